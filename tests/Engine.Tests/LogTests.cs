@@ -1,0 +1,29 @@
+using Engine.Core;
+
+namespace Engine.Tests;
+
+public class LogTests
+{
+    [Fact]
+    public void ListenersHearEveryLevelOnce()
+    {
+        var heard = new List<(LogLevel, string)>();
+        LogListener listener = (level, message, _) => { lock (heard) heard.Add((level, message)); };
+        Log.AddListener(listener);
+        Log.AddListener(listener);
+        try
+        {
+            Log.Info("log-test-a");
+            Log.Warning("log-test-b");
+            Log.Error("log-test-c");
+        }
+        finally
+        {
+            Log.RemoveListener(listener);
+        }
+        Log.Info("log-test-d");
+        lock (heard)
+            Assert.Equal([(LogLevel.Info, "log-test-a"), (LogLevel.Warning, "log-test-b"), (LogLevel.Error, "log-test-c")],
+                heard.Where(h => h.Item2.StartsWith("log-test-", StringComparison.Ordinal)).ToList());
+    }
+}
