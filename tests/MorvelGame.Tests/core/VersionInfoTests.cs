@@ -1,0 +1,71 @@
+using Engine.Core;
+using MorvelGame.core;
+
+namespace MorvelGame.Tests.core;
+
+public class VersionInfoTests
+{
+    [Fact]
+    public void LinesEndingInLfAndCrLfThenBlankLines()
+    {
+        var info = VersionInfo.FromString("gameID=112\nversionCode=57\r\nplatform=Android_Aot\n\n\n", true);
+
+        Assert.Equal(112, info.gameID);
+        Assert.Equal(57, info.versionCode);
+        Assert.Equal(GamePlatform.Android_Aot, info.platform);
+        Assert.Equal(string.Empty, info.versionName);
+    }
+
+    [Theory]
+    [InlineData("versionName=1.2=beta", "1.2")]
+    [InlineData("versionName= 3.0 ", "3.0")]
+    [InlineData("versionName=", "")]
+    public void ValueIsBetweenTheFirstTwoDelimiters(string line, string versionName) =>
+        Assert.Equal(versionName, VersionInfo.FromString(line, true).versionName);
+
+    [Fact]
+    public void KeyWithBlankIsReportedAndIgnored()
+    {
+        using var log = new LogCapture();
+        var info = VersionInfo.FromString("versionCode =57\ngameID=3", true);
+
+        Assert.Equal(0, info.versionCode);
+        Assert.Equal(3, info.gameID);
+        Assert.True(log.Has(LogLevel.Error, "Unimplemented key versionCode  on line versionCode =57"));
+    }
+
+    [Theory]
+    [InlineData("gameID=abc")]
+    [InlineData("versionCode=1.5")]
+    [InlineData("platform=android_aot")]
+    [InlineData("platform=5")]
+    [InlineData("gameID=1\n\nversionCode=2")]
+    [InlineData("no delimiter")]
+    public void BrokenRecordFailsWithFormatError(string text) =>
+        Assert.Throws<FormatException>(() => VersionInfo.FromString(text, true));
+
+    [Theory]
+    [InlineData("2024/03/05 07:08:09", 2024, 3, 5)]
+    [InlineData("05.03.2024", 1, 1, 1)]
+    public void DateFallsBackToMinimum(string value, int year, int month, int day) =>
+        Assert.Equal(new DateTime(year, month, day), VersionInfo.FromString("date=" + value, true).infoSavedDate.Date);
+
+    [Fact]
+    public void WrittenFormHasSevenKeysInOrder()
+    {
+        var info = new VersionInfo { gameID = 112, versionCode = 7, gameName = "Morvel Letras", infoSavedDate = new DateTime(2025, 1, 2, 3, 4, 5), platform = GamePlatform.Linux_x64 };
+
+        Assert.Equal("gameID=112\nversionCode=7\nversionName=\ngameName=Morvel Letras\nupdateServer=\ndate=2025/01/02 03:04:05\nplatform=Linux_x64", info.ToString());
+        var back = VersionInfo.FromString(info.ToString(), true);
+        Assert.Equal(info.ToString(), back.ToString());
+    }
+
+    [Fact]
+    public void BuildDateTextsAndMissingBuildDate()
+    {
+        var info = new VersionInfo { buildDate = new DateTime(2026, 12, 26, 10, 15, 0) };
+        Assert.Equal("2026/12/26 10:15:00", info.BuildDateString());
+        Assert.Equal("2026_12_26_10_15_00", info.BuildDateFileNameString());
+        Assert.Equal("0001/01/01 00:00:00", new VersionInfo().BuildDateString());
+    }
+}

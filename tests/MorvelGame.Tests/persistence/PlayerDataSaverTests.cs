@@ -1,0 +1,145 @@
+using Engine.Core;
+using MorvelGame.persistence;
+using MorvelGame.players;
+using MorvelGame.Tests.core;
+
+namespace MorvelGame.Tests.persistence;
+
+public class PlayerDataSaverTests
+{
+    private sealed class FakeRecord(Player? player, byte[]? bytes = null) : ISaveablePlayerData
+    {
+        public readonly List<byte[]> writes = [];
+        public Func<byte[], bool>? failWrite;
+        public byte[]? Bytes = bytes ?? [1, 2, 3];
+
+        public Player? GetPlayer() => player;
+        public byte[]? Serialize() => Bytes;
+
+        public void SaveToDisk(byte[] data)
+        {
+            if (failWrite?.Invoke(data) == true)
+                throw new IOException("disk full");
+            lock (writes)
+                writes.Add(data);
+        }
+    }
+
+    private static readonly Player player = new() { playerID = 5 };
+
+    private static (PlayerDataSaver saver, PlayerDataSaverEvents events) NewSaver()
+    {
+        var saver = new PlayerDataSaver();
+        var events = new PlayerDataSaverEvents();
+        saver.Hook(events);
+        return (saver, events);
+    }
+
+    public static TheoryData<string, Action<PlayerDataSaver, PlayerDataSaverEvents>, bool> Triggers => new()
+    {
+        { "background", (_, e) => e.RaiseAppPaused(true), true },
+        { "back from background", (_, e) => e.RaiseAppPaused(false), false },
+        { "focus lost", (_, e) => e.RaiseAppFocusChanged(false), true },
+        { "focus gained", (_, e) => e.RaiseAppFocusChanged(true), false },
+        { "quit", (_, e) => e.RaiseAppQuitting(), true },
+        { "request (module switch, player exit)", (s, _) => s.SaveToDisk(), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Triggers))]
+    public void WritesOnItsTriggersOnly(string trigger, Action<PlayerDataSaver, PlayerDataSaverEvents> fire, bool writes)
+    {
+        var (saver, events) = NewSaver();
+        var record = new FakeRecord(player);
+        saver.SubmitChangedData(record, DataChangeImportance.Normal);
+
+        fire(saver, events);
+
+        Assert.True((writes ? 1 : 0) == record.writes.Count, trigger);
+    }
+
+    [Fact]
+    public void TwoChangesOneWriteAndFocusThenPauseWritesOnce()
+    {
+        var (saver, events) = NewSaver();
+        var record = new FakeRecord(player);
+        saver.SubmitChangedData(record, DataChangeImportance.Normal);
+        saver.SubmitChangedData(record, DataChangeImportance.Critical);
+
+        events.RaiseAppFocusChanged(false);
+        events.RaiseAppPaused(true);
+
+        Assert.Single(record.writes);
+    }
+
+    [Fact]
+    public void ReadOnlyOrMissingPlayerIsIgnored()
+    {
+        var (saver, _) = NewSaver();
+        var testPlayerRecord = new FakeRecord(new Player { playerID = 0, readOnly = true });
+        var orphan = new FakeRecord(null);
+        saver.SubmitChangedData(testPlayerRecord, DataChangeImportance.Normal);
+        saver.SubmitChangedData(orphan, DataChangeImportance.Normal);
+
+        saver.SaveToDisk();
+
+        Assert.Empty(testPlayerRecord.writes);
+        Assert.Empty(orphan.writes);
+    }
+
+    [Fact]
+    public void EmptySerializationIsLoggedSkippedAndNotRetried()
+    {
+        using var log = new LogCapture();
+        var (saver, _) = NewSaver();
+        var empty = new FakeRecord(player, []);
+        var failing = new FakeRecord(player) { failWrite = _ => true };
+        var good = new FakeRecord(player);
+        saver.SubmitChangedData(empty, DataChangeImportance.Normal);
+        saver.SubmitChangedData(failing, DataChangeImportance.Normal);
+        saver.SubmitChangedData(good, DataChangeImportance.Normal);
+
+        saver.SaveToDisk();
+        empty.Bytes = [9];
+        saver.SaveToDisk();
+
+        Assert.True(log.Has(LogLevel.Error, "Serializing returned nothing FakeRecord"));
+        Assert.Empty(empty.writes);
+        Assert.Single(good.writes);
+        Assert.Equal(0, saver.ChangedCount);
+    }
+
+    [Fact]
+    public void ChangeDuringAWriteIsKeptForTheNextSave()
+    {
+        var (saver, _) = NewSaver();
+        var first = new FakeRecord(player);
+        var second = new FakeRecord(player);
+        first.failWrite = _ =>
+        {
+            saver.SubmitChangedData(second, DataChangeImportance.Normal);
+            return false;
+        };
+        saver.SubmitChangedData(first, DataChangeImportance.Normal);
+
+        saver.SaveToDisk();
+        Assert.Empty(second.writes);
+        saver.SaveToDisk();
+
+        Assert.Single(second.writes);
+    }
+
+    [Fact]
+    public void ConcurrentSubmissionsAndSavesLoseNothing()
+    {
+        var (saver, _) = NewSaver();
+        var records = Enumerable.Range(0, 200).Select(_ => new FakeRecord(player)).ToArray();
+
+        Parallel.Invoke(
+            () => Parallel.ForEach(records, r => saver.SubmitChangedData(r, DataChangeImportance.Normal)),
+            () => { for (var i = 0; i < 50; i++) saver.SaveToDisk(); });
+        saver.SaveToDisk();
+
+        Assert.All(records, r => Assert.Single(r.writes));
+    }
+}
