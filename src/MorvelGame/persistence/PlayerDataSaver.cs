@@ -1,4 +1,6 @@
+using MorvelGame.core;
 using MorvelGame.players;
+using MorvelGame.ui;
 
 namespace MorvelGame.persistence;
 
@@ -33,11 +35,15 @@ public sealed class PlayerDataSaver
 
     public static PlayerDataSaver? Instance => Volatile.Read(ref instance);
 
+    /// <summary>Creates the saver once and hooks it to the application notifications on the persistent object, when there is one.</summary>
+    public static void CreateInstance() =>
+        CreateInstance(Game.PersistentObjectExists() ? Game.PersistentObject!.AddOrGetComponent<PlayerDataSaverEvents>() : null);
+
     /// <summary>
     /// Creates the saver once. <paramref name="appEvents"/> is the application-notification relay on the
     /// persistent object, or null when there is none: the saver then saves only on explicit requests.
     /// </summary>
-    public static void CreateInstance(PlayerDataSaverEvents? appEvents)
+    internal static void CreateInstance(PlayerDataSaverEvents? appEvents)
     {
         PlayerDataSaver saver;
         lock (instanceLock)

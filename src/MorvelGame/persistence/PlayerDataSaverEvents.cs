@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace MorvelGame.persistence;
 
 public delegate void AppPausedHandler(bool status);
@@ -5,15 +7,15 @@ public delegate void AppPausedHandler(bool status);
 public delegate void AppQuitHandler();
 
 /// <summary>Turns the application's pause, focus and quit notifications into three callback lists.</summary>
-public class PlayerDataSaverEvents
+public class PlayerDataSaverEvents : Component
 {
     public AppPausedHandler? AppPausedListener;
     public AppPausedHandler? AppFocusListener;
     public AppQuitHandler? AppQuitListener;
 
-    public void RaiseAppPaused(bool pauseStatus) => AppPausedListener?.Invoke(pauseStatus);
+    protected override void OnAppPaused(bool paused) => AppPausedListener?.Invoke(paused);
 
-    public void RaiseAppFocusChanged(bool focusStatus) => AppFocusListener?.Invoke(focusStatus);
+    protected override void OnAppFocusChanged(bool focused) => AppFocusListener?.Invoke(focused);
 
-    public void RaiseAppQuitting() => AppQuitListener?.Invoke();
+    protected override void OnAppQuitting() => AppQuitListener?.Invoke();
 }

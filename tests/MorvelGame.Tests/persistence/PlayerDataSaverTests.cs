@@ -27,55 +27,53 @@ public class PlayerDataSaverTests
 
     private static readonly Player player = new() { playerID = 5 };
 
-    private static (PlayerDataSaver saver, PlayerDataSaverEvents events) NewSaver()
+    public static TheoryData<string, Action<PlayerDataSaver>, bool> Triggers => new()
     {
-        var saver = new PlayerDataSaver();
-        var events = new PlayerDataSaverEvents();
-        saver.Hook(events);
-        return (saver, events);
-    }
-
-    public static TheoryData<string, Action<PlayerDataSaver, PlayerDataSaverEvents>, bool> Triggers => new()
-    {
-        { "background", (_, e) => e.RaiseAppPaused(true), true },
-        { "back from background", (_, e) => e.RaiseAppPaused(false), false },
-        { "focus lost", (_, e) => e.RaiseAppFocusChanged(false), true },
-        { "focus gained", (_, e) => e.RaiseAppFocusChanged(true), false },
-        { "quit", (_, e) => e.RaiseAppQuitting(), true },
-        { "request (module switch, player exit)", (s, _) => s.SaveToDisk(), true },
+        { "background", s => s.OnAppPaused(true), true },
+        { "back from background", s => s.OnAppPaused(false), false },
+        { "focus lost", s => s.OnAppFocusChanged(false), true },
+        { "focus gained", s => s.OnAppFocusChanged(true), false },
+        { "quit", s => s.OnAppQuitting(), true },
+        { "request (module switch, player exit)", s => s.SaveToDisk(), true },
     };
 
     [Theory]
     [MemberData(nameof(Triggers))]
-    public void WritesOnItsTriggersOnly(string trigger, Action<PlayerDataSaver, PlayerDataSaverEvents> fire, bool writes)
+    public void WritesOnItsTriggersOnly(string trigger, Action<PlayerDataSaver> fire, bool writes)
     {
-        var (saver, events) = NewSaver();
+        var saver = new PlayerDataSaver();
         var record = new FakeRecord(player);
         saver.SubmitChangedData(record, DataChangeImportance.Normal);
 
-        fire(saver, events);
+        fire(saver);
 
         Assert.True((writes ? 1 : 0) == record.writes.Count, trigger);
     }
 
     [Fact]
-    public void TwoChangesOneWriteAndFocusThenPauseWritesOnce()
+    public void HostNotificationsReachTheSaverAndFocusThenPauseWritesOnce()
     {
-        var (saver, events) = NewSaver();
+        using var host = new EngineHost();
+        var saver = new PlayerDataSaver();
+        saver.Hook(new SceneObject("persistent").AddComponent<PlayerDataSaverEvents>());
+        host.Step(0.01);
         var record = new FakeRecord(player);
         saver.SubmitChangedData(record, DataChangeImportance.Normal);
         saver.SubmitChangedData(record, DataChangeImportance.Critical);
 
-        events.RaiseAppFocusChanged(false);
-        events.RaiseAppPaused(true);
-
+        host.NotifyFocusChanged(false);
+        host.NotifyPaused(true);
         Assert.Single(record.writes);
+
+        saver.SubmitChangedData(record, DataChangeImportance.Normal);
+        host.NotifyQuitting();
+        Assert.Equal(2, record.writes.Count);
     }
 
     [Fact]
     public void ReadOnlyOrMissingPlayerIsIgnored()
     {
-        var (saver, _) = NewSaver();
+        var saver = new PlayerDataSaver();
         var testPlayerRecord = new FakeRecord(new Player { playerID = 0, readOnly = true });
         var orphan = new FakeRecord(null);
         saver.SubmitChangedData(testPlayerRecord, DataChangeImportance.Normal);
@@ -91,7 +89,7 @@ public class PlayerDataSaverTests
     public void EmptySerializationIsLoggedSkippedAndNotRetried()
     {
         using var log = new LogCapture();
-        var (saver, _) = NewSaver();
+        var saver = new PlayerDataSaver();
         var empty = new FakeRecord(player, []);
         var failing = new FakeRecord(player) { failWrite = _ => true };
         var good = new FakeRecord(player);
@@ -112,7 +110,7 @@ public class PlayerDataSaverTests
     [Fact]
     public void ChangeDuringAWriteIsKeptForTheNextSave()
     {
-        var (saver, _) = NewSaver();
+        var saver = new PlayerDataSaver();
         var first = new FakeRecord(player);
         var second = new FakeRecord(player);
         first.failWrite = _ =>
@@ -132,7 +130,7 @@ public class PlayerDataSaverTests
     [Fact]
     public void ConcurrentSubmissionsAndSavesLoseNothing()
     {
-        var (saver, _) = NewSaver();
+        var saver = new PlayerDataSaver();
         var records = Enumerable.Range(0, 200).Select(_ => new FakeRecord(player)).ToArray();
 
         Parallel.Invoke(

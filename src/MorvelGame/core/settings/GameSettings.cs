@@ -55,7 +55,7 @@ public static class GameSettings
     public static void LoadSettings(GameID gameID)
     {
         LaunchConfig.Instance = new LaunchConfig(gameID);
-        DataStorage.CreateInstance(LaunchConfig.Instance);
+        DataStorage.CreateInstance(LaunchConfig.Instance.ToDataStorageConfig());
 
         LevelSelection = new LevelSelectionSettings();
         AdventureMap = new AdventureMapSettings(null);

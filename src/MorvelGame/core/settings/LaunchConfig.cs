@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using MorvelGame.persistence;
 
 namespace MorvelGame.core;
 
@@ -72,6 +73,9 @@ public sealed class LaunchConfig
             return DEFAULT_DATA_FOLDER;
         }
     }
+
+    /// <summary>What the data folders need to know of the edition.</summary>
+    public DataStorageConfig ToDataStorageConfig() => new((long)id, id.ToString(), DataFolderName, UseCommonStorage);
 
     /// <summary>The interface language to start with: the stored choice when switching is allowed, else the edition's.</summary>
     public LanguageCode GetUILanguage()

@@ -1,0 +1,37 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Core;
+using MorvelGame.core;
+
+namespace MorvelGame.scenes;
+
+/// <summary>
+/// The minimal start screen until the real one exists: runs the start-up when ready, shows the edition's
+/// name and version, then moves on to the player selection.
+/// </summary>
+public sealed class SponsorScreen : Component
+{
+    public const float SHOW_SECONDS = 2f;
+    public const SceneName NEXT_MODULE = SceneName.PlayerSelector;
+
+    /// <summary>The text on screen: game name, version name, version code and build date.</summary>
+    public string DisplayText { get; private set; } = string.Empty;
+
+    protected override void OnStarted() => StartRoutine(Ready());
+
+    private IEnumerator Ready()
+    {
+        Engine.Core.Log.Warning("Start screen is missing: showing the edition's name and version only");
+        OstrelInitializer.Initialize();
+        DisplayText = VersionText();
+        yield return new WaitForSecondsRealtime(SHOW_SECONDS);
+        Game.Instance?.ActivateModule(NEXT_MODULE);
+    }
+
+    public static string VersionText()
+    {
+        var version = VersionInfo.Instance;
+        return string.Format(CultureInfo.InvariantCulture, "{0} {1}\nBuild ({2})\n{3}",
+            LaunchConfig.Instance?.GameName, version.versionName, version.versionCode, version.BuildDateString());
+    }
+}
