@@ -24,6 +24,37 @@ public class CollectionHelpersTests
         Assert.Equal("a,b", items.ToArray().ArrToString(","));
     }
 
+    /// <summary>Answers a fixed script of draws and counts them.</summary>
+    private sealed class ScriptedSource(params int[] draws) : RandomSource
+    {
+        public int used;
+        public override int Next(int maxValue) => draws[used++];
+    }
+
+    [Theory]
+    [InlineData(new[] { 1 }, new int[0], new[] { 1 })]
+    [InlineData(new[] { 1, 2, 3 }, new[] { 0, 0 }, new[] { 2, 3, 1 })]   // swap 0<->2, then 0<->1
+    [InlineData(new[] { 1, 2, 3 }, new[] { 2, 1 }, new[] { 1, 2, 3 })]   // each item swaps with itself
+    public void ShuffleSwapsFromTheEndWithOneDrawPerStep(int[] items, int[] draws, int[] expected)
+    {
+        var list = items.ToList();
+        var source = new ScriptedSource(draws);
+        list.Shuffle(source);
+        Assert.Equal(expected, list);
+        Assert.Equal(draws.Length, source.used);
+    }
+
+    [Fact]
+    public void ShuffleWithASeedIsRepeatable()
+    {
+        var a = Enumerable.Range(0, 50).ToList();
+        var b = Enumerable.Range(0, 50).ToList();
+        a.Shuffle(1234);
+        b.Shuffle(1234);
+        Assert.Equal(a, b);
+        Assert.Equal(Enumerable.Range(0, 50), a.Order());
+    }
+
     [Fact]
     public void RemoveTakesOnlyTheFirstEqualItem()
     {

@@ -10,8 +10,12 @@ using MorvelGame.rewards;
 namespace MorvelGame.Tests.core;
 
 [Collection(GameStaticsCollection.NAME)]
-public class GameSettingsTests
+public sealed class GameSettingsTests : IDisposable
 {
+    private readonly TempDataRoot dataRoot = new();
+
+    public void Dispose() => dataRoot.Dispose();
+
     public static TheoryData<string, Func<object?>, object?> Edition112Row => new()
     {
         { "Text.letterCase", () => GameSettings.Text.letterCase, ItemCase.Automatic },
@@ -98,7 +102,7 @@ public class GameSettingsTests
         Assert.Empty(processor.ListenersForwards);
         Assert.Equal(["multiple shops", "stickerbook"], GameSettings.AdventureMap.allowedRandomSpawns.Order());
         Assert.Equal(GameID.Edition112, LaunchConfig.Instance!.gameID);
-        Assert.Equal(112L, DataStorage.Instance!.gameID);
+        Assert.Equal("112", DataStorage.Instance!.GetUserGameDir(0).Name);
     }
 
     [Theory]

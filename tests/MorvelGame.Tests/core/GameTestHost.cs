@@ -10,6 +10,8 @@ public sealed class GameTestHost : IDisposable
 {
     public const double FRAME = 1.0 / 60;
 
+    private readonly TempDataRoot dataRoot = new();
+
     public EngineHost Host { get; } = new();
 
     public GameTestHost()
@@ -44,6 +46,7 @@ public sealed class GameTestHost : IDisposable
     {
         ResetStatics();
         Host.Dispose();
+        dataRoot.Dispose();
     }
 }
 

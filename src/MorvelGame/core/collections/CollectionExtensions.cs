@@ -4,9 +4,24 @@ using System.Text;
 namespace MorvelGame.core;
 
 /// <summary>Text forms of lists and arrays, and small list searches.</summary>
-public static partial class CollectionExtensions
+public static class CollectionExtensions
 {
     public const string DEFAULT_SEPARATOR = ",";
+
+    /// <summary>Fisher-Yates from the end, one draw per step; without a source it draws from the engine's default one.</summary>
+    public static void Shuffle<T>(this IList<T> list, RandomSource? random)
+    {
+        var n = list.Count;
+        while (n > 1)
+        {
+            var k = random?.Next(n) ?? RandRange.RandInt(0, n);
+            n--;
+            (list[k], list[n]) = (list[n], list[k]);
+        }
+    }
+
+    /// <summary>Shuffles with a new source seeded with <paramref name="seed"/>, so a seed always gives the same order.</summary>
+    public static void Shuffle<T>(this IList<T> list, int seed) => Shuffle(list, new RandomSource(seed));
 
     /// <summary>Joins by position: every item but the first gets the separator, even an empty one.</summary>
     public static string ListToString<T>(this IList<T> list, string separator)

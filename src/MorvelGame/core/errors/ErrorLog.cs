@@ -203,7 +203,7 @@ public class ErrorLog : Component
         var form = new MultipartFormDataContent
         {
             { new ByteArrayContent(Encoding.UTF8.GetBytes(text)), "log", "log" },
-            { new StringContent(UnixMilliseconds(VersionInfo.Instance.buildDate).ToString(CultureInfo.InvariantCulture)), "version" },
+            { new StringContent(VersionInfo.Instance.buildDate.UnixTimeStampMilliSeconds().ToString(CultureInfo.InvariantCulture)), "version" },
             { new StringContent(launchConfig.GameName + "/" + ((int)launchConfig.gameID).ToString(CultureInfo.InvariantCulture)), "game" },
         };
         if (notifyDevelopersOfErrors)
@@ -211,8 +211,6 @@ public class ErrorLog : Component
         form.Add(new StringContent(DeviceDescription()), "device");
         return form;
     }
-
-    private static long UnixMilliseconds(DateTime date) => (date.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
 
     private static string DeviceDescription() =>
         string.Join('/', Environment.OSVersion.ToString(), "Desktop", Environment.OSVersion.Platform.ToString(), Environment.MachineName);

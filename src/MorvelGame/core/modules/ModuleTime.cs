@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using MorvelGame.MorvelTools;
 using MorvelGame.players;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
@@ -24,7 +25,9 @@ public sealed class ModuleTime
 
     public static ModuleTime? instance => _instance;
 
-    public static void CreateInstance() => _instance ??= new ModuleTime(new SystemClock(), EngineHost.Current.Scenes.ActiveScene.Name);
+    public static void CreateInstance() => CreateInstance(new SystemClock());
+
+    internal static void CreateInstance(IClock clock) => _instance ??= new ModuleTime(clock, EngineHost.Current.Scenes.ActiveScene.Name);
 
     /// <summary>Forgets the timer (tests and a fresh start only).</summary>
     internal static void ResetInstance() => _instance = null;
@@ -53,7 +56,7 @@ public sealed class ModuleTime
     public void StartModule(string module)
     {
         currentModule = module;
-        moduleStartTimeUnix = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        moduleStartTimeUnix = DateTime.UtcNow.UnixTimeStampMilliSeconds();
         currentPlayer = string.IsNullOrEmpty(module) ? null : PlayerHandler.CurrentPlayer;
         hasPlayer = currentPlayer != null;
         pauseWatch.Reset();
@@ -105,11 +108,8 @@ public sealed class ModuleTime
         currentPlayer.analysisData?.IncreaseModuleTime(currentModule ?? string.Empty, timeMS);
         if (Game.IsDebugBuild)
         {
-            ErrorLog.LogInfo("Session play time: " + FormatMinSec(session.sessionTotalPlayTimeMS));
+            ErrorLog.LogInfo("Session play time: " + TimeUnits.MSToMinSecStr(session.sessionTotalPlayTimeMS));
             ErrorLog.LogInfo("Total play time: " + (currentPlayer.analysisData?.TotalGameTimeSeconds ?? 0f).ToString(CultureInfo.InvariantCulture));
         }
     }
-
-    private static string FormatMinSec(long ms) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", ms / 60000, ms / 1000 % 60);
 }

@@ -83,7 +83,7 @@ public partial class Ostrel : Game
 
         errorLogger = SceneObject.AddComponent<ErrorLog>();
         errorLogger.EnqueueOnMainThread = Host.Dispatcher.Enqueue;
-        LogCallbackHandler.RegisterLogCallback(errorLogger.LogHandler);
+        HookProcessListeners();
 
         GameHandler.CreateInstance();
         DiskSpaceChecker.PerformDiskSpaceCheck();
@@ -100,6 +100,28 @@ public partial class Ostrel : Game
         SceneObject.AddComponent<DebugCommands>();
         PauseEvent += AutomaticPlayerExit;
     }
+
+    // The log relay and the file layer are process-wide: only the newest controller listens to them.
+    private static Ostrel? hookedController;
+
+    private void HookProcessListeners()
+    {
+        hookedController?.UnhookProcessListeners();
+        hookedController = this;
+        LogCallbackHandler.RegisterLogCallback(errorLogger!.LogHandler);
+        FileOperations.DiskFullListener += DiskSpaceWarning;
+    }
+
+    private void UnhookProcessListeners()
+    {
+        if (errorLogger != null)
+            LogCallbackHandler.UnregisterLogCallback(errorLogger.LogHandler);
+        FileOperations.DiskFullListener -= DiskSpaceWarning;
+        if (hookedController == this)
+            hookedController = null;
+    }
+
+    protected override void OnRemoved() => UnhookProcessListeners();
 
     private static void LogCommonDataPath()
     {

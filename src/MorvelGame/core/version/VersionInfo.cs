@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using MorvelGame.persistence;
 
 namespace MorvelGame.core;
 
@@ -68,7 +68,7 @@ public sealed class VersionInfo
     }
 
     public static VersionInfo Load(FileInfo file, bool notifyErrors) =>
-        file.Exists ? FromString(File.ReadAllText(file.FullName, Encoding.UTF8), notifyErrors) : DefaultRecord();
+        file.Exists ? FromString(FileOperations.ReadTextFile(file), notifyErrors) : DefaultRecord();
 
     /// <summary>The record when the build carries none: the launch configuration's edition, name and update address.</summary>
     public static VersionInfo DefaultRecord()
@@ -165,8 +165,6 @@ public sealed class VersionInfo
     {
         Engine.Core.Log.Info($"Saving version file '{file.FullName}': {this}");
         infoSavedDate = DateTime.UtcNow;
-        var temp = file.FullName + ".tmp";
-        File.WriteAllText(temp, ToString(), new UTF8Encoding(true));
-        File.Move(temp, file.FullName, overwrite: true);
+        FileOperations.WriteTextFile(file, ToString());
     }
 }
