@@ -69,3 +69,70 @@ public class VersionInfoTests
         Assert.Equal("0001/01/01 00:00:00", new VersionInfo().BuildDateString());
     }
 }
+
+[Collection(GameStaticsCollection.NAME)]
+public sealed class VersionInfoResourceTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("morvel-version-").FullName;
+    private readonly Func<string, string?> savedLoader = VersionInfo.TextResourceLoader;
+
+    public void Dispose()
+    {
+        VersionInfo.TextResourceLoader = savedLoader;
+        VersionInfo.ResetInstance();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void InstanceReadsTheRecordAndTheBuildTicks()
+    {
+        var resources = new Dictionary<string, string>
+        {
+            [VersionInfo.RESOURCE_NAME] = "gameID=112\nversionCode=9\nversionName=1.0",
+            [VersionInfo.BUILD_VERSION_RESOURCE_NAME] = " 638712345678900000 \n",
+        };
+        VersionInfo.TextResourceLoader = path => resources.GetValueOrDefault(path);
+        VersionInfo.ResetInstance();
+
+        var info = VersionInfo.Instance;
+
+        Assert.Equal((112L, 9, "1.0"), (info.gameID, info.versionCode, info.versionName));
+        Assert.Equal(638712345678900000, info.buildDate.Ticks);
+        Assert.Same(info, VersionInfo.Instance);
+    }
+
+    [Fact]
+    public void MissingResourcesGiveTheDefaultRecord()
+    {
+        var savedConfig = LaunchConfig.Instance;
+        try
+        {
+            LaunchConfig.Instance = new LaunchConfig(GameID.Edition112);
+            VersionInfo.TextResourceLoader = _ => null;
+            VersionInfo.ResetInstance();
+
+            var info = VersionInfo.Instance;
+
+            Assert.Equal((112L, "Morvel Letras", "", 0), (info.gameID, info.gameName, info.updateServer, info.versionCode));
+            Assert.Equal(DateTime.MinValue, info.buildDate);
+        }
+        finally
+        {
+            LaunchConfig.Instance = savedConfig;
+        }
+    }
+
+    [Fact]
+    public void SaveAndLoadAFile()
+    {
+        var file = new FileInfo(Path.Combine(folder, "version.txt"));
+        var info = new VersionInfo { gameID = 112, versionCode = 3, versionName = "ação 1.0" };
+
+        info.Save(file);
+        var back = VersionInfo.Load(file, true);
+
+        Assert.Equal(info.ToString(), back.ToString());
+        Assert.True((DateTime.UtcNow - info.infoSavedDate).Duration() < TimeSpan.FromDays(1));
+        Assert.Equal(0, VersionInfo.Load(new FileInfo(Path.Combine(folder, "missing")), true).versionCode);
+    }
+}
