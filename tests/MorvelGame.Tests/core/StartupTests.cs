@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.core;
+using MorvelGame.effects;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.scenes;
@@ -55,15 +56,35 @@ public class StartupTests
     }
 
     [Fact]
-    public void TheStartScreenSceneWaitsForTheStartScreenThenMovesOn()
+    public void BootingRunsThroughTheStartScreenAndExitAsksTheHostToQuit()
     {
         using var log = new LogCapture();
         using var host = new GameTestHost();
-        GameScenes.Register();
+        var dataDir = Path.Combine(Path.GetTempPath(), "morvel-boot-" + Guid.NewGuid().ToString("N"));
+        var quitRequests = 0;
+        var savedQuit = ApplicationExit.QuitRequest;
+        try
+        {
+            GameBoot.Start(host.Host, new GameBootOptions(dataDir, () => quitRequests++, 59));
+            host.Step();
 
-        host.Host.Scenes.LoadAsync(SceneNames.SPONSOR_SCREEN);
-        host.Step();
+            AssertStartScreenThenPlayerSelection(host, log);
+            Assert.Equal(60, Ostrel.TargetFrameRate);
+            Assert.True(Directory.Exists(Path.Combine(dataDir, ".MorvelGame", "MorvelGame")));
 
+            Ostrel.ExitGame();
+            Assert.Equal(1, quitRequests);
+        }
+        finally
+        {
+            ApplicationExit.QuitRequest = savedQuit;
+            if (Directory.Exists(dataDir))
+                Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static void AssertStartScreenThenPlayerSelection(GameTestHost host, LogCapture log)
+    {
         Assert.True(log.Has(LogLevel.Info, "Ignoring OstrelInitializer in SponsorScreen"));
         Assert.True(log.Has(LogLevel.Warning, "Start screen is missing"));
         Assert.NotNull(Game.Instance);
