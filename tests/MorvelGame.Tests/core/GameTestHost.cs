@@ -65,3 +65,12 @@ public sealed class RecordingGame : Game
         return game;
     }
 }
+
+/// <summary>A per-player record that counts its writes.</summary>
+public sealed class CountingRecord(Player player) : ISaveablePlayerData
+{
+    public int writes;
+    public Player? GetPlayer() => player;
+    public byte[] Serialize() => [1];
+    public void SaveToDisk(byte[] data) => writes++;
+}

@@ -9,20 +9,12 @@ namespace MorvelGame.Tests.core;
 [Collection(GameStaticsCollection.NAME)]
 public class ModuleSwitchTests
 {
-    private sealed class Record(Player player) : ISaveablePlayerData
-    {
-        public int writes;
-        public Player? GetPlayer() => player;
-        public byte[] Serialize() => [1];
-        public void SaveToDisk(byte[] data) => writes++;
-    }
-
     [Fact]
     public void ThreeStepsInOrderWithInputTimeScaleStateAndSave()
     {
         using var game = new StartedGame();
         var controller = game.Controller;
-        var record = new Record(new Player { playerID = 3 });
+        var record = new CountingRecord(new Player { playerID = 3 });
         PlayerDataSaver.Instance!.SubmitChangedData(record, DataChangeImportance.Normal);
         var seen = new List<string>();
         controller.SceneEndedEvent += () => seen.Add(

@@ -220,12 +220,4 @@ public class OstrelTests
         }
         Assert.Equal([true, false], seen);
     }
-
-    private sealed class CountingRecord(Player player) : ISaveablePlayerData
-    {
-        public int writes;
-        public Player? GetPlayer() => player;
-        public byte[] Serialize() => [1];
-        public void SaveToDisk(byte[] data) => writes++;
-    }
 }
