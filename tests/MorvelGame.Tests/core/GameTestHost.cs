@@ -2,6 +2,7 @@ using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
+using MorvelGame.ui;
 
 namespace MorvelGame.Tests.core;
 
@@ -40,6 +41,7 @@ public sealed class GameTestHost : IDisposable
         ModuleTime.ResetInstance();
         PlayerHandler.SelectPlayer(null);
         VersionInfo.ResetInstance();
+        Singleton<TouchHandler>.ForgetInstance();
     }
 
     public void Dispose()
