@@ -82,6 +82,20 @@ public class ProtoSerializerTests
     }
 
     [Fact]
+    public void ThreadsEncodingAndDecodingAtOnceDoNotShareState()
+    {
+        var expected = ProtoSerializer.SerializeProtoObject(FilledContracts.AnalysisData());
+        var mismatches = 0;
+        Parallel.For(0, 400, new ParallelOptions { MaxDegreeOfParallelism = 8 }, _ =>
+        {
+            var read = ProtoSerializer.DeserializeProtoObject<ProtoAnalysisData>(expected);
+            if (!ProtoSerializer.SerializeProtoObject(read).AsSpan().SequenceEqual(expected))
+                Interlocked.Increment(ref mismatches);
+        });
+        Assert.Equal(0, mismatches);
+    }
+
+    [Fact]
     public void GenericDecodeOfTheWrongRootTypeFailsClearly() =>
         Assert.Throws<SaveContractTypeException>(() => ProtoSerializer.DeserializeProtoObject<ProtoDynamicObjectTemplate>(Hex.Bytes("10 00")));
 
