@@ -342,3 +342,46 @@ public class TaggedBinaryTests
         Assert.Equal(new List<long> { 5, 9 }, MorvelSerializer.DeserializeBinaryFileAuto<List<long>>(file));
     }
 }
+
+public class SaveContractValueTests
+{
+    [Fact]
+    public void ContractsTravelUnderTheirTypeName()
+    {
+        var vector = new ProtoVector3(1, 2, 3);
+        var bytes = MorvelSerializer.Serialize(vector);
+        Assert.Equal((byte)DataType.PROTOBUF, bytes[0]);
+        var contractBytes = ProtoSerializer.SerializeProtoObject(vector);
+        Assert.Equal([13, (byte)contractBytes.Length, 0, 0, 0, 12, .. "ProtoVector3"u8, .. contractBytes], bytes);
+
+        var read = MorvelSerializer.Deserialize<ProtoVector3>(bytes)!;
+        Assert.Equal((1f, 2f, 3f), (read.x, read.y, read.z));
+    }
+
+    [Fact]
+    public void AllDefaultContractIsEmptyAndReadsAsNone()
+    {
+        var bytes = MorvelSerializer.Serialize(new ProtoVector3());
+        Assert.Equal([13, 0, 0, 0, 0], bytes);
+        Assert.Null(MorvelSerializer.Deserialize<ProtoVector3>(bytes));
+    }
+
+    [Theory]
+    [InlineData("ProtoPlayer", true)]
+    [InlineData("ProtoStickerBook+ProtoSticker", true)]
+    [InlineData("DataStorage", false)]
+    [InlineData("System.IO.File", false)]
+    [InlineData("../ProtoPlayer", false)]
+    [InlineData("", false)]
+    public void NamesResolveOnlyToContracts(string name, bool resolves)
+    {
+        Assert.Equal(resolves, SaveContractCodec.Instance.ResolveTypeName(name) is not null);
+    }
+
+    [Fact]
+    public void MapEntryPairsAreNotStandaloneContracts()
+    {
+        Assert.False(SaveContractCodec.Instance.CanSerialize(typeof(KeyValuePair<string, string?>)));
+        Assert.Equal("ProtoStickerBook+ProtoSticker", SaveContractCodec.Instance.GetTypeName(typeof(ProtoStickerBook.ProtoSticker)));
+    }
+}
