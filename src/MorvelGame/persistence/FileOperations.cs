@@ -78,10 +78,7 @@ public static partial class FileOperations
         fileInfo.Refresh();
         if (!fileInfo.Exists)
             throw new IOException(Format("ReadBinaryFileRaw - File {0} does not exist", fileInfo.FullName));
-        if (fileInfo.Length > MAX_FILE_SIZE)
-            throw new IOException(Format("ReadBinaryFileRaw - The file {0} is too big ({1:0.00} MB)", fileInfo.FullName, Megabytes(fileInfo.Length)));
-        if (fileInfo.Length > WARNING_FILE_SIZE)
-            Log.Warning(Format("ReadBinaryFileRaw - The size for file {0} is {1:0.00} MB, possibly corrupted?", fileInfo.FullName, Megabytes(fileInfo.Length)));
+        CheckReadSize(fileInfo, "ReadBinaryFileRaw");
         if (fileInfo.Length == 0)
             throw new IOException(Format("ReadBinaryFileRaw - File {0} is empty", fileInfo.FullName));
         return File.ReadAllBytes(fileInfo.FullName);
@@ -123,10 +120,7 @@ public static partial class FileOperations
         fileInfo.Refresh();
         if (!fileInfo.Exists)
             throw new IOException(Format("File {0} does not exist", fileInfo.FullName));
-        if (fileInfo.Length > MAX_FILE_SIZE)
-            throw new IOException(Format("ReadTextFile - The file {0} is too big ({1:0.00} MB)", fileInfo.FullName, Megabytes(fileInfo.Length)));
-        if (fileInfo.Length > WARNING_FILE_SIZE)
-            Log.Warning(Format("ReadTextFile - The size for file {0} is {1:0.00} MB, possibly corrupted?", fileInfo.FullName, Megabytes(fileInfo.Length)));
+        CheckReadSize(fileInfo, "ReadTextFile");
         if (fileInfo.Length == 0)
             throw new IOException("File length is 0");
         return File.ReadAllText(fileInfo.FullName, Encoding.UTF8);
@@ -262,6 +256,14 @@ public static partial class FileOperations
         for (int n = 2; File.Exists(name) || Directory.Exists(name); n++)
             name = stem + "_" + n.ToString(CultureInfo.InvariantCulture) + BACKUP_SUFFIX;
         return name;
+    }
+
+    private static void CheckReadSize(FileInfo file, string operation)
+    {
+        if (file.Length > MAX_FILE_SIZE)
+            throw new IOException(Format(operation + " - The file {0} is too big ({1:0.00} MB)", file.FullName, Megabytes(file.Length)));
+        if (file.Length > WARNING_FILE_SIZE)
+            Log.Warning(Format(operation + " - The size for file {0} is {1:0.00} MB, possibly corrupted?", file.FullName, Megabytes(file.Length)));
     }
 
     private static string DecodeUtf8(byte[] data)

@@ -78,6 +78,23 @@ public class FileOperationsTests : IDisposable
     }
 
     [Fact]
+    public void OversizedFilesAreRefusedOnRead()
+    {
+        var huge = folder.File("huge.dat");
+        using (var stream = File.Create(huge.FullName))
+            stream.SetLength(FileOperations.MAX_FILE_SIZE + 1);
+        Assert.Equal($"ReadBinaryFileRaw - The file {huge.FullName} is too big (100.00 MB)", Assert.Throws<IOException>(() => FileOperations.ReadBinaryFileRaw(huge)).Message);
+        Assert.Equal($"ReadTextFile - The file {huge.FullName} is too big (100.00 MB)", Assert.Throws<IOException>(() => FileOperations.ReadTextFile(huge)).Message);
+
+        var large = folder.File("large.dat");
+        using (var stream = File.Create(large.FullName))
+            stream.SetLength(FileOperations.WARNING_FILE_SIZE + 1);
+        using var log = new LogCapture();
+        Assert.Equal(FileOperations.WARNING_FILE_SIZE + 1, FileOperations.ReadBinaryFileRaw(large).Length);
+        Assert.True(log.Has(LogLevel.Warning, "ReadBinaryFileRaw - The size for file " + large.FullName + " is 10.00 MB, possibly corrupted?"));
+    }
+
+    [Fact]
     public void ReadsReportMissingAndEmptyFiles()
     {
         var missing = folder.File("none.dat");
