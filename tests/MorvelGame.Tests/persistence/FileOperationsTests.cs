@@ -239,6 +239,17 @@ public class DiskFullTests : IDisposable
     }
 
     [Fact]
+    public void LockedFileIsRecognisedAsASharingViolation()
+    {
+        var file = folder.File("locked.dat");
+        File.WriteAllBytes(file.FullName, [1]);
+        using var holder = new FileStream(file.FullName, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        var error = Assert.ThrowsAny<IOException>(() => File.WriteAllBytes(file.FullName, [2]));
+        Assert.True(IOErrors.IsSharingViolation(error));
+        Assert.False(IOErrors.IsDiskFull(error));
+    }
+
+    [Fact]
     public void OtherFailuresPassUnchanged()
     {
         var original = new IOException("broken pipe", 32);
