@@ -42,10 +42,6 @@ public static partial class FileOperations
                 CreateDirectory(destinationFile.Directory!);
             WriteThroughTemporary(destinationFile, binaryData);
         }
-        catch (DiskFullException)
-        {
-            throw;
-        }
         catch (IOException e) when (retryCount == 0 && (IOErrors.IsSharingViolation(e) || e is FileNotFoundException))
         {
             Thread.Sleep(SHARING_RETRY_DELAY);
@@ -57,18 +53,41 @@ public static partial class FileOperations
         }
     }
 
-    /// <summary>Writes the bytes, flushed to the device, beside the target and replaces the target with them.</summary>
+    /// <summary>
+    /// Writes the bytes, flushed to the device, beside the target and replaces the target with them.
+    /// A failed write removes its partial temporary file, which on a full disk frees the space it took.
+    /// </summary>
     internal static void WriteThroughTemporary(FileInfo destinationFile, ReadOnlySpan<byte> bytes)
     {
         var temporary = new FileInfo(destinationFile.FullName + TEMPORARY_SUFFIX);
-        using (var stream = new FileStream(temporary.FullName, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temporary.FullName, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+        }
+        catch (IOException)
+        {
+            TryDelete(temporary);
+            throw;
         }
         temporary.Refresh();
         MoveOrReplace(temporary, destinationFile);
         destinationFile.Refresh();
+    }
+
+    private static void TryDelete(FileInfo file)
+    {
+        try
+        {
+            file.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next write of this target overwrites what is left.
+        }
     }
 
     public static byte[] ReadBinaryFileRaw(FileInfo? fileInfo)
@@ -84,7 +103,7 @@ public static partial class FileOperations
         return File.ReadAllBytes(fileInfo.FullName);
     }
 
-    /// <summary>Overwrites the file in place with UTF-8 text after a byte-order mark.</summary>
+    /// <summary>Writes UTF-8 text after a byte-order mark, through a temporary file so a failed write keeps the old text.</summary>
     public static void WriteTextFile(FileInfo? fileInfo, string? text)
     {
         if (fileInfo is null)
@@ -104,8 +123,7 @@ public static partial class FileOperations
 
         try
         {
-            File.WriteAllText(fileInfo.FullName, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
-            fileInfo.Refresh();
+            WriteThroughTemporary(fileInfo, [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(text)]);
         }
         catch (IOException e)
         {
@@ -198,9 +216,7 @@ public static partial class FileOperations
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     public static void CheckDiskFullException(IOException e)
     {
-        if (e is DiskFullException)
-            throw e;
-        if (IOErrors.IsDiskFull(e))
+        if (e is not DiskFullException && IOErrors.IsDiskFull(e))
         {
             Log.Warning("DISK FULL! Invoking DiskFullListener");
             var listeners = DiskFullListener;

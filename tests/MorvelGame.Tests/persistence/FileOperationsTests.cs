@@ -231,11 +231,24 @@ public class DiskFullTests : IDisposable
             Assert.Equal(withListener ? 1 : 0, told);
             Assert.IsAssignableFrom<IOException>(error.InnerException);
             Assert.Equal([5, 5], File.ReadAllBytes(target.FullName));
+            Assert.False(File.Exists(target.FullName + ".tmp"));
         }
         finally
         {
             FileOperations.DiskFullListener -= listener;
         }
+    }
+
+    [Fact]
+    public void TextWriteOnAFullDiskKeepsTheOldText()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full"))
+            return;
+        var file = folder.File("morvelpoints");
+        FileOperations.WriteTextFile(file, "120;638000000000000000");
+        File.CreateSymbolicLink(file.FullName + ".tmp", "/dev/full");
+        Assert.Throws<DiskFullException>(() => FileOperations.WriteTextFile(file, "130;638000000000000001"));
+        Assert.Equal("120;638000000000000000", FileOperations.ReadTextFile(file));
     }
 
     [Fact]
