@@ -1,4 +1,5 @@
 using System.Collections;
+using CsCheck;
 using System.Text;
 using Engine.Core;
 using MorvelGame.persistence;
@@ -383,5 +384,42 @@ public class SaveContractValueTests
     {
         Assert.False(SaveContractCodec.Instance.CanSerialize(typeof(KeyValuePair<string, string?>)));
         Assert.Equal("ProtoStickerBook+ProtoSticker", SaveContractCodec.Instance.GetTypeName(typeof(ProtoStickerBook.ProtoSticker)));
+    }
+}
+
+public class TaggedBinaryPropertyTests
+{
+    private static void RoundTrips<T>(T value) where T : notnull
+    {
+        var read = MorvelSerializer.Deserialize<T>(MorvelSerializer.Serialize(value));
+        Assert.Equal(value, read);
+    }
+
+    [Fact]
+    public void NonEmptyListsAndDictionariesRoundTrip()
+    {
+        Gen.Int.List[1, 40].Sample(RoundTrips);
+        Gen.String.List[1, 20].Sample(RoundTrips);
+        Gen.Double.Array[1, 20].Sample(RoundTrips);
+        Gen.Dictionary(Gen.String, Gen.Long)[1, 20].Sample(RoundTrips);
+    }
+
+    [Fact]
+    public void DamagedBytesFailOnlyAsBadData()
+    {
+        var valid = MorvelSerializer.Serialize(new Dictionary<string, List<int>> { ["a"] = [1, 2], ["b"] = [3] });
+        Gen.Select(Gen.Int[0, valid.Length - 1], Gen.Byte).Sample((position, value) =>
+        {
+            var damaged = (byte[])valid.Clone();
+            damaged[position] = value;
+            try
+            {
+                MorvelSerializer.Deserialize<object>(damaged);
+            }
+            catch (Exception e) when (e is IOException or InvalidCastException or InvalidDataException)
+            {
+                // A clear error is the expected outcome for damaged data.
+            }
+        });
     }
 }
