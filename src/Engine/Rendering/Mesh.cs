@@ -19,7 +19,7 @@ public sealed class Mesh
     public Vector2[] Uv { get; set; } = [];
     /// <summary>Empty (white), or one per vertex.</summary>
     public Color32[] Colors { get; set; } = [];
-    /// <summary>Three vertex indices per triangle, counter-clockwise seen from the front.</summary>
+    /// <summary>Three vertex indices per triangle; both sides are drawn.</summary>
     public int[] Triangles { get; set; } = [];
     public Bounds Bounds { get; private set; }
 

@@ -10,6 +10,7 @@ public sealed class RecordingGraphicsDevice(int width = 1280, int height = 720) 
 
     public int Width { get; set; } = width;
     public int Height { get; set; } = height;
+    public float Dpi { get; set; }
     public int FramesRendered { get; private set; }
 
     public IReadOnlyList<DrawCommand> Commands => commands;
@@ -31,5 +32,5 @@ public sealed class RecordingGraphicsDevice(int width = 1280, int height = 720) 
     public IReadOnlyList<DrawVertex> VerticesOf(in DrawCommand command) => vertices.GetRange(command.FirstVertex, command.VertexCount);
 
     /// <summary>No pixels are produced headless.</summary>
-    public Texture? CaptureScreen() => null;
+    public bool RequestCapture(Action<Texture> onCaptured) => false;
 }
