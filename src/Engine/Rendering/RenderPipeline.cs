@@ -47,11 +47,11 @@ public sealed class RenderPipeline : IFrameStage
     {
         world.UpdateScreen(host.Screen, Device.Width, Device.Height, Device.Dpi);
         drawList.Reset();
-        foreach (var r in world.Renderers)
+        foreach (var r in world.renderers)
             r.IsVisible = false;
 
         cameraOrder.Clear();
-        cameraOrder.AddRange(world.Cameras);
+        cameraOrder.AddRange(world.cameras);
         // Insertion sort: stable, so equal depths keep the order the cameras were enabled in.
         for (var i = 1; i < cameraOrder.Count; i++)
         {
@@ -98,7 +98,7 @@ public sealed class RenderPipeline : IFrameStage
         opaque.Clear();
         blended.Clear();
         var mask = camera.CullingMask;
-        foreach (var r in world.Renderers)
+        foreach (var r in world.renderers)
         {
             if (!r.HasContent || (mask & (1 << r.SceneObject.Layer)) == 0)
                 continue;

@@ -11,8 +11,8 @@ public sealed class RenderWorld
 {
     private static readonly ConditionalWeakTable<EngineHost, RenderWorld> worlds = new();
 
-    private readonly List<Camera> cameras = [];
-    private readonly List<Renderer> renderers = [];
+    internal readonly List<Camera> cameras = [];
+    internal readonly List<Renderer> renderers = [];
     private int nextSequence;
 
     public SortingLayers SortingLayers { get; } = new();
