@@ -39,6 +39,44 @@ public static class Templates
             builders.TryGetValue(path, out builder);
         return builder is null ? null : host.Templates.GetOrBuild(host, path, builder);
     }
+
+    /// <summary>
+    /// Loads the template at the start of the next frame, on the main thread; the operation's <see cref="TemplateLoadOperation.Template"/>
+    /// is none when nothing is registered there, and its <see cref="AsyncOperation.Error"/> is set when the builder failed.
+    /// </summary>
+    public static TemplateLoadOperation LoadAsync(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var host = EngineHost.Current;
+        var operation = new TemplateLoadOperation(path);
+        host.Dispatcher.Enqueue(() =>
+        {
+            try
+            {
+                operation.Finish(Load(path), null);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Building template '{path}' failed");
+                operation.Finish(null, e);
+            }
+        });
+        return operation;
+    }
+}
+
+public sealed class TemplateLoadOperation : AsyncOperation
+{
+    internal TemplateLoadOperation(string path) => Path = path;
+
+    public string Path { get; }
+    public SceneObject? Template { get; private set; }
+
+    internal void Finish(SceneObject? template, Exception? error)
+    {
+        Template = template;
+        Complete(error);
+    }
 }
 
 /// <summary>One host's built templates.</summary>
