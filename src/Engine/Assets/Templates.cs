@@ -12,31 +12,18 @@ public delegate void TemplateBuilder(SceneObject root);
 /// </summary>
 public static class Templates
 {
-    private static readonly Dictionary<string, TemplateBuilder> builders = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly Lock sync = new();
+    private static readonly NamedRegistry<TemplateBuilder> builders = new(StringComparer.OrdinalIgnoreCase);
 
-    public static void Register(string path, TemplateBuilder builder)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentNullException.ThrowIfNull(builder);
-        lock (sync)
-            builders[path] = builder;
-    }
+    public static void Register(string path, TemplateBuilder builder) => builders.Register(path, builder);
 
-    public static bool IsRegistered(string path)
-    {
-        lock (sync)
-            return builders.ContainsKey(path);
-    }
+    public static bool IsRegistered(string path) => builders.Contains(path);
 
     /// <summary>The template stored under <paramref name="path"/> for the current host, or none when nothing is registered there.</summary>
     public static SceneObject? Load(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         var host = EngineHost.Current;
-        TemplateBuilder? builder;
-        lock (sync)
-            builders.TryGetValue(path, out builder);
+        var builder = builders.Get(path);
         return builder is null ? null : host.Templates.GetOrBuild(host, path, builder);
     }
 

@@ -16,6 +16,7 @@ public sealed class EngineHost : IDisposable
     [ThreadStatic] private static EngineHost? current;
 
     private readonly List<IFrameStage>[] stages;
+    private bool stepping;
 
     public EngineHost(IInputSource? inputSource = null)
     {
@@ -88,6 +89,21 @@ public sealed class EngineHost : IDisposable
     /// </list>
     /// </summary>
     public void Step(double realDeltaSeconds)
+    {
+        if (stepping)
+            throw new InvalidOperationException("Step called from inside a frame");
+        stepping = true;
+        try
+        {
+            RunFrame(realDeltaSeconds);
+        }
+        finally
+        {
+            stepping = false;
+        }
+    }
+
+    private void RunFrame(double realDeltaSeconds)
     {
         current = this;
         Dispatcher.MainThreadId = Environment.CurrentManagedThreadId;

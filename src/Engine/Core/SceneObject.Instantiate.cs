@@ -24,8 +24,16 @@ public sealed partial class SceneObject
         var map = new ReferenceMap();
         var copy = CopyTree(original, host.Scenes.StagingScene, null, map);
         copy.Name = original.Name + "(Clone)";
-        foreach (var component in map.ComponentCopies)
-            component.OnCopied(map);
+        try
+        {
+            foreach (var component in map.ComponentCopies)
+                component.OnCopied(map);
+        }
+        catch
+        {
+            copy.DestroyNow();
+            throw;
+        }
 
         if (parent is null)
         {
