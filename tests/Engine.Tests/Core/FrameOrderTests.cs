@@ -98,6 +98,25 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void QueuedRoutineStartsOnTheMainThreadAndRunsOn()
+    {
+        using var host = new EngineHost();
+        var frames = new List<int>();
+        IEnumerator Twice()
+        {
+            frames.Add(host.Time.FrameCount);
+            yield return null;
+            frames.Add(host.Time.FrameCount);
+        }
+        var worker = new Thread(() => host.Dispatcher.EnqueueRoutine(Twice()));
+        worker.Start();
+        worker.Join();
+        host.Step(0.01);
+        host.Step(0.01);
+        Assert.Equal([1, 2], frames);
+    }
+
+    [Fact]
     public void TimeAdvancesScaledUnscaledAndReal()
     {
         using var host = new EngineHost();
