@@ -185,6 +185,7 @@ public sealed class SceneDirector
 
     internal SceneObject? Find(string nameOrPath)
     {
+        nameOrPath = nameOrPath.TrimStart('/');
         int slash = nameOrPath.IndexOf('/');
         string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
         SceneObject? found = null;
