@@ -18,6 +18,7 @@ public sealed class RenderPipeline : IFrameStage
     private readonly List<Visible> opaque = [];
     private readonly List<Visible> blended = [];
     private readonly Plane[] planes = new Plane[6];
+    private readonly List<IScreenOverlay> overlays = [];
 
     public IGraphicsDevice Device { get; set; }
 
@@ -41,6 +42,15 @@ public sealed class RenderPipeline : IFrameStage
 
     void IFrameStage.Run(EngineHost stepped) => Render();
 
+    /// <summary>Adds an overlay drawn over all cameras; equal orders keep the order they were added in.</summary>
+    public void AddOverlay(IScreenOverlay overlay)
+    {
+        if (!overlays.Contains(overlay))
+            overlays.Add(overlay);
+    }
+
+    public bool RemoveOverlay(IScreenOverlay overlay) => overlays.Remove(overlay);
+
     private readonly record struct Visible(Renderer Renderer, int LayerRank, float Depth);
 
     public void Render()
@@ -52,19 +62,13 @@ public sealed class RenderPipeline : IFrameStage
 
         cameraOrder.Clear();
         cameraOrder.AddRange(world.cameras);
-        // Insertion sort: stable, so equal depths keep the order the cameras were enabled in.
-        for (var i = 1; i < cameraOrder.Count; i++)
-        {
-            var c = cameraOrder[i];
-            var j = i - 1;
-            for (; j >= 0 && cameraOrder[j].Depth > c.Depth; j--)
-                cameraOrder[j + 1] = cameraOrder[j];
-            cameraOrder[j + 1] = c;
-        }
+        // Stable, so equal depths keep the order the cameras were enabled in.
+        InsertionSort(cameraOrder, static (a, b) => a.Depth > b.Depth);
 
         foreach (var camera in cameraOrder)
             if (camera.IsActiveAndEnabled)
                 RenderCamera(camera);
+        RenderOverlays();
 
         Device.Render(drawList);
     }
@@ -91,6 +95,33 @@ public sealed class RenderPipeline : IFrameStage
         drawList.EndCamera();
         if (camera.TargetTexture is not null)
             drawList.EndTarget();
+    }
+
+    private void RenderOverlays()
+    {
+        if (overlays.Count == 0)
+            return;
+        InsertionSort(overlays, static (a, b) => a.SortingOrder > b.SortingOrder);
+        var screen = new PixelRect(0, 0, host.Screen.Width, host.Screen.Height);
+        drawList.BeginCamera(screen, Matrix4x4.Identity, Projection.ScreenPixels(screen.Width, screen.Height));
+        // Overlays lie over the scene whatever depth the cameras left behind.
+        drawList.Clear(ClearFlags.Depth, Color.Clear);
+        foreach (var overlay in overlays)
+            overlay.Draw(drawList, screen);
+        drawList.EndCamera();
+    }
+
+    /// <summary>Stable and allocation-free; the lists are short.</summary>
+    private static void InsertionSort<T>(List<T> items, Func<T, T, bool> after)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            for (; j >= 0 && after(items[j], item); j--)
+                items[j + 1] = items[j];
+            items[j + 1] = item;
+        }
     }
 
     private void Collect(Camera camera, in Matrix4x4 view)

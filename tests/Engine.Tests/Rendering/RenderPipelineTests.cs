@@ -194,3 +194,35 @@ public class RenderPipelineTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class ScreenOverlayTests
+{
+    private sealed class Overlay(string name, int order) : IScreenOverlay
+    {
+        public int SortingOrder => order;
+
+        public void Draw(DrawList list, PixelRect screen) =>
+            list.AddQuad(null, Vector3.Zero, new(screen.Width, 0, 0), new(screen.Width, screen.Height, 0), new(0, screen.Height, 0),
+                Vector2.Zero, Vector2.One, Color32.White, name);
+    }
+
+    [Fact]
+    public void OverlaysDrawAfterEveryCameraInScreenPixelsByOrder()
+    {
+        using var f = new RenderFixture();
+        f.AddCamera().Depth = 10f;
+        f.Pipeline.AddOverlay(new Overlay("top", 5));
+        f.Pipeline.AddOverlay(new Overlay("bottom", -1));
+
+        f.Step();
+
+        var commands = f.Device.Commands;
+        var lastPass = commands.Select((c, i) => (c, i)).Last(x => x.c.Kind == DrawCommandKind.BeginCamera);
+        Assert.Equal(["bottom", "top"], commands.Where(c => c.Kind == DrawCommandKind.Quads).Select(c => (string)c.Source!));
+        Assert.Equal(ClearFlags.Depth, commands[lastPass.i + 1].ClearFlags);
+        var clip = Vector4.Transform(new Vector4(RenderFixture.WIDTH, RenderFixture.HEIGHT, 0f, 1f), lastPass.c.Matrix * lastPass.c.Projection);
+        Assert.Equal(new Vector2(1f, 1f), new Vector2(clip.X, clip.Y) / clip.W);
+        var origin = Vector4.Transform(new Vector4(0f, 0f, 0f, 1f), lastPass.c.Projection);
+        Assert.Equal(new Vector2(-1f, -1f), new Vector2(origin.X, origin.Y));
+    }
+}
