@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// Turns a host's cameras and renderers into one draw list per frame and hands it to the device.
 /// Cameras draw by increasing depth; each culls by layer mask and view volume, draws its opaque renderers
-/// nearest first, then the rest by sorting layer, sorting order and distance, farthest first.
+/// by queue and nearest first, then the rest by sorting layer, sorting order, queue and distance, farthest first.
 /// Steady frames allocate nothing: the lists and the draw list keep their capacity.
 /// </summary>
 public sealed class RenderPipeline : IFrameStage
@@ -51,7 +51,7 @@ public sealed class RenderPipeline : IFrameStage
 
     public bool RemoveOverlay(IScreenOverlay overlay) => overlays.Remove(overlay);
 
-    private readonly record struct Visible(Renderer Renderer, int LayerRank, float Depth);
+    private readonly record struct Visible(Renderer Renderer, int Queue, int LayerRank, float Depth);
 
     public void Render()
     {
@@ -138,10 +138,11 @@ public sealed class RenderPipeline : IFrameStage
                 continue;
             r.IsVisible = true;
             var depth = Vector3.Transform(bounds.Center, view).Z;
-            if (r.IsOpaque)
-                opaque.Add(new Visible(r, 0, depth));
+            var queue = r.RenderQueue;
+            if (queue <= Material.LAST_OPAQUE_QUEUE)
+                opaque.Add(new Visible(r, queue, 0, depth));
             else
-                blended.Add(new Visible(r, world.SortingLayers.OrderOf(r.SortingLayerName), depth));
+                blended.Add(new Visible(r, queue, world.SortingLayers.OrderOf(r.SortingLayerName), depth));
         }
         opaque.Sort(NearestFirst);
         blended.Sort(ByLayerOrderThenFarthest);
@@ -149,7 +150,9 @@ public sealed class RenderPipeline : IFrameStage
 
     private static readonly Comparison<Visible> NearestFirst = static (a, b) =>
     {
-        var c = a.Depth.CompareTo(b.Depth);
+        var c = a.Queue.CompareTo(b.Queue);
+        if (c == 0)
+            c = a.Depth.CompareTo(b.Depth);
         return c != 0 ? c : a.Renderer.sequence.CompareTo(b.Renderer.sequence);
     };
 
@@ -158,6 +161,8 @@ public sealed class RenderPipeline : IFrameStage
         var c = a.LayerRank.CompareTo(b.LayerRank);
         if (c == 0)
             c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        if (c == 0)
+            c = a.Queue.CompareTo(b.Queue);
         if (c == 0)
             c = b.Depth.CompareTo(a.Depth);
         return c != 0 ? c : a.Renderer.sequence.CompareTo(b.Renderer.sequence);

@@ -111,6 +111,23 @@ public class RenderPipelineTests
     }
 
     [Fact]
+    public void RenderQueuesComeBeforeDistance()
+    {
+        using var f = new RenderFixture();
+        f.AddCamera(orthographic: false);
+        f.AddCube("late opaque near", new Vector3(0f, 0f, 1f)).Material.RenderQueue = 2450;
+        f.AddCube("opaque far", new Vector3(0f, 0f, 9f));
+        f.AddCube("overlay glass near", new Vector3(0f, 0f, 1f), RenderMode.Transparent).Material.RenderQueue = 3100;
+        f.AddSprite("sprite far", new Vector3(0f, 0f, 9f));
+        var queued = f.AddCube("opaque material in a transparent queue", new Vector3(0f, 0f, 20f));
+        queued.Material.RenderQueue = Material.TRANSPARENT_QUEUE;
+
+        f.Step();
+
+        Assert.Equal(["opaque far", "late opaque near", "opaque material in a transparent queue", "sprite far", "overlay glass near"], f.DrawnNames());
+    }
+
+    [Fact]
     public void CamerasDrawByDepthIntoTheirViewportsAndTargets()
     {
         using var f = new RenderFixture();
