@@ -36,6 +36,7 @@ public class AppCoreBenchmark
 
     private EngineHost StartGame()
     {
+        Ostrel.ReleaseProcessListeners();
         Game.ResetForNewProcess();
         PlayerDataSaver.ResetInstance();
         ModuleTime.ResetInstance();

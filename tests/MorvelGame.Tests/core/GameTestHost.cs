@@ -36,6 +36,7 @@ public sealed class GameTestHost : IDisposable
 
     private static void ResetStatics()
     {
+        Ostrel.ReleaseProcessListeners();
         Game.ResetForNewProcess();
         PlayerDataSaver.ResetInstance();
         ModuleTime.ResetInstance();

@@ -123,6 +123,9 @@ public partial class Ostrel : Game
 
     protected override void OnRemoved() => UnhookProcessListeners();
 
+    /// <summary>Stops the last controller listening to the process-wide log relay and file layer (tests and a fresh host only).</summary>
+    internal static void ReleaseProcessListeners() => hookedController?.UnhookProcessListeners();
+
     private static void LogCommonDataPath()
     {
         try
