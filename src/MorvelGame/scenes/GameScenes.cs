@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Core;
 using MorvelGame.core;
 
@@ -10,6 +11,9 @@ public static class GameScenes
 
     public static void Register()
     {
+        FontResources.Register(Resources.Store);
+        TextureResources.Register(Resources.Store);
+        LoadingOverlayTemplate.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         foreach (var module in PLACEHOLDER_MODULES)
             SceneBuilders.Register(module.ToString(), () => new PlaceholderModuleScene(module));

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Core;
+using Engine.Rendering;
 using MorvelGame.core;
 
 namespace MorvelGame.scenes;
@@ -24,6 +25,8 @@ public sealed class SponsorScreen : Component
         Engine.Core.Log.Warning("Start screen is missing: showing the edition's name and version only");
         OstrelInitializer.Initialize();
         DisplayText = VersionText();
+        if (GetComponent<TextMesh>() is { } text)
+            text.Text = DisplayText;
         yield return new WaitForSecondsRealtime(SHOW_SECONDS);
         Game.Instance?.ActivateModule(NEXT_MODULE);
     }

@@ -1,6 +1,7 @@
 // Stand-in: the presentation framework's entry points that start-up, the main controller and the module
 // switch call. The presentation subsystem replaces this file; nothing here draws or handles input.
 using Engine.Core;
+using Engine.Rendering;
 using MorvelGame.core;
 
 namespace MorvelGame.ui;
@@ -43,9 +44,12 @@ public sealed class MenuManager
     }
 }
 
-/// <summary>Stand-in for the loading overlay's fade: tracks visibility and alpha; drawing is the overlay object's.</summary>
+/// <summary>Stand-in for the loading overlay's fade: shows, fades in and hides the overlay's sprites and texts.</summary>
 public class FullScreenLoadAnim : Component
 {
+    private readonly List<SpriteRenderer> images = [];
+    private readonly List<TextMesh> texts = [];
+
     public const float FADE_SECONDS = 0.5f;
 
     private float delayLeft;
@@ -61,6 +65,7 @@ public class FullScreenLoadAnim : Component
         Alpha = 0f;
         delayLeft = delaytime;
         fading = true;
+        ApplyAlpha();
     }
 
     public void ShutDown()
@@ -83,6 +88,20 @@ public class FullScreenLoadAnim : Component
         }
         Alpha = Math.Min(1f, Alpha + dt / FADE_SECONDS);
         fading = Alpha < 1f;
+        ApplyAlpha();
+    }
+
+    private void ApplyAlpha()
+    {
+        if (images.Count == 0 && texts.Count == 0)
+        {
+            SceneObject.GetComponentsInChildren(images, true);
+            SceneObject.GetComponentsInChildren(texts, true);
+        }
+        foreach (var image in images)
+            image.Color = image.Color.WithAlpha(Alpha);
+        foreach (var text in texts)
+            text.Color = text.Color.WithAlpha(Alpha);
     }
 }
 

@@ -135,6 +135,16 @@ public class GameStateTests
         Assert.Same(made, SceneObject.Find(Game.PERSISTENT_OBJECT_NAME));
     }
 
+    [Fact]
+    public void GuiCameraIsTheTaggedObjectsCamera()
+    {
+        using var host = new GameTestHost();
+        Assert.Null(Game.GetGUICamera());
+
+        var camera = new SceneObject("ui camera") { Tag = Game.GUI_CAMERA_TAG }.AddComponent<Engine.Rendering.Camera>();
+        Assert.Same(camera, Game.GetGUICamera());
+    }
+
     private sealed class NamedScene : ISceneBuilder
     {
         public void Build(Scene scene) { }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
@@ -32,8 +33,12 @@ public class ModuleSwitchTests
         Assert.Equal(SceneName.LoginScreen, controller.CurrentSceneName);
         Assert.True(Game.IsLoadingNextModule);
         Assert.Equal(Ostrel.LOADING_TIME_SCALE, game.Host.Time.TimeScale);
-        Assert.True(controller.GetLoadingAnimation().SceneObject.ActiveSelf);
+        var veil = controller.GetLoadingAnimation().SceneObject.GetComponentInChildren<SpriteRenderer>(true)!;
+        Assert.True(veil.IsActiveAndEnabled);
+        game.host.Step();
+        Assert.InRange(veil.Color.A, 0.01f, 1f);
         game.FinishSwitch();
+        Assert.False(veil.IsActiveAndEnabled);
 
         Assert.Equal(
         [

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 
 namespace MorvelGame.core;
 
@@ -171,6 +172,9 @@ public abstract class Game : Component
     public static bool PersistentObjectExists() => _persistent.IsAlive();
 
     public ErrorLog? GetErrorLogger() => errorLogger;
+
+    /// <summary>The camera of the object tagged "GUICamera", or null.</summary>
+    public static Camera? GetGUICamera() => SceneObject.FindWithTag(GUI_CAMERA_TAG)?.GetComponent<Camera>();
 
     public event SceneStartedDelegate SceneStartedEvent
     {
