@@ -1,12 +1,18 @@
 using Engine.Core;
+using Engine.Rendering;
 using MorvelGame.effects;
 using MorvelGame.persistence;
 using MorvelGame.scenes;
 
 namespace MorvelGame.core;
 
-/// <summary>What the host tells the game at start: where files go, how to close the window, the display's refresh rate.</summary>
-public sealed record GameBootOptions(string? DataDirectory = null, Action? RequestQuit = null, int RefreshRate = Ostrel.FALLBACK_FRAME_RATE);
+/// <summary>What the host tells the game at start: where files go, how to close and size the window, its refresh rate and drawing device.</summary>
+public sealed record GameBootOptions(
+    string? DataDirectory = null,
+    Action? RequestQuit = null,
+    int RefreshRate = Ostrel.FALLBACK_FRAME_RATE,
+    IGraphicsDevice? Device = null,
+    Action<int, int>? SetWindowSize = null);
 
 /// <summary>The game's start entry for a host: registers the scenes and loads the first one, whose initializer starts the game.</summary>
 public static class GameBoot
@@ -22,6 +28,8 @@ public static class GameBoot
         if (options.RequestQuit != null)
             ApplicationExit.QuitRequest = options.RequestQuit;
         Ostrel.ScreenRefreshRate = options.RefreshRate;
+        ScreenShotTaker.Device = options.Device;
+        Ostrel.SetWindowSize = options.SetWindowSize;
         GameScenes.Register();
         return host.Scenes.LoadAsync(FIRST_SCENE, LoadSceneMode.Single);
     }

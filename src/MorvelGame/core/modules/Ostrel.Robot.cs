@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Engine.Assets;
 using MorvelGame.levels;
 using MorvelGame.levelselect;
 using MorvelGame.trialgame;
@@ -24,9 +25,6 @@ public partial class Ostrel
 
     /// <summary>Where the developer screenshots go; a setting of the development machine.</summary>
     public static string ScreenshotFolder { get; set; } = Path.Combine(Path.GetTempPath(), "MorvelGame", "screenshots");
-
-    /// <summary>Saves the screen at a size into a PNG file; set by the desktop host, which owns the window.</summary>
-    public static Action<int, int, string>? CaptureScreenshot { get; set; }
 
     /// <summary>Resizes the window (windowed); set by the desktop host.</summary>
     public static Action<int, int>? SetWindowSize { get; set; }
@@ -105,6 +103,19 @@ public partial class Ostrel
 
     public void TakeScreenShots() => StartRoutine(ScreenShotRoutine());
 
+    private static void SavePng(Texture picture, string path)
+    {
+        try
+        {
+            File.WriteAllBytes(path, picture.EncodePng());
+            Engine.Core.Log.Info("ScreenShot saved to " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Core.Log.Error("ScreenShot not saved to " + path + ": " + e.Message);
+        }
+    }
+
     private IEnumerator ScreenShotRoutine()
     {
         yield return null;
@@ -117,13 +128,11 @@ public partial class Ostrel
                 yield return null;
             Directory.CreateDirectory(ScreenshotFolder);
             var path = Path.Combine(ScreenshotFolder, string.Format(CultureInfo.InvariantCulture, "{0}_{1}x{2}.png", stamp, width, height));
-            if (CaptureScreenshot == null)
+            if (!ScreenShotTaker.TakeScreenShot(picture => SavePng(picture, path)))
             {
-                Engine.Core.Log.Warning("ScreenShot not saved: the host takes no screenshots");
+                Engine.Core.Log.Warning("ScreenShot not saved: the screen cannot be read back");
                 yield break;
             }
-            CaptureScreenshot(width, height, path);
-            Engine.Core.Log.Info("ScreenShot saved to " + path);
         }
     }
 }
