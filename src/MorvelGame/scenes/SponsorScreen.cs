@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
@@ -24,17 +23,10 @@ public sealed class SponsorScreen : Component
     {
         Engine.Core.Log.Warning("Start screen is missing: showing the edition's name and version only");
         OstrelInitializer.Initialize();
-        DisplayText = VersionText();
+        DisplayText = VersionInfoText.Format();
         if (GetComponent<TextMesh>() is { } text)
             text.Text = DisplayText;
         yield return new WaitForSecondsRealtime(SHOW_SECONDS);
         Game.Instance?.ActivateModule(NEXT_MODULE);
-    }
-
-    public static string VersionText()
-    {
-        var version = VersionInfo.Instance;
-        return string.Format(CultureInfo.InvariantCulture, "{0} {1}\nBuild ({2})\n{3}",
-            LaunchConfig.Instance?.GameName, version.versionName, version.versionCode, version.BuildDateString());
     }
 }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using MorvelGame.persistence;
 using MorvelGame.players;
+using MorvelGame.core;
 using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.persistence;
@@ -139,5 +140,44 @@ public class PlayerDataSaverTests
         saver.SaveToDisk();
 
         Assert.All(records, r => Assert.Single(r.writes));
+    }
+}
+
+[Collection(MorvelGame.Tests.core.GameStaticsCollection.NAME)]
+public class PlayerDataSaverCreationTests
+{
+    [Fact]
+    public void WithoutAPersistentObjectOnlyRequestsWrite()
+    {
+        using var host = new GameTestHost();
+        PlayerDataSaver.CreateInstance();
+        var record = new CountingRecord(new Player { playerID = 4 });
+        PlayerDataSaver.Instance!.SubmitChangedData(record, DataChangeImportance.Normal);
+
+        host.Host.NotifyPaused(true);
+        host.Host.NotifyQuitting();
+        Assert.Equal(0, record.writes);
+
+        PlayerDataSaver.Instance.SaveToDisk();
+        Assert.Equal(1, record.writes);
+    }
+
+    [Fact]
+    public void WithAPersistentObjectItHooksOnceAndASecondCreateChangesNothing()
+    {
+        using var host = new GameTestHost();
+        var persistent = Game.PersistentObject!;
+        PlayerDataSaver.CreateInstance();
+        var saver = PlayerDataSaver.Instance;
+        PlayerDataSaver.CreateInstance();
+        host.Step();
+        var record = new CountingRecord(new Player { playerID = 4 });
+        saver!.SubmitChangedData(record, DataChangeImportance.Normal);
+
+        host.Host.NotifyFocusChanged(false);
+
+        Assert.Same(saver, PlayerDataSaver.Instance);
+        Assert.Single(persistent.GetComponents<PlayerDataSaverEvents>());
+        Assert.Equal(1, record.writes);
     }
 }
