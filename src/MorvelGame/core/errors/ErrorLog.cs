@@ -43,7 +43,6 @@ public class ErrorLog : Component
 
     private static readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
 
-    public static bool sendInEditor;
     public static bool notifyDevelopersOfErrors;
 
     private readonly object logsLock = new();
@@ -213,7 +212,7 @@ public class ErrorLog : Component
     }
 
     private static string DeviceDescription() =>
-        string.Join('/', Environment.OSVersion.ToString(), "Desktop", Environment.OSVersion.Platform.ToString(), Environment.MachineName);
+        string.Join('/', DeviceInfo.OperatingSystem, DeviceInfo.DEVICE_TYPE, DeviceInfo.DeviceModel, DeviceInfo.DeviceName);
 
     private async Task<bool> PostAsync(string url, MultipartFormDataContent form, Log[] included)
     {

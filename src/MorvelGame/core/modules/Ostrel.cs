@@ -75,11 +75,12 @@ public partial class Ostrel : Game
     // Runs while the start-up adds the component, before it is the instance: nothing here may use Game.Instance.
     protected override void OnCreated()
     {
-        _deviceName = Environment.MachineName;
+        _deviceName = DeviceInfo.DeviceModel;
         var version = VersionInfo.Instance;
         Engine.Core.Log.Info(string.Format(CultureInfo.InvariantCulture,
             "Build date: {0}\nPlatform: {5}\nDevice type: {1}\nOS: {2}\nDevice model: {3}\nDevice name: {4}\nVersion code: {6}\n",
-            version.BuildDateString(), "Desktop", Environment.OSVersion, _deviceName, _deviceName, version.platform, version.versionCode));
+            version.BuildDateString(), DeviceInfo.DEVICE_TYPE, DeviceInfo.OperatingSystem, DeviceInfo.DeviceModel, DeviceInfo.DeviceName,
+            version.platform, version.versionCode));
 
         errorLogger = SceneObject.AddComponent<ErrorLog>();
         errorLogger.EnqueueOnMainThread = Host.Dispatcher.Enqueue;
