@@ -43,6 +43,8 @@ public sealed class GameTestHost : IDisposable
         PlayerHandler.SelectPlayer(null);
         VersionInfo.ResetInstance();
         Singleton<TouchHandler>.ForgetInstance();
+        DiskSpaceChecker.Running?.Wait(TimeSpan.FromSeconds(10));
+        DiskSpaceChecker.Reset();
     }
 
     public void Dispose()

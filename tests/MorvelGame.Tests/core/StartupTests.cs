@@ -117,3 +117,22 @@ public class StartupTests
         }
     }
 }
+
+[Collection(GameStaticsCollection.NAME)]
+public class DiskSpaceCheckTests
+{
+    [Fact]
+    public void TheCheckRunsOnceWritesBelowTheDataFolderAndLeavesNothing()
+    {
+        using var log = new LogCapture();
+        using var game = new StartedGame();
+        Assert.True(SpinWait.SpinUntil(() => DiskSpaceChecker.Running!.IsCompleted, TimeSpan.FromSeconds(10)));
+
+        DiskSpaceChecker.PerformDiskSpaceCheck();
+
+        var folder = DataStorage.Instance!.GetCommonDir();
+        Assert.Empty(folder.GetFiles(DiskSpaceChecker.CHECK_FILE_PREFIX + "*"));
+        Assert.True(log.Has(LogLevel.Warning, "Prevented trying to rerun disk space check."));
+        Assert.False(log.Has(LogLevel.Warning, "Disk space check: Writing test data failed"));
+    }
+}
