@@ -190,6 +190,7 @@ public class OstrelTests
     [Fact]
     public void GoingToTheBackgroundSavesAndPausesWithCauseSystem()
     {
+        using var log = new LogCapture();
         using var game = new StartedGame();
         var record = new CountingRecord(new Player { playerID = 9 });
         PlayerDataSaver.Instance!.SubmitChangedData(record, DataChangeImportance.Normal);
@@ -199,6 +200,8 @@ public class OstrelTests
 
         Assert.Equal(1, record.writes);
         Assert.Equal((true, PauseCause.system), (Game.Paused, game.Controller.pauseCause));
+        Assert.True(GameSettings.Online.UseServers);
+        Assert.False(log.Has(LogLevel.Info, "Player data sent on application pause"));   // there is no server client to send through
         game.Host.NotifyPaused(false);
         Assert.False(Game.Paused);
     }

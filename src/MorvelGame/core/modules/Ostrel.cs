@@ -195,8 +195,8 @@ public partial class Ostrel : Game
         if (pauseStatus && GameSettings.Online.UseServers)
         {
             Engine.Core.Log.Info("Sendind player data on application pause " + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
-            SendPlayerDataToServerInMainThread();
-            Engine.Core.Log.Info("Player data sent on application pause");
+            if (SendPlayerDataToServerInMainThread())
+                Engine.Core.Log.Info("Player data sent on application pause");
         }
     }
 
@@ -210,11 +210,11 @@ public partial class Ostrel : Game
 
     public static bool InternetReachable() => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
 
-    /// <summary>Sends the current player's data and the account settings on this thread; every wait is bounded.</summary>
-    public static void SendPlayerDataToServerInMainThread()
+    /// <summary>Sends the current player's data and the account settings on this thread; every wait is bounded. True when they were sent.</summary>
+    public static bool SendPlayerDataToServerInMainThread()
     {
         if (!GameSettings.Online.UseServers || !GameServer.HasInstance)
-            return;
+            return false;
         var gameServer = GameServer.Instance!;
         var user = UserHandler.Instance.CurrentUser;
         if (!string.IsNullOrEmpty(user.AuthToken) && !gameServer.ServerUnReachable())
@@ -229,6 +229,7 @@ public partial class Ostrel : Game
                     Engine.Core.Log.Warning("Gave up waiting for queued server calls after " + SERVER_WAIT_LIMIT.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
                 PlayerHandler.SendPlayerDataToServer(PlayerHandler.CurrentPlayer);
                 user.Settings.SendToServer(false);
+                return true;
             }
             finally
             {
@@ -237,10 +238,9 @@ public partial class Ostrel : Game
                     logServer.ForceSingleThreaded = false;
             }
         }
-        else if (gameServer.ServerUnReachable())
-        {
+        if (gameServer.ServerUnReachable())
             Engine.Core.Log.Info("Didn't send data on pause because we're probably offline.");
-        }
+        return false;
     }
 
     /// <summary>The automatic player exit: after a pause longer than the general time-out.</summary>
