@@ -114,6 +114,7 @@ public class ErrorLogTests
     [Fact]
     public void ARefusedPostLeavesTheErrorsUnsent()
     {
+        using var capture = new LogCapture();
         using var server = new LoopbackServer(HttpStatusCode.InternalServerError);
         var (host, log) = NewLog(server.Config);
         using (host)
@@ -122,6 +123,7 @@ public class ErrorLogTests
             StepUntilSent(host, log, server);
 
             Assert.Equal(1, server.Requests);
+            Assert.False(capture.Has(LogLevel.Info, "Error log sent"));
             Assert.Equal("Error", Entries(log).First(e => e.GetProperty("log").GetString() == "broken").GetProperty("type").GetString());
         }
     }

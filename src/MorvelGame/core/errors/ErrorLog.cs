@@ -251,7 +251,7 @@ public class ErrorLog : Component
         SendingToServerRightNow = request;
         while (request is { IsCompleted: false })
             yield return null;
-        if (request != null)
+        if (request is { Result: true })
             Engine.Core.Log.Info("Error log sent");
         SendingToServerRightNow = null;
     }
@@ -261,7 +261,7 @@ public class ErrorLog : Component
     {
         var deadline = DateTime.UtcNow + BLOCKING_WAIT_LIMIT;
         var request = SendErrors(LaunchConfigSource());
-        if (request != null && WaitBounded(request, deadline))
+        if (request != null && WaitBounded(request, deadline) && request.Result)
             Engine.Core.Log.Info("Error log sent");
         var delayed = SendingToServerRightNow;
         if (delayed is { IsCompleted: false })
