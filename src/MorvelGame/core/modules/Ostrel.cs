@@ -26,7 +26,8 @@ public partial class Ostrel : Game
 
     public float robotTimeScale = 4f;
     private bool _testRobotActive;
-    private bool shouldWarnAboutDiskSpace;
+    // Set by the file layer on whatever thread hit the full disk; read by the next frame.
+    private volatile bool shouldWarnAboutDiskSpace;
     private bool alreadyInitialized;
     private bool ReportLoadTimeOnNextUpdate;
     private float sceneLoadStartTime;
