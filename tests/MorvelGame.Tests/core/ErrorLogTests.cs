@@ -73,6 +73,21 @@ public class ErrorLogTests
     }
 
     [Fact]
+    public void MessagesFromManyThreadsAreAllRecordedWhileTheListIsRead()
+    {
+        var (host, log) = NewLog();
+        using (host)
+        {
+            Parallel.Invoke(
+                () => Parallel.For(0, 400, i => log.LogHandler("message " + i, "trace", i % 2 == 0 ? LogType.Error : LogType.Warning)),
+                () => { for (var i = 0; i < 50; i++) JsonDocument.Parse(log.GetErrorLog(10)).Dispose(); });
+
+            Assert.Equal(400, log.Count);
+            Assert.Equal(400, Entries(log).Select(e => e.GetProperty("log").GetString()).Distinct().Count());
+        }
+    }
+
+    [Fact]
     public void NoErrorServerMeansNoPost()
     {
         var (host, log) = NewLog(new LaunchConfig(GameID.Edition112));
