@@ -1,0 +1,101 @@
+using System.Reflection;
+using MorvelGame.adaptation;
+
+namespace MorvelGame.levels;
+
+/// <summary>
+/// Which parameter enumeration belongs to which mini-game and strategy. A fixed table, so the
+/// levels code knows every key without loading the mini-game or strategy classes.
+/// </summary>
+public static class ParameterOwners
+{
+    /// <summary>The module's own key enumeration, or null when its mini-game class declares none.</summary>
+    public static Type? GetModuleParamsEnum(IngameModule module) => module switch
+    {
+        IngameModule.Generic => throw new InvalidOperationException("Cannot instantiate Generic module"),
+        IngameModule.ClassicGame or IngameModule.PlainClassicGame or IngameModule.PirateGame
+            or IngameModule.FrogGame or IngameModule.ShootingRangeGame or IngameModule.FlowGame
+            or IngameModule.DiggingGame or IngameModule.StarGame or IngameModule.JoinDemo
+            or IngameModule.SelectionDemo or IngameModule.MinimalPairDemo => null,
+        IngameModule.WordFormingGame or IngameModule.BaseWritingGame => typeof(ModuleParams.BaseWritingGame),
+        IngameModule.LadderGameClassic or IngameModule.LadderGameModern => typeof(ModuleParams.LadderGame),
+        IngameModule.StoryGame or IngameModule.StoryDemo => typeof(ModuleParams.StoryGame),
+        IngameModule.LetterSoundTest or IngameModule.LetterSoundTestGrouped => typeof(ModuleParams.LetterSoundTest),
+        IngameModule.BalloonGameClassic or IngameModule.BalloonGameContinuous => typeof(ModuleParams.BalloonGame),
+        IngameModule.QuizGame => typeof(ModuleParams.QuizGame),
+        IngameModule.FluencyTest => typeof(ModuleParams.QuestionnaireGame),
+        IngameModule.SentenceForming => typeof(ModuleParams.SentenceForming),
+        _ => throw new NotImplementedException("Unknown module type " + module),
+    };
+
+    /// <summary>The strategy's key enumeration, or null when the strategy declares none.</summary>
+    public static Type? GetAdaptationParamsEnum(AdaptationType type) => type switch
+    {
+        AdaptationType.UNDEFINED => throw new InvalidOperationException("Cannot instantiate UNDEFINED adaptation"),
+        AdaptationType.CategoryAdaptation => typeof(AdaptationParams.CategoryAdaptation),
+        AdaptationType.SentenceFormingAdaptation => typeof(AdaptationParams.SentenceFormingAdaptation),
+        AdaptationType.GroupedSetsAdaptation => typeof(AdaptationParams.GroupedSetsAdaptation),
+        AdaptationType.PseudoRandomAdaptation => typeof(AdaptationParams.PseudoRandomAdaptation),
+        AdaptationType.WordFormingAdaptation => typeof(AdaptationParams.WordFormingAdaptation),
+        AdaptationType.GeneralDimensionAdaptation => typeof(AdaptationParams.GeneralDimensionAdaptation),
+        AdaptationType.LetterSoundTestAdaptation => typeof(AdaptationParams.LetterSoundTestAdaptation),
+        AdaptationType.StoryDemoAdaptation or AdaptationType.JoinDemoAdaptation
+            or AdaptationType.VariableLengthLevelAdaptation => null,
+        _ => throw new NotImplementedException("Unknown adaptation " + type),
+    };
+
+    /// <summary>The member of <paramref name="keyEnum"/> named <paramref name="name"/> (exact case), or null.</summary>
+    public static Enum? FindKey(Type? keyEnum, string name)
+    {
+        if (keyEnum is null)
+            return null;
+        foreach (var field in keyEnum.GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (field.Name == name)
+                return (Enum)field.GetValue(null)!;
+        }
+        return null;
+    }
+
+    internal static Dictionary<Enum, Type> BuildRegistry(IEnumerable<Type> keyEnums)
+    {
+        var known = new Dictionary<Enum, Type>();
+        foreach (var keyEnum in keyEnums)
+        {
+            foreach (var field in keyEnum.GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (field.GetCustomAttribute<TemplateAttribute>() is { } declared)
+                    known[(Enum)field.GetValue(null)!] = declared.ValueType;
+            }
+        }
+        return known;
+    }
+}
+
+/// <summary>Declared value type of every module parameter key.</summary>
+public static class ModuleParamsMapper
+{
+    private static readonly Dictionary<Enum, Type> knownTemplates = ParameterOwners.BuildRegistry(
+        new[] { typeof(BaseModuleParams) }.Concat(typeof(ModuleParams).GetNestedTypes()));
+
+    public static Type GetExpectedType(Enum enumKey) =>
+        knownTemplates.TryGetValue(enumKey, out var type)
+            ? type
+            : throw new KeyNotFoundException(enumKey + " not mapped - does the module class have ModuleParams enum with the Types specified with a template attribute?");
+
+    internal static int Count => knownTemplates.Count;
+}
+
+/// <summary>Declared value type of every adaptation parameter key.</summary>
+public static class AdaptationParamsMapper
+{
+    private static readonly Dictionary<Enum, Type> knownTemplates =
+        ParameterOwners.BuildRegistry(typeof(AdaptationParams).GetNestedTypes());
+
+    public static Type GetExpectedType(Enum enumKey) =>
+        knownTemplates.TryGetValue(enumKey, out var type)
+            ? type
+            : throw new KeyNotFoundException(enumKey + " not mapped - does the adaptation class have AdaptationParams enum with the Types specified with a template attribute?");
+
+    internal static int Count => knownTemplates.Count;
+}
