@@ -29,7 +29,7 @@ public class GameLevel : IDeepCopyable<GameLevel>
     internal Dictionary<string, FileLine>? overrideSources;
 
     /// <summary>Set by the loader when a line of this level made it unusable; such levels are left out.</summary>
-    internal LevelsFileIssue? loadFailure;
+    internal ContentIssue? loadFailure;
 
     /// <summary>The header line of this level, for error reports.</summary>
     internal FileLine headerLine;
@@ -127,9 +127,10 @@ public class GameLevel : IDeepCopyable<GameLevel>
 
     /// <summary>
     /// Appends one content line, or for "file:path" every line of that text resource exactly as it
-    /// stands. <paramref name="readText"/> returns a resource's text, or null when it is missing.
+    /// stands. <paramref name="readText"/> returns a resource's text, or null when it is missing; a
+    /// missing file or one outside the resources goes to <paramref name="reportError"/> (default: the log).
     /// </summary>
-    public void AddContentRawData(string data, Func<string, string?> readText)
+    public void AddContentRawData(string data, Func<string, string?> readText, Action<string>? reportError = null)
     {
         var trimmed = data.Trim();
         if (!trimmed.StartsWith("file:", StringComparison.Ordinal))
@@ -137,11 +138,17 @@ public class GameLevel : IDeepCopyable<GameLevel>
             contentRawData!.Add(trimmed);
             return;
         }
+        reportError ??= Log.Error;
         var path = trimmed[5..].Trim();
-        var text = ResourcePaths.IsInsideRoot(path) ? readText(path) : null;
+        if (!ResourcePaths.IsInsideRoot(path))
+        {
+            reportError("Levels file refers to the file \"" + path + "\" outside the resources; it is not read.");
+            return;
+        }
+        var text = readText(path);
         if (string.IsNullOrEmpty(text))
         {
-            Log.Error("Levels file refers to the file \"" + path + "\" but it was not found.");
+            reportError("Levels file refers to the file \"" + path + "\" but it was not found.");
             return;
         }
         contentRawData!.AddRange(SplitLines(text));

@@ -25,7 +25,7 @@ public class GameLevels
     public delegate bool LevelCheckDelegate(GameLevel level);
 
     private readonly LevelsEnvironment env;
-    private readonly List<LevelsFileIssue> issues = [];
+    private readonly List<ContentIssue> issues = [];
     private List<GameLevelStream> streams = [];
 
     public GameLevels(LevelsEnvironment env)
@@ -59,7 +59,7 @@ public class GameLevels
     }
 
     /// <summary>Everything the last load rejected or doubted, in the order found (nested files included).</summary>
-    public IReadOnlyList<LevelsFileIssue> Issues => issues;
+    public IReadOnlyList<ContentIssue> Issues => issues;
 
     /// <summary>Reads a levels file and makes its streams this registry's streams.</summary>
     public virtual void Load(string text, string levelsFileName)

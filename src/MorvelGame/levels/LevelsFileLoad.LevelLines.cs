@@ -33,7 +33,7 @@ internal sealed partial class LevelsFileLoad
     {
         if (phase == GameLevels.Phase.LevelContent)
         {
-            level.AddContentRawData(line, ReadIncludedText);
+            level.AddContentRawData(line, env.ReadText, ReportContentError);
             return;
         }
         if (phase != GameLevels.Phase.LevelSettings)
@@ -60,7 +60,7 @@ internal sealed partial class LevelsFileLoad
             phase = GameLevels.Phase.LevelContent;
             level.contentRawData = [];
             if (rest.Length > 0)
-                level.AddContentRawData(rest, ReadIncludedText);
+                level.AddContentRawData(rest, env.ReadText, ReportContentError);
         }
         else if (line.IndexOf(':') is var colon and >= 1)
             ReadKeyValue(level, line[..colon].Trim(), line[(colon + 1)..].Trim());
@@ -75,18 +75,7 @@ internal sealed partial class LevelsFileLoad
         return matches;
     }
 
-    private string? ReadIncludedText(string path)
-    {
-        if (!ResourcePaths.IsInsideRoot(path))
-        {
-            Report(LogLevel.Error, current, "Included file leaves the resource root: " + path);
-            return null;
-        }
-        var text = env.ReadText(path);
-        if (string.IsNullOrEmpty(text))
-            Report(LogLevel.Error, current, "Levels file refers to the file \"" + path + "\" but it was not found.");
-        return text;
-    }
+    private void ReportContentError(string reason) => Report(LogLevel.Error, current, reason);
 
     internal bool CheckShortCuts(GameLevel level, string line)
     {
@@ -112,8 +101,7 @@ internal sealed partial class LevelsFileLoad
     private void ApplyTemplate(GameLevelStream? stream, GameLevel level, string templateName)
     {
         level.templateName = templateName;
-        level.settings = null;
-        try
+        FailLevelOnError(level, () =>
         {
             if (stream?.streamDefaultSettings is { } defaults)
             {
@@ -126,18 +114,36 @@ internal sealed partial class LevelsFileLoad
             {
                 level.settings = env.Templates.GetAddTemplate(templateName).DeepCopy();
             }
-            level.loadFailure = null;
-        }
-        catch (Exception e)
-        {
-            level.loadFailure = new LevelsFileIssue(LogLevel.Error, fileName, current.Number, current.Text.Trim(), e.Message);
-            throw;
-        }
+        });
     }
 
     private void TakeFromReferencedFile(GameLevel level, string path)
     {
         level.referenceFile = path;
+        FailLevelOnError(level, () => TakeLevelFromFile(level, path));
+    }
+
+    /// <summary>
+    /// Runs a line that gives the level its settings. When it fails the level is marked, so it is left
+    /// out after the file unless a later line of the level succeeds.
+    /// </summary>
+    private void FailLevelOnError(GameLevel level, Action giveSettings)
+    {
+        level.settings = null;
+        try
+        {
+            giveSettings();
+            level.loadFailure = null;
+        }
+        catch (Exception e)
+        {
+            level.loadFailure = new ContentIssue(LogLevel.Error, fileName, current.Number, current.Text.Trim(), e.Message);
+            throw;
+        }
+    }
+
+    private void TakeLevelFromFile(GameLevel level, string path)
+    {
         if (!ResourcePaths.IsInsideRoot(path))
             throw Fail("Referenced file leaves the resource root: " + path);
         var normalized = ResourcePaths.Normalize(path);
@@ -155,7 +161,6 @@ internal sealed partial class LevelsFileLoad
         level.contentRawData = source.contentRawData is null ? [] : [.. source.contentRawData];
         level.templateName = source.templateName;
         level.settings = source.settings?.DeepCopy();
-        level.loadFailure = null;
     }
 
     private void ReadKeyValue(GameLevel level, string key, string value)

@@ -16,7 +16,7 @@ internal sealed partial class LevelsFileLoad
             }
             if (level.settings is { } settings)
                 ApplyOverrides(level, settings);
-            else if (level.referenceLevel is null && level.referenceFile is null && level.referenceNextFromStream is null)
+            else if (level.referenceLevel is null && level.referenceNextFromStream is null)
             {
                 LeaveOut(level, "Error reading levels file:" + fileName + ". Level: " + level.FullName + " template not set. The level is left out.");
                 continue;

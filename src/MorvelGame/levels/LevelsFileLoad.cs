@@ -8,14 +8,14 @@ internal sealed class LevelLineException(string message) : Exception(message);
 /// <summary>
 /// One load of one levels file: the line loop with its per-line guard, then the pass that applies
 /// overrides and adaptation parameters and the pass that resolves reference levels. Every problem
-/// becomes a <see cref="LevelsFileIssue"/> naming the file, the line and the reason; a level that
+/// becomes a <see cref="ContentIssue"/> naming the file, the line and the reason; a level that
 /// ends without usable settings is left out, and the rest of the file still loads.
 /// </summary>
 internal sealed partial class LevelsFileLoad
 {
     private readonly LevelsEnvironment env;
     private readonly string fileName;
-    private readonly List<LevelsFileIssue> issues;
+    private readonly List<ContentIssue> issues;
     private readonly IReadOnlyList<string> openFiles;
 
     private GameLevels.Phase phase = GameLevels.Phase.None;
@@ -31,7 +31,7 @@ internal sealed partial class LevelsFileLoad
     private GameLevelStream? currentStream;
     private GameLevel? currentLevel;
 
-    public LevelsFileLoad(LevelsEnvironment env, string fileName, List<LevelsFileIssue> issues, IReadOnlyList<string>? openFiles = null)
+    public LevelsFileLoad(LevelsEnvironment env, string fileName, List<ContentIssue> issues, IReadOnlyList<string>? openFiles = null)
     {
         this.env = env;
         this.fileName = fileName;
@@ -62,9 +62,7 @@ internal sealed partial class LevelsFileLoad
 
     private void Report(LogLevel severity, FileLine line, string reason)
     {
-        var issue = new LevelsFileIssue(severity, fileName, line.Number, line.Text.Trim(), reason);
-        issues.Add(issue);
-        Log.Write(severity, issue.ToString(), severity == LogLevel.Error ? string.Empty : null);
+        ContentIssues.Report(issues, new ContentIssue(severity, fileName, line.Number, line.Text.Trim(), reason));
     }
 
     private LevelLineException Fail(string reason) => new(reason);
