@@ -218,14 +218,23 @@ internal sealed partial class LevelsFileLoad
         }
     }
 
-    private static IEnumerable<(string name, string value)> SplitParameters(string raw)
+    /// <summary>
+    /// Splits "name=value|name=value". A piece without "=" continues the value before it, so values
+    /// that hold "|" themselves (dimension limits such as "Letters|40,Words|10") survive the split.
+    /// </summary>
+    internal static List<(string name, string value)> SplitParameters(string raw)
     {
+        var parameters = new List<(string name, string value)>();
         foreach (var part in raw.Split('|', StringSplitOptions.RemoveEmptyEntries))
         {
             var eq = part.IndexOf('=');
-            if (eq < 0)
+            if (eq >= 0)
+                parameters.Add((part[..eq].Trim(), part[(eq + 1)..].Trim()));
+            else if (parameters.Count > 0)
+                parameters[^1] = (parameters[^1].name, parameters[^1].value + "|" + part.Trim());
+            else
                 throw new FormatException($"Parameter '{part.Trim()}' needs the form name=value");
-            yield return (part[..eq].Trim(), part[(eq + 1)..].Trim());
         }
+        return parameters;
     }
 }

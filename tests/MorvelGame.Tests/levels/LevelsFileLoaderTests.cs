@@ -154,6 +154,8 @@ public class LevelsFileLoaderTests
                 Assert.False(module.HasSetting(ModuleParams.LetterSoundTest.RowCount));
                 Assert.Contains(levels.Issues, i => i.Reason.StartsWith("Failed to verify module params for level s:a", StringComparison.Ordinal));
             }),
+        new("parameter values may hold '|'", "#s:a\ntemplate: ClassicGame\nmoduleParams: DimensionLimit=Letters|40,Words|10|TrialTimeOut=2", "s: s:a", [],
+            levels => Assert.Equal("Letters|40,Words|10", Level(levels, "s:a").settings!.moduleSettings.GetModuleParam(BaseModuleParams.DimensionLimit, ""))),
         new("module parameters of a generic level", "#s:a\ntemplate: Generic-Grouped\nmoduleParams: TrialTimeOut=1", "s: s:a", [3],
             levels => Assert.False(Level(levels, "s:a").settings!.moduleSettings.HasSetting(BaseModuleParams.TrialTimeOut))),
         new("adaptation parameters meet the final strategy", "#s:a\ntemplate: ClassicGame\nadaptationParams: exactTrialCount=true\nadaptation: GeneralDimensionAdaptation\nadaptationParams: nope=1",
