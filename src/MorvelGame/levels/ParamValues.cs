@@ -24,15 +24,10 @@ public static class ParamValues
     }
 
     /// <summary>The enumeration member with exactly this name; numbers and other cases are rejected.</summary>
-    public static object ParseMemberName(string value, Type enumType)
-    {
-        foreach (var name in Enum.GetNames(enumType))
-        {
-            if (name == value)
-                return Enum.Parse(enumType, name);
-        }
-        throw new FormatException($"'{value}' is not a member of {enumType.Name}");
-    }
+    public static object ParseMemberName(string value, Type enumType) =>
+        EnumNames.TryGet(enumType, value, out var member)
+            ? member
+            : throw new FormatException($"'{value}' is not a member of {enumType.Name}");
 
     /// <summary>Converts text to a settings field's type: enumerations also take numbers and comma lists.</summary>
     public static object ParseField(string value, Type fieldType)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using MorvelGame.adaptation;
 
@@ -45,17 +46,8 @@ public static class ParameterOwners
     };
 
     /// <summary>The member of <paramref name="keyEnum"/> named <paramref name="name"/> (exact case), or null.</summary>
-    public static Enum? FindKey(Type? keyEnum, string name)
-    {
-        if (keyEnum is null)
-            return null;
-        foreach (var field in keyEnum.GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            if (field.Name == name)
-                return (Enum)field.GetValue(null)!;
-        }
-        return null;
-    }
+    public static Enum? FindKey(Type? keyEnum, string name) =>
+        keyEnum is not null && EnumNames.TryGet(keyEnum, name, out var member) ? member : null;
 
     internal static Dictionary<Enum, Type> BuildRegistry(IEnumerable<Type> keyEnums)
     {
@@ -98,4 +90,16 @@ public static class AdaptationParamsMapper
             : throw new KeyNotFoundException(enumKey + " not mapped - does the adaptation class have AdaptationParams enum with the Types specified with a template attribute?");
 
     internal static int Count => knownTemplates.Count;
+}
+
+/// <summary>Enumeration members by exact name, cached per enumeration type.</summary>
+internal static class EnumNames
+{
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Enum>> byType = new();
+
+    public static bool TryGet(Type enumType, string name, out Enum member) =>
+        byType.GetOrAdd(enumType, static type => Enum.GetValues(type).Cast<Enum>()
+                .DistinctBy(e => e.ToString())
+                .ToDictionary(e => e.ToString(), StringComparer.Ordinal))
+            .TryGetValue(name, out member!);
 }
