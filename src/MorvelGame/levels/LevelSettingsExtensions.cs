@@ -19,20 +19,31 @@ public static class LevelSettingsExtensions
         _ => null,
     };
 
+    /// <summary>Mini-games whose base settings are only the module, an ordinary level and (when set) an item limit.</summary>
+    private static readonly Dictionary<IngameModule, int?> ordinaryGames = new()
+    {
+        [IngameModule.ClassicGame] = null,
+        [IngameModule.PlainClassicGame] = -1,
+        [IngameModule.PirateGame] = 8,
+        [IngameModule.ShootingRangeGame] = 9,
+        [IngameModule.FlowGame] = 8,
+        [IngameModule.DiggingGame] = 12,
+        [IngameModule.StarGame] = 10,
+    };
+
     /// <summary>Applies a module's base settings; <paramref name="editionDefaultReward"/> decides the assessment reward.</summary>
     public static void SetBaseSettings(LevelSettings s, IngameModule module, RewardType editionDefaultReward)
     {
         s.levelIcon = GetOverrideLevelIcon(module);
+        if (ordinaryGames.TryGetValue(module, out var itemLimit))
+        {
+            Ordinary(s, module, itemLimit);
+            return;
+        }
         var m = s.moduleSettings;
         var a = s.adaptationSettings;
         switch (module)
         {
-            case IngameModule.ClassicGame:
-                Ordinary(s, IngameModule.ClassicGame);
-                break;
-            case IngameModule.PlainClassicGame:
-                Ordinary(s, IngameModule.PlainClassicGame, maxItemsOnScreen: -1);
-                break;
             case IngameModule.WordFormingGame:
             case IngameModule.BaseWritingGame:
                 m.gameModule = IngameModule.BaseWritingGame;
@@ -45,9 +56,6 @@ public static class LevelSettingsExtensions
                 s.passSettings.levelPassType = LevelPassType.Always;
                 s.analysisSettings.levelIntention = LevelIntention.LEVEL;
                 break;
-            case IngameModule.PirateGame:
-                Ordinary(s, IngameModule.PirateGame, maxItemsOnScreen: 8);
-                break;
             case IngameModule.LadderGameClassic:
             case IngameModule.LadderGameModern:
                 m.gameModule = IngameModule.LadderGameClassic;
@@ -56,37 +64,21 @@ public static class LevelSettingsExtensions
                 s.analysisSettings.levelIntention = LevelIntention.LEVEL;
                 break;
             case IngameModule.FrogGame:
-                Ordinary(s, IngameModule.FrogGame, maxItemsOnScreen: 10);
+                Ordinary(s, IngameModule.FrogGame, 10);
                 s.trialSettings.automatedReplayStimuliTime = 0;
                 break;
             case IngameModule.LetterSoundTest:
-                m.gameModule = IngameModule.LetterSoundTest;
-                a.adaptation = AdaptationType.LetterSoundTestAdaptation;
-                Assessment(s, editionDefaultReward);
-                break;
             case IngameModule.LetterSoundTestGrouped:
-                m.gameModule = IngameModule.LetterSoundTestGrouped;
-                a.adaptation = AdaptationType.GroupedSetsAdaptation;
+                m.gameModule = module;
+                a.adaptation = module == IngameModule.LetterSoundTest ? AdaptationType.LetterSoundTestAdaptation : AdaptationType.GroupedSetsAdaptation;
                 Assessment(s, editionDefaultReward);
-                break;
-            case IngameModule.ShootingRangeGame:
-                Ordinary(s, IngameModule.ShootingRangeGame, maxItemsOnScreen: 9);
-                break;
-            case IngameModule.FlowGame:
-                Ordinary(s, IngameModule.FlowGame, maxItemsOnScreen: 8);
-                break;
-            case IngameModule.DiggingGame:
-                Ordinary(s, IngameModule.DiggingGame, maxItemsOnScreen: 12);
-                break;
-            case IngameModule.StarGame:
-                Ordinary(s, IngameModule.StarGame, maxItemsOnScreen: 10);
                 break;
             case IngameModule.BalloonGameClassic:
-                Ordinary(s, IngameModule.BalloonGameClassic, maxItemsOnScreen: 20);
+                Ordinary(s, IngameModule.BalloonGameClassic, 20);
                 a.maximumTrialCount = 20;
                 break;
             case IngameModule.BalloonGameContinuous:
-                Ordinary(s, IngameModule.BalloonGameClassic, maxItemsOnScreen: 20);
+                Ordinary(s, IngameModule.BalloonGameClassic, 20);
                 m.AddModuleParam(ModuleParams.BalloonGame.RegenerateBalloons, true);
                 break;
             case IngameModule.JoinDemo:
@@ -136,7 +128,7 @@ public static class LevelSettingsExtensions
         }
     }
 
-    private static void Ordinary(LevelSettings s, IngameModule module, int? maxItemsOnScreen = null)
+    private static void Ordinary(LevelSettings s, IngameModule module, int? maxItemsOnScreen)
     {
         s.moduleSettings.gameModule = module;
         s.analysisSettings.levelIntention = LevelIntention.LEVEL;

@@ -48,48 +48,54 @@ public static class ParameterOwners
     /// <summary>The member of <paramref name="keyEnum"/> named <paramref name="name"/> (exact case), or null.</summary>
     public static Enum? FindKey(Type? keyEnum, string name) =>
         keyEnum is not null && EnumNames.TryGet(keyEnum, name, out var member) ? member : null;
+}
 
-    internal static Dictionary<Enum, Type> BuildRegistry(IEnumerable<Type> keyEnums)
+/// <summary>Declared value type of every key of a set of parameter enumerations, read once from their declarations.</summary>
+internal sealed class ParameterRegistry
+{
+    private readonly Dictionary<Enum, Type> knownTemplates = [];
+    private readonly string notMappedHint;
+
+    public ParameterRegistry(string ownerKind, string enumName, IEnumerable<Type> keyEnums)
     {
-        var known = new Dictionary<Enum, Type>();
+        notMappedHint = $" not mapped - does the {ownerKind} class have {enumName} enum with the Types specified with a template attribute?";
         foreach (var keyEnum in keyEnums)
         {
             foreach (var field in keyEnum.GetFields(BindingFlags.Public | BindingFlags.Static))
             {
                 if (field.GetCustomAttribute<TemplateAttribute>() is { } declared)
-                    known[(Enum)field.GetValue(null)!] = declared.ValueType;
+                    knownTemplates[(Enum)field.GetValue(null)!] = declared.ValueType;
             }
         }
-        return known;
     }
+
+    public int Count => knownTemplates.Count;
+
+    public Type GetExpectedType(Enum enumKey) =>
+        knownTemplates.TryGetValue(enumKey, out var type)
+            ? type
+            : throw new KeyNotFoundException(enumKey + notMappedHint);
 }
 
 /// <summary>Declared value type of every module parameter key.</summary>
 public static class ModuleParamsMapper
 {
-    private static readonly Dictionary<Enum, Type> knownTemplates = ParameterOwners.BuildRegistry(
-        new[] { typeof(BaseModuleParams) }.Concat(typeof(ModuleParams).GetNestedTypes()));
+    private static readonly ParameterRegistry registry =
+        new("module", "ModuleParams", new[] { typeof(BaseModuleParams) }.Concat(typeof(ModuleParams).GetNestedTypes()));
 
-    public static Type GetExpectedType(Enum enumKey) =>
-        knownTemplates.TryGetValue(enumKey, out var type)
-            ? type
-            : throw new KeyNotFoundException(enumKey + " not mapped - does the module class have ModuleParams enum with the Types specified with a template attribute?");
+    public static Type GetExpectedType(Enum enumKey) => registry.GetExpectedType(enumKey);
 
-    internal static int Count => knownTemplates.Count;
+    internal static int Count => registry.Count;
 }
 
 /// <summary>Declared value type of every adaptation parameter key.</summary>
 public static class AdaptationParamsMapper
 {
-    private static readonly Dictionary<Enum, Type> knownTemplates =
-        ParameterOwners.BuildRegistry(typeof(AdaptationParams).GetNestedTypes());
+    private static readonly ParameterRegistry registry = new("adaptation", "AdaptationParams", typeof(AdaptationParams).GetNestedTypes());
 
-    public static Type GetExpectedType(Enum enumKey) =>
-        knownTemplates.TryGetValue(enumKey, out var type)
-            ? type
-            : throw new KeyNotFoundException(enumKey + " not mapped - does the adaptation class have AdaptationParams enum with the Types specified with a template attribute?");
+    public static Type GetExpectedType(Enum enumKey) => registry.GetExpectedType(enumKey);
 
-    internal static int Count => knownTemplates.Count;
+    internal static int Count => registry.Count;
 }
 
 /// <summary>Enumeration members by exact name, cached per enumeration type.</summary>
