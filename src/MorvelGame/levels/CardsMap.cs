@@ -24,11 +24,11 @@ public sealed record CardFilter(
     IReadOnlyCollection<int>? BlacklistedCardIDs = null);
 
 /// <summary>A routine waits on it until the card is delivered.</summary>
-public sealed class WaitWhileLoading
+public sealed class WaitWhileLoading : RoutineWait
 {
     public bool ready;
 
-    public bool keepWaiting => !ready;
+    public override bool KeepWaiting => !ready;
 }
 
 /// <summary>

@@ -1,5 +1,7 @@
 using Engine.Core;
 using MorvelGame.adaptation;
+using MorvelGame.core;
+using MorvelGame.stringutils;
 
 namespace MorvelGame.levels;
 
@@ -13,7 +15,7 @@ internal static class LevelChoice
         if (preferredCount <= 0 || levels.GetStream(levelStreamName) is not { } stream)
             return [];
         var shuffled = levels.CopyStream(stream, includeInactive: true).streamLevels;
-        Shuffle(shuffled, context.Random);
+        Shuffle(shuffled, context.Random ?? RandRange.Default);
         var result = shuffled.Take(preferredCount).ToList();
         if (preferredCount > 1 && result.Count == 1 && IsGeneric(result[0]))
         {
@@ -24,11 +26,11 @@ internal static class LevelChoice
     }
 
     /// <summary>Fisher-Yates from the last position down.</summary>
-    private static void Shuffle<T>(List<T> list, Random random)
+    private static void Shuffle<T>(List<T> list, IUniformRandom random)
     {
         for (var n = list.Count; n > 1; n--)
         {
-            var k = random.Next(n);
+            var k = random.Range(0, n);
             (list[n - 1], list[k]) = (list[k], list[n - 1]);
         }
     }
@@ -93,7 +95,7 @@ internal static class LevelChoice
                 if (pieces.Length < 2)
                     throw new FormatException("Dimension limit entry without '|': " + entry);
                 var contentType = (ContentType)ParamValues.ParseMemberName(pieces[0].Trim(), typeof(ContentType));
-                var minimum = int.TryParse(pieces[1].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var m) ? m : 0;
+                var minimum = StringParser.GetInt(pieces[1]);
                 if (player.LatestDimensionState is not { } dimensions)
                     return false;
                 var known = dimensions[(int)contentType];

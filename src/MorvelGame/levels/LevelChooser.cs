@@ -1,3 +1,5 @@
+using MorvelGame.core;
+
 namespace MorvelGame.levels;
 
 /// <summary>Picks the next level or levels for the current player.</summary>
@@ -39,8 +41,8 @@ public sealed class LevelChooserContext
     /// <summary>The first level of the player's queue as a copy, taken off the queue; null when the queue is empty.</summary>
     public Func<GameLevel?> GetQueuedLevel { get; init; } = () => null;
 
-    /// <summary>Shuffles for random play.</summary>
-    public Random Random { get; init; } = Random.Shared;
+    /// <summary>Shuffles for random play; null: the engine's default source at the time of the shuffle.</summary>
+    public IUniformRandom? Random { get; init; }
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
 

@@ -154,9 +154,9 @@ public class CatalogueTests
             delivered = card;
             calls++;
         });
-        Assert.True(wait.keepWaiting);
+        Assert.True(wait.KeepWaiting);
         objects.pending.Single()();
-        Assert.False(wait.keepWaiting);
+        Assert.False(wait.KeepWaiting);
         Assert.Equal((1, found), (calls, delivered is not null));
     }
 }

@@ -64,7 +64,6 @@ public class LevelChooserTests
             Levels = () => levels,
             Settings = settings,
             CurrentPlayer = () => player,
-            Random = new Random(7),
             GetQueuedLevel = () => player.Queue.Count == 0 ? null : levels.GetLevel(player.Queue[0], true)!.DeepCopy(),
         };
         return (levels, player, context);
