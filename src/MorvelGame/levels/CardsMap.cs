@@ -86,7 +86,7 @@ public sealed class CardsMap
         var templates = new Dictionary<int, string>();
         var filtered = new List<int>();
         var infos = new OrderedDictionary<int, CardInfo>();
-        foreach (var line in ContentIssues.NumberedLines(catalogueText))
+        foreach (var line in ContentText.NumberedLines(catalogueText))
         {
             try
             {
@@ -99,7 +99,7 @@ public sealed class CardsMap
             }
             catch (FormatException e)
             {
-                ContentIssues.Report(issues, new ContentIssue(LogLevel.Error, fileName, line.Number, line.Text.Trim(), e.Message));
+                ContentText.Report(issues, new ContentIssue(LogLevel.Error, fileName, line.Number, line.Text.Trim(), e.Message));
             }
         }
         foreach (var colorCard in colors.GetNonDefaultColorCardInfos())

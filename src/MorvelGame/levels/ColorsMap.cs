@@ -67,7 +67,7 @@ public sealed class ColorsMap
     {
         issues.Clear();
         var read = new OrderedDictionary<int, ColorCardInfo>();
-        foreach (var line in ContentIssues.NumberedLines(catalogueText))
+        foreach (var line in ContentText.NumberedLines(catalogueText))
         {
             try
             {
@@ -76,7 +76,7 @@ public sealed class ColorsMap
             }
             catch (FormatException e)
             {
-                ContentIssues.Report(issues, new ContentIssue(LogLevel.Error, fileName, line.Number, line.Text.Trim(), e.Message));
+                ContentText.Report(issues, new ContentIssue(LogLevel.Error, fileName, line.Number, line.Text.Trim(), e.Message));
             }
         }
         colorMap = read;

@@ -135,7 +135,7 @@ public class GameLevel : IDeepCopyable<GameLevel>
         var trimmed = data.Trim();
         if (!trimmed.StartsWith("file:", StringComparison.Ordinal))
         {
-            contentRawData!.Add(trimmed);
+            (contentRawData ??= []).Add(trimmed);
             return;
         }
         reportError ??= Log.Error;
@@ -151,14 +151,7 @@ public class GameLevel : IDeepCopyable<GameLevel>
             reportError("Levels file refers to the file \"" + path + "\" but it was not found.");
             return;
         }
-        contentRawData!.AddRange(SplitLines(text));
-    }
-
-    internal static string[] SplitLines(string text)
-    {
-        var lines = text.ReplaceLineEndings("\n").Split('\n');
-        // A final line break ends the last line; it does not start an empty one.
-        return text.EndsWith('\n') ? lines[..^1] : lines;
+        (contentRawData ??= []).AddRange(ContentText.SplitLines(text));
     }
 
     /// <summary>The icon path and, when set, the overlay path; shared module icons apply on the selectors' form.</summary>

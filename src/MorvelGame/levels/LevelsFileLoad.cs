@@ -62,7 +62,7 @@ internal sealed partial class LevelsFileLoad
 
     private void Report(LogLevel severity, FileLine line, string reason)
     {
-        ContentIssues.Report(issues, new ContentIssue(severity, fileName, line.Number, line.Text.Trim(), reason));
+        ContentText.Report(issues, new ContentIssue(severity, fileName, line.Number, line.Text.Trim(), reason));
     }
 
     private LevelLineException Fail(string reason) => new(reason);
