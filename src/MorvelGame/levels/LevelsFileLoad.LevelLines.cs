@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using MorvelGame.adaptation;
 
 namespace MorvelGame.levels;
 
@@ -21,7 +22,7 @@ internal sealed partial class LevelsFileLoad
         ("soundFolder:", (l, v) => l.settings!.trialSettings.soundFolder = v),
         ("imageFolder:", (l, v) => l.settings!.trialSettings.imageFolder = v),
         ("contentType:", (l, v) => l.settings!.analysisSettings.contentType =
-            (adaptation.ContentType)ParamValues.ParseMemberName(v, typeof(adaptation.ContentType))),
+            (ContentType)ParamValues.ParseMemberName(v, typeof(ContentType))),
         ("blacklistedCards:", (l, v) =>
         {
             var ids = v.Split(',').Select(id => int.Parse(id, NumberStyles.Integer, CultureInfo.InvariantCulture)).ToList();
@@ -45,8 +46,14 @@ internal sealed partial class LevelsFileLoad
             level.VisibleName = rest;
         else if (TryRest(line, "description:", out rest))
             level.description = rest;
-        else if (CheckShortCuts(level, line)) { }
-        else if (TryRest(line, "template:", out rest))
+        else if (!CheckShortCuts(level, line))
+            ReadSettingLine(stream, level, line);
+    }
+
+    /// <summary>Template, references, content start, parameters and setting overrides.</summary>
+    private void ReadSettingLine(GameLevelStream? stream, GameLevel level, string line)
+    {
+        if (TryRest(line, "template:", out var rest))
             ApplyTemplate(stream, level, rest);
         else if (TryRest(line, "referenceLevel:", out rest))
         {

@@ -191,6 +191,14 @@ public class LevelsFileLoaderTests
     }
 
     [Fact]
+    public void ReleaseBuildsRejectUnknownDefaultsToo()
+    {
+        var levels = Load("[DefaultSettings]\nnosuch: 1\n#s:a\ntemplate: ClassicGame\ndemo: j", debug: false);
+        Assert.Equal([2], levels.Issues.Select(i => i.LineNumber));
+        Assert.Equal("s: s:a", Shape(levels));
+    }
+
+    [Fact]
     public void ReportsNameTheFileLineAndText()
     {
         var issue = Assert.Single(Load("#s:a\ntemplate: ClassicGame\nlevelTimeOut: later").Issues);
