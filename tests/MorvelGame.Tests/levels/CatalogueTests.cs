@@ -1,3 +1,4 @@
+using CsCheck;
 using MorvelGame.levels;
 using MorvelGame.rewards;
 
@@ -86,6 +87,20 @@ public class CatalogueTests
         Assert.Equal(colors.GetColors(), reread.GetColors());
         Assert.Empty(reread.Issues);
     }
+
+    [Fact]
+    public void AnyColourListReadsBackAsWritten() =>
+        Gen.Select(Gen.Int[0, 100_000], Gen.UInt, Gen.Enum<ColorUnlockType>(), Gen.Int[0, 10_000], Gen.Bool)
+            .Select((id, argb, type, price, reward) => new ColorCardInfo(id, argb, type, price, reward))
+            .List[0, 20]
+            .Sample(generated =>
+            {
+                var colors = generated.DistinctBy(c => c.templateID).ToList();
+                var reread = new ColorsMap(isDefault);
+                reread.Read(ColorsMap.ToCatalogueText(colors));
+                Assert.Empty(reread.Issues);
+                Assert.Equal(colors, reread.GetColors());
+            });
 
     private static CardsMap Cards(string text, CardFilter? filter = null, FixtureCards? objects = null)
     {

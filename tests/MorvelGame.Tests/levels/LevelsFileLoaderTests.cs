@@ -1,4 +1,5 @@
 using System.Globalization;
+using CsCheck;
 using MorvelGame.adaptation;
 using MorvelGame.levels;
 using MorvelGame.trialgame;
@@ -268,4 +269,30 @@ public class LevelsFileLoaderTests
         var levels = GameLevels.LoadDefaultLevelsFile(Environment(), "levels/none");
         Assert.Empty(levels.GetStreamsReference());
     }
+}
+
+public class LevelsFileRobustnessTests
+{
+    private static readonly string[] fragments =
+    [
+        "#s:a", "#s:b", "#t:a", "#x", "[StreamSettings:s]", "[StreamSettings:t", "[DefaultSettings]", "%c: s", "%d: nowhere", "%e",
+        "template: ClassicGame", "template: Generic-Grouped", "template: Nope", "template: StoryGame", "content: a", "file: content/x", "b c",
+        "referenceLevel: s:a", "referenceLevel: s:b", "referenceFile: levels/self", "referenceFile: ../up", "referenceNextLevelFromStream: t",
+        "moduleParams: TrialTimeOut=2|", "moduleParams: =|x", "adaptationParams: itemOccurs=q", "adaptationParams: itemOccurs=2",
+        "levelTimeOut: 1,5", "levelPassType: 4", "maxItems", "$V = 3", "$", "soundFolder: $V", "unplayableAfterPassed: maybe",
+        "/*", "*/", "; c", ":", "blacklistedCards: 1,,2", "levelProbabilityMultiplier: x", "contentType: Words",
+    ];
+
+    [Fact]
+    public void AnyFileLoadsAndPublishesOnlyUsableLevels() =>
+        Gen.Int[0, fragments.Length - 1].Select(i => fragments[i]).List[0, 40].Sample(lines =>
+        {
+            var resources = new Dictionary<string, string> { ["levels/self"] = string.Join("\n", lines), ["content/x"] = "q" };
+            var levels = LevelFixtures.Load(string.Join("\n", lines), resources);
+            var all = new List<GameLevel>();
+            levels.GetLevelList(all);
+            Assert.All(all, l => Assert.True(l.settings is not null || l.referenceNextFromStream is not null, l.FullName));
+            Assert.All(levels.Issues.Where(i => i.File == "levels/test"), i => Assert.InRange(i.LineNumber, 1, lines.Count));
+            _ = levels.GetStreamsCopy(includeInactive: false);
+        });
 }
