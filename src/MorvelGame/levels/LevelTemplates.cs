@@ -174,11 +174,7 @@ public sealed class LevelTemplates(int gameId, RewardType defaultReward, bool is
     public LevelSettings GetAddTemplate(string templateName)
     {
         lock (settingTemplates)
-        {
-            if (settingTemplates.TryGetValue(templateName, out var cached))
-                return cached;
-        }
-        return AddTemplate(templateName);
+            return settingTemplates.TryGetValue(templateName, out var cached) ? cached : AddTemplate(templateName);
     }
 
     /// <summary>Builds a template and caches it; a failing template is not cached.</summary>

@@ -65,7 +65,7 @@ internal sealed partial class LevelsFileLoad
         ContentText.Report(issues, new ContentIssue(severity, fileName, line.Number, line.Text.Trim(), reason));
     }
 
-    private LevelLineException Fail(string reason) => new(reason);
+    private static LevelLineException Fail(string reason) => new(reason);
 
     private void ProcessLine(string line)
     {
