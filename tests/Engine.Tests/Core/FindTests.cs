@@ -19,6 +19,7 @@ public class FindTests
 
         Assert.Null(SceneObject.Find("deep"));
         Assert.Same(shown, SceneObject.Find("root/shown"));
+        Assert.Same(shown, SceneObject.Find("/root/shown"));
         Assert.Null(SceneObject.Find("root/hidden"));
         Assert.Same(shown, SceneObject.FindWithTag("Secret"));
         Assert.Null(SceneObject.FindObjectOfType<Marker>());

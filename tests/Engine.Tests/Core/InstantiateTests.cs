@@ -143,4 +143,24 @@ public class InstantiateTests
         using var host = new EngineHost();
         Assert.Null(Templates.Load("Tests/Instantiate/NoSuchTemplate"));
     }
+
+    [Fact]
+    public void AsyncTemplateLoadFinishesNextFrame()
+    {
+        using var host = new EngineHost();
+        Templates.Register("Tests/Instantiate/AsyncTemplate", root => new SceneObject("part", root));
+        Templates.Register("Tests/Instantiate/BrokenTemplate", _ => throw new InvalidDataException("broken"));
+        var good = Templates.LoadAsync("Tests/Instantiate/AsyncTemplate");
+        var broken = Templates.LoadAsync("Tests/Instantiate/BrokenTemplate");
+        var missing = Templates.LoadAsync("Tests/Instantiate/NoSuchTemplate");
+        Assert.False(good.IsDone);
+
+        host.Step(0.01);
+
+        Assert.Equal("part", good.Template!.Transform.GetChild(0).SceneObject.Name);
+        Assert.True(missing.Succeeded);
+        Assert.Null(missing.Template);
+        Assert.IsType<InvalidDataException>(broken.Error);
+        Assert.Null(broken.Template);
+    }
 }

@@ -126,4 +126,18 @@ public class SceneTests
         Assert.False(operation.Succeeded);
         Assert.Equal(1, host.Scenes.LoadedCount);
     }
+
+    [Fact]
+    public void KeepingAChildKeepsItsRoot()
+    {
+        using var host = new EngineHost();
+        var root = new SceneObject("root");
+        var child = new SceneObject("child", root);
+        child.KeepAcrossLoads();
+        host.Scenes.LoadAsync("SceneTests.B");
+        host.Step(0.01);
+        Assert.False(child.IsDestroyed);
+        Assert.Same(host.Scenes.KeptScene, root.Scene);
+        Assert.Same(host.Scenes.KeptScene, child.Scene);
+    }
 }
