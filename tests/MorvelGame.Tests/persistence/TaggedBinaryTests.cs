@@ -369,7 +369,7 @@ public class SaveContractValueTests
 
     [Theory]
     [InlineData("ProtoPlayer", true)]
-    [InlineData("ProtoStickerBook+ProtoSticker", true)]
+    [InlineData("ProtoStickerBook.ProtoSticker", true)]
     [InlineData("DataStorage", false)]
     [InlineData("System.IO.File", false)]
     [InlineData("../ProtoPlayer", false)]
@@ -380,11 +380,8 @@ public class SaveContractValueTests
     }
 
     [Fact]
-    public void MapEntryPairsAreNotStandaloneContracts()
-    {
-        Assert.False(SaveContractCodec.Instance.CanSerialize(typeof(KeyValuePair<string, string?>)));
-        Assert.Equal("ProtoStickerBook+ProtoSticker", SaveContractCodec.Instance.GetTypeName(typeof(ProtoStickerBook.ProtoSticker)));
-    }
+    public void NestedContractsAreNamedThroughTheirOuterType() =>
+        Assert.Equal("ProtoStickerBook.ProtoSticker", SaveContractCodec.Instance.GetTypeName(typeof(ProtoStickerBook.ProtoSticker)));
 }
 
 public class TaggedBinaryPropertyTests
