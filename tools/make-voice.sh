@@ -146,16 +146,16 @@ speak() {
   espeak-ng -v "$VOICE" -s "$rate" -w "$work/raw.wav" -- "$text"
   # Trim the synthesiser's silence, then hold very short sounds (lone consonants) a little
   # longer, leave a breath before and after, and even out the loudness.
-  sox "$work/raw.wav" -r 22050 -c 1 "$work/trim.wav" \
+  sox -R "$work/raw.wav" -r 22050 -c 1 "$work/trim.wav" \
     silence 1 0.01 0.3% reverse silence 1 0.01 0.3% reverse
   local len stretch
   len=$(soxi -D "$work/trim.wav")
   stretch=$(awk -v l="$len" 'BEGIN { if (l > 0 && l < 0.3) printf "%.3f", l / 0.35; else print "" }')
   if [ -n "$stretch" ]; then
-    sox "$work/trim.wav" "$work/long.wav" tempo -s "$stretch"
+    sox -R "$work/trim.wav" "$work/long.wav" tempo -s "$stretch"
     mv "$work/long.wav" "$work/trim.wav"
   fi
-  sox "$work/trim.wav" "$work/done.wav" fade t 0.01 0 0.03 pad 0.05 0.12 gain -n -3
+  sox -R "$work/trim.wav" "$work/done.wav" fade t 0.01 0 0.03 pad 0.05 0.12 gain -n -3
   oggenc -Q -q 2 --serial 112 --discard-comments -o "$out" "$work/done.wav"
 }
 
