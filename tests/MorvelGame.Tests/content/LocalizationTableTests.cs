@@ -1,4 +1,6 @@
+using System.Reflection;
 using System.Text.RegularExpressions;
+using MorvelGame.MorvelTools.Localization;
 
 namespace MorvelGame.Tests.content;
 
@@ -51,6 +53,18 @@ public partial class LocalizationTableTests
             Assert.DoesNotMatch(StrayBrace(), Placeholder().Replace(row[1], ""));
             Assert.DoesNotMatch(BadEscape(), row[1]);
         });
+    }
+
+    [Fact]
+    public void EveryTextKeyOfTheCodeIsInTheDefaultTable()
+    {
+        var keys = Rows("localization/Quorrel.tsv").Select(r => r[0]).ToHashSet();
+        var codeKeys = typeof(TK).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.FieldType == typeof(string) && !f.Name.StartsWith("SHEET_", StringComparison.Ordinal))
+            .Select(f => (string)f.GetValue(null)!)
+            .Where(k => k.Length > 0);
+
+        Assert.Empty(codeKeys.Where(k => !keys.Contains(k)).ToList());
     }
 
     [GeneratedRegex("\\{\\d+(:[^{}]*)?\\}")]
