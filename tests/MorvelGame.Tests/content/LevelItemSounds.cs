@@ -13,14 +13,14 @@ internal static partial class LevelItemSounds
     static readonly HashSet<string> ITEM_LISTS = ["ClassicGame", "PlainClassicGame", "PirateGame", "LadderGame",
         "LadderGameModern", "FrogGame", "ShootingRangeGame", "FlowGame", "StarGame", "BalloonGame",
         "BalloonGameContinuous", "BalloonGameWithoutTimeout", "DiggingGame", "QuizGame", "QuizGame-Regular",
-        "Generic-PseudoRandom", "Generic-MultiChoice", "SimpleDemo"];
+        "Generic-PseudoRandom", "Generic-MultiChoice", "SimpleDemo", "SyllableDemo-Norwegian"];
     static readonly HashSet<string> WRITING = ["WordForming-Game", "WordForming", "WordForming_Syllable",
         "WordForming_MissingLetter", "WordForming_MissingSyllable"];
     static readonly HashSet<string> SENTENCES = ["SentenceForming-Game", "SentenceForming"];
     static readonly HashSet<string> SETS = ["Generic-Grouped", "Fluent-Generic-Grouped", "Generic-Grouped-Multichoice",
         "SelectionDemo", "MinimalPairDemo", "WordRecognitionTest", "LetterSoundTest-Grouped", "QuizGame-Grouped",
         "ReadingTest_PortugueseRime", "PhonologicalAwareness_PortugueseRime", "StoryDemo", "FluencyTest",
-        "QuestionnaireGame"];
+        "QuestionnaireGame", "ItemSizeTest"];
     static readonly HashSet<string> LETTER_SOUND_TESTS = ["LetterSoundTest-Feedback", "LetterSoundTest-NoFeedback"];
     static readonly HashSet<string> DIMENSIONS = ["Generic-GeneralDimension", "Generic-Dimension", "Classic-Dimension"];
     static readonly string[] ATTRIBUTES = ["image", "text", "hideItemBackground", "itemType", "target", "sound"];
