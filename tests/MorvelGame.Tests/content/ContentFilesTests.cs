@@ -78,4 +78,19 @@ public class ContentFilesTests
         Assert.All(first, l => Assert.Equal("ClassicGame", l.Template));
         Assert.All(first, l => Assert.Equal("Letters", l.Lines["contentType"]));
     }
+
+    [Theory]
+    [InlineData("levels/letter_contents")]
+    [InlineData("levels/syllable_contents")]
+    [InlineData("levels/word_contents")]
+    public void NoContentsItemHoldsAWordTheWordCheckRefuses(string contentsFile)
+    {
+        var badWords = content.ReadLines("localization/BadWords.tsv").Single(l => l.StartsWith("game_badwords\t", StringComparison.Ordinal))
+            .Split('\t')[1].Split(',').Select(w => w.Trim().ToLowerInvariant()).ToList();
+        var items = content.ReadLines(contentsFile).Where(l => !l.StartsWith('#'))
+            .SelectMany(l => l.Split(['|', ' ', '\t'], StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.NotEmpty(badWords);
+        Assert.Empty(items.Where(i => badWords.Any(b => i.ToLowerInvariant().Contains(b, StringComparison.Ordinal))).ToList());
+    }
 }
