@@ -92,6 +92,7 @@ public class StartupTests
         Assert.StartsWith("Morvel Letras ", screen.DisplayText);
 
         host.StepUntil(() => Game.State == Game.GameState.RUNNING, maxFrames: 400, seconds: 0.02);
+        Assert.False(log.Has(LogLevel.Error, "does not have a SceneName value"));
         Assert.Equal(SponsorScreen.NEXT_MODULE.ToString(), host.Host.Scenes.ActiveScene.Name);
     }
 
