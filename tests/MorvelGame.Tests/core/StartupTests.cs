@@ -137,3 +137,33 @@ public class DiskSpaceCheckTests
         Assert.False(log.Has(LogLevel.Warning, "Disk space check: Writing test data failed"));
     }
 }
+
+[Collection(GameStaticsCollection.NAME)]
+public class FeedbackButtonTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ShownOnlyWhenTheEditionNamesAFeedbackServer(bool configured)
+    {
+        using var host = new GameTestHost();
+        var saved = LaunchConfig.Instance;
+        try
+        {
+            LaunchConfig.Instance = new LaunchConfig(GameID.Edition112)
+            {
+                FeedbackServerSettings = configured ? new ServerSettings("https", "feedback.example", 443, "feedback") : null,
+            };
+            var button = new SceneObject("FeedbackButton");
+            button.AddComponent<FeedbackButtonVisible>();
+
+            host.Step();
+
+            Assert.Equal(configured, button.ActiveSelf);
+        }
+        finally
+        {
+            LaunchConfig.Instance = saved;
+        }
+    }
+}
