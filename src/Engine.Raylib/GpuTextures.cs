@@ -91,12 +91,23 @@ internal sealed unsafe class GpuTextures : IDisposable
                 Rlgl.UpdateTexture(entry.Gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
             }
         }
+        if (texture.FilterMode == FilterMode.Trilinear)
+        {
+            var levels = 1;
+            Rlgl.GenTextureMipmaps(entry.Gpu.Id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, &levels);
+            entry.Gpu.Mipmaps = levels;
+        }
         Raylib_cs.Raylib.SetTextureFilter(entry.Gpu, ToFilter(texture.FilterMode));
         Raylib_cs.Raylib.SetTextureWrap(entry.Gpu, texture.WrapMode == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         entry.Version = texture.Version;
     }
 
-    private static TextureFilter ToFilter(FilterMode mode) => mode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear;
+    private static TextureFilter ToFilter(FilterMode mode) => mode switch
+    {
+        FilterMode.Point => TextureFilter.Point,
+        FilterMode.Trilinear => TextureFilter.Trilinear,
+        _ => TextureFilter.Bilinear,
+    };
 
     private static void Free(Entry entry)
     {

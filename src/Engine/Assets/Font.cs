@@ -13,7 +13,7 @@ public readonly record struct FontMetrics(float Ascent, float Descent, float Lin
 /// <summary>
 /// A TrueType font. All measuring is done here from the font's own units, so a text measures the same on every host;
 /// the glyph atlases that draw it are built on demand, one per pixel size, and only for the code points used.
-/// Sizes are em sizes in pixels.
+/// Sizes are em sizes in pixels. Main thread only: measuring fills caches.
 /// </summary>
 public sealed unsafe class Font : IDisposable
 {

@@ -6,6 +6,8 @@ public enum FilterMode
 {
     Point,
     Bilinear,
+    /// <summary>Bilinear with mipmaps, for pictures drawn well below their size.</summary>
+    Trilinear,
 }
 
 public enum WrapMode
