@@ -41,6 +41,10 @@ internal sealed unsafe class GpuTextures : IDisposable
         return ResolveTarget(target, entry);
     }
 
+    /// <summary>The framebuffer of a render texture when it has been drawn into, else none.</summary>
+    public RenderTexture2D? ExistingTarget(RenderTexture target) =>
+        entries.TryGetValue(target.Id, out var entry) && entry.Target.Id != 0 ? entry.Target : null;
+
     /// <summary>Frees the GPU copies of textures that were destroyed or collected.</summary>
     public void Sweep()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.Core;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Engine.Rendering.Color;
@@ -23,7 +24,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private const float AMBIENT = 0.45f;
 
     private readonly GpuTextures textures = new();
-    private readonly List<Action<EngineTexture>> captureRequests = [];
+    private readonly List<(Action<EngineTexture> OnCaptured, RenderTexture? Target)> captureRequests = [];
     private readonly delegate* unmanaged<int, void> glClear;
     private int targetWidth, targetHeight;
     private PixelRect viewport;
@@ -45,9 +46,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Dpi = MonitorDpi();
     }
 
-    public bool RequestCapture(Action<EngineTexture> onCaptured)
+    public bool RequestCapture(Action<EngineTexture> onCaptured, RenderTexture? target = null)
     {
-        captureRequests.Add(onCaptured);
+        captureRequests.Add((onCaptured, target));
         return true;
     }
 
@@ -260,22 +261,50 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     private void Capture()
     {
+        // Handed over after the loop, so a request made from a callback waits for the next frame.
+        var requests = captureRequests.ToArray();
+        captureRequests.Clear();
+        EngineTexture? screen = null;
+        foreach (var (onCaptured, target) in requests)
+        {
+            if (target is null)
+                onCaptured(screen ??= ReadScreen());
+            else if (textures.ExistingTarget(target) is { } framebuffer)
+                onCaptured(ReadTarget(framebuffer, target.Name));
+            else
+                Log.Warning($"Render texture '{target.Name}' was not drawn into; nothing to capture");
+        }
+    }
+
+    private static EngineTexture ReadScreen()
+    {
         var image = RL.LoadImageFromScreen();
+        // The back buffer's alpha is whatever blending left; a screenshot is opaque.
+        return ToTexture(image, "screen", opaque: true);
+    }
+
+    private static EngineTexture ReadTarget(RenderTexture2D framebuffer, string name)
+    {
+        var image = RL.LoadImageFromTexture(framebuffer.Texture);
+        // Framebuffers are stored bottom row first.
+        RL.ImageFlipVertical(&image);
+        return ToTexture(image, name, opaque: false);
+    }
+
+    private static EngineTexture ToTexture(Image image, string name, bool opaque)
+    {
         try
         {
             var bytes = new byte[image.Width * image.Height * 4];
             new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            // The back buffer's alpha is whatever blending left; a screenshot is opaque.
-            for (var i = 3; i < bytes.Length; i += 4)
-                bytes[i] = 255;
-            var shot = new EngineTexture(image.Width, image.Height, bytes, "screen");
-            foreach (var request in captureRequests)
-                request(shot);
+            if (opaque)
+                for (var i = 3; i < bytes.Length; i += 4)
+                    bytes[i] = 255;
+            return new EngineTexture(image.Width, image.Height, bytes, name);
         }
         finally
         {
             RL.UnloadImage(image);
-            captureRequests.Clear();
         }
     }
 
