@@ -16,8 +16,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         public int Version = -1;
     }
 
-    private readonly Dictionary<int, Entry> entries = [];
-    private readonly List<int> stale = [];
+    private readonly GpuCache<Entry> entries = new(Free, static e => !e.Texture.TryGetTarget(out var t) || t.IsDestroyed);
 
     /// <summary>The GL texture id to sample; uploads or refreshes the texture when needed.</summary>
     public uint Resolve(EngineTexture texture)
@@ -25,7 +24,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (texture.IsDestroyed)
             return Rlgl.GetTextureIdDefault();
         if (!entries.TryGetValue(texture.Id, out var entry))
-            entries[texture.Id] = entry = new Entry(texture);
+            entries.Add(texture.Id, entry = new Entry(texture));
         if (texture is RenderTexture target)
             return ResolveTarget(target, entry).Texture.Id;
         if (entry.Version != texture.Version || entry.Gpu.Id == 0)
@@ -37,7 +36,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     public RenderTexture2D Target(RenderTexture target)
     {
         if (!entries.TryGetValue(target.Id, out var entry))
-            entries[target.Id] = entry = new Entry(target);
+            entries.Add(target.Id, entry = new Entry(target));
         return ResolveTarget(target, entry);
     }
 
@@ -46,25 +45,9 @@ internal sealed unsafe class GpuTextures : IDisposable
         entries.TryGetValue(target.Id, out var entry) && entry.Target.Id != 0 ? entry.Target : null;
 
     /// <summary>Frees the GPU copies of textures that were destroyed or collected.</summary>
-    public void Sweep()
-    {
-        stale.Clear();
-        foreach (var (id, entry) in entries)
-            if (!entry.Texture.TryGetTarget(out var t) || t.IsDestroyed)
-                stale.Add(id);
-        foreach (var id in stale)
-        {
-            Free(entries[id]);
-            entries.Remove(id);
-        }
-    }
+    public void Sweep() => entries.Sweep();
 
-    public void Dispose()
-    {
-        foreach (var entry in entries.Values)
-            Free(entry);
-        entries.Clear();
-    }
+    public void Dispose() => entries.Clear();
 
     private static RenderTexture2D ResolveTarget(RenderTexture target, Entry entry)
     {

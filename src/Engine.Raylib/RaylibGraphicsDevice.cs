@@ -24,6 +24,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private const float AMBIENT = 0.45f;
 
     private readonly GpuTextures textures = new();
+    private readonly GpuMeshes meshes = new(towardsLight, AMBIENT);
     private readonly List<(Action<EngineTexture> OnCaptured, RenderTexture? Target)> captureRequests = [];
     private readonly delegate* unmanaged<int, void> glClear;
     private int targetWidth, targetHeight;
@@ -58,6 +59,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (++frames % 60 == 0)
         {
             textures.Sweep();
+            meshes.Sweep();
             Dpi = MonitorDpi();
         }
         RL.BeginDrawing();
@@ -220,6 +222,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         var id = TextureId(material.MainTexture);
         var flipV = material.MainTexture is not RenderTexture;
+        // Buffered meshes draw at once, so what rlgl has batched so far must go first.
+        Rlgl.DrawRenderBatchActive();
+        if (!meshes.TryDraw(mesh, model, material, id, flipV))
+            DrawMeshImmediate(mesh, model, material, id, flipV);
+    }
+
+    /// <summary>Vertex by vertex through rlgl, for meshes the GPU buffers cannot take.</summary>
+    private static void DrawMeshImmediate(Rendering.Mesh mesh, in Matrix4x4 model, Rendering.Material material, uint id, bool flipV)
+    {
         var tint = material.Color;
         var triangles = mesh.Triangles;
         var positions = mesh.Vertices;
@@ -325,5 +336,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return null;
     }
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+    }
 }
