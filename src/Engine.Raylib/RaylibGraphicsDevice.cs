@@ -10,8 +10,9 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's draw lists in the open Raylib window with rlgl's immediate mode: every camera pass sets
-/// the GL viewport and the camera's own matrices, so 2D and 3D go down the same path.
+/// Draws the engine's draw lists in the open Raylib window. Quads, glyphs and lines go through rlgl's batch,
+/// meshes through GPU buffers and a small lit shader; every camera pass sets the GL viewport and the camera's
+/// own matrices, so 2D and 3D share one path.
 /// </summary>
 public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
