@@ -82,7 +82,16 @@ public sealed class InputState
         snapshot.Clear();
         snapshot.MousePosition = MousePosition;
         snapshot.MousePresent = MousePresent;
-        Source?.Read(snapshot);
+        try
+        {
+            Source?.Read(snapshot);
+        }
+        catch (Exception e)
+        {
+            // A failing device reads as no input this frame rather than stopping the game.
+            Log.Exception(e, "Input source failed");
+            snapshot.Clear();
+        }
         snapshot.CopyHeldTo(keysNow, buttonsNow);
 
         MouseDelta = firstUpdate ? Vector2.Zero : snapshot.MousePosition - MousePosition;
