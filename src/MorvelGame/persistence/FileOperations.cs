@@ -42,10 +42,6 @@ public static partial class FileOperations
                 CreateDirectory(destinationFile.Directory!);
             WriteThroughTemporary(destinationFile, binaryData);
         }
-        catch (DiskFullException)
-        {
-            throw;
-        }
         catch (IOException e) when (retryCount == 0 && (IOErrors.IsSharingViolation(e) || e is FileNotFoundException))
         {
             Thread.Sleep(SHARING_RETRY_DELAY);
@@ -57,18 +53,41 @@ public static partial class FileOperations
         }
     }
 
-    /// <summary>Writes the bytes, flushed to the device, beside the target and replaces the target with them.</summary>
+    /// <summary>
+    /// Writes the bytes, flushed to the device, beside the target and replaces the target with them.
+    /// A failed write removes its partial temporary file, which on a full disk frees the space it took.
+    /// </summary>
     internal static void WriteThroughTemporary(FileInfo destinationFile, ReadOnlySpan<byte> bytes)
     {
         var temporary = new FileInfo(destinationFile.FullName + TEMPORARY_SUFFIX);
-        using (var stream = new FileStream(temporary.FullName, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temporary.FullName, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+        }
+        catch (IOException)
+        {
+            TryDelete(temporary);
+            throw;
         }
         temporary.Refresh();
         MoveOrReplace(temporary, destinationFile);
         destinationFile.Refresh();
+    }
+
+    private static void TryDelete(FileInfo file)
+    {
+        try
+        {
+            file.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next write of this target overwrites what is left.
+        }
     }
 
     public static byte[] ReadBinaryFileRaw(FileInfo? fileInfo)
@@ -78,16 +97,13 @@ public static partial class FileOperations
         fileInfo.Refresh();
         if (!fileInfo.Exists)
             throw new IOException(Format("ReadBinaryFileRaw - File {0} does not exist", fileInfo.FullName));
-        if (fileInfo.Length > MAX_FILE_SIZE)
-            throw new IOException(Format("ReadBinaryFileRaw - The file {0} is too big ({1:0.00} MB)", fileInfo.FullName, Megabytes(fileInfo.Length)));
-        if (fileInfo.Length > WARNING_FILE_SIZE)
-            Log.Warning(Format("ReadBinaryFileRaw - The size for file {0} is {1:0.00} MB, possibly corrupted?", fileInfo.FullName, Megabytes(fileInfo.Length)));
+        CheckReadSize(fileInfo, "ReadBinaryFileRaw");
         if (fileInfo.Length == 0)
             throw new IOException(Format("ReadBinaryFileRaw - File {0} is empty", fileInfo.FullName));
         return File.ReadAllBytes(fileInfo.FullName);
     }
 
-    /// <summary>Overwrites the file in place with UTF-8 text after a byte-order mark.</summary>
+    /// <summary>Writes UTF-8 text after a byte-order mark, through a temporary file so a failed write keeps the old text.</summary>
     public static void WriteTextFile(FileInfo? fileInfo, string? text)
     {
         if (fileInfo is null)
@@ -107,8 +123,7 @@ public static partial class FileOperations
 
         try
         {
-            File.WriteAllText(fileInfo.FullName, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
-            fileInfo.Refresh();
+            WriteThroughTemporary(fileInfo, [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(text)]);
         }
         catch (IOException e)
         {
@@ -123,10 +138,7 @@ public static partial class FileOperations
         fileInfo.Refresh();
         if (!fileInfo.Exists)
             throw new IOException(Format("File {0} does not exist", fileInfo.FullName));
-        if (fileInfo.Length > MAX_FILE_SIZE)
-            throw new IOException(Format("ReadTextFile - The file {0} is too big ({1:0.00} MB)", fileInfo.FullName, Megabytes(fileInfo.Length)));
-        if (fileInfo.Length > WARNING_FILE_SIZE)
-            Log.Warning(Format("ReadTextFile - The size for file {0} is {1:0.00} MB, possibly corrupted?", fileInfo.FullName, Megabytes(fileInfo.Length)));
+        CheckReadSize(fileInfo, "ReadTextFile");
         if (fileInfo.Length == 0)
             throw new IOException("File length is 0");
         return File.ReadAllText(fileInfo.FullName, Encoding.UTF8);
@@ -204,9 +216,7 @@ public static partial class FileOperations
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     public static void CheckDiskFullException(IOException e)
     {
-        if (e is DiskFullException)
-            throw e;
-        if (IOErrors.IsDiskFull(e))
+        if (e is not DiskFullException && IOErrors.IsDiskFull(e))
         {
             Log.Warning("DISK FULL! Invoking DiskFullListener");
             var listeners = DiskFullListener;
@@ -262,6 +272,14 @@ public static partial class FileOperations
         for (int n = 2; File.Exists(name) || Directory.Exists(name); n++)
             name = stem + "_" + n.ToString(CultureInfo.InvariantCulture) + BACKUP_SUFFIX;
         return name;
+    }
+
+    private static void CheckReadSize(FileInfo file, string operation)
+    {
+        if (file.Length > MAX_FILE_SIZE)
+            throw new IOException(Format(operation + " - The file {0} is too big ({1:0.00} MB)", file.FullName, Megabytes(file.Length)));
+        if (file.Length > WARNING_FILE_SIZE)
+            Log.Warning(Format(operation + " - The size for file {0} is {1:0.00} MB, possibly corrupted?", file.FullName, Megabytes(file.Length)));
     }
 
     private static string DecodeUtf8(byte[] data)

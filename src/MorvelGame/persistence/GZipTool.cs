@@ -7,10 +7,11 @@ public static class GZipTool
 {
     private const int BUFFER_SIZE = 4096;
 
+    /// <summary>Standard gzip at the fastest level: a 1 MiB save compresses in a few milliseconds, any reader reads it.</summary>
     public static byte[] CompressGZip(byte[] bytes)
     {
         using var output = new MemoryStream();
-        using (var gzip = new GZipStream(output, CompressionMode.Compress, leaveOpen: true))
+        using (var gzip = new GZipStream(output, CompressionLevel.Fastest, leaveOpen: true))
             gzip.Write(bytes);
         return output.ToArray();
     }

@@ -117,7 +117,10 @@ public sealed class LocalSettingsManager
     {
         try
         {
-            return DataStorage.Instance?.GetCommonFile(FILE_NAME);
+            if (DataStorage.Instance is { } storage)
+                return storage.GetCommonFile(FILE_NAME);
+            Log.Warning("Device settings stay in memory: the data folders are not set up");
+            return null;
         }
         catch (IOException e)
         {

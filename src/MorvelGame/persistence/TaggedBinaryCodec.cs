@@ -227,26 +227,14 @@ public sealed class TaggedBinaryCodec(TaggedValueTypes types)
         int count = Math.Min(reader.ReadInt32(), reader.Remaining);
         var tag = KnownTag(reader.ReadByte());
         IList? list = null;
-        for (int i = 0; i < count && reader.Remaining > 0; i++)
+        ReadEntries(reader, count, "list element", () =>
         {
-            try
-            {
-                var element = Read(reader, tag, depth);
-                if (element is null)
-                    continue;
-                list ??= (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element.GetType()))!;
-                list.Add(element);
-            }
-            catch (EndOfStreamException e)
-            {
-                Log.Exception(e, "List ends early at element " + i);
-                break;
-            }
-            catch (Exception e) when (e is not NestingTooDeepException)
-            {
-                Log.Exception(e, "Skipping list element " + i);
-            }
-        }
+            var element = Read(reader, tag, depth);
+            if (element is null)
+                return;
+            list ??= (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element.GetType()))!;
+            list.Add(element);
+        });
         return list is { Count: > 0 } ? list : null;
     }
 
@@ -257,28 +245,36 @@ public sealed class TaggedBinaryCodec(TaggedValueTypes types)
         var keyTag = KnownTag(reader.ReadByte());
         var valueTag = KnownTag(reader.ReadByte());
         IDictionary? dictionary = null;
+        ReadEntries(reader, count, "dictionary pair", () =>
+        {
+            var key = Read(reader, keyTag, depth);
+            var value = Read(reader, valueTag, depth);
+            if (key is null || value is null)
+                return;
+            dictionary ??= (IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(key.GetType(), value.GetType()))!;
+            dictionary[key] = value;
+        });
+        return dictionary is { Count: > 0 } ? dictionary : null;
+    }
+
+    private static void ReadEntries(ByteReader reader, int count, string what, Action readOne)
+    {
         for (int i = 0; i < count && reader.Remaining > 0; i++)
         {
             try
             {
-                var key = Read(reader, keyTag, depth);
-                var value = Read(reader, valueTag, depth);
-                if (key is null || value is null)
-                    continue;
-                dictionary ??= (IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(key.GetType(), value.GetType()))!;
-                dictionary[key] = value;
+                readOne();
             }
             catch (EndOfStreamException e)
             {
-                Log.Exception(e, "Dictionary ends early at pair " + i);
-                break;
+                Log.Exception(e, "Data ends inside " + what + " " + i);
+                return;
             }
             catch (Exception e) when (e is not NestingTooDeepException)
             {
-                Log.Exception(e, "Skipping dictionary pair " + i);
+                Log.Exception(e, "Skipping " + what + " " + i);
             }
         }
-        return dictionary is { Count: > 0 } ? dictionary : null;
     }
 
     private static DataType KnownTag(byte tag) =>

@@ -23,9 +23,9 @@ public sealed class TaggedValueTypes
     private readonly ConcurrentDictionary<Type, bool> byteEnums = new();
 
     /// <summary>The registry behind <see cref="MorvelSerializer"/>.</summary>
-    public static TaggedValueTypes Default { get; } = new();
+    public static TaggedValueTypes Default { get; } = new() { SaveContracts = SaveContractCodec.Instance };
 
-    /// <summary>The save-contract model; until it is set no value counts as a contract.</summary>
+    /// <summary>The save-contract model; without one no value counts as a contract.</summary>
     public ISaveContractCodec? SaveContracts { get; set; }
 
     internal sealed record ObjectCodec(string Id, Type Type, Func<object, byte[]> Write, Func<byte[], object> Read);

@@ -29,10 +29,6 @@ public static class ZipFileCreator
                     AddEntry(archive, extra.Name, now, output => CopyFile(extra, output));
             });
         }
-        catch (DiskFullException)
-        {
-            throw;
-        }
         catch (IOException e)
         {
             FileOperations.CheckDiskFullException(e);

@@ -78,6 +78,23 @@ public class FileOperationsTests : IDisposable
     }
 
     [Fact]
+    public void OversizedFilesAreRefusedOnRead()
+    {
+        var huge = folder.File("huge.dat");
+        using (var stream = File.Create(huge.FullName))
+            stream.SetLength(FileOperations.MAX_FILE_SIZE + 1);
+        Assert.Equal($"ReadBinaryFileRaw - The file {huge.FullName} is too big (100.00 MB)", Assert.Throws<IOException>(() => FileOperations.ReadBinaryFileRaw(huge)).Message);
+        Assert.Equal($"ReadTextFile - The file {huge.FullName} is too big (100.00 MB)", Assert.Throws<IOException>(() => FileOperations.ReadTextFile(huge)).Message);
+
+        var large = folder.File("large.dat");
+        using (var stream = File.Create(large.FullName))
+            stream.SetLength(FileOperations.WARNING_FILE_SIZE + 1);
+        using var log = new LogCapture();
+        Assert.Equal(FileOperations.WARNING_FILE_SIZE + 1, FileOperations.ReadBinaryFileRaw(large).Length);
+        Assert.True(log.Has(LogLevel.Warning, "ReadBinaryFileRaw - The size for file " + large.FullName + " is 10.00 MB, possibly corrupted?"));
+    }
+
+    [Fact]
     public void ReadsReportMissingAndEmptyFiles()
     {
         var missing = folder.File("none.dat");
@@ -214,11 +231,35 @@ public class DiskFullTests : IDisposable
             Assert.Equal(withListener ? 1 : 0, told);
             Assert.IsAssignableFrom<IOException>(error.InnerException);
             Assert.Equal([5, 5], File.ReadAllBytes(target.FullName));
+            Assert.False(File.Exists(target.FullName + ".tmp"));
         }
         finally
         {
             FileOperations.DiskFullListener -= listener;
         }
+    }
+
+    [Fact]
+    public void TextWriteOnAFullDiskKeepsTheOldText()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full"))
+            return;
+        var file = folder.File("morvelpoints");
+        FileOperations.WriteTextFile(file, "120;638000000000000000");
+        File.CreateSymbolicLink(file.FullName + ".tmp", "/dev/full");
+        Assert.Throws<DiskFullException>(() => FileOperations.WriteTextFile(file, "130;638000000000000001"));
+        Assert.Equal("120;638000000000000000", FileOperations.ReadTextFile(file));
+    }
+
+    [Fact]
+    public void LockedFileIsRecognisedAsASharingViolation()
+    {
+        var file = folder.File("locked.dat");
+        File.WriteAllBytes(file.FullName, [1]);
+        using var holder = new FileStream(file.FullName, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        var error = Assert.ThrowsAny<IOException>(() => File.WriteAllBytes(file.FullName, [2]));
+        Assert.True(IOErrors.IsSharingViolation(error));
+        Assert.False(IOErrors.IsDiskFull(error));
     }
 
     [Fact]

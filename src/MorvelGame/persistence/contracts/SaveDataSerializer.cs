@@ -61,6 +61,9 @@ public sealed partial class SaveDataSerializer
 
     [ThreadStatic] private static ContractWriter? spareWriter;
 
+    /// <summary>Every contract type of the key table.</summary>
+    public static IEnumerable<Type> KnownTypes => knownTypes.Keys;
+
     /// <summary>The key of exactly <paramref name="type"/>, or −1; base types and interfaces are not searched.</summary>
     public int GetKeyImpl(Type type) => knownTypes.TryGetValue(type, out var key) ? key : -1;
 

@@ -21,6 +21,8 @@ public class DecodingTests
         { "list element as a group", typeof(ProtoMiniLog), "1B 18 01 1C", "10 00 1A 11 18 01 25 00 00 00 00 2D 00 00 00 00 35 00 00 00 00" },
         { "unknown varint between known fields", typeof(ProtoUserAutoLogin), "08 70 90 03 07 10 05", "08 70 10 05" },
         { "unknown group, fixed64, fixed32 and bytes", typeof(ProtoUserAutoLogin), "93 03 08 01 94 03 99 03 01 02 03 04 05 06 07 08 9D 03 01 02 03 04 9A 03 01 FF 10 05", "08 00 10 05" },
+        { "40000 fits the int64 time stamp", typeof(ProtoPlayedLevelResult), "08 C0 B8 02", "08 C0 B8 02 10 00 18 00" },
+        { "missing position component stays 0", typeof(ProtoSceneObject), "1A 0A 0D 00 00 00 40 1D 00 00 00 40", "10 00 1A 0A 0D 00 00 00 40 1D 00 00 00 40 " + DEFAULT_SCALE },
         { "integer as fixed32", typeof(ProtoPlayedLevelResult), "15 07 00 00 00", "08 00 10 07 18 00" },
         { "negative integer as fixed32", typeof(ProtoPlayedLevelResult), "15 FF FF FF FF", "08 00 10 FF FF FF FF FF FF FF FF FF 01 18 00" },
         { "integer as fixed64", typeof(ProtoUserAutoLogin), "09 70 00 00 00 00 00 00 00", "08 70 10 00" },

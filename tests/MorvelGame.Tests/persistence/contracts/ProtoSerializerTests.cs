@@ -82,6 +82,20 @@ public class ProtoSerializerTests
     }
 
     [Fact]
+    public void ThreadsEncodingAndDecodingAtOnceDoNotShareState()
+    {
+        var expected = ProtoSerializer.SerializeProtoObject(FilledContracts.AnalysisData());
+        var mismatches = 0;
+        Parallel.For(0, 400, new ParallelOptions { MaxDegreeOfParallelism = 8 }, _ =>
+        {
+            var read = ProtoSerializer.DeserializeProtoObject<ProtoAnalysisData>(expected);
+            if (!ProtoSerializer.SerializeProtoObject(read).AsSpan().SequenceEqual(expected))
+                Interlocked.Increment(ref mismatches);
+        });
+        Assert.Equal(0, mismatches);
+    }
+
+    [Fact]
     public void GenericDecodeOfTheWrongRootTypeFailsClearly() =>
         Assert.Throws<SaveContractTypeException>(() => ProtoSerializer.DeserializeProtoObject<ProtoDynamicObjectTemplate>(Hex.Bytes("10 00")));
 
@@ -116,5 +130,54 @@ public class ProtoSerializerTests
             Log.RemoveListener(listener);
         }
         Assert.Single(lines);
+    }
+}
+
+public class SaveContractCodecTests
+{
+    [Theory]
+    [InlineData(typeof(ProtoStickerBook), "ProtoStickerBook")]
+    [InlineData(typeof(ProtoStickerBook.ProtoSticker), "ProtoStickerBook.ProtoSticker")]
+    [InlineData(typeof(ProtoTimedAvatarScaler), "ProtoTimedAvatarScaler")]
+    [InlineData(typeof(ProtoDynamicObjectTemplate), "ProtoDynamicObjectTemplate")]
+    [InlineData(typeof(KeyValuePair<long, ProtoUser>), "KeyValuePair<Int64,ProtoUser>")]
+    [InlineData(typeof(KeyValuePair<string, byte[]>), "KeyValuePair<String,Byte[]>")]
+    public void StoredNamesResolveBack(Type type, string name)
+    {
+        Assert.Equal(name, SaveContractCodec.Instance.GetTypeName(type));
+        Assert.Equal(type, SaveContractCodec.Instance.ResolveTypeName(name));
+    }
+
+    [Fact]
+    public void EveryContractHasItsOwnName() =>
+        Assert.Equal(42, SaveDataSerializer.KnownTypes.Select(SaveContractCodec.Instance.GetTypeName).Distinct().Count());
+
+    [Fact]
+    public void UnknownNamesAndTypesAreRefused()
+    {
+        Assert.Null(SaveContractCodec.Instance.ResolveTypeName("System.IO.File"));
+        Assert.Throws<SaveContractTypeException>(() => SaveContractCodec.Instance.GetTypeName(typeof(string)));
+    }
+
+    [Fact]
+    public void TemplateTravelsThroughTheCodec()
+    {
+        var codec = SaveContractCodec.Instance;
+        var template = new ProtoDynamicObjectTemplate { templateAssetPath = "a", name = "n" };
+        var read = codec.Deserialize(codec.Serialize(template), codec.ResolveTypeName(codec.GetTypeName(template.GetType()))!);
+        Assert.Equal("a", Assert.IsType<ProtoDynamicObjectTemplate>(read).templateAssetPath);
+    }
+}
+
+public class TaggedContractValueTests
+{
+    [Fact]
+    public void StickerBookTravelsAsATaggedValue()
+    {
+        var codec = new TaggedBinaryCodec(new TaggedValueTypes { SaveContracts = SaveContractCodec.Instance });
+        var book = FilledContracts.StickerBook();
+        Assert.Equal(DataType.PROTOBUF, codec.GetDataType(book));
+        var read = codec.Deserialize<ProtoStickerBook>(codec.Serialize(book));
+        Assert.Equal(ProtoSerializer.SerializeProtoObject(book), ProtoSerializer.SerializeProtoObject(read!));
     }
 }

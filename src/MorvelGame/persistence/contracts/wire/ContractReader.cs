@@ -183,7 +183,7 @@ public sealed class ContractReader
         return map;
     }
 
-    private TList AppendIntegers<TList, TElement>(TList list, Func<ContractReader, TElement> readOne) where TList : List<TElement>
+    private List<T> AppendIntegers<T>(List<T> list, Func<ContractReader, T> readOne)
     {
         if (CurrentWireType != WireType.LengthDelimited)
         {
@@ -194,7 +194,7 @@ public sealed class ContractReader
         // Packed: consecutive varints up to the byte count. The closing header read leaves the stream's
         // last tag at 0, which is how it recognises a nested message read to its end.
         var field = tag;
-        return NestedMessage<TList>.Read(this, input, false, list, (values, reader) =>
+        return NestedMessage<List<T>>.Read(this, input, false, list, (values, reader) =>
         {
             reader.tag = WireFormat.MakeTag(WireFormat.GetTagFieldNumber(field), WireType.Varint);
             while (!reader.input.IsAtEnd)
