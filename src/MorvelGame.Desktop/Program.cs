@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Raylib;
 using Engine.Rendering;
 using MorvelGame.Desktop.Demo;
+using MorvelGame.persistence;
 
 namespace MorvelGame.Desktop;
 
@@ -23,9 +24,7 @@ public static class Program
             return 2;
         }
         DesktopOptions.Current = options;
-        // The game sits below this project and cannot see DesktopOptions; it reads the folder from the environment.
-        if (options.DataDirectory is { } dataDir)
-            Environment.SetEnvironmentVariable(DesktopOptions.DATA_DIR_VARIABLE, dataDir);
+        PlatformFolders.Current = PlatformFolders.ForDesktop(options.DataDirectory);
         TextureResources.Register(Resources.Store);
         FontResources.Register(Resources.Store);
 
