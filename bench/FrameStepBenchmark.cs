@@ -27,7 +27,7 @@ public class FrameStepBenchmark
         int IGraphicsDevice.Height => 720;
         float IGraphicsDevice.Dpi => 96f;
         void IGraphicsDevice.Render(DrawList frame) => LastVertexCount = frame.Vertices.Length;
-        bool IGraphicsDevice.RequestCapture(Action<Texture> onCaptured) => false;
+        bool IGraphicsDevice.RequestCapture(Action<Texture> onCaptured, RenderTexture? target) => false;
     }
 
     private sealed class Mover : Component

@@ -13,7 +13,7 @@ public readonly record struct FontMetrics(float Ascent, float Descent, float Lin
 /// <summary>
 /// A TrueType font. All measuring is done here from the font's own units, so a text measures the same on every host;
 /// the glyph atlases that draw it are built on demand, one per pixel size, and only for the code points used.
-/// Sizes are em sizes in pixels.
+/// Sizes are em sizes in pixels. Main thread only: measuring fills caches.
 /// </summary>
 public sealed unsafe class Font : IDisposable
 {
@@ -26,6 +26,12 @@ public sealed unsafe class Font : IDisposable
 
     public string Name { get; }
     public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// Fonts asked, in order, for code points this font lacks. Only their own glyphs count (their fallbacks are
+    /// not followed), so chains cannot loop.
+    /// </summary>
+    public List<Font> Fallbacks { get; } = [];
 
     private Font(stbtt_fontinfo info, string name)
     {
@@ -69,6 +75,23 @@ public sealed unsafe class Font : IDisposable
     }
 
     public bool HasGlyph(int codePoint) => GlyphIndex(codePoint) != 0;
+
+    /// <summary>
+    /// Which font draws a code point: 0 for this one, n for <see cref="Fallbacks"/>[n - 1]. A code point no font
+    /// has is drawn by this one (its missing-glyph box).
+    /// </summary>
+    public int FontIndexFor(int codePoint)
+    {
+        if (HasGlyph(codePoint))
+            return 0;
+        for (var i = 0; i < Fallbacks.Count; i++)
+            if (Fallbacks[i].HasGlyph(codePoint))
+                return i + 1;
+        return 0;
+    }
+
+    /// <summary>The font of a <see cref="FontIndexFor"/> result.</summary>
+    public Font FontAt(int fontIndex) => fontIndex == 0 ? this : Fallbacks[fontIndex - 1];
 
     /// <summary>Horizontal advance of one code point, in pixels.</summary>
     public float GetAdvance(int codePoint, float size) => AdvanceUnits(codePoint) * Scale(size);

@@ -131,3 +131,43 @@ public class FontResourceTests
         Assert.Same(font, store.Load<Font>("fonts/DejaVuSans"));
     }
 }
+
+public class FallbackFontTests
+{
+    private static Font Load(string file) =>
+        Font.Load(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "fonts", file)), file);
+
+    [Fact]
+    public void MissingCodePointsComeFromTheFallbackAndMeasureByIt()
+    {
+        using var andika = Load("Andika-Regular.ttf");
+        using var dejaVu = Load("DejaVuSans.ttf");
+        andika.Fallbacks.Add(dejaVu);
+        const string TEXT = "Você ganhou ★!";
+
+        var glyphs = new List<PlacedGlyph>();
+        var size = TextLayout.Layout(andika, TEXT, 30f, TextAlignment.Left, glyphs);
+
+        Assert.False(andika.HasGlyph('★'));
+        Assert.Equal([1], glyphs.Where(g => g.CodePoint == '★').Select(g => g.FontIndex));
+        Assert.All(glyphs.Where(g => g.CodePoint != '★'), g => Assert.Equal(0, g.FontIndex));
+        var star = glyphs.Single(g => g.CodePoint == '★');
+        var afterStar = glyphs.Single(g => g.CodePoint == '!');
+        Assert.Equal(dejaVu.GetAdvance('★', 30f), afterStar.PenX - star.PenX, 3);
+        // Lines keep the main font's height.
+        Assert.Equal(andika.GetMetrics(30f).Ascent - andika.GetMetrics(30f).Descent, size.Y, 3);
+        Assert.False(andika.FontAt(1).GetAtlas(30).GetGlyph('★').IsEmpty);
+    }
+
+    [Fact]
+    public void WithoutAFallbackTheMainFontDrawsItsMissingGlyph()
+    {
+        using var andika = Load("Andika-Regular.ttf");
+        var glyphs = new List<PlacedGlyph>();
+
+        TextLayout.Layout(andika, "★", 30f, TextAlignment.Left, glyphs);
+
+        Assert.Equal(0, Assert.Single(glyphs).FontIndex);
+        Assert.True(andika.GetAdvance('★', 30f) > 0f);
+    }
+}
