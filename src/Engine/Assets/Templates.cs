@@ -1,0 +1,77 @@
+using Engine.Core;
+
+namespace Engine.Assets;
+
+/// <summary>Fills the root of an object template: add components and children under <paramref name="root"/>.</summary>
+public delegate void TemplateBuilder(SceneObject root);
+
+/// <summary>
+/// Object templates by resource path. A builder is registered once per process; each host builds a template the first
+/// time it is loaded and keeps it. Template objects never run callbacks and are not found by scene searches:
+/// <see cref="SceneObject.Instantiate(SceneObject, SceneObject?, bool)"/> a template to use it.
+/// </summary>
+public static class Templates
+{
+    private static readonly Dictionary<string, TemplateBuilder> builders = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Lock sync = new();
+
+    public static void Register(string path, TemplateBuilder builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(builder);
+        lock (sync)
+            builders[path] = builder;
+    }
+
+    public static bool IsRegistered(string path)
+    {
+        lock (sync)
+            return builders.ContainsKey(path);
+    }
+
+    /// <summary>The template stored under <paramref name="path"/> for the current host, or none when nothing is registered there.</summary>
+    public static SceneObject? Load(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var host = EngineHost.Current;
+        TemplateBuilder? builder;
+        lock (sync)
+            builders.TryGetValue(path, out builder);
+        return builder is null ? null : host.Templates.GetOrBuild(host, path, builder);
+    }
+}
+
+/// <summary>One host's built templates.</summary>
+internal sealed class TemplateCache
+{
+    private readonly Dictionary<string, SceneObject> built = new(StringComparer.OrdinalIgnoreCase);
+
+    internal SceneObject GetOrBuild(EngineHost host, string path, TemplateBuilder builder)
+    {
+        if (built.TryGetValue(path, out var existing) && !existing.IsDestroyed)
+            return existing;
+        var scenes = host.Scenes;
+        var outer = scenes.TemplateBuildTarget;
+        scenes.TemplateBuildTarget = scenes.TemplateScene;
+        try
+        {
+            int slash = path.LastIndexOf('/');
+            var root = new SceneObject(slash < 0 ? path : path[(slash + 1)..]);
+            try
+            {
+                builder(root);
+            }
+            catch
+            {
+                root.DestroyNow();
+                throw;
+            }
+            built[path] = root;
+            return root;
+        }
+        finally
+        {
+            scenes.TemplateBuildTarget = outer;
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Input;
+
+/// <summary>
+/// This frame's input, read once at the input stage of <see cref="EngineHost.Step"/>: keys and mouse buttons held,
+/// pressed this frame (down) and released this frame (up), pointer position, wheel, typed text and touches with their
+/// phases. Without real touches the left mouse button acts as finger 0. Positions are screen pixels, origin bottom
+/// left, y up.
+/// </summary>
+public sealed class InputState
+{
+    private readonly InputSnapshot snapshot = new();
+    private readonly bool[] keysNow = new bool[InputSnapshot.KEY_COUNT];
+    private readonly bool[] keysBefore = new bool[InputSnapshot.KEY_COUNT];
+    private readonly bool[] buttonsNow = new bool[3];
+    private readonly bool[] buttonsBefore = new bool[3];
+    private readonly List<Touch> touches = [];
+    private readonly List<Touch> previousTouches = [];
+    private readonly Screen screen;
+    private bool firstUpdate = true;
+
+    internal InputState(IInputSource? source, Screen screen)
+    {
+        Source = source;
+        this.screen = screen;
+    }
+
+    public IInputSource? Source { get; set; }
+    /// <summary>Whether the left mouse button is reported as finger 0 when the device reports no touches.</summary>
+    public bool MouseAsTouch { get; set; } = true;
+
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 MouseDelta { get; private set; }
+    public bool MousePresent { get; private set; }
+    public Vector2 ScrollDelta { get; private set; }
+    public string TypedText { get; private set; } = string.Empty;
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+    public Touch GetTouch(int index) => touches[index];
+
+    public bool GetKey(Key key) => keysNow[(int)key];
+    public bool GetKeyDown(Key key) => keysNow[(int)key] && !keysBefore[(int)key];
+    public bool GetKeyUp(Key key) => !keysNow[(int)key] && keysBefore[(int)key];
+    public bool GetMouseButton(MouseButton button) => buttonsNow[(int)button];
+    public bool GetMouseButtonDown(MouseButton button) => buttonsNow[(int)button] && !buttonsBefore[(int)button];
+    public bool GetMouseButtonUp(MouseButton button) => !buttonsNow[(int)button] && buttonsBefore[(int)button];
+
+    public bool AnyKey
+    {
+        get
+        {
+            for (int i = 1; i < keysNow.Length; i++)
+                if (keysNow[i])
+                    return true;
+            return buttonsNow[0] || buttonsNow[1] || buttonsNow[2];
+        }
+    }
+
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < keysNow.Length; i++)
+                if (keysNow[i] && !keysBefore[i])
+                    return true;
+            for (int i = 0; i < buttonsNow.Length; i++)
+                if (buttonsNow[i] && !buttonsBefore[i])
+                    return true;
+            return false;
+        }
+    }
+
+    /// <summary>Whether the screen point lies inside the window.</summary>
+    public bool IsOnScreen(Vector2 position) => position.X >= 0 && position.Y >= 0 && position.X < screen.Width && position.Y < screen.Height;
+
+    internal void Update()
+    {
+        Array.Copy(keysNow, keysBefore, keysNow.Length);
+        Array.Copy(buttonsNow, buttonsBefore, buttonsNow.Length);
+        snapshot.Clear();
+        snapshot.MousePosition = MousePosition;
+        snapshot.MousePresent = MousePresent;
+        Source?.Read(snapshot);
+        snapshot.CopyHeldTo(keysNow, buttonsNow);
+
+        MouseDelta = firstUpdate ? Vector2.Zero : snapshot.MousePosition - MousePosition;
+        MousePosition = snapshot.MousePosition;
+        MousePresent = snapshot.MousePresent;
+        ScrollDelta = snapshot.Scroll;
+        TypedText = snapshot.TypedText.Length == 0 ? string.Empty : snapshot.TypedText.ToString();
+        firstUpdate = false;
+        UpdateTouches();
+    }
+
+    private void UpdateTouches()
+    {
+        previousTouches.Clear();
+        foreach (var t in touches)
+            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Cancelled))
+                previousTouches.Add(t);
+        touches.Clear();
+
+        var raw = snapshot.Touches;
+        if (raw.Count == 0 && MouseAsTouch && buttonsNow[(int)MouseButton.Left] && (MousePresent || buttonsBefore[(int)MouseButton.Left]))
+            raw.Add(new RawTouch(0, MousePosition));
+
+        foreach (var r in raw)
+        {
+            int before = IndexOfFinger(previousTouches, r.FingerId);
+            if (before < 0)
+            {
+                touches.Add(new Touch(r.FingerId, r.Position, Vector2.Zero, r.Cancelled ? TouchPhase.Cancelled : TouchPhase.Began));
+                continue;
+            }
+            var delta = r.Position - previousTouches[before].Position;
+            var phase = r.Cancelled ? TouchPhase.Cancelled : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            touches.Add(new Touch(r.FingerId, r.Position, delta, phase));
+        }
+        foreach (var p in previousTouches)
+            if (IndexOfFinger(touches, p.FingerId) < 0)
+                touches.Add(new Touch(p.FingerId, p.Position, Vector2.Zero, TouchPhase.Ended));
+    }
+
+    private static int IndexOfFinger(List<Touch> list, int fingerId)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].FingerId == fingerId)
+                return i;
+        return -1;
+    }
+}
