@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Motion;
 
 public readonly record struct AnimatorStateInfo(string Name, int FullPathHash, int ShortNameHash, float NormalizedTime, float Length, float Speed, bool Loop, string Tag)
@@ -11,17 +13,19 @@ public readonly record struct AnimatorStateInfo(string Name, int FullPathHash, i
 /// <summary>
 /// Runs an <see cref="AnimatorController"/>: parameters, one state machine per layer with exit-time and
 /// conditional transitions, cross-fades, layer weights, state events and optional keyframed motions.
-/// Transitions are not interrupted once started.
+/// Transitions are not interrupted once started. On a scene object it steps with scaled time in the motion
+/// stage, moves the object's transforms and calls event methods by name on the object's components.
 /// </summary>
-public class Animator
+public class Animator : Component, IMotionStepped
 {
-    private readonly Dictionary<int, (string Name, AnimatorParameterType Type)> parameterTypes = [];
-    private readonly Dictionary<int, float> values = [];
+    private Dictionary<int, (string Name, AnimatorParameterType Type)> parameterTypes = [];
+    private Dictionary<int, float> values = [];
     private LayerState[] layers = [];
     private AnimatorController? controller;
-    private readonly MotionPose pose = new();
-    private readonly MotionPose layerPose = new();
-    private readonly MotionPose nextPose = new();
+    private MotionPose pose = new();
+    private MotionPose layerPose = new();
+    private MotionPose nextPose = new();
+    private bool attached;
 
     public Animator()
     {
@@ -51,6 +55,41 @@ public class Animator
     public event Action<AnimationEvent>? EventFired;
 
     public int LayerCount => layers.Length;
+
+    protected internal override void OnCreated()
+    {
+        attached = true;
+        MotionSink ??= new TransformMotionSink(SceneObject);
+    }
+
+    protected internal override void OnActivated() => MotionServices.Of(Host).Add(this);
+
+    protected internal override void OnDeactivated() => MotionServices.Of(Host).Remove(this);
+
+    /// <summary>A copy starts from the controller's defaults and moves its own object.</summary>
+    protected internal override void OnCopied(IReferenceMap map)
+    {
+        parameterTypes = [];
+        values = [];
+        (pose, layerPose, nextPose) = (new(), new(), new());
+        EventFired = null;
+        attached = false;
+        MotionSink = null;
+        Rebuild();
+    }
+
+    void IMotionStepped.Step(Time time)
+    {
+        if (IsActiveAndEnabled)
+            Update(time.DeltaTime);
+    }
+
+    private void Fire(AnimationEvent e)
+    {
+        EventFired?.Invoke(e);
+        if (attached && !IsDestroyed)
+            MotionEvents.Send(SceneObject, e.FunctionName, e.FloatParameter, e.IntParameter, e.StringParameter, e);
+    }
 
     /// <summary>Stable 32-bit FNV-1a of the name, the same on every run and platform.</summary>
     public static int StringToHash(string name)
@@ -316,7 +355,7 @@ public class Animator
             foreach (var e in run.State.Events)
             {
                 if (Passed(e.NormalizedTime, before, after, run.State.Loop))
-                    animator.EventFired?.Invoke(e);
+                    animator.Fire(e);
             }
             return before;
         }

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Motion;
 
 public enum QueueMode
@@ -33,14 +35,17 @@ public sealed class ClipState
 
 /// <summary>
 /// Plays keyframed clips by name: play, cross-fade, queue, rewind, sample. Several clips can sound at once
-/// during a fade; their values are blended by weight.
+/// during a fade; their values are blended by weight. On a scene object it steps with scaled time in the
+/// motion stage, starts its default clip when it starts (<see cref="PlayAutomatically"/>), moves the object's
+/// transforms and calls event methods by name on the object's components.
 /// </summary>
-public class ClipPlayer
+public class ClipPlayer : Component, IMotionStepped
 {
-    private readonly Dictionary<string, ClipState> states = [];
-    private readonly List<(string Name, QueueMode Mode)> queue = [];
-    private readonly MotionPose pose = new();
-    private readonly MotionPose statePose = new();
+    private Dictionary<string, ClipState> states = [];
+    private List<(string Name, QueueMode Mode)> queue = [];
+    private MotionPose pose = new();
+    private MotionPose statePose = new();
+    private bool attached;
 
     /// <summary>Clip played by <see cref="Play()"/> without a name.</summary>
     public MotionClip? Clip { get; set; }
@@ -55,6 +60,45 @@ public class ClipPlayer
     public bool IsPlaying => states.Values.Any(s => s.Enabled);
     public bool IsPlayingClip(string name) => states.TryGetValue(name, out var s) && s.Enabled;
     public int GetClipCount() => states.Count;
+
+    protected internal override void OnCreated()
+    {
+        attached = true;
+        MotionSink ??= new TransformMotionSink(SceneObject);
+    }
+
+    protected internal override void OnActivated() => MotionServices.Of(Host).Add(this);
+
+    protected internal override void OnDeactivated() => MotionServices.Of(Host).Remove(this);
+
+    protected internal override void OnStarted()
+    {
+        if (PlayAutomatically)
+            Play();
+    }
+
+    /// <summary>A copy has the same clips, stopped, and moves its own object.</summary>
+    protected internal override void OnCopied(IReferenceMap map)
+    {
+        var clips = states.Values.Select(s => (s.Name, s.Clip, s.WrapMode)).ToArray();
+        states = [];
+        queue = [];
+        (pose, statePose) = (new(), new());
+        EventFired = null;
+        attached = false;
+        MotionSink = null;
+        foreach (var (name, clip, wrap) in clips)
+        {
+            AddClip(clip, name);
+            states[name].WrapMode = wrap;
+        }
+    }
+
+    void IMotionStepped.Step(Time time)
+    {
+        if (IsActiveAndEnabled)
+            Update(time.DeltaTime);
+    }
 
     public void AddClip(MotionClip clip, string? name = null)
     {
@@ -186,8 +230,11 @@ public class ClipPlayer
                 ? Enumerable.Range((int)MathF.Floor(before / length), (int)MathF.Floor(state.Time / length) - (int)MathF.Floor(before / length) + 1)
                     .Any(pass => before < pass * length + e.Time && pass * length + e.Time <= state.Time)
                 : before < e.Time && e.Time <= state.Time || before == 0f && e.Time == 0f;
-            if (passed)
-                EventFired?.Invoke(e);
+            if (!passed)
+                continue;
+            EventFired?.Invoke(e);
+            if (attached && !IsDestroyed)
+                MotionEvents.Send(SceneObject, e.FunctionName, 0f, 0, e.StringParameter, e);
         }
     }
 

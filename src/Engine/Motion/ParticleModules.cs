@@ -37,6 +37,8 @@ public enum ParticleShapeType
 
 public sealed class ParticleMainModule
 {
+    internal ParticleMainModule Copy() => (ParticleMainModule)MemberwiseClone();
+
     public float Duration { get; set; } = 5f;
     public bool Looping { get; set; } = true;
     public float StartDelay { get; set; }
@@ -57,6 +59,13 @@ public readonly record struct ParticleBurst(float Time, int Count, int Cycles = 
 
 public sealed class ParticleEmissionModule
 {
+    internal ParticleEmissionModule Copy()
+    {
+        var copy = new ParticleEmissionModule { Enabled = Enabled, RateOverTime = RateOverTime };
+        copy.Bursts.AddRange(Bursts);
+        return copy;
+    }
+
     public bool Enabled { get; set; } = true;
     /// <summary>Particles per second while the system emits.</summary>
     public float RateOverTime { get; set; } = 10f;
@@ -66,6 +75,8 @@ public sealed class ParticleEmissionModule
 /// <summary>Where particles start and which way they fly; the emitter looks along +z, a circle lies in the x-y plane.</summary>
 public sealed class ParticleShapeModule
 {
+    internal ParticleShapeModule Copy() => (ParticleShapeModule)MemberwiseClone();
+
     public bool Enabled { get; set; } = true;
     public ParticleShapeType ShapeType { get; set; } = ParticleShapeType.Cone;
     public float Radius { get; set; } = 1f;
@@ -112,6 +123,8 @@ public sealed class ParticleShapeModule
 
 public sealed class ParticleColorOverLifetimeModule
 {
+    internal ParticleColorOverLifetimeModule Copy() => (ParticleColorOverLifetimeModule)MemberwiseClone();
+
     public bool Enabled { get; set; }
     /// <summary>Multiplies the start colour, over 0 (birth) to 1 (death).</summary>
     public Gradient Color { get; set; } = Gradient.Between(Vector4.One, Vector4.One);
@@ -119,6 +132,8 @@ public sealed class ParticleColorOverLifetimeModule
 
 public sealed class ParticleSizeOverLifetimeModule
 {
+    internal ParticleSizeOverLifetimeModule Copy() => (ParticleSizeOverLifetimeModule)MemberwiseClone();
+
     public bool Enabled { get; set; }
     /// <summary>Multiplies the start size, over 0 (birth) to 1 (death).</summary>
     public AnimationCurve Size { get; set; } = AnimationCurve.Constant(0f, 1f, 1f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Motion;
 
@@ -22,9 +23,11 @@ public readonly record struct ParticleQuad(Vector3 Center, Vector3 Right, Vector
 
 /// <summary>
 /// A CPU particle system: emission by rate and bursts from a shape, gravity, colour and size over lifetime,
-/// seeded randomness. Emitter placement is given by <see cref="EmitterToWorld"/>; the owner steps it once per frame.
+/// seeded randomness. On a scene object it follows the object's transform, plays on start when
+/// <see cref="ParticleMainModule.PlayOnStart"/> is set and steps in the motion stage; elsewhere set
+/// <see cref="EmitterToWorld"/> and call <see cref="Simulate"/>.
 /// </summary>
-public class ParticleSystem
+public class ParticleSystem : Component, IMotionStepped
 {
     public static readonly Vector3 GRAVITY = new(0f, -9.81f, 0f);
 
@@ -42,11 +45,43 @@ public class ParticleSystem
         random = new ParticleRandom((uint)Environment.TickCount);
     }
 
-    public ParticleMainModule Main { get; } = new();
-    public ParticleEmissionModule Emission { get; } = new();
-    public ParticleShapeModule Shape { get; } = new();
-    public ParticleColorOverLifetimeModule ColorOverLifetime { get; } = new();
-    public ParticleSizeOverLifetimeModule SizeOverLifetime { get; } = new();
+    public ParticleMainModule Main { get; private set; } = new();
+    public ParticleEmissionModule Emission { get; private set; } = new();
+    public ParticleShapeModule Shape { get; private set; } = new();
+    public ParticleColorOverLifetimeModule ColorOverLifetime { get; private set; } = new();
+    public ParticleSizeOverLifetimeModule SizeOverLifetime { get; private set; } = new();
+
+    protected internal override void OnActivated() => MotionServices.Of(Host).Add(this);
+
+    protected internal override void OnDeactivated() => MotionServices.Of(Host).Remove(this);
+
+    protected internal override void OnStarted()
+    {
+        if (Main.PlayOnStart)
+            Play();
+    }
+
+    /// <summary>A copy has its own settings and no particles yet.</summary>
+    protected internal override void OnCopied(IReferenceMap map)
+    {
+        Main = Main.Copy();
+        Emission = Emission.Copy();
+        Shape = Shape.Copy();
+        ColorOverLifetime = ColorOverLifetime.Copy();
+        SizeOverLifetime = SizeOverLifetime.Copy();
+        particles = new Particle[64];
+        quads = [];
+        ParticleCount = 0;
+        IsPlaying = IsEmitting = false;
+    }
+
+    void IMotionStepped.Step(Time time)
+    {
+        if (!IsActiveAndEnabled)
+            return;
+        EmitterToWorld = Transform.LocalToWorldMatrix;
+        Update(time.DeltaTime, time.UnscaledDeltaTime);
+    }
 
     /// <summary>
     /// Setting a seed restarts the random sequence and fixes it: the same calls then give the same particles,
@@ -74,7 +109,7 @@ public class ParticleSystem
     public bool IsAlive => IsEmitting || ParticleCount > 0;
     public int ParticleCount { get; private set; }
     /// <summary>Seconds into the current cycle.</summary>
-    public float Time => time;
+    public float PlaybackTime => time;
 
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, ParticleCount);
 
