@@ -1,3 +1,5 @@
+using Engine.Assets;
+
 namespace Engine.Audio;
 
 /// <summary>Turns resource bytes into a clip, choosing the decoder by the file's signature.</summary>
@@ -11,4 +13,8 @@ public static class AudioClipLoader
             return OggDecoder.Decode(name, data);
         throw new InvalidDataException($"Audio '{name}': neither WAV nor Ogg Vorbis");
     }
+
+    /// <summary>Lets <paramref name="store"/> load clips from ".wav" and ".ogg" files; a clip is named after its file.</summary>
+    public static void RegisterWith(ResourceStore store) =>
+        store.RegisterDecoder((path, bytes) => Load(Path.GetFileNameWithoutExtension(path), bytes), ".wav", ".ogg");
 }

@@ -1,16 +1,19 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Audio;
 
 /// <summary>
 /// Plays one clip (plus any one-shots) through the <see cref="AudioSystem"/> it belongs to.
 /// 2D by default; with a spatial blend above 0 it fades linearly from full volume at <see cref="MinDistance"/>
-/// to silence at <see cref="MaxDistance"/> from the listener.
+/// to silence at <see cref="MaxDistance"/> from the listener. As a component it plays through its host's
+/// audio system, follows its object's position and stops when switched off or destroyed.
 /// </summary>
-public sealed class AudioSource
+public sealed class AudioSource : Component
 {
-    private readonly AudioSystem system;
-    private readonly List<(AudioVoice Voice, float VolumeScale)> oneShots = [];
+    private AudioSystem? system;
+    private bool attached;
+    private List<(AudioVoice Voice, float VolumeScale)> oneShots = [];
     private AudioClip? clip;
     private AudioVoice? voice;
     private long startFrame;
@@ -22,12 +25,44 @@ public sealed class AudioSource
     private float maxDistance = 500f;
     private float spread;
 
+    public AudioSource()
+    {
+    }
+
     public AudioSource(AudioSystem system)
     {
         this.system = system;
     }
 
-    public AudioSystem System => system;
+    public AudioSystem System => system ??= AudioSystem.Of(Host);
+
+    protected internal override void OnCreated() => attached = true;
+
+    protected internal override void OnStarted()
+    {
+        if (PlayOnStart && clip is not null)
+            Play();
+    }
+
+    protected internal override void OnDeactivated() => Stop();
+
+    protected internal override void OnRemoved() => Stop();
+
+    /// <summary>A copy has the same settings and clip, and plays nothing yet.</summary>
+    protected internal override void OnCopied(IReferenceMap map)
+    {
+        voice = null;
+        oneShots = [];
+        IsPlaying = IsPaused = false;
+        attached = false;
+    }
+
+    /// <summary>Takes the object's world position before each mix.</summary>
+    internal void FollowTransform()
+    {
+        if (attached && !IsDestroyed)
+            Position = Transform.Position;
+    }
 
     /// <summary>Setting a clip stops playback and rewinds.</summary>
     public AudioClip? Clip
@@ -74,7 +109,7 @@ public sealed class AudioSource
     public bool IsPaused { get; private set; }
 
     /// <summary>Playback position in seconds of the clip.</summary>
-    public float Time
+    public float PlaybackTime
     {
         get => clip is null ? 0f : (float)(CursorFrames / clip.Frequency);
         set => TimeSamples = clip is null ? 0 : (long)Math.Round((double)value * clip.Frequency);
@@ -106,7 +141,7 @@ public sealed class AudioSource
         voice = new AudioVoice(clip, from);
         IsPlaying = true;
         IsPaused = false;
-        system.Register(this);
+        System.Register(this);
     }
 
     public void Pause()
@@ -123,7 +158,7 @@ public sealed class AudioSource
             return;
         IsPaused = false;
         IsPlaying = true;
-        system.Register(this);
+        System.Register(this);
     }
 
     /// <summary>Stops the clip and its one-shots and rewinds.</summary>
@@ -142,7 +177,7 @@ public sealed class AudioSource
     public void PlayOneShot(AudioClip shot, float volumeScale = 1f)
     {
         oneShots.Add((new AudioVoice(shot, 0), Math.Max(volumeScale, 0f)));
-        system.Register(this);
+        System.Register(this);
     }
 
     internal bool IsAudible => IsPlaying || oneShots.Count > 0;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Core;
 
 namespace Engine.Audio;
 
@@ -18,8 +20,11 @@ public sealed class AudioSystem : IDisposable
     public const int CHANNELS = 2;
     private const int TAP_FRAMES = 4096;
 
+    private static readonly ConditionalWeakTable<EngineHost, AudioSystem> byHost = [];
+
     private readonly List<AudioSource> active = [];
     private readonly List<AudioMixer> mixers = [];
+    private readonly List<AudioListener> listeners = [];
     private readonly float[] tap = new float[TAP_FRAMES * CHANNELS];
     private int tapWrite;
     private float[] block = [];
@@ -28,6 +33,28 @@ public sealed class AudioSystem : IDisposable
     {
         Device = device;
         SampleRate = device.SampleRate;
+    }
+
+    /// <summary>
+    /// The audio system of <paramref name="host"/>; made on first use with a silent null device unless
+    /// <see cref="Install"/> gave it one. It mixes at the end of every frame.
+    /// </summary>
+    public static AudioSystem Of(EngineHost host) => byHost.GetValue(host, h => Attach(h, new AudioSystem(new NullAudioDevice())));
+
+    /// <summary>Gives <paramref name="host"/> an audio system on <paramref name="device"/>; call before anything plays.</summary>
+    public static AudioSystem Install(EngineHost host, IAudioDevice device)
+    {
+        if (byHost.TryGetValue(host, out _))
+            throw new InvalidOperationException("The host already has an audio system");
+        var system = Attach(host, new AudioSystem(device));
+        byHost.Add(host, system);
+        return system;
+    }
+
+    private static AudioSystem Attach(EngineHost host, AudioSystem system)
+    {
+        host.AddStage(FrameHook.Render, new AudioStage(system));
+        return system;
     }
 
     public IAudioDevice Device { get; }
@@ -55,9 +82,16 @@ public sealed class AudioSystem : IDisposable
 
     public AudioMixer? FindMixer(string name) => mixers.FirstOrDefault(m => m.Name == name);
 
+    /// <summary>The listener component whose object the mix is heard from; the last one switched on wins.</summary>
+    public AudioListener? ActiveListener => listeners.Count > 0 ? listeners[^1] : null;
+
     /// <summary>Once per frame: advances snapshot transitions and lets the device pull what it needs.</summary>
     public void Update(float unscaledDeltaSeconds)
     {
+        if (ActiveListener is { } listener)
+            Listener = new AudioListenerState(listener.Transform.Position, listener.Transform.Right);
+        foreach (var source in active)
+            source.FollowTransform();
         foreach (var mixer in mixers)
             mixer.Update(unscaledDeltaSeconds);
         Device.Pump(this, unscaledDeltaSeconds);
@@ -112,6 +146,19 @@ public sealed class AudioSystem : IDisposable
     {
         if (!active.Contains(source))
             active.Add(source);
+    }
+
+    internal void AddListener(AudioListener listener)
+    {
+        listeners.Remove(listener);
+        listeners.Add(listener);
+    }
+
+    internal void RemoveListener(AudioListener listener) => listeners.Remove(listener);
+
+    private sealed class AudioStage(AudioSystem system) : IFrameStage
+    {
+        public void Run(EngineHost host) => system.Update(host.Time.UnscaledDeltaTime);
     }
 
     private void WriteTap(ReadOnlySpan<float> output)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Motion;
 
@@ -14,7 +15,10 @@ public sealed class TweenEngine
     private readonly List<Tween> added = [];
     private int nextId = 1;
 
-    public int Count => byId.Count;
+    public int Count => byId.Values.Count(t => !t.Finished);
+
+    /// <summary>The tween engine of the current thread's host.</summary>
+    public static TweenEngine Current => MotionServices.Of(EngineHost.Current).Tweens;
 
     public Tween<float> To(Func<float> getter, Action<float> setter, float to, float duration, object? target = null) =>
         Add(target, getter, setter, to, duration, TweenMath.Lerp, static (a, b) => a + b);
@@ -76,7 +80,7 @@ public sealed class TweenEngine
             Finish(tween, complete);
     }
 
-    /// <summary>Stops every tween created for <paramref name="target"/>, including its named properties.</summary>
+    /// <summary>Stops every tween created for <paramref name="target"/>, including its named properties; a scene object also stops its transform's.</summary>
     public int StopFor(object target, bool complete = false)
     {
         var matching = byId.Values.Where(t => !t.Finished && IsFor(t, target)).ToArray();
@@ -126,7 +130,9 @@ public sealed class TweenEngine
     }
 
     private static bool IsFor(Tween tween, object target) =>
-        ReferenceEquals(tween.Target, target) || tween.Target is NamedProperty p && ReferenceEquals(p.Owner, target);
+        ReferenceEquals(tween.Target, target)
+        || tween.Target is NamedProperty p && ReferenceEquals(p.Owner, target)
+        || target is SceneObject o && ReferenceEquals(tween.Target, o.Transform);
 
     private sealed record NamedProperty(object Owner, string Name);
 }

@@ -151,7 +151,7 @@ public class MixerTests
             system.Update(1f / 60f);
         Assert.True(source.IsPlaying);
         Assert.Equal(29 * 800L, source.TimeSamples);
-        Assert.Equal(29 / 60f, source.Time, 3);
+        Assert.Equal(29 / 60f, source.PlaybackTime, 3);
 
         system.Update(1f / 60f);
         system.Update(1f / 60f);
