@@ -1,0 +1,110 @@
+using Engine.Assets;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineTexture = Engine.Assets.Texture;
+
+namespace Engine.Raylib;
+
+/// <summary>GPU copies of engine textures, uploaded on first use and again when a texture's version changes.</summary>
+internal sealed unsafe class GpuTextures : IDisposable
+{
+    private sealed class Entry(EngineTexture texture)
+    {
+        public readonly WeakReference<EngineTexture> Texture = new(texture);
+        public Texture2D Gpu;
+        public RenderTexture2D Target;
+        public int Version = -1;
+    }
+
+    private readonly Dictionary<int, Entry> entries = [];
+    private readonly List<int> stale = [];
+
+    /// <summary>The GL texture id to sample; uploads or refreshes the texture when needed.</summary>
+    public uint Resolve(EngineTexture texture)
+    {
+        if (texture.IsDestroyed)
+            return Rlgl.GetTextureIdDefault();
+        if (!entries.TryGetValue(texture.Id, out var entry))
+            entries[texture.Id] = entry = new Entry(texture);
+        if (texture is RenderTexture target)
+            return ResolveTarget(target, entry).Texture.Id;
+        if (entry.Version != texture.Version || entry.Gpu.Id == 0)
+            Upload(texture, entry);
+        return entry.Gpu.Id;
+    }
+
+    /// <summary>The framebuffer of a render texture, made on first use.</summary>
+    public RenderTexture2D Target(RenderTexture target)
+    {
+        if (!entries.TryGetValue(target.Id, out var entry))
+            entries[target.Id] = entry = new Entry(target);
+        return ResolveTarget(target, entry);
+    }
+
+    /// <summary>Frees the GPU copies of textures that were destroyed or collected.</summary>
+    public void Sweep()
+    {
+        stale.Clear();
+        foreach (var (id, entry) in entries)
+            if (!entry.Texture.TryGetTarget(out var t) || t.IsDestroyed)
+                stale.Add(id);
+        foreach (var id in stale)
+        {
+            Free(entries[id]);
+            entries.Remove(id);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+            Free(entry);
+        entries.Clear();
+    }
+
+    private static RenderTexture2D ResolveTarget(RenderTexture target, Entry entry)
+    {
+        if (entry.Target.Id == 0)
+        {
+            entry.Target = Raylib_cs.Raylib.LoadRenderTexture(target.Width, target.Height);
+            Raylib_cs.Raylib.SetTextureFilter(entry.Target.Texture, ToFilter(target.FilterMode));
+        }
+        return entry.Target;
+    }
+
+    private static void Upload(EngineTexture texture, Entry entry)
+    {
+        if (entry.Gpu.Id != 0 && (entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height))
+        {
+            Rlgl.UnloadTexture(entry.Gpu.Id);
+            entry.Gpu = default;
+        }
+        fixed (byte* pixels = texture.Pixels)
+        {
+            if (entry.Gpu.Id == 0)
+            {
+                var id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                entry.Gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            else
+            {
+                Rlgl.UpdateTexture(entry.Gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+            }
+        }
+        Raylib_cs.Raylib.SetTextureFilter(entry.Gpu, ToFilter(texture.FilterMode));
+        Raylib_cs.Raylib.SetTextureWrap(entry.Gpu, texture.WrapMode == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        entry.Version = texture.Version;
+    }
+
+    private static TextureFilter ToFilter(FilterMode mode) => mode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear;
+
+    private static void Free(Entry entry)
+    {
+        if (entry.Gpu.Id != 0)
+            Rlgl.UnloadTexture(entry.Gpu.Id);
+        if (entry.Target.Id != 0)
+            Raylib_cs.Raylib.UnloadRenderTexture(entry.Target);
+        entry.Gpu = default;
+        entry.Target = default;
+    }
+}

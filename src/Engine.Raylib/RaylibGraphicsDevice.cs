@@ -1,0 +1,296 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Engine.Rendering.Color;
+using EngineTexture = Engine.Assets.Texture;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's draw lists in the open Raylib window with rlgl's immediate mode: every camera pass sets
+/// the GL viewport and the camera's own matrices, so 2D and 3D go down the same path.
+/// </summary>
+public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
+{
+    private const int MAX_BATCH_VERTICES = 4096;
+    private const int GL_DEPTH_BUFFER_BIT = 0x100;
+    private const int GL_COLOR_BUFFER_BIT = 0x4000;
+
+    // Light falls from the upper left, in front of the scene; lit meshes shade by it.
+    private static readonly Vector3 towardsLight = Vector3.Normalize(new Vector3(-0.4f, 0.8f, -0.6f));
+    private const float AMBIENT = 0.45f;
+
+    private readonly GpuTextures textures = new();
+    private readonly List<Action<EngineTexture>> captureRequests = [];
+    private readonly delegate* unmanaged<int, void> glClear;
+    private int targetWidth, targetHeight;
+    private PixelRect viewport;
+    private bool clipping;
+    private PixelRect clip;
+    private bool? depthWrites;
+    private int frames;
+
+    public int Width => RL.GetRenderWidth();
+    public int Height => RL.GetRenderHeight();
+
+    /// <summary>From the monitor's pixel width over its physical width; 0 when the monitor does not say.</summary>
+    public float Dpi
+    {
+        get
+        {
+            var monitor = RL.GetCurrentMonitor();
+            var millimetres = RL.GetMonitorPhysicalWidth(monitor);
+            var pixels = RL.GetMonitorWidth(monitor);
+            return millimetres > 0 && pixels > 0 ? pixels / (millimetres / 25.4f) : 0f;
+        }
+    }
+
+    public RaylibGraphicsDevice()
+    {
+        // rlgl clears colour and depth together only; a depth-only clear needs GL itself.
+        glClear = (delegate* unmanaged<int, void>)GlProc("glClear");
+    }
+
+    public bool RequestCapture(Action<EngineTexture> onCaptured)
+    {
+        captureRequests.Add(onCaptured);
+        return true;
+    }
+
+    public void Render(DrawList frame)
+    {
+        if (++frames % 60 == 0)
+            textures.Sweep();
+        RL.BeginDrawing();
+        Rlgl.DisableBackfaceCulling();
+        (targetWidth, targetHeight) = (Width, Height);
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        var commands = frame.Commands;
+        for (var i = 0; i < commands.Length; i++)
+            Execute(frame, in commands[i]);
+        Rlgl.DrawRenderBatchActive();
+        if (captureRequests.Count > 0)
+            Capture();
+        RL.EndDrawing();
+    }
+
+    private void Execute(DrawList frame, in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawCommandKind.BeginTarget:
+                RL.BeginTextureMode(textures.Target(c.Target!));
+                Rlgl.DisableBackfaceCulling();
+                (targetWidth, targetHeight) = (c.Target!.Width, c.Target.Height);
+                break;
+            case DrawCommandKind.EndTarget:
+                RL.EndTextureMode();
+                (targetWidth, targetHeight) = (Width, Height);
+                break;
+            case DrawCommandKind.BeginCamera:
+                BeginCamera(c);
+                break;
+            case DrawCommandKind.EndCamera:
+                EndCamera();
+                break;
+            case DrawCommandKind.Clear:
+                Clear(c.ClearFlags, c.Color);
+                break;
+            case DrawCommandKind.Quads:
+            case DrawCommandKind.GlyphRun:
+            case DrawCommandKind.Lines:
+                SetDepthWrites(false);
+                DrawQuads(frame.VerticesOf(c), c.Texture);
+                break;
+            case DrawCommandKind.Mesh:
+                SetDepthWrites(c.WritesDepth);
+                DrawMesh(c.Mesh!, c.Matrix, c.Material!);
+                break;
+            case DrawCommandKind.SetClip:
+                Rlgl.DrawRenderBatchActive();
+                (clipping, clip) = (c.HasClip, c.Rect);
+                ApplyScissor();
+                break;
+        }
+    }
+
+    private void BeginCamera(in DrawCommand c)
+    {
+        Rlgl.DrawRenderBatchActive();
+        viewport = c.Rect;
+        Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        var projection = c.Projection;
+        var view = c.Matrix;
+        // A System.Numerics matrix laid out row by row is what GL reads column by column.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+        depthWrites = null;
+    }
+
+    private void EndCamera()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        if (clipping)
+        {
+            clipping = false;
+            ApplyScissor();
+        }
+    }
+
+    private void Clear(ClearFlags flags, EngineColor color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Only the camera's viewport is cleared, so split-screen cameras keep each other's pixels.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        Rlgl.EnableDepthMask();
+        var c = color.ToColor32();
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        var bits = ((flags & ClearFlags.Color) != 0 ? GL_COLOR_BUFFER_BIT : 0) | ((flags & ClearFlags.Depth) != 0 ? GL_DEPTH_BUFFER_BIT : 0);
+        if (glClear != null)
+            glClear(bits);
+        else
+            Rlgl.ClearScreenBuffers();
+        depthWrites = null;
+        ApplyScissor();
+    }
+
+    private void ApplyScissor()
+    {
+        if (clipping)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private void SetDepthWrites(bool on)
+    {
+        if (depthWrites == on)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+            Rlgl.EnableDepthMask();
+        else
+            Rlgl.DisableDepthMask();
+        depthWrites = on;
+    }
+
+    private uint TextureId(EngineTexture? texture) => texture is null ? Rlgl.GetTextureIdDefault() : textures.Resolve(texture);
+
+    private void DrawQuads(ReadOnlySpan<DrawVertex> vertices, EngineTexture? texture)
+    {
+        var id = TextureId(texture);
+        // Image rows are uploaded top first, so v runs downwards on the GPU; render targets are stored bottom first.
+        var flipV = texture is not RenderTexture;
+        for (var start = 0; start < vertices.Length; start += MAX_BATCH_VERTICES)
+        {
+            var chunk = vertices.Slice(start, Math.Min(MAX_BATCH_VERTICES, vertices.Length - start));
+            Rlgl.CheckRenderBatchLimit(chunk.Length);
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly var v in chunk)
+            {
+                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
+                Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawMesh(Rendering.Mesh mesh, in Matrix4x4 model, Rendering.Material material)
+    {
+        var id = TextureId(material.MainTexture);
+        var flipV = material.MainTexture is not RenderTexture;
+        var tint = material.Color;
+        var triangles = mesh.Triangles;
+        var positions = mesh.Vertices;
+        bool hasUv = mesh.Uv.Length == positions.Length, hasColors = mesh.Colors.Length == positions.Length;
+        var lit = material.Lit && mesh.Normals.Length == positions.Length;
+        const int INDICES_PER_BATCH = MAX_BATCH_VERTICES / 3 * 3;
+        // A trailing partial triangle is dropped rather than drawn with a stray vertex.
+        var count = triangles.Length - triangles.Length % 3;
+        for (var start = 0; start < count; start += INDICES_PER_BATCH)
+        {
+            var end = Math.Min(count, start + INDICES_PER_BATCH);
+            Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (var t = start; t < end; t++)
+            {
+                var index = triangles[t];
+                var color = hasColors ? mesh.Colors[index].ToColor() * tint : tint;
+                if (lit)
+                {
+                    var normal = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[index], model));
+                    var shade = AMBIENT + (1f - AMBIENT) * Math.Max(0f, Vector3.Dot(normal, towardsLight));
+                    color = new EngineColor(color.R * shade, color.G * shade, color.B * shade, color.A);
+                }
+                var c = color.ToColor32();
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                if (hasUv)
+                {
+                    var uv = mesh.Uv[index] * material.TextureScale + material.TextureOffset;
+                    Rlgl.TexCoord2f(uv.X, flipV ? 1f - uv.Y : uv.Y);
+                }
+                var p = Vector3.Transform(positions[index], model);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void Capture()
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            // The back buffer's alpha is whatever blending left; a screenshot is opaque.
+            for (var i = 3; i < bytes.Length; i += 4)
+                bytes[i] = 255;
+            var shot = new EngineTexture(image.Width, image.Height, bytes, "screen");
+            foreach (var request in captureRequests)
+                request(shot);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+            captureRequests.Clear();
+        }
+    }
+
+    private static void* GlProc(string name)
+    {
+        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"] : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"] : ["libGL.so.1", "libGL.so"];
+        foreach (var library in libraries)
+            if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out var proc))
+                return (void*)proc;
+        return null;
+    }
+
+    public void Dispose() => textures.Dispose();
+}

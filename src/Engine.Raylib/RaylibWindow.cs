@@ -1,0 +1,95 @@
+using System.Runtime.InteropServices;
+using Engine.Core;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+public sealed record WindowOptions(string Title, int Width = 1280, int Height = 720, bool VSync = true, bool Resizable = true);
+
+/// <summary>
+/// The native window: opens it, feeds its events to an engine host, toggles full screen on F11 and
+/// runs the frame loop. Only one can be open per process.
+/// </summary>
+public sealed unsafe class RaylibWindow : IDisposable
+{
+    private const int MIN_WIDTH = 480;
+    private const int MIN_HEIGHT = 270;
+
+    private bool focused = true;
+    private bool minimized;
+
+    public RaylibGraphicsDevice Device { get; }
+    public RaylibInputSource Input { get; } = new();
+
+    public RaylibWindow(WindowOptions options)
+    {
+        RL.SetTraceLogCallback(&ForwardRaylibLog);
+        var flags = ConfigFlags.HighDpiWindow;
+        if (options.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        if (options.Resizable)
+            flags |= ConfigFlags.ResizableWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is a display available?)");
+        RL.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        RL.SetExitKey(KeyboardKey.Null);
+        Device = new RaylibGraphicsDevice();
+    }
+
+    /// <summary>
+    /// Steps the host once per displayed frame until the window is closed or <paramref name="maxFrames"/> have run.
+    /// <paramref name="beforeLastFrame"/> runs before the last frame: the last of <paramref name="maxFrames"/>, or one
+    /// more frame drawn after the window was asked to close.
+    /// </summary>
+    public void Run(EngineHost host, int? maxFrames = null, Action? beforeLastFrame = null)
+    {
+        for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
+        {
+            var closing = RL.WindowShouldClose();
+            if (closing || frame + 1 == maxFrames)
+                beforeLastFrame?.Invoke();
+            if (RL.IsKeyPressed(KeyboardKey.F11))
+                RL.ToggleBorderlessWindowed();
+            ForwardWindowState(host);
+            host.Step(RL.GetFrameTime());
+            if (closing)
+                break;
+        }
+        host.NotifyQuitting();
+    }
+
+    private void ForwardWindowState(EngineHost host)
+    {
+        var nowFocused = RL.IsWindowFocused();
+        if (nowFocused != focused)
+            host.NotifyFocusChanged(focused = nowFocused);
+        var nowMinimized = RL.IsWindowMinimized();
+        if (nowMinimized != minimized)
+            host.NotifyPaused(minimized = nowMinimized);
+    }
+
+    public void Dispose()
+    {
+        Device.Dispose();
+        if (RL.IsWindowReady())
+            RL.CloseWindow();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void ForwardRaylibLog(int level, sbyte* text, sbyte* args)
+    {
+        var message = "raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+        switch ((TraceLogLevel)level)
+        {
+            case TraceLogLevel.Error or TraceLogLevel.Fatal:
+                Log.Error(message);
+                break;
+            case TraceLogLevel.Warning:
+                Log.Warning(message);
+                break;
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using StbImageSharp;
+
+namespace Engine.Assets;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+}
+
+public enum WrapMode
+{
+    Clamp,
+    Repeat,
+}
+
+/// <summary>
+/// An RGBA image in main memory. Devices upload it on first use and again whenever <see cref="Version"/>
+/// changes, so the engine never waits for a GPU and a headless host needs none.
+/// Rows are stored top row first (as in image files); texture coordinates have v = 0 at the bottom.
+/// </summary>
+public class Texture
+{
+    private static int nextId;
+
+    /// <summary>Unique per texture, so devices can key their GPU copies.</summary>
+    public int Id { get; } = Interlocked.Increment(ref nextId);
+    public string Name { get; set; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    /// <summary>Width × Height × 4 bytes, RGBA, top row first. Call <see cref="Apply"/> after writing.</summary>
+    public byte[] Pixels { get; private set; }
+    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+    public WrapMode WrapMode { get; set; } = WrapMode.Clamp;
+    /// <summary>Bumped by <see cref="Apply"/> and <see cref="Resize"/>; devices re-upload when it changes.</summary>
+    public int Version { get; private set; }
+    public bool IsDestroyed { get; private set; }
+
+    public Texture(int width, int height, string name = "")
+        : this(width, height, new byte[checked(width * height * 4)], name)
+    {
+    }
+
+    public Texture(int width, int height, byte[] rgbaPixels, string name = "")
+    {
+        if (width < 0 || height < 0)
+            throw new ArgumentOutOfRangeException(nameof(width), "Texture size must not be negative");
+        if (rgbaPixels.Length != width * height * 4)
+            throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes of RGBA, got {rgbaPixels.Length}", nameof(rgbaPixels));
+        Width = width;
+        Height = height;
+        Pixels = rgbaPixels;
+        Name = name;
+    }
+
+    /// <summary>A texture whose pixels live only on the device (a render target).</summary>
+    protected Texture(string name, int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Pixels = [];
+        Name = name;
+    }
+
+    /// <summary>Decodes a PNG or JPEG file's bytes.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not an image the decoder understands.</exception>
+    public static Texture Decode(byte[] encoded, string name)
+    {
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"Image '{name}' could not be decoded: {e.Message}", e);
+        }
+        return new Texture(image.Width, image.Height, image.Data, name);
+    }
+
+    public Rendering.Color32 GetPixel(int x, int y)
+    {
+        var i = PixelIndex(x, y);
+        return new(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Rendering.Color32 color)
+    {
+        var i = PixelIndex(x, y);
+        Pixels[i] = color.R;
+        Pixels[i + 1] = color.G;
+        Pixels[i + 2] = color.B;
+        Pixels[i + 3] = color.A;
+    }
+
+    /// <summary>Marks the pixels as changed so devices upload them again.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Grows or shrinks the image, keeping the top-left block of pixels that fits.</summary>
+    public void Resize(int width, int height)
+    {
+        var resized = new byte[checked(width * height * 4)];
+        var rowBytes = Math.Min(width, Width) * 4;
+        for (var y = 0; y < Math.Min(height, Height); y++)
+            Buffer.BlockCopy(Pixels, y * Width * 4, resized, y * width * 4, rowBytes);
+        Pixels = resized;
+        Width = width;
+        Height = height;
+        Version++;
+    }
+
+    /// <summary>Releases the texture; devices drop their copy at the next frame.</summary>
+    public void Destroy()
+    {
+        IsDestroyed = true;
+        Pixels = [];
+        Width = Height = 0;
+    }
+
+    /// <summary>(x, y) with y counted from the top row.</summary>
+    private int PixelIndex(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside {Width}x{Height}");
+        return (y * Width + x) * 4;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.Assets;
+
+namespace Engine.Rendering;
+
+public enum DrawCommandKind
+{
+    /// <summary>Following passes draw into <see cref="DrawCommand.Target"/> until <see cref="EndTarget"/>.</summary>
+    BeginTarget,
+    EndTarget,
+    /// <summary>Sets viewport, view and projection for the draws up to <see cref="EndCamera"/>.</summary>
+    BeginCamera,
+    EndCamera,
+    /// <summary>Clears the current viewport: colour and depth, or depth only.</summary>
+    Clear,
+    /// <summary>Textured, coloured quads: four vertices each, counter-clockwise from the bottom-left.</summary>
+    Quads,
+    /// <summary>Glyph quads of one text, textured by its font atlas.</summary>
+    GlyphRun,
+    /// <summary>Line segments already widened into quads.</summary>
+    Lines,
+    /// <summary>A mesh under a model matrix, coloured by its material.</summary>
+    Mesh,
+    /// <summary>Limits drawing to a pixel rectangle, or lifts the limit.</summary>
+    SetClip,
+}
+
+[Flags]
+public enum ClearFlags
+{
+    None = 0,
+    Color = 1,
+    Depth = 2,
+    ColorAndDepth = Color | Depth,
+}
+
+/// <summary>One step of a frame. A plain struct so a frame's list is rebuilt without allocating.</summary>
+public struct DrawCommand
+{
+    public DrawCommandKind Kind;
+    /// <summary>Quads, glyphs and lines: the range in <see cref="DrawList.Vertices"/>.</summary>
+    public int FirstVertex;
+    public int VertexCount;
+    public Texture? Texture;
+    /// <summary>Clear colour, or the tint of a mesh.</summary>
+    public Color Color;
+    /// <summary>The camera's view matrix, or the mesh's model matrix.</summary>
+    public Matrix4x4 Matrix;
+    public Matrix4x4 Projection;
+    /// <summary>Camera viewport or clip rectangle in pixels of the current target, origin bottom-left.</summary>
+    public PixelRect Rect;
+    /// <summary>SetClip: false lifts the clip.</summary>
+    public bool HasClip;
+    public ClearFlags ClearFlags;
+    public Mesh? Mesh;
+    public Material? Material;
+    public RenderTexture? Target;
+    /// <summary>False for blended draws (sprites, text, lines, transparent meshes): they test depth but do not write it.</summary>
+    public bool WritesDepth;
+    /// <summary>The renderer that produced the draw, for inspection in tests and tools.</summary>
+    public object? Source;
+}
+
+/// <summary>A vertex of a quad, glyph or line, in world space.</summary>
+[StructLayout(LayoutKind.Sequential)]
+public struct DrawVertex(Vector3 position, Vector2 uv, Color32 color)
+{
+    public Vector3 Position = position;
+    public Vector2 Uv = uv;
+    public Color32 Color = color;
+}
+
+/// <summary>
+/// The commands of one frame. Cleared and refilled every frame; its lists keep their capacity,
+/// so a steady scene allocates nothing here.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawCommand> commands = new(256);
+    private readonly List<DrawVertex> vertices = new(4096);
+    private readonly List<PixelRect> clipStack = new(8);
+
+    public ReadOnlySpan<DrawCommand> Commands => CollectionsMarshal.AsSpan(commands);
+    public ReadOnlySpan<DrawVertex> Vertices => CollectionsMarshal.AsSpan(vertices);
+
+    public ReadOnlySpan<DrawVertex> VerticesOf(in DrawCommand command) => Vertices.Slice(command.FirstVertex, command.VertexCount);
+
+    public void Reset()
+    {
+        commands.Clear();
+        vertices.Clear();
+        clipStack.Clear();
+    }
+
+    public void BeginTarget(RenderTexture target) => commands.Add(new DrawCommand { Kind = DrawCommandKind.BeginTarget, Target = target, Rect = new(0, 0, target.Width, target.Height) });
+
+    public void EndTarget() => commands.Add(new DrawCommand { Kind = DrawCommandKind.EndTarget });
+
+    public void BeginCamera(PixelRect viewport, in Matrix4x4 view, in Matrix4x4 projection, object? camera = null) =>
+        commands.Add(new DrawCommand { Kind = DrawCommandKind.BeginCamera, Rect = viewport, Matrix = view, Projection = projection, Source = camera });
+
+    public void EndCamera() => commands.Add(new DrawCommand { Kind = DrawCommandKind.EndCamera });
+
+    public void Clear(ClearFlags flags, Color color) => commands.Add(new DrawCommand { Kind = DrawCommandKind.Clear, ClearFlags = flags, Color = color });
+
+    /// <summary>Adds one quad; consecutive quads of the same texture and source share a command.</summary>
+    public void AddQuad(Texture? texture, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Vector3 topLeft,
+        Vector2 uvMin, Vector2 uvMax, Color32 color, object? source = null, DrawCommandKind kind = DrawCommandKind.Quads)
+    {
+        var first = vertices.Count;
+        vertices.Add(new(bottomLeft, uvMin, color));
+        vertices.Add(new(bottomRight, new(uvMax.X, uvMin.Y), color));
+        vertices.Add(new(topRight, uvMax, color));
+        vertices.Add(new(topLeft, new(uvMin.X, uvMax.Y), color));
+        var span = CollectionsMarshal.AsSpan(commands);
+        if (span.Length > 0)
+        {
+            ref var last = ref span[^1];
+            if (last.Kind == kind && last.Texture == texture && last.Source == source && last.FirstVertex + last.VertexCount == first)
+            {
+                last.VertexCount += 4;
+                return;
+            }
+        }
+        commands.Add(new DrawCommand { Kind = kind, FirstVertex = first, VertexCount = 4, Texture = texture, Source = source });
+    }
+
+    public void AddMesh(Mesh mesh, in Matrix4x4 model, Material material, object? source = null) =>
+        commands.Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.Mesh,
+            Mesh = mesh,
+            Matrix = model,
+            Material = material,
+            Color = material.Color,
+            Texture = material.MainTexture,
+            WritesDepth = material.RenderMode == RenderMode.Opaque,
+            Source = source,
+        });
+
+    /// <summary>Limits drawing to <paramref name="rect"/> within any clip already pushed.</summary>
+    public void PushClip(PixelRect rect)
+    {
+        if (clipStack.Count > 0)
+            rect = Intersect(clipStack[^1], rect);
+        clipStack.Add(rect);
+        commands.Add(new DrawCommand { Kind = DrawCommandKind.SetClip, Rect = rect, HasClip = true });
+    }
+
+    public void PopClip()
+    {
+        if (clipStack.Count == 0)
+            throw new InvalidOperationException("PopClip without a matching PushClip");
+        clipStack.RemoveAt(clipStack.Count - 1);
+        var restore = clipStack.Count > 0;
+        commands.Add(new DrawCommand { Kind = DrawCommandKind.SetClip, Rect = restore ? clipStack[^1] : default, HasClip = restore });
+    }
+
+    private static PixelRect Intersect(PixelRect a, PixelRect b)
+    {
+        int x = Math.Max(a.X, b.X), y = Math.Max(a.Y, b.Y);
+        return new(x, y, Math.Max(0, Math.Min(a.XMax, b.XMax) - x), Math.Max(0, Math.Min(a.YMax, b.YMax) - y));
+    }
+}

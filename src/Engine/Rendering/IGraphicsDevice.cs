@@ -1,0 +1,22 @@
+using Engine.Assets;
+
+namespace Engine.Rendering;
+
+/// <summary>Executes a frame's draw list. The engine builds the list; devices only draw it.</summary>
+public interface IGraphicsDevice
+{
+    /// <summary>Size of the back buffer in pixels.</summary>
+    int Width { get; }
+    int Height { get; }
+    /// <summary>Dots per inch of the screen; 0 when unknown.</summary>
+    float Dpi { get; }
+
+    /// <summary>Draws one frame. The list is only valid during the call.</summary>
+    void Render(DrawList frame);
+
+    /// <summary>
+    /// Asks for the pixels of the next frame drawn, handed over once it is complete.
+    /// False when this device cannot read pixels back.
+    /// </summary>
+    bool RequestCapture(Action<Texture> onCaptured);
+}

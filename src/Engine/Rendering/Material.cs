@@ -1,0 +1,38 @@
+using System.Numerics;
+using Engine.Assets;
+
+namespace Engine.Rendering;
+
+public enum RenderMode
+{
+    /// <summary>Depth-tested and depth-written, drawn front to back.</summary>
+    Opaque,
+    /// <summary>Blended, depth-tested but not written, drawn back to front.</summary>
+    Transparent,
+}
+
+/// <summary>How a mesh is coloured: a tint, an optional texture with offset and scale, and simple lighting.</summary>
+public sealed class Material
+{
+    public string Name { get; set; } = "";
+    public Color Color { get; set; } = Color.White;
+    public Texture? MainTexture { get; set; }
+    public Vector2 TextureOffset { get; set; } = Vector2.Zero;
+    public Vector2 TextureScale { get; set; } = Vector2.One;
+    public RenderMode RenderMode { get; set; } = RenderMode.Opaque;
+    /// <summary>Shade by the vertex normals against one fixed light; off draws flat colours.</summary>
+    public bool Lit { get; set; } = true;
+
+    public Material() { }
+
+    public Material(Material other)
+    {
+        Name = other.Name;
+        Color = other.Color;
+        MainTexture = other.MainTexture;
+        TextureOffset = other.TextureOffset;
+        TextureScale = other.TextureScale;
+        RenderMode = other.RenderMode;
+        Lit = other.Lit;
+    }
+}

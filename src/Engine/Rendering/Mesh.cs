@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>Triangles with optional per-vertex normals, texture coordinates and colours.</summary>
+public sealed class Mesh
+{
+    private Vector3[] vertices = [];
+
+    public string Name { get; set; } = "";
+    public Vector3[] Vertices
+    {
+        get => vertices;
+        set { vertices = value; RecalculateBounds(); }
+    }
+    /// <summary>Empty, or one per vertex.</summary>
+    public Vector3[] Normals { get; set; } = [];
+    /// <summary>Empty, or one per vertex.</summary>
+    public Vector2[] Uv { get; set; } = [];
+    /// <summary>Empty (white), or one per vertex.</summary>
+    public Color32[] Colors { get; set; } = [];
+    /// <summary>Three vertex indices per triangle; both sides are drawn.</summary>
+    public int[] Triangles { get; set; } = [];
+    public Bounds Bounds { get; private set; }
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0)
+        {
+            Bounds = default;
+            return;
+        }
+        var min = vertices[0];
+        var max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Area-weighted smooth normals from the triangles.</summary>
+    public void RecalculateNormals()
+    {
+        var normals = new Vector3[vertices.Length];
+        for (var i = 0; i + 2 < Triangles.Length; i += 3)
+        {
+            int a = Triangles[i], b = Triangles[i + 1], c = Triangles[i + 2];
+            var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
+        }
+        for (var i = 0; i < normals.Length; i++)
+            normals[i] = normals[i] == Vector3.Zero ? Vector3.UnitZ : Vector3.Normalize(normals[i]);
+        Normals = normals;
+    }
+
+    /// <summary>A cube of the given edge centred on the origin, each face with its own normals and full UVs.</summary>
+    public static Mesh CreateCube(float size = 1f)
+    {
+        var h = size / 2f;
+        Vector3[] faceNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var tris = new List<int>();
+        foreach (var n in faceNormals)
+        {
+            // Two axes spanning the face, chosen so (u × v) points along the normal.
+            var u = MathF.Abs(n.Y) > 0.5f ? new Vector3(n.Y, 0, 0) : new Vector3(-n.Z, 0, n.X);
+            var v = Vector3.Cross(n, u);
+            var first = verts.Count;
+            verts.AddRange([(n - u - v) * h, (n + u - v) * h, (n + u + v) * h, (n - u + v) * h]);
+            norms.AddRange([n, n, n, n]);
+            uvs.AddRange([new(0, 0), new(1, 0), new(1, 1), new(0, 1)]);
+            tris.AddRange([first, first + 2, first + 1, first, first + 3, first + 2]);
+        }
+        return new Mesh { Name = "Cube", Vertices = [.. verts], Normals = [.. norms], Uv = [.. uvs], Triangles = [.. tris] };
+    }
+
+    /// <summary>A unit quad in the XY plane facing -Z (towards a default camera), centred on the origin.</summary>
+    public static Mesh CreateQuad(float width = 1f, float height = 1f)
+    {
+        float w = width / 2f, h = height / 2f;
+        return new Mesh
+        {
+            Name = "Quad",
+            Vertices = [new(-w, -h, 0), new(w, -h, 0), new(w, h, 0), new(-w, h, 0)],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            Uv = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+    }
+}

@@ -1,0 +1,89 @@
+using System.Runtime.CompilerServices;
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// What one host draws: its enabled cameras and renderers and its sorting layers.
+/// Cameras and renderers join while active and enabled, in that order, which also breaks sorting ties.
+/// </summary>
+public sealed class RenderWorld
+{
+    private static readonly ConditionalWeakTable<EngineHost, RenderWorld> worlds = new();
+
+    internal readonly List<Camera> cameras = [];
+    internal readonly List<Renderer> renderers = [];
+    private int nextSequence;
+
+    public SortingLayers SortingLayers { get; } = new();
+
+    /// <summary>Raised from the render step after the screen's size or density changed.</summary>
+    public event Action<Screen>? ResolutionChanged;
+
+    /// <summary>The enabled cameras of active objects, in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Renderer> Renderers => renderers;
+
+    public static RenderWorld Of(EngineHost host) => worlds.GetValue(host, static _ => new RenderWorld());
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in cameras)
+                if (camera.SceneObject.Tag == Camera.MAIN_CAMERA_TAG)
+                    return camera;
+            return null;
+        }
+    }
+
+    /// <summary>Copies the enabled cameras into <paramref name="into"/> (which is grown when too small); returns how many.</summary>
+    public int GetAllCameras(ref Camera[] into)
+    {
+        if (into.Length < cameras.Count)
+            into = new Camera[cameras.Count];
+        cameras.CopyTo(into);
+        return cameras.Count;
+    }
+
+    /// <summary>Takes the device's size and density (0 or below: unknown) into the host's screen.</summary>
+    internal void UpdateScreen(Screen screen, int width, int height, float dpi)
+    {
+        dpi = dpi > 0f ? dpi : Screen.UNKNOWN_DPI;
+        if (width == screen.Width && height == screen.Height && dpi == screen.Dpi)
+            return;
+        (screen.Width, screen.Height, screen.Dpi) = (width, height, dpi);
+        ResolutionChanged?.Invoke(screen);
+    }
+
+    internal void Add(Camera camera)
+    {
+        if (!cameras.Contains(camera))
+            cameras.Add(camera);
+    }
+
+    internal void Remove(Camera camera) => cameras.Remove(camera);
+
+    internal void Add(Renderer renderer)
+    {
+        if (renderer.worldIndex >= 0)
+            return;
+        renderer.worldIndex = renderers.Count;
+        renderer.sequence = nextSequence++;
+        renderers.Add(renderer);
+    }
+
+    /// <summary>Swap-remove: order in the list does not matter, <see cref="Renderer.sequence"/> keeps ties stable.</summary>
+    internal void Remove(Renderer renderer)
+    {
+        var i = renderer.worldIndex;
+        if (i < 0)
+            return;
+        var last = renderers[^1];
+        renderers[i] = last;
+        last.worldIndex = i;
+        renderers.RemoveAt(renderers.Count - 1);
+        renderer.worldIndex = -1;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Rendering;
+
+namespace Engine.Text;
+
+/// <summary>Where one glyph sits in its atlas and how it hangs from the pen on the baseline.</summary>
+public readonly record struct AtlasGlyph(int AtlasX, int AtlasY, int Width, int Height, int OffsetX, int OffsetY)
+{
+    /// <summary>Empty glyphs (spaces) take no room and draw nothing.</summary>
+    public bool IsEmpty => Width == 0 || Height == 0;
+}
+
+/// <summary>
+/// Glyphs of one font at one pixel size, rasterised on first use into a texture that grows as needed.
+/// White pixels with the glyph's coverage as alpha, so the draw colour tints it.
+/// </summary>
+public sealed class GlyphAtlas
+{
+    public const int MAX_PIXEL_SIZE = 512;
+    private const int START_WIDTH = 512;
+    private const int START_HEIGHT = 128;
+    private const int MAX_HEIGHT = 8192;
+    private const int PADDING = 1;
+
+    private readonly Font font;
+    private readonly Dictionary<int, AtlasGlyph> glyphs = [];
+    private byte[] coverage = new byte[64 * 64];
+    private int shelfX = PADDING, shelfY = PADDING, shelfHeight;
+
+    public int PixelSize { get; }
+    public Texture Texture { get; }
+    public int GlyphCount => glyphs.Count;
+
+    internal GlyphAtlas(Font font, int pixelSize)
+    {
+        this.font = font;
+        PixelSize = pixelSize;
+        var width = Math.Max(START_WIDTH, NextPowerOfTwo(pixelSize * 4));
+        Texture = new Texture(width, START_HEIGHT, $"{font.Name} atlas {pixelSize}px");
+    }
+
+    public bool Contains(int codePoint) => glyphs.ContainsKey(codePoint);
+
+    /// <summary>The glyph of a code point, rasterised now when it is not in the atlas yet.</summary>
+    public AtlasGlyph GetGlyph(int codePoint)
+    {
+        if (glyphs.TryGetValue(codePoint, out var glyph))
+            return glyph;
+        glyph = Rasterize(codePoint);
+        glyphs[codePoint] = glyph;
+        return glyph;
+    }
+
+    /// <summary>Makes sure every code point of <paramref name="text"/> is in the atlas.</summary>
+    public void Prepare(ReadOnlySpan<char> text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            GetGlyph(rune.Value);
+    }
+
+    /// <summary>Texture coordinates (v = 0 at the bottom) of a glyph's bottom-left and top-right corners.</summary>
+    public (Vector2 Min, Vector2 Max) Uv(in AtlasGlyph glyph)
+    {
+        float w = Texture.Width, h = Texture.Height;
+        return (new Vector2(glyph.AtlasX / w, 1f - (glyph.AtlasY + glyph.Height) / h),
+                new Vector2((glyph.AtlasX + glyph.Width) / w, 1f - glyph.AtlasY / h));
+    }
+
+    private AtlasGlyph Rasterize(int codePoint)
+    {
+        var index = font.GlyphIndex(codePoint);
+        var scale = font.Scale(PixelSize);
+        var (x0, y0, x1, y1) = font.GlyphBitmapBox(index, scale);
+        int w = x1 - x0, h = y1 - y0;
+        if (w <= 0 || h <= 0)
+            return new AtlasGlyph(0, 0, 0, 0, x0, y0);
+
+        var (ax, ay) = Reserve(w, h);
+        if (coverage.Length < w * h)
+            coverage = new byte[w * h];
+        var bitmap = coverage.AsSpan(0, w * h);
+        bitmap.Clear();
+        font.RasterizeGlyph(index, scale, bitmap, w, h);
+
+        var pixels = Texture.Pixels;
+        for (var y = 0; y < h; y++)
+        {
+            var row = ((ay + y) * Texture.Width + ax) * 4;
+            for (var x = 0; x < w; x++)
+            {
+                var i = row + x * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = bitmap[y * w + x];
+            }
+        }
+        Texture.Apply();
+        return new AtlasGlyph(ax, ay, w, h, x0, y0);
+    }
+
+    /// <summary>Shelf packing: left to right, a new shelf below when a row is full, a taller texture when the last shelf is.</summary>
+    private (int X, int Y) Reserve(int w, int h)
+    {
+        if (w + 2 * PADDING > Texture.Width)
+            throw new InvalidOperationException($"Glyph of {w} pixels does not fit the {Texture.Width}-pixel atlas of '{Texture.Name}'");
+        if (shelfX + w + PADDING > Texture.Width)
+        {
+            shelfY += shelfHeight + PADDING;
+            shelfX = PADDING;
+            shelfHeight = 0;
+        }
+        while (shelfY + h + PADDING > Texture.Height)
+        {
+            if (Texture.Height * 2 > MAX_HEIGHT)
+                throw new InvalidOperationException($"Glyph atlas '{Texture.Name}' is full");
+            Texture.Resize(Texture.Width, Texture.Height * 2);
+        }
+        var at = (shelfX, shelfY);
+        shelfX += w + PADDING;
+        shelfHeight = Math.Max(shelfHeight, h);
+        return at;
+    }
+
+    private static int NextPowerOfTwo(int v)
+    {
+        var p = 1;
+        while (p < v)
+            p <<= 1;
+        return p;
+    }
+}

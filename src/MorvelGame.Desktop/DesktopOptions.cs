@@ -1,0 +1,47 @@
+using System.Globalization;
+
+namespace MorvelGame.Desktop;
+
+/// <summary>The command line of the executable. <see cref="Current"/> is what this run was started with.</summary>
+public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory)
+{
+    public const string DATA_DIR_VARIABLE = "MORVEL_DATA_DIR";
+    public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR]";
+
+    /// <summary>Set once at start-up; the game reads its data folder from here.</summary>
+    public static DesktopOptions Current { get; internal set; } = new(null, null, null);
+
+    /// <summary>Parses the arguments; "--data-dir" wins over the environment variable.</summary>
+    /// <exception cref="ArgumentException">An unknown option or a missing or bad value.</exception>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, string? dataDirFromEnvironment)
+    {
+        int? frames = null;
+        string? screenshot = null;
+        var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var option = args[i];
+            string Value() => i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1])
+                ? args[++i]
+                : throw new ArgumentException($"{option} needs a value");
+            switch (option)
+            {
+                case "--frames":
+                    var text = Value();
+                    frames = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+                        ? n
+                        : throw new ArgumentException($"--frames needs a positive whole number, got '{text}'");
+                    break;
+                case "--screenshot":
+                    screenshot = Value();
+                    break;
+                case "--data-dir":
+                    dataDir = Value();
+                    break;
+                default:
+                    throw new ArgumentException($"unknown option '{option}'");
+            }
+        }
+        return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir));
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Text;
+
+namespace Engine.Tests.Text;
+
+public class FontTests
+{
+    internal static Font LoadDejaVu() =>
+        Font.Load(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf")), "fonts/DejaVuSans");
+
+    [Theory]
+    [InlineData("ação, você, pão", 24f)]
+    [InlineData("Olá!\nÁrvore açaí", 40f)]
+    [InlineData("AV To", 13f)]
+    public void TwoLoadsMeasureAlikeWhateverTheirAtlasesHold(string text, float size)
+    {
+        using var headless = LoadDejaVu();
+        using var onScreen = LoadDejaVu();
+        // One font has drawn the text at several sizes already; measuring must not depend on that.
+        onScreen.GetAtlas(12).Prepare(text);
+        onScreen.GetAtlas((int)size).Prepare(text);
+
+        Assert.Equal(TextLayout.Measure(headless, text, size), TextLayout.Measure(onScreen, text, size));
+        var a = new List<PlacedGlyph>();
+        var b = new List<PlacedGlyph>();
+        TextLayout.Layout(headless, text, size, TextAlignment.Center, a);
+        TextLayout.Layout(onScreen, text, size, TextAlignment.Center, b);
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void PortugueseDiacriticsAreRasterisedIntoTheAtlas()
+    {
+        using var font = LoadDejaVu();
+        var atlas = font.GetAtlas(32);
+        atlas.Prepare("ação, você, pão");
+
+        foreach (var cp in "çãêõ")
+        {
+            Assert.True(font.HasGlyph(cp));
+            var glyph = atlas.GetGlyph(cp);
+            Assert.False(glyph.IsEmpty);
+            Assert.True(CoveredPixels(atlas, glyph) > 10, $"'{cp}' has no ink in the atlas");
+        }
+        // The accented letters reach higher than their bare forms, the cedilla lower.
+        Assert.True(atlas.GetGlyph('ã').OffsetY < atlas.GetGlyph('a').OffsetY);
+        Assert.True(atlas.GetGlyph('ç').OffsetY + atlas.GetGlyph('ç').Height > atlas.GetGlyph('c').OffsetY + atlas.GetGlyph('c').Height);
+        Assert.True(atlas.GetGlyph(' ').IsEmpty);
+    }
+
+    [Fact]
+    public void AtlasGrowsAndKeepsEarlierGlyphs()
+    {
+        using var font = LoadDejaVu();
+        var atlas = font.GetAtlas(96);
+        var first = atlas.GetGlyph('A');
+        var inkBefore = CoveredPixels(atlas, first);
+        var heightBefore = atlas.Texture.Height;
+        var versionBefore = atlas.Texture.Version;
+
+        atlas.Prepare("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyzçãõéêáíóú");
+
+        Assert.True(atlas.Texture.Height > heightBefore);
+        Assert.True(atlas.Texture.Version > versionBefore);
+        Assert.Equal(first, atlas.GetGlyph('A'));
+        Assert.Equal(inkBefore, CoveredPixels(atlas, first));
+    }
+
+    [Fact]
+    public void KerningAndMetricsScaleWithSize()
+    {
+        using var font = LoadDejaVu();
+        var small = font.GetMetrics(10f);
+        var large = font.GetMetrics(20f);
+        Assert.Equal(small.LineHeight * 2f, large.LineHeight, 3);
+        Assert.True(small.Ascent > 0 && small.Descent < 0);
+        Assert.True(font.GetKerning('A', 'V', 20f) < 0f);
+        Assert.Equal(font.GetAdvance('A', 20f) + font.GetAdvance('V', 20f) + font.GetKerning('A', 'V', 20f), TextLayout.LineWidth(font, "AV", 20f), 4);
+    }
+
+    [Fact]
+    public void LinesStepDownAndAlign()
+    {
+        using var font = LoadDejaVu();
+        var glyphs = new List<PlacedGlyph>();
+        var size = TextLayout.Layout(font, "pão\nvocê", 20f, TextAlignment.Right, glyphs);
+        var step = font.GetMetrics(20f).LineHeight;
+
+        Assert.Equal(7, glyphs.Count);
+        Assert.All(glyphs.Take(3), g => Assert.Equal(0f, g.BaselineY));
+        Assert.All(glyphs.Skip(3), g => Assert.Equal(-step, g.BaselineY));
+        // Right alignment: the shorter first line starts further in.
+        Assert.True(glyphs[0].PenX > glyphs[3].PenX);
+        Assert.Equal(size.X - TextLayout.LineWidth(font, "pão", 20f), glyphs[0].PenX, 4);
+        Assert.Equal(new Vector2(0, -font.GetMetrics(20f).Ascent), TextLayout.AnchorOffset(font, 20f, size, TextAnchor.UpperLeft));
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 })]
+    public void NotAFontIsAClearError(byte[] bytes)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => Font.Load(bytes, "fonts/broken"));
+        Assert.Contains("fonts/broken", e.Message);
+    }
+
+    private static int CoveredPixels(GlyphAtlas atlas, AtlasGlyph glyph)
+    {
+        var count = 0;
+        for (var y = 0; y < glyph.Height; y++)
+            for (var x = 0; x < glyph.Width; x++)
+                if (atlas.Texture.GetPixel(glyph.AtlasX + x, glyph.AtlasY + y).A > 128)
+                    count++;
+        return count;
+    }
+}
