@@ -1,4 +1,4 @@
-using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.Motion;
 
@@ -9,10 +9,11 @@ public enum GradientMode
     Fixed,
 }
 
-public readonly record struct GradientColorKey(Vector3 Color, float Time);
+/// <summary>A colour key; its alpha is ignored, alpha has keys of its own.</summary>
+public readonly record struct GradientColorKey(Color Color, float Time);
 public readonly record struct GradientAlphaKey(float Alpha, float Time);
 
-/// <summary>A colour over 0..1 with colour and alpha keyed apart; evaluates to (r, g, b, a).</summary>
+/// <summary>A colour over 0..1 with colour and alpha keyed apart.</summary>
 public sealed class Gradient
 {
     private readonly GradientColorKey[] colorKeys;
@@ -20,7 +21,7 @@ public sealed class Gradient
 
     public Gradient(GradientColorKey[] colorKeys, GradientAlphaKey[] alphaKeys, GradientMode mode = GradientMode.Blend)
     {
-        this.colorKeys = colorKeys.Length > 0 ? [.. colorKeys.OrderBy(k => k.Time)] : [new(Vector3.One, 0f)];
+        this.colorKeys = colorKeys.Length > 0 ? [.. colorKeys.OrderBy(k => k.Time)] : [new(Color.White, 0f)];
         this.alphaKeys = alphaKeys.Length > 0 ? [.. alphaKeys.OrderBy(k => k.Time)] : [new(1f, 0f)];
         Mode = mode;
     }
@@ -29,14 +30,13 @@ public sealed class Gradient
     public IReadOnlyList<GradientColorKey> ColorKeys => colorKeys;
     public IReadOnlyList<GradientAlphaKey> AlphaKeys => alphaKeys;
 
-    public static Gradient Between(Vector4 from, Vector4 to) =>
-        new([new(new Vector3(from.X, from.Y, from.Z), 0f), new(new Vector3(to.X, to.Y, to.Z), 1f)], [new(from.W, 0f), new(to.W, 1f)]);
+    public static Gradient Between(Color from, Color to) => new([new(from, 0f), new(to, 1f)], [new(from.A, 0f), new(to.A, 1f)]);
 
-    public Vector4 Evaluate(float time)
+    public Color Evaluate(float time)
     {
-        var rgb = Sample(colorKeys, time, k => k.Time, k => k.Color, Vector3.Lerp);
+        var rgb = Sample(colorKeys, time, k => k.Time, k => k.Color, Color.Lerp);
         var alpha = Sample(alphaKeys, time, k => k.Time, k => k.Alpha, float.Lerp);
-        return new Vector4(rgb, alpha);
+        return rgb.WithAlpha(alpha);
     }
 
     private TValue Sample<TKey, TValue>(TKey[] keys, float time, Func<TKey, float> timeOf, Func<TKey, TValue> valueOf, Func<TValue, TValue, float, TValue> lerp)

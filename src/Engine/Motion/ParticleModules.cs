@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.Motion;
 
@@ -11,11 +12,11 @@ public readonly record struct MinMax(float Min, float Max)
 }
 
 /// <summary>A colour that is constant or drawn between two colours per particle.</summary>
-public readonly record struct MinMaxColor(Vector4 Min, Vector4 Max)
+public readonly record struct MinMaxColor(Color Min, Color Max)
 {
-    public static implicit operator MinMaxColor(Vector4 constant) => new(constant, constant);
+    public static implicit operator MinMaxColor(Color constant) => new(constant, constant);
 
-    internal Vector4 Sample(ref ParticleRandom random) => Min == Max ? Min : Vector4.Lerp(Min, Max, random.NextFloat());
+    internal Color Sample(ref ParticleRandom random) => Min == Max ? Min : Color.Lerp(Min, Max, random.NextFloat());
 }
 
 public enum ParticleSimulationSpace
@@ -47,7 +48,7 @@ public sealed class ParticleMainModule
     public MinMax StartSize { get; set; } = 1f;
     /// <summary>Degrees about the view axis.</summary>
     public MinMax StartRotation { get; set; }
-    public MinMaxColor StartColor { get; set; } = Vector4.One;
+    public MinMaxColor StartColor { get; set; } = Color.White;
     public float GravityModifier { get; set; }
     public ParticleSimulationSpace SimulationSpace { get; set; }
     public bool UseUnscaledTime { get; set; }
@@ -127,7 +128,7 @@ public sealed class ParticleColorOverLifetimeModule
 
     public bool Enabled { get; set; }
     /// <summary>Multiplies the start colour, over 0 (birth) to 1 (death).</summary>
-    public Gradient Color { get; set; } = Gradient.Between(Vector4.One, Vector4.One);
+    public Gradient Color { get; set; } = Gradient.Between(Engine.Rendering.Color.White, Engine.Rendering.Color.White);
 }
 
 public sealed class ParticleSizeOverLifetimeModule
@@ -147,7 +148,7 @@ public record struct EmitParams
     public Vector3? Velocity { get; set; }
     public float? StartSize { get; set; }
     public float? StartLifetime { get; set; }
-    public Vector4? StartColor { get; set; }
+    public Color? StartColor { get; set; }
     public float? Rotation { get; set; }
 }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.Motion;
 
@@ -12,14 +13,14 @@ public struct Particle
     public float Size;
     /// <summary>Degrees about the view axis.</summary>
     public float Rotation;
-    public Vector4 StartColor;
-    public Vector4 Color;
+    public Color StartColor;
+    public Color Color;
     public float StartLifetime;
     public float RemainingLifetime;
 }
 
 /// <summary>One camera-facing quad: corners are Center ± Right ± Up.</summary>
-public readonly record struct ParticleQuad(Vector3 Center, Vector3 Right, Vector3 Up, Vector4 Color);
+public readonly record struct ParticleQuad(Vector3 Center, Vector3 Right, Vector3 Up, Color Color);
 
 /// <summary>
 /// A CPU particle system: emission by rate and bursts from a shape, gravity, colour and size over lifetime,

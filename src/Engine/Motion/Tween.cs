@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.Motion;
 
@@ -159,5 +160,6 @@ internal static class TweenMath
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * t;
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
     public static Vector4 Lerp(Vector4 a, Vector4 b, float t) => a + (b - a) * t;
+    public static Color Lerp(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, t);
 }

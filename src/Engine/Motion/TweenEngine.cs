@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.Motion;
 
@@ -29,17 +30,20 @@ public sealed class TweenEngine
     public Tween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration, object? target = null) =>
         Add(target, getter, setter, to, duration, TweenMath.Lerp, static (a, b) => a + b);
 
-    /// <summary>Colours are (r, g, b, a) in 0..1.</summary>
     public Tween<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 to, float duration, object? target = null) =>
         Add(target, getter, setter, to, duration, TweenMath.Lerp, static (a, b) => a + b);
+
+    /// <summary>Colours interpolate per channel, unclamped so overshooting eases overshoot too.</summary>
+    public Tween<Color> To(Func<Color> getter, Action<Color> setter, Color to, float duration, object? target = null) =>
+        Add(target, getter, setter, to, duration, TweenMath.Lerp, static (a, b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A));
 
     /// <summary>Spherical interpolation; relative means "rotate further by".</summary>
     public Tween<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion to, float duration, object? target = null) =>
         Add(target, getter, setter, to, duration, TweenMath.Slerp, static (a, b) => a * b);
 
     /// <summary>Tweens only the alpha of a colour, leaving its other channels as they are at every step.</summary>
-    public Tween<float> Alpha(Func<Vector4> getter, Action<Vector4> setter, float to, float duration, object? target = null) =>
-        To(() => getter().W, a => { var c = getter(); c.W = a; setter(c); }, to, duration, target);
+    public Tween<float> Alpha(Func<Color> getter, Action<Color> setter, float to, float duration, object? target = null) =>
+        To(() => getter().A, a => setter(getter().WithAlpha(a)), to, duration, target);
 
     /// <summary>A named float property of <paramref name="target"/>, so it can be stopped with <see cref="StopFor"/>.</summary>
     public Tween<float> Property(object target, string name, Func<float> getter, Action<float> setter, float to, float duration) =>
@@ -48,7 +52,7 @@ public sealed class TweenEngine
     public Tween<Vector3> Property(object target, string name, Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
         To(getter, setter, to, duration, new NamedProperty(target, name));
 
-    public Tween<Vector4> Property(object target, string name, Func<Vector4> getter, Action<Vector4> setter, Vector4 to, float duration) =>
+    public Tween<Color> Property(object target, string name, Func<Color> getter, Action<Color> setter, Color to, float duration) =>
         To(getter, setter, to, duration, new NamedProperty(target, name));
 
     /// <summary>Drops tweens of <paramref name="tween"/>'s target on its next step once <paramref name="alive"/> turns false.</summary>

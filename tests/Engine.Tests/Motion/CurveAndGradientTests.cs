@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Motion;
+using Engine.Rendering;
 
 namespace Engine.Tests.Motion;
 
@@ -59,9 +60,9 @@ public class CurveAndGradientTests
     public void Gradient_blends_colour_and_alpha_keys_apart(GradientMode mode, float t, float r, float g, float b, float a)
     {
         var gradient = new Gradient(
-            [new(new Vector3(1f, 0f, 0f), 0f), new(new Vector3(0f, 1f, 0f), 0.5f), new(new Vector3(0f, 0f, 1f), 1f)],
+            [new(Color.Red, 0f), new(Color.Green, 0.5f), new(Color.Blue, 1f)],
             [new(1f, 0f), new(0f, 1f)], mode);
         var c = gradient.Evaluate(t);
-        Assert.Equal(new Vector4(r, g, b, a), new Vector4(MathF.Round(c.X, 4), MathF.Round(c.Y, 4), MathF.Round(c.Z, 4), MathF.Round(c.W, 4)));
+        Assert.Equal(new Color(r, g, b, a), new Color(MathF.Round(c.R, 4), MathF.Round(c.G, 4), MathF.Round(c.B, 4), MathF.Round(c.A, 4)));
     }
 }

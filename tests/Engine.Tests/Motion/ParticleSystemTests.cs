@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Motion;
+using Engine.Rendering;
 
 namespace Engine.Tests.Motion;
 
@@ -11,7 +12,7 @@ public class ParticleSystemTests
         system.Main.StartLifetime = new MinMax(0.5f, 1f);
         system.Main.StartSpeed = new MinMax(1f, 3f);
         system.Main.StartSize = new MinMax(0.1f, 0.3f);
-        system.Main.StartColor = new MinMaxColor(new Vector4(1f, 0f, 0f, 1f), new Vector4(1f, 1f, 0f, 1f));
+        system.Main.StartColor = new MinMaxColor(Color.Red, new Color(1f, 1f, 0f));
         system.Shape.ShapeType = shape;
         return system;
     }
@@ -73,11 +74,11 @@ public class ParticleSystemTests
         var system = Sparks(3);
         system.Main.SimulationSpace = ParticleSimulationSpace.World;
         system.EmitterToWorld = Matrix4x4.CreateTranslation(10f, 0f, 0f);
-        system.Emit(new EmitParams { Position = new Vector3(1f, 2f, 3f), Velocity = Vector3.UnitY, StartSize = 2f, StartLifetime = 4f, StartColor = Vector4.UnitW }, 1);
+        system.Emit(new EmitParams { Position = new Vector3(1f, 2f, 3f), Velocity = Vector3.UnitY, StartSize = 2f, StartLifetime = 4f, StartColor = Color.Black }, 1);
         system.Emit(1);
 
         var overridden = system.Particles[0];
-        Assert.Equal((new Vector3(1f, 2f, 3f), Vector3.UnitY, 2f, 4f, Vector4.UnitW),
+        Assert.Equal((new Vector3(1f, 2f, 3f), Vector3.UnitY, 2f, 4f, Color.Black),
             (overridden.Position, overridden.Velocity, overridden.Size, overridden.StartLifetime, overridden.Color));
         Assert.InRange(system.Particles[1].Position.X, 9f, 11f);
     }
@@ -142,15 +143,15 @@ public class ParticleSystemTests
         system.Main.GravityModifier = 1f;
         system.Main.StartLifetime = 2f;
         system.ColorOverLifetime.Enabled = true;
-        system.ColorOverLifetime.Color = Gradient.Between(Vector4.One, new Vector4(1f, 1f, 1f, 0f));
+        system.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
         system.SizeOverLifetime.Enabled = true;
         system.SizeOverLifetime.Size = AnimationCurve.Linear(0f, 1f, 1f, 0f);
-        system.Emit(new EmitParams { Velocity = Vector3.Zero, StartColor = Vector4.One, StartSize = 1f }, 1);
+        system.Emit(new EmitParams { Velocity = Vector3.Zero, StartColor = Color.White, StartSize = 1f }, 1);
         system.Simulate(1f);
 
         var p = system.Particles[0];
         Assert.Equal(-9.81f, p.Velocity.Y, 4);
-        Assert.Equal((0.5f, 0.5f), (p.Color.W, p.Size));
+        Assert.Equal((0.5f, 0.5f), (p.Color.A, p.Size));
     }
 
     [Fact]

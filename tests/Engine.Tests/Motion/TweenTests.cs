@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Motion;
+using Engine.Rendering;
 
 namespace Engine.Tests.Motion;
 
@@ -9,7 +10,7 @@ public class TweenTests
     {
         public float Value;
         public Vector3 Position;
-        public Vector4 Color = Vector4.One;
+        public Color Color = Color.White;
         public Quaternion Rotation = Quaternion.Identity;
     }
 
@@ -186,14 +187,14 @@ public class TweenTests
     public void Colour_alpha_and_rotation_tweens()
     {
         var engine = new TweenEngine();
-        var box = new Box { Color = new Vector4(1f, 0f, 0f, 1f) };
-        engine.To(() => box.Color, c => box.Color = c, new Vector4(0f, 0f, 1f, 1f), 1f);
+        var box = new Box { Color = Color.Red };
+        engine.To(() => box.Color, c => box.Color = c, Color.Blue, 1f);
         engine.Alpha(() => box.Color, c => box.Color = c, 0f, 1f);
         var quarter = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         engine.To(() => box.Rotation, r => box.Rotation = r, quarter, 1f).SetEase(Ease.InOutQuad);
         Run(engine, 1, 0.5f);
 
-        Assert.Equal(new Vector4(0.5f, 0f, 0.5f, 0.5f), box.Color);
+        Assert.Equal(new Color(0.5f, 0f, 0.5f, 0.5f), box.Color);
         var angle = 2f * MathF.Acos(box.Rotation.W);
         Assert.Equal(MathF.PI / 4f, angle, 4);
     }
