@@ -51,9 +51,11 @@ public sealed class AudioSystem : IDisposable
         return system;
     }
 
+    /// <summary>Mixes at the end of every frame and closes the device when the host quits.</summary>
     private static AudioSystem Attach(EngineHost host, AudioSystem system)
     {
         host.AddStage(FrameHook.Render, new AudioStage(system));
+        host.AppQuitting += system.Dispose;
         return system;
     }
 
@@ -173,5 +175,9 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
-    public void Dispose() => Device.Dispose();
+    public void Dispose()
+    {
+        Paused = true;
+        Device.Dispose();
+    }
 }
