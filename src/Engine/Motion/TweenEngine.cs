@@ -84,7 +84,7 @@ public sealed class TweenEngine
             Finish(tween, complete);
     }
 
-    /// <summary>Stops every tween created for <paramref name="target"/>, including its named properties; a scene object also stops its transform's.</summary>
+    /// <summary>Stops every tween created for <paramref name="target"/>, including its named properties; a scene object also stops those of its transform and components.</summary>
     public int StopFor(object target, bool complete = false)
     {
         var matching = byId.Values.Where(t => !t.Finished && IsFor(t, target)).ToArray();
@@ -136,7 +136,7 @@ public sealed class TweenEngine
     private static bool IsFor(Tween tween, object target) =>
         ReferenceEquals(tween.Target, target)
         || tween.Target is NamedProperty p && ReferenceEquals(p.Owner, target)
-        || target is SceneObject o && ReferenceEquals(tween.Target, o.Transform);
+        || target is SceneObject o && (ReferenceEquals(tween.Target, o.Transform) || tween.Target is Component { IsDestroyed: false } c && c.SceneObject == o);
 
     private sealed record NamedProperty(object Owner, string Name);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Motion;
+using Engine.Rendering;
 
 namespace Engine.Tests.Motion;
 
@@ -57,6 +58,20 @@ public class HostedMotionTests
         b.DestroyNow();
         Steps(host, 1);
         Assert.False(tweens.IsActive(move) || tweens.IsActive(spin));
+    }
+
+    [Fact]
+    public void Sprite_colour_and_alpha_tweens_stop_with_their_object()
+    {
+        using var host = new EngineHost();
+        var tweens = MotionServices.Of(host).Tweens;
+        var o = new SceneObject("flower");
+        var sprite = o.AddComponent<SpriteRenderer>();
+        tweens.Color(sprite, Color.Green, 1f);
+        tweens.Alpha(sprite, 0f, 1f);
+        Steps(host, 5);
+        Assert.Equal(new Color(0.5f, 1f, 0.5f, 0.5f), sprite.Color);
+        Assert.Equal(2, tweens.StopFor(o));
     }
 
     [Fact]
