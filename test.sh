@@ -26,7 +26,16 @@ export DOTNET_NOLOGO=1
 dotnet build MorvelGame.slnx -c Release -nologo -v q
 run=(dotnet test MorvelGame.slnx -c Release --no-build -nologo -v q)
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null; then
-  xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}" "$@"
-else
-  "${run[@]}" "$@"
+  run=(xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}")
 fi
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+status=0
+"${run[@]}" "$@" 2>&1 | tee "$log" || status=$?
+
+# One closing line for the whole run, summed over the test assemblies.
+awk '/(Passed|Failed)! +- +Failed: /{
+       for (i = 1; i <= NF; i++) { g = $(i+1); gsub(",", "", g)
+         if ($i == "Failed:") f += g; if ($i == "Passed:") p += g; if ($i == "Skipped:") s += g } }
+     END { printf "%d passed, %d failed, %d skipped\n", p, f, s }' "$log"
+exit "$status"

@@ -36,21 +36,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public int Height => RL.GetRenderHeight();
 
     /// <summary>From the monitor's pixel width over its physical width; 0 when the monitor does not say.</summary>
-    public float Dpi
-    {
-        get
-        {
-            var monitor = RL.GetCurrentMonitor();
-            var millimetres = RL.GetMonitorPhysicalWidth(monitor);
-            var pixels = RL.GetMonitorWidth(monitor);
-            return millimetres > 0 && pixels > 0 ? pixels / (millimetres / 25.4f) : 0f;
-        }
-    }
+    public float Dpi { get; private set; }
 
     public RaylibGraphicsDevice()
     {
         // rlgl clears colour and depth together only; a depth-only clear needs GL itself.
         glClear = (delegate* unmanaged<int, void>)GlProc("glClear");
+        Dpi = MonitorDpi();
     }
 
     public bool RequestCapture(Action<EngineTexture> onCaptured)
@@ -61,8 +53,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Render(DrawList frame)
     {
+        // Once a second or so: drop GPU copies of dead textures, and notice a move to another monitor.
         if (++frames % 60 == 0)
+        {
             textures.Sweep();
+            Dpi = MonitorDpi();
+        }
         RL.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
         (targetWidth, targetHeight) = (Width, Height);
@@ -281,6 +277,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             RL.UnloadImage(image);
             captureRequests.Clear();
         }
+    }
+
+    private static float MonitorDpi()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var millimetres = RL.GetMonitorPhysicalWidth(monitor);
+        var pixels = RL.GetMonitorWidth(monitor);
+        return millimetres > 0 && pixels > 0 ? pixels / (millimetres / 25.4f) : 0f;
     }
 
     private static void* GlProc(string name)

@@ -24,6 +24,10 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     public RaylibWindow(WindowOptions options)
     {
+        // Without a display the native library crashes instead of failing; say so first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("No display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set)");
         RL.SetTraceLogCallback(&ForwardRaylibLog);
         var flags = ConfigFlags.HighDpiWindow;
         if (options.VSync)

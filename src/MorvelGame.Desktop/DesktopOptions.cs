@@ -8,7 +8,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     public const string DATA_DIR_VARIABLE = "MORVEL_DATA_DIR";
     public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR]";
 
-    /// <summary>Set once at start-up; the game reads its data folder from here.</summary>
+    /// <summary>Set once at start-up. The data folder is also put into <see cref="DATA_DIR_VARIABLE"/> for layers that cannot see this class.</summary>
     public static DesktopOptions Current { get; internal set; } = new(null, null, null);
 
     /// <summary>Parses the arguments; "--data-dir" wins over the environment variable.</summary>

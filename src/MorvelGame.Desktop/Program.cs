@@ -23,6 +23,9 @@ public static class Program
             return 2;
         }
         DesktopOptions.Current = options;
+        // The game sits below this project and cannot see DesktopOptions; it reads the folder from the environment.
+        if (options.DataDirectory is { } dataDir)
+            Environment.SetEnvironmentVariable(DesktopOptions.DATA_DIR_VARIABLE, dataDir);
         TextureResources.Register(Resources.Store);
         FontResources.Register(Resources.Store);
 

@@ -12,32 +12,57 @@ public delegate void TemplateBuilder(SceneObject root);
 /// </summary>
 public static class Templates
 {
-    private static readonly Dictionary<string, TemplateBuilder> builders = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly Lock sync = new();
+    private static readonly NamedRegistry<TemplateBuilder> builders = new(StringComparer.OrdinalIgnoreCase);
 
-    public static void Register(string path, TemplateBuilder builder)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentNullException.ThrowIfNull(builder);
-        lock (sync)
-            builders[path] = builder;
-    }
+    public static void Register(string path, TemplateBuilder builder) => builders.Register(path, builder);
 
-    public static bool IsRegistered(string path)
-    {
-        lock (sync)
-            return builders.ContainsKey(path);
-    }
+    public static bool IsRegistered(string path) => builders.Contains(path);
 
     /// <summary>The template stored under <paramref name="path"/> for the current host, or none when nothing is registered there.</summary>
     public static SceneObject? Load(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         var host = EngineHost.Current;
-        TemplateBuilder? builder;
-        lock (sync)
-            builders.TryGetValue(path, out builder);
+        var builder = builders.Get(path);
         return builder is null ? null : host.Templates.GetOrBuild(host, path, builder);
+    }
+
+    /// <summary>
+    /// Loads the template at the start of the next frame, on the main thread; the operation's <see cref="TemplateLoadOperation.Template"/>
+    /// is none when nothing is registered there, and its <see cref="AsyncOperation.Error"/> is set when the builder failed.
+    /// </summary>
+    public static TemplateLoadOperation LoadAsync(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var host = EngineHost.Current;
+        var operation = new TemplateLoadOperation(path);
+        host.Dispatcher.Enqueue(() =>
+        {
+            try
+            {
+                operation.Finish(Load(path), null);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Building template '{path}' failed");
+                operation.Finish(null, e);
+            }
+        });
+        return operation;
+    }
+}
+
+public sealed class TemplateLoadOperation : AsyncOperation
+{
+    internal TemplateLoadOperation(string path) => Path = path;
+
+    public string Path { get; }
+    public SceneObject? Template { get; private set; }
+
+    internal void Finish(SceneObject? template, Exception? error)
+    {
+        Template = template;
+        Complete(error);
     }
 }
 

@@ -22,7 +22,14 @@ public class AsyncOperation
         Error = error;
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        try
+        {
+            Completed?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "An operation's completion listener failed");
+        }
     }
 }
 

@@ -16,6 +16,8 @@ public sealed class EngineHost : IDisposable
     [ThreadStatic] private static EngineHost? current;
 
     private readonly List<IFrameStage>[] stages;
+    private bool stepping;
+    private readonly Dictionary<Type, object> services = [];
 
     public EngineHost(IInputSource? inputSource = null)
     {
@@ -64,6 +66,21 @@ public sealed class EngineHost : IDisposable
 
     public bool RemoveStage(FrameHook hook, IFrameStage stage) => stages[(int)hook].Remove(stage);
 
+    /// <summary>
+    /// The host's one <typeparamref name="T"/> (a per-host service such as the render world or the audio mixer),
+    /// made by <paramref name="create"/> on first use. Main thread only.
+    /// </summary>
+    public T GetService<T>(Func<EngineHost, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var existing))
+            return (T)existing;
+        var made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out var existing) ? (T)existing : null;
+
     /// <summary>Starts a routine owned by the host itself: it stops only when stopped or when it ends.</summary>
     public Routine StartRoutine(IEnumerator routine)
     {
@@ -88,6 +105,21 @@ public sealed class EngineHost : IDisposable
     /// </list>
     /// </summary>
     public void Step(double realDeltaSeconds)
+    {
+        if (stepping)
+            throw new InvalidOperationException("Step called from inside a frame");
+        stepping = true;
+        try
+        {
+            RunFrame(realDeltaSeconds);
+        }
+        finally
+        {
+            stepping = false;
+        }
+    }
+
+    private void RunFrame(double realDeltaSeconds)
     {
         current = this;
         Dispatcher.MainThreadId = Environment.CurrentManagedThreadId;

@@ -52,33 +52,17 @@ public interface ISceneBuilder
 /// <summary>Scene names and the builders that make them; registered once per process (usually at start-up).</summary>
 public static class SceneBuilders
 {
-    private static readonly Dictionary<string, Func<ISceneBuilder>> builders = new(StringComparer.Ordinal);
-    private static readonly Lock sync = new();
+    private static readonly NamedRegistry<Func<ISceneBuilder>> builders = new(StringComparer.Ordinal);
 
     public static void Register<TBuilder>(string sceneName) where TBuilder : ISceneBuilder, new() =>
         Register(sceneName, static () => new TBuilder());
 
-    public static void Register(string sceneName, Func<ISceneBuilder> factory)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(sceneName);
-        ArgumentNullException.ThrowIfNull(factory);
-        lock (sync)
-            builders[sceneName] = factory;
-    }
+    public static void Register(string sceneName, Func<ISceneBuilder> factory) => builders.Register(sceneName, factory);
 
-    public static bool IsRegistered(string sceneName)
-    {
-        lock (sync)
-            return builders.ContainsKey(sceneName);
-    }
+    public static bool IsRegistered(string sceneName) => builders.Contains(sceneName);
 
-    internal static ISceneBuilder Create(string sceneName)
-    {
-        Func<ISceneBuilder>? factory;
-        lock (sync)
-            builders.TryGetValue(sceneName, out factory);
-        return factory is null
-            ? throw new ArgumentException($"No scene named '{sceneName}' is registered", nameof(sceneName))
-            : factory();
-    }
+    internal static ISceneBuilder Create(string sceneName) =>
+        builders.Get(sceneName) is { } factory
+            ? factory()
+            : throw new ArgumentException($"No scene named '{sceneName}' is registered", nameof(sceneName));
 }

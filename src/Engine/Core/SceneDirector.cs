@@ -123,7 +123,14 @@ public sealed class SceneDirector
         for (int i = 0; i < scene.RootCount; i++)
             host.Lifecycle.RefreshActive(scene.GetRoot(i));
         operation.Scene = scene;
-        SceneLoaded?.Invoke(scene, operation.Mode);
+        try
+        {
+            SceneLoaded?.Invoke(scene, operation.Mode);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"A scene-loaded listener failed for '{scene.Name}'");
+        }
         operation.Complete();
     }
 
@@ -153,7 +160,14 @@ public sealed class SceneDirector
         scene.IsRunning = false;
         if (ActiveScene == scene && loaded.Count > 0)
             ActiveScene = loaded[0];
-        SceneUnloaded?.Invoke(scene);
+        try
+        {
+            SceneUnloaded?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"A scene-unloaded listener failed for '{scene.Name}'");
+        }
     }
 
     private static void DestroyRoots(Scene scene)
@@ -171,6 +185,7 @@ public sealed class SceneDirector
 
     internal SceneObject? Find(string nameOrPath)
     {
+        nameOrPath = nameOrPath.TrimStart('/');
         int slash = nameOrPath.IndexOf('/');
         string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
         SceneObject? found = null;

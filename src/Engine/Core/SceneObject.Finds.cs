@@ -3,7 +3,7 @@ namespace Engine.Core;
 // Scene-wide searches on the current host. Scenes are searched in load order, objects kept across loads last.
 public sealed partial class SceneObject
 {
-    /// <summary>The first active object with that name; a "/"-separated path names a root and then children.</summary>
+    /// <summary>The first active object with that name; a "/"-separated path (a leading "/" is optional) names a root and then children.</summary>
     public static SceneObject? Find(string nameOrPath) => EngineHost.Current.Scenes.Find(nameOrPath);
 
     /// <summary>The first active object with that tag.</summary>

@@ -11,7 +11,7 @@ public sealed partial class SceneObject
     /// <summary>
     /// Copies <paramref name="original"/> with its children and components. The copy's root is named after the original
     /// with "(Clone)" appended. Under <paramref name="parent"/> it keeps the original's local placement, or its world
-    /// placement with <paramref name="keepWorld"/>; without a parent it goes to the root of the active scene at the
+    /// placement with <paramref name="keepWorld"/>; without a parent it goes to the root of the active scene (the scene being built, during a build) at the
     /// original's world placement. Component fields are copied shallowly, then each copy's
     /// <see cref="Component.OnCopied"/> remaps references into the tree. The copy's callbacks run only once it is
     /// complete, so a copy of an inactive original stays inactive and has run none.
@@ -24,15 +24,23 @@ public sealed partial class SceneObject
         var map = new ReferenceMap();
         var copy = CopyTree(original, host.Scenes.StagingScene, null, map);
         copy.Name = original.Name + "(Clone)";
-        foreach (var component in map.ComponentCopies)
-            component.OnCopied(map);
+        try
+        {
+            foreach (var component in map.ComponentCopies)
+                component.OnCopied(map);
+        }
+        catch
+        {
+            copy.DestroyNow();
+            throw;
+        }
 
         if (parent is null)
         {
             copy.Transform.LocalPosition = original.Transform.Position;
             copy.Transform.LocalRotation = original.Transform.Rotation;
             copy.Transform.LocalScale = original.Transform.LossyScale;
-            copy.MoveToScene(host.Scenes.ActiveScene);
+            copy.MoveToScene(host.Scenes.CreationScene);
         }
         else
         {

@@ -14,6 +14,13 @@ public enum RenderMode
 /// <summary>How a mesh is coloured: a tint, an optional texture with offset and scale, and simple lighting.</summary>
 public sealed class Material
 {
+    public const int OPAQUE_QUEUE = 2000;
+    /// <summary>Queues above this one draw after all opaque geometry, sorted as transparent.</summary>
+    public const int LAST_OPAQUE_QUEUE = 2500;
+    public const int TRANSPARENT_QUEUE = 3000;
+
+    private int? renderQueue;
+
     public string Name { get; set; } = "";
     public Color Color { get; set; } = Color.White;
     public Texture? MainTexture { get; set; }
@@ -22,6 +29,13 @@ public sealed class Material
     public RenderMode RenderMode { get; set; } = RenderMode.Opaque;
     /// <summary>Shade by the vertex normals against one fixed light; off draws flat colours.</summary>
     public bool Lit { get; set; } = true;
+
+    /// <summary>Lower queues draw first; unless set, 2000 for opaque and 3000 for transparent materials.</summary>
+    public int RenderQueue
+    {
+        get => renderQueue ?? (RenderMode == RenderMode.Opaque ? OPAQUE_QUEUE : TRANSPARENT_QUEUE);
+        set => renderQueue = value;
+    }
 
     public Material() { }
 
@@ -34,5 +48,6 @@ public sealed class Material
         TextureScale = other.TextureScale;
         RenderMode = other.RenderMode;
         Lit = other.Lit;
+        renderQueue = other.renderQueue;
     }
 }

@@ -9,7 +9,7 @@ public sealed class MeshRenderer : Renderer
     /// <summary>Shared by every renderer it is given to; copy it to change one alone.</summary>
     public Material Material { get; set; } = defaultMaterial;
 
-    public override bool IsOpaque => Material.RenderMode == RenderMode.Opaque;
+    public override int RenderQueue => Material.RenderQueue;
 
     public override bool HasContent => Mesh is { Triangles.Length: > 0 };
 

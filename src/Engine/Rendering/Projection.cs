@@ -31,6 +31,10 @@ public static class Projection
             0, 0, -(far + near) / depth, 1);
     }
 
+    /// <summary>Screen pixels with the origin at the bottom-left: x from 0 to width, y from 0 to height, z from -1 to 1.</summary>
+    public static Matrix4x4 ScreenPixels(int width, int height) =>
+        Matrix4x4.CreateTranslation(-width / 2f, -height / 2f, 0f) * Orthographic(height / 2f, (float)width / height, -1f, 1f);
+
     /// <summary>
     /// The six planes of the volume a view-projection matrix sees, normals pointing inwards:
     /// left, right, bottom, top, near, far.

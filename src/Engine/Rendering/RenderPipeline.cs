@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// Turns a host's cameras and renderers into one draw list per frame and hands it to the device.
 /// Cameras draw by increasing depth; each culls by layer mask and view volume, draws its opaque renderers
-/// nearest first, then the rest by sorting layer, sorting order and distance, farthest first.
+/// by queue and nearest first, then the rest by sorting layer, sorting order, queue and distance, farthest first.
 /// Steady frames allocate nothing: the lists and the draw list keep their capacity.
 /// </summary>
 public sealed class RenderPipeline : IFrameStage
@@ -18,6 +18,7 @@ public sealed class RenderPipeline : IFrameStage
     private readonly List<Visible> opaque = [];
     private readonly List<Visible> blended = [];
     private readonly Plane[] planes = new Plane[6];
+    private readonly List<IScreenOverlay> overlays = [];
 
     public IGraphicsDevice Device { get; set; }
 
@@ -41,7 +42,16 @@ public sealed class RenderPipeline : IFrameStage
 
     void IFrameStage.Run(EngineHost stepped) => Render();
 
-    private readonly record struct Visible(Renderer Renderer, int LayerRank, float Depth);
+    /// <summary>Adds an overlay drawn over all cameras; equal orders keep the order they were added in.</summary>
+    public void AddOverlay(IScreenOverlay overlay)
+    {
+        if (!overlays.Contains(overlay))
+            overlays.Add(overlay);
+    }
+
+    public bool RemoveOverlay(IScreenOverlay overlay) => overlays.Remove(overlay);
+
+    private readonly record struct Visible(Renderer Renderer, int Queue, int LayerRank, float Depth);
 
     public void Render()
     {
@@ -52,19 +62,13 @@ public sealed class RenderPipeline : IFrameStage
 
         cameraOrder.Clear();
         cameraOrder.AddRange(world.cameras);
-        // Insertion sort: stable, so equal depths keep the order the cameras were enabled in.
-        for (var i = 1; i < cameraOrder.Count; i++)
-        {
-            var c = cameraOrder[i];
-            var j = i - 1;
-            for (; j >= 0 && cameraOrder[j].Depth > c.Depth; j--)
-                cameraOrder[j + 1] = cameraOrder[j];
-            cameraOrder[j + 1] = c;
-        }
+        // Stable, so equal depths keep the order the cameras were enabled in.
+        InsertionSort(cameraOrder, static (a, b) => a.Depth > b.Depth);
 
         foreach (var camera in cameraOrder)
             if (camera.IsActiveAndEnabled)
                 RenderCamera(camera);
+        RenderOverlays();
 
         Device.Render(drawList);
     }
@@ -93,6 +97,33 @@ public sealed class RenderPipeline : IFrameStage
             drawList.EndTarget();
     }
 
+    private void RenderOverlays()
+    {
+        if (overlays.Count == 0)
+            return;
+        InsertionSort(overlays, static (a, b) => a.SortingOrder > b.SortingOrder);
+        var screen = new PixelRect(0, 0, host.Screen.Width, host.Screen.Height);
+        drawList.BeginCamera(screen, Matrix4x4.Identity, Projection.ScreenPixels(screen.Width, screen.Height));
+        // Overlays lie over the scene whatever depth the cameras left behind.
+        drawList.Clear(ClearFlags.Depth, Color.Clear);
+        foreach (var overlay in overlays)
+            overlay.Draw(drawList, screen);
+        drawList.EndCamera();
+    }
+
+    /// <summary>Stable and allocation-free; the lists are short.</summary>
+    private static void InsertionSort<T>(List<T> items, Func<T, T, bool> after)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            for (; j >= 0 && after(items[j], item); j--)
+                items[j + 1] = items[j];
+            items[j + 1] = item;
+        }
+    }
+
     private void Collect(Camera camera, in Matrix4x4 view)
     {
         opaque.Clear();
@@ -107,10 +138,11 @@ public sealed class RenderPipeline : IFrameStage
                 continue;
             r.IsVisible = true;
             var depth = Vector3.Transform(bounds.Center, view).Z;
-            if (r.IsOpaque)
-                opaque.Add(new Visible(r, 0, depth));
+            var queue = r.RenderQueue;
+            if (queue <= Material.LAST_OPAQUE_QUEUE)
+                opaque.Add(new Visible(r, queue, 0, depth));
             else
-                blended.Add(new Visible(r, world.SortingLayers.OrderOf(r.SortingLayerName), depth));
+                blended.Add(new Visible(r, queue, world.SortingLayers.OrderOf(r.SortingLayerName), depth));
         }
         opaque.Sort(NearestFirst);
         blended.Sort(ByLayerOrderThenFarthest);
@@ -118,7 +150,9 @@ public sealed class RenderPipeline : IFrameStage
 
     private static readonly Comparison<Visible> NearestFirst = static (a, b) =>
     {
-        var c = a.Depth.CompareTo(b.Depth);
+        var c = a.Queue.CompareTo(b.Queue);
+        if (c == 0)
+            c = a.Depth.CompareTo(b.Depth);
         return c != 0 ? c : a.Renderer.sequence.CompareTo(b.Renderer.sequence);
     };
 
@@ -127,6 +161,8 @@ public sealed class RenderPipeline : IFrameStage
         var c = a.LayerRank.CompareTo(b.LayerRank);
         if (c == 0)
             c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        if (c == 0)
+            c = a.Queue.CompareTo(b.Queue);
         if (c == 0)
             c = b.Depth.CompareTo(a.Depth);
         return c != 0 ? c : a.Renderer.sequence.CompareTo(b.Renderer.sequence);

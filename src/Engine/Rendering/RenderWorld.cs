@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -9,8 +8,6 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld
 {
-    private static readonly ConditionalWeakTable<EngineHost, RenderWorld> worlds = new();
-
     internal readonly List<Camera> cameras = [];
     internal readonly List<Renderer> renderers = [];
     private int nextSequence;
@@ -24,7 +21,7 @@ public sealed class RenderWorld
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Renderer> Renderers => renderers;
 
-    public static RenderWorld Of(EngineHost host) => worlds.GetValue(host, static _ => new RenderWorld());
+    public static RenderWorld Of(EngineHost host) => host.GetService(static _ => new RenderWorld());
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public Camera? MainCamera

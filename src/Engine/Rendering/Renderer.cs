@@ -3,8 +3,9 @@ using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Something a camera draws. Opaque renderers are drawn first, nearest first; the others after them by sorting
-/// layer, then sorting order, then farthest first.
+/// Something a camera draws. Renderers in opaque queues (up to <see cref="Material.LAST_OPAQUE_QUEUE"/>) are drawn
+/// first, by queue and then nearest first; the others after them by sorting layer, sorting order, queue and then
+/// farthest first.
 /// </summary>
 public abstract class Renderer : Component
 {
@@ -15,11 +16,11 @@ public abstract class Renderer : Component
     /// <summary>Within a sorting layer, higher orders draw later (on top).</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>Drawn by some camera in the last rendered frame.</summary>
+    /// <summary>Drawn by some camera in the last rendered frame; a fully transparent colour still counts as drawn.</summary>
     public bool IsVisible { get; internal set; }
 
-    /// <summary>Opaque renderers write depth and skip the sorting by layer and order.</summary>
-    public virtual bool IsOpaque => false;
+    /// <summary>Sprites, lines and text draw in the transparent queue; meshes take their material's.</summary>
+    public virtual int RenderQueue => Material.TRANSPARENT_QUEUE;
 
     /// <summary>The world-space box around what this renderer draws, used for culling.</summary>
     public abstract Bounds Bounds { get; }

@@ -11,7 +11,7 @@ public sealed class SpriteRenderer : Renderer
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 
-    public override bool HasContent => Sprite is not null && Color.A > 0f;
+    public override bool HasContent => Sprite is not null;
 
     public override Bounds Bounds => Sprite is { } sprite ? LocalBounds(sprite).Transform(Transform.LocalToWorldMatrix) : new Bounds(Transform.Position, Vector3.Zero);
 

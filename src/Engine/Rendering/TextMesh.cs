@@ -28,7 +28,7 @@ public sealed class TextMesh : Renderer
     public float LineSpacing { get; set; } = 1f;
     public Color Color { get; set; } = Color.White;
 
-    public override bool HasContent => Font is not null && Text.Length > 0 && Color.A > 0f;
+    public override bool HasContent => Font is not null && Text.Length > 0;
 
     /// <summary>Width and height of the text in local units, before the object's scale.</summary>
     public Vector2 LocalSize

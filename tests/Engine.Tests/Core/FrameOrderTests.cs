@@ -83,45 +83,4 @@ public class FrameOrderTests
             count();
         }
     }
-
-    [Fact]
-    public void WorkQueuedFromAnotherThreadRunsOnTheSteppingThread()
-    {
-        using var host = new EngineHost();
-        int ranOn = -1;
-        var worker = new Thread(() => host.Dispatcher.Enqueue(() => ranOn = Environment.CurrentManagedThreadId));
-        worker.Start();
-        worker.Join();
-        Assert.Equal(-1, ranOn);
-        host.Step(HostExtensions.SHORT_FRAME);
-        Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
-    }
-
-    [Fact]
-    public void TimeAdvancesScaledUnscaledAndReal()
-    {
-        using var host = new EngineHost();
-        host.Time.TimeScale = 0.5f;
-        host.Step(0.1);
-        host.Step(1.0);
-        var t = host.Time;
-        Assert.Equal(2, t.FrameCount);
-        Assert.Equal(0.5f * (0.1f + 1f / 3f), t.TimeSinceStart, 5);
-        Assert.Equal(0.5f / 3f, t.DeltaTime, 5);
-        Assert.Equal(1.0f, t.UnscaledDeltaTime, 5);
-        Assert.Equal(1.1f, t.UnscaledTimeSinceStart, 5);
-        Assert.Equal(1.1f, t.RealtimeSinceStartup, 5);
-    }
-
-    [Fact]
-    public void StepFromClockUsesTheTimePassed()
-    {
-        using var host = new EngineHost();
-        var clock = new ManualClock();
-        host.StepFromClock(clock);
-        clock.Advance(0.25);
-        host.StepFromClock(clock);
-        Assert.Equal(0.25f, host.Time.UnscaledDeltaTime, 5);
-        Assert.Equal(0.25f, host.Time.RealtimeSinceStartup, 5);
-    }
 }

@@ -89,41 +89,33 @@ public class LifecycleTests
             "b:Started", "a:Frame", "b:Frame", "a:LateFrame", "b:LateFrame"], log);
     }
 
-    [Fact]
-    public void DestroyDuringFrameWaitsForEndOfFrame()
+    [Theory]
+    [InlineData("component", "k:Frame v:Frame k:LateFrame v:LateFrame v:Deactivated v:Removed")]
+    [InlineData("object", "k:Frame v:Frame k:LateFrame v:LateFrame v:Deactivated v:Removed")]
+    [InlineData("object now", "k:Frame v:Deactivated v:Removed k:LateFrame")]
+    [InlineData("component now", "k:Frame v:Deactivated v:Removed k:LateFrame")]
+    public void DestroyDuringFrame(string how, string expected)
     {
         using var host = new EngineHost();
         var log = new List<string>();
-        var killer = new SceneObject("killer");
-        var victim = new SceneObject("victim");
-        var killerProbe = killer.AddProbe(log, "k");
-        victim.AddProbe(log, "v");
+        var killer = new SceneObject("killer").AddProbe(log, "k");
+        var victim = new SceneObject("victim").AddProbe(log, "v");
         host.Step(HostExtensions.SHORT_FRAME);
         log.Clear();
 
-        killerProbe.OnFrameAction = () => victim.Destroy();
+        killer.OnFrameAction = how switch
+        {
+            "component" => () => victim.Destroy(),
+            "object" => () => victim.SceneObject.Destroy(),
+            "object now" => () => victim.SceneObject.DestroyNow(),
+            _ => () => victim.DestroyNow(),
+        };
         host.Step(HostExtensions.SHORT_FRAME);
 
-        Assert.Equal(["k:Frame", "v:Frame", "k:LateFrame", "v:LateFrame", "v:Deactivated", "v:Removed"], log);
+        Assert.Equal(expected, string.Join(" ", log));
         Assert.True(victim.IsDestroyed);
-    }
-
-    [Fact]
-    public void DestroyNowDuringFrameSkipsTheRestOfTheFrame()
-    {
-        using var host = new EngineHost();
-        var log = new List<string>();
-        var killer = new SceneObject("killer");
-        var victim = new SceneObject("victim");
-        var killerProbe = killer.AddProbe(log, "k");
-        victim.AddProbe(log, "v");
-        host.Step(HostExtensions.SHORT_FRAME);
-        log.Clear();
-
-        killerProbe.OnFrameAction = () => victim.DestroyNow();
-        host.Step(HostExtensions.SHORT_FRAME);
-
-        Assert.Equal(["k:Frame", "v:Deactivated", "v:Removed", "k:LateFrame"], log);
+        Assert.Equal(how.StartsWith("object", StringComparison.Ordinal), victim.SceneObject.IsDestroyed);
+        Assert.Null(victim.SceneObject.GetComponent<Probe>());
     }
 
     [Theory]

@@ -53,3 +53,30 @@ public class ImageTests
         Assert.Equal(new Bounds(new(1f, 0.5f, 0f), new(2f, 1f, 0f)), sprite.LocalBounds);
     }
 }
+
+public class TextureResourceTests : IDisposable
+{
+    private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("morvel-textures-");
+
+    public void Dispose() => root.Delete(recursive: true);
+
+    [Fact]
+    public void TexturesAndSpritesLoadByResourcePath()
+    {
+        Directory.CreateDirectory(Path.Combine(root.FullName, "pictures"));
+        var image = new Texture(4, 2);
+        image.SetPixel(3, 1, new Color32(1, 2, 3));
+        File.WriteAllBytes(Path.Combine(root.FullName, "pictures", "frog.png"), image.EncodePng());
+        File.WriteAllText(Path.Combine(root.FullName, "pictures", "broken.png"), "not a picture");
+        var store = new ResourceStore(root.FullName);
+        TextureResources.Register(store);
+
+        var texture = store.Load<Texture>("pictures/frog");
+        var sprite = store.Load<Sprite>("pictures/frog");
+
+        Assert.Equal(new Color32(1, 2, 3), texture!.GetPixel(3, 1));
+        Assert.Equal(new System.Numerics.Vector2(0.04f, 0.02f), sprite!.Size);
+        Assert.Null(store.Load<Texture>("pictures/toad"));
+        Assert.Contains("pictures/broken.png", Assert.Throws<InvalidDataException>(() => store.Load<Texture>("pictures/broken")).Message);
+    }
+}

@@ -111,6 +111,23 @@ public class RenderPipelineTests
     }
 
     [Fact]
+    public void RenderQueuesComeBeforeDistance()
+    {
+        using var f = new RenderFixture();
+        f.AddCamera(orthographic: false);
+        f.AddCube("late opaque near", new Vector3(0f, 0f, 1f)).Material.RenderQueue = 2450;
+        f.AddCube("opaque far", new Vector3(0f, 0f, 9f));
+        f.AddCube("overlay glass near", new Vector3(0f, 0f, 1f), RenderMode.Transparent).Material.RenderQueue = 3100;
+        f.AddSprite("sprite far", new Vector3(0f, 0f, 9f));
+        var queued = f.AddCube("opaque material in a transparent queue", new Vector3(0f, 0f, 20f));
+        queued.Material.RenderQueue = Material.TRANSPARENT_QUEUE;
+
+        f.Step();
+
+        Assert.Equal(["opaque far", "late opaque near", "opaque material in a transparent queue", "sprite far", "overlay glass near"], f.DrawnNames());
+    }
+
+    [Fact]
     public void CamerasDrawByDepthIntoTheirViewportsAndTargets()
     {
         using var f = new RenderFixture();
@@ -192,5 +209,37 @@ public class RenderPipelineTests
         f.Pipeline.Render();
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
+
+public class ScreenOverlayTests
+{
+    private sealed class Overlay(string name, int order) : IScreenOverlay
+    {
+        public int SortingOrder => order;
+
+        public void Draw(DrawList list, PixelRect screen) =>
+            list.AddQuad(null, Vector3.Zero, new(screen.Width, 0, 0), new(screen.Width, screen.Height, 0), new(0, screen.Height, 0),
+                Vector2.Zero, Vector2.One, Color32.White, name);
+    }
+
+    [Fact]
+    public void OverlaysDrawAfterEveryCameraInScreenPixelsByOrder()
+    {
+        using var f = new RenderFixture();
+        f.AddCamera().Depth = 10f;
+        f.Pipeline.AddOverlay(new Overlay("top", 5));
+        f.Pipeline.AddOverlay(new Overlay("bottom", -1));
+
+        f.Step();
+
+        var commands = f.Device.Commands;
+        var lastPass = commands.Select((c, i) => (c, i)).Last(x => x.c.Kind == DrawCommandKind.BeginCamera);
+        Assert.Equal(["bottom", "top"], commands.Where(c => c.Kind == DrawCommandKind.Quads).Select(c => (string)c.Source!));
+        Assert.Equal(ClearFlags.Depth, commands[lastPass.i + 1].ClearFlags);
+        var clip = Vector4.Transform(new Vector4(RenderFixture.WIDTH, RenderFixture.HEIGHT, 0f, 1f), lastPass.c.Matrix * lastPass.c.Projection);
+        Assert.Equal(new Vector2(1f, 1f), new Vector2(clip.X, clip.Y) / clip.W);
+        var origin = Vector4.Transform(new Vector4(0f, 0f, 0f, 1f), lastPass.c.Projection);
+        Assert.Equal(new Vector2(-1f, -1f), new Vector2(origin.X, origin.Y));
     }
 }

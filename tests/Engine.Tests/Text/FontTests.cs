@@ -115,3 +115,19 @@ public class FontTests
         return count;
     }
 }
+
+public class FontResourceTests
+{
+    [Fact]
+    public void FontsLoadByResourcePathWithoutExtension()
+    {
+        var store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "content"));
+        FontResources.Register(store);
+
+        using var font = store.Load<Font>("fonts/DejaVuSans");
+
+        Assert.NotNull(font);
+        Assert.True(font.HasGlyph('ç'));
+        Assert.Same(font, store.Load<Font>("fonts/DejaVuSans"));
+    }
+}

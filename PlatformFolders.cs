@@ -1,0 +1,47 @@
+namespace MorvelGame.persistence;
+
+/// <summary>
+/// The desktop's roots: the application's own data folder, the user-visible storage root (the
+/// documents folder) and the temporary cache folder. The <c>--data-dir</c> option, or the
+/// MORVELGAME_DATA_DIR environment variable, moves all three below one folder.
+/// </summary>
+public sealed record PlatformFolders(string PersistentDataPath, string ExternalStorageRoot, string? TemporaryCachePath)
+{
+    public const string DATA_DIR_OPTION = "--data-dir";
+    public const string DATA_DIR_VARIABLE = "MORVELGAME_DATA_DIR";
+    private const string CACHE_FOLDER_NAME = "cache";
+    private const string TEMP_FOLDER_NAME = "MorvelGame";
+
+    /// <summary>The folders the next <see cref="DataStorage.CreateInstance(DataStorageConfig)"/> uses; the host sets it from its options.</summary>
+    public static PlatformFolders Current { get; set; } = ForDesktop(Environment.GetEnvironmentVariable(DATA_DIR_VARIABLE));
+
+    /// <summary>Every root below <paramref name="dataDir"/> when one is given, otherwise the user's standard folders.</summary>
+    public static PlatformFolders ForDesktop(string? dataDir)
+    {
+        if (!string.IsNullOrWhiteSpace(dataDir))
+        {
+            var root = Path.GetFullPath(dataDir.Trim());
+            return new PlatformFolders(root, root, Path.Combine(root, CACHE_FOLDER_NAME));
+        }
+
+        var localData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        var documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments, Environment.SpecialFolderOption.DoNotVerify);
+        var temp = Path.Combine(Path.GetTempPath(), TEMP_FOLDER_NAME);
+        if (string.IsNullOrEmpty(localData))
+            localData = temp;
+        return new PlatformFolders(localData, string.IsNullOrEmpty(documents) ? localData : documents, temp);
+    }
+
+    /// <summary>Reads <c>--data-dir PATH</c> or <c>--data-dir=PATH</c>; without it the environment variable decides.</summary>
+    public static PlatformFolders FromCommandLine(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == DATA_DIR_OPTION && i + 1 < args.Count)
+                return ForDesktop(args[i + 1]);
+            if (args[i].StartsWith(DATA_DIR_OPTION + "=", StringComparison.Ordinal))
+                return ForDesktop(args[i][(DATA_DIR_OPTION.Length + 1)..]);
+        }
+        return ForDesktop(Environment.GetEnvironmentVariable(DATA_DIR_VARIABLE));
+    }
+}

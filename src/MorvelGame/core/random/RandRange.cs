@@ -1,0 +1,31 @@
+namespace MorvelGame.core;
+
+/// <summary>Random integers, floats and booleans for game code.</summary>
+public static class RandRange
+{
+    /// <summary>The engine's default source; the host may replace it at start-up.</summary>
+    public static IUniformRandom Default { get; set; } = new SharedUniformRandom();
+
+    public static int RandInt(int low, int high) => Default.Range(low, high);
+
+    /// <summary>
+    /// A plain remainder of the generator's next output, so a seed always gives the same values.
+    /// Equal bounds draw nothing. The distance is taken in 64 bits, so wide ranges cannot wrap to a
+    /// zero or negative divisor; bounds given the wrong way round use the absolute distance.
+    /// </summary>
+    public static int RandInt(MersenneTwister presetRandom, int low, int high)
+    {
+        if (low == high)
+            return low;
+        long span = Math.Abs((long)high - low);
+        return unchecked(low + (int)(presetRandom.genrand_int32() % span));
+    }
+
+    public static float RandFloat(float low, float high) => Default.Range(low, high);
+
+    public static float RandDouble(double low, double high) => RandFloat((float)low, (float)high);
+
+    public static bool RandBool() => RandBool(Default);
+
+    internal static bool RandBool(IUniformRandom source) => source.Value > 0.5f;
+}

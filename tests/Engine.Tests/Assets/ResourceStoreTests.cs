@@ -1,0 +1,73 @@
+using Engine.Assets;
+
+namespace Engine.Tests.Assets;
+
+public sealed class ResourceStoreTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "engine-resources-" + Guid.NewGuid().ToString("N"));
+    private readonly ResourceStore store;
+
+    public ResourceStoreTests()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "levels"));
+        File.WriteAllBytes(Path.Combine(root, "levels", "levels.txt"), [0xEF, 0xBB, 0xBF, (byte)'o', (byte)'k']);
+        File.WriteAllText(Path.Combine(root, "levels", "pair.png"), "png");
+        File.WriteAllText(Path.Combine(root, "levels", "pair.json"), "json");
+        File.WriteAllText(Path.Combine(root, "version"), "v=1");
+        store = new ResourceStore(root);
+    }
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Theory]
+    [InlineData("levels/levels", "ok")]
+    [InlineData("levels/levels.txt", "ok")]
+    [InlineData("LEVELS/Levels", "ok")]
+    [InlineData("version", "v=1")]
+    [InlineData("levels/pair", "json")]
+    [InlineData("levels/pair.png", "png")]
+    [InlineData("levels/missing", null)]
+    public void TextResolvesPathsWithAndWithoutExtension(string path, string? expected)
+    {
+        Assert.Equal(expected, store.LoadText(path));
+        Assert.Equal(expected is not null, store.Exists(path));
+    }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("levels/../../outside")]
+    [InlineData("/etc/passwd")]
+    [InlineData("C:/windows")]
+    public void PathsLeavingTheRootAreRefused(string path)
+    {
+        Assert.Throws<ArgumentException>(() => store.LoadBytes(path));
+    }
+
+    private sealed record Picture(string Source, int Length);
+
+    [Fact]
+    public void TypedLoadsUseTheirDecoderAndCache()
+    {
+        int decodes = 0;
+        store.RegisterDecoder((path, bytes) => { decodes++; return new Picture(path, bytes.Length); }, ".png");
+        var first = store.Load<Picture>("levels/pair");
+        Assert.Equal(new Picture("levels/pair.png", 3), first);
+        Assert.Same(first, store.Load<Picture>("levels/pair"));
+        Assert.Null(store.Load<Picture>("levels/none"));
+        Assert.Equal(1, decodes);
+    }
+
+    [Fact]
+    public void DecoderFailureNamesTheFile()
+    {
+        store.RegisterDecoder<Picture>((_, _) => throw new FormatException("bad header"), ".png");
+        var error = Assert.Throws<InvalidDataException>(() => store.Load<Picture>("levels/pair"));
+        Assert.Contains("levels/pair.png", error.Message);
+    }
+
+    [Fact]
+    public void GameContentHasTheResourceIndex()
+    {
+        Assert.True(new ResourceStore(Resources.DefaultRoot).Exists(ResourceStore.INDEX_FILE));
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+
+namespace Engine.Tests.Input;
+
+public class InputStateTests
+{
+    [Fact]
+    public void KeysReportHeldDownAndUpEdges()
+    {
+        var source = new ScriptedInputSource();
+        using var host = new EngineHost(source);
+        var input = host.Input;
+        var seen = new List<(bool held, bool down, bool up)>();
+        void Frame()
+        {
+            host.Step(0.01);
+            seen.Add((input.GetKey(Key.Space), input.GetKeyDown(Key.Space), input.GetKeyUp(Key.Space)));
+        }
+
+        Frame();
+        source.Press(Key.Space);
+        Frame();
+        Frame();
+        source.Release(Key.Space);
+        Frame();
+        Frame();
+
+        Assert.Equal([(false, false, false), (true, true, false), (true, false, false), (false, false, true), (false, false, false)], seen);
+    }
+
+    [Fact]
+    public void MouseIsFingerZeroWithPhases()
+    {
+        var source = new ScriptedInputSource { MousePosition = new Vector2(10, 20) };
+        using var host = new EngineHost(source);
+        var phases = new List<string>();
+        void Frame()
+        {
+            host.Step(0.01);
+            phases.Add(host.Input.TouchCount == 0 ? "none" : $"{host.Input.GetTouch(0).FingerId}:{host.Input.GetTouch(0).Phase}@{host.Input.GetTouch(0).Position}");
+        }
+
+        Frame();
+        source.Press(MouseButton.Left);
+        Frame();
+        Frame();
+        source.MousePosition = new Vector2(15, 20);
+        Frame();
+        source.Release(MouseButton.Left);
+        Frame();
+        Frame();
+
+        Assert.Equal(["none", "0:Began@<10, 20>", "0:Stationary@<10, 20>", "0:Moved@<15, 20>", "0:Ended@<15, 20>", "none"], phases);
+    }
+
+    [Fact]
+    public void FingersAreTrackedApartAndCanBeCancelled()
+    {
+        var source = new ScriptedInputSource();
+        using var host = new EngineHost(source);
+        string Frame()
+        {
+            host.Step(0.01);
+            return string.Join(" ", host.Input.Touches.Select(t => $"{t.FingerId}:{t.Phase}"));
+        }
+
+        source.Touch(3, new Vector2(1, 1));
+        var first = Frame();
+        source.Touch(7, new Vector2(5, 5));
+        source.Touch(3, new Vector2(2, 1));
+        var second = Frame();
+        source.Cancel(7);
+        source.Lift(3);
+        var third = Frame();
+        var fourth = Frame();
+
+        Assert.Equal("3:Began", first);
+        Assert.Equal("3:Moved 7:Began", second);
+        Assert.Equal("7:Cancelled 3:Ended", third);
+        Assert.Equal("", fourth);
+    }
+
+    [Fact]
+    public void TypedTextAndScrollLastOneFrame()
+    {
+        var source = new ScriptedInputSource();
+        using var host = new EngineHost(source);
+        source.Type("olá");
+        source.Scroll(new Vector2(0, 2));
+        host.Step(0.01);
+        Assert.Equal("olá", host.Input.TypedText);
+        Assert.Equal(new Vector2(0, 2), host.Input.ScrollDelta);
+        host.Step(0.01);
+        Assert.Equal("", host.Input.TypedText);
+        Assert.Equal(Vector2.Zero, host.Input.ScrollDelta);
+    }
+
+    [Fact]
+    public void NoSourceMeansNoInput()
+    {
+        using var host = new EngineHost();
+        host.Step(0.01);
+        Assert.False(host.Input.AnyKey);
+        Assert.Equal(0, host.Input.TouchCount);
+    }
+}

@@ -1,0 +1,12 @@
+namespace MorvelGame.Desktop.Tests;
+
+/// <summary>A test that opens a real window; skipped, saying why, only where there is no display at all.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Skip = "No display: set DISPLAY or run the tests through ./test.sh, which starts Xvfb";
+    }
+}

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.Desktop.Demo;
+
+namespace MorvelGame.Desktop.Tests;
+
+/// <summary>Runs the real executable in a window and looks at its screenshot.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private const int FRAMES = 5;
+    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-window-");
+
+    public void Dispose() => temp.Delete(recursive: true);
+
+    [WindowFact]
+    public void DemoSceneShowsSpritesCubeAndText()
+    {
+        var shotPath = Path.Combine(temp.FullName, "shot.png");
+        var (exitCode, output) = RunExecutable("--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--screenshot", shotPath, "--data-dir", Path.Combine(temp.FullName, "data"));
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        var shot = Texture.Decode(File.ReadAllBytes(shotPath), shotPath);
+
+        var scene = BuildHeadless(shot.Width, shot.Height);
+        Color32 At(Camera camera, Vector3 world)
+        {
+            var (x, y) = DemoScene.ToWindowPixel(camera, world);
+            return shot.GetPixel(x, y);
+        }
+        var flat = scene.FlatCamera;
+
+        AssertNear(DemoScene.SKY, At(flat, new Vector3(-7.5f, 4.5f, 0f)), "sky");
+        AssertNear(DemoScene.RED, At(flat, scene.Red.Transform.Position), "red sprite");
+        AssertNear(DemoScene.YELLOW, At(flat, new Vector3(-3.8f, 2.4f, 0f)), "yellow sprite");
+        AssertNear(DemoScene.GREEN, At(flat, new Vector3(-2.7f, 1.3f, 0f)), "green sprite over the yellow one");
+        var cube = At(scene.ModelCamera, scene.Cube.Transform.Position);
+        Assert.True(cube.B > 120 && cube.B > cube.R + 60 && cube.B > cube.G + 30, $"cube centre is {cube}");
+        AssertTextIsDrawn(shot, scene);
+    }
+
+    private static void AssertTextIsDrawn(Texture shot, DemoScene scene)
+    {
+        var bounds = scene.Greeting.Bounds;
+        var (x0, y0) = DemoScene.ToWindowPixel(scene.FlatCamera, new Vector3(bounds.Min.X, bounds.Max.Y, 0f));
+        var (x1, y1) = DemoScene.ToWindowPixel(scene.FlatCamera, new Vector3(bounds.Max.X, bounds.Min.Y, 0f));
+        int ink = 0, sky = 0, area = (x1 - x0) * (y1 - y0);
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var p = shot.GetPixel(x, y);
+                if (p.R > 230 && p.G > 230 && p.B > 230)
+                    ink++;
+                else if (IsNear(DemoScene.SKY, p))
+                    sky++;
+            }
+        // Letters, not a box: plenty of white strokes with the sky showing between them.
+        Assert.True(ink > area / 20 && sky > area / 3, $"text box {x0},{y0}-{x1},{y1}: {ink} ink and {sky} sky pixels of {area}");
+        // Nothing white outside the text's box on its row band.
+        Assert.False(IsWhite(shot.GetPixel(Math.Max(0, x0 - 20), (y0 + y1) / 2)));
+    }
+
+    private static DemoScene BuildHeadless(int width, int height)
+    {
+        FontResources.Register(Resources.Store);
+        using var host = new EngineHost();
+        RenderPipeline.Install(host, new RecordingGraphicsDevice(width, height));
+        var scene = DemoScene.Build(host);
+        host.Step(0.016);
+        return scene;
+    }
+
+    private static (int ExitCode, string Output) RunExecutable(params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "MorvelGame.Desktop.dll"));
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static bool IsWhite(Color32 p) => p.R > 230 && p.G > 230 && p.B > 230;
+
+    private static bool IsNear(Color expected, Color32 actual, int tolerance = 30)
+    {
+        var e = expected.ToColor32();
+        return Math.Abs(e.R - actual.R) <= tolerance && Math.Abs(e.G - actual.G) <= tolerance && Math.Abs(e.B - actual.B) <= tolerance;
+    }
+
+    private static void AssertNear(Color expected, Color32 actual, string what) =>
+        Assert.True(IsNear(expected, actual), $"{what}: expected about {expected.ToColor32()}, got {actual}");
+}

@@ -1,0 +1,146 @@
+using Engine.Core;
+using MorvelGame.persistence;
+
+namespace MorvelGame.Tests.persistence;
+
+public class DataStorageTests : IDisposable
+{
+    private static readonly DataStorageConfig EDITION = new(112, "MorvelGameBR", "MorvelGame", false);
+    private readonly TempFolder root = new();
+
+    public void Dispose() => root.Dispose();
+
+    private DataStorage Storage(DataStorageConfig config, PlatformFolders? folders = null)
+    {
+        var storage = new DataStorage();
+        storage.Initialize(config, folders ?? PlatformFolders.ForDesktop(root.Path));
+        return storage;
+    }
+
+    private string P(params string[] parts) => Path.Combine([root.Path, .. parts]);
+
+    [Fact]
+    public void EditionFoldersBelowAnOverriddenRoot()
+    {
+        var storage = Storage(EDITION);
+        string common = P(".MorvelGame", "MorvelGame");
+        Assert.True(Directory.Exists(common));
+        Assert.Equal(common, storage.GetCommonDir().FullName);
+        Assert.Equal(common, storage.GetCommonFile("").FullName);
+        Assert.Equal(Path.Combine(common, "settings.ini"), storage.GetCommonFile("settings.ini").FullName);
+        Assert.Equal(Path.Combine(common, "players", "7", "7.player"), storage.GetPlayerFile(7, "7.player").FullName);
+        Assert.Equal(Path.Combine(common, "players", "-5"), storage.GetPlayerDir(-5).FullName);
+        Assert.Equal(Path.Combine(common, "players", "0", "112"), storage.GetPlayerGameDir(0, null).FullName);
+        Assert.Equal(Path.Combine(common, "players", "3", "112", "minilogs"), storage.GetPlayerGameDir(3, "minilogs").FullName);
+        Assert.Equal(Path.Combine(common, "players", "3", "112", "overview.proto"), storage.GetPlayerGameFile(3, "overview.proto").FullName);
+        Assert.Equal(Path.Combine(common, "players", "3", "112", "logs_unsynched"), storage.GetUnsynchedLogsDir(3).FullName);
+        Assert.Equal(Path.Combine(common, "players", "3", "112", "logs_synched"), storage.GetSynchedLogsDir(3).FullName);
+        Assert.Equal(Path.Combine(common, "users"), storage.GetUsersDir().FullName);
+        Assert.Equal(Path.Combine(common, "users", "0", "112", "usersettings.dat"), storage.GetUserGameFile(0, "usersettings.dat").FullName);
+        Assert.Equal(Path.Combine(common, "playergroups"), storage.GetPlayerGroupsDir().FullName);
+        Assert.Equal(P("MorvelGame", "results", "ExportedProfiles"), storage.GetPublicDir("ExportedProfiles").FullName);
+        Assert.Equal(P("cache"), storage.TemporaryCachePath);
+        Assert.Equal(".MorvelGame/MorvelGame", storage.SETTINGS_FOLDER_PATH);
+        Assert.Equal("MorvelGame/results/", storage.RESULTS_FOLDER_NAME);
+        Assert.False(Directory.Exists(storage.GetPlayersDir().FullName));
+    }
+
+    [Fact]
+    public void CommonStorageMovesOnlyThePrivateFolder()
+    {
+        var folders = new PlatformFolders(P("appdata"), P("shared"), P("tmpcache"));
+        var storage = Storage(EDITION with { UseCommonStorage = true }, folders);
+        Assert.Equal(P("shared", ".MorvelGame", "MorvelGame"), storage.GetCommonDir().FullName);
+        Assert.Equal(P("shared", "MorvelGame", "results", "x"), storage.GetPublicDir("x").FullName);
+
+        var own = Storage(EDITION, folders);
+        Assert.Equal(P("appdata", ".MorvelGame", "MorvelGame"), own.GetCommonDir().FullName);
+        Assert.Equal(P("shared", "MorvelGame", "results", "x"), own.GetPublicDir("x").FullName);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("", true)]
+    [InlineData("/ab", true)]
+    [InlineData("/abc", false)]
+    public void ShortCachePathsFallBackToTheDataFolder(string? cache, bool fallsBack)
+    {
+        var storage = Storage(EDITION, new PlatformFolders(P("appdata"), P("shared"), cache));
+        Assert.Equal(fallsBack ? P("appdata") : cache, storage.TemporaryCachePath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--data-dir", "/x/y" }, "/x/y")]
+    [InlineData(new[] { "--fullscreen", "--data-dir=/x/z" }, "/x/z")]
+    public void DataDirOptionMovesEveryRoot(string[] args, string expected)
+    {
+        var folders = PlatformFolders.FromCommandLine(args);
+        Assert.Equal(Path.GetFullPath(expected), folders.PersistentDataPath);
+        Assert.Equal(Path.GetFullPath(expected), folders.ExternalStorageRoot);
+        Assert.Equal(Path.Combine(Path.GetFullPath(expected), "cache"), folders.TemporaryCachePath);
+    }
+
+    [Fact]
+    public void DesktopDefaultsUseTheUsersFolders()
+    {
+        var folders = PlatformFolders.ForDesktop(null);
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (local.Length > 0)
+            Assert.Equal(local, folders.PersistentDataPath);
+        Assert.NotEqual("", folders.ExternalStorageRoot);
+    }
+
+    [Fact]
+    public void UninitializedFoldersFailWithTheirMessages()
+    {
+        var storage = new DataStorage();
+        Assert.Equal("DataStorage common directory not initialized", Assert.Throws<IOException>(() => storage.GetPlayerDir(1)).Message);
+        Assert.Equal("DataStorage public directory not initialized", Assert.Throws<IOException>(() => storage.GetPublicDir("x")).Message);
+    }
+}
+
+[Collection(DataStorageInstanceCollection.NAME)]
+public class DataStorageInstanceTests : IDisposable
+{
+    private readonly TempFolder root = new();
+    private readonly DataStorage? previous = DataStorage.Instance;
+
+    public void Dispose()
+    {
+        DataStorageInstanceCollection.Restore(previous);
+        root.Dispose();
+    }
+
+    [Fact]
+    public void EditionZeroLeavesNoHalfMadeInstance()
+    {
+        var folders = PlatformFolders.ForDesktop(root.Path);
+        DataStorage.CreateInstance(new DataStorageConfig(112, "BR", "MorvelGame", false), folders);
+        var installed = DataStorage.Instance;
+
+        var error = Assert.Throws<InvalidOperationException>(() => DataStorage.CreateInstance(new DataStorageConfig(0, "None", "Other", false), folders));
+        Assert.Equal("Must set gameID before initializing DataStorage", error.Message);
+        Assert.Same(installed, DataStorage.Instance);
+        Assert.False(Directory.Exists(Path.Combine(root.Path, ".MorvelGame", "Other")));
+    }
+
+    [Fact]
+    public void ReinitializingLogsWhetherTheEditionChanged()
+    {
+        var folders = PlatformFolders.ForDesktop(root.Path);
+        using var log = new LogCapture();
+        DataStorage.CreateInstance(new DataStorageConfig(112, "MorvelGameBR", "MorvelGame", false), folders);
+        DataStorage.CreateInstance(new DataStorageConfig(112, "MorvelGameBR", "MorvelGame", false), folders);
+        Assert.True(log.Has(LogLevel.Info, "Reinitializing DataStorage"));
+        DataStorage.CreateInstance(new DataStorageConfig(5, "Other", "MorvelGame", false), folders);
+        Assert.True(log.Has(LogLevel.Info, "Reinitializing Datastorage, gameID changed from MorvelGameBR to Other"));
+    }
+}
+
+[CollectionDefinition(NAME, DisableParallelization = true)]
+public sealed class DataStorageInstanceCollection
+{
+    public const string NAME = "DataStorage.Instance";
+
+    public static void Restore(DataStorage? previous) => typeof(DataStorage).GetProperty(nameof(DataStorage.Instance))!.SetValue(null, previous);
+}

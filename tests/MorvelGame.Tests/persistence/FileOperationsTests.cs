@@ -1,0 +1,277 @@
+using System.Text;
+using Engine.Core;
+using MorvelGame.persistence;
+
+namespace MorvelGame.Tests.persistence;
+
+public class FileOperationsTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData(10485760, false)]
+    [InlineData(10485761, true)]
+    public void SizeWarningStartsAboveTenMegabytes(int size, bool warns)
+    {
+        using var log = new LogCapture();
+        var target = folder.File("big.dat");
+        FileOperations.WriteBinaryFileRaw(target, new byte[size], 0);
+        Assert.Equal(size, new FileInfo(target.FullName).Length);
+        Assert.Equal(warns, log.Has(LogLevel.Warning, "WriteBinaryFileRaw - Writing"));
+    }
+
+    [Fact]
+    public void RefusedWritesLeaveTheOldFile()
+    {
+        var target = folder.File("keep.dat");
+        FileOperations.WriteBinaryFileRaw(target, [1, 2, 3], 0);
+
+        var tooBig = Assert.Throws<IOException>(() => FileOperations.WriteBinaryFileRaw(target, new byte[FileOperations.MAX_FILE_SIZE + 1], 0));
+        Assert.Equal($"WriteBinaryFileRaw - Cannot write {target.FullName}, The data size is too big (100.00 MB)", tooBig.Message);
+        Assert.Equal($"WriteBinaryFileRaw - Cannot write {target.FullName}, no data", Assert.Throws<IOException>(() => FileOperations.WriteBinaryFileRaw(target, [], 0)).Message);
+        Assert.Equal("WriteBinaryFileRaw - no file parameter", Assert.Throws<IOException>(() => FileOperations.WriteBinaryFileRaw(null, [1], 0)).Message);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(target.FullName));
+    }
+
+    [Fact]
+    public void WritesCreateTheFolderChainAndLeaveNoSideFiles()
+    {
+        var target = folder.File(Path.Combine("a", "b", "c", "data.bin"));
+        FileOperations.WriteBinaryFileRaw(target, [9], 0);
+        FileOperations.WriteBinaryFileRaw(target, [8, 7], 0);
+        Assert.Equal([8, 7], FileOperations.ReadBinaryFileRaw(target));
+        Assert.Equal(["data.bin"], Directory.GetFiles(target.DirectoryName!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void StaleSideFilesOfAnInterruptedWriteAreCleared()
+    {
+        var target = folder.File("player.dat");
+        File.WriteAllBytes(target.FullName, [1]);
+        File.WriteAllBytes(target.FullName + ".tmp", [0xDE, 0xAD]);
+        File.WriteAllBytes(target.FullName + ".bak", [0xBE, 0xEF]);
+
+        FileOperations.WriteBinaryFileRaw(target, [2, 2], 0);
+
+        Assert.Equal([2, 2], File.ReadAllBytes(target.FullName));
+        Assert.False(File.Exists(target.FullName + ".tmp"));
+        Assert.False(File.Exists(target.FullName + ".bak"));
+    }
+
+    [Fact]
+    public void KilledBetweenTemporaryWriteAndReplaceLosesNothing()
+    {
+        var target = folder.File("progress.dat");
+        var saved = Enumerable.Range(0, 5000).Select(i => (byte)i).ToArray();
+        FileOperations.WriteBinaryFileAuto(saved, target, FileFlags.CompressionAndEncryption);
+
+        // What a process killed mid-write leaves: a partial temporary file beside the intact target.
+        File.WriteAllBytes(target.FullName + ".tmp", [3, 1, 0, 7]);
+        Assert.Equal(saved, FileOperations.ReadBinaryFileBytesAuto(target));
+
+        var next = saved.Reverse().ToArray();
+        FileOperations.WriteBinaryFileAuto(next, target, FileFlags.CompressionAndEncryption);
+        Assert.Equal(next, FileOperations.ReadBinaryFileBytesAuto(target));
+        Assert.False(File.Exists(target.FullName + ".tmp"));
+    }
+
+    [Fact]
+    public void OversizedFilesAreRefusedOnRead()
+    {
+        var huge = folder.File("huge.dat");
+        using (var stream = File.Create(huge.FullName))
+            stream.SetLength(FileOperations.MAX_FILE_SIZE + 1);
+        Assert.Equal($"ReadBinaryFileRaw - The file {huge.FullName} is too big (100.00 MB)", Assert.Throws<IOException>(() => FileOperations.ReadBinaryFileRaw(huge)).Message);
+        Assert.Equal($"ReadTextFile - The file {huge.FullName} is too big (100.00 MB)", Assert.Throws<IOException>(() => FileOperations.ReadTextFile(huge)).Message);
+
+        var large = folder.File("large.dat");
+        using (var stream = File.Create(large.FullName))
+            stream.SetLength(FileOperations.WARNING_FILE_SIZE + 1);
+        using var log = new LogCapture();
+        Assert.Equal(FileOperations.WARNING_FILE_SIZE + 1, FileOperations.ReadBinaryFileRaw(large).Length);
+        Assert.True(log.Has(LogLevel.Warning, "ReadBinaryFileRaw - The size for file " + large.FullName + " is 10.00 MB, possibly corrupted?"));
+    }
+
+    [Fact]
+    public void ReadsReportMissingAndEmptyFiles()
+    {
+        var missing = folder.File("none.dat");
+        Assert.Equal($"ReadBinaryFileRaw - File {missing.FullName} does not exist", Assert.Throws<IOException>(() => FileOperations.ReadBinaryFileRaw(missing)).Message);
+        Assert.Equal($"File {missing.FullName} does not exist", Assert.Throws<IOException>(() => FileOperations.ReadTextFile(missing)).Message);
+
+        var empty = folder.File("empty.dat");
+        File.WriteAllBytes(empty.FullName, []);
+        Assert.Equal($"ReadBinaryFileRaw - File {empty.FullName} is empty", Assert.Throws<IOException>(() => FileOperations.ReadBinaryFileRaw(empty)).Message);
+        Assert.Equal("File length is 0", Assert.Throws<IOException>(() => FileOperations.ReadTextFile(empty)).Message);
+        Assert.Equal("ReadBinaryFileRaw - FileInfo is null", Assert.Throws<IOException>(() => FileOperations.ReadBinaryFileRaw(null)).Message);
+    }
+
+    [Fact]
+    public void TextFilesCarryAByteOrderMark()
+    {
+        var file = folder.File(Path.Combine("t", "notes.txt"));
+        FileOperations.WriteTextFile(file, "olá");
+        Assert.Equal([0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("olá")], File.ReadAllBytes(file.FullName));
+        Assert.Equal("olá", FileOperations.ReadTextFile(file));
+        Assert.Throws<IOException>(() => FileOperations.WriteTextFile(file, ""));
+    }
+
+    [Fact]
+    public void TextSizeIsMeasuredInUtf16()
+    {
+        using var log = new LogCapture();
+        FileOperations.WriteTextFile(folder.File("wide.txt"), new string('a', 5242881));
+        Assert.True(log.Has(LogLevel.Warning, "WriteTextFile - Writing"));
+    }
+
+    [Fact]
+    public void LineSplitting()
+    {
+        var file = folder.File("lines.txt");
+        File.WriteAllText(file.FullName, "a\r\n\r\n  \nb");
+        Assert.Equal(["a", "  ", "b"], FileOperations.ReadTextLines(file, true));
+        Assert.Equal(["a", "", "", "", "  ", "b"], FileOperations.ReadTextLines(file, false));
+
+        byte[] resource = [0xEF, 0xBB, 0xBF, .. "x\r\n  \r\ny \n"u8];
+        Assert.Equal(["x", "y "], FileOperations.ReadTextLinesList(resource, true));
+        Assert.Equal(["x", "  ", "y "], FileOperations.ReadTextLinesList(resource, false));
+    }
+
+    [Fact]
+    public void BackupNamesNeverCollide()
+    {
+        var damaged = folder.File("player.player").FullName;
+        var first = FileOperations.GetBakFileName(damaged);
+        Assert.Matches(@"player\.player\.\d{4}_\d\d_\d\d_\d\d_\d\d\.bak$", first);
+        File.WriteAllText(first, "old");
+        var second = FileOperations.GetBakFileName(damaged);
+        Assert.NotEqual(first, second);
+        Assert.EndsWith(".bak", second);
+    }
+
+    [Fact]
+    public void DelTreeEmptiesOrRemovesFolders()
+    {
+        var a = Directory.CreateDirectory(Path.Combine(folder.Path, "a", "sub", "deeper"));
+        File.WriteAllText(Path.Combine(folder.Path, "a", "f.txt"), "x");
+        File.WriteAllText(Path.Combine(a.FullName, "g.txt"), "y");
+        var b = Directory.CreateDirectory(Path.Combine(folder.Path, "b"));
+        File.WriteAllText(Path.Combine(b.FullName, "h.txt"), "z");
+
+        FileOperations.DelTree(false, [new DirectoryInfo(Path.Combine(folder.Path, "a")), new DirectoryInfo(Path.Combine(folder.Path, "missing"))]);
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(folder.Path, "a")));
+
+        FileOperations.DelTree(true, [b]);
+        Assert.False(Directory.Exists(b.FullName));
+    }
+
+    [Fact]
+    public void WriteAccessProbeLeavesNothingBehind()
+    {
+        Assert.True(FileOperations.CheckWriteAccess(new DirectoryInfo(folder.Path)));
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
+        File.WriteAllText(Path.Combine(folder.Path, "plain"), "a file, not a folder");
+        Assert.False(FileOperations.CheckWriteAccess(new DirectoryInfo(Path.Combine(folder.Path, "plain"))));
+    }
+
+    [Fact]
+    public void ReadOnlyFolderRefusesWriteAccess()
+    {
+        if (OperatingSystem.IsWindows() || Environment.UserName == "root")
+            return; // Permission bits do not bind here; the probe above covers the failure path.
+        var locked = Directory.CreateDirectory(Path.Combine(folder.Path, "locked"));
+        File.SetUnixFileMode(locked.FullName, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            Assert.False(FileOperations.CheckWriteAccess(locked));
+        }
+        finally
+        {
+            File.SetUnixFileMode(locked.FullName, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+}
+
+/// <summary>These tests subscribe to the process-wide disk-full event, so they run alone.</summary>
+[Collection(DiskFullCollection.NAME)]
+public class DiskFullTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    // On Linux /dev/full fails every write with ENOSPC; pointing the temporary file at it is a real full disk.
+    private FileInfo TargetOnFullDisk()
+    {
+        var target = folder.File("save.dat");
+        File.WriteAllBytes(target.FullName, [5, 5]);
+        File.CreateSymbolicLink(target.FullName + ".tmp", "/dev/full");
+        return target;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FullDiskBecomesDiskFullException(bool withListener)
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full"))
+            return;
+        var target = TargetOnFullDisk();
+        int told = 0;
+        Action listener = () => told++;
+        if (withListener)
+            FileOperations.DiskFullListener += listener;
+        try
+        {
+            var error = Assert.Throws<DiskFullException>(() => FileOperations.WriteBinaryFileRaw(target, new byte[64], 0));
+            Assert.Equal("Disk full!", error.Message);
+            Assert.Equal(withListener, error.handled);
+            Assert.Equal(withListener ? 1 : 0, told);
+            Assert.IsAssignableFrom<IOException>(error.InnerException);
+            Assert.Equal([5, 5], File.ReadAllBytes(target.FullName));
+            Assert.False(File.Exists(target.FullName + ".tmp"));
+        }
+        finally
+        {
+            FileOperations.DiskFullListener -= listener;
+        }
+    }
+
+    [Fact]
+    public void TextWriteOnAFullDiskKeepsTheOldText()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full"))
+            return;
+        var file = folder.File("morvelpoints");
+        FileOperations.WriteTextFile(file, "120;638000000000000000");
+        File.CreateSymbolicLink(file.FullName + ".tmp", "/dev/full");
+        Assert.Throws<DiskFullException>(() => FileOperations.WriteTextFile(file, "130;638000000000000001"));
+        Assert.Equal("120;638000000000000000", FileOperations.ReadTextFile(file));
+    }
+
+    [Fact]
+    public void LockedFileIsRecognisedAsASharingViolation()
+    {
+        var file = folder.File("locked.dat");
+        File.WriteAllBytes(file.FullName, [1]);
+        using var holder = new FileStream(file.FullName, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        var error = Assert.ThrowsAny<IOException>(() => File.WriteAllBytes(file.FullName, [2]));
+        Assert.True(IOErrors.IsSharingViolation(error));
+        Assert.False(IOErrors.IsDiskFull(error));
+    }
+
+    [Fact]
+    public void OtherFailuresPassUnchanged()
+    {
+        var original = new IOException("broken pipe", 32);
+        Assert.Same(original, Assert.Throws<IOException>(() => FileOperations.CheckDiskFullException(original)));
+    }
+}
+
+[CollectionDefinition(NAME, DisableParallelization = true)]
+public sealed class DiskFullCollection
+{
+    public const string NAME = "FileOperations.DiskFullListener";
+}
