@@ -109,7 +109,15 @@ public class ClipPlayer : Component, IMotionStepped
 
     public void RemoveClip(string name) => states.Remove(name);
 
-    public bool Play() => Clip is not null && Play(Clip.Name);
+    /// <summary>Plays <see cref="Clip"/>, adding it first when it was set without <see cref="AddClip"/>.</summary>
+    public bool Play()
+    {
+        if (Clip is null)
+            return false;
+        if (!states.ContainsKey(Clip.Name))
+            AddClip(Clip);
+        return Play(Clip.Name);
+    }
 
     /// <summary>Plays one clip at full weight and stops the others; a clip that already plays keeps its time.</summary>
     public bool Play(string name)

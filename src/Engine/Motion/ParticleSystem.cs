@@ -41,10 +41,16 @@ public class ParticleSystem : Component, IMotionStepped
     private float emitDebt;
     private bool cycleStarting;
 
+    private static int systemsMade;
+
     public ParticleSystem()
     {
-        random = new ParticleRandom((uint)Environment.TickCount);
+        random = AutoSeeded();
     }
+
+    /// <summary>A different sequence for every system, even for copies made in the same instant.</summary>
+    private static ParticleRandom AutoSeeded() =>
+        new((uint)Environment.TickCount ^ (uint)Interlocked.Increment(ref systemsMade) * 0x9E3779B9u);
 
     public ParticleMainModule Main { get; private set; } = new();
     public ParticleEmissionModule Emission { get; private set; } = new();
@@ -74,6 +80,8 @@ public class ParticleSystem : Component, IMotionStepped
         quads = [];
         ParticleCount = 0;
         IsPlaying = IsEmitting = false;
+        if (UseAutoRandomSeed)
+            random = AutoSeeded();
     }
 
     void IMotionStepped.Step(Time time)
@@ -114,7 +122,40 @@ public class ParticleSystem : Component, IMotionStepped
 
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, ParticleCount);
 
-    public void Play()
+    /// <summary>Starts emitting; on a scene object the active particle systems below it start too unless told otherwise.</summary>
+    public void Play(bool withChildren = true)
+    {
+        PlaySelf();
+        ForChildren(withChildren, s => s.PlaySelf());
+    }
+
+    /// <summary>Stops emitting; particles already out live on unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false, bool withChildren = true)
+    {
+        StopSelf(clear);
+        ForChildren(withChildren, s => s.StopSelf(clear));
+    }
+
+    public void Clear(bool withChildren = true)
+    {
+        ParticleCount = 0;
+        ForChildren(withChildren, s => s.ParticleCount = 0);
+    }
+
+    private void ForChildren(bool withChildren, Action<ParticleSystem> action)
+    {
+        if (!withChildren || !IsAttached || IsDestroyed)
+            return;
+        var systems = new List<ParticleSystem>();
+        SceneObject.GetComponentsInChildren(systems);
+        foreach (var child in systems)
+        {
+            if (child != this)
+                action(child);
+        }
+    }
+
+    private void PlaySelf()
     {
         if (IsPlaying && IsEmitting)
             return;
@@ -130,16 +171,13 @@ public class ParticleSystem : Component, IMotionStepped
         IsPlaying = IsEmitting = true;
     }
 
-    /// <summary>Stops emitting; particles already out live on unless <paramref name="clear"/>.</summary>
-    public void Stop(bool clear = false)
+    private void StopSelf(bool clear)
     {
         IsEmitting = false;
         IsPlaying = false;
         if (clear)
-            Clear();
+            ParticleCount = 0;
     }
-
-    public void Clear() => ParticleCount = 0;
 
     /// <summary>Emits now with the system's start settings, whether or not it plays.</summary>
     public void Emit(int count) => Emit(default, count);

@@ -75,15 +75,15 @@ public abstract class Tween
             return;
         if (!started)
             StartNow();
-        var running = elapsed - Delay;
-        var passes = Duration <= 0f ? float.PositiveInfinity : running / Duration;
-        if (Loops > 0 && passes >= Loops)
+        var passes = Duration <= 0f ? float.PositiveInfinity : (elapsed - Delay) / Duration;
+        // A zero-length tween completes at once, even when told to loop forever.
+        if (Duration <= 0f || Loops > 0 && passes >= Loops)
         {
             Complete();
             return;
         }
-        var pass = (int)passes;
-        var progress = Duration <= 0f ? 1f : passes - pass;
+        var pass = (int)(passes % 2f);
+        var progress = passes - MathF.Floor(passes);
         Apply(Easing.Evaluate(Ease, IsBackwards(pass) ? 1f - progress : progress));
         onUpdate?.Invoke();
     }

@@ -45,15 +45,25 @@ public sealed class TweenEngine
     public Tween<float> Alpha(Func<Color> getter, Action<Color> setter, float to, float duration, object? target = null) =>
         To(() => getter().A, a => setter(getter().WithAlpha(a)), to, duration, target);
 
-    /// <summary>A named float property of <paramref name="target"/>, so it can be stopped with <see cref="StopFor"/>.</summary>
+    /// <summary>
+    /// A named float property of <paramref name="target"/>, so it can be stopped with <see cref="StopFor"/>;
+    /// the tween of a scene object's or an attached component's property ends when that is destroyed.
+    /// </summary>
     public Tween<float> Property(object target, string name, Func<float> getter, Action<float> setter, float to, float duration) =>
-        To(getter, setter, to, duration, new NamedProperty(target, name));
+        TieTo(target, To(getter, setter, to, duration, new NamedProperty(target, name)));
 
     public Tween<Vector3> Property(object target, string name, Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
-        To(getter, setter, to, duration, new NamedProperty(target, name));
+        TieTo(target, To(getter, setter, to, duration, new NamedProperty(target, name)));
 
     public Tween<Color> Property(object target, string name, Func<Color> getter, Action<Color> setter, Color to, float duration) =>
-        To(getter, setter, to, duration, new NamedProperty(target, name));
+        TieTo(target, To(getter, setter, to, duration, new NamedProperty(target, name)));
+
+    private static T TieTo<T>(object target, T tween) where T : Tween => target switch
+    {
+        SceneObject o => WhileAlive(tween, () => !o.IsDestroyed),
+        Component { IsAttached: true } c => WhileAlive(tween, () => !c.IsDestroyed),
+        _ => tween,
+    };
 
     /// <summary>Drops tweens of <paramref name="tween"/>'s target on its next step once <paramref name="alive"/> turns false.</summary>
     public static T WhileAlive<T>(T tween, Func<bool> alive) where T : Tween

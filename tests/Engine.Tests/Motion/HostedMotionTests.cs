@@ -147,6 +147,27 @@ public class HostedMotionTests
     }
 
     [Fact]
+    public void Play_stop_and_clear_reach_child_systems_unless_told_otherwise()
+    {
+        using var host = new EngineHost();
+        var effect = new SceneObject("effect");
+        var trail = new SceneObject("trail", effect);
+        var parent = effect.AddComponent(new ParticleSystem());
+        var child = trail.AddComponent(new ParticleSystem());
+        parent.Main.PlayOnStart = child.Main.PlayOnStart = false;
+
+        parent.Play(withChildren: false);
+        Assert.Equal((true, false), (parent.IsPlaying, child.IsPlaying));
+        parent.Play();
+        Assert.True(child.IsPlaying);
+        child.Emit(3);
+        parent.Stop();
+        Assert.Equal((false, 3), (child.IsEmitting, child.ParticleCount));
+        parent.Clear();
+        Assert.Equal(0, child.ParticleCount);
+    }
+
+    [Fact]
     public void Pool_spawns_recycles_and_lists_copies()
     {
         using var host = new EngineHost();
