@@ -12,7 +12,6 @@ namespace Engine.Audio;
 public sealed class AudioSource : Component
 {
     private AudioSystem? system;
-    private bool attached;
     private List<(AudioVoice Voice, float VolumeScale)> oneShots = [];
     private AudioClip? clip;
     private AudioVoice? voice;
@@ -36,8 +35,6 @@ public sealed class AudioSource : Component
 
     public AudioSystem System => system ??= AudioSystem.Of(Host);
 
-    protected internal override void OnCreated() => attached = true;
-
     protected internal override void OnStarted()
     {
         if (PlayOnStart && clip is not null)
@@ -54,13 +51,12 @@ public sealed class AudioSource : Component
         voice = null;
         oneShots = [];
         IsPlaying = IsPaused = false;
-        attached = false;
     }
 
     /// <summary>Takes the object's world position before each mix.</summary>
     internal void FollowTransform()
     {
-        if (attached && !IsDestroyed)
+        if (IsAttached && !IsDestroyed)
             Position = Transform.Position;
     }
 

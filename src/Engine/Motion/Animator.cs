@@ -25,7 +25,6 @@ public class Animator : Component, IMotionStepped
     private MotionPose pose = new();
     private MotionPose layerPose = new();
     private MotionPose nextPose = new();
-    private bool attached;
 
     public Animator()
     {
@@ -56,11 +55,7 @@ public class Animator : Component, IMotionStepped
 
     public int LayerCount => layers.Length;
 
-    protected internal override void OnCreated()
-    {
-        attached = true;
-        MotionSink ??= new TransformMotionSink(SceneObject);
-    }
+    protected internal override void OnCreated() => MotionSink ??= new TransformMotionSink(SceneObject);
 
     protected internal override void OnActivated() => MotionServices.Of(Host).Add(this);
 
@@ -73,7 +68,6 @@ public class Animator : Component, IMotionStepped
         values = [];
         (pose, layerPose, nextPose) = (new(), new(), new());
         EventFired = null;
-        attached = false;
         MotionSink = null;
         Rebuild();
     }
@@ -87,7 +81,7 @@ public class Animator : Component, IMotionStepped
     private void Fire(AnimationEvent e)
     {
         EventFired?.Invoke(e);
-        if (attached && !IsDestroyed)
+        if (IsAttached && !IsDestroyed)
             MotionEvents.Send(SceneObject, e.FunctionName, e.FloatParameter, e.IntParameter, e.StringParameter, e);
     }
 
@@ -340,8 +334,11 @@ public class Animator : Component, IMotionStepped
             if (!transition.HasExitTime)
                 return transition.Conditions.Count > 0;
             var now = Current.NormalizedTime;
-            var exit = transition.ExitTime < 1f ? MathF.Floor(before) + transition.ExitTime : transition.ExitTime;
-            if (transition.ExitTime < 1f && exit < before)
+            if (!Current.State.Loop || transition.ExitTime >= 1f)
+                return now >= transition.ExitTime;
+            // A loop offers its exit point once per pass.
+            var exit = MathF.Floor(before) + transition.ExitTime;
+            if (exit < before)
                 exit += 1f;
             return now >= exit;
         }

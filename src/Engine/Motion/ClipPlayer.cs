@@ -45,7 +45,6 @@ public class ClipPlayer : Component, IMotionStepped
     private List<(string Name, QueueMode Mode)> queue = [];
     private MotionPose pose = new();
     private MotionPose statePose = new();
-    private bool attached;
 
     /// <summary>Clip played by <see cref="Play()"/> without a name.</summary>
     public MotionClip? Clip { get; set; }
@@ -61,11 +60,7 @@ public class ClipPlayer : Component, IMotionStepped
     public bool IsPlayingClip(string name) => states.TryGetValue(name, out var s) && s.Enabled;
     public int GetClipCount() => states.Count;
 
-    protected internal override void OnCreated()
-    {
-        attached = true;
-        MotionSink ??= new TransformMotionSink(SceneObject);
-    }
+    protected internal override void OnCreated() => MotionSink ??= new TransformMotionSink(SceneObject);
 
     protected internal override void OnActivated() => MotionServices.Of(Host).Add(this);
 
@@ -85,7 +80,6 @@ public class ClipPlayer : Component, IMotionStepped
         queue = [];
         (pose, statePose) = (new(), new());
         EventFired = null;
-        attached = false;
         MotionSink = null;
         foreach (var (name, clip, wrap) in clips)
         {
@@ -241,7 +235,7 @@ public class ClipPlayer : Component, IMotionStepped
             if (!passed)
                 continue;
             EventFired?.Invoke(e);
-            if (attached && !IsDestroyed)
+            if (IsAttached && !IsDestroyed)
                 MotionEvents.Send(SceneObject, e.FunctionName, 0f, 0, e.StringParameter, e);
         }
     }

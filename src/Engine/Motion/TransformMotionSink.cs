@@ -11,7 +11,7 @@ namespace Engine.Motion;
 public sealed class TransformMotionSink(SceneObject root) : IMotionSink
 {
     private readonly Dictionary<(string Path, string Property), Action<float>> bound = [];
-    private readonly Dictionary<string, Transform?> paths = [];
+    private readonly Dictionary<string, Transform> paths = [];
     // Euler angles do not survive a round trip through a quaternion; keep the ones written last per transform.
     private readonly Dictionary<Transform, (Vector3 Euler, Quaternion Written)> eulers = [];
 
@@ -57,7 +57,7 @@ public sealed class TransformMotionSink(SceneObject root) : IMotionSink
     {
         if (path.Length == 0)
             return root.Transform;
-        if (paths.TryGetValue(path, out var cached) && cached is not null && !cached.SceneObject.IsDestroyed)
+        if (paths.TryGetValue(path, out var cached) && !cached.SceneObject.IsDestroyed && cached.IsChildOf(root.Transform))
             return cached;
         Transform? current = root.Transform;
         foreach (var name in path.Split('/'))
@@ -70,7 +70,9 @@ public sealed class TransformMotionSink(SceneObject root) : IMotionSink
             }
             current = next;
         }
-        paths[path] = current;
+        // Only hits are kept: a child that appears later is found then.
+        if (current is not null)
+            paths[path] = current;
         return current;
     }
 }
