@@ -66,9 +66,6 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Pauses all output: sources keep their positions while the device receives silence.</summary>
     public bool Paused { get; set; }
 
-    /// <summary>Total frames mixed since creation.</summary>
-    public long FramesMixed { get; private set; }
-
     public IReadOnlyList<AudioMixer> Mixers => mixers;
 
     public AudioSource CreateSource() => new(this);
@@ -114,7 +111,6 @@ public sealed class AudioSystem : IDisposable
                 output[i] = Math.Clamp(output[i], -1f, 1f);
         }
         WriteTap(output);
-        FramesMixed += output.Length / CHANNELS;
     }
 
     /// <summary>Mixes <paramref name="frames"/> into a reused buffer; the span is valid until the next call.</summary>

@@ -6,6 +6,4 @@ public static class Decibels
     public const float SILENCE_DB = -80f;
 
     public static float ToLinear(float db) => db <= SILENCE_DB ? 0f : MathF.Pow(10f, db / 20f);
-
-    public static float FromLinear(float linear) => linear <= 0f ? SILENCE_DB : MathF.Max(SILENCE_DB, 20f * MathF.Log10(linear));
 }

@@ -2,8 +2,9 @@ namespace Engine.Motion;
 
 public enum WrapMode
 {
-    /// <summary>Hold the first and last values.</summary>
+    /// <summary>Hold the first and last values; a clip player stops at the end.</summary>
     Clamp,
+    Once = Clamp,
     Loop,
     PingPong,
     /// <summary>Like clamp, but a clip player keeps playing the last frame instead of stopping.</summary>

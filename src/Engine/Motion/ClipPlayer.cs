@@ -12,14 +12,26 @@ public enum QueueMode
 /// <summary>Playback state of one clip in a <see cref="ClipPlayer"/>.</summary>
 public sealed class ClipState
 {
-    internal ClipState(string name, MotionClip clip, WrapMode wrapMode) { Name = name; Clip = clip; WrapMode = wrapMode; }
+    private WrapMode wrapMode;
+
+    internal ClipState(string name, MotionClip clip, WrapMode wrapMode) { Name = name; Clip = clip; this.wrapMode = wrapMode; }
 
     public string Name { get; }
     public MotionClip Clip { get; }
     public float Time { get; set; }
     public float Speed { get; set; } = 1f;
     public float Weight { get; set; }
-    public WrapMode WrapMode { get; set; }
+    /// <summary>Switching a repeating clip to play once lets it finish the cycle it is in.</summary>
+    public WrapMode WrapMode
+    {
+        get => wrapMode;
+        set
+        {
+            if (value is WrapMode.Clamp or WrapMode.ClampForever && wrapMode is WrapMode.Loop or WrapMode.PingPong && Time > Length && Length > 0f)
+                Time = Clip.WrapTime(Time, wrapMode);
+            wrapMode = value;
+        }
+    }
     public bool Enabled { get; set; }
     public float Length => Clip.Length;
 
@@ -48,6 +60,7 @@ public class ClipPlayer : Component, IMotionStepped
 
     /// <summary>Clip played by <see cref="Play()"/> without a name.</summary>
     public MotionClip? Clip { get; set; }
+    /// <summary>Wrap mode given to clips added later whose own mode is clamp.</summary>
     public WrapMode WrapMode { get; set; } = WrapMode.Clamp;
     public bool PlayAutomatically { get; set; } = true;
     public IMotionSink? MotionSink { get; set; }

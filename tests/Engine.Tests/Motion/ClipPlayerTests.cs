@@ -37,6 +37,22 @@ public class ClipPlayerTests
     }
 
     [Fact]
+    public void A_loop_switched_to_once_finishes_its_current_cycle()
+    {
+        var (player, pose) = Setup(Rise());
+        player["rise"]!.WrapMode = WrapMode.Loop;
+        player.Play();
+        for (var i = 0; i < 9; i++)
+            player.Update(0.25f);
+        player["rise"]!.WrapMode = WrapMode.Once;
+        player.Update(0.25f);
+        Assert.Equal((true, 0.5f), (player.IsPlaying, Y(pose)));
+        player.Update(0.25f);
+        player.Update(0.25f);
+        Assert.Equal((false, 1f), (player.IsPlaying, Y(pose)));
+    }
+
+    [Fact]
     public void Cross_fade_moves_weight_between_clips()
     {
         var (player, pose) = Setup(Rise("up", 1f), new MotionClip("down").Curve("Arm", "localPosition.y", AnimationCurve.Constant(0f, 4f, -1f)));
