@@ -134,6 +134,8 @@ public sealed class ObjectPool
         {
             if (holder is null || holder.IsDestroyed)
             {
+                // New objects belong to the thread's current host; make sure that is this pool's.
+                host.MakeCurrent();
                 holder = new SceneObject("ObjectPool");
                 holder.SetActive(false);
                 holder.KeepAcrossLoads();
