@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using CsCheck;
 using Engine.Audio;
 
 namespace Engine.Tests.Audio;
@@ -37,6 +38,20 @@ public class ClipDecodingTests
         clip.GetData(data, 0);
         Assert.Equal(expected, data, (a, b) => Math.Abs(a - b) < 1e-6f);
         Assert.Equal((double)clip.Samples / rate, clip.Length, 5);
+    }
+
+    [Fact]
+    public void Wav_16_bit_round_trip_keeps_samples_within_one_step()
+    {
+        Gen.Select(Gen.Int[1, 2], Gen.Int[8000, 96000], Gen.Float[-1f, 1f].Array[0, 64]).Sample((channels, rate, samples) =>
+        {
+            samples = samples[..(samples.Length / channels * channels)];
+            var clip = WavDecoder.Decode("round trip", WavDecoder.Encode16(samples, channels, rate));
+            var back = new float[samples.Length];
+            clip.GetData(back, 0);
+            Assert.Equal((channels, rate, samples.Length / channels), (clip.Channels, clip.Frequency, (int)clip.Samples));
+            Assert.All(samples.Zip(back), p => Assert.InRange(p.Second - p.First, -1f / 32767f, 1f / 32767f));
+        });
     }
 
     [Fact]
