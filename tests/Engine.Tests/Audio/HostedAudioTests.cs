@@ -67,13 +67,30 @@ public class HostedAudioTests
         Assert.False(source.IsPlaying);
     }
 
+    private sealed class CountingDevice : IAudioDevice
+    {
+        public int pumps;
+        public int disposals;
+        public string Name => "counting";
+        public int SampleRate => 22050;
+        public void Pump(AudioSystem system, float unscaledDeltaSeconds) => pumps++;
+        public void Dispose() => disposals++;
+    }
+
     [Fact]
-    public void Installing_a_device_twice_is_refused()
+    public void An_installed_device_is_pumped_every_frame_and_closed_when_the_host_quits()
     {
         using var host = new EngineHost();
-        AudioSystem.Install(host, new NullAudioDevice(22050));
+        var device = new CountingDevice();
+        AudioSystem.Install(host, device);
         Assert.Equal(22050, AudioSystem.Of(host).SampleRate);
         Assert.Throws<InvalidOperationException>(() => AudioSystem.Install(host, new NullAudioDevice()));
+
+        host.Step(0.01);
+        host.Step(0.01);
+        host.NotifyQuitting();
+        Assert.Equal((2, 1), (device.pumps, device.disposals));
+        Assert.True(AudioSystem.Of(host).Paused);
     }
 
     [Fact]
