@@ -40,13 +40,13 @@ public sealed class AudioMotionDemoPage : Component
     public Rect Viewport { get; private set; }
 
     /// <summary>
-    /// Builds the page into the host's active scene; <paramref name="audio"/> is the device the host mixes to
-    /// (for example the sound card or a silent null device).
+    /// Builds the page into the host's active scene. With <paramref name="audio"/> (for example the sound card,
+    /// or a silent null device) the host's audio system is made on it; without, the page uses the host's.
     /// </summary>
-    public static AudioMotionDemoPage Build(EngineHost host, IAudioDevice audio, Rect? viewport = null)
+    public static AudioMotionDemoPage Build(EngineHost host, IAudioDevice? audio = null, Rect? viewport = null)
     {
         host.MakeCurrent();
-        var system = AudioSystem.Install(host, audio);
+        var system = audio is null ? AudioSystem.Of(host) : AudioSystem.Install(host, audio);
         var root = new SceneObject("Audio Motion Demo");
         root.Transform.Position = ORIGIN;
         var page = root.AddComponent<AudioMotionDemoPage>();
