@@ -1,4 +1,6 @@
 using Engine.Assets;
+using Engine.Audio;
+using Engine.Raylib.Audio;
 using Engine.Core;
 using Engine.Raylib;
 using Engine.Rendering;
@@ -27,6 +29,7 @@ public static class Program
         PlatformFolders.Current = PlatformFolders.ForDesktop(options.DataDirectory);
         TextureResources.Register(Resources.Store);
         FontResources.Register(Resources.Store);
+        AudioClipLoader.RegisterWith(Resources.Store);
 
         try
         {
@@ -44,6 +47,7 @@ public static class Program
         using var window = new RaylibWindow(new WindowOptions(TITLE));
         using var host = new EngineHost(window.Input);
         RenderPipeline.Install(host, window.Device);
+        AudioSystem.Install(host, RaylibAudioDevice.OpenOrSilent());
         DemoScene.Build(host);
 
         var saved = true;
