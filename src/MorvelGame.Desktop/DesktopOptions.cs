@@ -3,10 +3,10 @@ using System.Globalization;
 namespace MorvelGame.Desktop;
 
 /// <summary>The command line of the executable. <see cref="Current"/> is what this run was started with.</summary>
-public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory)
+public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, bool Demo = false)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
-    public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR]";
+    public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--demo]";
 
     /// <summary>Set once at start-up.</summary>
     public static DesktopOptions Current { get; internal set; } = new(null, null, null);
@@ -17,6 +17,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     {
         int? frames = null;
         string? screenshot = null;
+        var demo = false;
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
         for (var i = 0; i < args.Count; i++)
         {
@@ -38,10 +39,13 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                 case "--data-dir":
                     dataDir = Value();
                     break;
+                case "--demo":
+                    demo = true;
+                    break;
                 default:
                     throw new ArgumentException($"unknown option '{option}'");
             }
         }
-        return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir));
+        return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo);
     }
 }

@@ -9,9 +9,11 @@ public class DesktopOptionsTests
     [InlineData(new string[0], "/srv/morvel", null, null, "/srv/morvel")]
     [InlineData(new[] { "--data-dir", "/tmp/kids" }, "/srv/morvel", null, null, "/tmp/kids")]
     [InlineData(new string[0], "  ", null, null, null)]
-    public void OptionsAreRead(string[] args, string? environment, int? frames, string? screenshot, string? dataDir)
+    [InlineData(new[] { "--demo", "--frames", "2" }, null, 2, null, null, true)]
+    public void OptionsAreRead(string[] args, string? environment, int? frames, string? screenshot, string? dataDir, bool demo = false)
     {
         var options = DesktopOptions.Parse(args, environment);
+        Assert.Equal(demo, options.Demo);
 
         Assert.Equal(frames, options.Frames);
         Assert.Equal(screenshot, options.ScreenshotPath);
