@@ -119,7 +119,11 @@ public partial class GameLog
                 throw new InvalidDataException("Log's player member is not an integer: " + source.FullName);
             if (current == oldPlayerID)
             {
-                json.WriteStringValue(newPlayerID.ToString(CultureInfo.InvariantCulture));
+                // Our documents hold the ID as text; a document that held a number keeps a number.
+                if (reader.TokenType == JsonTokenType.Number)
+                    json.WriteNumberValue(newPlayerID);
+                else
+                    json.WriteStringValue(newPlayerID.ToString(CultureInfo.InvariantCulture));
                 Changed = true;
             }
             else

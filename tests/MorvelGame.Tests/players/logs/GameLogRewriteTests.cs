@@ -89,7 +89,7 @@ public class GameLogRewriteTests
         string text = File.ReadAllText(file.FullName);
         Assert.StartsWith("{", text);
         var document = Document(file);
-        Assert.Equal("17", document.GetProperty("player").GetString());
+        Assert.Equal(17, document.GetProperty("player").GetInt64());
         Assert.Equal("R1", document.GetProperty("researchCode").GetString());
         Assert.Equal(9, document.GetProperty("logVersion").GetInt32());
     }
