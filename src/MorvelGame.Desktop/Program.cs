@@ -49,10 +49,18 @@ public static class Program
         using var host = new EngineHost(window.Input);
         RenderPipeline.Install(host, window.Device);
         AudioSystem.Install(host, RaylibAudioDevice.OpenOrSilent());
-        if (options.Demo)
-            DemoScene.Build(host);
-        else
-            GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize));
+        switch (options.DemoPage)
+        {
+            case "scene":
+                DemoScene.Build(host);
+                break;
+            case "motion":
+                AudioMotionDemoPage.Build(host);
+                break;
+            default:
+                GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize));
+                break;
+        }
 
         var saved = true;
         void BeforeLastFrame()
