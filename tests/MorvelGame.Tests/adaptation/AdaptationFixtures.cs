@@ -90,6 +90,14 @@ internal static class AdaptationFixtures
         return new GameLevel { FullName = "test:level", settings = settings, contentRawData = content.ToList() };
     }
 
+    /// <summary>The level's own letter case, whatever the player chose.</summary>
+    public static GameLevel FixedCase(GameLevel level, ItemCase itemCase)
+    {
+        level.settings!.itemSettings.allowChangeItemCase = false;
+        level.settings.itemSettings.overrideItemCase = itemCase;
+        return level;
+    }
+
     public static T Create<T>(GameLevel level, AdaptationEnvironment? environment = null) where T : AdaptationBase =>
         Assert.IsType<T>(AdaptationBase.CreateAdaptationInstance(level, environment ?? Environment()));
 }

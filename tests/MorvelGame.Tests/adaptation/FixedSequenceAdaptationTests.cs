@@ -162,10 +162,7 @@ public class LetterSoundTestAdaptationTests
     [Fact]
     public void TheLettersFollowTheLevelCase()
     {
-        var level = Level(AdaptationType.LetterSoundTestAdaptation, ["a, B"]);
-        level.settings!.itemSettings.allowChangeItemCase = false;
-        level.settings.itemSettings.overrideItemCase = ItemCase.UpperCase;
-        var trial = Create<LetterSoundTestAdaptation>(level).GetNextTrial()!;
+        var trial = Create<LetterSoundTestAdaptation>(FixedCase(Level(AdaptationType.LetterSoundTestAdaptation, ["a, B"]), ItemCase.UpperCase)).GetNextTrial()!;
         Assert.Equal(["A", "B"], trial.Items.Select(i => i.PlainText));
         Assert.Equal(["a", "B"], trial.Items.Select(i => i.Name));
     }

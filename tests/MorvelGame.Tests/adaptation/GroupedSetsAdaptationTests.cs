@@ -138,10 +138,7 @@ public class GroupedSetsAdaptationTests
     [Fact]
     public void TrialsCarryTheLevelsLetterCase()
     {
-        var level = Level(AdaptationType.GroupedSetsAdaptation, ["c{a}t | dog"]);
-        level.settings!.itemSettings.allowChangeItemCase = false;
-        level.settings.itemSettings.overrideItemCase = ItemCase.UpperCase;
-        var trial = Create<GroupedSetsAdaptation>(level).GetNextTrial()!;
+        var trial = Create<GroupedSetsAdaptation>(FixedCase(Level(AdaptationType.GroupedSetsAdaptation, ["c{a}t | dog"]), ItemCase.UpperCase)).GetNextTrial()!;
         Assert.Equal(ItemCase.UpperCase, trial.ItemCase);
         Assert.Equal(["CAT", "DOG"], trial.Items.Select(i => i.PlainText).Order());
         Assert.Contains(trial.Items, i => i.RichText == "C" + ItemTextMarkup.HighlightOpen + "A" + ItemTextMarkup.HighlightClose + "T");
