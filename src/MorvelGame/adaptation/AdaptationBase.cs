@@ -30,7 +30,6 @@ public abstract partial class AdaptationBase : IAnalyticsObject
     public string? overrideInstructionSound;
     protected int trialsShown;
     public Trial? activeTrial;
-    protected bool selectionLogicIsWorking;
     private GuessedAnswerSpeed? guessedAnswerSpeedLimits;
 
     /// <summary>Copies of each target per trial.</summary>
