@@ -112,3 +112,16 @@ public sealed class PlayerRecordTests : IDisposable
         Engine.Core.Preferences.Current.DeleteKey(player.GetThumbnailKey());
     }
 }
+
+public class PlayerValueTypesTests
+{
+    [Fact]
+    public void PlayerRecordsTravelAsTaggedValues()
+    {
+        PlayerValueTypes.EnsureRegistered();
+        var group = new PlayerGroup(3, "Turma") { PlayerIDs = [-5, 42] };
+        var copy = MorvelGame.persistence.MorvelSerializer.Deserialize<PlayerGroup>(MorvelGame.persistence.MorvelSerializer.Serialize(group))!;
+        Assert.Equal("Turma", copy.groupName);
+        Assert.Equal([-5L, 42], copy.PlayerIDs);
+    }
+}
