@@ -83,6 +83,27 @@ public sealed class PlayerRecordTests : IDisposable
     }
 
     [Fact]
+    public void DataOfAPlayerOutsideTheCurrentGroupIsStillSaved()
+    {
+        var outsider = new Player(-8) { PlayerName = "Caio" };
+        var saver = new MorvelGame.persistence.PlayerDataSaver();
+        outsider.progress!.SetSetting(ProgressID.hasPlayed, true, MorvelGame.persistence.DataChangeImportance.Normal);
+        saver.SubmitChangedData(outsider.progress, MorvelGame.persistence.DataChangeImportance.Normal);
+        saver.SaveToDisk();
+        Assert.True(PlayerProgress.LoadFromFile(-8).GetSetting(ProgressID.hasPlayed, false));
+    }
+
+    [Fact]
+    public void DetachedStoreHasNoPlayerAndIsNotQueued()
+    {
+        var detached = new PlayerProgress(-9);
+        var saver = new MorvelGame.persistence.PlayerDataSaver();
+        saver.SubmitChangedData(detached, MorvelGame.persistence.DataChangeImportance.Normal);
+        Assert.Equal(0, saver.ChangedCount);
+        Assert.Null(detached.GetPlayer());
+    }
+
+    [Fact]
     public void OverviewTimesNeverGoDown()
     {
         var player = new Player(42);

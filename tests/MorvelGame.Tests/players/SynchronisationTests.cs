@@ -1,6 +1,5 @@
-using MorvelGame.adaptation;
-using MorvelGame.levels;
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.server;

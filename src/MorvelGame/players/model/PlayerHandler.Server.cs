@@ -1,8 +1,7 @@
 using Engine.Core;
 using MorvelGame.accounts;
-using MorvelGame.adaptation;
-using MorvelGame.levels;
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.persistence;
 using MorvelGame.server;
 using MorvelGame.ui;

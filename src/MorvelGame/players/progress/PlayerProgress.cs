@@ -1,7 +1,6 @@
 using Engine.Core;
-using MorvelGame.adaptation;
-using MorvelGame.levels;
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.persistence;
 
 namespace MorvelGame.players;
