@@ -5,10 +5,10 @@ namespace MorvelGame.Desktop;
 /// <summary>The command line of the executable. <see cref="Current"/> is what this run was started with.</summary>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory)
 {
-    public const string DATA_DIR_VARIABLE = "MORVEL_DATA_DIR";
+    public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR]";
 
-    /// <summary>Set once at start-up. The data folder is also put into <see cref="DATA_DIR_VARIABLE"/> for layers that cannot see this class.</summary>
+    /// <summary>Set once at start-up.</summary>
     public static DesktopOptions Current { get; internal set; } = new(null, null, null);
 
     /// <summary>Parses the arguments; "--data-dir" wins over the environment variable.</summary>

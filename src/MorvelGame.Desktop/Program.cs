@@ -1,8 +1,11 @@
 using Engine.Assets;
+using Engine.Audio;
+using Engine.Raylib.Audio;
 using Engine.Core;
 using Engine.Raylib;
 using Engine.Rendering;
 using MorvelGame.Desktop.Demo;
+using MorvelGame.persistence;
 
 namespace MorvelGame.Desktop;
 
@@ -23,11 +26,10 @@ public static class Program
             return 2;
         }
         DesktopOptions.Current = options;
-        // The game sits below this project and cannot see DesktopOptions; it reads the folder from the environment.
-        if (options.DataDirectory is { } dataDir)
-            Environment.SetEnvironmentVariable(DesktopOptions.DATA_DIR_VARIABLE, dataDir);
+        PlatformFolders.Current = PlatformFolders.ForDesktop(options.DataDirectory);
         TextureResources.Register(Resources.Store);
         FontResources.Register(Resources.Store);
+        AudioClipLoader.RegisterWith(Resources.Store);
 
         try
         {
@@ -45,6 +47,7 @@ public static class Program
         using var window = new RaylibWindow(new WindowOptions(TITLE));
         using var host = new EngineHost(window.Input);
         RenderPipeline.Install(host, window.Device);
+        AudioSystem.Install(host, RaylibAudioDevice.OpenOrSilent());
         DemoScene.Build(host);
 
         var saved = true;
