@@ -157,7 +157,7 @@ public abstract partial class AdaptationBase : IAnalyticsObject
     {
         var items = levelSettings.itemSettings;
         if (items.allowChangeItemCase && Player is { } player)
-            return player.ItemCase ?? ItemCase.CaseSensitive;
+            return player.ItemCase;
         return items.overrideItemCase != ItemCase.Undefined ? items.overrideItemCase : ItemCase.CaseSensitive;
     }
 

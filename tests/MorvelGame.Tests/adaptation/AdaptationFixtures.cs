@@ -50,7 +50,7 @@ internal sealed class FakePlayer : IAdaptationPlayer
     public readonly List<(string target, string selected, string distractors)> letterAnswers = [];
     public readonly List<ProtoMiniLog> miniLogs = [];
 
-    public ItemCase? ItemCase { get; set; }
+    public ItemCase ItemCase { get; set; } = ItemCase.CaseSensitive;
     public IReadOnlyList<ProtoMiniLog> MiniLogs => miniLogs;
 
     public ProtoItemKnowledge GetItemKnowledge(string content) =>

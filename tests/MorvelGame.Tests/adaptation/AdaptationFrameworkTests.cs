@@ -123,10 +123,10 @@ public class AdaptationFrameworkTests
 
     [Theory]
     [InlineData(true, ItemCase.UpperCase, ItemCase.LowerCase, ItemCase.UpperCase)]
-    [InlineData(true, null, ItemCase.LowerCase, ItemCase.CaseSensitive)]
+    [InlineData(true, ItemCase.CaseSensitive, ItemCase.LowerCase, ItemCase.CaseSensitive)]
     [InlineData(false, ItemCase.UpperCase, ItemCase.LowerCase, ItemCase.LowerCase)]
     [InlineData(false, ItemCase.UpperCase, ItemCase.Undefined, ItemCase.CaseSensitive)]
-    public void ItemCaseFollowsThePlayerWhenTheLevelAllows(bool allowChange, ItemCase? playerCase, ItemCase overrideCase, ItemCase expected)
+    public void ItemCaseFollowsThePlayerWhenTheLevelAllows(bool allowChange, ItemCase playerCase, ItemCase overrideCase, ItemCase expected)
     {
         var level = Level(AdaptationType.GroupedSetsAdaptation, ["a"]);
         level.settings!.itemSettings.allowChangeItemCase = allowChange;
@@ -205,5 +205,23 @@ public class PlayerKnowledgeTests
         Assert.Equal(date, PlayerKnowledge.GetLearnedDate(player, "a"));
         PlayerKnowledge.Set(player, "b", new ProtoItemKnowledge("b") { learnedTimeStamp = -1 });
         Assert.Equal(DateTime.MinValue, PlayerKnowledge.GetLearnedDate(player, "b"));
+    }
+}
+
+/// <summary>Changing a player's stores reports to the process-wide saver, so these run apart from the player tests.</summary>
+[Collection(MorvelGame.Tests.players.PlayerStaticsCollection.NAME)]
+public class PlayerAdaptationViewTests
+{
+    [Fact]
+    public void KnowledgeAndLetterCaseComeFromThePlayersStores()
+    {
+        var player = new MorvelGame.players.Player { analysisData = new MorvelGame.players.AnalysisData(5), progress = new MorvelGame.players.PlayerProgress(5) };
+        var view = new PlayerAdaptationView(player);
+        Assert.Equal(ItemCase.CaseSensitive, view.ItemCase);
+        player.progress.SetSetting(MorvelGame.players.ProgressID.itemCase, ItemCase.UpperCase, DataChangeImportance.Normal);
+        Assert.Equal(ItemCase.UpperCase, view.ItemCase);
+        PlayerKnowledge.IncreaseItemKnowledge(view, "a", 2f);
+        Assert.Equal(2f, player.analysisData.GetItemKnowledge("a").itemKnowledge);
+        Assert.Throws<InvalidOperationException>(() => new PlayerAdaptationView(new MorvelGame.players.Player()).GetItemKnowledge("a"));
     }
 }
