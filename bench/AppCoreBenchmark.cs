@@ -54,7 +54,7 @@ public class AppCoreBenchmark
         Game.ResetForNewProcess();
         PlayerDataSaver.ResetInstance();
         ModuleTime.ResetInstance();
-        PlayerHandler.SelectPlayer(null);
+        PlayerHandler.CurrentPlayer = null;
         host?.Dispose();
         host = new EngineHost();
         host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
