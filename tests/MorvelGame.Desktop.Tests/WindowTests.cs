@@ -19,7 +19,7 @@ public sealed class WindowTests : IDisposable
     public void DemoSceneShowsSpritesCubeAndText()
     {
         var shotPath = Path.Combine(temp.FullName, "shot.png");
-        var (exitCode, output) = RunExecutable("--demo", "--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var (exitCode, output) = RunExecutable("--demo", "scene", "--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", shotPath, "--data-dir", Path.Combine(temp.FullName, "data"));
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
         var shot = Texture.Decode(File.ReadAllBytes(shotPath), shotPath);

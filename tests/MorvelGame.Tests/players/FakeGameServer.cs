@@ -47,6 +47,11 @@ public sealed class FakeGameServer : IGameServerClient, ILogServerClient
     public void GetGameState(Player player, GetGameStateCallback callback)
     {
         Calls.Add($"GetGameState {player.playerID}");
+        // Like the real client: the stores are loaded first, and the device's stay when the server has nothing newer.
+        if (player.progress is null)
+            player.LoadLocalPlayerProgress();
+        if (player.analysisData is null)
+            player.LoadLocalAnalysisData();
         callback(GetStateReply, player);
     }
 

@@ -1,4 +1,3 @@
-using MorvelGame.persistence;
 using MorvelGame.players;
 
 namespace MorvelGame.Tests.players;

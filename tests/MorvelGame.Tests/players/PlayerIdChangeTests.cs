@@ -22,6 +22,8 @@ public sealed class PlayerIdChangeTests : IDisposable
         player.analysisData!.IncreaseLevelTime(500);
         player.SaveLocalData();
         player.progressOverview.SaveToDisk(-5);
+        File.WriteAllText(PlayerWorld.GameFile(-5, MiniLogs.MINILOGS_CURSOR_FILE).FullName, "m-3");
+        File.WriteAllText(PlayerWorld.GameFile(-5, PlayerHandler.LOGS_CURSOR_FILE).FullName, "l-4");
         WriteLog(PlayerWorld.Storage.GetUnsynchedLogsDir(-5), "Level_1.zip", -5);
         WriteLog(PlayerWorld.Storage.GetSynchedLogsDir(-5), "Level_0.zip", -5);
 
@@ -66,7 +68,8 @@ public sealed class PlayerIdChangeTests : IDisposable
         PlayerGroup.ClearCacheForTesting();
         Assert.Equal([42L], PlayerGroup.LoadPlayerGroupByName("0_default")!.PlayerIDs);
         Assert.Equal([8L, -5, 42], PlayerGroup.LoadPlayerGroup(3)!.PlayerIDs);
-        Assert.False(world.Logged(Engine.Core.LogLevel.Error, "Unhandled player game file"));
+        Assert.Equal("l-4", File.ReadAllText(PlayerWorld.GameFile(42, PlayerHandler.LOGS_CURSOR_FILE).FullName));
+        Assert.False(world.Logged(Engine.Core.LogLevel.Error, "Unhandled player game"));
     }
 
     [Fact]

@@ -83,6 +83,27 @@ public sealed class PlayerRecordTests : IDisposable
     }
 
     [Fact]
+    public void DataOfAPlayerOutsideTheCurrentGroupIsStillSaved()
+    {
+        var outsider = new Player(-8) { PlayerName = "Caio" };
+        var saver = new MorvelGame.persistence.PlayerDataSaver();
+        outsider.progress!.SetSetting(ProgressID.hasPlayed, true, MorvelGame.persistence.DataChangeImportance.Normal);
+        saver.SubmitChangedData(outsider.progress, MorvelGame.persistence.DataChangeImportance.Normal);
+        saver.SaveToDisk();
+        Assert.True(PlayerProgress.LoadFromFile(-8).GetSetting(ProgressID.hasPlayed, false));
+    }
+
+    [Fact]
+    public void DetachedStoreHasNoPlayerAndIsNotQueued()
+    {
+        var detached = new PlayerProgress(-9);
+        var saver = new MorvelGame.persistence.PlayerDataSaver();
+        saver.SubmitChangedData(detached, MorvelGame.persistence.DataChangeImportance.Normal);
+        Assert.Equal(0, saver.ChangedCount);
+        Assert.Null(detached.GetPlayer());
+    }
+
+    [Fact]
     public void OverviewTimesNeverGoDown()
     {
         var player = new Player(42);
@@ -110,5 +131,18 @@ public sealed class PlayerRecordTests : IDisposable
         player.ChangeMorvelPointsCount(1);
         Assert.True(player.ThumbnailNeedsUpdating);
         Engine.Core.Preferences.Current.DeleteKey(player.GetThumbnailKey());
+    }
+}
+
+public class PlayerValueTypesTests
+{
+    [Fact]
+    public void PlayerRecordsTravelAsTaggedValues()
+    {
+        PlayerValueTypes.EnsureRegistered();
+        var group = new PlayerGroup(3, "Turma") { PlayerIDs = [-5, 42] };
+        var copy = MorvelGame.persistence.MorvelSerializer.Deserialize<PlayerGroup>(MorvelGame.persistence.MorvelSerializer.Serialize(group))!;
+        Assert.Equal("Turma", copy.groupName);
+        Assert.Equal([-5L, 42], copy.PlayerIDs);
     }
 }

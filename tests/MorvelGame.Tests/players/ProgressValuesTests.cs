@@ -1,6 +1,6 @@
 using MorvelGame.adaptation;
-using MorvelGame.levels;
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.levelselect;
 using MorvelGame.persistence;
 using MorvelGame.players;

@@ -1,6 +1,5 @@
-using MorvelGame.adaptation;
-using MorvelGame.levels;
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.server;
@@ -279,5 +278,45 @@ public sealed class SynchronisationTests : IDisposable
             else
                 cancelled();
         }
+    }
+}
+
+[Collection(PlayerStaticsCollection.NAME)]
+public sealed class ChosenPlayerLoadingTests : IDisposable
+{
+    private readonly PlayerWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task LoadsOnAWorkerAndAnswersOnTheMainThread(bool online)
+    {
+        var server = online ? PlayerWorld.GoOnline() : null;
+        var saved = PlayerWorld.SavedPlayer(42);
+        saved.progress!.SetSetting(ProgressID.pendingCoins, 3, DataChangeImportance.Normal);
+        saved.SaveLocalData();
+        PlayerHandler.ClearCacheForTesting();
+        using var host = new Engine.Core.EngineHost();
+        PlayerHandler.MainThreadDispatcher = host.Dispatcher;
+        var answers = new List<(bool ok, int thread)>();
+
+        await PlayerHandler.LoadChosenPlayer(42, ok => answers.Add((ok, Environment.CurrentManagedThreadId)));
+        Assert.Empty(answers);
+        host.Step(0.016);
+
+        Assert.Equal([(true, Environment.CurrentManagedThreadId)], answers);
+        Assert.Equal(3, PlayerHandler.CurrentPlayer!.progress!.GetSetting(ProgressID.pendingCoins, 0));
+        Assert.Equal(online ? ["GetGameState 42", "GetLogs 42"] : [], server?.Calls ?? []);
+    }
+
+    [Fact]
+    public async Task MissingPlayerAnswersFalse()
+    {
+        bool? answer = null;
+        await PlayerHandler.LoadChosenPlayer(77, ok => answer = ok);
+        Assert.False(answer);
+        Assert.Null(PlayerHandler.CurrentPlayer);
     }
 }

@@ -35,7 +35,9 @@ public class OstrelInitializer : Component
         Ostrel.RunInBackground = false;
         Game.IsMobile = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
         Game.IsDebugBuild = IsDevelopmentBuild;
+        PersistenceBuild.IsDebugBuild = () => Game.IsDebugBuild;
         GameSettings.LoadSettings(GameConstants.GAME_ID);
+        MorvelGame.adaptation.ItemTextMarkup.UseEditionSettings(GameSettings.Ui);
         VersionInfo.TextResourceLoader = Engine.Assets.Resources.LoadText;
         ResourceList.ForceInit();
         Ostrel.CreateInstance();

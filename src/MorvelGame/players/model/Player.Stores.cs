@@ -1,7 +1,6 @@
 using Engine.Core;
 using MorvelGame.avatar;
 using MorvelGame.core;
-using MorvelGame.persistence;
 
 namespace MorvelGame.players;
 

@@ -1,7 +1,5 @@
 using System.Text.RegularExpressions;
-using Engine.Assets;
 using Engine.Core;
-using MorvelGame.avatar;
 using MorvelGame.effects;
 using MorvelGame.levelselect;
 using MorvelGame.persistence;

@@ -1,8 +1,7 @@
 using Engine.Core;
 using MorvelGame.accounts;
-using MorvelGame.adaptation;
-using MorvelGame.levels;
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.persistence;
 using MorvelGame.server;
 using MorvelGame.ui;
@@ -141,6 +140,34 @@ public static partial class PlayerHandler
                 callback(true);
             }
         }), PRIORITY_LOAD_GAME_STATE);
+    }
+
+    /// <summary>
+    /// Makes the chosen child current at once, then loads its state on a thread-pool worker (from the server for an
+    /// online account, else from the device) and calls <paramref name="onLoaded"/> on the main thread. False when the
+    /// player has no file or the server state could not be loaded (the local data is loaded then).
+    /// </summary>
+    public static Task LoadChosenPlayer(long playerID, BoolDelegate onLoaded)
+    {
+        var player = LoadPlayer(playerID);
+        CurrentPlayer = player;
+        if (player is null)
+        {
+            PostToMainThread(() => onLoaded(false));
+            return Task.CompletedTask;
+        }
+        bool fromServer = !UserHandler.Instance.CurrentUser.IsLocal;
+        return Task.Run(() =>
+        {
+            CurrentPlayer = player;
+            if (fromServer)
+            {
+                LoadGameStateFromServer(player, null, ok => PostToMainThread(() => onLoaded(ok)));
+                return;
+            }
+            player.LoadLocalData();
+            PostToMainThread(() => onLoaded(true));
+        });
     }
 
     public static void LoadPlayerLogsFromServer(Player player, Action<ProgressUpdate>? logDownloadUpdate, BoolDelegate callback)

@@ -1,7 +1,6 @@
 using Engine.Core;
-using MorvelGame.adaptation;
-using MorvelGame.levels;
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.persistence;
 
 namespace MorvelGame.players;
@@ -23,7 +22,7 @@ public partial class PlayerProgress : ChangeablePlayerData, IMorvelSerializable
     private OrderedDictionary<ProgressID, object> progressData = new();
     private PlayedLevels? _playedLevels;
 
-    static PlayerProgress() => ProgressValueTypes.EnsureRegistered();
+    static PlayerProgress() => PlayerValueTypes.EnsureRegistered();
 
     /// <summary>An empty store without a history; only for <see cref="Deserialize"/>.</summary>
     public PlayerProgress() { }
