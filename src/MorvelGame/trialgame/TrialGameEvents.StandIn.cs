@@ -1,25 +1,9 @@
 // Stand-in: the running level's events and records that the play logs and mini logs listen to. The
 // trial-game framework replaces this file; its level module implements ITrialGameEvents.
+using MorvelGame.adaptation;
 using MorvelGame.players;
 
 namespace MorvelGame.trialgame;
-
-public enum TrialResult
-{
-    Undetermined = 0,
-    CorrectOnFirst = 1,
-    Wrong = 2,
-    Skipped = 3,
-    Canceled = 4,
-}
-
-public enum LevelResult
-{
-    Passed = 0,
-    Failed = 1,
-    Quit = 2,
-    Cheated = 3,
-}
 
 /// <summary>The trial state changes of the running level's trial behaviour.</summary>
 public class TrialEvents
@@ -69,6 +53,10 @@ public interface ITrialGameEvents
     TrialEvents trialEvents { get; }
 
     ItemEvents itemEvents { get; }
+
+    Trial? activeTrial { get; }
+
+    IReadOnlyList<TrialItem> activeTrialItems { get; }
 
     TrialResult trialResult { get; }
 

@@ -36,7 +36,7 @@ public class GameLogEvent
 }
 
 /// <summary>The record of one trial inside a level log: its values, items and own events.</summary>
-public class GameLogTrial : GameLogEvent
+public partial class GameLogTrial : GameLogEvent
 {
     public readonly List<GameLogEvent> trialEvents = [];
     public List<TrialLogItem>? trialLogItems;

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using MorvelGame.adaptation;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.players;
@@ -18,12 +19,12 @@ public class GameLogDocumentTests
     {
         var level = PlayLogFixture.TestLevel();
         level.analysisSettings!.levelIntention = LevelIntention.ASSESSMENT_LEVEL;
-        level.analysisSettings.contentType = adaptation.ContentType.Letters;
+        level.analysisSettings.contentType = ContentType.Letters;
         var log = fixture.Level(level);
         log.AddParameterToExistingEvent(GameLogEventType.LevelStart, new LogEventParameter("predictedTrialCount", 1), -1);
         log.StartTrial();
         log.LogTrialValues(
-            [new("contentType", adaptation.ContentType.Letters), new("practiceTrial", true)],
+            [new("contentType", ContentType.Letters), new("practiceTrial", true)],
             [new(true, "a", null, "pics/a", null), new(false, "b", "<b>b</b>", null, "DISTRACTOR")]);
         log.LogTrialEvent(GameLogEventType.TrialItemsSelectable);
         log.ItemSelected("b", false);
