@@ -46,10 +46,10 @@ public abstract class LearningGraphBase
 
     public readonly SortedDictionary<DateTime, PlayedDate> playDates = [];
 
-    /// <summary>The record of the log's start day (local calendar day), made when missing.</summary>
+    /// <summary>The record of the log's start day, made when missing.</summary>
     public PlayedDate GetPlayDate(ProtoMiniLog log)
     {
-        var day = DateTimeOffset.FromUnixTimeMilliseconds(log.startDate).LocalDateTime.Date;
+        var day = DateTimeExtensions.CreateDateTimeFromUnixTimeStampMilliSecondsOrCSTimestamp(log.startDate).Date;
         if (!playDates.TryGetValue(day, out var date))
             playDates[day] = date = new PlayedDate();
         return date;
