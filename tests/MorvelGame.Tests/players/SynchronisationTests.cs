@@ -312,6 +312,16 @@ public sealed class ChosenPlayerLoadingTests : IDisposable
     }
 
     [Fact]
+    public void InstalledHandlerServesTheLevelChoosers()
+    {
+        using var host = new Engine.Core.EngineHost();
+        PlayerHandler.Install(host.Dispatcher);
+        PlayerHandler.CurrentPlayer = PlayerWorld.SavedPlayer(42);
+        PlayerHandler.CurrentPlayer.playedLevels!.AddTimes("s:1", 2, 1);
+        Assert.Equal(2, LevelsWiring.CurrentPlayer()!.GetTimesTried("s:1"));
+    }
+
+    [Fact]
     public async Task MissingPlayerAnswersFalse()
     {
         bool? answer = null;

@@ -33,6 +33,14 @@ public static partial class PlayerHandler
     /// <summary>Whether a play session is being logged; the play logger installs the real answer.</summary>
     public static Func<bool> PlaySessionRunning { get; set; } = () => false;
 
+    /// <summary>Start-up wiring: answers go to the host's dispatcher, tagged values know the player records, and the level choosers read the current player.</summary>
+    public static void Install(MainThreadDispatcher dispatcher)
+    {
+        MainThreadDispatcher = dispatcher;
+        PlayerValueTypes.EnsureRegistered();
+        LevelsWiring.CurrentPlayer = () => CurrentPlayer;
+    }
+
     private static bool Online => GameSettings.Online.UseServers;
 
     private static bool GameServerReachable => ServerClients.Game?.ConnectionAvailable == true;
