@@ -80,6 +80,24 @@ public sealed class SynchronisationTests : IDisposable
     }
 
     [Fact]
+    public void RegistrationWhoseIdCannotBeTakenKeepsThePlayersAsTheyWere()
+    {
+        PlayerWorld.GoOnline();
+        PlayerWorld.Storage.GetPlayerDir(42).Create();
+        var fresh = new Player(-5) { PlayerName = "Ana" };
+        var replies = Replies(out var callback);
+        PlayerHandler.RegisterNewPlayer(fresh, null, callback);
+
+        var local = PlayerWorld.SavedPlayer(-6, "Bia");
+        PlayerHandler.RegisterLocalPlayer(local, -6, null, callback, null);
+
+        Assert.Equal([(MorvelStatusCode.OK, -5L, -5L), (MorvelStatusCode.InvalidPlayerID, -6L, -6L)], replies);
+        Assert.True(PlayerHandler.GetPlayerFile(-5).Exists);
+        Assert.True(PlayerHandler.GetPlayerFile(-6).Exists);
+        Assert.Equal((-5L, -6L), (fresh.playerID, local.playerID));
+    }
+
+    [Fact]
     public void RegisteredPlayerIsRefusedAsLocalWithoutAServerCall()
     {
         var server = PlayerWorld.GoOnline();

@@ -250,7 +250,12 @@ public static partial class PlayerHandler
                 return;
             }
             Log.Info("Registered online player");
-            registeredPlayer.ChangePlayerID(registeredPlayer.playerID, newPlayerID, null, null);
+            if (!TryChangePlayerID(registeredPlayer, registeredPlayer.playerID, newPlayerID, null, null))
+            {
+                Dialogs.CloseProgress();
+                SavePlayerLocally(registeredPlayer, callback);
+                return;
+            }
             AddToAccountGroups(registeredPlayer, playerGroupsToAddTo);
             SaveNewPlayerStores(registeredPlayer);
             Dialogs.CloseProgress();
@@ -329,20 +334,43 @@ public static partial class PlayerHandler
             }
             Log.Info("Registered online player");
             var newCode = player.ResearchCode;
-            if (!string.IsNullOrEmpty(newCode) && newCode != oldResearchCode)
-                player.ChangePlayerID(oldPlayerID, resultNewPlayerID, oldResearchCode, newCode);
-            else
-                player.ChangePlayerID(oldPlayerID, resultNewPlayerID, null, null);
+            bool moved = !string.IsNullOrEmpty(newCode) && newCode != oldResearchCode
+                ? TryChangePlayerID(player, oldPlayerID, resultNewPlayerID, oldResearchCode, newCode)
+                : TryChangePlayerID(player, oldPlayerID, resultNewPlayerID, null, null);
+            if (!moved)
+            {
+                Dialogs.ShowError(SERVERS_TABLE, PLAYER_CREATION_FAILED, MorvelStatusCode.InvalidPlayerID.ToString(),
+                    () => callback(MorvelStatusCode.InvalidPlayerID, player, oldPlayerID, player.playerID));
+                return;
+            }
 
             if (User.LoadLocalUserPlayerGroup() is { } localGroup && localGroup.RemovePlayer(resultNewPlayerID))
             {
                 localGroup.SaveToFile();
                 UserHandler.Instance.GetUser(User.LOCAL_USER_ID)?.ResetCurrentPlayerGroup();
             }
-            var moved = LoadPlayer(resultNewPlayerID) ?? player;
-            AddToAccountGroups(moved, playerGroupsToAddTo);
-            callback(MorvelStatusCode.OK, moved, oldPlayerID, resultNewPlayerID);
+            var registered = LoadPlayer(resultNewPlayerID) ?? player;
+            AddToAccountGroups(registered, playerGroupsToAddTo);
+            callback(MorvelStatusCode.OK, registered, oldPlayerID, resultNewPlayerID);
         }), PRIORITY_NORMAL);
+    }
+
+    /// <summary>
+    /// Moves a just-registered player to its server ID. A change that stops (a folder for the new ID exists, a group
+    /// file cannot be read) has moved nothing: the player stays as it was on the device, and false says so.
+    /// </summary>
+    private static bool TryChangePlayerID(Player player, long oldID, long newID, string? oldResearchCode, string? newResearchCode)
+    {
+        try
+        {
+            player.ChangePlayerID(oldID, newID, oldResearchCode, newResearchCode);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Could not move player {oldID} to its registered ID {newID}; it stays on this device as it was");
+            return false;
+        }
     }
 
     /// <summary>Runs <paramref name="work"/> on the main thread (at once when no dispatcher is installed).</summary>
