@@ -2,6 +2,7 @@ using Engine.Core;
 using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.levels;
+using MorvelGame.MorvelTools.Localization;
 using MorvelGame.persistence;
 using MorvelGame.server;
 using MorvelGame.ui;
@@ -16,9 +17,6 @@ public delegate void LocalCodeValidationResult(bool result, Player player, strin
 public static partial class PlayerHandler
 {
     public const string LOGS_CURSOR_FILE = "logscursor";
-    public const string SERVERS_TABLE = "Servers";
-    public const string PLAYER_CREATION_WAIT = "playerCreationWait";
-    public const string PLAYER_CREATION_FAILED = "playerCreationFailed";
 
     private const int PRIORITY_LOAD_GAME_STATE = 5;
     private const int PRIORITY_NORMAL = 10;
@@ -239,7 +237,7 @@ public static partial class PlayerHandler
     public static void RegisterNewPlayerOnline(Player player, List<long>? playerGroupsToAddTo, RegisterPlayerCallback callback)
     {
         var server = ServerClients.Game!;
-        Dialogs.ShowProgress(SERVERS_TABLE, PLAYER_CREATION_WAIT);
+        Dialogs.ShowProgress(TK.SHEET_SERVERS, TK.playerCreationWait);
         server.QueueNetworkCall(() => server.RegisterPlayer(player, playerGroupsToAddTo ?? [], (result, registeredPlayer, oldID, newPlayerID) =>
         {
             if (result != MorvelStatusCode.OK)
@@ -328,7 +326,7 @@ public static partial class PlayerHandler
             {
                 Log.Warning("Failed to register online player");
                 Dialogs.CloseProgress();
-                Dialogs.ShowError(SERVERS_TABLE, PLAYER_CREATION_FAILED, result.ToString(),
+                Dialogs.ShowError(TK.SHEET_SERVERS, TK.playerCreationFailed, result.ToString(),
                     () => callback(result, registeredPlayer, oldPlayerID, resultNewPlayerID));
                 return;
             }
@@ -339,7 +337,7 @@ public static partial class PlayerHandler
                 : TryChangePlayerID(player, oldPlayerID, resultNewPlayerID, null, null);
             if (!moved)
             {
-                Dialogs.ShowError(SERVERS_TABLE, PLAYER_CREATION_FAILED, MorvelStatusCode.InvalidPlayerID.ToString(),
+                Dialogs.ShowError(TK.SHEET_SERVERS, TK.playerCreationFailed, MorvelStatusCode.InvalidPlayerID.ToString(),
                     () => callback(MorvelStatusCode.InvalidPlayerID, player, oldPlayerID, player.playerID));
                 return;
             }
