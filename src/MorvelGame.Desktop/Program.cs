@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Raylib;
 using Engine.Rendering;
 using MorvelGame.Desktop.Demo;
+using MorvelGame.core;
 using MorvelGame.persistence;
 
 namespace MorvelGame.Desktop;
@@ -48,7 +49,18 @@ public static class Program
         using var host = new EngineHost(window.Input);
         RenderPipeline.Install(host, window.Device);
         AudioSystem.Install(host, RaylibAudioDevice.OpenOrSilent());
-        DemoScene.Build(host);
+        switch (options.DemoPage)
+        {
+            case "scene":
+                DemoScene.Build(host);
+                break;
+            case "motion":
+                AudioMotionDemoPage.Build(host);
+                break;
+            default:
+                GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize));
+                break;
+        }
 
         var saved = true;
         void BeforeLastFrame()
