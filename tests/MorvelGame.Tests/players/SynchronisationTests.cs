@@ -348,3 +348,41 @@ public sealed class ChosenPlayerLoadingTests : IDisposable
         Assert.Null(PlayerHandler.CurrentPlayer);
     }
 }
+
+[Collection(PlayerStaticsCollection.NAME)]
+public sealed class PlayerLifeTests : IDisposable
+{
+    private readonly PlayerWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public async Task CreatedListedLoadedRegisteredAndSynchronised()
+    {
+        var created = new Player(PlayerHandler.GetUniqueTempPlayerID()) { PlayerName = Player.CleanPlayerName("Ana  Lú"), readOnly = true };
+        PlayerHandler.RegisterNewPlayer(created, null, (_, _, _, _) => { });
+        long localID = created.playerID;
+        var saver = new PlayerDataSaver();
+        created.progress!.ChangeCoinCount(12);
+        saver.SubmitChangedData(created.progress, DataChangeImportance.Normal);
+        saver.SaveToDisk();
+
+        Assert.Equal([localID], PlayerHandler.GetAllLocalPlayerIDs());
+        PlayerHandler.ClearCacheForTesting();
+        PlayerGroup.ClearCacheForTesting();
+        await PlayerHandler.LoadChosenPlayer(localID, _ => { });
+        var chosen = PlayerHandler.CurrentPlayer!;
+        Assert.Equal(("Ana Lú", 12), (chosen.PlayerName, chosen.progress!.CoinCount));
+
+        var server = PlayerWorld.GoOnline();
+        PlayerHandler.RegisterLocalPlayer(chosen, localID, null, (_, _, _, _) => { }, null);
+        PlayerHandler.SendPlayerDataToServer(chosen);
+
+        Assert.Equal(["RegisterPlayer " + localID, "SetGameState 42 force=False", "SendMinilogs 42"], server.Calls);
+        Assert.Equal(12, PlayerProgress.LoadFromFile(42).CoinCount);
+        Assert.Equal(chosen.LocalMorvelPoints, chosen.ServerMorvelPoints);
+        Assert.False(chosen.HasUnsynchedGameData());
+        Assert.Empty(PlayerHandler.GetAllLocalPlayerIDs()!);
+        Assert.Equal([42L], PlayerHandler.GetAllPlayerIDs(false));
+    }
+}
