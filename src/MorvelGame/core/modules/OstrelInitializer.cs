@@ -32,6 +32,7 @@ public class OstrelInitializer : Component
         var host = EngineHost.Current;
         Engine.Core.Log.Info("Active scene: " + host.Scenes.ActiveScene.Name);
         // The engine's dispatcher exists with the host; worker threads reach it through the host.
+        PlayerHandler.Install(host.Dispatcher);
         Ostrel.RunInBackground = false;
         Game.IsMobile = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
         Game.IsDebugBuild = IsDevelopmentBuild;
