@@ -1,4 +1,5 @@
 using Engine.Core;
+using MorvelGame.core;
 using MorvelGame.persistence;
 
 namespace MorvelGame.players;
@@ -14,12 +15,13 @@ public sealed class AnalyticsClient
 
     private readonly IAnalyticsService service;
     private readonly Action<Action> runOnMainThread;
-    private readonly IPreferences preferences;
+    private readonly Func<IPreferences> preferences;
     private readonly Func<long> currentPlayerTotalPlayTimeMS;
     private bool deviceStatsEnabled;
 
+    /// <param name="preferences">The stored preferences at the time of the call.</param>
     /// <param name="currentPlayerTotalPlayTimeMS">The current player's total play time; throws without a current player.</param>
-    public AnalyticsClient(IAnalyticsService service, Action<Action> runOnMainThread, IPreferences preferences, Func<long> currentPlayerTotalPlayTimeMS)
+    public AnalyticsClient(IAnalyticsService service, Action<Action> runOnMainThread, Func<IPreferences> preferences, Func<long> currentPlayerTotalPlayTimeMS)
     {
         this.service = service;
         this.runOnMainThread = runOnMainThread;
@@ -39,12 +41,13 @@ public sealed class AnalyticsClient
     /// <summary>The device's analytics identity, made and stored on first use.</summary>
     public string GetDeviceAnalyticsId()
     {
-        if (!preferences.HasKey(DEVICE_USER_ID_KEY))
+        var stored = preferences();
+        if (!stored.HasKey(DEVICE_USER_ID_KEY))
         {
-            preferences.SetString(DEVICE_USER_ID_KEY, GenerateDeviceUserAnalyticsID());
-            preferences.Save();
+            stored.SetString(DEVICE_USER_ID_KEY, GenerateDeviceUserAnalyticsID());
+            stored.Save();
         }
-        return preferences.GetString(DEVICE_USER_ID_KEY);
+        return stored.GetString(DEVICE_USER_ID_KEY);
     }
 
     public void SendCustomEvent(string eventType) => SendCustomEvent(eventType, []);
@@ -101,7 +104,7 @@ public sealed class AnalyticsClient
     });
 }
 
-/// <summary>The process-wide analytics client; start-up replaces the default, which drops everything.</summary>
+/// <summary>The process-wide analytics client: by default the local sink, on the main thread, with the stored preferences.</summary>
 public static class AnalyticsUtil
 {
     public sealed class EventParam(string key, object? value)
@@ -110,8 +113,11 @@ public static class AnalyticsUtil
         public object? value { get; } = value;
     }
 
-    public static AnalyticsClient Current { get; set; } =
-        new(new LocalAnalyticsSink(() => false) { Enabled = false }, work => work(), new MemoryPreferences(), () => throw new InvalidOperationException("No current player"));
+    public static AnalyticsClient Current { get; set; } = new(
+        new LocalAnalyticsSink(() => Game.IsDebugBuild),
+        PlayerHandler.PostToMainThread,
+        () => Preferences.Current,
+        () => (PlayerHandler.CurrentPlayer ?? throw new InvalidOperationException("No current player")).progressOverview.totalPlayTime);
 
     public static void StartPlayerSession(long? playerID) => Current.StartPlayerSession(playerID);
 

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Engine.Core;
+using MorvelGame.core;
 using MorvelGame.persistence;
 
 namespace MorvelGame.players;
@@ -26,13 +29,13 @@ public sealed class PlayLogContext
 
     public Func<Guid> NewGuid { get; init; } = Guid.NewGuid;
 
-    public Func<int> VersionCode { get; init; } = () => 0;
+    public Func<int> VersionCode { get; init; } = () => VersionInfo.Instance.versionCode;
 
     public Func<LogSystemInfo> SystemInfo { get; init; } = CurrentSystemInfo;
 
-    public Func<string> ActiveSceneName { get; init; } = () => string.Empty;
+    public Func<string> ActiveSceneName { get; init; } = () => EngineHost.CurrentOrNull?.Scenes.ActiveScene.Name ?? string.Empty;
 
-    public Func<bool> IsDebugBuild { get; init; } = () => false;
+    public Func<bool> IsDebugBuild { get; init; } = () => Game.IsDebugBuild;
 
     /// <summary>The player's folder of logs not yet sent.</summary>
     public Func<long, DirectoryInfo> UnsentLogsDir { get; init; } =
@@ -41,13 +44,14 @@ public sealed class PlayLogContext
     /// <summary>Makes a written file visible outside the program where the platform asks for that.</summary>
     public Action<string> MediaScan { get; init; } = _ => { };
 
+    /// <summary>The desktop host names no graphics device or memory here, so those two stay empty and 0.</summary>
     private static LogSystemInfo CurrentSystemInfo() => new(
         Environment.OSVersion.Platform.ToString(),
-        "Desktop",
-        System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture.ToString(),
-        System.Runtime.InteropServices.RuntimeInformation.OSDescription,
+        VersionInfo.Instance.platform.ToString(),
+        DeviceInfo.DeviceModel,
+        DeviceInfo.OperatingSystem,
         (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024)),
-        System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture + " x" + Environment.ProcessorCount,
+        DeviceInfo.DeviceModel + " x" + Environment.ProcessorCount.ToString(CultureInfo.InvariantCulture),
         string.Empty,
         0);
 }

@@ -22,7 +22,7 @@ public class AnalyticsClientTests
     private readonly MemoryPreferences preferences = new();
     private long? totalPlayTimeMS = 90_000;
 
-    private AnalyticsClient Client() => new(service, mainThread.Enqueue, preferences, () => totalPlayTimeMS ?? throw new InvalidOperationException("No current player"));
+    private AnalyticsClient Client() => new(service, mainThread.Enqueue, () => preferences, () => totalPlayTimeMS ?? throw new InvalidOperationException("No current player"));
 
     private void RunMainThread()
     {
