@@ -36,7 +36,7 @@ public class LimitExtraActivitiesHandler : Component
     {
         if (!forcePrompt && !QueryRestriction())
             return false;
-        if (Resources.Load<SceneObject>(PROMPT_TEMPLATE) is { } template)
+        if (Templates.IsRegistered(PROMPT_TEMPLATE) && Templates.Load(PROMPT_TEMPLATE) is { } template)
             SceneObject.Instantiate(template);
         else
             ShowMessage(Localization.Get(PROMPT_TEXT_KEY));
