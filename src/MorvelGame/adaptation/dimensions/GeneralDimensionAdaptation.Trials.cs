@@ -77,9 +77,15 @@ public partial class GeneralDimensionAdaptation
             DebugLog.Write("No trials left");
             return null;
         }
+        if (replayCanceledTrial && previousTrial is not null)
+        {
+            replayCanceledTrial = false;
+            var replay = CopyOf(previousTrial);
+            replay.Items.Shuffle(EngineRandom);
+            return replay;
+        }
         if (repeatPreviousTrial && previousTrial is not null)
             return RepeatPreviousTrial(previousTrial);
-        repeatPreviousTrial = false;
 
         activeContentsType = GetSuitableContents();
         if (activeContentsType == ContentType.Undefined)
@@ -151,9 +157,11 @@ public partial class GeneralDimensionAdaptation
 
     public override void TrialFinished(TrialResult trialResult, int answerClickedTimes)
     {
+        // A canceled trial comes again as a first presentation: its answers count in full.
         if (trialResult == TrialResult.Canceled)
         {
-            repeatPreviousTrial = true;
+            replayCanceledTrial = true;
+            repeatPreviousTrial = false;
             repeatPreviousTrialCount = 0;
             return;
         }

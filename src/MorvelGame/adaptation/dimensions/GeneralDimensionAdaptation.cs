@@ -55,6 +55,7 @@ public partial class GeneralDimensionAdaptation : AdaptationBase, IDimensionAdap
     public int trialsLeft;
     public int repeatPreviousTrialCount;
     public bool repeatPreviousTrial;
+    private bool replayCanceledTrial;
     public Trial? previousTrial;
     public int forceRepeatsAfterFailure;
     public bool highlightOnLastTry;
