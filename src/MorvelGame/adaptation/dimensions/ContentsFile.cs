@@ -5,16 +5,39 @@ namespace MorvelGame.adaptation.dimension;
 
 /// <summary>
 /// Reads the two contents-file formats and keeps the process-wide cache of read rows by contents
-/// name. Cached lists are shared by every player and never changed after reading.
+/// name. Cached lists are shared by every player and never changed after reading. An entry is
+/// used only for the very text it was read from, so a resource replaced under the same name is
+/// read afresh rather than served stale.
 /// </summary>
 public static class ContentsFile
 {
-    private static readonly ConcurrentDictionary<string, List<ContentData>> cache = new();
+    private static readonly ConcurrentDictionary<(string name, string text), List<ContentData>> cache = new();
+    private static readonly ConcurrentDictionary<string, List<ContentData>> latestByName = new();
 
-    /// <summary>The cached rows of that name, or null when none were read under it.</summary>
-    public static List<ContentData>? GetCached(string contentName) => cache.TryGetValue(contentName, out var rows) ? rows : null;
+    /// <summary>The rows last read under that name, or null when none were.</summary>
+    public static List<ContentData>? GetCached(string contentName) => latestByName.TryGetValue(contentName, out var rows) ? rows : null;
 
-    public static void ClearCache() => cache.Clear();
+    public static void ClearCache()
+    {
+        cache.Clear();
+        latestByName.Clear();
+    }
+
+    private static List<ContentData>? Cached(string? contentName, string text)
+    {
+        if (contentName is null || !cache.TryGetValue((contentName, text), out var rows) || rows.Count == 0)
+            return null;
+        latestByName[contentName] = rows;
+        return rows;
+    }
+
+    private static void Store(string? contentName, string text, List<ContentData> rows)
+    {
+        if (contentName is null)
+            return;
+        cache[(contentName, text)] = rows;
+        latestByName[contentName] = rows;
+    }
 
     /// <summary>
     /// Letter format: each item of a line is a row; the items after the bar, lower-cased, are the
@@ -22,7 +45,7 @@ public static class ContentsFile
     /// </summary>
     public static List<ContentData> ReadLetters(string text, string? contentName)
     {
-        if (contentName is not null && GetCached(contentName) is { Count: > 0 } cached)
+        if (Cached(contentName, text) is { } cached)
             return cached;
         var rows = new List<ContentData>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -39,8 +62,7 @@ public static class ContentsFile
                 rows.Add(new ContentData(letter, forbiddenDistractors: forbidden));
             }
         }
-        if (contentName is not null)
-            cache[contentName] = rows;
+        Store(contentName, text, rows);
         return rows;
     }
 
@@ -51,17 +73,15 @@ public static class ContentsFile
     public static List<ContentData> ReadRows(string text, string? contentName, ContentType contentType, out bool fromCache)
     {
         fromCache = false;
-        if (contentName is not null && GetCached(contentName) is { } cached)
+        if (Cached(contentName, text) is { } cached)
         {
-            fromCache = cached.Count > 0;
-            if (fromCache)
-                return cached;
+            fromCache = true;
+            return cached;
         }
         var rows = new List<ContentData>();
         foreach (var (main, side) in Lines(text))
             rows.Add(new ContentData(contentType + "_" + (rows.Count + 1), main, side));
-        if (contentName is not null)
-            cache[contentName] = rows;
+        Store(contentName, text, rows);
         return rows;
     }
 

@@ -55,12 +55,25 @@ public class ContentsFileTests
         var name = "levels/test_syllables_" + Guid.NewGuid();
 
         var first = ContentsFile.ReadRows("ma mi", name, ContentType.Syllables, out var firstFromCache);
-        var second = ContentsFile.ReadRows("other text", name, ContentType.Syllables, out var secondFromCache);
+        var second = ContentsFile.ReadRows("ma mi", name, ContentType.Syllables, out var secondFromCache);
 
         Assert.Same(first, second);
         Assert.False(firstFromCache);
         Assert.True(secondFromCache);
         Assert.Same(first, GeneralDimension.getContent(name));
+    }
+
+    [Fact]
+    public void AResourceReplacedUnderTheSameNameIsReadAfresh()
+    {
+        var name = "levels/test_letters_" + Guid.NewGuid();
+
+        var first = ContentsFile.ReadLetters("a b", name);
+        var replaced = ContentsFile.ReadLetters("x", name);
+
+        Assert.Equal(["x"], replaced.Select(r => r.content));
+        Assert.Same(first, ContentsFile.ReadLetters("a b", name));
+        Assert.Same(first, ContentsFile.GetCached(name));
     }
 
     [Fact]
