@@ -20,6 +20,12 @@ public class GeneralDimensionAdaptationTests
     private static GeneralDimensionAdaptation Small(TransientDimensionPlayer player, Action<LevelSettings>? configure = null, DimensionSettings? settings = null, int seed = 1) =>
         DimensionFixtures.Start(player, seed, configure, settings, smallContents);
 
+    private static void SetLetterDistractors(TransientDimensionPlayer player, int count)
+    {
+        foreach (var letter in new[] { "a", "b", "c", "d" })
+            PlayerKnowledge.SetDistractorsCount(player, letter, count);
+    }
+
     private static void SetWindow(Contents contents, float score)
     {
         contents.Dimension.previousTrialAnswers.Clear();
@@ -96,10 +102,7 @@ public class GeneralDimensionAdaptationTests
             s.adaptationSettings.AddAdaptationParam(Params.forceRepeatsAfterFailure, 2);
             s.adaptationSettings.AddAdaptationParam(Params.highlightOnLastTry, true);
         });
-        PlayerKnowledge.SetDistractorsCount(player, "a", 2);
-        PlayerKnowledge.SetDistractorsCount(player, "b", 2);
-        PlayerKnowledge.SetDistractorsCount(player, "c", 2);
-        PlayerKnowledge.SetDistractorsCount(player, "d", 2);
+        SetLetterDistractors(player, 2);
 
         var first = adaptation.GetNextTrial()!;
         var target = first.firstTarget!.RichText;
@@ -212,10 +215,7 @@ public class GeneralDimensionAdaptationTests
         var settings = new DimensionSettings();
         settings.AddDimensionTrigger(new DimensionTrigger("any", ContentType.Letters, -1, -1, null));
         var adaptation = Small(player, s => s.adaptationSettings.AddAdaptationParam(Params.readOnly, true), settings);
-        PlayerKnowledge.SetDistractorsCount(player, "a", 1);
-        PlayerKnowledge.SetDistractorsCount(player, "b", 1);
-        PlayerKnowledge.SetDistractorsCount(player, "c", 1);
-        PlayerKnowledge.SetDistractorsCount(player, "d", 1);
+        SetLetterDistractors(player, 1);
 
         var trial = adaptation.GetNextTrial()!;
         var target = trial.firstTarget!.RichText;
