@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Raylib;
 using Engine.Rendering;
 using MorvelGame.Desktop.Demo;
+using MorvelGame.core;
 using MorvelGame.persistence;
 
 namespace MorvelGame.Desktop;
@@ -12,6 +13,7 @@ namespace MorvelGame.Desktop;
 public static class Program
 {
     public const string TITLE = "Morvel Letras";
+    private static readonly WindowOptions WINDOW_OPTIONS = new(TITLE);
 
     public static int Main(string[] args)
     {
@@ -44,11 +46,24 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
-        using var window = new RaylibWindow(new WindowOptions(TITLE));
+        using var window = new RaylibWindow(WINDOW_OPTIONS);
         using var host = new EngineHost(window.Input);
         RenderPipeline.Install(host, window.Device);
         AudioSystem.Install(host, RaylibAudioDevice.OpenOrSilent());
-        DemoScene.Build(host);
+        LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
+        LocalSettingsManager.EngineVSyncSource = () => WINDOW_OPTIONS.VSync;
+        switch (options.DemoPage)
+        {
+            case "scene":
+                DemoScene.Build(host);
+                break;
+            case "motion":
+                AudioMotionDemoPage.Build(host);
+                break;
+            default:
+                GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize));
+                break;
+        }
 
         var saved = true;
         void BeforeLastFrame()

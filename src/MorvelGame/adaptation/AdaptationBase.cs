@@ -30,7 +30,6 @@ public abstract partial class AdaptationBase : IAnalyticsObject
     public string? overrideInstructionSound;
     protected int trialsShown;
     public Trial? activeTrial;
-    protected bool selectionLogicIsWorking;
     private GuessedAnswerSpeed? guessedAnswerSpeedLimits;
 
     /// <summary>Copies of each target per trial.</summary>
@@ -158,7 +157,7 @@ public abstract partial class AdaptationBase : IAnalyticsObject
     {
         var items = levelSettings.itemSettings;
         if (items.allowChangeItemCase && Player is { } player)
-            return player.ItemCase ?? ItemCase.CaseSensitive;
+            return player.ItemCase;
         return items.overrideItemCase != ItemCase.Undefined ? items.overrideItemCase : ItemCase.CaseSensitive;
     }
 

@@ -1,6 +1,7 @@
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.persistence;
+using MorvelGame.players;
 
 namespace MorvelGame.adaptation;
 
@@ -33,8 +34,8 @@ public interface IItemKnowledgeStore
 /// <summary>The selected player as the strategies see it.</summary>
 public interface IAdaptationPlayer : IItemKnowledgeStore
 {
-    /// <summary>The player's letter-case choice (progress value "itemCase"); null when the player has none.</summary>
-    ItemCase? ItemCase { get; }
+    /// <summary>The player's letter-case choice (progress value "itemCase"); case-sensitive when the player has none.</summary>
+    ItemCase ItemCase { get; }
 
     /// <summary>The player's mini logs, oldest first.</summary>
     IReadOnlyList<ProtoMiniLog> MiniLogs { get; }
@@ -79,6 +80,18 @@ public sealed class AdaptationEnvironment
 
     /// <summary>No resources, no player, the engine's random source.</summary>
     public static AdaptationEnvironment Default { get; } = new();
+
+    /// <summary>The running game's services: the selected player, the edition's defaults and the given resources and scene.</summary>
+    public static AdaptationEnvironment ForGame(IAdaptationResources resources, IHintScene? hints = null) => new()
+    {
+        Resources = resources,
+        Hints = hints,
+        CurrentPlayer = () => PlayerHandler.CurrentPlayer is { } player ? new PlayerAdaptationView(player) : null,
+        DefaultReward = GameSettings.Rewards.defaultReward,
+        DefaultScoreMeterType = GameSettings.Ui.ScoreMeterType,
+        DefaultScoreMeterProgressType = GameSettings.Ui.ScoreMeterProgressType,
+        IsDebugBuild = Game.IsDebugBuild,
+    };
 }
 
 /// <summary>Resources that find nothing.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.trialgame;
 using Params = MorvelGame.levels.AdaptationParams.GroupedSetsAdaptation;

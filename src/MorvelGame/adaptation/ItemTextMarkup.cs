@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using MorvelGame.core;
 using MorvelGame.levels;
 
 namespace MorvelGame.adaptation;
@@ -12,6 +13,13 @@ public static class ItemTextMarkup
 {
     public static string HighlightOpen { get; set; } = "<color=#850000>";
     public static string HighlightClose { get; set; } = "</color>";
+
+    /// <summary>Takes the edition's brace replacements; start-up calls it once the settings are loaded.</summary>
+    public static void UseEditionSettings(UISettings ui)
+    {
+        HighlightOpen = ui.itemTextBraceReplacement1;
+        HighlightClose = ui.itemTextBraceReplacement2;
+    }
 
     /// <summary>Upper- or lower-cases the text outside markup tags (invariant culture); other cases return it as it is.</summary>
     public static string ApplyCase(string text, ItemCase itemCase)

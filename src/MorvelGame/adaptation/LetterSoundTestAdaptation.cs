@@ -1,3 +1,4 @@
+using MorvelGame.core;
 using System.Globalization;
 using MorvelGame.levels;
 using MorvelGame.trialgame;

@@ -1,3 +1,5 @@
+using MorvelGame.core;
+
 namespace MorvelGame.adaptation;
 
 /// <summary>

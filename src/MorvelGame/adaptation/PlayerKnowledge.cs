@@ -1,19 +1,17 @@
 using MorvelGame.persistence;
+using MorvelGame.players;
 
 namespace MorvelGame.adaptation;
 
 /// <summary>
 /// Reads and changes a player's per-item knowledge records, keyed by the exact content text. Every
 /// change reads the record, changes it and writes it back, so the first change creates the record.
-/// The forms without a player work on <see cref="CurrentPlayer"/>, which start-up points at the
-/// selected player; nothing checks that one is selected.
+/// The forms without a player work on the current player.
 /// </summary>
 public static class PlayerKnowledge
 {
-    public static Func<IItemKnowledgeStore?> CurrentPlayer { get; set; } = () => null;
-
     private static IItemKnowledgeStore Current =>
-        CurrentPlayer() ?? throw new InvalidOperationException("No player selected for item knowledge");
+        PlayerHandler.CurrentPlayer is { } player ? new PlayerAdaptationView(player) : throw new InvalidOperationException("No player selected for item knowledge");
 
     public static ProtoItemKnowledge Get(string content) => Get(Current, content);
     public static ProtoItemKnowledge Get(IItemKnowledgeStore player, string content) => player.GetItemKnowledge(content);

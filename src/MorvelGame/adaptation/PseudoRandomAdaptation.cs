@@ -1,3 +1,4 @@
+using MorvelGame.core;
 using Engine.Core;
 using MorvelGame.trialgame;
 using Params = MorvelGame.levels.AdaptationParams.PseudoRandomAdaptation;

@@ -107,7 +107,8 @@ public class JoinDemoAdaptation : AdaptationBase
     {
         var trial = new Trial();
         var soundFolder = levelSettings.trialSettings.soundFolder ?? string.Empty;
-        var parts = entry.Split('=');
+        // Only the first "=" separates: the word may carry its own sound="names".
+        var parts = entry.Split('=', 2);
         var modelGiven = parts.Length > 1;
         var (modelText, modelSounds) = modelGiven ? ParsePresetSound(parts[1]) : new ItemPresetSound(string.Empty, null);
         foreach (var piece in SplitDemoPieces(parts[0]))

@@ -1,3 +1,4 @@
+using MorvelGame.core;
 using MorvelGame.trialgame;
 
 namespace MorvelGame.adaptation;
