@@ -29,7 +29,7 @@ public class AdaptationFrameworkTests
             Assert.Throws<InvalidOperationException>(() => AdaptationFinder.GetAdaptationClass(AdaptationType.UNDEFINED)).Message);
         Assert.Equal("Unknown adaptation 42", Assert.Throws<NotImplementedException>(() => AdaptationFinder.GetAdaptationClass((AdaptationType)42)).Message);
         Assert.Null(AdaptationBase.CreateAdaptationInstance(null));
-        Assert.Throws<NotImplementedException>(() => AdaptationBase.CreateAdaptationInstance(Level(AdaptationType.GeneralDimensionAdaptation, ["a"])));
+        Assert.IsType<GeneralDimensionAdaptation>(AdaptationBase.CreateAdaptationInstance(Level(AdaptationType.GeneralDimensionAdaptation, ["a"])));
     }
 
     [Fact]

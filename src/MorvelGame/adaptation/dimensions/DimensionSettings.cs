@@ -15,9 +15,6 @@ public enum RequirementType
 /// </summary>
 public class DimensionSettings
 {
-    /// <summary>The edition's settings; start-up sets them once, before any dimension level runs.</summary>
-    public static DimensionSettings Current { get; set; } = new();
-
     public RequirementType generalDimensionContentRequirement = RequirementType.knowsNothing;
     public float generalDimensionLettersOnlyLimit = 0.4f;
     public bool generalDimensionShowLearnedLetters;

@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.adaptation.dimension;
+using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.trialgame;
 

@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
 using Engine.Core;
 using MorvelGame.adaptation.dimension;
+using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.persistence;
+using MorvelGame.players;
 using MorvelGame.trialgame;
 using Params = MorvelGame.levels.AdaptationParams.GeneralDimensionAdaptation;
 
@@ -73,8 +75,8 @@ public partial class GeneralDimensionAdaptation : AdaptationBase, IDimensionAdap
     private IDimensionPlayer player = noPlayer;
     private DimensionKnowledge? knowledge;
 
-    /// <summary>The edition's dimension settings this level follows.</summary>
-    public DimensionSettings Settings { get; set; } = DimensionSettings.Current;
+    /// <summary>The edition's dimension settings this level follows; empty ones before start-up loaded the edition.</summary>
+    public DimensionSettings Settings { get; set; } = GameSettings.Dimension ?? new DimensionSettings();
 
     /// <summary>The player's known-item limit and view of the data, for this level.</summary>
     public DimensionKnowledge Knowledge => knowledge ?? throw new InvalidOperationException("The dimension adaptation is not set up");
@@ -160,10 +162,12 @@ public partial class GeneralDimensionAdaptation : AdaptationBase, IDimensionAdap
 
     private void SetKnowledgeLimit() => Knowledge.ItemKnowledgeLimit = player.AdaptationItemKnowledgeLimit ?? -1;
 
+    /// <summary>The running game's plain player view is widened to the selected player's dimension data.</summary>
     private IDimensionPlayer CurrentDimensionPlayer() => Player switch
     {
         null => noPlayer,
         IDimensionPlayer dimensionPlayer => dimensionPlayer,
+        PlayerAdaptationView when PlayerHandler.CurrentPlayer is { } selected => new PlayerDimensionView(selected),
         _ => throw new InvalidOperationException("The selected player offers no dimension data for level " + LevelName),
     };
 

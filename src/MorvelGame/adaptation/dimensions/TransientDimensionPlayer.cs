@@ -16,7 +16,7 @@ public class TransientDimensionPlayer(long playerId = 0) : IDimensionPlayer
     private readonly Dictionary<string, int> timesPassed = [];
 
     public long PlayerId { get; } = playerId;
-    public ItemCase? ItemCase => null;
+    public ItemCase ItemCase => ItemCase.CaseSensitive;
     public IReadOnlyList<ProtoMiniLog> MiniLogs => [];
     public Dictionary<ContentType, bool> DimensionOn { get; } = [];
     public float? AdaptationItemKnowledgeLimit { get; set; }
