@@ -74,9 +74,19 @@ public partial class GeneralDimensionAdaptation : AdaptationBase, IDimensionAdap
     private bool answerReported;
     private IDimensionPlayer player = noPlayer;
     private DimensionKnowledge? knowledge;
+    private DimensionSettings settings = GameSettings.Dimension ?? new DimensionSettings();
 
     /// <summary>The edition's dimension settings this level follows; empty ones before start-up loaded the edition.</summary>
-    public DimensionSettings Settings { get; set; } = GameSettings.Dimension ?? new DimensionSettings();
+    public DimensionSettings Settings
+    {
+        get => settings;
+        set
+        {
+            settings = value;
+            if (knowledge is not null)
+                knowledge.Settings = value;
+        }
+    }
 
     /// <summary>The player's known-item limit and view of the data, for this level.</summary>
     public DimensionKnowledge Knowledge => knowledge ?? throw new InvalidOperationException("The dimension adaptation is not set up");

@@ -310,7 +310,6 @@ public class GeneralDimensionAdaptationTests
         var adaptation = Small(player, s => s.adaptationSettings.AddAdaptationParam(Params.onlyContentsType, ContentType.Words));
         var settings = new DimensionSettings();
         adaptation.Settings = settings;
-        adaptation.Knowledge.Settings = settings;
         settings.AddDimensionLimit(new DimensionLimit(ContentType.Words, 0, "words"));
         settings.AddDimensionLimit(new DimensionLimit(ContentType.Syllables, 0, "syllables"));
 
