@@ -55,7 +55,7 @@ internal static class DimensionFixtures
     /// <summary>A dimension level of the edition's templates, set up for the player.</summary>
     public static GeneralDimensionAdaptation Start(TransientDimensionPlayer? player, int seed, Action<LevelSettings>? configure = null,
         DimensionSettings? settings = null, IDictionary<string, string>? texts = null, List<string>? content = null,
-        string template = "Generic-Dimension")
+        string template = "Generic-Dimension", bool debug = false)
     {
         var level = new GameLevel(template, new LevelTemplates(112, RewardType.None));
         configure?.Invoke(level.settings!);
@@ -68,6 +68,7 @@ internal static class DimensionFixtures
                 Random = new SeededRandom(seed),
                 Resources = new TextResources(texts ?? ShippedContents()),
                 CurrentPlayer = () => player,
+                IsDebugBuild = debug,
             },
             Settings = settings ?? new DimensionSettings(),
         };

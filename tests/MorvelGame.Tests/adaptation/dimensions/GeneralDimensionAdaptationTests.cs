@@ -77,6 +77,18 @@ public class GeneralDimensionAdaptationTests
     }
 
     [Fact]
+    public void IgnoringTheWeighedShareUsesTheKnownShare()
+    {
+        var player = DimensionFixtures.NewPlayer();
+        DimensionFixtures.SetKnowledge(player, 5, "a", "b");
+        var adaptation = Small(player, s => s.adaptationSettings.AddAdaptationParam(Params.ignoreWeighedPerformance, true));
+
+        // d = 0.33 + 0.67 × (1 − 0.5 × 0.5); syllables unknown, so they take the rest.
+        Assert.Equal(0.8325f, adaptation.GetContentWeights().letters, 4);
+        Assert.Equal(0.1675f, adaptation.GetContentWeights().syllables, 4);
+    }
+
+    [Fact]
     public void CapsKeepTheChoiceOnLettersOrOffWords()
     {
         var player = DimensionFixtures.NewPlayer();
@@ -294,6 +306,19 @@ public class GeneralDimensionAdaptationTests
         Assert.Null(adaptation.GetDimensionName(ContentType.Words));
         Assert.Equal(-1, adaptation.GetReachedDimension(ContentType.Words));
         Assert.True(log.Has(Engine.Core.LogLevel.Info, "No word contents file found"));
+    }
+
+    [Fact]
+    public void DebugBuildsReportContentsWithoutSounds()
+    {
+        using var log = new LogCapture();
+
+        var adaptation = DimensionFixtures.Start(DimensionFixtures.NewPlayer(), 1, texts: smallContents, debug: true);
+
+        Assert.True(log.Has(Engine.Core.LogLevel.Warning, "item 'a' sound not found"));
+        Assert.True(log.Has(Engine.Core.LogLevel.Warning, "item '<color=red>mapa</color>' sound not found"));
+        Assert.Equal([typeof(LetterContents).FullName, typeof(SyllableContents).FullName, typeof(WordContents).FullName],
+            adaptation.PrintState()!.Keys.Order(StringComparer.Ordinal));
     }
 
     [Fact]
