@@ -77,6 +77,21 @@ public class GeneralDimensionAdaptationTests
     }
 
     [Fact]
+    public void ContentTypesAreDrawnInProportionToTheirWeights()
+    {
+        var player = DimensionFixtures.NewPlayer();
+        DimensionFixtures.SetKnowledge(player, 5, "a", "b");
+        var adaptation = Small(player, seed: 11);
+        SetWindow(adaptation.currentContents[ContentType.Letters], 0.8f);
+        const int DRAWS = 5000;
+
+        var letters = Enumerable.Range(0, DRAWS).Count(_ => adaptation.GetSuitableContents() == ContentType.Letters);
+
+        // Weights 0.732 and 0.268: the share of letters is 0.732 within 0.02, about three standard deviations.
+        Assert.InRange((double)letters / DRAWS, 0.712, 0.752);
+    }
+
+    [Fact]
     public void IgnoringTheWeighedShareUsesTheKnownShare()
     {
         var player = DimensionFixtures.NewPlayer();
