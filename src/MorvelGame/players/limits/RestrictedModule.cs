@@ -27,6 +27,8 @@ public class RestrictedModule : Component
 
     public ResearchCountdown? Countdown => countdown;
 
+    protected override void OnCopied(IReferenceMap map) => canvasObj = map.Map(canvasObj);
+
     protected override void OnActivated()
     {
         float limit = GameSettings.Research.limitExtraActivitySeconds;

@@ -39,6 +39,12 @@ public class SessionClock : Component
         }
     }
 
+    protected override void OnCopied(IReferenceMap map)
+    {
+        clockHand = map.Map(clockHand);
+        tooltip = map.Map(tooltip);
+    }
+
     protected override void OnCreated()
     {
         if (GameSettings.General.sessionLevelTimeSeconds <= 0)
