@@ -42,11 +42,7 @@ public partial class GameLogTrial : GameLogEvent
     public List<TrialLogItem>? trialLogItems;
     public readonly levels.GameLevel? level;
 
-    public GameLogTrial(levels.GameLevel? level, long timeStamp) : base(GameLogEventType.Trial, timeStamp)
-    {
-        this.level = level;
-        _ = parameters;
-    }
+    public GameLogTrial(levels.GameLevel? level, long timeStamp) : base(GameLogEventType.Trial, timeStamp) => this.level = level;
 
     /// <summary>One item of a logged trial; <c>text</c>, <c>image</c> and <c>type</c> may be absent.</summary>
     public readonly record struct TrialLogItem(bool target, string? name, string? text, string? image, string? type);

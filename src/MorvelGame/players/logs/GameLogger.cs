@@ -75,8 +75,8 @@ public sealed class GameLogger
 
     public void StartSession()
     {
-        if (sessionLog is null)
-            CreateSession(UserHandler.Instance.CurrentUser.UserID, PlayerHandler.CurrentPlayer!);
+        if (sessionLog is null && PlayerHandler.CurrentPlayer is { } player)
+            CreateSession(UserHandler.Instance.CurrentUser.UserID, player);
     }
 
     public GameLog CreateSession(long userID, Player player) => CreateSession(userID, player.playerID, player.ResearchCode);
