@@ -15,6 +15,7 @@ public class LimitExtraActivitiesHandler : Component
     public const string PROMPT_TEXT_KEY = "needToPlayLevelBeforeAccess";
 
     private ExtraActivityAllowance allowance = new(0f);
+    private bool counting;
 
     public float timeRemaining => allowance.SecondsRemaining;
 
@@ -62,6 +63,7 @@ public class LimitExtraActivitiesHandler : Component
             return;
         }
         allowance = new ExtraActivityAllowance(RemainingOf(player));
+        counting = true;
     }
 
     protected override void OnFrame()
@@ -74,10 +76,12 @@ public class LimitExtraActivitiesHandler : Component
             Store(progress, 0f);
     }
 
+    /// <summary>Keeps what is left; a handler that never started counting leaves the stored allowance alone.</summary>
     protected override void OnDeactivated()
     {
-        if (!Game.Exited && PlayerHandler.CurrentPlayer?.progress is { } progress)
+        if (counting && !Game.Exited && PlayerHandler.CurrentPlayer?.progress is { } progress)
             Store(progress, timeRemaining);
+        counting = false;
     }
 
     private static float RemainingOf(Player player) => player.progress?.GetSetting(ProgressID.extraActivityTimeRemaining, 0f) ?? 0f;

@@ -53,6 +53,26 @@ public sealed class LimitExtraActivitiesHandlerTests : IDisposable
         Assert.Single(messages);
     }
 
+    [Theory]
+    [InlineData(90f, true)]
+    [InlineData(0f, false)]
+    public void Handler_keeps_what_is_left_only_when_it_counted(float allowance, bool counted)
+    {
+        using var host = new Engine.Core.EngineHost();
+        var progress = PlayerHandler.CurrentPlayer!.progress!;
+        progress.SetSetting(ProgressID.extraActivityTimeRemaining, 30f, DataChangeImportance.DoesNotTriggerSaveToServer);
+        GameSettings.General.limitExtraActivitySecondsPerLevel = allowance;
+        var handler = new Engine.Core.SceneObject("extras").AddComponent<LimitExtraActivitiesHandler>();
+        host.Step(0.1);
+        Assert.Equal(counted, handler.Enabled);
+        Assert.Equal(counted ? 30f : 0f, handler.timeRemaining);
+
+        progress.SetSetting(ProgressID.extraActivityTimeRemaining, 12f, DataChangeImportance.DoesNotTriggerSaveToServer);
+        handler.Enabled = false;
+
+        Assert.Equal(counted ? 30f : 12f, progress.GetSetting(ProgressID.extraActivityTimeRemaining, 0f));
+    }
+
     [Fact]
     public void Without_a_player_nothing_is_locked()
     {
