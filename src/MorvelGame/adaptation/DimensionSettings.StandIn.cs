@@ -1,5 +1,4 @@
-// Stand-in: the adaptation subsystem's dimension settings and letter case, only as far as the edition
-// settings use them. The adaptation subsystem replaces this file.
+// Stand-in: the adaptation subsystem's dimension settings, only as far as the edition settings use them. The adaptation subsystem replaces this file.
 namespace MorvelGame.adaptation;
 
 /// <summary>Stand-in for what a player must know before dimension items may be asked.</summary>
@@ -8,16 +7,6 @@ public enum RequirementType
     knowsNothing = 0,
     knowsCharacters = 1,
     knowsAlphabetAndSyllableStructure = 2,
-}
-
-/// <summary>Stand-in for the letter case of adaptation items (a byte enumeration).</summary>
-public enum ItemCase : byte
-{
-    Undefined = 0,
-    LowerCase = 1,
-    UpperCase = 2,
-    CaseSensitive = 3,
-    Automatic = 4,
 }
 
 /// <summary>Stand-in for the edition-wide dimension adaptation settings: inactive until activated.</summary>

@@ -91,7 +91,7 @@ public partial class Ostrel
         if (handler?.CurrentLevel != null || robotLoopLevel == null)
             return;
         Engine.Core.Log.Info("Robot is looping level " + robotLoopLevel.FullName);
-        if (robotLoopLevel.moduleSettings.gameModule != 0)
+        if (robotLoopLevel.moduleSettings is { gameModule: not IngameModule.Generic })
         {
             handler?.StartLevel(robotLoopLevel);
             return;

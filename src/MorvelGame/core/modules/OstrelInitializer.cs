@@ -1,6 +1,5 @@
 using Engine.Core;
 using MorvelGame.avatar;
-using MorvelGame.levels;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.server;
@@ -51,14 +50,14 @@ public class OstrelInitializer : Component
         if (AuthServer.HasInstance)
             AuthServer.Instance!.logoutListener = logoutReaction ??= () => QueueLogout(host);
         ModuleTime.CreateInstance();
-        CardsMap.ForceInit();
+        LevelsWiring.CreateCards();
         WearableItems.ForceInit();
         if (GameSettings.Logging.fullLogs)
         {
             GameLogger.CreateInstance();
             GameLogger.Instance!.SubscribeEvents();
         }
-        GameLevels.CreateInstance();
+        LevelsWiring.CreateLevels();
         SoundEngine.CreateInstance();
         MusicEngine.CreateInstance();
         AutoPauseHandler.CreateInstance();

@@ -97,7 +97,7 @@ public static class GameSettings
         Online.HiddenOnline = true;
         Online.ShowServerIntroMessage = false;
         Ui.ShowPlayerInfoMenu = true;
-        LevelSelection = new LevelSelectionSettings(LevelSelectorType.STARS, null, null, -1, new DefaultLevelChooser())
+        LevelSelection = new LevelSelectionSettings(LevelSelectorType.STARS, null, null, -1, null)
         {
             levelSelectors = [LevelSelectorType.STARS, LevelSelectorType.MAP],
             StreamAdvanceRequirement = 2,

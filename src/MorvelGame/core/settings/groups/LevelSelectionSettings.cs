@@ -30,7 +30,7 @@ public class LevelSelectionSettings
         this.levelStreamName = levelStreamName;
         this.assessmentStreamName = assessmentStreamName;
         this.repeatAssessmentAfterLevels = repeatAssessmentAfterLevels;
-        this.levelChooser = levelChooser ?? new DefaultLevelChooser();
+        this.levelChooser = levelChooser ?? new DefaultLevelChooser(LevelsWiring.ChooserContext(this));
         levelSelectors = [defaultLevelSelector];
         StreamAdvanceRequirement = 0;
     }

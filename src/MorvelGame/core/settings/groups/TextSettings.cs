@@ -1,4 +1,4 @@
-using MorvelGame.adaptation;
+using MorvelGame.levels;
 
 namespace MorvelGame.core;
 
