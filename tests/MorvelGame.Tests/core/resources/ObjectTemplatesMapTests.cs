@@ -1,7 +1,6 @@
 using Engine.Assets;
 using Engine.Core;
 using MorvelGame.core;
-using LogCapture = MorvelGame.Tests.persistence.LogCapture;
 
 namespace MorvelGame.Tests.core;
 
