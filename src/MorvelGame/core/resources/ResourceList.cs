@@ -59,6 +59,9 @@ public sealed partial class ResourceList
 
     public static void DeInit() => instance = null;
 
+    /// <summary>The current index, built from the game's resources when there is none yet.</summary>
+    public static ResourceList EnsureInstance() => instance ??= Build(Resources.Store);
+
     public ResourceData Data => resourceData;
 
     public void LoadResourceList()
