@@ -109,6 +109,9 @@ public partial class BaseSoundEngine
 
     public int GetQueueLength() => queue.Count;
 
+    /// <summary>The head of the queue: the entry playing or waiting to play next.</summary>
+    public QueuedSound? CurrentEntry => queue.Count > 0 ? queue[0] : null;
+
     /// <summary>At most one transition per call: a skip, a start, or the removal of an ended head.</summary>
     public void UpdateQueue(float time)
     {
