@@ -29,13 +29,13 @@ public sealed class MusicEngine : Component
         get
         {
             CreateInstance();
-            return instance.IsAlive() ? instance : null;
+            return LiveInstance.IsLive(instance) ? instance : null;
         }
     }
 
     public static void CreateInstance()
     {
-        if (instance.IsAlive() || Game.Exited)
+        if (LiveInstance.IsLive(instance) || Game.Exited)
             return;
         SoundTemplates.EnsureRegistered();
         var template = Templates.Load(TEMPLATE);

@@ -36,11 +36,11 @@ public sealed class SoundEngine : BaseSoundEngine
         }
     }
 
-    public static bool HasInstance => _instance.IsAlive() && !Game.Exited;
+    public static bool HasInstance => LiveInstance.IsLive(_instance) && !Game.Exited;
 
     public static void CreateInstance()
     {
-        if (_instance.IsAlive() || Game.Exited || Game.PersistentObject is not { } parent)
+        if (LiveInstance.IsLive(_instance) || Game.Exited || Game.PersistentObject is not { } parent)
             return;
         _instance = new SceneObject(OBJECT_NAME, parent).AddComponent<SoundEngine>();
     }
