@@ -98,6 +98,8 @@ public sealed class UiFactory
     {
         var root = CreateObject(name, parent);
         root.SizeDelta = new Vector2(220f, 40f);
+        // Clear, but it takes the press over the whole row.
+        root.SceneObject.AddComponent<Image>().Color = Color.Clear;
         var box = CreateImage(root.SceneObject, PANEL, Rounded, "Box");
         box.RectTransform.SetInsetAndSizeFromParentEdge(RectEdge.Left, 0f, 36f);
         box.RectTransform.AnchorMin = new Vector2(0f, 0.5f);

@@ -103,6 +103,9 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     public override void OnPointerDown(PointerEventData data)
     {
         base.OnPointerDown(data);
+        // Pressing a field that kept the selection after enter edits it again.
+        if (HasSelection)
+            ActivateInputField();
         if (!IsFocused)
             return;
         caret = anchor = IndexAt(data.Position);

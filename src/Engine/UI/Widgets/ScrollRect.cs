@@ -73,7 +73,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public void OnBeginDrag(PointerEventData data)
     {
-        if (content is null || !ViewRect.ScreenPointToLocalPoint(data.Position, EventCamera, out pointerStart))
+        // From the press, so the content stays under the finger once the drag threshold is passed.
+        if (content is null || !ViewRect.ScreenPointToLocalPoint(data.PressPosition, EventCamera, out pointerStart))
             return;
         UpdateBounds();
         contentStart = content.AnchoredPosition;

@@ -154,10 +154,13 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
             tintTo = target;
             tintElapsed = 0f;
         }
-        if (tintElapsed >= Colors.FadeDuration || TargetGraphic is null)
+        if (float.IsPositiveInfinity(tintElapsed) || !TargetGraphic.IsAlive())
             return;
         tintElapsed += Time.UnscaledDeltaTime;
-        TargetGraphic.TintColor = Color.Lerp(tintFrom, tintTo, Colors.FadeDuration <= 0f ? 1f : tintElapsed / Colors.FadeDuration);
+        var t = Colors.FadeDuration <= 0f ? 1f : Math.Min(1f, tintElapsed / Colors.FadeDuration);
+        TargetGraphic.TintColor = Color.Lerp(tintFrom, tintTo, t);
+        if (t >= 1f)
+            tintElapsed = float.PositiveInfinity;
     }
 
     /// <summary>Called when the state may have changed; the tint follows in the next late frame.</summary>
