@@ -82,7 +82,7 @@ public class WidgetTests
     {
         using var f = new UiFixture();
         var slider = f.Factory.CreateSlider(f.Root);
-        // Handle area is inset 14 on each side: 300 wide slider, 272 wide track for the handle.
+        // The handle area is inset 14 on each side: 300 units of travel.
         UiFactory.Place(slider.RectTransform(), Vector2.Zero, new Vector2(328f, 40f));
         slider.Direction = direction;
         var seen = new List<float>();
