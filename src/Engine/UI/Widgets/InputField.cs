@@ -1,0 +1,392 @@
+using System.Numerics;
+using System.Text;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+public enum ContentType
+{
+    Standard,
+    /// <summary>Shown as one <see cref="InputField.AsteriskChar"/> per character.</summary>
+    Password,
+    IntegerNumber,
+    DecimalNumber,
+    Alphanumeric,
+}
+
+/// <summary>
+/// A single line of editable text. Selecting it (a press, or tab) focuses it; typed characters, backspace, delete,
+/// the arrows, home and end edit at the caret; control-A selects all; enter ends the edit and escape ends it restoring
+/// the text it had at focus. <see cref="OnEndEdit"/> follows every end of an edit, including losing the selection.
+/// </summary>
+public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler
+{
+    private string text = "";
+    private string textAtFocus = "";
+    private int caret, anchor;
+    private float blinkStart;
+    private CaretGraphic? caretGraphic;
+
+    public Text? TextComponent { get; set; }
+    /// <summary>Shown while the text is empty.</summary>
+    public Graphic? Placeholder { get; set; }
+    public ContentType ContentType { get; set; }
+    /// <summary>Most characters the text may hold; 0 for no limit.</summary>
+    public int CharacterLimit { get; set; }
+    public char AsteriskChar { get; set; } = '*';
+    public bool ReadOnly { get; set; }
+    public float CaretBlinkRate { get; set; } = 0.85f;
+    public float CaretWidth { get; set; } = 2f;
+    public Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.2f);
+    public Color SelectionColor { get; set; } = new(0.66f, 0.8f, 1f, 0.75f);
+    /// <summary>Decides each typed character: return it, another, or '\0' to refuse it (text, caret index, character).</summary>
+    public Func<string, int, char, char>? OnValidateInput { get; set; }
+    public UiEvent<string> OnValueChanged { get; private set; } = new();
+    public UiEvent<string> OnEndEdit { get; private set; } = new();
+
+    public bool IsFocused { get; private set; }
+
+    public string Text
+    {
+        get => text;
+        set => SetText(value ?? "", notify: true);
+    }
+
+    public int CaretPosition { get => caret; set => caret = anchor = Math.Clamp(value, 0, text.Length); }
+    public int SelectionAnchorPosition { get => anchor; set => anchor = Math.Clamp(value, 0, text.Length); }
+    public int SelectionFocusPosition { get => caret; set => caret = Math.Clamp(value, 0, text.Length); }
+    public bool HasSelectedText => caret != anchor;
+
+    public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
+
+    public void ActivateInputField()
+    {
+        if (IsFocused || !IsInteractable())
+            return;
+        IsFocused = true;
+        textAtFocus = text;
+        caret = anchor = text.Length;
+        RestartBlink();
+    }
+
+    public void DeactivateInputField()
+    {
+        if (!IsFocused)
+            return;
+        IsFocused = false;
+        anchor = caret;
+        UpdateDisplay();
+        OnEndEdit.Invoke(text);
+    }
+
+    public void SelectAll()
+    {
+        anchor = 0;
+        caret = text.Length;
+        UpdateDisplay();
+    }
+
+    public override void OnSelect(BaseEventData data)
+    {
+        base.OnSelect(data);
+        ActivateInputField();
+    }
+
+    public override void OnDeselect(BaseEventData data)
+    {
+        DeactivateInputField();
+        base.OnDeselect(data);
+    }
+
+    public override void OnPointerDown(PointerEventData data)
+    {
+        base.OnPointerDown(data);
+        // Pressing a field that kept the selection after enter edits it again.
+        if (HasSelection)
+            ActivateInputField();
+        if (!IsFocused)
+            return;
+        caret = anchor = IndexAt(data.Position);
+        RestartBlink();
+        UpdateDisplay();
+    }
+
+    public void OnPointerClick(PointerEventData data) { }
+
+    public void OnUpdateSelected(BaseEventData data)
+    {
+        if (!IsFocused)
+            return;
+        var input = Input;
+        var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        var control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl) || input.GetKey(Key.LeftSuper) || input.GetKey(Key.RightSuper);
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
+        {
+            DeactivateInputField();
+            data.Use();
+            return;
+        }
+        if (input.GetKeyDown(Key.Escape))
+        {
+            SetText(textAtFocus, notify: true);
+            DeactivateInputField();
+            data.Use();
+            return;
+        }
+        if (control && input.GetKeyDown(Key.A))
+            SelectAll();
+        else if (input.GetKeyDown(Key.Backspace))
+            DeleteBack();
+        else if (input.GetKeyDown(Key.Delete))
+            DeleteForward();
+        else if (input.GetKeyDown(Key.Left))
+            MoveCaret(caret - 1, shift);
+        else if (input.GetKeyDown(Key.Right))
+            MoveCaret(caret + 1, shift);
+        else if (input.GetKeyDown(Key.Home))
+            MoveCaret(0, shift);
+        else if (input.GetKeyDown(Key.End))
+            MoveCaret(text.Length, shift);
+        if (!control && input.TypedText.Length > 0)
+            Append(input.TypedText);
+        // Tab still moves the selection on; every other key stays here.
+        if (!input.GetKeyDown(Key.Tab))
+            data.Use();
+    }
+
+    /// <summary>Types <paramref name="typed"/> at the caret, replacing the selection, as the keyboard would.</summary>
+    public void Append(string typed)
+    {
+        if (ReadOnly)
+            return;
+        var sb = new StringBuilder(text);
+        var (start, end) = SelectionRange();
+        var changed = start != end;
+        sb.Remove(start, end - start);
+        var at = start;
+        foreach (var c in typed)
+        {
+            if (char.IsControl(c) || (CharacterLimit > 0 && sb.Length >= CharacterLimit))
+                continue;
+            var accepted = Validate(sb.ToString(), at, c);
+            if (accepted == '\0')
+                continue;
+            sb.Insert(at++, accepted);
+            changed = true;
+        }
+        if (!changed)
+            return;
+        caret = anchor = at;
+        SetText(sb.ToString(), notify: true);
+    }
+
+    private char Validate(string current, int at, char c)
+    {
+        if (OnValidateInput is { } custom)
+            return custom(current, at, c);
+        return ContentType switch
+        {
+            ContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0 && !current.StartsWith('-')) ? c : '\0',
+            ContentType.DecimalNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0 && !current.StartsWith('-')) || (c == '.' && !current.Contains('.')) ? c : '\0',
+            ContentType.Alphanumeric => char.IsLetterOrDigit(c) ? c : '\0',
+            _ => c,
+        };
+    }
+
+    private void DeleteBack()
+    {
+        if (ReadOnly)
+            return;
+        var (start, end) = SelectionRange();
+        if (start == end)
+        {
+            if (start == 0)
+                return;
+            start -= char.IsLowSurrogate(text[start - 1]) && start > 1 ? 2 : 1;
+        }
+        caret = anchor = start;
+        SetText(text.Remove(start, end - start), notify: true);
+    }
+
+    private void DeleteForward()
+    {
+        if (ReadOnly)
+            return;
+        var (start, end) = SelectionRange();
+        if (start == end)
+        {
+            if (end >= text.Length)
+                return;
+            end += char.IsHighSurrogate(text[end]) && end + 1 < text.Length ? 2 : 1;
+        }
+        caret = anchor = start;
+        SetText(text.Remove(start, end - start), notify: true);
+    }
+
+    private void MoveCaret(int to, bool extend)
+    {
+        caret = Math.Clamp(to, 0, text.Length);
+        if (!extend)
+            anchor = caret;
+        RestartBlink();
+        UpdateDisplay();
+    }
+
+    private (int Start, int End) SelectionRange() => (Math.Min(caret, anchor), Math.Max(caret, anchor));
+
+    private void SetText(string value, bool notify)
+    {
+        if (CharacterLimit > 0 && value.Length > CharacterLimit)
+            value = value[..CharacterLimit];
+        caret = Math.Clamp(caret, 0, value.Length);
+        anchor = Math.Clamp(anchor, 0, value.Length);
+        var changed = value != text;
+        text = value;
+        RestartBlink();
+        UpdateDisplay();
+        if (changed && notify)
+            OnValueChanged.Invoke(text);
+    }
+
+    /// <summary>The text as shown: masked for passwords.</summary>
+    public string DisplayText => ContentType == ContentType.Password ? new string(AsteriskChar, text.Length) : text;
+
+    private void UpdateDisplay()
+    {
+        if (TextComponent.IsAlive())
+        {
+            TextComponent.SupportRichText = false;
+            TextComponent.Value = DisplayText;
+        }
+        if (Placeholder.IsAlive())
+            Placeholder.Enabled = text.Length == 0;
+        caretGraphic?.SetVerticesDirty();
+    }
+
+    private void RestartBlink() => blinkStart = IsAttachedAlive ? Time.UnscaledTimeSinceStart : 0f;
+
+    private bool IsAttachedAlive => !IsDestroyed;
+
+    internal bool CaretVisible => IsFocused && (CaretBlinkRate <= 0f || (Time.UnscaledTimeSinceStart - blinkStart) * CaretBlinkRate % 1f < 0.5f);
+
+    /// <summary>Caret and selection edges in the text's local units: x of each code-unit index on the first line.</summary>
+    internal float CaretX(int index)
+    {
+        var t = TextComponent!;
+        var layout = t.Layout;
+        var rune = 0;
+        var shown = DisplayText;
+        for (var i = 0; i < Math.Min(index, shown.Length); i++)
+            if (!char.IsLowSurrogate(shown[i]))
+                rune++;
+        return t.RectTransform.Rect.X + layout.CaretPosition(rune).X;
+    }
+
+    internal (int Start, int End, int Caret) SelectionForDrawing => (SelectionRange().Start, SelectionRange().End, caret);
+
+    private int IndexAt(Vector2 screenPoint)
+    {
+        if (!TextComponent.IsAlive() || !TextComponent.RectTransform.ScreenPointToLocalPoint(screenPoint, EventCamera, out var local))
+            return text.Length;
+        var best = 0;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && char.IsLowSurrogate(text[i]))
+                continue;
+            var d = MathF.Abs(CaretX(i) - local.X);
+            if (d < bestDistance)
+                (best, bestDistance) = (i, d);
+        }
+        return best;
+    }
+
+    protected internal override void OnActivated()
+    {
+        base.OnActivated();
+        EnsureCaretGraphic();
+        UpdateDisplay();
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        DeactivateInputField();
+        base.OnDeactivated();
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        if (IsFocused)
+            caretGraphic?.SetVerticesDirty();
+    }
+
+    /// <summary>The caret draws in its own graphic above the text, on a child of the text's object.</summary>
+    private void EnsureCaretGraphic()
+    {
+        if (caretGraphic.IsAlive() || !TextComponent.IsAlive())
+            return;
+        var holder = TextComponent.Transform.Find(CaretGraphic.OBJECT_NAME)?.SceneObject
+            ?? new SceneObject(CaretGraphic.OBJECT_NAME, new RectTransform(), TextComponent.SceneObject);
+        ((RectTransform)holder.Transform).Stretch();
+        caretGraphic = holder.GetComponent<CaretGraphic>() ?? holder.AddComponent<CaretGraphic>();
+        caretGraphic.Field = this;
+        caretGraphic.RaycastTarget = false;
+    }
+
+    protected internal override void OnCopied(IReferenceMap map)
+    {
+        base.OnCopied(map);
+        TextComponent = map.Map(TextComponent);
+        Placeholder = map.Map(Placeholder);
+        caretGraphic = map.Map(caretGraphic);
+        if (caretGraphic is not null)
+            caretGraphic.Field = this;
+        OnValueChanged = new UiEvent<string>();
+        OnEndEdit = new UiEvent<string>();
+        IsFocused = false;
+    }
+}
+
+/// <summary>Draws an input field's selection and blinking caret over its text.</summary>
+public sealed class CaretGraphic : Graphic
+{
+    public const string OBJECT_NAME = "Caret";
+
+    internal InputField? Field { get; set; }
+
+    protected override void OnPopulateMesh(UiMesh mesh)
+    {
+        if (Field is not { IsFocused: true } field || !field.TextComponent.IsAlive())
+            return;
+        var rect = RectTransform.Rect;
+        var textRect = field.TextComponent.RectTransform.Rect;
+        var font = field.TextComponent.Font;
+        var size = field.TextComponent.AppliedFontSize;
+        var layout = field.TextComponent.Layout;
+        var baseline = textRect.YMax + layout.CaretPosition(0).Y;
+        var metrics = font?.GetMetrics(size) ?? new Assets.FontMetrics(size, -size * 0.25f, 0f);
+        var bottom = Math.Max(rect.Y, baseline + metrics.Descent);
+        var top = Math.Min(rect.YMax, baseline + metrics.Ascent);
+        var (start, end, caret) = field.SelectionForDrawing;
+        if (start != end)
+        {
+            float x0 = field.CaretX(start), x1 = field.CaretX(end);
+            mesh.AddRect(null, Rect.FromMinMax(new(x0, bottom), new(x1, top)), Vector2.Zero, Vector2.One, field.SelectionColor.ToColor32());
+        }
+        if (field.CaretVisible)
+        {
+            var x = field.CaretX(caret);
+            mesh.AddRect(null, Rect.FromMinMax(new(x - field.CaretWidth / 2f, bottom), new(x + field.CaretWidth / 2f, top)),
+                Vector2.Zero, Vector2.One, field.CaretColor.ToColor32());
+        }
+    }
+
+    protected internal override void OnCopied(IReferenceMap map)
+    {
+        base.OnCopied(map);
+        Field = map.Map(Field);
+    }
+}
