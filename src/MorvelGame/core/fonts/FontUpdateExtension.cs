@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.UI;
 
 namespace MorvelGame.core;
 
@@ -17,15 +18,23 @@ public static class FontUpdateExtension
 {
     private const string PLAIN_SUFFIX = " Material";
 
-    /// <summary>Updates every active text on the object and below it.</summary>
+    /// <summary>Updates every active text on the object and below it; a plain interface text just gets the font.</summary>
     public static void UpdateRichTextFont(SceneObject go, FontUtil? registry = null)
     {
-        var texts = new List<IFontStyledText>();
-        go.GetComponentsInChildren(texts);
-        foreach (var text in texts)
+        var styled = new List<IFontStyledText>();
+        go.GetComponentsInChildren(styled);
+        foreach (var text in styled)
         {
             if (text is not Component { IsActiveAndEnabled: false })
                 UpdateFont(text, registry);
+        }
+        var plain = new List<Text>();
+        go.GetComponentsInChildren(plain);
+        var font = (registry ?? FontUtil.Instance)?.UiFont;
+        foreach (var text in plain)
+        {
+            if (font is not null && text.IsActiveAndEnabled && text.GetComponent<IFontStyledText>() is null)
+                font.ApplyTo(text);
         }
     }
 
@@ -66,6 +75,25 @@ public static class FontUpdateExtension
         Log.Warning(string.Format(CultureInfo.InvariantCulture,
             "Could not find material '{0}' for '{1}' (asset: '{2}', materialName: '{3}', previous mat: '{4}', font: '{5}')",
             font.Name + suffix, (text as Component)?.Name ?? "", font.Name, suffix, m, f));
+    }
+}
+
+/// <summary>An interface text with a look variant: the font and its fallbacks reach the text it styles.</summary>
+public sealed class StyledUiText : Component, IFontStyledText
+{
+    private UiFontAsset? font;
+
+    public FontMaterial? FontMaterial { get; set; }
+
+    public UiFontAsset? Font
+    {
+        get => font;
+        set
+        {
+            font = value;
+            if (value is not null && GetComponent<Text>() is { } text)
+                value.ApplyTo(text);
+        }
     }
 }
 

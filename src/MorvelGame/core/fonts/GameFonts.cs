@@ -22,17 +22,22 @@ public sealed class UiFontAsset(string path, Font font)
     public UiFontAsset Copy() => new(Path, Font) { FallbackFonts = FallbackFonts?.ToList() };
 
     /// <summary>The first font of the chain that has the glyph; this font when none has it.</summary>
-    public Font FontFor(int codePoint)
+    public Font FontFor(int codePoint) => Chain().FirstOrDefault(f => f.HasGlyph(codePoint)) ?? Font;
+
+    /// <summary>This font and every font behind it, in fallback order, each once.</summary>
+    public IReadOnlyList<Font> Chain()
     {
-        if (Font.HasGlyph(codePoint))
-            return Font;
+        var chain = new List<Font> { Font };
         foreach (var fallback in FallbackFonts ?? [])
-        {
-            var found = fallback.FontFor(codePoint);
-            if (found.HasGlyph(codePoint))
-                return found;
-        }
-        return Font;
+            chain.AddRange(fallback.Chain().Where(f => !chain.Contains(f)));
+        return chain;
+    }
+
+    /// <summary>Draws <paramref name="text"/> in this font, glyphs it lacks coming from the fallbacks.</summary>
+    public void ApplyTo(Engine.UI.Text text)
+    {
+        text.Font = Font;
+        text.FallbackFonts = Chain().Skip(1).ToArray();
     }
 
     public override string ToString() => Name;

@@ -72,6 +72,31 @@ public class FontUpdateTests
     }
 }
 
+public class UiTextFontTests
+{
+    [Fact]
+    public void Interface_texts_get_the_font_with_its_fallbacks()
+    {
+        var store = new ResourceStore(Resources.DefaultRoot);
+        var registry = FontUtil.Create(LanguageCode.PT_BR, GameFonts.Load(store));
+        using var host = new EngineHost();
+        var root = Engine.UI.UiFactory.CreateObject("menu").SceneObject;
+        var plain = Engine.UI.UiFactory.CreateObject("plain", root).SceneObject.AddComponent<Engine.UI.Text>();
+        var styledObject = Engine.UI.UiFactory.CreateObject("styled", root).SceneObject;
+        var styledText = styledObject.AddComponent<Engine.UI.Text>();
+        var styled = styledObject.AddComponent<StyledUiText>();
+        styled.Font = new UiFontAsset("fonts/DejaVuSans", store.Load<Font>("fonts/DejaVuSans")!);
+        styled.FontMaterial = new FontMaterial("DejaVuSans Outline");
+        FontUpdateExtension.UpdateRichTextFont(root, registry);
+        Assert.All(new[] { plain, styledText }, text =>
+        {
+            Assert.Same(registry.UiFont!.Font, text.Font);
+            Assert.Equal(["fonts/DejaVuSans.ttf"], text.FallbackFonts.Select(f => f.Name));
+        });
+        Assert.Equal("Andika-Regular Outline", styled.FontMaterial!.Name);
+    }
+}
+
 public class FontConfigTests
 {
     [Theory]
