@@ -11,6 +11,9 @@ public sealed class SoundEngineTests : IDisposable
 {
     private readonly StartedGame game = new();
 
+    // The first scene's music would be heard by the meter too.
+    public SoundEngineTests() => MusicEngine.Instance!.PauseMusic(true);
+
     public void Dispose() => game.Dispose();
 
     private static SoundEngine Effects => SoundEngine.Instance!;
@@ -32,15 +35,32 @@ public sealed class SoundEngineTests : IDisposable
         var monitor = new SceneObject("meter").AddComponent<AmplitudeMonitor>();
         var changes = new List<float>();
         monitor.AmplitudeChangedListener += (_, current) => changes.Add(current);
-        game.host.Step(2);
-        changes.Clear();
+        game.host.Step(3);
+        Assert.Equal(0f, monitor.Amplitude);
         using var log = new LogCapture();
         Effects.PlayClickEffect();
+        game.host.Step(2);
+        var single = monitor.Amplitude;
+        Effects.PlayClickEffect();
         Effects.PlayClickEffect();
         game.host.Step(2);
+        Assert.True(single > 0f);
+        Assert.True(monitor.Amplitude > single, "two clicks at once sound louder than one");
         Assert.NotEmpty(changes);
-        Assert.True(monitor.Amplitude > 0f);
         Assert.False(log.Has(LogLevel.Warning, "Click sound not loaded!"));
+    }
+
+    [Fact]
+    public void A_button_press_sounds_the_click()
+    {
+        var button = Engine.UI.UiFactory.CreateObject("ok").SceneObject.AddComponent<Engine.UI.Button>();
+        button.SceneObject.AddComponent<ButtonClickSound>();
+        var meter = new SceneObject("meter").AddComponent<AmplitudeMonitor>();
+        game.host.Step(3);
+        Assert.Equal(0f, meter.Amplitude);
+        button.OnPointerClick(null!);
+        game.host.Step(2);
+        Assert.True(meter.Amplitude > 0f);
     }
 
     [Fact]
