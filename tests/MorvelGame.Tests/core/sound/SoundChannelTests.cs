@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.core;
 
 namespace MorvelGame.Tests.core;
@@ -159,5 +160,27 @@ public sealed class SoundChannelTests : IDisposable
         Assert.Contains(Engine.Play(set)!.sourceName, new[] { "x", "y" });
         Assert.Null(Engine.Play(new SoundSet()));
         Assert.Null(Engine.Play((SoundSet?)null));
+    }
+}
+
+public sealed class AmplitudeMonitorTests
+{
+    [Fact]
+    public void Only_changes_of_loudness_are_reported()
+    {
+        using var rig = new SoundRig();
+        var monitor = new SceneObject("meter").AddComponent<AmplitudeMonitor>();
+        var reports = new List<(float, float)>();
+        monitor.AmplitudeChangedListener += (previous, current) => reports.Add((previous, current));
+        rig.Step(5);
+        Assert.Empty(reports);
+        rig.engine.PlayLoop(SoundRig.Clip("steady", 1));
+        rig.Step(10);
+        Assert.Equal(0f, reports[0].Item1);
+        Assert.True(reports[0].Item2 > 0f);
+        var heard = reports.Count;
+        rig.Step(5);
+        Assert.Equal(heard, reports.Count);
+        Assert.Equal(reports[^1].Item2, monitor.Amplitude);
     }
 }
