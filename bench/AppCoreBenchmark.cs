@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Engine.Assets;
 using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.persistence;
@@ -7,7 +8,7 @@ using MorvelGame.scenes;
 
 namespace Bench;
 
-/// <summary>Start-up to the first frame, and one module switch behind the overlay, on a headless host.</summary>
+/// <summary>Start-up to the first frame (settings, real levels file, catalogues), and one module switch behind the overlay, on a headless host.</summary>
 [ShortRunJob]
 [MemoryDiagnoser]
 public class AppCoreBenchmark
@@ -24,7 +25,20 @@ public class AppCoreBenchmark
         Engine.Core.Log.WriteToConsole = false;
         dataDir = Directory.CreateTempSubdirectory("morvel-bench-").FullName;
         PlatformFolders.Current = PlatformFolders.ForDesktop(dataDir);
+        Resources.Store = new ResourceStore(FindContentFolder());
         GameScenes.Register();
+    }
+
+    // The benchmark project does not copy the content; read it from the source tree.
+    private static string FindContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(content, "levels", "levels")))
+                return content;
+        }
+        throw new DirectoryNotFoundException("content/ with the levels file not found above " + AppContext.BaseDirectory);
     }
 
     [GlobalCleanup]
@@ -40,7 +54,7 @@ public class AppCoreBenchmark
         Game.ResetForNewProcess();
         PlayerDataSaver.ResetInstance();
         ModuleTime.ResetInstance();
-        PlayerHandler.SelectPlayer(null);
+        PlayerHandler.CurrentPlayer = null;
         host?.Dispose();
         host = new EngineHost();
         host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));

@@ -1,14 +1,19 @@
 using Engine.Assets;
+using Engine.Audio;
+using Engine.Raylib.Audio;
 using Engine.Core;
 using Engine.Raylib;
 using Engine.Rendering;
 using MorvelGame.Desktop.Demo;
+using MorvelGame.core;
+using MorvelGame.persistence;
 
 namespace MorvelGame.Desktop;
 
 public static class Program
 {
     public const string TITLE = "Morvel Letras";
+    private static readonly WindowOptions WINDOW_OPTIONS = new(TITLE);
 
     public static int Main(string[] args)
     {
@@ -23,11 +28,10 @@ public static class Program
             return 2;
         }
         DesktopOptions.Current = options;
-        // The game sits below this project and cannot see DesktopOptions; it reads the folder from the environment.
-        if (options.DataDirectory is { } dataDir)
-            Environment.SetEnvironmentVariable(DesktopOptions.DATA_DIR_VARIABLE, dataDir);
+        PlatformFolders.Current = PlatformFolders.ForDesktop(options.DataDirectory);
         TextureResources.Register(Resources.Store);
         FontResources.Register(Resources.Store);
+        AudioClipLoader.RegisterWith(Resources.Store);
 
         try
         {
@@ -42,10 +46,24 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
-        using var window = new RaylibWindow(new WindowOptions(TITLE));
+        using var window = new RaylibWindow(WINDOW_OPTIONS);
         using var host = new EngineHost(window.Input);
         RenderPipeline.Install(host, window.Device);
-        DemoScene.Build(host);
+        AudioSystem.Install(host, RaylibAudioDevice.OpenOrSilent());
+        LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
+        LocalSettingsManager.EngineVSyncSource = () => WINDOW_OPTIONS.VSync;
+        switch (options.DemoPage)
+        {
+            case "scene":
+                DemoScene.Build(host);
+                break;
+            case "motion":
+                AudioMotionDemoPage.Build(host);
+                break;
+            default:
+                GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize));
+                break;
+        }
 
         var saved = true;
         void BeforeLastFrame()

@@ -11,7 +11,8 @@ namespace MorvelGame.Desktop.Demo;
 /// <summary>
 /// A page of the demo that shows the audio and motion services: a looping chime through a mixer whose music
 /// group a snapshot fades down and up, squares sliding with different easings, a repeating particle burst and
-/// a small animated figure that waves on a trigger. It lives far from the other demo content and has its own
+/// a small animated figure that waves on a trigger, and a pop from the game's sounds with every burst. It lives
+/// far from the other demo content and has its own
 /// camera, drawn over the rest in <see cref="Viewport"/>; without a sound card it runs silent.
 /// </summary>
 public sealed class AudioMotionDemoPage : Component
@@ -19,6 +20,8 @@ public sealed class AudioMotionDemoPage : Component
     public const string MIXER_NAME = "DemoMixer";
     public const string QUIET_SNAPSHOT = "Quiet";
     public const float SNAPSHOT_SECONDS = 1.5f;
+    public const string POP_SOUND = "sound/effects/pop3";
+    public const float BURST_SECONDS = 2f;
     public static readonly Vector3 ORIGIN = new(100f, 0f, 0f);
     public static readonly Rect DEFAULT_VIEWPORT = new(0f, 0f, 1f, 1f);
 
@@ -27,6 +30,9 @@ public sealed class AudioMotionDemoPage : Component
 
     public Camera Camera { get; private set; } = null!;
     public AudioSource Chime { get; private set; } = null!;
+    /// <summary>Plays <see cref="POP_SOUND"/> with each burst; silent when the sound is missing.</summary>
+    public AudioSource Pops { get; private set; } = null!;
+    public AudioClip? Pop { get; private set; }
     public AudioMixer Mixer { get; private set; } = null!;
     public ParticleSystem Burst { get; private set; } = null!;
     public Animator Figure { get; private set; } = null!;
@@ -34,13 +40,13 @@ public sealed class AudioMotionDemoPage : Component
     public Rect Viewport { get; private set; }
 
     /// <summary>
-    /// Builds the page into the host's active scene; <paramref name="audio"/> is the device the host mixes to
-    /// (for example the sound card or a silent null device).
+    /// Builds the page into the host's active scene. With <paramref name="audio"/> (for example the sound card,
+    /// or a silent null device) the host's audio system is made on it; without, the page uses the host's.
     /// </summary>
-    public static AudioMotionDemoPage Build(EngineHost host, IAudioDevice audio, Rect? viewport = null)
+    public static AudioMotionDemoPage Build(EngineHost host, IAudioDevice? audio = null, Rect? viewport = null)
     {
         host.MakeCurrent();
-        var system = AudioSystem.Install(host, audio);
+        var system = audio is null ? AudioSystem.Of(host) : AudioSystem.Install(host, audio);
         var root = new SceneObject("Audio Motion Demo");
         root.Transform.Position = ORIGIN;
         var page = root.AddComponent<AudioMotionDemoPage>();
@@ -49,11 +55,16 @@ public sealed class AudioMotionDemoPage : Component
         page.Mixer = system.AddMixer(new AudioMixerDescription(MIXER_NAME)
             .Group("Master")
             .Group("Music", "Master", volumeDb: -6f)
+            .Group("Effects", "Master")
             .Expose("masterGain", "Master")
             .Expose("musicGain", "Music")
+            .Expose("effectsGain", "Effects")
             .Snapshot("Default")
             .Snapshot(QUIET_SNAPSHOT, ("Music", -24f, null)));
         page.Chime = MakeChime(root, page.Mixer.FindMatchingGroups("Music")[0]);
+        page.Pops = new SceneObject("Pops", root).AddComponent<AudioSource>();
+        page.Pops.OutputAudioMixerGroup = page.Mixer.FindMatchingGroups("Effects")[0];
+        page.Pop = LoadPop();
         var square = SoftSquare();
         page.EasedSquares = MakeEasedSquares(host, root, square);
         page.Burst = MakeBurst(root, square);
@@ -65,6 +76,32 @@ public sealed class AudioMotionDemoPage : Component
     {
         StartRoutine(FadeMusicBackAndForth());
         StartRoutine(WaveNowAndThen());
+        StartRoutine(PopWithEveryBurst());
+    }
+
+    private IEnumerator PopWithEveryBurst()
+    {
+        var random = new Random(7);
+        while (Pop is not null)
+        {
+            Pops.Pitch = 0.8f + 0.4f * random.NextSingle();
+            Pops.PlayOneShot(Pop, 0.7f);
+            yield return new WaitForSeconds(BURST_SECONDS);
+        }
+    }
+
+    private static AudioClip? LoadPop()
+    {
+        AudioClipLoader.RegisterWith(Resources.Store);
+        try
+        {
+            return Resources.Load<AudioClip>(POP_SOUND);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Warning($"Demo sound '{POP_SOUND}' could not be read: {e.Message}");
+            return null;
+        }
     }
 
     private IEnumerator FadeMusicBackAndForth()
@@ -107,7 +144,7 @@ public sealed class AudioMotionDemoPage : Component
         var source = new SceneObject("Chime", root).AddComponent<AudioSource>();
         source.Clip = ChimeLoop();
         source.Loop = true;
-        source.Volume = 0.6f;
+        source.Volume = 0.8f;
         source.OutputAudioMixerGroup = group;
         return source;
     }
@@ -134,7 +171,7 @@ public sealed class AudioMotionDemoPage : Component
         emitter.Transform.LocalPosition = new Vector3(3.5f, -1.5f, 0f);
         var burst = emitter.AddComponent<ParticleSystem>();
         burst.RandomSeed = 2026;
-        burst.Main.Duration = 2f;
+        burst.Main.Duration = BURST_SECONDS;
         burst.Main.StartLifetime = new MinMax(0.8f, 1.6f);
         burst.Main.StartSpeed = new MinMax(2f, 4.5f);
         burst.Main.StartSize = new MinMax(0.15f, 0.35f);
@@ -233,7 +270,7 @@ public sealed class AudioMotionDemoPage : Component
             {
                 var t = (float)(((i - start) % samples.Length + samples.Length) % samples.Length) / RATE;
                 var envelope = MathF.Min(1f, t * 200f) * MathF.Exp(-t * 3.2f);
-                samples[i] += 0.18f * envelope * (MathF.Sin(2f * MathF.PI * notes[n] * t) + 0.3f * MathF.Sin(4f * MathF.PI * notes[n] * t));
+                samples[i] += 0.25f * envelope * (MathF.Sin(2f * MathF.PI * notes[n] * t) + 0.3f * MathF.Sin(4f * MathF.PI * notes[n] * t));
             }
         }
         return AudioClip.FromSamples("chime loop", samples, 1, RATE);

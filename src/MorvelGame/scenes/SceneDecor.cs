@@ -12,8 +12,8 @@ public static class SceneDecor
     public const float ORTHOGRAPHIC_SIZE = 5f;
     public const float CAMERA_DISTANCE = 10f;
 
-    /// <summary>The interface font until the font registry chooses one per language.</summary>
-    public const string UI_FONT = "fonts/DejaVuSans";
+    /// <summary>The interface font, made for beginning readers, until the font registry chooses one per language.</summary>
+    public const string UI_FONT = "fonts/Andika-Regular";
 
     public static Camera AddFlatCamera(SceneObject holder, Color background)
     {

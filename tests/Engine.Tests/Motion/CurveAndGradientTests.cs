@@ -7,20 +7,19 @@ namespace Engine.Tests.Motion;
 public class CurveAndGradientTests
 {
     [Theory]
-    [InlineData(-1f, 0f)]
-    [InlineData(0f, 0f)]
-    [InlineData(0.5f, 0.5f)]
-    [InlineData(1f, 1f)]
-    [InlineData(2f, 1f)]
-    public void Linear_curve_follows_its_slope_and_clamps(float t, float expected) =>
-        Assert.Equal(expected, AnimationCurve.Linear(0f, 0f, 1f, 1f).Evaluate(t), 5);
-
-    [Theory]
-    [InlineData(0.25f, 0.15625f)]
-    [InlineData(0.5f, 0.5f)]
-    [InlineData(0.75f, 0.84375f)]
-    public void Flat_tangents_ease_in_and_out(float t, float expected) =>
-        Assert.Equal(expected, AnimationCurve.EaseInOut(0f, 0f, 1f, 1f).Evaluate(t), 5);
+    [InlineData(false, -1f, 0f)]
+    [InlineData(false, 0f, 0f)]
+    [InlineData(false, 0.5f, 0.5f)]
+    [InlineData(false, 1f, 1f)]
+    [InlineData(false, 2f, 1f)]
+    [InlineData(true, 0.25f, 0.15625f)]
+    [InlineData(true, 0.5f, 0.5f)]
+    [InlineData(true, 0.75f, 0.84375f)]
+    public void Linear_curves_follow_their_slope_and_flat_tangents_ease(bool flat, float t, float expected)
+    {
+        var curve = flat ? AnimationCurve.EaseInOut(0f, 0f, 1f, 1f) : AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        Assert.Equal(expected, curve.Evaluate(t), 5);
+    }
 
     [Fact]
     public void Tangents_shape_the_segment()

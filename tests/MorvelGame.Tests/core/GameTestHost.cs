@@ -40,7 +40,7 @@ public sealed class GameTestHost : IDisposable
         Game.ResetForNewProcess();
         PlayerDataSaver.ResetInstance();
         ModuleTime.ResetInstance();
-        PlayerHandler.SelectPlayer(null);
+        PlayerHandler.CurrentPlayer = null;
         VersionInfo.ResetInstance();
         Singleton<TouchHandler>.ForgetInstance();
         DiskSpaceChecker.Running?.Wait(TimeSpan.FromSeconds(10));

@@ -53,6 +53,34 @@ public class ModuleSwitchTests
         Assert.Equal("LoginScreen", ModuleTime.instance!.CurrentModule);
     }
 
+    private sealed class FailingScene : ISceneBuilder
+    {
+        public void Build(Scene scene)
+        {
+            new SceneObject("half built");
+            throw new InvalidDataException("broken scene resource");
+        }
+    }
+
+    [Fact]
+    public void ASceneThatFailsWhileBuildingLeavesTheOldModuleRunning()
+    {
+        using var game = new StartedGame();
+        SceneBuilders.Register(nameof(SceneName.Credits), () => new FailingScene());
+        Game.SetPaused(true, PauseCause.manual);
+
+        game.Controller.ActivateModule(SceneName.Credits);
+        game.FinishSwitch();
+
+        Assert.Equal("PlayerSelector", game.Host.Scenes.ActiveScene.Name);
+        Assert.Equal(SceneName.PlayerSelector, game.Controller.CurrentSceneName);
+        Assert.Equal(Game.GameState.INITIALIZED, Game.State);
+        Assert.True(Game.Paused);
+        Assert.Equal(0f, game.Host.Time.TimeScale);
+        Assert.True(GInput.inputEnabled);
+        Assert.Null(SceneObject.Find("half built"));
+    }
+
     [Fact]
     public void AFailedLoadRestoresThePreviousStateAndShowsTheError()
     {

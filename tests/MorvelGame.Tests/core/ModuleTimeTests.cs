@@ -24,7 +24,7 @@ public class ModuleTimeTests
             game = RecordingGame.Install(host);
             if (inLevel)
                 new SceneObject("level") { Tag = GameModule.GAME_CONTROLLER_TAG }.AddComponent<BaseTrialGame>();
-            PlayerHandler.SelectPlayer(player);
+            PlayerHandler.CurrentPlayer = player;
             timer = new ModuleTime(clock, "FrogGame");
         }
 
@@ -43,10 +43,10 @@ public class ModuleTimeTests
 
         f.game.InvokeSceneEnded();
 
-        var session = PlayerHandler.CurrentPlayerSessionTimes;
+        var session = PlayerHandler.CurrentPlayerSessionTimes!;
         Assert.Equal(480_000, session.sessionTotalPlayTimeMS);
         Assert.Equal(480_000, session.sessionLevelPlayTimeMS);
-        Assert.Equal(480_000, f.player.analysisData!.moduleTimes["FrogGame"]);
+        Assert.Equal(480_000, f.player.analysisData!.ModuleTimes["FrogGame"].totalModuleTime);
         Assert.Equal(TimeSpan.FromMinutes(2), f.timer.latestPauseTime);
     }
 
@@ -57,7 +57,7 @@ public class ModuleTimeTests
         f.clock.Advance(MINUTE);
         f.game.InvokeSceneEnded();
 
-        Assert.Equal(60_000, PlayerHandler.CurrentPlayerSessionTimes.sessionTotalPlayTimeMS);
+        Assert.Equal(60_000, PlayerHandler.CurrentPlayerSessionTimes!.sessionTotalPlayTimeMS);
         Assert.Equal(0, PlayerHandler.CurrentPlayerSessionTimes.sessionLevelPlayTimeMS);
     }
 
@@ -65,19 +65,19 @@ public class ModuleTimeTests
     public void NoPlayerOrAllPausedAddsNothing()
     {
         using var f = new Fixture();
-        PlayerHandler.SelectPlayer(null);
+        PlayerHandler.CurrentPlayer = null;
         f.game.InvokeSceneStarted("StarGame");
         f.clock.Advance(MINUTE);
         f.game.InvokeSceneEnded();
-        Assert.Equal(0, PlayerHandler.CurrentPlayerSessionTimes.sessionTotalPlayTimeMS);
+        Assert.Null(PlayerHandler.CurrentPlayerSessionTimes);
 
-        PlayerHandler.SelectPlayer(f.player);
+        PlayerHandler.CurrentPlayer = f.player;
         Game.SetPaused(true, PauseCause.manual);
         f.game.InvokeSceneStarted("StarGame");
         f.clock.Advance(MINUTE);
         f.game.InvokeSceneEnded();
-        Assert.Equal(0, PlayerHandler.CurrentPlayerSessionTimes.sessionTotalPlayTimeMS);
-        Assert.Empty(f.player.analysisData!.moduleTimes);
+        Assert.Equal(0, PlayerHandler.CurrentPlayerSessionTimes!.sessionTotalPlayTimeMS);
+        Assert.Empty(f.player.analysisData!.ModuleTimes);
     }
 
     [Fact]
@@ -105,13 +105,13 @@ public class ModuleTimeTests
         using var f = new Fixture();
         var other = new Player { playerID = 8, analysisData = new AnalysisData() };
         f.clock.Advance(MINUTE);
-        PlayerHandler.SelectPlayer(other);
+        PlayerHandler.CurrentPlayer = other;
 
         f.game.InvokeSceneEnded();
 
-        Assert.Equal(60_000, f.player.analysisData!.moduleTimes["FrogGame"]);
-        Assert.Empty(other.analysisData.moduleTimes);
-        Assert.Equal(60_000, PlayerHandler.CurrentPlayerSessionTimes.sessionTotalPlayTimeMS);
+        Assert.Equal(60_000, f.player.analysisData!.ModuleTimes["FrogGame"].totalModuleTime);
+        Assert.Empty(other.analysisData.ModuleTimes);
+        Assert.Equal(60_000, PlayerHandler.CurrentPlayerSessionTimes!.sessionTotalPlayTimeMS);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public class OstrelTests
         using var game = new StartedGame(SceneName.LoginScreen);
         GameSettings.General.gamePauseTimeoutMins = timeoutMins;
         var clock = SteppedModuleTimer();
-        PlayerHandler.SelectPlayer(new Player { playerID = 5 });
+        PlayerHandler.CurrentPlayer = new Player { playerID = 5 };
 
         Game.SetPaused(true, PauseCause.manual);
         clock.Advance(pauseSeconds);

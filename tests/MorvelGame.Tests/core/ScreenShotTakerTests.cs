@@ -22,7 +22,7 @@ public sealed class ScreenShotTakerTests : IDisposable
             callback?.Invoke(new Texture(Width, Height, "screen"));
         }
 
-        public bool RequestCapture(Action<Texture> onCaptured)
+        public bool RequestCapture(Action<Texture> onCaptured, RenderTexture? target = null)
         {
             pending = onCaptured;
             return true;

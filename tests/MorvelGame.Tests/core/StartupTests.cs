@@ -92,6 +92,7 @@ public class StartupTests
         Assert.StartsWith("Morvel Letras ", screen.DisplayText);
 
         host.StepUntil(() => Game.State == Game.GameState.RUNNING, maxFrames: 400, seconds: 0.02);
+        Assert.False(log.Has(LogLevel.Error, "does not have a SceneName value"));
         Assert.Equal(SponsorScreen.NEXT_MODULE.ToString(), host.Host.Scenes.ActiveScene.Name);
     }
 
@@ -134,5 +135,35 @@ public class DiskSpaceCheckTests
         Assert.Empty(folder.GetFiles(DiskSpaceChecker.CHECK_FILE_PREFIX + "*"));
         Assert.True(log.Has(LogLevel.Warning, "Prevented trying to rerun disk space check."));
         Assert.False(log.Has(LogLevel.Warning, "Disk space check: Writing test data failed"));
+    }
+}
+
+[Collection(GameStaticsCollection.NAME)]
+public class FeedbackButtonTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ShownOnlyWhenTheEditionNamesAFeedbackServer(bool configured)
+    {
+        using var host = new GameTestHost();
+        var saved = LaunchConfig.Instance;
+        try
+        {
+            LaunchConfig.Instance = new LaunchConfig(GameID.Edition112)
+            {
+                FeedbackServerSettings = configured ? new ServerSettings("https", "feedback.example", 443, "feedback") : null,
+            };
+            var button = new SceneObject("FeedbackButton");
+            button.AddComponent<FeedbackButtonVisible>();
+
+            host.Step();
+
+            Assert.Equal(configured, button.ActiveSelf);
+        }
+        finally
+        {
+            LaunchConfig.Instance = saved;
+        }
     }
 }

@@ -101,14 +101,15 @@ public sealed class ModuleTime
         if (Game.IsDebugBuild)
             ErrorLog.LogInfo(string.Format(CultureInfo.InvariantCulture, "Module time for player {0} in module {1} is {2:0.000} -> {3}",
                 currentPlayer.playerID, currentModule, elapsed.TotalSeconds, timeMS));
+        // The session times exist only while a player is current.
         var session = PlayerHandler.CurrentPlayerSessionTimes;
-        if (GameModule.FindModule<BaseTrialGame>() != null)
+        if (session != null && GameModule.FindModule<BaseTrialGame>() != null)
             session.IncreaseSessionLevelPlayTime(timeMS);
-        session.IncreaseSessionPlayTime(timeMS);
+        session?.IncreaseSessionPlayTime(timeMS);
         currentPlayer.analysisData?.IncreaseModuleTime(currentModule ?? string.Empty, timeMS);
         if (Game.IsDebugBuild)
         {
-            ErrorLog.LogInfo("Session play time: " + TimeUnits.MSToMinSecStr(session.sessionTotalPlayTimeMS));
+            ErrorLog.LogInfo("Session play time: " + TimeUnits.MSToMinSecStr(session?.sessionTotalPlayTimeMS ?? 0));
             ErrorLog.LogInfo("Total play time: " + (currentPlayer.analysisData?.TotalGameTimeSeconds ?? 0f).ToString(CultureInfo.InvariantCulture));
         }
     }

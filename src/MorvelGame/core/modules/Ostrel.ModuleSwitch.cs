@@ -19,10 +19,11 @@ public partial class Ostrel
     {
         if (IsLoadingNextModule)
         {
-            Engine.Core.Log.Warning("Ignoring a switch to " + moduleType + ": the switch to " + CurrentSceneName + " is still running");
+            Engine.Core.Log.Warning("Ignoring a switch to " + moduleType + ": the switch to " + CachedSceneName + " is still running");
             return;
         }
-        var previousModule = CurrentSceneName;
+        // The cached value only: the start screen's scene has no module value to resolve.
+        var previousModule = CachedSceneName;
         CurrentSceneName = moduleType;
         if (IsDebugBuild)
             Engine.Core.Log.Info("<color=lime>Starting module</color> " + moduleType);

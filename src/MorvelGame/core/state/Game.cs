@@ -149,6 +149,9 @@ public abstract class Game : Component
         set => _currentSceneName = value;
     }
 
+    /// <summary>The cached module without resolving it from the loaded scenes (none while unresolved).</summary>
+    protected SceneName CachedSceneName => _currentSceneName;
+
     public bool CurrentModuleIs(SceneName moduleType) =>
         moduleType == CurrentSceneName || string.Equals(Host.Scenes.ActiveScene.Name, moduleType.ToString(), StringComparison.OrdinalIgnoreCase);
 

@@ -57,24 +57,19 @@ public class LocalizationTableTests
         Assert.All(LanguageTags.All, code => Assert.True(LanguageTags.TryParse(LanguageTags.ToTag(code), out var back) && back == code));
 }
 
-[Collection(GameStaticsCollection.NAME)]
-public sealed class LocalizationTests : IDisposable
+public sealed class LocalizationTablesTests : IDisposable
 {
     private readonly ContentFolder content = new();
+    private readonly LocalizationTables tables;
 
-    public LocalizationTests()
+    public LocalizationTablesTests()
     {
         content.AddText("localization/Quorrel.tsv", "key\tpt-BR\ten\nhello\tOlá\tHello\nonly_pt\tSó aqui\t\n");
         content.AddText("localization/Servers.tsv", "key\tpt-BR\nlogin\tEntrar\n");
-        Localization.Reload(content.Store);
+        tables = new LocalizationTables(content.Store, () => LanguageCode.PT_BR);
     }
 
-    public void Dispose()
-    {
-        Localization.SetLanguage(LanguageCode.PT_BR);
-        Localization.Reload();
-        content.Dispose();
-    }
+    public void Dispose() => content.Dispose();
 
     [Theory]
     [InlineData(LanguageCode.PT_BR, "hello", "Quorrel", "Olá")]
@@ -85,18 +80,27 @@ public sealed class LocalizationTests : IDisposable
     [InlineData(LanguageCode.PT_BR, "hello", "Cards", "hello")]
     public void Texts_fall_back_to_the_edition_language_then_to_the_key(LanguageCode language, string key, string table, string text)
     {
-        Localization.SetLanguage(language);
-        Assert.Equal(text, Localization.Get(key, table));
+        tables.SetLanguage(language);
+        Assert.Equal(text, tables.Get(key, table));
     }
 
     [Fact]
     public void A_missing_key_is_logged_once()
     {
         using var log = new LogCapture();
-        Localization.Get("nowhere");
-        Localization.Get("nowhere");
+        tables.Get("nowhere", "Quorrel");
+        tables.Get("nowhere", "Quorrel");
+        tables.Get("card", "Cards");
+        tables.Get("card", "Cards");
         Assert.Equal(1, log.Count("no text for key 'nowhere' in table Quorrel"));
+        Assert.Equal(1, log.Count("Localization table Cards not found"));
     }
+}
+
+[Collection(GameStaticsCollection.NAME)]
+public sealed class LocalizationTests : IDisposable
+{
+    public void Dispose() => Localization.SetLanguage(LanguageCode.PT_BR);
 
     [Fact]
     public void A_language_switch_is_announced_once()
@@ -121,9 +125,11 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void The_shipped_tables_hold_the_edition_texts()
     {
-        Localization.Reload();
         Assert.All(Localization.TABLES, name => Assert.Contains(LanguageCode.PT_BR, Localization.Table(name).Languages));
         Assert.Equal("OK", Localization.Get("game_OKButton"));
+        Assert.Equal("Pouco espaço livre", Localization.Get(Localization.DISK_SPACE_WARNING_TITLE));
+        Assert.Equal("Não foi possível abrir", Localization.Get(Localization.MODULE_LOAD_ERROR_TITLE));
         Assert.Equal("Entrar", Localization.Get("loginscreen_login", "Servers"));
+        Assert.Equal("no_such_key", Localization.Get("no_such_key"));
     }
 }
