@@ -3,10 +3,14 @@ using System.Globalization;
 namespace MorvelGame.Desktop;
 
 /// <summary>The command line of the executable. <see cref="Current"/> is what this run was started with.</summary>
-public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory)
+/// <param name="Page">The demo page shown: "scene" or "ui".</param>
+/// <param name="Click">A scripted mouse click, in pixels from the bottom-left corner, pressed on the second frame.</param>
+public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string Page = DesktopOptions.SCENE_PAGE, (int X, int Y)? Click = null)
 {
     public const string DATA_DIR_VARIABLE = "MORVEL_DATA_DIR";
-    public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR]";
+    public const string SCENE_PAGE = "scene";
+    public const string UI_PAGE = "ui";
+    public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--page scene|ui] [--click X,Y]";
 
     /// <summary>Set once at start-up. The data folder is also put into <see cref="DATA_DIR_VARIABLE"/> for layers that cannot see this class.</summary>
     public static DesktopOptions Current { get; internal set; } = new(null, null, null);
@@ -17,6 +21,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     {
         int? frames = null;
         string? screenshot = null;
+        var page = SCENE_PAGE;
+        (int X, int Y)? click = null;
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
         for (var i = 0; i < args.Count; i++)
         {
@@ -38,10 +44,23 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                 case "--data-dir":
                     dataDir = Value();
                     break;
+                case "--page":
+                    page = Value();
+                    if (page is not (SCENE_PAGE or UI_PAGE))
+                        throw new ArgumentException($"--page is '{SCENE_PAGE}' or '{UI_PAGE}', got '{page}'");
+                    break;
+                case "--click":
+                    var point = Value().Split(',');
+                    click = point.Length == 2
+                        && int.TryParse(point[0], NumberStyles.None, CultureInfo.InvariantCulture, out var x)
+                        && int.TryParse(point[1], NumberStyles.None, CultureInfo.InvariantCulture, out var y)
+                        ? (x, y)
+                        : throw new ArgumentException($"--click needs X,Y in whole pixels, got '{string.Join(',', point)}'");
+                    break;
                 default:
                     throw new ArgumentException($"unknown option '{option}'");
             }
         }
-        return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir));
+        return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), page, click);
     }
 }

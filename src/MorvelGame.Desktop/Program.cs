@@ -45,7 +45,12 @@ public static class Program
         using var window = new RaylibWindow(new WindowOptions(TITLE));
         using var host = new EngineHost(window.Input);
         RenderPipeline.Install(host, window.Device);
-        DemoScene.Build(host);
+        if (options.Page == DesktopOptions.UI_PAGE)
+            UiDemoPage.Build(host);
+        else
+            DemoScene.Build(host);
+        if (options.Click is { } click)
+            host.Input.Source = new UiDemoPage.ScriptedClick(window.Input, new System.Numerics.Vector2(click.X, click.Y));
 
         var saved = true;
         void BeforeLastFrame()

@@ -18,6 +18,15 @@ public class DesktopOptionsTests
         Assert.Equal(dataDir is null ? null : Path.GetFullPath(dataDir), options.DataDirectory);
     }
 
+    [Fact]
+    public void PageAndClickAreRead()
+    {
+        var options = DesktopOptions.Parse(["--page", "ui", "--click", "120,45"], null);
+        Assert.Equal(DesktopOptions.UI_PAGE, options.Page);
+        Assert.Equal((120, 45), options.Click);
+        Assert.Equal(DesktopOptions.SCENE_PAGE, DesktopOptions.Parse([], null).Page);
+    }
+
     [Theory]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
@@ -26,6 +35,9 @@ public class DesktopOptionsTests
     [InlineData("--screenshot")]
     [InlineData("--data-dir", "")]
     [InlineData("--fullscreen")]
+    [InlineData("--page", "menu")]
+    [InlineData("--click", "10")]
+    [InlineData("--click", "a,b")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));

@@ -178,6 +178,7 @@ public sealed class UiFactory
         var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 4f;
         column.ChildControlHeight = false;
+        column.ChildForceExpandWidth = true;
         column.Padding = new RectOffset(4f, 4f, 4f, 4f);
         content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var bar = CreateScrollbar(background.SceneObject);
@@ -307,8 +308,8 @@ public sealed class UiFactory
         for (var y = 0; y < SIZE; y++)
             for (var x = 0; x < SIZE; x++)
             {
-                // Two strokes of a tick: short down-right, long up-right.
-                var p = new Vector2(x + 0.5f, y + 0.5f);
+                // Two strokes of a tick: short down-right, long up-right. Rows run top to bottom.
+                var p = new Vector2(x + 0.5f, SIZE - y - 0.5f);
                 var d = Math.Min(DistanceToSegment(p, new(6, 16), new(13, 8)), DistanceToSegment(p, new(13, 8), new(26, 25)));
                 var coverage = Math.Clamp(3.5f - d, 0f, 1f);
                 texture.SetPixel(x, y, new Color32(255, 255, 255, (byte)(coverage * 255)));
