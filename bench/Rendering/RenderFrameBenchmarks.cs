@@ -77,7 +77,7 @@ public class RenderFrameBenchmarks
         host.Dispose();
     }
 
-    private static string FindContent(string relative)
+    internal static string FindContent(string relative)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
