@@ -1,11 +1,16 @@
 using System.Collections;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Engine.Assets;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Bench;
 
-/// <summary>One headless frame: 1,000 moving objects and 100 running routines.</summary>
+/// <summary>
+/// One headless frame of the whole host: 1,000 moving sprites seen by two cameras, 100 running routines, and the
+/// draw list built and handed to a device that only counts it (what a device does with the list is its own cost).
+/// </summary>
 [MemoryDiagnoser]
 public class FrameStepBenchmark
 {
@@ -13,6 +18,17 @@ public class FrameStepBenchmark
     private const int ROUTINES = 100;
 
     private EngineHost host = null!;
+    private readonly CountingDevice device = new();
+
+    private sealed class CountingDevice : IGraphicsDevice
+    {
+        public int LastVertexCount { get; private set; }
+        int IGraphicsDevice.Width => 1280;
+        int IGraphicsDevice.Height => 720;
+        float IGraphicsDevice.Dpi => 96f;
+        void IGraphicsDevice.Render(DrawList frame) => LastVertexCount = frame.Vertices.Length;
+        bool IGraphicsDevice.RequestCapture(Action<Texture> onCaptured, RenderTexture? target) => false;
+    }
 
     private sealed class Mover : Component
     {
@@ -21,7 +37,7 @@ public class FrameStepBenchmark
         protected internal override void OnFrame()
         {
             Phase += Time.DeltaTime;
-            Transform.LocalPosition = new Vector3(MathF.Cos(Phase), MathF.Sin(Phase), 0f);
+            Transform.LocalPosition = new Vector3(4f * MathF.Cos(Phase), 3f * MathF.Sin(Phase * 1.3f), 0f);
             Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Phase);
         }
     }
@@ -44,13 +60,17 @@ public class FrameStepBenchmark
     public void Setup()
     {
         host = new EngineHost();
+        RenderPipeline.Install(host, device);
+        AddCamera("main camera", depth: 0f, new Rect(0f, 0f, 1f, 1f));
+        AddCamera("inset camera", depth: 1f, new Rect(0.7f, 0.7f, 0.3f, 0.3f));
+
+        var sprite = Sprite.FromTexture(new Texture(64, 64), 100f);
         var field = new SceneObject("field");
         for (int i = 0; i < MOVERS; i++)
         {
             var o = new SceneObject("mover", field);
+            o.AddComponent<SpriteRenderer>().Sprite = sprite;
             o.AddComponent<Mover>().Phase = i * 0.01f;
-            // World placement is read every frame by whatever draws the objects.
-            _ = o.Transform.Position;
         }
         for (int i = 0; i < ROUTINES; i++)
         {
@@ -60,13 +80,20 @@ public class FrameStepBenchmark
         host.Step(1.0 / 60);
     }
 
+    private static void AddCamera(string name, float depth, Rect viewport)
+    {
+        var camera = new SceneObject(name).AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.Depth = depth;
+        camera.Rect = viewport;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+    }
+
     [Benchmark]
-    public void Step()
+    public int Step()
     {
         host.Step(1.0 / 60);
-        var field = host.Scenes.ActiveScene.GetRoot(0).Transform;
-        for (int i = 0; i < field.ChildCount; i++)
-            _ = field.GetChild(i).LocalToWorldMatrix;
+        return device.LastVertexCount;
     }
 
     [GlobalCleanup]

@@ -19,7 +19,7 @@ public class RenderFrameBenchmarks
         public float Dpi => 96f;
         public int Commands;
         public void Render(DrawList frame) => Commands = frame.Commands.Length;
-        public bool RequestCapture(Action<Texture> onCaptured) => false;
+        public bool RequestCapture(Action<Texture> onCaptured, RenderTexture? target = null) => false;
     }
 
     private EngineHost host = null!;

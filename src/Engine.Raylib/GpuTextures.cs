@@ -16,8 +16,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         public int Version = -1;
     }
 
-    private readonly Dictionary<int, Entry> entries = [];
-    private readonly List<int> stale = [];
+    private readonly GpuCache<Entry> entries = new(Free, static e => !e.Texture.TryGetTarget(out var t) || t.IsDestroyed);
 
     /// <summary>The GL texture id to sample; uploads or refreshes the texture when needed.</summary>
     public uint Resolve(EngineTexture texture)
@@ -25,7 +24,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (texture.IsDestroyed)
             return Rlgl.GetTextureIdDefault();
         if (!entries.TryGetValue(texture.Id, out var entry))
-            entries[texture.Id] = entry = new Entry(texture);
+            entries.Add(texture.Id, entry = new Entry(texture));
         if (texture is RenderTexture target)
             return ResolveTarget(target, entry).Texture.Id;
         if (entry.Version != texture.Version || entry.Gpu.Id == 0)
@@ -37,30 +36,18 @@ internal sealed unsafe class GpuTextures : IDisposable
     public RenderTexture2D Target(RenderTexture target)
     {
         if (!entries.TryGetValue(target.Id, out var entry))
-            entries[target.Id] = entry = new Entry(target);
+            entries.Add(target.Id, entry = new Entry(target));
         return ResolveTarget(target, entry);
     }
 
-    /// <summary>Frees the GPU copies of textures that were destroyed or collected.</summary>
-    public void Sweep()
-    {
-        stale.Clear();
-        foreach (var (id, entry) in entries)
-            if (!entry.Texture.TryGetTarget(out var t) || t.IsDestroyed)
-                stale.Add(id);
-        foreach (var id in stale)
-        {
-            Free(entries[id]);
-            entries.Remove(id);
-        }
-    }
+    /// <summary>The framebuffer of a render texture when it has been drawn into, else none.</summary>
+    public RenderTexture2D? ExistingTarget(RenderTexture target) =>
+        entries.TryGetValue(target.Id, out var entry) && entry.Target.Id != 0 ? entry.Target : null;
 
-    public void Dispose()
-    {
-        foreach (var entry in entries.Values)
-            Free(entry);
-        entries.Clear();
-    }
+    /// <summary>Frees the GPU copies of textures that were destroyed or collected.</summary>
+    public void Sweep() => entries.Sweep();
+
+    public void Dispose() => entries.Clear();
 
     private static RenderTexture2D ResolveTarget(RenderTexture target, Entry entry)
     {
@@ -91,12 +78,23 @@ internal sealed unsafe class GpuTextures : IDisposable
                 Rlgl.UpdateTexture(entry.Gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
             }
         }
+        if (texture.FilterMode == FilterMode.Trilinear)
+        {
+            var levels = 1;
+            Rlgl.GenTextureMipmaps(entry.Gpu.Id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, &levels);
+            entry.Gpu.Mipmaps = levels;
+        }
         Raylib_cs.Raylib.SetTextureFilter(entry.Gpu, ToFilter(texture.FilterMode));
         Raylib_cs.Raylib.SetTextureWrap(entry.Gpu, texture.WrapMode == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         entry.Version = texture.Version;
     }
 
-    private static TextureFilter ToFilter(FilterMode mode) => mode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear;
+    private static TextureFilter ToFilter(FilterMode mode) => mode switch
+    {
+        FilterMode.Point => TextureFilter.Point,
+        FilterMode.Trilinear => TextureFilter.Trilinear,
+        _ => TextureFilter.Bilinear,
+    };
 
     private static void Free(Entry entry)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.Core;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Engine.Rendering.Color;
@@ -9,8 +10,9 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's draw lists in the open Raylib window with rlgl's immediate mode: every camera pass sets
-/// the GL viewport and the camera's own matrices, so 2D and 3D go down the same path.
+/// Draws the engine's draw lists in the open Raylib window. Quads, glyphs and lines go through rlgl's batch,
+/// meshes through GPU buffers and a small lit shader; every camera pass sets the GL viewport and the camera's
+/// own matrices, so 2D and 3D share one path.
 /// </summary>
 public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
@@ -23,7 +25,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private const float AMBIENT = 0.45f;
 
     private readonly GpuTextures textures = new();
-    private readonly List<Action<EngineTexture>> captureRequests = [];
+    private readonly GpuMeshes meshes = new(towardsLight, AMBIENT);
+    private readonly List<(Action<EngineTexture> OnCaptured, RenderTexture? Target)> captureRequests = [];
     private readonly delegate* unmanaged<int, void> glClear;
     private int targetWidth, targetHeight;
     private PixelRect viewport;
@@ -45,9 +48,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Dpi = MonitorDpi();
     }
 
-    public bool RequestCapture(Action<EngineTexture> onCaptured)
+    public bool RequestCapture(Action<EngineTexture> onCaptured, RenderTexture? target = null)
     {
-        captureRequests.Add(onCaptured);
+        captureRequests.Add((onCaptured, target));
         return true;
     }
 
@@ -57,6 +60,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (++frames % 60 == 0)
         {
             textures.Sweep();
+            meshes.Sweep();
             Dpi = MonitorDpi();
         }
         RL.BeginDrawing();
@@ -219,6 +223,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         var id = TextureId(material.MainTexture);
         var flipV = material.MainTexture is not RenderTexture;
+        // Buffered meshes draw at once, so what rlgl has batched so far must go first.
+        Rlgl.DrawRenderBatchActive();
+        if (!meshes.TryDraw(mesh, model, material, id, flipV))
+            DrawMeshImmediate(mesh, model, material, id, flipV);
+    }
+
+    /// <summary>Vertex by vertex through rlgl, for meshes the GPU buffers cannot take.</summary>
+    private static void DrawMeshImmediate(Rendering.Mesh mesh, in Matrix4x4 model, Rendering.Material material, uint id, bool flipV)
+    {
         var tint = material.Color;
         var triangles = mesh.Triangles;
         var positions = mesh.Vertices;
@@ -260,22 +273,50 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     private void Capture()
     {
+        // Handed over after the loop, so a request made from a callback waits for the next frame.
+        var requests = captureRequests.ToArray();
+        captureRequests.Clear();
+        EngineTexture? screen = null;
+        foreach (var (onCaptured, target) in requests)
+        {
+            if (target is null)
+                onCaptured(screen ??= ReadScreen());
+            else if (textures.ExistingTarget(target) is { } framebuffer)
+                onCaptured(ReadTarget(framebuffer, target.Name));
+            else
+                Log.Warning($"Render texture '{target.Name}' was not drawn into; nothing to capture");
+        }
+    }
+
+    private static EngineTexture ReadScreen()
+    {
         var image = RL.LoadImageFromScreen();
+        // The back buffer's alpha is whatever blending left; a screenshot is opaque.
+        return ToTexture(image, "screen", opaque: true);
+    }
+
+    private static EngineTexture ReadTarget(RenderTexture2D framebuffer, string name)
+    {
+        var image = RL.LoadImageFromTexture(framebuffer.Texture);
+        // Framebuffers are stored bottom row first.
+        RL.ImageFlipVertical(&image);
+        return ToTexture(image, name, opaque: false);
+    }
+
+    private static EngineTexture ToTexture(Image image, string name, bool opaque)
+    {
         try
         {
             var bytes = new byte[image.Width * image.Height * 4];
             new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            // The back buffer's alpha is whatever blending left; a screenshot is opaque.
-            for (var i = 3; i < bytes.Length; i += 4)
-                bytes[i] = 255;
-            var shot = new EngineTexture(image.Width, image.Height, bytes, "screen");
-            foreach (var request in captureRequests)
-                request(shot);
+            if (opaque)
+                for (var i = 3; i < bytes.Length; i += 4)
+                    bytes[i] = 255;
+            return new EngineTexture(image.Width, image.Height, bytes, name);
         }
         finally
         {
             RL.UnloadImage(image);
-            captureRequests.Clear();
         }
     }
 
@@ -296,5 +337,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return null;
     }
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+    }
 }

@@ -3,16 +3,15 @@ using System.Globalization;
 namespace MorvelGame.Desktop;
 
 /// <summary>The command line of the executable. <see cref="Current"/> is what this run was started with.</summary>
-/// <param name="Page">The demo page shown: "scene" or "ui".</param>
 /// <param name="Click">A scripted mouse click, in pixels from the bottom-left corner, pressed on the second frame.</param>
-public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string Page = DesktopOptions.SCENE_PAGE, (int X, int Y)? Click = null)
+public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null, (int X, int Y)? Click = null)
 {
-    public const string DATA_DIR_VARIABLE = "MORVEL_DATA_DIR";
-    public const string SCENE_PAGE = "scene";
-    public const string UI_PAGE = "ui";
-    public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--page scene|ui] [--click X,Y]";
+    public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
+    /// <summary>The pages of the engine demo, shown instead of the game.</summary>
+    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui"];
+    public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--demo scene|motion|ui] [--click X,Y]";
 
-    /// <summary>Set once at start-up. The data folder is also put into <see cref="DATA_DIR_VARIABLE"/> for layers that cannot see this class.</summary>
+    /// <summary>Set once at start-up.</summary>
     public static DesktopOptions Current { get; internal set; } = new(null, null, null);
 
     /// <summary>Parses the arguments; "--data-dir" wins over the environment variable.</summary>
@@ -21,7 +20,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     {
         int? frames = null;
         string? screenshot = null;
-        var page = SCENE_PAGE;
+        string? demo = null;
         (int X, int Y)? click = null;
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
         for (var i = 0; i < args.Count; i++)
@@ -44,10 +43,11 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                 case "--data-dir":
                     dataDir = Value();
                     break;
-                case "--page":
-                    page = Value();
-                    if (page is not (SCENE_PAGE or UI_PAGE))
-                        throw new ArgumentException($"--page is '{SCENE_PAGE}' or '{UI_PAGE}', got '{page}'");
+                case "--demo":
+                    var page = Value();
+                    demo = Array.IndexOf(DEMO_PAGES, page) >= 0
+                        ? page
+                        : throw new ArgumentException($"--demo needs one of {string.Join(", ", DEMO_PAGES)}, got '{page}'");
                     break;
                 case "--click":
                     var point = Value().Split(',');
@@ -61,6 +61,6 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                     throw new ArgumentException($"unknown option '{option}'");
             }
         }
-        return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), page, click);
+        return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo, click);
     }
 }

@@ -1,8 +1,12 @@
 using Engine.Assets;
+using Engine.Audio;
+using Engine.Raylib.Audio;
 using Engine.Core;
 using Engine.Raylib;
 using Engine.Rendering;
 using MorvelGame.Desktop.Demo;
+using MorvelGame.core;
+using MorvelGame.persistence;
 
 namespace MorvelGame.Desktop;
 
@@ -23,11 +27,10 @@ public static class Program
             return 2;
         }
         DesktopOptions.Current = options;
-        // The game sits below this project and cannot see DesktopOptions; it reads the folder from the environment.
-        if (options.DataDirectory is { } dataDir)
-            Environment.SetEnvironmentVariable(DesktopOptions.DATA_DIR_VARIABLE, dataDir);
+        PlatformFolders.Current = PlatformFolders.ForDesktop(options.DataDirectory);
         TextureResources.Register(Resources.Store);
         FontResources.Register(Resources.Store);
+        AudioClipLoader.RegisterWith(Resources.Store);
 
         try
         {
@@ -45,10 +48,22 @@ public static class Program
         using var window = new RaylibWindow(new WindowOptions(TITLE));
         using var host = new EngineHost(window.Input);
         RenderPipeline.Install(host, window.Device);
-        if (options.Page == DesktopOptions.UI_PAGE)
-            UiDemoPage.Build(host);
-        else
-            DemoScene.Build(host);
+        AudioSystem.Install(host, RaylibAudioDevice.OpenOrSilent());
+        switch (options.DemoPage)
+        {
+            case "scene":
+                DemoScene.Build(host);
+                break;
+            case "motion":
+                AudioMotionDemoPage.Build(host);
+                break;
+            case "ui":
+                UiDemoPage.Build(host);
+                break;
+            default:
+                GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize));
+                break;
+        }
         if (options.Click is { } click)
             host.Input.Source = new UiDemoPage.ScriptedClick(window.Input, new System.Numerics.Vector2(click.X, click.Y));
 

@@ -9,9 +9,11 @@ public class DesktopOptionsTests
     [InlineData(new string[0], "/srv/morvel", null, null, "/srv/morvel")]
     [InlineData(new[] { "--data-dir", "/tmp/kids" }, "/srv/morvel", null, null, "/tmp/kids")]
     [InlineData(new string[0], "  ", null, null, null)]
-    public void OptionsAreRead(string[] args, string? environment, int? frames, string? screenshot, string? dataDir)
+    [InlineData(new[] { "--demo", "motion", "--frames", "2" }, null, 2, null, null, "motion")]
+    public void OptionsAreRead(string[] args, string? environment, int? frames, string? screenshot, string? dataDir, string? demo = null)
     {
         var options = DesktopOptions.Parse(args, environment);
+        Assert.Equal(demo, options.DemoPage);
 
         Assert.Equal(frames, options.Frames);
         Assert.Equal(screenshot, options.ScreenshotPath);
@@ -19,12 +21,10 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void PageAndClickAreRead()
+    public void ScriptedClickIsRead()
     {
-        var options = DesktopOptions.Parse(["--page", "ui", "--click", "120,45"], null);
-        Assert.Equal(DesktopOptions.UI_PAGE, options.Page);
-        Assert.Equal((120, 45), options.Click);
-        Assert.Equal(DesktopOptions.SCENE_PAGE, DesktopOptions.Parse([], null).Page);
+        Assert.Equal((120, 45), DesktopOptions.Parse(["--demo", "ui", "--click", "120,45"], null).Click);
+        Assert.Null(DesktopOptions.Parse([], null).Click);
     }
 
     [Theory]
@@ -35,7 +35,8 @@ public class DesktopOptionsTests
     [InlineData("--screenshot")]
     [InlineData("--data-dir", "")]
     [InlineData("--fullscreen")]
-    [InlineData("--page", "menu")]
+    [InlineData("--demo")]
+    [InlineData("--demo", "everything")]
     [InlineData("--click", "10")]
     [InlineData("--click", "a,b")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)

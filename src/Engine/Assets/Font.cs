@@ -13,7 +13,7 @@ public readonly record struct FontMetrics(float Ascent, float Descent, float Lin
 /// <summary>
 /// A TrueType font. All measuring is done here from the font's own units, so a text measures the same on every host;
 /// the glyph atlases that draw it are built on demand, one per pixel size, and only for the code points used.
-/// Sizes are em sizes in pixels.
+/// Sizes are em sizes in pixels. Main thread only: measuring fills caches.
 /// </summary>
 public sealed unsafe class Font : IDisposable
 {
@@ -26,6 +26,12 @@ public sealed unsafe class Font : IDisposable
 
     public string Name { get; }
     public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// Fonts asked, in order, for code points this font lacks. Only their own glyphs count (their fallbacks are
+    /// not followed), so chains cannot loop.
+    /// </summary>
+    public List<Font> Fallbacks { get; } = [];
 
     private Font(stbtt_fontinfo info, string name)
     {
@@ -44,7 +50,8 @@ public sealed unsafe class Font : IDisposable
         stbtt_fontinfo? info = null;
         try
         {
-            if (ttf.Length >= 12)
+            // The rasteriser trusts the table directory, so a damaged file must be refused before it reads past the end.
+            if (HasSoundTableDirectory(ttf))
                 info = CreateFont(ttf, 0);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -59,6 +66,34 @@ public sealed unsafe class Font : IDisposable
         return new Font(info, name);
     }
 
+    private static readonly string[] REQUIRED_TABLES = ["cmap", "head", "hhea", "hmtx"];
+
+    /// <summary>A single-font sfnt header whose tables, and the ones every font needs, lie inside the file.</summary>
+    private static bool HasSoundTableDirectory(ReadOnlySpan<byte> file)
+    {
+        if (file.Length < 12)
+            return false;
+        var version = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(file);
+        if (version is not (0x00010000u or 0x74727565u /* true */ or 0x4F54544Fu /* OTTO */))
+            return false;
+        int tableCount = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(file[4..]);
+        if (12 + 16 * tableCount > file.Length)
+            return false;
+        var found = 0;
+        for (var i = 0; i < tableCount; i++)
+        {
+            var entry = file.Slice(12 + 16 * i, 16);
+            var offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
+            var length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+            if ((ulong)offset + length > (ulong)file.Length)
+                return false;
+            var tag = System.Text.Encoding.ASCII.GetString(entry[..4]);
+            if (Array.IndexOf(REQUIRED_TABLES, tag) >= 0)
+                found++;
+        }
+        return found == REQUIRED_TABLES.Length;
+    }
+
     /// <summary>Multiplier from font units to pixels at <paramref name="size"/>.</summary>
     public float Scale(float size) => size / unitsPerEm;
 
@@ -69,6 +104,23 @@ public sealed unsafe class Font : IDisposable
     }
 
     public bool HasGlyph(int codePoint) => GlyphIndex(codePoint) != 0;
+
+    /// <summary>
+    /// Which font draws a code point: 0 for this one, n for <see cref="Fallbacks"/>[n - 1]. A code point no font
+    /// has is drawn by this one (its missing-glyph box).
+    /// </summary>
+    public int FontIndexFor(int codePoint)
+    {
+        if (HasGlyph(codePoint))
+            return 0;
+        for (var i = 0; i < Fallbacks.Count; i++)
+            if (Fallbacks[i].HasGlyph(codePoint))
+                return i + 1;
+        return 0;
+    }
+
+    /// <summary>The font of a <see cref="FontIndexFor"/> result.</summary>
+    public Font FontAt(int fontIndex) => fontIndex == 0 ? this : Fallbacks[fontIndex - 1];
 
     /// <summary>Horizontal advance of one code point, in pixels.</summary>
     public float GetAdvance(int codePoint, float size) => AdvanceUnits(codePoint) * Scale(size);

@@ -6,6 +6,8 @@ public enum FilterMode
 {
     Point,
     Bilinear,
+    /// <summary>Bilinear with mipmaps, for pictures drawn well below their size.</summary>
+    Trilinear,
 }
 
 public enum WrapMode
@@ -78,12 +80,14 @@ public class Texture
         return new Texture(image.Width, image.Height, image.Data, name);
     }
 
+    /// <summary>The pixel at column <paramref name="x"/>, row <paramref name="y"/> counted from the top.</summary>
     public Rendering.Color32 GetPixel(int x, int y)
     {
         var i = PixelIndex(x, y);
         return new(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
+    /// <summary>Writes one pixel (row counted from the top); call <see cref="Apply"/> when done.</summary>
     public void SetPixel(int x, int y, Rendering.Color32 color)
     {
         var i = PixelIndex(x, y);

@@ -12,7 +12,15 @@ public static class TextureResources
 
     public static void Register(ResourceStore store)
     {
-        store.RegisterDecoder((path, bytes) => Texture.Decode(bytes, path), EXTENSIONS);
-        store.RegisterDecoder((path, bytes) => Sprite.FromTexture(Texture.Decode(bytes, path), DEFAULT_PIXELS_PER_UNIT), EXTENSIONS);
+        store.RegisterDecoder(Decode, EXTENSIONS);
+        store.RegisterDecoder((path, bytes) => Sprite.FromTexture(Decode(path, bytes), DEFAULT_PIXELS_PER_UNIT), EXTENSIONS);
+    }
+
+    // Pictures are often drawn smaller than they are; mipmaps keep them smooth.
+    private static Texture Decode(string path, byte[] bytes)
+    {
+        var texture = Texture.Decode(bytes, path);
+        texture.FilterMode = FilterMode.Trilinear;
+        return texture;
     }
 }

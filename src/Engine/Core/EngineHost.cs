@@ -206,6 +206,11 @@ public sealed class EngineHost : IDisposable
         AppFocusChanged?.Invoke(focused);
     }
 
+    /// <summary>True once the game asked to close; the window host ends its loop after the frame and then calls <see cref="NotifyQuitting"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     public void NotifyQuitting()
     {
         if (IsQuitting)

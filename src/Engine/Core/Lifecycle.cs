@@ -24,8 +24,6 @@ internal sealed class Lifecycle(EngineHost host)
     private readonly List<object> endOfFrameDestroys = [];
     private readonly List<(object target, double dueTime)> delayedDestroys = [];
 
-    internal int LiveCount => live.Count - deadSlots;
-
     // Activation ---------------------------------------------------------------------------------------------------
 
     /// <summary>Recomputes whether <paramref name="o"/> is active in its hierarchy and walks the change down.</summary>
@@ -250,13 +248,15 @@ internal sealed class Lifecycle(EngineHost host)
     internal void RunDeferredDestroys()
     {
         double now = host.Time.TimeSinceStartAsDouble;
-        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        int kept = 0;
+        for (int i = 0; i < delayedDestroys.Count; i++)
         {
             if (delayedDestroys[i].dueTime > now)
-                continue;
-            endOfFrameDestroys.Add(delayedDestroys[i].target);
-            delayedDestroys.RemoveAt(i);
+                delayedDestroys[kept++] = delayedDestroys[i];
+            else
+                endOfFrameDestroys.Add(delayedDestroys[i].target);
         }
+        delayedDestroys.RemoveRange(kept, delayedDestroys.Count - kept);
         // Destroying can schedule more destroys; those run in this same pass.
         for (int i = 0; i < endOfFrameDestroys.Count; i++)
         {

@@ -185,7 +185,6 @@ internal sealed class RoutineScheduler(Time time)
     private long serial;
 
     internal Time Time { get; } = time;
-    internal int Count => routines.Count;
     internal long NextSerial() => ++serial;
 
     internal Routine Start(IEnumerator enumerator, Component? owner)

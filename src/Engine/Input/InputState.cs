@@ -27,7 +27,17 @@ public sealed class InputState
         this.screen = screen;
     }
 
+    public const string AXIS_HORIZONTAL = "Horizontal";
+    public const string AXIS_VERTICAL = "Vertical";
+    public const string AXIS_MOUSE_X = "Mouse X";
+    public const string AXIS_MOUSE_Y = "Mouse Y";
+    public const string AXIS_SCROLL = "Mouse ScrollWheel";
+    /// <summary>Mouse and wheel axes are the pixel (or wheel step) movement this frame times this factor.</summary>
+    public const float POINTER_AXIS_SCALE = 0.1f;
+
     public IInputSource? Source { get; set; }
+    /// <summary>When off, only one finger is reported: the one already down, else the first the device lists.</summary>
+    public bool MultiTouchEnabled { get; set; } = true;
     /// <summary>Whether the left mouse button is reported as finger 0 when the device reports no touches.</summary>
     public bool MouseAsTouch { get; set; } = true;
 
@@ -72,6 +82,23 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// A named axis: "Horizontal" (left/right arrows, A/D) and "Vertical" (down/up arrows, S/W) give -1, 0 or 1;
+    /// "Mouse X", "Mouse Y" and "Mouse ScrollWheel" give this frame's movement times <see cref="POINTER_AXIS_SCALE"/>.
+    /// </summary>
+    public float GetAxis(string axisName) => axisName switch
+    {
+        AXIS_HORIZONTAL => KeyAxis(Key.Left, Key.A, Key.Right, Key.D),
+        AXIS_VERTICAL => KeyAxis(Key.Down, Key.S, Key.Up, Key.W),
+        AXIS_MOUSE_X => MouseDelta.X * POINTER_AXIS_SCALE,
+        AXIS_MOUSE_Y => MouseDelta.Y * POINTER_AXIS_SCALE,
+        AXIS_SCROLL => ScrollDelta.Y * POINTER_AXIS_SCALE,
+        _ => throw new ArgumentException($"Input axis '{axisName}' is not defined", nameof(axisName)),
+    };
+
+    private float KeyAxis(Key negative, Key negativeAlternative, Key positive, Key positiveAlternative) =>
+        (GetKey(positive) || GetKey(positiveAlternative) ? 1f : 0f) - (GetKey(negative) || GetKey(negativeAlternative) ? 1f : 0f);
+
     /// <summary>Whether the screen point lies inside the window.</summary>
     public bool IsOnScreen(Vector2 position) => position.X >= 0 && position.Y >= 0 && position.X < screen.Width && position.Y < screen.Height;
 
@@ -82,7 +109,16 @@ public sealed class InputState
         snapshot.Clear();
         snapshot.MousePosition = MousePosition;
         snapshot.MousePresent = MousePresent;
-        Source?.Read(snapshot);
+        try
+        {
+            Source?.Read(snapshot);
+        }
+        catch (Exception e)
+        {
+            // A failing device reads as no input this frame rather than stopping the game.
+            Log.Exception(e, "Input source failed");
+            snapshot.Clear();
+        }
         snapshot.CopyHeldTo(keysNow, buttonsNow);
 
         MouseDelta = firstUpdate ? Vector2.Zero : snapshot.MousePosition - MousePosition;
@@ -105,6 +141,8 @@ public sealed class InputState
         var raw = snapshot.Touches;
         if (raw.Count == 0 && MouseAsTouch && buttonsNow[(int)MouseButton.Left] && (MousePresent || buttonsBefore[(int)MouseButton.Left]))
             raw.Add(new RawTouch(0, MousePosition));
+        if (!MultiTouchEnabled && raw.Count > 1)
+            KeepOneFinger(raw);
 
         foreach (var r in raw)
         {
@@ -121,6 +159,19 @@ public sealed class InputState
         foreach (var p in previousTouches)
             if (IndexOfFinger(touches, p.FingerId) < 0)
                 touches.Add(new Touch(p.FingerId, p.Position, Vector2.Zero, TouchPhase.Ended));
+    }
+
+    private void KeepOneFinger(List<RawTouch> raw)
+    {
+        var kept = raw[0];
+        foreach (var r in raw)
+            if (IndexOfFinger(previousTouches, r.FingerId) >= 0)
+            {
+                kept = r;
+                break;
+            }
+        raw.Clear();
+        raw.Add(kept);
     }
 
     private static int IndexOfFinger(List<Touch> list, int fingerId)

@@ -34,6 +34,12 @@ public sealed class Camera : Component
     /// <summary>The current host's first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main => EngineHost.CurrentOrNull is { } host ? RenderWorld.Of(host).MainCamera : null;
 
+    /// <summary>How many cameras the current host has enabled.</summary>
+    public static int AllCamerasCount => EngineHost.CurrentOrNull is { } host ? RenderWorld.Of(host).Cameras.Count : 0;
+
+    /// <summary>Fills <paramref name="into"/> with the current host's enabled cameras (growing it when too small); returns how many.</summary>
+    public static int GetAllCameras(ref Camera[] into) => EngineHost.CurrentOrNull is { } host ? RenderWorld.Of(host).GetAllCameras(ref into) : 0;
+
     protected internal override void OnActivated() => World.Add(this);
 
     protected internal override void OnDeactivated() => World.Remove(this);

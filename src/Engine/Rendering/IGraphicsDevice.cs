@@ -15,8 +15,8 @@ public interface IGraphicsDevice
     void Render(DrawList frame);
 
     /// <summary>
-    /// Asks for the pixels of the next frame drawn, handed over once it is complete.
-    /// False when this device cannot read pixels back.
+    /// Asks for the pixels of the next frame drawn, of the screen or of <paramref name="target"/>, handed over
+    /// (top row first) once the frame is complete. False when this device cannot read pixels back.
     /// </summary>
-    bool RequestCapture(Action<Texture> onCaptured);
+    bool RequestCapture(Action<Texture> onCaptured, RenderTexture? target = null);
 }

@@ -3,25 +3,43 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>Triangles with optional per-vertex normals, texture coordinates and colours.</summary>
+/// <remarks>Devices keep a GPU copy; replacing an array re-uploads it, and so does <see cref="MarkChanged"/> after editing one in place.</remarks>
 public sealed class Mesh
 {
-    private Vector3[] vertices = [];
+    private static int nextId;
 
+    private Vector3[] vertices = [];
+    private Vector3[] normals = [];
+    private Vector2[] uv = [];
+    private Color32[] colors = [];
+    private int[] triangles = [];
+
+    /// <summary>Unique per mesh, so devices can key their GPU copies.</summary>
+    public int Id { get; } = Interlocked.Increment(ref nextId);
+    /// <summary>Bumped by every change; devices upload again when it moves.</summary>
+    public int Version { get; private set; }
     public string Name { get; set; } = "";
     public Vector3[] Vertices
     {
         get => vertices;
-        set { vertices = value; RecalculateBounds(); }
+        set { vertices = value; RecalculateBounds(); Version++; }
     }
     /// <summary>Empty, or one per vertex.</summary>
-    public Vector3[] Normals { get; set; } = [];
+    public Vector3[] Normals { get => normals; set { normals = value; Version++; } }
     /// <summary>Empty, or one per vertex.</summary>
-    public Vector2[] Uv { get; set; } = [];
+    public Vector2[] Uv { get => uv; set { uv = value; Version++; } }
     /// <summary>Empty (white), or one per vertex.</summary>
-    public Color32[] Colors { get; set; } = [];
-    /// <summary>Three vertex indices per triangle; both sides are drawn.</summary>
-    public int[] Triangles { get; set; } = [];
+    public Color32[] Colors { get => colors; set { colors = value; Version++; } }
+    /// <summary>Three vertex indices per triangle, clockwise seen from the front; both sides are drawn.</summary>
+    public int[] Triangles { get => triangles; set { triangles = value; Version++; } }
     public Bounds Bounds { get; private set; }
+
+    /// <summary>Call after changing the arrays' contents in place.</summary>
+    public void MarkChanged()
+    {
+        RecalculateBounds();
+        Version++;
+    }
 
     public void RecalculateBounds()
     {
@@ -40,21 +58,21 @@ public sealed class Mesh
         Bounds = Bounds.FromMinMax(min, max);
     }
 
-    /// <summary>Area-weighted smooth normals from the triangles.</summary>
+    /// <summary>Area-weighted smooth normals from the triangles, pointing to their front.</summary>
     public void RecalculateNormals()
     {
-        var normals = new Vector3[vertices.Length];
-        for (var i = 0; i + 2 < Triangles.Length; i += 3)
+        var sums = new Vector3[vertices.Length];
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
-            int a = Triangles[i], b = Triangles[i + 1], c = Triangles[i + 2];
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
             var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-            normals[a] += n;
-            normals[b] += n;
-            normals[c] += n;
+            sums[a] += n;
+            sums[b] += n;
+            sums[c] += n;
         }
-        for (var i = 0; i < normals.Length; i++)
-            normals[i] = normals[i] == Vector3.Zero ? Vector3.UnitZ : Vector3.Normalize(normals[i]);
-        Normals = normals;
+        for (var i = 0; i < sums.Length; i++)
+            sums[i] = sums[i] == Vector3.Zero ? Vector3.UnitZ : Vector3.Normalize(sums[i]);
+        Normals = sums;
     }
 
     /// <summary>A cube of the given edge centred on the origin, each face with its own normals and full UVs.</summary>
@@ -75,7 +93,7 @@ public sealed class Mesh
             verts.AddRange([(n - u - v) * h, (n + u - v) * h, (n + u + v) * h, (n - u + v) * h]);
             norms.AddRange([n, n, n, n]);
             uvs.AddRange([new(0, 0), new(1, 0), new(1, 1), new(0, 1)]);
-            tris.AddRange([first, first + 2, first + 1, first, first + 3, first + 2]);
+            tris.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
         }
         return new Mesh { Name = "Cube", Vertices = [.. verts], Normals = [.. norms], Uv = [.. uvs], Triangles = [.. tris] };
     }
@@ -90,7 +108,7 @@ public sealed class Mesh
             Vertices = [new(-w, -h, 0), new(w, -h, 0), new(w, h, 0), new(-w, h, 0)],
             Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
             Uv = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)],
-            Triangles = [0, 1, 2, 0, 2, 3],
+            Triangles = [0, 2, 1, 0, 3, 2],
         };
     }
 }

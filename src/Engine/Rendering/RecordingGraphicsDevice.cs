@@ -32,5 +32,5 @@ public sealed class RecordingGraphicsDevice(int width = 1280, int height = 720) 
     public IReadOnlyList<DrawVertex> VerticesOf(in DrawCommand command) => vertices.GetRange(command.FirstVertex, command.VertexCount);
 
     /// <summary>No pixels are produced headless.</summary>
-    public bool RequestCapture(Action<Texture> onCaptured) => false;
+    public bool RequestCapture(Action<Texture> onCaptured, RenderTexture? target = null) => false;
 }

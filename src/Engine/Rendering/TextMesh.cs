@@ -61,13 +61,14 @@ public sealed class TextMesh : Renderer
     protected internal override void Draw(DrawList list, Camera camera)
     {
         EnsureLayout();
-        var atlas = Font!.GetAtlas(FontSize);
+        var font = Font!;
         var scale = WorldPerPixel;
         var offset = Offset;
         var m = Transform.LocalToWorldMatrix;
         var color = Color.ToColor32();
         foreach (var placed in glyphs)
         {
+            var atlas = font.FontAt(placed.FontIndex).GetAtlas(FontSize);
             var glyph = atlas.GetGlyph(placed.CodePoint);
             if (glyph.IsEmpty)
                 continue;

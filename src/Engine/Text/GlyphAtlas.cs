@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Assets;
+using Engine.Core;
 using Engine.Rendering;
 
 namespace Engine.Text;
@@ -76,7 +77,12 @@ public sealed class GlyphAtlas
         if (w <= 0 || h <= 0)
             return new AtlasGlyph(0, 0, 0, 0, x0, y0);
 
-        var (ax, ay) = Reserve(w, h);
+        if (!TryReserve(w, h, out var ax, out var ay))
+        {
+            // Kept as an empty glyph, so the text still lays out and the error is logged once.
+            Log.Error($"Glyph atlas '{Texture.Name}' has no room for U+{codePoint:X4} ({w}x{h} pixels); it is not drawn");
+            return new AtlasGlyph(0, 0, 0, 0, x0, y0);
+        }
         if (coverage.Length < w * h)
             coverage = new byte[w * h];
         var bitmap = coverage.AsSpan(0, w * h);
@@ -99,26 +105,24 @@ public sealed class GlyphAtlas
     }
 
     /// <summary>Shelf packing: left to right, a new shelf below when a row is full, a taller texture when the last shelf is.</summary>
-    private (int X, int Y) Reserve(int w, int h)
+    private bool TryReserve(int w, int h, out int x, out int y)
     {
-        if (w + 2 * PADDING > Texture.Width)
-            throw new InvalidOperationException($"Glyph of {w} pixels does not fit the {Texture.Width}-pixel atlas of '{Texture.Name}'");
-        if (shelfX + w + PADDING > Texture.Width)
-        {
-            shelfY += shelfHeight + PADDING;
-            shelfX = PADDING;
-            shelfHeight = 0;
-        }
-        while (shelfY + h + PADDING > Texture.Height)
-        {
-            if (Texture.Height * 2 > MAX_HEIGHT)
-                throw new InvalidOperationException($"Glyph atlas '{Texture.Name}' is full");
-            Texture.Resize(Texture.Width, Texture.Height * 2);
-        }
-        var at = (shelfX, shelfY);
-        shelfX += w + PADDING;
-        shelfHeight = Math.Max(shelfHeight, h);
-        return at;
+        (x, y) = (0, 0);
+        if (w + 2 * PADDING > Texture.Width || h + 2 * PADDING > MAX_HEIGHT)
+            return false;
+        var (nextX, nextY, nextHeight) = (shelfX, shelfY, shelfHeight);
+        if (nextX + w + PADDING > Texture.Width)
+            (nextX, nextY, nextHeight) = (PADDING, nextY + nextHeight + PADDING, 0);
+        if (nextY + h + PADDING > MAX_HEIGHT)
+            return false;
+        var height = Texture.Height;
+        while (nextY + h + PADDING > height)
+            height *= 2;
+        if (height != Texture.Height)
+            Texture.Resize(Texture.Width, height);
+        (x, y) = (nextX, nextY);
+        (shelfX, shelfY, shelfHeight) = (nextX + w + PADDING, nextY, Math.Max(nextHeight, h));
+        return true;
     }
 
     private static int NextPowerOfTwo(int v)

@@ -24,13 +24,16 @@ public enum TextAnchor
     LowerRight,
 }
 
-/// <summary>One glyph placed by <see cref="TextLayout"/>: the pen on its baseline, in pixels, y up.</summary>
-public readonly record struct PlacedGlyph(int CodePoint, float PenX, float BaselineY);
+/// <summary>
+/// One glyph placed by <see cref="TextLayout"/>: the pen on its baseline, in pixels, y up, and which font draws it
+/// (<see cref="Font.FontAt"/>).
+/// </summary>
+public readonly record struct PlacedGlyph(int CodePoint, float PenX, float BaselineY, int FontIndex = 0);
 
 /// <summary>
-/// Lays out plain text in pixels from the font's own metrics: advances, kerning and line height. The first
-/// line's baseline is at y = 0 and later lines go down. Nothing here depends on a device, so every host
-/// measures alike.
+/// Lays out plain text in pixels from the fonts' own metrics: advances, kerning and line height. Code points the
+/// font lacks come from its fallbacks; lines keep the main font's height. The first line's baseline is at y = 0
+/// and later lines go down. Nothing here depends on a device, so every host measures alike.
 /// </summary>
 public static class TextLayout
 {
@@ -58,15 +61,26 @@ public static class TextLayout
     {
         var width = 0f;
         var previous = -1;
+        var previousFont = -1;
         foreach (var rune in line.EnumerateRunes())
         {
-            var cp = rune.Value;
-            if (previous >= 0)
-                width += font.GetKerning(previous, cp, size);
-            width += font.GetAdvance(cp, size);
-            previous = cp;
+            var (kerning, advance, _) = Step(font, rune.Value, size, ref previous, ref previousFont);
+            width += kerning + advance;
         }
         return width;
+    }
+
+    /// <summary>
+    /// One code point: its kerning with the one before (only within one font), its advance and the font that
+    /// draws it. Moves <paramref name="previous"/> and <paramref name="previousFont"/> on.
+    /// </summary>
+    private static (float Kerning, float Advance, int FontIndex) Step(Font font, int codePoint, float size, ref int previous, ref int previousFont)
+    {
+        var index = font.FontIndexFor(codePoint);
+        var drawing = font.FontAt(index);
+        var kerning = previous >= 0 && previousFont == index ? drawing.GetKerning(previous, codePoint, size) : 0f;
+        (previous, previousFont) = (codePoint, index);
+        return (kerning, drawing.GetAdvance(codePoint, size), index);
     }
 
     /// <summary>
@@ -88,15 +102,14 @@ public static class TextLayout
             var slack = measured.X - LineWidth(font, line, size);
             var pen = alignment switch { TextAlignment.Center => slack / 2f, TextAlignment.Right => slack, _ => 0f };
             var previous = -1;
+            var previousFont = -1;
             foreach (var rune in line.EnumerateRunes())
             {
-                var cp = rune.Value;
-                if (previous >= 0)
-                    pen += font.GetKerning(previous, cp, size);
+                var (kerning, advance, fontIndex) = Step(font, rune.Value, size, ref previous, ref previousFont);
+                pen += kerning;
                 if (!Rune.IsWhiteSpace(rune) && !Rune.IsControl(rune))
-                    output.Add(new PlacedGlyph(cp, pen, baseline));
-                pen += font.GetAdvance(cp, size);
-                previous = cp;
+                    output.Add(new PlacedGlyph(rune.Value, pen, baseline, fontIndex));
+                pen += advance;
             }
             baseline -= step;
             start = i + 1;

@@ -123,7 +123,7 @@ public sealed class DemoScene
     private static Sprite SolidSquare()
     {
         const int SIZE = 200;
-        var texture = new Texture(SIZE, SIZE, "demo square");
+        var texture = new Texture(SIZE, SIZE, "demo square") { FilterMode = FilterMode.Trilinear };
         for (var y = 0; y < SIZE; y++)
             for (var x = 0; x < SIZE; x++)
             {

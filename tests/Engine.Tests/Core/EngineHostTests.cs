@@ -81,4 +81,33 @@ public class EngineHostTests
         Assert.Equal(0.25f, host.Time.UnscaledDeltaTime, 5);
         Assert.Equal(0.25f, host.Time.RealtimeSinceStartup, 5);
     }
+
+    private sealed class Restepper : Component
+    {
+        public Exception? Refusal;
+
+        protected internal override void OnFrame()
+        {
+            try
+            {
+                Host.Step(0.01);
+            }
+            catch (InvalidOperationException e)
+            {
+                Refusal = e;
+            }
+        }
+    }
+
+    [Fact]
+    public void StepFromInsideAFrameIsRefused()
+    {
+        using var host = new EngineHost();
+        var restepper = new SceneObject("o").AddComponent<Restepper>();
+        host.Step(0.01);
+        Assert.NotNull(restepper.Refusal);
+        Assert.Equal(1, host.Time.FrameCount);
+        host.Step(0.01);
+        Assert.Equal(2, host.Time.FrameCount);
+    }
 }

@@ -163,4 +163,20 @@ public class InstantiateTests
         Assert.IsType<InvalidDataException>(broken.Error);
         Assert.Null(broken.Template);
     }
+
+    private sealed class FailsToCopy : Component
+    {
+        protected internal override void OnCopied(IReferenceMap map) => throw new InvalidOperationException("cannot copy");
+    }
+
+    [Fact]
+    public void FailedCopyLeavesNothingBehind()
+    {
+        using var host = new EngineHost();
+        var original = new SceneObject("original");
+        original.AddComponent<FailsToCopy>();
+        Assert.Throws<InvalidOperationException>(() => SceneObject.Instantiate(original));
+        Assert.Equal(0, host.Scenes.StagingScene.RootCount);
+        Assert.Equal(1, host.Scenes.ActiveScene.RootCount);
+    }
 }

@@ -162,6 +162,9 @@ public class LifecycleTests
         host.NotifyPaused(true);
         host.NotifyPaused(true);
         host.NotifyFocusChanged(false);
+        host.RequestQuit();
+        Assert.True(host.QuitRequested);
+        Assert.False(host.IsQuitting);
         host.NotifyQuitting();
 
         Assert.Equal(["p:Paused=True", "p:Focus=False", "p:Quitting"], log);

@@ -12,6 +12,15 @@ public class TransformPropertyTests
 
     private static bool SameRotation(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-4f;
 
+    private static Transform Placed(string name, Vector3 position, Vector3 euler, Vector3 scale, Transform? parent = null)
+    {
+        var t = new SceneObject(name, parent?.SceneObject).Transform;
+        t.LocalPosition = position;
+        t.LocalEulerAngles = euler;
+        t.LocalScale = scale;
+        return t;
+    }
+
     [Fact]
     public void EulerAnglesRoundTrip() =>
         angles.Sample(euler =>
@@ -25,14 +34,8 @@ public class TransformPropertyTests
         Gen.Select(positions, angles, scales, positions).Sample((position, euler, scale, point) =>
         {
             using var host = new EngineHost();
-            var parent = new SceneObject("parent").Transform;
-            parent.LocalPosition = position;
-            parent.LocalEulerAngles = euler;
-            parent.LocalScale = scale;
-            var child = new SceneObject("child", parent.SceneObject).Transform;
-            child.LocalPosition = point;
-            child.LocalEulerAngles = euler * 0.5f;
-            child.LocalScale = scale;
+            var parent = Placed("parent", position, euler, scale);
+            var child = Placed("child", point, euler * 0.5f, scale, parent);
             var back = child.InverseTransformPoint(child.TransformPoint(point));
             return Vector3.Distance(point, back) < 1e-3f * (1f + point.Length());
         });
@@ -42,13 +45,8 @@ public class TransformPropertyTests
         Gen.Select(positions, angles, scales, angles).Sample((position, parentEuler, scale, childEuler) =>
         {
             using var host = new EngineHost();
-            var parent = new SceneObject("parent").Transform;
-            parent.LocalPosition = position;
-            parent.LocalEulerAngles = parentEuler;
-            parent.LocalScale = scale;
-            var child = new SceneObject("child").Transform;
-            child.LocalPosition = -position;
-            child.LocalEulerAngles = childEuler;
+            var parent = Placed("parent", position, parentEuler, scale);
+            var child = Placed("child", -position, childEuler, Vector3.One);
             var worldPosition = child.Position;
             var worldRotation = child.Rotation;
             child.SetParent(parent, keepWorld: true);

@@ -105,4 +105,59 @@ public class InputStateTests
         Assert.False(host.Input.AnyKey);
         Assert.Equal(0, host.Input.TouchCount);
     }
+
+    [Fact]
+    public void WithoutMultiTouchOnlyTheFirstFingerCounts()
+    {
+        var source = new ScriptedInputSource();
+        using var host = new EngineHost(source);
+        host.Input.MultiTouchEnabled = false;
+        string Frame()
+        {
+            host.Step(0.01);
+            return string.Join(" ", host.Input.Touches.Select(t => $"{t.FingerId}:{t.Phase}"));
+        }
+
+        source.Touch(5, new Vector2(1, 1));
+        var first = Frame();
+        source.Touch(2, new Vector2(3, 3));
+        var second = Frame();
+        source.Lift(5);
+        var third = Frame();
+
+        Assert.Equal("5:Began", first);
+        Assert.Equal("5:Stationary", second);
+        Assert.Equal("2:Began 5:Ended", third);
+    }
+
+    [Theory]
+    [InlineData("Horizontal", new[] { Key.Right }, 1f)]
+    [InlineData("Horizontal", new[] { Key.A }, -1f)]
+    [InlineData("Horizontal", new[] { Key.A, Key.Right }, 0f)]
+    [InlineData("Vertical", new[] { Key.W }, 1f)]
+    [InlineData("Vertical", new Key[0], 0f)]
+    public void KeyAxesReadDirections(string axis, Key[] held, float expected)
+    {
+        var source = new ScriptedInputSource();
+        using var host = new EngineHost(source);
+        foreach (var key in held)
+            source.Press(key);
+        host.Step(0.01);
+        Assert.Equal(expected, host.Input.GetAxis(axis));
+    }
+
+    [Fact]
+    public void PointerAxesFollowMovementAndUnknownAxesFail()
+    {
+        var source = new ScriptedInputSource { MousePosition = new Vector2(100, 100) };
+        using var host = new EngineHost(source);
+        host.Step(0.01);
+        source.MousePosition = new Vector2(130, 90);
+        source.Scroll(new Vector2(0, -1));
+        host.Step(0.01);
+        Assert.Equal(3f, host.Input.GetAxis("Mouse X"), 5);
+        Assert.Equal(-1f, host.Input.GetAxis("Mouse Y"), 5);
+        Assert.Equal(-0.1f, host.Input.GetAxis("Mouse ScrollWheel"), 5);
+        Assert.Throws<ArgumentException>(() => host.Input.GetAxis("Jump"));
+    }
 }

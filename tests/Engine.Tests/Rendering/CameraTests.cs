@@ -97,6 +97,12 @@ public class CameraTests
         Assert.Same(main, Camera.Main);
         main.Enabled = false;
         Assert.Null(Camera.Main);
+        var all = new Camera[1];
+        Assert.Equal(1, Camera.GetAllCameras(ref all));
+        Assert.Equal("other", all[0].SceneObject.Name);
+        main.Enabled = true;
+        Assert.Equal(2, Camera.GetAllCameras(ref all));
+        Assert.Equal(2, Camera.AllCamerasCount);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 2e-3f) =>

@@ -53,6 +53,23 @@ public class TextMeshTests
         Assert.Equal(1f, bounds.Center.Y, 3);
     }
 
+    [Fact]
+    public void FallbackGlyphsDrawFromTheFallbackAtlas()
+    {
+        using var f = new RenderFixture();
+        using var main = Engine.Assets.Font.Load(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Andika-Regular.ttf")), "andika");
+        using var fallback = FontTests.LoadDejaVu();
+        main.Fallbacks.Add(fallback);
+        var text = AddText(f, main);
+        text.Text = "pão ★ pão";
+
+        f.Step();
+
+        var runs = f.Device.OfKind(DrawCommandKind.GlyphRun).ToList();
+        Assert.Equal([main.GetAtlas(40).Texture, fallback.GetAtlas(40).Texture, main.GetAtlas(40).Texture], runs.Select(r => r.Texture));
+        Assert.Equal([12, 4, 12], runs.Select(r => r.VertexCount));
+    }
+
     private static TextMesh AddText(RenderFixture f, Engine.Assets.Font font)
     {
         f.AddCamera();

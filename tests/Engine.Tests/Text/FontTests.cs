@@ -99,6 +99,8 @@ public class FontTests
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 })]
+    // A TrueType header whose one table claims to run far past the end of the file.
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 1, 0, 16, 0, 0, 0, 0, (byte)'c', (byte)'m', (byte)'a', (byte)'p', 0, 0, 0, 0, 0, 0, 0, 28, 0, 0, 0xFF, 0xFF })]
     public void NotAFontIsAClearError(byte[] bytes)
     {
         var e = Assert.Throws<InvalidDataException>(() => Font.Load(bytes, "fonts/broken"));
@@ -129,5 +131,45 @@ public class FontResourceTests
         Assert.NotNull(font);
         Assert.True(font.HasGlyph('ç'));
         Assert.Same(font, store.Load<Font>("fonts/DejaVuSans"));
+    }
+}
+
+public class FallbackFontTests
+{
+    private static Font Load(string file) =>
+        Font.Load(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "fonts", file)), file);
+
+    [Fact]
+    public void MissingCodePointsComeFromTheFallbackAndMeasureByIt()
+    {
+        using var andika = Load("Andika-Regular.ttf");
+        using var dejaVu = Load("DejaVuSans.ttf");
+        andika.Fallbacks.Add(dejaVu);
+        const string TEXT = "Você ganhou ★!";
+
+        var glyphs = new List<PlacedGlyph>();
+        var size = TextLayout.Layout(andika, TEXT, 30f, TextAlignment.Left, glyphs);
+
+        Assert.False(andika.HasGlyph('★'));
+        Assert.Equal([1], glyphs.Where(g => g.CodePoint == '★').Select(g => g.FontIndex));
+        Assert.All(glyphs.Where(g => g.CodePoint != '★'), g => Assert.Equal(0, g.FontIndex));
+        var star = glyphs.Single(g => g.CodePoint == '★');
+        var afterStar = glyphs.Single(g => g.CodePoint == '!');
+        Assert.Equal(dejaVu.GetAdvance('★', 30f), afterStar.PenX - star.PenX, 3);
+        // Lines keep the main font's height.
+        Assert.Equal(andika.GetMetrics(30f).Ascent - andika.GetMetrics(30f).Descent, size.Y, 3);
+        Assert.False(andika.FontAt(1).GetAtlas(30).GetGlyph('★').IsEmpty);
+    }
+
+    [Fact]
+    public void WithoutAFallbackTheMainFontDrawsItsMissingGlyph()
+    {
+        using var andika = Load("Andika-Regular.ttf");
+        var glyphs = new List<PlacedGlyph>();
+
+        TextLayout.Layout(andika, "★", 30f, TextAlignment.Left, glyphs);
+
+        Assert.Equal(0, Assert.Single(glyphs).FontIndex);
+        Assert.True(andika.GetAdvance('★', 30f) > 0f);
     }
 }

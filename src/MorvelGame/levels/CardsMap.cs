@@ -1,0 +1,224 @@
+using System.Globalization;
+using Engine.Core;
+using MorvelGame.rewards;
+
+namespace MorvelGame.levels;
+
+/// <summary>Loads card objects from their templates; the start-up wiring implements it over the engine's template loading.</summary>
+public interface ICardObjects
+{
+    /// <summary>The card component of the object template at the path; null when it is missing or has none.</summary>
+    Card? LoadTemplateCard(string templatePath);
+
+    /// <summary>Loads on the main thread's routines and calls back once, with null when missing.</summary>
+    void LoadTemplateCardAsync(string templatePath, Action<Card?> completed);
+
+    /// <summary>A hidden instance of the template named <paramref name="objectName"/>, its card icon tinted; its card component.</summary>
+    Card? InstantiateHidden(string templatePath, string objectName, uint iconColorArgb);
+}
+
+/// <summary>The edition's card filter: both masks must share a bit with a card, and the card must not be blacklisted.</summary>
+public sealed record CardFilter(
+    CardCategory AvailableCardCategories = (CardCategory)~0,
+    CardFeature AvailableCardFeatures = (CardFeature)~0,
+    IReadOnlyCollection<int>? BlacklistedCardIDs = null);
+
+/// <summary>A routine waits on it until the card is delivered.</summary>
+public sealed class WaitWhileLoading : RoutineWait
+{
+    public bool ready;
+
+    public override bool KeepWaiting => !ready;
+}
+
+/// <summary>
+/// The card catalogue (resource "CardsMap"): id -> template path and card values, filtered by the
+/// edition, with the colour cards merged in.
+/// </summary>
+public sealed class CardsMap
+{
+    public const string RESOURCE_NAME = "CardsMap";
+
+    private readonly ICardObjects objects;
+    private readonly CardFilter filter;
+    private readonly ColorsMap colors;
+    private readonly List<ContentIssue> issues = [];
+    private Dictionary<int, string> objectTemplatesMap = [];
+    private List<int> filteredCardIDs = [];
+    private OrderedDictionary<int, CardInfo> cardInfoMap = [];
+
+    public CardsMap(ICardObjects objects, CardFilter filter, ColorsMap colors)
+    {
+        this.objects = objects;
+        this.filter = filter;
+        this.colors = colors;
+    }
+
+    public static CardsMap? Instance { get; private set; }
+
+    /// <summary>Builds the catalogue from its text (null: no cards, only colour cards) and publishes it once complete.</summary>
+    public static CardsMap CreateInstance(string? catalogueText, ICardObjects objects, CardFilter filter, ColorsMap colors)
+    {
+        var map = new CardsMap(objects, filter, colors);
+        map.Load(catalogueText ?? string.Empty);
+        Instance = map;
+        return map;
+    }
+
+    /// <summary>Calls <see cref="CreateInstance"/> unless a catalogue exists.</summary>
+    public static void ForceInit(Func<CardsMap> create)
+    {
+        if (Instance is null)
+            create();
+    }
+
+    public IReadOnlyList<ContentIssue> Issues => issues;
+
+    public IReadOnlyList<int> FilteredCardIDs => filteredCardIDs;
+
+    /// <summary>
+    /// Reads "id|template path|category|features|permanent|sorting|price" lines. A malformed line is
+    /// reported and skipped; the catalogue changes only when the whole text is read.
+    /// </summary>
+    public void Load(string catalogueText, string fileName = RESOURCE_NAME)
+    {
+        issues.Clear();
+        var templates = new Dictionary<int, string>();
+        var filtered = new List<int>();
+        var infos = new OrderedDictionary<int, CardInfo>();
+        foreach (var line in ContentText.NumberedLines(catalogueText))
+        {
+            try
+            {
+                var (id, path, info) = ParseLine(line.Text);
+                templates[id] = path;
+                if (IsAvailable(info))
+                    infos[id] = info;
+                else
+                    filtered.Add(id);
+            }
+            catch (FormatException e)
+            {
+                ContentText.Report(issues, new ContentIssue(LogLevel.Error, fileName, line.Number, line.Text.Trim(), e.Message));
+            }
+        }
+        foreach (var colorCard in colors.GetNonDefaultColorCardInfos())
+            infos[colorCard.templateID] = colorCard;
+        objectTemplatesMap = templates;
+        filteredCardIDs = filtered;
+        cardInfoMap = infos;
+    }
+
+    private static (int id, string path, CardInfo info) ParseLine(string line)
+    {
+        var first = line.IndexOf('|');
+        var second = first < 0 ? -1 : line.IndexOf('|', first + 1);
+        if (second < 0)
+            throw new FormatException("A card needs 'id|template path|...' separated by '|'");
+        var idText = line[..first].Trim();
+        if (!int.TryParse(idText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
+            throw new FormatException($"The card id '{idText}' is not a decimal integer");
+        var path = line[(first + 1)..second];
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        return (id, path, CardInfo.Parse(id, name, line[(second + 1)..]));
+    }
+
+    private bool IsAvailable(CardInfo info) =>
+        (info.cardCategory & filter.AvailableCardCategories) != 0
+        && (info.features & filter.AvailableCardFeatures) != 0
+        && filter.BlacklistedCardIDs?.Contains(info.templateID) != true;
+
+    public bool CheckIDExists(int id) => cardInfoMap.ContainsKey(id);
+
+    /// <summary>The first card id whose template path is exactly this path; 0 when none.</summary>
+    public int FindResourceID(string assetPath)
+    {
+        foreach (var (id, path) in objectTemplatesMap)
+        {
+            if (path == assetPath)
+                return id;
+        }
+        return 0;
+    }
+
+    /// <summary>The template path of a card; colour cards have none.</summary>
+    public string GetTemplatePath(int id)
+    {
+        if (colors.ColorExists(id))
+            throw new ArgumentException(id + " is a color!", nameof(id));
+        return objectTemplatesMap.TryGetValue(id, out var path)
+            ? path
+            : throw new ArgumentException("Template id " + id + " is not mapped", nameof(id));
+    }
+
+    /// <summary>The card component of the card's template; null (logged) when the template is missing.</summary>
+    public Card? GetCard(int id)
+    {
+        var card = objects.LoadTemplateCard(GetTemplatePath(id));
+        if (card is null)
+            Log.Error("No card object for card id " + id);
+        return card;
+    }
+
+    /// <summary>The listed card's values; the empty record for an unlisted id (a warning unless the edition filtered it).</summary>
+    public CardInfo GetCardInfo(int id)
+    {
+        if (cardInfoMap.TryGetValue(id, out var info))
+            return info;
+        if (!filteredCardIDs.Contains(id))
+            Log.Warning("Card " + id + " not mapped");
+        return default;
+    }
+
+    public CardInfo FindCardInfoByName(string cardName) =>
+        cardInfoMap.Values.FirstOrDefault(c => string.Equals(c.name, cardName, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Appends every listed card's values, or makes a new list of them.</summary>
+    public void GetFilteredCardInfoList(ref List<CardInfo>? list)
+    {
+        if (list is null)
+            list = [.. cardInfoMap.Values];
+        else
+            list.AddRange(cardInfoMap.Values);
+    }
+
+    public Card GetCard(CardInfo cardInfo)
+    {
+        var path = CheckedTemplatePath(cardInfo);
+        return objects.LoadTemplateCard(path)
+            ?? throw new InvalidOperationException($"No card object for card {cardInfo.templateID} ({cardInfo.name})");
+    }
+
+    /// <summary>
+    /// Loads the card's object and calls back with its card component, then sets the wait object's
+    /// <c>ready</c>. A missing template is logged and delivers null, so no routine waits for ever.
+    /// </summary>
+    public WaitWhileLoading GetCardAsync(CardInfo cardInfo, Action<Card?> callback)
+    {
+        var path = CheckedTemplatePath(cardInfo);
+        var wait = new WaitWhileLoading();
+        objects.LoadTemplateCardAsync(path, card =>
+        {
+            try
+            {
+                if (card is null)
+                    Log.Error($"No card object for card {cardInfo.templateID} ({cardInfo.name})");
+                callback(card);
+            }
+            finally
+            {
+                wait.ready = true;
+            }
+        });
+        return wait;
+    }
+
+    private string CheckedTemplatePath(CardInfo cardInfo)
+    {
+        if (cardInfo.templateID == 0)
+            throw new ArgumentException("Card " + cardInfo.name + " has no id", nameof(cardInfo));
+        if (cardInfo.features.HasFlag(CardFeature.AvatarColorUnlock))
+            throw new ArgumentException("Can't fetch Card objects for color unlocks", nameof(cardInfo));
+        return GetTemplatePath(cardInfo.templateID);
+    }
+}

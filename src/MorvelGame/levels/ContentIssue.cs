@@ -1,0 +1,43 @@
+using Engine.Core;
+
+namespace MorvelGame.levels;
+
+/// <summary>A line of a content file: its number (from 1) and its text as written.</summary>
+public readonly record struct FileLine(int Number, string Text);
+
+/// <summary>A rejected or doubtful line of a content file (levels file, catalogue), with where it stands and why.</summary>
+public sealed record ContentIssue(LogLevel Severity, string File, int LineNumber, string Line, string Reason)
+{
+    public override string ToString() => $"{File}:{LineNumber}: {Reason} [line: {Line}]";
+}
+
+/// <summary>Line handling shared by the content readers.</summary>
+internal static class ContentText
+{
+    /// <summary>Records the issue and writes it to the engine log.</summary>
+    public static void Report(List<ContentIssue> issues, ContentIssue issue)
+    {
+        issues.Add(issue);
+        // A content error is about the file, not the code: no stack trace.
+        Log.Write(issue.Severity, issue.ToString(), string.Empty);
+    }
+
+    /// <summary>The non-blank lines of a text with their numbers in the whole text.</summary>
+    public static IEnumerable<FileLine> NumberedLines(string text)
+    {
+        var number = 0;
+        foreach (var line in SplitLines(text))
+        {
+            number++;
+            if (!string.IsNullOrWhiteSpace(line))
+                yield return new FileLine(number, line);
+        }
+    }
+
+    /// <summary>The lines of a text; a final line break ends the last line rather than starting an empty one.</summary>
+    public static string[] SplitLines(string text)
+    {
+        var lines = text.ReplaceLineEndings("\n").Split('\n');
+        return text.EndsWith('\n') ? lines[..^1] : lines;
+    }
+}

@@ -1,0 +1,99 @@
+using NVorbis;
+
+namespace MorvelGame.Tests.content;
+
+public class ItemSoundTests
+{
+    const string ITEM_SOUNDS = "sound/ItemSounds";
+    static readonly ContentTree content = ContentTree.Built;
+    static readonly IReadOnlyList<ScannedLevel> levels = LevelsFileScan.Read(content.ReadLines("levels/levels"));
+
+    public static TheoryData<string> LevelNames() => [.. levels.Select(l => l.FullName)];
+
+    static ScannedLevel Level(string fullName) => levels.Single(l => l.FullName == fullName);
+
+    [Theory]
+    [InlineData("levels/letter_contents")]
+    [InlineData("levels/syllable_contents")]
+    [InlineData("levels/word_contents")]
+    public void EveryContentsItemHasASound(string contentsFile)
+    {
+        var items = content.ReadLines(contentsFile)
+            .Select(l => l.Trim())
+            .Where(l => l.Length > 0 && !l.StartsWith('#'))
+            .SelectMany(l => l.Split('|').Take(2))
+            .SelectMany(part => part.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries));
+
+        var missing = items.Where(item => !content.HasItemSound(ITEM_SOUNDS, item)).ToList();
+
+        Assert.Empty(missing);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNames))]
+    public void EveryLevelItemHasASound(string fullName)
+    {
+        var level = Level(fullName);
+
+        var missing = LevelItemSounds.Names(level).Where(name => !content.HasItemSound(level.SoundFolder, name)).ToList();
+
+        Assert.NotEmpty(level.SoundFolder);
+        Assert.Empty(missing);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNames))]
+    public void EveryLevelInstructionHasASound(string fullName)
+    {
+        var level = Level(fullName);
+
+        var missing = level.Instructions?.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(n => !content.HasNamedSound(n)).ToList();
+
+        Assert.NotNull(missing);
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void EveryItemNameIsSpokenOnceInTheItemTree()
+    {
+        // A level looks a name up in its folder and everything below it, so a second file of
+        // the same name elsewhere in the tree would become a random variant of the first.
+        var names = content.Sounds.Where(p => p.StartsWith(ITEM_SOUNDS + "/", StringComparison.Ordinal))
+            .Select(p => Path.GetFileNameWithoutExtension(p).ToLowerInvariant());
+
+        Assert.Empty(names.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key));
+    }
+
+    [Fact]
+    public void EveryInterfaceInstructionHasASpokenFile()
+    {
+        string[] ids = ["welcome", "DeskSelectorHelp", "canStart", "writename", "entergame", "choosecharacter",
+            "newcharacter", "playerNotFound", "playersWithSameName", "headphones", "skipWithArrow", "choosecorrect",
+            "wordFormCorrect", "WFCorrectWordWas", "WFButYouWrote", "WFNotQuite", "mathFormCorrect", "mathFormWrong",
+            "notQuite", "CoinReward1", "CoinReward2", "CoinReward3", "ChooseRewardLevel", "RewardShopShown",
+            "RewardShopIntro", "placeanimal", .. Enumerable.Range(1, 7).Select(i => "stickers" + i),
+            .. Enumerable.Range(0, 21).Select(i => "number_" + i), "PlayerPassCode"];
+
+        // The interface looks these up as "sound/interface/" + id + ".ogg" exactly.
+        var missing = ids.Where(id => !content.Index.Contains("sound/interface/" + id + ".ogg")).ToList();
+
+        Assert.Empty(missing);
+    }
+
+    public static TheoryData<string> SoundFiles() => [.. content.Sounds];
+
+    [Theory]
+    [MemberData(nameof(SoundFiles))]
+    public void EverySoundIsASmallAudibleMonoClip(string path)
+    {
+        using var reader = new VorbisReader(content.FullPath(path));
+        var samples = new float[reader.TotalSamples];
+        var read = reader.ReadSamples(samples, 0, samples.Length);
+        var rms = Math.Sqrt(samples.Take(read).Sum(s => (double)s * s) / Math.Max(read, 1));
+
+        Assert.Equal(1, reader.Channels);
+        Assert.Equal(22050, reader.SampleRate);
+        Assert.InRange(reader.TotalTime.TotalSeconds, 0.04, 30);
+        Assert.True(rms > 0.01, $"{path} is nearly silent (RMS {rms:0.0000})");
+    }
+}

@@ -1,0 +1,133 @@
+#!/usr/bin/env bash
+# Synthesises the game's sound effects and music loops with sox: soft sine, triangle and
+# plucked tones with short fades, kept quiet so nothing is harsh for a child's ears.
+# Output: content/sound/effects/*.ogg and content/music/*.ogg (mono, 22.05 kHz, OGG).
+# Rerunnable and deterministic (sox -R, fixed OGG serial numbers).
+#
+# Needs: sox vorbis-tools (apt-get install -y sox vorbis-tools).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+EFFECTS=content/sound/effects
+MUSIC=content/music
+for tool in sox oggenc; do
+  command -v "$tool" >/dev/null || { echo "make-sounds: $tool is missing (apt-get install -y sox vorbis-tools)" >&2; exit 1; }
+done
+mkdir -p "$EFFECTS" "$MUSIC"
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+SOX=(sox -R -q)
+RATE=(-r 22050 -c 1 -b 16)
+
+# encode WAV OUT QUALITY PEAK_DB: normalise to a quiet peak and write OGG.
+encode() {
+  "${SOX[@]}" "$1" -b 16 "$work/norm.wav" gain -n "$4"
+  oggenc -Q -q "$3" --serial 112 --discard-comments -o "$2" "$work/norm.wav"
+}
+
+# tone OUT SECONDS WAVE PITCH [EFFECTS...]: one note; PITCH is sox notation (%n = n
+# semitones from A4, or Hz, or a sweep such as 400-1200).
+tone() {
+  local out="$1" len="$2" wave="$3" pitch="$4"; shift 4
+  "${SOX[@]}" -n "${RATE[@]}" "$out" synth "$len" "$wave" "$pitch" "$@"
+}
+
+# ---- effects ----
+# Click of every button: a tiny, soft wooden tick.
+tone "$work/naks.wav" 0.05 sine 1400 fade q 0.002 0.05 0.045 lowpass 3000
+encode "$work/naks.wav" "$EFFECTS/naks.ogg" 3 -9
+
+# Right answer: a bright rising arpeggio (C6 E6 G6) with a bell-like tail.
+for n in 3 7 10; do tone "$work/c$n.wav" 0.5 sine "%$((n + 12))" fade q 0.005 0.5 0.45; done
+"${SOX[@]}" -m "$work/c3.wav" "|sox -R -q $work/c7.wav -p pad 0.09" "|sox -R -q $work/c10.wav -p pad 0.18" "$work/correct.wav"
+encode "$work/correct.wav" "$EFFECTS/correct.ogg" 3 -6
+
+# First-try right answer: the same arpeggio topped with a high sparkle.
+tone "$work/top.wav" 0.6 sine "%27" fade q 0.005 0.6 0.55 tremolo 12 30
+"${SOX[@]}" -m "$work/correct.wav" "|sox -R -q $work/top.wav -p pad 0.27" "$work/correctfirst.wav"
+encode "$work/correctfirst.wav" "$EFFECTS/correct_first.ogg" 3 -6
+
+# Wrong answer: a soft, low two-note "uh-oh" (E4 then C4), rounded triangle tones.
+tone "$work/w1.wav" 0.18 triangle "%-5" fade q 0.01 0.18 0.08 lowpass 1200
+tone "$work/w2.wav" 0.3 triangle "%-9" fade q 0.01 0.3 0.2 lowpass 1000
+"${SOX[@]}" "$work/w1.wav" "$work/w2.wav" "$work/wrong.wav"
+encode "$work/wrong.wav" "$EFFECTS/wrong.ogg" 3 -10
+
+# Pops (balloons, bubbles): quick upward sweeps of three sizes.
+i=1
+for sweep in 300-900 420-1250 560-1600; do
+  tone "$work/pop$i.wav" 0.07 sine "$sweep" fade q 0.002 0.07 0.05
+  encode "$work/pop$i.wav" "$EFFECTS/pop$i.ogg" 3 -8
+  i=$((i + 1))
+done
+
+# Chimes: a bell made of a tone and its soft overtones, long decay.
+chime() {
+  local out="$1" base="$2"
+  tone "$work/b1.wav" 1.4 sine "%$base" fade q 0.003 1.4 1.35
+  tone "$work/b2.wav" 1.0 sine "%$((base + 12))" fade q 0.003 1.0 0.95 vol 0.4
+  tone "$work/b3.wav" 0.6 sine "%$((base + 19))" fade q 0.003 0.6 0.55 vol 0.2
+  "${SOX[@]}" -m "$work/b1.wav" "$work/b2.wav" "$work/b3.wav" "$work/chime.wav"
+  encode "$work/chime.wav" "$out" 3 -8
+}
+chime "$EFFECTS/chime1.ogg" 10
+chime "$EFFECTS/chime2.ogg" 15
+
+# Coin: two quick high notes (B5, E6).
+tone "$work/k1.wav" 0.07 square "%14" fade q 0.002 0.07 0.01 lowpass 4000
+tone "$work/k2.wav" 0.35 square "%19" fade q 0.002 0.35 0.3 lowpass 4000
+"${SOX[@]}" "$work/k1.wav" "$work/k2.wav" "$work/coin.wav"
+encode "$work/coin.wav" "$EFFECTS/coin.ogg" 3 -12
+
+# Stars and rewards: a shimmering upward run.
+run=()
+for n in 3 5 7 10 12 15; do
+  tone "$work/s$n.wav" 0.09 sine "%$((n + 12))" fade q 0.003 0.09 0.06
+  run+=("$work/s$n.wav")
+done
+"${SOX[@]}" "${run[@]}" "$work/sparkle.wav" reverb 30 50 60
+encode "$work/sparkle.wav" "$EFFECTS/sparkle.ogg" 3 -9
+
+# ---- music ----
+# loop OUT BEAT_SECONDS WAVE CHORDS...: an arpeggiated accompaniment, one bar per chord
+# (four beats, eight notes), over a soft bass note; each chord is "root third fifth" in
+# semitones from A4. Every note fades out, so the loop joins cleanly.
+loop() {
+  local out="$1" beat="$2" wave="$3"; shift 3
+  local eighth bar notes=() basses=() k=0
+  eighth=$(awk -v b="$beat" 'BEGIN { printf "%.4f", b / 2 }')
+  bar=$(awk -v b="$beat" 'BEGIN { printf "%.4f", b * 4 }')
+  for chord in "$@"; do
+    read -r r t f <<<"$chord"
+    for n in "$r" "$t" "$f" "$((r + 12))" "$f" "$t" "$r" "$f"; do
+      tone "$work/n$k.wav" "$eighth" "$wave" "%$n" fade q 0.005 "$eighth" "$(awk -v e="$eighth" 'BEGIN { printf "%.4f", e * 0.8 }')" vol 0.6
+      notes+=("$work/n$k.wav"); k=$((k + 1))
+    done
+    tone "$work/bass$k.wav" "$bar" sine "%$((r - 24))" fade q 0.05 "$bar" 0.4 vol 0.5
+    basses+=("$work/bass$k.wav")
+  done
+  "${SOX[@]}" "${notes[@]}" "$work/melody.wav"
+  "${SOX[@]}" "${basses[@]}" "$work/bass.wav"
+  "${SOX[@]}" -m "$work/melody.wav" "$work/bass.wav" "$work/loop.wav" lowpass 3500 reverb 20 50 40
+  "${SOX[@]}" "$work/loop.wav" "$work/loopcut.wav" trim 0 "$(soxi -D "$work/melody.wav")"
+  encode "$work/loopcut.wav" "$out" 2 -14
+}
+# Menus: C G Am F, relaxed.
+loop "$MUSIC/menu.ogg" 0.62 pluck "-9 -5 -2" "-14 -10 -7" "-12 -9 -5" "-16 -12 -9" "-9 -5 -2" "-14 -10 -7" "-16 -12 -9" "-14 -10 -7"
+# Levels: F C Dm Bb, a little livelier.
+loop "$MUSIC/levels.ogg" 0.5 pluck "-4 0 3" "-9 -5 -2" "-7 -4 0" "-11 -7 -4" "-4 0 3" "-9 -5 -2" "-11 -7 -4" "-9 -5 -2"
+# Maps: Am F C G, calm bells.
+loop "$MUSIC/map.ogg" 0.7 sine "-12 -9 -5" "-16 -12 -9" "-9 -5 -2" "-14 -10 -7" "-12 -9 -5" "-16 -12 -9" "-14 -10 -7" "-12 -9 -5"
+
+# Level ending: a short cheerful fanfare (C E G C, then a held chord).
+fan=()
+for n in 3 7 10; do tone "$work/f$n.wav" 0.16 triangle "%$n" fade q 0.005 0.16 0.1; fan+=("$work/f$n.wav"); done
+tone "$work/fend1.wav" 0.9 triangle "%15" fade q 0.005 0.9 0.7
+tone "$work/fend2.wav" 0.9 triangle "%10" fade q 0.005 0.9 0.7 vol 0.6
+tone "$work/fend3.wav" 0.9 triangle "%7" fade q 0.005 0.9 0.7 vol 0.5
+"${SOX[@]}" -m "$work/fend1.wav" "$work/fend2.wav" "$work/fend3.wav" "$work/fend.wav"
+"${SOX[@]}" "${fan[@]}" "$work/fend.wav" "$work/victory.wav" lowpass 4000 reverb 20 50 40
+encode "$work/victory.wav" "$MUSIC/victory.ogg" 3 -10
+
+echo "make-sounds: effects in $EFFECTS, music in $MUSIC" >&2
