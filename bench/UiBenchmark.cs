@@ -24,7 +24,7 @@ public class UiBenchmark
         public float Dpi => 96f;
         public int Commands;
         public void Render(DrawList frame) => Commands = frame.Commands.Length;
-        public bool RequestCapture(Action<Texture> onCaptured) => false;
+        public bool RequestCapture(Action<Texture> onCaptured, RenderTexture? target = null) => false;
     }
 
     private EngineHost host = null!;
