@@ -17,25 +17,15 @@ namespace Bench;
 [ShortRunJob]
 public class UiBenchmark
 {
-    private sealed class NullDevice : IGraphicsDevice
-    {
-        public int Width { get; set; } = 1280;
-        public int Height => 720;
-        public float Dpi => 96f;
-        public int Commands;
-        public void Render(DrawList frame) => Commands = frame.Commands.Length;
-        public bool RequestCapture(Action<Texture> onCaptured, RenderTexture? target = null) => false;
-    }
-
     private EngineHost host = null!;
-    private NullDevice device = null!;
+    private Rendering.RenderFrameBenchmarks.NullDevice device = null!;
     private Font font = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         host = new EngineHost();
-        device = new NullDevice();
+        device = new Rendering.RenderFrameBenchmarks.NullDevice();
         RenderPipeline.Install(host, device);
         font = Font.Load(File.ReadAllBytes(Rendering.RenderFrameBenchmarks.FindContent("fonts/DejaVuSans.ttf")), "fonts/DejaVuSans");
         var ui = new UiFactory(font);

@@ -12,9 +12,9 @@ namespace Bench.Rendering;
 [ShortRunJob]
 public class RenderFrameBenchmarks
 {
-    private sealed class NullDevice : IGraphicsDevice
+    internal sealed class NullDevice : IGraphicsDevice
     {
-        public int Width => 1280;
+        public int Width { get; set; } = 1280;
         public int Height => 720;
         public float Dpi => 96f;
         public int Commands;

@@ -265,9 +265,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         caretGraphic?.SetVerticesDirty();
     }
 
-    private void RestartBlink() => blinkStart = IsAttachedAlive ? Time.UnscaledTimeSinceStart : 0f;
-
-    private bool IsAttachedAlive => !IsDestroyed;
+    private void RestartBlink() => blinkStart = IsDestroyed ? 0f : Time.UnscaledTimeSinceStart;
 
     internal bool CaretVisible => IsFocused && (CaretBlinkRate <= 0f || (Time.UnscaledTimeSinceStart - blinkStart) * CaretBlinkRate % 1f < 0.5f);
 
