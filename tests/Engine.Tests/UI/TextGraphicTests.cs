@@ -45,6 +45,25 @@ public class TextGraphicTests
     }
 
     [Fact]
+    public void A_text_rebuilds_when_its_atlas_grows_under_it()
+    {
+        using var f = new UiFixture();
+        var small = f.Label("pão", 60f);
+        small.RectTransform.SizeDelta = new Vector2(300f, 100f);
+        var atlas = f.Font.GetAtlas(60);
+        _ = small.Mesh;
+        var height = atlas.Texture.Height;
+        // Enough new glyphs at the same size to need a taller atlas.
+        var big = f.Label(string.Concat(Enumerable.Range(0x410, 64).Select(c => (char)c)), 60f);
+        big.RectTransform.SizeDelta = new Vector2(3000f, 2000f);
+        _ = big.Mesh;
+        Assert.True(atlas.Texture.Height > height);
+
+        var (uvMin, _) = atlas.Uv(atlas.GetGlyph('p'));
+        Assert.Equal(uvMin, small.Mesh.Vertices[0].Uv);
+    }
+
+    [Fact]
     public void Line_graphic_draws_one_segment_per_pair_of_points_from_the_bottom_left()
     {
         using var f = new UiFixture();

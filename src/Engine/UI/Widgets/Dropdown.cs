@@ -74,7 +74,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
 
     public void Show()
     {
-        if (IsExpanded || !IsActiveAndEnabled || !IsInteractable() || Template is null || GetComponentInParent<Canvas>() is not { } canvas)
+        if (IsExpanded || !IsActiveAndEnabled || !IsInteractable() || Template is null || Options.Count == 0
+            || GetComponentInParent<Canvas>() is not { } canvas)
             return;
         var root = canvas.RootCanvas;
         blocker = MakeBlocker(root);
