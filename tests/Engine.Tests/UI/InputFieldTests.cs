@@ -108,6 +108,21 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void Long_text_slides_to_keep_the_caret_in_view()
+    {
+        var (f, field, _, _) = Focused();
+        using var _ = f;
+        var area = field.TextComponent!.RectTransform.ParentRect!;
+        f.Input.Type(string.Concat(Enumerable.Repeat("palavra ", 8)));
+        f.Step();
+        var shift = field.TextComponent.RectTransform.AnchoredPosition.X;
+        Assert.True(shift < 0f);
+        Assert.InRange(field.TextComponent.Layout.CaretPosition(field.Text.Length).X + shift, 0f, area.Rect.Width);
+        f.Key(Key.Home);
+        Assert.Equal(0f, field.TextComponent.RectTransform.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void Password_is_masked_on_screen_only()
     {
         var (f, field, _, _) = Focused(ContentType.Password);

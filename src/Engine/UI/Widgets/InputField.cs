@@ -285,7 +285,36 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         }
         if (Placeholder.IsAlive())
             Placeholder.Enabled = text.Length == 0;
+        KeepCaretInView();
         caretGraphic?.SetVerticesDirty();
+    }
+
+    /// <summary>Slides a left-aligned text that runs past its area so the caret stays inside it.</summary>
+    private void KeepCaretInView()
+    {
+        if (!TextComponent.IsAlive() || TextComponent.RectTransform.ParentRect is not { } area || (int)TextComponent.Alignment % 3 != 0)
+            return;
+        var rect = TextComponent.RectTransform;
+        var width = area.Rect.Width;
+        var caretX = TextComponent.Layout.CaretPosition(RuneCount(DisplayText, caret)).X;
+        var scroll = -rect.AnchoredPosition.X;
+        if (caretX - scroll > width - CaretWidth)
+            scroll = caretX - width + CaretWidth;
+        else if (caretX < scroll)
+            scroll = caretX;
+        // Never scrolled past the end of the text.
+        scroll = Math.Clamp(scroll, 0f, Math.Max(0f, Math.Max(TextComponent.Layout.Size.X, caretX) + CaretWidth - width));
+        if (scroll != -rect.AnchoredPosition.X)
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = -scroll };
+    }
+
+    private static int RuneCount(string s, int index)
+    {
+        var runes = 0;
+        for (var i = 0; i < Math.Min(index, s.Length); i++)
+            if (!char.IsLowSurrogate(s[i]))
+                runes++;
+        return runes;
     }
 
     private void RestartBlink() => blinkStart = IsDestroyed ? 0f : Time.UnscaledTimeSinceStart;
@@ -296,13 +325,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     internal float CaretX(int index)
     {
         var t = TextComponent!;
-        var layout = t.Layout;
-        var rune = 0;
-        var shown = DisplayText;
-        for (var i = 0; i < Math.Min(index, shown.Length); i++)
-            if (!char.IsLowSurrogate(shown[i]))
-                rune++;
-        return t.RectTransform.Rect.X + layout.CaretPosition(rune).X;
+        return t.RectTransform.Rect.X + t.Layout.CaretPosition(RuneCount(DisplayText, index)).X;
     }
 
     internal (int Start, int End, int Caret) SelectionForDrawing => (SelectionRange().Start, SelectionRange().End, caret);
