@@ -70,6 +70,9 @@ public abstract class Graphic : Component
 
     protected virtual DrawCommandKind DrawKind => DrawCommandKind.Quads;
 
+    /// <summary>True when something the mesh was built from changed behind the graphic's back (a glyph atlas grew).</summary>
+    protected virtual bool MeshOutdated => false;
+
     /// <summary>True where a hit inside the rectangle counts; the rectangle test has already passed.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 localPoint) => true;
 
@@ -89,7 +92,7 @@ public abstract class Graphic : Component
         var rt = RectTransform;
         rt.EnsureLayout();
         var scale = CanvasScale;
-        if (!meshDirty && meshRectVersion == rt.RectVersion && meshScale == scale)
+        if (!meshDirty && meshRectVersion == rt.RectVersion && meshScale == scale && !MeshOutdated)
             return;
         mesh.Clear();
         OnPopulateMesh(mesh);

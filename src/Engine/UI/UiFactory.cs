@@ -81,16 +81,22 @@ public sealed class UiFactory
         return image;
     }
 
+    /// <summary>A text filling its parent less the insets, that pointer hits pass through.</summary>
+    private Text CreateLabel(SceneObject parent, string value, float size, string name, TextAnchor alignment, float left = 0f, float right = 0f)
+    {
+        var text = CreateText(parent, value, size, name);
+        text.RectTransform.Stretch(left, 0f, right, 0f);
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        return text;
+    }
+
     public Button CreateButton(SceneObject parent, string label, string name = "Button")
     {
         var background = CreateImage(parent, ACCENT, Rounded, name);
         var button = background.SceneObject.AddComponent<Button>();
         button.TargetGraphic = background;
-        var text = CreateText(background.SceneObject, label, 26f, "Label");
-        text.RectTransform.Stretch(8f, 4f, 8f, 4f);
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
+        CreateLabel(background.SceneObject, label, 26f, "Label", TextAnchor.MiddleCenter, 8f, 8f).Color = Color.White;
         return button;
     }
 
@@ -109,10 +115,7 @@ public sealed class UiFactory
         var mark = CreateImage(box.SceneObject, ACCENT, Check, "Checkmark");
         mark.RectTransform.Stretch(6f, 6f, 6f, 6f);
         mark.RaycastTarget = false;
-        var text = CreateText(root.SceneObject, label, 24f, "Label");
-        text.RectTransform.Stretch(46f, 0f, 0f, 0f);
-        text.Alignment = TextAnchor.MiddleLeft;
-        text.RaycastTarget = false;
+        CreateLabel(root.SceneObject, label, 24f, "Label", TextAnchor.MiddleLeft, left: 46f);
         var toggle = root.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Graphic = mark;
@@ -166,18 +169,12 @@ public sealed class UiFactory
     {
         var background = CreateImage(parent, new Color(0.95f, 0.96f, 0.98f), Rounded, name);
         background.RectTransform.SizeDelta = new Vector2(320f, 300f);
-        var viewport = CreateObject("Viewport", background.SceneObject);
-        viewport.Stretch(4f, 4f, 24f, 4f);
-        viewport.SceneObject.AddComponent<RectMask>();
-        var content = CreateObject("Content", viewport.SceneObject);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
+        var viewport = MaskedViewport(background.SceneObject, 4f, 24f);
+        var content = TopStrip(CreateObject("Content", viewport.SceneObject), 0f);
         var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 4f;
         column.ChildControlHeight = false;
+        column.ChildForceExpandWidth = true;
         column.Padding = new RectOffset(4f, 4f, 4f, 4f);
         content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var bar = CreateScrollbar(background.SceneObject);
@@ -198,14 +195,8 @@ public sealed class UiFactory
     {
         var background = CreateImage(parent, PANEL, Rounded, name);
         background.RectTransform.SizeDelta = new Vector2(260f, 44f);
-        var caption = CreateText(background.SceneObject, "", 24f, "Label");
-        caption.RectTransform.Stretch(12f, 2f, 36f, 2f);
-        caption.Alignment = TextAnchor.MiddleLeft;
-        caption.RaycastTarget = false;
-        var arrow = CreateText(background.SceneObject, "▼", 18f, "Arrow");
-        arrow.RectTransform.Stretch(0f, 0f, 10f, 0f);
-        arrow.Alignment = TextAnchor.MiddleRight;
-        arrow.RaycastTarget = false;
+        var caption = CreateLabel(background.SceneObject, "", 24f, "Label", TextAnchor.MiddleLeft, 12f, 36f);
+        CreateLabel(background.SceneObject, "▼", 18f, "Arrow", TextAnchor.MiddleRight, right: 10f);
 
         var template = CreateImage(background.SceneObject, PANEL, Rounded, "Template");
         template.RectTransform.AnchorMin = Vector2.Zero;
@@ -213,30 +204,15 @@ public sealed class UiFactory
         template.RectTransform.Pivot = new Vector2(0.5f, 1f);
         template.RectTransform.SizeDelta = new Vector2(0f, 200f);
         template.RectTransform.AnchoredPosition = new Vector2(0f, -2f);
-        var viewport = CreateObject("Viewport", template.SceneObject);
-        viewport.Stretch(2f, 2f, 2f, 2f);
-        viewport.SceneObject.AddComponent<RectMask>();
-        var content = CreateObject("Content", viewport.SceneObject);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0f, 40f);
-        content.AnchoredPosition = Vector2.Zero;
-        var item = CreateObject("Item", content.SceneObject);
-        item.AnchorMin = new Vector2(0f, 1f);
-        item.AnchorMax = Vector2.One;
-        item.Pivot = new Vector2(0.5f, 1f);
-        item.SizeDelta = new Vector2(0f, 40f);
-        item.AnchoredPosition = Vector2.Zero;
+        var viewport = MaskedViewport(template.SceneObject, 2f, 2f);
+        var content = TopStrip(CreateObject("Content", viewport.SceneObject), 40f);
+        var item = TopStrip(CreateObject("Item", content.SceneObject), 40f);
         var itemBackground = item.SceneObject.AddComponent<Image>();
         itemBackground.Color = PANEL;
         var itemMark = CreateImage(item.SceneObject, new Color(0.85f, 0.92f, 1f), null, "Item Checkmark");
         itemMark.RectTransform.Stretch();
         itemMark.RaycastTarget = false;
-        var itemLabel = CreateText(item.SceneObject, "", 22f, "Item Label");
-        itemLabel.RectTransform.Stretch(12f, 0f, 8f, 0f);
-        itemLabel.Alignment = TextAnchor.MiddleLeft;
-        itemLabel.RaycastTarget = false;
+        var itemLabel = CreateLabel(item.SceneObject, "", 22f, "Item Label", TextAnchor.MiddleLeft, 12f, 8f);
         var itemToggle = item.SceneObject.AddComponent<Toggle>();
         itemToggle.TargetGraphic = itemBackground;
         itemToggle.Graphic = itemMark;
@@ -263,21 +239,35 @@ public sealed class UiFactory
         var area = CreateObject("Text Area", background.SceneObject);
         area.Stretch(10f, 4f, 10f, 4f);
         area.SceneObject.AddComponent<RectMask>();
-        var hint = CreateText(area.SceneObject, placeholder, 22f, "Placeholder");
-        hint.RectTransform.Stretch();
-        hint.Alignment = TextAnchor.MiddleLeft;
+        var hint = CreateLabel(area.SceneObject, placeholder, 22f, "Placeholder", TextAnchor.MiddleLeft);
         hint.Color = FAINT_INK;
-        hint.RaycastTarget = false;
-        var text = CreateText(area.SceneObject, "", 22f, "Text");
-        text.RectTransform.Stretch();
-        text.Alignment = TextAnchor.MiddleLeft;
+        var text = CreateLabel(area.SceneObject, "", 22f, "Text", TextAnchor.MiddleLeft);
         text.HorizontalOverflow = HorizontalWrap.Overflow;
-        text.RaycastTarget = false;
         var field = background.SceneObject.AddComponent<InputField>();
         field.TargetGraphic = background;
         field.TextComponent = text;
         field.Placeholder = hint;
         return field;
+    }
+
+    /// <summary>Anchors to the top edge of the parent across its width, <paramref name="height"/> tall, growing down.</summary>
+    private static RectTransform TopStrip(RectTransform rect, float height)
+    {
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(0f, height);
+        rect.AnchoredPosition = Vector2.Zero;
+        return rect;
+    }
+
+    /// <summary>A clipping area filling its parent less <paramref name="inset"/>, and <paramref name="right"/> on the right for a scrollbar.</summary>
+    private static RectTransform MaskedViewport(SceneObject parent, float inset, float right)
+    {
+        var viewport = CreateObject("Viewport", parent);
+        viewport.Stretch(inset, inset, right, inset);
+        viewport.SceneObject.AddComponent<RectMask>();
+        return viewport;
     }
 
     private static Sprite MakeRounded()
@@ -307,8 +297,8 @@ public sealed class UiFactory
         for (var y = 0; y < SIZE; y++)
             for (var x = 0; x < SIZE; x++)
             {
-                // Two strokes of a tick: short down-right, long up-right.
-                var p = new Vector2(x + 0.5f, y + 0.5f);
+                // Two strokes of a tick: short down-right, long up-right. Rows run top to bottom.
+                var p = new Vector2(x + 0.5f, SIZE - y - 0.5f);
                 var d = Math.Min(DistanceToSegment(p, new(6, 16), new(13, 8)), DistanceToSegment(p, new(13, 8), new(26, 25)));
                 var coverage = Math.Clamp(3.5f - d, 0f, 1f);
                 texture.SetPixel(x, y, new Color32(255, 255, 255, (byte)(coverage * 255)));

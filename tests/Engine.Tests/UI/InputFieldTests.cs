@@ -78,6 +78,51 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void A_held_backspace_repeats_after_a_delay()
+    {
+        var (f, field, _, _) = Focused();
+        using var _ = f;
+        field.Append(new string('a', 40));
+        f.Input.Press(Key.Backspace);
+        f.Step(60);
+        f.Input.Release(Key.Backspace);
+        f.Step();
+        // One at the press, then one every 0.05 s once it has been held for 0.5 s: about 11 in a second.
+        Assert.InRange(40 - field.Text.Length, 10, 12);
+    }
+
+    [Fact]
+    public void Control_with_alt_types_and_control_alone_does_not()
+    {
+        var (f, field, _, _) = Focused();
+        using var _ = f;
+        f.Input.Press(Key.RightControl);
+        f.Input.Press(Key.RightAlt);
+        f.Input.Type("/");
+        f.Step();
+        f.Input.Release(Key.RightAlt);
+        f.Input.Type("x");
+        f.Step();
+        f.Input.Release(Key.RightControl);
+        Assert.Equal("/", field.Text);
+    }
+
+    [Fact]
+    public void Long_text_slides_to_keep_the_caret_in_view()
+    {
+        var (f, field, _, _) = Focused();
+        using var _ = f;
+        var area = field.TextComponent!.RectTransform.ParentRect!;
+        f.Input.Type(string.Concat(Enumerable.Repeat("palavra ", 8)));
+        f.Step();
+        var shift = field.TextComponent.RectTransform.AnchoredPosition.X;
+        Assert.True(shift < 0f);
+        Assert.InRange(field.TextComponent.Layout.CaretPosition(field.Text.Length).X + shift, 0f, area.Rect.Width);
+        f.Key(Key.Home);
+        Assert.Equal(0f, field.TextComponent.RectTransform.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void Password_is_masked_on_screen_only()
     {
         var (f, field, _, _) = Focused(ContentType.Password);

@@ -64,6 +64,7 @@ public class WidgetTests
         f.Step();
         Assert.True(a.IsOn);
         Assert.True(a.Graphic!.Enabled);
+        Assert.False(b.Graphic!.Enabled);
 
         f.Click(new Vector2(0f, -50f));
         Assert.True(b.IsOn);

@@ -34,6 +34,8 @@ public sealed class Text : Graphic, ILayoutElement
     private RichTextLayout measuring = new();
     private (Vector2 Box, int Version) laidOut = (new Vector2(float.NaN), -1);
     private int version;
+    // Atlases the mesh took texture coordinates from, with their heights then: a taller atlas moves every coordinate.
+    private List<(Texture Atlas, int Height)> atlasesUsed = [];
 
     public string Value { get => text; set => Set(ref text, value ?? ""); }
     public Font? Font { get => font; set => Set(ref font, value); }
@@ -77,9 +79,12 @@ public sealed class Text : Graphic, ILayoutElement
 
     protected override DrawCommandKind DrawKind => DrawCommandKind.GlyphRun;
 
+    protected override bool MeshOutdated => atlasesUsed.Exists(static a => a.Atlas.Height != a.Height);
+
     protected override void OnPopulateMesh(UiMesh mesh)
     {
         EnsureLaidOut();
+        atlasesUsed.Clear();
         var rect = RectTransform.Rect;
         var scale = CanvasScale;
         var topLeft = new Vector2(rect.X, rect.YMax);
@@ -93,6 +98,8 @@ public sealed class Text : Graphic, ILayoutElement
             var glyph = atlas.GetGlyph(g.CodePoint);
             if (glyph.IsEmpty)
                 continue;
+            if (!atlasesUsed.Exists(a => a.Atlas == atlas.Texture))
+                atlasesUsed.Add((atlas.Texture, atlas.Texture.Height));
             var k = g.Size / pixelSize;
             var left = topLeft.X + g.X + glyph.OffsetX * k;
             var top = topLeft.Y + g.Baseline - glyph.OffsetY * k;
@@ -208,5 +215,6 @@ public sealed class Text : Graphic, ILayoutElement
         layout = new RichTextLayout();
         measuring = new RichTextLayout();
         laidOut = (new Vector2(float.NaN), -1);
+        atlasesUsed = [];
     }
 }

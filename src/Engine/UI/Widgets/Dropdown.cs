@@ -74,7 +74,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
 
     public void Show()
     {
-        if (IsExpanded || !IsActiveAndEnabled || !IsInteractable() || Template is null || GetComponentInParent<Canvas>() is not { } canvas)
+        if (IsExpanded || !IsActiveAndEnabled || !IsInteractable() || Template is null || Options.Count == 0
+            || GetComponentInParent<Canvas>() is not { } canvas)
             return;
         var root = canvas.RootCanvas;
         blocker = MakeBlocker(root);
@@ -167,15 +168,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
     private void Set(int newValue, bool notify)
     {
         newValue = Options.Count == 0 ? 0 : Math.Clamp(newValue, 0, Options.Count - 1);
-        if (newValue == value)
-        {
-            RefreshShownValue();
-            return;
-        }
-        value = newValue;
-        RefreshShownValue();
-        if (notify)
-            OnValueChanged.Invoke(value);
+        ValueChange.Commit(ref value, newValue, notify, RefreshShownValue, OnValueChanged);
     }
 
     private static void DestroyQuietly(ref SceneObject? o)

@@ -23,10 +23,16 @@ public enum ContentType
 /// </summary>
 public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler
 {
+    /// <summary>Seconds a held editing key waits before repeating, then between repeats.</summary>
+    public const float REPEAT_DELAY = 0.5f;
+    public const float REPEAT_INTERVAL = 0.05f;
+
     private string text = "";
     private string textAtFocus = "";
     private int caret, anchor;
     private float blinkStart;
+    private Key repeatKey;
+    private float nextRepeat;
     private CaretGraphic? caretGraphic;
 
     public Text? TextComponent { get; set; }
@@ -122,6 +128,8 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         var input = Input;
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         var control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl) || input.GetKey(Key.LeftSuper) || input.GetKey(Key.RightSuper);
+        // Control with alt is AltGr on many layouts (the Brazilian one types "/" and "?" with it): that is typing.
+        var shortcut = control && !(input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt));
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
         {
             DeactivateInputField();
@@ -135,25 +143,40 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
             data.Use();
             return;
         }
-        if (control && input.GetKeyDown(Key.A))
+        if (shortcut && input.GetKeyDown(Key.A))
             SelectAll();
-        else if (input.GetKeyDown(Key.Backspace))
+        else if (Repeated(input, Key.Backspace))
             DeleteBack();
-        else if (input.GetKeyDown(Key.Delete))
+        else if (Repeated(input, Key.Delete))
             DeleteForward();
-        else if (input.GetKeyDown(Key.Left))
+        else if (Repeated(input, Key.Left))
             MoveCaret(caret - 1, shift);
-        else if (input.GetKeyDown(Key.Right))
+        else if (Repeated(input, Key.Right))
             MoveCaret(caret + 1, shift);
         else if (input.GetKeyDown(Key.Home))
             MoveCaret(0, shift);
         else if (input.GetKeyDown(Key.End))
             MoveCaret(text.Length, shift);
-        if (!control && input.TypedText.Length > 0)
+        if (!shortcut && input.TypedText.Length > 0)
             Append(input.TypedText);
         // Tab still moves the selection on; every other key stays here.
         if (!input.GetKeyDown(Key.Tab))
             data.Use();
+    }
+
+    /// <summary>Pressed this frame, or held past <see cref="REPEAT_DELAY"/> and due again every <see cref="REPEAT_INTERVAL"/>.</summary>
+    private bool Repeated(InputState input, Key key)
+    {
+        var now = Time.UnscaledTimeSinceStart;
+        if (input.GetKeyDown(key))
+        {
+            (repeatKey, nextRepeat) = (key, now + REPEAT_DELAY);
+            return true;
+        }
+        if (repeatKey != key || !input.GetKey(key) || now < nextRepeat)
+            return false;
+        nextRepeat += REPEAT_INTERVAL;
+        return true;
     }
 
     /// <summary>Types <paramref name="typed"/> at the caret, replacing the selection, as the keyboard would.</summary>
@@ -262,12 +285,39 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         }
         if (Placeholder.IsAlive())
             Placeholder.Enabled = text.Length == 0;
+        KeepCaretInView();
         caretGraphic?.SetVerticesDirty();
     }
 
-    private void RestartBlink() => blinkStart = IsAttachedAlive ? Time.UnscaledTimeSinceStart : 0f;
+    /// <summary>Slides a left-aligned text that runs past its area so the caret stays inside it.</summary>
+    private void KeepCaretInView()
+    {
+        if (!TextComponent.IsAlive() || TextComponent.RectTransform.ParentRect is not { } area || (int)TextComponent.Alignment % 3 != 0)
+            return;
+        var rect = TextComponent.RectTransform;
+        var width = area.Rect.Width;
+        var caretX = TextComponent.Layout.CaretPosition(RuneCount(DisplayText, caret)).X;
+        var scroll = -rect.AnchoredPosition.X;
+        if (caretX - scroll > width - CaretWidth)
+            scroll = caretX - width + CaretWidth;
+        else if (caretX < scroll)
+            scroll = caretX;
+        // Never scrolled past the end of the text.
+        scroll = Math.Clamp(scroll, 0f, Math.Max(0f, Math.Max(TextComponent.Layout.Size.X, caretX) + CaretWidth - width));
+        if (scroll != -rect.AnchoredPosition.X)
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = -scroll };
+    }
 
-    private bool IsAttachedAlive => !IsDestroyed;
+    private static int RuneCount(string s, int index)
+    {
+        var runes = 0;
+        for (var i = 0; i < Math.Min(index, s.Length); i++)
+            if (!char.IsLowSurrogate(s[i]))
+                runes++;
+        return runes;
+    }
+
+    private void RestartBlink() => blinkStart = IsDestroyed ? 0f : Time.UnscaledTimeSinceStart;
 
     internal bool CaretVisible => IsFocused && (CaretBlinkRate <= 0f || (Time.UnscaledTimeSinceStart - blinkStart) * CaretBlinkRate % 1f < 0.5f);
 
@@ -275,13 +325,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     internal float CaretX(int index)
     {
         var t = TextComponent!;
-        var layout = t.Layout;
-        var rune = 0;
-        var shown = DisplayText;
-        for (var i = 0; i < Math.Min(index, shown.Length); i++)
-            if (!char.IsLowSurrogate(shown[i]))
-                rune++;
-        return t.RectTransform.Rect.X + layout.CaretPosition(rune).X;
+        return t.RectTransform.Rect.X + t.Layout.CaretPosition(RuneCount(DisplayText, index)).X;
     }
 
     internal (int Start, int End, int Caret) SelectionForDrawing => (SelectionRange().Start, SelectionRange().End, caret);

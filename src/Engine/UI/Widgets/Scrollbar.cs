@@ -64,15 +64,7 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
         newValue = Math.Clamp(float.IsNaN(newValue) ? 0f : newValue, 0f, 1f);
         if (numberOfSteps > 1)
             newValue = MathF.Round(newValue * (numberOfSteps - 1)) / (numberOfSteps - 1);
-        if (newValue == value)
-        {
-            UpdateVisuals();
-            return;
-        }
-        value = newValue;
-        UpdateVisuals();
-        if (notify)
-            OnValueChanged.Invoke(value);
+        ValueChange.Commit(ref value, newValue, notify, UpdateVisuals, OnValueChanged);
     }
 
     private void UpdateVisuals()

@@ -59,15 +59,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         newValue = Math.Clamp(float.IsNaN(newValue) ? low : newValue, low, high);
         if (wholeNumbers)
             newValue = MathF.Round(newValue);
-        if (newValue == value)
-        {
-            UpdateVisuals();
-            return;
-        }
-        value = newValue;
-        UpdateVisuals();
-        if (notify)
-            OnValueChanged.Invoke(value);
+        ValueChange.Commit(ref value, newValue, notify, UpdateVisuals, OnValueChanged);
     }
 
     private void UpdateVisuals()

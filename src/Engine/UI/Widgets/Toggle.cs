@@ -7,8 +7,17 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool isOn;
     private ToggleGroup? group;
+    private Graphic? graphic;
 
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => graphic;
+        set
+        {
+            graphic = value;
+            ShowGraphic();
+        }
+    }
     public UiEvent<bool> OnValueChanged { get; private set; } = new();
 
     public bool IsOn
@@ -62,8 +71,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     private void ShowGraphic()
     {
-        if (Graphic.IsAlive())
-            Graphic.Enabled = isOn;
+        if (graphic.IsAlive())
+            graphic.Enabled = isOn;
     }
 
     protected internal override void OnActivated()
@@ -87,7 +96,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     protected internal override void OnCopied(IReferenceMap map)
     {
         base.OnCopied(map);
-        Graphic = map.Map(Graphic);
+        graphic = map.Map(graphic);
         group = map.Map(group);
         OnValueChanged = new UiEvent<bool>();
     }

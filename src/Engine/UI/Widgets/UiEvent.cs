@@ -53,3 +53,20 @@ public sealed class UiEvent<T> : UiEventBase<Action<T>>
 {
     public void Invoke(T value) => InvokeEach(l => l(value));
 }
+
+internal static class ValueChange
+{
+    /// <summary>Stores a new widget value, refreshes its visuals either way, and tells listeners when it changed.</summary>
+    public static void Commit<T>(ref T field, T value, bool notify, Action refresh, UiEvent<T> changed)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            refresh();
+            return;
+        }
+        field = value;
+        refresh();
+        if (notify)
+            changed.Invoke(value);
+    }
+}
