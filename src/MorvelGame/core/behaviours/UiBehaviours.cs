@@ -19,11 +19,12 @@ public sealed class FPSScript : Component
 
     protected override void OnFrame()
     {
+        // Real frame time, so the rate reads right at any time scale (the loading step runs at 0.001).
         var dt = Time.UnscaledDeltaTime;
         if (dt <= 0f)
             return;
         timeleft -= dt;
-        accum += Time.TimeScale / dt;
+        accum += 1f / dt;
         frames++;
         if (timeleft > 0f)
             return;

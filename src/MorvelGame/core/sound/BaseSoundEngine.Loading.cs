@@ -8,7 +8,7 @@ public partial class BaseSoundEngine
 {
     private static readonly IUniformRandom defaultRandom = new SharedUniformRandom();
 
-    private static ResourceList Index => ResourceList.Instance ?? ResourceList.EnsureInstance();
+    private static ResourceList Index => ResourceList.EnsureInstance();
 
     public static AudioClip? LoadClip(string? resourceName)
     {

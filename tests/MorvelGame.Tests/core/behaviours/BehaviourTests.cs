@@ -90,13 +90,17 @@ public sealed class BehaviourTests : IDisposable
         Assert.Equal((constraint, count), (grid.Constraint, grid.ConstraintCount));
     }
 
-    [Fact]
-    public void The_frame_rate_shows_with_one_decimal()
+    [Theory]
+    [InlineData(1f, FRAME, "60.0")]
+    [InlineData(0.001f, FRAME, "60.0")]
+    [InlineData(1f, 1.0 / 24, "24.0")]
+    public void The_frame_rate_shows_with_one_decimal(float timeScale, double frame, string shown)
     {
         var text = UiFactory.CreateObject("fps").SceneObject.AddComponent<Text>();
         text.SceneObject.AddComponent(new FPSScript { text = text });
-        Step(40);
-        Assert.Equal("60.0", text.Value);
+        host.Time.TimeScale = timeScale;
+        Step(40, frame);
+        Assert.Equal(shown, text.Value);
     }
 
     [Fact]
