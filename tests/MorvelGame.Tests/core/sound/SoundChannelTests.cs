@@ -184,3 +184,26 @@ public sealed class AmplitudeMonitorTests
         Assert.Equal(reports[^1].Item2, monitor.Amplitude);
     }
 }
+
+public sealed class PlaySoundIfVisibleTests
+{
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(50f, false)]
+    public void The_sound_plays_only_while_its_renderer_is_seen(float x, bool plays)
+    {
+        using var host = new EngineHost();
+        Engine.Rendering.RenderPipeline.Install(host, new Engine.Rendering.RecordingGraphicsDevice(800, 600));
+        var camera = new SceneObject("camera").AddComponent<Engine.Rendering.Camera>();
+        camera.Orthographic = true;
+        camera.Transform.Position = new System.Numerics.Vector3(0f, 0f, -10f);
+        var sprite = new SceneObject("frog").AddComponent<Engine.Rendering.SpriteRenderer>();
+        sprite.Sprite = Engine.Rendering.Sprite.FromTexture(new Engine.Assets.Texture(100, 100, "frog"));
+        sprite.Transform.Position = new System.Numerics.Vector3(x, 0f, 0f);
+        var source = sprite.SceneObject.AddComponent(new Engine.Audio.AudioSource { Clip = SoundRig.Clip("croak", 1), PlayOnStart = false });
+        var player = sprite.SceneObject.AddComponent(new PlaySoundIfVisible { audioSrc = source, visibleRenderer = sprite });
+        host.Step(SoundRig.FRAME);
+        player.PlayIfVisible();
+        Assert.Equal(plays, source.IsPlaying);
+    }
+}
