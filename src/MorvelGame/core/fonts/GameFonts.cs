@@ -74,8 +74,6 @@ public sealed class GameFonts
 
     private sealed record Entry(string? defaultLevelContentFont, LanguageEntry[]? availableUiLanguages);
 
-    private static readonly JsonSerializerOptions jsonOptions = new() { AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip };
-
     /// <summary>The asset from the game's resources; none (logged) when it is missing or unreadable.</summary>
     public static GameFonts? Load(ResourceStore? store = null)
     {
@@ -96,7 +94,7 @@ public sealed class GameFonts
         Entry? entry;
         try
         {
-            entry = JsonSerializer.Deserialize<Entry>(json, jsonOptions);
+            entry = JsonSerializer.Deserialize<Entry>(json, ContentJson.Options);
         }
         catch (JsonException e)
         {

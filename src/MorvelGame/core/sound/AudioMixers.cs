@@ -25,13 +25,6 @@ public static class AudioMixers
     private sealed record SnapshotEntry(string name, SnapshotValue[]? values);
     private sealed record MixerEntry(GroupEntry[]? groups, ParameterEntry[]? parameters, SnapshotEntry[]? snapshots);
 
-    private static readonly JsonSerializerOptions jsonOptions = new()
-    {
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
-    };
-
     /// <summary>The mixer of the current host; none (logged) when its description is missing or broken.</summary>
     public static AudioMixer? Load(string mixerName, ResourceStore? store = null)
     {
@@ -66,7 +59,7 @@ public static class AudioMixers
 
     public static AudioMixerDescription Parse(string mixerName, string json)
     {
-        var entry = JsonSerializer.Deserialize<MixerEntry>(json, jsonOptions) ?? throw new JsonException("empty description");
+        var entry = JsonSerializer.Deserialize<MixerEntry>(json, ContentJson.Options) ?? throw new JsonException("empty description");
         var description = new AudioMixerDescription(mixerName);
         foreach (var g in entry.groups ?? [])
             description.Group(g.name, g.parent, g.volumeDb, g.pitch);

@@ -18,8 +18,6 @@ public static class SoundTemplates
     private sealed record MusicEntry(string? name, string[]? scenes, bool noFadeIn, string[]? music, float volume = 1f);
     private sealed record CatalogueEntry(OutputEntry? output, MusicEntry[]? musics);
 
-    private static readonly JsonSerializerOptions jsonOptions = new() { AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip };
-
     public static void EnsureRegistered()
     {
         if (!Templates.IsRegistered(MusicEngine.TEMPLATE))
@@ -39,7 +37,7 @@ public static class SoundTemplates
         CatalogueEntry? catalogue = null;
         try
         {
-            catalogue = text is null ? null : JsonSerializer.Deserialize<CatalogueEntry>(text, jsonOptions);
+            catalogue = text is null ? null : JsonSerializer.Deserialize<CatalogueEntry>(text, ContentJson.Options);
         }
         catch (JsonException e)
         {
