@@ -67,13 +67,12 @@ public sealed partial class ResourceList
     public void LoadResourceList()
     {
         resourceData = new ResourceData();
-        var text = store.LoadText(RESOURCE_LIST_NAME);
-        if (text is null)
+        var lines = store.LoadText(RESOURCE_LIST_NAME)?.ReplaceLineEndings("\n").Split('\n') ?? ListFolder();
+        if (lines.Length == 0)
         {
             Log.Error("Could not load resources file");
             return;
         }
-        var lines = text.ReplaceLineEndings("\n").Split('\n');
         resourceData = new ResourceData(lines.Length + 100, lines.Length / 2);
         var folders = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var line in lines)
@@ -94,6 +93,23 @@ public sealed partial class ResourceList
             AddListing(index, name, version);
         }
         Log.Info("Resource list elements " + totalLinkCount.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// A copy of the resources without the build's list (a test or tool output folder) is indexed from its files,
+    /// so sounds are still found; the list stays the source for packaged builds.
+    /// </summary>
+    private string[] ListFolder()
+    {
+        if (!Directory.Exists(store.Root))
+            return [];
+        var files = Directory.EnumerateFiles(store.Root, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(store.Root, f).Replace(Path.DirectorySeparatorChar, '/'))
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+        if (files.Length > 0)
+            Log.Warning("No resources file in " + store.Root + "; indexing its " + files.Length.ToString(CultureInfo.InvariantCulture) + " files instead");
+        return files;
     }
 
     private static void AddListing(OrderedDictionary<string, List<ResourceVersion>> index, string key, ResourceVersion version)

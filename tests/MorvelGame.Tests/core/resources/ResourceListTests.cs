@@ -135,13 +135,29 @@ public sealed class ResourceListTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_list_leaves_an_empty_index()
+    public void Without_a_list_the_folder_itself_is_indexed()
     {
-        using var empty = new ContentFolder();
-        File.Delete(Path.Combine(empty.root, "resources"));
+        File.Delete(Path.Combine(content.root, "resources"));
         using var log = new LogCapture();
-        var index = ResourceList.Build(new Engine.Assets.ResourceStore(empty.root));
-        Assert.True(log.Has(LogLevel.Error, "Could not load resources file"));
-        Assert.Null(index.GetRandomSound("", "a"));
+        var index = ResourceList.Build(new Engine.Assets.ResourceStore(content.root));
+        Assert.True(log.Has(LogLevel.Warning, "No resources file in "));
+        Assert.Equal("sound/letters/a$2.wav,sound/letters/a.wav", index.GetRandomSound("sound", "a")?.ToString());
+    }
+
+    [Fact]
+    public void An_empty_folder_without_a_list_gives_an_empty_index()
+    {
+        var empty = Directory.CreateTempSubdirectory("morvel-empty-");
+        try
+        {
+            using var log = new LogCapture();
+            var index = ResourceList.Build(new Engine.Assets.ResourceStore(empty.FullName));
+            Assert.True(log.Has(LogLevel.Error, "Could not load resources file"));
+            Assert.Null(index.GetRandomSound("", "a"));
+        }
+        finally
+        {
+            empty.Delete(true);
+        }
     }
 }
