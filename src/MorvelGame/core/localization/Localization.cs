@@ -17,7 +17,8 @@ public static class Localization
     public const string MODULE_LOAD_ERROR_TITLE = "moduleLoad_ErrorTitle";
     public const string MODULE_LOAD_ERROR_MESSAGE = "moduleLoad_ErrorMessage";
 
-    private static volatile LocalizationTables tables = NewTables(LanguageCode.PT_BR);
+    // Over the game's resources, starting in Portuguese, falling back to the edition's language.
+    private static readonly LocalizationTables tables = new(null, () => EditionLanguage);
 
     // Date formats are texts of the tables too.
     static Localization() => DateTimeExtensions.LocalizedText = key => TryGet(key, DEFAULT_TABLE, out var text) ? text : null;
@@ -33,23 +34,12 @@ public static class Localization
     /// <summary>Every language code the tables may hold.</summary>
     public static IReadOnlyList<LanguageCode> LanguageCodes => LanguageTags.All;
 
-    /// <summary>Tables over the game's resources that fall back to the edition's language.</summary>
-    public static LocalizationTables NewTables(LanguageCode language, Engine.Assets.ResourceStore? store = null)
-    {
-        var created = new LocalizationTables(store, () => EditionLanguage);
-        created.SetLanguage(language);
-        return created;
-    }
-
     /// <summary>Switches the interface language; listeners hear of it only when it changes.</summary>
     public static void SetLanguage(LanguageCode language)
     {
         if (tables.SetLanguage(language))
             LanguageChanged?.Invoke(language);
     }
-
-    /// <summary>Reads the tables again on next use, keeping the language.</summary>
-    public static void Reload() => tables = NewTables(CurrentLanguage);
 
     public static string Get(string key) => tables.Get(key, DEFAULT_TABLE);
 
