@@ -13,9 +13,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class EventSystem : Component
 {
-    private readonly Dictionary<int, PointerEventData> pointers = [];
-    private readonly List<RaycastResult> hits = [];
-    private readonly List<int> ended = [];
+    private Dictionary<int, PointerEventData> pointers = [];
+    private List<RaycastResult> hits = [];
+    private List<int> ended = [];
     private BaseEventData? baseData;
     private SceneObject? selected;
     private bool selecting;
@@ -37,6 +37,16 @@ public sealed class EventSystem : Component
         var ui = UiSystem.Of(Host);
         if (ui.CurrentEventSystem == this)
             ui.CurrentEventSystem = null;
+    }
+
+    protected internal override void OnCopied(IReferenceMap map)
+    {
+        base.OnCopied(map);
+        pointers = [];
+        hits = [];
+        ended = [];
+        baseData = null;
+        selected = null;
     }
 
     /// <summary>Selects <paramref name="target"/> (none clears), telling the old selection it lost it first.</summary>
