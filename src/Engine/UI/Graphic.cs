@@ -117,9 +117,4 @@ public abstract class Graphic : Component
         meshRectVersion = -1;
         mesh = new UiMesh();
     }
-
-    /// <summary>Texture coordinates of a sprite's rectangle, or the whole texture without one.</summary>
-    protected static (Vector2 Min, Vector2 Max) UvOf(Sprite? sprite) => sprite?.Uv ?? (Vector2.Zero, Vector2.One);
-
-    protected static Texture? TextureOf(Sprite? sprite) => sprite?.Texture;
 }

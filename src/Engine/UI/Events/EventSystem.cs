@@ -136,6 +136,7 @@ public sealed class EventSystem : Component
     {
         var data = Pointer(touch.FingerId);
         var began = touch.Phase == TouchPhase.Began;
+        // The mouse's press continues its hover, so its delta runs on; a new finger starts still.
         var over = Move(data, touch.Position, began && touch.FingerId != 0);
         HandleEnterExit(data, over);
         switch (touch.Phase)
