@@ -96,6 +96,8 @@ public sealed class EventSystem : Component
         }
         if (!mouseDown && input.MousePresent)
             ProcessHover(input.MousePosition);
+        else if (!mouseDown && pointers.TryGetValue(0, out var gone) && gone.PointerEnter is not null)
+            HandleEnterExit(gone, null);
         if (input.ScrollDelta != Vector2.Zero && pointers.TryGetValue(0, out var mouse))
         {
             mouse.ScrollDelta = input.ScrollDelta;
