@@ -13,6 +13,7 @@ namespace MorvelGame.Desktop;
 public static class Program
 {
     public const string TITLE = "Morvel Letras";
+    private static readonly WindowOptions WINDOW_OPTIONS = new(TITLE);
 
     public static int Main(string[] args)
     {
@@ -45,10 +46,12 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
-        using var window = new RaylibWindow(new WindowOptions(TITLE));
+        using var window = new RaylibWindow(WINDOW_OPTIONS);
         using var host = new EngineHost(window.Input);
         RenderPipeline.Install(host, window.Device);
         AudioSystem.Install(host, RaylibAudioDevice.OpenOrSilent());
+        LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
+        LocalSettingsManager.EngineVSyncSource = () => WINDOW_OPTIONS.VSync;
         switch (options.DemoPage)
         {
             case "scene":

@@ -21,7 +21,8 @@ public abstract partial class AdaptationBase
 
     /// <summary>
     /// Mean and deviation of the selectable times of correct answers in earlier levels of this
-    /// level's mini-game: logs oldest first, each from its last trial, until more than the needed count.
+    /// level's mini-game: the newest logs first (the list is kept oldest first), each from its last trial,
+    /// until more than the needed count, so the estimate follows how fast the child answers now.
     /// </summary>
     protected GuessedAnswerSpeed GuessAnswerSpeed()
     {
@@ -31,8 +32,9 @@ public abstract partial class AdaptationBase
             return result;
         var module = GetLevelModule();
         var times = new List<float>();
-        foreach (var log in logs)
+        for (var l = logs.Count - 1; l >= 0; l--)
         {
+            var log = logs[l];
             if (log.levelName is null || Environment.FindLevel(log.levelName)?.settings?.moduleSettings.gameModule != module)
                 continue;
             var trials = log.trials ?? [];

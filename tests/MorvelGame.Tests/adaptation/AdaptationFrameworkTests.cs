@@ -29,7 +29,7 @@ public class AdaptationFrameworkTests
             Assert.Throws<InvalidOperationException>(() => AdaptationFinder.GetAdaptationClass(AdaptationType.UNDEFINED)).Message);
         Assert.Equal("Unknown adaptation 42", Assert.Throws<NotImplementedException>(() => AdaptationFinder.GetAdaptationClass((AdaptationType)42)).Message);
         Assert.Null(AdaptationBase.CreateAdaptationInstance(null));
-        Assert.Throws<NotImplementedException>(() => AdaptationBase.CreateAdaptationInstance(Level(AdaptationType.GeneralDimensionAdaptation, ["a"])));
+        Assert.IsType<GeneralDimensionAdaptation>(AdaptationBase.CreateAdaptationInstance(Level(AdaptationType.GeneralDimensionAdaptation, ["a"])));
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public class AdaptationFrameworkTests
     };
 
     [Fact]
-    public void AnswerSpeedComesFromTheFirst51CorrectAnswersOfThisMiniGame()
+    public void AnswerSpeedComesFromTheNewest51CorrectAnswersOfThisMiniGame()
     {
         var player = new FakePlayer();
         player.miniLogs.Add(Log("pirate", Enumerable.Repeat((100f, true), 60).ToArray()));
@@ -93,9 +93,9 @@ public class AdaptationFrameworkTests
         player.miniLogs.Add(Log("frog", [.. Enumerable.Repeat((5f, false), 10), .. Enumerable.Repeat((1f, true), 20), .. Enumerable.Repeat((3f, true), 20)]));
         player.miniLogs.Add(Log("frog", [.. Enumerable.Repeat((2f, true), 15), .. Enumerable.Repeat((9f, true), 5)]));
         var speed = Probe(player).Speed();
-        // 40 from the first log, then 11 from the second log's end (9, 9, 9, 9, 9, 2 × 6).
+        // The newest log whole (9 × 5, 2 × 15), then 31 from the older log's end (3 × 20, 1 × 11).
         Assert.Equal(51, speed.resultCount);
-        Assert.Equal((20 * 1f + 20 * 3f + 5 * 9f + 6 * 2f) / 51, speed.mean, 4);
+        Assert.Equal((5 * 9f + 15 * 2f + 20 * 3f + 11 * 1f) / 51, speed.mean, 4);
     }
 
     [Theory]

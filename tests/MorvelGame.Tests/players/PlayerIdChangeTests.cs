@@ -111,6 +111,7 @@ public sealed class PlayerIdChangeTests : IDisposable
         var group = PlayerGroup.CreatePlayerGroup(3, "Turma");
         group.PlayerIDs.Add(-5);
         group.SaveToFile();
+        File.WriteAllBytes(PlayerGroup.GetPlayerGroupFile(9).FullName, []);
 
         player.ChangePlayerID(-5, 42, null, null);
 

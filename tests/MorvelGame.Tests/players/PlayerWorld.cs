@@ -26,6 +26,7 @@ public sealed class PlayerWorld : IDisposable
         (GameSettings.Online, GameSettings.Logging, GameSettings.Text, GameSettings.General, GameSettings.Research, GameSettings.LevelSelection);
     private readonly User savedUser = UserHandler.Instance.CurrentUser;
     private readonly LaunchConfig? savedLaunchConfig = LaunchConfig.Instance;
+    private readonly Func<MorvelGame.levels.ILevelPlayer?> savedLevelPlayer = LevelsWiring.CurrentPlayer;
     private readonly List<(LogLevel level, string message)> logs = [];
 
     public PlayerWorld()
@@ -86,6 +87,7 @@ public sealed class PlayerWorld : IDisposable
         ResetPlayerState();
         UserHandler.Instance.CurrentUser = savedUser;
         LaunchConfig.Instance = savedLaunchConfig;
+        LevelsWiring.CurrentPlayer = savedLevelPlayer;
         (GameSettings.Online, GameSettings.Logging, GameSettings.Text, GameSettings.General, GameSettings.Research, GameSettings.LevelSelection) = savedSettings;
         typeof(DataStorage).GetProperty(nameof(DataStorage.Instance))!.SetValue(null, savedStorage);
         try

@@ -80,6 +80,24 @@ public sealed class SynchronisationTests : IDisposable
     }
 
     [Fact]
+    public void RegistrationWhoseIdCannotBeTakenKeepsThePlayersAsTheyWere()
+    {
+        PlayerWorld.GoOnline();
+        PlayerWorld.Storage.GetPlayerDir(42).Create();
+        var fresh = new Player(-5) { PlayerName = "Ana" };
+        var replies = Replies(out var callback);
+        PlayerHandler.RegisterNewPlayer(fresh, null, callback);
+
+        var local = PlayerWorld.SavedPlayer(-6, "Bia");
+        PlayerHandler.RegisterLocalPlayer(local, -6, null, callback, null);
+
+        Assert.Equal([(MorvelStatusCode.OK, -5L, -5L), (MorvelStatusCode.InvalidPlayerID, -6L, -6L)], replies);
+        Assert.True(PlayerHandler.GetPlayerFile(-5).Exists);
+        Assert.True(PlayerHandler.GetPlayerFile(-6).Exists);
+        Assert.Equal((-5L, -6L), (fresh.playerID, local.playerID));
+    }
+
+    [Fact]
     public void RegisteredPlayerIsRefusedAsLocalWithoutAServerCall()
     {
         var server = PlayerWorld.GoOnline();
@@ -312,11 +330,59 @@ public sealed class ChosenPlayerLoadingTests : IDisposable
     }
 
     [Fact]
+    public void InstalledHandlerServesTheLevelChoosers()
+    {
+        using var host = new Engine.Core.EngineHost();
+        PlayerHandler.Install(host.Dispatcher);
+        PlayerHandler.CurrentPlayer = PlayerWorld.SavedPlayer(42);
+        PlayerHandler.CurrentPlayer.playedLevels!.AddTimes("s:1", 2, 1);
+        Assert.Equal(2, LevelsWiring.CurrentPlayer()!.GetTimesTried("s:1"));
+    }
+
+    [Fact]
     public async Task MissingPlayerAnswersFalse()
     {
         bool? answer = null;
         await PlayerHandler.LoadChosenPlayer(77, ok => answer = ok);
         Assert.False(answer);
         Assert.Null(PlayerHandler.CurrentPlayer);
+    }
+}
+
+[Collection(PlayerStaticsCollection.NAME)]
+public sealed class PlayerLifeTests : IDisposable
+{
+    private readonly PlayerWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public async Task CreatedListedLoadedRegisteredAndSynchronised()
+    {
+        var created = new Player(PlayerHandler.GetUniqueTempPlayerID()) { PlayerName = Player.CleanPlayerName("Ana  Lú"), readOnly = true };
+        PlayerHandler.RegisterNewPlayer(created, null, (_, _, _, _) => { });
+        long localID = created.playerID;
+        var saver = new PlayerDataSaver();
+        created.progress!.ChangeCoinCount(12);
+        saver.SubmitChangedData(created.progress, DataChangeImportance.Normal);
+        saver.SaveToDisk();
+
+        Assert.Equal([localID], PlayerHandler.GetAllLocalPlayerIDs());
+        PlayerHandler.ClearCacheForTesting();
+        PlayerGroup.ClearCacheForTesting();
+        await PlayerHandler.LoadChosenPlayer(localID, _ => { });
+        var chosen = PlayerHandler.CurrentPlayer!;
+        Assert.Equal(("Ana Lú", 12), (chosen.PlayerName, chosen.progress!.CoinCount));
+
+        var server = PlayerWorld.GoOnline();
+        PlayerHandler.RegisterLocalPlayer(chosen, localID, null, (_, _, _, _) => { }, null);
+        PlayerHandler.SendPlayerDataToServer(chosen);
+
+        Assert.Equal(["RegisterPlayer " + localID, "SetGameState 42 force=False", "SendMinilogs 42"], server.Calls);
+        Assert.Equal(12, PlayerProgress.LoadFromFile(42).CoinCount);
+        Assert.Equal(chosen.LocalMorvelPoints, chosen.ServerMorvelPoints);
+        Assert.False(chosen.HasUnsynchedGameData());
+        Assert.Empty(PlayerHandler.GetAllLocalPlayerIDs()!);
+        Assert.Equal([42L], PlayerHandler.GetAllPlayerIDs(false));
     }
 }

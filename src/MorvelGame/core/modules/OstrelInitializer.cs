@@ -32,10 +32,13 @@ public class OstrelInitializer : Component
         var host = EngineHost.Current;
         Engine.Core.Log.Info("Active scene: " + host.Scenes.ActiveScene.Name);
         // The engine's dispatcher exists with the host; worker threads reach it through the host.
+        PlayerHandler.Install(host.Dispatcher);
         Ostrel.RunInBackground = false;
         Game.IsMobile = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
         Game.IsDebugBuild = IsDevelopmentBuild;
+        PersistenceBuild.IsDebugBuild = () => Game.IsDebugBuild;
         GameSettings.LoadSettings(GameConstants.GAME_ID);
+        MorvelGame.adaptation.ItemTextMarkup.UseEditionSettings(GameSettings.Ui);
         VersionInfo.TextResourceLoader = Engine.Assets.Resources.LoadText;
         ResourceList.ForceInit();
         Ostrel.CreateInstance();

@@ -1,4 +1,5 @@
 using MorvelGame.adaptation;
+using MorvelGame.adaptation.dimension;
 using MorvelGame.levels;
 using MorvelGame.levelselect;
 using MorvelGame.persistence;

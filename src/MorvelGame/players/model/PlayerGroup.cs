@@ -225,6 +225,9 @@ public sealed class PlayerGroup : IMorvelSerializable, IEquatable<PlayerGroup>
             return updates;
         foreach (var file in dir.EnumerateFiles("*" + GROUP_FILE_EXTENSION))
         {
+            // An empty file lists nobody, as when all IDs are gathered.
+            if (file.Length == 0)
+                continue;
             var group = ReadGroupFile(file);
             if (ReplacePlayerID(group, oldID, newID))
                 updates.Add((file, group));

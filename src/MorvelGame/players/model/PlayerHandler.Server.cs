@@ -2,6 +2,7 @@ using Engine.Core;
 using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.levels;
+using MorvelGame.MorvelTools.Localization;
 using MorvelGame.persistence;
 using MorvelGame.server;
 using MorvelGame.ui;
@@ -16,9 +17,6 @@ public delegate void LocalCodeValidationResult(bool result, Player player, strin
 public static partial class PlayerHandler
 {
     public const string LOGS_CURSOR_FILE = "logscursor";
-    public const string SERVERS_TABLE = "Servers";
-    public const string PLAYER_CREATION_WAIT = "playerCreationWait";
-    public const string PLAYER_CREATION_FAILED = "playerCreationFailed";
 
     private const int PRIORITY_LOAD_GAME_STATE = 5;
     private const int PRIORITY_NORMAL = 10;
@@ -32,6 +30,14 @@ public static partial class PlayerHandler
 
     /// <summary>Whether a play session is being logged; the play logger installs the real answer.</summary>
     public static Func<bool> PlaySessionRunning { get; set; } = () => false;
+
+    /// <summary>Start-up wiring: answers go to the host's dispatcher, tagged values know the player records, and the level choosers read the current player.</summary>
+    public static void Install(MainThreadDispatcher dispatcher)
+    {
+        MainThreadDispatcher = dispatcher;
+        PlayerValueTypes.EnsureRegistered();
+        LevelsWiring.CurrentPlayer = () => CurrentPlayer;
+    }
 
     private static bool Online => GameSettings.Online.UseServers;
 
@@ -231,7 +237,7 @@ public static partial class PlayerHandler
     public static void RegisterNewPlayerOnline(Player player, List<long>? playerGroupsToAddTo, RegisterPlayerCallback callback)
     {
         var server = ServerClients.Game!;
-        Dialogs.ShowProgress(SERVERS_TABLE, PLAYER_CREATION_WAIT);
+        Dialogs.ShowProgress(TK.SHEET_SERVERS, TK.playerCreationWait);
         server.QueueNetworkCall(() => server.RegisterPlayer(player, playerGroupsToAddTo ?? [], (result, registeredPlayer, oldID, newPlayerID) =>
         {
             if (result != MorvelStatusCode.OK)
@@ -242,7 +248,12 @@ public static partial class PlayerHandler
                 return;
             }
             Log.Info("Registered online player");
-            registeredPlayer.ChangePlayerID(registeredPlayer.playerID, newPlayerID, null, null);
+            if (!TryChangePlayerID(registeredPlayer, registeredPlayer.playerID, newPlayerID, null, null))
+            {
+                Dialogs.CloseProgress();
+                SavePlayerLocally(registeredPlayer, callback);
+                return;
+            }
             AddToAccountGroups(registeredPlayer, playerGroupsToAddTo);
             SaveNewPlayerStores(registeredPlayer);
             Dialogs.CloseProgress();
@@ -315,26 +326,49 @@ public static partial class PlayerHandler
             {
                 Log.Warning("Failed to register online player");
                 Dialogs.CloseProgress();
-                Dialogs.ShowError(SERVERS_TABLE, PLAYER_CREATION_FAILED, result.ToString(),
+                Dialogs.ShowError(TK.SHEET_SERVERS, TK.playerCreationFailed, result.ToString(),
                     () => callback(result, registeredPlayer, oldPlayerID, resultNewPlayerID));
                 return;
             }
             Log.Info("Registered online player");
             var newCode = player.ResearchCode;
-            if (!string.IsNullOrEmpty(newCode) && newCode != oldResearchCode)
-                player.ChangePlayerID(oldPlayerID, resultNewPlayerID, oldResearchCode, newCode);
-            else
-                player.ChangePlayerID(oldPlayerID, resultNewPlayerID, null, null);
+            bool moved = !string.IsNullOrEmpty(newCode) && newCode != oldResearchCode
+                ? TryChangePlayerID(player, oldPlayerID, resultNewPlayerID, oldResearchCode, newCode)
+                : TryChangePlayerID(player, oldPlayerID, resultNewPlayerID, null, null);
+            if (!moved)
+            {
+                Dialogs.ShowError(TK.SHEET_SERVERS, TK.playerCreationFailed, MorvelStatusCode.InvalidPlayerID.ToString(),
+                    () => callback(MorvelStatusCode.InvalidPlayerID, player, oldPlayerID, player.playerID));
+                return;
+            }
 
             if (User.LoadLocalUserPlayerGroup() is { } localGroup && localGroup.RemovePlayer(resultNewPlayerID))
             {
                 localGroup.SaveToFile();
                 UserHandler.Instance.GetUser(User.LOCAL_USER_ID)?.ResetCurrentPlayerGroup();
             }
-            var moved = LoadPlayer(resultNewPlayerID) ?? player;
-            AddToAccountGroups(moved, playerGroupsToAddTo);
-            callback(MorvelStatusCode.OK, moved, oldPlayerID, resultNewPlayerID);
+            var registered = LoadPlayer(resultNewPlayerID) ?? player;
+            AddToAccountGroups(registered, playerGroupsToAddTo);
+            callback(MorvelStatusCode.OK, registered, oldPlayerID, resultNewPlayerID);
         }), PRIORITY_NORMAL);
+    }
+
+    /// <summary>
+    /// Moves a just-registered player to its server ID. A change that stops (a folder for the new ID exists, a group
+    /// file cannot be read) has moved nothing: the player stays as it was on the device, and false says so.
+    /// </summary>
+    private static bool TryChangePlayerID(Player player, long oldID, long newID, string? oldResearchCode, string? newResearchCode)
+    {
+        try
+        {
+            player.ChangePlayerID(oldID, newID, oldResearchCode, newResearchCode);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Could not move player {oldID} to its registered ID {newID}; it stays on this device as it was");
+            return false;
+        }
     }
 
     /// <summary>Runs <paramref name="work"/> on the main thread (at once when no dispatcher is installed).</summary>
