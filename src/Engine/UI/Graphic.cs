@@ -75,7 +75,7 @@ public abstract class Graphic : Component
     /// <summary>True where a hit inside the rectangle counts; the rectangle test has already passed.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 localPoint) => true;
 
-    internal void Emit(DrawList list, float alpha)
+    internal void Emit(DrawList list, float alpha, bool snapToPixels = false)
     {
         EnsureMesh();
         if (mesh.QuadCount == 0)
@@ -83,7 +83,10 @@ public abstract class Graphic : Component
         var tint = TintColor;
         if (alpha < 1f)
             tint = tint with { A = tint.A * alpha };
-        mesh.Emit(list, Transform.LocalToWorldMatrix, tint, this, DrawKind);
+        var toWorld = Transform.LocalToWorldMatrix;
+        if (snapToPixels)
+            (toWorld.M41, toWorld.M42) = (MathF.Round(toWorld.M41), MathF.Round(toWorld.M42));
+        mesh.Emit(list, toWorld, tint, this, DrawKind);
     }
 
     private void EnsureMesh()
