@@ -26,7 +26,10 @@ public sealed class EventSystem : Component
     public bool SendNavigationEvents { get; set; } = true;
 
     /// <summary>The current host's event system, or null.</summary>
-    public static EventSystem? Current => EngineHost.CurrentOrNull is { } host ? UiSystem.Of(host).CurrentEventSystem : null;
+    public static EventSystem? Current => EngineHost.CurrentOrNull is { } host ? Of(host) : null;
+
+    /// <summary>The current event system of <paramref name="host"/>, or null.</summary>
+    public static EventSystem? Of(EngineHost host) => UiSystem.Of(host).CurrentEventSystem;
 
     public SceneObject? CurrentSelectedObject => selected.IsAlive() && selected.ActiveInHierarchy ? selected : null;
 
