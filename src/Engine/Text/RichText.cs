@@ -43,7 +43,9 @@ public static class RichText
     public static void Parse(ReadOnlySpan<char> text, float baseSize, List<StyledChar> output, bool richText = true)
     {
         output.Clear();
-        var state = new State(baseSize);
+        // One reader per thread, reset per text: parsing a text allocates nothing.
+        var state = reader ??= new State();
+        state.Reset(baseSize);
         var i = 0;
         while (i < text.Length)
         {
@@ -74,16 +76,26 @@ public static class RichText
         return sb.ToString();
     }
 
-    private sealed class State(float baseSize)
+    [ThreadStatic] private static State? reader;
+
+    private sealed class State
     {
-        private readonly float baseSize = baseSize;
+        private float baseSize;
         private readonly List<Color?> colors = [];
         private readonly List<float?> alphas = [];
         private readonly List<float> sizes = [];
         private Color? color;
         private float? alpha;
-        private float size = baseSize;
+        private float size;
         private int bold, italic;
+
+        public void Reset(float textSize)
+        {
+            colors.Clear();
+            alphas.Clear();
+            sizes.Clear();
+            (color, alpha, size, baseSize, bold, italic) = (null, null, textSize, textSize, 0, 0);
+        }
 
         public StyledChar Char(int codePoint) => new(codePoint, size, color, alpha, bold > 0, italic > 0);
 
@@ -190,8 +202,11 @@ public static class RichText
     private static bool TryNumber(ReadOnlySpan<char> value, out float result) =>
         float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out result) && float.IsFinite(result);
 
-    private static bool TryColor(ReadOnlySpan<char> value, out Color color) =>
-        value.Length > 0 && value[0] == '#' ? TryHexColor(value, out color) : NamedColors.TryGetValue(value.ToString(), out color);
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedColorsBySpan =
+        NamedColors.GetAlternateLookup<ReadOnlySpan<char>>();
 
-    private static bool TryHexColor(ReadOnlySpan<char> value, out Color color) => Color.TryParseHex(value.ToString(), out color);
+    private static bool TryColor(ReadOnlySpan<char> value, out Color color) =>
+        value.Length > 0 && value[0] == '#' ? TryHexColor(value, out color) : NamedColorsBySpan.TryGetValue(value, out color);
+
+    private static bool TryHexColor(ReadOnlySpan<char> value, out Color color) => Color.TryParseHex(value, out color);
 }

@@ -52,6 +52,9 @@ public sealed class RichTextLayout
     /// <summary>False when truncation dropped lines, or wrapping could not keep a word within the width.</summary>
     public bool Fits { get; private set; }
 
+    // Where a caret stands in an empty text: the start of the first line.
+    private Vector2 start;
+
     private record struct LineInfo(int First, int Count, float Width, float Ascent, float Descent, float Gap, float Baseline = 0f);
 
     /// <summary>Lays <paramref name="chars"/> into a box of <paramref name="box"/> units (infinite sides are unbounded).</summary>
@@ -71,7 +74,7 @@ public sealed class RichTextLayout
     public Vector2 CaretPosition(int index)
     {
         if (glyphs.Count == 0)
-            return Vector2.Zero;
+            return start;
         if (index < glyphs.Count)
             return new Vector2(glyphs[index].X, glyphs[index].Baseline);
         var last = glyphs[^1];
@@ -190,9 +193,13 @@ public sealed class RichTextLayout
         var areaWidth = float.IsFinite(box.X) ? box.X : width;
         var areaHeight = float.IsFinite(box.Y) ? box.Y : height;
         var shiftY = row switch { 1 => -(areaHeight - height) / 2f, 2 => -(areaHeight - height), _ => 0f };
-        foreach (var line in lines)
+        start = Vector2.Zero;
+        for (var l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             var shiftX = column switch { 1 => (areaWidth - line.Width) / 2f, 2 => areaWidth - line.Width, _ => 0f };
+            if (l == 0)
+                start = new Vector2(shiftX, line.Baseline + shiftY);
             for (var k = line.First; k < line.First + line.Count; k++)
                 glyphs[k] = glyphs[k] with { X = glyphs[k].X + shiftX, Baseline = line.Baseline + shiftY };
         }

@@ -32,6 +32,8 @@ public sealed partial class Canvas : Component
     public int SortingOrder { get; set; }
     /// <summary>A nested canvas that sorts on its own instead of drawing inside its parent.</summary>
     public bool OverrideSorting { get; set; }
+    /// <summary>Overlays only: each graphic's origin snaps to a whole pixel, so edges and text stay crisp.</summary>
+    public bool PixelPerfect { get; set; }
     /// <summary>Sprite pixels per canvas unit at scale 1, for sliced borders.</summary>
     public float ReferencePixelsPerUnit { get; set; } = 100f;
 

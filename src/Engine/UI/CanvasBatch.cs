@@ -83,6 +83,7 @@ public sealed partial class Canvas
             clipPixels.Add(node.Parent >= 0 ? Intersect(clipPixels[node.Parent], rect) : rect);
         }
         var current = -1;
+        var snap = camera is null && RootCanvas.PixelPerfect;
         foreach (var entry in entries)
         {
             if (entry.Clip != current)
@@ -95,7 +96,7 @@ public sealed partial class Canvas
             }
             if (entry.Clip >= 0 && (clipPixels[entry.Clip].Width == 0 || clipPixels[entry.Clip].Height == 0))
                 continue;
-            entry.Graphic.Emit(list, entry.Alpha);
+            entry.Graphic.Emit(list, entry.Alpha, snap);
         }
         if (current >= 0)
             list.PopClip();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -76,7 +75,7 @@ public abstract class Graphic : Component
     /// <summary>True where a hit inside the rectangle counts; the rectangle test has already passed.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 localPoint) => true;
 
-    internal void Emit(DrawList list, float alpha)
+    internal void Emit(DrawList list, float alpha, bool snapToPixels = false)
     {
         EnsureMesh();
         if (mesh.QuadCount == 0)
@@ -84,7 +83,10 @@ public abstract class Graphic : Component
         var tint = TintColor;
         if (alpha < 1f)
             tint = tint with { A = tint.A * alpha };
-        mesh.Emit(list, Transform.LocalToWorldMatrix, tint, this, DrawKind);
+        var toWorld = Transform.LocalToWorldMatrix;
+        if (snapToPixels)
+            (toWorld.M41, toWorld.M42) = (MathF.Round(toWorld.M41), MathF.Round(toWorld.M42));
+        mesh.Emit(list, toWorld, tint, this, DrawKind);
     }
 
     private void EnsureMesh()
@@ -117,9 +119,4 @@ public abstract class Graphic : Component
         meshRectVersion = -1;
         mesh = new UiMesh();
     }
-
-    /// <summary>Texture coordinates of a sprite's rectangle, or the whole texture without one.</summary>
-    protected static (Vector2 Min, Vector2 Max) UvOf(Sprite? sprite) => sprite?.Uv ?? (Vector2.Zero, Vector2.One);
-
-    protected static Texture? TextureOf(Sprite? sprite) => sprite?.Texture;
 }

@@ -49,6 +49,19 @@ public class CanvasDrawTests
         Assert.False(f.Device.Commands.Last(c => c.Kind == DrawCommandKind.SetClip).HasClip);
     }
 
+    [Theory]
+    [InlineData(false, 410.25f)]
+    [InlineData(true, 410f)]
+    public void Pixel_perfect_overlays_snap_each_graphic_to_whole_pixels(bool pixelPerfect, float left)
+    {
+        using var f = new UiFixture();
+        f.Canvas.PixelPerfect = pixelPerfect;
+        f.Box("box", new Vector2(60.25f, 0f), new Vector2(100f, 10f));
+        f.Step();
+        var draw = f.Device.Commands.Single(c => c.Source is Image);
+        Assert.Equal(left, f.Device.VerticesOf(draw)[0].Position.X);
+    }
+
     [Fact]
     public void A_camera_canvas_fills_its_camera_view_at_the_plane_distance()
     {

@@ -69,6 +69,18 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void The_mouse_leaving_the_window_exits_what_it_was_over()
+    {
+        var (f, log, _, _) = Nested();
+        using var _ = f;
+        f.MoveMouse(Vector2.Zero);
+        f.Input.MousePresent = false;
+        f.Step();
+        Assert.Equal(["inner:enter", "outer:enter", "inner:exit", "outer:exit"], log);
+        Assert.False(f.Events.IsPointerOverGameObject(0));
+    }
+
+    [Fact]
     public void A_finger_leaves_what_it_was_over_when_lifted()
     {
         var (f, log, _, _) = Nested();

@@ -123,6 +123,19 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void An_empty_focused_field_shows_its_caret_on_the_line()
+    {
+        var (f, field, _, _) = Focused();
+        using var _ = f;
+        var caret = field.TextComponent!.GetComponentInChildren<CaretGraphic>()!;
+        var ys = caret.Mesh.Vertices.Select(v => v.Position.Y).ToList();
+        var area = field.TextComponent.RectTransform.Rect;
+        Assert.NotEmpty(ys);
+        Assert.True(ys.Max() - ys.Min() > 15f, $"caret from {ys.Min()} to {ys.Max()}");
+        Assert.InRange((ys.Max() + ys.Min()) / 2f, area.Center.Y - 6f, area.Center.Y + 6f);
+    }
+
+    [Fact]
     public void Password_is_masked_on_screen_only()
     {
         var (f, field, _, _) = Focused(ContentType.Password);

@@ -13,9 +13,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class EventSystem : Component
 {
-    private readonly Dictionary<int, PointerEventData> pointers = [];
-    private readonly List<RaycastResult> hits = [];
-    private readonly List<int> ended = [];
+    private Dictionary<int, PointerEventData> pointers = [];
+    private List<RaycastResult> hits = [];
+    private List<int> ended = [];
     private BaseEventData? baseData;
     private SceneObject? selected;
     private bool selecting;
@@ -26,7 +26,10 @@ public sealed class EventSystem : Component
     public bool SendNavigationEvents { get; set; } = true;
 
     /// <summary>The current host's event system, or null.</summary>
-    public static EventSystem? Current => EngineHost.CurrentOrNull is { } host ? UiSystem.Of(host).CurrentEventSystem : null;
+    public static EventSystem? Current => EngineHost.CurrentOrNull is { } host ? Of(host) : null;
+
+    /// <summary>The current event system of <paramref name="host"/>, or null.</summary>
+    public static EventSystem? Of(EngineHost host) => UiSystem.Of(host).CurrentEventSystem;
 
     public SceneObject? CurrentSelectedObject => selected.IsAlive() && selected.ActiveInHierarchy ? selected : null;
 
@@ -37,6 +40,16 @@ public sealed class EventSystem : Component
         var ui = UiSystem.Of(Host);
         if (ui.CurrentEventSystem == this)
             ui.CurrentEventSystem = null;
+    }
+
+    protected internal override void OnCopied(IReferenceMap map)
+    {
+        base.OnCopied(map);
+        pointers = [];
+        hits = [];
+        ended = [];
+        baseData = null;
+        selected = null;
     }
 
     /// <summary>Selects <paramref name="target"/> (none clears), telling the old selection it lost it first.</summary>
@@ -86,6 +99,8 @@ public sealed class EventSystem : Component
         }
         if (!mouseDown && input.MousePresent)
             ProcessHover(input.MousePosition);
+        else if (!mouseDown && pointers.TryGetValue(0, out var gone) && gone.PointerEnter is not null)
+            HandleEnterExit(gone, null);
         if (input.ScrollDelta != Vector2.Zero && pointers.TryGetValue(0, out var mouse))
         {
             mouse.ScrollDelta = input.ScrollDelta;
@@ -126,6 +141,7 @@ public sealed class EventSystem : Component
     {
         var data = Pointer(touch.FingerId);
         var began = touch.Phase == TouchPhase.Began;
+        // The mouse's press continues its hover, so its delta runs on; a new finger starts still.
         var over = Move(data, touch.Position, began && touch.FingerId != 0);
         HandleEnterExit(data, over);
         switch (touch.Phase)

@@ -60,8 +60,8 @@ public sealed class Image : Graphic, ILayoutElement
     {
         var rect = RectTransform.Rect;
         var color = Color.ToColor32();
-        var texture = TextureOf(sprite);
-        var (uvMin, uvMax) = UvOf(sprite);
+        var texture = sprite?.Texture;
+        var (uvMin, uvMax) = sprite?.Uv ?? (Vector2.Zero, Vector2.One);
         if (type == ImageType.Sliced && sprite is not null && sprite.Border != Vector4.Zero)
         {
             AddSliced(mesh, rect, texture, color);

@@ -98,8 +98,7 @@ public sealed class Text : Graphic, ILayoutElement
             var glyph = atlas.GetGlyph(g.CodePoint);
             if (glyph.IsEmpty)
                 continue;
-            if (!atlasesUsed.Exists(a => a.Atlas == atlas.Texture))
-                atlasesUsed.Add((atlas.Texture, atlas.Texture.Height));
+            NoteAtlas(atlas.Texture);
             var k = g.Size / pixelSize;
             var left = topLeft.X + g.X + glyph.OffsetX * k;
             var top = topLeft.Y + g.Baseline - glyph.OffsetY * k;
@@ -112,6 +111,14 @@ public sealed class Text : Graphic, ILayoutElement
             if (style.Bold)
                 AddGlyph(mesh, atlas.Texture, quad with { X = quad.X + g.Size * RichTextLayout.BOLD_WIDEN * 0.6f }, uvMin, uvMax, color, slant, baseline);
         }
+    }
+
+    private void NoteAtlas(Texture atlas)
+    {
+        foreach (var (used, _) in atlasesUsed)
+            if (used == atlas)
+                return;
+        atlasesUsed.Add((atlas, atlas.Height));
     }
 
     private static void AddGlyph(UiMesh mesh, Texture texture, Rect q, Vector2 uvMin, Vector2 uvMax, Color32 color, float slant, float baseline)

@@ -34,8 +34,21 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     private Key repeatKey;
     private float nextRepeat;
     private CaretGraphic? caretGraphic;
+    private Text? textComponent;
 
-    public Text? TextComponent { get; set; }
+    public Text? TextComponent
+    {
+        get => textComponent;
+        set
+        {
+            textComponent = value;
+            if (IsActiveAndEnabled)
+            {
+                EnsureCaretGraphic();
+                UpdateDisplay();
+            }
+        }
+    }
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? Placeholder { get; set; }
     public ContentType ContentType { get; set; }
@@ -383,7 +396,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     protected internal override void OnCopied(IReferenceMap map)
     {
         base.OnCopied(map);
-        TextComponent = map.Map(TextComponent);
+        textComponent = map.Map(textComponent);
         Placeholder = map.Map(Placeholder);
         caretGraphic = map.Map(caretGraphic);
         if (caretGraphic is not null)

@@ -55,7 +55,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
             if (interactable == value)
                 return;
             interactable = value;
-            if (!value && hasSelection && EventSystem.Current is { } events)
+            if (!value && hasSelection && EventSystem.Of(Host) is { } events)
                 events.SetSelectedObject(null);
             OnStateChanged();
         }
@@ -85,7 +85,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     /// <summary>Gives this widget the event system's selection.</summary>
     public void Select()
     {
-        if (EventSystem.Current is { } events && IsInteractable())
+        if (EventSystem.Of(Host) is { } events && IsInteractable())
             events.SetSelectedObject(SceneObject);
     }
 
@@ -138,7 +138,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     {
         UiSystem.Of(Host).selectables.Remove(this);
         pointerInside = pointerDown = false;
-        if (hasSelection && EventSystem.Current is { } events && events.CurrentSelectedObject == SceneObject)
+        if (hasSelection && EventSystem.Of(Host) is { } events && events.CurrentSelectedObject == SceneObject)
             events.SetSelectedObject(null);
         hasSelection = false;
         SnapTint();
