@@ -19,6 +19,7 @@ public sealed class RenderPipeline : IFrameStage
     private readonly List<Visible> blended = [];
     private readonly Plane[] planes = new Plane[6];
     private readonly List<IScreenOverlay> overlays = [];
+    private readonly List<ICameraOverlay> cameraOverlays = [];
 
     public IGraphicsDevice Device { get; set; }
 
@@ -37,8 +38,12 @@ public sealed class RenderPipeline : IFrameStage
     {
         var pipeline = new RenderPipeline(host, device);
         host.AddStage(FrameHook.Render, pipeline);
+        host.GetService(_ => pipeline);
         return pipeline;
     }
+
+    /// <summary>The pipeline installed on <paramref name="host"/>, or null when it draws nothing.</summary>
+    public static RenderPipeline? Of(EngineHost host) => host.FindService<RenderPipeline>();
 
     void IFrameStage.Run(EngineHost stepped) => Render();
 
@@ -50,6 +55,15 @@ public sealed class RenderPipeline : IFrameStage
     }
 
     public bool RemoveOverlay(IScreenOverlay overlay) => overlays.Remove(overlay);
+
+    /// <summary>Adds content drawn by every camera after its scene content, in the order added.</summary>
+    public void AddCameraOverlay(ICameraOverlay overlay)
+    {
+        if (!cameraOverlays.Contains(overlay))
+            cameraOverlays.Add(overlay);
+    }
+
+    public bool RemoveCameraOverlay(ICameraOverlay overlay) => cameraOverlays.Remove(overlay);
 
     private readonly record struct Visible(Renderer Renderer, int Queue, int LayerRank, float Depth);
 
@@ -92,6 +106,8 @@ public sealed class RenderPipeline : IFrameStage
             v.Renderer.Draw(drawList, camera);
         foreach (var v in blended)
             v.Renderer.Draw(drawList, camera);
+        foreach (var overlay in cameraOverlays)
+            overlay.DrawAfterScene(drawList, camera);
         drawList.EndCamera();
         if (camera.TargetTexture is not null)
             drawList.EndTarget();
