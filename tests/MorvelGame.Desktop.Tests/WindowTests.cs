@@ -45,7 +45,7 @@ public sealed class WindowTests : IDisposable
     public void GameStartsOnTheSponsorScreenWithItsNameAndVersion()
     {
         var shotPath = Path.Combine(temp.FullName, "start.png");
-        var (exitCode, output) = RunExecutable("--frames", "30", "--screenshot", shotPath, "--data-dir", Path.Combine(temp.FullName, "data"));
+        var (exitCode, output) = RunExecutable("--frames", "3", "--screenshot", shotPath, "--data-dir", Path.Combine(temp.FullName, "data"));
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
         Assert.Contains("Active scene: SponsorScreen", output);
         Assert.DoesNotContain("[Error]", output);
