@@ -191,11 +191,14 @@ public sealed class UiFactory
         return scroll;
     }
 
-    public Dropdown CreateDropdown(SceneObject parent, IEnumerable<string> options, string name = "Dropdown")
+    /// <summary>A dropdown; with <paramref name="pictures"/> the caption and the items show each option's sprite at their left.</summary>
+    public Dropdown CreateDropdown(SceneObject parent, IEnumerable<string> options, string name = "Dropdown", bool pictures = false)
     {
+        var textLeft = pictures ? 48f : 12f;
         var background = CreateImage(parent, PANEL, Rounded, name);
         background.RectTransform.SizeDelta = new Vector2(260f, 44f);
-        var caption = CreateLabel(background.SceneObject, "", 24f, "Label", TextAnchor.MiddleLeft, 12f, 36f);
+        var caption = CreateLabel(background.SceneObject, "", 24f, "Label", TextAnchor.MiddleLeft, textLeft, 36f);
+        var captionImage = pictures ? OptionPicture(background.SceneObject, "Label Image") : null;
         CreateLabel(background.SceneObject, "▼", 18f, "Arrow", TextAnchor.MiddleRight, right: 10f);
 
         var template = CreateImage(background.SceneObject, PANEL, Rounded, "Template");
@@ -212,7 +215,8 @@ public sealed class UiFactory
         var itemMark = CreateImage(item.SceneObject, new Color(0.85f, 0.92f, 1f), null, "Item Checkmark");
         itemMark.RectTransform.Stretch();
         itemMark.RaycastTarget = false;
-        var itemLabel = CreateLabel(item.SceneObject, "", 22f, "Item Label", TextAnchor.MiddleLeft, 12f, 8f);
+        var itemLabel = CreateLabel(item.SceneObject, "", 22f, "Item Label", TextAnchor.MiddleLeft, textLeft, 8f);
+        var itemImage = pictures ? OptionPicture(item.SceneObject, "Item Image") : null;
         var itemToggle = item.SceneObject.AddComponent<Toggle>();
         itemToggle.TargetGraphic = itemBackground;
         itemToggle.Graphic = itemMark;
@@ -227,7 +231,9 @@ public sealed class UiFactory
         dropdown.TargetGraphic = background;
         dropdown.Template = template.RectTransform;
         dropdown.CaptionText = caption;
+        dropdown.CaptionImage = captionImage;
         dropdown.ItemText = itemLabel;
+        dropdown.ItemImage = itemImage;
         dropdown.AddOptions(options);
         return dropdown;
     }
@@ -248,6 +254,18 @@ public sealed class UiFactory
         field.TextComponent = text;
         field.Placeholder = hint;
         return field;
+    }
+
+    /// <summary>The picture of a dropdown option: a square at the left, keeping the sprite's shape.</summary>
+    private Image OptionPicture(SceneObject parent, string name)
+    {
+        var image = CreateImage(parent, Color.White, null, name);
+        image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+        image.RectTransform.SizeDelta = new Vector2(28f, 28f);
+        image.RectTransform.AnchoredPosition = new Vector2(26f, 0f);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
     }
 
     /// <summary>Anchors to the top edge of the parent across its width, <paramref name="height"/> tall, growing down.</summary>

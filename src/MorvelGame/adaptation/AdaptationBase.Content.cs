@@ -29,6 +29,15 @@ public abstract partial class AdaptationBase
     public virtual List<List<TrialItem>>? ParseGroupedSets(List<string>? content) =>
         ParseGroupedSets(content, GetItemCase(), levelSettings, Resources, LevelName);
 
+    /// <summary>The sets of the content; an empty set is an error, since its trial would have nothing to show.</summary>
+    protected List<List<TrialItem>> ParseSets(List<string>? content)
+    {
+        var sets = ParseGroupedSets(content) ?? [];
+        if (sets.Any(set => set.Count == 0))
+            throw new LevelContentException("no items in group for level " + LevelName);
+        return sets;
+    }
+
     /// <summary>
     /// Simple set lines, "group:" blocks of item lines, or (when the first line ends in ".txt") the
     /// simple set lines of that text resource. A level without content lines is an error.

@@ -25,15 +25,6 @@ public abstract class PieceBuildingAdaptation : AdaptationBase
         tries = 1;
     }
 
-    /// <summary>The sets of the content; an empty set is an error, since its trial would have nothing to build.</summary>
-    protected List<List<TrialItem>> ParseSets(List<string>? content)
-    {
-        var sets = ParseGroupedSets(content) ?? [];
-        if (sets.Any(set => set.Count == 0))
-            throw new LevelContentException("no items in group for level " + LevelName);
-        return sets;
-    }
-
     protected void ShuffleSetsUnlessFixed()
     {
         if (!fixedOrder)

@@ -39,7 +39,7 @@ public class StoryAdaptation : FixedSequenceAdaptation
 {
     public override void SetContent(List<string>? content)
     {
-        groupedSets = ParseGroupedSets(content) ?? [];
+        groupedSets = ParseSets(content);
         for (var n = 1; n <= groupedSets.Count; n++)
         {
             var set = groupedSets[n - 1];
@@ -68,7 +68,7 @@ public class StoryDemoAdaptation : FixedSequenceAdaptation
 
     public override void SetContent(List<string>? content)
     {
-        groupedSets = ParseGroupedSets(content) ?? [];
+        groupedSets = ParseSets(content);
         foreach (var item in groupedSets.SelectMany(set => set))
         {
             item.InitItemSound(true, Resources, Environment.IsDebugBuild);

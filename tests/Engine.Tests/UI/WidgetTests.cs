@@ -145,6 +145,23 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Dropdown_options_show_their_pictures()
+    {
+        using var f = new UiFixture();
+        var dropdown = f.Factory.CreateDropdown(f.Root, [], pictures: true);
+        dropdown.AddOptions([new OptionData("Estrela", f.Factory.Check), new OptionData("Nada")]);
+        f.Step();
+        Assert.Equal(f.Factory.Check, dropdown.CaptionImage!.Sprite);
+        Assert.True(dropdown.CaptionImage.Enabled);
+        dropdown.Show();
+        var pictures = dropdown.ShownItems.Select(t => t.SceneObject.Transform.Find("Item Image")!.SceneObject.GetComponent<Image>()!).ToList();
+        Assert.Equal([true, false], pictures.Select(p => p.Enabled));
+        Assert.Equal(f.Factory.Check, pictures[0].Sprite);
+        dropdown.Value = 1;
+        Assert.False(dropdown.CaptionImage.Enabled);
+    }
+
+    [Fact]
     public void Scrollbar_drag_moves_the_value_and_steps_snap()
     {
         using var f = new UiFixture();

@@ -46,6 +46,16 @@ public class StoryDemoAdaptationTests
         Assert.Contains("sound/|--", resources.lookups);
         Assert.Equal(0, demo.GetTrialsLeft(true));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEmptySetFailsTheLevelStart(bool story)
+    {
+        var level = Level(AdaptationType.StoryDemoAdaptation, ["a", "group:", "group:", "b"]);
+        AdaptationBase strategy = story ? new StoryAdaptation { Environment = Environment() } : new StoryDemoAdaptation { Environment = Environment() };
+        Assert.Throws<LevelContentException>(() => strategy.SetLevel(level));
+    }
 }
 
 public class JoinDemoAdaptationTests

@@ -192,6 +192,31 @@ public class LevelChooserTests
     }
 
     [Theory]
+    [InlineData("default", "game", null)]
+    [InlineData("optimal", null, null)]
+    [InlineData("dimension", "game", null)]
+    [InlineData("dimension", "game", "pre")]
+    [InlineData("dimension", null, null)]
+    public void ChosenLevelsAreNeverTheRegistrysOwn(string kind, string? stream, string? preStream)
+    {
+        var (levels, _, context) = Setup(new LevelChooserSettings(levelStreamName: stream));
+        LevelChooser chooser = kind switch
+        {
+            "default" => new DefaultLevelChooser(context),
+            "optimal" => new OptimalLevelChooser(context),
+            _ => new GeneralDimensionLevelChooser(context) { preAssessmentStreamName = preStream },
+        };
+        var picked = chooser.FindNextPlayLevels(4, new FirstModuleChooser(), null)!;
+        Assert.NotEmpty(picked);
+        foreach (var level in picked)
+        {
+            var own = levels.GetLevel(level.FullName!, true)!;
+            Assert.NotSame(own, level);
+            Assert.NotSame(own.settings, level.settings);
+        }
+    }
+
+    [Theory]
     [InlineData(new long[] { 10, 30 }, new[] { 5 }, 50f)]
     [InlineData(new long[] { 14, 5, 1 }, new[] { 10, 5, 0 }, 50f)]
     [InlineData(new long[0], new int[0], 100f)]

@@ -196,8 +196,8 @@ public partial class GeneralDimensionAdaptation
         Settings.ApplyTriggers(this, player);
     }
 
-    /// <summary>When the snapshot is taken; tests pin it.</summary>
-    public Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    /// <summary>When the snapshot is taken, in UTC like the player's other stored times; tests pin it.</summary>
+    public Func<DateTime> Now { get; set; } = () => DateTime.UtcNow;
 
     public override void SendAnalyticsEvents() => SendCustomEvent?.Invoke("AdaptationState", AnalyticsValues());
 
