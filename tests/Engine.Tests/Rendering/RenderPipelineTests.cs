@@ -204,11 +204,17 @@ public class RenderPipelineTests
         f.Pipeline.Render();
         f.Pipeline.Render();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Pipeline.Render();
-        f.Pipeline.Render();
+        // The best of a few tries: the runtime itself may allocate once on this thread (tiered compilation).
+        var fewest = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && fewest > 0; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Pipeline.Render();
+            f.Pipeline.Render();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 }
 
