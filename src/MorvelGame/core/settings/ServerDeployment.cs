@@ -13,12 +13,12 @@ public static class ServerDeployment
     public const string DEFAULT_PROTOCOL = "https";
     public const int DEFAULT_PORT = 443;
 
-    public static string AuthServerHost { get; set; } = FromEnvironment("MORVEL_AUTH_HOST", DEFAULT_HOST);
-    public static string GameServerHost { get; set; } = FromEnvironment("MORVEL_GAME_HOST", DEFAULT_HOST);
-    public static string LogServerHost { get; set; } = FromEnvironment("MORVEL_LOG_HOST", DEFAULT_HOST);
-    public static string ServerProtocol { get; set; } = FromEnvironment("MORVEL_SERVER_PROTOCOL", DEFAULT_PROTOCOL);
+    public static string AuthServerHost { get; set; } = FromEnvironment("MORVELGAME_AUTH_HOST", DEFAULT_HOST);
+    public static string GameServerHost { get; set; } = FromEnvironment("MORVELGAME_GAME_HOST", DEFAULT_HOST);
+    public static string LogServerHost { get; set; } = FromEnvironment("MORVELGAME_LOG_HOST", DEFAULT_HOST);
+    public static string ServerProtocol { get; set; } = FromEnvironment("MORVELGAME_SERVER_PROTOCOL", DEFAULT_PROTOCOL);
     public static int ServerPort { get; set; } =
-        int.TryParse(Environment.GetEnvironmentVariable("MORVEL_SERVER_PORT"), NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and < 65536
+        int.TryParse(Environment.GetEnvironmentVariable("MORVELGAME_SERVER_PORT"), NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and < 65536
             ? port
             : DEFAULT_PORT;
 
