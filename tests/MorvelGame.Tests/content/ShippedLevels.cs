@@ -17,14 +17,25 @@ internal static class ShippedLevels
 {
     public const string PATH = "levels/levels";
 
-    static readonly Lazy<(IReadOnlyList<ShippedLevel> Levels, IReadOnlyList<string> Reports)> loaded = new(Load);
+    static readonly Lazy<(GameLevels Registry, IReadOnlyList<ShippedLevel> Levels, IReadOnlyList<string> Reports)> loaded = new(Load);
 
     public static IReadOnlyList<ShippedLevel> All => loaded.Value.Levels;
 
     /// <summary>Every issue the loader recorded and every warning or error it logged while loading.</summary>
     public static IReadOnlyList<string> Reports => loaded.Value.Reports;
 
-    static (IReadOnlyList<ShippedLevel>, IReadOnlyList<string>) Load()
+    /// <summary>A copy of a loaded level with its references resolved, as the level chooser hands it out.</summary>
+    public static GameLevel Playable(string fullName)
+    {
+        var registry = loaded.Value.Registry;
+        var level = registry.GetLevel(fullName, shouldExist: true) ?? throw new KeyNotFoundException(fullName);
+        var resolved = registry.HandleDynamicReferences(level) ?? throw new InvalidOperationException(fullName + " refers to an empty stream");
+        return resolved.DeepCopy();
+    }
+
+    public static GameLevel? Find(string fullName) => loaded.Value.Registry.GetLevel(fullName, shouldExist: false);
+
+    static (GameLevels, IReadOnlyList<ShippedLevel>, IReadOnlyList<string>) Load()
     {
         var store = new ResourceStore(ContentTree.Built.Root);
         var env = new LevelsEnvironment { ReadText = store.LoadText, Templates = new LevelTemplates(112, RewardType.Coins), IsDebugBuild = true };
@@ -37,6 +48,6 @@ internal static class ShippedLevels
             l.FullName!, l.templateName, l.settings!.trialSettings.soundFolder ?? "", l.settings.instructionSettings.instructionSounds,
             l.contentRawData ?? [], l.settings.analysisSettings.contentType.ToString(),
             new[] { l.VisibleName, l.settings.instructionSettings.instructionsText, l.description }.OfType<string>().ToList())).ToList();
-        return (shipped, reports);
+        return (levels, shipped, reports);
     }
 }
