@@ -13,6 +13,7 @@ namespace MorvelGame.Desktop;
 public static class Program
 {
     public const string TITLE = "Morvel Letras";
+    public const string PREFERENCES_FOLDER = "MorvelGame";
     private static readonly WindowOptions WINDOW_OPTIONS = new(TITLE);
 
     public static int Main(string[] args)
@@ -29,6 +30,9 @@ public static class Program
         }
         DesktopOptions.Current = options;
         PlatformFolders.Current = PlatformFolders.ForDesktop(options.DataDirectory);
+        Preferences.Current = new FilePreferences(options.DataDirectory is { } dataDir
+            ? Path.Combine(dataDir, FilePreferences.FILE_NAME)
+            : FilePreferences.DefaultPath(PREFERENCES_FOLDER));
         TextureResources.Register(Resources.Store);
         FontResources.Register(Resources.Store);
         AudioClipLoader.RegisterWith(Resources.Store);
@@ -48,6 +52,7 @@ public static class Program
     {
         using var window = new RaylibWindow(WINDOW_OPTIONS);
         using var host = new EngineHost(window.Input);
+        Preferences.SaveOnAppEvents(host, Preferences.Current);
         RenderPipeline.Install(host, window.Device);
         AudioSystem.Install(host, RaylibAudioDevice.OpenOrSilent());
         LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;

@@ -57,6 +57,8 @@ public class MemoryPreferences : IPreferences
 /// <summary>Preferences stored as a JSON object in one file, written atomically on <see cref="Save"/>.</summary>
 public sealed class FilePreferences : MemoryPreferences
 {
+    public const string FILE_NAME = "preferences.json";
+
     private bool dirty;
 
     public string FilePath { get; }
@@ -82,7 +84,7 @@ public sealed class FilePreferences : MemoryPreferences
 
     /// <summary>The default location: the user's configuration folder.</summary>
     public static string DefaultPath(string applicationName) =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), applicationName, "preferences.json");
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), applicationName, FILE_NAME);
 
     protected override void Changed() => dirty = true;
 
@@ -119,5 +121,24 @@ public static class Preferences
     {
         get => Volatile.Read(ref current);
         set => Volatile.Write(ref current, value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
+    /// <summary>
+    /// Writes the preferences whenever the app goes to the background, loses focus or quits: a
+    /// window closed by the system or a killed process keeps what was chosen before.
+    /// </summary>
+    public static void SaveOnAppEvents(EngineHost host, IPreferences preferences)
+    {
+        host.AppPaused += paused =>
+        {
+            if (paused)
+                preferences.Save();
+        };
+        host.AppFocusChanged += focused =>
+        {
+            if (!focused)
+                preferences.Save();
+        };
+        host.AppQuitting += preferences.Save;
     }
 }

@@ -6,7 +6,7 @@ namespace MorvelGame.Tests.content;
 public class ContentFilesTests
 {
     static readonly ContentTree content = ContentTree.Built;
-    static readonly IReadOnlyList<ScannedLevel> levels = LevelsFileScan.Read(content.ReadLines("levels/levels"));
+    static readonly IReadOnlyList<ShippedLevel> levels = ShippedLevels.All;
 
     [Theory]
     [InlineData("levels/levels")]
@@ -29,6 +29,23 @@ public class ContentFilesTests
     {
         Assert.Contains(resourcePath, content.Index);
         Assert.True(File.Exists(content.FullPath(resourcePath)));
+    }
+
+    [Fact]
+    public void TheLevelsFileLoadsWithoutAReportedLine()
+    {
+        Assert.True(ShippedLevels.Reports.Count == 0, string.Join("\n", ShippedLevels.Reports));
+        Assert.NotEmpty(levels);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedContents.Files), MemberType = typeof(ShippedContents))]
+    public void TheContentsFileLoadsWithoutAReportedLine(string contentsFile)
+    {
+        var (rows, reports) = ShippedContents.Read(contentsFile);
+
+        Assert.True(reports.Count == 0, string.Join("\n", reports));
+        Assert.NotEmpty(rows);
     }
 
     [Fact]
@@ -76,7 +93,7 @@ public class ContentFilesTests
         var first = levels.Take(3).ToList();
 
         Assert.All(first, l => Assert.Equal("ClassicGame", l.Template));
-        Assert.All(first, l => Assert.Equal("Letters", l.Lines["contentType"]));
+        Assert.All(first, l => Assert.Equal("Letters", l.ContentType));
     }
 
     [Theory]

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using MorvelGame.adaptation;
+using MorvelGame.core;
 
 namespace MorvelGame.Tests.content;
 
@@ -8,7 +10,7 @@ namespace MorvelGame.Tests.content;
 /// with the game's lookup rules: a sound is found by its lower-cased file name in a folder or
 /// below it, "$" marks a variant of the name before it.
 /// </summary>
-internal sealed class ContentTree
+internal sealed class ContentTree : IAdaptationResources
 {
     static readonly string[] SOUND_EXTENSIONS = [".mp3", ".ogg", ".wav"];
 
@@ -70,16 +72,9 @@ internal sealed class ContentTree
         return paths.Where(p => p.StartsWith(prefix, true, CultureInfo.InvariantCulture)).ToList();
     }
 
-    /// <summary>Whether an item name finds its sound the way a trial item looks it up.</summary>
-    public bool HasItemSound(string folder, string name)
-    {
-        if (name.StartsWith("sound/", StringComparison.Ordinal))
-            return HasResource(name);
-        if (folder.Length == 0)
-            folder = "sound/";
-        string[] tries = [name, name.Replace(' ', '_'), name.Replace("-", ""), name.Replace("·", "")];
-        return tries.Any(t => Recordings(folder, t).Count > 0);
-    }
+    /// <summary>Whether an item name finds its sound through the trial item's own lookup.</summary>
+    public bool HasItemSound(string folder, string name) =>
+        TrialItem.FindItemSound(name, folder, this) is { } sound && sound.sounds.All(path => path.Length > 0);
 
     /// <summary>Whether a named sound (folder and name in one path) has a recording.</summary>
     public bool HasNamedSound(string path)
@@ -87,6 +82,17 @@ internal sealed class ContentTree
         var slash = path.LastIndexOf('/');
         return slash >= 0 ? Recordings(path[..slash], path[(slash + 1)..]).Count > 0 : Recordings("", path).Count > 0;
     }
+
+    public RandomSound? GetRandomSound(string folder, string soundName) =>
+        Recordings(folder, soundName) is { Count: > 0 } paths ? new RandomSound(paths) : null;
+
+    public bool SoundExists(string path) => HasResource(path);
+
+    public string? FindImage(string folder, string name) =>
+        Index.FirstOrDefault(p => p.StartsWith(Normalize(folder) + "/", StringComparison.OrdinalIgnoreCase)
+            && string.Equals(WithoutExtension(p[(p.LastIndexOf('/') + 1)..]), name, StringComparison.OrdinalIgnoreCase));
+
+    public string? GetText(string path) => Index.Contains(path) ? ReadText(path) : null;
 
     void AddSound(string key, string path)
     {

@@ -18,8 +18,7 @@ public class FontCoverageTests
         content.ReadLines(resourcePath).Where(l => !l.TrimStart().StartsWith('#') && !l.TrimStart().StartsWith(';'));
 
     static IEnumerable<string> LevelTexts() =>
-        LevelsFileScan.Read(content.ReadLines("levels/levels")).SelectMany(l =>
-            l.Content.Concat(l.Lines.Where(p => p.Key is "visibleName" or "instructionsText" or "description").Select(p => p.Value)));
+        ShippedLevels.All.SelectMany(l => l.Content.Concat(l.ShownTexts));
 
     static IEnumerable<string> TableValues() =>
         Directory.GetFiles(content.FullPath("localization"), "*.tsv").SelectMany(f => File.ReadLines(f).Skip(1))
@@ -59,5 +58,5 @@ public class FontCoverageTests
     }
 
     static IEnumerable<string> LevelItemTexts() =>
-        LevelsFileScan.Read(content.ReadLines("levels/levels")).SelectMany(l => l.Content);
+        ShippedLevels.All.SelectMany(l => l.Content);
 }

@@ -6,26 +6,21 @@ public class ItemSoundTests
 {
     const string ITEM_SOUNDS = "sound/ItemSounds";
     static readonly ContentTree content = ContentTree.Built;
-    static readonly IReadOnlyList<ScannedLevel> levels = LevelsFileScan.Read(content.ReadLines("levels/levels"));
+    static readonly IReadOnlyList<ShippedLevel> levels = ShippedLevels.All;
 
     public static TheoryData<string> LevelNames() => [.. levels.Select(l => l.FullName)];
 
-    static ScannedLevel Level(string fullName) => levels.Single(l => l.FullName == fullName);
+    static ShippedLevel Level(string fullName) => levels.Single(l => l.FullName == fullName);
 
     [Theory]
-    [InlineData("levels/letter_contents")]
-    [InlineData("levels/syllable_contents")]
-    [InlineData("levels/word_contents")]
+    [MemberData(nameof(ShippedContents.Files), MemberType = typeof(ShippedContents))]
     public void EveryContentsItemHasASound(string contentsFile)
     {
-        var items = content.ReadLines(contentsFile)
-            .Select(l => l.Trim())
-            .Where(l => l.Length > 0 && !l.StartsWith('#'))
-            .SelectMany(l => l.Split('|').Take(2))
-            .SelectMany(part => part.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries));
+        var (rows, _) = ShippedContents.Read(contentsFile);
 
-        var missing = items.Where(item => !content.HasItemSound(ITEM_SOUNDS, item)).ToList();
+        var missing = ShippedContents.Items(rows).Where(item => !content.HasItemSound(ITEM_SOUNDS, item)).Distinct().ToList();
 
+        Assert.NotEmpty(rows);
         Assert.Empty(missing);
     }
 

@@ -29,7 +29,7 @@ internal static partial class LevelItemSounds
         ITEM_LISTS.Contains(template) || WRITING.Contains(template) || SENTENCES.Contains(template) || SETS.Contains(template)
         || LETTER_SOUND_TESTS.Contains(template) || DIMENSIONS.Contains(template) || template is "JoinDemo" or "QuizGame-Categories";
 
-    public static IEnumerable<string> Names(ScannedLevel level)
+    public static IEnumerable<string> Names(ShippedLevel level)
     {
         var template = level.Template ?? throw new InvalidOperationException(level + " names no template");
         if (ITEM_LISTS.Contains(template))

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
+using MorvelGame.core;
 using MorvelGame.MorvelTools.Localization;
 
 namespace MorvelGame.Tests.content;
@@ -59,13 +60,60 @@ public partial class LocalizationTableTests
     public void EveryTextKeyOfTheCodeIsInTheDefaultTable()
     {
         var keys = Rows("localization/Quorrel.tsv").Select(r => r[0]).ToHashSet();
-        var codeKeys = typeof(TK).GetFields(BindingFlags.Public | BindingFlags.Static)
+
+        Assert.Empty(CodeKeys().Where(k => !keys.Contains(k)).Distinct().ToList());
+    }
+
+    /// <summary>
+    /// The keys of the key classes, and every literal key the sources hand to a text lookup, so a
+    /// key typed in place is checked as well as the named ones.
+    /// </summary>
+    static IEnumerable<string> CodeKeys()
+    {
+        var named = new[] { typeof(TK), typeof(Localization) }
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static))
             .Where(f => f.FieldType == typeof(string) && !f.Name.StartsWith("SHEET_", StringComparison.Ordinal))
             .Select(f => (string)f.GetValue(null)!)
             .Where(k => k.Length > 0);
-
-        Assert.Empty(codeKeys.Where(k => !keys.Contains(k)).ToList());
+        var literal = Sources().SelectMany(source => LiteralLookup().Matches(source).Select(m => m.Groups[1].Value));
+        return named.Concat(literal);
     }
+
+    [Fact]
+    public void EveryKeyLookedUpInANamedTableIsInThatTable()
+    {
+        var missing = Sources().SelectMany(source => NamedTableLookup().Matches(source))
+            .Select(m => (Table: Constant(m.Groups[1].Value), Key: Constant(m.Groups[2].Value)))
+            .Where(lookup => !Rows("localization/" + lookup.Table + ".tsv").Any(r => r[0] == lookup.Key))
+            .Distinct().ToList();
+
+        Assert.Empty(missing);
+    }
+
+    static string Constant(string name) => (string)typeof(TK).GetField(name)!.GetValue(null)!;
+
+    static IEnumerable<string> Sources() =>
+        Directory.EnumerateFiles(SourceFolder(), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .Select(File.ReadAllText);
+
+    static string SourceFolder()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "MorvelGame.slnx")))
+            folder = folder.Parent;
+        return Path.Combine(folder?.FullName ?? throw new DirectoryNotFoundException("No solution folder above the tests"), "src");
+    }
+
+    [Fact]
+    public void TheKeyScanFindsALiteralLookup() =>
+        Assert.Equal(["some_key"], LiteralLookup().Matches("var t = Localization.Get( \"some_key\");").Select(m => m.Groups[1].Value));
+
+    [GeneratedRegex("\\bLocalization\\.Get\\(\\s*\"([^\"]+)\"")]
+    private static partial Regex LiteralLookup();
+
+    [GeneratedRegex("\\bTK\\.(SHEET_\\w+),\\s*TK\\.(\\w+)")]
+    private static partial Regex NamedTableLookup();
 
     [GeneratedRegex("\\{\\d+(:[^{}]*)?\\}")]
     private static partial Regex Placeholder();

@@ -1,0 +1,37 @@
+using Engine.Core;
+using MorvelGame.adaptation;
+using MorvelGame.adaptation.generaldimension;
+using MorvelGame.Tests.adaptation;
+using MorvelGame.Tests.persistence;
+using MorvelGame.trialgame;
+
+namespace MorvelGame.Tests.content;
+
+/// <summary>Every shipped level played to its end by its own strategy over the packaged resources.</summary>
+public class LevelPlayTests
+{
+    public static TheoryData<string> LevelNames() => [.. ShippedLevels.All.Select(l => l.FullName)];
+
+    [Theory]
+    [MemberData(nameof(LevelNames))]
+    public void TheStrategyAcceptsTheContentAndFindsEverySoundItLooksUp(string fullName)
+    {
+        var player = new TransientDimensionPlayer();
+        var environment = new AdaptationEnvironment
+        {
+            Random = new SeededRandom(fullName.Length),
+            Resources = ContentTree.Built,
+            CurrentPlayer = () => player,
+            FindLevel = ShippedLevels.Find,
+            IsDebugBuild = true,
+        };
+        using var log = new LogCapture();
+
+        var adaptation = AdaptationBase.CreateAdaptationInstance(ShippedLevels.Playable(fullName), environment)!;
+        var shown = new ScriptedPlayer(adaptation).Play(TrialResult.CorrectOnFirst, TrialResult.Wrong, TrialResult.CorrectOnFirst);
+
+        Assert.NotEmpty(shown);
+        var reports = log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList();
+        Assert.True(reports.Count == 0, string.Join("\n", reports));
+    }
+}
