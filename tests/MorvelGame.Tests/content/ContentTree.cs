@@ -84,7 +84,7 @@ internal sealed class ContentTree : IAdaptationResources
     }
 
     public RandomSound? GetRandomSound(string folder, string soundName) =>
-        Recordings(folder, soundName) is { Count: > 0 } paths ? new RandomSound(paths) : null;
+        Recordings(folder, soundName) is { Count: > 0 } paths ? new RandomSound([.. paths]) : null;
 
     public bool SoundExists(string path) => HasResource(path);
 

@@ -72,7 +72,8 @@ public partial class LocalizationTableTests
     {
         var named = new[] { typeof(TK), typeof(Localization) }
             .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static))
-            .Where(f => f.FieldType == typeof(string) && !f.Name.StartsWith("SHEET_", StringComparison.Ordinal))
+            .Where(f => f.FieldType == typeof(string) && !f.Name.StartsWith("SHEET_", StringComparison.Ordinal)
+                && !f.Name.EndsWith("_TABLE", StringComparison.Ordinal))
             .Select(f => (string)f.GetValue(null)!)
             .Where(k => k.Length > 0);
         var literal = Sources().SelectMany(source => LiteralLookup().Matches(source).Select(m => m.Groups[1].Value));
@@ -112,7 +113,7 @@ public partial class LocalizationTableTests
     [GeneratedRegex("\\bLocalization\\.Get\\(\\s*\"([^\"]+)\"")]
     private static partial Regex LiteralLookup();
 
-    [GeneratedRegex("\\bTK\\.(SHEET_\\w+),\\s*TK\\.(\\w+)")]
+    [GeneratedRegex("\\bTK\\.(SHEET_\\w+),\\s*TK\\.(?!SHEET_)(\\w+)")]
     private static partial Regex NamedTableLookup();
 
     [GeneratedRegex("\\{\\d+(:[^{}]*)?\\}")]
