@@ -25,7 +25,9 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
         var max = new Vector3(float.MinValue);
         var lo = Min;
         var hi = Max;
-        for (var i = 0; i < 8; i++)
+        // A flat box (a sprite, a text) has only four distinct corners.
+        var corners = lo.Z == hi.Z ? 4 : 8;
+        for (var i = 0; i < corners; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
             var p = Vector3.Transform(corner, matrix);
