@@ -109,12 +109,10 @@ public sealed class DrawList
         Vector2 uvMin, Vector2 uvMax, Color32 color, object? source = null, DrawCommandKind kind = DrawCommandKind.Quads)
     {
         var first = vertices.Count;
-        CollectionsMarshal.SetCount(vertices, first + 4);
-        var quad = CollectionsMarshal.AsSpan(vertices).Slice(first, 4);
-        quad[0] = new(bottomLeft, uvMin, color);
-        quad[1] = new(bottomRight, new(uvMax.X, uvMin.Y), color);
-        quad[2] = new(topRight, uvMax, color);
-        quad[3] = new(topLeft, new(uvMin.X, uvMax.Y), color);
+        vertices.Add(new(bottomLeft, uvMin, color));
+        vertices.Add(new(bottomRight, new(uvMax.X, uvMin.Y), color));
+        vertices.Add(new(topRight, uvMax, color));
+        vertices.Add(new(topLeft, new(uvMin.X, uvMax.Y), color));
         var span = CollectionsMarshal.AsSpan(commands);
         if (span.Length > 0)
         {
@@ -125,22 +123,7 @@ public sealed class DrawList
                 return;
             }
         }
-        // Filled in place: building the large command and copying it in costs more than the quad itself.
-        ref var added = ref Append();
-        added.Kind = kind;
-        added.FirstVertex = first;
-        added.VertexCount = 4;
-        added.Texture = texture;
-        added.Source = source;
-    }
-
-    private ref DrawCommand Append()
-    {
-        var count = commands.Count;
-        CollectionsMarshal.SetCount(commands, count + 1);
-        ref var added = ref CollectionsMarshal.AsSpan(commands)[count];
-        added = default;
-        return ref added;
+        commands.Add(new DrawCommand { Kind = kind, FirstVertex = first, VertexCount = 4, Texture = texture, Source = source });
     }
 
     public void AddMesh(Mesh mesh, in Matrix4x4 model, Material material, object? source = null) =>

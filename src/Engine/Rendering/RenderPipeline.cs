@@ -90,11 +90,10 @@ public sealed class RenderPipeline : IFrameStage
         drawList.BeginCamera(viewport, view, projection, camera);
         if (camera.ClearFlags != ClearFlags.None)
             drawList.Clear(camera.ClearFlags, camera.BackgroundColor);
-        var drawable = CollectionsMarshal.AsSpan(candidates);
-        foreach (var v in CollectionsMarshal.AsSpan(opaque))
-            drawable[v.Candidate].Renderer.Draw(drawList, camera);
-        foreach (var v in CollectionsMarshal.AsSpan(blended))
-            drawable[v.Candidate].Renderer.Draw(drawList, camera);
+        foreach (var v in opaque)
+            v.Renderer.Draw(drawList, camera);
+        foreach (var v in blended)
+            v.Renderer.Draw(drawList, camera);
         drawList.EndCamera();
         if (camera.TargetTexture is not null)
             drawList.EndTarget();
@@ -181,26 +180,37 @@ public sealed class RenderPipeline : IFrameStage
         opaque.Clear();
         blended.Clear();
         var mask = camera.CullingMask;
-        var all = CollectionsMarshal.AsSpan(candidates);
-        for (var i = 0; i < all.Length; i++)
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(candidates))
         {
-            ref readonly var c = ref all[i];
             if ((mask & c.LayerBit) == 0 || !Projection.Intersects(planes, c.Bounds))
                 continue;
             c.Renderer.IsVisible = true;
             var depth = Vector3.Transform(c.Bounds.Center, view).Z;
             if (c.Queue <= Material.LAST_OPAQUE_QUEUE)
-                opaque.Add(new OpaqueDraw(c.Queue, depth, c.Sequence, i));
+                opaque.Add(new OpaqueDraw(c.Renderer, c.Queue, depth, c.Sequence));
             else
-                blended.Add(new BlendedDraw(c.LayerRank, c.SortingOrder, c.Queue, depth, c.Sequence, i));
+                blended.Add(new BlendedDraw(c.Renderer, c.LayerRank, c.SortingOrder, c.Queue, depth, c.Sequence));
         }
-        // Sequences are unique, so these orders are total and any sort gives the same result.
-        CollectionsMarshal.AsSpan(opaque).Sort();
-        CollectionsMarshal.AsSpan(blended).Sort();
+        SortUnlessSorted(CollectionsMarshal.AsSpan(opaque));
+        SortUnlessSorted(CollectionsMarshal.AsSpan(blended));
     }
 
-    /// <summary>By queue, then nearest first. Plain data, so the sort compares and swaps without barriers or delegates.</summary>
-    private readonly record struct OpaqueDraw(int Queue, float Depth, int Sequence, int Candidate) : IComparable<OpaqueDraw>
+    /// <summary>
+    /// Sequences are unique, so these orders are total and any sort gives the same result. Renderers are met in the
+    /// order they were enabled, so a flat scene with shared layers and orders often arrives sorted: one pass tells.
+    /// </summary>
+    private static void SortUnlessSorted<T>(Span<T> items) where T : IComparable<T>
+    {
+        for (var i = 1; i < items.Length; i++)
+            if (items[i - 1].CompareTo(items[i]) > 0)
+            {
+                items.Sort();
+                return;
+            }
+    }
+
+    /// <summary>By queue, then nearest first. The keys are copied in, so comparing reads no renderer and calls no delegate.</summary>
+    private readonly record struct OpaqueDraw(Renderer Renderer, int Queue, float Depth, int Sequence) : IComparable<OpaqueDraw>
     {
         public int CompareTo(OpaqueDraw other)
         {
@@ -212,7 +222,7 @@ public sealed class RenderPipeline : IFrameStage
     }
 
     /// <summary>By sorting layer, sorting order, queue, then farthest first.</summary>
-    private readonly record struct BlendedDraw(int LayerRank, int SortingOrder, int Queue, float Depth, int Sequence, int Candidate) : IComparable<BlendedDraw>
+    private readonly record struct BlendedDraw(Renderer Renderer, int LayerRank, int SortingOrder, int Queue, float Depth, int Sequence) : IComparable<BlendedDraw>
     {
         public int CompareTo(BlendedDraw other)
         {
