@@ -23,13 +23,21 @@ export LIBGL_ALWAYS_SOFTWARE=1
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 export DOTNET_NOLOGO=1
 
+# No sound card here: point ALSA's default device at a null sink so the real audio path runs silently.
+if [ ! -e /proc/asound/cards ] || ! grep -q '[0-9]' /proc/asound/cards; then
+  config_home=$(mktemp -d)
+  mkdir -p "$config_home/alsa"
+  printf 'pcm.!default { type null }\n' > "$config_home/alsa/asoundrc"
+  export XDG_CONFIG_HOME="$config_home"
+fi
+
 dotnet build MorvelGame.slnx -c Release -nologo -v q
 run=(dotnet test MorvelGame.slnx -c Release --no-build -nologo -v q)
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null; then
   run=(xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}")
 fi
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+trap 'rm -rf "$log" "${config_home:-}"' EXIT
 status=0
 "${run[@]}" "$@" 2>&1 | tee "$log" || status=$?
 

@@ -44,7 +44,8 @@ public sealed unsafe class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// Steps the host once per displayed frame until the window is closed or <paramref name="maxFrames"/> have run.
+    /// Steps the host once per displayed frame until the window is closed, the host asks to quit, or
+    /// <paramref name="maxFrames"/> have run.
     /// <paramref name="beforeLastFrame"/> runs before the last frame: the last of <paramref name="maxFrames"/>, or one
     /// more frame drawn after the window was asked to close.
     /// </summary>
@@ -52,7 +53,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     {
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
-            var closing = RL.WindowShouldClose();
+            var closing = RL.WindowShouldClose() || host.QuitRequested;
             if (closing || frame + 1 == maxFrames)
                 beforeLastFrame?.Invoke();
             if (RL.IsKeyPressed(KeyboardKey.F11))
@@ -64,6 +65,11 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
         host.NotifyQuitting();
     }
+
+    /// <summary>The current monitor's refresh rate in Hz, 0 when unknown.</summary>
+    public int RefreshRate => RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+
+    public void SetSize(int width, int height) => RL.SetWindowSize(Math.Max(MIN_WIDTH, width), Math.Max(MIN_HEIGHT, height));
 
     private void ForwardWindowState(EngineHost host)
     {

@@ -3,10 +3,12 @@ using System.Globalization;
 namespace MorvelGame.Desktop;
 
 /// <summary>The command line of the executable. <see cref="Current"/> is what this run was started with.</summary>
-public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory)
+public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
-    public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR]";
+    /// <summary>The pages of the engine demo, shown instead of the game.</summary>
+    public static readonly string[] DEMO_PAGES = ["scene", "motion"];
+    public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--demo scene|motion]";
 
     /// <summary>Set once at start-up.</summary>
     public static DesktopOptions Current { get; internal set; } = new(null, null, null);
@@ -17,6 +19,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     {
         int? frames = null;
         string? screenshot = null;
+        string? demo = null;
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
         for (var i = 0; i < args.Count; i++)
         {
@@ -38,10 +41,16 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                 case "--data-dir":
                     dataDir = Value();
                     break;
+                case "--demo":
+                    var page = Value();
+                    demo = Array.IndexOf(DEMO_PAGES, page) >= 0
+                        ? page
+                        : throw new ArgumentException($"--demo needs one of {string.Join(", ", DEMO_PAGES)}, got '{page}'");
+                    break;
                 default:
                     throw new ArgumentException($"unknown option '{option}'");
             }
         }
-        return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir));
+        return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo);
     }
 }

@@ -1,8 +1,11 @@
 using Engine.Assets;
+using Engine.Audio;
+using Engine.Raylib.Audio;
 using Engine.Core;
 using Engine.Raylib;
 using Engine.Rendering;
 using MorvelGame.Desktop.Demo;
+using MorvelGame.core;
 using MorvelGame.persistence;
 
 namespace MorvelGame.Desktop;
@@ -10,6 +13,7 @@ namespace MorvelGame.Desktop;
 public static class Program
 {
     public const string TITLE = "Morvel Letras";
+    private static readonly WindowOptions WINDOW_OPTIONS = new(TITLE);
 
     public static int Main(string[] args)
     {
@@ -27,6 +31,7 @@ public static class Program
         PlatformFolders.Current = PlatformFolders.ForDesktop(options.DataDirectory);
         TextureResources.Register(Resources.Store);
         FontResources.Register(Resources.Store);
+        AudioClipLoader.RegisterWith(Resources.Store);
 
         try
         {
@@ -41,10 +46,24 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
-        using var window = new RaylibWindow(new WindowOptions(TITLE));
+        using var window = new RaylibWindow(WINDOW_OPTIONS);
         using var host = new EngineHost(window.Input);
         RenderPipeline.Install(host, window.Device);
-        DemoScene.Build(host);
+        AudioSystem.Install(host, RaylibAudioDevice.OpenOrSilent());
+        LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
+        LocalSettingsManager.EngineVSyncSource = () => WINDOW_OPTIONS.VSync;
+        switch (options.DemoPage)
+        {
+            case "scene":
+                DemoScene.Build(host);
+                break;
+            case "motion":
+                AudioMotionDemoPage.Build(host);
+                break;
+            default:
+                GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize));
+                break;
+        }
 
         var saved = true;
         void BeforeLastFrame()

@@ -9,9 +9,11 @@ public class DesktopOptionsTests
     [InlineData(new string[0], "/srv/morvel", null, null, "/srv/morvel")]
     [InlineData(new[] { "--data-dir", "/tmp/kids" }, "/srv/morvel", null, null, "/tmp/kids")]
     [InlineData(new string[0], "  ", null, null, null)]
-    public void OptionsAreRead(string[] args, string? environment, int? frames, string? screenshot, string? dataDir)
+    [InlineData(new[] { "--demo", "motion", "--frames", "2" }, null, 2, null, null, "motion")]
+    public void OptionsAreRead(string[] args, string? environment, int? frames, string? screenshot, string? dataDir, string? demo = null)
     {
         var options = DesktopOptions.Parse(args, environment);
+        Assert.Equal(demo, options.DemoPage);
 
         Assert.Equal(frames, options.Frames);
         Assert.Equal(screenshot, options.ScreenshotPath);
@@ -26,6 +28,8 @@ public class DesktopOptionsTests
     [InlineData("--screenshot")]
     [InlineData("--data-dir", "")]
     [InlineData("--fullscreen")]
+    [InlineData("--demo")]
+    [InlineData("--demo", "everything")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));

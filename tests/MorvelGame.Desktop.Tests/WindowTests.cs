@@ -19,7 +19,7 @@ public sealed class WindowTests : IDisposable
     public void DemoSceneShowsSpritesCubeAndText()
     {
         var shotPath = Path.Combine(temp.FullName, "shot.png");
-        var (exitCode, output) = RunExecutable("--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var (exitCode, output) = RunExecutable("--demo", "scene", "--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", shotPath, "--data-dir", Path.Combine(temp.FullName, "data"));
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
         var shot = Texture.Decode(File.ReadAllBytes(shotPath), shotPath);
@@ -39,6 +39,25 @@ public sealed class WindowTests : IDisposable
         var cube = At(scene.ModelCamera, scene.Cube.Transform.Position);
         Assert.True(cube.B > 120 && cube.B > cube.R + 60 && cube.B > cube.G + 30, $"cube centre is {cube}");
         AssertTextIsDrawn(shot, scene);
+    }
+
+    [WindowFact]
+    public void GameStartsOnTheSponsorScreenWithItsNameAndVersion()
+    {
+        var shotPath = Path.Combine(temp.FullName, "start.png");
+        var (exitCode, output) = RunExecutable("--frames", "30", "--screenshot", shotPath, "--data-dir", Path.Combine(temp.FullName, "data"));
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        Assert.Contains("Active scene: SponsorScreen", output);
+        Assert.DoesNotContain("[Error]", output);
+
+        var shot = Texture.Decode(File.ReadAllBytes(shotPath), shotPath);
+        AssertNear(MorvelGame.scenes.SponsorScreenScene.BACKGROUND, shot.GetPixel(10, 10), "background");
+        var ink = 0;
+        for (var y = shot.Height / 4; y < shot.Height * 3 / 4; y++)
+            for (var x = shot.Width / 4; x < shot.Width * 3 / 4; x++)
+                if (IsNear(MorvelGame.scenes.SponsorScreenScene.INK, shot.GetPixel(x, y)))
+                    ink++;
+        Assert.True(ink > 2000, $"only {ink} text pixels in the middle of the start screen");
     }
 
     private static void AssertTextIsDrawn(Texture shot, DemoScene scene)

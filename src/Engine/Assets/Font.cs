@@ -50,7 +50,8 @@ public sealed unsafe class Font : IDisposable
         stbtt_fontinfo? info = null;
         try
         {
-            if (ttf.Length >= 12)
+            // The rasteriser trusts the table directory, so a damaged file must be refused before it reads past the end.
+            if (HasSoundTableDirectory(ttf))
                 info = CreateFont(ttf, 0);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -63,6 +64,34 @@ public sealed unsafe class Font : IDisposable
             throw new InvalidDataException($"Font '{name}' is not a TrueType or OpenType font");
         }
         return new Font(info, name);
+    }
+
+    private static readonly string[] REQUIRED_TABLES = ["cmap", "head", "hhea", "hmtx"];
+
+    /// <summary>A single-font sfnt header whose tables, and the ones every font needs, lie inside the file.</summary>
+    private static bool HasSoundTableDirectory(ReadOnlySpan<byte> file)
+    {
+        if (file.Length < 12)
+            return false;
+        var version = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(file);
+        if (version is not (0x00010000u or 0x74727565u /* true */ or 0x4F54544Fu /* OTTO */))
+            return false;
+        int tableCount = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(file[4..]);
+        if (12 + 16 * tableCount > file.Length)
+            return false;
+        var found = 0;
+        for (var i = 0; i < tableCount; i++)
+        {
+            var entry = file.Slice(12 + 16 * i, 16);
+            var offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
+            var length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+            if ((ulong)offset + length > (ulong)file.Length)
+                return false;
+            var tag = System.Text.Encoding.ASCII.GetString(entry[..4]);
+            if (Array.IndexOf(REQUIRED_TABLES, tag) >= 0)
+                found++;
+        }
+        return found == REQUIRED_TABLES.Length;
     }
 
     /// <summary>Multiplier from font units to pixels at <paramref name="size"/>.</summary>

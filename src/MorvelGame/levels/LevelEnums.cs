@@ -82,7 +82,8 @@ public enum AnalysisMethod
     PhonologyTest = 3,
 }
 
-public enum ItemCase
+/// <summary>Letter case of items; a byte, as stored values keep it.</summary>
+public enum ItemCase : byte
 {
     Undefined = 0,
     LowerCase = 1,

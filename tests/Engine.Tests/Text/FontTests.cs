@@ -99,6 +99,8 @@ public class FontTests
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 })]
+    // A TrueType header whose one table claims to run far past the end of the file.
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 1, 0, 16, 0, 0, 0, 0, (byte)'c', (byte)'m', (byte)'a', (byte)'p', 0, 0, 0, 0, 0, 0, 0, 28, 0, 0, 0xFF, 0xFF })]
     public void NotAFontIsAClearError(byte[] bytes)
     {
         var e = Assert.Throws<InvalidDataException>(() => Font.Load(bytes, "fonts/broken"));

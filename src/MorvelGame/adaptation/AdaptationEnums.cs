@@ -1,8 +1,6 @@
-// Stand-in: the adaptation subsystem owns these enumerations; the member values are final,
-// so the adaptation code can take this file over as it is.
 namespace MorvelGame.adaptation;
 
-/// <summary>The strategy that feeds a level with trials.</summary>
+/// <summary>The strategy that feeds a level with trials; stored in the levels file by these values.</summary>
 public enum AdaptationType
 {
     UNDEFINED = 0,
@@ -26,4 +24,24 @@ public enum ContentType
     Syllables = 2,
     Words = 3,
     Sentences = 4,
+}
+
+/// <summary>The role of an item within its trial.</summary>
+public enum ItemType
+{
+    SELECTION = 0,
+    DISTRACTOR = 1,
+    MODEL = 2,
+    PREVIEW = 3,
+    TEXT = 4,
+    POSTVIEW = 5,
+    INSTRUCTION = 6,
+}
+
+/// <summary>The difficulty a card may ask of the coming trials.</summary>
+public enum TrialDifficulty
+{
+    DEFAULT = 0,
+    EASY = 1,
+    HARD = 2,
 }

@@ -1,0 +1,134 @@
+namespace Engine.Audio;
+
+/// <summary>
+/// One playing clip: a fractional read cursor, linear interpolation between frames, and a gain ramp across
+/// each mixed block so volume changes do not click. In-memory clips are read in place; streamed clips through
+/// a window refilled from the voice's own reader.
+/// </summary>
+internal sealed class AudioVoice : IDisposable
+{
+    private const int STREAM_WINDOW_FRAMES = 4096;
+
+    private readonly AudioClip clip;
+    private readonly int channels;
+    private readonly long length;
+    private readonly IPcmReader? reader;
+    private float[] window;
+    private long windowStart;
+    private long windowFrames;
+    private float lastLeft, lastRight;
+    private bool mixedBefore;
+
+    public AudioVoice(AudioClip clip, long startFrame)
+    {
+        this.clip = clip;
+        channels = clip.Channels;
+        length = clip.Samples;
+        Cursor = Math.Clamp(startFrame, 0, Math.Max(length - 1, 0));
+        if (clip.Frames is { } frames)
+        {
+            window = frames;
+            windowFrames = length;
+        }
+        else
+        {
+            reader = clip.OpenReader();
+            window = new float[STREAM_WINDOW_FRAMES * channels];
+            windowStart = -1;
+        }
+    }
+
+    public AudioClip Clip => clip;
+
+    /// <summary>Read position in clip frames.</summary>
+    public double Cursor { get; set; }
+
+    /// <summary>
+    /// Adds this voice to interleaved stereo <paramref name="output"/>; <paramref name="step"/> is clip frames per output frame.
+    /// Returns false once a non-looping clip has played to its end.
+    /// </summary>
+    public bool Mix(Span<float> output, double step, bool loop, float gainLeft, float gainRight)
+    {
+        var frames = output.Length / 2;
+        if (!mixedBefore)
+        {
+            (lastLeft, lastRight, mixedBefore) = (gainLeft, gainRight, true);
+        }
+        var dLeft = (gainLeft - lastLeft) / frames;
+        var dRight = (gainRight - lastRight) / frames;
+        float left = lastLeft, right = lastRight;
+        lastLeft = gainLeft;
+        lastRight = gainRight;
+        if (length == 0)
+            return false;
+
+        var cursor = Cursor;
+        for (var f = 0; f < frames; f++)
+        {
+            var i = (long)cursor;
+            var frac = (float)(cursor - i);
+            var j = i + 1 < length ? i + 1 : loop ? 0 : i;
+            float l, r;
+            var a = Offset(i);
+            if (channels == 1)
+            {
+                var s0 = window[a];
+                l = r = s0 + (window[Offset(j)] - s0) * frac;
+            }
+            else
+            {
+                float l0 = window[a], r0 = window[a + 1];
+                var b = Offset(j);
+                l = l0 + (window[b] - l0) * frac;
+                r = r0 + (window[b + 1] - r0) * frac;
+            }
+            left += dLeft;
+            right += dRight;
+            output[2 * f] += l * left;
+            output[2 * f + 1] += r * right;
+
+            cursor += step;
+            if (cursor >= length)
+            {
+                if (!loop)
+                {
+                    Cursor = 0;
+                    return false;
+                }
+                cursor %= length;
+            }
+        }
+        Cursor = cursor;
+        return true;
+    }
+
+    /// <summary>Index of the frame in <see cref="window"/>, refilling the window of a streamed clip when needed.</summary>
+    private int Offset(long frame)
+    {
+        var k = frame - windowStart;
+        if ((ulong)k >= (ulong)windowFrames)
+        {
+            Refill(frame);
+            k = 0;
+        }
+        return (int)k * channels;
+    }
+
+    private void Refill(long frame)
+    {
+        if (frame != windowStart + windowFrames)
+            reader!.Seek(frame);
+        windowStart = frame;
+        windowFrames = reader!.Read(window);
+        if (windowFrames == 0)
+        {
+            // The stream ended early (a short last page); play silence to the declared length.
+            Array.Clear(window);
+            windowFrames = 1;
+        }
+    }
+
+    public void Dispose() => reader?.Dispose();
+
+    public override string ToString() => $"{clip.Name} @ {Cursor:0}";
+}

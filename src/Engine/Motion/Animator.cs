@@ -1,0 +1,375 @@
+using Engine.Core;
+
+namespace Engine.Motion;
+
+public readonly record struct AnimatorStateInfo(string Name, int FullPathHash, int ShortNameHash, float NormalizedTime, float Length, float Speed, bool Loop, string Tag)
+{
+    /// <summary>True for the state's own name or its full path ("Layer.State").</summary>
+    public bool IsName(string name) => Animator.StringToHash(name) is var hash && (hash == ShortNameHash || hash == FullPathHash);
+
+    public bool IsTag(string tag) => Tag == tag;
+}
+
+/// <summary>
+/// Runs an <see cref="AnimatorController"/>: parameters, one state machine per layer with exit-time and
+/// conditional transitions, cross-fades, layer weights, state events and optional keyframed motions.
+/// Transitions are not interrupted once started. On a scene object it steps with scaled time in the motion
+/// stage, moves the object's transforms and calls event methods by name on the object's components.
+/// </summary>
+public class Animator : Component, IMotionStepped
+{
+    private Dictionary<int, (string Name, AnimatorParameterType Type)> parameterTypes = [];
+    private Dictionary<int, float> values = [];
+    private LayerState[] layers = [];
+    private AnimatorController? controller;
+    private MotionPose pose = new();
+    private MotionPose layerPose = new();
+    private MotionPose nextPose = new();
+
+    public Animator()
+    {
+    }
+
+    public Animator(AnimatorController controller)
+    {
+        Controller = controller;
+    }
+
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set
+        {
+            controller = value;
+            Rebuild();
+        }
+    }
+
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Where sampled motion values go; nothing is sampled without one.</summary>
+    public IMotionSink? MotionSink { get; set; }
+
+    /// <summary>Receives every state event as it passes.</summary>
+    public event Action<AnimationEvent>? EventFired;
+
+    public int LayerCount => layers.Length;
+
+    protected internal override void OnCreated() => MotionSink ??= new TransformMotionSink(SceneObject);
+
+    protected internal override void OnActivated() => MotionServices.Of(Host).Add(this);
+
+    protected internal override void OnDeactivated() => MotionServices.Of(Host).Remove(this);
+
+    /// <summary>A copy starts from the controller's defaults and moves its own object.</summary>
+    protected internal override void OnCopied(IReferenceMap map)
+    {
+        parameterTypes = [];
+        values = [];
+        (pose, layerPose, nextPose) = (new(), new(), new());
+        EventFired = null;
+        MotionSink = null;
+        Rebuild();
+    }
+
+    void IMotionStepped.Step(Time time)
+    {
+        if (IsActiveAndEnabled)
+            Update(time.DeltaTime);
+    }
+
+    private void Fire(AnimationEvent e)
+    {
+        EventFired?.Invoke(e);
+        if (IsAttached && !IsDestroyed)
+            MotionEvents.Send(SceneObject, e.FunctionName, e.FloatParameter, e.IntParameter, e.StringParameter, e);
+    }
+
+    /// <summary>Stable 32-bit FNV-1a of the name, the same on every run and platform.</summary>
+    public static int StringToHash(string name)
+    {
+        var hash = 2166136261u;
+        foreach (var c in name)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+        return unchecked((int)hash);
+    }
+
+    public void SetFloat(string name, float value) => Set(name, value);
+    public void SetInteger(string name, int value) => Set(name, value);
+    public void SetBool(string name, bool value) => Set(name, value ? 1f : 0f);
+    public void SetTrigger(string name) => Set(name, 1f);
+    public void ResetTrigger(string name) => Set(name, 0f);
+    public void SetFloat(int id, float value) => Set(id, value);
+    public void SetInteger(int id, int value) => Set(id, value);
+    public void SetBool(int id, bool value) => Set(id, value ? 1f : 0f);
+    public void SetTrigger(int id) => Set(id, 1f);
+    public void ResetTrigger(int id) => Set(id, 0f);
+
+    public float GetFloat(string name) => values.GetValueOrDefault(StringToHash(name));
+    public int GetInteger(string name) => (int)values.GetValueOrDefault(StringToHash(name));
+    public bool GetBool(string name) => values.GetValueOrDefault(StringToHash(name)) != 0f;
+
+    public int GetLayerIndex(string name) => Array.FindIndex(layers, l => l.Description.Name == name);
+    public string GetLayerName(int layer) => layers[layer].Description.Name;
+    public float GetLayerWeight(int layer) => layers[layer].Weight;
+
+    /// <summary>The base layer always weighs 1.</summary>
+    public void SetLayerWeight(int layer, float weight)
+    {
+        if (layer > 0)
+            layers[layer].Weight = Math.Clamp(weight, 0f, 1f);
+    }
+
+    public bool IsInTransition(int layer) => layers[layer].Transition is not null;
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) => Info(layers[layer], layers[layer].Current);
+
+    /// <summary>The state being faded to; default when the layer is not in a transition.</summary>
+    public AnimatorStateInfo GetNextAnimatorStateInfo(int layer) =>
+        layers[layer].Transition is { } t ? Info(layers[layer], t.Target) : default;
+
+    public bool HasState(int layer, int stateHash) => layers[layer].FindByHash(stateHash) is not null;
+
+    /// <summary>Jumps to a state (by name or full path) at a normalised time; the layer is taken from a full path when given.</summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
+    {
+        var (layerState, state) = Resolve(stateName, layer);
+        layerState.Enter(state, normalizedTime);
+    }
+
+    /// <summary>Fades from the current state to another over <paramref name="seconds"/>.</summary>
+    public void CrossFade(string stateName, float seconds, int layer = -1, float normalizedTime = 0f)
+    {
+        var (layerState, state) = Resolve(stateName, layer);
+        layerState.StartTransition(state, MathF.Max(seconds, 0f), normalizedTime);
+    }
+
+    /// <summary>Advances every layer by scaled seconds, fires transitions and events, then applies the blended motion.</summary>
+    public void Update(float deltaSeconds)
+    {
+        if (controller is null)
+            return;
+        var delta = deltaSeconds * Speed;
+        foreach (var layer in layers)
+            layer.Step(this, delta);
+        ApplyMotion();
+    }
+
+    private void ApplyMotion()
+    {
+        if (MotionSink is null)
+            return;
+        pose.Clear();
+        foreach (var layer in layers)
+        {
+            layerPose.Clear();
+            layer.Sample(layer.Current, layerPose);
+            if (layer.Transition is { } transition)
+            {
+                nextPose.Clear();
+                layer.Sample(transition.Target, nextPose);
+                layerPose.BlendTowards(nextPose, transition.Blend);
+            }
+            pose.BlendTowards(layerPose, layer.Weight);
+        }
+        pose.ApplyTo(MotionSink);
+    }
+
+    private void Set(string name, float value) => Set(StringToHash(name), value);
+
+    private void Set(int id, float value)
+    {
+        if (!parameterTypes.ContainsKey(id))
+            return;
+        values[id] = value;
+    }
+
+    private bool ConditionsHold(AnimatorTransition transition)
+    {
+        foreach (var c in transition.Conditions)
+        {
+            var value = values.GetValueOrDefault(StringToHash(c.Parameter));
+            var holds = c.Mode switch
+            {
+                AnimatorConditionMode.If => value != 0f,
+                AnimatorConditionMode.IfNot => value == 0f,
+                AnimatorConditionMode.Greater => value > c.Threshold,
+                AnimatorConditionMode.Less => value < c.Threshold,
+                AnimatorConditionMode.Equals => value == c.Threshold,
+                _ => value != c.Threshold,
+            };
+            if (!holds)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Triggers are used up by the transition that fired on them.</summary>
+    private void ConsumeTriggers(AnimatorTransition transition)
+    {
+        foreach (var c in transition.Conditions)
+        {
+            var id = StringToHash(c.Parameter);
+            if (parameterTypes.TryGetValue(id, out var p) && p.Type == AnimatorParameterType.Trigger)
+                values[id] = 0f;
+        }
+    }
+
+    private void Rebuild()
+    {
+        parameterTypes.Clear();
+        values.Clear();
+        layers = [];
+        if (controller is null)
+            return;
+        foreach (var (name, (type, value)) in controller.Parameters)
+        {
+            parameterTypes[StringToHash(name)] = (name, type);
+            values[StringToHash(name)] = type == AnimatorParameterType.Trigger ? 0f : value;
+        }
+        layers = controller.Layers.Select(l => new LayerState(l)).ToArray();
+    }
+
+    private (LayerState Layer, AnimatorStateDescription State) Resolve(string stateName, int layer)
+    {
+        var hash = StringToHash(stateName);
+        var candidates = layer >= 0 ? [layers[layer]] : layers;
+        foreach (var l in candidates)
+        {
+            if (l.FindByHash(hash) is { } state)
+                return (l, state);
+        }
+        throw new ArgumentException($"Animator '{controller?.Name}' has no state '{stateName}'", nameof(stateName));
+    }
+
+    private static AnimatorStateInfo Info(LayerState layer, StateRun run) =>
+        new(run.State.Name, StringToHash(layer.Description.Name + "." + run.State.Name), StringToHash(run.State.Name),
+            run.NormalizedTime, run.State.Length, run.State.Speed, run.State.Loop, run.State.Tag);
+
+    private sealed class StateRun(AnimatorStateDescription state, float normalizedTime)
+    {
+        public AnimatorStateDescription State { get; } = state;
+        public float NormalizedTime { get; set; } = normalizedTime;
+    }
+
+    private sealed class TransitionRun(StateRun target, float duration)
+    {
+        public StateRun Target { get; } = target;
+        public float Duration { get; } = duration;
+        public float Elapsed { get; set; }
+        public float Blend => Duration <= 0f ? 1f : Math.Clamp(Elapsed / Duration, 0f, 1f);
+    }
+
+    private sealed class LayerState
+    {
+        public LayerState(AnimatorLayerDescription description)
+        {
+            Description = description;
+            Weight = description.DefaultWeight;
+            var first = description.States.FirstOrDefault(s => s.Name == description.DefaultState)
+                ?? throw new ArgumentException($"Layer '{description.Name}' has no states", nameof(description));
+            Current = new StateRun(first, 0f);
+        }
+
+        public AnimatorLayerDescription Description { get; }
+        public float Weight { get; set; }
+        public StateRun Current { get; private set; }
+        public TransitionRun? Transition { get; private set; }
+
+        public AnimatorStateDescription? FindByHash(int hash) =>
+            Description.States.FirstOrDefault(s => StringToHash(s.Name) == hash || StringToHash(Description.Name + "." + s.Name) == hash);
+
+        public void Enter(AnimatorStateDescription state, float normalizedTime)
+        {
+            Transition = null;
+            Current = new StateRun(state, normalizedTime);
+        }
+
+        public void StartTransition(AnimatorStateDescription state, float duration, float normalizedTime)
+        {
+            Transition = new TransitionRun(new StateRun(state, normalizedTime), duration);
+            if (duration <= 0f)
+                Finish();
+        }
+
+        public void Step(Animator animator, float delta)
+        {
+            var before = Advance(animator, Current, delta);
+            if (Transition is { } running)
+            {
+                Advance(animator, running.Target, delta);
+                running.Elapsed += delta;
+                if (running.Elapsed >= running.Duration)
+                    Finish();
+                return;
+            }
+            var chosen = Description.Transitions.FirstOrDefault(t => t.From is null && t.To != Current.State.Name && ExitTimeReached(t, before) && animator.ConditionsHold(t))
+                ?? Description.Transitions.FirstOrDefault(t => t.From == Current.State.Name && ExitTimeReached(t, before) && animator.ConditionsHold(t));
+            if (chosen is null)
+                return;
+            animator.ConsumeTriggers(chosen);
+            var target = Description.States.FirstOrDefault(s => s.Name == chosen.To)
+                ?? throw new InvalidOperationException($"Transition to missing state '{chosen.To}' in layer '{Description.Name}'");
+            StartTransition(target, chosen.Duration, 0f);
+        }
+
+        public void Sample(StateRun run, MotionPose into)
+        {
+            if (run.State.Motion is not { } motion)
+                return;
+            var time = run.NormalizedTime * run.State.Length;
+            motion.Sample(motion.WrapTime(time, run.State.Loop ? WrapMode.Loop : WrapMode.Clamp), into);
+        }
+
+        private void Finish()
+        {
+            Current = Transition!.Target;
+            Transition = null;
+        }
+
+        private bool ExitTimeReached(AnimatorTransition transition, float before)
+        {
+            if (!transition.HasExitTime)
+                return transition.Conditions.Count > 0;
+            var now = Current.NormalizedTime;
+            if (!Current.State.Loop || transition.ExitTime >= 1f)
+                return now >= transition.ExitTime;
+            // A loop offers its exit point once per pass.
+            var exit = MathF.Floor(before) + transition.ExitTime;
+            if (exit < before)
+                exit += 1f;
+            return now >= exit;
+        }
+
+        /// <summary>Moves a state's clock and fires the events it passes; returns the normalised time before.</summary>
+        private static float Advance(Animator animator, StateRun run, float delta)
+        {
+            var before = run.NormalizedTime;
+            var after = before + delta * run.State.Speed / run.State.Length;
+            run.NormalizedTime = after;
+            foreach (var e in run.State.Events)
+            {
+                if (Passed(e.NormalizedTime, before, after, run.State.Loop))
+                    animator.Fire(e);
+            }
+            return before;
+        }
+
+        private static bool Passed(float eventTime, float before, float after, bool loop)
+        {
+            if (after <= before)
+                return false;
+            if (!loop)
+                return before < eventTime && eventTime <= after || before == 0f && eventTime == 0f;
+            for (var pass = MathF.Floor(before); pass <= after; pass++)
+            {
+                var t = pass + eventTime;
+                if (before < t && t <= after || t == 0f && before == 0f)
+                    return true;
+            }
+            return false;
+        }
+    }
+}

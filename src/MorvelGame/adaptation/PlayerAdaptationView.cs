@@ -1,0 +1,24 @@
+using MorvelGame.levels;
+using MorvelGame.persistence;
+using MorvelGame.players;
+
+namespace MorvelGame.adaptation;
+
+/// <summary>A player's data as the strategies read and write it.</summary>
+public sealed class PlayerAdaptationView(Player player) : IAdaptationPlayer
+{
+    private AnalysisData Analysis =>
+        player.analysisData ?? throw new InvalidOperationException("Player " + player.playerID + " has no analysis data loaded");
+
+    public ProtoItemKnowledge GetItemKnowledge(string content) => Analysis.GetItemKnowledge(content);
+
+    public void SetItemKnowledge(string content, ProtoItemKnowledge record) => Analysis.SetItemKnowledge(content, record);
+
+    public ItemCase ItemCase => player.progress?.GetSetting(ProgressID.itemCase, ItemCase.CaseSensitive) ?? ItemCase.CaseSensitive;
+
+    public IReadOnlyList<ProtoMiniLog> MiniLogs => player.MiniLogs.miniLogs;
+
+    /// <summary>The letter statistics belong to the selected player, which this view is made for.</summary>
+    public void AddLetterKnowledge(string target, string selected, IReadOnlyList<string> distractors) =>
+        players.Analysis.LetterKnowledge.addItemKnowledge(target, selected, distractors);
+}

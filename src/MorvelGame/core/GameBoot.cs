@@ -1,0 +1,36 @@
+using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.effects;
+using MorvelGame.persistence;
+using MorvelGame.scenes;
+
+namespace MorvelGame.core;
+
+/// <summary>What the host tells the game at start: where files go, how to close and size the window, its refresh rate and drawing device.</summary>
+public sealed record GameBootOptions(
+    string? DataDirectory = null,
+    Action? RequestQuit = null,
+    int RefreshRate = Ostrel.FALLBACK_FRAME_RATE,
+    IGraphicsDevice? Device = null,
+    Action<int, int>? SetWindowSize = null);
+
+/// <summary>The game's start entry for a host: registers the scenes and loads the first one, whose initializer starts the game.</summary>
+public static class GameBoot
+{
+    public const string FIRST_SCENE = SceneNames.SPONSOR_SCREEN;
+
+    /// <summary>Call once on the main thread after the host exists and before its first frame.</summary>
+    public static SceneOperation Start(EngineHost host, GameBootOptions options)
+    {
+        host.MakeCurrent();
+        if (options.DataDirectory != null)
+            PlatformFolders.Current = PlatformFolders.ForDesktop(options.DataDirectory);
+        if (options.RequestQuit != null)
+            ApplicationExit.QuitRequest = options.RequestQuit;
+        Ostrel.ScreenRefreshRate = options.RefreshRate;
+        ScreenShotTaker.Device = options.Device;
+        Ostrel.SetWindowSize = options.SetWindowSize;
+        GameScenes.Register();
+        return host.Scenes.LoadAsync(FIRST_SCENE, LoadSceneMode.Single);
+    }
+}

@@ -1,0 +1,41 @@
+using Engine.Assets;
+using MorvelGame.levels;
+using MorvelGame.rewards;
+
+namespace MorvelGame.core;
+
+/// <summary>What the level registry, the next-level choosers and the card catalogue are given from the edition settings.</summary>
+public static class LevelsWiring
+{
+    /// <summary>The selected player as the choosers see it; the players subsystem sets it.</summary>
+    public static Func<ILevelPlayer?> CurrentPlayer { get; set; } = () => null;
+
+    public static LevelsEnvironment Environment() => new()
+    {
+        ReadText = Resources.LoadText,
+        Templates = new LevelTemplates((int)(LaunchConfig.Instance?.gameID ?? GameConstants.GAME_ID), GameSettings.Rewards.defaultReward, Game.IsDebugBuild),
+        IsDebugBuild = Game.IsDebugBuild,
+        DefaultStreamName = GameSettings.LevelSelection.levelStreamName,
+        CurrentPlayer = () => CurrentPlayer(),
+    };
+
+    public static LevelChooserContext ChooserContext(LevelSelectionSettings settings) => new()
+    {
+        Levels = () => GameLevels.Instance ?? throw new InvalidOperationException("The level definitions are not loaded"),
+        Settings = new LevelChooserSettings(settings.levelStreamName, settings.assessmentStreamName,
+            settings.postAssessmentStreamName, settings.repeatAssessmentAfterLevels),
+        CurrentPlayer = () => CurrentPlayer(),
+    };
+
+    /// <summary>Loads the level definitions from <see cref="GameLevels.LevelsResourcePath"/>.</summary>
+    public static void CreateLevels() => GameLevels.CreateInstance(Environment());
+
+    /// <summary>Loads the colour and card catalogues once, filtered by the edition's card settings.</summary>
+    public static void CreateCards() => CardsMap.ForceInit(() =>
+    {
+        var colors = ColorsMap.Instance ?? ColorsMap.CreateInstance(Resources.LoadText(ColorsMap.RESOURCE_NAME), CardObjects.IsDefaultColor);
+        var cards = GameSettings.Cards;
+        var filter = new CardFilter(cards.AvailableCardCategories, cards.AvailableCardFeatures, cards.BlacklistedCardIDs);
+        return CardsMap.CreateInstance(Resources.LoadText(CardsMap.RESOURCE_NAME), CardObjects.Instance, filter, colors);
+    });
+}

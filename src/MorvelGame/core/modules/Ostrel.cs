@@ -1,0 +1,327 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Core;
+using MorvelGame.accounts;
+using MorvelGame.adventuremap;
+using MorvelGame.devtools;
+using MorvelGame.effects;
+using MorvelGame.persistence;
+using MorvelGame.players;
+using MorvelGame.server;
+using MorvelGame.trialgame;
+using MorvelGame.ui;
+
+namespace MorvelGame.core;
+
+/// <summary>
+/// The main controller: the one concrete <see cref="Game"/>, on the persistent object for the whole process.
+/// Sets the process up, watches for a full disk, reacts to background and quit, logs a player out after a
+/// long pause, owns the exits, the module switch and the test robot.
+/// </summary>
+public partial class Ostrel : Game
+{
+    /// <summary>Longest the main thread waits for queued server calls when going to the background or exiting.</summary>
+    public static readonly TimeSpan SERVER_WAIT_LIMIT = TimeSpan.FromSeconds(2);
+    public const int FALLBACK_FRAME_RATE = 60;
+
+    public float robotTimeScale = 4f;
+    private bool _testRobotActive;
+    // Set by the file layer on whatever thread hit the full disk; read by the next frame.
+    private volatile bool shouldWarnAboutDiskSpace;
+    private bool alreadyInitialized;
+    private bool ReportLoadTimeOnNextUpdate;
+    private float sceneLoadStartTime;
+
+    public static BoolDelegate? cheatsToggledListener;
+    private static bool _cheatsEnabled;
+    private static string? _deviceName;
+    private static DefaultDelegate? diskSpaceDialogClosed;
+
+    public static Ostrel? OstrelInstance => Instance as Ostrel;
+
+    public bool testRobotActive => _testRobotActive;
+
+    public static string? deviceName => _deviceName;
+
+    /// <summary>The display's refresh rate as the host reports it; the frame-rate target follows it.</summary>
+    public static int ScreenRefreshRate { get; set; } = FALLBACK_FRAME_RATE;
+
+    /// <summary>The frame rate the host should aim for, set when the controller is created.</summary>
+    public static int TargetFrameRate { get; private set; } = FALLBACK_FRAME_RATE;
+
+    public static bool CheatsEnabled
+    {
+        get => _cheatsEnabled;
+        set
+        {
+            _cheatsEnabled = value;
+            Engine.Core.Log.Info(value ? "Cheats <color=green>enabled</color>" : "Cheats <color=red>disabled</color>");
+            cheatsToggledListener?.Invoke(value);
+        }
+    }
+
+    /// <summary>Adds the controller to the persistent object once; its set-up runs before it becomes the instance.</summary>
+    public static void CreateInstance()
+    {
+        if (Instance != null)
+            return;
+        var controller = PersistentObject!.AddComponent<Ostrel>();
+        RecordInstance(controller, GameState.INITIALIZED);
+        SetTouchEnabled(true);
+    }
+
+    /// <summary>Refresh rates below 31 and 59 (a rounded 59.94) run at 60.</summary>
+    public static int TargetFrameRateFor(int refreshRate) => refreshRate < 31 || refreshRate == 59 ? FALLBACK_FRAME_RATE : refreshRate;
+
+    // Runs while the start-up adds the component, before it is the instance: nothing here may use Game.Instance.
+    protected override void OnCreated()
+    {
+        _deviceName = DeviceInfo.DeviceModel;
+        var version = VersionInfo.Instance;
+        Engine.Core.Log.Info(string.Format(CultureInfo.InvariantCulture,
+            "Build date: {0}\nPlatform: {5}\nDevice type: {1}\nOS: {2}\nDevice model: {3}\nDevice name: {4}\nVersion code: {6}\n",
+            version.BuildDateString(), DeviceInfo.DEVICE_TYPE, DeviceInfo.OperatingSystem, DeviceInfo.DeviceModel, DeviceInfo.DeviceName,
+            version.platform, version.versionCode));
+
+        errorLogger = SceneObject.AddComponent<ErrorLog>();
+        errorLogger.EnqueueOnMainThread = Host.Dispatcher.Enqueue;
+        HookProcessListeners();
+
+        GameHandler.CreateInstance();
+        DiskSpaceChecker.PerformDiskSpaceCheck();
+        CheckConnection.Init();
+        TargetFrameRate = TargetFrameRateFor(ScreenRefreshRate);
+        // The desktop window is landscape by construction; there is no rotation to restrict.
+
+        var language = LaunchConfig.Instance?.GetUILanguage() ?? LanguageCode.PT_BR;
+        FontUtil.CreateInstance(language);
+        Localization.SetLanguage(language);
+
+        if (IsDebugBuild)
+            LogCommonDataPath();
+        SceneObject.AddComponent<DebugCommands>();
+        PauseEvent += AutomaticPlayerExit;
+    }
+
+    // The log relay and the file layer are process-wide: only the newest controller listens to them.
+    private static Ostrel? hookedController;
+
+    private void HookProcessListeners()
+    {
+        hookedController?.UnhookProcessListeners();
+        hookedController = this;
+        LogCallbackHandler.RegisterLogCallback(errorLogger!.LogHandler);
+        FileOperations.DiskFullListener += DiskSpaceWarning;
+    }
+
+    private void UnhookProcessListeners()
+    {
+        if (errorLogger != null)
+            LogCallbackHandler.UnregisterLogCallback(errorLogger.LogHandler);
+        FileOperations.DiskFullListener -= DiskSpaceWarning;
+        if (hookedController == this)
+            hookedController = null;
+    }
+
+    protected override void OnRemoved() => UnhookProcessListeners();
+
+    /// <summary>Stops the last controller listening to the process-wide log relay and file layer (tests and a fresh host only).</summary>
+    internal static void ReleaseProcessListeners() => hookedController?.UnhookProcessListeners();
+
+    private static void LogCommonDataPath()
+    {
+        try
+        {
+            var common = DataStorage.Instance?.GetCommonDir();
+            if (common != null)
+            {
+                Engine.Core.Log.Info("Common data path is " + common.FullName);
+                return;
+            }
+        }
+        catch (IOException)
+        {
+            // Reported below.
+        }
+        Engine.Core.Log.Error("Could not initialize common data path");
+    }
+
+    protected override void OnActivated()
+    {
+        if (alreadyInitialized)
+            Engine.Core.Log.Error("The main controller was enabled twice");
+        alreadyInitialized = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (ReportLoadTimeOnNextUpdate)
+        {
+            ReportLoadTimeOnNextUpdate = false;
+            Engine.Core.Log.Info(string.Format(CultureInfo.InvariantCulture, "Loading scene {0} took {1}",
+                Host.Scenes.ActiveScene.Name, Time.RealtimeSinceStartup - sceneLoadStartTime));
+        }
+        if (!Exited && shouldWarnAboutDiskSpace && !IsLoadingNextModule)
+            ShowDiskSpaceWarning();
+        GInput.UpdateEscapeHandlers();
+    }
+
+    /// <summary>The disk-full reaction: the low-disk dialog opens on the next frame outside a module switch.</summary>
+    public void DiskSpaceWarning()
+    {
+        Engine.Core.Log.Warning("Running low on disk space!");
+        shouldWarnAboutDiskSpace = true;
+    }
+
+    private void ShowDiskSpaceWarning()
+    {
+        Engine.Core.Log.Info("Showing disk space warning");
+        shouldWarnAboutDiskSpace = false;
+        SetPaused(true, PauseCause.game);
+        StopAllRoutines();
+        (GameModule.FindModule() as Component)?.StopAllRoutines();
+        diskSpaceDialogClosed ??= () =>
+        {
+            Engine.Core.Log.Info("Exiting due to low disk space.");
+            ExitGame();
+        };
+        MenuManager.Instance.ShowErrorDialog(Localization.Get(Localization.DISK_SPACE_WARNING_TITLE),
+            Localization.Get(Localization.DISK_SPACE_WARNING_MESSAGE), diskSpaceDialogClosed);
+    }
+
+    protected override void OnAppPaused(bool pauseStatus)
+    {
+        base.OnAppPaused(pauseStatus);
+        ReportLoadTimeOnNextUpdate = false;
+        if (pauseStatus && GameSettings.Online.UseServers)
+        {
+            Engine.Core.Log.Info("Sendind player data on application pause " + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
+            if (SendPlayerDataToServerInMainThread())
+                Engine.Core.Log.Info("Player data sent on application pause");
+        }
+    }
+
+    protected override void OnAppQuitting()
+    {
+        Persistent<ConnectionShutDown>()?.RemoveConnections();
+        Exited = true;
+    }
+
+    private static T? Persistent<T>() where T : class => PersistentObject?.GetComponent<T>();
+
+    public static bool InternetReachable() => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+
+    /// <summary>Sends the current player's data and the account settings on this thread; every wait is bounded. True when they were sent.</summary>
+    public static bool SendPlayerDataToServerInMainThread()
+    {
+        if (!GameSettings.Online.UseServers || !GameServer.HasInstance)
+            return false;
+        var gameServer = GameServer.Instance!;
+        var user = UserHandler.Instance.CurrentUser;
+        if (!string.IsNullOrEmpty(user.AuthToken) && !gameServer.ServerUnReachable())
+        {
+            var logServer = LogServer.Instance;
+            gameServer.ForceSingleThreaded = true;
+            if (logServer != null)
+                logServer.ForceSingleThreaded = true;
+            try
+            {
+                if (!MorvelServerConnection.WaitForImportantSendsToComplete(SERVER_WAIT_LIMIT))
+                    Engine.Core.Log.Warning("Gave up waiting for queued server calls after " + SERVER_WAIT_LIMIT.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+                PlayerHandler.SendPlayerDataToServer(PlayerHandler.CurrentPlayer);
+                user.Settings.SendToServer(false);
+                return true;
+            }
+            finally
+            {
+                gameServer.ForceSingleThreaded = false;
+                if (logServer != null)
+                    logServer.ForceSingleThreaded = false;
+            }
+        }
+        if (gameServer.ServerUnReachable())
+            Engine.Core.Log.Info("Didn't send data on pause because we're probably offline.");
+        return false;
+    }
+
+    /// <summary>The automatic player exit: after a pause longer than the general time-out.</summary>
+    private void AutomaticPlayerExit(bool pauseValue, PauseCause cause)
+    {
+        if (pauseValue || !ShouldExitAfterCurrentPause())
+            return;
+        var minutes = ModuleTime.instance?.latestPauseTime.TotalMinutes ?? 0;
+        Engine.Core.Log.Info("Game was paused for " + minutes.ToString(CultureInfo.InvariantCulture) + " minutes and we're logging the player out.");
+        ExitPlayer();
+    }
+
+    public bool ShouldExitAfterCurrentPause()
+    {
+        var timeoutMins = GameSettings.General?.gamePauseTimeoutMins ?? 0f;
+        var timer = ModuleTime.instance;
+        return timeoutMins > 0f && PlayerHandler.IsPlayerSelected && timer != null && timer.latestPauseTime.TotalMinutes > timeoutMins;
+    }
+
+    public void ExitPlayer()
+    {
+        if (AdventureMapLevelSelector.MapSceneIsChanging)
+        {
+            Engine.Core.Log.Info("Map is changing now, delaying autoexit..");
+            AdventureMapLevelSelector.Instance?.QueueExitAfterMapChange();
+            return;
+        }
+        if (IsLoadingNextModule)
+            return;
+        GameModule.FindModule<BaseTrialGame>()?.AbortLevel(false);
+        PlayerSelector.StartPlayerSelector();
+    }
+
+    public static void ExitGame()
+    {
+        var shutDown = Persistent<ConnectionShutDown>();
+        Exited = true;
+        ApplicationExit.Exit();
+        SendPlayerDataToServerInMainThread();
+        shutDown?.DestroyNow();
+    }
+
+    public static void ExitGameDelayed(Func<bool>? waitPredicate, bool pauseDuringWait)
+    {
+        var controller = OstrelInstance;
+        if (waitPredicate == null || controller == null)
+        {
+            ExitGame();
+            return;
+        }
+        controller.StartRoutine(controller.ExitWhenDone(waitPredicate, pauseDuringWait));
+    }
+
+    public static void ExitGameDelayed(float delay, bool pauseDuringWait)
+    {
+        var host = EngineHost.Current;
+        var until = host.Time.RealtimeSinceStartupAsDouble + delay;
+        ExitGameDelayed(() => host.Time.RealtimeSinceStartupAsDouble < until, pauseDuringWait);
+    }
+
+    private IEnumerator ExitWhenDone(Func<bool> waitPredicate, bool pauseDuringWait)
+    {
+        if (pauseDuringWait)
+        {
+            SetPaused(true, PauseCause.game);
+            SetInputEnabled(false);
+            GUIHandler.SetGUIButtonsDisabled(true);
+        }
+        while (waitPredicate())
+            yield return null;
+        ExitGame();
+    }
+
+    public bool IsSceneChanging() => gameState == GameState.LOADING_MODULE;
+
+    private static void SetInputEnabled(bool enabled)
+    {
+        var touch = TouchHandler.Instance;
+        if (touch != null)
+            touch.enableInputs = enabled;
+        GInput.inputEnabled = enabled;
+    }
+}

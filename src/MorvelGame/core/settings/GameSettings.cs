@@ -1,0 +1,135 @@
+using MorvelGame.adaptation;
+using MorvelGame.adaptation.dimension;
+using MorvelGame.levels;
+using MorvelGame.levelselect;
+using MorvelGame.persistence;
+using MorvelGame.players;
+using MorvelGame.reporting;
+using MorvelGame.rewards;
+
+namespace MorvelGame.core;
+
+/// <summary>
+/// Everything that differs between editions, built once at start-up from compiled-in rows.
+/// Only <see cref="LoadSettings"/> assigns the groups; everyone else reads them.
+/// </summary>
+public static class GameSettings
+{
+    public const string RANDOM_SPAWN_MULTIPLE_SHOPS = "multiple shops";
+    public const string RANDOM_SPAWN_STICKERBOOK = "stickerbook";
+
+    private static ResearchSettings research;
+    private static NewPlayerReward newPlayerReward;
+
+    public static LevelSelectionSettings LevelSelection { get; set; } = null!;
+    public static AdventureMapSettings AdventureMap { get; set; } = null!;
+    public static DimensionSettings Dimension { get; set; } = null!;
+    public static ResearchSettings Research { get => research; set => research = value; }
+    public static NewPlayerReward NewPlayerReward { get => newPlayerReward; set => newPlayerReward = value; }
+    public static PlayerCreationSettings PlayerCreation { get; set; } = null!;
+    public static CardSettings Cards { get; set; } = null!;
+    public static ShopSettings Shops { get; set; } = null!;
+    public static RewardSettings Rewards { get; set; } = null!;
+    public static OnlineSettings Online { get; set; } = null!;
+    public static TextSettings Text { get; set; } = null!;
+    public static LoggingSettings Logging { get; set; } = null!;
+    public static UISettings Ui { get; set; } = null!;
+    public static GeneralSettings General { get; set; } = null!;
+
+    public static bool IsGame => General.isGame;
+    public static bool IsOstrel => General.isOstrel;
+    public static bool IsMorvelGame => !General.isOstrel;
+    public static string? DefaultSoundFolder => General.DefaultSoundFolder;
+
+    public static IPlayerStatsProvider? PlayerStatsProvider
+    {
+        get => General.PlayerStatsProvider;
+        set => General.PlayerStatsProvider = value;
+    }
+
+    public static PlayerDataProcessor PlayerDataProcessor
+    {
+        get => General.PlayerDataProcessor;
+        set => General.PlayerDataProcessor = value;
+    }
+
+    public static void LoadSettings(GameID gameID)
+    {
+        LaunchConfig.Instance = new LaunchConfig(gameID);
+        DataStorage.CreateInstance(LaunchConfig.Instance.ToDataStorageConfig());
+
+        LevelSelection = new LevelSelectionSettings();
+        AdventureMap = new AdventureMapSettings(null);
+        Dimension = new DimensionSettings();
+        Research = new ResearchSettings(0f, false, false);
+        NewPlayerReward = new NewPlayerReward(0, null);
+        PlayerCreation = new PlayerCreationSettings();
+        Cards = new CardSettings();
+        Shops = new ShopSettings();
+        Rewards = new RewardSettings();
+        Online = new OnlineSettings();
+        Text = new TextSettings();
+        Logging = new LoggingSettings();
+        Ui = new UISettings();
+        General = new GeneralSettings();
+
+        GameLevels.LevelsResourcePath = LevelSelection.DefaultLevelsFile;
+        AdventureMap.allowedRandomSpawns.Add(RANDOM_SPAWN_MULTIPLE_SHOPS);
+        AdventureMap.allowedRandomSpawns.Add(RANDOM_SPAWN_STICKERBOOK);
+
+        // Only this build's edition has a row; the others were never shipped from this code.
+        if (gameID != GameID.Edition112)
+        {
+            Engine.Core.Log.Error("No settings for GameID " + gameID);
+            return;
+        }
+        ApplyEdition112();
+        WireStatistics();
+    }
+
+    private static void ApplyEdition112()
+    {
+        Text.letterCase = ItemCase.Automatic;
+        Ui.showFeedbackScreen = false;
+        Logging.miniLogs = true;
+        Logging.fullLogs = true;
+        Logging.SendLogsAfterEachLevel = false;
+        Logging.SendLogs = true;
+        Online.HiddenOnline = true;
+        Online.ShowServerIntroMessage = false;
+        Ui.ShowPlayerInfoMenu = true;
+        LevelSelection = new LevelSelectionSettings(LevelSelectorType.STARS, null, null, -1, null)
+        {
+            levelSelectors = [LevelSelectorType.STARS, LevelSelectorType.MAP],
+            StreamAdvanceRequirement = 2,
+        };
+        Cards.AvailableCardCategories = (CardCategory)CardSettings.ALL_BITS & ~(CardCategory.MAP | CardCategory.INGAME);
+        Shops.progressType = ShopSettings.ProgressType.PassedLevelsPercentage;
+        Shops.showLockedItems = true;
+        Ui.scoreMeterProgressType = ScoreMeterProgressType.CORRECT_AND_INCORRECT;
+        Rewards.defaultReward = RewardType.Coins;
+        Rewards.rewardCoinMultiplier = 2f;
+        Shops.ShopPriceMultiplier = 1f;
+        General.sessionLevelTimeSeconds = 600;
+        PlayerCreation.playerCreationScene = SceneName.NewPlayerFormResearch;
+        PlayerCreation.askPlayerCode = true;
+        PlayerCreation.pinSettingType = PINType.Default;
+        Ui.minButtonSizeCM = 0.9f;
+        General.DefaultSoundFolder = "sound/ItemSounds";
+        Ui.InstructorType = InstructorType.Starling;
+        Rewards.ShowFireworksReward = true;
+        Rewards.ShowLevelSummary = true;
+        Rewards.HideLevelSummaryPercentageForLevelTypes = [LevelIntention.ASSESSMENT_LEVEL];
+        Research = new ResearchSettings(180f, false, false);
+    }
+
+    private static void WireStatistics()
+    {
+        var statsProvider = new VQPlayerStatsProvider { showCorrectPercentageSorting = true };
+        PlayerStatsProvider = statsProvider;
+        PlayerDataProcessor.AddListener(statsProvider, true);
+        PlayerDataProcessor.AddListener(new OverallPercentageAlertProcessor(), true);
+        PlayerDataProcessor.AddListener(new LastPlayedAlertProcessor(), true);
+        PlayerDataProcessor.AddListener(new LevelTimeAlertProcessor(), true);
+    }
+}

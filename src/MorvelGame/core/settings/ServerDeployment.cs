@@ -1,0 +1,30 @@
+using System.Globalization;
+
+namespace MorvelGame.core;
+
+/// <summary>
+/// Where the edition's servers live. These are deployment values, not code: each one can be set by the
+/// host before start-up or by an environment variable, and defaults to the loopback address that the
+/// test peers serve.
+/// </summary>
+public static class ServerDeployment
+{
+    public const string DEFAULT_HOST = "127.0.0.1";
+    public const string DEFAULT_PROTOCOL = "https";
+    public const int DEFAULT_PORT = 443;
+
+    public static string AuthServerHost { get; set; } = FromEnvironment("MORVEL_AUTH_HOST", DEFAULT_HOST);
+    public static string GameServerHost { get; set; } = FromEnvironment("MORVEL_GAME_HOST", DEFAULT_HOST);
+    public static string LogServerHost { get; set; } = FromEnvironment("MORVEL_LOG_HOST", DEFAULT_HOST);
+    public static string ServerProtocol { get; set; } = FromEnvironment("MORVEL_SERVER_PROTOCOL", DEFAULT_PROTOCOL);
+    public static int ServerPort { get; set; } =
+        int.TryParse(Environment.GetEnvironmentVariable("MORVEL_SERVER_PORT"), NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and < 65536
+            ? port
+            : DEFAULT_PORT;
+
+    private static string FromEnvironment(string name, string fallback)
+    {
+        var value = Environment.GetEnvironmentVariable(name);
+        return string.IsNullOrWhiteSpace(value) ? fallback : value.Trim();
+    }
+}

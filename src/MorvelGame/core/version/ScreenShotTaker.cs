@@ -1,0 +1,60 @@
+using Engine.Assets;
+using Engine.Rendering;
+
+namespace MorvelGame.core;
+
+/// <summary>Keeps one picture of the whole screen, taken when the feedback form opens and attached to the feedback.</summary>
+public static class ScreenShotTaker
+{
+    private static readonly Lock screenshotLock = new();
+    private static Texture? screenshot;
+
+    /// <summary>The device that draws the screen; the host sets it at start.</summary>
+    public static IGraphicsDevice? Device { get; set; }
+
+    /// <summary>
+    /// Asks for the pixels of the next frame drawn; when they arrive they replace the kept picture and
+    /// <paramref name="taken"/> is told. False when there is no device that can read the screen back.
+    /// </summary>
+    public static bool TakeScreenShot(Action<Texture>? taken = null)
+    {
+        var device = Device;
+        if (device == null)
+            return false;
+        return device.RequestCapture(picture =>
+        {
+            picture.FilterMode = FilterMode.Bilinear;
+            Keep(picture);
+            taken?.Invoke(picture);
+        });
+    }
+
+    internal static void Keep(Texture picture)
+    {
+        Texture? previous;
+        lock (screenshotLock)
+        {
+            previous = screenshot;
+            screenshot = picture;
+        }
+        if (previous != null && previous != picture)
+            previous.Destroy();
+    }
+
+    public static void FreeScreenShot()
+    {
+        Texture? previous;
+        lock (screenshotLock)
+        {
+            previous = screenshot;
+            screenshot = null;
+        }
+        previous?.Destroy();
+    }
+
+    public static Texture? LoadScreenshot()
+    {
+        lock (screenshotLock)
+            return screenshot;
+    }
+}

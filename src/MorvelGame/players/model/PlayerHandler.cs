@@ -1,0 +1,276 @@
+using System.Globalization;
+using Engine.Core;
+using MorvelGame.accounts;
+using MorvelGame.core;
+using MorvelGame.persistence;
+
+namespace MorvelGame.players;
+
+public delegate void PlayerDeletedListener(Player player);
+
+/// <summary>
+/// Holds the child who is playing and manages player objects and files on the device: a cache of weak
+/// references, player files, listing, temporary IDs, deletion and the test player. The server half is
+/// in PlayerHandler.Server.cs.
+/// </summary>
+public static partial class PlayerHandler
+{
+    public const long TEST_PLAYER_ID = 0;
+    public const string PLAYER_FILE_EXTENSION = ".player";
+    private const string BAK_SUFFIX = ".bak";
+    private const int TEMP_ID_ATTEMPTS = 50;
+
+    /// <summary>A player folder younger than this without its player file is taken to be still in the making.</summary>
+    internal static readonly TimeSpan FOLDER_CREATION_GRACE = TimeSpan.FromSeconds(30);
+
+    /// <summary>Guards the current-player slot and the cache, which the main thread and the loading worker both use.</summary>
+    private static readonly object stateLock = new();
+    private static readonly Dictionary<long, WeakReference<Player>> loadedPlayers = [];
+    private static Player? _currentPlayer;
+    private static Player? testPlayer;
+    private static SessionPlayTimes? _currentPlayerSessionTimes;
+
+    public static event PlayerDeletedListener? PlayerDeletedEvent;
+
+    /// <summary>Raised whenever the current player was set or cleared, on the thread that did it.</summary>
+    public static event DefaultDelegate? PlayerChangedEvent;
+
+    public static Player? CurrentPlayer
+    {
+        get
+        {
+            lock (stateLock)
+                return _currentPlayer;
+        }
+        set
+        {
+            lock (stateLock)
+                _currentPlayer = value;
+            OnPlayerChanged();
+        }
+    }
+
+    public static SessionPlayTimes? CurrentPlayerSessionTimes
+    {
+        get
+        {
+            lock (stateLock)
+                return _currentPlayerSessionTimes;
+        }
+    }
+
+    /// <summary>A player other than the test player is playing.</summary>
+    public static bool IsPlayerSelected => CurrentPlayer is { playerID: not TEST_PLAYER_ID };
+
+    public static void OnPlayerChanged()
+    {
+        lock (stateLock)
+            _currentPlayerSessionTimes = _currentPlayer is null ? null : new SessionPlayTimes();
+        PlayerChangedEvent?.Invoke();
+    }
+
+    /// <summary>The read-only test player "test", made once.</summary>
+    public static Player GetTestPlayer()
+    {
+        lock (stateLock)
+        {
+            return testPlayer ??= new Player(TEST_PLAYER_ID)
+            {
+                PlayerName = "test",
+                readOnly = true,
+                ExcludedFromAnalysis = true,
+            };
+        }
+    }
+
+    public static void SetTestPlayer() => CurrentPlayer = GetTestPlayer();
+
+    /// <summary>Saves pending data, clears the current player and sends what the player that left changed.</summary>
+    public static void ExitPlayer()
+    {
+        if (Game.IsDebugBuild)
+            Log.Info("Exiting player");
+        PlayerDataSaver.Instance?.SaveToDisk();
+        Player? leaving;
+        lock (stateLock)
+        {
+            leaving = _currentPlayer;
+            _currentPlayer = null;
+        }
+        OnPlayerChanged();
+        SendPlayerDataToServer(leaving);
+    }
+
+    public static string GetPlayerFileName(long playerID) => playerID.ToString(CultureInfo.InvariantCulture) + PLAYER_FILE_EXTENSION;
+
+    public static FileInfo GetPlayerFile(long playerID) => Storage.GetPlayerFile(playerID, GetPlayerFileName(playerID));
+
+    public static void CachePlayer(Player player)
+    {
+        lock (stateLock)
+            loadedPlayers[player.playerID] = new WeakReference<Player>(player);
+    }
+
+    /// <summary>The cached object while someone holds it, else the record read from its file; none when absent or unreadable.</summary>
+    public static Player? LoadPlayer(long playerID)
+    {
+        lock (stateLock)
+        {
+            if (loadedPlayers.TryGetValue(playerID, out var reference))
+            {
+                if (reference.TryGetTarget(out var cached))
+                    return cached;
+                loadedPlayers.Remove(playerID);
+            }
+        }
+
+        var file = GetPlayerFile(playerID);
+        try
+        {
+            if (!file.Exists || file.Length == 0)
+            {
+                Log.Warning(file.FullName + " not found");
+                return null;
+            }
+            var player = new Player();
+            player.Deserialize(FileOperations.ReadBinaryFileBytesAuto(file));
+            lock (stateLock)
+            {
+                // Another thread may have loaded the same player meanwhile; everyone must share one object.
+                if (loadedPlayers.TryGetValue(playerID, out var raced) && raced.TryGetTarget(out var first))
+                    return first;
+                loadedPlayers[playerID] = new WeakReference<Player>(player);
+            }
+            return player;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            file.Refresh();
+            if (!file.Exists)
+            {
+                Log.Error("No player file found for ID " + playerID);
+                return null;
+            }
+            var bak = FileOperations.GetBakFileName(file.FullName);
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Could not deserialize player {0}, renaming file {1} to {2}", playerID, file.FullName, bak));
+            try
+            {
+                file.MoveTo(bak);
+            }
+            catch (Exception renameFailure) when (renameFailure is IOException or UnauthorizedAccessException)
+            {
+                // The file stays where it is and the player counts as absent.
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Writes the player file; a player with ID 0 first moves to a temporary ID, so no file is ever written for ID 0.</summary>
+    public static void SavePlayerToDisk(Player player)
+    {
+        if (player.playerID == TEST_PLAYER_ID)
+        {
+            Log.Warning("Trying to save a  player with ID 0 - changing to a temp ID.");
+            Player.ChangePlayerID(player, TEST_PLAYER_ID, GetUniqueTempPlayerID(), null, null);
+            return;
+        }
+        FileOperations.WriteBinaryFileAuto(player.Serialize()!, GetPlayerFile(player.playerID), FileFlags.CompressionAndEncryption);
+    }
+
+    public static void ClearCacheForTesting()
+    {
+        lock (stateLock)
+            loadedPlayers.Clear();
+    }
+
+    /// <summary>
+    /// The IDs of the players stored on the device (only local ones with <paramref name="Onlylocal"/>); none without
+    /// a players folder. Folders with an invalid name, or old enough and still without their player file, are set aside.
+    /// </summary>
+    public static List<long>? GetAllPlayerIDs(bool Onlylocal)
+    {
+        var playersDir = Storage.GetPlayersDir();
+        if (!playersDir.Exists)
+            return null;
+        var ids = new List<long>();
+        foreach (var dir in playersDir.EnumerateDirectories())
+        {
+            if (dir.Name.EndsWith(BAK_SUFFIX, StringComparison.Ordinal))
+                continue;
+            if (!long.TryParse(dir.Name.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id) || id == TEST_PLAYER_ID)
+            {
+                var bak = FileOperations.GetBakFileName(dir.FullName);
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "Invalid player directory name, renaming player directory {0} to {1}", dir.FullName, bak));
+                SetAsideFolder(dir, bak);
+                continue;
+            }
+            var fileName = GetPlayerFileName(id);
+            if (!File.Exists(Path.Combine(dir.FullName, fileName)))
+            {
+                // A folder made moments ago may be a player being written right now; it is looked at again next time.
+                if (DateTime.UtcNow - dir.CreationTimeUtc < FOLDER_CREATION_GRACE || DateTime.UtcNow - dir.LastWriteTimeUtc < FOLDER_CREATION_GRACE)
+                    continue;
+                var bak = FileOperations.GetBakFileName(dir.FullName);
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "Could not find player file {0} in player directory {1}, renaming to {2}", fileName, dir.FullName, bak));
+                SetAsideFolder(dir, bak);
+                continue;
+            }
+            if (id < 0 || !Onlylocal)
+                ids.Add(id);
+        }
+        return ids;
+    }
+
+    public static List<long>? GetAllLocalPlayerIDs() => GetAllPlayerIDs(true);
+
+    /// <summary>Minus the current clock ticks, for a new local player; no two players on the device share one.</summary>
+    public static long GetUniqueTempPlayerID()
+    {
+        long candidate = -DateTime.Now.Ticks;
+        for (int attempt = 0; attempt < TEMP_ID_ATTEMPTS; attempt++)
+        {
+            if (!GetPlayerFile(candidate).Exists && !Storage.GetPlayerDir(candidate).Exists)
+                return candidate;
+            candidate = Math.Min(-DateTime.Now.Ticks, candidate - 1);
+        }
+        throw new IOException("Could not get temp ID");
+    }
+
+    /// <summary>Deletes the player's folder for all editions and removes it from the current account's groups.</summary>
+    public static void DeletePlayer(Player? player)
+    {
+        if (player is null)
+            return;
+        var dir = Storage.GetPlayerDir(player.playerID);
+        if (!dir.Exists)
+            return;
+        FileOperations.DelTree(true, [dir]);
+
+        var user = UserHandler.Instance.CurrentUser;
+        if (user is not null)
+        {
+            Log.Info("Deleting player " + player.PlayerName + " from user " + user.UserName);
+            foreach (var group in user.GetAllPlayerGroups().Append(user.LoadDefaultGroup()).Append(user.LoadArchivedGroup()))
+            {
+                if (group.RemovePlayer(player.playerID))
+                    group.SaveToFile();
+            }
+        }
+        PlayerDeletedEvent?.Invoke(player);
+    }
+
+    private static void SetAsideFolder(DirectoryInfo dir, string bak)
+    {
+        try
+        {
+            dir.MoveTo(bak);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(e, "Could not rename player directory " + dir.FullName);
+        }
+    }
+
+    private static DataStorage Storage => DataStorage.Instance ?? throw new InvalidOperationException("DataStorage is not initialized");
+}

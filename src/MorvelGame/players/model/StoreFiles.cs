@@ -1,0 +1,65 @@
+using System.Globalization;
+using Engine.Core;
+using MorvelGame.core;
+using MorvelGame.persistence;
+
+namespace MorvelGame.players;
+
+/// <summary>How player stores read, write and set aside their files: nothing damaged is lost without a log line.</summary>
+internal static class StoreFiles
+{
+    /// <summary>A full disk warns the user once (unless a listener already did); other failures are logged and the save dropped.</summary>
+    public static void Report(Exception e, string diskFullHandledWarning, string context)
+    {
+        if (e is DiskFullException { handled: true })
+        {
+            Log.Warning(diskFullHandledWarning);
+            return;
+        }
+        Log.Exception(e, context);
+        if (e is DiskFullException)
+            Ostrel.OstrelInstance?.DiskSpaceWarning();
+    }
+
+    /// <summary>
+    /// Reads a store's enveloped file under the store kind's lock: null when it is missing or empty; a file that
+    /// cannot be read or decoded is logged, set aside under its ".bak" name (<paramref name="setAsideFormat"/>) and gives null.
+    /// </summary>
+    public static T? LoadStore<T>(FileInfo file, object fileLock, Func<byte[], T> build, string setAsideFormat) where T : class
+    {
+        try
+        {
+            file.Refresh();
+            if (!file.Exists || file.Length == 0)
+                return null;
+            byte[] bytes;
+            lock (fileLock)
+                bytes = FileOperations.ReadBinaryFileBytesAuto(file);
+            return bytes.Length == 0 ? null : build(bytes);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Loading failed: " + file.FullName);
+            SetAside(file, setAsideFormat);
+            return null;
+        }
+    }
+
+    /// <summary>Moves a damaged file to its ".bak" name, logging <paramref name="messageFormat"/> with the old and new path.</summary>
+    public static void SetAside(FileInfo file, string messageFormat)
+    {
+        try
+        {
+            file.Refresh();
+            if (!file.Exists)
+                return;
+            var bak = FileOperations.GetBakFileName(file.FullName);
+            Log.Error(string.Format(CultureInfo.InvariantCulture, messageFormat, file.FullName, bak));
+            file.MoveTo(bak);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(e, "Could not set aside " + file.FullName);
+        }
+    }
+}

@@ -1,0 +1,202 @@
+using Engine.Core;
+using MorvelGame.core;
+using MorvelGame.MorvelTools;
+using MorvelGame.persistence;
+
+namespace MorvelGame.players;
+
+/// <summary>
+/// A player's learning record for this edition: times, item knowledge, target and distractor statistics
+/// and dimension snapshots. Changes are saved locally and count no activity points; they reach the
+/// server with the next game-state upload. Stored in "analysisdata".
+/// </summary>
+public class AnalysisData : ChangeablePlayerData, IMorvelSerializable
+{
+    public const string FILE_NAME = "analysisdata";
+    public const long MAX_MODULE_TIME_MS = 3_600_000;
+
+    /// <summary>One lock for every analysis file, around each read and write.</summary>
+    private static readonly object fileLockObject = new();
+
+    private ProtoAnalysisData protoData = new();
+    private DefaultDelegate? changeEvent;
+
+    public AnalysisData() { }
+
+    public AnalysisData(long id) => protoData.playerID = id;
+
+    /// <summary>Raised after every reported change; each listener is held once.</summary>
+    public event DefaultDelegate? ChangeEvent
+    {
+        add
+        {
+            changeEvent -= value;
+            changeEvent += value;
+        }
+        remove => changeEvent -= value;
+    }
+
+    public override long PlayerID
+    {
+        get => protoData.playerID;
+        set
+        {
+            if (protoData.playerID == value)
+                return;
+            lock (protoData)
+                protoData.playerID = value;
+        }
+    }
+
+    public Dictionary<string, ProtoModuleTime> ModuleTimes => protoData.moduleTimes ??= [];
+
+    public long TotalGameTimeMS => protoData.totalGameTime;
+
+    public long TotalLevelTimeMS => protoData.totalLevelTime;
+
+    public float TotalGameTimeSeconds => TimeUnits.MSToSec(protoData.totalGameTime);
+
+    public List<ProtoDimensionAdaptationState> DimensionAdaptationStates
+    {
+        get => protoData.dimensionAdaptationStates ??= [];
+        set => protoData.dimensionAdaptationStates = value;
+    }
+
+    public static FileInfo GetFile(long playerID) =>
+        (DataStorage.Instance ?? throw new InvalidOperationException("DataStorage is not initialized")).GetPlayerGameFile(playerID, FILE_NAME);
+
+    /// <summary>The stored record, or a new one; the test player never touches files.</summary>
+    public static AnalysisData LoadFromFile(long playerID)
+    {
+        if (playerID == PlayerHandler.TEST_PLAYER_ID)
+            return new AnalysisData(PlayerHandler.TEST_PLAYER_ID);
+        return LoadFromFile(GetFile(playerID)) ?? new AnalysisData(playerID);
+    }
+
+    /// <summary>Null when the file is missing or empty; a damaged file is set aside under its ".bak" name and gives null.</summary>
+    public static AnalysisData? LoadFromFile(FileInfo file) =>
+        StoreFiles.LoadStore(file, fileLockObject, bytes =>
+        {
+            var data = new AnalysisData();
+            data.DeserializeOrThrow(bytes);
+            return data;
+        }, "Could not load analysis data, renaming {0} to {1}");
+
+    public override void SaveToDisk(byte[] bytes)
+    {
+        try
+        {
+            var file = GetFile(PlayerID);
+            lock (fileLockObject)
+            {
+                if (bytes is { Length: > 0 })
+                    FileOperations.WriteBinaryFileAuto(bytes, file, FileFlags.Compression);
+                else if (file.Exists)
+                    file.Delete();
+            }
+        }
+        catch (Exception e)
+        {
+            StoreFiles.Report(e, "Disk full - failed to save analysis data", "Saving analysis data failed");
+        }
+    }
+
+    public override byte[]? Serialize()
+    {
+        lock (protoData)
+            return ProtoSerializer.SerializeProtoObject(protoData);
+    }
+
+    public override void Changed(DataChangeImportance importance)
+    {
+        base.Changed(importance);
+        changeEvent?.Invoke();
+    }
+
+    public MorvelSerializableID GetSerializableID() => MorvelSerializableID.AnalysisData;
+
+    public void Deserialize(byte[] bytes)
+    {
+        try
+        {
+            DeserializeOrThrow(bytes);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Could not read analysis data");
+        }
+    }
+
+    /// <summary>The stored record, or a new unstored one (changes to it are lost unless it is stored with <see cref="SetItemKnowledge"/>).</summary>
+    public ProtoItemKnowledge GetItemKnowledge(string content) =>
+        protoData.itemKnowledge?.GetValueOrDefault(content) ?? new ProtoItemKnowledge(content);
+
+    public void SetItemKnowledge(string content, ProtoItemKnowledge k)
+    {
+        (protoData.itemKnowledge ??= [])[content] = k;
+        Changed(DataChangeImportance.DoesNotTriggerSaveToServer);
+    }
+
+    /// <summary>The stored record, or a new unstored one.</summary>
+    public ProtoItemDistractorKnowledge GetItemDistractorKnowledge(string itemName) =>
+        protoData.itemDistractorKnowledge?.GetValueOrDefault(itemName) ?? new ProtoItemDistractorKnowledge(itemName);
+
+    public void SetItemDistractorKnowledge(ProtoItemDistractorKnowledge itemData)
+    {
+        (protoData.itemDistractorKnowledge ??= [])[itemData.itemName ?? string.Empty] = itemData;
+        Changed(DataChangeImportance.DoesNotTriggerSaveToServer);
+    }
+
+    public void IncreaseTrialTime(int trialTimeMS) => AddTime(ref protoData.totalTrialTime, trialTimeMS);
+
+    public void IncreaseTrialSelectableTime(int trialSelectableTimeMS) => AddTime(ref protoData.totalTrialSelectableTime, trialSelectableTimeMS);
+
+    public void IncreaseLevelTime(int levelTImeMS) => AddTime(ref protoData.totalLevelTime, levelTImeMS);
+
+    public void IncreaseModuleTime(string moduleName, long timeInMS)
+    {
+        if (timeInMS == 0)
+            return;
+        if (timeInMS < 0)
+        {
+            Log.Error("Negative module time for module " + moduleName);
+            return;
+        }
+        if (timeInMS > MAX_MODULE_TIME_MS)
+        {
+            Log.Warning($"Module time for {moduleName} is {timeInMS}");
+            timeInMS = MAX_MODULE_TIME_MS;
+        }
+        var moduleTimes = ModuleTimes;
+        long previous = moduleTimes.TryGetValue(moduleName, out var stored) ? stored.totalModuleTime : 0;
+        moduleTimes[moduleName] = new ProtoModuleTime(previous + timeInMS);
+        protoData.totalGameTime += timeInMS;
+        Changed(DataChangeImportance.DoesNotTriggerSaveToServer);
+    }
+
+    /// <summary>Appends a snapshot: per content type (indexed by its value) the known share in whole percent.</summary>
+    public void AddDimensionAdaptationState(DateTime date, long totalPlayTime, short[] adaptationStages)
+    {
+        DimensionAdaptationStates.Add(new ProtoDimensionAdaptationState { date = date.Ticks, totalPlayTime = totalPlayTime, dimensions = adaptationStages });
+        Changed(DataChangeImportance.DoesNotTriggerSaveToServer);
+    }
+
+    private void AddTime(ref long total, int timeMS)
+    {
+        if (timeMS < 0)
+            return;
+        total += timeMS;
+        Changed(DataChangeImportance.DoesNotTriggerSaveToServer);
+    }
+
+    private void DeserializeOrThrow(byte[]? bytes)
+    {
+        var contract = bytes is { Length: > 0 } ? ProtoSerializer.DeserializeProtoObject<ProtoAnalysisData>(bytes) : protoData;
+        contract.moduleTimes ??= [];
+        contract.itemKnowledge ??= [];
+        contract.itemDistractorKnowledge ??= [];
+        contract.dimensionAdaptationStates ??= [];
+        protoData = contract;
+    }
+
+}

@@ -1,0 +1,74 @@
+using System.Text;
+using Engine.Core;
+using MorvelGame.persistence;
+
+namespace MorvelGame.players;
+
+// The stored form: one save contract with a typed entry per value, each entry's bytes in the tagged format without the tag byte.
+public partial class PlayerProgress
+{
+    public override byte[]? Serialize()
+    {
+        var contract = new ProtoPlayerProgress
+        {
+            playerID = PlayerID,
+            coinCount = CoinCount,
+            timeStamp = lastPlayedTimeStamp.Ticks,
+            playedLevels = _playedLevels?.Serialize(),
+            progressData = SerializeValues(),
+        };
+        return ProtoSerializer.SerializeProtoObject(contract);
+    }
+
+    private List<ProtoPlayerProgressData>? SerializeValues()
+    {
+        if (progressData.Count == 0)
+            return null;
+        var entries = new List<ProtoPlayerProgressData>(progressData.Count);
+        foreach (var (key, value) in progressData)
+        {
+            try
+            {
+                var dataType = value.GetDataType();
+                using var buffer = new MemoryStream();
+                using (var writer = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
+                    MorvelSerializer.Write(writer, dataType, value);
+                entries.Add(new ProtoPlayerProgressData { progressID = (ushort)key, dataType = (byte)dataType, bytes = buffer.ToArray() });
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Failed to serialize " + key);
+            }
+        }
+        return entries;
+    }
+
+    /// <summary>Replaces the values, coins, time and history with the decoded ones; an unreadable value is logged and skipped.</summary>
+    private void DeserializeOrThrow(byte[] bytes)
+    {
+        var contract = ProtoSerializer.DeserializeProtoObject<ProtoPlayerProgress>(bytes);
+        var lastPlayed = new DateTime(contract.timeStamp);
+        var values = new OrderedDictionary<ProgressID, object>();
+        foreach (var entry in contract.progressData ?? [])
+        {
+            try
+            {
+                var value = MorvelSerializer.Read(new ByteReader(entry.bytes ?? []), (DataType)entry.dataType);
+                if (value is not null)
+                    values[(ProgressID)entry.progressID] = value;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Could not read progress value " + (ProgressID)entry.progressID);
+            }
+        }
+
+        progressData = values;
+        PlayerID = contract.playerID;
+        CoinCount = contract.coinCount;
+        lastPlayedTimeStamp = lastPlayed;
+        var history = new PlayedLevels(contract.playerID);
+        history.Deserialize(contract.playedLevels);
+        AttachHistory(history);
+    }
+}

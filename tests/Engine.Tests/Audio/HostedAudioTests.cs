@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Audio;
+using Engine.Core;
+
+namespace Engine.Tests.Audio;
+
+public class HostedAudioTests
+{
+    private static AudioClip Tone(float seconds) =>
+        AudioClip.FromSamples("tone", Enumerable.Repeat(0.5f, (int)(seconds * 48000)).ToArray(), 1, 48000);
+
+    [Fact]
+    public void A_source_plays_on_start_and_its_clip_ends_headless()
+    {
+        using var host = new EngineHost();
+        var o = new SceneObject("speaker");
+        var source = new AudioSource { Clip = Tone(0.25f) };
+        o.AddComponent(source);
+
+        for (var i = 0; i < 10; i++)
+            host.Step(1.0 / 60);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(10 * 800, source.TimeSamples);
+        for (var i = 0; i < 6; i++)
+            host.Step(1.0 / 60);
+        Assert.False(source.IsPlaying);
+        Assert.Equal("null", AudioSystem.Of(host).Device.Name);
+    }
+
+    [Fact]
+    public void Positions_come_from_the_source_and_listener_objects()
+    {
+        using var host = new EngineHost();
+        var ear = new SceneObject("ear");
+        ear.AddComponent<AudioListener>();
+        ear.Transform.Position = new Vector3(100f, 0f, 0f);
+        var o = new SceneObject("bird");
+        o.Transform.Position = new Vector3(130f, 0f, 0f);
+        var source = o.AddComponent(new AudioSource { Clip = Tone(1f), SpatialBlend = 1f, MinDistance = 10f, MaxDistance = 50f, Spread = 180f });
+
+        host.Step(1.0 / 60);
+        host.Step(1.0 / 60);
+
+        var system = AudioSystem.Of(host);
+        Assert.Equal(new Vector3(130f, 0f, 0f), source.Position);
+        Assert.Equal(0.5f, source.Spatialize(system.Listener).Gain, 5);
+        var last = new float[1];
+        system.GetOutputData(last, 0);
+        Assert.Equal(0.25f, last[0], 5);
+    }
+
+    [Fact]
+    public void Switching_a_source_off_stops_it_and_copies_play_on_their_own()
+    {
+        using var host = new EngineHost();
+        var o = new SceneObject("speaker");
+        var source = o.AddComponent(new AudioSource { Clip = Tone(1f), Loop = true });
+        host.Step(0.1);
+        var copy = SceneObject.Instantiate(o).GetComponent<AudioSource>()!;
+        Assert.False(copy.IsPlaying);
+        host.Step(0.1);
+        Assert.True(copy.IsPlaying && source.IsPlaying);
+        Assert.NotEqual(copy.TimeSamples, source.TimeSamples);
+
+        o.SetActive(false);
+        Assert.False(source.IsPlaying);
+    }
+
+    private sealed class CountingDevice : IAudioDevice
+    {
+        public int pumps;
+        public int disposals;
+        public string Name => "counting";
+        public int SampleRate => 22050;
+        public void Pump(AudioSystem system, float unscaledDeltaSeconds) => pumps++;
+        public void Dispose() => disposals++;
+    }
+
+    [Fact]
+    public void An_installed_device_is_pumped_every_frame_and_closed_when_the_host_quits()
+    {
+        using var host = new EngineHost();
+        var device = new CountingDevice();
+        AudioSystem.Install(host, device);
+        Assert.Equal(22050, AudioSystem.Of(host).SampleRate);
+        Assert.Throws<InvalidOperationException>(() => AudioSystem.Install(host, new NullAudioDevice()));
+
+        host.Step(0.01);
+        host.Step(0.01);
+        host.NotifyQuitting();
+        Assert.Equal((2, 1), (device.pumps, device.disposals));
+        Assert.True(AudioSystem.Of(host).Paused);
+    }
+
+    [Fact]
+    public void Clips_load_by_resource_path()
+    {
+        var root = Directory.CreateTempSubdirectory("audio-resources");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "sound", "effects"));
+            File.WriteAllBytes(Path.Combine(root.FullName, "sound", "effects", "naks.wav"), WavDecoder.Encode16([0f, 0.5f, -0.5f], 1, 16000));
+            File.WriteAllBytes(Path.Combine(root.FullName, "sound", "effects", "bad.wav"), "RIFF....WAVE"u8.ToArray());
+            var store = new ResourceStore(root.FullName);
+            AudioClipLoader.RegisterWith(store);
+
+            var clip = store.Load<AudioClip>("sound/effects/naks");
+            Assert.Equal(("naks", 3L, 16000), (clip!.Name, clip.Samples, clip.Frequency));
+            Assert.Null(store.Load<AudioClip>("sound/effects/missing"));
+            Assert.Throws<InvalidDataException>(() => store.Load<AudioClip>("sound/effects/bad"));
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
+    }
+}

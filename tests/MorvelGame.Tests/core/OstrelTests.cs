@@ -1,0 +1,226 @@
+using Engine.Core;
+using MorvelGame.core;
+using MorvelGame.levels;
+using MorvelGame.persistence;
+using MorvelGame.players;
+using MorvelGame.ui;
+
+namespace MorvelGame.Tests.core;
+
+public class FrameRateTests
+{
+    [Theory]
+    [InlineData(30, 60)]
+    [InlineData(59, 60)]
+    [InlineData(0, 60)]
+    [InlineData(31, 31)]
+    [InlineData(60, 60)]
+    [InlineData(90, 90)]
+    [InlineData(120, 120)]
+    public void TargetFollowsTheRefreshRate(int refreshRate, int target) => Assert.Equal(target, Ostrel.TargetFrameRateFor(refreshRate));
+}
+
+[Collection(GameStaticsCollection.NAME)]
+public class OstrelTests
+{
+    private static ManualClock SteppedModuleTimer()
+    {
+        var clock = new ManualClock();
+        ModuleTime.ResetInstance();
+        ModuleTime.CreateInstance(clock);
+        return clock;
+    }
+
+    [Theory]
+    [InlineData(30f, 30 * 60, false)]
+    [InlineData(30f, 30 * 60 + 1, true)]
+    [InlineData(0f, 24 * 3600, false)]
+    public void ALongPauseLogsThePlayerOut(float timeoutMins, int pauseSeconds, bool exits)
+    {
+        using var game = new StartedGame(SceneName.LoginScreen);
+        GameSettings.General.gamePauseTimeoutMins = timeoutMins;
+        var clock = SteppedModuleTimer();
+        PlayerHandler.CurrentPlayer = new Player { playerID = 5 };
+
+        Game.SetPaused(true, PauseCause.manual);
+        clock.Advance(pauseSeconds);
+        Assert.Equal(exits, game.Controller.ShouldExitAfterCurrentPause());
+        Game.SetPaused(false, PauseCause.manual);
+
+        Assert.Equal(exits, Game.IsLoadingNextModule);
+        Assert.Equal(exits ? SceneName.PlayerSelector : SceneName.LoginScreen, game.Controller.CurrentSceneName);
+    }
+
+    [Fact]
+    public void TheTestPlayerIsNeverLoggedOut()
+    {
+        using var game = new StartedGame();
+        var clock = SteppedModuleTimer();
+        PlayerHandler.SetTestPlayer();
+
+        Game.SetPaused(true, PauseCause.manual);
+        clock.Advance(48 * 3600);
+
+        Assert.False(game.Controller.ShouldExitAfterCurrentPause());
+    }
+
+    [Fact]
+    public void ADiskFullReportDuringASwitchShowsTheDialogAfterItAndClosingItExits()
+    {
+        using var game = new StartedGame();
+        game.Controller.ActivateModule(SceneName.LoginScreen);
+        FileOperationsDiskFull();
+        game.host.Step();
+        Assert.Null(MenuManager.Instance.OpenErrorDialog);
+
+        game.FinishSwitch();
+        game.host.Step();
+
+        var dialog = MenuManager.Instance.OpenErrorDialog;
+        Assert.NotNull(dialog);
+        Assert.Equal(Localization.Get(Localization.DISK_SPACE_WARNING_TITLE), dialog.Value.title);
+        Assert.True(Game.Paused);
+        Assert.Equal(PauseCause.game, game.Controller.pauseCause);
+
+        MenuManager.Instance.CloseAllMenus();
+        Assert.True(Game.Exited);
+    }
+
+    // The file layer tells its disk-full listeners; the controller is one of them.
+    private static void FileOperationsDiskFull()
+    {
+        var full = new IOException("No space left on device", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28);
+        try
+        {
+            FileOperations.CheckDiskFullException(full);
+        }
+        catch (DiskFullException)
+        {
+            // Expected: the listener was told first.
+        }
+    }
+
+    [Fact]
+    public void ADelayedExitWithZeroDelayExitsAtOnce()
+    {
+        using var game = new StartedGame();
+        var quits = 0;
+        game.Controller.QuitEvent += () => quits++;
+
+        Ostrel.ExitGameDelayed(0f, false);
+
+        Assert.True(Game.Exited);
+        Assert.Equal(1, quits);
+    }
+
+    [Fact]
+    public void ADelayedExitWithPauseWaitsForItsPredicate()
+    {
+        using var game = new StartedGame();
+        var wait = true;
+
+        Ostrel.ExitGameDelayed(() => wait, true);
+        game.host.Step(3);
+        Assert.False(Game.Exited);
+        Assert.True(Game.Paused);
+        Assert.False(GInput.inputEnabled);
+
+        wait = false;
+        game.host.Step();
+        Assert.True(Game.Exited);
+    }
+
+    [Fact]
+    public void RobotOnTwiceThenOffRestoresTheSettingsFromBeforeTheFirst()
+    {
+        using var game = new StartedGame();
+        Ostrel.RunInBackground = false;
+        ErrorLog.notifyDevelopersOfErrors = false;
+
+        game.Controller.SetTestRobotActive(true);
+        game.Controller.SetTestRobotActive(true);
+        Assert.True(Ostrel.RunInBackground);
+        Assert.True(ErrorLog.notifyDevelopersOfErrors);
+        Assert.Equal(4f, Game.TimeScale);
+
+        game.Controller.SetTestRobotActive(false);
+        Assert.False(Ostrel.RunInBackground);
+        Assert.False(ErrorLog.notifyDevelopersOfErrors);
+        Assert.Equal((1f, 1f), (Game.TimeScale, game.Host.Time.TimeScale));
+    }
+
+    [Fact]
+    public void RobotLevelLoop()
+    {
+        using var game = new StartedGame();
+        game.Controller.SetRobotLevelLoop(null);
+        Assert.False(game.Controller.testRobotActive);
+
+        game.Controller.SetRobotLevelLoop(new GameLevel { FullName = "Stream:Level 1" });
+        Assert.True(game.Controller.testRobotActive);
+        Assert.True(game.Controller.ToggleTestRobot() == false);
+        Assert.Null(game.Controller.RobotLoopLevel);
+    }
+
+    [Fact]
+    public void ChangingTheRobotLiftsAPauseWhenNoMenuHoldsIt()
+    {
+        using var game = new StartedGame();
+        Game.SetPaused(true, PauseCause.automatic);
+
+        game.Controller.SetTestRobotActive(true);
+
+        Assert.False(Game.Paused);
+        game.Controller.SetTestRobotActive(false);
+    }
+
+    [Fact]
+    public void QuittingSavesChangedDataAndMarksTheExit()
+    {
+        using var game = new StartedGame();
+        var record = new CountingRecord(new Player { playerID = 9 });
+        PlayerDataSaver.Instance!.SubmitChangedData(record, DataChangeImportance.Normal);
+
+        game.Host.NotifyQuitting();
+
+        Assert.Equal(1, record.writes);
+        Assert.True(Game.Exited);
+    }
+
+    [Fact]
+    public void GoingToTheBackgroundSavesAndPausesWithCauseSystem()
+    {
+        using var log = new LogCapture();
+        using var game = new StartedGame();
+        var record = new CountingRecord(new Player { playerID = 9 });
+        PlayerDataSaver.Instance!.SubmitChangedData(record, DataChangeImportance.Normal);
+
+        game.Host.NotifyFocusChanged(false);
+        game.Host.NotifyPaused(true);
+
+        Assert.Equal(1, record.writes);
+        Assert.Equal((true, PauseCause.system), (Game.Paused, game.Controller.pauseCause));
+        Assert.True(GameSettings.Online.UseServers);
+        Assert.False(log.Has(LogLevel.Info, "Player data sent on application pause"));   // there is no server client to send through
+        game.Host.NotifyPaused(false);
+        Assert.False(Game.Paused);
+    }
+
+    [Fact]
+    public void CheatsSwitchTellsItsListener()
+    {
+        var seen = new List<bool>();
+        BoolDelegate listener = seen.Add;
+        Ostrel.cheatsToggledListener += listener;
+        try
+        {
+            Ostrel.CheatsEnabled = true;
+            Ostrel.CheatsEnabled = false;
+        }
+        finally
+        {
+            Ostrel.cheatsToggledListener -= listener;
+        }
+        Assert.Equal([true, false], seen);
+    }
+}

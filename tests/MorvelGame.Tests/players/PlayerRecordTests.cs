@@ -1,0 +1,148 @@
+using MorvelGame.players;
+
+namespace MorvelGame.Tests.players;
+
+public class CleanPlayerNameTests
+{
+    [Theory]
+    [InlineData("Ana<>  Bia", "Ana Bia")]
+    [InlineData("a\t \tb", "a b")]
+    [InlineData(" Léo ", " Léo ")]
+    [InlineData("  x  ", " x ")]
+    [InlineData("Jo[ão]{}", "João")]
+    [InlineData("a/b\\c|d", "abcd")]
+    [InlineData("1+1=2?", "11=2")]
+    [InlineData("Zé\u200B\u0007Ana", "ZéAna")]
+    public void RemovesForbiddenAndUnshownCharactersAndFoldsWhitespace(string name, string cleaned) =>
+        Assert.Equal(cleaned, Player.CleanPlayerName(name));
+}
+
+[Collection(PlayerStaticsCollection.NAME)]
+public sealed class PlayerRecordTests : IDisposable
+{
+    private readonly PlayerWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(-5, false, false)]
+    [InlineData(42, false, true)]
+    public void IdRangesTellTestLocalAndRegisteredPlayers(long id, bool test, bool registered)
+    {
+        var player = new Player(id);
+        Assert.Equal((test, registered), (player.IsTestPlayer, player.IsRegistered));
+    }
+
+    [Theory]
+    [InlineData(-5, 0, -5)]
+    [InlineData(42, 0, 0)]
+    [InlineData(42, -5, -5)]
+    public void LocalIdIsTheFormerIdOrALocalPlayersOwn(long id, long stored, long expected)
+    {
+        var player = new Player(id) { localPlayerID = stored };
+        Assert.Equal(expected, player.localPlayerID);
+    }
+
+    [Fact]
+    public void NewIdRenumbersEveryHeldStore()
+    {
+        var player = new Player(-5);
+        player.playerID = 42;
+        Assert.Equal([42L, 42L, 42L, 42L], [player.progress!.PlayerID, player.playedLevels!.PlayerID, player.analysisData!.PlayerID, player.avatarSettings!.PlayerID]);
+    }
+
+    [Fact]
+    public void RecordReadsBackEqual()
+    {
+        var player = new Player(42) { PlayerName = "Bia", Gender = Gender.girl, ResearchCode = "R1", PassCode = "123", IsShared = true };
+        var copy = new Player();
+        copy.Deserialize(player.Serialize()!);
+        Assert.Equal(player, copy);
+        Assert.Equal(("123", true, Gender.girl), (copy.PassCode, copy.IsShared, copy.Gender));
+    }
+
+    [Fact]
+    public void RecordWithoutNameLoadsAsUnknown()
+    {
+        var copy = new Player();
+        copy.Deserialize(new Player(42).Serialize()!);
+        Assert.Equal("<UNKNOWN>", copy.PlayerName);
+        Assert.Throws<IOException>(() => copy.Deserialize([]));
+    }
+
+    [Fact]
+    public void ChangesOfHeldStoresCountAndReplacedStoresDoNot()
+    {
+        var player = new Player(42);
+        var first = player.progress!;
+        player.progress = new MorvelGame.players.PlayerProgress(42);
+        first.SetSetting(ProgressID.hasPlayed, true, MorvelGame.persistence.DataChangeImportance.Critical);
+        player.progress.SetSetting(ProgressID.hasPlayed, true, MorvelGame.persistence.DataChangeImportance.Critical);
+        Assert.Equal(10, player.LocalMorvelPoints);
+    }
+
+    [Fact]
+    public void DataOfAPlayerOutsideTheCurrentGroupIsStillSaved()
+    {
+        var outsider = new Player(-8) { PlayerName = "Caio" };
+        var saver = new MorvelGame.persistence.PlayerDataSaver();
+        outsider.progress!.SetSetting(ProgressID.hasPlayed, true, MorvelGame.persistence.DataChangeImportance.Normal);
+        saver.SubmitChangedData(outsider.progress, MorvelGame.persistence.DataChangeImportance.Normal);
+        saver.SaveToDisk();
+        Assert.True(PlayerProgress.LoadFromFile(-8).GetSetting(ProgressID.hasPlayed, false));
+    }
+
+    [Fact]
+    public void DetachedStoreHasNoPlayerAndIsNotQueued()
+    {
+        var detached = new PlayerProgress(-9);
+        var saver = new MorvelGame.persistence.PlayerDataSaver();
+        saver.SubmitChangedData(detached, MorvelGame.persistence.DataChangeImportance.Normal);
+        Assert.Equal(0, saver.ChangedCount);
+        Assert.Null(detached.GetPlayer());
+    }
+
+    [Fact]
+    public void OverviewTimesNeverGoDown()
+    {
+        var player = new Player(42);
+        player.progressOverview.totalLevelTime = 90_000;
+        player.analysisData!.IncreaseLevelTime(1_000);
+        player.UpdateProgressOverviewTimes();
+
+        var reloaded = new Player(42);
+        reloaded.LoadLocalProgressOverview(false);
+        Assert.Equal(90_000, reloaded.progressOverview.totalLevelTime);
+    }
+
+    [Fact]
+    public void PictureMovesFromTheOverviewToItsFile()
+    {
+        var png = Engine.Assets.ImageEncoding.EncodePng(new byte[4 * 4 * 4], 4, 4);
+        var overview = new ProgressOverview { pictureData = png };
+        overview.SaveToDisk(42);
+
+        var player = new Player(42);
+        Assert.NotNull(player.Thumbnail);
+        Assert.True(PlayerWorld.GameFile(42, Player.AVATAR_THUMBNAIL_FILE).Exists);
+        Assert.False(player.progressOverview.hasPicture);
+        Assert.False(player.ThumbnailNeedsUpdating);
+        player.ChangeMorvelPointsCount(1);
+        Assert.True(player.ThumbnailNeedsUpdating);
+        Engine.Core.Preferences.Current.DeleteKey(player.GetThumbnailKey());
+    }
+}
+
+public class PlayerValueTypesTests
+{
+    [Fact]
+    public void PlayerRecordsTravelAsTaggedValues()
+    {
+        PlayerValueTypes.EnsureRegistered();
+        var group = new PlayerGroup(3, "Turma") { PlayerIDs = [-5, 42] };
+        var copy = MorvelGame.persistence.MorvelSerializer.Deserialize<PlayerGroup>(MorvelGame.persistence.MorvelSerializer.Serialize(group))!;
+        Assert.Equal("Turma", copy.groupName);
+        Assert.Equal([-5L, 42], copy.PlayerIDs);
+    }
+}
