@@ -65,9 +65,16 @@ public sealed class SpriteRenderer : Renderer
         p.BottomRight = Vector3.Transform(new Vector3(max.X, min.Y, 0f), m);
         p.TopRight = Vector3.Transform(new Vector3(max.X, max.Y, 0f), m);
         p.TopLeft = Vector3.Transform(new Vector3(min.X, max.Y, 0f), m);
-        p.Bounds = Bounds.FromMinMax(new Vector3(min, 0f), new Vector3(max, 0f)).Transform(m);
+        var local = Bounds.FromMinMax(new Vector3(min, 0f), new Vector3(max, 0f));
+        // When the local box gives back exactly these corners, their world points are already at hand.
+        p.Bounds = SameBits(local.Min, min) && SameBits(local.Max, max)
+            ? Bounds.Around(p.BottomLeft, p.BottomRight, p.TopLeft, p.TopRight)
+            : local.Transform(m);
         return ref p;
     }
+
+    private static bool SameBits(Vector3 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
     private (Vector2 Min, Vector2 Max) LocalRect(Sprite sprite)
     {
