@@ -12,9 +12,9 @@ namespace Bench.Rendering;
 [ShortRunJob]
 public class RenderFrameBenchmarks
 {
-    private sealed class NullDevice : IGraphicsDevice
+    internal sealed class NullDevice : IGraphicsDevice
     {
-        public int Width => 1280;
+        public int Width { get; set; } = 1280;
         public int Height => 720;
         public float Dpi => 96f;
         public int Commands;
@@ -77,7 +77,7 @@ public class RenderFrameBenchmarks
         host.Dispose();
     }
 
-    private static string FindContent(string relative)
+    internal static string FindContent(string relative)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -3,12 +3,13 @@ using System.Globalization;
 namespace MorvelGame.Desktop;
 
 /// <summary>The command line of the executable. <see cref="Current"/> is what this run was started with.</summary>
-public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null)
+/// <param name="Click">A scripted mouse click, in pixels from the bottom-left corner, pressed on the second frame.</param>
+public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null, (int X, int Y)? Click = null)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The pages of the engine demo, shown instead of the game.</summary>
-    public static readonly string[] DEMO_PAGES = ["scene", "motion"];
-    public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--demo scene|motion]";
+    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui"];
+    public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--demo scene|motion|ui] [--click X,Y]";
 
     /// <summary>Set once at start-up.</summary>
     public static DesktopOptions Current { get; internal set; } = new(null, null, null);
@@ -20,6 +21,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         int? frames = null;
         string? screenshot = null;
         string? demo = null;
+        (int X, int Y)? click = null;
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
         for (var i = 0; i < args.Count; i++)
         {
@@ -47,10 +49,18 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         ? page
                         : throw new ArgumentException($"--demo needs one of {string.Join(", ", DEMO_PAGES)}, got '{page}'");
                     break;
+                case "--click":
+                    var point = Value().Split(',');
+                    click = point.Length == 2
+                        && int.TryParse(point[0], NumberStyles.None, CultureInfo.InvariantCulture, out var x)
+                        && int.TryParse(point[1], NumberStyles.None, CultureInfo.InvariantCulture, out var y)
+                        ? (x, y)
+                        : throw new ArgumentException($"--click needs X,Y in whole pixels, got '{string.Join(',', point)}'");
+                    break;
                 default:
                     throw new ArgumentException($"unknown option '{option}'");
             }
         }
-        return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo);
+        return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo, click);
     }
 }

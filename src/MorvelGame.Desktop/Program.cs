@@ -60,10 +60,15 @@ public static class Program
             case "motion":
                 AudioMotionDemoPage.Build(host);
                 break;
+            case "ui":
+                UiDemoPage.Build(host);
+                break;
             default:
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize));
                 break;
         }
+        if (options.Click is { } click)
+            host.Input.Source = new UiDemoPage.ScriptedClick(window.Input, new System.Numerics.Vector2(click.X, click.Y));
 
         var saved = true;
         void BeforeLastFrame()

@@ -20,6 +20,13 @@ public class DesktopOptionsTests
         Assert.Equal(dataDir is null ? null : Path.GetFullPath(dataDir), options.DataDirectory);
     }
 
+    [Fact]
+    public void ScriptedClickIsRead()
+    {
+        Assert.Equal((120, 45), DesktopOptions.Parse(["--demo", "ui", "--click", "120,45"], null).Click);
+        Assert.Null(DesktopOptions.Parse([], null).Click);
+    }
+
     [Theory]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
@@ -30,6 +37,8 @@ public class DesktopOptionsTests
     [InlineData("--fullscreen")]
     [InlineData("--demo")]
     [InlineData("--demo", "everything")]
+    [InlineData("--click", "10")]
+    [InlineData("--click", "a,b")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));

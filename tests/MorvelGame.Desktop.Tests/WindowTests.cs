@@ -60,6 +60,47 @@ public sealed class WindowTests : IDisposable
         Assert.True(ink > 2000, $"only {ink} text pixels in the middle of the start screen");
     }
 
+    [WindowFact]
+    public void UiPageRendersAndAScriptedClickPressesTheButton()
+    {
+        var (page, host) = BuildUiHeadless(1280, 720);
+        using var _ = host;
+        var button = UiDemoPage.ScreenCenter((Engine.UI.RectTransform)page.Button.Transform);
+        var row = UiDemoPage.ScreenCenter((Engine.UI.RectTransform)page.List.Content!.GetChild(0));
+        var click = $"{(int)button.X},{(int)button.Y}";
+
+        var before = Shot("before.png");
+        var after = Shot("after.png", "--click", click);
+        Color32 At(Texture shot, System.Numerics.Vector2 p) => shot.GetPixel((int)p.X, shot.Height - 1 - (int)p.Y);
+
+        AssertNear(UiDemoPage.BACKGROUND, before.GetPixel(640, 700), "page background");
+        AssertNear(Engine.UI.UiFactory.ACCENT, At(before, button + new System.Numerics.Vector2(-140f, 0f)), "button before the click");
+        // Still fading from its pressed tint in the last frame: green, a little darker.
+        var clicked = At(after, button + new System.Numerics.Vector2(-140f, 0f));
+        Assert.True(clicked.G > clicked.R + 80 && clicked.G > clicked.B + 80, $"button after the click is {clicked}");
+        AssertNear(Color.White, At(before, row + new System.Numerics.Vector2(150f, 0f)), "first list row");
+    }
+
+    private Texture Shot(string name, params string[] extra)
+    {
+        var path = Path.Combine(temp.FullName, name);
+        string[] args = ["--demo", "ui", "--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, "data"), .. extra];
+        var (exitCode, output) = RunExecutable(args);
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        return Texture.Decode(File.ReadAllBytes(path), path);
+    }
+
+    private static (UiDemoPage Page, EngineHost Host) BuildUiHeadless(int width, int height)
+    {
+        FontResources.Register(Resources.Store);
+        var host = new EngineHost();
+        RenderPipeline.Install(host, new RecordingGraphicsDevice(width, height));
+        var page = UiDemoPage.Build(host);
+        host.Step(0.016);
+        return (page, host);
+    }
+
     private static void AssertTextIsDrawn(Texture shot, DemoScene scene)
     {
         var bounds = scene.Greeting.Bounds;

@@ -106,13 +106,19 @@ public sealed class DrawList
 
     /// <summary>Adds one quad; consecutive quads of the same texture and source share a command.</summary>
     public void AddQuad(Texture? texture, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Vector3 topLeft,
-        Vector2 uvMin, Vector2 uvMax, Color32 color, object? source = null, DrawCommandKind kind = DrawCommandKind.Quads)
+        Vector2 uvMin, Vector2 uvMax, Color32 color, object? source = null, DrawCommandKind kind = DrawCommandKind.Quads) =>
+        AddQuad(texture, new(bottomLeft, uvMin, color), new(bottomRight, new(uvMax.X, uvMin.Y), color),
+            new(topRight, uvMax, color), new(topLeft, new(uvMin.X, uvMax.Y), color), source, kind);
+
+    /// <summary>Adds one quad of four free vertices, counter-clockwise; a repeated vertex makes a triangle.</summary>
+    public void AddQuad(Texture? texture, in DrawVertex a, in DrawVertex b, in DrawVertex c, in DrawVertex d,
+        object? source = null, DrawCommandKind kind = DrawCommandKind.Quads)
     {
         var first = vertices.Count;
-        vertices.Add(new(bottomLeft, uvMin, color));
-        vertices.Add(new(bottomRight, new(uvMax.X, uvMin.Y), color));
-        vertices.Add(new(topRight, uvMax, color));
-        vertices.Add(new(topLeft, new(uvMin.X, uvMax.Y), color));
+        vertices.Add(a);
+        vertices.Add(b);
+        vertices.Add(c);
+        vertices.Add(d);
         var span = CollectionsMarshal.AsSpan(commands);
         if (span.Length > 0)
         {

@@ -10,3 +10,9 @@ public interface IScreenOverlay
 
     void Draw(DrawList list, PixelRect screen);
 }
+
+/// <summary>Draws in a camera's pass after its scene content, in that camera's view (such as camera and world canvases).</summary>
+public interface ICameraOverlay
+{
+    void DrawAfterScene(DrawList list, Camera camera);
+}

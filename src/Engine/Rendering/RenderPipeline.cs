@@ -22,6 +22,7 @@ public sealed class RenderPipeline : IFrameStage
     private readonly List<BlendedDraw> blended = [];
     private readonly Plane[] planes = new Plane[6];
     private readonly List<IScreenOverlay> overlays = [];
+    private readonly List<ICameraOverlay> cameraOverlays = [];
 
     public IGraphicsDevice Device { get; set; }
 
@@ -40,8 +41,12 @@ public sealed class RenderPipeline : IFrameStage
     {
         var pipeline = new RenderPipeline(host, device);
         host.AddStage(FrameHook.Render, pipeline);
+        host.GetService(_ => pipeline);
         return pipeline;
     }
+
+    /// <summary>The pipeline installed on <paramref name="host"/>, or null when it draws nothing.</summary>
+    public static RenderPipeline? Of(EngineHost host) => host.FindService<RenderPipeline>();
 
     void IFrameStage.Run(EngineHost stepped) => Render();
 
@@ -53,6 +58,15 @@ public sealed class RenderPipeline : IFrameStage
     }
 
     public bool RemoveOverlay(IScreenOverlay overlay) => overlays.Remove(overlay);
+
+    /// <summary>Adds content drawn by every camera after its scene content, in the order added.</summary>
+    public void AddCameraOverlay(ICameraOverlay overlay)
+    {
+        if (!cameraOverlays.Contains(overlay))
+            cameraOverlays.Add(overlay);
+    }
+
+    public bool RemoveCameraOverlay(ICameraOverlay overlay) => cameraOverlays.Remove(overlay);
 
     public void Render()
     {
@@ -94,6 +108,8 @@ public sealed class RenderPipeline : IFrameStage
             v.Renderer.Draw(drawList, camera);
         foreach (var v in blended)
             v.Renderer.Draw(drawList, camera);
+        foreach (var overlay in cameraOverlays)
+            overlay.DrawAfterScene(drawList, camera);
         drawList.EndCamera();
         if (camera.TargetTexture is not null)
             drawList.EndTarget();

@@ -13,6 +13,8 @@ public sealed class Sprite
     /// <summary>0..1 within <see cref="Rect"/>; (0.5, 0.5) is the centre.</summary>
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
+    /// <summary>Nine-slice borders in texture pixels: left, bottom, right, top. Zero for none.</summary>
+    public System.Numerics.Vector4 Border { get; init; }
 
     public Sprite(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, string? name = null)
     {

@@ -13,7 +13,12 @@ public sealed class GameHandler
 
     public static void CreateInstance() => Instance = new GameHandler();
 
-    public GameLevel? CurrentLevel { get; private set; }
+    public GameLevel? CurrentLevel { get; set; }
+
+    /// <summary>Raised when a level's scene has started.</summary>
+    public event Action? LevelStartEvent;
+
+    public void RaiseLevelStart() => LevelStartEvent?.Invoke();
 
     public void StartLevel(GameLevel levelUnit) =>
         Engine.Core.Log.Warning("Level " + levelUnit.FullName + " not started: no mini-games in this build");

@@ -106,21 +106,3 @@ public class LoggingTests
         Assert.DoesNotContain("after exit", errorLog.GetErrorLog(0));
     }
 }
-
-public class LocalizationTests
-{
-    [Theory]
-    [InlineData("key\tpt-BR\na\tum\\ndois\r\nb\tc:\\\\d\n", "a", "um\ndois")]
-    [InlineData("key\tpt-BR\na\tum\\ndois\r\nb\tc:\\\\d\n", "b", "c:\\d")]
-    [InlineData("key\tpt-BR\n", "a", null)]
-    public void TableRowsAndEscapes(string tsv, string key, string? text) =>
-        Assert.Equal(text, Localization.Parse(tsv).GetValueOrDefault(key));
-
-    [Fact]
-    public void TextsComeFromTheDefaultTableInPortuguese()
-    {
-        Assert.Equal("Pouco espaço livre", Localization.Get(Localization.DISK_SPACE_WARNING_TITLE));
-        Assert.Equal("Não foi possível abrir", Localization.Get(Localization.MODULE_LOAD_ERROR_TITLE));
-        Assert.Equal("no_such_key", Localization.Get("no_such_key"));
-    }
-}

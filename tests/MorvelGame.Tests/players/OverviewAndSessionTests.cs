@@ -45,6 +45,22 @@ public sealed class OverviewTests : IDisposable
     }
 
     [Fact]
+    public void LegacyPictureIsOnlyReadAndCleared()
+    {
+        var png = Engine.Assets.ImageEncoding.EncodePng(new byte[2 * 3 * 4], 2, 3);
+        var overview = new ProgressOverview { pictureData = png };
+        Assert.Equal((2, 3), (overview.picture!.Width, overview.picture.Height));
+        var error = Assert.Throws<NotSupportedException>(() => overview.picture = overview.picture);
+        Assert.Equal("This is deprecated", error.Message);
+        Assert.True(overview.hasPicture);
+
+        overview.picture = null;
+        Assert.False(overview.hasPicture);
+        Assert.Null(overview.picture);
+        Assert.Null(new ProgressOverview { pictureData = [1, 2, 3] }.picture);
+    }
+
+    [Fact]
     public void OverviewReadsBackAndDamagedBytesLeaveItEmpty()
     {
         var overview = new ProgressOverview { totalPlayTime = 5000, lastPlayedTimeStamp = new DateTime(2026, 5, 1) };

@@ -1,6 +1,8 @@
+using Engine.Rendering;
+
 namespace MorvelGame.core;
 
-/// <summary>Random integers, floats and booleans for game code.</summary>
+/// <summary>Random integers, floats, booleans and colours for game code.</summary>
 public static class RandRange
 {
     /// <summary>The engine's default source; the host may replace it at start-up.</summary>
@@ -28,4 +30,15 @@ public static class RandRange
     public static bool RandBool() => RandBool(Default);
 
     internal static bool RandBool(IUniformRandom source) => source.Value > 0.5f;
+
+    /// <summary>An opaque colour; red, green and blue are drawn in that order.</summary>
+    public static Color RandColor() => RandColor(Default);
+
+    internal static Color RandColor(IUniformRandom source)
+    {
+        float r = source.Range(0f, 1f);
+        float g = source.Range(0f, 1f);
+        float b = source.Range(0f, 1f);
+        return new Color(r, g, b, 1f);
+    }
 }

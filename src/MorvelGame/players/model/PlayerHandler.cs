@@ -46,6 +46,7 @@ public static partial class PlayerHandler
         {
             lock (stateLock)
                 _currentPlayer = value;
+            AnalyticsUtil.StartPlayerSession(value?.playerID);
             OnPlayerChanged();
         }
     }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Engine.Assets;
 using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.persistence;
@@ -49,6 +50,31 @@ public class ProgressOverview : IMorvelSerializable
     {
         get => protoData.playerPicture;
         set => protoData.playerPicture = value;
+    }
+
+    /// <summary>The legacy picture decoded, or none. Pictures now live in their own file, so only null may be set.</summary>
+    public Texture? picture
+    {
+        get
+        {
+            if (!hasPicture)
+                return null;
+            try
+            {
+                return Texture.Decode(protoData.playerPicture!, OVERVIEW_FILE_NAME);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Could not decode the overview's picture");
+                return null;
+            }
+        }
+        set
+        {
+            if (value is not null)
+                throw new NotSupportedException("This is deprecated");
+            protoData.playerPicture = null;
+        }
     }
 
     /// <summary>Share of first-try correct trials from the varying data; 0 without trials.</summary>

@@ -38,6 +38,12 @@ public class RandRangeTests
     }
 
     [Fact]
+    public void RandColorIsOpaqueWithRedGreenBlueDrawnInOrder()
+    {
+        Assert.Equal(new Engine.Rendering.Color(0.25f, 0.5f, 0.75f, 1f), RandRange.RandColor(new SequenceRandom(0.25f, 0.5f, 0.75f)));
+    }
+
+    [Fact]
     public void DefaultSourceKeepsItsBounds()
     {
         var source = new SharedUniformRandom();
@@ -48,6 +54,15 @@ public class RandRangeTests
             Assert.InRange(source.Range(1.5f, 2.5f), 1.5f, 2.5f);
             Assert.InRange(source.Value, 0f, 1f);
         }
+    }
+
+    private sealed class SequenceRandom(params float[] draws) : IUniformRandom
+    {
+        private int next;
+
+        public int Range(int low, int high) => low;
+        public float Range(float low, float high) => low + (high - low) * draws[next++];
+        public float Value => draws[next++];
     }
 
     private sealed class FixedRandom(float value) : IUniformRandom

@@ -1,0 +1,97 @@
+using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.ui;
+
+namespace MorvelGame.players;
+
+/// <summary>Base of the displays of alerts that are more than a text row.</summary>
+public abstract class CustomAlertBehaviour : Component
+{
+    public TouchTooltipTrigger? tooltip;
+
+    public abstract void PopulateWithAlert(Alert alert);
+
+    public virtual void SetIcon(Sprite? icon, Color iconColor)
+    {
+    }
+
+    /// <summary>No tip hides the tooltip trigger; a tip shows it with that text.</summary>
+    protected override void OnCopied(IReferenceMap map) => tooltip = map.Map(tooltip);
+
+    public virtual void SetTooltip(string? tip)
+    {
+        if (tooltip is null)
+            return;
+        if (string.IsNullOrEmpty(tip))
+        {
+            tooltip.SceneObject.SetActive(false);
+            return;
+        }
+        tooltip.SceneObject.SetActive(true);
+        tooltip.text = tip;
+    }
+}
+
+/// <summary>One row of the letter-confusion display.</summary>
+public class LetterMistakePair : Component
+{
+    public SpriteRenderer? ballImage;
+    public TextMesh? letterText;
+    public TextMesh? percentageText;
+
+    protected override void OnCopied(IReferenceMap map)
+    {
+        ballImage = map.Map(ballImage);
+        letterText = map.Map(letterText);
+        percentageText = map.Map(percentageText);
+    }
+}
+
+/// <summary>Shows a letter-confusion alert as one row per pair, tinted from white to red by how often the letters are mixed up.</summary>
+public class LetterMistakeAlertBehaviour : CustomAlertBehaviour
+{
+    public SpriteRenderer? icon;
+
+    /// <summary>Holds one row per pair; its first child is the row template.</summary>
+    public SceneObject? mistakesArea;
+
+    public Color severityColorHigh = Color.Red;
+    public Color severityColorLow = Color.White;
+    public Func<float, float> severityColorCurve = t => t;
+
+    protected override void OnCopied(IReferenceMap map)
+    {
+        base.OnCopied(map);
+        icon = map.Map(icon);
+        mistakesArea = map.Map(mistakesArea);
+    }
+
+    public override void PopulateWithAlert(Alert alert)
+    {
+        var mistakes = alert as LetterMistakesAlert ?? throw new ArgumentException("A letter-confusion display shows only letter-mistake alerts, not " + alert.GetType().Name, nameof(alert));
+        if (mistakesArea is not { Transform.ChildCount: > 0 } area)
+            return;
+        var template = area.Transform.GetChild(0).SceneObject;
+        foreach (var mistake in mistakes.Mistakes)
+        {
+            var row = SceneObject.Instantiate(template, area, keepWorld: false);
+            if (row.GetComponent<LetterMistakePair>() is not { } pair)
+                continue;
+            if (pair.ballImage is not null)
+                pair.ballImage.Color = LetterMistakeDisplay.SeverityColor(mistake.wrongPercentage, severityColorLow, severityColorHigh, severityColorCurve);
+            if (pair.letterText is not null)
+                pair.letterText.Text = LetterMistakeDisplay.LetterText(mistake);
+            if (pair.percentageText is not null)
+                pair.percentageText.Text = LetterMistakeDisplay.PercentageText(mistake);
+        }
+        template.DestroyNow();
+    }
+
+    public override void SetIcon(Sprite? iconSprite, Color iconColor)
+    {
+        if (icon is null)
+            return;
+        icon.Sprite = iconSprite;
+        icon.Color = iconColor;
+    }
+}

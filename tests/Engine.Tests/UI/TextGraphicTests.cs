@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class TextGraphicTests
+{
+    private static Font Load(string file) =>
+        Font.Load(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "fonts", file)), file);
+
+    [Fact]
+    public void Code_points_missing_from_the_font_come_from_the_first_fallback_that_has_them()
+    {
+        using var f = new UiFixture();
+        using var reading = Load("Andika-Regular.ttf");
+        var text = f.Label("Olá ★");
+        text.Font = reading;
+        text.RectTransform.SizeDelta = new Vector2(300f, 40f);
+        Assert.Equal(reading, text.Layout.Glyphs[^1].Font);
+
+        text.FallbackFonts = [f.Font];
+        var star = text.Layout.Glyphs[^1];
+        Assert.Equal('★', star.CodePoint);
+        Assert.Equal(f.Font, star.Font);
+        Assert.All(text.Layout.Glyphs.SkipLast(1), g => Assert.Equal(reading, g.Font));
+        f.Step();
+        var textures = f.Device.Commands.Where(c => c.Source == text).Select(c => c.Texture).Distinct().ToList();
+        Assert.Equal(2, textures.Count);
+    }
+
+    [Fact]
+    public void Preferred_sizes_grow_with_the_text_and_wrap_at_the_width()
+    {
+        using var f = new UiFixture();
+        var text = f.Label("casa", 20f);
+        text.RectTransform.SizeDelta = new Vector2(60f, 30f);
+        var oneWord = text.PreferredWidth;
+        var lineHeight = text.PreferredHeight;
+        text.Value = "casa casa casa";
+        Assert.True(text.PreferredWidth > oneWord * 3f);
+        // Three lines at the 60-unit width.
+        Assert.InRange(text.PreferredHeight, lineHeight * 2.5f, lineHeight * 3.5f);
+    }
+
+    [Fact]
+    public void A_text_rebuilds_when_its_atlas_grows_under_it()
+    {
+        using var f = new UiFixture();
+        var small = f.Label("pão", 60f);
+        small.RectTransform.SizeDelta = new Vector2(300f, 100f);
+        var atlas = f.Font.GetAtlas(60);
+        _ = small.Mesh;
+        var height = atlas.Texture.Height;
+        // Enough new glyphs at the same size to need a taller atlas.
+        var big = f.Label(string.Concat(Enumerable.Range(0x410, 64).Select(c => (char)c)), 60f);
+        big.RectTransform.SizeDelta = new Vector2(3000f, 2000f);
+        _ = big.Mesh;
+        Assert.True(atlas.Texture.Height > height);
+
+        var (uvMin, _) = atlas.Uv(atlas.GetGlyph('p'));
+        Assert.Equal(uvMin, small.Mesh.Vertices[0].Uv);
+    }
+
+    [Fact]
+    public void Line_graphic_draws_one_segment_per_pair_of_points_from_the_bottom_left()
+    {
+        using var f = new UiFixture();
+        var line = UiFactory.CreateObject("graph", f.Root).SceneObject.AddComponent<LineGraphic>();
+        line.RectTransform.SizeDelta = new Vector2(100f, 50f);
+        line.Thickness = 4f;
+        line.SetPoints([new Vector2(0f, 0f), new Vector2(50f, 50f), new Vector2(100f, 0f)]);
+        Assert.Equal(2, line.Mesh.QuadCount);
+        var xs = line.Mesh.Vertices.Select(v => v.Position.X).ToList();
+        Assert.InRange(xs.Min(), -52f, -49f);
+        Assert.InRange(xs.Max(), 49f, 52f);
+        Assert.All(line.Mesh.Vertices, v => Assert.Equal(Color.White.ToColor32(), v.Color));
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class WidgetTests
+{
+    [Fact]
+    public void Button_clicks_and_tints_by_state_until_made_not_interactable()
+    {
+        using var f = new UiFixture();
+        var button = f.Factory.CreateButton(f.Root, "Ler");
+        UiFactory.Place(button.RectTransform(), Vector2.Zero, new Vector2(200f, 60f));
+        button.Colors = button.Colors with { FadeDuration = 0f };
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        f.Step();
+
+        f.MoveMouse(Vector2.Zero);
+        f.Step();
+        Assert.Equal(SelectionState.Highlighted, button.CurrentSelectionState);
+        Assert.Equal(button.Colors.Highlighted, button.TargetGraphic!.TintColor);
+        f.Press(Vector2.Zero);
+        f.Step();
+        Assert.Equal(SelectionState.Pressed, button.CurrentSelectionState);
+        Assert.Equal(button.Colors.Pressed, button.TargetGraphic.TintColor);
+        f.Release();
+        Assert.Equal(1, clicks);
+
+        button.Interactable = false;
+        f.Click(Vector2.Zero);
+        f.Step();
+        Assert.Equal(1, clicks);
+        Assert.Equal(button.Colors.Disabled, button.TargetGraphic.TintColor);
+    }
+
+    [Fact]
+    public void Canvas_group_that_is_not_interactable_disables_its_buttons()
+    {
+        using var f = new UiFixture();
+        var button = f.Factory.CreateButton(f.Root, "Ler");
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        f.Root.AddComponent<CanvasGroup>().Interactable = false;
+        f.Step();
+        f.Click(Vector2.Zero);
+        Assert.Equal(0, clicks);
+        Assert.Equal(SelectionState.Disabled, button.CurrentSelectionState);
+    }
+
+    [Fact]
+    public void Toggle_group_keeps_one_on()
+    {
+        using var f = new UiFixture();
+        var group = f.Root.AddComponent<ToggleGroup>();
+        var a = f.Factory.CreateToggle(f.Root, "A", group);
+        var b = f.Factory.CreateToggle(f.Root, "B", group);
+        UiFactory.Place(a.RectTransform(), new Vector2(0f, 50f), new Vector2(200f, 40f));
+        UiFactory.Place(b.RectTransform(), new Vector2(0f, -50f), new Vector2(200f, 40f));
+        var changes = new List<string>();
+        a.OnValueChanged.AddListener(on => changes.Add($"a:{on}"));
+        b.OnValueChanged.AddListener(on => changes.Add($"b:{on}"));
+        f.Step();
+        Assert.True(a.IsOn);
+        Assert.True(a.Graphic!.Enabled);
+        Assert.False(b.Graphic!.Enabled);
+
+        f.Click(new Vector2(0f, -50f));
+        Assert.True(b.IsOn);
+        Assert.False(a.IsOn);
+        Assert.False(a.Graphic.Enabled);
+        f.Click(new Vector2(0f, -50f));
+        Assert.True(b.IsOn);
+        Assert.Equal(["a:True", "a:False", "b:True"], changes);
+    }
+
+    [Theory]
+    [InlineData(SlideDirection.LeftToRight, -75f, 0.25f)]
+    [InlineData(SlideDirection.RightToLeft, -75f, 0.75f)]
+    [InlineData(SlideDirection.LeftToRight, 160f, 1f)]
+    public void Slider_takes_the_value_under_the_pointer(SlideDirection direction, float x, float expected)
+    {
+        using var f = new UiFixture();
+        var slider = f.Factory.CreateSlider(f.Root);
+        // The handle area is inset 14 on each side: 300 units of travel.
+        UiFactory.Place(slider.RectTransform(), Vector2.Zero, new Vector2(328f, 40f));
+        slider.Direction = direction;
+        var seen = new List<float>();
+        slider.OnValueChanged.AddListener(seen.Add);
+        f.Step();
+        f.Press(new Vector2(x, 0f));
+        f.Release();
+        Assert.Equal(expected, slider.Value, 2);
+        Assert.Equal(expected, seen[^1], 2);
+        var fill = slider.FillRect!;
+        Assert.Equal(expected, direction == SlideDirection.RightToLeft ? 1f - fill.AnchorMin.X : fill.AnchorMax.X, 2);
+    }
+
+    [Fact]
+    public void Slider_drag_follows_the_pointer_and_whole_numbers_round()
+    {
+        using var f = new UiFixture();
+        var slider = f.Factory.CreateSlider(f.Root);
+        UiFactory.Place(slider.RectTransform(), Vector2.Zero, new Vector2(328f, 40f));
+        slider.MinValue = 0f;
+        slider.MaxValue = 10f;
+        slider.WholeNumbers = true;
+        f.Step();
+        f.Press(new Vector2(-150f, 0f));
+        f.MoveMouse(new Vector2(10f, 0f));
+        Assert.Equal(5f, slider.Value);
+        f.MoveMouse(new Vector2(118f, 0f));
+        f.Release();
+        Assert.Equal(9f, slider.Value);
+    }
+
+    [Fact]
+    public void Dropdown_opens_a_list_and_a_choice_sets_the_value()
+    {
+        using var f = new UiFixture();
+        var dropdown = f.Factory.CreateDropdown(f.Root, ["Maçã", "Banana", "Uva"]);
+        UiFactory.Place(dropdown.RectTransform(), new Vector2(0f, 200f), new Vector2(260f, 44f));
+        var chosen = new List<int>();
+        dropdown.OnValueChanged.AddListener(chosen.Add);
+        f.Step();
+        Assert.Equal("Maçã", dropdown.CaptionText!.Value);
+
+        f.Click(new Vector2(0f, 200f));
+        Assert.True(dropdown.IsExpanded);
+        Assert.Equal(3, dropdown.ShownItems.Count);
+        Assert.True(dropdown.ShownItems[0].IsOn);
+        // The list hangs below the caption, 40 units per item.
+        f.Click(new Vector2(0f, 200f - 22f - 2f - 2f - 40f - 20f));
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(1, dropdown.Value);
+        Assert.Equal([1], chosen);
+        Assert.Equal("Banana", dropdown.CaptionText.Value);
+
+        f.Click(new Vector2(0f, 200f));
+        Assert.True(dropdown.IsExpanded);
+        f.Click(new Vector2(-350f, -250f));
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(1, dropdown.Value);
+    }
+
+    [Fact]
+    public void Scrollbar_drag_moves_the_value_and_steps_snap()
+    {
+        using var f = new UiFixture();
+        var bar = f.Factory.CreateScrollbar(f.Root, SlideDirection.LeftToRight);
+        UiFactory.Place(bar.RectTransform(), Vector2.Zero, new Vector2(204f, 20f));
+        bar.Size = 0.5f;
+        f.Step();
+        // Handle covers the left half; drag it by 50 of the 100 units it can travel.
+        f.Press(new Vector2(-50f, 0f));
+        f.MoveMouse(new Vector2(0f, 0f));
+        f.Release();
+        Assert.Equal(0.5f, bar.Value, 3);
+        bar.NumberOfSteps = 3;
+        bar.Value = 0.3f;
+        Assert.Equal(0.5f, bar.Value, 3);
+    }
+}

@@ -1,0 +1,33 @@
+using MorvelGame.persistence;
+using MorvelGame.players;
+
+namespace MorvelGame.Tests.players.statistics;
+
+[Collection(PlayerStaticsCollection.NAME)]
+public sealed class CurrentPlayerKnowledgeTests : IDisposable
+{
+    private readonly PlayerWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Summary_holds_both_cases_and_leaves_the_alerts_alone()
+    {
+        var player = new Player(-5) { Alerts = new PlayerAlerts() };
+        var processor = new CurrentPlayerKnowledge(["b", "1"]);
+        CurrentPlayerKnowledge.PlayerKnowledge? gathered = null;
+        processor.KnowledgeGathered += (_, knowledge) => gathered = knowledge;
+        var log = new ProtoMiniLog();
+
+        processor.OnPlayerDataProcessBegin(player);
+        foreach (var (target, answer) in new[] { ("b", "b"), ("B", "D"), ("1", "1") })
+            processor.OnPlayerDataProcessTrial(player, new ProtoMiniLogTrial { target = target, answer = answer, answerWasCorrect = target == answer }, log);
+        processor.OnPlayerDataProcessEnd(player);
+
+        Assert.Equal(1, gathered!.GetPerformance("b").correctCount);
+        Assert.Equal(1, gathered.GetPerformance("B").wrongAnswers["D"]);
+        Assert.Equal(1, gathered.GetPerformance("1").trialCount);
+        Assert.Equal(0, gathered.GetPerformance("z").trialCount);
+        Assert.False(player.Alerts.HasAlerts);
+    }
+}
