@@ -21,10 +21,14 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
     /// <summary>The box that holds this box after <paramref name="matrix"/> moves its eight corners.</summary>
     public Bounds Transform(in Matrix4x4 matrix)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
         var lo = Min;
         var hi = Max;
+        // A flat box (a sprite, a text) has only four distinct corners.
+        if (lo.Z == hi.Z)
+            return Around(Vector3.Transform(lo, matrix), Vector3.Transform(new Vector3(hi.X, lo.Y, lo.Z), matrix),
+                Vector3.Transform(new Vector3(lo.X, hi.Y, lo.Z), matrix), Vector3.Transform(new Vector3(hi.X, hi.Y, lo.Z), matrix));
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         for (var i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
@@ -34,4 +38,9 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
         }
         return FromMinMax(min, max);
     }
+
+    /// <summary>The box around four points, met in this order (as <see cref="Transform"/> meets a flat box's corners).</summary>
+    internal static Bounds Around(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => FromMinMax(
+        Vector3.Min(Vector3.Min(Vector3.Min(Vector3.Min(new Vector3(float.MaxValue), a), b), c), d),
+        Vector3.Max(Vector3.Max(Vector3.Max(Vector3.Max(new Vector3(float.MinValue), a), b), c), d));
 }

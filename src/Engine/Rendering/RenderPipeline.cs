@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -15,8 +16,10 @@ public sealed class RenderPipeline : IFrameStage
     private readonly RenderWorld world;
     private readonly DrawList drawList = new();
     private readonly List<Camera> cameraOrder = [];
-    private readonly List<Visible> opaque = [];
-    private readonly List<Visible> blended = [];
+    private readonly List<Candidate> candidates = [];
+    private bool candidatesReady;
+    private readonly List<OpaqueDraw> opaque = [];
+    private readonly List<BlendedDraw> blended = [];
     private readonly Plane[] planes = new Plane[6];
     private readonly List<IScreenOverlay> overlays = [];
     private readonly List<ICameraOverlay> cameraOverlays = [];
@@ -65,14 +68,13 @@ public sealed class RenderPipeline : IFrameStage
 
     public bool RemoveCameraOverlay(ICameraOverlay overlay) => cameraOverlays.Remove(overlay);
 
-    private readonly record struct Visible(Renderer Renderer, int Queue, int LayerRank, float Depth);
-
     public void Render()
     {
         world.UpdateScreen(host.Screen, Device.Width, Device.Height, Device.Dpi);
         drawList.Reset();
         foreach (var r in world.renderers)
             r.IsVisible = false;
+        candidatesReady = false;
 
         cameraOrder.Clear();
         cameraOrder.AddRange(world.cameras);
@@ -140,47 +142,114 @@ public sealed class RenderPipeline : IFrameStage
         }
     }
 
+    /// <summary>What every camera of a frame needs of a renderer with content, read once per frame.</summary>
+    private struct Candidate
+    {
+        public Renderer Renderer;
+        public Bounds Bounds;
+        public int LayerBit;
+        public int Queue;
+        public int LayerRank;
+        public int SortingOrder;
+        public int Sequence;
+    }
+
+    /// <summary>Reads the renderers once, on the first camera that draws: bounds and sort keys cannot change between cameras.</summary>
+    private void PrepareCandidates()
+    {
+        candidatesReady = true;
+        candidates.Clear();
+        var layers = world.SortingLayers;
+        // Most renderers share one layer name string; look each distinct run up once.
+        string? lastLayerName = null;
+        var lastLayerRank = 0;
+        foreach (var r in world.renderers)
+        {
+            if (!r.HasContent)
+                continue;
+            var queue = r.RenderQueue;
+            var layerRank = 0;
+            if (queue > Material.LAST_OPAQUE_QUEUE)
+            {
+                var name = r.SortingLayerName;
+                if (lastLayerName is null || !ReferenceEquals(name, lastLayerName))
+                    (lastLayerName, lastLayerRank) = (name, layers.OrderOf(name));
+                layerRank = lastLayerRank;
+            }
+            candidates.Add(new Candidate
+            {
+                Renderer = r,
+                Bounds = r.Bounds,
+                LayerBit = 1 << r.SceneObject.Layer,
+                Queue = queue,
+                LayerRank = layerRank,
+                SortingOrder = r.SortingOrder,
+                Sequence = r.sequence,
+            });
+        }
+    }
+
     private void Collect(Camera camera, in Matrix4x4 view)
     {
+        if (!candidatesReady)
+            PrepareCandidates();
         opaque.Clear();
         blended.Clear();
         var mask = camera.CullingMask;
-        foreach (var r in world.renderers)
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(candidates))
         {
-            if (!r.HasContent || (mask & (1 << r.SceneObject.Layer)) == 0)
+            if ((mask & c.LayerBit) == 0 || !Projection.Intersects(planes, c.Bounds))
                 continue;
-            var bounds = r.Bounds;
-            if (!Projection.Intersects(planes, bounds))
-                continue;
-            r.IsVisible = true;
-            var depth = Vector3.Transform(bounds.Center, view).Z;
-            var queue = r.RenderQueue;
-            if (queue <= Material.LAST_OPAQUE_QUEUE)
-                opaque.Add(new Visible(r, queue, 0, depth));
+            c.Renderer.IsVisible = true;
+            var depth = Vector3.Transform(c.Bounds.Center, view).Z;
+            if (c.Queue <= Material.LAST_OPAQUE_QUEUE)
+                opaque.Add(new OpaqueDraw(c.Renderer, c.Queue, depth, c.Sequence));
             else
-                blended.Add(new Visible(r, queue, world.SortingLayers.OrderOf(r.SortingLayerName), depth));
+                blended.Add(new BlendedDraw(c.Renderer, c.LayerRank, c.SortingOrder, c.Queue, depth, c.Sequence));
         }
-        opaque.Sort(NearestFirst);
-        blended.Sort(ByLayerOrderThenFarthest);
+        SortUnlessSorted(CollectionsMarshal.AsSpan(opaque));
+        SortUnlessSorted(CollectionsMarshal.AsSpan(blended));
     }
 
-    private static readonly Comparison<Visible> NearestFirst = static (a, b) =>
+    /// <summary>
+    /// Sequences are unique, so these orders are total and any sort gives the same result. Renderers are met in the
+    /// order they were enabled, so a flat scene with shared layers and orders often arrives sorted: one pass tells.
+    /// </summary>
+    private static void SortUnlessSorted<T>(Span<T> items) where T : IComparable<T>
     {
-        var c = a.Queue.CompareTo(b.Queue);
-        if (c == 0)
-            c = a.Depth.CompareTo(b.Depth);
-        return c != 0 ? c : a.Renderer.sequence.CompareTo(b.Renderer.sequence);
-    };
+        for (var i = 1; i < items.Length; i++)
+            if (items[i - 1].CompareTo(items[i]) > 0)
+            {
+                items.Sort();
+                return;
+            }
+    }
 
-    private static readonly Comparison<Visible> ByLayerOrderThenFarthest = static (a, b) =>
+    /// <summary>By queue, then nearest first. The keys are copied in, so comparing reads no renderer and calls no delegate.</summary>
+    private readonly record struct OpaqueDraw(Renderer Renderer, int Queue, float Depth, int Sequence) : IComparable<OpaqueDraw>
     {
-        var c = a.LayerRank.CompareTo(b.LayerRank);
-        if (c == 0)
-            c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-        if (c == 0)
-            c = a.Queue.CompareTo(b.Queue);
-        if (c == 0)
-            c = b.Depth.CompareTo(a.Depth);
-        return c != 0 ? c : a.Renderer.sequence.CompareTo(b.Renderer.sequence);
-    };
+        public int CompareTo(OpaqueDraw other)
+        {
+            var c = Queue.CompareTo(other.Queue);
+            if (c == 0)
+                c = Depth.CompareTo(other.Depth);
+            return c != 0 ? c : Sequence.CompareTo(other.Sequence);
+        }
+    }
+
+    /// <summary>By sorting layer, sorting order, queue, then farthest first.</summary>
+    private readonly record struct BlendedDraw(Renderer Renderer, int LayerRank, int SortingOrder, int Queue, float Depth, int Sequence) : IComparable<BlendedDraw>
+    {
+        public int CompareTo(BlendedDraw other)
+        {
+            var c = LayerRank.CompareTo(other.LayerRank);
+            if (c == 0)
+                c = SortingOrder.CompareTo(other.SortingOrder);
+            if (c == 0)
+                c = Queue.CompareTo(other.Queue);
+            if (c == 0)
+                c = other.Depth.CompareTo(Depth);
+            return c != 0 ? c : Sequence.CompareTo(other.Sequence);
+        }
+    }
 }

@@ -94,6 +94,26 @@ public class RenderPipelineTests
         Assert.Equal(["back", "far", "near", "unknown layer", "above", "item"], f.DrawnNames());
     }
 
+    [Theory]
+    [InlineData(new[] { "a" }, new[] { "b", "c", "a" })]
+    [InlineData(new[] { "b", "a" }, new[] { "c", "b", "a" })]
+    [InlineData(new[] { "c" }, new[] { "a", "b", "c" })]
+    public void FullTiesDrawInTheOrderRenderersWereLastEnabled(string[] reenabled, string[] expected)
+    {
+        using var f = new RenderFixture();
+        f.AddCamera();
+        var sprites = new[] { "a", "b", "c" }.ToDictionary(n => n, n => f.AddSprite(n, Vector3.Zero));
+        f.Step();
+
+        foreach (var name in reenabled)
+            sprites[name].Enabled = false;
+        foreach (var name in reenabled)
+            sprites[name].Enabled = true;
+        f.Step();
+
+        Assert.Equal(expected, f.DrawnNames());
+    }
+
     [Fact]
     public void OpaqueMeshesDrawFirstNearestFirstThenTransparentFarthestFirst()
     {
