@@ -121,7 +121,8 @@ public sealed class MusicEngine : Component
     {
         if (MusicVolume > 0f)
         {
-            if (currentMusic?.channel is { IsPlaying: true })
+            // A music the sound settings paused stays paused; closing them resumes it.
+            if (currentMusic?.channel is { IsPlaying: true } or { IsPaused: true })
                 return;
             currentMusic = null;
             SceneChanged(Host.Scenes.ActiveScene.Name);

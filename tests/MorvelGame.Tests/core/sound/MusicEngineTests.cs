@@ -121,6 +121,25 @@ public sealed class MusicEngineTests : IDisposable
     }
 
     [Fact]
+    public void Saving_a_new_volume_while_the_music_is_paused_keeps_it_paused()
+    {
+        var settings = new LocalSettingsManager(null, () => 0f, () => false);
+        music.settings = settings;
+        var menus = Music(MENUS);
+        Wait(0.6);
+        music.PauseMusic(true);
+        var position = menus.channel!.TimeSamples;
+        settings.MusicVolume = 0.3f;
+        music.MusicToggled();
+        Wait(0.2);
+        Assert.Same(menus, music.currentMusic);
+        Assert.True(menus.channel.IsPaused);
+        Assert.Equal(position, menus.channel.TimeSamples);
+        music.PauseMusic(false);
+        Assert.True(menus.channel.IsPlaying);
+    }
+
+    [Fact]
     public void A_paused_music_still_fades_out_and_stops()
     {
         var menus = Music(MENUS);

@@ -51,6 +51,16 @@ public sealed class SoundEngineTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_click_is_reported_once()
+    {
+        Effects.clickSound = null;
+        using var log = new LogCapture();
+        Effects.PlayClickEffect();
+        Effects.PlayClickEffect();
+        Assert.Equal(1, log.Count("Click sound not loaded!"));
+    }
+
+    [Fact]
     public void A_button_press_sounds_the_click()
     {
         var button = Engine.UI.UiFactory.CreateObject("ok").SceneObject.AddComponent<Engine.UI.Button>();
