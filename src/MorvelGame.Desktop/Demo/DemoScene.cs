@@ -34,12 +34,16 @@ public sealed class DemoScene
     public required TextMesh Greeting { get; init; }
     public required LineRenderer Wave { get; init; }
 
+    /// <exception cref="InvalidDataException">The demo font is missing or broken.</exception>
+    public static Font LoadFont() =>
+        Resources.Load<Font>(FONT_PATH) ?? throw new InvalidDataException($"Font resource '{FONT_PATH}' is missing");
+
     /// <summary>Builds the scene into the host's active scene.</summary>
     /// <exception cref="InvalidDataException">The demo font is missing or broken.</exception>
     public static DemoScene Build(EngineHost host)
     {
         host.MakeCurrent();
-        var font = Resources.Load<Font>(FONT_PATH) ?? throw new InvalidDataException($"Font resource '{FONT_PATH}' is missing");
+        var font = LoadFont();
 
         var flat = MakeCamera("Main Camera", orthographic: true);
         flat.SceneObject.Tag = Camera.MAIN_CAMERA_TAG;

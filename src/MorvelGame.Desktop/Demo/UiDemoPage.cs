@@ -38,7 +38,7 @@ public sealed class UiDemoPage
     public static UiDemoPage Build(EngineHost host)
     {
         host.MakeCurrent();
-        var font = Resources.Load<Font>(DemoScene.FONT_PATH) ?? throw new InvalidDataException($"Font resource '{DemoScene.FONT_PATH}' is missing");
+        var font = DemoScene.LoadFont();
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.SceneObject.Tag = Camera.MAIN_CAMERA_TAG;
         camera.BackgroundColor = BACKGROUND;
