@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 using MorvelGame.ui;
 
 namespace MorvelGame.players;
@@ -35,9 +36,9 @@ public abstract class CustomAlertBehaviour : Component
 /// <summary>One row of the letter-confusion display.</summary>
 public class LetterMistakePair : Component
 {
-    public SpriteRenderer? ballImage;
-    public TextMesh? letterText;
-    public TextMesh? percentageText;
+    public Image? ballImage;
+    public Text? letterText;
+    public Text? percentageText;
 
     protected override void OnCopied(IReferenceMap map)
     {
@@ -50,7 +51,7 @@ public class LetterMistakePair : Component
 /// <summary>Shows a letter-confusion alert as one row per pair, tinted from white to red by how often the letters are mixed up.</summary>
 public class LetterMistakeAlertBehaviour : CustomAlertBehaviour
 {
-    public SpriteRenderer? icon;
+    public Image? icon;
 
     /// <summary>Holds one row per pair; its first child is the row template.</summary>
     public SceneObject? mistakesArea;
@@ -80,9 +81,9 @@ public class LetterMistakeAlertBehaviour : CustomAlertBehaviour
             if (pair.ballImage is not null)
                 pair.ballImage.Color = LetterMistakeDisplay.SeverityColor(mistake.wrongPercentage, severityColorLow, severityColorHigh, severityColorCurve);
             if (pair.letterText is not null)
-                pair.letterText.Text = LetterMistakeDisplay.LetterText(mistake);
+                pair.letterText.Value = LetterMistakeDisplay.LetterText(mistake);
             if (pair.percentageText is not null)
-                pair.percentageText.Text = LetterMistakeDisplay.PercentageText(mistake);
+                pair.percentageText.Value = LetterMistakeDisplay.PercentageText(mistake);
         }
         template.DestroyNow();
     }

@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Core;
+using MorvelGame.core;
 using MorvelGame.persistence;
 
 namespace MorvelGame.players;
@@ -18,8 +19,9 @@ public sealed partial class PlayerAlerts : IMorvelSerializable
 
     private readonly Dictionary<string, Alert> alerts = new(StringComparer.Ordinal);
 
-    /// <summary>Finds a localized text by key, null when the tables have none; the start-up points it at the localization tables.</summary>
-    public static Func<string, string?> FindLocalizedText { get; set; } = _ => null;
+    /// <summary>Finds a localized text by key in the default table, null when the tables have none.</summary>
+    public static Func<string, string?> FindLocalizedText { get; set; } =
+        key => Localization.TryGet(key, Localization.DEFAULT_TABLE, out var text) ? text : null;
 
     public bool HasAlerts => alerts.Count > 0;
 

@@ -1,5 +1,8 @@
+using System.Globalization;
 using Engine.Core;
+using Engine.UI;
 using MorvelGame.core;
+using MorvelGame.MorvelTools.Localization;
 
 namespace MorvelGame.players;
 
@@ -12,14 +15,17 @@ public class RestrictedModule : Component
     /// <summary>The count-down overlay, hidden until the count-down starts.</summary>
     public SceneObject? canvasObj;
 
-    /// <summary>Receives the clock's fill and the seconds left while the count-down shows.</summary>
-    public Action<float, int>? countDownChanged;
+    /// <summary>Radial fill of the count-down.</summary>
+    public Image? clock;
+
+    /// <summary>The seconds left, in the localized "closing in" sentence.</summary>
+    public Text? text;
 
     /// <summary>The scene's action that leaves the module.</summary>
     public Action? closeEvent;
 
-    /// <summary>The clock the stopwatch reads; real time unless a test steps it.</summary>
-    public IClock clock = new SystemClock();
+    /// <summary>The time the stopwatch reads; real time unless a test steps it.</summary>
+    public IClock timeSource = new SystemClock();
 
     private ClockStopwatch? stopWatch;
     private ResearchCountdown? countdown;
@@ -27,7 +33,12 @@ public class RestrictedModule : Component
 
     public ResearchCountdown? Countdown => countdown;
 
-    protected override void OnCopied(IReferenceMap map) => canvasObj = map.Map(canvasObj);
+    protected override void OnCopied(IReferenceMap map)
+    {
+        canvasObj = map.Map(canvasObj);
+        clock = map.Map(clock);
+        text = map.Map(text);
+    }
 
     protected override void OnActivated()
     {
@@ -46,7 +57,7 @@ public class RestrictedModule : Component
             return;
         }
         countdown = new ResearchCountdown(limit, PlayerHandler.CurrentPlayerSessionTimes?.extraActivityTimeSeconds ?? 0f);
-        var watch = stopWatch = new ClockStopwatch(clock);
+        var watch = stopWatch = new ClockStopwatch(timeSource);
         watch.Start();
         pauseListener = (paused, _) =>
         {
@@ -68,7 +79,10 @@ public class RestrictedModule : Component
         if (countdown.OverlayVisible)
         {
             canvasObj?.SetActive(true);
-            countDownChanged?.Invoke(countdown.ClockFill, countdown.SecondsLeft);
+            if (clock is not null)
+                clock.FillAmount = countdown.ClockFill;
+            if (text is not null)
+                text.Value = string.Format(CultureInfo.CurrentCulture, Localization.Get(TK.closing_in), countdown.SecondsLeft);
         }
         if (close)
         {

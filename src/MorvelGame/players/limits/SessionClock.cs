@@ -1,24 +1,26 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.UI;
 using MorvelGame.core;
 
 namespace MorvelGame.players;
 
 /// <summary>
 /// Shows the session's progress towards a full session of level play, the session and total level times,
-/// and whether extra activities are open. Its pictures and texts are the scene's; it hands them values.
+/// and whether extra activities are open.
 /// </summary>
-public class SessionClock : Component
+public class SessionClock : Component, IPointerEnterHandler, IPointerExitHandler
 {
     public Transform? clockHand;
+    public Image? fillImage;
+    /// <summary>Fill 1 - p where the clock fills p.</summary>
+    public List<Image?> invertedFills = [];
     public SceneObject? tooltip;
-
-    /// <summary>The clock's fill p; the inverted fills show 1 - p.</summary>
-    public Action<float>? fillChanged;
-
-    /// <summary>The session time, the total level time and the "x{n}" of full sessions (none before the first).</summary>
-    public Action<string, string, string?>? textsChanged;
+    public Text? sessionTimeText;
+    public Text? totalTimeText;
+    /// <summary>"x{n}" of full sessions, shown from the first one.</summary>
+    public Text? timesReachedText;
 
     public Action? sessionFullEvent;
     public Action? sessionTimeReachedEvent;
@@ -35,14 +37,23 @@ public class SessionClock : Component
             _percentage = value;
             if (clockHand is not null)
                 clockHand.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -2f * MathF.PI * value);
-            fillChanged?.Invoke(value);
+            if (fillImage is not null)
+                fillImage.FillAmount = value;
+            foreach (var inverted in invertedFills)
+                if (inverted is not null)
+                    inverted.FillAmount = 1f - value;
         }
     }
 
     protected override void OnCopied(IReferenceMap map)
     {
         clockHand = map.Map(clockHand);
+        fillImage = map.Map(fillImage);
+        invertedFills = invertedFills.Select(map.Map).ToList();
         tooltip = map.Map(tooltip);
+        sessionTimeText = map.Map(sessionTimeText);
+        totalTimeText = map.Map(totalTimeText);
+        timesReachedText = map.Map(timesReachedText);
     }
 
     protected override void OnCreated()
@@ -93,14 +104,18 @@ public class SessionClock : Component
         }
         Percentage = session.latestSessionPlayTimePercentage;
         float totalLevelSeconds = (player.analysisData?.TotalLevelTimeMS ?? 0) / 1000f;
-        textsChanged?.Invoke(
-            ExtraActivityRules.GetTimeString(session.sessionLevelPlayTimeSeconds),
-            ExtraActivityRules.GetTimeString(totalLevelSeconds),
-            finished > 0 ? string.Format(CultureInfo.InvariantCulture, "x{0}", finished) : null);
+        if (sessionTimeText is not null)
+            sessionTimeText.Value = ExtraActivityRules.GetTimeString(session.sessionLevelPlayTimeSeconds);
+        if (totalTimeText is not null)
+            totalTimeText.Value = ExtraActivityRules.GetTimeString(totalLevelSeconds);
+        if (finished > 0 && timesReachedText is not null)
+        {
+            timesReachedText.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", finished);
+            timesReachedText.SceneObject.SetActive(true);
+        }
     }
 
-    /// <summary>Pointer enter and exit of the clock, wired by its scene.</summary>
-    public void OnPointerEnter() => tooltip?.SetActive(true);
+    public void OnPointerEnter(PointerEventData data) => tooltip?.SetActive(true);
 
-    public void OnPointerExit() => tooltip?.SetActive(false);
+    public void OnPointerExit(PointerEventData data) => tooltip?.SetActive(false);
 }

@@ -13,6 +13,7 @@ public sealed partial class Player
     private PlayerAvatarSettings? _avatarSettings;
     private AvatarColors? _avatarColors;
     private ProgressOverview? _progressOverview;
+    private CurrentPlayerKnowledge.PlayerKnowledge? currentPlayerKnowledge;
 
     public PlayerProgress? progress
     {
@@ -52,6 +53,20 @@ public sealed partial class Player
             return _progressOverview!;
         }
     }
+
+    /// <summary>The held knowledge summary, else the one the edition's player-data pass stores; none when no listener makes it.</summary>
+    public CurrentPlayerKnowledge.PlayerKnowledge? GetCurrentPlayerKnowledge()
+    {
+        if (currentPlayerKnowledge is null)
+        {
+            GameSettings.PlayerDataProcessor.ProcessPlayerData(this);
+            if (currentPlayerKnowledge is null)
+                Log.Error("Game didn't have a processor for CurrentPlayerKnowledge.PlayerKnowledge, yet it requires it.");
+        }
+        return currentPlayerKnowledge;
+    }
+
+    public void SetCurrentPlayerKnowledge(CurrentPlayerKnowledge.PlayerKnowledge? knowledge) => currentPlayerKnowledge = knowledge;
 
     /// <summary>Fresh stores for the player's ID; the analysis data is read from its file when there is one.</summary>
     public void Init()

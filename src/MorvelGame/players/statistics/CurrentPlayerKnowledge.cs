@@ -13,9 +13,6 @@ public class CurrentPlayerKnowledge(string[] letters) : LetterMistakeAlertProces
         public LetterPerformance GetPerformance(string letter) => letterPerf.TryGetValue(letter, out var tally) ? tally : new LetterPerformance();
     }
 
-    /// <summary>Receives each pass's summary; the player record keeps it.</summary>
-    public event Action<Player, PlayerKnowledge>? KnowledgeGathered;
-
     /// <summary>Lower-case tallies, then upper-case ones, which win on equal keys.</summary>
     public override void OnPlayerDataProcessEnd(Player player)
     {
@@ -25,6 +22,6 @@ public class CurrentPlayerKnowledge(string[] letters) : LetterMistakeAlertProces
             knowledge.letterPerf[letter] = tally;
         foreach (var (letter, tally) in letterPerfUpperCase)
             knowledge.letterPerf[letter] = tally;
-        KnowledgeGathered?.Invoke(player, knowledge);
+        player.SetCurrentPlayerKnowledge(knowledge);
     }
 }

@@ -1,5 +1,7 @@
+using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 using MorvelGame.players;
 using MorvelGame.ui;
 
@@ -13,13 +15,12 @@ public sealed class LetterMistakeAlertBehaviourTests : IDisposable
 
     private static LetterMistakeAlertBehaviour Display()
     {
-        var display = new SceneObject("display").AddComponent<LetterMistakeAlertBehaviour>();
-        var area = new SceneObject("area");
-        area.SetParent(display.SceneObject);
-        var row = new SceneObject("row");
-        row.SetParent(area);
+        var display = UiFactory.CreateObject("display").SceneObject.AddComponent<LetterMistakeAlertBehaviour>();
+        display.icon = display.SceneObject.AddComponent<Image>();
+        var area = UiFactory.CreateObject("area", display.SceneObject).SceneObject;
+        var row = UiFactory.CreateObject("row", area).SceneObject;
         var pair = row.AddComponent<LetterMistakePair>();
-        pair.ballImage = row.AddComponent<SpriteRenderer>();
+        pair.ballImage = row.AddComponent<Image>();
         pair.letterText = NewText(row, "letters");
         pair.percentageText = NewText(row, "percent");
         display.mistakesArea = area;
@@ -29,12 +30,8 @@ public sealed class LetterMistakeAlertBehaviourTests : IDisposable
         return display;
     }
 
-    private static TextMesh NewText(SceneObject parent, string name)
-    {
-        var child = new SceneObject(name);
-        child.SetParent(parent);
-        return child.AddComponent<TextMesh>();
-    }
+    private static Text NewText(SceneObject parent, string name) =>
+        UiFactory.CreateObject(name, parent).SceneObject.AddComponent<Text>();
 
     [Fact]
     public void One_tinted_row_per_pair_and_the_template_goes()
@@ -48,9 +45,21 @@ public sealed class LetterMistakeAlertBehaviourTests : IDisposable
         var rows = Enumerable.Range(0, display.mistakesArea!.Transform.ChildCount)
             .Select(i => display.mistakesArea.Transform.GetChild(i).SceneObject.GetComponent<LetterMistakePair>()!).ToList();
         Assert.Equal(2, rows.Count);
-        Assert.Equal(["b,d", "m,n"], rows.Select(r => r.letterText!.Text));
-        Assert.Equal(["100 %", "6 %"], rows.Select(r => r.percentageText!.Text));
+        Assert.Equal(["b,d", "m,n"], rows.Select(r => r.letterText!.Value));
+        Assert.Equal(["100 %", "6 %"], rows.Select(r => r.percentageText!.Value));
         Assert.Equal([Color.Red, Color.White], rows.Select(r => r.ballImage!.Color));
+    }
+
+    [Fact]
+    public void Icon_takes_the_sprite_and_colour()
+    {
+        var display = Display();
+        var sprite = new Sprite(new Texture(1, 1), new Rect(0, 0, 1, 1), new System.Numerics.Vector2(0.5f), 100f);
+
+        display.SetIcon(sprite, Color.Yellow);
+
+        Assert.Same(sprite, display.icon!.Sprite);
+        Assert.Equal(Color.Yellow, display.icon.Color);
     }
 
     [Fact]

@@ -145,4 +145,10 @@ public class PlayerAlertsBinaryTests
         Assert.Equal(expected, PlayerAlerts.GetAlertTooltip("levelTime", new Alert { AlertLevel = level }, texts.GetValueOrDefault));
         Assert.Null(PlayerAlerts.GetAlertTooltip("other", new Alert { AlertLevel = level }, texts.GetValueOrDefault));
     }
+
+    [Theory]
+    [InlineData(PlayerAlertLevel.LowAlert, "Faz alguns dias que esta criança não joga.")]
+    [InlineData(PlayerAlertLevel.HighAlert, "Faz muitos dias que esta criança não joga. Que tal uma partida hoje?")]
+    public void Tooltip_comes_from_the_localization_tables(PlayerAlertLevel level, string expected) =>
+        Assert.Equal(expected, PlayerAlerts.GetAlertTooltip("lastPlayed", new Alert { AlertLevel = level }));
 }

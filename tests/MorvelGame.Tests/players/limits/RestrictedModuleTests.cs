@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.players;
 
@@ -26,10 +27,16 @@ public sealed class RestrictedModuleTests : IDisposable
 
     private (RestrictedModule module, SceneObject overlay, List<int> closes) Scene()
     {
-        var overlay = new SceneObject("overlay");
+        var overlay = UiFactory.CreateObject("overlay").SceneObject;
         overlay.SetActive(false);
         var closes = new List<int>();
-        var module = new SceneObject("restricted").AddComponent(new RestrictedModule { clock = clock, canvasObj = overlay });
+        var module = new SceneObject("restricted").AddComponent(new RestrictedModule
+        {
+            timeSource = clock,
+            canvasObj = overlay,
+            clock = UiFactory.CreateObject("clock", overlay).SceneObject.AddComponent<Image>(),
+            text = UiFactory.CreateObject("text", overlay).SceneObject.AddComponent<Text>(),
+        });
         module.closeEvent = () => closes.Add(host.Time.FrameCount);
         return (module, overlay, closes);
     }
@@ -52,6 +59,8 @@ public sealed class RestrictedModuleTests : IDisposable
 
         Frames(2);
         Assert.True(overlay.ActiveSelf);
+        Assert.Equal(1f - 19.4f / 30f, module.clock!.FillAmount, 3);
+        Assert.Equal("Fechando em 19 segundos", module.text!.Value);
         Frames(200);
 
         Assert.Single(closes);

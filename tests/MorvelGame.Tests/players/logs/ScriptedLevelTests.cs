@@ -77,6 +77,7 @@ public sealed class ScriptedLevelTests : IDisposable
         Assert.Equal(["a", "b", "c"], firstTrial.GetProperty("trialItems").EnumerateArray().Select(i => i.GetProperty("name").GetString()));
         Assert.Equal(["SceneStart", "LevelStart", "PauseStart", "PauseEnd", "SceneEnd"], EventTypes(Read(files[1])));
         Assert.Equal("Level_" + levelLog.startTime, Read(files[1]).GetProperty("events")[1].GetProperty("LevelLog").GetString());
+        Assert.Equal(["manual", "manual"], new[] { level, Read(files[1]) }.Select(log => log.GetProperty("events")[Array.IndexOf(EventTypes(log), "PauseStart")].GetProperty("cause").GetString()));
 
         var reloaded = new MiniLogs(player.playerID);
         var miniLog = Assert.Single(reloaded.miniLogs);

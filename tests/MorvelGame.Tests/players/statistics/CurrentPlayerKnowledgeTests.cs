@@ -1,3 +1,5 @@
+using Engine.Core;
+using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
 
@@ -15,19 +17,33 @@ public sealed class CurrentPlayerKnowledgeTests : IDisposable
     {
         var player = new Player(-5) { Alerts = new PlayerAlerts() };
         var processor = new CurrentPlayerKnowledge(["b", "1"]);
-        CurrentPlayerKnowledge.PlayerKnowledge? gathered = null;
-        processor.KnowledgeGathered += (_, knowledge) => gathered = knowledge;
         var log = new ProtoMiniLog();
 
         processor.OnPlayerDataProcessBegin(player);
         foreach (var (target, answer) in new[] { ("b", "b"), ("B", "D"), ("1", "1") })
             processor.OnPlayerDataProcessTrial(player, new ProtoMiniLogTrial { target = target, answer = answer, answerWasCorrect = target == answer }, log);
         processor.OnPlayerDataProcessEnd(player);
+        var gathered = player.GetCurrentPlayerKnowledge();
 
         Assert.Equal(1, gathered!.GetPerformance("b").correctCount);
         Assert.Equal(1, gathered.GetPerformance("B").wrongAnswers["D"]);
         Assert.Equal(1, gathered.GetPerformance("1").trialCount);
         Assert.Equal(0, gathered.GetPerformance("z").trialCount);
         Assert.False(player.Alerts.HasAlerts);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Player_asks_the_pass_for_a_missing_summary_and_says_when_none_makes_it(bool registered)
+    {
+        var player = new Player(-6) { Alerts = new PlayerAlerts() };
+        if (registered)
+            GameSettings.PlayerDataProcessor.AddListener(new CurrentPlayerKnowledge(["a"]), true);
+
+        var knowledge = player.GetCurrentPlayerKnowledge();
+
+        Assert.Equal(registered, knowledge is not null);
+        Assert.Equal(!registered, world.Logged(LogLevel.Error, "Game didn't have a processor for CurrentPlayerKnowledge.PlayerKnowledge, yet it requires it."));
     }
 }

@@ -2,6 +2,7 @@ using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.reporting;
+using MorvelGame.server;
 
 namespace MorvelGame.Tests.players.statistics;
 
@@ -95,5 +96,22 @@ public sealed class StatsProviderTests : IDisposable
         Assert.True(result);
         Assert.Equal(processed ? VQPlayerStatsProvider.VERSION : storedVersion, player.progressOverview.PlayerStatsVersion);
         Assert.Equal(processed ? points + 1 : points, player.LocalMorvelPoints);
+    }
+
+    [Fact]
+    public void Failed_server_load_reports_false_and_changes_nothing()
+    {
+        var server = PlayerWorld.GoOnline();
+        server.GetStateReply = MorvelStatusCode.GameStateIncompatible;
+        var online = PlayerWorld.SavedPlayer(42);
+        online.MiniLogs.SaveMiniLog(Log(1_700_000_000_000, true), true);
+        long points = online.LocalMorvelPoints;
+        bool? result = null;
+
+        provider.UpdatePlayerStatsIfRequired(online, success => result = success, forceUpdate: true);
+
+        Assert.False(result);
+        Assert.Equal(0, online.progressOverview.PlayerStatsVersion);
+        Assert.Equal(points, online.LocalMorvelPoints);
     }
 }
