@@ -191,6 +191,9 @@ public class HostedMotionTests
         Assert.Equal(5, second.GetComponent<ParticleSystem>()!.Main.MaxParticles);
 
         pool.Recycle(first);
+        pool.Recycle(first);
+        Steps(host, 1);
+        Assert.False(first.IsDestroyed);
         Assert.False(first.ActiveInHierarchy);
         Assert.Same(first, pool.Spawn(template, parent));
         Assert.Equal(2, first.GetComponent<Footsteps>()!.activations);
