@@ -81,6 +81,18 @@ public sealed class WindowTests : IDisposable
         AssertNear(Color.White, At(before, row + new System.Numerics.Vector2(150f, 0f)), "first list row");
     }
 
+    [WindowFact]
+    public void MotionPageRunsInTheWindowWithSoundOrSilently()
+    {
+        var shotPath = Path.Combine(temp.FullName, "motion.png");
+        var (exitCode, output) = RunExecutable("--demo", "motion", "--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--screenshot", shotPath, "--data-dir", Path.Combine(temp.FullName, "data"));
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        Assert.DoesNotContain("[Error]", output);
+        var shot = Texture.Decode(File.ReadAllBytes(shotPath), shotPath);
+        AssertNear(AudioMotionDemoPage.BACKGROUND, shot.GetPixel(5, 5), "page background");
+    }
+
     private Texture Shot(string name, params string[] extra)
     {
         var path = Path.Combine(temp.FullName, name);

@@ -84,7 +84,7 @@ public sealed class AnimatorLayerDescription
     {
         if (States.Any(s => s.Name == name))
             throw new ArgumentException($"Layer '{Name}' already has a state '{name}'", nameof(name));
-        var state = new AnimatorStateDescription(name, motion?.Length ?? MathF.Max(length, 1e-4f), loop) { Motion = motion };
+        var state = new AnimatorStateDescription(name, MathF.Max(motion?.Length ?? length, 1e-4f), loop) { Motion = motion };
         States.Add(state);
         DefaultState ??= name;
         return state;

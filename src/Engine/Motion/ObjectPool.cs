@@ -63,7 +63,10 @@ public sealed class ObjectPool
         Spawn(template.SceneObject, parent, localPosition).GetComponent<T>()
         ?? throw new InvalidOperationException($"Pooled copy of '{template.SceneObject.Name}' lost its {typeof(T).Name}");
 
-    /// <summary>Puts a spawned copy back to wait; an object that did not come from a pool is destroyed instead.</summary>
+    /// <summary>
+    /// Puts a spawned copy back to wait; an object that did not come from a pool is destroyed instead. A copy
+    /// already waiting stays as it is, so recycling twice loses nothing.
+    /// </summary>
     public void Recycle(SceneObject copy)
     {
         if (copy.IsDestroyed)
@@ -71,6 +74,8 @@ public sealed class ObjectPool
             spawnedFrom.Remove(copy);
             return;
         }
+        if (holder is not null && copy.Parent == holder)
+            return;
         if (!spawnedFrom.Remove(copy, out var template))
         {
             copy.Destroy();

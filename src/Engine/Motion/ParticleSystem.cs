@@ -155,19 +155,17 @@ public class ParticleSystem : Component, IMotionStepped
         }
     }
 
+    /// <summary>Starts a new cycle unless one is emitting; a one-shot whose particles still fly starts over too.</summary>
     private void PlaySelf()
     {
         if (IsPlaying && IsEmitting)
             return;
-        if (!IsPlaying)
-        {
-            time = 0f;
-            emitDebt = 0f;
-            delayLeft = Main.StartDelay;
-            cycleStarting = true;
-            if (!UseAutoRandomSeed)
-                random = new ParticleRandom(seed);
-        }
+        time = 0f;
+        emitDebt = 0f;
+        delayLeft = Main.StartDelay;
+        cycleStarting = true;
+        if (!UseAutoRandomSeed)
+            random = new ParticleRandom(seed);
         IsPlaying = IsEmitting = true;
     }
 
@@ -198,6 +196,8 @@ public class ParticleSystem : Component, IMotionStepped
         Age(delta);
         if (IsEmitting)
             EmitOverTime(delta);
+        else if (ParticleCount == 0)
+            IsPlaying = false;
     }
 
     /// <summary>Builds one quad per live particle facing a camera with the given world axes; the span is reused.</summary>

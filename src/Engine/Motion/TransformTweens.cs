@@ -19,21 +19,17 @@ public static class TransformTweens
         Tie(engine.To(() => transform.LocalRotation, r => transform.LocalRotation = r, to, duration, transform), transform);
 
     /// <summary>
-    /// Interpolates the Euler angles themselves (degrees), so 0 to 360 is a full turn. The angles are kept by the
-    /// tween rather than read back each step, which would fold them into -180..180.
+    /// Interpolates the Euler angles themselves (degrees), so 0 to 360 is a full turn. They are read when the tween
+    /// begins and then only written: reading them back each step would fold them into -180..180.
     /// </summary>
-    public static Tween<Vector3> RotateEuler(this TweenEngine engine, Transform transform, Vector3 toDegrees, float duration, bool local = true)
-    {
-        var current = local ? transform.LocalEulerAngles : transform.EulerAngles;
-        return Tie(engine.To(() => current, e =>
+    public static Tween<Vector3> RotateEuler(this TweenEngine engine, Transform transform, Vector3 toDegrees, float duration, bool local = true) =>
+        Tie(engine.To(() => local ? transform.LocalEulerAngles : transform.EulerAngles, e =>
         {
-            current = e;
             if (local)
                 transform.LocalEulerAngles = e;
             else
                 transform.EulerAngles = e;
         }, toDegrees, duration, transform), transform);
-    }
 
     public static Tween<Vector3> Scale(this TweenEngine engine, Transform transform, Vector3 to, float duration) =>
         Tie(engine.To(() => transform.LocalScale, s => transform.LocalScale = s, to, duration, transform), transform);

@@ -35,7 +35,18 @@ public sealed class UiSystem : IFrameStage, IScreenOverlay, ICameraOverlay
     /// <summary>Root canvases and canvases that sort on their own, in drawing order after the last update.</summary>
     public IReadOnlyList<Canvas> SortedCanvases => units;
 
-    internal EventSystem? CurrentEventSystem { get; set; }
+    private readonly List<EventSystem> eventSystems = [];
+
+    /// <summary>The event system switched on last; when it goes, the one before it takes over.</summary>
+    internal EventSystem? CurrentEventSystem => eventSystems.Count > 0 ? eventSystems[^1] : null;
+
+    internal void Activate(EventSystem events)
+    {
+        eventSystems.Remove(events);
+        eventSystems.Add(events);
+    }
+
+    internal void Deactivate(EventSystem events) => eventSystems.Remove(events);
 
     int IScreenOverlay.SortingOrder => 0;
 

@@ -26,7 +26,7 @@ public sealed class AudioMotionDemoPage : Component
     public static readonly Rect DEFAULT_VIEWPORT = new(0f, 0f, 1f, 1f);
 
     private static readonly Ease[] EASES = [Ease.Linear, Ease.InOutSine, Ease.OutBounce, Ease.OutElastic, Ease.InOutBack];
-    private static readonly Color BACKGROUND = new(0.12f, 0.14f, 0.22f);
+    public static readonly Color BACKGROUND = new(0.12f, 0.14f, 0.22f);
 
     public Camera Camera { get; private set; } = null!;
     public AudioSource Chime { get; private set; } = null!;

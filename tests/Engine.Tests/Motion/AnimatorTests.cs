@@ -123,6 +123,21 @@ public class AnimatorTests
         Assert.Equal(2, fired.Count(f => f.Item1 == "Blink"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_state_on_an_empty_clip_keeps_a_finite_clock(bool loop)
+    {
+        var controller = new AnimatorController("Empty");
+        controller.Layer("Base Layer").State("Pose", loop: loop, motion: new MotionClip("no curves")).WithEvent(0.5f, "Blink");
+        var animator = new Animator(controller);
+        var blinks = 0;
+        animator.EventFired += _ => blinks++;
+        Run(animator, 2);
+        Assert.True(float.IsFinite(animator.GetCurrentAnimatorStateInfo(0).NormalizedTime));
+        Assert.True(blinks >= 1);
+    }
+
     [Fact]
     public void Normalised_time_speed_and_full_path_hashes()
     {

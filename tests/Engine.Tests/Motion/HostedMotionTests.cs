@@ -85,6 +85,18 @@ public class HostedMotionTests
     }
 
     [Fact]
+    public void A_delayed_euler_tween_starts_where_the_one_before_it_ended()
+    {
+        using var host = new EngineHost();
+        var o = new SceneObject("turner");
+        var tweens = MotionServices.Of(host).Tweens;
+        tweens.RotateEuler(o.Transform, new Vector3(0f, 0f, 90f), 1f);
+        tweens.RotateEuler(o.Transform, new Vector3(0f, 0f, 180f), 1f).SetDelay(1f);
+        Steps(host, (int)MathF.Round(1.5f / (float)FRAME));
+        Assert.Equal(135f, o.Transform.LocalEulerAngles.Z, 1);
+    }
+
+    [Fact]
     public void Animator_component_calls_event_methods_and_moves_children()
     {
         using var host = new EngineHost();
@@ -191,6 +203,9 @@ public class HostedMotionTests
         Assert.Equal(5, second.GetComponent<ParticleSystem>()!.Main.MaxParticles);
 
         pool.Recycle(first);
+        pool.Recycle(first);
+        Steps(host, 1);
+        Assert.False(first.IsDestroyed);
         Assert.False(first.ActiveInHierarchy);
         Assert.Same(first, pool.Spawn(template, parent));
         Assert.Equal(2, first.GetComponent<Footsteps>()!.activations);

@@ -107,6 +107,28 @@ public class ParticleSystemTests
         Assert.True(system.IsAlive);
     }
 
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(2.5f)]
+    public void A_finished_one_shot_stops_with_its_last_particle_and_plays_again(float replayAfter)
+    {
+        var system = Sparks(5);
+        system.Main.Duration = 1f;
+        system.Main.Looping = false;
+        system.Main.StartLifetime = 2f;
+        system.Emission.RateOverTime = 0f;
+        system.Emission.Bursts.Add(new ParticleBurst(0f, 4));
+        system.Play();
+        for (var t = 0f; t < replayAfter - 0.05f; t += 0.1f)
+            system.Simulate(0.1f);
+        var stillAlive = replayAfter < 2f;
+        Assert.Equal((stillAlive, stillAlive ? 4 : 0, true), (system.IsPlaying, system.ParticleCount, system.IsStopped != stillAlive));
+
+        system.Play();
+        system.Simulate(0.1f);
+        Assert.Equal((true, stillAlive ? 8 : 4), (system.IsEmitting, system.ParticleCount));
+    }
+
     [Fact]
     public void Looping_repeats_bursts_each_cycle_and_stop_lets_particles_live_on()
     {

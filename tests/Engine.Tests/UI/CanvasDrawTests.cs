@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -105,6 +106,34 @@ public class CanvasDrawTests
         image.FillMethod = method;
         image.FillAmount = amount;
         Assert.Equal(quads, image.Mesh.QuadCount);
+    }
+
+    [Theory]
+    [InlineData(20, 40, false, 200f, 100f)]
+    [InlineData(20, 40, true, 50f, 100f)]
+    [InlineData(40, 10, true, 200f, 50f)]
+    public void Preserve_aspect_fits_the_sprite_inside_the_rectangle(int spriteWidth, int spriteHeight, bool preserve, float width, float height)
+    {
+        using var f = new UiFixture();
+        var sprite = Sprite.FromTexture(new Texture(spriteWidth, spriteHeight, "tall or wide"));
+        var image = f.Factory.CreateImage(f.Root, Color.White, sprite);
+        image.RectTransform.SizeDelta = new Vector2(200f, 100f);
+        image.PreserveAspect = preserve;
+        var points = image.Mesh.Vertices.Select(v => v.Position).ToList();
+        Assert.Equal((-width / 2f, width / 2f), (points.Min(p => p.X), points.Max(p => p.X)));
+        Assert.Equal((-height / 2f, height / 2f), (points.Min(p => p.Y), points.Max(p => p.Y)));
+    }
+
+    [Fact]
+    public void Raw_image_shows_its_part_of_the_texture()
+    {
+        using var f = new UiFixture();
+        var raw = UiFactory.CreateObject("Raw", f.Root).SceneObject.AddComponent<RawImage>();
+        raw.Texture = new Texture(8, 8, "photo");
+        raw.UvRect = new Rect(0.25f, 0.5f, 0.5f, 0.25f);
+        var uvs = raw.Mesh.Vertices.Select(v => v.Uv).ToList();
+        Assert.Equal((0.25f, 0.75f), (uvs.Min(u => u.X), uvs.Max(u => u.X)));
+        Assert.Equal((0.5f, 0.75f), (uvs.Min(u => u.Y), uvs.Max(u => u.Y)));
     }
 
     [Fact]

@@ -172,6 +172,19 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void When_a_second_event_system_goes_the_first_takes_over_again()
+    {
+        var (f, log, _, _) = Nested();
+        using var _ = f;
+        var popup = UiFactory.CreateEventSystem("Popup EventSystem");
+        Assert.Same(popup, EventSystem.Of(f.Host));
+        popup.SceneObject.SetActive(false);
+        Assert.Same(f.Events, EventSystem.Of(f.Host));
+        f.Press(Vector2.Zero);
+        Assert.Contains("inner:down", log);
+    }
+
+    [Fact]
     public void Scroll_wheel_goes_to_the_hovered_handler()
     {
         var (f, log, _, _) = Nested();

@@ -42,6 +42,9 @@ public class TextGraphicTests
         Assert.True(text.PreferredWidth > oneWord * 3f);
         // Three lines at the 60-unit width.
         Assert.InRange(text.PreferredHeight, lineHeight * 2.5f, lineHeight * 3.5f);
+        // Doubled line spacing doubles the two steps between the three lines.
+        text.LineSpacing = 2f;
+        Assert.InRange(text.PreferredHeight, lineHeight * 4.5f, lineHeight * 5.5f);
     }
 
     [Fact]

@@ -49,6 +49,26 @@ public class WidgetTests
         Assert.Equal(SelectionState.Disabled, button.CurrentSelectionState);
     }
 
+    [Theory]
+    [InlineData(false, 0, 128)]
+    [InlineData(true, 1, 255)]
+    public void A_group_that_ignores_its_parents_undoes_their_fade_click_through_and_lock(bool ignoreParents, int expectedClicks, int alpha)
+    {
+        using var f = new UiFixture();
+        var outer = f.Root.AddComponent<CanvasGroup>();
+        (outer.Alpha, outer.BlocksRaycasts, outer.Interactable) = (0.5f, false, false);
+        var button = f.Factory.CreateButton(f.Root, "Ler");
+        button.Transition = Transition.None;
+        button.SceneObject.AddComponent<CanvasGroup>().IgnoreParentGroups = ignoreParents;
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        f.Step();
+        f.Click(Vector2.Zero);
+        Assert.Equal(expectedClicks, clicks);
+        var draw = f.Device.Commands.Last(c => c.Source == button.TargetGraphic);
+        Assert.All(f.Device.VerticesOf(draw), v => Assert.Equal(alpha, v.Color.A));
+    }
+
     [Fact]
     public void Toggle_group_keeps_one_on()
     {

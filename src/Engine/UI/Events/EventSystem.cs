@@ -33,14 +33,9 @@ public sealed class EventSystem : Component
 
     public SceneObject? CurrentSelectedObject => selected.IsAlive() && selected.ActiveInHierarchy ? selected : null;
 
-    protected internal override void OnActivated() => UiSystem.Of(Host).CurrentEventSystem = this;
+    protected internal override void OnActivated() => UiSystem.Of(Host).Activate(this);
 
-    protected internal override void OnDeactivated()
-    {
-        var ui = UiSystem.Of(Host);
-        if (ui.CurrentEventSystem == this)
-            ui.CurrentEventSystem = null;
-    }
+    protected internal override void OnDeactivated() => UiSystem.Of(Host).Deactivate(this);
 
     protected internal override void OnCopied(IReferenceMap map)
     {
