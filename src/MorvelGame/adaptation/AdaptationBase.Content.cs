@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using MorvelGame.core;
 using MorvelGame.levels;
 
 namespace MorvelGame.adaptation;
@@ -54,7 +55,7 @@ public abstract partial class AdaptationBase
         {
             var text = resources.GetText(content[0])
                 ?? throw new LevelContentException("Content file " + content[0] + " of level " + levelName + " was not found");
-            foreach (var rawLine in ContentText.SplitLines(text))
+            foreach (var rawLine in TextLines.Split(text))
             {
                 var line = WHITE_SPACE_RUN.Replace(rawLine, " ");
                 if (line.Length == 0 || line.StartsWith('#'))

@@ -1,4 +1,5 @@
 using Engine.Core;
+using MorvelGame.core;
 
 namespace MorvelGame.levels;
 
@@ -26,18 +27,11 @@ internal static class ContentText
     public static IEnumerable<FileLine> NumberedLines(string text)
     {
         var number = 0;
-        foreach (var line in SplitLines(text))
+        foreach (var line in TextLines.Split(text))
         {
             number++;
             if (!string.IsNullOrWhiteSpace(line))
                 yield return new FileLine(number, line);
         }
-    }
-
-    /// <summary>The lines of a text; a final line break ends the last line rather than starting an empty one.</summary>
-    public static string[] SplitLines(string text)
-    {
-        var lines = text.ReplaceLineEndings("\n").Split('\n');
-        return text.EndsWith('\n') ? lines[..^1] : lines;
     }
 }

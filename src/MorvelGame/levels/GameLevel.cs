@@ -1,4 +1,5 @@
 using Engine.Core;
+using MorvelGame.core;
 
 namespace MorvelGame.levels;
 
@@ -151,7 +152,7 @@ public class GameLevel : IDeepCopyable<GameLevel>
             reportError("Levels file refers to the file \"" + path + "\" but it was not found.");
             return;
         }
-        (contentRawData ??= []).AddRange(ContentText.SplitLines(text));
+        (contentRawData ??= []).AddRange(TextLines.Split(text));
     }
 
     /// <summary>The icon path and, when set, the overlay path; shared module icons apply on the selectors' form.</summary>

@@ -23,7 +23,7 @@ public sealed class LocalizationTable
     public static LocalizationTable Parse(string name, string text)
     {
         var table = new LocalizationTable(name);
-        var lines = text.ReplaceLineEndings("\n").Split('\n');
+        var lines = TextLines.Split(text);
         var header = lines[0].Split('\t');
         if (header.Length < 2 || header[0] != "key")
         {

@@ -26,7 +26,7 @@ public abstract class ObjectTemplatesMap
     public void Initialize(string resourceName)
     {
         var text = Resources.LoadText(resourceName);
-        Load(text is null ? [] : SplitLines(text));
+        Load(text is null ? [] : TextLines.Split(text));
     }
 
     public void Initialize(FileInfo file)
@@ -37,10 +37,8 @@ public abstract class ObjectTemplatesMap
             Load([]);
             return;
         }
-        Load(SplitLines(File.ReadAllText(file.FullName)));
+        Load(TextLines.Split(File.ReadAllText(file.FullName)));
     }
-
-    private static string[] SplitLines(string text) => text.ReplaceLineEndings("\n").Split('\n');
 
     /// <summary>
     /// Builds the map from catalogue lines. Blank lines are skipped; a malformed line is reported with its

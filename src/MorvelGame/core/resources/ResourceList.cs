@@ -67,7 +67,7 @@ public sealed partial class ResourceList
     public void LoadResourceList()
     {
         resourceData = new ResourceData();
-        var lines = store.LoadText(RESOURCE_LIST_NAME)?.ReplaceLineEndings("\n").Split('\n') ?? ListFolder();
+        var lines = store.LoadText(RESOURCE_LIST_NAME) is { } listText ? TextLines.Split(listText) : ListFolder();
         if (lines.Length == 0)
         {
             Log.Error("Could not load resources file");
