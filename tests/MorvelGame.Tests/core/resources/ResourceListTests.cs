@@ -1,6 +1,7 @@
 using System.Text;
 using Engine.Core;
 using MorvelGame.core;
+using MorvelGame.Tests.persistence;
 
 namespace MorvelGame.Tests.core;
 
@@ -147,17 +148,10 @@ public sealed class ResourceListTests : IDisposable
     [Fact]
     public void An_empty_folder_without_a_list_gives_an_empty_index()
     {
-        var empty = Directory.CreateTempSubdirectory("morvel-empty-");
-        try
-        {
-            using var log = new LogCapture();
-            var index = ResourceList.Build(new Engine.Assets.ResourceStore(empty.FullName));
-            Assert.True(log.Has(LogLevel.Error, "Could not load resources file"));
-            Assert.Null(index.GetRandomSound("", "a"));
-        }
-        finally
-        {
-            empty.Delete(true);
-        }
+        using var empty = new TempFolder();
+        using var log = new LogCapture();
+        var index = ResourceList.Build(new Engine.Assets.ResourceStore(empty.Path));
+        Assert.True(log.Has(LogLevel.Error, "Could not load resources file"));
+        Assert.Null(index.GetRandomSound("", "a"));
     }
 }

@@ -2,18 +2,18 @@ using System.Globalization;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.players;
+using MorvelGame.Tests.persistence;
 
 namespace MorvelGame.Tests.players.logs;
 
 /// <summary>A stepped clock, counted GUIDs and a temporary logs folder for play logs.</summary>
 public sealed class PlayLogFixture : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "morvel-logs-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new();
     private int guids;
 
     public PlayLogFixture()
     {
-        Directory.CreateDirectory(root);
         Context = new PlayLogContext
         {
             NowUnixMilliseconds = () => Now += 10,
@@ -21,7 +21,7 @@ public sealed class PlayLogFixture : IDisposable
             VersionCode = () => 42,
             SystemInfo = () => new LogSystemInfo("Linux", "Desktop", "X64", "Test OS", 4096, "X64 x4", "Test GPU", 512),
             ActiveSceneName = () => "TestScene",
-            UnsentLogsDir = playerID => new DirectoryInfo(Path.Combine(root, playerID.ToString(CultureInfo.InvariantCulture))),
+            UnsentLogsDir = playerID => new DirectoryInfo(Path.Combine(folder.Path, playerID.ToString(CultureInfo.InvariantCulture))),
         };
     }
 
@@ -30,7 +30,7 @@ public sealed class PlayLogFixture : IDisposable
 
     public PlayLogContext Context { get; }
 
-    public string Root => root;
+    public string Root => folder.Path;
 
     public GameLog Session(long playerID = -5, string? researchCode = null) =>
         GameLog.StartLog(GameLogType.Session, GameID.Edition112, 7, playerID, researchCode, Context);
@@ -49,9 +49,5 @@ public sealed class PlayLogFixture : IDisposable
         return new GameLevel { FullName = "letters:a1", templateName = "letterTemplate", settings = settings };
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(root))
-            Directory.Delete(root, recursive: true);
-    }
+    public void Dispose() => folder.Dispose();
 }
