@@ -15,7 +15,7 @@ internal static class LevelChoice
         if (preferredCount <= 0 || levels.GetStream(levelStreamName) is not { } stream)
             return [];
         var shuffled = levels.CopyStream(stream, includeInactive: true).streamLevels;
-        Shuffle(shuffled, context.Random ?? RandRange.Default);
+        shuffled.Shuffle(new EngineRandomSource(context.Random ?? RandRange.Default));
         var result = shuffled.Take(preferredCount).ToList();
         if (preferredCount > 1 && result.Count == 1 && IsGeneric(result[0]))
         {
@@ -23,16 +23,6 @@ internal static class LevelChoice
                 result.Add(result[0].DeepCopy());
         }
         return result;
-    }
-
-    /// <summary>Fisher-Yates from the last position down.</summary>
-    private static void Shuffle<T>(List<T> list, IUniformRandom random)
-    {
-        for (var n = list.Count; n > 1; n--)
-        {
-            var k = random.Range(0, n);
-            (list[n - 1], list[k]) = (list[k], list[n - 1]);
-        }
     }
 
     public static bool IsGeneric(GameLevel level) => level.settings?.moduleSettings.gameModule == IngameModule.Generic;

@@ -1,6 +1,4 @@
-using MorvelGame.core;
-
-namespace MorvelGame.adaptation;
+namespace MorvelGame.core;
 
 /// <summary>The engine's random source in the shape of a seedable one, so seeded and unseeded draws share one path.</summary>
 internal sealed class EngineRandomSource(IUniformRandom random) : RandomSource
