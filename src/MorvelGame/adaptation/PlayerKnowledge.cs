@@ -1,3 +1,4 @@
+using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
 
@@ -60,7 +61,7 @@ public static class PlayerKnowledge
     public static DateTime GetLearnedDate(IItemKnowledgeStore player, string content)
     {
         var ticks = Get(player, content).learnedTimeStamp;
-        return ticks >= 0 && ticks <= DateTime.MaxValue.Ticks ? new DateTime(ticks) : DateTime.MinValue;
+        return DateTimeExtensions.IsCalendarTicks(ticks) ? new DateTime(ticks) : DateTime.MinValue;
     }
 
     private static void Change(IItemKnowledgeStore player, string content, Action<ProtoItemKnowledge> change)

@@ -53,6 +53,9 @@ public static class DateTimeExtensions
 
     public static bool IsUnixZeroOrLess(this DateTime dateTime) => dateTime.Ticks <= UnixZeroTicks;
 
+    /// <summary>Whether a stored tick count names a date of the calendar, so it can be read without an exception.</summary>
+    public static bool IsCalendarTicks(long ticks) => ticks >= 0 && ticks <= DateTime.MaxValue.Ticks;
+
     public static string ToLocalizedDateString(this DateTime date) => date.ToString(LocalizedText(TK.general_dateFormat) ?? FALLBACK_DATE_FORMAT, CultureInfo.CurrentCulture);
 
     public static string ToLocalizedDateTimeString(this DateTime date) => date.ToString(LocalizedText(TK.general_dateTimeFormat) ?? FALLBACK_DATE_TIME_FORMAT, CultureInfo.CurrentCulture);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using MorvelGame.core;
 
 namespace MorvelGame.players;
 
@@ -50,6 +51,6 @@ public record struct MorvelPoints(
     private static long Ticks(string field)
     {
         var ticks = Long(field);
-        return ticks is >= 0 and <= 3155378975999999999 ? ticks : throw new FormatException("Time stamp out of range: " + field);
+        return DateTimeExtensions.IsCalendarTicks(ticks) ? ticks : throw new FormatException("Time stamp out of range: " + field);
     }
 }

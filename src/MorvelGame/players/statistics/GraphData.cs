@@ -1,4 +1,5 @@
 using System.Text;
+using MorvelGame.core;
 using MorvelGame.persistence;
 
 namespace MorvelGame.players;
@@ -106,5 +107,5 @@ public class GraphData
     }
 
     private static DateTime Ticks(long ticks) =>
-        ticks is >= 0 and <= 3155378975999999999 ? new DateTime(ticks) : throw new InvalidDataException("Graph date out of range: " + ticks);
+        DateTimeExtensions.IsCalendarTicks(ticks) ? new DateTime(ticks) : throw new InvalidDataException("Graph date out of range: " + ticks);
 }
