@@ -53,29 +53,35 @@ public static partial class FileOperations
         }
     }
 
+    /// <summary>Writes the bytes beside the target and replaces the target with them (see the stream form).</summary>
+    internal static void WriteThroughTemporary(FileInfo destinationFile, byte[] bytes) =>
+        WriteThroughTemporary(destinationFile, stream => stream.Write(bytes));
+
     /// <summary>
-    /// Writes the bytes, flushed to the device, beside the target and replaces the target with them.
-    /// A failed write removes its partial temporary file, which on a full disk frees the space it took.
+    /// Lets <paramref name="write"/> fill a temporary file beside the target, flushes it to the device and
+    /// replaces the target with it. Whatever is left of the temporary file afterwards is removed, which on a
+    /// full disk frees the space it took.
     /// </summary>
-    internal static void WriteThroughTemporary(FileInfo destinationFile, ReadOnlySpan<byte> bytes)
+    internal static void WriteThroughTemporary(FileInfo destinationFile, Action<FileStream> write)
     {
         var temporary = new FileInfo(destinationFile.FullName + TEMPORARY_SUFFIX);
         try
         {
             using (var stream = new FileStream(temporary.FullName, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
+            temporary.Refresh();
+            MoveOrReplace(temporary, destinationFile);
+            destinationFile.Refresh();
         }
-        catch (IOException)
+        finally
         {
-            TryDelete(temporary);
-            throw;
+            temporary.Refresh();
+            if (temporary.Exists)
+                TryDelete(temporary);
         }
-        temporary.Refresh();
-        MoveOrReplace(temporary, destinationFile);
-        destinationFile.Refresh();
     }
 
     private static void TryDelete(FileInfo file)

@@ -10,8 +10,6 @@ namespace MorvelGame.persistence;
 /// </summary>
 public static class ZipFileCreator
 {
-    private const string TEMPORARY_SUFFIX = ".tmp";
-
     public static void CreateZip(FileInfo zipFile, string text, string fileName, IReadOnlyList<FileInfo>? extraFiles) =>
         CreateZip(zipFile, Encoding.UTF8.GetBytes(text), fileName, extraFiles);
 
@@ -92,25 +90,11 @@ public static class ZipFileCreator
         input.CopyTo(output);
     }
 
-    private static void WriteThroughTemporary(FileInfo zipFile, Action<ZipArchive> fill)
-    {
-        var temporary = new FileInfo(zipFile.FullName + TEMPORARY_SUFFIX);
-        try
+    /// <summary>Builds the archive in a temporary file beside the target and moves it into place.</summary>
+    private static void WriteThroughTemporary(FileInfo zipFile, Action<ZipArchive> fill) =>
+        FileOperations.WriteThroughTemporary(zipFile, file =>
         {
-            using (var file = new FileStream(temporary.FullName, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var archive = new ZipArchive(file, ZipArchiveMode.Create, leaveOpen: true, entryNameEncoding: Encoding.UTF8))
-                    fill(archive);
-                file.Flush(flushToDisk: true);
-            }
-            FileOperations.MoveOrReplace(temporary, zipFile);
-            zipFile.Refresh();
-        }
-        finally
-        {
-            temporary.Refresh();
-            if (temporary.Exists)
-                temporary.Delete();
-        }
-    }
+            using var archive = new ZipArchive(file, ZipArchiveMode.Create, leaveOpen: true, entryNameEncoding: Encoding.UTF8);
+            fill(archive);
+        });
 }
