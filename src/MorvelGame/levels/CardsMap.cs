@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Core;
 using MorvelGame.rewards;
 
@@ -115,9 +114,7 @@ public sealed class CardsMap
         var second = first < 0 ? -1 : line.IndexOf('|', first + 1);
         if (second < 0)
             throw new FormatException("A card needs 'id|template path|...' separated by '|'");
-        var idText = line[..first].Trim();
-        if (!int.TryParse(idText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
-            throw new FormatException($"The card id '{idText}' is not a decimal integer");
+        var id = ContentText.ParseInt(line[..first], "card id");
         var path = line[(first + 1)..second];
         var name = path[(path.LastIndexOf('/') + 1)..];
         return (id, path, CardInfo.Parse(id, name, line[(second + 1)..]));

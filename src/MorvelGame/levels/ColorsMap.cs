@@ -88,7 +88,7 @@ public sealed class ColorsMap
         var fields = line.Trim().Split('|');
         if (fields.Length < 5)
             throw new FormatException($"A colour needs 5 fields separated by '|', found {fields.Length}");
-        var id = ParseInt(fields[0], "colour id");
+        var id = ContentText.ParseInt(fields[0], "colour id");
         var typeText = fields[1].Trim();
         ColorUnlockType type;
         if (int.TryParse(typeText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var typeNumber) && Enum.IsDefined((ColorUnlockType)typeNumber))
@@ -97,13 +97,8 @@ public sealed class ColorsMap
             type = (ColorUnlockType)ParamValues.ParseMemberName(typeText, typeof(ColorUnlockType));
         if (!uint.TryParse(fields[2].Trim(), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var argb))
             throw new FormatException($"'{fields[2].Trim()}' is not an ARGB colour in hexadecimal digits");
-        return new ColorCardInfo(id, argb, type, ParseInt(fields[3], "price"), fields[4].Trim() == "1");
+        return new ColorCardInfo(id, argb, type, ContentText.ParseInt(fields[3], "price"), fields[4].Trim() == "1");
     }
-
-    private static int ParseInt(string text, string what) =>
-        int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : throw new FormatException($"The {what} '{text.Trim()}' is not a decimal integer");
 
     public bool ColorExists(int id) => colorMap.ContainsKey(id);
 

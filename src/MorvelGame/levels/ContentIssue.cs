@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Core;
 using MorvelGame.core;
 
@@ -22,6 +23,12 @@ internal static class ContentText
         // A content error is about the file, not the code: no stack trace.
         Log.Write(issue.Severity, issue.ToString(), string.Empty);
     }
+
+    /// <summary>A decimal integer field, blanks around it allowed; <paramref name="what"/> names it in the error.</summary>
+    public static int ParseInt(string text, string what) =>
+        int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new FormatException($"The {what} '{text.Trim()}' is not a decimal integer");
 
     /// <summary>The non-blank lines of a text with their numbers in the whole text.</summary>
     public static IEnumerable<FileLine> NumberedLines(string text)
