@@ -13,8 +13,11 @@ public abstract partial class AdaptationBase
     private const string SOUND_NOTATION = "sound=";
     private const char ESCAPED_COMMA_PLACEHOLDER = '\u0001';
 
-    private static readonly Regex WHITE_SPACE_RUN = new(@"\s+", RegexOptions.Compiled);
-    private static readonly Regex WHITE_SPACE_RUN_IN_LINE = new(@"[^\S\r\n]+", RegexOptions.Compiled);
+    [GeneratedRegex(@"\s+")]
+    private static partial Regex WhiteSpaceRun();
+
+    [GeneratedRegex(@"[^\S\r\n]+")]
+    private static partial Regex WhiteSpaceRunInLine();
 
     /// <summary>One item per line; comment lines give nothing.</summary>
     public virtual List<TrialItem>? ParseItemList(List<string>? content)
@@ -57,7 +60,7 @@ public abstract partial class AdaptationBase
                 ?? throw new LevelContentException("Content file " + content[0] + " of level " + levelName + " was not found");
             foreach (var rawLine in TextLines.Split(text))
             {
-                var line = WHITE_SPACE_RUN.Replace(rawLine, " ");
+                var line = WhiteSpaceRun().Replace(rawLine, " ");
                 if (line.Length == 0 || line.StartsWith('#'))
                     continue;
                 sets.Add(ParseSimpleGroupedSet(line, itemCase, levelSettings));
@@ -68,7 +71,7 @@ public abstract partial class AdaptationBase
         var soundFolder = levelSettings.trialSettings.soundFolder;
         foreach (var rawLine in content)
         {
-            var line = WHITE_SPACE_RUN_IN_LINE.Replace(rawLine, " ").Replace("\\n", "\n");
+            var line = WhiteSpaceRunInLine().Replace(rawLine, " ").Replace("\\n", "\n");
             if (line.StartsWith(GROUP_START, StringComparison.Ordinal))
             {
                 if (group is not null)

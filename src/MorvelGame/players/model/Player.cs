@@ -24,8 +24,11 @@ public sealed partial class Player : IMorvelSerializable, IEquatable<Player>
     public const string AVATAR_THUMBNAIL_FILE = "thumbnail.png";
     public const int MIN_NAME_LENGTH = 3;
 
-    private static readonly Regex forbiddenNameChars = new(@"([<>\[\]/{}\\^~¨*:;\|$¤£#§½+?])", RegexOptions.Compiled);
-    private static readonly Regex whitespaceRuns = new(@"\s+", RegexOptions.Compiled);
+    [GeneratedRegex(@"([<>\[\]/{}\\^~¨*:;\|$¤£#§½+?])")]
+    private static partial Regex ForbiddenNameChars();
+
+    [GeneratedRegex(@"\s+")]
+    private static partial Regex WhitespaceRuns();
 
     /// <summary>The stored record; also the record lock, held by every setter and by <see cref="Serialize"/>.</summary>
     private ProtoPlayer protoData = new();
@@ -151,9 +154,9 @@ public sealed partial class Player : IMorvelSerializable, IEquatable<Player>
     /// </summary>
     public static string CleanPlayerName(string name)
     {
-        var cleaned = forbiddenNameChars.Replace(name, string.Empty);
+        var cleaned = ForbiddenNameChars().Replace(name, string.Empty);
         cleaned = AvailableChars.AvailableCharsRegex.Replace(cleaned, string.Empty);
-        return whitespaceRuns.Replace(cleaned, " ");
+        return WhitespaceRuns().Replace(cleaned, " ");
     }
 
     public MorvelSerializableID GetSerializableID() => MorvelSerializableID.Player;
