@@ -2,8 +2,8 @@ using Engine.Core;
 using MorvelGame.adaptation;
 using MorvelGame.adaptation.generaldimension;
 using MorvelGame.Tests.adaptation;
-using MorvelGame.Tests.persistence;
 using MorvelGame.trialgame;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.content;
 
@@ -25,7 +25,7 @@ public class LevelPlayTests
             FindLevel = ShippedLevels.Find,
             IsDebugBuild = true,
         };
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
 
         var adaptation = AdaptationBase.CreateAdaptationInstance(ShippedLevels.Playable(fullName), environment)!;
         var shown = new ScriptedPlayer(adaptation).Play(TrialResult.CorrectOnFirst, TrialResult.Wrong, TrialResult.CorrectOnFirst);

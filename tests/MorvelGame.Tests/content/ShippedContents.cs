@@ -1,7 +1,7 @@
 using MorvelGame.adaptation;
 using MorvelGame.adaptation.dimension;
 using MorvelGame.adaptation.generaldimension;
-using MorvelGame.Tests.persistence;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.content;
 
@@ -18,7 +18,7 @@ internal static class ShippedContents
     public static (List<ContentData> Rows, IReadOnlyList<string> Reports) Read(string path)
     {
         var text = ContentTree.Built.ReadText(path);
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         // No contents name: the shared cache stays out of it, so every read really parses the file.
         var rows = path switch
         {

@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Core;
 using MorvelGame.levels;
-using MorvelGame.Tests.persistence;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.content;
 
@@ -39,7 +39,7 @@ internal static class ShippedLevels
     {
         var store = new ResourceStore(ContentTree.Built.Root);
         var env = new LevelsEnvironment { ReadText = store.LoadText, Templates = new LevelTemplates(112, RewardType.Coins), IsDebugBuild = true };
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         var levels = GameLevels.LoadDefaultLevelsFile(env, PATH);
         var reports = levels.Issues.Select(i => i.ToString())
             .Concat(log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message))

@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.persistence;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.persistence;
 
@@ -128,7 +129,7 @@ public class DataStorageInstanceTests : IDisposable
     public void ReinitializingLogsWhetherTheEditionChanged()
     {
         var folders = PlatformFolders.ForDesktop(root.Path);
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         DataStorage.CreateInstance(new DataStorageConfig(112, "MorvelGameBR", "MorvelGame", false), folders);
         DataStorage.CreateInstance(new DataStorageConfig(112, "MorvelGameBR", "MorvelGame", false), folders);
         Assert.True(log.Has(LogLevel.Info, "Reinitializing DataStorage"));

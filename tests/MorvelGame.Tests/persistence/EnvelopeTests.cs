@@ -3,6 +3,7 @@ using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.persistence;
 using Xunit.Abstractions;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.persistence;
 
@@ -84,7 +85,7 @@ public class EnvelopeTests(ITestOutputHelper output) : IDisposable
     {
         var encrypted = EncryptionTool.EncryptInsecure([1, 2], 5);
         encrypted[0] = 2;
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         Assert.Equal([1, 2], EncryptionTool.DecryptInsecure(encrypted, 5));
         Assert.True(log.Has(LogLevel.Error, "Stored encryption version is 2, current is 1"));
     }

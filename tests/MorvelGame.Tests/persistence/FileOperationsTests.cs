@@ -1,6 +1,7 @@
 using System.Text;
 using Engine.Core;
 using MorvelGame.persistence;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.persistence;
 
@@ -15,7 +16,7 @@ public class FileOperationsTests : IDisposable
     [InlineData(10485761, true)]
     public void SizeWarningStartsAboveTenMegabytes(int size, bool warns)
     {
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         var target = folder.File("big.dat");
         FileOperations.WriteBinaryFileRaw(target, new byte[size], 0);
         Assert.Equal(size, new FileInfo(target.FullName).Length);
@@ -89,7 +90,7 @@ public class FileOperationsTests : IDisposable
         var large = folder.File("large.dat");
         using (var stream = File.Create(large.FullName))
             stream.SetLength(FileOperations.WARNING_FILE_SIZE + 1);
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         Assert.Equal(FileOperations.WARNING_FILE_SIZE + 1, FileOperations.ReadBinaryFileRaw(large).Length);
         Assert.True(log.Has(LogLevel.Warning, "ReadBinaryFileRaw - The size for file " + large.FullName + " is 10.00 MB, possibly corrupted?"));
     }
@@ -121,7 +122,7 @@ public class FileOperationsTests : IDisposable
     [Fact]
     public void TextSizeIsMeasuredInUtf16()
     {
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         FileOperations.WriteTextFile(folder.File("wide.txt"), new string('a', 5242881));
         Assert.True(log.Has(LogLevel.Warning, "WriteTextFile - Writing"));
     }

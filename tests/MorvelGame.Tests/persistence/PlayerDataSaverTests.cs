@@ -89,7 +89,7 @@ public class PlayerDataSaverTests
     [Fact]
     public void EmptySerializationIsLoggedSkippedAndNotRetried()
     {
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         var saver = new PlayerDataSaver();
         var empty = new FakeRecord(player, []);
         var failing = new FakeRecord(player) { failWrite = _ => true };

@@ -3,6 +3,7 @@ using CsCheck;
 using System.Text;
 using Engine.Core;
 using MorvelGame.persistence;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.persistence;
 
@@ -216,7 +217,7 @@ public class TaggedBinaryTests
     public void UnknownContractNamesReadAsNone()
     {
         byte[] bytes = [13, 1, 0, 0, 0, 4, .. "Fake"u8, 0x41];
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         Assert.Null(codec.Deserialize<object>(bytes));
         Assert.True(log.Has(LogLevel.Error, "Could not load protobuf type Fake"));
     }
@@ -226,7 +227,7 @@ public class TaggedBinaryTests
     {
         byte[] list = [2, 0, 0, 0, (byte)DataType.MORVEL_SERIALIZABLE, 1, 0, 0, 0, 2, 0xAA, 1, 0, 0, 0, 1, 0xBB];
         byte[] bytes = [8, (byte)list.Length, 0, 0, 0, .. list];
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         var read = Assert.IsType<List<Inventory>>(codec.Deserialize<object>(bytes));
         Assert.Equal([0xBB], Assert.Single(read).Items);
         Assert.True(log.Has(LogLevel.Info, "Read obsolete serialized data, skipping.."));
@@ -294,7 +295,7 @@ public class TaggedBinaryTests
         // A list claiming a billion elements holds two.
         byte[] body = [0x00, 0xCA, 0x9A, 0x3B, 3, 1, 0, 0, 0, 2, 0, 0, 0];
         byte[] list = [8, (byte)body.Length, 0, 0, 0, .. body];
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         Assert.Equal([1, 2], codec.Deserialize<List<int>>(list)!);
     }
 
@@ -305,7 +306,7 @@ public class TaggedBinaryTests
         for (int i = 0; i < TaggedBinaryCodec.MAX_NESTING + 5; i++)
             value = new List<object> { value };
         var bytes = codec.Serialize(value);
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         Assert.ThrowsAny<IOException>(() => codec.Deserialize<object>(bytes));
     }
 

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using Engine.Core;
 using MorvelGame.persistence;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.persistence;
 
@@ -87,7 +88,7 @@ public class ZipToolsTests : IDisposable
     public void MissingSourceFolderAnswersFalseAndLeavesNoArchive()
     {
         var zip = Path.Combine(folder.Path, "none.zip");
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         Assert.False(ZipFileCreator.CreateZip(zip, Path.Combine(folder.Path, "nope"), null, null));
         Assert.True(log.Has(LogLevel.Error, "Failed to write ZIP " + zip + ", exception: "));
         Assert.False(File.Exists(zip));

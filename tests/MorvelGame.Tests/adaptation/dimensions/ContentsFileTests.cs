@@ -1,7 +1,7 @@
 using MorvelGame.adaptation;
 using MorvelGame.adaptation.dimension;
 using MorvelGame.adaptation.generaldimension;
-using MorvelGame.Tests.persistence;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.adaptation.dimensions;
 
@@ -27,7 +27,7 @@ public class ContentsFileTests
     [Fact]
     public void ALineSharesOneForbiddenListAndADuplicateIsLogged()
     {
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
 
         var read = ContentsFile.ReadLetters("a b | x\nb c", null);
 
@@ -104,7 +104,7 @@ public class ContentsFileTests
     [InlineData(GeneralDimensionAdaptation.DEFAULT_WORD_CONTENTS_FILE)]
     public void ShippedContentsFilesReadWithoutDuplicateLettersOrEmptyRows(string path)
     {
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         var text = DimensionFixtures.Content.LoadText(path)!;
 
         var rows = path.EndsWith("letter_contents", StringComparison.Ordinal)

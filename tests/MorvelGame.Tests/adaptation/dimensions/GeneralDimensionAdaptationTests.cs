@@ -2,9 +2,9 @@ using MorvelGame.adaptation;
 using MorvelGame.adaptation.dimension;
 using MorvelGame.adaptation.generaldimension;
 using MorvelGame.levels;
-using MorvelGame.Tests.persistence;
 using MorvelGame.trialgame;
 using Params = MorvelGame.levels.AdaptationParams.GeneralDimensionAdaptation;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.adaptation.dimensions;
 
@@ -311,7 +311,7 @@ public class GeneralDimensionAdaptationTests
     [Fact]
     public void AMissingContentsFileSwitchesItsTypeOff()
     {
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         var texts = new Dictionary<string, string>(smallContents);
         texts.Remove(GeneralDimensionAdaptation.DEFAULT_WORD_CONTENTS_FILE);
 
@@ -326,7 +326,7 @@ public class GeneralDimensionAdaptationTests
     [Fact]
     public void DebugBuildsReportContentsWithoutSounds()
     {
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
 
         var adaptation = DimensionFixtures.Start(DimensionFixtures.NewPlayer(), 1, texts: smallContents, debug: true);
 

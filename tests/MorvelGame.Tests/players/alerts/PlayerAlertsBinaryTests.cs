@@ -1,7 +1,7 @@
 using System.Text;
 using Engine.Core;
 using MorvelGame.players;
-using MorvelGame.Tests.persistence;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.players.alerts;
 
@@ -60,7 +60,7 @@ public class PlayerAlertsBinaryTests
     {
         byte[] bytes = [0x01, 0x01, 0x00, 0x01, (byte)'k', 0x00, oldLevel, .. StampBytes(UTC_STAMP)];
         var alerts = new PlayerAlerts();
-        using var capture = new LogCapture();
+        using var capture = LogCapture.OnThisThread();
 
         alerts.Deserialize(bytes);
 
@@ -73,7 +73,7 @@ public class PlayerAlertsBinaryTests
     {
         byte[] bytes = [0x03, 0x01, 0x00, 0x01, (byte)'k', 0x00, 0x1E, .. StampBytes(UTC_STAMP)];
         var alerts = new PlayerAlerts();
-        using var capture = new LogCapture();
+        using var capture = LogCapture.OnThisThread();
 
         alerts.Deserialize(bytes);
 
@@ -85,7 +85,7 @@ public class PlayerAlertsBinaryTests
     public void Unknown_record_type_fails_after_its_error()
     {
         byte[] bytes = [0x02, 0x01, 0x00, 0x01, (byte)'k', 0x09, 0x0A, .. StampBytes(UTC_STAMP)];
-        using var capture = new LogCapture();
+        using var capture = LogCapture.OnThisThread();
 
         Assert.ThrowsAny<InvalidDataException>(() => new PlayerAlerts().Deserialize(bytes));
         Assert.True(capture.Has(LogLevel.Error, "Unsupported player alert type: 9"));

@@ -1,6 +1,6 @@
 using Engine.Core;
 using MorvelGame.players;
-using MorvelGame.Tests.persistence;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.players.alerts;
 
@@ -30,7 +30,7 @@ public class PlayerAlertsOverviewTests
         Assert.False(PlayerAlerts.DeserializeFrom(overview).HasAlerts);
 
         overview.SetVaryingData(PlayerAlerts.KEY_ALERTS, [12, 5, 0, 0, 0, 12, 2, 1, 0, 1]);
-        using var capture = new LogCapture();
+        using var capture = LogCapture.OnThisThread();
 
         Assert.False(PlayerAlerts.DeserializeFrom(overview).HasAlerts);
         Assert.True(capture.Has(LogLevel.Warning, "Could not read player alerts"));

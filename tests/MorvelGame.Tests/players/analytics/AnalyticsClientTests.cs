@@ -111,7 +111,7 @@ public class AnalyticsClientTests
     public void Event_without_a_current_player_is_logged_and_dropped()
     {
         totalPlayTimeMS = null;
-        using var capture = new MorvelGame.Tests.persistence.LogCapture();
+        using var capture = MorvelGame.Tests.core.LogCapture.OnThisThread();
         Client().SendCustomEventAtPlayerTotalMinutes("wordsReached");
         RunMainThread();
 

@@ -1,9 +1,9 @@
 using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.players;
-using MorvelGame.Tests.persistence;
 using MorvelGame.trialgame;
 using static MorvelGame.players.GameLogEventType;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.players.logs;
 
@@ -32,7 +32,7 @@ public class GameLogOrderTests
     {
         using var fixture = new PlayLogFixture();
         var log = GameLog.StartLog(type, GameID.Edition112, 1, -5, null, fixture.Context);
-        using var capture = new LogCapture();
+        using var capture = LogCapture.OnThisThread();
 
         foreach (var eventType in sequence)
             log.LogEvent(eventType);
@@ -47,7 +47,7 @@ public class GameLogOrderTests
     {
         using var fixture = new PlayLogFixture();
         var log = fixture.Level();
-        using var capture = new LogCapture();
+        using var capture = LogCapture.OnThisThread();
 
         log.LogEvent(TrialEnd);
 
@@ -60,7 +60,7 @@ public class GameLogOrderTests
         using var fixture = new PlayLogFixture();
         var log = fixture.Level();
         log.StartTrial();
-        using var capture = new LogCapture();
+        using var capture = LogCapture.OnThisThread();
 
         log.EndLevel([new LogEventParameter(LevelResultParams.ParamKey.LevelEndType, LevelResultParams.LevelEndType.Aborted)]);
 
@@ -77,7 +77,7 @@ public class GameLogOrderTests
     {
         using var fixture = new PlayLogFixture();
         var log = fixture.Level();
-        using var capture = new LogCapture();
+        using var capture = LogCapture.OnThisThread();
 
         log.ItemSelected("a", true);
 

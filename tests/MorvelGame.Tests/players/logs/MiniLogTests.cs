@@ -1,7 +1,7 @@
 using Engine.Core;
 using MorvelGame.persistence;
 using MorvelGame.players;
-using MorvelGame.Tests.persistence;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.players.logs;
 
@@ -80,7 +80,7 @@ public class MiniLogTests
     [Fact]
     public void Answer_without_a_trial_is_logged_not_thrown()
     {
-        using var capture = new LogCapture();
+        using var capture = LogCapture.OnThisThread();
 
         game.itemEvents.RaiseTrialSelected("a", true);
 
@@ -95,7 +95,7 @@ public class MiniLogTests
         logger.miniLog.LevelTime = () => 42.5f;
         game.StartTrial(ScriptedTrialGame.Letters("a", "b"));
         game.FinishTrial(2);
-        using var capture = new LogCapture();
+        using var capture = LogCapture.OnThisThread();
 
         game.EndLevel(trialgame.LevelResult.Passed);
 

@@ -128,7 +128,7 @@ public sealed class ScriptedLevelTests : IDisposable
     {
         logger.StartScene("MapScreen");
         StartLevel();
-        using var capture = new MorvelGame.Tests.persistence.LogCapture();
+        using var capture = MorvelGame.Tests.core.LogCapture.OnThisThread();
 
         PlayerHandler.CurrentPlayer = null;
         logger.PlayerChanged();

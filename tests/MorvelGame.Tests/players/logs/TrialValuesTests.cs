@@ -2,7 +2,7 @@ using Engine.Core;
 using MorvelGame.adaptation;
 using MorvelGame.levels;
 using MorvelGame.players;
-using MorvelGame.Tests.persistence;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.players.logs;
 
@@ -51,7 +51,7 @@ public class TrialValuesTests
         log.StartTrial();
         var trial = ScriptedTrialGame.Letters("a", "b");
         trial.Items[0].IsTarget = false;
-        using var capture = new LogCapture();
+        using var capture = LogCapture.OnThisThread();
 
         log.LogTrialValues(trial, trial.Items);
 
