@@ -1,6 +1,7 @@
 using MorvelGame.adaptation;
 using MorvelGame.levels;
 using MorvelGame.trialgame;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.levels;
 
@@ -138,18 +139,10 @@ public class LevelTemplatesTests
         s.moduleSettings.maxItemsOnScreen = onScreen;
         s.adaptationSettings.maxItems = maxItems;
         s.adaptationSettings.itemCountMultiplier = multiplier;
-        var warned = false;
-        Engine.Core.LogListener listener = (level, message, _) =>
-            warned |= level == Engine.Core.LogLevel.Warning && message.StartsWith($"Generic cannot handle {maxItems} * {multiplier} items on the screen (max {onScreen})", StringComparison.Ordinal);
-        Engine.Core.Log.AddListener(listener);
-        try
-        {
-            s.CheckMaxItems();
-        }
-        finally
-        {
-            Engine.Core.Log.RemoveListener(listener);
-        }
+        using var log = new LogCapture();
+        s.CheckMaxItems();
+        var warned = log.Entries.Any(e => e.Level == Engine.Core.LogLevel.Warning
+            && e.Message.StartsWith($"Generic cannot handle {maxItems} * {multiplier} items on the screen (max {onScreen})", StringComparison.Ordinal));
         Assert.Equal(warns, warned);
     }
 }

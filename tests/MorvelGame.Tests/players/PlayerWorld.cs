@@ -5,6 +5,7 @@ using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.server;
 using MorvelGame.ui;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.players;
 
@@ -27,7 +28,7 @@ public sealed class PlayerWorld : IDisposable
     private readonly User savedUser = UserHandler.Instance.CurrentUser;
     private readonly LaunchConfig? savedLaunchConfig = LaunchConfig.Instance;
     private readonly Func<MorvelGame.levels.ILevelPlayer?> savedLevelPlayer = LevelsWiring.CurrentPlayer;
-    private readonly List<(LogLevel level, string message)> logs = [];
+    private readonly LogCapture log;
 
     public PlayerWorld()
     {
@@ -42,7 +43,7 @@ public sealed class PlayerWorld : IDisposable
         LaunchConfig.Instance = null;
         UserHandler.Instance.CurrentUser = new User();
         ResetPlayerState();
-        Log.AddListener(OnLog);
+        log = new LogCapture();
     }
 
     public string Root { get; }
@@ -75,15 +76,11 @@ public sealed class PlayerWorld : IDisposable
         return server;
     }
 
-    public bool Logged(LogLevel level, string text)
-    {
-        lock (logs)
-            return logs.Any(l => l.level == level && l.message.Contains(text, StringComparison.Ordinal));
-    }
+    public bool Logged(LogLevel level, string text) => log.Has(level, text);
 
     public void Dispose()
     {
-        Log.RemoveListener(OnLog);
+        log.Dispose();
         ResetPlayerState();
         UserHandler.Instance.CurrentUser = savedUser;
         LaunchConfig.Instance = savedLaunchConfig;
@@ -110,11 +107,5 @@ public sealed class PlayerWorld : IDisposable
         ServerClients.Auth = null;
         ServerClients.Game = null;
         ServerClients.Log = null;
-    }
-
-    private void OnLog(LogLevel level, string message, string stackTrace)
-    {
-        lock (logs)
-            logs.Add((level, message));
     }
 }

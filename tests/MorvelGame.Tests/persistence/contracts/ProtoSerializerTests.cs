@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.persistence;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.persistence.contracts;
 
@@ -114,22 +115,9 @@ public class ProtoSerializerTests
         // A length no other test decodes, so parallel tests cannot add a matching line.
         var bytes = Hex.Bytes("08 70 10 05 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00 00");
         var expected = ProtoSerializer.ByteErrorInfo(bytes);
-        var lines = new List<string>();
-        LogListener listener = (level, message, _) =>
-        {
-            if (level == LogLevel.Error && message == expected)
-                lock (lines) lines.Add(message);
-        };
-        Log.AddListener(listener);
-        try
-        {
-            Assert.ThrowsAny<IOException>(() => ProtoSerializer.DeserializeProtoObject<ProtoUserAutoLogin>(bytes));
-        }
-        finally
-        {
-            Log.RemoveListener(listener);
-        }
-        Assert.Single(lines);
+        using var log = new LogCapture();
+        Assert.ThrowsAny<IOException>(() => ProtoSerializer.DeserializeProtoObject<ProtoUserAutoLogin>(bytes));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message == expected);
     }
 }
 
