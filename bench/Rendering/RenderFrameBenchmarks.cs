@@ -34,7 +34,7 @@ public class RenderFrameBenchmarks
     {
         host = new EngineHost();
         pipeline = RenderPipeline.Install(host, new NullDevice());
-        font = Font.Load(File.ReadAllBytes(FindContent("fonts/DejaVuSans.ttf")), "fonts/DejaVuSans");
+        font = Font.Load(File.ReadAllBytes(SourceContent.PathOf("fonts/DejaVuSans.ttf")), "fonts/DejaVuSans");
         var camera = new SceneObject("camera").AddComponent<Camera>();
         camera.Orthographic = true;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -75,16 +75,5 @@ public class RenderFrameBenchmarks
     {
         font.Dispose();
         host.Dispose();
-    }
-
-    internal static string FindContent(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", relative);
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        throw new FileNotFoundException($"content/{relative} not found above {AppContext.BaseDirectory}");
     }
 }
