@@ -12,16 +12,6 @@ namespace Bench.Rendering;
 [ShortRunJob]
 public class RenderFrameBenchmarks
 {
-    internal sealed class NullDevice : IGraphicsDevice
-    {
-        public int Width { get; set; } = 1280;
-        public int Height => 720;
-        public float Dpi => 96f;
-        public int Commands;
-        public void Render(DrawList frame) => Commands = frame.Commands.Length;
-        public bool RequestCapture(Action<Texture> onCaptured, RenderTexture? target = null) => false;
-    }
-
     private EngineHost host = null!;
     private RenderPipeline pipeline = null!;
     private Font font = null!;
@@ -33,7 +23,7 @@ public class RenderFrameBenchmarks
     public void Setup()
     {
         host = new EngineHost();
-        pipeline = RenderPipeline.Install(host, new NullDevice());
+        pipeline = RenderPipeline.Install(host, new CountingDevice());
         font = Font.Load(File.ReadAllBytes(SourceContent.PathOf("fonts/DejaVuSans.ttf")), "fonts/DejaVuSans");
         var camera = new SceneObject("camera").AddComponent<Camera>();
         camera.Orthographic = true;
