@@ -25,20 +25,8 @@ public class AppCoreBenchmark
         Engine.Core.Log.WriteToConsole = false;
         dataDir = Directory.CreateTempSubdirectory("morvel-bench-").FullName;
         PlatformFolders.Current = PlatformFolders.ForDesktop(dataDir);
-        Resources.Store = new ResourceStore(FindContentFolder());
+        Resources.Store = new ResourceStore(SourceContent.FolderWith("levels/levels"));
         GameScenes.Register();
-    }
-
-    // The benchmark project does not copy the content; read it from the source tree.
-    private static string FindContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, "levels", "levels")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("content/ with the levels file not found above " + AppContext.BaseDirectory);
     }
 
     [GlobalCleanup]

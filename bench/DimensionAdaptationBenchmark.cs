@@ -33,7 +33,7 @@ public class DimensionAdaptationBenchmark
     public void Setup()
     {
         Log.WriteToConsole = false;
-        var content = new ResourceStore(FindContentFolder());
+        var content = new ResourceStore(SourceContent.FolderWith(GeneralDimensionAdaptation.DEFAULT_LETTER_CONTENTS_FILE));
         var player = new TransientDimensionPlayer(42);
         var level = new GameLevel("Generic-Dimension", new LevelTemplates(112, RewardType.None));
         level.settings!.adaptationSettings.trialCount = int.MaxValue;
@@ -43,17 +43,6 @@ public class DimensionAdaptationBenchmark
             CurrentPlayer = () => player,
         })!;
         psi = new PsiModel(Enumerable.Range(1, 30).Select(x => (double)x).ToArray(), 1, 30, 40, 0.5, 8, 20, 0.5, 0.02);
-    }
-
-    private static string FindContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, GeneralDimensionAdaptation.DEFAULT_LETTER_CONTENTS_FILE)))
-                return candidate;
-        }
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
     }
 
     [Benchmark]

@@ -20,16 +20,6 @@ public class FrameStepBenchmark
     private EngineHost host = null!;
     private readonly CountingDevice device = new();
 
-    private sealed class CountingDevice : IGraphicsDevice
-    {
-        public int LastVertexCount { get; private set; }
-        int IGraphicsDevice.Width => 1280;
-        int IGraphicsDevice.Height => 720;
-        float IGraphicsDevice.Dpi => 96f;
-        void IGraphicsDevice.Render(DrawList frame) => LastVertexCount = frame.Vertices.Length;
-        bool IGraphicsDevice.RequestCapture(Action<Texture> onCaptured, RenderTexture? target) => false;
-    }
-
     private sealed class Mover : Component
     {
         public float Phase;
@@ -93,7 +83,7 @@ public class FrameStepBenchmark
     public int Step()
     {
         host.Step(1.0 / 60);
-        return device.LastVertexCount;
+        return device.Vertices;
     }
 
     [GlobalCleanup]

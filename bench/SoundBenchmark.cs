@@ -42,10 +42,7 @@ public class SoundBenchmark
     /// <summary>A folder holding only the "resources" list of the repository's content tree, as the build writes it.</summary>
     private string IndexOfShippedContent()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "content", "Content.targets")))
-            dir = dir.Parent;
-        var content = Path.Combine(dir?.FullName ?? throw new InvalidOperationException("content folder not found"), "content");
+        var content = SourceContent.FolderWith("Content.targets");
         var lines = Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(content, f).Replace('\\', '/'));
         indexRoot = Directory.CreateTempSubdirectory("morvel-index-").FullName;

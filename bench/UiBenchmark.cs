@@ -18,16 +18,16 @@ namespace Bench;
 public class UiBenchmark
 {
     private EngineHost host = null!;
-    private Rendering.RenderFrameBenchmarks.NullDevice device = null!;
+    private CountingDevice device = null!;
     private Font font = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         host = new EngineHost();
-        device = new Rendering.RenderFrameBenchmarks.NullDevice();
+        device = new CountingDevice();
         RenderPipeline.Install(host, device);
-        font = Font.Load(File.ReadAllBytes(Rendering.RenderFrameBenchmarks.FindContent("fonts/DejaVuSans.ttf")), "fonts/DejaVuSans");
+        font = Font.Load(File.ReadAllBytes(SourceContent.PathOf("fonts/DejaVuSans.ttf")), "fonts/DejaVuSans");
         var ui = new UiFactory(font);
         var canvas = UiFactory.CreateCanvas("Canvas");
         UiFactory.CreateEventSystem();

@@ -12,16 +12,6 @@ namespace Bench.Rendering;
 [ShortRunJob]
 public class RenderFrameBenchmarks
 {
-    internal sealed class NullDevice : IGraphicsDevice
-    {
-        public int Width { get; set; } = 1280;
-        public int Height => 720;
-        public float Dpi => 96f;
-        public int Commands;
-        public void Render(DrawList frame) => Commands = frame.Commands.Length;
-        public bool RequestCapture(Action<Texture> onCaptured, RenderTexture? target = null) => false;
-    }
-
     private EngineHost host = null!;
     private RenderPipeline pipeline = null!;
     private Font font = null!;
@@ -33,8 +23,8 @@ public class RenderFrameBenchmarks
     public void Setup()
     {
         host = new EngineHost();
-        pipeline = RenderPipeline.Install(host, new NullDevice());
-        font = Font.Load(File.ReadAllBytes(FindContent("fonts/DejaVuSans.ttf")), "fonts/DejaVuSans");
+        pipeline = RenderPipeline.Install(host, new CountingDevice());
+        font = Font.Load(File.ReadAllBytes(SourceContent.PathOf("fonts/DejaVuSans.ttf")), "fonts/DejaVuSans");
         var camera = new SceneObject("camera").AddComponent<Camera>();
         camera.Orthographic = true;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -75,16 +65,5 @@ public class RenderFrameBenchmarks
     {
         font.Dispose();
         host.Dispose();
-    }
-
-    internal static string FindContent(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", relative);
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        throw new FileNotFoundException($"content/{relative} not found above {AppContext.BaseDirectory}");
     }
 }

@@ -73,7 +73,7 @@ public static class Program
                 break;
         }
         if (options.Click is { } click)
-            host.Input.Source = new UiDemoPage.ScriptedClick(window.Input, new System.Numerics.Vector2(click.X, click.Y));
+            host.Input.Source = new ScriptedClick(window.Input, new System.Numerics.Vector2(click.X, click.Y));
 
         var saved = true;
         void BeforeLastFrame()

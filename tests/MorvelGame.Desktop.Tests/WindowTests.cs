@@ -10,7 +10,7 @@ namespace MorvelGame.Desktop.Tests;
 /// <summary>Runs the real executable in a window and looks at its screenshot.</summary>
 public sealed class WindowTests : IDisposable
 {
-    private const int FRAMES = 5;
+    private static readonly string FRAMES = 5.ToString(System.Globalization.CultureInfo.InvariantCulture);
     private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-window-");
 
     public void Dispose() => temp.Delete(recursive: true);
@@ -18,11 +18,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void DemoSceneShowsSpritesCubeAndText()
     {
-        var shotPath = Path.Combine(temp.FullName, "shot.png");
-        var (exitCode, output) = RunExecutable("--demo", "scene", "--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--screenshot", shotPath, "--data-dir", Path.Combine(temp.FullName, "data"));
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
-        var shot = Texture.Decode(File.ReadAllBytes(shotPath), shotPath);
+        var (shot, _) = Screenshot("shot.png", "--demo", "scene", "--frames", FRAMES);
 
         var scene = BuildHeadless(shot.Width, shot.Height);
         Color32 At(Camera camera, Vector3 world)
@@ -44,13 +40,10 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void GameStartsOnTheSponsorScreenWithItsNameAndVersion()
     {
-        var shotPath = Path.Combine(temp.FullName, "start.png");
-        var (exitCode, output) = RunExecutable("--frames", "3", "--screenshot", shotPath, "--data-dir", Path.Combine(temp.FullName, "data"));
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        var (shot, output) = Screenshot("start.png", "--frames", "3");
         Assert.Contains("Active scene: SponsorScreen", output);
         Assert.DoesNotContain("[Error]", output);
 
-        var shot = Texture.Decode(File.ReadAllBytes(shotPath), shotPath);
         AssertNear(MorvelGame.scenes.SponsorScreenScene.BACKGROUND, shot.GetPixel(10, 10), "background");
         var ink = 0;
         for (var y = shot.Height / 4; y < shot.Height * 3 / 4; y++)
@@ -69,8 +62,8 @@ public sealed class WindowTests : IDisposable
         var row = UiDemoPage.ScreenCenter((Engine.UI.RectTransform)page.List.Content!.GetChild(0));
         var click = $"{(int)button.X},{(int)button.Y}";
 
-        var before = Shot("before.png");
-        var after = Shot("after.png", "--click", click);
+        var (before, _) = Screenshot("before.png", "--demo", "ui", "--frames", FRAMES);
+        var (after, _) = Screenshot("after.png", "--demo", "ui", "--frames", FRAMES, "--click", click);
         Color32 At(Texture shot, System.Numerics.Vector2 p) => shot.GetPixel((int)p.X, shot.Height - 1 - (int)p.Y);
 
         AssertNear(UiDemoPage.BACKGROUND, before.GetPixel(640, 700), "page background");
@@ -84,23 +77,18 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void MotionPageRunsInTheWindowWithSoundOrSilently()
     {
-        var shotPath = Path.Combine(temp.FullName, "motion.png");
-        var (exitCode, output) = RunExecutable("--demo", "motion", "--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--screenshot", shotPath, "--data-dir", Path.Combine(temp.FullName, "data"));
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        var (shot, output) = Screenshot("motion.png", "--demo", "motion", "--frames", FRAMES);
         Assert.DoesNotContain("[Error]", output);
-        var shot = Texture.Decode(File.ReadAllBytes(shotPath), shotPath);
         AssertNear(AudioMotionDemoPage.BACKGROUND, shot.GetPixel(5, 5), "page background");
     }
 
-    private Texture Shot(string name, params string[] extra)
+    /// <summary>Runs the executable with <paramref name="args"/> and its own data folder; the screenshot it took and what it printed.</summary>
+    private (Texture Shot, string Output) Screenshot(string name, params string[] args)
     {
         var path = Path.Combine(temp.FullName, name);
-        string[] args = ["--demo", "ui", "--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, "data"), .. extra];
-        var (exitCode, output) = RunExecutable(args);
+        var (exitCode, output) = RunExecutable([.. args, "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, "data")]);
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
-        return Texture.Decode(File.ReadAllBytes(path), path);
+        return (Texture.Decode(File.ReadAllBytes(path), path), output);
     }
 
     private static (UiDemoPage Page, EngineHost Host) BuildUiHeadless(int width, int height)
@@ -123,7 +111,7 @@ public sealed class WindowTests : IDisposable
             for (var x = x0; x < x1; x++)
             {
                 var p = shot.GetPixel(x, y);
-                if (p.R > 230 && p.G > 230 && p.B > 230)
+                if (IsWhite(p))
                     ink++;
                 else if (IsNear(DemoScene.SKY, p))
                     sky++;

@@ -1,5 +1,4 @@
 using Engine.Text;
-using StbTrueTypeSharp;
 using static StbTrueTypeSharp.StbTrueType;
 
 namespace Engine.Assets;

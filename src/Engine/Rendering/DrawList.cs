@@ -149,7 +149,7 @@ public sealed class DrawList
     public void PushClip(PixelRect rect)
     {
         if (clipStack.Count > 0)
-            rect = Intersect(clipStack[^1], rect);
+            rect = PixelRect.Intersect(clipStack[^1], rect);
         clipStack.Add(rect);
         commands.Add(new DrawCommand { Kind = DrawCommandKind.SetClip, Rect = rect, HasClip = true });
     }
@@ -161,11 +161,5 @@ public sealed class DrawList
         clipStack.RemoveAt(clipStack.Count - 1);
         var restore = clipStack.Count > 0;
         commands.Add(new DrawCommand { Kind = DrawCommandKind.SetClip, Rect = restore ? clipStack[^1] : default, HasClip = restore });
-    }
-
-    private static PixelRect Intersect(PixelRect a, PixelRect b)
-    {
-        int x = Math.Max(a.X, b.X), y = Math.Max(a.Y, b.Y);
-        return new(x, y, Math.Max(0, Math.Min(a.XMax, b.XMax) - x), Math.Max(0, Math.Min(a.YMax, b.YMax) - y));
     }
 }

@@ -24,4 +24,11 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
     public int YMax => Y + Height;
 
     public bool Contains(int x, int y) => x >= X && x < XMax && y >= Y && y < YMax;
+
+    /// <summary>The overlap of two rectangles; empty (zero size) where they do not meet.</summary>
+    public static PixelRect Intersect(PixelRect a, PixelRect b)
+    {
+        int x = Math.Max(a.X, b.X), y = Math.Max(a.Y, b.Y);
+        return new(x, y, Math.Max(0, Math.Min(a.XMax, b.XMax) - x), Math.Max(0, Math.Min(a.YMax, b.YMax) - y));
+    }
 }

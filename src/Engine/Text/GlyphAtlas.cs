@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
-using Engine.Rendering;
 
 namespace Engine.Text;
 
@@ -37,7 +36,7 @@ public sealed class GlyphAtlas
     {
         this.font = font;
         PixelSize = pixelSize;
-        var width = Math.Max(START_WIDTH, NextPowerOfTwo(pixelSize * 4));
+        var width = Math.Max(START_WIDTH, (int)BitOperations.RoundUpToPowerOf2((uint)pixelSize * 4));
         Texture = new Texture(width, START_HEIGHT, $"{font.Name} atlas {pixelSize}px");
     }
 
@@ -123,13 +122,5 @@ public sealed class GlyphAtlas
         (x, y) = (nextX, nextY);
         (shelfX, shelfY, shelfHeight) = (nextX + w + PADDING, nextY, Math.Max(nextHeight, h));
         return true;
-    }
-
-    private static int NextPowerOfTwo(int v)
-    {
-        var p = 1;
-        while (p < v)
-            p <<= 1;
-        return p;
     }
 }

@@ -80,7 +80,7 @@ public sealed partial class Canvas
         foreach (var node in clips)
         {
             var rect = node.Mask.ScreenRect(camera);
-            clipPixels.Add(node.Parent >= 0 ? Intersect(clipPixels[node.Parent], rect) : rect);
+            clipPixels.Add(node.Parent >= 0 ? PixelRect.Intersect(clipPixels[node.Parent], rect) : rect);
         }
         var current = -1;
         var snap = camera is null && RootCanvas.PixelPerfect;
@@ -109,11 +109,5 @@ public sealed partial class Canvas
             if (!clips[clip].Mask.RectTransform.ContainsScreenPoint(screenPoint, camera))
                 return false;
         return true;
-    }
-
-    private static PixelRect Intersect(PixelRect a, PixelRect b)
-    {
-        int x = Math.Max(a.X, b.X), y = Math.Max(a.Y, b.Y);
-        return new(x, y, Math.Max(0, Math.Min(a.XMax, b.XMax) - x), Math.Max(0, Math.Min(a.YMax, b.YMax) - y));
     }
 }

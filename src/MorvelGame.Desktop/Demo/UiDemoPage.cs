@@ -1,7 +1,5 @@
 using System.Numerics;
-using Engine.Assets;
 using Engine.Core;
-using Engine.Input;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
@@ -116,22 +114,5 @@ public sealed class UiDemoPage
     {
         var center = rect.TransformPoint(new Vector3(rect.Rect.Center, 0f));
         return new Vector2(center.X, center.Y);
-    }
-
-    /// <summary>Passes the window's input on, but holds the left button down at one point on the second frame.</summary>
-    public sealed class ScriptedClick(IInputSource window, Vector2 at) : IInputSource
-    {
-        private int frame;
-
-        public void Read(InputSnapshot snapshot)
-        {
-            window.Read(snapshot);
-            frame++;
-            if (frame > 3)
-                return;
-            snapshot.MousePosition = at;
-            snapshot.MousePresent = true;
-            snapshot.SetButton(MouseButton.Left, frame == 2);
-        }
     }
 }

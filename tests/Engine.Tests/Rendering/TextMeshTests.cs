@@ -57,7 +57,7 @@ public class TextMeshTests
     public void FallbackGlyphsDrawFromTheFallbackAtlas()
     {
         using var f = new RenderFixture();
-        using var main = Engine.Assets.Font.Load(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Andika-Regular.ttf")), "andika");
+        using var main = FontTests.Load("Andika-Regular.ttf", "andika");
         using var fallback = FontTests.LoadDejaVu();
         main.Fallbacks.Add(fallback);
         var text = AddText(f, main);

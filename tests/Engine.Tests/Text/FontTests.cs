@@ -6,8 +6,11 @@ namespace Engine.Tests.Text;
 
 public class FontTests
 {
-    internal static Font LoadDejaVu() =>
-        Font.Load(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf")), "fonts/DejaVuSans");
+    /// <summary>A font from the shipped "fonts" folder, named <paramref name="name"/> or else after its file.</summary>
+    internal static Font Load(string file, string? name = null) =>
+        Font.Load(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "fonts", file)), name ?? file);
+
+    internal static Font LoadDejaVu() => Load("DejaVuSans.ttf", "fonts/DejaVuSans");
 
     [Theory]
     [InlineData("ação, você, pão", 24f)]
@@ -136,14 +139,11 @@ public class FontResourceTests
 
 public class FallbackFontTests
 {
-    private static Font Load(string file) =>
-        Font.Load(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "fonts", file)), file);
-
     [Fact]
     public void MissingCodePointsComeFromTheFallbackAndMeasureByIt()
     {
-        using var andika = Load("Andika-Regular.ttf");
-        using var dejaVu = Load("DejaVuSans.ttf");
+        using var andika = FontTests.Load("Andika-Regular.ttf");
+        using var dejaVu = FontTests.Load("DejaVuSans.ttf");
         andika.Fallbacks.Add(dejaVu);
         const string TEXT = "Você ganhou ★!";
 
@@ -164,7 +164,7 @@ public class FallbackFontTests
     [Fact]
     public void WithoutAFallbackTheMainFontDrawsItsMissingGlyph()
     {
-        using var andika = Load("Andika-Regular.ttf");
+        using var andika = FontTests.Load("Andika-Regular.ttf");
         var glyphs = new List<PlacedGlyph>();
 
         TextLayout.Layout(andika, "★", 30f, TextAlignment.Left, glyphs);

@@ -1,20 +1,18 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Rendering;
+using Engine.Tests.Text;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
 
 public class TextGraphicTests
 {
-    private static Font Load(string file) =>
-        Font.Load(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "fonts", file)), file);
-
     [Fact]
     public void Code_points_missing_from_the_font_come_from_the_first_fallback_that_has_them()
     {
         using var f = new UiFixture();
-        using var reading = Load("Andika-Regular.ttf");
+        using var reading = FontTests.Load("Andika-Regular.ttf");
         var text = f.Label("Olá ★");
         text.Font = reading;
         text.RectTransform.SizeDelta = new Vector2(300f, 40f);

@@ -197,7 +197,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
     protected internal override void OnCopied(IReferenceMap map)
     {
         base.OnCopied(map);
-        Template = Slider.MapRect(map, Template);
+        Template = map.MapRect(Template);
         CaptionText = map.Map(CaptionText);
         CaptionImage = map.Map(CaptionImage);
         ItemText = map.Map(ItemText);

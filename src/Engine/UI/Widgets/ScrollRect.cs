@@ -329,8 +329,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     protected internal override void OnCopied(IReferenceMap map)
     {
         base.OnCopied(map);
-        content = Slider.MapRect(map, content);
-        viewport = Slider.MapRect(map, viewport);
+        content = map.MapRect(content);
+        viewport = map.MapRect(viewport);
         OnValueChanged = new UiEvent<Vector2>();
         onHorizontalBar = onVerticalBar = null;
         // Listeners join the copied bars when the copy wakes, after every copied bar has its own event.

@@ -89,7 +89,7 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
     protected internal override void OnCopied(IReferenceMap map)
     {
         base.OnCopied(map);
-        handleRect = Slider.MapRect(map, handleRect);
+        handleRect = map.MapRect(handleRect);
         OnValueChanged = new UiEvent<float>();
     }
 }

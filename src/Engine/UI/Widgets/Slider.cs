@@ -80,16 +80,8 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     protected internal override void OnCopied(IReferenceMap map)
     {
         base.OnCopied(map);
-        fillRect = MapRect(map, fillRect);
-        handleRect = MapRect(map, handleRect);
+        fillRect = map.MapRect(fillRect);
+        handleRect = map.MapRect(handleRect);
         OnValueChanged = new UiEvent<float>();
     }
-
-    internal static RectTransform? MapRect(IReferenceMap map, RectTransform? rect) =>
-        rect is null ? null : map.Map(rect.SceneObject)?.Transform as RectTransform;
-}
-
-internal static class RectLiveness
-{
-    public static bool IsAliveRect(this RectTransform? rect) => rect is not null && rect.SceneObject.IsAlive();
 }

@@ -1,0 +1,22 @@
+using Engine.Assets;
+using Engine.Rendering;
+
+namespace Bench;
+
+/// <summary>A headless device that only counts each frame's commands and vertices, so what a real device does costs nothing.</summary>
+internal sealed class CountingDevice : IGraphicsDevice
+{
+    public int Width { get; set; } = 1280;
+    public int Height => 720;
+    public float Dpi => 96f;
+    public int Commands { get; private set; }
+    public int Vertices { get; private set; }
+
+    public void Render(DrawList frame)
+    {
+        Commands = frame.Commands.Length;
+        Vertices = frame.Vertices.Length;
+    }
+
+    public bool RequestCapture(Action<Texture> onCaptured, RenderTexture? target = null) => false;
+}
