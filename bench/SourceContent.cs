@@ -16,4 +16,8 @@ internal static class SourceContent
     }
 
     public static string PathOf(string relative) => Path.Combine(FolderWith(relative), relative);
+
+    /// <summary>The shipped fallback font, loaded straight from the source tree.</summary>
+    public static Engine.Assets.Font LoadDejaVu() =>
+        Engine.Assets.Font.Load(File.ReadAllBytes(PathOf("fonts/DejaVuSans.ttf")), "fonts/DejaVuSans");
 }

@@ -27,7 +27,7 @@ public class UiBenchmark
         host = new EngineHost();
         device = new CountingDevice();
         RenderPipeline.Install(host, device);
-        font = Font.Load(File.ReadAllBytes(SourceContent.PathOf("fonts/DejaVuSans.ttf")), "fonts/DejaVuSans");
+        font = SourceContent.LoadDejaVu();
         var ui = new UiFactory(font);
         var canvas = UiFactory.CreateCanvas("Canvas");
         UiFactory.CreateEventSystem();

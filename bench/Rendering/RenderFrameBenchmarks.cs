@@ -24,7 +24,7 @@ public class RenderFrameBenchmarks
     {
         host = new EngineHost();
         pipeline = RenderPipeline.Install(host, new CountingDevice());
-        font = Font.Load(File.ReadAllBytes(SourceContent.PathOf("fonts/DejaVuSans.ttf")), "fonts/DejaVuSans");
+        font = SourceContent.LoadDejaVu();
         var camera = new SceneObject("camera").AddComponent<Camera>();
         camera.Orthographic = true;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);

@@ -29,7 +29,6 @@ public static class Program
             return 2;
         }
         DesktopOptions.Current = options;
-        PlatformFolders.Current = PlatformFolders.ForDesktop(options.DataDirectory);
         Preferences.Current = new FilePreferences(options.DataDirectory is { } dataDir
             ? Path.Combine(dataDir, FilePreferences.FILE_NAME)
             : FilePreferences.DefaultPath(PREFERENCES_FOLDER));
