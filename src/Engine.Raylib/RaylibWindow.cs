@@ -16,6 +16,9 @@ public sealed unsafe class RaylibWindow : IDisposable
     private const int MIN_WIDTH = 480;
     private const int MIN_HEIGHT = 270;
 
+    // The window library reports no expose events, so an unchanged screen is still repainted this often.
+    private const double REPAINT_SECONDS = 0.5;
+
     private bool focused = true;
     private bool minimized;
 
@@ -51,6 +54,10 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// </summary>
     public void Run(EngineHost host, int? maxFrames = null, Action? beforeLastFrame = null)
     {
+        var clock = new SystemClock();
+        var pacer = new FramePacer(clock, PreciseSleep.Sleep);
+        var lastStep = clock.Seconds;
+        var lastRepaint = lastStep;
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
             var closing = RL.WindowShouldClose() || host.QuitRequested;
@@ -58,10 +65,18 @@ public sealed unsafe class RaylibWindow : IDisposable
                 beforeLastFrame?.Invoke();
             if (RL.IsKeyPressed(KeyboardKey.F11))
                 RL.ToggleBorderlessWindowed();
-            ForwardWindowState(host);
-            host.Step(RL.GetFrameTime());
+            if (ForwardWindowState(host) || RL.IsWindowResized() || clock.Seconds - lastRepaint >= REPAINT_SECONDS)
+                Device.Invalidate();
+            var now = clock.Seconds;
+            host.Step(now - lastStep);
+            lastStep = now;
+            if (Device.TakePresented())
+                lastRepaint = clock.Seconds;
+            else
+                RL.PollInputEvents();
             if (closing)
                 break;
+            pacer.WaitForNextFrame(host.Time.TargetFrameRate);
         }
         host.NotifyQuitting();
     }
@@ -71,14 +86,23 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     public void SetSize(int width, int height) => RL.SetWindowSize(Math.Max(MIN_WIDTH, width), Math.Max(MIN_HEIGHT, height));
 
-    private void ForwardWindowState(EngineHost host)
+    /// <summary>Passes focus and minimising on; true when either changed.</summary>
+    private bool ForwardWindowState(EngineHost host)
     {
+        var changed = false;
         var nowFocused = RL.IsWindowFocused();
         if (nowFocused != focused)
+        {
             host.NotifyFocusChanged(focused = nowFocused);
+            changed = true;
+        }
         var nowMinimized = RL.IsWindowMinimized();
         if (nowMinimized != minimized)
+        {
             host.NotifyPaused(minimized = nowMinimized);
+            changed = true;
+        }
+        return changed;
     }
 
     public void Dispose()
