@@ -22,6 +22,9 @@ public sealed unsafe class RaylibWindow : IDisposable
     private bool focused = true;
     private bool minimized;
 
+    public const string NO_DISPLAY = "No display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set). "
+        + "To run without a screen, use a virtual one: xvfb-run -a dotnet run --project src/MorvelGame.Desktop";
+
     public RaylibGraphicsDevice Device { get; }
     public RaylibInputSource Input { get; } = new();
 
@@ -30,7 +33,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         // Without a display the native library crashes instead of failing; say so first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("No display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set)");
+            throw new InvalidOperationException(NO_DISPLAY);
         RL.SetTraceLogCallback(&ForwardRaylibLog);
         var flags = ConfigFlags.HighDpiWindow;
         if (options.VSync)
@@ -112,6 +115,9 @@ public sealed unsafe class RaylibWindow : IDisposable
             RL.CloseWindow();
     }
 
+    /// <summary>Drops the native library's warnings while set, for probes whose failure the caller reports itself.</summary>
+    internal static bool QuietNativeWarnings { get; set; }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static void ForwardRaylibLog(int level, sbyte* text, sbyte* args)
     {
@@ -121,7 +127,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             case TraceLogLevel.Error or TraceLogLevel.Fatal:
                 Log.Error(message);
                 break;
-            case TraceLogLevel.Warning:
+            case TraceLogLevel.Warning when !QuietNativeWarnings:
                 Log.Warning(message);
                 break;
         }
