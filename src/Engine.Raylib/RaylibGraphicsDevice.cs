@@ -34,6 +34,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private PixelRect clip;
     private bool? depthWrites;
     private int frames;
+    private readonly RepaintGate repaint = new();
+    private bool presented;
 
     public int Width => RL.GetRenderWidth();
     public int Height => RL.GetRenderHeight();
@@ -54,6 +56,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return true;
     }
 
+    /// <summary>Makes the next frame draw and present even when its draw list is unchanged (after a resize or an expose).</summary>
+    public void Invalidate() => repaint.Invalidate();
+
+    /// <summary>True when a frame was drawn and swapped since the last call; false means input still needs polling.</summary>
+    public bool TakePresented()
+    {
+        var was = presented;
+        presented = false;
+        return was;
+    }
+
     public void Render(DrawList frame)
     {
         // Once a second or so: drop GPU copies of dead textures, and notice a move to another monitor.
@@ -63,6 +76,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             meshes.Sweep();
             Dpi = MonitorDpi();
         }
+        // The same picture as on screen already: keep it, and spare the GPU and the buffer swap.
+        if ((Width, Height) != (targetWidth, targetHeight) || captureRequests.Count > 0)
+            repaint.Invalidate();
+        if (!repaint.NeedsDraw(frame))
+            return;
+        presented = true;
         RL.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
         (targetWidth, targetHeight) = (Width, Height);

@@ -16,8 +16,14 @@ public sealed unsafe class RaylibWindow : IDisposable
     private const int MIN_WIDTH = 480;
     private const int MIN_HEIGHT = 270;
 
+    // The window library reports no expose events, so an unchanged screen is still repainted this often.
+    private const double REPAINT_SECONDS = 0.5;
+
     private bool focused = true;
     private bool minimized;
+
+    public const string NO_DISPLAY = "No display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set). "
+        + "To run without a screen, use a virtual one: xvfb-run -a dotnet run --project src/MorvelGame.Desktop";
 
     public RaylibGraphicsDevice Device { get; }
     public RaylibInputSource Input { get; } = new();
@@ -27,7 +33,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         // Without a display the native library crashes instead of failing; say so first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("No display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set)");
+            throw new InvalidOperationException(NO_DISPLAY);
         RL.SetTraceLogCallback(&ForwardRaylibLog);
         var flags = ConfigFlags.HighDpiWindow;
         if (options.VSync)
@@ -51,6 +57,10 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// </summary>
     public void Run(EngineHost host, int? maxFrames = null, Action? beforeLastFrame = null)
     {
+        var clock = new SystemClock();
+        var pacer = new FramePacer(clock, PreciseSleep.Sleep);
+        var lastStep = clock.Seconds;
+        var lastRepaint = lastStep;
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
             var closing = RL.WindowShouldClose() || host.QuitRequested;
@@ -58,10 +68,18 @@ public sealed unsafe class RaylibWindow : IDisposable
                 beforeLastFrame?.Invoke();
             if (RL.IsKeyPressed(KeyboardKey.F11))
                 RL.ToggleBorderlessWindowed();
-            ForwardWindowState(host);
-            host.Step(RL.GetFrameTime());
+            if (ForwardWindowState(host) || RL.IsWindowResized() || clock.Seconds - lastRepaint >= REPAINT_SECONDS)
+                Device.Invalidate();
+            var now = clock.Seconds;
+            host.Step(now - lastStep);
+            lastStep = now;
+            if (Device.TakePresented())
+                lastRepaint = clock.Seconds;
+            else
+                RL.PollInputEvents();
             if (closing)
                 break;
+            pacer.WaitForNextFrame(host.Time.TargetFrameRate);
         }
         host.NotifyQuitting();
     }
@@ -71,14 +89,23 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     public void SetSize(int width, int height) => RL.SetWindowSize(Math.Max(MIN_WIDTH, width), Math.Max(MIN_HEIGHT, height));
 
-    private void ForwardWindowState(EngineHost host)
+    /// <summary>Passes focus and minimising on; true when either changed.</summary>
+    private bool ForwardWindowState(EngineHost host)
     {
+        var changed = false;
         var nowFocused = RL.IsWindowFocused();
         if (nowFocused != focused)
+        {
             host.NotifyFocusChanged(focused = nowFocused);
+            changed = true;
+        }
         var nowMinimized = RL.IsWindowMinimized();
         if (nowMinimized != minimized)
+        {
             host.NotifyPaused(minimized = nowMinimized);
+            changed = true;
+        }
+        return changed;
     }
 
     public void Dispose()
@@ -87,6 +114,9 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (RL.IsWindowReady())
             RL.CloseWindow();
     }
+
+    /// <summary>Drops the native library's warnings while set, for probes whose failure the caller reports itself.</summary>
+    internal static bool QuietNativeWarnings { get; set; }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static void ForwardRaylibLog(int level, sbyte* text, sbyte* args)
@@ -97,7 +127,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             case TraceLogLevel.Error or TraceLogLevel.Fatal:
                 Log.Error(message);
                 break;
-            case TraceLogLevel.Warning:
+            case TraceLogLevel.Warning when !QuietNativeWarnings:
                 Log.Warning(message);
                 break;
         }

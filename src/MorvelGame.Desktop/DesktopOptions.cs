@@ -9,7 +9,20 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The pages of the engine demo, shown instead of the game.</summary>
     public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures"];
-    public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--demo scene|motion|ui|pictures] [--click X,Y]";
+    public const string USAGE = """
+        usage: MorvelGame.Desktop [options]
+          --frames N               run N frames, then exit 0 (automated runs)
+          --screenshot PATH        write the last frame as a PNG
+          --data-dir DIR           root of every file the game writes (also MORVELGAME_DATA_DIR; the option wins)
+          --demo scene|motion|ui|pictures
+                                   show an engine demo page instead of the game
+          --click X,Y              a scripted mouse click at a pixel (from the bottom-left corner) on the second frame
+          -h, --help               print this help and exit
+        Without a display, run it on a virtual screen: xvfb-run -a dotnet run --project src/MorvelGame.Desktop
+        """;
+
+    /// <summary>True when the command line asks for the usage text instead of a run.</summary>
+    public static bool AsksForHelp(IReadOnlyList<string> args) => args.Any(a => a is "--help" or "-h");
 
     /// <summary>Set once at start-up.</summary>
     public static DesktopOptions Current { get; internal set; } = new(null, null, null);

@@ -18,6 +18,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (DesktopOptions.AsksForHelp(args))
+        {
+            Console.WriteLine(DesktopOptions.USAGE);
+            return 0;
+        }
         DesktopOptions options;
         try
         {
@@ -39,6 +44,11 @@ public static class Program
         try
         {
             return Run(options);
+        }
+        catch (InvalidOperationException e) when (e.Message == RaylibWindow.NO_DISPLAY)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
         }
         catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException)
         {

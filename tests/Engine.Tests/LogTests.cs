@@ -26,4 +26,10 @@ public class LogTests
             Assert.Equal([(LogLevel.Info, "log-test-a"), (LogLevel.Warning, "log-test-b"), (LogLevel.Error, "log-test-c")],
                 heard.Where(h => h.Item2.StartsWith("log-test-", StringComparison.Ordinal)).ToList());
     }
+
+    [Theory]
+    [InlineData("Cheats <color=green>enabled</color>", "Cheats enabled")]
+    [InlineData("<b>Bold</b> and <i>italic</i> <size=20>big</size>", "Bold and italic big")]
+    [InlineData("3 < 4 and a <tag> stays", "3 < 4 and a <tag> stays")]
+    public void TheConsoleShowsPlainText(string message, string plain) => Assert.Equal(plain, Log.PlainText(message));
 }

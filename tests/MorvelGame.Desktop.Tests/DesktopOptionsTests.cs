@@ -44,4 +44,16 @@ public class DesktopOptionsTests
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));
         Assert.Contains(args[0], e.Message);
     }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames", "2", "--help")]
+    [InlineData("--bogus", "-h")]
+    public void HelpPrintsTheUsageOfEveryOptionAndExitsZero(params string[] args)
+    {
+        Assert.Equal(0, Program.Main(args));
+        foreach (var option in new[] { "--frames", "--screenshot", "--data-dir", "--demo", "--click", "--help", "-h", "xvfb-run -a" })
+            Assert.Contains(option, DesktopOptions.USAGE);
+    }
 }

@@ -32,13 +32,17 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            AlsaErrors.Silence();
+            RaylibWindow.QuietNativeWarnings = true;
             Raylib_cs.Raylib.InitAudioDevice();
+            RaylibWindow.QuietNativeWarnings = false;
             if (Raylib_cs.Raylib.IsAudioDeviceReady())
                 return new RaylibAudioDevice(sampleRate);
             Log.Warning("No audio device could be opened; the game runs silent");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
+            RaylibWindow.QuietNativeWarnings = false;
             Log.Warning($"Audio unavailable ({e.Message}); the game runs silent");
         }
         return new NullAudioDevice(sampleRate);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Engine.Core;
 
@@ -13,7 +14,7 @@ public enum LogLevel
 public delegate void LogListener(LogLevel level, string message, string stackTrace);
 
 /// <summary>The engine's log: three levels, thread-safe listeners, console output that can be switched off.</summary>
-public static class Log
+public static partial class Log
 {
     private static readonly object listenersLock = new();
     private static LogListener[] listeners = [];
@@ -36,6 +37,12 @@ public static class Log
             listeners = listeners.Where(l => l != listener).ToArray();
     }
 
+    /// <summary>The message without rich-text tags (colour, bold, italics, size), as the console shows it; listeners get the markup.</summary>
+    public static string PlainText(string message) => message.Contains('<') ? RichTextTag().Replace(message, "") : message;
+
+    [GeneratedRegex(@"</?(color|b|i|u|s|size|material|quad)(=[^<>]*)?>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex RichTextTag();
+
     public static void Info(string message) => Write(LogLevel.Info, message, null);
     public static void Warning(string message) => Write(LogLevel.Warning, message, null);
     public static void Error(string message) => Write(LogLevel.Error, message, null);
@@ -50,7 +57,7 @@ public static class Log
     {
         stackTrace ??= level == LogLevel.Error ? new StackTrace(2, false).ToString() : string.Empty;
         if (WriteToConsole)
-            Console.Error.WriteLine($"[{level}] {message}");
+            Console.Error.WriteLine($"[{level}] {PlainText(message)}");
         var current = Volatile.Read(ref listeners);
         foreach (var listener in current)
         {

@@ -15,6 +15,9 @@ public sealed class Time
     private double time;
     private double fixedTime;
     private float deltaTime;
+    private int targetFrameRate = DEFAULT_FRAME_RATE;
+
+    public const int DEFAULT_FRAME_RATE = 60;
 
     /// <summary>Number of the current frame: 1 during the first <see cref="EngineHost.Step"/>.</summary>
     public int FrameCount { get; private set; }
@@ -41,6 +44,13 @@ public sealed class Time
     {
         get => fixedDeltaTime;
         set => fixedDeltaTime = float.IsFinite(value) && value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Fixed step must be positive");
+    }
+
+    /// <summary>Frames per second the window loop paces itself to; 0 runs unpaced.</summary>
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set => targetFrameRate = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Frame rate must not be negative");
     }
 
     public float MaximumDeltaTime

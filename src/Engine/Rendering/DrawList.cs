@@ -84,6 +84,12 @@ public sealed class DrawList
     public ReadOnlySpan<DrawCommand> Commands => CollectionsMarshal.AsSpan(commands);
     public ReadOnlySpan<DrawVertex> Vertices => CollectionsMarshal.AsSpan(vertices);
 
+    /// <summary>
+    /// Fingerprint of what this list draws (commands, vertices, resources and their versions, uniforms); a device
+    /// compares it with the last presented frame's to skip redrawing an unchanged screen.
+    /// </summary>
+    public ulong ContentHash => DrawListHash.Of(this);
+
     public ReadOnlySpan<DrawVertex> VerticesOf(in DrawCommand command) => Vertices.Slice(command.FirstVertex, command.VertexCount);
 
     public void Reset()

@@ -108,17 +108,19 @@ internal sealed partial class LevelsFileLoad
     private void ApplyTemplate(GameLevelStream? stream, GameLevel level, string templateName)
     {
         level.templateName = templateName;
-        FailLevelOnError(level, () =>
+        GiveSettings(level, () =>
         {
             if (stream?.streamDefaultSettings is { } defaults)
             {
+                // An unknown template fails after this, and the level keeps the stream's defaults.
                 var settings = defaults.DeepCopy();
                 settings.Name = templateName;
-                env.Templates.ApplyTemplateSettings(settings, templateName);
                 level.settings = settings;
+                env.Templates.ApplyTemplateSettings(settings, templateName);
             }
             else
             {
+                level.settings = null;
                 level.settings = env.Templates.GetAddTemplate(templateName).DeepCopy();
             }
         });
@@ -127,16 +129,15 @@ internal sealed partial class LevelsFileLoad
     private void TakeFromReferencedFile(GameLevel level, string path)
     {
         level.referenceFile = path;
-        FailLevelOnError(level, () => TakeLevelFromFile(level, path));
+        GiveSettings(level, () => TakeLevelFromFile(level, path));
     }
 
     /// <summary>
-    /// Runs a line that gives the level its settings. When it fails the level is marked, so it is left
-    /// out after the file unless a later line of the level succeeds.
+    /// Runs a line that gives the level its settings. A failure keeps whatever the line and the level's earlier
+    /// lines set; it is remembered so that a level left without settings can be reported with its cause.
     /// </summary>
-    private void FailLevelOnError(GameLevel level, Action giveSettings)
+    private void GiveSettings(GameLevel level, Action giveSettings)
     {
-        level.settings = null;
         try
         {
             giveSettings();
@@ -164,8 +165,9 @@ internal sealed partial class LevelsFileLoad
             throw Fail("Error reading levels file:" + fileName + "\n  Line: " + current.Number + ". Referenced file contains " + result.Count + " levels:" + path);
         var source = result[0].streamLevels.FirstOrDefault()
             ?? throw Fail("Referenced file has no levels: " + path);
-        // The source's content lines were already expanded by its own load; they are taken as they are.
-        level.contentRawData = source.contentRawData is null ? [] : [.. source.contentRawData];
+        level.contentRawData = [];
+        foreach (var line in source.contentRawData ?? [])
+            level.AddContentRawData(line, env.ReadText, ReportContentError);
         level.templateName = source.templateName;
         level.settings = source.settings?.DeepCopy();
     }

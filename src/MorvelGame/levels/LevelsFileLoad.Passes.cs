@@ -9,7 +9,7 @@ internal sealed partial class LevelsFileLoad
     {
         foreach (var level in allLevels.ToList())
         {
-            if (level.loadFailure is { } failure)
+            if (level.settings is null && level.loadFailure is { } failure)
             {
                 LeaveOut(level, "Level " + level.FullName + " is left out: " + failure.Reason + " (line " + failure.LineNumber + ")");
                 continue;

@@ -7,11 +7,17 @@ public static class GZipTool
 {
     private const int BUFFER_SIZE = 4096;
 
-    /// <summary>Standard gzip at the fastest level: a 1 MiB save compresses in a few milliseconds, any reader reads it.</summary>
+    /// <summary>Header, one empty final deflate block, then a zero checksum and length.</summary>
+    private static ReadOnlySpan<byte> EMPTY_GZIP => [0x1F, 0x8B, 8, 0, 0, 0, 0, 0, 0, 0xFF, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+
+    /// <summary>Standard gzip at the writer's default level; an empty array still gives a whole gzip stream.</summary>
     public static byte[] CompressGZip(byte[] bytes)
     {
+        // Given nothing, the writer emits no bytes at all, which no reader takes for gzip.
+        if (bytes.Length == 0)
+            return [.. EMPTY_GZIP];
         using var output = new MemoryStream();
-        using (var gzip = new GZipStream(output, CompressionLevel.Fastest, leaveOpen: true))
+        using (var gzip = new GZipStream(output, CompressionMode.Compress, leaveOpen: true))
             gzip.Write(bytes);
         return output.ToArray();
     }

@@ -21,6 +21,8 @@ public class LevelsFileLoaderTests
         ["levels/one_level"] = "#r:first\ntemplate: FrogGame\ncontent: x\ny\n#r:second\ntemplate: ClassicGame",
         ["levels/self"] = "#c:c1\nreferenceFile: levels/self",
         ["content/abc"] = "a\n\n b",
+        ["content/nested"] = "file: content/abc\n c",
+        ["levels/with_files"] = "#r:x\ntemplate: ClassicGame\ncontent:  a \nfile: content/nested",
     };
 
     public static TheoryData<Case> Cases => new()
@@ -145,6 +147,23 @@ public class LevelsFileLoaderTests
                 Assert.Equal("FrogGame", level.templateName);
                 Assert.Equal(4f, level.settings!.moduleSettings.GetModuleParam(BaseModuleParams.TrialTimeOut, 0f));
             }),
+        new("a failing referenced file keeps the level and what its earlier lines set",
+            "#s:a\ntemplate: FrogGame\nbackground: bg\nreferenceFile: levels/none\n#s:b\ntemplate: ClassicGame", "s: s:a, s:b", [4], levels =>
+            {
+                Assert.Equal(IngameModule.FrogGame, Level(levels, "s:a").settings!.moduleSettings.gameModule);
+                Assert.Equal("bg", Level(levels, "s:a").settings!.background);
+                Assert.Equal(IngameModule.ClassicGame, Level(levels, "s:b").settings!.moduleSettings.gameModule);
+            }),
+        new("referenced content lines are trimmed and their file lines read", "#s:a\nreferenceFile: levels/with_files", "s: s:a", [],
+            levels => Assert.Equal(["a", "a", "", " b", "c"], Level(levels, "s:a").contentRawData!)),
+        new("an unknown template keeps the stream defaults", "[StreamSettings:s]\nsoundFolder: sf\n#s:a\ntemplate: NoSuchGame\ninstructions: i1\n#s:b\ntemplate: FrogGame",
+            "s: s:a, s:b", [4], levels =>
+            {
+                Assert.Equal("sf", Level(levels, "s:a").settings!.trialSettings.soundFolder);
+                Assert.Equal("i1", Level(levels, "s:a").settings!.instructionSettings.instructionSounds);
+            }),
+        new("an unknown template without stream defaults leaves the level out", "#s:a\ntemplate: NoSuchGame\ninstructions: i\n#s:b\ntemplate: ClassicGame",
+            "s: s:b", [2, 3, 1]),
         new("referenced files: missing, outside the root, cyclic", "#s:a\nreferenceFile: levels/none\n#s:b\nreferenceFile: /etc/passwd\n#s:c\nreferenceFile: levels/self",
             "s:", [2, 4, 2, 1, 6, 1, 3, 5], levels => Assert.Contains(levels.Issues, i => i.File == "levels/self" && i.Reason.Contains("cycle"))),
         new("module parameters stored up to the bad one", "#s:a\ntemplate: LetterSoundTest-Feedback\nmoduleParams: ColumnCount=3|Nope=2|RowCount=5",

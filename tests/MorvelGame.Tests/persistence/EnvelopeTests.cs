@@ -139,7 +139,9 @@ public class EnvelopeTests(ITestOutputHelper output) : IDisposable
         var error = Assert.Throws<InvalidDataException>(() => GZipTool.UncompressBytesGZip(bomb, 1000));
         Assert.Contains("1000", error.Message);
         Assert.Equal(1 << 20, GZipTool.UncompressBytesGZip(bomb, 1 << 20).Length);
-        Assert.Empty(GZipTool.UncompressBytesGZip(GZipTool.CompressGZip([])));
+        var empty = GZipTool.CompressGZip([]);
+        Assert.Equal([0x1F, 0x8B], empty[..2]);
+        Assert.Empty(GZipTool.UncompressBytesGZip(empty));
         Assert.ThrowsAny<InvalidDataException>(() => GZipTool.UncompressBytesGZip([1, 2, 3, 4]));
     }
 

@@ -211,4 +211,31 @@ public sealed class ProgressValuesTests : IDisposable
         Assert.Single(file.Directory!.GetFiles(PlayerProgress.PROGRESS_FILE_NAME + ".*.bak"));
         Assert.True(world.Logged(Engine.Core.LogLevel.Error, "Could not load player progress, renaming"));
     }
+
+    [Fact]
+    public async Task ChangesFromTwoThreadsDuringSavesKeepTheStoreWhole()
+    {
+        var shared = new PlayerProgress(43);
+        const int CHANGES = 3000;
+        void Change(int thread)
+        {
+            for (var i = 0; i < CHANGES; i++)
+            {
+                shared.ChangeCounter(ProgressID.taskCoinCount, 1);
+                shared.AddToList(ProgressID.rewardLevels, $"t{thread}-{i % 50}", unique: true);
+                shared.PutToDictionary(ProgressID.helpPlayed, $"h{thread}-{i % 70}", true);
+            }
+        }
+        var writers = Task.WhenAll(Task.Run(() => Change(1)), Task.Run(() => Change(2)));
+        while (!writers.IsCompleted)
+            Assert.NotNull(shared.Serialize());
+        await writers;
+
+        var copy = new PlayerProgress();
+        copy.Deserialize(shared.Serialize()!);
+        Assert.False(copy.Contains((ProgressID)0));
+        Assert.Equal(2 * CHANGES, copy.GetSetting(ProgressID.taskCoinCount, 0));
+        Assert.Equal(100, copy.GetSetting<List<string>?>(ProgressID.rewardLevels, null)!.Count);
+        Assert.Equal(140, copy.GetSetting<Dictionary<string, bool>?>(ProgressID.helpPlayed, null)!.Count);
+    }
 }

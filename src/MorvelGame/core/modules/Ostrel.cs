@@ -91,6 +91,7 @@ public partial class Ostrel : Game
         DiskSpaceChecker.PerformDiskSpaceCheck();
         CheckConnection.Init();
         TargetFrameRate = TargetFrameRateFor(ScreenRefreshRate);
+        Host.Time.TargetFrameRate = TargetFrameRate;
         // The desktop window is landscape by construction; there is no rotation to restrict.
 
         var language = LaunchConfig.Instance?.GetUILanguage() ?? LanguageCode.PT_BR;

@@ -7,16 +7,21 @@ namespace MorvelGame.players;
 // The stored form: one save contract with a typed entry per value, each entry's bytes in the tagged format without the tag byte.
 public partial class PlayerProgress
 {
+    /// <summary>Encodes a snapshot taken under the store's lock, so a change on another thread never tears it.</summary>
     public override byte[]? Serialize()
     {
-        var contract = new ProtoPlayerProgress
+        ProtoPlayerProgress contract;
+        lock (storeLock)
         {
-            playerID = PlayerID,
-            coinCount = CoinCount,
-            timeStamp = lastPlayedTimeStamp.Ticks,
-            playedLevels = _playedLevels?.Serialize(),
-            progressData = SerializeValues(),
-        };
+            contract = new ProtoPlayerProgress
+            {
+                playerID = PlayerID,
+                coinCount = CoinCount,
+                timeStamp = lastPlayedTimeStamp.Ticks,
+                playedLevels = _playedLevels?.Serialize(),
+                progressData = SerializeValues(),
+            };
+        }
         return ProtoSerializer.SerializeProtoObject(contract);
     }
 
@@ -63,7 +68,8 @@ public partial class PlayerProgress
             }
         }
 
-        progressData = values;
+        lock (storeLock)
+            progressData = values;
         PlayerID = contract.playerID;
         CoinCount = contract.coinCount;
         lastPlayedTimeStamp = lastPlayed;

@@ -19,6 +19,8 @@ public partial class PlayerProgress : ChangeablePlayerData, IMorvelSerializable
     /// <summary>One lock for every progress file, around each read and write.</summary>
     private static readonly object fileLockObject = new();
 
+    /// <summary>Guards the values map and the collections in it: the game changes them while the saver serializes them.</summary>
+    private readonly object storeLock = new();
     private OrderedDictionary<ProgressID, object> progressData = new();
     private PlayedLevels? _playedLevels;
 
@@ -81,13 +83,21 @@ public partial class PlayerProgress : ChangeablePlayerData, IMorvelSerializable
         lastPlayedTimeStamp = DateTime.UtcNow;
     }
 
-    public bool Contains(ProgressID key) => progressData.ContainsKey(key);
+    public bool Contains(ProgressID key)
+    {
+        lock (storeLock)
+            return progressData.ContainsKey(key);
+    }
 
     /// <summary>The value as <typeparamref name="T"/>; the default when absent or of another kind (which is logged).</summary>
     public T GetSetting<T>(ProgressID key, T defaultValue)
     {
-        if (!progressData.TryGetValue(key, out var value))
-            return defaultValue;
+        object? value;
+        lock (storeLock)
+        {
+            if (!progressData.TryGetValue(key, out value))
+                return defaultValue;
+        }
         if (value is T typed)
             return typed;
         if (typeof(T).IsEnum && value is byte raw && Enum.GetUnderlyingType(typeof(T)) == typeof(byte))
@@ -105,21 +115,28 @@ public partial class PlayerProgress : ChangeablePlayerData, IMorvelSerializable
             RemoveSetting(key, importance);
             return;
         }
-        progressData[key] = value;
+        lock (storeLock)
+            progressData[key] = value;
         Changed(importance);
     }
 
     public void RemoveSetting(ProgressID key, DataChangeImportance importance)
     {
-        progressData.Remove(key);
+        lock (storeLock)
+            progressData.Remove(key);
         Changed(importance);
     }
 
-    public void ChangeCounter(ProgressID key, int change) => SetSetting(key, GetSetting(key, 0) + change, DataChangeImportance.Normal);
+    public void ChangeCounter(ProgressID key, int change)
+    {
+        lock (storeLock)
+            SetSetting(key, GetSetting(key, 0) + change, DataChangeImportance.Normal);
+    }
 
     public void ChangeCoinCount(int deltaCoins)
     {
-        CoinCount += deltaCoins;
+        lock (storeLock)
+            CoinCount += deltaCoins;
         CoinCountChangeListener?.Invoke(deltaCoins);
         Changed(DataChangeImportance.Normal);
     }

@@ -1,0 +1,117 @@
+#!/usr/bin/env python3
+"""Measures the desktop game under Xvfb with software GL: idle CPU, animated frame rate, first non-blank frame.
+
+usage: tools/measure-desktop.py [EXECUTABLE ...]   (default: the Release build of src/MorvelGame.Desktop)
+
+Each executable is measured the same way in one run, so a before/after pair can be compared:
+- idle: CPU time (user + system, from /proc/PID/stat) of the start screen over 10 s, as % of one core;
+- motion: frames per second of "--demo motion", from the run times of 300 and 900 frames;
+- first frame: launch until the screen's framebuffer (Xvfb -fbdir) first holds other than one colour.
+"""
+import os, shutil, struct, subprocess, sys, tempfile, time
+
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+DEFAULT = os.path.join(ROOT, "src/MorvelGame.Desktop/bin/Release/net10.0/MorvelGame.Desktop")
+TICKS = os.sysconf("SC_CLK_TCK")
+
+
+def start_xvfb(fbdir, display):
+    server = subprocess.Popen(["Xvfb", display, "-screen", "0", "1280x720x24", "-fbdir", fbdir, "-nolisten", "tcp"],
+                              stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    for _ in range(200):
+        if os.path.exists(os.path.join(fbdir, "Xvfb_screen0")):
+            return server
+        time.sleep(0.01)
+    raise SystemExit("Xvfb did not start")
+
+
+def launch(exe, args, env):
+    return subprocess.Popen([exe, *args], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+
+
+def cpu_seconds(pid):
+    with open(f"/proc/{pid}/stat") as f:
+        fields = f.read().rsplit(")", 1)[1].split()
+    return (int(fields[11]) + int(fields[12])) / TICKS
+
+
+def screen_is_blank(path):
+    with open(path, "rb") as f:
+        data = f.read()
+    header_size, = struct.unpack_from(">I", data, 0)
+    ncolors, = struct.unpack_from(">I", data, 19 * 4)
+    pixels = memoryview(data)[header_size + ncolors * 12:]
+    first = bytes(pixels[0:4])
+    # Sample every 97th pixel: a title or any drawing shows up among them.
+    for i in range(0, len(pixels) - 4, 4 * 97):
+        if bytes(pixels[i:i + 3]) != first[:3]:
+            return False
+    return True
+
+
+def idle_cpu(exe, env, data_dir):
+    game = launch(exe, ["--data-dir", data_dir], env)
+    try:
+        time.sleep(5)
+        before, t0 = cpu_seconds(game.pid), time.monotonic()
+        time.sleep(10)
+        after, t1 = cpu_seconds(game.pid), time.monotonic()
+        return 100 * (after - before) / (t1 - t0)
+    finally:
+        game.terminate()
+        game.wait()
+
+
+def motion_fps(exe, env, data_dir):
+    def run(frames):
+        t0 = time.monotonic()
+        subprocess.run([exe, "--demo", "motion", "--frames", str(frames), "--data-dir", data_dir], env=env,
+                       stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=True)
+        return time.monotonic() - t0
+    return 600 / (run(900) - run(300))
+
+
+def first_frame_ms(exe, env, data_dir, fb):
+    deadline = time.monotonic() + 10
+    t0 = time.monotonic()
+    game = launch(exe, ["--data-dir", data_dir], env)
+    try:
+        while time.monotonic() < deadline:
+            if not screen_is_blank(fb):
+                return 1000 * (time.monotonic() - t0)
+            time.sleep(0.002)
+        return float("nan")
+    finally:
+        game.terminate()
+        game.wait()
+
+
+def main():
+    exes = sys.argv[1:] or [DEFAULT]
+    fbdir = tempfile.mkdtemp()
+    display = ":%d" % (90 + os.getpid() % 100)
+    server = start_xvfb(fbdir, display)
+    env = dict(os.environ, DISPLAY=display, LIBGL_ALWAYS_SOFTWARE="1")
+    try:
+        for exe in exes:
+            data_dir = tempfile.mkdtemp()
+            # A warm-up run, so the first measured launch does not pay for a cold disk cache.
+            first_frame_ms(exe, env, data_dir, os.path.join(fbdir, "Xvfb_screen0"))
+            time.sleep(0.5)
+            firsts = []
+            for _ in range(5):
+                firsts.append(first_frame_ms(exe, env, data_dir, os.path.join(fbdir, "Xvfb_screen0")))
+                time.sleep(0.5)
+            firsts.sort()
+            print(f"{exe}\n  first non-blank frame: {firsts[len(firsts) // 2]:.0f} ms (median of 5)", flush=True)
+            print(f"  idle start screen: {idle_cpu(exe, env, data_dir):.1f} % of one core", flush=True)
+            print(f"  --demo motion: {motion_fps(exe, env, data_dir):.1f} frames per second", flush=True)
+            shutil.rmtree(data_dir, ignore_errors=True)
+    finally:
+        server.terminate()
+        server.wait()
+        shutil.rmtree(fbdir, ignore_errors=True)
+
+
+if __name__ == "__main__":
+    main()
