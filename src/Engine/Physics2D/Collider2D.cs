@@ -30,6 +30,19 @@ public abstract class Collider2D : Component, IRaycastCollider2D
 
     public int Layer => SceneObject.Layer;
 
+    /// <summary>The active body on the object or a parent that carries this collider; none for a static collider.</summary>
+    public Rigidbody2D? AttachedRigidbody => GetComponentInParent<Rigidbody2D>() is { IsActiveAndEnabled: true } body ? body : null;
+
+    // What the 2D world built from this collider; it rebuilds when any of these moves on.
+    internal int id = Interlocked.Increment(ref nextId);
+    private static int nextId;
+    internal nkast.Aether.Physics2D.Dynamics.Body? fixtureBody;
+    internal nkast.Aether.Physics2D.Dynamics.Body? staticBody;
+    internal List<nkast.Aether.Physics2D.Dynamics.Fixture> fixtures = [];
+    internal int builtShapeVersion = -1;
+    internal Vector3 builtScale;
+    internal int syncedVersion = -1;
+
     /// <summary>Counts shape changes, so a body knows when to rebuild its fixtures.</summary>
     internal int ShapeVersion => shapeVersion;
 
@@ -191,9 +204,18 @@ public abstract class Collider2D : Component, IRaycastCollider2D
 
     protected internal override void OnCopied(IReferenceMap map)
     {
+        CopiedFresh();
         worldPoints = new Vector2[worldPoints.Length];
         cachedTransformVersion = -1;
         cachedShapeVersion = -1;
+    }
+
+    private void CopiedFresh()
+    {
+        id = Interlocked.Increment(ref nextId);
+        fixtures = [];
+        fixtureBody = staticBody = null;
+        builtShapeVersion = syncedVersion = -1;
     }
 
     internal static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);

@@ -11,6 +11,12 @@ public static class Physics2D
 
     private static PhysicsWorld2D World => PhysicsWorld2D.Of(EngineHost.Current);
 
+    /// <summary>The current host's 2D gravity, in units per second squared.</summary>
+    public static Vector2 Gravity { get => World.Gravity; set => World.Gravity = value; }
+
+    /// <summary>Lets two colliders pass through each other (or collide again with <paramref name="ignore"/> false).</summary>
+    public static void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true) => World.IgnoreCollision(a, b, ignore);
+
     /// <summary>The nearest collider along the ray from <paramref name="origin"/>; a collider holding the origin is hit at distance 0.</summary>
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = ALL_LAYERS)
     {
