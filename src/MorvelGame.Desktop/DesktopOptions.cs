@@ -8,13 +8,13 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The pages of the engine demo, shown instead of the game.</summary>
-    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures"];
+    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures", "physics"];
     public const string USAGE = """
         usage: MorvelGame.Desktop [options]
           --frames N               run N frames, then exit 0 (automated runs)
           --screenshot PATH        write the last frame as a PNG
           --data-dir DIR           root of every file the game writes (also MORVELGAME_DATA_DIR; the option wins)
-          --demo scene|motion|ui|pictures
+          --demo scene|motion|ui|pictures|physics
                                    show an engine demo page instead of the game
           --click X,Y              a scripted mouse click at a pixel (from the bottom-left corner) on the second frame
           -h, --help               print this help and exit

@@ -80,6 +80,9 @@ public static class Program
             case "pictures":
                 PicturesDemoPage.Build(host);
                 break;
+            case "physics":
+                PhysicsDemoPage.Build(host);
+                break;
             default:
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize));
                 break;

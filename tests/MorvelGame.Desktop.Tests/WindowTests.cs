@@ -141,6 +141,31 @@ public sealed class WindowTests : IDisposable
         return true;
     }
 
+    [WindowFact]
+    public void PhysicsPageDrawsFallingBodiesWherePhysicsPutThem()
+    {
+        var (shot, output) = Screenshot("physics.png", "--demo", "physics", "--frames", "40");
+        Assert.DoesNotContain("[Error]", output);
+        var bodies = PhysicsDemoPage.ParseLastReport(output);
+
+        using var host = new EngineHost();
+        RenderPipeline.Install(host, new RecordingGraphicsDevice(shot.Width, shot.Height));
+        var page = PhysicsDemoPage.Build(host);
+        host.Step(0.016);
+        Color32 At(Vector2 world)
+        {
+            var (x, y) = DemoScene.ToWindowPixel(page.Camera, new Vector3(world, 0f));
+            return shot.GetPixel(x, y);
+        }
+        AssertNear(PhysicsDemoPage.BACKGROUND, shot.GetPixel(5, 5), "background");
+        AssertNear(PhysicsDemoPage.GROUND, At(new Vector2(0f, -4.2f)), "ground");
+        Assert.True(bodies["Ball0"].Y < 1.5f, $"the first ball did not fall: {bodies["Ball0"]}");
+        for (var i = 0; i < PhysicsDemoPage.BALLS.Length; i++)
+            AssertNear(PhysicsDemoPage.BALLS[i], At(bodies[$"Ball{i}"]), $"ball {i} at {bodies[$"Ball{i}"]}");
+        AssertNear(PhysicsDemoPage.CRATE, At(bodies["Crate"]), "crate");
+        AssertNear(PhysicsDemoPage.LINK, At(bodies["Link3"]), "last link");
+    }
+
     /// <summary>Runs the executable with <paramref name="args"/> and its own data folder; the screenshot it took and what it printed.</summary>
     private (Texture Shot, string Output) Screenshot(string name, params string[] args)
     {
