@@ -8,9 +8,9 @@ namespace Bench.Learning;
 
 /// <summary>The figures of one curriculum over all children.</summary>
 public sealed record CurriculumFigures(string Name, int Children, double? MedianTrialsToFirstLetters, int ReachedFirstLetters,
-    double LettersMastered, int LetterCount, double Correlation, double RightShare, int ChildrenBelow60, double TrialsPerChild, int Exhausted)
+    double LettersMastered, int LetterCount, double Correlation, double CorrelationUpToLimit, double RightShare, int ChildrenBelow60, double TrialsPerChild, int Exhausted)
 {
-    public bool AllFinite => new[] { LettersMastered, Correlation, RightShare, TrialsPerChild }.All(double.IsFinite)
+    public bool AllFinite => new[] { LettersMastered, Correlation, CorrelationUpToLimit, RightShare, TrialsPerChild }.All(double.IsFinite)
         && (MedianTrialsToFirstLetters is null || double.IsFinite(MedianTrialsToFirstLetters.Value));
 }
 
@@ -61,7 +61,8 @@ public static class LearningBenchmark
         var median = ordered.Count == 0 ? (double?)null : Median(ordered);
         return new CurriculumFigures(curriculum.Name, children, median is { } m && double.IsFinite(m) ? m : null, reached.Count,
             runs.Average(r => lists.Letters.Count(l => r.Child.Knowledge(l) >= model.Mastered)), lists.Letters.Count,
-            runs.Select(Correlation).Where(double.IsFinite).DefaultIfEmpty(double.NaN).Average(),
+            MeanOfFinite(runs.Select(r => Correlation(r, double.PositiveInfinity))),
+            MeanOfFinite(runs.Select(r => Correlation(r, DimensionKnowledge.DEFAULT_ITEM_KNOWLEDGE_LIMIT))),
             runs.Sum(r => r.Right) / (double)Math.Max(1, runs.Sum(r => r.Trials)),
             runs.Count(r => r.Trials > 0 && r.Right < 0.6 * r.Trials),
             runs.Average(r => (double)r.Trials), runs.Count(r => r.Exhausted));
@@ -73,15 +74,18 @@ public static class LearningBenchmark
     private static double Median(List<double> sorted) =>
         sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
 
+    /// <summary>Children whose estimates do not vary (every asked item at the cap) have no correlation and are left out.</summary>
+    private static double MeanOfFinite(IEnumerable<double> values) => values.Where(double.IsFinite).DefaultIfEmpty(double.NaN).Average();
+
     /// <summary>
-    /// The game's item knowledge of every asked item against the hidden knowledge. The estimate is
-    /// taken up to the known-item limit, beyond which the game treats every item alike.
+    /// The game's item knowledge of every asked item against the hidden knowledge; the estimate is
+    /// cut at <paramref name="cap"/> (the known-item limit: beyond it the game treats items alike).
     /// </summary>
-    public static double Correlation(ChildRun run)
+    public static double Correlation(ChildRun run, double cap)
     {
         var items = run.Asked.ToList();
         var hidden = items.Select(run.Child.Knowledge).ToList();
-        var estimate = items.Select(item => Math.Min((double)PlayerKnowledge.GetItemKnowledge(run.Store, item), DimensionKnowledge.DEFAULT_ITEM_KNOWLEDGE_LIMIT)).ToList();
+        var estimate = items.Select(item => Math.Min((double)PlayerKnowledge.GetItemKnowledge(run.Store, item), cap)).ToList();
         return Pearson(hidden, estimate);
     }
 
@@ -101,14 +105,14 @@ public static class LearningBenchmark
     {
         string F(double value, string format = "F0") => value.ToString(format, CultureInfo.InvariantCulture);
         var text = new StringBuilder();
-        text.AppendLine(CultureInfo.InvariantCulture, $"| Curriculum | Trials until the first {FIRST_LETTERS} letters are mastered (median) | Children who got there | Letters mastered after {sessions} sessions of {F(minutes)} min | Estimates vs hidden knowledge (r) | Trials answered right | Children below 60 % right | Trials per child |");
-        text.AppendLine("|---|---|---|---|---|---|---|---|");
+        text.AppendLine(CultureInfo.InvariantCulture, $"| Curriculum | Trials until the first {FIRST_LETTERS} letters are mastered (median) | Children who got there | Letters mastered after {sessions} sessions of {F(minutes)} min | Estimates vs hidden knowledge (r) | The same, estimates cut at the known limit | Trials answered right | Children below 60 % right | Trials per child |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var row in rows)
         {
             var median = row.MedianTrialsToFirstLetters is { } m ? F(m) : "never (median)";
             var exhausted = row.Exhausted > 0 ? $" ({row.Exhausted} ran out of levels)" : "";
             text.AppendLine(CultureInfo.InvariantCulture,
-                $"| {row.Name} | {median} | {row.ReachedFirstLetters}/{row.Children} | {F(row.LettersMastered, "F1")} of {row.LetterCount} | {F(row.Correlation, "F2")} | {F(100 * row.RightShare)} % | {row.ChildrenBelow60}/{row.Children} | {F(row.TrialsPerChild)}{exhausted} |");
+                $"| {row.Name} | {median} | {row.ReachedFirstLetters}/{row.Children} | {F(row.LettersMastered, "F1")} of {row.LetterCount} | {F(row.Correlation, "F2")} | {F(row.CorrelationUpToLimit, "F2")} | {F(100 * row.RightShare)} % | {row.ChildrenBelow60}/{row.Children} | {F(row.TrialsPerChild)}{exhausted} |");
         }
         return text.ToString();
     }

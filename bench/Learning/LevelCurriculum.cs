@@ -4,6 +4,7 @@ using MorvelGame.adaptation.dimension;
 using MorvelGame.adaptation.generaldimension;
 using MorvelGame.core;
 using MorvelGame.levels;
+using MorvelGame.players;
 using MorvelGame.trialgame;
 
 namespace Bench.Learning;
@@ -35,11 +36,14 @@ public sealed class LevelCurriculum : ICurriculum
     private readonly Dictionary<ChildRun, LevelChooser> choosers = [];
     private GameLevels? levels;
     private ChildRun? current;
+    private readonly IReadOnlyList<string> skippedStreams;
 
     /// <param name="readText">Text resources, the levels file "levels/levels" among them.</param>
+    /// <param name="skippedStreams">Streams the player has skipped, so that file order passes them by.</param>
     public LevelCurriculum(string name, Func<string, string?> readText, ChooserKind chooserKind, string? streamName,
-        DimensionSettings? dimensionSettings = null)
+        DimensionSettings? dimensionSettings = null, IReadOnlyList<string>? skippedStreams = null)
     {
+        this.skippedStreams = skippedStreams ?? [];
         Name = name;
         this.readText = readText;
         resources = new TextOnlyResources(readText);
@@ -84,6 +88,8 @@ public sealed class LevelCurriculum : ICurriculum
                 CurrentPlayer = () => run.Player,
                 Random = run.Random,
             };
+            if (skippedStreams.Count > 0)
+                run.Player.progress!.AddRangeToList(ProgressID.skippedStreams, skippedStreams);
             choosers[run] = chooser = chooserKind == ChooserKind.Dimension ? new GeneralDimensionLevelChooser(context) : new DefaultLevelChooser(context);
         }
         var saved = GameSettings.Dimension;
