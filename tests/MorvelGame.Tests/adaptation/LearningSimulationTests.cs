@@ -24,11 +24,12 @@ public sealed class LearningSimulationTests : IDisposable
             afterChild: (i, run) =>
             {
                 var before = new SimulatedChild(lists, ChildModel.Default, 1000 + i);
-                grown.Add(lists.Letters.Sum(run.Child.Knowledge) - lists.Letters.Sum(before.Knowledge));
+                // Items never asked only forget between sessions; the asked ones must come out ahead.
+                grown.Add(run.Asked.Sum(run.Child.Knowledge) - run.Asked.Sum(before.Knowledge));
             });
 
         Assert.True(figures.TrialsPerChild > 0);
         Assert.True(figures.AllFinite, figures.ToString());
-        Assert.All(grown, growth => Assert.True(growth > 0, "hidden knowledge of the letters grows by " + growth));
+        Assert.All(grown, growth => Assert.True(growth > 0, "hidden knowledge of the asked items grows by " + growth));
     }
 }
