@@ -21,6 +21,7 @@ public sealed class PeerServer : IDisposable
     private readonly ConcurrentQueue<PeerFault> faults = new();
     private readonly ConcurrentQueue<(byte command, byte status)> scripted = new();
     private readonly List<PeerRequest> requests = [];
+    private readonly ConcurrentDictionary<string, byte[]> files = new();
     private readonly Thread acceptThread;
 
     private PeerServer(PeerCertificates? certificates, IPAddress address, int port, TimeSpan lifetime, AuthPeer auth)
@@ -63,6 +64,9 @@ public sealed class PeerServer : IDisposable
                 return [.. requests];
         }
     }
+
+    /// <summary>GET and HEAD of <paramref name="path"/> answer these bytes (ranges "bytes=N-" too).</summary>
+    public void ServeFile(string path, byte[] content) => files[path] = content;
 
     /// <summary>The next request's answer is spoiled this way.</summary>
     public void AddFault(PeerFault fault) => faults.Enqueue(fault);
@@ -179,6 +183,11 @@ public sealed class PeerServer : IDisposable
     {
         if (fault.DelayMilliseconds > 0)
             Thread.Sleep(fault.DelayMilliseconds);
+        if (request.Method is "GET" or "HEAD")
+        {
+            AnswerFile(stream, request, fault);
+            return;
+        }
         var version = PeerProtocol.VersionFor(request.Path);
         byte status;
         byte[] body;
@@ -198,6 +207,23 @@ public sealed class PeerServer : IDisposable
         if (LogToConsole)
             Console.WriteLine($"{request.Path} {request.CommandName} v{request.Packet?.Version} -> {PeerProtocol.StatusName(status)}");
         WriteResponse(stream, fault, body);
+    }
+
+    private void AnswerFile(Stream stream, PeerRequest request, PeerFault fault)
+    {
+        if (fault.Http500 || !files.TryGetValue(request.Path, out var content))
+        {
+            stream.Write("HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\n\r\n"u8);
+            return;
+        }
+        var range = request.Header("Range");
+        int from = range.StartsWith("bytes=", StringComparison.Ordinal) && int.TryParse(range[6..].TrimEnd('-'), NumberStyles.None, CultureInfo.InvariantCulture, out var f) ? f : 0;
+        var body = content[Math.Min(from, content.Length)..];
+        var status = from > 0 ? "206 Partial Content" : "200 OK";
+        stream.Write(Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Length: {body.Length}\r\n\r\n"));
+        if (request.Method == "GET")
+            stream.Write(body);
+        stream.Flush();
     }
 
     private (byte status, List<PeerValue> values) Reply(byte version, PeerCodec.Packet packet)
