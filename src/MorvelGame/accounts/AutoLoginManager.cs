@@ -21,7 +21,7 @@ public sealed class AutoLoginManager
     {
         lock (gate)
         {
-            if (currentAutoLogin == null && !GameSettings.Online.ForceLocalModeOnly && GetAutoLoginFile(EditionID) is { Exists: true } file)
+            if (currentAutoLogin == null && GameSettings.Online is not { ForceLocalModeOnly: true } && GetAutoLoginFile(EditionID) is { Exists: true } file)
                 currentAutoLogin = Read(file);
             if (currentAutoLogin != null && currentAutoLogin.gameID != EditionID)
             {

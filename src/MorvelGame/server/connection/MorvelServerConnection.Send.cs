@@ -75,6 +75,9 @@ public abstract partial class MorvelServerConnection
         return h.poor && quality >= ConnectionHealth.MAX_QUALITY ? (ServerConnectionStatus.ONLINE, 0, false) : (ServerConnectionStatus.ONLINE, quality, h.poor);
     });
 
+    /// <summary>One more millisecond per body byte, so that large uploads are not cut short.</summary>
+    public static float ExtendTimeOut(float seconds, int bodyLength) => seconds + 0.001f * bodyLength;
+
     public static bool HasResponseFailed(HTTPRequest req) =>
         req.exception != null || req.response is null || (req.response.status != 200 && req.response.status != 205);
 
@@ -100,7 +103,7 @@ public abstract partial class MorvelServerConnection
             }
             cancelCurrent = false;
             var body = packet.GetPacket(ProtocolVersion);
-            timeOutSeconds += 0.001f * body.Length;
+            timeOutSeconds = ExtendTimeOut(timeOutSeconds, body.Length);
             var request = new HTTPRequest("post", serverSettings.ServerURL, body, packet.GetCommand().ToString())
             {
                 Timeouts = HttpTimeouts,
