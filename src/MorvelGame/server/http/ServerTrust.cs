@@ -28,7 +28,7 @@ public sealed class ServerTrust
             return PlatformOnly;
         try
         {
-            return new ServerTrust(X509Certificate2.CreateFromPemFile(path));
+            return new ServerTrust(X509Certificate2.CreateFromPem(File.ReadAllText(path)));
         }
         catch (Exception e) when (e is IOException or System.Security.Cryptography.CryptographicException or UnauthorizedAccessException)
         {
