@@ -7,20 +7,6 @@ using MorvelGame.players;
 
 namespace MorvelGame.server;
 
-/// <summary>Status codes of server replies; other codes are passed on unchanged.</summary>
-public enum MorvelStatusCode
-{
-    NoConnection = 0,
-    OK = 1,
-    InvalidPlayerID = 9,
-    InsufficientRights = 10,
-    GameStateConflict = 11,
-    GameStateIncompatible = 12,
-    InvalidAuthCode = 17,
-    NoNeedToDownloadLogs = 20,
-    NoNewPlayerData = 21,
-}
-
 public delegate void RegisterPlayerCallback(MorvelStatusCode status, Player player, long oldID, long newPlayerID);
 
 public delegate void SetGameStateCallback(MorvelStatusCode status, Player player, int localDataVersion, DateTime localDataTimeStamp,
@@ -31,8 +17,6 @@ public delegate void GetGameStateCallback(MorvelStatusCode status, Player player
 public delegate void ResultCallback(MorvelStatusCode status);
 
 public delegate void GetLogsCallback(MorvelStatusCode status, Player player, string? cursor);
-
-public delegate void SendLogsCallback(MorvelStatusCode status, User user, Player player);
 
 /// <summary>One server's connection: its reachability and its priority queue (a lower number runs first).</summary>
 public interface IServerClient
@@ -69,6 +53,7 @@ public interface ILogServerClient : ILogDownloadServer
 /// <summary>The clients of this run; none for a server the edition does not use.</summary>
 public static class ServerClients
 {
+    /// <summary>The auth client; start-up installs <see cref="AuthServer.Instance"/> here.</summary>
     public static IServerClient? Auth { get; set; }
 
     public static IGameServerClient? Game { get; set; }

@@ -1,0 +1,19 @@
+// Stand-in: the per-account settings and the player selector's entry point, as far as accounts and the player
+// model use them. The account-settings and player-selector work replaces this file.
+using MorvelGame.core;
+
+namespace MorvelGame.accounts;
+
+/// <summary>Stand-in: settings are neither stored nor sent; there is no game-server client for them yet.</summary>
+public sealed class UserSettings
+{
+    public void SendToServer(bool force) { }
+
+    /// <summary>Stand-in: nothing is stored, so nothing is loaded.</summary>
+    public void loadLocal() { }
+}
+
+public static class PlayerSelector
+{
+    public static void StartPlayerSelector() => Game.Instance?.ActivateModule(SceneName.PlayerSelector);
+}
