@@ -22,9 +22,9 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     /// <summary>The frame of a click or key without "@FRAME".</summary>
     public const int DEFAULT_PRESS_FRAME = 2;
     /// <summary>The pages of the engine demo, shown instead of the game.</summary>
-    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui"];
+    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures"];
     public static readonly string USAGE =
-        "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--demo scene|motion|ui]\n"
+        "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--demo scene|motion|ui|pictures]\n"
         + "                          [--module " + string.Join('|', GameScenes.MODULES) + "] [--click X,Y[@FRAME]]... [--key NAME[@FRAME]]...\n"
         + "                          [--step-seconds S]";
 
