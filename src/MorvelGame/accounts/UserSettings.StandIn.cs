@@ -1,7 +1,5 @@
-// Stand-in: the per-account settings and the player selector's entry point, as far as accounts and the player
-// model use them. The account-settings and player-selector work replaces this file.
-using MorvelGame.core;
-
+// Stand-in: the per-account settings, as far as accounts and the player model use them. The account-settings
+// work replaces this file.
 namespace MorvelGame.accounts;
 
 /// <summary>Stand-in: settings are neither stored nor sent; there is no game-server client for them yet.</summary>
@@ -11,9 +9,4 @@ public sealed class UserSettings
 
     /// <summary>Stand-in: nothing is stored, so nothing is loaded.</summary>
     public void loadLocal() { }
-}
-
-public static class PlayerSelector
-{
-    public static void StartPlayerSelector() => Game.Instance?.ActivateModule(SceneName.PlayerSelector);
 }

@@ -27,6 +27,13 @@ public sealed class GameHandler
 /// <summary>Stand-in for the running level's module.</summary>
 public class BaseTrialGame : GameModule
 {
+    /// <summary>Leaving a level aborts it, with the level selector to follow.</summary>
+    public override bool ExitModule()
+    {
+        AbortLevel(true);
+        return true;
+    }
+
     public void AbortLevel(bool startLevelSelector) =>
         Engine.Core.Log.Warning("Level not aborted: no mini-games in this build");
 }
