@@ -292,7 +292,11 @@ public sealed class SmallXmlParser
         buffer.Clear();
         var name = ReadName();
         while (Peek() is not '>' and not '/')
+        {
+            if (Peek() < 0)
+                throw UnexpectedEnd();
             ReadAttribute();
+        }
         SkipWhitespaces();
         if (Peek() == '/')
         {
@@ -313,6 +317,8 @@ public sealed class SmallXmlParser
         SkipWhitespaces(expected: true);
         if (Peek() is '/' or '>')
             return;
+        if (Peek() < 0)
+            throw UnexpectedEnd();
         var name = ReadName();
         SkipWhitespaces();
         Expect('=');
