@@ -12,72 +12,72 @@ public sealed class SVGPathSegClosePath(float x, float y) : SVGPathSeg, ISVGDraw
     public void Render(SVGGraphicsPath graphicsPath) => graphicsPath.AddLineTo(currentPoint);
 }
 
-public sealed class SVGPathSegMovetoAbs(float x, float y) : SVGPathSeg, ISVGDrawableSeg
+/// <summary>A segment to one point: absolute, or relative to the previous end point.</summary>
+public abstract class SVGPathSegPointBase(float x, float y, bool relative) : SVGPathSeg
 {
     public float x { get; } = x;
     public float y { get; } = y;
+    protected override Vector2 Resolve(Vector2 p, SVGPathSeg? previous) => (relative ? p : Vector2.Zero) + new Vector2(x, y);
+}
+
+public sealed class SVGPathSegMovetoAbs(float x, float y) : SVGPathSegPointBase(x, y, false), ISVGDrawableSeg
+{
     public override SVGPathSegTypes pathSegType => SVGPathSegTypes.MoveTo_Abs;
-    protected override Vector2 Resolve(Vector2 p, SVGPathSeg? previous) => new(x, y);
     public void Render(SVGGraphicsPath graphicsPath) => graphicsPath.AddMoveTo(currentPoint);
 }
 
-public sealed class SVGPathSegMovetoRel(float x, float y) : SVGPathSeg, ISVGDrawableSeg
+public sealed class SVGPathSegMovetoRel(float x, float y) : SVGPathSegPointBase(x, y, true), ISVGDrawableSeg
 {
-    public float x { get; } = x;
-    public float y { get; } = y;
     public override SVGPathSegTypes pathSegType => SVGPathSegTypes.MoveTo_Rel;
-    protected override Vector2 Resolve(Vector2 p, SVGPathSeg? previous) => p + new Vector2(x, y);
     public void Render(SVGGraphicsPath graphicsPath) => graphicsPath.AddMoveTo(currentPoint);
 }
 
-public sealed class SVGPathSegLinetoAbs(float x, float y) : SVGPathSeg, ISVGDrawableSeg
+public sealed class SVGPathSegLinetoAbs(float x, float y) : SVGPathSegPointBase(x, y, false), ISVGDrawableSeg
 {
-    public float x { get; } = x;
-    public float y { get; } = y;
     public override SVGPathSegTypes pathSegType => SVGPathSegTypes.LineTo_Abs;
-    protected override Vector2 Resolve(Vector2 p, SVGPathSeg? previous) => new(x, y);
     public void Render(SVGGraphicsPath graphicsPath) => graphicsPath.AddLineTo(currentPoint);
 }
 
-public sealed class SVGPathSegLinetoRel(float x, float y) : SVGPathSeg, ISVGDrawableSeg
+public sealed class SVGPathSegLinetoRel(float x, float y) : SVGPathSegPointBase(x, y, true), ISVGDrawableSeg
 {
-    public float x { get; } = x;
-    public float y { get; } = y;
     public override SVGPathSegTypes pathSegType => SVGPathSegTypes.LineTo_Rel;
-    protected override Vector2 Resolve(Vector2 p, SVGPathSeg? previous) => p + new Vector2(x, y);
     public void Render(SVGGraphicsPath graphicsPath) => graphicsPath.AddLineTo(currentPoint);
 }
 
-public sealed class SVGPathSegLinetoHorizontalAbs(float x) : SVGPathSeg, ISVGDrawableSeg
+/// <summary>A horizontal or vertical line: one coordinate changes, absolutely or by an amount.</summary>
+public abstract class SVGPathSegAxisBase(float value, bool horizontal, bool relative) : SVGPathSeg, ISVGDrawableSeg
+{
+    protected override Vector2 Resolve(Vector2 p, SVGPathSeg? previous)
+    {
+        var start = relative ? (horizontal ? p.X : p.Y) : 0f;
+        return horizontal ? new Vector2(start + value, p.Y) : new Vector2(p.X, start + value);
+    }
+
+    public void Render(SVGGraphicsPath graphicsPath) => graphicsPath.AddLineTo(currentPoint);
+}
+
+public sealed class SVGPathSegLinetoHorizontalAbs(float x) : SVGPathSegAxisBase(x, true, false)
 {
     public float x { get; } = x;
     public override SVGPathSegTypes pathSegType => SVGPathSegTypes.LineTo_Horizontal_Abs;
-    protected override Vector2 Resolve(Vector2 p, SVGPathSeg? previous) => new(x, p.Y);
-    public void Render(SVGGraphicsPath graphicsPath) => graphicsPath.AddLineTo(currentPoint);
 }
 
-public sealed class SVGPathSegLinetoHorizontalRel(float x) : SVGPathSeg, ISVGDrawableSeg
+public sealed class SVGPathSegLinetoHorizontalRel(float x) : SVGPathSegAxisBase(x, true, true)
 {
     public float x { get; } = x;
     public override SVGPathSegTypes pathSegType => SVGPathSegTypes.LineTo_Horizontal_Rel;
-    protected override Vector2 Resolve(Vector2 p, SVGPathSeg? previous) => new(p.X + x, p.Y);
-    public void Render(SVGGraphicsPath graphicsPath) => graphicsPath.AddLineTo(currentPoint);
 }
 
-public sealed class SVGPathSegLinetoVerticalAbs(float y) : SVGPathSeg, ISVGDrawableSeg
+public sealed class SVGPathSegLinetoVerticalAbs(float y) : SVGPathSegAxisBase(y, false, false)
 {
     public float y { get; } = y;
     public override SVGPathSegTypes pathSegType => SVGPathSegTypes.LineTo_Vertical_Abs;
-    protected override Vector2 Resolve(Vector2 p, SVGPathSeg? previous) => new(p.X, y);
-    public void Render(SVGGraphicsPath graphicsPath) => graphicsPath.AddLineTo(currentPoint);
 }
 
-public sealed class SVGPathSegLinetoVerticalRel(float y) : SVGPathSeg, ISVGDrawableSeg
+public sealed class SVGPathSegLinetoVerticalRel(float y) : SVGPathSegAxisBase(y, false, true)
 {
     public float y { get; } = y;
     public override SVGPathSegTypes pathSegType => SVGPathSegTypes.LineTo_Vertical_Rel;
-    protected override Vector2 Resolve(Vector2 p, SVGPathSeg? previous) => new(p.X, p.Y + y);
-    public void Render(SVGGraphicsPath graphicsPath) => graphicsPath.AddLineTo(currentPoint);
 }
 
 /// <summary>Both cubic forms; relative ones add the previous end point.</summary>

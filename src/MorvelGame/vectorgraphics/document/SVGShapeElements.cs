@@ -141,35 +141,29 @@ public sealed class SVGEllipseElement : SVGShapeElement
     protected override void AddTo(SVGGraphicsPath path) => path.Add(this);
 }
 
-/// <summary>A polyline; its own transform attribute is not read.</summary>
-public sealed class SVGPolylineElement : SVGShapeElement
+/// <summary>A shape made of its "points"; its own transform attribute is not read.</summary>
+public abstract class SVGPointsShapeElement : SVGShapeElement
 {
     private readonly List<Vector2> _listPoints;
 
-    public SVGPolylineElement(AttributeList attrList, SVGTransformList inheritTransformList, SVGPaintable inheritPaintable, SVGGraphics r)
+    protected SVGPointsShapeElement(AttributeList attrList, SVGTransformList inheritTransformList, SVGPaintable inheritPaintable, SVGGraphics r)
         : base(attrList, inheritTransformList, inheritPaintable, r)
     {
         _listPoints = ReadPoints(attrList.GetValue("points"));
     }
 
     public List<Vector2> listPoints => _listPoints;
+}
 
+public sealed class SVGPolylineElement(AttributeList attrList, SVGTransformList inheritTransformList, SVGPaintable inheritPaintable, SVGGraphics r)
+    : SVGPointsShapeElement(attrList, inheritTransformList, inheritPaintable, r)
+{
     protected override void AddTo(SVGGraphicsPath path) => path.Add(this);
 }
 
-/// <summary>A polygon; its own transform attribute is not read.</summary>
-public sealed class SVGPolygonElement : SVGShapeElement
+public sealed class SVGPolygonElement(AttributeList attrList, SVGTransformList inheritTransformList, SVGPaintable inheritPaintable, SVGGraphics r)
+    : SVGPointsShapeElement(attrList, inheritTransformList, inheritPaintable, r)
 {
-    private readonly List<Vector2> _listPoints;
-
-    public SVGPolygonElement(AttributeList attrList, SVGTransformList inheritTransformList, SVGPaintable inheritPaintable, SVGGraphics r)
-        : base(attrList, inheritTransformList, inheritPaintable, r)
-    {
-        _listPoints = ReadPoints(attrList.GetValue("points"));
-    }
-
-    public List<Vector2> listPoints => _listPoints;
-
     protected override void AddTo(SVGGraphicsPath path) => path.Add(this);
 }
 
