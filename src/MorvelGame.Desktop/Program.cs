@@ -83,6 +83,9 @@ public static class Program
             case "physics":
                 PhysicsDemoPage.Build(host);
                 break;
+            case "svg":
+                SvgDemoPage.Build(host);
+                break;
             default:
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
                     options.Module));
