@@ -59,26 +59,44 @@ public sealed class CharacterMover : Component
         var start = (a + b) / 2f;
         var skin = float.IsFinite(SkinWidth) ? Math.Clamp(SkinWidth, 0.001f, radius / 2f) : 0.02f;
         var minUp = MathF.Cos(Math.Clamp(float.IsFinite(SlopeLimit) ? SlopeLimit : 45f, 0f, 90f) * (MathF.PI / 180f)) - 1e-4f;
-        var rise = displacement.Y;
         var across = displacement with { Y = 0f };
-        var step = IsGrounded && across.LengthSquared() > 1e-12f && float.IsFinite(StepOffset) ? MathF.Max(0f, StepOffset) : 0f;
+        var step = across.LengthSquared() > 1e-12f && float.IsFinite(StepOffset) ? MathF.Max(0f, StepOffset) : 0f;
+        var p = Attempt(world, capsule, radius, halfLength, orientation, start, displacement, step, skin, minUp, out var flags, out var grounded);
+        // A step that lands on no walkable ground was no step: walk again without lifting.
+        if (step > 0f && !grounded)
+            p = Attempt(world, capsule, radius, halfLength, orientation, start, displacement, 0f, skin, minUp, out flags, out grounded);
 
-        var flags = CollisionFlags.None;
+        IsGrounded = grounded;
+        CollisionFlags = flags;
+        var delta = p - start;
+        if (delta != Vector3.Zero)
+            Transform.Position += delta;
+        var dt = Time.DeltaTime;
+        Velocity = dt > 0f ? delta / dt : Vector3.Zero;
+        return flags;
+    }
+
+    /// <summary>Up (rising and lifting over a step), across (sliding), then down (falling and settling back off the step).</summary>
+    private static Vector3 Attempt(PhysicsWorld world, Collider self, float radius, float halfLength, Quaternion orientation, Vector3 start,
+        Vector3 displacement, float step, float skin, float minUp, out CollisionFlags flags, out bool grounded)
+    {
+        flags = CollisionFlags.None;
         var p = start;
-        // Up (rising and lifting over a step), across (sliding), then down (falling and settling back off the step).
+        var rise = displacement.Y;
         var up = MathF.Max(0f, rise) + step;
-        var lifted = up > 0f ? Cast(world, capsule, radius, halfLength, orientation, ref p, Vector3.UnitY * up, skin, out _) : 0f;
-        if (up > 0f && lifted < up - 1e-5f && rise > 0f)
+        var lifted = up > 0f ? Cast(world, self, radius, halfLength, orientation, ref p, Vector3.UnitY * up, skin, out _) : 0f;
+        if (rise > 0f && lifted < up - 1e-5f)
             flags |= CollisionFlags.Above;
         var raisedBy = lifted - MathF.Min(lifted, MathF.Max(0f, rise));
-        var move = across;
+        var move = displacement with { Y = 0f };
         for (var i = 0; i < SLIDES && move.LengthSquared() > 1e-12f; i++)
         {
             var length = move.Length();
-            var travelled = Cast(world, capsule, radius, halfLength, orientation, ref p, move, skin, out var normal);
+            var travelled = Cast(world, self, radius, halfLength, orientation, ref p, move, skin, out var normal);
             if (travelled >= length - 1e-6f)
                 break;
             flags |= CollisionFlags.Sides;
+            // Too steep to walk up: it holds like a wall.
             if (normal.Y < minUp)
                 normal = normal with { Y = 0f };
             if (normal.LengthSquared() < 1e-8f)
@@ -91,32 +109,44 @@ public sealed class CharacterMover : Component
         var down = raisedBy + MathF.Max(0f, -rise);
         var probe = down + 2f * skin;
         var below = p;
-        var dropped = Cast(world, capsule, radius, halfLength, orientation, ref below, -Vector3.UnitY * probe, skin, out var ground);
-        var grounded = dropped < probe - 1e-6f && ground.Y >= minUp;
-        if (dropped < probe - 1e-6f)
+        var dropped = Cast(world, self, radius, halfLength, orientation, ref below, -Vector3.UnitY * probe, skin, out var ground, out var point, out var other);
+        var touched = dropped < probe - 1e-6f;
+        grounded = touched && (ground.Y >= minUp || OnWalkableEdge(other, point, p, minUp));
+        if (touched)
             flags |= CollisionFlags.Below;
         p.Y -= MathF.Min(dropped, down);
+        return p;
+    }
 
-        IsGrounded = grounded;
-        CollisionFlags = flags;
-        var delta = p - start;
-        if (delta != Vector3.Zero)
-            Transform.Position += delta;
-        var dt = Time.DeltaTime;
-        Velocity = dt > 0f ? delta / dt : Vector3.Zero;
-        return flags;
+    /// <summary>
+    /// Standing on the rim of a step the capsule meets an edge, whose normal leans; the face just beyond the edge
+    /// tells whether it is ground.
+    /// </summary>
+    private static bool OnWalkableEdge(Collider? other, Vector3 point, Vector3 center, float minUp)
+    {
+        if (other is null)
+            return false;
+        var outward = (point - center) with { Y = 0f };
+        var nudge = outward.LengthSquared() > 1e-10f ? Vector3.Normalize(outward) * 0.01f : Vector3.Zero;
+        var ray = new Rendering.Ray(point + nudge + new Vector3(0f, 0.05f, 0f), -Vector3.UnitY);
+        return other.Raycast(ray, out var hit, 0.1f) && hit.Normal.Y >= minUp;
     }
 
     /// <summary>Moves <paramref name="p"/> along <paramref name="move"/> until <paramref name="skin"/> short of the first hit; returns the distance moved.</summary>
     private static float Cast(PhysicsWorld world, Collider self, float radius, float halfLength, Quaternion orientation, ref Vector3 p, Vector3 move, float skin, out Vector3 normal)
+        => Cast(world, self, radius, halfLength, orientation, ref p, move, skin, out normal, out _, out _);
+
+    private static float Cast(PhysicsWorld world, Collider self, float radius, float halfLength, Quaternion orientation, ref Vector3 p, Vector3 move, float skin,
+        out Vector3 normal, out Vector3 point, out Collider? other)
     {
-        normal = default;
+        normal = point = default;
+        other = null;
         var length = move.Length();
         if (length <= 0f)
             return 0f;
         var direction = move / length;
         var reach = move + direction * skin;
-        if (!world.CapsuleCast(self, radius, halfLength, orientation, p, reach, out var fraction, out normal, out _) || normal == Vector3.Zero && fraction <= 0f)
+        if (!world.CapsuleCast(self, radius, halfLength, orientation, p, reach, out var fraction, out normal, out point, out other) || normal == Vector3.Zero && fraction <= 0f)
         {
             // Starting inside something: it does not hold the capsule (only what lies ahead does).
             p += move;

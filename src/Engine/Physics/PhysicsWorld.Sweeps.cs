@@ -38,17 +38,18 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Sweeps a capsule (axis up after <paramref name="orientation"/>) by <paramref name="move"/>, against what <paramref name="self"/> collides with.</summary>
-    internal bool CapsuleCast(Collider self, float radius, float halfLength, Quaternion orientation, Vector3 from, Vector3 move, out float fraction, out Vector3 surfaceNormal, out Collider? other)
+    internal bool CapsuleCast(Collider self, float radius, float halfLength, Quaternion orientation, Vector3 from, Vector3 move, out float fraction, out Vector3 surfaceNormal, out Vector3 point, out Collider? other)
     {
         var tree = World.DynamicTree;
         (sweepMask, sweepSelf, sweepSolidOnly) = (Physics.ALL_LAYERS, self, true);
         JVector position = from, sweep = move;
         JQuaternion turn = orientation;
         fraction = 1f;
-        surfaceNormal = default;
+        surfaceNormal = point = default;
         other = null;
-        if (!tree.SweepCastCapsule(radius, halfLength, turn, position, sweep, SweepFilter, null, out var proxy, out _, out _, out var normal, out var lambda))
+        if (!tree.SweepCastCapsule(radius, halfLength, turn, position, sweep, SweepFilter, null, out var proxy, out _, out var pointB, out var normal, out var lambda))
             return false;
+        point = pointB;
         other = ShapeOwner.Of(proxy);
         var n = (Vector3)normal;
         fraction = lambda;
