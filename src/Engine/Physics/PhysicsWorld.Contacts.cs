@@ -66,8 +66,8 @@ public sealed partial class PhysicsWorld
     private static (int, int) Key(Collider a, Collider b) => a.id < b.id ? (a.id, b.id) : (b.id, a.id);
 
     internal bool CanCollide(Collider a, Collider b) =>
-        a != b && (layerCollisions[a.Layer] & (1 << b.Layer)) != 0 && !ignoredPairs.Contains(Key(a, b))
-        && !(a.shapeBody is { } ba && b.shapeBody is { } bb && joinedBodies.ContainsKey(BodyKey(ba, bb)));
+        a != b && (layerCollisions[a.Layer] & (1 << b.Layer)) != 0 && (ignoredPairs.Count == 0 || !ignoredPairs.Contains(Key(a, b)))
+        && (joinedBodies.Count == 0 || !(a.shapeBody is { } ba && b.shapeBody is { } bb && joinedBodies.ContainsKey(BodyKey(ba, bb))));
 
     private static (ulong, ulong) BodyKey(Body a, Body b) => a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
