@@ -206,7 +206,8 @@ public sealed class NavAgent : Component
         var desired = Vector3.Zero;
         if (HasPath && !IsStopped)
         {
-            while (corner < path.CornerCount - 1 && Horizontal(path.corners[corner] - position).LengthSquared() < 1e-4f)
+            // A corner counts as passed within a tenth of a unit: borders may keep the agent a hair away from it.
+            while (corner < path.CornerCount - 1 && Horizontal(path.corners[corner] - position).LengthSquared() < 0.01f)
                 corner++;
             var remaining = RemainingDistance;
             var left = remaining - StoppingDistance;
@@ -229,14 +230,16 @@ public sealed class NavAgent : Component
         var step = Velocity * dt;
         if (HasPath && !IsStopped)
         {
-            // Never overshoot the corner being steered to, nor the stopping point.
-            var toCorner = Horizontal(SteeringTarget - position).Length();
+            // Never overshoot the stopping point.
             var left = RemainingDistance - StoppingDistance;
-            var limit = corner >= path.CornerCount - 1 ? MathF.Max(0f, left) : toCorner;
-            if (step.Length() > limit && step.LengthSquared() > 0f)
-                step = Vector3.Normalize(step) * limit;
-            if (corner >= path.CornerCount - 1 && left - step.Length() <= 1e-3f)
-                Velocity = Vector3.Zero;
+            if (corner >= path.CornerCount - 1)
+            {
+                var limit = MathF.Max(0f, left);
+                if (step.Length() > limit && step.LengthSquared() > 0f)
+                    step = Vector3.Normalize(step) * limit;
+                if (left - step.Length() <= 1e-3f)
+                    Velocity = Vector3.Zero;
+            }
         }
         step += Separation(world);
         if (step.LengthSquared() > 0f)

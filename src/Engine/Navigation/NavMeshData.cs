@@ -84,7 +84,10 @@ public sealed partial class NavMeshData
 
     // ---- Height field --------------------------------------------------------------------------------------------
 
-    /// <summary>Adds a surface sample at a cell; samples within climb of a span merge into it (the higher decides).</summary>
+    /// <summary>
+    /// Adds a surface sample at a cell. Samples within climb of a span merge into it: two walkable ones take the higher
+    /// area; otherwise the higher surface decides, and blocking wins a tie (the underside of a solid resting there).
+    /// </summary>
     internal void AddSample(int cellIndex, float y, byte area)
     {
         for (var s = cellFirst[cellIndex]; s >= 0; s = spanNext[s])
@@ -99,7 +102,7 @@ public sealed partial class NavMeshData
             else if (old != BLOCKING && area != BLOCKING)
                 merged = Math.Max(old, area);
             else if (MathF.Abs(existing - y) <= 0.01f)
-                merged = old != BLOCKING ? old : area;
+                merged = BLOCKING; // a solid resting on the ground covers it
             else
                 merged = y > existing ? area : old;
             spanArea[s] = merged;
