@@ -127,7 +127,8 @@ public sealed class GridGraph
 
     private void BlockByColliders(EngineHost host)
     {
-        var half = NodeSize * CollisionDiameter / 2f;
+        // A collider that only meets a node's edge leaves it walkable.
+        var half = MathF.Max(0f, NodeSize * CollisionDiameter / 2f - 1e-4f);
         foreach (var collider in PhysicsWorld.Of(host).Colliders)
         {
             if (collider.IsTrigger || (ObstacleLayerMask & (1 << collider.Layer)) == 0 || !collider.IsUsable())
