@@ -45,8 +45,7 @@ public sealed class GridGraph
     private float[] g = [];
     private int[] parent = [];
     private int[] stamp = [];
-    private int[] heap = [];
-    private int[] heapPos = [];
+    private readonly NodeHeap open = new();
     private int search;
     private readonly List<int> reversed = [];
     private readonly List<Collider2D> overlaps = [];
@@ -110,8 +109,6 @@ public sealed class GridGraph
             g = new float[n];
             parent = new int[n];
             stamp = new int[n];
-            heap = new int[n];
-            heapPos = new int[n];
             search = 0;
         }
         Array.Fill(walkable, true);
@@ -237,15 +234,15 @@ public sealed class GridGraph
         var w = scannedWidth;
         var startIndex = from.Z * w + from.X;
         var goal = to.Z * w + to.X;
-        var heapCount = 0;
-        Open(startIndex, -1, 0f, ref heapCount, to);
+        open.Reset(w * scannedDepth);
+        Open(startIndex, -1, 0f, to);
         var best = startIndex;
         var bestH = Heuristic(startIndex, to);
         var directions = Neighbours == GridNeighbours.Eight ? 8 : 4;
         var reached = false;
-        while (heapCount > 0)
+        while (open.Count > 0)
         {
-            var current = Pop(ref heapCount, to);
+            var current = open.Pop();
             if (current == goal)
             {
                 reached = true;
@@ -268,15 +265,15 @@ public sealed class GridGraph
                 var newG = g[current] + (d >= 4 ? MathF.Sqrt(2f) : 1f) * costs[next];
                 if (stamp[next] == search)
                 {
-                    if (heapPos[next] < 0 || newG >= g[next])
+                    if (!open.Holds(next) || newG >= g[next])
                         continue;
                     g[next] = newG;
                     parent[next] = current;
-                    Up(heapPos[next], to);
+                    open.Lower(next, newG + Heuristic(next, to));
                 }
                 else
                 {
-                    Open(next, current, newG, ref heapCount, to);
+                    Open(next, current, newG, to);
                 }
             }
         }
@@ -297,61 +294,11 @@ public sealed class GridGraph
         return Neighbours == GridNeighbours.Eight ? Math.Max(dx, dz) + (MathF.Sqrt(2f) - 1f) * Math.Min(dx, dz) : dx + dz;
     }
 
-    private void Open(int i, int from, float cost, ref int heapCount, GridNode to)
+    private void Open(int i, int from, float cost, GridNode to)
     {
         stamp[i] = search;
         g[i] = cost;
         parent[i] = from;
-        heap[heapCount] = i;
-        heapPos[i] = heapCount;
-        heapCount++;
-        Up(heapCount - 1, to);
-    }
-
-    private float F(int i, GridNode to) => g[i] + Heuristic(i, to);
-
-    private void Up(int i, GridNode to)
-    {
-        var item = heap[i];
-        var f = F(item, to);
-        while (i > 0)
-        {
-            var up = (i - 1) / 2;
-            if (F(heap[up], to) <= f)
-                break;
-            heap[i] = heap[up];
-            heapPos[heap[i]] = i;
-            i = up;
-        }
-        heap[i] = item;
-        heapPos[item] = i;
-    }
-
-    private int Pop(ref int heapCount, GridNode to)
-    {
-        var top = heap[0];
-        heapPos[top] = -1;
-        heapCount--;
-        if (heapCount == 0)
-            return top;
-        var item = heap[heapCount];
-        var f = F(item, to);
-        var i = 0;
-        while (true)
-        {
-            var child = 2 * i + 1;
-            if (child >= heapCount)
-                break;
-            if (child + 1 < heapCount && F(heap[child + 1], to) < F(heap[child], to))
-                child++;
-            if (F(heap[child], to) >= f)
-                break;
-            heap[i] = heap[child];
-            heapPos[heap[i]] = i;
-            i = child;
-        }
-        heap[i] = item;
-        heapPos[item] = i;
-        return top;
+        open.Push(i, cost + Heuristic(i, to));
     }
 }

@@ -9,8 +9,7 @@ public sealed partial class NavMeshData
     private int[] parent = [];
     private int[] stamp = [];
     private Vector3[] entry = [];
-    private int[] heap = [];
-    private int[] heapPos = [];
+    private readonly NodeHeap open = new();
     private int[] visited = [];
     private int[] rectPath = [];
     private Vector3[] portalLeft = [];
@@ -26,8 +25,6 @@ public sealed partial class NavMeshData
         parent = new int[n];
         stamp = new int[n];
         entry = new Vector3[n];
-        heap = new int[n];
-        heapPos = new int[n];
         visited = new int[n];
         rectPath = new int[n];
         portalLeft = new Vector3[n + 2];
@@ -46,13 +43,13 @@ public sealed partial class NavMeshData
             Array.Clear(stamp);
             search = 1;
         }
-        var heapCount = 0;
+        open.Reset(rectCount);
         var visitedCount = 0;
-        Open(startRect, -1, 0f, start, ref heapCount, ref visitedCount, end);
+        Open(startRect, -1, 0f, start, ref visitedCount, end);
         var reached = false;
-        while (heapCount > 0)
+        while (open.Count > 0)
         {
-            var current = Pop(ref heapCount, end);
+            var current = open.Pop();
             if (current == endRect)
             {
                 reached = true;
@@ -72,16 +69,16 @@ public sealed partial class NavMeshData
                     newG += Vector3.Distance(link.Mid, end) * areaCosts[nextArea];
                 if (stamp[next] == search)
                 {
-                    if (heapPos[next] < 0 || newG >= g[next])
+                    if (!open.Holds(next) || newG >= g[next])
                         continue;
                     g[next] = newG;
                     parent[next] = current;
                     entry[next] = link.Mid;
-                    Up(heapPos[next], end);
+                    open.Lower(next, newG + Heuristic(next, end));
                 }
                 else
                 {
-                    Open(next, current, newG, link.Mid, ref heapCount, ref visitedCount, end);
+                    Open(next, current, newG, link.Mid, ref visitedCount, end);
                 }
             }
         }
@@ -123,64 +120,14 @@ public sealed partial class NavMeshData
 
     private float Heuristic(int r, Vector3 end) => Vector3.Distance(entry[r], end) * 0.999f;
 
-    private void Open(int r, int from, float cost, Vector3 at, ref int heapCount, ref int visitedCount, Vector3 end)
+    private void Open(int r, int from, float cost, Vector3 at, ref int visitedCount, Vector3 end)
     {
         stamp[r] = search;
         g[r] = cost;
         parent[r] = from;
         entry[r] = at;
         visited[visitedCount++] = r;
-        heap[heapCount] = r;
-        heapPos[r] = heapCount;
-        heapCount++;
-        Up(heapCount - 1, end);
-    }
-
-    private float F(int r, Vector3 end) => g[r] + Heuristic(r, end);
-
-    private void Up(int i, Vector3 end)
-    {
-        var item = heap[i];
-        var f = F(item, end);
-        while (i > 0)
-        {
-            var up = (i - 1) / 2;
-            if (F(heap[up], end) <= f)
-                break;
-            heap[i] = heap[up];
-            heapPos[heap[i]] = i;
-            i = up;
-        }
-        heap[i] = item;
-        heapPos[item] = i;
-    }
-
-    private int Pop(ref int heapCount, Vector3 end)
-    {
-        var top = heap[0];
-        heapPos[top] = -1;
-        heapCount--;
-        if (heapCount == 0)
-            return top;
-        var item = heap[heapCount];
-        var f = F(item, end);
-        var i = 0;
-        while (true)
-        {
-            var child = 2 * i + 1;
-            if (child >= heapCount)
-                break;
-            if (child + 1 < heapCount && F(heap[child + 1], end) < F(heap[child], end))
-                child++;
-            if (F(heap[child], end) >= f)
-                break;
-            heap[i] = heap[child];
-            heapPos[heap[i]] = i;
-            i = child;
-        }
-        heap[i] = item;
-        heapPos[item] = i;
-        return top;
+        open.Push(r, cost + Heuristic(r, end));
     }
 
     private static float TriArea2(Vector3 a, Vector3 b, Vector3 c) => (c.X - a.X) * (b.Z - a.Z) - (b.X - a.X) * (c.Z - a.Z);
