@@ -128,7 +128,8 @@ public sealed partial class GameServer
             for (int i = 0; i < ids.Length; i++)
                 ids[i] = reply.GetNextParameter<long>();
             rights.Add(new ProtoPlayerGroupRights { userID = user.UserID, groupID = groupID, rightsType = rightsType });
-            var group = PlayerGroup.LoadPlayerGroup(groupID) ?? user.CreatePlayerGroup(groupID, name);
+            var group = (groupID is PlayerGroup.DEFAULT_GROUP_ID or PlayerGroup.ARCHIVED_GROUP_ID ? user.LoadPlayerGroup(groupID) : PlayerGroup.LoadPlayerGroup(groupID))
+                ?? user.CreatePlayerGroup(groupID, name);
             group.IsShared = shared;
             group.groupName = name;
             var map = new Dictionary<long, Player>();
