@@ -21,6 +21,8 @@ public sealed class PlaceholderModuleScene(SceneName module) : ISceneBuilder
         var controller = new SceneObject(module.ToString()) { Tag = GameModule.GAME_CONTROLLER_TAG };
         SceneDecor.AddCenteredText(controller, NOTICE, 0.7f, SponsorScreenScene.INK);
         controller.AddComponent<PlaceholderModule>().module = module;
+        if (module == SceneName.PlayerSelector)
+            controller.AddComponent<accounts.PlayerSelectorSync>();
     }
 }
 
