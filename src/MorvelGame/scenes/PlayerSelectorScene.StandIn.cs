@@ -50,6 +50,7 @@ public sealed class PlayerSelectorScene : ISceneBuilder
 
         var controller = new SceneObject(nameof(SceneName.PlayerSelector)) { Tag = GameModule.GAME_CONTROLLER_TAG };
         var module = controller.AddComponent<PlayerSelector>();
+        controller.AddComponent<PlayerSelectorSync>();
         module.testPlayerCard = card;
         controller.AddComponent<ExitModule>();
     }
