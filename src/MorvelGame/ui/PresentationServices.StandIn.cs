@@ -14,6 +14,16 @@ public class GameModule : Component
 
     public bool mustHaveCurrentPlayer;
 
+    /// <summary>The module's exit button, when it has one.</summary>
+    public SceneObject? exitButton;
+
+    /// <summary>An exit request (back key, exit button); true when the module handled it.</summary>
+    public virtual bool ExitModule() => false;
+
+    public virtual void ProcessModuleCheat() { }
+
+    public virtual bool CanAutoPause() => true;
+
     public static GameModule? FindModule() => FindModule<GameModule>();
 
     public static T? FindModule<T>() where T : class => SceneObject.FindWithTag(GAME_CONTROLLER_TAG)?.GetComponent<T>();
@@ -29,12 +39,24 @@ public sealed class MenuManager
 
     public (string title, string message, DefaultDelegate? listener)? OpenErrorDialog { get; private set; }
 
-    public bool InMenus() => OpenErrorDialog != null;
+    public bool InMenus() => OpenErrorDialog != null || OpenMenu != null;
+
+    /// <summary>The name of the menu asked for last; no menu is shown yet.</summary>
+    public string? OpenMenu { get; private set; }
+
+    public void SwitchMenu(string menuName)
+    {
+        Engine.Core.Log.Warning("Menu " + menuName + " is not built yet");
+        OpenMenu = menuName;
+    }
+
+    public void CloseMenu() => OpenMenu = null;
 
     public void CloseAllMenus()
     {
         var dialog = OpenErrorDialog;
         OpenErrorDialog = null;
+        OpenMenu = null;
         dialog?.listener?.Invoke();
     }
 

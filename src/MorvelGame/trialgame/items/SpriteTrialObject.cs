@@ -1,0 +1,91 @@
+using Engine.Assets;
+using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.adaptation;
+
+namespace MorvelGame.trialgame;
+
+/// <summary>A card of sprites: the tile on its own renderer, the item's picture on the child "Image", its word on "Text".</summary>
+public class SpriteTrialObject : BaseTrialObject
+{
+    public const string IMAGE_CHILD = "Image";
+    public const string TEXT_CHILD = "Text";
+    public const float GREYOUT = 0.8f;
+
+    public Sprite? baseSprite;
+    private Color backColor = Color.White;
+    private static readonly HashSet<string> missingPictures = [];
+
+    public bool IgnoreDisabledGreyout { get; set; }
+
+    /// <summary>The tile's colour; a disabled tile shows it greyed unless the grey-out is ignored.</summary>
+    public Color BackSpriteColor
+    {
+        get => backColor;
+        set
+        {
+            backColor = value;
+            UpdateColor();
+        }
+    }
+
+    public SpriteRenderer? Tile => GetComponent<SpriteRenderer>();
+
+    public SpriteRenderer? Picture => SceneObject.FindInChildren(IMAGE_CHILD)?.GetComponent<SpriteRenderer>();
+
+    public override TrialItem? Item
+    {
+        get => base.Item;
+        set
+        {
+            base.Item = value;
+            ShowPicture(value);
+        }
+    }
+
+    protected override void OnItemStateChanged(TrialItemState state)
+    {
+        base.OnItemStateChanged(state);
+        UpdateColor();
+    }
+
+    private void UpdateColor()
+    {
+        if (Tile is not { } tile)
+            return;
+        var grey = ItemState == TrialItemState.DISABLED && !IgnoreDisabledGreyout;
+        tile.Color = grey ? new Color(backColor.R * GREYOUT, backColor.G * GREYOUT, backColor.B * GREYOUT, backColor.A) : backColor;
+    }
+
+    private void ShowPicture(TrialItem? item)
+    {
+        if (Picture is not { } picture)
+            return;
+        picture.Sprite = null;
+        var name = item?.Image;
+        if (string.IsNullOrEmpty(name))
+            return;
+        picture.Sprite = Resources.Exists(name) ? Resources.Load<Sprite>(name) : null;
+        if (picture.Sprite == null && missingPictures.Add(name))
+            Log.Warning("Picture " + name + " not found; the card shows its text only");
+    }
+
+    public override void ResetObject()
+    {
+        backColor = Color.White;
+        IgnoreDisabledGreyout = false;
+        base.ResetObject();
+        if (Tile is { } tile)
+        {
+            tile.Sprite = baseSprite ?? tile.Sprite;
+            tile.Color = Color.White;
+        }
+        if (Picture is { } picture)
+            picture.Sprite = null;
+        if (Text is { } text)
+        {
+            text.Text = string.Empty;
+            text.Color = text.Color.WithAlpha(1f);
+        }
+    }
+}
