@@ -83,8 +83,3 @@ public sealed class UserHandler
 
     public User? GetUser(long userID) => userID == CurrentUser.userID ? CurrentUser : userID == User.LOCAL_USER_ID ? localUser : null;
 }
-
-public static class PlayerSelector
-{
-    public static void StartPlayerSelector() => Game.Instance?.ActivateModule(SceneName.PlayerSelector);
-}

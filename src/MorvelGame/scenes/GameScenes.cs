@@ -1,20 +1,31 @@
 using Engine.Assets;
 using Engine.Core;
 using MorvelGame.core;
+using MorvelGame.templates;
+using MorvelGame.ui;
 
 namespace MorvelGame.scenes;
 
-/// <summary>Registers the game's scene builders with the engine; the host calls it once before loading the first scene.</summary>
+/// <summary>Registers the game's layers, templates and scene builders; the host calls it once before loading the first scene.</summary>
 public static class GameScenes
 {
-    public static readonly SceneName[] PLACEHOLDER_MODULES = [SceneName.PlayerSelector, SceneName.LoginScreen];
+    public static readonly SceneName[] PLACEHOLDER_MODULES = [SceneName.LoginScreen];
+
+    /// <summary>The scene modules this build has scenes for.</summary>
+    public static readonly SceneName[] MODULES = [SceneName.PlayerSelector, .. PLACEHOLDER_MODULES];
 
     public static void Register()
     {
         FontResources.Register(Resources.Store);
         TextureResources.Register(Resources.Store);
+        GameLayers.Register(EngineHost.Current);
         LoadingOverlayTemplate.Register();
+        GuiHandlerTemplate.Register();
+        EventSystemTemplate.Register();
+        ExitButtonTemplate.Register();
+        ForwardButtonTemplate.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
+        SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         foreach (var module in PLACEHOLDER_MODULES)
             SceneBuilders.Register(module.ToString(), () => new PlaceholderModuleScene(module));
     }

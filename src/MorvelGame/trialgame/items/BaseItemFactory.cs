@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.adaptation;
+using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
 
@@ -73,6 +74,8 @@ public abstract class BaseItemFactory : Component
             return null;
         }
         trialObject.factory = this;
+        made.AddOrGetComponent<EventDispatcher>();
+        made.AddEventListener<MouseClickedEvent>(_ => ItemClicked(trialObject));
         PrepareNewObject(trialObject);
         trialObject.ResetObject();
         pool.Add(trialObject);

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.adaptation;
+using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
 
@@ -27,7 +28,12 @@ public abstract class BaseTrialObject : Component
 
     public virtual TrialItem? Item { get => item; set => item = value; }
 
-    public bool Clickable { get; set; }
+    /// <summary>The flag of the object's event dispatcher, which the touch road reads.</summary>
+    public bool Clickable
+    {
+        get => SceneObject.IsClickable();
+        set => SceneObject.SetClickable(value);
+    }
 
     public TrialItemState ItemState
     {
@@ -54,7 +60,7 @@ public abstract class BaseTrialObject : Component
         Clickable = false;
         Transform.LocalScale = Vector3.One;
         GetComponent<ItemFadeOut>()?.ResetFade();
-        GetComponent<ItemPulse>()?.StopPulse();
+        SceneObject.StopPulseAnimation();
     }
 
     public TextMesh? Text => SceneObject.GetComponentInChildren<TextMesh>(true);
@@ -65,64 +71,7 @@ public abstract class BaseTrialObject : Component
             text.Color = text.Color.WithAlpha(alpha);
     }
 
-    /// <summary>A tap on the object while it is clickable: the factory's listener judges it.</summary>
-    public void Click()
-    {
-        if (Clickable && SceneObject.ActiveInHierarchy)
-            factory?.ItemClicked(this);
-    }
-
-    public void StartPulse() => (GetComponent<ItemPulse>() ?? AddComponent<ItemPulse>()).StartPulse();
-}
-
-/// <summary>Switches the clickability of an object with a trial object on it.</summary>
-public static class TrialClickability
-{
-    public static void Set(SceneObject target, bool clickable)
-    {
-        if (target.GetComponent<BaseTrialObject>() is { } trialObject)
-            trialObject.Clickable = clickable;
-        var buttons = new List<Engine.UI.Button>();
-        target.GetComponentsInChildren(buttons, true);
-        foreach (var button in buttons)
-            button.Interactable = clickable;
-    }
-}
-
-/// <summary>A gentle scale pulse on a correctly answered item.</summary>
-public class ItemPulse : Component
-{
-    public const float PERIOD = 0.6f;
-    public const float AMOUNT = 0.08f;
-
-    private Vector3 baseScale;
-    private float phase;
-    private bool pulsing;
-
-    public void StartPulse()
-    {
-        if (pulsing)
-            return;
-        baseScale = Transform.LocalScale;
-        phase = 0;
-        pulsing = true;
-    }
-
-    public void StopPulse()
-    {
-        if (pulsing)
-            Transform.LocalScale = baseScale;
-        pulsing = false;
-    }
-
-    protected override void OnFrame()
-    {
-        if (!pulsing)
-            return;
-        phase += Time.DeltaTime;
-        var s = 1 + AMOUNT * MathF.Sin(phase / PERIOD * MathF.Tau);
-        Transform.LocalScale = baseScale * s;
-    }
+    public void StartPulse() => SceneObject.StartPulseAnimation();
 }
 
 /// <summary>Scales an item to nothing with a back ease-in, after a wait; the tween stops when the item goes back to its pool.</summary>

@@ -4,6 +4,7 @@ using MorvelGame.adaptation;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.players;
+using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
 
@@ -156,7 +157,7 @@ public abstract partial class BaseTrialGame
         if (!replayButton.ActiveSelf && activeTrial.HasInstructions() && currentLevel.settings!.trialSettings.allowedSoundReplays > 0)
         {
             replayButton.SetActive(true);
-            TrialClickability.Set(replayButton, true);
+            replayButton.SetClickable(true);
         }
     }
 
@@ -232,7 +233,7 @@ public abstract partial class BaseTrialGame
 
     public virtual void FadeItem(SceneObject item, bool destroy, float time, float wait)
     {
-        TrialClickability.Set(item, false);
+        item.SetClickable(false);
         var fade = item.GetComponent<ItemFadeOut>();
         if (fade != null && !fade.IsFading)
             fade.StartFade(time, destroy, wait, true);

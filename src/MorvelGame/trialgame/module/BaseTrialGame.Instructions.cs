@@ -117,7 +117,7 @@ public abstract partial class BaseTrialGame
         ReplayStimuliInternal();
         replayedStimuliWithRightButtonCount++;
         if (replayedStimuliWithRightButtonCount >= allowed && replayButton != null)
-            TrialClickability.Set(replayButton, false);
+            replayButton.SetClickable(false);
     }
 
     public virtual void ReplayStimuliInternal() => PlayTrialInstruction(0, null, false);

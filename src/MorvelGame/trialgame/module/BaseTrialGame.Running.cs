@@ -17,7 +17,7 @@ public abstract partial class BaseTrialGame
     public bool pauseTimeOutTimer { get; set; }
     private bool delayedAutoTrialCancel;
 
-    public override bool CanAutoPause() => !trialSoundEngine.IsPlaying();
+    public override bool CanAutoPause => !trialSoundEngine.IsPlaying();
 
     protected override void OnFrame()
     {

@@ -206,9 +206,8 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         SetItemBehaviour();
         trialTimeCounter = new TrialTimeCounter(this);
         loadAnim = Ostrel.OstrelInstance?.GetLoadingAnimation();
-        loadAnim?.InitializeShowTimer(0f);
-        if (loadAnim != null)
-            loadAnim.holdOpen = true;
+        loadAnim?.ShowFully();
+        loadAnim?.PreventShutting();
         if (ShowsLevelSummary())
             StartRoutine(LoadLevelSummaryRoutine());
         StartRoutine(DelayedEnable());
@@ -254,8 +253,7 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         yield return null;
         while (ShowsLevelSummary() && !IsLevelSummaryReady())
             yield return null;
-        if (loadAnim != null)
-            loadAnim.holdOpen = false;
+        loadAnim?.AllowShutting();
         loadAnim?.ShutDown();
         StartLevel();
         Enabled = true;

@@ -13,7 +13,7 @@ public class LevelInstructions : Component
 {
     public Engine.Rendering.TextMesh? text;
 
-    /// <summary>What is shown while the panel is open; the component itself stays active.</summary>
+    /// <summary>What is shown while the panel is open (the menu "LevelInstructions"); the component itself stays active.</summary>
     public SceneObject? visual;
     private Action? finishedListener;
     private List<AudioClip> clips = [];
@@ -36,7 +36,6 @@ public class LevelInstructions : Component
         if (framesUntilVisible < 0 || --framesUntilVisible > 0)
             return;
         framesUntilVisible = -1;
-        visual?.SetActive(true);
         SoundEngine.Instance?.QueueSounds(clips, null, null, 0f, 0.2f);
     }
 
@@ -47,8 +46,10 @@ public class LevelInstructions : Component
             return;
         Showing = false;
         SoundEngine.Instance?.StopAllSounds(false);
-        visual?.SetActive(false);
-        MenuManager.Instance.CloseMenu();
+        if (MenuManager.Instance.CurrentMenu == BaseTrialGame.LEVEL_INSTRUCTIONS_MENU)
+            MenuManager.Instance.BackToPreviousMenu();
+        else
+            visual?.SetActive(false);
         var listener = finishedListener;
         finishedListener = null;
         listener?.Invoke();

@@ -20,6 +20,13 @@ public class BaseItemBehaviour : BaseBehaviour
     private BaseTrialBehaviour Trials => baseModule.trialBehaviour;
     private BaseTrialBehaviour.Feedback Feedback => Trials.feedback;
 
+    /// <summary>A tap on an item: its sender carries the trial object.</summary>
+    public virtual void ItemClicked(MouseClickedEvent e)
+    {
+        if (e.Sender?.GetComponent<BaseTrialObject>() is { } trialObject)
+            ItemClicked(trialObject);
+    }
+
     public virtual void ItemClicked(BaseTrialObject trialObject)
     {
         if (baseModule.activeTrial == null)
@@ -262,8 +269,8 @@ public class BaseItemBehaviour : BaseBehaviour
         var sprite = item.IsTarget ? spriteFactory?.correctSprite : spriteFactory?.wrongSprite;
         if (spriteFactory != null)
         {
-            if (sprite != null && trialObject.GetComponent<SpriteRenderer>() is { } renderer)
-                renderer.Sprite = sprite;
+            if (sprite != null)
+                trialObject.SceneObject.SetSprite(sprite);
             if (trialObject is SpriteTrialObject spriteObject)
             {
                 spriteObject.IgnoreDisabledGreyout = true;
