@@ -8,8 +8,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The pages of the engine demo, shown instead of the game.</summary>
-    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui"];
-    public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--demo scene|motion|ui] [--click X,Y]";
+    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures"];
+    public const string USAGE = "usage: MorvelGame.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--demo scene|motion|ui|pictures] [--click X,Y]";
 
     /// <summary>Set once at start-up.</summary>
     public static DesktopOptions Current { get; internal set; } = new(null, null, null);

@@ -67,6 +67,9 @@ public static class Program
             case "ui":
                 UiDemoPage.Build(host);
                 break;
+            case "pictures":
+                PicturesDemoPage.Build(host);
+                break;
             default:
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize));
                 break;

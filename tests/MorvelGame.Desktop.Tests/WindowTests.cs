@@ -82,6 +82,65 @@ public sealed class WindowTests : IDisposable
         AssertNear(AudioMotionDemoPage.BACKGROUND, shot.GetPixel(5, 5), "page background");
     }
 
+    [WindowFact]
+    public void PicturesPageDrawsContentPicturesInTheirColoursAndLeavesAMissingOneEmpty()
+    {
+        var (shot, output) = Screenshot("pictures.png", "--demo", "pictures", "--frames", FRAMES);
+        TextureResources.Register(Resources.Store);
+        using var host = new EngineHost();
+        RenderPipeline.Install(host, new RecordingGraphicsDevice(shot.Width, shot.Height));
+        var page = PicturesDemoPage.Build(host);
+        host.Step(0.016);
+
+        Assert.DoesNotContain("[Error]", output);
+        Assert.Contains("sem_figura", output);
+        for (var i = 0; i < PicturesDemoPage.SLOTS.Length; i++)
+        {
+            var (min, size) = PicturesDemoPage.ScreenRect(page.Slots[i]);
+            Color32 Screen(float u, float v) =>
+                shot.GetPixel((int)(min.X + u * size.X), shot.Height - 1 - (int)(min.Y + size.Y - v * size.Y));
+            if (page.Paths[i] is not { } path)
+            {
+                Assert.Null(page.Pictures[i]);
+                for (var k = 1; k < 10; k++)
+                    AssertNear(PicturesDemoPage.BACKGROUND, Screen(k / 10f, k / 10f), "empty slot of " + PicturesDemoPage.SLOTS[i].Name);
+                continue;
+            }
+            var picture = Texture.Decode(File.ReadAllBytes(Path.Combine(Resources.DefaultRoot, path)), path);
+            int opaque = 0, matched = 0, clear = 0;
+            for (var y = 6; y < picture.Height - 6; y += 12)
+                for (var x = 6; x < picture.Width - 6; x += 12)
+                {
+                    // Only where the picture is one colour around the point, so scaling cannot blend it.
+                    var colour = picture.GetPixel(x, y);
+                    if (!Uniform(picture, x, y, colour))
+                        continue;
+                    var onScreen = Screen((x + 0.5f) / picture.Width, (y + 0.5f) / picture.Height);
+                    if (colour.A == 0)
+                    {
+                        clear++;
+                        AssertNear(PicturesDemoPage.BACKGROUND, onScreen, path + " background at " + x + "," + y);
+                    }
+                    else if (colour.A == 255)
+                    {
+                        opaque++;
+                        matched += IsNear(new Color(colour.R / 255f, colour.G / 255f, colour.B / 255f), onScreen, 40) ? 1 : 0;
+                    }
+                }
+            Assert.True(opaque >= 20 && clear >= 1, $"{path}: only {opaque} opaque and {clear} clear sample points");
+            Assert.True(matched >= opaque * 9 / 10, $"{path}: {matched} of {opaque} picture colours on screen");
+        }
+    }
+
+    private static bool Uniform(Texture picture, int x, int y, Color32 colour)
+    {
+        for (var dy = -5; dy <= 5; dy++)
+            for (var dx = -5; dx <= 5; dx++)
+                if (picture.GetPixel(x + dx, y + dy) != colour)
+                    return false;
+        return true;
+    }
+
     /// <summary>Runs the executable with <paramref name="args"/> and its own data folder; the screenshot it took and what it printed.</summary>
     private (Texture Shot, string Output) Screenshot(string name, params string[] args)
     {

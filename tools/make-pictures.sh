@@ -1,0 +1,148 @@
+#!/usr/bin/env bash
+# Draws every picture of content/pictures/pictures.tsv from the flat colour emoji of the npm
+# package @iconify-json/fluent-emoji-flat (pinned below): each icon body is wrapped in an SVG
+# document and rasterised by rsvg-convert to a square PNG with a transparent background.
+# Rerunnable and byte-stable: the same table, package and rsvg-convert give the same bytes.
+# PNGs under content/pictures that the table no longer names are removed.
+#
+#   tools/make-pictures.sh            writes content/pictures/<name>.png
+#   tools/make-pictures.sh --check    only checks the table against the package
+#
+# Table rows: picture name (path below content/pictures, no extension), icon name, size in
+# pixels, note. An icon name ending in ":grey" draws the icon in pale greys (a star not yet
+# earned); "drawn:<name>" takes one of the few bodies drawn below in the package's colours,
+# for things the package has no icon of.
+#
+# Needs: rsvg-convert (apt-get install -y librsvg2-bin), python3, npm (for `npm pack`).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+PACKAGE="@iconify-json/fluent-emoji-flat"
+VERSION="1.2.6"
+PICTURES=content/pictures
+TABLE="$PICTURES/pictures.tsv"
+CHECK=0
+[ "${1:-}" = "--check" ] && CHECK=1
+
+need() { command -v "$1" >/dev/null || { echo "make-pictures: $1 is missing ($2)" >&2; exit 1; }; }
+need python3 "apt-get install -y python3"
+need npm "apt-get install -y npm"
+[ "$CHECK" = 1 ] || need rsvg-convert "apt-get install -y librsvg2-bin"
+
+# The package is fetched once into a cache folder; npm checks its integrity.
+cache="${XDG_CACHE_HOME:-$HOME/.cache}/morvel-pictures/$VERSION"
+if [ ! -f "$cache/package/icons.json" ]; then
+  mkdir -p "$cache"
+  (cd "$cache" && npm pack --silent "$PACKAGE@$VERSION" >/dev/null && tar xzf ./*.tgz)
+fi
+[ -f "$cache/package/icons.json" ] || { echo "make-pictures: could not fetch $PACKAGE@$VERSION" >&2; exit 1; }
+
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+# Checks the table and writes one SVG per row plus a list "name<TAB>size" of what to draw.
+python3 - "$cache/package/icons.json" "$TABLE" "$work" <<'PY'
+import json, os, re, sys
+icons_path, table_path, work = sys.argv[1:4]
+data = json.load(open(icons_path, encoding="utf-8"))
+icons, aliases = data["icons"], data.get("aliases", {})
+width0, height0 = data.get("width", 16), data.get("height", 16)
+
+# Drawn on the package's 32x32 grid with its wood colours.
+DRAWN = {
+    "fence": '<g fill="none">'
+             '<path fill="#a56953" d="M2 12h28v3.5H2zm0 9h28v3.5H2z"/>'
+             '<path fill="#f3ad61" d="M4 9l2.5-3L9 9v20H4zm9.5 0L16 6l2.5 3v20h-5zM23 9l2.5-3L28 9v20h-5z"/>'
+             '<path fill="#6d4534" d="M4 27h5v2H4zm9.5 0h5v2h-5zm9.5 0h5v2h-5z"/></g>',
+}
+
+def grey(body):
+    """Every colour as a pale grey of the same lightness order."""
+    def pale(match):
+        h = match.group(1)
+        if len(h) == 3:
+            h = "".join(c * 2 for c in h)
+        r, g, b = (int(h[i:i + 2], 16) for i in (0, 2, 4))
+        level = round(120 + (0.299 * r + 0.587 * g + 0.114 * b) * 100 / 255)
+        return "#%02x%02x%02x" % (level, level, level)
+    return re.sub(r"#([0-9a-fA-F]{6}|[0-9a-fA-F]{3})\b", pale, body)
+
+def resolve(name):
+    """Body, width, height and horizontal flip of an icon or alias; None when unknown."""
+    if name.startswith("drawn:"):
+        body = DRAWN.get(name[len("drawn:"):])
+        return None if body is None else (body, 32, 32, False)
+    if name.endswith(":grey"):
+        found = resolve(name[:-len(":grey")])
+        return None if found is None else (grey(found[0]),) + found[1:]
+    flip = False
+    seen = set()
+    while name in aliases and name not in seen:
+        seen.add(name)
+        flip ^= bool(aliases[name].get("hFlip"))
+        name = aliases[name]["parent"]
+    icon = icons.get(name)
+    if icon is None:
+        return None
+    return icon["body"], icon.get("width", width0), icon.get("height", height0), flip ^ bool(icon.get("hFlip"))
+
+errors, rows, names = [], [], set()
+for number, line in enumerate(open(table_path, encoding="utf-8"), 1):
+    line = line.rstrip("\n")
+    if not line.strip() or line.startswith("#"):
+        continue
+    cols = line.split("\t")
+    if len(cols) < 3:
+        errors.append(f"{table_path}:{number}: expected name, icon, size, note")
+        continue
+    name, icon, size = cols[0], cols[1], cols[2]
+    if not re.fullmatch(r"[a-z_]+(/[\w-]+)+", name) or ".." in name:
+        errors.append(f"{table_path}:{number}: bad picture name '{name}'")
+    elif name in names:
+        errors.append(f"{table_path}:{number}: picture '{name}' is named twice")
+    if not re.fullmatch(r"[1-9][0-9]{1,3}", size):
+        errors.append(f"{table_path}:{number}: bad size '{size}'")
+    found = resolve(icon)
+    if found is None:
+        errors.append(f"{table_path}:{number}: '{icon}' is not an icon of the package (picture '{name}')")
+        continue
+    names.add(name)
+    body, w, h, flip = found
+    if flip:
+        body = f'<g transform="translate({w} 0) scale(-1 1)">{body}</g>'
+    svg_name = f"{len(rows)}.svg"
+    with open(os.path.join(work, svg_name), "w", encoding="utf-8") as out:
+        out.write(f'<svg xmlns="http://www.w3.org/2000/svg" width="{size}" height="{size}" '
+                  f'viewBox="0 0 {w} {h}" preserveAspectRatio="xMidYMid meet">{body}</svg>\n')
+    rows.append(f"{svg_name}\t{name}\t{size}")
+if errors:
+    sys.stderr.write("\n".join("make-pictures: " + e for e in errors) + "\n")
+    sys.exit(1)
+with open(os.path.join(work, "rows"), "w", encoding="utf-8") as out:
+    out.write("\n".join(rows) + "\n")
+PY
+
+count=$(wc -l <"$work/rows")
+if [ "$CHECK" = 1 ]; then
+  echo "make-pictures: the table names $count pictures, all of them icons of $PACKAGE@$VERSION"
+  exit 0
+fi
+
+while IFS=$'\t' read -r svg name size; do
+  mkdir -p "$(dirname "$PICTURES/$name")"
+  rsvg-convert --width "$size" --height "$size" --format png --background-color none \
+    --output "$work/out.png" "$work/$svg"
+  # Only a changed picture is rewritten, so file times of unchanged ones stay.
+  cmp -s "$work/out.png" "$PICTURES/$name.png" || mv "$work/out.png" "$PICTURES/$name.png"
+  echo "$name.png"
+done <"$work/rows" >"$work/made"
+
+# Pictures the table no longer names go, so the folder matches the table.
+(cd "$PICTURES" && find . -name '*.png' -printf '%P\n') | sort >"$work/present"
+sort "$work/made" >"$work/wanted"
+comm -23 "$work/present" "$work/wanted" | while read -r stale; do
+  rm -f "$PICTURES/$stale"
+  echo "make-pictures: removed $stale"
+done
+find "$PICTURES" -mindepth 1 -type d -empty -delete
+echo "make-pictures: $count pictures in $PICTURES"
