@@ -74,7 +74,7 @@ public sealed class GameHandler
                 nextLevel = waiting;
             }
             currentLevel = level;
-            adaptation = AdaptationBase.CreateAdaptationInstance(level) ?? throw new InvalidOperationException("No adaptation for level " + level.FullName);
+            adaptation = AdaptationBase.CreateAdaptationInstance(level, GameEnvironment()) ?? throw new InvalidOperationException("No adaptation for level " + level.FullName);
             var scene = IngameModuleFinder.GetGameModuleScene(adaptation.GetLevelModule());
             if (Game.IsLoadingNextModule)
                 throw new InvalidOperationException("A module switch is still running");
@@ -97,8 +97,11 @@ public sealed class GameHandler
     public void InitLevel(GameLevel levelUnit)
     {
         currentLevel = levelUnit;
-        adaptation = AdaptationBase.CreateAdaptationInstance(levelUnit);
+        adaptation = AdaptationBase.CreateAdaptationInstance(levelUnit, GameEnvironment());
     }
+
+    /// <summary>The strategies' view of the running game; tests may replace it.</summary>
+    public Func<AdaptationEnvironment> GameEnvironment { get; set; } = () => AdaptationEnvironment.ForGame(GameAdaptationResources.Instance);
 
     public void CancelLevel()
     {

@@ -13,6 +13,9 @@ public class SpriteTrialObject : BaseTrialObject
     public const float GREYOUT = 0.8f;
 
     public Sprite? baseSprite;
+
+    /// <summary>The box the picture is fitted into, in the card's own units; zero leaves the picture unscaled.</summary>
+    public System.Numerics.Vector2 pictureBox;
     private Color backColor = Color.White;
     private static readonly HashSet<string> missingPictures = [];
 
@@ -66,8 +69,18 @@ public class SpriteTrialObject : BaseTrialObject
         if (string.IsNullOrEmpty(name))
             return;
         picture.Sprite = Resources.Exists(name) ? Resources.Load<Sprite>(name) : null;
-        if (picture.Sprite == null && missingPictures.Add(name))
-            Log.Warning("Picture " + name + " not found; the card shows its text only");
+        if (picture.Sprite == null)
+        {
+            if (missingPictures.Add(name))
+                Log.Warning("Picture " + name + " not found; the card shows its text only");
+            return;
+        }
+        var size = picture.Sprite.Size;
+        if (pictureBox.X > 0 && size.X > 0 && size.Y > 0)
+        {
+            var f = Math.Min(pictureBox.X / size.X, pictureBox.Y / size.Y);
+            picture.Transform.LocalScale = new System.Numerics.Vector3(f, f, 1f);
+        }
     }
 
     public override void ResetObject()

@@ -340,10 +340,13 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         var skipButtonTime = GetModuleParam(BaseModuleParams.TrialSkipButtonTime, 0f);
         if (trialTimeOut > 0 || skipButtonTime > 0)
             Log.Warning("Trial skip times are not built yet; the level runs without them");
+        exitButton ??= SceneObject.Find(LEVEL_EXIT_BUTTON_NAME) ?? CreateExitButton();
         replayButton ??= SceneObject.Find(REPLAY_BUTTON_NAME) ?? InstantiateResource(REPLAY_BUTTON_RESOURCE);
+        replayButton?.GetComponent<Engine.UI.Button>()?.OnClick.AddListener(ReplayStimuli);
         GameHandler.Instance?.CallLevelStartedEvent();
     }
 
+    public const string LEVEL_EXIT_BUTTON_NAME = "LevelExitButton";
     public const string REPLAY_BUTTON_NAME = "ReplayButton";
     public const string REPLAY_BUTTON_RESOURCE = "GUI/ReplayButton";
 

@@ -11,10 +11,10 @@ public class LevelSummary : Component
     public const float MAX_COUNT_SECONDS = 1.5f;
     public const float SECONDS_PER_COIN = 0.05f;
 
-    public TextMesh? verdictText;
-    public TextMesh? coinText;
-    public TextMesh? percentageText;
-    public TextMesh? failReasonText;
+    public Engine.UI.Text? verdictText;
+    public Engine.UI.Text? coinText;
+    public Engine.UI.Text? percentageText;
+    public Engine.UI.Text? failReasonText;
     public bool hideFailReason;
     public Color lowColor = new(0.85f, 0.2f, 0.15f);
     public Color highColor = new(0.2f, 0.7f, 0.25f);
@@ -46,14 +46,14 @@ public class LevelSummary : Component
         MaxStars = maxStars;
         VerdictKey = GetVerdictKey(stars, stats.levelPassed);
         if (verdictText != null)
-            verdictText.Text = Localization.Get(VerdictKey);
+            verdictText.Value = Localization.Get(VerdictKey);
         if (percentageText != null)
         {
-            percentageText.Text = PercentageText(stats.correctPercentage);
+            percentageText.Value = PercentageText(stats.correctPercentage);
             percentageText.Color = Lerp(lowColor, highColor, GradientPosition(stats.correctPercentage));
         }
         if (failReasonText != null)
-            failReasonText.Text = hideFailReason ? string.Empty : stats.failReason ?? string.Empty;
+            failReasonText.Value = hideFailReason ? string.Empty : stats.failReason ?? string.Empty;
         GetComponentInChildren<effects.StarsAnim>(true)?.GiveStars(stars, maxStars);
         StartRoutine(CountCoins(stats.rewardCoins));
     }
@@ -66,10 +66,10 @@ public class LevelSummary : Component
         {
             passed += Time.DeltaTime;
             if (coinText != null)
-                coinText.Text = ((int)(coins * Math.Min(1f, passed / duration))).ToString(CultureInfo.InvariantCulture);
+                coinText.Value = ((int)(coins * Math.Min(1f, passed / duration))).ToString(CultureInfo.InvariantCulture);
             yield return null;
         }
         if (coinText != null)
-            coinText.Text = coins.ToString(CultureInfo.InvariantCulture);
+            coinText.Value = coins.ToString(CultureInfo.InvariantCulture);
     }
 }
