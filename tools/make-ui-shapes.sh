@@ -4,7 +4,7 @@
 set -e
 # The ImageMagick converter; set IMAGEMAGICK_CONVERT where it lives elsewhere.
 convert() { "${IMAGEMAGICK_CONVERT:-/usr/bin/convert}" "$@"; }
-out=content/pictures/shapes
+out=content/shapes
 mkdir -p "$out"
 
 card() { # name fill border

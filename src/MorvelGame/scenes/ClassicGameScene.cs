@@ -41,8 +41,8 @@ public sealed class ClassicGameScene(bool plain) : ISceneBuilder
         var controller = new SceneObject(plain ? nameof(SceneName.PlainClassicGame) : nameof(SceneName.ClassicGame)) { Tag = GameModule.GAME_CONTROLLER_TAG };
         var factory = controller.AddComponent<SpriteItemFactory>();
         factory.itemTemplate = Engine.Assets.Templates.Load(itemTemplate);
-        factory.correctSprite = GamePictures.TryLoad(ItemObjectTemplate.CORRECT);
-        factory.wrongSprite = GamePictures.TryLoad(ItemObjectTemplate.WRONG);
+        factory.correctSprite = Shapes.Load(Shapes.CARD_CORRECT);
+        factory.wrongSprite = Shapes.Load(Shapes.CARD_WRONG);
         controller.AddComponent<ClassicGame>().replayButton = replay;
     }
 }

@@ -14,11 +14,6 @@ namespace MorvelGame.templates;
 /// </summary>
 public static class ItemObjectTemplate
 {
-    public const string BASE = "shapes/card_base";
-    public const string HOVER = "shapes/card_hover";
-    public const string PRESSED = "shapes/card_pressed";
-    public const string CORRECT = "shapes/card_correct";
-    public const string WRONG = "shapes/card_wrong";
     public const string TEXT_FONT = "fonts/LiberationSans-Bold";
     public static readonly Vector2 TILE_SIZE = new(2.56f, 3.2f);
     public static readonly Vector2 PICTURE_BOX = new(2.1f, 1.95f);
@@ -35,7 +30,7 @@ public static class ItemObjectTemplate
     private static void Build(SceneObject root, bool plain)
     {
         root.Name = SpriteItemFactory.ITEM_TEMPLATE;
-        var tileSprite = GamePictures.TryLoad(BASE) ?? GamePictures.Rounded;
+        var tileSprite = Shapes.Load(Shapes.CARD_BASE);
         root.AddComponent<SpriteRenderer>().Sprite = tileSprite;
 
         var image = new SceneObject(SpriteTrialObject.IMAGE_CHILD, root);
@@ -60,8 +55,8 @@ public static class ItemObjectTemplate
         highlighter.disabledSprite = tileSprite;
         if (!plain)
         {
-            highlighter.highlightSprite = GamePictures.TryLoad(HOVER);
-            highlighter.pressedSprite = GamePictures.TryLoad(PRESSED);
+            highlighter.highlightSprite = Shapes.Load(Shapes.CARD_HOVER);
+            highlighter.pressedSprite = Shapes.Load(Shapes.CARD_PRESSED);
         }
         root.AddComponent<BoxCollider2D>().Size = TILE_SIZE;
         root.AddComponent<EventDispatcher>();

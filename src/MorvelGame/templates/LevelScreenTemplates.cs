@@ -16,8 +16,6 @@ public static class LevelScreenTemplates
     public const string SPEAKER = "ui/speaker";
     public const string PLAY = "ui/play";
     public const string LEAVE = "ui/back";
-    public const string PANEL = "shapes/panel";
-    public const string ARROW = "shapes/speech_arrow";
     public static readonly Color DIM = new(0f, 0f, 0f, 0.55f);
     public static readonly Color STAND_IN = new(0.95f, 0.8f, 0.3f);
     public static readonly Vector2 BUTTON_SIZE = new(110f, 110f);
@@ -51,10 +49,10 @@ public static class LevelScreenTemplates
         var bird = GamePictures.AddImage(visual.SceneObject, BIRD, new Vector2(300f, 300f), STAND_IN, "Instructor");
         UiFactory.Place(bird.RectTransform, new Vector2(-380f, -20f), new Vector2(300f, 300f));
         bird.RaycastTarget = false;
-        var arrow = GamePictures.AddImage(visual.SceneObject, ARROW, new Vector2(70f, 70f), Color.White, "SpeechArrow");
+        var arrow = Shapes.AddImage(visual.SceneObject, Shapes.SPEECH_ARROW, new Vector2(70f, 70f), "SpeechArrow");
         UiFactory.Place(arrow.RectTransform, new Vector2(-215f, 20f), new Vector2(70f, 70f));
         arrow.RaycastTarget = false;
-        var bubble = GamePictures.AddImage(visual.SceneObject, PANEL, new Vector2(620f, 300f), Color.White, "Bubble");
+        var bubble = Shapes.AddImage(visual.SceneObject, Shapes.PANEL, new Vector2(620f, 300f), "Bubble");
         UiFactory.Place(bubble.RectTransform, new Vector2(120f, 20f), new Vector2(620f, 300f));
         bubble.RaycastTarget = false;
         panel.uiText = SceneDecor.AddUiText(bubble.SceneObject, string.Empty, 40f, ItemObjectTemplate.INK, new Vector2(0f, 20f), new Vector2(540f, 200f));

@@ -38,7 +38,7 @@ public static class LevelSummaryTemplate
         dim.Stretch();
         dim.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
 
-        var card = GamePictures.AddImage(canvas, LevelScreenTemplates.PANEL, CARD_SIZE, Color.White, "Card");
+        var card = Shapes.AddImage(canvas, Shapes.PANEL, CARD_SIZE, "Card");
         UiFactory.Place(card.RectTransform, Vector2.Zero, CARD_SIZE);
         var summary = card.SceneObject.AddComponent<LevelSummary>();
 
