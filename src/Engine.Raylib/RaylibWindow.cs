@@ -49,7 +49,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <paramref name="beforeLastFrame"/> runs before the last frame: the last of <paramref name="maxFrames"/>, or one
     /// more frame drawn after the window was asked to close.
     /// </summary>
-    public void Run(EngineHost host, int? maxFrames = null, Action? beforeLastFrame = null)
+    public void Run(EngineHost host, int? maxFrames = null, Action? beforeLastFrame = null, double? stepSeconds = null)
     {
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
@@ -59,7 +59,8 @@ public sealed unsafe class RaylibWindow : IDisposable
             if (RL.IsKeyPressed(KeyboardKey.F11))
                 RL.ToggleBorderlessWindowed();
             ForwardWindowState(host);
-            host.Step(RL.GetFrameTime());
+            // A fixed step makes automated runs independent of the machine's speed.
+            host.Step(stepSeconds ?? RL.GetFrameTime());
             if (closing)
                 break;
         }

@@ -71,11 +71,12 @@ public static class Program
                 PicturesDemoPage.Build(host);
                 break;
             default:
-                GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize));
+                GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
+                    options.Module));
                 break;
         }
-        if (options.Click is { } click)
-            host.Input.Source = new ScriptedClick(window.Input, new System.Numerics.Vector2(click.X, click.Y));
+        if (options.Clicks is { Count: > 0 } || options.Keys is { Count: > 0 })
+            host.Input.Source = new ScriptedClick(window.Input, options.Clicks ?? [], options.Keys ?? []);
 
         var saved = true;
         void BeforeLastFrame()
@@ -86,7 +87,7 @@ public static class Program
                 window.Device.RequestCapture(shot => saved = SaveScreenshot(shot, path));
             }
         }
-        window.Run(host, options.Frames, BeforeLastFrame);
+        window.Run(host, options.Frames, BeforeLastFrame, options.StepSeconds);
         return saved ? 0 : 1;
     }
 

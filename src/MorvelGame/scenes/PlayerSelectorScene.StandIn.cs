@@ -21,7 +21,7 @@ public sealed class PlayerSelectorScene : ISceneBuilder
     public const string CHILD = "ui/child";
     /// <summary>The card's centre and side in world units under the orthographic camera of size 5 (72 pixels a unit at 720 high).</summary>
     public static readonly Vector3 CARD_POSITION = new(0f, -30f / 72f, 0f);
-    public static readonly Vector2 CARD_SIZE = new(4.2f, 4.6f);
+    public static readonly Vector2 CARD_SIZE = new(4.8f, 4.8f);
 
     public void Build(Scene scene)
     {
@@ -29,13 +29,12 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
         var holder = UiHolderTemplate.Build();
         var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
-        var title = SceneDecor.AddUiText(canvas, Localization.Get(TITLE_KEY), 56f, SponsorScreenScene.INK, new Vector2(0f, -70f), new Vector2(900f, 90f), "Title");
-        if (title != null)
-            title.RectTransform.AnchorMin = title.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        SceneDecor.AddUiText(canvas, Localization.Get(TITLE_KEY), 56f, SponsorScreenScene.INK, new Vector2(0f, -70f), new Vector2(900f, 120f),
+            "Title", new Vector2(0.5f, 1f));
 
         var card = new SceneObject("TestPlayerCard");
         card.Transform.Position = CARD_POSITION;
-        var back = GamePictures.Rounded;
+        var back = GamePictures.RoundedLarge;
         var cardRenderer = card.AddComponent<SpriteRenderer>();
         cardRenderer.Sprite = back;
         cardRenderer.Color = CARD;

@@ -60,7 +60,8 @@ public static class SceneDecor
     }
 
     /// <summary>A centred UI text of <paramref name="size"/> canvas pixels; none when the font is missing.</summary>
-    public static Engine.UI.Text? AddUiText(SceneObject parent, string value, float size, Color color, Vector2 anchoredPosition, Vector2 boxSize, string name = "Text")
+    public static Engine.UI.Text? AddUiText(SceneObject parent, string value, float size, Color color, Vector2 anchoredPosition, Vector2 boxSize,
+        string name = "Text", Vector2? anchor = null)
     {
         if (LoadUiFont() is not { } font)
             return null;
@@ -71,7 +72,7 @@ public static class SceneDecor
         text.Value = value;
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
-        Engine.UI.UiFactory.Place(text.RectTransform, anchoredPosition, boxSize);
+        Engine.UI.UiFactory.Place(text.RectTransform, anchoredPosition, boxSize, anchor);
         return text;
     }
 }

@@ -40,7 +40,8 @@ public sealed class SponsorScreenScene : ISceneBuilder
 
         var title = new SceneObject("GameName");
         title.Transform.Position = TITLE_POSITION;
-        SceneDecor.AddCenteredText(title, LaunchConfig.Instance?.GameName ?? string.Empty, 1.1f, INK);
+        var texts = title.AddComponent<StartScreenTexts>();
+        texts.gameName = SceneDecor.AddCenteredText(title, string.Empty, 1.1f, INK);
 
         var holder = UiHolderTemplate.Build();
         var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
@@ -51,9 +52,7 @@ public sealed class SponsorScreenScene : ISceneBuilder
         SceneDecor.AddUiText(hint.SceneObject, Localization.Get(HINT_KEY), 44f, INK, new Vector2(60f, 0f), new Vector2(420f, 90f), "Label");
         hint.SceneObject.AddComponent<PulseAnimation>();
 
-        var version = SceneDecor.AddUiText(canvas, VersionLine(), 18f, INK, new Vector2(-130f, 24f), new Vector2(240f, 30f), "Version");
-        if (version != null)
-            version.RectTransform.AnchorMin = version.RectTransform.AnchorMax = new Vector2(1f, 0f);
+        texts.version = SceneDecor.AddUiText(canvas, " ", 20f, INK, new Vector2(-110f, 26f), new Vector2(200f, 44f), "Version", new Vector2(1f, 0f));
 
         var screen = new SceneObject("SponsorScreen").AddComponent<SponsorScreen>();
         screen.showTime = SHOW_SECONDS;
@@ -61,21 +60,12 @@ public sealed class SponsorScreenScene : ISceneBuilder
             screen.welcomeSounds.Add(welcome);
     }
 
-    private static string VersionLine()
-    {
-        var version = VersionInfo.Instance;
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} ({1})", version.versionName, version.versionCode);
-    }
-
     /// <summary>The clip, or none (logged) when it is missing or broken: the screen then stays silent.</summary>
     private static AudioClip? LoadClip(string path)
     {
         try
         {
-            var clip = Engine.Assets.Resources.Load<AudioClip>(path);
-            if (clip == null)
-                Engine.Core.Log.Warning("Welcome clip " + path + " is missing; the start screen stays silent");
-            return clip;
+            return BaseSoundEngine.LoadClip(path);
         }
         catch (InvalidDataException e)
         {

@@ -13,7 +13,7 @@ public delegate void GameEventListener<T>(T e);
 /// The per-object pointer hub: registers with the touch handler, keeps one listener list per event kind, decides
 /// clickability and fills the (mostly reused) event records when the touch handler notifies it.
 /// </summary>
-public class EventDispatcher : Component
+public class EventDispatcher : Component, IVisibilityHandler
 {
     public bool isClickable = true;
     public GameEventListener<MouseEvent>? MouseOver;

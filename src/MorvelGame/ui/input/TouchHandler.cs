@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Physics;
+using Engine.Physics2D;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
@@ -12,7 +14,7 @@ namespace MorvelGame.ui;
 /// The road of a touch: once per frame finds, for each touch, the foremost registered <see cref="EventDispatcher"/>
 /// under it over all cameras and raises its enter, over, down, up, click, exit and drag events.
 /// </summary>
-public partial class TouchHandler : Singleton<TouchHandler>
+public class TouchHandler : Singleton<TouchHandler>
 {
     public const int MAX_TOUCH_DRAGS_TO_SAVE = 4;
     public const string GUI_LAYER_NAME = "GUI";
@@ -35,6 +37,8 @@ public partial class TouchHandler : Singleton<TouchHandler>
     protected override void OnCreated()
     {
         m_instances ??= new List<EventCache>(50);
+        // Targets of an earlier host are gone with it.
+        m_instances.RemoveAll(static e => e.dispatcher is not { IsDestroyed: false });
         current = this;
         var persistent = Game.PersistentObject;
         if (persistent != null && persistent.GetComponent<TouchReader>() == null)
@@ -46,7 +50,7 @@ public partial class TouchHandler : Singleton<TouchHandler>
         UpdateCameras();
         m_instances ??= new List<EventCache>(50);
         var o = target.SceneObject;
-        m_instances.Add(new EventCache(target, o.GetComponent<IRaycastCollider>(), o.GetComponent<IRaycastCollider2D>(),
+        m_instances.Add(new EventCache(target, o.GetComponent<Collider>(), o.GetComponent<Collider2D>(),
             [.. SceneObjectExtensions.RenderingCameras(o, checkOnlyLayer: true)]));
     }
 
@@ -283,18 +287,18 @@ public partial class TouchHandler : Singleton<TouchHandler>
             if (camera.TargetTexture != null || Game.Paused && (camera.CullingMask & guiMask) == 0)
                 continue;
             var ray = camera.ScreenPointToRay(screenPosition);
-            var hit2D = GetRayIntersection2D(registry, ray, camera.CullingMask, out var hitPoint2D);
-            var distance2D = Vector3.Distance(ray.Origin, new Vector3(hitPoint2D.X, hitPoint2D.Y, 0f));
+            var hit = Physics2D.GetRayIntersection(ray, float.PositiveInfinity, camera.CullingMask);
+            var distance2D = Vector3.Distance(ray.Origin, new Vector3(hit.Point, 0f));
             CameraFrustumPlanes.CalculateFrustumPlanes(camera, cameraFrustumPlanes, false);
             foreach (var entry in registry)
             {
                 if (entry.dispatcher is not { } dispatcher || !dispatcher.SceneObject.ActiveSelf || Array.IndexOf(entry.renderingCameras, camera) < 0)
                     continue;
-                if (entry.collider is { } collider && collider.Raycast(ray, camera.FarClipPlane, out var distance)
-                    && Replaces(distance, camera) && CameraFrustumPlanes.IsInsideFrustum(ray.GetPoint(distance), cameraFrustumPlanes))
-                    (best, bestDistance, bestCamera) = (dispatcher, distance, camera);
-                if (entry.collider2D is { } collider2D && collider2D == hit2D && Replaces(distance2D, camera)
-                    && CameraFrustumPlanes.IsInsideFrustum(new Vector3(hitPoint2D, dispatcher.Transform.Position.Z), cameraFrustumPlanes))
+                if (entry.collider is { } collider && collider.Raycast(ray, out var hit3D, camera.FarClipPlane)
+                    && Replaces(hit3D.Distance, camera) && CameraFrustumPlanes.IsInsideFrustum(hit3D.Point, cameraFrustumPlanes))
+                    (best, bestDistance, bestCamera) = (dispatcher, hit3D.Distance, camera);
+                if (entry.collider2D is { } collider2D && collider2D == hit.Collider && Replaces(distance2D, camera)
+                    && CameraFrustumPlanes.IsInsideFrustum(new Vector3(hit.Point, dispatcher.Transform.Position.Z), cameraFrustumPlanes))
                     (best, bestDistance, bestCamera) = (dispatcher, distance2D, camera);
             }
 
@@ -308,8 +312,8 @@ public partial class TouchHandler : Singleton<TouchHandler>
     /// <summary>The value kept for each registered dispatcher.</summary>
     internal readonly record struct EventCache(
         EventDispatcher? dispatcher,
-        IRaycastCollider? collider,
-        IRaycastCollider2D? collider2D,
+        Collider? collider,
+        Collider2D? collider2D,
         Camera[] renderingCameras)
     {
         public List<int> touchIdsWhichStartedInsideSceneObject { get; } = new(2);

@@ -15,10 +15,13 @@ public static class GamePictures
     public const string FOLDER = "pictures/";
     private const int ROUND_SIZE = 64;
     private const int ROUND_RADIUS = 20;
+    private const int LARGE_SIZE = 256;
+    private const int LARGE_RADIUS = 56;
 
     private static readonly HashSet<string> reported = [];
     private static readonly Lock sync = new();
     private static Sprite? rounded;
+    private static Sprite? roundedLarge;
 
     /// <summary>The picture, or none (logged once) when it is missing or broken.</summary>
     public static Sprite? TryLoad(string name)
@@ -37,14 +40,17 @@ public static class GamePictures
     }
 
     /// <summary>A white rounded square with nine-slice borders, the stand-in of every missing picture.</summary>
-    public static Sprite Rounded => rounded ??= MakeRounded();
+    public static Sprite Rounded => rounded ??= MakeRounded(ROUND_SIZE, ROUND_RADIUS);
+
+    /// <summary>The same shape drawn large, for sprites scaled up in the 2D scenes.</summary>
+    public static Sprite RoundedLarge => roundedLarge ??= MakeRounded(LARGE_SIZE, LARGE_RADIUS);
 
     /// <summary>A sprite of <paramref name="worldSize"/> units on <paramref name="holder"/>; the stand-in takes <paramref name="standIn"/>.</summary>
     public static SpriteRenderer AddSprite(SceneObject holder, string name, Vector2 worldSize, Color standIn)
     {
         var renderer = holder.AddComponent<SpriteRenderer>();
         var sprite = TryLoad(name);
-        renderer.Sprite = sprite ?? Rounded;
+        renderer.Sprite = sprite ?? RoundedLarge;
         if (sprite == null)
             renderer.Color = standIn;
         var size = renderer.Sprite.Size;
@@ -73,20 +79,21 @@ public static class GamePictures
             Engine.Core.Log.Warning(message);
     }
 
-    private static Sprite MakeRounded()
+    private static Sprite MakeRounded(int size, int radius)
     {
-        var texture = new Texture(ROUND_SIZE, ROUND_SIZE, "rounded stand-in");
-        for (var y = 0; y < ROUND_SIZE; y++)
-            for (var x = 0; x < ROUND_SIZE; x++)
+        var texture = new Texture(size, size, "rounded stand-in");
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
             {
-                var dx = Math.Max(0, Math.Max(ROUND_RADIUS - x, x - (ROUND_SIZE - 1 - ROUND_RADIUS)));
-                var dy = Math.Max(0, Math.Max(ROUND_RADIUS - y, y - (ROUND_SIZE - 1 - ROUND_RADIUS)));
-                var inside = dx * dx + dy * dy <= ROUND_RADIUS * ROUND_RADIUS;
-                texture.SetPixel(x, y, inside ? Color32.White : new Color32(255, 255, 255, 0));
+                // Distance outside the inner square, from the pixel's centre: soft one-pixel edges.
+                var dx = Math.Max(0f, Math.Max(radius - (x + 0.5f), x + 0.5f - (size - radius)));
+                var dy = Math.Max(0f, Math.Max(radius - (y + 0.5f), y + 0.5f - (size - radius)));
+                var coverage = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                texture.SetPixel(x, y, new Color32(255, 255, 255, (byte)(coverage * 255)));
             }
-        return new Sprite(texture, new Rect(0, 0, ROUND_SIZE, ROUND_SIZE), new Vector2(0.5f), TextureResources.DEFAULT_PIXELS_PER_UNIT, "rounded")
+        return new Sprite(texture, new Rect(0, 0, size, size), new Vector2(0.5f), TextureResources.DEFAULT_PIXELS_PER_UNIT, "rounded")
         {
-            Border = new Vector4(ROUND_RADIUS),
+            Border = new Vector4(radius),
         };
     }
 }
