@@ -30,8 +30,10 @@ public class SpriteItemFactory : PositioningItemFactory
         var size = PlaceItems(placed, layout, DefaultSize, DEFAULT_ITEM_AREA_X, DEFAULT_ITEM_AREA_Y, DEFAULT_ITEM_AREA_WIDTH, DEFAULT_ITEM_AREA_HEIGHT);
         var result = new List<BaseTrialObject>();
         var texts = new List<TextMesh>();
+        var imageFolder = GetComponent<BaseTrialGame>()?.currentLevel?.settings?.trialSettings.imageFolder;
         foreach (var item in activeTrial.Items)
         {
+            item.FindImage(imageFolder, GameAdaptationResources.Instance);
             var trialObject = CreateItem(size, item, item.RichText, true, 0, 0, 0, 0);
             if (trialObject == null)
                 continue;

@@ -68,7 +68,9 @@ public class SpriteTrialObject : BaseTrialObject
         var name = item?.Image;
         if (string.IsNullOrEmpty(name))
             return;
-        picture.Sprite = Resources.Exists(name) ? Resources.Load<Sprite>(name) : null;
+        // Only names found in the resource index are loaded, so a rooted or climbing path finds nothing.
+        var path = core.ResourceList.IsImageResource(name) ? name[..^4] : name;
+        picture.Sprite = levels.ResourcePaths.IsInsideRoot(path) && Resources.Exists(path) ? Resources.Load<Sprite>(path) : null;
         if (picture.Sprite == null)
         {
             if (missingPictures.Add(name))
