@@ -241,7 +241,7 @@ public sealed class WindowTests : IDisposable
         return scene;
     }
 
-    private static (int ExitCode, string Output) RunExecutable(params string[] args)
+    internal static (int ExitCode, string Output) RunExecutable(params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)

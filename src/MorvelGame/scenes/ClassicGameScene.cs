@@ -35,6 +35,7 @@ public sealed class ClassicGameScene(bool plain) : ISceneBuilder
         var replay = LevelScreenTemplates.BuildReplayButton(overlay);
         LevelScreenTemplates.BuildInstructionPanel(modal);
         LevelScreenTemplates.BuildPauseMenu(modal);
+        var summary = LevelSummaryTemplate.BuildInScene(modal);
 
         var itemTemplate = plain ? PLAIN_ITEM_TEMPLATE : SpriteItemFactory.ITEM_TEMPLATE;
         ItemObjectTemplate.Register(itemTemplate, plain);
@@ -43,6 +44,8 @@ public sealed class ClassicGameScene(bool plain) : ISceneBuilder
         factory.itemTemplate = Engine.Assets.Templates.Load(itemTemplate);
         factory.correctSprite = Shapes.Load(Shapes.CARD_CORRECT);
         factory.wrongSprite = Shapes.Load(Shapes.CARD_WRONG);
-        controller.AddComponent<ClassicGame>().replayButton = replay;
+        var game = controller.AddComponent<ClassicGame>();
+        game.replayButton = replay;
+        game.levelSummary = summary;
     }
 }

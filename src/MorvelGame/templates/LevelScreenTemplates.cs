@@ -61,7 +61,7 @@ public static class LevelScreenTemplates
         speaker.RaycastTarget = false;
         panel.speaker = speaker.SceneObject;
         var replay = GamePictures.AddImage(bubble.SceneObject, SPEAKER, BUTTON_SIZE, STAND_IN, "ReplayInstructions");
-        UiFactory.Place(replay.RectTransform, new Vector2(250f, -110f), BUTTON_SIZE);
+        UiFactory.Place(replay.RectTransform, new Vector2(350f, -150f), BUTTON_SIZE);
         var replayButton = replay.SceneObject.AddComponent<Button>();
         replayButton.TargetGraphic = replay;
         replayButton.OnClick.AddListener(panel.Replay);

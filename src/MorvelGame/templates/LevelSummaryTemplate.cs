@@ -14,7 +14,6 @@ namespace MorvelGame.templates;
 /// <summary>"LevelSummary": the card over the level at its end, on a canvas of its own above the level's.</summary>
 public static class LevelSummaryTemplate
 {
-    public const int SORTING_ORDER = 40;
     public const string STAR = "ui/star";
     public const string STAR_EMPTY = "ui/star_empty";
     public const string COIN = "ui/coin";
@@ -26,12 +25,27 @@ public static class LevelSummaryTemplate
     public static void Register()
     {
         if (!Templates.IsRegistered(BaseTrialGame.LEVEL_SUMMARY_TEMPLATE))
-            Templates.Register(BaseTrialGame.LEVEL_SUMMARY_TEMPLATE, Build);
+            Templates.Register(BaseTrialGame.LEVEL_SUMMARY_TEMPLATE, root => Build(root, moves: true));
     }
 
-    private static void Build(SceneObject root)
+    /// <summary>The card, hidden, in a level scene's overlay canvas, where the level finds it.</summary>
+    public static LevelSummary BuildInScene(SceneObject canvas)
     {
-        var canvas = UiHolderTemplate.AddCanvas("LevelSummaryCanvas", root, SORTING_ORDER).SceneObject;
+        var summary = Build(canvas, moves: false);
+        summary.SceneObject.Parent!.SetActive(false);
+        return summary;
+    }
+
+    private static LevelSummary Build(SceneObject parent, bool moves)
+    {
+        // The template's one UI object; a copy moves into the scene's overlay canvas when it is first shown.
+        var panel = UiFactory.CreateObject("LevelSummary", parent);
+        panel.AnchorMin = Vector2.Zero;
+        panel.AnchorMax = Vector2.One;
+        panel.Stretch();
+        var canvas = panel.SceneObject;
+        if (moves)
+            canvas.AddComponent<CanvasSwitcher>().isOverlay = true;
         var dim = UiFactory.CreateObject("Backdrop", canvas);
         dim.AnchorMin = Vector2.Zero;
         dim.AnchorMax = Vector2.One;
@@ -53,11 +67,14 @@ public static class LevelSummaryTemplate
             star.SceneObject.SetActive(false);
             stars.slots.Add(slot.SceneObject);
         }
-        summary.verdictText = SceneDecor.AddUiText(card.SceneObject, string.Empty, 48f, ItemObjectTemplate.INK, new Vector2(0f, 20f), new Vector2(600f, 70f), "Verdict");
         var coin = GamePictures.AddImage(card.SceneObject, COIN, new Vector2(90f, 90f), STAND_IN, "Coin");
         UiFactory.Place(coin.RectTransform, new Vector2(-120f, -90f), new Vector2(90f, 90f));
-        summary.coinText = SceneDecor.AddUiText(card.SceneObject, "0", 56f, ItemObjectTemplate.INK, new Vector2(-20f, -90f), new Vector2(120f, 80f), "Coins");
-        summary.percentageText = SceneDecor.AddUiText(card.SceneObject, string.Empty, 56f, ItemObjectTemplate.INK, new Vector2(140f, -90f), new Vector2(160f, 80f), "Percentage");
-        summary.failReasonText = SceneDecor.AddUiText(card.SceneObject, string.Empty, 30f, ItemObjectTemplate.INK, new Vector2(0f, -180f), new Vector2(600f, 60f), "FailReason");
+        // One text size for the whole card: the window draws a text size first used after start-up only blank.
+        var ink = ItemObjectTemplate.INK;
+        summary.verdictText = SceneDecor.AddUiText(canvas, string.Empty, 40f, ink, new Vector2(0f, 10f), new Vector2(580f, 110f), "Verdict");
+        summary.coinText = SceneDecor.AddUiText(canvas, "0", 40f, ink, new Vector2(-20f, -90f), new Vector2(120f, 80f), "Coins");
+        summary.percentageText = SceneDecor.AddUiText(canvas, string.Empty, 40f, ink, new Vector2(140f, -90f), new Vector2(160f, 80f), "Percentage");
+        summary.failReasonText = SceneDecor.AddUiText(canvas, string.Empty, 40f, ink, new Vector2(0f, -180f), new Vector2(600f, 60f), "FailReason");
+        return summary;
     }
 }

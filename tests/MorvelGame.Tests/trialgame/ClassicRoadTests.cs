@@ -19,6 +19,10 @@ public class ClassicRoadTests
         public readonly LogCapture log = LogCapture.OnThisThread();
         public readonly StartedGame game = new(SceneName.StarsLevelSelector);
         public int levelEndedEvents;
+        private LevelSummary? summaryOf;
+        public string? summaryVerdict;
+        public int summaryStars;
+        public string? summaryCoins;
         public BaseTrialGame module = null!;
 
         public void Start(GameLevel level)
@@ -42,6 +46,8 @@ public class ClassicRoadTests
                 game.host.StepUntil(() => module.levelEnded || module.trialBehaviour is { trialState: BaseTrialBehaviour.TrialState.Active, ItemsClickableStatus: true }, 1200);
                 if (module.levelEnded)
                     break;
+                if (module.levelSummary is { } summary)
+                    summaryOf = summary;
                 var finished = module.trialNumber;
                 if (trials == 0)
                 {
@@ -52,6 +58,11 @@ public class ClassicRoadTests
                 game.host.StepUntil(() => module.levelEnded || module.trialNumber > finished, 1200);
                 trials++;
             }
+            game.host.StepUntil(() => summaryOf?.VerdictKey != null, 600);
+            summaryVerdict = summaryOf!.VerdictKey;
+            game.host.Step(60);
+            summaryStars = summaryOf.GetComponent<MorvelGame.effects.StarsAnim>()!.StarsShown;
+            summaryCoins = summaryOf.coinText?.Value;
             game.host.StepUntil(() => Game.Instance!.CurrentSceneName == SceneName.StarsLevelSelector && !Game.IsLoadingNextModule, 1200);
             return trials;
         }
@@ -75,6 +86,7 @@ public class ClassicRoadTests
         Assert.Equal(6, road.PlayToTheEnd());
 
         Assert.Equal(1, road.levelEndedEvents);
+        Assert.Equal(("level_passed", 2, "10"), (road.summaryVerdict, road.summaryStars, road.summaryCoins));
         var miniLog = Assert.Single(player.MiniLogs.miniLogs);
         Assert.Equal(LEVEL, miniLog.levelName);
         Assert.Equal(6, miniLog.trials!.Count);

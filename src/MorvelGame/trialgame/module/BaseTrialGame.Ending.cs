@@ -297,7 +297,10 @@ public abstract partial class BaseTrialGame
         if (levelSummaryObj == null || levelSummary == null)
             yield break;
         levelSummaryObj.SetActive(true);
+        // The card's components come to life on the next frame.
+        yield return null;
         levelSummary.ShowReward(stars, maxStars, resultStats);
+        Log.Info("Level summary shown at frame " + Time.FrameCount);
     }
 
     public virtual void StartReward()

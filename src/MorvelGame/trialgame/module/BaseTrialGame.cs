@@ -262,6 +262,12 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
     private System.Collections.IEnumerator LoadLevelSummaryRoutine()
     {
         levelSummaryError = false;
+        if (levelSummary != null)
+        {
+            // The scene brings its own card.
+            levelSummaryObj ??= levelSummary.SceneObject.Parent ?? levelSummary.SceneObject;
+            yield break;
+        }
         if (!Templates.IsRegistered(LEVEL_SUMMARY_TEMPLATE))
         {
             Log.Error("Level summary not loaded: no template " + LEVEL_SUMMARY_TEMPLATE);
@@ -287,7 +293,8 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
             levelSummaryError = true;
             yield break;
         }
-        var summary = instance.GetComponentInChildren<LevelSummary>(true);
+        // A summary made for the interface canvases has already moved into one of them.
+        var summary = instance.GetComponentInChildren<LevelSummary>(true) ?? SceneObject.FindObjectOfType<LevelSummary>(true);
         if (summary == null)
         {
             Log.Error("Level summary object has no LevelSummary component");
@@ -295,8 +302,9 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
             instance.Destroy();
             yield break;
         }
-        instance.SetActive(false);
-        levelSummaryObj = instance;
+        var shown = summary.GetComponentInParent<CanvasSwitcher>(true)?.SceneObject ?? instance;
+        shown.SetActive(false);
+        levelSummaryObj = shown;
         levelSummary = summary;
         summary.PreloadShaders();
     }
