@@ -84,6 +84,17 @@ public sealed class LevelWindowTests : IDisposable
         Assert.True(gold > 1000, $"no star or coin picture on the summary ({gold} gold samples)");
     }
 
+    [WindowFact]
+    public void TheRewardScreenShowsTheChildsFigureAndTheCoinCounter()
+    {
+        var (shot, output) = Run("reward.png", 40, [], "--module", "RewardScreen");
+
+        Assert.Contains("Reward screen coin count", output);
+        Assert.True(DistinctColours(shot, 340, 380, 100) >= 40, "no figure of the child");
+        var coin = shot.GetPixel(1090, 70);
+        Assert.True(coin.R > 200 && coin.G > 130 && coin.B < 100, $"no coin picture top-right: {coin}");
+    }
+
     private static int CountGold(Texture shot)
     {
         var gold = 0;

@@ -16,7 +16,7 @@ public static class GameScenes
         [SceneName.ListLevelSelector, SceneName.MapScreen, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector, SceneName.AdventureMapLevelSelector];
 
     /// <summary>The scene modules this build has scenes for.</summary>
-    public static readonly SceneName[] MODULES = [SceneName.PlayerSelector, SceneName.ClassicGame, SceneName.PlainClassicGame, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES];
+    public static readonly SceneName[] MODULES = [SceneName.PlayerSelector, SceneName.ClassicGame, SceneName.PlainClassicGame, SceneName.RewardScreen, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES];
 
     public static void Register()
     {
@@ -32,6 +32,7 @@ public static class GameScenes
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));
+        SceneBuilders.Register<RewardScreenScene>(nameof(SceneName.RewardScreen));
         SceneBuilders.Register(nameof(SceneName.PlainClassicGame), () => new ClassicGameScene(plain: true));
         foreach (var selector in LEVEL_SELECTOR_MODULES)
             SceneBuilders.Register(selector.ToString(), () => new LevelSelectorScene(selector));

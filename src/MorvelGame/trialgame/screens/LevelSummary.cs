@@ -29,7 +29,7 @@ public class LevelSummary : Component
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     public static string GetVerdictKey(int stars, bool passed) =>
-        !passed ? "level_failed" : stars >= 2 ? "level_passed" : "level_playedBadly";
+        stars >= 1 ? "level_passed" : passed ? "level_playedBadly" : "level_failed";
 
     public static float CountUpSeconds(int coins) => Math.Min(MAX_COUNT_SECONDS, SECONDS_PER_COIN * coins);
 
