@@ -42,6 +42,7 @@ public sealed class PlayerSelector : GameModule
         Engine.Core.Log.Info("Player selected: " + PlayerHandler.TEST_PLAYER_ID);
         testPlayerChosen = true;
         testPlayerCard?.StartPulseAnimation();
+        levelselect.BaseLevelSelector.StartLevelSelector();
     }
 
     public override bool ExitModule()
