@@ -146,8 +146,8 @@ public sealed partial class PhysicsWorld
         if (began.Count == 0 && ended.Count == 0)
             return;
         // A threaded step finds pairs in any order; handlers hear them in collider order.
-        ended.Sort(TouchOrder.Instance);
-        began.Sort(TouchOrder.Instance);
+        ended.Sort(ByColliders);
+        began.Sort(ByColliders);
         foreach (var t in ended)
         {
             Deliver(t.A, t.B, t, 1f, false);
@@ -195,12 +195,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private sealed class TouchOrder : IComparer<Touch>
-    {
-        public static readonly TouchOrder Instance = new();
-
-        public int Compare(Touch x, Touch y) => Key(x.A, x.B).CompareTo(Key(y.A, y.B));
-    }
+    /// <summary>Held once: sorting through an <see cref="IComparer{T}"/> would allocate a delegate per sort.</summary>
+    private static readonly Comparison<Touch> ByColliders = static (x, y) => Key(x.A, x.B).CompareTo(Key(y.A, y.B));
 
     /// <summary>Runs concurrently in a threaded step: it only reads.</summary>
     private sealed class BroadFilter(PhysicsWorld physics) : IBroadPhaseFilter
