@@ -129,6 +129,17 @@ public sealed class DataSenderTests : IDisposable
     }
 
     [Fact]
+    public void The_shared_wait_runs_down_once_a_frame_with_both_queues_waiting()
+    {
+        var player = new Player(77);
+        sender.playersWithDataToSend.Add(player);
+        sender.playersWithLogsToSend.Add(player);
+        sender.waitSecondsBeforeSendingMore = 2;
+        Frame(0.5);
+        Assert.Equal(1.5f, sender.waitSecondsBeforeSendingMore);
+    }
+
+    [Fact]
     public void The_twentieth_failure_stops_the_uploads_and_clears_the_flags()
     {
         Queued();
