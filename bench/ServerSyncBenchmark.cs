@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
+using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.server;
 using Peers;
@@ -19,6 +20,7 @@ public class ServerSyncBenchmark
     private byte[] packet = null!;
     private EngineHost host = null!;
     private DataSender sender = null!;
+    private string folder = "";
 
     [GlobalSetup]
     public void Setup()
@@ -29,6 +31,8 @@ public class ServerSyncBenchmark
         request.AddParameter(new byte[1000]);
         packet = request.GetPacket(GameServer.PROTOCOL_VERSION);
 
+        folder = Directory.CreateTempSubdirectory("morvel-bench-sync-").FullName;
+        DataStorage.CreateInstance(new DataStorageConfig(112, "Edition112", "MorvelGame", false), PlatformFolders.ForDesktop(folder));
         host = new EngineHost();
         sender = new SceneObject("sync").AddComponent<DataSender>();
         host.Step(1 / 60.0);
@@ -46,6 +50,7 @@ public class ServerSyncBenchmark
     {
         host.Dispose();
         peer.Dispose();
+        Directory.Delete(folder, recursive: true);
     }
 
     [Benchmark]
