@@ -1,5 +1,5 @@
-// Stand-in: the server communication's start-up entry points. The server subsystem replaces this file;
-// until then no server client exists, so nothing is ever sent.
+// Stand-in: the server communication's start-up entry points and the reachability the screens read. The server
+// subsystem replaces this file; until then no server client exists, so nothing is sent, available or busy.
 using Engine.Core;
 using MorvelGame.core;
 
@@ -17,12 +17,21 @@ public abstract class MorvelServerConnection
 
     /// <summary>Waits at most <paramref name="timeout"/> for the queued calls; true when they finished.</summary>
     public static bool WaitForImportantSendsToComplete(TimeSpan timeout) => true;
+
+    /// <summary>Would queue a call on this connection; no connection exists here, so it is refused.</summary>
+    public void QueueNetworkCall(Action call, int priority) =>
+        throw new InvalidOperationException("No server connection exists in this build; the call was not queued");
+
+    /// <summary>Would ask the server for its time; no connection exists here, so it answers no connection at once.</summary>
+    public void GetServerTime(Action<MorvelStatusCode, DateTime?> callback) => callback(MorvelStatusCode.NoConnection, null);
 }
 
 public sealed class AuthServer : MorvelServerConnection
 {
     public static bool HasInstance => Instance != null;
     public static AuthServer? Instance { get; private set; }
+    public static bool ConnectionAvailable => false;
+    public static bool InstanceProcessing => false;
     public DefaultDelegate? logoutListener;
 }
 
@@ -30,11 +39,15 @@ public sealed class GameServer : MorvelServerConnection
 {
     public static bool HasInstance => Instance != null;
     public static GameServer? Instance { get; private set; }
+    public static bool ConnectionAvailable => false;
+    public static bool InstanceProcessing => false;
 }
 
 public sealed class LogServer : MorvelServerConnection
 {
     public static LogServer? Instance { get; private set; }
+    public static bool ConnectionAvailable => false;
+    public static bool InstanceProcessing => false;
 }
 
 /// <summary>Stand-in for the reachability poller.</summary>

@@ -45,6 +45,9 @@ public sealed class GameTestHost : IDisposable
         Singleton<TouchHandler>.ForgetInstance();
         DiskSpaceChecker.Running?.Wait(TimeSpan.FromSeconds(10));
         DiskSpaceChecker.Reset();
+        MenuManager.ResetForNewProcess();
+        ProgressDialogUI.ResetForNewProcess();
+        GUIHandler.ResetForNewProcess();
     }
 
     public void Dispose()
