@@ -1,4 +1,4 @@
-// Stand-in: the two developer-tool hooks that reach the scene-module base. The developer-tools issue replaces this file.
+// Stand-in: the two developer-tool hooks that reach the scene-module base. The developer tools replace this file.
 using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.ui;

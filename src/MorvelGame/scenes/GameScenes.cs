@@ -18,7 +18,7 @@ public static class GameScenes
     {
         FontResources.Register(Resources.Store);
         TextureResources.Register(Resources.Store);
-        GameLayers.Register(EngineHost.Current);
+        GameLayers.Register(EngineHost.CurrentOrNull);
         LoadingOverlayTemplate.Register();
         GuiHandlerTemplate.Register();
         EventSystemTemplate.Register();

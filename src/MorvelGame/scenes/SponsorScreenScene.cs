@@ -65,10 +65,7 @@ public sealed class SponsorScreenScene : ISceneBuilder
     {
         try
         {
-            var clip = Engine.Assets.Resources.Load<AudioClip>(path);
-            if (clip == null)
-                Engine.Core.Log.Warning("Welcome clip " + path + " is missing; the start screen stays silent");
-            return clip;
+            return BaseSoundEngine.LoadClip(path);
         }
         catch (InvalidDataException e)
         {

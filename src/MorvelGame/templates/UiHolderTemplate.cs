@@ -22,6 +22,7 @@ public static class UiHolderTemplate
     /// <summary>Builds the holder in the scene being built.</summary>
     public static SceneObject Build()
     {
+        GameLayers.DefineSortingLayers(EngineHost.Current);
         var holder = new SceneObject(GUIHandler.UI_HOLDER_NAME) { Tag = GUIHandler.UI_HOLDER_TAG };
         for (var i = 0; i < CANVASES.Length; i++)
             AddCanvas(CANVASES[i], holder, sortingOrder: i * 10);

@@ -37,6 +37,8 @@ public class TouchHandler : Singleton<TouchHandler>
     protected override void OnCreated()
     {
         m_instances ??= new List<EventCache>(50);
+        // Targets of an earlier host are gone with it.
+        m_instances.RemoveAll(static e => e.dispatcher is not { IsDestroyed: false });
         current = this;
         var persistent = Game.PersistentObject;
         if (persistent != null && persistent.GetComponent<TouchReader>() == null)

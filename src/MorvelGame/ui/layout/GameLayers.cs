@@ -14,9 +14,19 @@ public static class GameLayers
 
     public static int GuiMask => 1 << GUI_LAYER;
 
-    public static void Register(EngineHost host)
+    /// <summary>Defines the layers, and the sorting layers of <paramref name="host"/> when there is one.</summary>
+    public static void Register(EngineHost? host)
     {
         Layers.Define(GUI_LAYER, GUI);
-        RenderWorld.Of(host).SortingLayers.Define(SORTING_LAYERS);
+        if (host != null)
+            DefineSortingLayers(host);
+    }
+
+    /// <summary>Sorting layers belong to a host's render world; each scene with a UI holder makes sure of them.</summary>
+    public static void DefineSortingLayers(EngineHost host)
+    {
+        var layers = RenderWorld.Of(host).SortingLayers;
+        if (!layers.IsDefined(SORTING_LAYERS[^1]))
+            layers.Define(SORTING_LAYERS);
     }
 }

@@ -25,8 +25,9 @@ public sealed class ResolutionChange : Component
     {
         get
         {
-            if (instance.IsAlive())
-                return instance!;
+            // A watcher lives with its scene: one of an earlier host does not count.
+            if (instance.IsAlive() && instance!.Host == EngineHost.CurrentOrNull)
+                return instance;
             if (Game.Exited)
                 throw new InvalidOperationException("Trying to instantiate " + nameof(ResolutionChange) + " after game has exited");
             var holder = SceneObject.Find(OBJECT_NAME) ?? new SceneObject(OBJECT_NAME);

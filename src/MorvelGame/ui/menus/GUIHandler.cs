@@ -179,7 +179,7 @@ public sealed class GUIHandler : Component
     {
         get
         {
-            if (instance.IsAlive())
+            if (instance.IsAlive() && instance!.Host == EngineHost.CurrentOrNull)
                 return instance;
             instance = SceneObject.Find(OBJECT_NAME)?.GetComponent<GUIHandler>();
             if (instance != null)
