@@ -29,7 +29,7 @@ public static class MenuTemplates
     /// <summary>The touch target of a button; the drawn part keeps clear of the panel's edges.</summary>
     public static readonly Vector2 BUTTON_SIZE = new(200f, 90f);
     public const float BUTTON_DRAWN_INSET = 5f;
-    public static readonly Vector2 PICTURE_SIZE = new(56f, 56f);
+    public static readonly Vector2 PICTURE_SIZE = new(50f, 50f);
     /// <summary>Button centres from the panel's centre: OK left of the middle, Cancelar right of it.</summary>
     public static readonly Vector2 OK_BUTTON = new(-120f, -110f);
     public static readonly Vector2 CANCEL_BUTTON = new(120f, -110f);
@@ -74,7 +74,7 @@ public static class MenuTemplates
     }
 
     public static Text? AddTitle(SceneObject panel, string value) =>
-        AddText(panel, value, TITLE_SIZE, new Vector2(0f, 120f), new Vector2(560f, 60f), "Title");
+        AddText(panel, value, TITLE_SIZE, new Vector2(0f, 110f), new Vector2(560f, 80f), "Title");
 
     public static Text? AddMessage(SceneObject panel, string value, Vector2 position, Vector2 size) =>
         AddText(panel, value, MESSAGE_SIZE, position, size, "Message");
@@ -103,8 +103,8 @@ public static class MenuTemplates
         background.RectTransform.Stretch(0f, BUTTON_DRAWN_INSET, 0f, BUTTON_DRAWN_INSET);
         var image = GamePictures.AddImage(o, picture, PICTURE_SIZE, standIn ?? OK_STAND_IN, "Picture");
         image.RaycastTarget = false;
-        UiFactory.Place(image.RectTransform, new Vector2(45f, 0f), PICTURE_SIZE, new Vector2(0f, 0.5f));
-        if (SceneDecor.AddUiText(o, label, MESSAGE_SIZE, INK, new Vector2(30f, 0f), new Vector2(120f, 60f), "Label") is { } text)
+        UiFactory.Place(image.RectTransform, new Vector2(40f, 0f), PICTURE_SIZE, new Vector2(0f, 0.5f));
+        if (SceneDecor.AddUiText(o, label, MESSAGE_SIZE, INK, new Vector2(36f, 0f), new Vector2(124f, 60f), "Label") is { } text)
             text.SceneObject.AddComponent<StyledUiText>();
         var button = o.AddComponent<Button>();
         button.TargetGraphic = background;
