@@ -45,6 +45,7 @@ public sealed class GameTestHost : IDisposable
         Singleton<TouchHandler>.ForgetInstance();
         TouchHandler.ResetRegistry();
         GUIHandler.ResetForNewProcess();
+        Tooltip.TooltipActive = false;
         GInput.ClearEscapeHandlers();
         GInput.inputEnabled = true;
         ScreenDPI.Reset();
@@ -53,6 +54,7 @@ public sealed class GameTestHost : IDisposable
         MenuManager.ResetForNewProcess();
         ProgressDialogUI.ResetForNewProcess();
         GUIHandler.ResetForNewProcess();
+        Tooltip.TooltipActive = false;
     }
 
     public void Dispose()

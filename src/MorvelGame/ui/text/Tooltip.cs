@@ -79,6 +79,9 @@ public sealed class Tooltip : Component
         Enabled = false;
     }
 
+    // A tooltip that dies with its scene is no longer shown; left set, taps on touch devices would never show one again.
+    protected override void OnRemoved() => TooltipActive = false;
+
     public void EnableRenderers(bool enabled)
     {
         if (container?.GetComponent<CanvasGroup>() is { } group)
@@ -114,6 +117,9 @@ public sealed class Tooltip : Component
         TooltipActive = true;
         if (rectTr == null || targetTransform == null || !targetTransform.SceneObject.IsAlive())
             return;
+        // A tooltip made this frame has not been placed on the screen yet; placing it may settle the target too.
+        Canvas.ForceUpdateCanvases();
+        previousKnownPosition = targetTransform.Position;
         tooltipText?.GetComponent<TextRectFitter>()?.UpdateLayoutSize();
         LayoutRebuilder.ForceRebuildLayoutImmediate(rectTr);
         var root = targetTransform.SceneObject.GetComponentInParent<Canvas>()?.RootCanvas;
