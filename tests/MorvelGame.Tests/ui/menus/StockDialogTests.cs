@@ -61,4 +61,129 @@ public sealed class StockDialogTests : IDisposable
         Assert.Equal([expected], answers);
         Assert.False(Menus.InMenus());
     }
+
+    private TextFieldDialog AskText(List<(bool, string?)> answers)
+    {
+        var dialog = Menus.ShowTextFieldDialog("Código", "Digite o código", (canceled, text) => answers.Add((canceled, text)))!;
+        host.Step();
+        return dialog;
+    }
+
+    [Theory]
+    [InlineData("OK", false, "abc")]
+    [InlineData("Cancel", true, null)]
+    [InlineData("back key", true, null)]
+    public void TheTextFieldDialogAnswersOnceWithTheTextOnlyForOk(string how, bool canceled, string? text)
+    {
+        var answers = new List<(bool, string?)>();
+        var dialog = AskText(answers);
+        Assert.Equal("Código", dialog.title!.Value);
+        Assert.Equal("Digite o código", dialog.placeholder!.Value);
+        Assert.False(dialog.okButton!.Interactable);
+        dialog.inputField!.Text = "abc";
+        Assert.True(dialog.okButton.Interactable);
+        if (how == "back key")
+            PressBack();
+        else
+            ButtonOf(dialog.SceneObject, how).OnPointerClick(null!);
+        Assert.Equal([(canceled, text)], answers);
+    }
+
+    [Fact]
+    public void OkStaysOffWhileTheFieldIsEmptyAndAPasswordIsMasked()
+    {
+        var dialog = AskText([]);
+        dialog.inputField!.Text = "x";
+        dialog.inputField.Text = "";
+        Assert.False(dialog.okButton!.Interactable);
+        ButtonOf(dialog.SceneObject, "OK").OnPointerClick(null!);
+        Assert.True(Menus.InMenus());
+
+        dialog.IsPassword = true;
+        dialog.inputField.Text = "segredo";
+        Assert.True(dialog.IsPassword);
+        Assert.Equal("*******", dialog.inputField.DisplayText);
+        dialog.inputField.CharacterLimit = 4;
+        dialog.inputField.Text = "";
+        dialog.inputField.Append("123456");
+        Assert.Equal("1234", dialog.inputField.Text);
+    }
+
+    [Fact]
+    public void ASecondTextRequestAnswersTheFirstAsCancelledAndTakesTheDialogOver()
+    {
+        var first = new List<(bool, string?)>();
+        var second = new List<(bool, string?)>();
+        var dialog = AskText(first);
+        var again = Menus.ShowTextFieldDialog("Senha", "Digite a senha", (c, t) => second.Add((c, t)));
+        Assert.Same(dialog, again);
+        Assert.Equal([(true, (string?)null)], first);
+        Assert.Equal("Senha", dialog.title!.Value);
+        dialog.inputField!.Text = "xyz";
+        ButtonOf(dialog.SceneObject, "OK").OnPointerClick(null!);
+        Assert.Equal([(false, (string?)"xyz")], second);
+        Assert.Single(first);
+    }
+
+    [Theory]
+    [InlineData("nothing open", true)]
+    [InlineData("menu open", false)]
+    [InlineData("progress shown", false)]
+    public void TheMenuKeyOpensOnlyWhenNothingIsInFront(string state, bool opens)
+    {
+        var opener = new SceneObject("opener").AddComponent<OpenMenu>();
+        var activated = 0;
+        opener.onActivate += () => activated++;
+        if (state == "menu open")
+            Menus.ShowMessageDialog("t", "m", null);
+        if (state == "progress shown")
+            ProgressDialogUI.ShowProgressDialog("Aguarde", true, false);
+        host.Step();
+        input.Press(Key.Menu);
+        host.Step();
+        input.Release(Key.Menu);
+        host.Step();
+        Assert.Equal(opens ? 1 : 0, activated);
+        ProgressDialogUI.CloseProgressDialog();
+        host.Step();
+    }
+
+    [Fact]
+    public void ThePauseMenuOpensOnceAndTheSecondPressIsLogged()
+    {
+        using var log = LogCapture.OnThisThread();
+        var opener = new SceneObject("opener").AddComponent<OpenMenu>();
+        Assert.Throws<IOException>(opener.PauseMenu);
+        MorvelGame.templates.MenuTemplates.Register(MenuManager.PAUSE_MENU, (_, root) => root.AddComponent<PauseMenu>());
+        opener.PauseMenu();
+        opener.PauseMenu();
+        Assert.Single(Menus.ActiveMenus);
+        // No module in this scene counts as a level selector's pause.
+        Assert.Equal(PauseMenu.MenuType.LevelSelectorPauseMenu, Menus.GetTopmostMenu()!.GetComponent<PauseMenu>()!.menuType);
+        Assert.True(log.Has(LogLevel.Warning, "Tried to switch to PauseMenu while it was already open!"));
+    }
+
+    [Fact]
+    public void TheAgeGateAcceptsOnlyTheDigitsShownAsWords()
+    {
+        var answers = new List<bool>();
+        var digits = new Queue<int>([4, 0, 9, 2, 1, 1, 1, 1]);
+        accounts.AgeGate.NextDigit = _ => digits.Dequeue();
+        try
+        {
+            Menus.ShowAgeGateDialog(answers.Add);
+            var gate = Menus.GetTopmostMenu()!.GetComponent<accounts.AgeGate>()!;
+            Assert.Equal("quatro, zero, nove, dois", gate.numbersText!.Value);
+            gate.inputField!.Text = "4092";
+            gate.Accept();
+            Menus.ShowAgeGateDialog(answers.Add);
+            gate.inputField.Text = "1234";
+            gate.Accept();
+        }
+        finally
+        {
+            accounts.AgeGate.NextDigit = max => Random.Shared.Next(max);
+        }
+        Assert.Equal([true, false], answers);
+    }
 }
