@@ -126,8 +126,7 @@ public sealed partial class MenuManager : Component
             Engine.Core.Log.Error("Unable to load menu object template: " + path);
             return null;
         }
-        // A UI template keeps its one UI object below its plain root.
-        var original = template.Transform.ChildCount > 0 ? template.Transform.GetChild(0).SceneObject : template;
+        var original = templates.TemplateCopies.Original(template);
         menuObjectTemplateCache[name] = original;
         return original;
     }

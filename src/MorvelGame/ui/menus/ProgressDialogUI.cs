@@ -1,4 +1,3 @@
-using Engine.Assets;
 using Engine.Core;
 using Engine.UI;
 using MorvelGame.core;
@@ -109,14 +108,8 @@ public sealed class ProgressDialogUI : Component
         var dialog = Instance;
         if (dialog == null)
         {
-            if (Templates.Load(OBJECT_TEMPLATE_NAME) is not { } template)
-            {
-                Engine.Core.Log.Error("Progress dialog template " + OBJECT_TEMPLATE_NAME + " is not registered");
+            if (templates.TemplateCopies.InstantiateUi(OBJECT_TEMPLATE_NAME) is not { } made)
                 return null;
-            }
-            var original = template.Transform.ChildCount > 0 ? template.Transform.GetChild(0).SceneObject : template;
-            var made = SceneObject.Instantiate(original);
-            made.Name = original.Name;
             dialog = made.GetComponentInChildren<ProgressDialogUI>(true);
             if (dialog == null)
             {

@@ -1,4 +1,3 @@
-using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Text;
@@ -76,14 +75,9 @@ public sealed class AutoPauseHandler : Component
 
     private void ShowOverlay()
     {
-        if (Templates.Load(PAUSE_CANVAS_TEMPLATE) is not { } template)
-        {
-            Engine.Core.Log.Error("Pause overlay template " + PAUSE_CANVAS_TEMPLATE + " is not registered");
+        pauseCanvas = templates.TemplateCopies.InstantiateUi(PAUSE_CANVAS_TEMPLATE);
+        if (pauseCanvas == null)
             return;
-        }
-        var original = template.Transform.ChildCount > 0 ? template.Transform.GetChild(0).SceneObject : template;
-        pauseCanvas = SceneObject.Instantiate(original);
-        pauseCanvas.Name = original.Name;
         if (pauseCanvas.GetComponentInChildren<Text>() is { } text)
             text.Alignment = TextAnchor.MiddleCenter;
         SoundEngine.Instance?.LoadAndPlay(TAP_TO_CONTINUE_SOUND);
