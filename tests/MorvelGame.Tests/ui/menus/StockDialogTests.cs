@@ -186,4 +186,31 @@ public sealed class StockDialogTests : IDisposable
         }
         Assert.Equal([true, false], answers);
     }
+
+    [Theory]
+    [InlineData(MenuManager.MESSAGE_DIALOG, "OK")]
+    [InlineData(MenuManager.ERROR_DIALOG, "back key")]
+    [InlineData(MenuManager.LONG_MESSAGE_DIALOG, "OK")]
+    [InlineData(MenuManager.LONG_MESSAGE_DIALOG, "back key")]
+    public void MessageDialogsTellTheirListenerHoweverTheyClose(string name, string how)
+    {
+        var closed = 0;
+        var message = string.Join(" ", Enumerable.Repeat("Uma linha comprida de texto.", 20));
+        switch (name)
+        {
+            case MenuManager.MESSAGE_DIALOG: Menus.ShowMessageDialog("Aviso", message, () => closed++); break;
+            case MenuManager.ERROR_DIALOG: Menus.ShowErrorDialog("Erro", message, () => closed++); break;
+            default: Menus.ShowLongMessageDialog("Aviso", message, () => closed++); break;
+        }
+        host.Step();
+        var menu = Menus.GetTopmostMenu()!;
+        Assert.Equal(name, menu.Name);
+        Assert.Equal(message, menu.GetComponent<MessageDialogUI>()!.message!.Value);
+        if (how == "back key")
+            PressBack();
+        else
+            ButtonOf(menu, "OK").OnPointerClick(null!);
+        Assert.Equal(1, closed);
+        Assert.False(Menus.InMenus());
+    }
 }
