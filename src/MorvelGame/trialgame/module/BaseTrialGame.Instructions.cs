@@ -11,12 +11,10 @@ namespace MorvelGame.trialgame;
 // Level instructions before the first trial, and the trial's stimulus with its replays.
 public abstract partial class BaseTrialGame
 {
-    public const string LEVEL_INSTRUCTIONS_MENU = "LevelInstructions";
-
     public virtual void PlayLevelInstructionsAndStartTrial(float delay)
     {
         pauseTimeOutTimer = true;
-        EventScheduler.ScheduleEvent(() => PlayLevelInstructions(() =>
+        EventScheduler.Instance?.ScheduleEvent(() => PlayLevelInstructions(() =>
         {
             pauseTimeOutTimer = false;
             playingLevelInstructions = false;
@@ -40,6 +38,26 @@ public abstract partial class BaseTrialGame
         return BaseSoundEngine.LoadRandomClips(names) ?? [];
     }
 
+    /// <summary>Opens the menu "LevelInstructions"; none (logged) when it cannot be opened.</summary>
+    private static LevelInstructions? OpenInstructionPanel()
+    {
+        if (MenuManager.Instance is not { } menus)
+            return null;
+        try
+        {
+            var menu = menus.SwitchMenu(MenuManager.LEVEL_INSTRUCTION);
+            if (menu.GetComponent<LevelInstructions>() is { } panel)
+                return panel;
+            menus.CloseMenu(menu);
+            Log.Error("The menu " + MenuManager.LEVEL_INSTRUCTION + " is no instruction panel; the instructions are only spoken");
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            Log.Exception(e, "The level instructions panel could not be opened; the instructions are only spoken");
+        }
+        return null;
+    }
+
     public void PlayLevelInstructions(Action listener)
     {
         var sound = adaptation.GetInstructionSound();
@@ -53,14 +71,11 @@ public abstract partial class BaseTrialGame
                 return;
             }
             playingLevelInstructions = true;
-            var panel = SceneObject.FindObjectOfType<LevelInstructions>(true);
-            if (panel == null)
+            if (OpenInstructionPanel() is not { } panel)
             {
-                Log.Error("No level instructions panel in the scene; the instructions are only spoken");
                 trialSoundEngine.QueueSounds(clips, _ => listener(), null, 0f, 0.2f);
                 return;
             }
-            MenuManager.Instance.SwitchMenu(LEVEL_INSTRUCTIONS_MENU);
             panel.ShowInstructions(text, clips, listener);
             return;
         }

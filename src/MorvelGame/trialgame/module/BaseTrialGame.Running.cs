@@ -158,8 +158,6 @@ public abstract partial class BaseTrialGame
             Log.Info("Level aborted, waiting for module change");
     }
 
-    public const string PAUSE_MENU = "Pause Menu";
-
     public override bool ExitModule()
     {
         switch (levelState)
@@ -171,12 +169,12 @@ public abstract partial class BaseTrialGame
                 ForceLevelEnd();
                 break;
             default:
-                if (MenuManager.Instance.InMenus())
+                if (MenuManager.Instance?.InMenus() == true)
                     AbortLevel(true);
                 else
                 {
                     Game.SetPaused(true, PauseCause.manual);
-                    MenuManager.Instance.SwitchMenu(PAUSE_MENU);
+                    MenuManager.Instance?.SwitchMenu(MenuManager.PAUSE_MENU);
                 }
                 break;
         }
