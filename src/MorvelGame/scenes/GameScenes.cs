@@ -29,6 +29,7 @@ public static class GameScenes
         ExitButtonTemplate.Register();
         LevelSummaryTemplate.Register();
         ForwardButtonTemplate.Register();
+        TrialGameTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));
