@@ -61,7 +61,7 @@ public class ProgressOverview : IMorvelSerializable
                 return null;
             try
             {
-                return Texture.Decode(protoData.playerPicture!, OVERVIEW_FILE_NAME);
+                return Texture.Decode(protoData.playerPicture!, OVERVIEW_FILE_NAME, Texture.OUTSIDE_PICTURE_TIME_LIMIT);
             }
             catch (Exception e)
             {
