@@ -139,7 +139,9 @@ public class ProgressOverview : IMorvelSerializable
         {
             try
             {
-                protoData = ProtoSerializer.DeserializeProtoObject<ProtoProgressOverview>(bytes);
+                var contract = ProtoSerializer.DeserializeProtoObject<ProtoProgressOverview>(bytes);
+                contract.timeStamp = StoreFiles.KnownTicks(contract.timeStamp, "Progress overview last played");
+                protoData = contract;
             }
             catch (Exception e)
             {
