@@ -107,6 +107,28 @@ internal sealed class AudioVoice : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Moves the cursor as <see cref="Mix"/> would over <paramref name="frames"/> output frames, without reading
+    /// or mixing a sample (an output nobody hears). Returns false once a non-looping clip has played to its end.
+    /// </summary>
+    public bool Advance(int frames, double step, bool loop)
+    {
+        if (length == 0 || failed)
+            return false;
+        var cursor = Cursor + frames * step;
+        if (cursor >= length)
+        {
+            if (!loop)
+            {
+                Cursor = 0;
+                return false;
+            }
+            cursor %= length;
+        }
+        Cursor = cursor;
+        return true;
+    }
+
     /// <summary>Index of the frame in <see cref="window"/>, refilling the window of a streamed clip when needed.</summary>
     private int Offset(long frame)
     {
