@@ -55,7 +55,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <paramref name="beforeLastFrame"/> runs before the last frame: the last of <paramref name="maxFrames"/>, or one
     /// more frame drawn after the window was asked to close.
     /// </summary>
-    public void Run(EngineHost host, int? maxFrames = null, Action? beforeLastFrame = null)
+    public void Run(EngineHost host, int? maxFrames = null, Action? beforeLastFrame = null, double? stepSeconds = null)
     {
         var clock = new SystemClock();
         var pacer = new FramePacer(clock, PreciseSleep.Sleep);
@@ -71,7 +71,8 @@ public sealed unsafe class RaylibWindow : IDisposable
             if (ForwardWindowState(host) || RL.IsWindowResized() || clock.Seconds - lastRepaint >= REPAINT_SECONDS)
                 Device.Invalidate();
             var now = clock.Seconds;
-            host.Step(now - lastStep);
+            // A fixed step makes automated runs independent of the machine's speed.
+            host.Step(stepSeconds ?? now - lastStep);
             lastStep = now;
             if (Device.TakePresented())
                 lastRepaint = clock.Seconds;

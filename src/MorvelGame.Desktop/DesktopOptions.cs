@@ -1,22 +1,45 @@
 using System.Globalization;
+using Engine.Input;
+using MorvelGame.core;
+using MorvelGame.scenes;
 
 namespace MorvelGame.Desktop;
 
+/// <summary>A scripted press on one frame (1 is the first frame).</summary>
+public readonly record struct ScriptedClickAt(int X, int Y, int Frame);
+
+public readonly record struct ScriptedKeyAt(Key Key, int Frame);
+
 /// <summary>The command line of the executable. <see cref="Current"/> is what this run was started with.</summary>
-/// <param name="Click">A scripted mouse click, in pixels from the bottom-left corner, pressed on the second frame.</param>
-public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null, (int X, int Y)? Click = null)
+/// <param name="Clicks">Scripted mouse clicks, in pixels from the bottom-left corner, each held for one frame.</param>
+/// <param name="Keys">Scripted key presses, each held for one frame.</param>
+/// <param name="Module">The scene module to start in instead of the start screen.</param>
+/// <param name="StepSeconds">Every frame steps by this much game and real time instead of the measured frame time.</param>
+/// <param name="Level">The full name of a level to play straight away, from the default level selector's scene.</param>
+/// <param name="Seed">Seeds the engine's random source, so a stepped run with scripted clicks repeats exactly.</param>
+public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
+    IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
+    string? Level = null, int? Seed = null)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
+    /// <summary>The frame of a click or key without "@FRAME".</summary>
+    public const int DEFAULT_PRESS_FRAME = 2;
     /// <summary>The pages of the engine demo, shown instead of the game.</summary>
-    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures"];
-    public const string USAGE = """
+    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures", "physics", "svg"];
+    public static readonly string USAGE = $"""
         usage: MorvelGame.Desktop [options]
           --frames N               run N frames, then exit 0 (automated runs)
           --screenshot PATH        write the last frame as a PNG
           --data-dir DIR           root of every file the game writes (also MORVELGAME_DATA_DIR; the option wins)
-          --demo scene|motion|ui|pictures
+          --demo scene|motion|ui|pictures|physics|svg
                                    show an engine demo page instead of the game
-          --click X,Y              a scripted mouse click at a pixel (from the bottom-left corner) on the second frame
+          --module NAME            start in a scene module with the test player: {string.Join('|', GameScenes.MODULES)}
+          --click X,Y[@FRAME]      a scripted mouse click at a pixel (from the bottom-left corner), held for one frame
+                                   (frame 2 without @FRAME); may repeat
+          --key NAME[@FRAME]       a scripted key press for one frame (frame 2 without @FRAME); may repeat
+          --step-seconds S         step every frame by S seconds (0 < S <= 1) instead of the measured frame time
+          --level STREAM:LEVEL     play that level of the levels file straight away with the local player "Teste"
+          --seed N                 seed the engine's random source, so a scripted run repeats exactly
           -h, --help               print this help and exit
         Without a display, run it on a virtual screen: xvfb-run -a dotnet run --project src/MorvelGame.Desktop
         """;
@@ -34,7 +57,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         int? frames = null;
         string? screenshot = null;
         string? demo = null;
-        (int X, int Y)? click = null;
+        SceneName? module = null;
+        double? step = null;
+        string? level = null;
+        int? seed = null;
+        var clicks = new List<ScriptedClickAt>();
+        var keys = new List<ScriptedKeyAt>();
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
         for (var i = 0; i < args.Count; i++)
         {
@@ -63,17 +91,68 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         : throw new ArgumentException($"--demo needs one of {string.Join(", ", DEMO_PAGES)}, got '{page}'");
                     break;
                 case "--click":
-                    var point = Value().Split(',');
-                    click = point.Length == 2
-                        && int.TryParse(point[0], NumberStyles.None, CultureInfo.InvariantCulture, out var x)
-                        && int.TryParse(point[1], NumberStyles.None, CultureInfo.InvariantCulture, out var y)
-                        ? (x, y)
-                        : throw new ArgumentException($"--click needs X,Y in whole pixels, got '{string.Join(',', point)}'");
+                    clicks.Add(ParseClick(Value()));
+                    break;
+                case "--key":
+                    keys.Add(ParseKey(Value()));
+                    break;
+                case "--module":
+                    module = ParseModule(Value());
+                    break;
+                case "--step-seconds":
+                    var seconds = Value();
+                    step = double.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s > 0 && s <= 1
+                        ? s
+                        : throw new ArgumentException($"--step-seconds needs seconds above 0 and at most 1, got '{seconds}'");
+                    break;
+                case "--level":
+                    level = Value();
+                    break;
+                case "--seed":
+                    var seedText = Value();
+                    seed = int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsedSeed)
+                        ? parsedSeed
+                        : throw new ArgumentException($"--seed needs a whole number, got '{seedText}'");
                     break;
                 default:
                     throw new ArgumentException($"unknown option '{option}'");
             }
         }
-        return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo, click);
+        return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo,
+            clicks, keys, module, step, level, seed);
     }
+
+    private static (string Value, int Frame) SplitFrame(string option, string text)
+    {
+        var at = text.Split('@');
+        if (at.Length == 1)
+            return (text, DEFAULT_PRESS_FRAME);
+        return at.Length == 2 && int.TryParse(at[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame > 0
+            ? (at[0], frame)
+            : throw new ArgumentException($"{option} needs a positive frame after '@', got '{text}'");
+    }
+
+    private static ScriptedClickAt ParseClick(string text)
+    {
+        var (value, frame) = SplitFrame("--click", text);
+        var point = value.Split(',');
+        return point.Length == 2
+            && int.TryParse(point[0], NumberStyles.None, CultureInfo.InvariantCulture, out var x)
+            && int.TryParse(point[1], NumberStyles.None, CultureInfo.InvariantCulture, out var y)
+            ? new ScriptedClickAt(x, y, frame)
+            : throw new ArgumentException($"--click needs X,Y in whole pixels, got '{text}'");
+    }
+
+    private static ScriptedKeyAt ParseKey(string text)
+    {
+        var (value, frame) = SplitFrame("--key", text);
+        return Enum.TryParse<Key>(value, ignoreCase: false, out var key) && key != Key.None && Enum.IsDefined(key) && !char.IsDigit(value[0])
+            ? new ScriptedKeyAt(key, frame)
+            : throw new ArgumentException($"--key needs a key name such as Escape, got '{text}'");
+    }
+
+    private static SceneName ParseModule(string text) =>
+        Enum.TryParse<SceneName>(text, ignoreCase: false, out var module) && Array.IndexOf(GameScenes.MODULES, module) >= 0 && !char.IsDigit(text[0])
+            ? module
+            : throw new ArgumentException($"--module needs one of {string.Join(", ", GameScenes.MODULES)}, got '{text}'");
 }

@@ -80,12 +80,21 @@ public static class Program
             case "pictures":
                 PicturesDemoPage.Build(host);
                 break;
+            case "physics":
+                PhysicsDemoPage.Build(host);
+                break;
+            case "svg":
+                SvgDemoPage.Build(host);
+                break;
             default:
-                GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize));
+                if (options.Seed is { } seed)
+                    RandRange.Default = new SeededUniformRandom(seed);
+                GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
+                    options.Module, options.Level));
                 break;
         }
-        if (options.Click is { } click)
-            host.Input.Source = new ScriptedClick(window.Input, new System.Numerics.Vector2(click.X, click.Y));
+        if (options.Clicks is { Count: > 0 } || options.Keys is { Count: > 0 })
+            host.Input.Source = new ScriptedClick(window.Input, options.Clicks ?? [], options.Keys ?? []);
 
         var saved = true;
         void BeforeLastFrame()
@@ -96,8 +105,8 @@ public static class Program
                 window.Device.RequestCapture(shot => saved = SaveScreenshot(shot, path));
             }
         }
-        window.Run(host, options.Frames, BeforeLastFrame);
-        return saved ? 0 : 1;
+        window.Run(host, options.Frames, BeforeLastFrame, options.StepSeconds);
+        return MorvelGame.trialgame.LevelLaunchStarter.RequestedExitCode ?? (saved ? 0 : 1);
     }
 
     private static bool SaveScreenshot(Texture shot, string path)

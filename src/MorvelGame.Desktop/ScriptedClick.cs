@@ -3,8 +3,11 @@ using Engine.Input;
 
 namespace MorvelGame.Desktop;
 
-/// <summary>The "--click" option: passes the window's input on, but holds the left button down at one point on the second frame.</summary>
-public sealed class ScriptedClick(IInputSource window, Vector2 at) : IInputSource
+/// <summary>
+/// The "--click" and "--key" options: passes the window's input on, but holds the left button down at a point,
+/// or a key, on the frames asked for. The pointer rests at a click's point the frame before and after it.
+/// </summary>
+public sealed class ScriptedClick(IInputSource window, IReadOnlyList<ScriptedClickAt> clicks, IReadOnlyList<ScriptedKeyAt> keys) : IInputSource
 {
     private int frame;
 
@@ -12,10 +15,18 @@ public sealed class ScriptedClick(IInputSource window, Vector2 at) : IInputSourc
     {
         window.Read(snapshot);
         frame++;
-        if (frame > 3)
-            return;
-        snapshot.MousePosition = at;
-        snapshot.MousePresent = true;
-        snapshot.SetButton(MouseButton.Left, frame == 2);
+        foreach (var click in clicks)
+        {
+            if (Math.Abs(frame - click.Frame) > 1)
+                continue;
+            snapshot.MousePosition = new Vector2(click.X, click.Y);
+            snapshot.MousePresent = true;
+            snapshot.SetButton(MouseButton.Left, frame == click.Frame);
+            if (frame == click.Frame)
+                break;
+        }
+        foreach (var key in keys)
+            if (frame == key.Frame)
+                snapshot.SetKey(key.Key, true);
     }
 }

@@ -21,10 +21,18 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void ScriptedClickIsRead()
+    public void ScriptedRunOptionsAreRead()
     {
-        Assert.Equal((120, 45), DesktopOptions.Parse(["--demo", "ui", "--click", "120,45"], null).Click);
-        Assert.Null(DesktopOptions.Parse([], null).Click);
+        var options = DesktopOptions.Parse(["--click", "120,45", "--click", "640,360@15", "--key", "Escape@8", "--key", "Space",
+            "--module", "PlayerSelector", "--step-seconds", "0.02"], null);
+        Assert.Equal([new(120, 45, 2), new(640, 360, 15)], options.Clicks!);
+        Assert.Equal([new(Engine.Input.Key.Escape, 8), new(Engine.Input.Key.Space, 2)], options.Keys!);
+        Assert.Equal(MorvelGame.core.SceneName.PlayerSelector, options.Module);
+        Assert.Equal(0.02, options.StepSeconds);
+        var none = DesktopOptions.Parse([], null);
+        Assert.Empty(none.Clicks!);
+        Assert.Null(none.Module);
+        Assert.Null(none.StepSeconds);
     }
 
     [Theory]
@@ -39,6 +47,21 @@ public class DesktopOptionsTests
     [InlineData("--demo", "everything")]
     [InlineData("--click", "10")]
     [InlineData("--click", "a,b")]
+    [InlineData("--click", "10,20@")]
+    [InlineData("--click", "10,20@0")]
+    [InlineData("--click", "10,20@x")]
+    [InlineData("--key")]
+    [InlineData("--key", "Esc")]
+    [InlineData("--key", "None")]
+    [InlineData("--key", "7")]
+    [InlineData("--key", "Escape@-1")]
+    [InlineData("--module", "none")]
+    [InlineData("--module", "Shop")]
+    [InlineData("--module", "playerselector")]
+    [InlineData("--module", "3")]
+    [InlineData("--step-seconds", "0")]
+    [InlineData("--step-seconds", "1.5")]
+    [InlineData("--step-seconds", "fast")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));

@@ -38,19 +38,69 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void GameStartsOnTheSponsorScreenWithItsNameAndVersion()
+    public void GameStartsOnTheStartScreenWithItsPictureAndStaysForItsDisplayTime()
     {
-        var (shot, output) = Screenshot("start.png", "--frames", "3");
+        var (shot, output) = Screenshot("start.png", "--frames", "10", "--step-seconds", "0.02");
         Assert.Contains("Active scene: SponsorScreen", output);
         Assert.DoesNotContain("[Error]", output);
+        Assert.DoesNotContain("Loading scene PlayerSelector", output);
 
-        AssertNear(MorvelGame.scenes.SponsorScreenScene.BACKGROUND, shot.GetPixel(10, 10), "background");
-        var ink = 0;
-        for (var y = shot.Height / 4; y < shot.Height * 3 / 4; y++)
-            for (var x = shot.Width / 4; x < shot.Width * 3 / 4; x++)
-                if (IsNear(MorvelGame.scenes.SponsorScreenScene.INK, shot.GetPixel(x, y)))
-                    ink++;
-        Assert.True(ink > 2000, $"only {ink} text pixels in the middle of the start screen");
+        foreach (var (x, y) in new[] { (5, 5), (shot.Width - 5, 5), (5, shot.Height - 5), (shot.Width - 5, shot.Height - 5) })
+            AssertNear(MorvelGame.scenes.SponsorScreenScene.BACKGROUND, shot.GetPixel(x, y), $"corner {x},{y}");
+        // The game's picture and the hand: several hues that are not the background.
+        var hues = new HashSet<int>();
+        for (var y = 0; y < shot.Height; y += 4)
+            for (var x = 0; x < shot.Width; x += 4)
+            {
+                var p = shot.GetPixel(x, y);
+                if (!IsNear(MorvelGame.scenes.SponsorScreenScene.BACKGROUND, p, 40) && Saturation(p) > 0.25f)
+                    hues.Add(HueBand(p));
+            }
+        Assert.True(hues.Count >= 2, $"only {hues.Count} hues in the picture");
+    }
+
+    [WindowFact]
+    public void ATapOrTheDisplayTimeLeadsToThePlayerSelection()
+    {
+        var (_, tapped) = Screenshot("tapped.png", "--frames", "40", "--step-seconds", "0.02", "--click", "640,360@15");
+        Assert.Contains("Loading scene PlayerSelector took", tapped);
+
+        var (_, waited) = Screenshot("waited.png", "--frames", "240", "--step-seconds", "0.02");
+        Assert.Contains("Loading scene PlayerSelector took", waited);
+        Assert.DoesNotContain("[Error]", tapped + waited);
+    }
+
+    [WindowFact]
+    public void PlayerSelectionStartsWithTheTestPlayerItsCardSelectsAndTheBackKeyQuits()
+    {
+        var (shot, output) = Screenshot("selector.png", "--module", "PlayerSelector", "--frames", "60", "--step-seconds", "0.02",
+            "--click", "640,330@10", "--key", "Escape@20");
+        Assert.Contains("Starting in module PlayerSelector with the test player", output);
+        Assert.Contains("Player selected: 0", output);
+        Assert.Contains("ExitModule", output);
+        Assert.DoesNotContain("[Error]", output);
+        Color32 At(int x, int yFromBottom) => shot.GetPixel(x, shot.Height - 1 - yFromBottom);
+        AssertNear(MorvelGame.scenes.PlayerSelectorScene.BACKGROUND, At(5, 5), "background");
+        AssertNear(MorvelGame.scenes.PlayerSelectorScene.CARD, At(640, 330 - 150), "card below the child");
+        Assert.False(IsNear(MorvelGame.scenes.PlayerSelectorScene.BACKGROUND, At(70, 650)), "exit button at its place");
+        Assert.False(IsNear(MorvelGame.scenes.PlayerSelectorScene.BACKGROUND, At(640, 650)), "title at the top");
+    }
+
+    private static float Saturation(Color32 p)
+    {
+        var max = Math.Max(p.R, Math.Max(p.G, p.B));
+        var min = Math.Min(p.R, Math.Min(p.G, p.B));
+        return max == 0 ? 0f : (max - min) / (float)max;
+    }
+
+    private static int HueBand(Color32 p)
+    {
+        float r = p.R / 255f, g = p.G / 255f, b = p.B / 255f;
+        var max = Math.Max(r, Math.Max(g, b));
+        var min = Math.Min(r, Math.Min(g, b));
+        var d = max - min;
+        var hue = d == 0 ? 0f : max == r ? 60f * ((g - b) / d % 6f) : max == g ? 60f * ((b - r) / d + 2f) : 60f * ((r - g) / d + 4f);
+        return (int)((hue + 360f) % 360f / 45f);
     }
 
     [WindowFact]
@@ -141,6 +191,31 @@ public sealed class WindowTests : IDisposable
         return true;
     }
 
+    [WindowFact]
+    public void PhysicsPageDrawsFallingBodiesWherePhysicsPutThem()
+    {
+        var (shot, output) = Screenshot("physics.png", "--demo", "physics", "--frames", "40");
+        Assert.DoesNotContain("[Error]", output);
+        var bodies = PhysicsDemoPage.ParseLastReport(output);
+
+        using var host = new EngineHost();
+        RenderPipeline.Install(host, new RecordingGraphicsDevice(shot.Width, shot.Height));
+        var page = PhysicsDemoPage.Build(host);
+        host.Step(0.016);
+        Color32 At(Vector2 world)
+        {
+            var (x, y) = DemoScene.ToWindowPixel(page.Camera, new Vector3(world, 0f));
+            return shot.GetPixel(x, y);
+        }
+        AssertNear(PhysicsDemoPage.BACKGROUND, shot.GetPixel(5, 5), "background");
+        AssertNear(PhysicsDemoPage.GROUND, At(new Vector2(0f, -4.2f)), "ground");
+        Assert.True(bodies["Ball0"].Y < 1.5f, $"the first ball did not fall: {bodies["Ball0"]}");
+        for (var i = 0; i < PhysicsDemoPage.BALLS.Length; i++)
+            AssertNear(PhysicsDemoPage.BALLS[i], At(bodies[$"Ball{i}"]), $"ball {i} at {bodies[$"Ball{i}"]}");
+        AssertNear(PhysicsDemoPage.CRATE, At(bodies["Crate"]), "crate");
+        AssertNear(PhysicsDemoPage.LINK, At(bodies["Link3"]), "last link");
+    }
+
     /// <summary>Runs the executable with <paramref name="args"/> and its own data folder; the screenshot it took and what it printed.</summary>
     private (Texture Shot, string Output) Screenshot(string name, params string[] args)
     {
@@ -191,7 +266,7 @@ public sealed class WindowTests : IDisposable
         return scene;
     }
 
-    private static (int ExitCode, string Output) RunExecutable(params string[] args)
+    internal static (int ExitCode, string Output) RunExecutable(params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)

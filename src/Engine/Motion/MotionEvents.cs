@@ -1,16 +1,13 @@
-using System.Reflection;
 using Engine.Core;
 
 namespace Engine.Motion;
 
 /// <summary>
-/// Delivers animation events by name: every component on the object that has a method of that name gets it called,
-/// with no argument or with the one argument it takes (float, int, string, or the event itself).
+/// Delivers animation events by name through the message path: every component on the object that has a method of
+/// that name gets it called, with no argument or with the one argument it takes (float, int, string, or the event itself).
 /// </summary>
 internal static class MotionEvents
 {
-    private const BindingFlags METHODS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-
     public static void Send(SceneObject target, string functionName, float floatParameter, int intParameter, string stringParameter, object evt)
     {
         for (var i = 0; i < target.ComponentCount; i++)
@@ -18,32 +15,22 @@ internal static class MotionEvents
             var component = target.GetComponentAt(i);
             if (!component.IsActiveAndEnabled)
                 continue;
-            foreach (var method in component.GetType().GetMethods(METHODS))
+            foreach (var receiver in Messages.Resolve(component.GetType(), functionName, includeNonPublic: true))
             {
-                if (method.Name != functionName || method.IsGenericMethodDefinition)
+                var type = receiver.Parameter;
+                object? argument = type is null ? null
+                    : type == typeof(float) ? floatParameter
+                    : type == typeof(int) ? intParameter
+                    : type == typeof(string) ? stringParameter
+                    : type.IsInstanceOfType(evt) ? evt
+                    : NO_FIT;
+                if (argument == NO_FIT)
                     continue;
-                var parameters = method.GetParameters();
-                object?[]? args = parameters.Length switch
-                {
-                    0 => [],
-                    1 when parameters[0].ParameterType == typeof(float) => [floatParameter],
-                    1 when parameters[0].ParameterType == typeof(int) => [intParameter],
-                    1 when parameters[0].ParameterType == typeof(string) => [stringParameter],
-                    1 when parameters[0].ParameterType.IsInstanceOfType(evt) => [evt],
-                    _ => null,
-                };
-                if (args is null)
-                    continue;
-                try
-                {
-                    method.Invoke(component, args);
-                }
-                catch (TargetInvocationException e) when (e.InnerException is not null)
-                {
-                    Log.Exception(e.InnerException, $"Animation event {functionName} on {component}");
-                }
+                Messages.Call(receiver, component, $"Animation event {functionName}", argument);
                 break;
             }
         }
     }
+
+    private static readonly object NO_FIT = new();
 }

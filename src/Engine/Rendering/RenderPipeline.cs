@@ -23,6 +23,7 @@ public sealed class RenderPipeline : IFrameStage
     private readonly Plane[] planes = new Plane[6];
     private readonly List<IScreenOverlay> overlays = [];
     private readonly List<ICameraOverlay> cameraOverlays = [];
+    private readonly List<Renderer> visibilityChanged = [];
 
     public IGraphicsDevice Device { get; set; }
 
@@ -73,7 +74,10 @@ public sealed class RenderPipeline : IFrameStage
         world.UpdateScreen(host.Screen, Device.Width, Device.Height, Device.Dpi);
         drawList.Reset();
         foreach (var r in world.renderers)
+        {
+            r.wasVisible = r.IsVisible;
             r.IsVisible = false;
+        }
         candidatesReady = false;
 
         cameraOrder.Clear();
@@ -87,6 +91,20 @@ public sealed class RenderPipeline : IFrameStage
         RenderOverlays();
 
         Device.Render(drawList);
+        RaiseVisibilityChanges();
+    }
+
+    /// <summary>Tells the objects whose renderers were seen or lost this frame; handlers may change the world freely.</summary>
+    private void RaiseVisibilityChanges()
+    {
+        visibilityChanged.Clear();
+        foreach (var r in world.renderers)
+            if (r.IsVisible != r.wasVisible)
+                visibilityChanged.Add(r);
+        foreach (var r in visibilityChanged)
+            if (!r.IsDestroyed)
+                Renderer.RaiseVisibility(r.SceneObject, r.IsVisible);
+        visibilityChanged.Clear();
     }
 
     private void RenderCamera(Camera camera)

@@ -11,6 +11,7 @@ public abstract class Renderer : Component
 {
     internal int worldIndex = -1;
     internal int sequence;
+    internal bool wasVisible;
 
     public string SortingLayerName { get; set; } = SortingLayers.DEFAULT;
     /// <summary>Within a sorting layer, higher orders draw later (on top).</summary>
@@ -36,12 +37,37 @@ public abstract class Renderer : Component
     protected internal override void OnDeactivated()
     {
         RenderWorld.Of(Host).Remove(this);
-        IsVisible = false;
+        var was = IsVisible;
+        IsVisible = wasVisible = false;
+        // A renderer switched off while seen is no longer seen; its live neighbours hear it.
+        if (was)
+            RaiseVisibility(SceneObject, false);
+    }
+
+    /// <summary>Calls the visibility handlers among the object's live components, in component order.</summary>
+    internal static void RaiseVisibility(SceneObject sceneObject, bool visible)
+    {
+        for (var i = 0; i < sceneObject.ComponentCount; i++)
+        {
+            if (sceneObject.GetComponentAt(i) is not IVisibilityHandler handler || !((Component)handler).IsActiveAndEnabled)
+                continue;
+            try
+            {
+                if (visible)
+                    handler.OnVisibleToCamera();
+                else
+                    handler.OnInvisibleToCameras();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
     }
 
     protected internal override void OnCopied(IReferenceMap map)
     {
         worldIndex = -1;
-        IsVisible = false;
+        IsVisible = wasVisible = false;
     }
 }

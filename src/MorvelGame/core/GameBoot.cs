@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.effects;
 using MorvelGame.persistence;
+using MorvelGame.players;
 using MorvelGame.scenes;
 
 namespace MorvelGame.core;
@@ -12,7 +13,9 @@ public sealed record GameBootOptions(
     Action? RequestQuit = null,
     int RefreshRate = Ostrel.FALLBACK_FRAME_RATE,
     IGraphicsDevice? Device = null,
-    Action<int, int>? SetWindowSize = null);
+    Action<int, int>? SetWindowSize = null,
+    SceneName? FirstModule = null,
+    string? FirstLevel = null);
 
 /// <summary>The game's start entry for a host: registers the scenes and loads the first one, whose initializer starts the game.</summary>
 public static class GameBoot
@@ -31,6 +34,32 @@ public static class GameBoot
         ScreenShotTaker.Device = options.Device;
         Ostrel.SetWindowSize = options.SetWindowSize;
         GameScenes.Register();
-        return host.Scenes.LoadAsync(FIRST_SCENE, LoadSceneMode.Single);
+        if (options.FirstLevel is { } levelName)
+            return StartInLevel(host, levelName);
+        if (options.FirstModule is not { } module)
+            return host.Scenes.LoadAsync(FIRST_SCENE, LoadSceneMode.Single);
+        // Automated runs open a module straight away; its initializer runs the start-up as the scene starts.
+        var load = host.Scenes.LoadAsync(module.ToString(), LoadSceneMode.Single);
+        load.Completed += operation =>
+        {
+            if (!operation.Succeeded)
+                return;
+            if (PlayerHandler.CurrentPlayer == null)
+                PlayerHandler.SetTestPlayer();
+            Engine.Core.Log.Info("Starting in module " + module + " with the test player");
+        };
+        return load;
+    }
+
+    /// <summary>Opens the default level selector's scene and plays the named level once the start-up has run.</summary>
+    private static SceneOperation StartInLevel(EngineHost host, string levelName)
+    {
+        var load = host.Scenes.LoadAsync(trialgame.LevelLaunchStarter.StartScene.ToString(), LoadSceneMode.Single);
+        load.Completed += operation =>
+        {
+            if (operation.Succeeded)
+                new SceneObject(nameof(trialgame.LevelLaunchStarter)).AddComponent<trialgame.LevelLaunchStarter>().levelName = levelName;
+        };
+        return load;
     }
 }

@@ -29,4 +29,11 @@ public sealed class PlaceholderModule : GameModule
     public SceneName module;
 
     protected override void OnStarted() => Engine.Core.Log.Warning("Module " + module + " is not built yet");
+
+    /// <summary>A screen not built yet leaves for the player selection.</summary>
+    public override bool ExitModule()
+    {
+        accounts.PlayerSelector.StartPlayerSelector();
+        return true;
+    }
 }

@@ -28,6 +28,22 @@ public static class SceneDecor
     /// <summary>Centred text whose em is <paramref name="emHeight"/> world units; none when the font is missing.</summary>
     public static TextMesh? AddCenteredText(SceneObject holder, string text, float emHeight, Color color)
     {
+        if (LoadUiFont() is not { } font)
+            return null;
+        var mesh = holder.AddComponent<TextMesh>();
+        mesh.Font = font;
+        mesh.Text = text;
+        mesh.FontSize = 64;
+        mesh.CharacterSize = emHeight / (mesh.FontSize * 0.1f);
+        mesh.Anchor = TextAnchor.MiddleCenter;
+        mesh.Alignment = TextAlignment.Center;
+        mesh.Color = color;
+        return mesh;
+    }
+
+    /// <summary>The interface font, or none (logged) when it is missing or broken.</summary>
+    public static Font? LoadUiFont()
+    {
         Font? font;
         try
         {
@@ -39,18 +55,24 @@ public static class SceneDecor
             return null;
         }
         if (font == null)
-        {
             Engine.Core.Log.Warning("Interface font " + UI_FONT + " is missing; text is not shown");
+        return font;
+    }
+
+    /// <summary>A centred UI text of <paramref name="size"/> canvas pixels; none when the font is missing.</summary>
+    public static Engine.UI.Text? AddUiText(SceneObject parent, string value, float size, Color color, Vector2 anchoredPosition, Vector2 boxSize,
+        string name = "Text", Vector2? anchor = null)
+    {
+        if (LoadUiFont() is not { } font)
             return null;
-        }
-        var mesh = holder.AddComponent<TextMesh>();
-        mesh.Font = font;
-        mesh.Text = text;
-        mesh.FontSize = 64;
-        mesh.CharacterSize = emHeight / (mesh.FontSize * 0.1f);
-        mesh.Anchor = TextAnchor.MiddleCenter;
-        mesh.Alignment = TextAlignment.Center;
-        mesh.Color = color;
-        return mesh;
+        var text = Engine.UI.UiFactory.CreateObject(name, parent).SceneObject.AddComponent<Engine.UI.Text>();
+        text.Font = font;
+        text.FontSize = size;
+        text.Color = color;
+        text.Value = value;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        Engine.UI.UiFactory.Place(text.RectTransform, anchoredPosition, boxSize, anchor);
+        return text;
     }
 }

@@ -1,21 +1,76 @@
+using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
+using MorvelGame.MorvelTools.Localization;
+using MorvelGame.templates;
+using MorvelGame.ui;
 
 namespace MorvelGame.scenes;
 
-/// <summary>The first scene: the initializer (which stands aside here), a camera, the version text and the start screen.</summary>
+/// <summary>
+/// The start screen's scene: the initializer (which stands aside here), the game's picture and name under a
+/// 2D camera, and on the UI holder's canvas the pulsing "tap to start" hint and the version.
+/// </summary>
 public sealed class SponsorScreenScene : ISceneBuilder
 {
     public static readonly Color BACKGROUND = new(0.98f, 0.85f, 0.35f);
     public static readonly Color INK = new(0.15f, 0.12f, 0.3f);
+    public static readonly Color PICTURE_STAND_IN = new(0.3f, 0.55f, 0.95f);
+    public static readonly Color HAND_STAND_IN = new(0.95f, 0.5f, 0.4f);
+    public const string PICTURE = "ui/book";
+    public const string HAND = "ui/hand";
+    public const string WELCOME = "sound/interface/welcome";
+    public const string HINT_KEY = "sponsorScreen_tapToStart";
+    /// <summary>Long enough for the welcome phrase to end before the screen moves on.</summary>
+    public const float SHOW_SECONDS = 4f;
+    public static readonly Vector3 PICTURE_POSITION = new(0f, 1.7f, 0f);
+    public static readonly Vector2 PICTURE_SIZE = new(3.8f, 3.8f);
+    public static readonly Vector3 TITLE_POSITION = new(0f, -1.2f, 0f);
 
     public void Build(Scene scene)
     {
         new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
         SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
-        var screen = new SceneObject("SponsorScreen");
-        SceneDecor.AddCenteredText(screen, string.Empty, 0.9f, INK);
-        screen.AddComponent<SponsorScreen>();
+
+        var picture = new SceneObject("GamePicture");
+        picture.Transform.Position = PICTURE_POSITION;
+        GamePictures.AddSprite(picture, PICTURE, PICTURE_SIZE, PICTURE_STAND_IN);
+
+        var title = new SceneObject("GameName");
+        title.Transform.Position = TITLE_POSITION;
+        var texts = title.AddComponent<StartScreenTexts>();
+        texts.gameName = SceneDecor.AddCenteredText(title, string.Empty, 1.1f, INK);
+
+        var holder = UiHolderTemplate.Build();
+        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var hint = Engine.UI.UiFactory.CreateObject("Hint", canvas);
+        Engine.UI.UiFactory.Place(hint, new Vector2(0f, 110f), new Vector2(560f, 120f), new Vector2(0.5f, 0f));
+        var hand = GamePictures.AddImage(hint.SceneObject, HAND, new Vector2(110f, 110f), HAND_STAND_IN, "Hand");
+        hand.RectTransform.AnchoredPosition = new Vector2(-200f, 0f);
+        SceneDecor.AddUiText(hint.SceneObject, Localization.Get(HINT_KEY), 44f, INK, new Vector2(60f, 0f), new Vector2(420f, 90f), "Label");
+        hint.SceneObject.AddComponent<PulseAnimation>();
+
+        texts.version = SceneDecor.AddUiText(canvas, " ", 20f, INK, new Vector2(-110f, 26f), new Vector2(200f, 44f), "Version", new Vector2(1f, 0f));
+
+        var screen = new SceneObject("SponsorScreen").AddComponent<SponsorScreen>();
+        screen.showTime = SHOW_SECONDS;
+        if (LoadClip(WELCOME) is { } welcome)
+            screen.welcomeSounds.Add(welcome);
+    }
+
+    /// <summary>The clip, or none (logged) when it is missing or broken: the screen then stays silent.</summary>
+    private static AudioClip? LoadClip(string path)
+    {
+        try
+        {
+            return BaseSoundEngine.LoadClip(path);
+        }
+        catch (InvalidDataException e)
+        {
+            Engine.Core.Log.Warning("Welcome clip " + path + " is broken (" + e.Message + "); the start screen stays silent");
+            return null;
+        }
     }
 }

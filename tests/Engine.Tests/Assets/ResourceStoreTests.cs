@@ -14,6 +14,7 @@ public sealed class ResourceStoreTests : IDisposable
         File.WriteAllText(Path.Combine(root, "levels", "pair.png"), "png");
         File.WriteAllText(Path.Combine(root, "levels", "pair.json"), "json");
         File.WriteAllText(Path.Combine(root, "version"), "v=1");
+        File.WriteAllText(Path.Combine(root, "levels", "star.svg"), "<svg/>");
         store = new ResourceStore(root);
     }
 
@@ -69,5 +70,17 @@ public sealed class ResourceStoreTests : IDisposable
     public void GameContentHasTheResourceIndex()
     {
         Assert.True(new ResourceStore(Resources.DefaultRoot).Exists(ResourceStore.INDEX_FILE));
+    }
+
+    [Theory]
+    [InlineData("levels/star", "levels/star.svg", "<svg/>")]
+    [InlineData("levels/levels", "levels/levels.txt", "ok")]
+    public void TextAssetsAreReadWholeAndOnePathIsOneObject(string path, string name, string text)
+    {
+        TextAsset.Register(store);
+        var asset = store.Load<TextAsset>(path)!;
+        Assert.Equal((name, text), (asset.Name, asset.Text));
+        Assert.Same(asset, store.Load<TextAsset>(path));
+        Assert.Null(store.Load<TextAsset>("levels/missing"));
     }
 }

@@ -43,6 +43,11 @@ public sealed class GameTestHost : IDisposable
         PlayerHandler.CurrentPlayer = null;
         VersionInfo.ResetInstance();
         Singleton<TouchHandler>.ForgetInstance();
+        TouchHandler.ResetRegistry();
+        GUIHandler.ResetForNewProcess();
+        GInput.ClearEscapeHandlers();
+        GInput.inputEnabled = true;
+        ScreenDPI.Reset();
         DiskSpaceChecker.Running?.Wait(TimeSpan.FromSeconds(10));
         DiskSpaceChecker.Reset();
     }

@@ -33,12 +33,12 @@ public class ModuleSwitchTests
         Assert.Equal(SceneName.LoginScreen, controller.CurrentSceneName);
         Assert.True(Game.IsLoadingNextModule);
         Assert.Equal(Ostrel.LOADING_TIME_SCALE, game.Host.Time.TimeScale);
-        var veil = controller.GetLoadingAnimation().SceneObject.GetComponentInChildren<SpriteRenderer>(true)!;
-        Assert.True(veil.IsActiveAndEnabled);
+        var overlay = controller.GetLoadingAnimation();
+        Assert.True(overlay.IsActiveAndEnabled);
         game.host.Step();
-        Assert.InRange(veil.Color.A, 0.01f, 1f);
+        Assert.InRange(overlay.Alpha, 0.01f, 1f);
         game.FinishSwitch();
-        Assert.False(veil.IsActiveAndEnabled);
+        Assert.False(overlay.IsActiveAndEnabled);
 
         Assert.Equal(
         [

@@ -86,14 +86,12 @@ public class StartupTests
     private static void AssertStartScreenThenPlayerSelection(GameTestHost host, LogCapture log)
     {
         Assert.True(log.Has(LogLevel.Info, "Ignoring OstrelInitializer in SponsorScreen"));
-        Assert.True(log.Has(LogLevel.Warning, "Start screen is missing"));
         Assert.NotNull(Game.Instance);
-        var screen = SceneObject.FindObjectOfType<SponsorScreen>()!;
-        Assert.StartsWith("Morvel Letras ", screen.DisplayText);
+        Assert.NotNull(SceneObject.FindObjectOfType<SponsorScreen>());
 
         host.StepUntil(() => Game.State == Game.GameState.RUNNING, maxFrames: 400, seconds: 0.02);
         Assert.False(log.Has(LogLevel.Error, "does not have a SceneName value"));
-        Assert.Equal(SponsorScreen.NEXT_MODULE.ToString(), host.Host.Scenes.ActiveScene.Name);
+        Assert.Equal(nameof(SceneName.PlayerSelector), host.Host.Scenes.ActiveScene.Name);
     }
 
     [Fact]
@@ -113,7 +111,7 @@ public class StartupTests
     {
         public void Build(Scene scene)
         {
-            new SceneObject("module") { Tag = GameModule.GAME_CONTROLLER_TAG }.AddComponent<GameModule>().mustHaveCurrentPlayer = true;
+            new SceneObject("module") { Tag = GameModule.GAME_CONTROLLER_TAG }.AddComponent<MorvelGame.scenes.PlaceholderModule>().mustHaveCurrentPlayer = true;
             new SceneObject("init").AddComponent<OstrelInitializer>();
         }
     }

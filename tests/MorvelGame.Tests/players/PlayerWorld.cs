@@ -25,7 +25,6 @@ public sealed class PlayerWorld : IDisposable
     private readonly DataStorage? savedStorage = DataStorage.Instance;
     private readonly (OnlineSettings, LoggingSettings, TextSettings, GeneralSettings, ResearchSettings, LevelSelectionSettings) savedSettings =
         (GameSettings.Online, GameSettings.Logging, GameSettings.Text, GameSettings.General, GameSettings.Research, GameSettings.LevelSelection);
-    private readonly User savedUser = UserHandler.Instance.CurrentUser;
     private readonly LaunchConfig? savedLaunchConfig = LaunchConfig.Instance;
     private readonly Func<MorvelGame.levels.ILevelPlayer?> savedLevelPlayer = LevelsWiring.CurrentPlayer;
     private readonly LogCapture log;
@@ -41,7 +40,7 @@ public sealed class PlayerWorld : IDisposable
         GameSettings.Research = new ResearchSettings(0f, false, false);
         GameSettings.LevelSelection = new LevelSelectionSettings();
         LaunchConfig.Instance = null;
-        UserHandler.Instance.CurrentUser = new User();
+        UserHandler.CreateInstance();
         ResetPlayerState();
         log = new LogCapture();
     }
@@ -68,7 +67,8 @@ public sealed class PlayerWorld : IDisposable
     public static FakeGameServer GoOnline()
     {
         LaunchConfig.Instance = new LaunchConfig(GameID.Edition112);
-        UserHandler.Instance.CurrentUser = new User { userID = 7, UserName = "prof" };
+        UserHandler.Instance.AddUser(new User(7, "prof"));
+        UserHandler.Instance.SelectUser(7);
         var server = new FakeGameServer();
         ServerClients.Auth = server;
         ServerClients.Game = server;
@@ -82,11 +82,11 @@ public sealed class PlayerWorld : IDisposable
     {
         log.Dispose();
         ResetPlayerState();
-        UserHandler.Instance.CurrentUser = savedUser;
         LaunchConfig.Instance = savedLaunchConfig;
         LevelsWiring.CurrentPlayer = savedLevelPlayer;
         (GameSettings.Online, GameSettings.Logging, GameSettings.Text, GameSettings.General, GameSettings.Research, GameSettings.LevelSelection) = savedSettings;
         typeof(DataStorage).GetProperty(nameof(DataStorage.Instance))!.SetValue(null, savedStorage);
+        UserHandler.CreateInstance();
         try
         {
             Directory.Delete(Root, recursive: true);

@@ -25,6 +25,9 @@ public class OstrelInitializer : Component
         Initialize();
     }
 
+    /// <summary>True once the start-up sequence has run (it runs within <see cref="Initialize"/>).</summary>
+    public static bool IsStartupFinished => Game.Instance != null;
+
     public static void Initialize()
     {
         if (Game.Instance != null)

@@ -22,6 +22,15 @@ public static class ServerDeployment
             ? port
             : DEFAULT_PORT;
 
+    /// <summary>Path of a PEM certificate the servers' chain may end in, besides the platform's roots; empty for none.</summary>
+    public static string ServerCA { get; set; } = FromEnvironment("MORVELGAME_SERVER_CA", "");
+
+    /// <summary>The registration phrase sent when the adult gives none; empty by default.</summary>
+    public static string RegistrationPhrase { get; set; } = FromEnvironment("MORVELGAME_REGISTRATION_PHRASE", "");
+
+    /// <summary>Path of the PEM public key that signs file lists; without one no list verifies.</summary>
+    public static string UpdaterPublicKey { get; set; } = FromEnvironment("MORVELGAME_UPDATER_PUBLIC_KEY", "");
+
     private static string FromEnvironment(string name, string fallback)
     {
         var value = Environment.GetEnvironmentVariable(name);

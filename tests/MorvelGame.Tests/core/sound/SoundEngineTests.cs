@@ -9,7 +9,7 @@ namespace MorvelGame.Tests.core;
 [Collection(GameStaticsCollection.NAME)]
 public sealed class SoundEngineTests : IDisposable
 {
-    private readonly StartedGame game = new();
+    private readonly StartedGame game = new(SceneName.LoginScreen);
 
     // The first scene's music would be heard by the meter too.
     public SoundEngineTests() => MusicEngine.Instance!.PauseMusic(true);

@@ -1,0 +1,41 @@
+using MorvelGame.ui;
+
+namespace MorvelGame.server;
+
+/// <summary>What a re-login shows on the main thread: the password dialog and the shared progress dialog.</summary>
+public interface IReloginPrompt
+{
+    bool ProgressVisible { get; }
+
+    void HideProgress();
+
+    void RestoreProgress();
+
+    void ShowProgress();
+
+    void CloseProgress();
+
+    /// <summary>Opens the text-field dialog in password mode; the listener gets (canceled, entered text).</summary>
+    void AskPassword(string title, string placeholder, Action<bool, string> listener);
+}
+
+/// <summary>The presentation framework's dialogs.</summary>
+public sealed class PresentationReloginPrompt : IReloginPrompt
+{
+    public bool ProgressVisible => ProgressDialogUI.progressDialogVisible;
+
+    public void HideProgress() => ProgressDialogUI.HideDialog();
+
+    public void RestoreProgress() => ProgressDialogUI.RestoreDialog();
+
+    public void ShowProgress() => ProgressDialogUI.ShowProgressDialog(null, true, false);
+
+    public void CloseProgress() => ProgressDialogUI.CloseProgressDialog();
+
+    public void AskPassword(string title, string placeholder, Action<bool, string> listener)
+    {
+        var dialog = TextFieldDialog.ShowTextFieldDialog(title, placeholder, (canceled, text) => listener(canceled, text));
+        if (dialog != null)
+            dialog.IsPassword = true;
+    }
+}

@@ -1,0 +1,24 @@
+using Engine.Assets;
+using Engine.Core;
+
+namespace MorvelGame.templates;
+
+/// <summary>
+/// Copies of templates. A UI template keeps its one UI object as the first child of its plain root, since a template
+/// root has no rectangle; the copy is that object.
+/// </summary>
+public static class TemplateCopies
+{
+    public static SceneObject? InstantiateUi(string path)
+    {
+        if (Templates.Load(path) is not { } template)
+        {
+            Engine.Core.Log.Error("Template " + path + " is not registered");
+            return null;
+        }
+        var original = template.Transform.ChildCount > 0 ? template.Transform.GetChild(0).SceneObject : template;
+        var copy = SceneObject.Instantiate(original);
+        copy.Name = original.Name;
+        return copy;
+    }
+}

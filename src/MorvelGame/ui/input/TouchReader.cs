@@ -1,0 +1,67 @@
+using Engine.Core;
+using Engine.Input;
+
+namespace MorvelGame.ui;
+
+/// <summary>
+/// The per-frame touch snapshot. It is taken right after input is read, so the touch handler and every
+/// per-frame step of the frame see this frame's touches.
+/// </summary>
+public sealed class TouchReader : Component
+{
+    public delegate void TouchUpdateHandler(Touch[] touches);
+
+    private static Touch[] buffer = [];
+    private Snapshot? stage;
+
+    /// <summary>This frame's touches in the first <see cref="touchCount"/> slots; none before the first snapshot.</summary>
+    public static Touch[]? touches { get; private set; }
+    public static int touchCount { get; private set; }
+    public static bool touched { get; private set; }
+
+    public event TouchUpdateHandler? TouchChangeObservers;
+
+    public static bool ComparePosition(System.Numerics.Vector2 a, System.Numerics.Vector2 b) =>
+        System.Numerics.Vector2.DistanceSquared(a, b) > 0.001f;
+
+    public static Touch[] GetFakeTouchInputs() => throw new NotImplementedException();
+
+    public static Touch[] GetTouchInputs() => throw new NotImplementedException();
+
+    protected override void OnCreated()
+    {
+        stage = new Snapshot(this);
+        Host.AddStage(FrameHook.AfterInput, stage);
+    }
+
+    protected override void OnRemoved()
+    {
+        if (stage != null)
+            Host.RemoveStage(FrameHook.AfterInput, stage);
+        touches = null;
+        touchCount = 0;
+        touched = false;
+    }
+
+    private void Take(InputState input)
+    {
+        var live = input.Touches;
+        if (buffer.Length < live.Count)
+            buffer = new Touch[Math.Max(live.Count, 4)];
+        for (var i = 0; i < live.Count; i++)
+            buffer[i] = live[i];
+        touches = buffer;
+        touchCount = live.Count;
+        TouchChangeObservers?.Invoke(buffer);
+        touched = touchCount > 0;
+    }
+
+    private sealed class Snapshot(TouchReader reader) : IFrameStage
+    {
+        public void Run(EngineHost host)
+        {
+            if (reader.IsActiveAndEnabled)
+                reader.Take(host.Input);
+        }
+    }
+}

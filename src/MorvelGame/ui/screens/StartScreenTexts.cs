@@ -1,0 +1,35 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.core;
+
+namespace MorvelGame.ui;
+
+/// <summary>Fills the start screen's game name and version once the start-up has loaded the launch configuration.</summary>
+public sealed class StartScreenTexts : Component
+{
+    public TextMesh? gameName;
+    public Engine.UI.Text? version;
+
+    protected override void OnCopied(IReferenceMap map)
+    {
+        gameName = map.Map(gameName);
+        version = map.Map(version);
+    }
+
+    protected override void OnStarted() => StartRoutine(Fill());
+
+    private IEnumerator Fill()
+    {
+        while (!OstrelInitializer.IsStartupFinished)
+            yield return null;
+        if (gameName != null)
+            gameName.Text = LaunchConfig.Instance?.GameName ?? string.Empty;
+        if (version != null)
+        {
+            var info = VersionInfo.Instance;
+            version.Value = string.Format(CultureInfo.InvariantCulture, "{0} ({1})", info.versionName, info.versionCode);
+        }
+    }
+}

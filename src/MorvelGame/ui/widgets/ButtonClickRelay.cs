@@ -1,0 +1,22 @@
+using Engine.Core;
+using Engine.UI;
+
+namespace MorvelGame.ui;
+
+/// <summary>Hands a UI button's click to the object's pointer-click listeners, as a click from code.</summary>
+public sealed class ButtonClickRelay : Component
+{
+    private Action? relay;
+
+    protected override void OnActivated()
+    {
+        if (GetComponent<Button>() is { } button)
+            button.OnClick.AddListener(relay ??= () => GetComponent<EventDispatcher>()?.NotifyMouseClicked());
+    }
+
+    protected override void OnDeactivated()
+    {
+        if (relay != null && GetComponent<Button>() is { } button)
+            button.OnClick.RemoveListener(relay);
+    }
+}

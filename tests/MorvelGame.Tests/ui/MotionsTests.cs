@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine.Core;
+using MorvelGame.Tests.core;
+using MorvelGame.ui;
+
+namespace MorvelGame.Tests.ui;
+
+[Collection(GameStaticsCollection.NAME)]
+public sealed class MotionsTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(1.5f, 0.5f)]
+    [InlineData(-0.5f, 0.5f)]
+    [InlineData(-1.25f, 0.75f)]
+    public void TheWaveIsATriangleOfPeriodTwo(float x, float expected) => Assert.Equal(expected, PulseWave.PingPong(x), 5);
+
+    [Fact]
+    public void APulseStoppedHalfWayReturnsToItsScale()
+    {
+        var o = new SceneObject("item");
+        o.Transform.LocalScale = new Vector3(2f, 3f, 1f);
+        o.StartPulseAnimation();
+        host.Step(7, 0.02);
+        Assert.NotEqual(new Vector3(2f, 3f, 1f), o.Transform.LocalScale);
+        o.StopPulseAnimation();
+        Assert.Equal(new Vector3(2f, 3f, 1f), o.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void SyncedPulsesSwellTogetherAndUnsyncedOnesDoNot()
+    {
+        var (a, b, c, d) = (Pulse(true), (SceneObject?)null, Pulse(false), (SceneObject?)null);
+        host.Step(3, 0.02);
+        b = Pulse(true);
+        d = Pulse(false);
+        host.Step(4, 0.02);
+        Assert.Equal(a.Transform.LocalScale, b.Transform.LocalScale);
+        Assert.NotEqual(c.Transform.LocalScale, d.Transform.LocalScale);
+    }
+
+    private static SceneObject Pulse(bool synced)
+    {
+        var o = new SceneObject("pulse");
+        o.AddComponent<PulseAnimation>().synced = synced;
+        return o;
+    }
+
+    [Theory]
+    [InlineData(4, new[] { 0, 2 }, new[] { 1, 3 })]
+    [InlineData(2, new[] { 0, 1, 2, 3 }, new int[0])]
+    [InlineData(0, new[] { 0, 1, 2, 3 }, new int[0])]
+    public void PhaseGroupsPulseInOppositionOrInStep(int phaseDiff, int[] together, int[] opposite)
+    {
+        var synched = new SceneObject("stars").AddComponent<PulseAnimationSynched>();
+        synched.phaseDiff = phaseDiff;
+        var stars = Enumerable.Range(0, 4).Select(i => new SceneObject("star" + i).Transform).ToList();
+        stars.ForEach(synched.AddTarget);
+        host.Step();
+        host.Step(1, 0.0625);
+        float Extra(int i) => stars[i].LocalScale.X - 1f;
+        foreach (var i in together)
+            Assert.Equal(Extra(together[0]), Extra(i), 4);
+        foreach (var i in opposite)
+            Assert.Equal(0.05f - Extra(together[0]), Extra(i), 4);
+    }
+
+    [Fact]
+    public void AShakeEndsWhereItBegan()
+    {
+        var o = new SceneObject("shaken");
+        o.Transform.Position = new Vector3(1f, 2f, 3f);
+        var shake = o.AddComponent<Shake>();
+        host.Step(10, 0.05);
+        Assert.True(shake.Enabled);
+        host.Step(20, 0.05);
+        Assert.False(shake.Enabled);
+        Assert.Equal(new Vector3(1f, 2f, 3f), o.Transform.Position);
+    }
+}

@@ -1,0 +1,97 @@
+using Engine.Core;
+using Engine.Input;
+using MorvelGame.core;
+using MorvelGame.scenes;
+using MorvelGame.Tests.core;
+using MorvelGame.ui;
+
+namespace MorvelGame.Tests.ui;
+
+[Collection(GameStaticsCollection.NAME)]
+public sealed class SponsorScreenTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+    private readonly ScriptedInputSource input = new();
+
+    public SponsorScreenTests()
+    {
+        host.Host.Input.Source = input;
+        GameScenes.Register();
+    }
+
+    public void Dispose()
+    {
+        MenuManager.Instance.CloseAllMenus();
+        host.Dispose();
+    }
+
+    private void Start()
+    {
+        var load = host.Host.Scenes.LoadAsync(SceneNames.SPONSOR_SCREEN);
+        host.StepUntil(() => load.IsDone, maxFrames: 5);
+        Assert.Null(load.Error);
+    }
+
+    private SponsorScreen Screen => SceneObject.FindObjectOfType<SponsorScreen>(includeInactive: true)!;
+
+    private void Tap()
+    {
+        input.Press(MouseButton.Left);
+        host.Step();
+        input.Release(MouseButton.Left);
+    }
+
+    [Fact]
+    public void StartUpRunsAtOnceAndTheScreenMovesOnAfterItsDisplayTimeOnce()
+    {
+        Start();
+        host.StepUntil(() => Screen.ready, maxFrames: 3);
+        Assert.NotNull(Game.Instance);
+        host.Step((int)(SponsorScreenScene.SHOW_SECONDS / 0.05f) - 2, 0.05);
+        Assert.False(Game.IsLoadingNextModule);
+        host.Step(3, 0.05);
+        Assert.True(Game.IsLoadingNextModule);
+        Tap();
+        host.StepUntil(() => Game.State == Game.GameState.RUNNING);
+        Assert.Equal(nameof(SceneName.PlayerSelector), host.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void ATapMovesOnOnlyOnceReadyAndNotWhileAMenuIsOpen()
+    {
+        Start();
+        Assert.False(Screen.ready);
+        Tap();
+        Assert.True(Screen.Enabled);
+        host.StepUntil(() => Screen.ready, maxFrames: 3);
+        MenuManager.Instance.ShowErrorDialog("t", "m", null);
+        Tap();
+        Assert.True(Screen.Enabled);
+        MenuManager.Instance.CloseAllMenus();
+        Tap();
+        Assert.False(Screen.Enabled);
+        Assert.True(Game.IsLoadingNextModule);
+    }
+
+    [Fact]
+    public void TheBackKeyQuitsAndIsNotATap()
+    {
+        var quits = 0;
+        var saved = MorvelGame.effects.ApplicationExit.QuitRequest;
+        MorvelGame.effects.ApplicationExit.QuitRequest = () => quits++;
+        try
+        {
+            Start();
+            host.StepUntil(() => Screen.ready, maxFrames: 3);
+            input.Press(Key.Escape);
+            host.Step();
+            Assert.Equal(1, quits);
+            Assert.False(Game.IsLoadingNextModule);
+            Assert.False(SponsorScreen.IsTap(host.Host.Input));
+        }
+        finally
+        {
+            MorvelGame.effects.ApplicationExit.QuitRequest = saved;
+        }
+    }
+}

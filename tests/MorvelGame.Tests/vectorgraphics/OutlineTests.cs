@@ -1,0 +1,246 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.Tests.core;
+using MorvelGame.vectorgraphics;
+using static MorvelGame.Tests.vectorgraphics.SvgFixtures;
+using Point = MorvelGame.vectorgraphics.SVGGraphicsEdgePoints.Point;
+
+namespace MorvelGame.Tests.vectorgraphics;
+
+public class OutlinePipelineTests
+{
+    /// <summary>The emoji documents the reader accepts (see content/svg/svg.tsv).</summary>
+    public static TheoryData<string> AcceptedEmoji => new(["door", "envelope", "locked", "eye", "full-moon", "blue-book", "pill", "brick", "jar", "mobile-phone"]);
+
+    private static SVGFileEdgePoints Pipeline(int size)
+    {
+        var device = new SVGDeviceNull();
+        device.SetDevice(size, size);
+        return new SVGFileEdgePoints(null, device);
+    }
+
+    private static List<Point> OpenChain(params Vector2[] positions)
+    {
+        var tracer = new SVGGraphicsEdgePoints(new SVGGraphics());
+        tracer.Polygon(positions);
+        return tracer.Points;
+    }
+
+    [Theory]
+    [InlineData(1f, 2)]
+    [InlineData(0.25f, 3)]
+    public void DouglasPeuckerDropsPointsWithinTheTolerance(float tolerance, int kept)
+    {
+        var chain = OpenChain(new(0f, 0f), new(5f, 0.5f), new(10f, 0f));
+        var result = Pipeline(100).DouglasPeuckerReduction(chain, tolerance)!;
+        Assert.Equal(kept, result.Count);
+        Assert.Same(chain[0], result[0]);
+        Assert.Same(chain[2], result[^1]);
+        Assert.Same(result[^2], result[^1].previous);
+        Assert.Same(result[^1], result[^2].next);
+    }
+
+    [Fact]
+    public void ASquareKeepsItsCornersAndShortChainsStayAsTheyAre()
+    {
+        var square = OpenChain(new(0f, 0f), new(10f, 0f), new(10f, 10f), new(0f, 10f), new(0f, 0f));
+        Assert.Equal(square, Pipeline(100).DouglasPeuckerReduction(square, 1f));
+        var two = OpenChain(new(0f, 0f), new(10f, 0f));
+        Assert.Same(two, Pipeline(100).DouglasPeuckerReduction(two, 1f));
+        Assert.Null(Pipeline(100).DouglasPeuckerReduction(null, 1f));
+    }
+
+    [Fact]
+    public void ALongChainIsThinnedWithoutRecursion()
+    {
+        var positions = Enumerable.Range(0, 5_000).Select(i => new Vector2(i, i % 2 == 0 ? 0f : 10f)).ToArray();
+        var result = Pipeline(100).DouglasPeuckerReduction(OpenChain(positions), 1f)!;
+        Assert.Equal(positions.Length, result.Count);
+    }
+
+    [Fact]
+    public void SimplifyGroupsByRootInDrawingOrderWithTheCanvasTolerance()
+    {
+        var points = Trace(Svg("<rect x=\"10\" y=\"10\" width=\"20\" height=\"20\"/><polyline fill=\"none\" stroke=\"red\" points=\"0 0 50 0.5 100 0\"/>", size: 300));
+        var pipeline = Pipeline(300);
+        var simplified = pipeline.Simplify(points);
+        var groups = SVGFileEdgePoints.GroupByRoot(simplified);
+        Assert.Equal(2, groups.Count);
+        Assert.Equal(new Vector2(10f, 10f), groups[0][0].position);
+        // Tolerance 3: the polyline's middle point goes.
+        Assert.Equal(2, groups[1].Count);
+    }
+
+    [Fact]
+    public void TheCircleDocumentTracesToOneClosedThinnedChain()
+    {
+        var device = new SVGDeviceNull();
+        var pipeline = new SVGFileEdgePoints(new TextAsset("circle", ReadContent("svg/circle.svg")), device);
+        pipeline.StartProcess(null);
+        var points = pipeline.GetPoints();
+        Assert.InRange(points.Count, 4, 31);
+        Assert.Equal(new Vector2(50f, 60f), points[0].position);
+        Assert.NotNull(points[0].previous);
+        Assert.Single(SVGFileEdgePoints.GroupByRoot(points));
+    }
+
+    [Theory]
+    [MemberData(nameof(AcceptedEmoji))]
+    public void EmojiDocumentsGiveClosedFigures(string name)
+    {
+        var pipeline = new SVGFileEdgePoints(new TextAsset(name, ReadContent($"svg/{name}.svg")), new SVGDeviceNull());
+        pipeline.StartProcess(null);
+        var chains = SVGFileEdgePoints.GroupByRoot(pipeline.GetPoints());
+        Assert.NotEmpty(chains);
+        // Every figure comes back to its start: a closed chain, or an open one whose last point repeats its root.
+        Assert.All(chains.Where(c => c.Count > 2), c => Assert.True(c[0].previous is not null || Vector2.Distance(c[^1].position, c[0].position) < 0.05f,
+            $"chain from {c[0]} ends at {c[^1]}"));
+        Assert.All(pipeline.GetPoints(), p => Assert.True(float.IsFinite(p.position.X) && float.IsFinite(p.position.Y)));
+    }
+
+    [Fact]
+    public void TheCompactNumberFormIsRejected()
+    {
+        var pipeline = new SVGFileEdgePoints(new TextAsset("red-apple", ReadContent("svg/red-apple.svg")), new SVGDeviceNull());
+        Assert.Throws<FormatException>(() => pipeline.StartProcess(null));
+        Assert.Empty(pipeline.GetPoints());
+    }
+
+    [Theory]
+    [InlineData("shapes")]
+    [InlineData("paths")]
+    [InlineData("styles")]
+    [InlineData("star")]
+    public void HandWrittenDocumentsTrace(string name)
+    {
+        var pipeline = new SVGFileEdgePoints(null, new SVGDeviceNull());
+        pipeline.StartProcess(ReadContent($"svg/{name}.svg"));
+        Assert.NotEmpty(pipeline.GetPoints());
+    }
+}
+
+public sealed class SvgComponentTests : IDisposable
+{
+    private readonly EngineHost host = new();
+    private readonly SVGMorvel outline;
+
+    public SvgComponentTests()
+    {
+        host.MakeCurrent();
+        outline = new SceneObject("Outline").AddComponent<SVGMorvel>();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private static TextAsset Asset(string name, string text) => new(name, text);
+
+    private List<LineRenderer> Lines()
+    {
+        var lines = new List<LineRenderer>();
+        for (var i = 0; i < outline.Transform.ChildCount; i++)
+            if (!outline.Transform.GetChild(i).SceneObject.IsDestroyed)
+                lines.Add(outline.Transform.GetChild(i).SceneObject.GetComponent<LineRenderer>()!);
+        return lines;
+    }
+
+    private void Show(TextAsset? asset)
+    {
+        outline.SVGFile = asset;
+        host.Step(0.016);
+    }
+
+    [Fact]
+    public void ACircleBecomesOneClosedLineInLocalSpace()
+    {
+        Show(Asset("circle", Svg("<circle cx=\"50\" cy=\"50\" r=\"10\" fill=\"black\"/>")));
+        var line = Assert.Single(Lines());
+        Assert.Equal("Path (50.0, 60.0)", line.SceneObject.Name);
+        Assert.False(line.UseWorldSpace);
+        Assert.Equal(SVGMorvel.LINE_WIDTH, line.StartWidth);
+        Assert.Equal(new Vector3(0f, -10f, 0f), line.Positions[0]);
+        Assert.Equal(line.Positions[0], line.Positions[^1]);
+        Assert.Equal(outline.Points.Count + 1, line.PositionCount);
+    }
+
+    [Fact]
+    public void FiguresBecomeLinesInDrawingOrderAndFilledStrokedShapesTwice()
+    {
+        Show(Asset("two", Svg("<rect x=\"10\" y=\"10\" width=\"20\" height=\"20\"/><rect x=\"50\" y=\"50\" width=\"20\" height=\"20\" stroke=\"red\"/>")));
+        Assert.Equal(["Path (10.0, 10.0)", "Path (50.0, 50.0)", "Path (50.0, 50.0)"], Lines().Select(l => l.SceneObject.Name));
+        Assert.Equal(Lines()[1].Positions, Lines()[2].Positions);
+    }
+
+    [Fact]
+    public void OnlyANewAssetObjectRebuilds()
+    {
+        var asset = Asset("one", Svg("<rect width=\"20\" height=\"20\"/>"));
+        Show(asset);
+        var first = Lines().Single();
+        Show(asset);
+        Assert.Same(first, Lines().Single());
+        Show(Asset("one again", asset.Text));
+        Assert.NotSame(first, Lines().Single());
+        Show(null);
+        Assert.Empty(Lines());
+        Show(null);
+        Assert.Empty(outline.Points);
+    }
+
+    [Fact]
+    public void ABrokenAssetIsLoggedWithItsNameAndLeavesTheOldLines()
+    {
+        Show(Asset("good", Svg("<rect width=\"20\" height=\"20\"/>")));
+        var old = Lines().Single();
+        using var log = LogCapture.OnThisThread();
+        Show(Asset("broken.svg", Svg("<path d=\"M 1.5.5 0\"/>")));
+        Assert.True(log.Has(LogLevel.Error, "broken.svg"), string.Join("\n", log.Entries));
+        Assert.Same(old, Lines().Single());
+        Assert.Empty(outline.Points);
+        host.Step(0.016);
+        Assert.Equal(1, log.Count("broken.svg"));
+    }
+
+    [Fact]
+    public void PositionsMapTheCanvasCentreToTheOriginAndTheLongerSideToOneUnit()
+    {
+        Show(Asset("wide", "<svg width=\"200\" height=\"100\"></svg>"));
+        Assert.Equal(new Vector3(0f, 0f, 0f), outline.GetRelativePosition(new Vector2(100f, 50f)));
+        Assert.Equal(new Vector3(0.5f, 0.25f, 0f), outline.GetRelativePosition(new Vector2(200f, 0f)));
+    }
+}
+
+public class TextureFacadeTests
+{
+    [Fact]
+    public void BeforeAnyRenderTheFacadeHandsOutANewEmptyTexture()
+    {
+        var facade = new Implement(new TextAsset("star", "<svg/>"), new SVGDeviceFast());
+        var first = facade.GetTexture();
+        Assert.Equal((0, 0), (first.Width, first.Height));
+        Assert.NotSame(first, facade.GetTexture());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFacadeRendersTheDocumentOnWhite(bool fast)
+    {
+        var facade = new Implement(new TextAsset("star", ReadContent("svg/star.svg")), fast ? new SVGDeviceFast() : new SVGDeviceSmall());
+        facade.StartProcess();
+        var texture = facade.GetTexture();
+        Assert.Equal((320, 320), (texture.Width, texture.Height));
+        Assert.Same(texture, facade.GetTexture());
+        Assert.All(new[] { (0, 0), (160, 160), (319, 319) }, p => Assert.Equal(Color32.White, texture.GetPixel(p.Item1, p.Item2)));
+    }
+
+    [Fact]
+    public void AMalformedDocumentReachesTheCaller()
+    {
+        var facade = new Implement(new TextAsset("broken", "<svg width=\"1\""), new SVGDeviceSmall());
+        Assert.Throws<SmallXmlParserException>(facade.StartProcess);
+        facade.NewSVGFile(new TextAsset("none", "<g/>"));
+        Assert.Equal(DOMExceptionType.NotFoundErr, Assert.Throws<DOMException>(facade.StartProcess).Code);
+    }
+}

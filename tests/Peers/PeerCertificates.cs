@@ -1,0 +1,68 @@
+using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+
+namespace Peers;
+
+/// <summary>A throw-away CA and a server certificate it signed, made when the peer starts.</summary>
+public sealed class PeerCertificates : IDisposable
+{
+    private PeerCertificates(X509Certificate2 ca, X509Certificate2 server)
+    {
+        Authority = ca;
+        Server = server;
+    }
+
+    /// <summary>The CA, public part only.</summary>
+    public X509Certificate2 Authority { get; }
+
+    /// <summary>The server certificate with its private key.</summary>
+    public X509Certificate2 Server { get; }
+
+    public string AuthorityPem => Authority.ExportCertificatePem();
+
+    /// <summary>A CA and a certificate for the given names (default: 127.0.0.1, ::1 and "localhost").</summary>
+    public static PeerCertificates Create(params string[] names)
+    {
+        if (names.Length == 0)
+            names = ["127.0.0.1", "::1", "localhost"];
+        var now = DateTimeOffset.UtcNow;
+        using var caKey = RSA.Create(2048);
+        var caRequest = new CertificateRequest("CN=Morvel test peer CA", caKey, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        caRequest.CertificateExtensions.Add(new X509BasicConstraintsExtension(true, false, 0, true));
+        caRequest.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.KeyCertSign | X509KeyUsageFlags.CrlSign, true));
+        caRequest.CertificateExtensions.Add(new X509SubjectKeyIdentifierExtension(caRequest.PublicKey, false));
+        using var caWithKey = caRequest.CreateSelfSigned(now.AddMinutes(-5), now.AddDays(30));
+
+        using var serverKey = RSA.Create(2048);
+        var request = new CertificateRequest("CN=" + names[0], serverKey, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        var san = new SubjectAlternativeNameBuilder();
+        foreach (var name in names)
+        {
+            if (IPAddress.TryParse(name, out var ip))
+                san.AddIpAddress(ip);
+            else
+                san.AddDnsName(name);
+        }
+        request.CertificateExtensions.Add(san.Build());
+        request.CertificateExtensions.Add(new X509BasicConstraintsExtension(false, false, 0, false));
+        request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.DigitalSignature | X509KeyUsageFlags.KeyEncipherment, false));
+        request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], false));
+        var serial = RandomNumberGenerator.GetBytes(16);
+        serial[0] &= 0x7F;
+        using var signed = request.Create(caWithKey, now.AddMinutes(-5), now.AddDays(29), serial);
+        using var withKey = signed.CopyWithPrivateKey(serverKey);
+        // Reloaded from PKCS#12 so that the TLS stack can use the key on every platform.
+        var server = X509CertificateLoader.LoadPkcs12(withKey.Export(X509ContentType.Pkcs12), null);
+        var ca = X509CertificateLoader.LoadCertificate(caWithKey.RawData);
+        return new PeerCertificates(ca, server);
+    }
+
+    public void WriteAuthorityPem(string path) => File.WriteAllText(path, AuthorityPem);
+
+    public void Dispose()
+    {
+        Authority.Dispose();
+        Server.Dispose();
+    }
+}
