@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Assets;
 
@@ -155,6 +156,8 @@ internal static class TrueTypeCheck
         }
     }
 
+    // Runs once per font over every glyph, at start-up: compiled optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void CheckGlyphs(ReadOnlySpan<byte> file, Dictionary<string, Table> tables, int glyphCount, int locFormat)
     {
         var loca = Body(file, tables["loca"], (glyphCount + 1L) * (locFormat == 0 ? 2 : 4), "loca");
@@ -173,6 +176,7 @@ internal static class TrueTypeCheck
     }
 
     /// <summary>Parses a glyph as the rasteriser does and returns its point count with components expanded.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int ExpandedPoints(ReadOnlySpan<byte> glyf, long[] starts, int g, int depth, int[] points, byte[] state)
     {
         if (state[g] == 2)
@@ -195,11 +199,13 @@ internal static class TrueTypeCheck
         return total;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int SimpleGlyphPoints(ReadOnlySpan<byte> glyph, int g, int contours)
     {
         if (contours == 0)
             return 0;
-        Need(glyph, 10 + 2L * contours + 2, $"glyph {g} contour ends");
+        if (10 + 2L * contours + 2 > glyph.Length)
+            throw Damage($"glyph {g}'s contour ends run past its end");
         var previousEnd = -1;
         for (var c = 0; c < contours; c++)
         {
@@ -234,7 +240,8 @@ internal static class TrueTypeCheck
         int flags;
         do
         {
-            Need(glyph, at + 4, $"composite glyph {g}");
+            if (at + 4 > glyph.Length)
+                throw Damage($"composite glyph {g} runs past its end");
             flags = U16(glyph, (int)at);
             int component = U16(glyph, (int)at + 2);
             at += 4;
@@ -243,7 +250,8 @@ internal static class TrueTypeCheck
                 throw Damage($"composite glyph {g} places a component by matching points");
             at += (flags & 1) != 0 ? 4 : 2;
             at += (flags & 8) != 0 ? 2 : (flags & 64) != 0 ? 4 : (flags & 128) != 0 ? 8 : 0;
-            Need(glyph, at, $"composite glyph {g}");
+            if (at > glyph.Length)
+                throw Damage($"composite glyph {g} runs past its end");
             // The rasteriser reads the index as a signed number.
             if (component >= points.Length || component > short.MaxValue)
                 throw Damage($"composite glyph {g} uses glyph {component}, the font has {points.Length}");

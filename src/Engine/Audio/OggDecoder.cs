@@ -16,12 +16,12 @@ public static class OggDecoder
         var pages = OggPages.Read(name, data);
         try
         {
-            using var reader = Open(pages.Data);
+            using var reader = Open(pages);
             var channels = reader.Channels;
             var rate = reader.SampleRate;
             var total = pages.DeclaredFrames;
             if (stream ?? total > STREAM_ABOVE_SECONDS * rate)
-                return AudioClip.Streamed(name, channels, rate, total, () => new VorbisPcmReader(name, pages.Data));
+                return AudioClip.Streamed(name, channels, rate, total, () => new VorbisPcmReader(name, pages));
             // Never more than the stream declares: a damaged stream may decode past its own end.
             var wanted = total * channels;
             var samples = new List<float>((int)Math.Min(wanted, 1 << 20));
@@ -37,41 +37,14 @@ public static class OggDecoder
         }
     }
 
-    private static VorbisReader Open(byte[] data) => new(new EndGuardStream(data), true);
-
-    /// <summary>A read-only stream over the file that fails when asked again and again for bytes past its end.</summary>
-    private sealed class EndGuardStream(byte[] data) : MemoryStream(data, false)
-    {
-        private const int MAX_READS_AT_END = 64;
-        private int readsAtEnd;
-
-        public override int Read(byte[] buffer, int offset, int count) => Guard(base.Read(buffer, offset, count), count);
-
-        public override int Read(Span<byte> buffer) => Guard(base.Read(buffer), buffer.Length);
-
-        public override int ReadByte()
-        {
-            var value = base.ReadByte();
-            Guard(value < 0 ? 0 : 1, 1);
-            return value;
-        }
-
-        private int Guard(int read, int asked)
-        {
-            if (read > 0 || asked == 0)
-                readsAtEnd = 0;
-            else if (++readsAtEnd > MAX_READS_AT_END)
-                throw new EndOfStreamException("the stream keeps reading past the end of the file");
-            return read;
-        }
-    }
+    private static VorbisReader Open(OggPages pages) => new(pages.OpenStream(), true);
 
     /// <summary>
     /// Seeks by decoding forward (from the start when going back): the library's own page seek lands only near
     /// the wanted frame, and a resumed track must continue exactly where it stopped. Only far jumps use it.
     /// Library failures come out as <see cref="InvalidDataException"/> naming the clip.
     /// </summary>
-    private sealed class VorbisPcmReader(string name, byte[] data) : IPcmReader
+    private sealed class VorbisPcmReader(string name, OggPages data) : IPcmReader
     {
         private const int FAR_SEEK_SECONDS = 30;
 

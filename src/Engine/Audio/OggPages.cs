@@ -7,7 +7,8 @@ namespace Engine.Audio;
 /// loop on. The decoder trusts the end page's sample position: one smaller than the audio before it leaves
 /// its read loop spinning forever, so the copy's end pages carry a position past anything the packets can
 /// hold, and the clip's length is taken from the file's own position here. The comment header's lengths are
-/// checked against the file, so the decoder never allocates for a length the file cannot hold.
+/// checked against the file, so the decoder never allocates for a length the file cannot hold. The copy is
+/// the file's bytes with those few header bytes laid over them, not a second buffer.
 /// </summary>
 internal sealed class OggPages
 {
@@ -16,17 +17,26 @@ internal sealed class OggPages
     // End positions are raised to at most twice this, which the decoder's 32-bit arithmetic still holds.
     private const int MAX_BOUND = 1 << 29;
 
-    /// <summary>Pages up to the first damaged one, with end positions raised; what the decoder reads.</summary>
-    public byte[] Data { get; }
+    private const int PATCH_OFFSET = 6;
+    private const int PATCH_LENGTH = 20;
+
+    private readonly byte[] file;
+    private readonly int length;
+    private readonly List<(int Offset, byte[] Bytes)> patches;
 
     /// <summary>Frames the stream declares (the last page's sample position).</summary>
     public long DeclaredFrames { get; }
 
-    private OggPages(byte[] data, long declaredFrames)
+    private OggPages(byte[] file, int length, List<(int, byte[])> patches, long declaredFrames)
     {
-        Data = data;
+        this.file = file;
+        this.length = length;
+        this.patches = patches;
         DeclaredFrames = declaredFrames;
     }
+
+    /// <summary>What the decoder reads: the pages up to the first damaged one, end positions raised.</summary>
+    public Stream OpenStream() => new PagesStream(this);
 
     private readonly record struct Page(int Offset, int Length, long Granule, bool IsEnd);
 
@@ -37,6 +47,7 @@ internal sealed class OggPages
         var packets = new List<List<(int Offset, int Length)>>();
         var current = new List<(int, int)>();
         var audioPackets = 0L;
+        var packetBytes = 0L;
         uint? serial = null;
         var at = 0;
         while (at + PAGE_HEADER <= file.Length && file.AsSpan(at, 4).SequenceEqual("OggS"u8))
@@ -58,16 +69,24 @@ internal sealed class OggPages
             for (var s = 0; s < segments; s++)
             {
                 int lace = file[at + PAGE_HEADER + s];
+                // Only the three header packets are kept; audio packets are only counted.
                 if (lace > 0)
-                    current.Add((segmentAt, lace));
+                {
+                    if (packets.Count < 3)
+                        current.Add((segmentAt, lace));
+                    packetBytes += lace;
+                }
                 segmentAt += lace;
                 if (lace < 255)
                 {
                     if (packets.Count < 3)
+                    {
                         packets.Add(current);
-                    else if (current.Count > 0)
+                        current = [];
+                    }
+                    else if (packetBytes > 0)
                         audioPackets++;
-                    current = [];
+                    packetBytes = 0;
                 }
             }
             pages.Add(new Page(at, bodyAt + bodyLength - at, BinaryPrimitives.ReadInt64LittleEndian(file.AsSpan(at + 6)), (file[at + 5] & 4) != 0));
@@ -86,15 +105,15 @@ internal sealed class OggPages
         if (declared < 0 || declared > bound)
             throw new InvalidDataException($"OGG '{name}': declares {declared} samples, its {audioPackets} packets hold at most {bound}");
 
-        var copy = file.AsSpan(0, at).ToArray();
         var highest = pages.Max(p => p.Granule);
+        var patches = new List<(int, byte[])>();
         for (var i = 0; i < pages.Count; i++)
         {
             var page = pages[i];
             if (page.IsEnd || i == pages.Count - 1)
-                Rewrite(copy, page, Math.Max(highest, 0) + bound);
+                patches.Add((page.Offset + PATCH_OFFSET, Rewritten(file, page, Math.Max(highest, 0) + bound)));
         }
-        return new OggPages(copy, declared);
+        return new OggPages(file, at, patches, declared);
     }
 
     private static byte[] Join(byte[] file, List<(int Offset, int Length)> segments)
@@ -139,12 +158,72 @@ internal sealed class OggPages
         at += length;
     }
 
-    private static void Rewrite(byte[] data, Page page, long granule)
+    /// <summary>The page's sample position and checksum bytes with <paramref name="granule"/> written in.</summary>
+    private static byte[] Rewritten(byte[] file, Page page, long granule)
     {
-        var span = data.AsSpan(page.Offset, page.Length);
-        BinaryPrimitives.WriteInt64LittleEndian(span[6..], granule);
-        BinaryPrimitives.WriteUInt32LittleEndian(span[22..], 0);
-        BinaryPrimitives.WriteUInt32LittleEndian(span[22..], Crc(span));
+        var copy = file.AsSpan(page.Offset, page.Length).ToArray();
+        BinaryPrimitives.WriteInt64LittleEndian(copy.AsSpan(6), granule);
+        BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(22), 0);
+        BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(22), Crc(copy));
+        return copy[PATCH_OFFSET..(PATCH_OFFSET + PATCH_LENGTH)];
+    }
+
+    /// <summary>
+    /// The file's pages with the patches laid over them; it fails when asked again and again for bytes past its
+    /// end, as a damaged stream can make the decoder do forever.
+    /// </summary>
+    private sealed class PagesStream(OggPages pages) : Stream
+    {
+        private const int MAX_READS_AT_END = 64;
+        private long position;
+        private int readsAtEnd;
+
+        public override bool CanRead => true;
+        public override bool CanSeek => true;
+        public override bool CanWrite => false;
+        public override long Length => pages.length;
+
+        public override long Position
+        {
+            get => position;
+            set => position = Math.Clamp(value, 0, pages.length);
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => Position = origin switch
+        {
+            SeekOrigin.Current => position + offset,
+            SeekOrigin.End => pages.length + offset,
+            _ => offset,
+        };
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            var read = (int)Math.Min(buffer.Length, pages.length - position);
+            pages.file.AsSpan((int)position, read).CopyTo(buffer);
+            foreach (var (at, bytes) in pages.patches)
+            {
+                var from = Math.Max(at, position);
+                var to = Math.Min(at + bytes.Length, position + read);
+                if (from < to)
+                    bytes.AsSpan((int)(from - at), (int)(to - from)).CopyTo(buffer[(int)(from - position)..]);
+            }
+            position += read;
+            if (read > 0 || buffer.IsEmpty)
+                readsAtEnd = 0;
+            else if (++readsAtEnd > MAX_READS_AT_END)
+                throw new EndOfStreamException("the stream keeps reading past the end of the file");
+            return read;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     private static readonly uint[] CRC_TABLE = MakeCrcTable();
