@@ -50,6 +50,9 @@ public sealed class GameTestHost : IDisposable
         ScreenDPI.Reset();
         DiskSpaceChecker.Running?.Wait(TimeSpan.FromSeconds(10));
         DiskSpaceChecker.Reset();
+        MenuManager.ResetForNewProcess();
+        ProgressDialogUI.ResetForNewProcess();
+        GUIHandler.ResetForNewProcess();
     }
 
     public void Dispose()
