@@ -2,6 +2,8 @@
 // The trial-game subsystem replaces this file; no level runs here.
 using Engine.Core;
 using MorvelGame.levels;
+using MorvelGame.persistence;
+using MorvelGame.players;
 using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
@@ -20,8 +22,37 @@ public sealed class GameHandler
 
     public void RaiseLevelStart() => LevelStartEvent?.Invoke();
 
-    public void StartLevel(GameLevel levelUnit) =>
+    private LastFinishedLevelInfo? lastFinishedLevelInfo;
+
+    /// <summary>Records the level as the last started one, but starts nothing: false, as no mini-game is in this build.</summary>
+    public bool StartLevel(GameLevel levelUnit)
+    {
+        lastFinishedLevelInfo = new LastFinishedLevelInfo
+        {
+            levelName = levelUnit.FullName,
+            previousBestResult = levelUnit.FullName is { } name ? PlayerHandler.CurrentPlayer?.playedLevels?.GetBestResult(name) : null,
+        };
         Engine.Core.Log.Warning("Level " + levelUnit.FullName + " not started: no mini-games in this build");
+        return false;
+    }
+
+    /// <summary>An aborted level leaves no record.</summary>
+    public void CancelLevel() => lastFinishedLevelInfo = null;
+
+    /// <summary>The record of the last started level, handed out once.</summary>
+    public LastFinishedLevelInfo? UseLastFinishedLevelInfo()
+    {
+        var info = lastFinishedLevelInfo;
+        lastFinishedLevelInfo = null;
+        return info;
+    }
+}
+
+/// <summary>The last started level and the player's best result before it, for the selectors' star animation.</summary>
+public class LastFinishedLevelInfo
+{
+    public ProtoPlayedLevelResult? previousBestResult;
+    public string? levelName;
 }
 
 /// <summary>Stand-in for the running level's module.</summary>
