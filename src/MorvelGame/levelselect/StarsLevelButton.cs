@@ -29,8 +29,6 @@ public sealed class StarsLevelButton : Component
 
     public GameLevel? level { get; set; }
 
-    protected override void OnCreated() => button?.OnClick.AddListener(StartLevel);
-
     public void StartLevel()
     {
         if (level == null)

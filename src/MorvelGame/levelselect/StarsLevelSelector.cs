@@ -181,14 +181,33 @@ public sealed partial class StarsLevelSelector : BaseLevelSelector
             streamMembers.pulse?.AddTarget(LatestStreamButton.Transform);
 
         streamMembers.streamViewObject?.SetActive(true);
-        panel?.SceneObject.GetComponent<HorizontalLayoutGroup>()?.SetAutoPadding(elementWidth);
+        streamElementWidth = elementWidth;
         ScrollTarget = n <= 1 ? 0f : (float)target / (n - 1);
-        if (streamMembers.streamsScroll is { } scroll)
-        {
-            if (panel is RectTransform content)
-                LayoutRebuilder.ForceRebuildLayoutImmediate(content);
-            scroll.HorizontalNormalizedPosition = ScrollTarget;
-        }
+        PlaceStreamRow();
+    }
+
+    private float streamElementWidth;
+    private float placedForWidth = -1f;
+
+    /// <summary>Pads the row so the first and last stream can be centred, and scrolls to the suggested one.</summary>
+    private void PlaceStreamRow()
+    {
+        if (streamMembers.streamsPanel is not RectTransform content)
+            return;
+        placedForWidth = content.ParentRect?.Rect.Width ?? 0f;
+        content.SceneObject.GetComponent<HorizontalLayoutGroup>()?.SetAutoPadding(streamElementWidth);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+        streamMembers.streamsScroll?.HorizontalNormalizedPosition = ScrollTarget;
+    }
+
+    /// <summary>The screen's width is known only once the canvas is laid out, and changes with the window.</summary>
+    protected override void OnLateFrame()
+    {
+        if (State != StarsLevelSelectorState.StreamView || streamMembers.streamsPanel is not RectTransform content)
+            return;
+        var width = content.ParentRect?.Rect.Width ?? 0f;
+        if (width > 0f && width != placedForWidth)
+            PlaceStreamRow();
     }
 
     /// <summary>The scroll position the stream view moved to, 0 to 1.</summary>

@@ -24,16 +24,12 @@ public sealed class StarsStreamButton : Component
     public SceneObject? perfectGlow;
     public SceneObject? passedMark;
     public Image? star;
-    public Color allStarsColor = new(1f, 0.85f, 0.2f);
-    public Color greydStarColor = new(0.66f, 0.66f, 0.66f);
+    public Color allStarsColor = Color.White;
+    public Color greydStarColor = new(0.8f, 0.8f, 0.8f, 0.7f);
     public SceneObject? starGlow;
     public GameLevelStream? stream;
 
-    protected override void OnCreated()
-    {
-        FontUpdateExtension.UpdateRichTextFont(SceneObject);
-        button?.OnClick.AddListener(SelectStream);
-    }
+    protected override void OnCreated() => FontUpdateExtension.UpdateRichTextFont(SceneObject);
 
     public void SetStream(GameLevelStream stream, bool locked, PulseAnimationSynched? pulse, out bool streamPassed)
     {

@@ -16,8 +16,6 @@ public sealed class StreamChangeButton : Component
     public SceneObject? tutorialArrow;
     public Button? button;
 
-    protected override void OnCreated() => button?.OnClick.AddListener(OnClick);
-
     protected override void OnActivated() => Init();
 
     public void Init()
@@ -54,8 +52,6 @@ public sealed class StreamStatsButton : Component
 {
     public GameLevelStream? stream;
     public Button? button;
-
-    protected override void OnCreated() => button?.OnClick.AddListener(ShowStreamStats);
 
     public void ShowStreamStats()
     {

@@ -32,8 +32,6 @@ public sealed class TreasureChest : Component
 
     public void ClearOpenListeners() => openListener = null;
 
-    protected override void OnCreated() => button?.OnClick.AddListener(OnChestClicked);
-
     public void SetAlreadyOpened(bool alreadyOpened, bool canOpen)
     {
         State = alreadyOpened ? OPENED : CLOSED;
@@ -42,7 +40,8 @@ public sealed class TreasureChest : Component
         ShowState();
     }
 
-    private void OnChestClicked()
+    /// <summary>Bound to the chest's button: an openable chest opens once.</summary>
+    public void OnChestClicked()
     {
         if (!Clickable)
             return;

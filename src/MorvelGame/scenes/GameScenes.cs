@@ -9,10 +9,14 @@ namespace MorvelGame.scenes;
 /// <summary>Registers the game's layers, templates and scene builders; the host calls it once before loading the first scene.</summary>
 public static class GameScenes
 {
-    public static readonly SceneName[] PLACEHOLDER_MODULES = [SceneName.LoginScreen];
+    /// <summary>Screens a selector's button may open that are not built yet; a tap never ends on a failed switch.</summary>
+    public static readonly SceneName[] PLACEHOLDER_MODULES =
+        [SceneName.LoginScreen, SceneName.MapScreen, SceneName.ShopScreen, SceneName.StickerBook, SceneName.AdventureMapLevelSelector];
+
+    public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector];
 
     /// <summary>The scene modules this build has scenes for.</summary>
-    public static readonly SceneName[] MODULES = [SceneName.PlayerSelector, .. PLACEHOLDER_MODULES];
+    public static readonly SceneName[] MODULES = [SceneName.PlayerSelector, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES];
 
     public static void Register()
     {
@@ -29,6 +33,9 @@ public static class GameScenes
         accounts.AgeGateTemplate.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
+        SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
+        SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
+        SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));
         foreach (var module in PLACEHOLDER_MODULES)
             SceneBuilders.Register(module.ToString(), () => new PlaceholderModuleScene(module));
     }
