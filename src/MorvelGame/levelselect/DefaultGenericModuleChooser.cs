@@ -48,7 +48,7 @@ public class DefaultGenericModuleChooser : IGenericModuleChooser
 
     /// <summary>Turns the level's settings into those of <paramref name="module"/>, with the edition's default reward.</summary>
     public static void ApplyModule(LevelSettings settings, IngameModule module) =>
-        LevelSettingsExtensions.SetBaseSettings(settings, module, GameSettings.Rewards.defaultReward);
+        LevelSettingsExtensions.SetBaseSettings(settings, module, GameSettings.Rewards?.defaultReward ?? RewardType.GameDefault);
 
     /// <summary>Gives the level the last module of <paramref name="modules"/> not used yet; false when all are.</summary>
     public bool SetRandomModule(GameLevel level, List<IngameModule> modules, ref List<IngameModule> usedModules)
