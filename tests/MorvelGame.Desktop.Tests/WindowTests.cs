@@ -100,7 +100,7 @@ public sealed class WindowTests : IDisposable
         Assert.False(IsNear(background, second), $"second stream button at its place: {second}");
         Assert.False(IsNear(first.ToColor(), second, 20), $"stream colours {first} and {second} are alike");
         // The second stream is locked: the lock's yellow body below its name.
-        var lockBody = streams.GetPixel(1080, 450);
+        var lockBody = streams.GetPixel(1040, 470);
         Assert.True(lockBody.R > 200 && lockBody.G > 150 && lockBody.B < 120, $"lock picture on the second stream: {lockBody}");
 
         var (levels, opened) = Screenshot("levels.png", "--module", "StarsLevelSelector", "--frames", "30", "--step-seconds", "0.02", "--click", "640,360@10");
