@@ -71,12 +71,13 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void PlayerSelectionStartsWithTheTestPlayerItsCardSelectsAndTheBackKeyQuits()
+    public void PlayerSelectionStartsWithTheTestPlayerItsCardAsksAndTheBackKeyClosesTheDialogThenQuits()
     {
         var (shot, output) = Screenshot("selector.png", "--module", "PlayerSelector", "--frames", "60", "--step-seconds", "0.02",
-            "--click", "640,330@10", "--key", "Escape@20");
+            "--click", "640,330@10", "--key", "Escape@20", "--key", "Escape@30");
         Assert.Contains("Starting in module PlayerSelector with the test player", output);
-        Assert.Contains("Player selected: 0", output);
+        Assert.Contains("Menu opened: ConfirmDialog", output);
+        Assert.DoesNotContain("Player selected: 0", output);
         Assert.Contains("ExitModule", output);
         Assert.DoesNotContain("[Error]", output);
         Color32 At(int x, int yFromBottom) => shot.GetPixel(x, shot.Height - 1 - yFromBottom);
@@ -106,8 +107,12 @@ public sealed class WindowTests : IDisposable
         var (levels, opened) = Screenshot("levels.png", "--module", "StarsLevelSelector", "--frames", "30", "--step-seconds", "0.02", "--click", "640,360@10");
         Assert.DoesNotContain("[Error]", opened);
         // The first level: its picture (saturated), and its three stars dim (pale grey).
-        var picture = levels.GetPixel(160, 300);
-        Assert.True(Saturation(picture) > 0.3f, $"level picture: {picture}");
+        var coloured = 0;
+        for (var y = 280; y < 400; y += 4)
+            for (var x = 110; x < 210; x += 4)
+                if (Saturation(levels.GetPixel(x, y)) > 0.3f)
+                    coloured++;
+        Assert.True(coloured > 200, $"level picture: only {coloured} coloured samples");
         foreach (var x in new[] { 97, 160, 223 })
         {
             var star = levels.GetPixel(x, 452);
