@@ -27,7 +27,7 @@ public enum AspectScaling
 }
 
 /// <summary>Margins in screen pixels around an object's bounds.</summary>
-public sealed class RectOffset(int left = 0, int right = 0, int top = 0, int bottom = 0)
+public sealed class PixelRectOffset(int left = 0, int right = 0, int top = 0, int bottom = 0)
 {
     public int left = left;
     public int right = right;
@@ -127,17 +127,17 @@ public class RelativePositioner : RelativeTransformerBase
     private Vector2 m_relativePosition;
     private Vector2 m_absoluteOffset;
     private AnchorPoint m_anchor = AnchorPoint.BOTTOM_LEFT;
-    private RectOffset m_pixelMargins = new();
+    private PixelRectOffset m_pixelMargins = new();
 
     public Vector2 Position { get => m_relativePosition; set => ApplyPropertyValue(ref m_relativePosition, value); }
     public Vector2 Offset { get => m_absoluteOffset; set => ApplyPropertyValue(ref m_absoluteOffset, value); }
     public AnchorPoint Anchor { get => m_anchor; set => ApplyPropertyValue(ref m_anchor, value); }
-    public RectOffset PixelMargins { get => m_pixelMargins; set => ApplyPropertyValue(ref m_pixelMargins, value); }
+    public PixelRectOffset PixelMargins { get => m_pixelMargins; set => ApplyPropertyValue(ref m_pixelMargins, value); }
 
-    protected override void OnCreated() => m_pixelMargins ??= new RectOffset();
+    protected override void OnCreated() => m_pixelMargins ??= new PixelRectOffset();
 
     protected override void OnCopied(IReferenceMap map) =>
-        m_pixelMargins = new RectOffset(m_pixelMargins.left, m_pixelMargins.right, m_pixelMargins.top, m_pixelMargins.bottom);
+        m_pixelMargins = new PixelRectOffset(m_pixelMargins.left, m_pixelMargins.right, m_pixelMargins.top, m_pixelMargins.bottom);
 
     public static Vector3 GetRelativePosition(Vector2 relativePosition, Bounds targetBounds)
     {
@@ -146,7 +146,7 @@ public class RelativePositioner : RelativeTransformerBase
         return new Vector3(min.X + size.X * relativePosition.X, min.Y + size.Y * relativePosition.Y, 0f);
     }
 
-    public static Vector3 GetAnchorPosition(AnchorPoint anchor, Bounds targetBounds, Camera? renderingCamera, RectOffset margins)
+    public static Vector3 GetAnchorPosition(AnchorPoint anchor, Bounds targetBounds, Camera? renderingCamera, PixelRectOffset margins)
     {
         float left = 0f, right = 0f, top = 0f, bottom = 0f;
         if (renderingCamera != null)
