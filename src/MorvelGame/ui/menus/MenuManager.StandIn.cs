@@ -11,7 +11,10 @@ public sealed class MenuManager
 
     public (string title, string message, DefaultDelegate? listener)? OpenErrorDialog { get; private set; }
 
-    public bool InMenus() => OpenErrorDialog != null;
+    /// <summary>Stand-in member for the visual tutorial: the message dialog it was asked for; nothing is shown.</summary>
+    public (string title, string message, DefaultDelegate? listener)? OpenMessageDialog { get; private set; }
+
+    public bool InMenus() => OpenErrorDialog != null || OpenMessageDialog != null;
 
     /// <summary>Closes the top menu; there is no menu stack here, so nothing is closed.</summary>
     public bool BackToPreviousMenu() => false;
@@ -19,8 +22,20 @@ public sealed class MenuManager
     public void CloseAllMenus()
     {
         var dialog = OpenErrorDialog;
+        var message = OpenMessageDialog;
         OpenErrorDialog = null;
+        OpenMessageDialog = null;
         dialog?.listener?.Invoke();
+        message?.listener?.Invoke();
+    }
+
+    /// <summary>Stand-in member for the visual tutorial: logs the message and keeps it until the menus close; nothing is shown.</summary>
+    public void ShowMessageDialog(string title, string message, DefaultDelegate? listener)
+    {
+        if (OpenMessageDialog != null)
+            return;
+        Engine.Core.Log.Warning($"Message dialog (no menu stack in this build, not shown): {title}: {message}");
+        OpenMessageDialog = (title, message, listener);
     }
 
     public void ShowErrorDialog(string title, string message, DefaultDelegate? listener)
