@@ -10,7 +10,7 @@ using MorvelGame.ui;
 
 namespace MorvelGame.scenes;
 
-/// <summary>"Who will play?" at the top, the exit button and one big card for the test player.</summary>
+/// <summary>"Who will play?" at the top, the exit button, one big card for the test player with a speech bubble beside it.</summary>
 public sealed class PlayerSelectorScene : ISceneBuilder
 {
     public static readonly Color BACKGROUND = new(0.6f, 0.85f, 0.95f);
@@ -34,19 +34,13 @@ public sealed class PlayerSelectorScene : ISceneBuilder
 
         var card = new SceneObject("TestPlayerCard");
         card.Transform.Position = CARD_POSITION;
-        var back = GamePictures.RoundedLarge;
-        var cardRenderer = card.AddComponent<SpriteRenderer>();
-        cardRenderer.Sprite = back;
-        cardRenderer.Color = CARD;
-        card.Transform.LocalScale = new Vector3(CARD_SIZE.X / back.Size.X, CARD_SIZE.Y / back.Size.Y, 1f);
-        card.AddComponent<Engine.Physics2D.BoxCollider2D>();
 
-        var child = new SceneObject("Child");
-        child.Transform.Position = CARD_POSITION + new Vector3(0f, 0.45f, -0.05f);
-        GamePictures.AddSprite(child, CHILD, new Vector2(2.8f, 2.8f), CHILD_STAND_IN);
+        PlayerCard.Build(card, CHILD, CARD_SIZE, CHILD_STAND_IN);
         var name = new SceneObject("Name");
         name.Transform.Position = CARD_POSITION + new Vector3(0f, -1.7f, -0.05f);
         SceneDecor.AddCenteredText(name, Localization.Get(TEST_PLAYER_KEY), 0.5f, SponsorScreenScene.INK);
+        PlayerCard.AddBubble(canvas);
+        PlayerCard.AddPlayerName(canvas);
 
         var controller = new SceneObject(nameof(SceneName.PlayerSelector)) { Tag = GameModule.GAME_CONTROLLER_TAG };
         var module = controller.AddComponent<PlayerSelector>();
