@@ -4,7 +4,7 @@ using MorvelGame.scenes;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
-namespace MorvelGame.Tests.ui.presentation;
+namespace MorvelGame.Tests.ui;
 
 [Collection(GameStaticsCollection.NAME)]
 public sealed class PlayerSelectorUpgradeTests : IDisposable
