@@ -79,6 +79,28 @@ public sealed class TutorialTests : IDisposable
         Assert.True(tour.IsDestroyed);
     }
 
+    [Fact]
+    public void TheTourButtonOpensTheCoverOverTheHolderAndCutsItAroundEachEntry()
+    {
+        scenes.GameScenes.Register();
+        var holder = templates.UiHolderTemplate.Build();
+        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var entry = Entry("shopButton", 0, canvas);
+        UiFactory.Place(entry.RectTransform(), new System.Numerics.Vector2(200f, -100f), new System.Numerics.Vector2(120f, 80f));
+        host.Step(2);
+        var tour = VisualTutorialButton.Start()!;
+        host.Step(70);
+        var hole = tour.vsc!.cutout!.hole!;
+        Span<System.Numerics.Vector3> want = stackalloc System.Numerics.Vector3[4];
+        Span<System.Numerics.Vector3> got = stackalloc System.Numerics.Vector3[4];
+        entry.RectTransform().GetWorldCorners(want);
+        hole.GetWorldCorners(got);
+        for (var i = 0; i < 4; i++)
+            Assert.True(System.Numerics.Vector3.Distance(want[i], got[i]) < 0.5f, $"corner {i}: {got[i]} for {want[i]}");
+        Assert.True(tour.vsc.highlight!.SceneObject.ActiveSelf);
+        Assert.True(MenuManager.Instance.InMenus());
+    }
+
     private PlayerProgress CurrentPlayerProgress()
     {
         world = new Tests.players.PlayerWorld();
