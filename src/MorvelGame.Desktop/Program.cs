@@ -87,8 +87,10 @@ public static class Program
                 SvgDemoPage.Build(host);
                 break;
             default:
+                if (options.Seed is { } seed)
+                    RandRange.Default = new SeededUniformRandom(seed);
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
-                    options.Module));
+                    options.Module, options.Level));
                 break;
         }
         if (options.Clicks is { Count: > 0 } || options.Keys is { Count: > 0 })
@@ -104,7 +106,7 @@ public static class Program
             }
         }
         window.Run(host, options.Frames, BeforeLastFrame, options.StepSeconds);
-        return saved ? 0 : 1;
+        return MorvelGame.trialgame.LevelLaunchStarter.RequestedExitCode ?? (saved ? 0 : 1);
     }
 
     private static bool SaveScreenshot(Texture shot, string path)

@@ -211,6 +211,19 @@ public sealed class AuthPeer
         return account == null ? (PeerProtocol.InvalidAuthToken, []) : action(account);
     }
 
+    public string? EmailOf(long accountId)
+    {
+        lock (gate)
+            return state.Accounts.FirstOrDefault(a => a.Id == accountId)?.Email;
+    }
+
+    /// <summary>The account an unexpired auth token belongs to; none for any other token.</summary>
+    public long? AccountOf(string token)
+    {
+        lock (gate)
+            return authTokens.TryGetValue(token, out var entry) && entry.expires >= DateTime.UtcNow ? entry.id : null;
+    }
+
     private string NewAuthToken(long accountId)
     {
         var token = NewToken();

@@ -28,6 +28,7 @@ public sealed class PeerServer : IDisposable
     {
         this.certificates = certificates;
         Auth = auth;
+        Game = new GamePeer(auth, Url, ServeFile);
         listener = new TcpListener(address, port);
         listener.Start();
         stop = new CancellationTokenSource(lifetime);
@@ -44,6 +45,8 @@ public sealed class PeerServer : IDisposable
         new(null, IPAddress.Loopback, port, lifetime, new AuthPeer(null, null));
 
     public AuthPeer Auth { get; }
+
+    public GamePeer Game { get; }
 
     public PeerCertificates? Certificates => certificates;
 
@@ -235,7 +238,7 @@ public sealed class PeerServer : IDisposable
         if (packet.Code == PeerProtocol.GET_TIME)
             return (PeerProtocol.OK, [PeerValue.Of(DateTime.UtcNow)]);
         if (version != PeerProtocol.AuthVersion)
-            return (PeerProtocol.InvalidCommand, []);
+            return Game.Handle(packet.Code, packet.Values);
         return Auth.Handle(packet.Code, packet.Values);
     }
 

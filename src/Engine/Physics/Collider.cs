@@ -11,8 +11,19 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : Component, IRaycastCollider
 {
+    private static int nextId;
     private int shapeVersion;
     private bool reportedDegenerate;
+
+    internal int id = Interlocked.Increment(ref nextId);
+    /// <summary>The world body carrying this collider's shapes: its rigid body's, or a static one of its own.</summary>
+    internal Jitter2.Dynamics.RigidBody? shapeBody;
+    internal Jitter2.Dynamics.RigidBody? staticBody;
+    internal List<Jitter2.Collision.Shapes.RigidBodyShape> shapes = [];
+    internal int builtShapeVersion = -1;
+    internal Vector3 builtScale;
+    internal int syncedVersion = -1;
+    internal bool interpolationSynced;
 
     /// <summary>The shape's centre in local space.</summary>
     public Vector3 Center { get => field; set { field = value; ShapeChanged(); } }
@@ -23,8 +34,14 @@ public abstract class Collider : Component, IRaycastCollider
 
     public int Layer => SceneObject.Layer;
 
+    /// <summary>The active rigid body on this object or a parent that carries this collider; null when static.</summary>
+    public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>() is { IsActiveAndEnabled: true } body ? body : null;
+
     /// <summary>Counts shape changes, so a body knows when to rebuild its shapes.</summary>
     internal int ShapeVersion => shapeVersion;
+
+    /// <summary>Changes whenever the simulated shape must be rebuilt.</summary>
+    internal virtual int ShapeStamp => shapeVersion;
 
     /// <summary>Why the shape cannot be used, or null when it can.</summary>
     internal abstract string? DegenerateReason { get; }
@@ -118,5 +135,13 @@ public abstract class Collider : Component, IRaycastCollider
     {
         PointerColliders.Of(Host).Remove(this);
         PhysicsWorld.Of(Host).Remove(this);
+    }
+
+    protected internal override void OnCopied(IReferenceMap map)
+    {
+        id = Interlocked.Increment(ref nextId);
+        shapes = [];
+        shapeBody = staticBody = null;
+        builtShapeVersion = syncedVersion = -1;
     }
 }

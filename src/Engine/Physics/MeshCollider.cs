@@ -10,7 +10,19 @@ public sealed class MeshCollider : Collider
     private Mesh? treeMesh;
     private int treeVersion = -1;
 
+    private bool reportedStatic;
+
     public Mesh? Mesh { get => field; set { field = value; ShapeChanged(); } }
+
+    internal override int ShapeStamp => HashCode.Combine(ShapeVersion, Mesh, Mesh?.Version);
+
+    /// <summary>A mesh under a rigid body still stays where it is.</summary>
+    internal void WarnStaticOnce()
+    {
+        if (!reportedStatic)
+            Core.Log.Warning($"MeshCollider on '{SceneObject.Name}' stays static: triangle meshes do not move with a Rigidbody");
+        reportedStatic = true;
+    }
 
     internal override string? DegenerateReason =>
         Mesh is null ? "it has no mesh"
@@ -60,6 +72,7 @@ public sealed class MeshCollider : Collider
 
     protected internal override void OnCopied(Core.IReferenceMap map)
     {
+        base.OnCopied(map);
         tree = null;
         treeMesh = null;
         treeVersion = -1;

@@ -24,6 +24,8 @@ internal sealed class TriangleTree
     }
 
     public int TriangleCount => order.Length;
+    /// <summary>The usable triangles' indices.</summary>
+    public ReadOnlySpan<int> Triangles => order;
     public Vector3 Min => nodes.Count > 0 ? nodes[0].Min : default;
     public Vector3 Max => nodes.Count > 0 ? nodes[0].Max : default;
 

@@ -26,7 +26,7 @@ public sealed class User
     {
         this.record = record;
         record.playerGroupRights ??= [];
-        Settings = new UserSettings();
+        Settings = new UserSettings(this);
     }
 
     public static implicit operator ProtoUser(User user) => user.record;

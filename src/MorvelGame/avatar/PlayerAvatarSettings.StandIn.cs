@@ -63,6 +63,10 @@ public class PlayerAvatarSettings : ChangeablePlayerData
         }
     }
 
+    /// <summary>Replaces the settings with the record read from the bytes; nothing read gives an empty record.</summary>
+    public void Deserialize(byte[] bytes) =>
+        protoData = bytes is { Length: > 0 } ? ProtoSerializer.DeserializeProtoObject<ProtoAvatarSettings>(bytes) : new ProtoAvatarSettings();
+
     public override byte[]? Serialize() => ProtoSerializer.SerializeProtoObject(protoData);
 
     public override void SaveToDisk(byte[] bytes) => FileOperations.WriteBinaryFileAuto(bytes, GetFile(PlayerID), FileOperations.DefaultFileFlags);

@@ -11,8 +11,12 @@ public static class GameScenes
 {
     public static readonly SceneName[] PLACEHOLDER_MODULES = [SceneName.LoginScreen];
 
+    /// <summary>The level selectors' scenes, until the level selection builds them: a play button starts a level.</summary>
+    public static readonly SceneName[] LEVEL_SELECTOR_MODULES =
+        [SceneName.ListLevelSelector, SceneName.MapScreen, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector, SceneName.AdventureMapLevelSelector];
+
     /// <summary>The scene modules this build has scenes for.</summary>
-    public static readonly SceneName[] MODULES = [SceneName.PlayerSelector, .. PLACEHOLDER_MODULES];
+    public static readonly SceneName[] MODULES = [SceneName.PlayerSelector, SceneName.ClassicGame, SceneName.PlainClassicGame, SceneName.RewardScreen, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES];
 
     public static void Register()
     {
@@ -24,9 +28,19 @@ public static class GameScenes
         GuiHandlerTemplate.Register();
         EventSystemTemplate.Register();
         ExitButtonTemplate.Register();
+        LevelSummaryTemplate.Register();
         ForwardButtonTemplate.Register();
+        StockDialogTemplates.Register();
+        OverlayTemplates.Register();
+        LevelScreenTemplates.Register();
+        accounts.AgeGateTemplate.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
+        SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));
+        SceneBuilders.Register<RewardScreenScene>(nameof(SceneName.RewardScreen));
+        SceneBuilders.Register(nameof(SceneName.PlainClassicGame), () => new ClassicGameScene(plain: true));
+        foreach (var selector in LEVEL_SELECTOR_MODULES)
+            SceneBuilders.Register(selector.ToString(), () => new LevelSelectorScene(selector));
         foreach (var module in PLACEHOLDER_MODULES)
             SceneBuilders.Register(module.ToString(), () => new PlaceholderModuleScene(module));
     }

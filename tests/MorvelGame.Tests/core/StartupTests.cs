@@ -111,7 +111,7 @@ public class StartupTests
     {
         public void Build(Scene scene)
         {
-            new SceneObject("module") { Tag = GameModule.GAME_CONTROLLER_TAG }.AddComponent<MorvelGame.trialgame.BaseTrialGame>().mustHaveCurrentPlayer = true;
+            new SceneObject("module") { Tag = GameModule.GAME_CONTROLLER_TAG }.AddComponent<MorvelGame.scenes.PlaceholderModule>().mustHaveCurrentPlayer = true;
             new SceneObject("init").AddComponent<OstrelInitializer>();
         }
     }

@@ -34,7 +34,7 @@ public sealed class FakeGameServer : IGameServerClient, ILogServerClient
         call();
     }
 
-    public void SetGameState(Player player, SetGameStateCallback callback, bool forceUpdate)
+    public void SetGameState(Player player, GameServer.SetGameStateCallback callback, bool forceUpdate)
     {
         Calls.Add($"SetGameState {player.playerID} force={forceUpdate}");
         var (status, serverPoints) = FirstUploadReply ?? (MorvelStatusCode.OK, player.LocalMorvelPoints);
@@ -44,7 +44,7 @@ public sealed class FakeGameServer : IGameServerClient, ILogServerClient
         callback(status, player, 1, default, player.LocalMorvelPoints, 1, default, serverPoints);
     }
 
-    public void GetGameState(Player player, GetGameStateCallback callback)
+    public void GetGameState(Player player, GameServer.GetGameStateCallback callback)
     {
         Calls.Add($"GetGameState {player.playerID}");
         // Like the real client: the stores are loaded first, and the device's stay when the server has nothing newer.
@@ -55,27 +55,27 @@ public sealed class FakeGameServer : IGameServerClient, ILogServerClient
         callback(GetStateReply, player);
     }
 
-    public void RegisterPlayer(Player player, List<long> groupsToAddTo, RegisterPlayerCallback callback)
+    public void RegisterPlayer(Player player, List<long> groupsToAddTo, GameServer.RegisterPlayerCallback callback)
     {
         Calls.Add($"RegisterPlayer {player.playerID}");
         callback(RegisterReply, player, player.playerID, RegisterReply == MorvelStatusCode.OK ? RegisteredID : player.playerID);
     }
 
-    public void ValidatePlayerCode(User user, string? code, ResultCallback callback)
+    public void ValidatePlayerCode(User user, string? code, GameServer.ResultCallback callback)
     {
         Calls.Add($"ValidatePlayerCode {code}");
         callback(CodeReplies.Count > 0 ? CodeReplies.Dequeue() : MorvelStatusCode.OK);
     }
 
-    public void SendMinilogs(Player player, ResultCallback? callback) => Calls.Add($"SendMinilogs {player.playerID}");
+    public void SendMinilogs(Player player, MorvelServerConnection.SendLogsCallback? callback) => Calls.Add($"SendMinilogs {player.playerID}");
 
-    public void GetLogs(Player player, string? cursor, GetLogsCallback callback, Action<ProgressUpdate>? downloadUpdate)
+    public void GetLogs(Player player, string? cursor, BaseLogServer.GetLogsCallback callback, Action<ProgressUpdate>? downloadUpdate)
     {
         Calls.Add($"GetLogs {player.playerID}");
         CursorAsked = cursor;
         callback(LogsReply, player, NextCursor);
     }
 
-    public void SendLogs(User user, Player player, SendLogsCallback? callback, bool includeSessionLogs) =>
+    public void SendLogs(User user, Player player, MorvelServerConnection.SendLogsCallback? callback, bool includeSessionLogs) =>
         Calls.Add($"SendLogs {player.playerID} sessions={includeSessionLogs}");
 }

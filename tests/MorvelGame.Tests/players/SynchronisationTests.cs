@@ -13,7 +13,7 @@ public sealed class SynchronisationTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private static List<(MorvelStatusCode status, long oldID, long newID)> Replies(out RegisterPlayerCallback callback)
+    private static List<(MorvelStatusCode status, long oldID, long newID)> Replies(out GameServer.RegisterPlayerCallback callback)
     {
         var replies = new List<(MorvelStatusCode, long, long)>();
         callback = (status, _, oldID, newID) => replies.Add((status, oldID, newID));

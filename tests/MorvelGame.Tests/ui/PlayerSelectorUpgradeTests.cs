@@ -15,7 +15,7 @@ public sealed class PlayerSelectorUpgradeTests : IDisposable
 
     public void Dispose()
     {
-        MenuManager.Instance.CloseAllMenus();
+        MenuManager.Instance?.CloseAllMenus();
         host.Dispose();
     }
 

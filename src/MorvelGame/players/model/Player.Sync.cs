@@ -30,6 +30,9 @@ public sealed partial class Player
     public bool HasUnsynchedGameData() =>
         (LaunchConfig.Instance?.GameServerSettings is not null && LocalMorvelPoints > ServerMorvelPoints) || HasUnSynchedMiniLogs();
 
+    /// <summary>The overview when it is loaded; none otherwise (reading <see cref="progressOverview"/> would load it).</summary>
+    public ProgressOverview? LoadedProgressOverview => _progressOverview;
+
     public bool HasUnSynchedMiniLogs()
     {
         if (!GameSettings.Logging.miniLogs || !GameSettings.Logging.SendLogs)

@@ -67,11 +67,12 @@ public sealed class PlayerGroup : IMorvelSerializable, IEquatable<PlayerGroup>
 
     public IEnumerable<Player> IterablePlayers => players.Values;
 
+    /// <summary>Publishes a new id list and map: a reader on another thread sees the old pair or the new one, never a half-filled list.</summary>
     public void SetPlayers(Dictionary<long, Player> map)
     {
-        _players = map;
-        PlayerIDs.Clear();
-        PlayerIDs.AddRange(map.Keys);
+        var players = new Dictionary<long, Player>(map);
+        PlayerIDs = [.. players.Keys];
+        _players = players;
     }
 
     public bool ContainsPlayerID(long playerID) => PlayerIDs.Contains(playerID);

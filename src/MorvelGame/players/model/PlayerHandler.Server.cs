@@ -18,15 +18,11 @@ public static partial class PlayerHandler
 {
     public const string LOGS_CURSOR_FILE = "logscursor";
 
-    private const int PRIORITY_LOAD_GAME_STATE = 5;
-    private const int PRIORITY_NORMAL = 10;
-    private const int PRIORITY_GAME_STATE_UPLOAD = 20;
-
     /// <summary>Where answers meant for the main thread go; when none is set they run at once.</summary>
     public static MainThreadDispatcher? MainThreadDispatcher { get; set; }
 
     /// <summary>The dialogs registration shows; the menus subsystem installs its own.</summary>
-    public static IPlayerDialogs Dialogs { get; set; } = new LoggedPlayerDialogs();
+    public static IPlayerDialogs Dialogs { get; set; } = new ui.MenuPlayerDialogs();
 
     /// <summary>Whether a play session is being logged; the play logger installs the real answer.</summary>
     public static Func<bool> PlaySessionRunning { get; set; } = () => false;
@@ -57,7 +53,7 @@ public static partial class PlayerHandler
         {
             var user = UserHandler.Instance.CurrentUser;
             bool includeSessionLogs = !PlaySessionRunning();
-            logServer.QueueNetworkCall(() => logServer.SendLogs(user, player, null, includeSessionLogs), PRIORITY_NORMAL);
+            logServer.QueueNetworkCall(() => logServer.SendLogs(user, player, null, includeSessionLogs), MorvelServerConnection.NORMAL_PRIORITY);
         }
     }
 
@@ -75,7 +71,7 @@ public static partial class PlayerHandler
             server.SetGameState(player, PlayerGameStateUpdated, forceUpdate || player.ServerPointsUnknown);
             server.SendMinilogs(player, null);
             callback?.Invoke(player);
-        }, PRIORITY_GAME_STATE_UPLOAD);
+        }, MorvelServerConnection.SEND_PLAYER_STATE_PRIORITY);
     }
 
     /// <summary>The answer to every upload. A conflict is settled by points: more points win, the device on a tie.</summary>
@@ -91,14 +87,14 @@ public static partial class PlayerHandler
         if (localMorvelPoints < serverMorvelpoints && !player.ServerPointsUnknown)
         {
             Log.Info("Server data is better, load it from server.");
-            server.QueueNetworkCall(() => server.GetGameState(player, (_, _) => { }), PRIORITY_GAME_STATE_UPLOAD);
+            server.QueueNetworkCall(() => server.GetGameState(player, (_, _) => { }), MorvelServerConnection.SEND_PLAYER_STATE_PRIORITY);
             if (Game.Instance is not null && IsPlayerSelected)
                 PlayerSelector.StartPlayerSelector();
             return;
         }
         Log.Info("Local data is better, send it to server.");
         player.LoadLocalData();
-        server.QueueNetworkCall(() => server.SetGameState(player, PlayerGameStateUpdated, true), PRIORITY_GAME_STATE_UPLOAD);
+        server.QueueNetworkCall(() => server.SetGameState(player, PlayerGameStateUpdated, true), MorvelServerConnection.SEND_PLAYER_STATE_PRIORITY);
     }
 
     /// <summary>
@@ -145,7 +141,7 @@ public static partial class PlayerHandler
                 Log.Exception(e);
                 callback(true);
             }
-        }), PRIORITY_LOAD_GAME_STATE);
+        }), MorvelServerConnection.HIGH_PRIORITY);
     }
 
     /// <summary>
@@ -208,11 +204,11 @@ public static partial class PlayerHandler
                     callback(false);
                     return;
             }
-        }, logDownloadUpdate), PRIORITY_NORMAL);
+        }, logDownloadUpdate), MorvelServerConnection.NORMAL_PRIORITY);
     }
 
     /// <summary>Registers a new player online when an online account can reach the servers, else keeps it on the device.</summary>
-    public static void RegisterNewPlayer(Player player, List<long>? playerGroupsToAddTo, RegisterPlayerCallback callback)
+    public static void RegisterNewPlayer(Player player, List<long>? playerGroupsToAddTo, GameServer.RegisterPlayerCallback callback)
     {
         player.readOnly = false;
         if (!CanRegisterOnline(UserHandler.Instance.CurrentUser))
@@ -221,7 +217,7 @@ public static partial class PlayerHandler
             RegisterNewPlayerOnline(player, playerGroupsToAddTo, callback);
     }
 
-    public static void SavePlayerLocally(Player player, RegisterPlayerCallback callback)
+    public static void SavePlayerLocally(Player player, GameServer.RegisterPlayerCallback callback)
     {
         Log.Info("Creating local player");
         var group = UserHandler.Instance.CurrentUser.CurrentGroup;
@@ -234,7 +230,7 @@ public static partial class PlayerHandler
     }
 
     /// <summary>A registration that fails (no connection included) keeps the new player on the device as a local player.</summary>
-    public static void RegisterNewPlayerOnline(Player player, List<long>? playerGroupsToAddTo, RegisterPlayerCallback callback)
+    public static void RegisterNewPlayerOnline(Player player, List<long>? playerGroupsToAddTo, GameServer.RegisterPlayerCallback callback)
     {
         var server = ServerClients.Game!;
         Dialogs.ShowProgress(TK.SHEET_SERVERS, TK.playerCreationWait);
@@ -258,7 +254,7 @@ public static partial class PlayerHandler
             SaveNewPlayerStores(registeredPlayer);
             Dialogs.CloseProgress();
             callback(MorvelStatusCode.OK, registeredPlayer, oldID, newPlayerID);
-        }), PRIORITY_NORMAL);
+        }), MorvelServerConnection.NORMAL_PRIORITY);
     }
 
     /// <summary>Asks the server whether a research code is valid; a rejected code may be typed again until accepted or cancelled.</summary>
@@ -299,11 +295,11 @@ public static partial class PlayerHandler
                     PostToMainThread(() => callback(false, player, null));
                     return;
             }
-        }), PRIORITY_NORMAL);
+        }), MorvelServerConnection.NORMAL_PRIORITY);
     }
 
     /// <summary>Registers a player that so far lived only on this device; a failure leaves it as it was.</summary>
-    public static void RegisterLocalPlayer(Player player, long oldPlayerID, string? oldResearchCode, RegisterPlayerCallback callback, List<long>? playerGroupsToAddTo)
+    public static void RegisterLocalPlayer(Player player, long oldPlayerID, string? oldResearchCode, GameServer.RegisterPlayerCallback callback, List<long>? playerGroupsToAddTo)
     {
         if (player.playerID > 0)
         {
@@ -350,7 +346,7 @@ public static partial class PlayerHandler
             var registered = LoadPlayer(resultNewPlayerID) ?? player;
             AddToAccountGroups(registered, playerGroupsToAddTo);
             callback(MorvelStatusCode.OK, registered, oldPlayerID, resultNewPlayerID);
-        }), PRIORITY_NORMAL);
+        }), MorvelServerConnection.NORMAL_PRIORITY);
     }
 
     /// <summary>

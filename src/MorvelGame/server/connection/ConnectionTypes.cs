@@ -1,6 +1,3 @@
-using MorvelGame.accounts;
-using MorvelGame.players;
-
 namespace MorvelGame.server;
 
 public enum ServerConnectionStatus
@@ -14,5 +11,3 @@ public enum ServerConnectionStatus
 public delegate void SendListener(MorvelResponsePacket? packet, MorvelStatusCode resultCode);
 
 public delegate void GetServerTimeCallback(MorvelStatusCode result, DateTime? serverTimeUtc);
-
-public delegate void SendLogsCallback(MorvelStatusCode result, User user, Player player);

@@ -36,7 +36,7 @@ public abstract partial class MorvelServerConnection
     public bool ServerUnReachable() => connectionStatus == ServerConnectionStatus.OFFLINE;
 
     /// <summary>For the retry button: an OFFLINE connection becomes UNKNOWN.</summary>
-    public bool ResetConnectionStatus() => ReturnFromOffline();
+    public virtual bool ResetConnectionStatus() => ReturnFromOffline();
 
     internal bool ReturnFromOffline()
     {

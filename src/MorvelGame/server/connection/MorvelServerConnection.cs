@@ -10,9 +10,9 @@ namespace MorvelGame.server;
 /// </summary>
 public abstract partial class MorvelServerConnection : IServerClient
 {
-    public const double HIGH_PRIORITY = 5;
-    public const double NORMAL_PRIORITY = 10;
-    public const double SEND_PLAYER_STATE_PRIORITY = 20;
+    public const int HIGH_PRIORITY = 5;
+    public const int NORMAL_PRIORITY = 10;
+    public const int SEND_PLAYER_STATE_PRIORITY = 20;
 
     private readonly PriorityQueue<Action, (double priority, long order)> processQueue = new();
     private readonly object _locker = new();
@@ -197,6 +197,8 @@ public abstract partial class MorvelServerConnection : IServerClient
         else
             LogServer.Instance?.ShutDownAndWaitToFinish();
         ServerClients.Auth = AuthServer.Instance;
+        ServerClients.Game = GameServer.Instance;
+        ServerClients.Log = LogServer.Instance;
     }
 
     public static void InitServers(int gameID) => InitServers((GameID)gameID);

@@ -10,11 +10,19 @@ namespace MorvelGame.Tests.ui.modules;
 public sealed class TutorialTests : IDisposable
 {
     private readonly GameTestHost host = new();
+    private readonly Engine.Input.ScriptedInputSource input = new();
     private Tests.players.PlayerWorld? world;
+
+    public TutorialTests()
+    {
+        host.Host.Input.Source = input;
+        scenes.GameScenes.Register();
+        RecordingGame.Install(host);
+    }
 
     public void Dispose()
     {
-        MenuManager.Instance.CloseAllMenus();
+        MenuManager.Instance!.CloseAllMenus();
         host.Dispose();
         world?.Dispose();
     }
@@ -58,13 +66,15 @@ public sealed class TutorialTests : IDisposable
         entry.postTutorial.AddListener(() => steps.Add("post"));
         var tour = Tour();
         host.Step(80);
-        Assert.True(MenuManager.Instance.InMenus());
+        Assert.True(MenuManager.Instance!.InMenus());
         Assert.Equal(["pre"], steps);
-        // The back key asks the newest handler first: the tour's.
-        Assert.True(GInput.EscapeHandlers[^1]());
+        input.Press(Engine.Input.Key.Escape);
+        host.Step();
+        Assert.True(GInput.UpdateEscapeHandlers());
+        input.Release(Engine.Input.Key.Escape);
         host.Step();
         Assert.True(tour.IsDestroyed);
-        Assert.False(MenuManager.Instance.InMenus());
+        Assert.False(MenuManager.Instance!.InMenus());
         Assert.Equal(["pre"], steps);
     }
 
@@ -73,8 +83,8 @@ public sealed class TutorialTests : IDisposable
     {
         var tour = Tour();
         host.Step(2);
-        Assert.True(MenuManager.Instance.InMenus());
-        MenuManager.Instance.CloseAllMenus();
+        Assert.True(MenuManager.Instance!.InMenus());
+        MenuManager.Instance!.CloseAllMenus();
         host.Step(2);
         Assert.True(tour.IsDestroyed);
     }
@@ -82,7 +92,6 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void TheTourButtonOpensTheCoverOverTheHolderAndCutsItAroundEachEntry()
     {
-        scenes.GameScenes.Register();
         var holder = templates.UiHolderTemplate.Build();
         var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
         var entry = Entry("shopButton", 0, canvas);
@@ -98,7 +107,7 @@ public sealed class TutorialTests : IDisposable
         for (var i = 0; i < 4; i++)
             Assert.True(System.Numerics.Vector3.Distance(want[i], got[i]) < 0.5f, $"corner {i}: {got[i]} for {want[i]}");
         Assert.True(tour.vsc.highlight!.SceneObject.ActiveSelf);
-        Assert.True(MenuManager.Instance.InMenus());
+        Assert.True(MenuManager.Instance!.InMenus());
     }
 
     private PlayerProgress CurrentPlayerProgress()

@@ -1,0 +1,158 @@
+using MorvelGame.persistence;
+using MorvelGame.players;
+
+namespace MorvelGame.server;
+
+// A player's game state up and down: points decide first, time stamps second.
+public sealed partial class GameServer
+{
+    public const int LOCAL_DATA_VERSION = 1;
+
+    public delegate void SetGameStateCallback(MorvelStatusCode result, Player player, int localDataVersion, DateTime localDataTimeStamp,
+        long localMorvelPoints, int serverDataVersion, DateTime serverDataTimeStamp, long serverMorvelpoints);
+
+    public delegate void GetGameStateCallback(MorvelStatusCode result, Player player);
+
+    public void SetGameState(Player player, SetGameStateCallback callback, bool forceUpdate)
+    {
+        void Answer(MorvelStatusCode result, int version, DateTime stamp, long points) =>
+            callback(result, player, LOCAL_DATA_VERSION, player.LoadedServerDataTimeStamp, player.LocalMorvelPoints, version, stamp, points);
+
+        if (player.readOnly || (!forceUpdate && player.ServerMorvelPoints >= player.LocalMorvelPoints))
+        {
+            Early(() => Answer(MorvelStatusCode.NoNewPlayerData, 0, DateTime.MinValue, 0));
+            return;
+        }
+        if (player.avatarSettings is null || player.analysisData is null || player.progress is null)
+        {
+            Engine.Core.Log.Info("Required data not loaded, not possible to send data to server " + player.playerID);
+            Early(() => Answer(MorvelStatusCode.NoNewPlayerData, 0, DateTime.MinValue, 0));
+            return;
+        }
+        Engine.Core.Log.Info("Set game state of player " + player.playerID);
+        var user = CurrentUser;
+        var packet = Request(MorvelServerCommands.SET_GAME_STATE, user);
+        packet.AddParameter(player.playerID);
+        packet.AddParameter(LOCAL_DATA_VERSION);
+        packet.AddParameter(player.LoadedServerDataTimeStamp);
+        packet.AddParameter(GZipTool.CompressGZip(player.progress.Serialize() ?? []));
+        packet.AddParameter(GZipTool.CompressGZip(player.analysisData.Serialize() ?? []));
+        packet.AddParameter(player.LocalMorvelPoints);
+        packet.AddParameter(player.avatarSettings.Serialize());
+        packet.AddParameter(player.LoadedProgressOverview?.Serialize() ?? []);
+        packet.AddParameter(forceUpdate);
+        Exchange(user, packet, true, true, (reply, status) =>
+        {
+            switch (status)
+            {
+                case MorvelStatusCode.OK:
+                {
+                    var stamp = reply.GetNextParameter<DateTime>();
+                    player.ServerMorvelPoints = player.LocalMorvelPoints;
+                    player.LoadedServerDataTimeStamp = stamp;
+                    player.CurrentKnownServerDataTimeStamp = stamp;
+                    PlayerHandler.SavePlayerToDisk(player);
+                    long points = player.ServerMorvelPoints;
+                    return () => Answer(MorvelStatusCode.OK, LOCAL_DATA_VERSION, stamp, points);
+                }
+                case MorvelStatusCode.GameStateConflict or MorvelStatusCode.GameStateIncompatible:
+                {
+                    int version = reply.GetNextParameter<int>();
+                    var stamp = reply.GetNextParameter<DateTime>();
+                    long points = reply.GetNextParameter<long>();
+                    player.CurrentKnownServerDataVersion = version;
+                    player.CurrentKnownServerDataTimeStamp = stamp;
+                    return () => Answer(status, version, stamp, points);
+                }
+                case MorvelStatusCode.InsufficientRights:
+                    // Read-only players count as synchronised; the upload queues skip them.
+                    player.readOnly = true;
+                    return () => Answer(MorvelStatusCode.OK, LOCAL_DATA_VERSION, DateTime.MinValue, 0);
+                default:
+                    return () => Answer(status, 0, DateTime.MinValue, 0);
+            }
+        }, () => Answer(MorvelStatusCode.NoConnection, 0, DateTime.MinValue, 0));
+    }
+
+    public void GetGameState(Player player, GetGameStateCallback callback)
+    {
+        if (player.progress is null)
+            player.LoadLocalPlayerProgress();
+        if (player.analysisData is null)
+            player.LoadLocalAnalysisData();
+        if (player.LoadedServerDataTimeStamp == player.CurrentKnownServerDataTimeStamp)
+        {
+            Early(() => callback(MorvelStatusCode.OK, player));
+            return;
+        }
+        var user = CurrentUser;
+        var packet = Request(MorvelServerCommands.GET_GAME_STATE, user);
+        packet.AddParameter(player.playerID);
+        Exchange(user, packet, true, true, (reply, status) =>
+        {
+            if (status != MorvelStatusCode.OK)
+                return () => callback(status, player);
+            if (!reply.HasMoreParameters)
+            {
+                player.LoadedServerDataTimeStamp = player.CurrentKnownServerDataTimeStamp;
+                if (core.Game.IsDebugBuild)
+                    Engine.Core.Log.Info("Player " + player.playerID + " has no state on server.");
+                return () => callback(MorvelStatusCode.OK, player);
+            }
+            return () => callback(TakeServerStateIfBetter(reply, player), player);
+        }, () => callback(MorvelStatusCode.NoConnection, player));
+    }
+
+    /// <summary>The download decision: more server points win, equal points go to a server stamp not earlier than the loaded one.</summary>
+    private static MorvelStatusCode TakeServerStateIfBetter(MorvelResponsePacket reply, Player player)
+    {
+        int version = reply.GetNextParameter<int>();
+        player.CurrentKnownServerDataVersion = version;
+        if (version > LOCAL_DATA_VERSION)
+            return MorvelStatusCode.GameStateIncompatible;
+        var stamp = reply.GetNextParameter<DateTime>();
+        long serverPoints = reply.GetNextParameter<long>();
+        if (serverPoints != player.ServerMorvelPoints)
+            player.ServerMorvelPoints = serverPoints;
+        bool takeServer = serverPoints > player.LocalMorvelPoints
+            || (serverPoints == player.LocalMorvelPoints && stamp >= player.LoadedServerDataTimeStamp);
+        if (!takeServer)
+        {
+            if (core.Game.IsDebugBuild)
+                Engine.Core.Log.Info("Player " + player.playerID + " has newer local data than server data.");
+            return MorvelStatusCode.OK;
+        }
+        if (core.Game.IsDebugBuild)
+            Engine.Core.Log.Info("Player " + player.playerID + " data updated from server.");
+        var progressBytes = reply.GetNextParameter<byte[]>();
+        if (progressBytes is { Length: > 0 })
+        {
+            var bytes = GZipTool.UncompressBytesGZip(progressBytes);
+            var progress = player.progress ?? new PlayerProgress(player.playerID);
+            progress.Deserialize(bytes);
+            if (progress.PlayerID != player.playerID)
+                progress.PlayerID = player.playerID;
+            player.progress = progress;
+            player.LoadAvatarColors();
+            progress.SaveToDisk(progress.Serialize() ?? bytes);
+        }
+        var analysisBytes = reply.GetNextParameter<byte[]>();
+        if (analysisBytes is { Length: > 0 })
+        {
+            var bytes = GZipTool.UncompressBytesGZip(analysisBytes);
+            var analysis = player.analysisData ?? new AnalysisData(player.playerID);
+            analysis.Deserialize(bytes);
+            if (analysis.PlayerID != player.playerID)
+                analysis.PlayerID = player.playerID;
+            player.analysisData = analysis;
+            analysis.SaveToDisk(analysis.Serialize() ?? bytes);
+        }
+        LoadAvatarAndProgressData(reply, player);
+        player.LoadedServerDataTimeStamp = stamp;
+        player.CurrentKnownServerDataTimeStamp = stamp;
+        player.LocalMorvelPoints = serverPoints;
+        PlayerHandler.SavePlayerToDisk(player);
+        WritePendingData();
+        return MorvelStatusCode.OK;
+    }
+}
