@@ -140,6 +140,13 @@ public sealed class WindowTests : IDisposable
             $"the screen under the pause overlay is {corner}");
         var message = shot.GetPixel(640, shot.Height - 1 - 250);
         Assert.True(message.R > 200 && message.G > 200 && message.B > 200 || HasWhiteNear(shot, 640, 250), "the white message at the middle");
+        // The stars twinkle on the unscaled clock while the game stands still.
+        var stars = 0;
+        for (var y = 0; y < shot.Height; y += 3)
+            for (var x = 0; x < shot.Width; x += 3)
+                if (shot.GetPixel(x, y) is { R: > 200, G: > 160, B: < 120 })
+                    stars++;
+        Assert.True(stars > 20, $"only {stars} star pixels over the pause overlay");
     }
 
     private static Color ToColor(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
