@@ -34,6 +34,7 @@ public static class GameScenes
         OverlayTemplates.Register();
         LevelScreenTemplates.Register();
         accounts.AgeGateTemplate.Register();
+        TrialGameTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));

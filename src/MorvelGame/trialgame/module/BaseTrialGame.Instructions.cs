@@ -89,6 +89,7 @@ public abstract partial class BaseTrialGame
             Log.Error("Could not play instruction " + sound + " in level " + currentLevel.FullName + " " + e);
             soundClips = [];
         }
+        var bubble = string.IsNullOrEmpty(text) ? null : GetInstructionsBubble();
         if (soundClips.Count > 0)
         {
             playingLevelInstructions = true;
@@ -96,11 +97,44 @@ public abstract partial class BaseTrialGame
             trialSoundEngine.QueueSounds(soundClips, _ =>
             {
                 audioIndicatorObject?.SetActive(false);
-                listener();
+                if (bubble != null && bubble.IsActiveAndEnabled)
+                    bubble.ShowButton(true);
+                else
+                    listener();
             }, null, 0f, 0.2f);
+        }
+        if (bubble != null)
+        {
+            playingLevelInstructions = true;
+            bubble.SceneObject.SetActive(true);
+            bubble.text = text!;
+            bubble.listener = listener;
+            bubble.ShowButton(soundClips.Count == 0);
             return;
         }
-        listener();
+        if (soundClips.Count == 0)
+            listener();
+    }
+
+    public const string AUDIO_INDICATOR_RESOURCE = "GUI/Pelican";
+    public const string INSTRUCTIONS_BUBBLE_RESOURCE = "GUI/LevelInstructionsBubble";
+    public InstructionsBubble? levelInstructionsText;
+
+    private InstructionsBubble? GetInstructionsBubble()
+    {
+        if (levelInstructionsText != null)
+            return levelInstructionsText;
+        levelInstructionsText = templates.TemplateCopies.InstantiateUi(INSTRUCTIONS_BUBBLE_RESOURCE)?.GetComponentInChildren<InstructionsBubble>(true);
+        if (levelInstructionsText == null)
+            Log.Error("No instructions bubble " + INSTRUCTIONS_BUBBLE_RESOURCE + "; the instruction text is not shown");
+        return levelInstructionsText;
+    }
+
+    /// <summary>The interface sound asking the child to choose the right item.</summary>
+    public void PlayChooseCorrectInstruction(float delay)
+    {
+        if (SoundInstructor.CreateInstructionClip(InstructionSound.choosecorrect) is { } clip)
+            trialSoundEngine.QueueSound(clip, null, null, delay);
     }
 
     public virtual string? GetInstructionsText() => adaptation.GetInstructionsText();
