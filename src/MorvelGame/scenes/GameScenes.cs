@@ -24,6 +24,7 @@ public static class GameScenes
         TextureResources.Register(Resources.Store);
         GameLayers.Register(EngineHost.CurrentOrNull);
         LoadingOverlayTemplate.Register();
+        VisualTutorialTemplate.Register();
         GuiHandlerTemplate.Register();
         EventSystemTemplate.Register();
         ExitButtonTemplate.Register();
