@@ -11,9 +11,9 @@ public static class GameScenes
 {
     /// <summary>Screens a selector's button may open that are not built yet; a tap never ends on a failed switch.</summary>
     public static readonly SceneName[] PLACEHOLDER_MODULES =
-        [SceneName.LoginScreen, SceneName.MapScreen, SceneName.ShopScreen, SceneName.StickerBook, SceneName.AdventureMapLevelSelector];
+        [SceneName.LoginScreen, SceneName.ShopScreen, SceneName.StickerBook, SceneName.AdventureMapLevelSelector];
 
-    public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector];
+    public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector, SceneName.MapScreen];
 
     /// <summary>The scene modules this build has scenes for.</summary>
     public static readonly SceneName[] MODULES = [SceneName.PlayerSelector, SceneName.ClassicGame, SceneName.PlainClassicGame, SceneName.RewardScreen, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES];
@@ -43,6 +43,7 @@ public static class GameScenes
         SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
         SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));
+        SceneBuilders.Register<MapScreenScene>(nameof(SceneName.MapScreen));
         foreach (var module in PLACEHOLDER_MODULES)
             SceneBuilders.Register(module.ToString(), () => new PlaceholderModuleScene(module));
     }

@@ -172,6 +172,9 @@ public sealed class MapDecoratorPawnFactory : MapPawnFactory
 {
     /// <summary>Sprites or <see cref="NamedTemplate"/>s; anything else cannot become a decoration.</summary>
     public object[] decoratorObjects = [];
+
+    /// <summary>The pawn that carries 3D content; the flat pictures' template when unset.</summary>
+    public Func<MapPawn>? pawn3DObjectTemplate;
     public string[] decoratorResourcePaths = [];
     private List<object>? _resourcePathObjects;
     private List<object>? _allDecoratorObjects;
@@ -222,7 +225,7 @@ public sealed class MapDecoratorPawnFactory : MapPawnFactory
 
     public MapPawn? Create3DPawn(NamedTemplate templateObject)
     {
-        if (Copy<Map3DPawn>() is not { } pawn)
+        if ((pawn3DObjectTemplate ?? pawnObjectTemplate)?.Invoke() is not Map3DPawn pawn)
             return null;
         pawn.Content = templateObject.Create();
         if (pawn.GetComponent<FaceCamera>() is { } billboard)

@@ -15,6 +15,9 @@ public class MapSpritePawn : MapPawn
     protected SpriteRenderer? m_spriteRenderer;
     protected List<SpriteRenderer>? m_spriteRendererChildren;
 
+    /// <summary>World height the picture is shown at, whatever its pixel size; 0 keeps the sprite's own size.</summary>
+    public float pictureHeight;
+
     public SpriteRenderer? PictureRenderer => m_spriteRenderer ??= GetComponent<SpriteRenderer>();
 
     public virtual Sprite? Picture
@@ -22,8 +25,11 @@ public class MapSpritePawn : MapPawn
         get => PictureRenderer?.Sprite;
         set
         {
-            if (PictureRenderer is { } renderer)
-                renderer.Sprite = value;
+            if (PictureRenderer is not { } renderer)
+                return;
+            renderer.Sprite = pictureHeight > 0f && value is { Rect.Height: > 0f } sprite
+                ? new Sprite(sprite.Texture, sprite.Rect, sprite.Pivot, sprite.Rect.Height / pictureHeight, sprite.Name)
+                : value;
         }
     }
 

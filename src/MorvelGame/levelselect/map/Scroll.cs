@@ -15,6 +15,9 @@ public sealed class Scroll : Component
     public const int MAX_VISIBLE_SEGMENTS = 3;
     public const string SCROLL_TUBE = "Scroll Tube";
 
+    /// <summary>A box of no depth is hit by no ray, so the paper's box is a hair thick.</summary>
+    public const float PAPER_DEPTH = 0.01f;
+
     public float paperHeight = 10f;
     public float rollingSpeed = 20f;
     public bool animateRolling = true;
@@ -159,7 +162,7 @@ public sealed class Scroll : Component
         var length = r + w * Math.Max(0, n - 1);
         if (m_boxCollider != null)
         {
-            m_boxCollider.Size = new Vector3(length, paperHeight, 0f);
+            m_boxCollider.Size = new Vector3(length, paperHeight, PAPER_DEPTH);
             m_boxCollider.Center = new Vector3(length / 2f, 0f, 0f);
         }
         if (scrollBarObject != null)

@@ -114,6 +114,7 @@ public static class CoordinateReader
     private static GridPositioner? Positioner(object obj) => obj switch
     {
         SceneObject o => o.GetComponent<GridPositioner>(),
+        Transform t => t.SceneObject.GetComponent<GridPositioner>(),
         Component c => c.GetComponent<GridPositioner>(),
         _ => null,
     };
