@@ -260,6 +260,7 @@ public sealed partial class MapScreen
     {
         if (zoom == null)
             yield break;
+        Log.Info("Zooming to " + targetPawn.SceneObject.Name + " at frame " + Host.Time.FrameCount);
         zoom.SceneObject.SetActive(true);
         if (zoom.Wrapper is { } wrapper)
         {

@@ -190,6 +190,20 @@ public sealed partial class MapScreen : BaseLevelSelector, IObserver, ILevelSele
         EnableInputs = true;
         UpdateDecoratorColliders();
         Initialized = true;
+        LogLevelPawnsOnScreen();
+    }
+
+    /// <summary>Where the newest level pictures stand on the screen, for automated runs that tap them.</summary>
+    private void LogLevelPawnsOnScreen()
+    {
+        if (levelCreator?.LastLevel?.levels is not { } levels || (scrollCamera ?? Camera.Main) is not { } camera)
+            return;
+        var shown = levels.Pawns.Where(p => p.SceneObject.ActiveInHierarchy).Select(p =>
+        {
+            var screen = camera.WorldToScreenPoint(p.Transform.Position);
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{p.SceneObject.Name}@{screen.X:F0},{screen.Y:F0}");
+        });
+        Log.Info("Map level pawns on screen: " + string.Join(" ", shown));
     }
 
     /// <summary>An avatar outside the view goes to the first pawn that is drawn.</summary>
