@@ -107,7 +107,7 @@ public sealed class MapLevelCreator : Component
             if (passed > 0 && GetNextShop() is { } shop)
                 batch.AddLevels(new List<string> { shop });
         }
-        if (GameSettings.Shops.progressType == ShopSettings.ProgressType.Dynamic && batch.levels != null)
+        if (GameSettings.Shops is { progressType: ShopSettings.ProgressType.Dynamic } && batch.levels != null)
         {
             foreach (var pawn in batch.levels.Pawns.OfType<MapShopPawn>())
             {
