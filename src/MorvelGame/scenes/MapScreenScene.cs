@@ -33,13 +33,19 @@ public sealed class MapScreenScene : ISceneBuilder
     public void Build(Scene scene)
     {
         new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
+        var holder = UiHolderTemplate.Build();
+        var overlay = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
+        var map = BuildMap();
+        BuildButtons(overlay, map);
+    }
+
+    /// <summary>Everything of the map but the start-up and the canvases: its module, camera, paper, batches, figure and zoom.</summary>
+    public static MapScreen BuildMap()
+    {
         MapLayers.Define();
         // The paper and the pawns' tap boxes are no ground for the 3D decorations: they meet only the avatar and each other.
         Physics.IgnoreLayerCollision(MapLayers.DECORATOR_LAYER, 0, true);
         MapTemplates.EnsurePaperMaterials();
-        var holder = UiHolderTemplate.Build();
-        var overlay = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
-
         var controller = new SceneObject(nameof(SceneName.MapScreen)) { Tag = GameModule.GAME_CONTROLLER_TAG };
         var map = controller.AddComponent<MapScreen>();
         var camera = BuildCamera(map);
@@ -47,10 +53,10 @@ public sealed class MapScreenScene : ISceneBuilder
         BuildCreator(map);
         BuildAvatar(map);
         map.zoom = BuildZoom(camera);
-        BuildButtons(overlay, map);
         map.levelShowAudioClip = BaseSoundEngine.LoadClip("sound/effects/chime1");
         map.cardUseAudio = BaseSoundEngine.LoadClip("sound/effects/sparkle");
         new SceneObject("Path Searcher").AddComponent<PathSearcher>();
+        return map;
     }
 
     private static Camera BuildCamera(MapScreen map)

@@ -36,7 +36,7 @@ public sealed class MapLevelBatch : Component
     {
         get
         {
-            if (!pathSearcher.IsAlive())
+            if (!pathSearcher.IsAlive() || pathSearcher.Host != EngineHost.CurrentOrNull)
                 pathSearcher = SceneObject.FindObjectOfType<PathSearcher>();
             return pathSearcher;
         }

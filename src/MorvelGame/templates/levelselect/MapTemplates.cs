@@ -20,6 +20,10 @@ public static class MapTemplates
     public const float LEVEL_PAWN_SIZE = 1.5f;
     public const float CUSTOM_PAWN_SIZE = 1.25f;
     public const float DECORATION_SIZE = 0.9f;
+
+    /// <summary>Footprints a little smaller than the pictures, so decorations may stand in the cells next to a level.</summary>
+    public const float LEVEL_FOOTPRINT = 1.2f;
+    public const float DECORATION_FOOTPRINT = 0.6f;
     public const float CHEST_SIZE = 1.3f;
     public const float FOOTPRINT_SIZE = 0.28f;
     public const int PAPER_TEXTURE_WIDTH = 1024;
@@ -148,7 +152,7 @@ public static class MapTemplates
 
     public static MapPawn LevelPawn()
     {
-        var pawn = SpritePawn<MapLevelPawn>("Level Pawn", LEVEL_PAWN_SIZE, LEVEL_PAWN_SIZE);
+        var pawn = SpritePawn<MapLevelPawn>("Level Pawn", LEVEL_PAWN_SIZE, LEVEL_FOOTPRINT);
         Clickable(pawn.SceneObject, LEVEL_PAWN_SIZE);
         pawn.SceneObject.AddComponent<PulseAnimation>();
         return pawn;
@@ -173,7 +177,7 @@ public static class MapTemplates
 
     public static MapPawn DecorationPawn()
     {
-        var pawn = SpritePawn<MapSpritePawn>("Decoration", DECORATION_SIZE, DECORATION_SIZE * 0.8f);
+        var pawn = SpritePawn<MapSpritePawn>("Decoration", DECORATION_SIZE, DECORATION_FOOTPRINT);
         pawn.PictureRenderer!.SortingLayerName = "Default";
         return pawn;
     }
@@ -218,7 +222,7 @@ public static class MapTemplates
         o.AddComponent<BreakableMapPawn>();
         var shadow = new SceneObject("Shadow", o);
         shadow.AddComponent<DecoratorShadow>();
-        o.AddComponent<MapPawnBounds>().Size = new Vector3(size, size, 0.1f);
+        o.AddComponent<MapPawnBounds>().Size = new Vector3(DECORATION_FOOTPRINT, DECORATION_FOOTPRINT, 0.1f);
         return o;
     }
 
