@@ -24,6 +24,9 @@ public static class GameScenes
         EventSystemTemplate.Register();
         ExitButtonTemplate.Register();
         ForwardButtonTemplate.Register();
+        StockDialogTemplates.Register();
+        OverlayTemplates.Register();
+        accounts.AgeGateTemplate.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         foreach (var module in PLACEHOLDER_MODULES)

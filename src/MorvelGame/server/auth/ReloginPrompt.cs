@@ -28,13 +28,18 @@ public sealed class PresentationReloginPrompt : IReloginPrompt
 
     public void RestoreProgress() => ProgressDialogUI.RestoreDialog();
 
-    public void ShowProgress() => ProgressDialogUI.ShowProgressDialog(null, true, false);
+    public void ShowProgress() => ProgressDialogUI.ShowProgressDialog(string.Empty, true, false);
 
     public void CloseProgress() => ProgressDialogUI.CloseProgressDialog();
 
     public void AskPassword(string title, string placeholder, Action<bool, string> listener)
     {
-        var dialog = TextFieldDialog.ShowTextFieldDialog(title, placeholder, (canceled, text) => listener(canceled, text));
+        if (MenuManager.Instance is not { } menus)
+        {
+            listener(true, string.Empty);
+            return;
+        }
+        var dialog = menus.ShowTextFieldDialog(title, placeholder, (canceled, text) => listener(canceled, text ?? string.Empty));
         if (dialog != null)
             dialog.IsPassword = true;
     }

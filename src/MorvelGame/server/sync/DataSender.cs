@@ -141,7 +141,7 @@ public sealed class DataSender : Component
                 return;
             default:
                 Log.Warning("Failed to get player groups " + result);
-                MenuManager.Instance.ShowErrorDialog(string.Empty, Localization.Get(TK.playerGroupLoadingFailed, SHEET) + "\n" + result, null);
+                MenuManager.Instance?.ShowErrorDialog(string.Empty, Localization.Get(TK.playerGroupLoadingFailed, SHEET) + "\n" + result, null);
                 loadingStateChanged?.Invoke(LoadingStatus.FailedFromServer);
                 groupsLoadedEvent?.Invoke();
                 return;

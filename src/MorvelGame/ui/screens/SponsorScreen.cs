@@ -60,7 +60,7 @@ public sealed class SponsorScreen : Component
 
     protected override void OnFrame()
     {
-        if (!ready || MenuManager.Instance.InMenus() || !IsTap(Input))
+        if (!ready || MenuManager.Instance?.InMenus() == true || !IsTap(Input))
             return;
         Enabled = false;
         StartNextModule();
