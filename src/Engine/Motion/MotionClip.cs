@@ -9,7 +9,7 @@ public interface IMotionSink
 public sealed record MotionCurve(string Path, string Property, AnimationCurve Curve);
 
 /// <summary>Event of a clip played by the clip player, at a time in seconds.</summary>
-public sealed record ClipEvent(float Time, string FunctionName, string StringParameter = "");
+public sealed record ClipEvent(float Time, string FunctionName, string StringParameter = "", int IntParameter = 0, float FloatParameter = 0f);
 
 /// <summary>
 /// A keyframed motion: float curves bound by path and property name (for transforms "localPosition.x",
