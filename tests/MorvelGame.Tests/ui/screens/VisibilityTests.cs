@@ -31,6 +31,14 @@ public sealed class VisibilityTests : IDisposable
         UserHandler.Instance.SelectUser(loggedIn ? 7 : UserHandler.LOCAL_USER_ID);
     }
 
+    /// <summary>The start-up makes the three clients; these cases are about having none.</summary>
+    private static void WithoutClients()
+    {
+        AuthServer.Instance?.ShutDownAndWaitToFinish();
+        GameServer.Instance?.ShutDownAndWaitToFinish();
+        LogServer.Instance?.ShutDownAndWaitToFinish();
+    }
+
     /// <summary>A switch added to an inactive holder, so its fields are set before it wakes.</summary>
     private static T Switch<T>(out SceneObject holder) where T : Component, new()
     {
@@ -128,6 +136,7 @@ public sealed class VisibilityTests : IDisposable
     [InlineData(ServerConnectionChecker.ServerType.Logs)]
     public void WithoutAClientEveryOfflineMarkShowsWithinAFrame(ServerConnectionChecker.ServerType server)
     {
+        WithoutClients();
         var mark = new SceneObject("offline");
         mark.SetActive(false);
         var checker = Switch<ServerConnectionChecker>(out var holder);
@@ -140,6 +149,7 @@ public sealed class VisibilityTests : IDisposable
     [Fact]
     public void APingWithoutAClientAnswersNoConnectionAtOnceAndUnlocksThePanel()
     {
+        WithoutClients();
         var ping = Switch<PingServer>(out var holder);
         ping.canvasGroup = holder.AddComponent<CanvasGroup>();
         holder.SetActive(true);
