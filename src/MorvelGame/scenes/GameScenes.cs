@@ -27,6 +27,7 @@ public static class GameScenes
         StockDialogTemplates.Register();
         OverlayTemplates.Register();
         accounts.AgeGateTemplate.Register();
+        PassCodeTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         foreach (var module in PLACEHOLDER_MODULES)
