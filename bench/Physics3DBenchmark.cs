@@ -8,7 +8,8 @@ namespace Bench;
 
 /// <summary>
 /// One fixed step of 200 3D bodies (balls, boxes and capsules) on a 100 × 100 m rolling terrain mesh collider, all
-/// kept awake, transforms written back.
+/// kept awake, transforms written back. A rim keeps every body on the terrain. Run as the world runs it (a world this
+/// big steps on several threads) and held to one thread.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -20,10 +21,15 @@ public class Physics3DBenchmark
     private EngineHost host = null!;
     private readonly List<Rigidbody> bodies = [];
 
+    [Params(true, false)]
+    public bool Threaded { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         host = new EngineHost();
+        if (!Threaded)
+            PhysicsWorld.Of(host).ThreadedFromAwakeBodies = int.MaxValue;
         new SceneObject("terrain").AddComponent<MeshCollider>().Mesh = Terrain();
         for (var i = 0; i < 200; i++)
         {
@@ -48,6 +54,9 @@ public class Physics3DBenchmark
             host.Step(host.Time.FixedDeltaTime);
     }
 
+    /// <summary>The last 6 m to each edge rise to 9 m, so rolling balls come back.</summary>
+    private static float Rim(float p) => MathF.Max(0f, MathF.Abs(p) - (SIZE / 2f - 6f)) * 1.5f;
+
     private static Mesh Terrain()
     {
         var vertices = new Vector3[(CELLS + 1) * (CELLS + 1)];
@@ -55,7 +64,7 @@ public class Physics3DBenchmark
             for (var x = 0; x <= CELLS; x++)
             {
                 float px = x * SIZE / CELLS - SIZE / 2f, pz = z * SIZE / CELLS - SIZE / 2f;
-                vertices[z * (CELLS + 1) + x] = new Vector3(px, MathF.Sin(px * 0.15f) * MathF.Cos(pz * 0.12f) * 2f, pz);
+                vertices[z * (CELLS + 1) + x] = new Vector3(px, MathF.Sin(px * 0.15f) * MathF.Cos(pz * 0.12f) * 2f + Rim(px) + Rim(pz), pz);
             }
         var triangles = new List<int>();
         for (var z = 0; z < CELLS; z++)

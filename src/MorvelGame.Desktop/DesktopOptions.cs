@@ -15,8 +15,11 @@ public readonly record struct ScriptedKeyAt(Key Key, int Frame);
 /// <param name="Keys">Scripted key presses, each held for one frame.</param>
 /// <param name="Module">The scene module to start in instead of the start screen.</param>
 /// <param name="StepSeconds">Every frame steps by this much game and real time instead of the measured frame time.</param>
+/// <param name="Level">The full name of a level to play straight away, from the default level selector's scene.</param>
+/// <param name="Seed">Seeds the engine's random source, so a stepped run with scripted clicks repeats exactly.</param>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
-    IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null)
+    IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
+    string? Level = null, int? Seed = null)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The frame of a click or key without "@FRAME".</summary>
@@ -35,6 +38,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                                    (frame 2 without @FRAME); may repeat
           --key NAME[@FRAME]       a scripted key press for one frame (frame 2 without @FRAME); may repeat
           --step-seconds S         step every frame by S seconds (0 < S <= 1) instead of the measured frame time
+          --level STREAM:LEVEL     play that level of the levels file straight away with the local player "Teste"
+          --seed N                 seed the engine's random source, so a scripted run repeats exactly
           -h, --help               print this help and exit
         Without a display, run it on a virtual screen: xvfb-run -a dotnet run --project src/MorvelGame.Desktop
         """;
@@ -54,6 +59,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         string? demo = null;
         SceneName? module = null;
         double? step = null;
+        string? level = null;
+        int? seed = null;
         var clicks = new List<ScriptedClickAt>();
         var keys = new List<ScriptedKeyAt>();
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
@@ -98,12 +105,21 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         ? s
                         : throw new ArgumentException($"--step-seconds needs seconds above 0 and at most 1, got '{seconds}'");
                     break;
+                case "--level":
+                    level = Value();
+                    break;
+                case "--seed":
+                    var seedText = Value();
+                    seed = int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsedSeed)
+                        ? parsedSeed
+                        : throw new ArgumentException($"--seed needs a whole number, got '{seedText}'");
+                    break;
                 default:
                     throw new ArgumentException($"unknown option '{option}'");
             }
         }
         return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo,
-            clicks, keys, module, step);
+            clicks, keys, module, step, level, seed);
     }
 
     private static (string Value, int Frame) SplitFrame(string option, string text)

@@ -59,6 +59,8 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
+        // The start screen's assets are read while the window and the sound device open.
+        var prepared = options.DemoPage is null ? GameBoot.PrepareFirstScene() : Task.CompletedTask;
         using var window = new RaylibWindow(WINDOW_OPTIONS);
         using var host = new EngineHost(window.Input);
         Preferences.SaveOnAppEvents(host, Preferences.Current);
@@ -87,8 +89,11 @@ public static class Program
                 SvgDemoPage.Build(host);
                 break;
             default:
+                if (options.Seed is { } seed)
+                    RandRange.Default = new SeededUniformRandom(seed);
+                prepared.Wait();
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
-                    options.Module));
+                    options.Module, options.Level));
                 break;
         }
         if (options.Clicks is { Count: > 0 } || options.Keys is { Count: > 0 })
@@ -104,7 +109,7 @@ public static class Program
             }
         }
         window.Run(host, options.Frames, BeforeLastFrame, options.StepSeconds);
-        return saved ? 0 : 1;
+        return MorvelGame.trialgame.LevelLaunchStarter.RequestedExitCode ?? (saved ? 0 : 1);
     }
 
     private static bool SaveScreenshot(Texture shot, string path)

@@ -45,15 +45,19 @@ public sealed partial class WindowTests : IDisposable
         Assert.DoesNotContain("[Error]", output);
         Assert.DoesNotContain("Loading scene PlayerSelector", output);
 
-        foreach (var (x, y) in new[] { (5, 5), (shot.Width - 5, 5), (5, shot.Height - 5), (shot.Width - 5, shot.Height - 5) })
-            AssertNear(MorvelGame.scenes.SponsorScreenScene.BACKGROUND, shot.GetPixel(x, y), $"corner {x},{y}");
-        // The game's picture and the hand: several hues that are not the background.
+        // The sky: light blue at the top, warm yellow at the bottom, the same across each row.
+        var (top, bottom) = (MorvelGame.scenes.SponsorScreenScene.SKY_TOP, MorvelGame.scenes.SponsorScreenScene.SKY_BOTTOM);
+        AssertNear(top, shot.GetPixel(5, 5), "top-left corner");
+        AssertNear(bottom, shot.GetPixel(5, shot.Height - 5), "bottom-left corner");
+        foreach (var y in new[] { 5, shot.Height / 4, shot.Height - 5 })
+            Assert.True(IsNear(shot.GetPixel(5, y).ToColor(), shot.GetPixel(shot.Width - 5, y), 6), $"row {y} is even");
+        // The game's picture: several hues that are not the sky of their row.
         var hues = new HashSet<int>();
         for (var y = 0; y < shot.Height; y += 4)
             for (var x = 0; x < shot.Width; x += 4)
             {
                 var p = shot.GetPixel(x, y);
-                if (!IsNear(MorvelGame.scenes.SponsorScreenScene.BACKGROUND, p, 40) && Saturation(p) > 0.25f)
+                if (!IsNear(Color.Lerp(top, bottom, y / (float)shot.Height), p, 40) && Saturation(p) > 0.25f)
                     hues.Add(HueBand(p));
             }
         Assert.True(hues.Count >= 2, $"only {hues.Count} hues in the picture");

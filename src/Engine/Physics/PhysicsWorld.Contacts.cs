@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Touch> began = [], ended = [];
     private readonly TriangleEdgeCollisionFilter edgeFilter = new();
 
-    private readonly record struct Touch(Collider A, Collider B, bool Overlap, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+    private readonly record struct Touch(Collider A, Collider B, bool Overlap, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity, float Depth, ulong ShapeA, ulong ShapeB);
 
     /// <summary>Lets two colliders pass through each other, or collide again.</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
@@ -101,15 +101,26 @@ public sealed partial class PhysicsWorld
         b.shapeBody?.SetActivationState(true);
     }
 
-    private void Record(Collider a, Collider b, bool overlap, Vector3 point, Vector3 normal)
+    /// <summary>
+    /// Runs on the narrow phase's worker threads when the step is threaded. Of several shape pairs of one collider
+    /// pair, the deepest (then the lowest shape ids) stands for the pair, so the reported point never depends on
+    /// which thread got there first.
+    /// </summary>
+    private void Record(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b, bool overlap, Vector3 point, Vector3 normal, float depth)
     {
         var key = Key(a, b);
-        if (touchingNow.ContainsKey(key))
-            return;
         var va = a.shapeBody is { } ba ? (Vector3)ba.Velocity : Vector3.Zero;
         var vb = b.shapeBody is { } bb ? (Vector3)bb.Velocity : Vector3.Zero;
-        touchingNow[key] = new Touch(a, b, overlap, point, normal, va - vb);
+        var touch = new Touch(a, b, overlap, point, normal, va - vb, depth, shapeA.ShapeId, shapeB.ShapeId);
+        lock (touchingNow)
+        {
+            if (!touchingNow.TryGetValue(key, out var held) || Deeper(touch, held))
+                touchingNow[key] = touch;
+        }
     }
+
+    private static bool Deeper(in Touch x, in Touch y) =>
+        x.Depth != y.Depth ? x.Depth > y.Depth : x.ShapeA != y.ShapeA ? x.ShapeA < y.ShapeA : x.ShapeB < y.ShapeB;
 
     private static bool Resting(Collider c) => c.shapeBody is not { } body || !body.IsActive || body.MotionType == Jitter2.Dynamics.MotionType.Static;
 
@@ -134,6 +145,9 @@ public sealed partial class PhysicsWorld
     {
         if (began.Count == 0 && ended.Count == 0)
             return;
+        // A threaded step finds pairs in any order; handlers hear them in collider order.
+        ended.Sort(ByColliders);
+        began.Sort(ByColliders);
         foreach (var t in ended)
         {
             Deliver(t.A, t.B, t, 1f, false);
@@ -153,25 +167,45 @@ public sealed partial class PhysicsWorld
         if (receiver.IsDestroyed || other.IsDestroyed)
             return;
         // The narrow phase's normal points from A to B; the receiver hears it pointing at itself.
-        var contact = new Contact(receiver, other, t.Point, t.Normal * -side, t.RelativeVelocity * side);
-        Action<IPhysicsHandler> call = (t.Overlap, begins) switch
-        {
-            (true, true) => h => h.OnOverlapBegan(other),
-            (true, false) => h => h.OnOverlapEnded(other),
-            (false, true) => h => h.OnContactBegan(contact),
-            _ => h => h.OnContactEnded(contact),
-        };
+        var call = new ContactCall(new Contact(receiver, other, t.Point, t.Normal * -side, t.RelativeVelocity * side), t.Overlap, begins);
         Raise(receiver.SceneObject, call);
         if (receiver.AttachedRigidbody is { } body && body.SceneObject != receiver.SceneObject)
             Raise(body.SceneObject, call);
     }
 
+    private readonly struct ContactCall(Contact contact, bool overlap, bool begins) : IHandlerCall
+    {
+        public void Call(IPhysicsHandler handler)
+        {
+            switch (overlap, begins)
+            {
+                case (true, true):
+                    handler.OnOverlapBegan(contact.Other);
+                    break;
+                case (true, false):
+                    handler.OnOverlapEnded(contact.Other);
+                    break;
+                case (false, true):
+                    handler.OnContactBegan(contact);
+                    break;
+                default:
+                    handler.OnContactEnded(contact);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Held once: sorting through an <see cref="IComparer{T}"/> would allocate a delegate per sort.</summary>
+    private static readonly Comparison<Touch> ByColliders = static (x, y) => Key(x.A, x.B).CompareTo(Key(y.A, y.B));
+
+    /// <summary>Runs concurrently in a threaded step: it only reads.</summary>
     private sealed class BroadFilter(PhysicsWorld physics) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
             ShapeOwner.Of(proxyA) is not { } a || ShapeOwner.Of(proxyB) is not { } b || physics.CanCollide(a, b);
     }
 
+    /// <summary>Runs concurrently in a threaded step: it reads, and records under a lock.</summary>
     private sealed class NarrowFilter(PhysicsWorld physics) : INarrowPhaseFilter
     {
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -183,13 +217,13 @@ public sealed partial class PhysicsWorld
             if (a.IsTrigger || b.IsTrigger)
             {
                 if (penetration >= 0f)
-                    physics.Record(a, b, true, (pointA + pointB) * 0.5f, normal);
+                    physics.Record(shapeA, shapeB, a, b, true, (pointA + pointB) * 0.5f, normal, penetration);
                 return false;
             }
             if ((shapeA is TriangleShape || shapeB is TriangleShape) && !physics.edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
                 return false;
             if (penetration >= -CONTACT_SLOP)
-                physics.Record(a, b, false, (pointA + pointB) * 0.5f, normal);
+                physics.Record(shapeA, shapeB, a, b, false, (pointA + pointB) * 0.5f, normal, penetration);
             return true;
         }
     }

@@ -24,6 +24,16 @@ public sealed partial class PhysicsWorld : IFrameStage
     private readonly List<JTriangle> triangleBuffer = [];
     private bool stageAdded;
 
+    /// <summary>Threads a threaded step uses, the calling one included: enough to matter, few enough to leave the rest of the game cores.</summary>
+    private const int STEP_THREADS = 4;
+    private static readonly Lock threadGate = new();
+    private static volatile bool threadsSet;
+
+    /// <summary>From this many awake bodies a step runs on several threads; smaller worlds gain nothing from the hand-over.</summary>
+    internal int ThreadedFromAwakeBodies { get; set; } = 64;
+
+    internal bool LastStepThreaded { get; private set; }
+
     /// <summary>World gravity in units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -118,10 +128,27 @@ public sealed partial class PhysicsWorld : IFrameStage
         SyncBodies(dt);
         SyncColliders();
         SyncJoints(dt);
-        w.Step(dt, false);
+        LastStepThreaded = Threaded(w);
+        // One thread solves in a fixed order anyway; several need the ordered solver to give the same result each run.
+        w.SolveMode = LastStepThreaded ? SolveMode.Deterministic : SolveMode.Regular;
+        w.Step(dt, LastStepThreaded);
         AfterStep(dt);
         WriteBack();
         Dispatch();
+    }
+
+    private bool Threaded(World w)
+    {
+        if (w.RigidBodies.ActiveCount < ThreadedFromAwakeBodies || Environment.ProcessorCount < 2)
+            return false;
+        if (!threadsSet)
+            lock (threadGate)
+                if (!threadsSet)
+                {
+                    Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(Math.Min(STEP_THREADS, Environment.ProcessorCount));
+                    threadsSet = true;
+                }
+        return true;
     }
 
     /// <summary>Static shapes up to date for a query between steps.</summary>
@@ -460,13 +487,24 @@ public sealed partial class PhysicsWorld : IFrameStage
             if (j.IsDestroyed)
                 continue;
             var force = j.BreakForce;
-            Raise(j.SceneObject, h => h.OnJointBroken(force));
+            Raise(j.SceneObject, new JointBrokenCall(force));
             j.Destroy();
         }
         brokenJoints.Clear();
     }
 
-    internal static void Raise(SceneObject target, Action<IPhysicsHandler> call)
+    /// <summary>A callback to raise, as a struct so raising allocates nothing.</summary>
+    private interface IHandlerCall
+    {
+        void Call(IPhysicsHandler handler);
+    }
+
+    private readonly struct JointBrokenCall(float force) : IHandlerCall
+    {
+        public void Call(IPhysicsHandler handler) => handler.OnJointBroken(force);
+    }
+
+    private static void Raise<TCall>(SceneObject target, TCall call) where TCall : struct, IHandlerCall
     {
         for (var i = 0; i < target.ComponentCount; i++)
         {
@@ -474,7 +512,7 @@ public sealed partial class PhysicsWorld : IFrameStage
                 continue;
             try
             {
-                call(handler);
+                call.Call(handler);
             }
             catch (Exception ex)
             {

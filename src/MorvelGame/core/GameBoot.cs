@@ -14,12 +14,34 @@ public sealed record GameBootOptions(
     int RefreshRate = Ostrel.FALLBACK_FRAME_RATE,
     IGraphicsDevice? Device = null,
     Action<int, int>? SetWindowSize = null,
-    SceneName? FirstModule = null);
+    SceneName? FirstModule = null,
+    string? FirstLevel = null);
 
 /// <summary>The game's start entry for a host: registers the scenes and loads the first one, whose initializer starts the game.</summary>
 public static class GameBoot
 {
     public const string FIRST_SCENE = SceneNames.SPONSOR_SCREEN;
+
+    /// <summary>
+    /// Reads, on a worker, what the start screen's first frame shows (the resource index, its pictures, the interface
+    /// font and the welcome clip) into the resource caches, so a host can open its window meanwhile. Wait for it
+    /// before <see cref="Start"/>; a failure here is only logged, the scene then loads the asset itself.
+    /// </summary>
+    public static Task PrepareFirstScene() => Task.Run(() =>
+    {
+        try
+        {
+            ResourceList.EnsureInstance();
+            ui.GamePictures.TryLoad(SponsorScreenScene.PICTURE);
+            ui.GamePictures.TryLoad(SponsorScreenScene.HAND);
+            SceneDecor.LoadUiFont()?.GetAtlas(64);
+            BaseSoundEngine.LoadClip(SponsorScreenScene.WELCOME);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            Engine.Core.Log.Warning("The start screen's assets could not be read ahead: " + e.Message);
+        }
+    });
 
     /// <summary>Call once on the main thread after the host exists and before its first frame.</summary>
     public static SceneOperation Start(EngineHost host, GameBootOptions options)
@@ -33,6 +55,8 @@ public static class GameBoot
         ScreenShotTaker.Device = options.Device;
         Ostrel.SetWindowSize = options.SetWindowSize;
         GameScenes.Register();
+        if (options.FirstLevel is { } levelName)
+            return StartInLevel(host, levelName);
         if (options.FirstModule is not { } module)
             return host.Scenes.LoadAsync(FIRST_SCENE, LoadSceneMode.Single);
         // Automated runs open a module straight away; its initializer runs the start-up as the scene starts.
@@ -44,6 +68,18 @@ public static class GameBoot
             if (PlayerHandler.CurrentPlayer == null)
                 PlayerHandler.SetTestPlayer();
             Engine.Core.Log.Info("Starting in module " + module + " with the test player");
+        };
+        return load;
+    }
+
+    /// <summary>Opens the default level selector's scene and plays the named level once the start-up has run.</summary>
+    private static SceneOperation StartInLevel(EngineHost host, string levelName)
+    {
+        var load = host.Scenes.LoadAsync(trialgame.LevelLaunchStarter.StartScene.ToString(), LoadSceneMode.Single);
+        load.Completed += operation =>
+        {
+            if (operation.Succeeded)
+                new SceneObject(nameof(trialgame.LevelLaunchStarter)).AddComponent<trialgame.LevelLaunchStarter>().levelName = levelName;
         };
         return load;
     }

@@ -1,6 +1,7 @@
-// Stand-in: what the menus need of the level selectors: the kind of the running module, and starting and
-// resolving a selector. "Level selection I" replaces this file; no selector scene exists before it.
+// Stand-in: what the menus and the trial games need of the level selectors: the kind of the running module, the
+// selector scene to go to, the level queue and starting a selector. The level-selection subsystem replaces this file.
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.players;
 using MorvelGame.ui;
 
@@ -14,12 +15,12 @@ public abstract class BaseLevelSelector : GameModule
 
     public virtual void RecreateNextPlayLevels(bool value) { }
 
-    /// <summary>Activates the override's selector, else the current player's, else the edition's default.</summary>
-    public static void StartLevelSelector()
-    {
-        var type = staticOverride ?? PlayerHandler.CurrentPlayer?.LevelSelector ?? GameSettings.LevelSelection?.defaultLevelSelector ?? LevelSelectorType.LIST;
-        Game.Instance?.ActivateModule(ResolveLevelSelector(type));
-    }
+    /// <summary>The selector scene to go to: the override's, else the current player's, else the edition's default.</summary>
+    public static SceneName DefaultLevelSelectorType =>
+        ResolveLevelSelector(staticOverride ?? PlayerHandler.CurrentPlayer?.LevelSelector ?? GameSettings.LevelSelection?.defaultLevelSelector ?? LevelSelectorType.LIST);
+
+    /// <summary>Activates the selector scene of <see cref="DefaultLevelSelectorType"/>.</summary>
+    public static void StartLevelSelector() => Game.Instance?.ActivateModule(DefaultLevelSelectorType);
 
     public static SceneName ResolveLevelSelector(LevelSelectorType type)
     {
@@ -35,4 +36,19 @@ public abstract class BaseLevelSelector : GameModule
                 return SceneName.ListLevelSelector;
         }
     }
+
+    /// <summary>A copy of the first level of the player's level queue, or none.</summary>
+    public static GameLevel? GetQueuedLevel()
+    {
+        var queue = PlayerHandler.CurrentPlayer?.progress?.GetSetting<List<string>?>(ProgressID.levelQueue, null);
+        if (queue is not { Count: > 0 })
+            return null;
+        var level = GameLevels.Instance?.GetLevel(queue[0], true)?.DeepCopy();
+        if (level != null)
+            level.IsFromLevelQueue = true;
+        return level;
+    }
+
+    /// <summary>The selectors animate nothing for a cancelled level yet.</summary>
+    public static void LevelCanceled() { }
 }

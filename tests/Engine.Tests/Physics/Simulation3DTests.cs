@@ -49,26 +49,63 @@ public class Simulation3DTests
         return box;
     }
 
-    [Fact]
-    public void A_ball_falls_rests_on_a_box_and_hears_the_contact_once_with_its_point()
+    /// <summary>A flat square of triangles, so a ball touches several of them at once.</summary>
+    private static MeshCollider MeshFloor(string name, float size)
+    {
+        const int CELLS = 20;
+        var vertices = new Vector3[(CELLS + 1) * (CELLS + 1)];
+        for (var z = 0; z <= CELLS; z++)
+            for (var x = 0; x <= CELLS; x++)
+                vertices[z * (CELLS + 1) + x] = new Vector3((x / (float)CELLS - 0.5f) * size, 0.5f, (z / (float)CELLS - 0.5f) * size);
+        var triangles = new List<int>();
+        for (var z = 0; z < CELLS; z++)
+            for (var x = 0; x < CELLS; x++)
+            {
+                int a = z * (CELLS + 1) + x, b = a + 1, c = a + CELLS + 1, d = c + 1;
+                triangles.AddRange([a, c, b, b, c, d]);
+            }
+        var collider = new SceneObject(name).AddComponent<MeshCollider>();
+        collider.Mesh = new Mesh { Name = name, Vertices = vertices, Triangles = [.. triangles] };
+        return collider;
+    }
+
+    /// <summary>A crowd of balls is stepped on several threads: each still hears its one contact, with its point.</summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(100, false)]
+    [InlineData(100, true)]
+    public void A_ball_falls_rests_on_a_box_and_hears_the_contact_once_with_its_point(int count, bool meshFloor)
     {
         using var host = new EngineHost();
-        Box("ground", Vector3.Zero, new Vector3(10f, 1f, 10f));
-        var ball = Ball("ball", new Vector3(0f, 4f, 0f));
-        var listener = ball.SceneObject.AddComponent<Listener>();
+        if (meshFloor)
+            MeshFloor("ground", 20f);
+        else
+            Box("ground", Vector3.Zero, new Vector3(20f, 1f, 20f));
+        // Off the floor's edges (a ball resting right on an edge between triangles settles a little lower), and
+        // dropped lower onto triangles, which give a landing ball a small sideways push.
+        Vector3 Place(int i) => new(i % 10 * 1.5f - 6.7f, meshFloor ? 2f : 4f, i / 10 * 1.5f - 6.6f);
+        var balls = new List<Rigidbody>();
+        for (var i = 0; i < count; i++)
+            balls.Add(Ball(count == 1 ? "ball" : $"ball{i}", Place(i)));
+        var listeners = balls.Select(b => b.SceneObject.AddComponent<Listener>()).ToList();
 
         Run(host, 0.4f);
-        Assert.True(ball.Transform.Position.Y < 3.5f, "the ball fell");
+        Assert.All(balls, ball => Assert.True(ball.Transform.Position.Y < Place(0).Y - 0.5f, "the ball fell"));
+        Assert.Equal(count >= 64 && Environment.ProcessorCount > 1, PhysicsWorld.Of(host).LastStepThreaded);
         Run(host, 4f);
 
-        Assert.Equal(1f, ball.Transform.Position.Y, 1);
-        Assert.Equal(0f, ball.Transform.Position.X, 2);
-        Assert.Equal(["began:ground"], listener.Heard);
-        Assert.Equal(0.5f, listener.LastContact.Point.Y, 1);
-        Assert.True(listener.LastContact.Normal.Y > 0.9f, $"normal {listener.LastContact.Normal} points at the ball");
+        for (var i = 0; i < count; i++)
+        {
+            var (ball, listener) = (balls[i], listeners[i]);
+            Assert.Equal(1f, ball.Transform.Position.Y, 1);
+            Assert.Equal(Place(i).X, ball.Transform.Position.X, meshFloor ? 0.1f : 0.005f);
+            Assert.Equal(["began:ground"], listener.Heard);
+            Assert.Equal(0.5f, listener.LastContact.Point.Y, 1);
+            Assert.True(listener.LastContact.Normal.Y > 0.9f, $"normal {listener.LastContact.Normal} points at the ball");
+        }
         // The queries see the ball where physics left it.
-        Assert.True(Queries.Raycast(new Ray(new Vector3(0f, 5f, 0f), -Vector3.UnitY), out var hit));
-        Assert.Same(ball.GetComponent<Collider>(), hit.Collider);
+        Assert.True(Queries.Raycast(new Ray(balls[0].Transform.Position + new Vector3(0f, 4f, 0f), -Vector3.UnitY), out var hit));
+        Assert.Same(balls[0].GetComponent<Collider>(), hit.Collider);
     }
 
     [Fact]

@@ -53,8 +53,6 @@ public sealed class GameTestHost : IDisposable
         DiskSpaceChecker.Reset();
         MenuManager.ResetForNewProcess();
         ProgressDialogUI.ResetForNewProcess();
-        GUIHandler.ResetForNewProcess();
-        Tooltip.TooltipActive = false;
     }
 
     public void Dispose()

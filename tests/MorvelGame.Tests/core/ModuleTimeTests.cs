@@ -23,12 +23,22 @@ public class ModuleTimeTests
         {
             game = RecordingGame.Install(host);
             if (inLevel)
-                new SceneObject("level") { Tag = GameModule.GAME_CONTROLLER_TAG }.AddComponent<BaseTrialGame>();
+                new SceneObject("level") { Tag = GameModule.GAME_CONTROLLER_TAG }.AddComponent<IdleLevelModule>();
             PlayerHandler.CurrentPlayer = player;
             timer = new ModuleTime(clock, "FrogGame");
         }
 
         public void Dispose() => host.Dispose();
+    }
+
+    /// <summary>A level module that only marks the scene as a level.</summary>
+    private sealed class IdleLevelModule : BaseTrialGame
+    {
+        protected override void OnCreated() { }
+
+        public override MorvelGame.levels.GameLevel GetLevelForTesting() => throw new NotSupportedException();
+
+        public override List<MorvelGame.adaptation.TrialItem>? GenerateTrial() => null;
     }
 
     [Fact]

@@ -34,13 +34,27 @@ public sealed class PresentationReloginPrompt : IReloginPrompt
 
     public void AskPassword(string title, string placeholder, Action<bool, string> listener)
     {
-        if (MenuManager.Instance is not { } menus)
+        var answered = false;
+        void Answer(bool canceled, string? text)
         {
-            listener(true, string.Empty);
-            return;
+            if (answered)
+                return;
+            answered = true;
+            listener(canceled, text ?? string.Empty);
         }
-        var dialog = menus.ShowTextFieldDialog(title, placeholder, (canceled, text) => listener(canceled, text ?? string.Empty));
-        if (dialog != null)
-            dialog.IsPassword = true;
+        try
+        {
+            if (MenuManager.Instance?.ShowTextFieldDialog(title, placeholder, Answer) is { } dialog)
+            {
+                dialog.IsPassword = true;
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            Engine.Core.Log.Exception(e, "Password dialog not shown: " + title);
+        }
+        // Without a dialog nobody could answer; the re-login must not wait forever.
+        Answer(true, null);
     }
 }

@@ -1,5 +1,8 @@
-// Stand-in: the pause menu's kind, as the menu opener sets it. The pause-menu issue replaces this file
-// with the menu itself; no "Pause Menu" template exists until then, so opening it reports the missing template.
+// Stand-in: the pause menu's kind, as the menu opener sets it, and the pause it holds from its show until the menu
+// stack empties. The pause-menu issue replaces this file with the menu's variants and buttons.
+using Engine.Core;
+using MorvelGame.core;
+
 namespace MorvelGame.ui;
 
 public class PauseMenu : BaseMenu
@@ -14,4 +17,24 @@ public class PauseMenu : BaseMenu
     }
 
     public MenuType menuType;
+
+    public override void OnShowMenu()
+    {
+        if (MenuManager.Instance is { } menus)
+        {
+            menus.OnLeavingMenusListener -= ResumeGame;
+            menus.OnLeavingMenusListener += ResumeGame;
+        }
+        Game.SetPaused(true, PauseCause.manual);
+    }
+
+    public void ResumeGame(SceneObject lastMenu)
+    {
+        if (MenuManager.Instance is { } menus)
+            menus.OnLeavingMenusListener -= ResumeGame;
+        Game.SetPaused(false, PauseCause.manual);
+    }
+
+    /// <summary>Closes every menu; the pause ends with the last one.</summary>
+    public void CloseAllMenus() => MenuManager.Instance?.CloseAllMenus();
 }

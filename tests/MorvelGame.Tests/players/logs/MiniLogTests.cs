@@ -85,7 +85,7 @@ public class MiniLogTests
         game.itemEvents.RaiseTrialSelected("a", true);
 
         Assert.True(capture.Has(LogLevel.Error, "No trial being logged!"));
-        Assert.Throws<InvalidOperationException>(() => logger.miniLog!.PlayerSelectedAnswer("a", trialgame.TrialResult.CorrectOnFirst, trialgame.TrialResult.Undetermined));
+        Assert.Throws<InvalidOperationException>(() => logger.miniLog!.PlayerSelectedAnswer("a", MorvelGame.trialgame.TrialResult.CorrectOnFirst, MorvelGame.trialgame.TrialResult.Undetermined));
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class MiniLogTests
         game.FinishTrial(2);
         using var capture = LogCapture.OnThisThread();
 
-        game.EndLevel(trialgame.LevelResult.Passed);
+        game.EndLevel(MorvelGame.trialgame.LevelResult.Passed);
 
         Assert.Equal(42.5f, logger.miniLog.GetMiniLog().levelTime);
         Assert.True(capture.Has(LogLevel.Error, "Mini log of letters:a1 not saved: no current player"));

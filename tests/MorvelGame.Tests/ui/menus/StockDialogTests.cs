@@ -153,8 +153,6 @@ public sealed class StockDialogTests : IDisposable
     {
         using var log = LogCapture.OnThisThread();
         var opener = new SceneObject("opener").AddComponent<OpenMenu>();
-        Assert.Throws<IOException>(opener.PauseMenu);
-        MorvelGame.templates.MenuTemplates.Register(MenuManager.PAUSE_MENU, (_, root) => root.AddComponent<PauseMenu>());
         opener.PauseMenu();
         opener.PauseMenu();
         Assert.Single(Menus.ActiveMenus);

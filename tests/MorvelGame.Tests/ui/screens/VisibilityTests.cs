@@ -19,19 +19,21 @@ public sealed class VisibilityTests : IDisposable
     public void Dispose()
     {
         GameSettings.Online.ForceLocalModeOnly = false;
-        UserHandler.Instance.SelectUser(UserHandler.LOCAL_USER_ID);
+        UserHandler.CreateInstance();
         game.Dispose();
     }
 
     private static void Arrange(bool servers, bool loggedIn)
     {
         GameSettings.Online.ForceLocalModeOnly = !servers;
-        if (loggedIn)
-            UserHandler.Instance.AddUser(new User(7, "mae"));
-        UserHandler.Instance.SelectUser(loggedIn ? 7 : UserHandler.LOCAL_USER_ID);
+        UserHandler.CreateInstance();
+        if (!loggedIn)
+            return;
+        UserHandler.Instance.AddUser(new User(7, "mae"));
+        UserHandler.Instance.SelectUser(7);
     }
 
-    /// <summary>The start-up makes the three clients; these cases are about having none.</summary>
+    /// <summary>Shuts the three clients the start-up made, so none exists.</summary>
     private static void WithoutClients()
     {
         AuthServer.Instance?.ShutDownAndWaitToFinish();
@@ -53,6 +55,8 @@ public sealed class VisibilityTests : IDisposable
     [InlineData(false, false, false)]
     public void TheLoginButtonShowsWhereServersAreUsedAndAnIdleClientLeavesItPressable(bool servers, bool loggedIn, bool shown)
     {
+        // The start-up's clients may still be busy with their first call; with none, nothing is processing.
+        WithoutClients();
         Arrange(servers, loggedIn);
         var button = UiFactory.CreateObject("login").SceneObject.AddComponent<Button>();
         var visibility = Switch<LoginButtonVisibility>(out var holder);

@@ -1,4 +1,4 @@
-// Stand-in: the trial-game framework owns these enumerations; the member values are final.
+// How trials and levels end; the member values are stored in logs and saves.
 namespace MorvelGame.trialgame;
 
 /// <summary>How a trial ended. Only CorrectOnFirst (right with no wrong selection) counts as correct.</summary>

@@ -1,4 +1,4 @@
-// Stand-in: the trial-game framework owns these enumerations; the member values are final.
+// Answer-feedback modes a level sets through its module parameters.
 namespace MorvelGame.trialgame;
 
 /// <summary>What happens after a wrong answer.</summary>

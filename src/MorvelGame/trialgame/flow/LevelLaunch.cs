@@ -1,0 +1,44 @@
+using Engine.Core;
+using MorvelGame.accounts;
+using MorvelGame.levels;
+using MorvelGame.players;
+
+namespace MorvelGame.trialgame;
+
+/// <summary>Starting a named level straight away (automated runs): a saved local player and a copy of the level.</summary>
+public static class LevelLaunch
+{
+    public const string TESTING_PLAYER_NAME = "Teste";
+
+    /// <summary>Edition 112's level selector, for the first scene of a run before the edition's settings are read.</summary>
+    public const levelselect.LevelSelectorType EDITION_LEVEL_SELECTOR = levelselect.LevelSelectorType.STARS;
+
+    /// <summary>The local player "Teste" of this data folder, made and saved on the first call; it becomes current.</summary>
+    public static Player UseTestingPlayer()
+    {
+        Player? player = null;
+        foreach (var id in PlayerHandler.GetAllPlayerIDs(true) ?? [])
+        {
+            if (PlayerHandler.LoadPlayer(id) is { PlayerName: TESTING_PLAYER_NAME } saved)
+            {
+                player = saved;
+                break;
+            }
+        }
+        if (player == null)
+        {
+            player = new Player(PlayerHandler.GetUniqueTempPlayerID()) { PlayerName = TESTING_PLAYER_NAME };
+            PlayerHandler.SavePlayerToDisk(player);
+            PlayerHandler.CachePlayer(player);
+            var group = UserHandler.Instance.CurrentUser.CurrentGroup;
+            group.AddPlayer(player);
+            group.SaveToFile();
+            Log.Info("Created the testing player " + player.playerID);
+        }
+        PlayerHandler.CurrentPlayer = player;
+        return player;
+    }
+
+    /// <summary>A copy of the registry's level of that full name, or none when the registry does not hold it.</summary>
+    public static GameLevel? FindLevel(string fullName) => GameLevels.Instance?.GetLevel(fullName, false)?.DeepCopy();
+}

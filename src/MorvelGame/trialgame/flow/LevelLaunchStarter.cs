@@ -1,0 +1,42 @@
+using Engine.Core;
+using MorvelGame.core;
+using MorvelGame.effects;
+using MorvelGame.levelselect;
+
+namespace MorvelGame.trialgame;
+
+/// <summary>
+/// Starts a named level once the start-up has finished (the desktop's "--level"): the testing player becomes
+/// current and the coordinator gets a copy of the level. A name the levels do not hold ends the run.
+/// </summary>
+public sealed class LevelLaunchStarter : Component
+{
+    /// <summary>The exit code of a run whose level does not exist.</summary>
+    public const int UNKNOWN_LEVEL_EXIT_CODE = 2;
+
+    public string levelName = string.Empty;
+
+    /// <summary>Set when the run should end with this code.</summary>
+    public static int? RequestedExitCode { get; private set; }
+
+    protected override void OnFrame()
+    {
+        if (!OstrelInitializer.IsStartupFinished || Game.IsLoadingNextModule || GameHandler.Instance == null || MorvelGame.levels.GameLevels.Instance == null)
+            return;
+        Enabled = false;
+        var level = LevelLaunch.FindLevel(levelName);
+        if (level == null)
+        {
+            Log.Error("unknown level '" + levelName + "'");
+            RequestedExitCode = UNKNOWN_LEVEL_EXIT_CODE;
+            ApplicationExit.Exit();
+            return;
+        }
+        LevelLaunch.UseTestingPlayer();
+        GameHandler.Instance.StartLevel(level);
+    }
+
+    /// <summary>The scene the run starts in: the edition's default level selector.</summary>
+    public static SceneName StartScene =>
+        GameSettings.LevelSelection is null ? BaseLevelSelector.ResolveLevelSelector(LevelLaunch.EDITION_LEVEL_SELECTOR) : BaseLevelSelector.DefaultLevelSelectorType;
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Motion;
+using Engine.Rendering;
+using MorvelGame.adaptation;
+using MorvelGame.ui;
+
+namespace MorvelGame.trialgame;
+
+/// <summary>The scene object of one trial item: its item, its pool state, its clickability and its text.</summary>
+public abstract class BaseTrialObject : Component
+{
+    public enum TrialItemState
+    {
+        DEACTIVATED = 0,
+        ACTIVE = 1,
+        DISABLED = 2,
+    }
+
+    private TrialItem? item;
+    private TrialItemState itemState = TrialItemState.DEACTIVATED;
+
+    /// <summary>Radius of the particle ring at this object when above 0.</summary>
+    public float particleRadiusOverride;
+
+    /// <summary>The factory that made the object, which hands it the clicks.</summary>
+    public BaseItemFactory? factory;
+
+    public virtual TrialItem? Item { get => item; set => item = value; }
+
+    /// <summary>The flag of the object's event dispatcher, which the touch road reads.</summary>
+    public bool Clickable
+    {
+        get => SceneObject.IsClickable();
+        set => SceneObject.SetClickable(value);
+    }
+
+    public TrialItemState ItemState
+    {
+        get => itemState;
+        set
+        {
+            if (value == itemState)
+                return;
+            itemState = value;
+            OnItemStateChanged(value);
+        }
+    }
+
+    protected virtual void OnItemStateChanged(TrialItemState state)
+    {
+        if (state == TrialItemState.DEACTIVATED)
+            ResetObject();
+    }
+
+    /// <summary>Back to the state of a fresh object of the template.</summary>
+    public virtual void ResetObject()
+    {
+        item = null;
+        Clickable = false;
+        Transform.LocalScale = Vector3.One;
+        GetComponent<ItemFadeOut>()?.ResetFade();
+        SceneObject.StopPulseAnimation();
+    }
+
+    public TextMesh? Text => SceneObject.GetComponentInChildren<TextMesh>(true);
+
+    /// <summary>Characters of the shown text that are drawn (tags and white space left out).</summary>
+    public int TextCharacterCount => Text is { } text ? Engine.Text.RichText.StripTags(text.Text).Count(c => !char.IsWhiteSpace(c)) : 0;
+
+    public int TextWordCount => Text is { } text
+        ? Engine.Text.RichText.StripTags(text.Text).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries).Length
+        : 0;
+
+    public void SetTextAlpha(float alpha)
+    {
+        if (Text is { } text)
+            text.Color = text.Color.WithAlpha(alpha);
+    }
+
+    public void StartPulse() => SceneObject.StartPulseAnimation();
+}
+
+/// <summary>Scales an item to nothing with a back ease-in, after a wait; the tween stops when the item goes back to its pool.</summary>
+public class ItemFadeOut : Component
+{
+    private int tweenId = -1;
+    private Vector3 startScale = Vector3.One;
+
+    public bool IsFading { get; private set; }
+
+    public void StartFade(float time, bool destroy, float wait, bool includeChildren)
+    {
+        if (IsFading)
+            return;
+        IsFading = true;
+        startScale = Transform.LocalScale;
+        var tween = TweenEngine.Current.To(() => Transform.LocalScale, v => Transform.LocalScale = v, Vector3.Zero, time, this);
+        tween.SetDelay(wait).SetEase(Ease.InBack);
+        if (destroy)
+            tween.OnComplete(() => SceneObject.Destroy());
+        tweenId = tween.Id;
+    }
+
+    public void ResetFade()
+    {
+        if (tweenId >= 0)
+            TweenEngine.Current.Stop(tweenId);
+        tweenId = -1;
+        if (IsFading)
+            Transform.LocalScale = startScale;
+        IsFading = false;
+    }
+}
+
+/// <summary>Returns an item to its factory's pool after a delay; a second call replaces the first.</summary>
+public class DelayedTrialItemResetter : Component
+{
+    private Routine? pending;
+
+    public void ResetAfter(BaseItemFactory? factory, float delay)
+    {
+        var target = GetComponent<BaseTrialObject>();
+        if (pending != null)
+            StopRoutine(pending);
+        pending = null;
+        if (delay <= 0 || !IsActiveAndEnabled)
+        {
+            if (delay > 0)
+                Log.Warning("Resetting inactive item " + Name + " at once");
+            Reset(factory, target);
+            return;
+        }
+        pending = StartRoutine(Wait(factory, target, delay));
+    }
+
+    private System.Collections.IEnumerator Wait(BaseItemFactory? factory, BaseTrialObject? target, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        pending = null;
+        Reset(factory, target);
+    }
+
+    private static void Reset(BaseItemFactory? factory, BaseTrialObject? target)
+    {
+        if (target == null)
+            return;
+        if (factory != null)
+            factory.ResetTrialItem(target);
+        else
+            target.ItemState = BaseTrialObject.TrialItemState.DEACTIVATED;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.adaptation;
+
+namespace MorvelGame.trialgame;
+
+/// <summary>Makes sprite cards and lays them out on the grid.</summary>
+public class SpriteItemFactory : PositioningItemFactory
+{
+    public const string ITEM_TEMPLATE = "ItemObject";
+
+    public Sprite? baseSprite;
+    public Sprite? correctSprite;
+    public Sprite? wrongSprite;
+
+    protected override void PrepareNewObject(BaseTrialObject trialObject)
+    {
+        if (trialObject is SpriteTrialObject sprite)
+            sprite.baseSprite = baseSprite ?? sprite.baseSprite;
+    }
+
+    public override List<BaseTrialObject> GenerateTrial(Trial activeTrial, LayoutParameter layout, Action<BaseTrialObject>? listener)
+    {
+        lastLayout = layout;
+        ResetTrialItems();
+        clickListener = listener;
+        var placed = activeTrial.Items.Where(i => i.ItemType is ItemType.SELECTION or ItemType.TEXT or ItemType.DISTRACTOR).ToList();
+        var size = PlaceItems(placed, layout, DefaultSize, DEFAULT_ITEM_AREA_X, DEFAULT_ITEM_AREA_Y, DEFAULT_ITEM_AREA_WIDTH, DEFAULT_ITEM_AREA_HEIGHT);
+        var result = new List<BaseTrialObject>();
+        var texts = new List<TextMesh>();
+        var imageFolder = GetComponent<BaseTrialGame>()?.currentLevel?.settings?.trialSettings.imageFolder;
+        foreach (var item in activeTrial.Items)
+        {
+            item.FindImage(imageFolder, GameAdaptationResources.Instance);
+            var trialObject = CreateItem(size, item, item.RichText, true, 0, 0, 0, 0);
+            if (trialObject == null)
+                continue;
+            trialObject.Clickable = item.CanClick;
+            var position = item.ItemType switch
+            {
+                ItemType.MODEL => new Vector2(0, -0.8f),
+                ItemType.POSTVIEW => new Vector2(0, -0.5f),
+                _ => item.LogicalPosition,
+            };
+            SetLogicalPosition(trialObject.SceneObject, position);
+            result.Add(trialObject);
+            if (trialObject.Text is { } text)
+                texts.Add(text);
+        }
+        if (texts.Count > 0)
+            ItemTextResizer.NormalizeTextSize(texts);
+        return result;
+    }
+
+    public BaseTrialObject? CreateItem(float itemSize, TrialItem? item, string? text, bool showText, float x, float y, float speedX, float speedY)
+    {
+        if (itemTemplate == null && Templates.IsRegistered(ITEM_TEMPLATE))
+            itemTemplate = Templates.Load(ITEM_TEMPLATE);
+        var trialObject = TakeObject<BaseTrialObject>();
+        if (trialObject == null)
+            return null;
+        trialObject.ItemState = BaseTrialObject.TrialItemState.ACTIVE;
+        trialObject.SceneObject.SetActive(true);
+        SetTrialItemParent(trialObject.Transform, true, false);
+        if (item != null)
+        {
+            trialObject.Name = "ItemObject " + item.Name;
+            trialObject.Item = item;
+        }
+        if (lastLayout is not { customLayout: true })
+        {
+            trialObject.Transform.LocalScale = Vector3.One;
+            PositionAndScaleItem(trialObject.SceneObject, new Vector2(x, y), itemSize);
+        }
+        if (speedX != 0 || speedY != 0)
+            throw new NotImplementedException("Moving items are not made by the sprite item factory");
+        if (trialObject.GetComponent<WispTarget>() == null)
+            trialObject.AddComponent<WispTarget>();
+        var textChild = trialObject.SceneObject.FindInChildren(SpriteTrialObject.TEXT_CHILD);
+        if (item != null && !string.IsNullOrEmpty(item.Image) && string.IsNullOrEmpty(item.RichText))
+        {
+            textChild?.SetActive(false);
+            showText = false;
+        }
+        else
+            textChild?.SetActive(true);
+        if (item is { ItemType: not ItemType.TEXT } && !string.IsNullOrEmpty(text) && showText && trialObject.Text is { } textMesh)
+            textMesh.Text = item.PlainText;
+        trialObject.Tag = TAG_INGAME;
+        return trialObject;
+    }
+}

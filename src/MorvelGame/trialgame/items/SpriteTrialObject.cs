@@ -1,0 +1,106 @@
+using Engine.Assets;
+using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.adaptation;
+
+namespace MorvelGame.trialgame;
+
+/// <summary>A card of sprites: the tile on its own renderer, the item's picture on the child "Image", its word on "Text".</summary>
+public class SpriteTrialObject : BaseTrialObject
+{
+    public const string IMAGE_CHILD = "Image";
+    public const string TEXT_CHILD = "Text";
+    public const float GREYOUT = 0.8f;
+
+    public Sprite? baseSprite;
+
+    /// <summary>The box the picture is fitted into, in the card's own units; zero leaves the picture unscaled.</summary>
+    public System.Numerics.Vector2 pictureBox;
+    private Color backColor = Color.White;
+    private static readonly HashSet<string> missingPictures = [];
+
+    public bool IgnoreDisabledGreyout { get; set; }
+
+    /// <summary>The tile's colour; a disabled tile shows it greyed unless the grey-out is ignored.</summary>
+    public Color BackSpriteColor
+    {
+        get => backColor;
+        set
+        {
+            backColor = value;
+            UpdateColor();
+        }
+    }
+
+    public SpriteRenderer? Tile => GetComponent<SpriteRenderer>();
+
+    public SpriteRenderer? Picture => SceneObject.FindInChildren(IMAGE_CHILD)?.GetComponent<SpriteRenderer>();
+
+    public override TrialItem? Item
+    {
+        get => base.Item;
+        set
+        {
+            base.Item = value;
+            ShowPicture(value);
+        }
+    }
+
+    protected override void OnItemStateChanged(TrialItemState state)
+    {
+        base.OnItemStateChanged(state);
+        UpdateColor();
+    }
+
+    private void UpdateColor()
+    {
+        if (Tile is not { } tile)
+            return;
+        var grey = ItemState == TrialItemState.DISABLED && !IgnoreDisabledGreyout;
+        tile.Color = grey ? new Color(backColor.R * GREYOUT, backColor.G * GREYOUT, backColor.B * GREYOUT, backColor.A) : backColor;
+    }
+
+    private void ShowPicture(TrialItem? item)
+    {
+        if (Picture is not { } picture)
+            return;
+        picture.Sprite = null;
+        var name = item?.Image;
+        if (string.IsNullOrEmpty(name))
+            return;
+        // Only names found in the resource index are loaded, so a rooted or climbing path finds nothing.
+        var path = core.ResourceList.IsImageResource(name) ? name[..^4] : name;
+        picture.Sprite = levels.ResourcePaths.IsInsideRoot(path) && Resources.Exists(path) ? Resources.Load<Sprite>(path) : null;
+        if (picture.Sprite == null)
+        {
+            if (missingPictures.Add(name))
+                Log.Warning("Picture " + name + " not found; the card shows its text only");
+            return;
+        }
+        var size = picture.Sprite.Size;
+        if (pictureBox.X > 0 && size.X > 0 && size.Y > 0)
+        {
+            var f = Math.Min(pictureBox.X / size.X, pictureBox.Y / size.Y);
+            picture.Transform.LocalScale = new System.Numerics.Vector3(f, f, 1f);
+        }
+    }
+
+    public override void ResetObject()
+    {
+        backColor = Color.White;
+        IgnoreDisabledGreyout = false;
+        base.ResetObject();
+        if (Tile is { } tile)
+        {
+            tile.Sprite = baseSprite ?? tile.Sprite;
+            tile.Color = Color.White;
+        }
+        if (Picture is { } picture)
+            picture.Sprite = null;
+        if (Text is { } text)
+        {
+            text.Text = string.Empty;
+            text.Color = text.Color.WithAlpha(1f);
+        }
+    }
+}

@@ -1,0 +1,207 @@
+using Engine.Assets;
+using Engine.Audio;
+using Engine.Core;
+using MorvelGame.adaptation;
+using MorvelGame.core;
+using MorvelGame.levels;
+using MorvelGame.ui;
+
+namespace MorvelGame.trialgame;
+
+// Level instructions before the first trial, and the trial's stimulus with its replays.
+public abstract partial class BaseTrialGame
+{
+    public virtual void PlayLevelInstructionsAndStartTrial(float delay)
+    {
+        pauseTimeOutTimer = true;
+        EventScheduler.Instance?.ScheduleEvent(() => PlayLevelInstructions(() =>
+        {
+            pauseTimeOutTimer = false;
+            playingLevelInstructions = false;
+            trialBehaviour.StartTrial(0.5f);
+        }), delay);
+    }
+
+    public InstructorType CurrentInstructor()
+    {
+        var type = currentLevel.settings!.instructionSettings.instructorType;
+        if (type == InstructorType.Default)
+            type = GameSettings.Ui?.InstructorType ?? InstructorType.SoundOnly;
+        return type == InstructorType.Default ? InstructorType.SoundOnly : type;
+    }
+
+    private static List<AudioClip> LoadInstructionClips(string? sound)
+    {
+        if (string.IsNullOrEmpty(sound))
+            return [];
+        var names = sound.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return BaseSoundEngine.LoadRandomClips(names) ?? [];
+    }
+
+    /// <summary>Opens the menu "LevelInstructions"; none (logged) when it cannot be opened.</summary>
+    private static LevelInstructions? OpenInstructionPanel()
+    {
+        if (MenuManager.Instance is not { } menus)
+            return null;
+        try
+        {
+            var menu = menus.SwitchMenu(MenuManager.LEVEL_INSTRUCTION);
+            if (menu.GetComponent<LevelInstructions>() is { } panel)
+                return panel;
+            menus.CloseMenu(menu);
+            Log.Error("The menu " + MenuManager.LEVEL_INSTRUCTION + " is no instruction panel; the instructions are only spoken");
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            Log.Exception(e, "The level instructions panel could not be opened; the instructions are only spoken");
+        }
+        return null;
+    }
+
+    public void PlayLevelInstructions(Action listener)
+    {
+        var sound = adaptation.GetInstructionSound();
+        var text = GetInstructionsText();
+        if (CurrentInstructor() == InstructorType.Starling)
+        {
+            var clips = LoadInstructionClips(sound);
+            if (clips.Count == 0 && string.IsNullOrEmpty(text))
+            {
+                listener();
+                return;
+            }
+            playingLevelInstructions = true;
+            if (OpenInstructionPanel() is not { } panel)
+            {
+                trialSoundEngine.QueueSounds(clips, _ => listener(), null, 0f, 0.2f);
+                return;
+            }
+            panel.ShowInstructions(text, clips, listener);
+            return;
+        }
+        List<AudioClip> soundClips;
+        try
+        {
+            soundClips = LoadInstructionClips(sound);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Could not play instruction " + sound + " in level " + currentLevel.FullName + " " + e);
+            soundClips = [];
+        }
+        var bubble = string.IsNullOrEmpty(text) ? null : GetInstructionsBubble();
+        if (soundClips.Count > 0)
+        {
+            playingLevelInstructions = true;
+            audioIndicatorObject?.SetActive(true);
+            trialSoundEngine.QueueSounds(soundClips, _ =>
+            {
+                audioIndicatorObject?.SetActive(false);
+                if (bubble != null && bubble.IsActiveAndEnabled)
+                    bubble.ShowButton = true;
+                else
+                    listener();
+            }, null, 0f, 0.2f);
+        }
+        if (bubble != null)
+        {
+            playingLevelInstructions = true;
+            bubble.SceneObject.SetActive(true);
+            bubble.text = text!;
+            bubble.listener = () => listener();
+            bubble.ShowButton = soundClips.Count == 0;
+            return;
+        }
+        if (soundClips.Count == 0)
+            listener();
+    }
+
+    public const string AUDIO_INDICATOR_RESOURCE = "GUI/Pelican";
+    public const string INSTRUCTIONS_BUBBLE_RESOURCE = "GUI/LevelInstructionsBubble";
+    public InstructionsBubble? levelInstructionsText;
+
+    private InstructionsBubble? GetInstructionsBubble()
+    {
+        // A closed bubble removes itself; the next instruction gets a fresh one.
+        if (levelInstructionsText.IsAlive())
+            return levelInstructionsText;
+        levelInstructionsText = templates.TemplateCopies.InstantiateUi(INSTRUCTIONS_BUBBLE_RESOURCE)?.GetComponentInChildren<InstructionsBubble>(true);
+        if (levelInstructionsText == null)
+            Log.Error("No instructions bubble " + INSTRUCTIONS_BUBBLE_RESOURCE + "; the instruction text is not shown");
+        return levelInstructionsText;
+    }
+
+    /// <summary>The interface sound asking the child to choose the right item.</summary>
+    public void PlayChooseCorrectInstruction(float delay)
+    {
+        if (SoundInstructor.CreateInstructionClip(InstructionSound.choosecorrect) is { } clip)
+            trialSoundEngine.QueueSound(clip, null, null, delay);
+    }
+
+    public virtual string? GetInstructionsText() => adaptation.GetInstructionsText();
+
+    public void SkipInstructions() => trialSoundEngine.StopAllSounds(true);
+
+    public virtual void PlayTrialInstruction(float delay, Action? soundListener, bool automaticRepeat)
+    {
+        var instructions = activeTrial?.GetInstructions();
+        if (instructions == null)
+        {
+            soundListener?.Invoke();
+            return;
+        }
+        var clips = new List<AudioClip>();
+        foreach (var instruction in instructions)
+            if (BaseSoundEngine.LoadClip(instruction) is { } clip)
+                clips.Add(clip);
+        trialSoundEngine.QueueSounds(clips, soundListener == null ? null : _ => soundListener(), null, delay, timeBetweenItemSounds);
+    }
+
+    public virtual void ReplayStimuli()
+    {
+        if (activeTrial == null || trialSoundEngine.HasQueuedSounds())
+            return;
+        var allowed = currentLevel.settings!.trialSettings.allowedSoundReplays;
+        if (replayedStimuliWithRightButtonCount >= allowed)
+            return;
+        ReplayStimuliInternal();
+        replayedStimuliWithRightButtonCount++;
+        if (replayedStimuliWithRightButtonCount >= allowed && replayButton != null)
+            replayButton.SetClickable(false);
+    }
+
+    public virtual void ReplayStimuliInternal() => PlayTrialInstruction(0, null, false);
+
+    public virtual void HandleAutomatedRepeat()
+    {
+        var repeatTime = currentLevel.settings!.trialSettings.automatedReplayStimuliTime;
+        if (replayedStimuli || activeTrial == null || levelState >= LevelState.Ending
+            || trialBehaviour.trialState != BaseTrialBehaviour.TrialState.Active || repeatTime <= 0 || !activeTrial.HasInstructions())
+            return;
+        autoRepeatTimer += Time.DeltaTime;
+        if (repeatTime < autoRepeatTimer)
+        {
+            PlayTrialInstruction(0, null, true);
+            replayedStimuli = true;
+        }
+    }
+
+    public virtual void SetTrialInstruction()
+    {
+        var trial = activeTrial;
+        if (trial == null)
+        {
+            Log.Error("Trial is null for some reason!");
+            return;
+        }
+        if (trial.HasInstructions())
+            return;
+        var target = trial.firstTarget;
+        if (target == null)
+            Log.Warning("No sound for trial");
+        else if (target.HasItemSound)
+            trial.AddSoundInstruction(target.ItemSounds);
+        else
+            Log.Warning("No sound for trial target " + target.Name);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Engine.Assets;
+using Engine.Rendering;
+
+namespace MorvelGame.Desktop.Tests;
+
+/// <summary>A classic level and the reward screen in the real window, stepped and seeded so every run repeats.</summary>
+public sealed class LevelWindowTests : IDisposable
+{
+    public const string LEVEL = "Testes:comeca_igual";
+    /// <summary>Card centres of a three-card trial, from the bottom-left as the click option counts.</summary>
+    private static readonly int[] CARD_X = [410, 640, 870];
+    private const int CARD_Y = 360;
+    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-level-");
+
+    public void Dispose() => temp.Delete(recursive: true);
+
+    private string DataDir => Path.Combine(temp.FullName, "data");
+
+    private (Texture Shot, string Output) Run(string name, int frames, IEnumerable<string> clicks, params string[] extra)
+    {
+        var path = Path.Combine(temp.FullName, name);
+        string[] args = ["--step-seconds", "0.02", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", path, "--data-dir", DataDir, .. extra];
+        foreach (var click in clicks)
+            args = [.. args, "--click", click];
+        var (exitCode, output) = WindowTests.RunExecutable(args);
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        return (Texture.Decode(File.ReadAllBytes(path), path), output);
+    }
+
+    /// <summary>Taps cycling over the three card centres, after the one that closes the instruction panel.</summary>
+    private static IEnumerable<string> PlayingTaps(int until)
+    {
+        yield return "200,120@40";
+        for (int frame = 80, i = 0; frame < until; frame += 12, i++)
+            yield return $"{CARD_X[i % 3]},{CARD_Y}@{frame}";
+    }
+
+    private static int DistinctColours(Texture shot, int cx, int cyFromTop, int half)
+    {
+        var seen = new HashSet<Color32>();
+        for (var y = cyFromTop - half; y < cyFromTop + half; y++)
+            for (var x = cx - half; x < cx + half; x++)
+                seen.Add(shot.GetPixel(x, y));
+        return seen.Count;
+    }
+
+    private static bool IsWhite(Color32 c) => c.R > 240 && c.G > 240 && c.B > 240;
+
+    [WindowFact]
+    public void TheFirstTrialShowsThreePictureCardsOnceThePanelIsClosed()
+    {
+        var (shot, output) = Run("trial.png", 200, ["200,120@40", "200,120@80"], "--level", LEVEL);
+
+        Assert.Contains("Started level " + LEVEL, output);
+        foreach (var x in CARD_X)
+        {
+            Assert.True(DistinctColours(shot, x, 360, 60) >= 40, $"card at {x} shows no picture");
+            Assert.True(IsWhite(shot.GetPixel(x - 90, 250)), $"card at {x} has no white tile");
+        }
+        Assert.False(IsWhite(shot.GetPixel(200, 600)), "the instruction panel is still open");
+    }
+
+    [WindowFact]
+    public void TheLevelPlayedToItsEndShowsItsSummaryAndReturnsToTheLevelSelector()
+    {
+        const int FRAMES = 1700;
+        var (shot, output) = Run("end.png", FRAMES, PlayingTaps(FRAMES - 300), "--level", LEVEL);
+
+        Assert.Contains("Started level " + LEVEL, output);
+        Assert.True(output.Contains("Passed level " + LEVEL) || output.Contains("Did not pass level " + LEVEL), output);
+        Assert.DoesNotContain("[Error]", output);
+        var selector = MorvelGame.scenes.LevelSelectorScene.BACKGROUND;
+        var corner = shot.GetPixel(5, 5);
+        Assert.True(Math.Abs(corner.R - selector.R * 255) < 8 && Math.Abs(corner.G - selector.G * 255) < 8, $"not the level selector: {corner}");
+        Assert.Single(Directory.GetFiles(DataDir, "*.minilog", SearchOption.AllDirectories));
+
+        var summaryFrame = int.Parse(Regex.Match(output, @"Level summary shown at frame (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        var (summary, _) = Run("summary.png", summaryFrame + 60, PlayingTaps(FRAMES - 300), "--level", LEVEL);
+        // The earned stars are gold, the coin picture beside the count is gold as well.
+        var gold = CountGold(summary);
+        Assert.True(gold > 1000, $"no star or coin picture on the summary ({gold} gold samples)");
+    }
+
+    [WindowFact]
+    public void TheRewardScreenShowsTheChildsFigureAndTheCoinCounter()
+    {
+        var (shot, output) = Run("reward.png", 40, [], "--module", "RewardScreen");
+
+        Assert.Contains("Reward screen coin count", output);
+        Assert.True(DistinctColours(shot, 340, 380, 100) >= 40, "no figure of the child");
+        var coin = shot.GetPixel(1090, 70);
+        Assert.True(coin.R > 200 && coin.G > 130 && coin.B < 100, $"no coin picture top-right: {coin}");
+    }
+
+    private static int CountGold(Texture shot)
+    {
+        var gold = 0;
+        for (var y = 120; y < 600; y += 2)
+            for (var x = 320; x < 960; x += 2)
+            {
+                var p = shot.GetPixel(x, y);
+                if (p.R > 220 && p.G > 150 && p.G < 230 && p.B < 90)
+                    gold++;
+            }
+        return gold;
+    }
+}

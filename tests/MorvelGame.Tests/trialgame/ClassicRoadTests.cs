@@ -1,0 +1,128 @@
+using Engine.Core;
+using MorvelGame.core;
+using MorvelGame.levels;
+using MorvelGame.players;
+using MorvelGame.trialgame;
+using MorvelGame.Tests.core;
+using MorvelGame.ui;
+
+namespace MorvelGame.Tests.trialgame;
+
+/// <summary>A classic level played through the game's own road on a stepped clock, taps through the event road.</summary>
+[Collection(GameStaticsCollection.NAME)]
+public class ClassicRoadTests
+{
+    public const string LEVEL = "Testes:comeca_igual";
+
+    private sealed class Road : IDisposable
+    {
+        public readonly LogCapture log = LogCapture.OnThisThread();
+        public readonly StartedGame game = new(SceneName.StarsLevelSelector);
+        public int levelEndedEvents;
+        private LevelSummary? summaryOf;
+        public string? summaryVerdict;
+        public int summaryStars;
+        public string? summaryCoins;
+        public BaseTrialGame module = null!;
+
+        public void Start(GameLevel level)
+        {
+            Assert.True(GameHandler.Instance!.StartLevel(level));
+            game.FinishSwitch();
+            module = GameModule.FindModule<BaseTrialGame>()!;
+            module.LevelEndedEvent += () => levelEndedEvents++;
+            LevelInstructions? panel = null;
+            game.host.StepUntil(() => (panel = SceneObject.FindObjectOfType<LevelInstructions>()) is { Showing: true });
+            game.host.Step(3);
+            panel!.Close();
+        }
+
+        /// <summary>Answers every trial, the first one wrong first; returns the trials played.</summary>
+        public int PlayToTheEnd()
+        {
+            var trials = 0;
+            while (!module.levelEnded)
+            {
+                game.host.StepUntil(() => module.levelEnded || module.trialBehaviour is { trialState: BaseTrialBehaviour.TrialState.Active, ItemsClickableStatus: true }, 1200);
+                if (module.levelEnded)
+                    break;
+                if (module.levelSummary is { } summary)
+                    summaryOf = summary;
+                var finished = module.trialNumber;
+                if (trials == 0)
+                {
+                    Tap(module.trialBehaviour.GetTargetAnswerObject(false)!);
+                    game.host.StepUntil(() => module.trialBehaviour.ItemsClickableStatus, 600);
+                }
+                Tap(module.trialBehaviour.GetTargetAnswerObject(true)!);
+                game.host.StepUntil(() => module.levelEnded || module.trialNumber > finished, 1200);
+                trials++;
+            }
+            game.host.StepUntil(() => summaryOf?.VerdictKey != null, 600);
+            summaryVerdict = summaryOf!.VerdictKey;
+            game.host.Step(60);
+            summaryStars = summaryOf.GetComponent<MorvelGame.effects.StarsAnim>()!.StarsShown;
+            summaryCoins = summaryOf.coinText?.Value;
+            game.host.StepUntil(() => Game.Instance!.CurrentSceneName == SceneName.StarsLevelSelector && !Game.IsLoadingNextModule, 1200);
+            return trials;
+        }
+
+        private static void Tap(BaseTrialObject item) => item.GetComponent<EventDispatcher>()!.NotifyMouseClicked();
+
+        public void Dispose()
+        {
+            game.Dispose();
+            log.Dispose();
+        }
+    }
+
+    [Fact]
+    public void ASavedPlayerPlaysTheLevelAndKeepsItsMiniLogAndHistory()
+    {
+        using var road = new Road();
+        var player = LevelLaunch.UseTestingPlayer();
+        road.Start(LevelLaunch.FindLevel(LEVEL)!);
+
+        Assert.Equal(6, road.PlayToTheEnd());
+
+        Assert.Equal(1, road.levelEndedEvents);
+        Assert.Equal(("level_passed", 2, "10"), (road.summaryVerdict, road.summaryStars, road.summaryCoins));
+        var miniLog = Assert.Single(player.MiniLogs.miniLogs);
+        Assert.Equal(LEVEL, miniLog.levelName);
+        Assert.Equal(6, miniLog.trials!.Count);
+        Assert.False(miniLog.trials[0].answerWasCorrect);
+        Assert.Equal(1, player.playedLevels!.GetTimesTried(LEVEL));
+        // Five right first answers, doubled by the edition's coin multiplier.
+        Assert.Equal(10, player.progress!.GetSetting(ProgressID.pendingCoins, 0));
+        Assert.True(road.log.Has(LogLevel.Info, "Started level " + LEVEL));
+        Assert.True(road.log.Has(LogLevel.Info, "Passed level " + LEVEL));
+        Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
+        var written = new HashSet<FileInfo>();
+        player.MiniLogs.GetUnsynchedMiniLogFiles(written);
+        Assert.Single(written);
+    }
+
+    [Fact]
+    public void TheTestPlayerPlaysWithoutWritingAnything()
+    {
+        using var road = new Road();
+        PlayerHandler.SetTestPlayer();
+        road.Start(LevelLaunch.FindLevel(LEVEL)!);
+
+        Assert.Equal(6, road.PlayToTheEnd());
+
+        Assert.Equal(1, road.levelEndedEvents);
+        Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void TheDeveloperLevelPlaysWhenTheSceneOpensWithoutALevel()
+    {
+        using var log = LogCapture.OnThisThread();
+        using var game = new StartedGame(SceneName.ClassicGame);
+        game.host.Step(3);
+
+        Assert.True(log.Has(LogLevel.Info, "No current level, starting level with test values"));
+        Assert.True(log.Has(LogLevel.Info, "Started level " + MorvelGame.minigames.words.classic.ClassicGame.TEST_LEVEL));
+    }
+}

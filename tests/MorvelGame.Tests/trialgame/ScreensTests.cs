@@ -1,0 +1,41 @@
+using MorvelGame.trialgame;
+
+namespace MorvelGame.Tests.trialgame;
+
+public class ScreensTests
+{
+    [Theory]
+    [InlineData(7, 3, new[] { 3, 3, 1 })]
+    [InlineData(6, 3, new[] { 3, 3 })]
+    [InlineData(3, 1, new[] { 1, 1, 1 })]
+    [InlineData(2, 0, new[] { 1, 1 })]
+    [InlineData(0, 3, new int[0])]
+    public void CoinsAreCountedByTheFrequencyWithTheRestOnTheLast(int coins, int frequency, int[] steps) =>
+        Assert.Equal(steps, RewardScreen.CountingSteps(coins, frequency));
+
+    [Theory]
+    [InlineData(10, 0.5f)]
+    [InlineData(30, 1.5f)]
+    [InlineData(100, 1.5f)]
+    public void TheSummaryCountsUpInAtMostOneAndAHalfSeconds(int coins, float seconds) =>
+        Assert.Equal(seconds, LevelSummary.CountUpSeconds(coins), 4);
+
+    [Theory]
+    [InlineData(float.NaN, "0%", 0f)]
+    [InlineData(49.6f, "50%", 0f)]
+    [InlineData(75f, "75%", 0.5f)]
+    [InlineData(100f, "100%", 1f)]
+    public void ThePercentageShowsRoundedWithItsGradientPlace(float percentage, string text, float place)
+    {
+        Assert.Equal(text, LevelSummary.PercentageText(percentage));
+        Assert.Equal(place, LevelSummary.GradientPosition(percentage), 4);
+    }
+
+    [Theory]
+    [InlineData(3, true, "level_passed")]
+    [InlineData(1, false, "level_passed")]
+    [InlineData(0, true, "level_playedBadly")]
+    [InlineData(0, false, "level_failed")]
+    public void TheVerdictFollowsStarsAndPass(int stars, bool passed, string key) =>
+        Assert.Equal(key, LevelSummary.GetVerdictKey(stars, passed));
+}
