@@ -18,6 +18,9 @@ public sealed class SelectorWorld : IDisposable
     {
         game = new StartedGame();
         game.FinishSwitch();
+        // Accounts and players of earlier tests stay out of this fresh data folder.
+        PlayerHandler.ClearCacheForTesting();
+        UserHandler.CreateInstance();
         foreach (var (id, name) in players)
             Save(id, name);
         before?.Invoke();
@@ -44,5 +47,10 @@ public sealed class SelectorWorld : IDisposable
     /// <summary>Steps until the row has an entry for every player.</summary>
     public void RowBuilt() => game.host.StepUntil(() => Row.playerShowingStatus == PlayerShowingStatusType.loaded, 120);
 
-    public void Dispose() => game.Dispose();
+    public void Dispose()
+    {
+        game.Dispose();
+        PlayerHandler.ClearCacheForTesting();
+        UserHandler.CreateInstance();
+    }
 }

@@ -54,7 +54,8 @@ public sealed class NewPlayerFormResearch : BasePlayerCreationForm
         }
         GInput.inputEnabled = false;
         ProgressDialogUI.ShowProgressDialog("Validating player code...", true, false);
-        GameAccountServer.Instance.ValidatePlayerCode(user, researchCodeField.Text, status =>
+        var code = researchCodeField.Text;
+        void Validated(MorvelStatusCode status)
         {
             ProgressDialogUI.CloseProgressDialog();
             if (status == MorvelStatusCode.OK)
@@ -65,7 +66,11 @@ public sealed class NewPlayerFormResearch : BasePlayerCreationForm
             Log.Warning("Failed to validate research code " + status);
             MenuManager.Instance?.ShowErrorDialog("Error", Localization.Get("invalidResearchCode", "Servers"), null);
             GInput.inputEnabled = true;
-        });
+        }
+        if (ServerClients.Game is { } server)
+            server.QueueNetworkCall(() => server.ValidatePlayerCode(user, code, Validated), MorvelServerConnection.NORMAL_PRIORITY);
+        else
+            Validated(MorvelStatusCode.NoConnection);
     }
 
     public override void UpdatePlayerData()

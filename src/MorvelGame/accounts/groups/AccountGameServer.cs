@@ -3,12 +3,10 @@ using MorvelGame.server;
 
 namespace MorvelGame.accounts;
 
-/// <summary>The game-server calls of the account screens, queued at normal priority; results come back on the main thread.</summary>
+/// <summary>The group calls of the account screens on the game server, queued at normal priority; results come back on the main thread.</summary>
 public interface IAccountGameServer
 {
     bool ConnectionAvailable { get; }
-
-    void ValidatePlayerCode(User user, string code, GameServer.ResultCallback callback);
 
     void AddPlayerGroup(string groupName, GameServer.AddPlayerGroupCallback callback);
 
@@ -22,9 +20,6 @@ public sealed class GameAccountServer : IAccountGameServer
     public static IAccountGameServer Instance { get; set; } = new GameAccountServer();
 
     public bool ConnectionAvailable => GameServer.ConnectionAvailable;
-
-    public void ValidatePlayerCode(User user, string code, GameServer.ResultCallback callback) =>
-        Queue(server => server.ValidatePlayerCode(user, code, callback), () => callback(MorvelStatusCode.NoConnection));
 
     public void AddPlayerGroup(string groupName, GameServer.AddPlayerGroupCallback callback) =>
         Queue(server => server.AddPlayerGroup(groupName, callback), () => callback(MorvelStatusCode.NoConnection, groupName, 0));
