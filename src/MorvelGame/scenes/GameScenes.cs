@@ -38,6 +38,7 @@ public static class GameScenes
         LevelScreenTemplates.Register();
         accounts.AgeGateTemplate.Register();
         PassCodeTemplates.Register();
+        AccountDialogTemplates.Register();
         TrialGameTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
