@@ -97,7 +97,13 @@ public sealed class PlayerGroupAssignDialog : BaseMenu
         if (groupItemModel == null || groupsListContents == null)
             return;
         var copy = SceneObject.Instantiate(groupItemModel, groupsListContents);
-        if (copy.GetComponent<PlayerGroupUIEntry>() is not { toggle: { } toggle } entry)
+        if (copy.GetComponent<PlayerGroupUIEntry>() is not { } entry)
+            return;
+        // The entry component does not remap its references on a copy; take the copy's own parts.
+        entry.toggle = copy.GetComponentInChildren<CustomCheckmarkToggle>(true);
+        entry.groupName = Part(copy, entry.groupName);
+        entry.infoText = Part(copy, entry.infoText);
+        if (entry.toggle is not { } toggle)
             return;
         entry.Group = group;
         entry.SelectionChanged = false;
@@ -131,6 +137,9 @@ public sealed class PlayerGroupAssignDialog : BaseMenu
         toggle.OnValueChanged.AddListener(_ => GroupSelected(entry));
         entries.Add(entry);
     }
+
+    private static Text? Part(SceneObject copy, Text? original) =>
+        original == null ? null : copy.Transform.Find(original.SceneObject.Name)?.SceneObject.GetComponent<Text>();
 
     private static void ShowInfo(PlayerGroupUIEntry entry, string text)
     {

@@ -58,7 +58,10 @@ public sealed class PlayerGroupList : Component
         groupIDs = [PlayerGroup.DEFAULT_GROUP_ID];
         var groups = user.GetAllChoosablePlayerGroups().OrderBy(g => g.groupName, StringComparer.CurrentCulture).ToList();
         if (hideEmptyGroups)
+        {
             user.LoadArchivedGroup();
+            PlayerManager.ResetArchivedList();
+        }
         var selected = 0;
         foreach (var group in groups)
         {
