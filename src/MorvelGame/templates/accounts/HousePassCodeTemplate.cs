@@ -107,7 +107,7 @@ public static class HousePassCodeTemplate
         slot.RectTransform.SizeDelta = new Vector2(120f, 120f);
         var room = o.SceneObject.AddComponent<HouseRoomRegion>();
         (room.slotImage, room.highlight, room.highlightLine) = (slot, glow, line);
-        room.text = MenuTemplates.AddText(o.SceneObject, "", 30f, new Vector2(70f, -60f), new Vector2(40f, 40f), "Letter");
+        room.text = MenuTemplates.AddText(o.SceneObject, "", 32f, new Vector2(68f, -56f), new Vector2(54f, 54f), "Letter");
         return room;
     }
 
@@ -133,7 +133,7 @@ public static class HousePassCodeTemplate
         image.RectTransform.SizeDelta = new Vector2(ITEM_SIZE - 20f, ITEM_SIZE - 20f);
         var movable = o.SceneObject.AddComponent<HouseDraggableObject>();
         (movable.image, movable.highlight) = (image, highlight.SceneObject);
-        movable.text = MenuTemplates.AddText(o.SceneObject, "", 26f, new Vector2(38f, -38f), new Vector2(36f, 36f), "Letter");
+        movable.text = MenuTemplates.AddText(o.SceneObject, "", 28f, new Vector2(36f, -34f), new Vector2(50f, 50f), "Letter");
         movable.button = o.SceneObject.AddComponent<Button>();
         movable.button.TargetGraphic = back;
         o.SceneObject.SetActive(false);
@@ -156,7 +156,7 @@ public static class HousePassCodeTemplate
         for (var y = 0; y < SIZE; y++)
             for (var x = 0; x < SIZE; x++)
             {
-                var half = (SIZE - y) / 2f;
+                var half = (y + 1) / 2f;
                 var inside = Math.Abs(x + 0.5f - SIZE / 2f) <= half;
                 texture.SetPixel(x, y, inside ? Color32.White : new Color32(255, 255, 255, 0));
             }
