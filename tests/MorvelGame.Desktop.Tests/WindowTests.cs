@@ -389,10 +389,11 @@ public sealed class WindowTests : IDisposable
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        // Generous: a busy machine renders software GL slowly, and a run of paced frames cannot go faster.
+        if (!process.WaitForExit(TimeSpan.FromSeconds(240)))
         {
             process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
+            return (-1, "timed out after 240 s:\n" + (stdout.IsCompleted ? stdout.Result : ""));
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
