@@ -8,6 +8,8 @@ namespace Engine.UI;
 /// <summary>
 /// Text in its rectangle, with the rich-text tags of <see cref="RichText"/>, alignment, wrapping, overflow, line spacing
 /// and, with <see cref="ResizeTextForBestFit"/>, the largest whole size between the minimum and maximum that fits.
+/// By default lines below the first that do not fit the rectangle are dropped; the first line always draws, so a
+/// rectangle a little shorter than the font's line (fonts for young readers have tall ones) still shows its label.
 /// Code points the font lacks come from the first fallback font that has them. Glyphs are rasterised at the size they
 /// cover on screen, so text stays sharp under the canvas scale; measuring never depends on that.
 /// </summary>
