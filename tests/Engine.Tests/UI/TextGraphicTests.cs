@@ -65,6 +65,27 @@ public class TextGraphicTests
         Assert.Equal(uvMin, small.Mesh.Vertices[0].Uv);
     }
 
+    [Fact]
+    public void In_the_frame_a_new_text_grows_the_atlas_every_text_samples_its_own_glyphs()
+    {
+        using var f = new UiFixture();
+        var early = f.Label("pão", 60f);
+        early.RectTransform.SizeDelta = new Vector2(300f, 100f);
+        f.Step();
+        var atlas = f.Font.GetAtlas(60);
+        var height = atlas.Texture.Height;
+        // Shown later, with enough new glyphs at the same size to need a taller atlas.
+        var late = f.Label(string.Concat(Enumerable.Range(0x410, 64).Select(c => (char)c)), 60f);
+        late.RectTransform.SizeDelta = new Vector2(3000f, 2000f);
+        f.Step();
+        Assert.True(atlas.Texture.Height > height);
+
+        Assert.Equal(atlas.Uv(atlas.GetGlyph('p')).Min, FirstUv(early));
+        Assert.Equal(atlas.Uv(atlas.GetGlyph(0x410)).Min, FirstUv(late));
+
+        Vector2 FirstUv(Graphic text) => f.Device.VerticesOf(f.Device.Commands.First(c => c.Source == text))[0].Uv;
+    }
+
     [Theory]
     [InlineData(VerticalWrap.Truncate, 0.97f)]
     [InlineData(VerticalWrap.Truncate, 0.6f)]
