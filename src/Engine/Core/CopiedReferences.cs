@@ -28,7 +28,7 @@ internal static class CopiedReferences
             var mapped = kind switch
             {
                 Kind.Single => map.Map(value),
-                Kind.List => CopyList((IList)value, map),
+                Kind.List => CopyList((IList)value, field.FieldType, map),
                 _ => CopyArray((Array)value, map),
             };
             if (!ReferenceEquals(mapped, value))
@@ -36,9 +36,9 @@ internal static class CopiedReferences
         }
     }
 
-    private static IList CopyList(IList list, IReferenceMap map)
+    private static IList CopyList(IList list, Type listType, IReferenceMap map)
     {
-        var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
+        var copy = (IList)Activator.CreateInstance(listType, list.Count)!;
         foreach (var item in list)
             copy.Add(map.Map(item));
         return copy;
