@@ -1,10 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
-using MorvelGame.persistence;
-using MorvelGame.players;
 using MorvelGame.scenes;
 using MorvelGame.ui;
 
@@ -21,15 +18,7 @@ public class StartScreenBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Core.Log.WriteToConsole = false;
-        dataDir = Directory.CreateTempSubdirectory("morvel-bench-").FullName;
-        PlatformFolders.Current = PlatformFolders.ForDesktop(dataDir);
-        Resources.Store = new ResourceStore(SourceContent.FolderWith("levels/levels"));
-        Ostrel.ReleaseProcessListeners();
-        Game.ResetForNewProcess();
-        PlayerDataSaver.ResetInstance();
-        ModuleTime.ResetInstance();
-        PlayerHandler.CurrentPlayer = null;
+        dataDir = BenchGame.PrepareProcess();
         host = new EngineHost();
         RenderPipeline.Install(host, new CountingDevice());
         GameScenes.Register();

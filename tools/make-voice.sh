@@ -72,6 +72,7 @@ INTERFACE=(
   "welcome|Olá! Que bom que você veio! Vamos brincar com as letras!"
   "DeskSelectorHelp|Escolha uma fase para jogar."
   "canStart|Tudo pronto! Você já pode começar."
+  "tapToContinue|Toque na tela para continuar."
   "writename|Escreva o seu nome."
   "entergame|Toque aqui para entrar no jogo."
   "choosecharacter|Escolha o seu personagem."

@@ -4,7 +4,8 @@
 usage: tools/measure-desktop.py [EXECUTABLE ...]   (default: the Release build of src/MorvelGame.Desktop)
 
 Each executable is measured the same way in one run, so a before/after pair can be compared:
-- idle: CPU time (user + system, from /proc/PID/stat) of the start screen over 10 s, as % of one core;
+- idle: CPU time (user + system, from /proc/PID/stat) over 10 s from 5 s after launch, as % of one core (the start
+  screen moves on after 4 s, so this is the still player selection that follows it);
 - motion: frames per second of "--demo motion", from the run times of 300 and 900 frames;
 - first frame: launch until the screen's framebuffer (Xvfb -fbdir) first holds other than one colour.
 """
@@ -104,7 +105,7 @@ def main():
                 time.sleep(0.5)
             firsts.sort()
             print(f"{exe}\n  first non-blank frame: {firsts[len(firsts) // 2]:.0f} ms (median of 5)", flush=True)
-            print(f"  idle start screen: {idle_cpu(exe, env, data_dir):.1f} % of one core", flush=True)
+            print(f"  idle screen: {idle_cpu(exe, env, data_dir):.1f} % of one core", flush=True)
             print(f"  --demo motion: {motion_fps(exe, env, data_dir):.1f} frames per second", flush=True)
             shutil.rmtree(data_dir, ignore_errors=True)
     finally:

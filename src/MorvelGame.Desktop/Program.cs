@@ -59,6 +59,8 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
+        // The start screen's assets are read while the window and the sound device open.
+        var prepared = options.DemoPage is null ? GameBoot.PrepareFirstScene() : Task.CompletedTask;
         using var window = new RaylibWindow(WINDOW_OPTIONS);
         using var host = new EngineHost(window.Input);
         Preferences.SaveOnAppEvents(host, Preferences.Current);
@@ -89,6 +91,7 @@ public static class Program
             default:
                 if (options.Seed is { } seed)
                     RandRange.Default = new SeededUniformRandom(seed);
+                prepared.Wait();
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
                     options.Module, options.Level));
                 break;

@@ -57,6 +57,12 @@ public sealed class GamePeer(AuthPeer auth, Func<string, string> url, Action<str
     /// <summary>Settings longer than this answer TooMuchData.</summary>
     public int MaxSettingsBytes { get; set; } = 4096;
 
+    /// <summary>Every log download says more logs are available and hands out the player's whole list again.</summary>
+    public bool AlwaysMoreLogs { get; set; }
+
+    /// <summary>Each log batch also lists a link to a bundle this peer does not serve.</summary>
+    public bool MissingBundleLink { get; set; }
+
     /// <summary>Research ids handed out per page.</summary>
     public List<long> ResearchIds { get; } = [];
 
@@ -250,7 +256,7 @@ public sealed class GamePeer(AuthPeer auth, Func<string, string> url, Action<str
     private (byte, List<PeerValue>) ListLogs(long account, long id, string cursor, int batchSize, bool miniLogs) => WithPlayer(account, id, pl =>
     {
         var list = miniLogs ? pl.MiniLogs : pl.PlayLogs;
-        int from = int.TryParse(cursor, out var c) ? c : 0;
+        int from = AlwaysMoreLogs ? 0 : int.TryParse(cursor, out var c) ? c : 0;
         var batch = list.Skip(from).Take(Math.Max(1, batchSize)).ToList();
         int next = from + batch.Count;
         var values = new List<PeerValue> { PeerValue.Of(next.ToString(System.Globalization.CultureInfo.InvariantCulture)) };
@@ -262,7 +268,11 @@ public sealed class GamePeer(AuthPeer auth, Func<string, string> url, Action<str
         var bundle = Bundle(batch.Select(l => (l.name, l.data)));
         var path = "/bundles/" + Interlocked.Increment(ref bundleCount);
         serve(path, bundle);
-        values.AddRange([PeerValue.Of(1), PeerValue.Of(bundle.Length), PeerValue.Of(url(path)), PeerValue.Of(batch[^1].at), PeerValue.Of(next < list.Count)]);
+        values.Add(PeerValue.Of(MissingBundleLink ? 2 : 1));
+        values.AddRange([PeerValue.Of(bundle.Length), PeerValue.Of(url(path))]);
+        if (MissingBundleLink)
+            values.AddRange([PeerValue.Of(10), PeerValue.Of(url(path + "-missing"))]);
+        values.AddRange([PeerValue.Of(batch[^1].at), PeerValue.Of(AlwaysMoreLogs || next < list.Count)]);
         return (PeerProtocol.OK, values);
     });
 

@@ -45,7 +45,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
             RaylibWindow.QuietNativeWarnings = false;
             Log.Warning($"Audio unavailable ({e.Message}); the game runs silent");
         }
-        return new NullAudioDevice(sampleRate);
+        // Nobody hears a silent fallback: it keeps time without decoding or mixing.
+        return new NullAudioDevice(sampleRate, mixes: false);
     }
 
     public unsafe void Pump(AudioSystem system, float unscaledDeltaSeconds)

@@ -42,16 +42,17 @@ public sealed unsafe class Font : IDisposable
         unitsPerEm = 1f / stbtt_ScaleForMappingEmToPixels(info, 1f);
     }
 
-    /// <summary>Reads a TTF or OTF file's bytes.</summary>
-    /// <exception cref="InvalidDataException">The bytes are not a font.</exception>
+    /// <summary>Reads a TrueType-outline TTF or OTF file's bytes.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a font, or a damaged one.</exception>
     public static Font Load(byte[] ttf, string name)
     {
+        // The rasteriser trusts every offset in the file, so a damaged font is refused before it sees one.
+        if (TrueTypeCheck.FindDamage(ttf) is { } damage)
+            throw new InvalidDataException($"Font '{name}' is damaged: {damage}");
         stbtt_fontinfo? info = null;
         try
         {
-            // The rasteriser trusts the table directory, so a damaged file must be refused before it reads past the end.
-            if (HasSoundTableDirectory(ttf))
-                info = CreateFont(ttf, 0);
+            info = CreateFont(ttf, 0);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -63,34 +64,6 @@ public sealed unsafe class Font : IDisposable
             throw new InvalidDataException($"Font '{name}' is not a TrueType or OpenType font");
         }
         return new Font(info, name);
-    }
-
-    private static readonly string[] REQUIRED_TABLES = ["cmap", "head", "hhea", "hmtx"];
-
-    /// <summary>A single-font sfnt header whose tables, and the ones every font needs, lie inside the file.</summary>
-    private static bool HasSoundTableDirectory(ReadOnlySpan<byte> file)
-    {
-        if (file.Length < 12)
-            return false;
-        var version = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(file);
-        if (version is not (0x00010000u or 0x74727565u /* true */ or 0x4F54544Fu /* OTTO */))
-            return false;
-        int tableCount = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(file[4..]);
-        if (12 + 16 * tableCount > file.Length)
-            return false;
-        var found = 0;
-        for (var i = 0; i < tableCount; i++)
-        {
-            var entry = file.Slice(12 + 16 * i, 16);
-            var offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
-            var length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
-            if ((ulong)offset + length > (ulong)file.Length)
-                return false;
-            var tag = System.Text.Encoding.ASCII.GetString(entry[..4]);
-            if (Array.IndexOf(REQUIRED_TABLES, tag) >= 0)
-                found++;
-        }
-        return found == REQUIRED_TABLES.Length;
     }
 
     /// <summary>Multiplier from font units to pixels at <paramref name="size"/>.</summary>
@@ -145,7 +118,13 @@ public sealed unsafe class Font : IDisposable
     {
         ThrowIfDisposed();
         if (!glyphIndices.TryGetValue(codePoint, out var index))
-            glyphIndices[codePoint] = index = stbtt_FindGlyphIndex(info, codePoint);
+        {
+            index = stbtt_FindGlyphIndex(info, codePoint);
+            // A map may name glyphs the font does not have; the metrics table would be read past its end.
+            if ((uint)index >= (uint)info.numGlyphs)
+                index = 0;
+            glyphIndices[codePoint] = index;
+        }
         return index;
     }
 

@@ -64,10 +64,15 @@ public class Texture
         Name = name;
     }
 
-    /// <summary>Decodes a PNG or JPEG file's bytes.</summary>
-    /// <exception cref="InvalidDataException">The bytes are not an image the decoder understands.</exception>
+    /// <summary>How long a picture from outside the game may take to decode.</summary>
+    public static readonly TimeSpan OUTSIDE_PICTURE_TIME_LIMIT = TimeSpan.FromSeconds(1);
+
+    /// <summary>Decodes a PNG or JPEG file's bytes, at most 8192 pixels a side.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a PNG or JPEG the decoder understands, or too large.</exception>
     public static Texture Decode(byte[] encoded, string name)
     {
+        if (ImageHeader.FindProblem(encoded) is { } problem)
+            throw new InvalidDataException($"Image '{name}' is refused: {problem}");
         ImageResult image;
         try
         {
@@ -75,9 +80,28 @@ public class Texture
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new InvalidDataException($"Image '{name}' could not be decoded: {e.Message}", e);
+            throw new InvalidDataException($"Image '{name}' could not be decoded: {(string.IsNullOrWhiteSpace(e.Message) ? e.GetType().Name : e.Message.Trim())}", e);
         }
         return new Texture(image.Width, image.Height, image.Data, name);
+    }
+
+    /// <summary>
+    /// <see cref="Decode(byte[], string)"/> for pictures from outside the game (disk, servers): one that takes longer
+    /// than <paramref name="timeLimit"/> is refused; its decoding, bounded by the size checks, finishes unseen.
+    /// </summary>
+    public static Texture Decode(byte[] encoded, string name, TimeSpan timeLimit)
+    {
+        var decoding = Task.Run(() => Decode(encoded, name));
+        try
+        {
+            if (!decoding.Wait(timeLimit))
+                throw new InvalidDataException($"Image '{name}' took over {timeLimit.TotalSeconds:0.#} s to decode and is refused");
+        }
+        catch (AggregateException e) when (e.InnerException is { } inner)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(inner);
+        }
+        return decoding.Result;
     }
 
     /// <summary>The pixel at column <paramref name="x"/>, row <paramref name="y"/> counted from the top.</summary>

@@ -206,6 +206,27 @@ public sealed class AudioSource : Component
         return IsAudible;
     }
 
+    /// <summary><see cref="MixInto"/> for an output nobody hears: positions and clip ends move the same way, nothing is decoded.</summary>
+    internal bool AdvanceUnheard(int frames, int outputRate)
+    {
+        var speed = (double)pitch * (OutputAudioMixerGroup?.EffectivePitch ?? 1f);
+        if (IsPlaying && voice is not null && !voice.Advance(frames, speed * voice.Clip.Frequency / outputRate, Loop))
+        {
+            IsPlaying = false;
+            DisposeVoice();
+        }
+        for (var i = oneShots.Count - 1; i >= 0; i--)
+        {
+            var (shot, _) = oneShots[i];
+            if (!shot.Advance(frames, speed * shot.Clip.Frequency / outputRate, false))
+            {
+                shot.Dispose();
+                oneShots.RemoveAt(i);
+            }
+        }
+        return IsAudible;
+    }
+
     /// <summary>Distance gain with linear roll-off and the stereo position, both blended by <see cref="SpatialBlend"/>.</summary>
     internal (float Gain, float Pan) Spatialize(in AudioListenerState listener)
     {

@@ -113,6 +113,24 @@ public sealed class AudioSystem : IDisposable
         WriteTap(output);
     }
 
+    /// <summary>
+    /// Plays <paramref name="frames"/> to an output nobody hears (a silent device): sources advance and end as
+    /// in <see cref="Render(Span{float})"/>, but nothing is decoded or mixed and the meters read silence.
+    /// </summary>
+    public void Advance(int frames)
+    {
+        if (!Paused)
+        {
+            for (var i = active.Count - 1; i >= 0; i--)
+            {
+                if (!active[i].IsAudible || !active[i].AdvanceUnheard(frames, SampleRate))
+                    active.RemoveAt(i);
+            }
+        }
+        if (frames > 0)
+            Array.Clear(tap);
+    }
+
     /// <summary>Mixes <paramref name="frames"/> into a reused buffer; the span is valid until the next call.</summary>
     public ReadOnlySpan<float> Render(int frames)
     {

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Audio;
 
 /// <summary>
@@ -18,6 +20,7 @@ internal sealed class AudioVoice : IDisposable
     private long windowFrames;
     private float lastLeft, lastRight;
     private bool mixedBefore;
+    private bool failed;
 
     public AudioVoice(AudioClip clip, long startFrame)
     {
@@ -59,7 +62,7 @@ internal sealed class AudioVoice : IDisposable
         float left = lastLeft, right = lastRight;
         lastLeft = gainLeft;
         lastRight = gainRight;
-        if (length == 0)
+        if (length == 0 || failed)
             return false;
 
         var cursor = Cursor;
@@ -87,6 +90,8 @@ internal sealed class AudioVoice : IDisposable
             output[2 * f] += l * left;
             output[2 * f + 1] += r * right;
 
+            if (failed)
+                return false;
             cursor += step;
             if (cursor >= length)
             {
@@ -97,6 +102,28 @@ internal sealed class AudioVoice : IDisposable
                 }
                 cursor %= length;
             }
+        }
+        Cursor = cursor;
+        return true;
+    }
+
+    /// <summary>
+    /// Moves the cursor as <see cref="Mix"/> would over <paramref name="frames"/> output frames, without reading
+    /// or mixing a sample (an output nobody hears). Returns false once a non-looping clip has played to its end.
+    /// </summary>
+    public bool Advance(int frames, double step, bool loop)
+    {
+        if (length == 0 || failed)
+            return false;
+        var cursor = Cursor + frames * step;
+        if (cursor >= length)
+        {
+            if (!loop)
+            {
+                Cursor = 0;
+                return false;
+            }
+            cursor %= length;
         }
         Cursor = cursor;
         return true;
@@ -116,10 +143,25 @@ internal sealed class AudioVoice : IDisposable
 
     private void Refill(long frame)
     {
-        if (frame != windowStart + windowFrames)
-            reader!.Seek(frame);
+        try
+        {
+            if (failed)
+                windowFrames = 0;
+            else
+            {
+                if (frame != windowStart + windowFrames)
+                    reader!.Seek(frame);
+                windowFrames = reader!.Read(window);
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A damaged stream ends its voice, not the mixer; the window plays silence for the rest of this block.
+            Log.Error($"Audio clip '{clip.Name}' stopped playing: {e.Message}");
+            failed = true;
+            windowFrames = 0;
+        }
         windowStart = frame;
-        windowFrames = reader!.Read(window);
         if (windowFrames == 0)
         {
             // The stream ended early (a short last page); play silence to the declared length.

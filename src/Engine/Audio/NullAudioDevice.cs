@@ -1,10 +1,12 @@
 namespace Engine.Audio;
 
 /// <summary>
-/// A device with no sound card: it consumes mixed frames at the real-time rate of the clock it is given,
-/// so playback positions advance and clips end exactly as they would on speakers.
+/// A device with no sound card: it consumes frames at the real-time rate of the clock it is given, so playback
+/// positions advance and clips end exactly as they would on speakers. It mixes them (so meters and tests see the
+/// output) unless <paramref name="mixes"/> is false: then, as the game's fallback when no sound card is found,
+/// nothing is decoded or mixed at all.
 /// </summary>
-public sealed class NullAudioDevice(int sampleRate = NullAudioDevice.DEFAULT_SAMPLE_RATE) : IAudioDevice
+public sealed class NullAudioDevice(int sampleRate = NullAudioDevice.DEFAULT_SAMPLE_RATE, bool mixes = true) : IAudioDevice
 {
     public const int DEFAULT_SAMPLE_RATE = 48000;
     private const int CHUNK_FRAMES = 1024;
@@ -21,6 +23,11 @@ public sealed class NullAudioDevice(int sampleRate = NullAudioDevice.DEFAULT_SAM
         owedFrames += Math.Clamp(unscaledDeltaSeconds, 0f, MAX_CATCH_UP_SECONDS) * (double)SampleRate;
         var frames = (long)owedFrames;
         owedFrames -= frames;
+        if (!mixes)
+        {
+            system.Advance((int)frames);
+            return;
+        }
         while (frames > 0)
         {
             var chunk = (int)Math.Min(frames, CHUNK_FRAMES);

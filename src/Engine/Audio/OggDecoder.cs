@@ -10,34 +10,41 @@ public static class OggDecoder
 
     public static bool LooksLikeOgg(ReadOnlySpan<byte> data) => data.Length >= 4 && data[..4].SequenceEqual("OggS"u8);
 
+    /// <exception cref="InvalidDataException">The file is damaged or not Vorbis.</exception>
     public static AudioClip Decode(string name, byte[] data, bool? stream = null)
     {
+        var pages = OggPages.Read(name, data);
         try
         {
-            using var reader = new VorbisReader(new MemoryStream(data, false), true);
+            using var reader = Open(pages);
             var channels = reader.Channels;
             var rate = reader.SampleRate;
-            var total = reader.TotalSamples;
+            var total = pages.DeclaredFrames;
             if (stream ?? total > STREAM_ABOVE_SECONDS * rate)
-                return AudioClip.Streamed(name, channels, rate, total, () => new VorbisPcmReader(data));
-            var samples = new List<float>((int)Math.Min(total * channels, int.MaxValue / 2));
+                return AudioClip.Streamed(name, channels, rate, total, () => new VorbisPcmReader(name, pages));
+            // Never more than the stream declares: a damaged stream may decode past its own end.
+            var wanted = total * channels;
+            var samples = new List<float>((int)Math.Min(wanted, 1 << 20));
             var buffer = new float[4096 * channels];
             int read;
-            while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+            while (samples.Count < wanted && (read = reader.ReadSamples(buffer, 0, (int)Math.Min(buffer.Length, wanted - samples.Count))) > 0)
                 samples.AddRange(buffer.AsSpan(0, read));
             return AudioClip.FromSamples(name, samples.ToArray(), channels, rate);
         }
-        catch (Exception e) when (e is not InvalidDataException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new InvalidDataException($"OGG '{name}': {e.Message}", e);
         }
     }
 
+    private static VorbisReader Open(OggPages pages) => new(pages.OpenStream(), true);
+
     /// <summary>
     /// Seeks by decoding forward (from the start when going back): the library's own page seek lands only near
     /// the wanted frame, and a resumed track must continue exactly where it stopped. Only far jumps use it.
+    /// Library failures come out as <see cref="InvalidDataException"/> naming the clip.
     /// </summary>
-    private sealed class VorbisPcmReader(byte[] data) : IPcmReader
+    private sealed class VorbisPcmReader(string name, OggPages data) : IPcmReader
     {
         private const int FAR_SEEK_SECONDS = 30;
 
@@ -45,14 +52,12 @@ public static class OggDecoder
         private long position;
         private float[] discard = [];
 
-        private static VorbisReader Open(byte[] data) => new(new MemoryStream(data, false), true);
-
         public void Seek(long frame)
         {
             if (frame < position)
             {
                 reader.Dispose();
-                reader = Open(data);
+                reader = Reopen();
                 position = 0;
             }
             if (frame - position > (long)FAR_SEEK_SECONDS * reader.SampleRate && TryLibrarySeek(frame))
@@ -80,10 +85,33 @@ public static class OggDecoder
 
         public int Read(Span<float> interleaved)
         {
-            var frames = reader.ReadSamples(interleaved) / reader.Channels;
+            var channels = reader.Channels;
+            int frames;
+            try
+            {
+                frames = reader.ReadSamples(interleaved) / channels;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                throw Damaged(e);
+            }
             position += frames;
             return frames;
         }
+
+        private VorbisReader Reopen()
+        {
+            try
+            {
+                return Open(data);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                throw Damaged(e);
+            }
+        }
+
+        private InvalidDataException Damaged(Exception e) => new($"OGG '{name}': {e.Message}", e);
 
         public void Dispose() => reader.Dispose();
     }

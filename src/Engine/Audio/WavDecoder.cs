@@ -18,12 +18,13 @@ public static class WavDecoder
             throw new InvalidDataException($"WAV '{name}': not a RIFF/WAVE file");
         ushort format = 0, channels = 0, bits = 0;
         var rate = 0;
-        var position = 12;
+        // Chunk sizes are 32-bit and untrusted: positions are 64-bit so a huge size ends the walk instead of wrapping.
+        long position = 12;
         while (position + 8 <= data.Length)
         {
-            var id = data.Slice(position, 4);
-            var size = BinaryPrimitives.ReadUInt32LittleEndian(data.Slice(position + 4, 4));
-            var body = position + 8;
+            var id = data.Slice((int)position, 4);
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(data.Slice((int)position + 4, 4));
+            var body = (int)position + 8;
             if (id.SequenceEqual("fmt "u8))
             {
                 if (size < 16 || body + 16 > data.Length)
@@ -46,7 +47,7 @@ public static class WavDecoder
                     : throw new InvalidDataException($"WAV '{name}': data chunk is truncated ({available} of {size} bytes)");
                 return AudioClip.FromSamples(name, ToFloats(name, data.Slice(body, length), format, bits), channels, rate);
             }
-            position = body + (int)Math.Min(size + (size & 1), int.MaxValue - body);
+            position = body + (long)size + (size & 1);
         }
         throw new InvalidDataException($"WAV '{name}': no data chunk");
     }

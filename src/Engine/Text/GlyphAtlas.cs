@@ -72,16 +72,18 @@ public sealed class GlyphAtlas
         var index = font.GlyphIndex(codePoint);
         var scale = font.Scale(PixelSize);
         var (x0, y0, x1, y1) = font.GlyphBitmapBox(index, scale);
-        int w = x1 - x0, h = y1 - y0;
-        if (w <= 0 || h <= 0)
+        long boxWidth = (long)x1 - x0, boxHeight = (long)y1 - y0;
+        if (boxWidth <= 0 || boxHeight <= 0)
             return new AtlasGlyph(0, 0, 0, 0, x0, y0);
 
-        if (!TryReserve(w, h, out var ax, out var ay))
+        // A box larger than the atlas could ever be is damage (or a size no text uses); it is not rasterised.
+        if (boxWidth + 2 * PADDING > Texture.Width || boxHeight + 2 * PADDING > MAX_HEIGHT || !TryReserve((int)boxWidth, (int)boxHeight, out var ax, out var ay))
         {
             // Kept as an empty glyph, so the text still lays out and the error is logged once.
-            Log.Error($"Glyph atlas '{Texture.Name}' has no room for U+{codePoint:X4} ({w}x{h} pixels); it is not drawn");
+            Log.Error($"Glyph atlas '{Texture.Name}' has no room for U+{codePoint:X4} ({boxWidth}x{boxHeight} pixels); it is not drawn");
             return new AtlasGlyph(0, 0, 0, 0, x0, y0);
         }
+        int w = (int)boxWidth, h = (int)boxHeight;
         if (coverage.Length < w * h)
             coverage = new byte[w * h];
         var bitmap = coverage.AsSpan(0, w * h);

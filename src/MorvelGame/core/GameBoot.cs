@@ -22,6 +22,27 @@ public static class GameBoot
 {
     public const string FIRST_SCENE = SceneNames.SPONSOR_SCREEN;
 
+    /// <summary>
+    /// Reads, on a worker, what the start screen's first frame shows (the resource index, its pictures, the interface
+    /// font and the welcome clip) into the resource caches, so a host can open its window meanwhile. Wait for it
+    /// before <see cref="Start"/>; a failure here is only logged, the scene then loads the asset itself.
+    /// </summary>
+    public static Task PrepareFirstScene() => Task.Run(() =>
+    {
+        try
+        {
+            ResourceList.EnsureInstance();
+            ui.GamePictures.TryLoad(SponsorScreenScene.PICTURE);
+            ui.GamePictures.TryLoad(SponsorScreenScene.HAND);
+            SceneDecor.LoadUiFont()?.GetAtlas(64);
+            BaseSoundEngine.LoadClip(SponsorScreenScene.WELCOME);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            Engine.Core.Log.Warning("The start screen's assets could not be read ahead: " + e.Message);
+        }
+    });
+
     /// <summary>Call once on the main thread after the host exists and before its first frame.</summary>
     public static SceneOperation Start(EngineHost host, GameBootOptions options)
     {

@@ -3,4 +3,11 @@ using Engine.Core;
 
 namespace MorvelGame.devtools;
 
-public class DebugCommands : Component { }
+public class DebugCommands : Component
+{
+    public static void ShowDimensionAdaptationState(bool forceOn)
+    {
+        if (forceOn)
+            Log.Info("The adaptation state overlay is not built in this version");
+    }
+}

@@ -1,17 +1,28 @@
-// Stand-in: what the trial games need of the level selectors. The level-selection subsystem replaces this
-// file; it offers only the default selector's scene, the level queue and the start of the selector.
+// Stand-in: what the menus and the trial games need of the level selectors: the kind of the running module, the
+// selector scene to go to, the level queue and starting a selector. The level-selection subsystem replaces this file.
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.players;
+using MorvelGame.ui;
 
 namespace MorvelGame.levelselect;
 
-public class BaseLevelSelector
+/// <summary>The scene module of every level selector.</summary>
+public abstract class BaseLevelSelector : GameModule
 {
-    /// <summary>The scene of the edition's default level selector.</summary>
-    public static SceneName DefaultLevelSelectorType => SelectorScene(GameSettings.LevelSelection?.defaultLevelSelector ?? LevelSelectorType.LIST);
+    /// <summary>Set to start one selector whatever the player has.</summary>
+    public static LevelSelectorType? staticOverride;
 
-    public static SceneName SelectorScene(LevelSelectorType type)
+    public virtual void RecreateNextPlayLevels(bool value) { }
+
+    /// <summary>The selector scene to go to: the override's, else the current player's, else the edition's default.</summary>
+    public static SceneName DefaultLevelSelectorType =>
+        ResolveLevelSelector(staticOverride ?? PlayerHandler.CurrentPlayer?.LevelSelector ?? GameSettings.LevelSelection?.defaultLevelSelector ?? LevelSelectorType.LIST);
+
+    /// <summary>Activates the selector scene of <see cref="DefaultLevelSelectorType"/>.</summary>
+    public static void StartLevelSelector() => Game.Instance?.ActivateModule(DefaultLevelSelectorType);
+
+    public static SceneName ResolveLevelSelector(LevelSelectorType type)
     {
         switch (type)
         {
@@ -40,6 +51,4 @@ public class BaseLevelSelector
 
     /// <summary>The selectors animate nothing for a cancelled level yet.</summary>
     public static void LevelCanceled() { }
-
-    public static void StartLevelSelector() => Game.Instance?.ActivateModule(DefaultLevelSelectorType);
 }

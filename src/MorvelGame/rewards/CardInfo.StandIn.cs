@@ -1,5 +1,6 @@
 // Stand-in: the rewards subsystem owns cards. This holds only what the card catalogue needs:
-// the card value record with its text form, the bit sets it filters on, and the card component's two fields.
+// the card value record with its text form, the bit sets it filters on, and the card component's fields that
+// the catalogue, the inventory exit and the item tooltip read.
 using System.Globalization;
 
 namespace MorvelGame.rewards;
@@ -75,9 +76,23 @@ public record struct CardInfo(
             : throw new FormatException($"Card {id}: '{field}' is not a decimal integer");
 }
 
-/// <summary>The card component of a card's object template: its id and price.</summary>
+/// <summary>The card component of a card's object template: its id, price, kind, texts and picture.</summary>
 public class Card
 {
     public int templateID;
     public int price;
+    /// <summary>The kind its behaviour reports; a card without a behaviour counts as used on acquiring.</summary>
+    public CardCategory? behaviourCategory;
+    public string? title;
+    public string? description;
+    public string objectName = "";
+    public Engine.Rendering.Sprite? picture;
+
+    public CardCategory Category => behaviourCategory ?? CardCategory.USE_ON_ACQUIRE;
+
+    /// <summary>The localized title, or the card object's name when the key is missing.</summary>
+    public string TranslatedTitle => title != null && core.Localization.TryGet(title, MorvelTools.Localization.TK.SHEET_CARDS, out var text) ? text : objectName;
+
+    /// <summary>The localized description, or empty text when the key is missing.</summary>
+    public string TranslatedDescription => description != null && core.Localization.TryGet(description, MorvelTools.Localization.TK.SHEET_CARDS, out var text) ? text : "";
 }

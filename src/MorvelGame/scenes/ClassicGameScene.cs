@@ -33,8 +33,6 @@ public sealed class ClassicGameScene(bool plain) : ISceneBuilder
         var overlay = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
         var modal = holder.Transform.FindTransformInChildren(CanvasSwitcher.MODAL_CANVAS)!.SceneObject;
         var replay = LevelScreenTemplates.BuildReplayButton(overlay);
-        LevelScreenTemplates.BuildInstructionPanel(modal);
-        LevelScreenTemplates.BuildPauseMenu(modal);
         var summary = LevelSummaryTemplate.BuildInScene(modal);
 
         var itemTemplate = plain ? PLAIN_ITEM_TEMPLATE : SpriteItemFactory.ITEM_TEMPLATE;

@@ -29,6 +29,11 @@ public static class GameScenes
         ExitButtonTemplate.Register();
         LevelSummaryTemplate.Register();
         ForwardButtonTemplate.Register();
+        StockDialogTemplates.Register();
+        OverlayTemplates.Register();
+        LevelScreenTemplates.Register();
+        accounts.AgeGateTemplate.Register();
+        TrialGameTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));

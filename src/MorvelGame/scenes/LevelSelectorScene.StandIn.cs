@@ -40,7 +40,7 @@ public sealed class LevelSelectorScene(SceneName module) : ISceneBuilder
     }
 }
 
-public sealed class LevelSelectorStandIn : GameModule
+public sealed class LevelSelectorStandIn : BaseLevelSelector
 {
     public const int LEVELS_ASKED = 50;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -9,7 +10,7 @@ using MorvelGame.ui;
 
 namespace MorvelGame.templates;
 
-/// <summary>The overlay pieces of a level scene: the instruction panel, the replay button and the pause menu.</summary>
+/// <summary>The overlay pieces of a level scene: the replay button, and the instruction panel and pause menu templates.</summary>
 public static class LevelScreenTemplates
 {
     public const string BIRD = "words/pássaro";
@@ -20,39 +21,31 @@ public static class LevelScreenTemplates
     public static readonly Color STAND_IN = new(0.95f, 0.8f, 0.3f);
     public static readonly Vector2 BUTTON_SIZE = new(110f, 110f);
 
-    private static Image FullScreen(SceneObject parent, string name, Color color)
+    /// <summary>Registers the level's menus, "LevelInstructions" and "Pause Menu", opened by name on the menu stack.</summary>
+    public static void Register()
     {
-        var image = UiFactory.CreateObject(name, parent).SceneObject.AddComponent<Image>();
-        image.Color = color;
-        image.RectTransform.AnchorMin = Vector2.Zero;
-        image.RectTransform.AnchorMax = Vector2.One;
-        image.RectTransform.Stretch();
-        return image;
+        Templates.Register(MenuManager.TEMPLATE_FOLDER + MenuManager.LEVEL_INSTRUCTION, BuildInstructionPanel);
+        Templates.Register(MenuManager.TEMPLATE_FOLDER + MenuManager.PAUSE_MENU, BuildPauseMenu);
     }
 
     /// <summary>The bird speaking the level's instruction into a bubble over a dimmed scene; a tap anywhere else closes it.</summary>
-    public static LevelInstructions BuildInstructionPanel(SceneObject canvas)
+    private static void BuildInstructionPanel(SceneObject templateRoot)
     {
-        var rect = UiFactory.CreateObject("LevelInstructions", canvas);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.Stretch();
-        var holder = rect.SceneObject;
-        var panel = holder.AddComponent<LevelInstructions>();
+        var root = MenuTemplates.AddOverlay(MenuManager.LEVEL_INSTRUCTION, templateRoot, MenuTemplates.MENU_SORTING_ORDER, DIM);
+        var panel = root.AddComponent<LevelInstructions>();
+        panel.useGlobalBackButton = false;
+        var backdrop = root.Transform.Find("Veil")!.SceneObject;
+        var close = backdrop.AddComponent<Button>();
+        close.TargetGraphic = backdrop.GetComponent<Image>();
+        backdrop.AddComponent<MenuAction>().action = menu => ((LevelInstructions)menu).Close();
 
-        var visual = FullScreen(holder, "Backdrop", DIM);
-        var close = visual.SceneObject.AddComponent<Button>();
-        close.TargetGraphic = visual;
-        close.OnClick.AddListener(panel.Close);
-        panel.visual = visual.SceneObject;
-
-        var bird = GamePictures.AddImage(visual.SceneObject, BIRD, new Vector2(300f, 300f), STAND_IN, "Instructor");
+        var bird = GamePictures.AddImage(root, BIRD, new Vector2(300f, 300f), STAND_IN, "Instructor");
         UiFactory.Place(bird.RectTransform, new Vector2(-380f, -20f), new Vector2(300f, 300f));
         bird.RaycastTarget = false;
-        var arrow = Shapes.AddImage(visual.SceneObject, Shapes.SPEECH_ARROW, new Vector2(70f, 70f), "SpeechArrow");
+        var arrow = Shapes.AddImage(root, Shapes.SPEECH_ARROW, new Vector2(70f, 70f), "SpeechArrow");
         UiFactory.Place(arrow.RectTransform, new Vector2(-215f, 20f), new Vector2(70f, 70f));
         arrow.RaycastTarget = false;
-        var bubble = Shapes.AddImage(visual.SceneObject, Shapes.PANEL, new Vector2(620f, 300f), "Bubble");
+        var bubble = Shapes.AddImage(root, Shapes.PANEL, new Vector2(620f, 300f), "Bubble");
         UiFactory.Place(bubble.RectTransform, new Vector2(120f, 20f), new Vector2(620f, 300f));
         bubble.RaycastTarget = false;
         panel.uiText = SceneDecor.AddUiText(bubble.SceneObject, string.Empty, 40f, ItemObjectTemplate.INK, new Vector2(0f, 20f), new Vector2(540f, 200f));
@@ -64,9 +57,7 @@ public static class LevelScreenTemplates
         UiFactory.Place(replay.RectTransform, new Vector2(350f, -150f), BUTTON_SIZE);
         var replayButton = replay.SceneObject.AddComponent<Button>();
         replayButton.TargetGraphic = replay;
-        replayButton.OnClick.AddListener(panel.Replay);
-        MenuManager.Instance.RegisterMenu(BaseTrialGame.LEVEL_INSTRUCTIONS_MENU, visual.SceneObject);
-        return panel;
+        replay.SceneObject.AddComponent<MenuAction>().action = menu => ((LevelInstructions)menu).Replay();
     }
 
     /// <summary>The speaker button top-right that says the trial's word again.</summary>
@@ -82,29 +73,23 @@ public static class LevelScreenTemplates
     }
 
     /// <summary>"Pause Menu": continue (play picture) and leave (back picture) over a dimmed scene.</summary>
-    public static SceneObject BuildPauseMenu(SceneObject canvas)
+    private static void BuildPauseMenu(SceneObject templateRoot)
     {
-        var menu = FullScreen(canvas, BaseTrialGame.PAUSE_MENU, DIM);
-        var resume = GamePictures.AddImage(menu.SceneObject, PLAY, new Vector2(220f, 220f), new Color(0.3f, 0.75f, 0.4f), "Continue");
-        UiFactory.Place(resume.RectTransform, new Vector2(-160f, 0f), new Vector2(220f, 220f));
-        var resumeButton = resume.SceneObject.AddComponent<Button>();
-        resumeButton.TargetGraphic = resume;
-        resumeButton.OnClick.AddListener(() =>
+        var root = MenuTemplates.AddOverlay(MenuManager.PAUSE_MENU, templateRoot, MenuTemplates.MENU_SORTING_ORDER, DIM);
+        root.AddComponent<PauseMenu>().useGlobalBackButton = false;
+        AddPauseButton(root, PLAY, new Color(0.3f, 0.75f, 0.4f), "Continue", new Vector2(-160f, 0f), menu => ((PauseMenu)menu).CloseAllMenus());
+        AddPauseButton(root, LEAVE, new Color(0.95f, 0.45f, 0.3f), "Leave", new Vector2(160f, 0f), menu =>
         {
-            Game.SetPaused(false, PauseCause.manual);
-            MenuManager.Instance.BackToPreviousMenu();
-        });
-        var leave = GamePictures.AddImage(menu.SceneObject, LEAVE, new Vector2(220f, 220f), new Color(0.95f, 0.45f, 0.3f), "Leave");
-        UiFactory.Place(leave.RectTransform, new Vector2(160f, 0f), new Vector2(220f, 220f));
-        var leaveButton = leave.SceneObject.AddComponent<Button>();
-        leaveButton.TargetGraphic = leave;
-        leaveButton.OnClick.AddListener(() =>
-        {
-            MenuManager.Instance.BackToPreviousMenu();
-            Game.SetPaused(false, PauseCause.manual);
+            ((PauseMenu)menu).CloseAllMenus();
             GameModule.FindModule<BaseTrialGame>()?.AbortLevel(true);
         });
-        MenuManager.Instance.RegisterMenu(BaseTrialGame.PAUSE_MENU, menu.SceneObject);
-        return menu.SceneObject;
+    }
+
+    private static void AddPauseButton(SceneObject root, string picture, Color standIn, string name, Vector2 position, Action<BaseMenu> action)
+    {
+        var image = GamePictures.AddImage(root, picture, new Vector2(220f, 220f), standIn, name);
+        UiFactory.Place(image.RectTransform, position, new Vector2(220f, 220f));
+        image.SceneObject.AddComponent<Button>().TargetGraphic = image;
+        image.SceneObject.AddComponent<MenuAction>().action = action;
     }
 }

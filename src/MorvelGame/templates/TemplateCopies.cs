@@ -16,9 +16,13 @@ public static class TemplateCopies
             Engine.Core.Log.Error("Template " + path + " is not registered");
             return null;
         }
-        var original = template.Transform.ChildCount > 0 ? template.Transform.GetChild(0).SceneObject : template;
+        var original = Original(template);
         var copy = SceneObject.Instantiate(original);
         copy.Name = original.Name;
         return copy;
     }
+
+    /// <summary>What a copy of <paramref name="template"/> is made from: its one UI object, or the root itself.</summary>
+    public static SceneObject Original(SceneObject template) =>
+        template.Transform.ChildCount > 0 ? template.Transform.GetChild(0).SceneObject : template;
 }

@@ -28,6 +28,31 @@ public class HostedAudioTests
         Assert.Equal("null", AudioSystem.Of(host).Device.Name);
     }
 
+    /// <summary>The silent fallback decodes nothing, yet positions, loops, pitch and clip ends move as when mixing.</summary>
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 1.5f)]
+    public void A_device_that_does_not_mix_keeps_the_same_time(bool loop, float pitch)
+    {
+        long[] Run(bool mixes)
+        {
+            using var host = new EngineHost();
+            AudioSystem.Install(host, new NullAudioDevice(mixes: mixes));
+            var source = new SceneObject("speaker").AddComponent(new AudioSource { Clip = Tone(0.25f), Loop = loop, Pitch = pitch });
+            source.PlayOneShot(Tone(0.1f));
+            var positions = new List<long>();
+            for (var i = 0; i < 20; i++)
+            {
+                host.Step(1.0 / 60);
+                positions.Add(source.IsPlaying ? source.TimeSamples : -1);
+            }
+            positions.Add(AudioSystem.Of(host).ActiveSourceCount);
+            return [.. positions];
+        }
+
+        Assert.Equal(Run(mixes: true), Run(mixes: false));
+    }
+
     [Fact]
     public void Positions_come_from_the_source_and_listener_objects()
     {

@@ -131,3 +131,27 @@ public class TextGraphicTests
         Assert.All(line.Mesh.Vertices, v => Assert.Equal(Color.White.ToColor32(), v.Color));
     }
 }
+
+public class TextEscapeTests
+{
+    [Theory]
+    [InlineData(@"a\nb", "a\nb")]
+    [InlineData(@"a\tb", "a\tb")]
+    [InlineData(@"a\\nb", @"a\nb")]
+    [InlineData(@"a\xb\", @"a\xb\")]
+    [InlineData("plain", "plain")]
+    public void Escapes_become_breaks_tabs_and_backslashes_and_others_stay(string written, string shown) =>
+        Assert.Equal(shown, Engine.UI.Text.UnescapeControlCharacters(written));
+
+    [Fact]
+    public void The_switch_is_off_by_default_and_on_breaks_the_line()
+    {
+        using var f = new UiFixture();
+        var text = f.Label(@"casa\ncasa", 20f);
+        text.RectTransform.SizeDelta = new Vector2(400f, 200f);
+        var oneLine = text.PreferredHeight;
+        Assert.False(text.ParseEscapeCharacters);
+        text.ParseEscapeCharacters = true;
+        Assert.True(text.PreferredHeight > oneLine * 1.5f);
+    }
+}

@@ -45,11 +45,14 @@ public sealed class GameTestHost : IDisposable
         Singleton<TouchHandler>.ForgetInstance();
         TouchHandler.ResetRegistry();
         GUIHandler.ResetForNewProcess();
+        Tooltip.TooltipActive = false;
         GInput.ClearEscapeHandlers();
         GInput.inputEnabled = true;
         ScreenDPI.Reset();
         DiskSpaceChecker.Running?.Wait(TimeSpan.FromSeconds(10));
         DiskSpaceChecker.Reset();
+        MenuManager.ResetForNewProcess();
+        ProgressDialogUI.ResetForNewProcess();
     }
 
     public void Dispose()

@@ -100,10 +100,10 @@ public class ModuleSwitchTests
         Assert.True(TouchHandler.Instance!.enableInputs);
         Assert.False(controller.GetLoadingAnimation().SceneObject.ActiveSelf);
         Assert.Equal(["PlayerSelector"], started);
-        Assert.NotNull(MenuManager.Instance.OpenErrorDialog);
+        Assert.Equal(MenuManager.ERROR_DIALOG, MenuManager.Instance!.GetTopmostMenu()?.Name);
         Assert.True(log.Has(LogLevel.Error, "Could not load module StarGame"));
 
-        MenuManager.Instance.CloseAllMenus();
+        MenuManager.Instance?.CloseAllMenus();
         controller.ActivateModule(SceneName.LoginScreen);
         game.FinishSwitch();
         Assert.Equal("LoginScreen", game.Host.Scenes.ActiveScene.Name);

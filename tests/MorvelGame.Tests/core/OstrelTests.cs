@@ -71,18 +71,19 @@ public class OstrelTests
         game.Controller.ActivateModule(SceneName.LoginScreen);
         FileOperationsDiskFull();
         game.host.Step();
-        Assert.Null(MenuManager.Instance.OpenErrorDialog);
+        Assert.False(MenuManager.Instance!.InMenus());
 
         game.FinishSwitch();
         game.host.Step();
 
-        var dialog = MenuManager.Instance.OpenErrorDialog;
+        var dialog = MenuManager.Instance!.GetTopmostMenu()?.GetComponent<MessageDialogUI>();
         Assert.NotNull(dialog);
-        Assert.Equal(Localization.Get(Localization.DISK_SPACE_WARNING_TITLE), dialog.Value.title);
+        Assert.Equal(MenuManager.ERROR_DIALOG, dialog.Name);
+        Assert.Equal(Localization.Get(Localization.DISK_SPACE_WARNING_TITLE), dialog.title!.Value);
         Assert.True(Game.Paused);
         Assert.Equal(PauseCause.game, game.Controller.pauseCause);
 
-        MenuManager.Instance.CloseAllMenus();
+        MenuManager.Instance?.CloseAllMenus();
         Assert.True(Game.Exited);
     }
 

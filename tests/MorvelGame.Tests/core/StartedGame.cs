@@ -13,7 +13,7 @@ public sealed class StartedGame : IDisposable
     public StartedGame(SceneName firstModule = SceneName.PlayerSelector)
     {
         GameScenes.Register();
-        MenuManager.Instance.CloseAllMenus();
+        MenuManager.Instance?.CloseAllMenus();
         host.Host.Scenes.LoadAsync(firstModule.ToString());
         host.Step(2);
     }
@@ -27,7 +27,7 @@ public sealed class StartedGame : IDisposable
 
     public void Dispose()
     {
-        MenuManager.Instance.CloseAllMenus();
+        MenuManager.Instance?.CloseAllMenus();
         GInput.inputEnabled = true;
         host.Dispose();
     }

@@ -86,8 +86,11 @@ public class StartupTests
     private static void AssertStartScreenThenPlayerSelection(GameTestHost host, LogCapture log)
     {
         Assert.True(log.Has(LogLevel.Info, "Ignoring OstrelInitializer in SponsorScreen"));
-        Assert.NotNull(Game.Instance);
         Assert.NotNull(SceneObject.FindObjectOfType<SponsorScreen>());
+        // The start screen's first frame is drawn before the start-up runs, in the next frame.
+        Assert.Null(Game.Instance);
+        host.Step();
+        Assert.NotNull(Game.Instance);
 
         host.StepUntil(() => Game.State == Game.GameState.RUNNING, maxFrames: 400, seconds: 0.02);
         Assert.False(log.Has(LogLevel.Error, "does not have a SceneName value"));

@@ -103,7 +103,7 @@ public sealed class PlayerWorld : IDisposable
         PlayerHandler.ClearCacheForTesting();
         PlayerGroup.ClearCacheForTesting();
         PlayerHandler.MainThreadDispatcher = null;
-        PlayerHandler.Dialogs = new LoggedPlayerDialogs();
+        PlayerHandler.Dialogs = new MenuPlayerDialogs();
         ServerClients.Auth = null;
         ServerClients.Game = null;
         ServerClients.Log = null;

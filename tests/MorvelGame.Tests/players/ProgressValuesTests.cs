@@ -200,16 +200,20 @@ public sealed class ProgressValuesTests : IDisposable
     [Theory]
     [InlineData(-1L)]
     [InlineData(long.MaxValue)]
-    public void OutOfRangeTimeStampSetsTheFileAside(long ticks)
+    public void OutOfRangeTimeStampIsReadAsUnknownAndTheRestKept(long ticks)
     {
+        store.SetSetting(ProgressID.hasPlayed, true, DataChangeImportance.Critical);
+        store.CoinCount = 5;
+        var contract = ProtoSerializer.DeserializeProtoObject<ProtoPlayerProgress>(store.Serialize()!);
+        contract.timeStamp = ticks;
         var file = PlayerProgress.GetPlayerProgressFile(42);
-        FileOperations.WriteBinaryFileAuto(ProtoSerializer.SerializeProtoObject(new ProtoPlayerProgress { playerID = 42, timeStamp = ticks }), file, FileFlags.None);
+        FileOperations.WriteBinaryFileAuto(ProtoSerializer.SerializeProtoObject(contract), file, FileFlags.None);
 
         var loaded = PlayerProgress.LoadFromFile(42);
-        Assert.Equal(42, loaded.PlayerID);
-        Assert.False(loaded.Contains(ProgressID.hasPlayed));
-        Assert.Single(file.Directory!.GetFiles(PlayerProgress.PROGRESS_FILE_NAME + ".*.bak"));
-        Assert.True(world.Logged(Engine.Core.LogLevel.Error, "Could not load player progress, renaming"));
+        Assert.Equal((42, 5, DateTime.MinValue), (loaded.PlayerID, loaded.CoinCount, loaded.lastPlayedTimeStamp));
+        Assert.True(loaded.GetSetting(ProgressID.hasPlayed, false));
+        Assert.Empty(file.Directory!.GetFiles(PlayerProgress.PROGRESS_FILE_NAME + ".*.bak"));
+        Assert.True(world.Logged(Engine.Core.LogLevel.Warning, "last played holds an impossible time"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using MorvelGame.accounts;
+using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.server;
 using MorvelGame.Tests.players;
@@ -41,6 +42,78 @@ public sealed class LogTransferTests : IDisposable
         Assert.Equal(queuedAgain ? 2 : 1, w.Peer.Requests.Count(r => r.CommandName == "SEND_MINILOGS"));
         Assert.Empty(pending);
         Assert.False(File.Exists(Path.Combine(dir.FullName, "a.minilog")));
+    }
+
+    /// <summary>A player registered for a fresh account on the peer, known on this device.</summary>
+    private (User user, Player player) Registered()
+    {
+        var user = w.LogIn(w.Peer.Auth.AddAccount("y@example.org", "long-enough-1").Email, "long-enough-1");
+        var created = new Player(-2) { PlayerName = "Bia" };
+        long id = w.OnGame<long>(d => w.Game.RegisterPlayer(created, [], (_, _, _, n) => d(n)));
+        var player = PlayerWorld.SavedPlayer(id, "Bia");
+        user.playerGroupRights = [new ProtoPlayerGroupRights { groupID = PlayerGroup.DEFAULT_GROUP_ID, rightsType = (int)GroupRightsType.OWNER }];
+        return (user, player);
+    }
+
+    private int Sent(string command) => w.Peer.Requests.Count(r => r.CommandName == command);
+
+    [Theory]
+    [InlineData(new byte[] { 24 }, MorvelStatusCode.OK, 2)]
+    [InlineData(new byte[] { 22 }, MorvelStatusCode.OK, 2)]
+    [InlineData(new byte[] { 24, 24 }, MorvelStatusCode.ExpiredPlayerToken, 2)]
+    [InlineData(new byte[] { 27 }, MorvelStatusCode.TokenError, 1)]
+    public void Token_statuses_clear_the_token_and_a_fresh_one_is_fetched_once(byte[] refusals, MorvelStatusCode result, int tokenRequests)
+    {
+        var (user, player) = Registered();
+        var log = Log(PlayerWorld.Storage.GetUnsynchedLogsDir(player.playerID), "Level_1.zip", 100);
+        foreach (var refusal in refusals)
+            w.Peer.ScriptStatus(Peers.PeerProtocol.SEND_LOGS_V2, refusal);
+
+        var status = w.OnLog<MorvelStatusCode>(d => w.Log.SendLogs(user, player, (s, _, _) => d(s), true));
+
+        Assert.Equal(result, status);
+        Assert.Equal(tokenRequests, Sent("GET_PLAYER_TOKEN"));
+        Assert.Equal(result == MorvelStatusCode.OK ? refusals.Length + 1 : refusals.Length, Sent("SEND_LOGS_V2"));
+        Assert.Equal(result != MorvelStatusCode.OK, File.Exists(log.FullName));
+        if (result != MorvelStatusCode.OK)
+            Assert.Null(user.PlayerToken);
+    }
+
+    [Theory]
+    [InlineData(false, 101)]
+    [InlineData(true, 6)]
+    public void A_server_that_always_has_more_gets_the_batch_limit_plus_one_requests(bool miniLogs, int requests)
+    {
+        var (user, player) = Registered();
+        var stored = w.Peer.Game.Player(player.playerID)!;
+        stored.MiniLogs.Add(("a.minilog", [1, 2, 3], DateTime.UtcNow));
+        stored.PlayLogs.Add(("Level_1.zip", [4, 5], DateTime.UtcNow));
+        w.Peer.Game.AlwaysMoreLogs = true;
+        w.OnGame<MorvelStatusCode>(d => w.Game.GetPlayerToken(user, (s, _) => d(s)));
+
+        var status = miniLogs
+            ? w.OnGame<MorvelStatusCode>(d => w.Game.GetLogs(player, null, (s, _, _) => d(s), null))
+            : w.OnLog<MorvelStatusCode>(d => w.Log.GetLogs(player, null, (s, _, _) => d(s), null));
+
+        Assert.Equal(MorvelStatusCode.OK, status);
+        Assert.Equal(requests, Sent(miniLogs ? "GET_MINILOGS" : "GET_LOGS_V2"));
+    }
+
+    [Fact]
+    public void A_batch_without_links_sets_the_utc_epoch_and_a_partial_download_moves_no_marker()
+    {
+        var (_, player) = Registered();
+        Assert.Equal(MorvelStatusCode.OK, w.OnGame<MorvelStatusCode>(d => w.Game.GetLogs(player, null, (s, _, _) => d(s), null)));
+        Assert.Equal(DateTime.UnixEpoch.Ticks, player.LatestDownloadedMinilog.Ticks);
+
+        w.Peer.Game.Player(player.playerID)!.MiniLogs.Add(("a.minilog", [1, 2, 3], DateTime.UtcNow));
+        w.Peer.Game.MissingBundleLink = true;
+        var (status, cursor) = w.OnGame<(MorvelStatusCode, string?)>(d => w.Game.GetLogs(player, "0", (s, _, c) => d((s, c)), null));
+
+        Assert.Equal((MorvelStatusCode.UnknownFailure, "0"), (status, cursor));
+        Assert.Equal(DateTime.UnixEpoch.Ticks, player.LatestDownloadedMinilog.Ticks);
+        Assert.True(File.Exists(Path.Combine(PlayerWorld.Storage.GetPlayerGameDir(player.playerID, MiniLogs.SYNCHED_MINILOGS_DIR).FullName, "a.minilog")),
+            "the bundle that arrived is still unpacked");
     }
 
     [Fact]

@@ -31,10 +31,10 @@ public class ClassicRoadTests
             game.FinishSwitch();
             module = GameModule.FindModule<BaseTrialGame>()!;
             module.LevelEndedEvent += () => levelEndedEvents++;
-            var panel = SceneObject.FindObjectOfType<LevelInstructions>(true)!;
-            game.host.StepUntil(() => panel.Showing);
+            LevelInstructions? panel = null;
+            game.host.StepUntil(() => (panel = SceneObject.FindObjectOfType<LevelInstructions>()) is { Showing: true });
             game.host.Step(3);
-            panel.Close();
+            panel!.Close();
         }
 
         /// <summary>Answers every trial, the first one wrong first; returns the trials played.</summary>

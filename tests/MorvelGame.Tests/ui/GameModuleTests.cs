@@ -24,7 +24,7 @@ public sealed class GameModuleTests : IDisposable
 
     public void Dispose()
     {
-        MenuManager.Instance.CloseAllMenus();
+        MenuManager.Instance!.CloseAllMenus();
         host.Dispose();
     }
 
@@ -58,7 +58,7 @@ public sealed class GameModuleTests : IDisposable
         (exit.SceneToStart, exit.exitInMenus) = (sceneToStart, exitInMenus);
         button.Interactable = !buttonOff;
         if (menuOpen)
-            MenuManager.Instance.ShowErrorDialog("t", "m", null);
+            MenuManager.Instance!.ShowErrorDialog("t", "m", null);
 
         var taken = menuOpen ? false : exit.OnEscPressed();
         if (menuOpen)

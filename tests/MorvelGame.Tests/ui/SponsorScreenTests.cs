@@ -21,7 +21,7 @@ public sealed class SponsorScreenTests : IDisposable
 
     public void Dispose()
     {
-        MenuManager.Instance.CloseAllMenus();
+        MenuManager.Instance!.CloseAllMenus();
         host.Dispose();
     }
 
@@ -64,10 +64,10 @@ public sealed class SponsorScreenTests : IDisposable
         Tap();
         Assert.True(Screen.Enabled);
         host.StepUntil(() => Screen.ready, maxFrames: 3);
-        MenuManager.Instance.ShowErrorDialog("t", "m", null);
+        MenuManager.Instance!.ShowErrorDialog("t", "m", null);
         Tap();
         Assert.True(Screen.Enabled);
-        MenuManager.Instance.CloseAllMenus();
+        MenuManager.Instance!.CloseAllMenus();
         Tap();
         Assert.False(Screen.Enabled);
         Assert.True(Game.IsLoadingNextModule);

@@ -26,7 +26,7 @@ public sealed class Text : Graphic, ILayoutElement
     private HorizontalWrap horizontalOverflow = HorizontalWrap.Wrap;
     private VerticalWrap verticalOverflow = VerticalWrap.Truncate;
     private float lineSpacing = 1f;
-    private bool richText = true, bestFit;
+    private bool richText = true, bestFit, parseEscapes;
     private float minSize = 10f, maxSize = 40f;
 
     private List<Font> fonts = [];
@@ -49,6 +49,9 @@ public sealed class Text : Graphic, ILayoutElement
     public float LineSpacing { get => lineSpacing; set => Set(ref lineSpacing, value); }
     public bool SupportRichText { get => richText; set => Set(ref richText, value); }
     public bool ResizeTextForBestFit { get => bestFit; set => Set(ref bestFit, value); }
+
+    /// <summary>Shows the escapes "\n", "\t" and "\\" written in <see cref="Value"/> as a line break, a tab and a backslash.</summary>
+    public bool ParseEscapeCharacters { get => parseEscapes; set => Set(ref parseEscapes, value); }
     public float ResizeTextMinSize { get => minSize; set => Set(ref minSize, value); }
     public float ResizeTextMaxSize { get => maxSize; set => Set(ref maxSize, value); }
 
@@ -196,9 +199,29 @@ public sealed class Text : Graphic, ILayoutElement
 
     private void LayOut(RichTextLayout target, List<StyledChar> into, Vector2 box, float size, HorizontalWrap wrap, VerticalWrap? vertical = null)
     {
-        RichText.Parse(text, size, into, richText);
+        RichText.Parse(parseEscapes ? UnescapeControlCharacters(text) : text, size, into, richText);
         var settings = new TextSettings(size, alignment, wrap, vertical ?? (bestFit ? VerticalWrap.Truncate : verticalOverflow), lineSpacing, richText);
         target.Layout(into, fonts, box, settings);
+    }
+
+    /// <summary>Turns "\n", "\t" and "\\" into a line break, a tab and one backslash; any other backslash stays.</summary>
+    public static string UnescapeControlCharacters(string value)
+    {
+        if (!value.Contains('\\'))
+            return value;
+        var sb = new System.Text.StringBuilder(value.Length);
+        for (var i = 0; i < value.Length; i++)
+        {
+            var c = value[i];
+            if (c == '\\' && i + 1 < value.Length && value[i + 1] is 'n' or 't' or '\\')
+            {
+                i++;
+                sb.Append(value[i] switch { 'n' => '\n', 't' => '\t', _ => '\\' });
+                continue;
+            }
+            sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     private bool CollectFonts()

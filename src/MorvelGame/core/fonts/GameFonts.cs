@@ -72,7 +72,7 @@ public sealed class GameFonts
 
     private sealed record LanguageEntry(string? language, string? languageName, string? languageUiFont, string[]? fallbackFonts, string[]? fontMaterials);
 
-    private sealed record Entry(string? defaultLevelContentFont, LanguageEntry[]? availableUiLanguages);
+    private sealed record Entry(string? defaultLevelContentFont, LanguageEntry?[]? availableUiLanguages);
 
     /// <summary>The asset from the game's resources; none (logged) when it is missing or unreadable.</summary>
     public static GameFonts? Load(ResourceStore? store = null)
@@ -113,8 +113,13 @@ public sealed class GameFonts
             return asset;
         }
         var languages = new List<GameLanguage>();
-        foreach (var l in entry.availableUiLanguages ?? [])
+        foreach (var (l, i) in (entry.availableUiLanguages ?? []).Select((l, i) => (l, i)))
         {
+            if (l is null)
+            {
+                Log.Error($"Font registry {RESOURCE_NAME}: availableUiLanguages[{i}] is null, left out");
+                continue;
+            }
             if (!LanguageTags.TryParse(l.language, out var code) || FontAt(l.languageUiFont) is not { } font)
             {
                 Log.Error($"Font registry {RESOURCE_NAME}: language '{l.language}' with font '{l.languageUiFont}' cannot be used, left out");

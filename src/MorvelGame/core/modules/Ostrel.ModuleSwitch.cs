@@ -34,7 +34,7 @@ public partial class Ostrel
     {
         var previousState = gameState;
         sceneLoadStartTime = Time.RealtimeSinceStartup;
-        MenuManager.Instance.CloseAllMenus();
+        MenuManager.Instance?.CloseAllMenus();
         SetInputEnabled(false);
         GUIHandler.SetGUIButtonsDisabled(true);
         InvokeSceneEnded();
@@ -95,7 +95,7 @@ public partial class Ostrel
         Time.TimeScale = Paused ? 0f : TimeScale;
         gameState = previousState;
         InvokeSceneStarted(Host.Scenes.ActiveScene.Name);
-        MenuManager.Instance.ShowErrorDialog(Localization.Get(Localization.MODULE_LOAD_ERROR_TITLE),
+        MenuManager.Instance?.ShowErrorDialog(Localization.Get(Localization.MODULE_LOAD_ERROR_TITLE),
             Localization.Get(Localization.MODULE_LOAD_ERROR_MESSAGE), null);
     }
 

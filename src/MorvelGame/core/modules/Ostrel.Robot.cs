@@ -36,8 +36,8 @@ public partial class Ostrel
         if (Paused)
         {
             Engine.Core.Log.Info("Disabling pause due to changing robot status.");
-            if (MenuManager.Instance.InMenus())
-                MenuManager.Instance.CloseAllMenus();
+            if (MenuManager.Instance?.InMenus() == true)
+                MenuManager.Instance?.CloseAllMenus();
             else
                 SetPaused(false, PauseCause.game);
         }

@@ -186,7 +186,7 @@ public partial class Ostrel : Game
             Engine.Core.Log.Info("Exiting due to low disk space.");
             ExitGame();
         };
-        MenuManager.Instance.ShowErrorDialog(Localization.Get(Localization.DISK_SPACE_WARNING_TITLE),
+        MenuManager.Instance?.ShowErrorDialog(Localization.Get(Localization.DISK_SPACE_WARNING_TITLE),
             Localization.Get(Localization.DISK_SPACE_WARNING_MESSAGE), diskSpaceDialogClosed);
     }
 

@@ -12,4 +12,12 @@ internal static class ContentJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         Converters = { new JsonStringEnumConverter() },
     };
+
+    /// <summary>The array's elements, none when it is absent; a null element is a content error naming file and member.</summary>
+    public static T[] Elements<T>(T?[]? array, string file, string member) where T : class =>
+        array is null ? [] : array.Select((element, i) => element ?? throw new JsonException($"{file}: {member}[{i}] is null")).ToArray();
+
+    /// <summary>A member the file must give; its absence is a content error naming file and member.</summary>
+    public static string Required(string? value, string file, string member) =>
+        value ?? throw new JsonException($"{file}: member '{member}' is missing");
 }

@@ -19,11 +19,11 @@ public static class AudioMixers
     public const string MUSIC_GROUP = "Music";
     public const string MASTER_GROUP = "Master";
 
-    private sealed record GroupEntry(string name, string? parent, float volumeDb = 0f, float pitch = 1f);
-    private sealed record ParameterEntry(string name, string group, MixerParameterKind kind = MixerParameterKind.VolumeDb);
-    private sealed record SnapshotValue(string group, float? volumeDb, float? pitch);
-    private sealed record SnapshotEntry(string name, SnapshotValue[]? values);
-    private sealed record MixerEntry(GroupEntry[]? groups, ParameterEntry[]? parameters, SnapshotEntry[]? snapshots);
+    private sealed record GroupEntry(string? name, string? parent, float volumeDb = 0f, float pitch = 1f);
+    private sealed record ParameterEntry(string? name, string? group, MixerParameterKind kind = MixerParameterKind.VolumeDb);
+    private sealed record SnapshotValue(string? group, float? volumeDb, float? pitch);
+    private sealed record SnapshotEntry(string? name, SnapshotValue?[]? values);
+    private sealed record MixerEntry(GroupEntry?[]? groups, ParameterEntry?[]? parameters, SnapshotEntry?[]? snapshots);
 
     /// <summary>The mixer of the current host; none (logged) when its description is missing or broken.</summary>
     public static AudioMixer? Load(string mixerName, ResourceStore? store = null)
@@ -60,13 +60,18 @@ public static class AudioMixers
     public static AudioMixerDescription Parse(string mixerName, string json)
     {
         var entry = JsonSerializer.Deserialize<MixerEntry>(json, ContentJson.Options) ?? throw new JsonException("empty description");
+        var file = FOLDER + mixerName;
         var description = new AudioMixerDescription(mixerName);
-        foreach (var g in entry.groups ?? [])
-            description.Group(g.name, g.parent, g.volumeDb, g.pitch);
-        foreach (var p in entry.parameters ?? [])
-            description.Expose(p.name, p.group, p.kind);
-        foreach (var s in entry.snapshots ?? [])
-            description.Snapshot(s.name, (s.values ?? []).Select(v => (v.group, v.volumeDb, v.pitch)).ToArray());
+        foreach (var g in ContentJson.Elements(entry.groups, file, "groups"))
+            description.Group(ContentJson.Required(g.name, file, "groups.name"), g.parent, g.volumeDb, g.pitch);
+        foreach (var p in ContentJson.Elements(entry.parameters, file, "parameters"))
+            description.Expose(ContentJson.Required(p.name, file, "parameters.name"), ContentJson.Required(p.group, file, "parameters.group"), p.kind);
+        foreach (var s in ContentJson.Elements(entry.snapshots, file, "snapshots"))
+        {
+            var values = ContentJson.Elements(s.values, file, "snapshots.values")
+                .Select(v => (ContentJson.Required(v.group, file, "snapshots.values.group"), v.volumeDb, v.pitch)).ToArray();
+            description.Snapshot(ContentJson.Required(s.name, file, "snapshots.name"), values);
+        }
         return description;
     }
 }

@@ -14,9 +14,26 @@ public static class SoundTemplates
 {
     public const string TRIAL_SOUND_ENGINE = "TrialSoundEngine";
 
-    private sealed record OutputEntry(string mixer, string group);
+    private sealed record OutputEntry(string? mixer, string? group);
     private sealed record MusicEntry(string? name, string[]? scenes, bool noFadeIn, string[]? music, float volume = 1f);
-    private sealed record CatalogueEntry(OutputEntry? output, MusicEntry[]? musics);
+    private sealed record CatalogueEntry(OutputEntry? output, MusicEntry?[]? musics);
+
+    /// <summary>The music catalogue's text read and checked; a null element or missing member is a <see cref="JsonException"/>.</summary>
+    internal static (string Mixer, string Group)? ParseCatalogue(string text, out MusicInLevel[] musics)
+    {
+        var file = MusicEngine.TEMPLATE;
+        var catalogue = JsonSerializer.Deserialize<CatalogueEntry>(text, ContentJson.Options);
+        var output = catalogue?.output is { } o ? (ContentJson.Required(o.mixer, file, "output.mixer"), ContentJson.Required(o.group, file, "output.group")) : ((string, string)?)null;
+        musics = ContentJson.Elements(catalogue?.musics, file, "musics").Select(m => new MusicInLevel
+        {
+            name = m.name ?? "",
+            scenes = (m.scenes ?? []).Select((s, i) => s ?? throw new JsonException($"{file}: musics.scenes[{i}] is null")).ToArray(),
+            noFadeIn = m.noFadeIn,
+            music = ContentJson.Elements(m.music, file, "musics.music").Select(BaseSoundEngine.LoadClip).OfType<AudioClip>().ToArray(),
+            volume = m.volume,
+        }).ToArray();
+        return output;
+    }
 
     public static void EnsureRegistered()
     {
@@ -34,27 +51,23 @@ public static class SoundTemplates
     {
         var engine = new MusicEngine();
         var text = Resources.LoadText(MusicEngine.TEMPLATE);
-        CatalogueEntry? catalogue = null;
+        (string Mixer, string Group)? output = null;
+        MusicInLevel[] musics = [];
         try
         {
-            catalogue = text is null ? null : JsonSerializer.Deserialize<CatalogueEntry>(text, ContentJson.Options);
+            if (text is not null)
+                output = ParseCatalogue(text, out musics);
         }
         catch (JsonException e)
         {
             Log.Error($"Music catalogue {MusicEngine.TEMPLATE} could not be read: {e.Message}");
+            musics = [];
         }
         if (text is null)
             Log.Error($"Music catalogue {MusicEngine.TEMPLATE} not found");
-        if (catalogue?.output is { } output)
-            engine.audioMixer = AudioMixers.FindGroup(output.mixer, output.group);
-        engine.musics = (catalogue?.musics ?? []).Select(m => new MusicInLevel
-        {
-            name = m.name ?? "",
-            scenes = m.scenes ?? [],
-            noFadeIn = m.noFadeIn,
-            music = (m.music ?? []).Select(BaseSoundEngine.LoadClip).OfType<AudioClip>().ToArray(),
-            volume = m.volume,
-        }).ToArray();
+        if (output is var (mixer, group))
+            engine.audioMixer = AudioMixers.FindGroup(mixer, group);
+        engine.musics = musics;
         root.AddComponent(engine);
     }
 }

@@ -103,10 +103,10 @@ public sealed class VersionInfo
         switch (key)
         {
             case KEY_GAMEID:
-                gameID = long.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+                gameID = long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : throw OutOfRange(key, value, lineNumber);
                 break;
             case KEY_VERSIONCODE:
-                versionCode = int.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+                versionCode = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var code) ? code : throw OutOfRange(key, value, lineNumber);
                 break;
             case KEY_VERSIONNAME:
                 versionName = value;
@@ -132,6 +132,9 @@ public sealed class VersionInfo
         }
     }
 
+    private static FormatException OutOfRange(string key, string value, int lineNumber) =>
+        new($"Version record line {lineNumber}: {key} '{value}' is not a number in range");
+
     private static GamePlatform ParsePlatform(string value)
     {
         if (value.Length == 0 || !char.IsLetter(value[0]) || !Enum.TryParse<GamePlatform>(value, ignoreCase: false, out var platform))
@@ -144,7 +147,13 @@ public sealed class VersionInfo
         var text = TextResourceLoader(BUILD_VERSION_RESOURCE_NAME);
         if (text == null)
             return;
-        var ticks = long.Parse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+        // A damaged record costs only the build date shown in the version text, never the start.
+        if (!long.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) || !DateTimeExtensions.IsCalendarTicks(ticks))
+        {
+            Engine.Core.Log.Error($"Build record '{BUILD_VERSION_RESOURCE_NAME}' is damaged ('{text.Trim()}'); no build date");
+            buildDate = default;
+            return;
+        }
         buildDate = new DateTime(ticks, DateTimeKind.Unspecified);
     }
 

@@ -43,7 +43,21 @@ public class Alert
             };
             Log.Info(" - Alert level migrated from " + level.ToString(CultureInfo.InvariantCulture) + " to " + AlertLevel);
         }
-        Timestamp = DateTime.FromBinary(reader.ReadInt64());
+        Timestamp = ReadTime(reader.ReadInt64());
+    }
+
+    /// <summary>A stored time that names no date is read as unknown (<see cref="DateTime.MinValue"/>), keeping the alert.</summary>
+    private static DateTime ReadTime(long stored)
+    {
+        try
+        {
+            return DateTime.FromBinary(stored);
+        }
+        catch (ArgumentException)
+        {
+            Log.Warning("Alert time " + stored.ToString(CultureInfo.InvariantCulture) + " names no date; read as unknown");
+            return DateTime.MinValue;
+        }
     }
 }
 

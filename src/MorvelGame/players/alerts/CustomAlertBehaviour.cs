@@ -29,7 +29,7 @@ public abstract class CustomAlertBehaviour : Component
             return;
         }
         tooltip.SceneObject.SetActive(true);
-        tooltip.text = tip;
+        tooltip.tooltipText = tip;
     }
 }
 

@@ -35,13 +35,42 @@ public partial class GameLog
         if (!logFile.Exists || logFile.Length == 0)
             return;
         var rewrite = new PlayerRewrite(oldPlayerID, newPlayerID, oldResearchCode, newResearchCode);
-        string document = rewrite.Apply(DeserializeToJSON(logFile), logFile);
+        string document;
+        try
+        {
+            document = rewrite.Apply(DeserializeToJSON(logFile), logFile);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // The reader refuses text it cannot decode (a lone surrogate, broken syntax): the log is damaged.
+            throw new InvalidDataException($"Log {logFile.FullName} is damaged: {e.Message}", e);
+        }
         if (!rewrite.Changed && newResearchCode is null)
             return;
         if (IsZip(logFile))
             FileOperations.WriteBinaryFileRaw(logFile, ReplaceEntry(logFile, document), WRITE_RETRIES);
         else
             FileOperations.WriteBinaryFileRaw(logFile, new UTF8Encoding(false).GetBytes(document), WRITE_RETRIES);
+    }
+
+    /// <summary>
+    /// Rewrites every log of a folder; a damaged one is set aside under its ".bak" name with a log line and the
+    /// others are still rewritten.
+    /// </summary>
+    public static void ChangePlayerIDInFolder(DirectoryInfo folder, long oldPlayerID, long newPlayerID, string? oldResearchCode, string? newResearchCode)
+    {
+        foreach (var log in folder.EnumerateFiles().Where(f => IsZip(f) || IsLegacyLog(f)).ToList())
+        {
+            try
+            {
+                ChangePlayerID(log, oldPlayerID, newPlayerID, oldResearchCode, newResearchCode);
+            }
+            catch (InvalidDataException e)
+            {
+                Engine.Core.Log.Error(e.Message);
+                StoreFiles.SetAside(log, "Setting aside damaged play log {0} as {1}");
+            }
+        }
     }
 
     private static byte[] ReplaceEntry(FileInfo logFile, string document)

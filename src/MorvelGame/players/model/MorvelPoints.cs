@@ -37,7 +37,7 @@ public record struct MorvelPoints(
         if (fields.Length >= 8)
             points = points with { LatestDownloadedLog = Ticks(fields[6]), LatestLogOnServer = Ticks(fields[7]) };
         if (fields.Length >= FIELD_COUNT)
-            points = points with { CurrentKnownServerDataVersion = int.Parse(fields[8], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture) };
+            points = points with { CurrentKnownServerDataVersion = int.TryParse(fields[8], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var version) ? version : throw NotANumber(fields[8]) };
         return points;
     }
 
@@ -45,7 +45,10 @@ public record struct MorvelPoints(
         LocalMorvelPoints, ServerMorvelPoints, CurrentKnownServerDataTimeStamp, LoadedServerDataTimeStamp,
         LatestDownloadedMinilog, LatestMinilogOnServer, LatestDownloadedLog, LatestLogOnServer, CurrentKnownServerDataVersion);
 
-    private static long Long(string field) => long.Parse(field, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    private static long Long(string field) =>
+        long.TryParse(field, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : throw NotANumber(field);
+
+    private static FormatException NotANumber(string field) => new($"Points field '{field}' is not a number its field can hold");
 
     /// <summary>A stamp must be a valid date's tick count.</summary>
     private static long Ticks(string field)

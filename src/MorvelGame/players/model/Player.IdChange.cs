@@ -84,8 +84,7 @@ public sealed partial class Player
                     case MiniLogs.UNSYNCHED_MINILOGS_DIR:
                         break;
                     case DataStorage.LOGS_DIR_UNSYNCHED:
-                        foreach (var log in subDir.EnumerateFiles())
-                            GameLog.ChangePlayerID(log, oldPlayerID, newPlayerID, oldResearchCode, newResearchCode);
+                        GameLog.ChangePlayerIDInFolder(subDir, oldPlayerID, newPlayerID, oldResearchCode, newResearchCode);
                         break;
                     default:
                         Log.Error("Unhandled player game directory " + subDir.FullName);

@@ -99,7 +99,7 @@ public sealed partial class Player
             return null;
         try
         {
-            return Texture.Decode(encoded, AVATAR_THUMBNAIL_FILE);
+            return Texture.Decode(encoded, AVATAR_THUMBNAIL_FILE, Texture.OUTSIDE_PICTURE_TIME_LIMIT);
         }
         catch (Exception e)
         {

@@ -180,6 +180,8 @@ public sealed partial class Player : IMorvelSerializable, IEquatable<Player>
                 Log.Error("Player name is " + record.playerName);
                 record.playerName = "<UNKNOWN>";
             }
+            record.created = StoreFiles.KnownTicks(record.created, "Player record " + record.playerID + " creation");
+            record.timeStamp = StoreFiles.KnownTicks(record.timeStamp, "Player record " + record.playerID + " server load");
             protoData = record;
         }
     }

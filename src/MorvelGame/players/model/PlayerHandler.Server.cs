@@ -22,7 +22,7 @@ public static partial class PlayerHandler
     public static MainThreadDispatcher? MainThreadDispatcher { get; set; }
 
     /// <summary>The dialogs registration shows; the menus subsystem installs its own.</summary>
-    public static IPlayerDialogs Dialogs { get; set; } = new LoggedPlayerDialogs();
+    public static IPlayerDialogs Dialogs { get; set; } = new ui.MenuPlayerDialogs();
 
     /// <summary>Whether a play session is being logged; the play logger installs the real answer.</summary>
     public static Func<bool> PlaySessionRunning { get; set; } = () => false;

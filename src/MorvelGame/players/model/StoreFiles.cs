@@ -45,6 +45,18 @@ internal static class StoreFiles
         }
     }
 
+    /// <summary>
+    /// A stored tick count, or 0 (unknown) when it names no date of the calendar, so the record's getters never
+    /// throw for it; the damage is logged naming <paramref name="what"/>.
+    /// </summary>
+    public static long KnownTicks(long ticks, string what)
+    {
+        if (DateTimeExtensions.IsCalendarTicks(ticks))
+            return ticks;
+        Log.Warning($"{what} holds an impossible time ({ticks.ToString(CultureInfo.InvariantCulture)}); read as unknown");
+        return 0;
+    }
+
     /// <summary>Moves a damaged file to its ".bak" name, logging <paramref name="messageFormat"/> with the old and new path.</summary>
     public static void SetAside(FileInfo file, string messageFormat)
     {

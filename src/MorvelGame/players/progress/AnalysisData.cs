@@ -196,6 +196,8 @@ public class AnalysisData : ChangeablePlayerData, IMorvelSerializable
         contract.itemKnowledge ??= [];
         contract.itemDistractorKnowledge ??= [];
         contract.dimensionAdaptationStates ??= [];
+        foreach (var state in contract.dimensionAdaptationStates)
+            state.date = StoreFiles.KnownTicks(state.date, "Analysis data of player " + contract.playerID + ", adaptation state");
         protoData = contract;
     }
 

@@ -52,7 +52,7 @@ public partial class PlayerProgress
     private void DeserializeOrThrow(byte[] bytes)
     {
         var contract = ProtoSerializer.DeserializeProtoObject<ProtoPlayerProgress>(bytes);
-        var lastPlayed = new DateTime(contract.timeStamp);
+        var lastPlayed = new DateTime(StoreFiles.KnownTicks(contract.timeStamp, "Player progress " + contract.playerID + " last played"));
         var values = new OrderedDictionary<ProgressID, object>();
         foreach (var entry in contract.progressData ?? [])
         {

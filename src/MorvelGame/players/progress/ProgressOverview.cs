@@ -61,7 +61,7 @@ public class ProgressOverview : IMorvelSerializable
                 return null;
             try
             {
-                return Texture.Decode(protoData.playerPicture!, OVERVIEW_FILE_NAME);
+                return Texture.Decode(protoData.playerPicture!, OVERVIEW_FILE_NAME, Texture.OUTSIDE_PICTURE_TIME_LIMIT);
             }
             catch (Exception e)
             {
@@ -139,7 +139,9 @@ public class ProgressOverview : IMorvelSerializable
         {
             try
             {
-                protoData = ProtoSerializer.DeserializeProtoObject<ProtoProgressOverview>(bytes);
+                var contract = ProtoSerializer.DeserializeProtoObject<ProtoProgressOverview>(bytes);
+                contract.timeStamp = StoreFiles.KnownTicks(contract.timeStamp, "Progress overview last played");
+                protoData = contract;
             }
             catch (Exception e)
             {

@@ -28,14 +28,33 @@ public sealed class PresentationReloginPrompt : IReloginPrompt
 
     public void RestoreProgress() => ProgressDialogUI.RestoreDialog();
 
-    public void ShowProgress() => ProgressDialogUI.ShowProgressDialog(null, true, false);
+    public void ShowProgress() => ProgressDialogUI.ShowProgressDialog(string.Empty, true, false);
 
     public void CloseProgress() => ProgressDialogUI.CloseProgressDialog();
 
     public void AskPassword(string title, string placeholder, Action<bool, string> listener)
     {
-        var dialog = TextFieldDialog.ShowTextFieldDialog(title, placeholder, (canceled, text) => listener(canceled, text));
-        if (dialog != null)
-            dialog.IsPassword = true;
+        var answered = false;
+        void Answer(bool canceled, string? text)
+        {
+            if (answered)
+                return;
+            answered = true;
+            listener(canceled, text ?? string.Empty);
+        }
+        try
+        {
+            if (MenuManager.Instance?.ShowTextFieldDialog(title, placeholder, Answer) is { } dialog)
+            {
+                dialog.IsPassword = true;
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            Engine.Core.Log.Exception(e, "Password dialog not shown: " + title);
+        }
+        // Without a dialog nobody could answer; the re-login must not wait forever.
+        Answer(true, null);
     }
 }

@@ -48,15 +48,22 @@ public sealed class LogServer : BaseLogServer, ILogServerClient
     }
 
     /// <summary>Uploads the play logs with the account's player token, fetching a token first when it does not cover the player.</summary>
-    public void SendLogs(User user, Player player, SendLogsCallback? callback, bool includeSessionLogs)
+    public void SendLogs(User user, Player player, SendLogsCallback? callback, bool includeSessionLogs) =>
+        SendLogs(user, player, callback, includeSessionLogs, tokenRefetched: false);
+
+    /// <summary>
+    /// A token status after the upload fetches a fresh token and uploads once more; a second one in a row goes to the
+    /// caller, so a server that refuses every new token is not asked again and again.
+    /// </summary>
+    private void SendLogs(User user, Player player, SendLogsCallback? callback, bool includeSessionLogs, bool tokenRefetched)
     {
         if (user.PlayerToken is { } token && token.HasRightsForPlayer(player.playerID))
         {
             var files = new HashSet<FileInfo>(player.GetLocalLogFiles(includeSessionLogs) ?? [], FileInfoByPath.Instance);
             SendLogs(MorvelServerCommands.SEND_LOGS_V2, files, (status, u, p) =>
             {
-                if (status is MorvelStatusCode.ExpiredPlayerToken or MorvelStatusCode.InvalidPlayerToken)
-                    QueueNetworkCall(() => SendLogs(user, player, callback, includeSessionLogs), NORMAL_PRIORITY);
+                if ((status is MorvelStatusCode.ExpiredPlayerToken or MorvelStatusCode.InvalidPlayerToken) && !tokenRefetched)
+                    QueueNetworkCall(() => SendLogs(user, player, callback, includeSessionLogs, tokenRefetched: true), NORMAL_PRIORITY);
                 else
                     callback?.Invoke(status, u, p);
             }, player, unsynchedFolder, synchedFolder, false, UserHandler.Instance.CurrentUser, token, LOG_BATCH_BYTES);
@@ -74,7 +81,7 @@ public sealed class LogServer : BaseLogServer, ILogServerClient
         {
             if (status == MorvelStatusCode.OK && tokenUser.PlayerToken?.HasRightsForPlayer(player.playerID) == true)
             {
-                SendLogs(tokenUser, player, callback, includeSessionLogs);
+                SendLogs(tokenUser, player, callback, includeSessionLogs, tokenRefetched);
                 return;
             }
             if (status == MorvelStatusCode.OK)

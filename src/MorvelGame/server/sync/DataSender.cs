@@ -36,6 +36,7 @@ public sealed class DataSender : Component
     public bool sendingLogDataNow;
     public float waitSecondsBeforeSendingMore;
     public int playerDataSendFailedCount;
+    private int backOffFrame = -1;
 
     public bool InternetReachableLastTime { get; private set; } = true;
     public bool UnableToLoadPlayerProfilesFromServer { get; private set; }
@@ -141,7 +142,7 @@ public sealed class DataSender : Component
                 return;
             default:
                 Log.Warning("Failed to get player groups " + result);
-                MenuManager.Instance.ShowErrorDialog(string.Empty, Localization.Get(TK.playerGroupLoadingFailed, SHEET) + "\n" + result, null);
+                MenuManager.Instance?.ShowErrorDialog(string.Empty, Localization.Get(TK.playerGroupLoadingFailed, SHEET) + "\n" + result, null);
                 loadingStateChanged?.Invoke(LoadingStatus.FailedFromServer);
                 groupsLoadedEvent?.Invoke();
                 return;
@@ -266,7 +267,12 @@ public sealed class DataSender : Component
         InternetReachableLastTime = reachable;
         if (waitSecondsBeforeSendingMore > 0)
         {
-            waitSecondsBeforeSendingMore -= Time.UnscaledDeltaTime;
+            // Both queues share the wait; it runs down by the frame's time once per frame, not once per queue.
+            if (Time.FrameCount != backOffFrame)
+            {
+                backOffFrame = Time.FrameCount;
+                waitSecondsBeforeSendingMore -= Time.UnscaledDeltaTime;
+            }
             return false;
         }
         if (busy)

@@ -38,5 +38,5 @@ public sealed class LevelLaunchStarter : Component
 
     /// <summary>The scene the run starts in: the edition's default level selector.</summary>
     public static SceneName StartScene =>
-        GameSettings.LevelSelection is null ? BaseLevelSelector.SelectorScene(LevelLaunch.EDITION_LEVEL_SELECTOR) : BaseLevelSelector.DefaultLevelSelectorType;
+        GameSettings.LevelSelection is null ? BaseLevelSelector.ResolveLevelSelector(LevelLaunch.EDITION_LEVEL_SELECTOR) : BaseLevelSelector.DefaultLevelSelectorType;
 }

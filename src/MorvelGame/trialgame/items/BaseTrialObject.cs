@@ -65,6 +65,13 @@ public abstract class BaseTrialObject : Component
 
     public TextMesh? Text => SceneObject.GetComponentInChildren<TextMesh>(true);
 
+    /// <summary>Characters of the shown text that are drawn (tags and white space left out).</summary>
+    public int TextCharacterCount => Text is { } text ? Engine.Text.RichText.StripTags(text.Text).Count(c => !char.IsWhiteSpace(c)) : 0;
+
+    public int TextWordCount => Text is { } text
+        ? Engine.Text.RichText.StripTags(text.Text).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries).Length
+        : 0;
+
     public void SetTextAlpha(float alpha)
     {
         if (Text is { } text)

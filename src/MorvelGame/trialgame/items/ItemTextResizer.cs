@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.UI;
 
 namespace MorvelGame.trialgame;
 
@@ -18,5 +19,24 @@ public static class ItemTextResizer
         var em = Math.Min(MAX_EM, MAX_WIDTH / (ADVANCE_PER_EM * longest));
         foreach (var text in texts)
             text.CharacterSize = em / (text.FontSize * 0.1f);
+    }
+
+    /// <summary>Interface texts: each takes the smallest of their auto-fitted sizes, so every one still fits its box.</summary>
+    public static void NormalizeTextSize(IReadOnlyList<Text> texts)
+    {
+        if (texts.Count == 0)
+            return;
+        var smallest = texts.Min(AutoFittedSize);
+        foreach (var text in texts)
+        {
+            text.ResizeTextForBestFit = false;
+            text.FontSize = smallest;
+        }
+    }
+
+    private static float AutoFittedSize(Text text)
+    {
+        _ = text.Layout;
+        return text.AppliedFontSize;
     }
 }

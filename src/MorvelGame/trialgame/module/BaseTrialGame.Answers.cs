@@ -201,11 +201,30 @@ public abstract partial class BaseTrialGame
 
     public virtual void HighlightPoint(SceneObject? item, bool particleSpray, bool red, System.Numerics.Vector3 positionOffset)
     {
+        var globalOffset = highlightPool?.globalOffset ?? System.Numerics.Vector3.Zero;
         if (particleSpray && item != null)
-            CreateHighlightParticles(item, positionOffset);
+            CreateHighlightParticles(item, positionOffset + globalOffset);
+        highlightPool?.Highlight(item?.Transform, positionOffset, red ? Highlight.HighlightType.WRONG : Highlight.HighlightType.CORRECT);
     }
 
-    public virtual void CreateHighlightParticles(SceneObject item, System.Numerics.Vector3 positionOffset) { }
+    public const float PARTICLE_RADIUS_FACTOR = 0.51f;
+
+    public virtual void CreateHighlightParticles(SceneObject item, System.Numerics.Vector3 positionOffset)
+    {
+        var radius = item.GetComponentInParent<BaseTrialObject>()?.particleRadiusOverride ?? 0f;
+        if (!(radius > 0))
+            radius = PARTICLE_RADIUS_FACTOR * item.GetBounds(true, true).Size.X;
+        CreateItemHighlightParticles(item.Transform.Position + positionOffset + new System.Numerics.Vector3(0, 0, -0.2f), radius);
+    }
+
+    public void CreateItemHighlightParticles(System.Numerics.Vector3 position, float radius)
+    {
+        if (itemParticles == null)
+            return;
+        itemParticles.SceneObject.SetActive(true);
+        itemParticles.Enabled = true;
+        itemParticles.EmitParticles(position, radius);
+    }
 
     public virtual System.Collections.IEnumerator HideTrialItemsAfterDelay(bool showCorrect, float delay)
     {

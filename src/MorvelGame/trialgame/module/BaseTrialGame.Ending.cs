@@ -6,6 +6,8 @@ using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.persistence;
 using MorvelGame.players;
+using MorvelGame.levelselect;
+using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
 
@@ -343,6 +345,22 @@ public abstract partial class BaseTrialGame
                 next = SceneName.RewardScreen;
                 break;
         }
+        QueueGameFinishedReward(player);
         GameHandler.Instance?.LevelFinished(next);
+    }
+
+    /// <summary>The first time every active level is passed: the fireworks, then the credits back to the level choice.</summary>
+    private static void QueueGameFinishedReward(Player? player)
+    {
+        if (GameSettings.Rewards?.ShowFireworksReward != true || player?.progress is not { } progress
+            || player.playedLevels is not { } played || GameLevels.Instance is not { } all
+            || played.GetPassedPercentage(all) < 1f || progress.GetSetting(ProgressID.gameFinished, 0) >= 1)
+            return;
+        Log.Info("Game finished for the first time!");
+        AnalyticsUtil.SendCustomEventAtPlayerTotalMinutes("gameFinished");
+        progress.SetSetting(ProgressID.gameFinished, 1, DataChangeImportance.Normal);
+        GameHandler.Instance?.QueueModule(SceneName.FireworksReward);
+        GameHandler.Instance?.QueueModule(SceneName.Credits);
+        Credits.PreviousModuleType = BaseLevelSelector.DefaultLevelSelectorType;
     }
 }

@@ -11,12 +11,10 @@ namespace MorvelGame.trialgame;
 // Level instructions before the first trial, and the trial's stimulus with its replays.
 public abstract partial class BaseTrialGame
 {
-    public const string LEVEL_INSTRUCTIONS_MENU = "LevelInstructions";
-
     public virtual void PlayLevelInstructionsAndStartTrial(float delay)
     {
         pauseTimeOutTimer = true;
-        EventScheduler.ScheduleEvent(() => PlayLevelInstructions(() =>
+        EventScheduler.Instance?.ScheduleEvent(() => PlayLevelInstructions(() =>
         {
             pauseTimeOutTimer = false;
             playingLevelInstructions = false;
@@ -40,6 +38,26 @@ public abstract partial class BaseTrialGame
         return BaseSoundEngine.LoadRandomClips(names) ?? [];
     }
 
+    /// <summary>Opens the menu "LevelInstructions"; none (logged) when it cannot be opened.</summary>
+    private static LevelInstructions? OpenInstructionPanel()
+    {
+        if (MenuManager.Instance is not { } menus)
+            return null;
+        try
+        {
+            var menu = menus.SwitchMenu(MenuManager.LEVEL_INSTRUCTION);
+            if (menu.GetComponent<LevelInstructions>() is { } panel)
+                return panel;
+            menus.CloseMenu(menu);
+            Log.Error("The menu " + MenuManager.LEVEL_INSTRUCTION + " is no instruction panel; the instructions are only spoken");
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            Log.Exception(e, "The level instructions panel could not be opened; the instructions are only spoken");
+        }
+        return null;
+    }
+
     public void PlayLevelInstructions(Action listener)
     {
         var sound = adaptation.GetInstructionSound();
@@ -53,14 +71,11 @@ public abstract partial class BaseTrialGame
                 return;
             }
             playingLevelInstructions = true;
-            var panel = SceneObject.FindObjectOfType<LevelInstructions>(true);
-            if (panel == null)
+            if (OpenInstructionPanel() is not { } panel)
             {
-                Log.Error("No level instructions panel in the scene; the instructions are only spoken");
                 trialSoundEngine.QueueSounds(clips, _ => listener(), null, 0f, 0.2f);
                 return;
             }
-            MenuManager.Instance.SwitchMenu(LEVEL_INSTRUCTIONS_MENU);
             panel.ShowInstructions(text, clips, listener);
             return;
         }
@@ -74,6 +89,7 @@ public abstract partial class BaseTrialGame
             Log.Error("Could not play instruction " + sound + " in level " + currentLevel.FullName + " " + e);
             soundClips = [];
         }
+        var bubble = string.IsNullOrEmpty(text) ? null : GetInstructionsBubble();
         if (soundClips.Count > 0)
         {
             playingLevelInstructions = true;
@@ -81,11 +97,44 @@ public abstract partial class BaseTrialGame
             trialSoundEngine.QueueSounds(soundClips, _ =>
             {
                 audioIndicatorObject?.SetActive(false);
-                listener();
+                if (bubble != null && bubble.IsActiveAndEnabled)
+                    bubble.ShowButton(true);
+                else
+                    listener();
             }, null, 0f, 0.2f);
+        }
+        if (bubble != null)
+        {
+            playingLevelInstructions = true;
+            bubble.SceneObject.SetActive(true);
+            bubble.text = text!;
+            bubble.listener = listener;
+            bubble.ShowButton(soundClips.Count == 0);
             return;
         }
-        listener();
+        if (soundClips.Count == 0)
+            listener();
+    }
+
+    public const string AUDIO_INDICATOR_RESOURCE = "GUI/Pelican";
+    public const string INSTRUCTIONS_BUBBLE_RESOURCE = "GUI/LevelInstructionsBubble";
+    public InstructionsBubble? levelInstructionsText;
+
+    private InstructionsBubble? GetInstructionsBubble()
+    {
+        if (levelInstructionsText != null)
+            return levelInstructionsText;
+        levelInstructionsText = templates.TemplateCopies.InstantiateUi(INSTRUCTIONS_BUBBLE_RESOURCE)?.GetComponentInChildren<InstructionsBubble>(true);
+        if (levelInstructionsText == null)
+            Log.Error("No instructions bubble " + INSTRUCTIONS_BUBBLE_RESOURCE + "; the instruction text is not shown");
+        return levelInstructionsText;
+    }
+
+    /// <summary>The interface sound asking the child to choose the right item.</summary>
+    public void PlayChooseCorrectInstruction(float delay)
+    {
+        if (SoundInstructor.CreateInstructionClip(InstructionSound.choosecorrect) is { } clip)
+            trialSoundEngine.QueueSound(clip, null, null, delay);
     }
 
     public virtual string? GetInstructionsText() => adaptation.GetInstructionsText();

@@ -27,6 +27,8 @@ public abstract partial class BaseTrialGame
         HandleAutomatedRepeat();
         if (!Game.Paused && !pauseTimeOutTimer && activeTrial is { practiceTrial: false })
             TimeOutTime = timeOutTimePrivate + Time.UnscaledDeltaTime;
+        if (hourGlass != null)
+            hourGlass.CurrentTime = TimeOutTime;
         if (delayedAutoTrialCancel)
         {
             if (trialBehaviour.trialState is BaseTrialBehaviour.TrialState.Ending or BaseTrialBehaviour.TrialState.Finished)
@@ -50,11 +52,16 @@ public abstract partial class BaseTrialGame
             return false;
         Log.Info("Level timeout");
         levelTimeOutEvent?.Invoke();
+        hourGlass?.EndTrial();
         EndLevel(0.5f);
         return true;
     }
 
-    public void LevelTimeOut() => EndLevel(0.5f);
+    public void LevelTimeOut()
+    {
+        hourGlass?.EndTrial();
+        EndLevel(0.5f);
+    }
 
     /// <summary>A trial that took over three times the expected time counts only the expected time.</summary>
     private void CorrectLevelTimer()
@@ -158,8 +165,6 @@ public abstract partial class BaseTrialGame
             Log.Info("Level aborted, waiting for module change");
     }
 
-    public const string PAUSE_MENU = "Pause Menu";
-
     public override bool ExitModule()
     {
         switch (levelState)
@@ -171,12 +176,12 @@ public abstract partial class BaseTrialGame
                 ForceLevelEnd();
                 break;
             default:
-                if (MenuManager.Instance.InMenus())
+                if (MenuManager.Instance?.InMenus() == true)
                     AbortLevel(true);
                 else
                 {
                     Game.SetPaused(true, PauseCause.manual);
-                    MenuManager.Instance.SwitchMenu(PAUSE_MENU);
+                    MenuManager.Instance?.SwitchMenu(MenuManager.PAUSE_MENU);
                 }
                 break;
         }
@@ -252,9 +257,21 @@ public abstract partial class BaseTrialGame
     public virtual string GetTrialInfoString() =>
         string.Join("\n", activeTrial?.GetTargets().Select(t => t?.RichText ?? "-") ?? []);
 
+    public SceneObject? testRobotTemplate;
+    public SceneObject? testRobotInstance;
+
     public override void SetTestRobotActive(bool active)
     {
-        base.SetTestRobotActive(active);
+        Log.Info("Test Robot " + (active ? "True" : "False"));
+        if (active)
+        {
+            testRobotTemplate ??= Engine.Assets.Templates.Load(devtools.TestRobot.TEMPLATE);
+            if (testRobotInstance == null && testRobotTemplate != null)
+                testRobotInstance = SceneObject.Instantiate(testRobotTemplate);
+            devtools.DebugCommands.ShowDimensionAdaptationState(true);
+        }
+        if (testRobotInstance?.GetComponent<devtools.TestRobot>() is { } robot)
+            robot.Enabled = active;
         HandleAudioSpeed();
     }
 

@@ -57,6 +57,7 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
     public TrialCountBehaviour trialCountBehaviour { get; set; } = null!;
     public BaseSoundEngine trialSoundEngine { get; set; } = null!;
     public TrialTimeCounter trialTimeCounter { get; set; } = new();
+    public HourGlass? hourGlass { get; set; }
     public FullScreenLoadAnim? loadAnim;
     public MiniLogger? minilogger;
 
@@ -65,6 +66,8 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
     public float timeBetweenItemSounds = 0.5f;
     public bool scoreBarIgnoresPracticeTrials;
     public BackgroundScene backgroundScenes;
+    public HighlightPool? highlightPool;
+    public ItemParticles? itemParticles;
 
     // Level
     public GameLevel currentLevel = null!;
@@ -99,7 +102,7 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
     public SceneObject? scoreBarObj;
     public SceneObject? replayButton;
     public SceneObject? audioIndicatorObject;
-    public string audioIndicatorResourcePath = "GUI/Pelican";
+    public string audioIndicatorResourcePath = AUDIO_INDICATOR_RESOURCE;
     public bool enableAudioIndicatorInteraction = true;
     private bool levelAnimationPlaying;
     public bool playingLevelInstructions;
@@ -339,22 +342,27 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
     {
         scoreMeterType = adaptation.ScoreMeterType;
         CreateIngameGUI();
+        CreateHourGlass();
         CreateAudioIndicator();
         SetItemSound(GetModuleParam(BaseModuleParams.ItemClickedSound, string.Empty), ref levelSounds.itemClicked);
         SetItemSound(GetModuleParam(BaseModuleParams.CorrectOnFirstItemSound, string.Empty), ref levelSounds.correctOnFirst);
         SetItemSound(GetModuleParam(BaseModuleParams.CorrectItemSound, string.Empty), ref levelSounds.correctItem);
         SetItemSound(GetModuleParam(BaseModuleParams.WrongItemSound, string.Empty), ref levelSounds.wrongItem);
+        highlightPool ??= InstantiateResource(HighlightPool.RESOURCE)?.GetComponentInChildren<HighlightPool>(true);
+        itemParticles ??= InstantiateResource(ItemParticles.RESOURCE)?.GetComponentInChildren<ItemParticles>(true);
+        // Both are seconds with a fraction: 0.4 s must not read as 0.
         var trialTimeOut = GetModuleParam(BaseModuleParams.TrialTimeOut, 0f);
         var skipButtonTime = GetModuleParam(BaseModuleParams.TrialSkipButtonTime, 0f);
         if (trialTimeOut > 0 || skipButtonTime > 0)
-            Log.Warning("Trial skip times are not built yet; the level runs without them");
-        exitButton ??= SceneObject.Find(LEVEL_EXIT_BUTTON_NAME) ?? CreateExitButton();
+            (GetComponent<TrialSkipBehaviour>() ?? AddComponent<TrialSkipBehaviour>()).Init(trialTimeOut, skipButtonTime);
+        exitButton ??= SceneObject.Find(LEVEL_EXIT_BUTTON_NAME) ?? templates.TemplateCopies.InstantiateUi(LEVEL_EXIT_BUTTON_RESOURCE);
         replayButton ??= SceneObject.Find(REPLAY_BUTTON_NAME) ?? InstantiateResource(REPLAY_BUTTON_RESOURCE);
         replayButton?.GetComponent<Engine.UI.Button>()?.OnClick.AddListener(ReplayStimuli);
         GameHandler.Instance?.CallLevelStartedEvent();
     }
 
     public const string LEVEL_EXIT_BUTTON_NAME = "LevelExitButton";
+    public const string LEVEL_EXIT_BUTTON_RESOURCE = "GUI/LevelExitButton";
     public const string REPLAY_BUTTON_NAME = "ReplayButton";
     public const string REPLAY_BUTTON_RESOURCE = "GUI/ReplayButton";
 
@@ -375,12 +383,29 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         scoreBar = null;
     }
 
+    private void CreateHourGlass()
+    {
+        var timeOut = currentLevel.settings!.passSettings.levelTimeOut;
+        if (timeOut <= 0 || !currentLevel.settings.trialSettings.hourglassVisible)
+            return;
+        hourGlass = new HourGlass();
+        if (hourGlass.hourGlassObj == null)
+        {
+            hourGlass = null;
+            return;
+        }
+        hourGlass.StartHourglass(timeOut);
+        hourGlass.visible = false;
+    }
+
     private void CreateAudioIndicator()
     {
-        audioIndicatorResourcePath = GetModuleParam(BaseModuleParams.AudioIndicatorResourcePath, "GUI/Pelican");
+        audioIndicatorResourcePath = GetModuleParam(BaseModuleParams.AudioIndicatorResourcePath, AUDIO_INDICATOR_RESOURCE);
         if (!string.IsNullOrEmpty(audioIndicatorResourcePath) && Templates.IsRegistered(audioIndicatorResourcePath))
         {
-            audioIndicatorObject = SceneObject.Instantiate(Templates.Load(audioIndicatorResourcePath)!);
+            audioIndicatorObject = templates.TemplateCopies.InstantiateUi(audioIndicatorResourcePath);
+            if (audioIndicatorObject == null)
+                return;
             audioIndicatorObject.SetActive(false);
             enableAudioIndicatorInteraction = GetModuleParam(BaseModuleParams.EnableAudioIndicatorInteraction, true);
         }

@@ -7,17 +7,15 @@ using MorvelGame.ui;
 namespace MorvelGame.trialgame;
 
 /// <summary>
-/// The instruction panel: the bird speaks the level's instruction; a tap closes it. The finished listener runs
-/// once per showing, when the panel itself is closed; covered by another menu it only falls silent.
+/// The instruction panel, the menu "LevelInstructions": the bird speaks the level's instruction; a tap closes it.
+/// The finished listener runs once per showing, when the panel itself is closed; covered by another menu it only
+/// falls silent.
 /// </summary>
-public class LevelInstructions : Component
+public class LevelInstructions : BaseMenu
 {
     public const float SPEAKER_BOB = 0.12f;
 
     public Engine.UI.Text? uiText;
-
-    /// <summary>What is shown while the panel is open (the menu "LevelInstructions"); the component itself stays active.</summary>
-    public SceneObject? visual;
 
     /// <summary>Moves while the instruction is spoken.</summary>
     public SceneObject? speaker;
@@ -31,6 +29,16 @@ public class LevelInstructions : Component
 
     private static BaseSoundEngine? Engine => SoundEngine.Instance;
 
+    protected override void OnCopied(IReferenceMap map)
+    {
+        base.OnCopied(map);
+        uiText = map.Map(uiText);
+        speaker = map.Map(speaker);
+        finishedListener = null;
+        clips = [];
+    }
+
+    /// <summary>Fills the open panel; its sounds start two frames later, once its layout has settled.</summary>
     public void ShowInstructions(string? instructionText, List<AudioClip> instructionClips, Action listener)
     {
         finishedListener = listener;
@@ -53,7 +61,7 @@ public class LevelInstructions : Component
     {
         if (speaker == null)
             return;
-        var speaking = Showing && visual is { ActiveInHierarchy: true } && Engine?.IsPlaying() == true;
+        var speaking = Showing && Engine?.IsPlaying() == true;
         phase = speaking ? phase + Time.DeltaTime * 8f : 0f;
         var s = 1f + SPEAKER_BOB * MathF.Abs(MathF.Sin(phase));
         speaker.Transform.LocalScale = new Vector3(s, s, 1f);
@@ -68,18 +76,25 @@ public class LevelInstructions : Component
         Engine?.QueueSounds(clips, null, null, 0f, 0.2f);
     }
 
-    /// <summary>A tap: stops the sounds and runs the listener once.</summary>
+    /// <summary>A tap: closes the panel, which runs the listener.</summary>
     public void Close()
+    {
+        if (Showing)
+            CloseMenu();
+    }
+
+    public override void OnHideMenu()
+    {
+        framesUntilVisible = -1;
+        Engine?.StopAllSounds(false);
+    }
+
+    /// <summary>The panel was closed (a tap or the back key): the listener runs once.</summary>
+    public override void CallListeners()
     {
         if (!Showing)
             return;
         Showing = false;
-        framesUntilVisible = -1;
-        Engine?.StopAllSounds(false);
-        if (MenuManager.Instance.CurrentMenu == BaseTrialGame.LEVEL_INSTRUCTIONS_MENU)
-            MenuManager.Instance.BackToPreviousMenu();
-        else
-            visual?.SetActive(false);
         var listener = finishedListener;
         finishedListener = null;
         listener?.Invoke();

@@ -232,7 +232,7 @@ public class BaseItemBehaviour : BaseBehaviour
     public virtual void ScheduleForceCorrectAfterWrong()
     {
         Trials.trialAnimPlaying = true;
-        EventScheduler.ScheduleEvent(AfterWrongAnswersFaded, GameSettings.General.DefaultWaitAfterWrong);
+        EventScheduler.Instance?.ScheduleEvent(AfterWrongAnswersFaded, GameSettings.General.DefaultWaitAfterWrong);
     }
 
     public void AfterWrongAnswersFaded()

@@ -102,6 +102,21 @@ public class BaseTrialBehaviour : BaseBehaviour
         }
     }
 
+    public TrialTimeoutBehaviour? trialTimeout;
+
+    protected override void OnStarted() => SetupTrialTimeout();
+
+    public void SetupTrialTimeout()
+    {
+        var settings = baseModule.currentLevel?.settings?.trialSettings;
+        if (settings is not { trialTimeout: > 0 } || trialTimeout != null)
+            return;
+        trialTimeout = AddComponent<TrialTimeoutBehaviour>();
+        trialTimeout.Init(settings);
+        trialTimeout.timeoutEvent += trialEvents.InvokeTrialTimeOutEvent;
+        trialTimeout.timeoutEvent += EndTrial;
+    }
+
     public void StartTrial(float startDelay)
     {
         if (state != TrialState.Ready)
@@ -170,6 +185,8 @@ public class BaseTrialBehaviour : BaseBehaviour
         while (trialAnimPlaying || baseModule.levelAnimPlaying)
             yield return null;
         currentTrialStartedTime = Time.RealtimeSinceStartup;
+        if (baseModule.hourGlass != null && baseModule.activeTrial is { practiceTrial: false })
+            baseModule.hourGlass.visible = true;
         trialState = TrialState.Active;
         SetTrialItemsClickableAfterTrialActive();
     }
@@ -237,6 +254,7 @@ public class BaseTrialBehaviour : BaseBehaviour
         if (ItemsClickableStatus)
             SetTrialItemsClickable(false);
         baseModule.trialCountBehaviour.EndTrial(baseModule.trialResult);
+        baseModule.hourGlass?.EndTrial();
         baseModule.replayButton?.SetActive(false);
         if (baseModule.trialResult == TrialResult.Undetermined)
             baseModule.trialResult = TrialResult.Skipped;

@@ -33,7 +33,7 @@ public sealed class ExitModule : Component
 
     public void OnClick()
     {
-        if (!Enabled || !exitInMenus && MenuManager.Instance.InMenus())
+        if (!Enabled || !exitInMenus && MenuManager.Instance?.InMenus() == true)
             return;
         DoExit();
     }
@@ -91,7 +91,7 @@ public sealed class ExitGame : Component
             Engine.Core.Log.Error("Could not find BaseTrialGame component in " + Host.Scenes.ActiveScene.Name);
             return;
         }
-        MenuManager.Instance.BackToPreviousMenu();
+        MenuManager.Instance?.BackToPreviousMenu();
         trialGame.AbortLevel(true);
     }
 }

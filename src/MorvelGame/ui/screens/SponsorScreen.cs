@@ -37,6 +37,8 @@ public sealed class SponsorScreen : Component
 
     private IEnumerator Ready()
     {
+        // The screen's first frame (background and picture) is shown before the start-up, which takes a while.
+        yield return null;
         OstrelInitializer.Initialize();
         yield return null;
         // Where the start-up goes on over frames, the rest waits until it has finished.
@@ -60,7 +62,7 @@ public sealed class SponsorScreen : Component
 
     protected override void OnFrame()
     {
-        if (!ready || MenuManager.Instance.InMenus() || !IsTap(Input))
+        if (!ready || MenuManager.Instance?.InMenus() == true || !IsTap(Input))
             return;
         Enabled = false;
         StartNextModule();

@@ -17,11 +17,14 @@ public static class GamePictures
     private const int ROUND_RADIUS = 20;
     private const int LARGE_SIZE = 256;
     private const int LARGE_RADIUS = 56;
+    private const int PANEL_SIZE = 40;
+    private const int PANEL_RADIUS = 14;
 
     private static readonly HashSet<string> reported = [];
     private static readonly Lock sync = new();
     private static Sprite? rounded;
     private static Sprite? roundedLarge;
+    private static Sprite? roundedPanel;
 
     /// <summary>The picture, or none (logged once) when it is missing or broken.</summary>
     public static Sprite? TryLoad(string name)
@@ -44,6 +47,9 @@ public static class GamePictures
 
     /// <summary>The same shape drawn large, for sprites scaled up in the 2D scenes.</summary>
     public static Sprite RoundedLarge => roundedLarge ??= MakeRounded(LARGE_SIZE, LARGE_RADIUS);
+
+    /// <summary>A white rounded square with gentle corners, for the menus' panels and buttons.</summary>
+    public static Sprite RoundedPanel => roundedPanel ??= MakeRounded(PANEL_SIZE, PANEL_RADIUS);
 
     /// <summary>A sprite of <paramref name="worldSize"/> units on <paramref name="holder"/>; the stand-in takes <paramref name="standIn"/>.</summary>
     public static SpriteRenderer AddSprite(SceneObject holder, string name, Vector2 worldSize, Color standIn)

@@ -77,6 +77,6 @@ public sealed class LetterMistakeAlertBehaviourTests : IDisposable
         display.SetTooltip(tip);
 
         Assert.Equal(shown, display.tooltip!.SceneObject.ActiveSelf);
-        Assert.Equal(text, display.tooltip.text);
+        Assert.Equal(text, display.tooltip.tooltipText);
     }
 }

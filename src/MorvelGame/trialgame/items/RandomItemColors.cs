@@ -1,0 +1,41 @@
+using Engine.Rendering;
+
+namespace MorvelGame.trialgame;
+
+/// <summary>Pleasant colours for items: four plain ones and seven pastels walked in turn by the whole program.</summary>
+public static class RandomItemColors
+{
+    public static readonly Color[] colors =
+    [
+        Rgb(0, 0, 255),
+        Rgb(0, 255, 255),
+        Rgb(255, 0, 255),
+        Rgb(255, 235, 4),
+    ];
+
+    public static readonly Color[] niceColors =
+    [
+        Rgb(255, 246, 99),
+        Rgb(255, 191, 108),
+        Rgb(99, 255, 178),
+        Rgb(140, 250, 243),
+        Rgb(99, 194, 255),
+        Rgb(190, 144, 255),
+        Rgb(255, 153, 157),
+    ];
+
+    /// <summary>The turn of <see cref="GetNextNiceColor"/>; never reset while the program runs.</summary>
+    public static int niceColorIndex;
+
+    public static Color GetRandomColor() => colors[Random.Shared.Next(colors.Length)];
+
+    public static Color GetNiceRandomColor() => niceColors[Random.Shared.Next(niceColors.Length)];
+
+    public static Color GetNextNiceColor()
+    {
+        var index = Interlocked.Increment(ref niceColorIndex) - 1;
+        return niceColors[(int)((uint)index % niceColors.Length)];
+    }
+
+    private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
+}

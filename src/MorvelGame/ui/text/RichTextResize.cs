@@ -1,0 +1,23 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Core;
+using Engine.UI;
+using MorvelGame.core;
+using MorvelGame.trialgame;
+
+namespace MorvelGame.ui;
+
+/// <summary>Development tool: gives every rich text of the loaded scenes one common size.</summary>
+public sealed class RichTextResize : Component
+{
+    public void Resize()
+    {
+        var watch = Stopwatch.StartNew();
+        var styled = new List<StyledUiText>();
+        SceneObject.FindObjectsOfType(styled);
+        var texts = styled.Select(s => s.GetComponent<Text>()).OfType<Text>().ToList();
+        Engine.Core.Log.Info(texts.Count + " objects");
+        ItemTextResizer.NormalizeTextSize(texts);
+        Engine.Core.Log.Info(string.Format(CultureInfo.InvariantCulture, "Resize took {0:0.00} ms", watch.Elapsed.TotalMilliseconds));
+    }
+}
