@@ -79,6 +79,7 @@ INTERFACE=(
   "newcharacter|Vamos criar um novo jogador."
   "playerNotFound|Não encontrei esse jogador."
   "playersWithSameName|Já existe um jogador com esse nome."
+  "tapPlayerToStart|Toque no jogador para começar."
   "headphones|Coloque os fones de ouvido para ouvir melhor."
   "skipWithArrow|Toque na seta para continuar."
   "choosecorrect|Escolha a resposta certa."

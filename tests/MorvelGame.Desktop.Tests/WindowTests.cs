@@ -45,18 +45,34 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("[Error]", output);
         Assert.DoesNotContain("Loading scene PlayerSelector", output);
 
-        foreach (var (x, y) in new[] { (5, 5), (shot.Width - 5, 5), (5, shot.Height - 5), (shot.Width - 5, shot.Height - 5) })
-            AssertNear(MorvelGame.scenes.SponsorScreenScene.BACKGROUND, shot.GetPixel(x, y), $"corner {x},{y}");
-        // The game's picture and the hand: several hues that are not the background.
+        // The sky: light blue at the top, warm yellow at the bottom, the same across each row.
+        var (top, bottom) = (MorvelGame.scenes.SponsorScreenScene.SKY_TOP, MorvelGame.scenes.SponsorScreenScene.SKY_BOTTOM);
+        AssertNear(top, shot.GetPixel(5, 5), "top-left corner");
+        AssertNear(bottom, shot.GetPixel(5, shot.Height - 5), "bottom-left corner");
+        foreach (var y in new[] { 5, shot.Height / 4, shot.Height - 5 })
+            Assert.True(IsNear(shot.GetPixel(5, y).ToColor(), shot.GetPixel(shot.Width - 5, y), 6), $"row {y} is even");
+        // The game's picture: several hues that are not the sky of their row.
         var hues = new HashSet<int>();
         for (var y = 0; y < shot.Height; y += 4)
             for (var x = 0; x < shot.Width; x += 4)
             {
                 var p = shot.GetPixel(x, y);
-                if (!IsNear(MorvelGame.scenes.SponsorScreenScene.BACKGROUND, p, 40) && Saturation(p) > 0.25f)
+                if (!IsNear(Color.Lerp(top, bottom, y / (float)shot.Height), p, 40) && Saturation(p) > 0.25f)
                     hues.Add(HueBand(p));
             }
         Assert.True(hues.Count >= 2, $"only {hues.Count} hues in the picture");
+    }
+
+    [WindowFact]
+    public void ThePlayerSelectionsBubbleStandsBesideTheCardUntilATapOutside()
+    {
+        var (shown, output) = Screenshot("bubble.png", "--module", "PlayerSelector", "--frames", "10", "--step-seconds", "0.02");
+        Assert.DoesNotContain("[Error]", output);
+        static Color32 At(Texture shot, int x, int yFromBottom) => shot.GetPixel(x, shot.Height - 1 - yFromBottom);
+        AssertNear(Color.White, At(shown, 980, 555), "bubble just below its top edge");
+        var (tapped, _) = Screenshot("tapped-out.png", "--module", "PlayerSelector", "--frames", "14", "--step-seconds", "0.02",
+            "--click", "1100,150@12");
+        Assert.False(IsNear(Color.White, At(tapped, 980, 555)), "the bubble closed");
     }
 
     [WindowFact]
@@ -124,6 +140,13 @@ public sealed class WindowTests : IDisposable
             $"the screen under the pause overlay is {corner}");
         var message = shot.GetPixel(640, shot.Height - 1 - 250);
         Assert.True(message.R > 200 && message.G > 200 && message.B > 200 || HasWhiteNear(shot, 640, 250), "the white message at the middle");
+        // The stars twinkle on the unscaled clock while the game stands still.
+        var stars = 0;
+        for (var y = 0; y < shot.Height; y += 3)
+            for (var x = 0; x < shot.Width; x += 3)
+                if (shot.GetPixel(x, y) is { R: > 200, G: > 160, B: < 120 })
+                    stars++;
+        Assert.True(stars > 20, $"only {stars} star pixels over the pause overlay");
     }
 
     private static Color ToColor(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
@@ -135,6 +158,39 @@ public sealed class WindowTests : IDisposable
                 if (shot.GetPixel(x + dx, shot.Height - 1 - (yFromBottom + dy)) is { R: > 220, G: > 220, B: > 220 })
                     return true;
         return false;
+    }
+
+    [WindowFact]
+    public void StarsSelectorShowsColouredStreamsWithLocksAndAStreamsLevelsWithDimStars()
+    {
+        var (streams, output) = Screenshot("streams.png", "--module", "StarsLevelSelector", "--frames", "8", "--step-seconds", "0.02");
+        Assert.Contains("Starting in module StarsLevelSelector with the test player", output);
+        Assert.DoesNotContain("[Error]", output);
+        var background = MorvelGame.scenes.StarsLevelSelectorScene.BACKGROUND;
+        // The first stream in the middle, the second to its right, in different colours of the gradient.
+        var first = streams.GetPixel(460, 265);
+        var second = streams.GetPixel(905, 265);
+        Assert.False(IsNear(background, first), $"first stream button at its place: {first}");
+        Assert.False(IsNear(background, second), $"second stream button at its place: {second}");
+        Assert.False(IsNear(first.ToColor(), second, 20), $"stream colours {first} and {second} are alike");
+        // The second stream is locked: the lock's yellow body below its name.
+        var lockBody = streams.GetPixel(1040, 470);
+        Assert.True(lockBody.R > 200 && lockBody.G > 150 && lockBody.B < 120, $"lock picture on the second stream: {lockBody}");
+
+        var (levels, opened) = Screenshot("levels.png", "--module", "StarsLevelSelector", "--frames", "30", "--step-seconds", "0.02", "--click", "640,360@10");
+        Assert.DoesNotContain("[Error]", opened);
+        // The first level: its picture (saturated), and its three stars dim (pale grey).
+        var coloured = 0;
+        for (var y = 280; y < 400; y += 4)
+            for (var x = 110; x < 210; x += 4)
+                if (Saturation(levels.GetPixel(x, y)) > 0.3f)
+                    coloured++;
+        Assert.True(coloured > 200, $"level picture: only {coloured} coloured samples");
+        foreach (var x in new[] { 97, 160, 223 })
+        {
+            var star = levels.GetPixel(x, 452);
+            Assert.True(star.R > 150 && Math.Abs(star.R - star.B) < 30 && Math.Abs(star.R - star.G) < 30, $"dim star at {x}: {star}");
+        }
     }
 
     private static float Saturation(Color32 p)

@@ -249,7 +249,7 @@ public class ClipPlayer : Component, IMotionStepped
                 continue;
             EventFired?.Invoke(e);
             if (IsAttached && !IsDestroyed)
-                MotionEvents.Send(SceneObject, e.FunctionName, 0f, 0, e.StringParameter, e);
+                MotionEvents.Send(SceneObject, e.FunctionName, e.FloatParameter, e.IntParameter, e.StringParameter, e);
         }
     }
 

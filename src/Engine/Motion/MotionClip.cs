@@ -9,7 +9,7 @@ public interface IMotionSink
 public sealed record MotionCurve(string Path, string Property, AnimationCurve Curve);
 
 /// <summary>Event of a clip played by the clip player, at a time in seconds.</summary>
-public sealed record ClipEvent(float Time, string FunctionName, string StringParameter = "");
+public sealed record ClipEvent(float Time, string FunctionName, string StringParameter = "", int IntParameter = 0, float FloatParameter = 0f);
 
 /// <summary>
 /// A keyframed motion: float curves bound by path and property name (for transforms "localPosition.x",
@@ -36,9 +36,9 @@ public sealed class MotionClip(string name)
         return this;
     }
 
-    public MotionClip Event(float time, string functionName, string stringParameter = "")
+    public MotionClip Event(float time, string functionName, string stringParameter = "", int intParameter = 0, float floatParameter = 0f)
     {
-        Events.Add(new ClipEvent(time, functionName, stringParameter));
+        Events.Add(new ClipEvent(time, functionName, stringParameter, intParameter, floatParameter));
         return this;
     }
 

@@ -12,6 +12,11 @@ public sealed class ParticleSystemRenderer : Renderer
     /// <summary>Drawn on every quad; none draws plain coloured quads.</summary>
     public Texture? Texture { get; set; }
 
+    /// <summary>This renderer's own material; only its render queue is used, to order the effect among others.</summary>
+    public Material Material { get; set; } = new() { Name = "Particles", RenderMode = RenderMode.Transparent, Lit = false };
+
+    public override int RenderQueue => Material.RenderQueue;
+
     private ParticleSystem? System => system is { IsDestroyed: false } ? system : system = GetComponent<ParticleSystem>();
 
     public override bool HasContent => System is { ParticleCount: > 0 };

@@ -12,8 +12,8 @@ using MorvelGame.ui;
 namespace MorvelGame.scenes;
 
 /// <summary>
-/// "Who will play?" at the top, the exit button, one big card for the test player, the offline mark at the top
-/// right and the login button at the bottom left.
+/// "Who will play?" at the top, the exit button, one big card for the test player with a speech bubble beside it,
+/// the offline mark at the top right and the login button at the bottom left.
 /// </summary>
 public sealed class PlayerSelectorScene : ISceneBuilder
 {
@@ -52,19 +52,13 @@ public sealed class PlayerSelectorScene : ISceneBuilder
 
         var card = new SceneObject("TestPlayerCard") { Tag = GUIHandler.BUTTON_TAG };
         card.Transform.Position = CARD_POSITION;
-        var back = GamePictures.RoundedLarge;
-        var cardRenderer = card.AddComponent<SpriteRenderer>();
-        cardRenderer.Sprite = back;
-        cardRenderer.Color = CARD;
-        card.Transform.LocalScale = new Vector3(CARD_SIZE.X / back.Size.X, CARD_SIZE.Y / back.Size.Y, 1f);
-        card.AddComponent<Engine.Physics2D.BoxCollider2D>();
 
-        var child = new SceneObject("Child");
-        child.Transform.Position = CARD_POSITION + new Vector3(0f, 0.45f, -0.05f);
-        GamePictures.AddSprite(child, CHILD, new Vector2(2.8f, 2.8f), CHILD_STAND_IN);
+        PlayerCard.Build(card, CHILD, CARD_SIZE, CHILD_STAND_IN);
         var name = new SceneObject("Name");
         name.Transform.Position = CARD_POSITION + new Vector3(0f, -1.7f, -0.05f);
         SceneDecor.AddCenteredText(name, Localization.Get(TEST_PLAYER_KEY), 0.5f, SponsorScreenScene.INK);
+        PlayerCard.AddBubble(canvas);
+        PlayerCard.AddPlayerName(canvas);
 
         var controller = new SceneObject(nameof(SceneName.PlayerSelector)) { Tag = GameModule.GAME_CONTROLLER_TAG };
         var module = controller.AddComponent<PlayerSelector>();

@@ -47,6 +47,9 @@ public static class RoundButton
         UiFactory.Place(image.RectTransform, position, size, anchor);
         var button = o.AddComponent<Button>();
         button.TargetGraphic = image;
+        // Round picture, round hit area; the click sound plays for a press by finger or mouse.
+        o.AddComponent<CircleButton>();
+        o.AddComponent<ClickSound>();
         o.AddComponent<CanvasSwitcher>().isOverlay = true;
         return button;
     }

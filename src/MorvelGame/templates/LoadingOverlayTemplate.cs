@@ -29,6 +29,7 @@ public static class LoadingOverlayTemplate
     {
         var canvas = UiHolderTemplate.AddCanvas("Canvas", root, SORTING_ORDER);
         var panel = canvas.SceneObject;
+        panel.AddComponent<CanvasRenderOrderSetter>();
         var group = panel.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         var fader = panel.AddComponent<CanvasGroupFade>();

@@ -18,10 +18,10 @@ public sealed class PointerEventData(EventSystem eventSystem, int pointerId) : B
 {
     public int PointerId { get; } = pointerId;
     /// <summary>Screen pixels, origin bottom-left.</summary>
-    public Vector2 Position { get; internal set; }
-    public Vector2 Delta { get; internal set; }
-    public Vector2 PressPosition { get; internal set; }
-    public Vector2 ScrollDelta { get; internal set; }
+    public Vector2 Position { get; set; }
+    public Vector2 Delta { get; set; }
+    public Vector2 PressPosition { get; set; }
+    public Vector2 ScrollDelta { get; set; }
     public bool IsPressed { get; internal set; }
     public bool Dragging { get; internal set; }
     public bool EligibleForClick { get; internal set; }

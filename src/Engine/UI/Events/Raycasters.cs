@@ -53,7 +53,8 @@ public sealed class GraphicRaycaster : BaseRaycaster
                 var rect = graphic.RectTransform;
                 if (!rect.ScreenPointToLocalPoint(data.Position, camera, out var local) || !RectTransform.RectContains(rect.Rect, local))
                     continue;
-                if (!unit.ClipsAllow(entry.Clip, data.Position, camera) || !graphic.IsRaycastLocationValid(local))
+                if (!unit.ClipsAllow(entry.Clip, data.Position, camera) || !graphic.IsRaycastLocationValid(local)
+                    || !FiltersAllow(graphic.SceneObject, data.Position, camera))
                     continue;
                 var world = rect.TransformPoint(new Vector3(local, 0f));
                 var distance = camera is null ? 0f : Vector3.Distance(camera.Transform.Position, world);
@@ -62,9 +63,28 @@ public sealed class GraphicRaycaster : BaseRaycaster
             }
         }
     }
+
+    private readonly List<IRaycastFilter> filters = [];
+
+    /// <summary>Every filter on the object must accept the point.</summary>
+    private bool FiltersAllow(SceneObject target, Vector2 screenPoint, Camera? camera)
+    {
+        filters.Clear();
+        target.GetComponents(filters);
+        foreach (var filter in filters)
+            if (filter is Component { Enabled: true } && !filter.IsRaycastLocationValid(screenPoint, camera))
+                return false;
+        return true;
+    }
 }
 
 /// <summary>A 3D shape the pointer can hit; collider types register themselves with <see cref="PointerColliders"/>.</summary>
+/// <summary>A component that can refuse pointer hits on its object's graphic (a round hit area, a see-through element).</summary>
+public interface IRaycastFilter
+{
+    bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera);
+}
+
 public interface IRaycastCollider
 {
     SceneObject SceneObject { get; }

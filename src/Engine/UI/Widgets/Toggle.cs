@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>An on/off switch; its <see cref="Graphic"/> (the check mark) shows while on. In a group, one is on at a time.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
+public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool isOn;
     private ToggleGroup? group;
@@ -103,7 +103,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 }
 
 /// <summary>Keeps at most one of its toggles on; without <see cref="AllowSwitchOff"/>, exactly one once any is.</summary>
-public sealed class ToggleGroup : Component
+public class ToggleGroup : Component
 {
     private List<Toggle> toggles = [];
 

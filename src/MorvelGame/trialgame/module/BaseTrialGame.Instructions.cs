@@ -98,7 +98,7 @@ public abstract partial class BaseTrialGame
             {
                 audioIndicatorObject?.SetActive(false);
                 if (bubble != null && bubble.IsActiveAndEnabled)
-                    bubble.ShowButton(true);
+                    bubble.ShowButton = true;
                 else
                     listener();
             }, null, 0f, 0.2f);
@@ -108,8 +108,8 @@ public abstract partial class BaseTrialGame
             playingLevelInstructions = true;
             bubble.SceneObject.SetActive(true);
             bubble.text = text!;
-            bubble.listener = listener;
-            bubble.ShowButton(soundClips.Count == 0);
+            bubble.listener = () => listener();
+            bubble.ShowButton = soundClips.Count == 0;
             return;
         }
         if (soundClips.Count == 0)
@@ -122,7 +122,8 @@ public abstract partial class BaseTrialGame
 
     private InstructionsBubble? GetInstructionsBubble()
     {
-        if (levelInstructionsText != null)
+        // A closed bubble destroys itself; the next instruction gets a new one.
+        if (levelInstructionsText.IsAlive())
             return levelInstructionsText;
         levelInstructionsText = templates.TemplateCopies.InstantiateUi(INSTRUCTIONS_BUBBLE_RESOURCE)?.GetComponentInChildren<InstructionsBubble>(true);
         if (levelInstructionsText == null)

@@ -16,6 +16,8 @@ public sealed class SponsorScreen : Component
     public float showTime = 1f;
     public List<AudioClip> welcomeSounds = [];
     public bool ready;
+    /// <summary>Started once the welcome plays (the tap hint appears a little later).</summary>
+    public ui.input.TimedEvent? afterWelcome;
     private EscapeHandler? escapeHandler;
 
     protected override void OnCopied(IReferenceMap map) => welcomeSounds = [.. welcomeSounds];
@@ -48,6 +50,7 @@ public sealed class SponsorScreen : Component
         if (welcomeSounds.Count > 0)
             SoundEngine.Instance?.Play(welcomeSounds[RandRange.RandInt(0, welcomeSounds.Count)], 1f, 1f);
         ready = true;
+        afterWelcome?.Invoke();
         StartRoutine(StartGame());
     }
 
