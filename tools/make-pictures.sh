@@ -96,7 +96,7 @@ for number, line in enumerate(open(table_path, encoding="utf-8"), 1):
         errors.append(f"{table_path}:{number}: expected name, icon, size, note")
         continue
     name, icon, size = cols[0], cols[1], cols[2]
-    if not re.fullmatch(r"[a-z_]+(/[\w-]+)+", name) or ".." in name:
+    if not re.fullmatch(r"[A-Za-z_]+(/[\w-]+)+", name) or ".." in name:
         errors.append(f"{table_path}:{number}: bad picture name '{name}'")
     elif name in names:
         errors.append(f"{table_path}:{number}: picture '{name}' is named twice")

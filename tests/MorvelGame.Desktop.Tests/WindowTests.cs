@@ -64,6 +64,18 @@ public sealed partial class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void ThePlayerSelectionsBubbleStandsBesideTheCardUntilATapOutside()
+    {
+        var (shown, output) = Screenshot("bubble.png", "--module", "PlayerSelector", "--frames", "10", "--step-seconds", "0.02");
+        Assert.DoesNotContain("[Error]", output);
+        static Color32 At(Texture shot, int x, int yFromBottom) => shot.GetPixel(x, shot.Height - 1 - yFromBottom);
+        AssertNear(Color.White, At(shown, 980, 555), "bubble just below its top edge");
+        var (tapped, _) = Screenshot("tapped-out.png", "--module", "PlayerSelector", "--frames", "14", "--step-seconds", "0.02",
+            "--click", "1100,150@12");
+        Assert.False(IsNear(Color.White, At(tapped, 980, 555)), "the bubble closed");
+    }
+
+    [WindowFact]
     public void ATapOrTheDisplayTimeLeadsToThePlayerSelection()
     {
         var (_, tapped) = Screenshot("tapped.png", "--frames", "40", "--step-seconds", "0.02", "--click", "640,360@15");
@@ -85,6 +97,13 @@ public sealed partial class WindowTests : IDisposable
             $"the screen under the pause overlay is {corner}");
         var message = shot.GetPixel(640, shot.Height - 1 - 250);
         Assert.True(message.R > 200 && message.G > 200 && message.B > 200 || HasWhiteNear(shot, 640, 250), "the white message at the middle");
+        // The stars twinkle on the unscaled clock while the game stands still.
+        var stars = 0;
+        for (var y = 0; y < shot.Height; y += 3)
+            for (var x = 0; x < shot.Width; x += 3)
+                if (shot.GetPixel(x, y) is { R: > 200, G: > 160, B: < 120 })
+                    stars++;
+        Assert.True(stars > 20, $"only {stars} star pixels over the pause overlay");
     }
 
     private static Color ToColor(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
@@ -96,6 +115,39 @@ public sealed partial class WindowTests : IDisposable
                 if (shot.GetPixel(x + dx, shot.Height - 1 - (yFromBottom + dy)) is { R: > 220, G: > 220, B: > 220 })
                     return true;
         return false;
+    }
+
+    [WindowFact]
+    public void StarsSelectorShowsColouredStreamsWithLocksAndAStreamsLevelsWithDimStars()
+    {
+        var (streams, output) = Screenshot("streams.png", "--module", "StarsLevelSelector", "--frames", "8", "--step-seconds", "0.02");
+        Assert.Contains("Starting in module StarsLevelSelector with the test player", output);
+        Assert.DoesNotContain("[Error]", output);
+        var background = MorvelGame.scenes.StarsLevelSelectorScene.BACKGROUND;
+        // The first stream in the middle, the second to its right, in different colours of the gradient.
+        var first = streams.GetPixel(460, 265);
+        var second = streams.GetPixel(905, 265);
+        Assert.False(IsNear(background, first), $"first stream button at its place: {first}");
+        Assert.False(IsNear(background, second), $"second stream button at its place: {second}");
+        Assert.False(IsNear(first.ToColor(), second, 20), $"stream colours {first} and {second} are alike");
+        // The second stream is locked: the lock's yellow body below its name.
+        var lockBody = streams.GetPixel(1040, 470);
+        Assert.True(lockBody.R > 200 && lockBody.G > 150 && lockBody.B < 120, $"lock picture on the second stream: {lockBody}");
+
+        var (levels, opened) = Screenshot("levels.png", "--module", "StarsLevelSelector", "--frames", "30", "--step-seconds", "0.02", "--click", "640,360@10");
+        Assert.DoesNotContain("[Error]", opened);
+        // The first level: its picture (saturated), and its three stars dim (pale grey).
+        var coloured = 0;
+        for (var y = 280; y < 400; y += 4)
+            for (var x = 110; x < 210; x += 4)
+                if (Saturation(levels.GetPixel(x, y)) > 0.3f)
+                    coloured++;
+        Assert.True(coloured > 200, $"level picture: only {coloured} coloured samples");
+        foreach (var x in new[] { 97, 160, 223 })
+        {
+            var star = levels.GetPixel(x, 452);
+            Assert.True(star.R > 150 && Math.Abs(star.R - star.B) < 30 && Math.Abs(star.R - star.G) < 30, $"dim star at {x}: {star}");
+        }
     }
 
     private static float Saturation(Color32 p)
@@ -294,10 +346,11 @@ public sealed partial class WindowTests : IDisposable
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        // Generous: a busy machine renders software GL slowly, and a run of paced frames cannot go faster.
+        if (!process.WaitForExit(TimeSpan.FromSeconds(240)))
         {
             process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
+            return (-1, "timed out after 240 s:\n" + (stdout.IsCompleted ? stdout.Result : ""));
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }

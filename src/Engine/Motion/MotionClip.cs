@@ -36,9 +36,9 @@ public sealed class MotionClip(string name)
         return this;
     }
 
-    public MotionClip Event(float time, string functionName, string stringParameter = "")
+    public MotionClip Event(float time, string functionName, string stringParameter = "", int intParameter = 0, float floatParameter = 0f)
     {
-        Events.Add(new ClipEvent(time, functionName, stringParameter));
+        Events.Add(new ClipEvent(time, functionName, stringParameter, intParameter, floatParameter));
         return this;
     }
 

@@ -78,8 +78,12 @@ public static class GameBoot
         var load = host.Scenes.LoadAsync(trialgame.LevelLaunchStarter.StartScene.ToString(), LoadSceneMode.Single);
         load.Completed += operation =>
         {
-            if (operation.Succeeded)
-                new SceneObject(nameof(trialgame.LevelLaunchStarter)).AddComponent<trialgame.LevelLaunchStarter>().levelName = levelName;
+            if (!operation.Succeeded)
+                return;
+            // The selector needs a player from its first frame; the level's own player replaces this one.
+            if (PlayerHandler.CurrentPlayer == null)
+                PlayerHandler.SetTestPlayer();
+            new SceneObject(nameof(trialgame.LevelLaunchStarter)).AddComponent<trialgame.LevelLaunchStarter>().levelName = levelName;
         };
         return load;
     }

@@ -9,11 +9,11 @@ namespace MorvelGame.scenes;
 /// <summary>Registers the game's layers, templates and scene builders; the host calls it once before loading the first scene.</summary>
 public static class GameScenes
 {
-    public static readonly SceneName[] PLACEHOLDER_MODULES = [SceneName.LoginScreen];
+    /// <summary>Screens a selector's button may open that are not built yet; a tap never ends on a failed switch.</summary>
+    public static readonly SceneName[] PLACEHOLDER_MODULES =
+        [SceneName.LoginScreen, SceneName.MapScreen, SceneName.ShopScreen, SceneName.StickerBook, SceneName.AdventureMapLevelSelector];
 
-    /// <summary>The level selectors' scenes, until the level selection builds them: a play button starts a level.</summary>
-    public static readonly SceneName[] LEVEL_SELECTOR_MODULES =
-        [SceneName.ListLevelSelector, SceneName.MapScreen, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector, SceneName.AdventureMapLevelSelector];
+    public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector];
 
     /// <summary>The scene modules this build has scenes for.</summary>
     public static readonly SceneName[] MODULES =
@@ -28,6 +28,7 @@ public static class GameScenes
         TextureResources.Register(Resources.Store);
         GameLayers.Register(EngineHost.CurrentOrNull);
         LoadingOverlayTemplate.Register();
+        VisualTutorialTemplate.Register();
         GuiHandlerTemplate.Register();
         EventSystemTemplate.Register();
         ExitButtonTemplate.Register();
@@ -47,10 +48,11 @@ public static class GameScenes
         SceneBuilders.Register(nameof(SceneName.NewPlayerFormResearch), () => new NewPlayerFormScene(research: true));
         SceneBuilders.Register<PlayerAvatarCustomizationScene>(nameof(SceneName.PlayerAvatarCustomization));
         SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));
-        SceneBuilders.Register<RewardScreenScene>(nameof(SceneName.RewardScreen));
         SceneBuilders.Register(nameof(SceneName.PlainClassicGame), () => new ClassicGameScene(plain: true));
-        foreach (var selector in LEVEL_SELECTOR_MODULES)
-            SceneBuilders.Register(selector.ToString(), () => new LevelSelectorScene(selector));
+        SceneBuilders.Register<RewardScreenScene>(nameof(SceneName.RewardScreen));
+        SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
+        SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
+        SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));
         foreach (var module in PLACEHOLDER_MODULES)
             SceneBuilders.Register(module.ToString(), () => new PlaceholderModuleScene(module));
     }

@@ -49,7 +49,7 @@ public static class RoundButton
         button.TargetGraphic = image;
         // Round picture, round hit area; the click sound plays for a press by finger or mouse.
         o.AddComponent<CircleButton>();
-        button.OnClick.AddListener(o.AddComponent<ClickSound>().PlayClickSound);
+        o.AddComponent<ClickSound>();
         o.AddComponent<CanvasSwitcher>().isOverlay = true;
         return button;
     }

@@ -126,16 +126,12 @@ public static class TrialGameTemplates
         UiFactory.Place(frame.RectTransform, new Vector2(520f, 150f), size, Vector2.Zero);
         frame.SceneObject.AddComponent<CanvasSwitcher>().isOverlay = true;
         var bubble = frame.SceneObject.AddComponent<InstructionsBubble>();
-        var close = frame.SceneObject.AddComponent<Button>();
-        close.TargetGraphic = frame;
-        close.OnClick.AddListener(bubble.OnClick);
         bubble.textObject = scenes.SceneDecor.AddUiText(frame.SceneObject, string.Empty, 34f, ItemObjectTemplate.INK, new Vector2(-40f, 0f), new Vector2(420f, 180f));
         var forward = GamePictures.AddImage(frame.SceneObject, ForwardButtonTemplate.PICTURE, new Vector2(90f, 90f), ForwardButtonTemplate.STAND_IN, "Button");
         UiFactory.Place(forward.RectTransform, new Vector2(220f, 0f), new Vector2(90f, 90f));
         var button = forward.SceneObject.AddComponent<Button>();
         button.TargetGraphic = forward;
-        button.OnClick.AddListener(bubble.OnClick);
+        // The bubble binds its own close to this button; while it is not interactable the bubble stays.
         bubble.nextButton = button;
-        button.Interactable = false;
     }
 }

@@ -17,7 +17,7 @@ public class ClassicRoadTests
     private sealed class Road : IDisposable
     {
         public readonly LogCapture log = LogCapture.OnThisThread();
-        public readonly StartedGame game = new(SceneName.StarsLevelSelector);
+        public readonly StartedGame game = new(SceneName.PlayerSelector);
         public int levelEndedEvents;
         private LevelSummary? summaryOf;
         public string? summaryVerdict;
@@ -92,8 +92,9 @@ public class ClassicRoadTests
         Assert.Equal(6, miniLog.trials!.Count);
         Assert.False(miniLog.trials[0].answerWasCorrect);
         Assert.Equal(1, player.playedLevels!.GetTimesTried(LEVEL));
-        // Five right first answers, doubled by the edition's coin multiplier.
-        Assert.Equal(10, player.progress!.GetSetting(ProgressID.pendingCoins, 0));
+        // Five right first answers, doubled by the edition's coin multiplier; the level selector the road returns to
+        // moves pending coins into the purse.
+        Assert.Equal(10, player.progress!.GetSetting(ProgressID.pendingCoins, 0) + player.progress.CoinCount);
         Assert.True(road.log.Has(LogLevel.Info, "Started level " + LEVEL));
         Assert.True(road.log.Has(LogLevel.Info, "Passed level " + LEVEL));
         Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);

@@ -102,7 +102,7 @@ public class TimingTests
     private sealed class Level : IDisposable
     {
         public readonly LogCapture log = LogCapture.OnThisThread();
-        public readonly StartedGame game = new(SceneName.StarsLevelSelector);
+        public readonly StartedGame game = new(SceneName.PlayerSelector);
         public BaseTrialGame module = null!;
         public int timeOutEvents;
 

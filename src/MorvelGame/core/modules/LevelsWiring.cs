@@ -25,6 +25,7 @@ public static class LevelsWiring
         Settings = new LevelChooserSettings(settings.levelStreamName, settings.assessmentStreamName,
             settings.postAssessmentStreamName, settings.repeatAssessmentAfterLevels),
         CurrentPlayer = () => CurrentPlayer(),
+        GetQueuedLevel = levelselect.BaseLevelSelector.GetQueuedLevel,
     };
 
     /// <summary>Loads the level definitions from <see cref="GameLevels.LevelsResourcePath"/>.</summary>

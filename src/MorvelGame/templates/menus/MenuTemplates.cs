@@ -114,10 +114,17 @@ public static class MenuTemplates
     }
 
     public static Button AddOkButton(SceneObject panel, Vector2 position, Action<BaseMenu> action) =>
-        AddButton(panel, "OK", OK_PICTURE, Localization.Get(OK_KEY), position, OK_STAND_IN, action);
+        WithClickSound(AddButton(panel, "OK", OK_PICTURE, Localization.Get(OK_KEY), position, OK_STAND_IN, action));
 
     public static Button AddCancelButton(SceneObject panel, Vector2 position, Action<BaseMenu> action) =>
-        AddButton(panel, "Cancel", CANCEL_PICTURE, Localization.Get(CANCEL_KEY), position, CANCEL_STAND_IN, action);
+        WithClickSound(AddButton(panel, "Cancel", CANCEL_PICTURE, Localization.Get(CANCEL_KEY), position, CANCEL_STAND_IN, action));
+
+    /// <summary>The dialog buttons click audibly when pressed.</summary>
+    public static Button WithClickSound(Button button)
+    {
+        button.SceneObject.AddComponent<ClickSound>();
+        return button;
+    }
 
     /// <summary>A text field of 420×64; none when the interface font is missing.</summary>
     public static InputField? AddInputField(SceneObject panel, Vector2 position, Action<BaseMenu>? changed = null)

@@ -138,6 +138,7 @@ public static class OverlayTemplates
         var picture = GamePictures.AddImage(root, PAUSE_PICTURE, new Vector2(200f, 200f), new Color(0.3f, 0.6f, 0.95f), "Pause");
         picture.RaycastTarget = false;
         picture.RectTransform.AnchoredPosition = new Vector2(0f, 60f);
+        StarFieldTemplate.Add(root);
     }
 }
 

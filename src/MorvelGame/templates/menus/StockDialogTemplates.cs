@@ -77,5 +77,6 @@ public static class StockDialogTemplates
         dialog.placeholder = dialog.inputField?.Placeholder as Text;
         dialog.okButton = MenuTemplates.AddOkButton(panel, MenuTemplates.OK_BUTTON, menu => ((TextFieldDialog)menu).ApplyText());
         MenuTemplates.AddCancelButton(panel, MenuTemplates.CANCEL_BUTTON, menu => ((TextFieldDialog)menu).CancelDialog());
+        root.AddComponent<TabNavigation>();
     }
 }

@@ -122,7 +122,7 @@ public abstract partial class BaseTrialGame
 
     private InstructionsBubble? GetInstructionsBubble()
     {
-        // A closed bubble removes itself; the next instruction gets a fresh one.
+        // A closed bubble destroys itself; the next instruction gets a new one.
         if (levelInstructionsText.IsAlive())
             return levelInstructionsText;
         levelInstructionsText = templates.TemplateCopies.InstantiateUi(INSTRUCTIONS_BUBBLE_RESOURCE)?.GetComponentInChildren<InstructionsBubble>(true);

@@ -208,6 +208,8 @@ public class RelativeScaler : RelativeTransformerBase
 {
     private Vector2 m_relativeSize = Vector2.One;
     private AspectScaling m_aspectScaling = AspectScaling.NO;
+    // Logged once while the object stays rotated, not on every pass.
+    private bool rotationWarned;
 
     public Vector2 Size { get => m_relativeSize; set => ApplyPropertyValue(ref m_relativeSize, value); }
     public AspectScaling Aspect { get => m_aspectScaling; set => ApplyPropertyValue(ref m_aspectScaling, value); }
@@ -230,10 +232,13 @@ public class RelativeScaler : RelativeTransformerBase
         }
         if (Transform.EulerAngles != Vector3.Zero)
         {
-            Log.Warning("Unable to scale a rotated item " + SceneObject.Name);
+            if (!rotationWarned)
+                Log.Warning("Unable to scale a rotated item " + SceneObject.Name);
+            rotationWarned = true;
             SetScale(Vector3.One);
             return;
         }
+        rotationWarned = false;
         var f = GetRelativeScale(own, parent);
         var mode = m_aspectScaling;
         var needed = (MathF.Abs(f.Y - 1f) > 0.01f && mode is AspectScaling.NO or AspectScaling.FROM_VERTICAL)

@@ -116,10 +116,20 @@ public sealed class VisualTutorial : Component
 
     private IEnumerator ShowMessage(string text)
     {
+        if (MenuManager.Instance is not { } menus)
+        {
+            Log.Error("No menu stack to explain a tour step in: " + text);
+            yield break;
+        }
         waiting = true;
-        MenuManager.Instance?.ShowMessageDialog(string.Empty, text, () => waiting = false);
+        menus.ShowMessageDialog(string.Empty, text, () => waiting = false);
         while (waiting)
+        {
+            // The menu stack takes the back key while its dialog is up; during a tour the key ends the whole tour.
+            if (escapeHandler != null && GInput.EscapeHandlers.Contains(escapeHandler))
+                GInput.SendEscapeHandlerToTop(escapeHandler);
             yield return null;
+        }
     }
 
     public bool OnEscPressed()

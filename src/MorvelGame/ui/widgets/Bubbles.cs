@@ -39,6 +39,8 @@ public sealed class InstructionsBubble : Component
     {
         outsideListener = OnClick;
         GUIHandler.AddClickedOutsideModalListener(outsideListener);
+        // The next button's binding, made here so that copies of a template keep it.
+        nextButton?.OnClick.AddListener(OnClick);
     }
 
     protected override void OnFrame()

@@ -263,10 +263,29 @@ public sealed class CircleButton : Component, IRaycastFilter
     }
 }
 
-/// <summary>Button target that plays the click effect.</summary>
+/// <summary>
+/// Plays the click effect; bound to the click of the button on its object while active (a binding made in code
+/// would not survive the copy of a template).
+/// </summary>
 public sealed class ClickSound : Component
 {
+    private Button? bound;
+    private Action? play;
+
     public void PlayClickSound() => SoundEngine.Instance?.PlayClickEffect();
+
+    protected override void OnActivated()
+    {
+        bound = GetComponent<Button>();
+        bound?.OnClick.AddListener(play ??= PlayClickSound);
+    }
+
+    protected override void OnDeactivated()
+    {
+        if (bound.IsAlive() && play != null)
+            bound!.OnClick.RemoveListener(play);
+        bound = null;
+    }
 }
 
 /// <summary>Button target that destroys an object.</summary>

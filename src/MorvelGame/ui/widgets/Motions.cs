@@ -249,5 +249,7 @@ public sealed class StarField : Component
 {
     public ParticleSystem? particles;
 
+    protected override void OnCopied(IReferenceMap map) => particles = map.Map(particles);
+
     protected override void OnStarted() => (particles ?? GetComponent<ParticleSystem>())?.Play();
 }

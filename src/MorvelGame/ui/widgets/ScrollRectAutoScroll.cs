@@ -243,6 +243,13 @@ public sealed class ScrollRectAutoScroll : Component, IBeginDragHandler, IEndDra
     private void SnapCheck()
     {
         var c = GetCenterIndex();
+        // Inertia that ran out (or was stopped at an end) on the item passed last would wait for a new centre forever.
+        if (MathF.Abs(VelocityX) < 1f)
+        {
+            mustSnap = false;
+            autoScroll.StartScroll(Position, GetNormalizedPos(c), 0.25f, ScrollType.nonlinear, 0f);
+            return;
+        }
         if (c == lastCenter)
             return;
         lastCenter = c;

@@ -6,26 +6,33 @@ using MorvelGame.core;
 
 namespace MorvelGame.ui;
 
-/// <summary>Tab moves the focus to the next selectable element below (Shift+Tab: above), or to the first one.</summary>
+/// <summary>
+/// Tab moves the focus to the nearest selectable element below (Shift+Tab: above), or to the first one when there is
+/// none; a text field reached this way starts editing. It decides from the selection the frame began with, so the
+/// event system's own wrap-around step is overridden.
+/// </summary>
 public sealed class TabNavigation : Component
 {
     public EventSystem? system;
     private readonly List<Selectable> selectables = [];
+    private SceneObject? selectedBefore;
 
     protected override void OnStarted() => system = EventSystem.Current;
+
+    protected override void OnLateFrame() => selectedBefore = (system ?? EventSystem.Current)?.CurrentSelectedObject;
 
     protected override void OnFrame()
     {
         if (!Input.GetKeyDown(Key.Tab) || (system ??= EventSystem.Current) is not { } events)
             return;
-        if (events.CurrentSelectedObject?.GetComponent<Selectable>() is not { } current)
+        if (!selectedBefore.IsAlive() || selectedBefore!.GetComponent<Selectable>() is not { } current)
             return;
         var up = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         var next = FindNext(current, up) ?? First();
         if (next == null)
             return;
         if (next is InputField field)
-            field.OnPointerClick(new PointerEventData(events, 0) { Position = events.GetPointer(0)?.Position ?? default });
+            field.OnPointerClick(new PointerEventData(events, 0));
         events.SetSelectedObject(next.SceneObject);
     }
 

@@ -1,6 +1,6 @@
-// Stand-in: the level-selection subsystem's selector types; that subsystem replaces this file.
 namespace MorvelGame.levelselect;
 
+/// <summary>The kinds of level selector; stored in the settings and as the player's progress value.</summary>
 public enum LevelSelectorType
 {
     LIST = 0,

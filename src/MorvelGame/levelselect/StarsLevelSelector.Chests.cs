@@ -1,0 +1,68 @@
+using MorvelGame.persistence;
+using MorvelGame.players;
+using MorvelGame.treasure;
+
+namespace MorvelGame.levelselect;
+
+public sealed partial class StarsLevelSelector
+{
+    public void LoadTreasureChests()
+    {
+        LoadChest(levelMembers.bronzeChest, ChestLevel.bronze);
+        LoadChest(levelMembers.goldChest, ChestLevel.gold);
+    }
+
+    public void LoadChest(TreasureChest? chest, ChestLevel level)
+    {
+        if (chest == null)
+            return;
+        if (levelMembers.levelButtonsPanel is { } panel)
+            chest.SceneObject.SetParent(panel.SceneObject, keepWorld: true);
+        chest.SceneObject.SetActive(true);
+        if (IsChestOpened(level))
+        {
+            chest.SetAlreadyOpened(true, false);
+            return;
+        }
+        var canOpen = CanOpenChest(level);
+        chest.SetAlreadyOpened(false, canOpen);
+        if (canOpen)
+            chest.openListener += () => ChestOpened(ChestIdentifier(level));
+    }
+
+    public void ResetChest(TreasureChest? chest)
+    {
+        if (chest == null || !chest.SceneObject.ActiveSelf)
+            return;
+        chest.ClearOpenListeners();
+        chest.SceneObject.SetActive(false);
+        if (levelMembers.levelsCanvas is { } rest)
+            chest.SceneObject.SetParent(rest.SceneObject, keepWorld: true);
+    }
+
+    public static string ChestIdentifier(string? streamName, ChestLevel level) => streamName + "_" + (int)level;
+
+    private string ChestIdentifier(ChestLevel level) => ChestIdentifier(CurrentStreamName, level);
+
+    public bool IsChestOpened(ChestLevel level) =>
+        PlayerHandler.CurrentPlayer?.progress?.GetSetting<List<string>?>(ProgressID.treasureChest, null)?.Contains(ChestIdentifier(level)) == true;
+
+    public bool CanOpenChest(ChestLevel level) => level switch
+    {
+        ChestLevel.bronze => CurrentStreamPassed,
+        ChestLevel.gold => CurrentStreamPassed && levelMembers.starsCount >= levelMembers.maxStars,
+        _ => false,
+    };
+
+    public void ChestOpened(string chestIdentifier)
+    {
+        if (PlayerHandler.CurrentPlayer?.progress is not { } progress)
+            return;
+        var opened = progress.GetSetting<List<string>?>(ProgressID.treasureChest, null) ?? [];
+        opened.Add(chestIdentifier);
+        progress.SetSetting(ProgressID.treasureChest, opened, DataChangeImportance.Normal);
+    }
+
+    public bool HasOpenableChests() =>
+        (CurrentStreamPassed && !IsChestOpened(ChestLevel.bronze)) || (CanOpenChest(ChestLevel.gold) && !IsChestOpened(ChestLevel.gold));
+}
