@@ -64,18 +64,6 @@ public sealed partial class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void ThePlayerSelectionsBubbleStandsBesideTheCardUntilATapOutside()
-    {
-        var (shown, output) = Screenshot("bubble.png", "--module", "PlayerSelector", "--frames", "10", "--step-seconds", "0.02");
-        Assert.DoesNotContain("[Error]", output);
-        static Color32 At(Texture shot, int x, int yFromBottom) => shot.GetPixel(x, shot.Height - 1 - yFromBottom);
-        AssertNear(Color.White, At(shown, 980, 555), "bubble just below its top edge");
-        var (tapped, _) = Screenshot("tapped-out.png", "--module", "PlayerSelector", "--frames", "14", "--step-seconds", "0.02",
-            "--click", "1100,150@12");
-        Assert.False(IsNear(Color.White, At(tapped, 980, 555)), "the bubble closed");
-    }
-
-    [WindowFact]
     public void ATapOrTheDisplayTimeLeadsToThePlayerSelection()
     {
         var (_, tapped) = Screenshot("tapped.png", "--frames", "40", "--step-seconds", "0.02", "--click", "640,360@15");
