@@ -63,14 +63,14 @@ public abstract class BaseTrialObject : Component
         SceneObject.StopPulseAnimation();
     }
 
-    public TextMesh? Text => SceneObject.GetComponentInChildren<TextMesh>(true);
+    /// <summary>The item's world rich text: the first one on the object or under it, active or not.</summary>
+    public RichTextMesh? Text => SceneObject.GetComponentInChildrenRecursive<RichTextMesh>();
 
-    /// <summary>Characters of the shown text that are drawn (tags and white space left out).</summary>
-    public int TextCharacterCount => Text is { } text ? Engine.Text.RichText.StripTags(text.Text).Count(c => !char.IsWhiteSpace(c)) : 0;
+    /// <summary>Characters of the laid-out text that are drawn (tags and white space left out).</summary>
+    public int TextCharacterCount => Text?.CharacterCount ?? 0;
 
-    public int TextWordCount => Text is { } text
-        ? Engine.Text.RichText.StripTags(text.Text).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries).Length
-        : 0;
+    /// <summary>Words of the laid-out text.</summary>
+    public int TextWordCount => Text?.WordCount ?? 0;
 
     public void SetTextAlpha(float alpha)
     {

@@ -29,7 +29,7 @@ public class SpriteItemFactory : PositioningItemFactory
         var placed = activeTrial.Items.Where(i => i.ItemType is ItemType.SELECTION or ItemType.TEXT or ItemType.DISTRACTOR).ToList();
         var size = PlaceItems(placed, layout, DefaultSize, DEFAULT_ITEM_AREA_X, DEFAULT_ITEM_AREA_Y, DEFAULT_ITEM_AREA_WIDTH, DEFAULT_ITEM_AREA_HEIGHT);
         var result = new List<BaseTrialObject>();
-        var texts = new List<TextMesh>();
+        var texts = new List<RichTextMesh>();
         var imageFolder = GetComponent<BaseTrialGame>()?.currentLevel?.settings?.trialSettings.imageFolder;
         foreach (var item in activeTrial.Items)
         {
@@ -86,8 +86,8 @@ public class SpriteItemFactory : PositioningItemFactory
         }
         else
             textChild?.SetActive(true);
-        if (item is { ItemType: not ItemType.TEXT } && !string.IsNullOrEmpty(text) && showText && trialObject.Text is { } textMesh)
-            textMesh.Text = item.PlainText;
+        if (item is { ItemType: not ItemType.TEXT } && !string.IsNullOrEmpty(text) && showText)
+            TextRenderer.SetText(trialObject.SceneObject, text, 0, 0, Engine.Text.TextAnchor.MiddleCenter, Engine.Text.TextAlignment.Center);
         trialObject.Tag = TAG_INGAME;
         return trialObject;
     }
