@@ -23,6 +23,8 @@ public static class GameScenes
         FontResources.Register(Resources.Store);
         TextureResources.Register(Resources.Store);
         GameLayers.Register(EngineHost.CurrentOrNull);
+        Layers.Define(trialgame.BackgroundSelector.BACKGROUND_LAYER, trialgame.BackgroundSelector.BACKGROUND_LAYER_NAME);
+        trialgame.BackgroundSelector.Register();
         LoadingOverlayTemplate.Register();
         VisualTutorialTemplate.Register();
         GuiHandlerTemplate.Register();

@@ -213,7 +213,8 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         loadAnim?.PreventShutting();
         if (ShowsLevelSummary())
             StartRoutine(LoadLevelSummaryRoutine());
-        StartRoutine(DelayedEnable());
+        if (!LoadBackgroundScene())
+            StartRoutine(DelayedEnable());
     }
 
     public virtual void InitItemFactory() => trialItemFactory ??= GetComponent<BaseItemFactory>();
