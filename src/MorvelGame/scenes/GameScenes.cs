@@ -37,6 +37,7 @@ public static class GameScenes
         LevelScreenTemplates.Register();
         accounts.AgeGateTemplate.Register();
         TrialGameTemplates.Register();
+        ScoreBarTemplate.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));

@@ -59,7 +59,7 @@ public abstract partial class BaseTrialGame
         {
             PlayItemClicked();
             if (scoreBar != null && IsCountedTrial(activeTrial) && !IsMultipleChoice)
-                MeterCall(() => scoreBar.TrialEnded(TrialResult.Undetermined, false));
+                MeterCall(scoreBar.UndeterminedTrial);
         }
     }
 
@@ -81,7 +81,7 @@ public abstract partial class BaseTrialGame
         {
             PlayItemClicked();
             if (scoreBar != null && IsCountedTrial(activeTrial))
-                MeterCall(() => scoreBar.TrialEnded(TrialResult.Undetermined, IsMultipleChoice));
+                MeterCall(scoreBar.UndeterminedTrial);
         }
     }
 
@@ -142,7 +142,7 @@ public abstract partial class BaseTrialGame
     public virtual void UpdateScoreBar()
     {
         if (scoreBar != null && IsCountedTrial(activeTrial))
-            MeterCall(() => scoreBar.TrialEnded(trialResult, IsMultipleChoice));
+            MeterCall(() => scoreBar.EndTrial(trialResult, IsMultipleChoice));
     }
 
     private void TrialActiveListener()
