@@ -46,5 +46,6 @@ public sealed class ClassicGameScene(bool plain) : ISceneBuilder
         game.replayButton = replay;
         game.levelSummary = summary;
         game.sceneCam = camera;
+        game.wispTemplate = Engine.Assets.Templates.Load(WispTemplate.WISP);
     }
 }

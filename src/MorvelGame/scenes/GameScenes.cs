@@ -38,6 +38,7 @@ public static class GameScenes
         accounts.AgeGateTemplate.Register();
         TrialGameTemplates.Register();
         ScoreBarTemplate.Register();
+        WispTemplate.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));

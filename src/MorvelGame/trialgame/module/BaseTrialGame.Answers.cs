@@ -147,6 +147,7 @@ public abstract partial class BaseTrialGame
 
     private void TrialActiveListener()
     {
+        UpdateTrialInfo();
         if (replayButton == null || replayButton == scoreBarObj)
             return;
         if (activeTrial == null)
@@ -163,6 +164,7 @@ public abstract partial class BaseTrialGame
 
     private void TrialEndingListener()
     {
+        UpdateTrialInfo();
         adaptation.TrialFinished(trialResult, correctAnswerClickedTimesOnTrial);
         CorrectLevelTimer();
         UpdateScoreBar();
