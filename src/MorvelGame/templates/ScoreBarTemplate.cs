@@ -39,7 +39,6 @@ public static class ScoreBarTemplate
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.Camera;
         canvas.PlaneDistance = PLANE_DISTANCE;
-        canvas.SortingLayerName = GameLayers.GUI;
         var scaler = canvasObject.AddComponent<MorvelResolution>();
         scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = UiHolderTemplate.REFERENCE_RESOLUTION;
