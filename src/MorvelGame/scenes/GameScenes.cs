@@ -39,6 +39,7 @@ public static class GameScenes
         TrialGameTemplates.Register();
         ScoreBarTemplate.Register();
         WispTemplate.Register();
+        TrialDemoTemplate.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));
