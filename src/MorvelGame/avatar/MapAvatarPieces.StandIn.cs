@@ -19,18 +19,14 @@ public enum AvatarSlot
     shoes = 6,
 }
 
-/// <summary>An avatar's figure: the model object and its named bones.</summary>
-public class BaseAvatar : Component
+/// <summary>The figure's named bones, as the paper map hangs its look target and footstep dust on them.</summary>
+public partial class BaseAvatar
 {
     public const string HEAD_BONE = "Head";
     public const string LEFT_FOOT = "LeftFoot";
     public const string RIGHT_FOOT = "RightFoot";
 
-    public SceneObject? modelInstance;
-
-    public SceneObject? ModelInstance => modelInstance;
-
-    /// <summary>The bone an item of the slot hangs from: the head for head items, the feet for shoes, else the root.</summary>
+    /// <summary>The bone an item of the slot hangs from: the head for head items, the right foot for shoes, else the root.</summary>
     public Transform GetBone(AvatarSlot slot)
     {
         var root = modelInstance?.Transform ?? Transform;
@@ -42,18 +38,6 @@ public class BaseAvatar : Component
         };
         return name != null && root.FindDeep(name) is { } bone ? bone : root;
     }
-}
-
-/// <summary>The current player's avatar.</summary>
-public class PlayerAvatar : BaseAvatar
-{
-    public static bool restoreScalerEffect;
-}
-
-/// <summary>Where the pupils look.</summary>
-public class EyeFollower : Component
-{
-    public Transform? lookAt;
 }
 
 /// <summary>Watches the avatar's walking; the standing avatar may turn to its look target.</summary>
@@ -76,8 +60,8 @@ public static class AvatarAnimationAudio
     public static bool GiantMode { get; set; }
 }
 
-/// <summary>Scales the avatar for some minutes and back; kept across scene loads on the game object.</summary>
-public class TimedAvatarScaler : Component
+/// <summary>The timed avatar scale effect: scales the figure for some minutes and back; kept across scene loads on the game object.</summary>
+public sealed class TimedAvatarScaler : Component
 {
     public Vector3 targetScaleMul = Vector3.One;
     public float durationInMinutes;
