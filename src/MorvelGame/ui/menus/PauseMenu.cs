@@ -122,20 +122,14 @@ public class PauseMenu : BaseMenu
 public sealed class SettingsMenu : BaseMenu
 {
     public SceneObject? playerSettingsButton;
-    public SceneObject? languageButton;
 
     protected override void OnCopied(IReferenceMap map)
     {
         base.OnCopied(map);
         playerSettingsButton = map.Map(playerSettingsButton);
-        languageButton = map.Map(languageButton);
     }
 
-    public override void OnShowMenu()
-    {
-        playerSettingsButton?.SetActive(PlayerHandler.CurrentPlayer != null);
-        languageButton?.SetActive(LaunchConfig.Instance?.AllowLanguageSwitch == true);
-    }
+    public override void OnShowMenu() => playerSettingsButton?.SetActive(PlayerHandler.CurrentPlayer != null);
 
     public void OpenPlayerSettings() => MenuManager.Instance?.SwitchMenu(MenuManager.PLAYER_SETTINGS_MENU, menu =>
     {
