@@ -136,7 +136,7 @@ public static class PauseMenuTemplates
     private static void Settings(SceneObject root, SceneObject panel)
     {
         var menu = root.AddComponent<SettingsMenu>();
-        MenuTemplates.AddText(root, Localization.Get("menu_settings"), MenuTemplates.TITLE_SIZE, FromScreen(640f, 560f), new Vector2(500f, 50f), "Title");
+        MenuTemplates.AddText(root, Localization.Get("menu_settings"), MenuTemplates.TITLE_SIZE, FromScreen(640f, 560f), new Vector2(500f, 80f), "Title");
         menu.playerSettingsButton = AddRow(root, "Player", "ui/child", "settingsMenu_player", FromScreen(640f, 480f),
             m => ((SettingsMenu)m).OpenPlayerSettings()).SceneObject;
         var sound = AddRow(root, "Sound", "ui/speaker", "settingsMenu_sound", FromScreen(640f, 400f),
@@ -174,7 +174,7 @@ public static class PauseMenuTemplates
     private static void Sound(SceneObject root, SceneObject panel)
     {
         var menu = root.AddComponent<SoundMenu>();
-        MenuTemplates.AddText(root, Localization.Get("settingsMenu_sound"), MenuTemplates.TITLE_SIZE, FromScreen(640f, 540f), new Vector2(500f, 50f), "Title");
+        MenuTemplates.AddText(root, Localization.Get("settingsMenu_sound"), MenuTemplates.TITLE_SIZE, FromScreen(640f, 540f), new Vector2(500f, 80f), "Title");
         menu.music = VolumeRow(root, "Music", "ui/music", "settingsMenu_music", FromScreen(640f, 440f), MusicEngine.MUSIC_GAIN, "music/menu");
         menu.effects = VolumeRow(root, "Effects", "ui/speaker", "settingsMenu_effects", FromScreen(640f, 320f), BaseSoundEngine.EFFECTS_GAIN,
             "sound/effects/pop1");
@@ -215,7 +215,7 @@ public static class PauseMenuTemplates
             return;
         var scroll = new UiFactory(font).CreateScrollView(root, "PolicyScroll");
         UiFactory.Place(scroll.RectTransform(), FromScreen(640f, 400f), new Vector2(920f, 440f));
-        var text = MenuTemplates.AddText(scroll.Content!.SceneObject, "", 26f, Vector2.Zero, new Vector2(860f, 400f), "PolicyText");
+        var text = MenuTemplates.AddText(scroll.Content!.SceneObject, "", MenuTemplates.MESSAGE_SIZE, Vector2.Zero, new Vector2(860f, 400f), "PolicyText");
         if (text != null)
         {
             text.Alignment = TextAnchor.UpperLeft;

@@ -68,7 +68,7 @@ public static class SettingsWidgets
         if (SceneDecor.LoadUiFont() is not { } font)
             return null;
         var dropdown = new UiFactory(font).CreateDropdown(parent, [], name, pictures);
-        UiFactory.Place(dropdown.RectTransform(), position, new Vector2(300f, 56f));
+        UiFactory.Place(dropdown.RectTransform(), position, new Vector2(270f, 60f));
         if (changed != null)
             dropdown.SceneObject.AddComponent<MenuWidgetAction>().changed = (menu, value) => changed(menu, (int)value);
         return dropdown;

@@ -197,3 +197,31 @@ public sealed partial class PlayerSettingsMenu : BaseMenu
         return false;
     }
 }
+
+/// <summary>A gender toggle whose animator shows whether it is on ("isOn").</summary>
+public sealed class GenderButtonSelected : Component
+{
+    public static readonly int PARAM_IS_ON = Engine.Motion.Animator.StringToHash("isOn");
+    public const string SELECTED_STATE = "Selected";
+
+    public Engine.Motion.Animator? animator;
+    public Toggle? toggle;
+
+    protected override void OnCreated()
+    {
+        animator = GetComponent<Engine.Motion.Animator>();
+        toggle = GetComponent<Toggle>();
+        toggle?.OnValueChanged.AddListener(ButtonSelected);
+    }
+
+    protected override void OnActivated() => ButtonSelected(toggle?.IsOn ?? false);
+
+    protected override void OnStarted()
+    {
+        if (toggle is { IsOn: true } && animator?.Controller != null)
+            animator.Play(SELECTED_STATE, 0, 0f);
+        ButtonSelected(toggle?.IsOn ?? false);
+    }
+
+    public void ButtonSelected(bool value) => animator?.SetBool(PARAM_IS_ON, value);
+}
