@@ -208,6 +208,7 @@ public static class PauseMenuTemplates
         return volume;
     }
 
+    /// <summary>The policy text in a scroll view and the browser button.</summary>
     private static void Privacy(SceneObject root, SceneObject panel)
     {
         var menu = root.AddComponent<PrivacyPolicyMenu>();
@@ -215,13 +216,12 @@ public static class PauseMenuTemplates
             return;
         var scroll = new UiFactory(font).CreateScrollView(root, "PolicyScroll");
         UiFactory.Place(scroll.RectTransform(), FromScreen(640f, 400f), new Vector2(920f, 440f));
-        var text = MenuTemplates.AddText(scroll.Content!.SceneObject, "", MenuTemplates.MESSAGE_SIZE, Vector2.Zero, new Vector2(860f, 400f), "PolicyText");
+        var text = MenuTemplates.AddText(scroll.Content!.SceneObject, "", MenuTemplates.MESSAGE_SIZE, Vector2.Zero, new Vector2(860f, 0f), "PolicyText");
         if (text != null)
         {
             text.Alignment = TextAnchor.UpperLeft;
-            text.SceneObject.AddComponent<LayoutElement>();
-            var fitter = text.SceneObject.AddComponent<ContentSizeFitter>();
-            fitter.VerticalFit = FitMode.PreferredSize;
+            text.VerticalOverflow = VerticalWrap.Overflow;
+            text.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
             var loader = text.SceneObject.AddComponent<PrivacyPolicyLoader>();
             loader.policyText = text;
             menu.loader = loader;

@@ -19,6 +19,12 @@ public sealed class PrivacyPolicyLoader : Component
     public static string? onlineText;
     public Text? policyText;
 
+    protected override void OnCopied(IReferenceMap map)
+    {
+        base.OnCopied(map);
+        policyText = map.Map(policyText);
+    }
+
     /// <summary>The page address per language code name; English for every language without a row.</summary>
     public static Dictionary<string, string> policyUrls => BuildUrls(ServerDeployment.PrivacyPolicyURL);
 
