@@ -47,6 +47,7 @@ public sealed class CreditsScene : ISceneBuilder
         {
             text.Color = TEXT;
             text.Alignment = TextAnchor.UpperCenter;
+            text.VerticalOverflow = VerticalWrap.Overflow;
             text.RectTransform.AnchorMin = text.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
             text.RectTransform.Pivot = new Vector2(0.5f, 1f);
             text.RectTransform.AnchoredPosition = Vector2.Zero;

@@ -78,6 +78,7 @@ public sealed class Credits : GameModule
         if (textObject == null)
             return;
         var height = Math.Max(textObject.PreferredHeight, 1f);
+        textObject.RectTransform.SizeDelta = new Vector2(textObject.RectTransform.SizeDelta.X, height);
         speed = 100f / height;
         var canvas = GUIHandler.FindUIHolder()?.GetComponentInChildren<Canvas>();
         endY = height + ((canvas?.Transform as RectTransform)?.Rect.Height ?? Host.Screen.Height);
