@@ -157,15 +157,20 @@ public sealed class InfoScreen : GameModule
     /// <summary>The notice's module when it is one a notice may name; otherwise where the start screen would go.</summary>
     public void StartNextModule()
     {
-        var next = InfoLookup.Lookup?.NextModule ?? SceneName.none;
-        if (InfoLookup.ALLOWED_NEXT_MODULES.Contains(next))
-        {
+        if (AllowedNextModule(InfoLookup.Lookup?.NextModule ?? SceneName.none) is { } next)
             Game.Instance?.ActivateModule(next);
-            return;
-        }
+        else
+            SponsorScreen.StartFirstModule();
+    }
+
+    /// <summary>The notice's module when a notice may name it; none (go on as the start screen would) otherwise.</summary>
+    public static SceneName? AllowedNextModule(SceneName next)
+    {
+        if (InfoLookup.ALLOWED_NEXT_MODULES.Contains(next))
+            return next;
         if (next != SceneName.none)
             Log.Warning("A notice may not open " + next + "; going on as from the start screen");
-        SponsorScreen.StartFirstModule();
+        return null;
     }
 
     public void OpenLink()
