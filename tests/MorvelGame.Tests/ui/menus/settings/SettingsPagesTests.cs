@@ -106,7 +106,9 @@ public sealed class SettingsPagesTests : IDisposable
     [Fact]
     public void SkippingTheSecondStreamUnlocksTheThirdAndOnlyAPassedGateStoresTheList()
     {
-        var player = PlayerHandler.CurrentPlayer!;
+        var player = new Player(-32) { PlayerName = "Caio" };
+        player.progress = new PlayerProgress(-32);
+        PlayerHandler.CurrentPlayer = player;
         var menu = OpenStreamSkip(player);
         Assert.True(menu.buttons.Count >= 3);
         Assert.Equal(Localization.Get("skipStream_playable"), State(menu, 0));
@@ -135,10 +137,11 @@ public sealed class SettingsPagesTests : IDisposable
     [Fact]
     public void APassedStreamShowsAsPlayedWithoutItsToggle()
     {
-        var player = PlayerHandler.CurrentPlayer!;
+        var player = new Player(-31) { PlayerName = "Bia" };
+        player.progress = new PlayerProgress(-31);
         var first = StreamSkipMenu.Levels()!.GetStreamsCopy(true)[0];
         foreach (var level in first.streamLevels)
-            player.playedLevels!.AddTimesInternal(level.LevelName, 1, 1);
+            player.playedLevels!.AddTimesInternal(level.FullName, 1, 1);
         var menu = OpenStreamSkip(player);
         Assert.Equal(Localization.Get("skipStream_played"), State(menu, 0));
         Assert.False(menu.buttons[0].skippedToggle!.SceneObject.ActiveSelf);
