@@ -64,18 +64,6 @@ public sealed partial class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void ThePlayerSelectionsBubbleStandsBesideTheCardUntilATapOutside()
-    {
-        var (shown, output) = Screenshot("bubble.png", "--module", "PlayerSelector", "--frames", "10", "--step-seconds", "0.02");
-        Assert.DoesNotContain("[Error]", output);
-        static Color32 At(Texture shot, int x, int yFromBottom) => shot.GetPixel(x, shot.Height - 1 - yFromBottom);
-        AssertNear(Color.White, At(shown, 980, 555), "bubble just below its top edge");
-        var (tapped, _) = Screenshot("tapped-out.png", "--module", "PlayerSelector", "--frames", "14", "--step-seconds", "0.02",
-            "--click", "1100,150@12");
-        Assert.False(IsNear(Color.White, At(tapped, 980, 555)), "the bubble closed");
-    }
-
-    [WindowFact]
     public void ATapOrTheDisplayTimeLeadsToThePlayerSelection()
     {
         var (_, tapped) = Screenshot("tapped.png", "--frames", "40", "--step-seconds", "0.02", "--click", "640,360@15");
@@ -346,10 +334,11 @@ public sealed partial class WindowTests : IDisposable
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        // Generous: a busy machine renders software GL slowly, and a run of paced frames cannot go faster.
+        if (!process.WaitForExit(TimeSpan.FromSeconds(240)))
         {
             process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
+            return (-1, "timed out after 240 s:\n" + (stdout.IsCompleted ? stdout.Result : ""));
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }

@@ -43,6 +43,7 @@ public static class GameScenes
         accounts.AgeGateTemplate.Register();
         PassCodeTemplates.Register();
         AccountDialogTemplates.Register();
+        HousePassCodeTemplate.Register();
         TrialGameTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));

@@ -36,7 +36,7 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
         controller.AddComponent<ExitModule>();
         controller.AddComponent<FormExitButton>();
 
-        SceneDecor.AddUiText(canvas, Localization.Get("newPlayerForm_title"), 48f, INK, new Vector2(0f, -55f), new Vector2(700f, 70f), "Title", new Vector2(0.5f, 1f));
+        SceneDecor.AddUiText(canvas, Localization.Get("newPlayerForm_title"), 48f, INK, new Vector2(0f, -55f), new Vector2(700f, 90f), "Title", new Vector2(0.5f, 1f));
         var page = UiFactory.CreateObject("NameAndGender", canvas);
         page.Stretch();
         Label(page.SceneObject, "newPlayerForm_name", new Vector2(-330f, 220f));

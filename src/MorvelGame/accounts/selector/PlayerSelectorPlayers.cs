@@ -133,6 +133,9 @@ public sealed class PlayerSelectorPlayers : Component, IPlayerSelector
             PlayersAdded(added < visiblePlayers);
         playerShowingStatus = PlayerShowingStatusType.loaded;
         PlayerCreationRoutine = null;
+        // An empty row points new users at the new-player button, also when no profiles come from a server.
+        if (!HasPlayerIds)
+            playerSelector?.ShowNewPlayerHint();
     }
 
     private void AddToPlayersPanel(Player? player, bool force)
