@@ -82,18 +82,11 @@ public sealed class SoundMenu : BaseMenu
     public override void OnShowMenu()
     {
         saved = false;
-        MusicEngine.Instance?.PauseMusic(true);
-        SoundSettings.ShowStored(music, effects);
+        SoundSettings.Begin(music, effects);
     }
 
-    public override void OnHideMenu()
-    {
-        // What was only tried must not keep playing: the mixer goes back to what the settings file holds.
-        if (!saved)
-            SoundSettings.ApplyStored();
-        if (!Game.Exited)
-            MusicEngine.Instance?.PauseMusic(false);
-    }
+    // What was only tried must not keep playing: unsaved, the mixer goes back to what the settings file holds.
+    public override void OnHideMenu() => SoundSettings.End(saved);
 
     public void Save()
     {
@@ -120,17 +113,10 @@ public sealed class SaveVolumes : Component
     protected override void OnActivated()
     {
         saved = false;
-        MusicEngine.Instance?.PauseMusic(true);
-        SoundSettings.ShowStored(music, effects);
+        SoundSettings.Begin(music, effects);
     }
 
-    protected override void OnDeactivated()
-    {
-        if (!saved)
-            SoundSettings.ApplyStored();
-        if (!Game.Exited)
-            MusicEngine.Instance?.PauseMusic(false);
-    }
+    protected override void OnDeactivated() => SoundSettings.End(saved);
 
     public void Save()
     {
@@ -142,6 +128,21 @@ public sealed class SaveVolumes : Component
 /// <summary>What the sound menu and the sound panel share.</summary>
 public static class SoundSettings
 {
+    /// <summary>The music pauses while the volumes are tried; the sliders start at the stored volumes.</summary>
+    public static void Begin(SoundVolumeSlider? music, SoundVolumeSlider? effects)
+    {
+        MusicEngine.Instance?.PauseMusic(true);
+        ShowStored(music, effects);
+    }
+
+    public static void End(bool saved)
+    {
+        if (!saved)
+            ApplyStored();
+        if (!Game.Exited)
+            MusicEngine.Instance?.PauseMusic(false);
+    }
+
     public static void ShowStored(SoundVolumeSlider? music, SoundVolumeSlider? effects)
     {
         var settings = LocalSettingsManager.Instance;
