@@ -130,7 +130,8 @@ public sealed partial class PlayerSettingsMenu : BaseMenu
     /// <summary>The letter-case and reading-level options; they depend on the edition only.</summary>
     private void FillFixedDropdowns()
     {
-        if (filled)
+        // Added before its rows (as the page builder does), the page fills them on first use instead.
+        if (filled || lettercaseDropdown == null && readingLevelDropdown == null)
             return;
         filled = true;
         if (Embedded)

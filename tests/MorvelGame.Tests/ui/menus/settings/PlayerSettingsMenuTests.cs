@@ -153,6 +153,7 @@ public sealed class PlayerSettingsMenuTests : IDisposable
         var page = templates.PlayerSettingsTemplates.Build(holder, embedded: true);
         game.host.Step();
         page.Initialize(player);
+        Assert.Equal(3, page.lettercaseDropdown!.Options.Count);
         page.SwitchLevelSelector(1);
         Assert.Equal(LevelSelectorType.MAP, player.LevelSelector);
         Assert.False(player.progress!.GetSetting(ProgressID.LevelSelectorShouldResetLevels, false));
