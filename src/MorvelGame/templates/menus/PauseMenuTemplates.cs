@@ -83,13 +83,13 @@ public static class PauseMenuTemplates
     private static SceneObject BigButton(SceneObject parent, string name, string picture, string labelKey, Action<BaseMenu> action)
     {
         var o = UiFactory.CreateObject(name, parent);
-        o.SizeDelta = BIG_BUTTON + new Vector2(0f, 40f);
+        o.SizeDelta = BIG_BUTTON + new Vector2(0f, 80f);
         var hit = o.SceneObject.AddComponent<Image>();
         hit.Color = new Color(1f, 1f, 1f, 0f);
         var image = GamePictures.AddImage(o.SceneObject, picture, new Vector2(170f, 170f), LevelScreenTemplates.STAND_IN, "Picture");
         image.RaycastTarget = false;
-        image.RectTransform.AnchoredPosition = new Vector2(0f, 25f);
-        if (MenuTemplates.AddText(o.SceneObject, Localization.Get(labelKey), 30f, new Vector2(0f, -95f), new Vector2(240f, 44f), "Label") is { } label)
+        image.RectTransform.AnchoredPosition = new Vector2(0f, 30f);
+        if (MenuTemplates.AddText(o.SceneObject, Localization.Get(labelKey), MenuTemplates.MESSAGE_SIZE, new Vector2(0f, -115f), new Vector2(210f, 110f), "Label") is { } label)
             label.Color = Color.White;
         var button = o.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
