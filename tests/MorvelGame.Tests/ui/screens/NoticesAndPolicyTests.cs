@@ -87,7 +87,7 @@ public sealed class NoticesAndPolicyTests : IDisposable
     [InlineData(SceneName.ClassicGame, null)]
     public void ANoticeMayOnlySendTheChildToThePlayerSelectionOrTheLogin(SceneName named, SceneName? taken)
     {
-        using var log = new LogCapture();
+        using var log = LogCapture.OnThisThread();
         Assert.Equal(taken, InfoScreen.AllowedNextModule(named));
         Assert.Equal(named is not (SceneName.none or SceneName.PlayerSelector or SceneName.LoginScreen),
             log.Entries.Any(e => e.Level == LogLevel.Warning));
