@@ -95,7 +95,7 @@ public sealed class StarsLevelSelectorTests : IDisposable
     [InlineData("", "A B# C#", "A", "1 2# 3#", "1")]
     [InlineData("A:1=3 A:2=3", "A B# C#", "A", "1 2 3", "3")]
     [InlineData("A:1=3 A:2=2 A:3=3", "A B C#", "B", "1 2 3", "2")]
-    [InlineData("A:1=3 A:2=3 A:3=3 B:1=x", "A B C#", "B", "1 2 3", "1")]
+    [InlineData("A:1=3 A:2=3 A:3=2 B:1=x", "A B C#", "B", "1 2 3", "3")]
     // Requirement 2: one star is a pass but no advance.
     [InlineData("A:1=3 A:2=1 A:3=3", "A B# C#", "A", "1 2 3", "2")]
     [InlineData("skip:B", "A B C#", "A", "1 2# 3#", "1")]
