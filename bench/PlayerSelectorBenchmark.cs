@@ -7,8 +7,8 @@ using MorvelGame.scenes;
 namespace Bench;
 
 /// <summary>
-/// One headless frame of the still player selection (card, bubble, offline mark, background sync), a sixtieth of a
-/// second on, drawn to a device that only counts; the window's repaint gate skips the GPU for such a frame.
+/// One headless frame of the still player selection of a new installation, a sixtieth of a second on, music mixed
+/// into the null device, drawn to a device that only counts; the window's repaint gate skips the GPU for such a frame.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
