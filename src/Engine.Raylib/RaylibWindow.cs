@@ -16,8 +16,10 @@ public sealed unsafe class RaylibWindow : IDisposable
     private const int MIN_WIDTH = 480;
     private const int MIN_HEIGHT = 270;
 
-    // The window library reports no expose events, so an unchanged screen is still repainted this often.
-    private const double REPAINT_SECONDS = 0.5;
+    // The window library reports no expose events, so an unchanged screen is still repainted this often. Only a
+    // desktop without a compositor loses a covered window's pixels; under software GL each such repaint costs a
+    // whole frame's rasterising, so it is kept rare.
+    private const double REPAINT_SECONDS = 2.0;
 
     private bool focused = true;
     private bool minimized;
@@ -58,7 +60,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     public void Run(EngineHost host, int? maxFrames = null, Action? beforeLastFrame = null, double? stepSeconds = null)
     {
         var clock = new SystemClock();
-        var pacer = new FramePacer(clock, PreciseSleep.Sleep);
+        var pacer = new FramePacer(clock, PreciseSleep.Sleep, spinSeconds: PreciseSleep.TightenForFrameLoop());
         var lastStep = clock.Seconds;
         var lastRepaint = lastStep;
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
