@@ -19,7 +19,7 @@ public static class GameScenes
     public static readonly SceneName[] MODULES =
     [
         SceneName.PlayerSelector, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization, SceneName.ClassicGame,
-        SceneName.PlainClassicGame, SceneName.RewardScreen, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
+        SceneName.PlainClassicGame, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
     ];
 
     public static void Register()
@@ -39,6 +39,9 @@ public static class GameScenes
         StockDialogTemplates.Register();
         OverlayTemplates.Register();
         LevelScreenTemplates.Register();
+        PauseMenuTemplates.Register();
+        PlayerSettingsTemplates.Register();
+        SystemMenuTemplates.Register();
         accounts.AgeGateTemplate.Register();
         PassCodeTemplates.Register();
         AccountDialogTemplates.Register();
@@ -55,6 +58,8 @@ public static class GameScenes
         SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));
         SceneBuilders.Register(nameof(SceneName.PlainClassicGame), () => new ClassicGameScene(plain: true));
         SceneBuilders.Register<RewardScreenScene>(nameof(SceneName.RewardScreen));
+        SceneBuilders.Register<CreditsScene>(nameof(SceneName.Credits));
+        SceneBuilders.Register<InfoScreenScene>(nameof(SceneName.InfoScreen));
         SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
         SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));
