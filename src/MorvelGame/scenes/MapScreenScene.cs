@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Motion;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
@@ -53,6 +54,16 @@ public sealed class MapScreenScene : ISceneBuilder
         BuildCreator(map);
         BuildAvatar(map);
         map.zoom = BuildZoom(camera);
+        map.clickEffectEmitter = TapMark();
+        map.appearEffect = () => Puff("Smoke", new Color(0.9f, 0.9f, 0.9f), new Color(0.7f, 0.7f, 0.75f), 40, 1.2f);
+        map.footstepParticleObjectTemplate = () => Puff("Footstep Dust", new Color(0.8f, 0.7f, 0.55f), new Color(0.65f, 0.55f, 0.4f), 6, 0.3f, looping: true);
+        map.gameEndResource = () =>
+        {
+            var party = Puff(MapScreen.GAME_END_RESOURCE, new Color(1f, 0.85f, 0.2f), new Color(0.4f, 0.7f, 1f), 150, 5f);
+            party.Transform.Position = (Camera.Main?.Transform.Position ?? Vector3.Zero) with { Z = -1f };
+            party.Destroy(4f);
+            return party;
+        };
         map.levelShowAudioClip = BaseSoundEngine.LoadClip("sound/effects/chime1");
         map.cardUseAudio = BaseSoundEngine.LoadClip("sound/effects/sparkle");
         new SceneObject("Path Searcher").AddComponent<PathSearcher>();
@@ -152,6 +163,45 @@ public sealed class MapScreenScene : ISceneBuilder
         var zoom = o.AddComponent<ZoomFill>();
         o.SetActive(false);
         return zoom;
+    }
+
+    /// <summary>The mark a tap leaves on the paper, tinted green where the figure can go and red where it cannot.</summary>
+    private static ParticleSystem TapMark()
+    {
+        var o = new SceneObject("Tap Mark");
+        var mark = o.AddComponent<ParticleSystem>();
+        mark.Main.StartLifetime = new MinMax(0.6f, 0.6f);
+        mark.Main.StartSpeed = new MinMax(0f, 0f);
+        mark.Main.StartSize = new MinMax(0.8f, 0.8f);
+        mark.Main.SimulationSpace = ParticleSimulationSpace.World;
+        mark.Emission.RateOverTime = 0f;
+        mark.ColorOverLifetime.Enabled = true;
+        mark.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        o.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.GLOW).Texture;
+        return mark;
+    }
+
+    /// <summary>A burst of soft dots: smoke where a chest vanishes, dust at the giant's feet, the end-of-game party.</summary>
+    private static SceneObject Puff(string name, Color from, Color to, int count, float radius, bool looping = false)
+    {
+        var o = new SceneObject(name);
+        var puff = o.AddComponent<ParticleSystem>();
+        puff.Main.Duration = 1f;
+        puff.Main.Looping = looping;
+        puff.Main.StartLifetime = new MinMax(0.6f, 1.2f);
+        puff.Main.StartSpeed = new MinMax(0.5f, 2f);
+        puff.Main.StartSize = new MinMax(0.2f, 0.5f);
+        puff.Main.StartColor = new MinMaxColor(from, to);
+        puff.Main.SimulationSpace = ParticleSimulationSpace.World;
+        puff.Emission.RateOverTime = looping ? count : 0f;
+        if (!looping)
+            puff.Emission.Bursts.Add(new ParticleBurst(0f, count));
+        puff.Shape.ShapeType = ParticleShapeType.Circle;
+        puff.Shape.Radius = radius;
+        puff.ColorOverLifetime.Enabled = true;
+        puff.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        o.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.GLOW).Texture;
+        return o;
     }
 
     private static void BuildButtons(SceneObject overlay, MapScreen map)
