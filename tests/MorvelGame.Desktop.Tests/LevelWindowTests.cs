@@ -66,13 +66,13 @@ public sealed class LevelWindowTests : IDisposable
     [WindowFact]
     public void TheLevelPlayedToItsEndShowsItsSummaryAndReturnsToTheLevelSelector()
     {
-        // Fixed-step runs repeat frame for frame: the summary comes near frame 970, the level selector near 1200.
-        const int FRAMES = 1350, TAPS_UNTIL = 1000;
+        // Fixed-step runs repeat frame for frame: the summary comes near frame 1130, the level selector near 1360.
+        const int FRAMES = 1500, TAPS_UNTIL = 1250;
         var (shot, output) = Run("end.png", FRAMES, PlayingTaps(TAPS_UNTIL), "--level", LEVEL);
 
         Assert.Contains("Started level " + LEVEL, output);
         Assert.True(output.Contains("Passed level " + LEVEL) || output.Contains("Did not pass level " + LEVEL), output);
-        Assert.DoesNotContain("[Error]", output);
+        Assert.False(output.Contains("[Error]"), output);
         var selector = MorvelGame.scenes.StarsLevelSelectorScene.BACKGROUND;
         var corner = shot.GetPixel(5, 5);
         Assert.True(Math.Abs(corner.R - selector.R * 255) < 8 && Math.Abs(corner.G - selector.G * 255) < 8, $"not the level selector: {corner}");
