@@ -66,19 +66,21 @@ public sealed class LevelWindowTests : IDisposable
     [WindowFact]
     public void TheLevelPlayedToItsEndShowsItsSummaryAndReturnsToTheLevelSelector()
     {
-        const int FRAMES = 1700;
-        var (shot, output) = Run("end.png", FRAMES, PlayingTaps(FRAMES - 300), "--level", LEVEL);
+        // Fixed-step runs repeat frame for frame: the summary comes near frame 1130, the level selector near 1360.
+        const int FRAMES = 1500, TAPS_UNTIL = 1250;
+        var (shot, output) = Run("end.png", FRAMES, PlayingTaps(TAPS_UNTIL), "--level", LEVEL);
 
         Assert.Contains("Started level " + LEVEL, output);
         Assert.True(output.Contains("Passed level " + LEVEL) || output.Contains("Did not pass level " + LEVEL), output);
-        Assert.DoesNotContain("[Error]", output);
+        Assert.False(output.Contains("[Error]"), output);
         var selector = MorvelGame.scenes.StarsLevelSelectorScene.BACKGROUND;
         var corner = shot.GetPixel(5, 5);
         Assert.True(Math.Abs(corner.R - selector.R * 255) < 8 && Math.Abs(corner.G - selector.G * 255) < 8, $"not the level selector: {corner}");
         Assert.Single(Directory.GetFiles(DataDir, "*.minilog", SearchOption.AllDirectories));
 
         var summaryFrame = int.Parse(Regex.Match(output, @"Level summary shown at frame (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
-        var (summary, _) = Run("summary.png", summaryFrame + 60, PlayingTaps(FRAMES - 300), "--level", LEVEL);
+        var (summary, again) = Run("summary.png", summaryFrame + 60, PlayingTaps(TAPS_UNTIL), "--level", LEVEL);
+        Assert.Contains("Level summary shown at frame " + summaryFrame, again);
         // The earned stars are gold, the coin picture beside the count is gold as well.
         var gold = CountGold(summary);
         Assert.True(gold > 1000, $"no star or coin picture on the summary ({gold} gold samples)");
