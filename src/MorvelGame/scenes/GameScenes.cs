@@ -16,7 +16,11 @@ public static class GameScenes
     public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector];
 
     /// <summary>The scene modules this build has scenes for.</summary>
-    public static readonly SceneName[] MODULES = [SceneName.PlayerSelector, SceneName.ClassicGame, SceneName.PlainClassicGame, SceneName.RewardScreen, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES];
+    /// <summary>The word games, the tests and the demonstrations.</summary>
+    public static readonly SceneName[] WORD_GAME_MODULES = WordGameScenes.MODULES;
+
+    public static readonly SceneName[] MODULES = [SceneName.PlayerSelector, SceneName.ClassicGame, SceneName.PlainClassicGame, SceneName.RewardScreen,
+        .. WORD_GAME_MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES];
 
     public static void Register()
     {
@@ -40,6 +44,7 @@ public static class GameScenes
         SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));
         SceneBuilders.Register(nameof(SceneName.PlainClassicGame), () => new ClassicGameScene(plain: true));
         SceneBuilders.Register<RewardScreenScene>(nameof(SceneName.RewardScreen));
+        WordGameScenes.Register();
         SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
         SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));

@@ -43,6 +43,7 @@ public static class IngameModuleFinder
         var found = scene switch
         {
             SceneName.ClassicGame or SceneName.PlainClassicGame => typeof(minigames.words.classic.ClassicGame),
+            SceneName.StarGame => typeof(minigames.words.star.StarGame),
             _ => null,
         };
         if (found == null)

@@ -1,0 +1,15 @@
+using Engine.Core;
+using MorvelGame.core;
+
+namespace MorvelGame.scenes;
+
+/// <summary>Registers the scenes of the word games, the tests and the demonstrations under their scene names.</summary>
+public static class WordGameScenes
+{
+    public static readonly SceneName[] MODULES = [SceneName.StarGame];
+
+    public static void Register()
+    {
+        SceneBuilders.Register<StarGameScene>(nameof(SceneName.StarGame));
+    }
+}
