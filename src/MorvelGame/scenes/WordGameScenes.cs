@@ -6,10 +6,11 @@ namespace MorvelGame.scenes;
 /// <summary>Registers the scenes of the word games, the tests and the demonstrations under their scene names.</summary>
 public static class WordGameScenes
 {
-    public static readonly SceneName[] MODULES = [SceneName.StarGame];
+    public static readonly SceneName[] MODULES = [SceneName.StarGame, SceneName.LetterSoundTest];
 
     public static void Register()
     {
         SceneBuilders.Register<StarGameScene>(nameof(SceneName.StarGame));
+        SceneBuilders.Register<LetterSoundTestScene>(nameof(SceneName.LetterSoundTest));
     }
 }

@@ -44,6 +44,7 @@ public static class IngameModuleFinder
         {
             SceneName.ClassicGame or SceneName.PlainClassicGame => typeof(minigames.words.classic.ClassicGame),
             SceneName.StarGame => typeof(minigames.words.star.StarGame),
+            SceneName.LetterSoundTest => typeof(minigames.words.lettersoundtest.LetterSoundTest),
             _ => null,
         };
         if (found == null)
