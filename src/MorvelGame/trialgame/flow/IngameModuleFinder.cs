@@ -45,6 +45,7 @@ public static class IngameModuleFinder
             SceneName.ClassicGame or SceneName.PlainClassicGame => typeof(minigames.words.classic.ClassicGame),
             SceneName.StarGame => typeof(minigames.words.star.StarGame),
             SceneName.LetterSoundTest => typeof(minigames.words.lettersoundtest.LetterSoundTest),
+            SceneName.StoryGame => typeof(minigames.words.story.StoryGame),
             _ => null,
         };
         if (found == null)
