@@ -6,12 +6,13 @@ namespace MorvelGame.scenes;
 /// <summary>Registers the scenes of the word games, the tests and the demonstrations under their scene names.</summary>
 public static class WordGameScenes
 {
-    public static readonly SceneName[] MODULES = [SceneName.StarGame, SceneName.LetterSoundTest, SceneName.StoryGame];
+    public static readonly SceneName[] MODULES = [SceneName.StarGame, SceneName.LetterSoundTest, SceneName.StoryGame, SceneName.QuestionnaireGame];
 
     public static void Register()
     {
         SceneBuilders.Register<StarGameScene>(nameof(SceneName.StarGame));
         SceneBuilders.Register<LetterSoundTestScene>(nameof(SceneName.LetterSoundTest));
         SceneBuilders.Register<StoryGameScene>(nameof(SceneName.StoryGame));
+        SceneBuilders.Register<QuestionnaireGameScene>(nameof(SceneName.QuestionnaireGame));
     }
 }

@@ -46,6 +46,7 @@ public static class IngameModuleFinder
             SceneName.StarGame => typeof(minigames.words.star.StarGame),
             SceneName.LetterSoundTest => typeof(minigames.words.lettersoundtest.LetterSoundTest),
             SceneName.StoryGame => typeof(minigames.words.story.StoryGame),
+            SceneName.QuestionnaireGame => typeof(minigames.words.questionnaire.QuestionnaireGame),
             _ => null,
         };
         if (found == null)
