@@ -47,6 +47,9 @@ public static class IngameModuleFinder
             SceneName.LetterSoundTest => typeof(minigames.words.lettersoundtest.LetterSoundTest),
             SceneName.StoryGame => typeof(minigames.words.story.StoryGame),
             SceneName.QuestionnaireGame => typeof(minigames.words.questionnaire.QuestionnaireGame),
+            SceneName.JoinDemo => typeof(minigames.words.joindemo.JoinDemo),
+            SceneName.MinimalPairDemo => typeof(minigames.words.minimalpairdemo.MinimalPairDemo),
+            SceneName.SelectionDemo => typeof(minigames.words.selectiondemo.SelectionDemo),
             _ => null,
         };
         if (found == null)
