@@ -141,6 +141,8 @@ public class MinimalPairDemo : BaseTrialGame
         if (trialBehaviour.trialState != BaseTrialBehaviour.TrialState.Active || pairRoutine != null)
             return;
         forwardButton?.SetActive(false);
+        // The words leave with the trial; nothing of theirs is judged or faded.
+        trialItemFactory?.ResetTrialItems();
         trialBehaviour.EndTrial();
     }
 }
