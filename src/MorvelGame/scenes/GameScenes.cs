@@ -25,7 +25,6 @@ public static class GameScenes
         SceneName.PlainClassicGame, SceneName.RewardScreen, .. WORD_GAME_MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
     ];
 
-
     public static void Register()
     {
         FontResources.Register(Resources.Store);
