@@ -88,6 +88,9 @@ public static class Program
             case "svg":
                 SvgDemoPage.Build(host);
                 break;
+            case "trialdemo":
+                TrialDemoPage.Build(host);
+                break;
             default:
                 if (options.Seed is { } seed)
                     RandRange.Default = new SeededUniformRandom(seed);

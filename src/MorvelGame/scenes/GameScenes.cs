@@ -30,6 +30,8 @@ public static class GameScenes
         FontResources.Register(Resources.Store);
         TextureResources.Register(Resources.Store);
         GameLayers.Register(EngineHost.CurrentOrNull);
+        Layers.Define(trialgame.BackgroundSelector.BACKGROUND_LAYER, trialgame.BackgroundSelector.BACKGROUND_LAYER_NAME);
+        trialgame.BackgroundSelector.Register();
         LoadingOverlayTemplate.Register();
         VisualTutorialTemplate.Register();
         GuiHandlerTemplate.Register();
@@ -45,6 +47,9 @@ public static class GameScenes
         AccountDialogTemplates.Register();
         HousePassCodeTemplate.Register();
         TrialGameTemplates.Register();
+        ScoreBarTemplate.Register();
+        WispTemplate.Register();
+        TrialDemoTemplate.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register(nameof(SceneName.NewPlayerForm), () => new NewPlayerFormScene(research: false));
