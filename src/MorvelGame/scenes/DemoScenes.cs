@@ -19,7 +19,7 @@ public sealed class JoinDemoScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var parts = WordGameSceneParts.Build(nameof(SceneName.JoinDemo), Backgrounds.DEFAULT_GREY);
+        var parts = WordGameSceneParts.Build(nameof(SceneName.JoinDemo), BackgroundSelector.GREY);
         var panel = UiFactory.CreateObject("Buttons", parts.Overlay);
         UiFactory.Place(panel, new Vector2(0f, 100f), new Vector2(420f, 160f), new Vector2(0.5f, 0f));
         var replay = AddIcon(panel.SceneObject, "ReplayButton", "ui/back", new Vector2(-110f, 0f));
@@ -51,7 +51,7 @@ public sealed class MinimalPairDemoScene : ISceneBuilder
 {
     public void Build(Scene scene)
     {
-        var parts = WordGameSceneParts.Build(nameof(SceneName.MinimalPairDemo), Backgrounds.DEFAULT_GREY);
+        var parts = WordGameSceneParts.Build(nameof(SceneName.MinimalPairDemo), BackgroundSelector.GREY);
         WordGameSceneParts.AddGame<MinimalPairDemo>(parts);
     }
 }
@@ -61,7 +61,7 @@ public sealed class SelectionDemoScene : ISceneBuilder
 {
     public void Build(Scene scene)
     {
-        var parts = WordGameSceneParts.Build(nameof(SceneName.SelectionDemo), Backgrounds.DEFAULT_GREY);
+        var parts = WordGameSceneParts.Build(nameof(SceneName.SelectionDemo), BackgroundSelector.GREY);
         WordGameSceneParts.AddGame<SelectionDemo>(parts);
     }
 }

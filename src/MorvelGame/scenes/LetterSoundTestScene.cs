@@ -10,7 +10,7 @@ public sealed class LetterSoundTestScene : ISceneBuilder
 {
     public void Build(Scene scene)
     {
-        var parts = WordGameSceneParts.Build(nameof(SceneName.LetterSoundTest), Backgrounds.DEFAULT_GREY);
+        var parts = WordGameSceneParts.Build(nameof(SceneName.LetterSoundTest), BackgroundSelector.GREY);
         WordGameSceneParts.AddGame<LetterSoundTest>(parts);
     }
 }

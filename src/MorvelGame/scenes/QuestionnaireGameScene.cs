@@ -22,7 +22,7 @@ public sealed class QuestionnaireGameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var parts = WordGameSceneParts.Build(nameof(SceneName.QuestionnaireGame), Backgrounds.DEFAULT_GREY, withCards: false);
+        var parts = WordGameSceneParts.Build(nameof(SceneName.QuestionnaireGame), BackgroundSelector.GREY, withCards: false);
         var canvas = parts.Canvas;
         foreach (var name in new[] { BaseItemFactory.POOL_HOLDER, BaseItemFactory.ACTIVE_HOLDER })
             UiFactory.CreateObject(name, canvas).Stretch();
@@ -57,7 +57,7 @@ public sealed class QuestionnaireGameScene : ISceneBuilder
         UiFactory.Place(image.RectTransform, new Vector2(x, BUTTON_Y), BUTTON_SIZE);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        SceneDecor.AddUiText(image.SceneObject, " ", 80f, Color.White, Vector2.Zero, BUTTON_SIZE, TrialQuestionnaireObject.LABEL_CHILD);
+        SceneDecor.AddUiText(image.SceneObject, " ", 80f, Color.White, Vector2.Zero, BUTTON_SIZE, TextRenderer.TEXT_CHILD);
         image.SceneObject.AddComponent<EventDispatcher>();
         image.SceneObject.AddComponent<TrialQuestionnaireObject>();
         image.SceneObject.AddComponent<ItemFadeOut>();

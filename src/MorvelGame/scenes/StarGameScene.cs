@@ -41,9 +41,10 @@ public sealed class StarGameScene : ISceneBuilder
         var avatar = AddAvatar();
         var sputnik = AddSputnik();
         // The factory's holders sit low, so the cards' row is under the sky.
-        foreach (var name in new[] { BaseItemFactory.ACTIVE_HOLDER, BaseItemFactory.POOL_HOLDER })
-            new SceneObject(name).Transform.Position = new Vector3(0f, CARD_ROW_Y, 0f);
+        // The factory made its holders when it was added; move those rather than adding a second pair.
         var factory = parts.Controller.GetComponent<SpriteItemFactory>()!;
+        foreach (var holder in new[] { factory.ActiveHolder, factory.PoolHolder })
+            holder.Transform.Position = new Vector3(0f, CARD_ROW_Y, 0f);
         factory.overridingItemSize = 0.26f;
         parts.Controller.AddComponent<StarGameItemBehaviour>();
         var game = new StarGame { avatar = avatar, sputnik = sputnik, starPattern = pattern };

@@ -92,7 +92,7 @@ public class JoinDemo : BaseTrialGame
             PositioningItemFactory.SetLogicalPosition(part, new Vector2(PartX(k, joinItems.Count), -PARTS_Y));
             SetOrders(part, -1, 1);
         }
-        var texts = joinItems.Select(o => o.Text).OfType<Engine.Rendering.TextMesh>().ToList();
+        var texts = joinItems.Select(o => o.Text).OfType<Engine.Rendering.RichTextMesh>().ToList();
         if (texts.Count > 0)
             ItemTextResizer.NormalizeTextSize(texts);
         foreach (var part in joinItems)
@@ -121,7 +121,7 @@ public class JoinDemo : BaseTrialGame
     {
         if (item.GetComponent<Engine.Rendering.SpriteRenderer>() is { } renderer)
             renderer.SortingOrder = sprite;
-        if (item.GetComponentInChildren<Engine.Rendering.TextMesh>(true) is { } text)
+        if (item.GetComponentInChildren<Engine.Rendering.RichTextMesh>(true) is { } text)
             text.SortingOrder = label;
     }
 

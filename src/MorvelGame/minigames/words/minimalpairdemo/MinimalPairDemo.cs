@@ -67,7 +67,7 @@ public class MinimalPairDemo : BaseTrialGame
             trialObjects.Add(trialObject);
             SetColor(trialObject, hiddenColor);
         }
-        var texts = trialObjects.Select(o => o.Text).OfType<TextMesh>().ToList();
+        var texts = trialObjects.Select(o => o.Text).OfType<RichTextMesh>().ToList();
         if (texts.Count > 0)
             ItemTextResizer.NormalizeTextSize(texts);
         pairRoutine = StartRoutine(TrialRoutine());

@@ -50,7 +50,7 @@ public class QuestionnaireGame : BaseTrialGame
         PauseTimeOutTimerWhenTrialIsNotActive = GetModuleParam(ModuleParams.pauseTimeOutTimerWhenTrialIsNotActive, PauseTimeOutTimerWhenTrialIsNotActive);
         trialEvents.TrialActiveEvent += HandleTrialStarted;
         trialEvents.TrialEndingEvent += HandleTrialEnding;
-        Backgrounds.UseTemplateBackground(this);
+        UseTemplateBackground();
         PlayLevelInstructionsAndStartTrial(0.2f);
         foreach (var button in Buttons())
         {
@@ -151,7 +151,15 @@ public class QuestionnaireGame : BaseTrialGame
         trialObject.ResetObject();
         trialObject.GetComponent<ItemFadeOut>()?.ResetFade();
         trialObject.Item = item;
+        ShowLabel(button, item);
         trialObject.ItemState = item != null ? BaseTrialObject.TrialItemState.ACTIVE : BaseTrialObject.TrialItemState.DEACTIVATED;
+    }
+
+    /// <summary>The answer buttons are canvas buttons, so their text is the interface text child, not a world text.</summary>
+    public static void ShowLabel(SceneObject button, TrialItem? item)
+    {
+        if (button.Transform.Find(TextRenderer.TEXT_CHILD)?.SceneObject.GetComponent<Text>() is { } label)
+            label.Value = item?.RichText ?? item?.Name ?? " ";
     }
 
     /// <summary>The statement cannot be read while the game is paused; each part comes back as it was.</summary>

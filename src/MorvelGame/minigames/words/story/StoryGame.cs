@@ -65,7 +65,7 @@ public partial class StoryGame : BaseTrialGame
             if (StoryReplayButton != replayButton)
                 StoryReplayButton.GetComponent<Button>()?.OnClick.AddListener(ReplayStimuli);
         }
-        Backgrounds.UseTemplateBackground(this);
+        UseTemplateBackground();
         wordSpacing = itemTextPanel?.GetComponent<HorizontalLayoutGroup>()?.Spacing ?? 0f;
         textItems.Clear();
         skipButton?.GetComponent<Button>()?.OnClick.AddListener(SkipTrial);
