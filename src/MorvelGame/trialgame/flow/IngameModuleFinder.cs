@@ -43,6 +43,13 @@ public static class IngameModuleFinder
         var found = scene switch
         {
             SceneName.ClassicGame or SceneName.PlainClassicGame => typeof(minigames.words.classic.ClassicGame),
+            SceneName.StarGame => typeof(minigames.words.star.StarGame),
+            SceneName.LetterSoundTest => typeof(minigames.words.lettersoundtest.LetterSoundTest),
+            SceneName.StoryGame => typeof(minigames.words.story.StoryGame),
+            SceneName.QuestionnaireGame => typeof(minigames.words.questionnaire.QuestionnaireGame),
+            SceneName.JoinDemo => typeof(minigames.words.joindemo.JoinDemo),
+            SceneName.MinimalPairDemo => typeof(minigames.words.minimalpairdemo.MinimalPairDemo),
+            SceneName.SelectionDemo => typeof(minigames.words.selectiondemo.SelectionDemo),
             _ => null,
         };
         if (found == null)

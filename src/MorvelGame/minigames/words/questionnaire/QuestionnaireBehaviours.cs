@@ -1,0 +1,113 @@
+using System.Collections;
+using Engine.Core;
+using MorvelGame.trialgame;
+using MorvelGame.ui;
+
+namespace MorvelGame.minigames.words.questionnaire;
+
+/// <summary>Answered buttons fade at once; after a wrong answer shown as corrected, two more seconds pass.</summary>
+public class QuestionnaireItemBehaviour : BaseItemBehaviour
+{
+    public QuestionnaireGame Module => (QuestionnaireGame)baseModule;
+
+    public override void MarkSelectedItem(BaseTrialObject? trialObject)
+    {
+        if (trialObject != null)
+            baseModule.FadeAndResetTrialItem(trialObject.SceneObject, false, 0, 0);
+    }
+
+    public override void DisableTrialItem(BaseTrialObject itemObject, float fadeTime, float delay)
+    {
+        base.DisableTrialItem(itemObject, 0, 0);
+        baseModule.FadeAndResetTrialItem(itemObject.SceneObject, false, 0, 0);
+    }
+
+    public override IEnumerator ShowCorrectAnswersAndEndTrial()
+    {
+        yield return base.ShowCorrectAnswersAndEndTrial();
+        if (Module.trialBehaviour.feedback.wrong == TrialWrongFeedback.EndShowCorrect)
+            yield return new WaitForSeconds(2f);
+        Module.trialBehaviour.trialAnimPlaying = false;
+    }
+}
+
+/// <summary>Keeps the right answer in view after a wrong one and returns both buttons at the trial's end.</summary>
+public class QuestionnaireTrialBehaviour : BaseTrialBehaviour
+{
+    public QuestionnaireGame Module => (QuestionnaireGame)baseModule;
+
+    public List<TrialQuestionnaireObject> buttons => Module.Buttons().Select(b => b.GetComponent<TrialQuestionnaireObject>()!).ToList();
+
+    public bool AreItemsClickable
+    {
+        get => buttons.All(b => b.Clickable);
+        set
+        {
+            foreach (var button in buttons)
+                button.Clickable = value;
+        }
+    }
+
+    public override void EndTrial()
+    {
+        var remaining = buttons;
+        if (feedback.wrong == TrialWrongFeedback.EndShowCorrect && baseModule.trialResult == TrialResult.Wrong)
+        {
+            remaining.RemoveAll(b => b.Item?.IsTarget == true);
+            baseModule.levelAnimPlaying = true;
+            var module = baseModule;
+            EventScheduler.Instance?.ScheduleEvent(() => module.levelAnimPlaying = false, 1f);
+        }
+        foreach (var button in remaining)
+            baseModule.trialItemFactory?.SetTrialItemParent(button.Transform, false, true);
+        base.EndTrial();
+    }
+
+    public override IEnumerator PlayTrialEndAnimationRoutine()
+    {
+        while (baseModule.levelAnimPlaying)
+            yield return null;
+        foreach (var button in buttons)
+        {
+            var wait = button.Item?.IsTarget == true && feedback.wrong == TrialWrongFeedback.EndShowCorrect ? 1f : 0f;
+            baseModule.trialItemFactory?.SetTrialItemParent(button.Transform, false, true);
+            baseModule.FadeAndResetTrialItem(button.SceneObject, false, 0, wait);
+        }
+        Module.QuestionText = " ";
+        yield return base.PlayTrialEndAnimationRoutine();
+    }
+}
+
+/// <summary>Presses its answer button when one of its keys goes down, only while the button takes presses.</summary>
+public class QuestionnaireButtonKeyInput : Component
+{
+    public List<Engine.Input.Key> keys = [];
+    public Engine.UI.Button? button;
+    public EventDispatcher? eventDispatcher;
+
+    protected override void OnStarted()
+    {
+        button = GetComponent<Engine.UI.Button>();
+        eventDispatcher = GetComponent<EventDispatcher>();
+    }
+
+    protected override void OnFrame()
+    {
+        foreach (var key in keys)
+            if (GInput.GetKeyDown(key) && SceneObject.IsClickable())
+                button?.OnClick.Invoke();
+    }
+}
+
+/// <summary>The questionnaire's two buttons are its only item objects; the holders are interface objects so they stay drawn.</summary>
+public class QuestionnaireItemFactory : BaseItemFactory
+{
+    public void Adopt(BaseTrialObject trialObject)
+    {
+        if (!pool.Contains(trialObject))
+            pool.Add(trialObject);
+    }
+
+    public override List<BaseTrialObject> GenerateTrial(adaptation.Trial activeTrial, LayoutParameter layout, Action<BaseTrialObject>? listener) =>
+        GetActiveTrialObjects();
+}

@@ -1,0 +1,35 @@
+using MorvelGame.adaptation;
+using MorvelGame.core;
+using MorvelGame.levels;
+using MorvelGame.trialgame;
+
+namespace MorvelGame.minigames.words.selectiondemo;
+
+/// <summary>The plainest demonstration of choosing a word: the trial's cards in a row, answered through the framework.</summary>
+public class SelectionDemo : BaseTrialGame
+{
+    public const string TEST_CONTENT = "top[mop] | map";
+
+    protected override void OnStarted()
+    {
+        base.OnStarted();
+        PlayLevelInstructionsAndStartTrial(0.2f);
+    }
+
+    public override GameLevel GetLevelForTesting()
+    {
+        var environment = LevelsWiring.Environment();
+        var level = new GameLevel("SelectionDemo", environment.Templates);
+        level.settings!.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
+        level.AddContentRawData(TEST_CONTENT, environment.ReadText);
+        return level;
+    }
+
+    public override List<TrialItem>? GenerateTrial()
+    {
+        SetTrialInstruction();
+        ((PositioningItemFactory)trialItemFactory!).GenerateLineTrial(activeTrial!, 0, itemBehaviour.ItemClicked, false);
+        PlayTrialInstruction(0, null, false);
+        return activeTrial!.Items;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using MorvelGame.core;
+using MorvelGame.minigames.words.joindemo;
+using MorvelGame.minigames.words.minimalpairdemo;
+using MorvelGame.minigames.words.selectiondemo;
+using MorvelGame.templates;
+using MorvelGame.trialgame;
+using MorvelGame.ui;
+
+namespace MorvelGame.scenes;
+
+/// <summary>The join demo: parts in a row low on the screen, the word in the middle, replay and next buttons below.</summary>
+public sealed class JoinDemoScene : ISceneBuilder
+{
+    public static readonly Vector2 BUTTON_SIZE = new(140f, 140f);
+
+    public void Build(Scene scene)
+    {
+        var parts = WordGameSceneParts.Build(nameof(SceneName.JoinDemo), BackgroundSelector.GREY);
+        var panel = UiFactory.CreateObject("Buttons", parts.Overlay);
+        UiFactory.Place(panel, new Vector2(0f, 100f), new Vector2(420f, 160f), new Vector2(0.5f, 0f));
+        var replay = AddIcon(panel.SceneObject, "ReplayButton", "ui/back", new Vector2(-110f, 0f));
+        var next = AddIcon(panel.SceneObject, "NextButton", ForwardButtonTemplate.PICTURE, new Vector2(110f, 0f));
+        panel.SceneObject.SetActive(false);
+        var effect = new SceneObject("Appear Effect");
+        WordGameSceneParts.AddBurst(effect, "Sparkles", Shapes.SPARKLE, new Color(1f, 0.85f, 0.4f), 0.08f, 1f, 0.9f, 8);
+        effect.SetActive(false);
+        parts.Controller.AddComponent<JoinDemoTrialBehaviour>();
+        var game = new JoinDemo { buttons = panel.SceneObject, appearEffect = effect };
+        WordGameSceneParts.AddGame(parts, game);
+        replay.OnClick.AddListener(game.ReplayTrial);
+        next.OnClick.AddListener(game.NextTrial);
+    }
+
+    public static Button AddIcon(SceneObject parent, string name, string picture, Vector2 position)
+    {
+        var image = GamePictures.AddImage(parent, picture, BUTTON_SIZE, ForwardButtonTemplate.STAND_IN, name);
+        UiFactory.Place(image.RectTransform, position, BUTTON_SIZE);
+        var button = image.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        image.SceneObject.Tag = GUIHandler.NEW_BUTTON_TAG;
+        return button;
+    }
+}
+
+/// <summary>The minimal-pair demo: two word cards side by side; the forward button comes after the second pass.</summary>
+public sealed class MinimalPairDemoScene : ISceneBuilder
+{
+    public void Build(Scene scene)
+    {
+        var parts = WordGameSceneParts.Build(nameof(SceneName.MinimalPairDemo), BackgroundSelector.GREY);
+        WordGameSceneParts.AddGame<MinimalPairDemo>(parts);
+    }
+}
+
+/// <summary>The selection demo: the classic row of cards.</summary>
+public sealed class SelectionDemoScene : ISceneBuilder
+{
+    public void Build(Scene scene)
+    {
+        var parts = WordGameSceneParts.Build(nameof(SceneName.SelectionDemo), BackgroundSelector.GREY);
+        WordGameSceneParts.AddGame<SelectionDemo>(parts);
+    }
+}

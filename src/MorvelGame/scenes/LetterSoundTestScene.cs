@@ -1,0 +1,16 @@
+using Engine.Core;
+using MorvelGame.core;
+using MorvelGame.minigames.words.lettersoundtest;
+using MorvelGame.trialgame;
+
+namespace MorvelGame.scenes;
+
+/// <summary>The letter-sound test: white letter cards across the middle of a calm grey screen.</summary>
+public sealed class LetterSoundTestScene : ISceneBuilder
+{
+    public void Build(Scene scene)
+    {
+        var parts = WordGameSceneParts.Build(nameof(SceneName.LetterSoundTest), BackgroundSelector.GREY);
+        WordGameSceneParts.AddGame<LetterSoundTest>(parts);
+    }
+}

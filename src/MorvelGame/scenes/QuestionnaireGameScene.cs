@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using MorvelGame.core;
+using MorvelGame.minigames.words.questionnaire;
+using MorvelGame.trialgame;
+using MorvelGame.ui;
+
+namespace MorvelGame.scenes;
+
+/// <summary>The questionnaire: the statement on a white panel above two big answer buttons.</summary>
+public sealed class QuestionnaireGameScene : ISceneBuilder
+{
+    public static readonly Color INK = new(0.12f, 0.13f, 0.2f);
+    public static readonly Color TRUE_COLOR = new(0.3f, 0.72f, 0.42f);
+    public static readonly Color FALSE_COLOR = new(0.95f, 0.5f, 0.35f);
+    public static readonly Vector2 BUTTON_SIZE = new(380f, 190f);
+    public const float BUTTON_X = 240f;
+    public const float BUTTON_Y = -170f;
+
+    public void Build(Scene scene)
+    {
+        var parts = WordGameSceneParts.Build(nameof(SceneName.QuestionnaireGame), BackgroundSelector.GREY, withCards: false);
+        var canvas = parts.Canvas;
+        foreach (var name in new[] { BaseItemFactory.POOL_HOLDER, BaseItemFactory.ACTIVE_HOLDER })
+            UiFactory.CreateObject(name, canvas).Stretch();
+
+        var panel = UiFactory.CreateObject("Question", canvas).SceneObject.AddComponent<Image>();
+        panel.Sprite = GamePictures.RoundedPanel;
+        panel.Type = ImageType.Sliced;
+        panel.RaycastTarget = false;
+        UiFactory.Place(panel.RectTransform, new Vector2(0f, 120f), new Vector2(1040f, 240f));
+        var text = SceneDecor.AddUiText(panel.SceneObject, " ", 64f, INK, Vector2.Zero, new Vector2(980f, 220f), "QuestionText");
+
+        var factory = parts.Controller.AddComponent<QuestionnaireItemFactory>();
+        parts.Controller.AddComponent<QuestionnaireItemBehaviour>();
+        parts.Controller.AddComponent<QuestionnaireTrialBehaviour>();
+        var game = new QuestionnaireGame
+        {
+            question = panel.SceneObject,
+            questionText = text,
+            trueButton = AddButton(canvas, "TrueButton", -BUTTON_X, TRUE_COLOR, Key.Left),
+            falseButton = AddButton(canvas, "FalseButton", BUTTON_X, FALSE_COLOR, Key.Right),
+            trialItemFactory = factory,
+        };
+        WordGameSceneParts.AddGame(parts, game);
+    }
+
+    private static SceneObject AddButton(SceneObject canvas, string name, float x, Color color, Key key)
+    {
+        var image = UiFactory.CreateObject(name, canvas).SceneObject.AddComponent<Image>();
+        image.Sprite = GamePictures.RoundedPanel;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        UiFactory.Place(image.RectTransform, new Vector2(x, BUTTON_Y), BUTTON_SIZE);
+        var button = image.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        SceneDecor.AddUiText(image.SceneObject, " ", 80f, Color.White, Vector2.Zero, BUTTON_SIZE, TextRenderer.TEXT_CHILD);
+        image.SceneObject.AddComponent<EventDispatcher>();
+        image.SceneObject.AddComponent<TrialQuestionnaireObject>();
+        image.SceneObject.AddComponent<ItemFadeOut>();
+        image.SceneObject.AddComponent<QuestionnaireButtonKeyInput>().keys.Add(key);
+        image.SceneObject.SetActive(false);
+        return image.SceneObject;
+    }
+}

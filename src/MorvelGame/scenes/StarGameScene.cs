@@ -1,0 +1,159 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Motion;
+using Engine.Physics2D;
+using Engine.Rendering;
+using MorvelGame.core;
+using MorvelGame.effects;
+using MorvelGame.minigames.words.star;
+using MorvelGame.templates;
+using MorvelGame.trialgame;
+using MorvelGame.ui;
+
+namespace MorvelGame.scenes;
+
+/// <summary>
+/// The star game: a night sky over the top of the screen, the constellation on it (drawn on the layer "Mid Depth" by its
+/// own camera), the child's figure at a telescope bottom left, the sputnik and a row of cards low on the screen.
+/// </summary>
+public sealed class StarGameScene : ISceneBuilder
+{
+    public const string SHOOTING_STAR_TEMPLATE = "ShootingStar";
+    public const string STAR_PICTURE = "ui/star";
+    public const string SATELLITE_PICTURE = "stickers/espaco/satélite";
+    public const string TELESCOPE_PICTURE = "stickers/espaco/telescópio";
+    public const string AVATAR_PICTURE = "words/menina";
+    public static readonly Color SKY_TOP = new(0.03f, 0.04f, 0.16f);
+    public static readonly Color SKY_BOTTOM = new(0.12f, 0.16f, 0.42f);
+    public static readonly Color STAR_GOLD = new(1f, 0.9f, 0.45f);
+    /// <summary>The cards' row sits this far below the middle of the view (world units of a view 2 high).</summary>
+    public const float CARD_ROW_Y = -0.58f;
+
+    public void Build(Scene scene)
+    {
+        RegisterShootingStar();
+        var parts = WordGameSceneParts.Build(nameof(SceneName.StarGame), SKY_BOTTOM);
+        parts.Camera.CullingMask = ~(1 << StarPattern.MID_DEPTH_LAYER);
+        AddSky();
+        var lineCamera = AddLineCamera();
+        var pattern = AddPattern(lineCamera);
+        var avatar = AddAvatar();
+        var sputnik = AddSputnik();
+        // The factory's holders sit low, so the cards' row is under the sky.
+        // The factory made its holders when it was added; move those rather than adding a second pair.
+        var factory = parts.Controller.GetComponent<SpriteItemFactory>()!;
+        foreach (var holder in new[] { factory.ActiveHolder, factory.PoolHolder })
+            holder.Transform.Position = new Vector3(0f, CARD_ROW_Y, 0f);
+        factory.overridingItemSize = 0.26f;
+        parts.Controller.AddComponent<StarGameItemBehaviour>();
+        var game = new StarGame { avatar = avatar, sputnik = sputnik, starPattern = pattern };
+        WordGameSceneParts.AddGame(parts, game);
+    }
+
+    private static void AddSky()
+    {
+        var sky = new SceneObject("Night Sky");
+        sky.Transform.Position = new Vector3(0f, 0f, 20f);
+        var mesh = sky.AddComponent<GradientMesh>();
+        mesh.meshWidth = 8f;
+        mesh.meshHeight = 2.2f;
+        mesh.gradient = Gradient.Between(SKY_TOP, SKY_BOTTOM);
+        mesh.SetupGradient();
+        // A ground strip the figure and the cards stand on.
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.9f, 19f);
+        var hill = ground.AddComponent<GradientMesh>();
+        hill.meshWidth = 8f;
+        hill.meshHeight = 0.4f;
+        hill.gradient = Gradient.Between(new Color(0.16f, 0.3f, 0.22f), new Color(0.08f, 0.18f, 0.12f));
+        hill.SetupGradient();
+    }
+
+    private static Camera AddLineCamera()
+    {
+        var holder = new SceneObject("Star Line Camera");
+        holder.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = holder.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 1f;
+        camera.Depth = 1f;
+        camera.ClearFlags = ClearFlags.Depth;
+        camera.CullingMask = 1 << StarPattern.MID_DEPTH_LAYER;
+        return camera;
+    }
+
+    private static StarPattern AddPattern(Camera lineCamera)
+    {
+        var holder = new SceneObject(StarGame.STAR_PATTERN_OBJECT);
+        holder.Transform.Position = new Vector3(0.15f, 0.42f, 0f);
+        holder.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
+        var pattern = new StarPattern();
+        pattern.starPatterns = StarPatternAsset.Shipped();
+        pattern.shootingStarObjectTemplate = Templates.Load(SHOOTING_STAR_TEMPLATE);
+        pattern.starLineTexture = Shapes.Load(Shapes.GLOW).Texture;
+        pattern.starLineCamera = lineCamera;
+        pattern.starBurstSound = BaseSoundEngine.LoadClip("sound/effects/sparkle");
+        pattern.patternCompleteSound = BaseSoundEngine.LoadClip("sound/effects/chime1");
+        holder.AddComponent(pattern);
+        return pattern;
+    }
+
+    private static void RegisterShootingStar()
+    {
+        if (Templates.IsRegistered(SHOOTING_STAR_TEMPLATE))
+            return;
+        Templates.Register(SHOOTING_STAR_TEMPLATE, root =>
+        {
+            root.Name = SHOOTING_STAR_TEMPLATE;
+            GamePictures.AddSprite(root, STAR_PICTURE, new Vector2(0.09f, 0.09f), STAR_GOLD).SortingOrder = 6;
+            root.AddComponent<ShootingStar>();
+            // Effects live in world units: the children undo the star's small scale.
+            foreach (var (name, size, speed, life) in new[] {
+                (ShootingStar.BURST_CHILD, 0.05f, 0.5f, 0.45f), (ShootingStar.TWINKLE_CHILD, 0.12f, 0f, 0.6f), (ShootingStar.EXPLOSION_CHILD, 0.06f, 0.9f, 0.7f) })
+            {
+                var ps = WordGameSceneParts.AddBurst(root, name, Shapes.SPARKLE, STAR_GOLD, size, speed, life, 7);
+                ps.Transform.LocalScale = new Vector3(1f / root.Transform.LocalScale.X, 1f / root.Transform.LocalScale.Y, 1f);
+            }
+        });
+    }
+
+    private static StarGameAvatar AddAvatar()
+    {
+        var figure = new SceneObject("Avatar");
+        figure.Transform.Position = new Vector3(-1.42f, -0.5f, 1f);
+        var body = new SceneObject("Figure", figure);
+        GamePictures.AddSprite(body, AVATAR_PICTURE, new Vector2(0.5f, 0.5f), new Color(0.95f, 0.75f, 0.6f)).SortingOrder = 3;
+        var telescope = new SceneObject("Telescope", figure);
+        telescope.Transform.LocalPosition = new Vector3(0.36f, 0.1f, 0f);
+        GamePictures.AddSprite(telescope, TELESCOPE_PICTURE, new Vector2(0.42f, 0.42f), new Color(0.5f, 0.5f, 0.6f)).SortingOrder = 2;
+        var eyepiece = new SceneObject("Telescope End", telescope);
+        eyepiece.Transform.LocalPosition = new Vector3(-0.3f, 0.2f, 0f);
+        body.AddComponent<Animator>().Controller = StarGameAvatar.BuildController();
+        var avatar = figure.AddComponent<StarGameAvatar>();
+        avatar.telescopeEnd = eyepiece.Transform;
+        return avatar;
+    }
+
+    private static Sputnik AddSputnik()
+    {
+        var holder = new SceneObject("Sputnik");
+        holder.Transform.Position = new Vector3(-3f, 0.7f, 2f);
+        var renderer = GamePictures.AddSprite(holder, SATELLITE_PICTURE, new Vector2(0.24f, 0.24f), new Color(0.8f, 0.8f, 0.85f));
+        renderer.SortingOrder = 4;
+        holder.AddComponent<BoxCollider2D>().Size = renderer.Sprite!.Size;
+        var strobe = WordGameSceneParts.AddBurst(holder, Sputnik.STROBE_LIGHT, Shapes.GLOW, new Color(1f, 0.3f, 0.3f), 0.08f, 0f, 0.5f, 5);
+        strobe.Main.Looping = true;
+        strobe.Main.PlayOnStart = true;
+        strobe.Main.StartSpeed = 0f;
+        strobe.Emission.Bursts.Clear();
+        strobe.Emission.RateOverTime = 2f;
+        var explosion = WordGameSceneParts.AddBurst(holder, Sputnik.EXPLOSION_PARTICLE, Shapes.SPARKLE, new Color(1f, 0.75f, 0.3f), 0.08f, 1.2f, 0.8f, 6);
+        foreach (var ps in new[] { strobe, explosion })
+            ps.Transform.LocalScale = new Vector3(1f / holder.Transform.LocalScale.X, 1f / holder.Transform.LocalScale.Y, 1f);
+        var sputnik = holder.AddComponent<Sputnik>();
+        sputnik.explosionSound = BaseSoundEngine.LoadClip("sound/effects/pop2");
+        holder.SetActive(false);
+        return sputnik;
+    }
+}

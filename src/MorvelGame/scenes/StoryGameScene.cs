@@ -1,0 +1,94 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using MorvelGame.core;
+using MorvelGame.minigames.words.story;
+using MorvelGame.templates;
+using MorvelGame.trialgame;
+using MorvelGame.ui;
+
+namespace MorvelGame.scenes;
+
+/// <summary>The story game: a picture above, the line's words in a row on a soft page, the skip and replay buttons.</summary>
+public sealed class StoryGameScene : ISceneBuilder
+{
+    public const float WORD_FONT_SIZE = 76f;
+    public const float WORD_SPACING = 34f;
+    public static readonly Color PAGE = new(0.99f, 0.96f, 0.88f);
+    public static readonly Color HIGHLIGHT = new(0.25f, 0.35f, 0.62f);
+    public static readonly Vector2 BUTTON_SIZE = new(120f, 120f);
+
+    public void Build(Scene scene)
+    {
+        var parts = WordGameSceneParts.Build(nameof(SceneName.StoryGame), PAGE, withCards: false);
+        var canvas = parts.Canvas;
+
+        var picture = UiFactory.CreateObject("Picture", canvas).SceneObject.AddComponent<Image>();
+        UiFactory.Place(picture.RectTransform, new Vector2(0f, 150f), new Vector2(300f, 300f));
+        picture.RaycastTarget = false;
+        picture.PreserveAspect = true;
+        picture.SceneObject.SetActive(false);
+
+        var panel = UiFactory.CreateObject("ItemTextPanel", canvas);
+        UiFactory.Place(panel, new Vector2(0f, -130f), new Vector2(1240f, 160f));
+        var group = panel.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = WORD_SPACING;
+        group.ChildAlignment = Engine.Text.TextAnchor.MiddleCenter;
+        group.ChildControlWidth = true;
+        group.ChildControlHeight = true;
+        group.ChildForceExpandWidth = false;
+        group.ChildForceExpandHeight = false;
+
+        var highlight = UiFactory.CreateObject("HighlightPanel", panel.SceneObject).SceneObject;
+        var highlightImage = highlight.AddComponent<Image>();
+        highlightImage.Sprite = GamePictures.RoundedPanel;
+        highlightImage.Type = ImageType.Sliced;
+        highlightImage.Color = HIGHLIGHT;
+        highlightImage.RaycastTarget = false;
+        highlight.AddComponent<LayoutElement>().IgnoreLayout = true;
+        highlight.SetActive(false);
+
+        var skip = GamePictures.AddImage(parts.Overlay, ForwardButtonTemplate.PICTURE, BUTTON_SIZE, ForwardButtonTemplate.STAND_IN, "SkipButton");
+        UiFactory.Place(skip.RectTransform, new Vector2(-90f, 90f), BUTTON_SIZE, new Vector2(1f, 0f));
+        skip.SceneObject.AddComponent<Button>().TargetGraphic = skip;
+        skip.SceneObject.Tag = GUIHandler.NEW_BUTTON_TAG;
+        skip.SceneObject.SetActive(false);
+
+        var game = new StoryGame
+        {
+            textObjectTemplate = BuildWordTemplate(canvas),
+            itemTextPanel = panel.SceneObject,
+            highlightPanel = highlight,
+            image = picture,
+            skipButton = skip.SceneObject,
+            StoryReplayButton = parts.ReplayButton,
+            canvas = canvas,
+        };
+        WordGameSceneParts.AddGame(parts, game);
+    }
+
+    /// <summary>One word: its text with a layout element, and a clear button over it that takes taps.</summary>
+    private static SceneObject BuildWordTemplate(SceneObject canvas)
+    {
+        var root = UiFactory.CreateObject("StoryWord", canvas);
+        root.SizeDelta = new Vector2(200f, WORD_FONT_SIZE + 40f);
+        var text = root.SceneObject.AddComponent<Text>();
+        text.Font = SceneDecor.LoadUiFont();
+        text.FontSize = WORD_FONT_SIZE;
+        text.Alignment = Engine.Text.TextAnchor.MiddleCenter;
+        text.HorizontalOverflow = Engine.Text.HorizontalWrap.Overflow;
+        text.SupportRichText = true;
+        text.RaycastTarget = false;
+        root.SceneObject.AddComponent<LayoutElement>();
+        var hit = UiFactory.CreateObject("Button", root.SceneObject);
+        hit.AnchorMin = Vector2.Zero;
+        hit.AnchorMax = Vector2.One;
+        hit.Stretch();
+        var clear = hit.SceneObject.AddComponent<Image>();
+        clear.Color = Color.Clear;
+        hit.SceneObject.AddComponent<Button>().TargetGraphic = clear;
+        root.SceneObject.SetActive(false);
+        return root.SceneObject;
+    }
+}

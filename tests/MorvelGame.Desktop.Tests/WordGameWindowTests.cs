@@ -1,0 +1,80 @@
+using System.Globalization;
+using Engine.Assets;
+using Engine.Rendering;
+
+namespace MorvelGame.Desktop.Tests;
+
+/// <summary>The word games' first screens in the real window, stepped and seeded, the instruction panel closed by a tap.</summary>
+public sealed class WordGameWindowTests : IDisposable
+{
+    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-words-");
+
+    public void Dispose() => temp.Delete(recursive: true);
+
+    private (Texture Shot, string Output) Run(string level, int frames, params string[] clicks)
+    {
+        var path = Path.Combine(temp.FullName, level.Replace(':', '_') + ".png");
+        string[] args = ["--level", level, "--step-seconds", "0.05", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, "data"), "--click", "200,120@80", .. clicks.SelectMany(c => new[] { "--click", c })];
+        var (exitCode, output) = WindowTests.RunExecutable(args);
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        Assert.Contains("Started level " + level, output);
+        Assert.DoesNotContain("Could not load module", output);
+        return (Texture.Decode(File.ReadAllBytes(path), path), output);
+    }
+
+    private static int Count(Texture shot, int top, int bottom, Func<Color32, bool> match)
+    {
+        var n = 0;
+        for (var y = top; y < bottom; y++)
+            for (var x = 0; x < shot.Width; x++)
+                if (match(shot.GetPixel(x, y)))
+                    n++;
+        return n;
+    }
+
+    [WindowFact]
+    public void TheStarGameShowsANightSkyOverItsCardsAndTheFigureAtTheTelescope()
+    {
+        var (shot, _) = Run("Letras:c_r", 200, "200,120@140");
+        long r = 0, g = 0, b = 0, n = 0;
+        for (var y = 0; y < 60; y++)
+            for (var x = 200; x < 1080; x++)
+            {
+                var p = shot.GetPixel(x, y);
+                (r, g, b, n) = (r + p.R, g + p.G, b + p.B, n + 1);
+            }
+        Assert.True((r + g + b) / n <= 180 && b > r && b > g, $"the top is not a night sky: {r / n},{g / n},{b / n}");
+        Assert.True(Count(shot, 420, 640, p => p.R > 240 && p.G > 240 && p.B > 240) > 5000, "no white cards low on the screen");
+        Assert.True(Count(shot, 440, 640, p => p.R > 200 && p.G > 150 && p.B < 90) > 2000, "no figure at the telescope");
+    }
+
+    [WindowFact]
+    public void TheStoryShowsItsWordsInColoursAndTheSkipButtonShowsTheNextLine()
+    {
+        var (shot, output) = Run("Frases:historia", 200);
+        Assert.True(Count(shot, 380, 600, p => p.R > 150 && p.G < 40 && p.B > 50 && p.B < 110) > 200, "no first-colour word");
+        Assert.True(Count(shot, 380, 600, p => p.R < 40 && p.G > 90 && p.B > 140) > 200, "no second-colour word");
+        var (next, nextOutput) = Run("Frases:historia", 330, "1190,90@200");
+        Assert.Contains("Skiptrial", nextOutput);
+        Assert.True(Count(next, 380, 600, p => p.R > 150 && p.G < 80 && p.B > 50) > 100, "no words on the next line");
+        _ = output;
+    }
+
+    [WindowFact]
+    public void TheLetterSoundTestShowsWhiteLetterCardsAcrossTheMiddle()
+    {
+        var (shot, _) = Run("Testes:vogais", 200);
+        Assert.True(Count(shot, 240, 480, p => p.R > 240 && p.G > 240 && p.B > 240) > 5000, "no white cards in the middle third");
+    }
+
+    [WindowFact]
+    public void TheQuestionnaireShowsTheStatementAndATappedButtonFades()
+    {
+        var (shot, _) = Run("Frases:verdade", 200);
+        Assert.True(Count(shot, 140, 340, p => p.R < 60 && p.G < 60 && p.B < 80) > 800, "no statement text");
+        Assert.True(Count(shot, 440, 620, p => p.G > 150 && p.R < 120) > 20000, "no green answer button");
+        var (tapped, _) = Run("Frases:verdade", 212, "400,190@200");
+        Assert.True(Count(tapped, 440, 620, p => p.G > 150 && p.R < 120) < 20000, "the tapped button did not fade");
+    }
+}
