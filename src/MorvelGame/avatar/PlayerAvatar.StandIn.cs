@@ -1,0 +1,241 @@
+// Stand-in: the flat figure that stands for the player's avatar in the mini-games, as far as they use it: finding
+// it, its bones, wearing an item, its reactions, eyes and mood, and the timed scaler. The avatar subsystem
+// replaces this file.
+using System.Numerics;
+using Engine.Core;
+using MorvelGame.ui;
+
+namespace MorvelGame.avatar;
+
+public enum AvatarSlot
+{
+    rightHandItem = 0,
+    leftHandItem = 1,
+    headItem = 2,
+}
+
+/// <summary>A worn item's template: its object is attached under the bone of its slot.</summary>
+public class WearableItem : Component
+{
+    public AvatarSlot slot;
+}
+
+public class BaseAvatar : Component
+{
+    public const string RIGHT_HAND = "RightHand";
+    public const string LEFT_HAND = "LeftHand";
+    public const string HEAD = "Head";
+
+    /// <summary>The figure's model object; it carries the reaction animator.</summary>
+    public SceneObject? ModelInstance;
+
+    public SceneObject? GetBone(AvatarSlot slot) => (ModelInstance ?? SceneObject).FindInChildren(slot switch
+    {
+        AvatarSlot.rightHandItem => RIGHT_HAND,
+        AvatarSlot.leftHandItem => LEFT_HAND,
+        _ => HEAD,
+    });
+
+    public WearableItem? WearItem(WearableItem item, bool saveToProfile, bool updateColors)
+    {
+        if (GetBone(item.slot) is not { } bone)
+        {
+            Log.Warning("The figure has no bone for " + item.slot);
+            return null;
+        }
+        var worn = SceneObject.Instantiate(item.SceneObject, bone);
+        worn.Transform.LocalPosition = Vector3.Zero;
+        return worn.GetComponent<WearableItem>();
+    }
+}
+
+/// <summary>Shows the current player's figure on its object, which is tagged "Player".</summary>
+public class PlayerAvatar : BaseAvatar
+{
+    public const string PLAYER_TAG = "Player";
+
+    public static PlayerAvatar? FindActivePlayerAvatar()
+    {
+        var found = new List<SceneObject>();
+        SceneObject.FindAllWithTag(PLAYER_TAG, found);
+        foreach (var candidate in found)
+            if (candidate.GetComponent<PlayerAvatar>() is { } avatar)
+                return avatar;
+        return null;
+    }
+
+    public Animator2D? Animator => ModelInstance?.GetComponent<Animator2D>();
+}
+
+/// <summary>
+/// The figure's reactions as short procedural motions of its model: the triggers "Correct" (a hop with raised
+/// arms), "Wrong" (a head shake), "Drop" (a fall), "Dance" (a spin) and "End" (a cheer), a bool per name and layer
+/// weights. Layer 1 is the hanging pose; its weight 0 lets the figure stand.
+/// </summary>
+public class Animator2D : Component
+{
+    public const float REACTION_TIME = 0.6f;
+    private readonly Dictionary<string, bool> bools = [];
+    private readonly float[] layerWeights = [1f, 1f];
+    private string? playing;
+    private float playTime;
+    private Vector3 restPosition;
+    private bool restKnown;
+
+    public string? Playing => playing;
+    public int TriggerCount { get; private set; }
+
+    public void SetTrigger(string name)
+    {
+        if (!restKnown)
+        {
+            restPosition = Transform.LocalPosition;
+            restKnown = true;
+        }
+        playing = name;
+        playTime = 0f;
+        TriggerCount++;
+    }
+
+    public void ResetTrigger(string name)
+    {
+        if (playing == name && playTime == 0f)
+            playing = null;
+    }
+
+    public void SetBool(string name, bool value) => bools[name] = value;
+    public bool GetBool(string name) => bools.GetValueOrDefault(name);
+    public void SetLayerWeight(int layer, float weight) => layerWeights[Math.Clamp(layer, 0, 1)] = weight;
+    public float GetLayerWeight(int layer) => layerWeights[Math.Clamp(layer, 0, 1)];
+
+    protected override void OnFrame()
+    {
+        if (playing == null)
+            return;
+        playTime += Time.DeltaTime;
+        var small = bools.GetValueOrDefault("SmallReaction", true);
+        var size = small ? 1f : 1.8f;
+        var length = playing == "Dance" ? 4f : REACTION_TIME * (small ? 1f : 1.5f);
+        var t = Math.Clamp(playTime / length, 0f, 1f);
+        var wave = MathF.Sin(t * MathF.PI);
+        var position = restPosition;
+        var rotation = 0f;
+        switch (playing)
+        {
+            case "Correct" or "End":
+                position.Y += 0.12f * size * wave;
+                break;
+            case "Wrong":
+                rotation = 12f * size * MathF.Sin(t * MathF.PI * 4f) * (1f - t);
+                break;
+            case "Dance":
+                rotation = 360f * 4f * t;
+                position.Y += 0.05f * MathF.Abs(MathF.Sin(t * MathF.PI * 8f));
+                break;
+        }
+        Transform.LocalPosition = position;
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(playing == "Dance" ? Vector3.UnitY : Vector3.UnitZ, rotation * MathF.PI / 180f);
+        if (t >= 1f)
+        {
+            Transform.LocalRotation = Quaternion.Identity;
+            Transform.LocalPosition = restPosition;
+            playing = null;
+        }
+    }
+}
+
+/// <summary>Moves the pupils (the children "LeftPupil" and "RightPupil") a little towards what the figure looks at.</summary>
+public class EyeFollower : Component
+{
+    public const float REACH = 0.012f;
+    public Transform? lookAt;
+    public Vector3? lookAtPosition;
+    private readonly List<(Transform Pupil, Vector3 Home)> pupils = [];
+
+    protected override void OnStarted()
+    {
+        foreach (var name in new[] { "LeftPupil", "RightPupil" })
+            if (SceneObject.FindInChildren(name) is { } pupil)
+                pupils.Add((pupil.Transform, pupil.Transform.LocalPosition));
+    }
+
+    protected override void OnLateFrame()
+    {
+        Vector3? target = lookAt is { } t && t.SceneObject.IsAlive() ? t.Position : lookAtPosition;
+        foreach (var (pupil, home) in pupils)
+        {
+            var offset = Vector3.Zero;
+            if (target is { } point && pupil.Parent is { } parent)
+            {
+                var d = point - parent.TransformPoint(home);
+                d.Z = 0f;
+                if (d.LengthSquared() > 1e-8f)
+                    offset = Vector3.Normalize(d) * REACH / MathF.Max(parent.LossyScale.X, 1e-4f);
+            }
+            pupil.LocalPosition = home + offset;
+        }
+    }
+}
+
+public class AvatarExpressions : Component
+{
+    private float happiness;
+    public float Happiness { get => happiness; set => happiness = Math.Clamp(value, -1f, 1f); }
+    public float HoldExpressionFor { get; set; }
+
+    protected override void OnFrame()
+    {
+        if (HoldExpressionFor > 0f)
+            HoldExpressionFor -= Time.DeltaTime;
+        else
+            happiness *= MathF.Max(0f, 1f - Time.DeltaTime);
+    }
+}
+
+/// <summary>Scales the figure (or its head) by a multiplier for a time, asking the current module first.</summary>
+public class TimedAvatarScaler : Component
+{
+    public Vector3 scaleMultiplier = Vector3.One;
+    public AvatarBodyPart bodyPart;
+    public float duration = 10f;
+    private Vector3 originalScale;
+    private Transform? scaled;
+    private float left;
+
+    public void StartScaling()
+    {
+        var module = GameModule.FindModule<GameModule>();
+        var multiplier = scaleMultiplier;
+        if (module != null && !module.OnAvatarScale(ref multiplier, bodyPart))
+            return;
+        scaled = bodyPart == AvatarBodyPart.Head ? SceneObject.FindInChildren(BaseAvatar.HEAD)?.Transform ?? Transform : Transform;
+        originalScale = scaled.LocalScale;
+        scaled.LocalScale = originalScale * multiplier;
+        left = duration;
+    }
+
+    protected override void OnFrame()
+    {
+        if (scaled == null || (left -= Time.DeltaTime) > 0f)
+            return;
+        Finish();
+    }
+
+    protected override void OnRemoved() => Finish();
+
+    private void Finish()
+    {
+        if (scaled == null)
+            return;
+        if (scaled.SceneObject.IsAlive())
+            scaled.LocalScale = originalScale;
+        scaled = null;
+        GameModule.FindModule<GameModule>()?.OnAvatarScaleFinished();
+    }
+}
+
+/// <summary>Holds the sound set the figure's footsteps play; the digging game sets it.</summary>
+public class AvatarFootstepSounds : Component
+{
+    public Component? diggingGameSounds;
+}
