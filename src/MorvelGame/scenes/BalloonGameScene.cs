@@ -21,8 +21,8 @@ namespace MorvelGame.scenes;
 /// </summary>
 public sealed class BalloonGameScene : ISceneBuilder
 {
-    public static readonly Color SKY_TOP = new(0.42f, 0.68f, 0.96f);
-    public static readonly Color SKY_HORIZON = new(0.86f, 0.94f, 1f);
+    public static readonly Color SKY_TOP = new(0.63f, 0.745f, 0.92f);
+    public static readonly Color SKY_HORIZON = new(0.93f, 0.96f, 1f);
     public static readonly Color GRASS = new(0.45f, 0.75f, 0.35f);
     public static readonly Vector3 HANGER_START = new(0f, -0.15f, 0f);
     public const float GROUND_Y = -0.5f;

@@ -77,9 +77,11 @@ public static class BalloonGameTemplates
     private static void BuildBalloon(SceneObject root)
     {
         root.Name = BalloonTrialObject.DEFAULT_NAME;
-        var bodyObject = new SceneObject("Body", root);
-        var body = AddArt(bodyObject, "balloon", 2f * TEMPLATE_RADIUS, BALLOON_ORDER);
-        bodyObject.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        // The body draws from the root: the touch road takes the taps of objects that draw themselves.
+        var body = root.AddComponent<SpriteRenderer>();
+        body.Sprite = FrogGameTemplates.Sized(Art("balloon"), 2f * TEMPLATE_RADIUS, new Vector2(0.5f, 0.47f))
+            ?? FrogGameTemplates.Sized(GamePictures.RoundedLarge, 2f * TEMPLATE_RADIUS);
+        body.SortingOrder = BALLOON_ORDER;
 
         var stub = new SceneObject(Balloon.STUB, root);
         stub.Transform.LocalPosition = new Vector3(0f, -0.55f, 0f);
