@@ -8,7 +8,7 @@ using MorvelGame.Desktop.Demo;
 namespace MorvelGame.Desktop.Tests;
 
 /// <summary>Runs the real executable in a window and looks at its screenshot.</summary>
-public sealed class WindowTests : IDisposable
+public sealed partial class WindowTests : IDisposable
 {
     private static readonly string FRAMES = 5.ToString(System.Globalization.CultureInfo.InvariantCulture);
     private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-window-");
@@ -64,18 +64,6 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void ThePlayerSelectionsBubbleStandsBesideTheCardUntilATapOutside()
-    {
-        var (shown, output) = Screenshot("bubble.png", "--module", "PlayerSelector", "--frames", "10", "--step-seconds", "0.02");
-        Assert.DoesNotContain("[Error]", output);
-        static Color32 At(Texture shot, int x, int yFromBottom) => shot.GetPixel(x, shot.Height - 1 - yFromBottom);
-        AssertNear(Color.White, At(shown, 980, 555), "bubble just below its top edge");
-        var (tapped, _) = Screenshot("tapped-out.png", "--module", "PlayerSelector", "--frames", "14", "--step-seconds", "0.02",
-            "--click", "1100,150@12");
-        Assert.False(IsNear(Color.White, At(tapped, 980, 555)), "the bubble closed");
-    }
-
-    [WindowFact]
     public void ATapOrTheDisplayTimeLeadsToThePlayerSelection()
     {
         var (_, tapped) = Screenshot("tapped.png", "--frames", "40", "--step-seconds", "0.02", "--click", "640,360@15");
@@ -87,55 +75,12 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void PlayerSelectionStartsWithTheTestPlayerItsCardAsksAndTheBackKeyClosesTheDialogThenQuits()
-    {
-        var (shot, output) = Screenshot("selector.png", "--module", "PlayerSelector", "--frames", "60", "--step-seconds", "0.02",
-            "--click", "640,330@10", "--key", "Escape@20", "--key", "Escape@30");
-        Assert.Contains("Starting in module PlayerSelector with the test player", output);
-        Assert.Contains("Menu opened: ConfirmDialog", output);
-        Assert.DoesNotContain("Player selected: 0", output);
-        Assert.Contains("ExitModule", output);
-        Assert.DoesNotContain("[Error]", output);
-        Color32 At(int x, int yFromBottom) => shot.GetPixel(x, shot.Height - 1 - yFromBottom);
-        AssertNear(MorvelGame.scenes.PlayerSelectorScene.BACKGROUND, At(5, 5), "background");
-        AssertNear(MorvelGame.scenes.PlayerSelectorScene.CARD, At(640, 330 - 150), "card below the child");
-        Assert.False(IsNear(MorvelGame.scenes.PlayerSelectorScene.BACKGROUND, At(70, 650)), "exit button at its place");
-        Assert.False(IsNear(MorvelGame.scenes.PlayerSelectorScene.BACKGROUND, At(640, 650)), "title at the top");
-    }
-
-    [WindowFact]
-    public void TheTestPlayersCardOpensTheConfirmDialogWhoseOkSelectsAndCancelDoesNot()
-    {
-        var (shot, asked) = Screenshot("confirm.png", "--module", "PlayerSelector", "--frames", "20", "--step-seconds", "0.02",
-            "--click", "640,330@8");
-        Assert.Contains("Menu opened: ConfirmDialog", asked);
-        Assert.DoesNotContain("[Error]", asked);
-        Color32 At(int x, int yFromBottom) => shot.GetPixel(x, shot.Height - 1 - yFromBottom);
-        AssertNear(Color.White, At(340, 520), "panel just inside its top-left corner");
-        AssertNear(Color.White, At(940, 200), "panel just inside its bottom-right corner");
-        var background = MorvelGame.scenes.PlayerSelectorScene.BACKGROUND;
-        var veiled = At(5, 360);
-        Assert.True(veiled.R < background.R * 255 - 40 && veiled.G < background.G * 255 - 40 && veiled.B < background.B * 255 - 40,
-            $"the background under the veil is {veiled}");
-        Assert.False(IsNear(ToColor(veiled), At(70, 650), 40), "the menu's back button at the top left");
-
-        var (_, ok) = Screenshot("ok.png", "--module", "PlayerSelector", "--frames", "40", "--step-seconds", "0.02",
-            "--click", "640,330@8", "--click", "520,250@24");
-        Assert.Contains("Player selected: 0", ok);
-        var (_, cancel) = Screenshot("cancel.png", "--module", "PlayerSelector", "--frames", "40", "--step-seconds", "0.02",
-            "--click", "640,330@8", "--click", "760,250@24");
-        Assert.Contains("Menu opened: ConfirmDialog", cancel);
-        Assert.DoesNotContain("Player selected: 0", cancel);
-        Assert.DoesNotContain("[Error]", ok + cancel);
-    }
-
-    [WindowFact]
     public void AMinuteWithoutInputDarkensTheScreenUnderThePauseOverlay()
     {
         var (shot, output) = Screenshot("paused.png", "--module", "PlayerSelector", "--frames", "75", "--step-seconds", "1");
         Assert.DoesNotContain("[Error]", output);
         var corner = shot.GetPixel(5, shot.Height - 1 - 360);
-        var background = MorvelGame.scenes.PlayerSelectorScene.BACKGROUND;
+        var background = MorvelGame.scenes.PlayerSelectorScene.SKY_BOTTOM;
         Assert.True(corner.R < background.R * 255 / 2 && corner.G < background.G * 255 / 2 && corner.B < background.B * 255 / 2,
             $"the screen under the pause overlay is {corner}");
         var message = shot.GetPixel(640, shot.Height - 1 - 250);

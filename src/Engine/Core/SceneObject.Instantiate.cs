@@ -12,9 +12,10 @@ public sealed partial class SceneObject
     /// Copies <paramref name="original"/> with its children and components. The copy's root is named after the original
     /// with "(Clone)" appended. Under <paramref name="parent"/> it keeps the original's local placement, or its world
     /// placement with <paramref name="keepWorld"/>; without a parent it goes to the root of the active scene (the scene being built, during a build) at the
-    /// original's world placement. Component fields are copied shallowly, then each copy's
-    /// <see cref="Component.OnCopied"/> remaps references into the tree. The copy's callbacks run only once it is
-    /// complete, so a copy of an inactive original stays inactive and has run none.
+    /// original's world placement. Component fields are copied shallowly, except that fields holding objects,
+    /// transforms or components of the original tree, alone or in lists and arrays, get their copies (in new lists and
+    /// arrays); then each copy's <see cref="Component.OnCopied"/> handles the rest. The copy's callbacks run only once it
+    /// is complete, so a copy of an inactive original stays inactive and has run none.
     /// </summary>
     public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null, bool keepWorld = false)
     {
@@ -26,6 +27,8 @@ public sealed partial class SceneObject
         copy.Name = original.Name + "(Clone)";
         try
         {
+            foreach (var component in map.ComponentCopies)
+                CopiedReferences.Remap(component, map);
             foreach (var component in map.ComponentCopies)
                 component.OnCopied(map);
         }

@@ -60,6 +60,8 @@ public struct DrawCommand
     public bool WritesDepth;
     /// <summary>The renderer that produced the draw, for inspection in tests and tools.</summary>
     public object? Source;
+    /// <summary>Glyph runs: their atlas's height when the texture coordinates were taken.</summary>
+    internal int AtlasHeight;
 }
 
 /// <summary>A vertex of a quad, glyph or line, in world space.</summary>
@@ -125,17 +127,39 @@ public sealed class DrawList
         vertices.Add(b);
         vertices.Add(c);
         vertices.Add(d);
+        var atlasHeight = kind == DrawCommandKind.GlyphRun ? texture?.Height ?? 0 : 0;
         var span = CollectionsMarshal.AsSpan(commands);
         if (span.Length > 0)
         {
             ref var last = ref span[^1];
-            if (last.Kind == kind && last.Texture == texture && last.Source == source && last.FirstVertex + last.VertexCount == first)
+            if (last.Kind == kind && last.Texture == texture && last.Source == source && last.FirstVertex + last.VertexCount == first
+                && last.AtlasHeight == atlasHeight)
             {
                 last.VertexCount += 4;
                 return;
             }
         }
-        commands.Add(new DrawCommand { Kind = kind, FirstVertex = first, VertexCount = 4, Texture = texture, Source = source });
+        commands.Add(new DrawCommand { Kind = kind, FirstVertex = first, VertexCount = 4, Texture = texture, Source = source, AtlasHeight = atlasHeight });
+    }
+
+    /// <summary>
+    /// Moves the texture coordinates of glyph runs whose atlas grew after they were added (a later text brought new
+    /// glyphs), so every text of the frame samples its own glyphs. An atlas grows downwards, keeping each glyph's
+    /// pixel rows, and v counts from the bottom: 1 - v scales by the old height over the new.
+    /// </summary>
+    internal void MendGrownAtlases()
+    {
+        var span = CollectionsMarshal.AsSpan(commands);
+        var all = CollectionsMarshal.AsSpan(vertices);
+        foreach (ref var c in span)
+        {
+            if (c.Kind != DrawCommandKind.GlyphRun || c.Texture is not { } atlas || c.AtlasHeight == atlas.Height || c.AtlasHeight == 0)
+                continue;
+            var shrink = (float)c.AtlasHeight / atlas.Height;
+            foreach (ref var v in all.Slice(c.FirstVertex, c.VertexCount))
+                v.Uv.Y = 1f - (1f - v.Uv.Y) * shrink;
+            c.AtlasHeight = atlas.Height;
+        }
     }
 
     public void AddMesh(Mesh mesh, in Matrix4x4 model, Material material, object? source = null) =>

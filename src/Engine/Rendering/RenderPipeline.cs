@@ -90,6 +90,7 @@ public sealed class RenderPipeline : IFrameStage
                 RenderCamera(camera);
         RenderOverlays();
 
+        drawList.MendGrownAtlases();
         Device.Render(drawList);
         RaiseVisibilityChanges();
     }

@@ -66,6 +66,9 @@ public sealed class TextMesh : Renderer
         var offset = Offset;
         var m = Transform.LocalToWorldMatrix;
         var color = Color.ToColor32();
+        // Rasterised first: a glyph new to the atlas may grow it and move the coordinates of those before it.
+        foreach (var placed in glyphs)
+            font.FontAt(placed.FontIndex).GetAtlas(FontSize).GetGlyph(placed.CodePoint);
         foreach (var placed in glyphs)
         {
             var atlas = font.FontAt(placed.FontIndex).GetAtlas(FontSize);

@@ -12,7 +12,9 @@ public enum HorizontalWrap
 
 public enum VerticalWrap
 {
+    /// <summary>Lines below the first that end past the box's bottom are dropped; the first line always shows.</summary>
     Truncate,
+    /// <summary>Every line shows, past the box's bottom if need be.</summary>
     Overflow,
 }
 
@@ -34,8 +36,9 @@ public readonly record struct LaidGlyph(int CodePoint, Font Font, float Size, fl
 /// <summary>
 /// Lays styled text into a box: picks a font per code point (the first of the fonts that has it), breaks lines at
 /// newlines and, when wrapping, between words (or inside a word longer than a line), aligns each line and the block,
-/// and drops the lines that do not fit when truncating. Everything is measured from font units, so every host lays
-/// a text out alike. Reused between layouts; it keeps its lists.
+/// and, when truncating, drops the lines below the first that do not fit: a box a little shorter than one line still
+/// shows that line, overflowing, as a label would. Everything is measured from font units, so every host lays a text
+/// out alike. Reused between layouts; it keeps its lists.
 /// </summary>
 public sealed class RichTextLayout
 {
@@ -171,7 +174,8 @@ public sealed class RichTextLayout
             if (settings.VerticalOverflow == VerticalWrap.Truncate && float.IsFinite(box.Y) && bottom > box.Y + 0.001f)
             {
                 Fits = false;
-                break;
+                if (l > 0)
+                    break;
             }
             lines[l] = line with { Baseline = baseline };
             height = bottom;

@@ -16,7 +16,11 @@ public static class GameScenes
     public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector];
 
     /// <summary>The scene modules this build has scenes for.</summary>
-    public static readonly SceneName[] MODULES = [SceneName.PlayerSelector, SceneName.ClassicGame, SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, SceneName.RewardScreen, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES];
+    public static readonly SceneName[] MODULES =
+    [
+        SceneName.PlayerSelector, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization, SceneName.ClassicGame,
+        SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, SceneName.RewardScreen, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
+    ];
 
     public static void Register()
     {
@@ -34,9 +38,15 @@ public static class GameScenes
         OverlayTemplates.Register();
         LevelScreenTemplates.Register();
         accounts.AgeGateTemplate.Register();
+        PassCodeTemplates.Register();
+        AccountDialogTemplates.Register();
+        HousePassCodeTemplate.Register();
         TrialGameTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
+        SceneBuilders.Register(nameof(SceneName.NewPlayerForm), () => new NewPlayerFormScene(research: false));
+        SceneBuilders.Register(nameof(SceneName.NewPlayerFormResearch), () => new NewPlayerFormScene(research: true));
+        SceneBuilders.Register<PlayerAvatarCustomizationScene>(nameof(SceneName.PlayerAvatarCustomization));
         SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));
         SceneBuilders.Register(nameof(SceneName.PlainClassicGame), () => new ClassicGameScene(plain: true));
         SceneBuilders.Register<BalloonGameScene>(nameof(SceneName.BalloonGame));

@@ -26,7 +26,7 @@ public static class AvatarFigureTemplate
         var avatar = root.AddComponent<PlayerAvatar>();
         var model = new SceneObject(MODEL, root);
         model.AddComponent<Animator2D>();
-        avatar.ModelInstance = model;
+        avatar.modelInstance = model;
         var armTop = armsUp ? 0f : -0.2f;
         Part(model, "LeftArm", new Vector2(-0.065f, armsUp ? -0.07f : -0.22f), new Vector2(0.035f, 0.14f), SKIN, sortingOrder);
         Part(model, "RightArm", new Vector2(0.065f, armsUp ? -0.07f : -0.22f), new Vector2(0.035f, 0.14f), SKIN, sortingOrder);

@@ -30,7 +30,7 @@ public static class BalloonGameTemplates
         Add(BALLOON, BuildBalloon);
         Add(BIRD, root => BuildBird(root));
         Add(BURST, BuildBurst);
-        Add(EXCLAMATION, root => AddPicture(root, "games/exclamation", 0.14f, BALLOON_ORDER + 8));
+        Add(EXCLAMATION, root => AddPicture(root, "ui/exclamation", 0.14f, BALLOON_ORDER + 8));
         Add(BalloonGameCinematic.SKIP_BUTTON_RESOURCE, root => RoundButton.Build(root, "SkipButton", ForwardButtonTemplate.PICTURE,
             ForwardButtonTemplate.STAND_IN, SKIP_SIZE, new Vector2(1f, 0f), SKIP_POSITION));
     }
@@ -139,7 +139,7 @@ public static class BalloonGameTemplates
         cloud.Transform.LocalScale = new Vector3(0.2f / s.X, 0.16f / s.Y, 1f);
         var mark = new SceneObject("Mark", bubble);
         mark.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
-        AddPicture(mark, "games/exclamation", 0.13f, BALLOON_ORDER + 8);
+        AddPicture(mark, "ui/exclamation", 0.13f, BALLOON_ORDER + 8);
         bubble.SetActive(false);
         root.AddComponent<Interpolation>();
         var bird = root.AddComponent<BirdScript>();

@@ -53,6 +53,59 @@ public class InstantiateTests
         Assert.Same(copy, copyPointer.SceneObject);
     }
 
+    private class PlainHolder : Component
+    {
+        protected SceneObject? inherited;
+        public SceneObject? Inherited { get => inherited; set => inherited = value; }
+    }
+
+    /// <summary>Fields into its tree, written without any copy code of its own.</summary>
+    private sealed class Holder : PlainHolder
+    {
+        public Transform? Child;
+        public Probe? Part;
+        public object? Anything;
+        public SceneObject? Outside;
+        public readonly List<SceneObject> Slots = [];
+        public Transform[] Row = [];
+        private Holder? self;
+        public Holder? Self { get => self; set => self = value; }
+    }
+
+    [Fact]
+    public void FieldsIntoTheTreeReachTheCopiesWithoutCopyCode()
+    {
+        using var host = new EngineHost();
+        var outside = new SceneObject("outside");
+        var root = new SceneObject("root");
+        var a = new SceneObject("a", root);
+        var b = new SceneObject("b", a);
+        var holder = root.AddComponent<Holder>();
+        holder.Child = b.Transform;
+        holder.Part = b.AddComponent<Probe>();
+        holder.Anything = a;
+        holder.Outside = outside;
+        holder.Slots.AddRange([a, b, outside]);
+        holder.Row = [a.Transform, outside.Transform];
+        holder.Self = holder;
+        holder.Inherited = b;
+
+        var copy = SceneObject.Instantiate(root).GetComponent<Holder>()!;
+        var copyA = copy.Transform.GetChild(0).SceneObject;
+        var copyB = copyA.Transform.GetChild(0).SceneObject;
+
+        Assert.Same(copyB.Transform, copy.Child);
+        Assert.Same(copyB.GetComponent<Probe>(), copy.Part);
+        Assert.Same(copyA, copy.Anything);
+        Assert.Same(outside, copy.Outside);
+        Assert.Equal([copyA, copyB, outside], copy.Slots);
+        Assert.Equal([copyA.Transform, outside.Transform], copy.Row);
+        Assert.Same(copy, copy.Self);
+        Assert.Same(copyB, copy.Inherited);
+        Assert.Equal([a, b, outside], holder.Slots);
+        Assert.Equal([a.Transform, outside.Transform], holder.Row);
+    }
+
     [Fact]
     public void CopyOfInactiveTemplateStaysQuietUntilActivated()
     {

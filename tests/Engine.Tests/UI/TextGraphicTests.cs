@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.Tests.Text;
+using Engine.Text;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -62,6 +63,57 @@ public class TextGraphicTests
 
         var (uvMin, _) = atlas.Uv(atlas.GetGlyph('p'));
         Assert.Equal(uvMin, small.Mesh.Vertices[0].Uv);
+    }
+
+    [Fact]
+    public void In_the_frame_a_new_text_grows_the_atlas_every_text_samples_its_own_glyphs()
+    {
+        using var f = new UiFixture();
+        var early = f.Label("pão", 60f);
+        early.RectTransform.SizeDelta = new Vector2(300f, 100f);
+        f.Step();
+        var atlas = f.Font.GetAtlas(60);
+        var height = atlas.Texture.Height;
+        // Shown later, with enough new glyphs at the same size to need a taller atlas.
+        var late = f.Label(string.Concat(Enumerable.Range(0x410, 64).Select(c => (char)c)), 60f);
+        late.RectTransform.SizeDelta = new Vector2(3000f, 2000f);
+        f.Step();
+        Assert.True(atlas.Texture.Height > height);
+
+        Assert.Equal(atlas.Uv(atlas.GetGlyph('p')).Min, FirstUv(early));
+        Assert.Equal(atlas.Uv(atlas.GetGlyph(0x410)).Min, FirstUv(late));
+
+        Vector2 FirstUv(Graphic text) => f.Device.VerticesOf(f.Device.Commands.First(c => c.Source == text))[0].Uv;
+    }
+
+    [Theory]
+    [InlineData(VerticalWrap.Truncate, 0.97f)]
+    [InlineData(VerticalWrap.Truncate, 0.6f)]
+    [InlineData(VerticalWrap.Overflow, 0.97f)]
+    [InlineData(VerticalWrap.Truncate, 1.5f)]
+    public void A_line_taller_than_its_box_draws_and_only_later_lines_are_truncated(VerticalWrap overflow, float boxPerLine)
+    {
+        using var f = new UiFixture();
+        using var reading = FontTests.Load("Andika-Regular.ttf");
+        var metrics = reading.GetMetrics(44f);
+        var line = metrics.Ascent - metrics.Descent;
+        var text = f.Label("Carregando\njogo", 44f);
+        text.Font = reading;
+        text.VerticalOverflow = overflow;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RectTransform.SizeDelta = new Vector2(600f, line * boxPerLine);
+        f.Step();
+
+        var lines = overflow == VerticalWrap.Overflow ? 2 : 1;
+        Assert.Equal(lines, text.Layout.LineCount);
+        Assert.Equal("Carregando".Length + (lines == 2 ? "jogo".Length : 0), text.Mesh.QuadCount);
+        Assert.Contains(f.Device.Commands, c => c.Source == text && c.Kind == DrawCommandKind.GlyphRun);
+        // The kept line is centred on the box, overflowing it evenly.
+        var ys = text.Mesh.Vertices.Take("Carregando".Length * 4).Select(v => v.Position.Y).ToList();
+        if (lines == 1)
+            Assert.InRange((ys.Min() + ys.Max()) / 2f, -line * 0.25f, line * 0.25f);
+        // Truncation dropped or overflowed something, so best fit would still pick a smaller size.
+        Assert.Equal(overflow == VerticalWrap.Overflow, text.Layout.Fits);
     }
 
     [Fact]

@@ -8,6 +8,8 @@ namespace Engine.UI;
 /// <summary>
 /// Text in its rectangle, with the rich-text tags of <see cref="RichText"/>, alignment, wrapping, overflow, line spacing
 /// and, with <see cref="ResizeTextForBestFit"/>, the largest whole size between the minimum and maximum that fits.
+/// By default lines below the first that do not fit the rectangle are dropped; the first line always draws, so a
+/// rectangle a little shorter than the font's line (fonts for young readers have tall ones) still shows its label.
 /// Code points the font lacks come from the first fallback font that has them. Glyphs are rasterised at the size they
 /// cover on screen, so text stays sharp under the canvas scale; measuring never depends on that.
 /// </summary>
@@ -91,13 +93,18 @@ public sealed class Text : Graphic, ILayoutElement
         var rect = RectTransform.Rect;
         var scale = CanvasScale;
         var topLeft = new Vector2(rect.X, rect.YMax);
+        // Every glyph is rasterised before any texture coordinate is taken: a glyph added later could grow the atlas
+        // and move the coordinates of those before it.
+        foreach (var g in layout.Glyphs)
+            if (g.IsVisible)
+                AtlasOf(g, scale).GetGlyph(g.CodePoint);
         foreach (var g in layout.Glyphs)
         {
             if (!g.IsVisible)
                 continue;
             var style = chars[g.Source];
-            var pixelSize = Math.Clamp((int)MathF.Round(g.Size * scale), 1, GlyphAtlas.MAX_PIXEL_SIZE);
-            var atlas = g.Font.GetAtlas(pixelSize);
+            var atlas = AtlasOf(g, scale);
+            var pixelSize = atlas.PixelSize;
             var glyph = atlas.GetGlyph(g.CodePoint);
             if (glyph.IsEmpty)
                 continue;
@@ -115,6 +122,9 @@ public sealed class Text : Graphic, ILayoutElement
                 AddGlyph(mesh, atlas.Texture, quad with { X = quad.X + g.Size * RichTextLayout.BOLD_WIDEN * 0.6f }, uvMin, uvMax, color, slant, baseline);
         }
     }
+
+    private static GlyphAtlas AtlasOf(in LaidGlyph g, float scale) =>
+        g.Font.GetAtlas(Math.Clamp((int)MathF.Round(g.Size * scale), 1, GlyphAtlas.MAX_PIXEL_SIZE));
 
     private void NoteAtlas(Texture atlas)
     {

@@ -1,0 +1,118 @@
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using MorvelGame.avatar;
+using MorvelGame.core;
+using MorvelGame.players;
+using MorvelGame.ui;
+
+namespace MorvelGame.accounts;
+
+/// <summary>
+/// Base of the creation forms. The player being made is kept class-wide, so that it survives the avatar scene and
+/// the way back; it has a temporary negative id and is read-only until it is registered.
+/// </summary>
+public abstract class BasePlayerCreationForm : GameModule
+{
+    public static readonly Color VALID_NAME = Color.Black;
+    public static readonly Color INVALID_NAME = new(0.85f, 0.1f, 0.1f);
+
+    public static Player? newPlayer;
+    public static List<long> SelectedGroupsForNewPlayer { get; } = [];
+
+    public InputField? playerNameField;
+    public PlayerPINForm? pinForm;
+    public LevelSelectorForm? levelSelectorForm;
+    public Text? playerName;
+    public Button? createButton;
+    public Toggle? boyToggle;
+    public Toggle? girlToggle;
+    public Toggle? excludeFromAnalysisToggle;
+    public Player? playerData;
+    public bool nameOK;
+    public string? playerPIN;
+
+    protected BasePlayerCreationForm() => mustHaveCurrentPlayer = false;
+
+    public abstract SceneName ModuleScene { get; }
+
+    public long PlayerPINSeed => playerData?.createdTimeStamp.Ticks ?? 0;
+
+    public static bool NameOK(string? name) =>
+        name is { Length: >= Player.MIN_NAME_LENGTH } && !UserHandler.Instance.CurrentUser.CurrentGroup.ContainsPlayerName(name);
+
+    protected override void OnCreated()
+    {
+        if (newPlayer != null)
+            playerData = newPlayer;
+        else if (playerData == null)
+        {
+            playerData = new Player(PlayerHandler.GetUniqueTempPlayerID()) { readOnly = true };
+            PlayerHandler.CachePlayer(playerData);
+        }
+        playerNameField?.OnValueChanged.AddListener(_ => CleanAndValidate());
+        createButton?.OnClick.AddListener(CreatePlayerButtonClicked);
+    }
+
+    protected override void OnStarted()
+    {
+        if (newPlayer != null)
+            InitializeForm(newPlayer);
+        else
+        {
+            SelectedGroupsForNewPlayer.Clear();
+            NewPlayerAssignGroupsButton.ShouldSelectCurrentGroup = true;
+        }
+        CleanAndValidate();
+    }
+
+    public virtual void InitializeForm(Player player)
+    {
+        playerNameField?.Text = player.PlayerName ?? string.Empty;
+        Log.Info("Gender was " + player.Gender);
+        boyToggle?.IsOn = player.Gender == Gender.boy;
+        girlToggle?.IsOn = player.Gender == Gender.girl;
+        excludeFromAnalysisToggle?.IsOn = player.ExcludedFromAnalysis;
+        if (pinForm != null && newPlayer != null)
+            pinForm.playerPIN = newPlayer.PassCode;
+    }
+
+    public void CleanAndValidate()
+    {
+        if (playerNameField == null)
+            return;
+        var cleaned = Player.CleanPlayerName(playerNameField.Text);
+        nameOK = NameOK(cleaned);
+        playerName?.Color = nameOK || cleaned.Length == 0 ? VALID_NAME : INVALID_NAME;
+        if (playerNameField.Text != cleaned)
+            playerNameField.Text = cleaned;
+        UpdateCreateButton();
+    }
+
+    public abstract void CreatePlayerButtonClicked();
+
+    public abstract void UpdatePlayerData();
+
+    public abstract void UpdateCreateButton();
+
+    /// <summary>Hands the player to the avatar scene, which registers it.</summary>
+    public void CreatePlayer()
+    {
+        if (!SceneObject.IsDestroyed)
+            SceneObject.SetActive(false);
+        UpdatePlayerData();
+        newPlayer = playerData;
+        PlayerAvatarCustomization.SetPreviousModule(ModuleScene);
+        Game.Instance?.ActivateModule(SceneName.PlayerAvatarCustomization);
+    }
+
+    public override bool ExitModule()
+    {
+        newPlayer = null;
+        SceneObject.SetActive(false);
+        PlayerSelector.StartPlayerSelector();
+        return true;
+    }
+
+    protected Gender ChosenGender => boyToggle?.IsOn == false && girlToggle?.IsOn == true ? Gender.girl : Gender.boy;
+}

@@ -1,0 +1,42 @@
+using MorvelGame.players;
+using MorvelGame.server;
+
+namespace MorvelGame.accounts;
+
+/// <summary>The group calls of the account screens on the game server, queued at normal priority; results come back on the main thread.</summary>
+public interface IAccountGameServer
+{
+    bool ConnectionAvailable { get; }
+
+    void AddPlayerGroup(string groupName, GameServer.AddPlayerGroupCallback callback);
+
+    void UpdatePlayerGroup(PlayerGroup group, GameServer.UpdatePlayerGroupCallback callback);
+
+    void RenamePlayerGroup(PlayerGroup group, string newName, GameServer.RenamePlayerGroupCallback callback);
+}
+
+public sealed class GameAccountServer : IAccountGameServer
+{
+    public static IAccountGameServer Instance { get; set; } = new GameAccountServer();
+
+    public bool ConnectionAvailable => GameServer.ConnectionAvailable;
+
+    public void AddPlayerGroup(string groupName, GameServer.AddPlayerGroupCallback callback) =>
+        Queue(server => server.AddPlayerGroup(groupName, callback), () => callback(MorvelStatusCode.NoConnection, groupName, 0));
+
+    public void UpdatePlayerGroup(PlayerGroup group, GameServer.UpdatePlayerGroupCallback callback) =>
+        Queue(server => server.UpdatePlayerGroup(group, callback), () => callback(MorvelStatusCode.NoConnection, group));
+
+    public void RenamePlayerGroup(PlayerGroup group, string newName, GameServer.RenamePlayerGroupCallback callback) =>
+        Queue(server => server.RenamePlayerGroup(group, newName, callback), () => callback(MorvelStatusCode.NoConnection, group));
+
+    private static void Queue(Action<GameServer> call, Action noClient)
+    {
+        if (GameServer.Instance is not { } server)
+        {
+            noClient();
+            return;
+        }
+        server.QueueNetworkCall(() => call(server), MorvelServerConnection.NORMAL_PRIORITY);
+    }
+}

@@ -1,0 +1,110 @@
+using Engine.Assets;
+using Engine.Rendering;
+using MorvelGame.accounts;
+using MorvelGame.core;
+using MorvelGame.persistence;
+using MorvelGame.players;
+using MorvelGame.scenes;
+
+namespace MorvelGame.Desktop.Tests;
+
+/// <summary>The road into play: the player selection screen with seeded players, a chosen figure and a picture code.</summary>
+public sealed partial class WindowTests
+{
+    /// <summary>The centred figure, from the bottom-left corner at 1280 × 720.</summary>
+    private const int FIGURE_X = 640;
+    private const int FIGURE_Y = 400;
+    private const string PICTURE_CODE = "0_1234";
+
+    /// <summary>Three players in the local account's group, saved with the game's own code; the coded one is the most recent when asked.</summary>
+    private void SeedPlayers(bool codedPlayerFirst)
+    {
+        var root = Path.Combine(temp.FullName, "data");
+        DataStorage.CreateInstance(new LaunchConfig(GameID.Edition112).ToDataStorageConfig(), PlatformFolders.ForDesktop(root));
+        UserHandler.CreateInstance();
+        Player Save(long id, string name, Gender gender, string? code)
+        {
+            var player = new Player(id) { PlayerName = name, Gender = gender, PassCode = code };
+            PlayerHandler.SavePlayerToDisk(player);
+            var group = UserHandler.Instance.CurrentUser.CurrentGroup;
+            group.AddPlayer(player);
+            group.SaveToFile();
+            return player;
+        }
+        Save(-101, "Ana", Gender.girl, null);
+        Save(-102, "Beto", Gender.boy, null);
+        var coded = Save(-103, "Clara", Gender.girl, PICTURE_CODE);
+        LatestPlayersHandler.LoadLatestPlayersFile();
+        LatestPlayersHandler.SetLatestPlayer(codedPlayerFirst ? coded.playerID : -102);
+    }
+
+    [WindowFact]
+    public void ThePlayerSelectionShowsTheNamedFiguresAndATapOnTheCentreOnePlaysItsChosenAnimation()
+    {
+        SeedPlayers(codedPlayerFirst: false);
+        var (row, rowOutput) = Screenshot("row.png", "--frames", "60", "--step-seconds", "0.02", "--click", "640,360@15");
+        Assert.Contains("Loading scene PlayerSelector took", rowOutput);
+        Assert.DoesNotContain("[Error]", rowOutput);
+        Color32 At(Texture shot, int x, int yFromBottom) => shot.GetPixel(x, shot.Height - 1 - yFromBottom);
+        var sky = At(row, 5, 360);
+        int Ink(Texture shot, int x0, int x1, int y0, int y1)
+        {
+            var n = 0;
+            for (var y = y0; y < y1; y += 2)
+                for (var x = x0; x < x1; x += 2)
+                    if (At(shot, x, y) is { R: < 90, G: < 90, B: < 120 })
+                        n++;
+            return n;
+        }
+        // Names under the centre figure and its right neighbour.
+        Assert.True(Ink(row, 540, 740, 180, 240) > 40, "the centre name is drawn");
+        Assert.True(Ink(row, 900, 1060, 180, 260) > 20, "the neighbour's name is drawn");
+        // The centre figure is wider than its neighbour: count non-sky pixels across each figure's middle row.
+        int Width(Texture shot, int centre, int y)
+        {
+            var n = 0;
+            for (var x = centre - 170; x < centre + 170; x++)
+                if (Math.Abs(At(shot, x, y).B - sky.B) > 40 || Math.Abs(At(shot, x, y).R - sky.R) > 40)
+                    n++;
+            return n;
+        }
+        Assert.True(Width(row, 640, FIGURE_Y) > Width(row, 980, FIGURE_Y - 10) + 20, "the centre figure is larger than its neighbour");
+
+        var (chosen, chosenOutput) = Screenshot("chosen.png", "--frames", "70", "--step-seconds", "0.02", "--click", "640,360@15",
+            "--click", $"{FIGURE_X},{FIGURE_Y}@40");
+        Assert.DoesNotContain("[Error]", chosenOutput);
+        var backdrop = At(chosen, 5, 360);
+        Assert.True(backdrop is { R: < 51, G: < 51, B: < 51 }, $"the backdrop of a chosen player is {backdrop}");
+    }
+
+    [WindowFact]
+    public void ACodedPlayerFirstGetsTheGridOfTwelvePictures()
+    {
+        SeedPlayers(codedPlayerFirst: true);
+        var (shot, output) = Screenshot("code.png", "--frames", "60", "--step-seconds", "0.02", "--click", "640,360@15",
+            "--click", $"{FIGURE_X},{FIGURE_Y}@40");
+        Assert.Contains("Menu opened: PlayerCodeDialog", output);
+        Assert.DoesNotContain(PICTURE_CODE, output);
+        Assert.DoesNotContain("[Error]", output);
+        // Every grid cell holds a coloured picture.
+        var coloured = 0;
+        for (var row = 0; row < 3; row++)
+            for (var column = 0; column < 4; column++)
+            {
+                var cx = 640 + (int)((column - 1.5f) * 120f) - 150;
+                var cy = 360 + 170 - row * 120;
+                if (HasSaturatedNear(shot, cx, cy, 40))
+                    coloured++;
+            }
+        Assert.Equal(12, coloured);
+    }
+
+    private static bool HasSaturatedNear(Texture shot, int x, int yFromBottom, int radius)
+    {
+        for (var dy = -radius; dy <= radius; dy += 3)
+            for (var dx = -radius; dx <= radius; dx += 3)
+                if (Saturation(shot.GetPixel(x + dx, shot.Height - 1 - (yFromBottom + dy))) > 0.5f)
+                    return true;
+        return false;
+    }
+}
