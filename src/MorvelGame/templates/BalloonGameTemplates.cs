@@ -73,6 +73,26 @@ public static class BalloonGameTemplates
         return renderer;
     }
 
+    /// <summary>The label's box inside a balloon of diameter 1: the letters fill it, longer words shrink to fit across.</summary>
+    public static readonly Vector2 LABEL_BOX = new(0.85f, 0.75f);
+    public const float LABEL_MIN_EM = 0.1f;
+    public const float LABEL_MAX_EM = 0.9f;
+
+    /// <summary>An item label: dark rich text, one size for the whole trial, within <paramref name="box"/>.</summary>
+    public static RichTextMesh AddLabel(SceneObject holder, Vector2 box, int sortingOrder)
+    {
+        var mesh = holder.AddComponent<RichTextMesh>();
+        mesh.Font = scenes.SceneDecor.LoadUiFont();
+        mesh.BoxSize = box;
+        mesh.FontSizeMin = LABEL_MIN_EM * box.Y / LABEL_BOX.Y;
+        mesh.FontSizeMax = LABEL_MAX_EM * box.Y / LABEL_BOX.Y;
+        mesh.FontSize = mesh.FontSizeMax;
+        mesh.Alignment = Engine.Text.TextAnchor.MiddleCenter;
+        mesh.Color = ItemObjectTemplate.INK;
+        mesh.SortingOrder = sortingOrder;
+        return mesh;
+    }
+
     /// <summary>A balloon of diameter 1 at scale 1: white body and knot (tinted), its string, its label and a floating body.</summary>
     private static void BuildBalloon(SceneObject root)
     {
@@ -97,14 +117,7 @@ public static class BalloonGameTemplates
 
         var text = new SceneObject(SpriteTrialObject.TEXT_CHILD, root);
         text.Transform.LocalPosition = new Vector3(0f, 0.03f, -0.01f);
-        text.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        var mesh = text.AddComponent<TextMesh>();
-        mesh.Font = scenes.SceneDecor.LoadUiFont();
-        mesh.FontSize = 64;
-        mesh.Anchor = Engine.Text.TextAnchor.MiddleCenter;
-        mesh.Alignment = Engine.Text.TextAlignment.Center;
-        mesh.Color = ItemObjectTemplate.INK;
-        mesh.SortingOrder = BALLOON_ORDER + 2;
+        AddLabel(text, LABEL_BOX, BALLOON_ORDER + 2);
 
         var bodyTint = root.AddComponent<SpriteColorHighlighter>();
         bodyTint.sprites.Add(body);

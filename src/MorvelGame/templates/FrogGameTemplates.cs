@@ -17,6 +17,8 @@ public static class FrogGameTemplates
     public const float FLOWER_SIZE = 0.56f;
     public const float CENTER_SIZE = 0.3f;
     public const float TAP_RADIUS = 0.27f;
+    /// <summary>Across the centre disc and a little beyond, so a word stays readable on the petals.</summary>
+    public static readonly Vector2 LABEL_BOX = new(0.4f, 0.22f);
     public const int FLOWER_ORDER = 10;
     public static readonly Color CENTER_COLOR = new(1f, 0.95f, 0.7f);
     public static readonly Color PETALS = new(1f, 0.72f, 0.86f);
@@ -57,13 +59,7 @@ public static class FrogGameTemplates
         disc.SortingOrder = FLOWER_ORDER + 1;
         var label = new SceneObject("Label", center);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
-        var mesh = label.AddComponent<TextMesh>();
-        mesh.Font = scenes.SceneDecor.LoadUiFont();
-        mesh.FontSize = 64;
-        mesh.Anchor = Engine.Text.TextAnchor.MiddleCenter;
-        mesh.Alignment = Engine.Text.TextAlignment.Center;
-        mesh.Color = ItemObjectTemplate.INK;
-        mesh.SortingOrder = FLOWER_ORDER + 2;
+        BalloonGameTemplates.AddLabel(label, LABEL_BOX, FLOWER_ORDER + 2);
 
         var bee = new SceneObject(FrogGame.BEE, root);
         bee.Transform.LocalPosition = new Vector3(0.22f, 0.2f, -0.02f);

@@ -75,7 +75,7 @@ public class BalloonGameTrialBehaviour : BaseTrialBehaviour
 }
 
 /// <summary>The balloon as a trial item: a label and an item while a trial uses it, its own colour otherwise.</summary>
-public class BalloonTrialObject : BaseTrialObject
+public class BalloonTrialObject : TrialObject
 {
     public const string DEFAULT_NAME = "Balloon";
     public const float FADE = 0.6f;
@@ -97,7 +97,7 @@ public class BalloonTrialObject : BaseTrialObject
         Text?.SceneObject.SetActive(false);
     }
 
-    public IEnumerator Fade()
+    public override IEnumerator Fade()
     {
         if (Balloon is { } balloon)
         {

@@ -269,7 +269,7 @@ public partial class BalloonGame : BaseTrialGame
         // The farthest balloons carry the trial's items, in shuffled order: the answer is never always in one place.
         var order = Enumerable.Range(0, labelled).ToList();
         order.Shuffle(null);
-        var texts = new List<TextMesh>();
+        var texts = new List<RichTextMesh>();
         for (var i = 0; i < labelled; i++)
         {
             var balloon = balloons[order[i]];
@@ -287,22 +287,8 @@ public partial class BalloonGame : BaseTrialGame
         if (texts.Count == 0)
             Log.Error(NO_BALLOONS_LEFT);
         ItemTextResizer.NormalizeTextSize(texts);
-        FitTextsToBalloons(texts);
         PlayTrialInstruction(0, null, false);
         return items;
-    }
-
-    public const float LABEL_SCALE = 0.85f;
-
-    /// <summary>Letters fill the balloon; longer words shrink until they fit across it.</summary>
-    public static void FitTextsToBalloons(List<TextMesh> texts)
-    {
-        if (texts.Count == 0)
-            return;
-        var longest = texts.Max(t => t.Text.Length);
-        var scale = LABEL_SCALE * MathF.Min(1f, 3f / MathF.Max(1, longest));
-        foreach (var text in texts)
-            text.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     /// <summary>In play (active list, clickable state, label shown) or out of it.</summary>

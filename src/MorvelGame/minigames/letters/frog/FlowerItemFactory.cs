@@ -6,11 +6,7 @@ namespace MorvelGame.minigames.letters.frog;
 /// <summary>The frog game's factory: the module makes the flowers itself and registers them here, so the framework finds the trial's objects.</summary>
 public class FlowerItemFactory : SpriteItemFactory
 {
-    public void Register(BaseTrialObject trialObject)
-    {
-        if (!pool.Contains(trialObject))
-            pool.Add(trialObject);
-    }
+    public void Register(BaseTrialObject trialObject) => AdoptObject(trialObject);
 
     /// <summary>The object leaves the trial's active objects for the pool holder, staying where it is.</summary>
     public void TakeOutOfPlay(BaseTrialObject trialObject)

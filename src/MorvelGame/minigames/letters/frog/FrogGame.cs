@@ -175,7 +175,7 @@ public partial class FrogGame : BaseTrialGame
         if (flowerAnimationsRunning != 0)
             throw new InvalidOperationException("There were " + flowerAnimationsRunning + " animations running when tried to start a new trial!");
         var items = ItemsShown(activeTrial!, currentLevel.moduleSettings!.maxItemsOnScreen);
-        var texts = new List<TextMesh>();
+        var texts = new List<RichTextMesh>();
         foreach (var item in items)
         {
             if (objectTemplateFlower == null)
@@ -206,23 +206,9 @@ public partial class FrogGame : BaseTrialGame
             SetFlowerTextVisible(flower, false);
         }
         ItemTextResizer.NormalizeTextSize(texts);
-        FitTextsToFlowers(texts);
         SetTrialInstruction();
         StartRoutine(MoveInPlace(0.25f));
         return items;
-    }
-
-    public const float LABEL_SCALE = 0.3f;
-
-    /// <summary>Letters fill the flower's centre; longer words shrink until they fit across the flower.</summary>
-    public static void FitTextsToFlowers(List<TextMesh> texts)
-    {
-        if (texts.Count == 0)
-            return;
-        var longest = texts.Max(t => t.Text.Length);
-        var scale = LABEL_SCALE * MathF.Min(1f, 3f / MathF.Max(1, longest));
-        foreach (var text in texts)
-            text.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     /// <summary>Targets first, then as many distractors as the screen still holds.</summary>
