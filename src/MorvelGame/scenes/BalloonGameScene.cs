@@ -31,20 +31,8 @@ public sealed class BalloonGameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 1f;
-        camera.BackgroundColor = SKY_HORIZON;
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent<CameraZoom2D>().Enabled = false;
-
-        var holder = UiHolderTemplate.Build();
-        var overlay = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
-        var modal = holder.Transform.FindTransformInChildren(CanvasSwitcher.MODAL_CANVAS)!.SceneObject;
-        var replay = LevelScreenTemplates.BuildReplayButton(overlay);
-        var summary = LevelSummaryTemplate.BuildInScene(modal);
+        var stage = LetterGameStage.Build(SKY_HORIZON);
+        stage.Camera.SceneObject.AddComponent<CameraZoom2D>().Enabled = false;
         BalloonGameTemplates.Register();
 
         var sky = BuildSky();
@@ -94,8 +82,8 @@ public sealed class BalloonGameScene : ISceneBuilder
         cinematic.endCheer = BaseSoundEngine.LoadClip("sound/feedback/eba");
         cinematic.birdObjectTemplate = Templates.Load(BalloonGameTemplates.BIRD)!.GetComponent<BirdScript>();
         var game = controller.AddComponent<BalloonGame>();
-        game.replayButton = replay;
-        game.levelSummary = summary;
+        game.replayButton = stage.Replay;
+        game.levelSummary = stage.Summary;
         game.backgroundGradient = sky;
         game.characterAnchor = anchor;
         game.characterHanger = hanger;
@@ -106,7 +94,7 @@ public sealed class BalloonGameScene : ISceneBuilder
         game.balloonPop = BaseSoundEngine.LoadClip("sound/effects/pop2");
         game.boingSound = BaseSoundEngine.LoadClip("sound/effects/boing");
         game.maxBalloonDistance = MAX_BALLOON_DISTANCE;
-        game.sceneCam = camera;
+        game.sceneCam = stage.Camera;
     }
 
     private static GradientMesh BuildSky()

@@ -31,19 +31,7 @@ public sealed class FrogGameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 1f;
-        camera.BackgroundColor = WATER;
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-
-        var holder = UiHolderTemplate.Build();
-        var overlay = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
-        var modal = holder.Transform.FindTransformInChildren(CanvasSwitcher.MODAL_CANVAS)!.SceneObject;
-        var replay = LevelScreenTemplates.BuildReplayButton(overlay);
-        var summary = LevelSummaryTemplate.BuildInScene(modal);
+        var stage = LetterGameStage.Build(WATER);
         BalloonGameTemplates.Register();
         FrogGameTemplates.Register();
 
@@ -81,8 +69,8 @@ public sealed class FrogGameScene : ISceneBuilder
         var cinematic = controller.AddComponent<FrogGameCinematic>();
         cinematic.cheering = BaseSoundEngine.LoadClip("sound/feedback/eba");
         var game = controller.AddComponent<FrogGame>();
-        game.replayButton = replay;
-        game.levelSummary = summary;
+        game.replayButton = stage.Replay;
+        game.levelSummary = stage.Summary;
         game.objectTemplateFlower = Templates.Load(FrogGameTemplates.FLOWER);
         game.flowerExplosionObjectTemplate = Templates.Load(FrogGameTemplates.BURST);
         game.cinematic = cinematic;

@@ -107,6 +107,21 @@ public class LetterGameRoadTests
     }
 
     [Fact]
+    public void ABunchNoRadiusFitsEndsTheStartUpBackAtTheLevelSelector()
+    {
+        using var road = new Road();
+        PlayerHandler.SetTestPlayer();
+        var level = LevelLaunch.FindLevel("Letras:til")!;
+        level.settings!.adaptationSettings.maxItems = 90;
+        level.settings.moduleSettings.maxItemsOnScreen = 90;
+        Assert.True(GameHandler.Instance!.StartLevel(level));
+
+        road.WaitForTheLevelSelector();
+
+        Assert.True(road.log.Has(LogLevel.Error, "Unable to find proper balloon radius for balloon count: 90"));
+    }
+
+    [Fact]
     public void TheFrogLevelEatsTheRightBeesAndHopsAwayAtTheEnd()
     {
         using var road = new Road();

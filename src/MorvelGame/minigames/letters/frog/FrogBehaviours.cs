@@ -86,29 +86,19 @@ public class FrogGameItemBehaviour : BaseItemBehaviour
             MarkSelectedItem(itemObject);
     }
 
+    /// <summary>The framework's forced-correct step, whose follow-up is always scheduled here.</summary>
     public override void MakePlayerClickCorrect()
     {
-        var objects = baseModule.trialItemFactory?.GetActiveTrialObjects();
-        if (objects is not { Count: > 0 })
-            return;
-        var targetLeft = false;
-        for (var i = objects.Count - 1; i >= 0; i--)
+        var scheduled = scheduleEvents;
+        scheduleEvents = true;
+        try
         {
-            var it = objects[i];
-            if (!it.SceneObject.ActiveSelf || it.Item == null)
-                continue;
-            if (it.Item.IsTarget)
-                targetLeft = true;
-            else if (CanAutoDisableDistractor(it))
-                DisableTrialItem(it, 0.6f, 0);
+            base.MakePlayerClickCorrect();
         }
-        if (!targetLeft)
+        finally
         {
-            Log.Error("No correct answers left!");
-            baseModule.trialBehaviour.EndTrial();
-            return;
+            scheduleEvents = scheduled;
         }
-        ScheduleForceCorrectAfterWrong();
     }
 
     public override void MarkSelectedItem(BaseTrialObject? trialObject)
