@@ -27,7 +27,7 @@ public sealed class BalloonGameScene : ISceneBuilder
     public static readonly Vector3 HANGER_START = new(0f, -0.15f, 0f);
     public const float GROUND_Y = -0.5f;
     public const float MAX_BALLOON_DISTANCE = 1.15f;
-    public static readonly Vector3 BIRD_START = new(-0.3f, 0.05f, -0.5f);
+    public static readonly Vector3 BIRD_START = new(-0.3f, 0.45f, -0.5f);
 
     public void Build(Scene scene)
     {
@@ -65,8 +65,8 @@ public sealed class BalloonGameScene : ISceneBuilder
         birdObject.Transform.Position = BIRD_START;
         var bird = birdObject.GetComponent<BirdScript>()!;
         bird.flightBoundX = 0.9f;
-        bird.flightBoundMinY = 0.75f;
-        bird.flightBoundMaxY = 0.85f;
+        bird.flightBoundMinY = 0.15f;
+        bird.flightBoundMaxY = 0.3f;
 
         var controller = new SceneObject(nameof(SceneName.BalloonGame)) { Tag = GameModule.GAME_CONTROLLER_TAG };
         var factory = controller.AddComponent<SpriteItemFactory>();
