@@ -74,6 +74,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             // A fixed step makes automated runs independent of the machine's speed.
             host.Step(stepSeconds ?? now - lastStep);
             lastStep = now;
+            ApplyRequestedResolution(host.Screen);
             if (Device.TakePresented())
                 lastRepaint = clock.Seconds;
             else
@@ -83,6 +84,26 @@ public sealed unsafe class RaylibWindow : IDisposable
             pacer.WaitForNextFrame(host.Time.TargetFrameRate);
         }
         host.NotifyQuitting();
+    }
+
+    /// <summary>What the monitor offers, for the graphics settings; the window then applies their requests itself.</summary>
+    public void DescribeScreen(Screen screen)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        screen.Resolutions = Screen.FittingResolutions(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), RefreshRate);
+        screen.FullScreen = RL.IsWindowFullscreen();
+        screen.HostAppliesResolution = true;
+    }
+
+    private void ApplyRequestedResolution(Screen screen)
+    {
+        if (!screen.TakeRequestedResolution(out var request))
+            return;
+        if (request.FullScreen != RL.IsWindowFullscreen())
+            RL.ToggleFullscreen();
+        SetSize(request.Width, request.Height);
+        screen.FullScreen = RL.IsWindowFullscreen();
+        Device.Invalidate();
     }
 
     /// <summary>The current monitor's refresh rate in Hz, 0 when unknown.</summary>

@@ -1,7 +1,7 @@
 // Stand-in: the player figure as the player selection, the creation forms and the mini-games use it: the picture of
 // a boy or a girl for the settings' gender, an animator with the state "Idle" and the trigger "Chosen", a happiness
-// that brightens the figure, the hooks the selector sets; for the mini-games finding the figure, its bones, wearing
-// an item, its reactions, eyes and the timed scaler. The avatar subsystem replaces this file.
+// that brightens the figure, the hooks the selector sets; for the mini-games finding the figure, wearing an item,
+// its reactions and its eyes. The avatar subsystem replaces this file.
 using System.Numerics;
 using Engine.Core;
 using Engine.Motion;
@@ -12,46 +12,22 @@ using MorvelGame.ui;
 
 namespace MorvelGame.avatar;
 
-public enum AvatarSlot
-{
-    rightHandItem = 0,
-    leftHandItem = 1,
-    headItem = 2,
-}
-
 /// <summary>A worn item's template: its object is attached under the bone of its slot.</summary>
 public class WearableItem : Component
 {
     public AvatarSlot slot;
 }
 
-/// <summary>Base of the figures: the model object, its bounds and its bones.</summary>
-public class BaseAvatar : Component
+/// <summary>Base of the figures: the model object and its bounds.</summary>
+public partial class BaseAvatar : Component
 {
-    public const string RIGHT_HAND = "RightHand";
-    public const string LEFT_HAND = "LeftHand";
-    public const string HEAD = "Head";
-
     public SceneObject? modelInstance;
 
     public SceneObject? ModelInstance => modelInstance;
 
-    /// <summary>The model's child standing for the slot's bone.</summary>
-    public SceneObject? GetBone(AvatarSlot slot) => (ModelInstance ?? SceneObject).FindInChildren(slot switch
-    {
-        AvatarSlot.rightHandItem => RIGHT_HAND,
-        AvatarSlot.leftHandItem => LEFT_HAND,
-        _ => HEAD,
-    });
-
     public WearableItem? WearItem(WearableItem item, bool saveToProfile, bool updateColors)
     {
-        if (GetBone(item.slot) is not { } bone)
-        {
-            Log.Warning("The figure has no bone for " + item.slot);
-            return null;
-        }
-        var worn = SceneObject.Instantiate(item.SceneObject, bone);
+        var worn = SceneObject.Instantiate(item.SceneObject, GetBone(item.slot).SceneObject);
         worn.Transform.LocalPosition = Vector3.Zero;
         return worn.GetComponent<WearableItem>();
     }
@@ -278,48 +254,6 @@ public class EyeFollower : Component
             }
             pupil.LocalPosition = home + offset;
         }
-    }
-}
-
-/// <summary>Scales the figure (or its head) by a multiplier for a time, asking the current module first.</summary>
-public class TimedAvatarScaler : Component
-{
-    public Vector3 scaleMultiplier = Vector3.One;
-    public AvatarBodyPart bodyPart;
-    public float duration = 10f;
-    private Vector3 originalScale;
-    private Transform? scaled;
-    private float left;
-
-    public void StartScaling()
-    {
-        var module = GameModule.FindModule<GameModule>();
-        var multiplier = scaleMultiplier;
-        if (module != null && !module.OnAvatarScale(ref multiplier, bodyPart))
-            return;
-        scaled = bodyPart == AvatarBodyPart.Head ? SceneObject.FindInChildren(BaseAvatar.HEAD)?.Transform ?? Transform : Transform;
-        originalScale = scaled.LocalScale;
-        scaled.LocalScale = originalScale * multiplier;
-        left = duration;
-    }
-
-    protected override void OnFrame()
-    {
-        if (scaled == null || (left -= Time.DeltaTime) > 0f)
-            return;
-        Finish();
-    }
-
-    protected override void OnRemoved() => Finish();
-
-    private void Finish()
-    {
-        if (scaled == null)
-            return;
-        if (scaled.SceneObject.IsAlive())
-            scaled.LocalScale = originalScale;
-        scaled = null;
-        GameModule.FindModule<GameModule>()?.OnAvatarScaleFinished();
     }
 }
 

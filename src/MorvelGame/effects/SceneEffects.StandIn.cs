@@ -1,5 +1,5 @@
-// Stand-in: the camera movers, the lighting-change event, the module background lock and the mesh colour that the
-// mini-games use of the scene decoration. The scene-decoration subsystem replaces this file.
+// Stand-in: the camera movers, the lighting-change event and the mesh colour that the mini-games use of the scene
+// decoration. The scene-decoration subsystem replaces this file.
 using System.Numerics;
 using Engine.Core;
 using Engine.Motion;
@@ -88,13 +88,6 @@ public class LightmapManager : Component
     public static void ApplyInScene() => SceneObject.FindObjectOfType<LightmapManager>()?.ApplyLighting();
 
     protected override void OnRemoved() => OnLightingChanged = null;
-}
-
-/// <summary>The module's background picture (tagged "TAG_BACKGROUNDIMAGE"); while locked it does not fit itself to the camera.</summary>
-public class ModuleBackground : Component
-{
-    public const string TAG = "TAG_BACKGROUNDIMAGE";
-    public bool LockBackground;
 }
 
 /// <summary>Gives its mesh renderer one vertex colour.</summary>

@@ -11,15 +11,15 @@ public static class GameScenes
 {
     /// <summary>Screens a selector's button may open that are not built yet; a tap never ends on a failed switch.</summary>
     public static readonly SceneName[] PLACEHOLDER_MODULES =
-        [SceneName.LoginScreen, SceneName.MapScreen, SceneName.ShopScreen, SceneName.StickerBook, SceneName.AdventureMapLevelSelector];
+        [SceneName.LoginScreen, SceneName.ShopScreen, SceneName.StickerBook, SceneName.AdventureMapLevelSelector];
 
-    public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector];
+    public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector, SceneName.MapScreen];
 
     /// <summary>The scene modules this build has scenes for.</summary>
     public static readonly SceneName[] MODULES =
     [
         SceneName.PlayerSelector, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization, SceneName.ClassicGame,
-        SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, SceneName.RewardScreen, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
+        SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
     ];
 
     public static void Register()
@@ -27,6 +27,8 @@ public static class GameScenes
         FontResources.Register(Resources.Store);
         TextureResources.Register(Resources.Store);
         GameLayers.Register(EngineHost.CurrentOrNull);
+        Layers.Define(trialgame.BackgroundSelector.BACKGROUND_LAYER, trialgame.BackgroundSelector.BACKGROUND_LAYER_NAME);
+        trialgame.BackgroundSelector.Register();
         LoadingOverlayTemplate.Register();
         VisualTutorialTemplate.Register();
         GuiHandlerTemplate.Register();
@@ -37,11 +39,17 @@ public static class GameScenes
         StockDialogTemplates.Register();
         OverlayTemplates.Register();
         LevelScreenTemplates.Register();
+        PauseMenuTemplates.Register();
+        PlayerSettingsTemplates.Register();
+        SystemMenuTemplates.Register();
         accounts.AgeGateTemplate.Register();
         PassCodeTemplates.Register();
         AccountDialogTemplates.Register();
         HousePassCodeTemplate.Register();
         TrialGameTemplates.Register();
+        ScoreBarTemplate.Register();
+        WispTemplate.Register();
+        TrialDemoTemplate.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register(nameof(SceneName.NewPlayerForm), () => new NewPlayerFormScene(research: false));
@@ -52,9 +60,12 @@ public static class GameScenes
         SceneBuilders.Register<BalloonGameScene>(nameof(SceneName.BalloonGame));
         SceneBuilders.Register<FrogGameScene>(nameof(SceneName.FrogGame));
         SceneBuilders.Register<RewardScreenScene>(nameof(SceneName.RewardScreen));
+        SceneBuilders.Register<CreditsScene>(nameof(SceneName.Credits));
+        SceneBuilders.Register<InfoScreenScene>(nameof(SceneName.InfoScreen));
         SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
         SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));
+        SceneBuilders.Register<MapScreenScene>(nameof(SceneName.MapScreen));
         foreach (var module in PLACEHOLDER_MODULES)
             SceneBuilders.Register(module.ToString(), () => new PlaceholderModuleScene(module));
     }

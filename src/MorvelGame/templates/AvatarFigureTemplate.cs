@@ -35,7 +35,7 @@ public static class AvatarFigureTemplate
         Part(model, "Body", new Vector2(0f, -0.23f), new Vector2(0.12f, 0.13f), SHIRT, sortingOrder + 1);
         Part(model, "LeftLeg", new Vector2(-0.03f, -0.34f), new Vector2(0.045f, 0.12f), TROUSERS, sortingOrder);
         Part(model, "RightLeg", new Vector2(0.03f, -0.34f), new Vector2(0.045f, 0.12f), TROUSERS, sortingOrder);
-        var head = new SceneObject(BaseAvatar.HEAD, model);
+        var head = new SceneObject(BaseAvatar.HEAD_BONE, model);
         head.Transform.LocalPosition = new Vector3(0f, -0.1f, -0.01f);
         GamePictures.AddSprite(head, FACE, new Vector2(0.17f, 0.17f), SKIN).SortingOrder = sortingOrder + 2;
         root.AddComponent<EyeFollower>();

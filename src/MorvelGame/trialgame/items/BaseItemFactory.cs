@@ -99,7 +99,7 @@ public abstract class BaseItemFactory : Component
             }
     }
 
-    public void SetTrialItemParent(Transform transform, bool activeParent, bool worldPositionStays) =>
+    public virtual void SetTrialItemParent(Transform transform, bool activeParent, bool worldPositionStays) =>
         transform.SetParent(activeParent ? ActiveHolder : PoolHolder, worldPositionStays);
 
     /// <summary>A free object of the pool, or a new one made from the template (reset before use).</summary>
@@ -165,7 +165,7 @@ public abstract class BaseItemFactory : Component
         trialObject.SceneObject.SetActive(false);
     }
 
-    public void SetTrialItemsClickable(bool clickable)
+    public virtual void SetTrialItemsClickable(bool clickable)
     {
         foreach (var trialObject in GetActiveTrialObjects())
             trialObject.Clickable = clickable && trialObject.Item?.CanClick != false;

@@ -15,6 +15,14 @@ public class UITrialObject : BaseTrialObject
     /// <summary>The item's interface text.</summary>
     public Engine.UI.Text? text;
 
+    protected override void OnCopied(Engine.Core.IReferenceMap map)
+    {
+        itemImage = map.Map(itemImage);
+        itemBackground = map.Map(itemBackground);
+        selectable = map.Map(selectable);
+        text = map.Map(text);
+    }
+
     protected override void OnCreated()
     {
         text ??= SceneObject.GetComponentInChildren<Engine.UI.Text>(true);

@@ -213,7 +213,8 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         loadAnim?.PreventShutting();
         if (ShowsLevelSummary())
             StartRoutine(LoadLevelSummaryRoutine());
-        StartRoutine(DelayedEnable());
+        if (!LoadBackgroundScene())
+            StartRoutine(DelayedEnable());
     }
 
     public virtual void InitItemFactory() => trialItemFactory ??= GetComponent<BaseItemFactory>();
@@ -374,7 +375,14 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
             return;
         scoreBarIgnoresPracticeTrials = GetModuleParam(BaseModuleParams.ScoreBarIgnoresPracticeTrials, scoreBarIgnoresPracticeTrials);
         scoreBar = BaseScoreBar.Create(scoreMeterType, trialCountBehaviour.GetTrialsLeft(false), adaptation.ScoreMeterProgressType);
-        scoreBarObj = scoreBar?.SceneObjectOf;
+        if (scoreBar is Component bar)
+        {
+            scoreBarObj = bar.SceneObject.Parent ?? bar.SceneObject;
+            if (bar is ScoreBarRadial radial)
+                radial.IgnorePracticeTrials = scoreBarIgnoresPracticeTrials;
+            else if (bar is BaseScoreBar slider)
+                slider.IgnorePracticeTrials = scoreBarIgnoresPracticeTrials;
+        }
     }
 
     public void DestroyScoreBar()

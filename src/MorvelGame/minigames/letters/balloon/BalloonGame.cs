@@ -40,7 +40,6 @@ public partial class BalloonGame : BaseTrialGame
     public AudioClip? balloonPop;
     public AudioClip? boingSound;
     public float balloonZOffset;
-    public Camera? sceneCam;
 
     // Module parameters
     public bool requireMinimumItemCount;

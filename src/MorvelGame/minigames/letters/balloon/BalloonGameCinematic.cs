@@ -370,7 +370,10 @@ public class BalloonGameCinematic : Cinematic
             if (Bird != null)
                 StartRoutine(Bird.EndDash(hanger.Transform.Position + new Vector3(0.3f, 0.1f, 0f), 2f, -1f));
             if (SceneObject.Find(WISP)?.GetComponent<Zuda>() is { } wisp)
-                wisp.Transform.Position = hanger.Transform.Position + new Vector3(-0.3f, 0.1f, 0f);
+            {
+                wisp.ResetTarget();
+                wisp.TargetPosOverride = hanger.Transform.Position + new Vector3(-0.3f, 0.1f, 0f);
+            }
         }
         if (character != null)
         {
@@ -382,7 +385,12 @@ public class BalloonGameCinematic : Cinematic
             TweenEngine.Current.To(() => t.LocalRotation, r => t.LocalRotation = r, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), 0.25f, t);
         }
         yield return new WaitForSeconds(2f);
-        balloonGame?.PlayVictorySequence(true, animator, "Dance", true);
+        balloonGame?.PlayVictorySequence(true, null, null, true);
+        if (animator != null)
+        {
+            animator.ResetTrigger("Dance");
+            animator.SetTrigger("Dance");
+        }
         if (Bird is { chirps.Length: > 4 } bird)
             SoundEngine.Instance?.Play(bird.chirps[4], 0.4f, 1f);
         yield return new WaitForSeconds(4f);

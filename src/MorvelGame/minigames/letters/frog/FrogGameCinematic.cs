@@ -40,7 +40,12 @@ public class FrogGameCinematic : Cinematic
         SoundEngine.Instance?.Play(module.burb, 0.5f, 1f);
         yield return new WaitForSeconds(1f);
         module.frogFrame = FrogGame.FrogFrames.IDLE;
-        module.PlayVictorySequence(true, module.character?.GetComponentInChildren<Animator2D>(), "End", true);
+        module.PlayVictorySequence(true, null, null, true);
+        if (module.character?.GetComponentInChildren<Animator2D>() is { } animator)
+        {
+            animator.ResetTrigger("End");
+            animator.SetTrigger("End");
+        }
         SoundEngine.Instance?.Play(cheering, 1f, 1f);
         module.frogHopping = true;
         module.hoppingGravity = END_GRAVITY;
