@@ -203,6 +203,12 @@ public partial class BalloonGame : BaseTrialGame
         return count;
     }
 
+    public override void CreateIngameGUI()
+    {
+        base.CreateIngameGUI();
+        ScoreMeterPlace.MoveAside(this);
+    }
+
     public override void PlayLevelInstructionsAndStartTrial(float delay)
     {
         if (aidingBird != null)

@@ -119,6 +119,12 @@ public partial class FrogGame : BaseTrialGame
         StartRoutine(StartFirstTrial());
     }
 
+    public override void CreateIngameGUI()
+    {
+        base.CreateIngameGUI();
+        ScoreMeterPlace.MoveAside(this);
+    }
+
     public void Resized()
     {
         var camera = mainCam ?? Camera.Main;
