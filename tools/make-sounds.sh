@@ -89,6 +89,37 @@ done
 "${SOX[@]}" "${run[@]}" "$work/sparkle.wav" reverb 30 50 60
 encode "$work/sparkle.wav" "$EFFECTS/sparkle.ogg" 3 -9
 
+# ---- letter games ----
+# Boing (a hop, a bump): a soft falling-then-rising wobble.
+tone "$work/boing.wav" 0.35 sine 220-520 fade q 0.005 0.35 0.2 tremolo 18 60
+encode "$work/boing.wav" "$EFFECTS/boing.ogg" 3 -10
+# The bird's scream: a quick high squawk; five chirps of two short notes each.
+tone "$work/scream.wav" 0.4 triangle 1800-1100 fade q 0.01 0.4 0.2 tremolo 30 50
+encode "$work/scream.wav" "$EFFECTS/bird_scream.ogg" 3 -10
+i=1
+for pair in "2600-3200 3000-3600" "2400-3000 2800-2600" "3000-3400 2600-3100" "2200-2900 2900-3300" "2800-3500 3300-2700"; do
+  read -r a b <<<"$pair"
+  tone "$work/ch1.wav" 0.07 sine "$a" fade q 0.004 0.07 0.03
+  tone "$work/ch2.wav" 0.09 sine "$b" fade q 0.004 0.09 0.05
+  "${SOX[@]}" "$work/ch1.wav" "$work/ch2.wav" "$work/chirp.wav" pad 0 0.05
+  encode "$work/chirp.wav" "$EFFECTS/chirp$i.ogg" 3 -14
+  i=$((i + 1))
+done
+# The frog: a low croak, a munch, a burp.
+tone "$work/croak.wav" 0.3 square 110-90 fade q 0.01 0.3 0.1 tremolo 40 80 lowpass 900
+encode "$work/croak.wav" "$EFFECTS/croak.ogg" 3 -10
+tone "$work/m1.wav" 0.06 brownnoise fade q 0.005 0.06 0.03 lowpass 1500
+"${SOX[@]}" "$work/m1.wav" "$work/m1.wav" "$work/m1.wav" "$work/munch.wav" pad 0 0.05
+encode "$work/munch.wav" "$EFFECTS/munch.ogg" 3 -10
+tone "$work/burp.wav" 0.45 sawtooth 140-80 fade q 0.02 0.45 0.2 tremolo 25 70 lowpass 700
+encode "$work/burp.wav" "$EFFECTS/burp.ogg" 3 -10
+# The balloon game's opening jingle: a bouncy run up and a held note.
+jingle=()
+for n in 3 7 10 15 10 15; do tone "$work/j$n$((${#jingle[@]})).wav" 0.14 triangle "%$n" fade q 0.005 0.14 0.08; jingle+=("$work/j$n$((${#jingle[@]})).wav"); done
+tone "$work/jend.wav" 0.8 triangle "%19" fade q 0.005 0.8 0.6
+"${SOX[@]}" "${jingle[@]}" "$work/jend.wav" "$work/jingle.wav" lowpass 4000 reverb 20 50 40
+encode "$work/jingle.wav" "$MUSIC/balloon_opening.ogg" 3 -12
+
 # ---- music ----
 # loop OUT BEAT_SECONDS WAVE CHORDS...: an arpeggiated accompaniment, one bar per chord
 # (four beats, eight notes), over a soft bass note; each chord is "root third fifth" in

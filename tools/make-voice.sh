@@ -125,6 +125,7 @@ FEEDBACK=(
   "vamos_la|Vamos lá!"
   "fase_completa|Fase completa! Parabéns!"
   "ate_logo|Até logo!"
+  "eba|Eba!"
 )
 
 # Sentences of the sentence, story and questionnaire levels, and the words they are made of.

@@ -25,8 +25,10 @@ public partial class BaseAvatar
     public const string HEAD_BONE = "Head";
     public const string LEFT_FOOT = "LeftFoot";
     public const string RIGHT_FOOT = "RightFoot";
+    public const string LEFT_HAND = "LeftHand";
+    public const string RIGHT_HAND = "RightHand";
 
-    /// <summary>The bone an item of the slot hangs from: the head for head items, the right foot for shoes, else the root.</summary>
+    /// <summary>The bone an item of the slot hangs from: the head for head items, the right foot for shoes, a hand for hand items, else the root.</summary>
     public Transform GetBone(AvatarSlot slot)
     {
         var root = modelInstance?.Transform ?? Transform;
@@ -34,6 +36,8 @@ public partial class BaseAvatar
         {
             AvatarSlot.hair or AvatarSlot.hat or AvatarSlot.facialHair or AvatarSlot.face => HEAD_BONE,
             AvatarSlot.shoes => RIGHT_FOOT,
+            AvatarSlot.leftHand => LEFT_HAND,
+            AvatarSlot.rightHand => RIGHT_HAND,
             _ => null,
         };
         return name != null && root.FindDeep(name) is { } bone ? bone : root;

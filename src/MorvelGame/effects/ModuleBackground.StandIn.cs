@@ -10,6 +10,11 @@ namespace MorvelGame.effects;
 
 public class ModuleBackground : Component
 {
+    public const string TAG = "TAG_BACKGROUNDIMAGE";
+
+    /// <summary>While set the background stops fitting itself to the camera (a cinematic moves the camera).</summary>
+    public bool LockBackground;
+
     /// <summary>Off for a plain gradient, which is stretched over the view instead of cut.</summary>
     public bool keepAspect = true;
     private DefaultDelegate? refit;
@@ -30,6 +35,8 @@ public class ModuleBackground : Component
     /// <summary>Scales the sprite so it covers the camera's view at the object's depth and centres it on the camera.</summary>
     public void AdjustBackground()
     {
+        if (LockBackground)
+            return;
         var renderer = GetComponent<SpriteRenderer>();
         var camera = Camera.Main;
         if (renderer?.Sprite is not { } sprite || camera == null || sprite.Size.X <= 0 || sprite.Size.Y <= 0)

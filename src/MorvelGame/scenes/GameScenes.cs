@@ -22,7 +22,7 @@ public static class GameScenes
     public static readonly SceneName[] MODULES =
     [
         SceneName.PlayerSelector, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization, SceneName.ClassicGame,
-        SceneName.PlainClassicGame, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. WORD_GAME_MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
+        SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. WORD_GAME_MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
     ];
 
     public static void Register()
@@ -60,6 +60,8 @@ public static class GameScenes
         SceneBuilders.Register<PlayerAvatarCustomizationScene>(nameof(SceneName.PlayerAvatarCustomization));
         SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));
         SceneBuilders.Register(nameof(SceneName.PlainClassicGame), () => new ClassicGameScene(plain: true));
+        SceneBuilders.Register<BalloonGameScene>(nameof(SceneName.BalloonGame));
+        SceneBuilders.Register<FrogGameScene>(nameof(SceneName.FrogGame));
         SceneBuilders.Register<RewardScreenScene>(nameof(SceneName.RewardScreen));
         SceneBuilders.Register<CreditsScene>(nameof(SceneName.Credits));
         SceneBuilders.Register<InfoScreenScene>(nameof(SceneName.InfoScreen));

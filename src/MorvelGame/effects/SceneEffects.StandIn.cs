@@ -1,0 +1,103 @@
+// Stand-in: the camera movers, the lighting-change event and the mesh colour that the mini-games use of the scene
+// decoration. The scene-decoration subsystem replaces this file.
+using System.Numerics;
+using Engine.Core;
+using Engine.Motion;
+using Engine.Rendering;
+using MorvelGame.ui;
+
+namespace MorvelGame.effects;
+
+/// <summary>Smooth-damps its camera (0.2 s) towards a target plus an offset, keeping its own z.</summary>
+public class CameraFollow2D : Component
+{
+    public const float SMOOTH_TIME = 0.2f;
+    public Transform? target;
+    public Vector3 offset;
+    private Vector3 velocity;
+
+    public void Follow(Transform followed, Vector3 followOffset)
+    {
+        target = followed;
+        offset = followOffset;
+        Enabled = true;
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (target == null || !target.SceneObject.IsAlive())
+            return;
+        var goal = target.Position + offset;
+        var position = Transform.Position;
+        var next = SmoothDamp.Towards(position, goal, ref velocity, SMOOTH_TIME, Time.DeltaTime);
+        Transform.Position = new Vector3(next.X, next.Y, position.Z);
+    }
+}
+
+/// <summary>Critically damped smoothing towards a goal, as the engine's movers use it.</summary>
+public static class SmoothDamp
+{
+    public static Vector3 Towards(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
+    {
+        if (deltaTime <= 0f)
+            return current;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var result = target + (change + temp) * exp;
+        // Never overshoot the goal.
+        if (Vector3.Dot(target - current, result - target) > 0f)
+        {
+            result = target;
+            velocity = Vector3.Zero;
+        }
+        return result;
+    }
+}
+
+/// <summary>Moves its camera linearly to a point.</summary>
+public class CameraMove2D : Component
+{
+    public void MoveTo(Vector3 target, float time)
+    {
+        TweenEngine.Current.StopFor(this);
+        if (time <= 0f)
+        {
+            Transform.Position = target;
+            return;
+        }
+        TweenEngine.Current.To(() => Transform.Position, p => Transform.Position = p, target, time, this);
+    }
+}
+
+/// <summary>The scene's lighting: one setup whose tint and sky gradient it tells listeners when it is applied.</summary>
+public class LightmapManager : Component
+{
+    public static event Action<LightmapManager>? OnLightingChanged;
+
+    public Color globalTint = Color.White;
+    public GradientMesh? backgroundGradient;
+
+    /// <summary>Tells every listener the active setup; the module's level start calls it.</summary>
+    public void ApplyLighting() => OnLightingChanged?.Invoke(this);
+
+    public static void ApplyInScene() => SceneObject.FindObjectOfType<LightmapManager>()?.ApplyLighting();
+
+    protected override void OnRemoved() => OnLightingChanged = null;
+}
+
+/// <summary>Gives its mesh renderer one vertex colour.</summary>
+public class RandomMeshColor : Component
+{
+    public Color32 color32 = new(255, 255, 255, 255);
+
+    protected override void OnCreated()
+    {
+        if (GetComponent<MeshRenderer>() is { Material: { } material })
+            material.Color = color32.ToColor();
+    }
+}

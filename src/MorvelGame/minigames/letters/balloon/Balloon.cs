@@ -1,0 +1,131 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Engine.Motion;
+using Engine.Rendering;
+using MorvelGame.avatar;
+using MorvelGame.trialgame;
+
+namespace MorvelGame.minigames.letters.balloon;
+
+/// <summary>One balloon of the bunch: its pastel colour, its knot turned towards the figure, its size and its moods.</summary>
+public class Balloon : Component
+{
+    public const string STUB = "Stub";
+    public const float SCALE_EPSILON = 0.0001f;
+
+    public float _scale = 1f;
+    public SpriteColorHighlighter? hilighter;
+    public SpriteColorHighlighter? stubColor;
+    public Transform? stub;
+    public Transform? ropePosition;
+    public float stubDistance;
+    public float originalStubDistance;
+    public Vector3 originalScale = Vector3.One;
+    public int scaleTweenId = -1;
+
+    private bool playing;
+
+    public Color OriginalColor { get; set; } = Color.White;
+
+    public float Scale
+    {
+        get => _scale;
+        set
+        {
+            if (!playing || MathF.Abs(value - _scale) <= SCALE_EPSILON)
+                return;
+            SetScale(value);
+        }
+    }
+
+    public Color Color
+    {
+        get => hilighter != null ? OriginalColor : Color.White;
+        set
+        {
+            if (hilighter == null)
+                return;
+            hilighter.SetSpriteColors(value);
+            stubColor?.SetSpriteColors(value);
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        playing = true;
+        var color = RandomItemColors.GetNiceRandomColor();
+        if (hilighter != null)
+        {
+            hilighter.baseColor = color;
+            hilighter.SetSpriteColors(color);
+        }
+        stubColor?.SetSpriteColors(color);
+        OriginalColor = color;
+        stub = SceneObject.FindInChildren(STUB)?.Transform;
+        ropePosition = PlayerAvatar.FindActivePlayerAvatar()?.GetComponentInChildren<CharacterHangerHinge>(true)?.Transform;
+        stubDistance = originalStubDistance = stub != null ? Vector3.Distance(Transform.Position, stub.Position) : 0f;
+        originalScale = Transform.LocalScale;
+        SetScale(_scale);
+    }
+
+    public void SetScale(float value)
+    {
+        stubDistance = originalStubDistance * value;
+        Transform.LocalScale = originalScale * value;
+        _scale = value;
+    }
+
+    protected override void OnFrame()
+    {
+        if (stub == null || ropePosition == null || !ropePosition.SceneObject.IsAlive())
+            return;
+        var towards = ropePosition.Position - Transform.Position;
+        if (towards.LengthSquared() < 1e-10f)
+            return;
+        var d = Vector3.Normalize(towards);
+        stub.Position = Transform.Position + d * stubDistance;
+        var degrees = MathF.Atan2(d.Y, d.X) * 57.29578f + 90f;
+        stub.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+    }
+
+    public IEnumerator Inflate(float fromScale, float toScale, float duration)
+    {
+        Scale = fromScale;
+        var tween = TweenEngine.Current.Property(this, nameof(Scale), () => Scale, s => Scale = s, toScale, duration);
+        scaleTweenId = tween.Id;
+        while (EngineHost.CurrentOrNull != null && TweenEngine.Current.IsActive(scaleTweenId))
+            yield return null;
+    }
+
+    public IEnumerator BalloonDownScaling()
+    {
+        var s = _scale;
+        Scale = s * 0.85f;
+        yield return new WaitForSeconds(0.15f);
+        Scale = s;
+    }
+
+    /// <summary>Shows <paramref name="color"/> for a time, then the balloon's own colour.</summary>
+    public IEnumerator ChangeColors(Color color, float time)
+    {
+        var own = Color;
+        Color = color;
+        yield return new WaitForSeconds(time);
+        Color = own;
+    }
+
+    public void ChangeColors(Color color) => Color = color;
+
+    protected override void OnRemoved()
+    {
+        if (EngineHost.CurrentOrNull != null && scaleTweenId >= 0)
+            TweenEngine.Current.Stop(scaleTweenId);
+    }
+
+    protected override void OnCopied(IReferenceMap map)
+    {
+        hilighter = map.Map(hilighter);
+        stubColor = map.Map(stubColor);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Physics2D;
+using Engine.Rendering;
+using MorvelGame.minigames.letters.frog;
+using MorvelGame.trialgame;
+using MorvelGame.ui;
+
+namespace MorvelGame.templates;
+
+/// <summary>The frog game's object templates: a floating flower with its bee and the burst of a flower eaten.</summary>
+public static class FrogGameTemplates
+{
+    public const string FLOWER = "FrogGame/Flower";
+    public const string BURST = "FrogGame/Burst";
+    public const float FLOWER_SIZE = 0.56f;
+    public const float CENTER_SIZE = 0.3f;
+    public const float TAP_RADIUS = 0.27f;
+    /// <summary>Across the centre disc and a little beyond, so a word stays readable on the petals.</summary>
+    public static readonly Vector2 LABEL_BOX = new(0.4f, 0.22f);
+    public const int FLOWER_ORDER = 10;
+    public static readonly Color CENTER_COLOR = new(1f, 0.95f, 0.7f);
+    public static readonly Color PETALS = new(1f, 0.72f, 0.86f);
+
+    public static void Register()
+    {
+        Add(FLOWER, BuildFlower);
+        Add(BURST, root =>
+        {
+            root.Name = "FlowerBurst";
+            BalloonGameTemplates.AddArt(root, "burst", 0.6f, FLOWER_ORDER + 4).Color = new Color(1f, 0.85f, 0.3f);
+            root.AddComponent<BurstGrowth>();
+        });
+    }
+
+    private static void Add(string name, TemplateBuilder builder)
+    {
+        if (!Templates.IsRegistered(name))
+            Templates.Register(name, builder);
+    }
+
+    /// <summary>A sprite drawn <paramref name="width"/> units wide at scale 1, or none when the file is missing.</summary>
+    public static Sprite? Sized(Sprite? sprite, float width, Vector2? pivot = null) =>
+        sprite == null ? null : new Sprite(sprite.Texture, sprite.Rect, pivot ?? new Vector2(0.5f, 0.5f), sprite.Rect.Width / width, sprite.Name);
+
+    private static void BuildFlower(SceneObject root)
+    {
+        root.Name = "Flower";
+        var body = root.AddComponent<SpriteRenderer>();
+        body.Sprite = Sized(GamePictures.TryLoad("games/blossom"), FLOWER_SIZE) ?? Sized(GamePictures.RoundedLarge, FLOWER_SIZE);
+        body.SortingOrder = FLOWER_ORDER;
+
+        var center = new SceneObject(FrogGame.CENTER, root);
+        center.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
+        var disc = center.AddComponent<SpriteRenderer>();
+        disc.Sprite = Sized(BalloonGameTemplates.Art("flower_center"), CENTER_SIZE) ?? Sized(GamePictures.RoundedLarge, CENTER_SIZE);
+        disc.Color = CENTER_COLOR;
+        disc.SortingOrder = FLOWER_ORDER + 1;
+        var label = new SceneObject("Label", center);
+        label.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
+        BalloonGameTemplates.AddLabel(label, LABEL_BOX, FLOWER_ORDER + 2);
+
+        var bee = new SceneObject(FrogGame.BEE, root);
+        bee.Transform.LocalPosition = new Vector3(0.22f, 0.2f, -0.02f);
+        var beeSprite = bee.AddComponent<SpriteRenderer>();
+        var frames = new[] { Sized(BalloonGameTemplates.Art("bee1"), 0.17f), Sized(BalloonGameTemplates.Art("bee2"), 0.17f) };
+        beeSprite.Sprite = frames[0] ?? Sized(GamePictures.RoundedLarge, 0.12f);
+        beeSprite.SortingOrder = FLOWER_ORDER + 3;
+
+        var script = root.AddComponent<ScriptFlower>();
+        script.beeAnimation = frames;
+        script.beeAnimationSpeed = 0.08f;
+        var trialObject = root.AddComponent<SpriteTrialObject>();
+        trialObject.IgnoreDisabledGreyout = true;
+        trialObject.BackSpriteColor = PETALS;
+        var collider = root.AddComponent<CircleCollider2D>();
+        collider.Radius = TAP_RADIUS;
+        collider.Enabled = false;
+        root.AddComponent<EventDispatcher>();
+    }
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+using Engine.Assets;
+using Engine.Rendering;
+
+namespace MorvelGame.Desktop.Tests;
+
+/// <summary>The balloon and frog games in the real window, stepped and seeded so every run repeats.</summary>
+public sealed class LetterGameWindowTests : IDisposable
+{
+    /// <summary>The skip button of the opening, from the bottom-left as the click option counts.</summary>
+    private const string SKIP = "1184,96@30";
+    private const string CLOSE_PANEL = "200,120@80";
+    /// <summary>The right balloon of the first trial of this boot ("b", top middle), then the other labelled one.</summary>
+    private static readonly string[] LABELLED = ["640,640@210", "490,600@290"];
+    /// <summary>A flower of the first trial of the frog level, once it has floated in.</summary>
+    private const string FLOWER = "740,420@320";
+    private static readonly Color32[] PASTELS =
+        [new(255, 246, 99), new(255, 191, 108), new(99, 255, 178), new(140, 250, 243), new(99, 194, 255), new(190, 144, 255), new(255, 153, 157)];
+    private static readonly Color32 FIGURE_SHIRT = new(64, 140, 242);
+    private static readonly Color32 FROG_GREEN = new(0, 210, 106);
+    private static readonly Color32 FLOWER_CENTRE = new(255, 242, 178);
+    private static readonly Color32 TONGUE = new(237, 102, 128);
+    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-letters-");
+
+    public void Dispose() => temp.Delete(recursive: true);
+
+    private (Texture Shot, string Output) Run(string name, int frames, string level, params string[] clicks)
+    {
+        var path = Path.Combine(temp.FullName, name);
+        string[] args = ["--step-seconds", "0.02", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, name + "-data"), "--level", level];
+        foreach (var click in clicks)
+            args = [.. args, "--click", click];
+        var (exitCode, output) = WindowTests.RunExecutable(args);
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        return (Texture.Decode(File.ReadAllBytes(path), path), output);
+    }
+
+    private static bool Near(Color32 a, Color32 b, int tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    /// <summary>Pixels near any of <paramref name="colours"/> in a box given from the top-left, sampled every pixel.</summary>
+    private static int Count(Texture shot, int x0, int y0, int x1, int y1, int tolerance, params Color32[] colours)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var p = shot.GetPixel(x, y);
+                if (colours.Any(c => Near(p, c, tolerance)))
+                    n++;
+            }
+        return n;
+    }
+
+    [WindowFact]
+    public void TheBalloonsFloatAboveTheFigureAndARightTapPopsOne()
+    {
+        var (before, output) = Run("balloons.png", 200, "Letras:s_b", SKIP, CLOSE_PANEL);
+        Assert.Contains("Started level Letras:s_b", output);
+        Assert.DoesNotContain("[Error]", output);
+        var pastel = Count(before, 0, 0, 1280, 480, 40, PASTELS);
+        Assert.True(pastel >= 3000, $"only {pastel} pastel balloon pixels in the upper two thirds");
+        Assert.True(Count(before, 440, 400, 840, 640, 40, FIGURE_SHIRT) > 300, "no figure under the balloons");
+
+        var (after, _) = Run("popped.png", 330, "Letras:s_b", [SKIP, CLOSE_PANEL, .. LABELLED]);
+        var left = Count(after, 0, 0, 1280, 480, 40, PASTELS);
+        Assert.True(left < pastel - 8000, $"no balloon popped: {pastel} pastel pixels before, {left} after");
+    }
+
+    [WindowFact]
+    public void TheFrogWaitsOnTheBankAndItsTongueCatchesATappedFlowersBee()
+    {
+        var (shot, output) = Run("pond.png", 318, "Letras:d_n", CLOSE_PANEL);
+        Assert.Contains("Started level Letras:d_n", output);
+        Assert.DoesNotContain("[Error]", output);
+        Assert.True(Count(shot, 0, 360, 640, 720, 30, FROG_GREEN) > 3000, "no frog in the lower-left quarter");
+        Assert.True(Count(shot, 0, 150, 1280, 480, 30, FLOWER_CENTRE) > 2000, "no flowers in the middle band");
+        Assert.Equal(0, Count(shot, 0, 0, 1280, 720, 20, TONGUE));
+
+        var (tap, _) = Run("tongue.png", 326, "Letras:d_n", CLOSE_PANEL, FLOWER);
+        Assert.True(Count(tap, 120, 300, 760, 620, 25, TONGUE) > 200, "no tongue from the frog's mouth");
+    }
+}

@@ -1,0 +1,146 @@
+using Engine.Core;
+using MorvelGame.core;
+using MorvelGame.minigames.letters.balloon;
+using MorvelGame.minigames.letters.frog;
+using MorvelGame.players;
+using MorvelGame.trialgame;
+using MorvelGame.Tests.core;
+using MorvelGame.ui;
+
+namespace MorvelGame.Tests.minigames.letters;
+
+/// <summary>A balloon level and a frog level played through the game's own road on a stepped clock, taps through the event road.</summary>
+[Collection(GameStaticsCollection.NAME)]
+public class LetterGameRoadTests
+{
+    private sealed class Road : IDisposable
+    {
+        public readonly LogCapture log = LogCapture.OnThisThread();
+        public readonly StartedGame game = new(SceneName.PlayerSelector);
+        public BaseTrialGame module = null!;
+
+        public T Start<T>(string level) where T : BaseTrialGame
+        {
+            PlayerHandler.SetTestPlayer();
+            Assert.True(GameHandler.Instance!.StartLevel(LevelLaunch.FindLevel(level)!));
+            game.FinishSwitch();
+            var found = GameModule.FindModule<T>()!;
+            module = found;
+            return found;
+        }
+
+        public void CloseInstructions()
+        {
+            LevelInstructions? panel = null;
+            game.host.StepUntil(() => (panel = SceneObject.FindObjectOfType<LevelInstructions>()) is { Showing: true }, 900);
+            game.host.Step(3);
+            panel!.Close();
+        }
+
+        public bool WaitForClickableTrial()
+        {
+            game.host.StepUntil(() => module.levelEnded || module.trialBehaviour is { trialState: BaseTrialBehaviour.TrialState.Active, ItemsClickableStatus: true }, 1500);
+            return !module.levelEnded;
+        }
+
+        /// <summary>Answers every trial, the first one wrong first; returns the trials played.</summary>
+        public int PlayToTheEnd(Action? afterEachTap = null)
+        {
+            var trials = 0;
+            while (WaitForClickableTrial())
+            {
+                var finished = module.trialNumber;
+                if (trials == 0 && module.trialBehaviour.GetTargetAnswerObject(false) is { } wrong)
+                {
+                    Tap(wrong);
+                    afterEachTap?.Invoke();
+                    game.host.StepUntil(() => module.levelEnded || module.trialNumber > finished || module.trialBehaviour.ItemsClickableStatus, 1500);
+                }
+                if (module.trialNumber == finished && !module.levelEnded && module.trialBehaviour.GetTargetAnswerObject(true) is { } right)
+                {
+                    Tap(right);
+                    afterEachTap?.Invoke();
+                }
+                game.host.StepUntil(() => module.levelEnded || module.trialNumber > finished, 1500);
+                trials++;
+            }
+            return trials;
+        }
+
+        public void WaitForTheLevelSelector() =>
+            game.host.StepUntil(() => Game.Instance!.CurrentSceneName == SceneName.StarsLevelSelector && !Game.IsLoadingNextModule, 3000);
+
+        public static void Tap(BaseTrialObject item) => item.GetComponent<EventDispatcher>()!.NotifyMouseClicked();
+
+        public void Dispose()
+        {
+            game.Dispose();
+            log.Dispose();
+        }
+    }
+
+    [Fact]
+    public void TheClassicBalloonLevelPopsABalloonPerTrialAndTheFlockPopsTheRest()
+    {
+        using var road = new Road();
+        var balloons = road.Start<BalloonGame>("Letras:s_b");
+        road.game.host.StepUntil(() => balloons.cinematic!.startCinematicPlaying);
+        var atStart = balloons.balloonsAtStart;
+        Assert.Equal(atStart, balloons.balloons.Count);
+        balloons.cinematic!.SkipCinematic();
+        Assert.Equal(1, balloons.cinematic.EndListenerCalls);
+        road.CloseInstructions();
+        var hanger = balloons.characterHanger!.Transform;
+        var startY = hanger.Position.Y;
+
+        var trials = road.PlayToTheEnd();
+
+        Assert.Equal(atStart, trials + balloons.balloons.Count);
+        Assert.True(hanger.Position.Y < startY, "the figure did not sink");
+        road.game.host.StepUntil(() => balloons.balloons.Count == 0, 900);
+        var ground = balloons.groundLevelTarget!.Transform.Position.Y;
+        road.game.host.StepUntil(() => MathF.Abs(hanger.Position.Y - ground) < 0.01f, 300);
+        road.WaitForTheLevelSelector();
+        Assert.Equal(1, balloons.cinematic.EndListenerCalls);
+        Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(road.log.Has(LogLevel.Info, "Passed level Letras:s_b") || road.log.Has(LogLevel.Info, "Did not pass level Letras:s_b"));
+    }
+
+    [Fact]
+    public void ABunchNoRadiusFitsEndsTheStartUpBackAtTheLevelSelector()
+    {
+        using var road = new Road();
+        PlayerHandler.SetTestPlayer();
+        var level = LevelLaunch.FindLevel("Letras:til")!;
+        level.settings!.adaptationSettings.maxItems = 90;
+        level.settings.moduleSettings.maxItemsOnScreen = 90;
+        Assert.True(GameHandler.Instance!.StartLevel(level));
+
+        road.WaitForTheLevelSelector();
+
+        Assert.True(road.log.Has(LogLevel.Error, "Unable to find proper balloon radius for balloon count: 90"));
+    }
+
+    [Fact]
+    public void TheFrogLevelEatsTheRightBeesAndHopsAwayAtTheEnd()
+    {
+        using var road = new Road();
+        var frog = road.Start<FrogGame>("Letras:d_n");
+        road.CloseInstructions();
+        var maxBees = 0;
+
+        var trials = road.PlayToTheEnd(() => maxBees = Math.Max(maxBees, frog.beesBeingEaten.Count));
+
+        Assert.True(trials > 0);
+        var frogAt = frog.frog!.Transform.Position.X;
+        road.game.host.StepUntil(() => frog.cinematic!.endCinematicPlaying, 300);
+        road.game.host.StepUntil(() => !frog.cinematic!.endCinematicPlaying, 600);
+        Assert.True(frog.frog.Transform.Position.X > frogAt + 2f, "the frog did not hop away to the right");
+        Assert.Equal(FrogGame.characterEndX, frog.character!.Transform.Position.X, 2);
+        road.WaitForTheLevelSelector();
+        Assert.True(maxBees >= 1);
+        Assert.Equal(0, frog.flowerAnimationsRunning);
+        Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(road.log.Has(LogLevel.Info, "Passed level Letras:d_n") || road.log.Has(LogLevel.Info, "Did not pass level Letras:d_n"));
+    }
+}
