@@ -16,8 +16,10 @@ public sealed unsafe class RaylibWindow : IDisposable
     private const int MIN_WIDTH = 480;
     private const int MIN_HEIGHT = 270;
 
-    // The window library reports no expose events, so an unchanged screen is still repainted this often.
-    private const double REPAINT_SECONDS = 0.5;
+    // The window library reports no expose events, so an unchanged screen is still repainted this often. Only a
+    // desktop without a compositor loses a covered window's pixels; under software GL each such repaint costs a
+    // whole frame's rasterising, so it is kept rare.
+    private const double REPAINT_SECONDS = 2.0;
 
     private bool focused = true;
     private bool minimized;
@@ -61,7 +63,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     public void Run(EngineHost host, int? maxFrames = null, Action? beforeLastFrame = null, double? stepSeconds = null)
     {
         var clock = new SystemClock();
-        var pacer = new FramePacer(clock, PreciseSleep.Sleep);
+        var pacer = new FramePacer(clock, PreciseSleep.Sleep, spinSeconds: PreciseSleep.TightenForFrameLoop());
         var lastStep = clock.Seconds;
         var stepped = 0.0;
         double Now() => stepSeconds is null ? clock.Seconds : stepped;
@@ -81,6 +83,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             host.Step(stepSeconds ?? now - lastStep);
             lastStep = now;
             stepped += stepSeconds ?? 0;
+            ApplyRequestedResolution(host.Screen);
             if (Device.TakePresented())
                 lastRepaint = Now();
             else
@@ -91,6 +94,26 @@ public sealed unsafe class RaylibWindow : IDisposable
                 pacer.WaitForNextFrame(host.Time.TargetFrameRate);
         }
         host.NotifyQuitting();
+    }
+
+    /// <summary>What the monitor offers, for the graphics settings; the window then applies their requests itself.</summary>
+    public void DescribeScreen(Screen screen)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        screen.Resolutions = Screen.FittingResolutions(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), RefreshRate);
+        screen.FullScreen = RL.IsWindowFullscreen();
+        screen.HostAppliesResolution = true;
+    }
+
+    private void ApplyRequestedResolution(Screen screen)
+    {
+        if (!screen.TakeRequestedResolution(out var request))
+            return;
+        if (request.FullScreen != RL.IsWindowFullscreen())
+            RL.ToggleFullscreen();
+        SetSize(request.Width, request.Height);
+        screen.FullScreen = RL.IsWindowFullscreen();
+        Device.Invalidate();
     }
 
     /// <summary>The current monitor's refresh rate in Hz, 0 when unknown.</summary>

@@ -63,6 +63,7 @@ public static class Program
         var prepared = options.DemoPage is null ? GameBoot.PrepareFirstScene() : Task.CompletedTask;
         using var window = new RaylibWindow(WINDOW_OPTIONS);
         using var host = new EngineHost(window.Input);
+        window.DescribeScreen(host.Screen);
         Preferences.SaveOnAppEvents(host, Preferences.Current);
         RenderPipeline.Install(host, window.Device);
         AudioSystem.Install(host, options.StepSeconds is null ? RaylibAudioDevice.OpenOrSilent() : SteppedSilence());

@@ -61,6 +61,56 @@ public sealed class LevelWindowTests : IDisposable
             Assert.True(IsWhite(shot.GetPixel(x - 90, 250)), $"card at {x} has no white tile");
         }
         Assert.False(IsWhite(shot.GetPixel(200, 600)), "the instruction panel is still open");
+        // The meter's star top-centre and a picture under the cards.
+        var yellow = Count(shot, 540, 740, 0, 140, p => p.R > 220 && p.G > 170 && p.B < 120);
+        Assert.True(yellow >= 300, $"no star in the meter ({yellow} yellow pixels)");
+        Assert.True(DistinctColours(shot, 640, 690, 30) >= 60 || Distinct(shot, 490, 790, 660, 720) >= 60, "no picture background at the bottom");
+    }
+
+    [WindowFact]
+    public void ARightTapFillsTheRingByOneGoldenStep()
+    {
+        // The first trial of this seeded boot asks for the middle card (a headless run of the same boot shows it).
+        var (before, _) = Run("ring-before.png", 200, ["200,120@40", "200,120@80"], "--level", LEVEL);
+        var (after, output) = Run("ring-after.png", 300, ["200,120@40", "200,120@80", "640,360@205"], "--level", LEVEL);
+
+        Assert.Contains("Started level " + LEVEL, output);
+        var (goldBefore, goldAfter) = (RingGold(before), RingGold(after));
+        Assert.True(goldAfter > goldBefore + 50, $"the ring did not fill: {goldBefore} then {goldAfter} golden pixels");
+    }
+
+    /// <summary>Golden pixels on the ring around the meter's centre (640, 70 from the top), the star inside left out.</summary>
+    private static int RingGold(Texture shot)
+    {
+        var gold = 0;
+        for (var y = 0; y < 140; y++)
+            for (var x = 570; x < 710; x++)
+            {
+                var r = MathF.Sqrt((x - 640) * (x - 640) + (y - 70) * (y - 70));
+                var p = shot.GetPixel(x, y);
+                if (r > 44 && r < 62 && p.R > 220 && p.G > 150 && p.B < 100)
+                    gold++;
+            }
+        return gold;
+    }
+
+    private static int Count(Texture shot, int x0, int x1, int y0, int y1, Func<Color32, bool> test)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (test(shot.GetPixel(x, y)))
+                    count++;
+        return count;
+    }
+
+    private static int Distinct(Texture shot, int x0, int x1, int y0, int y1)
+    {
+        var seen = new HashSet<Color32>();
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                seen.Add(shot.GetPixel(x, y));
+        return seen.Count;
     }
 
     [WindowFact]

@@ -59,7 +59,7 @@ public static class ScoreBarTemplate
         UiFactory.Place(star.RectTransform, Vector2.Zero, STAR_SIZE);
         var starAnimator = star.SceneObject.AddComponent(new Animator(StarMoods()));
         var sink = new TransformMotionSink(star.SceneObject);
-        sink.Bind("", "tint", v => star.Color = new Color(v, v, Math.Min(1f, v + 0.1f)));
+        sink.Bind("", "tint", v => star.TintColor = new Color(v, v, Math.Min(1f, v + 0.1f)));
         starAnimator.MotionSink = sink;
         bar.starAnimator = starAnimator;
 

@@ -125,8 +125,10 @@ public class ZudaTests
         panel!.Close();
         game.host.StepUntil(() => module.trialBehaviour is { trialState: BaseTrialBehaviour.TrialState.Active, ItemsClickableStatus: true }, 1200);
 
+        Assert.False(WispHintScene.Instance.IsWispHintPresent);
         module.ToggleTrialInfo(true);
         game.host.Step(240);
+        Assert.True(WispHintScene.Instance.IsWispHintPresent);
 
         var card = module.trialBehaviour.GetTargetAnswerObject(true)!;
         var wisp = module.WispInstance!;
