@@ -111,6 +111,19 @@ public class ItemTextTests
     }
 
     [Fact]
+    public void CardsOfARunningLevelSpeakInTheEditionsFontForLevelContents()
+    {
+        using var road = new ClassicRoad();
+        MorvelGame.players.PlayerHandler.SetTestPlayer();
+        road.Start(LevelLaunch.FindLevel(ClassicRoadTests.LEVEL)!);
+        road.StepToClickableTrial();
+
+        var cards = road.module.trialItemFactory!.GetActiveTrialObjects();
+        Assert.All(cards, c => Assert.Equal(MorvelGame.core.FontUtil.Instance!.levelContentsFont!.Font, c.Text!.Font));
+        Assert.All(cards, c => Assert.True(c.Text!.RenderingEnabled && c.Text.FontSize > 0 && c.TextCharacterCount > 0));
+    }
+
+    [Fact]
     public void SetTextNeedsTheRichTextOnTheChildText()
     {
         using var host = new GameTestHost();

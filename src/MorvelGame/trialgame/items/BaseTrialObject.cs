@@ -28,6 +28,22 @@ public abstract class BaseTrialObject : Component
 
     public virtual TrialItem? Item { get => item; set => item = value; }
 
+    /// <summary>The item's text takes the edition's font for level contents, when there is one.</summary>
+    protected override void OnCreated()
+    {
+        if (Text is { } text && LevelContentsFonts() is { } fonts)
+            (text.Font, text.FallbackFonts) = fonts;
+    }
+
+    /// <summary>The edition's font for level contents and its fallbacks; none when the edition names none.</summary>
+    protected static (Engine.Assets.Font Font, IReadOnlyList<Engine.Assets.Font> Fallbacks)? LevelContentsFonts()
+    {
+        if (core.FontUtil.Instance?.levelContentsFont is not { } contents)
+            return null;
+        var chain = contents.Chain();
+        return (chain[0], [.. chain.Skip(1)]);
+    }
+
     /// <summary>The flag of the object's event dispatcher, which the touch road reads.</summary>
     public bool Clickable
     {

@@ -15,7 +15,11 @@ public class TrialQuestionnaireObject : TrialObject
         }
     }
 
-    protected override void OnCreated() => UpdateText();
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        UpdateText();
+    }
 
     public void UpdateText()
     {

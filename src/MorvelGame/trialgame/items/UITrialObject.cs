@@ -29,6 +29,8 @@ public class UITrialObject : BaseTrialObject
         selectable ??= SceneObject.GetComponentInChildren<Selectable>(true);
         if (itemBackground != null)
             bgColor = itemBackground.Color;
+        if (text != null && LevelContentsFonts() is { } fonts)
+            (text.Font, text.FallbackFonts) = fonts;
     }
 
     public override bool TextEnabled
