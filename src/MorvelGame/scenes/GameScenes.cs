@@ -38,6 +38,7 @@ public static class GameScenes
         OverlayTemplates.Register();
         LevelScreenTemplates.Register();
         LoginTemplates.Register();
+        AdoptionTemplates.Register();
         PassCodeTemplates.Register();
         AccountDialogTemplates.Register();
         HousePassCodeTemplate.Register();
