@@ -11,11 +11,14 @@ internal sealed class CountingDevice : IGraphicsDevice
     public float Dpi => 96f;
     public int Commands { get; private set; }
     public int Vertices { get; private set; }
+    /// <summary>The last frame's content hash, what the window's repaint gate compares.</summary>
+    public ulong DrawnHash { get; private set; }
 
     public void Render(DrawList frame)
     {
         Commands = frame.Commands.Length;
         Vertices = frame.Vertices.Length;
+        DrawnHash = frame.ContentHash;
     }
 
     public bool RequestCapture(Action<Texture> onCaptured, RenderTexture? target = null) => false;

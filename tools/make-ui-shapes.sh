@@ -24,3 +24,6 @@ convert -size 512x256 xc:none -fill '#fffdf5' -stroke '#e0c97a' -strokewidth 8 \
   -draw "roundrectangle 6,6 505,249 40,40" "$out/panel.png"
 convert -size 64x64 xc:none -fill '#fffdf5' -stroke '#e0c97a' -strokewidth 6 \
   -draw "polygon 0,8 64,32 0,56" "$out/speech_arrow.png"
+# The score meter's ring (tinted gold, red or pale by the meter) and the wisp's soft dot.
+convert -size 256x256 xc:none -fill none -stroke white -strokewidth 30 -draw "circle 128,128 128,19" "$out/ring.png"
+convert -size 128x128 radial-gradient:'#fffbe0'-none \( -size 128x128 xc:none -fill white -draw "circle 64,64 64,40" \) -composite "$out/wisp.png"

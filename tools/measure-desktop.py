@@ -4,8 +4,10 @@
 usage: tools/measure-desktop.py [EXECUTABLE ...]   (default: the Release build of src/MorvelGame.Desktop)
 
 Each executable is measured the same way in one run, so a before/after pair can be compared:
-- idle: CPU time (user + system, from /proc/PID/stat) over 10 s from 5 s after launch, as % of one core (the start
-  screen moves on after 4 s, so this is the still player selection that follows it);
+- idle: CPU time (user + system, from /proc/PID/stat) over 10 s from 5 s after launch, as % of one core, twice:
+  the still player selection that follows the start screen (which moves on after 4 s), and the start screen itself,
+  held there by "--step-seconds 0.001" (game time runs a sixteenth as fast, so its hint, which pulses and is
+  therefore not idle, comes only after 25 s);
 - motion: frames per second of "--demo motion", from the run times of 300 and 900 frames;
 - first frame: launch until the screen's framebuffer (Xvfb -fbdir) first holds other than one colour.
 """
@@ -50,8 +52,11 @@ def screen_is_blank(path):
     return True
 
 
-def idle_cpu(exe, env, data_dir):
-    game = launch(exe, ["--data-dir", data_dir], env)
+START_SCREEN_HELD = ["--step-seconds", "0.001"]
+
+
+def idle_cpu(exe, env, data_dir, extra=()):
+    game = launch(exe, ["--data-dir", data_dir, *extra], env)
     try:
         time.sleep(5)
         before, t0 = cpu_seconds(game.pid), time.monotonic()
@@ -105,7 +110,8 @@ def main():
                 time.sleep(0.5)
             firsts.sort()
             print(f"{exe}\n  first non-blank frame: {firsts[len(firsts) // 2]:.0f} ms (median of 5)", flush=True)
-            print(f"  idle screen: {idle_cpu(exe, env, data_dir):.1f} % of one core", flush=True)
+            print(f"  idle start screen: {idle_cpu(exe, env, data_dir, START_SCREEN_HELD):.1f} % of one core", flush=True)
+            print(f"  idle player selection: {idle_cpu(exe, env, data_dir):.1f} % of one core", flush=True)
             print(f"  --demo motion: {motion_fps(exe, env, data_dir):.1f} frames per second", flush=True)
             shutil.rmtree(data_dir, ignore_errors=True)
     finally:

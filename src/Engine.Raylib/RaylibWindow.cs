@@ -16,8 +16,10 @@ public sealed unsafe class RaylibWindow : IDisposable
     private const int MIN_WIDTH = 480;
     private const int MIN_HEIGHT = 270;
 
-    // The window library reports no expose events, so an unchanged screen is still repainted this often.
-    private const double REPAINT_SECONDS = 0.5;
+    // The window library reports no expose events, so an unchanged screen is still repainted this often. Only a
+    // desktop without a compositor loses a covered window's pixels; under software GL each such repaint costs a
+    // whole frame's rasterising, so it is kept rare.
+    private const double REPAINT_SECONDS = 2.0;
 
     private bool focused = true;
     private bool minimized;
@@ -54,13 +56,18 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <paramref name="maxFrames"/> have run.
     /// <paramref name="beforeLastFrame"/> runs before the last frame: the last of <paramref name="maxFrames"/>, or one
     /// more frame drawn after the window was asked to close.
+    /// With <paramref name="stepSeconds"/> every frame steps the host by that much game and real time, and the run
+    /// depends on nothing of the machine: frames follow each other unpaced, repaints are timed on the step, and another
+    /// window taking the focus does not pause the game.
     /// </summary>
     public void Run(EngineHost host, int? maxFrames = null, Action? beforeLastFrame = null, double? stepSeconds = null)
     {
         var clock = new SystemClock();
-        var pacer = new FramePacer(clock, PreciseSleep.Sleep);
+        var pacer = new FramePacer(clock, PreciseSleep.Sleep, spinSeconds: PreciseSleep.TightenForFrameLoop());
         var lastStep = clock.Seconds;
-        var lastRepaint = lastStep;
+        var stepped = 0.0;
+        double Now() => stepSeconds is null ? clock.Seconds : stepped;
+        var lastRepaint = Now();
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
             var closing = RL.WindowShouldClose() || host.QuitRequested;
@@ -68,21 +75,45 @@ public sealed unsafe class RaylibWindow : IDisposable
                 beforeLastFrame?.Invoke();
             if (RL.IsKeyPressed(KeyboardKey.F11))
                 RL.ToggleBorderlessWindowed();
-            if (ForwardWindowState(host) || RL.IsWindowResized() || clock.Seconds - lastRepaint >= REPAINT_SECONDS)
+            var windowChanged = stepSeconds is null && ForwardWindowState(host);
+            if (windowChanged || RL.IsWindowResized() || Now() - lastRepaint >= REPAINT_SECONDS)
                 Device.Invalidate();
             var now = clock.Seconds;
             // A fixed step makes automated runs independent of the machine's speed.
             host.Step(stepSeconds ?? now - lastStep);
             lastStep = now;
+            stepped += stepSeconds ?? 0;
+            ApplyRequestedResolution(host.Screen);
             if (Device.TakePresented())
-                lastRepaint = clock.Seconds;
+                lastRepaint = Now();
             else
                 RL.PollInputEvents();
             if (closing)
                 break;
-            pacer.WaitForNextFrame(host.Time.TargetFrameRate);
+            if (stepSeconds is null)
+                pacer.WaitForNextFrame(host.Time.TargetFrameRate);
         }
         host.NotifyQuitting();
+    }
+
+    /// <summary>What the monitor offers, for the graphics settings; the window then applies their requests itself.</summary>
+    public void DescribeScreen(Screen screen)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        screen.Resolutions = Screen.FittingResolutions(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), RefreshRate);
+        screen.FullScreen = RL.IsWindowFullscreen();
+        screen.HostAppliesResolution = true;
+    }
+
+    private void ApplyRequestedResolution(Screen screen)
+    {
+        if (!screen.TakeRequestedResolution(out var request))
+            return;
+        if (request.FullScreen != RL.IsWindowFullscreen())
+            RL.ToggleFullscreen();
+        SetSize(request.Width, request.Height);
+        screen.FullScreen = RL.IsWindowFullscreen();
+        Device.Invalidate();
     }
 
     /// <summary>The current monitor's refresh rate in Hz, 0 when unknown.</summary>

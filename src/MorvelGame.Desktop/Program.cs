@@ -63,9 +63,10 @@ public static class Program
         var prepared = options.DemoPage is null ? GameBoot.PrepareFirstScene() : Task.CompletedTask;
         using var window = new RaylibWindow(WINDOW_OPTIONS);
         using var host = new EngineHost(window.Input);
+        window.DescribeScreen(host.Screen);
         Preferences.SaveOnAppEvents(host, Preferences.Current);
         RenderPipeline.Install(host, window.Device);
-        AudioSystem.Install(host, RaylibAudioDevice.OpenOrSilent());
+        AudioSystem.Install(host, options.StepSeconds is null ? RaylibAudioDevice.OpenOrSilent() : SteppedSilence());
         LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
         LocalSettingsManager.EngineVSyncSource = () => WINDOW_OPTIONS.VSync;
         switch (options.DemoPage)
@@ -87,6 +88,9 @@ public static class Program
                 break;
             case "svg":
                 SvgDemoPage.Build(host);
+                break;
+            case "trialdemo":
+                TrialDemoPage.Build(host);
                 break;
             default:
                 if (options.Seed is { } seed)
@@ -110,6 +114,13 @@ public static class Program
         }
         window.Run(host, options.Frames, BeforeLastFrame, options.StepSeconds);
         return MorvelGame.trialgame.LevelLaunchStarter.RequestedExitCode ?? (saved ? 0 : 1);
+    }
+
+    /// <summary>A fixed-step run plays no sound: clips advance with the step, so their ends come at the same frames on every machine.</summary>
+    private static NullAudioDevice SteppedSilence()
+    {
+        Log.Info("Fixed-step run: sounds follow the step and are not played");
+        return new NullAudioDevice(mixes: false);
     }
 
     private static bool SaveScreenshot(Texture shot, string path)

@@ -61,24 +61,76 @@ public sealed class LevelWindowTests : IDisposable
             Assert.True(IsWhite(shot.GetPixel(x - 90, 250)), $"card at {x} has no white tile");
         }
         Assert.False(IsWhite(shot.GetPixel(200, 600)), "the instruction panel is still open");
+        // The meter's star top-centre and a picture under the cards.
+        var yellow = Count(shot, 540, 740, 0, 140, p => p.R > 220 && p.G > 170 && p.B < 120);
+        Assert.True(yellow >= 300, $"no star in the meter ({yellow} yellow pixels)");
+        Assert.True(DistinctColours(shot, 640, 690, 30) >= 60 || Distinct(shot, 490, 790, 660, 720) >= 60, "no picture background at the bottom");
+    }
+
+    [WindowFact]
+    public void ARightTapFillsTheRingByOneGoldenStep()
+    {
+        // The first trial of this seeded boot asks for the middle card (a headless run of the same boot shows it).
+        var (before, _) = Run("ring-before.png", 200, ["200,120@40", "200,120@80"], "--level", LEVEL);
+        var (after, output) = Run("ring-after.png", 300, ["200,120@40", "200,120@80", "640,360@205"], "--level", LEVEL);
+
+        Assert.Contains("Started level " + LEVEL, output);
+        var (goldBefore, goldAfter) = (RingGold(before), RingGold(after));
+        Assert.True(goldAfter > goldBefore + 50, $"the ring did not fill: {goldBefore} then {goldAfter} golden pixels");
+    }
+
+    /// <summary>Golden pixels on the ring around the meter's centre (640, 70 from the top), the star inside left out.</summary>
+    private static int RingGold(Texture shot)
+    {
+        var gold = 0;
+        for (var y = 0; y < 140; y++)
+            for (var x = 570; x < 710; x++)
+            {
+                var r = MathF.Sqrt((x - 640) * (x - 640) + (y - 70) * (y - 70));
+                var p = shot.GetPixel(x, y);
+                if (r > 44 && r < 62 && p.R > 220 && p.G > 150 && p.B < 100)
+                    gold++;
+            }
+        return gold;
+    }
+
+    private static int Count(Texture shot, int x0, int x1, int y0, int y1, Func<Color32, bool> test)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (test(shot.GetPixel(x, y)))
+                    count++;
+        return count;
+    }
+
+    private static int Distinct(Texture shot, int x0, int x1, int y0, int y1)
+    {
+        var seen = new HashSet<Color32>();
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                seen.Add(shot.GetPixel(x, y));
+        return seen.Count;
     }
 
     [WindowFact]
     public void TheLevelPlayedToItsEndShowsItsSummaryAndReturnsToTheLevelSelector()
     {
-        const int FRAMES = 1700;
-        var (shot, output) = Run("end.png", FRAMES, PlayingTaps(FRAMES - 300), "--level", LEVEL);
+        // Fixed-step runs repeat frame for frame: the summary comes near frame 1130, the level selector near 1360.
+        const int FRAMES = 1500, TAPS_UNTIL = 1250;
+        var (shot, output) = Run("end.png", FRAMES, PlayingTaps(TAPS_UNTIL), "--level", LEVEL);
 
         Assert.Contains("Started level " + LEVEL, output);
         Assert.True(output.Contains("Passed level " + LEVEL) || output.Contains("Did not pass level " + LEVEL), output);
-        Assert.DoesNotContain("[Error]", output);
+        Assert.False(output.Contains("[Error]"), output);
         var selector = MorvelGame.scenes.StarsLevelSelectorScene.BACKGROUND;
         var corner = shot.GetPixel(5, 5);
         Assert.True(Math.Abs(corner.R - selector.R * 255) < 8 && Math.Abs(corner.G - selector.G * 255) < 8, $"not the level selector: {corner}");
         Assert.Single(Directory.GetFiles(DataDir, "*.minilog", SearchOption.AllDirectories));
 
         var summaryFrame = int.Parse(Regex.Match(output, @"Level summary shown at frame (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
-        var (summary, _) = Run("summary.png", summaryFrame + 60, PlayingTaps(FRAMES - 300), "--level", LEVEL);
+        var (summary, again) = Run("summary.png", summaryFrame + 60, PlayingTaps(TAPS_UNTIL), "--level", LEVEL);
+        Assert.Contains("Level summary shown at frame " + summaryFrame, again);
         // The earned stars are gold, the coin picture beside the count is gold as well.
         var gold = CountGold(summary);
         Assert.True(gold > 1000, $"no star or coin picture on the summary ({gold} gold samples)");

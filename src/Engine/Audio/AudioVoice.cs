@@ -36,7 +36,8 @@ internal sealed class AudioVoice : IDisposable
         else
         {
             reader = clip.OpenReader();
-            window = new float[STREAM_WINDOW_FRAMES * channels];
+            // One frame more than is read at a time: the window keeps the frame before its start (see Refill).
+            window = new float[(STREAM_WINDOW_FRAMES + 1) * channels];
             windowStart = -1;
         }
     }
@@ -70,7 +71,9 @@ internal sealed class AudioVoice : IDisposable
         {
             var i = (long)cursor;
             var frac = (float)(cursor - i);
-            var j = i + 1 < length ? i + 1 : loop ? 0 : i;
+            // A streamed clip does not blend its last frame with its first: that would send the reader back to
+            // the start and forward again at every loop.
+            var j = i + 1 < length ? i + 1 : loop && reader is null ? 0 : i;
             float l, r;
             var a = Offset(i);
             if (channels == 1)
@@ -136,22 +139,28 @@ internal sealed class AudioVoice : IDisposable
         if ((ulong)k >= (ulong)windowFrames)
         {
             Refill(frame);
-            k = 0;
+            k = frame - windowStart;
         }
         return (int)k * channels;
     }
 
     private void Refill(long frame)
     {
+        // A cursor slower than one frame per output frame reads the last frame of a window again after the next
+        // one was fetched for its interpolation partner; keeping that frame spares the reader a seek back (which
+        // decodes from the start).
+        var keep = !failed && windowFrames > 0 && frame == windowStart + windowFrames ? 1 : 0;
         try
         {
             if (failed)
                 windowFrames = 0;
             else
             {
-                if (frame != windowStart + windowFrames)
+                if (keep == 1)
+                    window.AsSpan((int)(windowFrames - 1) * channels, channels).CopyTo(window);
+                else if (frame != windowStart + windowFrames)
                     reader!.Seek(frame);
-                windowFrames = reader!.Read(window);
+                windowFrames = reader!.Read(window.AsSpan(keep * channels, STREAM_WINDOW_FRAMES * channels));
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -160,14 +169,19 @@ internal sealed class AudioVoice : IDisposable
             Log.Error($"Audio clip '{clip.Name}' stopped playing: {e.Message}");
             failed = true;
             windowFrames = 0;
+            keep = 0;
         }
-        windowStart = frame;
+        windowStart = frame - keep;
         if (windowFrames == 0)
         {
             // The stream ended early (a short last page); play silence to the declared length.
             Array.Clear(window);
             windowFrames = 1;
+            keep = 0;
+            windowStart = frame;
         }
+        else
+            windowFrames += keep;
     }
 
     public void Dispose() => reader?.Dispose();

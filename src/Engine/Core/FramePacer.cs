@@ -5,9 +5,9 @@ namespace Engine.Core;
 /// just before the next frame's time, then spins the last fraction of a millisecond. A loop that falls
 /// behind starts counting again from now instead of rushing to catch up.
 /// </summary>
-public sealed class FramePacer(IClock clock, Action<double> sleep, Action? spin = null)
+public sealed class FramePacer(IClock clock, Action<double> sleep, Action? spin = null, double spinSeconds = FramePacer.SPIN_SECONDS)
 {
-    /// <summary>What is left of a frame's wait after sleeping; sleeps overshoot by about this much.</summary>
+    /// <summary>What is left of a frame's wait after sleeping, unless told otherwise; sleeps overshoot by about this much.</summary>
     public const double SPIN_SECONDS = 0.0002;
 
     private double nextFrame = double.NaN;
@@ -27,7 +27,7 @@ public sealed class FramePacer(IClock clock, Action<double> sleep, Action? spin 
         }
         var period = 1.0 / framesPerSecond;
         nextFrame = double.IsNaN(nextFrame) || now - nextFrame > period ? now : nextFrame + period;
-        var sleepFor = nextFrame - now - SPIN_SECONDS;
+        var sleepFor = nextFrame - now - spinSeconds;
         if (sleepFor > 0)
             sleep(sleepFor);
         while (clock.Seconds < nextFrame)

@@ -305,14 +305,35 @@ public class Animator : Component, IMotionStepped
                     Finish();
                 return;
             }
-            var chosen = Description.Transitions.FirstOrDefault(t => t.From is null && t.To != Current.State.Name && ExitTimeReached(t, before) && animator.ConditionsHold(t))
-                ?? Description.Transitions.FirstOrDefault(t => t.From == Current.State.Name && ExitTimeReached(t, before) && animator.ConditionsHold(t));
+            // Plain loops: this runs every frame for every animator and must not allocate.
+            var chosen = FirstTransition(animator, anyState: true, before) ?? FirstTransition(animator, anyState: false, before);
             if (chosen is null)
                 return;
             animator.ConsumeTriggers(chosen);
-            var target = Description.States.FirstOrDefault(s => s.Name == chosen.To)
-                ?? throw new InvalidOperationException($"Transition to missing state '{chosen.To}' in layer '{Description.Name}'");
+            AnimatorStateDescription? target = null;
+            foreach (var state in Description.States)
+            {
+                if (state.Name == chosen.To)
+                {
+                    target = state;
+                    break;
+                }
+            }
+            if (target is null)
+                throw new InvalidOperationException($"Transition to missing state '{chosen.To}' in layer '{Description.Name}'");
             StartTransition(target, chosen.Duration, 0f);
+        }
+
+        private AnimatorTransition? FirstTransition(Animator animator, bool anyState, float before)
+        {
+            var current = Current.State.Name;
+            foreach (var t in Description.Transitions)
+            {
+                var from = anyState ? t.From is null && t.To != current : t.From == current;
+                if (from && ExitTimeReached(t, before) && animator.ConditionsHold(t))
+                    return t;
+            }
+            return null;
         }
 
         public void Sample(StateRun run, MotionPose into)

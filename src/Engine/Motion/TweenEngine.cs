@@ -109,13 +109,18 @@ public sealed class TweenEngine
         added.Clear();
         foreach (var tween in running)
             tween.Step(scaledDelta, unscaledDelta);
-        running.RemoveAll(t =>
-        {
-            if (!t.Finished)
-                return false;
-            byId.Remove(t.Id);
-            return true;
-        });
+        running.RemoveAll(removeFinished ??= RemoveFinished);
+    }
+
+    // Made once: a frame of tweens allocates nothing.
+    private Predicate<Tween>? removeFinished;
+
+    private bool RemoveFinished(Tween tween)
+    {
+        if (!tween.Finished)
+            return false;
+        byId.Remove(tween.Id);
+        return true;
     }
 
     private Tween<T> Add<T>(object? target, Func<T> getter, Action<T> setter, T to, float duration,

@@ -93,16 +93,22 @@ public sealed class UiSystem : IFrameStage, IScreenOverlay, ICameraOverlay
         foreach (var canvas in canvases)
             if (canvas.IsRootCanvas || canvas.OverrideSorting)
                 units.Add(canvas);
-        var layers = RenderWorld.Of(host).SortingLayers;
-        units.Sort((a, b) =>
-        {
-            var c = layers.OrderOf(a.SortingLayerName).CompareTo(layers.OrderOf(b.SortingLayerName));
-            if (c == 0)
-                c = a.SortingOrder.CompareTo(b.SortingOrder);
-            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
-        });
+        sortingLayers = RenderWorld.Of(host).SortingLayers;
+        units.Sort(compareUnits ??= CompareUnits);
         foreach (var unit in units)
             unit.BuildBatch();
+    }
+
+    // The comparison is made once and reads the layers of this frame: a steady frame allocates nothing.
+    private SortingLayers? sortingLayers;
+    private Comparison<Canvas>? compareUnits;
+
+    private int CompareUnits(Canvas a, Canvas b)
+    {
+        var c = sortingLayers!.OrderOf(a.SortingLayerName).CompareTo(sortingLayers.OrderOf(b.SortingLayerName));
+        if (c == 0)
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
     }
 
     private void RebuildLayouts()

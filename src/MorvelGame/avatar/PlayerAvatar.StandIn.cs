@@ -12,7 +12,7 @@ using MorvelGame.ui;
 namespace MorvelGame.avatar;
 
 /// <summary>Base of the figures: the model object and its bounds.</summary>
-public class BaseAvatar : Component
+public partial class BaseAvatar : Component
 {
     public SceneObject? modelInstance;
 
@@ -120,6 +120,3 @@ public sealed class EyeFollower : Component
 {
     public Transform? lookAt;
 }
-
-/// <summary>The timed avatar scale effect object; not in this build, so none is ever made.</summary>
-public sealed class TimedAvatarScaler : Component;

@@ -38,7 +38,10 @@ public abstract partial class BaseLevelSelector : GameModule
     }
 
     /// <summary>The levels to offer next: the queued level alone, else the edition's choice.</summary>
-    public List<GameLevel> FindNextPlayLevels(int preferredCount)
+    public List<GameLevel> FindNextPlayLevels(int preferredCount) => FindNextPlayLevelsOrNone(preferredCount) ?? [];
+
+    /// <summary>As <see cref="FindNextPlayLevels"/>, but none when the level chooser has no level left.</summary>
+    public List<GameLevel>? FindNextPlayLevelsOrNone(int preferredCount)
     {
         if (GetQueuedLevel() is { } queued)
         {
@@ -46,7 +49,7 @@ public abstract partial class BaseLevelSelector : GameModule
             return [queued];
         }
         Engine.Core.Log.Info("CHOOSING LEVELS");
-        return GameSettings.LevelSelection?.levelChooser?.FindNextPlayLevels(preferredCount, genericModuleChooser, null) ?? [];
+        return GameSettings.LevelSelection?.levelChooser?.FindNextPlayLevels(preferredCount, genericModuleChooser, null);
     }
 
     public void StartNextLevel()

@@ -167,8 +167,8 @@ public sealed partial class StarsLevelSelector
         var passes = played.GetTimesPassed(fullName);
         if (passes < 1)
         {
-            if (LatestLevelButton == null || !locked)
-                LatestLevelButton = selectable;
+            // Only the first unplayed level gets here where levels lock; where nothing locks, the last one wins.
+            LatestLevelButton = selectable;
             button.starsPanel?.SetActive(stars.maxStars >= 1);
             button.ShowStars(stars);
             locked = true;

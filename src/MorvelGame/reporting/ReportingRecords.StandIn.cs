@@ -56,8 +56,13 @@ public abstract class LearningGraphBase
     }
 }
 
-public static class PlayerManagerElement
+/// <summary>A player's small card of the player manager; the stand-in only remembers whom it shows.</summary>
+public class PlayerManagerElement : Engine.Core.Component
 {
+    public players.Player? player;
+
+    public virtual void Init(players.Player? player, object? manager) => this.player = player;
+
     /// <summary>"{0}h {1}m" from one hour up, else the minutes rounded up as "{0}m".</summary>
     public static string GetPlayTimeString(ulong milliseconds)
     {
@@ -68,8 +73,30 @@ public static class PlayerManagerElement
     }
 }
 
-public static class PlayerManagerExpandedElement
+/// <summary>
+/// The expanded statistics card of the player manager. Stand-in: it shows no statistics; it only opens, closes and
+/// tells its closed event, so the pause menu's info card can be driven.
+/// </summary>
+public class PlayerManagerExpandedElement : Engine.Core.Component
 {
+    public PlayerManagerElement? dummyPlayerCard;
+
+    public event core.DefaultDelegate? OnExpandedCardClosed;
+
+    protected override void OnCopied(Engine.Core.IReferenceMap map)
+    {
+        base.OnCopied(map);
+        dummyPlayerCard = map.Map(dummyPlayerCard);
+        OnExpandedCardClosed = null;
+    }
+
+    public virtual void SetupExpandedCard(object? manager, PlayerManagerElement? card) =>
+        Engine.Core.Log.Info("The expanded player card has no statistics in this build");
+
+    public virtual void AnimateIn() { }
+
+    public virtual void CloseExpandedCard() => OnExpandedCardClosed?.Invoke();
+
     public sealed record BasicStatRow(string label, string? value);
 
     public sealed record AlertRow(string text, players.PlayerAlertLevel alertLevel, DateTime timestamp, string? tooltip);

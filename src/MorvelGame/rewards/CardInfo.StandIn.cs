@@ -77,7 +77,7 @@ public record struct CardInfo(
 }
 
 /// <summary>The card component of a card's object template: its id, price, kind, texts and picture.</summary>
-public class Card
+public partial class Card
 {
     public int templateID;
     public int price;

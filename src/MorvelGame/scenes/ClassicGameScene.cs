@@ -25,7 +25,7 @@ public sealed class ClassicGameScene(bool plain) : ISceneBuilder
         var camera = cameraObject.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 1f;
-        camera.BackgroundColor = Backgrounds.DEFAULT_GREY;
+        camera.BackgroundColor = BackgroundSelector.GREY;
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
         cameraObject.Transform.Rotation = Quaternion.Identity;
 
@@ -45,5 +45,7 @@ public sealed class ClassicGameScene(bool plain) : ISceneBuilder
         var game = controller.AddComponent<ClassicGame>();
         game.replayButton = replay;
         game.levelSummary = summary;
+        game.sceneCam = camera;
+        game.wispTemplate = Engine.Assets.Templates.Load(WispTemplate.WISP);
     }
 }

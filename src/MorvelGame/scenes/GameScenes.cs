@@ -11,15 +11,16 @@ public static class GameScenes
 {
     /// <summary>Screens a selector's button may open that are not built yet; a tap never ends on a failed switch.</summary>
     public static readonly SceneName[] PLACEHOLDER_MODULES =
-        [SceneName.MapScreen, SceneName.ShopScreen, SceneName.StickerBook, SceneName.AdventureMapLevelSelector];
+        [SceneName.ShopScreen, SceneName.StickerBook, SceneName.AdventureMapLevelSelector];
 
-    public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector];
+    public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector, SceneName.MapScreen];
 
     /// <summary>The scene modules this build has scenes for.</summary>
     public static readonly SceneName[] MODULES =
     [
-        SceneName.PlayerSelector, SceneName.LoginScreen, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization, SceneName.ClassicGame,
-        SceneName.PlainClassicGame, SceneName.RewardScreen, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
+        SceneName.PlayerSelector, SceneName.LoginScreen, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization,
+        SceneName.ClassicGame, SceneName.PlainClassicGame, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. LEVEL_SELECTOR_MODULES,
+        .. PLACEHOLDER_MODULES,
     ];
 
     public static void Register()
@@ -27,6 +28,8 @@ public static class GameScenes
         FontResources.Register(Resources.Store);
         TextureResources.Register(Resources.Store);
         GameLayers.Register(EngineHost.CurrentOrNull);
+        Layers.Define(trialgame.BackgroundSelector.BACKGROUND_LAYER, trialgame.BackgroundSelector.BACKGROUND_LAYER_NAME);
+        trialgame.BackgroundSelector.Register();
         LoadingOverlayTemplate.Register();
         VisualTutorialTemplate.Register();
         GuiHandlerTemplate.Register();
@@ -37,12 +40,18 @@ public static class GameScenes
         StockDialogTemplates.Register();
         OverlayTemplates.Register();
         LevelScreenTemplates.Register();
+        PauseMenuTemplates.Register();
+        PlayerSettingsTemplates.Register();
+        SystemMenuTemplates.Register();
         LoginTemplates.Register();
         AdoptionTemplates.Register();
         PassCodeTemplates.Register();
         AccountDialogTemplates.Register();
         HousePassCodeTemplate.Register();
         TrialGameTemplates.Register();
+        ScoreBarTemplate.Register();
+        WispTemplate.Register();
+        TrialDemoTemplate.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register<LoginScreenScene>(nameof(SceneName.LoginScreen));
@@ -52,9 +61,12 @@ public static class GameScenes
         SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));
         SceneBuilders.Register(nameof(SceneName.PlainClassicGame), () => new ClassicGameScene(plain: true));
         SceneBuilders.Register<RewardScreenScene>(nameof(SceneName.RewardScreen));
+        SceneBuilders.Register<CreditsScene>(nameof(SceneName.Credits));
+        SceneBuilders.Register<InfoScreenScene>(nameof(SceneName.InfoScreen));
         SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
         SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));
+        SceneBuilders.Register<MapScreenScene>(nameof(SceneName.MapScreen));
         foreach (var module in PLACEHOLDER_MODULES)
             SceneBuilders.Register(module.ToString(), () => new PlaceholderModuleScene(module));
     }

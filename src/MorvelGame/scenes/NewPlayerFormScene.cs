@@ -73,7 +73,7 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
             paged.nameAndGenderGroup = page.SceneObject;
             var settings = UiFactory.CreateObject("PlayerSettings", canvas);
             settings.Stretch();
-            paged.playerSettingsMenu = settings.SceneObject.AddComponent<PlayerSettingsMenu>();
+            paged.playerSettingsMenu = PlayerSettingsTemplates.Build(settings.SceneObject, embedded: true);
             paged.playerSettingsGroup = settings.SceneObject;
             var back = RoundButton.Build(canvas, "BackButton", ExitButtonTemplate.PICTURE, ExitButtonTemplate.STAND_IN, ExitButtonTemplate.SIZE,
                 new Vector2(0f, 1f), ExitButtonTemplate.POSITION);

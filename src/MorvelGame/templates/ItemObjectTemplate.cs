@@ -14,10 +14,14 @@ namespace MorvelGame.templates;
 /// </summary>
 public static class ItemObjectTemplate
 {
-    public const string TEXT_FONT = "fonts/LiberationSans-Bold";
+    public const string TEXT_FONT = TextRenderer.defaultFont;
     public static readonly Vector2 TILE_SIZE = new(2.56f, 3.2f);
     public static readonly Vector2 PICTURE_BOX = new(2.1f, 1.95f);
     public static readonly Color INK = new(0.15f, 0.17f, 0.25f);
+    /// <summary>The word's box under the picture and the em range its size is fitted in, in card units.</summary>
+    public static readonly Vector2 TEXT_BOX = new(2.3f, 0.85f);
+    public const float TEXT_MIN_EM = 0.2f;
+    public const float TEXT_MAX_EM = 0.6f;
 
     /// <summary>Registers the template once; <paramref name="plain"/> cards have no hover and pressed looks.</summary>
     public static void Register(string name = SpriteItemFactory.ITEM_TEMPLATE, bool plain = false)
@@ -39,11 +43,13 @@ public static class ItemObjectTemplate
 
         var text = new SceneObject(SpriteTrialObject.TEXT_CHILD, root);
         text.Transform.LocalPosition = new Vector3(0f, -1.05f, -0.01f);
-        var mesh = text.AddComponent<TextMesh>();
+        var mesh = text.AddComponent<RichTextMesh>();
         mesh.Font = LoadFont();
-        mesh.FontSize = 64;
-        mesh.Anchor = Engine.Text.TextAnchor.MiddleCenter;
-        mesh.Alignment = Engine.Text.TextAlignment.Center;
+        mesh.BoxSize = TEXT_BOX;
+        mesh.FontSizeMin = TEXT_MIN_EM;
+        mesh.FontSizeMax = TEXT_MAX_EM;
+        mesh.FontSize = TEXT_MAX_EM;
+        mesh.Alignment = Engine.Text.TextAnchor.MiddleCenter;
         mesh.Color = INK;
 
         var card = root.AddComponent<SpriteTrialObject>();

@@ -10,7 +10,7 @@ using MorvelGame.ui;
 
 namespace MorvelGame.templates;
 
-/// <summary>The overlay pieces of a level scene: the replay button, and the instruction panel and pause menu templates.</summary>
+/// <summary>The overlay pieces of a level scene: the replay button and the instruction panel template.</summary>
 public static class LevelScreenTemplates
 {
     public const string BIRD = "words/pássaro";
@@ -21,11 +21,10 @@ public static class LevelScreenTemplates
     public static readonly Color STAND_IN = new(0.95f, 0.8f, 0.3f);
     public static readonly Vector2 BUTTON_SIZE = new(110f, 110f);
 
-    /// <summary>Registers the level's menus, "LevelInstructions" and "Pause Menu", opened by name on the menu stack.</summary>
+    /// <summary>Registers the level's instruction panel "LevelInstructions", opened by name on the menu stack.</summary>
     public static void Register()
     {
         Templates.Register(MenuManager.TEMPLATE_FOLDER + MenuManager.LEVEL_INSTRUCTION, BuildInstructionPanel);
-        Templates.Register(MenuManager.TEMPLATE_FOLDER + MenuManager.PAUSE_MENU, BuildPauseMenu);
     }
 
     /// <summary>The bird speaking the level's instruction into a bubble over a dimmed scene; a tap anywhere else closes it.</summary>
@@ -70,26 +69,5 @@ public static class LevelScreenTemplates
         image.SceneObject.Tag = GUIHandler.NEW_BUTTON_TAG;
         image.SceneObject.SetActive(false);
         return image.SceneObject;
-    }
-
-    /// <summary>"Pause Menu": continue (play picture) and leave (back picture) over a dimmed scene.</summary>
-    private static void BuildPauseMenu(SceneObject templateRoot)
-    {
-        var root = MenuTemplates.AddOverlay(MenuManager.PAUSE_MENU, templateRoot, MenuTemplates.MENU_SORTING_ORDER, DIM);
-        root.AddComponent<PauseMenu>().useGlobalBackButton = false;
-        AddPauseButton(root, PLAY, new Color(0.3f, 0.75f, 0.4f), "Continue", new Vector2(-160f, 0f), menu => ((PauseMenu)menu).CloseAllMenus());
-        AddPauseButton(root, LEAVE, new Color(0.95f, 0.45f, 0.3f), "Leave", new Vector2(160f, 0f), menu =>
-        {
-            ((PauseMenu)menu).CloseAllMenus();
-            GameModule.FindModule<BaseTrialGame>()?.AbortLevel(true);
-        });
-    }
-
-    private static void AddPauseButton(SceneObject root, string picture, Color standIn, string name, Vector2 position, Action<BaseMenu> action)
-    {
-        var image = GamePictures.AddImage(root, picture, new Vector2(220f, 220f), standIn, name);
-        UiFactory.Place(image.RectTransform, position, new Vector2(220f, 220f));
-        image.SceneObject.AddComponent<Button>().TargetGraphic = image;
-        image.SceneObject.AddComponent<MenuAction>().action = action;
     }
 }

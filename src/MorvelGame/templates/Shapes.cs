@@ -20,6 +20,8 @@ public static class Shapes
     public const string SPARKLE = "sparkle";
     public const string PANEL = "panel";
     public const string SPEECH_ARROW = "speech_arrow";
+    public const string RING = "ring";
+    public const string WISP = "wisp";
 
     private static readonly HashSet<string> reported = [];
 

@@ -52,6 +52,16 @@ public class OstrelTests
     }
 
     [Fact]
+    public void TheModuleTimerFollowsTheEnginesRealTimeSoSteppedRunsRepeat()
+    {
+        using var game = new StartedGame(SceneName.LoginScreen);
+        var before = ModuleTime.instance!.elapsedModuleTime;
+        Thread.Sleep(30);
+        game.host.Step(50, 0.02);
+        Assert.Equal(1.0, (ModuleTime.instance.elapsedModuleTime - before).TotalSeconds, 6);
+    }
+
+    [Fact]
     public void TheTestPlayerIsNeverLoggedOut()
     {
         using var game = new StartedGame();

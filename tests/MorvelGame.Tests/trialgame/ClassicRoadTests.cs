@@ -14,72 +14,10 @@ public class ClassicRoadTests
 {
     public const string LEVEL = "Testes:comeca_igual";
 
-    private sealed class Road : IDisposable
-    {
-        public readonly LogCapture log = LogCapture.OnThisThread();
-        public readonly StartedGame game = new(SceneName.PlayerSelector);
-        public int levelEndedEvents;
-        private LevelSummary? summaryOf;
-        public string? summaryVerdict;
-        public int summaryStars;
-        public string? summaryCoins;
-        public BaseTrialGame module = null!;
-
-        public void Start(GameLevel level)
-        {
-            Assert.True(GameHandler.Instance!.StartLevel(level));
-            game.FinishSwitch();
-            module = GameModule.FindModule<BaseTrialGame>()!;
-            module.LevelEndedEvent += () => levelEndedEvents++;
-            LevelInstructions? panel = null;
-            game.host.StepUntil(() => (panel = SceneObject.FindObjectOfType<LevelInstructions>()) is { Showing: true });
-            game.host.Step(3);
-            panel!.Close();
-        }
-
-        /// <summary>Answers every trial, the first one wrong first; returns the trials played.</summary>
-        public int PlayToTheEnd()
-        {
-            var trials = 0;
-            while (!module.levelEnded)
-            {
-                game.host.StepUntil(() => module.levelEnded || module.trialBehaviour is { trialState: BaseTrialBehaviour.TrialState.Active, ItemsClickableStatus: true }, 1200);
-                if (module.levelEnded)
-                    break;
-                if (module.levelSummary is { } summary)
-                    summaryOf = summary;
-                var finished = module.trialNumber;
-                if (trials == 0)
-                {
-                    Tap(module.trialBehaviour.GetTargetAnswerObject(false)!);
-                    game.host.StepUntil(() => module.trialBehaviour.ItemsClickableStatus, 600);
-                }
-                Tap(module.trialBehaviour.GetTargetAnswerObject(true)!);
-                game.host.StepUntil(() => module.levelEnded || module.trialNumber > finished, 1200);
-                trials++;
-            }
-            game.host.StepUntil(() => summaryOf?.VerdictKey != null, 600);
-            summaryVerdict = summaryOf!.VerdictKey;
-            game.host.Step(60);
-            summaryStars = summaryOf.GetComponent<MorvelGame.effects.StarsAnim>()!.StarsShown;
-            summaryCoins = summaryOf.coinText?.Value;
-            game.host.StepUntil(() => Game.Instance!.CurrentSceneName == SceneName.StarsLevelSelector && !Game.IsLoadingNextModule, 1200);
-            return trials;
-        }
-
-        private static void Tap(BaseTrialObject item) => item.GetComponent<EventDispatcher>()!.NotifyMouseClicked();
-
-        public void Dispose()
-        {
-            game.Dispose();
-            log.Dispose();
-        }
-    }
-
     [Fact]
     public void ASavedPlayerPlaysTheLevelAndKeepsItsMiniLogAndHistory()
     {
-        using var road = new Road();
+        using var road = new ClassicRoad();
         var player = LevelLaunch.UseTestingPlayer();
         road.Start(LevelLaunch.FindLevel(LEVEL)!);
 
@@ -106,7 +44,7 @@ public class ClassicRoadTests
     [Fact]
     public void TheTestPlayerPlaysWithoutWritingAnything()
     {
-        using var road = new Road();
+        using var road = new ClassicRoad();
         PlayerHandler.SetTestPlayer();
         road.Start(LevelLaunch.FindLevel(LEVEL)!);
 

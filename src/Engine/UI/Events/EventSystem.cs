@@ -45,6 +45,7 @@ public sealed class EventSystem : Component
         ended = [];
         baseData = null;
         selected = null;
+        (updateSelected, submit) = (null, null);
     }
 
     /// <summary>Selects <paramref name="target"/> (none clears), telling the old selection it lost it first.</summary>
@@ -97,15 +98,19 @@ public sealed class EventSystem : Component
         else if (!mouseDown && pointers.TryGetValue(0, out var gone) && gone.PointerEnter is not null)
             HandleEnterExit(gone, null);
         if (input.ScrollDelta != Vector2.Zero && pointers.TryGetValue(0, out var mouse))
-        {
-            mouse.ScrollDelta = input.ScrollDelta;
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(mouse.PointerEnter, h => h.OnScroll(mouse));
-            mouse.ScrollDelta = Vector2.Zero;
-        }
+            Scroll(mouse, input.ScrollDelta);
         foreach (var id in ended)
             pointers.Remove(id);
         ended.Clear();
         ProcessKeys(input);
+    }
+
+    // Its own method: the handler's capture is made only on a frame that scrolls.
+    private static void Scroll(PointerEventData mouse, Vector2 delta)
+    {
+        mouse.ScrollDelta = delta;
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(mouse.PointerEnter, h => h.OnScroll(mouse));
+        mouse.ScrollDelta = Vector2.Zero;
     }
 
     private PointerEventData Pointer(int id)
@@ -255,8 +260,9 @@ public sealed class EventSystem : Component
         if (current is null && selected is not null)
             selected = null;
         var data = BaseData();
+        // Handlers made once, reading the shared data: a frame with a selection allocates nothing.
         if (current is not null)
-            ExecuteEvents.Execute<IUpdateSelectedHandler>(current, h => h.OnUpdateSelected(data));
+            ExecuteEvents.Execute(current, updateSelected ??= h => h.OnUpdateSelected(baseData!));
         if (data.Used || !SendNavigationEvents)
             return;
         if (input.GetKeyDown(Key.Tab))
@@ -266,8 +272,11 @@ public sealed class EventSystem : Component
                 SetSelectedObject(next.SceneObject);
         }
         else if (current is not null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)))
-            ExecuteEvents.Execute<ISubmitHandler>(current, h => h.OnSubmit(data));
+            ExecuteEvents.Execute(current, submit ??= h => h.OnSubmit(baseData!));
     }
+
+    private Action<IUpdateSelectedHandler>? updateSelected;
+    private Action<ISubmitHandler>? submit;
 
     private BaseEventData BaseData()
     {

@@ -121,7 +121,9 @@ public sealed partial class PlayerSelector : GameModule
     {
         physicsDeltaTimeWas = Time.FixedDeltaTime;
         Time.FixedDeltaTime = PHYSICS_STEP_WHILE_SHOWN;
-        if (CreateExitButton() is { } exit && SceneObject.Find(BUTTONS_PANEL) is { } panel)
+        var exitButton = CreateExitButton();
+        exitButton?.GetComponentInChildren<ExitModule>(true)?.clickAction = OpenMenu;
+        if (exitButton is { } exit && SceneObject.Find(BUTTONS_PANEL) is { } panel)
         {
             exit.Transform.SetParent(panel.Transform, false);
             exit.Transform.SetSiblingIndex(0);

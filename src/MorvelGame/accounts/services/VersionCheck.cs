@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http;
 using System.Xml;
@@ -24,9 +23,6 @@ public sealed class VersionCheck : Component
     public static bool searched;
 
     public HttpClient Http { get; set; } = ServerHttpClient.Shared;
-
-    /// <summary>How an address is opened; tests replace it.</summary>
-    public static Action<Uri> OpenInBrowser { get; set; } = OpenWithSystem;
 
     protected override void OnCopied(IReferenceMap map) => (button, buttonLabel) = (map.Map(button), map.Map(buttonLabel));
 
@@ -123,29 +119,5 @@ public sealed class VersionCheck : Component
     }
 
     /// <summary>Only absolute web addresses are opened; anything else from the feed is logged and ignored.</summary>
-    public void Clicked()
-    {
-        if (TryWebAddress(link) is { } address)
-            OpenInBrowser(address);
-        else
-            Log.Warning("Not opening the update address '" + link + "': not an http or https address");
-    }
-
-    public static Uri? TryWebAddress(string? text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
-
-    private static void OpenWithSystem(Uri address)
-    {
-        var program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        try
-        {
-            var start = new ProcessStartInfo(program) { UseShellExecute = false };
-            start.ArgumentList.Add(address.AbsoluteUri);
-            using var _ = Process.Start(start);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Warning("Could not open the browser: " + e.Message);
-        }
-    }
+    public void Clicked() => LinkOpener.Open(link);
 }

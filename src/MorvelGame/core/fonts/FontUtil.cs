@@ -69,6 +69,9 @@ public sealed class FontUtil
 
     public LanguageCode Language => currentLang?.language ?? LanguageCode.None;
 
+    /// <summary>The interface languages in the selector's order.</summary>
+    public IReadOnlyList<GameLanguage> Languages => gameFonts?.availableUiLanguages ?? [];
+
     public GameLanguage? CurrentLanguage => currentLang;
 
     public UiFontAsset? UiFont => currentLang?.languageUiFont;

@@ -40,3 +40,12 @@ public sealed class ClockStopwatch(IClock clock)
         Start();
     }
 }
+
+/// <summary>
+/// The engine's real time since start-up as a clock: stepped hosts (tests, the desktop's fixed-step runs) advance it
+/// frame by frame, so everything timed on it repeats exactly.
+/// </summary>
+public sealed class RealtimeClock(Time time) : IClock
+{
+    public double Seconds => time.RealtimeSinceStartupAsDouble;
+}

@@ -25,7 +25,7 @@ public sealed class ModuleTime
 
     public static ModuleTime? instance => _instance;
 
-    public static void CreateInstance() => CreateInstance(new SystemClock());
+    public static void CreateInstance() => CreateInstance(new RealtimeClock(EngineHost.Current.Time));
 
     internal static void CreateInstance(IClock clock) => _instance ??= new ModuleTime(clock, EngineHost.Current.Scenes.ActiveScene.Name);
 

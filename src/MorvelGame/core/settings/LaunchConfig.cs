@@ -48,7 +48,7 @@ public sealed class LaunchConfig
     public GameID gameID => id;
     // No edition of this build sets these; tests and other tools may.
     public bool UseCommonStorage { get; internal init; }
-    public string? InfoURL { get; internal init; }
+    public string? InfoURL { get; internal init; } = ServerDeployment.InfoURL.Length > 0 ? ServerDeployment.InfoURL : null;
     public string GameName => gameName;
     public string? UpdateServer { get; internal init; }
     public ServerSettings? ErrorServerSettings { get; internal init; }

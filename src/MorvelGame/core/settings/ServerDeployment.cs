@@ -31,6 +31,12 @@ public static class ServerDeployment
     /// <summary>Path of the PEM public key that signs file lists; without one no list verifies.</summary>
     public static string UpdaterPublicKey { get; set; } = FromEnvironment("MORVELGAME_UPDATER_PUBLIC_KEY", "");
 
+    /// <summary>Address of the dated-notices document; empty for none (no lookup).</summary>
+    public static string InfoURL { get; set; } = FromEnvironment("MORVELGAME_INFO_URL", "");
+
+    /// <summary>Base address of the privacy-policy page; empty for none (the local text is shown).</summary>
+    public static string PrivacyPolicyURL { get; set; } = FromEnvironment("MORVELGAME_PRIVACY_POLICY_URL", "");
+
     private static string FromEnvironment(string name, string fallback)
     {
         var value = Environment.GetEnvironmentVariable(name);

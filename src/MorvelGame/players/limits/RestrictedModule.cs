@@ -24,8 +24,8 @@ public class RestrictedModule : Component
     /// <summary>The scene's action that leaves the module.</summary>
     public Action? closeEvent;
 
-    /// <summary>The time the stopwatch reads; real time unless a test steps it.</summary>
-    public IClock timeSource = new SystemClock();
+    /// <summary>The time the stopwatch reads; the engine's real time unless set.</summary>
+    public IClock? timeSource;
 
     private ClockStopwatch? stopWatch;
     private ResearchCountdown? countdown;
@@ -57,7 +57,7 @@ public class RestrictedModule : Component
             return;
         }
         countdown = new ResearchCountdown(limit, PlayerHandler.CurrentPlayerSessionTimes?.extraActivityTimeSeconds ?? 0f);
-        var watch = stopWatch = new ClockStopwatch(timeSource);
+        var watch = stopWatch = new ClockStopwatch(timeSource ??= new RealtimeClock(Time));
         watch.Start();
         pauseListener = (paused, _) =>
         {

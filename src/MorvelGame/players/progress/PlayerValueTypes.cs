@@ -29,6 +29,7 @@ public static class PlayerValueTypes
         TryRegister(() => types.RegisterEnum<ReadingLevelSetting>(nameof(ReadingLevelSetting)));
         TryRegister(() => types.RegisterEnum<LevelSelectorType>(nameof(LevelSelectorType)));
         TryRegister(() => types.RegisterEnum<ContentType>(nameof(ContentType)));
+        TryRegister(() => levelselect.map.MapValueTypes.Register(types));
         return true;
     }
 

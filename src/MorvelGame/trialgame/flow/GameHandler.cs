@@ -101,7 +101,7 @@ public sealed class GameHandler
     }
 
     /// <summary>The strategies' view of the running game; tests may replace it.</summary>
-    public Func<AdaptationEnvironment> GameEnvironment { get; set; } = () => AdaptationEnvironment.ForGame(GameAdaptationResources.Instance);
+    public Func<AdaptationEnvironment> GameEnvironment { get; set; } = () => AdaptationEnvironment.ForGame(GameAdaptationResources.Instance, WispHintScene.Instance);
 
     public void CancelLevel()
     {

@@ -43,6 +43,7 @@ public abstract class BaseTrialObject : Component
             if (value == itemState)
                 return;
             itemState = value;
+            factory?.MarkActiveTrialObjectsChanged();
             OnItemStateChanged(value);
         }
     }
@@ -63,14 +64,27 @@ public abstract class BaseTrialObject : Component
         SceneObject.StopPulseAnimation();
     }
 
-    public TextMesh? Text => SceneObject.GetComponentInChildren<TextMesh>(true);
+    /// <summary>The item's world rich text: the first one on the object or under it, active or not.</summary>
+    public RichTextMesh? Text => SceneObject.GetComponentInChildrenRecursive<RichTextMesh>();
 
-    /// <summary>Characters of the shown text that are drawn (tags and white space left out).</summary>
-    public int TextCharacterCount => Text is { } text ? Engine.Text.RichText.StripTags(text.Text).Count(c => !char.IsWhiteSpace(c)) : 0;
+    /// <summary>Characters of the laid-out text that are drawn (tags and white space left out).</summary>
+    public virtual int TextCharacterCount => Text?.CharacterCount ?? 0;
 
-    public int TextWordCount => Text is { } text
-        ? Engine.Text.RichText.StripTags(text.Text).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries).Length
-        : 0;
+    /// <summary>Words of the laid-out text.</summary>
+    public virtual int TextWordCount => Text?.WordCount ?? 0;
+
+    /// <summary>Whether the item's text is shown: its object is active itself.</summary>
+    public virtual bool TextEnabled
+    {
+        get => Text is { } text && text.SceneObject.ActiveSelf;
+        set => Text?.SceneObject.SetActive(value);
+    }
+
+    public virtual bool IsFadeSupported() => true;
+
+    /// <summary>A routine that takes the object off the screen; kinds that fade override it.</summary>
+    public virtual System.Collections.IEnumerator Fade() =>
+        throw new NotImplementedException("Tried to fade " + GetType().Name + " that doesn't implement Fade()!");
 
     public void SetTextAlpha(float alpha)
     {
@@ -87,9 +101,9 @@ public class ItemFadeOut : Component
     private int tweenId = -1;
     private Vector3 startScale = Vector3.One;
 
-    public bool IsFading { get; private set; }
+    public bool IsFading { get; protected set; }
 
-    public void StartFade(float time, bool destroy, float wait, bool includeChildren)
+    public virtual void StartFade(float time, bool destroy, float wait, bool includeChildren)
     {
         if (IsFading)
             return;
@@ -102,7 +116,7 @@ public class ItemFadeOut : Component
         tweenId = tween.Id;
     }
 
-    public void ResetFade()
+    public virtual void ResetFade()
     {
         if (tweenId >= 0)
             TweenEngine.Current.Stop(tweenId);

@@ -1,25 +1,79 @@
+using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
 
-/// <summary>Gives the texts of a trial's cards one common size: the largest at which the longest fits its card.</summary>
+/// <summary>
+/// Gives the texts of a trial's items one size: the size at which the widest fits its box, a little smaller for long
+/// texts. The texts stay unrendered until that size is set, so no size in between is ever drawn.
+/// </summary>
 public static class ItemTextResizer
 {
-    /// <summary>The width a text may take and the largest letter height, in the card's own units.</summary>
-    public const float MAX_WIDTH = 2.2f;
-    public const float MAX_EM = 0.6f;
-    public const float ADVANCE_PER_EM = 0.58f;
+    /// <summary>A text this long with a space wraps the texts of the whole trial.</summary>
+    public const int WRAP_LENGTH = 9;
 
-    public static void NormalizeTextSize(IReadOnlyList<TextMesh> texts)
+    public static void NormalizeTextSize(IReadOnlyList<RichTextMesh> texts)
     {
+        if (texts == null)
+            throw new ArgumentException("texts must not be null");
         if (texts.Count == 0)
             return;
-        var longest = Math.Max(1, texts.Max(t => t.Text.Length));
-        var em = Math.Min(MAX_EM, MAX_WIDTH / (ADVANCE_PER_EM * longest));
-        foreach (var text in texts)
-            text.CharacterSize = em / (text.FontSize * 0.1f);
+        var wrap = false;
+        for (var i = 0; i < texts.Count; i++)
+            wrap |= texts[i].Text.Length >= WRAP_LENGTH && texts[i].Text.Contains(' ');
+        RichTextMesh? widest = null;
+        var widestWidth = 0f;
+        var maxLetters = 0;
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var text = texts[i];
+            text.RenderingEnabled = false;
+            text.EnableWordWrapping = wrap;
+            text.EnableAutoSizing = false;
+            text.FontSize = text.FontSizeMin;
+            var width = text.PreferredWidth;
+            text.ForceLayout();
+            maxLetters = Math.Max(maxLetters, text.CharacterCount);
+            if (width > widestWidth)
+                (widest, widestWidth) = (text, width);
+        }
+        if (widest == null)
+        {
+            Log.Error("Didn't find largest text!");
+            return;
+        }
+        widest.EnableAutoSizing = true;
+        widest.ForceLayout();
+        var fitted = widest.AppliedFontSize;
+        widest.EnableAutoSizing = false;
+        var size = fitted * GetFontWeight(maxLetters);
+        for (var i = 0; i < texts.Count; i++)
+        {
+            texts[i].RenderingEnabled = true;
+            texts[i].FontSize = size;
+        }
     }
+
+    /// <summary>The first rich text on or under each object; objects without one are left out.</summary>
+    public static void NormalizeTextSize<T>(IReadOnlyList<T> textObjects) where T : Component
+    {
+        var texts = new List<RichTextMesh>(textObjects.Count);
+        foreach (var textObject in textObjects)
+            if (textObject.SceneObject.GetComponentInChildrenRecursive<RichTextMesh>() is { } text)
+                texts.Add(text);
+        NormalizeTextSize(texts);
+    }
+
+    /// <summary>The size factor for a longest text of <paramref name="maxLetters"/> characters.</summary>
+    public static float GetFontWeight(int maxLetters) => maxLetters switch
+    {
+        > 4 => 0.9f,
+        3 or 4 => 0.8f,
+        2 => 0.9f,
+        _ => 1f,
+    };
 
     /// <summary>Interface texts: each takes the smallest of their auto-fitted sizes, so every one still fits its box.</summary>
     public static void NormalizeTextSize(IReadOnlyList<Text> texts)

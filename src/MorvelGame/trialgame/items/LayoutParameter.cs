@@ -15,3 +15,12 @@ public class LayoutParameter
     public int maxRows;
     public bool customLayout;
 }
+
+/// <summary>The collision shape asked for an item; the grid factories pass CIRCLE and do not use it further.</summary>
+public enum CollisionType
+{
+    BOUNDINGBOX = 0,
+    CIRCLE = 1,
+    HEXAGON = 2,
+    MESH = 3,
+}

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.adaptation;
+using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
 
@@ -37,6 +38,28 @@ public abstract class PositioningItemFactory : BaseItemFactory
         };
         return GenerateTrial(activeTrial, layout, clickListener);
     }
+
+    /// <summary>The items that stand on the grid, in trial order.</summary>
+    protected static List<TrialItem> GridItems(Trial trial) =>
+        trial.Items.Where(i => i.ItemType is ItemType.SELECTION or ItemType.TEXT or ItemType.DISTRACTOR).ToList();
+
+    /// <summary>A model stands at the top, a postview below it; every other item at its grid place.</summary>
+    protected static Vector2 PlaceOf(TrialItem item) => item.ItemType switch
+    {
+        ItemType.MODEL => new Vector2(0, -0.8f),
+        ItemType.POSTVIEW => new Vector2(0, -0.5f),
+        _ => item.LogicalPosition,
+    };
+
+    /// <summary>Makes (or reuses) the object of one item at logical (x, y), <paramref name="itemSize"/> wide.</summary>
+    public abstract BaseTrialObject? CreateItem(float itemSize, TrialItem? item, string? text, bool showText,
+        float x, float y, float speedX, float speedY, CollisionType collision = CollisionType.CIRCLE);
+
+    /// <summary>One item at the factory's size: the overriding size, else the default width.</summary>
+    public BaseTrialObject? CreateItem(TrialItem item) => CreateItem(item, DefaultSize);
+
+    public BaseTrialObject? CreateItem(TrialItem? item, float size) =>
+        CreateItem(size, item, item?.RichText, true, 0, 0, 0, 0, CollisionType.CIRCLE);
 
     public float PlaceItems(IReadOnlyList<TrialItem> placeItems, LayoutParameter layout, float defaultItemSize,
         float itemAreaX, float itemAreaY, float itemAreaWidth, float itemAreaHeight) =>
@@ -167,8 +190,7 @@ public abstract class PositioningItemFactory : BaseItemFactory
         var renderer = tempItem.GetComponent<SpriteRenderer>();
         if (renderer == null)
         {
-            var bounds = tempItem.GetComponentInChildren<Renderer>()?.Bounds;
-            var width = (bounds?.Size.X ?? 0) / Aspect;
+            var width = tempItem.GetLogicalWidth();
             if (width > 0)
                 tempItem.Transform.LocalScale *= itemSize / width;
             SetLogicalPosition(tempItem, position);

@@ -15,6 +15,34 @@ public class SpriteItemFactory : PositioningItemFactory
     public Sprite? correctSprite;
     public Sprite? wrongSprite;
 
+    private core.DefaultDelegate? resolutionListener;
+    private readonly List<BaseTrialObject> shown = [];
+
+    protected override void OnActivated()
+    {
+        resolutionListener ??= ResolutionChanged;
+        ui.ResolutionChange.Instance.AttachListener(resolutionListener, true);
+    }
+
+    protected override void OnDeactivated()
+    {
+        if (resolutionListener != null && !core.Game.Exited)
+            ui.ResolutionChange.DetachListener(resolutionListener);
+    }
+
+    /// <summary>The shown items are laid out again for the new screen, unless the game lays them out itself.</summary>
+    public void ResolutionChanged()
+    {
+        if (lastLayout is not { customLayout: false })
+            return;
+        shown.Clear();
+        foreach (var trialObject in pool)
+            if (!trialObject.IsDestroyed && trialObject.SceneObject.ActiveSelf)
+                shown.Add(trialObject);
+        if (shown.Count > 0)
+            PlaceItems(shown, lastLayout, 0f, DEFAULT_ITEM_AREA_X, DEFAULT_ITEM_AREA_Y, DEFAULT_ITEM_AREA_WIDTH, DEFAULT_ITEM_AREA_HEIGHT);
+    }
+
     protected override void PrepareNewObject(BaseTrialObject trialObject)
     {
         if (trialObject is SpriteTrialObject sprite)
@@ -26,10 +54,10 @@ public class SpriteItemFactory : PositioningItemFactory
         lastLayout = layout;
         ResetTrialItems();
         clickListener = listener;
-        var placed = activeTrial.Items.Where(i => i.ItemType is ItemType.SELECTION or ItemType.TEXT or ItemType.DISTRACTOR).ToList();
+        var placed = GridItems(activeTrial);
         var size = PlaceItems(placed, layout, DefaultSize, DEFAULT_ITEM_AREA_X, DEFAULT_ITEM_AREA_Y, DEFAULT_ITEM_AREA_WIDTH, DEFAULT_ITEM_AREA_HEIGHT);
         var result = new List<BaseTrialObject>();
-        var texts = new List<TextMesh>();
+        var texts = new List<RichTextMesh>();
         var imageFolder = GetComponent<BaseTrialGame>()?.currentLevel?.settings?.trialSettings.imageFolder;
         foreach (var item in activeTrial.Items)
         {
@@ -38,13 +66,7 @@ public class SpriteItemFactory : PositioningItemFactory
             if (trialObject == null)
                 continue;
             trialObject.Clickable = item.CanClick;
-            var position = item.ItemType switch
-            {
-                ItemType.MODEL => new Vector2(0, -0.8f),
-                ItemType.POSTVIEW => new Vector2(0, -0.5f),
-                _ => item.LogicalPosition,
-            };
-            SetLogicalPosition(trialObject.SceneObject, position);
+            SetLogicalPosition(trialObject.SceneObject, PlaceOf(item));
             result.Add(trialObject);
             if (trialObject.Text is { } text)
                 texts.Add(text);
@@ -54,7 +76,8 @@ public class SpriteItemFactory : PositioningItemFactory
         return result;
     }
 
-    public BaseTrialObject? CreateItem(float itemSize, TrialItem? item, string? text, bool showText, float x, float y, float speedX, float speedY)
+    public override BaseTrialObject? CreateItem(float itemSize, TrialItem? item, string? text, bool showText,
+        float x, float y, float speedX, float speedY, CollisionType collision = CollisionType.CIRCLE)
     {
         if (itemTemplate == null && Templates.IsRegistered(ITEM_TEMPLATE))
             itemTemplate = Templates.Load(ITEM_TEMPLATE);
@@ -86,8 +109,8 @@ public class SpriteItemFactory : PositioningItemFactory
         }
         else
             textChild?.SetActive(true);
-        if (item is { ItemType: not ItemType.TEXT } && !string.IsNullOrEmpty(text) && showText && trialObject.Text is { } textMesh)
-            textMesh.Text = item.PlainText;
+        if (item is { ItemType: not ItemType.TEXT } && !string.IsNullOrEmpty(text) && showText)
+            TextRenderer.SetText(trialObject.SceneObject, text, 0, 0, Engine.Text.TextAnchor.MiddleCenter, Engine.Text.TextAlignment.Center);
         trialObject.Tag = TAG_INGAME;
         return trialObject;
     }

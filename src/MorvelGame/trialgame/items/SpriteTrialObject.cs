@@ -6,7 +6,7 @@ using MorvelGame.adaptation;
 namespace MorvelGame.trialgame;
 
 /// <summary>A card of sprites: the tile on its own renderer, the item's picture on the child "Image", its word on "Text".</summary>
-public class SpriteTrialObject : BaseTrialObject
+public class SpriteTrialObject : TrialObject
 {
     public const string IMAGE_CHILD = "Image";
     public const string TEXT_CHILD = "Text";
@@ -83,6 +83,17 @@ public class SpriteTrialObject : BaseTrialObject
             var f = Math.Min(pictureBox.X / size.X, pictureBox.Y / size.Y);
             picture.Transform.LocalScale = new System.Numerics.Vector3(f, f, 1f);
         }
+    }
+
+    /// <summary>Swells a little, then shrinks to nothing over 1 s; the next reset puts the scale back.</summary>
+    public override System.Collections.IEnumerator Fade()
+    {
+        var tween = Engine.Motion.TweenEngine.Current.To(() => Transform.LocalScale, v => Transform.LocalScale = v, System.Numerics.Vector3.Zero, 1f, this);
+        tween.SetEase(Engine.Motion.Ease.InBack);
+        var id = tween.Id;
+        yield return null;
+        while (Engine.Motion.TweenEngine.Current.IsActive(id))
+            yield return null;
     }
 
     public override void ResetObject()

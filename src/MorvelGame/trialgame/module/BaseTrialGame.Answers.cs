@@ -59,7 +59,7 @@ public abstract partial class BaseTrialGame
         {
             PlayItemClicked();
             if (scoreBar != null && IsCountedTrial(activeTrial) && !IsMultipleChoice)
-                MeterCall(() => scoreBar.TrialEnded(TrialResult.Undetermined, false));
+                MeterCall(scoreBar.UndeterminedTrial);
         }
     }
 
@@ -81,7 +81,7 @@ public abstract partial class BaseTrialGame
         {
             PlayItemClicked();
             if (scoreBar != null && IsCountedTrial(activeTrial))
-                MeterCall(() => scoreBar.TrialEnded(TrialResult.Undetermined, IsMultipleChoice));
+                MeterCall(scoreBar.UndeterminedTrial);
         }
     }
 
@@ -142,11 +142,12 @@ public abstract partial class BaseTrialGame
     public virtual void UpdateScoreBar()
     {
         if (scoreBar != null && IsCountedTrial(activeTrial))
-            MeterCall(() => scoreBar.TrialEnded(trialResult, IsMultipleChoice));
+            MeterCall(() => scoreBar.EndTrial(trialResult, IsMultipleChoice));
     }
 
     private void TrialActiveListener()
     {
+        UpdateTrialInfo();
         if (replayButton == null || replayButton == scoreBarObj)
             return;
         if (activeTrial == null)
@@ -163,6 +164,7 @@ public abstract partial class BaseTrialGame
 
     private void TrialEndingListener()
     {
+        UpdateTrialInfo();
         adaptation.TrialFinished(trialResult, correctAnswerClickedTimesOnTrial);
         CorrectLevelTimer();
         UpdateScoreBar();

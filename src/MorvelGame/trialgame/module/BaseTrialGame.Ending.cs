@@ -235,7 +235,12 @@ public abstract partial class BaseTrialGame
                     : GameSettings.Rewards.constantCoinsRewardAmount;
             default:
                 var coins = coinsGiven;
-                return coins < 1 ? coins : ConvertRewardCoins(coins);
+                if (coins < 1)
+                    return coins;
+                // With a coin meter on screen, first answers only decide whether coins are due; the meter counts them.
+                if (scoreBar is BaseCoinBar coinBar)
+                    coins = rewards.CoinBonus.GetCoinScore(coinBar.CurrentValue, coinBar.BonusLimit) + BonusCoins;
+                return ConvertRewardCoins(coins);
         }
     }
 
@@ -275,11 +280,27 @@ public abstract partial class BaseTrialGame
             yield break;
         if (SummaryShownFor())
         {
-            ShowLevelSummary();
+            // The meter's star dances over the summary too, not only beside an avatar.
+            PlayVictorySequence(true, null, null, true);
             yield return new WaitForSeconds(4f);
         }
         else
             yield return null;
+    }
+
+    public virtual void PlayVictorySequence(bool playMusic, Engine.Motion.Animator? avatarAnimator, string? animationTriggerName, bool showLevelSummary)
+    {
+        if (playMusic && levelSounds.victoryMusic != null)
+            SoundEngine.Instance?.Play(levelSounds.victoryMusic, 0.3f, 1f);
+        if (avatarAnimator != null && !string.IsNullOrEmpty(animationTriggerName))
+        {
+            avatarAnimator.ResetTrigger(animationTriggerName);
+            avatarAnimator.SetTrigger(animationTriggerName);
+        }
+        if (scoreBar != null)
+            MeterCall(scoreBar.PlayVictorySequence);
+        if (showLevelSummary && ShowsLevelSummary())
+            ShowLevelSummary();
     }
 
     public void ShowLevelSummary()

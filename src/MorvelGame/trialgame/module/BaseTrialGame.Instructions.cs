@@ -16,6 +16,8 @@ public abstract partial class BaseTrialGame
         pauseTimeOutTimer = true;
         EventScheduler.Instance?.ScheduleEvent(() => PlayLevelInstructions(() =>
         {
+            if (playingLevelInstructions)
+                LogFullLevelEvent(players.GameLogEventType.LevelInstructionEnd);
             pauseTimeOutTimer = false;
             playingLevelInstructions = false;
             trialBehaviour.StartTrial(0.5f);
@@ -70,7 +72,7 @@ public abstract partial class BaseTrialGame
                 listener();
                 return;
             }
-            playingLevelInstructions = true;
+            StartLevelInstructions();
             if (OpenInstructionPanel() is not { } panel)
             {
                 trialSoundEngine.QueueSounds(clips, _ => listener(), null, 0f, 0.2f);
@@ -92,7 +94,7 @@ public abstract partial class BaseTrialGame
         var bubble = string.IsNullOrEmpty(text) ? null : GetInstructionsBubble();
         if (soundClips.Count > 0)
         {
-            playingLevelInstructions = true;
+            StartLevelInstructions();
             audioIndicatorObject?.SetActive(true);
             trialSoundEngine.QueueSounds(soundClips, _ =>
             {
@@ -105,7 +107,7 @@ public abstract partial class BaseTrialGame
         }
         if (bubble != null)
         {
-            playingLevelInstructions = true;
+            StartLevelInstructions();
             bubble.SceneObject.SetActive(true);
             bubble.text = text!;
             bubble.listener = () => listener();
@@ -114,6 +116,19 @@ public abstract partial class BaseTrialGame
         }
         if (soundClips.Count == 0)
             listener();
+    }
+
+    private void StartLevelInstructions()
+    {
+        playingLevelInstructions = true;
+        LogFullLevelEvent(players.GameLogEventType.LevelInstructionStart);
+    }
+
+    /// <summary>A level event in the play log, only with full logs on.</summary>
+    protected static void LogFullLevelEvent(players.GameLogEventType eventType, IEnumerable<players.LogEventParameter>? parameters = null)
+    {
+        if (GameSettings.Logging?.fullLogs == true)
+            players.GameLogger.Instance?.LogLevelEvent(eventType, parameters);
     }
 
     public const string AUDIO_INDICATOR_RESOURCE = "GUI/Pelican";

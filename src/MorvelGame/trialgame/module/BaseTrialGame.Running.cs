@@ -251,6 +251,8 @@ public abstract partial class BaseTrialGame
         {
             if (input.GetKeyDown(Key.T))
                 DoLevelSkip(input.GetKey(Key.LeftAlt));
+            if (input.GetKeyDown(Key.I))
+                ToggleTrialInfo(!showTrialInfo);
         }
     }
 

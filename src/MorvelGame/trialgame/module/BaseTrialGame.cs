@@ -213,7 +213,8 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         loadAnim?.PreventShutting();
         if (ShowsLevelSummary())
             StartRoutine(LoadLevelSummaryRoutine());
-        StartRoutine(DelayedEnable());
+        if (!LoadBackgroundScene())
+            StartRoutine(DelayedEnable());
     }
 
     public virtual void InitItemFactory() => trialItemFactory ??= GetComponent<BaseItemFactory>();
@@ -358,6 +359,7 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         exitButton ??= SceneObject.Find(LEVEL_EXIT_BUTTON_NAME) ?? templates.TemplateCopies.InstantiateUi(LEVEL_EXIT_BUTTON_RESOURCE);
         replayButton ??= SceneObject.Find(REPLAY_BUTTON_NAME) ?? InstantiateResource(REPLAY_BUTTON_RESOURCE);
         replayButton?.GetComponent<Engine.UI.Button>()?.OnClick.AddListener(ReplayStimuli);
+        InitCardHolderPanel(rewards.PanelOrientation.HORIZONTAL);
         GameHandler.Instance?.CallLevelStartedEvent();
     }
 
@@ -373,7 +375,14 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
             return;
         scoreBarIgnoresPracticeTrials = GetModuleParam(BaseModuleParams.ScoreBarIgnoresPracticeTrials, scoreBarIgnoresPracticeTrials);
         scoreBar = BaseScoreBar.Create(scoreMeterType, trialCountBehaviour.GetTrialsLeft(false), adaptation.ScoreMeterProgressType);
-        scoreBarObj = scoreBar?.SceneObjectOf;
+        if (scoreBar is Component bar)
+        {
+            scoreBarObj = bar.SceneObject.Parent ?? bar.SceneObject;
+            if (bar is ScoreBarRadial radial)
+                radial.IgnorePracticeTrials = scoreBarIgnoresPracticeTrials;
+            else if (bar is BaseScoreBar slider)
+                slider.IgnorePracticeTrials = scoreBarIgnoresPracticeTrials;
+        }
     }
 
     public void DestroyScoreBar()

@@ -202,7 +202,17 @@ public class BaseTrialBehaviour : BaseBehaviour
             Log.Error("Trial demonstration not shown: no template " + TRIAL_DEMO_TEMPLATE);
             yield break;
         }
-        yield break;
+        // Its letters are shown on the word card; without a word there is nothing to show them on.
+        if (!trialDemo.Items.Any(i => i.IsTarget))
+        {
+            Log.Warning("Trial demonstration " + string.Join(" ", trialDemo.Items.Select(i => i.Name)) + " of trial " + string.Join(" ", baseModule.activeTrial?.Items.Select(i => i.Name) ?? []) + " has no target item; the trial goes on without it");
+            yield break;
+        }
+        var overlay = SceneObject.Instantiate(Engine.Assets.Templates.Load(TRIAL_DEMO_TEMPLATE)!);
+        var shower = overlay.GetComponentInChildren<TrialDemoShower>(true);
+        if (shower != null)
+            yield return shower.RunDemo(trialDemo);
+        overlay.Destroy();
     }
 
     public virtual void SetTrialItemsClickableAfterTrialActive() => SetTrialItemsClickable(true);

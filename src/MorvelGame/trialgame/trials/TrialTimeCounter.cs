@@ -93,9 +93,3 @@ public sealed class TrialTimeCounter : IDisposable
             pauseSource.PauseEvent -= PauseListener;
     }
 }
-
-/// <summary>The engine's real time since start-up as a clock: stepped hosts advance it frame by frame.</summary>
-public sealed class RealtimeClock(Time time) : IClock
-{
-    public double Seconds => time.RealtimeSinceStartupAsDouble;
-}

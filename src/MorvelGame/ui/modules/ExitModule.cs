@@ -13,6 +13,8 @@ public sealed class ExitModule : Component
     /// <summary><see cref="SceneName.none"/>: the module decides where to go.</summary>
     public SceneName SceneToStart;
     public bool exitInMenus;
+    /// <summary>What a press of the button does instead of leaving (the player selection opens its exit menu); the back key still leaves.</summary>
+    public Action? clickAction;
     private EscapeHandler? escapeHandler;
 
     protected override void OnActivated()
@@ -35,7 +37,10 @@ public sealed class ExitModule : Component
     {
         if (!Enabled || !exitInMenus && MenuManager.Instance?.InMenus() == true)
             return;
-        DoExit();
+        if (clickAction != null)
+            clickAction();
+        else
+            DoExit();
     }
 
     /// <summary>Passes the key on while the button on this object is not interactable.</summary>

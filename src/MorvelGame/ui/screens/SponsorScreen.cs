@@ -93,7 +93,10 @@ public sealed class SponsorScreen : Component
         return true;
     }
 
-    public void StartNextModule()
+    public void StartNextModule() => StartFirstModule();
+
+    /// <summary>Where the game goes after the start screen: the login screen when it must log in, else the player selection.</summary>
+    public static void StartFirstModule()
     {
         if (Game.Exited)
             return;

@@ -67,8 +67,8 @@ public sealed class SideServiceTests : IDisposable
     public void OnlyWebAddressesAreOpened(string link, bool opened)
     {
         var openedAddresses = new List<Uri>();
-        var saved = VersionCheck.OpenInBrowser;
-        VersionCheck.OpenInBrowser = openedAddresses.Add;
+        var saved = LinkOpener.Opener;
+        LinkOpener.Opener = openedAddresses.Add;
         try
         {
             var check = new SceneObject("check").AddComponent<VersionCheck>();
@@ -77,7 +77,7 @@ public sealed class SideServiceTests : IDisposable
         }
         finally
         {
-            VersionCheck.OpenInBrowser = saved;
+            LinkOpener.Opener = saved;
         }
         Assert.Equal(opened, openedAddresses.Count == 1);
     }

@@ -19,9 +19,9 @@ public class ClassicGame : BaseTrialGame
     protected override void OnStarted()
     {
         base.OnStarted();
-        if (Backgrounds.HasBackgroundScenes(this))
+        if (backgroundScenes != BackgroundScene.None)
             return;
-        Backgrounds.UseTemplateBackground(this);
+        UseTemplateBackground();
         PlayLevelInstructionsAndStartTrial(0.2f);
     }
 

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.core;
+using MorvelGame.ui;
+
+namespace MorvelGame.trialgame;
+
+/// <summary>The look of a floating answer of the flow game: a slowly turning sprite of one kind with the item's text on it.</summary>
+public class FlowItem : Component
+{
+    public class FlowItemType
+    {
+        public class FlowItemSprite
+        {
+            public Sprite? normal;
+            public Sprite? highlighted;
+        }
+
+        public int selectedSpriteIndex;
+        public FlowItemSprite[] sprites = [];
+
+        public FlowItemSprite? SelectedSprite => selectedSpriteIndex >= 0 && selectedSpriteIndex < sprites.Length ? sprites[selectedSpriteIndex] : null;
+
+        public FlowItemSprite? RandomizeSprite()
+        {
+            selectedSpriteIndex = RandRange.RandInt(0, sprites.Length);
+            return SelectedSprite;
+        }
+    }
+
+    public static readonly Color DISABLED_TEXT = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public SpriteRenderer? graphicObject;
+    public RichTextMesh? text;
+    public EventDispatcher? eventDispatcher;
+    public FlowItemType[] flowItemTypes = [];
+    public float rotationSpeed;
+    public int selectedFlowItemIndex;
+    public bool clickable;
+    public Color clickableColor;
+    public Color disabledTextColor = DISABLED_TEXT;
+
+    public FlowItemType? SelectedFlowItemType =>
+        selectedFlowItemIndex >= 0 && selectedFlowItemIndex < flowItemTypes.Length ? flowItemTypes[selectedFlowItemIndex] : null;
+
+    protected override void OnCopied(IReferenceMap map)
+    {
+        graphicObject = map.Map(graphicObject);
+        text = map.Map(text);
+    }
+
+    public void UpdateSprite(bool isHighlighted)
+    {
+        if (graphicObject == null || SelectedFlowItemType?.SelectedSprite is not { } sprite)
+            return;
+        graphicObject.Sprite = isHighlighted ? sprite.highlighted : sprite.normal;
+    }
+
+    protected override void OnStarted()
+    {
+        UpdateSprite(false);
+        if (graphicObject != null)
+        {
+            graphicObject.SceneObject.SetAngle(RandRange.RandFloat(0f, MathF.PI * 2f));
+            graphicObject.SceneObject.SetScale(graphicObject.Transform.LocalScale.X * RandRange.RandFloat(0.9f, 1.1f));
+        }
+        rotationSpeed = RandRange.RandFloat(-10f, 10f);
+        SceneObject.AddEventListener<MouseEnterEvent>(_ => { if (SceneObject.IsClickable()) UpdateSprite(true); });
+        SceneObject.AddEventListener<MouseExitEvent>(_ => { if (SceneObject.IsClickable()) UpdateSprite(false); });
+        clickableColor = text?.Color ?? Color.White;
+        eventDispatcher = GetComponent<EventDispatcher>();
+    }
+
+    protected override void OnFrame()
+    {
+        var now = eventDispatcher?.IsClickable() == true;
+        if (now != clickable)
+        {
+            clickable = now;
+            if (text != null)
+                text.Color = clickable ? clickableColor : disabledTextColor;
+        }
+        if (rotationSpeed != 0f && graphicObject != null)
+            graphicObject.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rotationSpeed * Time.DeltaTime * MathF.PI / 180f);
+    }
+}
+
+/// <summary>A floating answer of the flow game: reset and faded like a card.</summary>
+public class FlowTrialObject : TrialObject
+{
+    public override void ResetObject()
+    {
+        if (GetComponent<ItemFadeOut>() is { } fade)
+            fade.ResetFade();
+        SceneObject.StopPulseAnimation();
+        Transform.LocalScale = Vector3.One;
+        SceneObject.RemoveEventListeners<MouseClickedEvent>();
+        if (SceneObject.GetComponentInChildren<RichTextMesh>(true) is { } mesh)
+        {
+            mesh.Enabled = true;
+            mesh.Text = string.Empty;
+        }
+        base.ResetObject();
+    }
+
+    /// <summary>Shrinks to nothing over 1 s with a back ease-in, like a card.</summary>
+    public override System.Collections.IEnumerator Fade()
+    {
+        var tween = Engine.Motion.TweenEngine.Current.To(() => Transform.LocalScale, v => Transform.LocalScale = v, Vector3.Zero, 1f, this);
+        tween.SetEase(Engine.Motion.Ease.InBack);
+        var id = tween.Id;
+        yield return null;
+        while (Engine.Motion.TweenEngine.Current.IsActive(id))
+            yield return null;
+    }
+}

@@ -1,0 +1,25 @@
+using MorvelGame.adaptation;
+
+namespace MorvelGame.trialgame;
+
+/// <summary>An item of the questionnaire test: it shows its item's text, or nothing without an item.</summary>
+public class TrialQuestionnaireObject : TrialObject
+{
+    public override TrialItem? Item
+    {
+        get => base.Item;
+        set
+        {
+            base.Item = value;
+            UpdateText();
+        }
+    }
+
+    protected override void OnCreated() => UpdateText();
+
+    public void UpdateText()
+    {
+        if (Text is { } text)
+            text.Text = Item?.RichText ?? "";
+    }
+}

@@ -1,0 +1,178 @@
+using System.Collections;
+using Engine.Core;
+using Engine.UI;
+using MorvelGame.accounts;
+using MorvelGame.core;
+using MorvelGame.players;
+using MorvelGame.reporting;
+
+namespace MorvelGame.ui;
+
+/// <summary>
+/// The current player's statistics card over the running screen, opened from the level selector's pause menu. The
+/// card scene is loaded once per scene visit and kept inactive for later openings.
+/// </summary>
+public sealed class PlayerInfoSubmenu : BaseMenu
+{
+    public const string CARD_SCENE = "PlayerManagerExpandedCard";
+
+    public Button? playerCardButton;
+    public Button? knownLettersButton;
+    public SceneObject? expandedCardScreen;
+    public PlayerManagerExpandedElement? expandedCard;
+    public bool expandedCardLoaded;
+    private EscapeHandler? escHandler;
+
+    public bool IsPlayerCardReady => expandedCardScreen.IsAlive() && expandedCard.IsAlive();
+
+    protected override void OnCopied(IReferenceMap map)
+    {
+        base.OnCopied(map);
+        playerCardButton = map.Map(playerCardButton);
+        knownLettersButton = map.Map(knownLettersButton);
+        expandedCardScreen = null;
+        expandedCard = null;
+        expandedCardLoaded = false;
+    }
+
+    protected override void OnCreated()
+    {
+        if (GameSettings.General?.LetterScreenLetters == null)
+            knownLettersButton?.SceneObject.SetActive(false);
+    }
+
+    public override void OnShowMenu()
+    {
+        if (playerCardButton != null)
+            playerCardButton.Interactable = PlayerHandler.CurrentPlayer is { progress: not null } player && player.progressOverview != null;
+    }
+
+    public void OpenPlayerCard()
+    {
+        MenuManager.Instance?.CloseAllMenus();
+        Game.SetPaused(true, PauseCause.manual);
+        if (!NeedsPasswordCheck())
+        {
+            PrepareOrOpenCard();
+            return;
+        }
+        PasswordChecker.PasswordCheck(result =>
+        {
+            if (result == PasswordChecker.PasswordResult.OK)
+                PrepareOrOpenCard();
+            else
+                Game.SetPaused(false, PauseCause.manual);
+        }, null);
+    }
+
+    /// <summary>
+    /// Every online account asks again when it wants the password for the adults' screens; the child's own pass code
+    /// is no adult check, so it never lets the card open without it.
+    /// </summary>
+    public static bool NeedsPasswordCheck()
+    {
+        var user = UserHandler.Instance.CurrentUser;
+        return !user.IsLocal && GameSettings.IsOstrel && user.Settings.askForPlayerManagerPassword;
+    }
+
+    public void PrepareOrOpenCard()
+    {
+        if (expandedCardLoaded && IsPlayerCardReady)
+        {
+            ExpandCard();
+            return;
+        }
+        if (expandedCardLoaded)
+            return;
+        (GameModule.FindModule() as Component ?? this).StartRoutine(LoadExpandedCardScene());
+    }
+
+    public IEnumerator LoadExpandedCardScene()
+    {
+        Game.SetPaused(true, PauseCause.manual);
+        expandedCardLoaded = true;
+        ProgressDialogUI.ShowProgressDialog("", true, false);
+        if (!SceneBuilders.IsRegistered(CARD_SCENE))
+        {
+            // The card scene comes with the adults' reporting screens; until then the menus stay usable.
+            FailCardLoad("The scene " + CARD_SCENE + " is not in this build");
+            yield break;
+        }
+        var load = Host.Scenes.LoadAsync(CARD_SCENE, LoadSceneMode.Additive);
+        while (!load.IsDone)
+            yield return null;
+        if (load.Error != null || load.Scene == null)
+        {
+            FailCardLoad("Could not load " + CARD_SCENE + ": " + load.Error?.Message);
+            yield break;
+        }
+        ProgressDialogUI.CloseProgressDialog();
+        var roots = new List<SceneObject>();
+        load.Scene.GetRootObjects(roots);
+        var screen = roots.FirstOrDefault(o => o.GetComponent<Canvas>() != null);
+        if (screen == null)
+        {
+            Log.Error("Didn't find our expanded card canvas!");
+            yield break;
+        }
+        screen.GetComponent<Canvas>()!.WorldCamera = Game.GetGUICamera();
+        expandedCardScreen = screen;
+        expandedCard = screen.GetComponentInChildren<PlayerManagerExpandedElement>(true);
+        if (expandedCard == null)
+        {
+            Log.Error("Didn't find the expanded card instance!");
+            yield break;
+        }
+        expandedCard.OnExpandedCardClosed += CloseCard;
+        CloseCard();
+        expandedCard.dummyPlayerCard?.Init(PlayerHandler.CurrentPlayer, null);
+        ExpandCard();
+    }
+
+    private void FailCardLoad(string why)
+    {
+        ProgressDialogUI.CloseProgressDialog();
+        Game.SetPaused(false, PauseCause.manual);
+        expandedCardLoaded = false;
+        Log.Error(why);
+    }
+
+    public void ExpandCard()
+    {
+        if (!IsPlayerCardReady || expandedCard!.SceneObject.ActiveInHierarchy)
+            return;
+        Game.SetPaused(true, PauseCause.manual);
+        if (escHandler == null)
+            GInput.OnEscapePressedEvent += escHandler = OnEscPressed;
+        expandedCardScreen!.SetActive(true);
+        expandedCard.SceneObject.SetActive(true);
+        expandedCard.SetupExpandedCard(null, expandedCard.dummyPlayerCard);
+        expandedCard.AnimateIn();
+    }
+
+    public void CloseCard()
+    {
+        Game.SetPaused(false, PauseCause.manual);
+        if (escHandler != null)
+            GInput.OnEscapePressedEvent -= escHandler;
+        escHandler = null;
+        if (expandedCard.IsAlive())
+            expandedCard.SceneObject.SetActive(false);
+        if (expandedCardScreen.IsAlive())
+            expandedCardScreen.SetActive(false);
+    }
+
+    public bool OnEscPressed()
+    {
+        if (!IsPlayerCardReady || !expandedCard!.SceneObject.ActiveInHierarchy || !expandedCardScreen!.ActiveInHierarchy)
+            return false;
+        expandedCard.CloseExpandedCard();
+        return true;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (escHandler != null)
+            GInput.OnEscapePressedEvent -= escHandler;
+    }
+}

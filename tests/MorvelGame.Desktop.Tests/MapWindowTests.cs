@@ -1,0 +1,58 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Engine.Assets;
+using Engine.Rendering;
+
+namespace MorvelGame.Desktop.Tests;
+
+/// <summary>The paper map in the real window: the map drawn, then a tap on a level picture walks there and zooms in.</summary>
+public sealed class MapWindowTests : IDisposable
+{
+    private const int TAP_FRAME = 130;
+    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-map-");
+
+    public void Dispose() => temp.Delete(recursive: true);
+
+    private (Texture Shot, string Output) Run(string name, int frames, params string[] extra)
+    {
+        var path = Path.Combine(temp.FullName, name);
+        string[] args = ["--module", "MapScreen", "--step-seconds", "0.02", "--seed", "3", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, name + "-data"), .. extra];
+        var (exitCode, output) = WindowTests.RunExecutable(args);
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        return (Texture.Decode(File.ReadAllBytes(path), path), output);
+    }
+
+    private static bool IsPaper(Color32 c) => Math.Abs(c.R - 250) < 16 && Math.Abs(c.G - 237) < 20 && Math.Abs(c.B - 199) < 28;
+
+    private static bool IsBlack(Color32 c) => c.R < 12 && c.G < 12 && c.B < 12;
+
+    [WindowFact]
+    public void TheMapShowsPaperPicturesAndFigureAndATapOnALevelZoomsInto()
+    {
+        var (map, output) = Run("map.png", 150);
+        Assert.DoesNotContain("[Error]", output);
+        var paper = 0;
+        var samples = 0;
+        for (var y = 200; y < 520; y += 8)
+            for (var x = 0; x < 1280; x += 8, samples++)
+                if (IsPaper(map.GetPixel(x, y)))
+                    paper++;
+        Assert.True(paper > samples / 2, $"paper over {paper} of {samples} samples of the middle band");
+        var pawn = Regex.Match(output, @"Map level pawns on screen: (\S+)@(\d+),(\d+)");
+        Assert.True(pawn.Success, output);
+        var (x0, y0) = (int.Parse(pawn.Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(pawn.Groups[3].Value, CultureInfo.InvariantCulture));
+        Assert.False(IsPaper(map.GetPixel(x0, 720 - y0)), "no level picture where the level pawn stands");
+
+        var tap = $"{x0},{y0}@{TAP_FRAME}";
+        var (_, walked) = Run("walk.png", 330, "--click", tap);
+        var zoomed = Regex.Match(walked, @"Zooming to " + Regex.Escape(pawn.Groups[1].Value) + @" at frame (\d+)");
+        Assert.True(zoomed.Success, walked);
+        Assert.Contains("Started level " + pawn.Groups[1].Value, walked);
+
+        var zoomFrame = int.Parse(zoomed.Groups[1].Value, CultureInfo.InvariantCulture);
+        var (closed, _) = Run("zoom.png", zoomFrame + 30, "--click", tap);
+        foreach (var (x, y) in new[] { (4, 4), (1275, 4), (4, 715), (1275, 715) })
+            Assert.True(IsBlack(closed.GetPixel(x, y)), $"corner ({x}, {y}) is {closed.GetPixel(x, y)}, not black");
+    }
+}

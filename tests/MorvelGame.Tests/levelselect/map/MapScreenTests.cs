@@ -1,0 +1,296 @@
+using System.Numerics;
+using Engine.Core;
+using MorvelGame.core;
+using MorvelGame.levels;
+using MorvelGame.levelselect;
+using MorvelGame.levelselect.map;
+using MorvelGame.persistence;
+using MorvelGame.players;
+using MorvelGame.scenes;
+using MorvelGame.Tests.core;
+using MorvelGame.Tests.players;
+using MorvelGame.trialgame;
+using static MorvelGame.Tests.levels.LevelFixtures;
+
+namespace MorvelGame.Tests.levelselect.map;
+
+/// <summary>Offers the levels it holds, first ones first; none once it is emptied.</summary>
+public sealed class ListChooser(GameLevels levels) : LevelChooser
+{
+    public List<string>? names = ["S:A", "S:B", "S:C"];
+
+    public List<GameLevel>? FindNextPlayLevels(int preferredCount, IGenericModuleChooser genericModuleChooser, List<GameLevel>? restrictToLevels) =>
+        names?.Take(preferredCount).Select(n => levels.GetLevel(n, true)!.DeepCopy()).ToList();
+
+    public void ForcePostAssessmentLevels() { }
+}
+
+/// <summary>The map's scene without start-up or canvases, on a headless host stepped at 50 frames a second.</summary>
+[Collection(PlayerStaticsCollection.NAME)]
+public sealed class MapScreenTests : IDisposable
+{
+    private const double STEP = 0.02;
+    private readonly PlayerWorld world = new();
+    private readonly EngineHost host = new();
+    private readonly GameLevels levels;
+    private readonly Player player;
+    private readonly ListChooser chooser;
+    private readonly LevelSelectionSettings selection = GameSettings.LevelSelection;
+    private readonly NewPlayerReward reward = GameSettings.NewPlayerReward;
+    private readonly ResearchSettings research = GameSettings.Research;
+
+    public MapScreenTests()
+    {
+        BaseLevelSelector.ResetForNewProcess();
+        MapLevelCreator.ResetShopQueue();
+        MapScreen.lastCoinCount = 0;
+        Engine.Assets.TextureResources.Register(Engine.Assets.Resources.Store);
+        levels = Load(MapFixture.FILE);
+        GameLevels.Instance = levels;
+        chooser = new ListChooser(levels);
+        GameSettings.LevelSelection = new LevelSelectionSettings(LevelSelectorType.MAP, null, null, -1, chooser);
+        GameSettings.Research = new ResearchSettings(0f, false, false);
+        GameSettings.NewPlayerReward = new NewPlayerReward(0, null);
+        player = PlayerWorld.SavedPlayer(-11);
+        PlayerHandler.CurrentPlayer = player;
+        player.progress!.SetSetting(ProgressID.hasPlayed, true, DataChangeImportance.Normal);
+        GameHandler.CreateInstance();
+        BaseLevelSelector.StartLevelInHandler = _ => true;
+    }
+
+    public void Dispose()
+    {
+        GameSettings.LevelSelection = selection;
+        GameSettings.NewPlayerReward = reward;
+        GameSettings.Research = research;
+        BaseLevelSelector.ResetForNewProcess();
+        MapLevelCreator.ResetShopQueue();
+        GameLevels.Instance = null;
+        PlayerHandler.CurrentPlayer = null;
+        host.Dispose();
+        world.Dispose();
+    }
+
+    private PlayerProgress Progress => player.progress!;
+
+    private List<MapLevelProgress> Saved => Progress.GetSetting<List<MapLevelProgress>?>(ProgressID.mapScreenProgress, null) ?? [];
+
+    private void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            host.Step(STEP);
+    }
+
+    /// <summary>Opens the map (a fresh scene each time, as a return from a level does) and lets its start finish.</summary>
+    private sealed class MapOnly : ISceneBuilder
+    {
+        public void Build(Scene scene) => MapScreenScene.BuildMap();
+    }
+
+    private MapScreen Open()
+    {
+        const string SCENE = "MapScreenWithoutStartUp";
+        if (!SceneBuilders.IsRegistered(SCENE))
+            SceneBuilders.Register(SCENE, () => new MapOnly());
+        var load = host.Scenes.LoadAsync(SCENE);
+        for (var i = 0; i < 5 && !load.IsDone; i++)
+            host.Step(STEP);
+        Assert.Null(load.Error);
+        var screen = MapScreen.Instance!;
+        for (var i = 0; i < 300 && !screen.Initialized; i++)
+            host.Step(STEP);
+        Assert.True(screen.Initialized, "the map's start did not finish");
+        return screen;
+    }
+
+    private List<string> NewestLevelNames(MapScreen screen) =>
+        screen.levelCreator!.LastLevel!.levels!.Pawns.OfType<MapLevelPawn>().Select(p => p.SceneObject.Name).Order().ToList();
+
+    /// <summary>Picks a level of the newest batch and records it as the handler does when the level starts.</summary>
+    private MapLevelPawn Pick(MapScreen screen, bool finish)
+    {
+        var batch = screen.levelCreator!.LastLevel!;
+        var pawn = batch.levels!.Pawns.OfType<MapLevelPawn>().First();
+        batch.selectedLevel = pawn;
+        screen.SaveLevels();
+        if (finish)
+            GameHandler.Instance!.StartLevel(pawn.gameLevel!);
+        return pawn;
+    }
+
+    [Fact]
+    public void AFirstVisitGetsTheInitialCoinsAndAChestAndNoLevelsUntilItIsOpened()
+    {
+        Progress.SetSetting(ProgressID.hasPlayed, false, DataChangeImportance.Normal);
+        GameSettings.NewPlayerReward = new NewPlayerReward(50, MorvelGame.templates.MapTemplates.STARTING_CHEST);
+        var screen = Open();
+        Assert.Equal(50, Progress.CoinCount);
+        var batch = screen.levelCreator!.LastLevel!;
+        Assert.Empty(NewestLevelNames(screen));
+        Assert.True(batch.ContainsTreasure());
+        Assert.Single(Saved);
+        var chest = batch.misc!.Pawns[0].SceneObject.GetComponentInChildren<MorvelGame.treasure.TreasureChest>()!;
+        screen.StartRoutine(screen.CreateLevelAfterTreasureChest(chest));
+        Step(120);
+        Assert.False(screen.levelCreator.LastLevel!.ContainsTreasure());
+        Assert.Equal(["S:A", "S:B", "S:C"], NewestLevelNames(screen));
+        Assert.Equal(2, Saved.Count);
+    }
+
+    [Fact]
+    public void AFinishedLevelMakesTheNextBatchAndAnAbortedOneLeavesTheSamePawns()
+    {
+        var screen = Open();
+        Assert.Equal(["S:A", "S:B", "S:C"], NewestLevelNames(screen));
+        Assert.Equal(1f, screen.levelCreator!.LastLevel!.levels!.Alpha);
+        Pick(screen, finish: false);
+        screen = Open();
+        Assert.Single(screen.levelCreator!.levelBatches);
+        Assert.Equal(["S:A", "S:B", "S:C"], NewestLevelNames(screen));
+
+        chooser.names = ["S:B"];
+        var picked = Pick(screen, finish: true);
+        screen = Open();
+        Assert.Equal(2, screen.levelCreator!.levelBatches.Count);
+        Assert.Equal(["S:B"], NewestLevelNames(screen));
+        Assert.True(Saved[0].IsFinished);
+        Assert.Equal(picked.SceneObject.Name, Saved[0].SelectedLevelPawn?.id);
+        Assert.False(screen.levelCreator.levelBatches[0].levels!.Pawns.Single().SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AQueuedLevelMakesItsOwnBatchAndLeavesTheQueueAtOnceUntilAForcedRecreation()
+    {
+        Progress.SetSetting(ProgressID.levelQueue, new List<string> { "S:C", "S:A" }, DataChangeImportance.Normal);
+        var screen = Open();
+        Assert.Equal(["S:C"], NewestLevelNames(screen));
+        Assert.True(Progress.GetSetting(ProgressID.MapHasQueuedLevel, false));
+        Assert.Equal(["S:A"], Progress.GetSetting<List<string>?>(ProgressID.levelQueue, null));
+        screen.RecreateNextPlayLevels(false);
+        Assert.Equal(["S:C"], NewestLevelNames(screen));
+        Progress.SetSetting(ProgressID.levelQueue, new List<string>(), DataChangeImportance.Normal);
+        Progress.RemoveSetting(ProgressID.levelQueue, DataChangeImportance.Normal);
+        screen.RecreateNextPlayLevels(true);
+        Assert.False(Progress.GetSetting(ProgressID.MapHasQueuedLevel, false));
+        Assert.Equal(["S:A", "S:B", "S:C"], NewestLevelNames(screen));
+    }
+
+    [Fact]
+    public void ABrokenSavedBatchIsRepairedAndSavedAtStart()
+    {
+        Progress.SetSetting(ProgressID.mapScreenProgress, new List<MapLevelProgress> { new("Gone:level", 1, 5) { areaFirstColumn = 2, areaLastColumn = 11 } },
+            DataChangeImportance.Normal);
+        var screen = Open();
+        Assert.Equal(["S:A", "S:B", "S:C"], NewestLevelNames(screen));
+        Assert.Equal(3, Saved.Single().levelPawns!.Length);
+    }
+
+    [Fact]
+    public void SavesKeepTheLastTwoBatchesShiftedBackNearColumnZero()
+    {
+        var screen = Open();
+        var creator = screen.levelCreator!;
+        for (var i = 0; i < 120; i++)
+            creator.AddNewLevel([]);
+        CoordinateReader.SetCoordinates(screen.playerPawn!, 2, 1205);
+        screen.SaveLevels();
+        var saved = Saved;
+        Assert.Equal([(0, 9), (10, 19)], saved.Select(r => (r.areaFirstColumn, r.areaLastColumn)));
+        Assert.Equal(new Grid.Coordinate(2, 13), Progress.GetSetting(ProgressID.mapScreenPlayerPosition, Grid.Coordinate.Invalid));
+        Assert.All(saved.SelectMany(r => r.decoratorPawns!), p => Assert.InRange(p.column, 0, 19));
+    }
+
+    [Fact]
+    public void APawnWhoseNameHoldsTheSeparatorIsLeftOutOfTheSaveAlone()
+    {
+        var screen = Open();
+        using var log = LogCapture.OnThisThread();
+        screen.levelCreator!.LastLevel!.levels!.Pawns[0].SceneObject.Name = "Bad|name";
+        screen.SaveLevels();
+        Assert.Equal(2, Saved.Single().levelPawns!.Length);
+        Assert.Contains(log.Entries, e => e.Message == "Pawn Bad|name not saved: its name contains |");
+    }
+
+    [Fact]
+    public void NoLevelLeftCelebratesOnce()
+    {
+        chooser.names = null;
+        using var log = LogCapture.OnThisThread();
+        Open();
+        Assert.Equal(1, Progress.GetSetting(ProgressID.gameFinished, 0));
+        Open();
+        Assert.Single(log.Entries, e => e.Message == "Game finished for the first time!");
+    }
+
+    [Fact]
+    public void TheBackKeyDuringAWalkToALevelBringsEveryLevelBack()
+    {
+        var screen = Open();
+        var batch = screen.levelCreator!.LastLevel!;
+        var pawn = batch.levels!.Pawns.OfType<MapLevelPawn>().Last();
+        var activated = false;
+        screen.StartRoutine(screen.SelectLevelPawn(pawn, batch, _ => activated = true));
+        Step(3);
+        Assert.True(screen.avatarIsMoving);
+        Assert.True(screen.OnEscPressed());
+        Step(200);
+        Assert.False(activated);
+        Assert.False(screen.avatarIsMoving);
+        Assert.Equal(pawn.PlayersPosition, CoordinateReader.GetCoordinates(screen.playerPawn!));
+        Assert.All(batch.levels.Pawns, p => Assert.Equal(1f, p.Alpha));
+        Assert.True(screen.EnableInputs);
+        Assert.False(screen.OnEscPressed());
+    }
+
+    [Fact]
+    public void AWalkToALevelSavesItsDestinationFirstThenZoomsAndStartsIt()
+    {
+        var screen = Open();
+        var batch = screen.levelCreator!.LastLevel!;
+        var pawn = batch.levels!.Pawns.OfType<MapLevelPawn>().First();
+        MapLevelPawn? started = null;
+        screen.StartRoutine(screen.SelectLevelPawn(pawn, batch, p => started = (MapLevelPawn)p));
+        Step(1);
+        Assert.Equal(pawn.PlayersPosition, Progress.GetSetting(ProgressID.mapScreenPlayerPosition, Grid.Coordinate.Invalid));
+        Step(250);
+        Assert.Same(pawn, started);
+        Assert.Equal(0f, screen.zoom!.Zoom);
+    }
+
+    [Fact]
+    public void ScrollingToAColumnRollsTheBarThereAndGrowsTheGrid()
+    {
+        var screen = Open();
+        screen.grid!.cellSize = new Vector2(2f, 2f);
+        screen.StartRoutine(screen.ScrollTo(20, false));
+        Step(2);
+        Assert.Equal(41f, screen.scroll!.TargetDistance);
+        Assert.Equal(20, screen.grid.columns);
+    }
+
+    [Fact]
+    public void TheCoinLabelFliesToTheCounterOnlyAfterAFinishedLevel()
+    {
+        var screen = Open();
+        var label = new SceneObject("Label");
+        label.AddComponent<Engine.UI.CanvasGroup>();
+        screen.coinCountChangeIndicator = label;
+        screen.coinCounterPosition = new SceneObject("Counter").Transform;
+        screen.coinCounterPosition.Position = new Vector3(100f, 0f, 0f);
+        Progress.ChangeCoinCount(30);
+        screen.UpdateReceivedCoinCount(false);
+        Assert.False(label.ActiveSelf && label.Transform.Position.X > 0f);
+        Assert.Equal(30, MapScreen.lastCoinCount);
+
+        Progress.ChangeCoinCount(30);
+        screen.UpdateReceivedCoinCount(true);
+        Assert.True(label.ActiveSelf);
+        Step(45);
+        Assert.Equal(0f, label.Transform.Position.X, 3);
+        Step(40);
+        Assert.True(label.GetComponent<Engine.UI.CanvasGroup>()!.Alpha < 1f);
+        Step(30);
+        Assert.False(label.ActiveSelf);
+        Assert.True(screen.coinCounter == null || screen.coinCounter.CanAnimate);
+    }
+}

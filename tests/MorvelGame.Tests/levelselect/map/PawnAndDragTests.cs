@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using MorvelGame.levelselect.map;
+using MorvelGame.persistence;
+using MorvelGame.players;
+using MorvelGame.Tests.core;
+using MorvelGame.Tests.players;
+
+namespace MorvelGame.Tests.levelselect.map;
+
+[Collection(PlayerStaticsCollection.NAME)]
+public sealed class PawnAndDragTests : IDisposable
+{
+    private readonly EngineHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void TheAvatarStandsLeftOfAPawnUnlessTold()
+    {
+        var pawn = new SceneObject("Pawn").AddComponent<MapSpritePawn>();
+        pawn.Positioner.SetPosition(5, 12);
+        Assert.Equal(new Grid.Coordinate(5, 11), pawn.PlayersPosition);
+        pawn.PlayersPosition = new Grid.Coordinate(6, 12);
+        pawn.Positioner.SetPosition(1, 1);
+        Assert.Equal(new Grid.Coordinate(2, 1), pawn.PlayersPosition);
+    }
+
+    [Fact]
+    public void A3DPawnShowsItsContentOnlyAtFullAlphaAndUsesTheContentsFootprint()
+    {
+        var pawn = new SceneObject("Pawn").AddComponent<Map3DPawn>();
+        pawn.SceneObject.AddComponent<MapPawnBounds>();
+        var content = new SceneObject("Tree");
+        var shadow = new SceneObject("Shadow", content).AddComponent<SpriteRenderer>();
+        var body = content.AddComponent<MeshRenderer>();
+        content.AddComponent<MapPawnBounds>().Size = new Vector3(2f, 2f, 2f);
+        pawn.Content = content;
+        Assert.Null(pawn.GetComponent<MapPawnBounds>());
+        Assert.Equal(new Vector3(2f, 2f, 2f), pawn.PawnBounds!.Size);
+        pawn.Alpha = 0.99f;
+        Assert.False(body.Enabled || shadow.Enabled);
+        pawn.Alpha = 1f;
+        Assert.True(body.Enabled && shadow.Enabled);
+        Assert.False(pawn.ShouldSave);
+    }
+
+    [Fact]
+    public void TheJointHoldsUntilItBreaksAndThenTheDecorationIsNoLongerSaved()
+    {
+        var pawn = new SceneObject("Pawn").AddComponent<Map3DPawn>();
+        var content = new SceneObject("Bush");
+        content.AddComponent<BoxCollider>();
+        content.AddComponent<Rigidbody>().UseGravity = false;
+        pawn.Content = content;
+        pawn.CreateJoint();
+        var joint = content.GetComponent<ConfigurableJoint>()!;
+        Assert.Equal((JointMotion.Locked, JointMotion.Limited), (joint.LinearMotion, joint.AngularMotion));
+        Assert.Equal(new JointDrive(1f, 10f), joint.RotationDrive);
+        Assert.Equal((0.01f, 10f, float.PositiveInfinity), (joint.ProjectionDistance, joint.ProjectionAngle, joint.BreakForce));
+        Assert.True(pawn.ShouldSave);
+    }
+
+    [Theory]
+    [InlineData(1f, 17.3554f)]
+    [InlineData(3f, 0f)]
+    [InlineData(2.75f, 0f)]
+    public void TheKnockIsHarderTheCloserTheAvatar(float distance, float length) =>
+        Assert.Equal(length, BreakableMapPawn.KnockImpulse(new Vector3(distance, 5f, 0f), 1f).Length(), 2);
+
+    [Fact]
+    public void AGiantWeakensATreeWithinReachOnce()
+    {
+        var pawn = new SceneObject("Tree").AddComponent<Map3DPawn>();
+        var content = new SceneObject("Content");
+        content.AddComponent<MeshRenderer>().Mesh = Mesh.CreateCube();
+        content.AddComponent<Rigidbody>();
+        pawn.Content = content;
+        pawn.CreateJoint();
+        pawn.Transform.Position = new Vector3(2.8f, 0f, 0f);
+        MapScreen.WeakenDecoratorsNear([pawn], new Vector3(0f, 4f, 0f));
+        Assert.True(pawn.Weakened);
+        var joint = content.GetComponent<ConfigurableJoint>()!;
+        Assert.Equal(2.5f, joint.BreakForce);
+        joint.BreakForce = 9f;
+        MapScreen.WeakenDecoratorsNear([pawn], Vector3.Zero);
+        Assert.Equal(9f, joint.BreakForce);
+    }
+
+    [Theory]
+    [InlineData(25f, false, 2.5f)]
+    [InlineData(25f, true, 3.333f)]
+    public void WalksRunAtTenUnitsASecondOrSevenAndAHalfForAGiant(float length, bool giant, float seconds) =>
+        Assert.Equal(seconds, MapScreen.WalkDuration(length, giant), 3);
+
+    [Fact]
+    public void ZoomFillersSitAtTheCornersOfTheShrunkWindow()
+    {
+        var o = new SceneObject("Zoom");
+        o.AddComponent<SpriteRenderer>().Sprite = new Sprite(new Texture(12, 8), new Rect(0, 0, 12, 8), new Vector2(0.5f, 0.5f), 1f);
+        var zoom = o.AddComponent<ZoomFill>();
+        zoom.Zoom = 0.5f;
+        zoom.ApplyZoom();
+        Assert.Equal([new(3, 2, 0), new(3, -2, 0), new(-3, -2, 0), new(-3, 2, 0)], zoom.Fillers.Select(f => f.Transform.LocalPosition));
+        Assert.True(zoom.HasWrapper);
+    }
+
+    [Theory]
+    [InlineData(12, 12, 12)]
+    [InlineData(13, 12, 13)]
+    public void AShopVisitRaisesTheStoredPassCountOnly(int passes, int stored, int expected)
+    {
+        using var world = new PlayerWorld();
+        var player = PlayerWorld.SavedPlayer(-7);
+        for (var i = 0; i < passes; i++)
+            player.playedLevels!.AddTimes("S:level" + i, 1, 1);
+        player.progress!.SetSetting(ProgressID.levelsPlayedWhenVisitedShopScreen, stored, DataChangeImportance.Normal);
+        MapShopPawn.RecordVisit(player);
+        Assert.Equal(expected, player.progress.GetSetting(ProgressID.levelsPlayedWhenVisitedShopScreen, -1));
+    }
+
+    [Fact]
+    public void DragsResistPastTheEdgeAndReleaseSpeedsAreClamped()
+    {
+        Assert.Equal(4f / 3f, GridDragUpdater.Resistance(10f, 2f), 4);
+        Assert.Equal(10f - 4f / 3f, GridDragUpdater.ResistAxis(0f, 0f, 8f, 10f, 30f, 2f), 4);
+        var speed = GridDragUpdater.ReleaseSpeed(new Vector2(10000f, -10000f), 1280f, 720f, 5f, 16f / 9f);
+        Assert.Equal(new Vector2(10f, -10f), speed);
+    }
+
+    [Fact]
+    public void TheColumnResizerNeedsAFixedColumnCount()
+    {
+        using var log = LogCapture.OnThisThread();
+        var o = UiFactory.CreateObject("Grid", UiFactory.CreateCanvas("Canvas").SceneObject).SceneObject;
+        o.AddComponent<GridLayoutGroup>().Constraint = GridConstraint.FixedRowCount;
+        var resizer = o.AddComponent<GridColumnResizer>();
+        Assert.False(resizer.Enabled);
+        Assert.Contains(log.Entries, e => e.Message == "Grid constraint should be fixed columns!");
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using MorvelGame.effects;
+using MorvelGame.levels;
+using MorvelGame.rewards;
+using MorvelGame.trialgame;
+using MorvelGame.Tests.core;
+using MorvelGame.core;
+using MorvelGame.players;
+using MorvelGame.ui;
+
+namespace MorvelGame.Tests.trialgame.scorebar;
+
+/// <summary>The slider meters on fixture subclasses: no concrete one ships.</summary>
+[Collection(GameStaticsCollection.NAME)]
+public class SliderScoreBarTests
+{
+    private class FixtureBar : BaseScoreBar
+    {
+        public readonly List<Highlight.HighlightType> highlights = [];
+
+        public override void HighlightProgress(Highlight.HighlightType type)
+        {
+            highlights.Add(type);
+            base.HighlightProgress(type);
+        }
+
+        public override void Initialize(ScoreMeterType scoreMeterType, int trialCount, ScoreMeterProgressType progressType) => MaxValue = trialCount;
+        public override void EndTrial(TrialResult result, bool isMultipleChoiseTrial) { }
+        public override void Remove() { }
+        public override int GetScore() => CurrentValue;
+        public override void CorrectClick(TrialResult trialResultBefore, TrialResult trialResultAfter, bool isMultipleChoiseTrial) => CurrentValue++;
+        public override void WrongClick(TrialResult trialResultBefore, TrialResult trialResultAfter, bool isMultipleChoiseTrial) { }
+        public override void UndeterminedTrial() { }
+        public override void LevelFinished() { }
+    }
+
+    private sealed class FixtureCoinBar : BaseCoinBar
+    {
+        public override void Initialize(ScoreMeterType scoreMeterType, int trialCount, ScoreMeterProgressType progressType) => MaxValue = trialCount;
+        public override void EndTrial(TrialResult result, bool isMultipleChoiseTrial) { }
+        public override void Remove() { }
+        public override int GetScore() => CurrentValue;
+        public override void CorrectClick(TrialResult trialResultBefore, TrialResult trialResultAfter, bool isMultipleChoiseTrial) => CurrentValue++;
+        public override void WrongClick(TrialResult trialResultBefore, TrialResult trialResultAfter, bool isMultipleChoiseTrial) { }
+        public override void UndeterminedTrial() { }
+        public override void LevelFinished() { }
+    }
+
+    private static T MakeBar<T>() where T : BaseScoreBar, new()
+    {
+        var root = UiFactory.CreateObject("Bar", null).SceneObject;
+        var bar = root.AddComponent<T>();
+        bar.correctSlider = UiFactory.CreateObject("Slider", root).SceneObject.AddComponent<Slider>();
+        bar.correctSlider.MinValue = -5f;
+        bar.correctSlider.MaxValue = 10f;
+        bar.glow = new SceneObject("Glow", root);
+        bar.glow.SetActive(false);
+        var burst = root.AddComponent<ScoreBarParticleBurst>();
+        burst.wrongParticles = new SceneObject("Wrong", root).AddComponent<Engine.Motion.ParticleSystem>();
+        burst.correctBurst = new SceneObject("Burst", root).AddComponent<Engine.Motion.ParticleSystem>();
+        bar.correctBurst = burst;
+        return bar;
+    }
+
+    [Fact]
+    public void TheValueSetterHighlightsClampsAndShowsTheGlow()
+    {
+        using var host = new GameTestHost();
+        var bar = MakeBar<FixtureBar>();
+        host.Step();
+
+        bar.CurrentValue = 0;
+        Assert.Empty(bar.highlights);
+        Assert.False(bar.glow!.ActiveSelf);
+
+        bar.CurrentValue = 1;
+        Assert.Equal([Highlight.HighlightType.CORRECT], bar.highlights);
+        Assert.True(bar.glow.ActiveSelf);
+        Assert.Equal(30, bar.correctBurst!.correctBurst!.ParticleCount);
+
+        bar.CurrentValue = 1;
+        Assert.Single(bar.highlights);
+
+        bar.CurrentValue = -2;
+        Assert.Equal(Highlight.HighlightType.WRONG, bar.highlights[^1]);
+        Assert.Equal(0f, bar.correctSlider!.Value);
+        Assert.False(bar.glow.ActiveSelf);
+        Assert.Equal(30, bar.correctBurst.wrongParticles!.ParticleCount);
+    }
+
+    [Fact]
+    public void TheCoinBarPlacesItsMarkerAtTheBonusShareOfTheBar()
+    {
+        using var host = new GameTestHost();
+        var bar = MakeBar<FixtureCoinBar>();
+        var coin = bar.SceneObject.AddComponent<CoinBonus>();
+        coin.bar = UiFactory.CreateObject("Track", bar.SceneObject);
+        coin.bar.SizeDelta = new Vector2(400f, 20f);
+        coin.marker = UiFactory.CreateObject("Coin", bar.SceneObject);
+        coin.marker.AnchoredPosition = new Vector2(0f, 30f);
+        bar.coinBonus = coin;
+        host.Step();
+        bar.Initialize(ScoreMeterType.RADIAL, 4, ScoreMeterProgressType.ONLY_CORRECT);
+
+        bar.BonusLimit = 3;
+        Assert.Equal(new Vector2(-200f + 300f, 30f), coin.marker.AnchoredPosition);
+
+        coin.marker.AnchoredPosition = new Vector2(0f, 30f);
+        bar.CurrentValue = 2;
+        Assert.Equal(new Vector2(100f, 30f), coin.marker.AnchoredPosition);
+
+        bar.BonusLimit = 9;
+        Assert.Equal(new Vector2(200f, 30f), coin.marker.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(0, 2, 0)]
+    [InlineData(1, 2, 10)]
+    [InlineData(2, 2, 30)]
+    [InlineData(5, 2, 50)]
+    [InlineData(3, 0, 0)]
+    public void TheCoinRuleGivesTheBonusAtTheLimit(int correct, int limit, int coins) =>
+        Assert.Equal(coins, CoinBonus.GetCoinScore(correct, limit));
+
+    [Fact]
+    public void TheLevelCreatesTheRingAndCountsCoinsThroughACoinBar()
+    {
+        using var game = new StartedGame(SceneName.PlayerSelector);
+        PlayerHandler.SetTestPlayer();
+        Assert.True(GameHandler.Instance!.StartLevel(LevelLaunch.FindLevel(ClassicRoadTests.LEVEL)!));
+        game.FinishSwitch();
+        var module = GameModule.FindModule<BaseTrialGame>()!;
+        game.host.StepUntil(() => module.scoreBar != null);
+        var ring = Assert.IsType<ScoreBarRadial>(module.scoreBar);
+        Assert.Equal(module.scoreBarIgnoresPracticeTrials, ring.IgnorePracticeTrials);
+        Assert.Same(module.scoreBarObj, ring.SceneObject.Parent);
+
+        var bar = MakeBar<FixtureCoinBar>();
+        bar.coinBonus = bar.SceneObject.AddComponent<CoinBonus>();
+        bar.Initialize(ScoreMeterType.RADIAL, 6, ScoreMeterProgressType.ONLY_CORRECT);
+        bar.CurrentValue = 2;
+        module.scoreBar = bar;
+        module.BonusCoins = 5;
+        module.coinsGiven = 0;
+        Assert.Equal(0, module.CalculateCoinScore());
+        module.coinsGiven = 1;
+        Assert.Equal(BaseTrialGame.ConvertRewardCoins(CoinBonus.GetCoinScore(2, 2) + 5), module.CalculateCoinScore());
+    }
+}

@@ -1,0 +1,136 @@
+using Engine.Core;
+using Engine.UI;
+using MorvelGame.core;
+using MorvelGame.players;
+using MorvelGame.Tests.core;
+using MorvelGame.ui;
+
+namespace MorvelGame.Tests.ui.menus.settings;
+
+/// <summary>The pause menu's kinds, the exit and settings menus and the privacy page, on their templates in the started game.</summary>
+[Collection(GameStaticsCollection.NAME)]
+public sealed class PauseFamilyTests : IDisposable
+{
+    private readonly StartedGame game = new();
+
+    public PauseFamilyTests() => game.FinishSwitch();
+
+    public void Dispose()
+    {
+        PauseMenu.IsAppleDevice = () => OperatingSystem.IsMacOS() || OperatingSystem.IsIOS();
+        GameSettings.Ui.showFeedbackScreen = false;
+        game.Dispose();
+    }
+
+    private static MenuManager Menus => MenuManager.Instance!;
+
+    private static SceneObject Child(SceneObject menu, string name) => menu.Transform.FindTransformInChildren(name)!.SceneObject;
+
+    private static void Click(SceneObject menu, string name) => Child(menu, name).GetComponent<Button>()!.OnPointerClick(null!);
+
+    [Theory]
+    [InlineData(PauseMenu.MenuType.InGamePauseMenu, true, true, false, false)]
+    [InlineData(PauseMenu.MenuType.LevelSelectorPauseMenu, false, true, true, true)]
+    [InlineData(PauseMenu.MenuType.MinimalPauseMenu, false, false, true, false)]
+    public void EachKindShowsItsButtons(PauseMenu.MenuType type, bool quit, bool changePlayer, bool settings, bool info)
+    {
+        var menu = Menus.SwitchMenu(MenuManager.PAUSE_MENU, m => m.GetComponent<PauseMenu>()!.menuType = type);
+        game.host.Step();
+        Assert.True(Game.Paused);
+        Assert.Equal(quit, Child(menu, "Leave").ActiveSelf);
+        Assert.Equal(changePlayer, Child(menu, "ChangePlayer").ActiveSelf);
+        Assert.Equal(settings, Child(menu, PauseMenu.SETTINGS_BUTTON).ActiveSelf);
+        Assert.Equal(info, Child(menu, "Info").ActiveSelf);
+        Click(menu, "Continue");
+        game.host.Step();
+        Assert.False(Menus.InMenus());
+        Assert.False(Game.Paused);
+    }
+
+    [Theory]
+    [InlineData(false, false, MenuManager.PAUSE_MENU, false)]
+    [InlineData(true, false, MenuManager.PAUSE_MENU, true)]
+    [InlineData(true, true, MenuManager.PAUSE_MENU, false)]
+    [InlineData(true, true, MenuManager.PLAYER_SELECTOR_EXIT_MENU, false)]
+    [InlineData(true, true, MenuManager.PLAYERMANAGER_EXIT_MENU, true)]
+    [InlineData(false, true, MenuManager.PLAYERMANAGER_EXIT_MENU, false)]
+    public void TheFeedbackButtonFollowsTheSettingAndThePlatform(bool setting, bool apple, string menuName, bool shown)
+    {
+        GameSettings.Ui.showFeedbackScreen = setting;
+        PauseMenu.IsAppleDevice = () => apple;
+        var menu = Menus.SwitchMenu(menuName);
+        game.host.Step();
+        Assert.Equal(shown, Child(menu, PauseMenu.FEEDBACK_BUTTON).ActiveSelf);
+    }
+
+    [Fact]
+    public void TheExitMenuLeadsToSettingsAndBackAndTheLastCloseLiftsThePause()
+    {
+        var exit = Menus.SwitchMenu(MenuManager.PLAYER_SELECTOR_EXIT_MENU);
+        game.host.Step();
+        Assert.True(Game.Paused);
+        Click(exit, "Settings");
+        game.host.Step();
+        var settings = Menus.GetTopmostMenu()!;
+        Assert.Equal(MenuManager.SETTINGS_MENU, settings.Name);
+        Assert.Equal(PlayerHandler.CurrentPlayer != null, Child(settings, "Player").ActiveSelf);
+        Click(settings, "Sound");
+        game.host.Step();
+        Assert.Equal(MenuManager.SOUND_MENU, Menus.GetTopmostMenu()!.Name);
+        Menus.BackToPreviousMenu();
+        Menus.BackToPreviousMenu();
+        game.host.Step();
+        Assert.True(Game.Paused);
+        Menus.BackToPreviousMenu();
+        game.host.Step();
+        Assert.False(Menus.InMenus());
+        Assert.False(Game.Paused);
+    }
+
+    [Fact]
+    public void TheExitQuestionAsksBeforeQuitting()
+    {
+        Menus.SwitchMenu(MenuManager.PLAYER_SELECTOR_EXIT_MENU);
+        var question = Menus.SwitchMenu(MenuManager.EXIT_CONFIRMATION_MENU);
+        game.host.Step();
+        Click(question, "No");
+        game.host.Step();
+        Assert.Equal(MenuManager.PLAYER_SELECTOR_EXIT_MENU, Menus.GetTopmostMenu()!.Name);
+        Assert.False(Game.Exited);
+    }
+
+    [Fact]
+    public void TheLocalAccountHasNoPasswordRowAndOpensTheInfoCardWithoutACheck()
+    {
+        var exit = Menus.SwitchMenu(MenuManager.PLAYERMANAGER_EXIT_MENU);
+        game.host.Step();
+        Assert.False(Child(exit, "PasswordOption").ActiveSelf);
+        Assert.False(PlayerInfoSubmenu.NeedsPasswordCheck());
+    }
+
+    [Fact]
+    public void AMissingCardSceneLiftsThePauseClosesTheDialogAndLetsALaterTryLoad()
+    {
+        using var log = new LogCapture();
+        var info = Menus.SwitchMenu(templates.PauseMenuTemplates.PLAYER_INFO_SUBMENU).GetComponent<PlayerInfoSubmenu>()!;
+        game.host.Step();
+        info.OpenPlayerCard();
+        game.host.Step(3);
+        Assert.False(Game.Paused);
+        Assert.False(ProgressDialogUI.progressDialogVisible);
+        Assert.False(info.expandedCardLoaded);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(PlayerInfoSubmenu.CARD_SCENE, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ThePrivacyPageShowsTheLocalTextWithoutAnAddress()
+    {
+        using var log = new LogCapture();
+        var menu = Menus.SwitchMenu(templates.PauseMenuTemplates.PRIVACY_POLICY_MENU);
+        game.host.Step(2);
+        var text = menu.GetComponentInChildren<PrivacyPolicyLoader>(true)!.policyText!;
+        Assert.StartsWith("Política de privacidade", text.Value, StringComparison.Ordinal);
+        Assert.True(text.SceneObject.ActiveInHierarchy);
+        Assert.Contains(log.Entries, e => e.Message == "Using local privacy policy");
+    }
+}
