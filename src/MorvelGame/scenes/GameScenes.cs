@@ -11,7 +11,7 @@ public static class GameScenes
 {
     /// <summary>Screens a selector's button may open that are not built yet; a tap never ends on a failed switch.</summary>
     public static readonly SceneName[] PLACEHOLDER_MODULES =
-        [SceneName.LoginScreen, SceneName.ShopScreen, SceneName.StickerBook, SceneName.AdventureMapLevelSelector];
+        [SceneName.ShopScreen, SceneName.StickerBook, SceneName.AdventureMapLevelSelector];
 
     public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector, SceneName.MapScreen];
 
@@ -21,7 +21,7 @@ public static class GameScenes
     /// <summary>The scene modules this build has scenes for.</summary>
     public static readonly SceneName[] MODULES =
     [
-        SceneName.PlayerSelector, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization, SceneName.ClassicGame,
+        SceneName.PlayerSelector, SceneName.LoginScreen, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization, SceneName.ClassicGame,
         SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. WORD_GAME_MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
     ];
 
@@ -45,7 +45,8 @@ public static class GameScenes
         PauseMenuTemplates.Register();
         PlayerSettingsTemplates.Register();
         SystemMenuTemplates.Register();
-        accounts.AgeGateTemplate.Register();
+        LoginTemplates.Register();
+        AdoptionTemplates.Register();
         PassCodeTemplates.Register();
         AccountDialogTemplates.Register();
         HousePassCodeTemplate.Register();
@@ -55,6 +56,7 @@ public static class GameScenes
         TrialDemoTemplate.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
+        SceneBuilders.Register<LoginScreenScene>(nameof(SceneName.LoginScreen));
         SceneBuilders.Register(nameof(SceneName.NewPlayerForm), () => new NewPlayerFormScene(research: false));
         SceneBuilders.Register(nameof(SceneName.NewPlayerFormResearch), () => new NewPlayerFormScene(research: true));
         SceneBuilders.Register<PlayerAvatarCustomizationScene>(nameof(SceneName.PlayerAvatarCustomization));

@@ -67,7 +67,15 @@ public sealed class FakeGameServer : IGameServerClient, ILogServerClient
         callback(CodeReplies.Count > 0 ? CodeReplies.Dequeue() : MorvelStatusCode.OK);
     }
 
-    public void SendMinilogs(Player player, MorvelServerConnection.SendLogsCallback? callback) => Calls.Add($"SendMinilogs {player.playerID}");
+    /// <summary>When set, mini-log uploads answer it; otherwise they never answer.</summary>
+    public MorvelStatusCode? MinilogsReply;
+
+    public void SendMinilogs(Player player, MorvelServerConnection.SendLogsCallback? callback)
+    {
+        Calls.Add($"SendMinilogs {player.playerID}");
+        if (MinilogsReply is { } reply)
+            callback?.Invoke(reply, UserHandler.Instance.CurrentUser, player);
+    }
 
     public void GetLogs(Player player, string? cursor, BaseLogServer.GetLogsCallback callback, Action<ProgressUpdate>? downloadUpdate)
     {

@@ -228,9 +228,19 @@ public sealed partial class PlayerSelector : GameModule
     /// <summary>The login screen.</summary>
     public void OpenLogin()
     {
-        if (MenuManager.Instance?.InMenus() == true || IsPlayerAlreadySelected)
+        if (MenuManager.Instance is not { } menus || menus.InMenus() || IsPlayerAlreadySelected)
             return;
-        Game.Instance?.ActivateModule(SceneName.LoginScreen);
+        if (UserHandler.Instance.CurrentUser.IsLocal)
+        {
+            Game.Instance?.ActivateModule(SceneName.LoginScreen);
+            return;
+        }
+        // A logged-in account shows who it is; logging out reloads the screen with the device's own players.
+        menus.SwitchMenu(MenuManager.LOGIN_DIALOG, menu => menu.GetComponent<LoginDialog>()?.userChangedEvent = () =>
+        {
+            menus.CloseAllMenus();
+            StartPlayerSelector();
+        });
     }
 
     public void StartTestPlayer() =>

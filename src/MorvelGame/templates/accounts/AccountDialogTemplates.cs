@@ -25,7 +25,7 @@ public static class AccountDialogTemplates
         MenuTemplates.Register(ChangePassword.MENU_NAME, PasswordMenu);
     }
 
-    private static SceneObject List(SceneObject panel, Vector2 position, Vector2 size)
+    public static SceneObject List(SceneObject panel, Vector2 position, Vector2 size)
     {
         var list = UiFactory.CreateObject("List", panel);
         UiFactory.Place(list, position, size);
@@ -39,7 +39,7 @@ public static class AccountDialogTemplates
         return list.SceneObject;
     }
 
-    private static RectTransform Row(SceneObject parent, string name)
+    public static RectTransform Row(SceneObject parent, string name)
     {
         var row = UiFactory.CreateObject(name, parent);
         row.SizeDelta = ROW_SIZE;

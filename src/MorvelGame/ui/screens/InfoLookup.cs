@@ -184,6 +184,7 @@ public sealed class InfoScreen : GameModule
         // The gate closes itself before it answers.
         MenuManager.Instance?.ShowAgeGateDialog(passed =>
         {
+            MenuManager.Instance?.BackToPreviousMenu();
             if (passed)
                 LinkOpener.Open(address);
         });

@@ -106,6 +106,7 @@ public sealed class PrivacyPolicyLoader : Component
     /// <summary>The page (with its fragment) in the browser, after the adults' gate.</summary>
     public void OpenLangPolicyUrl() => MenuManager.Instance?.ShowAgeGateDialog(passed =>
     {
+        MenuManager.Instance?.BackToPreviousMenu();
         if (!passed)
             return;
         if (PolicyPageFor(Localization.CurrentLanguage) is { } page)

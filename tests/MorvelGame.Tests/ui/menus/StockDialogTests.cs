@@ -166,21 +166,27 @@ public sealed class StockDialogTests : IDisposable
     {
         var answers = new List<bool>();
         var digits = new Queue<int>([4, 0, 9, 2, 1, 1, 1, 1]);
-        MorvelGame.accounts.AgeGate.NextDigit = _ => digits.Dequeue();
+        MorvelGame.accounts.AgeGate.NextDigit = (_, _) => digits.Dequeue();
+        void Answer(bool passed)
+        {
+            answers.Add(passed);
+            Menus.BackToPreviousMenu();
+        }
         try
         {
-            Menus.ShowAgeGateDialog(answers.Add);
+            Menus.ShowAgeGateDialog(Answer);
             var gate = Menus.GetTopmostMenu()!.GetComponent<MorvelGame.accounts.AgeGate>()!;
-            Assert.Equal("quatro, zero, nove, dois", gate.numbersText!.Value);
-            gate.inputField!.Text = "4092";
-            gate.Accept();
-            Menus.ShowAgeGateDialog(answers.Add);
-            gate.inputField.Text = "1234";
-            gate.Accept();
+            Assert.Equal("quatro zero nove dois", gate.numbersText!.Value);
+            gate.codeField!.Text = "4092";
+            gate.VerifyCode();
+            Assert.False(Menus.InMenus());
+            Menus.ShowAgeGateDialog(Answer);
+            gate.codeField.Text = "1234";
+            gate.VerifyCode();
         }
         finally
         {
-            MorvelGame.accounts.AgeGate.NextDigit = max => Random.Shared.Next(max);
+            MorvelGame.accounts.AgeGate.NextDigit = (random, max) => random.Next(max);
         }
         Assert.Equal([true, false], answers);
     }

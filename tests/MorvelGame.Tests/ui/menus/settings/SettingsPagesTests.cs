@@ -96,8 +96,8 @@ public sealed class SettingsPagesTests : IDisposable
     {
         game.host.Step();
         var gate = Menus.GetTopmostMenu()!.GetComponent<MorvelGame.accounts.AgeGate>()!;
-        gate.inputField!.Text = pass ? gate.digits : "x";
-        gate.Accept();
+        gate.codeField!.Text = pass ? gate.code : "x";
+        gate.VerifyCode();
         game.host.Step(2);
     }
 
