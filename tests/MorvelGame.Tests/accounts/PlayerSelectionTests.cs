@@ -87,7 +87,7 @@ public sealed class PlayerSelectionTests : IDisposable
         var entry = Entry("Bia");
         world.Selector.PlayerSelected(entry, false);
         Assert.Equal(22, PlayerHandler.CurrentPlayer!.playerID);
-        world.game.host.StepUntil(() => world.Selector.SelectedPlayerDataLoaded == PlayerDataLoadedState.loaded, 60);
+        world.game.host.StepUntilWorkerDone(() => world.Selector.SelectedPlayerDataLoaded == PlayerDataLoadedState.loaded);
         Assert.Equal(ServerAnimation.AnimStatus.Local, world.Selector.serverAnimation!.Status);
         world.game.host.Step(30);
         Assert.True(entry.Transform.LocalScale.X > 1.5f);

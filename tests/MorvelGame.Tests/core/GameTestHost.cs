@@ -34,6 +34,19 @@ public sealed class GameTestHost : IDisposable
         Assert.True(done(), "condition not reached in time");
     }
 
+    /// <summary>Steps until <paramref name="done"/> holds when a worker thread must get there first: frames are
+    /// spread over up to <paramref name="limitSeconds"/> of wall time, so a busy machine cannot starve the worker.</summary>
+    public void StepUntilWorkerDone(Func<bool> done, double limitSeconds = 10, double seconds = FRAME)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && watch.Elapsed.TotalSeconds < limitSeconds)
+        {
+            Host.Step(seconds);
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), "condition not reached in time");
+    }
+
     private static void ResetStatics()
     {
         Ostrel.ReleaseProcessListeners();
