@@ -66,12 +66,6 @@ public sealed class PlayerAvatar : BaseAvatar
     public Image? figure;
     private PlayerAvatarSettings? settings;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        base.OnCopied(map);
-        figure = map.Map(figure);
-    }
-
     public PlayerAvatarSettings? playerAvatarSettings
     {
         get => settings;

@@ -14,12 +14,4 @@ public class ScenePositions : Component
     public SceneObject? extraProps;
     public SceneObject? backgroundObject;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        avatarPos = map.Map(avatarPos);
-        cameraPos = map.Map(cameraPos);
-        sceneCamera = map.Map(sceneCamera);
-        extraProps = map.Map(extraProps);
-        backgroundObject = map.Map(backgroundObject);
-    }
 }

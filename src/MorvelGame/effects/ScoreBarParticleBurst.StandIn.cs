@@ -13,13 +13,6 @@ public class ScoreBarParticleBurst : Component
     public ParticleSystem? correctHighlight;
     public ParticleSystem? correctBurst;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        wrongParticles = map.Map(wrongParticles);
-        correctHighlight = map.Map(correctHighlight);
-        correctBurst = map.Map(correctBurst);
-    }
-
     public void Burst(Highlight.HighlightType type)
     {
         if (type == Highlight.HighlightType.WRONG)

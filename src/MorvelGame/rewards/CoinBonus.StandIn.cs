@@ -16,13 +16,6 @@ public class CoinBonus : Component
     public bool bonusAvailable = true;
     private int bonusLimit = DEFAULT_LIMIT;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        bar = map.Map(bar);
-        marker = map.Map(marker);
-        bonusText = map.Map(bonusText);
-    }
-
     public int BonusLimit
     {
         get => bonusLimit;

@@ -40,12 +40,6 @@ public class LetterMistakePair : Component
     public Text? letterText;
     public Text? percentageText;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        ballImage = map.Map(ballImage);
-        letterText = map.Map(letterText);
-        percentageText = map.Map(percentageText);
-    }
 }
 
 /// <summary>Shows a letter-confusion alert as one row per pair, tinted from white to red by how often the letters are mixed up.</summary>
@@ -59,13 +53,6 @@ public class LetterMistakeAlertBehaviour : CustomAlertBehaviour
     public Color severityColorHigh = Color.Red;
     public Color severityColorLow = Color.White;
     public Func<float, float> severityColorCurve = t => t;
-
-    protected override void OnCopied(IReferenceMap map)
-    {
-        base.OnCopied(map);
-        icon = map.Map(icon);
-        mistakesArea = map.Map(mistakesArea);
-    }
 
     public override void PopulateWithAlert(Alert alert)
     {

@@ -33,13 +33,6 @@ public class RestrictedModule : Component
 
     public ResearchCountdown? Countdown => countdown;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        canvasObj = map.Map(canvasObj);
-        clock = map.Map(clock);
-        text = map.Map(text);
-    }
-
     protected override void OnActivated()
     {
         float limit = GameSettings.Research.limitExtraActivitySeconds;

@@ -46,15 +46,6 @@ public class TrialDemoShower : Component
     private Routine? moveLetters;
     private readonly StringBuilder builder = new();
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        backGround = map.Map(backGround);
-        canvas = map.Map(canvas);
-        continueButton = map.Map(continueButton);
-        replayButton = map.Map(replayButton);
-        DemoEndSoundEffect = map.Map(DemoEndSoundEffect);
-    }
-
     protected override void OnCreated()
     {
         continueButton?.GetComponent<Button>()?.OnClick.AddListener(ContinueButtonPressed);

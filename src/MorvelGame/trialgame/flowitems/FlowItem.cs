@@ -44,12 +44,6 @@ public class FlowItem : Component
     public FlowItemType? SelectedFlowItemType =>
         selectedFlowItemIndex >= 0 && selectedFlowItemIndex < flowItemTypes.Length ? flowItemTypes[selectedFlowItemIndex] : null;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        graphicObject = map.Map(graphicObject);
-        text = map.Map(text);
-    }
-
     public void UpdateSprite(bool isHighlighted)
     {
         if (graphicObject == null || SelectedFlowItemType?.SelectedSprite is not { } sprite)

@@ -87,15 +87,6 @@ public class ScoreBarRadial : Component, ScoreBarSystem
         }
     }
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        filler = map.Map(filler);
-        redFiller = map.Map(redFiller);
-        radialAnimator = map.Map(radialAnimator);
-        starAnimator = map.Map(starAnimator);
-        particles = map.Map(particles);
-    }
-
     protected override void OnStarted()
     {
         if (guiCam == null)

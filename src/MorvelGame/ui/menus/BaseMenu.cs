@@ -45,11 +45,6 @@ public abstract class BaseDialogUI : BaseMenu
 
     protected BaseDialogUI() => useGlobalBackButton = true;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        base.OnCopied(map);
-        title = map.Map(title);
-    }
 }
 
 /// <summary>The message, long-message and error dialogs: the listener hears the close however it came.</summary>

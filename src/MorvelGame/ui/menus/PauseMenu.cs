@@ -123,12 +123,6 @@ public sealed class SettingsMenu : BaseMenu
 {
     public SceneObject? playerSettingsButton;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        base.OnCopied(map);
-        playerSettingsButton = map.Map(playerSettingsButton);
-    }
-
     public override void OnShowMenu() => playerSettingsButton?.SetActive(PlayerHandler.CurrentPlayer != null);
 
     public void OpenPlayerSettings() => MenuManager.Instance?.SwitchMenu(MenuManager.PLAYER_SETTINGS_MENU, menu =>
@@ -161,12 +155,6 @@ public sealed class PlayerSelectorExitMenu : BaseMenu
 public sealed class PlayerManagerExitMenu : BaseMenu
 {
     public Toggle? askForPasswordToggle;
-
-    protected override void OnCopied(IReferenceMap map)
-    {
-        base.OnCopied(map);
-        askForPasswordToggle = map.Map(askForPasswordToggle);
-    }
 
     public override void OnShowMenu()
     {

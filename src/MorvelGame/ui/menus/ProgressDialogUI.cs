@@ -13,14 +13,6 @@ public sealed class ProgressBarUI : Component
     public SceneObject? inderterminateProgressIcon;
     public Text? inderterminateProgressText;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        title = map.Map(title);
-        slider = map.Map(slider);
-        sliderProgressText = map.Map(sliderProgressText);
-        inderterminateProgressIcon = map.Map(inderterminateProgressIcon);
-        inderterminateProgressText = map.Map(inderterminateProgressText);
-    }
 }
 
 /// <summary>

@@ -22,12 +22,6 @@ public sealed class FullScreenLoadAnim : Component
     private Game.PauseDelegate? pauseListener;
     private Game? subscribedTo;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        fader = map.Map(fader);
-        image = map.Map(image);
-    }
-
     protected override void OnCreated()
     {
         fader ??= GetComponentInChildren<CanvasGroupFade>(true);

@@ -114,12 +114,6 @@ public sealed class CreditsButton : Component
 {
     public SceneObject? button;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        base.OnCopied(map);
-        button = map.Map(button);
-    }
-
     protected override void OnActivated() => (button ?? SceneObject).SetActive(IsShown());
 
     public static bool IsShown()

@@ -19,12 +19,6 @@ public sealed class PrivacyPolicyLoader : Component
     public static string? onlineText;
     public Text? policyText;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        base.OnCopied(map);
-        policyText = map.Map(policyText);
-    }
-
     /// <summary>The page address per language code name; English for every language without a row.</summary>
     public static Dictionary<string, string> policyUrls => BuildUrls(ServerDeployment.PrivacyPolicyURL);
 
@@ -120,12 +114,6 @@ public sealed class PrivacyPolicyLoader : Component
 public sealed class PrivacyPolicyMenu : BaseMenu
 {
     public PrivacyPolicyLoader? loader;
-
-    protected override void OnCopied(IReferenceMap map)
-    {
-        base.OnCopied(map);
-        loader = map.Map(loader);
-    }
 
     public void OpenInBrowser() => loader?.OpenLangPolicyUrl();
 }

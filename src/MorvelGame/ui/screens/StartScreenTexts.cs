@@ -12,12 +12,6 @@ public sealed class StartScreenTexts : Component
     public TextMesh? gameName;
     public Engine.UI.Text? version;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        gameName = map.Map(gameName);
-        version = map.Map(version);
-    }
-
     protected override void OnStarted() => StartRoutine(Fill());
 
     private IEnumerator Fill()

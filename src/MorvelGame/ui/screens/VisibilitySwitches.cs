@@ -73,12 +73,6 @@ public sealed class UserOptionsVisibility : Component
     public SceneObject? loginButton;
     public SceneObject? userOptionsButton;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        loginButton = map.Map(loginButton);
-        userOptionsButton = map.Map(userOptionsButton);
-    }
-
     protected override void OnActivated()
     {
         if (loginButton == null)

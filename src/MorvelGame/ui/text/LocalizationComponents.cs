@@ -147,10 +147,4 @@ public sealed class ContentLanguageButton : Component
     public Text? nameText;
     public Text? descriptionText;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        icon = map.Map(icon);
-        nameText = map.Map(nameText);
-        descriptionText = map.Map(descriptionText);
-    }
 }

@@ -13,12 +13,6 @@ public sealed class TextRectFitter : Component
     public float preferredWidth = 600f;
     public bool compact;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        richText = map.Map(richText);
-        layoutElement = map.Map(layoutElement);
-    }
-
     protected override void OnCreated()
     {
         richText ??= GetComponent<Text>();

@@ -46,15 +46,6 @@ public sealed class Tooltip : Component
     public TooltipAnchor anchor;
     public Vector3 previousKnownPosition;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        container = map.Map(container);
-        tooltipText = map.Map(tooltipText);
-        upperArrow = map.Map(upperArrow);
-        lowerArrow = map.Map(lowerArrow);
-        rectTr = map.Map(rectTr);
-    }
-
     public void ShowTooltip(string text, RectTransform target, Vector3 offset, TooltipAnchor anchor, bool blockInputOnMobiles)
     {
         if (container?.GetComponent<Image>() is { } blocker)

@@ -17,13 +17,6 @@ public sealed class TooltipPanel : Component, IPointerClickHandler
     private RectTransform? _transform;
     private static readonly Vector3[] corners = new Vector3[4];
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        title = map.Map(title);
-        description = map.Map(description);
-        picture = map.Map(picture);
-    }
-
     protected override void OnStarted()
     {
         _transform = Transform as RectTransform;

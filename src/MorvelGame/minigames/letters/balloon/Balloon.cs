@@ -123,9 +123,4 @@ public class Balloon : Component
             TweenEngine.Current.Stop(scaleTweenId);
     }
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        hilighter = map.Map(hilighter);
-        stubColor = map.Map(stubColor);
-    }
 }

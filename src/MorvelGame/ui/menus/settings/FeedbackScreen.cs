@@ -38,19 +38,6 @@ public sealed class FeedbackScreen : BaseMenu
         }
     }
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        base.OnCopied(map);
-        submitButton = map.Map(submitButton);
-        feedbackInput = map.Map(feedbackInput);
-        emailInput = map.Map(emailInput);
-        backButton = map.Map(backButton);
-        waitAnimation = map.Map(waitAnimation);
-        screenshotFrame = map.Map(screenshotFrame);
-        screenshot = map.Map(screenshot);
-        screenshotToggle = map.Map(screenshotToggle);
-    }
-
     protected override void OnActivated()
     {
         feedbackInput?.OnValueChanged.AddListener(ValidateInput);

@@ -31,14 +31,6 @@ public sealed class SoundVolumeSlider : Component, ISelectHandler, IDeselectHand
         }
     }
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        base.OnCopied(map);
-        disabledIcon = map.Map(disabledIcon);
-        audioSource = map.Map(audioSource);
-        slider = map.Map(slider);
-    }
-
     protected override void OnCreated() => slider?.OnValueChanged.AddListener(_ => UpdateVolume());
 
     /// <summary>The mixer group the slider controls: the music's for the music gain, the effects' otherwise.</summary>
@@ -72,13 +64,6 @@ public sealed class SoundMenu : BaseMenu
     public SoundVolumeSlider? effects;
     private bool saved;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        base.OnCopied(map);
-        music = map.Map(music);
-        effects = map.Map(effects);
-    }
-
     public override void OnShowMenu()
     {
         saved = false;
@@ -102,13 +87,6 @@ public sealed class SaveVolumes : Component
     public SoundVolumeSlider? music;
     public SoundVolumeSlider? effects;
     private bool saved;
-
-    protected override void OnCopied(IReferenceMap map)
-    {
-        base.OnCopied(map);
-        music = map.Map(music);
-        effects = map.Map(effects);
-    }
 
     protected override void OnActivated()
     {
@@ -183,12 +161,6 @@ public sealed class PelicanHead : Component
     public float maxJawRotation = 15f;
     public RectTransform? jaw;
     public BaseTrialGame? baseTrialGame;
-
-    protected override void OnCopied(IReferenceMap map)
-    {
-        base.OnCopied(map);
-        jaw = map.Map(jaw);
-    }
 
     protected override void OnCreated()
     {
