@@ -16,15 +16,7 @@ public sealed partial class WindowTests
         Assert.DoesNotContain("[Error]", output);
         Color32 At(Texture shot, int x, int yFromTop) => shot.GetPixel(x, yFromTop);
         bool White(Color32 c) => c is { R: > 250, G: > 250, B: > 250 };
-        int Count(Texture shot, int x0, int x1, int y0, int y1, Func<Color32, bool> test)
-        {
-            var n = 0;
-            for (var y = y0; y < y1; y += 2)
-                for (var x = x0; x < x1; x += 2)
-                    if (test(At(shot, x, y)))
-                        n++;
-            return n;
-        }
+        int Count(Texture shot, int x0, int x1, int y0, int y1, Func<Color32, bool> test) => CountPixels(shot, x0, x1, y0, y1, test);
         bool Ink(Color32 c) => c is { R: < 90, G: < 90, B: < 120 };
         Assert.True(Count(page, 520, 920, 165, 215, White) > 3000, "the e-mail field is drawn");
         Assert.True(Count(page, 520, 920, 255, 305, White) > 3000, "the password field is drawn");

@@ -318,7 +318,10 @@ public sealed partial class WindowTests : IDisposable
         return scene;
     }
 
-    internal static (int ExitCode, string Output) RunExecutable(params string[] args)
+    internal static (int ExitCode, string Output) RunExecutable(params string[] args) => RunExecutableWith(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the executable with <paramref name="environment"/> added to its own environment only.</summary>
+    internal static (int ExitCode, string Output) RunExecutableWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -331,6 +334,8 @@ public sealed partial class WindowTests : IDisposable
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -341,6 +346,17 @@ public sealed partial class WindowTests : IDisposable
             return (-1, "timed out after 240 s:\n" + (stdout.IsCompleted ? stdout.Result : ""));
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Samples every second pixel of the box (rows counted from the top) and counts those passing <paramref name="test"/>.</summary>
+    private static int CountPixels(Texture shot, int x0, int x1, int y0, int y1, Func<Color32, bool> test)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y += 2)
+            for (var x = x0; x < x1; x += 2)
+                if (test(shot.GetPixel(x, y)))
+                    n++;
+        return n;
     }
 
     private static bool IsWhite(Color32 p) => p.R > 230 && p.G > 230 && p.B > 230;

@@ -1,0 +1,70 @@
+using System.Globalization;
+using Engine.Assets;
+using Engine.Rendering;
+using MorvelGame.accounts;
+using MorvelGame.core;
+using MorvelGame.persistence;
+using Peers;
+
+namespace MorvelGame.Desktop.Tests;
+
+/// <summary>A saved online login whose refresh token the servers refuse: the background sync asks the adult for the password.</summary>
+public sealed partial class WindowTests
+{
+    private const string RELOGIN_EMAIL = "mae@example.org";
+
+    /// <summary>An online account with an automatic login, written with the game's own code, whose refresh token the peer never issued.</summary>
+    private void SeedRefusedLogin(long accountId)
+    {
+        var root = Path.Combine(temp.FullName, "data");
+        DataStorage.CreateInstance(new LaunchConfig(GameID.Edition112).ToDataStorageConfig(), PlatformFolders.ForDesktop(root));
+        var handler = UserHandler.CreateInstance();
+        var user = new User(accountId, RELOGIN_EMAIL) { UserType = UserType.PARENT, RefreshToken = "revoked-on-the-server", DeviceName = "desktop" };
+        handler.AddUser(user);
+        handler.SaveToFile();
+        handler.SaveAutoLogin(user);
+    }
+
+    [WindowFact]
+    public void ARefusedSavedLoginAsksForThePasswordOverThePlayerSelection()
+    {
+        using var peer = PeerServer.StartHttps(TimeSpan.FromMinutes(4));
+        var account = peer.Auth.AddAccount(RELOGIN_EMAIL, "long-enough-1");
+        SeedRefusedLogin(account.Id);
+        var ca = Path.Combine(temp.FullName, "peer-ca.pem");
+        peer.Certificates!.WriteAuthorityPem(ca);
+        var environment = new Dictionary<string, string>
+        {
+            ["MORVELGAME_SERVER_PORT"] = peer.Port.ToString(CultureInfo.InvariantCulture),
+            ["MORVELGAME_SERVER_CA"] = ca,
+        };
+
+        var (shot, output) = ScreenshotWith(environment, "relogin.png", "--frames", "120", "--step-seconds", "0.05", "--seed", "1",
+            "--click", "640,360@15");
+        Assert.Contains("Loading scene PlayerSelector took", output);
+        Assert.Contains("Fetching player groups for user " + account.Id, output);
+        Assert.Contains("needs to relog with password", output);
+        Assert.Contains("Menu opened: " + MorvelGame.ui.MenuManager.TEXT_FIELD_DIALOG, output);
+        Assert.DoesNotContain("revoked-on-the-server", output);
+        Assert.Contains(peer.Requests, r => r.CommandName == "GET_AUTH_TOKEN");
+
+        Color32 At(Texture s, int x, int yFromTop) => s.GetPixel(x, yFromTop);
+        int Count(int x0, int x1, int y0, int y1, Func<Color32, bool> test) => CountPixels(shot, x0, x1, y0, y1, test);
+        // The white panel in the middle (640 × 360) and the input frame's pale grey-blue inside it (420 × 64, a little above the centre).
+        Assert.True(Count(330, 950, 190, 530, c => c is { R: > 250, G: > 250, B: > 250 }) > 15000, "the dialog's panel is drawn");
+        Assert.True(Count(440, 840, 312, 364, c => c.R is >= 200 and <= 246 && c.B > c.R && c.B - c.R < 20) > 2000, "the password input is drawn");
+        Assert.True(Count(440, 840, 312, 364, c => c is { R: < 140, G: < 140, B: < 160 }) > 20, "the placeholder is written in the input");
+        // The veil darkens the player selection around the panel.
+        var corner = At(shot, 5, 360);
+        Assert.True(corner.R + corner.G + corner.B < 3 * 200, $"the screen around the dialog is veiled: {corner}");
+    }
+
+    /// <summary>Like <see cref="Screenshot"/>, with extra environment variables for the executable only.</summary>
+    private (Texture Shot, string Output) ScreenshotWith(IReadOnlyDictionary<string, string> environment, string name, params string[] args)
+    {
+        var path = Path.Combine(temp.FullName, name);
+        var (exitCode, output) = RunExecutableWith(environment, [.. args, "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, "data")]);
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        return (Texture.Decode(File.ReadAllBytes(path), path), output);
+    }
+}
