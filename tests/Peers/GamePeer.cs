@@ -28,6 +28,9 @@ public sealed class GamePeer(AuthPeer auth, Func<string, string> url, Action<str
         public List<(string name, byte[] data, DateTime at)> MiniLogs = [], PlayLogs = [];
     }
 
+    /// <summary>A share of players, or of groups when <see cref="Groups"/> is set, waiting for its recipient.</summary>
+    public sealed record PeerShare(long from, string sharer, string email, List<long> players, List<long>? Groups = null);
+
     public sealed class PeerGroup
     {
         public long Id;
@@ -41,7 +44,7 @@ public sealed class GamePeer(AuthPeer auth, Func<string, string> url, Action<str
     private readonly Dictionary<long, PeerGroup> groups = [];
     private readonly Dictionary<string, (long account, long[] ids)> playerTokens = [];
     private readonly Dictionary<long, byte[]> settings = [];
-    private readonly Dictionary<string, (long from, string sharer, string email, List<long> players)> shares = [];
+    private readonly Dictionary<string, PeerShare> shares = [];
     private long nextPlayerId = 5000, nextGroupId = 100;
     private int bundleCount;
 
@@ -102,8 +105,11 @@ public sealed class GamePeer(AuthPeer auth, Func<string, string> url, Action<str
                 PeerProtocol.RENAME_PLAYERGROUP => WithGroup(account, Long(p, 1), g => { g.Name = Text(p, 2); return Ok(); }),
                 PeerProtocol.REMOVE_PLAYERGROUP => WithGroup(account, Long(p, 1), g => { groups.Remove(g.Id); return Ok(); }),
                 PeerProtocol.SHARE_PLAYERS => SharePlayers(account, p),
-                PeerProtocol.LIST_PENDING_SHARES => ListShares(s => s.email == auth.EmailOf(account)),
-                PeerProtocol.LIST_CREATED_SHARES => ListShares(s => s.from == account),
+                PeerProtocol.SHARE_PLAYERGROUP => ShareGroups(account, p),
+                PeerProtocol.LIST_PENDING_SHARES => Text(p, 1).Length > 0
+                    ? ListShares((code, s) => SameCode(code, Text(p, 1)) && s.from != account)
+                    : ListShares((_, s) => s.email == auth.EmailOf(account)),
+                PeerProtocol.LIST_CREATED_SHARES => ListShares((_, s) => s.from == account),
                 PeerProtocol.CONFIRM_SHARE => ConfirmShare(account, Text(p, 1), p.Count > 2 && p[2].Value is true),
                 PeerProtocol.FETCH_RESEARCH_CODES => Ok([.. p.Skip(1).Select(v => PeerValue.Of(players.GetValueOrDefault((long)v.Value)?.ResearchCode ?? ""))]),
                 PeerProtocol.GET_PLAYER_IDS_RESEARCH => ResearchPage(Text(p, 1)),
@@ -335,8 +341,29 @@ public sealed class GamePeer(AuthPeer auth, Func<string, string> url, Action<str
         if (!ids.All(id => MayRead(account, id)))
             return (PeerProtocol.InsufficientRights, []);
         var code = ShareCode();
-        shares[code] = (account, Text(p, 1), email, ids);
+        shares[code] = new PeerShare(account, Text(p, 1), email, ids);
         return Ok(PeerValue.Of(code));
+    }
+
+    /// <summary>Groups the account owns, each given with the rights value after its id.</summary>
+    private (byte, List<PeerValue>) ShareGroups(long account, IReadOnlyList<PeerValue> p)
+    {
+        var email = Text(p, 2);
+        if (email.Length > 0 && !email.Contains('@', StringComparison.Ordinal))
+            return (PeerProtocol.InvalidEmail, []);
+        var ids = p.Skip(5).Where((_, i) => i % 2 == 0).Select(v => (long)v.Value).ToList();
+        if (!ids.All(id => groups.TryGetValue(id, out var g) && g.Rights.GetValueOrDefault(account) == OWNER))
+            return (PeerProtocol.InsufficientRights, []);
+        var code = ShareCode();
+        shares[code] = new PeerShare(account, Text(p, 1), email, [], ids);
+        return Ok(PeerValue.Of(code));
+    }
+
+    /// <summary>The servers read a typed code without its blanks, hyphens or letter case.</summary>
+    private static bool SameCode(string stored, string typed)
+    {
+        static string Plain(string code) => new([.. code.Where(char.IsLetterOrDigit).Select(char.ToUpperInvariant)]);
+        return Plain(stored) == Plain(typed);
     }
 
     private static string ShareCode()
@@ -346,13 +373,17 @@ public sealed class GamePeer(AuthPeer auth, Func<string, string> url, Action<str
         return new string(chars, 0, 4) + "-" + new string(chars, 4, 4) + "-" + new string(chars, 8, 4);
     }
 
-    private (byte, List<PeerValue>) ListShares(Func<(long from, string sharer, string email, List<long> players), bool> which)
+    private (byte, List<PeerValue>) ListShares(Func<string, PeerShare, bool> which)
     {
-        var list = shares.Where(s => which(s.Value)).ToList();
+        var list = shares.Where(s => which(s.Key, s.Value)).ToList();
         var values = new List<PeerValue> { PeerValue.Of(list.Count) };
         foreach (var (code, s) in list)
-            values.AddRange([PeerValue.Of(s.sharer), PeerValue.Of(s.email), PeerValue.Of(code), new(PeerTag.Byte, (byte)2), PeerValue.Of(s.players.Count),
-                .. s.players.Select(id => PeerValue.Of(players.GetValueOrDefault(id)?.Name ?? ""))]);
+        {
+            var names = s.Groups is { } ids ? ids.Select(id => groups.GetValueOrDefault(id)?.Name ?? "").ToList()
+                : s.players.Select(id => players.GetValueOrDefault(id)?.Name ?? "").ToList();
+            values.AddRange([PeerValue.Of(s.sharer), PeerValue.Of(s.email), PeerValue.Of(code), new(PeerTag.Byte, s.Groups is null ? (byte)2 : (byte)1),
+                PeerValue.Of(names.Count), .. names.Select(PeerValue.Of)]);
+        }
         return (PeerProtocol.OK, values);
     }
 
@@ -360,7 +391,13 @@ public sealed class GamePeer(AuthPeer auth, Func<string, string> url, Action<str
     {
         if (!shares.Remove(code, out var share))
             return (PeerProtocol.InvalidAuthCode, []);
-        if (accept)
+        if (accept && share.Groups is { } shared)
+        {
+            foreach (var id in shared)
+                if (groups.TryGetValue(id, out var g))
+                    g.Rights[account] = PLAY;
+        }
+        else if (accept)
         {
             var group = new PeerGroup { Id = nextGroupId++, Name = "shared " + code, Players = share.players, Rights = { [account] = PLAY } };
             groups[group.Id] = group;

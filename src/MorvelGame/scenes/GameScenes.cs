@@ -49,6 +49,7 @@ public static class GameScenes
         AdoptionTemplates.Register();
         PassCodeTemplates.Register();
         AccountDialogTemplates.Register();
+        SharingTemplates.Register();
         HousePassCodeTemplate.Register();
         TrialGameTemplates.Register();
         ScoreBarTemplate.Register();

@@ -35,6 +35,9 @@ public sealed class PlayerSelectorScene : ISceneBuilder
     public static readonly Vector2 NEW_PLAYER_POSITION = new(-140f, 130f);
     public static readonly Vector2 SERVER_ICON_SIZE = new(56f, 56f);
     public static readonly Vector2 SEARCH_SIZE = new(440f, 70f);
+    public const string SHARING_BUTTON = "SharingButton";
+    public static readonly Vector2 SHARING_BUTTON_SIZE = new(96f, 96f);
+    public static readonly Vector2 SHARING_BUTTON_POSITION = new(-70f, -70f);
 
     public void Build(Scene scene)
     {
@@ -242,6 +245,7 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         UiFactory.Place(share.RectTransform, new Vector2(-190f, -70f), new Vector2(96f, 96f), Vector2.One);
         share.SceneObject.SetActive(false);
         module.IncomingPlayerShareNotification = share.SceneObject;
+        AddSharingButton(panel.SceneObject);
 
         var warnings = BuildWarnings(panel.SceneObject);
         var logged = panel.SceneObject.AddComponent<LoggedUserName>();
@@ -255,6 +259,15 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         exitText?.SceneObject.SetActive(false);
         module.exitInfoText = exitText?.SceneObject;
         _ = list;
+    }
+
+    /// <summary>The adults' sharing menu at the top right, beside the incoming-share mark; only an online account has it.</summary>
+    private static void AddSharingButton(SceneObject panel)
+    {
+        var button = RoundButton.Build(panel, SHARING_BUTTON, SharingTemplates.SHARE_PICTURE, STAND_IN, SHARING_BUTTON_SIZE, Vector2.One, SHARING_BUTTON_POSITION);
+        button.SceneObject.AddComponent<SharingButton>();
+        var local = button.SceneObject.AddComponent<DisableForLocalUser>();
+        (local.selectable, local.alsoDeactivate) = (button, true);
     }
 
     private static PlayerGroupList BuildGroupDropdown(SceneObject panel)

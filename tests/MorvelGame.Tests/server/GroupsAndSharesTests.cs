@@ -99,7 +99,7 @@ public sealed class GroupsAndSharesTests : IDisposable
 
         Assert.Equal(["ABCD-EFGH-IJKL", "YZAB-CDEF-GHIJ"], shares.Select(s => s.authCode));
         Assert.Equal(["Ana"], shares[0].playerNames);
-        Assert.Empty(shares[0].groupNames);
+        Assert.Null(shares[0].groupNames);
         Assert.Equal(["Turma A", "Turma B"], shares[1].groupNames);
         Assert.False(reply.HasMoreParameters);
     }

@@ -30,7 +30,8 @@ public sealed class GameAccountServer : IAccountGameServer
     public void RenamePlayerGroup(PlayerGroup group, string newName, GameServer.RenamePlayerGroupCallback callback) =>
         Queue(server => server.RenamePlayerGroup(group, newName, callback), () => callback(MorvelStatusCode.NoConnection, group));
 
-    private static void Queue(Action<GameServer> call, Action noClient)
+    /// <summary>Queues a call on the game worker at normal priority; without a client <paramref name="noClient"/> answers at once.</summary>
+    public static void Queue(Action<GameServer> call, Action noClient)
     {
         if (GameServer.Instance is not { } server)
         {

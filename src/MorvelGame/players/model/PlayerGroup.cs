@@ -331,6 +331,8 @@ public sealed class PendingShare
     public string? sharerName;
     public string? targetEmail;
     public string? authCode;
-    public List<string> groupNames = [];
-    public List<string> playerNames = [];
+    /// <summary>The group names of a share of groups; none for a share of players.</summary>
+    public List<string>? groupNames;
+    /// <summary>The player names of a share of players; none for a share of groups.</summary>
+    public List<string>? playerNames;
 }
