@@ -75,6 +75,38 @@ public sealed class GamePeer(AuthPeer auth, Func<string, string> url, Action<str
             return players.GetValueOrDefault(id);
     }
 
+    /// <summary>A player registered for the account, in its default group.</summary>
+    public long AddPlayer(long account, string name)
+    {
+        lock (gate)
+        {
+            var player = new PeerPlayer { Id = nextPlayerId++, Name = name };
+            players[player.Id] = player;
+            DefaultGroup(account).Players.Add(player.Id);
+            return player.Id;
+        }
+    }
+
+    /// <summary>A group the account owns, holding the given players.</summary>
+    public long AddGroup(long account, string name, params long[] playerIds)
+    {
+        lock (gate)
+        {
+            var group = new PeerGroup { Id = nextGroupId++, Name = name, Players = [.. playerIds], Rights = { [account] = OWNER } };
+            groups[group.Id] = group;
+            return group.Id;
+        }
+    }
+
+    public int ShareCount
+    {
+        get
+        {
+            lock (gate)
+                return shares.Count;
+        }
+    }
+
     public (byte, List<PeerValue>) Handle(byte command, IReadOnlyList<PeerValue> p)
     {
         lock (gate)

@@ -44,6 +44,11 @@ public sealed class PendingSharesDialog : ShareBaseMenu
     public override void OnShowMenu()
     {
         base.OnShowMenu();
+        leaving ??= MenusLeft.Once(() =>
+        {
+            leaving = null;
+            ClearShares();
+        });
         if (fetchShares)
         {
             FetchShares();
@@ -52,11 +57,7 @@ public sealed class PendingSharesDialog : ShareBaseMenu
         infoText?.Value = Localization.Get(dialogPurpose == ShareDialogType.SentShares ? "sharing_createdShares" : "sharing_incomingShares");
     }
 
-    public override void OnLeavingMenus()
-    {
-        base.OnLeavingMenus();
-        ClearShares();
-    }
+    private MenuDelegate? leaving;
 
     public void FetchShares()
     {

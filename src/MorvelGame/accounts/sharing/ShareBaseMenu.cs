@@ -73,6 +73,25 @@ public class ShareBaseMenu : BaseMenu
             status is { } s ? Localization.Get(messageKey) + " " + s : Localization.Get(messageKey), null);
 }
 
+/// <summary>Runs an action once when the menu stack empties, whichever menu was the last one open.</summary>
+public static class MenusLeft
+{
+    /// <summary>The handler now waiting; none without a menu manager.</summary>
+    public static MenuDelegate? Once(Action leave)
+    {
+        if (MenuManager.Instance is not { } menus)
+            return null;
+        MenuDelegate? handler = null;
+        handler = _ =>
+        {
+            menus.OnLeavingMenusListener -= handler;
+            leave();
+        };
+        menus.OnLeavingMenusListener += handler;
+        return handler;
+    }
+}
+
 /// <summary>The share dialogs' texts that carry values.</summary>
 public static class SharingTexts
 {

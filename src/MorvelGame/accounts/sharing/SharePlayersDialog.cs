@@ -69,6 +69,12 @@ public sealed partial class SharePlayersDialog : BaseMenu
 
     public override void OnShowMenu()
     {
+        leaving ??= MenusLeft.Once(() =>
+        {
+            leaving = null;
+            emailText = null;
+            SelectedIDs = [];
+        });
         SetInteractable(true);
         emailArea?.SetActive(true);
         userNameArea?.SetActive(true);
@@ -90,12 +96,7 @@ public sealed partial class SharePlayersDialog : BaseMenu
 
     public override void OnHideMenu() => onShareFinishedEvent.RemoveAllListeners();
 
-    public override void OnLeavingMenus()
-    {
-        base.OnLeavingMenus();
-        emailText = null;
-        SelectedIDs = [];
-    }
+    private MenuDelegate? leaving;
 
     /// <summary>Not the account's own address in any letter case; empty is allowed (a share by code).</summary>
     public static bool ValidateTargetEmail(string text)
