@@ -10,6 +10,9 @@ public readonly record struct ScriptedClickAt(int X, int Y, int Frame);
 
 public readonly record struct ScriptedKeyAt(Key Key, int Frame);
 
+/// <summary>Text typed on one frame, as a keyboard would.</summary>
+public readonly record struct ScriptedTextAt(string Text, int Frame);
+
 /// <summary>The command line of the executable. <see cref="Current"/> is what this run was started with.</summary>
 /// <param name="Clicks">Scripted mouse clicks, in pixels from the bottom-left corner, each held for one frame.</param>
 /// <param name="Keys">Scripted key presses, each held for one frame.</param>
@@ -19,7 +22,7 @@ public readonly record struct ScriptedKeyAt(Key Key, int Frame);
 /// <param name="Seed">Seeds the engine's random source, so a stepped run with scripted clicks repeats exactly.</param>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
     IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
-    string? Level = null, int? Seed = null)
+    string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The frame of a click or key without "@FRAME".</summary>
@@ -37,6 +40,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
           --click X,Y[@FRAME]      a scripted mouse click at a pixel (from the bottom-left corner), held for one frame
                                    (frame 2 without @FRAME); may repeat
           --key NAME[@FRAME]       a scripted key press for one frame (frame 2 without @FRAME); may repeat
+          --text TEXT[@FRAME]      scripted typing of TEXT (without '@') on one frame (frame 2 without @FRAME); may repeat
           --step-seconds S         step every frame by S seconds (0 < S <= 1) instead of the measured frame time
           --level STREAM:LEVEL     play that level of the levels file straight away with the local player "Teste"
           --seed N                 seed the engine's random source, so a scripted run repeats exactly
@@ -63,6 +67,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         int? seed = null;
         var clicks = new List<ScriptedClickAt>();
         var keys = new List<ScriptedKeyAt>();
+        var texts = new List<ScriptedTextAt>();
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
         for (var i = 0; i < args.Count; i++)
         {
@@ -96,6 +101,10 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                 case "--key":
                     keys.Add(ParseKey(Value()));
                     break;
+                case "--text":
+                    var (typed, typedFrame) = SplitFrame("--text", Value());
+                    texts.Add(new ScriptedTextAt(typed, typedFrame));
+                    break;
                 case "--module":
                     module = ParseModule(Value());
                     break;
@@ -119,7 +128,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
             }
         }
         return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo,
-            clicks, keys, module, step, level, seed);
+            clicks, keys, module, step, level, seed, texts);
     }
 
     private static (string Value, int Frame) SplitFrame(string option, string text)

@@ -4,10 +4,11 @@ using Engine.Input;
 namespace MorvelGame.Desktop;
 
 /// <summary>
-/// The "--click" and "--key" options: passes the window's input on, but holds the left button down at a point,
+/// The "--click", "--key" and "--text" options: passes the window's input on, but holds the left button down at a point,
 /// or a key, on the frames asked for. The pointer rests at a click's point the frame before and after it.
 /// </summary>
-public sealed class ScriptedClick(IInputSource window, IReadOnlyList<ScriptedClickAt> clicks, IReadOnlyList<ScriptedKeyAt> keys) : IInputSource
+public sealed class ScriptedClick(IInputSource window, IReadOnlyList<ScriptedClickAt> clicks, IReadOnlyList<ScriptedKeyAt> keys,
+    IReadOnlyList<ScriptedTextAt>? texts = null) : IInputSource
 {
     private int frame;
 
@@ -28,5 +29,8 @@ public sealed class ScriptedClick(IInputSource window, IReadOnlyList<ScriptedCli
         foreach (var key in keys)
             if (frame == key.Frame)
                 snapshot.SetKey(key.Key, true);
+        foreach (var text in texts ?? [])
+            if (frame == text.Frame)
+                snapshot.TypedText.Append(text.Text);
     }
 }

@@ -24,9 +24,10 @@ public class DesktopOptionsTests
     public void ScriptedRunOptionsAreRead()
     {
         var options = DesktopOptions.Parse(["--click", "120,45", "--click", "640,360@15", "--key", "Escape@8", "--key", "Space",
-            "--module", "PlayerSelector", "--step-seconds", "0.02"], null);
+            "--text", "senha boa-1@30", "--module", "PlayerSelector", "--step-seconds", "0.02"], null);
         Assert.Equal([new(120, 45, 2), new(640, 360, 15)], options.Clicks!);
         Assert.Equal([new(Engine.Input.Key.Escape, 8), new(Engine.Input.Key.Space, 2)], options.Keys!);
+        Assert.Equal([new("senha boa-1", 30)], options.Texts!);
         Assert.Equal(MorvelGame.core.SceneName.PlayerSelector, options.Module);
         Assert.Equal(0.02, options.StepSeconds);
         var none = DesktopOptions.Parse([], null);

@@ -13,13 +13,13 @@ public sealed partial class WindowTests
 {
     private const string RELOGIN_EMAIL = "mae@example.org";
 
-    /// <summary>An online account with an automatic login, written with the game's own code, whose refresh token the peer never issued.</summary>
-    private void SeedRefusedLogin(long accountId)
+    /// <summary>An online account with an automatic login and the given refresh token, written with the game's own code.</summary>
+    private void SeedOnlineLogin(long accountId, string refreshToken)
     {
         var root = Path.Combine(temp.FullName, "data");
         DataStorage.CreateInstance(new LaunchConfig(GameID.Edition112).ToDataStorageConfig(), PlatformFolders.ForDesktop(root));
         var handler = UserHandler.CreateInstance();
-        var user = new User(accountId, RELOGIN_EMAIL) { UserType = UserType.PARENT, RefreshToken = "revoked-on-the-server", DeviceName = "desktop" };
+        var user = new User(accountId, RELOGIN_EMAIL) { UserType = UserType.PARENT, RefreshToken = refreshToken, DeviceName = "desktop" };
         handler.AddUser(user);
         handler.SaveToFile();
         handler.SaveAutoLogin(user);
@@ -30,14 +30,9 @@ public sealed partial class WindowTests
     {
         using var peer = PeerServer.StartHttps(TimeSpan.FromMinutes(4));
         var account = peer.Auth.AddAccount(RELOGIN_EMAIL, "long-enough-1");
-        SeedRefusedLogin(account.Id);
-        var ca = Path.Combine(temp.FullName, "peer-ca.pem");
-        peer.Certificates!.WriteAuthorityPem(ca);
-        var environment = new Dictionary<string, string>
-        {
-            ["MORVELGAME_SERVER_PORT"] = peer.Port.ToString(CultureInfo.InvariantCulture),
-            ["MORVELGAME_SERVER_CA"] = ca,
-        };
+        // A token the peer never issued.
+        SeedOnlineLogin(account.Id, "revoked-on-the-server");
+        var environment = PeerEnvironment(peer);
 
         var (shot, output) = ScreenshotWith(environment, "relogin.png", "--frames", "120", "--step-seconds", "0.05", "--seed", "1",
             "--click", "640,360@15");
@@ -57,6 +52,18 @@ public sealed partial class WindowTests
         // The veil darkens the player selection around the panel.
         var corner = At(shot, 5, 360);
         Assert.True(corner.R + corner.G + corner.B < 3 * 200, $"the screen around the dialog is veiled: {corner}");
+    }
+
+    /// <summary>Points the executable at the in-process peer and makes it trust the peer's certificate authority.</summary>
+    private Dictionary<string, string> PeerEnvironment(PeerServer peer)
+    {
+        var ca = Path.Combine(temp.FullName, "peer-ca.pem");
+        peer.Certificates!.WriteAuthorityPem(ca);
+        return new Dictionary<string, string>
+        {
+            ["MORVELGAME_SERVER_PORT"] = peer.Port.ToString(CultureInfo.InvariantCulture),
+            ["MORVELGAME_SERVER_CA"] = ca,
+        };
     }
 
     /// <summary>Like <see cref="Screenshot"/>, with extra environment variables for the executable only.</summary>

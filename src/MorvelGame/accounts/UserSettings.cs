@@ -135,13 +135,16 @@ public sealed class UserSettings
         return buffer.ToArray();
     }
 
-    /// <summary>None when the bytes do not decode; a later entry with the same key wins.</summary>
+    /// <summary>None when there are no bytes (an account that never stored settings) or they do not decode; a later entry with the same key wins.</summary>
     public static UserSettingsInternal? DeSerialize(byte[]? bytes)
     {
+        if (bytes is null || bytes.Length == 0)
+        {
+            Engine.Core.Log.Info("No account settings stored");
+            return null;
+        }
         try
         {
-            if (bytes is null || bytes.Length == 0)
-                throw new InvalidDataException("No account settings bytes");
             var reader = new ByteReader(bytes);
             reader.ReadByte();
             var result = new UserSettingsInternal { changeCount = reader.ReadInt32() };

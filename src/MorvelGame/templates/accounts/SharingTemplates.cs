@@ -92,6 +92,13 @@ public static class SharingTemplates
         {
             var button = MenuTemplates.WithClickSound(MenuTemplates.AddButton(panel, name, picture, Localization.Get(key), new Vector2(x, 10f), SHARE_STAND_IN, action));
             ((RectTransform)button.Transform).SizeDelta = new Vector2(220f, 120f);
+            // Two lines of a smaller size, so the longer labels are not cut.
+            if (button.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is { } text)
+            {
+                ((RectTransform)text.Transform).SizeDelta = new Vector2(140f, 100f);
+                ((RectTransform)text.Transform).AnchoredPosition = new Vector2(40f, 0f);
+                text.FontSize = 24f;
+            }
             return button;
         }
         Big("Incoming", INBOX_PICTURE, "sharing_incomingShares", -240f, menu => ((SharingSubmenu)menu).ListShares(true));

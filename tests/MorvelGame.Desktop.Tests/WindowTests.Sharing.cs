@@ -1,0 +1,38 @@
+using Engine.Assets;
+using Peers;
+
+namespace MorvelGame.Desktop.Tests;
+
+/// <summary>The adults' sharing menu, reached from the player selection of a logged-in account.</summary>
+public sealed partial class WindowTests
+{
+    /// <summary>The sharing button at the top right, from the bottom-left corner at 1280 × 720.</summary>
+    private const string SHARING_CLICK = "1210,650@60";
+    /// <summary>The password field in the middle of the dialog, then its OK button left of the middle.</summary>
+    private const string PASSWORD_FIELD_CLICK = "640,380@68";
+    private const string PASSWORD_OK_CLICK = "520,250@80";
+
+    [WindowFact]
+    public void TheSharingButtonAsksForThePasswordAndOpensTheSharingMenu()
+    {
+        using var peer = PeerServer.StartHttps(TimeSpan.FromMinutes(4));
+        var account = peer.Auth.AddAccount(RELOGIN_EMAIL, "long-enough-1");
+        SeedOnlineLogin(account.Id, peer.Auth.IssueRefreshToken(account.Id, "desktop"));
+
+        var (shot, output) = ScreenshotWith(PeerEnvironment(peer), "sharing.png", "--frames", "200", "--step-seconds", "0.05", "--seed", "1",
+            "--click", "640,360@15", "--click", SHARING_CLICK, "--click", PASSWORD_FIELD_CLICK, "--text", "long-enough-1@72", "--click", PASSWORD_OK_CLICK);
+        Assert.Contains("Fetching player groups for user " + account.Id, output);
+        Assert.Contains("Menu opened: " + MorvelGame.ui.MenuManager.TEXT_FIELD_DIALOG, output);
+        Assert.Contains("Menu opened: " + MorvelGame.ui.MenuManager.SHARING_MENU, output);
+        Assert.DoesNotContain("long-enough-1", output);
+        Assert.DoesNotContain("[Error]", output);
+
+        bool White(Engine.Rendering.Color32 c) => c is { R: > 250, G: > 250, B: > 250 };
+        bool Ink(Engine.Rendering.Color32 c) => c is { R: < 90, G: < 90, B: < 120 };
+        // The menu's white panel (760 × 400) with its title and three big buttons with pictures and labels.
+        Assert.True(CountPixels(shot, 270, 1010, 170, 550, White) > 12000, "the sharing menu's panel is drawn");
+        Assert.True(CountPixels(shot, 480, 800, 225, 285, Ink) > 60, "the menu's title is drawn");
+        foreach (var x in new[] { 400, 640, 880 })
+            Assert.True(CountPixels(shot, x - 100, x + 100, 290, 410, c => Saturation(c) > 0.4f) > 100, $"the button at {x} has its picture");
+    }
+}
