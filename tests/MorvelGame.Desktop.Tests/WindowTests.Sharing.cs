@@ -35,4 +35,36 @@ public sealed partial class WindowTests
         foreach (var x in new[] { 400, 640, 880 })
             Assert.True(CountPixels(shot, x - 100, x + 100, 290, 410, c => Saturation(c) > 0.4f) > 100, $"the button at {x} has its picture");
     }
+
+    /// <summary>The "received" button of the sharing menu, then the first row's details button of the list.</summary>
+    private const string INCOMING_CLICK = "400,370@140";
+    private const string DETAILS_CLICK = "940,530@190";
+
+    [WindowFact]
+    public void AReceivedShareIsListedAndOpensWithItsChildrenOnLinesOfTheirOwn()
+    {
+        using var peer = PeerServer.StartHttps(TimeSpan.FromMinutes(4));
+        var account = peer.Auth.AddAccount(RELOGIN_EMAIL, "long-enough-1");
+        var grandmother = peer.Auth.AddAccount("avo@example.org", "long-enough-1").Id;
+        peer.Game.AddShare(grandmother, "Vovó Lia", RELOGIN_EMAIL, peer.Game.AddPlayer(grandmother, "Ana"), peer.Game.AddPlayer(grandmother, "Bia"));
+        SeedOnlineLogin(account.Id, peer.Auth.IssueRefreshToken(account.Id, "desktop"));
+        string[] road = ["--step-seconds", "0.05", "--seed", "1", "--click", "640,360@15", "--click", SHARING_CLICK, "--click", PASSWORD_FIELD_CLICK,
+            "--text", "long-enough-1@72", "--click", PASSWORD_OK_CLICK, "--click", INCOMING_CLICK];
+
+        var (list, listed) = ScreenshotWith(PeerEnvironment(peer), "shares.png", [.. road, "--frames", "180"]);
+        Assert.Contains("Incoming pending shares!", listed);
+        Assert.Contains("List shares: OK, 1 shares", listed);
+        Assert.DoesNotContain("[Error]", listed);
+        bool Ink(Engine.Rendering.Color32 c) => c is { R: < 90, G: < 90, B: < 120 };
+        // One row under the list's title: its two lines of text at the left, the details picture at the right.
+        Assert.True(CountPixels(list, 300, 700, 160, 220, Ink) > 80, "the row's texts are drawn");
+        Assert.True(CountPixels(list, 900, 980, 150, 230, c => Saturation(c) > 0.4f) > 100, "the row's details button is drawn");
+
+        var (confirm, confirmed) = ScreenshotWith(PeerEnvironment(peer), "share.png", [.. road, "--click", DETAILS_CLICK, "--frames", "220"]);
+        Assert.Contains("Menu opened: " + MorvelGame.ui.MenuManager.CONFIRM_SHARE, confirmed);
+        Assert.DoesNotContain("[Error]", confirmed);
+        // "Ana" and "Bia" on two lines in the middle of the dialog.
+        int Lines(int y0, int y1) => CountPixels(confirm, 560, 720, y0, y1, Ink);
+        Assert.True(Lines(280, 322) > 20 && Lines(325, 365) > 20, "each name has a line of its own");
+    }
 }

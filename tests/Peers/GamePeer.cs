@@ -98,6 +98,17 @@ public sealed class GamePeer(AuthPeer auth, Func<string, string> url, Action<str
         }
     }
 
+    /// <summary>A share of the account's players for the address; its code.</summary>
+    public string AddShare(long from, string sharer, string email, params long[] playerIds)
+    {
+        lock (gate)
+        {
+            var code = ShareCode();
+            shares[code] = new PeerShare(from, sharer, email, [.. playerIds]);
+            return code;
+        }
+    }
+
     public int ShareCount
     {
         get

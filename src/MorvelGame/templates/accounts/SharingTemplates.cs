@@ -137,8 +137,8 @@ public static class SharingTemplates
     {
         ((RectTransform)panel.Transform).SizeDelta = CONFIRM_DIALOG_SIZE;
         var dialog = root.AddComponent<ConfirmShareDialog>();
-        dialog.shareTitle = MenuTemplates.AddText(panel, "", 34f, new Vector2(0f, 190f), new Vector2(640f, 70f), "ShareTitle");
-        dialog.shareNames = MenuTemplates.AddText(panel, "", 28f, new Vector2(0f, 60f), new Vector2(640f, 180f), "ShareNames");
+        dialog.shareTitle = MenuTemplates.AddText(panel, "", 30f, new Vector2(0f, 180f), new Vector2(640f, 100f), "ShareTitle");
+        dialog.shareNames = MenuTemplates.AddText(panel, "", 28f, new Vector2(0f, 40f), new Vector2(640f, 130f), "ShareNames");
         dialog.shareNames?.SceneObject.AddComponent<IgnoreCtrlCharacters>().parseCtrlCharacters = true;
         dialog.shareQuestion = MenuTemplates.AddText(panel, "", 28f, new Vector2(0f, -70f), new Vector2(640f, 60f), "ShareQuestion");
         dialog.acceptButton = MenuTemplates.AddOkButton(panel, new Vector2(-220f, -180f), menu => ((ConfirmShareDialog)menu).ConfirmShare(true));

@@ -61,7 +61,7 @@ public sealed class SharingDialogTests : IDisposable
         Assert.False(byCode.shareButton!.SceneObject.ActiveSelf);
         var finished = new List<bool>();
         byCode.onShareFinishedEvent.AddListener(finished.Add);
-        byCode.SharingDone();
+        byCode.doneButton!.OnClick.Invoke();
         Assert.Equal([true], finished);
         Assert.Null(w.Top<SharePlayersDialog>());
 
