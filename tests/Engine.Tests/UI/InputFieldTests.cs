@@ -184,4 +184,16 @@ public class InputFieldTests
         f.Step();
         Assert.Equal("oi", field.Text);
     }
+
+    [Fact]
+    public void A_field_focused_from_code_takes_the_typing()
+    {
+        using var f = new UiFixture();
+        var field = f.Factory.CreateInputField(f.Root, "Nome");
+        f.Step();
+        field.ActivateInputField();
+        f.Input.Type("oi");
+        f.Step();
+        Assert.Equal("oi", field.Text);
+    }
 }

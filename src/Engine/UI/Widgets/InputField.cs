@@ -88,6 +88,8 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         textAtFocus = text;
         caret = anchor = text.Length;
         RestartBlink();
+        // Keys reach a field through the selection: one focused from code (a dialog opening) takes it too.
+        Select();
     }
 
     public void DeactivateInputField()
