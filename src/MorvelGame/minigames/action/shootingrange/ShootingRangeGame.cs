@@ -317,11 +317,16 @@ public class ShootingRangeGame : BaseTrialGame
             levelAnimPlaying = false;
     }
 
-    private void HandleOnItemHit(SceneObject itemObject, SceneObject collidedObject)
+    private void HandleOnItemHit(SceneObject itemObject, SceneObject collidedObject) => PlayCorrectAtImpact(collidedObject);
+
+    /// <summary>The correct sound when a ball touched a target plate and right answers are shown; true when it played.</summary>
+    public bool PlayCorrectAtImpact(SceneObject collidedObject)
     {
         var plate = collidedObject.Transform.Parent?.SceneObject.GetComponent<ShootingTrialObject>();
-        if (plate?.Item is { IsTarget: true } && trialBehaviour.feedback.correct == TrialCorrectFeedback.ShowCorrect && correct != null)
-            SoundEngine.Instance?.Play(correct, 1f, 1f);
+        if (plate?.Item is not { IsTarget: true } || trialBehaviour.feedback.correct != TrialCorrectFeedback.ShowCorrect || correct == null)
+            return false;
+        SoundEngine.Instance?.Play(correct, 1f, 1f);
+        return true;
     }
 
     public override void HighlightPoint(SceneObject? gameItem, bool particleSpray, bool red, Vector3 positionOffset)
