@@ -141,6 +141,27 @@ public class ShootingRangeAnswerTests
     }
 
     [Fact]
+    public void RemovingTheRangeStopsTheSwingsOfItsPlatesButNotTheTweensOfOtherObjects()
+    {
+        using var road = new MiniGameRoad();
+        var range = road.Start<ShootingRangeGame>(LEVEL);
+        road.CloseInstructions();
+        road.game.host.StepUntil(() => range.runningAnimations.Count > 0, 300);
+        var plate = (ShootingTrialObject)range.trialItemFactory!.GetActiveTrialObjects()[0];
+        var swing = plate.rotatingItem!.rotationTweenId;
+        var tweens = Engine.Motion.TweenEngine.Current;
+        var overlay = new SceneObject("kept across loads");
+        var kept = Engine.Motion.TransformTweens.MoveLocal(tweens, overlay.Transform, Vector3.One, 5f);
+        Assert.True(tweens.IsActive(swing));
+
+        range.SceneObject.Destroy();
+        road.game.host.Step(1);
+
+        Assert.False(tweens.IsActive(swing));
+        Assert.True(tweens.IsActive(kept.Id));
+    }
+
+    [Fact]
     public void ASkippedLevelEndsWithoutTheVictoryTurn()
     {
         using var road = new MiniGameRoad();

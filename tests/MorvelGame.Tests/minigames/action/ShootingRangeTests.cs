@@ -334,4 +334,29 @@ public class ShootingRangeTests
         range.MarkAnimationStopping(plate, ShootingRangeGame.ROTATING_ANIMATION_NAME);
         Assert.Empty(range.runningAnimations);
     }
+
+    [Fact]
+    public void TheSceneTemplatesCarryTheirContracts()
+    {
+        using var host = NewHost();
+        var plate = ShootingRangeScene.BuildPlateTemplate();
+        Assert.Equal("ItemObject", plate.Name);
+        var trialObject = plate.GetComponent<ShootingTrialObject>()!;
+        Assert.Same(plate.GetComponent<RotatingItem>(), trialObject.rotatingItem);
+        var disc = trialObject.rotatingItem!.plate!;
+        Assert.Same(plate.Transform, disc.Transform.Parent);
+        Assert.NotNull(disc.GetComponent<MeshRenderer>());
+        Assert.NotNull(disc.GetComponent<Collider>());
+        Assert.True(disc.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.NotNull(plate.GetComponentInChildren<WispTarget>(true));
+        Assert.NotNull(plate.GetComponentInChildren<RichTextMesh>(true));
+        Assert.True(plate.GetComponent<Collider>()!.IsTrigger, "the tap box must not stop balls");
+
+        var ball = ShootingRangeScene.BuildBallTemplate();
+        Assert.NotNull(ball.GetComponent<ThrownObject>());
+        Assert.NotNull(ball.GetComponent<Rigidbody>());
+        var model = ball.Transform.Find(ThrownObject.MODEL)!.SceneObject;
+        Assert.NotNull(model.GetComponent<MeshRenderer>());
+        Assert.NotNull(model.GetComponent<SphereCollider>());
+    }
 }
