@@ -316,6 +316,29 @@ public class ShootingRangeTests
     }
 
     [Fact]
+    public void TheAvatarsPositionerIsLoweredForAScaleAndGlidesBackWhenItEnds()
+    {
+        using var host = NewHost();
+        var place = new SceneObject("AvatarPositioner").AddComponent<RelativePositioner>();
+        place.Position = new Vector2(0.5f, 0.1f);
+        var avatar = new SceneObject("ShootingAvatar", place.SceneObject).AddComponent<ShootingAvatar>();
+        var range = new SceneObject("range").AddComponent<ShootingRangeGame>();
+        range.Enabled = false;
+        range.shootingAvatar = avatar;
+        var scale = new Vector3(1.5f);
+
+        Assert.True(range.OnAvatarScale(ref scale, AvatarBodyPart.Avatar));
+
+        Assert.Equal(new Vector3(1.25f), scale);
+        Assert.Equal(new Vector3(0.5f, 0.1f, 0f), range.initialAvatarPositionerValue);
+        Assert.Equal(0.05f, place.Position.Y, 4);
+        range.OnAvatarScaleFinished();
+        for (var i = 0; i < 30; i++)
+            host.Step(0.02);
+        Assert.Equal(new Vector2(0.5f, 0.1f), place.Position);
+    }
+
+    [Fact]
     public void AnimationMarksAreCountedPerPlateAndATrialWaitsForNone()
     {
         using var log = LogCapture.OnThisThread();
