@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Synthesises the game's sound effects and music loops with sox: soft sine, triangle and
 # plucked tones with short fades, kept quiet so nothing is harsh for a child's ears.
-# Output: content/sound/effects/*.ogg and content/music/*.ogg (mono, 22.05 kHz, OGG).
+# Output: content/sound/effects/*.ogg, content/sound/shootingrange/*.ogg and content/music/*.ogg (mono, 22.05 kHz, OGG).
 # Rerunnable and deterministic (sox -R, fixed OGG serial numbers).
 #
 # Needs: sox vorbis-tools (apt-get install -y sox vorbis-tools).
@@ -119,6 +119,19 @@ for n in 3 7 10 15 10 15; do tone "$work/j$n$((${#jingle[@]})).wav" 0.14 triangl
 tone "$work/jend.wav" 0.8 triangle "%19" fade q 0.005 0.8 0.6
 "${SOX[@]}" "${jingle[@]}" "$work/jend.wav" "$work/jingle.wav" lowpass 4000 reverb 20 50 40
 encode "$work/jingle.wav" "$MUSIC/balloon_opening.ogg" 3 -12
+
+# ---- shooting range ----
+# The throw: an airy whoosh; the ball on a plate: a short wooden clack; the curtains: a long soft swish.
+RANGE=content/sound/shootingrange
+mkdir -p "$RANGE"
+"${SOX[@]}" -n "${RATE[@]}" "$work/whoosh.wav" synth 0.3 pinknoise fade q 0.05 0.3 0.18 sinc 600-2500 tremolo 6 40
+encode "$work/whoosh.wav" "$RANGE/throw.ogg" 3 -12
+tone "$work/k1.wav" 0.08 sine 900-380 fade q 0.001 0.08 0.06
+"${SOX[@]}" -n "${RATE[@]}" "$work/k2.wav" synth 0.05 brownnoise fade q 0.001 0.05 0.04 lowpass 2000
+"${SOX[@]}" -m "$work/k1.wav" "$work/k2.wav" "$work/clack.wav"
+encode "$work/clack.wav" "$RANGE/ball_hit.ogg" 3 -8
+"${SOX[@]}" -n "${RATE[@]}" "$work/swish.wav" synth 1.1 brownnoise fade q 0.25 1.1 0.5 highpass 300 lowpass 3000 tremolo 3 30
+encode "$work/swish.wav" "$RANGE/curtain.ogg" 3 -14
 
 # ---- music ----
 # loop OUT BEAT_SECONDS WAVE CHORDS...: an arpeggiated accompaniment, one bar per chord

@@ -24,6 +24,19 @@ internal sealed class MiniGameRoad : IDisposable
         return found;
     }
 
+    /// <summary>Starts the level after <paramref name="adjust"/> has changed its settings.</summary>
+    public T Start<T>(string level, Action<MorvelGame.levels.GameLevel> adjust) where T : BaseTrialGame
+    {
+        PlayerHandler.SetTestPlayer();
+        var found = LevelLaunch.FindLevel(level)!;
+        adjust(found);
+        Assert.True(GameHandler.Instance!.StartLevel(found));
+        game.FinishSwitch();
+        var started = GameModule.FindModule<T>()!;
+        module = started;
+        return started;
+    }
+
     public void CloseInstructions()
     {
         LevelInstructions? panel = null;

@@ -1,0 +1,42 @@
+using System.Collections;
+using Engine.Core;
+using MorvelGame.trialgame;
+
+namespace MorvelGame.minigames.action.shootingrange;
+
+/// <summary>One plate of the gallery: its label, its aim point and its swinging holder.</summary>
+public class ShootingTrialObject : TrialObject
+{
+    public RotatingItem? rotatingItem;
+
+    protected override void OnCopied(IReferenceMap map) => rotatingItem = map.Map(rotatingItem);
+
+    /// <summary>Lying flat with no waiting handler, unclickable, back in the pool.</summary>
+    public void ResetTrialObject()
+    {
+        rotatingItem?.ResetRotation();
+        Clickable = false;
+        GetComponent<DelayedTrialItemResetter>()?.ResetAfter(null, 0f);
+        ItemState = TrialItemState.DEACTIVATED;
+    }
+
+    public override void ResetObject()
+    {
+        rotatingItem?.ResetRotation();
+        base.ResetObject();
+    }
+
+    /// <summary>Waits for a running swing to end, then swings the plate down and resets it when it lies flat.</summary>
+    public override IEnumerator Fade()
+    {
+        while (rotatingItem != null && rotatingItem.IsRotating)
+            yield return null;
+        if (rotatingItem == null)
+            yield break;
+        rotatingItem.rotationDoneEvent += Reset;
+        rotatingItem.Rotate(RotationPosition.HIDDEN);
+    }
+
+    /// <summary>The shape of a swing's handler.</summary>
+    public void Reset(ShootingTrialObject? trialObject) => trialObject?.ResetTrialObject();
+}

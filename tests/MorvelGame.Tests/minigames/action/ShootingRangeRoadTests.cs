@@ -1,0 +1,183 @@
+using System.Numerics;
+using Engine.Core;
+using MorvelGame.levels;
+using MorvelGame.minigames.action.shootingrange;
+using MorvelGame.trialgame;
+using MorvelGame.Tests.core;
+
+namespace MorvelGame.Tests.minigames.action;
+
+/// <summary>A shooting-range level played through the game's own road on a stepped clock, taps through the event road.</summary>
+[Collection(GameStaticsCollection.NAME)]
+public class ShootingRangeRoadTests
+{
+    [Fact]
+    public void TheCurtainsOpenThePlatesAreThrownAtAndTheAvatarTurnsToDanceAtTheEnd()
+    {
+        using var road = new MiniGameRoad();
+        var range = road.Start<ShootingRangeGame>("Letras:agudo");
+        var hits = new List<SceneObject>();
+        void Hit(SceneObject ball, SceneObject plate) => hits.Add(plate);
+        ThrownObject.OnItemHit += Hit;
+        try
+        {
+            Assert.All(range.curtains, c => Assert.True(MathF.Abs(c.LocalPosition.X) > 1f, "a curtain is open before the level starts"));
+            road.CloseInstructions();
+            road.game.host.StepUntil(() => range.curtains.All(c => MathF.Abs(c.LocalPosition.X) < 1e-3f), 120);
+            Assert.All(range.curtains, c => Assert.Equal(0f, c.LocalPosition.X, 3));
+
+            var trials = road.PlayToTheEnd();
+
+            Assert.True(trials > 0);
+            Assert.NotEmpty(hits);
+            Assert.All(hits, plate => Assert.True(plate.Transform.Parent!.SceneObject.GetComponent<ShootingTrialObject>() != null, "a ball hit something else than a plate"));
+            var avatar = range.shootingAvatar!.Transform;
+            road.game.host.StepUntil(() => RotatingItem.AngleBetween(avatar.LocalRotation, Quaternion.Identity) > 30f, 600);
+            Assert.True(RotatingItem.AngleBetween(avatar.LocalRotation, Quaternion.Identity) > 30f, "the avatar did not turn to dance");
+            Assert.Equal("Dance", range.shootingAvatar.animator!.GetCurrentAnimatorStateInfo(0).Name);
+            road.WaitForTheLevelSelector();
+            Assert.Empty(range.runningAnimations);
+            Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
+            Assert.True(road.log.Has(LogLevel.Info, "Passed level Letras:agudo") || road.log.Has(LogLevel.Info, "Did not pass level Letras:agudo"));
+        }
+        finally
+        {
+            ThrownObject.OnItemHit -= Hit;
+        }
+    }
+}
+
+/// <summary>One tapped plate of the first trial under each feedback: hit or thrown past, the reaction and the correct sound at impact.</summary>
+[Collection(GameStaticsCollection.NAME)]
+public class ShootingRangeAnswerTests
+{
+    private const string LEVEL = "Letras:agudo";
+
+    private static ShootingRangeGame Start(MiniGameRoad road, TrialWrongFeedback wrong, TrialCorrectFeedback correct) =>
+        road.Start<ShootingRangeGame>(LEVEL, level =>
+        {
+            level.settings!.moduleSettings.AddModuleParam(BaseModuleParams.TrialWrongFeedback, wrong);
+            level.settings.moduleSettings.AddModuleParam(BaseModuleParams.TrialCorrectFeedBack, correct);
+        });
+
+    [Theory]
+    [InlineData(TrialWrongFeedback.EndNoFeedback, TrialCorrectFeedback.ShowCorrect, false, true)]
+    [InlineData(TrialWrongFeedback.EndShowCorrect, TrialCorrectFeedback.ShowCorrect, false, false)]
+    [InlineData(TrialWrongFeedback.DisableAnswer, TrialCorrectFeedback.ShowCorrect, false, false)]
+    [InlineData(TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect, false, false)]
+    [InlineData(TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect, true, true)]
+    [InlineData(TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.NoFeedback, true, true)]
+    public void ATappedPlateIsHitOrThrownPastAndSwingsDownWhenTheThrowEnds(TrialWrongFeedback wrong, TrialCorrectFeedback correct, bool tapRight, bool hit)
+    {
+        using var road = new MiniGameRoad();
+        var range = Start(road, wrong, correct);
+        var hits = new List<SceneObject>();
+        var correctSounds = 0;
+        void Hit(SceneObject ball, SceneObject plate)
+        {
+            hits.Add(plate);
+            // Asked at the impact, as the module's own listener is.
+            if (range.PlayCorrectAtImpact(plate))
+                correctSounds++;
+        }
+        ThrownObject.OnItemHit += Hit;
+        try
+        {
+            road.CloseInstructions();
+            // The correct sound belongs to the impact: the framework finds none for the tap.
+            Assert.Null(range.levelSounds.correctItem);
+            Assert.NotNull(range.correct);
+            Assert.True(road.WaitForClickableTrial());
+            var plate = range.trialBehaviour.GetTargetAnswerObject(tapRight)!;
+            var target = plate.SceneObject;
+
+            MiniGameRoad.Tap(plate);
+
+            // Only the throw runs on the tapped plate: it swings down when the ball has done its work.
+            Assert.Equal([ShootingRangeGame.THROWING_ANIMATION_NAME], range.runningAnimations[target]);
+            var animator = range.shootingAvatar!.animator!;
+            var reaction = "";
+            road.game.host.StepUntil(() =>
+            {
+                var state = animator.GetCurrentAnimatorStateInfo(0).Name;
+                if (state.StartsWith("Correct", StringComparison.Ordinal) || state.StartsWith("Wrong", StringComparison.Ordinal))
+                    reaction = state;
+                return !range.runningAnimations.ContainsKey(target);
+            }, 300);
+            Assert.StartsWith(hit ? "Correct" : "Wrong", reaction);
+            Assert.Equal(hit ? [plate.rotatingItem()!.plate!] : [], hits.Where(h => h.Transform.Parent?.SceneObject == target));
+            Assert.Equal(RotationPosition.HIDDEN, plate.rotatingItem()!.CurrentRotation);
+            Assert.Equal(hit && tapRight && correct == TrialCorrectFeedback.ShowCorrect ? 1 : 0, correctSounds);
+            var markedTwice = wrong is TrialWrongFeedback.EndShowCorrect or TrialWrongFeedback.DisableAnswer && !tapRight;
+            Assert.Equal(markedTwice, road.log.Has(LogLevel.Info, "A ball is already on its way to " + target.Name));
+            Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
+            Assert.DoesNotContain(road.log.Entries, e => e.Message.Contains("already fading", StringComparison.Ordinal));
+        }
+        finally
+        {
+            ThrownObject.OnItemHit -= Hit;
+        }
+    }
+
+    [Fact]
+    public void TheInstructionWaitsAFrameAfterTheLastPlateHasSwungUp()
+    {
+        using var road = new MiniGameRoad();
+        var range = road.Start<ShootingRangeGame>(LEVEL);
+        road.CloseInstructions();
+        road.game.host.StepUntil(() => range.runningAnimations.Count > 0, 300);
+        var plates = range.trialItemFactory!.GetActiveTrialObjects().Cast<ShootingTrialObject>().ToList();
+        var allUpAt = -1;
+        var frame = 0;
+        road.game.host.StepUntil(() =>
+        {
+            frame++;
+            if (allUpAt < 0 && plates.All(p => p.rotatingItem!.CurrentRotation == RotationPosition.VISIBLE))
+                allUpAt = frame;
+            return !range.levelAnimPlaying;
+        }, 300);
+        Assert.True(allUpAt > 0 && frame > allUpAt, $"the instruction came at frame {frame}, the last plate was up at {allUpAt}");
+        Assert.True(range.trialSoundEngine.HasQueuedSounds() || range.trialSoundEngine.IsPlaying(), "no instruction queued");
+    }
+
+    [Fact]
+    public void RemovingTheRangeStopsTheSwingsOfItsPlatesButNotTheTweensOfOtherObjects()
+    {
+        using var road = new MiniGameRoad();
+        var range = road.Start<ShootingRangeGame>(LEVEL);
+        road.CloseInstructions();
+        road.game.host.StepUntil(() => range.runningAnimations.Count > 0, 300);
+        var plate = (ShootingTrialObject)range.trialItemFactory!.GetActiveTrialObjects()[0];
+        var swing = plate.rotatingItem!.rotationTweenId;
+        var tweens = Engine.Motion.TweenEngine.Current;
+        var overlay = new SceneObject("kept across loads");
+        var kept = Engine.Motion.TransformTweens.MoveLocal(tweens, overlay.Transform, Vector3.One, 5f);
+        Assert.True(tweens.IsActive(swing));
+
+        range.SceneObject.Destroy();
+        road.game.host.Step(1);
+
+        Assert.False(tweens.IsActive(swing));
+        Assert.True(tweens.IsActive(kept.Id));
+    }
+
+    [Fact]
+    public void ASkippedLevelEndsWithoutTheVictoryTurn()
+    {
+        using var road = new MiniGameRoad();
+        var range = road.Start<ShootingRangeGame>(LEVEL);
+        road.CloseInstructions();
+        Assert.True(road.WaitForClickableTrial());
+        var avatar = range.shootingAvatar!.Transform;
+
+        range.SkipLevel();
+        road.game.host.StepUntil(() => range.levelState >= MorvelGame.trialgame.BaseTrialGame.LevelState.StartingReward || avatar.SceneObject.IsDestroyed, 600);
+
+        Assert.True(avatar.SceneObject.IsDestroyed || RotatingItem.AngleBetween(avatar.LocalRotation, Quaternion.Identity) < 0.01f);
+    }
+}
+
+internal static class PlateParts
+{
+    public static RotatingItem? rotatingItem(this BaseTrialObject plate) => (plate as ShootingTrialObject)?.rotatingItem;
+}
