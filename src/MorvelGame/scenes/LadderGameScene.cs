@@ -125,7 +125,7 @@ public sealed class LadderGameScene : ISceneBuilder
             star.Transform.LocalPosition = new Vector3(x, y, 0f);
             GamePictures.AddSprite(star, "ui/star", new Vector2(size, size), Color.Yellow).SortingOrder = 0;
         }
-        foreach (var (x, y) in new[] { (-1.6f, 0.5f), (1.6f, 0.4f) })
+        foreach (var (x, y) in new[] { (-1.6f, 0.15f), (1.6f, 0.35f) })
         {
             var balloon = new SceneObject("Balloon");
             balloon.Transform.Position = new Vector3(x, y, 5f);

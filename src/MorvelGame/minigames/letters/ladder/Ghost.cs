@@ -71,10 +71,12 @@ public class Ghost : Component
         {
             if (value == _playAdhdEffects)
                 return;
+            // The jump stops before the effects are on: while they are, the jump cannot change.
+            if (value)
+                IsJumping = false;
             _playAdhdEffects = value;
             if (value)
             {
-                IsJumping = false;
                 if (adhdAudioEffect != null)
                     Sounds?.Play(adhdAudioEffect, 1f, 1f);
                 if (adhdAnimation != null)
