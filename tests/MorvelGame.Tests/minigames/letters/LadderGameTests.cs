@@ -54,6 +54,20 @@ public class LadderGameTests
     }
 
     [Fact]
+    public void WithoutALevelTheSceneOpensOnTheModernDeveloperLevelOfTwelveTrials()
+    {
+        using var log = LogCapture.OnThisThread();
+        using var started = new StartedGame(MorvelGame.core.SceneName.LadderGame);
+        started.host.StepUntil(() => GameModule.FindModule<LadderGame>() is { levelStarted: true }, 300);
+
+        var game = GameModule.FindModule<LadderGame>()!;
+        Assert.True(log.Has(LogLevel.Info, "No current level, starting level with test values"));
+        Assert.False(game.itemsOnLadders);
+        Assert.Equal(12, game.currentLevel.adaptationSettings!.trialCount);
+        Assert.Equal(8, game.currentLevel.moduleSettings!.maxItemsOnScreen);
+    }
+
+    [Fact]
     public void TheTowerKeepsTwoFloorsBelowAndThreeAboveTheGhostAndGetsItsRoofOnTop()
     {
         var (road, game) = Tower();

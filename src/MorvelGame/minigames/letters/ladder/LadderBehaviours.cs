@@ -70,7 +70,8 @@ public class LadderGameTrialBehaviour : BaseTrialBehaviour
     {
         while (baseModule.levelAnimPlaying)
             yield return null;
-        if (baseModule.trialCountBehaviour.GetTrialsLeft(true) == 0)
+        // The counter may go below zero; none left is none left.
+        if (baseModule.trialCountBehaviour.GetTrialsLeft(true) <= 0)
             yield return Game.StartRoutine(Game.PlayGhostCinematics(true));
         yield return base.PlayTrialEndAnimationRoutine();
     }

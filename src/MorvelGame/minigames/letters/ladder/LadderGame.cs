@@ -279,6 +279,14 @@ public partial class LadderGame : BaseTrialGame
         Sounds?.Play(bellSound, 1f, 1f);
     }
 
+    protected override void OnRemoved()
+    {
+        // Only this scene's motions: tweens of objects kept across loads go on.
+        if (EngineHost.CurrentOrNull != null && ghost.IsAlive())
+            Engine.Motion.TweenEngine.Current.StopFor(ghost);
+        base.OnRemoved();
+    }
+
     public override GameLevel GetLevelForTesting()
     {
         var level = new GameLevel("LadderGameModern", LevelsWiring.Environment().Templates);
