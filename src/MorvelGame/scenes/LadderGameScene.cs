@@ -90,6 +90,8 @@ public sealed class LadderGameScene : ISceneBuilder
 
         var sparkles = new SceneObject("Sparkles", root);
         var adhd = LadderGameTemplates.Particles(sparkles, Shapes.SPARKLE, new Color(1f, 0.9f, 0.4f), 0.09f, 0.8f, GHOST_ORDER + 2);
+        // Once it stops looping the burst dies out within its last short cycle.
+        adhd.Main.Duration = 0.5f;
         var stars = new SceneObject("Stun", root);
         stars.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         var stunned = LadderGameTemplates.Particles(stars, Shapes.SPARKLE, new Color(1f, 1f, 0.6f), 0.07f, 0.3f, GHOST_ORDER + 2);

@@ -95,7 +95,9 @@ public static class LadderGameTemplates
         root.AddComponent<EventDispatcher>();
     }
 
-    private static readonly Lazy<(Sprite Full, Sprite Short)> Walls = new(() => (BrickWall(128, 256, "ladder wall"), BrickWall(128, 128, "ladder roof wall")));
+    // The roof's short walls hang from the floor's middle down to its slab, a parapet around the roof.
+    private static readonly Lazy<(Sprite Full, Sprite Short)> Walls = new(() =>
+        (BrickWall(128, 256, "ladder wall", new Vector2(0.5f, 0.5f)), BrickWall(128, 128, "ladder roof wall", new Vector2(0.5f, 1f))));
     private static readonly Lazy<Sprite> SlabSprite = new(() => DrawSlab(512, 64));
     private static readonly Lazy<Sprite> LadderSprite = new(() => DrawLadder(64, 256));
 
@@ -104,11 +106,11 @@ public static class LadderGameTemplates
     public const float SLAB_PPU = 64f * 15f / 2f;
     public const float LADDER_PPU = 256f / 0.8000001f;
 
-    private static Sprite Make(Texture texture, float ppu) =>
-        new(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), ppu, texture.Name);
+    private static Sprite Make(Texture texture, float ppu, Vector2? pivot = null) =>
+        new(texture, new Rect(0, 0, texture.Width, texture.Height), pivot ?? new Vector2(0.5f, 0.5f), ppu, texture.Name);
 
     /// <summary>Rows of bricks in running bond with light mortar.</summary>
-    private static Sprite BrickWall(int width, int height, string name)
+    private static Sprite BrickWall(int width, int height, string name, Vector2 pivot)
     {
         var texture = new Texture(width, height, name);
         const int brickH = 24, brickW = 48, mortar = 3;
@@ -126,7 +128,7 @@ public static class LadderGameTemplates
                 texture.SetPixel(x, y, ToColor32(c));
             }
         }
-        return Make(texture, WALL_PPU);
+        return Make(texture, WALL_PPU, pivot);
     }
 
     /// <summary>Planks with a darker edge and grain lines.</summary>
