@@ -111,8 +111,8 @@ public sealed class LadderGameScene : ISceneBuilder
         ghost.adhdParticles = adhd;
         ghost.stunnedParticles = stunned;
         ghost.stunnedAnimation = stunPlayer;
-        ghost.fallingSound = BaseSoundEngine.LoadClip("sound/effects/boing");
-        ghost.adhdAudioEffect = BaseSoundEngine.LoadClip("sound/effects/sparkle");
+        ghost.fallingSound = BaseSoundEngine.LoadClip("sound/effects/ghost_fall");
+        ghost.adhdAudioEffect = BaseSoundEngine.LoadClip("sound/effects/ghost_celebrate");
         return ghost;
     }
 
