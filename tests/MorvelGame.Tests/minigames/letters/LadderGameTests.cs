@@ -155,6 +155,18 @@ public class LadderGameTests
         Assert.Equal(y, item.GetLogicalPositionY(), 3);
     }
 
+    [Fact]
+    public void ATapWithoutAnActiveTrialIsIgnoredWithAWarning()
+    {
+        var (road, game) = Tower();
+        using var _ = road;
+        var item = game.PopulateCurrentFloor(TrialOf(1, 1))[0];
+        game.itemBehaviour.ItemClicked(item.GetComponent<BaseTrialObject>()!);
+        Assert.True(road.log.Has(LogLevel.Warning, "Clicked an item while a trial wasn't active!"));
+        Assert.Null(game.ClickedItem);
+        Assert.True(game.ghost!.GhostIdle());
+    }
+
     [Theory]
     [InlineData(3, 0)]
     [InlineData(2, 1)]
