@@ -258,7 +258,7 @@ public class LadderGameTests
     }
 
     [Fact]
-    public void AfterATimeOutOrBelowTheTopTwoFloorsThereIsNoBell()
+    public void AfterATimeOutBelowTheTopTwoFloorsOrWithoutItsTemplateThereIsNoBell()
     {
         var (road, game) = Tower();
         using var _ = road;
@@ -269,6 +269,15 @@ public class LadderGameTests
         game.StartRoutine(game.PlayEndingAnimationRoutine());
         road.game.host.Step(5, STEP);
         Assert.Null(game.bell);
+
+        // Without its template the ending goes on without a bell, after the same wait.
+        game.timeRanOut = false;
+        game.bellObjectTemplate = null;
+        var ended = false;
+        game.StartRoutine(Run(game.PlayEndingAnimationRoutine(), () => ended = true));
+        road.game.host.StepUntil(() => ended, (int)(7 / STEP), STEP);
+        Assert.Null(game.bell);
+        Assert.True(road.log.Has(LogLevel.Warning, "No bell template; the level ends without the bell"));
     }
 
     [Fact]
