@@ -113,6 +113,13 @@ tone "$work/m1.wav" 0.06 brownnoise fade q 0.005 0.06 0.03 lowpass 1500
 encode "$work/munch.wav" "$EFFECTS/munch.ogg" 3 -10
 tone "$work/burp.wav" 0.45 sawtooth 140-80 fade q 0.02 0.45 0.2 tremolo 25 70 lowpass 700
 encode "$work/burp.wav" "$EFFECTS/burp.ogg" 3 -10
+# The ladder game's ghost: a falling whistle when it drops back; a quick rising whoosh with a sparkle when it rushes to the roof.
+tone "$work/gfall.wav" 0.4 sine 900-260 fade q 0.01 0.4 0.15 tremolo 9 35
+encode "$work/gfall.wav" "$EFFECTS/ghost_fall.ogg" 3 -10
+tone "$work/gup.wav" 0.45 sine 380-1500 fade q 0.01 0.45 0.2 tremolo 14 30
+tone "$work/gtop.wav" 0.5 sine "%27" fade q 0.005 0.5 0.45 tremolo 12 40
+"${SOX[@]}" -m "$work/gup.wav" "|sox -R -q $work/gtop.wav -p pad 0.3" "$work/gcheer.wav" reverb 20 50 40
+encode "$work/gcheer.wav" "$EFFECTS/ghost_celebrate.ogg" 3 -10
 # The balloon game's opening jingle: a bouncy run up and a held note.
 jingle=()
 for n in 3 7 10 15 10 15; do tone "$work/j$n$((${#jingle[@]})).wav" 0.14 triangle "%$n" fade q 0.005 0.14 0.08; jingle+=("$work/j$n$((${#jingle[@]})).wav"); done

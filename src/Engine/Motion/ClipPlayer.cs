@@ -200,6 +200,9 @@ public class ClipPlayer : Component, IMotionStepped
 
     public void Update(float deltaSeconds)
     {
+        // A stopped player has no pose to apply: nothing to do, and nothing allocated, every frame it waits.
+        if (queue.Count == 0 && !AnyEnabled())
+            return;
         foreach (var state in states.Values.Where(s => s.Enabled).ToArray())
         {
             Fade(state, deltaSeconds);
@@ -259,6 +262,14 @@ public class ClipPlayer : Component, IMotionStepped
         state.Time = 0f;
         state.Weight = 0f;
         state.FadeSpeed = 0f;
+    }
+
+    private bool AnyEnabled()
+    {
+        foreach (var state in states.Values)
+            if (state.Enabled)
+                return true;
+        return false;
     }
 
     private void Apply()

@@ -146,7 +146,7 @@ public sealed class AvatarExpressions : Component
 /// arms), "Wrong" (a head shake), "Drop" (a fall), "Dance" (a spin) and "End" (a cheer), a bool per name and layer
 /// weights. Layer 1 is the hanging pose; its weight 0 lets the figure stand.
 /// </summary>
-public class Animator2D : Component
+public partial class Animator2D : Component
 {
     public const float REACTION_TIME = 0.6f;
     private readonly Dictionary<string, bool> bools = [];
@@ -205,6 +205,9 @@ public class Animator2D : Component
             case "Dance":
                 rotation = 360f * 4f * t;
                 position.Y += 0.05f * MathF.Abs(MathF.Sin(t * MathF.PI * 8f));
+                break;
+            default:
+                VariantMotion(playing, t, size, ref position, ref rotation);
                 break;
         }
         Transform.LocalPosition = position;

@@ -24,6 +24,7 @@ public static class GameScenes
         SceneName.PlayerSelector, SceneName.LoginScreen, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization, SceneName.ClassicGame,
         SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. WORD_GAME_MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
         .. ShootingRangeScenes.MODULES,
+        .. LadderGameScenes.MODULES,
     ];
 
     public static void Register()
@@ -71,6 +72,7 @@ public static class GameScenes
         SceneBuilders.Register<InfoScreenScene>(nameof(SceneName.InfoScreen));
         WordGameScenes.Register();
         ShootingRangeScenes.Register();
+        LadderGameScenes.Register();
         SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
         SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));

@@ -49,7 +49,7 @@ public static class TrialGameTemplates
             Templates.Register(name, builder);
     }
 
-    private static ParticleSystem AddParticles(SceneObject root, string shape, int sortingOrder)
+    public static ParticleSystem AddParticles(SceneObject root, string shape, int sortingOrder)
     {
         var ps = root.AddComponent<ParticleSystem>();
         ps.Main.Looping = false;
