@@ -11,6 +11,8 @@ public sealed class BuildingGameWindowTests : IDisposable
     private const string CLOSE_PANEL_AGAIN = "200,120@140";
     /// <summary>The leftmost tile of the first word of this boot, from the bottom left as the click option counts.</summary>
     private const string FIRST_TILE = "295,240@200";
+    /// <summary>The leftmost word card of the first sentence, from the bottom left.</summary>
+    private const string FIRST_CARD = "244,135@200";
     private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-building-");
 
     public void Dispose() => temp.Delete(recursive: true);
@@ -57,5 +59,18 @@ public sealed class BuildingGameWindowTests : IDisposable
         var tapped = Run("writing-tap.png", "Escrita:letras", 260, CLOSE_PANEL, CLOSE_PANEL_AGAIN, FIRST_TILE);
         Assert.True(Count(tapped, 400, 130, 540, 300, Ink) > 200, "the first answer slot shows no letter");
         Assert.True(Count(tapped, 220, 400, 370, 570, Ink) < 50, "the tapped tile is still in the row");
+    }
+
+    [WindowFact]
+    public void SentenceFormingShowsBubblesPlacesAndCardsAndATappedCardFillsTheFirstPlace()
+    {
+        // A second tap at the panel's place would land on a card here.
+        var shot = Run("sentence.png", "Frases:curtas", 190, CLOSE_PANEL);
+        Assert.True(Count(shot, 0, 480, 1280, 720, White) >= 3000, "no white word cards in the lower third");
+        Assert.True(Count(shot, 0, 60, 1280, 240, p => p.R > 200 && p.B > 200 && p.G < p.B) > 3000, "no thought bubbles");
+        Assert.True(Count(shot, 256, 256, 436, 384, Ink) < 50, "the first place already holds a word");
+
+        var tapped = Run("sentence-tap.png", "Frases:curtas", 240, CLOSE_PANEL, FIRST_CARD);
+        Assert.True(Count(tapped, 256, 256, 436, 384, Ink) > 150, "the first place shows no word");
     }
 }

@@ -117,6 +117,28 @@ internal sealed class MiniGameRoad : IDisposable
         game.host.Step(2);
     }
 
+    /// <summary>A tap on a screen point (pixels from the bottom left).</summary>
+    public void TapScreen(Vector2 screen)
+    {
+        Input.MousePosition = screen;
+        Input.Touch(0, screen);
+        game.host.Step(2);
+        Input.Lift(0);
+        game.host.Step(2);
+    }
+
+    /// <summary>The centre of an overlay-canvas control on the screen.</summary>
+    public static Vector2 ScreenCentre(Engine.UI.RectTransform rect)
+    {
+        // Without a window nothing draws, so layouts are brought up to date here, as a pointer's raycast does.
+        if (Engine.UI.EventSystem.Current is { } events)
+            events.RaycastAll(new Engine.UI.PointerEventData(events, 0), []);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        return new Vector2(centre.X, centre.Y);
+    }
+
     /// <summary>Characters typed in one frame.</summary>
     public void Type(string text)
     {

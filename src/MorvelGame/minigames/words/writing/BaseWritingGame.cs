@@ -41,8 +41,6 @@ public partial class BaseWritingGame : BaseTrialGame
     public const string ICON_CHILD = "icon";
     public const string TRIAL_ITEMS_LAYER = "Trial Items";
     public const string CLIPPED_LAYER = "Clipped";
-    /// <summary>Where a word's picture is looked for when its item names none.</summary>
-    public const string DEFAULT_PICTURE_FOLDER = "pictures/words";
 
     public SceneObject? emptySlotTemplate;
     public Sprite? iconBackground;
@@ -318,8 +316,7 @@ public partial class BaseWritingGame : BaseTrialGame
     {
         if (!string.IsNullOrEmpty(word.Image))
             return ResourceList.EnsureInstance().GetSprite(word.Image);
-        var path = DEFAULT_PICTURE_FOLDER + "/" + WordFormifyTool.Unhyphenated(word.PlainText).ToLowerInvariant();
-        return levels.ResourcePaths.IsInsideRoot(path) && Resources.Exists(path) ? ResourceList.EnsureInstance().GetSprite(path) : null;
+        return WordPictures.Find(WordFormifyTool.Unhyphenated(word.PlainText)) is { } path ? ResourceList.EnsureInstance().GetSprite(path) : null;
     }
 
     private void InitPiece(WordFormingItem piece, SpriteItemFactory factory)

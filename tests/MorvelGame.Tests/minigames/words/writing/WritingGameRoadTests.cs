@@ -10,8 +10,13 @@ namespace MorvelGame.Tests.minigames.words.writing;
 [Collection(GameStaticsCollection.NAME)]
 public class WritingGameRoadTests
 {
-    /// <summary>Taps a tile where it lies now, through the touch road.</summary>
-    internal static void TapTile(MiniGameRoad road, WordFormingItem tile) => road.Touch(tile.Transform.Position);
+    /// <summary>Taps a tile through the touch road once every tile has come to rest (a finger on a moving tile drags it, or meets another).</summary>
+    internal static void TapTile(MiniGameRoad road, WordFormingItem tile)
+    {
+        var game = tile.Game!;
+        road.game.host.StepUntil(() => game.choiceObjects.Concat(game.answer.OfType<WordFormingItem>()).All(t => t.Rigidbody!.Velocity.Length() < 0.01f), 120);
+        road.Touch(tile.Transform.Position);
+    }
 
     /// <summary>Taps the tile the hint points at (home when it is wrong in a slot, else into the next slot) until the trial ends.</summary>
     internal static void TapTheWord(MiniGameRoad road, BaseWritingGame game)
@@ -48,7 +53,7 @@ public class WritingGameRoadTests
                 var order = game.choiceObjects.OrderBy(t => t.Item!.ItemType == ItemType.DISTRACTOR ? 0 : 1).ToList();
                 foreach (var tile in order.Take(game.answerSlots.Count))
                     TapTile(road, tile);
-                Assert.True(!game.AllowInteraction, $"filled {game.answer.Count(a => a != null)} screen {MiniGameRoad.ScreenPoint(order[0].Transform.Position)} cam {Engine.Rendering.Camera.Main?.PixelRect} clickable {order[0].Clickable} state {game.trialBehaviour.trialState}");
+                Assert.False(game.AllowInteraction);
                 Assert.Equal(TrialResult.Wrong, game.trialResult);
                 road.game.host.StepUntil(() => game.AllowInteraction, 300);
                 sawWrongHome = game.choiceObjects.Count > 0;
