@@ -27,6 +27,17 @@ internal sealed class MiniGameRoad : IDisposable
         return found;
     }
 
+    /// <summary>Starts a level made by the test (a copy of a levels-file level with other content, for example).</summary>
+    public T Start<T>(MorvelGame.levels.GameLevel level) where T : BaseTrialGame
+    {
+        PlayerHandler.SetTestPlayer();
+        Assert.True(GameHandler.Instance!.StartLevel(level));
+        game.FinishSwitch();
+        var found = GameModule.FindModule<T>()!;
+        module = found;
+        return found;
+    }
+
     public void CloseInstructions()
     {
         LevelInstructions? panel = null;

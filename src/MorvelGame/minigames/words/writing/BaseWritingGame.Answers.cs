@@ -124,7 +124,18 @@ public partial class BaseWritingGame
 
     public string TargetWord => WordFormifyTool.Unhyphenated(activeTrial?.firstTarget?.PlainText ?? string.Empty);
 
-    public bool IsAnswerCorrect() => string.Compare(GetAnswer(), TargetWord, CultureInfo.InvariantCulture, CompareOptions.IgnoreCase) == 0;
+    public bool IsAnswerCorrect() => Spells(GetAnswer(), activeTrial?.firstTarget?.PlainText ?? string.Empty);
+
+    /// <summary>Whether a built word is the target: hyphens in the target only mark syllables, letter case does not count.</summary>
+    public static bool Spells(string built, string target) =>
+        string.Compare(built, WordFormifyTool.Unhyphenated(target), CultureInfo.InvariantCulture, CompareOptions.IgnoreCase) == 0;
+
+    /// <summary>
+    /// The answers the child saw: a right word is itself the right answer; for a wrong one the right answer is the
+    /// target's word, and the built word is the wrong answer once per slot.
+    /// </summary>
+    public static (List<string> Correct, List<string> Wrong) VisibleAnswers(bool correct, string built, string target, int slots) =>
+        (correct ? [built] : [WordFormifyTool.Unhyphenated(target)], Enumerable.Repeat(built, slots).ToList());
 
     /// <summary>One entry per slot, the piece's logging name or "-", joined with "|".</summary>
     public string SlotString() => string.Join(SLOT_SEPARATOR, answer.Select(a => a?.Item?.loggingName ?? EMPTY_SLOT));
@@ -135,8 +146,7 @@ public partial class BaseWritingGame
             return;
         var correct = IsAnswerCorrect();
         var built = GetAnswer();
-        List<string> visibleCorrect = correct ? [built] : [TargetWord];
-        var visibleWrong = Enumerable.Repeat(built, answerSlots.Count).ToList();
+        var (visibleCorrect, visibleWrong) = VisibleAnswers(correct, built, activeTrial.firstTarget?.PlainText ?? string.Empty, answerSlots.Count);
         adaptation.PlayerSelectedAnswer(built, correct, 1f, visibleCorrect, visibleWrong, Time.RealtimeSinceStartup - trialStartTime);
         if (!correct)
             trialResult = TrialResult.Wrong;

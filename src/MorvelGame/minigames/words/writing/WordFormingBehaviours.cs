@@ -118,7 +118,8 @@ public class WordFormingTrialBehaviour : BaseTrialBehaviour
     public IEnumerator CreateInstruction(TrialItem trialItem, BaseWritingGame game, List<SceneObject> answerO)
     {
         var letters = trialItem.PlainText.Select(c => c.ToString()).ToList();
-        var picture = string.IsNullOrEmpty(trialItem.Image) ? null : ResourceList.EnsureInstance().GetSprite(trialItem.Image);
+        var image = string.IsNullOrEmpty(trialItem.Image) ? WordPictures.Find(trialItem.PlainText) : trialItem.Image;
+        var picture = image == null ? null : ResourceList.EnsureInstance().GetSprite(image);
         var n = letters.Count + (picture != null ? 1 : 0);
         var w = BaseWritingGame.SlotWidth(n);
         var holder = new SceneObject(INSTRUCTION_OBJECT);
