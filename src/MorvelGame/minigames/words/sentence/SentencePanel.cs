@@ -110,7 +110,8 @@ public class SentencePanel : Component
             var written = position?.CurrentText?.trialObject?.Item is { } item ? text(item) : string.Empty;
             if (written.Length == 0)
                 allTargets = false;
-            if (written.Length > 0 && sb.Length > 0)
+            // Empty places before the first word add nothing; after it each place keeps its separator.
+            if (sb.Length > 0)
                 sb.Append(SEPARATOR);
             sb.Append(written);
         }
