@@ -76,4 +76,17 @@ public class SentenceRoadTests
         Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
         Assert.True(road.log.Has(LogLevel.Info, "Passed level Frases:curtas") || road.log.Has(LogLevel.Info, "Did not pass level Frases:curtas"));
     }
+
+    [Fact]
+    public void TheLongerSentencesWithAGivenWordCanBeTappedToTheirEnd()
+    {
+        using var road = new MiniGameRoad();
+        var game = road.Start<SentenceForming>("Frases:frases");
+        road.CloseInstructions();
+        var trials = road.PlayEachTrial(_ => BuildRight(road, game));
+        Assert.Equal(4, trials);
+        road.WaitForTheLevelSelector();
+        Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(road.log.Has(LogLevel.Info, "Passed level Frases:frases"));
+    }
 }

@@ -71,4 +71,21 @@ public class WritingGameRoadTests
         Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
         Assert.True(road.log.Has(LogLevel.Info, "Passed level Escrita:letras") || road.log.Has(LogLevel.Info, "Did not pass level Escrita:letras"));
     }
+
+    [Theory]
+    [InlineData("Escrita:silabas")]
+    [InlineData("Escrita:letra_que_falta")]
+    [InlineData("Escrita:silaba_que_falta")]
+    [InlineData("Escrita:digrafos")]
+    public void EveryWritingLevelCanBeTappedToItsEnd(string name)
+    {
+        using var road = new MiniGameRoad();
+        var game = road.Start<BaseWritingGame>(name);
+        road.CloseInstructions();
+        var trials = road.PlayEachTrial(_ => TapTheWord(road, game));
+        Assert.True(trials >= 6, $"only {trials} trials");
+        road.WaitForTheLevelSelector();
+        Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(road.log.Has(LogLevel.Info, "Passed level " + name));
+    }
 }

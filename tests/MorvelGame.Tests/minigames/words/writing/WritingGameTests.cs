@@ -333,4 +333,35 @@ public class WritingGameTests
         }
         Assert.True(frames * FRAME >= 1.5f, $"ended after {frames * FRAME} s");
     }
+
+    private static Trial Crafted(params (string Text, ItemType Type)[] items)
+    {
+        var trial = new Trial();
+        foreach (var (text, type) in items)
+            trial.AddItem(new TrialItem(text, text, null) { ItemType = type, IsTarget = type == ItemType.MODEL });
+        return trial;
+    }
+
+    [Fact]
+    public void PiecesThatCannotSpellTheWordAreWarnedOfAndLeaveNoHintAndAPostviewIsRefusedBeforeBuilding()
+    {
+        using var board = new Board("p a t o | m");
+        var game = board.game;
+        var saved = game.activeTrial;
+        game.activeTrial = Crafted([("zzzz", ItemType.MODEL), .. "q w e r t y u i o".Split(' ').Select(p => (p, ItemType.SELECTION))]);
+        Assert.NotNull(game.GenerateTrial());
+        Assert.True(board.road.log.Has(LogLevel.Warning, "Didn't find correct order for items:"));
+        Assert.True(board.road.log.Has(LogLevel.Warning, "Could not find sound for zzzz"));
+        Assert.Null(game.correctPartsOrder);
+        Assert.Null(game.GetTargetAnswerObject(true));
+        Assert.Equal(9, game.answerSlots.Count);
+
+        game.activeTrial = Crafted(("pa", ItemType.MODEL), ("p", ItemType.SELECTION), ("a", ItemType.SELECTION), ("pato", ItemType.POSTVIEW));
+        game.ResetActiveTrialItems();
+        Assert.Null(game.GenerateTrial());
+        Assert.True(board.road.log.Has(LogLevel.Error, "postviewitems not implemented"));
+        Assert.Empty(game.choiceObjects);
+        Assert.Empty(game.Factory.GetActiveTrialObjects());
+        game.activeTrial = saved;
+    }
 }
