@@ -72,5 +72,10 @@ public sealed class BuildingGameWindowTests : IDisposable
 
         var tapped = Run("sentence-tap.png", "Frases:curtas", 240, CLOSE_PANEL, FIRST_CARD);
         Assert.True(Count(tapped, 256, 256, 436, 384, Ink) > 150, "the first place shows no word");
+
+        // The leftmost card four times (the row closes up after each), then the arrow: a wrong sentence, marked.
+        var marked = Run("sentence-wrong.png", "Frases:curtas", 236, CLOSE_PANEL, "244,135@200", "343,135@206", "442,135@212", "541,135@218", "1180,100@226");
+        Assert.True(Count(marked, 0, 240, 1280, 400, p => p.R > 220 && p.G < 40 && p.B < 40) > 3000, "no wrong word turned red");
+        Assert.True(Count(marked, 0, 240, 1280, 400, White) > 3000, "no right word stayed white");
     }
 }
