@@ -20,10 +20,11 @@ public class WritingGameTests
         public readonly MiniGameRoad road = new();
         public readonly BaseWritingGame game;
 
-        public Board(string content, Action<BaseWritingGame>? beforeTrial = null)
+        public Board(string content, Action<BaseWritingGame>? beforeTrial = null, Action<MorvelGame.levels.GameLevel>? adjust = null)
         {
             var level = LevelLaunch.FindLevel("Escrita:letras")!;
             level.contentRawData = [content];
+            adjust?.Invoke(level);
             game = road.Start<BaseWritingGame>(level);
             road.CloseInstructions();
             beforeTrial?.Invoke(game);
@@ -363,5 +364,27 @@ public class WritingGameTests
         Assert.Empty(game.choiceObjects);
         Assert.Empty(game.Factory.GetActiveTrialObjects());
         game.activeTrial = saved;
+    }
+
+    [Theory]
+    [InlineData("sound/effects/boing", true)]
+    [InlineData("sound/effects/nao_existe", false)]
+    [InlineData("../../../etc/passwd", false)]
+    public void TheLetsPlaySoundComesBeforeTheWordAndAMissingOneIsOnlyLogged(string resource, bool found)
+    {
+        string? first = null;
+        using var board = new Board("p a t o | m",
+            g => g.trialEvents.TrialActiveEvent += () => first ??= g.trialSoundEngine.CurrentEntry?.clip?.Name,
+            level => level.settings!.moduleSettings.AddModuleParam(BaseWritingGame.ModuleParams.letsPlaySound, resource));
+        var game = board.game;
+        Assert.Equal(found, game.letsplaySound != null);
+        Assert.Equal(found ? 0 : 1, board.road.log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message == "Could not find sound " + resource));
+        Assert.Equal(4, game.answerSlots.Count);
+        if (found)
+            Assert.Equal(resource, first);
+        else
+            Assert.NotEqual(resource, first);
+        board.road.Type("pato");
+        Assert.Equal(TrialResult.CorrectOnFirst, game.trialResult);
     }
 }
