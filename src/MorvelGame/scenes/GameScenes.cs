@@ -22,7 +22,8 @@ public static class GameScenes
     public static readonly SceneName[] MODULES =
     [
         SceneName.PlayerSelector, SceneName.LoginScreen, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization, SceneName.ClassicGame,
-        SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. WORD_GAME_MODULES, .. BuildingGameScenes.MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
+        SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. WORD_GAME_MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
+        .. BuildingGameScenes.MODULES,
     ];
 
     public static void Register()
