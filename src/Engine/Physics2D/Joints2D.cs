@@ -21,16 +21,42 @@ public sealed class DistanceJoint2D : Joint2D
     internal override void Apply(AetherJoint built) => ((DistanceJoint)built).Length = MathF.Max(0f, Distance);
 }
 
-/// <summary>A spring between the anchors; a <see cref="Frequency"/> of 0 makes it rigid.</summary>
+/// <summary>
+/// A spring between the anchors; a <see cref="Frequency"/> of 0 makes it rigid. With a <see cref="Distance"/> of 0 and
+/// no connected body it holds its anchor on the world point itself: pinned there at frequency 0, pulled there softly
+/// otherwise (a line spring has no direction when its two ends meet).
+/// </summary>
 public sealed class SpringJoint2D : Joint2D
 {
-    public float Distance { get => field; set { field = value; Retune(); } } = -1f;
+    /// <summary>The pull of the soft world-point hold, in multiples of the body's weight.</summary>
+    public const float POINT_HOLD_MAX_FORCE = 1000f;
+
+    public float Distance { get => field; set { var was = HoldsPoint; field = value; Changed(was); } } = -1f;
     /// <summary>Oscillations per second; 0 holds the distance rigidly.</summary>
-    public float Frequency { get => field; set { field = value; Retune(); } } = 1f;
+    public float Frequency { get => field; set { var was = HoldsPoint && Rigid; field = value; if (HoldsPoint && was != Rigid) Rebuild(); else Retune(); } } = 1f;
     public float DampingRatio { get => field; set { field = value; Retune(); } }
+
+    private bool HoldsPoint => Distance == 0f && ConnectedBody is null;
+    private bool Rigid => !(float.IsFinite(Frequency) && Frequency > 0f);
+
+    private void Changed(bool wasPoint)
+    {
+        if (wasPoint != HoldsPoint)
+            Rebuild();
+        else
+            Retune();
+    }
 
     internal override AetherJoint Create(Body a, Body b, Vector2 worldAnchorA, Vector2 worldAnchorB)
     {
+        if (HoldsPoint)
+        {
+            if (Rigid)
+                return new RevoluteJoint(a, b, Rigidbody2D.ToAether(worldAnchorA), Rigidbody2D.ToAether(worldAnchorB), true);
+            var hold = new FixedMouseJoint(a, Rigidbody2D.ToAether(worldAnchorA)) { WorldAnchorB = Rigidbody2D.ToAether(worldAnchorB) };
+            Apply(hold);
+            return hold;
+        }
         if (Distance < 0f)
             Distance = Vector2.Distance(worldAnchorA, worldAnchorB);
         var joint = new DistanceJoint(a, b, Rigidbody2D.ToAether(worldAnchorA), Rigidbody2D.ToAether(worldAnchorB), true);
@@ -40,10 +66,20 @@ public sealed class SpringJoint2D : Joint2D
 
     internal override void Apply(AetherJoint built)
     {
-        var joint = (DistanceJoint)built;
-        joint.Length = MathF.Max(0f, Distance);
-        joint.Frequency = float.IsFinite(Frequency) ? MathF.Max(0f, Frequency) : 0f;
-        joint.DampingRatio = float.IsFinite(DampingRatio) ? MathF.Max(0f, DampingRatio) : 0f;
+        var damping = float.IsFinite(DampingRatio) ? MathF.Max(0f, DampingRatio) : 0f;
+        switch (built)
+        {
+            case FixedMouseJoint hold:
+                hold.Frequency = Frequency;
+                hold.DampingRatio = damping;
+                hold.MaxForce = POINT_HOLD_MAX_FORCE * MathF.Max(hold.BodyA.Mass, 0.01f) * 9.81f;
+                break;
+            case DistanceJoint joint:
+                joint.Length = MathF.Max(0f, Distance);
+                joint.Frequency = float.IsFinite(Frequency) ? MathF.Max(0f, Frequency) : 0f;
+                joint.DampingRatio = damping;
+                break;
+        }
     }
 }
 

@@ -25,6 +25,7 @@ public static class GameScenes
         SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. WORD_GAME_MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
         .. ShootingRangeScenes.MODULES,
         .. LadderGameScenes.MODULES,
+        .. BuildingGameScenes.MODULES,
     ];
 
     public static void Register()
@@ -73,6 +74,7 @@ public static class GameScenes
         WordGameScenes.Register();
         ShootingRangeScenes.Register();
         LadderGameScenes.Register();
+        BuildingGameScenes.Register();
         SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
         SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.players;
 using MorvelGame.trialgame;
@@ -35,6 +38,17 @@ internal sealed class MiniGameRoad : IDisposable
         var started = GameModule.FindModule<T>()!;
         module = started;
         return started;
+    }
+
+    /// <summary>Starts a level made by the test (a copy of a levels-file level with other content, for example).</summary>
+    public T Start<T>(MorvelGame.levels.GameLevel level) where T : BaseTrialGame
+    {
+        PlayerHandler.SetTestPlayer();
+        Assert.True(GameHandler.Instance!.StartLevel(level));
+        game.FinishSwitch();
+        var found = GameModule.FindModule<T>()!;
+        module = found;
+        return found;
     }
 
     public void CloseInstructions()
@@ -79,6 +93,96 @@ internal sealed class MiniGameRoad : IDisposable
         game.host.StepUntil(() => Game.Instance!.CurrentSceneName == SceneName.StarsLevelSelector && !Game.IsLoadingNextModule, 3000);
 
     public static void Tap(BaseTrialObject item) => item.GetComponent<EventDispatcher>()!.NotifyMouseClicked();
+
+    private ScriptedInputSource? input;
+
+    /// <summary>Scripted fingers and keys, for games that take more than a click (drags, typing).</summary>
+    public ScriptedInputSource Input
+    {
+        get
+        {
+            if (input == null)
+            {
+                input = new ScriptedInputSource();
+                game.Host.Input.Source = input;
+            }
+            return input;
+        }
+    }
+
+    /// <summary>The screen point (pixels from the bottom left) of a world point through the main camera.</summary>
+    public static Vector2 ScreenPoint(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A finger goes down on a world point, moves to another (or stays) and lifts, through the touch road.</summary>
+    public void Touch(Vector3 from, Vector3? to = null, int holdFrames = 3)
+    {
+        var start = ScreenPoint(from);
+        Input.MousePosition = start;
+        Input.Touch(0, start);
+        game.host.Step(2);
+        if (to is { } end)
+        {
+            var target = ScreenPoint(end);
+            for (var i = 1; i <= holdFrames; i++)
+            {
+                var at = Vector2.Lerp(start, target, i / (float)holdFrames);
+                Input.MousePosition = at;
+                Input.Touch(0, at);
+                game.host.Step(1);
+            }
+        }
+        else
+            game.host.Step(holdFrames);
+        Input.Lift(0);
+        game.host.Step(2);
+    }
+
+    /// <summary>A tap on a screen point (pixels from the bottom left).</summary>
+    public void TapScreen(Vector2 screen)
+    {
+        Input.MousePosition = screen;
+        Input.Touch(0, screen);
+        game.host.Step(2);
+        Input.Lift(0);
+        game.host.Step(2);
+    }
+
+    /// <summary>The centre of an overlay-canvas control on the screen.</summary>
+    public static Vector2 ScreenCentre(Engine.UI.RectTransform rect)
+    {
+        // Without a window nothing draws, so layouts are brought up to date here, as a pointer's raycast does.
+        if (Engine.UI.EventSystem.Current is { } events)
+            events.RaycastAll(new Engine.UI.PointerEventData(events, 0), []);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        return new Vector2(centre.X, centre.Y);
+    }
+
+    /// <summary>Characters typed in one frame.</summary>
+    public void Type(string text)
+    {
+        Input.Type(text);
+        game.host.Step(2);
+    }
+
+    /// <summary>Plays every trial with <paramref name="answer"/> (given the trial's index) until the level ends; returns the trials played.</summary>
+    public int PlayEachTrial(Action<int> answer)
+    {
+        var trials = 0;
+        while (WaitForClickableTrial())
+        {
+            var playing = module.trialNumber;
+            answer(trials);
+            game.host.StepUntil(() => module.levelEnded || module.trialNumber > playing, 3000);
+            trials++;
+        }
+        return trials;
+    }
 
     public void Dispose()
     {

@@ -10,8 +10,30 @@ public sealed class PermutationGenerator
     {
         length = list.Count;
         permutations = [];
-        permutations.AddRange(Recursive(list));
+        if (length < 2)
+        {
+            permutations.Add(list);
+            return permutations;
+        }
+        // The same swap order as the recursive form, swapped in place: only the finished orderings are allocated.
+        var work = list.ToArray();
+        Permute(work, 0);
         return permutations;
+    }
+
+    private void Permute(string[] work, int start)
+    {
+        if (start == work.Length - 1)
+        {
+            permutations.Add([.. work]);
+            return;
+        }
+        for (var i = start; i < work.Length; i++)
+        {
+            (work[start], work[i]) = (work[i], work[start]);
+            Permute(work, start + 1);
+            (work[start], work[i]) = (work[i], work[start]);
+        }
     }
 
     /// <summary>Full orderings go straight to the result; shorter ones are returned to the caller that extends them.</summary>

@@ -1,0 +1,160 @@
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using MorvelGame.core;
+using MorvelGame.trialgame;
+
+namespace MorvelGame.minigames.words.sentence;
+
+/// <summary>One place of the sentence: free, holding a tapped card, or holding a given word that cannot move.</summary>
+public class WordPosition : Component
+{
+    public enum WordPositionStatus
+    {
+        Free = 0,
+        Used = 1,
+        Predetermined = 2,
+    }
+
+    public WordPositionStatus status;
+    public Image? tempHolderImage;
+    public bool showImage;
+    private DraggableText? _currentText;
+
+    protected override void OnCopied(IReferenceMap map)
+    {
+        tempHolderImage = map.Map(tempHolderImage);
+        _currentText = null;
+    }
+
+    protected override void OnCreated() => showImage = tempHolderImage is { IsActiveAndEnabled: true } || tempHolderImage?.Enabled == true;
+
+    public DraggableText? CurrentText
+    {
+        get => _currentText;
+        set
+        {
+            if (_currentText is { } held)
+            {
+                held.Holder = null;
+                held.ResetPos();
+                _currentText = null;
+            }
+            if (value == null)
+            {
+                status = WordPositionStatus.Free;
+                if (tempHolderImage != null)
+                    tempHolderImage.Enabled = showImage;
+                return;
+            }
+            value.Transform.SetParent(Transform, true);
+            if (value.Transform is RectTransform rect)
+            {
+                rect.AnchorMin = rect.AnchorMax = new System.Numerics.Vector2(0.5f, 0.5f);
+                rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+            }
+            status = WordPositionStatus.Used;
+            if (tempHolderImage != null)
+                tempHolderImage.Enabled = false;
+            _currentText = value;
+            value.Holder = this;
+            value.InPlace = true;
+        }
+    }
+}
+
+/// <summary>A word card's tappable part: a tap moves the card into the next free place, or back to the holder.</summary>
+public class DraggableText : Selectable, IPointerClickHandler
+{
+    private bool _inPlace;
+    public RectTransform? rectTrans;
+    private WordPosition? _holder;
+    public SentenceTrialObject? trialObject;
+    public Sprite? normalSprite;
+    public Sprite? placedSprite;
+
+    public RectTransform? itemsHolder { get; set; }
+    public Camera? itemsCam { get; set; }
+    public SentencePanel? sentencePanelScript { get; set; }
+
+    protected override void OnCopied(IReferenceMap map)
+    {
+        base.OnCopied(map);
+        trialObject = map.Map(trialObject);
+        rectTrans = null;
+        _holder = null;
+        _inPlace = false;
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        rectTrans = Transform as RectTransform;
+    }
+
+    public void OnPointerClick(PointerEventData data)
+    {
+        if (data is { Dragging: true } || !IsInteractable())
+            return;
+        SoundEngine.Instance?.PlayClickEffect();
+        if (trialObject != null)
+            sentencePanelScript?.ToggleObject(trialObject);
+    }
+
+    public bool InPlace
+    {
+        get => _inPlace;
+        set
+        {
+            _inPlace = value;
+            if (normalSprite != placedSprite && trialObject?.itemBackground is { } image)
+                image.Sprite = value ? placedSprite : normalSprite;
+            SwitchColorAlpha(value ? 0f : 1f);
+        }
+    }
+
+    public WordPosition? Holder
+    {
+        get => _holder;
+        set
+        {
+            _holder = value;
+            if (value == null && itemsHolder != null)
+                Transform.SetParent(itemsHolder, false);
+        }
+    }
+
+    /// <summary>A placed card shows only its word; its background fades out.</summary>
+    public void SwitchColorAlpha(float alpha) =>
+        Colors = Colors with { Normal = Colors.Normal.WithAlpha(alpha), Disabled = Colors.Disabled.WithAlpha(alpha * 0.5f) };
+
+    public void SetNormalColor(Color colour) => Colors = Colors with { Normal = colour };
+
+    public void Init(SentencePanel panel, RectTransform holder, Camera? camera)
+    {
+        sentencePanelScript = panel;
+        itemsHolder = holder;
+        itemsCam = camera;
+    }
+
+    public void ResetPos()
+    {
+        if (itemsHolder != null)
+            Transform.SetParent(itemsHolder, true);
+        InPlace = false;
+    }
+}
+
+/// <summary>The word card's trial object; its selectable is the card's <see cref="DraggableText"/>.</summary>
+public class SentenceTrialObject : UITrialObject
+{
+    public DraggableText? draggableText => selectable as DraggableText;
+}
+
+/// <summary>Holds a rich text whose text it returns.</summary>
+public class PreviewText : Component
+{
+    public Engine.UI.Text? richText;
+
+    public string text => richText?.Value ?? string.Empty;
+}

@@ -1,0 +1,202 @@
+using Engine.Core;
+using MorvelGame.adaptation;
+using MorvelGame.minigames.words.sentence;
+using MorvelGame.trialgame;
+using MorvelGame.Tests.core;
+
+namespace MorvelGame.Tests.minigames.words.sentence;
+
+/// <summary>Sentence forming on sentence levels made here, on the stepped clock; cards move through the panel's own tap step.</summary>
+[Collection(GameStaticsCollection.NAME)]
+public class SentenceFormingTests
+{
+    private sealed class Board : IDisposable
+    {
+        public readonly MiniGameRoad road = new();
+        public readonly SentenceForming game;
+        public SentencePanel Panel => game.sentencePanel!;
+
+        public Board(Action<SentenceForming>? beforeTrial, params string[] content)
+        {
+            var level = LevelLaunch.FindLevel("Frases:curtas")!;
+            level.contentRawData = [.. content];
+            level.settings!.adaptationSettings.AddAdaptationParam(MorvelGame.levels.AdaptationParams.SentenceFormingAdaptation.fixedOrder, true);
+            game = road.Start<SentenceForming>(level);
+            road.CloseInstructions();
+            beforeTrial?.Invoke(game);
+            Assert.True(road.WaitForClickableTrial());
+        }
+
+        public SentenceTrialObject Card(string word) =>
+            (SentenceTrialObject)game.Factory.GetActiveTrialObjects().First(o => o.Item!.PlainText == word && o.Item.ItemType != ItemType.PREVIEW);
+
+        public void Tap(params string[] words)
+        {
+            foreach (var word in words)
+                Panel.ToggleObject(Card(word));
+            road.game.host.Step(2);
+        }
+
+        public string Places() => string.Join(" ", Panel.wordHolders!.Select(p => p.CurrentText?.trialObject?.Item?.PlainText ?? "_"));
+
+        public void Check()
+        {
+            game.ApplySentence();
+            road.game.host.StepUntil(() => !game.trialBehaviour.trialAnimPlaying || game.trialBehaviour.trialState != BaseTrialBehaviour.TrialState.Active, 200);
+        }
+
+        public void Dispose() => road.Dispose();
+    }
+
+    [Theory]
+    // freestyle, taps (a word twice takes it back) -> the places, then whether the sentence may be checked
+    [InlineData(true, "O gato bebe O", "gato bebe _", true)]
+    [InlineData(false, "O gato bebe gato", "O _ bebe", false)]
+    [InlineData(false, "O gato bebe gato pula", "O pula bebe", true)]
+    [InlineData(true, "O", "O _ _", false)]
+    [InlineData(false, "", "_ _ _", false)]
+    public void TappedCardsFillTheFirstFreePlaceAndFreestyleKeepsTheWordsTogether(bool freestyle, string taps, string places, bool ready)
+    {
+        using var board = new Board(g => g.sentencePanel!.freestyle = freestyle, "O gato bebe | pula");
+        board.Tap(taps.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(places, board.Places());
+        Assert.Equal(ready, board.Panel.SentenceReady());
+    }
+
+    [Theory]
+    [InlineData("gato bebe", "gato|bebe")]
+    [InlineData("O bebe", "O||bebe")]
+    [InlineData("O gato bebe", "O|gato|bebe")]
+    public void TheSentenceWritesASeparatorOnlyAfterSomethingWasWritten(string placed, string sentence)
+    {
+        using var board = new Board(null, "O gato bebe |");
+        var words = placed.Split(' ');
+        var model = new[] { "O", "gato", "bebe" };
+        // Each word to its own place: the earlier places are filled first and emptied again.
+        board.Tap(model);
+        foreach (var word in model.Except(words).ToList())
+            board.Panel.wordHolders!.First(p => p.CurrentText?.trialObject?.Item?.PlainText == word).CurrentText = null;
+        Assert.Equal(sentence, board.Panel.GetCurrentSentence(out var all));
+        Assert.Equal(words.Length == 3, all);
+    }
+
+    [Fact]
+    public void GivenWordsTakeTheirPlaceUntappableAndALaterShorterSentenceReusesTheFirstPlaces()
+    {
+        using var board = new Board(null, "A* menina lê um livro | casa bola", "O sapo pula |");
+        var game = board.game;
+        Assert.Equal(7, game.Factory.GetActiveTrialObjects().Count);
+        Assert.Equal(5, board.Panel.wordHolders!.Count);
+        var given = board.Panel.wordHolders[0];
+        Assert.Equal(WordPosition.WordPositionStatus.Predetermined, given.status);
+        Assert.Equal("A", given.CurrentText!.trialObject!.Item!.PlainText);
+        Assert.False(given.CurrentText.Interactable);
+        Assert.Equal(6, game.Factory.GetActiveTrialObjects().Count(o => ((SentenceTrialObject)o).draggableText!.Interactable));
+        var first = game.Factory.wordHolders.ToList();
+
+        board.Tap("menina", "lê", "um", "livro");
+        board.Check();
+        Assert.True(board.road.WaitForClickableTrial());
+        Assert.Equal(3, board.Panel.wordHolders!.Count);
+        Assert.Equal(first, game.Factory.wordHolders);
+        Assert.Equal(first.Take(3), board.Panel.wordHolders.Select(p => p.SceneObject));
+        Assert.All(first.Skip(3), o => Assert.False(o.ActiveSelf));
+    }
+
+    [Fact]
+    public void ASentenceDifferingOnlyInCaseIsRightAndARightWordInAnotherCaseStaysAfterAWrongCheck()
+    {
+        using (var board = new Board(null, "O gato bebe | pula"))
+        {
+            board.game.modelSentence = "o|GATO|Bebe";
+            TrialResult? ended = null;
+            board.game.trialEvents.TrialEndingEvent += () => ended = board.game.trialResult;
+            board.Tap("O", "gato", "bebe");
+            board.Check();
+            Assert.Equal(TrialResult.CorrectOnFirst, ended);
+        }
+        using (var board = new Board(null, "O gato bebe | pula"))
+        {
+            board.game.modelSentence = "o|GATO|Bebe";
+            board.Tap("O", "gato", "pula");
+            board.Check();
+            Assert.Equal("O gato _", board.Places());
+            Assert.Equal(TrialResult.Wrong, board.game.trialResult);
+        }
+    }
+
+    [Fact]
+    public void ASecondWrongCheckAddsNoMistakeAndTheSentenceIsHeardAgainAfterTheMarking()
+    {
+        using var board = new Board(null, "O sapo pula | gato");
+        var game = board.game;
+        var forwardWhileMarking = false;
+        board.Tap("gato", "sapo", "pula");
+        game.ApplySentence();
+        Assert.True(game.trialBehaviour.trialAnimPlaying);
+        for (var i = 0; i < 30; i++)
+        {
+            board.road.game.host.Step(1);
+            forwardWhileMarking |= game.forwardButton!.ActiveSelf;
+        }
+        game.trialSoundEngine.StopAllSounds(false);
+        board.road.game.host.StepUntil(() => !game.trialBehaviour.trialAnimPlaying, 200);
+        Assert.True(game.trialSoundEngine.IsPlaying(), "the sentence was not played again");
+        Assert.False(forwardWhileMarking);
+        Assert.Equal("_ sapo pula", board.Places());
+        Assert.True(game.trialBehaviour.ItemsClickableStatus);
+        board.Tap("gato");
+        board.Check();
+        Assert.Equal(1, game.itemMistakes.GetValueOrDefault("O|sapo|pula"));
+        Assert.Single(game.itemMistakes);
+    }
+
+    [Fact]
+    public void TheForwardArrowStaysHiddenWhileTheBubblesFadeInEvenForASentenceOfGivenWords()
+    {
+        using var road = new MiniGameRoad();
+        var level = LevelLaunch.FindLevel("Frases:curtas")!;
+        level.contentRawData = ["O* sapo* pula* |"];
+        var game = road.Start<SentenceForming>(level);
+        road.CloseInstructions();
+        var shownWhileFading = false;
+        road.game.host.StepUntil(() =>
+        {
+            shownWhileFading |= game.trialBehaviour.trialAnimPlaying && game.forwardButton!.ActiveSelf;
+            return game.trialBehaviour.trialState == BaseTrialBehaviour.TrialState.Active;
+        }, 900);
+        Assert.False(shownWhileFading);
+        road.game.host.Step(2);
+        Assert.True(game.sentencePanel!.SentenceReady());
+        Assert.True(game.forwardButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ATrialWithoutAModelEndsAndAModelOfAnotherLengthTakesTheWordsBackAndFreesTheTrial()
+    {
+        using (var board = new Board(null, "O gato bebe | pula"))
+        {
+            var game = board.game;
+            var saved = game.activeTrial;
+            var trial = new Trial();
+            trial.AddItems([new TrialItem("x", "x", null)]);
+            game.activeTrial = trial;
+            Assert.Null(game.GenerateTrial());
+            Assert.Null(game.modelSentence);
+            Assert.False(game.trialBehaviour.trialAnimPlaying);
+            Assert.True(board.road.log.Has(LogLevel.Error, "Sentence trial without a model sentence: x"));
+            game.activeTrial = saved;
+        }
+        using (var board = new Board(null, "O gato bebe | pula"))
+        {
+            var game = board.game;
+            game.modelSentence = "O|gato";
+            board.Tap("O", "gato", "bebe");
+            board.Check();
+            Assert.True(board.road.log.Has(LogLevel.Error, "Model word count does not match transform child count"));
+            Assert.Equal("_ _ _", board.Places());
+            Assert.False(game.trialBehaviour.trialAnimPlaying);
+            Assert.True(game.trialBehaviour.ItemsClickableStatus);
+        }
+    }
+}

@@ -1,0 +1,390 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using MorvelGame.adaptation;
+using MorvelGame.minigames.words.writing;
+using MorvelGame.trialgame;
+using MorvelGame.Tests.core;
+using MorvelGame.ui;
+
+namespace MorvelGame.Tests.minigames.words.writing;
+
+/// <summary>The writing game on one-word levels made here, played on the stepped clock with fingers and keys.</summary>
+[Collection(GameStaticsCollection.NAME)]
+public class WritingGameTests
+{
+    private const float FRAME = 1f / 60f;
+
+    private sealed class Board : IDisposable
+    {
+        public readonly MiniGameRoad road = new();
+        public readonly BaseWritingGame game;
+
+        public Board(string content, Action<BaseWritingGame>? beforeTrial = null, Action<MorvelGame.levels.GameLevel>? adjust = null)
+        {
+            var level = LevelLaunch.FindLevel("Escrita:letras")!;
+            level.contentRawData = [content];
+            adjust?.Invoke(level);
+            game = road.Start<BaseWritingGame>(level);
+            road.CloseInstructions();
+            beforeTrial?.Invoke(game);
+            Assert.True(road.WaitForClickableTrial());
+            Settle();
+        }
+
+        public void Settle() => road.game.host.StepUntil(
+            () => game.choiceObjects.Concat(game.answer.OfType<WordFormingItem>()).All(t => t.Rigidbody!.Velocity.Length() < 0.01f), 180);
+
+        public WordFormingItem Loose(string text) => game.choiceObjects.First(t => BaseWritingGame.PieceText(t) == text);
+
+        public void Tap(WordFormingItem tile) => WritingGameRoadTests.TapTile(road, tile);
+
+        /// <summary>Taps the right tiles into every empty slot but the last, then <paramref name="last"/>.</summary>
+        public void BuildWithLast(string last)
+        {
+            for (var i = 0; i < game.answerSlots.Count - 1; i++)
+                if (game.answer[i] == null)
+                    Tap((WordFormingItem)game.GetTargetAnswerObject(true)!);
+            Tap(Loose(last));
+        }
+
+        public void Seconds(float seconds) => road.game.host.Step((int)MathF.Round(seconds / FRAME));
+
+        public void Key(Key key)
+        {
+            road.Input.Press(key);
+            road.game.host.Step(1);
+            road.Input.Release(key);
+            road.game.host.Step(1);
+        }
+
+        public void Dispose() => road.Dispose();
+    }
+
+    [Fact]
+    public void TheWordGetsAPictureSlotFirstAndGivenLettersAreGreyAndLockedInTheirSlots()
+    {
+        using (var board = new Board("p a t o | m"))
+        {
+            var game = board.game;
+            Assert.NotNull(game.iconHolder);
+            Assert.Equal(4, game.answerSlots.Count);
+            Assert.True(game.iconHolder!.Transform.Position.X < game.answerSlots[0].Transform.Position.X);
+            Assert.Equal(5, game.choiceObjects.Count);
+            // Every tile as wide as a slot: an eighth of the screen.
+            Assert.Equal(game.answerSlots[0].GetLogicalWidth(), game.choiceObjects[0].SceneObject.GetLogicalWidth(), 2);
+        }
+        using (var board = new Board("p* a t* o* | e i"))
+        {
+            var game = board.game;
+            Assert.Equal(["p", null, "t", "o"], game.answer.Select(a => a == null ? null : BaseWritingGame.PieceText(a)));
+            foreach (var given in game.answer.OfType<WordFormingItem>())
+            {
+                Assert.False(given.Clickable);
+                Assert.False(given.Enabled);
+                Assert.Equal(game.previewBlockColor, given.BackSpriteColor);
+                Assert.True(Vector2.Distance(new Vector2(given.Transform.Position.X, given.Transform.Position.Y),
+                    new Vector2(game.answerSlots[game.answer.IndexOf(given)].Transform.Position.X, game.answerSlots[game.answer.IndexOf(given)].Transform.Position.Y)) < 0.02f);
+            }
+            Assert.False(game.answerSlots[0].GetComponent<Slot>()!.Enabled);
+            Assert.Equal(1, game.GetFreeAnswerSlot());
+
+            // A narrower screen: the tiles in slots stay exactly on their slots.
+            game.previousAspectRatio *= 1.25f;
+            game.ResolutionChanged();
+            board.road.game.host.Step(3);
+            foreach (var given in game.answer.OfType<WordFormingItem>())
+                Assert.Equal(given.Joint!.ConnectedAnchor.X, given.Transform.Position.X, 3);
+        }
+    }
+
+    [Theory]
+    // what is done, in order: a letter types it, "<" is Backspace, "^" holds Left Control over the next letter, "=" holds Enter
+    // -> the slots' letters afterwards ("-" empty)
+    [InlineData("z", "-|-|-")]
+    [InlineData("a", "a|-|-")]
+    [InlineData("A", "a|-|-")]
+    [InlineData("an<", "a|-|-")]
+    [InlineData("an<<", "-|-|-")]
+    [InlineData("^a", "-|-|-")]
+    [InlineData("=a", "-|-|-")]
+    [InlineData("anax", "a|n|a")]
+    public void TypedLettersTakeTheFirstLooseTileShowingThemAndBackspaceTakesTheNewestBack(string script, string slots)
+    {
+        using var board = new Board("a n a | a x");
+        var game = board.game;
+        var firstA = board.Loose("a");
+        for (var i = 0; i < script.Length; i++)
+        {
+            switch (script[i])
+            {
+                case '<':
+                    board.Key(Engine.Input.Key.Backspace);
+                    board.Seconds(0.8f);
+                    break;
+                case '^' or '=':
+                    var held = script[i] == '^' ? Engine.Input.Key.LeftControl : Engine.Input.Key.Enter;
+                    board.road.Input.Press(held);
+                    board.road.Input.Type(script[++i].ToString());
+                    board.road.game.host.Step(2);
+                    board.road.Input.Release(held);
+                    break;
+                default:
+                    board.road.Type(script[i].ToString());
+                    break;
+            }
+        }
+        Assert.Equal(slots, string.Join("|", game.answer.Select(a => a == null ? "-" : BaseWritingGame.PieceText(a).ToLowerInvariant())));
+        if (slots.StartsWith('a'))
+            Assert.Same(firstA, game.answer[0]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWrongWordSendsItsTilesHomeAfterASecondAndAHalfAndLetsTheChildActAtTwo(bool lockCorrect)
+    {
+        using var board = new Board("p a t o | m", g => g.lockCorrectWordParts = lockCorrect);
+        var game = board.game;
+        board.BuildWithLast("m");
+        Assert.Equal(TrialResult.Wrong, game.trialResult);
+        Assert.False(game.AllowInteraction);
+        var wrong = game.answer[3]!;
+        var right = game.answer[0]!;
+        board.Seconds(1.4f);
+        Assert.True(BaseWritingGame.InSlot(wrong));
+        board.Seconds(0.2f);
+        Assert.False(BaseWritingGame.InSlot(wrong));
+        Assert.Equal(lockCorrect, BaseWritingGame.InSlot(right));
+        board.Seconds(0.3f);
+        Assert.False(game.AllowInteraction);
+        board.Seconds(0.2f);
+        Assert.True(game.AllowInteraction);
+        Assert.True(wrong.Clickable);
+
+        // Built right now, the trial stays wrong.
+        var results = new List<TrialResult>();
+        game.trialEvents.TrialEndingEvent += () => results.Add(game.trialResult);
+        board.Settle();
+        WritingGameRoadTests.TapTheWord(board.road, game);
+        board.road.game.host.StepUntil(() => results.Count > 0, 300);
+        Assert.Equal([TrialResult.Wrong], results);
+    }
+
+    [Fact]
+    public void GivenLettersStayInTheirSlotsAfterAWrongWordEvenWhenRightLettersAreNotKept()
+    {
+        using var board = new Board("p* a t* o* | e i", g => g.lockCorrectWordParts = false);
+        var game = board.game;
+        board.Tap(board.Loose("e"));
+        board.Seconds(2.2f);
+        Assert.True(game.AllowInteraction);
+        Assert.Equal(["p", null, "t", "o"], game.answer.Select(a => a == null ? null : BaseWritingGame.PieceText(a)));
+        Assert.All(game.answer.OfType<WordFormingItem>(), t => Assert.False(t.Clickable));
+    }
+
+    [Fact]
+    public void ShowingTheRightWordFillsTheSlotsAndEndsWrongAndACancelEndsCanceled()
+    {
+        using (var board = new Board("p a t o | m", g => g.trialBehaviour.feedback.wrong = TrialWrongFeedback.EndShowCorrect))
+        {
+            var game = board.game;
+            TrialResult? ended = null;
+            game.trialEvents.TrialEndingEvent += () => ended = game.trialResult;
+            board.Tap(board.Loose("m"));
+            foreach (var tile in game.choiceObjects.ToList().Take(3))
+                board.Tap(tile);
+            var shown = false;
+            for (var i = 0; i < 600 && ended == null; i++)
+            {
+                board.road.game.host.Step(1);
+                shown |= game.answer.Count == 4 && game.GetAnswer() == "pato";
+            }
+            Assert.True(shown, "the right word was never shown");
+            Assert.Equal(TrialResult.Wrong, ended);
+        }
+        using (var board = new Board("p a t o | m"))
+        {
+            var game = board.game;
+            TrialResult? ended = null;
+            game.trialEvents.TrialEndingEvent += () => ended = game.trialResult;
+            board.Tap(board.Loose("p"));
+            game.CancelTrial();
+            Assert.Equal(TrialResult.Canceled, ended);
+            Assert.Empty(game.answer);
+            Assert.Null(game.iconHolder);
+        }
+    }
+
+    [Fact]
+    public void APracticeTrialsFirstWrongWordAndASecondWrongWordCountNoMistake()
+    {
+        using (var board = new Board("p a t o | m", g => g.trialBehaviour.trialEvents.TrialStartingEvent += () => { g.activeTrial!.practiceTrial = true; g.activeTrial.tryCount = 1; }))
+        {
+            board.game.activeTrial!.practiceTrial = true;
+            board.game.activeTrial.tryCount = 1;
+            board.BuildWithLast("m");
+            Assert.Empty(board.game.itemMistakes);
+        }
+        using (var board = new Board("p a t o | m"))
+        {
+            var game = board.game;
+            board.BuildWithLast("m");
+            board.Seconds(2.2f);
+            board.Settle();
+            board.BuildWithLast("m");
+            Assert.Equal(1, game.itemMistakes.GetValueOrDefault("pato"));
+            Assert.Single(game.itemMistakes);
+        }
+    }
+
+    [Fact]
+    public void AFingerThatBarelyMovesTapsAndOneThatMovesDragsAndDropsOnSlots()
+    {
+        using var board = new Board("p a t o | m");
+        var game = board.game;
+        var road = board.road;
+        var p = board.Loose("p");
+        var at = p.Transform.Position;
+        road.Touch(at, at + new Vector3(0.03f, 0f, 0f));
+        Assert.True(BaseWritingGame.InSlot(p), "a 0.03 move is a tap");
+        board.Settle();
+
+        var a = board.Loose("a");
+        var home = BaseWritingGame.Home(a);
+        var from = a.Transform.Position;
+        road.Touch(from, from + new Vector3(0.3f, 0.35f, 0f), 6);
+        Assert.False(BaseWritingGame.InSlot(a), "dropped between slots, it stays loose");
+        Assert.Equal(home, BaseWritingGame.Home(a));
+        board.Settle();
+
+        // Dropped on the slot that holds p: a takes it, p springs home.
+        var slot = game.answerSlots[0].Transform.Position;
+        road.Touch(a.Transform.Position, slot, 8);
+        Assert.Same(a, game.answer[0]);
+        Assert.False(BaseWritingGame.InSlot(p));
+        board.Seconds(0.7f);
+        board.Settle();
+
+        // A tap on the filled slot frees its tile, which falls instead of springing home.
+        game.answerSlots[0].GetComponent<Slot>()!.SlotClicked(new MouseClickedEvent());
+        Assert.False(BaseWritingGame.InSlot(a));
+        Assert.Equal(1f, a.Rigidbody!.GravityScale);
+        Assert.False(a.Joint!.Enabled);
+        board.Settle();
+
+        // Lifted out of a slot, the tile changes layer past 0.04 but stays registered until the finger lifts.
+        board.Tap(p);
+        board.Settle();
+        var start = MiniGameRoad.ScreenPoint(p.Transform.Position);
+        road.Input.MousePosition = start;
+        road.Input.Touch(0, start);
+        road.game.host.Step(2);
+        var moved = MiniGameRoad.ScreenPoint(p.Transform.Position + new Vector3(0.1f, -0.6f, 0f));
+        road.Input.MousePosition = moved;
+        road.Input.Touch(0, moved);
+        road.game.host.Step(4);
+        Assert.Equal(game.trialItemsLayer, p.SceneObject.Layer);
+        Assert.True(BaseWritingGame.InSlot(p));
+        road.Input.Lift(0);
+        road.game.host.Step(2);
+        Assert.False(BaseWritingGame.InSlot(p));
+    }
+
+    [Fact]
+    public void ADroppedTileOnAGivenLettersSlotStaysLoose()
+    {
+        using var board = new Board("p* a t* o* | e i");
+        var e = board.Loose("e");
+        board.road.Touch(e.Transform.Position, board.game.answerSlots[0].Transform.Position, 8);
+        Assert.False(BaseWritingGame.InSlot(e));
+        Assert.Equal("p", BaseWritingGame.PieceText(board.game.answer[0]!));
+    }
+
+    [Fact]
+    public void ARightWordClosesUpInTheMiddleAndAFirstTryBringsItsExtraWordWithThePictureFirst()
+    {
+        using var board = new Board("text=\"gato\" p a t o | m");
+        var game = board.game;
+        Assert.Equal("gato", game.instruction?.PlainText);
+        var letters = game.choiceObjects.Where(t => BaseWritingGame.PieceText(t) != "m").ToList();
+        var rowY = game.answerSlots[0].Transform.Position.Y;
+        board.road.Type("pato");
+        Assert.Equal(TrialResult.CorrectOnFirst, game.trialResult);
+        board.Seconds(1.2f);
+        Assert.Equal(0f, letters.Average(t => t.Transform.Position.X), 2);
+        Assert.All(letters, t => Assert.Equal(rowY, t.Transform.Position.Y, 2));
+        SceneObject? extra = null;
+        board.road.game.host.StepUntil(() => (extra = SceneObject.Find(WordFormingTrialBehaviour.INSTRUCTION_OBJECT)) != null, 900);
+        Assert.Equal(5, extra!.Transform.ChildCount);
+        Assert.NotNull(extra.Transform.GetChild(0).SceneObject.FindInChildren(BaseWritingGame.ICON_CHILD));
+    }
+
+    [Fact]
+    public void WithoutThePraiseSoundTheTrialEndLastsAtLeastASecondAndAHalf()
+    {
+        using var board = new Board("p a t o | m", g => g.correctInstruction = null);
+        var game = board.game;
+        board.road.Type("pato");
+        var frames = 0;
+        while (game.trialBehaviour.trialState != BaseTrialBehaviour.TrialState.Finished && frames < 600)
+        {
+            board.road.game.host.Step(1);
+            frames++;
+        }
+        Assert.True(frames * FRAME >= 1.5f, $"ended after {frames * FRAME} s");
+    }
+
+    private static Trial Crafted(params (string Text, ItemType Type)[] items)
+    {
+        var trial = new Trial();
+        foreach (var (text, type) in items)
+            trial.AddItem(new TrialItem(text, text, null) { ItemType = type, IsTarget = type == ItemType.MODEL });
+        return trial;
+    }
+
+    [Fact]
+    public void PiecesThatCannotSpellTheWordAreWarnedOfAndLeaveNoHintAndAPostviewIsRefusedBeforeBuilding()
+    {
+        using var board = new Board("p a t o | m");
+        var game = board.game;
+        var saved = game.activeTrial;
+        game.activeTrial = Crafted([("zzzz", ItemType.MODEL), .. "q w e r t y u i o".Split(' ').Select(p => (p, ItemType.SELECTION))]);
+        Assert.NotNull(game.GenerateTrial());
+        Assert.True(board.road.log.Has(LogLevel.Warning, "Didn't find correct order for items:"));
+        Assert.True(board.road.log.Has(LogLevel.Warning, "Could not find sound for zzzz"));
+        Assert.Null(game.correctPartsOrder);
+        Assert.Null(game.GetTargetAnswerObject(true));
+        Assert.Equal(9, game.answerSlots.Count);
+
+        game.activeTrial = Crafted(("pa", ItemType.MODEL), ("p", ItemType.SELECTION), ("a", ItemType.SELECTION), ("pato", ItemType.POSTVIEW));
+        game.ResetActiveTrialItems();
+        Assert.Null(game.GenerateTrial());
+        Assert.True(board.road.log.Has(LogLevel.Error, "postviewitems not implemented"));
+        Assert.Empty(game.choiceObjects);
+        Assert.Empty(game.Factory.GetActiveTrialObjects());
+        game.activeTrial = saved;
+    }
+
+    [Theory]
+    [InlineData("sound/effects/boing", true)]
+    [InlineData("sound/effects/nao_existe", false)]
+    [InlineData("../../../etc/passwd", false)]
+    public void TheLetsPlaySoundComesBeforeTheWordAndAMissingOneIsOnlyLogged(string resource, bool found)
+    {
+        string? first = null;
+        using var board = new Board("p a t o | m",
+            g => g.trialEvents.TrialActiveEvent += () => first ??= g.trialSoundEngine.CurrentEntry?.clip?.Name,
+            level => level.settings!.moduleSettings.AddModuleParam(BaseWritingGame.ModuleParams.letsPlaySound, resource));
+        var game = board.game;
+        Assert.Equal(found, game.letsplaySound != null);
+        Assert.Equal(found ? 0 : 1, board.road.log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message == "Could not find sound " + resource));
+        Assert.Equal(4, game.answerSlots.Count);
+        if (found)
+            Assert.Equal(resource, first);
+        else
+            Assert.NotEqual(resource, first);
+        board.road.Type("pato");
+        Assert.Equal(TrialResult.CorrectOnFirst, game.trialResult);
+    }
+}
