@@ -171,7 +171,7 @@ public static class DiggingGameTemplates
         var sparkle = Sized(GamePictures.TryLoad(SPARKLES_PICTURE), 0.45f);
         var highlights = new List<SpriteRenderer>();
         if (sparkle != null)
-            foreach (var at in new[] { new Vector3(-0.42f, 0.3f, -0.2f), new Vector3(0.45f, 0.12f, -0.2f), new Vector3(0.1f, -0.45f, -0.2f) })
+            foreach (var at in new[] { new Vector3(-0.42f, 0.3f, -0.7f), new Vector3(0.45f, 0.12f, -0.7f), new Vector3(0.1f, -0.45f, -0.7f) })
             {
                 var glint = new SceneObject("Sparkle", root);
                 glint.Transform.LocalPosition = at;
