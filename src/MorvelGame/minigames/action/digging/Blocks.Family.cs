@@ -119,7 +119,8 @@ public class DiggableBlock : SpriteBlock
     protected void SetProgress(float value)
     {
         value = Math.Clamp(value, 0f, 1f);
-        if (MathF.Abs(value - _progress) <= CHANGE)
+        // Reaching 1 always counts: a last step within the threshold would leave the block drawn a hair short of dug.
+        if (MathF.Abs(value - _progress) <= CHANGE && (value < 1f || _progress >= 1f))
             return;
         _progress = value;
         UpdateLook();

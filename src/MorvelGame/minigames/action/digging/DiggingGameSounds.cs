@@ -18,6 +18,9 @@ public class DiggingGameSounds : Component
     public int diggingSoundCounter;
     public AudioClip?[] footStepSounds = [];
 
+    /// <summary>The earth loop playing now, if any.</summary>
+    public PlayingSound? DirtLoop { get; private set; }
+
     /// <summary>The engine the set plays on; the effects engine unless a test sets another.</summary>
     public BaseSoundEngine? soundEngine;
     private BaseSoundEngine? Engine => soundEngine ?? SoundEngine.Instance;
@@ -31,7 +34,7 @@ public class DiggingGameSounds : Component
     {
         var clip = InTurn(digSounds, diggingSoundCounter);
         diggingSoundCounter++;
-        var loop = Engine?.PlayLoop(clip, 0.3f, 1f);
+        var loop = DirtLoop = Engine?.PlayLoop(clip, 0.3f, 1f);
         var timer = RandRange.RandFloat(digPitchChangeIntervalMin, digPitchChangeIntervalMax);
         var elapsed = 0f;
         while (true)
@@ -50,6 +53,8 @@ public class DiggingGameSounds : Component
                 break;
         }
         loop?.Stop();
+        if (DirtLoop == loop)
+            DirtLoop = null;
     }
 
     public IEnumerator PlayRockDiggingSound(float soundDuration)
