@@ -47,11 +47,31 @@ public class DiggingGameItemBehaviour : BaseItemBehaviour
     public IEnumerator Dig(BlockGrid.Coordinate target, bool hitObstacle)
     {
         Module.levelAnimPlaying = true;
+        // Routes take turns: the digger refuses a move while another runs, and a refused move ends at once, so a
+        // route begun during another would spin in one frame or interleave its moves with the other's.
+        var ticket = routesBegun++;
+        while (ticket != routesDone)
+            yield return null;
+        try
+        {
+            yield return Route(target, hitObstacle);
+        }
+        finally
+        {
+            routesDone++;
+            Module.levelAnimPlaying = routesDone != routesBegun;
+        }
+    }
+
+    private int routesBegun;
+    private int routesDone;
+
+    private IEnumerator Route(BlockGrid.Coordinate target, bool hitObstacle)
+    {
         if (World?.Grid is { } grid && Digger is { } digger)
         {
             if (hitObstacle)
             {
-                // A strike begun while an earlier route still moves waits its turn.
                 while (digger.IsActive)
                     yield return null;
                 var (group, direction) = ObstaclePlace(World, target);
@@ -67,7 +87,6 @@ public class DiggingGameItemBehaviour : BaseItemBehaviour
                     yield return Step(grid, digger, DigStep.Down);
             }
         }
-        Module.levelAnimPlaying = false;
     }
 
     private bool routeBroken;
@@ -75,7 +94,7 @@ public class DiggingGameItemBehaviour : BaseItemBehaviour
     /// <summary>One move of a route; a move the digger still refuses, or a missing cell, ends the route.</summary>
     private IEnumerator Step(BlockGrid grid, BlockDigger digger, DigStep direction)
     {
-        // The digger refuses a move while another runs, and a refused move ends at once: wait for it to be idle.
+        // The opening dig or the ending may still hold the digger.
         while (digger.IsActive)
             yield return null;
         var from = World!.Center;
