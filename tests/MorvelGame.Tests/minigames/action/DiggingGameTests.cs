@@ -204,6 +204,8 @@ public class DiggingGameTests
         road.game.host.Step(90);
         Assert.True(game.digger.IsActive);
         Assert.False(target.Clickable);
+        // The digger holds the level back whatever the module's own flag says.
+        game.levelAnimPlaying = false;
         Assert.True(game.levelAnimPlaying);
         road.game.host.StepUntil(() => target.Clickable, 120);
         Assert.False(game.digger.IsActive);
@@ -217,6 +219,7 @@ public class DiggingGameTests
         using var _ = road;
         var target = Item(game, true);
         var distance = Math.Abs(target.Block!.Coordinate.column) + target.Block.Coordinate.row;
+        var trial = game.trialNumber;
         MiniGameRoad.Tap(target);
         var lastMove = 0.0;
         var last = game.blocks!.Center;
@@ -228,6 +231,7 @@ public class DiggingGameTests
                 (last, lastMove) = (game.blocks.Center, i * FRAME);
             if (target.ItemState == BaseTrialObject.TrialItemState.DEACTIVATED)
                 hiddenAt = i * FRAME;
+            Assert.False(game.digger!.IsActive && game.trialNumber != trial, "a trial started while the avatar dug");
         }
         Assert.True(hiddenAt > lastMove, "the target went before its block was dug");
         // Faded within 0.66 s + 0.3 s of its block's dig starting, then back in the pool 0.2 s later.

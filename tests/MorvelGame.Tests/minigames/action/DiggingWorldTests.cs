@@ -332,4 +332,37 @@ public class DiggingWorldTests
         site.Step(20);
         Assert.False(loop.isPlaying);
     }
+
+    [Theory]
+    [InlineData(0.2857143f, 1f)]
+    [InlineData(0.5714286f, 2f)]
+    public void DirtParticlesScaleWithTheCellAndTakeTheEarthColour(float cell, float factor)
+    {
+        using var site = new DigSite();
+        var dirt = new SceneObject("Dirt").AddComponent<Engine.Motion.ParticleSystem>();
+        site.avatar.diggingParticles = dirt;
+        (site.avatar.diggingParticleStartSize, site.avatar.diggingParticleStartSpeed, site.avatar.diggingParticleStartGravity) = (0.05f, 1f, 0.3f);
+        site.avatar.StartRoutine(site.avatar.DigDirt(DigStep.Down, 0.1f, cell));
+        Assert.Equal((0.05f * factor, 1f * factor, 0.3f * factor), (dirt.Main.StartSize.Max, dirt.Main.StartSpeed.Max, dirt.Main.GravityModifier));
+        Assert.Equal(site.blocks.BlockColor, dirt.Main.StartColor.Max);
+        Assert.True(dirt.IsPlaying);
+        site.Step(10);
+        Assert.False(dirt.IsEmitting);
+    }
+
+    [Fact]
+    public void TheEyesFollowAGivenTargetAndWithoutItemsChooseAgainSoon()
+    {
+        using var site = new DigSite();
+        var eyes = site.avatar.AddComponent<avatar.EyeFollower>();
+        site.avatar.avatarEyes = eyes;
+        site.avatar.lookAtTime = -1f;
+        for (var i = 0; i < 50 && site.avatar.lookAtTime != 0.2f; i++)
+            site.avatar.ChooseGaze();
+        Assert.Equal(0.2f, site.avatar.lookAtTime);
+        var target = new SceneObject("diamond").Transform;
+        site.avatar.LookAt(target);
+        site.Step(20);
+        Assert.Same(target, eyes.lookAt);
+    }
 }
