@@ -32,13 +32,7 @@ public class DiggingGameBenchmark
     public void Setup()
     {
         dataDir = BenchGame.PrepareProcess();
-        host = new EngineHost();
-        RenderPipeline.Install(host, new CountingDevice());
-        GameScenes.Register();
-        host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
-        for (var i = 0; i < 10; i++)
-            host.Step(FRAME);
-        PlayerHandler.SetTestPlayer();
+        host = BenchGame.StartAtPlayerSelection(FRAME);
         GameHandler.Instance!.StartLevel(LevelLaunch.FindLevel("Letras:z_x") ?? throw new InvalidOperationException("no level"));
         for (var i = 0; i < 1200 && (GameModule.FindModule<DiggingGame>() is not { } found || found.trialBehaviour?.trialState != BaseTrialBehaviour.TrialState.Active); i++)
         {

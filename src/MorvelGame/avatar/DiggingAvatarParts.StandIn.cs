@@ -66,7 +66,9 @@ public static class DiggingAvatarParts
             .Parameter(WRONG, AnimatorParameterType.Trigger)
             .Parameter(DANCE, AnimatorParameterType.Trigger);
         var layer = controller.Layer("Base Layer");
-        layer.State(IDLE, 1f, loop: true, new MotionClip(IDLE).Curve("", "localPosition.y", Wave(2f, modelY, modelY + 0.01f, 1)));
+        // Standing still between steps: the resting pose, held without motion so an idle screen stays unchanged.
+        layer.State(IDLE, 1f, loop: true, new MotionClip(IDLE).Curve("", "localPosition.y", Wave(1f, modelY, modelY, 1))
+            .Curve("", "localEulerAngles.z", Wave(1f, 0f, 0f, 1)));
         // Shovel and pick: the arm swings down into the cell and back, the body leans into it.
         foreach (var tool in new[] { DIG, ROCK })
             layer.State(tool, 0.5f, loop: true, new MotionClip(tool)

@@ -47,16 +47,7 @@ public sealed class DiggingGameScene : ISceneBuilder
         // The cell (-1, 0) above the top ground row is the avatar's first cell.
         var world = new SceneObject("BlockWorld");
         world.Transform.Position = AVATAR_CELL - new Vector3(0f, CELL, 0f);
-        var grid = world.AddComponent<BlockGrid>();
-        grid.blockSize = new Vector2(CELL, CELL);
-        var blocks = world.AddComponent<Blocks>();
-        blocks.grid = grid;
-        blocks.backgroundBlockObjectTemplate = Templates.Load(DiggingGameTemplates.BACKGROUND)!.GetComponent<BackgroundBlock>();
-        blocks.foregroundBlockObjectTemplate = Templates.Load(DiggingGameTemplates.FOREGROUND)!.GetComponent<ForegroundBlock>();
-        blocks.itemBlockObjectTemplate = Templates.Load(DiggingGameTemplates.ITEM_BLOCK)!.GetComponent<ItemBlock>();
-        blocks.rockBlockObjectTemplate = Templates.Load(DiggingGameTemplates.ROCK)!.GetComponent<RockBlock>();
-        blocks.blockSprites = DiggingGameTemplates.EarthSprites;
-        blocks.themes = [.. THEMES.Select((colors, i) => new Blocks.Theme { groundObjectTemplate = Templates.Load(DiggingGameTemplates.GroundTemplate(i)), colors = colors })];
+        var blocks = SetUpWorld(world);
         if (Blocks.MissingSceneContent(blocks) is { } missing)
             throw new InvalidOperationException("The digging scene has no " + missing);
 
@@ -102,6 +93,22 @@ public sealed class DiggingGameScene : ISceneBuilder
         game.avatarScript = avatar;
         game.blocks = blocks;
         game.digger = digger;
+    }
+
+    /// <summary>The grid of half-unit cells and the block world on <paramref name="world"/>, with the block templates and themes.</summary>
+    public static Blocks SetUpWorld(SceneObject world)
+    {
+        var grid = world.AddComponent<BlockGrid>();
+        grid.blockSize = new Vector2(CELL, CELL);
+        var blocks = world.AddComponent<Blocks>();
+        blocks.grid = grid;
+        blocks.backgroundBlockObjectTemplate = Templates.Load(DiggingGameTemplates.BACKGROUND)!.GetComponent<BackgroundBlock>();
+        blocks.foregroundBlockObjectTemplate = Templates.Load(DiggingGameTemplates.FOREGROUND)!.GetComponent<ForegroundBlock>();
+        blocks.itemBlockObjectTemplate = Templates.Load(DiggingGameTemplates.ITEM_BLOCK)!.GetComponent<ItemBlock>();
+        blocks.rockBlockObjectTemplate = Templates.Load(DiggingGameTemplates.ROCK)!.GetComponent<RockBlock>();
+        blocks.blockSprites = DiggingGameTemplates.EarthSprites;
+        blocks.themes = [.. THEMES.Select((colors, i) => new Blocks.Theme { groundObjectTemplate = Templates.Load(DiggingGameTemplates.GroundTemplate(i)), colors = colors })];
+        return blocks;
     }
 
     /// <summary>The figure standing on the grass, its tools worn in its right hand and its digging animator.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
 using MorvelGame.minigames.action.digging;
+using MorvelGame.scenes;
 using MorvelGame.templates;
 using MorvelGame.Tests.core;
 
@@ -34,20 +35,8 @@ internal sealed class DigSite : IDisposable
         DiggingGameTemplates.Register();
         var world = new SceneObject("BlockWorld");
         world.SetActive(false);
-        grid = world.AddComponent<BlockGrid>();
-        grid.blockSize = new Vector2(CELL, CELL);
-        blocks = world.AddComponent<Blocks>();
-        blocks.grid = grid;
-        blocks.backgroundBlockObjectTemplate = Templates.Load(DiggingGameTemplates.BACKGROUND)!.GetComponent<BackgroundBlock>();
-        blocks.foregroundBlockObjectTemplate = Templates.Load(DiggingGameTemplates.FOREGROUND)!.GetComponent<ForegroundBlock>();
-        blocks.itemBlockObjectTemplate = Templates.Load(DiggingGameTemplates.ITEM_BLOCK)!.GetComponent<ItemBlock>();
-        blocks.rockBlockObjectTemplate = Templates.Load(DiggingGameTemplates.ROCK)!.GetComponent<RockBlock>();
-        blocks.blockSprites = DiggingGameTemplates.EarthSprites;
-        blocks.themes = [.. Enumerable.Range(0, 3).Select(i => new Blocks.Theme
-        {
-            groundObjectTemplate = Templates.Load(DiggingGameTemplates.GroundTemplate(i)),
-            colors = [new(0.5f, 0.3f, 0.2f), new(0.3f, 0.2f, 0.1f), new(0.1f, 0.3f, 0.6f)],
-        })];
+        blocks = DiggingGameScene.SetUpWorld(world);
+        grid = blocks.grid!;
         scenery = new SceneObject("Scenery");
         movable = new SceneObject("Moving").Transform;
         sounds = new SceneObject("Sounds").AddComponent<DiggingGameSounds>();
