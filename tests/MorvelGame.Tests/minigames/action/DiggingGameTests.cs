@@ -119,6 +119,10 @@ public class DiggingGameTests
         foreach (var row in new[] { 1, 2 })
             if (blocks.GetBlock<DiggableBlock>(row, -2) == null)
                 blocks.CreateForegroundBlock(blocks.Grid!.GetBlockGroup(row, -2)!);
+        var steps = new List<int>();
+        game.avatarScript!.avatarAnimator!.EventFired += e => steps.Add(e.IntParameter);
+        var footsteps = game.avatarScript.avatarAnimator.SceneObject.GetComponent<avatar.AvatarFootstepSounds>()!;
+        Assert.Same(game.sounds, footsteps.diggingGameSounds);
         var from = blocks.Center;
         answers.StartRoutine(answers.Dig(new C(2, -2), false));
         // Begun during the first, the second route waits instead of being refused (and never spins in one frame).
@@ -130,6 +134,9 @@ public class DiggingGameTests
         // Downwards it always digs; the second place on the row held no block, so the avatar walked there in 1 s.
         Assert.All(moves.Skip(2), m => Assert.False(m.Walking));
         Assert.True(moves[1].Walking);
+        // The walk's footsteps, left and right by turns, went to the game's sounds.
+        Assert.True(steps.Count >= 2, "no footsteps while walking");
+        Assert.Equal([0, 1], steps.Take(2));
         Assert.Equal(1.0, moves[2].Time - moves[1].Time, 1);
         Assert.Equal(2.0, moves[3].Time - moves[2].Time, 1);
         Assert.DoesNotContain(road.log.Entries, e => e.Message == "Already digging!");
