@@ -220,6 +220,36 @@ public class DiggingGameTests
     }
 
     [Fact]
+    public void InATwoTargetTrialTheFirstTargetGreysAndTheSecondUngreysBothAndIsDug()
+    {
+        var (road, game) = Started(level =>
+        {
+            Feedback(TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect)(level);
+            level.settings!.adaptationSettings.itemCountMultiplier = 2;
+        });
+        using var _ = road;
+        Assert.Equal(2, game.TargetObjects.Count);
+        var (first, second) = (game.TargetObjects[0], game.TargetObjects[1]);
+        var center = game.blocks!.Center;
+        MiniGameRoad.Tap(first);
+        road.game.host.Step();
+        Assert.True(first.GrayOutText);
+        Assert.Equal(BlockTrialObject.GREY, first.Text!.Color);
+        Assert.Equal(game.blocks.BlockColor, first.Block!.CurrentRenderer!.Color);
+        Assert.False(game.digger!.IsActive);
+        Assert.Equal(center, game.blocks.Center);
+
+        var cell = second.Block!.Coordinate;
+        var firstBlock = first.Block;
+        MiniGameRoad.Tap(second);
+        road.game.host.Step();
+        Assert.False(first.GrayOutText || second.GrayOutText);
+        Assert.True(firstBlock.IsActive);
+        road.game.host.StepUntil(() => !game.levelAnimPlaying, 900);
+        Assert.Equal(cell, game.blocks.Center);
+    }
+
+    [Fact]
     public void ShownCorrectAnswersKeepTheirTextUntilTheAvatarDigsTheirBlock()
     {
         var (road, game) = Started(Feedback(TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect));
