@@ -22,4 +22,17 @@ internal static class BenchGame
         PlayerHandler.CurrentPlayer = null;
         return dataDir;
     }
+
+    /// <summary>A host drawing to a counting device, the game's scenes registered, at the player selection with the test player.</summary>
+    public static Engine.Core.EngineHost StartAtPlayerSelection(float frame)
+    {
+        var host = new Engine.Core.EngineHost();
+        Engine.Rendering.RenderPipeline.Install(host, new CountingDevice());
+        MorvelGame.scenes.GameScenes.Register();
+        host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
+        for (var i = 0; i < 10; i++)
+            host.Step(frame);
+        PlayerHandler.SetTestPlayer();
+        return host;
+    }
 }

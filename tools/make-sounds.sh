@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Synthesises the game's sound effects and music loops with sox: soft sine, triangle and
 # plucked tones with short fades, kept quiet so nothing is harsh for a child's ears.
-# Output: content/sound/effects/*.ogg, content/sound/shootingrange/*.ogg and content/music/*.ogg (mono, 22.05 kHz, OGG).
+# Output: content/sound/effects/*.ogg, content/sound/shootingrange/*.ogg, content/sound/digging/*.ogg and
+# content/music/*.ogg (mono, 22.05 kHz, OGG).
 # Rerunnable and deterministic (sox -R, fixed OGG serial numbers).
 #
 # Needs: sox vorbis-tools (apt-get install -y sox vorbis-tools).
@@ -9,11 +10,12 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 EFFECTS=content/sound/effects
+DIGGING=content/sound/digging
 MUSIC=content/music
 for tool in sox oggenc; do
   command -v "$tool" >/dev/null || { echo "make-sounds: $tool is missing (apt-get install -y sox vorbis-tools)" >&2; exit 1; }
 done
-mkdir -p "$EFFECTS" "$MUSIC"
+mkdir -p "$EFFECTS" "$DIGGING" "$MUSIC"
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
@@ -140,6 +142,36 @@ encode "$work/clack.wav" "$RANGE/ball_hit.ogg" 3 -8
 "${SOX[@]}" -n "${RATE[@]}" "$work/swish.wav" synth 1.1 brownnoise fade q 0.25 1.1 0.5 highpass 300 lowpass 3000 tremolo 3 30
 encode "$work/swish.wav" "$RANGE/curtain.ogg" 3 -14
 
+# ---- digging game ----
+# Earth digging loops: brown noise, low-passed, scraped in a steady rhythm; the loop's ends
+# fade in and out briefly so the repeat does not click.
+i=1
+for rhythm in "6 70" "5 60"; do
+  read -r rate depth <<<"$rhythm"
+  tone "$work/dig$i.wav" 1.2 brownnoise lowpass 900 highpass 80 tremolo "$rate" "$depth" fade q 0.03 1.2 0.03
+  encode "$work/dig$i.wav" "$DIGGING/dig$i.ogg" 3 -12
+  i=$((i + 1))
+done
+# The shovel's clank on rock: a bright, quickly dying metallic ring of three partials.
+for f in 1250 2170 3390; do tone "$work/k$f.wav" 0.35 sine "$f" fade q 0.001 0.35 0.33; done
+"${SOX[@]}" -m "$work/k1250.wav" "$work/k2170.wav" "$work/k3390.wav" "$work/clank.wav" reverb 20 40 30
+encode "$work/clank.wav" "$DIGGING/shovel_clank.ogg" 3 -10
+# Four soft footsteps on earth: short low thumps of slightly different pitch.
+i=1
+for cut in 500 420 560 460; do
+  tone "$work/step$i.wav" 0.09 brownnoise lowpass "$cut" fade q 0.003 0.09 0.07
+  encode "$work/step$i.wav" "$DIGGING/step$i.ogg" 3 -14
+  i=$((i + 1))
+done
+# The diamond found: a sparkling run up two octaves and a shimmering held chord.
+run=()
+for n in 3 7 10 15 19 22 27; do tone "$work/d$n.wav" 0.11 sine "%$n" fade q 0.003 0.11 0.08; run+=("$work/d$n.wav"); done
+tone "$work/dend1.wav" 1.2 sine "%27" fade q 0.005 1.2 1 tremolo 10 25
+tone "$work/dend2.wav" 1.2 sine "%22" fade q 0.005 1.2 1 vol 0.6
+"${SOX[@]}" -m "$work/dend1.wav" "$work/dend2.wav" "$work/dend.wav"
+"${SOX[@]}" "${run[@]}" "$work/dend.wav" "$work/diamond.wav" reverb 40 50 60
+encode "$work/diamond.wav" "$DIGGING/diamond_found.ogg" 3 -10
+
 # ---- music ----
 # loop OUT BEAT_SECONDS WAVE CHORDS...: an arpeggiated accompaniment, one bar per chord
 # (four beats, eight notes), over a soft bass note; each chord is "root third fifth" in
@@ -181,4 +213,4 @@ tone "$work/fend3.wav" 0.9 triangle "%7" fade q 0.005 0.9 0.7 vol 0.5
 "${SOX[@]}" "${fan[@]}" "$work/fend.wav" "$work/victory.wav" lowpass 4000 reverb 20 50 40
 encode "$work/victory.wav" "$MUSIC/victory.ogg" 3 -10
 
-echo "make-sounds: effects in $EFFECTS, music in $MUSIC" >&2
+echo "make-sounds: effects in $EFFECTS and $DIGGING, music in $MUSIC" >&2

@@ -3,10 +3,20 @@ using Engine.Core;
 
 namespace Engine.Rendering;
 
+/// <summary>The side a partly filled sprite keeps: the share that stays drawn grows from there.</summary>
+public enum SpriteFillOrigin
+{
+    Left = 0,
+    Bottom = 1,
+    Right = 2,
+    Top = 3,
+}
+
 /// <summary>Draws a sprite as one tinted quad in its object's XY plane.</summary>
 public sealed class SpriteRenderer : Renderer
 {
     private Placement placement;
+    private float fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
@@ -14,7 +24,11 @@ public sealed class SpriteRenderer : Renderer
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 
-    public override bool HasContent => Sprite is not null;
+    /// <summary>Share of the sprite drawn, 0 to 1, measured from <see cref="FillOrigin"/>; quad and texture are cut alike.</summary>
+    public float FillAmount { get => fillAmount; set => fillAmount = Math.Clamp(value, 0f, 1f); }
+    public SpriteFillOrigin FillOrigin { get; set; }
+
+    public override bool HasContent => Sprite is not null && fillAmount > 0f;
 
     public override Bounds Bounds => Sprite is { } sprite ? Place(sprite).Bounds : new Bounds(Transform.Position, Vector3.Zero);
 
@@ -27,6 +41,8 @@ public sealed class SpriteRenderer : Renderer
             (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
         if (FlipY)
             (uvMin.Y, uvMax.Y) = (uvMax.Y, uvMin.Y);
+        if (fillAmount < 1f)
+            (uvMin, uvMax) = Cut(uvMin, uvMax);
         list.AddQuad(sprite.Texture, p.BottomLeft, p.BottomRight, p.TopRight, p.TopLeft, uvMin, uvMax, Color.ToColor32(), this);
     }
 
@@ -41,6 +57,8 @@ public sealed class SpriteRenderer : Renderer
         public Sprite? Sprite;
         public bool FlipX;
         public bool FlipY;
+        public float Fill;
+        public SpriteFillOrigin FillOrigin;
         public Vector3 BottomLeft;
         public Vector3 BottomRight;
         public Vector3 TopRight;
@@ -52,7 +70,8 @@ public sealed class SpriteRenderer : Renderer
     {
         var t = Transform;
         ref var p = ref placement;
-        if (ReferenceEquals(p.Transform, t) && p.TransformVersion == t.Version && ReferenceEquals(p.Sprite, sprite) && p.FlipX == FlipX && p.FlipY == FlipY)
+        if (ReferenceEquals(p.Transform, t) && p.TransformVersion == t.Version && ReferenceEquals(p.Sprite, sprite) && p.FlipX == FlipX && p.FlipY == FlipY
+            && p.Fill == fillAmount && p.FillOrigin == FillOrigin)
             return ref p;
         var m = t.LocalToWorldMatrix;
         var (min, max) = LocalRect(sprite);
@@ -61,6 +80,8 @@ public sealed class SpriteRenderer : Renderer
         p.Sprite = sprite;
         p.FlipX = FlipX;
         p.FlipY = FlipY;
+        p.Fill = fillAmount;
+        p.FillOrigin = FillOrigin;
         p.BottomLeft = Vector3.Transform(new Vector3(min.X, min.Y, 0f), m);
         p.BottomRight = Vector3.Transform(new Vector3(max.X, min.Y, 0f), m);
         p.TopRight = Vector3.Transform(new Vector3(max.X, max.Y, 0f), m);
@@ -84,6 +105,28 @@ public sealed class SpriteRenderer : Renderer
             (min.X, max.X) = (-max.X, -min.X);
         if (FlipY)
             (min.Y, max.Y) = (-max.Y, -min.Y);
+        return fillAmount < 1f ? Cut(min, max) : (min, max);
+    }
+
+    /// <summary>The kept share of a box (corners or texture coordinates) by the fill amount and origin.</summary>
+    private (Vector2 Min, Vector2 Max) Cut(Vector2 min, Vector2 max)
+    {
+        var a = fillAmount;
+        switch (FillOrigin)
+        {
+            case SpriteFillOrigin.Left:
+                max.X = min.X + (max.X - min.X) * a;
+                break;
+            case SpriteFillOrigin.Right:
+                min.X = max.X - (max.X - min.X) * a;
+                break;
+            case SpriteFillOrigin.Bottom:
+                max.Y = min.Y + (max.Y - min.Y) * a;
+                break;
+            default:
+                min.Y = max.Y - (max.Y - min.Y) * a;
+                break;
+        }
         return (min, max);
     }
 }

@@ -255,7 +255,7 @@ public class EyeFollower : Component
 }
 
 /// <summary>Holds the sound set the figure's footsteps play; the digging game sets it.</summary>
-public class AvatarFootstepSounds : Component
+public partial class AvatarFootstepSounds : Component
 {
     public Component? diggingGameSounds;
 }

@@ -26,6 +26,7 @@ public static class GameScenes
         .. ShootingRangeScenes.MODULES,
         .. LadderGameScenes.MODULES,
         .. BuildingGameScenes.MODULES,
+        .. DiggingGameScenes.MODULES,
     ];
 
     public static void Register()
@@ -75,6 +76,7 @@ public static class GameScenes
         ShootingRangeScenes.Register();
         LadderGameScenes.Register();
         BuildingGameScenes.Register();
+        DiggingGameScenes.Register();
         SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
         SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));

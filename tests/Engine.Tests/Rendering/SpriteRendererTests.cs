@@ -43,6 +43,37 @@ public class SpriteRendererTests
         Assert.Equal(Bounds.FromMinMax(new Vector3(left, bottom, 0f), new Vector3(right, top, 0f)), sprite.Bounds);
     }
 
+    [Theory]
+    [InlineData(SpriteFillOrigin.Left, false, 0f, 0f, 0.25f, 1f, 0f, 0.25f, 0f, 1f)]
+    [InlineData(SpriteFillOrigin.Right, false, 0.75f, 0f, 1f, 1f, 0.75f, 1f, 0f, 1f)]
+    [InlineData(SpriteFillOrigin.Bottom, false, 0f, 0f, 1f, 0.25f, 0f, 1f, 0f, 0.25f)]
+    [InlineData(SpriteFillOrigin.Top, false, 0f, 0.75f, 1f, 1f, 0f, 1f, 0.75f, 1f)]
+    // Flipped, the kept left share shows the texture's right side.
+    [InlineData(SpriteFillOrigin.Left, true, -1f, 0f, -0.75f, 1f, 1f, 0.75f, 0f, 1f)]
+    public void AFilledSpriteDrawsOnlyItsShareFromTheFillOrigin(SpriteFillOrigin origin, bool flipX, float left, float bottom, float right, float top,
+        float uLeft, float uRight, float vBottom, float vTop)
+    {
+        using var f = new RenderFixture();
+        f.AddCamera();
+        var sprite = f.AddSprite("s", Vector3.Zero);
+        sprite.Sprite = Corner(100);
+        sprite.FlipX = flipX;
+        f.Step();
+        sprite.FillOrigin = origin;
+        sprite.FillAmount = 0.25f;
+        f.Step();
+
+        var vertices = f.Device.VerticesOf(Assert.Single(f.Device.OfKind(DrawCommandKind.Quads)));
+        Assert.Equal([new(left, bottom, 0f), new(right, bottom, 0f), new(right, top, 0f), new(left, top, 0f)], vertices.Select(v => v.Position));
+        Assert.Equal([new(uLeft, vBottom), new(uRight, vBottom), new(uRight, vTop), new(uLeft, vTop)], vertices.Select(v => v.Uv));
+
+        sprite.FillAmount = 0f;
+        f.Step();
+        Assert.Empty(f.DrawnNames());
+        sprite.FillAmount = 2f;
+        Assert.Equal(1f, sprite.FillAmount);
+    }
+
     [Fact]
     public void AMovedParentTakesItsSpriteOutOfView()
     {

@@ -90,7 +90,7 @@ public class ModuleSwitchTests
         var started = new List<string>();
         controller.SceneStartedEvent += started.Add;
 
-        controller.ActivateModule(SceneName.DiggingGame);
+        controller.ActivateModule(SceneName.MemoryTaskColours);
         game.FinishSwitch();
 
         Assert.Equal(Game.GameState.INITIALIZED, Game.State);
@@ -101,7 +101,7 @@ public class ModuleSwitchTests
         Assert.False(controller.GetLoadingAnimation().SceneObject.ActiveSelf);
         Assert.Equal(["PlayerSelector"], started);
         Assert.Equal(MenuManager.ERROR_DIALOG, MenuManager.Instance!.GetTopmostMenu()?.Name);
-        Assert.True(log.Has(LogLevel.Error, "Could not load module DiggingGame"));
+        Assert.True(log.Has(LogLevel.Error, "Could not load module MemoryTaskColours"));
 
         MenuManager.Instance?.CloseAllMenus();
         controller.ActivateModule(SceneName.LoginScreen);

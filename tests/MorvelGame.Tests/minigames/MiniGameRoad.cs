@@ -17,14 +17,19 @@ internal sealed class MiniGameRoad : IDisposable
     public readonly StartedGame game = new(SceneName.PlayerSelector);
     public BaseTrialGame module = null!;
 
-    public T Start<T>(string level) where T : BaseTrialGame
+    public T Start<T>(string level) where T : BaseTrialGame => Start<T>(level, null);
+
+    /// <summary>Starts a copy of the level changed by <paramref name="adjust"/> first (feedback modes, item counts).</summary>
+    public T Start<T>(string level, Action<MorvelGame.levels.GameLevel>? adjust) where T : BaseTrialGame
     {
         PlayerHandler.SetTestPlayer();
-        Assert.True(GameHandler.Instance!.StartLevel(LevelLaunch.FindLevel(level)!));
+        var found = LevelLaunch.FindLevel(level)!;
+        adjust?.Invoke(found);
+        Assert.True(GameHandler.Instance!.StartLevel(found));
         game.FinishSwitch();
-        var found = GameModule.FindModule<T>()!;
-        module = found;
-        return found;
+        var started = GameModule.FindModule<T>()!;
+        module = started;
+        return started;
     }
 
     /// <summary>Starts the level after <paramref name="adjust"/> has changed its settings.</summary>

@@ -1,0 +1,91 @@
+using System.Globalization;
+using Engine.Assets;
+using Engine.Rendering;
+
+namespace MorvelGame.Desktop.Tests;
+
+/// <summary>The digging game in the real window, stepped and seeded so every run repeats.</summary>
+public sealed class DiggingGameWindowTests : IDisposable
+{
+    private static readonly string[] CLOSE_PANEL = ["200,120@120", "200,120@180"];
+    /// <summary>The block directly below the avatar, the first burial place, as the headless scene puts it on screen.</summary>
+    private const string BELOW_AVATAR = "640,360@250";
+    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-digging-");
+
+    public void Dispose() => temp.Delete(recursive: true);
+
+    private (Texture Shot, string Output) Run(string name, int frames, params string[] clicks)
+    {
+        var path = Path.Combine(temp.FullName, name);
+        string[] args = ["--step-seconds", "0.05", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, name + "-data"), "--level", "Letras:z_x"];
+        foreach (var click in clicks)
+            args = [.. args, "--click", click];
+        var (exitCode, output) = WindowTests.RunExecutable(args);
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        Assert.DoesNotContain("[Error]", output);
+        return (Texture.Decode(File.ReadAllBytes(path), path), output);
+    }
+
+    /// <summary>Pixels of a box given from the top-left that pass <paramref name="test"/>.</summary>
+    private static int Count(Texture shot, int x0, int y0, int x1, int y1, Func<Color32, bool> test)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (test(shot.GetPixel(x, y)))
+                    n++;
+        return n;
+    }
+
+    /// <summary>The first theme's item colour under the earth noise: a dark blue.</summary>
+    private static bool ItemBlue(Color32 p) => p.B > 110 && p.B - p.R > 80 && p.G < 110;
+
+    private static bool RockGrey(Color32 p) => p.R > 120 && Math.Abs(p.R - p.B) < 14 && Math.Abs(p.G - p.B) < 14;
+
+    /// <summary>Item blocks among the six cells around the avatar's cell (180 pixels a side, the avatar's at 550..730, 90..270).</summary>
+    private static int ItemCells(Texture shot)
+    {
+        var cells = 0;
+        foreach (var (cx, cy) in new[] { (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1), (0, 2), (-2, 0), (2, 0) })
+        {
+            int x0 = 550 + 180 * cx, y0 = 90 + 180 * cy;
+            if (Count(shot, x0 + 20, y0 + 20, x0 + 160, y0 + 160, ItemBlue) > 8000)
+                cells++;
+        }
+        return cells;
+    }
+
+    [WindowFact]
+    public void TheItemsLieInBlocksAroundTheAvatarAboveTheEarth()
+    {
+        var (shot, output) = Run("dig.png", 240, CLOSE_PANEL);
+        Assert.Contains("Started level Letras:z_x", output);
+        // The bottom 40 % of the rows: earth, clearly redder than blue.
+        long red = 0, blue = 0;
+        for (var y = 432; y < 720; y++)
+            for (var x = 0; x < 1280; x++)
+            {
+                var p = shot.GetPixel(x, y);
+                red += p.R;
+                blue += p.B;
+            }
+        var pixels = 288L * 1280;
+        Assert.True(red / pixels >= blue / pixels + 25, $"no earth band: red {red / pixels}, blue {blue / pixels}");
+        // This level's first trial buries two items: below the avatar and to its left.
+        Assert.True(ItemCells(shot) >= 2, $"only {ItemCells(shot)} item blocks around the avatar");
+    }
+
+    [WindowFact]
+    public void ATapOnTheBlockBelowTheAvatarDigsThereOrStrikesARock()
+    {
+        var (before, _) = Run("before.png", 240, CLOSE_PANEL);
+        var (after, _) = Run("after.png", 300, [.. CLOSE_PANEL, BELOW_AVATAR]);
+        var rock = Count(after, 560, 280, 720, 440, RockGrey);
+        // The grass line (row 0's top edge at y 90) moves up by one cell when the avatar digs down.
+        bool Grass(Color32 p) => p.G > 140 && p.G - p.R > 50 && p.G - p.B > 50;
+        var grassBefore = Count(before, 800, 70, 1280, 110, Grass);
+        var grassAfter = Count(after, 800, 70, 1280, 110, Grass);
+        Assert.True(rock > 3000 || grassAfter < grassBefore / 4, $"neither a rock below the avatar ({rock} grey pixels) nor a dig ({grassBefore} → {grassAfter} grass pixels)");
+    }
+}
