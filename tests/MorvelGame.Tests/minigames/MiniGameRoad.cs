@@ -17,43 +17,29 @@ internal sealed class MiniGameRoad : IDisposable
     public readonly StartedGame game = new(SceneName.PlayerSelector);
     public BaseTrialGame module = null!;
 
-    public T Start<T>(string level) where T : BaseTrialGame => Start<T>(level, null);
-
-    /// <summary>Starts a copy of the level changed by <paramref name="adjust"/> first (feedback modes, item counts).</summary>
-    public T Start<T>(string level, Action<MorvelGame.levels.GameLevel>? adjust) where T : BaseTrialGame
+    /// <summary>Starts the level, changed by <paramref name="adjust"/> first if given (feedback modes, item counts).</summary>
+    public T Start<T>(string level, Action<MorvelGame.levels.GameLevel>? adjust = null) where T : BaseTrialGame
     {
         PlayerHandler.SetTestPlayer();
         var found = LevelLaunch.FindLevel(level)!;
         adjust?.Invoke(found);
-        Assert.True(GameHandler.Instance!.StartLevel(found));
-        game.FinishSwitch();
-        var started = GameModule.FindModule<T>()!;
-        module = started;
-        return started;
-    }
-
-    /// <summary>Starts the level after <paramref name="adjust"/> has changed its settings.</summary>
-    public T Start<T>(string level, Action<MorvelGame.levels.GameLevel> adjust) where T : BaseTrialGame
-    {
-        PlayerHandler.SetTestPlayer();
-        var found = LevelLaunch.FindLevel(level)!;
-        adjust(found);
-        Assert.True(GameHandler.Instance!.StartLevel(found));
-        game.FinishSwitch();
-        var started = GameModule.FindModule<T>()!;
-        module = started;
-        return started;
+        return Launch<T>(found);
     }
 
     /// <summary>Starts a level made by the test (a copy of a levels-file level with other content, for example).</summary>
     public T Start<T>(MorvelGame.levels.GameLevel level) where T : BaseTrialGame
     {
         PlayerHandler.SetTestPlayer();
+        return Launch<T>(level);
+    }
+
+    private T Launch<T>(MorvelGame.levels.GameLevel level) where T : BaseTrialGame
+    {
         Assert.True(GameHandler.Instance!.StartLevel(level));
         game.FinishSwitch();
-        var found = GameModule.FindModule<T>()!;
-        module = found;
-        return found;
+        var started = GameModule.FindModule<T>()!;
+        module = started;
+        return started;
     }
 
     public void CloseInstructions()
