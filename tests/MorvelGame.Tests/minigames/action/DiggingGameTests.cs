@@ -325,13 +325,15 @@ public class DiggingGameTests
     {
         var (road, game) = Started();
         using var _ = road;
-        Assert.Equal(0, game.blocks!.SelectedThemeIndex);
-        Assert.Equal(DiggingGameScene.THEMES[0][2], game.blocks.ItemBlockColor);
+        // The test player may have passed levels in earlier tests of this process.
         var player = MorvelGame.players.PlayerHandler.CurrentPlayer!;
-        player.playedLevels!.AddTimes("Letras:z_x", 5, 4);
+        var before = game.blocks!.SelectedThemeIndex;
+        Assert.Equal(player.playedLevels!.GetTimesPassed() % DiggingGameScene.THEMES.Length, before);
+        Assert.Equal(DiggingGameScene.THEMES[before][2], game.blocks.ItemBlockColor);
+        player.playedLevels.AddTimes("Letras:z_x", 5, 4);
         player.playedLevels.AddTimes("Letras:s_b", 3, 3);
         game.SelectTheme();
         Assert.Equal(player.playedLevels.GetTimesPassed() % DiggingGameScene.THEMES.Length, game.blocks.SelectedThemeIndex);
-        Assert.Equal(1, game.blocks.SelectedThemeIndex);
+        Assert.Equal((before + 7) % DiggingGameScene.THEMES.Length, game.blocks.SelectedThemeIndex);
     }
 }

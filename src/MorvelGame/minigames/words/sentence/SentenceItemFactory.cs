@@ -50,6 +50,7 @@ public class SentenceItemFactory : UIItemFactory
         if (card.draggableText is { } text && sentencePanel != null && ActiveRect is { } holder)
             text.Init(sentencePanel, holder, itemsCamera);
         card.Name = item.Name;
+        card.PlaceWord(card.itemImage?.Sprite != null);
         return card;
     }
 

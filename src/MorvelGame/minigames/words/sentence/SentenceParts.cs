@@ -148,7 +148,24 @@ public class DraggableText : Selectable, IPointerClickHandler
 /// <summary>The word card's trial object; its selectable is the card's <see cref="DraggableText"/>.</summary>
 public class SentenceTrialObject : UITrialObject
 {
+    /// <summary>How much larger a word may grow on a card without a picture.</summary>
+    public const float TEXT_ONLY_GROWTH = 1.5f;
+
+    private (bool Known, System.Numerics.Vector2 Position, System.Numerics.Vector2 Size, float Max) wordHome;
+
     public DraggableText? draggableText => selectable as DraggableText;
+
+    /// <summary>The word under its picture, or, without one, larger in the middle of the card.</summary>
+    public void PlaceWord(bool withPicture)
+    {
+        if (text?.RectTransform is not { } rect)
+            return;
+        if (!wordHome.Known)
+            wordHome = (true, rect.AnchoredPosition, rect.SizeDelta, text.ResizeTextMaxSize);
+        rect.AnchoredPosition = withPicture ? wordHome.Position : new System.Numerics.Vector2(wordHome.Position.X, 0f);
+        rect.SizeDelta = withPicture ? wordHome.Size : new System.Numerics.Vector2(wordHome.Size.X, wordHome.Size.Y * TEXT_ONLY_GROWTH);
+        text.ResizeTextMaxSize = withPicture ? wordHome.Max : wordHome.Max * TEXT_ONLY_GROWTH;
+    }
 }
 
 /// <summary>Holds a rich text whose text it returns.</summary>

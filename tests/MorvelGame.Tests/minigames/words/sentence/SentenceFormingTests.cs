@@ -48,6 +48,19 @@ public class SentenceFormingTests
         public void Dispose() => road.Dispose();
     }
 
+    [Fact]
+    public void AWordWithoutAPictureStandsLargerInTheMiddleOfItsCard()
+    {
+        using var board = new Board(null, "O gato bebe | pula");
+        var withPicture = board.Card("gato");
+        var withoutPicture = board.Card("pula");
+        Assert.NotNull(withPicture.itemImage!.Sprite);
+        Assert.Null(withoutPicture.itemImage!.Sprite);
+        Assert.True(withPicture.text!.RectTransform.AnchoredPosition.Y < 0f, "the word stands under its picture");
+        Assert.Equal(0f, withoutPicture.text!.RectTransform.AnchoredPosition.Y);
+        Assert.True(withoutPicture.text.ResizeTextMaxSize > withPicture.text.ResizeTextMaxSize);
+    }
+
     [Theory]
     // freestyle, taps (a word twice takes it back) -> the places, then whether the sentence may be checked
     [InlineData(true, "O gato bebe O", "gato bebe _", true)]
