@@ -22,4 +22,17 @@ internal static class BenchGame
         PlayerHandler.CurrentPlayer = null;
         return dataDir;
     }
+
+    /// <summary>A prepared process with a headless host drawing to a counting device, stepped to the player selection.</summary>
+    public static (Engine.Core.EngineHost Host, string DataDir) StartAtPlayerSelection(float frame)
+    {
+        var dataDir = PrepareProcess();
+        var host = new Engine.Core.EngineHost();
+        Engine.Rendering.RenderPipeline.Install(host, new CountingDevice());
+        MorvelGame.scenes.GameScenes.Register();
+        host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
+        for (var i = 0; i < 10; i++)
+            host.Step(frame);
+        return (host, dataDir);
+    }
 }
