@@ -146,6 +146,8 @@ public sealed class StarGameScene : ISceneBuilder
         strobe.Main.Looping = true;
         strobe.Main.PlayOnStart = true;
         strobe.Main.StartSpeed = 0f;
+        // The light blinks on the satellite, so it travels with it.
+        strobe.Main.SimulationSpace = ParticleSimulationSpace.Local;
         strobe.Emission.Bursts.Clear();
         strobe.Emission.RateOverTime = 2f;
         var explosion = WordGameSceneParts.AddBurst(holder, Sputnik.EXPLOSION_PARTICLE, Shapes.SPARKLE, new Color(1f, 0.75f, 0.3f), 0.08f, 1.2f, 0.8f, 6);
