@@ -17,7 +17,22 @@ public sealed class StarGameTests : IDisposable
     private readonly MiniGameRoad road = new();
     private StarGame game = null!;
 
-    public void Dispose() => road.Dispose();
+    public StarGameTests() => ForgetStoredPattern();
+
+    public void Dispose()
+    {
+        road.Dispose();
+        ForgetStoredPattern();
+    }
+
+    /// <summary>The test player lives for the whole run; a pattern stored here must not reach other tests.</summary>
+    private static void ForgetStoredPattern()
+    {
+        PlayerHandler.SetTestPlayer();
+        var progress = PlayerHandler.CurrentPlayer!.progress!;
+        progress.SetSetting(ProgressID.starGamePatterId, string.Empty, DataChangeImportance.Normal);
+        progress.SetSetting(ProgressID.starGameProgress, 0, DataChangeImportance.Normal);
+    }
 
     private StarPattern Pattern => game.starPattern!;
 
@@ -140,6 +155,34 @@ public sealed class StarGameTests : IDisposable
         Assert.True(road.PlayToTheEnd() > 1);
         Assert.True(game.levelEnded);
         Assert.Empty(Pattern.stars);
+    }
+
+    [Theory]
+    [InlineData("gone", 3, "Resetting pattern progress.", 3)]
+    [InlineData("", -2, "negative", 0)]
+    public void AStoredPatternNameOrCountThatCannotBeUsedFallsBackAndLogs(string stored, int count, string logged, int stars)
+    {
+        PlayerHandler.SetTestPlayer();
+        var progress = PlayerHandler.CurrentPlayer!.progress!;
+        progress.SetSetting(ProgressID.starGamePatterId, stored, DataChangeImportance.Normal);
+        progress.SetSetting(ProgressID.starGameProgress, count, DataChangeImportance.Normal);
+        Start();
+        Assert.Contains(Pattern.PatternId, StarPatternAsset.SHIPPED);
+        Assert.Equal(stars, Pattern.stars.Count);
+        Assert.Contains(road.log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(logged));
+    }
+
+    [Fact]
+    public void WithoutAnyPatternAssetTheGamePlaysWithoutStarsAfterOneError()
+    {
+        Start();
+        Pattern.factory = new StarPatternPointFactory([]);
+        var before = road.log.Entries.Count(e => e.Level == LogLevel.Error);
+        Pattern.PatternId = string.Empty;
+        Assert.Null(Pattern.PatternId);
+        Assert.Equal(before + 1, road.log.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.Null(Pattern.ShootNextStar());
+        Assert.True(road.PlayToTheEnd() > 1);
     }
 
     [Theory]
