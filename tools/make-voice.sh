@@ -193,6 +193,8 @@ for entry in "${LETTER_PHONEMES[@]}"; do
 done
 while read -r syl; do item "$syl" syllables "$(syllable_text "$syl")"; done < <(contents_items "$CONTENT/levels/syllable_contents")
 while read -r word; do item "$word" words "$word"; done < <(contents_items "$CONTENT/levels/word_contents")
+# The minimal-pair demonstration's own developer pairs (single and double r), kept in its code.
+for word in caro carro fora forra coro corro; do item "$word" words "$word"; done
 
 for entry in "${INSTRUCTIONS[@]}"; do speak "$CONTENT/sound/instructions/${entry%%|*}.ogg" "${entry#*|}" "$PHRASE_RATE"; done
 for entry in "${INTERFACE[@]}"; do speak "$CONTENT/sound/interface/${entry%%|*}.ogg" "${entry#*|}" "$PHRASE_RATE"; done

@@ -50,6 +50,15 @@ public sealed class WordGameWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void ARightTapOnAStarCardIsTakenAndMarksTheCardGreen()
+    {
+        // With seed 1 the first trial shows "l" and "r", the target on the right.
+        var (shot, output) = Run("Letras:c_r", 262, "200,120@140", "723,187@250");
+        Assert.DoesNotContain("[Error]", output);
+        Assert.True(Count(shot, 420, 640, p => p.G > 230 && p.R < 210 && p.B < 210) > 2000, "the right card is not marked");
+    }
+
+    [WindowFact]
     public void TheStoryShowsItsWordsInColoursAndTheSkipButtonShowsTheNextLine()
     {
         var (shot, output) = Run("Frases:historia", 200);

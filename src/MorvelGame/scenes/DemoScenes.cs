@@ -22,7 +22,7 @@ public sealed class JoinDemoScene : ISceneBuilder
         var parts = WordGameSceneParts.Build(nameof(SceneName.JoinDemo), BackgroundSelector.GREY);
         var panel = UiFactory.CreateObject("Buttons", parts.Overlay);
         UiFactory.Place(panel, new Vector2(0f, 100f), new Vector2(420f, 160f), new Vector2(0.5f, 0f));
-        var replay = AddIcon(panel.SceneObject, "ReplayButton", "ui/back", new Vector2(-110f, 0f));
+        var replay = AddIcon(panel.SceneObject, "ReplayButton", "ui/replay", new Vector2(-110f, 0f));
         var next = AddIcon(panel.SceneObject, "NextButton", ForwardButtonTemplate.PICTURE, new Vector2(110f, 0f));
         panel.SceneObject.SetActive(false);
         var effect = new SceneObject("Appear Effect");

@@ -86,7 +86,8 @@ public sealed class StarGameScene : ISceneBuilder
     private static StarPattern AddPattern(Camera lineCamera)
     {
         var holder = new SceneObject(StarGame.STAR_PATTERN_OBJECT);
-        holder.Transform.Position = new Vector3(0.15f, 0.42f, 0f);
+        // Right of the score meter and above the cards, so no star hides behind either.
+        holder.Transform.Position = new Vector3(0.45f, 0.28f, 0f);
         holder.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
         var pattern = new StarPattern();
         pattern.starPatterns = StarPatternAsset.Shipped();
@@ -146,6 +147,8 @@ public sealed class StarGameScene : ISceneBuilder
         strobe.Main.Looping = true;
         strobe.Main.PlayOnStart = true;
         strobe.Main.StartSpeed = 0f;
+        // The light blinks on the satellite, so it travels with it.
+        strobe.Main.SimulationSpace = ParticleSimulationSpace.Local;
         strobe.Emission.Bursts.Clear();
         strobe.Emission.RateOverTime = 2f;
         var explosion = WordGameSceneParts.AddBurst(holder, Sputnik.EXPLOSION_PARTICLE, Shapes.SPARKLE, new Color(1f, 0.75f, 0.3f), 0.08f, 1.2f, 0.8f, 6);

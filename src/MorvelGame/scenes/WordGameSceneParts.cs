@@ -77,6 +77,9 @@ public static class WordGameSceneParts
         ps.Main.StartSpeed = speed;
         ps.Main.StartColor = color;
         ps.Main.GravityModifier = 0f;
+        // Everything starts at the effect's centre and flies out; the default cone would scatter it a whole unit wide.
+        ps.Shape.ShapeType = ParticleShapeType.Sphere;
+        ps.Shape.Radius = 0.01f;
         ps.Emission.Enabled = true;
         ps.Emission.RateOverTime = 0f;
         ps.Emission.Bursts.Add(new ParticleBurst(0f, 18));

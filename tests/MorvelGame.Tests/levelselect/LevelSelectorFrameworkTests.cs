@@ -2,6 +2,7 @@ using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.levelselect;
+using MorvelGame.minigames.words.story;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.Tests.core;
@@ -132,6 +133,22 @@ public sealed class LevelSelectorFrameworkTests : IDisposable
         Progress.SetSetting(ProgressID.levelQueue, new List<string> { "S:A" }, DataChangeImportance.Normal);
         Assert.False(selector.StartLevel(levels.GetLevel("S:C", true)!, false));
         Assert.Null(BaseLevelSelector.RemoveFromLevelQueue);
+    }
+
+    [Fact]
+    public void TheWorkBookStartsTheNextLevelThroughItsSelectorAndTheStoryBookOnlyLogs()
+    {
+        using var log = new LogCapture();
+        Progress.SetSetting(ProgressID.levelQueue, new List<string> { "S:B", "S:A" }, DataChangeImportance.Normal);
+        var books = new SceneObject("books");
+        books.AddComponent<WorkBook>().levelSelector = selector;
+        books.GetComponent<WorkBook>()!.OnClick();
+        Assert.Equal(["S:B (queued)"], started);
+        Assert.Equal("S:B", BaseLevelSelector.RemoveFromLevelQueue);
+
+        books.AddComponent<StoryBook>().OnClick();
+        Assert.Single(started);
+        Assert.True(log.Has(LogLevel.Error, "Story book not implemented"));
     }
 
     [Theory]

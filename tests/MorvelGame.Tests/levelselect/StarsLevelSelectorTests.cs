@@ -16,7 +16,8 @@ namespace MorvelGame.Tests.levelselect;
 [Collection(GameStaticsCollection.NAME)]
 public sealed class StarsLevelSelectorTests : IDisposable
 {
-    private const string FILE = """
+    /// <summary>Three streams: A of three levels, B of two, C of one.</summary>
+    internal const string FILE = """
         #A:1
         template: ClassicGame
         #A:2

@@ -36,6 +36,8 @@ public static class LevelLaunch
             Log.Info("Created the testing player " + player.playerID);
         }
         PlayerHandler.CurrentPlayer = player;
+        // As the player selection does: without its stores loaded the first answer finds no analysis data.
+        player.LoadLocalData();
         return player;
     }
 

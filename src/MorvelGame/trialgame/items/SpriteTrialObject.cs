@@ -66,6 +66,7 @@ public class SpriteTrialObject : TrialObject
             return;
         picture.Sprite = null;
         var name = item?.Image;
+        PlaceText(false);
         if (string.IsNullOrEmpty(name))
             return;
         // Only names found in the resource index are loaded, so a rooted or climbing path finds nothing.
@@ -77,12 +78,29 @@ public class SpriteTrialObject : TrialObject
                 Log.Warning("Picture " + name + " not found; the card shows its text only");
             return;
         }
+        PlaceText(true);
         var size = picture.Sprite.Size;
         if (pictureBox.X > 0 && size.X > 0 && size.Y > 0)
         {
             var f = Math.Min(pictureBox.X / size.X, pictureBox.Y / size.Y);
             picture.Transform.LocalScale = new System.Numerics.Vector3(f, f, 1f);
         }
+    }
+
+    /// <summary>How much larger the word may grow on a card without a picture.</summary>
+    public const float TEXT_ONLY_GROWTH = 3f;
+    private (bool Known, System.Numerics.Vector3 Position, System.Numerics.Vector2 Box, float Max) textHome;
+
+    /// <summary>The word under its picture, or, without one, large in the middle of the tile.</summary>
+    private void PlaceText(bool withPicture)
+    {
+        if (SceneObject.FindInChildren(TEXT_CHILD)?.GetComponent<RichTextMesh>() is not { } text)
+            return;
+        if (!textHome.Known)
+            textHome = (true, text.Transform.LocalPosition, text.BoxSize, text.FontSizeMax);
+        text.Transform.LocalPosition = withPicture ? textHome.Position : new System.Numerics.Vector3(0f, 0f, textHome.Position.Z);
+        text.BoxSize = withPicture ? textHome.Box : new System.Numerics.Vector2(textHome.Box.X, textHome.Box.Y * TEXT_ONLY_GROWTH);
+        text.FontSizeMax = withPicture ? textHome.Max : textHome.Max * TEXT_ONLY_GROWTH;
     }
 
     /// <summary>Swells a little, then shrinks to nothing over 1 s; the next reset puts the scale back.</summary>

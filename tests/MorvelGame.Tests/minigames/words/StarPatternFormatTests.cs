@@ -6,7 +6,7 @@ namespace MorvelGame.Tests.minigames.words;
 
 public class StarPatternFormatTests
 {
-    private static byte[] Encode(params (bool Closed, (float X, float Y)[] Points)[] strokes)
+    internal static byte[] Encode(params (bool Closed, (float X, float Y)[] Points)[] strokes)
     {
         using var stream = new MemoryStream();
         using (var writer = new BinaryWriter(stream))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using MorvelGame.minigames.words.joindemo;
 using MorvelGame.minigames.words.star;
 using MorvelGame.minigames.words.story;
@@ -40,6 +41,51 @@ public class WordGameRulesTests
         Vector2 shared = new(0.5f, 0.5f);
         var kept = StarPattern.FilterOutNearPoints(Pattern((false, [new(0f, 0f), shared]), (false, [shared, new(1f, 1f)])), 0.1f);
         Assert.Equal([new Vector2(0f, 0f), new Vector2(1f, 1f)], kept);
+    }
+
+    /// <summary>The thinning as plainly as it can be said: every candidate measured against every other key.</summary>
+    private static List<Vector2> PlainFilter(StarPatternPoints pattern, float distance)
+    {
+        var positions = pattern.AllPoints.Select(p => p.Position).ToList();
+        var keys = new List<Vector2>();
+        var near = new Dictionary<Vector2, List<Vector2>>();
+        for (var i = 0; i < positions.Count; i++)
+        {
+            if (near.ContainsKey(positions[i]))
+                continue;
+            near[positions[i]] = positions.Skip(i + 1).Where(p => Vector2.Distance(positions[i], p) <= distance).Distinct().ToList();
+            keys.Add(positions[i]);
+        }
+        while (keys.Count > 0 && keys.Max(k => near[k].Count) is var most and > 0)
+        {
+            var candidates = keys.Where(k => near[k].Count == most).ToList();
+            var others = keys.Where(k => near[k].Count != most).ToList();
+            var removed = candidates[0];
+            var farthest = float.NegativeInfinity;
+            foreach (var c in candidates)
+            {
+                var d = others.Count == 0 ? 0f : others.Min(o => Vector2.Distance(c, o));
+                if (d > farthest)
+                    (farthest, removed) = (d, c);
+            }
+            keys.Remove(removed);
+            near.Remove(removed);
+            foreach (var list in near.Values)
+                list.Remove(removed);
+        }
+        return keys;
+    }
+
+    [Fact]
+    public void ThinningKeepsThePlainRuleOnCrowdedRandomPatterns()
+    {
+        // Coordinates on a 0.05 grid make repeats, ties and exact near distances common.
+        var point = Gen.Int[0, 16].Select(Gen.Int[0, 16], (x, y) => new Vector2(x * 0.05f, y * 0.05f));
+        point.Array[1, 8].Array[1, 6].Sample(strokes =>
+        {
+            var pattern = Pattern(strokes.Select(s => (false, s)).ToArray());
+            Assert.Equal(PlainFilter(pattern, 0.1f), StarPattern.FilterOutNearPoints(pattern, 0.1f));
+        }, iter: 1000);
     }
 
     [Fact]

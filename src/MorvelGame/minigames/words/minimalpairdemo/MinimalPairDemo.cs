@@ -18,9 +18,9 @@ public class MinimalPairDemo : BaseTrialGame
     public Color disabledColor = new(1f, 1f, 1f, 0.5f);
     public Color hiddenColor = new(1f, 1f, 1f, 0f);
     public readonly List<BaseTrialObject> trialObjects = new(2);
-    private Routine? pairRoutine;
+    public Routine? pairRoutine;
 
-    public static readonly string[] TEST_CONTENT = ["ca{r}o | ca{rr}o", "fo{r}a | fo{rr}a", "pe{r}a | pe{rr}a"];
+    public static readonly string[] TEST_CONTENT = ["ca{r}o | ca{rr}o", "fo{r}a | fo{rr}a", "co{r}o | co{rr}o"];
 
     protected override void OnStarted()
     {

@@ -118,18 +118,16 @@ public class StarGame : BaseTrialGame
     {
         while (starPattern is { IsAnimating: true } || levelAnimPlaying)
             yield return new WaitForSeconds(0.1f);
+        if (levelWasSkipped)
+            yield break;
         if (avatar != null)
         {
             TweenEngine.Current.RotateEuler(avatar.Transform, new Vector3(371f, 204f, 3.76f), 1f).SetEase(Ease.InOutQuart);
             if (avatar.avatarAnimator is { LayerCount: > 1 } animator)
-            {
                 animator.SetLayerWeight(1, 0.5f);
-                animator.SetTrigger(StarGameAvatar.DANCE_TRIGGER);
-            }
         }
-        if (levelSounds.victoryMusic != null)
-            SoundEngine.Instance?.Play(levelSounds.victoryMusic, 1f, 1f);
-        yield return base.PlayEndingAnimationRoutine();
+        // One victory: music, the avatar's dance, the meter and the summary.
+        PlayVictorySequence(true, avatar?.avatarAnimator, StarGameAvatar.DANCE_TRIGGER, true);
         yield return new WaitForSeconds(3f);
     }
 

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Motion;
+using MorvelGame.avatar;
 
 namespace MorvelGame.minigames.words.star;
 
@@ -13,6 +14,7 @@ public class StarGameAvatar : Component
     public static readonly int AVATAR_LOOK_ANIMATION_ID = Animator.StringToHash(LOOK_TRIGGER);
 
     public Animator? avatarAnimator;
+    public EyeFollower? avatarEyes;
     public Transform? telescopeEnd;
 
     /// <summary>Idle and looking on layer 0, the dance on layer 1 (weighted in at the level's end).</summary>
@@ -35,6 +37,7 @@ public class StarGameAvatar : Component
 
     protected override void OnStarted()
     {
+        avatarEyes = GetComponent<EyeFollower>();
         avatarAnimator = SceneObject.GetComponentInChildren<Animator>(true);
         if (avatarAnimator == null)
             Log.Error("Unable to find Animator instance in object " + Name + " (" + GetType().Name + ")");
@@ -48,13 +51,19 @@ public class StarGameAvatar : Component
 
     public System.Collections.IEnumerator LookThroughTelescopeRoutine()
     {
+        if (avatarEyes != null)
+            avatarEyes.lookAt = telescopeEnd;
         avatarAnimator!.SetTrigger(AVATAR_LOOK_ANIMATION_ID);
         StartLean();
         while (true)
         {
             var idle = avatarAnimator.GetCurrentAnimatorStateInfo(0).IsName(AVATAR_IDLE_STATE_NAME);
             if (idle && !avatarAnimator.GetBool(LOOK_TRIGGER))
+            {
+                if (avatarEyes != null)
+                    avatarEyes.lookAt = null;
                 yield break;
+            }
             yield return new WaitForSeconds(0.5f);
         }
     }

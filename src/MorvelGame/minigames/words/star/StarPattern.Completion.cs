@@ -13,54 +13,115 @@ public partial class StarPattern
     /// </summary>
     public static List<Vector2> FilterOutNearPoints(StarPatternPoints pattern, float distance)
     {
-        var positions = pattern.AllPoints.Select(p => p.Position).ToList();
+        // Keys by index in first-appearance order; a key's near list holds key indices.
+        var index = new Dictionary<Vector2, int>();
         var keys = new List<Vector2>();
-        var near = new Dictionary<Vector2, List<Vector2>>();
+        var firstAt = new List<int>();
+        var positions = pattern.AllPoints;
         for (var i = 0; i < positions.Count; i++)
+            if (index.TryAdd(positions[i].Position, keys.Count))
+            {
+                keys.Add(positions[i].Position);
+                firstAt.Add(i);
+            }
+        var count = keys.Count;
+        var near = new List<int>[count];
+        // Which near lists hold a key, so a removal touches only those.
+        var listedIn = new List<int>[count];
+        for (var k = 0; k < count; k++)
+            listedIn[k] = [];
+        for (var k = 0; k < count; k++)
         {
-            var key = positions[i];
-            if (near.ContainsKey(key))
-                continue;
-            var list = new List<Vector2>();
-            for (var j = i + 1; j < positions.Count; j++)
-                if (Vector2.Distance(key, positions[j]) <= distance && !list.Contains(positions[j]))
-                    list.Add(positions[j]);
-            near[key] = list;
-            keys.Add(key);
+            var list = near[k] = [];
+            var key = keys[k];
+            for (var j = firstAt[k] + 1; j < positions.Count; j++)
+            {
+                var other = positions[j].Position;
+                if (Vector2.Distance(key, other) > distance)
+                    continue;
+                var o = index[other];
+                if (!list.Contains(o))
+                {
+                    list.Add(o);
+                    listedIn[o].Add(k);
+                }
+            }
         }
-        var candidates = new List<Vector2>();
+        var alive = new bool[count];
+        Array.Fill(alive, true);
+        // Sorted by x once, so a candidate looks only at keys whose x lies within its nearest distance so far.
+        var byX = Enumerable.Range(0, count).OrderBy(k => keys[k].X).ToArray();
+        var xs = byX.Select(k => keys[k].X).ToArray();
+        var candidates = new List<int>();
         while (true)
         {
             var most = 0;
-            foreach (var key in keys)
-                most = Math.Max(most, near[key].Count);
+            for (var k = 0; k < count; k++)
+                if (alive[k])
+                    most = Math.Max(most, near[k].Count);
             if (most == 0)
-                return keys;
+                break;
             candidates.Clear();
-            foreach (var key in keys)
-                if (near[key].Count == most)
-                    candidates.Add(key);
+            for (var k = 0; k < count; k++)
+                if (alive[k] && near[k].Count == most)
+                    candidates.Add(k);
+            var anyOther = candidates.Count < AliveCount(alive);
             var removed = candidates[0];
             var farthest = float.NegativeInfinity;
             foreach (var candidate in candidates)
             {
-                var nearest = float.PositiveInfinity;
-                foreach (var key in keys)
-                    if (near[key].Count != most)
-                        nearest = Math.Min(nearest, Vector2.Distance(candidate, key));
-                if (float.IsPositiveInfinity(nearest))
-                    nearest = 0f;
+                var nearest = anyOther ? NearestOther(keys[candidate], keys, byX, xs, k => alive[k] && near[k].Count != most, farthest) : 0f;
                 if (nearest > farthest)
                 {
                     farthest = nearest;
                     removed = candidate;
                 }
             }
-            keys.Remove(removed);
-            near.Remove(removed);
-            foreach (var list in near.Values)
-                list.Remove(removed);
+            alive[removed] = false;
+            foreach (var holder in listedIn[removed])
+                near[holder].Remove(removed);
         }
+        var kept = new List<Vector2>();
+        for (var k = 0; k < count; k++)
+            if (alive[k])
+                kept.Add(keys[k]);
+        return kept;
+    }
+
+    private static int AliveCount(bool[] alive)
+    {
+        var n = 0;
+        foreach (var a in alive)
+            if (a)
+                n++;
+        return n;
+    }
+
+    /// <summary>
+    /// The distance from <paramref name="from"/> to the nearest key that <paramref name="counts"/>; it may stop early at
+    /// any value not above <paramref name="atMostMatters"/>, which then cannot win.
+    /// </summary>
+    private static float NearestOther(Vector2 from, List<Vector2> keys, int[] byX, float[] xs, Func<int, bool> counts, float atMostMatters)
+    {
+        var start = Array.BinarySearch(xs, from.X);
+        if (start < 0)
+            start = ~start;
+        var nearest = float.PositiveInfinity;
+        for (int left = start - 1, right = start; left >= 0 || right < xs.Length;)
+        {
+            var leftGap = left >= 0 ? from.X - xs[left] : float.PositiveInfinity;
+            var rightGap = right < xs.Length ? xs[right] - from.X : float.PositiveInfinity;
+            // A margin over the gap keeps float rounding from skipping a key as near as the nearest.
+            if (Math.Min(leftGap, rightGap) > nearest * 1.0001f + 1e-30f)
+                break;
+            var k = leftGap <= rightGap ? byX[left--] : byX[right++];
+            if (!counts(k))
+                continue;
+            nearest = Math.Min(nearest, Vector2.Distance(from, keys[k]));
+            if (nearest <= atMostMatters)
+                break;
+        }
+        return nearest;
     }
 
     public void AnimatePatternCompletion()

@@ -171,6 +171,9 @@ public partial class StarPattern : Component
 
     private void UsePattern(StarPatternPoints? chosen)
     {
+        // Stars stand on the old pattern's positions; the new one places its own.
+        if (chosen != pattern)
+            ClearStars();
         pattern = chosen;
         starPositions = chosen == null ? [] : FilterOutNearPoints(chosen, PATTERN_POINT_DISTANCE);
         UpdateProgress();
@@ -192,7 +195,12 @@ public partial class StarPattern : Component
         while (stars.Count != target)
         {
             if (stars.Count < target)
-                CreateStar()?.PlaceAtTarget();
+            {
+                // Without a star template nothing can be placed; stop rather than loop for ever.
+                if (CreateStar() is not { } star)
+                    break;
+                star.PlaceAtTarget();
+            }
             else
             {
                 var key = keys[RandRange.RandInt(0, keys.Count)];
