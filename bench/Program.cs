@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 // dotnet run -c Release --project bench -- --filter '*'
 // dotnet run -c Release --project bench -- learning      (the simulated-child benchmark, bench/Learning/README.md)
 if (args.Length > 0 && args[0] == "learning")
-    return Bench.Learning.LearningProgram.Main(args[1..]);
+    return Bench.Learning.LearningProgram.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Bench.BenchMarker).Assembly).Run(args);
 return 0;
 

@@ -14,7 +14,7 @@ public static class LearningProgram
     public const string TABLE_START = "<!-- learning results -->";
     public const string TABLE_END = "<!-- /learning results -->";
 
-    public static int Main(string[] args)
+    public static int Run(string[] args)
     {
         int children = 50, sessions = 20;
         double minutes = 15;
