@@ -146,7 +146,7 @@ public sealed class AvatarExpressions : Component
 /// arms), "Wrong" (a head shake), "Drop" (a fall), "Dance" (a spin) and "End" (a cheer), a bool per name and layer
 /// weights. Layer 1 is the hanging pose; its weight 0 lets the figure stand.
 /// </summary>
-public class Animator2D : Component
+public partial class Animator2D : Component
 {
     public const float REACTION_TIME = 0.6f;
     private readonly Dictionary<string, bool> bools = [];
@@ -188,13 +188,13 @@ public class Animator2D : Component
             return;
         playTime += Time.DeltaTime;
         var small = bools.GetValueOrDefault("SmallReaction", true);
-        var size = small ? 1f : 1.8f;
+        var size = (small ? 1f : 1.8f) * VariantSize(playing);
         var length = playing == "Dance" ? 4f : REACTION_TIME * (small ? 1f : 1.5f);
         var t = Math.Clamp(playTime / length, 0f, 1f);
         var wave = MathF.Sin(t * MathF.PI);
         var position = restPosition;
         var rotation = 0f;
-        switch (playing)
+        switch (BaseReaction(playing))
         {
             case "Correct" or "End":
                 position.Y += 0.12f * size * wave;

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Engine.Assets;
+using Engine.Rendering;
+
+namespace MorvelGame.Desktop.Tests;
+
+/// <summary>The flow game and the quiz game in the real window, stepped and seeded, the instruction panel closed by a tap.</summary>
+public sealed class FlowQuizWindowTests : IDisposable
+{
+    private const string CLOSE_PANEL = "200,120@80";
+    /// <summary>The right answer of this boot's first flow trial ("v", right of the middle), from the bottom-left.</summary>
+    private const string FLOW_ITEM = "945,300@252";
+    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-flowquiz-");
+
+    public void Dispose() => temp.Delete(recursive: true);
+
+    private Texture Run(string name, string level, int frames, params string[] clicks)
+    {
+        var path = Path.Combine(temp.FullName, name);
+        string[] args = ["--level", level, "--step-seconds", "0.02", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, name + "-data"), .. clicks.SelectMany(c => new[] { "--click", c })];
+        var (exitCode, output) = WindowTests.RunExecutable(args);
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        Assert.Contains("Started level " + level, output);
+        Assert.DoesNotContain("[Error]", output);
+        return Texture.Decode(File.ReadAllBytes(path), path);
+    }
+
+    /// <summary>Pixels matching in a box given from the top-left.</summary>
+    private static int Count(Texture shot, int x0, int y0, int x1, int y1, Func<Color32, bool> match)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (match(shot.GetPixel(x, y)))
+                    n++;
+        return n;
+    }
+
+    private static bool SeaBlue(Color32 p) => p.B > p.R + 60 && p.B > p.G + 40;
+    private static bool Jelly(Color32 p) => p.R > 160 && p.B > 160 && p.G > 130 && p.G < p.R - 15;
+    private static bool Glow(Color32 p) => p.R > 150 && p.G > 200 && p.B > 225;
+
+    [WindowFact]
+    public void TheSeaHoldsTheRingOfItemsAndTheWormSwimsToATappedOne()
+    {
+        var ring = Run("ring.png", "Letras:f_v", 250, CLOSE_PANEL);
+        Assert.True(Count(ring, 0, 0, 1280, 720, SeaBlue) > 1280 * 720 / 2, "the sea's blue does not fill most of the screen");
+        Assert.True(Count(ring, 200, 150, 1080, 560, Jelly) > 4000, "no ring of items in the middle");
+        Assert.True(Count(ring, 860, 340, 1040, 500, Glow) < 200, "the worm is at the item before the tap");
+
+        var eaten = Run("eaten.png", "Letras:f_v", 290, CLOSE_PANEL, FLOW_ITEM);
+        Assert.True(Count(eaten, 820, 320, 1060, 520, Glow) > 300, "the worm did not swim to the tapped item");
+    }
+}
