@@ -10,6 +10,9 @@ public sealed class FlowQuizWindowTests : IDisposable
     private const string CLOSE_PANEL = "200,120@80";
     /// <summary>The right answer of this boot's first flow trial ("v", right of the middle), from the bottom-left.</summary>
     private const string FLOW_ITEM = "945,300@252";
+    /// <summary>The quiz's panel opens after the three-second zoom; its grid's top-left button, from the bottom-left.</summary>
+    private const string QUIZ_CLOSE_PANEL = "200,120@230";
+    private const string QUIZ_BUTTON = "480,360@300";
     private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-flowquiz-");
 
     public void Dispose() => temp.Delete(recursive: true);
@@ -51,5 +54,21 @@ public sealed class FlowQuizWindowTests : IDisposable
 
         var eaten = Run("eaten.png", "Letras:f_v", 290, CLOSE_PANEL, FLOW_ITEM);
         Assert.True(Count(eaten, 820, 320, 1060, 520, Glow) > 300, "the worm did not swim to the tapped item");
+    }
+
+    private static bool Light(Color32 p) => p.R > 235 && p.G > 235 && p.B > 235;
+    private static bool Gold(Color32 p) => p.R > 230 && p.G > 180 && p.G < 225 && p.B < 90;
+
+    [WindowFact]
+    public void TheQuizAsksOnAGridOfButtonsUnderItsTitleAndATapColoursOne()
+    {
+        var grid = Run("quiz.png", "Letras:k_w_y", 298, QUIZ_CLOSE_PANEL);
+        Assert.True(Count(grid, 340, 280, 940, 440, Light) > 60000, "no block of light buttons in the middle");
+        Assert.True(Count(grid, 220, 120, 1060, 260, Gold) > 5000, "no title frame above the grid");
+
+        var tapped = Run("tapped.png", "Letras:k_w_y", 306, QUIZ_CLOSE_PANEL, QUIZ_BUTTON);
+        var green = Count(tapped, 340, 280, 632, 440, p => p.G > 200 && p.R < 60 && p.B < 60);
+        var red = Count(tapped, 340, 280, 632, 440, p => p.R > 200 && p.G < 60 && p.B < 60);
+        Assert.True(green + red > 30000, $"the tapped button is neither green nor red ({green} green, {red} red)");
     }
 }

@@ -14,6 +14,9 @@ internal sealed class MiniGameRoad : IDisposable
     public readonly StartedGame game = new(SceneName.PlayerSelector);
     public BaseTrialGame module = null!;
 
+    /// <summary>How <see cref="PlayToTheEnd"/> taps an item; through the event road unless a game takes its taps elsewhere.</summary>
+    public Action<BaseTrialObject> tap = Tap;
+
     public T Start<T>(string level) where T : BaseTrialGame
     {
         PlayerHandler.SetTestPlayer();
@@ -47,13 +50,13 @@ internal sealed class MiniGameRoad : IDisposable
             var finished = module.trialNumber;
             if (trials == 0 && module.trialBehaviour.GetTargetAnswerObject(false) is { } wrong)
             {
-                Tap(wrong);
+                tap(wrong);
                 afterEachTap?.Invoke();
                 game.host.StepUntil(() => module.levelEnded || module.trialNumber > finished || module.trialBehaviour.ItemsClickableStatus, 1500);
             }
             if (module.trialNumber == finished && !module.levelEnded && module.trialBehaviour.GetTargetAnswerObject(true) is { } right)
             {
-                Tap(right);
+                tap(right);
                 afterEachTap?.Invoke();
             }
             game.host.StepUntil(() => module.levelEnded || module.trialNumber > finished, 1500);
