@@ -347,7 +347,7 @@ public sealed class QuizGameScene : ISceneBuilder
         UiFactory.Place(credits, Vector2.Zero, new Vector2(1280f, 720f));
         var radial = GamePictures.AddImage(credits.SceneObject, "ui/sparkles", new Vector2(520f, 520f), FRAME, "Radial");
         radial.RaycastTarget = false;
-        var text = SceneDecor.AddUiText(credits.SceneObject, "Parabéns!\nVocê brilhou no programa!", 64f, Color.White, new Vector2(0f, 0f),
+        var text = SceneDecor.AddUiText(credits.SceneObject, "Fim do programa!\nObrigado por jogar!", 64f, Color.White, new Vector2(0f, 0f),
             new Vector2(1100f, 300f), "CreditsText");
         credits.SceneObject.SetActive(false);
         return (credits.SceneObject, text, radial.Transform);

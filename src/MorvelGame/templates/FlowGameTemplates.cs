@@ -20,7 +20,7 @@ public static class FlowGameTemplates
     /// <summary>The answers' diameter in world units (the view is 2 high).</summary>
     public const float ITEM_SIZE = 0.4f;
     public const float PART_SIZE = 0.2f;
-    public const float FIN_SIZE = 0.22f;
+    public const float FIN_SIZE = 0.15f;
     public static readonly Vector2 LABEL_BOX = new(0.3f, 0.22f);
     public const int ITEM_ORDER = 10;
     public const int WORM_ORDER = 20;
