@@ -22,7 +22,7 @@ namespace Bench;
 [MemoryDiagnoser]
 public class FlowQuizBenchmark
 {
-    private const float FRAME = 1f / 50f;
+    private const float FRAME = MiniGameBench.FRAME;
     private string dataDir = "";
     private EngineHost host = null!;
     private QuizGame quiz = null!;
@@ -32,21 +32,8 @@ public class FlowQuizBenchmark
 
     private T StartLevel<T>(string name, Action<MorvelGame.levels.GameLevel>? adjust = null) where T : BaseTrialGame
     {
-        dataDir = BenchGame.PrepareProcess();
-        host = new EngineHost();
-        RenderPipeline.Install(host, new CountingDevice());
-        GameScenes.Register();
-        host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
-        for (var i = 0; i < 10; i++)
-            host.Step(FRAME);
-        PlayerHandler.SetTestPlayer();
-        var level = LevelLaunch.FindLevel(name) ?? throw new InvalidOperationException("no level " + name);
-        adjust?.Invoke(level);
-        GameHandler.Instance!.StartLevel(level);
-        T? module = null;
-        for (var i = 0; i < 600 && (module = GameModule.FindModule<T>()) is not { levelStarted: true }; i++)
-            host.Step(FRAME);
-        return module ?? throw new InvalidOperationException(name + " did not start");
+        host = MiniGameBench.Start(out dataDir);
+        return MiniGameBench.StartLevel<T>(host, name, adjust);
     }
 
     [GlobalSetup(Target = nameof(FlowGameFrame))]
