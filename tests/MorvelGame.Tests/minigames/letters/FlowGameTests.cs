@@ -260,6 +260,8 @@ public class FlowGameTests
         var worm = flow.worm!;
         var meals = 0;
         worm.stateHandler += (_, _, to) => { if (to == Worm.WormState.EATEN) meals++; };
+        var rightTaps = 0;
+        flow.itemEvents.TrialSelectedEvent += (_, correct) => { if (correct) rightTaps++; };
         var subAt = flow.submarine!.Transform.Position.Y;
         var before = PlayerHandler.CurrentPlayer!.progress!.GetSetting(ProgressID.flowGameProgress, 0);
 
@@ -273,7 +275,8 @@ public class FlowGameTests
         var levelProgress = flow.levelProgress;
         road.WaitForTheLevelSelector();
         Assert.True(meals >= trials + 1, $"{meals} meals for {trials} trials and a wrong tap");
-        Assert.True(levelProgress >= trials);
+        Assert.Equal(rightTaps, levelProgress);
+        Assert.True(levelProgress >= trials, "the right tap after the first trial's wrong one was not counted");
         Assert.NotEqual(subAt, flow.submarine.Transform.Position.Y);
         Assert.Equal(before + levelProgress, PlayerHandler.CurrentPlayer!.progress!.GetSetting(ProgressID.flowGameProgress, 0));
         Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
