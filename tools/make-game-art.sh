@@ -62,8 +62,7 @@ F="$P/words/sapo.png"
   \( "$P/games/reeds.png" -resize 120x120 \) -gravity southwest -geometry +420+12 -composite \
   \( "$P/games/reeds.png" -resize 95x95 \) -gravity southwest -geometry +620+18 -composite \
   \( "$P/games/reeds.png" -resize 115x115 \) -gravity southwest -geometry +840+14 -composite "$OUT/reeds_tile.png"
-# Flow game. Ring kinds with their highlighted variants: a soap bubble, a shell and a pale jelly (the octopus
-# picture, faded); the worm's faces (idle, eating, eaten, failed) on a glowing disc; seaweed, a sand tile and the
+# Flow game. Ring kinds with their highlighted variants: a soap bubble, a shell and a jellyfish; the worm's faces (idle, eating, eaten, failed) on a glowing disc; seaweed, a sand tile and the
 # submarine; a round bubble and a murky puff for the bursts.
 "${IM[@]}" -size 256x256 xc:none -fill '#bfe9ff55' -stroke '#e6f7ff' -strokewidth 8 -draw 'circle 128 128 128 10' \
   -stroke none -fill '#ffffffcc' -draw 'ellipse 84 78 26 16 -30 360' "$OUT/flow_bubble.png"
@@ -71,8 +70,8 @@ F="$P/words/sapo.png"
   -stroke none -fill '#ffffffee' -draw 'ellipse 84 78 28 18 -30 360' "$OUT/flow_bubble_h.png"
 "${IM[@]}" "$P/words/concha.png" -background none -gravity center -extent 256x256 "$OUT/flow_shell.png"
 "${IM[@]}" "$P/words/concha.png" -modulate 125,120,100 -background none -gravity center -extent 256x256 "$OUT/flow_shell_h.png"
-"${IM[@]}" "$P/words/polvo.png" -modulate 120,45,80 -channel A -evaluate multiply 0.8 +channel -background none -gravity center -extent 256x256 "$OUT/flow_jelly.png"
-"${IM[@]}" "$P/words/polvo.png" -modulate 140,70,80 -background none -gravity center -extent 256x256 "$OUT/flow_jelly_h.png"
+"${IM[@]}" "$P/games/jellyfish.png" -modulate 175,40,100 -background none -gravity center -extent 256x256 "$OUT/flow_jelly.png"
+"${IM[@]}" "$P/games/jellyfish.png" -modulate 195,55,100 -background none -gravity center -extent 256x256 "$OUT/flow_jelly_h.png"
 face() { "${IM[@]}" -size 128x128 xc:none -fill white -draw 'circle 80 44 80 30' -draw 'circle 80 84 80 70' \
   -fill '#1d2340' -draw 'circle 84 44 84 37' -draw 'circle 84 84 84 77' "$@"; }
 face -stroke '#1d2340' -strokewidth 5 -fill none -draw 'arc 96,48 124,80 -60,60' "$OUT/worm_idle.png"

@@ -41,19 +41,21 @@ public sealed class FlowQuizWindowTests : IDisposable
     }
 
     private static bool SeaBlue(Color32 p) => p.B > p.R + 60 && p.B > p.G + 40;
-    private static bool Jelly(Color32 p) => p.R > 160 && p.B > 160 && p.G > 130 && p.G < p.R - 15;
-    private static bool Glow(Color32 p) => p.R > 150 && p.G > 200 && p.B > 225;
+    private static bool LightItem(Color32 p) => p.R > 140 && p.G > 140 && p.B > 180;
+    private static bool Glow(Color32 p) => p.B > 220 && p.G > 190 && p.G - p.R > 30;
 
     [WindowFact]
     public void TheSeaHoldsTheRingOfItemsAndTheWormSwimsToATappedOne()
     {
         var ring = Run("ring.png", "Letras:f_v", 250, CLOSE_PANEL);
         Assert.True(Count(ring, 0, 0, 1280, 720, SeaBlue) > 1280 * 720 / 2, "the sea's blue does not fill most of the screen");
-        Assert.True(Count(ring, 200, 150, 1080, 560, Jelly) > 4000, "no ring of items in the middle");
-        Assert.True(Count(ring, 860, 340, 1040, 500, Glow) < 200, "the worm is at the item before the tap");
+        var items = Count(ring, 200, 150, 560, 560, LightItem) + Count(ring, 760, 150, 1080, 560, LightItem);
+        Assert.True(items > 4000, $"no ring of items around the middle ({items} light pixels)");
+        var before = Count(ring, 820, 320, 1060, 520, Glow);
 
         var eaten = Run("eaten.png", "Letras:f_v", 290, CLOSE_PANEL, FLOW_ITEM);
-        Assert.True(Count(eaten, 820, 320, 1060, 520, Glow) > 300, "the worm did not swim to the tapped item");
+        var after = Count(eaten, 820, 320, 1060, 520, Glow);
+        Assert.True(after > before + 300, $"the worm did not swim to the tapped item ({before} glow pixels there before, {after} after)");
     }
 
     private static bool Light(Color32 p) => p.R > 235 && p.G > 235 && p.B > 235;

@@ -93,7 +93,7 @@ public sealed class FlowGameScene : ISceneBuilder
         var fish = school.AddComponent<SpriteRenderer>();
         fish.SortingOrder = 2;
         var fishSchool = school.AddComponent<FishSchool>();
-        fishSchool.fishSchoolSprites = [.. new[] { "words/peixe", "stickers/animais/golfinho", "stickers/animais/tartaruga" }
+        fishSchool.fishSchoolSprites = [.. new[] { "games/tropical_fish", "games/blowfish", "words/peixe" }
             .Select(name => FrogGameTemplates.Sized(GamePictures.TryLoad(name), 0.7f)).Where(s => s != null)];
         fishSchool.renderingCamera = camera;
         return camera;
@@ -127,6 +127,12 @@ public sealed class FlowGameScene : ISceneBuilder
             sprite.Sprite = FlowGameTemplates.Art("flow_seaweed", size * 0.62f);
             sprite.Color = WEED;
             sprite.SortingOrder = 4;
+        }
+        foreach (var (x, size) in new[] { (-0.55f, 0.26f), (0.85f, 0.22f) })
+        {
+            var coral = new SceneObject("Coral");
+            coral.Transform.Position = new Vector3(x, SAND_Y + size * 0.3f, 0.85f);
+            GamePictures.AddSprite(coral, "games/coral", new Vector2(size, size), WEED).SortingOrder = 5;
         }
         return renderer;
     }

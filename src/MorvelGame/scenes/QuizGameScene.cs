@@ -135,6 +135,9 @@ public sealed class QuizGameScene : ISceneBuilder
         host.Transform.Position = HOST_AT;
         var body = new SceneObject("Body", host);
         GamePictures.AddSprite(body, "people/developer5", new Vector2(0.5f, 0.5f), Color.White).SortingOrder = 6;
+        var microphone = new SceneObject("Microphone", body);
+        microphone.Transform.LocalPosition = new Vector3(-0.22f, -0.05f, -0.01f);
+        GamePictures.AddSprite(microphone, "games/microphone", new Vector2(0.2f, 0.2f), Color.White).SortingOrder = 7;
         var clip = new MotionClip("Dance").Curve("Body", "localPosition.y", new AnimationCurve(
             new Keyframe(0f, 0f), new Keyframe(0.2f, 0.06f), new Keyframe(0.4f, 0f)));
         var idle = new MotionClip("Idle").Curve("Body", "localPosition.y", AnimationCurve.Linear(0f, 0f, 1f, 0f));
@@ -156,7 +159,7 @@ public sealed class QuizGameScene : ISceneBuilder
         {
             var seat = new SceneObject("Spectator", row);
             seat.Transform.LocalPosition = new Vector3(-1.7f + i * 0.425f, 0.02f * (i % 2), 0f);
-            var picture = i % 3 == 1 ? "people/developer" + (1 + i % 4) : "ui/people";
+            var picture = i % 3 == 1 ? "people/developer" + (1 + i % 4) : i % 4 == 0 ? "games/clapping" : "ui/people";
             GamePictures.AddSprite(seat, picture, new Vector2(0.34f, 0.34f), Color.White).SortingOrder = 20;
         }
         return row;

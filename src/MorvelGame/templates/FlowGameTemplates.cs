@@ -18,10 +18,10 @@ public static class FlowGameTemplates
     public const string BUBBLES = "FlowGame/BubbleBurst";
     public const string MURK = "FlowGame/MurkyCloud";
     /// <summary>The answers' diameter in world units (the view is 2 high).</summary>
-    public const float ITEM_SIZE = 0.4f;
+    public const float ITEM_SIZE = 0.46f;
     public const float PART_SIZE = 0.2f;
     public const float FIN_SIZE = 0.15f;
-    public static readonly Vector2 LABEL_BOX = new(0.3f, 0.22f);
+    public static readonly Vector2 LABEL_BOX = new(0.36f, 0.3f);
     public const int ITEM_ORDER = 10;
     public const int WORM_ORDER = 20;
     public static readonly Color GLOW = new(0.75f, 0.95f, 1f);
