@@ -69,6 +69,7 @@ public sealed class QuizGameScene : ISceneBuilder
         game.replayButton = stage.Replay;
         game.levelSummary = stage.Summary;
         game.grid = grid;
+        controller.AddComponent<QuizResizeOnResolutionChange>().quiz = game;
         game.helpText = HELP_TEXT;
         game.titleText = title;
         game.titleTextHolder = titleHolder;
@@ -135,7 +136,7 @@ public sealed class QuizGameScene : ISceneBuilder
         host.Transform.Position = HOST_AT;
         var body = new SceneObject("Body", host);
         GamePictures.AddSprite(body, "people/developer5", new Vector2(0.5f, 0.5f), Color.White).SortingOrder = 6;
-        var microphone = new SceneObject("Microphone", body);
+        var microphone = new SceneObject("Microphone", host);
         microphone.Transform.LocalPosition = new Vector3(-0.22f, -0.05f, -0.01f);
         GamePictures.AddSprite(microphone, "games/microphone", new Vector2(0.2f, 0.2f), Color.White).SortingOrder = 7;
         var clip = new MotionClip("Dance").Curve("Body", "localPosition.y", new AnimationCurve(

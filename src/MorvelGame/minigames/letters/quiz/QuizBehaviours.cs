@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using MorvelGame.core;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
@@ -96,5 +97,26 @@ public class QuizItemClickListener : Component
             return;
         click.Sender = SceneObject;
         module.itemBehaviour.ItemClicked(click);
+    }
+}
+
+/// <summary>In the studio: a change of the window's size gives the answers' texts one size again.</summary>
+public class QuizResizeOnResolutionChange : Component
+{
+    public QuizGame? quiz;
+    private DefaultDelegate? listener;
+
+    protected override void OnStarted()
+    {
+        if (quiz == null)
+            return;
+        listener = quiz.Resize;
+        ResolutionChange.Instance.AttachListener(listener, false);
+    }
+
+    protected override void OnRemoved()
+    {
+        if (listener != null)
+            ResolutionChange.DetachListener(listener);
     }
 }
