@@ -182,7 +182,7 @@ public class FlowGameTests
         Assert.Equal((ends, happy, growth), FlowGame.EatingOrder(remain, wrong, target, result));
 
     [Fact]
-    public void EatingOrdersAreEqualByValueAndHashAsTheSaveFormatDoes()
+    public void EatingOrdersAreEqualByValueWithTheirFixedHash()
     {
         using var host = new GameTestHost();
         var a = new SceneObject("A").AddComponent<FlowTrialObject>();
