@@ -27,16 +27,8 @@ public class LetterGamesBenchmark
     private FrogGame frog = null!;
     private readonly BalloonGame layout = new();
 
-    private T StartLevel<T>(string name, Action<MorvelGame.levels.GameLevel>? adjust = null) where T : BaseTrialGame
-    {
-        var level = LevelLaunch.FindLevel(name) ?? throw new InvalidOperationException("no level " + name);
-        adjust?.Invoke(level);
-        GameHandler.Instance!.StartLevel(level);
-        T? module = null;
-        for (var i = 0; i < 600 && (module = GameModule.FindModule<T>()) is not { levelStarted: true }; i++)
-            host.Step(FRAME);
-        return module ?? throw new InvalidOperationException(name + " did not start");
-    }
+    private T StartLevel<T>(string name, Action<MorvelGame.levels.GameLevel>? adjust = null) where T : BaseTrialGame =>
+        MiniGameBench.StartLevel<T>(host, name, adjust);
 
     [GlobalSetup(Target = nameof(BalloonGameFrame))]
     public void SetupBalloons()
@@ -78,17 +70,7 @@ public class LetterGamesBenchmark
         host.Step(FRAME);
     }
 
-    private void Start()
-    {
-        dataDir = BenchGame.PrepareProcess();
-        host = new EngineHost();
-        RenderPipeline.Install(host, new CountingDevice());
-        GameScenes.Register();
-        host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
-        for (var i = 0; i < 10; i++)
-            host.Step(FRAME);
-        PlayerHandler.SetTestPlayer();
-    }
+    private void Start() => host = MiniGameBench.Start(out dataDir);
 
     [GlobalCleanup(Targets = [nameof(BalloonGameFrame), nameof(FrogGameFrame)])]
     public void Cleanup()

@@ -62,4 +62,34 @@ F="$P/words/sapo.png"
   \( "$P/games/reeds.png" -resize 120x120 \) -gravity southwest -geometry +420+12 -composite \
   \( "$P/games/reeds.png" -resize 95x95 \) -gravity southwest -geometry +620+18 -composite \
   \( "$P/games/reeds.png" -resize 115x115 \) -gravity southwest -geometry +840+14 -composite "$OUT/reeds_tile.png"
+# Flow game. Ring kinds with their highlighted variants: a soap bubble, a shell and a jellyfish; the worm's faces (idle, eating, eaten, failed) on a glowing disc; seaweed, a sand tile and the
+# submarine; a round bubble and a murky puff for the bursts.
+"${IM[@]}" -size 256x256 xc:none -fill '#bfe9ff55' -stroke '#e6f7ff' -strokewidth 8 -draw 'circle 128 128 128 10' \
+  -stroke none -fill '#ffffffcc' -draw 'ellipse 84 78 26 16 -30 360' "$OUT/flow_bubble.png"
+"${IM[@]}" -size 256x256 xc:none -fill '#fff3a855' -stroke '#fff6c0' -strokewidth 12 -draw 'circle 128 128 128 8' \
+  -stroke none -fill '#ffffffee' -draw 'ellipse 84 78 28 18 -30 360' "$OUT/flow_bubble_h.png"
+"${IM[@]}" "$P/words/concha.png" -background none -gravity center -extent 256x256 "$OUT/flow_shell.png"
+"${IM[@]}" "$P/words/concha.png" -modulate 125,120,100 -background none -gravity center -extent 256x256 "$OUT/flow_shell_h.png"
+"${IM[@]}" "$P/games/jellyfish.png" -modulate 175,40,100 -background none -gravity center -extent 256x256 "$OUT/flow_jelly.png"
+"${IM[@]}" "$P/games/jellyfish.png" -modulate 195,55,100 -background none -gravity center -extent 256x256 "$OUT/flow_jelly_h.png"
+face() { "${IM[@]}" -size 128x128 xc:none -fill white -draw 'circle 80 44 80 30' -draw 'circle 80 84 80 70' \
+  -fill '#1d2340' -draw 'circle 84 44 84 37' -draw 'circle 84 84 84 77' "$@"; }
+face -stroke '#1d2340' -strokewidth 5 -fill none -draw 'arc 96,48 124,80 -60,60' "$OUT/worm_idle.png"
+face -fill '#7a1f3d' -draw 'ellipse 112 64 14 20 0 360' "$OUT/worm_eating.png"
+face -stroke '#1d2340' -strokewidth 6 -fill none -draw 'arc 92,40 124,88 -80,80' -stroke none -fill '#ff8fb0aa' -draw 'circle 70 100 70 92' "$OUT/worm_eaten.png"
+face -stroke '#1d2340' -strokewidth 5 -fill none -draw 'arc 108,48 136,80 120,240' "$OUT/worm_failed.png"
+"${IM[@]}" -size 64x64 xc:none -fill '#9ff2ff' -draw 'polygon 32,2 62,32 32,62 20,32' "$OUT/worm_fin.png"
+"${IM[@]}" -size 64x64 xc:none -fill '#ffd36e' -draw 'polygon 32,0 64,32 32,64 14,32' "$OUT/worm_fin5.png"
+"${IM[@]}" -size 160x256 xc:none -stroke '#2f8f4e' -strokewidth 18 -fill none \
+  -draw 'bezier 80,256 40,200 120,150 70,100' -draw 'bezier 70,100 30,60 90,30 80,0' \
+  -stroke '#46b86a' -strokewidth 12 -draw 'bezier 40,256 10,210 60,170 30,120' -draw 'bezier 120,256 150,200 100,160 140,110' \
+  "$OUT/flow_seaweed.png"
+"${IM[@]}" -size 256x256 xc:'#d9c089' -fill '#cdb27a' -draw 'ellipse 60 60 50 14 0 360' -draw 'ellipse 190 150 60 16 0 360' \
+  -draw 'ellipse 90 210 44 12 0 360' -fill '#e8d3a2' -draw 'ellipse 170 40 30 8 0 360' -draw 'ellipse 40 140 26 7 0 360' -rotate 90 "$OUT/flow_sand.png"
+"${IM[@]}" -size 320x200 xc:none -fill '#f2c230' -draw 'roundrectangle 20,70 300,170 50,50' -draw 'roundrectangle 130,30 210,90 14,14' \
+  -fill '#8a6a1a' -draw 'rectangle 160,6 170,34' -draw 'rectangle 160,6 196,14' -fill '#3a3f5c' -draw 'polygon 0,100 22,86 22,154 0,140' \
+  -fill '#9fe0ff' -stroke '#8a6a1a' -strokewidth 6 -draw 'circle 110 120 110 100' -draw 'circle 170 120 170 100' -draw 'circle 230 120 230 100' \
+  "$OUT/submarine.png"
+"${IM[@]}" -size 64x64 xc:none -fill '#ffffff40' -stroke white -strokewidth 5 -draw 'circle 32 32 32 4' "$OUT/bubble.png"
+"${IM[@]}" -size 128x128 xc:none -fill '#4a4a2c' -draw 'circle 64 64 64 8' -blur 0x12 "$OUT/murk.png"
 echo "make-game-art: frames in $OUT" >&2

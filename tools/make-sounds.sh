@@ -213,4 +213,29 @@ tone "$work/fend3.wav" 0.9 triangle "%7" fade q 0.005 0.9 0.7 vol 0.5
 "${SOX[@]}" "${fan[@]}" "$work/fend.wav" "$work/victory.wav" lowpass 4000 reverb 20 50 40
 encode "$work/victory.wav" "$MUSIC/victory.ogg" 3 -10
 
+# The flow game: the worm's sour gulp, the submarine's engine hum (a loop) and its start.
+tone "$work/wormfail.wav" 0.35 sine 300-160 fade q 0.01 0.35 0.15 tremolo 12 60 lowpass 1200
+encode "$work/wormfail.wav" "$EFFECTS/worm_fail.ogg" 3 -10
+tone "$work/engine.wav" 2 sawtooth 55 tremolo 9 40 lowpass 400 fade q 0.02 2 0.02
+encode "$work/engine.wav" "$EFFECTS/engine_loop.ogg" 3 -14
+tone "$work/enginestart.wav" 0.8 sawtooth 30-70 fade q 0.05 0.8 0.3 tremolo 14 60 lowpass 500
+encode "$work/enginestart.wav" "$EFFECTS/engine_start.ogg" 3 -12
+# The quiz: applause (dense soft claps), sparse clapping, and its bright title jingle.
+clap() { tone "$1" 0.03 pinknoise fade q 0.001 0.03 0.025 highpass 700 lowpass 5000; }
+clap "$work/clap.wav"
+claps=(); for i in $(seq 1 24); do claps+=("$work/clap.wav" "$work/gap$((i % 3)).wav"); done
+for g in 0 1 2; do "${SOX[@]}" -n "${RATE[@]}" "$work/gap$g.wav" trim 0 "0.0$((3 + 2 * g))"; done
+"${SOX[@]}" "${claps[@]}" "$work/applause1.wav"
+"${SOX[@]}" "$work/applause1.wav" "$work/applause2.wav" pad 0.021 0 trim 0 2
+"${SOX[@]}" -m "$work/applause1.wav" "$work/applause2.wav" "$work/applause.wav" trim 0 2 fade q 0.05 2 0.6 reverb 30 50 60
+encode "$work/applause.wav" "$EFFECTS/applause.ogg" 3 -12
+sparse=(); for i in 1 2 3 4 5 6; do sparse+=("$work/clap.wav" "$work/gap2.wav" "$work/gap2.wav" "$work/gap2.wav" "$work/gap2.wav"); done
+"${SOX[@]}" "${sparse[@]}" "$work/clapping.wav" reverb 30 50 60
+encode "$work/clapping.wav" "$EFFECTS/clapping.ogg" 3 -14
+title=()
+for n in 3 10 15 10 15 19; do tone "$work/q$n${#title[@]}.wav" 0.18 square "%$n" fade q 0.005 0.18 0.1 vol 0.5; title+=("$work/q$n${#title[@]}.wav"); done
+tone "$work/qend.wav" 1.2 triangle "%22" fade q 0.005 1.2 0.9
+"${SOX[@]}" "${title[@]}" "$work/qend.wav" "$work/quiz.wav" lowpass 4500 reverb 25 50 50
+encode "$work/quiz.wav" "$MUSIC/quiz_title.ogg" 3 -12
+
 echo "make-sounds: effects in $EFFECTS and $DIGGING, music in $MUSIC" >&2

@@ -126,6 +126,9 @@ FEEDBACK=(
   "fase_completa|Fase completa! Parabéns!"
   "ate_logo|Até logo!"
   "eba|Eba!"
+  "oooh|Oooh!"
+  "ah|Ah!"
+  "uau|Uau!"
 )
 
 # Sentences of the sentence, story and questionnaire levels, and the words they are made of.

@@ -30,6 +30,25 @@ public sealed class Material
     /// <summary>Shade by the vertex normals against one fixed light; off draws flat colours.</summary>
     public bool Lit { get; set; } = true;
 
+    public const string DEFAULT_MAIN_TEXTURE_NAME = "_MainTex";
+
+    /// <summary>The property name of the main texture; the renderer draws that texture with <see cref="TextureOffset"/>.</summary>
+    public string MainTextureName { get; set; } = DEFAULT_MAIN_TEXTURE_NAME;
+
+    private Dictionary<string, Vector2>? otherOffsets;
+
+    /// <summary>Sets the offset of the texture called <paramref name="name"/>; the main texture's is <see cref="TextureOffset"/>.</summary>
+    public void SetTextureOffset(string name, Vector2 offset)
+    {
+        if (name == MainTextureName)
+            TextureOffset = offset;
+        else
+            (otherOffsets ??= [])[name] = offset;
+    }
+
+    public Vector2 GetTextureOffset(string name) =>
+        name == MainTextureName ? TextureOffset : otherOffsets?.GetValueOrDefault(name) ?? Vector2.Zero;
+
     /// <summary>Lower queues draw first; unless set, 2000 for opaque and 3000 for transparent materials.</summary>
     public int RenderQueue
     {
@@ -49,5 +68,8 @@ public sealed class Material
         RenderMode = other.RenderMode;
         Lit = other.Lit;
         renderQueue = other.renderQueue;
+        MainTextureName = other.MainTextureName;
+        if (other.otherOffsets != null)
+            otherOffsets = new Dictionary<string, Vector2>(other.otherOffsets);
     }
 }

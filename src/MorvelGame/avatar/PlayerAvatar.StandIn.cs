@@ -188,13 +188,13 @@ public partial class Animator2D : Component
             return;
         playTime += Time.DeltaTime;
         var small = bools.GetValueOrDefault("SmallReaction", true);
-        var size = small ? 1f : 1.8f;
+        var size = (small ? 1f : 1.8f) * VariantSize(playing);
         var length = playing == "Dance" ? 4f : REACTION_TIME * (small ? 1f : 1.5f);
         var t = Math.Clamp(playTime / length, 0f, 1f);
         var wave = MathF.Sin(t * MathF.PI);
         var position = restPosition;
         var rotation = 0f;
-        switch (playing)
+        switch (BaseReaction(playing))
         {
             case "Correct" or "End":
                 position.Y += 0.12f * size * wave;

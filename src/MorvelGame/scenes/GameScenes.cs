@@ -27,6 +27,7 @@ public static class GameScenes
         .. LadderGameScenes.MODULES,
         .. BuildingGameScenes.MODULES,
         .. DiggingGameScenes.MODULES,
+        .. FlowQuizScenes.MODULES,
     ];
 
     public static void Register()
@@ -77,6 +78,7 @@ public static class GameScenes
         LadderGameScenes.Register();
         BuildingGameScenes.Register();
         DiggingGameScenes.Register();
+        FlowQuizScenes.Register();
         SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
         SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));

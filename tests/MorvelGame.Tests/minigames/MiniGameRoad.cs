@@ -17,6 +17,9 @@ internal sealed class MiniGameRoad : IDisposable
     public readonly StartedGame game = new(SceneName.PlayerSelector);
     public BaseTrialGame module = null!;
 
+    /// <summary>How <see cref="PlayToTheEnd"/> taps an item; through the event road unless a game takes its taps elsewhere.</summary>
+    public Action<BaseTrialObject> tap = Tap;
+
     /// <summary>Starts the level, changed by <paramref name="adjust"/> first if given (feedback modes, item counts).</summary>
     public T Start<T>(string level, Action<MorvelGame.levels.GameLevel>? adjust = null) where T : BaseTrialGame
     {
@@ -65,13 +68,13 @@ internal sealed class MiniGameRoad : IDisposable
             var finished = module.trialNumber;
             if (trials == 0 && module.trialBehaviour.GetTargetAnswerObject(false) is { } wrong)
             {
-                Tap(wrong);
+                tap(wrong);
                 afterEachTap?.Invoke();
                 game.host.StepUntil(() => module.levelEnded || module.trialNumber > finished || module.trialBehaviour.ItemsClickableStatus, 1500);
             }
             if (module.trialNumber == finished && !module.levelEnded && module.trialBehaviour.GetTargetAnswerObject(true) is { } right)
             {
-                Tap(right);
+                tap(right);
                 afterEachTap?.Invoke();
             }
             game.host.StepUntil(() => module.levelEnded || module.trialNumber > finished, 1500);

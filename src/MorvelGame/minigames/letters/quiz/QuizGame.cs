@@ -1,0 +1,241 @@
+using System.Collections;
+using Engine.Audio;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Motion;
+using Engine.Text;
+using Engine.UI;
+using MorvelGame.adaptation;
+using MorvelGame.avatar;
+using MorvelGame.core;
+using MorvelGame.levels;
+using MorvelGame.trialgame;
+using MorvelGame.ui;
+
+namespace MorvelGame.minigames.letters.quiz;
+
+/// <summary>
+/// The quiz game: each trial is a question of a television quiz show, its title above a grid of answer buttons.
+/// The camera zooms into the studio first; the audience reacts, cut-ins show the child, the host and the audience,
+/// and the credits roll at the end.
+/// </summary>
+public class QuizGame : BaseTrialGame
+{
+    public enum ModuleParams
+    {
+        HelpText = 0,
+    }
+
+    public const string CREDITS_OVERRIDE = "QuizGameCreditsOverride";
+    public const string DANCE = "Dance";
+    public const float CUT_IN_SECONDS = 2f;
+    public const float RESET_AFTER_RIGHT = 1.6f;
+    public const float RESET_AFTER_WRONG = 3.2f;
+    public const float RADIAL_DEGREES_PER_SECOND = 45f;
+    /// <summary>A cell without an answer: faint, so it does not look like one.</summary>
+    public static readonly Engine.Rendering.Color BLANK = new(1f, 1f, 1f, 0.25f);
+
+    // Set in the scene
+    public GridLayoutGroup? grid;
+    public Engine.Rendering.RichTextMesh? titleText;
+    public SceneObject? titleTextHolder;
+    public string? helpText;
+    public bool alreadyStarted;
+    public ExtraCameras? extraCameras;
+    public CameraPathAnimator? zoomPathAnimator;
+    public float camTimer;
+    public SceneObject? endCredits;
+    public Text? endCreditsText;
+    public Transform? endCreditsRadial;
+    public SceneObject? fadeToBlack;
+    public SceneObject? quizHost;
+    public AudioSource? titleMusic;
+    public AudioSource? correctClap;
+    public AudioSource? wrongClap;
+    public AudienceReactions? audience;
+
+    private Animator? HostAnimator => quizHost?.GetComponentInChildren<Animator>();
+
+    protected override void OnStarted()
+    {
+        base.OnStarted();
+        titleMusic?.Play();
+        titleTextHolder?.SetActive(false);
+        if (Resources.Exists(CREDITS_OVERRIDE) && Resources.LoadText(CREDITS_OVERRIDE) is { } credits && endCreditsText != null)
+            endCreditsText.Value = credits;
+        helpText = GetModuleParam(ModuleParams.HelpText, helpText ?? string.Empty);
+        audience?.SwitchMixerSnapshot(true);
+        if (audience?.GetAudioSource() is { } source && levelSounds.victoryMusic != null)
+        {
+            source.Clip = levelSounds.victoryMusic;
+            source.Play();
+        }
+        trialEvents.TrialActiveEvent += HideExtraCameras;
+        trialEvents.TrialEndingEvent += Clap;
+        itemEvents.TrialSelectedEvent += ShowPlayerReaction;
+        HostAnimator?.SetBool(DANCE, true);
+    }
+
+    /// <summary>The end of the intro zoom: the instructions, then the trials.</summary>
+    public void ZoomPathFinished()
+    {
+        if (alreadyStarted)
+        {
+            Log.Warning("ZoomPathFinished called again");
+            return;
+        }
+        alreadyStarted = true;
+        zoomPathAnimator?.Pause();
+        zoomPathAnimator?.path?.ClearEvents();
+        PlayLevelInstructionsAndStartTrial(0.2f);
+        HostAnimator?.SetBool(DANCE, false);
+        audience?.SwitchMixerSnapshot(false);
+    }
+
+    public override List<TrialItem>? GenerateTrial()
+    {
+        var trial = activeTrial!;
+        var items = new List<TrialItem>(trial.Items);
+        var title = trial.TextInstruction ?? string.Empty;
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            if (items[i].ItemType != ItemType.INSTRUCTION)
+                continue;
+            if (!string.IsNullOrEmpty(items[i].RichText))
+                title = items[i].RichText;
+            items.RemoveAt(i);
+        }
+        var labels = new List<Text>(items.Count);
+        if (trialItemFactory is UIItemFactory factory && grid != null)
+            foreach (var button in factory.GenerateGridTrial(items, grid, true))
+            {
+                if (button.itemBackground != null)
+                    button.itemBackground.Color = button.Item == null ? BLANK : Engine.Rendering.Color.White;
+                if (button.Item != null && button.text != null)
+                {
+                    // A pooled label was fixed to the last trial's size: it fits its own text again first.
+                    button.text.ResizeTextForBestFit = true;
+                    labels.Add(button.text);
+                }
+            }
+        if (!string.IsNullOrEmpty(helpText) && string.IsNullOrEmpty(title))
+            title = helpText;
+        if (titleText != null)
+            titleText.Text = title;
+        if (!string.IsNullOrEmpty(title))
+            titleTextHolder?.SetActive(true);
+        SetTrialInstruction();
+        PlayTrialInstruction(0, null, false);
+        Canvas.ForceUpdateCanvases();
+        ItemTextResizer.NormalizeTextSize(labels);
+        return items;
+    }
+
+    /// <summary>Bound in the scene: the answers' texts one size again.</summary>
+    public void Resize()
+    {
+        var labels = new List<Text>();
+        foreach (var trialObject in trialItemFactory?.GetActiveTrialObjects() ?? [])
+            if (trialObject is UITrialObject { text: { } text })
+                labels.Add(text);
+        ItemTextResizer.NormalizeTextSize(labels);
+    }
+
+    public void HideExtraCameras()
+    {
+        camTimer = 0f;
+        extraCameras?.ShowCamera(ExtraCamName.none);
+    }
+
+    public void ShowPlayerReaction(string itemLoggingName, bool correct)
+    {
+        extraCameras?.ShowCamera(RandRange.RandInt(0, 2) == 1 ? ExtraCamName.player : ExtraCamName.host);
+        camTimer = CUT_IN_SECONDS;
+    }
+
+    public void Clap()
+    {
+        var feedback = trialBehaviour.feedback;
+        if (trialResult == TrialResult.CorrectOnFirst && feedback.correct == TrialCorrectFeedback.ShowCorrect)
+            correctClap?.Play();
+        else if (feedback.wrong != TrialWrongFeedback.EndNoFeedback)
+            wrongClap?.Play();
+        extraCameras?.ShowCamera(ExtraCamName.audience);
+        camTimer = CUT_IN_SECONDS;
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (camTimer > 0f)
+        {
+            camTimer -= Time.DeltaTime;
+            if (camTimer <= 0f)
+                HideExtraCameras();
+        }
+        if (endCredits != null && endCredits.ActiveSelf && endCreditsRadial != null)
+            endCreditsRadial.LocalRotation *= System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ,
+                RADIAL_DEGREES_PER_SECOND * Time.DeltaTime * MathF.PI / 180f);
+    }
+
+    /// <summary>Seconds until the buttons are reset after the trial's end: longer when the right answer was shown after a mistake.</summary>
+    public static float ResetDelay(TrialResult result, TrialWrongFeedback wrong) =>
+        result == TrialResult.CorrectOnFirst || wrong == TrialWrongFeedback.EndNoFeedback ? RESET_AFTER_RIGHT : RESET_AFTER_WRONG;
+
+    public override IEnumerator HideTrialItemsAfterDelay(bool showCorrect, float delay)
+    {
+        var d = ResetDelay(trialResult, trialBehaviour.feedback.wrong);
+        if (trialItemFactory is { } factory)
+            EventScheduler.Instance?.ScheduleWeakEvent(factory.ResetTrialItems, d);
+        yield return new WaitForSeconds(d);
+    }
+
+    public override IEnumerator PlayEndingAnimationRoutine()
+    {
+        Log.Info("Play ending anim routine");
+        endCredits?.SetActive(true);
+        audience?.SwitchMixerSnapshot(true);
+        titleMusic?.Play();
+        foreach (var clap in new[] { correctClap, wrongClap })
+            if (clap != null)
+            {
+                clap.Loop = true;
+                clap.Play();
+            }
+        HostAnimator?.SetBool(DANCE, true);
+        PlayVictorySequence(false, null, DANCE, true);
+        if (PlayerAvatar.FindActivePlayerAvatar()?.Animator is { } avatar)
+        {
+            avatar.ResetTrigger(DANCE);
+            avatar.SetTrigger(DANCE);
+        }
+        if (extraCameras?.audiencePathAnimator is { } audiencePath)
+        {
+            audiencePath.Stop();
+            audiencePath.Loop = true;
+            audiencePath.PlayBackwards = true;
+        }
+        extraCameras?.ShowCamera(ExtraCamName.audience);
+        camTimer = 0f;
+        zoomPathAnimator?.Play();
+        yield return new WaitForSeconds(4.5f);
+        fadeToBlack?.SetActive(true);
+        yield return new WaitForSeconds(1f);
+        Log.Info("Ending anim done");
+    }
+
+    public override GameLevel GetLevelForTesting()
+    {
+        var level = new GameLevel("QuizGame-Regular", LevelsWiring.Environment().Templates);
+        var settings = level.settings!;
+        settings.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
+        settings.adaptationSettings.adaptation = AdaptationType.PseudoRandomAdaptation;
+        settings.adaptationSettings.AddAdaptationParam(AdaptationParams.PseudoRandomAdaptation.itemOccurs, 2);
+        settings.adaptationSettings.AddAdaptationParam(AdaptationParams.PseudoRandomAdaptation.increaseItemsNeededCount, 1);
+        settings.adaptationSettings.trialCount = 16;
+        settings.adaptationSettings.minItems = 3;
+        settings.adaptationSettings.maxItems = 8;
+        ApplyFeedbackTestSettings(level);
+        return level;
+    }
+}

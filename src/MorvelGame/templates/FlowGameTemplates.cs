@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Motion;
+using Engine.Physics2D;
+using Engine.Rendering;
+using MorvelGame.minigames.letters.flow;
+using MorvelGame.trialgame;
+using MorvelGame.ui;
+
+namespace MorvelGame.templates;
+
+/// <summary>The flow game's object templates: a floating answer, a tail part of the worm, and the two bursts of a meal.</summary>
+public static class FlowGameTemplates
+{
+    public const string ITEM = "FlowGame/Item";
+    public const string TAIL = "FlowGame/WormTail";
+    public const string BUBBLES = "FlowGame/BubbleBurst";
+    public const string MURK = "FlowGame/MurkyCloud";
+    /// <summary>The answers' diameter in world units (the view is 2 high).</summary>
+    public const float ITEM_SIZE = 0.46f;
+    public const float PART_SIZE = 0.2f;
+    public const float FIN_SIZE = 0.15f;
+    public static readonly Vector2 LABEL_BOX = new(0.36f, 0.3f);
+    public const int ITEM_ORDER = 10;
+    public const int WORM_ORDER = 20;
+    public static readonly Color GLOW = new(0.75f, 0.95f, 1f);
+
+    public static void Register()
+    {
+        Add(ITEM, BuildItem);
+        Add(TAIL, root => BuildPart(root, head: false));
+        Add(BUBBLES, root => BuildBurst(root, "BubbleBurst", "bubble", Color.White, 0.08f, 0.5f, 0.9f, 14));
+        Add(MURK, root => BuildBurst(root, "MurkyCloud", "murk", new Color(0.45f, 0.42f, 0.28f, 0.8f), 0.22f, 0.12f, 1.2f, 8));
+    }
+
+    private static void Add(string name, TemplateBuilder builder)
+    {
+        if (!Templates.IsRegistered(name))
+            Templates.Register(name, builder);
+    }
+
+    public static Sprite? Art(string name, float width) => FrogGameTemplates.Sized(BalloonGameTemplates.Art(name), width);
+
+    /// <summary>The ring's kinds: bubbles, shells and jellies, each with a lighter look under the pointer.</summary>
+    public static FlowItem.FlowItemType[] Kinds() =>
+    [
+        .. new[] { "flow_bubble", "flow_shell", "flow_jelly" }.Select(kind => new FlowItem.FlowItemType
+        {
+            sprites = [new() { normal = Art(kind, ITEM_SIZE) ?? FrogGameTemplates.Sized(GamePictures.RoundedLarge, ITEM_SIZE), highlighted = Art(kind + "_h", ITEM_SIZE) }],
+        }),
+    ];
+
+    private static void BuildItem(SceneObject root)
+    {
+        root.Name = "FlowItem";
+        var graphic = new SceneObject("Graphic", root);
+        var sprite = graphic.AddComponent<SpriteRenderer>();
+        sprite.SortingOrder = ITEM_ORDER;
+        var label = new SceneObject(SpriteTrialObject.TEXT_CHILD, root);
+        label.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
+        var text = BalloonGameTemplates.AddLabel(label, LABEL_BOX, ITEM_ORDER + 2);
+        var look = root.AddComponent<FlowItem>();
+        look.graphicObject = sprite;
+        look.text = text;
+        look.flowItemTypes = Kinds();
+        root.AddComponent<FlowTrialObject>();
+        root.AddComponent<ItemFadeOut>();
+        root.AddComponent<CircleCollider2D>().Radius = ITEM_SIZE / 2f;
+        root.AddComponent<EventDispatcher>();
+    }
+
+    /// <summary>A glowing body disc with its fins behind it; the head carries the face as well.</summary>
+    public static WormPart BuildPart(SceneObject root, bool head)
+    {
+        root.Name = head ? "WormHead" : "WormTail";
+        var body = root.AddComponent<SpriteRenderer>();
+        body.Sprite = FrogGameTemplates.Sized(Shapes.Load(Shapes.GLOW), PART_SIZE * 1.4f);
+        body.Color = GLOW;
+        body.SortingOrder = WORM_ORDER + (head ? 2 : 1);
+        var fins = new SceneObject("Fins", root);
+        var finRenderer = fins.AddComponent<SpriteRenderer>();
+        finRenderer.Sprite = Art("worm_fin", FIN_SIZE);
+        finRenderer.SortingOrder = WORM_ORDER;
+        var part = root.AddComponent<WormPart>();
+        part.fins = fins;
+        part.finSprites = [Art("worm_fin", FIN_SIZE), Art("worm_fin5", FIN_SIZE)];
+        part.PartId = head ? -1 : 0;
+        part.wormPartRenderer = body;
+        return part;
+    }
+
+    private static void BuildBurst(SceneObject root, string name, string art, Color color, float size, float speed, float lifetime, int count)
+    {
+        root.Name = name;
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.Main.Looping = false;
+        ps.Main.PlayOnStart = false;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Main.StartLifetime = lifetime;
+        ps.Main.StartSize = new MinMax(size * 0.6f, size);
+        ps.Main.StartSpeed = new MinMax(speed * 0.4f, speed);
+        ps.Main.StartColor = color;
+        ps.Main.GravityModifier = art == "bubble" ? -0.03f : 0f;
+        ps.Shape.ShapeType = ParticleShapeType.Circle;
+        ps.Shape.Radius = 0.08f;
+        ps.Emission.Enabled = true;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.Bursts.Add(new ParticleBurst(0f, count));
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Color = Gradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
+        var renderer = root.AddComponent<ParticleSystemRenderer>();
+        renderer.Texture = BalloonGameTemplates.Art(art)?.Texture ?? Shapes.Load(Shapes.GLOW).Texture;
+        renderer.SortingOrder = WORM_ORDER + 4;
+    }
+}

@@ -1,0 +1,285 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Motion;
+using Engine.Rendering;
+using Engine.UI;
+using MorvelGame.adaptation;
+using MorvelGame.levels;
+using MorvelGame.minigames.letters.quiz;
+using MorvelGame.trialgame;
+using MorvelGame.Tests.core;
+
+namespace MorvelGame.Tests.minigames.letters;
+
+/// <summary>The quiz game's trials, cut-ins and audience, and a level played through the game's own road.</summary>
+[Collection(GameStaticsCollection.NAME)]
+public class QuizGameTests
+{
+    private static void Press(BaseTrialObject button) => button.GetComponent<QuizItemClickListener>()!.OnClick();
+
+    [Fact]
+    public void TheQuizLevelZoomsInAsksItsQuestionsOnTheGridAndRollsTheCredits()
+    {
+        using var road = new MiniGameRoad();
+        var quiz = road.Start<QuizGame>("Letras:k_w_y");
+        road.tap = Press;
+        road.game.host.StepUntil(() => quiz.alreadyStarted, 600);
+        road.CloseInstructions();
+        var grids = new List<int>();
+
+        var trials = road.PlayToTheEnd(() => grids.Add(quiz.grid!.ConstraintCount));
+
+        Assert.True(trials > 0);
+        Assert.All(grids, side => Assert.InRange(side, 2, 3));
+        road.game.host.StepUntil(() => road.log.Has(LogLevel.Info, "Play ending anim routine"), 900);
+        Assert.True(quiz.endCredits!.ActiveSelf);
+        Assert.Equal(ExtraCamName.audience, quiz.extraCameras!.Shown);
+        road.game.host.StepUntil(() => quiz.fadeToBlack!.ActiveSelf, 600);
+        road.WaitForTheLevelSelector();
+        Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(road.log.Has(LogLevel.Info, "Ending anim done"));
+        Assert.True(road.log.Has(LogLevel.Info, "Passed level Letras:k_w_y") || road.log.Has(LogLevel.Info, "Did not pass level Letras:k_w_y"));
+    }
+
+    /// <summary>A quiz module (not started) with its grid, title, claps and cut-ins, on a running host.</summary>
+    private sealed class Studio : IDisposable
+    {
+        public readonly LogCapture log = LogCapture.OnThisThread();
+        public readonly GameTestHost host = new();
+        public readonly QuizGame quiz;
+        public readonly BaseTrialBehaviour trials;
+        public readonly AudioSource correctClap;
+        public readonly AudioSource wrongClap;
+
+        public Studio()
+        {
+            var holder = new SceneObject("QuizGame");
+            holder.SetActive(false);
+            quiz = holder.AddComponent<QuizGame>();
+            trials = holder.AddComponent<QuizGameTrialBehaviour>();
+            quiz.trialBehaviour = trials;
+            trials.baseModule = quiz;
+            var canvas = UiFactory.CreateObject("Canvas", null).SceneObject;
+            canvas.AddComponent<Canvas>();
+            var gridObject = UiFactory.CreateObject(BaseItemFactory.ACTIVE_HOLDER, canvas);
+            UiFactory.Place(gridObject, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(600f, 340f));
+            quiz.grid = gridObject.SceneObject.AddComponent<GridLayoutGroup>();
+            quiz.grid.Constraint = GridConstraint.FixedColumnCount;
+            quiz.grid.ConstraintCount = 2;
+            quiz.grid.CellSize = new System.Numerics.Vector2(290f, 160f);
+            var factory = new SceneObject("Factory").AddComponent<UIItemFactory>();
+            factory.itemTemplate = Button();
+            quiz.trialItemFactory = factory;
+            quiz.titleTextHolder = new SceneObject("TitleFrame");
+            quiz.titleTextHolder.SetActive(false);
+            quiz.titleText = new SceneObject("Title").AddComponent<RichTextMesh>();
+            var sounds = new SceneObject("Sounds");
+            var clip = AudioClip.FromSamples("clap", new float[22050], 1, 22050);
+            correctClap = sounds.AddComponent<AudioSource>();
+            wrongClap = sounds.AddComponent<AudioSource>();
+            correctClap.Clip = wrongClap.Clip = clip;
+            correctClap.PlayOnStart = wrongClap.PlayOnStart = false;
+            quiz.correctClap = correctClap;
+            quiz.wrongClap = wrongClap;
+            quiz.extraCameras = new SceneObject("CutIn").AddComponent<ExtraCameras>();
+            host.Step();
+        }
+
+        private static SceneObject Button()
+        {
+            var template = UiFactory.CreateObject("QuizButton", null).SceneObject;
+            template.SetActive(false);
+            var item = template.AddComponent<UITrialObject>();
+            item.itemBackground = template.AddComponent<Image>();
+            item.selectable = template.AddComponent<Engine.UI.Button>();
+            item.text = UiFactory.CreateObject("Label", template).SceneObject.AddComponent<Text>();
+            return template;
+        }
+
+        public List<TrialItem> Ask(Trial trial)
+        {
+            quiz.activeTrial = trial;
+            return quiz.GenerateTrial()!;
+        }
+
+        public void Dispose()
+        {
+            host.Dispose();
+            log.Dispose();
+        }
+    }
+
+    private static Trial Question(int answers, string? textInstruction = null, params string[] instructions)
+    {
+        var trial = new Trial { TextInstruction = textInstruction };
+        foreach (var text in instructions)
+            trial.Items.Add(new TrialItem("q", text, "") { ItemType = ItemType.INSTRUCTION });
+        for (var i = 0; i < answers; i++)
+            trial.Items.Add(new TrialItem("a" + i, "resposta" + i, "") { IsTarget = i == 0, ItemType = ItemType.SELECTION });
+        return trial;
+    }
+
+    [Fact]
+    public void TheEarliestInstructionItemIsTheTitleAndNoInstructionIsAButton()
+    {
+        using var studio = new Studio();
+        var trial = Question(3, "Escute", "Qual é a fruta?", "Qual é o bicho?");
+
+        var shown = studio.Ask(trial);
+
+        Assert.Equal("Qual é a fruta?", studio.quiz.titleText!.Text);
+        Assert.True(studio.quiz.titleTextHolder!.ActiveSelf);
+        Assert.Equal(3, shown.Count);
+        Assert.DoesNotContain(shown, item => item.ItemType == ItemType.INSTRUCTION);
+        Assert.Equal(5, trial.Items.Count);
+    }
+
+    [Theory]
+    [InlineData(5, 3, 4)]
+    [InlineData(3, 2, 1)]
+    [InlineData(4, 2, 0)]
+    [InlineData(10, 4, 6)]
+    public void TheGridIsSquareWithBlankCellsAfterTheAnswers(int answers, int side, int blanks)
+    {
+        using var studio = new Studio();
+        studio.Ask(Question(answers));
+        var cells = studio.quiz.trialItemFactory!.Pool.Where(o => o.SceneObject.ActiveSelf).Cast<UITrialObject>().ToList();
+        Assert.Equal(side, studio.quiz.grid!.ConstraintCount);
+        Assert.Equal(side * side, cells.Count);
+        Assert.Equal(blanks, cells.Count(c => c.Item == null));
+        Assert.All(cells.Where(c => c.Item == null), c => Assert.False(c.selectable!.Interactable));
+    }
+
+    [Theory]
+    [InlineData(null, "")]
+    [InlineData("Qual é a resposta?", "Qual é a resposta?")]
+    public void WithoutATitleTheHelpTextStandsOrTheFrameStaysHidden(string? help, string title)
+    {
+        using var studio = new Studio();
+        studio.quiz.helpText = help;
+        studio.Ask(Question(2));
+        Assert.Equal(title, studio.quiz.titleText!.Text);
+        Assert.Equal(help != null, studio.quiz.titleTextHolder!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(TrialResult.CorrectOnFirst, TrialCorrectFeedback.ShowCorrect, TrialWrongFeedback.ForceCorrect, true, false)]
+    [InlineData(TrialResult.Wrong, TrialCorrectFeedback.ShowCorrect, TrialWrongFeedback.ForceCorrect, false, true)]
+    [InlineData(TrialResult.Wrong, TrialCorrectFeedback.ShowCorrect, TrialWrongFeedback.EndNoFeedback, false, false)]
+    [InlineData(TrialResult.CorrectOnFirst, TrialCorrectFeedback.NoFeedback, TrialWrongFeedback.DisableAnswer, false, true)]
+    public void TheTrialsEndClapsByTheResultAndShowsTheAudience(TrialResult result, TrialCorrectFeedback correct, TrialWrongFeedback wrong,
+        bool applause, bool clapping)
+    {
+        using var studio = new Studio();
+        studio.trials.feedback = new BaseTrialBehaviour.Feedback { correct = correct, wrong = wrong };
+        studio.quiz.trialResult = result;
+        studio.quiz.Clap();
+        Assert.Equal(applause, studio.correctClap.IsPlaying);
+        Assert.Equal(clapping, studio.wrongClap.IsPlaying);
+        Assert.Equal(ExtraCamName.audience, studio.quiz.extraCameras!.Shown);
+        Assert.Equal(QuizGame.CUT_IN_SECONDS, studio.quiz.camTimer);
+    }
+
+    [Theory]
+    [InlineData(TrialResult.CorrectOnFirst, TrialWrongFeedback.ForceCorrect, 1.6f)]
+    [InlineData(TrialResult.Wrong, TrialWrongFeedback.ForceCorrect, 3.2f)]
+    [InlineData(TrialResult.Wrong, TrialWrongFeedback.EndNoFeedback, 1.6f)]
+    public void TheButtonsAreResetLaterAfterAMistakeWasShown(TrialResult result, TrialWrongFeedback wrong, float seconds) =>
+        Assert.Equal(seconds, QuizGame.ResetDelay(result, wrong));
+
+    [Fact]
+    public void ACutInIsHiddenWhenTheNextTrialBecomesActive()
+    {
+        using var studio = new Studio();
+        studio.quiz.ShowPlayerReaction("k", true);
+        Assert.NotEqual(ExtraCamName.none, studio.quiz.extraCameras!.Shown);
+        studio.quiz.HideExtraCameras();
+        Assert.Equal(ExtraCamName.none, studio.quiz.extraCameras.Shown);
+        Assert.Equal(0f, studio.quiz.camTimer);
+    }
+
+    [Fact]
+    public void TheIntroEndsOnceAndItsEventIsCleared()
+    {
+        using var studio = new Studio();
+        var path = new SceneObject("Zoom").AddComponent<CameraPath>();
+        path.AddEvent(1f, studio.quiz.ZoomPathFinished);
+        studio.quiz.zoomPathAnimator = path.SceneObject.AddComponent<CameraPathAnimator>();
+        studio.quiz.zoomPathAnimator.path = path;
+        studio.quiz.ZoomPathFinished();
+        studio.quiz.ZoomPathFinished();
+        Assert.True(studio.quiz.alreadyStarted);
+        Assert.Empty(path.Events);
+        Assert.Single(studio.log.Entries, e => e.Level == LogLevel.Warning && e.Message == "ZoomPathFinished called again");
+    }
+
+    [Fact]
+    public void TheAudienceCutsOffItsOldestSoundAndCyclesItsClips()
+    {
+        using var host = new GameTestHost();
+        var holder = new SceneObject("Audience");
+        var clips = Enumerable.Range(0, 3).Select(i => AudioClip.FromSamples("c" + i, new float[22050 * 4], 1, 22050)).ToArray();
+        for (var i = 0; i < 3; i++)
+            holder.AddComponent<AudioSource>();
+        var audience = holder.AddComponent<AudienceReactions>();
+        audience.oohs = [clips[0], clips[1]];
+        audience.gasps = [clips[2]];
+        host.Step();
+        Assert.Equal(3, audience.audioSources.Length);
+        Assert.Equal([clips[0], clips[1], clips[0]], new[] { audience.GetClip(true), audience.GetClip(true), audience.GetClip(true) });
+
+        audience.React(false);
+        host.Step(6);
+        audience.React(false);
+        host.Step(6);
+        audience.React(false);
+        host.Step(6);
+        Assert.All(audience.audioSources, s => Assert.True(s.IsPlaying));
+        Assert.Same(audience.audioSources[0], audience.GetAudioSource());
+    }
+
+    [Fact]
+    public void AMissingSnapshotIsNamedOnceAndSwitchesNothing()
+    {
+        using var log = LogCapture.OnThisThread();
+        using var host = new GameTestHost();
+        var audience = new SceneObject("Audience").AddComponent<AudienceReactions>();
+        var description = new AudioMixerDescription("Audience").Group("Master");
+        audience.mixer = new AudioMixer(description);
+        audience.SwitchMixerSnapshot(true);
+        audience.SwitchMixerSnapshot(true);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message == "The audience mixer has no snapshot Intro");
+    }
+
+    [Theory]
+    [InlineData("audience", ExtraCamName.audience)]
+    [InlineData("host", ExtraCamName.host)]
+    [InlineData("", ExtraCamName.none)]
+    [InlineData(null, ExtraCamName.none)]
+    public void ASceneEventNamesItsCutInExactly(string? text, ExtraCamName shown)
+    {
+        using var host = new GameTestHost();
+        var cameras = new SceneObject("CutIn").AddComponent<ExtraCameras>();
+        cameras.audienceCamera = new SceneObject("AudienceCamera");
+        cameras.hostCamera = new SceneObject("HostCamera");
+        cameras.ShowCamera(text);
+        Assert.Equal(shown, cameras.Shown);
+        Assert.Equal(shown == ExtraCamName.audience, cameras.audienceCamera.ActiveSelf);
+        Assert.Equal(shown == ExtraCamName.host, cameras.hostCamera.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Audience")]
+    [InlineData("2")]
+    [InlineData("spotlight")]
+    public void ASceneEventNamingNoCutInIsLoggedAndShowsNone(string text)
+    {
+        using var log = LogCapture.OnThisThread();
+        using var host = new GameTestHost();
+        var cameras = new SceneObject("CutIn").AddComponent<ExtraCameras>();
+        cameras.ShowCamera(ExtraCamName.host);
+        cameras.ShowCamera(text);
+        Assert.Equal(ExtraCamName.none, cameras.Shown);
+        Assert.True(log.Has(LogLevel.Error, "No cut-in camera named '" + text + "'"));
+    }
+}
