@@ -206,9 +206,6 @@ public partial class Animator2D : Component
                 rotation = 360f * 4f * t;
                 position.Y += 0.05f * MathF.Abs(MathF.Sin(t * MathF.PI * 8f));
                 break;
-            default:
-                VariantMotion(playing, t, size, ref position, ref rotation);
-                break;
         }
         Transform.LocalPosition = position;
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(playing == "Dance" ? Vector3.UnitY : Vector3.UnitZ, rotation * MathF.PI / 180f);

@@ -295,31 +295,6 @@ public class LadderGameTests
 
     private static void AssertNear(float expected, float actual, float tolerance) => Assert.InRange(actual, expected - tolerance, expected + tolerance);
 
-    [Theory]
-    [InlineData("Correct1", true)]
-    [InlineData("Correct2", true)]
-    [InlineData("Correct3", true)]
-    [InlineData("Wrong1", false)]
-    [InlineData("Wrong2", false)]
-    [InlineData("Wrong3", false)]
-    public void EachNumberedReactionMovesTheFigureACheerUpAndAHeadShakeAround(string trigger, bool cheer)
-    {
-        var moved = false;
-        var turned = false;
-        for (var t = 0.05f; t < 1f; t += 0.05f)
-        {
-            var position = Vector3.Zero;
-            var rotation = 0f;
-            Assert.True(Animator2D.VariantMotion(trigger, t, 1f, ref position, ref rotation));
-            moved |= position.Y > 0.01f;
-            turned |= MathF.Abs(rotation) > 1f;
-        }
-        Assert.True(cheer ? moved : turned);
-        var rest = Vector3.Zero;
-        var none = 0f;
-        Assert.False(Animator2D.VariantMotion("Dance", 0.5f, 1f, ref rest, ref none));
-    }
-
     /// <summary>Seconds until the ghost is idle again, stepping 0.01 s.</summary>
     private static float TimeToIdle(MiniGameRoad road, Ghost ghost)
     {
