@@ -35,6 +35,9 @@ public static class LevelLaunch
             group.SaveToFile();
             Log.Info("Created the testing player " + player.playerID);
         }
+        // A player read from its file or made fresh holds no analysis data yet; a level's first answer needs it.
+        if (player.analysisData == null)
+            player.LoadLocalAnalysisData();
         PlayerHandler.CurrentPlayer = player;
         return player;
     }
