@@ -58,6 +58,7 @@ public sealed class PirateGameScene : ISceneBuilder
         var controller = new SceneObject(nameof(SceneName.PirateGame)) { Tag = GameModule.GAME_CONTROLLER_TAG };
         var factory = controller.AddComponent<PirateGameItemFactory>();
         factory.itemTemplate = Templates.Load(BALLOON);
+        PirateGameItemFactory.CheckTemplate(factory.itemTemplate);
         factory.terrainCamera = camera;
         factory.cloudLevel = cloudLevel.Transform;
         controller.AddComponent<PirateGameTrialBehaviour>();

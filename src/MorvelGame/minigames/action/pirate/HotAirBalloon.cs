@@ -166,6 +166,8 @@ public class HotAirBalloon : Component
         }
     }
 
+    public bool IsShootingPending => pendingShot != null;
+
     /// <summary>Drops a pending repeat shot: a balloon that is gone or reset shoots no more.</summary>
     public void CancelShootingRequest()
     {

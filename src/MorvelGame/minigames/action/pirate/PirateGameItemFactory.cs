@@ -29,6 +29,20 @@ public class PirateGameItemFactory : BaseItemFactory
     public Camera? terrainCamera;
     public Transform? cloudLevel;
 
+    /// <summary>Whether a template can serve as the factory's balloon; the error names it when it cannot.</summary>
+    public static bool CheckTemplate(SceneObject? template)
+    {
+        if (template == null)
+        {
+            Log.Error("The pirate game's balloon template is missing");
+            return false;
+        }
+        if (template.GetComponent<HotAirBalloon>() != null && template.GetComponent<PirateTrialObject>() != null)
+            return true;
+        Log.Error(template.Name + NOT_A_BALLOON);
+        return false;
+    }
+
     /// <summary>Slot count for the level: m = maxItems × multiplier rounded up to even, at most the limit.</summary>
     public int SlotCount()
     {
@@ -105,9 +119,14 @@ public class PirateGameItemFactory : BaseItemFactory
 
     public List<BaseTrialObject> InitializeBalloons<T>(List<T> selectedTrialItems, GameEventListener<MouseClickedEvent>? clickListener) where T : TrialItem?
     {
-        if (selectedTrialItems.Count > maxBalloonLimit)
-            Log.Error(string.Format(LAYOUT_ERROR, selectedTrialItems.Count, maxBalloonLimit));
         var s = SlotCount();
+        var room = Math.Min(s, maxBalloonLimit);
+        if (selectedTrialItems.Count > room)
+        {
+            Log.Error(string.Format(LAYOUT_ERROR, selectedTrialItems.Count, room));
+            // Every balloon left out is a distractor while any is left: the trial keeps its right answers.
+            selectedTrialItems = KeepTargets(selectedTrialItems, room);
+        }
         var n = Math.Clamp(selectedTrialItems.Count, 0, s);
         var candidates = VisibleBalloons;
         var result = new List<BaseTrialObject>(n);
@@ -167,6 +186,18 @@ public class PirateGameItemFactory : BaseItemFactory
         }
         ItemTextResizer.NormalizeTextSize(texts);
         return result;
+    }
+
+    /// <summary>At most <paramref name="count"/> items in their order, dropping distractors (and empty entries) from the end first.</summary>
+    public static List<T> KeepTargets<T>(List<T> items, int count) where T : TrialItem?
+    {
+        var kept = new List<T>(items);
+        for (var i = kept.Count - 1; i >= 0 && kept.Count > count; i--)
+            if (kept[i] is not { IsTarget: true })
+                kept.RemoveAt(i);
+        if (kept.Count > count)
+            kept.RemoveRange(count, kept.Count - count);
+        return kept;
     }
 
     public HotAirBalloon? CreateItemBalloon(TrialItem? item, Vector3 position, GameEventListener<MouseClickedEvent>? clickListener, bool showText = false)
