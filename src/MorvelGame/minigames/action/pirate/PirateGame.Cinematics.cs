@@ -38,7 +38,8 @@ public partial class PirateGame
             yield return HitBranch(balloon, area, feedback.HasWrongTrialFeedback);
         yield return new WaitForSeconds(0.2f);
         levelAnimPlaying = false;
-        if (clickingLock)
+        // Only a trial still running takes taps again: the balloons of an ended one stay shut.
+        if (clickingLock && trialBehaviour.trialState == BaseTrialBehaviour.TrialState.Active)
             trialBehaviour.SetTrialItemsClickable(true);
     }
 
@@ -60,7 +61,7 @@ public partial class PirateGame
             yield return null;
         if (!balloon.isHit)
         {
-            Log.Info(BALL_SAFETY);
+            Log.Warning(BALL_SAFETY);
             balloon.HandleCannonBallHit();
         }
         if (balloon.GetComponent<BaseTrialObject>() is { } own)
@@ -149,7 +150,7 @@ public partial class PirateGame
                 yield return null;
             if (!pirateCaptain.isHit)
             {
-                Log.Info(BALL_SAFETY);
+                Log.Warning(BALL_SAFETY);
                 pirateCaptain.HandleCannonBallHit();
             }
             if (pirateCaptain.SceneObject.GetComponentInChildren<Parachute>(true) is { } parachute)

@@ -39,7 +39,8 @@ public class PirateGameTrialBehaviour : BaseTrialBehaviour
 
     public override IEnumerator PlayTrialEndAnimationRoutine()
     {
-        while (trialAnimPlaying)
+        // A right answer ends the trial as the cannon turns: the balloon stays up until the ball has brought it down.
+        while (trialAnimPlaying || Module.levelAnimPlaying && !Module.levelEnded)
             yield return null;
         var objects = Module.Factory?.GetActiveTrialObjects().ToList() ?? [];
         for (var i = objects.Count - 1; i >= 0; i--)
