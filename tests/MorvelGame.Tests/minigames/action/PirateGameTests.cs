@@ -428,9 +428,11 @@ public class PirateGameTests
         var frame = new Engine.Assets.Texture(2, 2, "frame");
         pirate.idleTexture = idle;
         pirate.animationTextures = [frame];
+        var shown = new List<Engine.Assets.Texture?>();
+        pirate.TextureShown += shown.Add;
         for (var i = 0; i < 12 * 50; i++)
             host.Step(0.02);
-        Assert.Equal([idle, frame, frame, idle], pirate.shown.Take(4));
+        Assert.Equal([idle, frame, frame, idle], shown.Take(4));
     }
 
     [Fact]

@@ -149,8 +149,8 @@ public class Pirate : Component
     public List<Texture> animationTextures = [];
     private Routine? animation;
 
-    /// <summary>Every texture shown, in order; tests read it.</summary>
-    public readonly List<Texture?> shown = [];
+    /// <summary>Told every texture the pirate shows.</summary>
+    public event Action<Texture?>? TextureShown;
 
     protected override void OnStarted() => SetTexture(idleTexture);
 
@@ -158,10 +158,12 @@ public class Pirate : Component
     {
         if (GetComponent<MeshRenderer>() is { Material: { } material })
             material.MainTexture = texture;
-        shown.Add(texture);
+        TextureShown?.Invoke(texture);
     }
 
     protected override void OnPhysicsStep() => animation ??= StartRoutine(Animate());
+
+    private static readonly WaitForSeconds frameWait = new(FRAME_TIME);
 
     public IEnumerator Animate()
     {
@@ -172,12 +174,12 @@ public class Pirate : Component
             for (var i = 0; i <= n - 2; i++)
             {
                 SetTexture(animationTextures[i]);
-                yield return new WaitForSeconds(FRAME_TIME);
+                yield return frameWait;
             }
             for (var i = n - 1; i >= 0; i--)
             {
                 SetTexture(animationTextures[i]);
-                yield return new WaitForSeconds(FRAME_TIME);
+                yield return frameWait;
             }
         }
         SetTexture(idleTexture);
