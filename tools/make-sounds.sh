@@ -135,7 +135,7 @@ encode "$work/boom.wav" "$PIRATE/cannon.ogg" 3 -6
 "${SOX[@]}" -n "${RATE[@]}" "$work/cough.wav" synth 0.5 pinknoise fade q 0.01 0.5 0.45 lowpass 600 tremolo 18 60
 encode "$work/cough.wav" "$PIRATE/misfire.ogg" 3 -12
 # Fuse: a long soft hiss; impact: a short crack; deflate: a falling whistle of air.
-"${SOX[@]}" -n "${RATE[@]}" "$work/fuse.wav" synth 2.2 whitenoise fade q 0.1 2.2 0.2 highpass 3000 tremolo 9 40
+"${SOX[@]}" -n "${RATE[@]}" "$work/fuse.wav" synth 2.2 whitenoise gain -6 fade q 0.1 2.2 0.2 highpass 3000 tremolo 9 40
 encode "$work/fuse.wav" "$PIRATE/fuse.ogg" 3 -20
 "${SOX[@]}" -n "${RATE[@]}" "$work/impact.wav" synth 0.25 pinknoise fade q 0.002 0.25 0.22 lowpass 1500
 encode "$work/impact.wav" "$PIRATE/impact.ogg" 3 -8

@@ -419,6 +419,58 @@ public class PirateGameTests
     public void TheCannonTurnsByTheAngleToTheTargetsForwardPartAndStraightSidewaysIsAQuarterTurn(float x, float y, float z, float degrees) =>
         Assert.Equal(degrees, Cannon.TurnAngle(new Vector3(x, y, z)), 3);
 
+    private static Cannon BareCannon()
+    {
+        var root = new SceneObject("Cannon");
+        root.SetActive(false);
+        var carriage = new SceneObject(Cannon.CARRIAGE, root);
+        new SceneObject(Cannon.TUBE, carriage).AddComponent<Shooter>().shootingVelocity = 15f;
+        new SceneObject(Cannon.RIGHT_WHEEL, root);
+        new SceneObject(Cannon.LEFT_WHEEL, root);
+        var cannon = root.AddComponent<Cannon>();
+        root.SetActive(true);
+        return cannon;
+    }
+
+    [Fact]
+    public void ABusyCannonRefusesToAimOrFireAgainAndTurnsItsWrapper()
+    {
+        using var host = new EngineHost();
+        using var log = LogCapture.OnThisThread();
+        var cannon = BareCannon();
+        Assert.Equal("Cannon Wrapper", cannon.carriage!.Name);
+        Assert.Same(cannon.carriage.Transform, cannon.Transform.Parent);
+        cannon.AimAt(new Vector3(10f, 0f, 10f));
+        cannon.AimAt(Vector3.UnitZ);
+        Assert.True(log.Has(LogLevel.Warning, Cannon.STILL_AIMING));
+        Advance(host, 0.6f);
+        Assert.False(cannon.IsStillAiming);
+        Assert.Equal(45f, Transform.ToEuler(cannon.carriage.Transform.LocalRotation).Y, 1);
+        cannon.FireAt(new Vector3(0f, 3f, 10f), null);
+        cannon.FireAt(new Vector3(0f, 3f, 10f), null);
+        Assert.True(log.Has(LogLevel.Warning, Cannon.STILL_FIRING));
+        Advance(host, 2f);
+        Assert.False(cannon.IsStillAiming || cannon.IsStillFiring);
+        Assert.Equal(0f, Transform.ToEuler(cannon.carriage.Transform.LocalRotation).Y, 1);
+        Assert.True(cannon.VerticalAimingAngle > 0f);
+    }
+
+    [Fact]
+    public void RemovingTheCannonStopsOnlyItsOwnTweens()
+    {
+        using var host = new EngineHost();
+        var cannon = BareCannon();
+        var menu = new SceneObject("Menu Kept Across Loads");
+        var kept = TweenEngine.Current.Move(menu.Transform, Vector3.One, 5f);
+        cannon.AimAt(new Vector3(10f, 0f, 10f));
+        host.Step(0.02);
+        var turning = TweenEngine.Current.Count;
+        cannon.carriage!.DestroyNow();
+        host.Step(0.02);
+        Assert.True(kept.IsActive);
+        Assert.True(TweenEngine.Current.Count < turning);
+    }
+
     [Fact]
     public void AOnePicturePirateShowsItOnTheWayDownTwiceThenRestsIdle()
     {
