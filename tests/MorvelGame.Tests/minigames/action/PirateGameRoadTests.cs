@@ -10,11 +10,16 @@ namespace MorvelGame.Tests.minigames.action;
 [Collection(GameStaticsCollection.NAME)]
 public class PirateGameRoadTests
 {
-    [Fact]
-    public void TheBalloonsRiseWithTheirTextsAndEveryTrialEndsInACinematicUntilTheReward()
+    [Theory]
+    [InlineData("Letras:g_j")]
+    [InlineData("Silabas:r_j_z")]
+    [InlineData("Palavras:digrafos")]
+    public void TheBalloonsRiseWithTheirTextsAndEveryTrialEndsInACinematicUntilTheReward(string levelName)
     {
         using var road = new MiniGameRoad();
-        var pirate = road.Start<PirateGame>("Letras:g_j");
+        var pirate = road.Start<PirateGame>(levelName);
+        // The road's taps are not input: a long level would pause itself after a minute of "idle" child.
+        MorvelGame.core.GameSettings.General.autoPauseSeconds = float.MaxValue;
         road.game.host.StepUntil(() => pirate.proceedWithIntro, 900);
         road.CloseInstructions();
         Assert.True(road.WaitForClickableTrial());
@@ -30,6 +35,6 @@ public class PirateGameRoadTests
         road.WaitForTheLevelSelector();
         var errors = road.log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
         Assert.Empty(errors);
-        Assert.True(road.log.Has(LogLevel.Info, "Passed level Letras:g_j") || road.log.Has(LogLevel.Info, "Did not pass level Letras:g_j"));
+        Assert.True(road.log.Has(LogLevel.Info, "Passed level " + levelName) || road.log.Has(LogLevel.Info, "Did not pass level " + levelName));
     }
 }

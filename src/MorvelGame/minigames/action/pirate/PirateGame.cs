@@ -61,10 +61,12 @@ public partial class PirateGame : BaseTrialGame
     public PirateGameItemBehaviour? Items => itemBehaviour as PirateGameItemBehaviour;
     public PirateGameTrialBehaviour? Trials => trialBehaviour as PirateGameTrialBehaviour;
 
+    private Func<float>? clock;
+
     protected override void OnCreated()
     {
         sceneLoadedAt = Time.TimeSinceStart;
-        HotAirBalloon.levelClock = () => LevelTime;
+        HotAirBalloon.levelClock = clock = () => LevelTime;
         base.OnCreated();
         ParticleTintColor = Color.White;
         LightmapManager.OnLightingChanged += LightingChanged;
@@ -93,6 +95,8 @@ public partial class PirateGame : BaseTrialGame
     {
         if (lightingSubscribed)
             LightmapManager.OnLightingChanged -= LightingChanged;
+        if (HotAirBalloon.levelClock == clock)
+            HotAirBalloon.levelClock = null;
         if (EngineHost.CurrentOrNull != null)
         {
             TweenEngine.Current.StopFor(this);
