@@ -67,6 +67,10 @@ public class PirateCinematicsTests
 
         MiniGameRoad.Tap(balloon.GetComponent<BaseTrialObject>()!);
         Assert.True(pirate.levelAnimPlaying);
+        // The captain is the child's opponent: a right answer fails him.
+        var captain = pirate.pirateCaptain!.SceneObject.GetComponentInChildren<Animator>(true)!;
+        Assert.True(captain.GetBool(right ? PirateGameItemBehaviour.FAIL_TRIGGER : PirateGameItemBehaviour.SUCCEED_TRIGGER));
+        Assert.False(captain.GetBool(right ? PirateGameItemBehaviour.SUCCEED_TRIGGER : PirateGameItemBehaviour.FAIL_TRIGGER));
         level.StepUntil(() => !pirate.levelAnimPlaying, 15f, () =>
         {
             hit |= balloon.isHit;
@@ -84,6 +88,17 @@ public class PirateCinematicsTests
         if (multipleChoice && right)
             Assert.False(clickableWhilePlaying);
         Assert.DoesNotContain(level.road.log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void TheDevelopersLevelIsAPseudoRandomPirateLevelOfSixTrials()
+    {
+        using var level = new Level();
+        var test = level.pirate.GetLevelForTesting();
+        var settings = test.settings!.adaptationSettings;
+        Assert.Equal(MorvelGame.levels.IngameModule.PirateGame, test.settings.moduleSettings.gameModule);
+        Assert.Equal((MorvelGame.adaptation.AdaptationType.PseudoRandomAdaptation, 2, 1, 6), (settings.adaptation, settings.minItems, settings.itemCountMultiplier, settings.trialCount));
+        Assert.True(level.road.log.Has(LogLevel.Info, PirateGame.USING_ADAPTATION + "PseudoRandomAdaptation"));
     }
 
     [Fact]

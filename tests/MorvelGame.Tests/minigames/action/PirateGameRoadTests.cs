@@ -22,6 +22,7 @@ public class PirateGameRoadTests
         MorvelGame.core.GameSettings.General.autoPauseSeconds = float.MaxValue;
         road.game.host.StepUntil(() => pirate.proceedWithIntro, 900);
         road.CloseInstructions();
+        Assert.Equal(8, pirate.Factory!.maxBalloonLimit);
         Assert.True(road.WaitForClickableTrial());
         var shown = pirate.Factory!.GetActiveTrialObjects().Select(o => o.GetComponent<HotAirBalloon>()!).ToList();
         Assert.NotEmpty(shown);
