@@ -171,6 +171,34 @@ tone "$work/dend2.wav" 1.2 sine "%22" fade q 0.005 1.2 1 vol 0.6
 "${SOX[@]}" -m "$work/dend1.wav" "$work/dend2.wav" "$work/dend.wav"
 "${SOX[@]}" "${run[@]}" "$work/dend.wav" "$work/diamond.wav" reverb 40 50 60
 encode "$work/diamond.wav" "$DIGGING/diamond_found.ogg" 3 -10
+# ---- pirate game ----
+PIRATE=content/sound/pirate
+mkdir -p "$PIRATE"
+# The intro: a short sea-shanty run on a reedy (square, low-passed) accordion, under 3 s.
+shanty=()
+for n in -2 2 5 2 5 9 5 2; do tone "$work/s${#shanty[@]}.wav" 0.22 square "%$n" fade q 0.01 0.22 0.06 lowpass 1800 tremolo 6 25; shanty+=("$work/s${#shanty[@]}.wav"); done
+tone "$work/send.wav" 0.9 square "%-2" fade q 0.01 0.9 0.5 lowpass 1600 tremolo 6 30
+"${SOX[@]}" "${shanty[@]}" "$work/send.wav" "$work/accordion.wav" reverb 20
+encode "$work/accordion.wav" "$PIRATE/accordion.ogg" 3 -12
+# Cannon boom: low filtered noise with a quick thump; misfire: a dull cough and a fizzle.
+"${SOX[@]}" -n "${RATE[@]}" "$work/boom.wav" synth 0.8 brownnoise fade q 0.005 0.8 0.7 lowpass 300 gain 6
+encode "$work/boom.wav" "$PIRATE/cannon.ogg" 3 -6
+"${SOX[@]}" -n "${RATE[@]}" "$work/cough.wav" synth 0.5 pinknoise fade q 0.01 0.5 0.45 lowpass 600 tremolo 18 60
+encode "$work/cough.wav" "$PIRATE/misfire.ogg" 3 -12
+# Fuse: a long soft hiss; impact: a short crack; deflate: a falling whistle of air.
+"${SOX[@]}" -n "${RATE[@]}" "$work/fuse.wav" synth 2.2 whitenoise gain -6 fade q 0.1 2.2 0.2 highpass 3000 tremolo 9 40
+encode "$work/fuse.wav" "$PIRATE/fuse.ogg" 3 -20
+"${SOX[@]}" -n "${RATE[@]}" "$work/impact.wav" synth 0.25 pinknoise fade q 0.002 0.25 0.22 lowpass 1500
+encode "$work/impact.wav" "$PIRATE/impact.ogg" 3 -8
+tone "$work/deflate.wav" 0.9 sine 900-200 fade q 0.02 0.9 0.4 tremolo 20 40
+encode "$work/deflate.wav" "$PIRATE/deflate.ogg" 3 -16
+# Bow: a twang; arrow hit: a wooden thunk; breaking: a rumble of cracks.
+tone "$work/bow.wav" 0.3 pluck 196 fade q 0.002 0.3 0.25
+encode "$work/bow.wav" "$PIRATE/bow.ogg" 3 -10
+tone "$work/thunk.wav" 0.15 triangle 140 fade q 0.002 0.15 0.12 lowpass 800
+encode "$work/thunk.wav" "$PIRATE/arrow_hit.ogg" 3 -8
+"${SOX[@]}" -n "${RATE[@]}" "$work/break.wav" synth 1.2 brownnoise fade q 0.005 1.2 0.9 lowpass 900 tremolo 11 80
+encode "$work/break.wav" "$PIRATE/breaking.ogg" 3 -8
 
 # ---- music ----
 # loop OUT BEAT_SECONDS WAVE CHORDS...: an arpeggiated accompaniment, one bar per chord

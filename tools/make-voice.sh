@@ -112,6 +112,14 @@ INTERFACE=(
   "PlayerPassCode|Digite a sua senha secreta."
 )
 
+# The pirates' taunts, sigh and shout.
+PIRATE=(
+  "taunt1|Errou, marujo!"
+  "taunt2|Rá, rá, rá!"
+  "disappointment|Ah, que pena!"
+  "yarr|Iarrr!"
+)
+
 # Welcome and feedback phrases.
 FEEDBACK=(
   "ola|Olá!"
@@ -202,6 +210,8 @@ for word in caro carro fora forra coro corro; do item "$word" words "$word"; don
 for entry in "${INSTRUCTIONS[@]}"; do speak "$CONTENT/sound/instructions/${entry%%|*}.ogg" "${entry#*|}" "$PHRASE_RATE"; done
 for entry in "${INTERFACE[@]}"; do speak "$CONTENT/sound/interface/${entry%%|*}.ogg" "${entry#*|}" "$PHRASE_RATE"; done
 for entry in "${FEEDBACK[@]}"; do speak "$CONTENT/sound/feedback/${entry%%|*}.ogg" "${entry#*|}" "$PHRASE_RATE"; done
+mkdir -p "$CONTENT/sound/pirate"
+for entry in "${PIRATE[@]}"; do speak "$CONTENT/sound/pirate/${entry%%|*}.ogg" "${entry#*|}" "$PHRASE_RATE"; done
 
 for sentence in "${SENTENCES[@]}"; do
   name=$(printf '%s' "$sentence" | tr '[:upper:]' '[:lower:]' | tr ' ' '_')

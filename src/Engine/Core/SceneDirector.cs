@@ -120,8 +120,11 @@ public sealed class SceneDirector
         if (operation.Mode == LoadSceneMode.Single || !loaded.Contains(ActiveScene))
             ActiveScene = scene;
         scene.IsRunning = true;
-        for (int i = 0; i < scene.RootCount; i++)
-            host.Lifecycle.RefreshActive(scene.GetRoot(i));
+        // A root's OnCreated may move roots (wrapping one under a new object): walk the roots as they were built.
+        var roots = new List<SceneObject>(scene.RootCount);
+        scene.GetRootObjects(roots);
+        foreach (var root in roots)
+            host.Lifecycle.RefreshActive(root);
         operation.Scene = scene;
         try
         {

@@ -124,6 +124,9 @@ public class Animator : Component, IMotionStepped
 
     public bool IsInTransition(int layer) => layers[layer].Transition is not null;
 
+    /// <summary>How far the layer's running transition has come, 0 to 1; 0 when none runs.</summary>
+    public float GetTransitionProgress(int layer) => layers[layer].Transition?.Blend ?? 0f;
+
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) => Info(layers[layer], layers[layer].Current);
 
     /// <summary>The state being faded to; default when the layer is not in a transition.</summary>

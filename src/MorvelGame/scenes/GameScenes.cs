@@ -28,6 +28,7 @@ public static class GameScenes
         .. BuildingGameScenes.MODULES,
         .. DiggingGameScenes.MODULES,
         .. FlowQuizScenes.MODULES,
+        SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, .. PirateGameScenes.MODULES, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. WORD_GAME_MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
     ];
 
     public static void Register()
@@ -79,6 +80,7 @@ public static class GameScenes
         BuildingGameScenes.Register();
         DiggingGameScenes.Register();
         FlowQuizScenes.Register();
+        PirateGameScenes.Register();
         SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
         SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));

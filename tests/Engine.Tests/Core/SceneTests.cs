@@ -23,11 +23,43 @@ public class SceneTests
         }
     }
 
+    /// <summary>Puts its object under a new root on creation, as a wrapper does.</summary>
+    private sealed class WrapsItself : Component
+    {
+        protected internal override void OnCreated()
+        {
+            var wrapper = new SceneObject(Name + " Wrapper");
+            SceneObject.SetParent(wrapper, true);
+        }
+    }
+
+    private sealed class WrappingFirst : ISceneBuilder
+    {
+        public void Build(Scene scene)
+        {
+            new SceneObject("wrapped").AddComponent<WrapsItself>();
+            new SceneObject("next");
+            new SceneObject("last");
+        }
+    }
+
     static SceneTests()
     {
+        SceneBuilders.Register("SceneTests.WrappingFirst", () => new WrappingFirst());
         SceneBuilders.Register("SceneTests.A", () => new Named("a-object"));
         SceneBuilders.Register("SceneTests.B", () => new Named("b-object"));
         SceneBuilders.Register("SceneTests.Failing", () => new Failing());
+    }
+
+    [Fact]
+    public void ARootMovedByItsOwnCreationLeavesTheRootsAfterItActive()
+    {
+        using var host = new EngineHost();
+        host.Scenes.LoadAsync("SceneTests.WrappingFirst");
+        host.Step(0.01);
+
+        foreach (var name in new[] { "wrapped", "wrapped Wrapper", "next", "last" })
+            Assert.True(SceneObject.Find(name)?.ActiveInHierarchy, name + " is not active");
     }
 
     [Fact]

@@ -1,0 +1,341 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Motion;
+using Engine.Physics;
+using Engine.Rendering;
+using MorvelGame.avatar;
+using MorvelGame.core;
+using MorvelGame.minigames.action.pirate;
+using MorvelGame.templates;
+using MorvelGame.trialgame;
+using MorvelGame.ui;
+using static MorvelGame.templates.PirateGameTemplates;
+
+namespace MorvelGame.scenes;
+
+/// <summary>
+/// The pirate game: the avatar on the ship's deck (the "Boat" background scene) beside a cannon on its rope, two
+/// powder barrels, the captain's dark balloon far behind, and the module object with its factory and behaviours.
+/// The camera looks out to sea along +z; the balloons' arc is laid out for it.
+/// </summary>
+public sealed class PirateGameScene : ISceneBuilder
+{
+    public static readonly Vector3 CAMERA_POSITION = new(0f, 2.4f, -9f);
+    public const float FIELD_OF_VIEW = 50f;
+    public static readonly Vector3 CLOUD_LEVEL = new(0f, 0f, 11f);
+    public static readonly Vector3 CANNON_POSITION = new(0.7f, 0f, -2.9f);
+    public static readonly Vector3 AVATAR_POSITION = new(-1.3f, 1.3f, -3.3f);
+    public const float AVATAR_SCALE = 3f;
+    public static readonly Vector3 CAPTAIN_POSITION = new(12f, 13f, 42f);
+    public const float CAPTAIN_SCALE = 1.7f;
+    public const int ROPE_LINKS = 6;
+
+    public void Build(Scene scene)
+    {
+        var stage = LetterGameStage.Build(BoatBackgroundScene.SKY_TOP);
+        var camera = stage.Camera;
+        camera.Orthographic = false;
+        camera.FieldOfView = FIELD_OF_VIEW;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 600f;
+        camera.Transform.Position = CAMERA_POSITION;
+        PirateGameTemplates.Register();
+
+        var cloudLevel = new SceneObject("Cloud Level");
+        cloudLevel.Transform.Position = CLOUD_LEVEL;
+
+        var avatar = BuildAvatar();
+        var cannon = BuildCannon(out var fuse);
+        var rope = BuildRope(avatar.Transform, fuse);
+        cannon.rope = rope;
+        if (cannon.GetComponent<CannonBreaking>() is { } breaking)
+            breaking.rope = rope;
+        BuildBarrel("Powder Barrel", BARREL_POINTS[0] with { Y = 0f });
+        BuildBarrel("Powder Barrel", BARREL_POINTS[1] with { Y = 0f });
+        var captain = BuildCaptain(out var envelope);
+
+        var controller = new SceneObject(nameof(SceneName.PirateGame)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var factory = controller.AddComponent<PirateGameItemFactory>();
+        factory.itemTemplate = Templates.Load(BALLOON);
+        PirateGameItemFactory.CheckTemplate(factory.itemTemplate);
+        factory.terrainCamera = camera;
+        factory.cloudLevel = cloudLevel.Transform;
+        controller.AddComponent<PirateGameTrialBehaviour>();
+        controller.AddComponent<PirateGameItemBehaviour>();
+        var game = controller.AddComponent<PirateGame>();
+        factory.module = game;
+        game.backgroundScenes = BackgroundScene.Boat;
+        game.replayButton = stage.Replay;
+        game.levelSummary = stage.Summary;
+        game.sceneCam = camera;
+        game.sceneAvatar = avatar.Transform;
+        game.cannon = cannon;
+        game.rope = rope;
+        game.avatar = avatar.Transform;
+        game.pirateCaptain = captain;
+        game.captainsBalloonRenderer = envelope;
+        game.alternateMaterial = new Material { Name = "Captain Envelope", Color = new Color(0.45f, 0.12f, 0.12f) };
+        game.tauntSounds = Clips("taunt1", "taunt2");
+        game.disappointmentSounds = Clips("disappointment");
+        game.accordionSound = BaseSoundEngine.LoadClip(SOUNDS + "accordion");
+        game.fuseBurningSound = BaseSoundEngine.LoadClip(SOUNDS + "fuse");
+    }
+
+    /// <summary>The avatar's reactions: "Fire" pulls the rope, "Win" hops, "Lose" droops; each state ends back in idle well within 5 s.</summary>
+    public static AnimatorController AvatarController()
+    {
+        var controller = new AnimatorController("PirateAvatar")
+            .Parameter(CannonFiringRope.FIRE_TRIGGER, AnimatorParameterType.Trigger)
+            .Parameter(PirateGame.WIN_TRIGGER, AnimatorParameterType.Trigger)
+            .Parameter(PirateGame.LOSE_TRIGGER, AnimatorParameterType.Trigger)
+            .Parameter(PirateGame.FACE_TARGETS, AnimatorParameterType.Bool);
+        var layer = controller.Layer("Base Layer");
+        layer.State("Idle", 1f, loop: true);
+        var pull = new MotionClip("Pull").Curve(BaseAvatar.RIGHT_HAND, "localPosition.y",
+            new AnimationCurve(new Keyframe(0f, -0.2f), new Keyframe(0.15f, -0.3f), new Keyframe(0.4f, -0.2f)));
+        layer.State(CannonFiringRope.FIRE_TRIGGER, 0.4f, motion: pull);
+        var hop = new MotionClip("Hop").Curve("", "localPosition.y",
+            new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.25f, 0.08f), new Keyframe(0.5f, 0f), new Keyframe(0.75f, 0.08f), new Keyframe(1f, 0f), new Keyframe(1.5f, 0f)));
+        layer.State("Winning", 1.5f, motion: hop);
+        var droop = new MotionClip("Droop").Curve("", "localEulerAngles.z",
+            new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.4f, 8f), new Keyframe(1.2f, 8f), new Keyframe(1.5f, 0f)));
+        layer.State("Losing", 1.5f, motion: droop);
+        layer.AnyState(CannonFiringRope.FIRE_TRIGGER).When(CannonFiringRope.FIRE_TRIGGER, AnimatorConditionMode.If);
+        layer.AnyState("Winning").When(PirateGame.WIN_TRIGGER, AnimatorConditionMode.If).Over(0.1f);
+        layer.AnyState("Losing").When(PirateGame.LOSE_TRIGGER, AnimatorConditionMode.If).Over(0.1f);
+        foreach (var state in new[] { CannonFiringRope.FIRE_TRIGGER, "Winning", "Losing" })
+            layer.Transition(state, "Idle").WithExitTime(1f).Over(0.1f);
+        return controller;
+    }
+
+    private static SceneObject BuildAvatar()
+    {
+        var avatar = new SceneObject("Avatar");
+        AvatarFigureTemplate.Build(avatar, armsUp: false, sortingOrder: 4);
+        avatar.Transform.Position = AVATAR_POSITION;
+        avatar.Transform.LocalScale = new Vector3(AVATAR_SCALE);
+        var model = avatar.Transform.Find(AvatarFigureTemplate.MODEL)!.SceneObject;
+        model.AddComponent<Animator>().Controller = AvatarController();
+        return avatar;
+    }
+
+    private static ParticleSystem Effect(SceneObject parent, string name, Vector3 at, Color color, float size, int burst)
+    {
+        var holder = new SceneObject(name, parent);
+        holder.Transform.LocalPosition = at;
+        var ps = Flame(holder, color, size);
+        if (burst > 0)
+        {
+            ps.Main.Looping = false;
+            ps.Main.Duration = 0.3f;
+            ps.Main.StartSpeed = new MinMax(1f, 2.5f);
+            ps.Main.StartLifetime = new MinMax(0.5f, 1f);
+            ps.Emission.RateOverTime = 0f;
+            ps.Emission.Bursts.Add(new ParticleBurst(0f, burst));
+        }
+        return ps;
+    }
+
+    /// <summary>The cannon on its carriage with two wheels, looking out to sea; its shooter fires the ball from the muzzle.</summary>
+    private static Cannon BuildCannon(out Rigidbody fuse)
+    {
+        var root = new SceneObject("Cannon");
+        root.Transform.Position = CANNON_POSITION;
+        var carriage = Part(root, Cannon.CARRIAGE, LowPolyMeshes.Box(new Vector3(0.75f, 0.35f, 1.3f), WOOD), new Vector3(0f, 0.38f, 0f));
+        var tube = new SceneObject(Cannon.TUBE, carriage);
+        tube.Transform.LocalPosition = new Vector3(0f, 0.3f, 0.05f);
+        Part(tube, "Barrel", LowPolyMeshes.Lathe([new(0.26f, -0.75f), new(0.2f, 0.7f), new(0.26f, 0.75f), new(0.26f, 0.85f)], 10, [IRON], "Barrel"),
+            new Vector3(0f, 0f, 0.25f), new Vector3(90f, 0f, 0f));
+        Effect(tube, Cannon.SMOKE_RING, new Vector3(0f, 0f, 1.15f), new Color(0.85f, 0.85f, 0.85f), 0.5f, 14);
+        Effect(tube, Cannon.FIRE_EFFECT, new Vector3(0f, 0f, 1.15f), new Color(1f, 0.6f, 0.15f), 0.4f, 10);
+        var shooter = tube.AddComponent<Shooter>();
+        shooter.relativeShootingPoint = new Vector3(0f, 0f, 1.15f);
+        shooter.projectile = Templates.Load(CANNON_BALL);
+        shooter.shootingVelocity = 18f;
+        shooter.directFire = true;
+        shooter.projectileFlightDuration = 1.1f;
+        shooter.trajectory = new AnimationCurve(new Keyframe(0f, 0f, 0f, 4f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f, -4f, 0f));
+        shooter.trajectoryHeightMultiplier = 1.2f;
+        foreach (var (name, x) in new[] { (Cannon.RIGHT_WHEEL, 0.47f), (Cannon.LEFT_WHEEL, -0.47f) })
+        {
+            var wheel = new SceneObject(name, root);
+            wheel.Transform.LocalPosition = new Vector3(x, 0.33f, 0f);
+            Part(wheel, "Rim", LowPolyMeshes.Cylinder(0.33f, 0.12f, 10, DARK_WOOD), Vector3.Zero, new Vector3(0f, 0f, 90f));
+        }
+        var tail = Effect(root, Cannon.DRAG_TAIL, new Vector3(0f, 0.05f, -0.7f), new Color(0.8f, 0.72f, 0.6f), 0.3f, 0);
+        Effect(tail.SceneObject, Cannon.DUST_CLOUD, Vector3.Zero, new Color(0.8f, 0.72f, 0.6f), 0.5f, 0);
+        Effect(root, Cannon.DRAG_RIGHT, new Vector3(0.47f, 0.05f, 0f), new Color(0.8f, 0.72f, 0.6f), 0.25f, 0);
+        Effect(root, Cannon.DRAG_LEFT, new Vector3(-0.47f, 0.05f, 0f), new Color(0.8f, 0.72f, 0.6f), 0.25f, 0);
+        Effect(root, Cannon.DUST_PUFF, new Vector3(0f, 0.1f, 0.8f), new Color(0.8f, 0.72f, 0.6f), 0.5f, 12);
+        var misfire = Effect(root, "Misfire Smoke", new Vector3(0f, 0.7f, -0.5f), new Color(0.35f, 0.35f, 0.38f), 0.35f, 10);
+
+        var fuseObject = new SceneObject("Fuse", root);
+        fuseObject.Transform.LocalPosition = new Vector3(0f, 0.75f, -0.6f);
+        fuse = fuseObject.AddComponent<Rigidbody>();
+        fuse.IsKinematic = true;
+
+        var player = root.AddComponent<ClipPlayer>();
+        player.PlayAutomatically = false;
+        player.AddClip(new MotionClip(Cannon.FIRING_ANIMATION).Curve(Cannon.CARRIAGE + "/" + Cannon.TUBE, "localPosition.z",
+            new AnimationCurve(new Keyframe(0f, 0.05f), new Keyframe(0.08f, -0.25f), new Keyframe(0.5f, 0.05f))));
+        player.AddClip(new MotionClip(CannonBreaking.FALLING_APART)
+            .Curve(Cannon.CARRIAGE + "/" + Cannon.TUBE, "localEulerAngles.x", new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.6f, 35f)))
+            .Curve(Cannon.CARRIAGE + "/" + Cannon.TUBE, "localPosition.y", new AnimationCurve(new Keyframe(0f, 0.3f), new Keyframe(0.6f, 0f)))
+            .Curve(Cannon.RIGHT_WHEEL, "localPosition.x", new AnimationCurve(new Keyframe(0f, 0.47f), new Keyframe(0.6f, 1.1f)))
+            .Curve(Cannon.LEFT_WHEEL, "localPosition.x", new AnimationCurve(new Keyframe(0f, -0.47f), new Keyframe(0.6f, -1.1f)))
+            .Curve(Cannon.CARRIAGE, "localPosition.y", new AnimationCurve(new Keyframe(0f, 0.38f), new Keyframe(0.6f, 0.15f))));
+        var cannon = root.AddComponent<Cannon>();
+        cannon.firingSound = BaseSoundEngine.LoadClip(SOUNDS + "cannon");
+        cannon.firingFailAudioClip = BaseSoundEngine.LoadClip(SOUNDS + "misfire");
+        cannon.firingFailParticleEffect = misfire;
+        var breaking = root.AddComponent<CannonBreaking>();
+        breaking.breakingSound = BaseSoundEngine.LoadClip(SOUNDS + "breaking");
+        breaking.particleEffect = Effect(root, "Breaking Dust", new Vector3(0f, 0.4f, 0f), new Color(0.6f, 0.5f, 0.4f), 0.6f, 20);
+        return cannon;
+    }
+
+    /// <summary>The rope: a short chain of capsule links on distance joints from the cannon's fuse to the avatar's right hand, drawn as a line.</summary>
+    private static CannonFiringRope BuildRope(Transform avatar, Rigidbody fuse)
+    {
+        var ropeObject = new SceneObject("Firing Rope");
+        var handEnd = new SceneObject("Rope Hand End", ropeObject);
+        var hand = avatar.FindDeep(BaseAvatar.RIGHT_HAND);
+        var from = fuse.Transform.Position;
+        var to = hand?.Position ?? avatar.Position;
+        handEnd.Transform.Position = to;
+        var handBody = handEnd.AddComponent<Rigidbody>();
+        handBody.IsKinematic = true;
+        var links = new List<Transform>();
+        Rigidbody previous = fuse;
+        DistanceJoint? first = null;
+        DistanceJoint? last = null;
+        for (var i = 0; i < ROPE_LINKS; i++)
+        {
+            var link = new SceneObject("Rope Link " + i, ropeObject);
+            link.Transform.Position = Vector3.Lerp(from, to, (i + 0.5f) / ROPE_LINKS) - new Vector3(0f, 0.25f * MathF.Sin(MathF.PI * (i + 0.5f) / ROPE_LINKS), 0f);
+            var body = link.AddComponent<Rigidbody>();
+            body.Mass = 0.05f;
+            body.Drag = 2f;
+            var capsule = link.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.03f;
+            capsule.Height = 0.2f;
+            capsule.Enabled = false;
+            var joint = link.AddComponent<DistanceJoint>();
+            joint.ConnectedBody = previous;
+            first ??= joint;
+            previous = body;
+            links.Add(link.Transform);
+            last = link.AddComponent<DistanceJoint>();
+        }
+        last!.ConnectedBody = handBody;
+        var line = ropeObject.AddComponent<LineRenderer>();
+        line.StartWidth = line.EndWidth = 0.04f;
+        line.StartColor = line.EndColor = new Color(0.55f, 0.42f, 0.25f);
+        ropeObject.AddComponent<RopeLine>().links = [fuse.Transform, .. links, handEnd.Transform];
+        var rope = ropeObject.AddComponent<CannonFiringRope>();
+        rope.avatar = avatar;
+        rope.cannonJointToRope = first;
+        rope.ropeJointToAvatar = last;
+        rope.ropePlayerJoint = handBody;
+        return rope;
+    }
+
+    /// <summary>A powder barrel with its fuse's sparks; its clip is the fuse burning down (a shiver of 2 s).</summary>
+    private static void BuildBarrel(string name, Vector3 at)
+    {
+        var root = new SceneObject(name);
+        root.Transform.Position = at;
+        Part(root, "Staves", LowPolyMeshes.Lathe([new(0.3f, 0f), new(0.38f, 0.35f), new(0.38f, 0.55f), new(0.3f, 0.9f), new(0f, 0.9f)], 10,
+            [DARK_WOOD, WOOD, WOOD, DARK_WOOD, DARK_WOOD], "Barrel"), Vector3.Zero);
+        Effect(root, Barrel.SPARK_EFFECT, new Vector3(0f, 1f, 0f), new Color(1f, 0.85f, 0.3f), 0.18f, 0);
+        var player = root.AddComponent<ClipPlayer>();
+        player.PlayAutomatically = false;
+        player.Clip = new MotionClip("Fuse Burning").Curve("", "localEulerAngles.z",
+            new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1.6f, 0f), new Keyframe(1.7f, 4f), new Keyframe(1.8f, -4f), new Keyframe(1.9f, 3f), new Keyframe(2f, 0f)));
+        root.AddComponent<Barrel>();
+    }
+
+    /// <summary>The captain's balloon: a dark envelope far behind the arc; the captain in its basket can bail out with a parachute.</summary>
+    private static HotAirBalloon BuildCaptain(out MeshRenderer envelope)
+    {
+        var captain = SceneObject.Instantiate(Templates.Load(BALLOON)!);
+        captain.Name = "Pirate Captain";
+        captain.Transform.Position = CAPTAIN_POSITION;
+        captain.Transform.LocalScale = new Vector3(CAPTAIN_SCALE);
+        var envelopeObject = captain.Transform.Find(HotAirBalloon.BALLOON_CHILD)!.SceneObject;
+        envelopeObject.GetComponent<effects.RandomMeshColor>()!.color32 = BalloonPalette.CAPTAIN;
+        envelope = envelopeObject.GetComponent<MeshRenderer>()!;
+        captain.Transform.Find(HotAirBalloon.TEXT_CHILD)!.SceneObject.SetActive(false);
+        var figure = captain.Transform.FindDeep("Pirate")!.SceneObject;
+        figure.AddComponent<BaseAvatar>().modelInstance = figure;
+        var animator = figure.AddComponent<Animator>();
+        var controller = new AnimatorController("Captain")
+            .Parameter(Parachute.DEPLOY_TRIGGER, AnimatorParameterType.Trigger)
+            .Parameter(PirateGameItemBehaviour.FAIL_TRIGGER, AnimatorParameterType.Trigger)
+            .Parameter(PirateGameItemBehaviour.SUCCEED_TRIGGER, AnimatorParameterType.Trigger);
+        var layer = controller.Layer("Base Layer");
+        layer.State("Folded", 1f, loop: true);
+        layer.State("Open", 1f, loop: true);
+        layer.Transition("Folded", "Open").When(Parachute.DEPLOY_TRIGGER, AnimatorConditionMode.If).Over(1f);
+        animator.Controller = controller;
+        var parachute = figure.AddComponent<Parachute>();
+        parachute.avatar = figure.GetComponent<BaseAvatar>();
+        parachute.parachuteItem = Templates.Load(PARACHUTE)?.GetComponent<WearableItem>();
+        var balloon = captain.GetComponent<HotAirBalloon>()!;
+        balloon.playYarrSoundWhenHit = true;
+        return balloon;
+    }
+}
+
+/// <summary>
+/// The ship the pirate game stands on, loaded beside its scene: a sky gradient far out, the sea, the deck with its
+/// railing, the places of the avatar and the camera, and the scene's lighting.
+/// </summary>
+public sealed class BoatBackgroundScene : ISceneBuilder
+{
+    public static readonly Color SKY_TOP = new(0.33f, 0.58f, 0.92f);
+    public static readonly Color SKY_HORIZON = new(0.8f, 0.9f, 1f);
+    public static readonly Color32 SEA_NEAR = new(28, 96, 140, 255);
+    public static readonly Color32 SEA_FAR = new(70, 150, 190, 255);
+
+    public void Build(Scene scene)
+    {
+        var sky = new SceneObject("Sky");
+        sky.Transform.Position = new Vector3(0f, 60f, 300f);
+        var skyMesh = Mesh.CreateQuad(900f, 300f);
+        skyMesh.Colors = [SKY_HORIZON.ToColor32(), SKY_HORIZON.ToColor32(), SKY_TOP.ToColor32(), SKY_TOP.ToColor32()];
+        AddMesh(sky, skyMesh, lit: false);
+
+        var sea = new SceneObject("Sea");
+        sea.Transform.Position = new Vector3(0f, -0.8f, 145f);
+        sea.Transform.Rotation = Transform.FromEuler(new Vector3(90f, 0f, 0f));
+        var seaMesh = Mesh.CreateQuad(900f, 300f);
+        seaMesh.Colors = [SEA_NEAR, SEA_NEAR, SEA_FAR, SEA_FAR];
+        AddMesh(sea, seaMesh, lit: false);
+        var island = Part(sea, "Island", LowPolyMeshes.Lathe([new(9f, 0f), new(6f, 2.5f), new(2f, 5f), new(0f, 5.5f)], 9,
+            [new Color32(220, 200, 140, 255), new Color32(90, 160, 80, 255), new Color32(70, 140, 70, 255)], "Island"), Vector3.Zero);
+        island.Transform.SetParent((Transform?)null, false);
+        island.Transform.Position = new Vector3(-70f, -0.8f, 160f);
+
+        var deck = Part(new SceneObject("Ship"), "Deck", LowPolyMeshes.Box(new Vector3(20f, 0.4f, 12f), WOOD), new Vector3(0f, -0.2f, -8f));
+        var floor = deck.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(20f, 0.4f, 12f);
+        var ship = deck.Parent!;
+        for (var i = 0; i < 9; i++)
+            Part(ship, "Plank Seam", LowPolyMeshes.Box(new Vector3(0.04f, 0.02f, 12f), DARK_WOOD), new Vector3(-8f + i * 2f, 0.01f, -8f));
+        Part(ship, "Bulwark", LowPolyMeshes.Box(new Vector3(20f, 0.55f, 0.25f), DARK_WOOD), new Vector3(0f, 0.27f, -1.9f));
+        Part(ship, "Rail", LowPolyMeshes.Box(new Vector3(20f, 0.12f, 0.32f), WOOD), new Vector3(0f, 1.02f, -1.9f));
+        for (var i = 0; i < 14; i++)
+            Part(ship, "Baluster", LowPolyMeshes.Box(new Vector3(0.1f, 0.45f, 0.1f), WOOD), new Vector3(-9.75f + i * 1.5f, 0.75f, -1.9f));
+
+        var places = new SceneObject("Scene Positions").AddComponent<effects.ScenePositions>();
+        var avatarPlace = new SceneObject("Avatar Position", places.SceneObject);
+        avatarPlace.Transform.Position = PirateGameScene.AVATAR_POSITION;
+        var cameraPlace = new SceneObject("Camera Position", places.SceneObject);
+        cameraPlace.Transform.Position = PirateGameScene.CAMERA_POSITION;
+        places.avatarPos = avatarPlace.Transform;
+        places.cameraPos = cameraPlace.Transform;
+        new SceneObject("Lighting").AddComponent<effects.LightmapManager>();
+    }
+}

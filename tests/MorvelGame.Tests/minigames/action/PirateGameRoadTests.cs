@@ -1,0 +1,41 @@
+using Engine.Core;
+using MorvelGame.core;
+using MorvelGame.minigames.action.pirate;
+using MorvelGame.trialgame;
+using MorvelGame.Tests.core;
+
+namespace MorvelGame.Tests.minigames.action;
+
+/// <summary>A pirate level played through the game's own road on a stepped clock, taps through the event road.</summary>
+[Collection(GameStaticsCollection.NAME)]
+public class PirateGameRoadTests
+{
+    [Theory]
+    [InlineData("Letras:g_j")]
+    [InlineData("Silabas:r_j_z")]
+    [InlineData("Palavras:digrafos")]
+    public void TheBalloonsRiseWithTheirTextsAndEveryTrialEndsInACinematicUntilTheReward(string levelName)
+    {
+        using var road = new MiniGameRoad();
+        var pirate = road.Start<PirateGame>(levelName);
+        // The road's taps are not input: a long level would pause itself after a minute of "idle" child.
+        MorvelGame.core.GameSettings.General.autoPauseSeconds = float.MaxValue;
+        road.game.host.StepUntil(() => pirate.proceedWithIntro, 900);
+        road.CloseInstructions();
+        Assert.Equal(8, pirate.Factory!.maxBalloonLimit);
+        Assert.True(road.WaitForClickableTrial());
+        var shown = pirate.Factory!.GetActiveTrialObjects().Select(o => o.GetComponent<HotAirBalloon>()!).ToList();
+        Assert.NotEmpty(shown);
+        road.game.host.StepUntil(() => shown.All(b => b.TextAlpha == 1f), 60);
+        Assert.All(shown, b => Assert.False(string.IsNullOrEmpty(b.Text)));
+        Assert.Contains(shown, b => b.Item!.IsTarget);
+
+        var trials = road.PlayToTheEnd(() => Assert.True(pirate.levelAnimPlaying));
+
+        Assert.True(trials > 0);
+        road.WaitForTheLevelSelector();
+        var errors = road.log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Empty(errors);
+        Assert.True(road.log.Has(LogLevel.Info, "Passed level " + levelName) || road.log.Has(LogLevel.Info, "Did not pass level " + levelName));
+    }
+}
