@@ -41,14 +41,7 @@ public class BuildingGamesBenchmark
     [GlobalSetup(Target = nameof(WritingGameFrameWith12Tiles))]
     public void SetupWriting()
     {
-        dataDir = BenchGame.PrepareProcess();
-        host = new EngineHost();
-        RenderPipeline.Install(host, new CountingDevice());
-        GameScenes.Register();
-        host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
-        for (var i = 0; i < 10; i++)
-            host.Step(FRAME);
-        PlayerHandler.SetTestPlayer();
+        host = MiniGameBench.Start(out dataDir);
         var level = LevelLaunch.FindLevel("Escrita:letras") ?? throw new InvalidOperationException("no writing level");
         level.contentRawData = ["b o r b o l e t | a s c m"];
         GameHandler.Instance!.StartLevel(level);

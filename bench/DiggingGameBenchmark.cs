@@ -31,8 +31,7 @@ public class DiggingGameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = BenchGame.PrepareProcess();
-        host = BenchGame.StartAtPlayerSelection(FRAME);
+        host = MiniGameBench.Start(out dataDir);
         GameHandler.Instance!.StartLevel(LevelLaunch.FindLevel("Letras:z_x") ?? throw new InvalidOperationException("no level"));
         for (var i = 0; i < 1200 && (GameModule.FindModule<DiggingGame>() is not { } found || found.trialBehaviour?.trialState != BaseTrialBehaviour.TrialState.Active); i++)
         {

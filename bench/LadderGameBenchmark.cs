@@ -28,14 +28,7 @@ public class LadderGameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = BenchGame.PrepareProcess();
-        host = new EngineHost();
-        RenderPipeline.Install(host, new CountingDevice());
-        GameScenes.Register();
-        host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
-        for (var i = 0; i < 10; i++)
-            host.Step(FRAME);
-        PlayerHandler.SetTestPlayer();
+        host = MiniGameBench.Start(out dataDir);
         var level = LevelLaunch.FindLevel("Letras:cedilha") ?? throw new InvalidOperationException("no ladder level");
         level.settings!.adaptationSettings.maxItems = 8;
         GameHandler.Instance!.StartLevel(level);

@@ -17,14 +17,7 @@ internal static class MiniGameBench
     public static EngineHost Start(out string dataDir)
     {
         dataDir = BenchGame.PrepareProcess();
-        var host = new EngineHost();
-        RenderPipeline.Install(host, new CountingDevice());
-        GameScenes.Register();
-        host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
-        for (var i = 0; i < 10; i++)
-            host.Step(FRAME);
-        PlayerHandler.SetTestPlayer();
-        return host;
+        return BenchGame.StartAtPlayerSelection(FRAME);
     }
 
     public static T StartLevel<T>(EngineHost host, string name, Action<MorvelGame.levels.GameLevel>? adjust = null) where T : BaseTrialGame

@@ -27,13 +27,7 @@ public class PirateGameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = BenchGame.PrepareProcess();
-        host = new EngineHost();
-        RenderPipeline.Install(host, new CountingDevice());
-        GameScenes.Register();
-        host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
-        Steps(10);
-        PlayerHandler.SetTestPlayer();
+        host = MiniGameBench.Start(out dataDir);
         GameHandler.Instance!.StartLevel(LevelLaunch.FindLevel("Letras:g_j")!);
         PirateGame? pirate = null;
         for (var i = 0; i < 900 && (pirate = GameModule.FindModule<PirateGame>()) is not { proceedWithIntro: true }; i++)

@@ -76,8 +76,7 @@ public class StarGameBenchmark
     [GlobalSetup(Target = nameof(StarGameFrameWhileAPatternCompletes))]
     public void SetupStarGame()
     {
-        dataDir = BenchGame.PrepareProcess();
-        host = BenchGame.StartAtPlayerSelection(FRAME);
+        host = MiniGameBench.Start(out dataDir);
         GameHandler.Instance!.StartLevel(LevelLaunch.FindLevel("Letras:c_r") ?? throw new InvalidOperationException("no star level"));
         StarGame? game = null;
         for (var i = 0; i < 600 && (game = GameModule.FindModule<StarGame>()) is not { levelStarted: true }; i++)

@@ -29,13 +29,7 @@ public class ScoreMeterFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = BenchGame.PrepareProcess();
-        host = new EngineHost();
-        RenderPipeline.Install(host, new CountingDevice());
-        GameScenes.Register();
-        host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
-        Steps(3);
-        PlayerHandler.SetTestPlayer();
+        host = MiniGameBench.Start(out dataDir);
         if (!GameHandler.Instance!.StartLevel(LevelLaunch.FindLevel("Testes:comeca_igual")!))
             throw new InvalidOperationException("the level did not start");
         for (var i = 0; i < 600 && SceneObject.FindObjectOfType<LevelInstructions>() is not { Showing: true }; i++)
