@@ -20,11 +20,14 @@ public static class ShootingRangeMeshes
         return mesh;
     }
 
+    /// <summary>Where the face's rings end, as shares of the radius: a wide centre leaves room for the item's text.</summary>
+    private static readonly float[] RING_EDGES = [0.64f, 0.8f, 1f];
+
     /// <summary>
     /// A plate: a flat cylinder around the z axis, its face towards −z in rings from <paramref name="centre"/> to
     /// <paramref name="rim"/> colours, alternating per ring, with a plain edge and back.
     /// </summary>
-    public static Mesh Plate(float radius, float thickness, int segments, Color centre, Color rim, int rings = 3)
+    public static Mesh Plate(float radius, float thickness, int segments, Color centre, Color rim)
     {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -32,10 +35,10 @@ public static class ShootingRangeMeshes
         var triangles = new List<int>();
         var h = thickness / 2f;
         // Front face: concentric rings, each its own colour so the edges stay sharp.
-        for (var r = 0; r < rings; r++)
+        for (var r = 0; r < RING_EDGES.Length; r++)
         {
-            var inner = radius * r / rings;
-            var outer = radius * (r + 1) / rings;
+            var inner = r == 0 ? 0f : radius * RING_EDGES[r - 1];
+            var outer = radius * RING_EDGES[r];
             var color = (r % 2 == 0 ? centre : rim).ToColor32();
             var first = vertices.Count;
             for (var s = 0; s <= segments; s++)

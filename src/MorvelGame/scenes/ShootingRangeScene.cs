@@ -180,7 +180,7 @@ public sealed class ShootingRangeScene : ISceneBuilder
 
         var label = new SceneObject(TextRenderer.TEXT_CHILD, plate);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -PLATE_THICKNESS / 2f - 0.02f);
-        BalloonGameTemplates.AddLabel(label, new Vector2(1.5f * PLATE_RADIUS, 1.3f * PLATE_RADIUS), 10);
+        BalloonGameTemplates.AddLabel(label, new Vector2(1.2f * PLATE_RADIUS, 1.1f * PLATE_RADIUS), 10);
 
         var aim = new SceneObject("AimPoint", root);
         aim.Transform.LocalPosition = new Vector3(0f, PLATE_RADIUS, 0f);
