@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Assets;
 using Engine.Rendering;
 
@@ -13,34 +12,12 @@ public sealed class BuildingGameWindowTests : IDisposable
     private const string FIRST_TILE = "295,240@200";
     /// <summary>The leftmost word card of the first sentence, from the bottom left.</summary>
     private const string FIRST_CARD = "244,135@200";
-    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-building-");
+    private readonly LevelRun runs = new("morvel-building-");
 
-    public void Dispose() => temp.Delete(recursive: true);
+    public void Dispose() => runs.Dispose();
 
-    private Texture Run(string name, string level, int frames, params string[] clicks)
-    {
-        var path = Path.Combine(temp.FullName, name);
-        string[] args = ["--level", level, "--step-seconds", "0.05", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, name + "-data"), .. clicks.SelectMany(c => new[] { "--click", c })];
-        var (exitCode, output) = WindowTests.RunExecutable(args);
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
-        Assert.Contains("Loading scene ", output);
-        Assert.Contains("Started level " + level, output);
-        Assert.DoesNotContain("Could not load module", output);
-        Assert.DoesNotContain("[Error]", output);
-        return Texture.Decode(File.ReadAllBytes(path), path);
-    }
-
-    /// <summary>Pixels matching in a box given from the top left.</summary>
-    private static int Count(Texture shot, int x0, int y0, int x1, int y1, Func<Color32, bool> match)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (match(shot.GetPixel(x, y)))
-                    n++;
-        return n;
-    }
+    private Texture Run(string name, string level, int frames, params string[] clicks) =>
+        runs.Run(name, ["--level", level], frames, clicks, Expect.SceneLoading | Expect.Started | Expect.ModuleLoads | Expect.NoError).Shot;
 
     private static bool White(Color32 p) => p.R > 235 && p.G > 235 && p.B > 225;
     private static bool Ink(Color32 p) => p.R < 80 && p.G < 80 && p.B < 110;
@@ -49,16 +26,16 @@ public sealed class BuildingGameWindowTests : IDisposable
     public void TheWritingGameShowsSlotsOverTheParkAndATappedTileFillsTheFirstSlot()
     {
         var shot = Run("writing.png", "Escrita:letras", 190, CLOSE_PANEL, CLOSE_PANEL_AGAIN);
-        Assert.True(Count(shot, 0, 360, 1280, 576, White) >= 3000, "no white tiles below the middle");
-        Assert.True(Count(shot, 0, 0, 1280, 720, p => p.G > p.R + 30 && p.G > p.B + 30) > 50000, "no park grass");
+        Assert.True(Pixels.Count(shot, new Box(0, 360, 1280, 576), White) >= 3000, "no white tiles below the middle");
+        Assert.True(Pixels.Count(shot, new Box(0, 0, 1280, 720), p => p.G > p.R + 30 && p.G > p.B + 30) > 50000, "no park grass");
         // The slot row in the upper half holds no letter yet; the tiles below do.
-        Assert.True(Count(shot, 380, 130, 1080, 300, Ink) < 50, "a slot already holds a letter");
-        var ink = Count(shot, 0, 360, 1280, 600, Ink);
+        Assert.True(Pixels.Count(shot, new Box(380, 130, 1080, 300), Ink) < 50, "a slot already holds a letter");
+        var ink = Pixels.Count(shot, new Box(0, 360, 1280, 600), Ink);
         Assert.True(ink > 1500, $"only {ink} letter pixels on the tiles");
 
         var tapped = Run("writing-tap.png", "Escrita:letras", 260, CLOSE_PANEL, CLOSE_PANEL_AGAIN, FIRST_TILE);
-        Assert.True(Count(tapped, 400, 130, 540, 300, Ink) > 200, "the first answer slot shows no letter");
-        Assert.True(Count(tapped, 220, 400, 370, 570, Ink) < 50, "the tapped tile is still in the row");
+        Assert.True(Pixels.Count(tapped, new Box(400, 130, 540, 300), Ink) > 200, "the first answer slot shows no letter");
+        Assert.True(Pixels.Count(tapped, new Box(220, 400, 370, 570), Ink) < 50, "the tapped tile is still in the row");
     }
 
     [WindowFact]
@@ -66,16 +43,16 @@ public sealed class BuildingGameWindowTests : IDisposable
     {
         // A second tap at the panel's place would land on a card here.
         var shot = Run("sentence.png", "Frases:curtas", 190, CLOSE_PANEL);
-        Assert.True(Count(shot, 0, 480, 1280, 720, White) >= 3000, "no white word cards in the lower third");
-        Assert.True(Count(shot, 0, 60, 1280, 240, p => p.R > 200 && p.B > 200 && p.G < p.B) > 3000, "no thought bubbles");
-        Assert.True(Count(shot, 256, 256, 436, 384, Ink) < 50, "the first place already holds a word");
+        Assert.True(Pixels.Count(shot, new Box(0, 480, 1280, 720), White) >= 3000, "no white word cards in the lower third");
+        Assert.True(Pixels.Count(shot, new Box(0, 60, 1280, 240), p => p.R > 200 && p.B > 200 && p.G < p.B) > 3000, "no thought bubbles");
+        Assert.True(Pixels.Count(shot, new Box(256, 256, 436, 384), Ink) < 50, "the first place already holds a word");
 
         var tapped = Run("sentence-tap.png", "Frases:curtas", 240, CLOSE_PANEL, FIRST_CARD);
-        Assert.True(Count(tapped, 256, 256, 436, 384, Ink) > 150, "the first place shows no word");
+        Assert.True(Pixels.Count(tapped, new Box(256, 256, 436, 384), Ink) > 150, "the first place shows no word");
 
         // The leftmost card four times (the row closes up after each), then the arrow: a wrong sentence, marked.
         var marked = Run("sentence-wrong.png", "Frases:curtas", 236, CLOSE_PANEL, "244,135@200", "343,135@206", "442,135@212", "541,135@218", "1180,100@226");
-        Assert.True(Count(marked, 0, 240, 1280, 400, p => p.R > 220 && p.G < 40 && p.B < 40) > 3000, "no wrong word turned red");
-        Assert.True(Count(marked, 0, 240, 1280, 400, White) > 3000, "no right word stayed white");
+        Assert.True(Pixels.Count(marked, new Box(0, 240, 1280, 400), p => p.R > 220 && p.G < 40 && p.B < 40) > 3000, "no wrong word turned red");
+        Assert.True(Pixels.Count(marked, new Box(0, 240, 1280, 400), White) > 3000, "no right word stayed white");
     }
 }

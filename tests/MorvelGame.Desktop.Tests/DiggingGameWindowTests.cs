@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Assets;
 using Engine.Rendering;
 
@@ -10,33 +9,12 @@ public sealed class DiggingGameWindowTests : IDisposable
     private static readonly string[] CLOSE_PANEL = ["200,120@120", "200,120@180"];
     /// <summary>The block directly below the avatar, the first burial place, as the headless scene puts it on screen.</summary>
     private const string BELOW_AVATAR = "640,360@250";
-    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-digging-");
+    private readonly LevelRun runs = new("morvel-digging-");
 
-    public void Dispose() => temp.Delete(recursive: true);
+    public void Dispose() => runs.Dispose();
 
-    private (Texture Shot, string Output) Run(string name, int frames, params string[] clicks)
-    {
-        var path = Path.Combine(temp.FullName, name);
-        string[] args = ["--step-seconds", "0.05", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, name + "-data"), "--level", "Letras:z_x"];
-        foreach (var click in clicks)
-            args = [.. args, "--click", click];
-        var (exitCode, output) = WindowTests.RunExecutable(args);
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
-        Assert.DoesNotContain("[Error]", output);
-        return (Texture.Decode(File.ReadAllBytes(path), path), output);
-    }
-
-    /// <summary>Pixels of a box given from the top-left that pass <paramref name="test"/>.</summary>
-    private static int Count(Texture shot, int x0, int y0, int x1, int y1, Func<Color32, bool> test)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (test(shot.GetPixel(x, y)))
-                    n++;
-        return n;
-    }
+    private (Texture Shot, string Output) Run(string name, int frames, params string[] clicks) =>
+        runs.Run(name, ["--level", "Letras:z_x"], frames, clicks, Expect.NoError);
 
     /// <summary>The first theme's item colour under the earth noise: a dark blue.</summary>
     private static bool ItemBlue(Color32 p) => p.B > 110 && p.B - p.R > 80 && p.G < 110;
@@ -50,7 +28,7 @@ public sealed class DiggingGameWindowTests : IDisposable
         foreach (var (cx, cy) in new[] { (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1), (0, 2), (-2, 0), (2, 0) })
         {
             int x0 = 550 + 180 * cx, y0 = 90 + 180 * cy;
-            if (Count(shot, x0 + 20, y0 + 20, x0 + 160, y0 + 160, ItemBlue) > 8000)
+            if (Pixels.Count(shot, new Box(x0 + 20, y0 + 20, x0 + 160, y0 + 160), ItemBlue) > 8000)
                 cells++;
         }
         return cells;
@@ -81,11 +59,11 @@ public sealed class DiggingGameWindowTests : IDisposable
     {
         var (before, _) = Run("before.png", 240, CLOSE_PANEL);
         var (after, _) = Run("after.png", 300, [.. CLOSE_PANEL, BELOW_AVATAR]);
-        var rock = Count(after, 560, 280, 720, 440, RockGrey);
+        var rock = Pixels.Count(after, new Box(560, 280, 720, 440), RockGrey);
         // The grass line (row 0's top edge at y 90) moves up by one cell when the avatar digs down.
         bool Grass(Color32 p) => p.G > 140 && p.G - p.R > 50 && p.G - p.B > 50;
-        var grassBefore = Count(before, 800, 70, 1280, 110, Grass);
-        var grassAfter = Count(after, 800, 70, 1280, 110, Grass);
+        var grassBefore = Pixels.Count(before, new Box(800, 70, 1280, 110), Grass);
+        var grassAfter = Pixels.Count(after, new Box(800, 70, 1280, 110), Grass);
         Assert.True(rock > 3000 || grassAfter < grassBefore / 4, $"neither a rock below the avatar ({rock} grey pixels) nor a dig ({grassBefore} → {grassAfter} grass pixels)");
     }
 }

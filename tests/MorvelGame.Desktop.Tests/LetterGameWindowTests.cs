@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Assets;
 using Engine.Rendering;
 
@@ -20,38 +19,12 @@ public sealed class LetterGameWindowTests : IDisposable
     private static readonly Color32 FROG_GREEN = new(0, 210, 106);
     private static readonly Color32 FLOWER_CENTRE = new(255, 242, 178);
     private static readonly Color32 TONGUE = new(237, 102, 128);
-    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-letters-");
+    private readonly LevelRun runs = new("morvel-letters-", stepSeconds: "0.02");
 
-    public void Dispose() => temp.Delete(recursive: true);
+    public void Dispose() => runs.Dispose();
 
-    private (Texture Shot, string Output) Run(string name, int frames, string level, params string[] clicks)
-    {
-        var path = Path.Combine(temp.FullName, name);
-        string[] args = ["--step-seconds", "0.02", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, name + "-data"), "--level", level];
-        foreach (var click in clicks)
-            args = [.. args, "--click", click];
-        var (exitCode, output) = WindowTests.RunExecutable(args);
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
-        return (Texture.Decode(File.ReadAllBytes(path), path), output);
-    }
-
-    private static bool Near(Color32 a, Color32 b, int tolerance) =>
-        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
-
-    /// <summary>Pixels near any of <paramref name="colours"/> in a box given from the top-left, sampled every pixel.</summary>
-    private static int Count(Texture shot, int x0, int y0, int x1, int y1, int tolerance, params Color32[] colours)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var p = shot.GetPixel(x, y);
-                if (colours.Any(c => Near(p, c, tolerance)))
-                    n++;
-            }
-        return n;
-    }
+    private (Texture Shot, string Output) Run(string name, int frames, string level, params string[] clicks) =>
+        runs.Run(name, ["--level", level], frames, clicks);
 
     [WindowFact]
     public void TheBalloonsFloatAboveTheFigureAndARightTapPopsOne()
@@ -59,12 +32,12 @@ public sealed class LetterGameWindowTests : IDisposable
         var (before, output) = Run("balloons.png", 200, "Letras:s_b", SKIP, CLOSE_PANEL);
         Assert.Contains("Started level Letras:s_b", output);
         Assert.DoesNotContain("[Error]", output);
-        var pastel = Count(before, 0, 0, 1280, 480, 40, PASTELS);
+        var pastel = Pixels.CountNear(before, new Box(0, 0, 1280, 480), 40, PASTELS);
         Assert.True(pastel >= 3000, $"only {pastel} pastel balloon pixels in the upper two thirds");
-        Assert.True(Count(before, 440, 400, 840, 640, 40, FIGURE_SHIRT) > 300, "no figure under the balloons");
+        Assert.True(Pixels.CountNear(before, new Box(440, 400, 840, 640), 40, FIGURE_SHIRT) > 300, "no figure under the balloons");
 
         var (after, _) = Run("popped.png", 330, "Letras:s_b", [SKIP, CLOSE_PANEL, .. LABELLED]);
-        var left = Count(after, 0, 0, 1280, 480, 40, PASTELS);
+        var left = Pixels.CountNear(after, new Box(0, 0, 1280, 480), 40, PASTELS);
         Assert.True(left < pastel - 8000, $"no balloon popped: {pastel} pastel pixels before, {left} after");
     }
 
@@ -74,11 +47,11 @@ public sealed class LetterGameWindowTests : IDisposable
         var (shot, output) = Run("pond.png", 318, "Letras:d_n", CLOSE_PANEL);
         Assert.Contains("Started level Letras:d_n", output);
         Assert.DoesNotContain("[Error]", output);
-        Assert.True(Count(shot, 0, 360, 640, 720, 30, FROG_GREEN) > 3000, "no frog in the lower-left quarter");
-        Assert.True(Count(shot, 0, 150, 1280, 480, 30, FLOWER_CENTRE) > 2000, "no flowers in the middle band");
-        Assert.Equal(0, Count(shot, 0, 0, 1280, 720, 20, TONGUE));
+        Assert.True(Pixels.CountNear(shot, new Box(0, 360, 640, 720), 30, FROG_GREEN) > 3000, "no frog in the lower-left quarter");
+        Assert.True(Pixels.CountNear(shot, new Box(0, 150, 1280, 480), 30, FLOWER_CENTRE) > 2000, "no flowers in the middle band");
+        Assert.Equal(0, Pixels.CountNear(shot, new Box(0, 0, 1280, 720), 20, TONGUE));
 
         var (tap, _) = Run("tongue.png", 326, "Letras:d_n", CLOSE_PANEL, FLOWER);
-        Assert.True(Count(tap, 120, 300, 760, 620, 25, TONGUE) > 200, "no tongue from the frog's mouth");
+        Assert.True(Pixels.CountNear(tap, new Box(120, 300, 760, 620), 25, TONGUE) > 200, "no tongue from the frog's mouth");
     }
 }

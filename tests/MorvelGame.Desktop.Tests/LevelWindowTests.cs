@@ -12,23 +12,14 @@ public sealed class LevelWindowTests : IDisposable
     /// <summary>Card centres of a three-card trial, from the bottom-left as the click option counts.</summary>
     private static readonly int[] CARD_X = [410, 640, 870];
     private const int CARD_Y = 360;
-    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-level-");
+    private readonly LevelRun runs = new("morvel-level-", stepSeconds: "0.02", sharedData: "data");
 
-    public void Dispose() => temp.Delete(recursive: true);
+    public void Dispose() => runs.Dispose();
 
-    private string DataDir => Path.Combine(temp.FullName, "data");
+    private string DataDir => Path.Combine(runs.Temp.FullName, "data");
 
-    private (Texture Shot, string Output) Run(string name, int frames, IEnumerable<string> clicks, params string[] extra)
-    {
-        var path = Path.Combine(temp.FullName, name);
-        string[] args = ["--step-seconds", "0.02", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", path, "--data-dir", DataDir, .. extra];
-        foreach (var click in clicks)
-            args = [.. args, "--click", click];
-        var (exitCode, output) = WindowTests.RunExecutable(args);
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
-        return (Texture.Decode(File.ReadAllBytes(path), path), output);
-    }
+    private (Texture Shot, string Output) Run(string name, int frames, IEnumerable<string> clicks, params string[] target) =>
+        runs.Run(name, target, frames, clicks);
 
     /// <summary>Taps cycling over the three card centres, after the one that closes the instruction panel.</summary>
     private static IEnumerable<string> PlayingTaps(int until)
@@ -36,15 +27,6 @@ public sealed class LevelWindowTests : IDisposable
         yield return "200,120@40";
         for (int frame = 80, i = 0; frame < until; frame += 12, i++)
             yield return $"{CARD_X[i % 3]},{CARD_Y}@{frame}";
-    }
-
-    private static int DistinctColours(Texture shot, int cx, int cyFromTop, int half)
-    {
-        var seen = new HashSet<Color32>();
-        for (var y = cyFromTop - half; y < cyFromTop + half; y++)
-            for (var x = cx - half; x < cx + half; x++)
-                seen.Add(shot.GetPixel(x, y));
-        return seen.Count;
     }
 
     private static bool IsWhite(Color32 c) => c.R > 240 && c.G > 240 && c.B > 240;
@@ -57,14 +39,14 @@ public sealed class LevelWindowTests : IDisposable
         Assert.Contains("Started level " + LEVEL, output);
         foreach (var x in CARD_X)
         {
-            Assert.True(DistinctColours(shot, x, 360, 60) >= 40, $"card at {x} shows no picture");
+            Assert.True(Pixels.Distinct(shot, Box.Around(x, 360, 60)) >= 40, $"card at {x} shows no picture");
             Assert.True(IsWhite(shot.GetPixel(x - 90, 250)), $"card at {x} has no white tile");
         }
         Assert.False(IsWhite(shot.GetPixel(200, 600)), "the instruction panel is still open");
         // The meter's star top-centre and a picture under the cards.
-        var yellow = Count(shot, 540, 740, 0, 140, p => p.R > 220 && p.G > 170 && p.B < 120);
+        var yellow = Pixels.Count(shot, new Box(540, 0, 740, 140), p => p.R > 220 && p.G > 170 && p.B < 120);
         Assert.True(yellow >= 300, $"no star in the meter ({yellow} yellow pixels)");
-        Assert.True(DistinctColours(shot, 640, 690, 30) >= 60 || Distinct(shot, 490, 790, 660, 720) >= 60, "no picture background at the bottom");
+        Assert.True(Pixels.Distinct(shot, Box.Around(640, 690, 30)) >= 60 || Pixels.Distinct(shot, new Box(490, 660, 790, 720)) >= 60, "no picture background at the bottom");
     }
 
     [WindowFact]
@@ -92,25 +74,6 @@ public sealed class LevelWindowTests : IDisposable
                     gold++;
             }
         return gold;
-    }
-
-    private static int Count(Texture shot, int x0, int x1, int y0, int y1, Func<Color32, bool> test)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (test(shot.GetPixel(x, y)))
-                    count++;
-        return count;
-    }
-
-    private static int Distinct(Texture shot, int x0, int x1, int y0, int y1)
-    {
-        var seen = new HashSet<Color32>();
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                seen.Add(shot.GetPixel(x, y));
-        return seen.Count;
     }
 
     [WindowFact]
@@ -142,21 +105,11 @@ public sealed class LevelWindowTests : IDisposable
         var (shot, output) = Run("reward.png", 40, [], "--module", "RewardScreen");
 
         Assert.Contains("Reward screen coin count", output);
-        Assert.True(DistinctColours(shot, 340, 380, 100) >= 40, "no figure of the child");
+        Assert.True(Pixels.Distinct(shot, Box.Around(340, 380, 100)) >= 40, "no figure of the child");
         var coin = shot.GetPixel(1090, 70);
         Assert.True(coin.R > 200 && coin.G > 130 && coin.B < 100, $"no coin picture top-right: {coin}");
     }
 
-    private static int CountGold(Texture shot)
-    {
-        var gold = 0;
-        for (var y = 120; y < 600; y += 2)
-            for (var x = 320; x < 960; x += 2)
-            {
-                var p = shot.GetPixel(x, y);
-                if (p.R > 220 && p.G > 150 && p.G < 230 && p.B < 90)
-                    gold++;
-            }
-        return gold;
-    }
+    private static int CountGold(Texture shot) =>
+        Pixels.Count(shot, new Box(320, 120, 960, 600), p => p.R > 220 && p.G > 150 && p.G < 230 && p.B < 90, step: 2);
 }

@@ -9,19 +9,12 @@ namespace MorvelGame.Desktop.Tests;
 public sealed class MapWindowTests : IDisposable
 {
     private const int TAP_FRAME = 130;
-    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-map-");
+    private readonly LevelRun runs = new("morvel-map-", stepSeconds: "0.02", seed: 3);
 
-    public void Dispose() => temp.Delete(recursive: true);
+    public void Dispose() => runs.Dispose();
 
-    private (Texture Shot, string Output) Run(string name, int frames, params string[] extra)
-    {
-        var path = Path.Combine(temp.FullName, name);
-        string[] args = ["--module", "MapScreen", "--step-seconds", "0.02", "--seed", "3", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, name + "-data"), .. extra];
-        var (exitCode, output) = WindowTests.RunExecutable(args);
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
-        return (Texture.Decode(File.ReadAllBytes(path), path), output);
-    }
+    private (Texture Shot, string Output) Run(string name, int frames, params string[] clicks) =>
+        runs.Run(name, ["--module", "MapScreen"], frames, clicks);
 
     private static bool IsPaper(Color32 c) => Math.Abs(c.R - 250) < 16 && Math.Abs(c.G - 237) < 20 && Math.Abs(c.B - 199) < 28;
 
@@ -45,13 +38,13 @@ public sealed class MapWindowTests : IDisposable
         Assert.False(IsPaper(map.GetPixel(x0, 720 - y0)), "no level picture where the level pawn stands");
 
         var tap = $"{x0},{y0}@{TAP_FRAME}";
-        var (_, walked) = Run("walk.png", 330, "--click", tap);
+        var (_, walked) = Run("walk.png", 330, tap);
         var zoomed = Regex.Match(walked, @"Zooming to " + Regex.Escape(pawn.Groups[1].Value) + @" at frame (\d+)");
         Assert.True(zoomed.Success, walked);
         Assert.Contains("Started level " + pawn.Groups[1].Value, walked);
 
         var zoomFrame = int.Parse(zoomed.Groups[1].Value, CultureInfo.InvariantCulture);
-        var (closed, _) = Run("zoom.png", zoomFrame + 30, "--click", tap);
+        var (closed, _) = Run("zoom.png", zoomFrame + 30, tap);
         foreach (var (x, y) in new[] { (4, 4), (1275, 4), (4, 715), (1275, 715) })
             Assert.True(IsBlack(closed.GetPixel(x, y)), $"corner ({x}, {y}) is {closed.GetPixel(x, y)}, not black");
     }

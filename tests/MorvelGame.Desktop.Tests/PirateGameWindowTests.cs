@@ -16,23 +16,12 @@ public sealed class PirateGameWindowTests : IDisposable
     private const int TAP_FRAME = 240;
     /// <summary>Slots the level's trials are laid out for (its items rounded up to even, at most the limit of 8).</summary>
     private const int SLOTS = 8;
-    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-pirate-");
+    private readonly LevelRun runs = new("morvel-pirate-");
 
-    public void Dispose() => temp.Delete(recursive: true);
+    public void Dispose() => runs.Dispose();
 
-    private (Texture Shot, string Output) Run(string name, int frames, params string[] clicks)
-    {
-        var path = Path.Combine(temp.FullName, name);
-        string[] args = ["--step-seconds", "0.05", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, name + "-data"), "--level", LEVEL];
-        foreach (var click in clicks)
-            args = [.. args, "--click", click];
-        var (exitCode, output) = WindowTests.RunExecutable(args);
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
-        Assert.Contains("Started level " + LEVEL, output);
-        Assert.DoesNotContain("Could not load module", output);
-        return (Texture.Decode(File.ReadAllBytes(path), path), output);
-    }
+    private (Texture Shot, string Output) Run(string name, int frames, params string[] clicks) =>
+        runs.Run(name, ["--level", LEVEL], frames, clicks, Expect.Started | Expect.ModuleLoads);
 
     /// <summary>The envelope of the first slot's balloon in click coordinates (from the bottom-left), from the scene's camera headless.</summary>
     private static string FirstBalloonTap()
@@ -51,41 +40,22 @@ public sealed class PirateGameWindowTests : IDisposable
         return string.Create(CultureInfo.InvariantCulture, $"{(int)screen.X},{(int)screen.Y}@{TAP_FRAME}");
     }
 
-    private static int Differing(Texture a, Texture b, int x0, int y0, int x1, int y1)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                Color32 p = a.GetPixel(x, y), q = b.GetPixel(x, y);
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60)
-                    n++;
-            }
-        return n;
-    }
-
     [WindowFact]
     public void TheSkyIsAboveTheDeckAndATappedBalloonTurnsTheCannon()
     {
         var (idle, output) = Run("sky.png", TAP_FRAME + 20, CLOSE_PANEL);
         Assert.DoesNotContain("[Error]", output);
         // The top rows are sky between the exit button and the sound button.
-        int blue = 0, band = 0;
-        for (var y = 0; y < 60; y++)
-            for (var x = 300; x < 1100; x++, band++)
-                if (idle.GetPixel(x, y) is var p && p.B >= p.R + 40)
-                    blue++;
-        Assert.True(blue > band * 9 / 10, $"only {blue} of {band} pixels of the top band are sky blue");
-        var colours = new HashSet<Color32>();
-        for (var y = 0; y < 720; y += 2)
-            for (var x = 0; x < 1280; x += 2)
-                colours.Add(idle.GetPixel(x, y));
-        Assert.True(colours.Count >= 256, $"only {colours.Count} colours");
+        var band = new Box(300, 0, 1100, 60);
+        var blue = Pixels.Count(idle, band, p => p.B >= p.R + 40);
+        Assert.True(blue > band.Area * 9 / 10, $"only {blue} of {band.Area} pixels of the top band are sky blue");
+        var colours = Pixels.Distinct(idle, new Box(0, 0, 1280, 720), step: 2);
+        Assert.True(colours >= 256, $"only {colours} colours");
 
         var (tapped, tappedOutput) = Run("tapped.png", TAP_FRAME + 20, CLOSE_PANEL, FirstBalloonTap());
         Assert.DoesNotContain("[Error]", tappedOutput);
         // The cannon stands in the lower middle; its carriage and tube turned towards the balloon.
-        var changed = Differing(idle, tapped, 560, 420, 860, 700);
+        var changed = Pixels.Differing(idle, tapped, new Box(560, 420, 860, 700));
         Assert.True(changed > 1500, $"only {changed} pixels changed around the cannon");
     }
 }

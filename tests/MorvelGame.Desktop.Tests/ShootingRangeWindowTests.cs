@@ -16,21 +16,12 @@ public sealed class ShootingRangeWindowTests : IDisposable
     private const int TAP_FRAME = 160;
     /// <summary>The tapped plate has been hit and lies flat; the next trial has not swung up yet.</summary>
     private const int SWUNG_DOWN_FRAME = 190;
-    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-range-");
+    private readonly LevelRun runs = new("morvel-range-");
 
-    public void Dispose() => temp.Delete(recursive: true);
+    public void Dispose() => runs.Dispose();
 
-    private (Texture Shot, string Output) Run(string name, int frames, params string[] clicks)
-    {
-        var path = Path.Combine(temp.FullName, name);
-        string[] args = ["--step-seconds", "0.05", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, name + "-data"), "--level", LEVEL];
-        foreach (var click in clicks)
-            args = [.. args, "--click", click];
-        var (exitCode, output) = WindowTests.RunExecutable(args);
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
-        return (Texture.Decode(File.ReadAllBytes(path), path), output);
-    }
+    private (Texture Shot, string Output) Run(string name, int frames, params string[] clicks) =>
+        runs.Run(name, ["--level", LEVEL], frames, clicks);
 
     /// <summary>The first plate of the lower plank, where the factory stands it, as a point from the bottom-left of a 1280 × 720 window.</summary>
     private static (int X, int Y) FirstPlate()
@@ -44,19 +35,6 @@ public sealed class ShootingRangeWindowTests : IDisposable
     }
 
     private static bool IsCurtainRed(Color32 c) => c.R > c.B + 40 && c.R > c.G + 40;
-
-    private static int Differing(Texture a, Texture b, int cx, int cyFromTop, int half)
-    {
-        var n = 0;
-        for (var y = cyFromTop - half; y < cyFromTop + half; y++)
-            for (var x = cx - half; x < cx + half; x++)
-            {
-                Color32 p = a.GetPixel(x, y), q = b.GetPixel(x, y);
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60)
-                    n++;
-            }
-        return n;
-    }
 
     [WindowFact]
     public void TheCurtainsOpenOnTheGalleryAndATappedPlateSwingsDown()
@@ -74,17 +52,14 @@ public sealed class ShootingRangeWindowTests : IDisposable
             Assert.True(IsCurtainRed(shot.GetPixel(1279 - edge / 2, y)), $"no curtain at the right edge, row {y}");
         }
         Assert.False(IsCurtainRed(shot.GetPixel(edge + 60, 360)), "the left curtain did not open");
-        var colours = new HashSet<Color32>();
-        for (var y = 0; y < 720; y++)
-            for (var x = 0; x < 1280; x++)
-                colours.Add(shot.GetPixel(x, y));
-        Assert.True(colours.Count >= 256, $"only {colours.Count} colours");
+        var colours = Pixels.Distinct(shot, new Box(0, 0, 1280, 720));
+        Assert.True(colours >= 256, $"only {colours} colours");
 
         var (plateX, plateY) = FirstPlate();
         var (untapped, _) = Run("untapped.png", SWUNG_DOWN_FRAME, CLOSE_PANEL);
         var (tapped, tappedOutput) = Run("tapped.png", SWUNG_DOWN_FRAME, CLOSE_PANEL, $"{plateX},{plateY}@{TAP_FRAME}");
         Assert.DoesNotContain("[Error]", tappedOutput);
-        var changed = Differing(untapped, tapped, plateX, 720 - plateY, 50);
+        var changed = Pixels.Differing(untapped, tapped, Box.Around(plateX, 720 - plateY, 50));
         Assert.True(changed > 2000, $"the tapped plate did not swing down: {changed} pixels changed around it");
     }
 }

@@ -21,10 +21,9 @@ public sealed class SvgDemoWindowTests : IDisposable
     public void OutlinesAreDarkLinesOnWhiteBesideTheFacadesWhiteQuad()
     {
         var path = Path.Combine(temp.FullName, "svg.png");
-        var (exitCode, output) = WindowTests.RunExecutable("--demo", "svg", "--frames", "10", "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, "data"));
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        var output = LevelRun.Shoot(path, Path.Combine(temp.FullName, "data"), "--demo", "svg", "--frames", "10");
         Assert.DoesNotContain("[Error]", output);
-        var shot = Texture.Decode(File.ReadAllBytes(path), path);
+        var shot = LevelRun.Decode(path);
 
         FontResources.Register(Resources.Store);
         using var host = new EngineHost();

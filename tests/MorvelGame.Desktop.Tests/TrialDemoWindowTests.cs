@@ -14,19 +14,13 @@ public sealed class TrialDemoWindowTests : IDisposable
     public void TheOverlayDarkensTheScreenAndLightsALetterOrange()
     {
         var path = Path.Combine(temp.FullName, "demo.png");
-        var (exitCode, output) = WindowTests.RunExecutable("--demo", "trialdemo", "--step-seconds", "0.02", "--frames", "120",
-            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, "data"));
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        var output = LevelRun.Shoot(path, Path.Combine(temp.FullName, "data"), "--demo", "trialdemo", "--step-seconds", "0.02", "--frames", "120");
         Assert.DoesNotContain("[Error]", output);
-        var shot = Texture.Decode(File.ReadAllBytes(path), path);
+        var shot = LevelRun.Decode(path);
 
         var corner = shot.GetPixel(20, 20);
         Assert.True(corner.R < 80 && corner.G < 80 && corner.B < 90, $"no dark backdrop: {corner}");
-        var orange = 0;
-        for (var y = 250; y < 470; y++)
-            for (var x = 200; x < 1080; x++)
-                if (shot.GetPixel(x, y) is { R: > 200, G: > 90 and < 180, B: < 80 })
-                    orange++;
+        var orange = Pixels.Count(shot, new Box(200, 250, 1080, 470), p => p is { R: > 200, G: > 90 and < 180, B: < 80 });
         Assert.True(orange > 40, $"no orange letter ({orange} orange pixels)");
     }
 }

@@ -47,18 +47,9 @@ public sealed partial class WindowTests
         Assert.DoesNotContain("[Error]", rowOutput);
         Color32 At(Texture shot, int x, int yFromBottom) => shot.GetPixel(x, shot.Height - 1 - yFromBottom);
         var sky = At(row, 5, 360);
-        int Ink(Texture shot, int x0, int x1, int y0, int y1)
-        {
-            var n = 0;
-            for (var y = y0; y < y1; y += 2)
-                for (var x = x0; x < x1; x += 2)
-                    if (At(shot, x, y) is { R: < 90, G: < 90, B: < 120 })
-                        n++;
-            return n;
-        }
         // Names under the centre figure and its right neighbour.
-        Assert.True(Ink(row, 540, 740, 180, 240) > 40, "the centre name is drawn");
-        Assert.True(Ink(row, 900, 1060, 180, 260) > 20, "the neighbour's name is drawn");
+        Assert.True(DarkInk(row, 540, 740, 180, 240) > 40, "the centre name is drawn");
+        Assert.True(DarkInk(row, 900, 1060, 180, 260) > 20, "the neighbour's name is drawn");
         // The centre figure is wider than its neighbour: count non-sky pixels across each figure's middle row.
         int Width(Texture shot, int centre, int y)
         {

@@ -44,11 +44,11 @@ public sealed partial class WindowTests
         Assert.Contains(peer.Requests, r => r.CommandName == "GET_AUTH_TOKEN");
 
         Color32 At(Texture s, int x, int yFromTop) => s.GetPixel(x, yFromTop);
-        int Count(int x0, int x1, int y0, int y1, Func<Color32, bool> test) => CountPixels(shot, x0, x1, y0, y1, test);
+        int Count(Box box, Func<Color32, bool> test) => CountPixels(shot, box, test);
         // The white panel in the middle (640 × 360) and the input frame's pale grey-blue inside it (420 × 64, a little above the centre).
-        Assert.True(Count(330, 950, 190, 530, c => c is { R: > 250, G: > 250, B: > 250 }) > 15000, "the dialog's panel is drawn");
-        Assert.True(Count(440, 840, 312, 364, c => c.R is >= 200 and <= 246 && c.B > c.R && c.B - c.R < 20) > 2000, "the password input is drawn");
-        Assert.True(Count(440, 840, 312, 364, c => c is { R: < 140, G: < 140, B: < 160 }) > 20, "the placeholder is written in the input");
+        Assert.True(Count(new Box(330, 190, 950, 530), c => c is { R: > 250, G: > 250, B: > 250 }) > 15000, "the dialog's panel is drawn");
+        Assert.True(Count(new Box(440, 312, 840, 364), c => c.R is >= 200 and <= 246 && c.B > c.R && c.B - c.R < 20) > 2000, "the password input is drawn");
+        Assert.True(Count(new Box(440, 312, 840, 364), c => c is { R: < 140, G: < 140, B: < 160 }) > 20, "the placeholder is written in the input");
         // The veil darkens the player selection around the panel.
         var corner = At(shot, 5, 360);
         Assert.True(corner.R + corner.G + corner.B < 3 * 200, $"the screen around the dialog is veiled: {corner}");
@@ -64,14 +64,5 @@ public sealed partial class WindowTests
             ["MORVELGAME_SERVER_PORT"] = peer.Port.ToString(CultureInfo.InvariantCulture),
             ["MORVELGAME_SERVER_CA"] = ca,
         };
-    }
-
-    /// <summary>Like <see cref="Screenshot"/>, with extra environment variables for the executable only.</summary>
-    private (Texture Shot, string Output) ScreenshotWith(IReadOnlyDictionary<string, string> environment, string name, params string[] args)
-    {
-        var path = Path.Combine(temp.FullName, name);
-        var (exitCode, output) = RunExecutableWith(environment, [.. args, "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, "data")]);
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
-        return (Texture.Decode(File.ReadAllBytes(path), path), output);
     }
 }

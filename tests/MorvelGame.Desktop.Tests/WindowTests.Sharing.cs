@@ -30,10 +30,10 @@ public sealed partial class WindowTests
         bool White(Engine.Rendering.Color32 c) => c is { R: > 250, G: > 250, B: > 250 };
         bool Ink(Engine.Rendering.Color32 c) => c is { R: < 90, G: < 90, B: < 120 };
         // The menu's white panel (760 × 400) with its title and three big buttons with pictures and labels.
-        Assert.True(CountPixels(shot, 270, 1010, 170, 550, White) > 12000, "the sharing menu's panel is drawn");
-        Assert.True(CountPixels(shot, 480, 800, 225, 285, Ink) > 60, "the menu's title is drawn");
+        Assert.True(CountPixels(shot, new Box(270, 170, 1010, 550), White) > 12000, "the sharing menu's panel is drawn");
+        Assert.True(CountPixels(shot, new Box(480, 225, 800, 285), Ink) > 60, "the menu's title is drawn");
         foreach (var x in new[] { 400, 640, 880 })
-            Assert.True(CountPixels(shot, x - 100, x + 100, 290, 410, c => Saturation(c) > 0.4f) > 100, $"the button at {x} has its picture");
+            Assert.True(CountPixels(shot, new Box(x - 100, 290, x + 100, 410), c => Saturation(c) > 0.4f) > 100, $"the button at {x} has its picture");
     }
 
     /// <summary>The "received" button of the sharing menu, then the first row's details button of the list.</summary>
@@ -57,14 +57,14 @@ public sealed partial class WindowTests
         Assert.DoesNotContain("[Error]", listed);
         bool Ink(Engine.Rendering.Color32 c) => c is { R: < 90, G: < 90, B: < 120 };
         // One row under the list's title: its two lines of text at the left, the details picture at the right.
-        Assert.True(CountPixels(list, 300, 700, 160, 220, Ink) > 80, "the row's texts are drawn");
-        Assert.True(CountPixels(list, 900, 980, 150, 230, c => Saturation(c) > 0.4f) > 100, "the row's details button is drawn");
+        Assert.True(CountPixels(list, new Box(300, 160, 700, 220), Ink) > 80, "the row's texts are drawn");
+        Assert.True(CountPixels(list, new Box(900, 150, 980, 230), c => Saturation(c) > 0.4f) > 100, "the row's details button is drawn");
 
         var (confirm, confirmed) = ScreenshotWith(PeerEnvironment(peer), "share.png", [.. road, "--click", DETAILS_CLICK, "--frames", "220"]);
         Assert.Contains("Menu opened: " + MorvelGame.ui.MenuManager.CONFIRM_SHARE, confirmed);
         Assert.DoesNotContain("[Error]", confirmed);
         // "Ana" and "Bia" on two lines in the middle of the dialog.
-        int Lines(int y0, int y1) => CountPixels(confirm, 560, 720, y0, y1, Ink);
+        int Lines(int y0, int y1) => CountPixels(confirm, new Box(560, y0, 720, y1), Ink);
         Assert.True(Lines(280, 322) > 20 && Lines(325, 365) > 20, "each name has a line of its own");
     }
 }

@@ -86,11 +86,7 @@ public sealed partial class WindowTests : IDisposable
         var message = shot.GetPixel(640, shot.Height - 1 - 250);
         Assert.True(message.R > 200 && message.G > 200 && message.B > 200 || HasWhiteNear(shot, 640, 250), "the white message at the middle");
         // The stars twinkle on the unscaled clock while the game stands still.
-        var stars = 0;
-        for (var y = 0; y < shot.Height; y += 3)
-            for (var x = 0; x < shot.Width; x += 3)
-                if (shot.GetPixel(x, y) is { R: > 200, G: > 160, B: < 120 })
-                    stars++;
+        var stars = Pixels.Count(shot, new Box(0, 0, shot.Width, shot.Height), p => p is { R: > 200, G: > 160, B: < 120 }, step: 3);
         Assert.True(stars > 20, $"only {stars} star pixels over the pause overlay");
     }
 
@@ -125,11 +121,7 @@ public sealed partial class WindowTests : IDisposable
         var (levels, opened) = Screenshot("levels.png", "--module", "StarsLevelSelector", "--frames", "30", "--step-seconds", "0.02", "--click", "640,360@10");
         Assert.DoesNotContain("[Error]", opened);
         // The first level: its picture (saturated), and its three stars dim (pale grey).
-        var coloured = 0;
-        for (var y = 280; y < 400; y += 4)
-            for (var x = 110; x < 210; x += 4)
-                if (Saturation(levels.GetPixel(x, y)) > 0.3f)
-                    coloured++;
+        var coloured = Pixels.Count(levels, new Box(110, 280, 210, 400), p => Saturation(p) > 0.3f, step: 4);
         Assert.True(coloured > 200, $"level picture: only {coloured} coloured samples");
         foreach (var x in new[] { 97, 160, 223 })
         {
@@ -269,12 +261,14 @@ public sealed partial class WindowTests : IDisposable
     }
 
     /// <summary>Runs the executable with <paramref name="args"/> and its own data folder; the screenshot it took and what it printed.</summary>
-    private (Texture Shot, string Output) Screenshot(string name, params string[] args)
+    private (Texture Shot, string Output) Screenshot(string name, params string[] args) => ScreenshotWith(new Dictionary<string, string>(), name, args);
+
+    /// <summary>Like <see cref="Screenshot"/>, with extra environment variables for the executable only.</summary>
+    private (Texture Shot, string Output) ScreenshotWith(IReadOnlyDictionary<string, string> environment, string name, params string[] args)
     {
         var path = Path.Combine(temp.FullName, name);
-        var (exitCode, output) = RunExecutable([.. args, "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, "data")]);
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
-        return (Texture.Decode(File.ReadAllBytes(path), path), output);
+        var output = LevelRun.ShootWith(environment, path, Path.Combine(temp.FullName, "data"), args);
+        return (LevelRun.Decode(path), output);
     }
 
     private static (UiDemoPage Page, EngineHost Host) BuildUiHeadless(int width, int height)
@@ -348,16 +342,8 @@ public sealed partial class WindowTests : IDisposable
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    /// <summary>Samples every second pixel of the box (rows counted from the top) and counts those passing <paramref name="test"/>.</summary>
-    private static int CountPixels(Texture shot, int x0, int x1, int y0, int y1, Func<Color32, bool> test)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y += 2)
-            for (var x = x0; x < x1; x += 2)
-                if (test(shot.GetPixel(x, y)))
-                    n++;
-        return n;
-    }
+    /// <summary>Samples every second pixel of <paramref name="box"/> and counts those passing <paramref name="test"/>.</summary>
+    private static int CountPixels(Texture shot, Box box, Func<Color32, bool> test) => Pixels.Count(shot, box, test, step: 2);
 
     private static bool IsWhite(Color32 p) => p.R > 230 && p.G > 230 && p.B > 230;
 

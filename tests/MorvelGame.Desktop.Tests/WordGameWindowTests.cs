@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Assets;
 using Engine.Rendering;
 
@@ -7,31 +6,17 @@ namespace MorvelGame.Desktop.Tests;
 /// <summary>The word games' first screens in the real window, stepped and seeded, the instruction panel closed by a tap.</summary>
 public sealed class WordGameWindowTests : IDisposable
 {
-    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("morvel-words-");
+    private readonly LevelRun runs = new("morvel-words-", sharedData: "data");
 
-    public void Dispose() => temp.Delete(recursive: true);
+    public void Dispose() => runs.Dispose();
 
-    private (Texture Shot, string Output) Run(string level, int frames, params string[] clicks)
-    {
-        var path = Path.Combine(temp.FullName, level.Replace(':', '_') + ".png");
-        string[] args = ["--level", level, "--step-seconds", "0.05", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, "data"), "--click", "200,120@80", .. clicks.SelectMany(c => new[] { "--click", c })];
-        var (exitCode, output) = WindowTests.RunExecutable(args);
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
-        Assert.Contains("Started level " + level, output);
-        Assert.DoesNotContain("Could not load module", output);
-        return (Texture.Decode(File.ReadAllBytes(path), path), output);
-    }
+    /// <summary>Runs <paramref name="level"/> with the instruction panel closed by the first tap.</summary>
+    private (Texture Shot, string Output) Run(string level, int frames, params string[] clicks) =>
+        runs.Run(level.Replace(':', '_') + ".png", ["--level", level], frames, ["200,120@80", .. clicks], Expect.Started | Expect.ModuleLoads);
 
-    private static int Count(Texture shot, int top, int bottom, Func<Color32, bool> match)
-    {
-        var n = 0;
-        for (var y = top; y < bottom; y++)
-            for (var x = 0; x < shot.Width; x++)
-                if (match(shot.GetPixel(x, y)))
-                    n++;
-        return n;
-    }
+    /// <summary>Pixels matching in the full-width band of rows from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    private static int Count(Texture shot, int top, int bottom, Func<Color32, bool> match) =>
+        Pixels.Count(shot, new Box(0, top, shot.Width, bottom), match);
 
     [WindowFact]
     public void TheStarGameShowsANightSkyOverItsCardsAndTheFigureAtTheTelescope()

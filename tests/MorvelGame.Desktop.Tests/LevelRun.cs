@@ -1,0 +1,61 @@
+using System.Globalization;
+using Engine.Assets;
+
+namespace MorvelGame.Desktop.Tests;
+
+/// <summary>What a run's output must show besides a clean exit.</summary>
+[Flags]
+internal enum Expect
+{
+    CleanExit = 0,
+    /// <summary>"Loading scene " somewhere.</summary>
+    SceneLoading = 1,
+    /// <summary>"Started level " with the run's level.</summary>
+    Started = 2,
+    /// <summary>No "Could not load module".</summary>
+    ModuleLoads = 4,
+    /// <summary>No "[Error]".</summary>
+    NoError = 8,
+}
+
+/// <summary>
+/// Runs the executable on a level or module at a fixed step and seed in a temporary folder of its own, and reads the screenshot.
+/// Each run gets a data folder named after its screenshot unless <paramref name="sharedData"/> names one for all of them.
+/// </summary>
+internal sealed class LevelRun(string folderPrefix, string stepSeconds = "0.05", int seed = 1, string? sharedData = null) : IDisposable
+{
+    public DirectoryInfo Temp { get; } = Directory.CreateTempSubdirectory(folderPrefix);
+
+    public void Dispose() => Temp.Delete(recursive: true);
+
+    /// <summary>Starts <paramref name="target"/> ("--level" or "--module" and its name) for <paramref name="frames"/> frames with the scripted clicks.</summary>
+    public (Texture Shot, string Output) Run(string name, string[] target, int frames, IEnumerable<string> clicks, Expect expect = Expect.CleanExit)
+    {
+        var path = Path.Combine(Temp.FullName, name);
+        var output = Shoot(path, Path.Combine(Temp.FullName, sharedData ?? name + "-data"),
+            [.. target, "--step-seconds", stepSeconds, "--seed", seed.ToString(CultureInfo.InvariantCulture),
+                "--frames", frames.ToString(CultureInfo.InvariantCulture), .. clicks.SelectMany(c => new[] { "--click", c })]);
+        if (expect.HasFlag(Expect.SceneLoading))
+            Assert.Contains("Loading scene ", output);
+        if (expect.HasFlag(Expect.Started))
+            Assert.Contains("Started level " + (target is ["--level", var level] ? level : throw new ArgumentException("not a level run", nameof(target))), output);
+        if (expect.HasFlag(Expect.ModuleLoads))
+            Assert.DoesNotContain("Could not load module", output);
+        if (expect.HasFlag(Expect.NoError))
+            Assert.DoesNotContain("[Error]", output);
+        return (Decode(path), output);
+    }
+
+    /// <summary>Runs the executable with a screenshot to <paramref name="screenshot"/> and the given data folder; asserts it exited cleanly and returns what it printed.</summary>
+    public static string Shoot(string screenshot, string dataDir, params string[] args) => ShootWith(new Dictionary<string, string>(), screenshot, dataDir, args);
+
+    /// <summary>Like <see cref="Shoot"/>, with extra environment variables for the executable only.</summary>
+    public static string ShootWith(IReadOnlyDictionary<string, string> environment, string screenshot, string dataDir, params string[] args)
+    {
+        var (exitCode, output) = WindowTests.RunExecutableWith(environment, [.. args, "--screenshot", screenshot, "--data-dir", dataDir]);
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        return output;
+    }
+
+    public static Texture Decode(string path) => Texture.Decode(File.ReadAllBytes(path), path);
+}
