@@ -90,10 +90,24 @@ public class EnvelopeTests(ITestOutputHelper output) : IDisposable
         Assert.True(log.Has(LogLevel.Error, "Stored encryption version is 2, current is 1"));
     }
 
+    private static byte[] EnvelopeWithZeroIv(byte[] plain, int seed)
+    {
+        using var aes = EncryptionTool.InitAES(seed);
+        var iv = new byte[EncryptionTool.AES_LENGTH];
+        var body = aes.EncryptCbc(plain, iv);
+        var envelope = new byte[EncryptionTool.VERSION_LENGTH + iv.Length + body.Length];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(envelope, EncryptionTool.VERSION);
+        body.CopyTo(envelope, EncryptionTool.VERSION_LENGTH + iv.Length);
+        return envelope;
+    }
+
     [Fact]
     public void DamagedOrForeignCiphertextIsADecryptionError()
     {
-        var encrypted = EncryptionTool.EncryptInsecure([1, 2, 3], 5);
+        // The envelope has no check of its own: a wrong key is found by its padding, which a random IV passes once in
+        // about 256 draws, so this envelope has a fixed IV.
+        var encrypted = EnvelopeWithZeroIv([1, 2, 3], 5);
+        Assert.Equal([1, 2, 3], EncryptionTool.DecryptInsecure(encrypted, 5));
         Assert.Equal("Could not decrypt bytes", Assert.Throws<EncryptionTool.DecryptionException>(() => EncryptionTool.DecryptInsecure(encrypted, 6)).Message);
         Assert.Throws<EncryptionTool.DecryptionException>(() => EncryptionTool.DecryptInsecure(encrypted[..20], 5));
         Assert.Throws<EncryptionTool.DecryptionException>(() => EncryptionTool.DecryptInsecure(encrypted[..17], 5));
