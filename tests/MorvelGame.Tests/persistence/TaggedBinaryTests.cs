@@ -405,19 +405,27 @@ public class TaggedBinaryPropertyTests
     [Fact]
     public void DamagedBytesFailOnlyAsBadData()
     {
+        // Every position with every byte value: few enough to try them all, so a rare bad case cannot slip through.
         var valid = MorvelSerializer.Serialize(new Dictionary<string, List<int>> { ["a"] = [1, 2], ["b"] = [3] });
-        Gen.Select(Gen.Int[0, valid.Length - 1], Gen.Byte).Sample((position, value) =>
+        for (var position = 0; position < valid.Length; position++)
         {
-            var damaged = (byte[])valid.Clone();
-            damaged[position] = value;
-            try
+            for (var value = 0; value <= byte.MaxValue; value++)
             {
-                MorvelSerializer.Deserialize<object>(damaged);
+                var damaged = (byte[])valid.Clone();
+                damaged[position] = (byte)value;
+                try
+                {
+                    MorvelSerializer.Deserialize<object>(damaged);
+                }
+                catch (Exception e) when (e is IOException or InvalidCastException or InvalidDataException)
+                {
+                    // A clear error is the expected outcome for damaged data.
+                }
+                catch (Exception e)
+                {
+                    Assert.Fail($"byte {position} set to {value}: {e.GetType().Name}: {e.Message}");
+                }
             }
-            catch (Exception e) when (e is IOException or InvalidCastException or InvalidDataException)
-            {
-                // A clear error is the expected outcome for damaged data.
-            }
-        });
+        }
     }
 }
