@@ -26,8 +26,21 @@ public sealed class MotionClip(string name)
 
     public float Length
     {
-        get => length ?? (Curves.Count == 0 ? 0f : Curves.Max(c => c.Curve.Keys.Count == 0 ? 0f : c.Curve.Keys[^1].Time));
+        get => length ?? LastKeyTime();
         set => length = MathF.Max(0f, value);
+    }
+
+    // Read every frame by the animator: a plain loop, as LINQ over the list would allocate its enumerator.
+    private float LastKeyTime()
+    {
+        var last = 0f;
+        for (var i = 0; i < Curves.Count; i++)
+        {
+            var keys = Curves[i].Curve.Keys;
+            var end = keys.Count == 0 ? 0f : keys[^1].Time;
+            last = i == 0 ? end : MathF.Max(last, end);
+        }
+        return last;
     }
 
     public MotionClip Curve(string path, string property, AnimationCurve curve)

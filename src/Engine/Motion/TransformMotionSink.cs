@@ -27,10 +27,12 @@ public sealed class TransformMotionSink(SceneObject root) : IMotionSink
         var dot = property.LastIndexOf('.');
         if (dot < 0 || Find(path) is not { } transform)
             return;
-        var axis = property[(dot + 1)..] switch { "x" => 0, "y" => 1, "z" => 2, _ => -1 };
+        // Spans, not substrings: every animated value of every animator comes through here each frame.
+        var name = property.AsSpan();
+        var axis = name[(dot + 1)..] switch { "x" => 0, "y" => 1, "z" => 2, _ => -1 };
         if (axis < 0)
             return;
-        switch (property[..dot])
+        switch (name[..dot])
         {
             case "localPosition":
                 transform.LocalPosition = With(transform.LocalPosition, axis, value);

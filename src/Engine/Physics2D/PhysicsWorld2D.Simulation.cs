@@ -467,30 +467,33 @@ public sealed partial class PhysicsWorld2D : IFrameStage
             j.IsBroken = true;
             if (j.IsDestroyed)
                 continue;
-            Raise(j.SceneObject, h => h.OnJointBroken2D(j));
+            Raise(j.SceneObject, Callback2D.JointBroken, default, j);
             j.Destroy();
         }
         brokenJoints.Clear();
     }
+
+    private enum Callback2D { OverlapBegan, OverlapEnded, ContactBegan, ContactEnded, JointBroken }
 
     private static void Deliver(Collider2D receiver, Collider2D other, PendingEvent e, float side)
     {
         if (receiver.IsDestroyed || other.IsDestroyed)
             return;
         var contact = new Contact2D(receiver, other, e.Point, e.Normal * side, e.RelativeVelocity * side);
-        Action<IPhysicsHandler2D> call = (e.Overlap, e.Began) switch
+        var callback = (e.Overlap, e.Began) switch
         {
-            (true, true) => h => h.OnOverlapBegan2D(other),
-            (true, false) => h => h.OnOverlapEnded2D(other),
-            (false, true) => h => h.OnContactBegan2D(contact),
-            _ => h => h.OnContactEnded2D(contact),
+            (true, true) => Callback2D.OverlapBegan,
+            (true, false) => Callback2D.OverlapEnded,
+            (false, true) => Callback2D.ContactBegan,
+            _ => Callback2D.ContactEnded,
         };
-        Raise(receiver.SceneObject, call);
+        Raise(receiver.SceneObject, callback, contact, null);
         if (receiver.AttachedRigidbody is { } body && body.SceneObject != receiver.SceneObject)
-            Raise(body.SceneObject, call);
+            Raise(body.SceneObject, callback, contact, null);
     }
 
-    private static void Raise(SceneObject target, Action<IPhysicsHandler2D> call)
+    // A callback kind rather than a lambda: contacts begin and end many times a second and must not allocate.
+    private static void Raise(SceneObject target, Callback2D callback, in Contact2D contact, Joint2D? joint)
     {
         for (var i = 0; i < target.ComponentCount; i++)
         {
@@ -498,7 +501,14 @@ public sealed partial class PhysicsWorld2D : IFrameStage
                 continue;
             try
             {
-                call(handler);
+                switch (callback)
+                {
+                    case Callback2D.OverlapBegan: handler.OnOverlapBegan2D(contact.Other); break;
+                    case Callback2D.OverlapEnded: handler.OnOverlapEnded2D(contact.Other); break;
+                    case Callback2D.ContactBegan: handler.OnContactBegan2D(contact); break;
+                    case Callback2D.ContactEnded: handler.OnContactEnded2D(contact); break;
+                    case Callback2D.JointBroken: handler.OnJointBroken2D(joint!); break;
+                }
             }
             catch (Exception ex)
             {

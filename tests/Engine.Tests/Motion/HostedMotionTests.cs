@@ -127,6 +127,32 @@ public class HostedMotionTests
     }
 
     [Fact]
+    public void A_looping_animator_moving_transforms_allocates_nothing_in_a_steady_frame()
+    {
+        using var host = new EngineHost();
+        var figure = new SceneObject("figure");
+        var arm = new SceneObject("Arm", figure);
+        var controller = new AnimatorController("Figure");
+        controller.Layer("Base").State("Sway", 1f, loop: true, new MotionClip("sway")
+            .Curve("Arm", "localEulerAngles.z", AnimationCurve.Linear(0f, 0f, 1f, 90f))
+            .Curve("", "localPosition.y", AnimationCurve.Linear(0f, 0f, 1f, 1f)));
+        figure.AddComponent(new Animator(controller));
+        Steps(host, 3);
+
+        // The best of a few tries: the runtime itself may allocate once on this thread (tiered compilation).
+        var fewest = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && fewest > 0; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Steps(host, 2);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, fewest);
+        Assert.NotEqual(0f, arm.Transform.LocalEulerAngles.Z);
+    }
+
+    [Fact]
     public void Clip_player_plays_its_default_clip_on_start()
     {
         using var host = new EngineHost();

@@ -210,7 +210,54 @@ public partial class Ostrel : Game
 
     private static T? Persistent<T>() where T : class => PersistentObject?.GetComponent<T>();
 
-    public static bool InternetReachable() => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+    /// <summary>
+    /// The platform's answer, kept until it reports a network change: asking walks every interface and allocates
+    /// tens of kilobytes, and the reachability poll asks every second.
+    /// </summary>
+    public static bool InternetReachable()
+    {
+        var watched = WatchNetworkChanges();
+        var changes = Volatile.Read(ref networkChanges);
+        var cached = Interlocked.Read(ref reachability);
+        if (watched && cached >= 0 && cached >> 1 == changes)
+            return (cached & 1) == 1;
+        var now = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        // Stored with the change count it was asked at, so a change during the question is not hidden.
+        Interlocked.Exchange(ref reachability, ((long)changes << 1) | (now ? 1L : 0L));
+        return now;
+    }
+
+    // (change count << 1) | reachable, -1 before the first question; watch: 0 not yet, 1 watching, 2 not possible here.
+    private static long reachability = -1;
+    private static int networkChanges;
+    private static int networkWatch;
+
+    private static bool WatchNetworkChanges()
+    {
+        var state = Volatile.Read(ref networkWatch);
+        if (state != 0)
+            return state == 1;
+        lock (networkWatchLock)
+        {
+            if (networkWatch != 0)
+                return networkWatch == 1;
+            try
+            {
+                System.Net.NetworkInformation.NetworkChange.NetworkAddressChanged += static (_, _) => Interlocked.Increment(ref networkChanges);
+                System.Net.NetworkInformation.NetworkChange.NetworkAvailabilityChanged += static (_, _) => Interlocked.Increment(ref networkChanges);
+                Volatile.Write(ref networkWatch, 1);
+            }
+            catch (Exception e)
+            {
+                // Without change reports the platform is asked every time.
+                Engine.Core.Log.Warning("Network changes cannot be watched: " + e.Message);
+                Volatile.Write(ref networkWatch, 2);
+            }
+            return networkWatch == 1;
+        }
+    }
+
+    private static readonly object networkWatchLock = new();
 
     /// <summary>Sends the current player's data and the account settings on this thread; every wait is bounded. True when they were sent.</summary>
     public static bool SendPlayerDataToServerInMainThread()

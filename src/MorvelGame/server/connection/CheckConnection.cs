@@ -38,11 +38,12 @@ public sealed class CheckConnection : Component
 
     private static IEnumerator PollLoop()
     {
-        yield return new WaitForSeconds(1f);
+        var second = new WaitForSeconds(1f);
+        yield return second;
         while (!Game.Exited)
         {
             Poll();
-            yield return new WaitForSeconds(1f);
+            yield return second;
         }
     }
 
