@@ -417,7 +417,7 @@ public class TaggedBinaryPropertyTests
                 {
                     MorvelSerializer.Deserialize<object>(damaged);
                 }
-                catch (Exception e) when (e is IOException or InvalidCastException or InvalidDataException)
+                catch (Exception e) when (IsBadDataError(e))
                 {
                     // A clear error is the expected outcome for damaged data.
                 }
@@ -428,4 +428,13 @@ public class TaggedBinaryPropertyTests
             }
         }
     }
+
+    /// <summary>The codec's errors for damaged data: unreadable bytes, and record or custom ids it does not know.</summary>
+    private static bool IsBadDataError(Exception e) => e switch
+    {
+        IOException or InvalidCastException or InvalidDataException => true,
+        NotImplementedException n => n.Message.EndsWith(" not supported", StringComparison.Ordinal) || n.Message.EndsWith(" not implemented", StringComparison.Ordinal),
+        InvalidOperationException o => o.Message.StartsWith("No record class registered", StringComparison.Ordinal) || o.Message.StartsWith("No class registered", StringComparison.Ordinal),
+        _ => false,
+    };
 }
