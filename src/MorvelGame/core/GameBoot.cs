@@ -59,6 +59,9 @@ public static class GameBoot
             return StartInLevel(host, levelName);
         if (options.FirstModule is not { } module)
             return host.Scenes.LoadAsync(FIRST_SCENE, LoadSceneMode.Single);
+        // A mini-game's own test level has no content: it plays the first level of the levels file made for it.
+        if (trialgame.IngameModuleFinder.IsGameScene(module))
+            return StartInLevel(host, null, module);
         // Automated runs open a module straight away; its initializer runs the start-up as the scene starts.
         var load = host.Scenes.LoadAsync(module.ToString(), LoadSceneMode.Single);
         load.Completed += operation =>
@@ -72,8 +75,8 @@ public static class GameBoot
         return load;
     }
 
-    /// <summary>Opens the default level selector's scene and plays the named level once the start-up has run.</summary>
-    private static SceneOperation StartInLevel(EngineHost host, string levelName)
+    /// <summary>Opens the default level selector's scene and plays the named level, or the module's first, once the start-up has run.</summary>
+    private static SceneOperation StartInLevel(EngineHost host, string? levelName, SceneName? module = null)
     {
         var load = host.Scenes.LoadAsync(trialgame.LevelLaunchStarter.StartScene.ToString(), LoadSceneMode.Single);
         load.Completed += operation =>
@@ -83,7 +86,9 @@ public static class GameBoot
             // The selector needs a player from its first frame; the level's own player replaces this one.
             if (PlayerHandler.CurrentPlayer == null)
                 PlayerHandler.SetTestPlayer();
-            new SceneObject(nameof(trialgame.LevelLaunchStarter)).AddComponent<trialgame.LevelLaunchStarter>().levelName = levelName;
+            var starter = new SceneObject(nameof(trialgame.LevelLaunchStarter)).AddComponent<trialgame.LevelLaunchStarter>();
+            starter.levelName = levelName ?? string.Empty;
+            starter.module = module;
         };
         return load;
     }

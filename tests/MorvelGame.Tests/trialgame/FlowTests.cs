@@ -28,7 +28,18 @@ public class FlowTests
         Assert.Equal("Unknown module type 99",
             Assert.Throws<NotImplementedException>(() => IngameModuleFinder.GetGameModuleScene((IngameModule)99)).Message);
         Assert.Equal(typeof(MorvelGame.minigames.words.classic.ClassicGame), IngameModuleFinder.GetGameModuleType(IngameModule.PlainClassicGame));
-        Assert.Null(IngameModuleFinder.GetGameModuleType(IngameModule.FrogGame));
+    }
+
+    [Fact]
+    public void EveryMiniGameHasItsClassAndItsSceneIsAGameScene()
+    {
+        foreach (var module in Enum.GetValues<IngameModule>().Where(m => m != IngameModule.Generic))
+        {
+            var type = IngameModuleFinder.GetGameModuleType(module);
+            Assert.True(type is not null && type.IsSubclassOf(typeof(BaseTrialGame)), module + " has no mini-game class");
+            Assert.True(IngameModuleFinder.IsGameScene(IngameModuleFinder.GetGameModuleScene(module)));
+        }
+        Assert.False(IngameModuleFinder.IsGameScene(SceneName.PlayerSelector));
     }
 
     private const string LEVELS = """
@@ -42,6 +53,31 @@ public class FlowTests
         content:
         b
         """;
+
+    [Fact]
+    public void AMiniGameOpenedByNamePlaysTheFirstActiveLevelMadeForIt()
+    {
+        GameLevels.SetInstance(LevelFixtures.Load("""
+            [StreamSettings:s]
+            #s:frog_off
+            template: FrogGame
+            inactive: true
+            content:
+            a
+            #s:classic
+            template: ClassicGame
+            content:
+            b
+            #s:frog
+            template: FrogGame
+            content:
+            c
+            """));
+
+        Assert.Equal("s:frog", LevelLaunch.FirstLevelPlayedIn(SceneName.FrogGame)?.FullName);
+        Assert.Equal("s:classic", LevelLaunch.FirstLevelPlayedIn(SceneName.ClassicGame)?.FullName);
+        Assert.Null(LevelLaunch.FirstLevelPlayedIn(SceneName.PirateGame));
+    }
 
     private static GameLevel WithSequence(GameLevels levels, string sequence)
     {

@@ -36,6 +36,12 @@ public static class IngameModuleFinder
         _ => throw new NotImplementedException("Unknown module type " + type),
     };
 
+    /// <summary>Whether a level of <paramref name="type"/> plays in <paramref name="scene"/>.</summary>
+    public static bool PlaysIn(IngameModule type, SceneName scene) => type != IngameModule.Generic && GetGameModuleScene(type) == scene;
+
+    /// <summary>Whether some mini-game plays in <paramref name="scene"/>.</summary>
+    public static bool IsGameScene(SceneName scene) => Enum.GetValues<IngameModule>().Any(type => PlaysIn(type, scene));
+
     /// <summary>The mini-game class; none (logged) for the games that are not built yet.</summary>
     public static Type? GetGameModuleType(IngameModule type)
     {
@@ -50,6 +56,16 @@ public static class IngameModuleFinder
             SceneName.JoinDemo => typeof(minigames.words.joindemo.JoinDemo),
             SceneName.MinimalPairDemo => typeof(minigames.words.minimalpairdemo.MinimalPairDemo),
             SceneName.SelectionDemo => typeof(minigames.words.selectiondemo.SelectionDemo),
+            SceneName.BaseWritingGame => typeof(minigames.words.writing.BaseWritingGame),
+            SceneName.SentenceForming => typeof(minigames.words.sentence.SentenceForming),
+            SceneName.BalloonGame => typeof(minigames.letters.balloon.BalloonGame),
+            SceneName.FrogGame => typeof(minigames.letters.frog.FrogGame),
+            SceneName.FlowGame => typeof(minigames.letters.flow.FlowGame),
+            SceneName.LadderGame => typeof(minigames.letters.ladder.LadderGame),
+            SceneName.QuizGame => typeof(minigames.letters.quiz.QuizGame),
+            SceneName.PirateGame => typeof(minigames.action.pirate.PirateGame),
+            SceneName.ShootingRangeGame => typeof(minigames.action.shootingrange.ShootingRangeGame),
+            SceneName.DiggingGame => typeof(minigames.action.digging.DiggingGame),
             _ => null,
         };
         if (found == null)

@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.accounts;
+using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.players;
 
@@ -43,4 +44,14 @@ public static class LevelLaunch
 
     /// <summary>A copy of the registry's level of that full name, or none when the registry does not hold it.</summary>
     public static GameLevel? FindLevel(string fullName) => GameLevels.Instance?.GetLevel(fullName, false)?.DeepCopy();
+
+    /// <summary>A copy of the first active level that plays in <paramref name="scene"/>, or none.</summary>
+    public static GameLevel? FirstLevelPlayedIn(SceneName scene)
+    {
+        foreach (var stream in GameLevels.Instance?.GetStreamsReference() ?? [])
+            foreach (var level in stream.streamLevels)
+                if (level.settings is { inactive: false } settings && IngameModuleFinder.PlaysIn(settings.moduleSettings.gameModule, scene))
+                    return level.DeepCopy();
+        return null;
+    }
 }

@@ -6,8 +6,9 @@ using MorvelGame.levelselect;
 namespace MorvelGame.trialgame;
 
 /// <summary>
-/// Starts a named level once the start-up has finished (the desktop's "--level"): the testing player becomes
-/// current and the coordinator gets a copy of the level. A name the levels do not hold ends the run.
+/// Starts a named level once the start-up has finished (the desktop's "--level", or "--module" naming a mini-game):
+/// the testing player becomes current and the coordinator gets a copy of the level. A name the levels do not hold
+/// ends the run.
 /// </summary>
 public sealed class LevelLaunchStarter : Component
 {
@@ -15,6 +16,9 @@ public sealed class LevelLaunchStarter : Component
     public const int UNKNOWN_LEVEL_EXIT_CODE = 2;
 
     public string levelName = string.Empty;
+
+    /// <summary>Without a level name: the mini-game scene whose first level of the levels file is played.</summary>
+    public SceneName? module;
 
     /// <summary>Set when the run should end with this code.</summary>
     public static int? RequestedExitCode { get; private set; }
@@ -24,6 +28,11 @@ public sealed class LevelLaunchStarter : Component
         if (!OstrelInitializer.IsStartupFinished || Game.IsLoadingNextModule || GameHandler.Instance == null || MorvelGame.levels.GameLevels.Instance == null)
             return;
         Enabled = false;
+        if (module is { } scene && levelName.Length == 0)
+        {
+            StartFirstLevelOf(scene);
+            return;
+        }
         var level = LevelLaunch.FindLevel(levelName);
         if (level == null)
         {
@@ -34,6 +43,20 @@ public sealed class LevelLaunchStarter : Component
         }
         LevelLaunch.UseTestingPlayer();
         GameHandler.Instance.StartLevel(level);
+    }
+
+    /// <summary>A mini-game opened by name plays real content; a scene no level plays in opens with its developer level.</summary>
+    private static void StartFirstLevelOf(SceneName scene)
+    {
+        if (LevelLaunch.FirstLevelPlayedIn(scene) is not { } level)
+        {
+            Log.Info("No level of the levels file plays in " + scene + "; opening its developer level");
+            Game.Instance?.ActivateModule(scene);
+            return;
+        }
+        Log.Info("Starting in module " + scene + " with its first level " + level.FullName);
+        LevelLaunch.UseTestingPlayer();
+        GameHandler.Instance!.StartLevel(level);
     }
 
     /// <summary>The scene the run starts in: the edition's default level selector.</summary>
