@@ -4,7 +4,6 @@ using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.minigames.action.digging;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 

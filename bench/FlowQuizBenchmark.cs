@@ -7,7 +7,6 @@ using MorvelGame.core;
 using MorvelGame.minigames.letters.flow;
 using MorvelGame.minigames.letters.quiz;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 

@@ -5,7 +5,6 @@ using MorvelGame.adaptation;
 using MorvelGame.core;
 using MorvelGame.minigames.letters.ladder;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 

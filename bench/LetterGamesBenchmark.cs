@@ -5,7 +5,6 @@ using MorvelGame.core;
 using MorvelGame.minigames.letters.balloon;
 using MorvelGame.minigames.letters.frog;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 

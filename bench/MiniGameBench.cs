@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 

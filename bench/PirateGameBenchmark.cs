@@ -6,7 +6,6 @@ using MorvelGame.adaptation;
 using MorvelGame.core;
 using MorvelGame.minigames.action.pirate;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 

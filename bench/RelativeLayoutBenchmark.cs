@@ -5,7 +5,6 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.core;
-using MorvelGame.scenes;
 using MorvelGame.ui;
 
 namespace Bench;

@@ -8,7 +8,6 @@ using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.minigames.letters.flow;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 

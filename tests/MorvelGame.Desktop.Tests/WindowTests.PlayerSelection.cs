@@ -4,7 +4,6 @@ using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
-using MorvelGame.scenes;
 
 namespace MorvelGame.Desktop.Tests;
 

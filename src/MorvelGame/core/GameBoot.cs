@@ -4,6 +4,7 @@ using MorvelGame.effects;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.scenes;
+using MorvelGame.ui;
 
 namespace MorvelGame.core;
 

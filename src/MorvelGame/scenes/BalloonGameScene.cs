@@ -31,7 +31,7 @@ public sealed class BalloonGameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var stage = LetterGameStage.Build(SKY_HORIZON);
+        var stage = LevelStage.Build(SKY_HORIZON);
         stage.Camera.SceneObject.AddComponent<CameraZoom2D>().Enabled = false;
         BalloonGameTemplates.Register();
 
@@ -68,7 +68,7 @@ public sealed class BalloonGameScene : ISceneBuilder
         bird.flightBoundMinY = 0.15f;
         bird.flightBoundMaxY = 0.3f;
 
-        var controller = new SceneObject(nameof(SceneName.BalloonGame)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.BalloonGame));
         var factory = controller.AddComponent<SpriteItemFactory>();
         factory.itemTemplate = Templates.Load(BalloonGameTemplates.BALLOON);
         controller.AddComponent<BalloonGameTrialBehaviour>();
@@ -81,9 +81,7 @@ public sealed class BalloonGameScene : ISceneBuilder
         cinematic.scream = BaseSoundEngine.LoadClip("sound/effects/bird_scream");
         cinematic.endCheer = BaseSoundEngine.LoadClip("sound/feedback/eba");
         cinematic.birdObjectTemplate = Templates.Load(BalloonGameTemplates.BIRD)!.GetComponent<BirdScript>();
-        var game = controller.AddComponent<BalloonGame>();
-        game.replayButton = stage.Replay;
-        game.levelSummary = stage.Summary;
+        var game = stage.AddGame<BalloonGame>(controller);
         game.backgroundGradient = sky;
         game.characterAnchor = anchor;
         game.characterHanger = hanger;

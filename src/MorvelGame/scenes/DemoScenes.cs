@@ -19,18 +19,20 @@ public sealed class JoinDemoScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var parts = WordGameSceneParts.Build(nameof(SceneName.JoinDemo), BackgroundSelector.GREY);
-        var panel = UiFactory.CreateObject("Buttons", parts.Overlay);
+        var stage = LevelStage.Build(BackgroundSelector.GREY);
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.JoinDemo));
+        LevelStage.AddCardFactory(controller);
+        var panel = UiFactory.CreateObject("Buttons", stage.Overlay);
         UiFactory.Place(panel, new Vector2(0f, 100f), new Vector2(420f, 160f), new Vector2(0.5f, 0f));
         var replay = AddIcon(panel.SceneObject, "ReplayButton", "ui/replay", new Vector2(-110f, 0f));
         var next = AddIcon(panel.SceneObject, "NextButton", ForwardButtonTemplate.PICTURE, new Vector2(110f, 0f));
         panel.SceneObject.SetActive(false);
         var effect = new SceneObject("Appear Effect");
-        WordGameSceneParts.AddBurst(effect, "Sparkles", Shapes.SPARKLE, new Color(1f, 0.85f, 0.4f), 0.08f, 1f, 0.9f, 8);
+        StagePieces.AddBurst(effect, "Sparkles", Shapes.SPARKLE, new Color(1f, 0.85f, 0.4f), 0.08f, 1f, 0.9f, 8);
         effect.SetActive(false);
-        parts.Controller.AddComponent<JoinDemoTrialBehaviour>();
+        controller.AddComponent<JoinDemoTrialBehaviour>();
         var game = new JoinDemo { buttons = panel.SceneObject, appearEffect = effect };
-        WordGameSceneParts.AddGame(parts, game);
+        stage.AddGame(controller, game);
         replay.OnClick.AddListener(game.ReplayTrial);
         next.OnClick.AddListener(game.NextTrial);
     }
@@ -51,8 +53,10 @@ public sealed class MinimalPairDemoScene : ISceneBuilder
 {
     public void Build(Scene scene)
     {
-        var parts = WordGameSceneParts.Build(nameof(SceneName.MinimalPairDemo), BackgroundSelector.GREY);
-        WordGameSceneParts.AddGame<MinimalPairDemo>(parts);
+        var stage = LevelStage.Build(BackgroundSelector.GREY);
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.MinimalPairDemo));
+        LevelStage.AddCardFactory(controller);
+        stage.AddGame<MinimalPairDemo>(controller);
     }
 }
 
@@ -61,7 +65,9 @@ public sealed class SelectionDemoScene : ISceneBuilder
 {
     public void Build(Scene scene)
     {
-        var parts = WordGameSceneParts.Build(nameof(SceneName.SelectionDemo), BackgroundSelector.GREY);
-        WordGameSceneParts.AddGame<SelectionDemo>(parts);
+        var stage = LevelStage.Build(BackgroundSelector.GREY);
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.SelectionDemo));
+        LevelStage.AddCardFactory(controller);
+        stage.AddGame<SelectionDemo>(controller);
     }
 }

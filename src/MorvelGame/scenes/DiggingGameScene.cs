@@ -39,7 +39,7 @@ public sealed class DiggingGameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var stage = LetterGameStage.Build(SKY);
+        var stage = LevelStage.Build(SKY);
         var shake = stage.Camera.SceneObject.AddComponent<CameraShake>();
         shake.displacement = 0.04f;
         DiggingGameTemplates.Register();
@@ -77,7 +77,7 @@ public sealed class DiggingGameScene : ISceneBuilder
         digger.movableObjects = [world.Transform, activeItems.Transform, pooledItems.Transform, surface.Transform];
         digger.backgroundObjects = [surface];
 
-        var controller = new SceneObject(nameof(SceneName.DiggingGame)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.DiggingGame));
         var factory = controller.AddComponent<SimpleItemFactory>();
         factory.itemTemplate = Templates.Load(DiggingGameTemplates.ITEM);
         controller.AddComponent<BaseTrialBehaviour>();
@@ -86,9 +86,7 @@ public sealed class DiggingGameScene : ISceneBuilder
         cinematic.diamondObjectTemplate = Templates.Load(DiggingGameTemplates.DIAMOND);
         cinematic.diamondEndScale = 0.7f;
         cinematic.diamondEndGrowthTime = 2f;
-        var game = controller.AddComponent<DiggingGame>();
-        game.replayButton = stage.Replay;
-        game.levelSummary = stage.Summary;
+        var game = stage.AddGame<DiggingGame>(controller);
         game.sounds = sounds;
         game.avatarScript = avatar;
         game.blocks = blocks;
@@ -157,7 +155,7 @@ public sealed class DiggingGameScene : ISceneBuilder
     /// <summary>A picture at <paramref name="at"/> (its lower edge there when standing); left out, warned once, when missing.</summary>
     private static void Prop(SceneObject parent, string picture, Vector3 at, float width, bool standing)
     {
-        if (DiggingGameTemplates.Sized(GamePictures.TryLoad(picture), width) is not { } sprite)
+        if (StagePieces.Sized(GamePictures.TryLoad(picture), width) is not { } sprite)
             return;
         var prop = new SceneObject(picture, parent);
         prop.Transform.Position = standing ? at + new Vector3(0f, sprite.Size.Y / 2f, 0f) : at;

@@ -27,7 +27,7 @@ public sealed class FlowGameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var stage = LetterGameStage.Build(SEA_BOTTOM);
+        var stage = LevelStage.Build(SEA_BOTTOM);
         FlowGameTemplates.Register();
         var main = stage.Camera;
         main.ClearFlags = ClearFlags.Depth;
@@ -37,7 +37,7 @@ public sealed class FlowGameScene : ISceneBuilder
         var (submarine, bubbles) = BuildSubmarine();
         var worm = BuildWorm();
 
-        var controller = new SceneObject(nameof(SceneName.FlowGame)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.FlowGame));
         var factory = controller.AddComponent<FlowItemFactory>();
         factory.itemTemplate = Templates.Load(FlowGameTemplates.ITEM);
         var trials = controller.AddComponent<FlowTrialBehaviour>();
@@ -45,10 +45,8 @@ public sealed class FlowGameScene : ISceneBuilder
         trials.bubbleBurstObjectTemplate = Templates.Load(FlowGameTemplates.BUBBLES);
         trials.murkyCloudBurstObjectTemplate = Templates.Load(FlowGameTemplates.MURK);
         controller.AddComponent<FlowItemBehaviour>();
-        var game = controller.AddComponent<FlowGame>();
+        var game = stage.AddGame<FlowGame>(controller);
         factory.module = game;
-        game.replayButton = stage.Replay;
-        game.levelSummary = stage.Summary;
         game.worm = worm;
         game.submarine = submarine;
         game.engineBubbles = bubbles;
@@ -94,7 +92,7 @@ public sealed class FlowGameScene : ISceneBuilder
         fish.SortingOrder = 2;
         var fishSchool = school.AddComponent<FishSchool>();
         fishSchool.fishSchoolSprites = [.. new[] { "games/tropical_fish", "games/blowfish", "words/peixe" }
-            .Select(name => FrogGameTemplates.Sized(GamePictures.TryLoad(name), 0.7f)).Where(s => s != null)];
+            .Select(name => StagePieces.Sized(GamePictures.TryLoad(name), 0.7f)).Where(s => s != null)];
         fishSchool.renderingCamera = camera;
         return camera;
     }
@@ -109,7 +107,7 @@ public sealed class FlowGameScene : ISceneBuilder
         // The texture's v runs along the strip, so scrolling its y offset moves the sand sideways.
         mesh.Uv = [.. mesh.Uv.Select(uv => new Vector2(uv.Y, uv.X))];
         renderer.Mesh = mesh;
-        var sand = BalloonGameTemplates.Art("flow_sand")?.Texture;
+        var sand = StagePieces.Art("flow_sand")?.Texture;
         if (sand != null)
             sand.WrapMode = Engine.Assets.WrapMode.Repeat;
         material = new Material
@@ -148,7 +146,7 @@ public sealed class FlowGameScene : ISceneBuilder
         AvatarFigureTemplate.Build(figure, armsUp: false, sortingOrder: 6);
         var hull = new SceneObject("Hull", submarine);
         var sprite = hull.AddComponent<SpriteRenderer>();
-        sprite.Sprite = FlowGameTemplates.Art("submarine", 0.55f) ?? FrogGameTemplates.Sized(GamePictures.RoundedLarge, 0.55f);
+        sprite.Sprite = FlowGameTemplates.Art("submarine", 0.55f) ?? StagePieces.Sized(GamePictures.RoundedLarge, 0.55f);
         sprite.SortingOrder = 9;
         var bubbles = new SceneObject("EngineBubbles", submarine);
         bubbles.Transform.LocalPosition = new Vector3(-0.3f, -0.02f, -0.01f);
@@ -162,7 +160,7 @@ public sealed class FlowGameScene : ISceneBuilder
         ps.Shape.Radius = 0.03f;
         ps.Emission.RateOverTime = 14f;
         var renderer = bubbles.AddComponent<ParticleSystemRenderer>();
-        renderer.Texture = BalloonGameTemplates.Art("bubble")?.Texture ?? Shapes.Load(Shapes.RING).Texture;
+        renderer.Texture = StagePieces.Art("bubble")?.Texture ?? Shapes.Load(Shapes.RING).Texture;
         renderer.SortingOrder = 8;
         bubbles.SetActive(false);
         return (submarine, bubbles);

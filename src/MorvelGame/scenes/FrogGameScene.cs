@@ -31,7 +31,7 @@ public sealed class FrogGameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var stage = LetterGameStage.Build(WATER);
+        var stage = LevelStage.Build(WATER);
         BalloonGameTemplates.Register();
         FrogGameTemplates.Register();
 
@@ -46,8 +46,8 @@ public sealed class FrogGameScene : ISceneBuilder
         var frogRenderer = frog.AddComponent<SpriteRenderer>();
         frogRenderer.SortingOrder = 20;
         var frames = new[] { "frog_idle", "frog_eat", "frog_sad", "frog_happy", "frog_jump", "frog_croak1", "frog_croak2" }
-            .Select(n => FrogGameTemplates.Sized(BalloonGameTemplates.Art(n), FROG_SIZE, MOUTH_PIVOT)).ToArray();
-        frogRenderer.Sprite = frames[0] ?? FrogGameTemplates.Sized(GamePictures.RoundedLarge, FROG_SIZE);
+            .Select(n => StagePieces.Sized(StagePieces.Art(n), FROG_SIZE, MOUTH_PIVOT)).ToArray();
+        frogRenderer.Sprite = frames[0] ?? StagePieces.Sized(GamePictures.RoundedLarge, FROG_SIZE);
         // The tongue draws from its own child: one renderer per object.
         var tongue = new SceneObject("Tongue", frog).AddComponent<LineRenderer>();
         tongue.StartColor = tongue.EndColor = TONGUE;
@@ -62,15 +62,13 @@ public sealed class FrogGameScene : ISceneBuilder
         character.Transform.Position = CHARACTER_AT;
         AvatarFigureTemplate.Build(character, armsUp: false, sortingOrder: 6);
 
-        var controller = new SceneObject(nameof(SceneName.FrogGame)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.FrogGame));
         controller.AddComponent<FlowerItemFactory>();
         controller.AddComponent<FrogGameTrialBehaviour>();
         var answers = controller.AddComponent<FrogGameItemBehaviour>();
         var cinematic = controller.AddComponent<FrogGameCinematic>();
         cinematic.cheering = BaseSoundEngine.LoadClip("sound/feedback/eba");
-        var game = controller.AddComponent<FrogGame>();
-        game.replayButton = stage.Replay;
-        game.levelSummary = stage.Summary;
+        var game = stage.AddGame<FrogGame>(controller);
         game.objectTemplateFlower = Templates.Load(FrogGameTemplates.FLOWER);
         game.flowerExplosionObjectTemplate = Templates.Load(FrogGameTemplates.BURST);
         game.cinematic = cinematic;
@@ -94,7 +92,7 @@ public sealed class FrogGameScene : ISceneBuilder
         var band = new SceneObject(name);
         band.Transform.Position = at;
         var renderer = band.AddComponent<SpriteRenderer>();
-        renderer.Sprite = FrogGameTemplates.Sized(GamePictures.RoundedLarge, size.X);
+        renderer.Sprite = StagePieces.Sized(GamePictures.RoundedLarge, size.X);
         renderer.Color = color;
         renderer.SortingOrder = order;
         band.Transform.LocalScale = new Vector3(1f, size.Y / renderer.Sprite!.Size.Y, 1f);
@@ -105,12 +103,12 @@ public sealed class FrogGameScene : ISceneBuilder
     {
         var strip = new SceneObject("BackgroundReeds");
         strip.Transform.Position = new Vector3(0f, 0.8f, 4f);
-        var tile = FrogGameTemplates.Sized(BalloonGameTemplates.Art("reeds_tile"), TILE_WIDTH);
+        var tile = StagePieces.Sized(StagePieces.Art("reeds_tile"), TILE_WIDTH);
         for (var i = 0; i < 3; i++)
         {
             var part = new SceneObject("Tile" + i, strip);
             var renderer = part.AddComponent<SpriteRenderer>();
-            renderer.Sprite = tile ?? FrogGameTemplates.Sized(GamePictures.RoundedLarge, TILE_WIDTH);
+            renderer.Sprite = tile ?? StagePieces.Sized(GamePictures.RoundedLarge, TILE_WIDTH);
             renderer.SortingOrder = 2;
         }
         strip.AddComponent<MovingBackgroundMesh>();
@@ -124,7 +122,7 @@ public sealed class FrogGameScene : ISceneBuilder
         ground.Transform.Position = new Vector3(0f, -0.82f, 1f);
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.CreateQuad(4f, 0.4f);
-        var texture = BalloonGameTemplates.Art("grass_tile")?.Texture;
+        var texture = StagePieces.Art("grass_tile")?.Texture;
         renderer.Material = new Material { Name = "FrontGround", MainTexture = texture, Lit = false, TextureScale = new Vector2(8f, 1f),
             Color = texture == null ? new Color(0.37f, 0.7f, 0.28f) : Color.White };
         renderer.SortingOrder = 15;

@@ -25,7 +25,7 @@ public sealed class LadderGameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var stage = LetterGameStage.Build(NIGHT);
+        var stage = LevelStage.Build(NIGHT);
         LadderGameTemplates.Register();
         var camera = stage.Camera.SceneObject;
         BuildSky(camera);
@@ -48,15 +48,13 @@ public sealed class LadderGameScene : ISceneBuilder
         character.Transform.LocalPosition = new Vector3(-1.45f, -0.55f, 10f);
         AvatarFigureTemplate.Build(character, armsUp: false, sortingOrder: 20);
 
-        var controller = new SceneObject(nameof(SceneName.LadderGame)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.LadderGame));
         var factory = controller.AddComponent<SpriteItemFactory>();
         factory.itemTemplate = Templates.Load(LadderGameTemplates.ITEM);
         factory.overridingItemSize = ITEM_SIZE;
         controller.AddComponent<LadderGameTrialBehaviour>();
         controller.AddComponent<LadderGameItemBehaviour>();
-        var game = controller.AddComponent<LadderGame>();
-        game.replayButton = stage.Replay;
-        game.levelSummary = stage.Summary;
+        var game = stage.AddGame<LadderGame>(controller);
         game.sceneCam = stage.Camera;
         game.trialResources = resources;
         game.ghost = ghost;

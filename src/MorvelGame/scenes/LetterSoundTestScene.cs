@@ -10,7 +10,9 @@ public sealed class LetterSoundTestScene : ISceneBuilder
 {
     public void Build(Scene scene)
     {
-        var parts = WordGameSceneParts.Build(nameof(SceneName.LetterSoundTest), BackgroundSelector.GREY);
-        WordGameSceneParts.AddGame<LetterSoundTest>(parts);
+        var stage = LevelStage.Build(BackgroundSelector.GREY);
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.LetterSoundTest));
+        LevelStage.AddCardFactory(controller);
+        stage.AddGame<LetterSoundTest>(controller);
     }
 }

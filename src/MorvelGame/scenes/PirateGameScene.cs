@@ -33,7 +33,7 @@ public sealed class PirateGameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var stage = LetterGameStage.Build(BoatBackgroundScene.SKY_TOP);
+        var stage = LevelStage.Build(BoatBackgroundScene.SKY_TOP);
         var camera = stage.Camera;
         camera.Orthographic = false;
         camera.FieldOfView = FIELD_OF_VIEW;
@@ -55,7 +55,7 @@ public sealed class PirateGameScene : ISceneBuilder
         BuildBarrel("Powder Barrel", BARREL_POINTS[1] with { Y = 0f });
         var captain = BuildCaptain(out var envelope);
 
-        var controller = new SceneObject(nameof(SceneName.PirateGame)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.PirateGame));
         var factory = controller.AddComponent<PirateGameItemFactory>();
         factory.itemTemplate = Templates.Load(BALLOON);
         PirateGameItemFactory.CheckTemplate(factory.itemTemplate);
@@ -63,11 +63,9 @@ public sealed class PirateGameScene : ISceneBuilder
         factory.cloudLevel = cloudLevel.Transform;
         controller.AddComponent<PirateGameTrialBehaviour>();
         controller.AddComponent<PirateGameItemBehaviour>();
-        var game = controller.AddComponent<PirateGame>();
+        var game = stage.AddGame<PirateGame>(controller);
         factory.module = game;
         game.backgroundScenes = BackgroundScene.Boat;
-        game.replayButton = stage.Replay;
-        game.levelSummary = stage.Summary;
         game.sceneCam = camera;
         game.sceneAvatar = avatar.Transform;
         game.cannon = cannon;

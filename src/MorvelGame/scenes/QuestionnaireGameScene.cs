@@ -22,8 +22,9 @@ public sealed class QuestionnaireGameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var parts = WordGameSceneParts.Build(nameof(SceneName.QuestionnaireGame), BackgroundSelector.GREY, withCards: false);
-        var canvas = parts.Canvas;
+        var stage = LevelStage.Build(BackgroundSelector.GREY);
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.QuestionnaireGame));
+        var canvas = stage.Canvas;
         foreach (var name in new[] { BaseItemFactory.POOL_HOLDER, BaseItemFactory.ACTIVE_HOLDER })
             UiFactory.CreateObject(name, canvas).Stretch();
 
@@ -34,9 +35,9 @@ public sealed class QuestionnaireGameScene : ISceneBuilder
         UiFactory.Place(panel.RectTransform, new Vector2(0f, 120f), new Vector2(1040f, 240f));
         var text = SceneDecor.AddUiText(panel.SceneObject, " ", 64f, INK, Vector2.Zero, new Vector2(980f, 220f), "QuestionText");
 
-        var factory = parts.Controller.AddComponent<QuestionnaireItemFactory>();
-        parts.Controller.AddComponent<QuestionnaireItemBehaviour>();
-        parts.Controller.AddComponent<QuestionnaireTrialBehaviour>();
+        var factory = controller.AddComponent<QuestionnaireItemFactory>();
+        controller.AddComponent<QuestionnaireItemBehaviour>();
+        controller.AddComponent<QuestionnaireTrialBehaviour>();
         var game = new QuestionnaireGame
         {
             question = panel.SceneObject,
@@ -45,7 +46,7 @@ public sealed class QuestionnaireGameScene : ISceneBuilder
             falseButton = AddButton(canvas, "FalseButton", BUTTON_X, FALSE_COLOR, Key.Right),
             trialItemFactory = factory,
         };
-        WordGameSceneParts.AddGame(parts, game);
+        stage.AddGame(controller, game);
     }
 
     private static SceneObject AddButton(SceneObject canvas, string name, float x, Color color, Key key)

@@ -40,7 +40,7 @@ public sealed class QuizGameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var stage = LetterGameStage.Build(WALL_TOP);
+        var stage = LevelStage.Build(WALL_TOP);
         // The studio's own canvas at the scene's root, under the interface's (the scene's interface holder gives way to
         // the lasting one): the grid, whose holder the factory finds by name, the cut-in frame, the credits and the cover.
         var canvas = UiHolderTemplate.AddCanvas("QuizCanvas", null, sortingOrder: -5).SceneObject;
@@ -53,7 +53,7 @@ public sealed class QuizGameScene : ISceneBuilder
         var audienceRow = BuildAudience();
         var (titleHolder, title) = BuildTitle();
 
-        var controller = new SceneObject(nameof(SceneName.QuizGame)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.QuizGame));
         var grid = BuildGrid(canvas);
         var factory = controller.AddComponent<UIItemFactory>();
         factory.itemTemplate = BuildButton();
@@ -65,9 +65,7 @@ public sealed class QuizGameScene : ISceneBuilder
         var audience = BuildAudienceSounds(controller);
         answers.audience = audience;
 
-        var game = controller.AddComponent<QuizGame>();
-        game.replayButton = stage.Replay;
-        game.levelSummary = stage.Summary;
+        var game = stage.AddGame<QuizGame>(controller);
         game.grid = grid;
         controller.AddComponent<QuizResizeOnResolutionChange>().quiz = game;
         game.helpText = HELP_TEXT;
@@ -105,7 +103,7 @@ public sealed class QuizGameScene : ISceneBuilder
         var floor = new SceneObject("Stage");
         floor.Transform.Position = new Vector3(0f, -0.78f, 10f);
         var boards = floor.AddComponent<SpriteRenderer>();
-        boards.Sprite = FrogGameTemplates.Sized(GamePictures.RoundedLarge, 6f);
+        boards.Sprite = StagePieces.Sized(GamePictures.RoundedLarge, 6f);
         boards.Color = STAGE;
         boards.SortingOrder = 1;
         floor.Transform.LocalScale = new Vector3(1f, 0.55f / boards.Sprite!.Size.Y, 1f);
@@ -173,20 +171,20 @@ public sealed class QuizGameScene : ISceneBuilder
         holder.Transform.Position = new Vector3(0f, TITLE_Y, 0f);
         var frame = new SceneObject("Frame", holder);
         var border = frame.AddComponent<SpriteRenderer>();
-        border.Sprite = FrogGameTemplates.Sized(GamePictures.RoundedLarge, 2.3f);
+        border.Sprite = StagePieces.Sized(GamePictures.RoundedLarge, 2.3f);
         border.Color = FRAME;
         border.SortingOrder = 12;
         frame.Transform.LocalScale = new Vector3(1f, 0.36f / border.Sprite!.Size.Y, 1f);
         var inner = new SceneObject("Inside", holder);
         inner.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
         var panel = inner.AddComponent<SpriteRenderer>();
-        panel.Sprite = FrogGameTemplates.Sized(GamePictures.RoundedLarge, 2.2f);
+        panel.Sprite = StagePieces.Sized(GamePictures.RoundedLarge, 2.2f);
         panel.Color = new Color(1f, 0.98f, 0.9f);
         panel.SortingOrder = 13;
         inner.Transform.LocalScale = new Vector3(1f, 0.28f / panel.Sprite!.Size.Y, 1f);
         var label = new SceneObject("Title", holder);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -0.02f);
-        var text = BalloonGameTemplates.AddLabel(label, new Vector2(2.05f, 0.22f), 14);
+        var text = StagePieces.AddLabel(label, new Vector2(2.05f, 0.22f), 14);
         text.FontSizeMax = text.FontSize = 0.15f;
         text.FontSizeMin = 0.06f;
         return (holder, text);

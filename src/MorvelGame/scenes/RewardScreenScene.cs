@@ -33,7 +33,7 @@ public sealed class RewardScreenScene : ISceneBuilder
         UiFactory.Place(avatar.RectTransform, new Vector2(-300f, -20f), new Vector2(320f, 320f));
         screen.avatar = avatar.SceneObject;
 
-        var ink = ItemObjectTemplate.INK;
+        var ink = StagePieces.INK;
         var check = GamePictures.AddImage(canvas, CHECK, new Vector2(110f, 110f), new Color(0.3f, 0.75f, 0.4f), "Correct");
         UiFactory.Place(check.RectTransform, new Vector2(80f, 80f), new Vector2(110f, 110f));
         screen.correctCounterText = SceneDecor.AddUiText(canvas, "0", 40f, ink, new Vector2(200f, 80f), new Vector2(120f, 90f), "Correct Counter");

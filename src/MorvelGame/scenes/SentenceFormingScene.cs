@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.minigames.words.sentence;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
@@ -29,10 +28,11 @@ public sealed class SentenceFormingScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var parts = WordGameSceneParts.Build(nameof(SceneName.SentenceForming), Color.Black, withCards: false);
-        parts.Camera.ClearFlags = ClearFlags.Depth;
-        parts.Camera.CullingMask = ~(1 << ParkScene.LAYER);
-        var canvas = parts.Canvas;
+        var stage = LevelStage.Build(Color.Black);
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.SentenceForming));
+        stage.Camera.ClearFlags = ClearFlags.Depth;
+        stage.Camera.CullingMask = ~(1 << ParkScene.LAYER);
+        var canvas = stage.Canvas;
 
         var root = UiFactory.CreateObject("SentencePanel", canvas);
         root.Stretch();
@@ -74,14 +74,14 @@ public sealed class SentenceFormingScene : ISceneBuilder
         panel.sentenceLayout = flow;
         panel.itemsHolder = cards;
 
-        var factory = parts.Controller.AddComponent<SentenceItemFactory>();
+        var factory = controller.AddComponent<SentenceItemFactory>();
         factory.itemTemplate = BuildCard();
         factory.wordHolderObjectTemplate = BuildPlace();
         factory.wordHoldersPool = pool.SceneObject;
         factory.sentencePanel = panel;
         factory.itemsGroup = group;
-        parts.Controller.AddComponent<SentenceTrialBehaviour>().sentencePanel = panel;
-        parts.Controller.AddComponent<SentenceItemBehaviour>();
+        controller.AddComponent<SentenceTrialBehaviour>().sentencePanel = panel;
+        controller.AddComponent<SentenceItemBehaviour>();
 
         var game = new SentenceForming
         {
@@ -90,8 +90,8 @@ public sealed class SentenceFormingScene : ISceneBuilder
             sentencePanel = panel,
             trialItemFactory = factory,
         };
-        game.forwardButton = ForwardButton(parts.Overlay, game);
-        WordGameSceneParts.AddGame(parts, game);
+        game.forwardButton = ForwardButton(stage.Overlay, game);
+        stage.AddGame(controller, game);
     }
 
     /// <summary>A big arrow at the lower right that checks the sentence.</summary>

@@ -47,7 +47,7 @@ public sealed class ShootingRangeScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var stage = LetterGameStage.Build(SKY);
+        var stage = LevelStage.Build(SKY);
         var camera = stage.Camera;
         camera.OrthographicSize = CAMERA_SIZE;
         var halfWidth = CAMERA_SIZE * ScreenAspect();
@@ -66,16 +66,14 @@ public sealed class ShootingRangeScene : ISceneBuilder
         var ballTemplate = BuildBallTemplate();
         var avatar = BuildAvatar(ballTemplate);
 
-        var controller = new SceneObject(nameof(SceneName.ShootingRangeGame)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.ShootingRangeGame));
         var factory = controller.AddComponent<ShootingRangeItemFactory>();
         factory.itemTemplate = plateTemplate;
         factory.planks = planks;
         controller.AddComponent<BaseTrialBehaviour>();
         controller.AddComponent<ShootingRangeItemBehaviour>();
-        var game = controller.AddComponent<ShootingRangeGame>();
+        var game = stage.AddGame<ShootingRangeGame>(controller);
         factory.module = game;
-        game.replayButton = stage.Replay;
-        game.levelSummary = stage.Summary;
         game.shootingAvatar = avatar;
         game.curtains = curtains;
         game.inactiveCamera = introCamera;
@@ -180,7 +178,7 @@ public sealed class ShootingRangeScene : ISceneBuilder
 
         var label = new SceneObject(TextRenderer.TEXT_CHILD, plate);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -PLATE_THICKNESS / 2f - 0.02f);
-        BalloonGameTemplates.AddLabel(label, new Vector2(1.2f * PLATE_RADIUS, 1.1f * PLATE_RADIUS), 10);
+        StagePieces.AddLabel(label, new Vector2(1.2f * PLATE_RADIUS, 1.1f * PLATE_RADIUS), 10);
 
         var aim = new SceneObject("AimPoint", root);
         aim.Transform.LocalPosition = new Vector3(0f, PLATE_RADIUS, 0f);

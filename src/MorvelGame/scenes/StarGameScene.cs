@@ -7,7 +7,6 @@ using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.effects;
 using MorvelGame.minigames.words.star;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
@@ -33,8 +32,10 @@ public sealed class StarGameScene : ISceneBuilder
     public void Build(Scene scene)
     {
         RegisterShootingStar();
-        var parts = WordGameSceneParts.Build(nameof(SceneName.StarGame), SKY_BOTTOM);
-        parts.Camera.CullingMask = ~(1 << StarPattern.MID_DEPTH_LAYER);
+        var stage = LevelStage.Build(SKY_BOTTOM);
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.StarGame));
+        var factory = LevelStage.AddCardFactory(controller);
+        stage.Camera.CullingMask = ~(1 << StarPattern.MID_DEPTH_LAYER);
         AddSky();
         var lineCamera = AddLineCamera();
         var pattern = AddPattern(lineCamera);
@@ -42,13 +43,12 @@ public sealed class StarGameScene : ISceneBuilder
         var sputnik = AddSputnik();
         // The factory's holders sit low, so the cards' row is under the sky.
         // The factory made its holders when it was added; move those rather than adding a second pair.
-        var factory = parts.Controller.GetComponent<SpriteItemFactory>()!;
         foreach (var holder in new[] { factory.ActiveHolder, factory.PoolHolder })
             holder.Transform.Position = new Vector3(0f, CARD_ROW_Y, 0f);
         factory.overridingItemSize = 0.26f;
-        parts.Controller.AddComponent<StarGameItemBehaviour>();
+        controller.AddComponent<StarGameItemBehaviour>();
         var game = new StarGame { avatar = avatar, sputnik = sputnik, starPattern = pattern };
-        WordGameSceneParts.AddGame(parts, game);
+        stage.AddGame(controller, game);
     }
 
     private static void AddSky()
@@ -113,7 +113,7 @@ public sealed class StarGameScene : ISceneBuilder
             foreach (var (name, size, speed, life) in new[] {
                 (ShootingStar.BURST_CHILD, 0.05f, 0.5f, 0.45f), (ShootingStar.TWINKLE_CHILD, 0.12f, 0f, 0.6f), (ShootingStar.EXPLOSION_CHILD, 0.06f, 0.9f, 0.7f) })
             {
-                var ps = WordGameSceneParts.AddBurst(root, name, Shapes.SPARKLE, STAR_GOLD, size, speed, life, 7);
+                var ps = StagePieces.AddBurst(root, name, Shapes.SPARKLE, STAR_GOLD, size, speed, life, 7);
                 ps.Transform.LocalScale = new Vector3(1f / root.Transform.LocalScale.X, 1f / root.Transform.LocalScale.Y, 1f);
             }
         });
@@ -143,7 +143,7 @@ public sealed class StarGameScene : ISceneBuilder
         var renderer = GamePictures.AddSprite(holder, SATELLITE_PICTURE, new Vector2(0.24f, 0.24f), new Color(0.8f, 0.8f, 0.85f));
         renderer.SortingOrder = 4;
         holder.AddComponent<BoxCollider2D>().Size = renderer.Sprite!.Size;
-        var strobe = WordGameSceneParts.AddBurst(holder, Sputnik.STROBE_LIGHT, Shapes.GLOW, new Color(1f, 0.3f, 0.3f), 0.08f, 0f, 0.5f, 5);
+        var strobe = StagePieces.AddBurst(holder, Sputnik.STROBE_LIGHT, Shapes.GLOW, new Color(1f, 0.3f, 0.3f), 0.08f, 0f, 0.5f, 5);
         strobe.Main.Looping = true;
         strobe.Main.PlayOnStart = true;
         strobe.Main.StartSpeed = 0f;
@@ -151,7 +151,7 @@ public sealed class StarGameScene : ISceneBuilder
         strobe.Main.SimulationSpace = ParticleSimulationSpace.Local;
         strobe.Emission.Bursts.Clear();
         strobe.Emission.RateOverTime = 2f;
-        var explosion = WordGameSceneParts.AddBurst(holder, Sputnik.EXPLOSION_PARTICLE, Shapes.SPARKLE, new Color(1f, 0.75f, 0.3f), 0.08f, 1.2f, 0.8f, 6);
+        var explosion = StagePieces.AddBurst(holder, Sputnik.EXPLOSION_PARTICLE, Shapes.SPARKLE, new Color(1f, 0.75f, 0.3f), 0.08f, 1.2f, 0.8f, 6);
         foreach (var ps in new[] { strobe, explosion })
             ps.Transform.LocalScale = new Vector3(1f / holder.Transform.LocalScale.X, 1f / holder.Transform.LocalScale.Y, 1f);
         var sputnik = holder.AddComponent<Sputnik>();

@@ -21,8 +21,9 @@ public sealed class StoryGameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var parts = WordGameSceneParts.Build(nameof(SceneName.StoryGame), PAGE, withCards: false);
-        var canvas = parts.Canvas;
+        var stage = LevelStage.Build(PAGE);
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.StoryGame));
+        var canvas = stage.Canvas;
 
         var picture = UiFactory.CreateObject("Picture", canvas).SceneObject.AddComponent<Image>();
         UiFactory.Place(picture.RectTransform, new Vector2(0f, 150f), new Vector2(300f, 300f));
@@ -49,7 +50,7 @@ public sealed class StoryGameScene : ISceneBuilder
         highlight.AddComponent<LayoutElement>().IgnoreLayout = true;
         highlight.SetActive(false);
 
-        var skip = GamePictures.AddImage(parts.Overlay, ForwardButtonTemplate.PICTURE, BUTTON_SIZE, ForwardButtonTemplate.STAND_IN, "SkipButton");
+        var skip = GamePictures.AddImage(stage.Overlay, ForwardButtonTemplate.PICTURE, BUTTON_SIZE, ForwardButtonTemplate.STAND_IN, "SkipButton");
         UiFactory.Place(skip.RectTransform, new Vector2(-90f, 90f), BUTTON_SIZE, new Vector2(1f, 0f));
         skip.SceneObject.AddComponent<Button>().TargetGraphic = skip;
         skip.SceneObject.Tag = GUIHandler.NEW_BUTTON_TAG;
@@ -62,10 +63,10 @@ public sealed class StoryGameScene : ISceneBuilder
             highlightPanel = highlight,
             image = picture,
             skipButton = skip.SceneObject,
-            StoryReplayButton = parts.ReplayButton,
+            StoryReplayButton = stage.Replay,
             canvas = canvas,
         };
-        WordGameSceneParts.AddGame(parts, game);
+        stage.AddGame(controller, game);
     }
 
     /// <summary>One word: its text with a layout element, and a clear button over it that takes taps.</summary>

@@ -33,16 +33,17 @@ public sealed class WritingGameScene : ISceneBuilder
     public void Build(Scene scene)
     {
         DefineLayers();
-        var parts = WordGameSceneParts.Build(nameof(SceneName.BaseWritingGame), Color.Black, withCards: false);
-        parts.Camera.ClearFlags = ClearFlags.Depth;
-        parts.Camera.CullingMask = ~(1 << ParkScene.LAYER);
+        var stage = LevelStage.Build(Color.Black);
+        var controller = LevelStage.AddModuleObject(nameof(SceneName.BaseWritingGame));
+        stage.Camera.ClearFlags = ClearFlags.Depth;
+        stage.Camera.CullingMask = ~(1 << ParkScene.LAYER);
         RegisterTemplates();
 
-        var factory = parts.Controller.AddComponent<SpriteItemFactory>();
+        var factory = controller.AddComponent<SpriteItemFactory>();
         factory.itemTemplate = Templates.Load(TILE_TEMPLATE);
         factory.baseSprite = TileSprite();
-        parts.Controller.AddComponent<WordFormingTrialBehaviour>().whiteBackSprite = TileSprite();
-        parts.Controller.AddComponent<WordFormingItemBehaviour>();
+        controller.AddComponent<WordFormingTrialBehaviour>().whiteBackSprite = TileSprite();
+        controller.AddComponent<WordFormingItemBehaviour>();
         BuildWalls();
 
         var game = new BaseWritingGame
@@ -54,7 +55,7 @@ public sealed class WritingGameScene : ISceneBuilder
             previewBlockColor = new Color(0.5f, 0.5f, 0.5f, 1f),
             playWrongWordSound = true,
         };
-        WordGameSceneParts.AddGame(parts, game);
+        stage.AddGame(controller, game);
     }
 
     public static void DefineLayers()
@@ -73,7 +74,7 @@ public sealed class WritingGameScene : ISceneBuilder
             Templates.Register(SLOT_TEMPLATE, BuildSlot);
     }
 
-    private static Sprite TileSprite() => FrogGameTemplates.Sized(Shapes.Load(Shapes.CARD_BASE), TILE_SIZE.X)!;
+    private static Sprite TileSprite() => StagePieces.Sized(Shapes.Load(Shapes.CARD_BASE), TILE_SIZE.X)!;
 
     private static void BuildTile(SceneObject root)
     {

@@ -16,7 +16,6 @@ public static class BalloonGameTemplates
     public const string BIRD = "BalloonGame/Bird";
     public const string BURST = "BalloonGame/Burst";
     public const string EXCLAMATION = "BalloonGame/Exclamation";
-    public const string ART = "gameart/";
     public const float TEMPLATE_RADIUS = 0.5f;
     public const float BIRD_SIZE = 0.2f;
     public const int BALLOON_ORDER = 10;
@@ -41,56 +40,11 @@ public static class BalloonGameTemplates
             Templates.Register(name, builder);
     }
 
-    /// <summary>A game-art sprite, or none (logged) when the file is missing.</summary>
-    public static Sprite? Art(string name, Vector2? pivot = null)
-    {
-        var path = ART + name;
-        if (!Resources.Exists(path))
-        {
-            Log.Warning("Game picture " + path + " is missing; a plain shape stands in");
-            return null;
-        }
-        var sprite = Resources.Load<Sprite>(path);
-        if (sprite == null || pivot is not { } p)
-            return sprite;
-        return new Sprite(sprite.Texture, sprite.Rect, p, sprite.PixelsPerUnit, sprite.Name);
-    }
-
-    public static SpriteRenderer AddArt(SceneObject holder, string name, float width, int sortingOrder, Vector2? pivot = null)
-    {
-        var renderer = holder.AddComponent<SpriteRenderer>();
-        renderer.Sprite = Art(name, pivot) ?? GamePictures.RoundedLarge;
-        renderer.SortingOrder = sortingOrder;
-        var s = renderer.Sprite.Size;
-        holder.Transform.LocalScale = new Vector3(width / s.X, width / s.X, 1f);
-        return renderer;
-    }
-
     private static SpriteRenderer AddPicture(SceneObject holder, string picture, float width, int sortingOrder)
     {
         var renderer = GamePictures.AddSprite(holder, picture, new Vector2(width, width), Color.White);
         renderer.SortingOrder = sortingOrder;
         return renderer;
-    }
-
-    /// <summary>The label's box inside a balloon of diameter 1: the letters fill it, longer words shrink to fit across.</summary>
-    public static readonly Vector2 LABEL_BOX = new(0.85f, 0.75f);
-    public const float LABEL_MIN_EM = 0.1f;
-    public const float LABEL_MAX_EM = 0.9f;
-
-    /// <summary>An item label: dark rich text, one size for the whole trial, within <paramref name="box"/>.</summary>
-    public static RichTextMesh AddLabel(SceneObject holder, Vector2 box, int sortingOrder)
-    {
-        var mesh = holder.AddComponent<RichTextMesh>();
-        mesh.Font = scenes.SceneDecor.LoadUiFont();
-        mesh.BoxSize = box;
-        mesh.FontSizeMin = LABEL_MIN_EM * box.Y / LABEL_BOX.Y;
-        mesh.FontSizeMax = LABEL_MAX_EM * box.Y / LABEL_BOX.Y;
-        mesh.FontSize = mesh.FontSizeMax;
-        mesh.Alignment = Engine.Text.TextAnchor.MiddleCenter;
-        mesh.Color = ItemObjectTemplate.INK;
-        mesh.SortingOrder = sortingOrder;
-        return mesh;
     }
 
     /// <summary>A balloon of diameter 1 at scale 1: white body and knot (tinted), its string, its label and a floating body.</summary>
@@ -99,17 +53,17 @@ public static class BalloonGameTemplates
         root.Name = BalloonTrialObject.DEFAULT_NAME;
         // The body draws from the root: the touch road takes the taps of objects that draw themselves.
         var body = root.AddComponent<SpriteRenderer>();
-        body.Sprite = FrogGameTemplates.Sized(Art("balloon"), 2f * TEMPLATE_RADIUS, new Vector2(0.5f, 0.47f))
-            ?? FrogGameTemplates.Sized(GamePictures.RoundedLarge, 2f * TEMPLATE_RADIUS);
+        body.Sprite = StagePieces.Sized(StagePieces.Art("balloon"), 2f * TEMPLATE_RADIUS, new Vector2(0.5f, 0.47f))
+            ?? StagePieces.Sized(GamePictures.RoundedLarge, 2f * TEMPLATE_RADIUS);
         body.SortingOrder = BALLOON_ORDER;
 
         var stub = new SceneObject(Balloon.STUB, root);
         stub.Transform.LocalPosition = new Vector3(0f, -0.55f, 0f);
         var knotArt = new SceneObject("Knot", stub);
-        var knot = AddArt(knotArt, "balloon_knot", 0.16f, BALLOON_ORDER);
+        var knot = StagePieces.AddArt(knotArt, "balloon_knot", 0.16f, BALLOON_ORDER);
         var stringObject = new SceneObject("String", stub);
         stringObject.Transform.LocalPosition = new Vector3(0f, -0.05f, 0.01f);
-        var line = AddArt(stringObject, "string", 0.1f, BALLOON_ORDER - 2, new Vector2(0f, 0.5f));
+        var line = StagePieces.AddArt(stringObject, "string", 0.1f, BALLOON_ORDER - 2, new Vector2(0f, 0.5f));
         line.Color = STRING;
         var lineRenderer = stringObject.AddComponent<SpriteLineRenderer>();
         lineRenderer.lineWidth = 0.012f;
@@ -117,7 +71,7 @@ public static class BalloonGameTemplates
 
         var text = new SceneObject(SpriteTrialObject.TEXT_CHILD, root);
         text.Transform.LocalPosition = new Vector3(0f, 0.03f, -0.01f);
-        AddLabel(text, LABEL_BOX, BALLOON_ORDER + 2);
+        StagePieces.AddLabel(text, StagePieces.LABEL_BOX, BALLOON_ORDER + 2);
 
         var bodyTint = root.AddComponent<SpriteColorHighlighter>();
         bodyTint.sprites.Add(body);
@@ -140,7 +94,7 @@ public static class BalloonGameTemplates
     {
         root.Name = "Bird";
         var sprite = new SceneObject(BirdScript.SPRITE_CHILD, root);
-        AddArt(sprite, "bird_up", BIRD_SIZE, BALLOON_ORDER + 6);
+        StagePieces.AddArt(sprite, "bird_up", BIRD_SIZE, BALLOON_ORDER + 6);
         var face = new SceneObject("Face", root);
         var bubble = new SceneObject(BirdScript.TEXT_CHILD, root);
         bubble.Transform.LocalPosition = new Vector3(0.05f, 0.2f, -0.02f);
@@ -157,8 +111,8 @@ public static class BalloonGameTemplates
         root.AddComponent<Interpolation>();
         var bird = root.AddComponent<BirdScript>();
         bird.face = face;
-        bird.birdAnimation = [Art("bird_up"), Art("bird_down")];
-        bird.birdDash = Art("bird_dash");
+        bird.birdAnimation = [StagePieces.Art("bird_up"), StagePieces.Art("bird_down")];
+        bird.birdDash = StagePieces.Art("bird_dash");
         bird.chirps = Enumerable.Range(1, 5).Select(i => core.BaseSoundEngine.LoadClip("sound/effects/chirp" + i)).ToArray();
         bird.exclamationObjectTemplate = Templates.Load(EXCLAMATION);
         return bird;
@@ -167,26 +121,8 @@ public static class BalloonGameTemplates
     private static void BuildBurst(SceneObject root)
     {
         root.Name = "BalloonBurst";
-        AddArt(root, "burst", 0.5f, BALLOON_ORDER + 4);
+        StagePieces.AddArt(root, "burst", 0.5f, BALLOON_ORDER + 4);
         root.AddComponent<BurstGrowth>();
     }
 }
 
-/// <summary>A burst that grows and fades over its short life.</summary>
-public class BurstGrowth : Component
-{
-    public float life = 0.35f;
-    private float age;
-    private Vector3 start;
-
-    protected override void OnStarted() => start = Transform.LocalScale;
-
-    protected override void OnFrame()
-    {
-        age += Time.DeltaTime;
-        var t = Math.Clamp(age / life, 0f, 1f);
-        Transform.LocalScale = start * (0.6f + 0.8f * t);
-        if (GetComponent<SpriteRenderer>() is { } sprite)
-            sprite.Color = sprite.Color.WithAlpha(1f - t);
-    }
-}

@@ -52,7 +52,7 @@ public static class DiggingGameTemplates
         Add(BACKGROUND, root => SpriteBlockRoot<BackgroundBlock>(root, "Earth", BACK_ORDER));
         Add(FOREGROUND, root => Diggable<ForegroundBlock>(root, "Foreground", EarthSprites[0], FRONT_ORDER));
         Add(ITEM_BLOCK, root => Diggable<ItemBlock>(root, "ItemBlock", EarthSprites[1], FRONT_ORDER));
-        Add(ROCK, root => Diggable<RockBlock>(root, "Rock", Sized(GamePictures.TryLoad(ROCK_PICTURE)) ?? EarthSprites[2], FRONT_ORDER + 1));
+        Add(ROCK, root => Diggable<RockBlock>(root, "Rock", StagePieces.Sized(GamePictures.TryLoad(ROCK_PICTURE), 1f) ?? EarthSprites[2], FRONT_ORDER + 1));
         for (var i = 0; i < GRASS.Length; i++)
         {
             var colour = GRASS[i];
@@ -69,9 +69,6 @@ public static class DiggingGameTemplates
         if (!Templates.IsRegistered(name))
             Templates.Register(name, builder);
     }
-
-    /// <summary>A picture drawn one unit wide.</summary>
-    public static Sprite? Sized(Sprite? sprite, float width = 1f) => FrogGameTemplates.Sized(sprite, width);
 
     private static T SpriteBlockRoot<T>(SceneObject root, string name, int order, Sprite? sprite = null) where T : SpriteBlock, new()
     {
@@ -149,7 +146,7 @@ public static class DiggingGameTemplates
     {
         root.Name = "DiggingItem";
         var text = new SceneObject(TextRenderer.TEXT_CHILD, root);
-        var label = BalloonGameTemplates.AddLabel(text, TEXT_BOX, TEXT_ORDER);
+        var label = StagePieces.AddLabel(text, TEXT_BOX, TEXT_ORDER);
         label.Color = Color.White;
         root.AddComponent<BlockTrialObject>();
         root.AddComponent<ItemFadeOut>();
@@ -168,7 +165,7 @@ public static class DiggingGameTemplates
         renderer.Material = new Material { Name = "Gem", Lit = false, RenderMode = RenderMode.Opaque };
         renderer.SortingOrder = DIAMOND_ORDER;
         var diamond = root.AddComponent<Diamond>();
-        var sparkle = Sized(GamePictures.TryLoad(SPARKLES_PICTURE), 0.45f);
+        var sparkle = StagePieces.Sized(GamePictures.TryLoad(SPARKLES_PICTURE), 0.45f);
         var highlights = new List<SpriteRenderer>();
         if (sparkle != null)
             foreach (var at in new[] { new Vector3(-0.42f, 0.3f, -0.7f), new Vector3(0.45f, 0.12f, -0.7f), new Vector3(0.1f, -0.45f, -0.7f) })
@@ -238,7 +235,7 @@ public static class DiggingGameTemplates
         var art = new SceneObject("Art", root);
         art.Transform.LocalPosition = new Vector3(0f, -0.2f, -0.01f);
         var renderer = art.AddComponent<SpriteRenderer>();
-        renderer.Sprite = Sized(GamePictures.TryLoad(PICK_PICTURE), 0.45f) ?? Sized(GamePictures.RoundedLarge, 0.2f);
+        renderer.Sprite = StagePieces.Sized(GamePictures.TryLoad(PICK_PICTURE), 0.45f) ?? StagePieces.Sized(GamePictures.RoundedLarge, 0.2f);
         renderer.SortingOrder = TOOL_ORDER;
     }
 

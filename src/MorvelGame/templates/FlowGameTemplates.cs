@@ -40,14 +40,14 @@ public static class FlowGameTemplates
             Templates.Register(name, builder);
     }
 
-    public static Sprite? Art(string name, float width) => FrogGameTemplates.Sized(BalloonGameTemplates.Art(name), width);
+    public static Sprite? Art(string name, float width) => StagePieces.Sized(StagePieces.Art(name), width);
 
     /// <summary>The ring's kinds: bubbles, shells and jellies, each with a lighter look under the pointer.</summary>
     public static FlowItem.FlowItemType[] Kinds() =>
     [
         .. new[] { "flow_bubble", "flow_shell", "flow_jelly" }.Select(kind => new FlowItem.FlowItemType
         {
-            sprites = [new() { normal = Art(kind, ITEM_SIZE) ?? FrogGameTemplates.Sized(GamePictures.RoundedLarge, ITEM_SIZE), highlighted = Art(kind + "_h", ITEM_SIZE) }],
+            sprites = [new() { normal = Art(kind, ITEM_SIZE) ?? StagePieces.Sized(GamePictures.RoundedLarge, ITEM_SIZE), highlighted = Art(kind + "_h", ITEM_SIZE) }],
         }),
     ];
 
@@ -59,7 +59,7 @@ public static class FlowGameTemplates
         sprite.SortingOrder = ITEM_ORDER;
         var label = new SceneObject(SpriteTrialObject.TEXT_CHILD, root);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
-        var text = BalloonGameTemplates.AddLabel(label, LABEL_BOX, ITEM_ORDER + 2);
+        var text = StagePieces.AddLabel(label, LABEL_BOX, ITEM_ORDER + 2);
         var look = root.AddComponent<FlowItem>();
         look.graphicObject = sprite;
         look.text = text;
@@ -75,7 +75,7 @@ public static class FlowGameTemplates
     {
         root.Name = head ? "WormHead" : "WormTail";
         var body = root.AddComponent<SpriteRenderer>();
-        body.Sprite = FrogGameTemplates.Sized(Shapes.Load(Shapes.GLOW), PART_SIZE * 1.4f);
+        body.Sprite = StagePieces.Sized(Shapes.Load(Shapes.GLOW), PART_SIZE * 1.4f);
         body.Color = GLOW;
         body.SortingOrder = WORM_ORDER + (head ? 2 : 1);
         var fins = new SceneObject("Fins", root);
@@ -110,7 +110,7 @@ public static class FlowGameTemplates
         ps.ColorOverLifetime.Enabled = true;
         ps.ColorOverLifetime.Color = Gradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
         var renderer = root.AddComponent<ParticleSystemRenderer>();
-        renderer.Texture = BalloonGameTemplates.Art(art)?.Texture ?? Shapes.Load(Shapes.GLOW).Texture;
+        renderer.Texture = StagePieces.Art(art)?.Texture ?? Shapes.Load(Shapes.GLOW).Texture;
         renderer.SortingOrder = WORM_ORDER + 4;
     }
 }

@@ -29,7 +29,7 @@ public static class FrogGameTemplates
         Add(BURST, root =>
         {
             root.Name = "FlowerBurst";
-            BalloonGameTemplates.AddArt(root, "burst", 0.6f, FLOWER_ORDER + 4).Color = new Color(1f, 0.85f, 0.3f);
+            StagePieces.AddArt(root, "burst", 0.6f, FLOWER_ORDER + 4).Color = new Color(1f, 0.85f, 0.3f);
             root.AddComponent<BurstGrowth>();
         });
     }
@@ -40,32 +40,28 @@ public static class FrogGameTemplates
             Templates.Register(name, builder);
     }
 
-    /// <summary>A sprite drawn <paramref name="width"/> units wide at scale 1, or none when the file is missing.</summary>
-    public static Sprite? Sized(Sprite? sprite, float width, Vector2? pivot = null) =>
-        sprite == null ? null : new Sprite(sprite.Texture, sprite.Rect, pivot ?? new Vector2(0.5f, 0.5f), sprite.Rect.Width / width, sprite.Name);
-
     private static void BuildFlower(SceneObject root)
     {
         root.Name = "Flower";
         var body = root.AddComponent<SpriteRenderer>();
-        body.Sprite = Sized(GamePictures.TryLoad("games/blossom"), FLOWER_SIZE) ?? Sized(GamePictures.RoundedLarge, FLOWER_SIZE);
+        body.Sprite = StagePieces.Sized(GamePictures.TryLoad("games/blossom"), FLOWER_SIZE) ?? StagePieces.Sized(GamePictures.RoundedLarge, FLOWER_SIZE);
         body.SortingOrder = FLOWER_ORDER;
 
         var center = new SceneObject(FrogGame.CENTER, root);
         center.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
         var disc = center.AddComponent<SpriteRenderer>();
-        disc.Sprite = Sized(BalloonGameTemplates.Art("flower_center"), CENTER_SIZE) ?? Sized(GamePictures.RoundedLarge, CENTER_SIZE);
+        disc.Sprite = StagePieces.Sized(StagePieces.Art("flower_center"), CENTER_SIZE) ?? StagePieces.Sized(GamePictures.RoundedLarge, CENTER_SIZE);
         disc.Color = CENTER_COLOR;
         disc.SortingOrder = FLOWER_ORDER + 1;
         var label = new SceneObject("Label", center);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
-        BalloonGameTemplates.AddLabel(label, LABEL_BOX, FLOWER_ORDER + 2);
+        StagePieces.AddLabel(label, LABEL_BOX, FLOWER_ORDER + 2);
 
         var bee = new SceneObject(FrogGame.BEE, root);
         bee.Transform.LocalPosition = new Vector3(0.22f, 0.2f, -0.02f);
         var beeSprite = bee.AddComponent<SpriteRenderer>();
-        var frames = new[] { Sized(BalloonGameTemplates.Art("bee1"), 0.17f), Sized(BalloonGameTemplates.Art("bee2"), 0.17f) };
-        beeSprite.Sprite = frames[0] ?? Sized(GamePictures.RoundedLarge, 0.12f);
+        var frames = new[] { StagePieces.Sized(StagePieces.Art("bee1"), 0.17f), StagePieces.Sized(StagePieces.Art("bee2"), 0.17f) };
+        beeSprite.Sprite = frames[0] ?? StagePieces.Sized(GamePictures.RoundedLarge, 0.12f);
         beeSprite.SortingOrder = FLOWER_ORDER + 3;
 
         var script = root.AddComponent<ScriptFlower>();

@@ -73,11 +73,11 @@ public static class LadderGameTemplates
     {
         root.Name = "LadderItem";
         var tile = root.AddComponent<SpriteRenderer>();
-        tile.Sprite = FrogGameTemplates.Sized(GamePictures.RoundedLarge, 1f);
+        tile.Sprite = StagePieces.Sized(GamePictures.RoundedLarge, 1f);
         tile.SortingOrder = ITEM_ORDER;
         var text = new SceneObject(SpriteTrialObject.TEXT_CHILD, root);
         text.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
-        BalloonGameTemplates.AddLabel(text, BalloonGameTemplates.LABEL_BOX, ITEM_ORDER + 2);
+        StagePieces.AddLabel(text, StagePieces.LABEL_BOX, ITEM_ORDER + 2);
         var plaque = root.AddComponent<SpriteTrialObject>();
         plaque.baseSprite = tile.Sprite;
         plaque.BackSpriteColor = PLAQUE;
@@ -167,7 +167,7 @@ public static class LadderGameTemplates
     {
         var picture = GamePictures.TryLoad("decor/ghost");
         if (picture == null)
-            return FrogGameTemplates.Sized(GamePictures.RoundedLarge, height)!;
+            return StagePieces.Sized(GamePictures.RoundedLarge, height)!;
         var source = picture.Texture;
         var texture = new Texture(source.Width, source.Height, "ghost body");
         // The face sits between 30 % and 78 % across and 15 % and 62 % down the picture.

@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
@@ -47,7 +46,7 @@ public static class LevelScreenTemplates
         var bubble = Shapes.AddImage(root, Shapes.PANEL, new Vector2(620f, 300f), "Bubble");
         UiFactory.Place(bubble.RectTransform, new Vector2(120f, 20f), new Vector2(620f, 300f));
         bubble.RaycastTarget = false;
-        panel.uiText = SceneDecor.AddUiText(bubble.SceneObject, string.Empty, 40f, ItemObjectTemplate.INK, new Vector2(0f, 20f), new Vector2(540f, 200f));
+        panel.uiText = SceneDecor.AddUiText(bubble.SceneObject, string.Empty, 40f, StagePieces.INK, new Vector2(0f, 20f), new Vector2(540f, 200f));
         var speaker = GamePictures.AddImage(bubble.SceneObject, SPEAKER, new Vector2(64f, 64f), STAND_IN, "Speaker");
         UiFactory.Place(speaker.RectTransform, new Vector2(-240f, -105f), new Vector2(64f, 64f));
         speaker.RaycastTarget = false;

@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.effects;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
@@ -70,7 +69,7 @@ public static class LevelSummaryTemplate
         var coin = GamePictures.AddImage(card.SceneObject, COIN, new Vector2(90f, 90f), STAND_IN, "Coin");
         UiFactory.Place(coin.RectTransform, new Vector2(-120f, -90f), new Vector2(90f, 90f));
         // One text size for the whole card: the window draws a text size first used after start-up only blank.
-        var ink = ItemObjectTemplate.INK;
+        var ink = StagePieces.INK;
         summary.verdictText = SceneDecor.AddUiText(canvas, string.Empty, 40f, ink, new Vector2(0f, 10f), new Vector2(580f, 110f), "Verdict");
         summary.coinText = SceneDecor.AddUiText(canvas, "0", 40f, ink, new Vector2(-20f, -90f), new Vector2(120f, 80f), "Coins");
         summary.percentageText = SceneDecor.AddUiText(canvas, string.Empty, 40f, ink, new Vector2(140f, -90f), new Vector2(160f, 80f), "Percentage");

@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.MorvelTools.Localization;
-using MorvelGame.scenes;
 using MorvelGame.ui;
 
 namespace MorvelGame.templates;

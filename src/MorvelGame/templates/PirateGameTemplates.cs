@@ -118,7 +118,7 @@ public static class PirateGameTemplates
         var text = new SceneObject(HotAirBalloon.TEXT_CHILD, root);
         text.Transform.LocalPosition = new Vector3(0f, ENVELOPE_CENTER + 0.1f, 0f);
         var label = text.AddComponent<RichTextMesh>();
-        label.Font = scenes.SceneDecor.LoadUiFont();
+        label.Font = SceneDecor.LoadUiFont();
         label.BoxSize = LABEL_BOX;
         label.FontSizeMin = 0.3f;
         label.FontSizeMax = 3f;

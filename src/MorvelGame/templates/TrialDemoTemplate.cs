@@ -42,7 +42,7 @@ public static class TrialDemoTemplate
         image.Sprite = GamePictures.RoundedLarge;
         image.Type = ImageType.Sliced;
         image.RaycastTarget = false;
-        var text = scenes.SceneDecor.AddUiText(card, CARD_MEASURE, FONT_SIZE, ItemObjectTemplate.INK, Vector2.Zero, new Vector2(1200f, FONT_SIZE * 2.5f));
+        var text = SceneDecor.AddUiText(card, CARD_MEASURE, FONT_SIZE, StagePieces.INK, Vector2.Zero, new Vector2(1200f, FONT_SIZE * 2.5f));
         if (text != null)
         {
             text.SupportRichText = true;

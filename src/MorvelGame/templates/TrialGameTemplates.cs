@@ -126,7 +126,7 @@ public static class TrialGameTemplates
         UiFactory.Place(frame.RectTransform, new Vector2(520f, 150f), size, Vector2.Zero);
         frame.SceneObject.AddComponent<CanvasSwitcher>().isOverlay = true;
         var bubble = frame.SceneObject.AddComponent<InstructionsBubble>();
-        bubble.textObject = scenes.SceneDecor.AddUiText(frame.SceneObject, string.Empty, 34f, ItemObjectTemplate.INK, new Vector2(-40f, 0f), new Vector2(420f, 180f));
+        bubble.textObject = SceneDecor.AddUiText(frame.SceneObject, string.Empty, 34f, StagePieces.INK, new Vector2(-40f, 0f), new Vector2(420f, 180f));
         var forward = GamePictures.AddImage(frame.SceneObject, ForwardButtonTemplate.PICTURE, new Vector2(90f, 90f), ForwardButtonTemplate.STAND_IN, "Button");
         UiFactory.Place(forward.RectTransform, new Vector2(220f, 0f), new Vector2(90f, 90f));
         var button = forward.SceneObject.AddComponent<Button>();

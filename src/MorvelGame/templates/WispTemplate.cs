@@ -100,7 +100,7 @@ public static class WispTemplate
         image.Color = new Color(1f, 1f, 1f, 0.85f);
         image.RaycastTarget = false;
         UiFactory.Place(image.RectTransform, new Vector2(130f, -190f), new Vector2(220f, 70f), new Vector2(0f, 1f));
-        scenes.SceneDecor.AddUiText(panel, string.Empty, 28f, ItemObjectTemplate.INK, Vector2.Zero, new Vector2(200f, 60f));
+        SceneDecor.AddUiText(panel, string.Empty, 28f, StagePieces.INK, Vector2.Zero, new Vector2(200f, 60f));
         panel.AddComponent<CanvasSwitcher>().isOverlay = true;
     }
 }

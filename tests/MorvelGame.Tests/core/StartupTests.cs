@@ -3,7 +3,6 @@ using MorvelGame.core;
 using MorvelGame.effects;
 using MorvelGame.persistence;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.ui;
 
 namespace MorvelGame.Tests.core;

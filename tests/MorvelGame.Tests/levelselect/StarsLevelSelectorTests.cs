@@ -5,7 +5,6 @@ using MorvelGame.levels;
 using MorvelGame.levelselect;
 using MorvelGame.persistence;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 using static MorvelGame.Tests.levels.LevelFixtures;

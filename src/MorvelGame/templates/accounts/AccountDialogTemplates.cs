@@ -5,7 +5,6 @@ using Engine.Text;
 using Engine.UI;
 using MorvelGame.accounts;
 using MorvelGame.core;
-using MorvelGame.scenes;
 using MorvelGame.ui;
 
 namespace MorvelGame.templates;

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
-using MorvelGame.scenes;
 using MorvelGame.ui;
 
 namespace MorvelGame.templates;

@@ -114,7 +114,7 @@ public static class OverlayTemplates
         ((RectTransform)o.Transform).AnchoredPosition = new Vector2(0f, 40f);
         var bar = o.AddComponent<ProgressBarUI>();
         bar.title = MenuTemplates.AddText(o, "", 34f, new Vector2(0f, 55f), new Vector2(480f, 56f), "Title");
-        if (scenes.SceneDecor.LoadUiFont() is { } font)
+        if (SceneDecor.LoadUiFont() is { } font)
         {
             var slider = new UiFactory(font).CreateSlider(o, "Slider");
             UiFactory.Place(slider.RectTransform(), new Vector2(0f, -20f), new Vector2(420f, 40f));

@@ -212,7 +212,7 @@ public static class PauseMenuTemplates
     private static void Privacy(SceneObject root, SceneObject panel)
     {
         var menu = root.AddComponent<PrivacyPolicyMenu>();
-        if (scenes.SceneDecor.LoadUiFont() is not { } font)
+        if (SceneDecor.LoadUiFont() is not { } font)
             return;
         var scroll = new UiFactory(font).CreateScrollView(root, "PolicyScroll");
         UiFactory.Place(scroll.RectTransform(), FromScreen(640f, 400f), new Vector2(920f, 440f));

@@ -118,7 +118,7 @@ public static class PlayerSettingsTemplates
     {
         var menu = root.AddComponent<StreamSkipMenu>();
         MenuTemplates.AddText(root, Localization.Get("skipStream_title"), MenuTemplates.TITLE_SIZE, FromScreen(640f, 650f), new Vector2(700f, 80f), "Title");
-        if (scenes.SceneDecor.LoadUiFont() is not { } font)
+        if (SceneDecor.LoadUiFont() is not { } font)
             return;
         var scroll = new UiFactory(font).CreateScrollView(root, "Streams");
         UiFactory.Place(scroll.RectTransform(), FromScreen(640f, 380f), new Vector2(820f, 440f));

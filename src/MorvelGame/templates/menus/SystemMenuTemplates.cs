@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using MorvelGame.core;
-using MorvelGame.scenes;
 using MorvelGame.ui;
 using static MorvelGame.templates.SettingsWidgets;
 

@@ -140,7 +140,7 @@ public abstract partial class BaseTrialGame
         // A closed bubble destroys itself; the next instruction gets a new one.
         if (levelInstructionsText.IsAlive())
             return levelInstructionsText;
-        levelInstructionsText = templates.TemplateCopies.InstantiateUi(INSTRUCTIONS_BUBBLE_RESOURCE)?.GetComponentInChildren<InstructionsBubble>(true);
+        levelInstructionsText = TemplateCopies.InstantiateUi(INSTRUCTIONS_BUBBLE_RESOURCE)?.GetComponentInChildren<InstructionsBubble>(true);
         if (levelInstructionsText == null)
             Log.Error("No instructions bubble " + INSTRUCTIONS_BUBBLE_RESOURCE + "; the instruction text is not shown");
         return levelInstructionsText;

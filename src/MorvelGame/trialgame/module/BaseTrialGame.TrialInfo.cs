@@ -1,5 +1,6 @@
 using Engine.Assets;
 using Engine.Core;
+using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
 
@@ -35,7 +36,7 @@ public abstract partial class BaseTrialGame
         }
         if (!trialInfo.IsAlive())
             trialInfo = SceneObject.Find(TRIAL_INFO_NAME)
-                ?? (Templates.IsRegistered(TRIAL_INFO_RESOURCE) ? templates.TemplateCopies.InstantiateUi(TRIAL_INFO_RESOURCE) : null);
+                ?? (Templates.IsRegistered(TRIAL_INFO_RESOURCE) ? TemplateCopies.InstantiateUi(TRIAL_INFO_RESOURCE) : null);
         trialInfo?.SetActive(true);
         UpdateTrialInfo();
         if (trialInfoWisp.IsAlive())

@@ -356,7 +356,7 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         var skipButtonTime = GetModuleParam(BaseModuleParams.TrialSkipButtonTime, 0f);
         if (trialTimeOut > 0 || skipButtonTime > 0)
             (GetComponent<TrialSkipBehaviour>() ?? AddComponent<TrialSkipBehaviour>()).Init(trialTimeOut, skipButtonTime);
-        exitButton ??= SceneObject.Find(LEVEL_EXIT_BUTTON_NAME) ?? templates.TemplateCopies.InstantiateUi(LEVEL_EXIT_BUTTON_RESOURCE);
+        exitButton ??= SceneObject.Find(LEVEL_EXIT_BUTTON_NAME) ?? TemplateCopies.InstantiateUi(LEVEL_EXIT_BUTTON_RESOURCE);
         replayButton ??= SceneObject.Find(REPLAY_BUTTON_NAME) ?? InstantiateResource(REPLAY_BUTTON_RESOURCE);
         replayButton?.GetComponent<Engine.UI.Button>()?.OnClick.AddListener(ReplayStimuli);
         InitCardHolderPanel(rewards.PanelOrientation.HORIZONTAL);
@@ -412,7 +412,7 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         audioIndicatorResourcePath = GetModuleParam(BaseModuleParams.AudioIndicatorResourcePath, AUDIO_INDICATOR_RESOURCE);
         if (!string.IsNullOrEmpty(audioIndicatorResourcePath) && Templates.IsRegistered(audioIndicatorResourcePath))
         {
-            audioIndicatorObject = templates.TemplateCopies.InstantiateUi(audioIndicatorResourcePath);
+            audioIndicatorObject = TemplateCopies.InstantiateUi(audioIndicatorResourcePath);
             if (audioIndicatorObject == null)
                 return;
             audioIndicatorObject.SetActive(false);

@@ -1,3 +1,4 @@
+using MorvelGame.ui;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -26,7 +27,7 @@ public class HourGlass
         hourGlassObj = SceneObject.Find(HOURGLASS_NAME);
         if (hourGlassObj == null)
         {
-            hourGlassObj = templates.TemplateCopies.InstantiateUi(RESOURCE);
+            hourGlassObj = TemplateCopies.InstantiateUi(RESOURCE);
             if (hourGlassObj == null)
                 return;
             hourGlassObj.Name = HOURGLASS_NAME;

@@ -2,6 +2,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.UI;
 using MorvelGame.levels;
+using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
 
@@ -31,7 +32,7 @@ public class TrialSkipBehaviour : Component
         trialBehaviour = GetComponent<BaseTrialBehaviour>() ?? baseModule.trialBehaviour;
         if (skipButtonTime > 0)
         {
-            skipButton ??= templates.TemplateCopies.InstantiateUi(SKIP_BUTTON_RES_NAME);
+            skipButton ??= TemplateCopies.InstantiateUi(SKIP_BUTTON_RES_NAME);
             skipButton?.GetComponent<Button>()?.OnClick.AddListener(() =>
             {
                 skipButton.SetActive(false);

@@ -126,7 +126,7 @@ public sealed partial class MenuManager : Component
             Engine.Core.Log.Error("Unable to load menu object template: " + path);
             return null;
         }
-        var original = templates.TemplateCopies.Original(template);
+        var original = TemplateCopies.Original(template);
         menuObjectTemplateCache[name] = original;
         return original;
     }

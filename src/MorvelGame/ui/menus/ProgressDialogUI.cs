@@ -100,7 +100,7 @@ public sealed class ProgressDialogUI : Component
         var dialog = Instance;
         if (dialog == null)
         {
-            if (templates.TemplateCopies.InstantiateUi(OBJECT_TEMPLATE_NAME) is not { } made)
+            if (TemplateCopies.InstantiateUi(OBJECT_TEMPLATE_NAME) is not { } made)
                 return null;
             dialog = made.GetComponentInChildren<ProgressDialogUI>(true);
             if (dialog == null)

@@ -75,7 +75,7 @@ public sealed class AutoPauseHandler : Component
 
     private void ShowOverlay()
     {
-        pauseCanvas = templates.TemplateCopies.InstantiateUi(PAUSE_CANVAS_TEMPLATE);
+        pauseCanvas = TemplateCopies.InstantiateUi(PAUSE_CANVAS_TEMPLATE);
         if (pauseCanvas == null)
             return;
         if (pauseCanvas.GetComponentInChildren<Text>() is { } text)

@@ -92,14 +92,14 @@ public abstract class GameModule : Component, IAvatarScaler
             Engine.Core.Log.Error("Trying to create two exit buttons.");
             return null;
         }
-        exitButton = templates.TemplateCopies.InstantiateUi(EXIT_BUTTON_TEMPLATE);
+        exitButton = TemplateCopies.InstantiateUi(EXIT_BUTTON_TEMPLATE);
         return exitButton;
     }
 
     /// <summary>One forward button; each call adds one more click action.</summary>
     public SceneObject? CreateForwardButton(ForwardAction action)
     {
-        forwardButton ??= templates.TemplateCopies.InstantiateUi(FORWARD_BUTTON_TEMPLATE);
+        forwardButton ??= TemplateCopies.InstantiateUi(FORWARD_BUTTON_TEMPLATE);
         forwardButton?.AddEventListener<MouseClickedEvent>(_ => action());
         return forwardButton;
     }

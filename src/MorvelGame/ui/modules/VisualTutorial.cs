@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.UI;
 using MorvelGame.accounts;
 using MorvelGame.core;
-using MorvelGame.templates;
 
 namespace MorvelGame.ui;
 

@@ -115,7 +115,7 @@ public sealed class LoginScreenTests : IDisposable
         var answers = new List<bool>();
         gate.code = code;
         gate.resultListener = answers.Add;
-        gate.codeField = new Engine.UI.UiFactory(MorvelGame.scenes.SceneDecor.LoadUiFont()!).CreateInputField(gate.SceneObject, "");
+        gate.codeField = new Engine.UI.UiFactory(MorvelGame.ui.SceneDecor.LoadUiFont()!).CreateInputField(gate.SceneObject, "");
         gate.codeField.Text = typed;
         gate.VerifyCode();
         Assert.Equal([passed], answers);

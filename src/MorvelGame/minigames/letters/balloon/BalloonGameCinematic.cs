@@ -161,7 +161,7 @@ public class BalloonGameCinematic : Cinematic
             Log.Warning("Resource " + SKIP_BUTTON_RESOURCE + " not found; the opening cannot be skipped");
             return;
         }
-        skipButton = templates.TemplateCopies.InstantiateUi(SKIP_BUTTON_RESOURCE);
+        skipButton = TemplateCopies.InstantiateUi(SKIP_BUTTON_RESOURCE);
         if (skipButton == null)
             return;
         skipButton.SetObjectLayer(ObjectLayer.GUI);

@@ -58,7 +58,7 @@ public partial class StoryGame : BaseTrialGame
     protected override void OnStarted()
     {
         base.OnStarted();
-        StoryReplayButton ??= SceneObject.Find(REPLAY_BUTTON_NAME) ?? templates.TemplateCopies.InstantiateUi(REPLAY_BUTTON_RESOURCE);
+        StoryReplayButton ??= SceneObject.Find(REPLAY_BUTTON_NAME) ?? TemplateCopies.InstantiateUi(REPLAY_BUTTON_RESOURCE);
         if (StoryReplayButton != null)
         {
             StoryReplayButton.Name = REPLAY_BUTTON_NAME;

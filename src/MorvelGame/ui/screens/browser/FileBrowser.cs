@@ -83,7 +83,7 @@ public sealed class FileBrowser : Component
             Log.Error("Unable to load " + TEMPLATE);
             return null;
         }
-        var made = SceneObject.Instantiate(templates.TemplateCopies.Original(template));
+        var made = SceneObject.Instantiate(TemplateCopies.Original(template));
         made.Name = TEMPLATE;
         var browser = made.GetComponentInChildren<FileBrowser>(true);
         if (browser == null)

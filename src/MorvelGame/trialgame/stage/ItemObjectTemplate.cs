@@ -3,10 +3,9 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Physics2D;
 using Engine.Rendering;
-using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.templates;
+namespace MorvelGame.trialgame;
 
 /// <summary>
 /// "ItemObject": a picture card: the tile on its own renderer, the word's picture on the child "Image" in the
@@ -17,7 +16,6 @@ public static class ItemObjectTemplate
     public const string TEXT_FONT = TextRenderer.defaultFont;
     public static readonly Vector2 TILE_SIZE = new(2.56f, 3.2f);
     public static readonly Vector2 PICTURE_BOX = new(2.1f, 1.95f);
-    public static readonly Color INK = new(0.15f, 0.17f, 0.25f);
     /// <summary>The word's box under the picture and the em range its size is fitted in, in card units.</summary>
     public static readonly Vector2 TEXT_BOX = new(2.3f, 0.85f);
     public const float TEXT_MIN_EM = 0.2f;
@@ -50,7 +48,7 @@ public static class ItemObjectTemplate
         mesh.FontSizeMax = TEXT_MAX_EM;
         mesh.FontSize = TEXT_MAX_EM;
         mesh.Alignment = Engine.Text.TextAnchor.MiddleCenter;
-        mesh.Color = INK;
+        mesh.Color = StagePieces.INK;
 
         var card = root.AddComponent<SpriteTrialObject>();
         card.baseSprite = tileSprite;

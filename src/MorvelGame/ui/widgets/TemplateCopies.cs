@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Core;
 
-namespace MorvelGame.templates;
+namespace MorvelGame.ui;
 
 /// <summary>
 /// Copies of templates. A UI template keeps its one UI object as the first child of its plain root, since a template

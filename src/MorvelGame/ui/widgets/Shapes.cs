@@ -3,9 +3,8 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using MorvelGame.ui;
 
-namespace MorvelGame.templates;
+namespace MorvelGame.ui;
 
 /// <summary>The plain shapes of the level screens (content/shapes, drawn by tools/make-ui-shapes.sh).</summary>
 public static class Shapes

@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Text;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.ui;
 
 /// <summary>The plain pieces the first screens are made of: a flat camera and centred text.</summary>
 public static class SceneDecor

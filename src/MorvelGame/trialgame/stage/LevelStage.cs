@@ -1,0 +1,58 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.core;
+using MorvelGame.templates;
+using MorvelGame.ui;
+
+namespace MorvelGame.trialgame;
+
+/// <summary>
+/// What every level scene stands on: the start-up, an orthographic camera of size 1 at (0, 0, −10), so logical (x, y)
+/// is window pixel (640 + 640x, 360 + 360y) at 1280×720, and the UI holder with the replay button and the level summary.
+/// The scene adds its own objects, then the module object with the game.
+/// </summary>
+public sealed record LevelStage(Camera Camera, SceneObject Canvas, SceneObject Overlay, SceneObject Replay, LevelSummary Summary)
+{
+    public static LevelStage Build(Color background)
+    {
+        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 1f;
+        camera.BackgroundColor = background;
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+
+        var holder = UiHolderTemplate.Build();
+        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var overlay = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
+        var modal = holder.Transform.FindTransformInChildren(CanvasSwitcher.MODAL_CANVAS)!.SceneObject;
+        return new LevelStage(camera, canvas, overlay, LevelScreenTemplates.BuildReplayButton(overlay), LevelSummaryTemplate.BuildInScene(modal));
+    }
+
+    /// <summary>The object the module and its factory and behaviours go on, found by its tag.</summary>
+    public static SceneObject AddModuleObject(string name) => new(name) { Tag = GameModule.GAME_CONTROLLER_TAG };
+
+    /// <summary>White rounded cards with dark text and their picture, laid out by the positioning factory; <paramref name="plain"/> cards have no hover and pressed looks.</summary>
+    public static SpriteItemFactory AddCardFactory(SceneObject moduleObject, string template = SpriteItemFactory.ITEM_TEMPLATE, bool plain = false)
+    {
+        ItemObjectTemplate.Register(template, plain);
+        var factory = moduleObject.AddComponent<SpriteItemFactory>();
+        factory.itemTemplate = Engine.Assets.Templates.Load(template);
+        factory.correctSprite = Shapes.Load(Shapes.CARD_CORRECT);
+        factory.wrongSprite = Shapes.Load(Shapes.CARD_WRONG);
+        return factory;
+    }
+
+    /// <summary>The module, last, so the scene objects it looks up at creation exist; it gets the replay button and summary.</summary>
+    public T AddGame<T>(SceneObject moduleObject) where T : BaseTrialGame, new() => AddGame(moduleObject, new T());
+
+    public T AddGame<T>(SceneObject moduleObject, T game) where T : BaseTrialGame
+    {
+        game.replayButton = Replay;
+        game.levelSummary = Summary;
+        moduleObject.AddComponent(game);
+        return game;
+    }
+}
