@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.Core;
 using MorvelGame.core;
+using MorvelGame.minigames.letters;
 using MorvelGame.templates;
 using MorvelGame.ui;
 
@@ -24,10 +25,9 @@ public static class GameScenes
         SceneName.PlayerSelector, SceneName.LoginScreen, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization, SceneName.ClassicGame,
         SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. WORD_GAME_MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
         .. ShootingRangeScenes.MODULES,
-        .. LadderGameScenes.MODULES,
+        .. LetterGameScenes.MODULES,
         .. BuildingGameScenes.MODULES,
         .. DiggingGameScenes.MODULES,
-        .. FlowQuizScenes.MODULES,
         SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, .. PirateGameScenes.MODULES, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. WORD_GAME_MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
     ];
 
@@ -69,17 +69,14 @@ public static class GameScenes
         SceneBuilders.Register<PlayerAvatarCustomizationScene>(nameof(SceneName.PlayerAvatarCustomization));
         SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new ClassicGameScene(plain: false));
         SceneBuilders.Register(nameof(SceneName.PlainClassicGame), () => new ClassicGameScene(plain: true));
-        SceneBuilders.Register<BalloonGameScene>(nameof(SceneName.BalloonGame));
-        SceneBuilders.Register<FrogGameScene>(nameof(SceneName.FrogGame));
         SceneBuilders.Register<RewardScreenScene>(nameof(SceneName.RewardScreen));
         SceneBuilders.Register<CreditsScene>(nameof(SceneName.Credits));
         SceneBuilders.Register<InfoScreenScene>(nameof(SceneName.InfoScreen));
         WordGameScenes.Register();
         ShootingRangeScenes.Register();
-        LadderGameScenes.Register();
+        LetterGameScenes.Register();
         BuildingGameScenes.Register();
         DiggingGameScenes.Register();
-        FlowQuizScenes.Register();
         PirateGameScenes.Register();
         SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
         SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));

@@ -7,7 +7,6 @@ using Engine.Rendering;
 using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.minigames.action.shootingrange;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 

@@ -5,7 +5,6 @@ using Engine.Physics2D;
 using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.minigames.words.writing;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 

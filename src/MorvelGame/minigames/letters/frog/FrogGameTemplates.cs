@@ -3,11 +3,10 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Physics2D;
 using Engine.Rendering;
-using MorvelGame.minigames.letters.frog;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.templates;
+namespace MorvelGame.minigames.letters.frog;
 
 /// <summary>The frog game's object templates: a floating flower with its bee and the burst of a flower eaten.</summary>
 public static class FrogGameTemplates

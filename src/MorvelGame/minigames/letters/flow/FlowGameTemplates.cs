@@ -4,11 +4,10 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Physics2D;
 using Engine.Rendering;
-using MorvelGame.minigames.letters.flow;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.templates;
+namespace MorvelGame.minigames.letters.flow;
 
 /// <summary>The flow game's object templates: a floating answer, a tail part of the worm, and the two bursts of a meal.</summary>
 public static class FlowGameTemplates

@@ -3,13 +3,12 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
+using MorvelGame.avatar;
 using MorvelGame.core;
-using MorvelGame.minigames.letters.ladder;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.letters.ladder;
 
 /// <summary>
 /// The ladder game: a night sky with stars, the tower's floors under a holder at the origin, the ghost with its eyes,

@@ -5,14 +5,13 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Physics2D;
 using Engine.Rendering;
+using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.effects;
-using MorvelGame.minigames.letters.balloon;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.letters.balloon;
 
 /// <summary>
 /// The balloon game: a sky from light at the horizon to blue above, grass at the bottom, the figure hanging in the

@@ -3,13 +3,12 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
+using MorvelGame.avatar;
 using MorvelGame.core;
-using MorvelGame.minigames.letters.flow;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.letters.flow;
 
 /// <summary>
 /// The flow game under water: a background camera draws the deep-blue sea, far seaweed and the fish schools; the

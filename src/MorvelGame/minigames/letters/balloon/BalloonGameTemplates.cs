@@ -3,11 +3,11 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Physics2D;
 using Engine.Rendering;
-using MorvelGame.minigames.letters.balloon;
+using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.templates;
+namespace MorvelGame.minigames.letters.balloon;
 
 /// <summary>The balloon game's object templates: the balloon, the bird (also the flock's), the burst, the call and the skip button.</summary>
 public static class BalloonGameTemplates

@@ -5,13 +5,13 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
 using Engine.UI;
+using MorvelGame.avatar;
 using MorvelGame.core;
-using MorvelGame.minigames.letters.quiz;
 using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.letters.quiz;
 
 /// <summary>
 /// The quiz studio: a stage under spotlights with the child's figure on the left, the host on the right and the

@@ -3,13 +3,13 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using MorvelGame.avatar;
 using MorvelGame.core;
-using MorvelGame.minigames.letters.frog;
-using MorvelGame.templates;
+using MorvelGame.minigames.letters.balloon;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.letters.frog;
 
 /// <summary>
 /// The frog game: a pond under a light sky, reeds on the far bank, the frog on the grassy front bank at the lower

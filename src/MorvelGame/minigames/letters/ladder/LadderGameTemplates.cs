@@ -4,11 +4,11 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Physics2D;
 using Engine.Rendering;
-using MorvelGame.minigames.letters.ladder;
+using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.templates;
+namespace MorvelGame.minigames.letters.ladder;
 
 /// <summary>
 /// The ladder game's object templates: the floor, its brick walls (full and the roof's short ones), the wooden slab,

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using MorvelGame.avatar;
 using MorvelGame.ui;
 
-namespace MorvelGame.templates;
+namespace MorvelGame.avatar;
 
 /// <summary>
 /// The flat figure of the avatar stand-in: the child's face picture on a little body, drawn around its origin at

@@ -1,0 +1,24 @@
+using Engine.Core;
+using MorvelGame.core;
+using MorvelGame.minigames.letters.balloon;
+using MorvelGame.minigames.letters.flow;
+using MorvelGame.minigames.letters.frog;
+using MorvelGame.minigames.letters.ladder;
+using MorvelGame.minigames.letters.quiz;
+
+namespace MorvelGame.minigames.letters;
+
+/// <summary>Registers the letter games' scenes under their scene names (both ladder variants open the one ladder scene).</summary>
+public static class LetterGameScenes
+{
+    public static readonly SceneName[] MODULES = [SceneName.BalloonGame, SceneName.FrogGame, SceneName.FlowGame, SceneName.QuizGame, SceneName.LadderGame];
+
+    public static void Register()
+    {
+        SceneBuilders.Register<BalloonGameScene>(nameof(SceneName.BalloonGame));
+        SceneBuilders.Register<FrogGameScene>(nameof(SceneName.FrogGame));
+        SceneBuilders.Register<FlowGameScene>(nameof(SceneName.FlowGame));
+        SceneBuilders.Register<QuizGameScene>(nameof(SceneName.QuizGame));
+        SceneBuilders.Register<LadderGameScene>(nameof(SceneName.LadderGame));
+    }
+}
