@@ -4,7 +4,6 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Physics;
 using MorvelGame.minigames.action.shootingrange;
-using MorvelGame.scenes;
 
 namespace Bench;
 

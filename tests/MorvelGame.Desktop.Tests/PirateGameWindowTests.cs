@@ -4,7 +4,6 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.minigames.action.pirate;
-using MorvelGame.scenes;
 
 namespace MorvelGame.Desktop.Tests;
 
@@ -36,7 +35,7 @@ public sealed class PirateGameWindowTests : IDisposable
         var radius = Vector3.Dot(PirateGameScene.CLOUD_LEVEL - PirateGameScene.CAMERA_POSITION, Vector3.UnitZ);
         var step = Math.Clamp(camera.Aspect, 1f, 1.4f) * camera.FieldOfView / (SLOTS + 1);
         var slot = PirateGameItemFactory.SlotPoint(PirateGameScene.CAMERA_POSITION, Quaternion.Identity, radius, step, PirateGameScene.CLOUD_LEVEL.Y, 0);
-        var screen = camera.WorldToScreenPoint(slot + new Vector3(0f, templates.PirateGameTemplates.ENVELOPE_CENTER, 0f));
+        var screen = camera.WorldToScreenPoint(slot + new Vector3(0f, PirateGameTemplates.ENVELOPE_CENTER, 0f));
         return string.Create(CultureInfo.InvariantCulture, $"{(int)screen.X},{(int)screen.Y}@{TAP_FRAME}");
     }
 

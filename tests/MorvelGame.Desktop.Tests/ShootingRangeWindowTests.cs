@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Assets;
 using Engine.Rendering;
 using MorvelGame.minigames.action.shootingrange;
-using MorvelGame.scenes;
 
 namespace MorvelGame.Desktop.Tests;
 

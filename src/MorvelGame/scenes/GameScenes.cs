@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.Core;
 using MorvelGame.core;
+using MorvelGame.minigames.action;
 using MorvelGame.minigames.letters;
 using MorvelGame.templates;
 using MorvelGame.ui;
@@ -24,11 +25,10 @@ public static class GameScenes
     [
         SceneName.PlayerSelector, SceneName.LoginScreen, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization, SceneName.ClassicGame,
         SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. WORD_GAME_MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
-        .. ShootingRangeScenes.MODULES,
+        .. ActionGameScenes.MODULES,
         .. LetterGameScenes.MODULES,
         .. BuildingGameScenes.MODULES,
-        .. DiggingGameScenes.MODULES,
-        SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, .. PirateGameScenes.MODULES, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. WORD_GAME_MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
+        SceneName.PlainClassicGame, SceneName.BalloonGame, SceneName.FrogGame, SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, .. WORD_GAME_MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
     ];
 
     public static void Register()
@@ -73,11 +73,9 @@ public static class GameScenes
         SceneBuilders.Register<CreditsScene>(nameof(SceneName.Credits));
         SceneBuilders.Register<InfoScreenScene>(nameof(SceneName.InfoScreen));
         WordGameScenes.Register();
-        ShootingRangeScenes.Register();
+        ActionGameScenes.Register();
         LetterGameScenes.Register();
         BuildingGameScenes.Register();
-        DiggingGameScenes.Register();
-        PirateGameScenes.Register();
         SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
         SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));

@@ -2,8 +2,6 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
 using MorvelGame.minigames.action.digging;
-using MorvelGame.scenes;
-using MorvelGame.templates;
 using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.minigames.action;

@@ -6,7 +6,6 @@ using MorvelGame.devtools;
 using MorvelGame.levels;
 using MorvelGame.minigames.action.digging;
 using MorvelGame.rewards;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using C = MorvelGame.minigames.action.digging.BlockGrid.Coordinate;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.minigames.action.digging;
-using MorvelGame.templates;
 using MorvelGame.Tests.core;
 using C = MorvelGame.minigames.action.digging.BlockGrid.Coordinate;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Motion;
 using MorvelGame.minigames.action.shootingrange;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 

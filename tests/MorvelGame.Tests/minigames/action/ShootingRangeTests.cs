@@ -7,7 +7,6 @@ using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.minigames.action.shootingrange;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Assets;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Motion;

@@ -5,12 +5,11 @@ using Engine.Motion;
 using Engine.Physics2D;
 using Engine.Rendering;
 using MorvelGame.avatar;
-using MorvelGame.minigames.action.digging;
 using MorvelGame.rewards;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.templates;
+namespace MorvelGame.minigames.action.digging;
 
 /// <summary>
 /// The digging game's object templates, each one unit wide at scale 1: the block kinds, a grass strip per theme,

@@ -6,11 +6,10 @@ using Engine.Physics;
 using Engine.Rendering;
 using MorvelGame.avatar;
 using MorvelGame.core;
-using MorvelGame.minigames.action.shootingrange;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.action.shootingrange;
 
 /// <summary>
 /// The shooting range: a wooden gallery with two planks, red curtains in front that open to the sides, and the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.action.shootingrange;
 
 /// <summary>The low-poly shapes of the shooting range, built by code with vertex colours.</summary>
 public static class ShootingRangeMeshes

@@ -7,10 +7,9 @@ using Engine.Rendering;
 using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.effects;
-using MorvelGame.minigames.action.pirate;
 using MorvelGame.ui;
 
-namespace MorvelGame.templates;
+namespace MorvelGame.minigames.action.pirate;
 
 /// <summary>The pirate game's object templates, low-poly meshes built in code: the balloon, the arrow, the cannon ball, the explosions and the parachute.</summary>
 public static class PirateGameTemplates

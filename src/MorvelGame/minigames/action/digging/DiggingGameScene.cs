@@ -1,16 +1,13 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
-using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.avatar;
 using MorvelGame.core;
-using MorvelGame.minigames.action.digging;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.action.digging;
 
 /// <summary>
 /// The digging game: a side view of a dig site under a blue sky, cells half a unit wide so about seven columns
