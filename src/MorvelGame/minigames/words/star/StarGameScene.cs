@@ -6,11 +6,10 @@ using Engine.Physics2D;
 using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.effects;
-using MorvelGame.minigames.words.star;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.words.star;
 
 /// <summary>
 /// The star game: a night sky over the top of the screen, the constellation on it (drawn on the layer "Mid Depth" by its

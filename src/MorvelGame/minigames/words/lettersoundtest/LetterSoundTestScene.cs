@@ -1,9 +1,8 @@
 using Engine.Core;
 using MorvelGame.core;
-using MorvelGame.minigames.words.lettersoundtest;
 using MorvelGame.trialgame;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.words.lettersoundtest;
 
 /// <summary>The letter-sound test: white letter cards across the middle of a calm grey screen.</summary>
 public sealed class LetterSoundTestScene : ISceneBuilder

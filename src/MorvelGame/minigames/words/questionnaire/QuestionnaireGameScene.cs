@@ -4,11 +4,10 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
-using MorvelGame.minigames.words.questionnaire;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.words.questionnaire;
 
 /// <summary>The questionnaire: the statement on a white panel above two big answer buttons.</summary>
 public sealed class QuestionnaireGameScene : ISceneBuilder

@@ -4,11 +4,10 @@ using Engine.Core;
 using Engine.Physics2D;
 using Engine.Rendering;
 using MorvelGame.core;
-using MorvelGame.minigames.words.writing;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.words.writing;
 
 /// <summary>
 /// The writing game over the park: an orthographic camera of size 1 drawn over the park's camera, the slot row in

@@ -1,10 +1,9 @@
 using Engine.Core;
 using MorvelGame.core;
-using MorvelGame.minigames.words.classic;
 using MorvelGame.templates;
 using MorvelGame.trialgame;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.words.classic;
 
 /// <summary>The classic game's scenes: the level stage with its card factory and the module, on grey.</summary>
 public sealed class ClassicGameScene(bool plain) : ISceneBuilder

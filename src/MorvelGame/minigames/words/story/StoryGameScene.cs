@@ -3,12 +3,11 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
-using MorvelGame.minigames.words.story;
 using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.words.story;
 
 /// <summary>The story game: a picture above, the line's words in a row on a soft page, the skip and replay buttons.</summary>
 public sealed class StoryGameScene : ISceneBuilder

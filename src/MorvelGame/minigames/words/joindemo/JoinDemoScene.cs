@@ -3,14 +3,11 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
-using MorvelGame.minigames.words.joindemo;
-using MorvelGame.minigames.words.minimalpairdemo;
-using MorvelGame.minigames.words.selectiondemo;
 using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.words.joindemo;
 
 /// <summary>The join demo: parts in a row low on the screen, the word in the middle, replay and next buttons below.</summary>
 public sealed class JoinDemoScene : ISceneBuilder
@@ -45,29 +42,5 @@ public sealed class JoinDemoScene : ISceneBuilder
         button.TargetGraphic = image;
         image.SceneObject.Tag = GUIHandler.NEW_BUTTON_TAG;
         return button;
-    }
-}
-
-/// <summary>The minimal-pair demo: two word cards side by side; the forward button comes after the second pass.</summary>
-public sealed class MinimalPairDemoScene : ISceneBuilder
-{
-    public void Build(Scene scene)
-    {
-        var stage = LevelStage.Build(BackgroundSelector.GREY);
-        var controller = LevelStage.AddModuleObject(nameof(SceneName.MinimalPairDemo));
-        LevelStage.AddCardFactory(controller);
-        stage.AddGame<MinimalPairDemo>(controller);
-    }
-}
-
-/// <summary>The selection demo: the classic row of cards.</summary>
-public sealed class SelectionDemoScene : ISceneBuilder
-{
-    public void Build(Scene scene)
-    {
-        var stage = LevelStage.Build(BackgroundSelector.GREY);
-        var controller = LevelStage.AddModuleObject(nameof(SceneName.SelectionDemo));
-        LevelStage.AddCardFactory(controller);
-        stage.AddGame<SelectionDemo>(controller);
     }
 }

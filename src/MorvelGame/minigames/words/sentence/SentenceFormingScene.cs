@@ -1,14 +1,12 @@
 using System.Numerics;
-using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
-using MorvelGame.minigames.words.sentence;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.minigames.words.sentence;
 
 /// <summary>
 /// Sentence forming over the park: three thought bubbles in the upper half, the row of word places under them, the

@@ -2,9 +2,8 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.effects;
-using MorvelGame.trialgame;
 
-namespace MorvelGame.scenes;
+namespace MorvelGame.trialgame;
 
 /// <summary>
 /// The park a game may stand on: low-poly rolling grass with clumps of trees under a sky gradient, seen by its own
