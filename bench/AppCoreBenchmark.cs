@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Assets;
 using Engine.Core;
+using MorvelGame;
 using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
-using MorvelGame.scenes;
 
 namespace Bench;
 

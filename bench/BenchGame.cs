@@ -28,7 +28,7 @@ internal static class BenchGame
     {
         var host = new Engine.Core.EngineHost();
         Engine.Rendering.RenderPipeline.Install(host, new CountingDevice());
-        MorvelGame.scenes.GameScenes.Register();
+        MorvelGame.GameScenes.Register();
         host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
         for (var i = 0; i < 10; i++)
             host.Step(frame);

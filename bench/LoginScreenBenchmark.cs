@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Rendering;
+using MorvelGame;
 using MorvelGame.accounts;
 using MorvelGame.core;
-using MorvelGame.scenes;
 using MorvelGame.ui;
 
 namespace Bench;

@@ -3,8 +3,8 @@ using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Rendering;
+using MorvelGame.levelselect;
 using MorvelGame.levelselect.map;
-using MorvelGame.templates;
 
 namespace Bench;
 

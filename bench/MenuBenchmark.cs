@@ -2,8 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
+using MorvelGame;
 using MorvelGame.core;
-using MorvelGame.scenes;
 using MorvelGame.ui;
 
 namespace Bench;

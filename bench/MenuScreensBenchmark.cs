@@ -1,11 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Rendering;
+using MorvelGame;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.persistence;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.ui;
 
 namespace Bench;

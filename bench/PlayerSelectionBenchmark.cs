@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Rendering;
+using MorvelGame;
 using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.ui;
 
 namespace Bench;

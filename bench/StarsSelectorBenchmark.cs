@@ -2,11 +2,11 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Rendering;
+using MorvelGame;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.levelselect;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.ui;
 
 namespace Bench;

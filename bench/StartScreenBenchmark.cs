@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Rendering;
+using MorvelGame;
 using MorvelGame.core;
-using MorvelGame.scenes;
 using MorvelGame.ui;
 
 namespace Bench;

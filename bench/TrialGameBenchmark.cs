@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Rendering;
+using MorvelGame;
 using MorvelGame.adaptation;
 using MorvelGame.core;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 

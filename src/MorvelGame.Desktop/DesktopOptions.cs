@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Input;
 using MorvelGame.core;
-using MorvelGame.scenes;
 
 namespace MorvelGame.Desktop;
 

@@ -86,7 +86,7 @@ public sealed class LevelWindowTests : IDisposable
         Assert.Contains("Started level " + LEVEL, output);
         Assert.True(output.Contains("Passed level " + LEVEL) || output.Contains("Did not pass level " + LEVEL), output);
         Assert.False(output.Contains("[Error]"), output);
-        var selector = MorvelGame.scenes.StarsLevelSelectorScene.BACKGROUND;
+        var selector = MorvelGame.levelselect.StarsLevelSelectorScene.BACKGROUND;
         var corner = shot.GetPixel(5, 5);
         Assert.True(Math.Abs(corner.R - selector.R * 255) < 8 && Math.Abs(corner.G - selector.G * 255) < 8, $"not the level selector: {corner}");
         Assert.Single(Directory.GetFiles(DataDir, "*.minilog", SearchOption.AllDirectories));

@@ -46,7 +46,7 @@ public sealed partial class WindowTests : IDisposable
         Assert.DoesNotContain("Loading scene PlayerSelector", output);
 
         // The sky: light blue at the top, warm yellow at the bottom, the same across each row.
-        var (top, bottom) = (MorvelGame.scenes.SponsorScreenScene.SKY_TOP, MorvelGame.scenes.SponsorScreenScene.SKY_BOTTOM);
+        var (top, bottom) = (MorvelGame.ui.SponsorScreenScene.SKY_TOP, MorvelGame.ui.SponsorScreenScene.SKY_BOTTOM);
         AssertNear(top, shot.GetPixel(5, 5), "top-left corner");
         AssertNear(bottom, shot.GetPixel(5, shot.Height - 5), "bottom-left corner");
         foreach (var y in new[] { 5, shot.Height / 4, shot.Height - 5 })
@@ -80,7 +80,7 @@ public sealed partial class WindowTests : IDisposable
         var (shot, output) = Screenshot("paused.png", "--module", "PlayerSelector", "--frames", "75", "--step-seconds", "1");
         Assert.DoesNotContain("[Error]", output);
         var corner = shot.GetPixel(5, shot.Height - 1 - 360);
-        var background = MorvelGame.scenes.PlayerSelectorScene.SKY_BOTTOM;
+        var background = MorvelGame.accounts.PlayerSelectorScene.SKY_BOTTOM;
         Assert.True(corner.R < background.R * 255 / 2 && corner.G < background.G * 255 / 2 && corner.B < background.B * 255 / 2,
             $"the screen under the pause overlay is {corner}");
         var message = shot.GetPixel(640, shot.Height - 1 - 250);
@@ -107,7 +107,7 @@ public sealed partial class WindowTests : IDisposable
         var (streams, output) = Screenshot("streams.png", "--module", "StarsLevelSelector", "--frames", "8", "--step-seconds", "0.02");
         Assert.Contains("Starting in module StarsLevelSelector with the test player", output);
         Assert.DoesNotContain("[Error]", output);
-        var background = MorvelGame.scenes.StarsLevelSelectorScene.BACKGROUND;
+        var background = MorvelGame.levelselect.StarsLevelSelectorScene.BACKGROUND;
         // The first stream in the middle, the second to its right, in different colours of the gradient.
         var first = streams.GetPixel(460, 265);
         var second = streams.GetPixel(905, 265);

@@ -2,9 +2,8 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
-using MorvelGame.scenes;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
+using MorvelGame.ui;
 
 namespace MorvelGame.Desktop.Demo;
 

@@ -1,6 +1,5 @@
 using Engine.Core;
 using MorvelGame.core;
-using MorvelGame.scenes;
 using MorvelGame.ui;
 
 namespace MorvelGame.Tests.core;

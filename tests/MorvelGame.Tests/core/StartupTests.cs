@@ -113,7 +113,7 @@ public class StartupTests
     {
         public void Build(Scene scene)
         {
-            new SceneObject("module") { Tag = GameModule.GAME_CONTROLLER_TAG }.AddComponent<MorvelGame.scenes.PlaceholderModule>().mustHaveCurrentPlayer = true;
+            new SceneObject("module") { Tag = GameModule.GAME_CONTROLLER_TAG }.AddComponent<MorvelGame.ui.PlaceholderModule>().mustHaveCurrentPlayer = true;
             new SceneObject("init").AddComponent<OstrelInitializer>();
         }
     }

@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.devtools;
-using MorvelGame.scenes;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.Tests.core;
-using MorvelGame.templates;
 using MorvelGame.ui;
 
 namespace MorvelGame.Tests.ui;

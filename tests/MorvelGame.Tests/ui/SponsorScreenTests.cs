@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Input;
 using MorvelGame.core;
-using MorvelGame.scenes;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 

@@ -1,8 +1,6 @@
 using Engine.Core;
 using Engine.UI;
 using MorvelGame.core;
-using MorvelGame.scenes;
-using MorvelGame.templates;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 

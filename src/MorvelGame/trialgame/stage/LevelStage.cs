@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
-using MorvelGame.templates;
 using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;

@@ -1,7 +1,7 @@
 using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.persistence;
-using MorvelGame.scenes;
+using MorvelGame.ui;
 
 namespace MorvelGame.Tests.core;
 

@@ -49,7 +49,7 @@ public sealed class MapFixture : IDisposable
         creator.grid = grid;
         creator.positionRandomizer = o.AddComponent<MapPositionRandomizer>();
         creator.positionRandomizer.levelCreator = creator;
-        creator.mapLevelBatchObjectTemplate = () => MorvelGame.templates.MapTemplates.Batch(creator, new Engine.Rendering.Sprite(
+        creator.mapLevelBatchObjectTemplate = () => MorvelGame.levelselect.MapTemplates.Batch(creator, new Engine.Rendering.Sprite(
             new Engine.Assets.Texture(4, 4), new Engine.Rendering.Rect(0, 0, 4, 4), new System.Numerics.Vector2(0.5f, 0.5f), 4f));
     }
 
@@ -91,7 +91,7 @@ public sealed class BatchTests : IDisposable
         var levelPawns = second.levels!.Pawns.OfType<MapLevelPawn>().ToList();
         Assert.Equal(3, levelPawns.Count);
         Assert.All(levelPawns, p => Assert.InRange(p.Positioner.GetPosition().Column, 15, 18));
-        var chests = second.AddMiscPawns(Enumerable.Repeat(MorvelGame.templates.MapTemplates.STARTING_CHEST, 4).ToList());
+        var chests = second.AddMiscPawns(Enumerable.Repeat(MorvelGame.levelselect.MapTemplates.STARTING_CHEST, 4).ToList());
         Assert.All(chests, c => Assert.InRange(c!.Positioner.GetPosition().Column, 13, 18));
         Assert.True(second.ContainsTreasure());
         Assert.InRange(second.decorators!.Count, 1, 12);
@@ -176,9 +176,9 @@ public sealed class BatchTests : IDisposable
     {
         Assert.Null(map.creator.GetNextShop());
         MapLevelCreator.ResetShopQueue();
-        map.creator.shopPawnFactory = MorvelGame.templates.MapTemplates.CustomFactory(shopsOnly: true);
-        Assert.Equal(MorvelGame.templates.MapTemplates.STAND_IN_SHOP, map.creator.GetNextShop());
-        Assert.Equal(MorvelGame.templates.MapTemplates.STAND_IN_SHOP, map.creator.GetNextShop());
+        map.creator.shopPawnFactory = MorvelGame.levelselect.MapTemplates.CustomFactory(shopsOnly: true);
+        Assert.Equal(MorvelGame.levelselect.MapTemplates.STAND_IN_SHOP, map.creator.GetNextShop());
+        Assert.Equal(MorvelGame.levelselect.MapTemplates.STAND_IN_SHOP, map.creator.GetNextShop());
     }
 
     [Fact]

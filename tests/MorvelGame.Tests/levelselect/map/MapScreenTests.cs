@@ -6,7 +6,6 @@ using MorvelGame.levelselect;
 using MorvelGame.levelselect.map;
 using MorvelGame.persistence;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.Tests.core;
 using MorvelGame.Tests.players;
 using MorvelGame.trialgame;
@@ -122,7 +121,7 @@ public sealed class MapScreenTests : IDisposable
     public void AFirstVisitGetsTheInitialCoinsAndAChestAndNoLevelsUntilItIsOpened()
     {
         Progress.SetSetting(ProgressID.hasPlayed, false, DataChangeImportance.Normal);
-        GameSettings.NewPlayerReward = new NewPlayerReward(50, MorvelGame.templates.MapTemplates.STARTING_CHEST);
+        GameSettings.NewPlayerReward = new NewPlayerReward(50, MorvelGame.levelselect.MapTemplates.STARTING_CHEST);
         var screen = Open();
         Assert.Equal(50, Progress.CoinCount);
         var batch = screen.levelCreator!.LastLevel!;

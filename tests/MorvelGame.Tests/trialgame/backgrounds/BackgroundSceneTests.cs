@@ -6,7 +6,6 @@ using MorvelGame.effects;
 using MorvelGame.levelselect;
 using MorvelGame.minigames.words.classic;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;

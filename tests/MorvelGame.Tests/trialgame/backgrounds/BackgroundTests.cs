@@ -4,7 +4,6 @@ using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.effects;
 using MorvelGame.minigames.words.classic;
-using MorvelGame.scenes;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;

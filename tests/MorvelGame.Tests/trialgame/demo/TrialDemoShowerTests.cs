@@ -3,10 +3,9 @@ using Engine.Core;
 using MorvelGame.adaptation;
 using MorvelGame.core;
 using MorvelGame.players;
-using MorvelGame.scenes;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
+using MorvelGame.ui;
 
 namespace MorvelGame.Tests.trialgame.demo;
 

@@ -2,10 +2,9 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
 using MorvelGame.levels;
-using MorvelGame.scenes;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
+using MorvelGame.ui;
 
 namespace MorvelGame.Tests.trialgame.scorebar;
 

@@ -3,8 +3,6 @@ using Engine.Assets;
 using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.players;
-using MorvelGame.scenes;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;

@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 using MorvelGame.core;
-using MorvelGame.templates;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
@@ -40,7 +39,7 @@ public sealed class MenuStackTests : IDisposable
     public MenuStackTests()
     {
         host.Host.Input.Source = input;
-        scenes.GameScenes.Register();
+        GameScenes.Register();
         RecordingGame.Install(host);
         RecordingMenu.events.Clear();
     }

@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 using MorvelGame.core;
-using MorvelGame.scenes;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 

@@ -16,7 +16,7 @@ public sealed class TutorialTests : IDisposable
     public TutorialTests()
     {
         host.Host.Input.Source = input;
-        scenes.GameScenes.Register();
+        GameScenes.Register();
         RecordingGame.Install(host);
     }
 
@@ -92,7 +92,7 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void TheTourButtonOpensTheCoverOverTheHolderAndCutsItAroundEachEntry()
     {
-        var holder = templates.UiHolderTemplate.Build();
+        var holder = UiHolderTemplate.Build();
         var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
         var entry = Entry("shopButton", 0, canvas);
         UiFactory.Place(entry.RectTransform(), new System.Numerics.Vector2(200f, -100f), new System.Numerics.Vector2(120f, 80f));

@@ -1,7 +1,6 @@
 using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.players;
-using MorvelGame.scenes;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 

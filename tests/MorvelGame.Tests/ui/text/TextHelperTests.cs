@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
-using MorvelGame.scenes;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using MorvelGame.core;
-using MorvelGame.scenes;
-using MorvelGame.templates;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
-using MorvelGame.core;
 using MorvelGame.trialgame;
 using static MorvelGame.minigames.action.pirate.PirateGameTemplates;
 

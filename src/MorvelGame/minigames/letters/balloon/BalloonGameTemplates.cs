@@ -3,7 +3,6 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Physics2D;
 using Engine.Rendering;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 

@@ -6,7 +6,6 @@ using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.avatar;
 using MorvelGame.core;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 

@@ -1,6 +1,5 @@
 using Engine.Core;
 using MorvelGame.core;
-using MorvelGame.templates;
 using MorvelGame.trialgame;
 
 namespace MorvelGame.minigames.words.classic;

@@ -112,7 +112,7 @@ public sealed class PauseFamilyTests : IDisposable
     public void AMissingCardSceneLiftsThePauseClosesTheDialogAndLetsALaterTryLoad()
     {
         using var log = new LogCapture();
-        var info = Menus.SwitchMenu(templates.PauseMenuTemplates.PLAYER_INFO_SUBMENU).GetComponent<PlayerInfoSubmenu>()!;
+        var info = Menus.SwitchMenu(PauseMenuTemplates.PLAYER_INFO_SUBMENU).GetComponent<PlayerInfoSubmenu>()!;
         game.host.Step();
         info.OpenPlayerCard();
         game.host.Step(3);
@@ -126,7 +126,7 @@ public sealed class PauseFamilyTests : IDisposable
     public void ThePrivacyPageShowsTheLocalTextWithoutAnAddress()
     {
         using var log = new LogCapture();
-        var menu = Menus.SwitchMenu(templates.PauseMenuTemplates.PRIVACY_POLICY_MENU);
+        var menu = Menus.SwitchMenu(PauseMenuTemplates.PRIVACY_POLICY_MENU);
         game.host.Step(2);
         var text = menu.GetComponentInChildren<PrivacyPolicyLoader>(true)!.policyText!;
         Assert.StartsWith("Política de privacidade", text.Value, StringComparison.Ordinal);

@@ -150,7 +150,7 @@ public sealed class PlayerSettingsMenuTests : IDisposable
     {
         var player = NewPlayer(-46, "Eva");
         var holder = new Engine.Core.SceneObject("form");
-        var page = templates.PlayerSettingsTemplates.Build(holder, embedded: true);
+        var page = PlayerSettingsTemplates.Build(holder, embedded: true);
         game.host.Step();
         page.Initialize(player);
         Assert.Equal(3, page.lettercaseDropdown!.Options.Count);

@@ -1,0 +1,96 @@
+using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.core;
+using MorvelGame.effects;
+using MorvelGame.persistence;
+using MorvelGame.players;
+using MorvelGame.ui;
+
+namespace MorvelGame;
+
+/// <summary>What the host tells the game at start: where files go, how to close and size the window, its refresh rate and drawing device.</summary>
+public sealed record GameBootOptions(
+    string? DataDirectory = null,
+    Action? RequestQuit = null,
+    int RefreshRate = Ostrel.FALLBACK_FRAME_RATE,
+    IGraphicsDevice? Device = null,
+    Action<int, int>? SetWindowSize = null,
+    SceneName? FirstModule = null,
+    string? FirstLevel = null);
+
+/// <summary>The game's start entry for a host: registers the scenes and loads the first one, whose initializer starts the game.</summary>
+public static class GameBoot
+{
+    public const string FIRST_SCENE = SceneNames.SPONSOR_SCREEN;
+
+    /// <summary>
+    /// Reads, on a worker, what the start screen's first frame shows (the resource index, its pictures, the interface
+    /// font and the welcome clip) into the resource caches, so a host can open its window meanwhile. Wait for it
+    /// before <see cref="Start"/>; a failure here is only logged, the scene then loads the asset itself.
+    /// </summary>
+    public static Task PrepareFirstScene() => Task.Run(() =>
+    {
+        try
+        {
+            ResourceList.EnsureInstance();
+            ui.GamePictures.TryLoad(SponsorScreenScene.PICTURE);
+            ui.GamePictures.TryLoad(SponsorScreenScene.HAND);
+            SceneDecor.LoadUiFont()?.GetAtlas(64);
+            BaseSoundEngine.LoadClip(SponsorScreenScene.WELCOME);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            Engine.Core.Log.Warning("The start screen's assets could not be read ahead: " + e.Message);
+        }
+    });
+
+    /// <summary>Call once on the main thread after the host exists and before its first frame.</summary>
+    public static SceneOperation Start(EngineHost host, GameBootOptions options)
+    {
+        host.MakeCurrent();
+        if (options.DataDirectory != null)
+            PlatformFolders.Current = PlatformFolders.ForDesktop(options.DataDirectory);
+        if (options.RequestQuit != null)
+            ApplicationExit.QuitRequest = options.RequestQuit;
+        Ostrel.ScreenRefreshRate = options.RefreshRate;
+        ScreenShotTaker.Device = options.Device;
+        Ostrel.SetWindowSize = options.SetWindowSize;
+        GameScenes.Register();
+        if (options.FirstLevel is { } levelName)
+            return StartInLevel(host, levelName);
+        if (options.FirstModule is not { } module)
+            return host.Scenes.LoadAsync(FIRST_SCENE, LoadSceneMode.Single);
+        // A mini-game's own test level has no content: it plays the first level of the levels file made for it.
+        if (trialgame.IngameModuleFinder.IsGameScene(module))
+            return StartInLevel(host, null, module);
+        // Automated runs open a module straight away; its initializer runs the start-up as the scene starts.
+        var load = host.Scenes.LoadAsync(module.ToString(), LoadSceneMode.Single);
+        load.Completed += operation =>
+        {
+            if (!operation.Succeeded)
+                return;
+            if (PlayerHandler.CurrentPlayer == null)
+                PlayerHandler.SetTestPlayer();
+            Engine.Core.Log.Info("Starting in module " + module + " with the test player");
+        };
+        return load;
+    }
+
+    /// <summary>Opens the default level selector's scene and plays the named level, or the module's first, once the start-up has run.</summary>
+    private static SceneOperation StartInLevel(EngineHost host, string? levelName, SceneName? module = null)
+    {
+        var load = host.Scenes.LoadAsync(trialgame.LevelLaunchStarter.StartScene.ToString(), LoadSceneMode.Single);
+        load.Completed += operation =>
+        {
+            if (!operation.Succeeded)
+                return;
+            // The selector needs a player from its first frame; the level's own player replaces this one.
+            if (PlayerHandler.CurrentPlayer == null)
+                PlayerHandler.SetTestPlayer();
+            var starter = new SceneObject(nameof(trialgame.LevelLaunchStarter)).AddComponent<trialgame.LevelLaunchStarter>();
+            starter.levelName = levelName ?? string.Empty;
+            starter.module = module;
+        };
+        return load;
+    }
+}

@@ -1,0 +1,81 @@
+using Engine.Assets;
+using Engine.Core;
+using MorvelGame.accounts;
+using MorvelGame.avatar;
+using MorvelGame.core;
+using MorvelGame.levelselect;
+using MorvelGame.minigames.action;
+using MorvelGame.minigames.letters;
+using MorvelGame.minigames.words;
+using MorvelGame.trialgame;
+using MorvelGame.ui;
+
+namespace MorvelGame;
+
+/// <summary>Registers the game's layers, templates and scene builders; the host calls it once before loading the first scene.</summary>
+public static class GameScenes
+{
+    /// <summary>Screens a selector's button may open that are not built yet; a tap never ends on a failed switch.</summary>
+    public static readonly SceneName[] PLACEHOLDER_MODULES =
+        [SceneName.ShopScreen, SceneName.StickerBook, SceneName.AdventureMapLevelSelector];
+
+    public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector, SceneName.MapScreen];
+
+    /// <summary>The scene modules this build has scenes for, each once (after the lists it holds: statics start in order).</summary>
+    public static readonly SceneName[] MODULES =
+    [
+        SceneName.PlayerSelector, SceneName.LoginScreen, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization,
+        SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen,
+        .. WordGameScenes.MODULES, .. LetterGameScenes.MODULES, .. ActionGameScenes.MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
+    ];
+
+    public static void Register()
+    {
+        FontResources.Register(Resources.Store);
+        TextureResources.Register(Resources.Store);
+        GameLayers.Register(EngineHost.CurrentOrNull);
+        Layers.Define(BackgroundSelector.BACKGROUND_LAYER, BackgroundSelector.BACKGROUND_LAYER_NAME);
+        BackgroundSelector.Register();
+        LoadingOverlayTemplate.Register();
+        VisualTutorialTemplate.Register();
+        GuiHandlerTemplate.Register();
+        EventSystemTemplate.Register();
+        ExitButtonTemplate.Register();
+        LevelSummaryTemplate.Register();
+        ForwardButtonTemplate.Register();
+        StockDialogTemplates.Register();
+        OverlayTemplates.Register();
+        LevelScreenTemplates.Register();
+        PauseMenuTemplates.Register();
+        PlayerSettingsTemplates.Register();
+        SystemMenuTemplates.Register();
+        LoginTemplates.Register();
+        AdoptionTemplates.Register();
+        PassCodeTemplates.Register();
+        AccountDialogTemplates.Register();
+        SharingTemplates.Register();
+        HousePassCodeTemplate.Register();
+        TrialGameTemplates.Register();
+        ScoreBarTemplate.Register();
+        WispTemplate.Register();
+        TrialDemoTemplate.Register();
+        SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
+        SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
+        SceneBuilders.Register<LoginScreenScene>(nameof(SceneName.LoginScreen));
+        SceneBuilders.Register(nameof(SceneName.NewPlayerForm), () => new NewPlayerFormScene(research: false));
+        SceneBuilders.Register(nameof(SceneName.NewPlayerFormResearch), () => new NewPlayerFormScene(research: true));
+        SceneBuilders.Register<PlayerAvatarCustomizationScene>(nameof(SceneName.PlayerAvatarCustomization));
+        SceneBuilders.Register<RewardScreenScene>(nameof(SceneName.RewardScreen));
+        SceneBuilders.Register<CreditsScene>(nameof(SceneName.Credits));
+        SceneBuilders.Register<InfoScreenScene>(nameof(SceneName.InfoScreen));
+        WordGameScenes.Register();
+        LetterGameScenes.Register();
+        ActionGameScenes.Register();
+        SceneBuilders.Register<ListLevelSelectorScene>(nameof(SceneName.ListLevelSelector));
+        SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
+        SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));
+        SceneBuilders.Register<MapScreenScene>(nameof(SceneName.MapScreen));
+        foreach (var module in PLACEHOLDER_MODULES)
+            SceneBuilders.Register(module.ToString(), () => new PlaceholderModuleScene(module));
+    }
+}

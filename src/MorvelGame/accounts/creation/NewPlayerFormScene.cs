@@ -1,0 +1,147 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using MorvelGame.avatar;
+using MorvelGame.core;
+using MorvelGame.ui;
+
+namespace MorvelGame.accounts;
+
+/// <summary>
+/// The adult's form for a new child: the name, a boy and a girl picture to choose from, the research code, the picture
+/// code, the level selector kind with its pictures, the groups and the create button. The paged form puts the
+/// player settings on a second page.
+/// </summary>
+public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
+{
+    public static readonly Color BACKGROUND = new(0.93f, 0.96f, 1f);
+    public static readonly Color INK = SponsorScreenScene.INK;
+    public static readonly Color CHOICE = new(0.86f, 0.93f, 1f);
+    public static readonly Color CHOSEN = new(0.3f, 0.75f, 0.4f);
+    public static readonly Vector2 GENDER_SIZE = new(150f, 150f);
+    public const float LABEL_SIZE = 30f;
+
+    public void Build(Scene scene)
+    {
+        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
+        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
+        var holder = UiHolderTemplate.Build();
+        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var controller = new SceneObject(research ? nameof(SceneName.NewPlayerFormResearch) : nameof(SceneName.NewPlayerForm)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        controller.SetActive(false);
+        BasePlayerCreationForm form = research ? controller.AddComponent<NewPlayerFormResearch>() : controller.AddComponent<NewPlayerForm>();
+        controller.AddComponent<ExitModule>();
+        controller.AddComponent<FormExitButton>();
+
+        SceneDecor.AddUiText(canvas, Localization.Get("newPlayerForm_title"), 48f, INK, new Vector2(0f, -55f), new Vector2(700f, 90f), "Title", new Vector2(0.5f, 1f));
+        var page = UiFactory.CreateObject("NameAndGender", canvas);
+        page.Stretch();
+        Label(page.SceneObject, "newPlayerForm_name", new Vector2(-330f, 220f));
+        form.playerNameField = MenuTemplates.AddInputField(page.SceneObject, new Vector2(80f, 220f));
+        form.playerName = form.playerNameField?.TextComponent;
+        if (form.playerNameField != null)
+            form.playerNameField.CharacterLimit = 40;
+
+        var group = page.SceneObject.AddComponent<ToggleGroup>();
+        form.boyToggle = GenderChoice(page.SceneObject, "Boy", PlayerAvatar.BOY_PICTURE, new Vector2(-100f, 95f), group);
+        form.girlToggle = GenderChoice(page.SceneObject, "Girl", PlayerAvatar.GIRL_PICTURE, new Vector2(100f, 95f), group);
+        form.boyToggle.IsOn = true;
+
+        if (research && form is NewPlayerFormResearch researchForm)
+        {
+            var info = UiFactory.CreateObject("ResearchCode", page.SceneObject);
+            info.Stretch();
+            Label(info.SceneObject, "newPlayerForm_researchCode", new Vector2(-330f, -30f));
+            researchForm.researchCodeField = MenuTemplates.AddInputField(info.SceneObject, new Vector2(80f, -30f));
+            researchForm.additionalInfoObject = info.SceneObject;
+        }
+
+        form.pinForm = PinForm(page.SceneObject, new Vector2(-380f, -160f));
+        if (research)
+            form.levelSelectorForm = SelectorForm(page.SceneObject, new Vector2(0f, -160f));
+        var groups = MenuTemplates.AddButton(page.SceneObject, "GroupsButton", "ui/adults", Localization.Get("newPlayerForm_groups"), new Vector2(380f, -160f));
+        groups.SceneObject.AddComponent<NewPlayerAssignGroupsButton>();
+
+        form.createButton = MenuTemplates.AddButton(canvas, "CreateButton", MenuTemplates.OK_PICTURE, Localization.Get("newPlayerForm_create"),
+            new Vector2(0f, -285f), MenuTemplates.OK_STAND_IN);
+
+        if (form is NewPlayerForm paged)
+        {
+            paged.nameAndGenderGroup = page.SceneObject;
+            var settings = UiFactory.CreateObject("PlayerSettings", canvas);
+            settings.Stretch();
+            paged.playerSettingsMenu = PlayerSettingsTemplates.Build(settings.SceneObject, embedded: true);
+            paged.playerSettingsGroup = settings.SceneObject;
+            var back = RoundButton.Build(canvas, "BackButton", ExitButtonTemplate.PICTURE, ExitButtonTemplate.STAND_IN, ExitButtonTemplate.SIZE,
+                new Vector2(0f, 1f), ExitButtonTemplate.POSITION);
+            back.OnClick.AddListener(paged.BackToNameAndGender);
+            paged.backButton = back.SceneObject;
+        }
+        controller.SetActive(true);
+    }
+
+    private static void Label(SceneObject parent, string key, Vector2 position) =>
+        SceneDecor.AddUiText(parent, Localization.Get(key), LABEL_SIZE, INK, position, new Vector2(330f, 60f), "Label");
+
+    private static Toggle GenderChoice(SceneObject parent, string name, string picture, Vector2 position, ToggleGroup group)
+    {
+        var o = UiFactory.CreateObject(name, parent).SceneObject;
+        UiFactory.Place((RectTransform)o.Transform, position, GENDER_SIZE);
+        var background = o.AddComponent<Image>();
+        background.Sprite = GamePictures.RoundedPanel;
+        background.Type = ImageType.Sliced;
+        background.Color = CHOICE;
+        var ring = UiFactory.CreateObject("Chosen", o).SceneObject.AddComponent<Image>();
+        ring.Sprite = GamePictures.RoundedPanel;
+        ring.Type = ImageType.Sliced;
+        ring.Color = CHOSEN;
+        ring.RaycastTarget = false;
+        ring.RectTransform.Stretch(-8f, -8f, -8f, -8f);
+        ring.RectTransform.SetAsFirstSibling();
+        var image = GamePictures.AddImage(o, picture, GENDER_SIZE - new Vector2(24f, 24f), SponsorScreenScene.PICTURE_STAND_IN);
+        image.RaycastTarget = false;
+        var toggle = o.AddComponent<Toggle>();
+        toggle.TargetGraphic = background;
+        toggle.Graphic = ring;
+        toggle.Group = group;
+        return toggle;
+    }
+
+    private static PlayerPINForm PinForm(SceneObject parent, Vector2 position)
+    {
+        var holder = UiFactory.CreateObject("PinForm", parent);
+        holder.Stretch();
+        var form = holder.SceneObject.AddComponent<PlayerPINForm>();
+        form.setPINButton = MenuTemplates.AddButton(holder.SceneObject, "SetPIN", "ui/padlock", Localization.Get("newPlayerForm_pictureCode"), position);
+        form.clearPINButton = MenuTemplates.AddButton(holder.SceneObject, "ClearPIN", "ui/trash", Localization.Get("newPlayerForm_clearCode"), position + new Vector2(0f, -95f),
+            MenuTemplates.CANCEL_STAND_IN);
+        form.pinText = MenuTemplates.AddText(holder.SceneObject, "", LABEL_SIZE, position, new Vector2(200f, 60f), "PinText");
+        form.playerPIN = null;
+        return form;
+    }
+
+    private static LevelSelectorForm SelectorForm(SceneObject parent, Vector2 position)
+    {
+        var holder = UiFactory.CreateObject("LevelSelectorForm", parent);
+        UiFactory.Place(holder, position, new Vector2(300f, 90f));
+        var form = holder.SceneObject.AddComponent<LevelSelectorForm>();
+        form.mapSprite = GamePictures.TryLoad("ui/map");
+        form.starsSprite = GamePictures.TryLoad("ui/star");
+        form.listSprite = GamePictures.TryLoad("ui/list");
+        form.deskSprite = GamePictures.TryLoad("ui/desk");
+        if (SceneDecor.LoadUiFont() is { } font)
+        {
+            var dropdown = new UiFactory(font).CreateDropdown(holder.SceneObject, [], "LevelSelectorDropdown", pictures: true);
+            dropdown.RectTransform().Stretch();
+            form.levelSelectorDropdown = dropdown;
+        }
+        return form;
+    }
+}
+
+/// <summary>The round back button of the form's first page: it leaves the form.</summary>
+public sealed class FormExitButton : Component
+{
+    protected override void OnStarted() => GameModule.FindModule<GameModule>()?.CreateExitButton();
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.core;
+using MorvelGame.ui;
+
+namespace MorvelGame.levelselect;
+
+/// <summary>The desk selector: one big picture button for the next level under its name, and the sticker book.</summary>
+public sealed class DeskLevelSelectorScene : ISceneBuilder
+{
+    public static readonly Color BACKGROUND = new(0.98f, 0.88f, 0.6f);
+    public static readonly Vector2 LEVEL_BUTTON_SIZE = new(360f, 360f);
+
+    public void Build(Scene scene)
+    {
+        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
+        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
+        var holder = UiHolderTemplate.Build();
+        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var selector = new SceneObject(nameof(SceneName.DeskLevelSelector)) { Tag = GameModule.GAME_CONTROLLER_TAG }.AddComponent<DeskLevelSelector>();
+        selector.headerText = SelectorPieces.Label(canvas, "", 44f, new Vector2(0f, -70f), new Vector2(900f, 80f), "Header", null, new Vector2(0.5f, 1f));
+        var level = SelectorPieces.Picture(canvas, "ui/play", LEVEL_BUTTON_SIZE, new Vector2(0f, -20f), "LevelButton");
+        SelectorPieces.MakeButton(level);
+        selector.levelButton = level.SceneObject;
+        selector.diploma = GamePictures.TryLoad("ui/diploma");
+        selector.playerNameText = SelectorPieces.Label(canvas, "", 40f, new Vector2(0f, 90f), new Vector2(700f, 60f), "PlayerName", null, new Vector2(0.5f, 0f));
+        selector.playerNameText?.SceneObject.SetActive(false);
+        selector.contentText = SelectorPieces.Label(canvas, "", 30f, new Vector2(0f, 40f), new Vector2(700f, 50f), "Content", null, new Vector2(0.5f, 0f));
+        selector.contentText?.SceneObject.SetActive(false);
+        var book = SelectorPieces.Picture(canvas, "ui/stickerbook", new Vector2(130f, 130f), new Vector2(-90f, 90f), "StickerBook", new Vector2(1f, 0f));
+        SelectorPieces.MakeButton(book);
+        selector.stickerBook = book.SceneObject;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Motion;
+using Engine.Rendering;
+using Engine.UI;
+using MorvelGame.core;
+using MorvelGame.reporting;
+using MorvelGame.treasure;
+using MorvelGame.ui;
+
+namespace MorvelGame.levelselect;
+
+/// <summary>
+/// The stars selector: a row of big stream buttons in the gradient's colours, or a stream's level buttons with the
+/// two chests at the row's end, the previous and next stream at the bottom corners and the statistics between them.
+/// </summary>
+public sealed class StarsLevelSelectorScene : ISceneBuilder
+{
+    public static readonly Color BACKGROUND = new(0.55f, 0.78f, 0.98f);
+    public static readonly Gradient STREAMS_COLOR = new(
+        [new(new Color(1f, 0.55f, 0.45f), 0f), new(new Color(1f, 0.85f, 0.35f), 0.35f), new(new Color(0.45f, 0.85f, 0.5f), 0.7f), new(new Color(0.6f, 0.55f, 0.95f), 1f)],
+        [new(1f, 0f)]);
+    public static readonly Color BRONZE = new(0.85f, 0.55f, 0.3f);
+    public static readonly Color GOLD = new(1f, 0.85f, 0.25f);
+    public static readonly Vector2 CHEST_SIZE = new(170f, 170f);
+    public static readonly Vector2 CHANGE_BUTTON_SIZE = new(260f, 110f);
+    public const float STREAM_ROW_Y = -30f;
+    public const float LEVEL_ROW_Y = -10f;
+
+    public void Build(Scene scene)
+    {
+        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
+        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
+        var holder = UiHolderTemplate.Build();
+        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var overlay = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
+        var controller = new SceneObject(nameof(SceneName.StarsLevelSelector)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var selector = controller.AddComponent<StarsLevelSelector>();
+        selector.playerNameText = SelectorPieces.Label(canvas, "", 40f, new Vector2(0f, -55f), new Vector2(700f, 70f), "PlayerName", null, new Vector2(0.5f, 1f));
+        selector.missingLevelIconSprite = GamePictures.TryLoad("ui/missing_level");
+
+        BuildStreamView(canvas, selector);
+        BuildLevelView(canvas, selector);
+        selector.backButton = RoundButton.Build(overlay, "BackButton", ExitButtonTemplate.PICTURE, ExitButtonTemplate.STAND_IN, ExitButtonTemplate.SIZE,
+            new Vector2(0f, 1f), ExitButtonTemplate.POSITION).SceneObject;
+        selector.backButton.AddComponent<ExitModule>();
+        selector.backButton.SetActive(false);
+        selector.streamStats = BuildStats(overlay);
+    }
+
+    private static void BuildStreamView(SceneObject canvas, StarsLevelSelector selector)
+    {
+        var view = UiFactory.CreateObject("StreamView", canvas);
+        view.Stretch();
+        var (scroll, content) = SelectorPieces.ScrollRow(view.SceneObject, "Streams", StarsSelectorTemplates.STREAM_BUTTON_SIZE.Y + 40f, STREAM_ROW_Y, 40f);
+        var members = selector.streamMembers;
+        members.streamViewObject = view.SceneObject;
+        members.streamsPanel = content;
+        members.streamsScroll = scroll;
+        members.streamsColor = STREAMS_COLOR;
+        members.streamButtonObjectTemplate = StarsSelectorTemplates.StreamButton;
+        members.pulse = view.SceneObject.AddComponent<PulseAnimationSynched>();
+        view.SceneObject.SetActive(false);
+    }
+
+    private static void BuildLevelView(SceneObject canvas, StarsLevelSelector selector)
+    {
+        var view = UiFactory.CreateObject("LevelView", canvas);
+        view.Stretch();
+        var o = view.SceneObject;
+        var members = selector.levelMembers;
+        members.levelViewObject = o;
+        members.levelsCanvas = view;
+        members.pulse = o.AddComponent<PulseAnimationSynched>();
+        members.streamNameText = SelectorPieces.Label(o, "", 40f, new Vector2(0f, -130f), new Vector2(800f, 80f), "StreamName", null, new Vector2(0.5f, 1f));
+        members.streamDescriptionText = SelectorPieces.Label(o, "", 24f, new Vector2(0f, -180f), new Vector2(800f, 50f), "StreamDescription", null, new Vector2(0.5f, 1f));
+        var (_, content) = SelectorPieces.ScrollRow(o, "Levels", StarsSelectorTemplates.LEVEL_BUTTON_SIZE.Y + 40f, LEVEL_ROW_Y, 24f);
+        var row = content.SceneObject.GetComponent<HorizontalLayoutGroup>()!;
+        row.Padding = row.Padding with { Left = 60, Right = 60 };
+        members.levelButtonsPanel = content;
+        members.levelButtonObjectTemplate = StarsSelectorTemplates.LevelButton;
+        members.starsAnimationObjectTemplate = StarsSelectorTemplates.StarsAnimation;
+        members.cardsParent = UiFactory.CreateObject("Cards", o);
+
+        var starsTotal = UiFactory.CreateObject("StarsTotal", o);
+        UiFactory.Place(starsTotal, new Vector2(-150f, -70f), new Vector2(260f, 90f), Vector2.One);
+        var star = SelectorPieces.Picture(starsTotal.SceneObject, StarsSelectorTemplates.STAR, new Vector2(80f, 80f), new Vector2(-80f, 0f), "Star");
+        var glow = SelectorPieces.Picture(star.SceneObject, StarsSelectorTemplates.STAR, new Vector2(96f, 96f), Vector2.Zero, "StarGlow");
+        glow.Color = StarsSelectorTemplates.GLOW;
+        members.starGlow = glow.SceneObject;
+        members.starsText = SelectorPieces.Label(starsTotal.SceneObject, "", 36f, new Vector2(40f, 0f), new Vector2(170f, 60f), "StarsText");
+
+        members.bronzeChest = Chest(o, "BronzeChest", BRONZE);
+        members.silverChest = Chest(o, "SilverChest", new Color(0.8f, 0.8f, 0.85f));
+        members.goldChest = Chest(o, "GoldChest", GOLD);
+
+        members.prevStreamButton = ChangeButton(o, "PrevStreamButton", "ui/arrow_left", previous: true, new Vector2(0f, 0f), new Vector2(150f, 75f));
+        members.nextStreamButton = ChangeButton(o, "NextStreamButton", "ui/arrow_right", previous: false, new Vector2(1f, 0f), new Vector2(-150f, 75f));
+        members.nextStreamButton.AddComponent<PulseAnimation>();
+
+        var stats = SelectorPieces.Picture(o, StarsSelectorTemplates.STATS, new Vector2(110f, 110f), new Vector2(0f, 75f), "StatsButton", new Vector2(0.5f, 0f));
+        SelectorPieces.MakeButton(stats).OnClick.AddListener(() =>
+        {
+            SoundEngine.Instance?.PlayClickEffect();
+            selector.ShowCurrentStreamStats();
+        });
+        members.statsButton = stats.SceneObject;
+        o.SetActive(false);
+    }
+
+    private static TreasureChest Chest(SceneObject parent, string name, Color color)
+    {
+        var image = SelectorPieces.Picture(parent, "ui/chest", CHEST_SIZE, Vector2.Zero, name);
+        image.Color = color;
+        SelectorPieces.Element(image.SceneObject, CHEST_SIZE);
+        var chest = image.SceneObject.AddComponent<TreasureChest>();
+        chest.image = image;
+        chest.chestColor = color;
+        chest.button = SelectorPieces.MakeButton(image);
+        chest.button.OnClick.AddListener(chest.OnChestClicked);
+        chest.lockImage = SelectorPieces.Picture(image.SceneObject, StarsSelectorTemplates.LOCK, new Vector2(70f, 70f), new Vector2(50f, -50f), "Lock").SceneObject;
+        image.SceneObject.SetActive(false);
+        return chest;
+    }
+
+    private static SceneObject ChangeButton(SceneObject parent, string name, string picture, bool previous, Vector2 anchor, Vector2 position)
+    {
+        var panel = SelectorPieces.Panel(parent, name, CHANGE_BUTTON_SIZE, Color.White);
+        UiFactory.Place(panel.RectTransform, position, CHANGE_BUTTON_SIZE, anchor);
+        var arrowX = previous ? -80f : 80f;
+        SelectorPieces.Picture(panel.SceneObject, picture, new Vector2(90f, 90f), new Vector2(arrowX, 0f), "Arrow");
+        var change = panel.SceneObject.AddComponent<StreamChangeButton>();
+        change.previous = previous;
+        change.buttonText = SelectorPieces.Label(panel.SceneObject, "", 24f, new Vector2(-arrowX * 0.45f, 0f), new Vector2(150f, 90f), "StreamName");
+        change.button = SelectorPieces.MakeButton(panel);
+        change.button.OnClick.AddListener(change.OnClick);
+        if (!previous)
+        {
+            change.tutorialArrow = SelectorPieces.Picture(panel.SceneObject, StarsSelectorTemplates.HAND, new Vector2(90f, 90f), new Vector2(0f, 100f), "TutorialArrow").SceneObject;
+            change.tutorialArrow.SetActive(false);
+        }
+        panel.SceneObject.SetActive(false);
+        return panel.SceneObject;
+    }
+
+    private static StreamStats BuildStats(SceneObject overlay)
+    {
+        var veil = UiFactory.CreateObject("StreamStats", overlay);
+        veil.Stretch();
+        veil.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
+        var panel = SelectorPieces.Panel(veil.SceneObject, "Panel", new Vector2(640f, 360f), Color.White);
+        var stats = veil.SceneObject.AddComponent<StreamStats>();
+        stats.title = SelectorPieces.Label(panel.SceneObject, "", 40f, new Vector2(0f, 110f), new Vector2(600f, 60f), "Title");
+        SelectorPieces.Picture(panel.SceneObject, "ui/play", new Vector2(90f, 90f), new Vector2(-70f, -20f), "LevelsPicture");
+        stats.levelCount = SelectorPieces.Label(panel.SceneObject, "", 56f, new Vector2(50f, -20f), new Vector2(160f, 90f), "LevelCount");
+        var close = SelectorPieces.Picture(panel.SceneObject, "ui/check", new Vector2(100f, 100f), new Vector2(0f, -130f), "Close");
+        SelectorPieces.MakeButton(close).OnClick.AddListener(() => veil.SceneObject.SetActive(false));
+        veil.SceneObject.SetActive(false);
+        return stats;
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Motion;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using MorvelGame.avatar;
+using MorvelGame.core;
+using MorvelGame.levelselect.map;
+using MorvelGame.rewards;
+using MorvelGame.ui;
+
+namespace MorvelGame.levelselect;
+
+/// <summary>
+/// The paper map: a perspective camera over a strip of paper on the XY plane that unrolls to the right from its
+/// bar, the grid of five rows on it, the child's figure, the batches' creator, the zoom overlay in front of the
+/// camera, and the menu, inventory and avatar buttons with the coin counter in the corners.
+/// </summary>
+public sealed class MapScreenScene : ISceneBuilder
+{
+    public static readonly Color BACKGROUND = new(0.55f, 0.78f, 0.62f);
+    public const float PAPER_HEIGHT = 5f;
+    public const float BAR_RADIUS = 0.35f;
+    public const float CAMERA_DISTANCE = 10f;
+    public const float CAMERA_FIELD_OF_VIEW = 40f;
+    public const float ZOOM_DISTANCE = 4f;
+    public const float AVATAR_HEIGHT = 1.6f;
+    public const int GRID_ROWS = 5;
+    public static readonly Vector2 CORNER_BUTTON_SIZE = new(120f, 120f);
+
+    public void Build(Scene scene)
+    {
+        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
+        var holder = UiHolderTemplate.Build();
+        var overlay = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
+        var map = BuildMap();
+        BuildButtons(overlay, map);
+    }
+
+    /// <summary>Everything of the map but the start-up and the canvases: its module, camera, paper, batches, figure and zoom.</summary>
+    public static MapScreen BuildMap()
+    {
+        MapLayers.Define();
+        // The paper and the pawns' tap boxes are no ground for the 3D decorations: they meet only the avatar and each other.
+        Physics.IgnoreLayerCollision(MapLayers.DECORATOR_LAYER, 0, true);
+        MapTemplates.EnsurePaperMaterials();
+        var controller = new SceneObject(nameof(SceneName.MapScreen)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var map = controller.AddComponent<MapScreen>();
+        var camera = BuildCamera(map);
+        BuildPaper(map, camera);
+        BuildCreator(map);
+        BuildAvatar(map);
+        map.zoom = BuildZoom(camera);
+        map.clickEffectEmitter = TapMark();
+        map.appearEffect = () => Puff("Smoke", new Color(0.9f, 0.9f, 0.9f), new Color(0.7f, 0.7f, 0.75f), 40, 1.2f);
+        map.footstepParticleObjectTemplate = () => Puff("Footstep Dust", new Color(0.8f, 0.7f, 0.55f), new Color(0.65f, 0.55f, 0.4f), 6, 0.3f, looping: true);
+        map.gameEndResource = () =>
+        {
+            var party = Puff(MapScreen.GAME_END_RESOURCE, new Color(1f, 0.85f, 0.2f), new Color(0.4f, 0.7f, 1f), 150, 5f);
+            party.Transform.Position = (Camera.Main?.Transform.Position ?? Vector3.Zero) with { Z = -1f };
+            party.Destroy(4f);
+            return party;
+        };
+        map.levelShowAudioClip = BaseSoundEngine.LoadClip("sound/effects/chime1");
+        map.cardUseAudio = BaseSoundEngine.LoadClip("sound/effects/sparkle");
+        new SceneObject("Path Searcher").AddComponent<PathSearcher>();
+        return map;
+    }
+
+    private static Camera BuildCamera(MapScreen map)
+    {
+        var o = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        var camera = o.AddComponent<Camera>();
+        camera.Orthographic = false;
+        camera.FieldOfView = CAMERA_FIELD_OF_VIEW;
+        camera.BackgroundColor = BACKGROUND;
+        camera.CullingMask = ~GameLayers.GuiMask;
+        o.Transform.Position = new Vector3(5f, 0f, -CAMERA_DISTANCE);
+        o.AddComponent<CameraShake>();
+        map.scrollCamera = camera;
+        return camera;
+    }
+
+    private static void BuildPaper(MapScreen map, Camera camera)
+    {
+        var root = new SceneObject("Paper Map");
+        var paper = new SceneObject("Scroll", root);
+        paper.AddComponent<BoxCollider>().Size = new Vector3(0.01f, PAPER_HEIGHT, Scroll.PAPER_DEPTH);
+        paper.AddComponent<EventDispatcher>();
+        var bar = MapTemplates.Bar(paper, PAPER_HEIGHT, BAR_RADIUS);
+        var scroll = paper.AddComponent<Scroll>();
+        scroll.paperHeight = PAPER_HEIGHT;
+        scroll.rollingSpeed = 8f;
+        scroll.scrollBarRadius = BAR_RADIUS;
+        scroll.scrollBarObject = bar;
+        scroll.scrollSegmentObjectTemplate = MapTemplates.Segment;
+        map.scroll = scroll;
+        var rig = camera.SceneObject.AddComponent<MapCameraRig>();
+        rig.bar = bar.Transform;
+        rig.rightMargin = 0.5f;
+
+        var gridObject = new SceneObject("Grid", root);
+        var grid = gridObject.AddComponent<Grid>();
+        grid.plane = Grid.GridPlane.XY;
+        grid.anchor = Grid.AnchorPoint.LEFT;
+        grid.anchorOffset = new Vector3(0f, 0f, -0.05f);
+        grid.rows = GRID_ROWS;
+        grid.columns = MapScreen.SCROLL_EXTRA_COLUMNS;
+        grid.cellSize = new Vector2(PAPER_HEIGHT / GRID_ROWS);
+        grid.renderingCamera = camera;
+        map.grid = grid;
+    }
+
+    private static void BuildCreator(MapScreen map)
+    {
+        var o = new SceneObject("Level Creator");
+        var creator = o.AddComponent<MapLevelCreator>();
+        creator.grid = map.grid;
+        var randomizer = o.AddComponent<MapPositionRandomizer>();
+        randomizer.levelCreator = creator;
+        creator.positionRandomizer = randomizer;
+        var missing = GamePictures.TryLoad("ui/missing_level");
+        creator.mapLevelBatchObjectTemplate = () => MapTemplates.Batch(creator, missing);
+        o.AddComponent<FootstepPathFader>().creator = creator;
+        map.levelCreator = creator;
+        map.treasureChestTemplates[MapTemplates.STARTING_CHEST] = MapTemplates.Chest;
+    }
+
+    private static void BuildAvatar(MapScreen map)
+    {
+        var o = new SceneObject("Player Pawn") { Tag = BreakableMapPawn.PLAYER_TAG, Layer = MapLayers.PLAYER_LAYER };
+        o.AddComponent<GridPositioner>().grid = map.grid;
+        var model = new SceneObject("Figure", o);
+        model.Transform.LocalPosition = new Vector3(0f, AVATAR_HEIGHT * 0.35f, -0.2f);
+        GamePictures.AddSprite(model, "map/avatar", new Vector2(AVATAR_HEIGHT, AVATAR_HEIGHT), new Color(1f, 0.8f, 0.5f)).SortingLayerName = "Effects";
+        var head = new SceneObject(BaseAvatar.HEAD_BONE, model);
+        head.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        new SceneObject(BaseAvatar.LEFT_FOOT, o).Transform.LocalPosition = new Vector3(-0.2f, -0.1f, 0f);
+        new SceneObject(BaseAvatar.RIGHT_FOOT, o).Transform.LocalPosition = new Vector3(0.2f, -0.1f, 0f);
+        o.AddComponent<PlayerAvatar>().modelInstance = model;
+        o.AddComponent<EyeFollower>();
+        o.AddComponent<AvatarMovementMonitor>();
+        o.AddComponent<MapAvatar>();
+        var eyes = o.AddComponent<AvatarEyeTargetRandomizer>();
+        eyes.levelCreator = map.levelCreator;
+        eyes.avatarEyeFollower = o.GetComponent<EyeFollower>();
+        map.playerPawn = o.Transform;
+    }
+
+    /// <summary>A see-through window in front of the camera; the zoom shrinks it while the black fillers close in.</summary>
+    private static ZoomFill BuildZoom(Camera camera)
+    {
+        var o = new SceneObject("Zoom", camera.SceneObject);
+        o.Transform.LocalPosition = new Vector3(0f, 0f, ZOOM_DISTANCE);
+        var window = o.AddComponent<SpriteRenderer>();
+        var clear = new Engine.Assets.Texture(4, 4, new byte[64], "ZoomWindow");
+        window.Sprite = new Sprite(clear, new Rect(0f, 0f, 4f, 4f), new Vector2(0.5f, 0.5f), 4f / 4f, "ZoomWindow");
+        o.Transform.LocalScale = Vector3.One;
+        window.SortingLayerName = "Top";
+        var zoom = o.AddComponent<ZoomFill>();
+        o.SetActive(false);
+        return zoom;
+    }
+
+    /// <summary>The mark a tap leaves on the paper, tinted green where the figure can go and red where it cannot.</summary>
+    private static ParticleSystem TapMark()
+    {
+        var o = new SceneObject("Tap Mark");
+        var mark = o.AddComponent<ParticleSystem>();
+        mark.Main.StartLifetime = new MinMax(0.6f, 0.6f);
+        mark.Main.StartSpeed = new MinMax(0f, 0f);
+        mark.Main.StartSize = new MinMax(0.8f, 0.8f);
+        mark.Main.SimulationSpace = ParticleSimulationSpace.World;
+        mark.Emission.RateOverTime = 0f;
+        mark.ColorOverLifetime.Enabled = true;
+        mark.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        o.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.GLOW).Texture;
+        return mark;
+    }
+
+    /// <summary>A burst of soft dots: smoke where a chest vanishes, dust at the giant's feet, the end-of-game party.</summary>
+    private static SceneObject Puff(string name, Color from, Color to, int count, float radius, bool looping = false)
+    {
+        var o = new SceneObject(name);
+        var puff = o.AddComponent<ParticleSystem>();
+        puff.Main.Duration = 1f;
+        puff.Main.Looping = looping;
+        puff.Main.StartLifetime = new MinMax(0.6f, 1.2f);
+        puff.Main.StartSpeed = new MinMax(0.5f, 2f);
+        puff.Main.StartSize = new MinMax(0.2f, 0.5f);
+        puff.Main.StartColor = new MinMaxColor(from, to);
+        puff.Main.SimulationSpace = ParticleSimulationSpace.World;
+        puff.Emission.RateOverTime = looping ? count : 0f;
+        if (!looping)
+            puff.Emission.Bursts.Add(new ParticleBurst(0f, count));
+        puff.Shape.ShapeType = ParticleShapeType.Circle;
+        puff.Shape.Radius = radius;
+        puff.ColorOverLifetime.Enabled = true;
+        puff.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        o.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.GLOW).Texture;
+        return o;
+    }
+
+    private static void BuildButtons(SceneObject overlay, MapScreen map)
+    {
+        var buttons = UiFactory.CreateObject("Buttons", overlay);
+        buttons.Stretch();
+        CornerButton(buttons.SceneObject, "InventoryButton", "ui/inventory", new Vector2(0f, 0f), new Vector2(80f, 80f));
+        CornerButton(buttons.SceneObject, "AvatarButton", "ui/child", new Vector2(1f, 0f), new Vector2(-80f, 80f));
+
+        // Made last: its canvas switcher moves it to the end of its siblings when it wakes, which would skip the next sibling's wake-up.
+        var menu = RoundButton.Build(buttons.SceneObject, "MenuButton", "ui/pause", new Color(0.4f, 0.6f, 0.95f), CORNER_BUTTON_SIZE, new Vector2(0f, 1f), new Vector2(80f, -80f));
+        menu.OnClick.AddListener(() => MapScreen.Instance?.OpenMenu());
+        var counter = GamePictures.AddImage(overlay, "ui/coin", new Vector2(90f, 90f), new Color(1f, 0.85f, 0.2f), "CoinCounter");
+        UiFactory.Place(counter.RectTransform, new Vector2(-190f, -70f), new Vector2(90f, 90f), new Vector2(1f, 1f));
+        var coins = counter.SceneObject.AddComponent<CoinCounterNew>();
+        coins.countText = SceneDecor.AddUiText(counter.SceneObject, "0", 48f, SelectorPieces.INK, new Vector2(100f, 0f), new Vector2(120f, 80f), "CoinCount");
+        map.coinCounter = coins;
+        map.coinCounterPosition = counter.RectTransform;
+
+        var indicator = UiFactory.CreateObject("CoinGain", overlay);
+        UiFactory.Place(indicator, Vector2.Zero, new Vector2(160f, 90f), Vector2.Zero);
+        indicator.SceneObject.AddComponent<CanvasGroup>();
+        GamePictures.AddImage(indicator.SceneObject, "ui/coin", new Vector2(70f, 70f), new Color(1f, 0.85f, 0.2f), "Coin").RectTransform.AnchoredPosition = new Vector2(-45f, 0f);
+        SceneDecor.AddUiText(indicator.SceneObject, "", 48f, new Color(0.95f, 0.6f, 0.1f), new Vector2(35f, 0f), new Vector2(110f, 80f), "Amount");
+        indicator.SceneObject.SetActive(false);
+        map.coinCountChangeIndicator = indicator.SceneObject;
+    }
+
+    /// <summary>A round picture button in a corner with the canvas group the map switches.</summary>
+    private static Button CornerButton(SceneObject parent, string name, string picture, Vector2 anchor, Vector2 position)
+    {
+        var image = SelectorPieces.Picture(parent, picture, CORNER_BUTTON_SIZE, position, name, anchor);
+        image.SceneObject.AddComponent<CanvasGroup>();
+        var button = SelectorPieces.MakeButton(image);
+        image.SceneObject.AddComponent<CircleButton>();
+        image.SceneObject.AddComponent<ClickSound>();
+        return button;
+    }
+}

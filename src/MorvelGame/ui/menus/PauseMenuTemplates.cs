@@ -1,0 +1,231 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Text;
+using Engine.UI;
+using MorvelGame.core;
+using MorvelGame.trialgame;
+using static MorvelGame.ui.SettingsWidgets;
+
+namespace MorvelGame.ui;
+
+/// <summary>The pause menu, the exit menus, the settings menu, the player-info card menu, the sound menu and the privacy page.</summary>
+public static class PauseMenuTemplates
+{
+    public const string PRIVACY_POLICY_MENU = "PrivacyPolicyMenu";
+    public const string PLAYER_INFO_SUBMENU = "PlayerInfoSubmenu";
+    public static readonly Vector2 BIG_BUTTON = new(200f, 200f);
+    public static readonly Vector2 FEEDBACK_POSITION = new(230f, 200f);
+    public static readonly Color DIM = new(0f, 0f, 0f, 0.55f);
+
+    public delegate void Builder(SceneObject root, SceneObject panel);
+
+    public static void Register()
+    {
+        Menu(MenuManager.PAUSE_MENU, Vector2.Zero, Vector2.Zero, Pause);
+        Menu(MenuManager.PLAYER_SELECTOR_EXIT_MENU, new Vector2(560f, 500f), Vector2.Zero, ExitMenu);
+        Menu(MenuManager.EXIT_CONFIRMATION_MENU, new Vector2(640f, 360f), Vector2.Zero, ExitConfirmation);
+        Menu(MenuManager.SETTINGS_MENU, new Vector2(560f, 580f), new Vector2(0f, -20f), Settings);
+        Menu(MenuManager.PLAYERMANAGER_EXIT_MENU, new Vector2(560f, 420f), Vector2.Zero, PlayerManagerExit);
+        Menu(PLAYER_INFO_SUBMENU, new Vector2(560f, 360f), Vector2.Zero, PlayerInfo);
+        Menu(MenuManager.SOUND_MENU, new Vector2(720f, 520f), new Vector2(0f, -20f), Sound);
+        Menu(PRIVACY_POLICY_MENU, new Vector2(1000f, 620f), Vector2.Zero, Privacy);
+    }
+
+    /// <summary>A menu over a veil; a panel of <paramref name="panelSize"/> (none when zero); children are placed in screen terms.</summary>
+    public static void Menu(string name, Vector2 panelSize, Vector2 panelPosition, Builder build) =>
+        Templates.Register(MenuManager.TEMPLATE_FOLDER + name, templateRoot =>
+        {
+            var root = MenuTemplates.AddOverlay(name, templateRoot, MenuTemplates.MENU_SORTING_ORDER, panelSize == Vector2.Zero ? DIM : null);
+            SceneObject panel = root;
+            if (panelSize != Vector2.Zero)
+            {
+                var image = MenuTemplates.AddPanel(root, panelSize);
+                image.RectTransform.AnchoredPosition = panelPosition;
+                panel = image.SceneObject;
+            }
+            build(root, panel);
+        });
+
+    /// <summary>
+    /// The pause menu: big picture buttons in a row (continue, change player, leave, info, settings); the kind hides
+    /// the ones it has not, and the row closes up.
+    /// </summary>
+    private static void Pause(SceneObject root, SceneObject panel)
+    {
+        var menu = root.AddComponent<PauseMenu>();
+        menu.useGlobalBackButton = false;
+        var row = UiFactory.CreateObject("buttons", root);
+        UiFactory.Place(row, Vector2.Zero, new Vector2(1200f, 260f));
+        var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 30f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = false;
+        menu.buttons = row.SceneObject;
+        BigButton(row.SceneObject, "Continue", LevelScreenTemplates.PLAY, "menu_continue", m => ((PauseMenu)m).CloseAllMenus());
+        menu.changePlayerButton = BigButton(row.SceneObject, "ChangePlayer", "ui/people", "menu_changePlayer", m => ((PauseMenu)m).ChangePlayer());
+        var leave = BigButton(row.SceneObject, "Leave", LevelScreenTemplates.LEAVE, "menu_quit", _ => { });
+        leave.AddComponent<ExitGame>().exitType = ExitGame.ExitType.AbortLevel;
+        leave.GetComponent<MenuAction>()!.action = m => m.GetComponentInChildren<ExitGame>(true)?.OnClick();
+        menu.quitButton = leave;
+        menu.quitButtonIcon = leave.Transform.Find("Picture")?.SceneObject.GetComponent<Image>();
+        menu.mapSprite = Picture("ui/map");
+        menu.infoButton = BigButton(row.SceneObject, "Info", "ui/info", "menu_info", m => m.SwitchMenu(PLAYER_INFO_SUBMENU));
+        BigButton(row.SceneObject, PauseMenu.SETTINGS_BUTTON, "ui/settings", "menu_settings", m => m.SwitchMenu(MenuManager.SETTINGS_MENU));
+        var feedback = BigButton(root, PauseMenu.FEEDBACK_BUTTON, "ui/feedback", "menu_feedback", m => m.OpenFeedbackForm());
+        ((RectTransform)feedback.Transform).AnchoredPosition = new Vector2(520f, 260f);
+    }
+
+    /// <summary>A big picture with its label under it; the whole square is the button.</summary>
+    private static SceneObject BigButton(SceneObject parent, string name, string picture, string labelKey, Action<BaseMenu> action)
+    {
+        var o = UiFactory.CreateObject(name, parent);
+        o.SizeDelta = BIG_BUTTON + new Vector2(0f, 80f);
+        var hit = o.SceneObject.AddComponent<Image>();
+        hit.Color = new Color(1f, 1f, 1f, 0f);
+        var image = GamePictures.AddImage(o.SceneObject, picture, new Vector2(170f, 170f), LevelScreenTemplates.STAND_IN, "Picture");
+        image.RaycastTarget = false;
+        image.RectTransform.AnchoredPosition = new Vector2(0f, 30f);
+        if (MenuTemplates.AddText(o.SceneObject, Localization.Get(labelKey), MenuTemplates.MESSAGE_SIZE, new Vector2(0f, -115f), new Vector2(210f, 110f), "Label") is { } label)
+            label.Color = Color.White;
+        var button = o.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        o.SceneObject.AddComponent<MenuAction>().action = action;
+        MenuTemplates.WithClickSound(button);
+        return o.SceneObject;
+    }
+
+    private static void ExitMenu(SceneObject root, SceneObject panel)
+    {
+        root.AddComponent<PlayerSelectorExitMenu>();
+        AddRow(root, "Continue", LevelScreenTemplates.PLAY, "menu_continue", FromScreen(640f, 470f), m => MenuManager.Instance?.CloseAllMenus());
+        AddRow(root, "Settings", "ui/settings", "menu_settings", FromScreen(640f, 380f), m => m.SwitchMenu(MenuManager.SETTINGS_MENU));
+        var credits = AddRow(root, "Credits", "ui/people", "menu_credits", FromScreen(640f, 290f), m =>
+            m.GetComponentInChildren<CreditsButton>(true)?.OnClick());
+        credits.SceneObject.AddComponent<CreditsButton>();
+        AddRow(root, "ExitGame", "ui/door", "menu_exitGame", FromScreen(640f, 200f), m => m.SwitchMenu(MenuManager.EXIT_CONFIRMATION_MENU));
+        FeedbackRow(root);
+    }
+
+    private static void FeedbackRow(SceneObject root)
+    {
+        var feedback = MenuTemplates.AddButton(root, PauseMenu.FEEDBACK_BUTTON, "ui/feedback", Localization.Get("menu_feedback"), FEEDBACK_POSITION,
+            null, m => m.OpenFeedbackForm());
+        feedback.SceneObject.SetActive(false);
+    }
+
+    private static void ExitConfirmation(SceneObject root, SceneObject panel)
+    {
+        var menu = root.AddComponent<PauseMenu>();
+        menu.menuType = PauseMenu.MenuType.ExitConfirmationMenu;
+        MenuTemplates.AddTitle(panel, Localization.Get("menu_exitGameQuestion"));
+        var picture = GamePictures.AddImage(panel, "ui/door", new Vector2(110f, 110f), MenuTemplates.CANCEL_STAND_IN, "Door");
+        picture.RaycastTarget = false;
+        picture.RectTransform.AnchoredPosition = new Vector2(0f, 15f);
+        var yes = MenuTemplates.AddButton(panel, "Yes", MenuTemplates.OK_PICTURE, Localization.Get("menu_yes"), MenuTemplates.OK_BUTTON,
+            MenuTemplates.OK_STAND_IN, m => m.GetComponentInChildren<ExitGame>(true)?.OnClick());
+        yes.SceneObject.AddComponent<ExitGame>().exitType = ExitGame.ExitType.ExitApplication;
+        MenuTemplates.WithClickSound(yes);
+        MenuTemplates.WithClickSound(MenuTemplates.AddButton(panel, "No", MenuTemplates.CANCEL_PICTURE, Localization.Get("menu_no"),
+            MenuTemplates.CANCEL_BUTTON, MenuTemplates.CANCEL_STAND_IN, m => m.BackToPreviousMenu()));
+    }
+
+    private static void Settings(SceneObject root, SceneObject panel)
+    {
+        var menu = root.AddComponent<SettingsMenu>();
+        MenuTemplates.AddText(root, Localization.Get("menu_settings"), MenuTemplates.TITLE_SIZE, FromScreen(640f, 560f), new Vector2(500f, 80f), "Title");
+        menu.playerSettingsButton = AddRow(root, "Player", "ui/child", "settingsMenu_player", FromScreen(640f, 480f),
+            m => ((SettingsMenu)m).OpenPlayerSettings()).SceneObject;
+        var sound = AddRow(root, "Sound", "ui/speaker", "settingsMenu_sound", FromScreen(640f, 400f),
+            m => m.GetComponentInChildren<SoundMenuButton>(true)?.OnClick());
+        sound.SceneObject.AddComponent<SoundMenuButton>();
+        var screen = AddRow(root, "Screen", "ui/screen", "settingsMenu_screen", FromScreen(640f, 320f),
+            m => m.GetComponentInChildren<ResolutionButton>(true)?.OnClick());
+        screen.SceneObject.AddComponent<ResolutionButton>();
+        AddRow(root, "Privacy", "ui/privacy", "settingsMenu_privacy", FromScreen(640f, 240f), m => m.SwitchMenu(PRIVACY_POLICY_MENU));
+        var language = AddRow(root, "Language", "ui/language", "settingsMenu_language", FromScreen(640f, 160f),
+            m => m.GetComponentInChildren<LocalizationButton>(true)?.OnClick());
+        language.SceneObject.AddComponent<LocalizationButton>();
+    }
+
+    private static void PlayerManagerExit(SceneObject root, SceneObject panel)
+    {
+        var menu = root.AddComponent<PlayerManagerExitMenu>();
+        AddRow(root, "Continue", LevelScreenTemplates.PLAY, "menu_continue", FromScreen(640f, 470f), m => MenuManager.Instance?.CloseAllMenus());
+        AddRow(root, "ExitToPlayers", "ui/people", "menu_exitPlayerManager", FromScreen(640f, 380f), m => ((PlayerManagerExitMenu)m).ExitToPlayerSelector());
+        var row = UiFactory.CreateObject("PasswordOption", root);
+        UiFactory.Place(row, FromScreen(640f, 290f), new Vector2(420f, 70f));
+        menu.askForPasswordToggle = AddToggle(row.SceneObject, "AskForPassword", "menu_askPassword", Vector2.Zero, null);
+        menu.askForPasswordToggle?.RectTransform().SizeDelta = new Vector2(400f, 56f);
+        FeedbackRow(root);
+    }
+
+    private static void PlayerInfo(SceneObject root, SceneObject panel)
+    {
+        var menu = root.AddComponent<PlayerInfoSubmenu>();
+        menu.playerCardButton = AddRow(root, "PlayerCard", "ui/stats", "playerSettings_playerCard", FromScreen(640f, 405f),
+            m => ((PlayerInfoSubmenu)m).OpenPlayerCard());
+        menu.knownLettersButton = AddRow(root, "KnownLetters", "ui/letters", "playerSettings_knownLetters", FromScreen(640f, 315f), null);
+    }
+
+    private static void Sound(SceneObject root, SceneObject panel)
+    {
+        var menu = root.AddComponent<SoundMenu>();
+        MenuTemplates.AddText(root, Localization.Get("settingsMenu_sound"), MenuTemplates.TITLE_SIZE, FromScreen(640f, 540f), new Vector2(500f, 80f), "Title");
+        menu.music = VolumeRow(root, "Music", "ui/music", "settingsMenu_music", FromScreen(640f, 440f), MusicEngine.MUSIC_GAIN, "music/menu");
+        menu.effects = VolumeRow(root, "Effects", "ui/speaker", "settingsMenu_effects", FromScreen(640f, 320f), BaseSoundEngine.EFFECTS_GAIN,
+            "sound/effects/pop1");
+        AddRow(root, "Save", MenuTemplates.OK_PICTURE, "settingsMenu_save", FromScreen(640f, 200f), m => ((SoundMenu)m).Save(), new Vector2(300f, 90f));
+    }
+
+    /// <summary>The picture (the muted one over it at 0), the label and a slider that plays its sample while held.</summary>
+    private static SoundVolumeSlider? VolumeRow(SceneObject root, string name, string picture, string labelKey, Vector2 position, string gain, string sample)
+    {
+        var row = UiFactory.CreateObject(name, root);
+        UiFactory.Place(row, position, new Vector2(640f, 100f));
+        var image = GamePictures.AddImage(row.SceneObject, picture, new Vector2(80f, 80f), MenuTemplates.OK_STAND_IN, "Picture");
+        image.RaycastTarget = false;
+        image.RectTransform.AnchoredPosition = new Vector2(-270f, 0f);
+        var muted = GamePictures.AddImage(row.SceneObject, "ui/sound_off", new Vector2(80f, 80f), MenuTemplates.CANCEL_STAND_IN, "Muted");
+        muted.RaycastTarget = false;
+        muted.RectTransform.AnchoredPosition = new Vector2(-270f, 0f);
+        muted.SceneObject.SetActive(false);
+        AddLabel(row.SceneObject, labelKey, new Vector2(-150f, 0f), new Vector2(140f, 50f));
+        var slider = AddSlider(row.SceneObject, "Slider", new Vector2(110f, 0f), new Vector2(360f, 60f));
+        if (slider == null)
+            return null;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        var volume = slider.SceneObject.AddComponent<SoundVolumeSlider>();
+        volume.slider = slider;
+        volume.disabledIcon = muted.SceneObject;
+        volume.audioPropertyName = gain;
+        volume.sampleSound = sample;
+        volume.audioSource = slider.SceneObject.AddComponent(new Engine.Audio.AudioSource { Loop = true, PlayOnStart = false });
+        return volume;
+    }
+
+    /// <summary>The policy text in a scroll view and the browser button.</summary>
+    private static void Privacy(SceneObject root, SceneObject panel)
+    {
+        var menu = root.AddComponent<PrivacyPolicyMenu>();
+        if (SceneDecor.LoadUiFont() is not { } font)
+            return;
+        var scroll = new UiFactory(font).CreateScrollView(root, "PolicyScroll");
+        UiFactory.Place(scroll.RectTransform(), FromScreen(640f, 400f), new Vector2(920f, 440f));
+        var text = MenuTemplates.AddText(scroll.Content!.SceneObject, "", MenuTemplates.MESSAGE_SIZE, Vector2.Zero, new Vector2(860f, 0f), "PolicyText");
+        if (text != null)
+        {
+            text.Alignment = TextAnchor.UpperLeft;
+            text.VerticalOverflow = VerticalWrap.Overflow;
+            text.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+            var loader = text.SceneObject.AddComponent<PrivacyPolicyLoader>();
+            loader.policyText = text;
+            menu.loader = loader;
+        }
+        AddRow(root, "OpenInBrowser", "ui/privacy", "privacyPolicy_openInBrowser", FromScreen(640f, 115f), m => ((PrivacyPolicyMenu)m).OpenInBrowser());
+    }
+}

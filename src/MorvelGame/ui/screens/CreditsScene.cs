@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Text;
+using Engine.UI;
+using MorvelGame.core;
+using MorvelGame.players;
+
+namespace MorvelGame.ui;
+
+/// <summary>The credits: a row of five figures and the child's own at the bottom, the text rising over them from below.</summary>
+public sealed class CreditsScene : ISceneBuilder
+{
+    public static readonly Color BACKGROUND = new(0.16f, 0.2f, 0.36f);
+    public static readonly Color TEXT = new(1f, 1f, 1f);
+    public static readonly string[] FIGURES = ["people/developer1", "people/developer2", "people/developer3", "people/developer4", "people/developer5"];
+    public static readonly Vector2 FIGURE_SIZE = new(150f, 150f);
+    public const float TEXT_WIDTH = 1000f;
+    public const string CHILD = "ui/child";
+    public static readonly Color STAND_IN = new(0.95f, 0.6f, 0.3f);
+
+    public void Build(Scene scene)
+    {
+        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
+        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
+        var holder = UiHolderTemplate.Build();
+        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+
+        var developers = UiFactory.CreateObject("developers", canvas);
+        UiFactory.Place(developers, new Vector2(0f, 95f), new Vector2(1100f, 170f), new Vector2(0.5f, 0f));
+        foreach (var (picture, i) in FIGURES.Select((p, i) => (p, i)))
+            Figure(developers.SceneObject, "Developer" + (i + 1), picture);
+        var player = Figure(developers.SceneObject, "Player", CHILD);
+        if (PlayerHandler.CurrentPlayer?.Thumbnail is { } thumbnail)
+            player.Sprite = Sprite.FromTexture(thumbnail);
+
+        // The text hangs from its top edge at the bottom of the screen and is moved up from there.
+        var scroller = UiFactory.CreateObject("Scroller", canvas);
+        scroller.Stretch();
+        scroller.Pivot = new Vector2(0.5f, 0f);
+        var text = MenuTemplates.AddText(scroller.SceneObject, "", 32f, Vector2.Zero, new Vector2(TEXT_WIDTH, 100f), "CreditsText");
+        var controller = new SceneObject(nameof(SceneName.Credits)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var credits = controller.AddComponent<Credits>();
+        if (text != null)
+        {
+            text.Color = TEXT;
+            text.Alignment = TextAnchor.UpperCenter;
+            text.VerticalOverflow = VerticalWrap.Overflow;
+            text.RectTransform.AnchorMin = text.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+            text.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            text.RectTransform.AnchoredPosition = Vector2.Zero;
+        }
+        credits.textObject = text;
+        credits.developers = developers.SceneObject;
+        credits.player = player.SceneObject;
+        credits.developersAreaMin = -470f;
+        credits.developersAreaMax = 470f;
+        controller.AddComponent<ExitModule>();
+    }
+
+    private static Image Figure(SceneObject row, string name, string picture)
+    {
+        var image = GamePictures.AddImage(row, picture, FIGURE_SIZE, STAND_IN, name);
+        image.RaycastTarget = false;
+        return image;
+    }
+}
