@@ -1,4 +1,5 @@
 using MorvelGame.players;
+using MorvelGame.Tests.minigames.words.classic;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using State = MorvelGame.trialgame.BaseTrialObject.TrialItemState;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
+using MorvelGame.Tests.minigames.words.classic;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 

@@ -6,6 +6,7 @@ using MorvelGame.persistence;
 using MorvelGame.levels;
 using MorvelGame.players;
 using MorvelGame.rewards;
+using MorvelGame.Tests.minigames.words.classic;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;

@@ -3,6 +3,7 @@ using MorvelGame.core;
 using MorvelGame.effects;
 using MorvelGame.levels;
 using MorvelGame.players;
+using MorvelGame.Tests.minigames.words.classic;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;

@@ -6,6 +6,7 @@ using MorvelGame.effects;
 using MorvelGame.levelselect;
 using MorvelGame.minigames.words.classic;
 using MorvelGame.players;
+using MorvelGame.Tests.minigames.words.classic;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;

@@ -4,6 +4,7 @@ using Engine.UI;
 using MorvelGame.effects;
 using MorvelGame.levels;
 using MorvelGame.rewards;
+using MorvelGame.Tests.minigames.words.classic;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.core;

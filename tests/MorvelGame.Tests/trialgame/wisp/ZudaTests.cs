@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.players;
+using MorvelGame.Tests.minigames.words.classic;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;

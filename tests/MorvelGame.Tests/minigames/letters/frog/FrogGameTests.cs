@@ -9,7 +9,7 @@ using MorvelGame.minigames.letters.balloon;
 using MorvelGame.minigames.letters.frog;
 using MorvelGame.Tests.core;
 
-namespace MorvelGame.Tests.minigames.letters;
+namespace MorvelGame.Tests.minigames.letters.frog;
 
 /// <summary>The frog game's layout, item choice and scenery, the figure's reactions and the bird's flight.</summary>
 [Collection(GameStaticsCollection.NAME)]

@@ -5,7 +5,7 @@ using MorvelGame.minigames.action.digging;
 using MorvelGame.Tests.core;
 using C = MorvelGame.minigames.action.digging.BlockGrid.Coordinate;
 
-namespace MorvelGame.Tests.minigames.action;
+namespace MorvelGame.Tests.minigames.action.digging;
 
 /// <summary>The digging game's grid, block world, block family, digger and sounds on a stepped clock.</summary>
 [Collection(GameStaticsCollection.NAME)]

@@ -8,7 +8,7 @@ using MorvelGame.minigames.letters.balloon;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 
-namespace MorvelGame.Tests.minigames.letters;
+namespace MorvelGame.Tests.minigames.letters.balloon;
 
 /// <summary>The balloon game's counts, bunch layout, pops and balloon components.</summary>
 [Collection(GameStaticsCollection.NAME)]

@@ -4,12 +4,11 @@ using Engine.Motion;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.adaptation;
-using MorvelGame.levels;
 using MorvelGame.minigames.letters.quiz;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 
-namespace MorvelGame.Tests.minigames.letters;
+namespace MorvelGame.Tests.minigames.letters.quiz;
 
 /// <summary>The quiz game's trials, cut-ins and audience, and a level played through the game's own road.</summary>
 [Collection(GameStaticsCollection.NAME)]

@@ -1,10 +1,9 @@
-using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
 using MorvelGame.minigames.action.digging;
 using MorvelGame.Tests.core;
 
-namespace MorvelGame.Tests.minigames.action;
+namespace MorvelGame.Tests.minigames.action.digging;
 
 /// <summary>
 /// A dig site without its module on a stepped clock: the scene's block templates, a grid of half-unit cells, the

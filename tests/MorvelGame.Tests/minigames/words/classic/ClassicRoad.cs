@@ -5,7 +5,7 @@ using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
-namespace MorvelGame.Tests.trialgame;
+namespace MorvelGame.Tests.minigames.words.classic;
 
 /// <summary>A classic level started through the game's own road on a stepped clock; taps go through the event road.</summary>
 internal sealed class ClassicRoad : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using CsCheck;
 using MorvelGame.minigames.words.star;
 
-namespace MorvelGame.Tests.minigames.words;
+namespace MorvelGame.Tests.minigames.words.star;
 
 public class StarPatternFormatTests
 {

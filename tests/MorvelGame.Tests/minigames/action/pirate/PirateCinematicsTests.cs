@@ -4,7 +4,7 @@ using MorvelGame.minigames.action.pirate;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 
-namespace MorvelGame.Tests.minigames.action;
+namespace MorvelGame.Tests.minigames.action.pirate;
 
 /// <summary>The pirate game's answer and ending cinematics on a level started through the game's road, stepped.</summary>
 [Collection(GameStaticsCollection.NAME)]

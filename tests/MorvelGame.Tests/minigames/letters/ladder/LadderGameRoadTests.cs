@@ -1,9 +1,8 @@
 using Engine.Core;
 using MorvelGame.minigames.letters.ladder;
-using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 
-namespace MorvelGame.Tests.minigames.letters;
+namespace MorvelGame.Tests.minigames.letters.ladder;
 
 /// <summary>The ladder levels played through the game's own road on a stepped clock, taps through the event road.</summary>
 [Collection(GameStaticsCollection.NAME)]

@@ -8,7 +8,7 @@ using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
-namespace MorvelGame.Tests.minigames.words;
+namespace MorvelGame.Tests.minigames.words.star;
 
 /// <summary>The star game's real scene, headless: stars earned by trials, the pattern's life, the sputnik.</summary>
 [Collection(GameStaticsCollection.NAME)]

@@ -1,10 +1,8 @@
 using Engine.Core;
-using MorvelGame.core;
 using MorvelGame.minigames.action.pirate;
-using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 
-namespace MorvelGame.Tests.minigames.action;
+namespace MorvelGame.Tests.minigames.action.pirate;
 
 /// <summary>A pirate level played through the game's own road on a stepped clock, taps through the event road.</summary>
 [Collection(GameStaticsCollection.NAME)]

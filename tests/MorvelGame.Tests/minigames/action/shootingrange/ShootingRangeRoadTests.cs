@@ -5,7 +5,7 @@ using MorvelGame.minigames.action.shootingrange;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 
-namespace MorvelGame.Tests.minigames.action;
+namespace MorvelGame.Tests.minigames.action.shootingrange;
 
 /// <summary>A shooting-range level played through the game's own road on a stepped clock, taps through the event road.</summary>
 [Collection(GameStaticsCollection.NAME)]

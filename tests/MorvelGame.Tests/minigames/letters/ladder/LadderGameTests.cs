@@ -8,7 +8,7 @@ using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
-namespace MorvelGame.Tests.minigames.letters;
+namespace MorvelGame.Tests.minigames.letters.ladder;
 
 /// <summary>The ladder game's tower, item placing, ghost reactions, bell ending and props, on a level held at its instructions.</summary>
 [Collection(GameStaticsCollection.NAME)]

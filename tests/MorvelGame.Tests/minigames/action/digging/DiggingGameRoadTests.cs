@@ -2,7 +2,7 @@ using Engine.Core;
 using MorvelGame.minigames.action.digging;
 using MorvelGame.Tests.core;
 
-namespace MorvelGame.Tests.minigames.action;
+namespace MorvelGame.Tests.minigames.action.digging;
 
 /// <summary>A digging level played through the game's own road on a stepped clock, taps through the event road.</summary>
 [Collection(GameStaticsCollection.NAME)]

@@ -4,14 +4,13 @@ using Engine.Physics;
 using Engine.Rendering;
 using MorvelGame.adaptation;
 using MorvelGame.avatar;
-using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.minigames.action.shootingrange;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
-namespace MorvelGame.Tests.minigames.action;
+namespace MorvelGame.Tests.minigames.action.shootingrange;
 
 /// <summary>The shooting range's ballistics, plank layout, swinging plates and avatar scaling.</summary>
 [Collection(GameStaticsCollection.NAME)]

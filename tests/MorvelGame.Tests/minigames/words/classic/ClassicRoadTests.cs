@@ -1,12 +1,10 @@
 using Engine.Core;
 using MorvelGame.core;
-using MorvelGame.levels;
 using MorvelGame.players;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
-using MorvelGame.ui;
 
-namespace MorvelGame.Tests.trialgame;
+namespace MorvelGame.Tests.minigames.words.classic;
 
 /// <summary>A classic level played through the game's own road on a stepped clock, taps through the event road.</summary>
 [Collection(GameStaticsCollection.NAME)]

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Rendering;
 using MorvelGame.adaptation;
-using MorvelGame.devtools;
 using MorvelGame.levels;
 using MorvelGame.minigames.action.digging;
 using MorvelGame.rewards;
@@ -10,7 +8,7 @@ using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using C = MorvelGame.minigames.action.digging.BlockGrid.Coordinate;
 
-namespace MorvelGame.Tests.minigames.action;
+namespace MorvelGame.Tests.minigames.action.digging;
 
 /// <summary>The digging module in its own scene: burial, routes, feedback timing and the ending, through the game's road.</summary>
 [Collection(GameStaticsCollection.NAME)]

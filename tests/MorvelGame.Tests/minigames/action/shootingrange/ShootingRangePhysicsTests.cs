@@ -1,11 +1,10 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Motion;
 using MorvelGame.minigames.action.shootingrange;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 
-namespace MorvelGame.Tests.minigames.action;
+namespace MorvelGame.Tests.minigames.action.shootingrange;
 
 /// <summary>Balls thrown on the engine's fixed step at a standing plate 10 units away.</summary>
 [Collection(GameStaticsCollection.NAME)]

@@ -2,13 +2,12 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.avatar;
-using MorvelGame.core;
 using MorvelGame.minigames.letters.flow;
 using MorvelGame.players;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 
-namespace MorvelGame.Tests.minigames.letters;
+namespace MorvelGame.Tests.minigames.letters.flow;
 
 /// <summary>The flow game's worm, its eating queue and rules, and a level played through the game's own road.</summary>
 [Collection(GameStaticsCollection.NAME)]

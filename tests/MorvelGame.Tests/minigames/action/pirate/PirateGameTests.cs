@@ -9,7 +9,7 @@ using MorvelGame.minigames.action.pirate;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 
-namespace MorvelGame.Tests.minigames.action;
+namespace MorvelGame.Tests.minigames.action.pirate;
 
 /// <summary>The pirate game's ballistics, projectiles, balloon layout, text fades, cannon turns and props, each on a bare host.</summary>
 [Collection(GameStaticsCollection.NAME)]
