@@ -52,9 +52,23 @@ internal sealed class LevelRun(string folderPrefix, string stepSeconds = "0.05",
     /// <summary>Like <see cref="Shoot"/>, with extra environment variables for the executable only.</summary>
     public static string ShootWith(IReadOnlyDictionary<string, string> environment, string screenshot, string dataDir, params string[] args)
     {
-        var (exitCode, output) = WindowTests.RunExecutableWith(environment, [.. args, "--screenshot", screenshot, "--data-dir", dataDir]);
+        var (exitCode, output) = GameProcess.RunWith(environment, [.. args, "--screenshot", screenshot, "--data-dir", dataDir]);
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
         return output;
+    }
+
+    /// <summary>The data folder of <see cref="Screenshot"/> runs: the shared one, or "data" when the runs have none.</summary>
+    public string DataFolder => Path.Combine(Temp.FullName, sharedData ?? "data");
+
+    /// <summary>Runs the executable with <paramref name="args"/> as given and <see cref="DataFolder"/>; the screenshot it took and what it printed.</summary>
+    public (Texture Shot, string Output) Screenshot(string name, params string[] args) => ScreenshotWith(new Dictionary<string, string>(), name, args);
+
+    /// <summary>Like <see cref="Screenshot"/>, with extra environment variables for the executable only.</summary>
+    public (Texture Shot, string Output) ScreenshotWith(IReadOnlyDictionary<string, string> environment, string name, params string[] args)
+    {
+        var path = Path.Combine(Temp.FullName, name);
+        var output = ShootWith(environment, path, DataFolder, args);
+        return (Decode(path), output);
     }
 
     public static Texture Decode(string path) => Texture.Decode(File.ReadAllBytes(path), path);

@@ -56,4 +56,34 @@ internal static class Pixels
             }
         return n;
     }
+
+    /// <summary>The pixel at column <paramref name="x"/>, row <paramref name="yFromBottom"/> counted from the bottom as clicks are.</summary>
+    public static Color32 FromBottom(Texture shot, int x, int yFromBottom) => shot.GetPixel(x, shot.Height - 1 - yFromBottom);
+
+    /// <summary>Dark text pixels among every second pixel of the box, its rows counted from the bottom.</summary>
+    public static int DarkInk(Texture shot, int x0, int x1, int y0, int y1)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y += 2)
+            for (var x = x0; x < x1; x += 2)
+                if (FromBottom(shot, x, y) is { R: < 90, G: < 90, B: < 120 })
+                    n++;
+        return n;
+    }
+
+    public static float Saturation(Color32 p)
+    {
+        var max = Math.Max(p.R, Math.Max(p.G, p.B));
+        var min = Math.Min(p.R, Math.Min(p.G, p.B));
+        return max == 0 ? 0f : (max - min) / (float)max;
+    }
+
+    public static bool IsNear(Color expected, Color32 actual, int tolerance = 30)
+    {
+        var e = expected.ToColor32();
+        return Math.Abs(e.R - actual.R) <= tolerance && Math.Abs(e.G - actual.G) <= tolerance && Math.Abs(e.B - actual.B) <= tolerance;
+    }
+
+    public static void AssertNear(Color expected, Color32 actual, string what) =>
+        Assert.True(IsNear(expected, actual), $"{what}: expected about {expected.ToColor32()}, got {actual}");
 }

@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Rendering;
 
-namespace MorvelGame.Desktop.Tests;
+namespace MorvelGame.Desktop.Tests.minigames.letters;
 
 /// <summary>The balloon and frog games in the real window, stepped and seeded so every run repeats.</summary>
 public sealed class LetterGameWindowTests : IDisposable

@@ -5,7 +5,7 @@ using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.minigames.action.pirate;
 
-namespace MorvelGame.Desktop.Tests;
+namespace MorvelGame.Desktop.Tests.minigames.action.pirate;
 
 /// <summary>The pirate game in the real window, stepped and seeded so every run repeats.</summary>
 public sealed class PirateGameWindowTests : IDisposable

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.Desktop.Demo;
 
-namespace MorvelGame.Desktop.Tests;
+namespace MorvelGame.Desktop.Tests.Demo;
 
 /// <summary>The audio and motion page run headless on a silent device, stepped frame by frame.</summary>
 public sealed class AudioMotionDemoPageTests

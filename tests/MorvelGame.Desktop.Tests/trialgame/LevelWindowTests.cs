@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using Engine.Assets;
 using Engine.Rendering;
 
-namespace MorvelGame.Desktop.Tests;
+namespace MorvelGame.Desktop.Tests.trialgame;
 
 /// <summary>A classic level and the reward screen in the real window, stepped and seeded so every run repeats.</summary>
 public sealed class LevelWindowTests : IDisposable

@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Rendering;
 
-namespace MorvelGame.Desktop.Tests;
+namespace MorvelGame.Desktop.Tests.Demo;
 
 /// <summary>The trial demonstration page in the real window: the darkened screen and a letter lit orange while it sounds.</summary>
 public sealed class TrialDemoWindowTests : IDisposable

@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Rendering;
 
-namespace MorvelGame.Desktop.Tests;
+namespace MorvelGame.Desktop.Tests.minigames.letters;
 
 /// <summary>The flow game and the quiz game in the real window, stepped and seeded, the instruction panel closed by a tap.</summary>
 public sealed class FlowQuizWindowTests : IDisposable

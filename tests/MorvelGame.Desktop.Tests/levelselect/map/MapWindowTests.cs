@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using Engine.Assets;
 using Engine.Rendering;
 
-namespace MorvelGame.Desktop.Tests;
+namespace MorvelGame.Desktop.Tests.levelselect.map;
 
 /// <summary>The paper map in the real window: the map drawn, then a tap on a level picture walks there and zooms in.</summary>
 public sealed class MapWindowTests : IDisposable

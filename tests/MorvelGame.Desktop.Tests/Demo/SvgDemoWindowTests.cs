@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.Desktop.Demo;
 
-namespace MorvelGame.Desktop.Tests;
+namespace MorvelGame.Desktop.Tests.Demo;
 
 /// <summary>The svg demo page in a real window, checked against the same page built headless.</summary>
 public sealed class SvgDemoWindowTests : IDisposable

@@ -3,7 +3,7 @@ using Engine.Assets;
 using Engine.Rendering;
 using MorvelGame.minigames.action.shootingrange;
 
-namespace MorvelGame.Desktop.Tests;
+namespace MorvelGame.Desktop.Tests.minigames.action.shootingrange;
 
 /// <summary>The shooting range in the real window, stepped and seeded so every run repeats.</summary>
 public sealed class ShootingRangeWindowTests : IDisposable

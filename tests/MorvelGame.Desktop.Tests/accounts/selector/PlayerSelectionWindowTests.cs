@@ -5,20 +5,27 @@ using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
 
-namespace MorvelGame.Desktop.Tests;
+namespace MorvelGame.Desktop.Tests.accounts.selector;
 
 /// <summary>The road into play: the player selection screen with seeded players, a chosen figure and a picture code.</summary>
-public sealed partial class WindowTests
+[Collection(SerialWindowCollection.NAME)]
+public sealed class PlayerSelectionWindowTests : IDisposable
 {
+    private readonly LevelRun runs = new("morvel-window-");
+
+    public void Dispose() => runs.Dispose();
+
     /// <summary>The centred figure, from the bottom-left corner at 1280 × 720.</summary>
     private const int FIGURE_X = 640;
+
     private const int FIGURE_Y = 400;
+
     private const string PICTURE_CODE = "0_1234";
 
     /// <summary>Three players in the local account's group, saved with the game's own code; the coded one is the most recent when asked.</summary>
     private void SeedPlayers(bool codedPlayerFirst)
     {
-        var root = Path.Combine(temp.FullName, "data");
+        var root = runs.DataFolder;
         DataStorage.CreateInstance(new LaunchConfig(GameID.Edition112).ToDataStorageConfig(), PlatformFolders.ForDesktop(root));
         UserHandler.CreateInstance();
         Player Save(long id, string name, Gender gender, string? code)
@@ -41,14 +48,14 @@ public sealed partial class WindowTests
     public void ThePlayerSelectionShowsTheNamedFiguresAndATapOnTheCentreOnePlaysItsChosenAnimation()
     {
         SeedPlayers(codedPlayerFirst: false);
-        var (row, rowOutput) = Screenshot("row.png", "--frames", "60", "--step-seconds", "0.02", "--click", "640,360@15");
+        var (row, rowOutput) = runs.Screenshot("row.png", "--frames", "60", "--step-seconds", "0.02", "--click", "640,360@15");
         Assert.Contains("Loading scene PlayerSelector took", rowOutput);
         Assert.DoesNotContain("[Error]", rowOutput);
         Color32 At(Texture shot, int x, int yFromBottom) => shot.GetPixel(x, shot.Height - 1 - yFromBottom);
         var sky = At(row, 5, 360);
         // Names under the centre figure and its right neighbour.
-        Assert.True(DarkInk(row, 540, 740, 180, 240) > 40, "the centre name is drawn");
-        Assert.True(DarkInk(row, 900, 1060, 180, 260) > 20, "the neighbour's name is drawn");
+        Assert.True(Pixels.DarkInk(row, 540, 740, 180, 240) > 40, "the centre name is drawn");
+        Assert.True(Pixels.DarkInk(row, 900, 1060, 180, 260) > 20, "the neighbour's name is drawn");
         // The centre figure is wider than its neighbour: count non-sky pixels across each figure's middle row.
         int Width(Texture shot, int centre, int y)
         {
@@ -60,7 +67,7 @@ public sealed partial class WindowTests
         }
         Assert.True(Width(row, 640, FIGURE_Y) > Width(row, 980, FIGURE_Y - 10) + 20, "the centre figure is larger than its neighbour");
 
-        var (chosen, chosenOutput) = Screenshot("chosen.png", "--frames", "70", "--step-seconds", "0.02", "--click", "640,360@15",
+        var (chosen, chosenOutput) = runs.Screenshot("chosen.png", "--frames", "70", "--step-seconds", "0.02", "--click", "640,360@15",
             "--click", $"{FIGURE_X},{FIGURE_Y}@40");
         Assert.DoesNotContain("[Error]", chosenOutput);
         var backdrop = At(chosen, 5, 360);
@@ -71,7 +78,7 @@ public sealed partial class WindowTests
     public void ACodedPlayerFirstGetsTheGridOfTwelvePictures()
     {
         SeedPlayers(codedPlayerFirst: true);
-        var (shot, output) = Screenshot("code.png", "--frames", "60", "--step-seconds", "0.02", "--click", "640,360@15",
+        var (shot, output) = runs.Screenshot("code.png", "--frames", "60", "--step-seconds", "0.02", "--click", "640,360@15",
             "--click", $"{FIGURE_X},{FIGURE_Y}@40");
         Assert.Contains("Menu opened: PlayerCodeDialog", output);
         Assert.DoesNotContain(PICTURE_CODE, output);
@@ -93,7 +100,7 @@ public sealed partial class WindowTests
     {
         for (var dy = -radius; dy <= radius; dy += 3)
             for (var dx = -radius; dx <= radius; dx += 3)
-                if (Saturation(shot.GetPixel(x + dx, shot.Height - 1 - (yFromBottom + dy))) > 0.5f)
+                if (Pixels.Saturation(shot.GetPixel(x + dx, shot.Height - 1 - (yFromBottom + dy))) > 0.5f)
                     return true;
         return false;
     }

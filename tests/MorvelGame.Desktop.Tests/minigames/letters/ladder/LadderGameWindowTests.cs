@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Rendering;
 
-namespace MorvelGame.Desktop.Tests;
+namespace MorvelGame.Desktop.Tests.minigames.letters.ladder;
 
 /// <summary>The ladder game in the real window, stepped and seeded so every run repeats.</summary>
 public sealed class LadderGameWindowTests : IDisposable

@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Rendering;
 
-namespace MorvelGame.Desktop.Tests;
+namespace MorvelGame.Desktop.Tests.minigames.words;
 
 /// <summary>The writing game and sentence forming in the real window over the park, stepped and seeded.</summary>
 public sealed class BuildingGameWindowTests : IDisposable
