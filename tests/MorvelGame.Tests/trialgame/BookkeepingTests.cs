@@ -34,6 +34,21 @@ public class BookkeepingTests
         return module;
     }
 
+    /// <summary>Every answer moves the result before it along, one that leaves the result as it is too.</summary>
+    [Theory]
+    [InlineData("c", TrialResult.CorrectOnFirst, TrialResult.Undetermined)]
+    [InlineData("cc", TrialResult.CorrectOnFirst, TrialResult.CorrectOnFirst)]
+    [InlineData("wc", TrialResult.Wrong, TrialResult.Wrong)]
+    [InlineData("cw", TrialResult.Wrong, TrialResult.CorrectOnFirst)]
+    public void AnAnswerKeepsTheResultItFollows(string answers, TrialResult result, TrialResult before)
+    {
+        var module = new Module();
+        module.ResetTrialValues();
+        foreach (var answer in answers)
+            module.UpdateTrialResult(answer == 'c');
+        Assert.Equal((result, before), (module.trialResult, module.trialResultBefore));
+    }
+
     [Theory]
     [InlineData("passSettings.levelPassType: MaxMistakes\npassSettings.levelPassParameter: 2", 4, 2, true, null)]
     [InlineData("passSettings.levelPassType: MaxMistakes\npassSettings.levelPassParameter: 2", 3, 3, false, "failedWrongAnswers")]

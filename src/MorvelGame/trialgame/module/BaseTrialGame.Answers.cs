@@ -23,8 +23,11 @@ public abstract partial class BaseTrialGame
         else if (trialResult == TrialResult.Undetermined)
             trialResult = TrialResult.CorrectOnFirst;
         else
-            trialResult = trialResult;
+            KeepTrialResult();
     }
+
+    /// <summary>An answer that leaves the result as it is still makes it the result before this answer, which the meter and the log compare with.</summary>
+    private void KeepTrialResult() => trialResultBefore = trialResult;
 
     public void ResetTrialValues()
     {
