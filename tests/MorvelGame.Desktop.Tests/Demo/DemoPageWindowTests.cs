@@ -8,12 +8,9 @@ namespace MorvelGame.Desktop.Tests.Demo;
 
 /// <summary>The engine's demonstration pages in the real window; where a page is read back, against the same page built headless.</summary>
 [Collection(SerialWindowCollection.NAME)]
-public sealed class DemoPageWindowTests : IDisposable
+public sealed class DemoPageWindowTests : ScreenWindowTests
 {
     private static readonly string FRAMES = 5.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    private readonly LevelRun runs = new("morvel-window-");
-
-    public void Dispose() => runs.Dispose();
 
     [WindowFact]
     public void DemoSceneShowsSpritesCubeAndText()

@@ -2,12 +2,8 @@ namespace MorvelGame.Desktop.Tests.levelselect;
 
 /// <summary>The stars selector in the real window: the streams, then a stream's levels.</summary>
 [Collection(SerialWindowCollection.NAME)]
-public sealed class StarsSelectorWindowTests : IDisposable
+public sealed class StarsSelectorWindowTests : ScreenWindowTests
 {
-    private readonly LevelRun runs = new("morvel-window-");
-
-    public void Dispose() => runs.Dispose();
-
     [WindowFact]
     public void StarsSelectorShowsColouredStreamsWithLocksAndAStreamsLevelsWithDimStars()
     {

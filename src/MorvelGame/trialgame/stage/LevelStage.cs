@@ -30,6 +30,15 @@ public sealed record LevelStage(Camera Camera, SceneObject Canvas, SceneObject O
         return new LevelStage(camera, canvas, overlay, LevelScreenTemplates.BuildReplayButton(overlay), LevelSummaryTemplate.BuildInScene(modal));
     }
 
+    /// <summary>A game that needs nothing but the stage, the card factory and its module.</summary>
+    public static T BuildCardGame<T>(string moduleName, Color background) where T : BaseTrialGame, new()
+    {
+        var stage = Build(background);
+        var moduleObject = AddModuleObject(moduleName);
+        AddCardFactory(moduleObject);
+        return stage.AddGame<T>(moduleObject);
+    }
+
     /// <summary>The object the module and its factory and behaviours go on, found by its tag.</summary>
     public static SceneObject AddModuleObject(string name) => new(name) { Tag = GameModule.GAME_CONTROLLER_TAG };
 

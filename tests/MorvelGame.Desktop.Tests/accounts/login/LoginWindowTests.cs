@@ -5,12 +5,8 @@ namespace MorvelGame.Desktop.Tests.accounts.login;
 
 /// <summary>The adults' login screen and the parental gate in front of registration.</summary>
 [Collection(SerialWindowCollection.NAME)]
-public sealed class LoginWindowTests : IDisposable
+public sealed class LoginWindowTests : ScreenWindowTests
 {
-    private readonly LevelRun runs = new("morvel-window-");
-
-    public void Dispose() => runs.Dispose();
-
     /// <summary>The "create account" button, from the bottom-left corner at 1280 × 720.</summary>
     private const string REGISTER_CLICK = "160,90@15";
 

@@ -6,12 +6,8 @@ namespace MorvelGame.Desktop.Tests.accounts.login;
 
 /// <summary>A saved online login whose refresh token the servers refuse: the background sync asks the adult for the password.</summary>
 [Collection(SerialWindowCollection.NAME)]
-public sealed class ReloginWindowTests : IDisposable
+public sealed class ReloginWindowTests : ScreenWindowTests
 {
-    private readonly LevelRun runs = new("morvel-window-");
-
-    public void Dispose() => runs.Dispose();
-
     [WindowFact]
     public void ARefusedSavedLoginAsksForThePasswordOverThePlayerSelection()
     {

@@ -9,12 +9,8 @@ namespace MorvelGame.Desktop.Tests.accounts.selector;
 
 /// <summary>The road into play: the player selection screen with seeded players, a chosen figure and a picture code.</summary>
 [Collection(SerialWindowCollection.NAME)]
-public sealed class PlayerSelectionWindowTests : IDisposable
+public sealed class PlayerSelectionWindowTests : ScreenWindowTests
 {
-    private readonly LevelRun runs = new("morvel-window-");
-
-    public void Dispose() => runs.Dispose();
-
     /// <summary>The centred figure, from the bottom-left corner at 1280 × 720.</summary>
     private const int FIGURE_X = 640;
 

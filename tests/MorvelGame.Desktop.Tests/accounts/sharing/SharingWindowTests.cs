@@ -4,12 +4,8 @@ namespace MorvelGame.Desktop.Tests.accounts.sharing;
 
 /// <summary>The adults' sharing menu, reached from the player selection of a logged-in account.</summary>
 [Collection(SerialWindowCollection.NAME)]
-public sealed class SharingWindowTests : IDisposable
+public sealed class SharingWindowTests : ScreenWindowTests
 {
-    private readonly LevelRun runs = new("morvel-window-");
-
-    public void Dispose() => runs.Dispose();
-
     /// <summary>The sharing button at the top right, from the bottom-left corner at 1280 × 720.</summary>
     private const string SHARING_CLICK = "1210,650@60";
 

@@ -4,12 +4,8 @@ namespace MorvelGame.Desktop.Tests.ui.modules;
 
 /// <summary>The automatic pause over the player selection in the real window.</summary>
 [Collection(SerialWindowCollection.NAME)]
-public sealed class AutoPauseWindowTests : IDisposable
+public sealed class AutoPauseWindowTests : ScreenWindowTests
 {
-    private readonly LevelRun runs = new("morvel-window-");
-
-    public void Dispose() => runs.Dispose();
-
     [WindowFact]
     public void AMinuteWithoutInputDarkensTheScreenUnderThePauseOverlay()
     {

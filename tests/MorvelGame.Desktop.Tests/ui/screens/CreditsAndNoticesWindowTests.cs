@@ -4,12 +4,8 @@ namespace MorvelGame.Desktop.Tests.ui.screens;
 
 /// <summary>The credits, and the dated notices from a loopback peer, in the real window.</summary>
 [Collection(SerialWindowCollection.NAME)]
-public sealed class CreditsAndNoticesWindowTests : IDisposable
+public sealed class CreditsAndNoticesWindowTests : ScreenWindowTests
 {
-    private readonly LevelRun runs = new("morvel-window-");
-
-    public void Dispose() => runs.Dispose();
-
     [WindowFact]
     public void TheCreditsScrollOverTheFiguresAndReturnToThePlayerSelection()
     {

@@ -4,12 +4,8 @@ namespace MorvelGame.Desktop.Tests.ui.screens;
 
 /// <summary>The start screen in the real window: its sky and picture, then the player selection after a tap or its display time.</summary>
 [Collection(SerialWindowCollection.NAME)]
-public sealed class StartScreenWindowTests : IDisposable
+public sealed class StartScreenWindowTests : ScreenWindowTests
 {
-    private readonly LevelRun runs = new("morvel-window-");
-
-    public void Dispose() => runs.Dispose();
-
     [WindowFact]
     public void GameStartsOnTheStartScreenWithItsPictureAndStaysForItsDisplayTime()
     {

@@ -7,11 +7,5 @@ namespace MorvelGame.minigames.words.lettersoundtest;
 /// <summary>The letter-sound test: white letter cards across the middle of a calm grey screen.</summary>
 public sealed class LetterSoundTestScene : ISceneBuilder
 {
-    public void Build(Scene scene)
-    {
-        var stage = LevelStage.Build(BackgroundSelector.GREY);
-        var controller = LevelStage.AddModuleObject(nameof(SceneName.LetterSoundTest));
-        LevelStage.AddCardFactory(controller);
-        stage.AddGame<LetterSoundTest>(controller);
-    }
+    public void Build(Scene scene) => LevelStage.BuildCardGame<LetterSoundTest>(nameof(SceneName.LetterSoundTest), BackgroundSelector.GREY);
 }

@@ -7,11 +7,5 @@ namespace MorvelGame.minigames.words.minimalpairdemo;
 /// <summary>The minimal-pair demo: two word cards side by side; the forward button comes after the second pass.</summary>
 public sealed class MinimalPairDemoScene : ISceneBuilder
 {
-    public void Build(Scene scene)
-    {
-        var stage = LevelStage.Build(BackgroundSelector.GREY);
-        var controller = LevelStage.AddModuleObject(nameof(SceneName.MinimalPairDemo));
-        LevelStage.AddCardFactory(controller);
-        stage.AddGame<MinimalPairDemo>(controller);
-    }
+    public void Build(Scene scene) => LevelStage.BuildCardGame<MinimalPairDemo>(nameof(SceneName.MinimalPairDemo), BackgroundSelector.GREY);
 }

@@ -7,11 +7,5 @@ namespace MorvelGame.minigames.words.selectiondemo;
 /// <summary>The selection demo: the classic row of cards.</summary>
 public sealed class SelectionDemoScene : ISceneBuilder
 {
-    public void Build(Scene scene)
-    {
-        var stage = LevelStage.Build(BackgroundSelector.GREY);
-        var controller = LevelStage.AddModuleObject(nameof(SceneName.SelectionDemo));
-        LevelStage.AddCardFactory(controller);
-        stage.AddGame<SelectionDemo>(controller);
-    }
+    public void Build(Scene scene) => LevelStage.BuildCardGame<SelectionDemo>(nameof(SceneName.SelectionDemo), BackgroundSelector.GREY);
 }

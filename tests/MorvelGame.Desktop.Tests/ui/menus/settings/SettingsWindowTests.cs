@@ -4,12 +4,8 @@ namespace MorvelGame.Desktop.Tests.ui.menus.settings;
 
 /// <summary>The settings road from the player selection's exit button to the sound, player and privacy menus.</summary>
 [Collection(SerialWindowCollection.NAME)]
-public sealed class SettingsWindowTests : IDisposable
+public sealed class SettingsWindowTests : ScreenWindowTests
 {
-    private readonly LevelRun runs = new("morvel-window-");
-
-    public void Dispose() => runs.Dispose();
-
     [WindowFact]
     public void TheExitButtonLeadsThroughTheSettingsToSoundPlayerAndPrivacy()
     {

@@ -1,0 +1,23 @@
+namespace MorvelGame.Desktop.Tests;
+
+/// <summary>A window test of the game's screens or pages, with a temporary folder of its own for screenshots and the game's data.</summary>
+public abstract class ScreenWindowTests : IDisposable
+{
+    private protected readonly LevelRun runs = new("morvel-window-");
+
+    public void Dispose()
+    {
+        runs.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>
+/// Screen window tests run one at a time: some seed save files through the game's singletons or build pages through
+/// the engine's registries in this process.
+/// </summary>
+[CollectionDefinition(NAME)]
+public sealed class SerialWindowCollection
+{
+    public const string NAME = "Screens one at a time";
+}
