@@ -98,6 +98,9 @@ public sealed partial class SceneObject
         return null;
     }
 
+    /// <summary>This object's <typeparamref name="T"/> (or a subclass of it), else a new one added to it.</summary>
+    public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
+
     public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => (component = GetComponent<T>()) is not null;
 
     /// <summary>Appends this object's components of type <typeparamref name="T"/> to <paramref name="results"/>.</summary>

@@ -278,20 +278,7 @@ public sealed class RichTextMesh : Renderer
         target.Layout(into, fonts, box, new TextSettings(size, alignment, horizontal, VerticalWrap.Overflow, lineSpacing, richText));
     }
 
-    private bool CollectFonts()
-    {
-        fonts.Clear();
-        if (font is null || font.IsDisposed)
-            return false;
-        fonts.Add(font);
-        foreach (var f in font.Fallbacks)
-            if (!f.IsDisposed)
-                fonts.Add(f);
-        foreach (var f in fallbackFonts)
-            if (!f.IsDisposed)
-                fonts.Add(f);
-        return true;
-    }
+    private bool CollectFonts() => FontChain.Collect(font, fallbackFonts, fonts);
 
     private void Set<T>(ref T field, T value)
     {

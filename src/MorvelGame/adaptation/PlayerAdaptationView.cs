@@ -18,7 +18,7 @@ public sealed class PlayerAdaptationView(Player player) : IAdaptationPlayer
 
     public IReadOnlyList<ProtoMiniLog> MiniLogs => player.MiniLogs.miniLogs;
 
-    /// <summary>The letter statistics belong to the selected player, which this view is made for.</summary>
+    /// <summary>Records the answer in this view's player's letter statistics, even when another player is selected.</summary>
     public void AddLetterKnowledge(string target, string selected, IReadOnlyList<string> distractors) =>
-        players.Analysis.LetterKnowledge.addItemKnowledge(target, selected, distractors);
+        players.Analysis.LetterKnowledge.addItemKnowledge(Analysis, target, selected, distractors);
 }

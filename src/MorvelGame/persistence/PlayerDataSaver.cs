@@ -1,6 +1,5 @@
 using MorvelGame.core;
 using MorvelGame.players;
-using MorvelGame.ui;
 
 namespace MorvelGame.persistence;
 
@@ -37,7 +36,7 @@ public sealed class PlayerDataSaver
 
     /// <summary>Creates the saver once and hooks it to the application notifications on the persistent object, when there is one.</summary>
     public static void CreateInstance() =>
-        CreateInstance(Game.PersistentObjectExists() ? Game.PersistentObject!.AddOrGetComponent<PlayerDataSaverEvents>() : null);
+        CreateInstance(Game.PersistentObjectExists() ? Game.PersistentObject!.GetOrAddComponent<PlayerDataSaverEvents>() : null);
 
     /// <summary>
     /// Creates the saver once. <paramref name="appEvents"/> is the application-notification relay on the

@@ -118,6 +118,22 @@ public class LifecycleTests
         Assert.Null(victim.SceneObject.GetComponent<Probe>());
     }
 
+    [Fact]
+    public void GetOrAddComponentKeepsTheLiveOneAndReplacesARemovedOne()
+    {
+        using var host = new EngineHost();
+        var o = new SceneObject("o");
+        var first = o.GetOrAddComponent<Probe>();
+        Assert.Same(first, o.GetOrAddComponent<Probe>());
+        Assert.Equal(["p:Created", "p:Activated"], first.Log);
+
+        first.DestroyNow();
+        var second = o.GetOrAddComponent<Probe>();
+
+        Assert.NotSame(first, second);
+        Assert.Equal([second], o.GetComponents<Probe>());
+    }
+
     [Theory]
     [InlineData(0.5f, 4, false)]
     [InlineData(0.5f, 6, true)]

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine.Assets;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tests.UI;
 using Engine.Text;
 
 namespace Engine.Tests.Text;
@@ -171,5 +174,43 @@ public class FallbackFontTests
 
         Assert.Equal(0, Assert.Single(glyphs).FontIndex);
         Assert.True(andika.GetAdvance('★', 30f) > 0f);
+    }
+
+    // The interface text and the world text lay out with one font chain: the font, its own fallbacks, then the
+    // component's, a disposed font left out.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void TextsAskTheFontsOwnFallbacksBeforeTheirOwn(bool world, bool ownFallbackDisposed)
+    {
+        using var ui = new UiFixture();
+        using var andika = FontTests.Load("Andika-Regular.ttf");
+        using var own = FontTests.LoadDejaVu();
+        using var extra = FontTests.LoadDejaVu();
+        andika.Fallbacks.Add(own);
+        if (ownFallbackDisposed)
+            own.Dispose();
+        const string TEXT = "Olá ★";
+
+        IReadOnlyList<LaidGlyph> glyphs;
+        if (world)
+        {
+            ui.Host.MakeCurrent();
+            var mesh = new SceneObject("world").AddComponent<RichTextMesh>();
+            (mesh.Font, mesh.FallbackFonts, mesh.Text) = (andika, [extra], TEXT);
+            glyphs = mesh.Layout.Glyphs;
+        }
+        else
+        {
+            var label = ui.Label(TEXT);
+            (label.Font, label.FallbackFonts) = (andika, [extra]);
+            label.RectTransform.SizeDelta = new Vector2(300f, 40f);
+            glyphs = label.Layout.Glyphs;
+        }
+
+        Assert.Same(ownFallbackDisposed ? extra : own, glyphs.Single(g => g.CodePoint == '★').Font);
+        Assert.All(glyphs.Where(g => g.CodePoint is not '★' and not ' '), g => Assert.Same(andika, g.Font));
     }
 }

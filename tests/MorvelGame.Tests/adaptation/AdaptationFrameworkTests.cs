@@ -224,4 +224,23 @@ public class PlayerAdaptationViewTests
         Assert.Equal(2f, player.analysisData.GetItemKnowledge("a").itemKnowledge);
         Assert.Throws<InvalidOperationException>(() => new PlayerAdaptationView(new MorvelGame.players.Player()).GetItemKnowledge("a"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LetterAnswersGoToTheViewsPlayerWhoeverIsSelected(bool dimensionView)
+    {
+        using var world = new MorvelGame.Tests.players.PlayerWorld();
+        var selected = new MorvelGame.players.Player(7_000_001);
+        var viewed = new MorvelGame.players.Player(7_000_002);
+        MorvelGame.players.PlayerHandler.CurrentPlayer = selected;
+        IAdaptationPlayer view = dimensionView ? new PlayerDimensionView(viewed) : new PlayerAdaptationView(viewed);
+
+        view.AddLetterKnowledge("a", "b", ["b", "c"]);
+
+        var target = viewed.analysisData!.GetItemDistractorKnowledge("a");
+        Assert.Equal((1, 0), (target.timesAppearedAsTarget, target.timesCorrectAsTarget));
+        Assert.Equal(1, viewed.analysisData.GetItemDistractorKnowledge("b").timesWronglySelectedAsDistractor);
+        Assert.All(new[] { "a", "b", "c" }, item => Assert.False(selected.analysisData!.GetItemDistractorKnowledge(item).HasData()));
+    }
 }

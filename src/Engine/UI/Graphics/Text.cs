@@ -10,8 +10,9 @@ namespace Engine.UI;
 /// and, with <see cref="ResizeTextForBestFit"/>, the largest whole size between the minimum and maximum that fits.
 /// By default lines below the first that do not fit the rectangle are dropped; the first line always draws, so a
 /// rectangle a little shorter than the font's line (fonts for young readers have tall ones) still shows its label.
-/// Code points the font lacks come from the first fallback font that has them. Glyphs are rasterised at the size they
-/// cover on screen, so text stays sharp under the canvas scale; measuring never depends on that.
+/// Code points the font lacks come from the first fallback that has them: the font's own, then
+/// <see cref="FallbackFonts"/>. Glyphs are rasterised at the size they cover on screen, so text stays sharp under the
+/// canvas scale; measuring never depends on that.
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
 {
@@ -224,17 +225,7 @@ public sealed class Text : Graphic, ILayoutElement
         return sb.ToString();
     }
 
-    private bool CollectFonts()
-    {
-        fonts.Clear();
-        if (font is null || font.IsDisposed)
-            return false;
-        fonts.Add(font);
-        foreach (var f in fallbackFonts)
-            if (!f.IsDisposed)
-                fonts.Add(f);
-        return true;
-    }
+    private bool CollectFonts() => FontChain.Collect(font, fallbackFonts, fonts);
 
     private void Set<T>(ref T field, T value)
     {

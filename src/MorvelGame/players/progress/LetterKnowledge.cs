@@ -16,9 +16,12 @@ public static class Analysis
 
         public static ProtoItemDistractorKnowledge GetItemKnowledge(string target) => Data.GetItemDistractorKnowledge(target);
 
-        public static void addItemKnowledge(string target, string selected, IEnumerable<string> distractors)
+        public static void addItemKnowledge(string target, string selected, IEnumerable<string> distractors) =>
+            addItemKnowledge(Data, target, selected, distractors);
+
+        /// <summary>Records one answer of a trial in <paramref name="data"/>, whichever player it belongs to.</summary>
+        public static void addItemKnowledge(AnalysisData data, string target, string selected, IEnumerable<string> distractors)
         {
-            var data = Data;
             var targetRecord = data.GetItemDistractorKnowledge(target);
             targetRecord.timesAppearedAsTarget++;
             bool correct = SameName(selected, target);

@@ -31,7 +31,7 @@ public static partial class SceneObjectExtensions
     public static bool alwaysVisibleToPlayer;
 
     public static T AddOrGetComponent<T>(this SceneObject sceneObject) where T : Component, new() =>
-        sceneObject.GetComponent<T>() ?? sceneObject.AddComponent<T>();
+        sceneObject.GetOrAddComponent<T>();
 
     public static T? FindComponentByObjectName<T>(string name) where T : class => SceneObject.Find(name)?.GetComponent<T>();
 

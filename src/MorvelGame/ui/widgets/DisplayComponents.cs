@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
 using Engine.UI;
+using MorvelGame.players;
 
 namespace MorvelGame.ui;
 
@@ -174,5 +175,53 @@ public class CustomCheckmarkToggle : Toggle
         checkmark.Color = color;
         checkmark.Enabled = true;
         checkmark.SceneObject.SetActive(sprite != null);
+    }
+}
+
+/// <summary>Remembers whether an object was shown, shows it, and later restores it.</summary>
+public sealed class WasActiveStore : Component
+{
+    public SceneObject? target;
+    public bool value;
+
+    public void StoreValue()
+    {
+        if (target == null)
+            return;
+        value = target.ActiveSelf;
+        target.SetActive(true);
+    }
+
+    public void RestoreValue() => target?.SetActive(value);
+}
+
+/// <summary>Shows the current player's name.</summary>
+public sealed class PlayerName : Component
+{
+    public Text? textComponent;
+
+    private Player? shown;
+
+    private Text? TextComponent => textComponent ??= GetComponent<Text>();
+
+    protected override void OnStarted() => ShowCurrent();
+
+    // The selection screen carries it before a player is chosen: a new current player shows at once.
+    protected override void OnFrame()
+    {
+        if (PlayerHandler.CurrentPlayer != shown)
+            ShowCurrent();
+    }
+
+    private void ShowCurrent()
+    {
+        shown = PlayerHandler.CurrentPlayer;
+        SetName(shown?.PlayerName ?? string.Empty);
+    }
+
+    public void SetName(string name)
+    {
+        if (TextComponent is { } t)
+            t.Value = name;
     }
 }

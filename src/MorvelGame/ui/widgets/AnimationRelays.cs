@@ -1,0 +1,40 @@
+using Engine.Core;
+using Engine.Motion;
+using Engine.UI;
+
+namespace MorvelGame.ui;
+
+/// <summary>Relays a page-turn animation's keyframe calls as scene events.</summary>
+public sealed class PageTurnListener : Component
+{
+    public UiEvent<int> onPageTurnBegin = new();
+    public UiEvent<int> onPageTurned = new();
+    public UiEvent<(int step, float progress)> onPageTurnProgress = new();
+
+    protected override void OnCopied(IReferenceMap map)
+    {
+        onPageTurnBegin = new();
+        onPageTurned = new();
+        onPageTurnProgress = new();
+    }
+
+    public void OnPageTurnBegin(int delta) => onPageTurnBegin?.Invoke(delta);
+
+    public void OnPageTurned(int delta) => onPageTurned?.Invoke(delta);
+
+    public void OnPageTurnProgress(ClipEvent e) => onPageTurnProgress?.Invoke((e.IntParameter, e.FloatParameter));
+}
+
+/// <summary>Relays an animation's last keyframe as a scene event.</summary>
+public sealed class AnimEvent : Component
+{
+    public UiEvent animFinishedListener = new();
+
+    protected override void OnCopied(IReferenceMap map) => animFinishedListener = new UiEvent();
+
+    public void AnimationFinished()
+    {
+        Log.Info("AnimationFinished");
+        animFinishedListener.Invoke();
+    }
+}
