@@ -90,7 +90,6 @@ public sealed class PacketCodecTests
         { "flags 2 is not gzip", "050201" + "0601", 1, [true] },
         { "tag 4 is skipped", "050001" + "04" + "0601", 1, [true] },
         { "other version still decodes", "090001" + "0901", 1, [(byte)1] },
-        { "count past the end takes the rest", "050001" + "0300000009" + "6162", 1, ["ab"] },
     };
 
     [Theory]
@@ -107,12 +106,15 @@ public sealed class PacketCodecTests
             Assert.True(log.Has(Engine.Core.LogLevel.Warning, "Local protocol version 5 greater than server 9."));
     }
 
+    /// <summary>A negative count, a cut long, a block flagged gzip that is not, a text longer than the reply, a date past year 9999.</summary>
     [Theory]
     [InlineData("050001" + "03FFFFFFFF")]
     [InlineData("050001" + "070000")]
     [InlineData("0501" + "01" + "0102030405")]
+    [InlineData("050001" + "0300000009" + "6162")]
+    [InlineData("050001" + "08" + "0000E677D21FDC00")]
     public void Broken_replies_raise_from_the_constructor(string hex) =>
-        Assert.ThrowsAny<Exception>(() => new MorvelResponsePacket(Convert.FromHexString(hex), MorvelServerCommands.LOGIN_USER, 5));
+        Assert.Throws<BadReplyException>(() => new MorvelResponsePacket(Convert.FromHexString(hex), MorvelServerCommands.LOGIN_USER, 5));
 
     [Fact]
     public void An_empty_reply_is_no_connection() =>

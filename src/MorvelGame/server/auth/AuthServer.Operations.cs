@@ -24,9 +24,14 @@ public sealed partial class AuthServer
             }
             else if (status == MorvelStatusCode.OK)
             {
-                long userID = reply.GetNextParameter<long>();
+                long? registered = DecodeOrFail<long?>(MorvelServerCommands.REGISTER_USER, () => reply.GetRequiredParameter<long>("user id"), () => null);
                 if (!once.Take())
                     return;
+                if (registered is not { } userID)
+                {
+                    PostToMainThread(() => callback(RegisterUserResult.otherfailure));
+                    return;
+                }
                 var handler = UserHandler.Instance;
                 handler.AddUser(new User(userID, email));
                 handler.SaveToFile();
@@ -66,22 +71,28 @@ public sealed partial class AuthServer
             long wait = 0;
             if (reply == null || status == MorvelStatusCode.NoConnection)
             {
-                status = MorvelStatusCode.NoConnection;
+                status = status == MorvelStatusCode.BadReply ? status : MorvelStatusCode.NoConnection;
             }
             else if (status is MorvelStatusCode.OK or MorvelStatusCode.PasswordOkRequireChange)
             {
-                long userID = reply.GetNextParameter<long>();
-                string refreshToken = reply.GetNextParameter<string>();
-                string authToken = reply.GetNextParameter<string>();
+                // All three values or nothing: a login without its tokens is no login, and none is stored.
+                var login = DecodeOrFail<(long, string, string)?>(MorvelServerCommands.LOGIN_USER, () => (reply.GetRequiredParameter<long>("user id"),
+                    reply.GetRequiredParameter<string>("refresh token"), reply.GetRequiredParameter<string>("auth token")), () => null);
                 if (!once.Take())
                     return;
+                if (login is not { } values)
+                {
+                    PostToMainThread(() => callback(MorvelStatusCode.BadReply, 0));
+                    return;
+                }
+                var (userID, refreshToken, authToken) = values;
                 StoreLogin(userID, userName, refreshToken, authToken, deviceID, permanentLogin);
                 PostToMainThread(() => callback(status, 0));
                 return;
             }
             else if (status == MorvelStatusCode.PasswordAbuse)
             {
-                wait = reply.GetNextParameter<long>();
+                wait = DecodeOrFail(MorvelServerCommands.LOGIN_USER, () => reply.GetNextParameter<long>(), () => 0L);
             }
             if (once.Take())
                 PostToMainThread(() => callback(status, wait));
@@ -198,18 +209,24 @@ public sealed partial class AuthServer
         {
             if (reply == null || status == MorvelStatusCode.NoConnection)
             {
+                var failure = status == MorvelStatusCode.BadReply ? status : MorvelStatusCode.NoConnection;
                 if (once.Take())
-                    PostToMainThread(() => callback(user, MorvelStatusCode.NoConnection, null));
+                    PostToMainThread(() => callback(user, failure, null));
                 return;
             }
             AuthSuccess();
-            var logins = new List<SavedLogin>();
-            int count = reply.GetNextParameter<int>();
-            for (int i = 0; i < count && reply.HasMoreParameters; i++)
-                logins.Add(new SavedLogin(reply.GetNextParameter<string>(), reply.GetNextParameter<DateTime>(), reply.GetNextParameter<DateTime>(),
-                    reply.GetNextParameter<string>(), reply.GetNextParameter<string>()));
+            var logins = DecodeOrFail<List<SavedLogin>?>(MorvelServerCommands.LIST_LOGINS, () =>
+            {
+                var list = new List<SavedLogin>();
+                int count = reply.GetNextParameter<int>();
+                for (int i = 0; i < count && reply.HasMoreParameters; i++)
+                    list.Add(new SavedLogin(reply.GetNextParameter<string>(), reply.GetNextParameter<DateTime>(), reply.GetNextParameter<DateTime>(),
+                        reply.GetNextParameter<string>(), reply.GetNextParameter<string>()));
+                return list;
+            }, () => null);
+            var result = logins is null ? MorvelStatusCode.BadReply : status;
             if (once.Take())
-                PostToMainThread(() => callback(user, status, logins));
+                PostToMainThread(() => callback(user, result, logins));
         }, DEFAULT_TIMEOUT, 0, true);
     }
 
@@ -234,7 +251,7 @@ public sealed partial class AuthServer
         Send(user, packet, (reply, status) =>
         {
             if (reply == null || status == MorvelStatusCode.NoConnection)
-                status = MorvelStatusCode.NoConnection;
+                status = status == MorvelStatusCode.BadReply ? status : MorvelStatusCode.NoConnection;
             else
                 AuthSuccess();
             if (once.Take())

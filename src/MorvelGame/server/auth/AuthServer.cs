@@ -94,14 +94,19 @@ public sealed partial class AuthServer : MorvelServerConnection
             {
                 AuthSuccess();
                 if (once.Take())
-                    listener(MorvelStatusCode.NoConnection);
+                    listener(status == MorvelStatusCode.BadReply ? status : MorvelStatusCode.NoConnection);
                 return;
             }
             if (status == MorvelStatusCode.OK)
             {
-                var token = reply.GetNextParameter<string>();
+                var fetched = DecodeOrFail<string?>(MorvelServerCommands.GET_AUTH_TOKEN, () => reply.GetRequiredParameter<string>("auth token"), () => null);
                 if (!once.Take())
                     return;
+                if (fetched is not { } token)
+                {
+                    listener(MorvelStatusCode.BadReply);
+                    return;
+                }
                 user.AuthToken = token;
                 Engine.Core.Log.Info("Auth token fetched");
                 listener(MorvelStatusCode.OK);

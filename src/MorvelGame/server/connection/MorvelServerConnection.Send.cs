@@ -108,6 +108,7 @@ public abstract partial class MorvelServerConnection
             {
                 Timeouts = HttpTimeouts,
                 Trust = Trust,
+                CarriesCredentials = packet.GetCommand().CarriesCredentials(),
             };
             request.Send(timeOutSeconds, true);
             while (request.State != HTTPRequestState.Done)
@@ -120,7 +121,19 @@ public abstract partial class MorvelServerConnection
                 sendListener(null, MorvelStatusCode.UnknownFailure);
                 return;
             }
-            var reply = new MorvelResponsePacket(request.response!.bytes, packet.GetCommand(), packet.protocolVersion);
+            MorvelResponsePacket reply;
+            try
+            {
+                reply = new MorvelResponsePacket(request.response!.bytes, packet.GetCommand(), packet.protocolVersion);
+            }
+            catch (BadReplyException e)
+            {
+                // An answer that cannot be read is no better than none for the connection's health.
+                ConnectionFail();
+                LogBadReply(packet.GetCommand(), e);
+                sendListener(null, MorvelStatusCode.BadReply);
+                return;
+            }
             var status = reply.serverResult;
             if (status == MorvelStatusCode.InvalidAuthToken && user != null && tryCount == 0)
             {
@@ -141,6 +154,27 @@ public abstract partial class MorvelServerConnection
             sendListener(null, MorvelStatusCode.UnknownFailure);
         }
     }
+
+    /// <summary>
+    /// Runs a reply handler's reading; a reply that does not decode (a bad value, count or cast) is logged once and
+    /// gives <paramref name="bad"/> instead, so the failure reaches the caller rather than the sender's catch.
+    /// </summary>
+    protected static T DecodeOrFail<T>(MorvelServerCommands command, Func<T> decode, Func<T> bad)
+    {
+        try
+        {
+            return decode();
+        }
+        catch (Exception e) when (e is BadReplyException or InvalidCastException)
+        {
+            LogBadReply(command, e);
+            return bad();
+        }
+    }
+
+    /// <summary>The one line a reply that does not decode gets: the operation and the reason.</summary>
+    internal static void LogBadReply(MorvelServerCommands command, Exception e) =>
+        Engine.Core.Log.Error("Bad reply to " + command + ": " + e.Message);
 
     private static void RenewToken(User user, AuthListener listener)
     {
@@ -182,8 +216,10 @@ public abstract partial class MorvelServerConnection
         var once = new ReplyOnce("GET_TIME");
         Send(null, new MorvelRequestPacket(MorvelServerCommands.GET_TIME), (reply, status) =>
         {
-            DateTime? time = status == MorvelStatusCode.OK && reply != null ? reply.GetNextParameter<DateTime>() : null;
-            var result = reply == null ? MorvelStatusCode.NoConnection : status;
+            var result = reply == null ? (status == MorvelStatusCode.BadReply ? status : MorvelStatusCode.NoConnection) : status;
+            DateTime? time = result == MorvelStatusCode.OK
+                ? DecodeOrFail<DateTime?>(MorvelServerCommands.GET_TIME, () => reply!.GetNextParameter<DateTime>(), () => { result = MorvelStatusCode.BadReply; return null; })
+                : null;
             if (once.Take())
                 PostToMainThread(() => callback(result, time));
         }, 10f, 0, true);

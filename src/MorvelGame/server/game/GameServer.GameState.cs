@@ -71,7 +71,7 @@ public sealed partial class GameServer
                 default:
                     return () => Answer(status, 0, DateTime.MinValue, 0);
             }
-        }, () => Answer(MorvelStatusCode.NoConnection, 0, DateTime.MinValue, 0));
+        }, failure => () => Answer(failure, 0, DateTime.MinValue, 0));
     }
 
     public void GetGameState(Player player, GetGameStateCallback callback)
@@ -99,23 +99,60 @@ public sealed partial class GameServer
                     Engine.Core.Log.Info("Player " + player.playerID + " has no state on server.");
                 return () => callback(MorvelStatusCode.OK, player);
             }
-            return () => callback(TakeServerStateIfBetter(reply, player), player);
-        }, () => callback(MorvelStatusCode.NoConnection, player));
+            var result = TakeServerStateIfBetter(ReadServerState(reply), player);
+            return () => callback(result, player);
+        }, failure => () => callback(failure, player));
+    }
+
+    /// <summary>A game state as the server sent it, read whole and checked; progress and analysis data unpacked.</summary>
+    private sealed record ServerState(int version, DateTime stamp, long points, byte[]? progress, byte[]? analysis, ProfileBlocks blocks);
+
+    /// <summary>
+    /// Reads the whole game state before anything is applied: a version that is not an int, data that is not gzip,
+    /// or contents that do not decode throw <see cref="BadReplyException"/> (or an invalid cast).
+    /// A version newer than this device reads ends the reading.
+    /// </summary>
+    private static ServerState ReadServerState(MorvelResponsePacket reply)
+    {
+        int version = reply.GetRequiredParameter<int>("game state version");
+        if (version > LOCAL_DATA_VERSION)
+            return new ServerState(version, default, 0, null, null, default);
+        var stamp = reply.GetNextParameter<DateTime>();
+        long points = reply.GetNextParameter<long>();
+        var progress = Unpacked<ProtoPlayerProgress>(reply.GetNextParameter<byte[]>(), "progress");
+        var analysis = Unpacked<ProtoAnalysisData>(reply.GetNextParameter<byte[]>(), "analysis data");
+        return new ServerState(version, stamp, points, progress, analysis, ReadProfileBlocks(reply));
+    }
+
+    /// <summary>Gzip bytes of a save contract, unpacked and checked; none for absent or empty bytes.</summary>
+    private static byte[]? Unpacked<T>(byte[]? packed, string what)
+    {
+        if (packed is not { Length: > 0 })
+            return null;
+        byte[] bytes;
+        try
+        {
+            bytes = GZipTool.UncompressBytesGZip(packed);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new BadReplyException($"The {what} ({packed.Length} bytes) do not unpack: {e.Message}", e);
+        }
+        CheckContract<T>(bytes, what);
+        return bytes;
     }
 
     /// <summary>The download decision: more server points win, equal points go to a server stamp not earlier than the loaded one.</summary>
-    private static MorvelStatusCode TakeServerStateIfBetter(MorvelResponsePacket reply, Player player)
+    private static MorvelStatusCode TakeServerStateIfBetter(ServerState state, Player player)
     {
-        int version = reply.GetNextParameter<int>();
-        player.CurrentKnownServerDataVersion = version;
-        if (version > LOCAL_DATA_VERSION)
+        player.CurrentKnownServerDataVersion = state.version;
+        if (state.version > LOCAL_DATA_VERSION)
             return MorvelStatusCode.GameStateIncompatible;
-        var stamp = reply.GetNextParameter<DateTime>();
-        long serverPoints = reply.GetNextParameter<long>();
+        long serverPoints = state.points;
         if (serverPoints != player.ServerMorvelPoints)
             player.ServerMorvelPoints = serverPoints;
         bool takeServer = serverPoints > player.LocalMorvelPoints
-            || (serverPoints == player.LocalMorvelPoints && stamp >= player.LoadedServerDataTimeStamp);
+            || (serverPoints == player.LocalMorvelPoints && state.stamp >= player.LoadedServerDataTimeStamp);
         if (!takeServer)
         {
             if (core.Game.IsDebugBuild)
@@ -124,32 +161,28 @@ public sealed partial class GameServer
         }
         if (core.Game.IsDebugBuild)
             Engine.Core.Log.Info("Player " + player.playerID + " data updated from server.");
-        var progressBytes = reply.GetNextParameter<byte[]>();
-        if (progressBytes is { Length: > 0 })
+        if (state.progress is { } progressBytes)
         {
-            var bytes = GZipTool.UncompressBytesGZip(progressBytes);
             var progress = player.progress ?? new PlayerProgress(player.playerID);
-            progress.Deserialize(bytes);
+            progress.Deserialize(progressBytes);
             if (progress.PlayerID != player.playerID)
                 progress.PlayerID = player.playerID;
             player.progress = progress;
             player.LoadAvatarColors();
-            progress.SaveToDisk(progress.Serialize() ?? bytes);
+            progress.SaveToDisk(progress.Serialize() ?? progressBytes);
         }
-        var analysisBytes = reply.GetNextParameter<byte[]>();
-        if (analysisBytes is { Length: > 0 })
+        if (state.analysis is { } analysisBytes)
         {
-            var bytes = GZipTool.UncompressBytesGZip(analysisBytes);
             var analysis = player.analysisData ?? new AnalysisData(player.playerID);
-            analysis.Deserialize(bytes);
+            analysis.Deserialize(analysisBytes);
             if (analysis.PlayerID != player.playerID)
                 analysis.PlayerID = player.playerID;
             player.analysisData = analysis;
-            analysis.SaveToDisk(analysis.Serialize() ?? bytes);
+            analysis.SaveToDisk(analysis.Serialize() ?? analysisBytes);
         }
-        LoadAvatarAndProgressData(reply, player);
-        player.LoadedServerDataTimeStamp = stamp;
-        player.CurrentKnownServerDataTimeStamp = stamp;
+        ApplyProfileBlocks(state.blocks, player);
+        player.LoadedServerDataTimeStamp = state.stamp;
+        player.CurrentKnownServerDataTimeStamp = state.stamp;
         player.LocalMorvelPoints = serverPoints;
         PlayerHandler.SavePlayerToDisk(player);
         WritePendingData();

@@ -37,7 +37,7 @@ public sealed partial class GameServer
             user.playerGroupRights = [.. user.playerGroupRights, new ProtoPlayerGroupRights { groupID = id, rightsType = (int)GroupRightsType.OWNER }];
             UserHandler.Instance.SaveToFile();
             return () => callback(MorvelStatusCode.OK, groupName, id);
-        }, () => callback(MorvelStatusCode.NoConnection, groupName, 0));
+        }, failure => () => callback(failure, groupName, 0));
     }
 
     public void UpdatePlayerGroup(PlayerGroup group, UpdatePlayerGroupCallback callback)
@@ -50,7 +50,7 @@ public sealed partial class GameServer
         packet.AddParameter(ids.Length);
         foreach (var id in ids)
             packet.AddParameter(id);
-        Exchange(user, packet, true, true, (_, status) => () => callback(status, group), () => callback(MorvelStatusCode.NoConnection, group));
+        Exchange(user, packet, true, true, (_, status) => () => callback(status, group), failure => () => callback(failure, group));
     }
 
     public void RenamePlayerGroup(PlayerGroup group, string newName, RenamePlayerGroupCallback callback)
@@ -68,7 +68,7 @@ public sealed partial class GameServer
                 group.SaveToFile();
             }
             return () => callback(status, group);
-        }, () => callback(MorvelStatusCode.NoConnection, group));
+        }, failure => () => callback(failure, group));
     }
 
     public void RemovePlayerGroup(PlayerGroup group, RemovePlayerGroupCallback callback)
@@ -89,7 +89,7 @@ public sealed partial class GameServer
                 UserHandler.Instance.SaveToFile();
             }
             return () => callback(status, group);
-        }, () => callback(MorvelStatusCode.NoConnection, group));
+        }, failure => () => callback(failure, group));
     }
 
     public void GetGroupsAndPlayers(GetGroupsAndPlayersCallback callback)
@@ -101,39 +101,61 @@ public sealed partial class GameServer
         {
             if (status != MorvelStatusCode.OK)
                 return () => callback(status, 0, null, null);
-            var (statusByte, players, rights) = ApplyGroupsAndPlayers(reply, user);
+            var (statusByte, players, rights) = ApplyGroupsAndPlayers(ReadGroupsAndPlayers(reply), user);
             return () => callback(MorvelStatusCode.OK, statusByte, players, rights);
-        }, () => callback(MorvelStatusCode.NoConnection, 0, null, null));
+        }, failure => () => callback(failure, 0, null, null));
     }
+
+    /// <summary>One group of a groups reply, as the server sent it.</summary>
+    public sealed record ServerGroup(long groupID, string name, int rightsType, bool shared, long[] playerIDs);
+
+    /// <summary>
+    /// Reads a whole groups reply without touching anything local. A count of groups or members that the reply
+    /// cannot hold, or a value of the wrong kind, throws <see cref="BadReplyException"/> (or an invalid cast).
+    /// </summary>
+    public static (byte statusByte, List<ServerGroup> groups) ReadGroupsAndPlayers(MorvelResponsePacket reply)
+    {
+        byte statusByte = reply.GetNextParameter<byte>();
+        int count = reply.GetCount("groups", 5);
+        var groups = new List<ServerGroup>(count);
+        for (int g = 0; g < count; g++)
+        {
+            long groupID = reply.GetRequiredParameter<long>("group id");
+            string name = reply.GetRequiredParameter<string>("group name");
+            int rightsType = reply.GetRequiredParameter<int>("group rights");
+            bool shared = reply.GetRequiredParameter<bool>("group shared flag");
+            var ids = new long[reply.GetCount("members of group " + groupID, 1)];
+            for (int i = 0; i < ids.Length; i++)
+                ids[i] = reply.GetNextParameter<long>();
+            groups.Add(new ServerGroup(groupID, name, rightsType, shared, ids));
+        }
+        return (statusByte, groups);
+    }
+
+    /// <summary>Reads the reply whole, then applies it; a reply that does not decode changes nothing.</summary>
+    public static (byte statusByte, List<Player> players, List<ProtoPlayerGroupRights> rights) ApplyGroupsAndPlayers(MorvelResponsePacket reply, User user) =>
+        ApplyGroupsAndPlayers(ReadGroupsAndPlayers(reply), user);
 
     /// <summary>
     /// Rewrites every group the reply names and replaces the rights list: the server decides the membership of
-    /// registered players, while unregistered ones stay in their local groups.
+    /// registered players, while unregistered ones stay in their local groups. Only ids the reply carries get a
+    /// local player.
     /// </summary>
-    public static (byte statusByte, List<Player> players, List<ProtoPlayerGroupRights> rights) ApplyGroupsAndPlayers(MorvelResponsePacket reply, User user)
+    public static (byte statusByte, List<Player> players, List<ProtoPlayerGroupRights> rights) ApplyGroupsAndPlayers(
+        (byte statusByte, List<ServerGroup> groups) read, User user)
     {
-        byte statusByte = reply.GetNextParameter<byte>();
-        int count = reply.GetNextParameter<int>();
         var rights = new List<ProtoPlayerGroupRights>();
         var all = new List<Player>();
         var listed = new HashSet<long>();
-        for (int g = 0; g < count; g++)
+        foreach (var server in read.groups)
         {
-            long groupID = reply.GetNextParameter<long>();
-            string name = reply.GetNextParameter<string>();
-            int rightsType = reply.GetNextParameter<int>();
-            bool shared = reply.GetNextParameter<bool>();
-            int members = reply.GetNextParameter<int>();
-            var ids = new long[Math.Max(0, members)];
-            for (int i = 0; i < ids.Length; i++)
-                ids[i] = reply.GetNextParameter<long>();
-            rights.Add(new ProtoPlayerGroupRights { userID = user.UserID, groupID = groupID, rightsType = rightsType });
-            var group = (groupID is PlayerGroup.DEFAULT_GROUP_ID or PlayerGroup.ARCHIVED_GROUP_ID ? user.LoadPlayerGroup(groupID) : PlayerGroup.LoadPlayerGroup(groupID))
-                ?? user.CreatePlayerGroup(groupID, name);
-            group.IsShared = shared;
-            group.groupName = name;
+            rights.Add(new ProtoPlayerGroupRights { userID = user.UserID, groupID = server.groupID, rightsType = server.rightsType });
+            var group = (server.groupID is PlayerGroup.DEFAULT_GROUP_ID or PlayerGroup.ARCHIVED_GROUP_ID ? user.LoadPlayerGroup(server.groupID) : PlayerGroup.LoadPlayerGroup(server.groupID))
+                ?? user.CreatePlayerGroup(server.groupID, server.name);
+            group.IsShared = server.shared;
+            group.groupName = server.name;
             var map = new Dictionary<long, Player>();
-            foreach (var id in ids)
+            foreach (var id in server.playerIDs)
             {
                 var player = LoadOrCreatePlayer(id);
                 map[id] = player;
@@ -144,10 +166,10 @@ public sealed partial class GameServer
             group.SetPlayers(map);
             group.SaveToFile();
         }
-        DebugLog("Loaded " + count + " player groups from server");
+        DebugLog("Loaded " + read.groups.Count + " player groups from server");
         user.ResetCurrentPlayerGroup();
         user.playerGroupRights = rights;
         UserHandler.Instance.SaveToFile();
-        return (statusByte, all, rights);
+        return (read.statusByte, all, rights);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using MorvelGame.accounts;
 using MorvelGame.avatar;
+using MorvelGame.persistence;
 using MorvelGame.players;
 
 namespace MorvelGame.server;
@@ -21,7 +22,7 @@ public sealed partial class GameServer
     {
         var packet = Request(MorvelServerCommands.VALIDATE_PLAYER_CODE, user);
         packet.AddParameter(code);
-        Exchange(user, packet, true, true, (_, status) => () => callback(status), () => callback(MorvelStatusCode.NoConnection));
+        Exchange(user, packet, true, true, (_, status) => () => callback(status), failure => () => callback(failure));
     }
 
     public void RegisterPlayer(Player player, List<long> groupsToAddTo, RegisterPlayerCallback callback)
@@ -55,7 +56,7 @@ public sealed partial class GameServer
                 return () => callback(status, player, localID, localID);
             long newID = reply.GetNextParameter<long>();
             return () => callback(MorvelStatusCode.OK, player, player.playerID, newID);
-        }, () => callback(MorvelStatusCode.NoConnection, player, localID, localID));
+        }, failure => () => callback(failure, player, localID, localID));
     }
 
     public void GetPlayersOfGroup(string groupName, bool getTimeStamps, GetPlayersCallback callback)
@@ -88,7 +89,7 @@ public sealed partial class GameServer
             if (core.Game.IsDebugBuild)
                 Engine.Core.Log.Info("Loaded player IDs from server: " + string.Join(",", ids));
             return () => callback(MorvelStatusCode.OK, ids, stamps);
-        }, () => callback(MorvelStatusCode.NoConnection, null, null));
+        }, failure => () => callback(failure, null, null));
     }
 
     /// <summary>The local record, or an empty one written and cached at once for a player the device has never seen.</summary>
@@ -121,39 +122,91 @@ public sealed partial class GameServer
         {
             if (status != MorvelStatusCode.OK)
                 return () => callback(status, playersToUpdate);
-            var updated = new List<Player>();
+            var profiles = new List<ServerProfile>();
             while (reply.HasMoreParameters)
-                updated.Add(ReadProfile(reply));
+                profiles.Add(ReadProfile(reply));
+            var updated = new List<Player>(profiles.Count);
+            foreach (var profile in profiles)
+                updated.Add(ApplyProfile(profile));
             WritePendingData();
             return () => callback(MorvelStatusCode.OK, updated);
-        }, () => callback(MorvelStatusCode.NoConnection, playersToUpdate));
+        }, failure => () => callback(failure, playersToUpdate));
     }
 
-    /// <summary>One profile into the local record; a profile for a player the device has no record of stops the reading.</summary>
-    private static Player ReadProfile(MorvelResponsePacket reply)
+    /// <summary>One profile of a profiles reply, read and checked, not yet applied to its player.</summary>
+    private sealed record ServerProfile(Player player, string researchCode, string name, Gender gender, DateTime knownStamp,
+        ProfileBlocks blocks, DateTime latestMinilog, long createdTicks, string passCode, bool shared, int dataVersion);
+
+    /// <summary>A profile names a player the device asked for; one without a local record makes the reply bad.</summary>
+    private static ServerProfile ReadProfile(MorvelResponsePacket reply)
     {
         long id = reply.GetNextParameter<long>();
-        var player = PlayerHandler.LoadPlayer(id) ?? throw new InvalidDataException("Profile for player " + id + " without a local record");
-        player.ResearchCode = reply.GetNextParameter<string>();
-        player.PlayerName = reply.GetNextParameter<string>();
-        player.Gender = (Gender)reply.GetNextParameter<byte>();
-        player.CurrentKnownServerDataTimeStamp = reply.GetNextParameter<DateTime>();
-        LoadAvatarAndProgressData(reply, player);
-        player.LatestMinilogOnServer = reply.GetNextParameter<DateTime>();
-        player.createdTimeStamp = new DateTime(Math.Clamp(reply.GetNextParameter<long>(), DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
+        var player = PlayerHandler.LoadPlayer(id) ?? throw new BadReplyException("Profile for player " + id + " without a local record");
+        return new ServerProfile(player,
+            researchCode: reply.GetNextParameter<string>(),
+            name: reply.GetNextParameter<string>(),
+            gender: (Gender)reply.GetNextParameter<byte>(),
+            knownStamp: reply.GetNextParameter<DateTime>(),
+            blocks: ReadProfileBlocks(reply),
+            latestMinilog: reply.GetNextParameter<DateTime>(),
+            createdTicks: reply.GetNextParameter<long>(),
+            passCode: reply.GetNextParameter<string>(),
+            shared: reply.GetNextParameter<bool>(),
+            dataVersion: reply.GetNextParameter<int>());
+    }
+
+    private static Player ApplyProfile(ServerProfile profile)
+    {
+        var player = profile.player;
+        player.ResearchCode = profile.researchCode;
+        player.PlayerName = profile.name;
+        player.Gender = profile.gender;
+        player.CurrentKnownServerDataTimeStamp = profile.knownStamp;
+        ApplyProfileBlocks(profile.blocks, player);
+        player.LatestMinilogOnServer = profile.latestMinilog;
+        player.createdTimeStamp = new DateTime(Math.Clamp(profile.createdTicks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
         player.ProfileLoadedFromServerTimeStamp = DateTime.UtcNow;
-        player.PassCode = reply.GetNextParameter<string>();
-        player.IsShared = reply.GetNextParameter<bool>();
-        player.CurrentKnownServerDataVersion = reply.GetNextParameter<int>();
+        player.PassCode = profile.passCode;
+        player.IsShared = profile.shared;
+        player.CurrentKnownServerDataVersion = profile.dataVersion;
         PlayerHandler.SavePlayerToDisk(player);
         return player;
     }
 
-    /// <summary>Avatar settings, then the overview; a missing or empty parameter leaves the local one as it is.</summary>
-    public static void LoadAvatarAndProgressData(MorvelResponsePacket response, Player player)
+    /// <summary>The avatar settings and overview of a profile or a game state, each checked to decode; null or empty when absent.</summary>
+    private readonly record struct ProfileBlocks(byte[]? avatar, byte[]? overview);
+
+    private static ProfileBlocks ReadProfileBlocks(MorvelResponsePacket reply)
     {
-        var avatarBytes = response.GetNextParameter<byte[]>();
-        if (avatarBytes is { Length: > 0 })
+        var avatar = reply.GetNextParameter<byte[]>();
+        var overview = reply.GetNextParameter<byte[]>();
+        CheckContract<ProtoAvatarSettings>(avatar, "avatar settings");
+        CheckContract<ProtoProgressOverview>(overview, "progress overview");
+        return new ProfileBlocks(avatar, overview);
+    }
+
+    /// <summary>Bytes from a reply that must decode as a save contract (read without the save layer's error log); ones that do not make the reply bad.</summary>
+    private static void CheckContract<T>(byte[]? bytes, string what)
+    {
+        if (bytes is not { Length: > 0 })
+            return;
+        try
+        {
+            if (ProtoSerializer.Serializer.DeserializeRoot(bytes, typeof(T)) is not T)
+                throw new InvalidDataException("not a " + typeof(T).Name);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new BadReplyException($"The {what} ({bytes.Length} bytes) do not decode: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Avatar settings, then the overview; a missing or empty parameter leaves the local one as it is.</summary>
+    public static void LoadAvatarAndProgressData(MorvelResponsePacket response, Player player) => ApplyProfileBlocks(ReadProfileBlocks(response), player);
+
+    private static void ApplyProfileBlocks(ProfileBlocks blocks, Player player)
+    {
+        if (blocks.avatar is { Length: > 0 } avatarBytes)
         {
             var settings = player.avatarSettings;
             if (settings is null)
@@ -166,8 +219,7 @@ public sealed partial class GameServer
                 settings.PlayerID = player.playerID;
             settings.SaveToDisk(settings.Serialize()!);
         }
-        var overviewBytes = response.GetNextParameter<byte[]>();
-        if (overviewBytes is { Length: > 0 })
+        if (blocks.overview is { Length: > 0 } overviewBytes)
         {
             var overview = player.LoadedProgressOverview;
             if (overview is null)
@@ -222,7 +274,7 @@ public sealed partial class GameServer
                 playerTokenRetries = 0;
                 callback(MorvelStatusCode.OK, user);
             };
-        }, () => callback(MorvelStatusCode.NoConnection, user));
+        }, failure => () => callback(failure, user));
     }
 
     public void SetPlayerPIN(User user, long playerID, string playerPIN, SetPINCallback callback)
@@ -235,6 +287,6 @@ public sealed partial class GameServer
             if (status == MorvelStatusCode.InvalidAuthCode)
                 Engine.Core.Log.Warning("Could not change player PIN: " + status);
             return () => callback(status);
-        }, () => callback(MorvelStatusCode.NoConnection));
+        }, failure => () => callback(failure));
     }
 }

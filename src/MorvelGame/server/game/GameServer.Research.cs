@@ -63,7 +63,7 @@ public sealed partial class GameServer
             while (reply.HasMoreParameters)
                 codes.Add(reply.GetNextParameter<string>());
             return () => callback(MorvelStatusCode.OK, codes);
-        }, () => callback(MorvelStatusCode.NoConnection, null));
+        }, failure => () => callback(failure, null));
     }
 
     /// <summary>The research id file of this edition in the cache folder, unless the deployment names another.</summary>
@@ -108,22 +108,28 @@ public sealed partial class GameServer
             var user = CurrentUser;
             var packet = Request(MorvelServerCommands.GET_PLAYER_IDS_RESEARCH, user);
             packet.AddParameter(cursor);
-            (MorvelStatusCode status, int count, string next)? page = null;
+            (MorvelStatusCode status, long[] ids, string next)? page = null;
             MorvelStatusCode sendStatus = MorvelStatusCode.NoConnection;
             Send(user, packet, (reply, status) =>
             {
                 sendStatus = status;
                 if (reply == null || status != MorvelStatusCode.OK)
                 {
-                    page = (status, 0, cursor);
+                    page = (status, [], cursor);
                     return;
                 }
-                int count = reply.GetNextParameter<int>();
-                for (int i = 0; i < count; i++)
-                    known.Add(reply.GetNextParameter<long>());
-                page = (status, count, reply.GetNextParameter<string>());
+                // The whole page is read before any id is kept, so a bad page adds none.
+                page = DecodeOrFail<(MorvelStatusCode, long[], string)?>(MorvelServerCommands.GET_PLAYER_IDS_RESEARCH, () =>
+                {
+                    var ids = new long[reply.GetCount("research ids", 1)];
+                    for (int i = 0; i < ids.Length; i++)
+                        ids[i] = reply.GetNextParameter<long>();
+                    return (status, ids, reply.GetNextParameter<string>());
+                }, () => (MorvelStatusCode.BadReply, [], cursor));
             }, REQUEST_TIMEOUT, 0, true);
-            var (result, got, nextCursor) = page ?? (sendStatus, 0, cursor);
+            var (result, pageIDs, nextCursor) = page ?? (sendStatus, [], cursor);
+            known.UnionWith(pageIDs);
+            int got = pageIDs.Length;
             if (result == MorvelStatusCode.InsufficientRights)
             {
                 Engine.Core.Log.Info("Trying to fetch own players..");
@@ -219,7 +225,7 @@ public sealed partial class GameServer
             }
             var data = reply.GetNextParameter<byte[]>();
             return () => callback(MorvelStatusCode.OK, data);
-        }, () => callback(MorvelStatusCode.NoConnection, null));
+        }, failure => () => callback(failure, null));
     }
 
     public void SetUserSettings(User user, byte[] data, setUserSettingsCallback callback)
@@ -233,6 +239,6 @@ public sealed partial class GameServer
             else if (status != MorvelStatusCode.OK)
                 Engine.Core.Log.Warning("Could not send user settings: " + status);
             return () => callback(status);
-        }, () => callback(MorvelStatusCode.NoConnection));
+        }, failure => () => callback(failure));
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class GameServer
             packet.AddParameter((int)(i < rightsTypes.Count ? rightsTypes[i] : GroupRightsType.PLAY));
         }
         Exchange(user, packet, false, true, (reply, status) => ShareAnswer(reply, status, callback, true),
-            () => callback(MorvelStatusCode.NoConnection, null));
+            failure => () => callback(failure, null));
     }
 
     public void SharePlayers(User user, string sharerName, List<long> playerIDs, string? targetEmail, SharePlayersCallback callback)
@@ -42,7 +42,7 @@ public sealed partial class GameServer
         foreach (var id in playerIDs)
             packet.AddParameter(id);
         Exchange(user, packet, false, true, (reply, status) => ShareAnswer(reply, status, callback, false),
-            () => callback(MorvelStatusCode.NoConnection, null));
+            failure => () => callback(failure, null));
     }
 
     private static Action ShareAnswer(MorvelResponsePacket reply, MorvelStatusCode status, SharePlayersCallback callback, bool groups)
@@ -70,13 +70,13 @@ public sealed partial class GameServer
     {
         var packet = Request(MorvelServerCommands.LIST_PENDING_SHARES, user);
         packet.AddParameter(authCode ?? string.Empty);
-        Exchange(user, packet, false, true, (reply, status) => SharesAnswer(reply, status, callback), () => callback(MorvelStatusCode.NoConnection, null));
+        Exchange(user, packet, false, true, (reply, status) => SharesAnswer(reply, status, callback), failure => () => callback(failure, null));
     }
 
     public void ListCreatedShares(User user, ListPendingSharesCallback callback)
     {
         var packet = Request(MorvelServerCommands.LIST_CREATED_SHARES, user);
-        Exchange(user, packet, false, true, (reply, status) => SharesAnswer(reply, status, callback), () => callback(MorvelStatusCode.NoConnection, null));
+        Exchange(user, packet, false, true, (reply, status) => SharesAnswer(reply, status, callback), failure => () => callback(failure, null));
     }
 
     private static Action SharesAnswer(MorvelResponsePacket reply, MorvelStatusCode status, ListPendingSharesCallback callback)
@@ -93,24 +93,27 @@ public sealed partial class GameServer
         return () => callback(MorvelStatusCode.OK, shares);
     }
 
-    /// <summary>A share of an unknown kind carries nothing after its kind byte and is left out.</summary>
+    /// <summary>
+    /// A share of an unknown kind carries nothing after its kind byte and is left out. A count the reply cannot
+    /// hold throws <see cref="BadReplyException"/> before anything is made for it.
+    /// </summary>
     public static List<PendingShare> ReadShares(MorvelResponsePacket reply)
     {
-        int count = reply.GetNextParameter<int>();
-        var shares = new List<PendingShare>();
+        int count = reply.GetCount("shares", 4);
+        var shares = new List<PendingShare>(count);
         for (int i = 0; i < count; i++)
         {
             var share = new PendingShare
             {
-                sharerName = reply.GetNextParameter<string>(),
-                targetEmail = reply.GetNextParameter<string>(),
-                authCode = reply.GetNextParameter<string>(),
+                sharerName = reply.GetRequiredParameter<string>("sharer name"),
+                targetEmail = reply.GetRequiredParameter<string>("share e-mail"),
+                authCode = reply.GetRequiredParameter<string>("share code"),
             };
-            byte kind = reply.GetNextParameter<byte>();
+            byte kind = reply.GetRequiredParameter<byte>("share kind");
             if (kind is not (SHARE_KIND_GROUPS or SHARE_KIND_PLAYERS))
                 continue;
-            int names = reply.GetNextParameter<int>();
-            var list = new List<string>();
+            int names = reply.GetCount("names of share " + i, 1);
+            var list = new List<string>(names);
             for (int n = 0; n < names; n++)
                 list.Add(reply.GetNextParameter<string>());
             if (kind == SHARE_KIND_GROUPS)
@@ -144,6 +147,6 @@ public sealed partial class GameServer
                     break;
             }
             return () => callback(status, false);
-        }, () => callback(MorvelStatusCode.NoConnection, false));
+        }, failure => () => callback(failure, false));
     }
 }

@@ -72,26 +72,28 @@ public sealed partial class GameServer : BaseLogServer, IGameServerClient
     }
 
     /// <summary>
-    /// The common reply frame. <paramref name="onReply"/> reads the reply and applies its effects, returning the
-    /// callback call; a missing reply (or one the handler could not read) gives <paramref name="noConnection"/>.
-    /// Exactly one of them is delivered, on the main thread or, with <paramref name="mainThread"/> false, here.
+    /// The common reply frame. <paramref name="onReply"/> reads the whole reply before it changes anything, applies
+    /// its effects and returns the callback call. No reply gives <paramref name="failed"/> NoConnection; a reply that
+    /// does not decode gives it BadReply, with one log line, and nothing is changed. Exactly one answer is delivered,
+    /// on the main thread or, with <paramref name="mainThread"/> false, here.
     /// </summary>
     private void Exchange(User user, MorvelRequestPacket packet, bool resetsAuth, bool mainThread,
-        Func<MorvelResponsePacket, MorvelStatusCode, Action> onReply, Action noConnection)
+        Func<MorvelResponsePacket, MorvelStatusCode, Action> onReply, Func<MorvelStatusCode, Action> failed)
     {
-        var once = new ReplyOnce(packet.GetCommand().ToString());
+        var command = packet.GetCommand();
+        var once = new ReplyOnce(command.ToString());
         Send(user, packet, (reply, status) =>
         {
             Action answer;
             if (reply == null || status == MorvelStatusCode.NoConnection)
             {
-                answer = noConnection;
+                answer = failed(status == MorvelStatusCode.BadReply ? MorvelStatusCode.BadReply : MorvelStatusCode.NoConnection);
             }
             else
             {
                 if (resetsAuth)
                     AuthServer.Instance?.AuthSuccess();
-                answer = onReply(reply, status);
+                answer = DecodeOrFail(command, () => onReply(reply, status), () => failed(MorvelStatusCode.BadReply));
             }
             if (once.Take())
                 Deliver(answer, mainThread);

@@ -16,6 +16,7 @@ internal sealed class HTTPExchange
     private readonly string commandName;
     private readonly HTTPTimeouts timeouts;
     private readonly ServerTrust trust;
+    private readonly bool carriesCredentials;
     private volatile int state = (int)HTTPRequestState.Initializing;
     private volatile bool abandoned;
     private TcpClient? client;
@@ -34,6 +35,7 @@ internal sealed class HTTPExchange
         commandName = request.commandName;
         timeouts = request.Timeouts;
         trust = request.Trust;
+        carriesCredentials = request.CarriesCredentials;
     }
 
     public Uri Uri { get; private set; }
@@ -116,7 +118,14 @@ internal sealed class HTTPExchange
 
             if (answer.status is 301 or 302 or 307)
             {
-                Uri = RedirectTarget(answer);
+                if (RedirectRefusal(answer, out var target) is { } refusal)
+                {
+                    // Refused on purpose: the caller reports it once, without the unhandled-error trace.
+                    Response = null;
+                    Error = new HTTPException(refusal);
+                    return;
+                }
+                Uri = target!;
                 round++;
                 if (round <= 4)
                     continue;
@@ -129,17 +138,24 @@ internal sealed class HTTPExchange
         Error = new IOException("Failed to connect after too many retries");
     }
 
-    // Redirects resend the body and headers (passwords, tokens): only web addresses, never from https to plain http.
-    private Uri RedirectTarget(HTTPResponse answer)
+    // Redirects resend the body and headers: only web addresses, never from https to plain http, and never
+    // to another host for a request that carries credentials. Null when the redirect may be followed.
+    private string? RedirectRefusal(HTTPResponse answer, out Uri? target)
     {
         var location = answer.GetHeader("Location");
         if (location.Length == 0)
-            throw new HTTPException("Redirect without Location");
-        if (!Uri.TryCreate(Uri, location, out var target) || (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps))
-            throw new HTTPException("Redirect to an unsupported address refused: " + location);
+        {
+            target = null;
+            return "Redirect without Location";
+        }
+        if (!Uri.TryCreate(Uri, location, out target) || (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps))
+            return "Redirect to an unsupported address refused: " + location;
         if (Uri.Scheme == Uri.UriSchemeHttps && target.Scheme == Uri.UriSchemeHttp)
-            throw new HTTPException("Redirect from https to http refused: " + target);
-        return target;
+            return "Redirect from https to http refused: " + target;
+        // A password or token goes only to the server it was meant for, whatever the other one's certificate says.
+        if (carriesCredentials && (!target.Host.Equals(Uri.Host, StringComparison.OrdinalIgnoreCase) || target.Port != Uri.Port))
+            return $"{commandName}: redirect from {Uri.Authority} to {target.Authority} refused, the request carries credentials";
+        return null;
     }
 
     private TcpClient ConnectTCPClient(Uri address, bool ipv6)

@@ -49,6 +49,9 @@ public sealed class HTTPRequest
     /// <summary>Waits of this request; the defaults are the production values.</summary>
     public HTTPTimeouts Timeouts { get; init; } = HTTPTimeouts.Default;
 
+    /// <summary>The body holds a password or a token: a redirect to another host (or port) is refused.</summary>
+    public bool CarriesCredentials { get; init; }
+
     /// <summary>How the server's certificate is judged; the platform's validation with the deployment's CA.</summary>
     public ServerTrust Trust { get; init; } = ServerTrust.Current;
 

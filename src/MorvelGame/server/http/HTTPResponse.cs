@@ -28,6 +28,7 @@ public sealed class HTTPResponse
 
     public object Asset => throw new NotSupportedException("This can't be done, yet.");
 
+    /// <summary>Reads the status, headers and body; a body that ends before its length or its last chunk throws <see cref="IOException"/>.</summary>
     public void ReadFromStream(Stream stream)
     {
         var statusLine = ReadLine(stream) ?? throw new HTTPException("Connection closed before the status line");
@@ -50,7 +51,9 @@ public sealed class HTTPResponse
             if (length > MAX_BODY_BYTES)
                 throw new HTTPException("Response body too large: " + length + " bytes");
             using var collected = new MemoryStream();
-            ReadInto(stream, collected, length);
+            long got = ReadInto(stream, collected, length);
+            if (got < length)
+                throw new IOException($"Connection closed after {got} of {length} body bytes");
             body = collected.ToArray();
         }
         if (GetHeader("content-encoding").Contains("gzip", StringComparison.OrdinalIgnoreCase))
@@ -72,21 +75,25 @@ public sealed class HTTPResponse
         }
     }
 
+    /// <summary>The chunks up to the last one (size 0, or an empty size line); a stream that ends first was cut.</summary>
     private static byte[] ReadChunks(Stream stream)
     {
         using var collected = new MemoryStream();
-        while (ReadLine(stream) is { Length: > 0 } sizeLine && sizeLine != "0")
+        while (true)
         {
+            var sizeLine = ReadLine(stream) ?? throw new IOException($"Connection closed after {collected.Length} body bytes, before the last chunk");
+            if (sizeLine.Length == 0 || sizeLine == "0")
+                return collected.ToArray();
             if (!long.TryParse(sizeLine, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var size) || size < 0)
                 throw new HTTPException("Bad chunk size: " + sizeLine);
             if (collected.Length + size > MAX_BODY_BYTES)
                 throw new HTTPException("Response body too large");
+            long before = collected.Length;
             if (ReadInto(stream, collected, size) < size)
-                break;
+                throw new IOException($"Connection closed inside a chunk, after {collected.Length - before} of its {size} bytes");
             stream.ReadByte();
             stream.ReadByte();
         }
-        return collected.ToArray();
     }
 
     /// <summary>Copies up to <paramref name="count"/> bytes; fewer when the stream ends.</summary>

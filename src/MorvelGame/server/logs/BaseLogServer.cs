@@ -46,7 +46,7 @@ public abstract class BaseLogServer : MorvelServerConnection, ILogDownloadServer
             if (reply == null || status == MorvelStatusCode.NoConnection)
             {
                 if (once.Take())
-                    Report(MorvelStatusCode.NoConnection, null);
+                    Report(status == MorvelStatusCode.BadReply ? status : MorvelStatusCode.NoConnection, null);
                 return;
             }
             AuthServer.Instance?.AuthSuccess();
@@ -56,15 +56,15 @@ public abstract class BaseLogServer : MorvelServerConnection, ILogDownloadServer
                     Report(status, null);
                 return;
             }
-            var newCursor = reply.GetNextParameter<string>();
-            int count = reply.GetNextParameter<int>();
-            var links = new List<(int size, string address)>();
-            for (int i = 0; i < count; i++)
-                links.Add((reply.GetNextParameter<int>(), reply.GetNextParameter<string>()));
-            var newest = reply.GetNextParameter<DateTime>();
-            bool more = reply.GetNextParameter<bool>();
+            var page = DecodeOrFail<LinkPage?>(command, () => ReadLinkPage(reply), () => null);
             if (!once.Take())
                 return;
+            if (page is null)
+            {
+                Report(MorvelStatusCode.BadReply, null);
+                return;
+            }
+            var (newCursor, links, newest, more) = page;
             if (links.Count == 0)
             {
                 // The epoch itself, in UTC as the server's dates are; a local-time value would sit hours before them.
@@ -109,6 +109,19 @@ public abstract class BaseLogServer : MorvelServerConnection, ILogDownloadServer
                 Report(MorvelStatusCode.UnknownFailure, cursor);
             }
         }, 100f, 0, true);
+    }
+
+    private sealed record LinkPage(string cursor, List<(int size, string address)> links, DateTime newest, bool more);
+
+    /// <summary>One page of log links, read whole; a link count the reply cannot hold is a bad reply.</summary>
+    private static LinkPage ReadLinkPage(MorvelResponsePacket reply)
+    {
+        var cursor = reply.GetNextParameter<string>();
+        int count = reply.GetCount("log links", 2);
+        var links = new List<(int size, string address)>(count);
+        for (int i = 0; i < count; i++)
+            links.Add((reply.GetNextParameter<int>(), reply.GetNextParameter<string>()));
+        return new LinkPage(cursor, links, reply.GetNextParameter<DateTime>(), reply.GetNextParameter<bool>());
     }
 
     /// <summary>

@@ -105,7 +105,7 @@ public abstract partial class MorvelServerConnection
             if (reply == null || status == MorvelStatusCode.NoConnection)
             {
                 if (once.Take())
-                    Report(MorvelStatusCode.NoConnection);
+                    Report(status == MorvelStatusCode.BadReply ? status : MorvelStatusCode.NoConnection);
                 return;
             }
             if (status is MorvelStatusCode.InvalidPlayerToken or MorvelStatusCode.ExpiredPlayerToken or MorvelStatusCode.TokenError)
@@ -119,10 +119,16 @@ public abstract partial class MorvelServerConnection
             switch (status)
             {
                 case MorvelStatusCode.OK:
-                    var previousLatest = reply.GetNextParameter<DateTime>();
-                    var latest = reply.GetNextParameter<DateTime>();
+                    var markers = DecodeOrFail<(DateTime, DateTime)?>(command, () => (reply.GetNextParameter<DateTime>(), reply.GetNextParameter<DateTime>()), () => null);
                     if (!once.Take())
                         return;
+                    if (markers is not { } pair)
+                    {
+                        // The logs stay unsent; the next upload offers them again.
+                        Report(MorvelStatusCode.BadReply);
+                        return;
+                    }
+                    var (previousLatest, latest) = pair;
                     UpdateMarkers(player, miniLogs, previousLatest, latest);
                     Engine.Core.Log.Info("Logs sent successfully.");
                     foreach (var file in batch)

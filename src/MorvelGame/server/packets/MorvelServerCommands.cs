@@ -48,3 +48,13 @@ public enum MorvelServerCommands : byte
     GET_LOGS_V2 = 84,
     GET_TIME = 127,
 }
+
+public static class MorvelServerCommandsExtensions
+{
+    /// <summary>
+    /// Whether the request carries a password, an auth token or a refresh token: every command does but the
+    /// server time and the password e-mail request, so a command added later is guarded by default.
+    /// </summary>
+    public static bool CarriesCredentials(this MorvelServerCommands command) =>
+        command is not (MorvelServerCommands.NONE or MorvelServerCommands.GET_TIME or MorvelServerCommands.REQUEST_PASSWORD_EMAIL);
+}

@@ -1,6 +1,9 @@
 namespace MorvelGame.server;
 
-/// <summary>Status byte of a reply; <see cref="Canceled"/> is made on the device for a stopped operation.</summary>
+/// <summary>
+/// Status byte of a reply. <see cref="BadReply"/> and <see cref="Canceled"/> are made on the device: for a reply
+/// that does not decode, and for a stopped operation.
+/// </summary>
 public enum MorvelStatusCode : byte
 {
     NoConnection = 0,
@@ -37,5 +40,6 @@ public enum MorvelStatusCode : byte
     InvalidGroupName = 31,
     InvalidGroupID = 32,
     InvalidEmail = 33,
+    BadReply = 254,
     Canceled = 255,
 }
