@@ -22,8 +22,12 @@ public sealed class DamagedInputTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    /// <summary>Prefixes whose loaders have a table of their own, next to their other tests.</summary>
+    private static readonly string[] ReadElsewhere = ["content-languages-", "version-feed-", "server-packet-", "server-replies-", "svg-"];
+
     public static TheoryData<string> Fixtures =>
-        [.. Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, FOLDER), "*.bin").Select(f => Path.GetFileName(f)).Order()];
+        [.. Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, FOLDER), "*.bin").Select(f => Path.GetFileName(f))
+            .Where(name => !ReadElsewhere.Any(prefix => name.StartsWith(prefix, StringComparison.Ordinal))).Order()];
 
     private static byte[] Read(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, FOLDER, name));
 
