@@ -27,6 +27,28 @@ internal static class ImageHeader
             return $"it is {width}x{height}, at most {MAX_SIDE}x{MAX_SIDE} is read";
         if ((long)width * height > (long)file.Length * MAX_PIXELS_PER_BYTE)
             return $"{width}x{height} pixels cannot be held in {file.Length} bytes";
+        return file[0] == 0x89 ? PngChunkProblem(file) : null;
+    }
+
+    /// <summary>
+    /// Walks the chunks up to IEND: the decoder allocates a chunk's declared length before it reads it, so a
+    /// length past the end of the file is refused here.
+    /// </summary>
+    private static string? PngChunkProblem(ReadOnlySpan<byte> file)
+    {
+        var at = 8;
+        while (at < file.Length)
+        {
+            if (file.Length - at < 12)
+                return $"it ends inside a chunk header at byte {at}";
+            var length = BinaryPrimitives.ReadUInt32BigEndian(file[at..]);
+            var type = file.Slice(at + 4, 4);
+            if (length > int.MaxValue || length > (uint)(file.Length - at - 12))
+                return $"its chunk '{System.Text.Encoding.ASCII.GetString(type)}' at byte {at} claims {length} bytes, {file.Length - at - 12} are left";
+            if (type.SequenceEqual("IEND"u8))
+                return null;
+            at += 12 + (int)length;
+        }
         return null;
     }
 

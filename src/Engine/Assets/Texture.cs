@@ -68,7 +68,10 @@ public class Texture
     public static readonly TimeSpan OUTSIDE_PICTURE_TIME_LIMIT = TimeSpan.FromSeconds(1);
 
     /// <summary>Decodes a PNG or JPEG file's bytes, at most 8192 pixels a side.</summary>
-    /// <exception cref="InvalidDataException">The bytes are not a PNG or JPEG the decoder understands, or too large.</exception>
+    /// <exception cref="InvalidDataException">
+    /// The bytes are not a PNG or JPEG the decoder understands, a PNG chunk runs past the end, the image is too large,
+    /// or decoding ran out of memory.
+    /// </exception>
     public static Texture Decode(byte[] encoded, string name)
     {
         if (ImageHeader.FindProblem(encoded) is { } problem)
@@ -78,7 +81,12 @@ public class Texture
         {
             image = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (OutOfMemoryException e)
+        {
+            // A picture the size checks let through may still not fit this process; it is refused like any damaged one.
+            throw new InvalidDataException($"Image '{name}' could not be decoded: out of memory", e);
+        }
+        catch (Exception e)
         {
             throw new InvalidDataException($"Image '{name}' could not be decoded: {(string.IsNullOrWhiteSpace(e.Message) ? e.GetType().Name : e.Message.Trim())}", e);
         }
