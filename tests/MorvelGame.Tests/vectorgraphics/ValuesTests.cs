@@ -18,7 +18,8 @@ public class ValuesTests
     [InlineData("3Px", 3f, SVGLengthType.PX)]
     [InlineData("", 0f, SVGLengthType.Unknown)]
     [InlineData("10px ", 10f, SVGLengthType.Unknown)]
-    [InlineData("1 0 px", 10f, SVGLengthType.PX)]
+    [InlineData(" 1 0 px", 1f, SVGLengthType.Unknown)]
+    [InlineData("320 0 100 100", 320f, SVGLengthType.Unknown)]
     [InlineData("1e3", 1f, SVGLengthType.Unknown)]
     [InlineData("-.5", -0.5f, SVGLengthType.Unknown)]
     public void LengthsReadTheirNumberAndUnit(string text, float pixels, SVGLengthType unit)

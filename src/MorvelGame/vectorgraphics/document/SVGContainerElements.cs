@@ -6,6 +6,9 @@ namespace MorvelGame.vectorgraphics;
 /// <summary>An svg element: sets the canvas size and maps its viewBox onto it (non-uniformly).</summary>
 public sealed class SVGSVGElement : SVGTransformable, ISVGDrawable
 {
+    /// <summary>Longest canvas side read; a larger canvas is refused before any device allocates or clears it.</summary>
+    public const float MAX_CANVAS_SIDE = 4096f;
+
     private readonly SVGLength _width;
     private readonly SVGLength _height;
     private readonly Rect _viewport;
@@ -16,7 +19,10 @@ public sealed class SVGSVGElement : SVGTransformable, ISVGDrawable
     private readonly SVGGraphics _render;
     private SVGMatrix? _cachedViewBoxTransform;
 
-    /// <exception cref="SVGException">No positive width and height, or a viewBox without a positive size (<see cref="SVGExceptionType.InvalidValue"/>).</exception>
+    /// <exception cref="SVGException">
+    /// No positive width and height, a side over <see cref="MAX_CANVAS_SIDE"/>, or a viewBox without a positive size
+    /// (<see cref="SVGExceptionType.InvalidValue"/>).
+    /// </exception>
     public SVGSVGElement(SVGParser xmlImp, SVGTransformList inheritTransformList, SVGPaintable inheritPaintable, SVGGraphics r)
         : base(inheritTransformList)
     {
@@ -27,7 +33,7 @@ public sealed class SVGSVGElement : SVGTransformable, ISVGDrawable
         _width = new SVGLength(_attrList.GetValue("width"));
         _height = new SVGLength(_attrList.GetValue("height"));
         // A canvas without a size would divide by zero below and in every user of the canvas.
-        if (!(_width.value > 0f && _height.value > 0f))
+        if (!(_width.value > 0f && _height.value > 0f && _width.value <= MAX_CANVAS_SIDE && _height.value <= MAX_CANVAS_SIDE))
             throw new SVGException(SVGExceptionType.InvalidValue);
         var viewBox = _attrList.GetValue("viewBox");
         if (viewBox.Length > 0)

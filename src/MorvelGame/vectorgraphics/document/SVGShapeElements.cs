@@ -150,20 +150,35 @@ public abstract class SVGPointsShapeElement : SVGShapeElement
         : base(attrList, inheritTransformList, inheritPaintable, r)
     {
         _listPoints = ReadPoints(attrList.GetValue("points"));
+        if (_listPoints.Count == 0)
+            Engine.Core.Log.Warning("An SVG " + ElementName + " without points is skipped");
     }
 
     public List<Vector2> listPoints => _listPoints;
+
+    protected abstract string ElementName { get; }
+
+    /// <summary>A shape without points has nothing to fill or stroke.</summary>
+    public override void Render()
+    {
+        if (_listPoints.Count > 0)
+            base.Render();
+    }
 }
 
 public sealed class SVGPolylineElement(AttributeList attrList, SVGTransformList inheritTransformList, SVGPaintable inheritPaintable, SVGGraphics r)
     : SVGPointsShapeElement(attrList, inheritTransformList, inheritPaintable, r)
 {
+    protected override string ElementName => "polyline";
+
     protected override void AddTo(SVGGraphicsPath path) => path.Add(this);
 }
 
 public sealed class SVGPolygonElement(AttributeList attrList, SVGTransformList inheritTransformList, SVGPaintable inheritPaintable, SVGGraphics r)
     : SVGPointsShapeElement(attrList, inheritTransformList, inheritPaintable, r)
 {
+    protected override string ElementName => "polygon";
+
     protected override void AddTo(SVGGraphicsPath path) => path.Add(this);
 }
 

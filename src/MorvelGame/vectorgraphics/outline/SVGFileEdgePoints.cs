@@ -108,21 +108,35 @@ public sealed class SVGFileEdgePoints
     }
 
     /// <summary>
+    /// Most distance measurements one thinning makes; a chain that would need more (only a pathological one does)
+    /// keeps the points found so far, so the time is bounded for any view box.
+    /// </summary>
+    public const long MEASUREMENT_BUDGET = 20_000_000;
+
+    /// <summary>
     /// Keeps the farthest point of each span while it lies beyond the tolerance. The first half recurses on an
     /// explicit stack, so a long chain cannot overflow the call stack; the kept indices are those of the recursion.
+    /// Only points strictly inside a span are measured, so every split shrinks both halves: coordinates too large
+    /// for float precision cannot split a span at its own end forever.
     /// </summary>
     public void DouglasPeuckerReduction(List<Point> points, int firstPoint, int lastPoint, float tolerance, HashSet<int> pointIndexsToKeep)
     {
         var spans = new Stack<(int First, int Last)>();
         spans.Push((firstPoint, lastPoint));
+        var budget = MEASUREMENT_BUDGET;
         while (spans.Count > 0)
         {
             var (first, last) = spans.Pop();
-            if (first >= last)
+            if (last - first < 2)
                 continue;
+            if ((budget -= last - first - 1) < 0)
+            {
+                Engine.Core.Log.Warning($"Outline thinning stopped after {MEASUREMENT_BUDGET} measurements; the rest of the chain keeps its coarser shape");
+                return;
+            }
             var maxDistance = 0f;
             var farthest = 0;
-            for (var i = first; i < last; i++)
+            for (var i = first + 1; i < last; i++)
             {
                 var distance = PerpendicularDistance(points[first].position, points[last].position, points[i].position);
                 if (distance > maxDistance)

@@ -12,4 +12,7 @@ public interface ISVGDevice
     void SetColor(Color color);
     Texture? Render();
     void GetBufferSize(out int width, out int height);
+
+    /// <summary>False for a device that keeps no pixels, so that there is nothing to clear on it.</summary>
+    bool HoldsPixels => true;
 }

@@ -27,6 +27,8 @@ public sealed class SVGDeviceNull : ISVGDevice
 
     public Texture? Render() => null;
 
+    public bool HoldsPixels => false;
+
     public void GetBufferSize(out int width, out int height)
     {
         width = m_width;

@@ -46,11 +46,11 @@ public class SVGGraphics
         Clean();
     }
 
-    /// <summary>White everywhere, column by column.</summary>
+    /// <summary>White everywhere, column by column; nothing on a device without pixels.</summary>
     public void Clean()
     {
         SetColor(Color.White);
-        if (_device is null)
+        if (_device is not { HoldsPixels: true })
             return;
         _device.GetBufferSize(out var w, out var h);
         for (var x = 0; x < w; x++)

@@ -69,8 +69,8 @@ public static class SVGLengthConvertor
     };
 
     /// <summary>
-    /// Digits, signs and points make the number (spaces are skipped); the rest, upper-cased and untrimmed, is the
-    /// unit. False when there is no number.
+    /// Digits, signs and points make the number (spaces before it are skipped, a space after its start ends it,
+    /// so "320 0 100 100" is 320); the rest, upper-cased and untrimmed, is the unit. False when there is no number.
     /// </summary>
     /// <exception cref="FormatException">The collected number text is not a number ("1-2", "1.5.5").</exception>
     public static bool ExtractType(string text, out float number, out SVGLengthType unitType)
@@ -82,7 +82,7 @@ public static class SVGLengthConvertor
             var c = text[i];
             if (c is (>= '0' and <= '9') or '+' or '-' or '.')
                 digits.Append(c);
-            else if (c != ' ')
+            else if (c != ' ' || digits.Length > 0)
                 break;
         }
         if (digits.Length == 0)
