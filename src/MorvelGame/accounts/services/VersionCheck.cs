@@ -111,8 +111,9 @@ public sealed class VersionCheck : Component
                 }
             }
         }
-        catch (XmlException e)
+        catch (Exception e) when (e is XmlException or ArgumentException)
         {
+            // A malformed declaration ("1.0.") comes out of the reader as an argument error, not an XML one.
             Log.Exception(e, "Could not read the version feed: " + answer);
         }
         return null;

@@ -127,17 +127,34 @@ public sealed class ContentLanguageAsset
         return asset;
     }
 
+    /// <exception cref="JsonException">The text is not JSON.</exception>
+    /// <exception cref="FormatException">The document is not an object with a list of language objects whose fields are texts.</exception>
     public static ContentLanguage[] Parse(string json)
     {
         using var document = JsonDocument.Parse(json);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+            throw new FormatException("The document must be an object, not " + document.RootElement.ValueKind);
         if (!document.RootElement.TryGetProperty("languages", out var list) || list.ValueKind != JsonValueKind.Array)
             throw new FormatException("\"languages\" must be a list");
-        return [.. list.EnumerateArray().Select(e => new ContentLanguage(
-            Field(e, "icon"), Field(e, "language"), Field(e, "languageName"), Field(e, "description")))];
+        return [.. list.EnumerateArray().Select((e, i) => e.ValueKind == JsonValueKind.Object
+            ? new ContentLanguage(Field(e, "icon"), Field(e, "language"), Field(e, "languageName"), Field(e, "description"))
+            : throw new FormatException($"languages[{i}] must be an object, not {e.ValueKind}"))];
     }
 
-    private static string Field(JsonElement e, string name) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new FormatException("\"" + name + "\" must be a text");
+    private static string Field(JsonElement e, string name)
+    {
+        if (!e.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.String)
+            throw new FormatException("\"" + name + "\" must be a text");
+        try
+        {
+            return v.GetString()!;
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A lone surrogate escape ("\ud800") is valid JSON but no text.
+            throw new FormatException("\"" + name + "\" is not a valid text: " + ex.Message, ex);
+        }
+    }
 }
 
 /// <summary>The parts of a content-language button; the code building the list fills them.</summary>

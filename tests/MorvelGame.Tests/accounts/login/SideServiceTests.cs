@@ -57,6 +57,17 @@ public sealed class SideServiceTests : IDisposable
             GameID.Edition112, BUILD, "linux"));
     }
 
+    public static TheoryData<string> DamagedFeeds => Repros.Named("version-feed-");
+
+    [Theory]
+    [MemberData(nameof(DamagedFeeds))]
+    public void A_damaged_feed_offers_nothing_and_is_logged(string name)
+    {
+        using var log = new LogCapture();
+        Assert.Null(VersionCheck.ReadFeed(Repros.Text(name), GameID.Edition112, BUILD, "linux"));
+        Assert.True(log.Has(LogLevel.Error, "Could not read the version feed"));
+    }
+
     [Theory]
     [InlineData("https://example.org/new", true)]
     [InlineData("http://example.org/new", true)]

@@ -229,4 +229,15 @@ public sealed class TextHelperTests : IDisposable
             """{"languages":[{"icon":"flags/en","language":"en","languageName":"English","description":"Inglês"}]}""")).languageCode);
         Assert.Throws<FormatException>(() => ContentLanguageAsset.Parse("""{"languages":[{"icon":1}]}"""));
     }
+
+    public static TheoryData<string> DamagedContentLanguages => Repros.Named("content-languages-");
+
+    /// <summary>A null language, a bare number for the document, a lone surrogate escape: the reader's own error, and an empty list on load.</summary>
+    [Theory]
+    [MemberData(nameof(DamagedContentLanguages))]
+    public void A_damaged_content_language_list_is_refused_with_the_readers_error(string name)
+    {
+        var error = Assert.Throws<FormatException>(() => ContentLanguageAsset.Parse(Repros.Text(name)));
+        Assert.NotEmpty(error.Message);
+    }
 }
