@@ -20,7 +20,7 @@ namespace MorvelGame.core;
 /// </summary>
 public partial class Ostrel : Game
 {
-    /// <summary>Longest the main thread waits for queued server calls when going to the background or exiting.</summary>
+    /// <summary>Longest the game waits, frame by frame, for the upload it hands over when it exits; then it saves locally and leaves.</summary>
     public static readonly TimeSpan SERVER_WAIT_LIMIT = TimeSpan.FromSeconds(2);
     public const int FALLBACK_FRAME_RATE = 60;
 
@@ -198,7 +198,7 @@ public partial class Ostrel : Game
         {
             Engine.Core.Log.Info("Sendind player data on application pause " + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
             if (SendPlayerDataToServerInMainThread())
-                Engine.Core.Log.Info("Player data sent on application pause");
+                Engine.Core.Log.Info("Player data handed to the server workers on application pause");
         }
     }
 
@@ -259,7 +259,10 @@ public partial class Ostrel : Game
 
     private static readonly object networkWatchLock = new();
 
-    /// <summary>Sends the current player's data and the account settings on this thread; every wait is bounded. True when they were sent.</summary>
+    /// <summary>
+    /// Hands the current player's data and the account settings to the game and log workers and returns at once:
+    /// the main thread never waits for a server. True when they were handed over.
+    /// </summary>
     public static bool SendPlayerDataToServerInMainThread()
     {
         if (!GameSettings.Online.UseServers || !GameServer.HasInstance)
@@ -268,24 +271,9 @@ public partial class Ostrel : Game
         var user = UserHandler.Instance.CurrentUser;
         if (!string.IsNullOrEmpty(user.AuthToken) && !gameServer.ServerUnReachable())
         {
-            var logServer = LogServer.Instance;
-            gameServer.ForceSingleThreaded = true;
-            if (logServer != null)
-                logServer.ForceSingleThreaded = true;
-            try
-            {
-                if (!MorvelServerConnection.WaitForImportantSendsToComplete(SERVER_WAIT_LIMIT))
-                    Engine.Core.Log.Warning("Gave up waiting for queued server calls after " + SERVER_WAIT_LIMIT.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
-                PlayerHandler.SendPlayerDataToServer(PlayerHandler.CurrentPlayer);
-                user.Settings.SendToServer(false);
-                return true;
-            }
-            finally
-            {
-                gameServer.ForceSingleThreaded = false;
-                if (logServer != null)
-                    logServer.ForceSingleThreaded = false;
-            }
+            PlayerHandler.SendPlayerDataToServer(PlayerHandler.CurrentPlayer);
+            user.Settings.SendToServer(false);
+            return true;
         }
         if (gameServer.ServerUnReachable())
             Engine.Core.Log.Info("Didn't send data on pause because we're probably offline.");
@@ -323,12 +311,50 @@ public partial class Ostrel : Game
         PlayerSelector.StartPlayerSelector();
     }
 
+    /// <summary>
+    /// Ends the game: the upload goes to the server workers, and the game waits for them over the next frames, at
+    /// most <see cref="SERVER_WAIT_LIMIT"/>, before it saves locally and leaves. What did not go up goes at the next start.
+    /// </summary>
     public static void ExitGame()
     {
         var shutDown = Persistent<ConnectionShutDown>();
         Exited = true;
+        SetInputEnabled(false);
+        UploadThenLeave(() => Leave(shutDown));
+    }
+
+    private static bool UploadsRunning => GameServer.InstanceProcessing || LogServer.InstanceProcessing;
+
+    /// <summary>
+    /// Hands the upload to the server workers and calls <paramref name="leave"/> once they are idle or
+    /// <see cref="SERVER_WAIT_LIMIT"/> has passed, checking once a frame; at once when nothing was handed over.
+    /// </summary>
+    internal static void UploadThenLeave(Action leave)
+    {
+        if (!SendPlayerDataToServerInMainThread() || EngineHost.CurrentOrNull is not { } host)
+        {
+            leave();
+            return;
+        }
+        host.StartRoutine(LeaveAfterUploads(leave, Environment.TickCount64 + (long)SERVER_WAIT_LIMIT.TotalMilliseconds));
+    }
+
+    private static IEnumerator LeaveAfterUploads(Action leave, long deadline)
+    {
+        // The host's clock may be stepped; the upload runs on the wall clock.
+        while (UploadsRunning && Environment.TickCount64 < deadline)
+            yield return null;
+        leave();
+    }
+
+    /// <summary>Saves locally, drops what is still queued without waiting for a running call, and asks the host to close.</summary>
+    private static void Leave(ConnectionShutDown? shutDown)
+    {
+        if (UploadsRunning)
+            Engine.Core.Log.Info("Leaving before the upload finished; the data goes up at the next start");
+        PlayerDataSaver.Instance?.SaveToDisk();
+        shutDown?.StopWithoutWaiting();
         ApplicationExit.Exit();
-        SendPlayerDataToServerInMainThread();
         shutDown?.DestroyNow();
     }
 

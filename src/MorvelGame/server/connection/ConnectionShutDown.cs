@@ -18,6 +18,18 @@ public sealed class ConnectionShutDown : Component
     /// <summary>Forgets every connection, so that nothing is stopped when this component goes away.</summary>
     public void RemoveConnections() => connections = null;
 
+    /// <summary>Drops every queued call and forgets the connections; a call under way is left to end with the process.</summary>
+    public void StopWithoutWaiting()
+    {
+        var list = connections;
+        connections = null;
+        if (list is null)
+            return;
+        lock (list)
+            foreach (var c in list)
+                c.ShutDownQueue();
+    }
+
     protected override void OnStarted() => SceneObject.KeepAcrossLoads();
 
     protected override void OnRemoved()
