@@ -77,22 +77,7 @@ public sealed class PeerServer : IDisposable
     /// <summary>The next request of <paramref name="command"/> is answered <paramref name="status"/> without parameters.</summary>
     public void ScriptStatus(byte command, byte status) => scripted.Enqueue((command, status));
 
-    private void AcceptLoop()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = listener.AcceptTcpClient();
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            _ = Task.Run(() => Serve(client));
-        }
-    }
+    private void AcceptLoop() => LoopbackHttp.AcceptUntilStopped(listener, stop.Token, Serve);
 
     private void Serve(TcpClient client)
     {
@@ -127,58 +112,10 @@ public sealed class PeerServer : IDisposable
 
     private PeerRequest? ReadRequest(Stream stream)
     {
-        var raw = new MemoryStream();
-        string? Line()
-        {
-            var sb = new StringBuilder();
-            int b;
-            bool any = false;
-            while ((b = stream.ReadByte()) >= 0)
-            {
-                any = true;
-                raw.WriteByte((byte)b);
-                if (b == '\n')
-                    break;
-                sb.Append((char)b);
-            }
-            return any ? sb.ToString().TrimEnd('\r') : null;
-        }
-        var requestLine = Line();
-        if (string.IsNullOrEmpty(requestLine))
-            return null;
-        var parts = requestLine.Split(' ');
-        var headers = new List<(string, string)>();
-        while (Line() is { Length: > 0 } header)
-        {
-            int colon = header.IndexOf(':', StringComparison.Ordinal);
-            if (colon > 0)
-                headers.Add((header[..colon].Trim(), header[(colon + 1)..].Trim()));
-        }
-        int length = int.TryParse(headers.LastOrDefault(h => h.Item1.Equals("content-length", StringComparison.OrdinalIgnoreCase)).Item2,
-            NumberStyles.None, CultureInfo.InvariantCulture, out var l) ? l : 0;
-        var body = new byte[length];
-        int read = 0;
-        while (read < length)
-        {
-            int n = stream.Read(body, read, length - read);
-            if (n <= 0)
-                break;
-            read += n;
-        }
-        raw.Write(body, 0, read);
-        PeerCodec.Packet? packet = null;
-        try
-        {
-            if (read >= 3)
-                packet = PeerCodec.Decode(body);
-        }
-        catch (InvalidDataException)
-        {
-            // Recorded without a packet; answered as an unknown command.
-        }
-        var request = new PeerRequest(parts[0], parts.Length > 1 ? parts[1] : "", headers, body, raw.ToArray(), packet);
-        lock (requests)
-            requests.Add(request);
+        var request = LoopbackHttp.ReadRequest(stream);
+        if (request != null)
+            lock (requests)
+                requests.Add(request);
         return request;
     }
 
