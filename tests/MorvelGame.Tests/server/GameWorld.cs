@@ -6,9 +6,9 @@ namespace MorvelGame.Tests.server;
 /// <summary>A <see cref="ServerWorld"/> with game and log clients on the same peer, trusting only its CA.</summary>
 public sealed class GameWorld : IDisposable
 {
-    public GameWorld()
+    public GameWorld(Func<Peers.PeerServer, int>? clientPort = null)
     {
-        Server = new ServerWorld();
+        Server = new ServerWorld(clientPort);
         var trust = new ServerTrust(Server.Peer.Certificates!.Authority);
         Game = GameServer.CreateNewInstance(Server.Config);
         Log = LogServer.CreateNewInstance(Server.Config);

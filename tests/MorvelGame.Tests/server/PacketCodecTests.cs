@@ -116,6 +116,13 @@ public sealed class PacketCodecTests
     public void Broken_replies_raise_from_the_constructor(string hex) =>
         Assert.Throws<BadReplyException>(() => new MorvelResponsePacket(Convert.FromHexString(hex), MorvelServerCommands.LOGIN_USER, 5));
 
+    public static TheoryData<string> DamagedPackets => Repros.Named("server-packet-");
+
+    [Theory]
+    [MemberData(nameof(DamagedPackets))]
+    public void A_damaged_packet_is_refused_with_the_decoders_error(string name) =>
+        Assert.Throws<BadReplyException>(() => new MorvelResponsePacket(Repros.Read(name), MorvelServerCommands.GET_TIME, GameServer.PROTOCOL_VERSION));
+
     [Fact]
     public void An_empty_reply_is_no_connection() =>
         Assert.Equal(MorvelStatusCode.NoConnection, new MorvelResponsePacket([], MorvelServerCommands.GET_TIME, 5).serverResult);

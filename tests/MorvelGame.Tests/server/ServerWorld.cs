@@ -13,10 +13,11 @@ public sealed class ServerWorld : IDisposable
     private readonly int savedPort = ServerDeployment.ServerPort;
     private readonly IReloginPrompt savedPrompt = AuthServer.ReloginPrompt;
 
-    public ServerWorld()
+    /// <param name="clientPort">The port the clients are pointed at, given the peer (a proxy in front of it); the peer's by default.</param>
+    public ServerWorld(Func<PeerServer, int>? clientPort = null)
     {
         Peer = PeerServer.StartHttps(TimeSpan.FromMinutes(2));
-        ServerDeployment.ServerPort = Peer.Port;
+        ServerDeployment.ServerPort = clientPort?.Invoke(Peer) ?? Peer.Port;
         Config = new LaunchConfig(GameID.Edition112);
         LaunchConfig.Instance = Config;
         Auth = AuthServer.CreateNewInstance(Config);
