@@ -72,6 +72,14 @@ public class ServerPacketBenchmark
         return body.Length + decoded.parameters.Count;
     }
 
+    /// <summary>The reading alone, with its count checks: the share of <see cref="ApplyGroupsAndPlayers"/> that a bad reply costs.</summary>
+    [Benchmark]
+    public int ReadGroupsAndPlayers()
+    {
+        var reply = new MorvelResponsePacket(groupsReply, MorvelServerCommands.GET_PLAYERGROUPS_AND_PLAYERS, GameServer.PROTOCOL_VERSION);
+        return GameServer.ReadGroupsAndPlayers(reply).groups.Count;
+    }
+
     [Benchmark]
     public int ApplyGroupsAndPlayers()
     {
