@@ -59,6 +59,7 @@ public sealed class DamagedDocumentsTests
         var device = new RecordingDevice();
         var document = new SVGDocument($"<svg width=\"{width}\" height=\"{height}\"><rect width=\"1\" height=\"1\"/></svg>", new SVGGraphics(device));
         Assert.Equal(SVGExceptionType.InvalidValue, Assert.Throws<SVGException>(() => document.rootElement).SVGCode);
+        Assert.Throws<SVGException>(() => new SVGGraphics(device).SetSize(float.Parse(width, System.Globalization.CultureInfo.InvariantCulture), 4097f));
         Assert.Equal(0, device.PixelsSet);
     }
 }

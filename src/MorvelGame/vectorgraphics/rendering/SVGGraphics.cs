@@ -37,8 +37,11 @@ public class SVGGraphics
     public int height => _height;
 
     /// <summary>Truncates the size, prepares the device and paints every pixel white.</summary>
+    /// <exception cref="SVGException">A side over the canvas limit (or not a number), before the device allocates anything.</exception>
     public void SetSize(float width, float height)
     {
+        if (!(width <= SVGSVGElement.MAX_CANVAS_SIDE && height <= SVGSVGElement.MAX_CANVAS_SIDE))
+            throw new SVGException(SVGExceptionType.InvalidValue);
         _width = (int)width;
         _height = (int)height;
         _device?.SetDevice(_width, _height);
