@@ -66,7 +66,9 @@ public static class Program
         window.DescribeScreen(host.Screen);
         Preferences.SaveOnAppEvents(host, Preferences.Current);
         RenderPipeline.Install(host, window.Device);
-        AudioSystem.Install(host, options.StepSeconds is null ? RaylibAudioDevice.OpenOrSilent() : SteppedSilence());
+        var audio = AudioSystem.Install(host, options.StepSeconds is null ? RaylibAudioDevice.OpenOrSilent() : SteppedSilence());
+        if (options.StepSeconds is not null)
+            audio.ClipStarted += LogSilentSound;
         LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
         LocalSettingsManager.EngineVSyncSource = () => WINDOW_OPTIONS.VSync;
         switch (options.DemoPage)
@@ -122,6 +124,12 @@ public static class Program
         Log.Info("Fixed-step run: sounds follow the step and are not played");
         return new NullAudioDevice(mixes: false);
     }
+
+    /// <summary>What a fixed-step run would have played, so a scripted run can be checked by ear after all.</summary>
+    public const string SILENT_SOUND_LOG = "Mixer plays ";
+
+    private static void LogSilentSound(AudioSource source, AudioClip clip) =>
+        Log.Info(SILENT_SOUND_LOG + clip.Name + " on " + (source.OutputAudioMixerGroup?.Name ?? "the master bus"));
 
     private static bool SaveScreenshot(Texture shot, string path)
     {
