@@ -35,6 +35,25 @@ public class LevelSounds
         victoryMusic = BaseSoundEngine.LoadClip(VICTORY_MUSIC),
     };
 
+    /// <summary>The answer sounds a level's feedback parameters name replace the game's own.</summary>
+    public void ApplyLevelParams(Func<BaseModuleParams, string> param)
+    {
+        SetItemSound(param(BaseModuleParams.ItemClickedSound), ref itemClicked);
+        SetItemSound(param(BaseModuleParams.CorrectOnFirstItemSound), ref correctOnFirst);
+        SetItemSound(param(BaseModuleParams.CorrectItemSound), ref correctItem);
+        AudioClip? wrong = null;
+        SetItemSound(param(BaseModuleParams.WrongItemSound), ref wrong);
+        if (wrong != null)
+            wrongItem = new SoundSet { sounds = [wrong] };
+    }
+
+    /// <summary>A name that finds no sound (logged by the loader) leaves the game's own.</summary>
+    private static void SetItemSound(string path, ref AudioClip? clip)
+    {
+        if (!string.IsNullOrEmpty(path) && BaseSoundEngine.LoadClip(path) is { } loaded)
+            clip = loaded;
+    }
+
     /// <summary>Whether every answer sound and the victory music are there.</summary>
     public bool IsComplete => itemClicked != null && correctItem != null && correctOnFirst != null && wrongItem is { sounds.Length: > 0 } && victoryMusic != null;
 }
@@ -386,10 +405,7 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         CreateIngameGUI();
         CreateHourGlass();
         CreateAudioIndicator();
-        SetItemSound(GetModuleParam(BaseModuleParams.ItemClickedSound, string.Empty), ref levelSounds.itemClicked);
-        SetItemSound(GetModuleParam(BaseModuleParams.CorrectOnFirstItemSound, string.Empty), ref levelSounds.correctOnFirst);
-        SetItemSound(GetModuleParam(BaseModuleParams.CorrectItemSound, string.Empty), ref levelSounds.correctItem);
-        SetItemSound(GetModuleParam(BaseModuleParams.WrongItemSound, string.Empty), ref levelSounds.wrongItem);
+        levelSounds.ApplyLevelParams(key => GetModuleParam(key, string.Empty));
         highlightPool ??= InstantiateResource(HighlightPool.RESOURCE)?.GetComponentInChildren<HighlightPool>(true);
         itemParticles ??= InstantiateResource(ItemParticles.RESOURCE)?.GetComponentInChildren<ItemParticles>(true);
         // Both are seconds with a fraction: 0.4 s must not read as 0.
@@ -489,18 +505,6 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
             button.Interactable = false;
             button.Enabled = false;
         }
-    }
-
-    public static void SetItemSound(string path, ref AudioClip? clip)
-    {
-        if (!string.IsNullOrEmpty(path))
-            clip = BaseSoundEngine.LoadClip(path);
-    }
-
-    public static void SetItemSound(string path, ref SoundSet? set)
-    {
-        if (!string.IsNullOrEmpty(path) && BaseSoundEngine.LoadClip(path) is { } clip)
-            set = new SoundSet { sounds = [clip] };
     }
 
     private static SceneObject? InstantiateResource(string name)
