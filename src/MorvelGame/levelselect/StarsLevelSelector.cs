@@ -34,6 +34,8 @@ public sealed class StreamMembersHolder
     public ScrollRect? streamsScroll;
     public Gradient streamsColor = Gradient.Between(Engine.Rendering.Color.White, Engine.Rendering.Color.White);
     public PulseAnimationSynched? pulse;
+    /// <summary>The pointer of the first-use hint on the suggested stream.</summary>
+    public SceneObject? hintTemplate;
 }
 
 /// <summary>The level view's scene pieces and the stars of the stream shown.</summary>
@@ -56,6 +58,8 @@ public sealed class LevelMembersHolder
     public SceneObject? statsButton;
     public SceneObject? prevStreamButton;
     public SceneObject? nextStreamButton;
+    /// <summary>The pointer of the first-use hint on the suggested level.</summary>
+    public SceneObject? hintTemplate;
     public int starsCount;
     public int maxStars;
     public GameLevelStream? currentStream;
@@ -179,6 +183,7 @@ public sealed partial class StarsLevelSelector : BaseLevelSelector
         }
         if (LatestStreamButton != null)
             streamMembers.pulse?.AddTarget(LatestStreamButton.Transform);
+        PointAt(ref streamHint, LatestStreamButton, streamMembers.hintTemplate, TutorialKey.StreamButton, TutorialKey.NONE);
 
         streamMembers.streamViewObject?.SetActive(true);
         streamElementWidth = elementWidth;

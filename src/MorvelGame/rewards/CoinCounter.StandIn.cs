@@ -102,8 +102,6 @@ public class CoinStacker : Component
     /// <summary>The pictures shown, bottom of the first stack first.</summary>
     public IReadOnlyList<SceneObject> ShownCoins => shown;
 
-    protected override void OnCopied(IReferenceMap map) => coinTemplate = map.Map(coinTemplate);
-
     private void Rebuild()
     {
         foreach (var coin in shown)

@@ -162,8 +162,6 @@ public class CanvasGroupItemFadeOut : ItemFadeOut
     public float origAlpha = 1f;
     public bool isFading;
 
-    protected override void OnCopied(IReferenceMap map) => canvasGroup = map.Map(canvasGroup);
-
     private CanvasGroup? Group => canvasGroup ??= GetComponent<CanvasGroup>();
 
     public override void Fade(float time, bool destroy, float wait, bool includeChildren)

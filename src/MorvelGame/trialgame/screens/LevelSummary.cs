@@ -31,17 +31,6 @@ public class LevelSummary : Component
     public int MaxStars { get; private set; }
     public string? VerdictKey { get; private set; }
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        coinsText = map.Map(coinsText);
-        passedText = map.Map(passedText);
-        percentageText = map.Map(percentageText);
-        failReason = map.Map(failReason);
-        starsAnim = map.Map(starsAnim);
-        coinsHolder = map.Map(coinsHolder);
-        starsHolder = map.Map(starsHolder);
-    }
-
     /// <summary>Nothing to warm up: this renderer has no shader variants.</summary>
     public void PreloadShaders() { }
 

@@ -44,17 +44,6 @@ public class RewardScreen : GameModule
 
     public RewardScreen() => mustHaveCurrentPlayer = true;
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        correctCounterText = map.Map(correctCounterText);
-        wrongCounterText = map.Map(wrongCounterText);
-        coinStacker = map.Map(coinStacker);
-        coinCounter = map.Map(coinCounter);
-        avatar = map.Map(avatar);
-        avatarAnimator = null;
-        left = false;
-    }
-
     protected override void OnCreated()
     {
         correctCounterText ??= SceneObject.Find(CORRECT_COUNTER)?.GetComponent<Engine.UI.Text>();
