@@ -61,7 +61,8 @@ public static class Program
     {
         // The start screen's assets are read while the window and the sound device open.
         var prepared = options.DemoPage is null ? GameBoot.PrepareFirstScene() : Task.CompletedTask;
-        using var window = new RaylibWindow(WINDOW_OPTIONS);
+        var windowOptions = WINDOW_OPTIONS with { VSync = options.DemoPage is null ? GameBoot.StoredVSync(options.DataDirectory, WINDOW_OPTIONS.VSync) : WINDOW_OPTIONS.VSync };
+        using var window = new RaylibWindow(windowOptions);
         using var host = new EngineHost(window.Input);
         window.DescribeScreen(host.Screen);
         Preferences.SaveOnAppEvents(host, Preferences.Current);
@@ -70,7 +71,7 @@ public static class Program
         if (options.StepSeconds is not null)
             audio.ClipStarted += LogSilentSound;
         LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
-        LocalSettingsManager.EngineVSyncSource = () => WINDOW_OPTIONS.VSync;
+        LocalSettingsManager.EngineVSyncSource = () => windowOptions.VSync;
         switch (options.DemoPage)
         {
             case "scene":

@@ -71,7 +71,8 @@ public sealed class LevelMembersHolder
 /// </summary>
 public sealed partial class StarsLevelSelector : BaseLevelSelector
 {
-    public const string QUEUED_LEVELS_DESCRIPTION = "Queued levels";
+    /// <summary>The description of the streams made of queued levels, in the edition's language.</summary>
+    public const string QUEUED_LEVELS_KEY = "levelSelector_queuedLevels";
 
     public SceneObject? backButton;
     public StreamStats? streamStats;
@@ -133,7 +134,7 @@ public sealed partial class StarsLevelSelector : BaseLevelSelector
             var name = level.StreamName ?? string.Empty;
             var stream = streams.Find(s => s.streamName == name);
             if (stream == null)
-                streams.Add(stream = new GameLevelStream(name) { description = QUEUED_LEVELS_DESCRIPTION });
+                streams.Add(stream = new GameLevelStream(name) { description = Localization.Get(QUEUED_LEVELS_KEY) });
             stream.streamLevels.Add(level);
         }
         streamsCopy = streams;

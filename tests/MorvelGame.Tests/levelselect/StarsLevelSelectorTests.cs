@@ -198,7 +198,7 @@ public sealed class StarsLevelSelectorTests : IDisposable
         Player.progress!.SetSetting(ProgressID.levelQueue, new List<string> { "B:2", "A:3", "B:1" }, DataChangeImportance.Normal);
         var selector = Open();
         Assert.Equal(["B: B:2 B:1", "A: A:3"], selector.streamsCopy!.Select(s => s.streamName + ": " + string.Join(" ", s.streamLevels.Select(l => l.FullName))));
-        Assert.All(selector.streamsCopy!, s => Assert.Equal(StarsLevelSelector.QUEUED_LEVELS_DESCRIPTION, s.description));
+        Assert.All(selector.streamsCopy!, s => Assert.Equal("Níveis para praticar", s.description));
         Assert.All(selector.streamsCopy!.SelectMany(s => s.streamLevels), l => Assert.True(l.IsFromLevelQueue));
     }
 
