@@ -54,4 +54,23 @@ public class LevelSoundsRoadTests
         Assert.All(answers, sound => Assert.Contains(sound, heard));
         Assert.Contains(LevelSounds.VICTORY_MUSIC, heard);
     }
+
+    [Fact]
+    public void AFigureInTheSceneDancesToTheVictoryMusicAtTheDefaultEnding()
+    {
+        using var road = new MiniGameRoad();
+        var heard = new List<string>();
+        AudioSystem.Of(road.game.Host).ClipStarted += (_, clip) => heard.Add(clip.Name);
+        var module = road.Start<BaseTrialGame>("Letras:vogais");
+        var figure = MorvelGame.avatar.AvatarFigureTemplate.Build(new SceneObject("Figure"), armsUp: false, sortingOrder: 0);
+        road.CloseInstructions();
+        var danced = false;
+
+        road.PlayToTheEnd();
+        road.game.host.StepUntil(() => (danced |= figure.Animator?.Playing == BaseTrialGame.AVATAR_VICTORY_TRIGGER) && module.levelState == BaseTrialGame.LevelState.StartingReward, 900);
+
+        Assert.Same(figure, module.playerAvatar);
+        Assert.True(danced);
+        Assert.Contains(LevelSounds.VICTORY_MUSIC, heard);
+    }
 }
