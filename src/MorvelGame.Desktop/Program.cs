@@ -61,14 +61,17 @@ public static class Program
     {
         // The start screen's assets are read while the window and the sound device open.
         var prepared = options.DemoPage is null ? GameBoot.PrepareFirstScene() : Task.CompletedTask;
-        using var window = new RaylibWindow(WINDOW_OPTIONS);
+        var windowOptions = WINDOW_OPTIONS with { VSync = options.DemoPage is null ? GameBoot.StoredVSync(options.DataDirectory, WINDOW_OPTIONS.VSync) : WINDOW_OPTIONS.VSync };
+        using var window = new RaylibWindow(windowOptions);
         using var host = new EngineHost(window.Input);
         window.DescribeScreen(host.Screen);
         Preferences.SaveOnAppEvents(host, Preferences.Current);
         RenderPipeline.Install(host, window.Device);
-        AudioSystem.Install(host, options.StepSeconds is null ? RaylibAudioDevice.OpenOrSilent() : SteppedSilence());
+        var audio = AudioSystem.Install(host, options.StepSeconds is null ? RaylibAudioDevice.OpenOrSilent() : SteppedSilence());
+        if (options.StepSeconds is not null)
+            audio.ClipStarted += LogSilentSound;
         LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
-        LocalSettingsManager.EngineVSyncSource = () => WINDOW_OPTIONS.VSync;
+        LocalSettingsManager.EngineVSyncSource = () => windowOptions.VSync;
         switch (options.DemoPage)
         {
             case "scene":
@@ -122,6 +125,12 @@ public static class Program
         Log.Info("Fixed-step run: sounds follow the step and are not played");
         return new NullAudioDevice(mixes: false);
     }
+
+    /// <summary>What a fixed-step run would have played, so a scripted run can be checked by ear after all.</summary>
+    public const string SILENT_SOUND_LOG = "Mixer plays ";
+
+    private static void LogSilentSound(AudioSource source, AudioClip clip) =>
+        Log.Info(SILENT_SOUND_LOG + clip.Name + " on " + (source.OutputAudioMixerGroup?.Name ?? "the master bus"));
 
     private static bool SaveScreenshot(Texture shot, string path)
     {

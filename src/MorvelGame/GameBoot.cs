@@ -69,11 +69,36 @@ public static class GameBoot
         {
             if (!operation.Succeeded)
                 return;
+            // A screen that chooses the player (the selection, the login, the forms) starts with none, as in the game.
+            if (GameModule.FindModule() is { mustHaveCurrentPlayer: false })
+            {
+                Engine.Core.Log.Info("Starting in module " + module + " without a current player");
+                return;
+            }
             if (PlayerHandler.CurrentPlayer == null)
                 PlayerHandler.SetTestPlayer();
             Engine.Core.Log.Info("Starting in module " + module + " with the test player");
         };
         return load;
+    }
+
+    /// <summary>
+    /// The vertical sync the window should open with: the device setting stored by an earlier run in the data folder of
+    /// this run (the settings menu keeps it for the next start), else <paramref name="fallback"/>.
+    /// </summary>
+    public static bool StoredVSync(string? dataDirectory, bool fallback)
+    {
+        try
+        {
+            var storage = new DataStorage();
+            storage.Initialize(new LaunchConfig(GameConstants.GAME_ID).ToDataStorageConfig(), PlatformFolders.ForDesktop(dataDirectory));
+            return LocalSettingsManager.ReadStoredVSync(storage.GetCommonFile(LocalSettingsManager.FILE_NAME), fallback);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Engine.Core.Log.Warning("The stored vertical sync could not be read: " + e.Message);
+            return fallback;
+        }
     }
 
     /// <summary>Opens the default level selector's scene and plays the named level, or the module's first, once the start-up has run.</summary>

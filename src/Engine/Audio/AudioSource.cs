@@ -138,6 +138,7 @@ public sealed class AudioSource : Component
         IsPlaying = true;
         IsPaused = false;
         System.Register(this);
+        System.NotifyStarted(this, clip);
     }
 
     public void Pause()
@@ -174,6 +175,7 @@ public sealed class AudioSource : Component
     {
         oneShots.Add((new AudioVoice(shot, 0), Math.Max(volumeScale, 0f)));
         System.Register(this);
+        System.NotifyStarted(this, shot);
     }
 
     internal bool IsAudible => IsPlaying || oneShots.Count > 0;

@@ -158,6 +158,11 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Sources currently mixed.</summary>
     public int ActiveSourceCount => active.Count;
 
+    /// <summary>A source started a clip or a one-shot: what reaches the mix, also on a device that plays nothing.</summary>
+    public event Action<AudioSource, AudioClip>? ClipStarted;
+
+    internal void NotifyStarted(AudioSource source, AudioClip clip) => ClipStarted?.Invoke(source, clip);
+
     internal void Register(AudioSource source)
     {
         if (!active.Contains(source))

@@ -41,9 +41,25 @@ internal sealed class Lifecycle(EngineHost host)
             else
                 DeactivateComponent(components[i], stopRoutines: true);
         }
+        // A child's callback may reorder its siblings (moving itself last): walk the children as they were; one that
+        // has left this parent meanwhile was refreshed by its move.
         var t = o.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-            RefreshActive(t.GetChild(i).SceneObject);
+        var count = t.ChildCount;
+        if (count == 0)
+            return;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                children[i] = t.GetChild(i);
+            for (int i = 0; i < count; i++)
+                if (children[i].Parent == t)
+                    RefreshActive(children[i].SceneObject);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
     }
 
     internal void ActivateComponent(Component c)

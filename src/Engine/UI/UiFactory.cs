@@ -25,12 +25,15 @@ public sealed class UiFactory
     /// <summary>A white rounded rectangle with nine-slice borders.</summary>
     public Sprite Rounded { get; }
     public Sprite Check { get; }
+    /// <summary>A triangle pointing down: a picture, since a font need not have the arrow glyph.</summary>
+    public Sprite DownArrow { get; }
 
     public UiFactory(Font font)
     {
         Font = font;
         Rounded = MakeRounded();
         Check = MakeCheck();
+        DownArrow = MakeDownArrow();
     }
 
     /// <summary>A new object with a rectangle, under <paramref name="parent"/>.</summary>
@@ -199,7 +202,9 @@ public sealed class UiFactory
         background.RectTransform.SizeDelta = new Vector2(260f, 44f);
         var caption = CreateLabel(background.SceneObject, "", 24f, "Label", TextAnchor.MiddleLeft, textLeft, 36f);
         var captionImage = pictures ? OptionPicture(background.SceneObject, "Label Image") : null;
-        CreateLabel(background.SceneObject, "▼", 18f, "Arrow", TextAnchor.MiddleRight, right: 10f);
+        var arrow = CreateImage(background.SceneObject, INK, DownArrow, "Arrow");
+        arrow.RaycastTarget = false;
+        Place(arrow.RectTransform, new Vector2(-22f, 0f), new Vector2(18f, 12f), new Vector2(1f, 0.5f));
 
         var template = CreateImage(background.SceneObject, PANEL, Rounded, "Template");
         template.RectTransform.AnchorMin = Vector2.Zero;
@@ -319,6 +324,23 @@ public sealed class UiFactory
                 var p = new Vector2(x + 0.5f, SIZE - y - 0.5f);
                 var d = Math.Min(DistanceToSegment(p, new(6, 16), new(13, 8)), DistanceToSegment(p, new(13, 8), new(26, 25)));
                 var coverage = Math.Clamp(3.5f - d, 0f, 1f);
+                texture.SetPixel(x, y, new Color32(255, 255, 255, (byte)(coverage * 255)));
+            }
+        texture.Apply();
+        return Sprite.FromTexture(texture);
+    }
+
+    private static Sprite MakeDownArrow()
+    {
+        const int WIDTH = 24, HEIGHT = 16;
+        var texture = new Texture(WIDTH, HEIGHT, "ui down arrow");
+        for (var y = 0; y < HEIGHT; y++)
+            for (var x = 0; x < WIDTH; x++)
+            {
+                // Rows run top to bottom: the base along the top row, the tip at the bottom middle; a half-pixel soft rim.
+                var px = x + 0.5f;
+                var half = WIDTH / 2f * (1f - (y + 0.5f) / HEIGHT);
+                var coverage = Math.Clamp(half - MathF.Abs(px - WIDTH / 2f) + 0.5f, 0f, 1f);
                 texture.SetPixel(x, y, new Color32(255, 255, 255, (byte)(coverage * 255)));
             }
         texture.Apply();

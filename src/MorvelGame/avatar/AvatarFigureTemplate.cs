@@ -42,6 +42,25 @@ public static class AvatarFigureTemplate
         return avatar;
     }
 
+    /// <summary>
+    /// The figure on a canvas: the child's picture (a boy's until the player's settings come) on the child "Model",
+    /// which carries whatever animator the screen gives it. The caller places the root.
+    /// </summary>
+    public static PlayerAvatar BuildOnCanvas(SceneObject parent, string name, Vector2 size)
+    {
+        var root = Engine.UI.UiFactory.CreateObject(name, parent);
+        root.SizeDelta = size;
+        var avatar = root.SceneObject.AddComponent<PlayerAvatar>();
+        var model = Engine.UI.UiFactory.CreateObject(MODEL, root.SceneObject);
+        model.SizeDelta = size;
+        var figure = model.SceneObject.AddComponent<Engine.UI.Image>();
+        figure.PreserveAspect = true;
+        figure.RaycastTarget = false;
+        figure.Sprite = GamePictures.TryLoad(PlayerAvatar.BOY_PICTURE) ?? GamePictures.Rounded;
+        (avatar.modelInstance, avatar.figure) = (model.SceneObject, figure);
+        return avatar;
+    }
+
     private static void Part(SceneObject model, string name, Vector2 at, Vector2 size, Color color, int sortingOrder)
     {
         var part = new SceneObject(name, model);

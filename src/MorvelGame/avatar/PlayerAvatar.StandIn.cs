@@ -146,7 +146,7 @@ public sealed class AvatarExpressions : Component
 /// arms), "Wrong" (a head shake), "Drop" (a fall), "Dance" (a spin) and "End" (a cheer), a bool per name and layer
 /// weights. Layer 1 is the hanging pose; its weight 0 lets the figure stand.
 /// </summary>
-public partial class Animator2D : Component
+public partial class Animator2D : Component, ITriggerAnimator
 {
     public const float REACTION_TIME = 0.6f;
     private readonly Dictionary<string, bool> bools = [];
@@ -185,7 +185,10 @@ public partial class Animator2D : Component
     protected override void OnFrame()
     {
         if (playing == null)
+        {
+            FollowStates();
             return;
+        }
         playTime += Time.DeltaTime;
         var small = bools.GetValueOrDefault("SmallReaction", true);
         var size = (small ? 1f : 1.8f) * VariantSize(playing);

@@ -26,16 +26,9 @@ public sealed class PlayerAvatarCustomizationScene : ISceneBuilder
         var module = controller.AddComponent<PlayerAvatarCustomization>();
         controller.AddComponent<ExitModule>();
 
-        var root = UiFactory.CreateObject("Avatar", canvas);
-        UiFactory.Place(root, new Vector2(0f, 60f), FIGURE_SIZE);
-        var avatar = root.SceneObject.AddComponent<PlayerAvatar>();
-        var model = UiFactory.CreateObject("Model", root.SceneObject);
-        model.SizeDelta = FIGURE_SIZE;
-        var figure = model.SceneObject.AddComponent<Image>();
-        figure.PreserveAspect = true;
-        figure.RaycastTarget = false;
-        model.SceneObject.AddComponent(new Animator(PlayerAvatar.CreateController()));
-        (avatar.modelInstance, avatar.figure) = (model.SceneObject, figure);
+        var avatar = AvatarFigureTemplate.BuildOnCanvas(canvas, "Avatar", FIGURE_SIZE);
+        UiFactory.Place(avatar.RectTransform(), new Vector2(0f, 60f), FIGURE_SIZE);
+        avatar.modelInstance!.AddComponent(new Animator(PlayerAvatar.CreateController()));
         module.avatar = avatar;
 
         var confirm = RoundButton.Build(canvas, "ConfirmButton", MenuTemplates.OK_PICTURE, MenuTemplates.OK_STAND_IN, CONFIRM_SIZE, new Vector2(0.5f, 0f),

@@ -116,6 +116,7 @@ public sealed partial class StarsLevelSelector
         }
         if (LatestLevelButton != null)
             levelMembers.pulse?.AddTarget(LatestLevelButton.Transform);
+        PointAt(ref levelHint, LatestLevelButton, levelMembers.hintTemplate, TutorialKey.LevelButton, TutorialKey.StreamButton);
         levelMembers.starsText?.Value = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", levelMembers.starsCount, levelMembers.maxStars);
         if (levelMembers.starGlow is { } glow)
         {
@@ -242,5 +243,22 @@ public sealed partial class StarsLevelSelector
                 played.LevelPlayed(name, 5, 0, ModuleTime.instance?.currentModuleStartTimeUnix ?? 0);
         }
         InitLevelView(stream);
+    }
+
+    private TutorialButton? streamHint;
+    private TutorialButton? levelHint;
+
+    /// <summary>
+    /// The first-use hint moves to the button the selector suggests now; a child who has pressed such a button once
+    /// (the hint is done) sees it no more.
+    /// </summary>
+    private static void PointAt(ref TutorialButton? hint, Button? target, SceneObject? pointer, TutorialKey key, TutorialKey prerequisite)
+    {
+        if (hint.IsAlive())
+            hint!.Withdraw();
+        hint = null;
+        if (target == null || pointer == null || PlayerHandler.CurrentPlayer?.progress is not { } progress || TutorialButton.IsDone(progress, key))
+            return;
+        hint = target.SceneObject.AddComponent(new TutorialButton { key = key, prereqKey = prerequisite, tutorialObjectTemplates = [pointer] });
     }
 }

@@ -34,6 +34,8 @@ public sealed class StreamMembersHolder
     public ScrollRect? streamsScroll;
     public Gradient streamsColor = Gradient.Between(Engine.Rendering.Color.White, Engine.Rendering.Color.White);
     public PulseAnimationSynched? pulse;
+    /// <summary>The pointer of the first-use hint on the suggested stream.</summary>
+    public SceneObject? hintTemplate;
 }
 
 /// <summary>The level view's scene pieces and the stars of the stream shown.</summary>
@@ -56,6 +58,8 @@ public sealed class LevelMembersHolder
     public SceneObject? statsButton;
     public SceneObject? prevStreamButton;
     public SceneObject? nextStreamButton;
+    /// <summary>The pointer of the first-use hint on the suggested level.</summary>
+    public SceneObject? hintTemplate;
     public int starsCount;
     public int maxStars;
     public GameLevelStream? currentStream;
@@ -67,7 +71,8 @@ public sealed class LevelMembersHolder
 /// </summary>
 public sealed partial class StarsLevelSelector : BaseLevelSelector
 {
-    public const string QUEUED_LEVELS_DESCRIPTION = "Queued levels";
+    /// <summary>The description of the streams made of queued levels, in the edition's language.</summary>
+    public const string QUEUED_LEVELS_KEY = "levelSelector_queuedLevels";
 
     public SceneObject? backButton;
     public StreamStats? streamStats;
@@ -129,7 +134,7 @@ public sealed partial class StarsLevelSelector : BaseLevelSelector
             var name = level.StreamName ?? string.Empty;
             var stream = streams.Find(s => s.streamName == name);
             if (stream == null)
-                streams.Add(stream = new GameLevelStream(name) { description = QUEUED_LEVELS_DESCRIPTION });
+                streams.Add(stream = new GameLevelStream(name) { description = Localization.Get(QUEUED_LEVELS_KEY) });
             stream.streamLevels.Add(level);
         }
         streamsCopy = streams;
@@ -179,6 +184,7 @@ public sealed partial class StarsLevelSelector : BaseLevelSelector
         }
         if (LatestStreamButton != null)
             streamMembers.pulse?.AddTarget(LatestStreamButton.Transform);
+        PointAt(ref streamHint, LatestStreamButton, streamMembers.hintTemplate, TutorialKey.StreamButton, TutorialKey.NONE);
 
         streamMembers.streamViewObject?.SetActive(true);
         streamElementWidth = elementWidth;

@@ -52,7 +52,8 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
     {
         var view = UiFactory.CreateObject("StreamView", canvas);
         view.Stretch();
-        var (scroll, content) = SelectorPieces.ScrollRow(view.SceneObject, "Streams", StarsSelectorTemplates.STREAM_BUTTON_SIZE.Y + 40f, STREAM_ROW_Y, 40f);
+        var (scroll, content) = SelectorPieces.ScrollRow(view.SceneObject, "Streams",
+            StarsSelectorTemplates.STREAM_BUTTON_SIZE.Y + 2f * StarsSelectorTemplates.HINT_ROOM + 20f, STREAM_ROW_Y, 40f);
         var members = selector.streamMembers;
         members.streamViewObject = view.SceneObject;
         members.streamsPanel = content;
@@ -60,6 +61,8 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
         members.streamsColor = STREAMS_COLOR;
         members.streamButtonObjectTemplate = StarsSelectorTemplates.StreamButton;
         members.pulse = view.SceneObject.AddComponent<PulseAnimationSynched>();
+        members.hintTemplate = StarsSelectorTemplates.HintPointer(view.SceneObject, 64f,
+            -StarsSelectorTemplates.STREAM_BUTTON_SIZE.Y / 2f - 36f);
         view.SceneObject.SetActive(false);
     }
 
@@ -72,9 +75,11 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
         members.levelViewObject = o;
         members.levelsCanvas = view;
         members.pulse = o.AddComponent<PulseAnimationSynched>();
+        members.hintTemplate = StarsSelectorTemplates.HintPointer(o, 60f, -StarsSelectorTemplates.LEVEL_BUTTON_SIZE.Y / 2f - 34f);
         members.streamNameText = SelectorPieces.Label(o, "", 40f, new Vector2(0f, -130f), new Vector2(800f, 80f), "StreamName", null, new Vector2(0.5f, 1f));
         members.streamDescriptionText = SelectorPieces.Label(o, "", 24f, new Vector2(0f, -180f), new Vector2(800f, 50f), "StreamDescription", null, new Vector2(0.5f, 1f));
-        var (_, content) = SelectorPieces.ScrollRow(o, "Levels", StarsSelectorTemplates.LEVEL_BUTTON_SIZE.Y + 40f, LEVEL_ROW_Y, 24f);
+        var (_, content) = SelectorPieces.ScrollRow(o, "Levels",
+            StarsSelectorTemplates.LEVEL_BUTTON_SIZE.Y + 2f * StarsSelectorTemplates.HINT_ROOM, LEVEL_ROW_Y, 24f);
         var row = content.SceneObject.GetComponent<HorizontalLayoutGroup>()!;
         row.Padding = row.Padding with { Left = 60, Right = 60 };
         members.levelButtonsPanel = content;

@@ -93,6 +93,36 @@ public static class StarsSelectorTemplates
         return b;
     }
 
+    public const float HINT_SLIDE = 70f;
+    /// <summary>The room a row leaves above and below its buttons for a hint's hand.</summary>
+    public const float HINT_ROOM = 70f;
+    public const float HINT_SLIDE_SECONDS = 0.6f;
+
+    /// <summary>
+    /// The pointer of a first-use hint, made inactive under <paramref name="parent"/> and copied under the button it
+    /// points at: a hand pointing up slides in from the row's lower edge to just under the button, then a glow pulses
+    /// behind it. The row leaves room for it under its buttons.
+    /// </summary>
+    public static SceneObject HintPointer(SceneObject parent, float handSize, float restY)
+    {
+        var root = UiFactory.CreateObject("TutorialHint", parent);
+        root.SizeDelta = Vector2.Zero;
+        var rest = UiFactory.CreateObject("Rest", root.SceneObject);
+        rest.AnchoredPosition = new Vector2(0f, restY);
+        var glider = UiFactory.CreateObject("Glider", root.SceneObject);
+        glider.AnchoredPosition = new Vector2(0f, restY - HINT_SLIDE);
+        var glow = Shapes.AddImage(glider.SceneObject, Shapes.GLOW, new Vector2(handSize * 1.3f, handSize * 1.3f), "Glow");
+        glow.Color = GLOW;
+        glow.RaycastTarget = false;
+        glow.SceneObject.AddComponent<PulseAnimation>().maxExtraScale = 0.15f;
+        glow.SceneObject.SetActive(false);
+        SelectorPieces.Picture(glider.SceneObject, HAND, new Vector2(handSize, handSize), Vector2.Zero, "Hand").Color = Color.White;
+        var selection = glider.SceneObject.AddComponent<TutorialSelection>();
+        (selection.target, selection.moveTime, selection.pointer) = (rest, HINT_SLIDE_SECONDS, glow.SceneObject);
+        root.SceneObject.SetActive(false);
+        return root.SceneObject;
+    }
+
     public static LevelStarsAnimation StarsAnimation(SceneObject parent)
     {
         var o = new SceneObject("StarsAnimation", parent);

@@ -113,6 +113,25 @@ public sealed class LocalSettingsManager
         SaveChanges();
     }
 
+    /// <summary>
+    /// The stored vertical-sync switch, for a window that opens before the start-up has loaded the settings; the
+    /// fallback when nothing is stored or the file cannot be read. Reading writes nothing.
+    /// </summary>
+    public static bool ReadStoredVSync(FileInfo settingsFile, bool fallback)
+    {
+        if (!settingsFile.Exists)
+            return fallback;
+        try
+        {
+            return new INIFile(settingsFile).GetValue(GRAPHICS_SECTION, "vSync", fallback);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Log.Warning("The stored vertical sync could not be read: " + e.Message);
+            return fallback;
+        }
+    }
+
     private static FileInfo? CommonSettingsFile()
     {
         try

@@ -65,7 +65,7 @@ public class InventoryCard : Component
 }
 
 /// <summary>Shows the current player's coins; counts towards a new total only while it may animate.</summary>
-public class CoinCounterNew : Component
+public partial class CoinCounterNew : Component
 {
     public Text? countText;
     public int shownCount;
@@ -74,6 +74,8 @@ public class CoinCounterNew : Component
 
     protected override void OnFrame()
     {
+        if (!followPlayer)
+            return;
         var target = PlayerHandler.CurrentPlayer?.progress?.CoinCount ?? 0;
         if (shownCount == target || (!CanAnimate && shownCount != 0))
             return;

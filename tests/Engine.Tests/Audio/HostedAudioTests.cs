@@ -54,6 +54,24 @@ public class HostedAudioTests
     }
 
     [Fact]
+    public void Started_clips_and_one_shots_are_reported_on_a_device_that_plays_nothing()
+    {
+        using var host = new EngineHost();
+        var system = AudioSystem.Install(host, new NullAudioDevice(mixes: false));
+        var heard = new List<string>();
+        system.ClipStarted += (_, clip) => heard.Add(clip.Name);
+        var source = new SceneObject("speaker").AddComponent(new AudioSource { Clip = Tone(0.25f), PlayOnStart = false });
+
+        source.PlayOneShot(AudioClip.FromSamples("shot", new float[100], 1, 48000));
+        source.Play();
+        source.Pause();
+        source.UnPause();
+        host.Step(1.0 / 60);
+
+        Assert.Equal(["shot", "tone"], heard);
+    }
+
+    [Fact]
     public void Positions_come_from_the_source_and_listener_objects()
     {
         using var host = new EngineHost();

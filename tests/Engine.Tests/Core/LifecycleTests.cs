@@ -31,6 +31,28 @@ public class LifecycleTests
         Assert.Null(SceneObject.Find("o"));
     }
 
+    private sealed class MovesLastWhenActivated : Component
+    {
+        protected internal override void OnActivated() => Transform.SetAsLastSibling();
+    }
+
+    [Fact]
+    public void AChildThatMovesItselfLastWhileItsParentWakesLeavesNoSiblingAsleep()
+    {
+        using var host = new EngineHost();
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var first = new SceneObject("first", parent);
+        first.AddComponent<MovesLastWhenActivated>();
+        var second = new SceneObject("second", parent);
+        var third = new SceneObject("third", parent);
+
+        parent.SetActive(true);
+
+        Assert.All([first, second, third], child => Assert.True(child.ActiveInHierarchy, child.Name + " is asleep"));
+        Assert.Equal(["second", "third", "first"], Enumerable.Range(0, 3).Select(i => parent.Transform.GetChild(i).SceneObject.Name));
+    }
+
     [Fact]
     public void ComponentOnInactiveObjectWaitsForActivation()
     {

@@ -57,6 +57,7 @@ public sealed class LevelWindowTests : IDisposable
         var (after, output) = Run("ring-after.png", 300, ["200,120@40", "200,120@80", "640,360@205"], "--level", LEVEL);
 
         Assert.Contains("Started level " + LEVEL, output);
+        Mixer.HeardEach(output, MorvelGame.trialgame.LevelSounds.CORRECT_ON_FIRST);
         var (goldBefore, goldAfter) = (RingGold(before), RingGold(after));
         Assert.True(goldAfter > goldBefore + 50, $"the ring did not fill: {goldBefore} then {goldAfter} golden pixels");
     }
@@ -86,6 +87,8 @@ public sealed class LevelWindowTests : IDisposable
         Assert.Contains("Started level " + LEVEL, output);
         Assert.True(output.Contains("Passed level " + LEVEL) || output.Contains("Did not pass level " + LEVEL), output);
         Assert.False(output.Contains("[Error]"), output);
+        Mixer.HeardEach(output, MorvelGame.trialgame.LevelSounds.CORRECT_ON_FIRST, MorvelGame.trialgame.LevelSounds.WRONG_ITEM,
+            MorvelGame.trialgame.LevelSounds.VICTORY_MUSIC);
         var selector = MorvelGame.levelselect.StarsLevelSelectorScene.BACKGROUND;
         var corner = shot.GetPixel(5, 5);
         Assert.True(Math.Abs(corner.R - selector.R * 255) < 8 && Math.Abs(corner.G - selector.G * 255) < 8, $"not the level selector: {corner}");
@@ -97,6 +100,15 @@ public sealed class LevelWindowTests : IDisposable
         // The earned stars are gold, the coin picture beside the count is gold as well.
         var gold = CountGold(summary);
         Assert.True(gold > 1000, $"no star or coin picture on the summary ({gold} gold samples)");
+    }
+
+    [WindowFact]
+    public void ALevelThatNamesNoMiniGameStartsInOneOfItsOwn()
+    {
+        var (_, output) = Run("generic.png", 60, [], "--level", "Aventura:primeiros_passos");
+
+        Assert.Contains("Started level Aventura:primeiros_passos", output);
+        Assert.DoesNotContain("[Error]", output);
     }
 
     [WindowFact]

@@ -81,7 +81,12 @@ public sealed class RecordingGame : Game
 {
     public readonly List<SceneName> requested = [];
 
+    /// <summary>Modules this game has no scene for; every other one has.</summary>
+    public readonly HashSet<SceneName> withoutScene = [];
+
     public override void ActivateModule(SceneName moduleType) => requested.Add(moduleType);
+
+    public override bool HasModuleScene(SceneName moduleType) => !withoutScene.Contains(moduleType);
 
     public static RecordingGame Install(GameTestHost host)
     {

@@ -157,6 +157,31 @@ public sealed class StarsLevelSelectorTests : IDisposable
         Assert.Equal([RewardType.None, RewardType.Coins], started.Select(l => l.settings!.rewardSettings.rewardType));
     }
 
+    private static bool HintShown(Button? button) =>
+        button?.GetComponent<TutorialButton>() is { tutorialObjectsActive: true } hint
+        && hint.tutorialObjectInstances is [{ ActiveSelf: true }];
+
+    [Fact]
+    public void ANewChildIsPointedAtTheSuggestedStreamThenAtItsSuggestedLevelUntilEachIsPressedOnce()
+    {
+        var selector = Open();
+        var stream = selector.LatestStreamButton!;
+        Assert.True(HintShown(stream), "no hint on the suggested stream");
+        Assert.Single(StreamButtons(selector), b => b.GetComponent<TutorialButton>() != null);
+
+        stream.OnPointerClick(null!);
+        game.host.Step(2);
+
+        Assert.True(TutorialButton.IsDone(Player.progress!, TutorialKey.StreamButton));
+        Assert.Null(stream.GetComponent<TutorialButton>());
+        var level = selector.LatestLevelButton!;
+        Assert.True(HintShown(level), "no hint on the suggested level once the stream was opened");
+
+        selector.InitStreamView();
+        game.host.Step(2);
+        Assert.Null(selector.LatestStreamButton!.GetComponent<TutorialButton>());
+    }
+
     [Fact]
     public void OneStreamIsColouredAtTheGradientsStartAndScrolledToItsStart()
     {
@@ -173,7 +198,7 @@ public sealed class StarsLevelSelectorTests : IDisposable
         Player.progress!.SetSetting(ProgressID.levelQueue, new List<string> { "B:2", "A:3", "B:1" }, DataChangeImportance.Normal);
         var selector = Open();
         Assert.Equal(["B: B:2 B:1", "A: A:3"], selector.streamsCopy!.Select(s => s.streamName + ": " + string.Join(" ", s.streamLevels.Select(l => l.FullName))));
-        Assert.All(selector.streamsCopy!, s => Assert.Equal(StarsLevelSelector.QUEUED_LEVELS_DESCRIPTION, s.description));
+        Assert.All(selector.streamsCopy!, s => Assert.Equal("Níveis para praticar", s.description));
         Assert.All(selector.streamsCopy!.SelectMany(s => s.streamLevels), l => Assert.True(l.IsFromLevelQueue));
     }
 

@@ -165,6 +165,20 @@ public class DeviceSettingsTests : IDisposable
         Assert.Contains("[GraphicsSettings]\nvSync=1\noptimalRes=0\n", File.ReadAllText(folder.File("settings.ini").FullName));
     }
 
+    [Theory]
+    [InlineData(null, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]
+    public void TheNextWindowOpensWithTheStoredVerticalSyncOrItsOwn(bool? stored, bool windowDefault, bool opensWith)
+    {
+        var file = folder.File("settings.ini");
+        if (stored is { } value)
+            Manager().VSyncEnabled = value;
+
+        Assert.Equal(opensWith, LocalSettingsManager.ReadStoredVSync(file, windowDefault));
+        Assert.Equal(stored != null, file.Exists);
+    }
+
     [Fact]
     public void WithoutADataFolderTheSettingsLiveInMemory()
     {

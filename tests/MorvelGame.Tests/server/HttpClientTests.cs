@@ -63,7 +63,8 @@ public sealed class HttpClientTests(PeerFixture fixture) : IClassFixture<PeerFix
         Assert.Null(request.exception);
         Assert.Equal(200, request.response!.status);
         var seen = Peer.Requests.Skip(before).ToList();
-        Assert.Equal(["127.0.0.1", "localhost"], seen.Select(r => r.Header("host")));
+        // The peer listens on a port of its own, which the header names.
+        Assert.Equal([$"127.0.0.1:{Peer.Port}", $"localhost:{Peer.Port}"], seen.Select(r => r.Header("host")));
         Assert.All(seen, r => Assert.Equal(body, r.Body));
     }
 
@@ -109,7 +110,7 @@ public sealed class HttpClientTests(PeerFixture fixture) : IClassFixture<PeerFix
         var request = fixture.Post("/p", body);
         request.Send(10, true);
         var raw = Peer.Requests.Skip(before).Single().Raw;
-        var head = Encoding.ASCII.GetBytes("POST /p HTTP/1.1\r\naccept-encoding:gzip\r\nhost:127.0.0.1\r\ncontent-length: 40\r\n\r\n");
+        var head = Encoding.ASCII.GetBytes($"POST /p HTTP/1.1\r\naccept-encoding:gzip\r\nhost:127.0.0.1:{Peer.Port}\r\ncontent-length: 40\r\n\r\n");
         Assert.Equal([.. head, .. body], raw);
     }
 

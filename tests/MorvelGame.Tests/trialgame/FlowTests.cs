@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.trialgame;
@@ -153,6 +154,27 @@ public class FlowTests
 
         Assert.Equal([MorvelGame.levelselect.BaseLevelSelector.DefaultLevelSelectorType, SceneName.FireworksReward,
             SceneName.StickerBook, MorvelGame.levelselect.BaseLevelSelector.DefaultLevelSelectorType], game.requested);
+    }
+
+    [Fact]
+    public void AQueuedModuleWithoutASceneIsSkippedWithALogLineForTheNextInTheQueue()
+    {
+        using var host = new GameTestHost();
+        var game = RecordingGame.Install(host);
+        game.withoutScene.Add(SceneName.FireworksReward);
+        GameHandler.CreateInstance();
+        var handler = GameHandler.Instance!;
+        using var log = LogCapture.OnThisThread();
+
+        handler.QueueModule(SceneName.FireworksReward);
+        handler.QueueModule(SceneName.Credits);
+        handler.LevelFinished(SceneName.none);
+        handler.QueueModule(SceneName.FireworksReward);
+        handler.StartNextModule();
+
+        Assert.Equal([SceneName.Credits, MorvelGame.levelselect.BaseLevelSelector.DefaultLevelSelectorType], game.requested);
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains(nameof(SceneName.FireworksReward))));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -80,8 +80,8 @@ public class ItemKindsTests
         var mesh = item.GetComponent<MeshRenderer>()!.Mesh!;
         factory.SetTrialItemParent(item.Transform, false, true);
 
-        fade.StartFade(0.5f, false, 1f, true);
-        fade.StartFade(5f, true, 0f, true);
+        fade.Fade(0.5f, false, 1f, true);
+        fade.Fade(5f, true, 0f, true);
         host.Step(50, 0.02);
         Assert.All(mesh.Colors, c => Assert.Equal(255, c.A));
         host.Step(13, 0.02);

@@ -5,15 +5,6 @@ namespace MorvelGame.Tests.trialgame;
 public class ScreensTests
 {
     [Theory]
-    [InlineData(7, 3, new[] { 3, 3, 1 })]
-    [InlineData(6, 3, new[] { 3, 3 })]
-    [InlineData(3, 1, new[] { 1, 1, 1 })]
-    [InlineData(2, 0, new[] { 1, 1 })]
-    [InlineData(0, 3, new int[0])]
-    public void CoinsAreCountedByTheFrequencyWithTheRestOnTheLast(int coins, int frequency, int[] steps) =>
-        Assert.Equal(steps, RewardScreen.CountingSteps(coins, frequency));
-
-    [Theory]
     [InlineData(10, 0.5f)]
     [InlineData(30, 1.5f)]
     [InlineData(100, 1.5f)]

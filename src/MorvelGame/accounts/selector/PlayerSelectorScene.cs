@@ -187,21 +187,12 @@ public sealed class PlayerSelectorScene : ISceneBuilder
 
     private static SceneObject BuildAvatarTemplate(SceneObject parent)
     {
-        var root = UiFactory.CreateObject("AvatarTemplate", parent);
-        root.SizeDelta = FIGURE_SIZE;
-        var avatar = root.SceneObject.AddComponent<PlayerAvatar>();
-        var model = UiFactory.CreateObject("Model", root.SceneObject);
-        model.SizeDelta = FIGURE_SIZE;
-        var figure = model.SceneObject.AddComponent<Image>();
-        figure.PreserveAspect = true;
-        figure.RaycastTarget = false;
-        figure.Sprite = GamePictures.TryLoad(PlayerAvatar.BOY_PICTURE) ?? GamePictures.Rounded;
-        model.SceneObject.AddComponent(new Animator(PlayerAvatar.CreateController()));
-        var expressions = model.SceneObject.AddComponent<AvatarExpressions>();
-        expressions.face = figure;
-        model.SceneObject.AddComponent<EyeFollower>();
-        (avatar.modelInstance, avatar.figure) = (model.SceneObject, figure);
-        return root.SceneObject;
+        var avatar = AvatarFigureTemplate.BuildOnCanvas(parent, "AvatarTemplate", FIGURE_SIZE);
+        var model = avatar.modelInstance!;
+        model.AddComponent(new Animator(PlayerAvatar.CreateController()));
+        model.AddComponent<AvatarExpressions>().face = avatar.figure;
+        model.AddComponent<EyeFollower>();
+        return avatar.SceneObject;
     }
 
     private static void BuildButtons(SceneObject canvas, PlayerSelector module, PlayerSelectorPlayers list)

@@ -125,6 +125,9 @@ public abstract class Game : Component
 
     public abstract void ActivateModule(SceneName moduleType);
 
+    /// <summary>Whether this build has a scene for the module, so a switch to it can succeed.</summary>
+    public virtual bool HasModuleScene(SceneName moduleType) => SceneBuilders.IsRegistered(moduleType.ToString());
+
     public SceneName CurrentSceneName
     {
         get

@@ -210,7 +210,6 @@ public sealed class MapScreenScene : ISceneBuilder
         CornerButton(buttons.SceneObject, "InventoryButton", "ui/inventory", new Vector2(0f, 0f), new Vector2(80f, 80f));
         CornerButton(buttons.SceneObject, "AvatarButton", "ui/child", new Vector2(1f, 0f), new Vector2(-80f, 80f));
 
-        // Made last: its canvas switcher moves it to the end of its siblings when it wakes, which would skip the next sibling's wake-up.
         var menu = RoundButton.Build(buttons.SceneObject, "MenuButton", "ui/pause", new Color(0.4f, 0.6f, 0.95f), CORNER_BUTTON_SIZE, new Vector2(0f, 1f), new Vector2(80f, -80f));
         menu.OnClick.AddListener(() => MapScreen.Instance?.OpenMenu());
         var counter = GamePictures.AddImage(overlay, "ui/coin", new Vector2(90f, 90f), new Color(1f, 0.85f, 0.2f), "CoinCounter");

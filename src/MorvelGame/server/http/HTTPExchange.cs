@@ -90,7 +90,8 @@ internal sealed class HTTPExchange
             State = HTTPRequestState.StartSend;
             if (useCache && HTTPRequest.TryGetEtag(Uri.AbsoluteUri, out var tag))
                 headers.Set("If-None-Match", tag);
-            headers.Set("Host", Uri.Host);
+            // A non-default port belongs in the header: a server behind a proxy routes by it.
+            headers.Set("Host", Uri.Authority);
             try
             {
                 client = ConnectTCPClient(Uri, ipv6: false);

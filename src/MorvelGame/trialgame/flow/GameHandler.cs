@@ -146,15 +146,20 @@ public sealed class GameHandler
             Log.Error("No game to start the next module");
             return;
         }
-        if (queuedModules.Count > 0)
+        while (queuedModules.Count > 0)
         {
             var next = queuedModules[0];
             queuedModules.RemoveAt(0);
-            if (next != SceneName.none)
+            if (next == SceneName.none)
+                break;
+            // A screen this build has no scene for would end in an error dialog over the level just finished.
+            if (!game.HasModuleScene(next))
             {
-                game.ActivateModule(next);
-                return;
+                Log.Warning("Skipping the queued module " + next + ": this build has no scene for it");
+                continue;
             }
+            game.ActivateModule(next);
+            return;
         }
         game.ActivateModule(BaseLevelSelector.DefaultLevelSelectorType);
     }

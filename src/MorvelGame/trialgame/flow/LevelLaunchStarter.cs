@@ -42,6 +42,8 @@ public sealed class LevelLaunchStarter : Component
             return;
         }
         LevelLaunch.UseTestingPlayer();
+        // A level that names no mini-game of its own gets one as the level selectors give it.
+        new DefaultGenericModuleChooser().ChooseGenericModule(level, null);
         GameHandler.Instance.StartLevel(level);
     }
 

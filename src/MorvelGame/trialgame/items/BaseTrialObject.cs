@@ -111,38 +111,6 @@ public abstract class BaseTrialObject : Component
     public void StartPulse() => SceneObject.StartPulseAnimation();
 }
 
-/// <summary>Scales an item to nothing with a back ease-in, after a wait; the tween stops when the item goes back to its pool.</summary>
-public class ItemFadeOut : Component
-{
-    private int tweenId = -1;
-    private Vector3 startScale = Vector3.One;
-
-    public bool IsFading { get; protected set; }
-
-    public virtual void StartFade(float time, bool destroy, float wait, bool includeChildren)
-    {
-        if (IsFading)
-            return;
-        IsFading = true;
-        startScale = Transform.LocalScale;
-        var tween = TweenEngine.Current.To(() => Transform.LocalScale, v => Transform.LocalScale = v, Vector3.Zero, time, this);
-        tween.SetDelay(wait).SetEase(Ease.InBack);
-        if (destroy)
-            tween.OnComplete(() => SceneObject.Destroy());
-        tweenId = tween.Id;
-    }
-
-    public virtual void ResetFade()
-    {
-        if (tweenId >= 0)
-            TweenEngine.Current.Stop(tweenId);
-        tweenId = -1;
-        if (IsFading)
-            Transform.LocalScale = startScale;
-        IsFading = false;
-    }
-}
-
 /// <summary>Returns an item to its factory's pool after a delay; a second call replaces the first.</summary>
 public class DelayedTrialItemResetter : Component
 {

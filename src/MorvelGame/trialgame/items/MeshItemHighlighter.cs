@@ -5,7 +5,7 @@ using MorvelGame.ui;
 namespace MorvelGame.trialgame;
 
 /// <summary>A mesh item's material under the pointer: the highlight material while over it, the base one after.</summary>
-public class MeshItemHighlighter : Component
+public class MeshItemHighlighter : ItemHighlighter
 {
     public Material? baseMaterial;
     public Material? highlightMaterial;

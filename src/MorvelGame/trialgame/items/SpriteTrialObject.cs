@@ -49,6 +49,13 @@ public class SpriteTrialObject : TrialObject
     protected override void OnItemStateChanged(TrialItemState state)
     {
         base.OnItemStateChanged(state);
+        // The tile follows the pointer only while the item can be chosen, and shows no hover look while disabled.
+        if (GetComponent<SpriteItemHighlighter>() is { } highlighter)
+        {
+            highlighter.MonitorMouseEvents = state == TrialItemState.ACTIVE;
+            if (state != TrialItemState.DEACTIVATED)
+                highlighter.Enabled = state == TrialItemState.ACTIVE && Clickable;
+        }
         UpdateColor();
     }
 

@@ -260,7 +260,7 @@ public abstract partial class BaseTrialGame
         item.SetClickable(false);
         var fade = item.GetComponent<ItemFadeOut>();
         if (fade != null && !fade.IsFading)
-            fade.StartFade(time, destroy, wait, true);
+            fade.Fade(time, destroy, wait, true);
     }
 
     public virtual void ResetTrialItemAfterDelay(SceneObject item, float delay)

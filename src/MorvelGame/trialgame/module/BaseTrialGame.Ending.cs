@@ -42,6 +42,8 @@ public abstract partial class BaseTrialGame
             trialBehaviour.EndTrial();
         if (minilogger?.miniLog is { } miniLog)
             Log.Info("Minilog time " + miniLog.GetLevelTrialTime().ToString(CultureInfo.InvariantCulture));
+        if (hourGlass != null)
+            hourGlass.visible = false;
         if (scoreBar != null)
             MeterCall(scoreBar.LevelFinished);
         levelResult = LevelResult.Failed;
@@ -274,21 +276,30 @@ public abstract partial class BaseTrialGame
         GameSettings.Rewards is { ShowLevelSummary: true } rewards
         && rewards.ShowLevelSummaryForLevelTypes.Contains(currentLevel.analysisSettings?.levelIntention ?? LevelIntention.LEVEL);
 
+    public const string AVATAR_VICTORY_TRIGGER = "Dance";
+    public const float AVATAR_VICTORY_SECONDS = 3f;
+    public const float SUMMARY_SECONDS = 4f;
+
     public virtual IEnumerator PlayEndingAnimationRoutine()
     {
         if (levelWasSkipped)
             yield break;
-        if (SummaryShownFor())
+        if (playerAvatar is { } avatar)
+        {
+            PlayVictorySequence(true, avatar.Animator, AVATAR_VICTORY_TRIGGER, true);
+            yield return new WaitForSeconds(AVATAR_VICTORY_SECONDS);
+        }
+        else if (SummaryShownFor())
         {
             // The meter's star dances over the summary too, not only beside an avatar.
             PlayVictorySequence(true, null, null, true);
-            yield return new WaitForSeconds(4f);
+            yield return new WaitForSeconds(SUMMARY_SECONDS);
         }
         else
             yield return null;
     }
 
-    public virtual void PlayVictorySequence(bool playMusic, Engine.Motion.Animator? avatarAnimator, string? animationTriggerName, bool showLevelSummary)
+    public virtual void PlayVictorySequence(bool playMusic, Engine.Motion.ITriggerAnimator? avatarAnimator, string? animationTriggerName, bool showLevelSummary)
     {
         if (playMusic && levelSounds.victoryMusic != null)
             SoundEngine.Instance?.Play(levelSounds.victoryMusic, 0.3f, 1f);
@@ -303,11 +314,19 @@ public abstract partial class BaseTrialGame
             ShowLevelSummary();
     }
 
+    public const string LEVEL_FINISHED_EVENT = "LevelFinished";
+
     public void ShowLevelSummary()
     {
         var played = PlayerHandler.CurrentPlayer?.playedLevels;
         var result = new ProtoPlayedLevelResult { correct = correctTrialsInLevel, wrong = wrongTrialsInLevel, timeStamp = -1 };
         var stars = played?.GetLevelStars(currentLevel, resultStats.levelPassed, result);
+        AnalyticsUtil.SendCustomEvent(LEVEL_FINISHED_EVENT,
+        [
+            new AnalyticsUtil.EventParam("LevelName", currentLevel.LevelName),
+            new AnalyticsUtil.EventParam("ModuleName", adaptation.GetLevelModule().ToString()),
+            new AnalyticsUtil.EventParam("LevelStars", stars?.stars ?? 0),
+        ]);
         adaptation.SendAnalyticsEvents();
         if (SummaryShownFor())
             StartRoutine(ShowLevelSummaryRoutine(stars?.stars ?? 0, stars?.maxStars ?? 3));

@@ -12,11 +12,50 @@ namespace MorvelGame.trialgame;
 /// <summary>The sounds of a level's answers and its victory music.</summary>
 public class LevelSounds
 {
+    public const string ITEM_CLICKED = "sound/effects/naks";
+    public const string CORRECT_ITEM = "sound/effects/correct";
+    public const string CORRECT_ON_FIRST = "sound/effects/correct_first";
+    public const string WRONG_ITEM = "sound/effects/wrong";
+    public const string VICTORY_MUSIC = "music/victory";
+
+    /// <summary>For clicks that get no right-or-wrong answer.</summary>
     public AudioClip? itemClicked;
     public AudioClip? correctItem;
     public AudioClip? correctOnFirst;
     public SoundSet? wrongItem;
     public AudioClip? victoryMusic;
+
+    /// <summary>The game's own answer sounds and victory music; a level's feedback parameters replace the answer sounds.</summary>
+    public static LevelSounds FromContent() => new()
+    {
+        itemClicked = BaseSoundEngine.LoadClip(ITEM_CLICKED),
+        correctItem = BaseSoundEngine.LoadClip(CORRECT_ITEM),
+        correctOnFirst = BaseSoundEngine.LoadClip(CORRECT_ON_FIRST),
+        wrongItem = BaseSoundEngine.LoadClip(WRONG_ITEM) is { } wrong ? new SoundSet { sounds = [wrong] } : null,
+        victoryMusic = BaseSoundEngine.LoadClip(VICTORY_MUSIC),
+    };
+
+    /// <summary>The answer sounds a level's feedback parameters name replace the game's own.</summary>
+    public void ApplyLevelParams(Func<BaseModuleParams, string> param)
+    {
+        SetItemSound(param(BaseModuleParams.ItemClickedSound), ref itemClicked);
+        SetItemSound(param(BaseModuleParams.CorrectOnFirstItemSound), ref correctOnFirst);
+        SetItemSound(param(BaseModuleParams.CorrectItemSound), ref correctItem);
+        AudioClip? wrong = null;
+        SetItemSound(param(BaseModuleParams.WrongItemSound), ref wrong);
+        if (wrong != null)
+            wrongItem = new SoundSet { sounds = [wrong] };
+    }
+
+    /// <summary>A name that finds no sound (logged by the loader) leaves the game's own.</summary>
+    private static void SetItemSound(string path, ref AudioClip? clip)
+    {
+        if (!string.IsNullOrEmpty(path) && BaseSoundEngine.LoadClip(path) is { } loaded)
+            clip = loaded;
+    }
+
+    /// <summary>Whether every answer sound and the victory music are there.</summary>
+    public bool IsComplete => itemClicked != null && correctItem != null && correctOnFirst != null && wrongItem is { sounds.Length: > 0 } && victoryMusic != null;
 }
 
 /// <summary>
@@ -116,6 +155,27 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
     public IReadOnlyList<TrialItem> activeTrialItems => trialBehaviour?.activeTrialItems ?? [];
 
     public virtual bool levelAnimPlaying { get => levelAnimationPlaying; set => levelAnimationPlaying = value; }
+
+    private avatar.PlayerAvatar? currentPlayerAvatar;
+    private bool lookedForPlayer;
+
+    /// <summary>The child's figure in the scene (the object tagged "Player"), looked up once; none in a scene without one.</summary>
+    public avatar.PlayerAvatar? playerAvatar
+    {
+        get
+        {
+            if (lookedForPlayer)
+                return currentPlayerAvatar;
+            lookedForPlayer = true;
+            if (SceneObject.FindWithTag(avatar.PlayerAvatar.PLAYER_TAG) is { } tagged)
+            {
+                currentPlayerAvatar = tagged.GetComponent<avatar.PlayerAvatar>();
+                if (currentPlayerAvatar == null)
+                    Log.Error("Found avatar with Player tag, but it didn't have the PlayerAvatar component. Only the player avatar should be tagged Player.");
+            }
+            return currentPlayerAvatar;
+        }
+    }
 
     public bool levelEnded => levelState is LevelState.Ending or LevelState.StartingReward or LevelState.Aborted;
     public bool levelStarted => levelState != LevelState.None;
@@ -345,10 +405,7 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         CreateIngameGUI();
         CreateHourGlass();
         CreateAudioIndicator();
-        SetItemSound(GetModuleParam(BaseModuleParams.ItemClickedSound, string.Empty), ref levelSounds.itemClicked);
-        SetItemSound(GetModuleParam(BaseModuleParams.CorrectOnFirstItemSound, string.Empty), ref levelSounds.correctOnFirst);
-        SetItemSound(GetModuleParam(BaseModuleParams.CorrectItemSound, string.Empty), ref levelSounds.correctItem);
-        SetItemSound(GetModuleParam(BaseModuleParams.WrongItemSound, string.Empty), ref levelSounds.wrongItem);
+        levelSounds.ApplyLevelParams(key => GetModuleParam(key, string.Empty));
         highlightPool ??= InstantiateResource(HighlightPool.RESOURCE)?.GetComponentInChildren<HighlightPool>(true);
         itemParticles ??= InstantiateResource(ItemParticles.RESOURCE)?.GetComponentInChildren<ItemParticles>(true);
         // Both are seconds with a fraction: 0.4 s must not read as 0.
@@ -361,6 +418,21 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         replayButton?.GetComponent<Engine.UI.Button>()?.OnClick.AddListener(ReplayStimuli);
         InitCardHolderPanel(rewards.PanelOrientation.HORIZONTAL);
         GameHandler.Instance?.CallLevelStartedEvent();
+        LogLevelStartDetails();
+    }
+
+    public const string PREDICTED_TRIAL_COUNT = "predictedTrialCount";
+
+    /// <summary>What the level-start event of the play log adds once the log is open: the trials expected, and an assessment's parameters.</summary>
+    private void LogLevelStartDetails()
+    {
+        if (GameLogger.Instance is not { } logger)
+            return;
+        if (adaptation.predictedTrialCount > 0)
+            logger.AddLevelEventParameter(GameLogEventType.LevelStart, new LogEventParameter(PREDICTED_TRIAL_COUNT, adaptation.predictedTrialCount), -1);
+        if (currentLevel.analysisSettings?.levelIntention == LevelIntention.ASSESSMENT_LEVEL
+            && currentLevel.adaptationSettings?.GetLoggableAdaptationParams() is { Count: > 0 } parameters)
+            logger.LogLevelEvent(GameLogEventType.AdaptationParams, parameters.Select(p => new LogEventParameter(p.Key, p.Value)).ToList());
     }
 
     public const string LEVEL_EXIT_BUTTON_NAME = "LevelExitButton";
@@ -417,19 +489,22 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
                 return;
             audioIndicatorObject.SetActive(false);
             enableAudioIndicatorInteraction = GetModuleParam(BaseModuleParams.EnableAudioIndicatorInteraction, true);
+            if (!enableAudioIndicatorInteraction)
+                DisableAudioIndicatorInteraction(audioIndicatorObject);
         }
     }
 
-    public static void SetItemSound(string path, ref AudioClip? clip)
+    /// <summary>The indicator only shows that a sound plays: no tap on it or on a button below it does anything.</summary>
+    private static void DisableAudioIndicatorInteraction(SceneObject indicator)
     {
-        if (!string.IsNullOrEmpty(path))
-            clip = BaseSoundEngine.LoadClip(path);
-    }
-
-    public static void SetItemSound(string path, ref SoundSet? set)
-    {
-        if (!string.IsNullOrEmpty(path) && BaseSoundEngine.LoadClip(path) is { } clip)
-            set = new SoundSet { sounds = [clip] };
+        indicator.SetClickable(false);
+        var buttons = new List<Engine.UI.Button>();
+        indicator.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            button.Interactable = false;
+            button.Enabled = false;
+        }
     }
 
     private static SceneObject? InstantiateResource(string name)

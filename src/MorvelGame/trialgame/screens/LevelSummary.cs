@@ -1,32 +1,38 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.core;
+using MorvelGame.levels;
 
 namespace MorvelGame.trialgame;
 
-/// <summary>The card over the level at its end: stars, verdict, coins counting up and the percentage.</summary>
+/// <summary>The card over the level at its end: stars, verdict, coins counting up, the percentage and why a level failed.</summary>
 public class LevelSummary : Component
 {
     public const float MAX_COUNT_SECONDS = 1.5f;
     public const float SECONDS_PER_COIN = 0.05f;
 
-    public Engine.UI.Text? verdictText;
-    public Engine.UI.Text? coinText;
+    public Engine.UI.Text? coinsText;
+    public Engine.UI.Text? passedText;
     public Engine.UI.Text? percentageText;
-    public Engine.UI.Text? failReasonText;
-    public bool hideFailReason;
-    public Color lowColor = new(0.85f, 0.2f, 0.15f);
-    public Color highColor = new(0.2f, 0.7f, 0.25f);
+    public Engine.UI.Text? failReason;
+    public effects.StarsAnim? starsAnim;
+    public SceneObject? coinsHolder;
+    public SceneObject? starsHolder;
+    public Gradient percentageGradient = Gradient.Between(new Color(0.85f, 0.2f, 0.15f), new Color(0.2f, 0.7f, 0.25f));
+
+    public int maxCoins;
+    public bool animating;
+    public float timer;
+    public float coinCountTime;
 
     public int Stars { get; private set; }
     public int MaxStars { get; private set; }
     public string? VerdictKey { get; private set; }
 
+    /// <summary>Nothing to warm up: this renderer has no shader variants.</summary>
     public void PreloadShaders() { }
-
-    private static Color Lerp(Color a, Color b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     public static string GetVerdictKey(int stars, bool passed) =>
         stars >= 1 ? "level_passed" : passed ? "level_playedBadly" : "level_failed";
@@ -40,36 +46,78 @@ public class LevelSummary : Component
     public static float GradientPosition(float percentage) =>
         Math.Clamp((float.IsNaN(percentage) ? 0 : percentage - 50) * 2 / 100, 0, 1);
 
-    public void ShowReward(int stars, int maxStars, LevelResultStats stats)
+    /// <summary>Whether the edition hides the percentage for levels of this intention.</summary>
+    public static bool HidesPercentageFor(LevelIntention intention) =>
+        GameSettings.Rewards?.HideLevelSummaryPercentageForLevelTypes.Contains(intention) == true;
+
+    private static LevelIntention CurrentIntention =>
+        GameHandler.Instance?.CurrentLevel?.analysisSettings?.levelIntention ?? LevelIntention.LEVEL;
+
+    public void ShowReward(int stars, int maxStars, LevelResultStats resultStats)
     {
         Stars = stars;
         MaxStars = maxStars;
-        VerdictKey = GetVerdictKey(stars, stats.levelPassed);
-        if (verdictText != null)
-            verdictText.Value = Localization.Get(VerdictKey);
-        if (percentageText != null)
+        starsHolder?.SetActive(true);
+        (starsAnim ?? GetComponentInChildren<effects.StarsAnim>(true))?.GiveStars(stars, maxStars);
+
+        VerdictKey = GetVerdictKey(stars, resultStats.levelPassed);
+        if (passedText != null)
         {
-            percentageText.Value = PercentageText(stats.correctPercentage);
-            percentageText.Color = Lerp(lowColor, highColor, GradientPosition(stats.correctPercentage));
+            passedText.Value = Localization.Get(VerdictKey);
+            passedText.SceneObject.SetActive(true);
         }
-        if (failReasonText != null)
-            failReasonText.Value = hideFailReason ? string.Empty : stats.failReason ?? string.Empty;
-        GetComponentInChildren<effects.StarsAnim>(true)?.GiveStars(stars, maxStars);
-        StartRoutine(CountCoins(stats.rewardCoins));
+
+        SetCoins(0);
+        maxCoins = resultStats.rewardCoins;
+        if (resultStats.rewardCoins > 0)
+        {
+            animating = true;
+            timer = 0f;
+            coinCountTime = CountUpSeconds(resultStats.rewardCoins);
+        }
+        coinsHolder?.SetActive(true);
+
+        ShowPercentage(resultStats);
+        if (failReason != null)
+        {
+            var why = GameSettings.Rewards?.HideLevelSummaryDetails == true ? null : resultStats.failReason;
+            failReason.Value = why ?? string.Empty;
+            failReason.SceneObject.SetActive(!string.IsNullOrEmpty(why));
+        }
     }
 
-    private System.Collections.IEnumerator CountCoins(int coins)
+    private void ShowPercentage(LevelResultStats stats)
     {
-        var duration = CountUpSeconds(coins);
-        var passed = 0f;
-        while (passed < duration)
+        if (percentageText == null)
+            return;
+        if (HidesPercentageFor(CurrentIntention))
         {
-            passed += Time.DeltaTime;
-            if (coinText != null)
-                coinText.Value = ((int)(coins * Math.Min(1f, passed / duration))).ToString(CultureInfo.InvariantCulture);
-            yield return null;
+            percentageText.SceneObject.SetActive(false);
+            return;
         }
-        if (coinText != null)
-            coinText.Value = coins.ToString(CultureInfo.InvariantCulture);
+        if (float.IsNaN(stats.correctPercentage))
+            stats.correctPercentage = 0f;
+        percentageText.Value = PercentageText(stats.correctPercentage);
+        percentageText.Color = percentageGradient.Evaluate(GradientPosition(stats.correctPercentage));
+        percentageText.SceneObject.SetActive(true);
+    }
+
+    private void SetCoins(int shown)
+    {
+        if (coinsText != null)
+            coinsText.Value = shown.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!animating)
+            return;
+        timer += Time.DeltaTime;
+        SetCoins(Math.Min((int)(timer / coinCountTime * maxCoins), maxCoins));
+        if (timer >= coinCountTime)
+        {
+            animating = false;
+            timer = 0f;
+        }
     }
 }

@@ -33,6 +33,16 @@ public static class LevelSummaryTemplate
         return summary;
     }
 
+    /// <summary>A full-size group the card shows or hides as one.</summary>
+    private static SceneObject Holder(SceneObject parent, string name)
+    {
+        var holder = UiFactory.CreateObject(name, parent);
+        holder.AnchorMin = Vector2.Zero;
+        holder.AnchorMax = Vector2.One;
+        holder.Stretch();
+        return holder.SceneObject;
+    }
+
     private static LevelSummary Build(SceneObject parent, bool moves)
     {
         // The template's one UI object; a copy moves into the scene's overlay canvas when it is first shown.
@@ -53,25 +63,30 @@ public static class LevelSummaryTemplate
         UiFactory.Place(card.RectTransform, Vector2.Zero, CARD_SIZE);
         var summary = card.SceneObject.AddComponent<LevelSummary>();
 
+        var starsHolder = Holder(card.SceneObject, "Stars");
         var stars = card.SceneObject.AddComponent<StarsAnim>();
         stars.popSound = MorvelGame.core.BaseSoundEngine.LoadClip(POP);
         for (var i = 0; i < 3; i++)
         {
-            var slot = GamePictures.AddImage(card.SceneObject, STAR_EMPTY, STAR_SIZE, new Color(0.8f, 0.8f, 0.8f), "StarSlot" + i);
+            var slot = GamePictures.AddImage(starsHolder, STAR_EMPTY, STAR_SIZE, new Color(0.8f, 0.8f, 0.8f), "StarSlot" + i);
             UiFactory.Place(slot.RectTransform, new Vector2((i - 1) * 160f, 140f), STAR_SIZE);
             var star = GamePictures.AddImage(slot.SceneObject, STAR, STAR_SIZE, STAND_IN, "Star");
             UiFactory.Place(star.RectTransform, Vector2.Zero, STAR_SIZE);
             star.SceneObject.SetActive(false);
             stars.slots.Add(slot.SceneObject);
         }
-        var coin = GamePictures.AddImage(card.SceneObject, COIN, new Vector2(90f, 90f), STAND_IN, "Coin");
+        summary.starsAnim = stars;
+        summary.starsHolder = starsHolder;
+        var coinsHolder = Holder(canvas, "CoinsHolder");
+        var coin = GamePictures.AddImage(coinsHolder, COIN, new Vector2(90f, 90f), STAND_IN, "Coin");
         UiFactory.Place(coin.RectTransform, new Vector2(-120f, -90f), new Vector2(90f, 90f));
+        summary.coinsHolder = coinsHolder;
         // One text size for the whole card: the window draws a text size first used after start-up only blank.
         var ink = StagePieces.INK;
-        summary.verdictText = SceneDecor.AddUiText(canvas, string.Empty, 40f, ink, new Vector2(0f, 10f), new Vector2(580f, 110f), "Verdict");
-        summary.coinText = SceneDecor.AddUiText(canvas, "0", 40f, ink, new Vector2(-20f, -90f), new Vector2(120f, 80f), "Coins");
+        summary.passedText = SceneDecor.AddUiText(canvas, string.Empty, 40f, ink, new Vector2(0f, 10f), new Vector2(580f, 110f), "Verdict");
+        summary.coinsText = SceneDecor.AddUiText(coinsHolder, "0", 40f, ink, new Vector2(-20f, -90f), new Vector2(120f, 80f), "Coins");
         summary.percentageText = SceneDecor.AddUiText(canvas, string.Empty, 40f, ink, new Vector2(140f, -90f), new Vector2(160f, 80f), "Percentage");
-        summary.failReasonText = SceneDecor.AddUiText(canvas, string.Empty, 40f, ink, new Vector2(0f, -180f), new Vector2(600f, 60f), "FailReason");
+        summary.failReason = SceneDecor.AddUiText(canvas, string.Empty, 40f, ink, new Vector2(0f, -180f), new Vector2(600f, 60f), "FailReason");
         return summary;
     }
 }

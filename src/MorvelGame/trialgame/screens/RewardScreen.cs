@@ -1,9 +1,13 @@
 using System.Collections;
 using System.Globalization;
-using Engine.Core;
 using Engine.Audio;
+using Engine.Core;
+using Engine.Motion;
+using Engine.Rendering;
+using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.players;
+using MorvelGame.rewards;
 using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
@@ -15,8 +19,12 @@ namespace MorvelGame.trialgame;
 public class RewardScreen : GameModule
 {
     public const string COIN_SOUND = "sound/effects/coin";
+    public const string CORRECT_COUNTER = "Correct Counter";
+    public const string WRONG_COUNTER = "Wrong Counter";
+    public const string COIN_STACKER = "Coins";
     public const float COUNT_START_WAIT = 1f;
     public const float COIN_FADE_SECONDS = 0.2f;
+    public const float HAPPINESS_SECONDS = 0.8f;
     public const float LEAVE_WAIT = 3f;
 
     // Shared with the level that hands over to this screen.
@@ -27,27 +35,41 @@ public class RewardScreen : GameModule
 
     public Engine.UI.Text? correctCounterText;
     public Engine.UI.Text? wrongCounterText;
-    public Engine.UI.Text? coinCounterText;
-    public readonly List<SceneObject> coinStack = [];
+    public CoinStacker? coinStacker;
+    public CoinCounterNew? coinCounter;
     public AudioClip[] coinSounds = [];
-    public SceneObject? avatar;
+    public PlayerAvatar? avatar;
+    public Animator2D? avatarAnimator;
     private bool left;
 
-    public int CounterValue { get; private set; }
-
     public RewardScreen() => mustHaveCurrentPlayer = true;
+
+    protected override void OnCreated()
+    {
+        correctCounterText ??= SceneObject.Find(CORRECT_COUNTER)?.GetComponent<Engine.UI.Text>();
+        wrongCounterText ??= SceneObject.Find(WRONG_COUNTER)?.GetComponent<Engine.UI.Text>();
+        coinStacker ??= SceneObject.Find(COIN_STACKER)?.GetComponent<CoinStacker>();
+        coinCounter ??= SceneObject.FindObjectOfType<CoinCounterNew>();
+        avatar ??= SceneObject.FindObjectOfType<PlayerAvatar>();
+    }
 
     protected override void OnStarted()
     {
         if (coinSounds.Length == 0 && BaseSoundEngine.LoadClip(COIN_SOUND) is { } coin)
             coinSounds = [coin];
         CreateExitButton();
-        SetText(correctCounterText, correctCount);
+        if (avatar != null && PlayerHandler.CurrentPlayer is { } player)
+            avatar.playerAvatarSettings = player.avatarSettings ?? new PlayerAvatarSettings(player.playerID, player.Gender);
+        avatarAnimator = avatar?.Animator;
         SetText(wrongCounterText, wrongCount);
-        CounterValue = PlayerHandler.CurrentPlayer?.progress?.CoinCount ?? 0;
-        SetText(coinCounterText, CounterValue);
-        for (var i = 0; i < coinStack.Count; i++)
-            coinStack[i].SetActive(i < coins);
+        SetText(correctCounterText, correctCount);
+        if (coinCounter != null)
+        {
+            coinCounter.showChangeIndicator = false;
+            coinCounter.CoinCount = PlayerHandler.CurrentPlayer?.progress?.CoinCount ?? 0;
+        }
+        if (coinStacker != null)
+            coinStacker.CoinCount = coins;
         Log.Info("Reward screen coin count: " + coins);
         StartRoutine(PlayCoinCounting(1));
     }
@@ -58,41 +80,37 @@ public class RewardScreen : GameModule
             text.Value = value.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The additions to the counter for <paramref name="count"/> coins at <paramref name="frequency"/>: f per f coins, the rest on the last.</summary>
-    public static List<int> CountingSteps(int count, int frequency)
-    {
-        var f = Math.Max(1, frequency);
-        var steps = new List<int>();
-        for (var i = 1; i <= count; i++)
-        {
-            if (i % f == 0)
-                steps.Add(f);
-            else if (i == count)
-                steps.Add(count % f);
-        }
-        return steps;
-    }
-
+    /// <summary>The coins go one by one from the stacks into the counter, <paramref name="coinCounterUpdateFrequency"/> at a time on the counter.</summary>
     public IEnumerator PlayCoinCounting(int coinCounterUpdateFrequency)
     {
-        yield return new WaitForSeconds(COUNT_START_WAIT);
         var f = Math.Max(1, coinCounterUpdateFrequency);
-        var fade = new WaitForSeconds(COIN_FADE_SECONDS);
-        for (var i = 1; i <= coins; i++)
+        yield return new WaitForSeconds(COUNT_START_WAIT);
+        if (coins > 0)
         {
-            if (i % f == 0)
-                CounterValue += f;
-            else if (i == coins)
-                CounterValue += coins % f;
-            SetText(coinCounterText, CounterValue);
-            PlayCoinSound();
-            var stacked = coins - i;
-            if (stacked < coinStack.Count)
-                coinStack[stacked].SetActive(false);
-            yield return fade;
+            avatarAnimator?.SetBool(Animator2D.COUNTING_COINS, true);
+            if (coinCounter != null)
+                coinCounter.showChangeIndicator = true;
+            for (var i = 1; i <= coins; i++)
+            {
+                if (i % f == 0)
+                    coinCounter?.ChangeCounter(f);
+                else if (i == coins)
+                    coinCounter?.ChangeCounter(coins % f);
+                PlayCoinSound();
+                if (coinStacker != null)
+                    yield return coinStacker.FadeCoins(1, COIN_FADE_SECONDS);
+                else
+                    yield return new WaitForSeconds(COIN_FADE_SECONDS);
+            }
+            avatarAnimator?.SetBool(Animator2D.DANCE_AFTER_COIN_COUNTING, levelWasPassed);
+            avatarAnimator?.SetBool(Animator2D.COUNTING_COINS, false);
+            if (avatar?.GetComponent<AvatarExpressions>() is { } face)
+                TweenEngine.Current.To(() => face.Happiness, v => face.Happiness = v, 1f, HAPPINESS_SECONDS, this).SetEase(Ease.Linear);
         }
-        if (avatar != null && levelWasPassed)
-            avatar.StartPulseAnimation();
+        else if ((coinCounter?.silverCounter ?? coinCounter?.countText) is { } silver)
+            yield return coinCounter!.ShowCoinIndicator(silver.Transform, "+0");
+        if (avatar?.GetComponent<EyeFollower>() is { } eyes && Camera.Main is { } main)
+            eyes.lookAt = main.Transform;
         yield return new WaitForSeconds(LEAVE_WAIT);
         ExitModule();
     }

@@ -53,7 +53,7 @@ public static class ItemObjectTemplate
         var card = root.AddComponent<SpriteTrialObject>();
         card.baseSprite = tileSprite;
         card.pictureBox = PICTURE_BOX;
-        root.AddComponent<ItemFadeOut>();
+        root.AddComponent<SpriteItemFadeOut>();
         var highlighter = root.AddComponent<SpriteItemHighlighter>();
         highlighter.baseSprite = tileSprite;
         highlighter.disabledSprite = tileSprite;

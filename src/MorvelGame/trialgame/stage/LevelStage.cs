@@ -53,13 +53,17 @@ public sealed record LevelStage(Camera Camera, SceneObject Canvas, SceneObject O
         return factory;
     }
 
-    /// <summary>The module, last, so the scene objects it looks up at creation exist; it gets the replay button and summary.</summary>
+    /// <summary>
+    /// The module, last, so the scene objects it looks up at creation exist; it gets the replay button, the summary and
+    /// the game's answer sounds and victory music, which the scene may still change.
+    /// </summary>
     public T AddGame<T>(SceneObject moduleObject) where T : BaseTrialGame, new() => AddGame(moduleObject, new T());
 
     public T AddGame<T>(SceneObject moduleObject, T game) where T : BaseTrialGame
     {
         game.replayButton = Replay;
         game.levelSummary = Summary;
+        game.levelSounds = LevelSounds.FromContent();
         moduleObject.AddComponent(game);
         return game;
     }

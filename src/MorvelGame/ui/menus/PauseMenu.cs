@@ -75,7 +75,7 @@ public class PauseMenu : BaseMenu
         Game.SetPaused(true, PauseCause.manual);
         ApplyMenuType();
         if (infoButton != null)
-            infoButton.SetActive(menuType == MenuType.LevelSelectorPauseMenu && GameSettings.Ui.ShowPlayerInfoMenu);
+            infoButton.SetActive(menuType == MenuType.LevelSelectorPauseMenu && GameSettings.Ui.ShowPlayerInfoMenu && PlayerInfoSubmenu.HasEntries);
         if (menuType == MenuType.InGamePauseMenu)
         {
             buttons?.Transform.Find(SETTINGS_BUTTON)?.SceneObject.SetActive(false);

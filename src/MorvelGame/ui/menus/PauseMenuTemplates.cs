@@ -16,6 +16,8 @@ public static class PauseMenuTemplates
     public const string PRIVACY_POLICY_MENU = "PrivacyPolicyMenu";
     public const string PLAYER_INFO_SUBMENU = "PlayerInfoSubmenu";
     public static readonly Vector2 BIG_BUTTON = new(200f, 200f);
+    /// <summary>Two lines of a big button's label fit its plate.</summary>
+    public const float LABEL_SIZE = 26f;
     public static readonly Vector2 FEEDBACK_POSITION = new(230f, 200f);
     public static readonly Color DIM = new(0f, 0f, 0f, 0.55f);
 
@@ -79,18 +81,22 @@ public static class PauseMenuTemplates
         ((RectTransform)feedback.Transform).AnchoredPosition = new Vector2(520f, 260f);
     }
 
-    /// <summary>A big picture with its label under it; the whole square is the button.</summary>
+    /// <summary>
+    /// A big picture with its label under it on a plate of its own, so that neither reads over what the veil dims
+    /// behind it; the whole plate is the button.
+    /// </summary>
     private static SceneObject BigButton(SceneObject parent, string name, string picture, string labelKey, Action<BaseMenu> action)
     {
         var o = UiFactory.CreateObject(name, parent);
-        o.SizeDelta = BIG_BUTTON + new Vector2(0f, 80f);
-        var hit = o.SceneObject.AddComponent<Image>();
-        hit.Color = new Color(1f, 1f, 1f, 0f);
-        var image = GamePictures.AddImage(o.SceneObject, picture, new Vector2(170f, 170f), LevelScreenTemplates.STAND_IN, "Picture");
+        o.SizeDelta = BIG_BUTTON + new Vector2(20f, 100f);
+        var plate = o.SceneObject.AddComponent<Image>();
+        plate.Sprite = GamePictures.RoundedPanel;
+        plate.Type = ImageType.Sliced;
+        plate.Color = MenuTemplates.PANEL;
+        var image = GamePictures.AddImage(o.SceneObject, picture, new Vector2(150f, 150f), LevelScreenTemplates.STAND_IN, "Picture");
         image.RaycastTarget = false;
-        image.RectTransform.AnchoredPosition = new Vector2(0f, 30f);
-        if (MenuTemplates.AddText(o.SceneObject, Localization.Get(labelKey), MenuTemplates.MESSAGE_SIZE, new Vector2(0f, -115f), new Vector2(210f, 110f), "Label") is { } label)
-            label.Color = Color.White;
+        image.RectTransform.AnchoredPosition = new Vector2(0f, 55f);
+        MenuTemplates.AddText(o.SceneObject, Localization.Get(labelKey), LABEL_SIZE, new Vector2(0f, -88f), new Vector2(210f, 104f), "Label");
         var button = o.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         o.SceneObject.AddComponent<MenuAction>().action = action;

@@ -35,10 +35,20 @@ public sealed class PlayerInfoSubmenu : BaseMenu
         expandedCardLoaded = false;
     }
 
+    /// <summary>The card comes with the adults' reporting screens: without its scene the entry would lead nowhere.</summary>
+    public static bool PlayerCardAvailable => SceneBuilders.IsRegistered(CARD_SCENE);
+
+    public static bool KnownLettersAvailable => GameSettings.General?.LetterScreenLetters != null;
+
+    /// <summary>Whether the submenu has an entry to show; without one the pause menu leaves out its way in.</summary>
+    public static bool HasEntries => PlayerCardAvailable || KnownLettersAvailable;
+
     protected override void OnCreated()
     {
-        if (GameSettings.General?.LetterScreenLetters == null)
+        if (!KnownLettersAvailable)
             knownLettersButton?.SceneObject.SetActive(false);
+        if (!PlayerCardAvailable)
+            playerCardButton?.SceneObject.SetActive(false);
     }
 
     public override void OnShowMenu()

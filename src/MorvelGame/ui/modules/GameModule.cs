@@ -50,9 +50,20 @@ public abstract class GameModule : Component, IAvatarScaler
 
     public static T? FindModule<T>() where T : class => SceneObject.FindWithTag(GAME_CONTROLLER_TAG)?.GetComponent<T>();
 
-    /// <summary>Hides everything the GUI camera draws, or else the tagged buttons, so nothing is pressed twice while leaving.</summary>
+    /// <summary>
+    /// Makes every control of the scene's canvases dead, so nothing is pressed twice while leaving, and hides
+    /// everything the GUI camera draws, or else the tagged buttons. Overlay canvases draw without the GUI camera, so
+    /// hiding it alone would leave their buttons live.
+    /// </summary>
     public static void DisableGUIButtons()
     {
+        var kept = EngineHost.Current.Scenes.KeptScene;
+        var controls = new List<Engine.UI.Selectable>();
+        // Controls shown now; a dialog opened later (after a failed switch) must still answer.
+        SceneObject.FindObjectsOfType(controls, includeInactive: false);
+        foreach (var control in controls)
+            if (control.SceneObject.Scene != kept)
+                control.Interactable = false;
         if (Game.GetGUICamera() is { } camera)
         {
             camera.SceneObject.SetActive(false);

@@ -215,6 +215,16 @@ public sealed class TutorialButton : Component
         Close();
     }
 
+    /// <summary>Takes the hint away unseen (its button now suggests something else); it is not marked done.</summary>
+    public void Withdraw()
+    {
+        StopListening();
+        foreach (var o in tutorialObjectInstances ?? [])
+            o?.Destroy();
+        tutorialObjectInstances = [];
+        Destroy();
+    }
+
     public void Close()
     {
         PlayerHandler.CurrentPlayer?.progress?.AddToList(ProgressID.playerTutorial, (int)key, unique: true);
@@ -236,6 +246,9 @@ public sealed class TutorialSelection : Component
     {
         if (target == null)
             return;
-        MotionServices.Of(Host).Tweens.Move(Transform, target.Position, moveTime).OnComplete(() => pointer?.SetActive(true));
+        var tweens = MotionServices.Of(Host).Tweens;
+        // A sibling target is reached in the parent's own space, so a layout that moves them both later cannot misplace it.
+        var move = target.Parent == Transform.Parent ? tweens.MoveLocal(Transform, target.LocalPosition, moveTime) : tweens.Move(Transform, target.Position, moveTime);
+        move.OnComplete(() => pointer?.SetActive(true));
     }
 }

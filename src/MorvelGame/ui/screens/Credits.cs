@@ -80,8 +80,9 @@ public sealed class Credits : GameModule
         var height = Math.Max(textObject.PreferredHeight, 1f);
         textObject.RectTransform.SizeDelta = new Vector2(textObject.RectTransform.SizeDelta.X, height);
         speed = 100f / height;
-        var canvas = GUIHandler.FindUIHolder()?.GetComponentInChildren<Canvas>();
-        endY = height + ((canvas?.Transform as RectTransform)?.Rect.Height ?? Host.Screen.Height);
+        // Done when the text has left the top of the area it scrolls in.
+        var area = textObject.RectTransform.Parent as RectTransform ?? GUIHandler.FindUIHolder()?.GetComponentInChildren<Canvas>()?.Transform as RectTransform;
+        endY = height + (area?.Rect.Height ?? Host.Screen.Height);
     }
 
     protected override void OnFrame()

@@ -8,7 +8,7 @@ using MorvelGame.players;
 
 namespace MorvelGame.ui;
 
-/// <summary>The credits: a row of five figures and the child's own at the bottom, the text rising over them from below.</summary>
+/// <summary>The credits: a row of five figures and the child's own at the bottom, the text rising above them.</summary>
 public sealed class CreditsScene : ISceneBuilder
 {
     public static readonly Color BACKGROUND = new(0.16f, 0.2f, 0.36f);
@@ -16,6 +16,8 @@ public sealed class CreditsScene : ISceneBuilder
     public static readonly string[] FIGURES = ["people/developer1", "people/developer2", "people/developer3", "people/developer4", "people/developer5"];
     public static readonly Vector2 FIGURE_SIZE = new(150f, 150f);
     public const float TEXT_WIDTH = 1000f;
+    /// <summary>The figures' row is 170 high around 95 from the bottom: the text's area starts above it.</summary>
+    public const float TEXT_AREA_BOTTOM = 190f;
     public const string CHILD = "ui/child";
     public static readonly Color STAND_IN = new(0.95f, 0.6f, 0.3f);
 
@@ -26,6 +28,20 @@ public sealed class CreditsScene : ISceneBuilder
         var holder = UiHolderTemplate.Build();
         var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
 
+        // The text hangs from its top edge at the bottom of the area above the figures and is moved up from there.
+        var scroller = UiFactory.CreateObject("Scroller", canvas);
+        scroller.Stretch(bottom: TEXT_AREA_BOTTOM);
+        scroller.Pivot = new Vector2(0.5f, 0f);
+        var text = MenuTemplates.AddText(scroller.SceneObject, "", 32f, Vector2.Zero, new Vector2(TEXT_WIDTH, 100f), "CreditsText");
+        // The figures stand on a band of the background drawn after the text, so the text never passes over them.
+        var band = UiFactory.CreateObject("FiguresBand", canvas);
+        band.AnchorMin = Vector2.Zero;
+        band.AnchorMax = new Vector2(1f, 0f);
+        band.Pivot = new Vector2(0.5f, 0f);
+        band.SizeDelta = new Vector2(0f, TEXT_AREA_BOTTOM);
+        var bandImage = band.SceneObject.AddComponent<Image>();
+        bandImage.Color = BACKGROUND;
+        bandImage.RaycastTarget = false;
         var developers = UiFactory.CreateObject("developers", canvas);
         UiFactory.Place(developers, new Vector2(0f, 95f), new Vector2(1100f, 170f), new Vector2(0.5f, 0f));
         foreach (var (picture, i) in FIGURES.Select((p, i) => (p, i)))
@@ -34,11 +50,6 @@ public sealed class CreditsScene : ISceneBuilder
         if (PlayerHandler.CurrentPlayer?.Thumbnail is { } thumbnail)
             player.Sprite = Sprite.FromTexture(thumbnail);
 
-        // The text hangs from its top edge at the bottom of the screen and is moved up from there.
-        var scroller = UiFactory.CreateObject("Scroller", canvas);
-        scroller.Stretch();
-        scroller.Pivot = new Vector2(0.5f, 0f);
-        var text = MenuTemplates.AddText(scroller.SceneObject, "", 32f, Vector2.Zero, new Vector2(TEXT_WIDTH, 100f), "CreditsText");
         var controller = new SceneObject(nameof(SceneName.Credits)) { Tag = GameModule.GAME_CONTROLLER_TAG };
         var credits = controller.AddComponent<Credits>();
         if (text != null)

@@ -16,8 +16,10 @@ public sealed class FlowQuizWindowTests : IDisposable
 
     public void Dispose() => runs.Dispose();
 
-    private Texture Run(string name, string level, int frames, params string[] clicks) =>
-        runs.Run(name, ["--level", level], frames, clicks, Expect.Started | Expect.NoError).Shot;
+    private Texture Run(string name, string level, int frames, params string[] clicks) => Played(name, level, frames, clicks).Shot;
+
+    private (Texture Shot, string Output) Played(string name, string level, int frames, params string[] clicks) =>
+        runs.Run(name, ["--level", level], frames, clicks, Expect.Started | Expect.NoError);
 
     private static bool SeaBlue(Color32 p) => p.B > p.R + 60 && p.B > p.G + 40;
     private static bool LightItem(Color32 p) => p.R > 140 && p.G > 140 && p.B > 180;
@@ -32,7 +34,8 @@ public sealed class FlowQuizWindowTests : IDisposable
         Assert.True(items > 4000, $"no ring of items around the middle ({items} light pixels)");
         var before = Pixels.Count(ring, new Box(820, 320, 1060, 520), Glow);
 
-        var eaten = Run("eaten.png", "Letras:f_v", 290, CLOSE_PANEL, FLOW_ITEM);
+        var (eaten, output) = Played("eaten.png", "Letras:f_v", 290, CLOSE_PANEL, FLOW_ITEM);
+        Mixer.HeardEach(output, MorvelGame.trialgame.LevelSounds.CORRECT_ON_FIRST);
         var after = Pixels.Count(eaten, new Box(820, 320, 1060, 520), Glow);
         Assert.True(after > before + 300, $"the worm did not swim to the tapped item ({before} glow pixels there before, {after} after)");
     }
@@ -47,7 +50,8 @@ public sealed class FlowQuizWindowTests : IDisposable
         Assert.True(Pixels.Count(grid, new Box(340, 280, 940, 440), Light) > 60000, "no block of light buttons in the middle");
         Assert.True(Pixels.Count(grid, new Box(220, 120, 1060, 260), Gold) > 5000, "no title frame above the grid");
 
-        var tapped = Run("tapped.png", "Letras:k_w_y", 306, QUIZ_CLOSE_PANEL, QUIZ_BUTTON);
+        var (tapped, output) = Played("tapped.png", "Letras:k_w_y", 306, QUIZ_CLOSE_PANEL, QUIZ_BUTTON);
+        Mixer.HeardAnAnswer(output);
         var green = Pixels.Count(tapped, new Box(340, 280, 632, 440), p => p.G > 200 && p.R < 60 && p.B < 60);
         var red = Pixels.Count(tapped, new Box(340, 280, 632, 440), p => p.R > 200 && p.G < 60 && p.B < 60);
         Assert.True(green + red > 30000, $"the tapped button is neither green nor red ({green} green, {red} red)");

@@ -36,7 +36,8 @@ public sealed class LetterGameWindowTests : IDisposable
         Assert.True(pastel >= 3000, $"only {pastel} pastel balloon pixels in the upper two thirds");
         Assert.True(Pixels.CountNear(before, new Box(440, 400, 840, 640), 40, FIGURE_SHIRT) > 300, "no figure under the balloons");
 
-        var (after, _) = Run("popped.png", 330, "Letras:s_b", [SKIP, CLOSE_PANEL, .. LABELLED]);
+        var (after, popOutput) = Run("popped.png", 330, "Letras:s_b", [SKIP, CLOSE_PANEL, .. LABELLED]);
+        Mixer.HeardEach(popOutput, MorvelGame.trialgame.LevelSounds.CORRECT_ON_FIRST);
         var left = Pixels.CountNear(after, new Box(0, 0, 1280, 480), 40, PASTELS);
         Assert.True(left < pastel - 8000, $"no balloon popped: {pastel} pastel pixels before, {left} after");
     }
@@ -51,7 +52,8 @@ public sealed class LetterGameWindowTests : IDisposable
         Assert.True(Pixels.CountNear(shot, new Box(0, 150, 1280, 480), 30, FLOWER_CENTRE) > 2000, "no flowers in the middle band");
         Assert.Equal(0, Pixels.CountNear(shot, new Box(0, 0, 1280, 720), 20, TONGUE));
 
-        var (tap, _) = Run("tongue.png", 326, "Letras:d_n", CLOSE_PANEL, FLOWER);
+        var (tap, tapOutput) = Run("tongue.png", 326, "Letras:d_n", CLOSE_PANEL, FLOWER);
+        Mixer.HeardAnAnswer(tapOutput);
         Assert.True(Pixels.CountNear(tap, new Box(120, 300, 760, 620), 25, TONGUE) > 200, "no tongue from the frog's mouth");
     }
 }

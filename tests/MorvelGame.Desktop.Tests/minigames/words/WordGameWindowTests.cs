@@ -39,6 +39,7 @@ public sealed class WordGameWindowTests : IDisposable
     {
         // With seed 1 the first trial shows "l" and "r", the target on the right.
         var (shot, output) = Run("Letras:c_r", 262, "200,120@140", "723,187@250");
+        Mixer.HeardEach(output, MorvelGame.trialgame.LevelSounds.CORRECT_ON_FIRST);
         Assert.DoesNotContain("[Error]", output);
         Assert.True(Count(shot, 420, 640, p => p.G > 230 && p.R < 210 && p.B < 210) > 2000, "the right card is not marked");
     }
@@ -68,7 +69,8 @@ public sealed class WordGameWindowTests : IDisposable
         var (shot, _) = Run("Frases:verdade", 200);
         Assert.True(Count(shot, 140, 340, p => p.R < 60 && p.G < 60 && p.B < 80) > 800, "no statement text");
         Assert.True(Count(shot, 440, 620, p => p.G > 150 && p.R < 120) > 20000, "no green answer button");
-        var (tapped, _) = Run("Frases:verdade", 212, "400,190@200");
+        var (tapped, tappedOutput) = Run("Frases:verdade", 212, "400,190@200");
+        Mixer.HeardAnAnswer(tappedOutput);
         Assert.True(Count(tapped, 440, 620, p => p.G > 150 && p.R < 120) < 20000, "the tapped button did not fade");
     }
 }

@@ -2,17 +2,17 @@ using Engine.Assets;
 
 namespace MorvelGame.Desktop.Tests.ui.modules;
 
-/// <summary>The automatic pause over the player selection in the real window.</summary>
+/// <summary>The automatic pause over the level selection, where a player is current, in the real window.</summary>
 [Collection(SerialWindowCollection.NAME)]
 public sealed class AutoPauseWindowTests : ScreenWindowTests
 {
     [WindowFact]
     public void AMinuteWithoutInputDarkensTheScreenUnderThePauseOverlay()
     {
-        var (shot, output) = runs.Screenshot("paused.png", "--module", "PlayerSelector", "--frames", "75", "--step-seconds", "1");
+        var (shot, output) = runs.Screenshot("paused.png", "--module", "StarsLevelSelector", "--frames", "75", "--step-seconds", "1");
         Assert.DoesNotContain("[Error]", output);
         var corner = shot.GetPixel(5, shot.Height - 1 - 360);
-        var background = MorvelGame.accounts.PlayerSelectorScene.SKY_BOTTOM;
+        var background = MorvelGame.levelselect.StarsLevelSelectorScene.BACKGROUND;
         Assert.True(corner.R < background.R * 255 / 2 && corner.G < background.G * 255 / 2 && corner.B < background.B * 255 / 2,
             $"the screen under the pause overlay is {corner}");
         var message = shot.GetPixel(640, shot.Height - 1 - 250);

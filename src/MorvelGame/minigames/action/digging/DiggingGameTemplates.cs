@@ -148,7 +148,7 @@ public static class DiggingGameTemplates
         var label = StagePieces.AddLabel(text, TEXT_BOX, TEXT_ORDER);
         label.Color = Color.White;
         root.AddComponent<BlockTrialObject>();
-        root.AddComponent<ItemFadeOut>();
+        root.AddComponent<MeshItemFadeOut>();
         root.AddComponent<BoxCollider2D>().Size = Vector2.One;
         root.GetComponent<BoxCollider2D>()!.Enabled = false;
         root.AddComponent<EventDispatcher>();

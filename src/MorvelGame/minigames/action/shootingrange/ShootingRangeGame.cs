@@ -33,6 +33,7 @@ public class ShootingRangeGame : BaseTrialGame
 
     public ShootingAvatar? shootingAvatar;
     public AudioClip? correct;
+    public AudioClip? correctOnFirst;
     public List<Transform> curtains = [];
     public Camera? inactiveCamera;
     public Vector3 initialAvatarPositionerValue;
@@ -128,6 +129,7 @@ public class ShootingRangeGame : BaseTrialGame
         base.OnStarted();
         // The correct sound belongs to the moment of impact, so the framework must find none at the tap.
         correct = levelSounds.correctItem ?? levelSounds.correctOnFirst;
+        correctOnFirst = levelSounds.correctOnFirst ?? correct;
         levelSounds.correctItem = null;
         levelSounds.correctOnFirst = null;
         StartRoutine(CurtainRoutine());
@@ -325,7 +327,7 @@ public class ShootingRangeGame : BaseTrialGame
         var plate = collidedObject.Transform.Parent?.SceneObject.GetComponent<ShootingTrialObject>();
         if (plate?.Item is not { IsTarget: true } || trialBehaviour.feedback.correct != TrialCorrectFeedback.ShowCorrect || correct == null)
             return false;
-        SoundEngine.Instance?.Play(correct, 1f, 1f);
+        SoundEngine.Instance?.Play(trialResult == TrialResult.CorrectOnFirst ? correctOnFirst : correct, 1f, 1f);
         return true;
     }
 

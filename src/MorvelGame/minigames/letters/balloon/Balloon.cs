@@ -51,16 +51,29 @@ public class Balloon : Component
         }
     }
 
+    /// <summary>How much lighter a balloon is under the finger, and how much darker while it cannot be tapped.</summary>
+    public const float HOVER_LIGHTEN = 0.35f;
+    public const float DISABLED_DARKEN = 0.85f;
+
+    /// <summary>The balloon's own colour for its body and knot, with its hover and disabled looks made from it.</summary>
+    public void SetBaseColor(Color color)
+    {
+        foreach (var tint in new[] { hilighter, stubColor })
+        {
+            if (tint == null)
+                continue;
+            tint.baseColor = color;
+            tint.highlightColor = Color.Lerp(color, Color.White, HOVER_LIGHTEN).WithAlpha(color.A);
+            tint.disabledColor = new Color(color.R * DISABLED_DARKEN, color.G * DISABLED_DARKEN, color.B * DISABLED_DARKEN, color.A);
+            tint.SetSpriteColors(tint.Enabled ? color : tint.disabledColor);
+        }
+    }
+
     protected override void OnCreated()
     {
         playing = true;
         var color = RandomItemColors.GetNiceRandomColor();
-        if (hilighter != null)
-        {
-            hilighter.baseColor = color;
-            hilighter.SetSpriteColors(color);
-        }
-        stubColor?.SetSpriteColors(color);
+        SetBaseColor(color);
         OriginalColor = color;
         stub = SceneObject.FindInChildren(STUB)?.Transform;
         ropePosition = PlayerAvatar.FindActivePlayerAvatar()?.GetComponentInChildren<CharacterHangerHinge>(true)?.Transform;

@@ -87,13 +87,9 @@ public class BalloonTrialObject : TrialObject
     {
         Item = null;
         Name = DEFAULT_NAME;
-        if (Balloon?.hilighter is { } hilighter)
-        {
-            hilighter.baseColor = Balloon.OriginalColor;
-            hilighter.SetSpriteColors(Balloon.OriginalColor);
-        }
         ItemState = TrialItemState.DISABLED;
         Clickable = false;
+        Balloon?.SetBaseColor(Balloon.OriginalColor);
         Text?.SceneObject.SetActive(false);
     }
 
@@ -102,10 +98,7 @@ public class BalloonTrialObject : TrialObject
         if (Balloon is { } balloon)
         {
             var c = balloon.Color * FADE;
-            var faded = new Color(c.R, c.G, c.B, 1f);
-            balloon.Color = faded;
-            if (balloon.hilighter != null)
-                balloon.hilighter.baseColor = faded;
+            balloon.SetBaseColor(new Color(c.R, c.G, c.B, 1f));
         }
         yield break;
     }

@@ -213,10 +213,8 @@ public partial class BalloonGame
         if (trialObject.GetComponent<Balloon>() is { } balloon)
         {
             var color = balloon.OriginalColor * balloonColorTint;
-            if (balloon.hilighter != null)
-                balloon.hilighter.baseColor = color;
             balloon.OriginalColor = color;
-            balloon.Color = color;
+            balloon.SetBaseColor(color);
             balloon.Scale = BalloonScale;
         }
         return trialObject;

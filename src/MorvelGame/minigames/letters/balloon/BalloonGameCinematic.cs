@@ -20,7 +20,13 @@ public class BalloonGameCinematic : Cinematic
     public const string SKIP_BUTTON_RESOURCE = "graphics/controls2/SkipButton_old";
     public const string WALLS = "Walls";
     public const string WISP = "WispFromCard";
-    public const float CLOSE_UP_SIZE = 0.2f;
+    /// <summary>
+    /// The close-up of the opening: the bird, its bubble above it and the balloons it flies past stay whole in it
+    /// (this art's bird is 0.2 wide, its bubble reaches 0.28 above it).
+    /// </summary>
+    public const float CLOSE_UP_SIZE = 0.45f;
+    /// <summary>Where the camera looks from the bird while following it: a little ahead and up, so the bubble shows.</summary>
+    public static readonly Vector3 FOLLOW_OFFSET = new(-0.1f, 0.06f, 0f);
 
     public float[] startCinematicTimes = [1.5f, 2f, 1.5f];
     public AudioClip? scream;
@@ -71,7 +77,7 @@ public class BalloonGameCinematic : Cinematic
         if (balloonGame is { showStartCinematic: true } && Camera.Main is { } camera && Bird != null)
         {
             var bird = Bird.Transform.Position;
-            camera.Transform.Position = new Vector3(bird.X + 0.1f, bird.Y, camera.Transform.Position.Z);
+            camera.Transform.Position = new Vector3(bird.X - FOLLOW_OFFSET.X, bird.Y + FOLLOW_OFFSET.Y, camera.Transform.Position.Z);
             camera.OrthographicSize = CLOSE_UP_SIZE;
         }
         StartCinematic(LevelStartCinematic(), endListener);
@@ -106,7 +112,7 @@ public class BalloonGameCinematic : Cinematic
         var camera = Camera.Main;
         cameraZ = camera?.Transform.Position.Z ?? -10f;
         if (Bird != null)
-            CameraFollower?.Follow(Bird.Transform, new Vector3(-0.1f, 0f, 0f));
+            CameraFollower?.Follow(Bird.Transform, FOLLOW_OFFSET);
         music?.Play();
         var mover = Bird?.SceneObject.AddOrGetComponent<Interpolation>();
         if (Bird != null)

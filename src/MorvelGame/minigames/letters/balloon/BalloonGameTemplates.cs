@@ -59,7 +59,7 @@ public static class BalloonGameTemplates
         var stub = new SceneObject(Balloon.STUB, root);
         stub.Transform.LocalPosition = new Vector3(0f, -0.55f, 0f);
         var knotArt = new SceneObject("Knot", stub);
-        var knot = StagePieces.AddArt(knotArt, "balloon_knot", 0.16f, BALLOON_ORDER);
+        StagePieces.AddArt(knotArt, "balloon_knot", 0.16f, BALLOON_ORDER);
         var stringObject = new SceneObject("String", stub);
         stringObject.Transform.LocalPosition = new Vector3(0f, -0.05f, 0.01f);
         var line = StagePieces.AddArt(stringObject, "string", 0.1f, BALLOON_ORDER - 2, new Vector2(0f, 0.5f));
@@ -72,10 +72,12 @@ public static class BalloonGameTemplates
         text.Transform.LocalPosition = new Vector3(0f, 0.03f, -0.01f);
         StagePieces.AddLabel(text, StagePieces.LABEL_BOX, BALLOON_ORDER + 2);
 
+        // The body is the root's own picture; the knot's tint takes every picture but the string's, body included,
+        // and the balloon gives both tints the same colours.
         var bodyTint = root.AddComponent<SpriteColorHighlighter>();
-        bodyTint.sprites.Add(body);
         var knotTint = root.AddComponent<SpriteColorHighlighter>();
-        knotTint.sprites.Add(knot);
+        knotTint.useChildRenderers = true;
+        knotTint.ignoredRenderers = stringObject.Name;
         var balloon = root.AddComponent<Balloon>();
         balloon.hilighter = bodyTint;
         balloon.stubColor = knotTint;

@@ -64,7 +64,7 @@ public static class FlowGameTemplates
         look.text = text;
         look.flowItemTypes = Kinds();
         root.AddComponent<FlowTrialObject>();
-        root.AddComponent<ItemFadeOut>();
+        root.AddComponent<SpriteItemFadeOut>();
         root.AddComponent<CircleCollider2D>().Radius = ITEM_SIZE / 2f;
         root.AddComponent<EventDispatcher>();
     }

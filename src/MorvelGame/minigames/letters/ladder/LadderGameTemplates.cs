@@ -80,7 +80,7 @@ public static class LadderGameTemplates
         var plaque = root.AddComponent<SpriteTrialObject>();
         plaque.baseSprite = tile.Sprite;
         plaque.BackSpriteColor = PLAQUE;
-        root.AddComponent<ItemFadeOut>();
+        root.AddComponent<SpriteItemFadeOut>();
         root.AddComponent<BoxCollider2D>().Size = Vector2.One;
         root.AddComponent<EventDispatcher>();
     }

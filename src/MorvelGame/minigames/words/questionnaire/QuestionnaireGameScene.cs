@@ -60,7 +60,8 @@ public sealed class QuestionnaireGameScene : ISceneBuilder
         SceneDecor.AddUiText(image.SceneObject, " ", 80f, Color.White, Vector2.Zero, BUTTON_SIZE, TextRenderer.TEXT_CHILD);
         image.SceneObject.AddComponent<EventDispatcher>();
         image.SceneObject.AddComponent<TrialQuestionnaireObject>();
-        image.SceneObject.AddComponent<ItemFadeOut>();
+        image.SceneObject.AddComponent<CanvasGroup>();
+        image.SceneObject.AddComponent<CanvasGroupItemFadeOut>();
         image.SceneObject.AddComponent<QuestionnaireButtonKeyInput>().keys.Add(key);
         image.SceneObject.SetActive(false);
         return image.SceneObject;

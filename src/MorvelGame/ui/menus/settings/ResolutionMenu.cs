@@ -184,7 +184,10 @@ public sealed class ResolutionMenu : BaseMenu
         GraphicsQuality.Level = Math.Clamp(q, 0, GraphicsQuality.names.Length - 1);
         if (optimalResolutionToggle != null)
             LocalSettingsManager.Instance.UseOptimalResolution = optimalResolutionToggle.IsOn;
-        // The window cannot switch its vertical sync while open; the setting is kept for the next start.
+        // The window cannot switch its vertical sync while open: the switch is written (the window's own when none
+        // is stored yet) and the next window opens with it.
+        var settings = LocalSettingsManager.Instance;
+        settings.VSyncEnabled = settings.VSyncEnabled;
         if (confirmDialog is not { ActiveSelf: true })
             BackToPreviousMenu();
     }

@@ -58,7 +58,8 @@ public sealed class DiggingGameWindowTests : IDisposable
     public void ATapOnTheBlockBelowTheAvatarDigsThereOrStrikesARock()
     {
         var (before, _) = Run("before.png", 240, CLOSE_PANEL);
-        var (after, _) = Run("after.png", 300, [.. CLOSE_PANEL, BELOW_AVATAR]);
+        var (after, afterOutput) = Run("after.png", 300, [.. CLOSE_PANEL, BELOW_AVATAR]);
+        Mixer.HeardAnAnswer(afterOutput);
         var rock = Pixels.Count(after, new Box(560, 280, 720, 440), RockGrey);
         // The grass line (row 0's top edge at y 90) moves up by one cell when the avatar digs down.
         bool Grass(Color32 p) => p.G > 140 && p.G - p.R > 50 && p.G - p.B > 50;

@@ -52,6 +52,7 @@ public sealed class PirateGameWindowTests : IDisposable
         Assert.True(colours >= 256, $"only {colours} colours");
 
         var (tapped, tappedOutput) = Run("tapped.png", TAP_FRAME + 20, CLOSE_PANEL, FirstBalloonTap());
+        Mixer.HeardAnAnswer(tappedOutput);
         Assert.DoesNotContain("[Error]", tappedOutput);
         // The cannon stands in the lower middle; its carriage and tube turned towards the balloon.
         var changed = Pixels.Differing(idle, tapped, new Box(560, 420, 860, 700));

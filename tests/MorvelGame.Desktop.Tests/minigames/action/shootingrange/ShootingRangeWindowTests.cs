@@ -57,6 +57,7 @@ public sealed class ShootingRangeWindowTests : IDisposable
         var (plateX, plateY) = FirstPlate();
         var (untapped, _) = Run("untapped.png", SWUNG_DOWN_FRAME, CLOSE_PANEL);
         var (tapped, tappedOutput) = Run("tapped.png", SWUNG_DOWN_FRAME, CLOSE_PANEL, $"{plateX},{plateY}@{TAP_FRAME}");
+        Mixer.HeardAnAnswer(tappedOutput);
         Assert.DoesNotContain("[Error]", tappedOutput);
         var changed = Pixels.Differing(untapped, tapped, Box.Around(plateX, 720 - plateY, 50));
         Assert.True(changed > 2000, $"the tapped plate did not swing down: {changed} pixels changed around it");

@@ -30,7 +30,8 @@ public sealed class LadderGameWindowTests : IDisposable
         Assert.True(Pixels.CountNear(before, new Box(0, 520, 1280, 600), 40, WOOD) > 20000, "no wooden floor under the ghost");
         Assert.True(Pixels.CountNear(before, new Box(790, 300, 880, 348), 8, GHOST_WHITE) < 100, "something white already stands where the ghost climbs to");
 
-        var (climbed, _) = Run("climbed.png", 252, CLOSE_PANEL, RIGHT_PLAQUE);
+        var (climbed, climbOutput) = Run("climbed.png", 252, CLOSE_PANEL, RIGHT_PLAQUE);
+        Mixer.HeardEach(climbOutput, MorvelGame.trialgame.LevelSounds.CORRECT_ON_FIRST);
         Assert.True(Pixels.CountNear(climbed, new Box(790, 300, 880, 348), 8, GHOST_WHITE) > 1500, "the right tap did not lift the ghost onto the next floor");
     }
 }

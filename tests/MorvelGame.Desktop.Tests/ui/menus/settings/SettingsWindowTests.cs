@@ -2,18 +2,20 @@ using Engine.Rendering;
 
 namespace MorvelGame.Desktop.Tests.ui.menus.settings;
 
-/// <summary>The settings road from the player selection's exit button to the sound, player and privacy menus.</summary>
+/// <summary>The settings road from the player selection's exit button to the sound and privacy menus.</summary>
 [Collection(SerialWindowCollection.NAME)]
 public sealed class SettingsWindowTests : ScreenWindowTests
 {
     [WindowFact]
-    public void TheExitButtonLeadsThroughTheSettingsToSoundPlayerAndPrivacy()
+    public void TheExitButtonLeadsThroughTheSettingsToSoundAndPrivacy()
     {
         var (shot, output) = runs.Screenshot("settings.png", "--module", "PlayerSelector", "--frames", "100", "--step-seconds", "0.02",
             "--click", "70,650@8", "--click", "640,380@23", "--click", "640,400@38", "--click", "70,650@50",
-            "--click", "640,480@62", "--click", "70,650@74", "--click", "640,240@86");
-        foreach (var menu in new[] { "Exit Menu", "SettingsMenu", "SoundMenu", "PlayerSettingsMenu", "PrivacyPolicyMenu" })
+            "--click", "640,480@62", "--click", "640,240@74");
+        foreach (var menu in new[] { "Exit Menu", "SettingsMenu", "SoundMenu", "PrivacyPolicyMenu" })
             Assert.Contains("Menu opened: " + menu, output);
+        // The player selection has no current player, so the settings offer no player's settings; the tap there finds nothing.
+        Assert.DoesNotContain("Menu opened: PlayerSettingsMenu", output);
         Assert.Contains("Using local privacy policy", output);
         Assert.DoesNotContain("[Error]", output);
         // The policy text is drawn on the page, the browser button below it.

@@ -124,7 +124,6 @@ public class BalloonGameTests
         var o = new SceneObject("balloon");
         var body = o.AddComponent<SpriteRenderer>();
         var tint = o.AddComponent<SpriteColorHighlighter>();
-        tint.sprites.Add(body);
         var stub = new SceneObject(Balloon.STUB, o);
         stub.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         var balloon = o.AddComponent<Balloon>();

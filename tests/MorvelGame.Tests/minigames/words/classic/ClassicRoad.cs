@@ -66,7 +66,7 @@ internal sealed class ClassicRoad : IDisposable
         summaryVerdict = summaryOf!.VerdictKey;
         game.host.Step(60);
         summaryStars = summaryOf.GetComponent<MorvelGame.effects.StarsAnim>()!.StarsShown;
-        summaryCoins = summaryOf.coinText?.Value;
+        summaryCoins = summaryOf.coinsText?.Value;
         game.host.StepUntil(() => Game.Instance!.CurrentSceneName == SceneName.StarsLevelSelector && !Game.IsLoadingNextModule, 1200);
         return trials;
     }

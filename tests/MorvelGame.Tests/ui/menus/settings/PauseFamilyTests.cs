@@ -28,9 +28,11 @@ public sealed class PauseFamilyTests : IDisposable
 
     private static void Click(SceneObject menu, string name) => Child(menu, name).GetComponent<Button>()!.OnPointerClick(null!);
 
+    // The level selector's menu would show "Info", but this build has neither the player card's scene nor the
+    // learned-letters screen, so the submenu has no entry and its button stays away.
     [Theory]
     [InlineData(PauseMenu.MenuType.InGamePauseMenu, true, true, false, false)]
-    [InlineData(PauseMenu.MenuType.LevelSelectorPauseMenu, false, true, true, true)]
+    [InlineData(PauseMenu.MenuType.LevelSelectorPauseMenu, false, true, true, false)]
     [InlineData(PauseMenu.MenuType.MinimalPauseMenu, false, false, true, false)]
     public void EachKindShowsItsButtons(PauseMenu.MenuType type, bool quit, bool changePlayer, bool settings, bool info)
     {
@@ -106,6 +108,16 @@ public sealed class PauseFamilyTests : IDisposable
         game.host.Step();
         Assert.False(Child(exit, "PasswordOption").ActiveSelf);
         Assert.False(PlayerInfoSubmenu.NeedsPasswordCheck());
+    }
+
+    [Fact]
+    public void WithoutTheCardSceneTheInfoSubmenuHidesItsPlayerCardEntry()
+    {
+        var info = Menus.SwitchMenu(PauseMenuTemplates.PLAYER_INFO_SUBMENU).GetComponent<PlayerInfoSubmenu>()!;
+        game.host.Step();
+        Assert.False(SceneBuilders.IsRegistered(PlayerInfoSubmenu.CARD_SCENE));
+        Assert.False(info.playerCardButton!.SceneObject.ActiveSelf);
+        Assert.False(PlayerInfoSubmenu.HasEntries);
     }
 
     [Fact]
