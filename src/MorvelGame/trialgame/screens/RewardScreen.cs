@@ -9,8 +9,8 @@ using MorvelGame.ui;
 namespace MorvelGame.trialgame;
 
 /// <summary>
-/// After a sticker-book level: the child's figure watches the level's coins counted into the coin counter,
-/// then the next queued module follows, once.
+/// After a sticker-book level: the child's figure watches the level's coins counted from their stacks into the coin
+/// counter, then the next queued module follows, once. Opened without a level (an automated run), it shows a sample.
 /// </summary>
 public class RewardScreen : GameModule
 {
@@ -18,6 +18,9 @@ public class RewardScreen : GameModule
     public const float COUNT_START_WAIT = 1f;
     public const float COIN_FADE_SECONDS = 0.2f;
     public const float LEAVE_WAIT = 3f;
+    public const int SAMPLE_CORRECT = 8;
+    public const int SAMPLE_WRONG = 2;
+    public const int SAMPLE_COINS = 45;
 
     // Shared with the level that hands over to this screen.
     public static int correctCount;
@@ -27,8 +30,8 @@ public class RewardScreen : GameModule
 
     public Engine.UI.Text? correctCounterText;
     public Engine.UI.Text? wrongCounterText;
-    public Engine.UI.Text? coinCounterText;
-    public readonly List<SceneObject> coinStack = [];
+    public rewards.CoinCounterNew? coinCounter;
+    public rewards.CoinStacker? coinStacker;
     public AudioClip[] coinSounds = [];
     public SceneObject? avatar;
     private bool left;
@@ -42,12 +45,17 @@ public class RewardScreen : GameModule
         if (coinSounds.Length == 0 && BaseSoundEngine.LoadClip(COIN_SOUND) is { } coin)
             coinSounds = [coin];
         CreateExitButton();
+        if (GameHandler.Instance?.HasLastFinishedLevelInfo != true)
+        {
+            // No level handed over: a sample, so the counting can be seen; nothing is paid.
+            (correctCount, wrongCount, coins, levelWasPassed) = (SAMPLE_CORRECT, SAMPLE_WRONG, SAMPLE_COINS, true);
+            Log.Info("Reward screen without a level result: showing the sample");
+        }
         SetText(correctCounterText, correctCount);
         SetText(wrongCounterText, wrongCount);
         CounterValue = PlayerHandler.CurrentPlayer?.progress?.CoinCount ?? 0;
-        SetText(coinCounterText, CounterValue);
-        for (var i = 0; i < coinStack.Count; i++)
-            coinStack[i].SetActive(i < coins);
+        coinCounter?.CoinCount = CounterValue;
+        coinStacker?.CoinCount = coins;
         Log.Info("Reward screen coin count: " + coins);
         StartRoutine(PlayCoinCounting(1));
     }
@@ -78,18 +86,24 @@ public class RewardScreen : GameModule
         yield return new WaitForSeconds(COUNT_START_WAIT);
         var f = Math.Max(1, coinCounterUpdateFrequency);
         var fade = new WaitForSeconds(COIN_FADE_SECONDS);
+        if (coins > 0 && coinCounter is { } counter)
+        {
+            var label = coins >= 100 ? counter.goldCounter : counter.silverCounter;
+            if (label != null)
+                StartRoutine(counter.ShowCoinIndicator(label.Transform, "+" + coins.ToString(CultureInfo.InvariantCulture)));
+        }
         for (var i = 1; i <= coins; i++)
         {
             if (i % f == 0)
                 CounterValue += f;
             else if (i == coins)
                 CounterValue += coins % f;
-            SetText(coinCounterText, CounterValue);
+            coinCounter?.CoinCount = CounterValue;
             PlayCoinSound();
-            var stacked = coins - i;
-            if (stacked < coinStack.Count)
-                coinStack[stacked].SetActive(false);
-            yield return fade;
+            if (coinStacker != null && coinStacker.CoinCount > 0)
+                yield return coinStacker.FadeCoins(1, COIN_FADE_SECONDS);
+            else
+                yield return fade;
         }
         if (avatar != null && levelWasPassed)
             avatar.StartPulseAnimation();

@@ -15,8 +15,11 @@ public sealed class RewardScreenScene : ISceneBuilder
     public const string CHECK = "ui/check";
     public const string CROSS = "ui/cross";
     public const string COIN = "ui/coin";
-    public const int STACKED_COINS = 12;
-    private static readonly Color STAND_IN = new(0.98f, 0.8f, 0.2f);
+    public static readonly Vector2 COUNTER_POSITION = new(-230f, -80f);
+    /// <summary>In the right half, below the counter, in the flat camera's units.</summary>
+    public static readonly Vector3 STACKS_POSITION = new(4.9f, -1.2f, 0f);
+    public const float STACKED_COIN_SIZE = 1.3f;
+    public const float STACKED_COIN_RIM = 0.16f;
 
     public void Build(Scene scene)
     {
@@ -39,17 +42,7 @@ public sealed class RewardScreenScene : ISceneBuilder
         UiFactory.Place(cross.RectTransform, new Vector2(80f, -70f), new Vector2(110f, 110f));
         screen.wrongCounterText = SceneDecor.AddUiText(canvas, "0", 40f, ink, new Vector2(200f, -70f), new Vector2(120f, 90f), "Wrong Counter");
 
-        var counterCoin = GamePictures.AddImage(canvas, COIN, new Vector2(90f, 90f), STAND_IN, "CoinCounter");
-        UiFactory.Place(counterCoin.RectTransform, new Vector2(-190f, -70f), new Vector2(90f, 90f), new Vector2(1f, 1f));
-        screen.coinCounterText = SceneDecor.AddUiText(canvas, "0", 40f, ink, new Vector2(-90f, -70f), new Vector2(120f, 90f), "Coin Counter");
-        if (screen.coinCounterText != null)
-            screen.coinCounterText.RectTransform.AnchorMin = screen.coinCounterText.RectTransform.AnchorMax = new Vector2(1f, 1f);
-
-        for (var i = 0; i < STACKED_COINS; i++)
-        {
-            var coin = GamePictures.AddImage(canvas, COIN, new Vector2(70f, 70f), STAND_IN, "Coins " + i);
-            UiFactory.Place(coin.RectTransform, new Vector2(380f + i % 3 * 75f, -200f + i / 3 * 22f), new Vector2(70f, 70f));
-            screen.coinStack.Add(coin.SceneObject);
-        }
+        screen.coinCounter = rewards.CoinPieces.Counter(canvas, "CoinCounter", COUNTER_POSITION, Vector2.One, rewards.CoinCounterNew.CounterType.Static, true);
+        screen.coinStacker = rewards.CoinPieces.Stacker("CoinStacks", STACKS_POSITION, STACKED_COIN_SIZE, STACKED_COIN_RIM);
     }
 }
