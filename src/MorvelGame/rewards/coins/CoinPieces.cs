@@ -43,6 +43,8 @@ public static class CoinPieces
         var rect = UiFactory.CreateObject(name, parent);
         UiFactory.Place(rect, position, new Vector2(2f * (COIN_SIZE + DIGITS_WIDTH) + 20f, COIN_SIZE), anchor);
         var o = rect.SceneObject;
+        // Set up while off: a counter made in a running scene would otherwise wake before it knows its kind.
+        o.SetActive(false);
         var counter = o.AddComponent<CoinCounterNew>();
         counter.counterType = type;
         counter.showChangeIndicator = showChangeIndicator;
@@ -52,6 +54,7 @@ public static class CoinPieces
         counter.silverCoin = Coin(o, SILVER_COIN, SILVER_STAND_IN, "SilverCoin", 0f);
         counter.silverCounter = Digits(o, "SilverCounter", 0f, digitsSize);
         counter.changeIndicatorTemplate = Indicator(o, digitsSize);
+        o.SetActive(true);
         return counter;
     }
 
