@@ -98,8 +98,14 @@ public sealed class TreasureCardsMenu : BaseMenu
         if (cardsHolder != null)
             for (var i = cardsHolder.ChildCount - 1; i >= 0; i--)
                 cardsHolder.GetChild(i).SceneObject.Destroy();
+        ReleaseHiddenCards();
+    }
+
+    /// <summary>The colour and sticker cards made for the draw are no scene's, so nothing else removes them.</summary>
+    public void ReleaseHiddenCards()
+    {
         foreach (var hidden in hiddenCards)
-            hidden.Destroy();
+            hidden.DestroyNow();
         hiddenCards.Clear();
     }
 
