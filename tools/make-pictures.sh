@@ -71,8 +71,8 @@ DRAWN = {
                  '<path fill="#cf8450" d="M8 6h16a5 5 0 0 1 4.6 3H3.4A5 5 0 0 1 8 6z"/>'
                  '<path fill="#8a4a26" d="M3 13.5h26V15H3z"/></g>',
     "chest_lid_bands": '<g fill="none">'
-                       '<path fill="#ffffff" d="M7 6.4h3V15H7zm15 0h3V15h-3z"/>'
-                       '<path fill="#d4d4d4" d="M9 6.2h1V15H9zm15 0h1V15h-1z"/></g>',
+                       '<path fill="#ffffff" d="M6.5 6.3h4V15h-4zm15 0h4V15h-4zM3 12.5h26V15H3z"/>'
+                       '<path fill="#d4d4d4" d="M9.5 6.2h1v6.3h-1zm15 0h1v6.3h-1zM3 14.3h26v.7H3z"/></g>',
 }
 
 def grey(body):

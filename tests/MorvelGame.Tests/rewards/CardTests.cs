@@ -176,4 +176,29 @@ public sealed class CardTests : IDisposable
         Assert.True(behaviour.Use());
         Assert.Equal(before + coins, world.Progress.CoinCount);
     }
+
+    [Fact]
+    public void ACardPictureTakesTheCardsTintAndDetailOrWhiteAndNoDetail()
+    {
+        var picture = Engine.UI.UiFactory.CreateObject("Picture").SceneObject.AddComponent<Engine.UI.Image>();
+        var plain = new SceneObject("Plain");
+        CardIconColor.ApplyColor(picture, plain);
+        Assert.Equal(Engine.Rendering.Color.White, picture.Color);
+        CardIconDetail.ApplyDetailSprite(picture, plain, forceDetail: false);
+        Assert.Equal(0, picture.Transform.ChildCount);
+        CardIconDetail.ApplyDetailSprite(picture, plain, forceDetail: true);
+        var detail = picture.Transform.GetChild(0).SceneObject;
+        Assert.Equal((CardIconDetail.DETAIL_OBJECT_NAME, false), (detail.Name, detail.ActiveSelf));
+
+        var decorated = new SceneObject("Decorated");
+        decorated.AddComponent<CardIconColor>().iconColor = new Engine.Rendering.Color(1f, 0f, 0f);
+        var overlay = decorated.AddComponent<CardIconDetail>();
+        overlay.detailSpriteColor = new Engine.Rendering.Color(0f, 0f, 1f);
+        CardIconColor.ApplyColor(picture, decorated);
+        CardIconDetail.ApplyDetailSprite(picture, decorated, forceDetail: false);
+        Assert.Equal(new Engine.Rendering.Color(1f, 0f, 0f), picture.Color);
+        Assert.True(detail.ActiveSelf);
+        Assert.Equal(new Engine.Rendering.Color(0f, 0f, 1f), detail.GetComponent<Engine.UI.Image>()!.Color);
+        Assert.Equal(1, picture.Transform.ChildCount);
+    }
 }
