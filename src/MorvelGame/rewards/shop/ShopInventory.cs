@@ -105,43 +105,40 @@ public sealed class ShopInventory : Component
         return list;
     }
 
-    /// <summary>One more visit of the shop for the current player; the new count.</summary>
+    /// <summary>One more visit of the shop for the current player; the new count. The map is changed under the store's lock, as the saver reads it on its own thread.</summary>
     public static int AdvanceShopProgress(string shopName)
     {
         if (PlayerHandler.CurrentPlayer?.progress is not { } progress)
             return 0;
-        var visits = progress.GetSetting<Dictionary<string, int>?>(ProgressID.shopProgressData, null) ?? [];
-        var count = visits.GetValueOrDefault(shopName) + 1;
-        visits[shopName] = count;
-        progress.SetSetting(ProgressID.shopProgressData, visits, DataChangeImportance.Normal);
+        var count = progress.GetFromDictionary(ProgressID.shopProgressData, shopName, 0) + 1;
+        progress.PutToDictionary(ProgressID.shopProgressData, shopName, count);
         if (Game.IsDebugBuild)
             Log.Info(" - Advanced shop progress for " + shopName + " TO " + count);
         return count;
     }
 
     public static int GetShopProgress(string shopName) =>
-        PlayerHandler.CurrentPlayer?.progress?.GetSetting<Dictionary<string, int>?>(ProgressID.shopProgressData, null)?.GetValueOrDefault(shopName) ?? 0;
+        PlayerHandler.CurrentPlayer?.progress?.GetFromDictionary(ProgressID.shopProgressData, shopName, 0) ?? 0;
 
     /// <summary>A copy of the shop's stored stock; an empty list when none is stored.</summary>
     public static List<int> GetShopAvailableInventory(string shopName)
     {
-        var stock = PlayerHandler.CurrentPlayer?.progress?.GetSetting<Dictionary<string, List<int>>?>(ProgressID.ShopAvailableInventories, null);
-        if (stock is null || !stock.TryGetValue(shopName, out var ids))
+        var ids = PlayerHandler.CurrentPlayer?.progress?.GetFromDictionary<string, List<int>>(ProgressID.ShopAvailableInventories, shopName, null);
+        if (ids is null)
             return [];
         if (Game.IsDebugBuild)
             Log.Info("LOAD: Shop " + shopName + " has " + ids.Count + " items available.");
         return [.. ids];
     }
 
+    /// <summary>Stores a copy of the list as the shop's stock.</summary>
     public static void StoreShopAvailableInventory(string shopName, List<int> inventory)
     {
         if (PlayerHandler.CurrentPlayer?.progress is not { } progress)
             return;
-        var stock = progress.GetSetting<Dictionary<string, List<int>>?>(ProgressID.ShopAvailableInventories, null) ?? [];
-        stock[shopName] = inventory;
+        progress.PutToDictionary<string, List<int>>(ProgressID.ShopAvailableInventories, shopName, [.. inventory]);
         if (Game.IsDebugBuild)
             Log.Info("STORE: Shop " + shopName + " now has " + inventory.Count + " items available.");
-        progress.SetSetting(ProgressID.ShopAvailableInventories, stock, DataChangeImportance.Normal);
     }
 
     /// <summary>Unlocked before locked, then by category, then by behaviour class in the user's language, then by price.</summary>
