@@ -67,7 +67,6 @@ public sealed class CardHolderPanel : Component
         UpdateOrientation();
         _transform = Transform;
         var drawn = DrawCards(Card.CurrentInventory().GetCardsOfCategory(CardCategory.INGAME));
-        usableCardsCount = Math.Max(0, usableCardsCount);
         usedCards = [];
         foreach (var card in drawn)
             AddIcon(card);
