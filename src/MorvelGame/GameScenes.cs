@@ -59,6 +59,7 @@ public static class GameScenes
         ScoreBarTemplate.Register();
         WispTemplate.Register();
         TrialDemoTemplate.Register();
+        rewards.RewardTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register<LoginScreenScene>(nameof(SceneName.LoginScreen));

@@ -31,10 +31,17 @@ public static class LevelsWiring
     /// <summary>Loads the level definitions from <see cref="GameLevels.LevelsResourcePath"/>.</summary>
     public static void CreateLevels() => GameLevels.CreateInstance(Environment());
 
-    /// <summary>Loads the colour and card catalogues once, filtered by the edition's card settings.</summary>
-    public static void CreateCards() => CardsMap.ForceInit(() =>
+    /// <summary>Loads the colour, card and sticker catalogues once, filtered by the edition's card settings.</summary>
+    public static void CreateCards()
     {
-        var colors = ColorsMap.Instance ?? ColorsMap.CreateInstance(Resources.LoadText(ColorsMap.RESOURCE_NAME), CardObjects.IsDefaultColor);
+        CreateCardsMap();
+        _ = game.StickersMap.Instance;
+        _ = StickerCollection.Instance;
+    }
+
+    private static void CreateCardsMap() => CardsMap.ForceInit(() =>
+    {
+        var colors = ColorsMap.Instance ?? ColorsMap.CreateInstance(Resources.LoadText(ColorsMap.RESOURCE_NAME), avatar.AvatarColors.IsDefaultColor);
         var cards = GameSettings.Cards;
         var filter = new CardFilter(cards.AvailableCardCategories, cards.AvailableCardFeatures, cards.BlacklistedCardIDs);
         return CardsMap.CreateInstance(Resources.LoadText(CardsMap.RESOURCE_NAME), CardObjects.Instance, filter, colors);

@@ -112,7 +112,7 @@ public sealed class MapLevelCreator : Component
             foreach (var pawn in batch.levels.Pawns.OfType<MapShopPawn>())
             {
                 if (pawn.shopInventoryObjectTemplate is { } shop)
-                    ShopInventory.AdvanceShopProgress(shop.name);
+                    ShopInventory.AdvanceShopProgress(shop.Name);
             }
         }
     }

@@ -164,6 +164,9 @@ public sealed class GameHandler
         game.ActivateModule(BaseLevelSelector.DefaultLevelSelectorType);
     }
 
+    /// <summary>Whether a level was started since its record was last handed out.</summary>
+    public bool HasLastFinishedLevelInfo => lastFinishedLevelInfo != null;
+
     /// <summary>The record of the last started level, handed out once.</summary>
     public LastFinishedLevelInfo? UseLastFinishedLevelInfo()
     {

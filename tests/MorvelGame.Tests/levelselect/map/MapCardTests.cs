@@ -17,7 +17,7 @@ public sealed class MapCardTests : IDisposable
     private static T Card<T>() where T : BaseMapCardBehaviour, new()
     {
         var behaviour = new SceneObject("Card").AddComponent<T>();
-        new Card { objectName = "Card" }.CardBehaviour = behaviour;
+        behaviour.SceneObject.AddComponent<Card>();
         return behaviour;
     }
 

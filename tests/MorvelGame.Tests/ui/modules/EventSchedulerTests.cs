@@ -120,7 +120,7 @@ public sealed class EventSchedulerTests : IDisposable
     {
         var input = new ScriptedInputSource();
         host.Host.Input.Source = input;
-        var inventory = new SceneObject("inventory").AddComponent<BaseInventory>();
+        var inventory = new SceneObject("inventory").AddComponent<InventoryHandler>();
         inventory.SceneObject.SetActive(false);
         var exit = UiFactory.CreateObject("exit").SceneObject;
         exit.SetActive(false);
@@ -151,9 +151,11 @@ public sealed class EventSchedulerTests : IDisposable
         Assert.True(leave.Enabled);
 
         inventory.SceneObject.SetActive(true);
-        inventory.RaiseCardActivated(new Card { behaviourCategory = CardCategory.INVENTORY });
+        var coins = new SceneObject("coins card");
+        coins.AddComponent<CoinsCard>();
+        inventory.OnCardActivated(coins.AddComponent<Card>());
         Assert.False(button.Interactable);
-        inventory.RaiseCardChanged(null);
+        inventory.OnCardChanged(null);
         Assert.True(button.Interactable);
         notifier.OnClick();
         Assert.Equal(2, closes);

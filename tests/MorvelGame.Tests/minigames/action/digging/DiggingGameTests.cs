@@ -314,7 +314,7 @@ public class DiggingGameTests
         else
             Assert.Null(summary);
         Assert.Equal(0.7f, cinematic.diamond.Transform.LocalScale.X, 3);
-        Assert.All(cinematic.diamond.GetComponent<Diamond>()!.highlights, h => Assert.NotEqual(Vector3.Zero, h.Transform.LocalScale));
+        Assert.All(cinematic.diamond.GetComponent<Diamond>()!.highlights, h => Assert.NotEqual(Vector3.Zero, h.LocalScale));
     }
 
     [Fact]

@@ -1,10 +1,8 @@
-// Stand-in: the rewards subsystem owns cards. This holds only what the card catalogue needs:
-// the card value record with its text form, the bit sets it filters on, and the card component's fields that
-// the catalogue, the inventory exit and the item tooltip read.
 using System.Globalization;
 
 namespace MorvelGame.rewards;
 
+/// <summary>Where a card is used; single bits, so sets of categories are masks.</summary>
 [Flags]
 public enum CardCategory
 {
@@ -37,6 +35,7 @@ public enum CardFeature
     Colorable = 65536,
 }
 
+/// <summary>Whether a used card leaves the inventory; every value but the first keeps it.</summary>
 public enum CardPermanentType
 {
     NOT_PERMANENT = 0,
@@ -44,7 +43,10 @@ public enum CardPermanentType
     PERMANENT_HIDDEN = 2,
 }
 
-/// <summary>A card's values; the empty record (<c>default</c>) has every field zero or absent.</summary>
+/// <summary>
+/// A card's values as the inventory, the catalogue and the shop hold them. Equal when all eight fields are; the empty
+/// record (<see cref="defaultCard"/>, template id 0) means no card.
+/// </summary>
 public record struct CardInfo(
     int templateID,
     string? name,
@@ -54,9 +56,14 @@ public record struct CardInfo(
     string? sortingCategory,
     int price)
 {
+    public static readonly CardInfo defaultCard = default;
+
+    /// <summary>The shop offers the record but it cannot be bought yet; false whenever a record is built.</summary>
     public bool locked;
 
-    /// <summary>Reads "category|features|permanent|sorting|price"; numbers are decimal integers.</summary>
+    public readonly bool IsPermanent() => cardPermanentType != CardPermanentType.NOT_PERMANENT;
+
+    /// <summary>Reads "category|features|permanent|sorting|price"; numbers are decimal integers, later fields are ignored.</summary>
     public static CardInfo Parse(int id, string name, string text)
     {
         var fields = text.Split('|');
@@ -70,29 +77,12 @@ public record struct CardInfo(
             ParseInt(fields[4], id));
     }
 
+    /// <summary>The text form <see cref="Parse"/> reads: the enumerations and the price as decimal numbers.</summary>
+    public override readonly string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"{(int)cardCategory}|{(int)features}|{(int)cardPermanentType}|{sortingCategory}|{price}");
+
     private static int ParseInt(string field, int id) =>
         int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new FormatException($"Card {id}: '{field}' is not a decimal integer");
-}
-
-/// <summary>The card component of a card's object template: its id, price, kind, texts and picture.</summary>
-public partial class Card
-{
-    public int templateID;
-    public int price;
-    /// <summary>The kind its behaviour reports; a card without a behaviour counts as used on acquiring.</summary>
-    public CardCategory? behaviourCategory;
-    public string? title;
-    public string? description;
-    public string objectName = "";
-    public Engine.Rendering.Sprite? picture;
-
-    public CardCategory Category => behaviourCategory ?? CardCategory.USE_ON_ACQUIRE;
-
-    /// <summary>The localized title, or the card object's name when the key is missing.</summary>
-    public string TranslatedTitle => title != null && core.Localization.TryGet(title, MorvelTools.Localization.TK.SHEET_CARDS, out var text) ? text : objectName;
-
-    /// <summary>The localized description, or empty text when the key is missing.</summary>
-    public string TranslatedDescription => description != null && core.Localization.TryGet(description, MorvelTools.Localization.TK.SHEET_CARDS, out var text) ? text : "";
 }
