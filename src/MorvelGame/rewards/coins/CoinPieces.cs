@@ -30,8 +30,12 @@ public static class CoinPieces
     public static readonly Color GAIN = new(0.1f, 0.6f, 0.2f);
     public const float COIN_SIZE = 80f;
     public const float DIGITS_WIDTH = 96f;
-    public const float INDICATOR_RISE = 70f;
-    public const float INDICATOR_SECONDS = 1.2f;
+    /// <summary>The floating "+N" starts this far under its label's centre, clear of the digits and of the screen's edge above.</summary>
+    public const float INDICATOR_DROP = 130f;
+    /// <summary>It rises towards the digits and is gone before it reaches them.</summary>
+    public const float INDICATOR_RISE = 85f;
+    /// <summary>Short, so the "+1"s of a coin-by-coin count do not pile up.</summary>
+    public const float INDICATOR_SECONDS = 0.6f;
 
     /// <summary>
     /// A counter whose silver coin's centre stands at <paramref name="position"/> from <paramref name="anchor"/>: the
@@ -74,15 +78,15 @@ public static class CoinPieces
         return text;
     }
 
-    /// <summary>The floating "+N": rises above its label and fades, off until copied.</summary>
+    /// <summary>The floating "+N": rises from under its label towards it and fades, off until copied.</summary>
     private static Text? Indicator(SceneObject parent, float size)
     {
         if (SceneDecor.AddUiText(parent, "", size * 0.9f, GAIN, Vector2.Zero, new Vector2(DIGITS_WIDTH + 40f, COIN_SIZE), "ChangeIndicator") is not { } text)
             return null;
         text.Alignment = Engine.Text.TextAnchor.MiddleLeft;
         var rise = new MotionClip("Rise") { Length = INDICATOR_SECONDS }
-            .Curve("", "localPosition.y", new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(INDICATOR_SECONDS, INDICATOR_RISE)))
-            .Curve("", FadingLabel.ALPHA, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(INDICATOR_SECONDS * 0.6f, 1f), new Keyframe(INDICATOR_SECONDS, 0f)));
+            .Curve("", "localPosition.y", new AnimationCurve(new Keyframe(0f, -INDICATOR_DROP), new Keyframe(INDICATOR_SECONDS, INDICATOR_RISE - INDICATOR_DROP)))
+            .Curve("", FadingLabel.ALPHA, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(INDICATOR_SECONDS * 0.4f, 1f), new Keyframe(INDICATOR_SECONDS, 0f)));
         var player = text.SceneObject.AddComponent<ClipPlayer>();
         player.Clip = rise;
         player.AddClip(rise);

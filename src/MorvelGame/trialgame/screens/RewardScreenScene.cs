@@ -19,8 +19,8 @@ public sealed class RewardScreenScene : ISceneBuilder
     public const string COIN = "ui/coin";
     public static readonly Vector2 FIGURE_SIZE = new(320f, 320f);
     public static readonly Vector2 COUNTER_POSITION = new(-230f, -80f);
-    /// <summary>In the right half, below the counter, in the flat camera's units.</summary>
-    public static readonly Vector3 STACKS_POSITION = new(4.9f, -1.2f, 0f);
+    /// <summary>Under the counter, well right of the right and wrong counts, in the flat camera's units.</summary>
+    public static readonly Vector3 STACKS_POSITION = new(6.1f, -1.9f, 0f);
     public const float STACKED_COIN_SIZE = 1.3f;
     public const float STACKED_COIN_RIM = 0.16f;
 
