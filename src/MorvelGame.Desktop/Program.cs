@@ -113,6 +113,7 @@ public static class Program
             }
         }
         window.Run(host, options.Frames, BeforeLastFrame, options.StepSeconds);
+        Log.Info($"Frames drawn: {window.FramesPresented} of {window.FramesRun}, last {RaylibWindow.RECENT_FRAMES} frames: {window.RecentFramesPresented}");
         return MorvelGame.trialgame.LevelLaunchStarter.RequestedExitCode ?? (saved ? 0 : 1);
     }
 
