@@ -97,7 +97,7 @@ public static class Program
                     RandRange.Default = new SeededUniformRandom(seed);
                 prepared.Wait();
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
-                    options.Module, options.Level));
+                    options.Module, options.Level, options.MapScene));
                 break;
         }
         if (options.Clicks is { Count: > 0 } || options.Keys is { Count: > 0 } || options.Texts is { Count: > 0 })
