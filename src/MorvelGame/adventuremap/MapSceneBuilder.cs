@@ -89,6 +89,9 @@ public sealed class MapWorld
         var taken = new List<(Vector2 At, float Spacing)>();
         foreach (var entry in map.Props)
             props.Add(PlaceProp(terrain, chunks, entry, taken, 1.2f, map.Water?.Level));
+        // Pictures placed by hand keep their place clear of strewn props.
+        foreach (var entry in map.Billboards)
+            taken.Add((new Vector2(entry.X, entry.Z), BILLBOARD_SPACING));
         foreach (var scatter in map.Scatter)
             Scatter(terrain, chunks, map, scatter, props, taken);
         var billboards = BuildBillboards(terrain, map, taken);
@@ -254,10 +257,7 @@ public sealed class MapWorld
         var root = new SceneObject("Billboards");
         var list = new List<MapBillboard>();
         foreach (var entry in map.Billboards)
-        {
             list.Add(BuildBillboard(root, terrain, entry, list.Count));
-            taken.Add((new Vector2(entry.X, entry.Z), BILLBOARD_SPACING));
-        }
         foreach (var scatter in map.BillboardScatter)
         {
             var r = new ArtRandom(scatter.Seed);

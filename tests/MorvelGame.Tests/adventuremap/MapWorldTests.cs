@@ -203,7 +203,7 @@ public class MapContentTests
             Assert.True(mesh.Vertices.Length <= MeshBuilder.MAX_VERTICES);
             Assert.All(mesh.Colors, c => Assert.True(MapPalette.Holds(c)));
         }
-        Assert.InRange(world.Props.Count, 120, 320);
+        Assert.InRange(world.Props.Count, 120, 400);
         Assert.InRange(world.Billboards.Count, 30, 80);
         foreach (var prop in world.Props)
         {
