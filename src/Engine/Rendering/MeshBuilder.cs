@@ -119,7 +119,18 @@ public sealed class MeshBuilder
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellsX);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellsZ);
-        Vector3 Corner(int x, int z) => origin + new Vector3(x * cellSize, height(x, z), z * cellSize);
+        // Each corner's height is asked once; a big field (a terrain chunk) is most of a map's build.
+        var row = cellsX + 1;
+        var heights = new float[row * (cellsZ + 1)];
+        for (var z = 0; z <= cellsZ; z++)
+            for (var x = 0; x <= cellsX; x++)
+                heights[z * row + x] = height(x, z);
+        var faces = cellsX * cellsZ * 2;
+        vertices.EnsureCapacity(vertices.Count + faces * 3);
+        normals.EnsureCapacity(normals.Count + faces * 3);
+        colors.EnsureCapacity(colors.Count + faces * 3);
+        triangles.EnsureCapacity(triangles.Count + faces * 3);
+        Vector3 Corner(int x, int z) => Vector3.Transform(origin + new Vector3(x * cellSize, heights[z * row + x], z * cellSize), current);
         for (var z = 0; z < cellsZ; z++)
             for (var x = 0; x < cellsX; x++)
             {
@@ -127,13 +138,13 @@ public sealed class MeshBuilder
                 // Split along the diagonal whose ends differ least, so ridges and valleys keep their line.
                 if (MathF.Abs(p00.Y - p11.Y) <= MathF.Abs(p10.Y - p01.Y))
                 {
-                    UpTriangle(p00, p01, p11, color);
-                    UpTriangle(p00, p11, p10, color);
+                    UpFace(p00, p01, p11, color);
+                    UpFace(p00, p11, p10, color);
                 }
                 else
                 {
-                    UpTriangle(p00, p01, p10, color);
-                    UpTriangle(p10, p01, p11, color);
+                    UpFace(p00, p01, p10, color);
+                    UpFace(p10, p01, p11, color);
                 }
             }
         return this;
@@ -186,13 +197,20 @@ public sealed class MeshBuilder
         return n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
     }
 
-    private void UpTriangle(Vector3 a, Vector3 b, Vector3 c, Func<Vector3, Vector3, Color32> color)
+    /// <summary>A face of corners already in place, turned so that its normal points up.</summary>
+    private void UpFace(Vector3 a, Vector3 b, Vector3 c, Func<Vector3, Vector3, Color32> color)
     {
-        var world = (Vector3.Transform(a, current), Vector3.Transform(b, current), Vector3.Transform(c, current));
-        var normal = FaceNormal(world.Item1, world.Item2, world.Item3);
+        var normal = FaceNormal(a, b, c);
         if (normal.Y < 0f)
             (b, c, normal) = (c, b, -normal);
-        AddTriangle(a, b, c, color((world.Item1 + world.Item2 + world.Item3) / 3f, normal));
+        var first = vertices.Count;
+        vertices.Add(a);
+        vertices.Add(b);
+        vertices.Add(c);
+        AddFace(normal, color((a + b + c) / 3f, normal), 3);
+        triangles.Add(first);
+        triangles.Add(first + 1);
+        triangles.Add(first + 2);
     }
 
     private void AddFace(Vector3 normal, Color32 color, int corners)
