@@ -12,6 +12,7 @@ public enum AmbientMode
 /// <summary>
 /// A scene's ambient light and distance fog; those of the active scene apply. The ambient colour only counts once some
 /// loaded scene has an enabled <see cref="Light"/>; fog only for perspective cameras, linear in the distance from the camera.
+/// There are no light probes, so a step that clears their data has nothing to clear.
 /// </summary>
 public sealed class RenderSettings
 {

@@ -21,8 +21,15 @@ public sealed class MapIdle : Component
 
     private double lastInput;
 
-    /// <summary>True while the map of the loaded scene rests.</summary>
-    public static bool IsResting { get; private set; }
+    private sealed class RestState
+    {
+        public bool Resting;
+    }
+
+    /// <summary>True while the map of the current host's loaded scenes rests.</summary>
+    public static bool IsResting => EngineHost.CurrentOrNull?.FindService<RestState>() is { Resting: true };
+
+    private RestState State => Host.GetService(static _ => new RestState());
 
     protected override void OnStarted() => lastInput = Time.RealtimeSinceStartupAsDouble;
 
@@ -32,13 +39,13 @@ public sealed class MapIdle : Component
         if (HadInput())
         {
             lastInput = now;
-            IsResting = false;
+            State.Resting = false;
             return;
         }
-        if (IsResting || now - lastInput < REST_SECONDS || !MayRest())
+        if (State.Resting || now - lastInput < REST_SECONDS || !MayRest())
             return;
         mapCamera?.SnapToFocus();
-        IsResting = true;
+        State.Resting = true;
     }
 
     private bool MayRest() =>
@@ -53,7 +60,7 @@ public sealed class MapIdle : Component
         return input.AnyKey || input.TouchCount > 0 || input.MouseDelta != Vector2.Zero || input.ScrollDelta != Vector2.Zero;
     }
 
-    protected override void OnRemoved() => IsResting = false;
+    protected override void OnRemoved() => State.Resting = false;
 
-    protected override void OnDeactivated() => IsResting = false;
+    protected override void OnDeactivated() => State.Resting = false;
 }

@@ -91,6 +91,7 @@ internal sealed class GroundFixture : IDisposable
     }
 }
 
+[Collection(MapStaticsCollection.NAME)]
 public sealed class TerrainChunksTests : IDisposable
 {
     private readonly GroundFixture f = new();
@@ -203,6 +204,7 @@ public sealed class TerrainChunksTests : IDisposable
     }
 }
 
+[Collection(MapStaticsCollection.NAME)]
 public sealed class PlacementAndBillboardTests : IDisposable
 {
     private readonly GroundFixture f = new();
