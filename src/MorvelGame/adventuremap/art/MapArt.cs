@@ -344,11 +344,12 @@ public static class MapArt
         var b = new MeshBuilder();
         b.Add(LowPolyMeshes.Box(new Vector3(0.6f, 0.12f, 0.5f), Wood), At(new Vector3(0f, 0.06f, 0f)));
         b.Add(LowPolyMeshes.Box(new Vector3(0.16f, 1.0f, 0.16f), Wood), At(new Vector3(0f, 0.55f, 0f)));
-        var tilt = Matrix4x4.CreateRotationX(-0.5f + new ArtRandom(seed).Range(-0.05f, 0.05f));
+        var tilt = Matrix4x4.CreateRotationX(0.5f + new ArtRandom(seed).Range(-0.05f, 0.05f));
         b.Add(LowPolyMeshes.Box(new Vector3(0.95f, 0.06f, 0.7f), Roof), tilt * Matrix4x4.CreateTranslation(0f, 1.1f, 0f));
-        b.PushTransform(tilt * Matrix4x4.CreateTranslation(0f, 1.14f, 0f));
-        b.AddQuad(new(-0.42f, 0f, -0.3f), new(-0.42f, 0f, 0.3f), new(0f, -0.04f, 0.3f), new(0f, -0.04f, -0.3f), Wall);
-        b.AddQuad(new(0f, -0.04f, -0.3f), new(0f, -0.04f, 0.3f), new(0.42f, 0f, 0.3f), new(0.42f, 0f, -0.3f), Wall);
+        // The open pages lie in a shallow V on the cover, clear of it.
+        b.PushTransform(tilt * Matrix4x4.CreateTranslation(0f, 1.1f, 0f));
+        b.AddQuad(new(-0.42f, 0.1f, -0.3f), new(-0.42f, 0.1f, 0.3f), new(0f, 0.05f, 0.3f), new(0f, 0.05f, -0.3f), Wall);
+        b.AddQuad(new(0f, 0.05f, -0.3f), new(0f, 0.05f, 0.3f), new(0.42f, 0.1f, 0.3f), new(0.42f, 0.1f, -0.3f), Wall);
         b.PopTransform();
         return b.ToMesh("StickerBookStand");
     }
