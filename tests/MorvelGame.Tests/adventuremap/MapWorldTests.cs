@@ -49,7 +49,11 @@ internal sealed class MapFixture : IDisposable
 
     public ulong FrameHash => RenderPipeline.Of(Host)!.LastFrame.ContentHash;
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        GroundFixture.DestroyScene(Host);
+        Host.Dispose();
+    }
 }
 
 /// <summary>Input that holds a key down on the frames it is asked to.</summary>

@@ -84,8 +84,19 @@ internal sealed class GroundFixture : IDisposable
             Host.Step(0.02);
     }
 
+    /// <summary>Removes what the test made, so the map's single instances (navigator, map root, billboard manager) do not outlive it.</summary>
+    public static void DestroyScene(EngineHost host)
+    {
+        host.MakeCurrent();
+        var roots = new List<SceneObject>();
+        host.Scenes.ActiveScene.GetRootObjects(roots);
+        foreach (var root in roots)
+            root.DestroyNow();
+    }
+
     public void Dispose()
     {
+        DestroyScene(Host);
         if (ownsHost)
             Host.Dispose();
     }
@@ -401,7 +412,11 @@ public sealed class TerrainClickTests : IDisposable
         f.Step();
     }
 
-    public void Dispose() => game.Dispose();
+    public void Dispose()
+    {
+        f.Dispose();
+        game.Dispose();
+    }
 
     private void Tap(Vector3 world) => click.OnPointerClick(new PointerEventData(null!, 0)
     {
