@@ -8,7 +8,7 @@ Each executable is measured the same way in one run, so a before/after pair can 
   player selection that follows the start screen (which moves on after 4 s); "--demo scene", a still lit 3D scene, the
   reference the map's idle row is held against ("--step-seconds" runs unpaced, so a held start screen is no idle
   reference); and the meadow map ("--map-scene MapMeadow") from 8 s after launch, once it rests;
-- frames: the time of one frame that redraws everything, from unpaced runs of 40 and 240 frames at "--step-seconds 0.02":
+- frames: the CPU time of one frame that redraws everything, from unpaced runs of 40 and 240 frames at "--step-seconds 0.02":
   the meadow map before it rests (its spinning picture keeps every frame new) and the busy paper map ("--module
   MapScreen"), with their ratio;
 - motion: frames per second of "--demo motion", from the run times of 300 and 900 frames;
@@ -82,11 +82,16 @@ def motion_fps(exe, env, data_dir):
 
 
 def frame_ms(exe, env, data_dir, args):
+    """CPU time (user + system, every thread: software GL rasterises on several) of one frame, so a loaded machine
+    slows it less than it would a wall-clock time."""
     def run(frames):
-        t0 = time.monotonic()
-        subprocess.run([exe, *args, "--step-seconds", "0.02", "--frames", str(frames), "--data-dir", data_dir], env=env,
-                       stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=True)
-        return time.monotonic() - t0
+        child = subprocess.Popen([exe, *args, "--step-seconds", "0.02", "--frames", str(frames), "--data-dir", data_dir], env=env,
+                                 stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        _, status, usage = os.wait4(child.pid, 0)
+        child.returncode = os.waitstatus_to_exitcode(status)
+        if child.returncode != 0:
+            raise SystemExit(f"{args} exited with {child.returncode}")
+        return usage.ru_utime + usage.ru_stime
     run(40)
     return 1000 * (run(240) - run(40)) / 200
 
@@ -131,7 +136,7 @@ def main():
             print(f"  idle map at rest: {resting:.1f} % of one core ({resting / max(scene, 0.01):.2f} x --demo scene)", flush=True)
             map_frame = frame_ms(exe, env, data_dir, MAP_SCENE)
             paper_frame = frame_ms(exe, env, data_dir, ["--module", "MapScreen"])
-            print(f"  whole map frame: {map_frame:.1f} ms, paper map frame: {paper_frame:.1f} ms ({map_frame / paper_frame:.2f} x)", flush=True)
+            print(f"  whole map frame: {map_frame:.1f} ms CPU, paper map frame: {paper_frame:.1f} ms CPU ({map_frame / paper_frame:.2f} x)", flush=True)
             print(f"  --demo motion: {motion_fps(exe, env, data_dir):.1f} frames per second", flush=True)
             shutil.rmtree(data_dir, ignore_errors=True)
     finally:

@@ -257,10 +257,12 @@ public class MapContentTests
     public void AStillMapRestsAfterFiveSecondsAndDrawsUnchangedFramesUntilAKeyWakesIt()
     {
         using var f = new MapFixture("MapMeadow");
+        f.Host.Time.TargetFrameRate = 60;
         f.Step((int)(MapIdle.REST_SECONDS / MapFixture.STEP) - 10);
         Assert.False(MapIdle.IsResting);
         f.Step(20);
         Assert.True(MapIdle.IsResting);
+        Assert.Equal(MapIdle.RESTING_FRAME_RATE, f.Host.Time.TargetFrameRate);
         var hash = f.FrameHash;
         f.Step(30);
         Assert.Equal(hash, f.FrameHash);
@@ -269,6 +271,7 @@ public class MapContentTests
         f.Input.KeyDown = true;
         f.Step();
         Assert.False(MapIdle.IsResting);
+        Assert.Equal(60, f.Host.Time.TargetFrameRate);
         f.Input.KeyDown = false;
         // A spinning picture turns again once awake.
         f.Step(2);
