@@ -4,10 +4,13 @@
 usage: tools/measure-desktop.py [EXECUTABLE ...]   (default: the Release build of src/MorvelGame.Desktop)
 
 Each executable is measured the same way in one run, so a before/after pair can be compared:
-- idle: CPU time (user + system, from /proc/PID/stat) over 10 s from 5 s after launch, as % of one core, twice:
-  the still player selection that follows the start screen (which moves on after 4 s), and the start screen itself,
-  held there by "--step-seconds 0.001" (game time runs a sixteenth as fast, so its hint, which pulses and is
-  therefore not idle, comes only after 25 s);
+- idle: CPU time (user + system, from /proc/PID/stat) over 10 s from 5 s after launch, as % of one core: the still
+  player selection that follows the start screen (which moves on after 4 s); "--demo scene", a still lit 3D scene, the
+  reference the map's idle row is held against ("--step-seconds" runs unpaced, so a held start screen is no idle
+  reference); and the meadow map ("--map-scene MapMeadow") from 8 s after launch, once it rests;
+- frames: the CPU time of one frame that redraws everything, from unpaced runs of 40 and 240 frames at "--step-seconds 0.02":
+  the meadow map before it rests (its spinning picture keeps every frame new) and the busy paper map ("--module
+  MapScreen"), with their ratio;
 - motion: frames per second of "--demo motion", from the run times of 300 and 900 frames;
 - first frame: launch until the screen's framebuffer (Xvfb -fbdir) first holds other than one colour.
 """
@@ -52,13 +55,14 @@ def screen_is_blank(path):
     return True
 
 
-START_SCREEN_HELD = ["--step-seconds", "0.001"]
+DEMO_SCENE = ["--demo", "scene"]
+MAP_SCENE = ["--map-scene", "MapMeadow"]
 
 
-def idle_cpu(exe, env, data_dir, extra=()):
+def idle_cpu(exe, env, data_dir, extra=(), warmup=5):
     game = launch(exe, ["--data-dir", data_dir, *extra], env)
     try:
-        time.sleep(5)
+        time.sleep(warmup)
         before, t0 = cpu_seconds(game.pid), time.monotonic()
         time.sleep(10)
         after, t1 = cpu_seconds(game.pid), time.monotonic()
@@ -75,6 +79,21 @@ def motion_fps(exe, env, data_dir):
                        stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=True)
         return time.monotonic() - t0
     return 600 / (run(900) - run(300))
+
+
+def frame_ms(exe, env, data_dir, args):
+    """CPU time (user + system, every thread: software GL rasterises on several) of one frame, so a loaded machine
+    slows it less than it would a wall-clock time."""
+    def run(frames):
+        child = subprocess.Popen([exe, *args, "--step-seconds", "0.02", "--frames", str(frames), "--data-dir", data_dir], env=env,
+                                 stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        _, status, usage = os.wait4(child.pid, 0)
+        child.returncode = os.waitstatus_to_exitcode(status)
+        if child.returncode != 0:
+            raise SystemExit(f"{args} exited with {child.returncode}")
+        return usage.ru_utime + usage.ru_stime
+    run(40)
+    return 1000 * (run(240) - run(40)) / 200
 
 
 def first_frame_ms(exe, env, data_dir, fb):
@@ -110,8 +129,14 @@ def main():
                 time.sleep(0.5)
             firsts.sort()
             print(f"{exe}\n  first non-blank frame: {firsts[len(firsts) // 2]:.0f} ms (median of 5)", flush=True)
-            print(f"  idle start screen: {idle_cpu(exe, env, data_dir, START_SCREEN_HELD):.1f} % of one core", flush=True)
             print(f"  idle player selection: {idle_cpu(exe, env, data_dir):.1f} % of one core", flush=True)
+            scene = idle_cpu(exe, env, data_dir, DEMO_SCENE)
+            resting = idle_cpu(exe, env, data_dir, MAP_SCENE, warmup=8)
+            print(f"  idle --demo scene: {scene:.1f} % of one core", flush=True)
+            print(f"  idle map at rest: {resting:.1f} % of one core ({resting / max(scene, 0.01):.2f} x --demo scene)", flush=True)
+            map_frame = frame_ms(exe, env, data_dir, MAP_SCENE)
+            paper_frame = frame_ms(exe, env, data_dir, ["--module", "MapScreen"])
+            print(f"  whole map frame: {map_frame:.1f} ms CPU, paper map frame: {paper_frame:.1f} ms CPU ({map_frame / paper_frame:.2f} x)", flush=True)
             print(f"  --demo motion: {motion_fps(exe, env, data_dir):.1f} frames per second", flush=True)
             shutil.rmtree(data_dir, ignore_errors=True)
     finally:

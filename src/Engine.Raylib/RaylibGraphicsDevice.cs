@@ -20,12 +20,37 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private const int GL_DEPTH_BUFFER_BIT = 0x100;
     private const int GL_COLOR_BUFFER_BIT = 0x4000;
 
-    // Light falls from the upper left, in front of the scene; lit meshes shade by it.
-    private static readonly Vector3 towardsLight = Vector3.Normalize(new Vector3(-0.4f, 0.8f, -0.6f));
-    private const float AMBIENT = 0.45f;
+    // Sprites, glyphs and lines of a fogged pass fade with their distance from the camera, as the meshes do.
+    private const string FOG_VERTEX_SHADER = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 fogView;
+        uniform vec3 fogRange;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragFog;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragLight = vec3(1.0);
+            float distance = length((fogView * vec4(vertexPosition, 1.0)).xyz);
+            fragFog = clamp((fogRange.z - distance) / max(fogRange.z - fogRange.y, 1e-6), 0.0, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
 
     private readonly GpuTextures textures = new();
-    private readonly GpuMeshes meshes = new(towardsLight, AMBIENT);
+    private readonly GpuMeshes meshes = new();
+    private readonly Shader fogShader;
+    private readonly int fogViewLoc, fogRangeLoc, fogColorLoc;
+    private RenderEnvironment environment = RenderEnvironment.Fixed;
+    private Matrix4x4 cameraView = Matrix4x4.Identity;
+    private bool fogging;
     private readonly List<(Action<EngineTexture> OnCaptured, RenderTexture? Target)> captureRequests = [];
     private readonly delegate* unmanaged<int, void> glClear;
     private int targetWidth, targetHeight;
@@ -48,6 +73,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         // rlgl clears colour and depth together only; a depth-only clear needs GL itself.
         glClear = (delegate* unmanaged<int, void>)GlProc("glClear");
         Dpi = MonitorDpi();
+        fogShader = RL.LoadShaderFromMemory(FOG_VERTEX_SHADER, GpuMeshes.FRAGMENT_SHADER);
+        if (RL.IsShaderValid(fogShader))
+        {
+            fogViewLoc = RL.GetShaderLocation(fogShader, "fogView");
+            fogRangeLoc = RL.GetShaderLocation(fogShader, "fogRange");
+            fogColorLoc = RL.GetShaderLocation(fogShader, "fogColor");
+        }
+        else
+        {
+            Log.Warning("Fog shader did not compile; sprites, text and lines are drawn without fog");
+        }
     }
 
     public bool RequestCapture(Action<EngineTexture> onCaptured, RenderTexture? target = null)
@@ -132,6 +168,34 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 (clipping, clip) = (c.HasClip, c.Rect);
                 ApplyScissor();
                 break;
+            case DrawCommandKind.Environment:
+                SetEnvironment(frame.EnvironmentOf(c));
+                break;
+        }
+    }
+
+    /// <summary>Light and fog for the rest of the camera pass: the mesh shader's, and the batch's fog shader while fogged.</summary>
+    private void SetEnvironment(in RenderEnvironment next)
+    {
+        meshes.SetEnvironment(next);
+        var fogChanged = next.Fog != environment.Fog || next.FogColor != environment.FogColor
+            || next.FogStart != environment.FogStart || next.FogEnd != environment.FogEnd;
+        environment = next;
+        if (!fogChanged && fogging == next.Fog)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        if (next.Fog && RL.IsShaderValid(fogShader))
+        {
+            RL.SetShaderValueMatrix(fogShader, fogViewLoc, Matrix4x4.Transpose(cameraView));
+            RL.SetShaderValue(fogShader, fogRangeLoc, new Vector3(1f, next.FogStart, next.FogEnd), ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(fogShader, fogColorLoc, GpuMeshes.Rgb(next.FogColor), ShaderUniformDataType.Vec3);
+            RL.BeginShaderMode(fogShader);
+            fogging = true;
+        }
+        else if (fogging)
+        {
+            RL.EndShaderMode();
+            fogging = false;
         }
     }
 
@@ -152,11 +216,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
         depthWrites = null;
+        cameraView = view;
+        SetEnvironment(RenderEnvironment.Fixed);
     }
 
     private void EndCamera()
     {
         Rlgl.DrawRenderBatchActive();
+        SetEnvironment(RenderEnvironment.Fixed);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -248,14 +315,21 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             DrawMeshImmediate(mesh, model, material, id, flipV);
     }
 
-    /// <summary>Vertex by vertex through rlgl, for meshes the GPU buffers cannot take.</summary>
-    private static void DrawMeshImmediate(Rendering.Mesh mesh, in Matrix4x4 model, Rendering.Material material, uint id, bool flipV)
+    /// <summary>Vertex by vertex through rlgl, for meshes the GPU buffers cannot take; lit and fogged as the shader does.</summary>
+    private void DrawMeshImmediate(Rendering.Mesh mesh, in Matrix4x4 model, Rendering.Material material, uint id, bool flipV)
     {
+        // The batch's own fog would fog these once more.
+        var wasFogging = fogging;
+        if (wasFogging)
+            RL.EndShaderMode();
         var tint = material.Color;
         var triangles = mesh.Triangles;
         var positions = mesh.Vertices;
         bool hasUv = mesh.Uv.Length == positions.Length, hasColors = mesh.Colors.Length == positions.Length;
         var lit = material.Lit && mesh.Normals.Length == positions.Length;
+        var offset = material.DrawnTextureOffset;
+        Matrix4x4.Invert(model, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
         const int INDICES_PER_BATCH = MAX_BATCH_VERTICES / 3 * 3;
         // A trailing partial triangle is dropped rather than drawn with a stray vertex.
         var count = triangles.Length - triangles.Length % 3;
@@ -269,25 +343,35 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             {
                 var index = triangles[t];
                 var color = hasColors ? mesh.Colors[index].ToColor() * tint : tint;
+                var p = Vector3.Transform(positions[index], model);
                 if (lit)
                 {
-                    var normal = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[index], model));
-                    var shade = AMBIENT + (1f - AMBIENT) * Math.Max(0f, Vector3.Dot(normal, towardsLight));
-                    color = new EngineColor(color.R * shade, color.G * shade, color.B * shade, color.A);
+                    var normal = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[index], normalMatrix));
+                    var light = environment.LightAt(p, normal);
+                    color = new EngineColor(color.R * light.X, color.G * light.Y, color.B * light.Z, color.A);
+                }
+                if (environment.Fog)
+                {
+                    var f = environment.FogFactor(Vector3.Transform(p, cameraView).Length());
+                    color = EngineColor.Lerp(environment.FogColor with { A = color.A }, color, f);
                 }
                 var c = color.ToColor32();
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 if (hasUv)
                 {
-                    var uv = mesh.Uv[index] * material.TextureScale + material.TextureOffset;
+                    var uv = mesh.Uv[index] * material.TextureScale + offset;
                     Rlgl.TexCoord2f(uv.X, flipV ? 1f - uv.Y : uv.Y);
                 }
-                var p = Vector3.Transform(positions[index], model);
                 Rlgl.Vertex3f(p.X, p.Y, p.Z);
             }
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+        if (wasFogging)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.BeginShaderMode(fogShader);
+        }
     }
 
     private void Capture()
@@ -358,6 +442,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Dispose()
     {
+        if (RL.IsShaderValid(fogShader))
+            RL.UnloadShader(fogShader);
         meshes.Dispose();
         textures.Dispose();
     }

@@ -30,6 +30,26 @@ public sealed unsafe class RaylibWindow : IDisposable
     public RaylibGraphicsDevice Device { get; }
     public RaylibInputSource Input { get; } = new();
 
+    /// <summary>Frames stepped by <see cref="Run"/>, and of those the ones drawn and presented (the others were unchanged).</summary>
+    public int FramesRun { get; private set; }
+    public int FramesPresented { get; private set; }
+
+    /// <summary>How many of the last <see cref="RECENT_FRAMES"/> frames were presented.</summary>
+    public int RecentFramesPresented
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < Math.Min(FramesRun, RECENT_FRAMES); i++)
+                if (recentPresented[i])
+                    n++;
+            return n;
+        }
+    }
+
+    public const int RECENT_FRAMES = 100;
+    private readonly bool[] recentPresented = new bool[RECENT_FRAMES];
+
     public RaylibWindow(WindowOptions options)
     {
         // Without a display the native library crashes instead of failing; say so first.
@@ -84,10 +104,17 @@ public sealed unsafe class RaylibWindow : IDisposable
             lastStep = now;
             stepped += stepSeconds ?? 0;
             ApplyRequestedResolution(host.Screen);
-            if (Device.TakePresented())
+            var presented = Device.TakePresented();
+            recentPresented[FramesRun++ % RECENT_FRAMES] = presented;
+            if (presented)
+            {
+                FramesPresented++;
                 lastRepaint = Now();
+            }
             else
+            {
                 RL.PollInputEvents();
+            }
             if (closing)
                 break;
             if (stepSeconds is null)

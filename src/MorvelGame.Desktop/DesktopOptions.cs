@@ -19,9 +19,10 @@ public readonly record struct ScriptedTextAt(string Text, int Frame);
 /// <param name="StepSeconds">Every frame steps by this much game and real time instead of the measured frame time.</param>
 /// <param name="Level">The full name of a level to play straight away, from the default level selector's scene.</param>
 /// <param name="Seed">Seeds the engine's random source, so a stepped run with scripted clicks repeats exactly.</param>
+/// <param name="MapScene">An adventure-map scene to open alone, with the local player "Teste".</param>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
     IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
-    string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null)
+    string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null, string? MapScene = null)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The frame of a click or key without "@FRAME".</summary>
@@ -42,10 +43,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
           --text TEXT[@FRAME]      scripted typing of TEXT (without '@') on one frame (frame 2 without @FRAME); may repeat
           --step-seconds S         step every frame by S seconds (0 < S <= 1) instead of the measured frame time
           --level STREAM:LEVEL     play that level of the levels file straight away with the local player "Teste"
+          --map-scene NAME         open an adventure-map world alone with the local player "Teste": {string.Join('|', MapSceneNames)}
           --seed N                 seed the engine's random source, so a scripted run repeats exactly
           -h, --help               print this help and exit
         Without a display, run it on a virtual screen: xvfb-run -a dotnet run --project src/MorvelGame.Desktop
         """;
+
+    /// <summary>The adventure-map scenes "--map-scene" opens.</summary>
+    public static IReadOnlyList<string> MapSceneNames => [.. MorvelGame.adventuremap.MapScenes.Shipped.AllSceneAssets.Select(s => s.SceneName)];
 
     /// <summary>True when the command line asks for the usage text instead of a run.</summary>
     public static bool AsksForHelp(IReadOnlyList<string> args) => args.Any(a => a is "--help" or "-h");
@@ -64,6 +69,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         double? step = null;
         string? level = null;
         int? seed = null;
+        string? mapScene = null;
         var clicks = new List<ScriptedClickAt>();
         var keys = new List<ScriptedKeyAt>();
         var texts = new List<ScriptedTextAt>();
@@ -116,6 +122,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                 case "--level":
                     level = Value();
                     break;
+                case "--map-scene":
+                    var name = Value();
+                    mapScene = MapSceneNames.Contains(name, StringComparer.Ordinal)
+                        ? name
+                        : throw new ArgumentException($"--map-scene needs one of {string.Join(", ", MapSceneNames)}, got '{name}'");
+                    break;
                 case "--seed":
                     var seedText = Value();
                     seed = int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsedSeed)
@@ -127,7 +139,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
             }
         }
         return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo,
-            clicks, keys, module, step, level, seed, texts);
+            clicks, keys, module, step, level, seed, texts, mapScene);
     }
 
     private static (string Value, int Frame) SplitFrame(string option, string text)

@@ -100,7 +100,7 @@ public static class Program
                     RandRange.Default = new SeededUniformRandom(seed);
                 prepared.Wait();
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
-                    options.Module, options.Level));
+                    options.Module, options.Level, options.MapScene));
                 break;
         }
         if (options.Clicks is { Count: > 0 } || options.Keys is { Count: > 0 } || options.Texts is { Count: > 0 })
@@ -116,6 +116,7 @@ public static class Program
             }
         }
         window.Run(host, options.Frames, BeforeLastFrame, options.StepSeconds);
+        Log.Info($"Frames drawn: {window.FramesPresented} of {window.FramesRun}, last {RaylibWindow.RECENT_FRAMES} frames: {window.RecentFramesPresented}");
         return MorvelGame.trialgame.LevelLaunchStarter.RequestedExitCode ?? (saved ? 0 : 1);
     }
 

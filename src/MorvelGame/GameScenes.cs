@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.Core;
 using MorvelGame.accounts;
+using MorvelGame.adventuremap;
 using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.levelselect;
@@ -78,5 +79,6 @@ public static class GameScenes
         SceneBuilders.Register<MapScreenScene>(nameof(SceneName.MapScreen));
         foreach (var module in PLACEHOLDER_MODULES)
             SceneBuilders.Register(module.ToString(), () => new PlaceholderModuleScene(module));
+        MapSceneBuilder.Register(MapScenes.Shipped);
     }
 }

@@ -30,7 +30,9 @@ public class DesktopOptionsTests
         Assert.Equal([new("senha boa-1", 30)], options.Texts!);
         Assert.Equal(MorvelGame.core.SceneName.PlayerSelector, options.Module);
         Assert.Equal(0.02, options.StepSeconds);
+        Assert.Equal("MapCastle", DesktopOptions.Parse(["--map-scene", "MapCastle"], null).MapScene);
         var none = DesktopOptions.Parse([], null);
+        Assert.Null(none.MapScene);
         Assert.Empty(none.Clicks!);
         Assert.Null(none.Module);
         Assert.Null(none.StepSeconds);
@@ -63,6 +65,9 @@ public class DesktopOptionsTests
     [InlineData("--step-seconds", "0")]
     [InlineData("--step-seconds", "1.5")]
     [InlineData("--step-seconds", "fast")]
+    [InlineData("--map-scene")]
+    [InlineData("--map-scene", "mapmeadow")]
+    [InlineData("--map-scene", "MapScreen")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));
@@ -77,7 +82,7 @@ public class DesktopOptionsTests
     public void HelpPrintsTheUsageOfEveryOptionAndExitsZero(params string[] args)
     {
         Assert.Equal(0, Program.Main(args));
-        foreach (var option in new[] { "--frames", "--screenshot", "--data-dir", "--demo", "--click", "--help", "-h", "xvfb-run -a" })
+        foreach (var option in new[] { "--frames", "--screenshot", "--data-dir", "--demo", "--click", "--map-scene", "MapMeadow|MapForest|MapLake|MapCastle", "--help", "-h", "xvfb-run -a" })
             Assert.Contains(option, DesktopOptions.USAGE);
     }
 }

@@ -21,6 +21,8 @@ internal struct DrawListHash
         foreach (ref readonly var c in list.Commands)
             hash.Add(in c);
         hash.Add(MemoryMarshal.AsBytes(list.Vertices));
+        foreach (ref readonly var environment in list.Environments)
+            hash.Add(RenderEnvironment.BytesOf(in environment));
         return hash.Value;
     }
 
@@ -42,6 +44,7 @@ internal struct DrawListHash
             Add(MemoryMarshal.AsBytes(new ReadOnlySpan<(Color, Vector2, Vector2)>(in uniforms)));
             Add((ulong)m.RenderMode | (m.Lit ? 1UL << 8 : 0));
             Add(m.MainTexture);
+            Add(m.PropertiesDigest);
         }
     }
 

@@ -81,7 +81,7 @@ public sealed class TreasureDrawTests : IDisposable
     {
         GameSettings.LevelSelection = new LevelSelectionSettings(LevelSelectorType.ADVENTURE_MAP, null, null, -1, null);
         var drawn = Enumerable.Range(0, 300).Select(_ => TreasureCardsMenu.GetRandomItemCard().templateID).ToList();
-        Assert.DoesNotContain(drawn, adventuremap.AdventureMapLevelSelector.IsCardBlacklisted);
+        Assert.DoesNotContain(drawn, MorvelGame.adventuremap.AdventureMapLevelSelector.IsCardBlacklisted);
         Assert.InRange(drawn.Count(id => id == CardTemplates.SHOP_ID), 40, 180);
         Assert.DoesNotContain(drawn, id => world.Cards.GetCardInfo(id).features.HasFlag(CardFeature.AvatarColorUnlock));
     }
