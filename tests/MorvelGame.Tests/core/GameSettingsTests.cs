@@ -5,6 +5,7 @@ using MorvelGame.levels;
 using MorvelGame.levelselect;
 using MorvelGame.persistence;
 using MorvelGame.players;
+using MorvelGame.reporting;
 using MorvelGame.rewards;
 
 namespace MorvelGame.Tests.core;
@@ -96,7 +97,7 @@ public sealed class GameSettingsTests : IDisposable
 
         var processor = GameSettings.PlayerDataProcessor;
         Assert.Equal(
-            [typeof(VQPlayerStatsProvider), typeof(OverallPercentageAlertProcessor), typeof(LastPlayedAlertProcessor), typeof(LevelTimeAlertProcessor)],
+            [typeof(VQPlayerStatsProvider), typeof(OverallPercentageAlertProcessor), typeof(LastPlayedAlertProcessor), typeof(LevelTimeAlertProcessor), typeof(ReadingLevelGraph)],
             processor.ListenersBackWards.Select(l => l.GetType()));
         Assert.Same(GameSettings.PlayerStatsProvider, processor.ListenersBackWards[0]);
         Assert.Empty(processor.ListenersForwards);

@@ -131,5 +131,7 @@ public static class GameSettings
         PlayerDataProcessor.AddListener(new OverallPercentageAlertProcessor(), true);
         PlayerDataProcessor.AddListener(new LastPlayedAlertProcessor(), true);
         PlayerDataProcessor.AddListener(new LevelTimeAlertProcessor(), true);
+        // Without it no device builds the minutes-per-day series the adults' detail card draws.
+        PlayerDataProcessor.AddListener(new ReadingLevelGraph(), true);
     }
 }

@@ -35,12 +35,6 @@ public sealed class PlayerInfoSubmenu : BaseMenu
         expandedCardLoaded = false;
     }
 
-    protected override void OnCreated()
-    {
-        if (GameSettings.General?.LetterScreenLetters == null)
-            knownLettersButton?.SceneObject.SetActive(false);
-    }
-
     public override void OnShowMenu()
     {
         if (playerCardButton != null)
@@ -73,6 +67,22 @@ public sealed class PlayerInfoSubmenu : BaseMenu
     {
         var user = UserHandler.Instance.CurrentUser;
         return !user.IsLocal && GameSettings.IsOstrel && user.Settings.askForPlayerManagerPassword;
+    }
+
+    /// <summary>The learned-letters screen for the current player, behind the same adult check as the card; leaving it returns to the level selector.</summary>
+    public void OpenKnownLetters()
+    {
+        MenuManager.Instance?.CloseAllMenus();
+        if (!NeedsPasswordCheck())
+        {
+            Game.Instance?.ActivateModule(SceneName.LearnedLettersScreen);
+            return;
+        }
+        PasswordChecker.PasswordCheck(result =>
+        {
+            if (result == PasswordChecker.PasswordResult.OK)
+                Game.Instance?.ActivateModule(SceneName.LearnedLettersScreen);
+        }, null);
     }
 
     public void PrepareOrOpenCard()
@@ -125,7 +135,8 @@ public sealed class PlayerInfoSubmenu : BaseMenu
         }
         expandedCard.OnExpandedCardClosed += CloseCard;
         CloseCard();
-        expandedCard.dummyPlayerCard?.Init(PlayerHandler.CurrentPlayer, null);
+        if (PlayerHandler.CurrentPlayer is { } player)
+            expandedCard.dummyPlayerCard?.Init(player, null);
         ExpandCard();
     }
 
@@ -139,15 +150,15 @@ public sealed class PlayerInfoSubmenu : BaseMenu
 
     public void ExpandCard()
     {
-        if (!IsPlayerCardReady || expandedCard!.SceneObject.ActiveInHierarchy)
+        if (!IsPlayerCardReady || expandedCard!.SceneObject.ActiveInHierarchy || expandedCard.dummyPlayerCard is not { } card)
             return;
         Game.SetPaused(true, PauseCause.manual);
         if (escHandler == null)
             GInput.OnEscapePressedEvent += escHandler = OnEscPressed;
         expandedCardScreen!.SetActive(true);
         expandedCard.SceneObject.SetActive(true);
-        expandedCard.SetupExpandedCard(null, expandedCard.dummyPlayerCard);
-        expandedCard.AnimateIn();
+        expandedCard.SetupExpandedCard(null, card);
+        expandedCard.AnimateIn(expandedCard.Transform.Position);
     }
 
     public void CloseCard()
