@@ -35,10 +35,7 @@ public static class ReportingPieces
 
     public static Image Panel(SceneObject parent, string name, Vector2 size, Color color, Vector2? position = null, Vector2? anchor = null)
     {
-        var image = UiFactory.CreateObject(name, parent).SceneObject.AddComponent<Image>();
-        image.Sprite = GamePictures.RoundedPanel;
-        image.Type = ImageType.Sliced;
-        image.Color = color;
+        var image = UiPieces.Panel(parent, name, size, color);
         UiFactory.Place(image.RectTransform, position ?? Vector2.Zero, size, anchor);
         return image;
     }
@@ -90,27 +87,8 @@ public static class ReportingPieces
         return MakeButton(panel);
     }
 
-    /// <summary>A progress bar without a handle.</summary>
-    public static Slider Bar(SceneObject parent, Vector2 size, Vector2 position, Color fillColor, string name = "ProgressBar")
-    {
-        var root = UiFactory.CreateObject(name, parent);
-        UiFactory.Place(root, position, size);
-        var track = Panel(root.SceneObject, "Background", Vector2.Zero, BAR_TRACK);
-        track.RectTransform.Stretch();
-        track.RaycastTarget = false;
-        var fillArea = UiFactory.CreateObject("Fill Area", root.SceneObject);
-        fillArea.Stretch();
-        var fill = Panel(fillArea.SceneObject, "Fill", Vector2.Zero, fillColor);
-        fill.RaycastTarget = false;
-        fill.RectTransform.AnchorMin = Vector2.Zero;
-        fill.RectTransform.AnchorMax = new Vector2(0f, 1f);
-        fill.RectTransform.SizeDelta = Vector2.Zero;
-        var slider = root.SceneObject.AddComponent<Slider>();
-        slider.FillRect = fill.RectTransform;
-        slider.Interactable = false;
-        slider.Transition = Transition.None;
-        return slider;
-    }
+    public static Slider Bar(SceneObject parent, Vector2 size, Vector2 position, Color fillColor, string name = "ProgressBar") =>
+        UiPieces.Bar(parent, size, position, fillColor, BAR_TRACK, name);
 
     /// <summary>
     /// A vertical scroll list filling <paramref name="area"/>: the returned content holds the rows top down (laid out as

@@ -56,8 +56,22 @@ public sealed class LearnedLettersScreen : GameModule
     public bool testMode;
     public static ItemCase letterCaseSetting = ItemCase.Undefined;
     private Random random = new();
+    private Vector2 laidOutSize;
+    private Player? currentPlayer;
+    private bool hasShown;
 
-    public Player? CurrentPlayer { get; set; }
+    /// <summary>The player whose letters are shown; set after the screen started (the scene-started event may come late), it shows them anew.</summary>
+    public Player? CurrentPlayer
+    {
+        get => currentPlayer;
+        set
+        {
+            bool changed = value != currentPlayer;
+            currentPlayer = value;
+            if (changed && hasShown)
+                Show();
+        }
+    }
 
     public LearnedLettersScreen() => mustHaveCurrentPlayer = true;
 
@@ -162,6 +176,7 @@ public sealed class LearnedLettersScreen : GameModule
             StartRoutine(EnableAfter(wait));
         }
         newLetters.Clear();
+        hasShown = true;
     }
 
     /// <summary>The share of mistakes against the worst letter's, weighed down below ten counted trials; 0 without trials.</summary>
@@ -245,12 +260,22 @@ public sealed class LearnedLettersScreen : GameModule
         return ((int)Math.Ceiling(count / (double)rows), rows);
     }
 
+    /// <summary>A new size of the grid's area (the first layout, a resized window) lays the letters out again.</summary>
+    protected override void OnLateFrame()
+    {
+        if (LettersList != null && LettersList.Rect.Size != laidOutSize)
+            LayOutGrid();
+    }
+
     private void LayOutGrid()
     {
-        if (LettersList == null || letters.Count == 0)
+        if (LettersList == null)
             return;
         var area = LettersList.Rect;
+        laidOutSize = area.Size;
         var (columns, rows) = GridFor(letters.Count, area.Width, area.Height);
+        if (columns == 0 || rows == 0)
+            return;
         float cellWidth = area.Width / columns, cellHeight = area.Height / rows;
         for (int i = 0; i < letters.Count; i++)
         {

@@ -18,8 +18,11 @@ public sealed class LearnedLettersScreenScene : ISceneBuilder
     public static readonly Color PAPER = new Color32(250, 246, 236, 255).ToColor();
     public static readonly Color KNOWN_RING = new Color32(90, 200, 120, 255).ToColor();
     public static readonly Vector2 TILE_SIZE = new(100f, 100f);
-    /// <summary>The grid's margins: 1120 × 520 on the 1280 × 720 screen.</summary>
-    public static readonly Vector4 GRID_MARGINS = new(80f, 100f, 80f, 100f);
+    /// <summary>
+    /// The grid's margins (left, bottom, right, top): 1120 × 470 on the 1280 × 720 screen, nine columns and four rows,
+    /// its tiles clear of the exit control above and of the case button below on every screen size.
+    /// </summary>
+    public static readonly Vector4 GRID_MARGINS = new(80f, 130f, 80f, 120f);
     public static readonly Vector2 CASE_BUTTON_POSITION = new(-90f, 70f);
 
     public void Build(Scene scene)

@@ -601,22 +601,10 @@ public sealed partial class PlayerManager : GameModule
             Log.Error("Didn't find our expanded card canvas!");
             yield break;
         }
-        var roots = new List<SceneObject>();
-        load.Scene.GetRootObjects(roots);
-        var screen = roots.FirstOrDefault(o => o.GetComponent<Canvas>() != null);
-        if (screen == null)
-        {
-            Log.Error("Didn't find our expanded card canvas!");
+        expandedCard = PlayerManagerExpandedElement.FindInScene(load.Scene, out var screen);
+        if (expandedCard == null || screen == null)
             yield break;
-        }
-        screen.GetComponent<Canvas>()!.WorldCamera = Game.GetGUICamera();
         expandedCardScreen = screen;
-        expandedCard = screen.GetComponentInChildren<PlayerManagerExpandedElement>(true);
-        if (expandedCard == null)
-        {
-            Log.Error("Didn't find the expanded card instance!");
-            yield break;
-        }
         screen.SetActive(false);
         expandedCard.SceneObject.SetActive(false);
         if (expandedCard.dummyPlayerCard.IsAlive())

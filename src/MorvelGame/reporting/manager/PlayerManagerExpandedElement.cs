@@ -50,8 +50,10 @@ public class PlayerManagerExpandedElement : PlayerManagerElement
                 Log.Error("Graph template " + templateName + " not found");
                 return null;
             }
-            var row = SceneObject.Instantiate(template, parent, keepWorld: false);
-            row.Name = template.Name;
+            // A UI template keeps its row as the first child of its plain root.
+            var original = TemplateCopies.Original(template);
+            var row = SceneObject.Instantiate(original, parent, keepWorld: false);
+            row.Name = original.Name;
             if (row.GetComponentInChildren<GraphRowBehaviour>(true) is { } behaviour)
                 behaviour.PopulateWithGraph(graph, height);
             else
@@ -81,7 +83,7 @@ public class PlayerManagerExpandedElement : PlayerManagerElement
                 Log.Error("Alert template " + alertTemplateName + " not found");
                 return null;
             }
-            var row = SceneObject.Instantiate(template, parent, keepWorld: false);
+            var row = SceneObject.Instantiate(TemplateCopies.Original(template), parent, keepWorld: false);
             if (row.GetComponentInChildren<CustomAlertBehaviour>(true) is { } behaviour)
             {
                 behaviour.PopulateWithAlert(alert);
@@ -92,6 +94,27 @@ public class PlayerManagerExpandedElement : PlayerManagerElement
                 Log.Error("Alert template " + alertTemplateName + " has no CustomAlertBehaviour");
             return row;
         }
+    }
+
+    /// <summary>
+    /// The card of a loaded "PlayerManagerExpandedCard" scene and its screen, the first root with a canvas (pointed at
+    /// the GUI camera); none, with the error logged, when the scene lacks either.
+    /// </summary>
+    public static PlayerManagerExpandedElement? FindInScene(Scene scene, out SceneObject? screen)
+    {
+        var roots = new List<SceneObject>();
+        scene.GetRootObjects(roots);
+        screen = roots.FirstOrDefault(o => o.GetComponent<Canvas>() != null);
+        if (screen == null)
+        {
+            Log.Error("Didn't find our expanded card canvas!");
+            return null;
+        }
+        screen.GetComponent<Canvas>()!.WorldCamera = Game.GetGUICamera();
+        var card = screen.GetComponentInChildren<PlayerManagerExpandedElement>(true);
+        if (card == null)
+            Log.Error("Didn't find the expanded card instance!");
+        return card;
     }
 
     public RectTransform? statAreaContent;

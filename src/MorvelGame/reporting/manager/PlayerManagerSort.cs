@@ -33,7 +33,11 @@ public sealed class PlayerManagerSort : Component
         (up, down, buttonText) = (map.Map(up), map.Map(down), map.Map(buttonText));
     }
 
-    protected override void OnStarted() => SetSortValue(0);
+    /// <summary>
+    /// Shows the arrows of the value it has: 0 for a button nobody pressed, and the active sort's direction for one the
+    /// screen set while the hidden sort row had not started yet (its arrow would be lost otherwise).
+    /// </summary>
+    protected override void OnStarted() => SetSortValue(sortValue);
 
     public void SetSortValue(int value)
     {

@@ -31,12 +31,19 @@ public static class StreamStatsPanel
     public const float LIST_TOP = 185f;
     public const float LIST_BOTTOM = -300f;
     public static readonly Vector2 BLOCK_SIZE = new(18f, 34f);
+    /// <summary>Above the overlay canvas (10), below the menus (15).</summary>
+    public const int SORTING_ORDER = 12;
+    public const float SCROLLBAR_WIDTH = 26f;
 
     public static StreamStats Build(SceneObject overlay)
     {
         var veil = UiFactory.CreateObject("StreamStats", overlay);
         veil.Stretch();
         veil.SceneObject.AddComponent<Image>().Color = VEIL;
+        // Over the selector's round buttons, which share the overlay canvas.
+        var canvas = veil.SceneObject.AddComponent<Canvas>();
+        (canvas.OverrideSorting, canvas.SortingOrder) = (true, SORTING_ORDER);
+        veil.SceneObject.AddComponent<GraphicRaycaster>();
         var stats = veil.SceneObject.AddComponent<StreamStats>();
         var panel = ReportingPieces.Panel(veil.SceneObject, "Panel", PANEL_SIZE, Color.White);
         // Narrower screens keep the panel inside with a margin.
@@ -56,8 +63,8 @@ public static class StreamStatsPanel
         LevelColumns(levels.Header, stats);
         ItemColumns(items.Header, stats);
 
-        var levelTab = Tab(p, "LevelsTab", "streamStats_levels", new Vector2(-455f, 275f), new Vector2(220f, 64f));
-        var itemTab = Tab(p, "ItemsTab", "streamStats_items", new Vector2(-200f, 275f), new Vector2(270f, 64f));
+        var levelTab = Tab(p, "LevelsTab", "streamStats_levels", 30f, new Vector2(220f, 64f));
+        var itemTab = Tab(p, "ItemsTab", "streamStats_items", 265f, new Vector2(270f, 64f));
         void Show(bool levelList)
         {
             levels.Root.SetActive(levelList);
@@ -83,12 +90,11 @@ public static class StreamStatsPanel
 
     private readonly record struct TabButton(Image Image, Button Button);
 
-    private static TabButton Tab(SceneObject panel, string name, string key, Vector2 position, Vector2 size)
+    /// <summary>A tab along the panel's top edge, <paramref name="left"/> pixels from its left edge.</summary>
+    private static TabButton Tab(SceneObject panel, string name, string key, float left, Vector2 size)
     {
-        var image = ReportingPieces.Panel(panel, name, size, TAB_INACTIVE, position, new Vector2(0.5f, 0.5f));
+        var image = ReportingPieces.Panel(panel, name, size, TAB_INACTIVE, new Vector2(left + size.X / 2f, -45f), new Vector2(0f, 1f));
         ReportingPieces.Label(image.SceneObject, Localization.Get(key), 28f, Vector2.Zero, size - new Vector2(20f, 8f), "Label", TextAnchor.MiddleCenter);
-        image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        image.RectTransform.AnchoredPosition = new Vector2(position.X, -45f);
         return new TabButton(image, ReportingPieces.MakeButton(image));
     }
 
@@ -102,8 +108,9 @@ public static class StreamStatsPanel
         var header = ReportingPieces.Panel(root.SceneObject, "Columns", Vector2.Zero, HEADER);
         header.RectTransform.AnchorMin = new Vector2(0f, 1f);
         header.RectTransform.AnchorMax = Vector2.One;
-        header.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        header.RectTransform.SizeDelta = new Vector2(0f, 52f);
+        // As wide as the rows beside the scrollbar, so each caption stands over its column.
+        header.RectTransform.SizeDelta = new Vector2(-SCROLLBAR_WIDTH, 52f);
+        header.RectTransform.Pivot = new Vector2(0f, 1f);
         header.RectTransform.AnchoredPosition = Vector2.Zero;
         var list = UiFactory.CreateObject("Rows", root.SceneObject);
         list.Stretch(0f, 0f, 0f, 62f);
@@ -111,9 +118,9 @@ public static class StreamStatsPanel
     }
 
     /// <summary>The columns of a row, as fractions of its width: name, tries, time, share, results.</summary>
-    private static readonly (float From, float To)[] LEVEL_COLUMNS = [(0f, 0.34f), (0.34f, 0.43f), (0.43f, 0.55f), (0.55f, 0.65f), (0.65f, 1f)];
+    private static readonly (float From, float To)[] LEVEL_COLUMNS = [(0f, 0.3f), (0.3f, 0.42f), (0.42f, 0.55f), (0.55f, 0.68f), (0.68f, 1f)];
     /// <summary>Item, answer blocks, share, count.</summary>
-    private static readonly (float From, float To)[] ITEM_COLUMNS = [(0f, 0.2f), (0.2f, 0.78f), (0.78f, 0.89f), (0.89f, 1f)];
+    private static readonly (float From, float To)[] ITEM_COLUMNS = [(0f, 0.2f), (0.2f, 0.74f), (0.74f, 0.88f), (0.88f, 1f)];
 
     private static void LevelColumns(SceneObject header, StreamStats stats)
     {

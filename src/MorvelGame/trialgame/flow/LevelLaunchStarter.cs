@@ -42,6 +42,8 @@ public sealed class LevelLaunchStarter : Component
             return;
         }
         LevelLaunch.UseTestingPlayer();
+        // As if chosen on its stream's level view: the stars selector comes back to that view afterwards.
+        StarsLevelSelector.CurrentStreamName = level.StreamName;
         GameHandler.Instance.StartLevel(level);
     }
 

@@ -117,22 +117,10 @@ public sealed class PlayerInfoSubmenu : BaseMenu
             yield break;
         }
         ProgressDialogUI.CloseProgressDialog();
-        var roots = new List<SceneObject>();
-        load.Scene.GetRootObjects(roots);
-        var screen = roots.FirstOrDefault(o => o.GetComponent<Canvas>() != null);
-        if (screen == null)
-        {
-            Log.Error("Didn't find our expanded card canvas!");
+        expandedCard = PlayerManagerExpandedElement.FindInScene(load.Scene, out var screen);
+        if (expandedCard == null || screen == null)
             yield break;
-        }
-        screen.GetComponent<Canvas>()!.WorldCamera = Game.GetGUICamera();
         expandedCardScreen = screen;
-        expandedCard = screen.GetComponentInChildren<PlayerManagerExpandedElement>(true);
-        if (expandedCard == null)
-        {
-            Log.Error("Didn't find the expanded card instance!");
-            yield break;
-        }
         expandedCard.OnExpandedCardClosed += CloseCard;
         CloseCard();
         if (PlayerHandler.CurrentPlayer is { } player)
