@@ -328,10 +328,13 @@ public sealed partial class PlayerManager : GameModule
         actionPanel?.SetActive(playerType != PlayerType.ARCHIVED);
         ClearList();
 
-        archivedPlayerIDs ??= [];
+        // Another screen may have dropped the cached list (a group refill does): read it again rather than list no one as archived.
+        if (archivedPlayerIDs == null)
+            ReadArchivedPlayers();
+        var archivedIDs = archivedPlayerIDs!;
         foreach (var player in ListedPlayers(playerType))
         {
-            bool archived = archivedPlayerIDs.Contains(player.playerID);
+            bool archived = archivedIDs.Contains(player.playerID);
             if (archived && playerType == PlayerType.ACTIVE || !archived && playerType == PlayerType.ARCHIVED)
                 continue;
             // Read once: the getter loads the overview with its alerts.
