@@ -204,6 +204,43 @@ public sealed class ArchiveAndGroupsTests : IDisposable
     }
 
     [Fact]
+    public void AGroupCardCountsItsActiveMembersWithTheArchivedOnesInBrackets()
+    {
+        var world = OpenOnline();
+        var archived = Account.LoadArchivedGroup();
+        archived.PlayerIDs.Add(CAIO);
+        archived.SaveToFile();
+        PlayerManager.ResetArchivedList();
+        world.Manager.SwitchToGroupsTab();
+        Assert.Equal("<b>1</b> <alpha=#66><size=75%>(1 arquivados)", world.Card("Manhã").dynamicFieldValue!.Value);
+        Assert.Equal("<b>0</b> <alpha=#66><size=75%>(1 arquivados)", world.Card("Tarde").dynamicFieldValue!.Value);
+        Assert.Equal("<b>0</b>", world.Card("Noite").dynamicFieldValue!.Value);
+        Assert.False(world.Card("Noite").statsButton!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TapsOpenAPlayersCardInNormalModeAndFlipSelectionsOtherwiseTheStatisticsButtonAlwaysOpens()
+    {
+        var world = OpenOnline();
+        world.Manager.SwitchToGroupsTab();
+        var noite = world.Card("Noite");
+        noite.CardClicked(false);
+        Assert.False(noite.selectionToggle!.IsOn);
+        world.Card("Tarde").selectionToggle!.IsOn = true;
+        noite.CardClicked(false);
+        Assert.True(noite.selectionToggle.IsOn);
+
+        world.Manager.SwitchToPlayersTab(true);
+        var (ana, caio) = (world.Card("Ana"), world.Card("Caio"));
+        caio.selectionToggle!.IsOn = true;
+        ana.CardClicked(false);
+        Assert.True(ana.selectionToggle!.IsOn);
+        Assert.False(world.Manager.progressIndicator!.ActiveSelf);
+        ana.CardClicked(true);
+        Assert.True(world.Manager.progressIndicator.ActiveSelf);
+    }
+
+    [Fact]
     public void ALocalAccountHasNoGroupButtonsAndNoGroupsTab()
     {
         var world = Open();
