@@ -66,7 +66,7 @@ public sealed class GameSettingsTests : IDisposable
         { "General.sessionLevelTimeSeconds", () => GameSettings.General.sessionLevelTimeSeconds, 600L },
         { "General.DefaultSoundFolder", () => GameSettings.DefaultSoundFolder, "sound/ItemSounds" },
         { "General.defaultWaitAfterWrong", () => GameSettings.General.defaultWaitAfterWrong, 1f },
-        { "General.LetterScreenLetters", () => GameSettings.General.LetterScreenLetters, null },
+        { "General.LetterScreenLetters", () => string.Join(" ", GameSettings.General.LetterScreenLetters ?? []), "a e i o u m p l t d n s b f v c r g j z x é ó ê ô á í ú â ã õ ç k w y" },
         { "General.SensitiveVersion", () => GameSettings.General.SensitiveVersion, false },
         { "General.isGame", () => GameSettings.IsGame, true },
         { "General.gamePauseTimeoutMins", () => GameSettings.General.gamePauseTimeoutMins, 30f },
