@@ -12,6 +12,9 @@ public readonly record struct ScriptedKeyAt(Key Key, int Frame);
 /// <summary>Text typed on one frame, as a keyboard would.</summary>
 public readonly record struct ScriptedTextAt(string Text, int Frame);
 
+/// <summary>The pointer moved to a pixel on one frame and resting there, unpressed, until later scripted input.</summary>
+public readonly record struct ScriptedPointAt(int X, int Y, int Frame);
+
 /// <summary>The command line of the executable. <see cref="Current"/> is what this run was started with.</summary>
 /// <param name="Clicks">Scripted mouse clicks, in pixels from the bottom-left corner, each held for one frame.</param>
 /// <param name="Keys">Scripted key presses, each held for one frame.</param>
@@ -22,7 +25,8 @@ public readonly record struct ScriptedTextAt(string Text, int Frame);
 /// <param name="MapScene">An adventure-map scene to open alone, with the local player "Teste".</param>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
     IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
-    string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null, string? MapScene = null)
+    string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null, string? MapScene = null,
+    IReadOnlyList<ScriptedPointAt>? Points = null)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The frame of a click or key without "@FRAME".</summary>
@@ -39,6 +43,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
           --module NAME            start in a scene module with the test player: {string.Join('|', GameScenes.MODULES)}
           --click X,Y[@FRAME]      a scripted mouse click at a pixel (from the bottom-left corner), held for one frame
                                    (frame 2 without @FRAME); may repeat
+          --point X,Y[@FRAME]      the pointer rests at a pixel, unpressed, from that frame on (hovering); may repeat
           --key NAME[@FRAME]       a scripted key press for one frame (frame 2 without @FRAME); may repeat
           --text TEXT[@FRAME]      scripted typing of TEXT (without '@') on one frame (frame 2 without @FRAME); may repeat
           --step-seconds S         step every frame by S seconds (0 < S <= 1) instead of the measured frame time
@@ -73,6 +78,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         var clicks = new List<ScriptedClickAt>();
         var keys = new List<ScriptedKeyAt>();
         var texts = new List<ScriptedTextAt>();
+        var points = new List<ScriptedPointAt>();
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
         for (var i = 0; i < args.Count; i++)
         {
@@ -102,6 +108,10 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                     break;
                 case "--click":
                     clicks.Add(ParseClick(Value()));
+                    break;
+                case "--point":
+                    var rest = ParseClick(Value(), "--point");
+                    points.Add(new ScriptedPointAt(rest.X, rest.Y, rest.Frame));
                     break;
                 case "--key":
                     keys.Add(ParseKey(Value()));
@@ -139,7 +149,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
             }
         }
         return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo,
-            clicks, keys, module, step, level, seed, texts, mapScene);
+            clicks, keys, module, step, level, seed, texts, mapScene, points);
     }
 
     private static (string Value, int Frame) SplitFrame(string option, string text)
@@ -152,15 +162,15 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
             : throw new ArgumentException($"{option} needs a positive frame after '@', got '{text}'");
     }
 
-    private static ScriptedClickAt ParseClick(string text)
+    private static ScriptedClickAt ParseClick(string text, string option = "--click")
     {
-        var (value, frame) = SplitFrame("--click", text);
+        var (value, frame) = SplitFrame(option, text);
         var point = value.Split(',');
         return point.Length == 2
             && int.TryParse(point[0], NumberStyles.None, CultureInfo.InvariantCulture, out var x)
             && int.TryParse(point[1], NumberStyles.None, CultureInfo.InvariantCulture, out var y)
             ? new ScriptedClickAt(x, y, frame)
-            : throw new ArgumentException($"--click needs X,Y in whole pixels, got '{text}'");
+            : throw new ArgumentException($"{option} needs X,Y in whole pixels, got '{text}'");
     }
 
     private static ScriptedKeyAt ParseKey(string text)

@@ -103,8 +103,8 @@ public static class Program
                     options.Module, options.Level, options.MapScene));
                 break;
         }
-        if (options.Clicks is { Count: > 0 } || options.Keys is { Count: > 0 } || options.Texts is { Count: > 0 })
-            host.Input.Source = new ScriptedClick(window.Input, options.Clicks ?? [], options.Keys ?? [], options.Texts);
+        if (options.Clicks is { Count: > 0 } || options.Keys is { Count: > 0 } || options.Texts is { Count: > 0 } || options.Points is { Count: > 0 })
+            host.Input.Source = new ScriptedClick(window.Input, options.Clicks ?? [], options.Keys ?? [], options.Texts, options.Points);
 
         var saved = true;
         void BeforeLastFrame()

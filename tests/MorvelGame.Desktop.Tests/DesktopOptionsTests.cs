@@ -24,8 +24,9 @@ public class DesktopOptionsTests
     public void ScriptedRunOptionsAreRead()
     {
         var options = DesktopOptions.Parse(["--click", "120,45", "--click", "640,360@15", "--key", "Escape@8", "--key", "Space",
-            "--text", "senha boa-1@30", "--module", "PlayerSelector", "--step-seconds", "0.02"], null);
+            "--text", "senha boa-1@30", "--module", "PlayerSelector", "--step-seconds", "0.02", "--point", "900,200@40"], null);
         Assert.Equal([new(120, 45, 2), new(640, 360, 15)], options.Clicks!);
+        Assert.Equal([new(900, 200, 40)], options.Points!);
         Assert.Equal([new(Engine.Input.Key.Escape, 8), new(Engine.Input.Key.Space, 2)], options.Keys!);
         Assert.Equal([new("senha boa-1", 30)], options.Texts!);
         Assert.Equal(MorvelGame.core.SceneName.PlayerSelector, options.Module);
@@ -53,6 +54,8 @@ public class DesktopOptionsTests
     [InlineData("--click", "10,20@")]
     [InlineData("--click", "10,20@0")]
     [InlineData("--click", "10,20@x")]
+    [InlineData("--point", "10")]
+    [InlineData("--point", "10,20@0")]
     [InlineData("--key")]
     [InlineData("--key", "Esc")]
     [InlineData("--key", "None")]

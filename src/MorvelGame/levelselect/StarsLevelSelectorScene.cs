@@ -48,7 +48,7 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
             new Vector2(0f, 1f), ExitButtonTemplate.POSITION).SceneObject;
         selector.backButton.AddComponent<ExitModule>();
         selector.backButton.SetActive(false);
-        selector.streamStats = BuildStats(overlay);
+        selector.streamStats = StreamStatsPanel.Build(overlay);
     }
 
     private static void BuildStreamView(SceneObject canvas, StarsLevelSelector selector)
@@ -143,21 +143,5 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
         }
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
-    }
-
-    private static StreamStats BuildStats(SceneObject overlay)
-    {
-        var veil = UiFactory.CreateObject("StreamStats", overlay);
-        veil.Stretch();
-        veil.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
-        var panel = SelectorPieces.Panel(veil.SceneObject, "Panel", new Vector2(640f, 360f), Color.White);
-        var stats = veil.SceneObject.AddComponent<StreamStats>();
-        stats.title = SelectorPieces.Label(panel.SceneObject, "", 40f, new Vector2(0f, 110f), new Vector2(600f, 60f), "Title");
-        SelectorPieces.Picture(panel.SceneObject, "ui/play", new Vector2(90f, 90f), new Vector2(-70f, -20f), "LevelsPicture");
-        stats.levelCount = SelectorPieces.Label(panel.SceneObject, "", 56f, new Vector2(50f, -20f), new Vector2(160f, 90f), "LevelCount");
-        var close = SelectorPieces.Picture(panel.SceneObject, "ui/check", new Vector2(100f, 100f), new Vector2(0f, -130f), "Close");
-        SelectorPieces.MakeButton(close).OnClick.AddListener(() => veil.SceneObject.SetActive(false));
-        veil.SceneObject.SetActive(false);
-        return stats;
     }
 }

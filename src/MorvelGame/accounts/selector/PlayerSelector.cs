@@ -351,7 +351,14 @@ public sealed partial class PlayerSelector : GameModule
             ProgressDialogUI.ShowProgressDialog("Exporting profiles...", true, false);
             yield return null;
             yield return null;
-            ProfileExporter.ExportProfiles(true);
+            try
+            {
+                ProfileExporter.ExportProfiles(true);
+            }
+            catch (IOException e)
+            {
+                Log.Error("Profile export failed: " + e.Message);
+            }
             yield return null;
             ProgressDialogUI.CloseProgressDialog();
         }

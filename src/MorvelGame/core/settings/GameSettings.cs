@@ -116,6 +116,9 @@ public static class GameSettings
         PlayerCreation.pinSettingType = PINType.Default;
         Ui.minButtonSizeCM = 0.9f;
         General.DefaultSoundFolder = "sound/ItemSounds";
+        // The single letters of the letter contents, in their teaching order; the learned-letters screen shows them.
+        General.LetterScreenLetters = ["a", "e", "i", "o", "u", "m", "p", "l", "t", "d", "n", "s", "b", "f", "v", "c", "r", "g", "j", "z", "x",
+            "é", "ó", "ê", "ô", "á", "í", "ú", "â", "ã", "õ", "ç", "k", "w", "y"];
         Ui.InstructorType = InstructorType.Starling;
         Rewards.ShowFireworksReward = true;
         Rewards.ShowLevelSummary = true;
@@ -131,5 +134,7 @@ public static class GameSettings
         PlayerDataProcessor.AddListener(new OverallPercentageAlertProcessor(), true);
         PlayerDataProcessor.AddListener(new LastPlayedAlertProcessor(), true);
         PlayerDataProcessor.AddListener(new LevelTimeAlertProcessor(), true);
+        // Without it no device builds the minutes-per-day series the adults' detail card draws.
+        PlayerDataProcessor.AddListener(new ReadingLevelGraph(), true);
     }
 }

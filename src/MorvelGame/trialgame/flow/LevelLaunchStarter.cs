@@ -44,6 +44,8 @@ public sealed class LevelLaunchStarter : Component
         LevelLaunch.UseTestingPlayer();
         // A level that names no mini-game of its own gets one as the level selectors give it.
         new DefaultGenericModuleChooser().ChooseGenericModule(level, null);
+        // As if chosen on its stream's level view: the stars selector comes back to that view afterwards.
+        StarsLevelSelector.CurrentStreamName = level.StreamName;
         GameHandler.Instance.StartLevel(level);
     }
 

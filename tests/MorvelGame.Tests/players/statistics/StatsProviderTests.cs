@@ -63,7 +63,7 @@ public sealed class StatsProviderTests : IDisposable
         processor.ProcessPlayerData(player);
 
         Assert.Equal(3, provider.GetBasicStatRows(player)!.Count);
-        Assert.Null(provider.GetBasicStatRows(player)![0].value);
+        Assert.Null(provider.GetBasicStatRows(player)![0].statValue);
     }
 
     [Fact]

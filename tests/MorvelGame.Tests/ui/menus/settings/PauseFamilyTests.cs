@@ -111,27 +111,24 @@ public sealed class PauseFamilyTests : IDisposable
     }
 
     [Fact]
-    public void WithoutTheCardSceneTheInfoSubmenuHidesItsPlayerCardEntry()
+    public void ThePlayerCardOpensTheCurrentPlayersDetailCardOverThePauseAndTheBackKeyClosesIt()
     {
-        var info = Menus.SwitchMenu(PauseMenuTemplates.PLAYER_INFO_SUBMENU).GetComponent<PlayerInfoSubmenu>()!;
-        game.host.Step();
-        Assert.False(SceneBuilders.IsRegistered(PlayerInfoSubmenu.CARD_SCENE));
-        Assert.False(info.playerCardButton!.SceneObject.ActiveSelf);
-        Assert.False(PlayerInfoSubmenu.HasEntries);
-    }
-
-    [Fact]
-    public void AMissingCardSceneLiftsThePauseClosesTheDialogAndLetsALaterTryLoad()
-    {
-        using var log = new LogCapture();
+        PlayerHandler.SetTestPlayer();
         var info = Menus.SwitchMenu(PauseMenuTemplates.PLAYER_INFO_SUBMENU).GetComponent<PlayerInfoSubmenu>()!;
         game.host.Step();
         info.OpenPlayerCard();
-        game.host.Step(3);
-        Assert.False(Game.Paused);
+        game.host.StepUntil(() => info.IsPlayerCardReady && info.expandedCard!.SceneObject.ActiveInHierarchy);
+        var card = info.expandedCard!;
+        game.host.Step(2);
+        Assert.True(Game.Paused);
         Assert.False(ProgressDialogUI.progressDialogVisible);
-        Assert.False(info.expandedCardLoaded);
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(PlayerInfoSubmenu.CARD_SCENE, StringComparison.Ordinal));
+        Assert.Equal(PlayerHandler.CurrentPlayer!.PlayerName, card.playerName);
+        // The card grows on unscaled time, so the pause does not hold it; the back key waits for the growth.
+        game.host.StepUntil(() => !card.isAnimating);
+        Assert.True(info.OnEscPressed());
+        game.host.StepUntil(() => !card.SceneObject.ActiveInHierarchy);
+        Assert.False(Game.Paused);
+        Assert.False(info.OnEscPressed());
     }
 
     [Fact]
