@@ -40,7 +40,7 @@ public sealed class PlayerManagerWindowTests : ScreenWindowTests
     {
         ReportingFixture.Seed(runs.DataFolder);
         var (shot, output) = Manager("players.png", 40);
-        Assert.Contains("Starting in module PlayerManager with the test player", output);
+        Assert.Contains("Starting in module PlayerManager without a current player", output);
         Assert.DoesNotContain("[Error]", output);
         Pixels.AssertNear(PlayerManagerScene.PLAYERS_BACK, Pixels.FromBottom(shot, 640, 330), "players background");
         foreach (var x in new[] { 400, 880 })

@@ -28,11 +28,9 @@ public sealed class PauseFamilyTests : IDisposable
 
     private static void Click(SceneObject menu, string name) => Child(menu, name).GetComponent<Button>()!.OnPointerClick(null!);
 
-    // The level selector's menu would show "Info", but this build has neither the player card's scene nor the
-    // learned-letters screen, so the submenu has no entry and its button stays away.
     [Theory]
     [InlineData(PauseMenu.MenuType.InGamePauseMenu, true, true, false, false)]
-    [InlineData(PauseMenu.MenuType.LevelSelectorPauseMenu, false, true, true, false)]
+    [InlineData(PauseMenu.MenuType.LevelSelectorPauseMenu, false, true, true, true)]
     [InlineData(PauseMenu.MenuType.MinimalPauseMenu, false, false, true, false)]
     public void EachKindShowsItsButtons(PauseMenu.MenuType type, bool quit, bool changePlayer, bool settings, bool info)
     {
