@@ -1,11 +1,14 @@
+using Engine.Core;
 // Stand-in: the adventure map's scene-change flag and what the map cards ask of it; the adventure-map subsystem
 // replaces this file. There is no adventure map in this build, so no instance exists.
 namespace MorvelGame.adventuremap;
 
 public class AdventureMapLevelSelector
 {
-    public static bool MapSceneIsChanging { get; set; }
-    public static AdventureMapLevelSelector? Instance { get; set; }
+    private static readonly StaticSlot<bool> MapSceneIsChangingSlot = new();
+    public static bool MapSceneIsChanging { get => MapSceneIsChangingSlot.Value; set => MapSceneIsChangingSlot.Value = value; }
+    private static readonly StaticSlot<AdventureMapLevelSelector?> InstanceSlot = new();
+    public static AdventureMapLevelSelector? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public static bool HasInstance => Instance != null;
 

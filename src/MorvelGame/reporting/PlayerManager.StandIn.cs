@@ -9,7 +9,8 @@ namespace MorvelGame.reporting;
 
 public static class PlayerManager
 {
-    private static HashSet<long>? archived;
+    private static readonly StaticSlot<HashSet<long>?> archivedSlot = new();
+    private static ref HashSet<long>? archived => ref archivedSlot.Value;
 
     /// <summary>Never verified here: the player manager screen is not in this build.</summary>
     public static bool PasswordVerifiedPriorEntering => false;

@@ -102,8 +102,9 @@ public class ShopInventory
 
 public static class ShopScreen
 {
+    private static readonly StaticSlot<ShopInventory?> shopInventorySlot = new();
     /// <summary>The shop the shop scene opens next.</summary>
-    public static ShopInventory? shopInventory;
+    public static ref ShopInventory? shopInventory => ref shopInventorySlot.Value;
 }
 
 /// <summary>A chest's own click handler; the paper map removes it from the chests it carries.</summary>

@@ -3,7 +3,6 @@ using Engine.Assets;
 namespace MorvelGame.Desktop.Tests.ui.modules;
 
 /// <summary>The automatic pause over the player selection in the real window.</summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class AutoPauseWindowTests : ScreenWindowTests
 {
     [WindowFact]

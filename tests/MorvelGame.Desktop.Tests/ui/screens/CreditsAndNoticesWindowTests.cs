@@ -3,7 +3,6 @@ using Peers;
 namespace MorvelGame.Desktop.Tests.ui.screens;
 
 /// <summary>The credits, and the dated notices from a loopback peer, in the real window.</summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class CreditsAndNoticesWindowTests : ScreenWindowTests
 {
     [WindowFact]
