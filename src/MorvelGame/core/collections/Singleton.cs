@@ -27,13 +27,6 @@ public abstract class Singleton<T> : Component where T : Component, new()
         }
     }
 
-    /// <summary>Forgets the instance (tests and a fresh host only).</summary>
-    internal static void ForgetInstance()
-    {
-        lock (_lock)
-            instance = null;
-    }
-
     private static T Create()
     {
         var holder = new SceneObject("(singleton) " + typeof(T).FullName, Game.PersistentObject);

@@ -35,9 +35,6 @@ public sealed class FontUtil
         return registry;
     }
 
-    /// <summary>Forgets the registry, so the next start-up makes a new one.</summary>
-    public static void ResetInstance() => instance = null;
-
     private void LoadFont(LanguageCode defaultLang, GameFonts? fonts)
     {
         gameFonts = fonts?.Copy();

@@ -83,9 +83,6 @@ public class TouchHandler : Singleton<TouchHandler>
             current = null;
     }
 
-    /// <summary>Drops the registry (tests and a fresh host only).</summary>
-    internal static void ResetRegistry() => m_instances = null;
-
     public bool IsPressed(EventDispatcher target)
     {
         if (m_instances != null)

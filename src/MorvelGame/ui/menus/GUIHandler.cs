@@ -199,14 +199,6 @@ public sealed class GUIHandler : Component
         }
     }
 
-    /// <summary>Forgets every request and modal object (tests and a fresh host only).</summary>
-    internal static void ResetForNewProcess()
-    {
-        uiStack = 0;
-        ClickedOutsideModalListeners = null;
-        ResetStacks();
-        instance = null;
-    }
 }
 
 /// <summary>Makes chosen UI elements non-interactable while the game is paused (or on request).</summary>

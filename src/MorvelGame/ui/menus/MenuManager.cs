@@ -408,10 +408,4 @@ public sealed partial class MenuManager : Component
             tooltip.HideTooltip();
     }
 
-    /// <summary>Forgets the quit mark (tests and a fresh host only).</summary>
-    internal static void ResetForNewProcess()
-    {
-        exited = false;
-        instance = null;
-    }
 }

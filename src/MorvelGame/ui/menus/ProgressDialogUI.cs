@@ -293,11 +293,4 @@ public sealed class ProgressDialogUI : Component
         });
     }
 
-    /// <summary>Forgets the items (tests and a fresh host only).</summary>
-    internal static void ResetForNewProcess()
-    {
-        lock (progressItems)
-            progressItems.Clear();
-        dialogInstance = null;
-    }
 }

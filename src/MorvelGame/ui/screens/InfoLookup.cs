@@ -43,14 +43,6 @@ public sealed class InfoLookup : Component
         lookup.StartRoutine(lookup.LoadInfo(address));
     }
 
-    /// <summary>Forgets the lookup of this run (tests and a fresh host only).</summary>
-    internal static void ResetForNewProcess()
-    {
-        if (lookup.IsAlive())
-            lookup.SceneObject.Destroy();
-        lookup = null;
-    }
-
     public IEnumerator LoadInfo(string address)
     {
         request = WebText.Get(address);
