@@ -1,9 +1,9 @@
-using Tests.Shared;
 using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.ui;
+using Tests.Shared;
 
 namespace MorvelGame.Tests.core;
 
