@@ -21,6 +21,8 @@ internal static class GameProcess
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        // A run of a few seconds gains nothing from profiling its code for a later tier.
+        start.Environment["DOTNET_TieredPGO"] = "0";
         using var display = OwnDisplay.Start();
         if (display != null)
         {
