@@ -13,6 +13,7 @@ public sealed class StaticContext
     private static int slotCount;
 
     private readonly Lock gate = new();
+    private List<Action>? atEnd;
     private object?[] cells = new object?[Math.Max(16, Volatile.Read(ref slotCount))];
 
     private StaticContext()
@@ -29,8 +30,39 @@ public sealed class StaticContext
     {
         entered = true;
         var previous = current.Value;
-        current.Value = new StaticContext();
-        return new Scope(previous);
+        var context = new StaticContext();
+        current.Value = context;
+        return new Scope(previous, context);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="stop"/> when this context ends, for work started in it that would outlive it (a worker
+    /// thread waiting for calls). The root lasts as long as the process, so it keeps nothing.
+    /// </summary>
+    public void OnEnd(Action stop)
+    {
+        if (IsRoot)
+            return;
+        lock (gate)
+            (atEnd ??= []).Add(stop);
+    }
+
+    private void End()
+    {
+        List<Action>? stops;
+        lock (gate)
+            (stops, atEnd) = (atEnd, null);
+        foreach (var stop in stops ?? [])
+        {
+            try
+            {
+                stop();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Ending a static context");
+            }
+        }
     }
 
     /// <summary>Puts every static of this context back to its initial value; the root is never reset.</summary>
@@ -65,9 +97,14 @@ public sealed class StaticContext
         }
     }
 
-    public readonly struct Scope(StaticContext? previous) : IDisposable
+    /// <summary>Ends the entered context and makes the one before it current again.</summary>
+    public readonly struct Scope(StaticContext? previous, StaticContext context) : IDisposable
     {
-        public void Dispose() => current.Value = previous;
+        public void Dispose()
+        {
+            current.Value = previous;
+            context.End();
+        }
     }
 }
 

@@ -75,6 +75,20 @@ public class StaticContextTests
     }
 
     [Fact]
+    public void WhatAContextStartedStopsWhenItEnds()
+    {
+        var stopped = 0;
+        using (StaticContext.Enter())
+        {
+            StaticContext.Current.OnEnd(() => stopped++);
+            StaticContext.Current.OnEnd(() => throw new InvalidOperationException("a failing stop"));
+            StaticContext.Current.OnEnd(() => stopped++);
+            Assert.Equal(0, stopped);
+        }
+        Assert.Equal(2, stopped);
+    }
+
+    [Fact]
     public void InterlockedWorksOnTheSlotsVariable()
     {
         using var scope = StaticContext.Enter();
