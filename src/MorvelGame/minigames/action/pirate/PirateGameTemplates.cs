@@ -165,7 +165,8 @@ public static class PirateGameTemplates
         return pirate;
     }
 
-    private static readonly Dictionary<Texture, List<Texture>> frames = [];
+    private static readonly StaticSlot<Dictionary<Texture, List<Texture>>> framesSlot = new(() => []);
+    private static Dictionary<Texture, List<Texture>> frames => framesSlot.Value;
 
     private static List<Texture> PirateFrames(Texture picture)
     {
@@ -273,7 +274,8 @@ public class BalloonPalette : Component
         new(210, 50, 130, 255), new(120, 90, 40, 255),
     ];
 
-    private static int next;
+    private static readonly StaticSlot<int> nextSlot = new();
+    private static ref int next => ref nextSlot.Value;
 
     protected override void OnCreated()
     {
