@@ -28,6 +28,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly GpuMeshes meshes = new(towardsLight, AMBIENT);
     private readonly List<(Action<EngineTexture> OnCaptured, RenderTexture? Target)> captureRequests = [];
     private readonly delegate* unmanaged<int, void> glClear;
+    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> glBlit;
+    private GlxSubBuffer? subBuffer;
     private int targetWidth, targetHeight;
     private PixelRect viewport;
     private bool clipping;
@@ -36,6 +38,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private int frames;
     private readonly RepaintGate repaint = new();
     private bool presented;
+    // The last frame, kept so that a frame with a dirty region redraws only its rectangles before it is presented.
+    private RenderTexture2D kept;
+    private bool keptValid;
+    private bool noRenderTextures;
+    private bool drawingKept;
+    private bool presentAgain;
+    // The dirty rectangle being redrawn: every clear and clip is cut to it.
+    private PixelRect? redrawing;
 
     public int Width => RL.GetRenderWidth();
     public int Height => RL.GetRenderHeight();
@@ -47,6 +57,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         // rlgl clears colour and depth together only; a depth-only clear needs GL itself.
         glClear = (delegate* unmanaged<int, void>)GlProc("glClear");
+        glBlit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)GlProc("glBlitFramebuffer");
         Dpi = MonitorDpi();
     }
 
@@ -56,8 +67,33 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return true;
     }
 
-    /// <summary>Makes the next frame draw and present even when its draw list is unchanged (after a resize or an expose).</summary>
-    public void Invalidate() => repaint.Invalidate();
+    /// <summary>Makes the next frame draw whole and present even when its draw list is unchanged (after a resize or a focus change).</summary>
+    public void Invalidate()
+    {
+        repaint.Invalidate();
+        keptValid = false;
+    }
+
+    /// <summary>Shows the kept frame again at the next frame (pixels a covered window lost), without drawing it anew when it is kept.</summary>
+    public void Repaint()
+    {
+        presentAgain = true;
+        if (!keptValid)
+            repaint.Invalidate();
+    }
+
+    /// <summary>
+    /// Draws only frames whose pixels are read: those with a capture pending. Other frames run their render-target
+    /// passes only (a target keeps its pixels for later frames) and present nothing.
+    /// </summary>
+    public bool RasteriseOnlyCaptures { get; set; }
+
+    public bool CapturePending => captureRequests.Count > 0;
+
+    public bool RasterisesEveryFrame => !RasteriseOnlyCaptures;
+
+    /// <summary>How the last presented frame was drawn: whole, or which dirty rectangles were redrawn (for automated runs' logs).</summary>
+    public string LastDrawDescription { get; private set; } = "nothing drawn yet";
 
     /// <summary>True when a frame was drawn and swapped since the last call; false means input still needs polling.</summary>
     public bool TakePresented()
@@ -76,12 +112,27 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             meshes.Sweep();
             Dpi = MonitorDpi();
         }
+        if (RasteriseOnlyCaptures && captureRequests.Count == 0)
+        {
+            // The kept frame stays the baseline of the next compared frame, unless a target it may show was redrawn.
+            if (DrawTargetPasses(frame))
+                keptValid = false;
+            repaint.Invalidate();
+            return;
+        }
+        if (frame.Dirty is { } dirty && KeepFrames())
+        {
+            RenderKept(frame, dirty);
+            return;
+        }
         // The same picture as on screen already: keep it, and spare the GPU and the buffer swap.
         if ((Width, Height) != (targetWidth, targetHeight) || captureRequests.Count > 0)
             repaint.Invalidate();
         if (!repaint.NeedsDraw(frame))
             return;
         presented = true;
+        presentAgain = false;
+        LastDrawDescription = "drawn whole";
         RL.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
         (targetWidth, targetHeight) = (Width, Height);
@@ -95,6 +146,152 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         RL.EndDrawing();
     }
 
+    /// <summary>
+    /// Redraws the dirty rectangles of the kept frame (each: cut every clear and clip to it, clear it, draw the items
+    /// that touch it in order), or all of it, then presents the kept frame.
+    /// </summary>
+    private void RenderKept(DrawList frame, DirtyRegion dirty)
+    {
+        var capture = captureRequests.Count > 0;
+        var whole = !keptValid || dirty.Full;
+        if (!whole && dirty.IsEmpty && !capture && !presentAgain)
+            return;
+        presented = true;
+        presentAgain = false;
+        if (whole || !dirty.IsEmpty)
+        {
+            BeginKept();
+            var commands = frame.Commands;
+            LastDrawDescription = whole ? "drawn whole" : $"redrawn in {dirty.Rects.Length} rectangle(s): {string.Join("; ", dirty.Rects.ToArray().Select(r => $"{r.X},{r.Y} {r.Width}x{r.Height}"))}";
+            if (whole)
+            {
+                RL.ClearBackground(Raylib_cs.Color.Black);
+                for (var i = 0; i < commands.Length; i++)
+                    Execute(frame, in commands[i]);
+            }
+            else
+            {
+                foreach (var rect in dirty.Rects)
+                {
+                    redrawing = rect;
+                    ApplyScissor();
+                    ClearRect(rect, ClearFlags.ColorAndDepth, new EngineColor(0f, 0f, 0f, 1f));
+                    for (var i = 0; i < commands.Length; i++)
+                        if (commands[i].Kind is not (DrawCommandKind.Quads or DrawCommandKind.GlyphRun or DrawCommandKind.Lines or DrawCommandKind.Mesh)
+                            || dirty.Touches(i, rect))
+                            Execute(frame, in commands[i]);
+                    Rlgl.DrawRenderBatchActive();
+                }
+                redrawing = null;
+                ApplyScissor();
+            }
+            Rlgl.DrawRenderBatchActive();
+            drawingKept = false;
+            RL.EndTextureMode();
+            keptValid = true;
+        }
+        else
+        {
+            LastDrawDescription = "nothing redrawn";
+        }
+        if (!whole && !capture && !presentAgain && subBuffer is { } partial)
+        {
+            // Only the rectangles reach the window; a full present (the periodic repaint) still follows in time.
+            presented = false;
+            BlitKept(dirty.Rects);
+            foreach (var rect in dirty.Rects)
+                partial.Copy(rect);
+            return;
+        }
+        RL.BeginDrawing();
+        PresentKept();
+        if (capture)
+            Capture();
+        RL.EndDrawing();
+    }
+
+    private void BeginKept()
+    {
+        RL.BeginTextureMode(kept);
+        drawingKept = true;
+        Rlgl.DisableBackfaceCulling();
+        (targetWidth, targetHeight) = (Width, Height);
+    }
+
+    /// <summary>Copies the kept frame onto the back buffer as it is: no blending, pixel for pixel.</summary>
+    private void PresentKept()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var texture = kept.Texture;
+        if (glBlit != null && (RL.GetScreenWidth(), RL.GetScreenHeight()) == (texture.Width, texture.Height))
+        {
+            BlitKept([new PixelRect(0, 0, texture.Width, texture.Height)]);
+            return;
+        }
+        Rlgl.DisableColorBlend();
+        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Copies rectangles of the kept frame to the same place of the back buffer.</summary>
+    private void BlitKept(ReadOnlySpan<PixelRect> rects)
+    {
+        const int READ_FRAMEBUFFER = 0x8CA8, DRAW_FRAMEBUFFER = 0x8CA9, NEAREST = 0x2600;
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(READ_FRAMEBUFFER, kept.Id);
+        Rlgl.BindFramebuffer(DRAW_FRAMEBUFFER, 0);
+        foreach (var r in rects)
+            glBlit(r.X, r.Y, r.XMax, r.YMax, r.X, r.Y, r.XMax, r.YMax, GL_COLOR_BUFFER_BIT, NEAREST);
+        Rlgl.BindFramebuffer(READ_FRAMEBUFFER, 0);
+    }
+
+    /// <summary>A render texture the size of the back buffer for the kept frame; false (said once) where the driver has none.</summary>
+    private bool KeepFrames()
+    {
+        if (noRenderTextures)
+            return false;
+        var (width, height) = (Width, Height);
+        if (kept.Id != 0 && kept.Texture.Width == width && kept.Texture.Height == height)
+            return true;
+        if (kept.Id != 0)
+            RL.UnloadRenderTexture(kept);
+        keptValid = false;
+        kept = width > 0 && height > 0 ? RL.LoadRenderTexture(width, height) : default;
+        if (kept.Id != 0 && RL.IsRenderTextureValid(kept))
+        {
+            subBuffer = glBlit != null ? GlxSubBuffer.ForCurrentContext() : null;
+            return true;
+        }
+        if (kept.Id != 0)
+            RL.UnloadRenderTexture(kept);
+        kept = default;
+        noRenderTextures = true;
+        Log.Warning("The graphics driver offers no render textures; every frame is drawn whole");
+        return false;
+    }
+
+    /// <summary>Only the passes into render textures, whose pixels later frames may show; true when there were any.</summary>
+    private bool DrawTargetPasses(DrawList frame)
+    {
+        var any = false;
+        var commands = frame.Commands;
+        var inTarget = false;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            var kind = commands[i].Kind;
+            if (kind == DrawCommandKind.BeginTarget)
+                inTarget = any = true;
+            if (inTarget)
+                Execute(frame, in commands[i]);
+            if (kind == DrawCommandKind.EndTarget)
+                inTarget = false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        return any;
+    }
+
     private void Execute(DrawList frame, in DrawCommand c)
     {
         switch (c.Kind)
@@ -106,6 +303,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 break;
             case DrawCommandKind.EndTarget:
                 RL.EndTextureMode();
+                if (drawingKept)
+                    BeginKept();
                 (targetWidth, targetHeight) = (Width, Height);
                 break;
             case DrawCommandKind.BeginCamera:
@@ -171,12 +370,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
-    private void Clear(ClearFlags flags, EngineColor color)
+    // Only the camera's viewport is cleared, so split-screen cameras keep each other's pixels.
+    private void Clear(ClearFlags flags, EngineColor color) => ClearRect(viewport, flags, color);
+
+    private void ClearRect(PixelRect area, ClearFlags flags, EngineColor color)
     {
         Rlgl.DrawRenderBatchActive();
-        // Only the camera's viewport is cleared, so split-screen cameras keep each other's pixels.
+        if (redrawing is { } cut)
+            area = PixelRect.Intersect(area, cut);
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
         Rlgl.EnableDepthMask();
         var c = color.ToColor32();
         Rlgl.ClearColor(c.R, c.G, c.B, c.A);
@@ -191,10 +394,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     private void ApplyScissor()
     {
-        if (clipping)
+        if (clipping || redrawing is not null)
         {
+            var r = clipping ? redrawing is { } cut ? PixelRect.Intersect(clip, cut) : clip : redrawing!.Value;
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
+            Rlgl.Scissor(r.X, r.Y, r.Width, r.Height);
         }
         else
         {
@@ -358,6 +562,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Dispose()
     {
+        if (kept.Id != 0)
+            RL.UnloadRenderTexture(kept);
         meshes.Dispose();
         textures.Dispose();
     }

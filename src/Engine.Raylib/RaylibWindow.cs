@@ -17,8 +17,8 @@ public sealed unsafe class RaylibWindow : IDisposable
     private const int MIN_HEIGHT = 270;
 
     // The window library reports no expose events, so an unchanged screen is still repainted this often. Only a
-    // desktop without a compositor loses a covered window's pixels; under software GL each such repaint costs a
-    // whole frame's rasterising, so it is kept rare.
+    // desktop without a compositor loses a covered window's pixels; a repaint presents the kept frame again, or
+    // costs a whole frame's rasterising where no frame is kept, so it is kept rare.
     private const double REPAINT_SECONDS = 2.0;
 
     private bool focused = true;
@@ -76,8 +76,10 @@ public sealed unsafe class RaylibWindow : IDisposable
             if (RL.IsKeyPressed(KeyboardKey.F11))
                 RL.ToggleBorderlessWindowed();
             var windowChanged = stepSeconds is null && ForwardWindowState(host);
-            if (windowChanged || RL.IsWindowResized() || Now() - lastRepaint >= REPAINT_SECONDS)
+            if (windowChanged || RL.IsWindowResized())
                 Device.Invalidate();
+            else if (Now() - lastRepaint >= REPAINT_SECONDS)
+                Device.Repaint();
             var now = clock.Seconds;
             // A fixed step makes automated runs independent of the machine's speed.
             host.Step(stepSeconds ?? now - lastStep);

@@ -12,6 +12,9 @@ public readonly record struct ScriptedKeyAt(Key Key, int Frame);
 /// <summary>Text typed on one frame, as a keyboard would.</summary>
 public readonly record struct ScriptedTextAt(string Text, int Frame);
 
+/// <summary>A screenshot of one frame besides the last.</summary>
+public readonly record struct ScreenshotAt(string Path, int Frame);
+
 /// <summary>The command line of the executable. <see cref="Current"/> is what this run was started with.</summary>
 /// <param name="Clicks">Scripted mouse clicks, in pixels from the bottom-left corner, each held for one frame.</param>
 /// <param name="Keys">Scripted key presses, each held for one frame.</param>
@@ -19,9 +22,12 @@ public readonly record struct ScriptedTextAt(string Text, int Frame);
 /// <param name="StepSeconds">Every frame steps by this much game and real time instead of the measured frame time.</param>
 /// <param name="Level">The full name of a level to play straight away, from the default level selector's scene.</param>
 /// <param name="Seed">Seeds the engine's random source, so a stepped run with scripted clicks repeats exactly.</param>
+/// <param name="FullRedraw">Every changed frame is drawn whole at the full rate, as before dirty regions, to compare.</param>
+/// <param name="ScreenshotsAt">Screenshots of earlier frames ("--screenshot PATH@FRAME").</param>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
     IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
-    string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null)
+    string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null, bool FullRedraw = false,
+    IReadOnlyList<ScreenshotAt>? ScreenshotsAt = null)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The frame of a click or key without "@FRAME".</summary>
@@ -31,7 +37,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     public static readonly string USAGE = $"""
         usage: MorvelGame.Desktop [options]
           --frames N               run N frames, then exit 0 (automated runs)
-          --screenshot PATH        write the last frame as a PNG
+          --screenshot PATH[@FRAME]
+                                   write the last frame (or frame FRAME; may repeat) as a PNG
           --data-dir DIR           root of every file the game writes (also MORVELGAME_DATA_DIR; the option wins)
           --demo scene|motion|ui|pictures|physics|svg|trialdemo
                                    show an engine demo page instead of the game
@@ -43,6 +50,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
           --step-seconds S         step every frame by S seconds (0 < S <= 1) instead of the measured frame time
           --level STREAM:LEVEL     play that level of the levels file straight away with the local player "Teste"
           --seed N                 seed the engine's random source, so a scripted run repeats exactly
+          --full-redraw            draw every changed frame whole at the full rate (no dirty regions, no ambient pacing)
           -h, --help               print this help and exit
         Without a display, run it on a virtual screen: xvfb-run -a dotnet run --project src/MorvelGame.Desktop
         """;
@@ -64,9 +72,11 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         double? step = null;
         string? level = null;
         int? seed = null;
+        var fullRedraw = false;
         var clicks = new List<ScriptedClickAt>();
         var keys = new List<ScriptedKeyAt>();
         var texts = new List<ScriptedTextAt>();
+        var shots = new List<ScreenshotAt>();
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
         for (var i = 0; i < args.Count; i++)
         {
@@ -83,7 +93,15 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         : throw new ArgumentException($"--frames needs a positive whole number, got '{text}'");
                     break;
                 case "--screenshot":
-                    screenshot = Value();
+                    var shot = Value();
+                    var at = shot.LastIndexOf('@');
+                    // Only digits after the last '@' name a frame, so paths with an '@' keep working.
+                    if (at > 0 && at < shot.Length - 1 && shot[(at + 1)..].All(char.IsAsciiDigit))
+                        shots.Add(int.TryParse(shot[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var shotFrame) && shotFrame > 0
+                            ? new ScreenshotAt(shot[..at], shotFrame)
+                            : throw new ArgumentException($"--screenshot needs a positive frame after '@', got '{shot}'"));
+                    else
+                        screenshot = shot;
                     break;
                 case "--data-dir":
                     dataDir = Value();
@@ -122,12 +140,19 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         ? parsedSeed
                         : throw new ArgumentException($"--seed needs a whole number, got '{seedText}'");
                     break;
+                case "--full-redraw":
+                    fullRedraw = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1] is not "-h"
+                        ? throw new ArgumentException($"--full-redraw takes no value, got '{args[i + 1]}'")
+                        : true;
+                    break;
+                case var valued when valued.StartsWith("--full-redraw=", StringComparison.Ordinal):
+                    throw new ArgumentException($"--full-redraw takes no value, got '{valued}'");
                 default:
                     throw new ArgumentException($"unknown option '{option}'");
             }
         }
         return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo,
-            clicks, keys, module, step, level, seed, texts);
+            clicks, keys, module, step, level, seed, texts, fullRedraw, shots);
     }
 
     private static (string Value, int Frame) SplitFrame(string option, string text)

@@ -94,8 +94,12 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawVertex> VerticesOf(in DrawCommand command) => Vertices.Slice(command.FirstVertex, command.VertexCount);
 
+    /// <summary>What changed since the frame drawn before, when the pipeline compares frames; null means draw it whole.</summary>
+    public DirtyRegion? Dirty { get; internal set; }
+
     public void Reset()
     {
+        Dirty = null;
         commands.Clear();
         vertices.Clear();
         clipStack.Clear();

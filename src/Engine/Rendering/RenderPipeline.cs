@@ -30,6 +30,9 @@ public sealed class RenderPipeline : IFrameStage
     /// <summary>The list built by the last frame, until the next one starts.</summary>
     public DrawList LastFrame => drawList;
 
+    /// <summary>When set, each frame is compared with the last one drawn and ambient motion is paced; null draws every frame whole.</summary>
+    public FrameChanges? Changes { get; set; }
+
     private RenderPipeline(EngineHost host, IGraphicsDevice device)
     {
         this.host = host;
@@ -91,7 +94,8 @@ public sealed class RenderPipeline : IFrameStage
         RenderOverlays();
 
         drawList.MendGrownAtlases();
-        Device.Render(drawList);
+        if (Changes?.BeforeDraw(host, drawList, Device) ?? true)
+            Device.Render(drawList);
         RaiseVisibilityChanges();
     }
 
