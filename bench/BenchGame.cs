@@ -1,7 +1,10 @@
 using Engine.Assets;
+using MorvelGame;
+using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
+using MorvelGame.ui;
 
 namespace Bench;
 
@@ -33,6 +36,37 @@ internal static class BenchGame
         for (var i = 0; i < 10; i++)
             host.Step(frame);
         PlayerHandler.SetTestPlayer();
+        return host;
+    }
+
+    /// <summary>
+    /// A host drawing to <paramref name="device"/> at the player selection, with <paramref name="players"/> saved in the
+    /// local group and the row built with every one of them.
+    /// </summary>
+    public static Engine.Core.EngineHost StartWithSavedPlayers(Engine.Rendering.IGraphicsDevice device, IReadOnlyList<Player> players)
+    {
+        var host = new Engine.Core.EngineHost();
+        Engine.Rendering.RenderPipeline.Install(host, device);
+        GameScenes.Register();
+        host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
+        for (var i = 0; i < 10; i++)
+            host.Step(1.0 / 60);
+        var group = UserHandler.Instance.CurrentUser.CurrentGroup;
+        foreach (var player in players)
+        {
+            PlayerHandler.SavePlayerToDisk(player);
+            group.AddPlayer(player);
+        }
+        group.SaveToFile();
+        Game.Instance!.ActivateModule(SceneName.PlayerSelector);
+        bool Built() => GameModule.FindModule<PlayerSelector>()?.selectorPlayersHandler is { playerShowingStatus: PlayerShowingStatusType.loaded } handler
+            && handler.VisibleSelectablePlayers.Count == players.Count;
+        for (var i = 0; i < 600 && !Built(); i++)
+            host.Step(1.0 / 60);
+        if (!Built())
+            throw new InvalidOperationException($"the row of {players.Count} players was not built");
+        for (var i = 0; i < 10; i++)
+            host.Step(1.0 / 60);
         return host;
     }
 }

@@ -1,11 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Rendering;
-using MorvelGame;
-using MorvelGame.accounts;
-using MorvelGame.core;
 using MorvelGame.players;
-using MorvelGame.ui;
 
 namespace Bench;
 
@@ -25,29 +21,10 @@ public class SavedPlayersFrameBenchmark
     public void Setup()
     {
         dataDir = BenchGame.PrepareProcess();
-        host = new EngineHost();
-        pipeline = RenderPipeline.Install(host, new CountingDevice());
-        GameScenes.Register();
-        host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
-        Steps(10);
-        var group = UserHandler.Instance.CurrentUser.CurrentGroup;
-        foreach (var (id, name, gender) in new[] { (-101L, "Ana", Gender.girl), (-102L, "Beto", Gender.boy), (-103L, "Clara", Gender.girl) })
-        {
-            var player = new Player(id) { PlayerName = name, Gender = gender };
-            PlayerHandler.SavePlayerToDisk(player);
-            group.AddPlayer(player);
-        }
-        group.SaveToFile();
-        Game.Instance!.ActivateModule(SceneName.PlayerSelector);
-        for (var i = 0; i < 600 && GameModule.FindModule<PlayerSelector>()?.selectorPlayersHandler is not { playerShowingStatus: PlayerShowingStatusType.loaded }; i++)
-            host.Step(1.0 / 60);
-        Steps(120);
-    }
-
-    private void Steps(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-            host.Step(1.0 / 60);
+        host = BenchGame.StartWithSavedPlayers(new CountingDevice(),
+            [new Player(-101) { PlayerName = "Ana", Gender = Gender.girl }, new Player(-102) { PlayerName = "Beto", Gender = Gender.boy },
+                new Player(-103) { PlayerName = "Clara", Gender = Gender.girl }]);
+        pipeline = RenderPipeline.Of(host)!;
     }
 
     [GlobalCleanup]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Motion;
 
 namespace Engine.Rendering;
@@ -7,7 +8,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// Finds a frame's <see cref="DirtyRegion"/> against the last accepted frame. A drawn item is one draw command of a
 /// renderer or graphic, known by its source, its camera pass and its place among that source's consecutive commands;
-/// it is compared by identity and content hash (vertices, resources, clip). Items that appeared, vanished, changed or
+/// it is compared by identity, content hash (resources, clip) and its vertices byte for byte. Items that appeared, vanished, changed or
 /// changed places mark their old and new screen rectangles. Any change of the cameras or clears, a render-target pass,
 /// or dirty rectangles covering more than <see cref="FullThreshold"/> of the screen make the whole frame dirty.
 /// Comparing a steady frame allocates nothing.
@@ -20,6 +21,8 @@ public sealed class DirtyRegionTracker
         public int Pass;
         public int Ordinal;
         public int Command;
+        public int FirstVertex;
+        public int VertexCount;
         public ulong Hash;
         public bool HasClip;
         public PixelRect Clip;
@@ -39,6 +42,8 @@ public sealed class DirtyRegionTracker
 
     private readonly record struct PassView(PixelRect Viewport, Matrix4x4 ViewProjection);
 
+    private DrawVertex[] previousVertices = new DrawVertex[4096];
+    private DrawList? compared;
     private Item[] previous = new Item[256];
     private Item[] current = new Item[256];
     private int previousCount, currentCount;
@@ -63,6 +68,8 @@ public sealed class DirtyRegionTracker
     {
         var region = Region;
         var commands = frame.Commands;
+        var vertices = frame.Vertices;
+        compared = frame;
         region.Start(width, height, commands.Length);
         var anyTarget = CollectItems(frame, width, height);
         var full = !hasPrevious || anyTarget || currentStructure != previousStructure;
@@ -78,7 +85,9 @@ public sealed class DirtyRegionTracker
             var j = full ? -1 : FindPrevious(in item, guess);
             if (j >= 0)
                 guess = j + 1;
-            if (j >= 0 && previous[j].Hash == item.Hash)
+            if (j >= 0 && previous[j].Hash == item.Hash && previous[j].VertexCount == item.VertexCount
+                && MemoryMarshal.AsBytes(vertices.Slice(item.FirstVertex, item.VertexCount))
+                    .SequenceEqual(MemoryMarshal.AsBytes(previousVertices.AsSpan(previous[j].FirstVertex, item.VertexCount))))
             {
                 matched[j] = true;
                 item.Bounds = previous[j].Bounds;
@@ -128,6 +137,14 @@ public sealed class DirtyRegionTracker
     /// <summary>The compared frame becomes the one later frames are compared with (it was drawn).</summary>
     public void Accept()
     {
+        if (compared is { } frame)
+        {
+            var vertices = frame.Vertices;
+            if (previousVertices.Length < vertices.Length)
+                previousVertices = new DrawVertex[Math.Max(vertices.Length, previousVertices.Length * 2)];
+            vertices.CopyTo(previousVertices);
+            compared = null;
+        }
         var old = previousCount;
         (previous, current) = (current, previous);
         (previousCount, currentCount) = (currentCount, 0);
@@ -190,7 +207,9 @@ public sealed class DirtyRegionTracker
                         Pass = pass,
                         Ordinal = ordinal,
                         Command = i,
-                        Hash = DrawListHash.OfItem(frame, in c, hasClip, clip),
+                        FirstVertex = c.FirstVertex,
+                        VertexCount = c.Kind == DrawCommandKind.Mesh ? 0 : c.VertexCount,
+                        Hash = DrawListHash.OfItem(in c, hasClip, clip),
                         HasClip = hasClip,
                         Clip = clip,
                     };

@@ -25,10 +25,10 @@ internal struct DrawListHash
     }
 
     /// <summary>
-    /// What one drawn item puts on screen under its camera: its command without its place in the vertex list (so that
-    /// items before it may grow), its vertices and the clip it draws under.
+    /// What one drawn item puts on screen under its camera, but its vertices: its command without its place in the
+    /// vertex list (so that items before it may grow) and the clip it draws under.
     /// </summary>
-    public static ulong OfItem(DrawList list, in DrawCommand c, bool hasClip, PixelRect clip)
+    public static ulong OfItem(in DrawCommand c, bool hasClip, PixelRect clip)
     {
         var hash = new DrawListHash { state = (ulong)c.Kind | (ulong)(uint)c.VertexCount << 8 | (hasClip ? 1UL << 40 : 0) };
         if (hasClip)
@@ -44,7 +44,6 @@ internal struct DrawListHash
         {
             hash.Add(c.Texture);
             hash.Add((ulong)(uint)c.AtlasHeight);
-            hash.Add(MemoryMarshal.AsBytes(list.VerticesOf(in c)));
         }
         return hash.Value;
     }
