@@ -39,9 +39,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly RepaintGate repaint = new();
     private bool presented;
     // The last frame, kept so that a frame with a dirty region redraws only its rectangles before it is presented.
+    private enum Keeping { Unknown, BackBuffer, Texture, None }
+    private Keeping keeping;
+    private (int Width, int Height) keptSize;
     private RenderTexture2D kept;
     private bool keptValid;
-    private bool noRenderTextures;
+    private bool lastWhole;
+    private bool repainted;
     private bool drawingKept;
     private bool presentAgain;
     // The dirty rectangle being redrawn: every clear and clip is cut to it.
@@ -103,6 +107,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return was;
     }
 
+    /// <summary>True when the whole window was shown anew since the last call (not only changed rectangles).</summary>
+    public bool TakeRepainted()
+    {
+        var was = repainted;
+        repainted = false;
+        return was;
+    }
+
     public void Render(DrawList frame)
     {
         // Once a second or so: drop GPU copies of dead textures, and notice a move to another monitor.
@@ -128,27 +140,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         // The same picture as on screen already: keep it, and spare the GPU and the buffer swap.
         if ((Width, Height) != (targetWidth, targetHeight) || captureRequests.Count > 0)
             repaint.Invalidate();
-        if (!repaint.NeedsDraw(frame))
-            return;
-        presented = true;
-        presentAgain = false;
-        LastDrawDescription = "drawn whole";
-        RL.BeginDrawing();
-        Rlgl.DisableBackfaceCulling();
-        (targetWidth, targetHeight) = (Width, Height);
-        RL.ClearBackground(Raylib_cs.Color.Black);
-        var commands = frame.Commands;
-        for (var i = 0; i < commands.Length; i++)
-            Execute(frame, in commands[i]);
-        Rlgl.DrawRenderBatchActive();
-        if (captureRequests.Count > 0)
-            Capture();
-        RL.EndDrawing();
+        if (repaint.NeedsDraw(frame))
+            DrawWhole(frame);
     }
 
     /// <summary>
     /// Redraws the dirty rectangles of the kept frame (each: cut every clear and clip to it, clear it, draw the items
-    /// that touch it in order), or all of it, then presents the kept frame.
+    /// that touch it in order), or all of it, then shows what changed.
     /// </summary>
     private void RenderKept(DrawList frame, DirtyRegion dirty)
     {
@@ -156,11 +154,21 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var whole = !keptValid || dirty.Full;
         if (!whole && dirty.IsEmpty && !capture && !presentAgain)
             return;
-        presented = true;
-        presentAgain = false;
+        var inTexture = keeping == Keeping.Texture;
+        // A run of whole frames (a moving camera) goes straight to the window, as without dirty regions.
+        if (inTexture && whole && lastWhole && !RasteriseOnlyCaptures)
+        {
+            keptValid = false;
+            DrawWhole(frame);
+            return;
+        }
+        lastWhole = whole;
         if (whole || !dirty.IsEmpty)
         {
-            BeginKept();
+            if (inTexture)
+                BeginKept();
+            else
+                BeginWindow();
             var commands = frame.Commands;
             LastDrawDescription = whole ? "drawn whole" : $"redrawn in {dirty.Rects.Length} rectangle(s): {string.Join("; ", dirty.Rects.ToArray().Select(r => $"{r.X},{r.Y} {r.Width}x{r.Height}"))}";
             if (whole)
@@ -175,7 +183,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 {
                     redrawing = rect;
                     ApplyScissor();
-                    ClearRect(rect, ClearFlags.ColorAndDepth, new EngineColor(0f, 0f, 0f, 1f));
+                    if (!FirstCameraClears(commands, rect))
+                        ClearRect(rect, ClearFlags.ColorAndDepth, new EngineColor(0f, 0f, 0f, 1f));
                     for (var i = 0; i < commands.Length; i++)
                         if (commands[i].Kind is not (DrawCommandKind.Quads or DrawCommandKind.GlyphRun or DrawCommandKind.Lines or DrawCommandKind.Mesh)
                             || dirty.Touches(i, rect))
@@ -186,29 +195,72 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 ApplyScissor();
             }
             Rlgl.DrawRenderBatchActive();
-            drawingKept = false;
-            RL.EndTextureMode();
+            if (inTexture)
+            {
+                drawingKept = false;
+                RL.EndTextureMode();
+            }
             keptValid = true;
         }
         else
         {
             LastDrawDescription = "nothing redrawn";
         }
-        if (!whole && !capture && !presentAgain && subBuffer is { } partial)
+        if (subBuffer is { } window)
         {
-            // Only the rectangles reach the window; a full present (the periodic repaint) still follows in time.
-            presented = false;
-            BlitKept(dirty.Rects);
-            foreach (var rect in dirty.Rects)
-                partial.Copy(rect);
+            // The back buffer is never swapped: copying parts of it to the window leaves it as the kept frame.
+            if (capture)
+                Capture();
+            if (whole || capture || presentAgain)
+            {
+                window.Copy(new PixelRect(0, 0, Width, Height));
+                repainted = true;
+                presentAgain = false;
+            }
+            else
+            {
+                foreach (var rect in dirty.Rects)
+                    window.Copy(rect);
+            }
             return;
         }
+        presented = repainted = true;
+        presentAgain = false;
         RL.BeginDrawing();
         PresentKept();
         if (capture)
             Capture();
         RL.EndDrawing();
     }
+
+    /// <summary>The whole frame straight to the back buffer, then swapped to the window.</summary>
+    private void DrawWhole(DrawList frame)
+    {
+        presented = repainted = true;
+        presentAgain = false;
+        LastDrawDescription = "drawn whole";
+        BeginWindow();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        var commands = frame.Commands;
+        for (var i = 0; i < commands.Length; i++)
+            Execute(frame, in commands[i]);
+        Rlgl.DrawRenderBatchActive();
+        if (captureRequests.Count > 0)
+            Capture();
+        RL.EndDrawing();
+    }
+
+    private void BeginWindow()
+    {
+        RL.BeginDrawing();
+        Rlgl.DisableBackfaceCulling();
+        (targetWidth, targetHeight) = (Width, Height);
+    }
+
+    /// <summary>Whether the frame's first camera clears colour and depth over all of <paramref name="rect"/> anyway.</summary>
+    private static bool FirstCameraClears(ReadOnlySpan<DrawCommand> commands, PixelRect rect) =>
+        commands is [{ Kind: DrawCommandKind.BeginCamera } camera, { Kind: DrawCommandKind.Clear, ClearFlags: ClearFlags.ColorAndDepth }, ..]
+        && PixelRect.Intersect(camera.Rect, rect) == rect;
 
     private void BeginKept()
     {
@@ -225,7 +277,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var texture = kept.Texture;
         if (glBlit != null && (RL.GetScreenWidth(), RL.GetScreenHeight()) == (texture.Width, texture.Height))
         {
-            BlitKept([new PixelRect(0, 0, texture.Width, texture.Height)]);
+            const int READ_FRAMEBUFFER = 0x8CA8, DRAW_FRAMEBUFFER = 0x8CA9, NEAREST = 0x2600;
+            Rlgl.DisableScissorTest();
+            Rlgl.BindFramebuffer(READ_FRAMEBUFFER, kept.Id);
+            Rlgl.BindFramebuffer(DRAW_FRAMEBUFFER, 0);
+            glBlit(0, 0, texture.Width, texture.Height, 0, 0, texture.Width, texture.Height, GL_COLOR_BUFFER_BIT, NEAREST);
+            Rlgl.BindFramebuffer(READ_FRAMEBUFFER, 0);
             return;
         }
         Rlgl.DisableColorBlend();
@@ -235,39 +292,38 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>Copies rectangles of the kept frame to the same place of the back buffer.</summary>
-    private void BlitKept(ReadOnlySpan<PixelRect> rects)
-    {
-        const int READ_FRAMEBUFFER = 0x8CA8, DRAW_FRAMEBUFFER = 0x8CA9, NEAREST = 0x2600;
-        Rlgl.DisableScissorTest();
-        Rlgl.BindFramebuffer(READ_FRAMEBUFFER, kept.Id);
-        Rlgl.BindFramebuffer(DRAW_FRAMEBUFFER, 0);
-        foreach (var r in rects)
-            glBlit(r.X, r.Y, r.XMax, r.YMax, r.X, r.Y, r.XMax, r.YMax, GL_COLOR_BUFFER_BIT, NEAREST);
-        Rlgl.BindFramebuffer(READ_FRAMEBUFFER, 0);
-    }
-
-    /// <summary>A render texture the size of the back buffer for the kept frame; false (said once) where the driver has none.</summary>
+    /// <summary>
+    /// Where the last frame is kept: the back buffer itself where the driver copies parts of it to the window without
+    /// swapping, else a render texture the size of the back buffer; false (said once) where the driver has neither.
+    /// </summary>
     private bool KeepFrames()
     {
-        if (noRenderTextures)
+        if (keeping == Keeping.Unknown)
+        {
+            subBuffer = GlxSubBuffer.ForCurrentContext();
+            keeping = subBuffer is null ? Keeping.Texture : Keeping.BackBuffer;
+        }
+        var size = (Width, Height);
+        if (keeping == Keeping.None)
             return false;
-        var (width, height) = (Width, Height);
-        if (kept.Id != 0 && kept.Texture.Width == width && kept.Texture.Height == height)
+        if (keeping == Keeping.BackBuffer)
+        {
+            if (size != keptSize)
+                (keptSize, keptValid) = (size, false);
+            return true;
+        }
+        if (kept.Id != 0 && (kept.Texture.Width, kept.Texture.Height) == size)
             return true;
         if (kept.Id != 0)
             RL.UnloadRenderTexture(kept);
         keptValid = false;
-        kept = width > 0 && height > 0 ? RL.LoadRenderTexture(width, height) : default;
+        kept = size.Width > 0 && size.Height > 0 ? RL.LoadRenderTexture(size.Width, size.Height) : default;
         if (kept.Id != 0 && RL.IsRenderTextureValid(kept))
-        {
-            subBuffer = glBlit != null ? GlxSubBuffer.ForCurrentContext() : null;
             return true;
-        }
         if (kept.Id != 0)
             RL.UnloadRenderTexture(kept);
         kept = default;
-        noRenderTextures = true;
+        keeping = Keeping.None;
         Log.Warning("The graphics driver offers no render textures; every frame is drawn whole");
         return false;
     }

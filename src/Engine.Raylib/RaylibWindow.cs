@@ -86,9 +86,9 @@ public sealed unsafe class RaylibWindow : IDisposable
             lastStep = now;
             stepped += stepSeconds ?? 0;
             ApplyRequestedResolution(host.Screen);
-            if (Device.TakePresented())
+            if (Device.TakeRepainted())
                 lastRepaint = Now();
-            else
+            if (!Device.TakePresented())
                 RL.PollInputEvents();
             if (closing)
                 break;

@@ -30,6 +30,11 @@ public class DesktopOptionsTests
         Assert.Equal([new("senha boa-1", 30)], options.Texts!);
         Assert.Equal(MorvelGame.core.SceneName.PlayerSelector, options.Module);
         Assert.Equal(0.02, options.StepSeconds);
+        Assert.False(options.FullRedraw);
+        var compared = DesktopOptions.Parse(["--full-redraw", "--screenshot", "early@2x.png@150", "--screenshot", "last@2x.png", "--frames", "160"], null);
+        Assert.True(compared.FullRedraw);
+        Assert.Equal([new("early@2x.png", 150)], compared.ScreenshotsAt!);
+        Assert.Equal("last@2x.png", compared.ScreenshotPath);
         var none = DesktopOptions.Parse([], null);
         Assert.Empty(none.Clicks!);
         Assert.Null(none.Module);
@@ -63,6 +68,9 @@ public class DesktopOptionsTests
     [InlineData("--step-seconds", "0")]
     [InlineData("--step-seconds", "1.5")]
     [InlineData("--step-seconds", "fast")]
+    [InlineData("--full-redraw", "yes")]
+    [InlineData("--full-redraw=0")]
+    [InlineData("--screenshot", "shot.png@0")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));
