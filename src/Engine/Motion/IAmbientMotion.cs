@@ -9,6 +9,9 @@ namespace Engine.Motion;
 /// </summary>
 public interface IAmbientMotion
 {
+    /// <summary>False while the motion serves the game (a figure's idle wobble that turns into a walk); true by default.</summary>
+    bool MovesAmbiently => true;
+
     /// <summary>True when <paramref name="drawn"/> (a renderer or a graphic) sits on or below an object with active ambient motion.</summary>
     public static bool Covers(object? drawn)
     {
@@ -18,7 +21,7 @@ public interface IAmbientMotion
         {
             var o = t.SceneObject;
             for (var i = 0; i < o.ComponentCount; i++)
-                if (o.GetComponentAt(i) is IAmbientMotion and Component { IsActiveAndEnabled: true })
+                if (o.GetComponentAt(i) is IAmbientMotion { MovesAmbiently: true } and Component { IsActiveAndEnabled: true })
                     return true;
         }
         return false;
