@@ -9,7 +9,8 @@ usage: tools/measure-desktop.py [--repeat N] [--only WORD] [EXECUTABLE]   (defau
   measures every screen in both modes back to back, the order of the two modes alternating from repeat to repeat, so a
   change of the machine's load falls on both alike. Each screen runs in real time (paced frames, no "--step-seconds",
   which runs unpaced) in a fresh data folder; "saved players" first plays one level with "--level" so the selection
-  shows that player. Medians over the repeats, with the lowest and highest;
+  shows that player; a mini-game's instructions are closed by a scripted tap, so its first trial is measured. Medians
+  over the repeats, with the lowest and highest, and the median of the repeats' dirty / full ratios;
 - motion: frames per second of "--demo motion", from the run times of 300 and 900 frames, in both modes;
 - first frame: launch until the screen's framebuffer (Xvfb -fbdir) first holds other than one colour (median of 5).
 """
@@ -54,6 +55,10 @@ def screen_is_blank(path):
     return True
 
 
+# A mini-game is measured in its first trial: the instructions' panel is closed (and the balloon game's opening skipped)
+# by scripted taps, at frames counted in real time (60 a second), as its window test does on its stepped frames.
+SKIP_OPENING = ["--click", "1184,96@90"]
+CLOSE_INSTRUCTIONS = ["--click", "200,120@200"]
 # (row name, arguments, seconds to settle before measuring, whether a player is saved first)
 SCREENS = [
     ("still level list", ["--module", "ListLevelSelector"], 5, False),
@@ -61,11 +66,11 @@ SCREENS = [
     ("player selection with saved players", [], 7, True),
     ("stars selector", ["--module", "StarsLevelSelector"], 5, False),
     ("paper map", ["--module", "MapScreen"], 5, False),
-    ("balloon game", ["--level", "Letras:s_b"], 12, False),
-    ("frog game", ["--level", "Letras:d_n"], 12, False),
-    ("flow game", ["--level", "Letras:f_v"], 12, False),
-    ("ladder game", ["--level", "Letras:circunflexo"], 12, False),
-    ("pirate game", ["--level", "Letras:g_j"], 12, False),
+    ("balloon game", ["--level", "Letras:s_b", *SKIP_OPENING, *CLOSE_INSTRUCTIONS], 12, False),
+    ("frog game", ["--level", "Letras:d_n", *CLOSE_INSTRUCTIONS], 12, False),
+    ("flow game", ["--level", "Letras:f_v", *CLOSE_INSTRUCTIONS], 12, False),
+    ("ladder game", ["--level", "Letras:circunflexo", *CLOSE_INSTRUCTIONS], 12, False),
+    ("pirate game", ["--level", "Letras:g_j", *CLOSE_INSTRUCTIONS], 12, False),
     ("reward screen", ["--module", "RewardScreen"], 5, False),
 ]
 MODES = {"dirty": [], "full": ["--full-redraw"]}

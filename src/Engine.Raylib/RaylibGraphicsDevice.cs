@@ -97,7 +97,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public bool RasterisesEveryFrame => !RasteriseOnlyCaptures;
 
     /// <summary>How the last presented frame was drawn: whole, or which dirty rectangles were redrawn (for automated runs' logs).</summary>
-    public string LastDrawDescription { get; private set; } = "nothing drawn yet";
+    public string LastDrawDescription => redrawnCount switch
+    {
+        < 0 => "drawn whole",
+        0 => "nothing redrawn",
+        var n => $"redrawn in {n} rectangle(s): {string.Join("; ", redrawnRects.Take(n).Select(r => $"{r.X},{r.Y} {r.Width}x{r.Height}"))}",
+    };
+
+    // Below 0 when the last frame was drawn whole; kept as rectangles, so the description costs nothing until asked for.
+    private int redrawnCount = -1;
+    private readonly PixelRect[] redrawnRects = new PixelRect[DirtyRegion.MAX_RECTS];
 
     /// <summary>True when a frame was drawn and swapped since the last call; false means input still needs polling.</summary>
     public bool TakePresented()
@@ -170,7 +179,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             else
                 BeginWindow();
             var commands = frame.Commands;
-            LastDrawDescription = whole ? "drawn whole" : $"redrawn in {dirty.Rects.Length} rectangle(s): {string.Join("; ", dirty.Rects.ToArray().Select(r => $"{r.X},{r.Y} {r.Width}x{r.Height}"))}";
+            redrawnCount = whole ? -1 : dirty.Rects.Length;
+            if (!whole)
+                dirty.Rects.CopyTo(redrawnRects);
             if (whole)
             {
                 RL.ClearBackground(Raylib_cs.Color.Black);
@@ -204,7 +215,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         else
         {
-            LastDrawDescription = "nothing redrawn";
+            redrawnCount = 0;
         }
         if (subBuffer is { } window)
         {
@@ -238,7 +249,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         presented = repainted = true;
         presentAgain = false;
-        LastDrawDescription = "drawn whole";
+        redrawnCount = -1;
         BeginWindow();
         RL.ClearBackground(Raylib_cs.Color.Black);
         var commands = frame.Commands;

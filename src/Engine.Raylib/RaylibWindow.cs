@@ -21,6 +21,10 @@ public sealed unsafe class RaylibWindow : IDisposable
     // costs a whole frame's rasterising where no frame is kept, so it is kept rare.
     private const double REPAINT_SECONDS = 2.0;
 
+    // A stepped run that draws only its captures still gives each frame about what drawing it took, asleep, so that
+    // replies from other processes (loopback servers) arrive by about the same frames as when every frame was drawn.
+    private const int UNDRAWN_FRAME_RATE = 100;
+
     private bool focused = true;
     private bool minimized;
 
@@ -94,6 +98,8 @@ public sealed unsafe class RaylibWindow : IDisposable
                 break;
             if (stepSeconds is null)
                 pacer.WaitForNextFrame(host.Time.TargetFrameRate);
+            else if (Device.RasteriseOnlyCaptures)
+                pacer.WaitForNextFrame(UNDRAWN_FRAME_RATE);
         }
         host.NotifyQuitting();
     }

@@ -89,8 +89,10 @@ public static class LowPolyMeshes
             allNormals &= mesh.Normals.Length == n;
             allUv &= mesh.Uv.Length == n;
             allColors &= mesh.Colors.Length == n;
+            // Normals go by the inverse transpose, so a scaled part keeps them square to its faces.
+            var normalPlace = Matrix4x4.Invert(place, out var inverse) ? Matrix4x4.Transpose(inverse) : place;
             foreach (var normal in mesh.Normals)
-                normals.Add(Vector3.Normalize(Vector3.TransformNormal(normal, place)));
+                normals.Add(Vector3.Normalize(Vector3.TransformNormal(normal, normalPlace)));
             uv.AddRange(mesh.Uv);
             colors.AddRange(mesh.Colors);
             foreach (var t in mesh.Triangles)
