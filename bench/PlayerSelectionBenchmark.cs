@@ -25,8 +25,8 @@ public class PlayerSelectionBenchmark
     public void Setup()
     {
         dataDir = BenchGame.PrepareProcess();
-        host = BenchGame.StartWithSavedPlayers(new CountingDevice(), [.. Enumerable.Range(0, PLAYERS)
-            .Select(i => new Player(-1000 - i) { PlayerName = "Criança " + i, Gender = i % 2 == 0 ? Gender.girl : Gender.boy })]);
+        host = BenchGame.StartWithSavedPlayers(new CountingDevice(), PLAYERS,
+            i => new Player(-1000 - i) { PlayerName = "Criança " + i, Gender = i % 2 == 0 ? Gender.girl : Gender.boy });
     }
 
     [GlobalCleanup]

@@ -21,9 +21,9 @@ public class SavedPlayersFrameBenchmark
     public void Setup()
     {
         dataDir = BenchGame.PrepareProcess();
-        host = BenchGame.StartWithSavedPlayers(new CountingDevice(),
-            [new Player(-101) { PlayerName = "Ana", Gender = Gender.girl }, new Player(-102) { PlayerName = "Beto", Gender = Gender.boy },
-                new Player(-103) { PlayerName = "Clara", Gender = Gender.girl }]);
+        string[] names = ["Ana", "Beto", "Clara"];
+        host = BenchGame.StartWithSavedPlayers(new CountingDevice(), names.Length,
+            i => new Player(-101 - i) { PlayerName = names[i], Gender = i == 1 ? Gender.boy : Gender.girl });
         pipeline = RenderPipeline.Of(host)!;
     }
 
