@@ -159,8 +159,8 @@ public class FlowGame : BaseTrialGame
             var (cx, cy) = FollowCamera(from.X, from.Y, worm.SceneObject.GetLogicalPositionX(),
                 worm.SceneObject.GetLogicalPositionY(), mainCamera.Aspect, cameraSpeed, dt, scoreBar != null);
             followed = new Vector2(cx, cy);
-            // The view moves in quarter pixels: a camera creeping towards a resting worm leaves most frames unchanged.
-            var step = mainCamera.Orthographic ? mainCamera.OrthographicSize / (2f * Math.Max(1, mainCamera.PixelHeight)) : 0f;
+            // The view moves in whole pixels: a camera following a worm that wobbles in place leaves most frames unchanged.
+            var step = mainCamera.Orthographic ? 2f * mainCamera.OrthographicSize / Math.Max(1, mainCamera.PixelHeight) : 0f;
             if (step > 0f)
                 (cx, cy) = (MathF.Round(cx * mainCamera.Aspect / step) * step / mainCamera.Aspect, MathF.Round(cy / step) * step);
             c.SetLogicalPosition(cx, cy);
