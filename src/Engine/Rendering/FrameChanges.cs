@@ -36,6 +36,12 @@ public sealed class FrameChanges
     /// <summary>False when the frame is paced away; otherwise the device draws it and it becomes the baseline.</summary>
     internal bool BeforeDraw(EngineHost host, DrawList frame, IGraphicsDevice device)
     {
+        // The first frame is drawn whole without a comparison, so the first picture does not wait for this code to compile.
+        if (FramesDrawn == 0)
+        {
+            FramesDrawn++;
+            return true;
+        }
         var now = host.Time.RealtimeSinceStartupAsDouble;
         if (host.Input.HadActivity)
             lastInput = now;

@@ -47,7 +47,9 @@ public class DirtyRegionTests
             Text.Transform.Position = new Vector3(0f, -3f, 0f);
             (Text.Font, Text.Text, Text.FontSize, Text.CharacterSize) = (font, "pato", 40, 0.25f);
             F.Step();
-            Assert.True(Region.Full, "the first frame is dirty as a whole");
+            Assert.Null(F.Pipeline.LastFrame.Dirty);
+            F.Step();
+            Assert.True(Region.Full, "the first frame compared is dirty as a whole");
         }
 
         public DirtyRegion Region => F.Pipeline.Changes!.Tracker.Region;
