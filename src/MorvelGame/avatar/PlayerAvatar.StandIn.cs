@@ -16,6 +16,8 @@ namespace MorvelGame.avatar;
 /// <summary>Base of the figures: the model object and its bounds.</summary>
 public partial class BaseAvatar : Component
 {
+    public delegate void AvatarChangedListener(bool updateColors);
+
     public SceneObject? modelInstance;
 
     public SceneObject? ModelInstance => modelInstance;
