@@ -63,6 +63,7 @@ public static class GameScenes
         WispTemplate.Register();
         TrialDemoTemplate.Register();
         rewards.RewardTemplates.Register();
+        avatar.items.ItemTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register<LoginScreenScene>(nameof(SceneName.LoginScreen));

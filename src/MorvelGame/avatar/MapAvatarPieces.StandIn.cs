@@ -8,17 +8,6 @@ using Engine.Motion;
 
 namespace MorvelGame.avatar;
 
-public enum AvatarSlot
-{
-    hair = 0,
-    facialHair = 1,
-    hat = 2,
-    face = 3,
-    leftHand = 4,
-    rightHand = 5,
-    shoes = 6,
-}
-
 /// <summary>The figure's named bones, as the paper map hangs its look target and footstep dust on them.</summary>
 public partial class BaseAvatar
 {
@@ -34,10 +23,10 @@ public partial class BaseAvatar
         var root = modelInstance?.Transform ?? Transform;
         var name = slot switch
         {
-            AvatarSlot.hair or AvatarSlot.hat or AvatarSlot.facialHair or AvatarSlot.face => HEAD_BONE,
+            AvatarSlot.hair or AvatarSlot.hat or AvatarSlot.facialHair or AvatarSlot.faceItem or AvatarSlot.head => HEAD_BONE,
             AvatarSlot.shoes => RIGHT_FOOT,
-            AvatarSlot.leftHand => LEFT_HAND,
-            AvatarSlot.rightHand => RIGHT_HAND,
+            AvatarSlot.leftHandItem => LEFT_HAND,
+            AvatarSlot.rightHandItem or AvatarSlot.gloves => RIGHT_HAND,
             _ => null,
         };
         return name != null && root.FindDeep(name) is { } bone ? bone : root;

@@ -7,20 +7,17 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
 using Engine.UI;
+using MorvelGame.avatar.items;
 using MorvelGame.players;
 using MorvelGame.ui;
 
 namespace MorvelGame.avatar;
 
-/// <summary>A worn item's template: its object is attached under the bone of its slot.</summary>
-public class WearableItem : Component
-{
-    public AvatarSlot slot;
-}
-
 /// <summary>Base of the figures: the model object and its bounds.</summary>
 public partial class BaseAvatar : Component
 {
+    public delegate void AvatarChangedListener(bool updateColors);
+
     public SceneObject? modelInstance;
 
     public SceneObject? ModelInstance => modelInstance;
