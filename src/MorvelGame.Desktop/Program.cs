@@ -99,6 +99,9 @@ public static class Program
             case "trialdemo":
                 TrialDemoPage.Build(host);
                 break;
+            case "avatars":
+                AvatarsDemoPage.Build(host);
+                break;
             default:
                 if (options.Seed is { } seed)
                     RandRange.Default = new SeededUniformRandom(seed);

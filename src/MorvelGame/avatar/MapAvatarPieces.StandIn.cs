@@ -8,31 +8,6 @@ using Engine.Motion;
 
 namespace MorvelGame.avatar;
 
-/// <summary>The figure's named bones, as the paper map hangs its look target and footstep dust on them.</summary>
-public partial class BaseAvatar
-{
-    public const string HEAD_BONE = "Head";
-    public const string LEFT_FOOT = "LeftFoot";
-    public const string RIGHT_FOOT = "RightFoot";
-    public const string LEFT_HAND = "LeftHand";
-    public const string RIGHT_HAND = "RightHand";
-
-    /// <summary>The bone an item of the slot hangs from: the head for head items, the right foot for shoes, a hand for hand items, else the root.</summary>
-    public Transform GetBone(AvatarSlot slot)
-    {
-        var root = modelInstance?.Transform ?? Transform;
-        var name = slot switch
-        {
-            AvatarSlot.hair or AvatarSlot.hat or AvatarSlot.facialHair or AvatarSlot.faceItem or AvatarSlot.head => HEAD_BONE,
-            AvatarSlot.shoes => RIGHT_FOOT,
-            AvatarSlot.leftHandItem => LEFT_HAND,
-            AvatarSlot.rightHandItem or AvatarSlot.gloves => RIGHT_HAND,
-            _ => null,
-        };
-        return name != null && root.FindDeep(name) is { } bone ? bone : root;
-    }
-}
-
 /// <summary>Watches the avatar's walking; the standing avatar may turn to its look target.</summary>
 public class AvatarMovementMonitor : Component
 {
@@ -71,6 +46,10 @@ public sealed class TimedAvatarScaler : Component
         if (SceneObject.FindObjectOfType<PlayerAvatar>() is { } avatar)
             StartRoutine(Scale(avatar, skipScaleUpTransition));
     }
+
+    /// <summary>Starts again from a saved record, already at its full scale.</summary>
+    public void StartRestored(persistence.ProtoTimedAvatarScaler record) =>
+        StartScaler(record.targetScaleMul is { } v ? new Vector3(v.x, v.y, v.z) : Vector3.One, record.durationInMinutes, (AvatarBodyPart)record.avatarBodyPart, 1f, true);
 
     private IEnumerator Scale(PlayerAvatar avatar, bool skipScaleUp)
     {

@@ -195,7 +195,7 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         var avatar = AvatarFigureTemplate.BuildOnCanvas(parent, "AvatarTemplate", FIGURE_SIZE);
         var model = avatar.modelInstance!;
         model.AddComponent(new Animator(PlayerAvatar.CreateController()));
-        model.AddComponent<AvatarExpressions>().face = avatar.figure;
+        model.AddComponent<AvatarExpressions>();
         model.AddComponent<EyeFollower>();
         return avatar.SceneObject;
     }

@@ -118,7 +118,11 @@ public class RewardScreen : GameModule
             avatarAnimator?.SetBool(Animator2D.DANCE_AFTER_COIN_COUNTING, levelWasPassed);
             avatarAnimator?.SetBool(Animator2D.COUNTING_COINS, false);
             if (avatar?.GetComponent<AvatarExpressions>() is { } face)
+            {
+                // The smile stays while the screen shows the reward.
+                face.HoldExpression = true;
                 TweenEngine.Current.To(() => face.Happiness, v => face.Happiness = v, 1f, HAPPINESS_SECONDS, this).SetEase(Ease.Linear);
+            }
         }
         else if (coinCounter?.silverCounter is { } silver)
             yield return coinCounter!.ShowCoinIndicator(silver.Transform, "+0");

@@ -54,7 +54,7 @@ public sealed class RewardScreenScene : ISceneBuilder
         var avatar = AvatarFigureTemplate.BuildOnCanvas(canvas, "Avatar", FIGURE_SIZE);
         UiFactory.Place(avatar.RectTransform(), new Vector2(-300f, -20f), FIGURE_SIZE);
         avatar.modelInstance!.AddComponent<Animator2D>();
-        avatar.SceneObject.AddComponent<AvatarExpressions>().face = avatar.figure;
+        avatar.SceneObject.AddComponent<AvatarExpressions>();
         avatar.SceneObject.AddComponent<EyeFollower>();
         return avatar;
     }

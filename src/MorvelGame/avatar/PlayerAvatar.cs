@@ -1,0 +1,155 @@
+using Engine.Core;
+using MorvelGame.avatar.items;
+using MorvelGame.core;
+using MorvelGame.persistence;
+using MorvelGame.players;
+
+namespace MorvelGame.avatar;
+
+/// <summary>
+/// The figure of a player: shows a player's saved looks (the current player's unless told otherwise) and records the
+/// items put on or taken off when recording is asked for. Other code finds it by the scene tag "Player".
+/// </summary>
+public sealed partial class PlayerAvatar : BaseAvatar
+{
+    public const string PLAYER_TAG = "Player";
+
+    private static readonly StaticSlot<bool> restoreScalerEffectSlot = new(() => true);
+    /// <summary>Whether figures made from now on may bring back a saved scale effect; the player selection clears it while it shows its figures.</summary>
+    public static ref bool restoreScalerEffect => ref restoreScalerEffectSlot.Value;
+
+    public bool initialized;
+    public Player? playerData;
+    public bool useCurrentPlayerAvatar = true;
+    private PlayerAvatarSettings? settings;
+
+    /// <summary>The settings worn items are recorded into; setting them shows the bound looks again (or on the next activation).</summary>
+    public PlayerAvatarSettings? playerAvatarSettings
+    {
+        get => settings;
+        set
+        {
+            settings = value;
+            ApplyFlatPicture();
+            if (initialized && SceneObject.ActiveInHierarchy)
+            {
+                UpdateGender(false);
+                UpdateItemsAndColors(true);
+            }
+            else
+                updated = UpdateType.Colors;
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        playerData ??= PlayerHandler.CurrentPlayer;
+        if (settings == null)
+        {
+            if (useCurrentPlayerAvatar && playerData != null)
+            {
+                settings = playerData.avatarSettings ??= new PlayerAvatarSettings(playerData.playerID, playerData.Gender);
+                if (settings.Gender != playerData.Gender)
+                    settings.Gender = playerData.Gender;
+            }
+            else
+                settings = new PlayerAvatarSettings();
+        }
+        avatarCustomization = settings;
+        base.OnCreated();
+        ApplyFlatPicture();
+        initialized = true;
+        RestoreScaleEffect();
+        itemEquipListener = EquipItem;
+    }
+
+    /// <summary>Records a worn item into the settings, or its removal.</summary>
+    public void EquipItem(WearableItem item, bool worn)
+    {
+        if (settings == null)
+            return;
+        if (worn)
+            settings.EquipItem(item.templateID);
+        else
+            settings.UnEquipItem(item.templateID);
+    }
+
+    /// <summary>Among the active objects tagged "Player", the first that carries a player figure.</summary>
+    public static PlayerAvatar? FindActivePlayerAvatar()
+    {
+        var found = new List<SceneObject>();
+        SceneObject.FindAllWithTag(PLAYER_TAG, found);
+        foreach (var candidate in found)
+            if (candidate.ActiveInHierarchy && candidate.GetComponent<PlayerAvatar>() is { } avatar)
+                return avatar;
+        return null;
+    }
+}
+
+/// <summary>The figure of a non-player character, in the fixed looks of its <see cref="NPCAvatarSettings"/> and its own items.</summary>
+public sealed class NPCAvatar : BaseAvatar
+{
+    public NPCAvatarSettings? npcAvatarSettings;
+
+    protected override void OnCopied(IReferenceMap map)
+    {
+        base.OnCopied(map);
+        npcAvatarSettings = map.Map(npcAvatarSettings);
+    }
+
+    protected override void OnCreated()
+    {
+        npcAvatarSettings ??= SceneObject.GetComponent<NPCAvatarSettings>() ?? SceneObject.AddComponent<NPCAvatarSettings>();
+        avatarCustomization = npcAvatarSettings;
+        base.OnCreated();
+    }
+}
+
+/// <summary>Places a model template in the scene at run time.</summary>
+public sealed class RuntimeAvatarTemplate : Component
+{
+    public SceneObject? modelTemplate;
+    public System.Numerics.Vector3 runtimePosition;
+    public System.Numerics.Vector3 runtimeRotation;
+    public float runtimeScale = 1f;
+
+    protected override void OnStarted()
+    {
+        if (modelTemplate == null)
+            return;
+        var model = SceneObject.Instantiate(modelTemplate, SceneObject);
+        model.Transform.LocalPosition = runtimePosition;
+        model.Transform.LocalRotation = Transform.FromEuler(runtimeRotation);
+        model.Transform.LocalScale = new System.Numerics.Vector3(runtimeScale);
+    }
+}
+
+public sealed partial class PlayerAvatar
+{
+    /// <summary>Brings back a scale effect that still ran when the player last played, for the minutes it has left.</summary>
+    public void RestoreScaleEffect()
+    {
+        if (!restoreScalerEffect || playerData is not { } player || SceneObject.FindObjectOfType<TimedAvatarScaler>() != null)
+            return;
+        if (player.progress?.GetSetting<ProtoTimedAvatarScaler?>(ProgressID.avatarScalerData, null) is not { } record)
+            return;
+        if (player.analysisData is not { } analysis)
+        {
+            Log.Warning("Scaler not restored: analysis data not loaded");
+            return;
+        }
+        var elapsed = analysis.TotalGameTimeSeconds - record.startTimeStamp;
+        if (Game.IsDebugBuild)
+            Log.Info("ABOUT TO RESTORE SCALER, elapsed play time: " + elapsed + " / " + record.durationInMinutes * 60f);
+        if (elapsed < record.durationInMinutes * 60f)
+        {
+            var holder = Game.PersistentObject ?? SceneObject;
+            record.durationInMinutes = MathF.Max(0f, record.durationInMinutes - elapsed / 60f);
+            if (Game.IsDebugBuild)
+                Log.Info("RESTORING.. " + record.durationInMinutes);
+            holder.AddComponent<TimedAvatarScaler>().StartRestored(record);
+        }
+        else
+            player.progress.RemoveSetting(ProgressID.avatarScalerData, DataChangeImportance.Normal);
+    }
+}
