@@ -53,7 +53,7 @@ public partial class BaseAvatar : Component
 
     public SceneObject? modelInstance;
     public UpdateType updated;
-    public readonly Dictionary<AvatarSlot, WearableItem> equippedItemsVisible = new(AvatarSlotComparer.Instance);
+    public Dictionary<AvatarSlot, WearableItem> equippedItemsVisible = new(AvatarSlotComparer.Instance);
     public AvatarSlot[] avatarSlotValues = [];
     public List<AvatarSlot> removeSlots = [];
     public Transform? headBone, rootBone, leftHandBone, rightHandBone, leftFootBone, rightFootBone, left_pupil, right_pupil;
@@ -62,15 +62,21 @@ public partial class BaseAvatar : Component
     public MeshCollider? headCollider;
     public Collider? hairCollider;
     public HairClipper? hairClipper;
-    public readonly List<Renderer> renderers = [];
+    public List<Renderer> renderers = [];
     public IAvatarCustomization? avatarCustomization;
     public ItemEquipListener? itemEquipListener;
     public Animator? animator;
 
     public SceneObject? ModelInstance => modelInstance;
 
+    /// <summary>The layer items are put on: the model's, which a portrait moves to its own.</summary>
+    private int ItemLayer => modelInstance?.Layer ?? SceneObject.Layer;
+
     protected override void OnCopied(IReferenceMap map)
     {
+        // A copy wears its own items: none of the original's lists may be shared.
+        equippedItemsVisible = new(equippedItemsVisible.Where(p => map.Map(p.Value) != null).ToDictionary(p => p.Key, p => map.Map(p.Value)!), AvatarSlotComparer.Instance);
+        (renderers, removeSlots, itemsToWear) = ([], [], [.. itemsToWear]);
         modelInstance = map.Map(modelInstance);
         animator = map.Map(animator);
         headModel = map.Map(headModel);
@@ -320,9 +326,10 @@ public partial class BaseAvatar : Component
     {
         if (itemTemplate.GetComponent<WearableItem>() is not { } templateItem)
             throw new InvalidOperationException("Item \"" + itemTemplate.Name + "\" does not contain WearableItem component!");
-        var copy = SceneObject.Instantiate(itemTemplate);
+        // Made under the figure at once: a copy made loose would belong to whichever scene is active now.
+        var copy = SceneObject.Instantiate(itemTemplate, SceneObject);
         copy.Name = itemTemplate.Name;
-        copy.SetLayerRecursively(SceneObject.Layer);
+        copy.SetLayerRecursively(ItemLayer);
         var item = copy.GetComponent<WearableItem>()!;
         var freed = UnWearItem(item.slot, saveToProfile);
         freed |= HideItems(item, saveToProfile);
@@ -440,11 +447,10 @@ public partial class BaseAvatar : Component
 
     private void WearMirrorItem(AvatarSlot slot, SceneObject itemTemplate)
     {
-        var copy = SceneObject.Instantiate(itemTemplate);
+        var copy = SceneObject.Instantiate(itemTemplate, SceneObject);
         copy.Name = itemTemplate.Name;
-        copy.SetLayerRecursively(SceneObject.Layer);
-        if (GetMirrorBone(slot) is not { } bone)
-            return;
+        copy.SetLayerRecursively(ItemLayer);
+        var bone = GetMirrorBone(slot);
         copy.Transform.SetParent(bone, keepWorld: false);
         copy.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         copy.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
@@ -487,7 +493,7 @@ public partial class BaseAvatar : Component
             renderers.Clear();
         }
         model.SetActive(true);
-        model.SetLayerRecursively(SceneObject.Layer);
+        model.SetLayerRecursively(ItemLayer);
     }
 
     public WearableItem? GetEquippedVisibleItem(AvatarSlot slot) => equippedItemsVisible.GetValueOrDefault(slot);

@@ -234,6 +234,25 @@ public sealed class BaseAvatarTests : IDisposable
     }
 
     [Fact]
+    public void CopiesOfOneTemplateEachWearTheirOwnItems()
+    {
+        var template = new SceneObject("Template");
+        template.SetActive(false);
+        template.AddComponent<PlayerAvatar>().useCurrentPlayerAvatar = false;
+        var copies = new List<PlayerAvatar>();
+        foreach (var gender in new[] { Gender.boy, Gender.girl, Gender.boy })
+        {
+            var copy = SceneObject.Instantiate(template).GetComponent<PlayerAvatar>()!;
+            copy.playerAvatarSettings = new PlayerAvatarSettings(7, gender);
+            copy.SceneObject.SetActive(true);
+            copies.Add(copy);
+        }
+
+        Assert.All(copies, c => Assert.Equal(c.ModelInstance!.Transform.FindDeep("Head"), c.GetEquippedVisibleItem(AvatarSlot.hair)!.Transform.Parent));
+        Assert.Equal(["HairShort", "HairLong", "HairShort"], copies.Select(c => c.GetEquippedVisibleItem(AvatarSlot.hair)!.SceneObject.Name));
+    }
+
+    [Fact]
     public void FiguresStartedTogetherIdleOutOfStep()
     {
         var first = Figure();

@@ -190,14 +190,18 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         return entry.SceneObject;
     }
 
+    /// <summary>The 3D figure, drawn into the entry as a portrait; the copy made for a player takes its looks before it is created.</summary>
     private static SceneObject BuildAvatarTemplate(SceneObject parent)
     {
-        var avatar = AvatarFigureTemplate.BuildOnCanvas(parent, "AvatarTemplate", FIGURE_SIZE);
-        var model = avatar.modelInstance!;
-        model.AddComponent(new Animator(PlayerAvatar.CreateController()));
-        model.AddComponent<AvatarExpressions>();
-        model.AddComponent<EyeFollower>();
-        return avatar.SceneObject;
+        var root = UiFactory.CreateObject("AvatarTemplate", parent);
+        root.SizeDelta = FIGURE_SIZE;
+        var o = root.SceneObject;
+        o.Tag = PlayerAvatar.PLAYER_TAG;
+        o.AddComponent<EyeFollower>();
+        o.AddComponent<AvatarExpressions>();
+        o.AddComponent<PlayerAvatar>();
+        AvatarPortrait.AddTo(o);
+        return o;
     }
 
     private static void BuildButtons(SceneObject canvas, PlayerSelector module, PlayerSelectorPlayers list)
