@@ -36,6 +36,26 @@ public sealed class AvatarPortrait : Component
     private long drawnStamp = long.MinValue;
     private List<Renderer> renderers = [];
 
+    /// <summary>
+    /// A player's figure inside the interface: an element of <paramref name="size"/> under <paramref name="parent"/>, tagged
+    /// as the player, with eyes, a mood and its portrait. Built under an inactive parent, it is created when first shown.
+    /// </summary>
+    public static PlayerAvatar BuildPlayerFigure(SceneObject parent, string name, Vector2 size)
+    {
+        var root = UiFactory.CreateObject(name, parent);
+        root.SizeDelta = size;
+        var o = root.SceneObject;
+        o.Tag = PlayerAvatar.PLAYER_TAG;
+        o.AddComponent<EyeFollower>();
+        o.AddComponent<AvatarExpressions>();
+        var avatar = o.AddComponent<PlayerAvatar>();
+        AddTo(o);
+        return avatar;
+    }
+
+    /// <summary>What the figure's eyes should follow to look out of the picture at the child.</summary>
+    public Transform? Viewer => portraitCamera?.Transform;
+
     /// <summary>Draws the figure: a raw image on <paramref name="element"/> and the portrait that fills it.</summary>
     public static AvatarPortrait AddTo(SceneObject element)
     {

@@ -191,18 +191,8 @@ public sealed class PlayerSelectorScene : ISceneBuilder
     }
 
     /// <summary>The 3D figure, drawn into the entry as a portrait; the copy made for a player takes its looks before it is created.</summary>
-    private static SceneObject BuildAvatarTemplate(SceneObject parent)
-    {
-        var root = UiFactory.CreateObject("AvatarTemplate", parent);
-        root.SizeDelta = FIGURE_SIZE;
-        var o = root.SceneObject;
-        o.Tag = PlayerAvatar.PLAYER_TAG;
-        o.AddComponent<EyeFollower>();
-        o.AddComponent<AvatarExpressions>();
-        o.AddComponent<PlayerAvatar>();
-        AvatarPortrait.AddTo(o);
-        return o;
-    }
+    private static SceneObject BuildAvatarTemplate(SceneObject parent) =>
+        AvatarPortrait.BuildPlayerFigure(parent, "AvatarTemplate", FIGURE_SIZE).SceneObject;
 
     private static void BuildButtons(SceneObject canvas, PlayerSelector module, PlayerSelectorPlayers list)
     {

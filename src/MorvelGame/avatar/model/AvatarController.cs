@@ -13,6 +13,8 @@ public static class AvatarController
     public const string IDLE = "Idle";
     public const string LOCOMOTION = "Locomotion";
     public const string HOLD_LAYER = "Hold";
+    public const string COUNTING_COINS = "Counting Coins";
+    public const string DANCE_AFTER_COIN_COUNTING = "Dance After Coin Counting";
 
     public static readonly string[] TRIGGERS =
     [
