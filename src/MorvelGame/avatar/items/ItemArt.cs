@@ -198,7 +198,7 @@ public static class ItemArt
         Piece(root, "Head", LowPolyMeshes.Sphere(HEAD_RADIUS * 1.2f, 10, 6, WHITE), item, HEAD_CENTRE);
         foreach (var x in new[] { -0.15f, 0.15f })
             Piece(root, "Ear", LowPolyMeshes.Sphere(0.07f, 6, 3, WHITE), item, HEAD_CENTRE + new Vector3(x, 0.2f, 0f));
-        var snout = Piece(root, "Snout", LowPolyMeshes.Sphere(0.08f, 6, 3, new Color32(222, 184, 135, 255)), item, HEAD_CENTRE + new Vector3(0f, -0.05f, 0.22f));
+        var snout = Piece(root, "Snout", LowPolyMeshes.Sphere(0.08f, 6, 3, new Color32(238, 220, 190, 255)), item, HEAD_CENTRE + new Vector3(0f, -0.05f, 0.22f));
         snout.Material.Color = Color.White;
     }
 
