@@ -43,6 +43,8 @@ public sealed partial class PlayerAvatar : BaseAvatar
 
     protected override void OnCreated()
     {
+        if (SceneObject.Tag == SceneObject.UNTAGGED)
+            SceneObject.Tag = PLAYER_TAG;
         playerData ??= PlayerHandler.CurrentPlayer;
         if (settings == null)
         {
