@@ -1,7 +1,7 @@
 // Stand-in: the player figure as the player selection, the creation forms and the mini-games use it: the picture of
 // a boy or a girl for the settings' gender, an animator with the state "Idle" and the trigger "Chosen", a happiness
 // that brightens the figure, the hooks the selector sets; for the mini-games finding the figure, wearing an item,
-// its reactions and its eyes. The avatar subsystem replaces this file.
+// its reactions and its eyes; on creation it brings back a saved scale effect. The avatar subsystem replaces this file.
 using System.Numerics;
 using Engine.Core;
 using Engine.Motion;
@@ -49,17 +49,13 @@ public partial class BaseAvatar : Component
 }
 
 /// <summary>The figure of a player: a boy or a girl picture by the settings' gender.</summary>
-public sealed class PlayerAvatar : BaseAvatar
+public sealed partial class PlayerAvatar : BaseAvatar
 {
     public const string PLAYER_TAG = "Player";
     public const string BOY_PICTURE = "avatar/boy";
     public const string GIRL_PICTURE = "avatar/girl";
     public const string IDLE = "Idle";
     public const string CHOSEN = "Chosen";
-
-    private static readonly StaticSlot<bool> restoreScalerEffectSlot = new();
-    /// <summary>Whether a running timed scale effect is applied again to the next figure.</summary>
-    public static ref bool restoreScalerEffect => ref restoreScalerEffectSlot.Value;
 
     public Image? figure;
     private PlayerAvatarSettings? settings;
@@ -72,6 +68,12 @@ public sealed class PlayerAvatar : BaseAvatar
             settings = value;
             Apply();
         }
+    }
+
+    protected override void OnCreated()
+    {
+        playerData ??= PlayerHandler.CurrentPlayer;
+        RestoreScaleEffect();
     }
 
     protected override void OnActivated() => Apply();
