@@ -11,6 +11,10 @@ namespace MorvelGame.avatar;
 /// <summary>The button that ends a running timed scale effect; its picture shows which effect runs.</summary>
 public sealed class RevertAvatarScale : Component
 {
+    public const string GIANT_AVATAR_PICTURE = "ui/giant_avatar";
+    public const string GIANT_HEAD_PICTURE = "ui/giant_head";
+    public const string TINY_HEAD_PICTURE = "ui/tiny_head";
+
     public Sprite? giantHeadSprite;
     public Sprite? tinyHeadSprite;
     public Sprite? giantAvatarSprite;
