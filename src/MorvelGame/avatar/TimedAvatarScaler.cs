@@ -46,6 +46,8 @@ public record struct ScalerTransition(bool active, float timer, float duration, 
 public sealed class TimedAvatarScaler : Component
 {
     public const string HEAD = "Head";
+    /// <summary>No player was recorded: the effect never started, and the next load removes it.</summary>
+    public const long NO_PLAYER = long.MinValue;
 
     public float transitionDuration = 1.5f;
     private ProtoTimedAvatarScaler? _protoData;
@@ -53,7 +55,7 @@ public sealed class TimedAvatarScaler : Component
     public Transform? targetTransform;
     public Vector3 initialScale = Vector3.One;
     private bool doTransitions = true;
-    public long playerId;
+    public long playerId = NO_PLAYER;
     public int scaleStartedOnFrame = -1;
     public IAvatarScaler? lastGameModule;
     public ScalerTransition transition;
@@ -162,7 +164,7 @@ public sealed class TimedAvatarScaler : Component
     {
         if (!avatar.IsAlive())
             yield break;
-        playerId = PlayerHandler.CurrentPlayer?.playerID ?? 0;
+        playerId = PlayerHandler.CurrentPlayer?.playerID ?? NO_PLAYER;
         if (delay > 0f)
             yield return new WaitForSeconds(delay);
 
@@ -244,12 +246,12 @@ public sealed class TimedAvatarScaler : Component
 
     private void RefreshAvatarScale()
     {
-        if (targetTransform == null)
+        if (targetTransform == null || _protoData == null)
             return;
         initialScale = targetTransform.LocalScale;
         var module = GameModule.FindModule();
         lastGameModule = module;
-        if (TotalPlayTime - _protoData!.startTimeStamp > _protoData.durationInMinutes * 60f)
+        if (TotalPlayTime - _protoData.startTimeStamp > _protoData.durationInMinutes * 60f)
         {
             PlayerHandler.CurrentPlayer?.progress?.RemoveSetting(ProgressID.avatarScalerData, DataChangeImportance.Normal);
             Destroy();

@@ -90,9 +90,12 @@ public sealed class TimedAvatarScalerTests : IDisposable
         button.CancelAvatarScaler();
     }
 
-    [Fact]
-    public void WithoutAnAvatarNothingStartsAndTheNextLoadRemovesIt()
+    [Theory]
+    [InlineData(42L)]
+    [InlineData(0L)]
+    public void WithoutAnAvatarNothingStartsAndTheNextLoadRemovesIt(long playerID)
     {
+        PlayerHandler.CurrentPlayer = playerID == 42 ? world.player : new Player(playerID);
         world.Avatar.SceneObject.Tag = "Untagged";
         var scaler = world.Start(new Vector3(2f));
         Assert.Contains(world.log.Entries, e => e.Level == LogLevel.Error && e.Message == "Avatar with tag 'Player' could not be found!");
