@@ -1,9 +1,7 @@
 // Stand-in: what the paper map needs of the avatar subsystem until it lands. The figure is flat (a body, a head
 // and two feet as pictures) and its bones are plain child objects; nothing here customises or animates an avatar.
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
-using Engine.Motion;
 
 namespace MorvelGame.avatar;
 
