@@ -11,24 +11,24 @@ public static class CheatCode
     public const string VARIABLE = "MORVELGAME_CHEAT_CODE";
     public const int MAX_LENGTH = 8;
 
-    private static bool read;
-    private static string? value;
+    private static readonly StaticSlot<(bool read, string? value)> settingSlot = new();
+    private static ref (bool read, string? value) setting => ref settingSlot.Value;
 
     /// <summary>Read once from the environment; an unusable setting is logged then as ignored.</summary>
     public static string? Value
     {
         get
         {
-            if (!read)
+            if (!setting.read)
             {
-                value = Parse(Environment.GetEnvironmentVariable(VARIABLE), out var problem);
+                var code = Parse(Environment.GetEnvironmentVariable(VARIABLE), out var problem);
                 if (problem != null)
                     Log.Warning(VARIABLE + " is ignored: " + problem + "; cheats stay off");
-                read = true;
+                setting = (true, code);
             }
-            return value;
+            return setting.value;
         }
-        set => (CheatCode.value, read) = (value, true);
+        set => setting = (true, value);
     }
 
     /// <summary>The code a setting gives; none when unset, with <paramref name="problem"/> telling why a set value is unusable.</summary>
@@ -45,5 +45,5 @@ public static class CheatCode
     }
 
     /// <summary>Reads the environment again at the next use (tests).</summary>
-    public static void Forget() => (read, value) = (false, null);
+    public static void Forget() => setting = (false, null);
 }

@@ -19,7 +19,9 @@ public sealed class DebugConsole : Component
     public const string userTypeEnd = "</color>";
     public const string typeMarker = "> ";
 
-    public static DebugConsole? instance;
+    private static readonly StaticSlot<DebugConsole?> instanceSlot = new();
+
+    public static DebugConsole? instance { get => instanceSlot.Value; private set => instanceSlot.Value = value; }
 
     public ScrollRect? scrollRect;
     public InputField? inputField;

@@ -21,7 +21,8 @@ public class DebugCommands : Component
     public bool focused;
     public SceneObject? fpsObject;
 
-    private static SceneObject? logConsoleInstance;
+    private static readonly StaticSlot<SceneObject?> logConsoleSlot = new();
+    private static ref SceneObject? logConsoleInstance => ref logConsoleSlot.Value;
 
     /// <summary>The on-screen log view's object; none once it is gone.</summary>
     public static SceneObject? LogConsoleInstance

@@ -51,6 +51,7 @@ public sealed class SoundTestScene : ISceneBuilder
         module.soundButtonsPanel = soundContent;
 
         var check = ReportingPieces.PictureButton(canvas, "SoundCheckButton", "ui/check", CHECK_LABEL, FOLDER_SIZE, CHECK_POSITION, Vector2.Zero);
+        check.GetComponent<Image>()!.Color = MenuTemplates.BUTTON;
         var checker = check.SceneObject.AddComponent<SoundCheckButton>();
         check.OnClick.AddListener(checker.DoSoundCheck);
 
