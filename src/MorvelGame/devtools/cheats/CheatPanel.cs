@@ -47,11 +47,13 @@ public static class CheatPanel
         var cheats = canvas.AddComponent<CheatScript>();
         canvas.AddComponent<AudioSource>().PlayOnStart = false;
         Spot(canvas, cheats);
-        cheats.numpad = Pad(canvas, cheats);
+        // The pad comes last so that it covers the rows when both show.
         cheats.buttons = Rows(canvas, cheats, onPlayerSelection);
+        cheats.numpad = Pad(canvas, cheats);
         var money = new SceneObject(nameof(AddMoney), canvas);
         money.AddComponent<AddMoney>();
-        canvas.AddComponent<ToggleWithCheats>().toggleObjects = [money];
+        // After the coins' object, so that it has hidden itself at its creation before the switch first shows it.
+        new SceneObject(nameof(ToggleWithCheats), canvas).AddComponent<ToggleWithCheats>().toggleObjects = [money];
         return cheats;
     }
 
