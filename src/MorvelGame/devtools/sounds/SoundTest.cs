@@ -68,10 +68,7 @@ public class SoundTest : GameModule, ISoundTestModule
             Log.Error("Could not list 'sound' directory contents");
             return;
         }
-        folders = new SoundFolders();
-        foreach (var path in paths)
-            folders.AddSound(path);
-        folders.Sort();
+        folders = SoundFolders.Of(paths);
         (folderNames, soundsMap) = (folders.folderNames, folders.soundsMap);
         foreach (var name in folderNames)
             AddFolderButton(name);
