@@ -230,4 +230,18 @@ public sealed class CheatsTests : IDisposable
         var owned = player.progress!.GetSetting<PlayerInventory?>(ProgressID.playerInventory, null)!.GetCardList();
         Assert.Equal(all!.Count, owned.Count);
     }
+
+    [Fact]
+    public void AShopListWithoutItsPawnTemplatesLogsEachMissingOneAndAddsNoButton()
+    {
+        var started = Start();
+        var list = new SceneObject("Shops").AddComponent<ShopDebugList>();
+        list.listButtonTemplate = new SceneObject("ListButton", list.SceneObject);
+        list.listButtonTemplate.SetActive(false);
+        started.host.Step();
+        var errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Equal(ShopDebugList.SHOP_NAMES.Select(n => "Shop pawn template " + ShopDebugList.PAWN_FOLDER + n + " is missing"), errors);
+        Assert.Equal(ShopDebugList.SHOP_NAMES, log.Entries.Where(e => e.Level == LogLevel.Info && e.Message.StartsWith("Shop Pawn", StringComparison.Ordinal)).Select(e => e.Message));
+        Assert.Equal(1, list.Transform.ChildCount);
+    }
 }

@@ -141,4 +141,30 @@ public sealed class TestersTests
         Assert.False(simulator.IsAlive());
         Assert.True(log.Has(LogLevel.Error, "LowPerformanceSimulator should not be used in production builds!"));
     }
+
+    [Theory]
+    [InlineData(5, null, 5)]
+    [InlineData(0, null, 0)]
+    [InlineData(5, 2, 5)]
+    public void PicturesNeverOverwriteAndCountOnFromTheFilesThere(int present, int? startAt, int next)
+    {
+        using var game = new StartedGame();
+        var folder = Directory.CreateTempSubdirectory("morvel-shots-").FullName;
+        try
+        {
+            for (var i = 0; i < present; i++)
+                File.WriteAllBytes(Path.Combine(folder, "screen_" + i + ".png"), []);
+            var randomizer = new SceneObject("Looks").AddComponent<CharacterRandomizer>();
+            randomizer.folder = folder;
+            game.host.Step();
+            if (startAt is { } index)
+                randomizer.fileIndex = index;
+            Assert.Equal(Path.Combine(folder, "screen_" + next + ".png"), randomizer.NextScreenshotPath());
+            Assert.Equal(Path.Combine(folder, "screen_" + (next + 1) + ".png"), randomizer.NextScreenshotPath());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
