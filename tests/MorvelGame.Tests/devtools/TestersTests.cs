@@ -167,4 +167,33 @@ public sealed class TestersTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void TheObjectTreeListsRootsWithTheirChildrenOnlyAndARowFlipsItsObject()
+    {
+        using var game = new StartedGame(SceneName.Credits);
+        var root = new SceneObject("Root");
+        var child = new SceneObject("Child", root);
+        var grandchild = new SceneObject("Grandchild", child);
+        var tester = new SceneObject("Tree").AddComponent<ObjectDisableTester>();
+        game.host.Step();
+        var listed = tester.ListedObjects.ToList();
+        Assert.Contains(root, listed);
+        Assert.Equal(listed.IndexOf(root) + 1, listed.IndexOf(child));
+        Assert.DoesNotContain(grandchild, listed);
+        tester.Flip(listed.IndexOf(child));
+        Assert.False(child.ActiveSelf);
+        tester.Flip(listed.IndexOf(child));
+        Assert.True(child.ActiveSelf);
+
+        var late = new SceneObject("Late");
+        game.host.Step(30, 0.02);
+        Assert.DoesNotContain(late, tester.ListedObjects);
+        game.host.Step(30, 0.02);
+        Assert.Contains(late, tester.ListedObjects);
+        tester.ToggleTree();
+        var stale = new SceneObject("Stale");
+        game.host.Step(60, 0.02);
+        Assert.DoesNotContain(stale, tester.ListedObjects);
+    }
 }
