@@ -1,10 +1,7 @@
 // Stand-in: what the paper map needs of the avatar subsystem until it lands. The figure is flat (a body, a head
-// and two feet as pictures), its bones are plain child objects, and the scaler only scales the figure for the
-// given minutes; nothing here customises, saves or animates an avatar beyond that.
-using System.Collections;
+// and two feet as pictures); nothing here customises or animates an avatar.
 using System.Numerics;
 using Engine.Core;
-using Engine.Motion;
 
 namespace MorvelGame.avatar;
 
@@ -27,62 +24,6 @@ public static class AvatarAnimationAudio
     private static readonly StaticSlot<bool> GiantModeSlot = new();
     /// <summary>Every avatar's footsteps use the giant step sound.</summary>
     public static bool GiantMode { get => GiantModeSlot.Value; set => GiantModeSlot.Value = value; }
-}
-
-/// <summary>The timed avatar scale effect: scales the figure for some minutes and back; kept across scene loads on the game object.</summary>
-public sealed class TimedAvatarScaler : Component
-{
-    public Vector3 targetScaleMul = Vector3.One;
-    public float durationInMinutes;
-    public AvatarBodyPart targetBodyPart;
-    public float transitionDuration;
-
-    public void StartScaler(Vector3 scaleMul, float minutes, AvatarBodyPart bodyPart, float transition, bool skipScaleUpTransition)
-    {
-        targetScaleMul = scaleMul;
-        durationInMinutes = minutes;
-        targetBodyPart = bodyPart;
-        transitionDuration = transition;
-        if (SceneObject.FindObjectOfType<PlayerAvatar>() is { } avatar)
-            StartRoutine(Scale(avatar, skipScaleUpTransition));
-    }
-
-    /// <summary>Starts again from a saved record, already at its full scale.</summary>
-    public void StartRestored(persistence.ProtoTimedAvatarScaler record) =>
-        StartScaler(record.targetScaleMul is { } v ? new Vector3(v.x, v.y, v.z) : Vector3.One, record.durationInMinutes, (AvatarBodyPart)record.avatarBodyPart, 1f, true);
-
-    private IEnumerator Scale(PlayerAvatar avatar, bool skipScaleUp)
-    {
-        var scale = targetScaleMul;
-        var module = SceneObject.FindWithTag(ui.GameModule.GAME_CONTROLLER_TAG)?.GetComponent<IAvatarScaler>();
-        if (module != null && !module.OnAvatarScale(ref scale, targetBodyPart))
-            yield break;
-        var target = targetBodyPart == AvatarBodyPart.Head ? avatar.GetBone(AvatarSlot.hat) : avatar.Transform;
-        var original = target.LocalScale;
-        if (skipScaleUp)
-            target.LocalScale = original * scale;
-        else
-            TweenEngine.Current.To(() => target.LocalScale, v => target.LocalScale = v, original * scale, transitionDuration, target);
-        yield return new WaitForSeconds(durationInMinutes * 60f);
-        if (target.SceneObject.IsAlive())
-            TweenEngine.Current.To(() => target.LocalScale, v => target.LocalScale = v, original, transitionDuration, target);
-        yield return new WaitForSeconds(transitionDuration);
-        module?.OnAvatarScaleFinished();
-        Destroy();
-    }
-}
-
-/// <summary>The button that undoes an avatar scale; picks its icon by what was scaled.</summary>
-public class RevertAvatarScale : Component
-{
-    public const string GIANT_AVATAR = "giantAvatar";
-    public const string GIANT_HEAD = "giantHead";
-    public const string TINY_HEAD = "tinyHead";
-
-    public string selectedSprite = GIANT_AVATAR;
-
-    public void SelectScalerSprite(AvatarBodyPart bodyPart, Vector3 scale) =>
-        selectedSprite = bodyPart == AvatarBodyPart.Head ? (scale.X < 1f ? TINY_HEAD : GIANT_HEAD) : GIANT_AVATAR;
 }
 
 public class AvatarButtonManager : Component

@@ -14,12 +14,7 @@ public sealed partial class PlayerAvatar : BaseAvatar
 {
     public const string PLAYER_TAG = "Player";
 
-    private static readonly StaticSlot<bool> restoreScalerEffectSlot = new(() => true);
-    /// <summary>Whether figures made from now on may bring back a saved scale effect; the player selection clears it while it shows its figures.</summary>
-    public static ref bool restoreScalerEffect => ref restoreScalerEffectSlot.Value;
-
     public bool initialized;
-    public Player? playerData;
     public bool useCurrentPlayerAvatar = true;
     private PlayerAvatarSettings? settings;
 
@@ -123,35 +118,5 @@ public sealed class RuntimeAvatarTemplate : Component
         model.Transform.LocalPosition = runtimePosition;
         model.Transform.LocalRotation = Transform.FromEuler(runtimeRotation);
         model.Transform.LocalScale = new System.Numerics.Vector3(runtimeScale);
-    }
-}
-
-public sealed partial class PlayerAvatar
-{
-    /// <summary>Brings back a scale effect that still ran when the player last played, for the minutes it has left.</summary>
-    public void RestoreScaleEffect()
-    {
-        if (!restoreScalerEffect || playerData is not { } player || SceneObject.FindObjectOfType<TimedAvatarScaler>() != null)
-            return;
-        if (player.progress?.GetSetting<ProtoTimedAvatarScaler?>(ProgressID.avatarScalerData, null) is not { } record)
-            return;
-        if (player.analysisData is not { } analysis)
-        {
-            Log.Warning("Scaler not restored: analysis data not loaded");
-            return;
-        }
-        var elapsed = analysis.TotalGameTimeSeconds - record.startTimeStamp;
-        if (Game.IsDebugBuild)
-            Log.Info("ABOUT TO RESTORE SCALER, elapsed play time: " + elapsed + " / " + record.durationInMinutes * 60f);
-        if (elapsed < record.durationInMinutes * 60f)
-        {
-            var holder = Game.PersistentObject ?? SceneObject;
-            record.durationInMinutes = MathF.Max(0f, record.durationInMinutes - elapsed / 60f);
-            if (Game.IsDebugBuild)
-                Log.Info("RESTORING.. " + record.durationInMinutes);
-            holder.AddComponent<TimedAvatarScaler>().StartRestored(record);
-        }
-        else
-            player.progress.RemoveSetting(ProgressID.avatarScalerData, DataChangeImportance.Normal);
     }
 }

@@ -129,6 +129,19 @@ public sealed class ItemCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void AnUnknownSavedIdIsWarnedAboutAndStaysSaved()
+    {
+        var looks = new PlayerAvatarSettings(42, Gender.boy);
+        looks.EquipItem(77);
+        looks.EquipItem(DefaultItems.DEFAULT_HAIR_FEMALE);
+        var worn = looks.EquippedItems!.Select(WearableItems.GetSavedItemTemplate).ToList();
+        Assert.Null(worn[0]);
+        Assert.Equal("HairLong", worn[1]!.Name);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message == "Unknown wearable item id 77");
+        Assert.Equal([77, DefaultItems.DEFAULT_HAIR_FEMALE], looks.EquippedItems!);
+    }
+
+    [Fact]
     public void AMissingCatalogueIsLoggedOnceAndListsNothing()
     {
         var empty = Directory.CreateTempSubdirectory("morvel-items-");

@@ -91,7 +91,7 @@ public sealed class PlayerAvatarTests : IDisposable
         if (left is { } expected)
         {
             Assert.NotNull(scaler);
-            Assert.Equal(expected, scaler.durationInMinutes, 3);
+            Assert.Equal(expected, scaler.ProtoData!.durationInMinutes, 3);
         }
         else
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Assets;
 using Engine.Core;
 using MorvelGame.avatar.items;
@@ -44,6 +45,18 @@ public sealed class WearableItems : ObjectTemplatesMap
     public static bool CheckIDExists(int id) => Instance.IDExists(id);
 
     public static int FindResourceID(string assetPath) => Instance.FindResID(assetPath);
+
+    /// <summary>
+    /// The template of a saved item id, or none with a warning for an id the catalogue does not list (an item since
+    /// removed, or looks saved by a newer game): the figure goes without it and the saved id is left as it is.
+    /// </summary>
+    public static SceneObject? GetSavedItemTemplate(int id)
+    {
+        if (CheckIDExists(id))
+            return Instance.GetTemplate(id);
+        Log.Warning("Unknown wearable item id " + id.ToString(CultureInfo.InvariantCulture));
+        return null;
+    }
 
     public override void Load(IReadOnlyList<string> lines)
     {

@@ -213,6 +213,7 @@ public sealed class MapScreenScene : ISceneBuilder
 
         var menu = RoundButton.Build(buttons.SceneObject, "MenuButton", "ui/pause", new Color(0.4f, 0.6f, 0.95f), CORNER_BUTTON_SIZE, new Vector2(0f, 1f), new Vector2(80f, -80f));
         menu.OnClick.AddListener(() => MapScreen.Instance?.OpenMenu());
+        map.revertAvatarScaleButton = RevertScaleButton(buttons.SceneObject);
         var coins = CoinPieces.Counter(overlay, "CoinCounter", COIN_COUNTER_POSITION, new Vector2(1f, 1f), CoinCounterNew.CounterType.SyncPlayerDelayed, true);
         map.coinCounter = coins;
         map.coinCounterPosition = coins.silverCoin?.Transform ?? coins.Transform;
@@ -224,6 +225,21 @@ public sealed class MapScreenScene : ISceneBuilder
         SceneDecor.AddUiText(indicator.SceneObject, "", 48f, new Color(0.95f, 0.6f, 0.1f), new Vector2(35f, 0f), new Vector2(110f, 80f), "Amount");
         indicator.SceneObject.SetActive(false);
         map.coinCountChangeIndicator = indicator.SceneObject;
+    }
+
+    /// <summary>Shown at the top while a timed scale effect runs, with the picture of the effect; a tap ends it.</summary>
+    private static SceneObject RevertScaleButton(SceneObject parent)
+    {
+        var button = RoundButton.Build(parent, "RevertAvatarScaleButton", RevertAvatarScale.GIANT_AVATAR_PICTURE, new Color(0.4f, 0.75f, 0.95f),
+            CORNER_BUTTON_SIZE, new Vector2(0f, 1f), new Vector2(400f, -80f));
+        var revert = button.SceneObject.AddComponent<RevertAvatarScale>();
+        revert.buttonIcon = button.SceneObject.GetComponent<Image>();
+        revert.giantAvatarSprite = GamePictures.TryLoad(RevertAvatarScale.GIANT_AVATAR_PICTURE);
+        revert.giantHeadSprite = GamePictures.TryLoad(RevertAvatarScale.GIANT_HEAD_PICTURE);
+        revert.tinyHeadSprite = GamePictures.TryLoad(RevertAvatarScale.TINY_HEAD_PICTURE);
+        button.OnClick.AddListener(revert.CancelAvatarScaler);
+        button.SceneObject.SetActive(false);
+        return button.SceneObject;
     }
 
     /// <summary>A round picture button in a corner with the canvas group the map switches.</summary>
