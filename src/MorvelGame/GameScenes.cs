@@ -19,7 +19,7 @@ public static class GameScenes
 {
     /// <summary>Screens a selector's button may open that are not built yet; a tap never ends on a failed switch.</summary>
     public static readonly SceneName[] PLACEHOLDER_MODULES =
-        [SceneName.ShopScreen, SceneName.StickerBook, SceneName.AdventureMapLevelSelector];
+        [SceneName.ShopScreen, SceneName.AdventureMapLevelSelector];
 
     public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector, SceneName.MapScreen];
 
@@ -27,7 +27,7 @@ public static class GameScenes
     public static readonly SceneName[] MODULES =
     [
         SceneName.PlayerSelector, SceneName.LoginScreen, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization,
-        SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen,
+        SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, SceneName.StickerBook,
         .. WordGameScenes.MODULES, .. LetterGameScenes.MODULES, .. ActionGameScenes.MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
         .. ReportingScenes.MODULES,
     ];
@@ -72,6 +72,7 @@ public static class GameScenes
         SceneBuilders.Register<RewardScreenScene>(nameof(SceneName.RewardScreen));
         SceneBuilders.Register<CreditsScene>(nameof(SceneName.Credits));
         SceneBuilders.Register<InfoScreenScene>(nameof(SceneName.InfoScreen));
+        SceneBuilders.Register<rewards.StickerBookScene>(nameof(SceneName.StickerBook));
         WordGameScenes.Register();
         LetterGameScenes.Register();
         ActionGameScenes.Register();

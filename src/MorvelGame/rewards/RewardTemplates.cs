@@ -10,5 +10,6 @@ public static class RewardTemplates
         ShopTemplates.Register();
         CardHolderPanelTemplate.Register();
         treasure.TreasureTemplates.Register();
+        StickerBookTemplates.Register();
     }
 }
