@@ -27,7 +27,7 @@ public static class GameScenes
     public static readonly SceneName[] MODULES =
     [
         SceneName.PlayerSelector, SceneName.LoginScreen, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization,
-        SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, SceneName.StickerBook,
+        SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, SceneName.StickerBook, SceneName.FireworksReward,
         .. WordGameScenes.MODULES, .. LetterGameScenes.MODULES, .. ActionGameScenes.MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
         .. ReportingScenes.MODULES,
     ];
@@ -73,6 +73,7 @@ public static class GameScenes
         SceneBuilders.Register<CreditsScene>(nameof(SceneName.Credits));
         SceneBuilders.Register<InfoScreenScene>(nameof(SceneName.InfoScreen));
         SceneBuilders.Register<rewards.StickerBookScene>(nameof(SceneName.StickerBook));
+        SceneBuilders.Register<rewards.FireworksRewardScene>(nameof(SceneName.FireworksReward));
         WordGameScenes.Register();
         LetterGameScenes.Register();
         ActionGameScenes.Register();

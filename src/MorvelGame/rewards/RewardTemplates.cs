@@ -11,5 +11,6 @@ public static class RewardTemplates
         CardHolderPanelTemplate.Register();
         treasure.TreasureTemplates.Register();
         StickerBookTemplates.Register();
+        FireworksTemplates.Register();
     }
 }

@@ -15,7 +15,6 @@ namespace MorvelGame.Desktop.Tests.rewards;
 /// The sticker book in the real window, reached from the desk selector's sticker-book button: the newest pending sticker
 /// pops in, a tap puts it on the page and the saved book holds it, and the shop button opens the grid of stickers.
 /// </summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class StickerBookWindowTests : ScreenWindowTests
 {
     private const long PLAYER_ID = -202;

@@ -29,7 +29,8 @@ public sealed class StickerObject : Component
     public PriceTag? priceCoins;
     public float animationtime = 3f;
     public RectTransform? parent;
-    private static readonly List<LayoutElement> tmpList = [];
+    private static readonly StaticSlot<List<LayoutElement>> tmpListSlot = new(() => []);
+    private static ref List<LayoutElement> tmpList => ref tmpListSlot.Value;
     private bool tooExpensive;
     public Image? image;
 
