@@ -31,6 +31,9 @@ public sealed class FireworksReward : GameModule
 
     public FireworksReward() => mustHaveCurrentPlayer = true;
 
+    /// <summary>Whether the module has handed over to the next one.</summary>
+    public bool HasLeft => left;
+
     /// <summary>How many rockets have gone up.</summary>
     public int Launched { get; private set; }
 
@@ -47,6 +50,8 @@ public sealed class FireworksReward : GameModule
     private IEnumerator FireworksRoutine()
     {
         var pool = ObjectPool.Of(Host);
+        // Timed from the start, so frames that end a wait late do not add up over the fifty rockets.
+        var started = Host.Time.TimeSinceStartAsDouble;
         for (var i = 0; i < ROCKETS; i++)
         {
             if (fireworkTemplate != null)
@@ -55,9 +60,13 @@ public sealed class FireworksReward : GameModule
                 rocket.GetComponent<Firework>()?.Shoot(Random.Range(MIN_HEIGHT, MAX_HEIGHT), true);
             }
             Launched++;
-            yield return new WaitForSeconds(ROCKET_INTERVAL);
+            var next = started + (i + 1) * ROCKET_INTERVAL;
+            while (Host.Time.TimeSinceStartAsDouble < next)
+                yield return null;
         }
-        yield return new WaitForSeconds(AFTER_LAST);
+        var end = started + ROCKETS * ROCKET_INTERVAL + AFTER_LAST;
+        while (Host.Time.TimeSinceStartAsDouble < end)
+            yield return null;
         ExitModule();
     }
 
