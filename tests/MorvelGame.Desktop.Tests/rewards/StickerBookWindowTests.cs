@@ -30,26 +30,15 @@ public sealed class StickerBookWindowTests : ScreenWindowTests
     private static readonly Box PAGE = new(260, 720 - 660, 1020, 720 - 120);
 
     /// <summary>The only player of the local account, saved with the game's own code: the desk selector, coins and two pending stickers.</summary>
-    public static void SeedPlayer(string root, long id, int coins, params int[] pending)
-    {
-        DataStorage.CreateInstance(new LaunchConfig(GameID.Edition112).ToDataStorageConfig(), PlatformFolders.ForDesktop(root));
-        UserHandler.CreateInstance();
-        var player = new Player(id) { PlayerName = "Bia", Gender = Gender.girl };
-        var progress = player.progress!;
-        progress.SetSetting(ProgressID.levelSelector, LevelSelectorType.DESK, DataChangeImportance.Normal);
-        progress.SetSetting(ProgressID.hasPlayed, true, DataChangeImportance.Normal);
-        progress.ChangeCoinCount(coins);
-        var book = new StickerBook();
-        book.PendingStickers.AddRange(pending);
-        progress.SetSetting(ProgressID.stickerBook, book, DataChangeImportance.Normal);
-        PlayerHandler.SavePlayerToDisk(player);
-        progress.SaveToDisk(progress.Serialize()!);
-        var group = UserHandler.Instance.CurrentUser.CurrentGroup;
-        group.AddPlayer(player);
-        group.SaveToFile();
-        LatestPlayersHandler.LoadLatestPlayersFile();
-        LatestPlayersHandler.SetLatestPlayer(id);
-    }
+    public static void SeedPlayer(string root, long id, int coins, params int[] pending) =>
+        SeededPlayers.Save(root, id, "Bia", progress =>
+        {
+            progress.SetSetting(ProgressID.levelSelector, LevelSelectorType.DESK, DataChangeImportance.Normal);
+            progress.ChangeCoinCount(coins);
+            var book = new StickerBook();
+            book.PendingStickers.AddRange(pending);
+            progress.SetSetting(ProgressID.stickerBook, book, DataChangeImportance.Normal);
+        });
 
     private static StickerBook ReadBook(string root, long id)
     {

@@ -318,13 +318,16 @@ public sealed class FireworksCameraZoom : Component
 /// <summary>Starts the map show over the camera.</summary>
 public sealed class FireworksStarter : Component
 {
-    public void StartFireworks()
+    public void StartFireworks() => Launch();
+
+    /// <summary>The show at the camera's x on the ground line, as the fireworks card sets it off too.</summary>
+    public static SceneObject Launch()
     {
-        if (Templates.Load(FireworksTemplates.SHOW) is not { } template)
-            return;
+        var template = Templates.Load(FireworksTemplates.SHOW) ?? new SceneObject(FireworksTemplates.SHOW);
         var show = SceneObject.Instantiate(template);
         show.Transform.Position = new Vector3(Camera.Main?.Transform.Position.X ?? 0f, 0f, 0f);
         show.Transform.Rotation = Quaternion.Identity;
         show.SetActive(true);
+        return show;
     }
 }

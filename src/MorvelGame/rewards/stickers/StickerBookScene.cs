@@ -52,6 +52,7 @@ public sealed class StickerBookScene : ISceneBuilder
     public static readonly Vector2 SHOP_VIEW_SIZE = new(960f, 384f);
     public static readonly Vector2 SHOP_ARROW_SIZE = new(100f, 100f);
     public static readonly Vector2 SHOP_SPACING = new(22f, 14f);
+    public const float PUFF_SIZE = 1.1f;
     public const int PAGE_STACK = 3;
     public const float PAGE_STACK_STEP = 7f;
 
@@ -220,20 +221,8 @@ public sealed class StickerBookScene : ISceneBuilder
     {
         var panel = OnBook(book, "PendingPanel", PENDING_PANEL, PENDING_PANEL_SIZE);
         Panel(panel.SceneObject, "PendingPanel", PANEL, Shapes.Load(Shapes.GLOW));
-        var puff = new ParticleSystem();
-        puff.Main.SimulationSpace = ParticleSimulationSpace.Local;
-        puff.Main.Looping = false;
-        puff.Main.Duration = 0.6f;
+        var puff = RewardParticles.SmokePuff(PUFF_SIZE);
         puff.Main.PlayOnStart = false;
-        puff.Main.StartSpeed = new MinMax(70f, 220f);
-        puff.Main.StartLifetime = new MinMax(0.5f, 0.9f);
-        puff.Main.StartSize = new MinMax(70f, 150f);
-        puff.Emission.RateOverTime = 0f;
-        puff.Emission.Bursts.Add(new ParticleBurst(0f, 28));
-        puff.Shape.ShapeType = ParticleShapeType.Circle;
-        puff.Shape.Radius = 50f;
-        puff.ColorOverLifetime.Enabled = true;
-        puff.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
         var smoke = UiFactory.CreateObject("SmokePuff", panel.SceneObject);
         smoke.Stretch();
         smoke.SceneObject.AddComponent(puff);
