@@ -91,6 +91,15 @@ public sealed class FireworksTests : IDisposable
         Assert.Equal(ambient, world.Host.Scenes.ActiveScene.RenderSettings.AmbientLight);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.03f, 0.75f)]
+    [InlineData(0.08f, 0.375f)]
+    [InlineData(0.13f, 0f)]
+    [InlineData(0.5f, 0f)]
+    public void ABurstsFlashRisesInThreeHundredthsAndFadesInATenth(float seconds, float intensity) =>
+        Assert.Equal(intensity, Firework.FlashAt(seconds), 3);
+
     public static TheoryData<Vector3, Vector3> ZoomTargets => new()
     {
         { Vector3.Zero, new Vector3(0f, 4f, -8f) },

@@ -4,13 +4,13 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.core;
-using MorvelGame.ui;
 
 namespace MorvelGame.rewards;
 
 /// <summary>
 /// One rocket: it rises to a point above its start, bursts into one of its explosions and, with lights, flashes the
-/// burst's colour for a moment. Rockets and bursts come from the object pool and go back to it.
+/// burst's colour for a moment. Rockets and bursts come from the object pool and go back to it; a rocket moves and
+/// flashes by itself frame by frame, so a warm show makes nothing new.
 /// </summary>
 public sealed class Firework : Component
 {
@@ -20,7 +20,7 @@ public sealed class Firework : Component
     public const float FLASH_INTENSITY = 0.75f;
     public const float FLASH_UP_SECONDS = 0.03f;
     public const float FLASH_DOWN_SECONDS = 0.1f;
-    /// <summary>How long a rocket without lights waits after its burst before it goes back.</summary>
+    /// <summary>How long a rocket waits after its burst before it goes back: its flash, or as long without lights.</summary>
     public const float RECYCLE_DELAY = FLASH_UP_SECONDS + FLASH_DOWN_SECONDS;
 
     public SceneObject[] explosionTemplates = [];
@@ -32,12 +32,27 @@ public sealed class Firework : Component
     /// <summary>The source of the flight's spread and the burst's choice; the engine's own unless a test sets one.</summary>
     public IUniformRandom? random;
 
+    private Phase phase;
+    private float elapsed;
+    private Vector3 launchPos;
+
+    private enum Phase
+    {
+        Waiting,
+        Flying,
+        Burst,
+    }
+
     private IUniformRandom Random => random ?? RandRange.Default;
+
+    /// <summary>Whether the rocket is on its way up.</summary>
+    public bool IsFlying => phase == Phase.Flying;
 
     protected override void OnCopied(IReferenceMap map)
     {
         trail = map.Map(trail);
         pointLight = map.Map(pointLight);
+        phase = Phase.Waiting;
     }
 
     protected override void OnCreated()
@@ -46,14 +61,18 @@ public sealed class Firework : Component
             own.Enabled = false;
     }
 
+    protected override void OnActivated() => phase = Phase.Waiting;
+
     /// <summary>Rises <paramref name="flyHeight"/> (times the rocket's own scale) after a short wait, then bursts.</summary>
     public void Shoot(float flyHeight, bool useLights)
     {
         this.useLights = useLights;
-        trail?.Play();
+        trail?.Play(withChildren: false);
         var scale = Transform.LossyScale.X;
-        targetPos = Transform.Position + Vector3.UnitY * flyHeight * scale + InsideUnitSphere(Random) * SPREAD * scale;
-        TweenEngine.Current.Move(Transform, targetPos, FLIGHT_SECONDS).SetDelay(LAUNCH_DELAY).SetEase(Ease.InOutSine).OnComplete(() => Explode(Transform));
+        launchPos = Transform.Position;
+        targetPos = launchPos + Vector3.UnitY * flyHeight * scale + InsideUnitSphere(Random) * SPREAD * scale;
+        elapsed = 0f;
+        phase = Phase.Flying;
     }
 
     public static Vector3 InsideUnitSphere(IUniformRandom random)
@@ -66,12 +85,36 @@ public sealed class Firework : Component
         }
     }
 
+    protected override void OnFrame()
+    {
+        if (phase == Phase.Waiting)
+            return;
+        elapsed += Host.Time.DeltaTime;
+        if (phase == Phase.Flying)
+        {
+            var t = Math.Clamp((elapsed - LAUNCH_DELAY) / FLIGHT_SECONDS, 0f, 1f);
+            Transform.Position = Vector3.Lerp(launchPos, targetPos, Easing.Evaluate(Ease.InOutSine, t));
+            if (t >= 1f)
+                Explode(Transform);
+            return;
+        }
+        if (useLights && pointLight != null)
+            pointLight.Intensity = FlashAt(elapsed);
+        if (elapsed >= RECYCLE_DELAY)
+            Recycle(Transform);
+    }
+
+    /// <summary>The flash's intensity <paramref name="seconds"/> after the burst: up quickly, then down.</summary>
+    public static float FlashAt(float seconds) => seconds < FLASH_UP_SECONDS
+        ? FLASH_INTENSITY * Easing.Evaluate(Ease.InOutCirc, seconds / FLASH_UP_SECONDS)
+        : FLASH_INTENSITY * Math.Clamp(1f - (seconds - FLASH_UP_SECONDS) / FLASH_DOWN_SECONDS, 0f, 1f);
+
     /// <summary>Ends the flight: a burst where the rocket is, its light flashed in the burst's colour, then the rocket goes back.</summary>
     public void Explode(Transform at)
     {
         if (IsDestroyed)
             return;
-        trail?.Stop();
+        trail?.Stop(withChildren: false);
         var colour = Color.White;
         if (explosionTemplates.Length > 0)
         {
@@ -84,19 +127,14 @@ public sealed class Firework : Component
             pointLight.Enabled = true;
             pointLight.Intensity = 0f;
             pointLight.Color = colour;
-            var light = pointLight;
-            TweenEngine.Current.To(() => light.Intensity, v => light.Intensity = v, FLASH_INTENSITY, FLASH_UP_SECONDS, light).SetEase(Ease.InOutCirc)
-                .OnComplete(() => TweenEngine.Current.To(() => light.Intensity, v => light.Intensity = v, 0f, FLASH_DOWN_SECONDS, light)
-                    .OnComplete(() => Recycle(Transform)));
         }
-        else if (EventScheduler.Instance is { } scheduler)
-            scheduler.ScheduleEvent(() => Recycle(Transform), RECYCLE_DELAY);
-        else
-            Recycle(Transform);
+        elapsed = 0f;
+        phase = Phase.Burst;
     }
 
     public void Recycle(Transform rocket)
     {
+        phase = Phase.Waiting;
         if (rocket.SceneObject.IsDestroyed)
             return;
         pointLight?.Enabled = false;
@@ -115,6 +153,7 @@ public sealed class FireworkExplosion : Component
     public ParticleSystem? trailExplosion;
     public AudioSource[] audioSources = [];
     public IUniformRandom? random;
+    private float recycleIn = -1f;
 
     private IUniformRandom Random => random ?? RandRange.Default;
 
@@ -148,9 +187,16 @@ public sealed class FireworkExplosion : Component
         }
         Burst(explosion);
         Burst(trailExplosion);
-        var fade = (trailExplosion?.Main.StartLifetime.Max ?? 0f) + RECYCLE_AFTER_TRAIL;
-        if (EventScheduler.Instance is { } scheduler)
-            scheduler.ScheduleEvent(Recycle, fade);
+        recycleIn = (trailExplosion?.Main.StartLifetime.Max ?? 0f) + RECYCLE_AFTER_TRAIL;
+    }
+
+    protected override void OnFrame()
+    {
+        if (recycleIn < 0f)
+            return;
+        recycleIn -= Host.Time.DeltaTime;
+        if (recycleIn < 0f)
+            Recycle();
     }
 
     private static void Burst(ParticleSystem? system)
