@@ -100,6 +100,29 @@ public sealed class FireworksTests : IDisposable
     public void ABurstsFlashRisesInThreeHundredthsAndFadesInATenth(float seconds, float intensity) =>
         Assert.Equal(intensity, Firework.FlashAt(seconds), 3);
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void OnThePaperMapTheFigureDancesUntilTheEndOnTheAdventureMapItStopsBeforeTheQuiet(bool adventureMap, bool dancingInTheQuiet)
+    {
+        AddCamera();
+        var figure = MorvelGame.avatar.AvatarFigureTemplate.BuildOnCanvas(Engine.UI.UiFactory.CreateCanvas("Canvas").SceneObject, "Avatar", new Vector2(100f));
+        figure.SceneObject.Tag = MorvelGame.avatar.PlayerAvatar.PLAYER_TAG;
+        var animator = figure.modelInstance!.AddComponent(new Animator(FireworksRewardScene.DanceController()));
+        if (adventureMap)
+            MorvelGame.adventuremap.AdventureMapLevelSelector.Instance = new MorvelGame.adventuremap.AdventureMapLevelSelector();
+        var show = StartShow();
+        world.StepSeconds(5);
+        Assert.True(animator.GetBool(Fireworks.DANCE));
+        world.StepSeconds(5.5);
+        Assert.Equal(dancingInTheQuiet, animator.GetBool(Fireworks.DANCE));
+        // Without an orbiting map camera the adventure map's show still closes, after its fog.
+        world.StepSeconds(3.3);
+        Assert.True(show.IsDestroyed);
+        Assert.False(animator.GetBool(Fireworks.DANCE));
+        Assert.True(GInput.inputEnabled);
+    }
+
     public static TheoryData<Vector3, Vector3> ZoomTargets => new()
     {
         { Vector3.Zero, new Vector3(0f, 4f, -8f) },

@@ -13,9 +13,9 @@ namespace MorvelGame.Tests.rewards;
 public sealed class StickerBookTests : IDisposable
 {
     private const int LION = 101;
-    private const int ELEPHANT = 102;
-    private const int MONKEY = 112;
-    private const int OWL = 203;
+    private const int TIGER = 102;
+    private const int DOLPHIN = 112;
+    private const int STRAWBERRY = 203;
     private readonly RewardWorld world = new();
 
     public void Dispose() => world.Dispose();
@@ -104,32 +104,32 @@ public sealed class StickerBookTests : IDisposable
     [Fact]
     public void TheNewestPendingStickerShowsFirstABoughtOneTakesItsPlaceAndPlacingRemovesItsOwnId()
     {
-        var module = Open(Book([OWL, MONKEY], Page("PaperCream", 0)), coins: 1000);
-        Assert.Equal(MONKEY, module.ShownPendingSticker!.StickerID);
+        var module = Open(Book([STRAWBERRY, DOLPHIN], Page("PaperCream", 0)), coins: 1000);
+        Assert.Equal(DOLPHIN, module.ShownPendingSticker!.StickerID);
 
         module.ToggleShop();
         world.Step(30);
-        var elephant = module.stickerShop!.stickers.First(s => s.StickerID == ELEPHANT);
-        elephant.BuySticker();
+        var tiger = module.stickerShop!.stickers.First(s => s.StickerID == TIGER);
+        tiger.BuySticker();
         world.StepSeconds(3.5);
-        Assert.Equal(ELEPHANT, module.ShownPendingSticker!.StickerID);
-        Assert.Equal(1000 - elephant.Price, world.Progress.CoinCount);
+        Assert.Equal(TIGER, module.ShownPendingSticker!.StickerID);
+        Assert.Equal(1000 - tiger.Price, world.Progress.CoinCount);
         Assert.False(module.stickerShop.IsOpen);
 
         module.PlaceStickerToCurrentPage(module.ShownPendingSticker, animate: false);
         world.StepSeconds(3.5);
-        Assert.Equal([OWL, MONKEY], Saved().PendingStickers);
-        Assert.Equal([ELEPHANT], Saved().pages[0].stickers!.Select(s => s.stickerID));
-        Assert.Equal(MONKEY, module.ShownPendingSticker!.StickerID);
+        Assert.Equal([STRAWBERRY, DOLPHIN], Saved().PendingStickers);
+        Assert.Equal([TIGER], Saved().pages[0].stickers!.Select(s => s.stickerID));
+        Assert.Equal(DOLPHIN, module.ShownPendingSticker!.StickerID);
     }
 
     [Fact]
     public void AnUnknownPendingIdIsKeptAndPassedOverAndPlacingTheOneShownLeavesIt()
     {
         const int UNKNOWN = 99_999;
-        var module = Open(Book([MONKEY, UNKNOWN], Page("PaperCream", 0)));
+        var module = Open(Book([DOLPHIN, UNKNOWN], Page("PaperCream", 0)));
         Assert.True(world.log.Has(LogLevel.Error, "Sticker ID " + UNKNOWN));
-        Assert.Equal(MONKEY, module.ShownPendingSticker!.StickerID);
+        Assert.Equal(DOLPHIN, module.ShownPendingSticker!.StickerID);
         module.PlaceStickerToCurrentPage(module.ShownPendingSticker, animate: false);
         Assert.Equal([UNKNOWN], Saved().PendingStickers);
     }
@@ -137,7 +137,7 @@ public sealed class StickerBookTests : IDisposable
     [Fact]
     public void APendingStickerDroppedWhileTheBookTakesNoInputGoesBackToItsPanel()
     {
-        var module = Open(Book([MONKEY], Page("PaperCream", 0)));
+        var module = Open(Book([DOLPHIN], Page("PaperCream", 0)));
         var sticker = module.ShownPendingSticker!;
         sticker.Transform.SetParent(module.stickerObjectContainer, keepWorld: true);
         module.AllowInputs = false;
@@ -145,7 +145,7 @@ public sealed class StickerBookTests : IDisposable
         world.Step(20);
         Assert.Same(module.stickerShop!.stickerbuyPanel, sticker.Transform.Parent);
         Assert.True(sticker.IsPending);
-        Assert.Equal([MONKEY], Saved().PendingStickers);
+        Assert.Equal([DOLPHIN], Saved().PendingStickers);
         Assert.Empty(Saved().pages[0].stickers!);
     }
 
