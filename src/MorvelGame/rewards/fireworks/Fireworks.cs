@@ -31,6 +31,8 @@ public sealed class Fireworks : Component
     public const float DIM_INTENSITY = 0.1f;
     public const float FADE_SECONDS = 0.5f;
     public static readonly Color DARK_AMBIENT = new(0.1f, 0.1f, 0.1f, 1f);
+    /// <summary>The paper map's paper is five units tall: its rockets rise and burst at half size to stay in the zoomed view.</summary>
+    public const float PAPER_SCALE = 0.5f;
 
     public SceneObject? fireworkTemplate;
     public float intensity;
@@ -42,16 +44,11 @@ public sealed class Fireworks : Component
     public bool isAdventureMap;
     public IUniformRandom? random;
 
-    private Action? closeListener;
     private bool mapStuffOff;
     private bool closed;
 
     /// <summary>Told when the show has closed.</summary>
-    public event Action? CloseListener
-    {
-        add => closeListener += value;
-        remove => closeListener -= value;
-    }
+    public event Action? closeListener;
 
     private IUniformRandom Random => random ?? RandRange.Default;
 
@@ -65,6 +62,8 @@ public sealed class Fireworks : Component
         isAdventureMap = AdventureMapLevelSelector.HasInstance;
         avatar = PlayerAvatar.FindActivePlayerAvatar()?.SceneObject;
         var z = Transform.Position.Z;
+        if (!isAdventureMap)
+            Transform.LocalScale = new Vector3(PAPER_SCALE);
         Transform.Position = isAdventureMap && avatar != null
             ? avatar.Transform.Position
             : new Vector3(avatar?.Transform.Position.X ?? Camera.Main?.Transform.Position.X ?? 0f, 0f, z);
@@ -156,7 +155,7 @@ public sealed class Fireworks : Component
         }
         if (isAdventureMap)
             return;
-        var settings = Host.Scenes.ActiveScene.RenderSettings;
+        var settings = SceneObject.Scene.RenderSettings;
         if (!value)
         {
             ambientColor = settings.AmbientLight;
@@ -228,7 +227,7 @@ public sealed class FireworksCameraZoom : Component
     /// <summary>The paper map camera's goal for a figure at <paramref name="avatar"/>: in front of it, never nearer the map than z = −8.</summary>
     public static Vector3 PaperTarget(Vector3 avatar) => new(avatar.X, PAPER_HEIGHT, MathF.Min(avatar.Z - PAPER_DISTANCE, PAPER_NEAREST_Z));
 
-    private RenderSettings Settings => Host.Scenes.ActiveScene.RenderSettings;
+    private RenderSettings Settings => SceneObject.Scene.RenderSettings;
 
     public void ZoomIn(float zoomTime)
     {
