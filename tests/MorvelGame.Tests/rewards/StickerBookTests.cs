@@ -13,10 +13,13 @@ namespace MorvelGame.Tests.rewards;
 public sealed class StickerBookTests : IDisposable
 {
     private const int LION = 101;
+    /// <summary>A picture of the set that the catalogue below leaves out.</summary>
+    private const int UNPRICED = 110;
     private const int TIGER = 102;
     private const int DOLPHIN = 112;
     private const int STRAWBERRY = 203;
-    private readonly RewardWorld world = new();
+    private readonly RewardWorld world = new(stickersText: string.Join("\n",
+        Engine.Assets.Resources.LoadText(MorvelGame.game.StickersMap.STICKERS_MAP_RES_FILE)!.Split('\n').Where(line => !line.StartsWith(UNPRICED + "|", StringComparison.Ordinal))));
 
     public void Dispose() => world.Dispose();
 
@@ -147,6 +150,16 @@ public sealed class StickerBookTests : IDisposable
         Assert.True(sticker.IsPending);
         Assert.Equal([DOLPHIN], Saved().PendingStickers);
         Assert.Empty(Saved().pages[0].stickers!);
+    }
+
+    [Fact]
+    public void AStickerTheCatalogueDoesNotPriceIsLeftOutOfTheShopWithAnError()
+    {
+        var module = Open(Book([], Page("PaperCream", 0)));
+        var shop = module.stickerShop!.stickers.Select(s => s.StickerID).ToList();
+        Assert.Equal(module.stickerCollection!.stickers.Count - 1, shop.Count);
+        Assert.DoesNotContain(UNPRICED, shop);
+        Assert.True(world.log.Has(LogLevel.Error, "Sticker " + UNPRICED));
     }
 
     [Fact]
