@@ -169,6 +169,7 @@ public sealed class StickerBookTests : IDisposable
         module.ToggleShop();
         Assert.False(module.ExitModule());
         Assert.False(module.stickerShop!.IsOpen);
+        Assert.False(module.previousPageButton!.SceneObject.ActiveSelf || module.nextPageButton!.SceneObject.ActiveSelf, "no arrows in a book of one page");
     }
 
     [Fact]

@@ -303,7 +303,14 @@ public sealed class StickerBookScene : ISceneBuilder
     {
         var veil = UiFactory.CreateObject("ShopVeil", canvas);
         veil.Stretch();
-        veil.SceneObject.AddComponent<Image>().Color = VEIL;
+        var dim = veil.SceneObject.AddComponent<Image>();
+        dim.Color = VEIL;
+        // A tap beside the board closes the shop, as the shop button does.
+        var close = veil.SceneObject.AddComponent<Button>();
+        close.TargetGraphic = dim;
+        close.Transition = Transition.None;
+        close.OnClick.AddListener(() => shop.mainModule?.ToggleShop());
+        veil.SceneObject.AddComponent<ClickSound>();
 
         var board = UiFactory.CreateObject("ShopBoard", canvas);
         UiFactory.Place(board, SHOP_BOARD_CENTRE, SHOP_BOARD_SIZE, Vector2.Zero);

@@ -174,6 +174,9 @@ public sealed class StickerShop : Component
     {
         IsOpen = false;
         SetAll(deskRelated, true);
+        // The arrows come back only where there is a page to turn to.
+        if (mainModule != null)
+            mainModule.CheckPages(mainModule.currentPageNumber);
         SetAll(shopRelated, false);
         EnableLayouts(true);
         disableLayouts = false;
