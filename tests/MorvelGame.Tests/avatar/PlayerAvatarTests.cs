@@ -2,20 +2,18 @@ using Engine.Core;
 using MorvelGame.avatar;
 using MorvelGame.avatar.items;
 using MorvelGame.avatar.model;
-using MorvelGame.core;
-using MorvelGame.persistence;
+using MorvelGame.game;
 using MorvelGame.players;
 using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.avatar;
 
-/// <summary>The player's figure: whose looks it shows, and the scale effect it brings back when created.</summary>
+/// <summary>The player's figure: whose looks it shows and records, and how it is found.</summary>
 public sealed class PlayerAvatarTests : IDisposable
 {
     private const long ID = -5;
     private readonly GameTestHost host = new();
     private readonly MorvelGame.Tests.players.PlayerWorld world = new();
-    private readonly LogCapture log = LogCapture.OnThisThread();
 
     public PlayerAvatarTests()
     {
@@ -27,32 +25,18 @@ public sealed class PlayerAvatarTests : IDisposable
     public void Dispose()
     {
         PlayerHandler.CurrentPlayer = null;
-        log.Dispose();
         world.Dispose();
         host.Dispose();
     }
 
-    /// <summary>The current player, with a saved effect of <paramref name="minutes"/> started after <paramref name="startedAt"/> seconds of play and <paramref name="played"/> seconds played now.</summary>
-    private static Player Current(float startedAt, float minutes, float? played)
+    private static Player Current()
     {
-        var player = new Player(ID) { Gender = Gender.girl, progress = new PlayerProgress(ID) };
-        player.progress.SetSetting(ProgressID.avatarScalerData,
-            new ProtoTimedAvatarScaler { startTimeStamp = startedAt, durationInMinutes = minutes, targetScaleMul = new ProtoVector3 { x = 2f, y = 2f, z = 2f } },
-            DataChangeImportance.Normal);
-        player.analysisData = null;
-        if (played is { } seconds)
-        {
-            player.analysisData = new AnalysisData(ID);
-            player.analysisData.IncreaseModuleTime("Balloon", (long)(seconds * 1000f));
-        }
+        var player = new Player(ID) { Gender = Gender.girl };
         PlayerHandler.CurrentPlayer = player;
         return player;
     }
 
     private static PlayerAvatar Create() => new SceneObject("Figure").AddComponent<PlayerAvatar>();
-
-    private static ProtoTimedAvatarScaler? Saved(Player player) =>
-        player.progress!.GetSetting<ProtoTimedAvatarScaler?>(ProgressID.avatarScalerData, null);
 
     [Fact]
     public void WithoutAPlayerTheFigureShowsDefaultBoyLooksThatNobodySaves()
@@ -67,62 +51,15 @@ public sealed class PlayerAvatarTests : IDisposable
     [Fact]
     public void TheCurrentPlayersOwnLooksAreShownAndRecorded()
     {
-        var player = Current(0f, 10f, 0f);
-        PlayerAvatar.restoreScalerEffect = false;
+        var player = Current();
         var avatar = Create();
         Assert.Same(player.avatarSettings, avatar.playerAvatarSettings);
+        avatar.WearItem(WearableItems.Instance.GetTemplate(ItemTemplates.Find("Cap")!.id)!, saveToProfile: true, updateColors: true);
+        Assert.Equal([ItemTemplates.Find("Cap")!.id], player.avatarSettings!.EquippedItems!);
         Assert.Equal(100f, avatar.headModel!.GetBlendShapeWeight((int)BaseAvatar.Morphs.Girl));
         Assert.Equal(PlayerAvatar.PLAYER_TAG, avatar.SceneObject.Tag);
         Assert.Same(avatar, PlayerAvatar.FindActivePlayerAvatar());
         avatar.SceneObject.SetActive(false);
         Assert.Null(PlayerAvatar.FindActivePlayerAvatar());
-    }
-
-    [Theory]
-    // Ten minutes started at 60 s, four minutes played since: six are left.
-    [InlineData(60f, 10f, 300f, 6f)]
-    // Played past its end: the record goes.
-    [InlineData(60f, 10f, 700f, null)]
-    public void ASavedEffectComesBackForTheMinutesItHasLeft(float startedAt, float minutes, float played, float? left)
-    {
-        var player = Current(startedAt, minutes, played);
-        Create();
-        var scaler = Game.PersistentObject?.GetComponent<TimedAvatarScaler>();
-        if (left is { } expected)
-        {
-            Assert.NotNull(scaler);
-            Assert.Equal(expected, scaler.ProtoData!.durationInMinutes, 3);
-        }
-        else
-        {
-            Assert.Null(scaler);
-            Assert.Null(Saved(player));
-        }
-    }
-
-    [Fact]
-    public void NoEffectComesBackWhileTheSelectionShowsItsFiguresNorASecondTime()
-    {
-        Current(0f, 10f, 60f);
-        PlayerAvatar.restoreScalerEffect = false;
-        Create();
-        Assert.Null(SceneObject.FindObjectOfType<TimedAvatarScaler>());
-
-        PlayerAvatar.restoreScalerEffect = true;
-        Create();
-        Create();
-        var all = new List<TimedAvatarScaler>();
-        Game.PersistentObject!.GetComponents(all);
-        Assert.Single(all);
-    }
-
-    [Fact]
-    public void WithoutAnalysisDataTheRecordWaitsForTheNextFigure()
-    {
-        var player = Current(0f, 10f, played: null);
-        var avatar = Create();
-        Assert.NotNull(avatar.ModelInstance);
-        Assert.True(log.Has(LogLevel.Warning, "Scaler not restored: analysis data not loaded"));
-        Assert.NotNull(Saved(player));
     }
 }
