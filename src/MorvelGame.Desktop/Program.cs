@@ -100,9 +100,6 @@ public static class Program
                 TrialDemoPage.Build(host);
                 break;
             case "avatars":
-                // Seeded, so the figures' idle offsets and blinks repeat from run to run.
-                if (options.Seed is { } avatarSeed)
-                    RandRange.Default = new SeededUniformRandom(avatarSeed);
                 AvatarsDemoPage.Build(host);
                 break;
             default:

@@ -96,7 +96,7 @@ public class EyeFollower : Component
 
     protected override void OnStarted()
     {
-        eyeBlinkTime = RandRange.RandFloat(MIN_BLINK_INTERVAL, MAX_BLINK_INTERVAL);
+        eyeBlinkTime = AvatarRandom.Range(MIN_BLINK_INTERVAL, MAX_BLINK_INTERVAL);
         leftEyeRenderer = leftEye?.SceneObject.GetComponent<Renderer>();
         rightEyeRenderer = rightEye?.SceneObject.GetComponent<Renderer>();
     }
@@ -104,7 +104,7 @@ public class EyeFollower : Component
     /// <summary>The next blink comes after <paramref name="seconds"/> and a random pause; the eyes open now.</summary>
     public void DontBlinkNow(float seconds)
     {
-        eyeBlinkTime = seconds + RandRange.RandFloat(MIN_BLINK_INTERVAL, MAX_BLINK_INTERVAL);
+        eyeBlinkTime = seconds + AvatarRandom.Range(MIN_BLINK_INTERVAL, MAX_BLINK_INTERVAL);
         RemoveBlink();
     }
 
@@ -133,7 +133,7 @@ public class EyeFollower : Component
         {
             eyesClosedFactor += 60f * dt;
             if (eyeBlinkTime <= -0.2f)
-                eyeBlinkTime = RandRange.RandFloat(MIN_BLINK_INTERVAL, MAX_BLINK_INTERVAL);
+                eyeBlinkTime = AvatarRandom.Range(MIN_BLINK_INTERVAL, MAX_BLINK_INTERVAL);
         }
         else
             eyesClosedFactor -= 60f * dt;

@@ -171,7 +171,7 @@ public partial class BaseAvatar : Component
             return;
         foreach (var clip in animator.GetCurrentAnimatorClipInfo(0))
             if (clip.ClipName.Contains("idle", StringComparison.OrdinalIgnoreCase))
-                animator.Play(clip.ClipName, 0, RandRange.RandFloat(0f, 0.999f));
+                animator.Play(clip.ClipName, 0, AvatarRandom.Range(0f, 0.999f));
     }
 
     private Gender CurrentGender => avatarCustomization?.Gender ?? Gender.boy;
