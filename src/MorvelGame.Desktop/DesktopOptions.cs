@@ -19,13 +19,17 @@ public readonly record struct ScriptedTextAt(string Text, int Frame);
 /// <param name="StepSeconds">Every frame steps by this much game and real time instead of the measured frame time.</param>
 /// <param name="Level">The full name of a level to play straight away, from the default level selector's scene.</param>
 /// <param name="Seed">Seeds the engine's random source, so a stepped run with scripted clicks repeats exactly.</param>
+/// <param name="WindowSize">The window's size in pixels at start instead of 1280×720.</param>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
     IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
-    string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null)
+    string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null, (int Width, int Height)? WindowSize = null)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The frame of a click or key without "@FRAME".</summary>
     public const int DEFAULT_PRESS_FRAME = 2;
+    /// <summary>The smallest window the game lays out for.</summary>
+    public const int MIN_WINDOW_WIDTH = 640;
+    public const int MIN_WINDOW_HEIGHT = 480;
     /// <summary>The pages of the engine demo, shown instead of the game.</summary>
     public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures", "physics", "svg", "trialdemo"];
     public static readonly string USAGE = $"""
@@ -43,6 +47,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
           --step-seconds S         step every frame by S seconds (0 < S <= 1) instead of the measured frame time
           --level STREAM:LEVEL     play that level of the levels file straight away with the local player "Teste"
           --seed N                 seed the engine's random source, so a scripted run repeats exactly
+          --window WxH             open the window at W×H pixels (at least 640×480) instead of 1280×720
           -h, --help               print this help and exit
         Without a display, run it on a virtual screen: xvfb-run -a dotnet run --project src/MorvelGame.Desktop
         """;
@@ -64,6 +69,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         double? step = null;
         string? level = null;
         int? seed = null;
+        (int, int)? window = null;
         var clicks = new List<ScriptedClickAt>();
         var keys = new List<ScriptedKeyAt>();
         var texts = new List<ScriptedTextAt>();
@@ -122,12 +128,21 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         ? parsedSeed
                         : throw new ArgumentException($"--seed needs a whole number, got '{seedText}'");
                     break;
+                case "--window":
+                    var size = Value();
+                    var parts = size.Split('x');
+                    window = parts.Length == 2
+                        && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) && width >= MIN_WINDOW_WIDTH
+                        && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) && height >= MIN_WINDOW_HEIGHT
+                        ? (width, height)
+                        : throw new ArgumentException($"--window needs WIDTHxHEIGHT of at least {MIN_WINDOW_WIDTH}x{MIN_WINDOW_HEIGHT}, got '{size}'");
+                    break;
                 default:
                     throw new ArgumentException($"unknown option '{option}'");
             }
         }
         return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo,
-            clicks, keys, module, step, level, seed, texts);
+            clicks, keys, module, step, level, seed, texts, window);
     }
 
     private static (string Value, int Frame) SplitFrame(string option, string text)
