@@ -64,13 +64,14 @@ public sealed class WordGameWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void TheQuestionnaireShowsTheStatementAndATappedButtonFades()
+    public void TheQuestionnaireShowsTheStatementAndAWrongTappedButtonTurnsRedBeforeItFades()
     {
         var (shot, _) = Run("Frases:verdade", 200);
         Assert.True(Count(shot, 140, 340, p => p.R < 60 && p.G < 60 && p.B < 80) > 800, "no statement text");
         Assert.True(Count(shot, 440, 620, p => p.G > 150 && p.R < 120) > 20000, "no green answer button");
         var (tapped, tappedOutput) = Run("Frases:verdade", 212, "400,190@200");
         Mixer.HeardAnAnswer(tappedOutput);
-        Assert.True(Count(tapped, 440, 620, p => p.G > 150 && p.R < 120) < 20000, "the tapped button did not fade");
+        Assert.True(Count(tapped, 440, 620, p => p.G > 150 && p.R < 120) < 20000, "the tapped button is still green");
+        Assert.True(Count(tapped, 440, 620, p => p.R > 2 * p.G && p.R > 2 * p.B && p.R > 90) > 10000, "the wrong button shows no red");
     }
 }

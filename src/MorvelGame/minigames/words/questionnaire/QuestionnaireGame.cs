@@ -150,6 +150,7 @@ public class QuestionnaireGame : BaseTrialGame
         var trialObject = button.GetComponent<TrialQuestionnaireObject>()!;
         trialObject.ResetObject();
         trialObject.GetComponent<ItemFadeOut>()?.ResetFade();
+        button.GetComponent<WrongMark>()?.Clear();
         trialObject.Item = item;
         ShowLabel(button, item);
         trialObject.ItemState = item != null ? BaseTrialObject.TrialItemState.ACTIVE : BaseTrialObject.TrialItemState.DEACTIVATED;

@@ -57,7 +57,8 @@ public sealed class QuestionnaireGameScene : ISceneBuilder
         UiFactory.Place(image.RectTransform, new Vector2(x, BUTTON_Y), BUTTON_SIZE);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        SceneDecor.AddUiText(image.SceneObject, " ", 80f, Color.White, Vector2.Zero, BUTTON_SIZE, TextRenderer.TEXT_CHILD);
+        // Dark words on the light green and orange: white on them is too faint to read (under 3 : 1).
+        SceneDecor.AddUiText(image.SceneObject, " ", 80f, INK, Vector2.Zero, BUTTON_SIZE, TextRenderer.TEXT_CHILD);
         image.SceneObject.AddComponent<EventDispatcher>();
         image.SceneObject.AddComponent<TrialQuestionnaireObject>();
         image.SceneObject.AddComponent<CanvasGroup>();
