@@ -16,7 +16,6 @@ namespace MorvelGame.Tests.minigames;
 /// drawn part of their own item, under nothing else, on no other item and legible; and every item the trial lists is on
 /// the screen.
 /// </summary>
-[Collection(GameStaticsCollection.NAME)]
 public class ItemTextTests
 {
     /// <summary>Trials looked at per level: enough to reach the bunch's last balloons and the bird's first perches.</summary>

@@ -8,7 +8,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.trialgame;
 
 /// <summary>The letters check on a drawn card with a letter: what it lets pass and what it reports.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class ItemTextCheckTests
 {
     public enum Fault { None, Leans, Covered, Bare, Faint, Neighbour }

@@ -29,6 +29,7 @@ public sealed class MapScreenScene : ISceneBuilder
     public const float AVATAR_HEIGHT = 1.6f;
     public const int GRID_ROWS = 5;
     public static readonly Vector2 CORNER_BUTTON_SIZE = new(120f, 120f);
+    public static readonly Vector2 COIN_COUNTER_POSITION = new(-210f, -70f);
 
     public void Build(Scene scene)
     {
@@ -212,12 +213,9 @@ public sealed class MapScreenScene : ISceneBuilder
 
         var menu = RoundButton.Build(buttons.SceneObject, "MenuButton", "ui/pause", new Color(0.4f, 0.6f, 0.95f), CORNER_BUTTON_SIZE, new Vector2(0f, 1f), new Vector2(80f, -80f));
         menu.OnClick.AddListener(() => MapScreen.Instance?.OpenMenu());
-        var counter = GamePictures.AddImage(overlay, "ui/coin", new Vector2(90f, 90f), new Color(1f, 0.85f, 0.2f), "CoinCounter");
-        UiFactory.Place(counter.RectTransform, new Vector2(-190f, -70f), new Vector2(90f, 90f), new Vector2(1f, 1f));
-        var coins = counter.SceneObject.AddComponent<CoinCounterNew>();
-        coins.countText = SceneDecor.AddUiText(counter.SceneObject, "0", 48f, SelectorPieces.INK, new Vector2(100f, 0f), new Vector2(120f, 80f), "CoinCount");
+        var coins = CoinPieces.Counter(overlay, "CoinCounter", COIN_COUNTER_POSITION, new Vector2(1f, 1f), CoinCounterNew.CounterType.SyncPlayerDelayed, true);
         map.coinCounter = coins;
-        map.coinCounterPosition = counter.RectTransform;
+        map.coinCounterPosition = coins.silverCoin?.Transform ?? coins.Transform;
 
         var indicator = UiFactory.CreateObject("CoinGain", overlay);
         UiFactory.Place(indicator, Vector2.Zero, new Vector2(160f, 90f), Vector2.Zero);
