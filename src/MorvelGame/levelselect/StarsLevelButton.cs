@@ -15,9 +15,6 @@ namespace MorvelGame.levelselect;
 public sealed class StarsLevelButton : Component, IPointerClickHandler
 {
     public const string LOCKED_SOUND = "sound/effects/locked";
-    public const float WOBBLE_SECONDS = 0.45f;
-    public const float WOBBLE_DEGREES = 8f;
-    private float wobbleLeft;
 
     public Image? levelIcon;
     public SceneObject? starsPanel;
@@ -53,17 +50,8 @@ public sealed class StarsLevelButton : Component, IPointerClickHandler
         if (!Locked)
             return;
         SoundEngine.Instance?.Play(BaseSoundEngine.LoadClip(LOCKED_SOUND));
-        wobbleLeft = WOBBLE_SECONDS;
-    }
-
-    protected override void OnFrame()
-    {
-        if (wobbleLeft <= 0f)
-            return;
-        wobbleLeft = MathF.Max(0f, wobbleLeft - Time.UnscaledDeltaTime);
-        // A rotation, not a move: the row's layout owns the tile's place.
-        var angle = MathF.Sin((WOBBLE_SECONDS - wobbleLeft) * 40f) * WOBBLE_DEGREES * (wobbleLeft / WOBBLE_SECONDS);
-        Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, angle * MathF.PI / 180f);
+        // A turn, not a move: the row's layout owns the tile's place.
+        Wobble.Start(SceneObject);
     }
 
     public void SetStarsVisible(LevelStars levelStars)
