@@ -237,7 +237,7 @@ public sealed class WordGameModuleTests : IDisposable
     }
 
     [Fact]
-    public void TheForwardButtonShowsOnlyAfterTheSecondPassAndEndsThePairSkipped()
+    public void BothWordsAreSaidATapSaysOneAgainAndTheForwardButtonShowsOnlyAfterTheSecondPassAndEndsThePairSkipped()
     {
         var pair = Start<MinimalPairDemo>("Demos:pares");
         var results = Results(pair);
@@ -251,6 +251,15 @@ public sealed class WordGameModuleTests : IDisposable
         Assert.False(early);
         Assert.True(pair.forwardButton!.ActiveSelf);
         Assert.Null(pair.pairRoutine);
+        // Both words of the pair were said, the one that is not the target too.
+        Assert.All(pair.trialObjects, w => Assert.True(w.Item!.HasItemSound, w.Item.Name));
+        Assert.DoesNotContain(road.log.Entries, e => e.Message.StartsWith("No item sounds"));
+        // A tap on a word says it again and is not judged.
+        pair.WordTapped(pair.trialObjects[1]);
+        Assert.NotNull(pair.repeatRoutine);
+        Host.StepUntil(() => pair.repeatRoutine == null, 600);
+        Assert.Null(pair.repeatRoutine);
+        Assert.Empty(results);
         pair.ForwardClick();
         Assert.False(pair.forwardButton.ActiveSelf);
         Host.StepUntil(() => results.Count > 0, 60);
