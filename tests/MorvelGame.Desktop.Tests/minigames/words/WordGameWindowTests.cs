@@ -64,11 +64,14 @@ public sealed class WordGameWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void TheQuestionnaireShowsTheStatementAndAWrongTappedButtonTurnsRedBeforeItFades()
+    public void TheQuestionnaireShowsTheStatementWithItsPictureAndAWrongTappedButtonTurnsRedBeforeItFades()
     {
         var (shot, _) = Run("Frases:verdade", 200);
         Assert.True(Count(shot, 140, 340, p => p.R < 60 && p.G < 60 && p.B < 80) > 800, "no statement text");
         Assert.True(Count(shot, 440, 620, p => p.G > 150 && p.R < 120) > 20000, "no green answer button");
+        // The statement's picture, the cat, at the panel's left end.
+        var cat = Pixels.Count(shot, new Box(140, 140, 340, 340), p => p.R > 200 && p.G > 110 && p.B < 120 && p.R - p.B > 100);
+        Assert.True(cat > 2000, $"no picture at the statement's left: {cat} orange pixels");
         var (tapped, tappedOutput) = Run("Frases:verdade", 212, "400,190@200");
         Mixer.HeardAnAnswer(tappedOutput);
         Assert.True(Count(tapped, 440, 620, p => p.G > 150 && p.R < 120) < 20000, "the tapped button is still green");

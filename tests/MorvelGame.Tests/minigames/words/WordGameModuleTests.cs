@@ -122,6 +122,25 @@ public sealed class WordGameModuleTests : IDisposable
         Assert.Equal(" ", quiz.QuestionText);
     }
 
+    [Fact]
+    public void TheStatementShowsItsPictureAndLeavesWithItsTrial()
+    {
+        var quiz = Start<QuestionnaireGame>("Frases:verdade");
+        Assert.True(road.WaitForClickableTrial());
+        Assert.True(quiz.question!.ActiveSelf);
+        Assert.True(quiz.questionPicture!.SceneObject.ActiveSelf);
+        Assert.NotNull(quiz.questionPicture.Sprite);
+        // The words move aside for the picture, so the two never overlap.
+        Assert.True(quiz.questionText!.RectTransform.AnchoredPosition.X > 0f);
+        var ended = false;
+        quiz.trialEvents.TrialEndingEvent += () => ended = true;
+        var target = quiz.Buttons().Select(b => b.GetComponent<TrialQuestionnaireObject>()!).First(b => b.Item?.IsTarget == true);
+        quiz.ClickAnswer(target);
+        Host.StepUntil(() => ended, 900);
+        Assert.True(ended);
+        Assert.False(quiz.question.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
