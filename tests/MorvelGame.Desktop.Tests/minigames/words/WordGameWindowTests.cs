@@ -38,7 +38,7 @@ public sealed class WordGameWindowTests : IDisposable
     public void ARightTapOnAStarCardIsTakenAndMarksTheCardGreen()
     {
         // With seed 1 the first trial shows "l" and "r", the target on the right.
-        var (shot, output) = Run("Letras:c_r", 262, "200,120@140", "723,187@250");
+        var (shot, output) = Run("Letras:c_r", 262, "200,120@140", "813,187@250");
         Mixer.HeardEach(output, MorvelGame.trialgame.LevelSounds.CORRECT_ON_FIRST);
         Assert.DoesNotContain("[Error]", output);
         Assert.True(Count(shot, 420, 640, p => p.G > 230 && p.R < 210 && p.B < 210) > 2000, "the right card is not marked");
