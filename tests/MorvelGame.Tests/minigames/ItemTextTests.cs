@@ -11,7 +11,7 @@ using MorvelGame.trialgame;
 namespace MorvelGame.Tests.minigames;
 
 /// <summary>
-/// Every shipped level of the balloon, frog, flow, shooting-range, classic, pirate and star games played headless through its game's
+/// Every shipped level of the balloon, frog, flow, shooting-range, classic, pirate, star and digging games played headless through its game's
 /// road, drawn at a wide and a small window: while a trial waits for an answer, each item's letters are upright, on a
 /// drawn part of their own item, under nothing else, on no other item and legible; and every item the trial lists is on
 /// the screen.
@@ -26,7 +26,7 @@ public class ItemTextTests
 
     /// <summary>The level templates of the games whose items' letters are checked.</summary>
     private static readonly string[] CHECKED_TEMPLATES =
-        ["BalloonGame", "BalloonGameContinuous", "BalloonGameWithoutTimeout", "FrogGame", "FlowGame", "ShootingRangeGame", "ClassicGame", "PlainClassicGame", "PirateGame", "StarGame"];
+        ["BalloonGame", "BalloonGameContinuous", "BalloonGameWithoutTimeout", "FrogGame", "FlowGame", "ShootingRangeGame", "ClassicGame", "PlainClassicGame", "PirateGame", "StarGame", "DiggingGame"];
 
     /// <summary>Every shipped level of the checked games, at a wide and at a small window.</summary>
     public static TheoryData<string, int, int> ShippedLevels()
