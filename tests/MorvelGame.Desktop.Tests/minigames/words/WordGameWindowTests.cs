@@ -45,11 +45,13 @@ public sealed class WordGameWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void TheStoryShowsItsWordsInColoursAndTheSkipButtonShowsTheNextLine()
+    public void TheStoryShowsItsWordsInColoursOnALightPageAndTheSkipButtonShowsTheNextLine()
     {
         var (shot, output) = Run("Frases:historia", 200);
         Assert.True(Count(shot, 380, 600, p => p.R > 150 && p.G < 40 && p.B > 50 && p.B < 110) > 200, "no first-colour word");
         Assert.True(Count(shot, 380, 600, p => p.R < 40 && p.G > 90 && p.B > 140) > 200, "no second-colour word");
+        // Not on the dark night sky: on a light page of their own.
+        Assert.True(Count(shot, 380, 600, p => p.R > 235 && p.G > 225 && p.B > 195) > 100000, "the words are not on a light page");
         var (next, nextOutput) = Run("Frases:historia", 330, "1190,90@200");
         Assert.Contains("Skiptrial", nextOutput);
         Assert.True(Count(next, 380, 600, p => p.R > 150 && p.G < 80 && p.B > 50) > 100, "no words on the next line");

@@ -298,7 +298,7 @@ public sealed class WordGameModuleTests : IDisposable
     // ---- story
 
     private static int Words(StoryGame story) =>
-        Enumerable.Range(0, story.itemTextPanel!.Transform.ChildCount).Count(i => story.itemTextPanel.Transform.GetChild(i).SceneObject != story.highlightPanel);
+        Enumerable.Range(0, story.itemTextPanel!.Transform.ChildCount).Select(i => story.itemTextPanel.Transform.GetChild(i).SceneObject).Count(o => o != story.highlightPanel && o != story.pagePanel);
 
     [Fact]
     public void AWordTapIsRefusedDuringTheFirstReadingAndReadAfterIt()

@@ -8,7 +8,7 @@ using MorvelGame.ui;
 
 namespace MorvelGame.minigames.words.story;
 
-/// <summary>The story game: a picture above, the line's words in a row on a soft page, the skip and replay buttons.</summary>
+/// <summary>The story game: a picture above, the line's words in a row on a light page, the skip and replay buttons.</summary>
 public sealed class StoryGameScene : ISceneBuilder
 {
     public const float WORD_FONT_SIZE = 76f;
@@ -39,6 +39,18 @@ public sealed class StoryGameScene : ISceneBuilder
         group.ChildForceExpandWidth = false;
         group.ChildForceExpandHeight = false;
 
+        // The level's backgrounds are dark night skies: the coloured words lie on a light page of their own.
+        var page = UiFactory.CreateObject("Page", panel.SceneObject);
+        page.AnchorMin = Vector2.Zero;
+        page.AnchorMax = Vector2.One;
+        page.Stretch();
+        var pageImage = page.SceneObject.AddComponent<Image>();
+        pageImage.Sprite = GamePictures.RoundedPanel;
+        pageImage.Type = ImageType.Sliced;
+        pageImage.Color = PAGE;
+        pageImage.RaycastTarget = false;
+        page.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+
         var highlight = UiFactory.CreateObject("HighlightPanel", panel.SceneObject).SceneObject;
         var highlightImage = highlight.AddComponent<Image>();
         highlightImage.Sprite = GamePictures.RoundedPanel;
@@ -59,6 +71,7 @@ public sealed class StoryGameScene : ISceneBuilder
             textObjectTemplate = BuildWordTemplate(canvas),
             itemTextPanel = panel.SceneObject,
             highlightPanel = highlight,
+            pagePanel = page.SceneObject,
             image = picture,
             skipButton = skip.SceneObject,
             StoryReplayButton = stage.Replay,
