@@ -29,6 +29,8 @@ public sealed class StarGameScene : ISceneBuilder
     public const float CARD_ROW_Y = -0.58f;
     /// <summary>The row stands right of the middle: a long row would otherwise reach under the figure's telescope.</summary>
     public const float CARD_ROW_X = 0.25f;
+    /// <summary>A landed star's side in the pattern's units: large enough to read as a star, not a speck.</summary>
+    public const float STAR_SIZE = 0.16f;
 
     public void Build(Scene scene)
     {
@@ -108,7 +110,7 @@ public sealed class StarGameScene : ISceneBuilder
         Templates.Register(SHOOTING_STAR_TEMPLATE, root =>
         {
             root.Name = SHOOTING_STAR_TEMPLATE;
-            GamePictures.AddSprite(root, STAR_PICTURE, new Vector2(0.09f, 0.09f), STAR_GOLD).SortingOrder = 6;
+            GamePictures.AddSprite(root, STAR_PICTURE, new Vector2(STAR_SIZE, STAR_SIZE), STAR_GOLD).SortingOrder = 6;
             root.AddComponent<ShootingStar>();
             // Effects live in world units: the children undo the star's small scale.
             foreach (var (name, size, speed, life) in new[] {
