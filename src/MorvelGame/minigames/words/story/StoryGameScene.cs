@@ -40,24 +40,11 @@ public sealed class StoryGameScene : ISceneBuilder
         group.ChildForceExpandHeight = false;
 
         // The level's backgrounds are dark night skies: the coloured words lie on a light page of their own.
-        var page = UiFactory.CreateObject("Page", panel.SceneObject);
+        var page = LooseRoundedPanel(panel.SceneObject, "Page", PAGE);
         page.AnchorMin = Vector2.Zero;
         page.AnchorMax = Vector2.One;
         page.Stretch();
-        var pageImage = page.SceneObject.AddComponent<Image>();
-        pageImage.Sprite = GamePictures.RoundedPanel;
-        pageImage.Type = ImageType.Sliced;
-        pageImage.Color = PAGE;
-        pageImage.RaycastTarget = false;
-        page.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-
-        var highlight = UiFactory.CreateObject("HighlightPanel", panel.SceneObject).SceneObject;
-        var highlightImage = highlight.AddComponent<Image>();
-        highlightImage.Sprite = GamePictures.RoundedPanel;
-        highlightImage.Type = ImageType.Sliced;
-        highlightImage.Color = HIGHLIGHT;
-        highlightImage.RaycastTarget = false;
-        highlight.AddComponent<LayoutElement>().IgnoreLayout = true;
+        var highlight = LooseRoundedPanel(panel.SceneObject, "HighlightPanel", HIGHLIGHT).SceneObject;
         highlight.SetActive(false);
 
         var skip = GamePictures.AddImage(stage.Overlay, ForwardButtonTemplate.PICTURE, BUTTON_SIZE, ForwardButtonTemplate.STAND_IN, "SkipButton");
@@ -78,6 +65,19 @@ public sealed class StoryGameScene : ISceneBuilder
             canvas = canvas,
         };
         stage.AddGame(controller, game);
+    }
+
+    /// <summary>A rounded panel in the line's panel that its row layout leaves where it is put.</summary>
+    private static RectTransform LooseRoundedPanel(SceneObject parent, string name, Color color)
+    {
+        var rect = UiFactory.CreateObject(name, parent);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = GamePictures.RoundedPanel;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        image.RaycastTarget = false;
+        rect.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        return rect;
     }
 
     /// <summary>One word: its text with a layout element, and a clear button over it that takes taps.</summary>
