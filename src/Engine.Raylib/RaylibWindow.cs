@@ -47,6 +47,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available?)");
         RL.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        FitOnMonitor(options.Width, options.Height);
         RL.SetExitKey(KeyboardKey.Null);
         Device = new RaylibGraphicsDevice();
     }
@@ -120,6 +121,16 @@ public sealed unsafe class RaylibWindow : IDisposable
     public int RefreshRate => RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
 
     public void SetSize(int width, int height) => RL.SetWindowSize(Math.Max(MIN_WIDTH, width), Math.Max(MIN_HEIGHT, height));
+
+    /// <summary>A screen smaller than the asked size gets a window of its own size, not one cut off at its edges.</summary>
+    private void FitOnMonitor(int width, int height)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        int monitorWidth = RL.GetMonitorWidth(monitor), monitorHeight = RL.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0 || monitorWidth >= width && monitorHeight >= height)
+            return;
+        SetSize(Math.Min(width, monitorWidth), Math.Min(height, monitorHeight));
+    }
 
     /// <summary>Passes focus and minimising on; true when either changed.</summary>
     private bool ForwardWindowState(EngineHost host)
