@@ -47,8 +47,7 @@ public sealed class ListLevelSelectorScene : ISceneBuilder
         // Every level of a long stream is reached by scrolling the grid.
         var area = UiFactory.CreateObject("LevelButtonsArea", canvas);
         area.Stretch(LEVELS_LEFT, 20f, 20f, 40f);
-        area.SceneObject.AddComponent<Image>().Color = Color.Clear;
-        area.SceneObject.AddComponent<RectMask>();
+        SelectorPieces.Viewport(area);
         var levels = UiFactory.CreateObject("LevelButtons", area.SceneObject);
         levels.AnchorMin = new Vector2(0f, 1f);
         levels.AnchorMax = Vector2.One;
@@ -57,12 +56,7 @@ public sealed class ListLevelSelectorScene : ISceneBuilder
         var grid = levels.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = LEVEL_BUTTON_SIZE;
         grid.Spacing = new Vector2(14f, 14f);
-        levels.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = area.SceneObject.AddComponent<ScrollRect>();
-        scroll.Content = levels;
-        scroll.Viewport = area;
-        scroll.Horizontal = false;
-        scroll.MovementType = MovementType.Clamped;
+        SelectorPieces.Scroll(area, levels, horizontal: false);
         selector.levelButtonsPanel = levels;
 
         selector.missingLevelIconSprite = GamePictures.TryLoad("ui/missing_level");
