@@ -16,6 +16,10 @@ public static class PauseMenuTemplates
     public const string PRIVACY_POLICY_MENU = "PrivacyPolicyMenu";
     public const string PLAYER_INFO_SUBMENU = "PlayerInfoSubmenu";
     public static readonly Vector2 BIG_BUTTON = new(200f, 200f);
+    /// <summary>A big button's plate: its picture with the label under it.</summary>
+    public static readonly Vector2 PLATE = BIG_BUTTON + new Vector2(20f, 100f);
+    public const float PANEL_PADDING = 24f;
+    public static readonly Vector2 PAUSE_FEEDBACK_POSITION = new(500f, 290f);
     /// <summary>Two lines of a big button's label fit its plate.</summary>
     public const float LABEL_SIZE = 26f;
     public static readonly Vector2 FEEDBACK_POSITION = new(230f, 200f);
@@ -58,14 +62,22 @@ public static class PauseMenuTemplates
     {
         var menu = root.AddComponent<PauseMenu>();
         menu.useGlobalBackButton = false;
+        // The row is the panel: it fits the buttons the kind shows, so the screen behind never shows between them.
         var row = UiFactory.CreateObject("buttons", root);
-        UiFactory.Place(row, Vector2.Zero, new Vector2(1200f, 260f));
+        UiFactory.Place(row, Vector2.Zero, new Vector2(0f, PLATE.Y + 2f * PANEL_PADDING));
+        var backing = row.SceneObject.AddComponent<Image>();
+        backing.Sprite = GamePictures.RoundedPanel;
+        backing.Type = ImageType.Sliced;
+        backing.Color = MenuTemplates.BUTTON;
+        backing.RaycastTarget = false;
         var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 30f;
+        layout.Padding = new RectOffset(PANEL_PADDING, PANEL_PADDING, PANEL_PADDING, PANEL_PADDING);
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.ChildControlWidth = false;
         layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = false;
+        row.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         menu.buttons = row.SceneObject;
         BigButton(row.SceneObject, "Continue", LevelScreenTemplates.PLAY, "menu_continue", m => ((PauseMenu)m).CloseAllMenus());
         menu.changePlayerButton = BigButton(row.SceneObject, "ChangePlayer", "ui/people", "menu_changePlayer", m => ((PauseMenu)m).ChangePlayer());
@@ -77,8 +89,9 @@ public static class PauseMenuTemplates
         menu.mapSprite = Picture("ui/map");
         menu.infoButton = BigButton(row.SceneObject, "Info", "ui/info", "menu_info", m => m.SwitchMenu(PLAYER_INFO_SUBMENU));
         BigButton(row.SceneObject, PauseMenu.SETTINGS_BUTTON, "ui/settings", "menu_settings", m => m.SwitchMenu(MenuManager.SETTINGS_MENU));
-        var feedback = BigButton(root, PauseMenu.FEEDBACK_BUTTON, "ui/feedback", "menu_feedback", m => m.OpenFeedbackForm());
-        ((RectTransform)feedback.Transform).AnchoredPosition = new Vector2(520f, 260f);
+        // Above the panel's corner, clear of it however many buttons show.
+        MenuTemplates.AddButton(root, PauseMenu.FEEDBACK_BUTTON, "ui/feedback", Localization.Get("menu_feedback"), PAUSE_FEEDBACK_POSITION,
+            null, m => m.OpenFeedbackForm());
     }
 
     /// <summary>
@@ -88,7 +101,7 @@ public static class PauseMenuTemplates
     private static SceneObject BigButton(SceneObject parent, string name, string picture, string labelKey, Action<BaseMenu> action)
     {
         var o = UiFactory.CreateObject(name, parent);
-        o.SizeDelta = BIG_BUTTON + new Vector2(20f, 100f);
+        o.SizeDelta = PLATE;
         var plate = o.SceneObject.AddComponent<Image>();
         plate.Sprite = GamePictures.RoundedPanel;
         plate.Type = ImageType.Sliced;

@@ -26,6 +26,16 @@ public sealed class PauseFamilyTests : IDisposable
 
     private static SceneObject Child(SceneObject menu, string name) => menu.Transform.FindTransformInChildren(name)!.SceneObject;
 
+    private static (float Left, float Bottom, float Right, float Top) Box(SceneObject o)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        ((RectTransform)o.Transform).GetWorldCorners(c);
+        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
+    private static bool Inside((float Left, float Bottom, float Right, float Top) inner, (float Left, float Bottom, float Right, float Top) outer) =>
+        inner.Left >= outer.Left - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom >= outer.Bottom - 0.5f && inner.Top <= outer.Top + 0.5f;
+
     private static void Click(SceneObject menu, string name) => Child(menu, name).GetComponent<Button>()!.OnPointerClick(null!);
 
     // The level selector's menu would show "Info", but this build has neither the player card's scene nor the
@@ -43,6 +53,17 @@ public sealed class PauseFamilyTests : IDisposable
         Assert.Equal(changePlayer, Child(menu, "ChangePlayer").ActiveSelf);
         Assert.Equal(settings, Child(menu, PauseMenu.SETTINGS_BUTTON).ActiveSelf);
         Assert.Equal(info, Child(menu, "Info").ActiveSelf);
+        // The row's panel holds every button it shows, and each label stays inside its plate.
+        Canvas.ForceUpdateCanvases();
+        var panel = Box(Child(menu, "buttons"));
+        var row = Child(menu, "buttons").Transform;
+        foreach (var button in Enumerable.Range(0, row.ChildCount).Select(i => row.GetChild(i).SceneObject).Where(o => o.ActiveSelf))
+        {
+            Assert.True(Inside(Box(button), panel), button.Name + " sticks out of the pause menu's panel");
+            var label = Child(button, "Label").GetComponent<Text>()!;
+            Assert.True(Inside(Box(label.SceneObject), Box(button)) && label.PreferredHeight <= label.RectTransform.Rect.Height,
+                button.Name + "'s label leaves its plate");
+        }
         Click(menu, "Continue");
         game.host.Step();
         Assert.False(Menus.InMenus());
