@@ -143,13 +143,7 @@ public static class MenuTemplates
         var field = new UiFactory(font).CreateInputField(panel, "", "InputField");
         UiFactory.Place(field.RectTransform(), position, new Vector2(420f, 64f));
         field.TargetGraphic!.Color = FIELD;
-        var border = UiFactory.CreateObject(FIELD_BORDER, field.SceneObject).SceneObject.AddComponent<Image>();
-        border.Sprite = GamePictures.FieldOutline;
-        border.Type = ImageType.Sliced;
-        border.FillCenter = false;
-        border.Color = FIELD_RIM;
-        border.RaycastTarget = false;
-        border.RectTransform.Stretch();
+        SettingsWidgets.Rim(field.SceneObject);
         var labels = new List<Text>();
         field.SceneObject.GetComponentsInChildren(labels, includeInactive: true);
         foreach (var label in labels)

@@ -32,10 +32,10 @@ public static class PauseMenuTemplates
         Menu(MenuManager.PAUSE_MENU, Vector2.Zero, Vector2.Zero, Pause);
         Menu(MenuManager.PLAYER_SELECTOR_EXIT_MENU, new Vector2(560f, 500f), Vector2.Zero, ExitMenu);
         Menu(MenuManager.EXIT_CONFIRMATION_MENU, new Vector2(640f, 360f), Vector2.Zero, ExitConfirmation);
-        Menu(MenuManager.SETTINGS_MENU, new Vector2(560f, 580f), new Vector2(0f, -20f), Settings);
+        Menu(MenuManager.SETTINGS_MENU, new Vector2(560f, 580f), Vector2.Zero, Settings);
         Menu(MenuManager.PLAYERMANAGER_EXIT_MENU, new Vector2(560f, 420f), Vector2.Zero, PlayerManagerExit);
         Menu(PLAYER_INFO_SUBMENU, new Vector2(560f, 360f), Vector2.Zero, PlayerInfo);
-        Menu(MenuManager.SOUND_MENU, new Vector2(720f, 520f), new Vector2(0f, -20f), Sound);
+        Menu(MenuManager.SOUND_MENU, new Vector2(720f, 470f), new Vector2(0f, 5f), Sound);
         Menu(PRIVACY_POLICY_MENU, new Vector2(1000f, 620f), Vector2.Zero, Privacy);
     }
 
@@ -152,20 +152,27 @@ public static class PauseMenuTemplates
             MenuTemplates.CANCEL_BUTTON, MenuTemplates.CANCEL_STAND_IN, m => m.BackToPreviousMenu()));
     }
 
+    /// <summary>The settings page: its title and rows stack on the panel, which fits the rows shown, so a hidden row leaves no gap.</summary>
     private static void Settings(SceneObject root, SceneObject panel)
     {
         var menu = root.AddComponent<SettingsMenu>();
-        MenuTemplates.AddText(root, Localization.Get("menu_settings"), MenuTemplates.TITLE_SIZE, FromScreen(640f, 560f), new Vector2(500f, 80f), "Title");
-        menu.playerSettingsButton = AddRow(root, "Player", "ui/child", "settingsMenu_player", FromScreen(640f, 480f),
+        var column = panel.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectOffset(0f, 0f, PANEL_PADDING, PANEL_PADDING * 2f);
+        column.Spacing = 4f;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.ChildControlWidth = column.ChildControlHeight = column.ChildForceExpandWidth = column.ChildForceExpandHeight = false;
+        panel.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        MenuTemplates.AddText(panel, Localization.Get("menu_settings"), MenuTemplates.TITLE_SIZE, Vector2.Zero, new Vector2(500f, 100f), "Title");
+        menu.playerSettingsButton = AddRow(panel, "Player", "ui/child", "settingsMenu_player", Vector2.Zero,
             m => ((SettingsMenu)m).OpenPlayerSettings()).SceneObject;
-        var sound = AddRow(root, "Sound", "ui/speaker", "settingsMenu_sound", FromScreen(640f, 400f),
+        var sound = AddRow(panel, "Sound", "ui/speaker", "settingsMenu_sound", Vector2.Zero,
             m => m.GetComponentInChildren<SoundMenuButton>(true)?.OnClick());
         sound.SceneObject.AddComponent<SoundMenuButton>();
-        var screen = AddRow(root, "Screen", "ui/screen", "settingsMenu_screen", FromScreen(640f, 320f),
+        var screen = AddRow(panel, "Screen", "ui/screen", "settingsMenu_screen", Vector2.Zero,
             m => m.GetComponentInChildren<ResolutionButton>(true)?.OnClick());
         screen.SceneObject.AddComponent<ResolutionButton>();
-        AddRow(root, "Privacy", "ui/privacy", "settingsMenu_privacy", FromScreen(640f, 240f), m => m.SwitchMenu(PRIVACY_POLICY_MENU));
-        var language = AddRow(root, "Language", "ui/language", "settingsMenu_language", FromScreen(640f, 160f),
+        AddRow(panel, "Privacy", "ui/privacy", "settingsMenu_privacy", Vector2.Zero, m => m.SwitchMenu(PRIVACY_POLICY_MENU));
+        var language = AddRow(panel, "Language", "ui/language", "settingsMenu_language", Vector2.Zero,
             m => m.GetComponentInChildren<LocalizationButton>(true)?.OnClick());
         language.SceneObject.AddComponent<LocalizationButton>();
     }

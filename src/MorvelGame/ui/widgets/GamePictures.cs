@@ -30,6 +30,7 @@ public static class GamePictures
     private static Sprite? roundedLarge;
     private static Sprite? roundedPanel;
     private static Sprite? fieldOutline;
+    private static Sprite? circle;
 
     /// <summary>The picture, or none (logged once) when it is missing or broken.</summary>
     public static Sprite? TryLoad(string name)
@@ -58,6 +59,9 @@ public static class GamePictures
 
     /// <summary>The rim of the interface's rounded field shape, two pixels wide, to draw a border over a field.</summary>
     public static Sprite FieldOutline => fieldOutline ??= MakeOutline(FIELD_SIZE, FIELD_RADIUS, FIELD_LINE);
+
+    /// <summary>A white disc, for knobs.</summary>
+    public static Sprite Circle => circle ??= MakeRounded(ROUND_SIZE, ROUND_SIZE / 2);
 
     /// <summary>A sprite of <paramref name="worldSize"/> units on <paramref name="holder"/>; the stand-in takes <paramref name="standIn"/>.</summary>
     public static SpriteRenderer AddSprite(SceneObject holder, string name, Vector2 worldSize, Color standIn)

@@ -110,6 +110,26 @@ public sealed class PauseFamilyTests : IDisposable
         Assert.False(Game.Paused);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSettingsPanelClosesUpOverTheRowsItDoesNotShow(bool withPlayer)
+    {
+        if (withPlayer)
+            PlayerHandler.SetTestPlayer();
+        var settings = Menus.SwitchMenu(MenuManager.SETTINGS_MENU);
+        game.host.Step();
+        Canvas.ForceUpdateCanvases();
+        var panel = Child(settings, "Panel");
+        var shown = Enumerable.Range(0, panel.Transform.ChildCount).Select(i => panel.Transform.GetChild(i).SceneObject).Where(o => o.ActiveSelf).Select(Box).ToList();
+
+        Assert.Equal(withPlayer, Child(settings, "Player").ActiveSelf);
+        // Each shown piece follows the one above at the same small gap, and the panel ends just below the last.
+        var gaps = shown.Zip(shown.Skip(1), (above, below) => above.Bottom - below.Top).ToList();
+        Assert.All(gaps, gap => Assert.InRange(gap, 0f, 10f));
+        Assert.InRange(shown[^1].Bottom - Box(panel).Bottom, 0f, 2f * MorvelGame.ui.PauseMenuTemplates.PANEL_PADDING + 1f);
+    }
+
     [Fact]
     public void TheExitQuestionAsksBeforeQuitting()
     {
