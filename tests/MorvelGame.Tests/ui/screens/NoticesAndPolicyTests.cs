@@ -115,6 +115,17 @@ public sealed class NoticesAndPolicyTests : IDisposable
         Assert.Equal(SceneName.InfoScreen, Game.Instance!.CurrentSceneName);
     }
 
+    [Fact]
+    public void TheNoticeScreenWithoutANoticeGoesStraightOnToThePlayerSelection()
+    {
+        InfoLookup.ResetForNewProcess();
+        Game.Instance!.ActivateModule(SceneName.InfoScreen);
+        game.FinishSwitch();
+        game.host.Step(2);
+        game.FinishSwitch();
+        Assert.Equal(SceneName.PlayerSelector, Game.Instance.CurrentSceneName);
+    }
+
     [Theory]
     [InlineData(500, 0)]
     [InlineData(200, WebText.MAX_REPLY_BYTES)]
