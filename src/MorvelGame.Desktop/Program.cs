@@ -97,7 +97,10 @@ public static class Program
                 break;
             default:
                 if (options.Seed is { } seed)
+                {
                     RandRange.Default = new SeededUniformRandom(seed);
+                    Engine.Motion.ParticleSystem.AutoSeedBase = unchecked((uint)seed);
+                }
                 prepared.Wait();
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
                     options.Module, options.Level));

@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using MorvelGame.core;
 
 namespace MorvelGame.trialgame;
 
@@ -27,9 +28,10 @@ public static class RandomItemColors
     /// <summary>The turn of <see cref="GetNextNiceColor"/>; never reset while the program runs.</summary>
     public static int niceColorIndex;
 
-    public static Color GetRandomColor() => colors[Random.Shared.Next(colors.Length)];
+    // The engine's source, so a seeded run colours its items the same every time.
+    public static Color GetRandomColor() => colors[RandRange.RandInt(0, colors.Length)];
 
-    public static Color GetNiceRandomColor() => niceColors[Random.Shared.Next(niceColors.Length)];
+    public static Color GetNiceRandomColor() => niceColors[RandRange.RandInt(0, niceColors.Length)];
 
     public static Color GetNextNiceColor()
     {
