@@ -54,6 +54,25 @@ DRAWN = {
              '<path fill="#a56953" d="M2 12h28v3.5H2zm0 9h28v3.5H2z"/>'
              '<path fill="#f3ad61" d="M4 9l2.5-3L9 9v20H4zm9.5 0L16 6l2.5 3v20h-5zM23 9l2.5-3L28 9v20h-5z"/>'
              '<path fill="#6d4534" d="M4 27h5v2H4zm9.5 0h5v2h-5zm9.5 0h5v2h-5z"/></g>',
+    # A treasure chest in four pieces: wood and its bands, box and lid, so the lid can swing about its lower left
+    # corner and the bands (white) can be tinted bronze, silver or gold.
+    "chest_box": '<g fill="none">'
+                 '<path fill="#a0592f" d="M3 15h26v11.5a2.5 2.5 0 0 1-2.5 2.5h-21A2.5 2.5 0 0 1 3 26.5z"/>'
+                 '<path fill="#b8693a" d="M3 15h26v4H3z"/>'
+                 '<path fill="#8a4a26" d="M3 21.5h26v1H3z"/>'
+                 '<path fill="#7a3f20" d="M3 26h26v.5a2.5 2.5 0 0 1-2.5 2.5h-21A2.5 2.5 0 0 1 3 26.5z"/></g>',
+    "chest_box_bands": '<g fill="none">'
+                       '<path fill="#ffffff" d="M7 15h3v14H7zm15 0h3v14h-3z"/>'
+                       '<path fill="#d4d4d4" d="M9 15h1v14H9zm15 0h1v14h-1z"/>'
+                       '<path fill="#ffffff" d="M13 13.5h6a1 1 0 0 1 1 1V20a1 1 0 0 1-1 1h-6a1 1 0 0 1-1-1v-5.5a1 1 0 0 1 1-1z"/>'
+                       '<path fill="#3d2a1e" d="M16 15.5a1.3 1.3 0 0 1 .6 2.45V19.5h-1.2v-1.55A1.3 1.3 0 0 1 16 15.5z"/></g>',
+    "chest_lid": '<g fill="none">'
+                 '<path fill="#b8693a" d="M3 15v-4a5 5 0 0 1 5-5h16a5 5 0 0 1 5 5v4z"/>'
+                 '<path fill="#cf8450" d="M8 6h16a5 5 0 0 1 4.6 3H3.4A5 5 0 0 1 8 6z"/>'
+                 '<path fill="#8a4a26" d="M3 13.5h26V15H3z"/></g>',
+    "chest_lid_bands": '<g fill="none">'
+                       '<path fill="#ffffff" d="M6.5 6.3h4V15h-4zm15 0h4V15h-4zM3 12.5h26V15H3z"/>'
+                       '<path fill="#d4d4d4" d="M9.5 6.2h1v6.3h-1zm15 0h1v6.3h-1zM3 14.3h26v.7H3z"/></g>',
 }
 
 def grey(body):

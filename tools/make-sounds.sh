@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Synthesises the game's sound effects and music loops with sox: soft sine, triangle and
 # plucked tones with short fades, kept quiet so nothing is harsh for a child's ears.
-# Output: content/sound/effects/*.ogg, content/sound/shootingrange/*.ogg, content/sound/digging/*.ogg and
+# Output: content/sound/effects/*.ogg (the chest's too), content/sound/shootingrange/*.ogg, content/sound/digging/*.ogg and
 # content/music/*.ogg (mono, 22.05 kHz, OGG).
 # Rerunnable and deterministic (sox -R, fixed OGG serial numbers).
 #
@@ -90,6 +90,16 @@ for n in 3 5 7 10 12 15; do
 done
 "${SOX[@]}" "${run[@]}" "$work/sparkle.wav" reverb 30 50 60
 encode "$work/sparkle.wav" "$EFFECTS/sparkle.ogg" 3 -9
+
+# Treasure chest: the lock opening (two small clicks), the lid's creak (a slow low wobble), a card turning over (a soft puff).
+tone "$work/u1.wav" 0.04 square 1900-1500 fade q 0.001 0.04 0.03 lowpass 3500
+tone "$work/u2.wav" 0.06 square 1300-1000 fade q 0.001 0.06 0.05 lowpass 3000 pad 0.05 0
+"${SOX[@]}" "$work/u1.wav" "$work/u2.wav" "$work/unlock.wav"
+encode "$work/unlock.wav" "$EFFECTS/chest_unlock.ogg" 3 -12
+tone "$work/creak.wav" 0.55 sawtooth 180-260 fade q 0.03 0.55 0.2 tremolo 22 70 lowpass 1200
+encode "$work/creak.wav" "$EFFECTS/chest_creak.ogg" 3 -14
+"${SOX[@]}" -n "${RATE[@]}" "$work/puff.wav" synth 0.25 pinknoise fade q 0.01 0.25 0.2 sinc 300-1800
+encode "$work/puff.wav" "$EFFECTS/card_puff.ogg" 3 -12
 
 # ---- letter games ----
 # Boing (a hop, a bump): a soft falling-then-rising wobble.

@@ -16,7 +16,8 @@ public sealed record GameBootOptions(
     IGraphicsDevice? Device = null,
     Action<int, int>? SetWindowSize = null,
     SceneName? FirstModule = null,
-    string? FirstLevel = null);
+    string? FirstLevel = null,
+    string? FirstMapScene = null);
 
 /// <summary>The game's start entry for a host: registers the scenes and loads the first one, whose initializer starts the game.</summary>
 public static class GameBoot
@@ -58,6 +59,8 @@ public static class GameBoot
         GameScenes.Register();
         if (options.FirstLevel is { } levelName)
             return StartInLevel(host, levelName);
+        if (options.FirstMapScene is { } mapScene)
+            return StartInMapScene(host, mapScene);
         if (options.FirstModule is not { } module)
             return host.Scenes.LoadAsync(FIRST_SCENE, LoadSceneMode.Single);
         // A mini-game's own test level has no content: it plays the first level of the levels file made for it.
@@ -98,6 +101,35 @@ public static class GameBoot
         {
             Engine.Core.Log.Warning("The stored vertical sync could not be read: " + e.Message);
             return fallback;
+        }
+    }
+
+    /// <summary>Opens a map scene alone; once the start-up has run, the local player "Teste" of the data folder becomes current.</summary>
+    private static SceneOperation StartInMapScene(EngineHost host, string mapScene)
+    {
+        var load = host.Scenes.LoadAsync(mapScene, LoadSceneMode.Single);
+        load.Completed += operation =>
+        {
+            if (operation.Succeeded)
+                new SceneObject(nameof(TestingPlayerStarter)).AddComponent<TestingPlayerStarter>().scene = mapScene;
+        };
+        return load;
+    }
+
+    /// <summary>Makes the testing player current as soon as the start-up has finished.</summary>
+    private sealed class TestingPlayerStarter : Component
+    {
+        public string scene = string.Empty;
+
+        protected override void OnFrame()
+        {
+            if (!OstrelInitializer.IsStartupFinished)
+                return;
+            Enabled = false;
+            // A map scene has no module of its own: opened alone, it stands for the adventure map's.
+            Game.Instance!.CurrentSceneName = SceneName.AdventureMapLevelSelector;
+            trialgame.LevelLaunch.UseTestingPlayer();
+            Engine.Core.Log.Info("Opened map scene " + scene + " with the testing player");
         }
     }
 

@@ -1,12 +1,14 @@
 using Engine.Assets;
 using Engine.Core;
 using MorvelGame.accounts;
+using MorvelGame.adventuremap;
 using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.levelselect;
 using MorvelGame.minigames.action;
 using MorvelGame.minigames.letters;
 using MorvelGame.minigames.words;
+using MorvelGame.reporting;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
@@ -27,6 +29,7 @@ public static class GameScenes
         SceneName.PlayerSelector, SceneName.LoginScreen, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization,
         SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen,
         .. WordGameScenes.MODULES, .. LetterGameScenes.MODULES, .. ActionGameScenes.MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
+        .. ReportingScenes.MODULES,
     ];
 
     public static void Register()
@@ -59,6 +62,7 @@ public static class GameScenes
         ScoreBarTemplate.Register();
         WispTemplate.Register();
         TrialDemoTemplate.Register();
+        rewards.RewardTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register<LoginScreenScene>(nameof(SceneName.LoginScreen));
@@ -75,7 +79,9 @@ public static class GameScenes
         SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));
         SceneBuilders.Register<MapScreenScene>(nameof(SceneName.MapScreen));
+        ReportingScenes.Register();
         foreach (var module in PLACEHOLDER_MODULES)
             SceneBuilders.Register(module.ToString(), () => new PlaceholderModuleScene(module));
+        MapSceneBuilder.Register(MapScenes.Shipped);
     }
 }

@@ -24,13 +24,21 @@ public class DesktopOptionsTests
     public void ScriptedRunOptionsAreRead()
     {
         var options = DesktopOptions.Parse(["--click", "120,45", "--click", "640,360@15", "--key", "Escape@8", "--key", "Space",
-            "--text", "senha boa-1@30", "--module", "PlayerSelector", "--step-seconds", "0.02"], null);
+            "--text", "senha boa-1@30", "--module", "PlayerSelector", "--step-seconds", "0.02", "--point", "900,200@40"], null);
         Assert.Equal([new(120, 45, 2), new(640, 360, 15)], options.Clicks!);
+        Assert.Equal([new(900, 200, 40)], options.Points!);
         Assert.Equal([new(Engine.Input.Key.Escape, 8), new(Engine.Input.Key.Space, 2)], options.Keys!);
         Assert.Equal([new("senha boa-1", 30)], options.Texts!);
         Assert.Equal(MorvelGame.core.SceneName.PlayerSelector, options.Module);
         Assert.Equal(0.02, options.StepSeconds);
+        Assert.Equal("MapCastle", DesktopOptions.Parse(["--map-scene", "MapCastle"], null).MapScene);
+        Assert.False(options.FullRedraw);
+        var compared = DesktopOptions.Parse(["--full-redraw", "--screenshot", "early@2x.png@150", "--screenshot", "last@2x.png", "--frames", "160"], null);
+        Assert.True(compared.FullRedraw);
+        Assert.Equal([new("early@2x.png", 150)], compared.ScreenshotsAt!);
+        Assert.Equal("last@2x.png", compared.ScreenshotPath);
         var none = DesktopOptions.Parse([], null);
+        Assert.Null(none.MapScene);
         Assert.Empty(none.Clicks!);
         Assert.Null(none.Module);
         Assert.Null(none.StepSeconds);
@@ -51,6 +59,8 @@ public class DesktopOptionsTests
     [InlineData("--click", "10,20@")]
     [InlineData("--click", "10,20@0")]
     [InlineData("--click", "10,20@x")]
+    [InlineData("--point", "10")]
+    [InlineData("--point", "10,20@0")]
     [InlineData("--key")]
     [InlineData("--key", "Esc")]
     [InlineData("--key", "None")]
@@ -63,6 +73,12 @@ public class DesktopOptionsTests
     [InlineData("--step-seconds", "0")]
     [InlineData("--step-seconds", "1.5")]
     [InlineData("--step-seconds", "fast")]
+    [InlineData("--map-scene")]
+    [InlineData("--map-scene", "mapmeadow")]
+    [InlineData("--map-scene", "MapScreen")]
+    [InlineData("--full-redraw", "yes")]
+    [InlineData("--full-redraw=0")]
+    [InlineData("--screenshot", "shot.png@0")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));
@@ -77,7 +93,7 @@ public class DesktopOptionsTests
     public void HelpPrintsTheUsageOfEveryOptionAndExitsZero(params string[] args)
     {
         Assert.Equal(0, Program.Main(args));
-        foreach (var option in new[] { "--frames", "--screenshot", "--data-dir", "--demo", "--click", "--help", "-h", "xvfb-run -a" })
+        foreach (var option in new[] { "--frames", "--screenshot", "--data-dir", "--demo", "--click", "--map-scene", "MapMeadow|MapForest|MapLake|MapCastle", "--help", "-h", "xvfb-run -a" })
             Assert.Contains(option, DesktopOptions.USAGE);
     }
 

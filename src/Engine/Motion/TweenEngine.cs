@@ -18,6 +18,18 @@ public sealed class TweenEngine
 
     public int Count => byId.Values.Count(t => !t.Finished);
 
+    /// <summary>Whether some tween is still running (or waits for its first step); allocates nothing, for per-frame checks.</summary>
+    public bool AnyRunning
+    {
+        get
+        {
+            foreach (var tween in byId.Values)
+                if (!tween.Finished)
+                    return true;
+            return false;
+        }
+    }
+
     /// <summary>The tween engine of the current thread's host.</summary>
     public static TweenEngine Current => MotionServices.Of(EngineHost.Current).Tweens;
 

@@ -71,6 +71,9 @@ public abstract class Collider : Component, IRaycastCollider
         return TryUnit(ray, out var unit) && IsUsable() && RaycastUnit(unit, maxDistance, out distance, out _, out _);
     }
 
+    /// <summary>False when the ray surely misses within <paramref name="maxDistance"/>; a cheap test before the shape's own.</summary>
+    internal virtual bool RayMayMeet(in Ray ray, float maxDistance) => true;
+
     /// <summary>The ray has a unit direction; the triangle index is -1 but for meshes.</summary>
     internal abstract bool RaycastUnit(Ray ray, float maxDistance, out float distance, out Vector3 normal, out int triangle);
 

@@ -49,6 +49,54 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    private Bounds meshBox;
+    private (Mesh? Mesh, int MeshVersion, int TransformVersion) meshBoxStamp = (null, -1, -1);
+
+    /// <summary>
+    /// Tests the mesh's own box in world space, which is known without the triangle tree: a ray that passes it by never
+    /// builds the tree, so a map's culled ground is not sorted into trees until something is cast at it.
+    /// </summary>
+    internal override bool RayMayMeet(in Ray ray, float maxDistance)
+    {
+        if (Mesh is not { } mesh)
+            return true;
+        var stamp = (mesh, mesh.Version, Transform.Version);
+        if (meshBoxStamp != stamp)
+        {
+            meshBox = mesh.Bounds.Transform(Transform.LocalToWorldMatrix);
+            meshBoxStamp = stamp;
+        }
+        return SlabsMeet(ray, meshBox, maxDistance);
+    }
+
+    private static bool SlabsMeet(in Ray ray, in Bounds box, float maxDistance)
+    {
+        // A little slack, so a ray grazing a face still reaches the exact test.
+        var min = box.Min - new Vector3(1e-3f);
+        var max = box.Max + new Vector3(1e-3f);
+        var (near, far) = (0f, maxDistance);
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var origin = ray.Origin[axis];
+            var direction = ray.Direction[axis];
+            if (MathF.Abs(direction) < 1e-12f)
+            {
+                if (origin < min[axis] || origin > max[axis])
+                    return false;
+                continue;
+            }
+            var t0 = (min[axis] - origin) / direction;
+            var t1 = (max[axis] - origin) / direction;
+            if (t0 > t1)
+                (t0, t1) = (t1, t0);
+            near = MathF.Max(near, t0);
+            far = MathF.Min(far, t1);
+            if (near > far)
+                return false;
+        }
+        return true;
+    }
+
     public override Bounds Bounds =>
         Tree is { } t ? Bounds.FromMinMax(t.Min, t.Max).Transform(Transform.LocalToWorldMatrix) : default;
 

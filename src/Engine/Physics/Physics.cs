@@ -42,7 +42,7 @@ public static class Physics
             return false;
         var best = maxDistance;
         foreach (var c in World.colliders)
-            if (PhysicsWorld.OnLayer(c, layerMask) && c.IsUsable() && c.RaycastUnit(unit, best, out var t, out var normal, out var triangle) && (hit.Collider is null || t < best))
+            if (PhysicsWorld.OnLayer(c, layerMask) && c.RayMayMeet(unit, best) && c.IsUsable() && c.RaycastUnit(unit, best, out var t, out var normal, out var triangle) && (hit.Collider is null || t < best))
             {
                 best = t;
                 hit = new RaycastHit(c, unit.GetPoint(t), normal, t, triangle);
@@ -57,7 +57,7 @@ public static class Physics
         if (!Collider.TryUnit(ray, out var unit) || float.IsNaN(maxDistance))
             return 0;
         foreach (var c in World.colliders)
-            if (PhysicsWorld.OnLayer(c, layerMask) && c.IsUsable() && c.RaycastUnit(unit, maxDistance, out var t, out var normal, out var triangle))
+            if (PhysicsWorld.OnLayer(c, layerMask) && c.RayMayMeet(unit, maxDistance) && c.IsUsable() && c.RaycastUnit(unit, maxDistance, out var t, out var normal, out var triangle))
                 results.Add(new RaycastHit(c, unit.GetPoint(t), normal, t, triangle));
         results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return results.Count;

@@ -69,12 +69,45 @@ internal sealed class TriangleTree
             return index;
         var size = max - min;
         var axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
-        Array.Sort(order, start, count, Comparer<int>.Create((a, b) => centroids[a][axis].CompareTo(centroids[b][axis])));
         var half = count / 2;
+        // Only the split matters, not the order within each half: a selection is linear where a sort is not.
+        SelectNth(start, start + count - 1, start + half, centroids, axis);
         Build(start, half, centroids);
         var right = Build(start + half, count - half, centroids);
         nodes[index] = new Node { Min = min, Max = max, Start = right, Count = 0 };
         return index;
+    }
+
+    /// <summary>
+    /// Reorders <see cref="order"/>[lo..hi] so that the entry at <paramref name="nth"/> is the one a sort by centroid on
+    /// <paramref name="axis"/> would put there, with no larger one before it and no smaller one after it.
+    /// </summary>
+    private void SelectNth(int lo, int hi, int nth, Vector3[] centroids, int axis)
+    {
+        while (lo < hi)
+        {
+            var pivot = centroids[order[(lo + hi) >> 1]][axis];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (centroids[order[i]][axis] < pivot)
+                    i++;
+                while (centroids[order[j]][axis] > pivot)
+                    j--;
+                if (i <= j)
+                {
+                    (order[i], order[j]) = (order[j], order[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (nth <= j)
+                hi = j;
+            else if (nth >= i)
+                lo = i;
+            else
+                return;
+        }
     }
 
     /// <summary>The nearest triangle along the ray (any direction length; the parameter is returned) up to <paramref name="maxT"/>.</summary>

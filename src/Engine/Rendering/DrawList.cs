@@ -24,6 +24,11 @@ public enum DrawCommandKind
     Mesh,
     /// <summary>Limits drawing to a pixel rectangle, or lifts the limit.</summary>
     SetClip,
+    /// <summary>
+    /// Light and fog for the rest of the camera pass (<see cref="DrawList.EnvironmentOf"/>). A pass without one is lit
+    /// by <see cref="RenderEnvironment.Fixed"/> and not fogged.
+    /// </summary>
+    Environment,
 }
 
 [Flags]
@@ -62,6 +67,8 @@ public struct DrawCommand
     public object? Source;
     /// <summary>Glyph runs: their atlas's height when the texture coordinates were taken.</summary>
     internal int AtlasHeight;
+    /// <summary>Environment: its index in <see cref="DrawList.Environments"/>.</summary>
+    public int EnvironmentIndex;
 }
 
 /// <summary>A vertex of a quad, glyph or line, in world space.</summary>
@@ -82,9 +89,12 @@ public sealed class DrawList
     private readonly List<DrawCommand> commands = new(256);
     private readonly List<DrawVertex> vertices = new(4096);
     private readonly List<PixelRect> clipStack = new(8);
+    private readonly List<RenderEnvironment> environments = new(4);
 
     public ReadOnlySpan<DrawCommand> Commands => CollectionsMarshal.AsSpan(commands);
     public ReadOnlySpan<DrawVertex> Vertices => CollectionsMarshal.AsSpan(vertices);
+    /// <summary>The light and fog of the frame's <see cref="DrawCommandKind.Environment"/> commands, in their order.</summary>
+    public ReadOnlySpan<RenderEnvironment> Environments => CollectionsMarshal.AsSpan(environments);
 
     /// <summary>
     /// Fingerprint of what this list draws (commands, vertices, resources and their versions, uniforms); a device
@@ -94,11 +104,25 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawVertex> VerticesOf(in DrawCommand command) => Vertices.Slice(command.FirstVertex, command.VertexCount);
 
+    public ref readonly RenderEnvironment EnvironmentOf(in DrawCommand command) => ref Environments[command.EnvironmentIndex];
+
+    /// <summary>What changed since the frame drawn before, when the pipeline compares frames; null means draw it whole.</summary>
+    public DirtyRegion? Dirty { get; internal set; }
+
     public void Reset()
     {
+        Dirty = null;
         commands.Clear();
         vertices.Clear();
         clipStack.Clear();
+        environments.Clear();
+    }
+
+    /// <summary>Lights and fogs the rest of the current camera pass.</summary>
+    public void SetEnvironment(in RenderEnvironment environment)
+    {
+        commands.Add(new DrawCommand { Kind = DrawCommandKind.Environment, EnvironmentIndex = environments.Count });
+        environments.Add(environment);
     }
 
     public void BeginTarget(RenderTexture target) => commands.Add(new DrawCommand { Kind = DrawCommandKind.BeginTarget, Target = target, Rect = new(0, 0, target.Width, target.Height) });

@@ -3,6 +3,17 @@ using Engine.Assets;
 
 namespace Engine.Rendering;
 
+/// <summary>How a line's texture runs along it (v always runs across it).</summary>
+public enum LineTextureMode
+{
+    /// <summary>The whole texture over every segment, as lines were always drawn.</summary>
+    RepeatPerSegment,
+    /// <summary>Once over the whole line, by length.</summary>
+    Stretch,
+    /// <summary>Once per world unit of length, for a dotted or dashed line.</summary>
+    Tile,
+}
+
 /// <summary>A polyline of flat segments turned to face the camera, with width and colour running from start to end.</summary>
 public sealed class LineRenderer : Renderer
 {
@@ -17,6 +28,12 @@ public sealed class LineRenderer : Renderer
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White;
     public Texture? Texture { get; set; }
+    /// <summary>
+    /// Shared, as a mesh's is: its colour tints the line's, and its texture (over <see cref="Texture"/>), offset, scale
+    /// and "_UVScrollX" apply.
+    /// </summary>
+    public Material? Material { get; set; }
+    public LineTextureMode TextureMode { get; set; }
 
     public int PositionCount => positions.Count;
 
@@ -54,16 +71,73 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// Drops the points that lie within <paramref name="tolerance"/> of the line through their neighbours that are
+    /// kept (Douglas–Peucker); the first and last points stay.
+    /// </summary>
+    public void Simplify(float tolerance)
+    {
+        if (positions.Count < 3 || !(tolerance >= 0f))
+            return;
+        var keep = new bool[positions.Count];
+        keep[0] = keep[^1] = true;
+        var pending = new Stack<(int First, int Last)>();
+        pending.Push((0, positions.Count - 1));
+        while (pending.Count > 0)
+        {
+            var (first, last) = pending.Pop();
+            var (farthest, distance) = (-1, tolerance);
+            for (var i = first + 1; i < last; i++)
+            {
+                var d = DistanceToSegment(positions[i], positions[first], positions[last]);
+                if (d > distance)
+                    (farthest, distance) = (i, d);
+            }
+            if (farthest < 0)
+                continue;
+            keep[farthest] = true;
+            pending.Push((first, farthest));
+            pending.Push((farthest, last));
+        }
+        var kept = 0;
+        for (var i = 0; i < positions.Count; i++)
+            if (keep[i])
+                positions[kept++] = positions[i];
+        positions.RemoveRange(kept, positions.Count - kept);
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        var t = lengthSquared < 1e-12f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f);
+        return Vector3.Distance(p, a + ab * t);
+    }
+
     protected internal override void Draw(DrawList list, Camera camera)
     {
         var segments = Loop ? positions.Count : positions.Count - 1;
         var cameraPosition = camera.Transform.Position;
         var cameraForward = camera.Transform.Forward;
+        var material = Material;
+        var texture = material?.MainTexture ?? Texture;
+        var tint = material?.Color ?? Color.White;
+        var (uvScale, uvOffset) = material is null ? (Vector2.One, Vector2.Zero) : (material.TextureScale, material.DrawnTextureOffset);
+        var totalLength = TextureMode == LineTextureMode.Stretch ? Length(segments) : 1f;
+        var lengthSoFar = 0f;
         for (var i = 0; i < segments; i++)
         {
             var a = WorldPoint(i);
             var b = WorldPoint((i + 1) % positions.Count);
             var along = b - a;
+            var segmentLength = along.Length();
+            var (u0, u1) = TextureMode switch
+            {
+                LineTextureMode.Stretch => (lengthSoFar / totalLength, (lengthSoFar + segmentLength) / totalLength),
+                LineTextureMode.Tile => (lengthSoFar, lengthSoFar + segmentLength),
+                _ => (0f, 1f),
+            };
+            lengthSoFar += segmentLength;
             if (along.LengthSquared() < 1e-12f)
                 continue;
             var view = camera.Orthographic ? cameraForward : (a + b) / 2f - cameraPosition;
@@ -75,10 +149,19 @@ public sealed class LineRenderer : Renderer
             var w0 = float.Lerp(StartWidth, EndWidth, t0) / 2f;
             var w1 = float.Lerp(StartWidth, EndWidth, t1) / 2f;
             // One colour per segment (its middle), so each segment stays one quad.
-            var color = Color.Lerp(StartColor, EndColor, (t0 + t1) / 2f).ToColor32();
-            list.AddQuad(Texture, a - side * w0, b - side * w1, b + side * w1, a + side * w0,
-                Vector2.Zero, Vector2.One, color, this, DrawCommandKind.Lines);
+            var color = (Color.Lerp(StartColor, EndColor, (t0 + t1) / 2f) * tint).ToColor32();
+            var uvMin = new Vector2(u0, 0f) * uvScale + uvOffset;
+            var uvMax = new Vector2(u1, 1f) * uvScale + uvOffset;
+            list.AddQuad(texture, a - side * w0, b - side * w1, b + side * w1, a + side * w0, uvMin, uvMax, color, this, DrawCommandKind.Lines);
         }
+    }
+
+    private float Length(int segments)
+    {
+        var length = 0f;
+        for (var i = 0; i < segments; i++)
+            length += Vector3.Distance(WorldPoint(i), WorldPoint((i + 1) % positions.Count));
+        return length > 1e-6f ? length : 1f;
     }
 
     private Vector3 WorldPoint(int i) => UseWorldSpace ? positions[i] : Transform.TransformPoint(positions[i]);

@@ -31,6 +31,9 @@ public sealed class Material
     public bool Lit { get; set; } = true;
 
     public const string DEFAULT_MAIN_TEXTURE_NAME = "_MainTex";
+    public const string COLOR_NAME = "_Color";
+    /// <summary>A float added to the main texture's u offset when drawn, so a texture scrolls along without a new offset.</summary>
+    public const string UV_SCROLL_X = "_UVScrollX";
 
     /// <summary>The property name of the main texture; the renderer draws that texture with <see cref="TextureOffset"/>.</summary>
     public string MainTextureName { get; set; } = DEFAULT_MAIN_TEXTURE_NAME;
@@ -48,6 +51,47 @@ public sealed class Material
 
     public Vector2 GetTextureOffset(string name) =>
         name == MainTextureName ? TextureOffset : otherOffsets?.GetValueOrDefault(name) ?? Vector2.Zero;
+
+    // Named values of the material, read by the devices and the content hash.
+    private Dictionary<string, float>? floats;
+    private ulong propertiesDigest;
+    private bool digestStale;
+
+    public void SetFloat(string name, float value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        floats ??= new Dictionary<string, float>(StringComparer.Ordinal);
+        if (floats.TryGetValue(name, out var old) && old.Equals(value))
+            return;
+        floats[name] = value;
+        digestStale = true;
+    }
+
+    /// <summary>The float set under <paramref name="name"/>, 0 when none is.</summary>
+    public float GetFloat(string name) => floats != null && floats.TryGetValue(name, out var value) ? value : 0f;
+
+    /// <summary>True for the colour, the textures and every named value set on this material.</summary>
+    public bool HasProperty(string name) =>
+        name == COLOR_NAME || name == MainTextureName || otherOffsets?.ContainsKey(name) == true || floats?.ContainsKey(name) == true;
+
+    /// <summary>The main texture's offset as drawn: <see cref="TextureOffset"/> with "_UVScrollX" added to u.</summary>
+    public Vector2 DrawnTextureOffset => TextureOffset + new Vector2(GetFloat(UV_SCROLL_X), 0f);
+
+    /// <summary>A fingerprint of the named values, kept until one changes.</summary>
+    internal ulong PropertiesDigest
+    {
+        get
+        {
+            if (!digestStale)
+                return propertiesDigest;
+            digestStale = false;
+            var sum = 0UL;
+            // Order-free: the dictionary's order is not the insertion history's business.
+            foreach (var (name, value) in floats!)
+                sum += (ulong)(uint)StringComparer.Ordinal.GetHashCode(name) * 0x9E3779B97F4A7C15UL ^ BitConverter.SingleToUInt32Bits(value) * 0xC2B2AE3D27D4EB4FUL;
+            return propertiesDigest = sum;
+        }
+    }
 
     /// <summary>Lower queues draw first; unless set, 2000 for opaque and 3000 for transparent materials.</summary>
     public int RenderQueue
@@ -71,5 +115,10 @@ public sealed class Material
         MainTextureName = other.MainTextureName;
         if (other.otherOffsets != null)
             otherOffsets = new Dictionary<string, Vector2>(other.otherOffsets);
+        if (other.floats != null)
+        {
+            floats = new Dictionary<string, float>(other.floats, StringComparer.Ordinal);
+            digestStale = true;
+        }
     }
 }

@@ -24,11 +24,19 @@ public sealed class RenderPipeline : IFrameStage
     private readonly List<IScreenOverlay> overlays = [];
     private readonly List<ICameraOverlay> cameraOverlays = [];
     private readonly List<Renderer> visibilityChanged = [];
+    private readonly List<CullingGroup> cullingThisFrame = [];
+    private RenderEnvironment frameLighting;
+    private RenderSettings? frameFog;
+    private readonly Light?[] nearestPoints = new Light?[RenderEnvironment.MAX_POINT_LIGHTS];
+    private readonly float[] nearestDistances = new float[RenderEnvironment.MAX_POINT_LIGHTS];
 
     public IGraphicsDevice Device { get; set; }
 
     /// <summary>The list built by the last frame, until the next one starts.</summary>
     public DrawList LastFrame => drawList;
+
+    /// <summary>When set, each frame is compared with the last one drawn and ambient motion is paced; null draws every frame whole.</summary>
+    public FrameChanges? Changes { get; set; }
 
     private RenderPipeline(EngineHost host, IGraphicsDevice device)
     {
@@ -85,14 +93,85 @@ public sealed class RenderPipeline : IFrameStage
         // Stable, so equal depths keep the order the cameras were enabled in.
         InsertionSort(cameraOrder, static (a, b) => a.Depth > b.Depth);
 
+        PrepareLighting();
         foreach (var camera in cameraOrder)
             if (camera.IsActiveAndEnabled)
                 RenderCamera(camera);
         RenderOverlays();
+        cullingThisFrame.Clear();
+        cullingThisFrame.AddRange(world.cullingGroups);
+        foreach (var group in cullingThisFrame)
+            group.Cull();
 
         drawList.MendGrownAtlases();
-        Device.Render(drawList);
+        if (Changes?.BeforeDraw(host, drawList, Device) ?? true)
+            Device.Render(drawList);
         RaiseVisibilityChanges();
+        foreach (var group in cullingThisFrame)
+            group.RaisePending();
+        cullingThisFrame.Clear();
+    }
+
+    /// <summary>
+    /// The frame's sun and ambient (the fixed light while no scene has an enabled light) and the active scene's fog;
+    /// read once, so every camera of the frame sees the same.
+    /// </summary>
+    private void PrepareLighting()
+    {
+        var settings = host.Scenes.ActiveScene.RenderSettingsOrNull;
+        frameFog = settings is { Fog: true } ? settings : null;
+        frameLighting = RenderEnvironment.Fixed;
+        if (world.lights.Count == 0)
+            return;
+        frameLighting.Ambient = (settings?.AmbientLight ?? RenderSettings.DEFAULT_AMBIENT) with { A = 1f };
+        frameLighting.Sun = Color.Black;
+        foreach (var light in world.lights)
+        {
+            if (light.Type != LightType.Directional)
+                continue;
+            var sun = light.Color * light.Intensity;
+            frameLighting.Sun = sun with { A = 1f };
+            frameLighting.TowardsSun = -Vector3.Normalize(light.Transform.Forward);
+            break;
+        }
+    }
+
+    /// <summary>The frame's lighting with the fog (perspective cameras only) and the four point lights nearest the camera.</summary>
+    private RenderEnvironment EnvironmentFor(Camera camera)
+    {
+        var environment = frameLighting;
+        if (frameFog is { } fog && !camera.Orthographic)
+        {
+            environment.Fog = true;
+            environment.FogColor = fog.FogColor with { A = 1f };
+            environment.FogStart = fog.FogStartDistance;
+            environment.FogEnd = fog.FogEndDistance;
+        }
+        var found = 0;
+        var eye = camera.Transform.Position;
+        foreach (var light in world.lights)
+        {
+            if (light.Type != LightType.Point)
+                continue;
+            var distance = Vector3.DistanceSquared(light.Transform.Position, eye);
+            // Kept sorted, nearest first; a farther light than the four found is passed over.
+            var at = found;
+            while (at > 0 && nearestDistances[at - 1] > distance)
+                at--;
+            if (at >= nearestPoints.Length)
+                continue;
+            for (var i = Math.Min(found, nearestPoints.Length - 1); i > at; i--)
+                (nearestPoints[i], nearestDistances[i]) = (nearestPoints[i - 1], nearestDistances[i - 1]);
+            (nearestPoints[at], nearestDistances[at]) = (light, distance);
+            found = Math.Min(found + 1, nearestPoints.Length);
+        }
+        for (var i = 0; i < found; i++)
+        {
+            var light = nearestPoints[i]!;
+            environment.AddPointLight(new PassPointLight { Position = light.Transform.Position, Range = light.Range, Color = (light.Color * light.Intensity) with { A = 1f } });
+            nearestPoints[i] = null;
+        }
+        return environment;
     }
 
     /// <summary>Tells the objects whose renderers were seen or lost this frame; handlers may change the world freely.</summary>
@@ -123,6 +202,9 @@ public sealed class RenderPipeline : IFrameStage
         drawList.BeginCamera(viewport, view, projection, camera);
         if (camera.ClearFlags != ClearFlags.None)
             drawList.Clear(camera.ClearFlags, camera.BackgroundColor);
+        // Screens without lights or fog keep the list they always had.
+        if (EnvironmentFor(camera) is var environment && environment != RenderEnvironment.Fixed)
+            drawList.SetEnvironment(environment);
         foreach (var v in opaque)
             v.Renderer.Draw(drawList, camera);
         foreach (var v in blended)

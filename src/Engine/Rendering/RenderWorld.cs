@@ -10,6 +10,8 @@ public sealed class RenderWorld
 {
     internal readonly List<Camera> cameras = [];
     internal readonly List<Renderer> renderers = [];
+    internal readonly List<Light> lights = [];
+    internal readonly List<CullingGroup> cullingGroups = [];
     private int nextSequence;
 
     public SortingLayers SortingLayers { get; } = new();
@@ -20,6 +22,8 @@ public sealed class RenderWorld
     /// <summary>The enabled cameras of active objects, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Renderer> Renderers => renderers;
+    /// <summary>The enabled lights of active objects, in the order they were enabled.</summary>
+    public IReadOnlyList<Light> Lights => lights;
 
     public static RenderWorld Of(EngineHost host) => host.GetService(static _ => new RenderWorld());
 
@@ -61,6 +65,14 @@ public sealed class RenderWorld
     }
 
     internal void Remove(Camera camera) => cameras.Remove(camera);
+
+    internal void Add(Light light)
+    {
+        if (!lights.Contains(light))
+            lights.Add(light);
+    }
+
+    internal void Remove(Light light) => lights.Remove(light);
 
     internal void Add(Renderer renderer)
     {

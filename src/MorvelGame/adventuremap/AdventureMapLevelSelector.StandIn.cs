@@ -1,13 +1,27 @@
-// Stand-in: the adventure map's scene-change flag and what the map cards ask of it; the adventure-map subsystem
-// replaces this file. There is no adventure map in this build, so no instance exists.
+// Stand-in: the adventure map's scene-change flag, what the map cards ask of it and the card black list of the treasure
+// draw; the adventure-map subsystem replaces this file. There is no adventure map in this build, so no instance exists.
+using Engine.Core;
+using MorvelGame.core;
+using MorvelGame.levelselect;
+
 namespace MorvelGame.adventuremap;
 
 public class AdventureMapLevelSelector
 {
-    public static bool MapSceneIsChanging { get; set; }
-    public static AdventureMapLevelSelector? Instance { get; set; }
+    /// <summary>Card template ids kept off the adventure map.</summary>
+    public static readonly int[] BLACKLISTED_CARD_IDS = [1993067076, -1482748469, -818617209, -448323733, 963091700, 900802926];
+
+    private static readonly StaticSlot<bool> MapSceneIsChangingSlot = new();
+    public static bool MapSceneIsChanging { get => MapSceneIsChangingSlot.Value; set => MapSceneIsChangingSlot.Value = value; }
+    private static readonly StaticSlot<AdventureMapLevelSelector?> InstanceSlot = new();
+    public static AdventureMapLevelSelector? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public static bool HasInstance => Instance != null;
+
+    /// <summary>Whether the edition's level selector is the adventure map.</summary>
+    public static bool IsPlayingAdventureMap() => GameSettings.LevelSelection?.defaultLevelSelector == LevelSelectorType.ADVENTURE_MAP;
+
+    public static bool IsCardBlacklisted(int cardID) => BLACKLISTED_CARD_IDS.Contains(cardID);
 
     public bool ExitQueued { get; private set; }
 

@@ -1,4 +1,4 @@
-// Stand-in: the avatar subsystem's settings store and unlocked colours, as far as the player record and the
+// Stand-in: the avatar subsystem's settings store, as far as the player record and the
 // ID change use them: the stored record is read, renumbered and written as it is. The avatar subsystem
 // replaces this file.
 using Engine.Core;
@@ -70,12 +70,4 @@ public class PlayerAvatarSettings : ChangeablePlayerData
     public override byte[]? Serialize() => ProtoSerializer.SerializeProtoObject(protoData);
 
     public override void SaveToDisk(byte[] bytes) => FileOperations.WriteBinaryFileAuto(bytes, GetFile(PlayerID), FileOperations.DefaultFileFlags);
-}
-
-/// <summary>Stand-in for the unlocked avatar colours read from a progress store.</summary>
-public class AvatarColors(PlayerProgress progress)
-{
-    public IReadOnlyList<int> UnlockedHairColors => progress.GetSetting<List<int>?>(ProgressID.unlockedHairColors, null) ?? [];
-
-    public IReadOnlyList<int> UnlockedClothesColors => progress.GetSetting<List<int>?>(ProgressID.unlockedClothesColors, null) ?? [];
 }

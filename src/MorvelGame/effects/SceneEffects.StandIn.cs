@@ -77,17 +77,18 @@ public class CameraMove2D : Component
 /// <summary>The scene's lighting: one setup whose tint and sky gradient it tells listeners when it is applied.</summary>
 public class LightmapManager : Component
 {
-    public static event Action<LightmapManager>? OnLightingChanged;
+    private static readonly StaticSlot<Action<LightmapManager>?> OnLightingChangedSlot = new();
+    public static event Action<LightmapManager>? OnLightingChanged { add => StaticEvents.Add(OnLightingChangedSlot, value); remove => StaticEvents.Remove(OnLightingChangedSlot, value); }
 
     public Color globalTint = Color.White;
     public GradientMesh? backgroundGradient;
 
     /// <summary>Tells every listener the active setup; the module's level start calls it.</summary>
-    public void ApplyLighting() => OnLightingChanged?.Invoke(this);
+    public void ApplyLighting() => OnLightingChangedSlot.Value?.Invoke(this);
 
     public static void ApplyInScene() => SceneObject.FindObjectOfType<LightmapManager>()?.ApplyLighting();
 
-    protected override void OnRemoved() => OnLightingChanged = null;
+    protected override void OnRemoved() => OnLightingChangedSlot.Value = null;
 }
 
 /// <summary>Gives its mesh renderer one vertex colour.</summary>

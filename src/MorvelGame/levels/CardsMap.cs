@@ -6,6 +6,9 @@ namespace MorvelGame.levels;
 /// <summary>Loads card objects from their templates; the start-up wiring implements it over the engine's template loading.</summary>
 public interface ICardObjects
 {
+    /// <summary>Whether an object template is registered at the path.</summary>
+    bool HasTemplate(string templatePath);
+
     /// <summary>The card component of the object template at the path; null when it is missing or has none.</summary>
     Card? LoadTemplateCard(string templatePath);
 
@@ -53,7 +56,8 @@ public sealed class CardsMap
         this.colors = colors;
     }
 
-    public static CardsMap? Instance { get; private set; }
+    private static readonly StaticSlot<CardsMap?> InstanceSlot = new();
+    public static CardsMap? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     /// <summary>Builds the catalogue from its text (null: no cards, only colour cards) and publishes it once complete.</summary>
     public static CardsMap CreateInstance(string? catalogueText, ICardObjects objects, CardFilter filter, ColorsMap colors)
@@ -76,8 +80,8 @@ public sealed class CardsMap
     public IReadOnlyList<int> FilteredCardIDs => filteredCardIDs;
 
     /// <summary>
-    /// Reads "id|template path|category|features|permanent|sorting|price" lines. A malformed line is
-    /// reported and skipped; the catalogue changes only when the whole text is read.
+    /// Reads "id|template path|category|features|permanent|sorting|price" lines. A malformed line, or one whose
+    /// template is not registered, is reported and skipped; the catalogue changes only when the whole text is read.
     /// </summary>
     public void Load(string catalogueText, string fileName = RESOURCE_NAME)
     {
@@ -91,7 +95,14 @@ public sealed class CardsMap
             {
                 var (id, path, info) = ParseLine(line.Text);
                 templates[id] = path;
-                if (IsAvailable(info))
+                if (!objects.HasTemplate(path))
+                {
+                    // Reported here, once: the card is never offered, and a stored one is kept as an unknown id.
+                    ContentText.Report(issues, new ContentIssue(LogLevel.Error, fileName, line.Number, line.Text.Trim(),
+                        "card " + id + ": no object template is registered at '" + path + "'"));
+                    filtered.Add(id);
+                }
+                else if (IsAvailable(info))
                     infos[id] = info;
                 else
                     filtered.Add(id);

@@ -12,15 +12,7 @@ public static class SelectorPieces
 {
     public static readonly Color INK = new(0.13f, 0.13f, 0.16f);
 
-    public static Image Panel(SceneObject parent, string name, Vector2 size, Color color)
-    {
-        var image = UiFactory.CreateObject(name, parent).SceneObject.AddComponent<Image>();
-        image.Sprite = GamePictures.RoundedPanel;
-        image.Type = ImageType.Sliced;
-        image.Color = color;
-        image.RectTransform.SizeDelta = size;
-        return image;
-    }
+    public static Image Panel(SceneObject parent, string name, Vector2 size, Color color) => UiPieces.Panel(parent, name, size, color);
 
     public static Image Picture(SceneObject parent, string picture, Vector2 size, Vector2 position, string name, Vector2? anchor = null)
     {
@@ -42,26 +34,8 @@ public static class SelectorPieces
     }
 
     /// <summary>A progress bar without a handle.</summary>
-    public static Slider Bar(SceneObject parent, Vector2 size, Vector2 position, Color fillColor)
-    {
-        var root = UiFactory.CreateObject("ProgressBar", parent);
-        UiFactory.Place(root, position, size);
-        var track = Panel(root.SceneObject, "Background", Vector2.Zero, new Color(1f, 1f, 1f, 0.6f));
-        track.RectTransform.Stretch();
-        track.RaycastTarget = false;
-        var fillArea = UiFactory.CreateObject("Fill Area", root.SceneObject);
-        fillArea.Stretch();
-        var fill = Panel(fillArea.SceneObject, "Fill", Vector2.Zero, fillColor);
-        fill.RaycastTarget = false;
-        fill.RectTransform.AnchorMin = Vector2.Zero;
-        fill.RectTransform.AnchorMax = new Vector2(0f, 1f);
-        fill.RectTransform.SizeDelta = Vector2.Zero;
-        var slider = root.SceneObject.AddComponent<Slider>();
-        slider.FillRect = fill.RectTransform;
-        slider.Interactable = false;
-        slider.Transition = Transition.None;
-        return slider;
-    }
+    public static Slider Bar(SceneObject parent, Vector2 size, Vector2 position, Color fillColor) =>
+        UiPieces.Bar(parent, size, position, fillColor, new Color(1f, 1f, 1f, 0.6f));
 
     /// <summary>A horizontal scroll row: the returned content holds the items side by side, centred vertically.</summary>
     public static (ScrollRect scroll, RectTransform content) ScrollRow(SceneObject parent, string name, float height, float y, float spacing)

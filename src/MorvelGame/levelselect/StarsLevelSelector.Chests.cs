@@ -1,15 +1,41 @@
+using System.Collections;
+using Engine.Core;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.treasure;
+using MorvelGame.ui;
 
 namespace MorvelGame.levelselect;
 
 public sealed partial class StarsLevelSelector
 {
+    /// <summary>Frames the level view takes to lay its row out before the chests' places are final.</summary>
+    public const int SETTLE_FRAMES = 3;
+
     public void LoadTreasureChests()
     {
         LoadChest(levelMembers.bronzeChest, ChestLevel.bronze);
         LoadChest(levelMembers.goldChest, ChestLevel.gold);
+        if (SceneObject.ActiveInHierarchy)
+            StartRoutine(LogOpenableChests());
+    }
+
+    /// <summary>Where the chests that can be opened stand once the level view has settled, for automated runs that tap them.</summary>
+    private IEnumerator LogOpenableChests()
+    {
+        for (var i = 0; i < SETTLE_FRAMES; i++)
+            yield return null;
+        var shown = new List<string>();
+        foreach (var chest in new[] { levelMembers.bronzeChest, levelMembers.goldChest })
+        {
+            if (chest == null || !chest.SceneObject.ActiveInHierarchy || !chest.Clickable)
+                continue;
+            var point = ScreenPoints.Of(chest.Transform);
+            if (ScreenPoints.IsOnScreen(point, Host))
+                shown.Add(chest.SceneObject.Name + "@" + ScreenPoints.Text(point));
+        }
+        if (shown.Count > 0)
+            Log.Info("Treasure chests on screen: " + string.Join(" ", shown));
     }
 
     public void LoadChest(TreasureChest? chest, ChestLevel level)

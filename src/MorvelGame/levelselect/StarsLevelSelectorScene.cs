@@ -20,8 +20,11 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
     public static readonly Gradient STREAMS_COLOR = new(
         [new(new Color(1f, 0.55f, 0.45f), 0f), new(new Color(1f, 0.85f, 0.35f), 0.35f), new(new Color(0.45f, 0.85f, 0.5f), 0.7f), new(new Color(0.6f, 0.55f, 0.95f), 1f)],
         [new(1f, 0f)]);
-    public static readonly Color BRONZE = new(0.85f, 0.55f, 0.3f);
+    public static readonly Color BRONZE = new(0.96f, 0.66f, 0.38f);
     public static readonly Color GOLD = new(1f, 0.85f, 0.25f);
+    public static readonly Color SILVER = new(0.8f, 0.8f, 0.85f);
+    public const int BRONZE_CHEST_CARDS = 2;
+    public const int GOLD_CHEST_CARDS = 3;
     public static readonly Vector2 CHEST_SIZE = new(170f, 170f);
     public static readonly Vector2 CHANGE_BUTTON_SIZE = new(260f, 110f);
     public const float STREAM_ROW_Y = -30f;
@@ -45,7 +48,7 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
             new Vector2(0f, 1f), ExitButtonTemplate.POSITION).SceneObject;
         selector.backButton.AddComponent<ExitModule>();
         selector.backButton.SetActive(false);
-        selector.streamStats = BuildStats(overlay);
+        selector.streamStats = StreamStatsPanel.Build(overlay);
     }
 
     private static void BuildStreamView(SceneObject canvas, StarsLevelSelector selector)
@@ -95,9 +98,9 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
         members.starGlow = glow.SceneObject;
         members.starsText = SelectorPieces.Label(starsTotal.SceneObject, "", 36f, new Vector2(40f, 0f), new Vector2(170f, 60f), "StarsText");
 
-        members.bronzeChest = Chest(o, "BronzeChest", BRONZE);
-        members.silverChest = Chest(o, "SilverChest", new Color(0.8f, 0.8f, 0.85f));
-        members.goldChest = Chest(o, "GoldChest", GOLD);
+        members.bronzeChest = Chest(o, "BronzeChest", BRONZE, BRONZE_CHEST_CARDS);
+        members.silverChest = Chest(o, "SilverChest", SILVER, BRONZE_CHEST_CARDS);
+        members.goldChest = Chest(o, "GoldChest", GOLD, GOLD_CHEST_CARDS);
 
         members.prevStreamButton = ChangeButton(o, "PrevStreamButton", "ui/arrow_left", previous: true, new Vector2(0f, 0f), new Vector2(150f, 75f));
         members.nextStreamButton = ChangeButton(o, "NextStreamButton", "ui/arrow_right", previous: false, new Vector2(1f, 0f), new Vector2(-150f, 75f));
@@ -113,18 +116,12 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
         o.SetActive(false);
     }
 
-    private static TreasureChest Chest(SceneObject parent, string name, Color color)
+    /// <summary>A chest that gives <paramref name="cards"/> cards, its bands in the chest's metal.</summary>
+    private static TreasureChest Chest(SceneObject parent, string name, Color color, int cards)
     {
-        var image = SelectorPieces.Picture(parent, "ui/chest", CHEST_SIZE, Vector2.Zero, name);
-        image.Color = color;
-        SelectorPieces.Element(image.SceneObject, CHEST_SIZE);
-        var chest = image.SceneObject.AddComponent<TreasureChest>();
-        chest.image = image;
-        chest.chestColor = color;
-        chest.button = SelectorPieces.MakeButton(image);
-        chest.button.OnClick.AddListener(chest.OnChestClicked);
-        chest.lockImage = SelectorPieces.Picture(image.SceneObject, StarsSelectorTemplates.LOCK, new Vector2(70f, 70f), new Vector2(50f, -50f), "Lock").SceneObject;
-        image.SceneObject.SetActive(false);
+        var chest = TreasureTemplates.UiChest(parent, name, CHEST_SIZE, color, cards);
+        SelectorPieces.Element(chest.SceneObject, CHEST_SIZE);
+        chest.SceneObject.SetActive(false);
         return chest;
     }
 
@@ -146,21 +143,5 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
         }
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
-    }
-
-    private static StreamStats BuildStats(SceneObject overlay)
-    {
-        var veil = UiFactory.CreateObject("StreamStats", overlay);
-        veil.Stretch();
-        veil.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
-        var panel = SelectorPieces.Panel(veil.SceneObject, "Panel", new Vector2(640f, 360f), Color.White);
-        var stats = veil.SceneObject.AddComponent<StreamStats>();
-        stats.title = SelectorPieces.Label(panel.SceneObject, "", 40f, new Vector2(0f, 110f), new Vector2(600f, 60f), "Title");
-        SelectorPieces.Picture(panel.SceneObject, "ui/play", new Vector2(90f, 90f), new Vector2(-70f, -20f), "LevelsPicture");
-        stats.levelCount = SelectorPieces.Label(panel.SceneObject, "", 56f, new Vector2(50f, -20f), new Vector2(160f, 90f), "LevelCount");
-        var close = SelectorPieces.Picture(panel.SceneObject, "ui/check", new Vector2(100f, 100f), new Vector2(0f, -130f), "Close");
-        SelectorPieces.MakeButton(close).OnClick.AddListener(() => veil.SceneObject.SetActive(false));
-        veil.SceneObject.SetActive(false);
-        return stats;
     }
 }

@@ -114,6 +114,28 @@ public class ColliderTests
         Assert.False(terrain.Raycast(new Ray(new Vector3(-1f, 50f, 10f), -Vector3.UnitY), out _));
     }
 
+    [Fact]
+    public void A_mesh_collider_is_met_where_it_stands_after_it_moves_and_its_mesh_changes()
+    {
+        using var host = new EngineHost();
+        var floor = Add<MeshCollider>("floor", Vector3.Zero).With(m => m.Mesh = Floor());
+        bool MeetsAt(float x) => Queries.Raycast(new Ray(new Vector3(x, 5f, 0f), -Vector3.UnitY), out _, 10f);
+
+        Assert.True(MeetsAt(0.9f));
+        Assert.False(MeetsAt(4f));
+        floor.Transform.Position = new Vector3(4f, 0f, 0f);
+        Assert.True(MeetsAt(4f));
+        Assert.False(MeetsAt(0.9f));
+        // Grown in place: the new corners count at once.
+        var vertices = floor.Mesh!.Vertices;
+        for (var i = 0; i < vertices.Length; i++)
+            vertices[i] *= 3f;
+        floor.Mesh.MarkChanged();
+        Assert.True(MeetsAt(6.8f));
+        // A ray ending just short of the surface does not reach it.
+        Assert.False(Queries.Raycast(new Ray(new Vector3(4f, 5f, 0f), -Vector3.UnitY), out _, 4.99f));
+    }
+
     public static TheoryData<string> DegenerateShapes => ["zero box", "NaN sphere", "mesh without triangles", "no mesh"];
 
     [Theory]

@@ -118,8 +118,10 @@ public sealed class LevelWindowTests : IDisposable
 
         Assert.Contains("Reward screen coin count", output);
         Assert.True(Pixels.Distinct(shot, Box.Around(340, 380, 100)) >= 40, "no figure of the child");
-        var coin = shot.GetPixel(1090, 70);
-        Assert.True(coin.R > 200 && coin.G > 130 && coin.B < 100, $"no coin picture top-right: {coin}");
+        // Below 100 coins the counter shows only its silver coin, grey, at the top right.
+        var place = MorvelGame.trialgame.RewardScreenScene.COUNTER_POSITION;
+        var coin = shot.GetPixel(1280 + (int)place.X - (int)(MorvelGame.rewards.CoinPieces.DIGITS_WIDTH / 2f), (int)-place.Y);
+        Assert.True(coin.R > 150 && Pixels.Saturation(coin) < 0.12f, $"no silver coin top-right: {coin}");
     }
 
     private static int CountGold(Texture shot) =>

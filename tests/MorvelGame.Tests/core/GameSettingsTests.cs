@@ -5,11 +5,11 @@ using MorvelGame.levels;
 using MorvelGame.levelselect;
 using MorvelGame.persistence;
 using MorvelGame.players;
+using MorvelGame.reporting;
 using MorvelGame.rewards;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class GameSettingsTests : IDisposable
 {
     private readonly TempDataRoot dataRoot = new();
@@ -65,7 +65,7 @@ public sealed class GameSettingsTests : IDisposable
         { "General.sessionLevelTimeSeconds", () => GameSettings.General.sessionLevelTimeSeconds, 600L },
         { "General.DefaultSoundFolder", () => GameSettings.DefaultSoundFolder, "sound/ItemSounds" },
         { "General.defaultWaitAfterWrong", () => GameSettings.General.defaultWaitAfterWrong, 1f },
-        { "General.LetterScreenLetters", () => GameSettings.General.LetterScreenLetters, null },
+        { "General.LetterScreenLetters", () => string.Join(" ", GameSettings.General.LetterScreenLetters ?? []), "a e i o u m p l t d n s b f v c r g j z x é ó ê ô á í ú â ã õ ç k w y" },
         { "General.SensitiveVersion", () => GameSettings.General.SensitiveVersion, false },
         { "General.isGame", () => GameSettings.IsGame, true },
         { "General.gamePauseTimeoutMins", () => GameSettings.General.gamePauseTimeoutMins, 30f },
@@ -96,7 +96,7 @@ public sealed class GameSettingsTests : IDisposable
 
         var processor = GameSettings.PlayerDataProcessor;
         Assert.Equal(
-            [typeof(VQPlayerStatsProvider), typeof(OverallPercentageAlertProcessor), typeof(LastPlayedAlertProcessor), typeof(LevelTimeAlertProcessor)],
+            [typeof(VQPlayerStatsProvider), typeof(OverallPercentageAlertProcessor), typeof(LastPlayedAlertProcessor), typeof(LevelTimeAlertProcessor), typeof(ReadingLevelGraph)],
             processor.ListenersBackWards.Select(l => l.GetType()));
         Assert.Same(GameSettings.PlayerStatsProvider, processor.ListenersBackWards[0]);
         Assert.Empty(processor.ListenersForwards);

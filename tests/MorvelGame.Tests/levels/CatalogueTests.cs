@@ -1,4 +1,6 @@
 using CsCheck;
+using Engine.Core;
+using MorvelGame.Tests.core;
 using MorvelGame.levels;
 using MorvelGame.rewards;
 
@@ -19,10 +21,15 @@ public class CatalogueTests
 
     private static readonly Func<int, bool> isDefault = id => id == 7;
 
-    /// <summary>Hands out card objects for the paths it knows; async loads complete when told.</summary>
+    /// <summary>
+    /// Hands out card objects for the paths it knows (the other registered templates carry no card); async loads complete
+    /// when told. Nothing is registered below "Unregistered/".
+    /// </summary>
     private sealed class FixtureCards(params string[] known) : ICardObjects
     {
         public readonly List<Action> pending = [];
+
+        public bool HasTemplate(string templatePath) => !templatePath.StartsWith("Unregistered/", StringComparison.Ordinal);
 
         public Card? LoadTemplateCard(string templatePath) => known.Contains(templatePath) ? new Card() : null;
 
@@ -141,6 +148,19 @@ public class CatalogueTests
         Assert.Equal([2, 3, 4, 6], cards.Issues.Select(i => i.LineNumber));
         Assert.True(cards.CheckIDExists(12) && cards.CheckIDExists(18));
         Assert.False(cards.CheckIDExists(17));
+    }
+
+    [Fact]
+    public void ACardWhoseTemplateIsNotRegisteredIsReportedOnceAtLoadAndNeverOffered()
+    {
+        using var log = LogCapture.OnThisThread();
+        var cards = Cards("12|Cards/Hat|16|512|1|Hats|40\n20|Unregistered/Cap|16|512|1|Hats|5");
+        var issue = Assert.Single(cards.Issues);
+        Assert.Equal((2, LogLevel.Error), (issue.LineNumber, issue.Severity));
+        Assert.Contains("Unregistered/Cap", issue.Reason);
+        Assert.False(cards.CheckIDExists(20));
+        Assert.Equal(default, cards.GetCardInfo(20));
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("not mapped", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -14,7 +14,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.trialgame;
 
 /// <summary>The in-game card panel, the instruction bubble with its play-log events, and the Shift exit.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class LevelModuleTests
 {
     private static GameLevel Level(Action<GameLevel>? change = null)
@@ -62,11 +61,11 @@ public class LevelModuleTests
         GameSettings.Cards.AvailableCardCategories |= CardCategory.INGAME;
         try
         {
-            module.InitCardHolderPanel(PanelOrientation.VERTICAL);
+            module.InitCardHolderPanel(CardHolderPanel.PanelOrientation.VERTICAL);
             Assert.Null(module.levelCards.cardHolderPanel);
 
             player.progress!.SetSetting(ProgressID.playerInventory, Inventory(CardCategory.INGAME | CardCategory.INVENTORY), DataChangeImportance.Normal);
-            module.InitCardHolderPanel(PanelOrientation.VERTICAL);
+            module.InitCardHolderPanel(CardHolderPanel.PanelOrientation.VERTICAL);
         }
         finally
         {
@@ -75,13 +74,17 @@ public class LevelModuleTests
 
         var panel = module.levelCards.cardHolderPanel!;
         Assert.True(panel.SceneObject.ActiveInHierarchy);
-        Assert.Equal(PanelOrientation.VERTICAL, panel.orientation);
+        Assert.Equal(CardHolderPanel.PanelOrientation.VERTICAL, panel.orientation);
         Assert.Equal(black, panel.BlacklistedCardIDs);
         Assert.Equal(white, panel.WhitelistedCardIDs);
     }
 
-    private static PlayerInventory Inventory(CardCategory category) =>
-        new() { cards = [new CardInfo(1, "card", category, 0, CardPermanentType.NOT_PERMANENT, "", 10)] };
+    private static PlayerInventory Inventory(CardCategory category)
+    {
+        var inventory = new PlayerInventory();
+        inventory.AddCard(new CardInfo(1, "card", category, 0, CardPermanentType.NOT_PERMANENT, "", 10));
+        return inventory;
+    }
 
     private static void RegisterPanelTemplate()
     {

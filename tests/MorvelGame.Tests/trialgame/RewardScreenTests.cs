@@ -11,7 +11,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.trialgame;
 
 /// <summary>The reward screen opened headless after a sticker-book level: what its counter, stacks, figure and sounds do.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class RewardScreenTests
 {
     private sealed class Visit : IDisposable
@@ -36,6 +35,16 @@ public class RewardScreenTests
             (RewardScreen.coins, RewardScreen.levelWasPassed, RewardScreen.correctCount, RewardScreen.wrongCount) = (0, false, 0, 0);
             game.Dispose();
         }
+    }
+
+    /// <summary>The floating texts over the counter's silver label just now, each copy with what it says.</summary>
+    private static IEnumerable<(SceneObject copy, string text)> SilverIndicators(Visit visit)
+    {
+        if (!visit.screen.IsAlive() || visit.screen.coinCounter?.silverCounter is not { } silver || !silver.IsAlive())
+            yield break;
+        for (var i = 0; i < silver.Transform.ChildCount; i++)
+            if (silver.Transform.GetChild(i).SceneObject is { ActiveInHierarchy: true } copy && copy.GetComponent<Engine.UI.Text>() is { } text)
+                yield return (copy, text.Value);
     }
 
     /// <summary>Steps until the screen leaves and returns every change of the counter it showed, in order.</summary>
@@ -65,7 +74,9 @@ public class RewardScreenTests
     {
         using var visit = new Visit(coins, passed: true);
         var stacker = visit.screen.coinStacker!;
-        Assert.Equal(coins, stacker.ShownCoins.Count);
+        Assert.Equal(coins, stacker.CoinCount);
+        Assert.Equal(coins, stacker.Stacks.Sum(stack => stack.Count));
+        Assert.Empty(SilverIndicators(visit));
         Assert.Equal(visit.balance, visit.screen.coinCounter!.CoinCount);
         Assert.Equal("5", visit.screen.correctCounterText!.Value);
         Assert.Equal("2", visit.screen.wrongCounterText!.Value);
@@ -73,10 +84,19 @@ public class RewardScreenTests
         visit.screen.StartRoutine(visit.screen.PlayCoinCounting(frequency));
         var figure = visit.screen.avatarAnimator!;
         var countedWithFigure = false;
+        var seen = new HashSet<SceneObject>();
+        var indicators = new List<string>();
 
-        var changes = CounterChanges(visit, () => countedWithFigure |= figure.IsAlive() && figure.GetBool(Animator2D.COUNTING_COINS));
+        var changes = CounterChanges(visit, () =>
+        {
+            countedWithFigure |= figure.IsAlive() && figure.GetBool(Animator2D.COUNTING_COINS);
+            foreach (var (copy, text) in SilverIndicators(visit))
+                if (seen.Add(copy))
+                    indicators.Add(text);
+        });
 
         Assert.Equal(steps, changes);
+        Assert.Equal(steps.Select(step => "+" + step), indicators);
         Assert.Equal(coins, visit.sounds.Count(s => s == RewardScreen.COIN_SOUND));
         Assert.True(countedWithFigure, "the figure did not watch the count");
         visit.game.FinishSwitch();
@@ -93,9 +113,10 @@ public class RewardScreenTests
         using var visit = new Visit(2, passed);
         var figure = visit.screen.avatarAnimator!;
         var face = visit.screen.avatar!.GetComponent<AvatarExpressions>()!;
-        visit.game.host.StepUntil(() => visit.screen.coinStacker!.ShownCoins.Count == 0 && !figure.GetBool(Animator2D.COUNTING_COINS), 300);
+        visit.game.host.StepUntil(() => visit.screen.coinStacker!.CoinCount == 0 && !figure.GetBool(Animator2D.COUNTING_COINS), 300);
         visit.game.host.Step(60);
 
+        Assert.All(visit.screen.coinStacker!.Stacks, Assert.Empty);
         Assert.Equal(passed, figure.GetBool(Animator2D.DANCE_AFTER_COIN_COUNTING));
         Assert.Equal(1f, face.Happiness, 3);
     }
@@ -106,7 +127,7 @@ public class RewardScreenTests
         using var visit = new Visit(0, passed: false);
         var indicator = false;
 
-        var changes = CounterChanges(visit, () => indicator |= SceneObject.Find("CoinIndicator")?.GetComponent<Engine.UI.Text>()?.Value == "+0");
+        var changes = CounterChanges(visit, () => indicator |= SilverIndicators(visit).Any(shown => shown.text == "+0"));
 
         Assert.Empty(changes);
         Assert.True(indicator, "no +0 beside the counter");

@@ -104,8 +104,10 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
         var o = root.SceneObject;
         if (!o.ActiveInHierarchy)
             return;
-        if (o.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group && group.Changed())
-            group.MarkDirty();
+        // Every group of the object: one may be switched off while another lays the children out.
+        for (var i = 0; i < o.ComponentCount; i++)
+            if (o.GetComponentAt(i) is LayoutGroup { IsActiveAndEnabled: true } group && group.Changed())
+                group.MarkDirty();
         for (var i = 0; i < root.ChildCount; i++)
             NoticeChildChanges(root.GetChild(i));
     }

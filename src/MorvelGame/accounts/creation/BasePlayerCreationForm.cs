@@ -21,8 +21,10 @@ public abstract class BasePlayerCreationForm : GameModule
     public const string NAME_TOO_SHORT_KEY = "newPlayerForm_nameTooShort";
     public const string NAME_TAKEN_KEY = "newPlayerForm_nameTaken";
 
-    public static Player? newPlayer;
-    public static List<long> SelectedGroupsForNewPlayer { get; } = [];
+    private static readonly StaticSlot<Player?> newPlayerSlot = new();
+    public static ref Player? newPlayer => ref newPlayerSlot.Value;
+    private static readonly StaticSlot<List<long>> SelectedGroupsForNewPlayerSlot = new(() => []);
+    public static List<long> SelectedGroupsForNewPlayer { get => SelectedGroupsForNewPlayerSlot.Value; }
 
     public InputField? playerNameField;
     public PlayerPINForm? pinForm;

@@ -32,7 +32,7 @@ public sealed class PlayerGroupAssignDialog : BaseMenu
     public GroupDialogType DialogPurpose;
     public bool ShouldSelectCurrentGroup;
     public DefaultDelegate? OnPlayerGroupsAssigned;
-    public object? Manager;
+    public PlayerManager? Manager;
     public List<PlayerGroupUIEntry> entries = [];
     public bool isDirty;
     public int groupsUpdated;
@@ -157,7 +157,7 @@ public sealed class PlayerGroupAssignDialog : BaseMenu
     public void CreateNewGroup()
     {
         if (Manager != null)
-            PlayerManager.CreateNewPlayerGroup();
+            Manager.CreateNewPlayerGroup();
         else
             SwitchMenu(MenuManager.NEW_PLAYERGROUP_DIALOG);
     }
@@ -250,7 +250,7 @@ public sealed class PlayerGroupAssignDialog : BaseMenu
         var currentID = user.CurrentGroup.groupID;
         if (user.LoadPlayerGroup(currentID) is { } current)
             user.CurrentGroup = current;
-        PlayerManager.OnPlayerGroupChanged(currentID);
+        Manager?.OnPlayerGroupChanged(currentID);
         if (groupsWithErrors > 0)
             MenuManager.Instance?.ShowErrorDialog(Localization.Get("playerGroups_error"), Localization.Get("playerGroups_errorUpdatingGroups"), null);
     }

@@ -53,11 +53,13 @@ public sealed partial class PlayerSelector : GameModule
     public static readonly Color CHOSEN_NAME = Color.White;
     public static readonly Color IN_MENUS_BACKDROP = new(0.8f, 0.8f, 0.8f);
 
+    private static readonly StaticSlot<bool> highlightNewPlayerSlot = new();
     /// <summary>Set by the avatar module after it registered a new player; the row consumes it.</summary>
-    public static bool highlightNewPlayer;
+    public static ref bool highlightNewPlayer => ref highlightNewPlayerSlot.Value;
 
+    private static readonly StaticSlot<Action<int>> SleepMillisecondsSlot = new(() => Thread.Sleep);
     /// <summary>The worker's pause between polls; tests replace it.</summary>
-    public static Action<int> SleepMilliseconds { get; set; } = Thread.Sleep;
+    public static Action<int> SleepMilliseconds { get => SleepMillisecondsSlot.Value; set => SleepMillisecondsSlot.Value = value; }
 
     public SceneObject? playersCanvas;
     public SceneObject? buttonsCanvas;
@@ -352,7 +354,14 @@ public sealed partial class PlayerSelector : GameModule
             ProgressDialogUI.ShowProgressDialog("Exporting profiles...", true, false);
             yield return null;
             yield return null;
-            ProfileExporter.ExportProfiles(true);
+            try
+            {
+                ProfileExporter.ExportProfiles(true);
+            }
+            catch (IOException e)
+            {
+                Log.Error("Profile export failed: " + e.Message);
+            }
             yield return null;
             ProgressDialogUI.CloseProgressDialog();
         }

@@ -7,6 +7,7 @@ using Engine.Text;
 using Engine.UI;
 using MorvelGame.avatar;
 using MorvelGame.core;
+using MorvelGame.reporting;
 using MorvelGame.server;
 using MorvelGame.ui;
 
@@ -35,7 +36,11 @@ public sealed class PlayerSelectorScene : ISceneBuilder
     public static readonly Vector2 SEARCH_SIZE = new(440f, 70f);
     public const string SHARING_BUTTON = "SharingButton";
     public static readonly Vector2 SHARING_BUTTON_SIZE = new(96f, 96f);
-    public static readonly Vector2 SHARING_BUTTON_POSITION = new(-70f, -70f);
+    public static readonly Vector2 SHARING_BUTTON_POSITION = new(-190f, -70f);
+    public static readonly Vector2 INCOMING_SHARE_POSITION = new(-310f, -70f);
+    public const string PLAYER_MANAGER_BUTTON = "PlayerManagerButton";
+    public const string PLAYER_MANAGER_PICTURE = "ui/progress";
+    public static readonly Vector2 PLAYER_MANAGER_POSITION = new(-70f, -70f);
 
     public void Build(Scene scene)
     {
@@ -231,10 +236,11 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         module.loadingIcon = loading.SceneObject;
 
         var share = GamePictures.AddImage(panel.SceneObject, "ui/gift", new Vector2(96f, 96f), STAND_IN, "IncomingShareNotification");
-        UiFactory.Place(share.RectTransform, new Vector2(-190f, -70f), new Vector2(96f, 96f), Vector2.One);
+        UiFactory.Place(share.RectTransform, INCOMING_SHARE_POSITION, new Vector2(96f, 96f), Vector2.One);
         share.SceneObject.SetActive(false);
         module.IncomingPlayerShareNotification = share.SceneObject;
         AddSharingButton(panel.SceneObject);
+        AddPlayerManagerButton(panel.SceneObject, module);
 
         var warnings = BuildWarnings(panel.SceneObject);
         var logged = panel.SceneObject.AddComponent<LoggedUserName>();
@@ -257,6 +263,15 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         button.SceneObject.AddComponent<SharingButton>();
         var local = button.SceneObject.AddComponent<DisableForLocalUser>();
         (local.selectable, local.alsoDeactivate) = (button, true);
+    }
+
+    /// <summary>The adults' player manager at the top right, behind the parental gate; disabled while players load.</summary>
+    private static void AddPlayerManagerButton(SceneObject panel, PlayerSelector module)
+    {
+        var button = RoundButton.Build(panel, PLAYER_MANAGER_BUTTON, PLAYER_MANAGER_PICTURE, STAND_IN, SHARING_BUTTON_SIZE, Vector2.One, PLAYER_MANAGER_POSITION);
+        button.SceneObject.AddComponent<PlayerManagerButton>();
+        var visibility = button.SceneObject.AddComponent<PlayerManagerButtonVisibility>();
+        (visibility.playerManagerButton, visibility.playerSelector) = (button, module);
     }
 
     private static PlayerGroupList BuildGroupDropdown(SceneObject panel)

@@ -61,7 +61,7 @@ public class ShareBaseMenu : BaseMenu
         GameAccountServer.Queue(profiles => profiles.FetchPlayerProfiles(players, (fetched, _) =>
         {
             if (fetched == MorvelStatusCode.OK)
-                PlayerManager.OnPlayerGroupChanged(UserHandler.Instance.CurrentUser.CurrentGroup.groupID);
+                GameModule.FindModule<PlayerManager>()?.OnPlayerGroupChanged(UserHandler.Instance.CurrentUser.CurrentGroup.groupID);
             else
                 DataSender.ForcePlayersReload();
         }), () => DataSender.ForcePlayersReload());

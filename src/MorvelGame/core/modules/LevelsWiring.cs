@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Assets;
 using MorvelGame.levels;
 using MorvelGame.rewards;
@@ -7,8 +8,9 @@ namespace MorvelGame.core;
 /// <summary>What the level registry, the next-level choosers and the card catalogue are given from the edition settings.</summary>
 public static class LevelsWiring
 {
+    private static readonly StaticSlot<Func<ILevelPlayer?>> CurrentPlayerSlot = new(() => () => null);
     /// <summary>The selected player as the choosers see it; the players subsystem sets it.</summary>
-    public static Func<ILevelPlayer?> CurrentPlayer { get; set; } = () => null;
+    public static Func<ILevelPlayer?> CurrentPlayer { get => CurrentPlayerSlot.Value; set => CurrentPlayerSlot.Value = value; }
 
     public static LevelsEnvironment Environment() => new()
     {
@@ -31,10 +33,17 @@ public static class LevelsWiring
     /// <summary>Loads the level definitions from <see cref="GameLevels.LevelsResourcePath"/>.</summary>
     public static void CreateLevels() => GameLevels.CreateInstance(Environment());
 
-    /// <summary>Loads the colour and card catalogues once, filtered by the edition's card settings.</summary>
-    public static void CreateCards() => CardsMap.ForceInit(() =>
+    /// <summary>Loads the colour, card and sticker catalogues once, filtered by the edition's card settings.</summary>
+    public static void CreateCards()
     {
-        var colors = ColorsMap.Instance ?? ColorsMap.CreateInstance(Resources.LoadText(ColorsMap.RESOURCE_NAME), CardObjects.IsDefaultColor);
+        CreateCardsMap();
+        _ = game.StickersMap.Instance;
+        _ = StickerCollection.Instance;
+    }
+
+    private static void CreateCardsMap() => CardsMap.ForceInit(() =>
+    {
+        var colors = ColorsMap.Instance ?? ColorsMap.CreateInstance(Resources.LoadText(ColorsMap.RESOURCE_NAME), avatar.AvatarColors.IsDefaultColor);
         var cards = GameSettings.Cards;
         var filter = new CardFilter(cards.AvailableCardCategories, cards.AvailableCardFeatures, cards.BlacklistedCardIDs);
         return CardsMap.CreateInstance(Resources.LoadText(CardsMap.RESOURCE_NAME), CardObjects.Instance, filter, colors);

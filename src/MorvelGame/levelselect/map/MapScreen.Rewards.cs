@@ -98,7 +98,7 @@ public sealed partial class MapScreen
         AnimatingCard = true;
         StopDelayedSaveLevels();
         if (Game.IsDebugBuild)
-            Log.Info("Card \"" + card.objectName + "\" is selected");
+            Log.Info("Card \"" + card.ObjectName + "\" is selected");
         if (spinningMapCard != null)
         {
             spinningMapCard.SceneObject.SetActive(true);

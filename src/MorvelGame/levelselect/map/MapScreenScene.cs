@@ -34,7 +34,7 @@ public sealed class MapScreenScene : ISceneBuilder
     /// <summary>The corner buttons and the coin counter fit the bands above and below the paper, clear of its edges.</summary>
     public static readonly Vector2 CORNER_BUTTON_SIZE = new(96f, 96f);
     public const float CORNER_INSET = 56f;
-    public static readonly Vector2 COIN_SIZE = new(80f, 80f);
+    public static readonly Vector2 COIN_COUNTER_POSITION = new(-210f, -CORNER_INSET);
     /// <summary>A level pawn's overhang over its cell at the top of its pulse (half of 1.5 × 1.05 less half of 1).</summary>
     public const float ROW_MARGIN = 0.3f;
     public const string AVATAR_BUTTON_PICTURE = "cards/wearable";
@@ -225,12 +225,9 @@ public sealed class MapScreenScene : ISceneBuilder
         var menu = RoundButton.Build(buttons.SceneObject, "MenuButton", "ui/pause", new Color(0.4f, 0.6f, 0.95f), CORNER_BUTTON_SIZE, new Vector2(0f, 1f),
             new Vector2(CORNER_INSET, -CORNER_INSET));
         menu.OnClick.AddListener(() => MapScreen.Instance?.OpenMenu());
-        var counter = GamePictures.AddImage(overlay, "ui/coin", COIN_SIZE, new Color(1f, 0.85f, 0.2f), "CoinCounter");
-        UiFactory.Place(counter.RectTransform, new Vector2(-190f, -CORNER_INSET), COIN_SIZE, new Vector2(1f, 1f));
-        var coins = counter.SceneObject.AddComponent<CoinCounterNew>();
-        coins.countText = SceneDecor.AddUiText(counter.SceneObject, "0", 44f, SelectorPieces.INK, new Vector2(95f, 0f), new Vector2(120f, 76f), "CoinCount");
+        var coins = CoinPieces.Counter(overlay, "CoinCounter", COIN_COUNTER_POSITION, new Vector2(1f, 1f), CoinCounterNew.CounterType.SyncPlayerDelayed, true);
         map.coinCounter = coins;
-        map.coinCounterPosition = counter.RectTransform;
+        map.coinCounterPosition = coins.silverCoin?.Transform ?? coins.Transform;
 
         var indicator = UiFactory.CreateObject("CoinGain", overlay);
         UiFactory.Place(indicator, Vector2.Zero, new Vector2(160f, 90f), Vector2.Zero);

@@ -34,6 +34,8 @@ public static class MapTemplates
     public const string CHEST_PICTURE = "map/chest";
     public const string STARTING_CHEST = "Starting treasure chest";
     public const string STAND_IN_SHOP = "Shop Pawn - Toys";
+    public const int CHEST_CARDS = 2;
+    public static readonly Color CHEST_BANDS = new(0.96f, 0.66f, 0.38f);
 
     public static readonly string[] FLAT_DECORATIONS =
         ["decor/tree", "decor/pine", "decor/flower", "decor/sunflower", "decor/blossom", "decor/rock", "decor/mushroom", "decor/house", "decor/herb", "decor/seedling"];
@@ -171,7 +173,7 @@ public static class MapTemplates
     public static MapPawn ShopPawnTemplate()
     {
         var pawn = SpritePawn<MapShopPawn>(STAND_IN_SHOP, CUSTOM_PAWN_SIZE, CUSTOM_PAWN_SIZE);
-        pawn.shopInventoryObjectTemplate = new ShopInventory { name = STAND_IN_SHOP };
+        pawn.shopInventoryObjectTemplate = ShopTemplates.Load(ShopTemplates.TOYS);
         return Picture(pawn, SHOP_PICTURE, CUSTOM_PAWN_SIZE);
     }
 
@@ -192,13 +194,11 @@ public static class MapTemplates
         return o.GetComponent<TreasureChestPawn>()!;
     }
 
-    /// <summary>The starting chest: the chest picture with the rewards' chest component.</summary>
+    /// <summary>The starting chest: the rewards' chest, bronze-banded, giving two cards.</summary>
     public static SceneObject Chest()
     {
         var o = new SceneObject(STARTING_CHEST);
-        o.AddComponent<TreasureChest>();
-        var picture = new SceneObject("Chest Picture", o);
-        GamePictures.AddSprite(picture, CHEST_PICTURE, new Vector2(CHEST_SIZE, CHEST_SIZE), new Color(0.8f, 0.55f, 0.3f)).SortingLayerName = "Items";
+        TreasureTemplates.WorldChest(o, CHEST_SIZE, CHEST_BANDS, "Items", CHEST_CARDS);
         var shadow = new SceneObject("Shadow", o);
         shadow.Transform.LocalPosition = new Vector3(0f, -CHEST_SIZE * 0.45f, 0.01f);
         return o;

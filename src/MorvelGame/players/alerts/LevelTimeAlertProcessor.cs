@@ -16,7 +16,7 @@ public class LevelTimeAlertProcessor : OverviewAlertProcessor
             return null;
         return new DetailedAlert
         {
-            AdditionalInfo = PlayerManagerElement.GetPlayTimeString((ulong)overview.totalLevelTime),
+            AdditionalInfo = PlayerManagerElement.GetPlayTimeString(overview.totalLevelTime),
             AlertLevel = time.TotalMinutes < 5 ? PlayerAlertLevel.MediumAlert : PlayerAlertLevel.LowAlert,
         };
     }

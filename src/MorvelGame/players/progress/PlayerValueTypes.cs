@@ -30,6 +30,8 @@ public static class PlayerValueTypes
         TryRegister(() => types.RegisterEnum<LevelSelectorType>(nameof(LevelSelectorType)));
         TryRegister(() => types.RegisterEnum<ContentType>(nameof(ContentType)));
         TryRegister(() => levelselect.map.MapValueTypes.Register(types));
+        TryRegister(() => rewards.RewardValueTypes.RegisterInventory(types));
+        TryRegister(() => rewards.RewardValueTypes.RegisterStickerBook(types));
         return true;
     }
 

@@ -36,9 +36,9 @@ public class VQPlayerStatsProvider : DefaultPlayerStatsProvider
             return null;
         return
         [
-            new(Localization.Get("playerManager_progress"), null),
-            new(Localization.Get("playerManager_totalCorrect"), string.Format(CultureInfo.CurrentCulture, "{0:0.0}%", overview.totalCorrectPercentage * 100)),
-            new(Localization.Get("playerManager_levelsPlayed"), overview.GetVaryingInt(KEY_LEVELS_PLAYED, 0).ToString(CultureInfo.CurrentCulture)),
+            new(Localization.Get("playerManager_progress"), null, null, null),
+            new(Localization.Get("playerManager_totalCorrect"), string.Format(CultureInfo.CurrentCulture, "{0:0.0}%", overview.totalCorrectPercentage * 100), null, null),
+            new(Localization.Get("playerManager_levelsPlayed"), overview.GetVaryingInt(KEY_LEVELS_PLAYED, 0).ToString(CultureInfo.CurrentCulture), null, null),
         ];
     }
 

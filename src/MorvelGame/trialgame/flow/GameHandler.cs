@@ -21,7 +21,8 @@ public class LastFinishedLevelInfo
 /// </summary>
 public sealed class GameHandler
 {
-    public static GameHandler? Instance { get; private set; }
+    private static readonly StaticSlot<GameHandler?> InstanceSlot = new();
+    public static GameHandler? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     private readonly List<SceneName> queuedModules = [];
     public AdaptationBase? adaptation;
@@ -163,6 +164,9 @@ public sealed class GameHandler
         }
         game.ActivateModule(BaseLevelSelector.DefaultLevelSelectorType);
     }
+
+    /// <summary>Whether a level was started since its record was last handed out.</summary>
+    public bool HasLastFinishedLevelInfo => lastFinishedLevelInfo != null;
 
     /// <summary>The record of the last started level, handed out once.</summary>
     public LastFinishedLevelInfo? UseLastFinishedLevelInfo()

@@ -20,8 +20,9 @@ public sealed class LevelLaunchStarter : Component
     /// <summary>Without a level name: the mini-game scene whose first level of the levels file is played.</summary>
     public SceneName? module;
 
+    private static readonly StaticSlot<int?> RequestedExitCodeSlot = new();
     /// <summary>Set when the run should end with this code.</summary>
-    public static int? RequestedExitCode { get; private set; }
+    public static int? RequestedExitCode { get => RequestedExitCodeSlot.Value; private set => RequestedExitCodeSlot.Value = value; }
 
     protected override void OnFrame()
     {
@@ -44,6 +45,8 @@ public sealed class LevelLaunchStarter : Component
         LevelLaunch.UseTestingPlayer();
         // A level that names no mini-game of its own gets one as the level selectors give it.
         new DefaultGenericModuleChooser().ChooseGenericModule(level, null);
+        // As if chosen on its stream's level view: the stars selector comes back to that view afterwards.
+        StarsLevelSelector.CurrentStreamName = level.StreamName;
         GameHandler.Instance.StartLevel(level);
     }
 

@@ -116,6 +116,9 @@ public class DelayedTrialItemResetter : Component
 {
     private Routine? pending;
 
+    /// <summary>The item waits to go back to its pool.</summary>
+    public bool IsResetting => pending != null;
+
     public void ResetAfter(BaseItemFactory? factory, float delay)
     {
         var target = GetComponent<BaseTrialObject>();

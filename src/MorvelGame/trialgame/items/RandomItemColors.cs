@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
 
@@ -25,8 +26,9 @@ public static class RandomItemColors
         Rgb(255, 153, 157),
     ];
 
+    private static readonly StaticSlot<int> niceColorIndexSlot = new();
     /// <summary>The turn of <see cref="GetNextNiceColor"/>; never reset while the program runs.</summary>
-    public static int niceColorIndex;
+    public static ref int niceColorIndex => ref niceColorIndexSlot.Value;
 
     // The engine's source, so a seeded run colours its items the same every time.
     public static Color GetRandomColor() => colors[RandRange.RandInt(0, colors.Length)];

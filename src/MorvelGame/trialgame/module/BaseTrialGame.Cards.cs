@@ -27,7 +27,7 @@ public abstract partial class BaseTrialGame
     public LevelCards levelCards = new();
 
     /// <summary>Only plain levels, where the edition offers in-game cards and the player holds one.</summary>
-    public virtual void InitCardHolderPanel(PanelOrientation panelOrientation)
+    public virtual void InitCardHolderPanel(CardHolderPanel.PanelOrientation panelOrientation)
     {
         if (currentLevel.settings?.analysisSettings.levelIntention != LevelIntention.LEVEL
             || (GameSettings.Cards.AvailableCardCategories & CardCategory.INGAME) == 0)

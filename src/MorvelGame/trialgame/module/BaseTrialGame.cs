@@ -416,7 +416,7 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         exitButton ??= SceneObject.Find(LEVEL_EXIT_BUTTON_NAME) ?? TemplateCopies.InstantiateUi(LEVEL_EXIT_BUTTON_RESOURCE);
         replayButton ??= SceneObject.Find(REPLAY_BUTTON_NAME) ?? InstantiateResource(REPLAY_BUTTON_RESOURCE);
         replayButton?.GetComponent<Engine.UI.Button>()?.OnClick.AddListener(ReplayStimuli);
-        InitCardHolderPanel(rewards.PanelOrientation.HORIZONTAL);
+        InitCardHolderPanel(rewards.CardHolderPanel.PanelOrientation.HORIZONTAL);
         GameHandler.Instance?.CallLevelStartedEvent();
         LogLevelStartDetails();
     }

@@ -14,7 +14,7 @@ namespace MorvelGame.trialgame;
 
 /// <summary>
 /// After a sticker-book level: the child's figure watches the level's coins counted into the coin counter,
-/// then the next queued module follows, once.
+/// then the next queued module follows, once. Opened without a level (an automated run), it shows a sample.
 /// </summary>
 public class RewardScreen : GameModule
 {
@@ -26,12 +26,19 @@ public class RewardScreen : GameModule
     public const float COIN_FADE_SECONDS = 0.2f;
     public const float HAPPINESS_SECONDS = 0.8f;
     public const float LEAVE_WAIT = 3f;
+    public const int SAMPLE_CORRECT = 8;
+    public const int SAMPLE_WRONG = 2;
+    public const int SAMPLE_COINS = 45;
 
     // Shared with the level that hands over to this screen.
-    public static int correctCount;
-    public static int wrongCount;
-    public static int coins;
-    public static bool levelWasPassed;
+    private static readonly StaticSlot<int> correctCountSlot = new();
+    public static ref int correctCount => ref correctCountSlot.Value;
+    private static readonly StaticSlot<int> wrongCountSlot = new();
+    public static ref int wrongCount => ref wrongCountSlot.Value;
+    private static readonly StaticSlot<int> coinsSlot = new();
+    public static ref int coins => ref coinsSlot.Value;
+    private static readonly StaticSlot<bool> levelWasPassedSlot = new();
+    public static ref bool levelWasPassed => ref levelWasPassedSlot.Value;
 
     public Engine.UI.Text? correctCounterText;
     public Engine.UI.Text? wrongCounterText;
@@ -61,6 +68,12 @@ public class RewardScreen : GameModule
         if (avatar != null && PlayerHandler.CurrentPlayer is { } player)
             avatar.playerAvatarSettings = player.avatarSettings ?? new PlayerAvatarSettings(player.playerID, player.Gender);
         avatarAnimator = avatar?.Animator;
+        if (GameHandler.Instance?.HasLastFinishedLevelInfo != true && correctCount == 0 && wrongCount == 0 && coins == 0)
+        {
+            // Opened on its own, with nothing handed over: a sample, so the counting can be seen; nothing is paid.
+            (correctCount, wrongCount, coins, levelWasPassed) = (SAMPLE_CORRECT, SAMPLE_WRONG, SAMPLE_COINS, true);
+            Log.Info("Reward screen without a level result: showing the sample");
+        }
         SetText(wrongCounterText, wrongCount);
         SetText(correctCounterText, correctCount);
         if (coinCounter != null)
@@ -107,7 +120,7 @@ public class RewardScreen : GameModule
             if (avatar?.GetComponent<AvatarExpressions>() is { } face)
                 TweenEngine.Current.To(() => face.Happiness, v => face.Happiness = v, 1f, HAPPINESS_SECONDS, this).SetEase(Ease.Linear);
         }
-        else if ((coinCounter?.silverCounter ?? coinCounter?.countText) is { } silver)
+        else if (coinCounter?.silverCounter is { } silver)
             yield return coinCounter!.ShowCoinIndicator(silver.Transform, "+0");
         if (avatar?.GetComponent<EyeFollower>() is { } eyes && Camera.Main is { } main)
             eyes.lookAt = main.Transform;

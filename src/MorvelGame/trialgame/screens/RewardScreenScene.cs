@@ -18,7 +18,11 @@ public sealed class RewardScreenScene : ISceneBuilder
     public const string CROSS = "ui/cross";
     public const string COIN = "ui/coin";
     public static readonly Vector2 FIGURE_SIZE = new(320f, 320f);
-    private static readonly Color STAND_IN = new(0.98f, 0.8f, 0.2f);
+    public static readonly Vector2 COUNTER_POSITION = new(-230f, -80f);
+    /// <summary>Under the counter, well right of the right and wrong counts, in the flat camera's units.</summary>
+    public static readonly Vector3 STACKS_POSITION = new(6.1f, -1.9f, 0f);
+    public const float STACKED_COIN_SIZE = 1.3f;
+    public const float STACKED_COIN_RIM = 0.16f;
 
     public void Build(Scene scene)
     {
@@ -26,6 +30,8 @@ public sealed class RewardScreenScene : ISceneBuilder
         SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
         var holder = UiHolderTemplate.Build();
         var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        // The stacks are a root of their own; built before the screen's root, they are awake when the screen looks them up.
+        CoinPieces.Stacker(RewardScreen.COIN_STACKER, STACKS_POSITION, STACKED_COIN_SIZE, STACKED_COIN_RIM);
         var controller = new SceneObject(nameof(SceneName.RewardScreen)) { Tag = GameModule.GAME_CONTROLLER_TAG };
         var screen = controller.AddComponent<RewardScreen>();
 
@@ -39,17 +45,7 @@ public sealed class RewardScreenScene : ISceneBuilder
         UiFactory.Place(cross.RectTransform, new Vector2(80f, -70f), new Vector2(110f, 110f));
         SceneDecor.AddUiText(canvas, "0", 40f, ink, new Vector2(200f, -70f), new Vector2(120f, 90f), RewardScreen.WRONG_COUNTER);
 
-        var counterCoin = GamePictures.AddImage(canvas, COIN, new Vector2(90f, 90f), STAND_IN, "CoinCounter");
-        UiFactory.Place(counterCoin.RectTransform, new Vector2(-190f, -70f), new Vector2(90f, 90f), new Vector2(1f, 1f));
-        var counter = counterCoin.SceneObject.AddComponent<CoinCounterNew>();
-        counter.followPlayer = false;
-        counter.countText = SceneDecor.AddUiText(canvas, "0", 40f, ink, new Vector2(-90f, -70f), new Vector2(120f, 90f), "Coin Counter", new Vector2(1f, 1f));
-
-        var stacks = UiFactory.CreateObject(RewardScreen.COIN_STACKER, canvas);
-        UiFactory.Place(stacks, new Vector2(450f, -230f), new Vector2(240f, 60f));
-        var coin = GamePictures.AddImage(stacks.SceneObject, COIN, new Vector2(70f, 70f), STAND_IN, "CoinTemplate");
-        coin.SceneObject.SetActive(false);
-        stacks.SceneObject.AddComponent<CoinStacker>().coinTemplate = coin.SceneObject;
+        CoinPieces.Counter(canvas, "CoinCounter", COUNTER_POSITION, Vector2.One, CoinCounterNew.CounterType.Static, true);
     }
 
     /// <summary>The child's figure: a picture with the reaction animator, the mood and the eyes.</summary>

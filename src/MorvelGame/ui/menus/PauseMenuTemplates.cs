@@ -194,7 +194,9 @@ public static class PauseMenuTemplates
         var menu = root.AddComponent<PlayerInfoSubmenu>();
         menu.playerCardButton = AddRow(root, "PlayerCard", "ui/stats", "playerSettings_playerCard", FromScreen(640f, 405f),
             m => ((PlayerInfoSubmenu)m).OpenPlayerCard());
-        menu.knownLettersButton = AddRow(root, "KnownLetters", "ui/letters", "playerSettings_knownLetters", FromScreen(640f, 315f), null);
+        menu.knownLettersButton = AddRow(root, "KnownLetters", "ui/letters", "playerSettings_knownLetters", FromScreen(640f, 315f),
+            m => ((PlayerInfoSubmenu)m).OpenKnownLetters());
+        menu.knownLettersButton?.SceneObject.AddComponent<reporting.HideLearnedLettersButton>();
     }
 
     private static void Sound(SceneObject root, SceneObject panel)

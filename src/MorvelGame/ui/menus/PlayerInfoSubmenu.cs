@@ -85,6 +85,22 @@ public sealed class PlayerInfoSubmenu : BaseMenu
         return !user.IsLocal && GameSettings.IsOstrel && user.Settings.askForPlayerManagerPassword;
     }
 
+    /// <summary>The learned-letters screen for the current player, behind the same adult check as the card; leaving it returns to the level selector.</summary>
+    public void OpenKnownLetters()
+    {
+        MenuManager.Instance?.CloseAllMenus();
+        if (!NeedsPasswordCheck())
+        {
+            Game.Instance?.ActivateModule(SceneName.LearnedLettersScreen);
+            return;
+        }
+        PasswordChecker.PasswordCheck(result =>
+        {
+            if (result == PasswordChecker.PasswordResult.OK)
+                Game.Instance?.ActivateModule(SceneName.LearnedLettersScreen);
+        }, null);
+    }
+
     public void PrepareOrOpenCard()
     {
         if (expandedCardLoaded && IsPlayerCardReady)
@@ -117,25 +133,14 @@ public sealed class PlayerInfoSubmenu : BaseMenu
             yield break;
         }
         ProgressDialogUI.CloseProgressDialog();
-        var roots = new List<SceneObject>();
-        load.Scene.GetRootObjects(roots);
-        var screen = roots.FirstOrDefault(o => o.GetComponent<Canvas>() != null);
-        if (screen == null)
-        {
-            Log.Error("Didn't find our expanded card canvas!");
+        expandedCard = PlayerManagerExpandedElement.FindInScene(load.Scene, out var screen);
+        if (expandedCard == null || screen == null)
             yield break;
-        }
-        screen.GetComponent<Canvas>()!.WorldCamera = Game.GetGUICamera();
         expandedCardScreen = screen;
-        expandedCard = screen.GetComponentInChildren<PlayerManagerExpandedElement>(true);
-        if (expandedCard == null)
-        {
-            Log.Error("Didn't find the expanded card instance!");
-            yield break;
-        }
         expandedCard.OnExpandedCardClosed += CloseCard;
         CloseCard();
-        expandedCard.dummyPlayerCard?.Init(PlayerHandler.CurrentPlayer, null);
+        if (PlayerHandler.CurrentPlayer is { } player)
+            expandedCard.dummyPlayerCard?.Init(player, null);
         ExpandCard();
     }
 
@@ -149,15 +154,15 @@ public sealed class PlayerInfoSubmenu : BaseMenu
 
     public void ExpandCard()
     {
-        if (!IsPlayerCardReady || expandedCard!.SceneObject.ActiveInHierarchy)
+        if (!IsPlayerCardReady || expandedCard!.SceneObject.ActiveInHierarchy || expandedCard.dummyPlayerCard is not { } card)
             return;
         Game.SetPaused(true, PauseCause.manual);
         if (escHandler == null)
             GInput.OnEscapePressedEvent += escHandler = OnEscPressed;
         expandedCardScreen!.SetActive(true);
         expandedCard.SceneObject.SetActive(true);
-        expandedCard.SetupExpandedCard(null, expandedCard.dummyPlayerCard);
-        expandedCard.AnimateIn();
+        expandedCard.SetupExpandedCard(null, card);
+        expandedCard.AnimateIn(expandedCard.Transform.Position);
     }
 
     public void CloseCard()

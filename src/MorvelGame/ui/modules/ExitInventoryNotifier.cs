@@ -13,8 +13,8 @@ public sealed class ExitInventoryNotifier : Component
     public BaseInventory? inventory;
     public Button? exitButton;
     private EscapeHandler? escapeHandler;
-    private CardDelegate? activated;
-    private CardDelegate? changed;
+    private BaseInventory.CardHandler? activated;
+    private BaseInventory.CardHandler? changed;
 
     public event ClickedHandler? ClickedListeners;
 

@@ -24,7 +24,8 @@ public static class GamePictures
     private const int FIELD_RADIUS = 10;
     private const float FIELD_LINE = 2f;
 
-    private static readonly HashSet<string> reported = [];
+    private static readonly StaticSlot<HashSet<string>> reportedSlot = new(() => []);
+    private static HashSet<string> reported => reportedSlot.Value;
     private static readonly Lock sync = new();
     private static Sprite? rounded;
     private static Sprite? roundedLarge;

@@ -124,6 +124,19 @@ public static class GraphicsTools
             new(new Vector2(rect.X, rect.Y + rect.Height), new Vector2(0f, 0f), c));
     }
 
+    /// <summary>The rectangle drawn into the texture, pixels from its bottom-left; as the mesh form, nothing without a material.</summary>
+    public static void DrawRectangle(TextureCanvas target, Rect rect, Color colour, Material? material)
+    {
+        if (material == null)
+        {
+            Log.Error("You have forgot to set a material.");
+            return;
+        }
+        target.FillRectangle(rect, colour);
+    }
+
+    public static void DrawLine(TextureCanvas target, Vector2 a, Vector2 b, Color colour, float width) => target.DrawLine(a, b, colour, width);
+
     public static Vector3 CubeBezier(Vector3 start, Vector3 startTangent, Vector3 end, Vector3 endTangent, float t)
     {
         var u = 1f - t;

@@ -3,11 +3,10 @@ using Peers;
 namespace MorvelGame.Desktop.Tests.accounts.sharing;
 
 /// <summary>The adults' sharing menu, reached from the player selection of a logged-in account.</summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class SharingWindowTests : ScreenWindowTests
 {
-    /// <summary>The sharing button at the top right, from the bottom-left corner at 1280 × 720.</summary>
-    private const string SHARING_CLICK = "1210,650@60";
+    /// <summary>The sharing button at the top right, left of the player manager's, from the bottom-left corner at 1280 × 720.</summary>
+    private const string SHARING_CLICK = "1090,650@60";
 
     /// <summary>The password field in the middle of the dialog, then its OK button left of the middle.</summary>
     private const string PASSWORD_FIELD_CLICK = "640,380@68";

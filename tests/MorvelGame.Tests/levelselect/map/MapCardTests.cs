@@ -7,7 +7,6 @@ using MorvelGame.Tests.players;
 
 namespace MorvelGame.Tests.levelselect.map;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class MapCardTests : IDisposable
 {
     private readonly MapFixture map = new();
@@ -17,7 +16,7 @@ public sealed class MapCardTests : IDisposable
     private static T Card<T>() where T : BaseMapCardBehaviour, new()
     {
         var behaviour = new SceneObject("Card").AddComponent<T>();
-        new Card { objectName = "Card" }.CardBehaviour = behaviour;
+        behaviour.SceneObject.AddComponent<Card>();
         return behaviour;
     }
 

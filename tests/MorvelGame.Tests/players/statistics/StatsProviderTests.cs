@@ -6,7 +6,6 @@ using MorvelGame.server;
 
 namespace MorvelGame.Tests.players.statistics;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class StatsProviderTests : IDisposable
 {
     private readonly PlayerWorld world = new();
@@ -63,7 +62,7 @@ public sealed class StatsProviderTests : IDisposable
         processor.ProcessPlayerData(player);
 
         Assert.Equal(3, provider.GetBasicStatRows(player)!.Count);
-        Assert.Null(provider.GetBasicStatRows(player)![0].value);
+        Assert.Null(provider.GetBasicStatRows(player)![0].statValue);
     }
 
     [Fact]

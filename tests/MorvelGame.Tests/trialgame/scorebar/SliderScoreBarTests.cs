@@ -14,7 +14,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.trialgame.scorebar;
 
 /// <summary>The slider meters on fixture subclasses: no concrete one ships.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class SliderScoreBarTests
 {
     private class FixtureBar : BaseScoreBar
@@ -96,24 +95,26 @@ public class SliderScoreBarTests
     {
         using var host = new GameTestHost();
         var bar = MakeBar<FixtureCoinBar>();
-        var coin = bar.SceneObject.AddComponent<CoinBonus>();
-        coin.bar = UiFactory.CreateObject("Track", bar.SceneObject);
-        coin.bar.SizeDelta = new Vector2(400f, 20f);
-        coin.marker = UiFactory.CreateObject("Coin", bar.SceneObject);
-        coin.marker.AnchoredPosition = new Vector2(0f, 30f);
+        var track = UiFactory.CreateObject("Track", bar.SceneObject);
+        track.SizeDelta = new Vector2(400f, 20f);
+        var marker = UiFactory.CreateObject(CoinBonus.MARKER_NAME, track.SceneObject);
+        marker.AnchorMin = marker.AnchorMax = new Vector2(0f, 0.5f);
+        marker.AnchoredPosition = new Vector2(0f, 30f);
+        var coin = track.SceneObject.AddComponent<CoinBonus>();
         bar.coinBonus = coin;
         host.Step();
+        Assert.Same(marker, coin.coinMarker);
         bar.Initialize(ScoreMeterType.RADIAL, 4, ScoreMeterProgressType.ONLY_CORRECT);
 
         bar.BonusLimit = 3;
-        Assert.Equal(new Vector2(-200f + 300f, 30f), coin.marker.AnchoredPosition);
+        Assert.Equal(new Vector2(300f, 30f), marker.AnchoredPosition);
 
-        coin.marker.AnchoredPosition = new Vector2(0f, 30f);
+        marker.AnchoredPosition = new Vector2(0f, 30f);
         bar.CurrentValue = 2;
-        Assert.Equal(new Vector2(100f, 30f), coin.marker.AnchoredPosition);
+        Assert.Equal(new Vector2(300f, 30f), marker.AnchoredPosition);
 
         bar.BonusLimit = 9;
-        Assert.Equal(new Vector2(200f, 30f), coin.marker.AnchoredPosition);
+        Assert.Equal(new Vector2(400f, 30f), marker.AnchoredPosition);
     }
 
     [Theory]

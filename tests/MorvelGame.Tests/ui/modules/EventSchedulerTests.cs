@@ -8,7 +8,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.modules;
 
 /// <summary>The event scheduler on the scene's controller and the inventory's exit notifier.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class EventSchedulerTests : IDisposable
 {
     private readonly GameTestHost host = new();
@@ -120,7 +119,7 @@ public sealed class EventSchedulerTests : IDisposable
     {
         var input = new ScriptedInputSource();
         host.Host.Input.Source = input;
-        var inventory = new SceneObject("inventory").AddComponent<BaseInventory>();
+        var inventory = new SceneObject("inventory").AddComponent<InventoryHandler>();
         inventory.SceneObject.SetActive(false);
         var exit = UiFactory.CreateObject("exit").SceneObject;
         exit.SetActive(false);
@@ -151,9 +150,11 @@ public sealed class EventSchedulerTests : IDisposable
         Assert.True(leave.Enabled);
 
         inventory.SceneObject.SetActive(true);
-        inventory.RaiseCardActivated(new Card { behaviourCategory = CardCategory.INVENTORY });
+        var coins = new SceneObject("coins card");
+        coins.AddComponent<CoinsCard>();
+        inventory.OnCardActivated(coins.AddComponent<Card>());
         Assert.False(button.Interactable);
-        inventory.RaiseCardChanged(null);
+        inventory.OnCardChanged(null);
         Assert.True(button.Interactable);
         notifier.OnClick();
         Assert.Equal(2, closes);

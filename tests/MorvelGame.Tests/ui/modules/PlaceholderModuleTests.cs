@@ -8,7 +8,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.modules;
 
 /// <summary>A screen not built yet is no dead end: it has the exit button and leaves with the back key.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class PlaceholderModuleTests
 {
     [Theory]

@@ -32,6 +32,8 @@ public static class DiggingGameTemplates
     public const int SPRITE_VARIANTS = 4;
     public const int BACK_ORDER = 0;
     public const int DIAMOND_ORDER = 1;
+    /// <summary>Degrees a second the diamond's glints turn.</summary>
+    public const float HIGHLIGHT_SPIN = 90f;
     public const int FRONT_ORDER = 2;
     public const int GROUND_ORDER = 3;
     public const int TEXT_ORDER = 6;
@@ -39,7 +41,8 @@ public static class DiggingGameTemplates
     public static readonly Vector2 TEXT_BOX = new(0.82f, 0.74f);
     public static readonly Color[] GRASS = [new(0.36f, 0.7f, 0.25f), new(0.62f, 0.7f, 0.22f), new(0.3f, 0.62f, 0.42f)];
 
-    private static Sprite[]? earth;
+    private static readonly StaticSlot<Sprite[]?> earthSlot = new();
+    private static ref Sprite[]? earth => ref earthSlot.Value;
 
     /// <summary>The four earth sprites (white noise to be tinted), made once and kept for every later scene.</summary>
     public static Sprite[] EarthSprites => earth ??= [.. Enumerable.Range(0, SPRITE_VARIANTS).Select(MakeEarth)];
@@ -161,11 +164,13 @@ public static class DiggingGameTemplates
         var model = new SceneObject(DiggingGameCinematic.MODEL, root);
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = GemMesh();
-        renderer.Material = new Material { Name = "Gem", Lit = false, RenderMode = RenderMode.Opaque };
+        renderer.Material = new Material { Name = "Gem", Lit = true, RenderMode = RenderMode.Opaque };
         renderer.SortingOrder = DIAMOND_ORDER;
         var diamond = root.AddComponent<Diamond>();
+        diamond.diamond = model;
+        diamond.brighten = true;
         var sparkle = StagePieces.Sized(GamePictures.TryLoad(SPARKLES_PICTURE), 0.45f);
-        var highlights = new List<SpriteRenderer>();
+        var highlights = new List<Transform>();
         if (sparkle != null)
             foreach (var at in new[] { new Vector3(-0.42f, 0.3f, -0.7f), new Vector3(0.45f, 0.12f, -0.7f), new Vector3(0.1f, -0.45f, -0.7f) })
             {
@@ -174,12 +179,31 @@ public static class DiggingGameTemplates
                 var sprite = glint.AddComponent<SpriteRenderer>();
                 sprite.Sprite = sparkle;
                 sprite.SortingOrder = DIAMOND_ORDER + 1;
-                highlights.Add(sprite);
+                highlights.Add(glint.Transform);
             }
         diamond.highlights = [.. highlights];
+        diamond.highlightRotationSpeed = HIGHLIGHT_SPIN;
+        var glitter = new SceneObject("Glitter", root);
+        glitter.Transform.LocalPosition = new Vector3(0f, 0f, -0.75f);
+        var burst = glitter.AddComponent<ParticleSystem>();
+        burst.Main.PlayOnStart = false;
+        burst.Main.StartLifetime = new MinMax(0.5f, 1f);
+        burst.Main.StartSpeed = new MinMax(0.2f, 0.6f);
+        burst.Main.StartSize = new MinMax(0.08f, 0.18f);
+        burst.Emission.RateOverTime = 12f;
+        burst.Shape.ShapeType = ParticleShapeType.Circle;
+        burst.Shape.Radius = 0.45f;
+        burst.ColorOverLifetime.Enabled = true;
+        burst.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        var glow = glitter.AddComponent<ParticleSystemRenderer>();
+        glow.Texture = Shapes.Load(Shapes.SPARKLE).Texture;
+        glow.SortingOrder = DIAMOND_ORDER + 2;
     }
 
-    /// <summary>A brilliant cut: table, crown and pavilion of eight facets each, every facet its own shade of blue.</summary>
+    /// <summary>
+    /// A brilliant cut: table, crown and pavilion of eight facets each, every facet its own light shade, so the lit
+    /// material's colour (the diamond's own) shows through them.
+    /// </summary>
     public static Mesh GemMesh()
     {
         const int sides = 8;
@@ -188,12 +212,12 @@ public static class DiggingGameTemplates
         var triangles = new List<int>();
         Vector3 Ring(float radius, float y, float i) =>
             new(radius * MathF.Cos(MathF.PI * 2f * i / sides + MathF.PI / 8f), y, radius * MathF.Sin(MathF.PI * 2f * i / sides + MathF.PI / 8f));
-        void Facet(Color colour, params Vector3[] corners)
+        void Facet(float light, params Vector3[] corners)
         {
             var first = vertices.Count;
             vertices.AddRange(corners);
             for (var k = 0; k < corners.Length; k++)
-                colours.Add(colour.ToColor32());
+                colours.Add(new Color(light, light, light).ToColor32());
             for (var k = 1; k + 1 < corners.Length; k++)
                 triangles.AddRange([first, first + k, first + k + 1]);
         }
@@ -201,13 +225,14 @@ public static class DiggingGameTemplates
         var culet = new Vector3(0f, -0.5f, 0f);
         for (var i = 0; i < sides; i++)
         {
-            var light = 0.75f + 0.25f * MathF.Cos(MathF.PI * 2f * i / sides);
-            Facet(new Color(0.55f * light, 0.85f * light, 1f * light), Ring(0.5f, 0f, i), Ring(0.5f, 0f, i + 1), Ring(0.3f, top, i + 1), Ring(0.3f, top, i));
-            Facet(new Color(0.25f * light, 0.6f * light, 0.95f * light), Ring(0.5f, 0f, i + 1), Ring(0.5f, 0f, i), culet);
+            var light = 0.85f + 0.15f * MathF.Cos(MathF.PI * 2f * i / sides);
+            Facet(light, Ring(0.5f, 0f, i), Ring(0.5f, 0f, i + 1), Ring(0.3f, top, i + 1), Ring(0.3f, top, i));
+            Facet(light * 0.8f, Ring(0.5f, 0f, i + 1), Ring(0.5f, 0f, i), culet);
         }
         var table = Enumerable.Range(0, sides).Select(i => Ring(0.3f, top, sides - i)).ToArray();
-        Facet(new Color(0.8f, 0.95f, 1f), table);
+        Facet(1f, table);
         var mesh = new Mesh { Name = "Gem", Vertices = [.. vertices], Colors = [.. colours], Triangles = [.. triangles] };
+        mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;
     }

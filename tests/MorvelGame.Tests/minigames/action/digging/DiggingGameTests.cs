@@ -11,7 +11,6 @@ using C = MorvelGame.minigames.action.digging.BlockGrid.Coordinate;
 namespace MorvelGame.Tests.minigames.action.digging;
 
 /// <summary>The digging module in its own scene: burial, routes, feedback timing and the ending, through the game's road.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class DiggingGameTests
 {
     private const float FRAME = 1f / 60f;
@@ -314,7 +313,7 @@ public class DiggingGameTests
         else
             Assert.Null(summary);
         Assert.Equal(0.7f, cinematic.diamond.Transform.LocalScale.X, 3);
-        Assert.All(cinematic.diamond.GetComponent<Diamond>()!.highlights, h => Assert.NotEqual(Vector3.Zero, h.Transform.LocalScale));
+        Assert.All(cinematic.diamond.GetComponent<Diamond>()!.highlights, h => Assert.NotEqual(Vector3.Zero, h.LocalScale));
     }
 
     [Fact]

@@ -8,7 +8,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.menus.settings;
 
 /// <summary>The pause menu's kinds, the exit and settings menus and the privacy page, on their templates in the started game.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class PauseFamilyTests : IDisposable
 {
     private readonly StartedGame game = new();
@@ -38,11 +37,9 @@ public sealed class PauseFamilyTests : IDisposable
 
     private static void Click(SceneObject menu, string name) => Child(menu, name).GetComponent<Button>()!.OnPointerClick(null!);
 
-    // The level selector's menu would show "Info", but this build has neither the player card's scene nor the
-    // learned-letters screen, so the submenu has no entry and its button stays away.
     [Theory]
     [InlineData(PauseMenu.MenuType.InGamePauseMenu, true, true, false, false)]
-    [InlineData(PauseMenu.MenuType.LevelSelectorPauseMenu, false, true, true, false)]
+    [InlineData(PauseMenu.MenuType.LevelSelectorPauseMenu, false, true, true, true)]
     [InlineData(PauseMenu.MenuType.MinimalPauseMenu, false, false, true, false)]
     public void EachKindShowsItsButtons(PauseMenu.MenuType type, bool quit, bool changePlayer, bool settings, bool info)
     {
@@ -152,27 +149,24 @@ public sealed class PauseFamilyTests : IDisposable
     }
 
     [Fact]
-    public void WithoutTheCardSceneTheInfoSubmenuHidesItsPlayerCardEntry()
+    public void ThePlayerCardOpensTheCurrentPlayersDetailCardOverThePauseAndTheBackKeyClosesIt()
     {
-        var info = Menus.SwitchMenu(PauseMenuTemplates.PLAYER_INFO_SUBMENU).GetComponent<PlayerInfoSubmenu>()!;
-        game.host.Step();
-        Assert.False(SceneBuilders.IsRegistered(PlayerInfoSubmenu.CARD_SCENE));
-        Assert.False(info.playerCardButton!.SceneObject.ActiveSelf);
-        Assert.False(PlayerInfoSubmenu.HasEntries);
-    }
-
-    [Fact]
-    public void AMissingCardSceneLiftsThePauseClosesTheDialogAndLetsALaterTryLoad()
-    {
-        using var log = new LogCapture();
+        PlayerHandler.SetTestPlayer();
         var info = Menus.SwitchMenu(PauseMenuTemplates.PLAYER_INFO_SUBMENU).GetComponent<PlayerInfoSubmenu>()!;
         game.host.Step();
         info.OpenPlayerCard();
-        game.host.Step(3);
-        Assert.False(Game.Paused);
+        game.host.StepUntil(() => info.IsPlayerCardReady && info.expandedCard!.SceneObject.ActiveInHierarchy);
+        var card = info.expandedCard!;
+        game.host.Step(2);
+        Assert.True(Game.Paused);
         Assert.False(ProgressDialogUI.progressDialogVisible);
-        Assert.False(info.expandedCardLoaded);
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(PlayerInfoSubmenu.CARD_SCENE, StringComparison.Ordinal));
+        Assert.Equal(PlayerHandler.CurrentPlayer!.PlayerName, card.playerName);
+        // The card grows on unscaled time, so the pause does not hold it; the back key waits for the growth.
+        game.host.StepUntil(() => !card.isAnimating);
+        Assert.True(info.OnEscPressed());
+        game.host.StepUntil(() => !card.SceneObject.ActiveInHierarchy);
+        Assert.False(Game.Paused);
+        Assert.False(info.OnEscPressed());
     }
 
     [Fact]

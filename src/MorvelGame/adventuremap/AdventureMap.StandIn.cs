@@ -1,0 +1,22 @@
+// Stand-in: the map scene's root, only as the terrain click looks for it and its camera. "Adventure map II" replaces
+// this file; until then no map builds one, so a terrain click stops where its avatar check already stopped it.
+using Engine.Core;
+
+namespace MorvelGame.adventuremap;
+
+public sealed class AdventureMap : Component
+{
+    public static AdventureMap? Instance { get; private set; }
+
+    public static bool HasInstance => Instance != null;
+
+    public MapCamera? MapCamera;
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnRemoved()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+}

@@ -1,0 +1,25 @@
+// Stand-in: the avatar's navigator, as far as the map's camera, terrain and clicks ask for it. "Adventure map II"
+// replaces this file. No map builds an avatar yet, so no navigator exists, and this one never walks anywhere.
+using System.Numerics;
+using Engine.Core;
+using MorvelGame.core;
+
+namespace MorvelGame.adventuremap;
+
+public class AvatarNavigator : Component
+{
+    public static AvatarNavigator? Instance { get; private set; }
+
+    public static bool HasInstance => Instance != null;
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnRemoved()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    /// <summary>Walks the avatar towards the point; this stand-in has no avatar to walk and answers false.</summary>
+    public virtual bool NavigateTo(Vector3 targetPos, MapObjectClickable? clickedObject, float stoppingDistance, DefaultDelegate? navigationFinishedListener, bool visualizeClick) => false;
+}

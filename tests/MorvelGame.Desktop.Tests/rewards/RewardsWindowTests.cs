@@ -1,0 +1,228 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Engine.Assets;
+using Engine.Rendering;
+using MorvelGame.accounts;
+using MorvelGame.core;
+using MorvelGame.levelselect;
+using MorvelGame.persistence;
+using MorvelGame.players;
+using MorvelGame.rewards;
+
+namespace MorvelGame.Desktop.Tests.rewards;
+
+/// <summary>
+/// The rewards in the real window: the stars selector's bronze chest opened and its cards turned over and kept, the
+/// paper map's gold and silver coin counter, and the reward screen's counting.
+/// </summary>
+public sealed partial class RewardsWindowTests : ScreenWindowTests
+{
+    private const long PLAYER_ID = -201;
+    private const string STEP = "0.02";
+    private const string STREAM = "Frases";
+    private static readonly string[] PASSED_STREAMS = ["Letras", "Silabas", "Palavras", "Escrita", STREAM];
+
+    /// <summary>The start screen's tap and the tap on the only player's figure.</summary>
+    private static readonly string[] ROAD_TO_SELECTOR = ["--click", "640,360@15", "--click", "640,400@40"];
+
+    /// <summary>
+    /// One player, the only one of the local account, saved with the game's own code into <paramref name="root"/>: every
+    /// level of the first streams passed with two stars (so the gold chest stays locked) and the given level selector.
+    /// </summary>
+    private static void SeedPlayer(string root, LevelSelectorType selector, int coins, bool passStreams)
+    {
+        DataStorage.CreateInstance(new LaunchConfig(GameID.Edition112).ToDataStorageConfig(), PlatformFolders.ForDesktop(root));
+        UserHandler.CreateInstance();
+        var player = new Player(PLAYER_ID) { PlayerName = "Ana", Gender = Gender.girl };
+        var progress = player.progress!;
+        if (passStreams)
+            foreach (var level in LevelNames(PASSED_STREAMS))
+            {
+                progress.playedLevels!.AddTimes(level, 1, 1);
+                progress.playedLevels.LevelPlayed(level, 9, 1, 1_000);
+            }
+        progress.SetSetting(ProgressID.levelSelector, selector, DataChangeImportance.Normal);
+        progress.SetSetting(ProgressID.hasPlayed, true, DataChangeImportance.Normal);
+        if (coins != 0)
+            progress.ChangeCoinCount(coins);
+        PlayerHandler.SavePlayerToDisk(player);
+        progress.SaveToDisk(progress.Serialize()!);
+        var group = UserHandler.Instance.CurrentUser.CurrentGroup;
+        group.AddPlayer(player);
+        group.SaveToFile();
+        LatestPlayersHandler.LoadLatestPlayersFile();
+        LatestPlayersHandler.SetLatestPlayer(PLAYER_ID);
+    }
+
+    /// <summary>The levels of the streams, as the levels file names them ("#Stream:level").</summary>
+    private static IEnumerable<string> LevelNames(string[] streams) =>
+        File.ReadLines(Path.Combine(AppContext.BaseDirectory, "content", "levels", "levels"))
+            .Where(l => l.StartsWith('#') && l.Contains(':'))
+            .Select(l => l[1..].Trim())
+            .Where(name => streams.Contains(name[..name.IndexOf(':')]));
+
+    private static PlayerProgress ReadProgress(string root)
+    {
+        DataStorage.CreateInstance(new LaunchConfig(GameID.Edition112).ToDataStorageConfig(), PlatformFolders.ForDesktop(root));
+        return PlayerProgress.LoadFromFile(PlayerProgress.GetPlayerProgressFile(PLAYER_ID)) ?? throw new InvalidOperationException("no progress file");
+    }
+
+    /// <summary>A fresh copy of the seeded data for one run, so every run starts from the same saved player.</summary>
+    private string RunData(string seeded, string name)
+    {
+        var copy = Path.Combine(runs.Temp.FullName, name + "-data");
+        CopyFolder(seeded, copy);
+        return copy;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        foreach (var folder in Directory.GetDirectories(from))
+            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+    }
+
+    private (Texture Shot, string Output) Run(string seeded, string name, int frames, params string[] clicks)
+    {
+        var shot = Path.Combine(runs.Temp.FullName, name);
+        var output = LevelRun.Shoot(shot, RunData(seeded, name), [.. clicks, "--step-seconds", STEP, "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
+        Assert.DoesNotContain("[Error]", output);
+        return (LevelRun.Decode(shot), output);
+    }
+
+    private static (int X, int Y) At(Match m, int group) =>
+        (int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[group + 1].Value, CultureInfo.InvariantCulture));
+
+    private static string Click((int X, int Y) at, int frame) => string.Create(CultureInfo.InvariantCulture, $"{at.X},{at.Y}@{frame}");
+
+    /// <summary>The box of a 220 × 300 treasure card standing at a logged place (from the bottom-left).</summary>
+    private static Box CardBox((int X, int Y) at) => new(at.X - 100, 720 - at.Y - 140, at.X + 100, 720 - at.Y + 140);
+
+    private static bool IsGiftRed(Color32 c) => c.R > 180 && c.G < 90 && c.B < 110;
+
+    private static bool IsCardBack(Color32 c) => Math.Abs(c.R - 140) < 30 && Math.Abs(c.G - 107) < 30 && c.B > 200;
+
+    private const int FRASES_TAP = 200;
+    private const int CHEST_TAP = 240;
+    private const int CARD_TAP = 390;
+    private const int CARD_TAP_GAP = 20;
+
+    [WindowFact]
+    public void TheBronzeChestOpensIntoFaceDownCardsThatTurnOverAndAreKept()
+    {
+        var seeded = Path.Combine(runs.Temp.FullName, "seeded");
+        SeedPlayer(seeded, LevelSelectorType.STARS, 0, passStreams: true);
+        string[] toLevels = [.. ROAD_TO_SELECTOR, "--click", "200,330@" + FRASES_TAP];
+        var (_, levels) = Run(seeded, "levels.png", CHEST_TAP, toLevels);
+        var chest = Regex.Match(levels, @"Treasure chests on screen: BronzeChest@(\d+),(\d+)");
+        Assert.True(chest.Success, levels);
+        Assert.DoesNotContain("GoldChest@", levels);
+
+        string[] toChest = [.. toLevels, "--click", Click(At(chest, 1), CHEST_TAP)];
+        var (ready, opened) = Run(seeded, "ready.png", CARD_TAP - 5, toChest);
+        Assert.Contains("Menu opened: " + MorvelGame.treasure.TreasureChest.CARDS_MENU, opened);
+        var listed = Regex.Match(opened, @"Treasure cards on screen:((?: \d+@\d+,\d+)+)");
+        Assert.True(listed.Success, opened);
+        var cards = Regex.Matches(listed.Groups[1].Value, @"(\d+)@(\d+),(\d+)").Select(m => At(m, 2)).ToList();
+        Assert.InRange(cards.Count, 2, 3);
+        foreach (var card in cards)
+        {
+            Assert.True(Pixels.Count(ready, CardBox(card), IsCardBack, step: 4) > 300, $"a card back at {card}");
+            Assert.True(Pixels.Count(ready, CardBox(card), IsGiftRed, step: 2) > 40, $"the gift on the card at {card}");
+        }
+        // The selector behind is darkened by the veil.
+        Assert.True(ready.GetPixel(640, 700).B < 170, $"veil over the selector: {ready.GetPixel(640, 700)}");
+
+        var taps = cards.SelectMany((card, i) => new[] { "--click", Click(card, CARD_TAP + i * CARD_TAP_GAP) }).ToArray();
+        var revealFrame = CARD_TAP + cards.Count * CARD_TAP_GAP + 40;
+        var (faces, revealed) = Run(seeded, "revealed.png", revealFrame, [.. toChest, .. taps]);
+        Assert.Contains("All cards revealed", revealed);
+        var close = Regex.Match(revealed, @"Treasure close button at (\d+),(\d+)");
+        Assert.True(close.Success, revealed);
+        foreach (var card in cards)
+        {
+            Assert.True(Pixels.Count(faces, CardBox(card), c => c is { R: > 245, G: > 245, B: > 245 }, step: 4) > 600, $"a white face at {card}");
+            Assert.True(Pixels.Count(faces, CardBox(card), c => Pixels.Saturation(c) > 0.35f, step: 3) > 200, $"a picture on the face at {card}");
+        }
+        var (cx, cy) = At(close, 1);
+        var check = Pixels.FromBottom(faces, cx, cy + 40);
+        Assert.True(check.G > 150 && check.R < 100, $"the close button at its place: {check}");
+
+        var closeFrame = revealFrame + 5;
+        var data = RunData(seeded, "closed.png");
+        var output = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, "closed.png"), data,
+            [.. toChest, .. taps, "--click", Click((cx, cy), closeFrame), "--step-seconds", STEP, "--seed", "1",
+                "--frames", (closeFrame + 5 + 50 + (int)((cards.Count * 0.2f + 1.1f) / 0.02f)).ToString(CultureInfo.InvariantCulture)]);
+        Assert.DoesNotContain("[Error]", output);
+        AssertKept(ReadProgress(data), output);
+    }
+
+    /// <summary>What the chest gave is in the player's stored progress: colours unlocked, stickers pending, the other cards owned.</summary>
+    private static void AssertKept(PlayerProgress progress, string output)
+    {
+        var owned = ProtoSerializerIds(progress.GetSetting(ProgressID.playerInventory, new PlayerInventory()));
+        foreach (Match item in Regex.Matches(output, @"Added item reward (-?\d+)"))
+            Assert.Contains(int.Parse(item.Groups[1].Value, CultureInfo.InvariantCulture), owned);
+        if (output.Contains("Added money bag reward", StringComparison.Ordinal))
+            Assert.Contains(MorvelGame.treasure.TreasureCardsMenu.MONEY_BAG_ID, owned);
+        foreach (Match colour in Regex.Matches(output, @"Added color unlock reward (-?\d+)"))
+        {
+            var id = int.Parse(colour.Groups[1].Value, CultureInfo.InvariantCulture);
+            var unlocked = (progress.GetSetting<List<int>?>(ProgressID.unlockedHairColors, null) ?? [])
+                .Concat(progress.GetSetting<List<int>?>(ProgressID.unlockedClothesColors, null) ?? []);
+            Assert.Contains(id, unlocked);
+        }
+        var stickers = File.ReadLines(Path.Combine(AppContext.BaseDirectory, "content", "StickersMap"))
+            .Select(l => l.Split('|')).ToDictionary(f => f[2], f => int.Parse(f[0], CultureInfo.InvariantCulture));
+        var pending = progress.GetSetting<StickerBook?>(ProgressID.stickerBook, null)?.PendingStickers ?? [];
+        foreach (Match sticker in Regex.Matches(output, @"Added sticker reward (\S+)"))
+            Assert.Contains(stickers[sticker.Groups[1].Value], pending);
+    }
+
+    /// <summary>Every id the stored inventory holds, known to this process's catalogue or not.</summary>
+    private static List<int> ProtoSerializerIds(PlayerInventory inventory) => ProtoSerializer.DeserializeProtoObject<List<int>>(inventory.Serialize());
+
+    [WindowFact]
+    public void ThePaperMapCounterShowsTheHundredsByAGoldCoinAndTheRestByAGreySilverCoin()
+    {
+        var seeded = Path.Combine(runs.Temp.FullName, "seeded");
+        SeedPlayer(seeded, LevelSelectorType.MAP, 2345, passStreams: false);
+        var (map, output) = Run(seeded, "map.png", 260, ROAD_TO_SELECTOR);
+        Assert.Contains("Loading scene MapScreen", output);
+        // The counter's silver coin at its place below the top-right corner, the gold one a coin and its digits to the left.
+        var place = MapScreenScene.COIN_COUNTER_POSITION;
+        var silverX = 1280 + (int)place.X - (int)(CoinPieces.DIGITS_WIDTH / 2f);
+        var goldX = silverX - (int)(CoinPieces.COIN_SIZE + CoinPieces.DIGITS_WIDTH + 20f);
+        var y = (int)-place.Y;
+        var coin = new Box(0, y - 25, 0, y + 25);
+        var gold = Pixels.Count(map, coin with { X0 = goldX - 25, X1 = goldX + 25 }, c => c.R > 200 && c.G > 140 && c.B < 110);
+        var silver = Pixels.Count(map, coin with { X0 = silverX - 25, X1 = silverX + 25 }, c => c.R > 150 && Pixels.Saturation(c) < 0.12f);
+        Assert.True(gold > 600, $"gold coin: {gold} golden pixels");
+        Assert.True(silver > 600, $"silver coin: {silver} grey pixels");
+        // Their numbers: 23 beside the gold coin, 45 beside the silver one.
+        Assert.True(Pixels.DarkInk(map, goldX + 45, goldX + 140, 720 - y - 25, 720 - y + 25) > 30, "the hundreds are written");
+        Assert.True(Pixels.DarkInk(map, silverX + 45, silverX + 140, 720 - y - 25, 720 - y + 25) > 30, "the rest is written");
+    }
+
+    [WindowFact]
+    public void TheRewardScreenCountsTheSampleCoinsFromItsStacksIntoTheCounter()
+    {
+        var counter = new Box(1000, 40, 1200, 120);
+        var stacks = new Box(800, 180, 1200, 600);
+        static bool IsCoin(Color32 c) => c.R > 200 && c.G > 150 && c.B < 100;
+        var (early, output) = runs.Screenshot("reward60.png", "--module", "RewardScreen", "--frames", "60", "--step-seconds", STEP, "--seed", "1");
+        Assert.Contains("Reward screen without a level result", output);
+        Assert.DoesNotContain("[Error]", output);
+        var (later, _) = runs.Screenshot("reward90.png", "--module", "RewardScreen", "--frames", "90", "--step-seconds", STEP, "--seed", "1");
+        var (last, _) = runs.Screenshot("reward150.png", "--module", "RewardScreen", "--frames", "150", "--step-seconds", STEP, "--seed", "1");
+        Assert.True(Pixels.Differing(early, later, counter) > 50, "the counter's digits change as it counts");
+        var before = Pixels.Count(early, stacks, IsCoin, step: 2);
+        var after = Pixels.Count(last, stacks, IsCoin, step: 2);
+        Assert.True(before > 1000 && after < before - 100, $"coin pixels in the stacks: {before} at frame 60, {after} at frame 150");
+        // The sample's counts beside the check and the cross.
+        Assert.True(Pixels.DarkInk(early, 810, 880, 250, 320) > 20, "the right answers' count");
+        Assert.True(Pixels.DarkInk(early, 810, 880, 400, 470) > 20, "the wrong answers' count");
+    }
+}

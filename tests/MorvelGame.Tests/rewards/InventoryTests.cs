@@ -1,0 +1,143 @@
+using Engine.Core;
+using MorvelGame.core;
+using MorvelGame.persistence;
+using MorvelGame.players;
+using MorvelGame.rewards;
+using MorvelGame.Tests.players;
+using MorvelGame.ui;
+
+namespace MorvelGame.Tests.rewards;
+
+/// <summary>The player's cards: their stored form, acquisition, queries and the lock around the list.</summary>
+public sealed class InventoryTests : IDisposable
+{
+    private readonly RewardWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private static byte[] Ids(params int[] ids) => ProtoSerializer.SerializeProtoObject(ids.ToList());
+
+    [Fact]
+    public void IdsTheCatalogueDoesNotKnowAreKeptAndWrittenBackAfterTheKnownCards()
+    {
+        var known = CardTemplates.COINS_ID;
+        var inventory = new PlayerInventory();
+        inventory.Deserialize(Ids(known, 999, known));
+        Assert.Equal([known, known], inventory.GetCardTemplateIDsList(false));
+        Assert.Equal(world.Cards.GetCardInfo(known), inventory.GetCardList()[0]);
+        Assert.Equal([999], inventory.NonExistingItems);
+        Assert.Equal(Ids(known, known, 999), inventory.Serialize());
+    }
+
+    [Fact]
+    public void TheStoredFormIsOneUnpackedVarintFieldPerIdNegativeIdsTakingTenBytes()
+    {
+        var inventory = new PlayerInventory();
+        inventory.AddCard(world.Cards.GetCardInfo(CardTemplates.COINS_BIG_ID));
+        // Field 1, wire type 0, then -1482748469 as a ten-byte two's complement varint.
+        Assert.Equal(new byte[] { 0x08, 0xCB, 0x9B, 0xFC, 0xBC, 0xFA, 0xFF, 0xFF, 0xFF, 0xFF, 0x01 }, inventory.Serialize());
+        var back = new PlayerInventory();
+        back.Deserialize(inventory.Serialize());
+        Assert.Equal([CardTemplates.COINS_BIG_ID], back.GetCardTemplateIDsList(false));
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(null)]
+    public void NoBytesReadAsAnEmptyInventory(byte[]? bytes)
+    {
+        var inventory = new PlayerInventory();
+        inventory.Deserialize(bytes!);
+        Assert.Equal(0, inventory.Count);
+        Assert.Empty(inventory.Serialize());
+    }
+
+    [Fact]
+    public void TheInventoryGoesThroughTheProgressValuesAsRecordOne()
+    {
+        var inventory = new PlayerInventory();
+        inventory.Deserialize(Ids(CardTemplates.COINS_ID, 999));
+        world.Progress.SetSetting(ProgressID.playerInventory, inventory, DataChangeImportance.Normal);
+        var read = new PlayerProgress();
+        read.Deserialize(world.Progress.Serialize()!);
+        Assert.Equal(Ids(CardTemplates.COINS_ID, 999), read.GetSetting(ProgressID.playerInventory, new PlayerInventory()).Serialize());
+    }
+
+    private long Points() => world.Player.LocalMorvelPoints;
+
+    private List<int> Tutorial() => world.Progress.GetSetting<List<int>?>(ProgressID.playerTutorial, null) ?? [];
+
+    [Fact]
+    public void AcquiringACardAddsItsRecordItsPointsAndItsTutorialStepOnce()
+    {
+        var inventory = new PlayerInventory();
+        var hint = world.CardCopy(CardTemplates.HINT_ID);
+        Assert.True(inventory.AddCard(hint, false));
+        var points = Points();
+        Assert.True(inventory.AddCard(hint, false));
+        Assert.Equal([CardTemplates.HINT_ID, CardTemplates.HINT_ID], inventory.GetCardTemplateIDsList(false));
+        Assert.Equal(points + PlayerInventory.ACQUIRED_CARD_POINTS, Points());
+        Assert.Equal([(int)TutorialKey.FirstUsableAcquired], Tutorial());
+
+        // A record added as it is counts no points.
+        inventory.AddCard(world.Cards.GetCardInfo(CardTemplates.COINS_ID));
+        Assert.Equal(points + PlayerInventory.ACQUIRED_CARD_POINTS, Points());
+    }
+
+    [Fact]
+    public void AUseOnAcquireCardTakesEffectAndOneWithIdZeroLeavesNoRecordNorPoints()
+    {
+        var inventory = new PlayerInventory();
+        var points = Points();
+        var sticker = SceneObject.Instantiate(Engine.Assets.Templates.Load(CardTemplates.STICKER_CARD)!);
+        sticker.GetComponent<StickerCard>()!.stickerInfo = new StickerInfo(12, 30, "bear");
+        Assert.True(inventory.AddCard(sticker.GetComponent<Card>(), false));
+        Assert.Equal(0, inventory.Count);
+        // Storing the sticker book is activity of its own, but no card's worth of points.
+        Assert.InRange(Points() - points, 0, PlayerInventory.ACQUIRED_CARD_POINTS - 1);
+        Assert.Empty(Tutorial());
+        Assert.Equal([12], StickerBook.Current().PendingStickers);
+
+        Assert.True(inventory.AddCard(sticker.GetComponent<Card>(), disableUse: true));
+        Assert.Equal([12], StickerBook.Current().PendingStickers);
+        Assert.True(inventory.AddCard(null, false));
+    }
+
+    [Fact]
+    public void CategoryQueriesNeedEveryBitAndPermanentOnlyLeavesOutCardsThatAreUsedUp()
+    {
+        var inventory = new PlayerInventory();
+        var both = new CardInfo(1, "both", CardCategory.INGAME | CardCategory.MAP, 0, CardPermanentType.PERMANENT, "", 1);
+        var ingame = new CardInfo(2, "ingame", CardCategory.INGAME, 0, CardPermanentType.NOT_PERMANENT, "", 1);
+        inventory.AddCard(both);
+        inventory.AddCard(ingame);
+        inventory.AddCard(ingame);
+        Assert.Equal([1, 2, 2], inventory.GetCardsOfCategory(CardCategory.INGAME).Select(c => c.templateID));
+        Assert.Equal([1], inventory.GetCardsOfCategory(CardCategory.INGAME | CardCategory.MAP).Select(c => c.templateID));
+        Assert.Equal([1], inventory.GetCardTemplateIDsList(permanentOnly: true));
+        Assert.True(inventory.RemoveCard(ingame));
+        Assert.False(inventory.RemoveCard(ingame with { locked = true }));
+        Assert.Equal([1, 2], inventory.GetCardTemplateIDsList(false));
+        inventory.GetCardList().Clear();
+        Assert.Equal(2, inventory.Count);
+    }
+
+    [Fact]
+    public async Task SerialisingWhileAnotherThreadAddsNeverTearsTheList()
+    {
+        var inventory = new PlayerInventory();
+        var record = world.Cards.GetCardInfo(CardTemplates.COINS_ID);
+        var adding = Task.Run(() =>
+        {
+            for (var i = 0; i < 20_000; i++)
+                inventory.AddCard(record);
+        });
+        while (!adding.IsCompleted)
+        {
+            var read = ProtoSerializer.DeserializeProtoObject<List<int>>(inventory.Serialize());
+            Assert.All(read, id => Assert.Equal(CardTemplates.COINS_ID, id));
+        }
+        await adding;
+        Assert.Equal(20_000, inventory.Count);
+    }
+}
