@@ -31,6 +31,8 @@ public sealed unsafe class RaylibWindow : IDisposable
     public const string NO_DISPLAY = "No display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set). "
         + "To run without a screen, use a virtual one: xvfb-run -a dotnet run --project src/MorvelGame.Desktop";
 
+    public const string CANNOT_OPEN = "The window could not be opened: ";
+
     public RaylibGraphicsDevice Device { get; }
     public RaylibInputSource Input { get; } = new();
 
@@ -57,9 +59,12 @@ public sealed unsafe class RaylibWindow : IDisposable
     public RaylibWindow(WindowOptions options)
     {
         // Without a display the native library crashes instead of failing; say so first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(display)
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException(NO_DISPLAY);
+            throw new WindowUnavailableException(NO_DISPLAY);
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display) && X11Probe.Failure(display) is { } failure)
+            throw new WindowUnavailableException(CANNOT_OPEN + failure);
         RL.SetTraceLogCallback(&ForwardRaylibLog);
         var flags = ConfigFlags.HighDpiWindow;
         if (options.VSync)
@@ -69,7 +74,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (is a display available?)");
+            throw new WindowUnavailableException(CANNOT_OPEN + "see the messages above");
         RL.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         FitOnMonitor(options.Width, options.Height);
         RL.SetExitKey(KeyboardKey.Null);
@@ -212,3 +217,6 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
     }
 }
+
+/// <summary>No window can be opened here; the message says why and what to do.</summary>
+public sealed class WindowUnavailableException(string message) : InvalidOperationException(message);

@@ -45,7 +45,7 @@ public static class Program
         {
             return Run(options);
         }
-        catch (InvalidOperationException e) when (e.Message == RaylibWindow.NO_DISPLAY)
+        catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
