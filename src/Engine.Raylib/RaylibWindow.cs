@@ -63,7 +63,9 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(display)
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException(NO_DISPLAY);
-        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display) && X11Probe.Failure(display) is { } failure)
+        string? failure = null;
+        using var probe = OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display) ? X11Probe.Connect(display, out failure) : null;
+        if (failure != null)
             throw new WindowUnavailableException(CANNOT_OPEN + failure);
         RL.SetTraceLogCallback(&ForwardRaylibLog);
         var flags = ConfigFlags.HighDpiWindow;

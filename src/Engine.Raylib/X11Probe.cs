@@ -3,32 +3,53 @@ using System.Runtime.InteropServices;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Opens and closes the X display the window would use. The native window library does not stop when its own
-/// connection fails: it goes on to set up drawing and crashes the process, so the window asks first.
+/// A connection to the X display the window would use, opened first. The native window library does not stop when
+/// its own connection fails: it goes on to set up drawing and crashes the process, so the window asks first. The
+/// probe stays connected until the window is open: an X server resets when its last client leaves, and a window
+/// connecting during that reset fails.
 /// </summary>
-internal static unsafe class X11Probe
+internal sealed unsafe class X11Probe : IDisposable
 {
-    /// <summary>The failure the window library would report for <paramref name="display"/>, or none when it opens or no X library can tell.</summary>
-    public static string? Failure(string display)
+    private readonly nint library;
+    private readonly delegate* unmanaged<nint, int> close;
+    private nint connection;
+
+    private X11Probe(nint library, delegate* unmanaged<nint, int> close, nint connection)
     {
+        this.library = library;
+        this.close = close;
+        this.connection = connection;
+    }
+
+    /// <summary>
+    /// Connects to <paramref name="display"/>: the open probe, or none with the failure the window library would
+    /// report; neither when no X library can tell.
+    /// </summary>
+    public static X11Probe? Connect(string display, out string? failure)
+    {
+        failure = null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return null;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var openExport)
-                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var closeExport))
-                return null;
-            var open = (delegate* unmanaged<byte*, nint>)openExport;
-            var close = (delegate* unmanaged<nint, int>)closeExport;
-            var connection = open(null);
-            if (connection == 0)
-                return "X11: Failed to open display " + display;
-            close(connection);
-            return null;
-        }
-        finally
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var openExport)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var closeExport))
         {
             NativeLibrary.Free(x11);
+            return null;
         }
+        var connection = ((delegate* unmanaged<byte*, nint>)openExport)(null);
+        if (connection != 0)
+            return new X11Probe(x11, (delegate* unmanaged<nint, int>)closeExport, connection);
+        NativeLibrary.Free(x11);
+        failure = "X11: Failed to open display " + display;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (connection == 0)
+            return;
+        close(connection);
+        connection = 0;
+        NativeLibrary.Free(library);
     }
 }
