@@ -4,6 +4,7 @@ using MorvelGame.accounts;
 using MorvelGame.adventuremap;
 using MorvelGame.avatar;
 using MorvelGame.core;
+using MorvelGame.devtools;
 using MorvelGame.levelselect;
 using MorvelGame.minigames.action;
 using MorvelGame.minigames.letters;
@@ -29,7 +30,7 @@ public static class GameScenes
         SceneName.PlayerSelector, SceneName.LoginScreen, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization,
         SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen,
         .. WordGameScenes.MODULES, .. LetterGameScenes.MODULES, .. ActionGameScenes.MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
-        .. ReportingScenes.MODULES,
+        .. ReportingScenes.MODULES, SceneName.SoundTest,
     ];
 
     public static void Register()
@@ -63,6 +64,7 @@ public static class GameScenes
         WispTemplate.Register();
         TrialDemoTemplate.Register();
         rewards.RewardTemplates.Register();
+        DevToolsTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register<LoginScreenScene>(nameof(SceneName.LoginScreen));
@@ -80,6 +82,7 @@ public static class GameScenes
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));
         SceneBuilders.Register<MapScreenScene>(nameof(SceneName.MapScreen));
         ReportingScenes.Register();
+        SceneBuilders.Register<devtools.testsounds.SoundTestScene>(nameof(SceneName.SoundTest));
         foreach (var module in PLACEHOLDER_MODULES)
             SceneBuilders.Register(module.ToString(), () => new PlaceholderModuleScene(module));
         MapSceneBuilder.Register(MapScenes.Shipped);

@@ -27,11 +27,10 @@ public class DiggingGameTests
 
     private static Action<GameLevel> Feedback(TrialWrongFeedback wrong, TrialCorrectFeedback correct = TrialCorrectFeedback.NoFeedback) => level =>
     {
-        var settings = new SceneObject("feedback").AddComponent<FeedbackTestSettings>();
-        settings.wrongFeedback = wrong;
-        settings.correctFeedback = correct;
-        settings.repeatSoundAfterWrong = false;
-        settings.ApplySettings(level);
+        var settings = level.moduleSettings!;
+        settings.AddModuleParam(BaseModuleParams.TrialWrongFeedback, wrong);
+        settings.AddModuleParam(BaseModuleParams.TrialCorrectFeedBack, correct);
+        settings.AddModuleParam(BaseModuleParams.RepeatSoundAfterWrong, false);
     };
 
     private static BlockTrialObject Item(DiggingGame game, bool target) =>
