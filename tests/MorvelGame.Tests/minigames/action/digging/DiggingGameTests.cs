@@ -116,7 +116,7 @@ public class DiggingGameTests
                 blocks.CreateForegroundBlock(blocks.Grid!.GetBlockGroup(row, -2)!);
         var steps = new List<int>();
         game.avatarScript!.avatarAnimator!.EventFired += e => steps.Add(e.IntParameter);
-        var footsteps = game.avatarScript.avatarAnimator.SceneObject.GetComponent<avatar.AvatarFootstepSounds>()!;
+        var footsteps = game.avatarScript.avatarAnimator.SceneObject.GetComponent<MorvelGame.avatar.AvatarFootstepSounds>()!;
         Assert.Same(game.sounds, footsteps.diggingGameSounds);
         var from = blocks.Center;
         answers.StartRoutine(answers.Dig(new C(2, -2), false));
@@ -295,8 +295,8 @@ public class DiggingGameTests
         {
             road.game.host.Step();
             var t = i * FRAME;
-            var dancing = animator.GetCurrentAnimatorStateInfo(0).IsName(avatar.DiggingAvatarParts.DANCE)
-                || animator.IsInTransition(0) && animator.GetNextAnimatorStateInfo(0).IsName(avatar.DiggingAvatarParts.DANCE);
+            var dancing = animator.GetCurrentAnimatorStateInfo(0).IsName(MorvelGame.avatar.DiggingAvatarParts.DANCE)
+                || animator.IsInTransition(0) && animator.GetNextAnimatorStateInfo(0).IsName(MorvelGame.avatar.DiggingAvatarParts.DANCE);
             dance ??= dancing ? t : null;
             turns[i] = spinner.LocalRotation;
             summary ??= road.log.Entries.Any(e => e.Message.StartsWith("Level summary shown")) ? t : null;
