@@ -38,9 +38,9 @@ public sealed class PlaceholderModule : GameModule
         CreateExitButton();
     }
 
-    /// <summary>Where leaving goes: the shop and the sticker book return to the player's level selector, a level selector to the player selection.</summary>
+    /// <summary>Where leaving goes: the shop returns to the player's level selector, a level selector to the player selection.</summary>
     public static SceneName ExitTarget(SceneName module) =>
-        module is SceneName.ShopScreen or SceneName.StickerBook && PlayerHandler.CurrentPlayer != null
+        module is SceneName.ShopScreen && PlayerHandler.CurrentPlayer != null
             ? BaseLevelSelector.DefaultLevelSelectorType
             : SceneName.PlayerSelector;
 

@@ -12,8 +12,7 @@ public class PlaceholderModuleTests
 {
     [Theory]
     [InlineData(SceneName.ShopScreen, true, SceneName.StarsLevelSelector)]
-    [InlineData(SceneName.StickerBook, true, SceneName.StarsLevelSelector)]
-    [InlineData(SceneName.StickerBook, false, SceneName.PlayerSelector)]
+    [InlineData(SceneName.ShopScreen, false, SceneName.PlayerSelector)]
     [InlineData(SceneName.AdventureMapLevelSelector, true, SceneName.PlayerSelector)]
     public void TheBackKeyLeavesAPlaceholderForTheScreenBeforeIt(SceneName module, bool withPlayer, SceneName expected)
     {
