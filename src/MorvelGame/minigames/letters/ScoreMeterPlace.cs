@@ -8,12 +8,8 @@ namespace MorvelGame.minigames.letters;
 public static class ScoreMeterPlace
 {
     public const string METER = "Meter";
-    /// <summary>
-    /// From the top-left corner of the canvas, in canvas pixels, as the exit button is: measured from the middle, a
-    /// narrower window would slide the meter under the button.
-    /// </summary>
+    /// <summary>From the top-left corner of the canvas, in canvas pixels, at every window shape (the exit button ends at 118).</summary>
     public static readonly Vector2 BESIDE_EXIT = new(200f, -70f);
-    public static readonly Vector2 TOP_LEFT = new(0f, 1f);
 
     public static void MoveAside(BaseTrialGame module)
     {
@@ -21,7 +17,7 @@ public static class ScoreMeterPlace
         var meter = holder?.Name == METER ? holder : holder?.FindInChildren(METER);
         if (meter?.Transform is RectTransform rect)
         {
-            rect.AnchorMin = rect.AnchorMax = TOP_LEFT;
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
             rect.AnchoredPosition = BESIDE_EXIT;
         }
     }
