@@ -66,6 +66,7 @@ public static class GameScenes
         rewards.RewardTemplates.Register();
         avatar.items.ItemTemplates.Register();
         DevToolsTemplates.Register();
+        AdventureMapTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register<LoginScreenScene>(nameof(SceneName.LoginScreen));
