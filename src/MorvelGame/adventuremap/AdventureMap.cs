@@ -42,8 +42,12 @@ public sealed partial class AdventureMap : Component
     /// <summary>The figure's scale restored on load; unset until the first load takes it from the figure.</summary>
     public Vector3? avatarDefaultScale;
 
-    public MapNodeManager? NodeManager { get; set; }
-    public MapPathManager? PathManager { get; set; }
+    private MapNodeManager? nodeManager;
+    private MapPathManager? pathManager;
+
+    /// <summary>The managers on the map's object, found on first use when they were added after the map.</summary>
+    public MapNodeManager? NodeManager { get => nodeManager ??= GetComponent<MapNodeManager>(); set => nodeManager = value; }
+    public MapPathManager? PathManager { get => pathManager ??= GetComponent<MapPathManager>(); set => pathManager = value; }
     public string? SaveName { get; set; }
     public int startPortalID;
     public int endPortalID;
