@@ -30,7 +30,7 @@ public static class AdventureMapTemplates
     private static void LevelNode(SceneObject root)
     {
         root.Name = "LevelNode";
-        root.AddComponent<MapNode>();
+        root.AddComponent<MapDynamicNode>();
         var post = MapProps.Create(MapPropKind.LevelNodePost, 0, root);
         post.Transform.LocalPosition = Vector3.Zero;
         var pivot = new SceneObject("Pivot", root);
