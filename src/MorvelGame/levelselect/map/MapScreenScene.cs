@@ -22,6 +22,12 @@ public sealed class MapScreenScene : ISceneBuilder
 {
     public static readonly Color BACKGROUND = new(0.55f, 0.78f, 0.62f);
     public const float PAPER_HEIGHT = 5f;
+    public const string NIGHT_SKY = "SkyGradient";
+    public const float NIGHT_SKY_HEIGHT = 4f;
+    public const float NIGHT_SKY_DEPTH = 3f;
+    public static readonly Vector2 NIGHT_SKY_SIZE = new(80f, 40f);
+    public static readonly Color NIGHT_TOP = new(0.03f, 0.04f, 0.15f);
+    public static readonly Color NIGHT_BOTTOM = new(0.14f, 0.1f, 0.28f);
     public const float BAR_RADIUS = 0.35f;
     public const float CAMERA_DISTANCE = 10f;
     public const float CAMERA_FIELD_OF_VIEW = 40f;
@@ -51,6 +57,7 @@ public sealed class MapScreenScene : ISceneBuilder
         var map = controller.AddComponent<MapScreen>();
         var camera = BuildCamera(map);
         BuildPaper(map, camera);
+        BuildNightSky(map);
         BuildCreator(map);
         BuildAvatar(map);
         map.zoom = BuildZoom(camera);
@@ -82,6 +89,17 @@ public sealed class MapScreenScene : ISceneBuilder
         o.AddComponent<CameraShake>();
         map.scrollCamera = camera;
         return camera;
+    }
+
+    /// <summary>The night behind the paper that a fireworks show turns on; the show keeps it over the camera.</summary>
+    private static void BuildNightSky(MapScreen map)
+    {
+        var sky = new SceneObject(NIGHT_SKY, map.SceneObject);
+        sky.Transform.Position = new Vector3(0f, NIGHT_SKY_HEIGHT, NIGHT_SKY_DEPTH);
+        var gradient = sky.AddComponent<GradientMesh>();
+        gradient.gradient = Gradient.Between(NIGHT_TOP, NIGHT_BOTTOM);
+        (gradient.meshWidth, gradient.meshHeight) = (NIGHT_SKY_SIZE.X, NIGHT_SKY_SIZE.Y);
+        sky.SetActive(false);
     }
 
     private static void BuildPaper(MapScreen map, Camera camera)
