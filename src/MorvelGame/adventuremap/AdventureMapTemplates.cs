@@ -13,6 +13,11 @@ namespace MorvelGame.adventuremap;
 public static class AdventureMapTemplates
 {
     public const string LEVEL_NODE = DynamicMapObjectFolder + "LevelNode";
+    public const string PATH_LINE = DynamicMapObjectFolder + "PathLine";
+    public const float PATH_LINE_WIDTH = 0.45f;
+
+    /// <summary>One material for every path line: the lines differ only in their colours.</summary>
+    public static readonly Material PathLineMaterial = new() { Name = "MapPathLine", Lit = false, RenderMode = RenderMode.Transparent };
     public const string LEVEL_PICTURE = "ui/star";
     /// <summary>The picture's size before the appear animation's scale, so it ends about 2 units across.</summary>
     public const float LEVEL_PICTURE_SIZE = 2f / MapLevelNode.BILLBOARD_SCALE;
@@ -25,6 +30,7 @@ public static class AdventureMapTemplates
     {
         Templates.Register(LEVEL_NODE, LevelNode);
         Templates.Register(NavMeshSpace.DISC_RESOURCE, NavMeshDisc);
+        Templates.Register(PATH_LINE, PathLine);
     }
 
     private static void LevelNode(SceneObject root)
@@ -59,6 +65,15 @@ public static class AdventureMapTemplates
         var level = root.AddComponent<MapLevelNode>();
         level.scriptSaveID = "level";
         level.onActivate.AddListener(level.ShowLevelMenu);
+    }
+
+    private static void PathLine(SceneObject root)
+    {
+        root.Name = "PathLine";
+        var line = root.AddComponent<LineRenderer>();
+        line.Material = PathLineMaterial;
+        line.StartWidth = line.EndWidth = PATH_LINE_WIDTH;
+        line.UseWorldSpace = true;
     }
 
     /// <summary>A flat walkable disc on the navigation sources' layer, inactive until a build collects it.</summary>

@@ -262,4 +262,24 @@ public sealed partial class AdventureState
         nextPlayLevels.Clear();
         Log.Info("Forcing new levels to be requested..");
     }
+
+    /// <summary>A developer's look at the state: the history with its visits, the extra map, the offered levels, the saved contents and the last portal pairs.</summary>
+    public void PrintState()
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append("<b>Adventure state</b>, current map ").Append(CurrentMap).Append(" at ").Append(mapHistoryIndex).Append('\n');
+        for (var i = 0; i < mapHistory.Count; i++)
+            text.Append(i == mapHistoryIndex ? " <color=lime>> " : "   ").Append(mapHistory[i]).Append(", visits ")
+                .Append(GetMapVisits(RemoveVisitPrefix(mapHistory[i]))).Append(i == mapHistoryIndex ? "</color>\n" : "\n");
+        text.Append("Override: ").Append(CurrentMapOverride ?? "none").Append('\n');
+        foreach (var level in nextPlayLevels)
+            text.Append("Offered: ").Append(level.FullName).Append(" (").Append(level.settings?.moduleSettings.gameModule).Append(")\n");
+        if (Progress?.GetSetting<Dictionary<string, byte[]>?>(ProgressID.AdventureMapSaves, null) is { } saves)
+            foreach (var (name, blob) in saves)
+                text.Append("Saved map ").Append(name).Append(": ").Append(blob.Length).Append(" bytes\n");
+        foreach (var (scene, pairs) in mapPortalPairs)
+            if (pairs.Count > 0)
+                text.Append("Portals of ").Append(scene).Append(": ").Append(pairs[^1]).Append('\n');
+        Log.Info(text.ToString());
+    }
 }
