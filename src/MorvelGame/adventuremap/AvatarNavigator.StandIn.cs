@@ -8,8 +8,8 @@ namespace MorvelGame.adventuremap;
 
 public class AvatarNavigator : Component
 {
-    private static readonly StaticSlot<AvatarNavigator?> instanceSlot = new();
-    public static AvatarNavigator? Instance { get => instanceSlot.Value; private set => instanceSlot.Value = value; }
+    private static readonly StaticSlot<AvatarNavigator?> InstanceSlot = new();
+    public static AvatarNavigator? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     public static bool HasInstance => Instance != null;
 
