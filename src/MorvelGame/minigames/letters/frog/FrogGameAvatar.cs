@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Motion;
 using MorvelGame.avatar;
 using MorvelGame.core;
 
@@ -12,12 +13,12 @@ public class FrogGameAvatar : Component
     public const string SMALL = "SmallReaction";
 
     public FrogGameItemBehaviour? itemBehaviour;
-    public Animator2D? animator;
+    public Animator? animator;
     private bool subscribed;
 
     protected override void OnStarted()
     {
-        animator = SceneObject.GetComponentInChildren<Animator2D>();
+        animator = SceneObject.GetComponentInChildren<Animator>();
         animator?.SetBool(SMALL, true);
     }
 
@@ -39,7 +40,7 @@ public class FrogGameAvatar : Component
 
     public void CharacterReaction(bool answerCorrect)
     {
-        animator ??= SceneObject.GetComponentInChildren<Animator2D>();
+        animator ??= SceneObject.GetComponentInChildren<Animator>();
         if (animator == null)
             return;
         var r = RandRange.RandInt(0, 4);

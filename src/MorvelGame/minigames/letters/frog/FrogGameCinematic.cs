@@ -41,7 +41,7 @@ public class FrogGameCinematic : Cinematic
         yield return new WaitForSeconds(1f);
         module.frogFrame = FrogGame.FrogFrames.IDLE;
         module.PlayVictorySequence(true, null, null, true);
-        if (module.character?.GetComponentInChildren<Animator2D>() is { } animator)
+        if (module.character?.GetComponentInChildren<Engine.Motion.Animator>() is { } animator)
         {
             animator.ResetTrigger("End");
             animator.SetTrigger("End");

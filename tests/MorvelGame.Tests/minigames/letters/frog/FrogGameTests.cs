@@ -169,14 +169,15 @@ public class FrogGameTests
         try
         {
             var figure = new SceneObject("figure");
-            var animator = new SceneObject("model", figure).AddComponent<Animator2D>();
+            var animator = new SceneObject("model", figure).AddComponent<Engine.Motion.Animator>();
+            animator.Controller = MorvelGame.avatar.model.AvatarController.Get();
             var avatar = figure.AddComponent<FrogGameAvatar>();
             host.Step(0.02);
 
             avatar.CharacterReaction(correct);
 
             Assert.Equal(small, animator.GetBool(FrogGameAvatar.SMALL));
-            Assert.Equal(trigger, animator.Playing);
+            Assert.True(animator.GetBool(trigger));
         }
         finally
         {

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine.Core;
+using MorvelGame.avatar.model;
+
+namespace MorvelGame.avatar;
+
+/// <summary>
+/// The player's 3D figure standing in a sprite scene: its model turned to the camera and scaled to the height the
+/// scene gives it, with its feet at <paramref name="feet"/> below the root.
+/// </summary>
+public static class StageAvatarFigure
+{
+    /// <summary>Builds the figure on <paramref name="root"/> (tagged "Player"); the caller places the root.</summary>
+    public static PlayerAvatar Build(SceneObject root, float height, Vector3 feet)
+    {
+        root.Tag = PlayerAvatar.PLAYER_TAG;
+        root.AddComponent<EyeFollower>();
+        root.AddComponent<AvatarExpressions>();
+        var avatar = root.AddComponent<PlayerAvatar>();
+        var placement = root.AddComponent<StageAvatarPlacement>();
+        (placement.height, placement.feet) = (height, feet);
+        if (avatar.modelInstance is { } model)
+            Place(model, height, feet);
+        return avatar;
+    }
+
+    /// <summary>The model faces the camera, which looks along +z.</summary>
+    public static void Place(SceneObject model, float height, Vector3 feet)
+    {
+        model.Transform.LocalScale = new Vector3(height / AvatarModelArt.HEIGHT);
+        model.Transform.SetLocalPositionAndRotation(feet, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+    }
+}
+
+/// <summary>Places the model once it exists: a scene built inactive creates its figure only when it loads.</summary>
+public sealed class StageAvatarPlacement : Component
+{
+    public float height = AvatarModelArt.HEIGHT;
+    public Vector3 feet;
+    private SceneObject? placed;
+
+    protected override void OnActivated() => PlaceModel();
+
+    protected override void OnStarted() => PlaceModel();
+
+    private void PlaceModel()
+    {
+        if (SceneObject.GetComponent<BaseAvatar>()?.modelInstance is not { } model || model == placed)
+            return;
+        StageAvatarFigure.Place(model, height, feet);
+        placed = model;
+    }
+}
