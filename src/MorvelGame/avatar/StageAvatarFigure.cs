@@ -10,6 +10,12 @@ namespace MorvelGame.avatar;
 /// </summary>
 public static class StageAvatarFigure
 {
+    /// <summary>The scenes' figure size: 0.42 units tall with its origin at the top of its head.</summary>
+    public const float HEIGHT = 0.42f;
+    public static readonly Vector3 FEET = new(0f, -0.4f, 0f);
+
+    public static PlayerAvatar Build(SceneObject root) => Build(root, HEIGHT, FEET);
+
     /// <summary>Builds the figure on <paramref name="root"/> (tagged "Player"); the caller places the root.</summary>
     public static PlayerAvatar Build(SceneObject root, float height, Vector3 feet)
     {

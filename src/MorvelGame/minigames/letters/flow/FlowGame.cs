@@ -80,7 +80,7 @@ public class FlowGame : BaseTrialGame
     public float cameraSpeed = DEFAULT_CAMERA_SPEED;
     private Vector2? followed;
     private Vector3 placed;
-    public Animator2D? avatarAnimator;
+    public Engine.Motion.Animator? avatarAnimator;
     public readonly Queue<EatableTarget> eatingQueue = new(8);
     public Routine? eatingRoutine;
 
@@ -138,7 +138,7 @@ public class FlowGame : BaseTrialGame
     {
         base.OnStarted();
         mainCamera ??= Camera.Main;
-        avatarAnimator = PlayerAvatar.FindActivePlayerAvatar()?.Animator;
+        avatarAnimator = PlayerAvatar.FindActivePlayerAvatar()?.animator;
         if (avatarAnimator == null)
             Log.Warning("Avatar not found. Animations will not work.");
         worm?.UpdateProgress();

@@ -142,9 +142,10 @@ public sealed class FlowGameScene : ISceneBuilder
         var submarine = new SceneObject("Submarine");
         submarine.Transform.Position = new Vector3(0f, 0f, 0.5f);
         var figure = new SceneObject("Character", submarine);
-        figure.Transform.LocalPosition = new Vector3(0.02f, 0.24f, 0.01f);
+        // Behind the hull by more than the figure's depth, so the tower's rim stays in front of it.
+        figure.Transform.LocalPosition = new Vector3(0.02f, 0.24f, 0.1f);
         figure.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
-        AvatarFigureTemplate.Build(figure, armsUp: false, sortingOrder: 6);
+        StageAvatarFigure.Build(figure);
         var hull = new SceneObject("Hull", submarine);
         var sprite = hull.AddComponent<SpriteRenderer>();
         sprite.Sprite = FlowGameTemplates.Art("submarine", 0.55f) ?? StagePieces.Sized(GamePictures.RoundedLarge, 0.55f);

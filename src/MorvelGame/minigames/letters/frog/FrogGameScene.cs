@@ -23,8 +23,6 @@ public sealed class FrogGameScene : ISceneBuilder
     public static readonly Vector3 FROG_AT = new(-1.3f, -0.62f, 0f);
     public static readonly Vector3 CHARACTER_AT = new(1.4f, 0.95f, 2f);
     public const float FROG_SIZE = 0.5f;
-    public const float FIGURE_HEIGHT = 0.42f;
-    public static readonly Vector3 FIGURE_FEET = new(0f, -0.4f, 0f);
     /// <summary>The frames' pivot, so that the mouth lies at the module's mouth offset (0.03, 0.06) from the frog.</summary>
     public static readonly Vector2 MOUTH_PIVOT = new(0.44f, 0.29f);
     public const float JUMP_SPEED = 1.2f;
@@ -62,7 +60,7 @@ public sealed class FrogGameScene : ISceneBuilder
 
         var character = new SceneObject("Character");
         character.Transform.Position = CHARACTER_AT;
-        StageAvatarFigure.Build(character, FIGURE_HEIGHT, FIGURE_FEET);
+        StageAvatarFigure.Build(character);
 
         var controller = LevelStage.AddModuleObject(nameof(SceneName.FrogGame));
         controller.AddComponent<FlowerItemFactory>();
