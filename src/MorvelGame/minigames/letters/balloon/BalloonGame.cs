@@ -49,7 +49,8 @@ public partial class BalloonGame : BaseTrialGame
     // State
     public List<SceneObject> balloons = [];
     public SceneObject? character;
-    public Animator2D? avatarAnimator;
+    public const string HOLD = "Hold";
+    public Engine.Motion.Animator? avatarAnimator;
     public int balloonsAtStart;
     public float movementPerBalloon;
     public float CharacterHangerOffsetPosition;
@@ -146,7 +147,8 @@ public partial class BalloonGame : BaseTrialGame
         character = SceneObject.FindWithTag(PlayerAvatar.PLAYER_TAG);
         if (characterAnchor?.GetComponent<CharacterHangerHinge>() is { } hinge)
             hinge.Enabled = true;
-        avatarAnimator = character?.GetComponent<PlayerAvatar>()?.Animator;
+        avatarAnimator = character?.GetComponent<PlayerAvatar>()?.animator;
+        avatarAnimator?.SetBool(HOLD, true);
         try
         {
             SetupBalloons();

@@ -355,6 +355,7 @@ public class BalloonGameCinematic : Cinematic
             animator?.SetLayerWeight(1, 0f);
             if (animator != null)
             {
+                animator.SetBool(BalloonGame.HOLD, false);
                 animator.ResetTrigger("Drop");
                 animator.SetTrigger("Drop");
             }
@@ -388,7 +389,8 @@ public class BalloonGameCinematic : Cinematic
                 body.BodyType = RigidbodyType2D.Kinematic;
             var t = character.Transform;
             TweenEngine.Current.To(() => t.LocalPosition, p => t.LocalPosition = p, Vector3.Zero, 0.25f, t);
-            TweenEngine.Current.To(() => t.LocalRotation, r => t.LocalRotation = r, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), 0.25f, t);
+            // Upright; the model inside already faces the camera.
+            TweenEngine.Current.To(() => t.LocalRotation, r => t.LocalRotation = r, Quaternion.Identity, 0.25f, t);
         }
         yield return new WaitForSeconds(2f);
         balloonGame?.PlayVictorySequence(true, null, null, true);

@@ -25,6 +25,8 @@ public sealed class BalloonGameScene : ISceneBuilder
     public static readonly Color GRASS = new(0.45f, 0.75f, 0.35f);
     public static readonly Vector3 HANGER_START = new(0f, -0.15f, 0f);
     public const float GROUND_Y = -0.5f;
+    /// <summary>The figure hangs by its raised hands at its origin; behind the strings by more than its depth.</summary>
+    public static readonly Vector3 HANGING_FEET = new(0f, -0.42f, 0.1f);
     public const float MAX_BALLOON_DISTANCE = 1.15f;
     public static readonly Vector3 BIRD_START = new(-0.3f, 0.45f, -0.5f);
 
@@ -46,7 +48,7 @@ public sealed class BalloonGameScene : ISceneBuilder
         hanger.Transform.Position = HANGER_START;
         hanger.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var figure = new SceneObject("Character", hanger);
-        AvatarFigureTemplate.Build(figure, armsUp: true, sortingOrder: 4);
+        StageAvatarFigure.Build(figure, StageAvatarFigure.HEIGHT, HANGING_FEET);
         var figureBody = figure.AddComponent<Rigidbody2D>();
         figureBody.Constraints = RigidbodyConstraints2D.FreezeRotation;
         figureBody.LinearDrag = 1f;
