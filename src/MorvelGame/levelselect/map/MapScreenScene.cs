@@ -36,6 +36,8 @@ public sealed class MapScreenScene : ISceneBuilder
     public const float ZOOM_DISTANCE = 4f;
     /// <summary>As tall as a level pawn and centred on its cell like one, so in the top and bottom rows it stays on the paper.</summary>
     public const float AVATAR_HEIGHT = 1.5f;
+    /// <summary>What the standing figure does after a long wait: it looks out through its telescope.</summary>
+    public const string LONG_IDLE = "LookThroughTelescope";
     public const int GRID_ROWS = 5;
     /// <summary>The corner buttons and the coin counter fit the bands above and below the paper, clear of its edges.</summary>
     public static readonly Vector2 CORNER_BUTTON_SIZE = new(96f, 96f);
@@ -161,17 +163,10 @@ public sealed class MapScreenScene : ISceneBuilder
     {
         var o = new SceneObject("Player Pawn") { Tag = BreakableMapPawn.PLAYER_TAG, Layer = MapLayers.PLAYER_LAYER };
         o.AddComponent<GridPositioner>().grid = map.grid;
-        var model = new SceneObject("Figure", o);
-        model.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
-        GamePictures.AddSprite(model, "map/avatar", new Vector2(AVATAR_HEIGHT, AVATAR_HEIGHT), new Color(1f, 0.8f, 0.5f)).SortingLayerName = "Effects";
-        var head = new SceneObject(BaseAvatar.HEAD_BONE, model);
-        head.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        new SceneObject(BaseAvatar.LEFT_FOOT, o).Transform.LocalPosition = new Vector3(-0.2f, -0.1f, 0f);
-        new SceneObject(BaseAvatar.RIGHT_FOOT, o).Transform.LocalPosition = new Vector3(0.2f, -0.1f, 0f);
-        o.AddComponent(new PlayerAvatar { modelTemplatePath = null }).modelInstance = model;
-        o.AddComponent<EyeFollower>();
+        // Centred on its cell like a level pawn, and in front of the paper by more than its own depth.
+        StageAvatarFigure.Build(o, AVATAR_HEIGHT, new Vector3(0f, -AVATAR_HEIGHT / 2f, -0.3f));
         o.AddComponent<AvatarMovementMonitor>();
-        o.AddComponent<MapAvatar>();
+        o.AddComponent<MapAvatar>().longIdleAnimations = [LONG_IDLE];
         var eyes = o.AddComponent<AvatarEyeTargetRandomizer>();
         eyes.levelCreator = map.levelCreator;
         eyes.avatarEyeFollower = o.GetComponent<EyeFollower>();
