@@ -151,6 +151,28 @@ public sealed class MapScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheStandingFigureLooksThroughItsTelescopeAfterALongWaitAndThenCountsAgain()
+    {
+        var screen = Open();
+        var avatar = screen.playerPawn!.SceneObject.GetComponent<MapAvatar>()!;
+        var animator = avatar.animator!;
+        avatar.timeIdled = avatar.waitBeforeNextAnimation - 0.01f;
+
+        Step(15);
+        Assert.Equal(MapScreenScene.LONG_IDLE, avatar.LastTrigger);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Look"), animator.GetCurrentAnimatorStateInfo(0).Name);
+        var during = avatar.timeIdled;
+        Step(10);
+        Assert.Equal(during, avatar.timeIdled);
+
+        for (var i = 0; i < 600 && animator.GetCurrentAnimatorStateInfo(0).IsName("Look"); i++)
+            Step(1);
+        var back = avatar.timeIdled;
+        Step(25);
+        Assert.True(avatar.timeIdled > back + 0.3f, $"idle time {back} -> {avatar.timeIdled} after the look");
+    }
+
+    [Fact]
     public void AFinishedLevelMakesTheNextBatchAndAnAbortedOneLeavesTheSamePawns()
     {
         var screen = Open();
