@@ -133,7 +133,8 @@ public static class AvatarController
             (HEAD, RX, Keys((0f, 0f), (0.2f, 12f), (0.4f, 0f), (0.6f, 12f), (0.8f, 0f))),
             (R_ARM, RX, Keys((0f, -30f), (0.4f, -45f), (0.8f, -30f))),
             (R_FORE, RX, Keys((0f, -40f), (0.4f, -20f), (0.8f, -40f))));
-        var hold = Clip("hold", 2f, [.. Arms((0f, 165f), (1f, 162f), (2f, 165f)),
+        // A wide V: the figure's short arms raised straight up would hide its hands behind its big head.
+        var hold = Clip("hold", 2f, [.. Arms((0f, 140f), (1f, 137f), (2f, 140f)),
             (L_UP, RX, Keys((0f, 5f), (1f, -5f), (2f, 5f))), (R_UP, RX, Keys((0f, -5f), (1f, 5f), (2f, -5f)))]);
 
         var controller = new AnimatorController(NAME)
