@@ -45,7 +45,7 @@ public static class Program
         {
             return Run(options);
         }
-        catch (InvalidOperationException e) when (e.Message == RaylibWindow.NO_DISPLAY)
+        catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
@@ -101,9 +101,15 @@ public static class Program
             case "trialdemo":
                 TrialDemoPage.Build(host);
                 break;
+            case "avatars":
+                AvatarsDemoPage.Build(host);
+                break;
             default:
                 if (options.Seed is { } seed)
+                {
                     RandRange.Default = new SeededUniformRandom(seed);
+                    Engine.Motion.ParticleSystem.AutoSeedBase = unchecked((uint)seed);
+                }
                 prepared.Wait();
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
                     options.Module, options.Level, options.MapScene));

@@ -6,6 +6,8 @@ using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.ui;
 
+using MorvelGame.core;
+
 namespace MorvelGame.effects;
 
 /// <summary>Smooth-damps its camera (0.2 s) towards a target plus an offset, keeping its own z.</summary>
@@ -34,30 +36,6 @@ public class CameraFollow2D : Component
     }
 }
 
-/// <summary>Critically damped smoothing towards a goal, as the engine's movers use it.</summary>
-public static class SmoothDamp
-{
-    public static Vector3 Towards(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
-    {
-        if (deltaTime <= 0f)
-            return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * exp;
-        var result = target + (change + temp) * exp;
-        // Never overshoot the goal.
-        if (Vector3.Dot(target - current, result - target) > 0f)
-        {
-            result = target;
-            velocity = Vector3.Zero;
-        }
-        return result;
-    }
-}
 
 /// <summary>Moves its camera linearly to a point.</summary>
 public class CameraMove2D : Component
