@@ -319,7 +319,7 @@ public sealed class PirateGameScene : ISceneBuilder
         return balloon;
     }
 
-    /// <summary>The captain: a boy in a red coat, the pirate hat and a moustache, standing in the basket facing the ship.</summary>
+    /// <summary>The captain (the looks' default boy) in a red coat, the pirate hat and a moustache, standing in the basket facing the ship.</summary>
     private static NPCAvatar BuildCaptainFigure(SceneObject drawing)
     {
         var o = new SceneObject("Captain Figure", drawing);
@@ -330,7 +330,6 @@ public sealed class PirateGameScene : ISceneBuilder
         o.AddComponent<EyeFollower>();
         o.AddComponent<AvatarExpressions>();
         var looks = o.AddComponent<NPCAvatarSettings>();
-        looks.gender = players.Gender.boy;
         (looks.hairColor, looks.clothesColor, looks.pantsColor) = (CAPTAIN_HAIR, CAPTAIN_COAT, CAPTAIN_TROUSERS);
         var captain = new NPCAvatar();
         foreach (var item in new[] { PIRATE_HAT, MOUSTACHE })
