@@ -55,6 +55,7 @@ public sealed class BoatBackgroundScene : ISceneBuilder
         var places = new SceneObject("Scene Positions").AddComponent<effects.ScenePositions>();
         var avatarPlace = new SceneObject("Avatar Position", places.SceneObject);
         avatarPlace.Transform.Position = PirateGameScene.AVATAR_POSITION;
+        avatarPlace.Transform.Rotation = PirateGameScene.AvatarRotation;
         var cameraPlace = new SceneObject("Camera Position", places.SceneObject);
         cameraPlace.Transform.Position = PirateGameScene.CAMERA_POSITION;
         places.avatarPos = avatarPlace.Transform;

@@ -23,11 +23,22 @@ public sealed class PirateGameScene : ISceneBuilder
     public const float FIELD_OF_VIEW = 50f;
     public static readonly Vector3 CLOUD_LEVEL = new(0f, 0f, 11f);
     public static readonly Vector3 CANNON_POSITION = new(0.7f, 0f, -2.9f);
-    public static readonly Vector3 AVATAR_POSITION = new(-1.3f, 1.3f, -3.3f);
-    public const float AVATAR_SCALE = 3f;
+    public static readonly Vector3 AVATAR_POSITION = new(-1.3f, 0f, -3.3f);
+    public const float AVATAR_SCALE = 1.05f;
+    /// <summary>Degrees about y: facing the camera (180) and turned a little towards the cannon on its right.</summary>
+    public const float AVATAR_TURN = 145f;
+    public static Quaternion AvatarRotation => Quaternion.CreateFromAxisAngle(Vector3.UnitY, AVATAR_TURN * MathF.PI / 180f);
     public static readonly Vector3 CAPTAIN_POSITION = new(12f, 13f, 42f);
     public const float CAPTAIN_SCALE = 1.7f;
     public const int ROPE_LINKS = 6;
+    /// <summary>The captain's figure under the basket's drawing: feet on the basket's floor, head and hat above its rim.</summary>
+    public static readonly Vector3 CAPTAIN_FIGURE_POSITION = new(0f, -0.5f, 0f);
+    public const float CAPTAIN_FIGURE_SCALE = 0.55f;
+    public const string PIRATE_HAT = ItemTemplates.PATH_PREFIX + "PirateHat";
+    public const string MOUSTACHE = ItemTemplates.PATH_PREFIX + "Moustache";
+    public static readonly Color CAPTAIN_HAIR = new Color32(0x3A, 0x2A, 0x20, 255).ToColor();
+    public static readonly Color CAPTAIN_COAT = new Color32(0xB0, 0x3A, 0x2E, 255).ToColor();
+    public static readonly Color CAPTAIN_TROUSERS = new Color32(0x2C, 0x3E, 0x66, 255).ToColor();
 
     public void Build(Scene scene)
     {
@@ -78,7 +89,17 @@ public sealed class PirateGameScene : ISceneBuilder
         game.fuseBurningSound = BaseSoundEngine.LoadClip(SOUNDS + "fuse");
     }
 
-    /// <summary>The avatar's reactions: "Fire" pulls the rope, "Win" hops, "Lose" droops; each state ends back in idle well within 5 s.</summary>
+    private const string R_ARM = "Root/Hips/Spine/Chest/RightShoulder/RightArm";
+    private const string R_FORE = R_ARM + "/RightForeArm";
+    private const string CHEST = "Root/Hips/Spine/Chest";
+    private const string HEAD = CHEST + "/Neck/Head";
+
+    private static AnimationCurve Keys(params (float Time, float Value)[] keys) => new([.. keys.Select(k => new Keyframe(k.Time, k.Value))]);
+
+    /// <summary>
+    /// The figure's reactions on its rig: "Fire" yanks the rope down with the right arm, "Win" hops with raised arms,
+    /// "Lose" hangs head and chest; each state ends back in idle well within 5 s.
+    /// </summary>
     public static AnimatorController AvatarController()
     {
         var controller = new AnimatorController("PirateAvatar")
@@ -87,15 +108,23 @@ public sealed class PirateGameScene : ISceneBuilder
             .Parameter(PirateGame.LOSE_TRIGGER, AnimatorParameterType.Trigger)
             .Parameter(PirateGame.FACE_TARGETS, AnimatorParameterType.Bool);
         var layer = controller.Layer("Base Layer");
-        layer.State("Idle", 1f, loop: true);
-        var pull = new MotionClip("Pull").Curve(BaseAvatar.RIGHT_HAND, "localPosition.y",
-            new AnimationCurve(new Keyframe(0f, -0.2f), new Keyframe(0.15f, -0.3f), new Keyframe(0.4f, -0.2f)));
+        var idle = new MotionClip("Idle") { Length = 3f }
+            .Curve(CHEST, "localEulerAngles.x", Keys((0f, 0f), (1.5f, 3f), (3f, 0f)))
+            .Curve(R_ARM, "localEulerAngles.x", Keys((0f, -35f), (1.5f, -38f), (3f, -35f)));
+        layer.State("Idle", 3f, loop: true, motion: idle);
+        var pull = new MotionClip("Pull") { Length = 0.4f }
+            .Curve(R_ARM, "localEulerAngles.x", Keys((0f, -35f), (0.15f, 10f), (0.4f, -35f)))
+            .Curve(R_FORE, "localEulerAngles.x", Keys((0f, -20f), (0.15f, -70f), (0.4f, -20f)))
+            .Curve(CHEST, "localEulerAngles.y", Keys((0f, 0f), (0.15f, -15f), (0.4f, 0f)));
         layer.State(CannonFiringRope.FIRE_TRIGGER, 0.4f, motion: pull);
-        var hop = new MotionClip("Hop").Curve("", "localPosition.y",
-            new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.25f, 0.08f), new Keyframe(0.5f, 0f), new Keyframe(0.75f, 0.08f), new Keyframe(1f, 0f), new Keyframe(1.5f, 0f)));
+        var hop = new MotionClip("Hop") { Length = 1.5f }
+            .Curve("Root", "localPosition.y", Keys((0f, 0f), (0.25f, 0.12f), (0.5f, 0f), (0.75f, 0.12f), (1f, 0f), (1.5f, 0f)))
+            .Curve(R_ARM, "localEulerAngles.z", Keys((0f, 0f), (0.25f, 150f), (1f, 150f), (1.5f, 0f)))
+            .Curve("Root/Hips/Spine/Chest/LeftShoulder/LeftArm", "localEulerAngles.z", Keys((0f, 0f), (0.25f, -150f), (1f, -150f), (1.5f, 0f)));
         layer.State("Winning", 1.5f, motion: hop);
-        var droop = new MotionClip("Droop").Curve("", "localEulerAngles.z",
-            new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.4f, 8f), new Keyframe(1.2f, 8f), new Keyframe(1.5f, 0f)));
+        var droop = new MotionClip("Droop") { Length = 1.5f }
+            .Curve(CHEST, "localEulerAngles.x", Keys((0f, 0f), (0.4f, 15f), (1.2f, 15f), (1.5f, 0f)))
+            .Curve(HEAD, "localEulerAngles.x", Keys((0f, 0f), (0.4f, 20f), (1.2f, 20f), (1.5f, 0f)));
         layer.State("Losing", 1.5f, motion: droop);
         layer.AnyState(CannonFiringRope.FIRE_TRIGGER).When(CannonFiringRope.FIRE_TRIGGER, AnimatorConditionMode.If);
         layer.AnyState("Winning").When(PirateGame.WIN_TRIGGER, AnimatorConditionMode.If).Over(0.1f);
@@ -105,14 +134,18 @@ public sealed class PirateGameScene : ISceneBuilder
         return controller;
     }
 
+    /// <summary>The child's figure on the deck, turned towards the camera and a little towards the cannon.</summary>
     private static SceneObject BuildAvatar()
     {
-        var avatar = new SceneObject("Avatar");
-        AvatarFigureTemplate.Build(avatar, armsUp: false, sortingOrder: 4);
+        var avatar = new SceneObject("Avatar") { Tag = PlayerAvatar.PLAYER_TAG };
+        avatar.SetActive(false);
         avatar.Transform.Position = AVATAR_POSITION;
+        avatar.Transform.LocalRotation = AvatarRotation;
         avatar.Transform.LocalScale = new Vector3(AVATAR_SCALE);
-        var model = avatar.Transform.Find(AvatarFigureTemplate.MODEL)!.SceneObject;
-        model.AddComponent<Animator>().Controller = AvatarController();
+        avatar.AddComponent<EyeFollower>();
+        avatar.AddComponent<AvatarExpressions>();
+        avatar.AddComponent(new PlayerAvatar { animationController = AvatarController() });
+        avatar.SetActive(true);
         return avatar;
     }
 
@@ -264,7 +297,10 @@ public sealed class PirateGameScene : ISceneBuilder
         envelope = envelopeObject.GetComponent<MeshRenderer>()!;
         captain.Transform.Find(HotAirBalloon.TEXT_CHILD)!.SceneObject.SetActive(false);
         var figure = captain.Transform.FindDeep("Pirate")!.SceneObject;
-        figure.AddComponent(new BaseAvatar { modelTemplatePath = null }).modelInstance = figure;
+        // The captain is a figure of its own in the basket, not the other pirates' drawing.
+        if (figure.GetComponent<MeshRenderer>() is { } drawing)
+            drawing.Enabled = false;
+        var figureAvatar = BuildCaptainFigure(figure);
         var animator = figure.AddComponent<Animator>();
         var controller = new AnimatorController("Captain")
             .Parameter(Parachute.DEPLOY_TRIGGER, AnimatorParameterType.Trigger)
@@ -276,10 +312,31 @@ public sealed class PirateGameScene : ISceneBuilder
         layer.Transition("Folded", "Open").When(Parachute.DEPLOY_TRIGGER, AnimatorConditionMode.If).Over(1f);
         animator.Controller = controller;
         var parachute = figure.AddComponent<Parachute>();
-        parachute.avatar = figure.GetComponent<BaseAvatar>();
+        parachute.avatar = figureAvatar;
         parachute.parachuteItem = Templates.Load(PARACHUTE)?.GetComponent<WearableItem>();
         var balloon = captain.GetComponent<HotAirBalloon>()!;
         balloon.playYarrSoundWhenHit = true;
         return balloon;
+    }
+
+    /// <summary>The captain (the looks' default boy) in a red coat, the pirate hat and a moustache, standing in the basket facing the ship.</summary>
+    private static NPCAvatar BuildCaptainFigure(SceneObject drawing)
+    {
+        var o = new SceneObject("Captain Figure", drawing);
+        o.SetActive(false);
+        o.Transform.LocalPosition = CAPTAIN_FIGURE_POSITION;
+        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        o.Transform.LocalScale = new Vector3(CAPTAIN_FIGURE_SCALE);
+        o.AddComponent<EyeFollower>();
+        o.AddComponent<AvatarExpressions>();
+        var looks = o.AddComponent<NPCAvatarSettings>();
+        (looks.hairColor, looks.clothesColor, looks.pantsColor) = (CAPTAIN_HAIR, CAPTAIN_COAT, CAPTAIN_TROUSERS);
+        var captain = new NPCAvatar();
+        foreach (var item in new[] { PIRATE_HAT, MOUSTACHE })
+            if (Templates.Load(item) is { } template)
+                captain.itemsToWear.Add(template);
+        o.AddComponent(captain);
+        o.SetActive(true);
+        return captain;
     }
 }

@@ -25,6 +25,8 @@ public sealed class QuizGameScene : ISceneBuilder
     public static readonly Color FRAME = new(1f, 0.8f, 0.25f);
     public static readonly Color BUTTON_INK = new(0.15f, 0.13f, 0.3f);
     public static readonly Vector3 FIGURE_AT = new(-1.45f, -0.55f, 1f);
+    /// <summary>Where the figure's feet stand: as tall as the flat figure was, hanging below its old origin.</summary>
+    public static readonly Vector3 FIGURE_FEET = FIGURE_AT - new Vector3(0f, AvatarFigureTemplate.HEIGHT, 0f);
     public static readonly Vector3 HOST_AT = new(1.45f, -0.45f, 1f);
     public const float AUDIENCE_Y = -0.92f;
     public const float TITLE_Y = 0.47f;
@@ -44,9 +46,7 @@ public sealed class QuizGameScene : ISceneBuilder
         var canvas = UiHolderTemplate.AddCanvas("QuizCanvas", null, sortingOrder: -5).SceneObject;
 
         BuildStudio();
-        var figure = new SceneObject("Character");
-        figure.Transform.Position = FIGURE_AT;
-        AvatarFigureTemplate.Build(figure, armsUp: false, sortingOrder: 6);
+        var figure = BuildFigure().SceneObject;
         var host = BuildHost();
         var audienceRow = BuildAudience();
         var (titleHolder, title) = BuildTitle();
@@ -291,7 +291,7 @@ public sealed class QuizGameScene : ISceneBuilder
         cutIn.SceneObject.AddComponent<Animator>().Controller = controller;
 
         var cameras = cutIn.SceneObject.AddComponent<ExtraCameras>();
-        cameras.playerCamera = CutInCamera("PlayerCamera", figure.Transform.Position + new Vector3(0f, -0.15f, -10f), 0.3f);
+        cameras.playerCamera = CutInCamera("PlayerCamera", FIGURE_AT with { Z = figure.Transform.Position.Z } + new Vector3(0f, -0.15f, -10f), 0.3f);
         cameras.hostCamera = CutInCamera("HostCamera", host.Transform.Position + new Vector3(0f, 0f, -10f), 0.32f);
         var audienceCamera = CutInCamera("AudienceCamera", new Vector3(-1.2f, AUDIENCE_Y, -10f), 0.3f);
         cameras.audienceCamera = audienceCamera;
@@ -364,5 +364,20 @@ public sealed class QuizGameScene : ISceneBuilder
         image.RaycastTarget = false;
         cover.SceneObject.SetActive(false);
         return cover.SceneObject;
+    }
+
+    /// <summary>The child's figure on the studio floor, facing the child, in front of the wall and behind the audience.</summary>
+    private static PlayerAvatar BuildFigure()
+    {
+        var figure = new SceneObject("Character") { Tag = PlayerAvatar.PLAYER_TAG };
+        figure.SetActive(false);
+        figure.Transform.Position = FIGURE_FEET;
+        figure.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        figure.Transform.LocalScale = new Vector3(AvatarFigureTemplate.HEIGHT / avatar.model.AvatarModelArt.HEIGHT);
+        figure.AddComponent<EyeFollower>();
+        figure.AddComponent<AvatarExpressions>();
+        var player = figure.AddComponent<PlayerAvatar>();
+        figure.SetActive(true);
+        return player;
     }
 }

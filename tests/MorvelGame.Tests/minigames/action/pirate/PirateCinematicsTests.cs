@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Motion;
+using MorvelGame.avatar;
 using MorvelGame.minigames.action.pirate;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
@@ -145,6 +146,25 @@ public class PirateCinematicsTests
         Assert.True(level.road.log.Has(LogLevel.Warning, PirateGame.STILL_PLAYING));
         level.StepUntil(() => false, 3f);
         Assert.False(right.isHit);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheRopeRidesTheFiguresRightHandAndTheCaptainSwapsHisHatForTheParachute(bool won)
+    {
+        using var level = new Level();
+        var pirate = level.pirate;
+        var hand = pirate.rope!.ropePlayerJoint!.Transform.Parent!;
+        Assert.Equal(CannonFiringRope.RIGHT_HAND, hand.SceneObject.Name);
+        Assert.NotNull(hand.SceneObject.GetComponentInParent<PlayerAvatar>());
+        var captain = pirate.pirateCaptain!.SceneObject.GetComponentInChildren<NPCAvatar>(true)!;
+        Assert.Equal("PirateHat", captain.equippedItemsVisible[AvatarSlot.hat].SceneObject.Name);
+        Assert.Equal("Moustache", captain.equippedItemsVisible[AvatarSlot.facialHair].SceneObject.Name);
+        pirate.correctTrialsInLevel = (short)(won ? 2 : 0);
+        var ending = pirate.StartRoutine(pirate.PlayEndingAnimationRoutine());
+        level.StepUntil(() => ending.IsDone, 30f);
+        Assert.Equal(won ? "Parachute" : "PirateHat", captain.equippedItemsVisible[AvatarSlot.hat].SceneObject.Name);
     }
 
     [Theory]

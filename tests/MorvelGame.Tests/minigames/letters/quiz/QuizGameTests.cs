@@ -40,6 +40,9 @@ public class QuizGameTests
         Assert.Equal(0, drawnBlanks);
         road.game.host.StepUntil(() => road.log.Has(LogLevel.Info, "Play ending anim routine"), 900);
         Assert.True(quiz.endCredits!.ActiveSelf);
+        var figure = MorvelGame.avatar.PlayerAvatar.FindActivePlayerAvatar()!.animator!;
+        road.game.host.StepUntil(() => figure.GetCurrentAnimatorStateInfo(0).IsName("Dance"), 60);
+        Assert.True(figure.GetCurrentAnimatorStateInfo(0).IsName("Dance"));
         Assert.Equal(ExtraCamName.audience, quiz.extraCameras!.Shown);
         road.game.host.StepUntil(() => quiz.fadeToBlack!.ActiveSelf, 600);
         AssertNothingCoversTheSummaryUntilTheLevelSelector(road, quiz);
