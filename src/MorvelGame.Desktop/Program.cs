@@ -117,7 +117,8 @@ public static class Program
         }
         window.Run(host, options.Frames, BeforeLastFrame, options.StepSeconds);
         Log.Info($"Frames drawn: {window.FramesPresented} of {window.FramesRun}, last {RaylibWindow.RECENT_FRAMES} frames: {window.RecentFramesPresented}");
-        return MorvelGame.trialgame.LevelLaunchStarter.RequestedExitCode ?? (saved ? 0 : 1);
+        // A screenshot that was asked for and not written fails the run whatever the game asked for.
+        return saved ? MorvelGame.effects.ApplicationExit.exitCode : 1;
     }
 
     /// <summary>A fixed-step run plays no sound: clips advance with the step, so their ends come at the same frames on every machine.</summary>

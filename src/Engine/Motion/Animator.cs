@@ -53,6 +53,12 @@ public class Animator : Component, IMotionStepped, ITriggerAnimator
     /// <summary>Receives every state event as it passes.</summary>
     public event Action<AnimationEvent>? EventFired;
 
+    /// <summary>After each step, once the step's motion is applied: where a root-motion listener moves the object.</summary>
+    public event Action? AnimatorMoved;
+
+    /// <summary>After each evaluation, with the states moved on and the pose applied.</summary>
+    public event Action<Animator>? Evaluated;
+
     public int LayerCount => layers.Length;
 
     protected internal override void OnCreated() => MotionSink ??= new TransformMotionSink(SceneObject);
@@ -68,6 +74,8 @@ public class Animator : Component, IMotionStepped, ITriggerAnimator
         values = [];
         (pose, layerPose, nextPose) = (new(), new(), new());
         EventFired = null;
+        AnimatorMoved = null;
+        Evaluated = null;
         MotionSink = null;
         Rebuild();
     }
@@ -158,6 +166,8 @@ public class Animator : Component, IMotionStepped, ITriggerAnimator
         foreach (var layer in layers)
             layer.Step(this, delta);
         ApplyMotion();
+        AnimatorMoved?.Invoke();
+        Evaluated?.Invoke(this);
     }
 
     private void ApplyMotion()

@@ -155,8 +155,40 @@ public sealed partial class Player : IMorvelSerializable, IEquatable<Player>
     public static string CleanPlayerName(string name)
     {
         var cleaned = ForbiddenNameChars().Replace(name, string.Empty);
-        cleaned = AvailableChars.AvailableCharsRegex.Replace(cleaned, string.Empty);
+        if (UnavailableChars() is { } unavailable)
+            cleaned = unavailable.Replace(cleaned, string.Empty);
         return WhitespaceRuns().Replace(cleaned, " ");
+    }
+
+    private static readonly object unavailableLock = new();
+    private static Regex? unavailableChars;
+    private static string? unavailableSource;
+    private static bool unavailableErrorLogged;
+
+    /// <summary>
+    /// The compiled class of characters the interface font cannot show, made once; without a font none (its error logged
+    /// once), so a name is still cleaned by the other rules and the next call asks again.
+    /// </summary>
+    private static Regex? UnavailableChars()
+    {
+        lock (unavailableLock)
+        {
+            string source;
+            try
+            {
+                source = AvailableChars.AvailableCharsRegex;
+            }
+            catch (InvalidOperationException e)
+            {
+                if (!unavailableErrorLogged)
+                    Log.Error("Player names keep characters the font may not show: " + e.Message);
+                unavailableErrorLogged = true;
+                return null;
+            }
+            if (!ReferenceEquals(source, unavailableSource))
+                (unavailableChars, unavailableSource) = (new Regex(source, RegexOptions.Compiled | RegexOptions.CultureInvariant), source);
+            return unavailableChars;
+        }
     }
 
     public MorvelSerializableID GetSerializableID() => MorvelSerializableID.Player;

@@ -1,17 +1,18 @@
-// Stand-in: the scene decoration issue owns this component; only the fields the background loader reads are here.
 using Engine.Core;
 using Engine.Rendering;
 
 namespace MorvelGame.effects;
 
-/// <summary>A place a background scene offers for the avatar and the camera.</summary>
+/// <summary>Where things go in an additively loaded background scene; the level reads it.</summary>
 public class ScenePositions : Component
 {
     public Transform? avatarPos;
-    public bool reparentAvatar;
     public Transform? cameraPos;
     public Camera? sceneCamera;
+    public bool reparentAvatar;
     public SceneObject? extraProps;
     public SceneObject? backgroundObject;
-
 }
+
+/// <summary>Marks a shore line in a scene; it has no settings and does nothing.</summary>
+public class ShoreLineGenerator : Component;
