@@ -44,7 +44,8 @@ public class AvailableChars : Component
 
     /// <summary>
     /// The negated class of the code points of each list in turn, each once, in the order met; only the 16-bit plane
-    /// counts, and the characters with a meaning inside a class (\ [ ] ^ -) are escaped.
+    /// counts, and the characters with a meaning inside a class (\ [ ] ^ -) are escaped. Control and format characters
+    /// stay out even where a font maps them: they draw nothing, so a name holding one would look like another.
     /// </summary>
     public static string CharacterClass(IEnumerable<IReadOnlyList<int>> codePointLists)
     {
@@ -53,7 +54,7 @@ public class AvailableChars : Component
         foreach (var list in codePointLists)
             foreach (var c in list)
             {
-                if (c is < 0 or > 0xFFFF or >= 0xD800 and <= 0xDFFF || !seen.Add(c))
+                if (c is < 0 or > 0xFFFF or >= 0xD800 and <= 0xDFFF || Invisible((char)c) || !seen.Add(c))
                     continue;
                 if (c is '\\' or '[' or ']' or '^' or '-')
                     text.Append('\\');
@@ -61,6 +62,9 @@ public class AvailableChars : Component
             }
         return text.Append(']').ToString();
     }
+
+    private static bool Invisible(char c) =>
+        char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format;
 
     private static IReadOnlyList<Font>? DefaultInterfaceFonts()
     {

@@ -1,5 +1,3 @@
-// Stand-in: the effects subsystem's curve asset. Until it lands, a curve resource is a text of keys, one a line
-// ("time value" with optional in and out tangents); lines starting with '#' are comments.
 using System.Globalization;
 using Engine.Assets;
 using Engine.Core;
@@ -7,6 +5,10 @@ using Engine.Motion;
 
 namespace MorvelGame.effects;
 
+/// <summary>
+/// A data asset holding one curve. Its resource is a text of keys, one a line ("time value" with optional in and out
+/// tangents); lines starting with '#' are comments.
+/// </summary>
 public sealed class ScriptableCurve
 {
     public AnimationCurve curve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
