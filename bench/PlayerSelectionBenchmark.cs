@@ -25,31 +25,8 @@ public class PlayerSelectionBenchmark
     public void Setup()
     {
         dataDir = BenchGame.PrepareProcess();
-        host = new EngineHost();
-        RenderPipeline.Install(host, new CountingDevice());
-        GameScenes.Register();
-        host.Scenes.LoadAsync(nameof(SceneName.PlayerSelector));
-        Steps(10);
-        var group = UserHandler.Instance.CurrentUser.CurrentGroup;
-        for (var i = 0; i < PLAYERS; i++)
-        {
-            var player = new Player(-1000 - i) { PlayerName = "Criança " + i, Gender = i % 2 == 0 ? Gender.girl : Gender.boy };
-            PlayerHandler.SavePlayerToDisk(player);
-            group.AddPlayer(player);
-        }
-        group.SaveToFile();
-        Game.Instance!.ActivateModule(SceneName.PlayerSelector);
-        for (var i = 0; i < 600 && GameModule.FindModule<PlayerSelector>()?.selectorPlayersHandler is not { playerShowingStatus: PlayerShowingStatusType.loaded, VisibleSelectablePlayers.Count: PLAYERS }; i++)
-            host.Step(1.0 / 60);
-        if (GameModule.FindModule<PlayerSelector>()?.selectorPlayersHandler is not { VisibleSelectablePlayers.Count: PLAYERS })
-            throw new InvalidOperationException("the row of 100 players was not built");
-        Steps(10);
-    }
-
-    private void Steps(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-            host.Step(1.0 / 60);
+        host = BenchGame.StartWithSavedPlayers(new CountingDevice(), PLAYERS,
+            i => new Player(-1000 - i) { PlayerName = "Criança " + i, Gender = i % 2 == 0 ? Gender.girl : Gender.boy });
     }
 
     [GlobalCleanup]

@@ -1,18 +1,21 @@
 #!/usr/bin/env python3
-"""Measures the desktop game under Xvfb with software GL: idle CPU, animated frame rate, first non-blank frame.
+"""Measures the desktop game under Xvfb with software GL: CPU per screen with and without --full-redraw, animated frame
+rate, first non-blank frame.
 
-usage: tools/measure-desktop.py [EXECUTABLE ...]   (default: the Release build of src/MorvelGame.Desktop)
+usage: tools/measure-desktop.py [--repeat N] [--only WORD] [EXECUTABLE]   (default: the Release build of src/MorvelGame.Desktop)
 
-Each executable is measured the same way in one run, so a before/after pair can be compared:
-- idle: CPU time (user + system, from /proc/PID/stat) over 10 s from 5 s after launch, as % of one core: the still
-  player selection that follows the start screen (which moves on after 4 s); "--demo scene", a still lit 3D scene, the
-  reference the map's idle row is held against ("--step-seconds" runs unpaced, so a held start screen is no idle
-  reference); and the meadow map ("--map-scene MapMeadow") from 8 s after launch, once it rests;
+- screens: CPU time (user + system, from /proc/PID/stat) over 10 s from a settling time after launch, as % of one core,
+  for every screen of SCREENS, once drawn with dirty regions and once with "--full-redraw", interleaved: each repeat
+  measures every screen in both modes back to back, the order of the two modes alternating from repeat to repeat, so a
+  change of the machine's load falls on both alike. Each screen runs in real time (paced frames, no "--step-seconds",
+  which runs unpaced) in a fresh data folder; "saved players" first plays one level with "--level" so the selection
+  shows that player; a mini-game's instructions are closed by a scripted tap, so its first trial is measured. Medians
+  over the repeats, with the lowest and highest, and the median of the repeats' dirty / full ratios;
+- motion: frames per second of "--demo motion", from the run times of 300 and 900 frames, in both modes;
+- first frame: launch until the screen's framebuffer (Xvfb -fbdir) first holds other than one colour (median of 5).
 - frames: the CPU time of one frame that redraws everything, from unpaced runs of 40 and 240 frames at "--step-seconds 0.02":
   the meadow map before it rests (its spinning picture keeps every frame new) and the busy paper map ("--module
   MapScreen"), with their ratio;
-- motion: frames per second of "--demo motion", from the run times of 300 and 900 frames;
-- first frame: launch until the screen's framebuffer (Xvfb -fbdir) first holds other than one colour.
 """
 import os, shutil, struct, subprocess, sys, tempfile, time
 
@@ -55,27 +58,53 @@ def screen_is_blank(path):
     return True
 
 
-DEMO_SCENE = ["--demo", "scene"]
-MAP_SCENE = ["--map-scene", "MapMeadow"]
+# A mini-game is measured in its first trial: the instructions' panel is closed (and the balloon game's opening skipped)
+# by scripted taps, at frames counted in real time (60 a second), as its window test does on its stepped frames.
+SKIP_OPENING = ["--click", "1184,96@90"]
+CLOSE_INSTRUCTIONS = ["--click", "200,120@200"]
+# (row name, arguments, seconds to settle before measuring, whether a player is saved first)
+SCREENS = [
+    ("still level list", ["--module", "ListLevelSelector"], 5, False),
+    ("fresh player selection, only a hint pulsing", [], 7, False),
+    ("player selection with saved players", [], 7, True),
+    ("stars selector", ["--module", "StarsLevelSelector"], 5, False),
+    ("paper map", ["--module", "MapScreen"], 5, False),
+    ("balloon game", ["--level", "Letras:s_b", *SKIP_OPENING, *CLOSE_INSTRUCTIONS], 12, False),
+    ("frog game", ["--level", "Letras:d_n", *CLOSE_INSTRUCTIONS], 12, False),
+    ("flow game", ["--level", "Letras:f_v", *CLOSE_INSTRUCTIONS], 12, False),
+    ("ladder game", ["--level", "Letras:circunflexo", *CLOSE_INSTRUCTIONS], 12, False),
+    ("pirate game", ["--level", "Letras:g_j", *CLOSE_INSTRUCTIONS], 12, False),
+    ("reward screen", ["--module", "RewardScreen"], 5, False),
+    ("still lit 3D scene", ["--demo", "scene"], 5, False),
+    ("resting meadow map", ["--map-scene", "MapMeadow"], 8, False),
+]
+MODES = {"dirty": [], "full": ["--full-redraw"]}
 
 
-def idle_cpu(exe, env, data_dir, extra=(), warmup=5):
-    game = launch(exe, ["--data-dir", data_dir, *extra], env)
+def screen_cpu(exe, env, args, settle, saved_player):
+    data_dir = tempfile.mkdtemp()
     try:
-        time.sleep(warmup)
-        before, t0 = cpu_seconds(game.pid), time.monotonic()
-        time.sleep(10)
-        after, t1 = cpu_seconds(game.pid), time.monotonic()
-        return 100 * (after - before) / (t1 - t0)
+        if saved_player:
+            subprocess.run([exe, "--data-dir", data_dir, "--level", "Letras:vogais", "--frames", "5", "--step-seconds", "0.05"],
+                           env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=True)
+        game = launch(exe, ["--data-dir", data_dir, *args], env)
+        try:
+            time.sleep(settle)
+            before, t0 = cpu_seconds(game.pid), time.monotonic()
+            time.sleep(10)
+            after, t1 = cpu_seconds(game.pid), time.monotonic()
+            return 100 * (after - before) / (t1 - t0)
+        finally:
+            game.terminate()
+            game.wait()
     finally:
-        game.terminate()
-        game.wait()
+        shutil.rmtree(data_dir, ignore_errors=True)
 
 
-def motion_fps(exe, env, data_dir):
+def motion_fps(exe, env, data_dir, extra=()):
     def run(frames):
         t0 = time.monotonic()
-        subprocess.run([exe, "--demo", "motion", "--frames", str(frames), "--data-dir", data_dir], env=env,
+        subprocess.run([exe, "--demo", "motion", "--frames", str(frames), "--data-dir", data_dir, *extra], env=env,
                        stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=True)
         return time.monotonic() - t0
     return 600 / (run(900) - run(300))
@@ -111,15 +140,30 @@ def first_frame_ms(exe, env, data_dir, fb):
         game.wait()
 
 
+def spread(values):
+    values = sorted(values)
+    return f"{values[len(values) // 2]:.1f} ({values[0]:.1f}-{values[-1]:.1f})"
+
+
 def main():
-    exes = sys.argv[1:] or [DEFAULT]
+    args = sys.argv[1:]
+    repeat, only = 3, None
+    while args and args[0].startswith("--"):
+        if args[0] == "--repeat":
+            repeat, args = int(args[1]), args[2:]
+        elif args[0] == "--only":
+            only, args = args[1], args[2:]
+        else:
+            raise SystemExit(__doc__)
+    exe = args[0] if args else DEFAULT
+    screens = [s for s in SCREENS if only is None or only in s[0]]
     fbdir = tempfile.mkdtemp()
     display = ":%d" % (90 + os.getpid() % 100)
     server = start_xvfb(fbdir, display)
     env = dict(os.environ, DISPLAY=display, LIBGL_ALWAYS_SOFTWARE="1")
     try:
-        for exe in exes:
-            data_dir = tempfile.mkdtemp()
+        data_dir = tempfile.mkdtemp()
+        if only is None:
             # A warm-up run, so the first measured launch does not pay for a cold disk cache.
             first_frame_ms(exe, env, data_dir, os.path.join(fbdir, "Xvfb_screen0"))
             time.sleep(0.5)
@@ -129,16 +173,26 @@ def main():
                 time.sleep(0.5)
             firsts.sort()
             print(f"{exe}\n  first non-blank frame: {firsts[len(firsts) // 2]:.0f} ms (median of 5)", flush=True)
-            print(f"  idle player selection: {idle_cpu(exe, env, data_dir):.1f} % of one core", flush=True)
-            scene = idle_cpu(exe, env, data_dir, DEMO_SCENE)
-            resting = idle_cpu(exe, env, data_dir, MAP_SCENE, warmup=8)
-            print(f"  idle --demo scene: {scene:.1f} % of one core", flush=True)
-            print(f"  idle map at rest: {resting:.1f} % of one core ({resting / max(scene, 0.01):.2f} x --demo scene)", flush=True)
-            map_frame = frame_ms(exe, env, data_dir, MAP_SCENE)
+            for mode, extra in MODES.items():
+                fps = [motion_fps(exe, env, data_dir, extra) for _ in range(repeat)]
+                print(f"  --demo motion, {mode}: {spread(fps)} frames per second", flush=True)
+            map_frame = frame_ms(exe, env, data_dir, ["--map-scene", "MapMeadow"])
             paper_frame = frame_ms(exe, env, data_dir, ["--module", "MapScreen"])
             print(f"  whole map frame: {map_frame:.1f} ms CPU, paper map frame: {paper_frame:.1f} ms CPU ({map_frame / paper_frame:.2f} x)", flush=True)
-            print(f"  --demo motion: {motion_fps(exe, env, data_dir):.1f} frames per second", flush=True)
-            shutil.rmtree(data_dir, ignore_errors=True)
+        shutil.rmtree(data_dir, ignore_errors=True)
+        cpu = {(name, mode): [] for name, *_ in screens for mode in MODES}
+        for r in range(repeat):
+            for name, screen_args, settle, saved in screens:
+                modes = list(MODES.items()) if r % 2 == 0 else list(MODES.items())[::-1]
+                for mode, extra in modes:
+                    cpu[name, mode].append(screen_cpu(exe, env, [*extra, *screen_args], settle, saved))
+                print(f"  [{r + 1}/{repeat}] {name}: dirty {cpu[name, 'dirty'][-1]:.1f} %, full {cpu[name, 'full'][-1]:.1f} %", flush=True)
+        print("\n| screen | CPU with --full-redraw, % of one core | CPU with dirty regions | dirty / full |")
+        print("|---|---|---|---|")
+        for name, *_ in screens:
+            full, dirty = cpu[name, "full"], cpu[name, "dirty"]
+            ratio = sorted(d / f for d, f in zip(dirty, full))[len(full) // 2] if min(full) > 0 else float("nan")
+            print(f"| {name} | {spread(full)} | {spread(dirty)} | {ratio:.2f} |")
     finally:
         server.terminate()
         server.wait()

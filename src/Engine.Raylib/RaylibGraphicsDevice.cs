@@ -53,6 +53,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private bool fogging;
     private readonly List<(Action<EngineTexture> OnCaptured, RenderTexture? Target)> captureRequests = [];
     private readonly delegate* unmanaged<int, void> glClear;
+    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> glBlit;
+    private GlxSubBuffer? subBuffer;
     private int targetWidth, targetHeight;
     private PixelRect viewport;
     private bool clipping;
@@ -61,6 +63,18 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private int frames;
     private readonly RepaintGate repaint = new();
     private bool presented;
+    // The last frame, kept so that a frame with a dirty region redraws only its rectangles before it is presented.
+    private enum Keeping { Unknown, BackBuffer, Texture, None }
+    private Keeping keeping;
+    private (int Width, int Height) keptSize;
+    private RenderTexture2D kept;
+    private bool keptValid;
+    private bool lastWhole;
+    private bool repainted;
+    private bool drawingKept;
+    private bool presentAgain;
+    // The dirty rectangle being redrawn: every clear and clip is cut to it.
+    private PixelRect? redrawing;
 
     public int Width => RL.GetRenderWidth();
     public int Height => RL.GetRenderHeight();
@@ -72,6 +86,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         // rlgl clears colour and depth together only; a depth-only clear needs GL itself.
         glClear = (delegate* unmanaged<int, void>)GlProc("glClear");
+        glBlit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)GlProc("glBlitFramebuffer");
         Dpi = MonitorDpi();
         fogShader = RL.LoadShaderFromMemory(FOG_VERTEX_SHADER, GpuMeshes.FRAGMENT_SHADER);
         if (RL.IsShaderValid(fogShader))
@@ -92,14 +107,56 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return true;
     }
 
-    /// <summary>Makes the next frame draw and present even when its draw list is unchanged (after a resize or an expose).</summary>
-    public void Invalidate() => repaint.Invalidate();
+    /// <summary>Makes the next frame draw whole and present even when its draw list is unchanged (after a resize or a focus change).</summary>
+    public void Invalidate()
+    {
+        repaint.Invalidate();
+        keptValid = false;
+    }
+
+    /// <summary>Shows the kept frame again at the next frame (pixels a covered window lost), without drawing it anew when it is kept.</summary>
+    public void Repaint()
+    {
+        presentAgain = true;
+        if (!keptValid)
+            repaint.Invalidate();
+    }
+
+    /// <summary>
+    /// Draws only frames whose pixels are read: those with a capture pending. Other frames run their render-target
+    /// passes only (a target keeps its pixels for later frames) and present nothing.
+    /// </summary>
+    public bool RasteriseOnlyCaptures { get; set; }
+
+    public bool CapturePending => captureRequests.Count > 0;
+
+    public bool RasterisesEveryFrame => !RasteriseOnlyCaptures;
+
+    /// <summary>How the last presented frame was drawn: whole, or which dirty rectangles were redrawn (for automated runs' logs).</summary>
+    public string LastDrawDescription => redrawnCount switch
+    {
+        < 0 => "drawn whole",
+        0 => "nothing redrawn",
+        var n => $"redrawn in {n} rectangle(s): {string.Join("; ", redrawnRects.Take(n).Select(r => $"{r.X},{r.Y} {r.Width}x{r.Height}"))}",
+    };
+
+    // Below 0 when the last frame was drawn whole; kept as rectangles, so the description costs nothing until asked for.
+    private int redrawnCount = -1;
+    private readonly PixelRect[] redrawnRects = new PixelRect[DirtyRegion.MAX_RECTS];
 
     /// <summary>True when a frame was drawn and swapped since the last call; false means input still needs polling.</summary>
     public bool TakePresented()
     {
         var was = presented;
         presented = false;
+        return was;
+    }
+
+    /// <summary>True when the whole window was shown anew since the last call (not only changed rectangles).</summary>
+    public bool TakeRepainted()
+    {
+        var was = repainted;
+        repainted = false;
         return was;
     }
 
@@ -112,15 +169,124 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             meshes.Sweep();
             Dpi = MonitorDpi();
         }
+        if (RasteriseOnlyCaptures && captureRequests.Count == 0)
+        {
+            // The kept frame stays the baseline of the next compared frame, unless a target it may show was redrawn.
+            if (DrawTargetPasses(frame))
+                keptValid = false;
+            repaint.Invalidate();
+            return;
+        }
+        if (frame.Dirty is { } dirty && KeepFrames())
+        {
+            RenderKept(frame, dirty);
+            return;
+        }
         // The same picture as on screen already: keep it, and spare the GPU and the buffer swap.
         if ((Width, Height) != (targetWidth, targetHeight) || captureRequests.Count > 0)
             repaint.Invalidate();
-        if (!repaint.NeedsDraw(frame))
+        if (repaint.NeedsDraw(frame))
+            DrawWhole(frame);
+    }
+
+    /// <summary>
+    /// Redraws the dirty rectangles of the kept frame (each: cut every clear and clip to it, clear it, draw the items
+    /// that touch it in order), or all of it, then shows what changed.
+    /// </summary>
+    private void RenderKept(DrawList frame, DirtyRegion dirty)
+    {
+        var capture = captureRequests.Count > 0;
+        var whole = !keptValid || dirty.Full;
+        if (!whole && dirty.IsEmpty && !capture && !presentAgain)
             return;
-        presented = true;
+        var inTexture = keeping == Keeping.Texture;
+        // A run of whole frames (a moving camera) goes straight to the window, as without dirty regions.
+        if (inTexture && whole && lastWhole && !RasteriseOnlyCaptures)
+        {
+            keptValid = false;
+            DrawWhole(frame);
+            return;
+        }
+        lastWhole = whole;
+        if (whole || !dirty.IsEmpty)
+        {
+            if (inTexture)
+                BeginKept();
+            else
+                BeginWindow();
+            var commands = frame.Commands;
+            redrawnCount = whole ? -1 : dirty.Rects.Length;
+            if (!whole)
+                dirty.Rects.CopyTo(redrawnRects);
+            if (whole)
+            {
+                RL.ClearBackground(Raylib_cs.Color.Black);
+                for (var i = 0; i < commands.Length; i++)
+                    Execute(frame, in commands[i]);
+            }
+            else
+            {
+                foreach (var rect in dirty.Rects)
+                {
+                    redrawing = rect;
+                    ApplyScissor();
+                    if (!FirstCameraClears(commands, rect))
+                        ClearRect(rect, ClearFlags.ColorAndDepth, new EngineColor(0f, 0f, 0f, 1f));
+                    for (var i = 0; i < commands.Length; i++)
+                        if (commands[i].Kind is not (DrawCommandKind.Quads or DrawCommandKind.GlyphRun or DrawCommandKind.Lines or DrawCommandKind.Mesh)
+                            || dirty.Touches(i, rect))
+                            Execute(frame, in commands[i]);
+                    Rlgl.DrawRenderBatchActive();
+                }
+                redrawing = null;
+                ApplyScissor();
+            }
+            Rlgl.DrawRenderBatchActive();
+            if (inTexture)
+            {
+                drawingKept = false;
+                RL.EndTextureMode();
+            }
+            keptValid = true;
+        }
+        else
+        {
+            redrawnCount = 0;
+        }
+        if (subBuffer is { } window)
+        {
+            // The back buffer is never swapped: copying parts of it to the window leaves it as the kept frame.
+            if (capture)
+                Capture();
+            if (whole || capture || presentAgain)
+            {
+                window.Copy(new PixelRect(0, 0, Width, Height));
+                repainted = true;
+                presentAgain = false;
+            }
+            else
+            {
+                foreach (var rect in dirty.Rects)
+                    window.Copy(rect);
+            }
+            return;
+        }
+        presented = repainted = true;
+        presentAgain = false;
         RL.BeginDrawing();
-        Rlgl.DisableBackfaceCulling();
-        (targetWidth, targetHeight) = (Width, Height);
+        PresentKept();
+        if (capture)
+            Capture();
+        RL.EndDrawing();
+    }
+
+    /// <summary>The whole frame straight to the back buffer, then swapped to the window.</summary>
+    private void DrawWhole(DrawList frame)
+    {
+        presented = repainted = true;
+        presentAgain = false;
+        redrawnCount = -1;
+        BeginWindow();
         RL.ClearBackground(Raylib_cs.Color.Black);
         var commands = frame.Commands;
         for (var i = 0; i < commands.Length; i++)
@@ -129,6 +295,104 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (captureRequests.Count > 0)
             Capture();
         RL.EndDrawing();
+    }
+
+    private void BeginWindow()
+    {
+        RL.BeginDrawing();
+        Rlgl.DisableBackfaceCulling();
+        (targetWidth, targetHeight) = (Width, Height);
+    }
+
+    /// <summary>Whether the frame's first camera clears colour and depth over all of <paramref name="rect"/> anyway.</summary>
+    private static bool FirstCameraClears(ReadOnlySpan<DrawCommand> commands, PixelRect rect) =>
+        commands is [{ Kind: DrawCommandKind.BeginCamera } camera, { Kind: DrawCommandKind.Clear, ClearFlags: ClearFlags.ColorAndDepth }, ..]
+        && PixelRect.Intersect(camera.Rect, rect) == rect;
+
+    private void BeginKept()
+    {
+        RL.BeginTextureMode(kept);
+        drawingKept = true;
+        Rlgl.DisableBackfaceCulling();
+        (targetWidth, targetHeight) = (Width, Height);
+    }
+
+    /// <summary>Copies the kept frame onto the back buffer as it is: no blending, pixel for pixel.</summary>
+    private void PresentKept()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var texture = kept.Texture;
+        if (glBlit != null && (RL.GetScreenWidth(), RL.GetScreenHeight()) == (texture.Width, texture.Height))
+        {
+            const int READ_FRAMEBUFFER = 0x8CA8, DRAW_FRAMEBUFFER = 0x8CA9, NEAREST = 0x2600;
+            Rlgl.DisableScissorTest();
+            Rlgl.BindFramebuffer(READ_FRAMEBUFFER, kept.Id);
+            Rlgl.BindFramebuffer(DRAW_FRAMEBUFFER, 0);
+            glBlit(0, 0, texture.Width, texture.Height, 0, 0, texture.Width, texture.Height, GL_COLOR_BUFFER_BIT, NEAREST);
+            Rlgl.BindFramebuffer(READ_FRAMEBUFFER, 0);
+            return;
+        }
+        Rlgl.DisableColorBlend();
+        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Where the last frame is kept: the back buffer itself where the driver copies parts of it to the window without
+    /// swapping, else a render texture the size of the back buffer; false (said once) where the driver has neither.
+    /// </summary>
+    private bool KeepFrames()
+    {
+        if (keeping == Keeping.Unknown)
+        {
+            subBuffer = GlxSubBuffer.ForCurrentContext();
+            keeping = subBuffer is null ? Keeping.Texture : Keeping.BackBuffer;
+        }
+        var size = (Width, Height);
+        if (keeping == Keeping.None)
+            return false;
+        if (keeping == Keeping.BackBuffer)
+        {
+            if (size != keptSize)
+                (keptSize, keptValid) = (size, false);
+            return true;
+        }
+        if (kept.Id != 0 && (kept.Texture.Width, kept.Texture.Height) == size)
+            return true;
+        if (kept.Id != 0)
+            RL.UnloadRenderTexture(kept);
+        keptValid = false;
+        kept = size.Width > 0 && size.Height > 0 ? RL.LoadRenderTexture(size.Width, size.Height) : default;
+        if (kept.Id != 0 && RL.IsRenderTextureValid(kept))
+            return true;
+        if (kept.Id != 0)
+            RL.UnloadRenderTexture(kept);
+        kept = default;
+        keeping = Keeping.None;
+        Log.Warning("The graphics driver offers no render textures; every frame is drawn whole");
+        return false;
+    }
+
+    /// <summary>Only the passes into render textures, whose pixels later frames may show; true when there were any.</summary>
+    private bool DrawTargetPasses(DrawList frame)
+    {
+        var any = false;
+        var commands = frame.Commands;
+        var inTarget = false;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            var kind = commands[i].Kind;
+            if (kind == DrawCommandKind.BeginTarget)
+                inTarget = any = true;
+            if (inTarget)
+                Execute(frame, in commands[i]);
+            if (kind == DrawCommandKind.EndTarget)
+                inTarget = false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        return any;
     }
 
     private void Execute(DrawList frame, in DrawCommand c)
@@ -142,6 +406,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 break;
             case DrawCommandKind.EndTarget:
                 RL.EndTextureMode();
+                if (drawingKept)
+                    BeginKept();
                 (targetWidth, targetHeight) = (Width, Height);
                 break;
             case DrawCommandKind.BeginCamera:
@@ -238,12 +504,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
-    private void Clear(ClearFlags flags, EngineColor color)
+    // Only the camera's viewport is cleared, so split-screen cameras keep each other's pixels.
+    private void Clear(ClearFlags flags, EngineColor color) => ClearRect(viewport, flags, color);
+
+    private void ClearRect(PixelRect area, ClearFlags flags, EngineColor color)
     {
         Rlgl.DrawRenderBatchActive();
-        // Only the camera's viewport is cleared, so split-screen cameras keep each other's pixels.
+        if (redrawing is { } cut)
+            area = PixelRect.Intersect(area, cut);
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
         Rlgl.EnableDepthMask();
         var c = color.ToColor32();
         Rlgl.ClearColor(c.R, c.G, c.B, c.A);
@@ -258,10 +528,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     private void ApplyScissor()
     {
-        if (clipping)
+        if (clipping || redrawing is not null)
         {
+            var r = clipping ? redrawing is { } cut ? PixelRect.Intersect(clip, cut) : clip : redrawing!.Value;
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
+            Rlgl.Scissor(r.X, r.Y, r.Width, r.Height);
         }
         else
         {
@@ -444,6 +715,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (RL.IsShaderValid(fogShader))
             RL.UnloadShader(fogShader);
+        if (kept.Id != 0)
+            RL.UnloadRenderTexture(kept);
         meshes.Dispose();
         textures.Dispose();
     }

@@ -17,9 +17,13 @@ public sealed unsafe class RaylibWindow : IDisposable
     private const int MIN_HEIGHT = 270;
 
     // The window library reports no expose events, so an unchanged screen is still repainted this often. Only a
-    // desktop without a compositor loses a covered window's pixels; under software GL each such repaint costs a
-    // whole frame's rasterising, so it is kept rare.
+    // desktop without a compositor loses a covered window's pixels; a repaint presents the kept frame again, or
+    // costs a whole frame's rasterising where no frame is kept, so it is kept rare.
     private const double REPAINT_SECONDS = 2.0;
+
+    // A stepped run that draws only its captures still gives each frame about what drawing it took, asleep, so that
+    // replies from other processes (loopback servers) arrive by about the same frames as when every frame was drawn.
+    private const int UNDRAWN_FRAME_RATE = 100;
 
     private bool focused = true;
     private bool minimized;
@@ -96,20 +100,23 @@ public sealed unsafe class RaylibWindow : IDisposable
             if (RL.IsKeyPressed(KeyboardKey.F11))
                 RL.ToggleBorderlessWindowed();
             var windowChanged = stepSeconds is null && ForwardWindowState(host);
-            if (windowChanged || RL.IsWindowResized() || Now() - lastRepaint >= REPAINT_SECONDS)
+            if (windowChanged || RL.IsWindowResized())
                 Device.Invalidate();
+            else if (Now() - lastRepaint >= REPAINT_SECONDS)
+                Device.Repaint();
             var now = clock.Seconds;
             // A fixed step makes automated runs independent of the machine's speed.
             host.Step(stepSeconds ?? now - lastStep);
             lastStep = now;
             stepped += stepSeconds ?? 0;
             ApplyRequestedResolution(host.Screen);
+            if (Device.TakeRepainted())
+                lastRepaint = Now();
             var presented = Device.TakePresented();
             recentPresented[FramesRun++ % RECENT_FRAMES] = presented;
             if (presented)
             {
                 FramesPresented++;
-                lastRepaint = Now();
             }
             else
             {
@@ -119,6 +126,8 @@ public sealed unsafe class RaylibWindow : IDisposable
                 break;
             if (stepSeconds is null)
                 pacer.WaitForNextFrame(host.Time.TargetFrameRate);
+            else if (Device.RasteriseOnlyCaptures)
+                pacer.WaitForNextFrame(UNDRAWN_FRAME_RATE);
         }
         host.NotifyQuitting();
     }

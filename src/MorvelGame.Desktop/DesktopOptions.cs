@@ -14,6 +14,8 @@ public readonly record struct ScriptedTextAt(string Text, int Frame);
 
 /// <summary>The pointer moved to a pixel on one frame and resting there, unpressed, until later scripted input.</summary>
 public readonly record struct ScriptedPointAt(int X, int Y, int Frame);
+/// <summary>A screenshot of one frame besides the last.</summary>
+public readonly record struct ScreenshotAt(string Path, int Frame);
 
 /// <summary>The command line of the executable. <see cref="Current"/> is what this run was started with.</summary>
 /// <param name="Clicks">Scripted mouse clicks, in pixels from the bottom-left corner, each held for one frame.</param>
@@ -23,10 +25,12 @@ public readonly record struct ScriptedPointAt(int X, int Y, int Frame);
 /// <param name="Level">The full name of a level to play straight away, from the default level selector's scene.</param>
 /// <param name="Seed">Seeds the engine's random source, so a stepped run with scripted clicks repeats exactly.</param>
 /// <param name="MapScene">An adventure-map scene to open alone, with the local player "Teste".</param>
+/// <param name="FullRedraw">Every changed frame is drawn whole at the full rate, as before dirty regions, to compare.</param>
+/// <param name="ScreenshotsAt">Screenshots of earlier frames ("--screenshot PATH@FRAME").</param>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
     IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
     string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null, string? MapScene = null,
-    IReadOnlyList<ScriptedPointAt>? Points = null)
+    IReadOnlyList<ScriptedPointAt>? Points = null, bool FullRedraw = false, IReadOnlyList<ScreenshotAt>? ScreenshotsAt = null)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The frame of a click or key without "@FRAME".</summary>
@@ -36,7 +40,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     public static readonly string USAGE = $"""
         usage: MorvelGame.Desktop [options]
           --frames N               run N frames, then exit 0 (automated runs)
-          --screenshot PATH        write the last frame as a PNG
+          --screenshot PATH[@FRAME]
+                                   write the last frame (or frame FRAME; may repeat) as a PNG
           --data-dir DIR           root of every file the game writes (also MORVELGAME_DATA_DIR; the option wins)
           --demo scene|motion|ui|pictures|physics|svg|trialdemo
                                    show an engine demo page instead of the game
@@ -50,6 +55,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
           --level STREAM:LEVEL     play that level of the levels file straight away with the local player "Teste"
           --map-scene NAME         open an adventure-map world alone with the local player "Teste": {string.Join('|', MapSceneNames)}
           --seed N                 seed the engine's random source, so a scripted run repeats exactly
+          --full-redraw            draw every changed frame whole at the full rate (no dirty regions, no ambient pacing)
           -h, --help               print this help and exit
         Without a display, run it on a virtual screen: xvfb-run -a dotnet run --project src/MorvelGame.Desktop
         """;
@@ -79,6 +85,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         var keys = new List<ScriptedKeyAt>();
         var texts = new List<ScriptedTextAt>();
         var points = new List<ScriptedPointAt>();
+        var fullRedraw = false;
+        var shots = new List<ScreenshotAt>();
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
         for (var i = 0; i < args.Count; i++)
         {
@@ -95,7 +103,15 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         : throw new ArgumentException($"--frames needs a positive whole number, got '{text}'");
                     break;
                 case "--screenshot":
-                    screenshot = Value();
+                    var shot = Value();
+                    var at = shot.LastIndexOf('@');
+                    // Only digits after the last '@' name a frame, so paths with an '@' keep working.
+                    if (at > 0 && at < shot.Length - 1 && shot[(at + 1)..].All(char.IsAsciiDigit))
+                        shots.Add(int.TryParse(shot[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var shotFrame) && shotFrame > 0
+                            ? new ScreenshotAt(shot[..at], shotFrame)
+                            : throw new ArgumentException($"--screenshot needs a positive frame after '@', got '{shot}'"));
+                    else
+                        screenshot = shot;
                     break;
                 case "--data-dir":
                     dataDir = Value();
@@ -144,12 +160,19 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         ? parsedSeed
                         : throw new ArgumentException($"--seed needs a whole number, got '{seedText}'");
                     break;
+                case "--full-redraw":
+                    fullRedraw = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1] is not "-h"
+                        ? throw new ArgumentException($"--full-redraw takes no value, got '{args[i + 1]}'")
+                        : true;
+                    break;
+                case var valued when valued.StartsWith("--full-redraw=", StringComparison.Ordinal):
+                    throw new ArgumentException($"--full-redraw takes no value, got '{valued}'");
                 default:
                     throw new ArgumentException($"unknown option '{option}'");
             }
         }
         return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo,
-            clicks, keys, module, step, level, seed, texts, mapScene, points);
+            clicks, keys, module, step, level, seed, texts, mapScene, points, fullRedraw, shots);
     }
 
     private static (string Value, int Frame) SplitFrame(string option, string text)

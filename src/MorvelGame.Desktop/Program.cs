@@ -66,7 +66,11 @@ public static class Program
         using var host = new EngineHost(window.Input);
         window.DescribeScreen(host.Screen);
         Preferences.SaveOnAppEvents(host, Preferences.Current);
-        RenderPipeline.Install(host, window.Device);
+        var pipeline = RenderPipeline.Install(host, window.Device);
+        if (!options.FullRedraw)
+            pipeline.Changes = new FrameChanges();
+        // An automated run reads the pixels of its captured frames only; the others need no rasterising.
+        window.Device.RasteriseOnlyCaptures = options.Frames is not null && (options.ScreenshotPath is not null || options.ScreenshotsAt is { Count: > 0 });
         var audio = AudioSystem.Install(host, options.StepSeconds is null ? RaylibAudioDevice.OpenOrSilent() : SteppedSilence());
         if (options.StepSeconds is not null)
             audio.ClipStarted += LogSilentSound;
@@ -106,19 +110,28 @@ public static class Program
         if (options.Clicks is { Count: > 0 } || options.Keys is { Count: > 0 } || options.Texts is { Count: > 0 } || options.Points is { Count: > 0 })
             host.Input.Source = new ScriptedClick(window.Input, options.Clicks ?? [], options.Keys ?? [], options.Texts, options.Points);
 
-        var saved = true;
+        var (pending, failed) = (0, false);
+        void Shoot(string path)
+        {
+            pending++;
+            window.Device.RequestCapture(shot =>
+            {
+                pending--;
+                failed |= !SaveScreenshot(shot, path, window.Device);
+            });
+        }
+        var earlier = new ScreenshotsAtFrames(options.ScreenshotsAt ?? [], Shoot);
+        if (options.ScreenshotsAt is { Count: > 0 })
+            host.AddStage(FrameHook.AfterInput, earlier);
         void BeforeLastFrame()
         {
             if (options.ScreenshotPath is { } path)
-            {
-                saved = false;
-                window.Device.RequestCapture(shot => saved = SaveScreenshot(shot, path));
-            }
+                Shoot(path);
         }
         window.Run(host, options.Frames, BeforeLastFrame, options.StepSeconds);
         Log.Info($"Frames drawn: {window.FramesPresented} of {window.FramesRun}, last {RaylibWindow.RECENT_FRAMES} frames: {window.RecentFramesPresented}");
         // A screenshot that was asked for and not written fails the run whatever the game asked for.
-        return saved ? MorvelGame.effects.ApplicationExit.exitCode : 1;
+        return pending == 0 && !failed && earlier.AllAsked ? MorvelGame.effects.ApplicationExit.exitCode : 1;
     }
 
     /// <summary>A fixed-step run plays no sound: clips advance with the step, so their ends come at the same frames on every machine.</summary>
@@ -134,20 +147,40 @@ public static class Program
     private static void LogSilentSound(AudioSource source, AudioClip clip) =>
         Log.Info(SILENT_SOUND_LOG + clip.Name + " on " + (source.OutputAudioMixerGroup?.Name ?? "the master bus"));
 
-    private static bool SaveScreenshot(Texture shot, string path)
+    private static bool SaveScreenshot(Texture shot, string path, RaylibGraphicsDevice device)
     {
         try
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllBytes(full, shot.EncodePng());
-            Log.Info($"Screenshot written to {full}");
+            Log.Info($"Screenshot written to {full}; {device.LastDrawDescription}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Screenshot could not be written to '{path}': {e.Message}");
             return false;
+        }
+    }
+
+    /// <summary>The "--screenshot PATH@FRAME" captures: asked for during their frame (1 is the first), before it draws.</summary>
+    private sealed class ScreenshotsAtFrames(IReadOnlyList<ScreenshotAt> shots, Action<string> shoot) : IFrameStage
+    {
+        private int frame;
+        private int asked;
+
+        public bool AllAsked => asked == shots.Count;
+
+        public void Run(EngineHost host)
+        {
+            frame++;
+            foreach (var shot in shots)
+                if (shot.Frame == frame)
+                {
+                    shoot(shot.Path);
+                    asked++;
+                }
         }
     }
 }

@@ -32,6 +32,11 @@ public class DesktopOptionsTests
         Assert.Equal(MorvelGame.core.SceneName.PlayerSelector, options.Module);
         Assert.Equal(0.02, options.StepSeconds);
         Assert.Equal("MapCastle", DesktopOptions.Parse(["--map-scene", "MapCastle"], null).MapScene);
+        Assert.False(options.FullRedraw);
+        var compared = DesktopOptions.Parse(["--full-redraw", "--screenshot", "early@2x.png@150", "--screenshot", "last@2x.png", "--frames", "160"], null);
+        Assert.True(compared.FullRedraw);
+        Assert.Equal([new("early@2x.png", 150)], compared.ScreenshotsAt!);
+        Assert.Equal("last@2x.png", compared.ScreenshotPath);
         var none = DesktopOptions.Parse([], null);
         Assert.Null(none.MapScene);
         Assert.Empty(none.Clicks!);
@@ -71,6 +76,9 @@ public class DesktopOptionsTests
     [InlineData("--map-scene")]
     [InlineData("--map-scene", "mapmeadow")]
     [InlineData("--map-scene", "MapScreen")]
+    [InlineData("--full-redraw", "yes")]
+    [InlineData("--full-redraw=0")]
+    [InlineData("--screenshot", "shot.png@0")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));

@@ -5,8 +5,8 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        if (OperatingSystem.IsLinux() && !GameProcess.HasOwnDisplays && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Skip = "No display: set DISPLAY or run the tests through ./test.sh, which starts Xvfb";
+            Skip = "No display: install Xvfb, set DISPLAY or run the tests through ./test.sh";
     }
 }

@@ -3,7 +3,6 @@ using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class GameScenesTests : IDisposable
 {
     private readonly GameTestHost host = new();

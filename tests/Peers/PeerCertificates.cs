@@ -1,16 +1,23 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 
 namespace Peers;
 
-/// <summary>A throw-away CA and a server certificate it signed, made when the peer starts.</summary>
+/// <summary>A throw-away CA and a server certificate it signed.</summary>
 public sealed class PeerCertificates : IDisposable
 {
-    private PeerCertificates(X509Certificate2 ca, X509Certificate2 server)
+    // Two RSA-2048 keys cost a large share of a server test, so the peers of one process share one pair per name list.
+    private static readonly ConcurrentDictionary<string, Lazy<PeerCertificates>> shared = new();
+
+    private readonly bool owned;
+
+    private PeerCertificates(X509Certificate2 ca, X509Certificate2 server, bool owned)
     {
         Authority = ca;
         Server = server;
+        this.owned = owned;
     }
 
     /// <summary>The CA, public part only.</summary>
@@ -21,11 +28,20 @@ public sealed class PeerCertificates : IDisposable
 
     public string AuthorityPem => Authority.ExportCertificatePem();
 
-    /// <summary>A CA and a certificate for the given names (default: 127.0.0.1, ::1 and "localhost").</summary>
-    public static PeerCertificates Create(params string[] names)
+    /// <summary>This process's CA and certificate for the given names (default: 127.0.0.1, ::1 and "localhost"); disposing it does nothing.</summary>
+    public static PeerCertificates Shared(params string[] names)
     {
-        if (names.Length == 0)
-            names = ["127.0.0.1", "::1", "localhost"];
+        names = names.Length == 0 ? DefaultNames : names;
+        return shared.GetOrAdd(string.Join('\n', names), _ => new(() => Make(names, owned: false))).Value;
+    }
+
+    /// <summary>A new CA and certificate for the given names (default: 127.0.0.1, ::1 and "localhost"), for the caller to dispose.</summary>
+    public static PeerCertificates Create(params string[] names) => Make(names.Length == 0 ? DefaultNames : names, owned: true);
+
+    private static string[] DefaultNames => ["127.0.0.1", "::1", "localhost"];
+
+    private static PeerCertificates Make(string[] names, bool owned)
+    {
         var now = DateTimeOffset.UtcNow;
         using var caKey = RSA.Create(2048);
         var caRequest = new CertificateRequest("CN=Morvel test peer CA", caKey, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
@@ -55,13 +71,15 @@ public sealed class PeerCertificates : IDisposable
         // Reloaded from PKCS#12 so that the TLS stack can use the key on every platform.
         var server = X509CertificateLoader.LoadPkcs12(withKey.Export(X509ContentType.Pkcs12), null);
         var ca = X509CertificateLoader.LoadCertificate(caWithKey.RawData);
-        return new PeerCertificates(ca, server);
+        return new PeerCertificates(ca, server, owned);
     }
 
     public void WriteAuthorityPem(string path) => File.WriteAllText(path, AuthorityPem);
 
     public void Dispose()
     {
+        if (!owned)
+            return;
         Authority.Dispose();
         Server.Dispose();
     }

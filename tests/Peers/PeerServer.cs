@@ -37,9 +37,9 @@ public sealed class PeerServer : IDisposable
         acceptThread.Start();
     }
 
-    /// <summary>HTTPS with a fresh CA and a loopback certificate (or one for <paramref name="certificateNames"/>).</summary>
+    /// <summary>HTTPS with the process's CA and loopback certificate (or one for <paramref name="certificateNames"/>).</summary>
     public static PeerServer StartHttps(TimeSpan lifetime, int port = 0, string? stateDir = null, string? registrationPhrase = null, params string[] certificateNames) =>
-        new(PeerCertificates.Create(certificateNames), IPAddress.Loopback, port, lifetime, new AuthPeer(stateDir, registrationPhrase));
+        new(PeerCertificates.Shared(certificateNames), IPAddress.Loopback, port, lifetime, new AuthPeer(stateDir, registrationPhrase));
 
     public static PeerServer StartHttp(TimeSpan lifetime, int port = 0) =>
         new(null, IPAddress.Loopback, port, lifetime, new AuthPeer(null, null));

@@ -1,15 +1,21 @@
+using Engine.Core;
+
 namespace Engine.Assets;
 
 /// <summary>The game's resources in "content/" next to the executable; point <see cref="Store"/> elsewhere to use another root.</summary>
 public static class Resources
 {
-    private static ResourceStore? store;
+    private static readonly StaticSlot<ResourceStore?> storeSlot = new();
+    private static ref ResourceStore? store => ref storeSlot.Value;
+
+    // Contexts that never point the store elsewhere share one default store and its cache.
+    private static readonly Lazy<ResourceStore> defaultStore = new(() => new ResourceStore(DefaultRoot));
 
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     public static ResourceStore Store
     {
-        get => Volatile.Read(ref store) ?? Interlocked.CompareExchange(ref store, new ResourceStore(DefaultRoot), null) ?? store!;
+        get => Volatile.Read(ref store) ?? defaultStore.Value;
         set => Volatile.Write(ref store, value ?? throw new ArgumentNullException(nameof(value)));
     }
 

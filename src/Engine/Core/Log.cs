@@ -17,10 +17,12 @@ public delegate void LogListener(LogLevel level, string message, string stackTra
 public static partial class Log
 {
     private static readonly object listenersLock = new();
-    private static LogListener[] listeners = [];
+    private static readonly StaticSlot<LogListener[]> listenersSlot = new(() => []);
+    private static ref LogListener[] listeners => ref listenersSlot.Value;
+    private static readonly StaticSlot<bool> writeToConsoleSlot = new(() => true);
 
     /// <summary>Write messages to standard error as well as to the listeners.</summary>
-    public static bool WriteToConsole { get; set; } = true;
+    public static bool WriteToConsole { get => writeToConsoleSlot.Value; set => writeToConsoleSlot.Value = value; }
 
     public static void AddListener(LogListener listener)
     {

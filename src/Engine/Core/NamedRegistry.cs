@@ -1,28 +1,35 @@
 namespace Engine.Core;
 
-/// <summary>A thread-safe name-to-value table for process-wide registrations (scene builders, templates).</summary>
+/// <summary>
+/// A thread-safe name-to-value table for process-wide registrations (scene builders, templates). The table is a
+/// static of the <see cref="StaticContext"/>, so a test's registrations stay its own.
+/// </summary>
 internal sealed class NamedRegistry<T>(StringComparer comparer) where T : class
 {
-    private readonly Dictionary<string, T> entries = new(comparer);
-    private readonly Lock sync = new();
+    private readonly StaticSlot<Dictionary<string, T>> entriesSlot = new(() => new(comparer));
+
+    private Dictionary<string, T> Entries => entriesSlot.Value;
 
     public void Register(string name, T value)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(value);
-        lock (sync)
+        var entries = Entries;
+        lock (entries)
             entries[name] = value;
     }
 
     public bool Contains(string name)
     {
-        lock (sync)
+        var entries = Entries;
+        lock (entries)
             return entries.ContainsKey(name);
     }
 
     public T? Get(string name)
     {
-        lock (sync)
+        var entries = Entries;
+        lock (entries)
             return entries.GetValueOrDefault(name);
     }
 }

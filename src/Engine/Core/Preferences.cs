@@ -115,7 +115,8 @@ public sealed class FilePreferences : MemoryPreferences
 /// <summary>The process-wide preferences; hosts replace it at start-up.</summary>
 public static class Preferences
 {
-    private static IPreferences current = new MemoryPreferences();
+    private static readonly StaticSlot<IPreferences> currentSlot = new(() => new MemoryPreferences());
+    private static ref IPreferences current => ref currentSlot.Value;
 
     public static IPreferences Current
     {

@@ -46,6 +46,8 @@ public sealed class InputState
     public bool MousePresent { get; private set; }
     public Vector2 ScrollDelta { get; private set; }
     public string TypedText { get; private set; } = string.Empty;
+    /// <summary>This frame saw input: a held key or button, a moved pointer, a scroll, typed text or a touch.</summary>
+    public bool HadActivity { get; private set; }
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
     public Touch GetTouch(int index) => touches[index];
@@ -128,6 +130,7 @@ public sealed class InputState
         TypedText = snapshot.TypedText.Length == 0 ? string.Empty : snapshot.TypedText.ToString();
         firstUpdate = false;
         UpdateTouches();
+        HadActivity = MouseDelta != Vector2.Zero || ScrollDelta != Vector2.Zero || TypedText.Length > 0 || touches.Count > 0 || AnyKey;
     }
 
     private void UpdateTouches()

@@ -131,7 +131,14 @@ public sealed partial class PhysicsWorld : IFrameStage
         LastStepThreaded = Threaded(w);
         // One thread solves in a fixed order anyway; several need the ordered solver to give the same result each run.
         w.SolveMode = LastStepThreaded ? SolveMode.Deterministic : SolveMode.Regular;
-        w.Step(dt, LastStepThreaded);
+        if (LastStepThreaded)
+        {
+            // The solver's worker pool is one per process: worlds of several hosts take turns on it.
+            lock (threadGate)
+                w.Step(dt, true);
+        }
+        else
+            w.Step(dt, false);
         AfterStep(dt);
         WriteBack();
         Dispatch();

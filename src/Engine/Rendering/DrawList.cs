@@ -106,8 +106,12 @@ public sealed class DrawList
 
     public ref readonly RenderEnvironment EnvironmentOf(in DrawCommand command) => ref Environments[command.EnvironmentIndex];
 
+    /// <summary>What changed since the frame drawn before, when the pipeline compares frames; null means draw it whole.</summary>
+    public DirtyRegion? Dirty { get; internal set; }
+
     public void Reset()
     {
+        Dirty = null;
         commands.Clear();
         vertices.Clear();
         clipStack.Clear();

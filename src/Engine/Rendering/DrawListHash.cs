@@ -26,6 +26,33 @@ internal struct DrawListHash
         return hash.Value;
     }
 
+    /// <summary>
+    /// What one drawn item puts on screen under its camera, but its vertices: its command without its place in the
+    /// vertex list (so that items before it may grow) and the clip it draws under.
+    /// </summary>
+    public static ulong OfItem(in DrawCommand c, bool hasClip, PixelRect clip)
+    {
+        var hash = new DrawListHash { state = (ulong)c.Kind | (ulong)(uint)c.VertexCount << 8 | (hasClip ? 1UL << 40 : 0) };
+        if (hasClip)
+            hash.Add(MemoryMarshal.AsBytes(new ReadOnlySpan<PixelRect>(in clip)));
+        if (c.Kind == DrawCommandKind.Mesh)
+        {
+            hash.Add(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in c.Matrix)));
+            hash.Add(MemoryMarshal.AsBytes(new ReadOnlySpan<Color>(in c.Color)));
+            hash.Add(c.WritesDepth ? 1UL : 0);
+            hash.AddResources(in c);
+        }
+        else
+        {
+            hash.Add(c.Texture);
+            hash.Add((ulong)(uint)c.AtlasHeight);
+        }
+        return hash.Value;
+    }
+
+    /// <summary>Folds in a whole command, place in the vertex list included (for cameras, clears and targets).</summary>
+    public void AddCommand(in DrawCommand c) => Add(in c);
+
     private void Add(in DrawCommand c)
     {
         Add((ulong)c.Kind | (ulong)(uint)c.FirstVertex << 8 | (ulong)(uint)c.VertexCount << 36);
@@ -36,6 +63,11 @@ internal struct DrawListHash
         Add(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in c.Projection)));
         Add(MemoryMarshal.AsBytes(new ReadOnlySpan<PixelRect>(in c.Rect)));
         Add((ulong)c.ClearFlags | (c.HasClip ? 1UL << 8 : 0) | (c.WritesDepth ? 1UL << 9 : 0));
+        AddResources(in c);
+    }
+
+    private void AddResources(in DrawCommand c)
+    {
         if (c.Mesh is { } mesh)
             Add((ulong)(uint)mesh.Id << 32 | (uint)mesh.Version);
         if (c.Material is { } m)

@@ -19,4 +19,13 @@ public interface IGraphicsDevice
     /// (top row first) once the frame is complete. False when this device cannot read pixels back.
     /// </summary>
     bool RequestCapture(Action<Texture> onCaptured, RenderTexture? target = null);
+
+    /// <summary>A capture waits for the next frame drawn, so that frame must not be paced away.</summary>
+    bool CapturePending => false;
+
+    /// <summary>
+    /// False when the device rasterises only frames with a capture pending (automated runs); a frame it does not
+    /// rasterise is no baseline for the next frame's dirty region.
+    /// </summary>
+    bool RasterisesEveryFrame => true;
 }

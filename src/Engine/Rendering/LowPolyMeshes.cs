@@ -68,6 +68,47 @@ public static class LowPolyMeshes
         return cube;
     }
 
+    /// <summary>
+    /// One mesh of several that share a material, each placed by its matrix, so that they cost one draw. Normals, UVs
+    /// and colours are kept where every part has them.
+    /// </summary>
+    public static Mesh Merge(string name, params ReadOnlySpan<(Mesh Mesh, Matrix4x4 Place)> parts)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var colors = new List<Color32>();
+        var triangles = new List<int>();
+        bool allNormals = true, allUv = true, allColors = true;
+        foreach (var (mesh, place) in parts)
+        {
+            var first = vertices.Count;
+            var n = mesh.Vertices.Length;
+            foreach (var v in mesh.Vertices)
+                vertices.Add(Vector3.Transform(v, place));
+            allNormals &= mesh.Normals.Length == n;
+            allUv &= mesh.Uv.Length == n;
+            allColors &= mesh.Colors.Length == n;
+            // Normals go by the inverse transpose, so a scaled part keeps them square to its faces.
+            var normalPlace = Matrix4x4.Invert(place, out var inverse) ? Matrix4x4.Transpose(inverse) : place;
+            foreach (var normal in mesh.Normals)
+                normals.Add(Vector3.Normalize(Vector3.TransformNormal(normal, normalPlace)));
+            uv.AddRange(mesh.Uv);
+            colors.AddRange(mesh.Colors);
+            foreach (var t in mesh.Triangles)
+                triangles.Add(first + t);
+        }
+        return new Mesh
+        {
+            Name = name,
+            Vertices = [.. vertices],
+            Normals = allNormals ? [.. normals] : [],
+            Uv = allUv ? [.. uv] : [],
+            Colors = allColors ? [.. colors] : [],
+            Triangles = [.. triangles],
+        };
+    }
+
     private static Color32 ColorAt(ReadOnlySpan<Color32> colors, int index) =>
         colors.Length == 0 ? new Color32(255, 255, 255, 255) : colors[Math.Min(index, colors.Length - 1)];
 

@@ -35,6 +35,9 @@ public sealed class RenderPipeline : IFrameStage
     /// <summary>The list built by the last frame, until the next one starts.</summary>
     public DrawList LastFrame => drawList;
 
+    /// <summary>When set, each frame is compared with the last one drawn and ambient motion is paced; null draws every frame whole.</summary>
+    public FrameChanges? Changes { get; set; }
+
     private RenderPipeline(EngineHost host, IGraphicsDevice device)
     {
         this.host = host;
@@ -101,7 +104,8 @@ public sealed class RenderPipeline : IFrameStage
             group.Cull();
 
         drawList.MendGrownAtlases();
-        Device.Render(drawList);
+        if (Changes?.BeforeDraw(host, drawList, Device) ?? true)
+            Device.Render(drawList);
         RaiseVisibilityChanges();
         foreach (var group in cullingThisFrame)
             group.RaisePending();

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -61,8 +62,11 @@ public class CanvasScaler : Component
             CanvasScaleMode.ConstantPhysicalSize => ScreenDpi / UnitsPerInch(PhysicalUnit),
             _ => ScaleFactor,
         };
-        if (scale > 0f && float.IsFinite(scale))
+        if (scale > 0f && float.IsFinite(scale) && scale != canvas.ScaleFactor)
+        {
             canvas.ScaleFactor = scale;
+            RenderPipeline.Of(Host)?.Changes?.RedrawAll();
+        }
     }
 
     private float ScreenSizeScale(Vector2 screen)

@@ -78,11 +78,14 @@ public abstract class Graphic : Component
     internal void Emit(DrawList list, float alpha, bool snapToPixels = false)
     {
         EnsureMesh();
-        if (mesh.QuadCount == 0)
+        if (mesh.QuadCount == 0 || mesh.Invisible)
             return;
         var tint = TintColor;
         if (alpha < 1f)
             tint = tint with { A = tint.A * alpha };
+        // A hit area, or a graphic faded out by its colour or group: nothing to draw.
+        if (tint.A <= 0f)
+            return;
         var toWorld = Transform.LocalToWorldMatrix;
         if (snapToPixels)
             (toWorld.M41, toWorld.M42) = (MathF.Round(toWorld.M41), MathF.Round(toWorld.M42));

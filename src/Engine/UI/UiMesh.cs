@@ -16,13 +16,19 @@ public sealed class UiMesh
     private readonly List<UiVertex> vertices = [];
     private readonly List<(Texture? Texture, int FirstQuad, int QuadCount)> runs = [];
 
+    private byte maxAlpha;
+
     public int QuadCount => vertices.Count / 4;
     public IReadOnlyList<UiVertex> Vertices => vertices;
+
+    /// <summary>Every vertex is fully transparent (a hit area): drawing it would change no pixel.</summary>
+    public bool Invisible => maxAlpha == 0;
 
     public void Clear()
     {
         vertices.Clear();
         runs.Clear();
+        maxAlpha = 0;
     }
 
     /// <summary>Adds a quad, counter-clockwise from the bottom-left; repeat the last vertex for a triangle.</summary>
@@ -37,6 +43,7 @@ public sealed class UiMesh
         vertices.Add(b);
         vertices.Add(c);
         vertices.Add(d);
+        maxAlpha = Math.Max(maxAlpha, Math.Max(Math.Max(a.Color.A, b.Color.A), Math.Max(c.Color.A, d.Color.A)));
     }
 
     public void AddTriangle(Texture? texture, UiVertex a, UiVertex b, UiVertex c) => AddQuad(texture, a, b, c, c);

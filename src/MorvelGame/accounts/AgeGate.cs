@@ -26,8 +26,9 @@ public sealed partial class AgeGate : BaseMenu
 
     public AgeGate() => useGlobalBackButton = true;
 
+    private static readonly StaticSlot<Func<Random, int, int>> NextDigitSlot = new(() => (random, max) => random.Next(max));
     /// <summary>Draws one digit below the bound from a generator seeded from the clock; tests fix it.</summary>
-    public static Func<Random, int, int> NextDigit { get; set; } = (random, max) => random.Next(max);
+    public static Func<Random, int, int> NextDigit { get => NextDigitSlot.Value; set => NextDigitSlot.Value = value; }
 
     [GeneratedRegex(@"(\d){4}")]
     private static partial Regex FourDigits();

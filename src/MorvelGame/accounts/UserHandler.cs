@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.persistence;
 using MorvelGame.server;
 
@@ -16,7 +17,8 @@ public sealed class UserHandler
     public const string USERS_FILE_NAME = "users.proto";
 
     private static readonly object creation = new();
-    private static volatile UserHandler? instance;
+    private static readonly StaticSlot<UserHandler?> instanceSlot = new();
+    private static ref UserHandler? instance => ref instanceSlot.Value;
 
     private readonly object gate = new();
     private Dictionary<long, User> users = [];

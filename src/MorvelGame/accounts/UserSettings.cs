@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Collections;
 using System.Text;
 using MorvelGame.persistence;
@@ -51,11 +52,13 @@ public sealed class UserSettings
 
     public int ChangeCount => currentSettings.changeCount;
 
+    private static readonly StaticSlot<Action<float, Action>> ScheduleOnMainThreadSlot = new(() => DefaultSchedule);
     /// <summary>Runs an action on the main thread after some seconds; tests step their own clock.</summary>
-    public static Action<float, Action> ScheduleOnMainThread { get; set; } = DefaultSchedule;
+    public static Action<float, Action> ScheduleOnMainThread { get => ScheduleOnMainThreadSlot.Value; set => ScheduleOnMainThreadSlot.Value = value; }
 
     /// <summary>Starts the server fetch; tests run it in place.</summary>
-    public static Action<Action> StartFetchThread { get; set; } = work => new Thread(() => work()) { IsBackground = true, Name = "User settings fetch" }.Start();
+    public static Action<Action> StartFetchThread { get => StartFetchThreadSlot.Value; set => StartFetchThreadSlot.Value = value; }
+    private static readonly StaticSlot<Action<Action>> StartFetchThreadSlot = new(() => work => new Thread(() => work()) { IsBackground = true, Name = "User settings fetch" }.Start());
 
     public bool askForPlayerManagerPassword
     {

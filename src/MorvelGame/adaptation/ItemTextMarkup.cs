@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Globalization;
 using System.Text;
 using MorvelGame.core;
@@ -11,8 +12,10 @@ namespace MorvelGame.adaptation;
 /// </summary>
 public static class ItemTextMarkup
 {
-    public static string HighlightOpen { get; set; } = "<color=#850000>";
-    public static string HighlightClose { get; set; } = "</color>";
+    private static readonly StaticSlot<string> HighlightOpenSlot = new(() => "<color=#850000>");
+    public static string HighlightOpen { get => HighlightOpenSlot.Value; set => HighlightOpenSlot.Value = value; }
+    private static readonly StaticSlot<string> HighlightCloseSlot = new(() => "</color>");
+    public static string HighlightClose { get => HighlightCloseSlot.Value; set => HighlightCloseSlot.Value = value; }
 
     /// <summary>Takes the edition's brace replacements; start-up calls it once the settings are loaded.</summary>
     public static void UseEditionSettings(UISettings ui)

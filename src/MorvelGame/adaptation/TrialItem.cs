@@ -181,7 +181,8 @@ public partial class TrialItem : ICloneable
 /// <summary>An item whose target role moves with one shared counter: it is the target while its order is the current one.</summary>
 public class TrialItemWithOrder : TrialItem
 {
-    public static int globalOrder;
+    private static readonly StaticSlot<int> globalOrderSlot = new();
+    public static ref int globalOrder => ref globalOrderSlot.Value;
 
     public int correctOrder = -1;
 

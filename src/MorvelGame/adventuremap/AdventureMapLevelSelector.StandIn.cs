@@ -1,5 +1,6 @@
 // Stand-in: the adventure map's scene-change flag, what the map cards ask of it and the card black list of the treasure
 // draw; the adventure-map subsystem replaces this file. There is no adventure map in this build, so no instance exists.
+using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.levelselect;
 
@@ -10,8 +11,10 @@ public class AdventureMapLevelSelector
     /// <summary>Card template ids kept off the adventure map.</summary>
     public static readonly int[] BLACKLISTED_CARD_IDS = [1993067076, -1482748469, -818617209, -448323733, 963091700, 900802926];
 
-    public static bool MapSceneIsChanging { get; set; }
-    public static AdventureMapLevelSelector? Instance { get; set; }
+    private static readonly StaticSlot<bool> MapSceneIsChangingSlot = new();
+    public static bool MapSceneIsChanging { get => MapSceneIsChangingSlot.Value; set => MapSceneIsChangingSlot.Value = value; }
+    private static readonly StaticSlot<AdventureMapLevelSelector?> InstanceSlot = new();
+    public static AdventureMapLevelSelector? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public static bool HasInstance => Instance != null;
 

@@ -88,7 +88,8 @@ public sealed class MapBillboardManager : Component
     public const string SAME_TRANSFORM = "Billboard target cannot be in the same transform as the billboard script: ";
     public const int MIN_SPHERES = 64;
 
-    private static MapBillboardManager? _instance;
+    private static readonly StaticSlot<MapBillboardManager?> _instanceSlot = new();
+    private static ref MapBillboardManager? _instance => ref _instanceSlot.Value;
 
     public static MapBillboardManager? Instance => _instance;
     public static bool HasInstance => _instance != null;

@@ -60,8 +60,9 @@ public class AvatarMovementMonitor : Component
 
 public static class AvatarAnimationAudio
 {
+    private static readonly StaticSlot<bool> GiantModeSlot = new();
     /// <summary>Every avatar's footsteps use the giant step sound.</summary>
-    public static bool GiantMode { get; set; }
+    public static bool GiantMode { get => GiantModeSlot.Value; set => GiantModeSlot.Value = value; }
 }
 
 /// <summary>The timed avatar scale effect: scales the figure for some minutes and back; kept across scene loads on the game object.</summary>

@@ -60,8 +60,9 @@ public sealed class PlayerAvatar : BaseAvatar
     public const string IDLE = "Idle";
     public const string CHOSEN = "Chosen";
 
+    private static readonly StaticSlot<bool> restoreScalerEffectSlot = new();
     /// <summary>Whether a running timed scale effect is applied again to the next figure.</summary>
-    public static bool restoreScalerEffect;
+    public static ref bool restoreScalerEffect => ref restoreScalerEffectSlot.Value;
 
     public Image? figure;
     private PlayerAvatarSettings? settings;

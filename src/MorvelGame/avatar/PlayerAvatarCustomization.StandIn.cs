@@ -15,7 +15,8 @@ public sealed class PlayerAvatarCustomization : GameModule
     public const string FAILED_KEY = "playerCreationFailed";
     public const string SERVERS_TABLE = "Servers";
 
-    private static SceneName previousModule = SceneName.PlayerSelector;
+    private static readonly StaticSlot<SceneName> previousModuleSlot = new(() => SceneName.PlayerSelector);
+    private static ref SceneName previousModule => ref previousModuleSlot.Value;
 
     public PlayerAvatar? avatar;
     public bool registering;

@@ -1,9 +1,11 @@
+using Engine.Core;
 // Stand-in: the wearable-item catalogue's start-up entry point; the avatar subsystem replaces this file.
 namespace MorvelGame.avatar;
 
 public static class WearableItems
 {
-    public static bool Initialized { get; private set; }
+    private static readonly StaticSlot<bool> InitializedSlot = new();
+    public static bool Initialized { get => InitializedSlot.Value; private set => InitializedSlot.Value = value; }
 
     public static void ForceInit()
     {

@@ -56,7 +56,8 @@ public sealed class CardsMap
         this.colors = colors;
     }
 
-    public static CardsMap? Instance { get; private set; }
+    private static readonly StaticSlot<CardsMap?> InstanceSlot = new();
+    public static CardsMap? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     /// <summary>Builds the catalogue from its text (null: no cards, only colour cards) and publishes it once complete.</summary>
     public static CardsMap CreateInstance(string? catalogueText, ICardObjects objects, CardFilter filter, ColorsMap colors)

@@ -45,7 +45,8 @@ public sealed class ColorsMap
         this.isDefaultColor = isDefaultColor;
     }
 
-    public static ColorsMap? Instance { get; private set; }
+    private static readonly StaticSlot<ColorsMap?> InstanceSlot = new();
+    public static ColorsMap? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     /// <summary>Reads the catalogue text (null: an empty catalogue) and publishes it once it is complete.</summary>
     public static ColorsMap CreateInstance(string? catalogueText, Func<int, bool> isDefaultColor)

@@ -33,13 +33,15 @@ public class GameLevels
         this.env = env;
     }
 
+    private static readonly StaticSlot<GameLevels?> InstanceSlot = new();
     /// <summary>The registry the game reads; replaced as a whole when the levels file changes.</summary>
-    public static GameLevels? Instance { get; set; }
+    public static GameLevels? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public static void SetInstance(GameLevels levels) => Instance = levels;
 
+    private static readonly StaticSlot<string> LevelsResourcePathSlot = new(() => "levels/levels");
     /// <summary>The levels file the next <see cref="CreateInstance"/> reads.</summary>
-    public static string LevelsResourcePath { get; set; } = "levels/levels";
+    public static string LevelsResourcePath { get => LevelsResourcePathSlot.Value; set => LevelsResourcePathSlot.Value = value; }
 
     public static void CreateInstance(LevelsEnvironment env) => Instance = LoadDefaultLevelsFile(env);
 

@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.persistence;
@@ -12,15 +13,19 @@ namespace MorvelGame.levelselect;
 /// </summary>
 public abstract partial class BaseLevelSelector
 {
+    private static readonly StaticSlot<SceneName> overrideSelectorSlot = new(() => SceneName.none);
     /// <summary>A scene that replaces the player's selector; <see cref="SceneName.none"/> for none.</summary>
-    public static SceneName overrideSelector = SceneName.none;
+    public static ref SceneName overrideSelector => ref overrideSelectorSlot.Value;
 
-    private static string? _removeFromLevelQueue;
+    private static readonly StaticSlot<string?> _removeFromLevelQueueSlot = new();
+    private static ref string? _removeFromLevelQueue => ref _removeFromLevelQueueSlot.Value;
 
+    private static readonly StaticSlot<Dictionary<long, string>?> nextLevelsSlot = new();
     /// <summary>Per player id: the level the selector offers next, moved to <see cref="previousLevels"/> by <see cref="UpdateLastLevel"/>.</summary>
-    public static Dictionary<long, string>? nextLevels;
+    public static ref Dictionary<long, string>? nextLevels => ref nextLevelsSlot.Value;
 
-    public static Dictionary<long, List<string>>? previousLevels;
+    private static readonly StaticSlot<Dictionary<long, List<string>>?> previousLevelsSlot = new();
+    public static ref Dictionary<long, List<string>>? previousLevels => ref previousLevelsSlot.Value;
 
     /// <summary>Activates the current player's selector scene.</summary>
     public static void StartLevelSelector() => Game.Instance?.ActivateModule(DefaultLevelSelectorType);
@@ -165,8 +170,9 @@ public abstract partial class BaseLevelSelector
         return result;
     }
 
+    private static readonly StaticSlot<Func<GameLevel, bool>> StartLevelInHandlerSlot = new(() => DefaultStartLevelInHandler);
     /// <summary>The game handler's start, as a test may replace it.</summary>
-    public static Func<GameLevel, bool> StartLevelInHandler { get; set; } = DefaultStartLevelInHandler;
+    public static Func<GameLevel, bool> StartLevelInHandler { get => StartLevelInHandlerSlot.Value; set => StartLevelInHandlerSlot.Value = value; }
 
     private static bool DefaultStartLevelInHandler(GameLevel level)
     {

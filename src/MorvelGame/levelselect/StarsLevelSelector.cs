@@ -90,7 +90,12 @@ public sealed partial class StarsLevelSelector : BaseLevelSelector
 
     public StarsLevelSelectorState State { get; private set; }
 
-    private static string? currentStreamName;
+    private static readonly StaticSlot<string?> currentStreamNameSlot = new(() =>
+    {
+        PlayerHandler.PlayerChangedEvent += () => currentStreamName = null;
+        return null;
+    });
+    private static ref string? currentStreamName => ref currentStreamNameSlot.Value;
 
     /// <summary>The stream whose level view is open, kept across scene loads; a change of player forgets it.</summary>
     public static string? CurrentStreamName
@@ -98,8 +103,6 @@ public sealed partial class StarsLevelSelector : BaseLevelSelector
         get => currentStreamName;
         set => currentStreamName = value;
     }
-
-    static StarsLevelSelector() => PlayerHandler.PlayerChangedEvent += () => currentStreamName = null;
 
     public Button? LatestStreamButton { get; private set; }
     public Button? LatestLevelButton { get; private set; }

@@ -31,7 +31,8 @@ public sealed class DataStorage
 
     public string TemporaryCachePath { get; private set; } = "";
 
-    public static DataStorage? Instance { get; private set; }
+    private static readonly StaticSlot<DataStorage?> InstanceSlot = new();
+    public static DataStorage? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     /// <summary>Builds and installs a new instance for the platform's current folders.</summary>
     public static void CreateInstance(DataStorageConfig launchConfig) => CreateInstance(launchConfig, PlatformFolders.Current);

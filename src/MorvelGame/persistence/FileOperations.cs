@@ -20,8 +20,9 @@ public static partial class FileOperations
     private const string TEMPORARY_SUFFIX = ".tmp";
     private const string BACKUP_SUFFIX = ".bak";
 
+    private static readonly StaticSlot<Action?> DiskFullListenerSlot = new();
     /// <summary>Told on the failing thread when a write finds the disk full.</summary>
-    public static event Action? DiskFullListener;
+    public static event Action? DiskFullListener { add => StaticEvents.Add(DiskFullListenerSlot, value); remove => StaticEvents.Remove(DiskFullListenerSlot, value); }
 
     /// <summary>Writes to "name.tmp", then puts it in place in one step: the target is always the old or the new whole file.</summary>
     public static void WriteBinaryFileRaw(FileInfo? destinationFile, byte[]? binaryData, int retryCount)
@@ -225,7 +226,7 @@ public static partial class FileOperations
         if (e is not DiskFullException && IOErrors.IsDiskFull(e))
         {
             Log.Warning("DISK FULL! Invoking DiskFullListener");
-            var listeners = DiskFullListener;
+            var listeners = DiskFullListenerSlot.Value;
             listeners?.Invoke();
             throw new DiskFullException("Disk full!", e, listeners is not null);
         }

@@ -10,17 +10,20 @@ public sealed class LocalSettingsManager
     private const string GRAPHICS_SECTION = "GraphicsSettings";
     private const float OPTIMAL_RESOLUTION_MIN_DPI = 400f;
 
-    private static LocalSettingsManager? instance;
+    private static readonly StaticSlot<LocalSettingsManager?> instanceSlot = new();
+    private static ref LocalSettingsManager? instance => ref instanceSlot.Value;
 
     private readonly INIFile file;
     private readonly Func<float> screenDpi;
     private readonly Func<bool> engineVSync;
 
+    private static readonly StaticSlot<Func<float>> ScreenDpiSourceSlot = new(() => () => 0f);
     /// <summary>The screen's density in dots per inch; set by the display host.</summary>
-    public static Func<float> ScreenDpiSource { get; set; } = () => 0f;
+    public static Func<float> ScreenDpiSource { get => ScreenDpiSourceSlot.Value; set => ScreenDpiSourceSlot.Value = value; }
 
+    private static readonly StaticSlot<Func<bool>> EngineVSyncSourceSlot = new(() => () => false);
     /// <summary>Whether the engine syncs to the display (a sync count above 0); set by the display host.</summary>
-    public static Func<bool> EngineVSyncSource { get; set; } = () => false;
+    public static Func<bool> EngineVSyncSource { get => EngineVSyncSourceSlot.Value; set => EngineVSyncSourceSlot.Value = value; }
 
     /// <summary>Created and loaded on first use from the common data folder.</summary>
     public static LocalSettingsManager Instance => instance ??= new LocalSettingsManager(CommonSettingsFile(), ScreenDpiSource, EngineVSyncSource);

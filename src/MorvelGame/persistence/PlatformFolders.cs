@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace MorvelGame.persistence;
 
 /// <summary>
@@ -12,8 +14,9 @@ public sealed record PlatformFolders(string PersistentDataPath, string ExternalS
     private const string CACHE_FOLDER_NAME = "cache";
     private const string TEMP_FOLDER_NAME = "MorvelGame";
 
+    private static readonly StaticSlot<PlatformFolders> CurrentSlot = new(() => ForDesktop(Environment.GetEnvironmentVariable(DATA_DIR_VARIABLE)));
     /// <summary>The folders the next <see cref="DataStorage.CreateInstance(DataStorageConfig)"/> uses; the host sets it from its options.</summary>
-    public static PlatformFolders Current { get; set; } = ForDesktop(Environment.GetEnvironmentVariable(DATA_DIR_VARIABLE));
+    public static PlatformFolders Current { get => CurrentSlot.Value; set => CurrentSlot.Value = value; }
 
     /// <summary>Every root below <paramref name="dataDir"/> when one is given, otherwise the user's standard folders.</summary>
     public static PlatformFolders ForDesktop(string? dataDir)

@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.players;
 
@@ -26,7 +27,8 @@ public interface ISaveablePlayerData
 public sealed class PlayerDataSaver
 {
     private static readonly object instanceLock = new();
-    private static PlayerDataSaver? instance;
+    private static readonly StaticSlot<PlayerDataSaver?> instanceSlot = new();
+    private static ref PlayerDataSaver? instance => ref instanceSlot.Value;
 
     private readonly HashSet<ISaveablePlayerData> changedData = new(ReferenceEqualityComparer.Instance);
 

@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Security.Cryptography;
 using MorvelGame.core;
 
@@ -11,8 +12,9 @@ public static class UpdaterPublicKey
 {
     private static readonly Lazy<RSA?> deployed = new(Load);
 
+    private static readonly StaticSlot<RSA?> KeyOverrideSlot = new();
     /// <summary>Overrides the deployment's key (tests make their own pair).</summary>
-    internal static RSA? KeyOverride { get; set; }
+    internal static RSA? KeyOverride { get => KeyOverrideSlot.Value; set => KeyOverrideSlot.Value = value; }
 
     /// <summary>RSA PKCS#1 v1.5 over SHA-1.</summary>
     public static bool VerifySignature(byte[] data, byte[] signature)

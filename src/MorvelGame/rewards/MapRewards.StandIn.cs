@@ -19,6 +19,7 @@ public class InventoryCard : Component
 
 public static class ShopScreen
 {
+    private static readonly StaticSlot<ShopInventory?> shopInventorySlot = new();
     /// <summary>The shop the shop scene opens next.</summary>
-    public static ShopInventory? shopInventory;
+    public static ref ShopInventory? shopInventory => ref shopInventorySlot.Value;
 }

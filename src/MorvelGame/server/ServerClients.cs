@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.players;
@@ -40,9 +41,12 @@ public interface ILogServerClient : ILogDownloadServer
 /// <summary>The clients of this run; none for a server the edition does not use. Start-up installs the real ones.</summary>
 public static class ServerClients
 {
-    public static IServerClient? Auth { get; set; }
+    private static readonly StaticSlot<IServerClient?> AuthSlot = new();
+    public static IServerClient? Auth { get => AuthSlot.Value; set => AuthSlot.Value = value; }
 
-    public static IGameServerClient? Game { get; set; }
+    private static readonly StaticSlot<IGameServerClient?> GameSlot = new();
+    public static IGameServerClient? Game { get => GameSlot.Value; set => GameSlot.Value = value; }
 
-    public static ILogServerClient? Log { get; set; }
+    private static readonly StaticSlot<ILogServerClient?> LogSlot = new();
+    public static ILogServerClient? Log { get => LogSlot.Value; set => LogSlot.Value = value; }
 }

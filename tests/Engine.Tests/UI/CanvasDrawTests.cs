@@ -51,6 +51,29 @@ public class CanvasDrawTests
     }
 
     [Theory]
+    [InlineData("colour", false)]
+    [InlineData("group", false)]
+    [InlineData("tint", false)]
+    [InlineData("nearly clear", true)]
+    public void A_fully_transparent_image_or_group_is_not_drawn(string clear, bool drawn)
+    {
+        using var f = new UiFixture();
+        var panel = f.Box("panel", Vector2.Zero, new Vector2(200f, 100f));
+        var area = f.Box("area", Vector2.Zero, new Vector2(100f, 50f), panel.SceneObject).SceneObject.GetComponent<Image>()!;
+        switch (clear)
+        {
+            case "colour": area.Color = Color.White.WithAlpha(0f); break;
+            case "group": panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f; break;
+            case "tint": area.TintColor = Color.White.WithAlpha(0f); break;
+            case "nearly clear": area.Color = Color.White.WithAlpha(0.02f); break;
+        }
+        f.Step();
+
+        Assert.Equal(drawn, Drawn(f).Contains("area"));
+        Assert.Equal(clear != "group", Drawn(f).Contains("panel"));
+    }
+
+    [Theory]
     [InlineData(false, 410.25f)]
     [InlineData(true, 410f)]
     public void Pixel_perfect_overlays_snap_each_graphic_to_whole_pixels(bool pixelPerfect, float left)

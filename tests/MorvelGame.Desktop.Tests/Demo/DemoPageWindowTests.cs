@@ -7,7 +7,6 @@ using MorvelGame.Desktop.Demo;
 namespace MorvelGame.Desktop.Tests.Demo;
 
 /// <summary>The engine's demonstration pages in the real window; where a page is read back, against the same page built headless.</summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class DemoPageWindowTests : ScreenWindowTests
 {
     private static readonly string FRAMES = 5.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -14,7 +14,6 @@ namespace MorvelGame.Desktop.Tests.adventuremap;
 /// The four map worlds in the real window, each opened alone: what stands where in a headless build of the same world
 /// shows its colour in the screenshot, the ground is lit facet by facet and hazier towards the top, and a still map rests.
 /// </summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class AdventureMapWorldWindowTests : ScreenWindowTests
 {
     private static readonly string[] MAPS = ["MapMeadow", "MapForest", "MapLake", "MapCastle"];

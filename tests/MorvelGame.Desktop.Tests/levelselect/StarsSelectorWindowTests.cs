@@ -1,7 +1,6 @@
 namespace MorvelGame.Desktop.Tests.levelselect;
 
 /// <summary>The stars selector in the real window: the streams, then a stream's levels.</summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class StarsSelectorWindowTests : ScreenWindowTests
 {
     [WindowFact]

@@ -11,7 +11,6 @@ namespace MorvelGame.Desktop.Tests.reporting;
 /// The adults' reporting screens in the real window: the player manager on a data folder of three seeded players (its
 /// cards, detail card with the minutes bars, archive), the learned letters, and the stream statistics after a level.
 /// </summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class PlayerManagerWindowTests : ScreenWindowTests
 {
     /// <summary>Centres, from the bottom-left at 1280 × 720: the first two cards, the second's selection box, the info card.</summary>

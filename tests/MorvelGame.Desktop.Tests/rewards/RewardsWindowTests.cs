@@ -15,7 +15,6 @@ namespace MorvelGame.Desktop.Tests.rewards;
 /// The rewards in the real window: the stars selector's bronze chest opened and its cards turned over and kept, the
 /// paper map's gold and silver coin counter, and the reward screen's counting.
 /// </summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed partial class RewardsWindowTests : ScreenWindowTests
 {
     private const long PLAYER_ID = -201;

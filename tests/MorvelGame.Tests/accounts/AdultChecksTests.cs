@@ -36,7 +36,6 @@ public sealed class FakeAdultServer : IAdultAccountServer
     public void ChangePassword(User user, string currentPassword, string newPassword, bool logOutDevices, ChangePasswordCallback callback) => callback(ChangeReply);
 }
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class AdultChecksTests : IDisposable
 {
     private readonly StartedGame game = new();

@@ -31,7 +31,6 @@ public sealed class FakeGroupServer : IAccountGameServer
         callback(Replies.GetValueOrDefault(newName, MorvelStatusCode.OK), group);
 }
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class FormsAndGroupsTests : IDisposable
 {
     private readonly SelectorWorld world = new([(31, "Ana"), (32, "Bia"), (33, "Caio")]);

@@ -5,7 +5,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.accounts;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class HousePassCodeTests : IDisposable
 {
     private const long TICKS = 638_400_000_000_000_000;

@@ -6,7 +6,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.accounts;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class PassCodeTests : IDisposable
 {
     private const long CREATION_TICKS = 638_400_000_000_000_000;

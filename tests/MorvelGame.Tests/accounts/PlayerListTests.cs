@@ -5,7 +5,6 @@ using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.accounts;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class PlayerListTests
 {
     [Theory]

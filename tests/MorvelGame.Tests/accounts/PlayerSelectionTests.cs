@@ -12,7 +12,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.accounts;
 
 /// <summary>A touched figure on a headless host with a stepped clock: version, pass code, loading and the road to the level selector.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class PlayerSelectionTests : IDisposable
 {
     private const string CODE = "0_3312";

@@ -5,7 +5,6 @@ using MorvelGame.Tests.players;
 
 namespace MorvelGame.Tests.accounts;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class UserHandlerTests : IDisposable
 {
     private readonly PlayerWorld world = new();

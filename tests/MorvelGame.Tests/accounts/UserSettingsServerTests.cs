@@ -6,7 +6,6 @@ using MorvelGame.Tests.server;
 namespace MorvelGame.Tests.accounts;
 
 /// <summary>Which copy of the account settings wins, and the fetch's retries, against the peer; the fetch runs in place.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class UserSettingsServerTests : IDisposable
 {
     private readonly GameWorld w = new();

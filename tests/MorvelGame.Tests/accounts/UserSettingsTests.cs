@@ -3,7 +3,6 @@ using MorvelGame.Tests.players;
 
 namespace MorvelGame.Tests.accounts;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class UserSettingsTests : IDisposable
 {
     private readonly PlayerWorld world = new();

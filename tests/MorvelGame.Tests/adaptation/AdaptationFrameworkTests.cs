@@ -209,7 +209,6 @@ public class PlayerKnowledgeTests
 }
 
 /// <summary>Changing a player's stores reports to the process-wide saver, so these run apart from the player tests.</summary>
-[Collection(MorvelGame.Tests.players.PlayerStaticsCollection.NAME)]
 public class PlayerAdaptationViewTests
 {
     [Fact]

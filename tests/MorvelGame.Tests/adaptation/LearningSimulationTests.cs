@@ -5,7 +5,6 @@ using MorvelGame.Tests.players;
 namespace MorvelGame.Tests.adaptation;
 
 /// <summary>The learning benchmark's simulation, run small: two children, three short sessions of the shipped adventure.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class LearningSimulationTests : IDisposable
 {
     private readonly PlayerWorld world = new();

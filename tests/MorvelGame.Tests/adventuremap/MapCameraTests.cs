@@ -5,7 +5,6 @@ using MorvelGame.adventuremap;
 
 namespace MorvelGame.Tests.adventuremap;
 
-[Collection(MapStaticsCollection.NAME)]
 public sealed class MapCameraTests : IDisposable
 {
     private const double STEP = 0.02;

@@ -64,7 +64,6 @@ internal sealed class ScriptedInput : IInputSource
     public void Read(InputSnapshot snapshot) => snapshot.SetKey(Key.Space, KeyDown);
 }
 
-[Collection(MapStaticsCollection.NAME)]
 public class MapArtTests
 {
     public static TheoryData<MapPropKind> Kinds => new(Enum.GetValues<MapPropKind>());
@@ -189,7 +188,6 @@ public class MapArtTests
     }
 }
 
-[Collection(MapStaticsCollection.NAME)]
 public class MapContentTests
 {
     public static TheoryData<string> Maps => new([.. MapScenes.Shipped.AllSceneAssets.Select(s => s.SceneName)]);

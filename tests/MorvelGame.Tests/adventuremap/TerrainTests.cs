@@ -102,7 +102,6 @@ internal sealed class GroundFixture : IDisposable
     }
 }
 
-[Collection(MapStaticsCollection.NAME)]
 public sealed class TerrainChunksTests : IDisposable
 {
     private readonly GroundFixture f = new();
@@ -215,7 +214,6 @@ public sealed class TerrainChunksTests : IDisposable
     }
 }
 
-[Collection(MapStaticsCollection.NAME)]
 public sealed class PlacementAndBillboardTests : IDisposable
 {
     private readonly GroundFixture f = new();
@@ -393,7 +391,6 @@ public sealed class RecordingNavigator : AvatarNavigator
     }
 }
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class TerrainClickTests : IDisposable
 {
     private readonly GameTestHost game = new();

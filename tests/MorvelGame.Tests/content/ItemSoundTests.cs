@@ -77,18 +77,45 @@ public class ItemSoundTests
 
     public static TheoryData<string> SoundFiles() => [.. content.Sounds];
 
-    [Theory]
-    [MemberData(nameof(SoundFiles))]
-    public void EverySoundIsASmallAudibleMonoClip(string path)
+    /// <summary>What a clip holds, read once per clip: the decoding runs on all cores when the first case asks.</summary>
+    private sealed record Clip(int Channels, int SampleRate, double Seconds, double Rms, string? Error = null);
+
+    private static readonly Lazy<IReadOnlyDictionary<string, Clip>> clips = new(() =>
+        content.Sounds.AsParallel().Select(p => (Path: p, Clip: Decode(p))).ToDictionary(c => c.Path, c => c.Clip));
+
+    private static Clip Decode(string path)
+    {
+        try
+        {
+            return Read(path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or InvalidOperationException)
+        {
+            return new Clip(0, 0, 0, 0, e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    private static Clip Read(string path)
     {
         using var reader = new VorbisReader(content.FullPath(path));
         var samples = new float[reader.TotalSamples];
         var read = reader.ReadSamples(samples, 0, samples.Length);
-        var rms = Math.Sqrt(samples.Take(read).Sum(s => (double)s * s) / Math.Max(read, 1));
+        var sum = 0.0;
+        foreach (var s in samples.AsSpan(0, read))
+            sum += (double)s * s;
+        return new Clip(reader.Channels, reader.SampleRate, reader.TotalTime.TotalSeconds, Math.Sqrt(sum / Math.Max(read, 1)));
+    }
 
-        Assert.Equal(1, reader.Channels);
-        Assert.Equal(22050, reader.SampleRate);
-        Assert.InRange(reader.TotalTime.TotalSeconds, 0.04, 30);
-        Assert.True(rms > 0.01, $"{path} is nearly silent (RMS {rms:0.0000})");
+    [Theory]
+    [MemberData(nameof(SoundFiles))]
+    public void EverySoundIsASmallAudibleMonoClip(string path)
+    {
+        var clip = clips.Value[path];
+
+        Assert.Null(clip.Error);
+        Assert.Equal(1, clip.Channels);
+        Assert.Equal(22050, clip.SampleRate);
+        Assert.InRange(clip.Seconds, 0.04, 30);
+        Assert.True(clip.Rms > 0.01, $"{path} is nearly silent (RMS {clip.Rms:0.0000})");
     }
 }

@@ -10,7 +10,6 @@ namespace MorvelGame.Tests.content;
 /// <summary>Every shipped level played to its end by its own strategy over the packaged resources.</summary>
 // Strategies read process-wide player and settings state, and any warning fails a level here, so these
 // run alone rather than beside tests that change that state.
-[Collection(MorvelGame.Tests.players.PlayerStaticsCollection.NAME)]
 public class LevelPlayTests
 {
     public static TheoryData<string> LevelNames() => [.. ShippedLevels.All.Select(l => l.FullName)];

@@ -5,7 +5,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.content;
 
 /// <summary>Every active level of the shipped levels file with the sounds its scene gives it and its own parameters.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class LevelSoundsTests
 {
     public static TheoryData<string> ActiveLevels() =>

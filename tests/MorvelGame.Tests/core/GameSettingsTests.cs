@@ -10,7 +10,6 @@ using MorvelGame.rewards;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class GameSettingsTests : IDisposable
 {
     private readonly TempDataRoot dataRoot = new();

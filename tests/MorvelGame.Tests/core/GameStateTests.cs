@@ -3,7 +3,6 @@ using MorvelGame.core;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public class GameStateTests
 {
     private static List<(bool, PauseCause)> RecordPauses(Game game)

@@ -3,10 +3,16 @@ using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.ui;
+using Tests.Shared;
 
 namespace MorvelGame.Tests.core;
 
-/// <summary>A headless host with the process-wide game state reset before and after; use inside the game-statics collection.</summary>
+/// <summary>
+/// A headless host for one test. The game's statics are the test's own: each test case runs in a fresh
+/// <see cref="StaticContext"/>, which the dispose puts back to its initial values for the next row of a theory.
+/// A new static joins by keeping its value in a <see cref="StaticSlot{T}"/>: <c>static readonly StaticSlot&lt;T&gt; xSlot = new(() =&gt; initial);</c>
+/// and <c>static ref T x =&gt; ref xSlot.Value;</c> (or a property over <c>xSlot.Value</c>), so its name and call sites stay.
+/// </summary>
 public sealed class GameTestHost : IDisposable
 {
     public const double FRAME = 1.0 / 60;
@@ -14,11 +20,6 @@ public sealed class GameTestHost : IDisposable
     private readonly TempDataRoot dataRoot = new();
 
     public EngineHost Host { get; } = new();
-
-    public GameTestHost()
-    {
-        ResetStatics();
-    }
 
     public void Step(int frames = 1, double seconds = FRAME)
     {
@@ -47,32 +48,13 @@ public sealed class GameTestHost : IDisposable
         Assert.True(done(), "condition not reached in time");
     }
 
-    private static void ResetStatics()
-    {
-        Ostrel.ReleaseProcessListeners();
-        Game.ResetForNewProcess();
-        PlayerDataSaver.ResetInstance();
-        ModuleTime.ResetInstance();
-        PlayerHandler.CurrentPlayer = null;
-        VersionInfo.ResetInstance();
-        Singleton<TouchHandler>.ForgetInstance();
-        TouchHandler.ResetRegistry();
-        GUIHandler.ResetForNewProcess();
-        Tooltip.TooltipActive = false;
-        GInput.ClearEscapeHandlers();
-        GInput.inputEnabled = true;
-        ScreenDPI.Reset();
-        DiskSpaceChecker.Running?.Wait(TimeSpan.FromSeconds(10));
-        DiskSpaceChecker.Reset();
-        MenuManager.ResetForNewProcess();
-        ProgressDialogUI.ResetForNewProcess();
-    }
-
     public void Dispose()
     {
-        ResetStatics();
+        // The disk check writes into the data folder on a worker; it ends before the folder goes.
+        DiskSpaceChecker.Running?.Wait(TimeSpan.FromSeconds(10));
         Host.Dispose();
         dataRoot.Dispose();
+        TestStatics.Reset();
     }
 }
 

@@ -3,7 +3,6 @@ using MorvelGame.core;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public class LaunchConfigTests
 {
     [Fact]

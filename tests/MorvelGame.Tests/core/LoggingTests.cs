@@ -5,7 +5,6 @@ using MorvelGame.util.logger;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public class LoggingTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public class ModuleSwitchTests
 {
     [Fact]

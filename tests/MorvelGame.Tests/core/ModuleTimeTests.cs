@@ -6,7 +6,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public class ModuleTimeTests
 {
     private const double MINUTE = 60;
@@ -21,6 +20,7 @@ public class ModuleTimeTests
 
         public Fixture(bool inLevel = false)
         {
+            GameSettings.LoadSettings(GameID.Edition112);
             game = RecordingGame.Install(host);
             if (inLevel)
                 new SceneObject("level") { Tag = GameModule.GAME_CONTROLLER_TAG }.AddComponent<IdleLevelModule>();

@@ -20,7 +20,6 @@ public class FrameRateTests
     public void TargetFollowsTheRefreshRate(int refreshRate, int target) => Assert.Equal(target, Ostrel.TargetFrameRateFor(refreshRate));
 }
 
-[Collection(GameStaticsCollection.NAME)]
 public class OstrelTests
 {
     private static ManualClock SteppedModuleTimer()

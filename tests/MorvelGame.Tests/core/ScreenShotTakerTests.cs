@@ -4,7 +4,6 @@ using MorvelGame.core;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class ScreenShotTakerTests : IDisposable
 {
     /// <summary>Hands over a fresh picture of its size at the next frame it draws.</summary>

@@ -67,7 +67,6 @@ public class SettingsGroupsTests
         Assert.Equal(expected, new ShopSettings { ShopPriceMultiplier = multiplier }.ApplyPriceMultiplier(price));
 }
 
-[Collection(GameStaticsCollection.NAME)]
 public class OnlineSettingsTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public class SingletonTests
 {
     [Fact]

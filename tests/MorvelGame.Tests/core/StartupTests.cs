@@ -7,7 +7,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public class StartupTests
 {
     [Fact]
@@ -119,7 +118,6 @@ public class StartupTests
     }
 }
 
-[Collection(GameStaticsCollection.NAME)]
 public class DiskSpaceCheckTests
 {
     [Fact]
@@ -138,7 +136,6 @@ public class DiskSpaceCheckTests
     }
 }
 
-[Collection(GameStaticsCollection.NAME)]
 public class FeedbackButtonTests
 {
     [Theory]

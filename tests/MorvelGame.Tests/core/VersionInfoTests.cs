@@ -70,7 +70,6 @@ public class VersionInfoTests
     }
 }
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class VersionInfoResourceTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvel-version-").FullName;

@@ -17,7 +17,6 @@ public sealed class BareSelector : BaseLevelSelector
     public void RunStartStep() => OnStarted();
 }
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class LevelSelectorFrameworkTests : IDisposable
 {
     private const string FILE = """

@@ -13,7 +13,6 @@ using static MorvelGame.Tests.levels.LevelFixtures;
 namespace MorvelGame.Tests.levelselect;
 
 /// <summary>The list and desk selectors' real scenes, headless, with a saved player and a small levels file.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class ListAndDeskSelectorTests : IDisposable
 {
     private readonly StartedGame game = new();

@@ -12,7 +12,6 @@ using static MorvelGame.Tests.levels.LevelFixtures;
 namespace MorvelGame.Tests.levelselect;
 
 /// <summary>The stars selector's real scene, headless, with the test player and a small levels file.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class StarsLevelSelectorTests : IDisposable
 {
     /// <summary>Three streams: A of three levels, B of two, C of one.</summary>

@@ -100,7 +100,6 @@ public class DataStorageTests : IDisposable
     }
 }
 
-[Collection(DataStorageInstanceCollection.NAME)]
 public class DataStorageInstanceTests : IDisposable
 {
     private readonly TempFolder root = new();
@@ -108,7 +107,7 @@ public class DataStorageInstanceTests : IDisposable
 
     public void Dispose()
     {
-        DataStorageInstanceCollection.Restore(previous);
+        typeof(DataStorage).GetProperty(nameof(DataStorage.Instance))!.SetValue(null, previous);
         root.Dispose();
     }
 
@@ -136,12 +135,4 @@ public class DataStorageInstanceTests : IDisposable
         DataStorage.CreateInstance(new DataStorageConfig(5, "Other", "MorvelGame", false), folders);
         Assert.True(log.Has(LogLevel.Info, "Reinitializing Datastorage, gameID changed from MorvelGameBR to Other"));
     }
-}
-
-[CollectionDefinition(NAME, DisableParallelization = true)]
-public sealed class DataStorageInstanceCollection
-{
-    public const string NAME = "DataStorage.Instance";
-
-    public static void Restore(DataStorage? previous) => typeof(DataStorage).GetProperty(nameof(DataStorage.Instance))!.SetValue(null, previous);
 }

@@ -195,8 +195,6 @@ public class FileOperationsTests : IDisposable
     }
 }
 
-/// <summary>These tests subscribe to the process-wide disk-full event, so they run alone.</summary>
-[Collection(DiskFullCollection.NAME)]
 public class DiskFullTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -269,10 +267,4 @@ public class DiskFullTests : IDisposable
         var original = new IOException("broken pipe", 32);
         Assert.Same(original, Assert.Throws<IOException>(() => FileOperations.CheckDiskFullException(original)));
     }
-}
-
-[CollectionDefinition(NAME, DisableParallelization = true)]
-public sealed class DiskFullCollection
-{
-    public const string NAME = "FileOperations.DiskFullListener";
 }

@@ -143,7 +143,6 @@ public class PlayerDataSaverTests
     }
 }
 
-[Collection(MorvelGame.Tests.core.GameStaticsCollection.NAME)]
 public class PlayerDataSaverCreationTests
 {
     [Fact]

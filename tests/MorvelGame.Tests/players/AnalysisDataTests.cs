@@ -3,7 +3,6 @@ using MorvelGame.players;
 
 namespace MorvelGame.Tests.players;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class AnalysisDataTests : IDisposable
 {
     private readonly PlayerWorld world = new();
@@ -70,7 +69,6 @@ public sealed class AnalysisDataTests : IDisposable
     }
 }
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class LetterKnowledgeTests : IDisposable
 {
     private readonly PlayerWorld world = new();

@@ -13,7 +13,6 @@ namespace MorvelGame.Tests.players;
 /// (fixtures/repros, named by reader). Each is refused with the reader's own error, or its bad part is read
 /// as unknown or skipped with a log line, and the rest is kept.
 /// </summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class DamagedInputTests : IDisposable
 {
     private const string FOLDER = "fixtures/repros";

@@ -3,7 +3,6 @@ using MorvelGame.players;
 
 namespace MorvelGame.Tests.players;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class MiniLogsTests : IDisposable
 {
     private const long PLAYER = 42;

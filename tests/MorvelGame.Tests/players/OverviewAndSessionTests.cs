@@ -3,7 +3,6 @@ using MorvelGame.players;
 
 namespace MorvelGame.Tests.players;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class OverviewTests : IDisposable
 {
     private readonly PlayerWorld world = new();
@@ -83,7 +82,6 @@ public sealed class OverviewTests : IDisposable
     }
 }
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class SessionPlayTimesTests : IDisposable
 {
     private readonly PlayerWorld world = new();

@@ -2,7 +2,6 @@ using MorvelGame.players;
 
 namespace MorvelGame.Tests.players;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class PlayerHandlerTests : IDisposable
 {
     private readonly PlayerWorld world = new();

@@ -6,7 +6,6 @@ using MorvelGame.players;
 
 namespace MorvelGame.Tests.players;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class PlayerIdChangeTests : IDisposable
 {
     private readonly PlayerWorld world = new();

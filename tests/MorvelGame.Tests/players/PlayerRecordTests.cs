@@ -17,7 +17,6 @@ public class CleanPlayerNameTests
         Assert.Equal(cleaned, Player.CleanPlayerName(name));
 }
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class PlayerRecordTests : IDisposable
 {
     private readonly PlayerWorld world = new();

@@ -9,16 +9,10 @@ using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.players;
 
-/// <summary>Tests that use the data folders, the edition settings or the current player run one at a time.</summary>
-[CollectionDefinition(NAME, DisableParallelization = true)]
-public sealed class PlayerStaticsCollection
-{
-    public const string NAME = "Player statics";
-}
-
 /// <summary>
 /// A fresh device for one test: data folders in a new temporary folder, default edition settings, the local
-/// account, no current player, no servers and empty caches. Everything is put back and the folder deleted after.
+/// account, no current player, no servers and empty caches. Everything is put back and the folder deleted after, so a
+/// second world inside a test leaves the first one current again.
 /// </summary>
 public sealed class PlayerWorld : IDisposable
 {

@@ -38,7 +38,6 @@ public class MorvelPointsParseTests
     }
 }
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class PointsFileTests : IDisposable
 {
     private readonly PlayerWorld world = new();

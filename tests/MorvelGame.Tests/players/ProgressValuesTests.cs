@@ -7,7 +7,6 @@ using MorvelGame.players;
 
 namespace MorvelGame.Tests.players;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class ProgressValuesTests : IDisposable
 {
     private readonly PlayerWorld world = new();

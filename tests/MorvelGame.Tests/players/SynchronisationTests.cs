@@ -6,7 +6,6 @@ using MorvelGame.server;
 
 namespace MorvelGame.Tests.players;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class SynchronisationTests : IDisposable
 {
     private readonly PlayerWorld world = new();
@@ -299,7 +298,6 @@ public sealed class SynchronisationTests : IDisposable
     }
 }
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class ChosenPlayerLoadingTests : IDisposable
 {
     private readonly PlayerWorld world = new();
@@ -349,7 +347,6 @@ public sealed class ChosenPlayerLoadingTests : IDisposable
     }
 }
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class PlayerLifeTests : IDisposable
 {
     private readonly PlayerWorld world = new();

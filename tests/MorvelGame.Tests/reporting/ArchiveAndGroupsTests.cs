@@ -9,7 +9,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.reporting;
 
 /// <summary>The player manager's housekeeping on the selected cards: archive, restore, delete and the groups.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class ArchiveAndGroupsTests : IDisposable
 {
     private const long ANA = -51, BIA = -52, CAIO = -53;

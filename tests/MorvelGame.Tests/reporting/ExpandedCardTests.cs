@@ -10,7 +10,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.reporting;
 
 /// <summary>The detail card's rows from the card, the statistics provider and the alerts, and its taps.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class ExpandedCardTests : IDisposable
 {
     private const long ANA = -61;

@@ -11,7 +11,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.reporting;
 
 /// <summary>A graph row drawn from a series: its texture's bands and labels, its markers, its day slots and its tooltip.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class GraphDrawingTests : IDisposable
 {
     private static readonly DateTime START = new(2025, 3, 10);

@@ -11,7 +11,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.reporting;
 
 /// <summary>The learned-letters grid: its shape, the known marks and warning signs, the counted trials, the case and the confusions.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class LearnedLettersTests : IDisposable
 {
     private const long ANA = -91;

@@ -7,7 +7,6 @@ using MorvelGame.Tests.players;
 namespace MorvelGame.Tests.reporting;
 
 /// <summary>The reading-level, minutes and speed series built from a player's mini logs by one pass.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class LearningGraphTests : IDisposable
 {
     private static readonly DateTime DAY1 = new(2025, 3, 10, 0, 0, 0, DateTimeKind.Local);

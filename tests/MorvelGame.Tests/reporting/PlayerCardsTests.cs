@@ -6,7 +6,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.reporting;
 
 /// <summary>The list cards' texts and the order the sort buttons give them.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class PlayerCardsTests : IDisposable
 {
     private readonly StartedGame game = new();

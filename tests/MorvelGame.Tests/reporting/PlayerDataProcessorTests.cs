@@ -7,7 +7,6 @@ using MorvelGame.Tests.players;
 namespace MorvelGame.Tests.reporting;
 
 /// <summary>The pass over a player's mini logs: which calls each listener gets, in which order, and what it stores.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class PlayerDataProcessorTests : IDisposable
 {
     private readonly PlayerWorld world = new();

@@ -10,7 +10,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.reporting;
 
 /// <summary>The player manager's lists, its archive list, its stored sorting, the back key, opening cards and the way in.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class PlayerManagerTests : IDisposable
 {
     private const long ANA = -41, BIA = -42, CAIO = -43;

@@ -8,7 +8,6 @@ using MorvelGame.Tests.players;
 namespace MorvelGame.Tests.reporting;
 
 /// <summary>The profile archive of a data folder: what goes in, what stays out, where it lands and when nothing is written.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class ProfileExporterTests : IDisposable
 {
     private readonly PlayerWorld world = new();

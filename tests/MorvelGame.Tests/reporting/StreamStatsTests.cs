@@ -12,7 +12,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.reporting;
 
 /// <summary>A stream's statistics for the current player: the level rows, the item rows with their blocks, and the sorting.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class StreamStatsTests : IDisposable
 {
     private const long PLAYER = -81;

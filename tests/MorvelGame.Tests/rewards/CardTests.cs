@@ -9,7 +9,6 @@ using MorvelGame.Tests.players;
 namespace MorvelGame.Tests.rewards;
 
 /// <summary>The card record's text form, the one place a use takes effect, and the simple behaviours.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class CardTests : IDisposable
 {
     private const int ID = 5;

@@ -8,7 +8,6 @@ using MorvelGame.Tests.players;
 namespace MorvelGame.Tests.rewards;
 
 /// <summary>The coin rule and marker, the gold-and-silver counter and the coin stacks.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class CoinTests : IDisposable
 {
     private readonly RewardWorld world = new();

@@ -9,7 +9,6 @@ using MorvelGame.Tests.players;
 namespace MorvelGame.Tests.rewards;
 
 /// <summary>The colour-unlock effects remove themselves on time; the diamond takes a bright colour of its own.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class EffectTests : IDisposable
 {
     private readonly RewardWorld world = new();

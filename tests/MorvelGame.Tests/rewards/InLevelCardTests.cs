@@ -13,7 +13,6 @@ using MorvelGame.trialgame;
 namespace MorvelGame.Tests.rewards;
 
 /// <summary>The in-level cards on a running classic level: what each does to its trials and how its trials are counted.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class InLevelCardTests : IDisposable
 {
     private readonly ClassicRoad road = new();
@@ -159,7 +158,6 @@ public sealed class InLevelCardTests : IDisposable
 }
 
 /// <summary>The in-level card panel on a running classic level.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class CardHolderPanelTests : IDisposable
 {
     private static readonly int[] IN_LEVEL =

@@ -9,7 +9,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.rewards;
 
 /// <summary>The player's cards: their stored form, acquisition, queries and the lock around the list.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class InventoryTests : IDisposable
 {
     private readonly RewardWorld world = new();

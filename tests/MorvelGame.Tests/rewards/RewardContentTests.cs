@@ -13,7 +13,6 @@ using MorvelGame.Tests.players;
 namespace MorvelGame.Tests.rewards;
 
 /// <summary>The shipped catalogues: every line read, every card's template, texts and picture there, and the colours and stickers complete.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class RewardContentTests : IDisposable
 {
     private readonly RewardWorld world = new();
@@ -97,7 +96,6 @@ public sealed class RewardContentTests : IDisposable
 }
 
 /// <summary>What edition 112 makes of the shipped card catalogue.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class EditionCardsTests
 {
     [Fact]

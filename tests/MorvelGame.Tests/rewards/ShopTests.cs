@@ -5,7 +5,6 @@ using MorvelGame.Tests.players;
 namespace MorvelGame.Tests.rewards;
 
 /// <summary>What a shop definition offers, in what order, and the visits and stock kept per shop name.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class ShopTests : IDisposable
 {
     private readonly RewardWorld world = new();

@@ -13,7 +13,6 @@ using MorvelGame.Tests.players;
 namespace MorvelGame.Tests.rewards;
 
 /// <summary>The sticker catalogue, picture set and book, and the player's unlocked colours.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class StickerAndColourTests : IDisposable
 {
     private readonly RewardWorld world = new();

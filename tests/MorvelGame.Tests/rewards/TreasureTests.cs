@@ -12,7 +12,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.rewards;
 
 /// <summary>What a chest gives: predetermined cards, maybe a colour, an item, maybe the money bag, and stickers for the rest.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class TreasureDrawTests : IDisposable
 {
     private const float HIT = 0.01f;
@@ -100,7 +99,6 @@ public sealed class TreasureDrawTests : IDisposable
 }
 
 /// <summary>A chest opened in the running game: its menu, the reveals, the closing and a menu that goes away early.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class TreasureChestTests : IDisposable
 {
     private readonly StartedGame game = new();

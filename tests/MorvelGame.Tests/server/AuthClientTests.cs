@@ -7,7 +7,6 @@ using Peers;
 
 namespace MorvelGame.Tests.server;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class AuthClientTests : IDisposable
 {
     private readonly ServerWorld w = new();

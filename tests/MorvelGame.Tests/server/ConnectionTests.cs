@@ -5,7 +5,6 @@ using Peers;
 
 namespace MorvelGame.Tests.server;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class ConnectionTests : IDisposable
 {
     private readonly ServerWorld w = new();

@@ -13,7 +13,6 @@ namespace MorvelGame.Tests.server;
 /// a callback. Each file (its first byte an index, the rest the body) is the answer a fault proxy gives one operation;
 /// the operation ends once with BadReply and one log line, in bounded time and memory, and no local file changes.
 /// </summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class DamagedRepliesTests : IDisposable
 {
     private const long PLAYER_ID = 5000;

@@ -15,7 +15,6 @@ namespace MorvelGame.Tests.server;
 /// state that does not decode, and an upload answered one byte every 10 s. The game reports each as a failed operation,
 /// keeps what it had and goes on offline; nothing on the main thread waits for the slow server.
 /// </summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class FaultServerTests : IDisposable
 {
     private const string EMAIL = "mae@example.org", PASSWORD = "long-enough-1";

@@ -8,7 +8,6 @@ namespace MorvelGame.Tests.server;
 /// The upload and download decisions of a player's game state against the peer. Stamps are minutes after
 /// <see cref="Base"/>; -1 is the minimum date, and 99 in an expected column is "the stamp the peer handed out".
 /// </summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class GameStateTests : IDisposable
 {
     private const int NONE = -1, PEER = 99;

@@ -37,7 +37,8 @@ public sealed class GameWorld : IDisposable
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         connection.QueueNetworkCall(() => start(done.SetResult), MorvelServerConnection.NORMAL_PRIORITY);
-        Assert.True(done.Task.Wait(TimeSpan.FromSeconds(20)), "no answer within 20 s");
+        // Only a bound against a hang: test classes run side by side, and a call of a hundred handshakes takes its time then.
+        Assert.True(done.Task.Wait(TimeSpan.FromSeconds(90)), "no answer within 90 s");
         return done.Task.Result;
     }
 

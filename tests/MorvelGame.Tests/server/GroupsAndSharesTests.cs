@@ -7,7 +7,6 @@ using MorvelGame.Tests.players;
 namespace MorvelGame.Tests.server;
 
 /// <summary>Groups-and-players replies applied to the device, rights removal and share lists, from replies built here.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class GroupsAndSharesTests : IDisposable
 {
     private readonly PlayerWorld world = new();

@@ -6,7 +6,6 @@ using MorvelGame.Tests.players;
 
 namespace MorvelGame.Tests.server;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class LogTransferTests : IDisposable
 {
     private readonly GameWorld w = new();

@@ -11,7 +11,6 @@ namespace MorvelGame.Tests.server;
 /// What each game and log server operation puts on the wire, read back from the peer's record of the request. Parameter 0
 /// is always the acting account's auth token; the shape lists the rest as kind:value (bytes and dates by kind only).
 /// </summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class RequestLayoutTests : IDisposable
 {
     private readonly GameWorld w = new();

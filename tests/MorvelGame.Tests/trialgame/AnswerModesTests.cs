@@ -7,7 +7,6 @@ using State = MorvelGame.trialgame.BaseTrialObject.TrialItemState;
 namespace MorvelGame.Tests.trialgame;
 
 /// <summary>What each wrong-answer mode does to a classic trial of one target and two distractors.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class AnswerModesTests
 {
     public record Timeline(bool EndsAtOnce, State OtherDistractor, bool AnimPlaying, bool TargetClickableAfterWait, bool OtherClickableAfterWait);

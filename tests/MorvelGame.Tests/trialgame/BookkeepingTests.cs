@@ -8,7 +8,6 @@ using MorvelGame.Tests.levels;
 namespace MorvelGame.Tests.trialgame;
 
 /// <summary>Pass rules, counted trials, mistakes and coins on a level module that is not started.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class BookkeepingTests
 {
     private sealed class Module : BaseTrialGame

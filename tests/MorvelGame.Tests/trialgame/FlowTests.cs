@@ -7,7 +7,6 @@ using MorvelGame.Tests.levels;
 
 namespace MorvelGame.Tests.trialgame;
 
-[Collection(GameStaticsCollection.NAME)]
 public class FlowTests
 {
     [Theory]

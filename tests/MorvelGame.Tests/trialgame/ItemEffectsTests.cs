@@ -8,7 +8,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.trialgame;
 
 /// <summary>Item colours, the particle ring and the answer glow.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class ItemEffectsTests
 {
     [Fact]

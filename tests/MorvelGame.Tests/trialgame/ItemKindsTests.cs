@@ -11,7 +11,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.trialgame;
 
 /// <summary>Mesh, canvas and questionnaire items, the mesh fade and the pause hiding.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class ItemKindsTests
 {
     private static SceneObject MeshTemplate(int vertices = 4)

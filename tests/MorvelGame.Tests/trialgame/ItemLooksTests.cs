@@ -11,7 +11,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.trialgame;
 
 /// <summary>The highlighters' looks under the pointer and while switched off, and the alpha fades of items.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class ItemLooksTests
 {
     private static readonly Color BASE = new(0.9f, 0.6f, 0.2f);

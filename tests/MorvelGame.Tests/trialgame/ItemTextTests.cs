@@ -9,7 +9,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.trialgame;
 
 /// <summary>One size for a trial's item texts, and the older text helpers.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class ItemTextTests
 {
     private static readonly Font font = Font.Load(File.ReadAllBytes(Path.Combine(Resources.DefaultRoot, "fonts", "LiberationSans-Bold.ttf")), TextRenderer.defaultFont);

@@ -14,7 +14,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.trialgame;
 
 /// <summary>The in-game card panel, the instruction bubble with its play-log events, and the Shift exit.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class LevelModuleTests
 {
     private static GameLevel Level(Action<GameLevel>? change = null)

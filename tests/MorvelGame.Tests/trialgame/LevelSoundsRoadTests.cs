@@ -10,7 +10,6 @@ using MorvelGame.Tests.minigames;
 namespace MorvelGame.Tests.trialgame;
 
 /// <summary>One level of each game played to its end headless: what its taps and its ending let the mixer hear.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class LevelSoundsRoadTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.trialgame;
 
 /// <summary>What the summary card shows of a level's result, by the level's intention and the edition's settings.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class LevelSummaryTests
 {
     public static TheoryData<string, bool, float, string?, string?, bool> Cases => new()

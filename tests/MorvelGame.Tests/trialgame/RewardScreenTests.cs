@@ -11,7 +11,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.trialgame;
 
 /// <summary>The reward screen opened headless after a sticker-book level: what its counter, stacks, figure and sounds do.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class RewardScreenTests
 {
     private sealed class Visit : IDisposable

@@ -11,7 +11,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.trialgame;
 
 /// <summary>Trial time-outs, the reading-speed time-out, the skip button and the level-time bar.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class TimingTests
 {
     [Theory]

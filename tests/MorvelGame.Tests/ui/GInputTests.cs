@@ -5,7 +5,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.ui;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class GInputTests : IDisposable
 {
     private readonly GameTestHost host = new();

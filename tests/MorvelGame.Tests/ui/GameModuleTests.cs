@@ -9,7 +9,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.ui;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class GameModuleTests : IDisposable
 {
     private readonly GameTestHost host = new();

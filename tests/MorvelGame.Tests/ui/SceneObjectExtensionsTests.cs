@@ -7,7 +7,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.ui;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class SceneObjectExtensionsTests : IDisposable
 {
     private readonly GameTestHost host = new();

@@ -6,7 +6,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.ui;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class SponsorScreenTests : IDisposable
 {
     private readonly GameTestHost host = new();

@@ -14,7 +14,6 @@ namespace MorvelGame.Tests.ui;
 /// Two 2D targets and a nearer 2D "shadow" under an orthographic camera, and two identical 3D cubes under a second,
 /// deeper camera that also draws the GUI layer; scripted touches and the events each target hears, frame by frame.
 /// </summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class TouchRoadTests : IDisposable
 {
     public const int CUBE_LAYER = 9;

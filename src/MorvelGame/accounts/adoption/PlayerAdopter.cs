@@ -42,7 +42,8 @@ public sealed class PlayerAdopter : BaseMenu
     public bool adopting;
     private bool closeWhenShown;
 
-    public static bool PlayersSelectedByDefault;
+    private static readonly StaticSlot<bool> PlayersSelectedByDefaultSlot = new();
+    public static ref bool PlayersSelectedByDefault => ref PlayersSelectedByDefaultSlot.Value;
 
     public PlayerAdopter() => useGlobalBackButton = true;
 

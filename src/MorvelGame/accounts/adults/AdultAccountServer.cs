@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.server;
 
 namespace MorvelGame.accounts;
@@ -21,7 +22,8 @@ public interface IAdultAccountServer
 
 public sealed class AuthAdultAccountServer : IAdultAccountServer
 {
-    public static IAdultAccountServer Instance { get; set; } = new AuthAdultAccountServer();
+    private static readonly StaticSlot<IAdultAccountServer> InstanceSlot = new(() => new AuthAdultAccountServer());
+    public static IAdultAccountServer Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public bool Available => AuthServer.HasInstance;
 

@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.server;
 using MorvelGame.ui;
@@ -26,11 +27,14 @@ public static class PasswordChecker
     public const string CONTACTING_KEY = "contactingServer";
     public const string SERVERS_TABLE = "Servers";
 
-    private static long lastUserID;
-    private static DateTime? lastPWVerifiedTime;
+    private static readonly StaticSlot<long> lastUserIDSlot = new();
+    private static ref long lastUserID => ref lastUserIDSlot.Value;
+    private static readonly StaticSlot<DateTime?> lastPWVerifiedTimeSlot = new();
+    private static ref DateTime? lastPWVerifiedTime => ref lastPWVerifiedTimeSlot.Value;
 
+    private static readonly StaticSlot<Func<DateTime>> NowSlot = new(() => () => DateTime.Now);
     /// <summary>The clock of the two-minute memory.</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> Now { get => NowSlot.Value; set => NowSlot.Value = value; }
 
     public static void Forget()
     {

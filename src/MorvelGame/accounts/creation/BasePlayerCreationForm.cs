@@ -17,8 +17,10 @@ public abstract class BasePlayerCreationForm : GameModule
     public static readonly Color VALID_NAME = Color.Black;
     public static readonly Color INVALID_NAME = new(0.85f, 0.1f, 0.1f);
 
-    public static Player? newPlayer;
-    public static List<long> SelectedGroupsForNewPlayer { get; } = [];
+    private static readonly StaticSlot<Player?> newPlayerSlot = new();
+    public static ref Player? newPlayer => ref newPlayerSlot.Value;
+    private static readonly StaticSlot<List<long>> SelectedGroupsForNewPlayerSlot = new(() => []);
+    public static List<long> SelectedGroupsForNewPlayer { get => SelectedGroupsForNewPlayerSlot.Value; }
 
     public InputField? playerNameField;
     public PlayerPINForm? pinForm;

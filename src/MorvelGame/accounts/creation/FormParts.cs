@@ -117,7 +117,8 @@ public sealed class LevelSelectorForm : Component
 /// <summary>Opens the group dialog for the player being made; the dialog edits the form's own list of group ids.</summary>
 public sealed class NewPlayerAssignGroupsButton : Component
 {
-    public static bool ShouldSelectCurrentGroup;
+    private static readonly StaticSlot<bool> ShouldSelectCurrentGroupSlot = new();
+    public static ref bool ShouldSelectCurrentGroup => ref ShouldSelectCurrentGroupSlot.Value;
 
     protected override void OnCreated() => GetComponent<Button>()?.OnClick.AddListener(ChooseNewPlayerGroups);
 

@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.players;
 using MorvelGame.server;
 
@@ -17,7 +18,8 @@ public interface IAccountGameServer
 
 public sealed class GameAccountServer : IAccountGameServer
 {
-    public static IAccountGameServer Instance { get; set; } = new GameAccountServer();
+    private static readonly StaticSlot<IAccountGameServer> InstanceSlot = new(() => new GameAccountServer());
+    public static IAccountGameServer Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public bool ConnectionAvailable => GameServer.ConnectionAvailable;
 

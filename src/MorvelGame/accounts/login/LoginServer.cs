@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.server;
 
 namespace MorvelGame.accounts;
@@ -19,7 +20,8 @@ public interface ILoginServer
 
 public sealed class AuthLoginServer : ILoginServer
 {
-    public static ILoginServer Instance { get; set; } = new AuthLoginServer();
+    private static readonly StaticSlot<ILoginServer> InstanceSlot = new(() => new AuthLoginServer());
+    public static ILoginServer Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public bool ConnectionAvailable => AuthServer.ConnectionAvailable;
 

@@ -9,7 +9,8 @@ public static class LatestPlayersHandler
     public const string latestPlayersFileName = "LatestPlayers";
     public const int MAX_PLAYERS = 100;
 
-    public static List<long> StoredLatestPlayers { get; private set; } = [];
+    private static readonly StaticSlot<List<long>> StoredLatestPlayersSlot = new(() => []);
+    public static List<long> StoredLatestPlayers { get => StoredLatestPlayersSlot.Value; private set => StoredLatestPlayersSlot.Value = value; }
 
     public static void SetLatestPlayer(long playerID)
     {

@@ -52,11 +52,13 @@ public sealed partial class PlayerSelector : GameModule
     public static readonly Color CHOSEN_BACKDROP = new(0.1f, 0.1f, 0.1f);
     public static readonly Color IN_MENUS_BACKDROP = new(0.8f, 0.8f, 0.8f);
 
+    private static readonly StaticSlot<bool> highlightNewPlayerSlot = new();
     /// <summary>Set by the avatar module after it registered a new player; the row consumes it.</summary>
-    public static bool highlightNewPlayer;
+    public static ref bool highlightNewPlayer => ref highlightNewPlayerSlot.Value;
 
+    private static readonly StaticSlot<Action<int>> SleepMillisecondsSlot = new(() => Thread.Sleep);
     /// <summary>The worker's pause between polls; tests replace it.</summary>
-    public static Action<int> SleepMilliseconds { get; set; } = Thread.Sleep;
+    public static Action<int> SleepMilliseconds { get => SleepMillisecondsSlot.Value; set => SleepMillisecondsSlot.Value = value; }
 
     public SceneObject? playersCanvas;
     public SceneObject? buttonsCanvas;

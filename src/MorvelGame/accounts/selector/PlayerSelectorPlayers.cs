@@ -203,6 +203,8 @@ public sealed class PlayerSelectorPlayers : Component, IPlayerSelector
         {
             entry.animator = animator;
             animator.Play(PlayerAvatar.IDLE, 0, t % 1f);
+            // The idle sway loops for as long as the selection stands.
+            entry.SceneObject.AddOrGetComponent<AmbientMotion>();
         }
         UpdateAvatarScale(entry);
         entry.EnableAnimation(true);

@@ -20,7 +20,8 @@ public sealed class VersionCheck : Component
     public Text? buttonLabel;
     public string? link;
     public string ourPlatform = "unknown";
-    public static bool searched;
+    private static readonly StaticSlot<bool> searchedSlot = new();
+    public static ref bool searched => ref searchedSlot.Value;
 
     public HttpClient Http { get; set; } = ServerHttpClient.Shared;
 

@@ -11,8 +11,10 @@ namespace MorvelGame.adaptation.dimension;
 /// </summary>
 public static class ContentsFile
 {
-    private static readonly ConcurrentDictionary<(string name, string text), List<ContentData>> cache = new();
-    private static readonly ConcurrentDictionary<string, List<ContentData>> latestByName = new();
+    private static readonly StaticSlot<ConcurrentDictionary<(string name, string text), List<ContentData>>> cacheSlot = new(() => new());
+    private static ConcurrentDictionary<(string name, string text), List<ContentData>> cache => cacheSlot.Value;
+    private static readonly StaticSlot<ConcurrentDictionary<string, List<ContentData>>> latestByNameSlot = new(() => new());
+    private static ConcurrentDictionary<string, List<ContentData>> latestByName => latestByNameSlot.Value;
 
     /// <summary>The rows last read under that name, or null when none were.</summary>
     public static List<ContentData>? GetCached(string contentName) => latestByName.TryGetValue(contentName, out var rows) ? rows : null;

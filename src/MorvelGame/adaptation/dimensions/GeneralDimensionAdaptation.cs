@@ -37,14 +37,16 @@ public partial class GeneralDimensionAdaptation : AdaptationBase, IDimensionAdap
     private const int SECTION_LETTER_DISTRACTORS = 5;
     private static readonly ContentType[] dimensionTypes = [ContentType.Letters, ContentType.Syllables, ContentType.Words];
 
+    private static readonly StaticSlot<ConcurrentDictionary<long, PlayerContents>> playerContentsSlot = new(() => new());
     /// <summary>Each player's contents by player id, kept for the whole process so answer windows carry over between levels.</summary>
-    private static readonly ConcurrentDictionary<long, PlayerContents> playerContents = new();
+    private static ConcurrentDictionary<long, PlayerContents> playerContents => playerContentsSlot.Value;
 
     // The player used when none is selected: its knowledge lives in memory only.
     private static readonly TransientDimensionPlayer noPlayer = new();
 
+    private static readonly StaticSlot<Action<string, IReadOnlyDictionary<string, int>>?> SendCustomEventSlot = new();
     /// <summary>Sends a custom analytics event with integer parameters; start-up connects the analytics service.</summary>
-    public static Action<string, IReadOnlyDictionary<string, int>>? SendCustomEvent { get; set; }
+    public static Action<string, IReadOnlyDictionary<string, int>>? SendCustomEvent { get => SendCustomEventSlot.Value; set => SendCustomEventSlot.Value = value; }
 
     private sealed class PlayerContents(DimensionKnowledge knowledge)
     {

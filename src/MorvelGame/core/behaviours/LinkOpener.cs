@@ -6,8 +6,9 @@ namespace MorvelGame.core;
 /// <summary>Opens web addresses in the system's browser; anything but an absolute http or https address is refused.</summary>
 public static class LinkOpener
 {
+    private static readonly StaticSlot<Action<Uri>> OpenerSlot = new(() => OpenWithSystem);
     /// <summary>What opens an accepted address; the system's default handler unless a host or test sets another.</summary>
-    public static Action<Uri> Opener { get; set; } = OpenWithSystem;
+    public static Action<Uri> Opener { get => OpenerSlot.Value; set => OpenerSlot.Value = value; }
 
     public static bool IsOpenable(string? address, out Uri uri) =>
         Uri.TryCreate(address, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);

@@ -8,19 +8,21 @@ public static class GraphicsQuality
 {
     public static readonly string[] names = ["Low", "Medium", "High"];
 
-    public static int Level { get; set; } = names.Length - 1;
+    private static readonly StaticSlot<int> LevelSlot = new(() => names.Length - 1);
+    public static int Level { get => LevelSlot.Value; set => LevelSlot.Value = value; }
 
     public static string LevelName => names[Math.Clamp(Level, 0, names.Length - 1)];
 
+    private static readonly StaticSlot<Action<int>?> LevelChangedSlot = new();
     /// <summary>Raised with the new level after <see cref="DecreaseLevel"/>.</summary>
-    public static event Action<int>? LevelChanged;
+    public static event Action<int>? LevelChanged { add => StaticEvents.Add(LevelChangedSlot, value); remove => StaticEvents.Remove(LevelChangedSlot, value); }
 
     public static void DecreaseLevel()
     {
         if (Level <= 0)
             return;
         Level--;
-        LevelChanged?.Invoke(Level);
+        LevelChangedSlot.Value?.Invoke(Level);
     }
 }
 

@@ -5,7 +5,8 @@ namespace MorvelGame.core;
 /// <summary>Base of scene components that exist once; the instance lives under the persistent object.</summary>
 public abstract class Singleton<T> : Component where T : Component, new()
 {
-    private static T? instance;
+    private static readonly StaticSlot<T?> instanceSlot = new();
+    private static ref T? instance => ref instanceSlot.Value;
     private static readonly Lock _lock = new();
 
     public static T? Instance
@@ -24,13 +25,6 @@ public abstract class Singleton<T> : Component where T : Component, new()
                 return instance;
             }
         }
-    }
-
-    /// <summary>Forgets the instance (tests and a fresh host only).</summary>
-    internal static void ForgetInstance()
-    {
-        lock (_lock)
-            instance = null;
     }
 
     private static T Create()

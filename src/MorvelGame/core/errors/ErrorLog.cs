@@ -43,7 +43,8 @@ public class ErrorLog : Component
 
     private static readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
 
-    public static bool notifyDevelopersOfErrors;
+    private static readonly StaticSlot<bool> notifyDevelopersOfErrorsSlot = new();
+    public static ref bool notifyDevelopersOfErrors => ref notifyDevelopersOfErrorsSlot.Value;
 
     private readonly object logsLock = new();
     private readonly HashSet<string> filterList = new(StringComparer.Ordinal);

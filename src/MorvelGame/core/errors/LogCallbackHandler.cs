@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace MorvelGame.core;
 
 public delegate void LogCallback(string message, string stackTrace, LogType type);
@@ -6,12 +8,13 @@ public delegate void LogCallback(string message, string stackTrace, LogType type
 public static class LogCallbackHandler
 {
     private static readonly object callbacksLock = new();
-    private static readonly List<LogCallback> callbacks = [];
-
-    static LogCallbackHandler() => Engine.Core.Log.AddListener(Dispatch);
+    private static readonly StaticSlot<List<LogCallback>> callbacksSlot = new(() => []);
+    private static List<LogCallback> callbacks => callbacksSlot.Value;
 
     public static void RegisterLogCallback(LogCallback callback)
     {
+        // The engine's listeners are per static context, like the callbacks; adding twice keeps one.
+        Engine.Core.Log.AddListener(Dispatch);
         lock (callbacksLock)
         {
             if (!callbacks.Contains(callback))

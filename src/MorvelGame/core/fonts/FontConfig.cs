@@ -13,7 +13,8 @@ public sealed class FontConfig : Component
     public const string defaultFontName = "LiberationSans-Bold";
     public const string FONT_FOLDER = "fonts/";
 
-    private static Font? defaultFont;
+    private static readonly StaticSlot<Font?> defaultFontSlot = new();
+    private static ref Font? defaultFont => ref defaultFontSlot.Value;
 
     public Font? customFont;
     public bool alwaysApplyFont = true;

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace MorvelGame.core;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace MorvelGame.core;
 /// </summary>
 public sealed class FontUtil
 {
-    private static FontUtil? instance;
+    private static readonly StaticSlot<FontUtil?> instanceSlot = new();
+    private static ref FontUtil? instance => ref instanceSlot.Value;
 
     private GameFonts? gameFonts;
     private GameLanguage? currentLang;
@@ -31,9 +34,6 @@ public sealed class FontUtil
         registry.LoadFont(defaultLang, fonts);
         return registry;
     }
-
-    /// <summary>Forgets the registry, so the next start-up makes a new one.</summary>
-    public static void ResetInstance() => instance = null;
 
     private void LoadFont(LanguageCode defaultLang, GameFonts? fonts)
     {

@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.MorvelTools.Localization;
 
 namespace MorvelGame.core;
@@ -18,13 +19,17 @@ public static class Localization
     public const string MODULE_LOAD_ERROR_MESSAGE = "moduleLoad_ErrorMessage";
 
     // Over the game's resources, starting in Portuguese, falling back to the edition's language.
-    private static readonly LocalizationTables tables = new(null, () => EditionLanguage);
+    private static readonly StaticSlot<LocalizationTables> tablesSlot = new(() =>
+    {
+        // Date formats are texts of the tables too.
+        DateTimeExtensions.LocalizedText = key => TryGet(key, DEFAULT_TABLE, out var text) ? text : null;
+        return new(null, () => EditionLanguage);
+    });
+    private static LocalizationTables tables => tablesSlot.Value;
 
-    // Date formats are texts of the tables too.
-    static Localization() => DateTimeExtensions.LocalizedText = key => TryGet(key, DEFAULT_TABLE, out var text) ? text : null;
-
+    private static readonly StaticSlot<Action<LanguageCode>?> LanguageChangedSlot = new();
     /// <summary>Raised after the interface language changed, with the new language.</summary>
-    public static event Action<LanguageCode>? LanguageChanged;
+    public static event Action<LanguageCode>? LanguageChanged { add => StaticEvents.Add(LanguageChangedSlot, value); remove => StaticEvents.Remove(LanguageChangedSlot, value); }
 
     public static LanguageCode CurrentLanguage => tables.CurrentLanguage;
 
@@ -38,7 +43,7 @@ public static class Localization
     public static void SetLanguage(LanguageCode language)
     {
         if (tables.SetLanguage(language))
-            LanguageChanged?.Invoke(language);
+            LanguageChangedSlot.Value?.Invoke(language);
     }
 
     public static string Get(string key) => tables.Get(key, DEFAULT_TABLE);

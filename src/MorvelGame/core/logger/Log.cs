@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace MorvelGame.util.logger;
 
 public enum ErrorLevel
@@ -13,7 +15,8 @@ public delegate void ErrorListener(string msg, ErrorLevel level);
 /// <summary>A logger with levels that also forwards each message to one listener, so a tool can collect them.</summary>
 public static class Log
 {
-    private static ErrorListener? listener;
+    private static readonly StaticSlot<ErrorListener?> listenerSlot = new();
+    private static ref ErrorListener? listener => ref listenerSlot.Value;
 
     /// <summary>Sets the one listener; null clears it.</summary>
     public static void SetListener(ErrorListener? newListener) => Volatile.Write(ref listener, newListener);

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Assets;
 using MorvelGame.levels;
 using MorvelGame.rewards;
@@ -7,8 +8,9 @@ namespace MorvelGame.core;
 /// <summary>What the level registry, the next-level choosers and the card catalogue are given from the edition settings.</summary>
 public static class LevelsWiring
 {
+    private static readonly StaticSlot<Func<ILevelPlayer?>> CurrentPlayerSlot = new(() => () => null);
     /// <summary>The selected player as the choosers see it; the players subsystem sets it.</summary>
-    public static Func<ILevelPlayer?> CurrentPlayer { get; set; } = () => null;
+    public static Func<ILevelPlayer?> CurrentPlayer { get => CurrentPlayerSlot.Value; set => CurrentPlayerSlot.Value = value; }
 
     public static LevelsEnvironment Environment() => new()
     {

@@ -13,7 +13,8 @@ namespace MorvelGame.core;
 /// </summary>
 public sealed class ModuleTime
 {
-    private static ModuleTime? _instance;
+    private static readonly StaticSlot<ModuleTime?> _instanceSlot = new();
+    private static ref ModuleTime? _instance => ref _instanceSlot.Value;
 
     private bool hasPlayer;
     private Player? currentPlayer;

@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Collections;
 using System.Globalization;
 using Engine.Assets;
@@ -20,14 +21,17 @@ public partial class Ostrel
     private bool notifyDevelopersOfErrorsWas;
     private GameLevel? robotLoopLevel;
 
+    private static readonly StaticSlot<bool> RunInBackgroundSlot = new();
     /// <summary>The host's run-in-background switch; the robot keeps the game running while not in front.</summary>
-    public static bool RunInBackground { get; set; }
+    public static bool RunInBackground { get => RunInBackgroundSlot.Value; set => RunInBackgroundSlot.Value = value; }
 
+    private static readonly StaticSlot<string> ScreenshotFolderSlot = new(() => Path.Combine(Path.GetTempPath(), "MorvelGame", "screenshots"));
     /// <summary>Where the developer screenshots go; a setting of the development machine.</summary>
-    public static string ScreenshotFolder { get; set; } = Path.Combine(Path.GetTempPath(), "MorvelGame", "screenshots");
+    public static string ScreenshotFolder { get => ScreenshotFolderSlot.Value; set => ScreenshotFolderSlot.Value = value; }
 
+    private static readonly StaticSlot<Action<int, int>?> SetWindowSizeSlot = new();
     /// <summary>Resizes the window (windowed); set by the desktop host.</summary>
-    public static Action<int, int>? SetWindowSize { get; set; }
+    public static Action<int, int>? SetWindowSize { get => SetWindowSizeSlot.Value; set => SetWindowSizeSlot.Value = value; }
 
     public GameLevel? RobotLoopLevel => robotLoopLevel;
 

@@ -32,10 +32,14 @@ public partial class Ostrel : Game
     private bool ReportLoadTimeOnNextUpdate;
     private float sceneLoadStartTime;
 
-    public static BoolDelegate? cheatsToggledListener;
-    private static bool _cheatsEnabled;
-    private static string? _deviceName;
-    private static DefaultDelegate? diskSpaceDialogClosed;
+    private static readonly StaticSlot<BoolDelegate?> cheatsToggledListenerSlot = new();
+    public static ref BoolDelegate? cheatsToggledListener => ref cheatsToggledListenerSlot.Value;
+    private static readonly StaticSlot<bool> _cheatsEnabledSlot = new();
+    private static ref bool _cheatsEnabled => ref _cheatsEnabledSlot.Value;
+    private static readonly StaticSlot<string?> _deviceNameSlot = new();
+    private static ref string? _deviceName => ref _deviceNameSlot.Value;
+    private static readonly StaticSlot<DefaultDelegate?> diskSpaceDialogClosedSlot = new();
+    private static ref DefaultDelegate? diskSpaceDialogClosed => ref diskSpaceDialogClosedSlot.Value;
 
     public static Ostrel? OstrelInstance => Instance as Ostrel;
 
@@ -43,11 +47,13 @@ public partial class Ostrel : Game
 
     public static string? deviceName => _deviceName;
 
+    private static readonly StaticSlot<int> ScreenRefreshRateSlot = new(() => FALLBACK_FRAME_RATE);
     /// <summary>The display's refresh rate as the host reports it; the frame-rate target follows it.</summary>
-    public static int ScreenRefreshRate { get; set; } = FALLBACK_FRAME_RATE;
+    public static int ScreenRefreshRate { get => ScreenRefreshRateSlot.Value; set => ScreenRefreshRateSlot.Value = value; }
 
+    private static readonly StaticSlot<int> TargetFrameRateSlot = new(() => FALLBACK_FRAME_RATE);
     /// <summary>The frame rate the host should aim for, set when the controller is created.</summary>
-    public static int TargetFrameRate { get; private set; } = FALLBACK_FRAME_RATE;
+    public static int TargetFrameRate { get => TargetFrameRateSlot.Value; private set => TargetFrameRateSlot.Value = value; }
 
     public static bool CheatsEnabled
     {
@@ -105,7 +111,8 @@ public partial class Ostrel : Game
     }
 
     // The log relay and the file layer are process-wide: only the newest controller listens to them.
-    private static Ostrel? hookedController;
+    private static readonly StaticSlot<Ostrel?> hookedControllerSlot = new();
+    private static ref Ostrel? hookedController => ref hookedControllerSlot.Value;
 
     private void HookProcessListeners()
     {
@@ -228,6 +235,7 @@ public partial class Ostrel : Game
     }
 
     // (change count << 1) | reachable, -1 before the first question; watch: 0 not yet, 1 watching, 2 not possible here.
+    // The network and its change events belong to the process, not to a static context.
     private static long reachability = -1;
     private static int networkChanges;
     private static int networkWatch;

@@ -13,7 +13,8 @@ namespace MorvelGame.core;
 /// </summary>
 public class OstrelInitializer : Component
 {
-    private static DefaultDelegate? logoutReaction;
+    private static readonly StaticSlot<DefaultDelegate?> logoutReactionSlot = new();
+    private static ref DefaultDelegate? logoutReaction => ref logoutReactionSlot.Value;
 
     protected override void OnCreated()
     {

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Rendering;
 
 namespace MorvelGame.core;
@@ -5,8 +6,9 @@ namespace MorvelGame.core;
 /// <summary>Random integers, floats, booleans and colours for game code.</summary>
 public static class RandRange
 {
+    private static readonly StaticSlot<IUniformRandom> DefaultSlot = new(() => new SharedUniformRandom());
     /// <summary>The engine's default source; the host may replace it at start-up.</summary>
-    public static IUniformRandom Default { get; set; } = new SharedUniformRandom();
+    public static IUniformRandom Default { get => DefaultSlot.Value; set => DefaultSlot.Value = value; }
 
     public static int RandInt(int low, int high) => Default.Range(low, high);
 

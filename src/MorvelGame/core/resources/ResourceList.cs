@@ -24,8 +24,10 @@ public sealed partial class ResourceList
     private static readonly string[] soundExtensions = [".mp3", ".ogg", ".wav"];
     private static readonly string[] imageExtensions = [".png", ".jpg", ".psd", ".tiff", ".gif"];
 
-    private static ResourceList? instance;
-    private static int totalLinkCount;
+    private static readonly StaticSlot<ResourceList?> instanceSlot = new();
+    private static ref ResourceList? instance => ref instanceSlot.Value;
+    private static readonly StaticSlot<int> totalLinkCountSlot = new();
+    private static ref int totalLinkCount => ref totalLinkCountSlot.Value;
 
     private readonly ResourceStore store;
     private ResourceData resourceData = new();

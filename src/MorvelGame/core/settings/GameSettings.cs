@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.adaptation;
 using MorvelGame.adaptation.dimension;
 using MorvelGame.levels;
@@ -18,23 +19,43 @@ public static class GameSettings
     public const string RANDOM_SPAWN_MULTIPLE_SHOPS = "multiple shops";
     public const string RANDOM_SPAWN_STICKERBOOK = "stickerbook";
 
-    private static ResearchSettings research;
-    private static NewPlayerReward newPlayerReward;
+    // The edition's settings of the running game, one set per static context.
+    private sealed class Sections
+    {
+        public LevelSelectionSettings levelSelection = null!;
+        public AdventureMapSettings adventureMap = null!;
+        public DimensionSettings dimension = null!;
+        public ResearchSettings research;
+        public NewPlayerReward newPlayerReward;
+        public PlayerCreationSettings playerCreation = null!;
+        public CardSettings cards = null!;
+        public ShopSettings shops = null!;
+        public RewardSettings rewards = null!;
+        public OnlineSettings online = null!;
+        public TextSettings text = null!;
+        public LoggingSettings logging = null!;
+        public UISettings ui = null!;
+        public GeneralSettings general = null!;
+    }
 
-    public static LevelSelectionSettings LevelSelection { get; set; } = null!;
-    public static AdventureMapSettings AdventureMap { get; set; } = null!;
-    public static DimensionSettings Dimension { get; set; } = null!;
-    public static ResearchSettings Research { get => research; set => research = value; }
-    public static NewPlayerReward NewPlayerReward { get => newPlayerReward; set => newPlayerReward = value; }
-    public static PlayerCreationSettings PlayerCreation { get; set; } = null!;
-    public static CardSettings Cards { get; set; } = null!;
-    public static ShopSettings Shops { get; set; } = null!;
-    public static RewardSettings Rewards { get; set; } = null!;
-    public static OnlineSettings Online { get; set; } = null!;
-    public static TextSettings Text { get; set; } = null!;
-    public static LoggingSettings Logging { get; set; } = null!;
-    public static UISettings Ui { get; set; } = null!;
-    public static GeneralSettings General { get; set; } = null!;
+    private static readonly StaticSlot<Sections> sections = new(() => new());
+
+    private static Sections S => sections.Value;
+
+    public static LevelSelectionSettings LevelSelection { get => S.levelSelection; set => S.levelSelection = value; }
+    public static AdventureMapSettings AdventureMap { get => S.adventureMap; set => S.adventureMap = value; }
+    public static DimensionSettings Dimension { get => S.dimension; set => S.dimension = value; }
+    public static ResearchSettings Research { get => S.research; set => S.research = value; }
+    public static NewPlayerReward NewPlayerReward { get => S.newPlayerReward; set => S.newPlayerReward = value; }
+    public static PlayerCreationSettings PlayerCreation { get => S.playerCreation; set => S.playerCreation = value; }
+    public static CardSettings Cards { get => S.cards; set => S.cards = value; }
+    public static ShopSettings Shops { get => S.shops; set => S.shops = value; }
+    public static RewardSettings Rewards { get => S.rewards; set => S.rewards = value; }
+    public static OnlineSettings Online { get => S.online; set => S.online = value; }
+    public static TextSettings Text { get => S.text; set => S.text = value; }
+    public static LoggingSettings Logging { get => S.logging; set => S.logging = value; }
+    public static UISettings Ui { get => S.ui; set => S.ui = value; }
+    public static GeneralSettings General { get => S.general; set => S.general = value; }
 
     public static bool IsGame => General.isGame;
     public static bool IsOstrel => General.isOstrel;

@@ -11,7 +11,8 @@ public sealed class LaunchConfig
     public const string DEFAULT_GAME_NAME = "TestGame";
     public const string DEFAULT_DATA_FOLDER = "morvelgame";
 
-    public static LaunchConfig? Instance { get; set; }
+    private static readonly StaticSlot<LaunchConfig?> InstanceSlot = new();
+    public static LaunchConfig? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     private readonly GameID id;
     private string gameName = DEFAULT_GAME_NAME;

@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Globalization;
 
 namespace MorvelGame.core;
@@ -13,29 +14,39 @@ public static class ServerDeployment
     public const string DEFAULT_PROTOCOL = "https";
     public const int DEFAULT_PORT = 443;
 
-    public static string AuthServerHost { get; set; } = FromEnvironment("MORVELGAME_AUTH_HOST", DEFAULT_HOST);
-    public static string GameServerHost { get; set; } = FromEnvironment("MORVELGAME_GAME_HOST", DEFAULT_HOST);
-    public static string LogServerHost { get; set; } = FromEnvironment("MORVELGAME_LOG_HOST", DEFAULT_HOST);
-    public static string ServerProtocol { get; set; } = FromEnvironment("MORVELGAME_SERVER_PROTOCOL", DEFAULT_PROTOCOL);
-    public static int ServerPort { get; set; } =
+    private static readonly StaticSlot<string> AuthServerHostSlot = new(() => FromEnvironment("MORVELGAME_AUTH_HOST", DEFAULT_HOST));
+    public static string AuthServerHost { get => AuthServerHostSlot.Value; set => AuthServerHostSlot.Value = value; }
+    private static readonly StaticSlot<string> GameServerHostSlot = new(() => FromEnvironment("MORVELGAME_GAME_HOST", DEFAULT_HOST));
+    public static string GameServerHost { get => GameServerHostSlot.Value; set => GameServerHostSlot.Value = value; }
+    private static readonly StaticSlot<string> LogServerHostSlot = new(() => FromEnvironment("MORVELGAME_LOG_HOST", DEFAULT_HOST));
+    public static string LogServerHost { get => LogServerHostSlot.Value; set => LogServerHostSlot.Value = value; }
+    private static readonly StaticSlot<string> ServerProtocolSlot = new(() => FromEnvironment("MORVELGAME_SERVER_PROTOCOL", DEFAULT_PROTOCOL));
+    public static string ServerProtocol { get => ServerProtocolSlot.Value; set => ServerProtocolSlot.Value = value; }
+    private static readonly StaticSlot<int> ServerPortSlot = new(() =>
         int.TryParse(Environment.GetEnvironmentVariable("MORVELGAME_SERVER_PORT"), NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and < 65536
             ? port
-            : DEFAULT_PORT;
+            : DEFAULT_PORT);
+    public static int ServerPort { get => ServerPortSlot.Value; set => ServerPortSlot.Value = value; }
 
+    private static readonly StaticSlot<string> ServerCASlot = new(() => FromEnvironment("MORVELGAME_SERVER_CA", ""));
     /// <summary>Path of a PEM certificate the servers' chain may end in, besides the platform's roots; empty for none.</summary>
-    public static string ServerCA { get; set; } = FromEnvironment("MORVELGAME_SERVER_CA", "");
+    public static string ServerCA { get => ServerCASlot.Value; set => ServerCASlot.Value = value; }
 
+    private static readonly StaticSlot<string> RegistrationPhraseSlot = new(() => FromEnvironment("MORVELGAME_REGISTRATION_PHRASE", ""));
     /// <summary>The registration phrase sent when the adult gives none; empty by default.</summary>
-    public static string RegistrationPhrase { get; set; } = FromEnvironment("MORVELGAME_REGISTRATION_PHRASE", "");
+    public static string RegistrationPhrase { get => RegistrationPhraseSlot.Value; set => RegistrationPhraseSlot.Value = value; }
 
+    private static readonly StaticSlot<string> UpdaterPublicKeySlot = new(() => FromEnvironment("MORVELGAME_UPDATER_PUBLIC_KEY", ""));
     /// <summary>Path of the PEM public key that signs file lists; without one no list verifies.</summary>
-    public static string UpdaterPublicKey { get; set; } = FromEnvironment("MORVELGAME_UPDATER_PUBLIC_KEY", "");
+    public static string UpdaterPublicKey { get => UpdaterPublicKeySlot.Value; set => UpdaterPublicKeySlot.Value = value; }
 
+    private static readonly StaticSlot<string> InfoURLSlot = new(() => FromEnvironment("MORVELGAME_INFO_URL", ""));
     /// <summary>Address of the dated-notices document; empty for none (no lookup).</summary>
-    public static string InfoURL { get; set; } = FromEnvironment("MORVELGAME_INFO_URL", "");
+    public static string InfoURL { get => InfoURLSlot.Value; set => InfoURLSlot.Value = value; }
 
+    private static readonly StaticSlot<string> PrivacyPolicyURLSlot = new(() => FromEnvironment("MORVELGAME_PRIVACY_POLICY_URL", ""));
     /// <summary>Base address of the privacy-policy page; empty for none (the local text is shown).</summary>
-    public static string PrivacyPolicyURL { get; set; } = FromEnvironment("MORVELGAME_PRIVACY_POLICY_URL", "");
+    public static string PrivacyPolicyURL { get => PrivacyPolicyURLSlot.Value; set => PrivacyPolicyURLSlot.Value = value; }
 
     private static string FromEnvironment(string name, string fallback)
     {

@@ -15,7 +15,8 @@ public sealed class MusicEngine : Component
     public const string OBJECT_NAME = "MusicEngine";
     public const string MUSIC_GAIN = "musicGain";
 
-    private static MusicEngine? instance;
+    private static readonly StaticSlot<MusicEngine?> instanceSlot = new();
+    private static ref MusicEngine? instance => ref instanceSlot.Value;
 
     public AudioMixerGroup? audioMixer;
     public MusicInLevel[] musics = [];

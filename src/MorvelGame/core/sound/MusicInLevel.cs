@@ -10,7 +10,8 @@ namespace MorvelGame.core;
 /// </summary>
 public sealed class MusicInLevel
 {
-    public static float fadeTime = 0.5f;
+    private static readonly StaticSlot<float> fadeTimeSlot = new(() => 0.5f);
+    public static ref float fadeTime => ref fadeTimeSlot.Value;
 
     private static readonly IUniformRandom defaultRandom = new SharedUniformRandom();
 

@@ -18,7 +18,8 @@ public sealed class SoundEngine : BaseSoundEngine
     public const float POSITIONAL_MAX_DISTANCE = 45f;
     public const float POSITIONAL_SPREAD = 160f;
 
-    private static SoundEngine? _instance;
+    private static readonly StaticSlot<SoundEngine?> _instanceSlot = new();
+    private static ref SoundEngine? _instance => ref _instanceSlot.Value;
 
     public SceneObject? persistentEffectObject;
     public AudioSource? persistentAudio;

@@ -25,10 +25,14 @@ public abstract class Game : Component
     public const string PERSISTENT_OBJECT_NAME = "RuntimePersistent";
     public const string GUI_CAMERA_TAG = "GUICamera";
 
-    protected static GameState gameState = GameState.NONE;
-    private static Game? _instance;
-    private static SceneObject? _persistent;
-    private static float _timeScale = 1f;
+    private static readonly StaticSlot<GameState> gameStateSlot = new(() => GameState.NONE);
+    protected static ref GameState gameState => ref gameStateSlot.Value;
+    private static readonly StaticSlot<Game?> _instanceSlot = new();
+    private static ref Game? _instance => ref _instanceSlot.Value;
+    private static readonly StaticSlot<SceneObject?> _persistentSlot = new();
+    private static ref SceneObject? _persistent => ref _persistentSlot.Value;
+    private static readonly StaticSlot<float> _timeScaleSlot = new(() => 1f);
+    private static ref float _timeScale => ref _timeScaleSlot.Value;
     private static readonly int _processorCount = Environment.ProcessorCount;
 
     private SceneStartedDelegate? _sceneStartedEvent;
@@ -44,9 +48,11 @@ public abstract class Game : Component
 
     public static GameState State => gameState;
 
-    public static bool IsDebugBuild { get; set; }
+    private static readonly StaticSlot<bool> IsDebugBuildSlot = new();
+    public static bool IsDebugBuild { get => IsDebugBuildSlot.Value; set => IsDebugBuildSlot.Value = value; }
 
-    public static bool IsMobile { get; set; }
+    private static readonly StaticSlot<bool> IsMobileSlot = new();
+    public static bool IsMobile { get => IsMobileSlot.Value; set => IsMobileSlot.Value = value; }
 
     public static int processorCount => _processorCount;
 

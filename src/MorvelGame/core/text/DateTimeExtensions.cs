@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Globalization;
 using MorvelGame.MorvelTools.Localization;
 
@@ -12,11 +13,12 @@ public static class DateTimeExtensions
     private const string FALLBACK_DATE_FORMAT = "dd/MM/yyyy";
     private const string FALLBACK_DATE_TIME_FORMAT = "dd/MM/yyyy HH:mm";
 
+    private static readonly StaticSlot<Func<string, string?>> LocalizedTextSlot = new(() => _ => null);
     /// <summary>
     /// Looks up a text of the default localization table by key; set by the localization service.
     /// Until then, or for a missing key, the edition's own date patterns are used.
     /// </summary>
-    public static Func<string, string?> LocalizedText { get; set; } = _ => null;
+    public static Func<string, string?> LocalizedText { get => LocalizedTextSlot.Value; set => LocalizedTextSlot.Value = value; }
 
     /// <summary>Whole seconds since the epoch. A local time is converted to UTC first; other kinds count as UTC.</summary>
     public static long UnixTimeStampSeconds(this DateTime dateTime) => (UtcTicks(dateTime) - UnixZeroTicks) / TimeSpan.TicksPerSecond;

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Assets;
 using Engine.Rendering;
 
@@ -7,10 +8,12 @@ namespace MorvelGame.core;
 public static class ScreenShotTaker
 {
     private static readonly Lock screenshotLock = new();
-    private static Texture? screenshot;
+    private static readonly StaticSlot<Texture?> screenshotSlot = new();
+    private static ref Texture? screenshot => ref screenshotSlot.Value;
 
+    private static readonly StaticSlot<IGraphicsDevice?> DeviceSlot = new();
     /// <summary>The device that draws the screen; the host sets it at start.</summary>
-    public static IGraphicsDevice? Device { get; set; }
+    public static IGraphicsDevice? Device { get => DeviceSlot.Value; set => DeviceSlot.Value = value; }
 
     /// <summary>
     /// Asks for the pixels of the next frame drawn; when they arrive they replace the kept picture and

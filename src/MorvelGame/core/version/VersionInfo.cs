@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Globalization;
 using MorvelGame.persistence;
 
@@ -21,10 +22,12 @@ public sealed class VersionInfo
     public const string KEY_PLATFORM = "platform";
 
     private static readonly object instanceLock = new();
-    private static VersionInfo? instance;
+    private static readonly StaticSlot<VersionInfo?> instanceSlot = new();
+    private static ref VersionInfo? instance => ref instanceSlot.Value;
 
+    private static readonly StaticSlot<Func<string, string?>> TextResourceLoaderSlot = new(() => _ => null);
     /// <summary>Reads a text resource by path; null when it is missing. The start-up points it at the engine's resources.</summary>
-    public static Func<string, string?> TextResourceLoader { get; set; } = _ => null;
+    public static Func<string, string?> TextResourceLoader { get => TextResourceLoaderSlot.Value; set => TextResourceLoaderSlot.Value = value; }
 
     public long gameID;
     public int versionCode;

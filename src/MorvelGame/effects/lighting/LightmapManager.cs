@@ -35,7 +35,8 @@ public delegate void LightingChangeListener(LightmapManager manager);
 /// </summary>
 public class LightmapManager : Component
 {
-    private static LightingChangeListener[] listeners = [];
+    private static readonly StaticSlot<LightingChangeListener[]> listenersSlot = new(() => []);
+    private static ref LightingChangeListener[] listeners => ref listenersSlot.Value;
 
     public SceneObject? sunLight;
     public GradientMesh? backgroundGradient;

@@ -9,10 +9,12 @@ namespace MorvelGame.effects;
 public class AvailableChars : Component
 {
     private static readonly object buildLock = new();
-    private static string? availableCharsRegex;
+    private static readonly StaticSlot<string?> availableCharsRegexSlot = new();
+    private static ref string? availableCharsRegex => ref availableCharsRegexSlot.Value;
+    private static readonly StaticSlot<Func<IReadOnlyList<Font>?>> interfaceFontsSlot = new(() => DefaultInterfaceFonts);
 
     /// <summary>The fonts the interface text draws with, first the font and then its fallbacks; none when there is no font.</summary>
-    public static Func<IReadOnlyList<Font>?> InterfaceFonts { get; set; } = DefaultInterfaceFonts;
+    public static Func<IReadOnlyList<Font>?> InterfaceFonts { get => interfaceFontsSlot.Value; set => interfaceFontsSlot.Value = value; }
 
     /// <summary>
     /// "[^" + every character the interface font or one of its fallbacks shows + "]", built on the first read and kept

@@ -7,7 +7,8 @@ public sealed class FootstepPathFader : Component
 {
     public const int MAX_STEPS_TO_SHOW = 30;
 
-    private static int lastUpdatedFrame = -1;
+    private static readonly StaticSlot<int> lastUpdatedFrameSlot = new(() => -1);
+    private static ref int lastUpdatedFrame => ref lastUpdatedFrameSlot.Value;
 
     public MapLevelCreator? creator;
     private readonly List<StepPath> pathPool = new(10);

@@ -12,7 +12,8 @@ public sealed class MapLevelBatch : Component
     /// <summary>How far the end of a found path may lie from the goal.</summary>
     public const float GOAL_TOLERANCE = 0.01f;
 
-    private static PathSearcher? pathSearcher;
+    private static readonly StaticSlot<PathSearcher?> pathSearcherSlot = new();
+    private static ref PathSearcher? pathSearcher => ref pathSearcherSlot.Value;
 
     public Func<MapPawnContainer>? levelPawnContainerObjectTemplate;
     public Func<MapPawnContainer>? decoratorPawnContainerObjectTemplate;

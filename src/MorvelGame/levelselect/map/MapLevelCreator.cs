@@ -14,8 +14,10 @@ public sealed class MapLevelCreator : Component
     public const int COLUMNS_PER_LEVEL_BATCH = 10;
     public const string SHOES_SHOP = "Shop Pawn - Shoes";
 
-    private static List<string>? shopPawnQueue;
-    private static int shopsLeft;
+    private static readonly StaticSlot<List<string>?> shopPawnQueueSlot = new();
+    private static ref List<string>? shopPawnQueue => ref shopPawnQueueSlot.Value;
+    private static readonly StaticSlot<int> shopsLeftSlot = new();
+    private static ref int shopsLeft => ref shopsLeftSlot.Value;
 
     public List<MapLevelBatch> levelBatches = [];
     public Func<MapLevelBatch>? mapLevelBatchObjectTemplate;

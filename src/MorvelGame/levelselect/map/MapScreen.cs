@@ -36,11 +36,14 @@ public sealed partial class MapScreen : BaseLevelSelector, IObserver, ILevelSele
     public const int MAX_PATH_FINDER_COLUMNS = 50;
     public const string GAME_END_RESOURCE = "GameEnd";
 
-    public static MapScreen? Instance { get; private set; }
+    private static readonly StaticSlot<MapScreen?> InstanceSlot = new();
+    public static MapScreen? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
-    public static Card? UseCardQueue { get; set; }
+    private static readonly StaticSlot<Card?> UseCardQueueSlot = new();
+    public static Card? UseCardQueue { get => UseCardQueueSlot.Value; set => UseCardQueueSlot.Value = value; }
 
-    public static int lastCoinCount;
+    private static readonly StaticSlot<int> lastCoinCountSlot = new();
+    public static ref int lastCoinCount => ref lastCoinCountSlot.Value;
 
     public bool enableInputs = true;
     public SceneObject? menuButton;

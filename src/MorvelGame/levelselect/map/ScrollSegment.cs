@@ -11,12 +11,16 @@ public sealed class ScrollSegment : Component
 
     public const int PAPER_RENDER_QUEUE = 2500;
 
-    public static Material? leftEndMaterial;
-    public static Material? centerMaterial;
+    private static readonly StaticSlot<Material?> leftEndMaterialSlot = new();
+    public static ref Material? leftEndMaterial => ref leftEndMaterialSlot.Value;
+    private static readonly StaticSlot<Material?> centerMaterialSlot = new();
+    public static ref Material? centerMaterial => ref centerMaterialSlot.Value;
 
     private static readonly Vector3[] normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ];
-    private static Mesh? fullSegmentMesh;
-    private static Mesh? partialSegmentMesh;
+    private static readonly StaticSlot<Mesh?> fullSegmentMeshSlot = new();
+    private static ref Mesh? fullSegmentMesh => ref fullSegmentMeshSlot.Value;
+    private static readonly StaticSlot<Mesh?> partialSegmentMeshSlot = new();
+    private static ref Mesh? partialSegmentMesh => ref partialSegmentMeshSlot.Value;
 
     private SegmentType m_type = SegmentType.Center;
     private float m_width;

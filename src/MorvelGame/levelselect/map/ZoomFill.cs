@@ -13,7 +13,8 @@ namespace MorvelGame.levelselect.map;
 public sealed class ZoomFill : Component
 {
     public float pixelToUnitsSize = 100f;
-    private static Texture? texture;
+    private static readonly StaticSlot<Texture?> textureSlot = new();
+    private static ref Texture? texture => ref textureSlot.Value;
     private SpriteRenderer? m_target;
     private SceneObject? m_wrapper;
     private SpriteRenderer? m_top;

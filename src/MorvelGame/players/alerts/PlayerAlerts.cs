@@ -19,9 +19,10 @@ public sealed partial class PlayerAlerts : IMorvelSerializable
 
     private readonly Dictionary<string, Alert> alerts = new(StringComparer.Ordinal);
 
+    private static readonly StaticSlot<Func<string, string?>> FindLocalizedTextSlot = new(() =>
+        key => Localization.TryGet(key, Localization.DEFAULT_TABLE, out var text) ? text : null);
     /// <summary>Finds a localized text by key in the default table, null when the tables have none.</summary>
-    public static Func<string, string?> FindLocalizedText { get; set; } =
-        key => Localization.TryGet(key, Localization.DEFAULT_TABLE, out var text) ? text : null;
+    public static Func<string, string?> FindLocalizedText { get => FindLocalizedTextSlot.Value; set => FindLocalizedTextSlot.Value = value; }
 
     public bool HasAlerts => alerts.Count > 0;
 

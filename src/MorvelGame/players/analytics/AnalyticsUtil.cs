@@ -113,11 +113,12 @@ public static class AnalyticsUtil
         public object? value { get; } = value;
     }
 
-    public static AnalyticsClient Current { get; set; } = new(
+    private static readonly StaticSlot<AnalyticsClient> CurrentSlot = new(() => new(
         new LocalAnalyticsSink(() => Game.IsDebugBuild),
         PlayerHandler.PostToMainThread,
         () => Preferences.Current,
-        () => (PlayerHandler.CurrentPlayer ?? throw new InvalidOperationException("No current player")).progressOverview.totalPlayTime);
+        () => (PlayerHandler.CurrentPlayer ?? throw new InvalidOperationException("No current player")).progressOverview.totalPlayTime));
+    public static AnalyticsClient Current { get => CurrentSlot.Value; set => CurrentSlot.Value = value; }
 
     public static void StartPlayerSession(long? playerID) => Current.StartPlayerSession(playerID);
 

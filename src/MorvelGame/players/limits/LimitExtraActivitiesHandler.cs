@@ -19,8 +19,9 @@ public class LimitExtraActivitiesHandler : Component
 
     public float timeRemaining => allowance.SecondsRemaining;
 
+    private static readonly StaticSlot<Action<string>> ShowMessageSlot = new(() => text => Log.Warning("No message dialog for: " + text));
     /// <summary>Shows the text when the prompt template is missing; start-up points it at the stock message dialog.</summary>
-    public static Action<string> ShowMessage { get; set; } = text => Log.Warning("No message dialog for: " + text);
+    public static Action<string> ShowMessage { get => ShowMessageSlot.Value; set => ShowMessageSlot.Value = value; }
 
     /// <summary>Whether extra activities are locked for the current player.</summary>
     public static bool QueryRestriction()

@@ -18,7 +18,8 @@ public sealed class GameLogger
 
     public GameLogger(PlayLogContext context) => this.context = context;
 
-    public static GameLogger? Instance { get; private set; }
+    private static readonly StaticSlot<GameLogger?> InstanceSlot = new();
+    public static GameLogger? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     public GameLog? sessionLog { get; private set; }
 

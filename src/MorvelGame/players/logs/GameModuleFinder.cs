@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
@@ -6,5 +7,6 @@ namespace MorvelGame.players;
 /// <summary>Finds the running level's module for the loggers to listen to.</summary>
 public static class GameModuleFinder
 {
-    public static Func<ITrialGameEvents?> FindTrialGame { get; set; } = () => GameModule.FindModule<ITrialGameEvents>();
+    private static readonly StaticSlot<Func<ITrialGameEvents?>> FindTrialGameSlot = new(() => () => GameModule.FindModule<ITrialGameEvents>());
+    public static Func<ITrialGameEvents?> FindTrialGame { get => FindTrialGameSlot.Value; set => FindTrialGameSlot.Value = value; }
 }

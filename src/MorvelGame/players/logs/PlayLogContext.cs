@@ -23,7 +23,8 @@ public sealed record LogSystemInfo(
 /// </summary>
 public sealed class PlayLogContext
 {
-    public static PlayLogContext Default { get; set; } = new();
+    private static readonly StaticSlot<PlayLogContext> DefaultSlot = new(() => new());
+    public static PlayLogContext Default { get => DefaultSlot.Value; set => DefaultSlot.Value = value; }
 
     public Func<long> NowUnixMilliseconds { get; init; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 

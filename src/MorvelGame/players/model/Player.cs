@@ -160,10 +160,10 @@ public sealed partial class Player : IMorvelSerializable, IEquatable<Player>
         return WhitespaceRuns().Replace(cleaned, " ");
     }
 
-    private static readonly object unavailableLock = new();
-    private static Regex? unavailableChars;
-    private static string? unavailableSource;
-    private static bool unavailableErrorLogged;
+    // Compiled once per class text for the whole process: the class depends only on the fonts.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Regex> compiledClasses = new();
+    private static readonly StaticSlot<bool> unavailableErrorLoggedSlot = new(() => false);
+    private static ref bool unavailableErrorLogged => ref unavailableErrorLoggedSlot.Value;
 
     /// <summary>
     /// The compiled class of characters the interface font cannot show, made once; without a font none (its error logged
@@ -171,24 +171,19 @@ public sealed partial class Player : IMorvelSerializable, IEquatable<Player>
     /// </summary>
     private static Regex? UnavailableChars()
     {
-        lock (unavailableLock)
+        string source;
+        try
         {
-            string source;
-            try
-            {
-                source = AvailableChars.AvailableCharsRegex;
-            }
-            catch (InvalidOperationException e)
-            {
-                if (!unavailableErrorLogged)
-                    Log.Error("Player names keep characters the font may not show: " + e.Message);
-                unavailableErrorLogged = true;
-                return null;
-            }
-            if (!ReferenceEquals(source, unavailableSource))
-                (unavailableChars, unavailableSource) = (new Regex(source, RegexOptions.Compiled | RegexOptions.CultureInvariant), source);
-            return unavailableChars;
+            source = AvailableChars.AvailableCharsRegex;
         }
+        catch (InvalidOperationException e)
+        {
+            if (!unavailableErrorLogged)
+                Log.Error("Player names keep characters the font may not show: " + e.Message);
+            unavailableErrorLogged = true;
+            return null;
+        }
+        return compiledClasses.GetOrAdd(source, s => new Regex(s, RegexOptions.Compiled | RegexOptions.CultureInvariant));
     }
 
     public MorvelSerializableID GetSerializableID() => MorvelSerializableID.Player;

@@ -17,8 +17,9 @@ public sealed class PlayerGroup : IMorvelSerializable, IEquatable<PlayerGroup>
     public const string ARCHIVED_GROUP_SUFFIX = "_archived";
     private const string GROUP_FILE_EXTENSION = ".proto";
 
+    private static readonly StaticSlot<Dictionary<string, PlayerGroup>> CachedPlayerGroupsSlot = new(() => new(StringComparer.Ordinal));
     /// <summary>The process-wide cache by full file path; groups are reached from the main and the server threads.</summary>
-    private static readonly Dictionary<string, PlayerGroup> CachedPlayerGroups = new(StringComparer.Ordinal);
+    private static Dictionary<string, PlayerGroup> CachedPlayerGroups => CachedPlayerGroupsSlot.Value;
 
     private Dictionary<long, Player> _players = [];
 

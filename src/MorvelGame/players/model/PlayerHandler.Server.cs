@@ -18,14 +18,17 @@ public static partial class PlayerHandler
 {
     public const string LOGS_CURSOR_FILE = "logscursor";
 
+    private static readonly StaticSlot<MainThreadDispatcher?> MainThreadDispatcherSlot = new();
     /// <summary>Where answers meant for the main thread go; when none is set they run at once.</summary>
-    public static MainThreadDispatcher? MainThreadDispatcher { get; set; }
+    public static MainThreadDispatcher? MainThreadDispatcher { get => MainThreadDispatcherSlot.Value; set => MainThreadDispatcherSlot.Value = value; }
 
+    private static readonly StaticSlot<IPlayerDialogs> DialogsSlot = new(() => new ui.MenuPlayerDialogs());
     /// <summary>The dialogs registration shows; the menus subsystem installs its own.</summary>
-    public static IPlayerDialogs Dialogs { get; set; } = new ui.MenuPlayerDialogs();
+    public static IPlayerDialogs Dialogs { get => DialogsSlot.Value; set => DialogsSlot.Value = value; }
 
+    private static readonly StaticSlot<Func<bool>> PlaySessionRunningSlot = new(() => () => false);
     /// <summary>Whether a play session is being logged; the play logger installs the real answer.</summary>
-    public static Func<bool> PlaySessionRunning { get; set; } = () => false;
+    public static Func<bool> PlaySessionRunning { get => PlaySessionRunningSlot.Value; set => PlaySessionRunningSlot.Value = value; }
 
     /// <summary>Start-up wiring: answers go to the host's dispatcher, tagged values know the player records, and the level choosers read the current player.</summary>
     public static void Install(MainThreadDispatcher dispatcher)

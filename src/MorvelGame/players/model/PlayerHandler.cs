@@ -25,15 +25,26 @@ public static partial class PlayerHandler
 
     /// <summary>Guards the current-player slot and the cache, which the main thread and the loading worker both use.</summary>
     private static readonly object stateLock = new();
-    private static readonly Dictionary<long, WeakReference<Player>> loadedPlayers = [];
-    private static Player? _currentPlayer;
-    private static Player? testPlayer;
-    private static SessionPlayTimes? _currentPlayerSessionTimes;
+    private static readonly StaticSlot<Dictionary<long, WeakReference<Player>>> loadedPlayersSlot = new(() => []);
+    private static Dictionary<long, WeakReference<Player>> loadedPlayers => loadedPlayersSlot.Value;
+    private sealed class Selection
+    {
+        public Player? current;
+        public Player? testing;
+        public SessionPlayTimes? sessionTimes;
+    }
 
-    public static event PlayerDeletedListener? PlayerDeletedEvent;
+    private static readonly StaticSlot<Selection> selection = new(() => new());
+    private static ref Player? _currentPlayer => ref selection.Value.current;
+    private static ref Player? testPlayer => ref selection.Value.testing;
+    private static ref SessionPlayTimes? _currentPlayerSessionTimes => ref selection.Value.sessionTimes;
 
+    private static readonly StaticSlot<PlayerDeletedListener?> PlayerDeletedEventSlot = new();
+    public static event PlayerDeletedListener? PlayerDeletedEvent { add => StaticEvents.Add(PlayerDeletedEventSlot, value); remove => StaticEvents.Remove(PlayerDeletedEventSlot, value); }
+
+    private static readonly StaticSlot<DefaultDelegate?> PlayerChangedEventSlot = new();
     /// <summary>Raised whenever the current player was set or cleared, on the thread that did it.</summary>
-    public static event DefaultDelegate? PlayerChangedEvent;
+    public static event DefaultDelegate? PlayerChangedEvent { add => StaticEvents.Add(PlayerChangedEventSlot, value); remove => StaticEvents.Remove(PlayerChangedEventSlot, value); }
 
     public static Player? CurrentPlayer
     {
@@ -67,7 +78,7 @@ public static partial class PlayerHandler
     {
         lock (stateLock)
             _currentPlayerSessionTimes = _currentPlayer is null ? null : new SessionPlayTimes();
-        PlayerChangedEvent?.Invoke();
+        PlayerChangedEventSlot.Value?.Invoke();
     }
 
     /// <summary>The read-only test player "test", made once.</summary>
@@ -258,7 +269,7 @@ public static partial class PlayerHandler
                     group.SaveToFile();
             }
         }
-        PlayerDeletedEvent?.Invoke(player);
+        PlayerDeletedEventSlot.Value?.Invoke(player);
     }
 
     private static void SetAsideFolder(DirectoryInfo dir, string bak)

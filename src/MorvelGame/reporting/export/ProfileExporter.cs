@@ -27,7 +27,8 @@ public static partial class ProfileExporter
     private static partial Regex AutoLoginFile();
 
     /// <summary>The clock of the archive's name; tests fix it.</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    private static readonly StaticSlot<Func<DateTime>> NowSlot = new(() => () => DateTime.Now);
+    public static Func<DateTime> Now { get => NowSlot.Value; set => NowSlot.Value = value; }
 
     /// <summary>Silent: straight into the default folder. Otherwise the adult picks the folder first.</summary>
     public static void ExportProfiles(bool silentExport)

@@ -49,12 +49,14 @@ public sealed class LearnedLettersScreen : GameModule
     public Engine.UI.RectTransform? LettersList;
     public SceneObject? backgroundButton;
     public SceneObject? letterCanvas;
-    public static List<string> newLetters = [];
+    private static readonly StaticSlot<List<string>> newLettersSlot = new(() => []);
+    public static ref List<string> newLetters => ref newLettersSlot.Value;
     public List<LearnedLetter> letters = [];
     public LearnedLetter? highlighted;
     public Dictionary<string, LetterPerformance> letterPerformance = new(StringComparer.Ordinal);
     public bool testMode;
-    public static ItemCase letterCaseSetting = ItemCase.Undefined;
+    private static readonly StaticSlot<ItemCase> letterCaseSettingSlot = new(() => ItemCase.Undefined);
+    public static ref ItemCase letterCaseSetting => ref letterCaseSettingSlot.Value;
     private Random random = new();
     private Vector2 laidOutSize;
     private Player? currentPlayer;

@@ -17,7 +17,8 @@ public sealed partial class PlayerManager
     public const string MIGRATED_SUFFIX = ".migrated";
 
     /// <summary>The server calls of the housekeeping; tests put a fake in.</summary>
-    public static IPlayerManagerServer Server { get; set; } = new PlayerManagerServer();
+    private static readonly StaticSlot<IPlayerManagerServer> ServerSlot = new(() => new PlayerManagerServer());
+    public static IPlayerManagerServer Server { get => ServerSlot.Value; set => ServerSlot.Value = value; }
 
     /// <summary>Whether the current account archived the player; the list is read on first use.</summary>
     public static bool IsArchived(long playerID)

@@ -46,10 +46,13 @@ public sealed partial class PlayerManager : GameModule
     public const float DIM_DURATION = 1f;
 
     /// <summary>True when the password was typed and accepted on the way in; the sharing button then asks no second time.</summary>
-    public static bool PasswordVerifiedPriorEntering { get; set; }
+    private static readonly StaticSlot<bool> PasswordVerifiedPriorEnteringSlot = new();
+    public static bool PasswordVerifiedPriorEntering { get => PasswordVerifiedPriorEnteringSlot.Value; set => PasswordVerifiedPriorEnteringSlot.Value = value; }
 
-    public static List<long>? archivedPlayerIDs;
-    public static PlayerGroup? archivedPlayersGroup;
+    private static readonly StaticSlot<List<long>?> archivedPlayerIDsSlot = new();
+    public static ref List<long>? archivedPlayerIDs => ref archivedPlayerIDsSlot.Value;
+    private static readonly StaticSlot<PlayerGroup?> archivedPlayersGroupSlot = new();
+    public static ref PlayerGroup? archivedPlayersGroup => ref archivedPlayersGroupSlot.Value;
 
     public SceneObject? playerCardTemplate;
     public SceneObject? groupCardTemplate;

@@ -11,9 +11,12 @@ namespace MorvelGame.reporting;
 /// </summary>
 public class ReadingLevelGraph : LearningGraphBase, IProcessPlayerData
 {
-    public static string readingGraphName = "wordgraph";
-    public static string speedGraphName = "speedgraph";
-    public static string timesGraphName = "timesgraph";
+    private static readonly StaticSlot<string> readingGraphNameSlot = new(() => "wordgraph");
+    public static ref string readingGraphName => ref readingGraphNameSlot.Value;
+    private static readonly StaticSlot<string> speedGraphNameSlot = new(() => "speedgraph");
+    public static ref string speedGraphName => ref speedGraphNameSlot.Value;
+    private static readonly StaticSlot<string> timesGraphNameSlot = new(() => "timesgraph");
+    public static ref string timesGraphName => ref timesGraphNameSlot.Value;
 
     public const float READING_LEVEL_MAX = 100f;
     public const float MINUTES_MAX = 20f;

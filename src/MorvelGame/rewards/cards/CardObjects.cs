@@ -10,7 +10,8 @@ public sealed class CardObjects : ICardObjects
 {
     public const string HIDDEN_HOLDER_NAME = "Hidden Cards";
 
-    private static SceneObject? hiddenHolder;
+    private static readonly StaticSlot<SceneObject?> hiddenHolderSlot = new();
+    private static ref SceneObject? hiddenHolder => ref hiddenHolderSlot.Value;
 
     public static CardObjects Instance { get; } = new();
 

@@ -218,7 +218,8 @@ public sealed class MagnifyText : Component
     public float[] origSize = [];
     public bool gotTexts;
     public bool gotRichTexts;
-    private static List<MagnifyText>? instances;
+    private static readonly StaticSlot<List<MagnifyText>?> instancesSlot = new();
+    private static ref List<MagnifyText>? instances => ref instancesSlot.Value;
 
     public static IReadOnlyList<MagnifyText> Instances => instances ??= [];
 

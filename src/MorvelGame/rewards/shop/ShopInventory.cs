@@ -23,7 +23,8 @@ public sealed class ShopInventory : Component
 
     public static readonly CardComparer CARD_COMPARER = new();
 
-    private static List<CardInfo> cachedCards = [];
+    private static readonly StaticSlot<List<CardInfo>> cachedCardsSlot = new(() => []);
+    private static ref List<CardInfo> cachedCards => ref cachedCardsSlot.Value;
     private static readonly Lock cacheLock = new();
 
     /// <summary>Lists of a copy are its own.</summary>

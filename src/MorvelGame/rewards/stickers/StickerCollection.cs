@@ -30,7 +30,8 @@ public sealed class StickerCollection
 {
     public const string RESOURCE_NAME = "Stickers";
 
-    private static StickerCollection? instance;
+    private static readonly StaticSlot<StickerCollection?> instanceSlot = new();
+    private static ref StickerCollection? instance => ref instanceSlot.Value;
     private static readonly Lock instanceLock = new();
     private readonly List<ContentIssue> issues = [];
 

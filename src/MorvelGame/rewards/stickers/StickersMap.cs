@@ -15,7 +15,8 @@ public sealed class StickersMap
 {
     public const string STICKERS_MAP_RES_FILE = "StickersMap";
 
-    private static StickersMap? _instance;
+    private static readonly StaticSlot<StickersMap?> _instanceSlot = new();
+    private static ref StickersMap? _instance => ref _instanceSlot.Value;
     private static readonly Lock instanceLock = new();
     private readonly List<ContentIssue> issues = [];
 

@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.MorvelTools.Localization;
@@ -16,7 +17,8 @@ public sealed partial class AuthServer : MorvelServerConnection
     public const float LOGIN_TIMEOUT = 20f;
     public const float DEFAULT_TIMEOUT = 100f;
 
-    private static AuthServer? instance;
+    private static readonly StaticSlot<AuthServer?> instanceSlot = new();
+    private static ref AuthServer? instance => ref instanceSlot.Value;
     private int authCheckCount;
 
     public DefaultDelegate? logoutListener;
@@ -26,8 +28,9 @@ public sealed partial class AuthServer : MorvelServerConnection
     public static bool ConnectionAvailable => Instance?.ServerConnectionAvailable == true;
     public static bool InstanceProcessing => Instance?.IsProcessing == true;
 
+    private static readonly StaticSlot<IReloginPrompt> ReloginPromptSlot = new(() => new PresentationReloginPrompt());
     /// <summary>The password and progress dialogs of a re-login.</summary>
-    public static IReloginPrompt ReloginPrompt { get; set; } = new PresentationReloginPrompt();
+    public static IReloginPrompt ReloginPrompt { get => ReloginPromptSlot.Value; set => ReloginPromptSlot.Value = value; }
 
     public override int ProtocolVersion => PROTOCOL_VERSION;
 

@@ -8,12 +8,16 @@ namespace MorvelGame.server;
 /// <summary>Polls the platform's reachability once a second; offline connections may probe again when the network returns.</summary>
 public sealed class CheckConnection : Component
 {
-    private static CheckConnection? instance;
-    private static volatile bool hasChecker;
-    private static volatile bool reachable = true;
+    private static readonly StaticSlot<CheckConnection?> instanceSlot = new();
+    private static ref CheckConnection? instance => ref instanceSlot.Value;
+    private static readonly StaticSlot<bool> hasCheckerSlot = new();
+    private static ref bool hasChecker => ref hasCheckerSlot.Value;
+    private static readonly StaticSlot<bool> reachableSlot = new(() => true);
+    private static ref bool reachable => ref reachableSlot.Value;
 
+    private static readonly StaticSlot<Func<bool>> ReachabilityTestSlot = new(() => DefaultTest);
     /// <summary>The reachability test; the main controller's, except that loopback-only servers always count as reachable.</summary>
-    public static Func<bool> ReachabilityTest { get; set; } = DefaultTest;
+    public static Func<bool> ReachabilityTest { get => ReachabilityTestSlot.Value; set => ReachabilityTestSlot.Value = value; }
 
     /// <summary>True when no checker exists; otherwise the last poll's answer.</summary>
     public static bool InternetReachable => !hasChecker || reachable;

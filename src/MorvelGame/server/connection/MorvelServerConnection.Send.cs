@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.accounts;
 
 namespace MorvelGame.server;
@@ -11,8 +12,9 @@ public abstract partial class MorvelServerConnection
     private ConnectionHealth health;
     private long offlineSince;
 
+    private static readonly StaticSlot<Func<long>> ClockSlot = new(() => () => Environment.TickCount64);
     /// <summary>Milliseconds of a monotonic clock; tests move it.</summary>
-    internal static Func<long> Clock { get; set; } = () => Environment.TickCount64;
+    internal static Func<long> Clock { get => ClockSlot.Value; set => ClockSlot.Value = value; }
 
     public ServerConnectionStatus connectionStatus
     {

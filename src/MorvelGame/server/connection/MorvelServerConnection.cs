@@ -92,6 +92,8 @@ public abstract partial class MorvelServerConnection : IServerClient
         };
         connection.connectionThread = thread;
         thread.Start();
+        // A test's static context ends with the test, and its connections' workers with it.
+        StaticContext.Current.OnEnd(connection.ShutDownQueue);
         if (Game.PersistentObjectExists() && Game.PersistentObject is { } persistent)
             (persistent.GetComponent<ConnectionShutDown>() ?? persistent.AddComponent<ConnectionShutDown>()).RegisterConnection(connection);
     }

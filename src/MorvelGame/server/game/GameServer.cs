@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.persistence;
@@ -16,7 +17,8 @@ public sealed partial class GameServer : BaseLogServer, IGameServerClient
     public const float REQUEST_TIMEOUT = 100f;
     public const int MAX_PLAYER_TOKEN_RETRIES = 3;
 
-    private static GameServer? instance;
+    private static readonly StaticSlot<GameServer?> instanceSlot = new();
+    private static ref GameServer? instance => ref instanceSlot.Value;
     private int tokenRetries;
 
     public static GameServer? Instance => Volatile.Read(ref instance);

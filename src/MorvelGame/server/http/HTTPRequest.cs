@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Collections.Concurrent;
 using System.Text;
 
@@ -14,8 +15,10 @@ public sealed class HTTPRequest
     public const double CONNECT_TIMEOUT = 10.0;
     public static readonly byte[] EOL = [13, 10];
 
-    private static int firstCall = 1;
-    private static readonly ConcurrentDictionary<string, string> etags = new(StringComparer.Ordinal);
+    private static readonly StaticSlot<int> firstCallSlot = new(() => 1);
+    private static ref int firstCall => ref firstCallSlot.Value;
+    private static readonly StaticSlot<ConcurrentDictionary<string, string>> etagsSlot = new(() => new(StringComparer.Ordinal));
+    private static ConcurrentDictionary<string, string> etags => etagsSlot.Value;
 
     public string method = "GET";
     public string protocol = "HTTP/1.1";

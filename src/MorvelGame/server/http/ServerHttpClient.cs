@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Net.Http;
 
 namespace MorvelGame.server;
@@ -7,7 +8,8 @@ public static class ServerHttpClient
 {
     public const int MAX_CONNECTIONS_PER_SERVER = 4;
 
-    private static readonly Lazy<HttpClient> shared = new(() => Create(ServerTrust.Current));
+    private static readonly StaticSlot<Lazy<HttpClient>> sharedSlot = new(() => new(() => Create(ServerTrust.Current)));
+    private static Lazy<HttpClient> shared => sharedSlot.Value;
 
     public static HttpClient Shared => shared.Value;
 

@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Net.Security;
 using System.Security.Cryptography.X509Certificates;
 using MorvelGame.core;
@@ -10,7 +11,8 @@ namespace MorvelGame.server;
 /// </summary>
 public sealed class ServerTrust
 {
-    private static readonly Lazy<ServerTrust> current = new(FromDeployment);
+    private static readonly StaticSlot<Lazy<ServerTrust>> currentSlot = new(() => new(FromDeployment));
+    private static Lazy<ServerTrust> current => currentSlot.Value;
 
     private readonly X509Certificate2? extraAnchor;
 

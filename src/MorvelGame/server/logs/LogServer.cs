@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.persistence;
@@ -15,7 +16,8 @@ public sealed class LogServer : BaseLogServer, ILogServerClient
     public const string unsynchedFolder = DataStorage.LOGS_DIR_UNSYNCHED;
     public const string synchedFolder = DataStorage.LOGS_DIR_SYNCHED;
 
-    private static LogServer? instance;
+    private static readonly StaticSlot<LogServer?> instanceSlot = new();
+    private static ref LogServer? instance => ref instanceSlot.Value;
 
     public static LogServer? Instance => Volatile.Read(ref instance);
     public static bool HasInstance => Instance != null;

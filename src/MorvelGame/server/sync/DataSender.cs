@@ -18,11 +18,13 @@ public sealed class DataSender : Component
     public const int MAX_SEND_FAILURES = 20;
     private const string SHEET = TK.SHEET_SERVERS;
 
+    private static readonly StaticSlot<DateTime> lastServerLoadSlot = new();
     /// <summary>When groups and players were last fetched; the minimum value forces the next fetch.</summary>
-    public static DateTime lastServerLoad;
+    public static ref DateTime lastServerLoad => ref lastServerLoadSlot.Value;
 
+    private static readonly StaticSlot<Func<DateTime>> NowSlot = new(() => () => DateTime.Now);
     /// <summary>The local clock; tests step their own.</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> Now { get => NowSlot.Value; set => NowSlot.Value = value; }
 
     public event DefaultDelegate? groupsLoadedEvent;
     public event DefaultDelegate? showIncomingShareEvent;

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Assets;
 using MorvelGame.core;
 using MorvelGame.levels;
@@ -7,11 +8,13 @@ namespace MorvelGame.trialgame;
 /// <summary>Expands a level's demonstration settings, one step per call, into the demo level to play next.</summary>
 public class DemoParser
 {
+    private static readonly StaticSlot<Func<LevelTemplates>> TemplatesSlot = new(() => () => LevelsWiring.Environment().Templates);
     /// <summary>Where the "JoinDemo" template comes from; the edition's templates by default.</summary>
-    public static Func<LevelTemplates> Templates { get; set; } = () => LevelsWiring.Environment().Templates;
+    public static Func<LevelTemplates> Templates { get => TemplatesSlot.Value; set => TemplatesSlot.Value = value; }
 
+    private static readonly StaticSlot<Func<string, string?>> ReadTextSlot = new(() => Resources.LoadText);
     /// <summary>Resource text reader for join-demo content lines naming a file.</summary>
-    public static Func<string, string?> ReadText { get; set; } = Resources.LoadText;
+    public static Func<string, string?> ReadText { get => ReadTextSlot.Value; set => ReadTextSlot.Value = value; }
 
     /// <summary>The demo level to play next for <paramref name="level"/>, whose demonstration settings lose the step used.</summary>
     public static GameLevel? GetDemoLevel(ref GameLevel level)

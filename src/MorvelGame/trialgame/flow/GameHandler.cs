@@ -21,7 +21,8 @@ public class LastFinishedLevelInfo
 /// </summary>
 public sealed class GameHandler
 {
-    public static GameHandler? Instance { get; private set; }
+    private static readonly StaticSlot<GameHandler?> InstanceSlot = new();
+    public static GameHandler? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     private readonly List<SceneName> queuedModules = [];
     public AdaptationBase? adaptation;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.ui;
@@ -7,8 +8,11 @@ using MorvelGame.ui;
 namespace MorvelGame.trialgame;
 
 /// <summary>The look of a floating answer of the flow game: a slowly turning sprite of one kind with the item's text on it.</summary>
-public class FlowItem : Component
+public class FlowItem : Component, IAmbientMotion
 {
+    /// <summary>Waiting in its place for a tap, the item only turns slowly; flying in or being eaten is the trial's own motion.</summary>
+    bool IAmbientMotion.MovesAmbiently => clickable;
+
     public class FlowItemType
     {
         public class FlowItemSprite

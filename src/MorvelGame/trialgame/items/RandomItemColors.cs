@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Rendering;
 
 namespace MorvelGame.trialgame;
@@ -24,8 +25,9 @@ public static class RandomItemColors
         Rgb(255, 153, 157),
     ];
 
+    private static readonly StaticSlot<int> niceColorIndexSlot = new();
     /// <summary>The turn of <see cref="GetNextNiceColor"/>; never reset while the program runs.</summary>
-    public static int niceColorIndex;
+    public static ref int niceColorIndex => ref niceColorIndexSlot.Value;
 
     public static Color GetRandomColor() => colors[Random.Shared.Next(colors.Length)];
 

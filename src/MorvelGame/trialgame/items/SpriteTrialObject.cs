@@ -17,7 +17,8 @@ public class SpriteTrialObject : TrialObject
     /// <summary>The box the picture is fitted into, in the card's own units; zero leaves the picture unscaled.</summary>
     public System.Numerics.Vector2 pictureBox;
     private Color backColor = Color.White;
-    private static readonly HashSet<string> missingPictures = [];
+    private static readonly StaticSlot<HashSet<string>> missingPicturesSlot = new(() => []);
+    private static HashSet<string> missingPictures => missingPicturesSlot.Value;
 
     public bool IgnoreDisabledGreyout { get; set; }
 

@@ -31,10 +31,14 @@ public class RewardScreen : GameModule
     public const int SAMPLE_COINS = 45;
 
     // Shared with the level that hands over to this screen.
-    public static int correctCount;
-    public static int wrongCount;
-    public static int coins;
-    public static bool levelWasPassed;
+    private static readonly StaticSlot<int> correctCountSlot = new();
+    public static ref int correctCount => ref correctCountSlot.Value;
+    private static readonly StaticSlot<int> wrongCountSlot = new();
+    public static ref int wrongCount => ref wrongCountSlot.Value;
+    private static readonly StaticSlot<int> coinsSlot = new();
+    public static ref int coins => ref coinsSlot.Value;
+    private static readonly StaticSlot<bool> levelWasPassedSlot = new();
+    public static ref bool levelWasPassed => ref levelWasPassedSlot.Value;
 
     public Engine.UI.Text? correctCounterText;
     public Engine.UI.Text? wrongCounterText;

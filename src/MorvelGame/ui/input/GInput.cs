@@ -13,11 +13,15 @@ public delegate bool EscapeHandler();
 /// </summary>
 public static class GInput
 {
-    private static readonly List<EscapeHandler> escapeHandlers = [];
-    private static readonly List<EscapeHandler?> copyEscapeHandlers = [];
-    private static Vector3 mousePositionInternal;
+    private static readonly StaticSlot<List<EscapeHandler>> escapeHandlersSlot = new(() => []);
+    private static List<EscapeHandler> escapeHandlers => escapeHandlersSlot.Value;
+    private static readonly StaticSlot<List<EscapeHandler?>> copyEscapeHandlersSlot = new(() => []);
+    private static List<EscapeHandler?> copyEscapeHandlers => copyEscapeHandlersSlot.Value;
+    private static readonly StaticSlot<Vector3> mousePositionInternalSlot = new();
+    private static ref Vector3 mousePositionInternal => ref mousePositionInternalSlot.Value;
 
-    public static bool inputEnabled = true;
+    private static readonly StaticSlot<bool> inputEnabledSlot = new(() => true);
+    public static ref bool inputEnabled => ref inputEnabledSlot.Value;
 
     public static event EscapeHandler OnEscapePressedEvent
     {

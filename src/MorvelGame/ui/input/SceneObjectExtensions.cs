@@ -27,8 +27,9 @@ public static partial class SceneObjectExtensions
     public const float LAYER_STEP = -0.05f;
     public const string PULSE_CLIP = "pulse";
 
+    private static readonly StaticSlot<bool> alwaysVisibleToPlayerSlot = new();
     /// <summary>Makes every visibility test pass (the robot batch runner).</summary>
-    public static bool alwaysVisibleToPlayer;
+    public static ref bool alwaysVisibleToPlayer => ref alwaysVisibleToPlayerSlot.Value;
 
     public static T AddOrGetComponent<T>(this SceneObject sceneObject) where T : Component, new() =>
         sceneObject.GetOrAddComponent<T>();

@@ -20,7 +20,8 @@ public class TouchHandler : Singleton<TouchHandler>
     public const string GUI_LAYER_NAME = "GUI";
 
     private bool modalMouseDown;
-    private static List<EventCache>? m_instances;
+    private static readonly StaticSlot<List<EventCache>?> m_instancesSlot = new();
+    private static ref List<EventCache>? m_instances => ref m_instancesSlot.Value;
     private Camera[] allCameras = new Camera[4];
     public bool enableInputs = true;
     private int allCamerasCount;
@@ -29,7 +30,8 @@ public class TouchHandler : Singleton<TouchHandler>
     private bool dispatching;
     private bool removedDuringDispatch;
     // The live handler, for the calls that must not create one.
-    private static TouchHandler? current;
+    private static readonly StaticSlot<TouchHandler?> currentSlot = new();
+    private static ref TouchHandler? current => ref currentSlot.Value;
 
     /// <summary>The registry, in registration order.</summary>
     internal static IReadOnlyList<EventCache> Registry => m_instances ?? [];
@@ -80,9 +82,6 @@ public class TouchHandler : Singleton<TouchHandler>
         if (current == this)
             current = null;
     }
-
-    /// <summary>Drops the registry (tests and a fresh host only).</summary>
-    internal static void ResetRegistry() => m_instances = null;
 
     public bool IsPressed(EventDispatcher target)
     {

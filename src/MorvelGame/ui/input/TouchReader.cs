@@ -11,13 +11,17 @@ public sealed class TouchReader : Component
 {
     public delegate void TouchUpdateHandler(Touch[] touches);
 
-    private static Touch[] buffer = [];
+    private static readonly StaticSlot<Touch[]> bufferSlot = new(() => []);
+    private static ref Touch[] buffer => ref bufferSlot.Value;
     private Snapshot? stage;
 
+    private static readonly StaticSlot<Touch[]?> touchesSlot = new();
     /// <summary>This frame's touches in the first <see cref="touchCount"/> slots; none before the first snapshot.</summary>
-    public static Touch[]? touches { get; private set; }
-    public static int touchCount { get; private set; }
-    public static bool touched { get; private set; }
+    public static Touch[]? touches { get => touchesSlot.Value; private set => touchesSlot.Value = value; }
+    private static readonly StaticSlot<int> touchCountSlot = new();
+    public static int touchCount { get => touchCountSlot.Value; private set => touchCountSlot.Value = value; }
+    private static readonly StaticSlot<bool> touchedSlot = new();
+    public static bool touched { get => touchedSlot.Value; private set => touchedSlot.Value = value; }
 
     public event TouchUpdateHandler? TouchChangeObservers;
 

@@ -12,7 +12,8 @@ public sealed class RelativeTransformerUpdater : Component
     public const string OBJECT_NAME = "RelativeTransformerUpdater";
     public const int MAX_PASSES = 99;
 
-    private static RelativeTransformerUpdater? instance;
+    private static readonly StaticSlot<RelativeTransformerUpdater?> instanceSlot = new();
+    private static ref RelativeTransformerUpdater? instance => ref instanceSlot.Value;
     private readonly List<RelativeScaler> transformerRescalers = [];
     private readonly List<RelativePositioner> transformerPositioners = [];
     private bool requiresUpdate = true;

@@ -12,7 +12,8 @@ public sealed class ResolutionChange : Component
 {
     public const string OBJECT_NAME = "ResolutionChange";
 
-    private static ResolutionChange? instance;
+    private static readonly StaticSlot<ResolutionChange?> instanceSlot = new();
+    private static ref ResolutionChange? instance => ref instanceSlot.Value;
     private List<CameraResolution>? lastResolutions;
     private readonly List<DefaultDelegate?> listeners = [];
     private bool firstUpdateDone;

@@ -7,8 +7,10 @@ public static class ScreenDPI
 {
     public const float DEFAULT_DPI = 96f;
 
-    private static float cachedDPI;
-    private static bool initialized;
+    private static readonly StaticSlot<float> cachedDPISlot = new();
+    private static ref float cachedDPI => ref cachedDPISlot.Value;
+    private static readonly StaticSlot<bool> initializedSlot = new();
+    private static ref bool initialized => ref initializedSlot.Value;
 
     public static float DPI
     {

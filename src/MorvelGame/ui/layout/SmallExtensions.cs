@@ -49,7 +49,8 @@ public static class TransformExtensions
 
 public static class SceneManagerExtensions
 {
-    private static readonly List<SceneObject> tmpList = [];
+    private static readonly StaticSlot<List<SceneObject>> tmpListSlot = new(() => []);
+    private static List<SceneObject> tmpList => tmpListSlot.Value;
 
     public static bool IsValidAndLoaded(this Scene scene) => scene.IsLoaded;
 

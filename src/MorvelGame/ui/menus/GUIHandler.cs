@@ -21,13 +21,20 @@ public sealed class GUIHandler : Component
     public const string TEMPLATE = "GUI/GuiHandler";
     public const string OBJECT_NAME = "GUIHandler";
 
-    private static int uiStack;
-    private static ClickedOutsideModalObject? ClickedOutsideModalListeners;
-    private static readonly List<SceneObject> modalObjects = [];
-    private static int modalObjectStack;
-    private static readonly List<StoredRayCaster> raycasters = [];
-    private static GUIHandler? instance;
-    private static readonly List<SceneObject> tagged = [];
+    private static readonly StaticSlot<int> uiStackSlot = new();
+    private static ref int uiStack => ref uiStackSlot.Value;
+    private static readonly StaticSlot<ClickedOutsideModalObject?> ClickedOutsideModalListenersSlot = new();
+    private static ref ClickedOutsideModalObject? ClickedOutsideModalListeners => ref ClickedOutsideModalListenersSlot.Value;
+    private static readonly StaticSlot<List<SceneObject>> modalObjectsSlot = new(() => []);
+    private static List<SceneObject> modalObjects => modalObjectsSlot.Value;
+    private static readonly StaticSlot<int> modalObjectStackSlot = new();
+    private static ref int modalObjectStack => ref modalObjectStackSlot.Value;
+    private static readonly StaticSlot<List<StoredRayCaster>> raycastersSlot = new(() => []);
+    private static List<StoredRayCaster> raycasters => raycastersSlot.Value;
+    private static readonly StaticSlot<GUIHandler?> instanceSlot = new();
+    private static ref GUIHandler? instance => ref instanceSlot.Value;
+    private static readonly StaticSlot<List<SceneObject>> taggedSlot = new(() => []);
+    private static List<SceneObject> tagged => taggedSlot.Value;
 
     public sealed class StoredRayCaster(BaseRaycaster rayCaster)
     {
@@ -192,14 +199,6 @@ public sealed class GUIHandler : Component
         }
     }
 
-    /// <summary>Forgets every request and modal object (tests and a fresh host only).</summary>
-    internal static void ResetForNewProcess()
-    {
-        uiStack = 0;
-        ClickedOutsideModalListeners = null;
-        ResetStacks();
-        instance = null;
-    }
 }
 
 /// <summary>Makes chosen UI elements non-interactable while the game is paused (or on request).</summary>

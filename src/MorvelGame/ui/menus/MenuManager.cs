@@ -61,8 +61,10 @@ public sealed partial class MenuManager : Component
     private SceneObject? globalBackButton;
     private Tooltip? tooltip;
     private int lastMenuAddedOnFrame = -1;
-    private static bool exited;
-    private static MenuManager? instance;
+    private static readonly StaticSlot<bool> exitedSlot = new();
+    private static ref bool exited => ref exitedSlot.Value;
+    private static readonly StaticSlot<MenuManager?> instanceSlot = new();
+    private static ref MenuManager? instance => ref instanceSlot.Value;
     private bool processInput = true;
     private EscapeHandler? escapeHandler;
     private SceneLoadedHandler? sceneLoaded;
@@ -406,10 +408,4 @@ public sealed partial class MenuManager : Component
             tooltip.HideTooltip();
     }
 
-    /// <summary>Forgets the quit mark (tests and a fresh host only).</summary>
-    internal static void ResetForNewProcess()
-    {
-        exited = false;
-        instance = null;
-    }
 }

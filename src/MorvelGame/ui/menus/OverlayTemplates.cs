@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Motion;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
@@ -148,7 +149,7 @@ public sealed class TooltipDismiss : Component, IPointerClickHandler
 }
 
 /// <summary>Turns its object in real time, so a waiting spinner turns while the game stands still.</summary>
-public sealed class Spin : Component
+public sealed class Spin : Component, IAmbientMotion
 {
     public float degreesPerSecond = FullScreenLoadAnim.SPIN_DEGREES_PER_SECOND;
 

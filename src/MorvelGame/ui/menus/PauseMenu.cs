@@ -34,8 +34,9 @@ public class PauseMenu : BaseMenu
     public Sprite? mapSprite;
     private MenuDelegate? resumeListener;
 
+    private static readonly StaticSlot<Func<bool>> IsAppleDeviceSlot = new(() => () => OperatingSystem.IsMacOS() || OperatingSystem.IsIOS());
     /// <summary>Whether this device is one on which the feedback form is never offered (iPhone, macOS).</summary>
-    public static Func<bool> IsAppleDevice { get; set; } = () => OperatingSystem.IsMacOS() || OperatingSystem.IsIOS();
+    public static Func<bool> IsAppleDevice { get => IsAppleDeviceSlot.Value; set => IsAppleDeviceSlot.Value = value; }
 
     protected override void OnCopied(IReferenceMap map)
     {

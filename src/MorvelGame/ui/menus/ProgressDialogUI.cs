@@ -47,7 +47,8 @@ public sealed class ProgressDialogUI : Component
         }
     }
 
-    private static readonly List<ProgressParams> progressItems = [];
+    private static readonly StaticSlot<List<ProgressParams>> progressItemsSlot = new(() => []);
+    private static List<ProgressParams> progressItems => progressItemsSlot.Value;
     public List<ProgressBarUI> bars = [];
     private bool updateSize;
     public SceneObject? progressBarObjectTemplate;
@@ -55,7 +56,8 @@ public sealed class ProgressDialogUI : Component
     public bool allowCancel;
     public DefaultDelegate? cancelListener;
     public CanvasGroup? canvasGroup;
-    private static ProgressDialogUI? dialogInstance;
+    private static readonly StaticSlot<ProgressDialogUI?> dialogInstanceSlot = new();
+    private static ref ProgressDialogUI? dialogInstance => ref dialogInstanceSlot.Value;
     private string? newTitle;
     private ProgressUpdate? updatedProgress;
     private ProgressParams? updatedParams;
@@ -291,11 +293,4 @@ public sealed class ProgressDialogUI : Component
         });
     }
 
-    /// <summary>Forgets the items (tests and a fresh host only).</summary>
-    internal static void ResetForNewProcess()
-    {
-        lock (progressItems)
-            progressItems.Clear();
-        dialogInstance = null;
-    }
 }

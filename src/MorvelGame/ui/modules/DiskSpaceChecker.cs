@@ -11,13 +11,16 @@ public static class DiskSpaceChecker
     public const int BLOCK_SIZE = 524288;
     public const string CHECK_FILE_PREFIX = "disk_space_check";
 
-    private static int tested;
+    private static readonly StaticSlot<int> testedSlot = new();
+    private static ref int tested => ref testedSlot.Value;
 
+    private static readonly StaticSlot<Func<string, Stream>> CreateTestFileSlot = new(() => DefaultCreate);
     /// <summary>Opens the test file as a new file; tests put a full or locked disk in its place.</summary>
-    public static Func<string, Stream> CreateTestFile { get; set; } = DefaultCreate;
+    public static Func<string, Stream> CreateTestFile { get => CreateTestFileSlot.Value; set => CreateTestFileSlot.Value = value; }
 
+    private static readonly StaticSlot<Task?> RunningSlot = new();
     /// <summary>The running check, for callers that must wait for it (tests).</summary>
-    public static Task? Running { get; private set; }
+    public static Task? Running { get => RunningSlot.Value; private set => RunningSlot.Value = value; }
 
     public static void PerformDiskSpaceCheck()
     {

@@ -30,7 +30,8 @@ public sealed class EventScheduler : Component
         }
     }
 
-    private static EventScheduler? instance;
+    private static readonly StaticSlot<EventScheduler?> instanceSlot = new();
+    private static ref EventScheduler? instance => ref instanceSlot.Value;
     private readonly LinkedList<ScheduledWeakEvent> scheduledWeakEvents = new();
     private readonly List<ScheduledEvent> scheduledEvents = [];
     private readonly List<ScheduledEvent> duePass = [];

@@ -30,8 +30,9 @@ public sealed class Credits : GameModule
     public Vector3 startPos;
     public float endY;
 
+    private static readonly StaticSlot<SceneName> PreviousModuleTypeSlot = new(() => SceneName.none);
     /// <summary>The module to return to; none means the player selection.</summary>
-    public static SceneName PreviousModuleType { get; set; } = SceneName.none;
+    public static SceneName PreviousModuleType { get => PreviousModuleTypeSlot.Value; set => PreviousModuleTypeSlot.Value = value; }
 
     public Credits() => mustHaveCurrentPlayer = false;
 

@@ -17,15 +17,17 @@ public sealed class InfoLookup : Component
     public const string DATE_FORMAT = "dd.MM.yyyy";
     public const string SPONSOR_SCENE = "SponsorScreen";
 
-    private static InfoLookup? lookup;
+    private static readonly StaticSlot<InfoLookup?> lookupSlot = new();
+    private static ref InfoLookup? lookup => ref lookupSlot.Value;
 
     public Task<WebText.Reply>? request;
     public string? TextToShow;
     public string? link;
     public SceneName NextModule;
 
+    private static readonly StaticSlot<Func<DateTime>> UtcNowSlot = new(() => () => DateTime.UtcNow);
     /// <summary>The clock notices are compared with; tests set another.</summary>
-    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+    public static Func<DateTime> UtcNow { get => UtcNowSlot.Value; set => UtcNowSlot.Value = value; }
 
     public static InfoLookup? Lookup => lookup.IsAlive() ? lookup : null;
 
@@ -39,14 +41,6 @@ public sealed class InfoLookup : Component
             return;
         lookup = new SceneObject("InfoLookup", persistent).AddComponent<InfoLookup>();
         lookup.StartRoutine(lookup.LoadInfo(address));
-    }
-
-    /// <summary>Forgets the lookup of this run (tests and a fresh host only).</summary>
-    internal static void ResetForNewProcess()
-    {
-        if (lookup.IsAlive())
-            lookup.SceneObject.Destroy();
-        lookup = null;
     }
 
     public IEnumerator LoadInfo(string address)

@@ -16,7 +16,8 @@ public sealed class PrivacyPolicyLoader : Component
     public const string LOCAL_POLICY_KEY = "privacy_policy";
     public const string NO_POLICY_TEXT = "Failed to load privacy policy";
 
-    public static string? onlineText;
+    private static readonly StaticSlot<string?> onlineTextSlot = new();
+    public static ref string? onlineText => ref onlineTextSlot.Value;
     public Text? policyText;
 
     /// <summary>The page address per language code name; English for every language without a row.</summary>

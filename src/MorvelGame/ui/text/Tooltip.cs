@@ -38,7 +38,8 @@ public sealed class Tooltip : Component
     public RectTransform? upperArrow;
     public RectTransform? lowerArrow;
     public RectTransform? rectTr;
-    public static bool TooltipActive;
+    private static readonly StaticSlot<bool> TooltipActiveSlot = new();
+    public static ref bool TooltipActive => ref TooltipActiveSlot.Value;
     private static readonly Vector3[] corners = new Vector3[4];
     public LayoutPhase layoutPhase;
     public RectTransform? targetTransform;

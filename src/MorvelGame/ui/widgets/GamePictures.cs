@@ -20,7 +20,8 @@ public static class GamePictures
     private const int PANEL_SIZE = 40;
     private const int PANEL_RADIUS = 14;
 
-    private static readonly HashSet<string> reported = [];
+    private static readonly StaticSlot<HashSet<string>> reportedSlot = new(() => []);
+    private static HashSet<string> reported => reportedSlot.Value;
     private static readonly Lock sync = new();
     private static Sprite? rounded;
     private static Sprite? roundedLarge;

@@ -28,7 +28,7 @@ public static class PulseWave
 }
 
 /// <summary>A breathing pulse of the object's scale on the game clock.</summary>
-public sealed class PulseAnimation : Component
+public sealed class PulseAnimation : Component, IAmbientMotion
 {
     public Vector3 defaultScale;
     public float scale = 1f;
@@ -66,8 +66,8 @@ public sealed class PulseAnimation : Component
     }
 }
 
-/// <summary>Pulses many objects from one clock, optionally in phase groups.</summary>
-public sealed class PulseAnimationSynched : Component
+/// <summary>Pulses many objects below it from one clock, optionally in phase groups.</summary>
+public sealed class PulseAnimationSynched : Component, IAmbientMotion
 {
     public readonly List<Transform> targets = [];
     public readonly List<Vector3> defaultScales = [];
@@ -151,7 +151,7 @@ public sealed class HoverPulse : Component
 }
 
 /// <summary>Floats the object along an axis, out of step with its neighbours.</summary>
-public sealed class HoverPosition : Component
+public sealed class HoverPosition : Component, IAmbientMotion
 {
     public Vector3 axis = Vector3.UnitY;
     public float hoverDistance = 1f;

@@ -22,7 +22,8 @@ public static class Shapes
     public const string RING = "ring";
     public const string WISP = "wisp";
 
-    private static readonly HashSet<string> reported = [];
+    private static readonly StaticSlot<HashSet<string>> reportedSlot = new(() => []);
+    private static HashSet<string> reported => reportedSlot.Value;
 
     /// <summary>The shape, or the plain rounded stand-in (logged once) when it is missing.</summary>
     public static Sprite Load(string name)

@@ -4,7 +4,6 @@ using Engine.Rendering;
 namespace MorvelGame.Desktop.Tests.accounts.login;
 
 /// <summary>The adults' login screen and the parental gate in front of registration.</summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class LoginWindowTests : ScreenWindowTests
 {
     /// <summary>The "create account" button, from the bottom-left corner at 1280 × 720.</summary>

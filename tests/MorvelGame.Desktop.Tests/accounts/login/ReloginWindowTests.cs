@@ -5,7 +5,6 @@ using Peers;
 namespace MorvelGame.Desktop.Tests.accounts.login;
 
 /// <summary>A saved online login whose refresh token the servers refuse: the background sync asks the adult for the password.</summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class ReloginWindowTests : ScreenWindowTests
 {
     [WindowFact]

@@ -8,7 +8,6 @@ using MorvelGame.players;
 namespace MorvelGame.Desktop.Tests.accounts.selector;
 
 /// <summary>The road into play: the player selection screen with seeded players, a chosen figure and a picture code.</summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class PlayerSelectionWindowTests : ScreenWindowTests
 {
     /// <summary>The centred figure, from the bottom-left corner at 1280 × 720.</summary>

@@ -3,7 +3,6 @@ using Peers;
 namespace MorvelGame.Desktop.Tests.accounts.sharing;
 
 /// <summary>The adults' sharing menu, reached from the player selection of a logged-in account.</summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class SharingWindowTests : ScreenWindowTests
 {
     /// <summary>The sharing button at the top right, left of the player manager's, from the bottom-left corner at 1280 × 720.</summary>

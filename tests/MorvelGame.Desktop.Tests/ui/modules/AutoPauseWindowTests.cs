@@ -3,7 +3,6 @@ using Engine.Assets;
 namespace MorvelGame.Desktop.Tests.ui.modules;
 
 /// <summary>The automatic pause over the level selection, where a player is current, in the real window.</summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class AutoPauseWindowTests : ScreenWindowTests
 {
     [WindowFact]

@@ -3,7 +3,6 @@ using Peers;
 namespace MorvelGame.Desktop.Tests.ui.screens;
 
 /// <summary>The credits, and the dated notices from a loopback peer, in the real window.</summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class CreditsAndNoticesWindowTests : ScreenWindowTests
 {
     [WindowFact]
@@ -24,19 +23,14 @@ public sealed class CreditsAndNoticesWindowTests : ScreenWindowTests
         string Date(DateTime d) => d.ToString("dd.MM.yyyy", System.Globalization.CultureInfo.InvariantCulture);
         peer.Set("/notices", "<notices><entry><startDate>" + Date(today.AddDays(-1)) + "</startDate><endDate>" + Date(today.AddDays(2))
             + "</endDate><content>Aviso: novas fases!</content><nextModule>ClassicGame</nextModule></entry></notices>");
-        Environment.SetEnvironmentVariable("MORVELGAME_INFO_URL", peer.BaseUrl + "notices");
-        try
-        {
-            var (shot, output) = runs.Screenshot("notice.png", "--frames", "150", "--step-seconds", "0.05");
-            Assert.Contains("Loading scene InfoScreen took", output);
-            Assert.True(Pixels.DarkInk(shot, 300, 980, 450, 550) > 100, "the notice text is drawn");
-            var (_, continued) = runs.Screenshot("continued.png", "--frames", "240", "--step-seconds", "0.05", "--click", "640,150@150", "--click", "640,150@170");
-            Assert.Contains("A notice may not open ClassicGame", continued);
-            Assert.Matches("Loading scene InfoScreen took[\\s\\S]*Loading scene PlayerSelector took", continued);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("MORVELGAME_INFO_URL", null);
-        }
+        // For the game's process only: window tests run side by side.
+        var environment = new Dictionary<string, string> { ["MORVELGAME_INFO_URL"] = peer.BaseUrl + "notices" };
+        var (shot, output) = runs.ScreenshotWith(environment, "notice.png", "--frames", "150", "--step-seconds", "0.05");
+        Assert.Contains("Loading scene InfoScreen took", output);
+        Assert.True(Pixels.DarkInk(shot, 300, 980, 450, 550) > 100, "the notice text is drawn");
+        var (_, continued) = runs.ScreenshotWith(environment, "continued.png", "--frames", "240", "--step-seconds", "0.05", "--click", "640,150@150",
+            "--click", "640,150@170");
+        Assert.Contains("A notice may not open ClassicGame", continued);
+        Assert.Matches("Loading scene InfoScreen took[\\s\\S]*Loading scene PlayerSelector took", continued);
     }
 }

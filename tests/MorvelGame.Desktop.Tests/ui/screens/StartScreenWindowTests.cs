@@ -3,7 +3,6 @@ using Engine.Rendering;
 namespace MorvelGame.Desktop.Tests.ui.screens;
 
 /// <summary>The start screen in the real window: its sky and picture, then the player selection after a tap or its display time.</summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class StartScreenWindowTests : ScreenWindowTests
 {
     [WindowFact]

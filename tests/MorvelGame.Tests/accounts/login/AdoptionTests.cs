@@ -10,7 +10,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.accounts.login;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class AdoptionTests : IDisposable
 {
     private readonly SelectorWorld world = new([(-11, "Bia"), (-12, "Ana"), (-13, "Caio")]);

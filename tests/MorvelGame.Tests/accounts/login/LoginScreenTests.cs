@@ -36,7 +36,6 @@ public sealed class FakeLoginServer : ILoginServer
     }
 }
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class LoginScreenTests : IDisposable
 {
     private readonly StartedGame game = new();

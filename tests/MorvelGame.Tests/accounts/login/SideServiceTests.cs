@@ -10,7 +10,6 @@ using Peers;
 
 namespace MorvelGame.Tests.accounts.login;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class SideServiceTests : IDisposable
 {
     private static readonly DateTime BUILD = new(2026, 3, 10);

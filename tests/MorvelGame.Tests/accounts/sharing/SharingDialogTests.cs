@@ -8,7 +8,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.accounts.sharing;
 
 /// <summary>The adults' sharing dialogs on the player selection, against the loopback peer.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class SharingDialogTests : IDisposable
 {
     private const string MOTHER = "mae@example.org";

@@ -4,7 +4,6 @@ using MorvelGame.Tests.players;
 namespace MorvelGame.Tests.accounts.sharing;
 
 /// <summary>What the sharing dialogs accept while it is typed.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class SharingValidatorTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using MorvelGame.trialgame;
 
 namespace MorvelGame.Tests.adaptation.dimensions;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class PlayerDimensionViewTests : IDisposable
 {
     private readonly PlayerWorld world = new();

@@ -6,7 +6,6 @@ using MorvelGame.core;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class EULALinkTests : IDisposable
 {
     private readonly EngineHost host = new();

@@ -4,7 +4,6 @@ using MorvelGame.core;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class PauseBehaviourTests : IDisposable
 {
     private readonly GameTestHost game = new();

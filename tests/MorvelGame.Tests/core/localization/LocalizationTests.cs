@@ -97,7 +97,6 @@ public sealed class LocalizationTablesTests : IDisposable
     }
 }
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class LocalizationTests : IDisposable
 {
     public void Dispose() => Localization.SetLanguage(LanguageCode.PT_BR);

@@ -5,7 +5,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class MusicEngineTests : IDisposable
 {
     private const string MENUS = "Menus";

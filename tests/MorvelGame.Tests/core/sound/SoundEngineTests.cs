@@ -6,7 +6,6 @@ using MorvelGame.persistence;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class SoundEngineTests : IDisposable
 {
     private readonly StartedGame game = new(SceneName.LoginScreen);

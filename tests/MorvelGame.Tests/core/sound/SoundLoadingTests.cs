@@ -3,7 +3,6 @@ using MorvelGame.core;
 
 namespace MorvelGame.Tests.core;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class SoundLoadingTests : IDisposable
 {
     private readonly ContentFolder content = new("sound/words/casa.wav", "sound/words/bola.wav", "sound/words/bola$2.wav");

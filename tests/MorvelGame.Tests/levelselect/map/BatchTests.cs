@@ -74,7 +74,6 @@ public sealed class MapFixture : IDisposable
     }
 }
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class BatchTests : IDisposable
 {
     private readonly MapFixture map = new();

@@ -7,7 +7,6 @@ using MorvelGame.Tests.players;
 
 namespace MorvelGame.Tests.levelselect.map;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class MapCardTests : IDisposable
 {
     private readonly MapFixture map = new();

@@ -25,7 +25,6 @@ public sealed class ListChooser(GameLevels levels) : LevelChooser
 }
 
 /// <summary>The map's scene without start-up or canvases, on a headless host stepped at 50 frames a second.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class MapScreenTests : IDisposable
 {
     private const double STEP = 0.02;

@@ -12,7 +12,6 @@ using MorvelGame.Tests.players;
 
 namespace MorvelGame.Tests.levelselect.map;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class PawnAndDragTests : IDisposable
 {
     private readonly EngineHost host = new();

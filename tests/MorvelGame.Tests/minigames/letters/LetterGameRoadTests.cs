@@ -10,7 +10,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.minigames.letters;
 
 /// <summary>A balloon level and a frog level played through the game's own road on a stepped clock, taps through the event road.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class LetterGameRoadTests
 {
     [Fact]

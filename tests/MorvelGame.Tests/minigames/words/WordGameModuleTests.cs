@@ -13,7 +13,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.minigames.words;
 
 /// <summary>The tests, demonstrations and the story on their real scenes, headless, through the level road.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class WordGameModuleTests : IDisposable
 {
     private readonly MiniGameRoad road = new();

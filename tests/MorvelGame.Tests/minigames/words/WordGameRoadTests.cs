@@ -13,7 +13,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.minigames.words;
 
 /// <summary>Each word game's level played headless from its instructions to its end through the game's road.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class WordGameRoadTests
 {
     [Theory]

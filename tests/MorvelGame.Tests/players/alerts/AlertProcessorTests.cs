@@ -4,7 +4,6 @@ using MorvelGame.reporting;
 
 namespace MorvelGame.Tests.players.alerts;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class AlertProcessorTests : IDisposable
 {
     private static readonly DateTime LAST_PLAYED = new(2026, 3, 1, 12, 0, 0);

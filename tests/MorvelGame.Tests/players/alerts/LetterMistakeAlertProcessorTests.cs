@@ -3,7 +3,6 @@ using MorvelGame.players;
 
 namespace MorvelGame.Tests.players.alerts;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class LetterMistakeAlertProcessorTests : IDisposable
 {
     private readonly PlayerWorld world = new();

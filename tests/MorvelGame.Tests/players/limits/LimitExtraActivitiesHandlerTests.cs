@@ -4,7 +4,6 @@ using MorvelGame.players;
 
 namespace MorvelGame.Tests.players.limits;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class LimitExtraActivitiesHandlerTests : IDisposable
 {
     private readonly PlayerWorld world = new();

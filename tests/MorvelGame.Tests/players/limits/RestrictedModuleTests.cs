@@ -5,7 +5,6 @@ using MorvelGame.players;
 
 namespace MorvelGame.Tests.players.limits;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class RestrictedModuleTests : IDisposable
 {
     private readonly PlayerWorld world = new();

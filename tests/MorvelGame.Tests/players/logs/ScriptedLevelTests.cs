@@ -9,7 +9,6 @@ using MorvelGame.trialgame;
 namespace MorvelGame.Tests.players.logs;
 
 /// <summary>A level played through the trial game's events, from the session's first scene to the alerts.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class ScriptedLevelTests : IDisposable
 {
     private readonly PlayerWorld world = new();

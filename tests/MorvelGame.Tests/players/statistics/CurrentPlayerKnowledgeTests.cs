@@ -5,7 +5,6 @@ using MorvelGame.players;
 
 namespace MorvelGame.Tests.players.statistics;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class CurrentPlayerKnowledgeTests : IDisposable
 {
     private readonly PlayerWorld world = new();

@@ -4,7 +4,6 @@ using MorvelGame.players;
 
 namespace MorvelGame.Tests.players.statistics;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class LetterLearnedGraphTests : IDisposable
 {
     private static readonly DateTime DAY1 = new(2026, 2, 2, 10, 0, 0, DateTimeKind.Local);

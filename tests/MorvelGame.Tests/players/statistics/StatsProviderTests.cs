@@ -6,7 +6,6 @@ using MorvelGame.server;
 
 namespace MorvelGame.Tests.players.statistics;
 
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class StatsProviderTests : IDisposable
 {
     private readonly PlayerWorld world = new();

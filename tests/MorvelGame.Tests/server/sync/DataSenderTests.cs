@@ -10,7 +10,6 @@ namespace MorvelGame.Tests.server.sync;
 /// The background sync on a stepped clock against the peer: the engine host runs the frames and the main-thread queue,
 /// the test steps it and waits for the connection threads in between.
 /// </summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class DataSenderTests : IDisposable
 {
     private readonly GameWorld w = new();

@@ -8,7 +8,6 @@ using MorvelGame.Tests.players;
 namespace MorvelGame.Tests.server.sync;
 
 /// <summary>Two data folders, one peer: what a child plays on one device is there on the other, and back.</summary>
-[Collection(PlayerStaticsCollection.NAME)]
 public sealed class TwoDeviceSyncTests : IDisposable
 {
     private const string EMAIL = "casa@example.org", PASSWORD = "long-enough-1";

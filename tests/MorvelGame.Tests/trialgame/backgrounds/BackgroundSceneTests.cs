@@ -14,7 +14,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.trialgame.backgrounds;
 
 /// <summary>The background-scene loader on small scenes registered here, with the classic game as the module.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class BackgroundSceneTests
 {
     private sealed class StagedClassicScene(Action<ClassicGame, SceneObject> stage) : ISceneBuilder

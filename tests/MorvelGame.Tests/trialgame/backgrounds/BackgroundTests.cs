@@ -10,7 +10,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.trialgame.backgrounds;
 
-[Collection(GameStaticsCollection.NAME)]
 public class BackgroundTests
 {
     private static Camera MainCamera()

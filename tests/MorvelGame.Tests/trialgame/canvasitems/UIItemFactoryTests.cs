@@ -8,7 +8,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.trialgame.canvasitems;
 
 /// <summary>Canvas items on a small canvas: a grid under "ActiveTrialItems", a canvas group and a button item template.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class UIItemFactoryTests
 {
     private sealed class Board : IDisposable

@@ -9,7 +9,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.trialgame.demo;
 
-[Collection(GameStaticsCollection.NAME)]
 public class TrialDemoShowerTests
 {
     private sealed class Overlay : IDisposable

@@ -11,7 +11,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.trialgame.flowitems;
 
 /// <summary>The flow game's ring on a test item template, with the flow game's stand-in module.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class FlowRingTests
 {
     private sealed class Ring : IDisposable

@@ -8,7 +8,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.trialgame.scorebar;
 
-[Collection(GameStaticsCollection.NAME)]
 public class ScoreBarRadialTests
 {
     private sealed class Meter : IDisposable

@@ -14,7 +14,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.trialgame.scorebar;
 
 /// <summary>The slider meters on fixture subclasses: no concrete one ships.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class SliderScoreBarTests
 {
     private class FixtureBar : BaseScoreBar

@@ -10,7 +10,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.trialgame.wisp;
 
-[Collection(GameStaticsCollection.NAME)]
 public class ZudaTests
 {
     private sealed class Loose : IDisposable

@@ -7,7 +7,6 @@ using static MorvelGame.Tests.ui.layout.LayoutWorld;
 
 namespace MorvelGame.Tests.ui.layout;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class RelativeLayoutTests : IDisposable
 {
     private readonly GameTestHost host = new();

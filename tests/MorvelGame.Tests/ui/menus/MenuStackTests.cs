@@ -21,23 +21,20 @@ public sealed class RecordingMenu : BaseMenu
 }
 
 /// <summary>The menu stack on a few small templates registered here: scripts of operations and what they leave.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class MenuStackTests : IDisposable
 {
     public const string PREFIX = "StackTest";
     private readonly GameTestHost host = new();
     private readonly ScriptedInputSource input = new();
 
-    static MenuStackTests()
+    public MenuStackTests()
     {
+        // Registrations belong to the test's static context, so each test makes its own.
         foreach (var name in new[] { "A", "B", "C" })
             MenuTemplates.Register(PREFIX + name, (_, root) => root.AddComponent<RecordingMenu>());
         MenuTemplates.Register(PREFIX + "Plain", (_, _) => { });
         MenuTemplates.Register(PREFIX + "Progress", (_, root) => root.AddComponent<ProgressDialogUI>());
-    }
-
-    public MenuStackTests()
-    {
+        SceneBuilders.Register("Empty" + PREFIX, () => new EmptyScene());
         host.Host.Input.Source = input;
         GameScenes.Register();
         RecordingGame.Install(host);
@@ -104,12 +101,6 @@ public sealed class MenuStackTests : IDisposable
         }
     }
 
-    static readonly Lazy<bool> emptyScene = new(() =>
-    {
-        SceneBuilders.Register("Empty" + PREFIX, () => new EmptyScene());
-        return true;
-    });
-
     private sealed class EmptyScene : ISceneBuilder
     {
         public void Build(Scene scene) { }
@@ -127,7 +118,6 @@ public sealed class MenuStackTests : IDisposable
     [InlineData("open Plain; esc", "", "", "", 0)]
     public void ScriptsLeaveTheStackTheShownMenuTheCallsAndTheRequests(string script, string stack, string shown, string calls, int requests)
     {
-        _ = emptyScene.Value;
         Run(script);
         Assert.Equal(stack, Stack);
         Assert.Equal(shown, Shown);
@@ -138,7 +128,6 @@ public sealed class MenuStackTests : IDisposable
     [Fact]
     public void AfterASingleLoadTheNextOpenMakesANewInstance()
     {
-        _ = emptyScene.Value;
         var first = Menus.SwitchMenu(PREFIX + "A");
         Run("load");
         var second = Menus.SwitchMenu(PREFIX + "A");

@@ -8,7 +8,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.menus;
 
 /// <summary>The shared progress dialog on its real template, and the player dialogs that use it.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class ProgressDialogTests : IDisposable
 {
     private readonly GameTestHost host = new();

@@ -8,7 +8,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.menus;
 
 /// <summary>The stock dialogs on their real templates, answered through their buttons and the back key.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class StockDialogTests : IDisposable
 {
     private readonly GameTestHost host = new();

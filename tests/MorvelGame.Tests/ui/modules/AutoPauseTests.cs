@@ -8,7 +8,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.modules;
 
 /// <summary>The automatic pause on the real start-up, with a short idle limit and a clock stepped a quarter second per frame.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class AutoPauseTests : IDisposable
 {
     private const double STEP = 0.25;

@@ -6,7 +6,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.modules;
 
 /// <summary>The one-time disk check with a disk that is full or that refuses the file.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class DiskSpaceCheckerTests
 {
     private sealed class FullStream(Exception failure, long limit) : MemoryStream

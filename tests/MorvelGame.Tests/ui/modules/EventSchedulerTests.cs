@@ -8,7 +8,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.modules;
 
 /// <summary>The event scheduler on the scene's controller and the inventory's exit notifier.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class EventSchedulerTests : IDisposable
 {
     private readonly GameTestHost host = new();

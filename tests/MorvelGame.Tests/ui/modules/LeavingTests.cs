@@ -7,7 +7,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.modules;
 
 /// <summary>A screen being left: nothing on its canvases answers a second tap.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class LeavingTests
 {
     [Fact]

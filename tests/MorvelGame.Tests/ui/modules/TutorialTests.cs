@@ -6,7 +6,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.ui.modules;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class TutorialTests : IDisposable
 {
     private readonly GameTestHost host = new();

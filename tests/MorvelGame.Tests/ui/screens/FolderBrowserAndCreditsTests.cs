@@ -7,7 +7,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.screens;
 
 /// <summary>The folder browser on temporary folders, and the credits module's figures, scrolling and return.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class FolderBrowserAndCreditsTests : IDisposable
 {
     private readonly GameTestHost host = new();

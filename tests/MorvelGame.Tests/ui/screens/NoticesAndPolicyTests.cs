@@ -8,7 +8,6 @@ using Peers;
 namespace MorvelGame.Tests.ui.screens;
 
 /// <summary>The dated notices and the privacy policy, read from strings and fetched from a loopback peer.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class NoticesAndPolicyTests : IDisposable
 {
     private static readonly DateTime MAY_FIRST_NOON = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);

@@ -9,7 +9,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.screens;
 
 /// <summary>The visibility switches and the reachability marks with servers used or not and a local or logged-in account.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class VisibilityTests : IDisposable
 {
     private readonly StartedGame game = new();

@@ -9,7 +9,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.text;
 
 /// <summary>The text helpers, the validators and the localization components on small objects.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class TextHelperTests : IDisposable
 {
     private readonly GameTestHost host = new();

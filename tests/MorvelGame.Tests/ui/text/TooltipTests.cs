@@ -8,7 +8,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.text;
 
 /// <summary>The shared tooltip on its real template over a 1280×720 screen.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class TooltipTests : IDisposable
 {
     private readonly GameTestHost host = new();

@@ -7,7 +7,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.ui.widgets;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class GestureTests : IDisposable
 {
     private readonly GameTestHost host = new();

@@ -9,7 +9,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.ui.widgets;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class MotionAndDrawingTests : IDisposable
 {
     private const double FRAME = 0.05;

@@ -7,7 +7,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.widgets;
 
 /// <summary>A 400-unit-wide view over five 400-unit cards on a 1280×720 overlay canvas; item i rests at i / 4.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class ScrollListTests : IDisposable
 {
     private const double FRAME = 1.0 / 60;

@@ -10,7 +10,6 @@ using TimedEvent = MorvelGame.ui.input.TimedEvent;
 
 namespace MorvelGame.Tests.ui.widgets;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class SmallComponentTests : IDisposable
 {
     private const double FRAME = 0.05;

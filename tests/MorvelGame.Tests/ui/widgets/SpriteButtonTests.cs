@@ -10,7 +10,6 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.ui.widgets;
 
-[Collection(GameStaticsCollection.NAME)]
 public sealed class SpriteButtonTests : IDisposable
 {
     private readonly GameTestHost host = new();

@@ -41,7 +41,8 @@ public static class DiggingGameTemplates
     public static readonly Vector2 TEXT_BOX = new(0.82f, 0.74f);
     public static readonly Color[] GRASS = [new(0.36f, 0.7f, 0.25f), new(0.62f, 0.7f, 0.22f), new(0.3f, 0.62f, 0.42f)];
 
-    private static Sprite[]? earth;
+    private static readonly StaticSlot<Sprite[]?> earthSlot = new();
+    private static ref Sprite[]? earth => ref earthSlot.Value;
 
     /// <summary>The four earth sprites (white noise to be tinted), made once and kept for every later scene.</summary>
     public static Sprite[] EarthSprites => earth ??= [.. Enumerable.Range(0, SPRITE_VARIANTS).Select(MakeEarth)];

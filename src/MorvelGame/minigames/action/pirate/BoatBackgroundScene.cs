@@ -41,12 +41,16 @@ public sealed class BoatBackgroundScene : ISceneBuilder
         var floor = deck.AddComponent<BoxCollider>();
         floor.Size = new Vector3(20f, 0.4f, 12f);
         var ship = deck.Parent!;
-        for (var i = 0; i < 9; i++)
-            Part(ship, "Plank Seam", LowPolyMeshes.Box(new Vector3(0.04f, 0.02f, 12f), DARK_WOOD), new Vector3(-8f + i * 2f, 0.01f, -8f));
-        Part(ship, "Bulwark", LowPolyMeshes.Box(new Vector3(20f, 0.55f, 0.25f), DARK_WOOD), new Vector3(0f, 0.27f, -1.9f));
-        Part(ship, "Rail", LowPolyMeshes.Box(new Vector3(20f, 0.12f, 0.32f), WOOD), new Vector3(0f, 1.02f, -1.9f));
-        for (var i = 0; i < 14; i++)
-            Part(ship, "Baluster", LowPolyMeshes.Box(new Vector3(0.1f, 0.45f, 0.1f), WOOD), new Vector3(-9.75f + i * 1.5f, 0.75f, -1.9f));
+        // Plank seams, bulwark, rail and balusters share a material and never move: one mesh, one draw.
+        var seam = LowPolyMeshes.Box(new Vector3(0.04f, 0.02f, 12f), DARK_WOOD);
+        var baluster = LowPolyMeshes.Box(new Vector3(0.1f, 0.45f, 0.1f), WOOD);
+        Part(ship, "Trim", LowPolyMeshes.Merge("Trim",
+        [
+            .. Enumerable.Range(0, 9).Select(i => (seam, Matrix4x4.CreateTranslation(-8f + i * 2f, 0.01f, -8f))),
+            (LowPolyMeshes.Box(new Vector3(20f, 0.55f, 0.25f), DARK_WOOD), Matrix4x4.CreateTranslation(0f, 0.27f, -1.9f)),
+            (LowPolyMeshes.Box(new Vector3(20f, 0.12f, 0.32f), WOOD), Matrix4x4.CreateTranslation(0f, 1.02f, -1.9f)),
+            .. Enumerable.Range(0, 14).Select(i => (baluster, Matrix4x4.CreateTranslation(-9.75f + i * 1.5f, 0.75f, -1.9f))),
+        ]), Vector3.Zero);
 
         var places = new SceneObject("Scene Positions").AddComponent<effects.ScenePositions>();
         var avatarPlace = new SceneObject("Avatar Position", places.SceneObject);

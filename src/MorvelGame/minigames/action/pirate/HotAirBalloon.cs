@@ -66,8 +66,9 @@ public class HotAirBalloon : Component
     private Routine? pendingShot;
     public TextFadingParameters lastTextFading;
 
+    private static readonly StaticSlot<Func<float>?> levelClockSlot = new();
     /// <summary>Seconds since the scene loaded; the pirate module's clock, the host's without one.</summary>
-    public static Func<float>? levelClock;
+    public static ref Func<float>? levelClock => ref levelClockSlot.Value;
     private float Now => levelClock?.Invoke() ?? Time.TimeSinceStart;
 
     public TrialItem? Item

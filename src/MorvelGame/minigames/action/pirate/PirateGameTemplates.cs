@@ -95,9 +95,11 @@ public static class PirateGameTemplates
 
         var basket = new SceneObject("Basket", root);
         basket.Transform.LocalPosition = new Vector3(0f, -0.95f, 0f);
-        AddMesh(basket, LowPolyMeshes.Lathe([new(0.3f, -0.3f), new(0.42f, 0.3f)], 8, [DARK_WOOD, WOOD], "Basket"));
-        foreach (var (x, z) in new[] { (-0.3f, -0.3f), (0.3f, -0.3f), (-0.3f, 0.3f), (0.3f, 0.3f) })
-            Part(basket, "Cord", LowPolyMeshes.Box(new Vector3(0.03f, 0.9f, 0.03f), DARK_WOOD), new Vector3(x, 0.72f, z));
+        // The basket and its four cords share a material: one mesh, one draw.
+        var cord = LowPolyMeshes.Box(new Vector3(0.03f, 0.9f, 0.03f), DARK_WOOD);
+        AddMesh(basket, LowPolyMeshes.Merge("Basket", (LowPolyMeshes.Lathe([new(0.3f, -0.3f), new(0.42f, 0.3f)], 8, [DARK_WOOD, WOOD]), Matrix4x4.Identity),
+            (cord, Matrix4x4.CreateTranslation(-0.3f, 0.72f, -0.3f)), (cord, Matrix4x4.CreateTranslation(0.3f, 0.72f, -0.3f)),
+            (cord, Matrix4x4.CreateTranslation(-0.3f, 0.72f, 0.3f)), (cord, Matrix4x4.CreateTranslation(0.3f, 0.72f, 0.3f))));
         var pirate = new SceneObject("Pirate", basket);
         pirate.Transform.LocalPosition = new Vector3(0f, 0.55f, -0.35f);
         AddPirate(pirate, 0.7f);
@@ -165,7 +167,8 @@ public static class PirateGameTemplates
         return pirate;
     }
 
-    private static readonly Dictionary<Texture, List<Texture>> frames = [];
+    private static readonly StaticSlot<Dictionary<Texture, List<Texture>>> framesSlot = new(() => []);
+    private static Dictionary<Texture, List<Texture>> frames => framesSlot.Value;
 
     private static List<Texture> PirateFrames(Texture picture)
     {
@@ -273,7 +276,8 @@ public class BalloonPalette : Component
         new(210, 50, 130, 255), new(120, 90, 40, 255),
     ];
 
-    private static int next;
+    private static readonly StaticSlot<int> nextSlot = new();
+    private static ref int next => ref nextSlot.Value;
 
     protected override void OnCreated()
     {

@@ -22,8 +22,9 @@ public class ThrownObject : Component, IPhysicsHandler
     public float thrownTime;
     public bool expectingHit;
 
+    private static readonly StaticSlot<Action<SceneObject, SceneObject>?> OnItemHitSlot = new();
     /// <summary>Every expected hit of every ball: (the ball, the object it touched).</summary>
-    public static event Action<SceneObject, SceneObject>? OnItemHit;
+    public static event Action<SceneObject, SceneObject>? OnItemHit { add => StaticEvents.Add(OnItemHitSlot, value); remove => StaticEvents.Remove(OnItemHitSlot, value); }
 
     protected override void OnCopied(IReferenceMap map)
     {
@@ -100,6 +101,6 @@ public class ThrownObject : Component, IPhysicsHandler
             hitParticles.Transform.Position = contact.Point + PARTICLE_OFFSET;
             hitParticles.GetComponent<Engine.Motion.ParticleSystem>()?.Play();
         }
-        OnItemHit?.Invoke(SceneObject, contact.Other.SceneObject);
+        OnItemHitSlot.Value?.Invoke(SceneObject, contact.Other.SceneObject);
     }
 }

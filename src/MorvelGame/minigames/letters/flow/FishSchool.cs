@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.ui;
@@ -6,7 +7,7 @@ using MorvelGame.ui;
 namespace MorvelGame.minigames.letters.flow;
 
 /// <summary>A school of fish crossing the background, reappearing on the other side once it has left the view.</summary>
-public class FishSchool : Component
+public class FishSchool : Component, IAmbientMotion
 {
     public const float WRAP_OUT = 1.5f;
     public const float WRAP_IN = 1.25f;

@@ -78,6 +78,8 @@ public class FlowGame : BaseTrialGame
     public Material? terrainMatInstance;
     public Vector2 scrollingTerrainOffset;
     public float cameraSpeed = DEFAULT_CAMERA_SPEED;
+    private Vector2? followed;
+    private Vector3 placed;
     public Animator2D? avatarAnimator;
     public readonly Queue<EatableTarget> eatingQueue = new(8);
     public Routine? eatingRoutine;
@@ -151,9 +153,18 @@ public class FlowGame : BaseTrialGame
         if (mainCamera != null && worm != null)
         {
             var c = mainCamera.SceneObject;
-            var (cx, cy) = FollowCamera(c.GetLogicalPositionX(), c.GetLogicalPositionY(), worm.SceneObject.GetLogicalPositionX(),
+            // Whatever else moved the camera wins over where the follow had brought it.
+            if (followed is not { } from || c.Transform.LocalPosition != placed)
+                from = new Vector2(c.GetLogicalPositionX(), c.GetLogicalPositionY());
+            var (cx, cy) = FollowCamera(from.X, from.Y, worm.SceneObject.GetLogicalPositionX(),
                 worm.SceneObject.GetLogicalPositionY(), mainCamera.Aspect, cameraSpeed, dt, scoreBar != null);
+            followed = new Vector2(cx, cy);
+            // The view moves in whole pixels: a camera following a worm that wobbles in place leaves most frames unchanged.
+            var step = mainCamera.Orthographic ? 2f * mainCamera.OrthographicSize / Math.Max(1, mainCamera.PixelHeight) : 0f;
+            if (step > 0f)
+                (cx, cy) = (MathF.Round(cx * mainCamera.Aspect / step) * step / mainCamera.Aspect, MathF.Round(cy / step) * step);
             c.SetLogicalPosition(cx, cy);
+            placed = c.Transform.LocalPosition;
             backgroundCamera?.SceneObject.SetLogicalPosition(3f * cx, 3f * cy);
         }
         if (terrainMatInstance != null)

@@ -101,6 +101,8 @@ public sealed class FlowGameScene : ISceneBuilder
     {
         var floor = new SceneObject("Terrain");
         floor.Transform.Position = new Vector3(0f, SAND_Y, 1f);
+        // The sand scrolls past for as long as the level lasts.
+        floor.AddComponent<AmbientMotion>();
         var renderer = floor.AddComponent<MeshRenderer>();
         var mesh = Mesh.CreateQuad(5f, 0.5f);
         // The texture's v runs along the strip, so scrolling its y offset moves the sand sideways.

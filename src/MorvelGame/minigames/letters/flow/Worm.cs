@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.trialgame;
@@ -14,8 +15,11 @@ namespace MorvelGame.minigames.letters.flow;
 /// chase the pointer while there is nothing else to follow, and dash to a trial object to swallow and digest it.
 /// Logical positions: x over the main camera's aspect, y pointing down.
 /// </summary>
-public class Worm : Component
+public class Worm : Component, IAmbientMotion
 {
+    /// <summary>A resting worm only wobbles around its place; eating is the trial's own motion.</summary>
+    bool IAmbientMotion.MovesAmbiently => state == WormState.IDLE;
+
     public enum WormState
     {
         IDLE = 0,
@@ -390,8 +394,10 @@ public class Worm : Component
 }
 
 /// <summary>A part of the worm: the head (a negative id) or a tail part that follows the part ahead.</summary>
-public class WormPart : Component
+public class WormPart : Component, IAmbientMotion
 {
+    bool IAmbientMotion.MovesAmbiently => worm is not { State: not Worm.WormState.IDLE };
+
     public SceneObject? fins;
     public Sprite?[] finSprites = new Sprite?[2];
     public Sprite?[] tailSprites = [];

@@ -23,7 +23,8 @@ public partial class StarPattern : Component
     public const string STARS = "Stars";
     public const string STAR_LINE = "StarLine";
     public const float LINE_WIDTH_PIXELS = 10f;
-    public static float PATTERN_POINT_DISTANCE = 0.1f;
+    private static readonly StaticSlot<float> PATTERN_POINT_DISTANCESlot = new(() => 0.1f);
+    public static ref float PATTERN_POINT_DISTANCE => ref PATTERN_POINT_DISTANCESlot.Value;
 
     public List<StarPatternAsset> starPatterns = [];
     public SceneObject? shootingStarObjectTemplate;

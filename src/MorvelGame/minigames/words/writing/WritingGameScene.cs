@@ -126,7 +126,8 @@ public sealed class WritingGameScene : ISceneBuilder
         root.AddComponent<EventDispatcher>();
     }
 
-    private static Sprite? frameSprite;
+    private static readonly StaticSlot<Sprite?> frameSpriteSlot = new();
+    private static ref Sprite? frameSprite => ref frameSpriteSlot.Value;
 
     /// <summary>A light rounded frame, open in the middle, one tile in size.</summary>
     public static Sprite FrameSprite()

@@ -76,8 +76,11 @@ public sealed partial class PlayerSettingsMenu : BaseMenu
     public Player? CurrentPlayer { get; set; }
     public GameModule? ManagerRef { get; set; }
 
+    private static readonly StaticSlot<Action<User, long, string, Action<MorvelStatusCode>>> SetPlayerPINOnServerSlot = new(() => SetPlayerPINOnGameServer);
     /// <summary>The server call that changes a pass code; tests put a fake in.</summary>
-    public static Action<User, long, string, Action<MorvelStatusCode>> SetPlayerPINOnServer { get; set; } = (user, id, code, done) =>
+    public static Action<User, long, string, Action<MorvelStatusCode>> SetPlayerPINOnServer { get => SetPlayerPINOnServerSlot.Value; set => SetPlayerPINOnServerSlot.Value = value; }
+
+    private static void SetPlayerPINOnGameServer(User user, long id, string code, Action<MorvelStatusCode> done)
     {
         if (GameServer.Instance is not { } server)
         {
@@ -85,7 +88,7 @@ public sealed partial class PlayerSettingsMenu : BaseMenu
             return;
         }
         server.SetPlayerPIN(user, id, code, status => done(status));
-    };
+    }
 
     public static bool HaveSettingsForPlayer(Player player) => true;
 

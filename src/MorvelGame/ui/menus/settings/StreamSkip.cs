@@ -38,8 +38,9 @@ public sealed class StreamSkipMenu : BaseMenu
     public List<StreamSkipItem> buttons = [];
     public List<string> skippedStreams = [];
 
+    private static readonly StaticSlot<Func<GameLevels?>> LevelsSlot = new(() => () => GameLevels.Instance);
     /// <summary>The levels the menu lists; the running game's registry unless a test gives another.</summary>
-    public static Func<GameLevels?> Levels { get; set; } = () => GameLevels.Instance;
+    public static Func<GameLevels?> Levels { get => LevelsSlot.Value; set => LevelsSlot.Value = value; }
 
     public Player? CurrentPlayer { get; set; }
 

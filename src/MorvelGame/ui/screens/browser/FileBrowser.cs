@@ -54,8 +54,9 @@ public sealed class FileBrowser : Component
     private DefaultDelegate? canceledListeners;
     private EscapeHandler? escHandler;
 
+    private static readonly StaticSlot<Func<IEnumerable<DirectoryInfo>>> DrivesSlot = new(() => () => DriveInfo.GetDrives().Select(d => d.RootDirectory));
     /// <summary>The drives; the system's unless a test gives others.</summary>
-    public static Func<IEnumerable<DirectoryInfo>> Drives { get; set; } = () => DriveInfo.GetDrives().Select(d => d.RootDirectory);
+    public static Func<IEnumerable<DirectoryInfo>> Drives { get => DrivesSlot.Value; set => DrivesSlot.Value = value; }
 
     public IReadOnlyList<FolderButton> ShownEntries => [.. folderButtons.Where(b => b.sceneObject.ActiveSelf)];
 

@@ -3,7 +3,6 @@ using Engine.Rendering;
 namespace MorvelGame.Desktop.Tests.ui.menus.settings;
 
 /// <summary>The settings road from the player selection's exit button to the sound and privacy menus.</summary>
-[Collection(SerialWindowCollection.NAME)]
 public sealed class SettingsWindowTests : ScreenWindowTests
 {
     [WindowFact]

@@ -11,7 +11,6 @@ using C = MorvelGame.minigames.action.digging.BlockGrid.Coordinate;
 namespace MorvelGame.Tests.minigames.action.digging;
 
 /// <summary>The digging module in its own scene: burial, routes, feedback timing and the ending, through the game's road.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class DiggingGameTests
 {
     private const float FRAME = 1f / 60f;

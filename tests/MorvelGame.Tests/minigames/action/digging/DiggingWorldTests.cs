@@ -8,7 +8,6 @@ using C = MorvelGame.minigames.action.digging.BlockGrid.Coordinate;
 namespace MorvelGame.Tests.minigames.action.digging;
 
 /// <summary>The digging game's grid, block world, block family, digger and sounds on a stepped clock.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class DiggingWorldTests
 {
     [Fact]

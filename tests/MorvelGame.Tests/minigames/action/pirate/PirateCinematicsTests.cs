@@ -7,7 +7,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.minigames.action.pirate;
 
 /// <summary>The pirate game's answer and ending cinematics on a level started through the game's road, stepped.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class PirateCinematicsTests
 {
     private const double FRAME = 1.0 / 30;

@@ -12,7 +12,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.minigames.action.pirate;
 
 /// <summary>The pirate game's ballistics, projectiles, balloon layout, text fades, cannon turns and props, each on a bare host.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class PirateGameTests
 {
     private const float FRAME = 1f / 60f;

@@ -7,7 +7,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.minigames.action.shootingrange;
 
 /// <summary>Balls thrown on the engine's fixed step at a standing plate 10 units away.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class ShootingRangePhysicsTests
 {
     private const float DISTANCE = 10f;

@@ -8,7 +8,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.minigames.action.shootingrange;
 
 /// <summary>A shooting-range level played through the game's own road on a stepped clock, taps through the event road.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class ShootingRangeRoadTests
 {
     [Fact]
@@ -48,7 +47,6 @@ public class ShootingRangeRoadTests
 }
 
 /// <summary>One tapped plate of the first trial under each feedback: hit or thrown past, the reaction and the correct sound at impact.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class ShootingRangeAnswerTests
 {
     private const string LEVEL = "Letras:agudo";

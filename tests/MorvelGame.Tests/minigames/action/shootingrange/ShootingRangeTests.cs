@@ -13,7 +13,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.minigames.action.shootingrange;
 
 /// <summary>The shooting range's ballistics, plank layout, swinging plates and avatar scaling.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class ShootingRangeTests
 {
     private const float G = 9.81f;

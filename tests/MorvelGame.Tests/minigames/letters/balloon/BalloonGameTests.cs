@@ -11,7 +11,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.minigames.letters.balloon;
 
 /// <summary>The balloon game's counts, bunch layout, pops and balloon components.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class BalloonGameTests
 {
     [Theory]

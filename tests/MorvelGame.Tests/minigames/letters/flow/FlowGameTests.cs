@@ -10,7 +10,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.minigames.letters.flow;
 
 /// <summary>The flow game's worm, its eating queue and rules, and a level played through the game's own road.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class FlowGameTests
 {
     /// <summary>A worm with a head and a tail template in a running scene.</summary>

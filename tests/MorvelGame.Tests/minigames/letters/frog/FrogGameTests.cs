@@ -12,7 +12,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.minigames.letters.frog;
 
 /// <summary>The frog game's layout, item choice and scenery, the figure's reactions and the bird's flight.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class FrogGameTests
 {
     [Fact]

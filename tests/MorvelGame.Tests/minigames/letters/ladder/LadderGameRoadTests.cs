@@ -5,7 +5,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.minigames.letters.ladder;
 
 /// <summary>The ladder levels played through the game's own road on a stepped clock, taps through the event road.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class LadderGameRoadTests
 {
     [Theory]

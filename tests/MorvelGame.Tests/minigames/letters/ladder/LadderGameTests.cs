@@ -11,7 +11,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.minigames.letters.ladder;
 
 /// <summary>The ladder game's tower, item placing, ghost reactions, bell ending and props, on a level held at its instructions.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class LadderGameTests
 {
     private const double STEP = 0.01;

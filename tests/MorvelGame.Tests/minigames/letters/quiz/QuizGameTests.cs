@@ -11,7 +11,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.minigames.letters.quiz;
 
 /// <summary>The quiz game's trials, cut-ins and audience, and a level played through the game's own road.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class QuizGameTests
 {
     private static void Press(BaseTrialObject button) => button.GetComponent<QuizItemClickListener>()!.OnClick();

@@ -7,7 +7,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.minigames.words.classic;
 
 /// <summary>A classic level played through the game's own road on a stepped clock, taps through the event road.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class ClassicRoadTests
 {
     public const string LEVEL = "Testes:comeca_igual";

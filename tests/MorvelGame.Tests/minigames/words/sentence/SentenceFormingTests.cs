@@ -7,7 +7,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.minigames.words.sentence;
 
 /// <summary>Sentence forming on sentence levels made here, on the stepped clock; cards move through the panel's own tap step.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class SentenceFormingTests
 {
     private sealed class Board : IDisposable

@@ -8,7 +8,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.minigames.words.sentence;
 
 /// <summary>A sentence level played through the game's own road on a stepped clock, with taps on the cards and the forward arrow.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class SentenceRoadTests
 {
     private static void TapCard(MiniGameRoad road, BaseTrialObject card) => road.TapScreen(MiniGameRoad.ScreenCentre((RectTransform)card.Transform));

@@ -11,7 +11,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.minigames.words.star;
 
 /// <summary>The star game's real scene, headless: stars earned by trials, the pattern's life, the sputnik.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class StarGameTests : IDisposable
 {
     private readonly MiniGameRoad road = new();

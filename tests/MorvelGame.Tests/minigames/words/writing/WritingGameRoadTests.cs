@@ -7,7 +7,6 @@ using MorvelGame.Tests.core;
 namespace MorvelGame.Tests.minigames.words.writing;
 
 /// <summary>Writing levels played through the game's own road on a stepped clock, with fingers and keys.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class WritingGameRoadTests
 {
     /// <summary>Taps a tile through the touch road once every tile has come to rest (a finger on a moving tile drags it, or meets another).</summary>

@@ -10,7 +10,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.minigames.words.writing;
 
 /// <summary>The writing game on one-word levels made here, played on the stepped clock with fingers and keys.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public class WritingGameTests
 {
     private const float FRAME = 1f / 60f;

@@ -8,7 +8,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.menus.settings;
 
 /// <summary>The pause menu's kinds, the exit and settings menus and the privacy page, on their templates in the started game.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class PauseFamilyTests : IDisposable
 {
     private readonly StartedGame game = new();

@@ -12,7 +12,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.menus.settings;
 
 /// <summary>One child's settings page on its template: the rows, the name rules, the pass code and what is saved.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class PlayerSettingsMenuTests : IDisposable
 {
     private readonly StartedGame game = new();

@@ -10,7 +10,6 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.menus.settings;
 
 /// <summary>The sound, stream-skip, screen, language and feedback pages on their templates in the started game.</summary>
-[Collection(GameStaticsCollection.NAME)]
 public sealed class SettingsPagesTests : IDisposable
 {
     private readonly StartedGame game = new();

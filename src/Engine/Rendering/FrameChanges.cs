@@ -1,0 +1,63 @@
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Compares every frame with the last one handed to the device (<see cref="DrawList.Dirty"/> then tells what changed),
+/// and paces ambient motion: when a frame's only changes are ambient (<see cref="Motion.IAmbientMotion"/>) and no input
+/// came for <see cref="AMBIENT_AFTER_SECONDS"/>, frames reach the device at most <see cref="AMBIENT_FRAME_RATE"/> times
+/// a second. The game still steps every frame; input or any live change draws at once.
+/// </summary>
+public sealed class FrameChanges
+{
+    public const double AMBIENT_AFTER_SECONDS = 2.0;
+    public const int AMBIENT_FRAME_RATE = 30;
+
+    // Half a frame at 60 Hz of slack, so a steady 60 Hz loop draws every second frame despite jitter.
+    private const double SLACK_SECONDS = 1.0 / 120;
+
+    private double lastInput;
+    private double lastDrawn = double.NegativeInfinity;
+
+    public DirtyRegionTracker Tracker { get; } = new();
+
+    /// <summary>False draws ambient changes at the full rate too.</summary>
+    public bool PaceAmbient { get; set; } = true;
+
+    /// <summary>Frames that changed only ambiently and were not drawn.</summary>
+    public int FramesPaced { get; private set; }
+
+    /// <summary>Frames handed to the device.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>The next frame is dirty as a whole.</summary>
+    public void RedrawAll() => Tracker.Reset();
+
+    /// <summary>False when the frame is paced away; otherwise the device draws it and it becomes the baseline.</summary>
+    internal bool BeforeDraw(EngineHost host, DrawList frame, IGraphicsDevice device)
+    {
+        // The first frame is drawn whole without a comparison, so the first picture does not wait for this code to compile.
+        if (FramesDrawn == 0)
+        {
+            FramesDrawn++;
+            return true;
+        }
+        var now = host.Time.RealtimeSinceStartupAsDouble;
+        if (host.Input.HadActivity)
+            lastInput = now;
+        var region = Tracker.Compare(frame, device.Width, device.Height);
+        frame.Dirty = region;
+        if (PaceAmbient && region.OnlyAmbient && now - lastInput >= AMBIENT_AFTER_SECONDS
+            && now - lastDrawn < 1.0 / AMBIENT_FRAME_RATE - SLACK_SECONDS && !device.CapturePending)
+        {
+            FramesPaced++;
+            return false;
+        }
+        if (device.RasterisesEveryFrame || device.CapturePending)
+            Tracker.Accept();
+        FramesDrawn++;
+        if (!region.IsEmpty)
+            lastDrawn = now;
+        return true;
+    }
+}
