@@ -36,7 +36,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     /// <summary>The frame of a click or key without "@FRAME".</summary>
     public const int DEFAULT_PRESS_FRAME = 2;
     /// <summary>The pages of the engine demo, shown instead of the game.</summary>
-    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures", "physics", "svg", "trialdemo"];
+    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures", "physics", "svg", "trialdemo", "decor"];
     public static readonly string USAGE = $"""
         usage: MorvelGame.Desktop [options]
           --frames N               run N frames, then exit 0 (automated runs)

@@ -76,6 +76,9 @@ public static class Program
             audio.ClipStarted += LogSilentSound;
         LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
         LocalSettingsManager.EngineVSyncSource = () => windowOptions.VSync;
+        // A seed makes a demo page's random draws repeat as it makes the game's.
+        if (options.Seed is { } seed)
+            RandRange.Default = new SeededUniformRandom(seed);
         switch (options.DemoPage)
         {
             case "scene":
@@ -99,9 +102,10 @@ public static class Program
             case "trialdemo":
                 TrialDemoPage.Build(host);
                 break;
+            case "decor":
+                DecorDemoPage.Build(host);
+                break;
             default:
-                if (options.Seed is { } seed)
-                    RandRange.Default = new SeededUniformRandom(seed);
                 prepared.Wait();
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
                     options.Module, options.Level, options.MapScene));

@@ -29,6 +29,8 @@ public class AnimalAI : Component
     public const float PLAY_DISTANCE_SQUARED = 1f;
     /// <summary>How far short of the figure it stops.</summary>
     public const float STOP_SHORT = 0.8f;
+    /// <summary>The engine's agent halts within this much beyond its stopping distance.</summary>
+    public const float ARRIVAL_SLACK = 0.002f;
 
     public Transform? player;
     public Animator? animator;
@@ -93,7 +95,7 @@ public class AnimalAI : Component
     {
         var v = agent!.Velocity.Length();
         UpdateMoveAnimation(v);
-        if (agent.RemainingDistance > agent.StoppingDistance)
+        if (!Arrived())
             return;
         if (v > 0f && agent.HasPath)
             return;
@@ -116,7 +118,8 @@ public class AnimalAI : Component
             UpdateMoveAnimation(v.Length());
             return;
         }
-        if (agent.RemainingDistance > agent.StoppingDistance || agent.HasPath && !agent.IsStopped)
+        // The engine's agent keeps its path once it stands at the end; standing there counts as no path left.
+        if (!Arrived())
             return;
         var p = player.Position - Transform.Position;
         if (p.LengthSquared() <= PLAY_DISTANCE_SQUARED)
@@ -134,6 +137,8 @@ public class AnimalAI : Component
         agent.SetDestination(player.Position - Vector3.Normalize(p) * STOP_SHORT);
         agent.IsStopped = false;
     }
+
+    private bool Arrived() => agent!.RemainingDistance <= agent.StoppingDistance + ARRIVAL_SLACK;
 
     /// <summary>Heads for the mesh point nearest a random spot 5 to 9 units away; without one nothing changes.</summary>
     public void UpdateMoveTarget()
