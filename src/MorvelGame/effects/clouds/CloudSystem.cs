@@ -169,5 +169,7 @@ public class Cloud : Component, IAmbientMotion
         var pixel = 2f * camera.OrthographicSize / camera.PixelHeight;
         var p = Transform.Position;
         Transform.Position = new Vector3(MathF.Round(p.X / pixel) * pixel, MathF.Round(p.Y / pixel) * pixel, p.Z);
+        // The resolution listener keeps the logical x it was given: give it the snapped one, or it undoes the snap.
+        SceneObject.SetLogicalPosition(SceneObject.GetLogicalPositionX(), SceneObject.GetLogicalPositionY());
     }
 }
