@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Motion;
 using Engine.Rendering;
 
 namespace MorvelGame.effects;
 
 /// <summary>Scrolls the main texture of a renderer's own material, each coordinate kept within -1 to 1.</summary>
-public class ScrollingOffset : Component
+public class ScrollingOffset : Component, IAmbientMotion
 {
     public MeshRenderer? meshRenderer;
     /// <summary>Texture units per second.</summary>
@@ -27,7 +28,7 @@ public class ScrollingOffset : Component
 }
 
 /// <summary>Scrolls its own mesh's texture coordinates for ever, without wrapping.</summary>
-public class MovingWater : Component
+public class MovingWater : Component, IAmbientMotion
 {
     /// <summary>Texture units per second.</summary>
     public Vector2 waterSpeed = new(1f, 0f);

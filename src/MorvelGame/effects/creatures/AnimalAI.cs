@@ -11,7 +11,7 @@ namespace MorvelGame.effects;
 /// child's figure. Its animator has the states "Locomotion", "A_idle" and "A_play" and the float "Speed"; the play
 /// animation calls <see cref="AnimationFinished"/> at its end.
 /// </summary>
-public class AnimalAI : Component
+public class AnimalAI : Component, IAmbientMotion
 {
     public enum MoveState
     {

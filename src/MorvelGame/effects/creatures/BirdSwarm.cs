@@ -9,7 +9,7 @@ namespace MorvelGame.effects;
 public static class BirdSwarm
 {
     /// <summary>A bird whose position bobs on three sine waves; after each animator evaluation it may pick a new animation.</summary>
-    public class Bird : Component
+    public class Bird : Component, IAmbientMotion
     {
         public const string PICK_STATE = "NewAnim";
         public const string ANIM_PARAMETER = "AnimNum";

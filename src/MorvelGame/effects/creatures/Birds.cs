@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.core;
 
 namespace MorvelGame.effects;
 
 /// <summary>One bird of a flock: its acceleration and speed in the flock's plane (z stays 0).</summary>
-public class Bird : Component
+public class Bird : Component, IAmbientMotion
 {
     public const float MAX_ACCELERATION = 0.033f;
 
@@ -46,7 +47,7 @@ public class Bird : Component
 /// A small flock circling an area: each bird is pulled toward every other bird and toward an attractor that wanders
 /// over the area, with a pull falling as one over the distance.
 /// </summary>
-public class Birds : Component
+public class Birds : Component, IAmbientMotion
 {
     public const float PULL = 0.01f;
     /// <summary>Closer than this a pair (or a bird and the attractor) pulls not at all: the direction is undefined.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Motion;
 using MorvelGame.core;
 using MorvelGame.ui;
 
@@ -22,7 +23,7 @@ public class FishSchool2 : Component
 /// One fish of a school: it swims toward random targets around the school, and now and then follows its leader
 /// at its own place in the school, turning smoothly with a little sway.
 /// </summary>
-public class FishAI : Component
+public class FishAI : Component, IAmbientMotion
 {
     public const float ARRIVED = 0.05f;
 

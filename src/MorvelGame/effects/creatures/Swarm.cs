@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Motion;
 using MorvelGame.core;
 
 namespace MorvelGame.effects;
 
 /// <summary>A group of birds spawned around the swarm's place, bobbing up and down together.</summary>
-public class Swarm : Component
+public class Swarm : Component, IAmbientMotion
 {
     public SceneObject? bird;
     public int birdsCount;
@@ -68,7 +69,7 @@ public class Swarm : Component
 }
 
 /// <summary>Turns its object about y at a steady speed, so the birds under it circle.</summary>
-public class SwarmCenter : Component
+public class SwarmCenter : Component, IAmbientMotion
 {
     /// <summary>Degrees per second.</summary>
     public float speed;

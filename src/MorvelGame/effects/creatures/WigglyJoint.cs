@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Motion;
 using Engine.Physics;
 
 namespace MorvelGame.effects;
 
 /// <summary>Pushes its rigid body against its parent's movement, so the part wiggles when the parent moves.</summary>
-public class WigglyJoint : Component
+public class WigglyJoint : Component, IAmbientMotion
 {
     public float force = 1000f;
     private Rigidbody? body;
@@ -29,7 +30,7 @@ public class WigglyJoint : Component
 }
 
 /// <summary>Spins its object at a constant speed in its own space, on unscaled time, so it keeps turning while the game is paused.</summary>
-public class AutoRotation : Component
+public class AutoRotation : Component, IAmbientMotion
 {
     /// <summary>Degrees per second about x, y and z.</summary>
     public Vector3 autoRotationSpeed;

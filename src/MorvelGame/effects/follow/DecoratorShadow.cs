@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Motion;
 using Engine.Rendering;
 
 namespace MorvelGame.effects;
 
 /// <summary>A ground shadow that stays under a map decoration and fades as the decoration rises.</summary>
-public class DecoratorShadow : Component
+public class DecoratorShadow : Component, IAmbientMotion
 {
     public const float SHADOW_ALPHA = 0.66f;
     public const float FADE_DISTANCE = 6.0f;

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.core;
 
 namespace MorvelGame.effects;
 
 /// <summary>A decorative light that blends through a list of colours, pulses its intensity and spins.</summary>
-public class LightUpdater : Component
+public class LightUpdater : Component, IAmbientMotion
 {
     public const int MAX_COLOR_DRAWS = 10;
     public const float CLOSE_COLOR = 0.1f;
