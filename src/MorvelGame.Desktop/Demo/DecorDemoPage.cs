@@ -45,7 +45,8 @@ public sealed class DecorDemoPage
     public required Birds Flock { get; init; }
     public required FishSchool2 School { get; init; }
 
-    public static DecorDemoPage Build(EngineHost host, bool cloudsOnly = false)
+    /// <summary>The page; <paramref name="cloudsOnly"/> keeps the 2D sky's clouds alone, <paramref name="report"/> off logs no places.</summary>
+    public static DecorDemoPage Build(EngineHost host, bool cloudsOnly = false, int fishCount = 12, bool report = true)
     {
         host.MakeCurrent();
         GameLayers.Register(host);
@@ -60,7 +61,7 @@ public sealed class DecorDemoPage
         BuildWater();
         var flock = BuildFlock();
         BuildSwarm();
-        var school = BuildSchool();
+        var school = BuildSchool(fishCount);
         BuildDust();
         var character = BuildCharacter();
         var (car, dog, figure) = BuildMeadow();
@@ -68,7 +69,8 @@ public sealed class DecorDemoPage
         {
             FlatCamera = flat, MeadowCamera = meadowCamera, Character = character, Car = car, Dog = dog, Figure = figure, Flock = flock, School = school,
         };
-        new SceneObject("Report").AddComponent<Report>().page = page;
+        if (report)
+            new SceneObject("Report").AddComponent<Report>().page = page;
         return page;
     }
 
@@ -228,7 +230,7 @@ public sealed class DecorDemoPage
         return texture;
     }
 
-    private static FishSchool2 BuildSchool()
+    private static FishSchool2 BuildSchool(int count)
     {
         var o = Flat("Fish school", active: false);
         o.Transform.Position = new Vector3(0.5f, -3.4f, 0f);
@@ -240,7 +242,7 @@ public sealed class DecorDemoPage
         o.SetActive(true);
         Transform? leader = null;
         var sprite = Picture("decor/fish", 1f);
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < count; i++)
         {
             var fish = Flat("Fish " + i, o, active: false);
             var graphics = Flat("Picture", fish);
