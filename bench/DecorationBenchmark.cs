@@ -35,6 +35,7 @@ public class DecorationBenchmark
     {
         Resources.Store = new ResourceStore(SourceContent.FolderWith("pictures/decor/cloud.png"));
         TextureResources.Register(Resources.Store);
+        Engine.Audio.AudioClipLoader.RegisterWith(Resources.Store);
         page = Host();
         DecorDemoPage.Build(page, fishCount: 20, report: false);
         // Warm: the dog's path, the car's first turns, every pool the frames use.

@@ -16,7 +16,7 @@ public readonly record struct AnimatorStateInfo(string Name, int FullPathHash, i
 /// Transitions are not interrupted once started. On a scene object it steps with scaled time in the motion
 /// stage, moves the object's transforms and calls event methods by name on the object's components.
 /// </summary>
-public class Animator : Component, IMotionStepped, ITriggerAnimator
+public partial class Animator : Component, IMotionStepped, ITriggerAnimator
 {
     private Dictionary<int, (string Name, AnimatorParameterType Type)> parameterTypes = [];
     private Dictionary<int, float> values = [];

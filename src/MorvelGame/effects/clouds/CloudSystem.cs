@@ -78,10 +78,14 @@ public class CloudSystem : Component, IAmbientMotion
     internal static void DrawMirror(Transform transform) =>
         transform.EulerAngles = RandRange.RandBool() ? new Vector3(0f, 180f, 0f) : Vector3.Zero;
 
-    internal static Camera? FirstRenderingCamera(SceneObject o)
+    /// <summary>The first camera whose culling mask holds the object's layer; <paramref name="cameras"/> is the caller's reused buffer.</summary>
+    internal static Camera? FirstRenderingCamera(SceneObject o, ref Camera[] cameras)
     {
-        var cameras = o.RenderingCameras(true);
-        return cameras.Count > 0 ? cameras[0] : null;
+        var count = Camera.GetAllCameras(ref cameras);
+        for (var i = 0; i < count; i++)
+            if ((cameras[i].CullingMask & (1 << o.Layer)) != 0)
+                return cameras[i];
+        return null;
     }
 }
 
@@ -100,6 +104,7 @@ public class Cloud : Component, IAmbientMotion
     public float logWidth;
     public float logicalX;
     public float logicalY;
+    private Camera[] cameras = new Camera[2];
     private float minCloudY;
     private float maxCloudY = 1f;
     private long lastWrite = long.MinValue;
@@ -113,7 +118,7 @@ public class Cloud : Component, IAmbientMotion
     public void InitCloud(CloudSystem.WindDirection windDirection, float speedMul)
     {
         spriteRenderer = GetComponent<SpriteRenderer>();
-        renderingCamera = CloudSystem.FirstRenderingCamera(SceneObject);
+        renderingCamera = CloudSystem.FirstRenderingCamera(SceneObject, ref cameras);
         var k = RandRange.RandFloat(0.5f, 1f);
         Transform.LocalScale *= k;
         logWidth = SceneObject.GetLogicalWidth() * 0.5f;

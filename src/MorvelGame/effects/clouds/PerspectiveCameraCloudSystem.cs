@@ -44,6 +44,7 @@ public class PerspectiveCameraCloud : Component, IAmbientMotion
     public float speedMul = 1f;
     public CloudSystem.WindDirection windDirection;
     public float cloudSize = 1f;
+    private Camera[] cameras = new Camera[2];
     private float minCloudY;
     private float maxCloudY = 1f;
 
@@ -73,7 +74,7 @@ public class PerspectiveCameraCloud : Component, IAmbientMotion
         }
         Speed = CloudSystem.DrawSpeed(k, windDirection, speedMul);
         CloudSystem.DrawMirror(Transform);
-        renderingCamera = CloudSystem.FirstRenderingCamera(SceneObject);
+        renderingCamera = CloudSystem.FirstRenderingCamera(SceneObject, ref cameras);
         if (renderingCamera != null)
         {
             var from = Transform.Parent?.Position ?? Transform.Position;
