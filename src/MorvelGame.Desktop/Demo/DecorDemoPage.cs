@@ -151,7 +151,7 @@ public sealed class DecorDemoPage
         var system = o.AddComponent<CloudSystem>();
         system.cloudTemplate = template;
         system.cloudSprites = [Picture("decor/cloud", 0.55f)];
-        system.cloudLevelMin = 0.55f;
+        system.cloudLevelMin = 0.66f;
         system.cloudLevelMax = 0.95f;
         system.cloudSpeedMul = 2f;
         o.SetActive(true);
@@ -163,7 +163,8 @@ public sealed class DecorDemoPage
         template.AddComponent<SpriteRenderer>().Sprite = Picture("decor/bird", 0.4f);
         template.AddComponent<Bird>();
         var o = Flat("Flock", active: false);
-        o.Transform.Position = new Vector3(1.2f, 2.6f, 0f);
+        // In front of the clouds.
+        o.Transform.Position = new Vector3(1.2f, 2.6f, -0.5f);
         o.Transform.LocalScale = new Vector3(1.5f);
         var birds = o.AddComponent<Birds>();
         birds.birdTemplate = template;
@@ -178,7 +179,7 @@ public sealed class DecorDemoPage
         var template = Flat("Swarm bird template", Templates());
         template.AddComponent<SpriteRenderer>().Sprite = Picture("decor/bird", 0.3f);
         var o = Flat("Swarm", active: false);
-        o.Transform.Position = new Vector3(-3.2f, 3.4f, 0f);
+        o.Transform.Position = new Vector3(-3.2f, 3.4f, -0.5f);
         var swarm = o.AddComponent<MorvelGame.effects.Swarm>();
         swarm.bird = template;
         swarm.birdsCount = 4;
@@ -272,7 +273,8 @@ public sealed class DecorDemoPage
         // The lower half of a ring: a smile, upside down a frown.
         var smile = Drawn("DecorSmile", (x, y) => y > -0.2f && x * x + y * y <= 1f && x * x + (y + 0.35f) * (y + 0.35f) >= 0.9f);
         var root = Flat("Character", active: false);
-        root.Transform.Position = new Vector3(-2.1f, -0.2f, 0f);
+        // Nearer the camera than the sky, so clouds and birds pass behind the character.
+        root.Transform.Position = new Vector3(-2.1f, -0.2f, -1f);
         Shape("Body", root, GamePictures.RoundedLarge, new Color(0.45f, 0.72f, 0.36f), new Vector3(0f, -1.15f, 0.03f), new Vector2(1.3f, 1.4f));
         Shape("Head", root, disc, SKIN, new Vector3(0f, 0.2f, 0.02f), new Vector2(1.6f, 1.5f));
         foreach (var (side, x) in new[] { ("Left", -0.33f), ("Right", 0.33f) })
@@ -332,7 +334,8 @@ public sealed class DecorDemoPage
         foreach (var (kind, x, z, seed) in new[] { (MapPropKind.RoundTree, -5f, 4f, 1), (MapPropKind.Pine, 4.8f, 4.2f, 2), (MapPropKind.Bush, -5.2f, -1f, 3), (MapPropKind.Rock, 5.2f, -0.5f, 4) })
             MapProps.Create(kind, seed, null).Transform.Position = new Vector3(x, 0f, z);
         var surface = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
-        surface.Size = new Vector3(12f, 4f, 12f);
+        // Only the part of the meadow in view, so the dog never wanders out of the picture.
+        (surface.Center, surface.Size) = (new Vector3(0f, 0f, 0.6f), new Vector3(8f, 4f, 7f));
         surface.AgentRadius = 0.3f;
         surface.BuildNavMesh();
 

@@ -213,7 +213,8 @@ public class EffectsTests
         {
             var eye = new SceneObject("Eye" + i, root);
             eye.Transform.LocalPosition = new Vector3(i == 0 ? -1f : 1f, 0f, 0f);
-            new SceneObject(i % 2 == 0 ? ScriptCharacter.IRIS_LEFT : ScriptCharacter.IRIS_RIGHT, eye);
+            eye.AddComponent<SpriteRenderer>();
+            new SceneObject(i % 2 == 0 ? ScriptCharacter.IRIS_LEFT : ScriptCharacter.IRIS_RIGHT, eye).AddComponent<SpriteRenderer>();
         }
         new SceneObject(ScriptCharacter.EYEBROW_LEFT, root);
         new SceneObject(ScriptCharacter.EYEBROW_RIGHT, root);
@@ -303,6 +304,24 @@ public class EffectsTests
         Assert.Equal(-1f, c.Transform.LocalScale.X);
         Assert.Equal(3f, clips["characterWalkSide"]!.Speed);
         Assert.InRange(c.Transform.LocalPosition.Y, 0.25f, 0.35f);
+    }
+
+    [Fact]
+    public void ABlinkHidesTheEyesForATenthOfASecond()
+    {
+        using var host = new EngineHost();
+        var c = Character();
+        host.Step(0.02);
+        var renderers = new List<SpriteRenderer>();
+        c.SceneObject.GetComponentsInChildren(renderers, true);
+        Assert.Equal(4, renderers.Count);
+        c.Blink();
+        Assert.All(renderers, r => Assert.False(r.Enabled));
+        for (var i = 0; i < 4; i++)
+            host.Step(0.02);
+        Assert.All(renderers, r => Assert.False(r.Enabled));
+        host.Step(0.03);
+        Assert.All(renderers, r => Assert.True(r.Enabled));
     }
 
     [Theory]

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
@@ -53,7 +52,8 @@ public class ScriptCharacter : Component
     public Vector3 lookDirection;
     public bool eyesActive;
     public float irisTravelDistance = 0.015f;
-    private WaitForSeconds? wait;
+    /// <summary>Seconds the eyes stay shut; 0 while open.</summary>
+    private float shutLeft;
     private readonly List<Renderer> blinkRenderers = [];
     private readonly Dictionary<SceneObject, Material> ownMaterials = [];
 
@@ -223,7 +223,6 @@ public class ScriptCharacter : Component
 
     protected override void OnStarted()
     {
-        wait = new WaitForSeconds(BLINK_SECONDS);
         eyes = new SceneObject?[2];
         var found = 0;
         var extra = false;
@@ -262,23 +261,29 @@ public class ScriptCharacter : Component
     {
         if (eyesActive)
             UpdateEyes();
+        if (shutLeft > 0f && (shutLeft -= Time.DeltaTime) <= 0f)
+            ShowEyes(true);
         if (!blinking)
             return;
         blinkTimeLeft -= Time.DeltaTime;
         if (blinkTimeLeft < 0f)
         {
             blinkTimeLeft = RandomBlinkTime();
-            StartRoutine(Blink());
+            Blink();
         }
     }
 
-    private IEnumerator Blink()
+    /// <summary>Hides both irises and their eyes for <see cref="BLINK_SECONDS"/>; counted on the frame clock, so a blink costs no routine.</summary>
+    public void Blink()
+    {
+        ShowEyes(false);
+        shutLeft = BLINK_SECONDS;
+    }
+
+    private void ShowEyes(bool shown)
     {
         foreach (var r in blinkRenderers)
-            r.Enabled = false;
-        yield return wait;
-        foreach (var r in blinkRenderers)
-            r.Enabled = true;
+            r.Enabled = shown;
     }
 
     /// <summary>Each iris moves from its eye's centre toward what it looks at, by the travel distance.</summary>
