@@ -11,7 +11,7 @@
 # Table rows: picture name (path below content/pictures, no extension), icon name, size in
 # pixels, note. An icon name ending in ":grey" draws the icon in pale greys (a star not yet
 # earned); "drawn:<name>" takes one of the few bodies drawn below in the package's colours,
-# for things the package has no icon of.
+# for things the package has no icon of; "a@0.6&b" draws icon a shrunk to 0.6 with b over it.
 #
 # Needs: rsvg-convert (apt-get install -y librsvg2-bin), python3, npm (for `npm pack`).
 set -euo pipefail
@@ -73,6 +73,15 @@ DRAWN = {
     "chest_lid_bands": '<g fill="none">'
                        '<path fill="#ffffff" d="M6.5 6.3h4V15h-4zm15 0h4V15h-4zM3 12.5h26V15H3z"/>'
                        '<path fill="#d4d4d4" d="M9.5 6.2h1v6.3h-1zm15 0h1v6.3h-1zM3 14.3h26v.7H3z"/></g>',
+    # Four arrows from the middle out to the corners (grow) or in from the corners (shrink), laid over a figure.
+    "grow_arrows": '<g fill="#00A6ED" stroke="#00A6ED" stroke-width="2.4" stroke-linecap="round">'
+                   + "".join(f'<g transform="{m}"><path fill="none" d="M8.2 8.2L3.5 3.5"/><path stroke="none" d="M1 1h7.5L1 8.5z"/></g>'
+                             for m in ("", "matrix(-1 0 0 1 32 0)", "matrix(1 0 0 -1 0 32)", "matrix(-1 0 0 -1 32 32)"))
+                   + '</g>',
+    "shrink_arrows": '<g fill="#00A6ED" stroke="#00A6ED" stroke-width="2.4" stroke-linecap="round">'
+                     + "".join(f'<g transform="{m}"><path fill="none" d="M2 2L7.5 7.5"/><path stroke="none" d="M11 11H3.5L11 3.5z"/></g>'
+                               for m in ("", "matrix(-1 0 0 1 32 0)", "matrix(1 0 0 -1 0 32)", "matrix(-1 0 0 -1 32 32)"))
+                     + '</g>',
 }
 
 def grey(body):
@@ -88,6 +97,8 @@ def grey(body):
 
 def resolve(name):
     """Body, width, height and horizontal flip of an icon or alias; None when unknown."""
+    if "&" in name:
+        return compose(name.split("&"))
     if name.startswith("drawn:"):
         body = DRAWN.get(name[len("drawn:"):])
         return None if body is None else (body, 32, 32, False)
@@ -104,6 +115,22 @@ def resolve(name):
     if icon is None:
         return None
     return icon["body"], icon.get("width", width0), icon.get("height", height0), flip ^ bool(icon.get("hFlip"))
+
+def compose(parts):
+    """Icons drawn over each other on the 32x32 grid, each "icon@scale" shrunk about the middle; None when one is unknown or of another size."""
+    bodies = []
+    for part in parts:
+        icon, _, scale = part.partition("@")
+        found = resolve(icon)
+        if found is None or found[1:3] != (32, 32) or (scale and not re.fullmatch(r"0?\.[0-9]+|1", scale)):
+            return None
+        body, _, _, flip = found
+        if flip:
+            body = f'<g transform="translate(32 0) scale(-1 1)">{body}</g>'
+        if scale:
+            body = f'<g transform="translate(16 16) scale({scale}) translate(-16 -16)">{body}</g>'
+        bodies.append(body)
+    return "".join(bodies), 32, 32, False
 
 errors, rows, names = [], [], set()
 for number, line in enumerate(open(table_path, encoding="utf-8"), 1):

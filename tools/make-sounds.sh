@@ -276,4 +276,43 @@ tone "$work/qend.wav" 1.2 triangle "%22" fade q 0.005 1.2 0.9
 "${SOX[@]}" "${title[@]}" "$work/qend.wav" "$work/quiz.wav" lowpass 4500 reverb 25 50 50
 encode "$work/quiz.wav" "$MUSIC/quiz_title.ogg" 3 -12
 
+# ---- sticker book ----
+# A page turning: a soft papery swish; a sticker pressed onto the page: a little pat; the puff a new sticker comes in
+# with: a breathy poof with a bright tail; a page bought: a rising two-note chime; not enough coins: a gentle low bonk.
+"${SOX[@]}" -n "${RATE[@]}" "$work/turn.wav" synth 0.45 pinknoise fade q 0.06 0.45 0.3 sinc 900-5000 tremolo 4 40
+encode "$work/turn.wav" "$EFFECTS/page_turn.ogg" 3 -14
+tone "$work/pat1.wav" 0.06 sine 520-260 fade q 0.001 0.06 0.05
+"${SOX[@]}" -n "${RATE[@]}" "$work/pat2.wav" synth 0.05 brownnoise fade q 0.001 0.05 0.04 lowpass 1800
+"${SOX[@]}" -m "$work/pat1.wav" "$work/pat2.wav" "$work/pat.wav"
+encode "$work/pat.wav" "$EFFECTS/sticker_place.ogg" 3 -10
+"${SOX[@]}" -n "${RATE[@]}" "$work/poof.wav" synth 0.4 pinknoise fade q 0.01 0.4 0.3 sinc 250-2200
+tone "$work/poofbell.wav" 0.5 sine "%22" fade q 0.005 0.5 0.45 tremolo 10 30 vol 0.4
+"${SOX[@]}" -m "$work/poof.wav" "|sox -R -q $work/poofbell.wav -p pad 0.12" "$work/poofall.wav"
+encode "$work/poofall.wav" "$EFFECTS/sticker_puff.ogg" 3 -11
+tone "$work/pg1.wav" 0.25 sine "%10" fade q 0.004 0.25 0.2
+tone "$work/pg2.wav" 0.6 sine "%17" fade q 0.004 0.6 0.5
+"${SOX[@]}" -m "$work/pg1.wav" "|sox -R -q $work/pg2.wav -p pad 0.14" "$work/page.wav" reverb 20 50 40
+encode "$work/page.wav" "$EFFECTS/page_bought.ogg" 3 -9
+tone "$work/bonk.wav" 0.25 triangle 240-170 fade q 0.005 0.25 0.18 lowpass 900
+encode "$work/bonk.wav" "$EFFECTS/shop_fail.ogg" 3 -12
+
+# ---- fireworks ----
+# A rocket going up: a rising hiss; bursts: three deep pops of different sizes and two sparkling crackles.
+"${SOX[@]}" -n "${RATE[@]}" "$work/launch.wav" synth 0.9 whitenoise fade q 0.05 0.9 0.4 sinc 1500-6000 tremolo 20 30
+encode "$work/launch.wav" "$EFFECTS/firework_launch.ogg" 3 -20
+i=1
+for cut in 260 340 420; do
+  "${SOX[@]}" -n "${RATE[@]}" "$work/bang$i.wav" synth 0.7 brownnoise fade q 0.002 0.7 0.6 lowpass "$cut"
+  tone "$work/thump$i.wav" 0.25 sine "$((cut / 3))-40" fade q 0.002 0.25 0.2
+  "${SOX[@]}" -m "$work/bang$i.wav" "$work/thump$i.wav" "$work/pop$i.wav" reverb 40 50 70
+  encode "$work/pop$i.wav" "$EFFECTS/firework_pop$i.ogg" 3 -8
+  i=$((i + 1))
+done
+i=1
+for rate in 23 31; do
+  "${SOX[@]}" -n "${RATE[@]}" "$work/crackle$i.wav" synth 1.2 whitenoise fade q 0.01 1.2 0.8 highpass 2500 tremolo "$rate" 95 tremolo 7 60
+  encode "$work/crackle$i.wav" "$EFFECTS/firework_crackle$i.ogg" 3 -18
+  i=$((i + 1))
+done
+
 echo "make-sounds: effects in $EFFECTS and $DIGGING, music in $MUSIC" >&2

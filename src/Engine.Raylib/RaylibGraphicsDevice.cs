@@ -62,7 +62,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private bool? depthWrites;
     private int frames;
     private readonly RepaintGate repaint = new();
+    private readonly RepaintGate skippedChanges = new();
     private bool presented;
+    // Something new reached the window, or would have in a run that rasterises only its captures.
+    private bool changed;
     // The last frame, kept so that a frame with a dirty region redraws only its rectangles before it is presented.
     private enum Keeping { Unknown, BackBuffer, Texture, None }
     private Keeping keeping;
@@ -152,6 +155,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return was;
     }
 
+    /// <summary>
+    /// True when a frame with something new was drawn since the last call, whole or in rectangles; in a run that
+    /// rasterises only its captures, also a changed frame it skipped, so the count of drawn frames still tells.
+    /// </summary>
+    public bool TakeChanged()
+    {
+        var was = changed;
+        changed = false;
+        return was;
+    }
+
     /// <summary>True when the whole window was shown anew since the last call (not only changed rectangles).</summary>
     public bool TakeRepainted()
     {
@@ -171,6 +185,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         if (RasteriseOnlyCaptures && captureRequests.Count == 0)
         {
+            changed |= skippedChanges.NeedsDraw(frame);
             // The kept frame stays the baseline of the next compared frame, unless a target it may show was redrawn.
             if (DrawTargetPasses(frame))
                 keptValid = false;
@@ -210,6 +225,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         lastWhole = whole;
         if (whole || !dirty.IsEmpty)
         {
+            changed = true;
             if (inTexture)
                 BeginKept();
             else
@@ -283,7 +299,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     /// <summary>The whole frame straight to the back buffer, then swapped to the window.</summary>
     private void DrawWhole(DrawList frame)
     {
-        presented = repainted = true;
+        presented = repainted = changed = true;
         presentAgain = false;
         redrawnCount = -1;
         BeginWindow();

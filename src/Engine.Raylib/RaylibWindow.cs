@@ -34,11 +34,11 @@ public sealed unsafe class RaylibWindow : IDisposable
     public RaylibGraphicsDevice Device { get; }
     public RaylibInputSource Input { get; } = new();
 
-    /// <summary>Frames stepped by <see cref="Run"/>, and of those the ones drawn and presented (the others were unchanged).</summary>
+    /// <summary>Frames stepped by <see cref="Run"/>, and of those the ones with something new to draw (the others were unchanged).</summary>
     public int FramesRun { get; private set; }
     public int FramesPresented { get; private set; }
 
-    /// <summary>How many of the last <see cref="RECENT_FRAMES"/> frames were presented.</summary>
+    /// <summary>How many of the last <see cref="RECENT_FRAMES"/> frames had something new to draw.</summary>
     public int RecentFramesPresented
     {
         get
@@ -112,16 +112,12 @@ public sealed unsafe class RaylibWindow : IDisposable
             ApplyRequestedResolution(host.Screen);
             if (Device.TakeRepainted())
                 lastRepaint = Now();
-            var presented = Device.TakePresented();
-            recentPresented[FramesRun++ % RECENT_FRAMES] = presented;
-            if (presented)
-            {
+            var drawn = Device.TakeChanged();
+            recentPresented[FramesRun++ % RECENT_FRAMES] = drawn;
+            if (drawn)
                 FramesPresented++;
-            }
-            else
-            {
+            if (!Device.TakePresented())
                 RL.PollInputEvents();
-            }
             if (closing)
                 break;
             if (stepSeconds is null)

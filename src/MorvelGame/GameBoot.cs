@@ -23,6 +23,8 @@ public sealed record GameBootOptions(
 public static class GameBoot
 {
     public const string FIRST_SCENE = SceneNames.SPONSOR_SCREEN;
+    /// <summary>Below the data folder, when one is given.</summary>
+    public const string SCREENSHOT_FOLDER = "screenshots";
 
     /// <summary>
     /// Reads, on a worker, what the start screen's first frame shows (the resource index, its pictures, the interface
@@ -50,7 +52,11 @@ public static class GameBoot
     {
         host.MakeCurrent();
         if (options.DataDirectory != null)
+        {
             PlatformFolders.Current = PlatformFolders.ForDesktop(options.DataDirectory);
+            // Pictures for developers go with the rest of what the game writes.
+            Ostrel.ScreenshotFolder = Path.Combine(options.DataDirectory, SCREENSHOT_FOLDER);
+        }
         if (options.RequestQuit != null)
             ApplicationExit.QuitRequest = options.RequestQuit;
         Ostrel.ScreenRefreshRate = options.RefreshRate;

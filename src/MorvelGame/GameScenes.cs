@@ -4,6 +4,7 @@ using MorvelGame.accounts;
 using MorvelGame.adventuremap;
 using MorvelGame.avatar;
 using MorvelGame.core;
+using MorvelGame.devtools;
 using MorvelGame.levelselect;
 using MorvelGame.minigames.action;
 using MorvelGame.minigames.letters;
@@ -19,7 +20,7 @@ public static class GameScenes
 {
     /// <summary>Screens a selector's button may open that are not built yet; a tap never ends on a failed switch.</summary>
     public static readonly SceneName[] PLACEHOLDER_MODULES =
-        [SceneName.ShopScreen, SceneName.StickerBook, SceneName.AdventureMapLevelSelector];
+        [SceneName.ShopScreen, SceneName.AdventureMapLevelSelector];
 
     public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector, SceneName.MapScreen];
 
@@ -27,9 +28,9 @@ public static class GameScenes
     public static readonly SceneName[] MODULES =
     [
         SceneName.PlayerSelector, SceneName.LoginScreen, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization,
-        SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen,
+        SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, SceneName.StickerBook, SceneName.FireworksReward,
         .. WordGameScenes.MODULES, .. LetterGameScenes.MODULES, .. ActionGameScenes.MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
-        .. ReportingScenes.MODULES,
+        .. ReportingScenes.MODULES, SceneName.SoundTest,
     ];
 
     public static void Register()
@@ -63,6 +64,8 @@ public static class GameScenes
         WispTemplate.Register();
         TrialDemoTemplate.Register();
         rewards.RewardTemplates.Register();
+        avatar.items.ItemTemplates.Register();
+        DevToolsTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register<LoginScreenScene>(nameof(SceneName.LoginScreen));
@@ -72,6 +75,8 @@ public static class GameScenes
         SceneBuilders.Register<RewardScreenScene>(nameof(SceneName.RewardScreen));
         SceneBuilders.Register<CreditsScene>(nameof(SceneName.Credits));
         SceneBuilders.Register<InfoScreenScene>(nameof(SceneName.InfoScreen));
+        SceneBuilders.Register<rewards.StickerBookScene>(nameof(SceneName.StickerBook));
+        SceneBuilders.Register<rewards.FireworksRewardScene>(nameof(SceneName.FireworksReward));
         WordGameScenes.Register();
         LetterGameScenes.Register();
         ActionGameScenes.Register();
@@ -80,6 +85,7 @@ public static class GameScenes
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));
         SceneBuilders.Register<MapScreenScene>(nameof(SceneName.MapScreen));
         ReportingScenes.Register();
+        SceneBuilders.Register<devtools.testsounds.SoundTestScene>(nameof(SceneName.SoundTest));
         foreach (var module in PLACEHOLDER_MODULES)
             SceneBuilders.Register(module.ToString(), () => new PlaceholderModuleScene(module));
         MapSceneBuilder.Register(MapScenes.Shipped);

@@ -98,6 +98,31 @@ public sealed class ResourceStore
             cache.Clear();
     }
 
+    /// <summary>
+    /// Drops the cached typed assets of the file <paramref name="path"/> names (every type), so the next load reads it
+    /// again; true when any was cached.
+    /// </summary>
+    public bool Unload(string path)
+    {
+        var normal = Normalize(path);
+        lock (sync)
+        {
+            var removed = false;
+            foreach (var key in cache.Keys.Where(k => Names(k.Item2, normal)).ToList())
+                removed |= cache.Remove(key);
+            return removed;
+        }
+    }
+
+    // A cached file is named by its path, or by the path without its extension.
+    private static bool Names(string file, string path)
+    {
+        if (file.Equals(path, StringComparison.OrdinalIgnoreCase))
+            return true;
+        int dot = file.LastIndexOf('.');
+        return dot > file.LastIndexOf('/') + 1 && file.AsSpan(0, dot).Equals(path, StringComparison.OrdinalIgnoreCase);
+    }
+
     /// <summary>Forgets the file list so files added since are found.</summary>
     public void Rescan()
     {

@@ -14,6 +14,8 @@ public sealed class InputState
     private readonly InputSnapshot snapshot = new();
     private readonly bool[] keysNow = new bool[InputSnapshot.KEY_COUNT];
     private readonly bool[] keysBefore = new bool[InputSnapshot.KEY_COUNT];
+    // Keys held when the axes were reset read as up until they are released.
+    private readonly bool[] keysSuppressed = new bool[InputSnapshot.KEY_COUNT];
     private readonly bool[] buttonsNow = new bool[3];
     private readonly bool[] buttonsBefore = new bool[3];
     private readonly List<Touch> touches = [];
@@ -101,6 +103,23 @@ public sealed class InputState
     private float KeyAxis(Key negative, Key negativeAlternative, Key positive, Key positiveAlternative) =>
         (GetKey(positive) || GetKey(positiveAlternative) ? 1f : 0f) - (GetKey(negative) || GetKey(negativeAlternative) ? 1f : 0f);
 
+    /// <summary>
+    /// Forgets this frame's keys, axes and typed text: every key reads as up, and one held now stays up until it is
+    /// released and pressed again, so keys used for typing do not reach the game. Mouse buttons and touches stay.
+    /// </summary>
+    public void ResetInputAxes()
+    {
+        for (int i = 0; i < keysNow.Length; i++)
+        {
+            keysSuppressed[i] |= keysNow[i];
+            keysNow[i] = false;
+            keysBefore[i] = false;
+        }
+        MouseDelta = Vector2.Zero;
+        ScrollDelta = Vector2.Zero;
+        TypedText = string.Empty;
+    }
+
     /// <summary>Whether the screen point lies inside the window.</summary>
     public bool IsOnScreen(Vector2 position) => position.X >= 0 && position.Y >= 0 && position.X < screen.Width && position.Y < screen.Height;
 
@@ -122,6 +141,13 @@ public sealed class InputState
             snapshot.Clear();
         }
         snapshot.CopyHeldTo(keysNow, buttonsNow);
+        for (int i = 0; i < keysNow.Length; i++)
+        {
+            if (!keysNow[i])
+                keysSuppressed[i] = false;
+            else if (keysSuppressed[i])
+                keysNow[i] = false;
+        }
 
         MouseDelta = firstUpdate ? Vector2.Zero : snapshot.MousePosition - MousePosition;
         MousePosition = snapshot.MousePosition;

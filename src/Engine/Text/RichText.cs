@@ -14,7 +14,7 @@ public readonly record struct StyledChar(int CodePoint, float Size, Color? Color
 }
 
 /// <summary>
-/// Reads the rich-text subset: <c>&lt;color=#RRGGBB[AA]&gt;</c>, <c>&lt;color=name&gt;</c>, <c>&lt;#RRGGBB&gt;</c>,
+/// Reads the rich-text subset: <c>&lt;color=#RRGGBB[AA]&gt;</c>, <c>&lt;color=name&gt;</c> (either value may be quoted), <c>&lt;#RRGGBB&gt;</c>,
 /// <c>&lt;/color&gt;</c>, <c>&lt;alpha=#AA&gt;</c>, <c>&lt;b&gt;</c>, <c>&lt;i&gt;</c>, <c>&lt;size=N|N%&gt;</c>,
 /// <c>&lt;space=N&gt;</c> and their closing tags. Tags nest; a closing tag restores the value before its opening tag.
 /// Anything else in angle brackets (an unknown tag, a bad value) stays in the text as written.
@@ -205,8 +205,13 @@ public static class RichText
     private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedColorsBySpan =
         NamedColors.GetAlternateLookup<ReadOnlySpan<char>>();
 
-    private static bool TryColor(ReadOnlySpan<char> value, out Color color) =>
-        value.Length > 0 && value[0] == '#' ? TryHexColor(value, out color) : NamedColorsBySpan.TryGetValue(value, out color);
+    private static bool TryColor(ReadOnlySpan<char> value, out Color color)
+    {
+        // A value may stand in double quotes: <color="green">.
+        if (value.Length >= 2 && value[0] == '"' && value[^1] == '"')
+            value = value[1..^1];
+        return value.Length > 0 && value[0] == '#' ? TryHexColor(value, out color) : NamedColorsBySpan.TryGetValue(value, out color);
+    }
 
     private static bool TryHexColor(ReadOnlySpan<char> value, out Color color) => Color.TryParseHex(value, out color);
 }

@@ -30,7 +30,7 @@ public static class DiggingAvatarParts
     /// <summary>Adds the finger bone just in front of the figure's right hand; the hand itself when already there.</summary>
     public static Transform AddFingerBone(BaseAvatar avatar)
     {
-        var hand = avatar.GetBone(AvatarSlot.rightHand);
+        var hand = avatar.GetBone(AvatarSlot.rightHandItem);
         if (hand.FindDeep(FINGER_BONE) is { } found)
             return found;
         var finger = new SceneObject(FINGER_BONE, hand.SceneObject);

@@ -1,26 +1,23 @@
 // Stand-in: the player figure as the player selection, the creation forms and the mini-games use it: the picture of
 // a boy or a girl for the settings' gender, an animator with the state "Idle" and the trigger "Chosen", a happiness
 // that brightens the figure, the hooks the selector sets; for the mini-games finding the figure, wearing an item,
-// its reactions and its eyes. The avatar subsystem replaces this file.
+// its reactions and its eyes; on creation it brings back a saved scale effect. The avatar subsystem replaces this file.
 using System.Numerics;
 using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
 using Engine.UI;
+using MorvelGame.avatar.items;
 using MorvelGame.players;
 using MorvelGame.ui;
 
 namespace MorvelGame.avatar;
 
-/// <summary>A worn item's template: its object is attached under the bone of its slot.</summary>
-public class WearableItem : Component
-{
-    public AvatarSlot slot;
-}
-
 /// <summary>Base of the figures: the model object and its bounds.</summary>
 public partial class BaseAvatar : Component
 {
+    public delegate void AvatarChangedListener(bool updateColors);
+
     public SceneObject? modelInstance;
 
     public SceneObject? ModelInstance => modelInstance;
@@ -52,17 +49,13 @@ public partial class BaseAvatar : Component
 }
 
 /// <summary>The figure of a player: a boy or a girl picture by the settings' gender.</summary>
-public sealed class PlayerAvatar : BaseAvatar
+public sealed partial class PlayerAvatar : BaseAvatar
 {
     public const string PLAYER_TAG = "Player";
     public const string BOY_PICTURE = "avatar/boy";
     public const string GIRL_PICTURE = "avatar/girl";
     public const string IDLE = "Idle";
     public const string CHOSEN = "Chosen";
-
-    private static readonly StaticSlot<bool> restoreScalerEffectSlot = new();
-    /// <summary>Whether a running timed scale effect is applied again to the next figure.</summary>
-    public static ref bool restoreScalerEffect => ref restoreScalerEffectSlot.Value;
 
     public Image? figure;
     private PlayerAvatarSettings? settings;
@@ -75,6 +68,12 @@ public sealed class PlayerAvatar : BaseAvatar
             settings = value;
             Apply();
         }
+    }
+
+    protected override void OnCreated()
+    {
+        playerData ??= PlayerHandler.CurrentPlayer;
+        RestoreScaleEffect();
     }
 
     protected override void OnActivated() => Apply();

@@ -7,7 +7,7 @@ namespace MorvelGame.avatar;
 public static class ThrowingAvatarParts
 {
     /// <summary>The flat figure keeps a held item on its right hand.</summary>
-    public const AvatarSlot RIGHT_HAND_ITEM = AvatarSlot.rightHand;
+    public const AvatarSlot RIGHT_HAND_ITEM = AvatarSlot.rightHandItem;
 
     public const string IDLE = "Idle";
     public const string THROW = "Throw";

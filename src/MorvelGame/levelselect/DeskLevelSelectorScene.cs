@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.ui;
+using MorvelGame.devtools;
 
 namespace MorvelGame.levelselect;
 
@@ -31,5 +32,6 @@ public sealed class DeskLevelSelectorScene : ISceneBuilder
         var book = SelectorPieces.Picture(canvas, "ui/stickerbook", new Vector2(130f, 130f), new Vector2(-90f, 90f), "StickerBook", new Vector2(1f, 0f));
         SelectorPieces.MakeButton(book);
         selector.stickerBook = book.SceneObject;
+        CheatPanel.Build(onPlayerSelection: false);
     }
 }

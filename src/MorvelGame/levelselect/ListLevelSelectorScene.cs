@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.ui;
+using MorvelGame.devtools;
 
 namespace MorvelGame.levelselect;
 
@@ -79,5 +80,6 @@ public sealed class ListLevelSelectorScene : ISceneBuilder
             SelectorPieces.Label(image.SceneObject, "", 18f, new Vector2(0f, -62f), new Vector2(150f, 30f), "Text");
             return SelectorPieces.MakeButton(image);
         };
+        CheatPanel.Build(onPlayerSelection: false);
     }
 }

@@ -7,6 +7,7 @@ using MorvelGame.core;
 using MorvelGame.reporting;
 using MorvelGame.treasure;
 using MorvelGame.ui;
+using MorvelGame.devtools;
 
 namespace MorvelGame.levelselect;
 
@@ -49,6 +50,7 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
         selector.backButton.AddComponent<ExitModule>();
         selector.backButton.SetActive(false);
         selector.streamStats = StreamStatsPanel.Build(overlay);
+        CheatPanel.Build(onPlayerSelection: false);
     }
 
     private static void BuildStreamView(SceneObject canvas, StarsLevelSelector selector)

@@ -10,5 +10,7 @@ public static class RewardTemplates
         ShopTemplates.Register();
         CardHolderPanelTemplate.Register();
         treasure.TreasureTemplates.Register();
+        StickerBookTemplates.Register();
+        FireworksTemplates.Register();
     }
 }

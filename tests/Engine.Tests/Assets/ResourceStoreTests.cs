@@ -58,6 +58,21 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal(1, decodes);
     }
 
+    [Theory]
+    [InlineData("levels/pair")]
+    [InlineData("LEVELS/pair.png")]
+    public void UnloadDropsTheCachedAssetSoTheNextLoadDecodesAgain(string path)
+    {
+        int decodes = 0;
+        store.RegisterDecoder((p, bytes) => { decodes++; return new Picture(p, bytes.Length); }, ".png");
+        var first = store.Load<Picture>("levels/pair");
+        Assert.False(store.Unload("levels/star"), "a file never loaded was cached");
+        Assert.True(store.Unload(path));
+        Assert.False(store.Unload(path));
+        Assert.NotSame(first, store.Load<Picture>("levels/pair"));
+        Assert.Equal(2, decodes);
+    }
+
     [Fact]
     public void DecoderFailureNamesTheFile()
     {

@@ -31,6 +31,28 @@ public class InputStateTests
     }
 
     [Fact]
+    public void AfterAResetAHeldKeyReadsUpUntilReleasedAndPressedAgain()
+    {
+        var source = new ScriptedInputSource();
+        using var host = new EngineHost(source);
+        var input = host.Input;
+        source.Press(Key.A);
+        source.Type("a");
+        host.Step(0.01);
+        Assert.True(input.GetKeyDown(Key.A));
+        input.ResetInputAxes();
+        Assert.Equal((false, false, ""), (input.GetKey(Key.A), input.GetKeyDown(Key.A), input.TypedText));
+        host.Step(0.01);
+        Assert.False(input.GetKey(Key.A), "the held key came back before it was released");
+        source.Release(Key.A);
+        host.Step(0.01);
+        Assert.False(input.GetKeyUp(Key.A));
+        source.Press(Key.A);
+        host.Step(0.01);
+        Assert.True(input.GetKeyDown(Key.A));
+    }
+
+    [Fact]
     public void MouseIsFingerZeroWithPhases()
     {
         var source = new ScriptedInputSource { MousePosition = new Vector2(10, 20) };

@@ -29,30 +29,19 @@ public sealed partial class RewardsWindowTests : ScreenWindowTests
     /// One player, the only one of the local account, saved with the game's own code into <paramref name="root"/>: every
     /// level of the first streams passed with two stars (so the gold chest stays locked) and the given level selector.
     /// </summary>
-    private static void SeedPlayer(string root, LevelSelectorType selector, int coins, bool passStreams)
-    {
-        DataStorage.CreateInstance(new LaunchConfig(GameID.Edition112).ToDataStorageConfig(), PlatformFolders.ForDesktop(root));
-        UserHandler.CreateInstance();
-        var player = new Player(PLAYER_ID) { PlayerName = "Ana", Gender = Gender.girl };
-        var progress = player.progress!;
-        if (passStreams)
-            foreach (var level in LevelNames(PASSED_STREAMS))
-            {
-                progress.playedLevels!.AddTimes(level, 1, 1);
-                progress.playedLevels.LevelPlayed(level, 9, 1, 1_000);
-            }
-        progress.SetSetting(ProgressID.levelSelector, selector, DataChangeImportance.Normal);
-        progress.SetSetting(ProgressID.hasPlayed, true, DataChangeImportance.Normal);
-        if (coins != 0)
-            progress.ChangeCoinCount(coins);
-        PlayerHandler.SavePlayerToDisk(player);
-        progress.SaveToDisk(progress.Serialize()!);
-        var group = UserHandler.Instance.CurrentUser.CurrentGroup;
-        group.AddPlayer(player);
-        group.SaveToFile();
-        LatestPlayersHandler.LoadLatestPlayersFile();
-        LatestPlayersHandler.SetLatestPlayer(PLAYER_ID);
-    }
+    private static void SeedPlayer(string root, LevelSelectorType selector, int coins, bool passStreams) =>
+        SeededPlayers.Save(root, PLAYER_ID, "Ana", progress =>
+        {
+            if (passStreams)
+                foreach (var level in LevelNames(PASSED_STREAMS))
+                {
+                    progress.playedLevels!.AddTimes(level, 1, 1);
+                    progress.playedLevels.LevelPlayed(level, 9, 1, 1_000);
+                }
+            progress.SetSetting(ProgressID.levelSelector, selector, DataChangeImportance.Normal);
+            if (coins != 0)
+                progress.ChangeCoinCount(coins);
+        });
 
     /// <summary>The levels of the streams, as the levels file names them ("#Stream:level").</summary>
     private static IEnumerable<string> LevelNames(string[] streams) =>

@@ -1,3 +1,4 @@
+using MorvelGame.levels;
 using MorvelGame.players;
 using MorvelGame.Tests.minigames.words.classic;
 using MorvelGame.trialgame;
@@ -33,10 +34,11 @@ public class AnswerModesTests
         using var road = new ClassicRoad();
         PlayerHandler.SetTestPlayer();
         var level = LevelLaunch.FindLevel(ClassicRoadTests.LEVEL)!;
-        var settings = new Engine.Core.SceneObject("feedback").AddComponent<FeedbackTestSettings>();
-        settings.wrongFeedback = mode;
-        settings.wrongAnswerCountLimitDuringForceCorrect = limit;
-        settings.ApplySettings(level);
+        var settings = level.moduleSettings!;
+        settings.AddModuleParam(BaseModuleParams.TrialWrongFeedback, mode);
+        settings.AddModuleParam(BaseModuleParams.TrialCorrectFeedBack, TrialCorrectFeedback.ShowCorrect);
+        settings.AddModuleParam(BaseModuleParams.RepeatSoundAfterWrong, true);
+        settings.AddModuleParam(BaseModuleParams.WrongAnswerCountLimitDuringForceCorrect, limit);
         road.Start(level);
         road.StepToClickableTrial();
         var module = road.module;

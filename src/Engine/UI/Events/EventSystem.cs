@@ -31,6 +31,9 @@ public sealed class EventSystem : Component
     /// <summary>The current event system of <paramref name="host"/>, or null.</summary>
     public static EventSystem? Of(EngineHost host) => UiSystem.Of(host).CurrentEventSystem;
 
+    /// <summary>True while <see cref="SetSelectedObject"/> tells the old and the new selection.</summary>
+    public bool AlreadySelecting => selecting;
+
     public SceneObject? CurrentSelectedObject => selected.IsAlive() && selected.ActiveInHierarchy ? selected : null;
 
     protected internal override void OnActivated() => UiSystem.Of(Host).Activate(this);

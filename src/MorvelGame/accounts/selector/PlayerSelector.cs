@@ -115,8 +115,9 @@ public sealed partial class PlayerSelector : GameModule
         PlayerHandler.ExitPlayer();
         dataSender ??= SceneObject.FindObjectOfType<DataSender>();
         PlayerAvatar.restoreScalerEffect = false;
+        // The scaler lives on the persistent object: only the component goes.
         if (SceneObject.FindObjectOfType<TimedAvatarScaler>() is { } scaler)
-            scaler.SceneObject.Destroy();
+            scaler.Destroy();
     }
 
     protected override void OnStarted()

@@ -138,7 +138,8 @@ public sealed class PlayerSelectorPlayers : Component, IPlayerSelector
             playerSelector?.ShowNewPlayerHint();
     }
 
-    private void AddToPlayersPanel(Player? player, bool force)
+    /// <summary>Adds a player's figure to the row; <paramref name="force"/> puts it at the player's place in the id list at once.</summary>
+    public void AddToPlayersPanel(Player? player, bool force)
     {
         if (player == null || playersHolder == null)
             return;
@@ -239,7 +240,8 @@ public sealed class PlayerSelectorPlayers : Component, IPlayerSelector
         return PlayerNameSplitter.NeedSplitting(name) ? PlayerNameSplitter.SplitName(name) : name;
     }
 
-    private void PlayersAdded(bool forcePositionUpdate)
+    /// <summary>After figures were added: the row shows them, highlights a new player and lays itself out again.</summary>
+    public void PlayersAdded(bool forcePositionUpdate)
     {
         if (AlreadySelected)
             return;

@@ -10,6 +10,7 @@ using MorvelGame.core;
 using MorvelGame.reporting;
 using MorvelGame.server;
 using MorvelGame.ui;
+using MorvelGame.devtools;
 
 namespace MorvelGame.accounts;
 
@@ -72,6 +73,7 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         sender.showIncomingShareEvent += module.ShowIncomingShareNotification;
         sender.playerProfilesFetchedEvent += module.OnPlayerProfilesFetched;
         module.playerGroupSelector?.onPlayerGroupChanged.AddListener(module.PlayerGroupChanged);
+        CheatPanel.Build(onPlayerSelection: true);
         _ = camera;
     }
 

@@ -107,7 +107,8 @@ public partial class Ostrel
 
     public void TakeScreenShots() => StartRoutine(ScreenShotRoutine());
 
-    private static void SavePng(Texture picture, string path)
+    /// <summary>Writes a captured screen as a PNG and logs where; a failed write is logged, not thrown.</summary>
+    public static void SavePng(Texture picture, string path)
     {
         try
         {

@@ -1,5 +1,5 @@
 using Engine.Core;
-using MorvelGame.avatar;
+using MorvelGame.game;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.server;

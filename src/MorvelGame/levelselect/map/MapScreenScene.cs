@@ -22,6 +22,12 @@ public sealed class MapScreenScene : ISceneBuilder
 {
     public static readonly Color BACKGROUND = new(0.55f, 0.78f, 0.62f);
     public const float PAPER_HEIGHT = 5f;
+    public const string NIGHT_SKY = "SkyGradient";
+    public const float NIGHT_SKY_HEIGHT = 4f;
+    public const float NIGHT_SKY_DEPTH = 3f;
+    public static readonly Vector2 NIGHT_SKY_SIZE = new(80f, 40f);
+    public static readonly Color NIGHT_TOP = new(0.03f, 0.04f, 0.15f);
+    public static readonly Color NIGHT_BOTTOM = new(0.14f, 0.1f, 0.28f);
     public const float BAR_RADIUS = 0.35f;
     public const float CAMERA_DISTANCE = 10f;
     public const float CAMERA_FIELD_OF_VIEW = 40f;
@@ -51,6 +57,7 @@ public sealed class MapScreenScene : ISceneBuilder
         var map = controller.AddComponent<MapScreen>();
         var camera = BuildCamera(map);
         BuildPaper(map, camera);
+        BuildNightSky(map);
         BuildCreator(map);
         BuildAvatar(map);
         map.zoom = BuildZoom(camera);
@@ -82,6 +89,17 @@ public sealed class MapScreenScene : ISceneBuilder
         o.AddComponent<CameraShake>();
         map.scrollCamera = camera;
         return camera;
+    }
+
+    /// <summary>The night behind the paper that a fireworks show turns on; the show keeps it over the camera.</summary>
+    private static void BuildNightSky(MapScreen map)
+    {
+        var sky = new SceneObject(NIGHT_SKY, map.SceneObject);
+        sky.Transform.Position = new Vector3(0f, NIGHT_SKY_HEIGHT, NIGHT_SKY_DEPTH);
+        var gradient = sky.AddComponent<GradientMesh>();
+        gradient.gradient = Gradient.Between(NIGHT_TOP, NIGHT_BOTTOM);
+        (gradient.meshWidth, gradient.meshHeight) = (NIGHT_SKY_SIZE.X, NIGHT_SKY_SIZE.Y);
+        sky.SetActive(false);
     }
 
     private static void BuildPaper(MapScreen map, Camera camera)
@@ -213,6 +231,7 @@ public sealed class MapScreenScene : ISceneBuilder
 
         var menu = RoundButton.Build(buttons.SceneObject, "MenuButton", "ui/pause", new Color(0.4f, 0.6f, 0.95f), CORNER_BUTTON_SIZE, new Vector2(0f, 1f), new Vector2(80f, -80f));
         menu.OnClick.AddListener(() => MapScreen.Instance?.OpenMenu());
+        map.revertAvatarScaleButton = RevertScaleButton(buttons.SceneObject);
         var coins = CoinPieces.Counter(overlay, "CoinCounter", COIN_COUNTER_POSITION, new Vector2(1f, 1f), CoinCounterNew.CounterType.SyncPlayerDelayed, true);
         map.coinCounter = coins;
         map.coinCounterPosition = coins.silverCoin?.Transform ?? coins.Transform;
@@ -224,6 +243,21 @@ public sealed class MapScreenScene : ISceneBuilder
         SceneDecor.AddUiText(indicator.SceneObject, "", 48f, new Color(0.95f, 0.6f, 0.1f), new Vector2(35f, 0f), new Vector2(110f, 80f), "Amount");
         indicator.SceneObject.SetActive(false);
         map.coinCountChangeIndicator = indicator.SceneObject;
+    }
+
+    /// <summary>Shown at the top while a timed scale effect runs, with the picture of the effect; a tap ends it.</summary>
+    private static SceneObject RevertScaleButton(SceneObject parent)
+    {
+        var button = RoundButton.Build(parent, "RevertAvatarScaleButton", RevertAvatarScale.GIANT_AVATAR_PICTURE, new Color(0.4f, 0.75f, 0.95f),
+            CORNER_BUTTON_SIZE, new Vector2(0f, 1f), new Vector2(400f, -80f));
+        var revert = button.SceneObject.AddComponent<RevertAvatarScale>();
+        revert.buttonIcon = button.SceneObject.GetComponent<Image>();
+        revert.giantAvatarSprite = GamePictures.TryLoad(RevertAvatarScale.GIANT_AVATAR_PICTURE);
+        revert.giantHeadSprite = GamePictures.TryLoad(RevertAvatarScale.GIANT_HEAD_PICTURE);
+        revert.tinyHeadSprite = GamePictures.TryLoad(RevertAvatarScale.TINY_HEAD_PICTURE);
+        button.OnClick.AddListener(revert.CancelAvatarScaler);
+        button.SceneObject.SetActive(false);
+        return button.SceneObject;
     }
 
     /// <summary>A round picture button in a corner with the canvas group the map switches.</summary>

@@ -26,7 +26,6 @@ public static class CardTemplates
     public const string CLOTHES_COLOR_UNLOCK = "GenericClothesColorUnlock";
     public const string STICKER_CARD = "GenericStickerCard";
     public const string TIME_BONUS_EFFECT = "Effects/TimeBonus";
-    public const string FIREWORKS_BURST = "Effects/CardFireworks";
     public const int IN_LEVEL_TRIALS = 3;
 
     public const int COINS_ID = 1993067076;
@@ -74,7 +73,7 @@ public static class CardTemplates
         Card("Shop", SHOP_ID, "shop", "shop", CardFeature.MapExtra, 100,
             o => o.AddComponent<InstantLevelCardBehaviour>().levelIds = [MapTemplates.STAND_IN_SHOP]);
         Card("Fireworks", FIREWORKS_ID, "fireworks", "fireworks", CardFeature.CosmeticFluff | CardFeature.PossibleReward, 60,
-            o => o.AddComponent<FireworksCardBehaviour>().fireworksObjectTemplate = LaunchFireworks);
+            o => o.AddComponent<FireworksCardBehaviour>().fireworksObjectTemplate = FireworksStarter.Launch);
         Card("AvatarScaler", AVATAR_SCALER_ID, "avatarScaler", "avatarScaler", CardFeature.AvatarScaler | CardFeature.PossibleReward, 60,
             o => o.AddComponent<AvatarScalerCardBehaviour>());
 
@@ -86,7 +85,6 @@ public static class CardTemplates
             root.AddComponent<StickerCard>();
         });
         Templates.Register(TIME_BONUS_EFFECT, TimeBonus);
-        Templates.Register(FIREWORKS_BURST, Fireworks);
     }
 
     /// <summary>The path of a catalogue card's template.</summary>
@@ -158,39 +156,5 @@ public static class CardTemplates
         player.Clip = rise;
         player.AddClip(rise);
         player.PlayAutomatically = false;
-    }
-
-    /// <summary>Coloured stars bursting in the middle of the view, gone after three seconds.</summary>
-    private static void Fireworks(SceneObject root)
-    {
-        var burst = root.AddComponent<ParticleSystem>();
-        burst.Main.Duration = 2f;
-        burst.Main.Looping = false;
-        burst.Main.StartLifetime = new MinMax(0.8f, 1.6f);
-        burst.Main.StartSpeed = new MinMax(2f, 5f);
-        burst.Main.StartSize = new MinMax(0.2f, 0.45f);
-        burst.Main.StartColor = new MinMaxColor(new Color(1f, 0.4f, 0.5f), new Color(0.4f, 0.7f, 1f));
-        burst.Main.GravityModifier = 0.3f;
-        burst.Main.SimulationSpace = ParticleSimulationSpace.World;
-        burst.Emission.RateOverTime = 0f;
-        burst.Emission.Bursts.Add(new ParticleBurst(0f, 60));
-        burst.Emission.Bursts.Add(new ParticleBurst(0.6f, 60));
-        burst.Emission.Bursts.Add(new ParticleBurst(1.2f, 60));
-        burst.ColorOverLifetime.Enabled = true;
-        burst.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
-        var renderer = root.AddComponent<ParticleSystemRenderer>();
-        renderer.Texture = Shapes.Load(Shapes.GLOW).Texture;
-        renderer.SortingLayerName = WispTemplate.SORTING_LAYER;
-    }
-
-    private static SceneObject LaunchFireworks()
-    {
-        var template = Templates.Load(FIREWORKS_BURST) ?? new SceneObject(FIREWORKS_BURST);
-        var show = SceneObject.Instantiate(template);
-        if (Camera.Main is { } camera)
-            show.Transform.Position = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.6f, 8f));
-        show.SetActive(true);
-        show.Destroy(3f);
-        return show;
     }
 }

@@ -173,23 +173,7 @@ public static class TreasureTemplates
     }
 
     /// <summary>A soft white puff as the card turns over.</summary>
-    private static SceneObject Puff(SceneObject parent)
-    {
-        var puff = new ParticleSystem();
-        puff.Main.SimulationSpace = ParticleSimulationSpace.Local;
-        puff.Main.Looping = false;
-        puff.Main.Duration = 0.5f;
-        puff.Main.StartSpeed = new MinMax(60f, 200f);
-        puff.Main.StartLifetime = new MinMax(0.4f, 0.8f);
-        puff.Main.StartSize = new MinMax(60f, 130f);
-        puff.Emission.RateOverTime = 0f;
-        puff.Emission.Bursts.Add(new ParticleBurst(0f, 24));
-        puff.Shape.ShapeType = ParticleShapeType.Circle;
-        puff.Shape.Radius = 60f;
-        puff.ColorOverLifetime.Enabled = true;
-        puff.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
-        return UiParticles(parent, "SmokePuff", puff, Shapes.GLOW, SMOKE);
-    }
+    private static SceneObject Puff(SceneObject parent) => UiParticles(parent, "SmokePuff", RewardParticles.SmokePuff(), Shapes.GLOW, SMOKE);
 
     /// <summary>The chest's four lid states; the lid swings up over half a second and back.</summary>
     public static AnimatorController ChestController()

@@ -23,6 +23,9 @@ public sealed class PageTurnListener : Component
     public void OnPageTurned(int delta) => onPageTurned?.Invoke(delta);
 
     public void OnPageTurnProgress(ClipEvent e) => onPageTurnProgress?.Invoke((e.IntParameter, e.FloatParameter));
+
+    /// <summary>The same event from an animator state.</summary>
+    public void OnPageTurnProgress(AnimationEvent e) => onPageTurnProgress?.Invoke((e.IntParameter, e.FloatParameter));
 }
 
 /// <summary>Relays an animation's last keyframe as a scene event.</summary>

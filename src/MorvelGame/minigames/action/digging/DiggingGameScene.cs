@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.avatar;
+using MorvelGame.avatar.items;
 using MorvelGame.core;
 using MorvelGame.trialgame;
 using MorvelGame.ui;

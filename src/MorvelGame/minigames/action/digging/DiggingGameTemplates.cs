@@ -5,6 +5,7 @@ using Engine.Motion;
 using Engine.Physics2D;
 using Engine.Rendering;
 using MorvelGame.avatar;
+using MorvelGame.avatar.items;
 using MorvelGame.rewards;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
@@ -241,7 +242,7 @@ public static class DiggingGameTemplates
     private static void BuildShovel(SceneObject root)
     {
         root.Name = SHOVEL;
-        root.AddComponent<WearableItem>().slot = AvatarSlot.rightHand;
+        root.AddComponent<WearableItem>().slot = AvatarSlot.rightHandItem;
         Part(root, "Shaft", new Vector3(0f, -0.18f, -0.01f), new Vector2(0.035f, 0.36f), new Color(0.6f, 0.4f, 0.2f));
         Part(root, "Blade", new Vector3(0f, -0.4f, -0.02f), new Vector2(0.14f, 0.13f), new Color(0.7f, 0.72f, 0.76f));
         var dirt = new SceneObject("Dirt", root);
@@ -255,7 +256,7 @@ public static class DiggingGameTemplates
     private static void BuildPick(SceneObject root)
     {
         root.Name = PICK;
-        root.AddComponent<WearableItem>().slot = AvatarSlot.rightHand;
+        root.AddComponent<WearableItem>().slot = AvatarSlot.rightHandItem;
         var art = new SceneObject("Art", root);
         art.Transform.LocalPosition = new Vector3(0f, -0.2f, -0.01f);
         var renderer = art.AddComponent<SpriteRenderer>();

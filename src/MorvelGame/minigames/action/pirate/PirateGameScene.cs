@@ -5,6 +5,7 @@ using Engine.Motion;
 using Engine.Physics;
 using Engine.Rendering;
 using MorvelGame.avatar;
+using MorvelGame.avatar.items;
 using MorvelGame.core;
 using MorvelGame.trialgame;
 using static MorvelGame.minigames.action.pirate.PirateGameTemplates;

@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Physics;
 using Engine.Rendering;
-using MorvelGame.avatar;
+using MorvelGame.avatar.items;
 using MorvelGame.core;
 using MorvelGame.effects;
 using MorvelGame.ui;
@@ -19,7 +19,7 @@ public static class PirateGameTemplates
     public const string CANNON_BALL = "PirateGame/CannonBall";
     public const string BALL_BURST = "PirateGame/CannonBallBurst";
     public const string EXPLOSION = "PirateGame/BalloonExplosion";
-    public const string PARACHUTE = "PirateGame/Parachute";
+    public const string PARACHUTE = ItemTemplates.PATH_PREFIX + "Parachute";
     public const string PIRATE_PICTURE = "LevelIcons/PirateGame";
     public const string SOUNDS = "sound/pirate/";
     public const float ENVELOPE_CENTER = 1.1f;
@@ -41,7 +41,7 @@ public static class PirateGameTemplates
         Add(CANNON_BALL, BuildCannonBall);
         Add(BALL_BURST, root => Burst(root, "Cannon Ball Burst", new Color(1f, 0.75f, 0.3f), 24, 0.5f));
         Add(EXPLOSION, root => Burst(root, "Balloon Explosion", Color.White, 40, 0.9f));
-        Add(PARACHUTE, BuildParachute);
+        ItemTemplates.Register();
     }
 
     private static void Add(string name, TemplateBuilder builder)
@@ -251,19 +251,6 @@ public static class PirateGameTemplates
         ps.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
         holder.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.GLOW).Texture;
         return ps;
-    }
-
-    /// <summary>The captain's canopy: a wide shallow dome in red and white, worn above the head.</summary>
-    private static void BuildParachute(SceneObject root)
-    {
-        root.Name = "Parachute";
-        root.AddComponent<WearableItem>().slot = AvatarSlot.hat;
-        var canopy = new SceneObject("Canopy", root);
-        canopy.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        AddMesh(canopy, LowPolyMeshes.Lathe([new(1.3f, 0f), new(1.15f, 0.35f), new(0.7f, 0.62f), new(0f, 0.72f)], 10,
-            [new Color32(230, 60, 50, 255), new Color32(250, 250, 250, 255), new Color32(230, 60, 50, 255), new Color32(250, 250, 250, 255)], "Canopy"));
-        foreach (var x in new[] { -0.9f, 0.9f })
-            Part(root, "Line", LowPolyMeshes.Box(new Vector3(0.02f, 1.3f, 0.02f), DARK_WOOD), new Vector3(x * 0.5f, 0.6f, 0f), new Vector3(0f, 0f, -x * 30f));
     }
 }
 

@@ -6,6 +6,7 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.avatar;
+using MorvelGame.avatar.items;
 using MorvelGame.effects;
 
 namespace MorvelGame.minigames.action.pirate;

@@ -27,11 +27,10 @@ public class DiggingGameTests
 
     private static Action<GameLevel> Feedback(TrialWrongFeedback wrong, TrialCorrectFeedback correct = TrialCorrectFeedback.NoFeedback) => level =>
     {
-        var settings = new SceneObject("feedback").AddComponent<FeedbackTestSettings>();
-        settings.wrongFeedback = wrong;
-        settings.correctFeedback = correct;
-        settings.repeatSoundAfterWrong = false;
-        settings.ApplySettings(level);
+        var settings = level.moduleSettings!;
+        settings.AddModuleParam(BaseModuleParams.TrialWrongFeedback, wrong);
+        settings.AddModuleParam(BaseModuleParams.TrialCorrectFeedBack, correct);
+        settings.AddModuleParam(BaseModuleParams.RepeatSoundAfterWrong, false);
     };
 
     private static BlockTrialObject Item(DiggingGame game, bool target) =>
@@ -117,7 +116,7 @@ public class DiggingGameTests
                 blocks.CreateForegroundBlock(blocks.Grid!.GetBlockGroup(row, -2)!);
         var steps = new List<int>();
         game.avatarScript!.avatarAnimator!.EventFired += e => steps.Add(e.IntParameter);
-        var footsteps = game.avatarScript.avatarAnimator.SceneObject.GetComponent<avatar.AvatarFootstepSounds>()!;
+        var footsteps = game.avatarScript.avatarAnimator.SceneObject.GetComponent<MorvelGame.avatar.AvatarFootstepSounds>()!;
         Assert.Same(game.sounds, footsteps.diggingGameSounds);
         var from = blocks.Center;
         answers.StartRoutine(answers.Dig(new C(2, -2), false));
@@ -296,8 +295,8 @@ public class DiggingGameTests
         {
             road.game.host.Step();
             var t = i * FRAME;
-            var dancing = animator.GetCurrentAnimatorStateInfo(0).IsName(avatar.DiggingAvatarParts.DANCE)
-                || animator.IsInTransition(0) && animator.GetNextAnimatorStateInfo(0).IsName(avatar.DiggingAvatarParts.DANCE);
+            var dancing = animator.GetCurrentAnimatorStateInfo(0).IsName(MorvelGame.avatar.DiggingAvatarParts.DANCE)
+                || animator.IsInTransition(0) && animator.GetNextAnimatorStateInfo(0).IsName(MorvelGame.avatar.DiggingAvatarParts.DANCE);
             dance ??= dancing ? t : null;
             turns[i] = spinner.LocalRotation;
             summary ??= road.log.Entries.Any(e => e.Message.StartsWith("Level summary shown")) ? t : null;

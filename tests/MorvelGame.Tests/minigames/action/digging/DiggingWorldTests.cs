@@ -352,7 +352,7 @@ public class DiggingWorldTests
     public void TheEyesFollowAGivenTargetAndWithoutItemsChooseAgainSoon()
     {
         using var site = new DigSite();
-        var eyes = site.avatar.AddComponent<avatar.EyeFollower>();
+        var eyes = site.avatar.AddComponent<MorvelGame.avatar.EyeFollower>();
         site.avatar.avatarEyes = eyes;
         site.avatar.lookAtTime = -1f;
         for (var i = 0; i < 50 && site.avatar.lookAtTime != 0.2f; i++)

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Motion;
+using Engine.Rendering;
+using Engine.UI;
+using MorvelGame.avatar;
+using MorvelGame.core;
+using MorvelGame.ui;
+
+namespace MorvelGame.rewards;
+
+/// <summary>
+/// The fireworks reward: a night sky over dark hills seen by a perspective camera, the rockets rising from just above
+/// the child's figure, which dances at the bottom centre on the interface canvas.
+/// </summary>
+public sealed class FireworksRewardScene : ISceneBuilder
+{
+    public static readonly Color SKY = new(0.04f, 0.05f, 0.16f);
+    public static readonly Color32 HILLS = new(22, 34, 52, 255);
+    public static readonly Vector3 CAMERA = new(0f, 6f, -20f);
+    public const float FIELD_OF_VIEW = 50f;
+    /// <summary>Where the rockets start: just above the figure's head, seen from the camera.</summary>
+    public static readonly Vector3 LAUNCH = new(0f, 0.2f, 0f);
+    public const float LAUNCH_SCALE = 1.4f;
+    public static readonly Vector2 FIGURE_SIZE = new(220f, 220f);
+    public static readonly Vector2 FIGURE_AT = new(0f, 120f);
+
+    public void Build(Scene scene)
+    {
+        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
+        var o = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        var camera = o.AddComponent<Camera>();
+        camera.Orthographic = false;
+        camera.FieldOfView = FIELD_OF_VIEW;
+        camera.BackgroundColor = SKY;
+        camera.CullingMask = ~GameLayers.GuiMask;
+        o.Transform.Position = CAMERA;
+        scene.RenderSettings.AmbientLight = new Color(0.25f, 0.25f, 0.35f);
+
+        var hills = new SceneObject("Hills");
+        var renderer = hills.AddComponent<MeshRenderer>();
+        renderer.Mesh = LowPolyMeshes.Sphere(1f, 10, 6, HILLS);
+        renderer.Material = new Material { Name = "Hills" };
+        hills.Transform.Position = new Vector3(0f, -14f, 12f);
+        hills.Transform.LocalScale = new Vector3(40f, 14f, 10f);
+
+        var holder = UiHolderTemplate.Build();
+        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var avatar = AvatarFigureTemplate.BuildOnCanvas(canvas, "Avatar", FIGURE_SIZE);
+        avatar.SceneObject.Tag = PlayerAvatar.PLAYER_TAG;
+        UiFactory.Place(avatar.RectTransform(), FIGURE_AT, FIGURE_SIZE, new Vector2(0.5f, 0f));
+        avatar.modelInstance!.AddComponent(new Animator(DanceController()));
+        if (players.PlayerHandler.CurrentPlayer is { } player)
+            avatar.playerAvatarSettings = player.avatarSettings ?? new PlayerAvatarSettings(player.playerID, player.Gender);
+
+        var controller = new SceneObject(nameof(SceneName.FireworksReward)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var module = controller.AddComponent<FireworksReward>();
+        module.fireworkTemplate = FireworksTemplates.Rocket();
+        var parent = new SceneObject("Fireworks");
+        parent.Transform.Position = LAUNCH;
+        parent.Transform.LocalScale = new Vector3(LAUNCH_SCALE);
+        module.fireworkParent = parent.Transform;
+    }
+
+    /// <summary>The figure's animator: a gentle sway, and a hopping, swaying dance while "Dance" is set.</summary>
+    public static AnimatorController DanceController()
+    {
+        var idle = new MotionClip(PlayerAvatar.IDLE).Curve("", "localEulerAngles.z", new AnimationCurve(new Keyframe(0f, -3f), new Keyframe(1.2f, 3f), new Keyframe(2.4f, -3f)));
+        var dance = new MotionClip(Fireworks.DANCE)
+            .Curve("", "localEulerAngles.z", new AnimationCurve(new Keyframe(0f, -10f), new Keyframe(0.3f, 10f), new Keyframe(0.6f, -10f)))
+            .Curve("", "localPosition.y", new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.15f, 24f), new Keyframe(0.3f, 0f), new Keyframe(0.45f, 24f), new Keyframe(0.6f, 0f)));
+        var controller = new AnimatorController("FireworksAvatar").Parameter(Fireworks.DANCE, AnimatorParameterType.Bool);
+        var layer = controller.Layer("Base Layer");
+        layer.State(PlayerAvatar.IDLE, loop: true, motion: idle);
+        layer.State(Fireworks.DANCE, loop: true, motion: dance);
+        layer.Transition(PlayerAvatar.IDLE, Fireworks.DANCE).When(Fireworks.DANCE, AnimatorConditionMode.If).Over(0.2f);
+        layer.Transition(Fireworks.DANCE, PlayerAvatar.IDLE).When(Fireworks.DANCE, AnimatorConditionMode.IfNot).Over(0.2f);
+        layer.DefaultState = PlayerAvatar.IDLE;
+        return controller;
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.adaptation;
+using MorvelGame.core;
+using MorvelGame.devtools;
+using MorvelGame.levels;
+using MorvelGame.trialgame;
+using MorvelGame.Tests.core;
+using MorvelGame.Tests.levels;
+using MorvelGame.ui;
+using TestLevel = MorvelGame.devtools.FeedbackTestSettings.TestLevel;
+
+namespace MorvelGame.Tests.devtools;
+
+/// <summary>The small testers developers drop into scenes.</summary>
+public sealed class TestersTests
+{
+    private static GameLevel Level() =>
+        LevelFixtures.Level(LevelFixtures.Load("[StreamSettings:s]\n#s:l\ntemplate: ClassicGame\ncontent:\na\nb\n"), "s:l").DeepCopy();
+
+    [Theory]
+    [InlineData(TestLevel.NoFeedback, TrialWrongFeedback.EndNoFeedback, TrialCorrectFeedback.NoFeedback, false)]
+    [InlineData(TestLevel.ShowCorrectRepeat, TrialWrongFeedback.EndShowCorrect, TrialCorrectFeedback.ShowCorrect, true)]
+    [InlineData(TestLevel.ForceCorrectRepeat, TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect, true)]
+    [InlineData(TestLevel.ShowCorrectNoRepeat, TrialWrongFeedback.EndShowCorrect, TrialCorrectFeedback.ShowCorrect, false)]
+    [InlineData(TestLevel.ForceCorrectNoRepeat, TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect, false)]
+    [InlineData(TestLevel.AllCorrectRepeat, TrialWrongFeedback.DisableAnswer, TrialCorrectFeedback.ShowCorrect, true)]
+    [InlineData(TestLevel.AllCorrectNoRepeat, TrialWrongFeedback.DisableAnswer, TrialCorrectFeedback.ShowCorrect, false)]
+    public void EachFeedbackSetupSetsTheLevelsThreeParameters(TestLevel setup, TrialWrongFeedback wrong, TrialCorrectFeedback correct, bool repeat)
+    {
+        using var log = LogCapture.OnThisThread();
+        var level = Level();
+        new FeedbackTestSettings { testLevel = setup }.ApplySettings(level);
+        var settings = level.moduleSettings!;
+        Assert.Equal(wrong, settings.GetModuleParam(BaseModuleParams.TrialWrongFeedback, (TrialWrongFeedback)99));
+        Assert.Equal(correct, settings.GetModuleParam(BaseModuleParams.TrialCorrectFeedBack, (TrialCorrectFeedback)99));
+        Assert.Equal(repeat, settings.GetModuleParam(BaseModuleParams.RepeatSoundAfterWrong, !repeat));
+        Assert.True(log.Has(LogLevel.Info, "<color=yellow>Using test feedback settings:" + setup + "</color>"));
+    }
+
+    [Fact]
+    public void ASetupOutsideTheTableIsLoggedAndSetsNothing()
+    {
+        using var log = LogCapture.OnThisThread();
+        var level = Level();
+        new FeedbackTestSettings { testLevel = (TestLevel)7 }.ApplySettings(level);
+        Assert.Equal(-1, (int)level.moduleSettings!.GetModuleParam(BaseModuleParams.TrialWrongFeedback, (TrialWrongFeedback)(-1)));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    private static MessageDialogUI? Dialog() => MenuManager.Instance!.GetTopmostMenu()?.GetComponent<BaseMenu>() as MessageDialogUI;
+
+    [Fact]
+    public void ACleanLevelsFileIsValidatedAndTakenAsTheGamesLevels()
+    {
+        using var game = new StartedGame();
+        var clean = LevelFixtures.Load("[StreamSettings:s]\n#s:l\ntemplate: ClassicGame\ncontent:\na\n");
+        var check = new SceneObject("Check").AddComponent<LevelsCheck>();
+        check.load = () => clean;
+        check.DoLevelsCheck();
+        Assert.Equal((LevelsCheck.VALIDATED_TITLE, LevelsCheck.VALIDATED_TEXT), (Dialog()!.title!.Value, Dialog()!.message!.Value));
+        Assert.Same(clean, GameLevels.Instance);
+    }
+
+    [Fact]
+    public void ALevelsFileWithErrorsListsEachMessageOnceAndTheLastGoodLoadStays()
+    {
+        using var game = new StartedGame();
+        var good = GameLevels.Instance;
+        var check = new SceneObject("Check").AddComponent<LevelsCheck>();
+        check.load = () =>
+        {
+            Log.Warning("unknown key 'x' at line 3");
+            Log.Warning("unknown key 'x' at line 3");
+            Log.Error("no stream named 'q'");
+            return LevelFixtures.Load("[StreamSettings:s]\n#s:l\ntemplate: ClassicGame\ncontent:\na\n");
+        };
+        check.DoLevelsCheck();
+        Assert.Equal(LevelsCheck.ERRORS_TITLE, Dialog()!.title!.Value);
+        Assert.Equal("unknown key 'x' at line 3\nno stream named 'q'", Dialog()!.message!.Value);
+        Assert.Same(good, GameLevels.Instance);
+    }
+
+    [Fact]
+    public void TheMessageChainShowsFiveNumberedDialogsOneAfterAnother()
+    {
+        using var game = new StartedGame();
+        using var log = LogCapture.OnThisThread();
+        var tester = new SceneObject("Dialogs").AddComponent<DialogListenerTests>();
+        tester.TestMessageDialog();
+        var shown = new List<string>();
+        for (var i = 0; i < 10 && Dialog() is { } dialog; i++)
+        {
+            shown.Add(dialog.title!.Value + ": " + dialog.message!.Value);
+            MenuManager.Instance!.BackToPreviousMenu();
+            game.host.Step();
+        }
+        Assert.Equal(Enumerable.Range(1, 5).Select(n => DialogListenerTests.TITLE + ": Test dialog " + n), shown);
+        Assert.True(log.Has(LogLevel.Info, "Count: 5, canceling"));
+    }
+
+    [Fact]
+    public void EqualSeedsMakeEqualTrialsOfOneTargetAndFiveMoreLowerCaseWords()
+    {
+        var (a, b) = (new FakeLevelHelper(42).CreateFakeTrial(), new FakeLevelHelper(42).CreateFakeTrial());
+        Assert.Equal(a.Items.Select(i => i.Name), b.Items.Select(i => i.Name));
+        Assert.Equal(6, a.Items.Count);
+        Assert.Equal([true, false, false, false, false, false], a.Items.Select(i => i.IsTarget));
+        Assert.Equal((ItemCase.LowerCase, ContentType.Words), (a.ItemCase, a.contentType));
+        Assert.All(a.Items, i => Assert.Matches("^[a-zåäö]{6}$", i.Name));
+        Assert.NotEqual(a.Items.Select(i => i.Name), new FakeLevelHelper(43).CreateFakeTrial().Items.Select(i => i.Name));
+    }
+
+    [Fact]
+    public void DebugBoundsAddTwelveEdgesPerBoxForTheFrame()
+    {
+        using var game = new StartedGame();
+        var bounds = new SceneObject("Bounds").AddComponent<DrawDebugBounds>();
+        bounds.bounds = [Bounds.FromMinMax(Vector3.Zero, Vector3.One), Bounds.FromMinMax(Vector3.One, new Vector3(2f))];
+        game.host.Step();
+        var lines = DebugLines.Of(game.Host).Lines;
+        Assert.Equal(24, lines.Count);
+        Assert.Equal(12, lines.Count(l => l.From.X <= 1f && l.To.X <= 1f && l.From.Y <= 1f && l.To.Y <= 1f && l.From.Z <= 1f && l.To.Z <= 1f));
+        Assert.All(lines, l => Assert.Equal(1f, Vector3.Distance(l.From, l.To), 4));
+        game.host.Step();
+        Assert.Equal(24, DebugLines.Of(game.Host).Lines.Count);
+        bounds.Enabled = false;
+        game.host.Step();
+        Assert.Empty(DebugLines.Of(game.Host).Lines);
+    }
+
+    [Fact]
+    public void TheLowPerformanceSimulatorRemovesItselfOutsideDebugBuilds()
+    {
+        using var game = new StartedGame();
+        using var log = LogCapture.OnThisThread();
+        Game.IsDebugBuild = false;
+        var simulator = new SceneObject("Slow").AddComponent<LowPerformanceSimulator>();
+        game.host.Step(2);
+        Assert.False(simulator.IsAlive());
+        Assert.True(log.Has(LogLevel.Error, "LowPerformanceSimulator should not be used in production builds!"));
+    }
+
+    [Theory]
+    [InlineData(5, null, 5)]
+    [InlineData(0, null, 0)]
+    [InlineData(5, 2, 5)]
+    public void PicturesNeverOverwriteAndCountOnFromTheFilesThere(int present, int? startAt, int next)
+    {
+        using var game = new StartedGame();
+        var folder = Directory.CreateTempSubdirectory("morvel-shots-").FullName;
+        try
+        {
+            for (var i = 0; i < present; i++)
+                File.WriteAllBytes(Path.Combine(folder, "screen_" + i + ".png"), []);
+            var randomizer = new SceneObject("Looks").AddComponent<CharacterRandomizer>();
+            randomizer.folder = folder;
+            game.host.Step();
+            if (startAt is { } index)
+                randomizer.fileIndex = index;
+            Assert.Equal(Path.Combine(folder, "screen_" + next + ".png"), randomizer.NextScreenshotPath());
+            Assert.Equal(Path.Combine(folder, "screen_" + (next + 1) + ".png"), randomizer.NextScreenshotPath());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheObjectTreeListsRootsWithTheirChildrenOnlyAndARowFlipsItsObject()
+    {
+        using var game = new StartedGame(SceneName.Credits);
+        var root = new SceneObject("Root");
+        var child = new SceneObject("Child", root);
+        var grandchild = new SceneObject("Grandchild", child);
+        var tester = new SceneObject("Tree").AddComponent<ObjectDisableTester>();
+        game.host.Step();
+        var listed = tester.ListedObjects.ToList();
+        Assert.Contains(root, listed);
+        Assert.Equal(listed.IndexOf(root) + 1, listed.IndexOf(child));
+        Assert.DoesNotContain(grandchild, listed);
+        tester.Flip(listed.IndexOf(child));
+        Assert.False(child.ActiveSelf);
+        tester.Flip(listed.IndexOf(child));
+        Assert.True(child.ActiveSelf);
+
+        var late = new SceneObject("Late");
+        game.host.Step(30, 0.02);
+        Assert.DoesNotContain(late, tester.ListedObjects);
+        game.host.Step(30, 0.02);
+        Assert.Contains(late, tester.ListedObjects);
+        tester.ToggleTree();
+        var stale = new SceneObject("Stale");
+        game.host.Step(60, 0.02);
+        Assert.DoesNotContain(stale, tester.ListedObjects);
+    }
+}
