@@ -62,6 +62,19 @@ public class BackgroundAndBehaviourTests
     }
 
     [Fact]
+    public void TheDefaultLevelBackgroundIsAGradientStretchedOverTheWholeView()
+    {
+        using var host = new EngineHost();
+        OrthoCamera(16f / 9f);
+        var background = BackgroundSelector.CreateGradient("Default background");
+        host.Step(0.02);
+        var bounds = background.GetComponent<MeshRenderer>()!.Bounds;
+        Assert.InRange(bounds.Size.X, 17.77f, 17.9f);
+        Assert.InRange(bounds.Size.Y, 10f, 10.1f);
+        Assert.InRange(bounds.Center.Y, -0.01f, 0.01f);
+    }
+
+    [Fact]
     public void ALockedBackgroundIgnoresResolutionChangesUntilUnlockedAndRefitted()
     {
         using var host = new EngineHost();

@@ -48,6 +48,37 @@ public class FollowersAndCreaturesTests
         Assert.NotEqual(before, alone.targetPos);
     }
 
+    [Fact]
+    public void AStillSwarmBirdNeverMovesButStillPicksItsAnimations()
+    {
+        using var host = new EngineHost();
+        RandRange.Default = new adaptation.SeededRandom(4);
+        var o = new SceneObject("Bird");
+        o.Transform.Position = new Vector3(1f, 2f, 3f);
+        o.SetActive(false);
+        var controller = new AnimatorController("Bird").Parameter(BirdSwarm.Bird.ANIM_PARAMETER, AnimatorParameterType.Int);
+        var layer = controller.Layer("Base Layer");
+        layer.State(BirdSwarm.Bird.PICK_STATE, length: 0.1f);
+        layer.State("Fly", length: 0.1f);
+        layer.Transition(BirdSwarm.Bird.PICK_STATE, "Fly").WithExitTime(1f);
+        layer.Transition("Fly", BirdSwarm.Bird.PICK_STATE).WithExitTime(1f);
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = controller;
+        var bird = o.AddComponent<BirdSwarm.Bird>();
+        (bird.animCount, bird.speedX, bird.speedY, bird.speedZ) = (3, 90f, 60f, 30f);
+        o.SetActive(true);
+        var picks = 0;
+        for (var i = 0; i < 100; i++)
+        {
+            var before = bird.canChangeAnim;
+            host.Step(0.02);
+            if (before && !bird.canChangeAnim)
+                picks++;
+        }
+        Assert.Equal(new Vector3(1f, 2f, 3f), o.Transform.Position);
+        Assert.True(picks >= 5, $"only {picks} animation picks");
+    }
+
     private static (AnimalAI Pet, Transform Figure) Meadow(EngineHost host, Vector3 pet, Vector3 figure)
     {
         var floor = new SceneObject("Floor");
