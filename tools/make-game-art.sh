@@ -56,12 +56,13 @@ F="$P/words/sapo.png"
 # The frog's bank: a tileable strip of grass with a tuft, scrolled by the game; the reed tile of the far bank.
 "${IM[@]}" -size 256x128 xc:'#5fb548' -fill '#4e9c3b' -draw 'rectangle 0,0 256,10' \
   \( "$P/games/herb.png" -resize 80x80 \) -gravity north -geometry +0+6 -composite "$OUT/grass_tile.png"
-"${IM[@]}" -size 1024x150 xc:none -fill '#7cb85a' -draw 'roundrectangle 0,104 1024,150 18,18' \
-  \( "$P/games/reeds.png" -resize 110x110 \) -gravity southwest -geometry +30+16 -composite \
-  \( "$P/games/reeds.png" -resize 90x90 \) -gravity southwest -geometry +230+20 -composite \
-  \( "$P/games/reeds.png" -resize 120x120 \) -gravity southwest -geometry +420+12 -composite \
-  \( "$P/games/reeds.png" -resize 95x95 \) -gravity southwest -geometry +620+18 -composite \
-  \( "$P/games/reeds.png" -resize 115x115 \) -gravity southwest -geometry +840+14 -composite "$OUT/reeds_tile.png"
+# Round bushes, not reed stalks: thin upright shapes along the bank read as letters ("F").
+bushes=()
+for b in "90 100 70 44" "300 104 56 36" "500 98 78 48" "720 104 60 38" "910 100 72 44"; do
+  read -r x y w h <<<"$b"
+  bushes+=(-fill '#3f8f3a' -draw "ellipse $x $y $w $h 0 360" -fill '#58ad4a' -draw "ellipse $((x - w / 4)) $((y - h / 5)) $((w * 2 / 3)) $((h * 2 / 3)) 0 360")
+done
+"${IM[@]}" -size 1024x150 xc:none -fill '#7cb85a' -draw 'roundrectangle 0,104 1024,150 18,18' "${bushes[@]}" "$OUT/reeds_tile.png"
 # Flow game. Ring kinds with their highlighted variants: a soap bubble, a shell and a jellyfish; the worm's faces (idle, eating, eaten, failed) on a glowing disc; seaweed, a sand tile and the
 # submarine; a round bubble and a murky puff for the bursts.
 "${IM[@]}" -size 256x256 xc:none -fill '#bfe9ff55' -stroke '#e6f7ff' -strokewidth 8 -draw 'circle 128 128 128 10' \

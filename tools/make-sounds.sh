@@ -56,6 +56,11 @@ tone "$work/w2.wav" 0.3 triangle "%-9" fade q 0.01 0.3 0.2 lowpass 1000
 "${SOX[@]}" "$work/w1.wav" "$work/w2.wav" "$work/wrong.wav"
 encode "$work/wrong.wav" "$EFFECTS/wrong.ogg" 3 -10
 
+# Locked level: two soft, low, muffled knocks, like a door that stays shut.
+tone "$work/k1.wav" 0.07 triangle 130 fade q 0.003 0.07 0.05 lowpass 600
+"${SOX[@]}" "$work/k1.wav" "|sox -R -q -n -r 22050 -c 1 -b 16 -p trim 0 0.06" "$work/k1.wav" "$work/locked.wav"
+encode "$work/locked.wav" "$EFFECTS/locked.ogg" 3 -10
+
 # Pops (balloons, bubbles): quick upward sweeps of three sizes.
 i=1
 for sweep in 300-900 420-1250 560-1600; do

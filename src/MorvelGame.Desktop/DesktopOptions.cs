@@ -26,15 +26,20 @@ public readonly record struct ScreenshotAt(string Path, int Frame);
 /// <param name="Seed">Seeds the engine's random source, so a stepped run with scripted clicks repeats exactly.</param>
 /// <param name="MapScene">An adventure-map scene to open alone, with the local player "Teste".</param>
 /// <param name="FullRedraw">Every changed frame is drawn whole at the full rate, as before dirty regions, to compare.</param>
+/// <param name="WindowSize">The window's size in pixels at start instead of 1280×720.</param>
 /// <param name="ScreenshotsAt">Screenshots of earlier frames ("--screenshot PATH@FRAME").</param>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
     IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
     string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null, string? MapScene = null,
-    IReadOnlyList<ScriptedPointAt>? Points = null, bool FullRedraw = false, IReadOnlyList<ScreenshotAt>? ScreenshotsAt = null)
+    IReadOnlyList<ScriptedPointAt>? Points = null, bool FullRedraw = false, IReadOnlyList<ScreenshotAt>? ScreenshotsAt = null,
+    (int Width, int Height)? WindowSize = null)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The frame of a click or key without "@FRAME".</summary>
     public const int DEFAULT_PRESS_FRAME = 2;
+    /// <summary>The smallest window the game lays out for.</summary>
+    public const int MIN_WINDOW_WIDTH = 640;
+    public const int MIN_WINDOW_HEIGHT = 480;
     /// <summary>The pages of the engine demo, shown instead of the game.</summary>
     public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures", "physics", "svg", "trialdemo", "decor"];
     public static readonly string USAGE = $"""
@@ -55,6 +60,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
           --level STREAM:LEVEL     play that level of the levels file straight away with the local player "Teste"
           --map-scene NAME         open an adventure-map world alone with the local player "Teste": {string.Join('|', MapSceneNames)}
           --seed N                 seed the engine's random source, so a scripted run repeats exactly
+          --window WxH             open the window at W×H pixels (at least 640×480) instead of 1280×720
           --full-redraw            draw every changed frame whole at the full rate (no dirty regions, no ambient pacing)
           -h, --help               print this help and exit
         Without a display, run it on a virtual screen: xvfb-run -a dotnet run --project src/MorvelGame.Desktop
@@ -80,6 +86,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         double? step = null;
         string? level = null;
         int? seed = null;
+        (int, int)? window = null;
         string? mapScene = null;
         var clicks = new List<ScriptedClickAt>();
         var keys = new List<ScriptedKeyAt>();
@@ -160,6 +167,15 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         ? parsedSeed
                         : throw new ArgumentException($"--seed needs a whole number, got '{seedText}'");
                     break;
+                case "--window":
+                    var size = Value();
+                    var parts = size.Split('x');
+                    window = parts.Length == 2
+                        && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) && width >= MIN_WINDOW_WIDTH
+                        && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) && height >= MIN_WINDOW_HEIGHT
+                        ? (width, height)
+                        : throw new ArgumentException($"--window needs WIDTHxHEIGHT of at least {MIN_WINDOW_WIDTH}x{MIN_WINDOW_HEIGHT}, got '{size}'");
+                    break;
                 case "--full-redraw":
                     fullRedraw = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1] is not "-h"
                         ? throw new ArgumentException($"--full-redraw takes no value, got '{args[i + 1]}'")
@@ -172,7 +188,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
             }
         }
         return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo,
-            clicks, keys, module, step, level, seed, texts, mapScene, points, fullRedraw, shots);
+            clicks, keys, module, step, level, seed, texts, mapScene, points, fullRedraw, shots, window);
     }
 
     private static (string Value, int Frame) SplitFrame(string option, string text)

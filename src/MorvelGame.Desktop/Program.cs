@@ -62,6 +62,8 @@ public static class Program
         // The start screen's assets are read while the window and the sound device open.
         var prepared = options.DemoPage is null ? GameBoot.PrepareFirstScene() : Task.CompletedTask;
         var windowOptions = WINDOW_OPTIONS with { VSync = options.DemoPage is null ? GameBoot.StoredVSync(options.DataDirectory, WINDOW_OPTIONS.VSync) : WINDOW_OPTIONS.VSync };
+        if (options.WindowSize is var (width, height))
+            windowOptions = windowOptions with { Width = width, Height = height };
         using var window = new RaylibWindow(windowOptions);
         using var host = new EngineHost(window.Input);
         window.DescribeScreen(host.Screen);

@@ -24,7 +24,9 @@ public class DesktopOptionsTests
     public void ScriptedRunOptionsAreRead()
     {
         var options = DesktopOptions.Parse(["--click", "120,45", "--click", "640,360@15", "--key", "Escape@8", "--key", "Space",
-            "--text", "senha boa-1@30", "--module", "PlayerSelector", "--step-seconds", "0.02", "--point", "900,200@40"], null);
+            "--text", "senha boa-1@30", "--module", "PlayerSelector", "--step-seconds", "0.02", "--point", "900,200@40",
+            "--window", "800x600"], null);
+        Assert.Equal((800, 600), options.WindowSize);
         Assert.Equal([new(120, 45, 2), new(640, 360, 15)], options.Clicks!);
         Assert.Equal([new(900, 200, 40)], options.Points!);
         Assert.Equal([new(Engine.Input.Key.Escape, 8), new(Engine.Input.Key.Space, 2)], options.Keys!);
@@ -42,6 +44,7 @@ public class DesktopOptionsTests
         Assert.Empty(none.Clicks!);
         Assert.Null(none.Module);
         Assert.Null(none.StepSeconds);
+        Assert.Null(none.WindowSize);
     }
 
     [Theory]
@@ -73,6 +76,9 @@ public class DesktopOptionsTests
     [InlineData("--step-seconds", "0")]
     [InlineData("--step-seconds", "1.5")]
     [InlineData("--step-seconds", "fast")]
+    [InlineData("--window", "800")]
+    [InlineData("--window", "320x240")]
+    [InlineData("--window", "800x600x2")]
     [InlineData("--map-scene")]
     [InlineData("--map-scene", "mapmeadow")]
     [InlineData("--map-scene", "MapScreen")]

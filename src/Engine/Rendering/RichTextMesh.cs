@@ -123,6 +123,34 @@ public sealed class RichTextMesh : Renderer
     /// <summary>Height of the text at <see cref="FontSize"/>, wrapped in the box's width when wrapping.</summary>
     public float PreferredHeight => Measure(new Vector2(BoundedWidth, float.PositiveInfinity), fontSize).Y;
 
+    /// <summary>Em size in pixels at which <see cref="InkBox"/> measures the glyphs.</summary>
+    private const int INK_PIXEL_SIZE = 64;
+
+    /// <summary>
+    /// The box the drawn glyphs cover, in local units: lower-case letters sit lower in it than the laid-out line, so a
+    /// patch behind a letter centres on this, not on the line. Empty without a visible glyph.
+    /// </summary>
+    public Rect InkBox()
+    {
+        EnsureLayout();
+        var (topLeft, _) = Area();
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
+        foreach (var g in layout.Glyphs)
+        {
+            if (!g.IsVisible)
+                continue;
+            var glyph = g.Font.GetAtlas(INK_PIXEL_SIZE).GetGlyph(g.CodePoint);
+            if (glyph.IsEmpty)
+                continue;
+            var k = g.Size / INK_PIXEL_SIZE;
+            var left = topLeft.X + g.X + glyph.OffsetX * k;
+            var top = topLeft.Y + g.Baseline - glyph.OffsetY * k;
+            (minX, maxX) = (MathF.Min(minX, left), MathF.Max(maxX, left + glyph.Width * k));
+            (minY, maxY) = (MathF.Min(minY, top - glyph.Height * k), MathF.Max(maxY, top));
+        }
+        return minX > maxX ? default : new Rect(minX, minY, maxX - minX, maxY - minY);
+    }
+
     /// <summary>Lays the text out now (it is otherwise laid out when first read or drawn after a change).</summary>
     public void ForceLayout()
     {

@@ -8,9 +8,14 @@ using MorvelGame.ui;
 
 namespace MorvelGame.levelselect;
 
-/// <summary>One level of the stars selector's level view: picture, number, up to three stars and a lock.</summary>
-public sealed class StarsLevelButton : Component
+/// <summary>
+/// One level of the stars selector's level view: picture, number, up to three stars and a lock. A tap on a locked
+/// level is answered too: the tile wobbles and a short knock says it stays shut.
+/// </summary>
+public sealed class StarsLevelButton : Component, IPointerClickHandler
 {
+    public const string LOCKED_SOUND = "sound/effects/locked";
+
     public Image? levelIcon;
     public SceneObject? starsPanel;
     /// <summary>Left, middle and right; the first child of each is its glow.</summary>
@@ -35,6 +40,18 @@ public sealed class StarsLevelButton : Component
             return;
         SoundEngine.Instance?.PlayClickEffect();
         GameModule.FindModule<BaseLevelSelector>()?.StartLevel(level);
+    }
+
+    public bool Locked => button is { Interactable: false } && lockIcon is { ActiveSelf: true };
+
+    /// <summary>The button starts an open level; a locked one takes no presses, so its taps come here.</summary>
+    public void OnPointerClick(PointerEventData data)
+    {
+        if (!Locked)
+            return;
+        SoundEngine.Instance?.Play(BaseSoundEngine.LoadClip(LOCKED_SOUND));
+        // A turn, not a move: the row's layout owns the tile's place.
+        Wobble.Start(SceneObject);
     }
 
     public void SetStarsVisible(LevelStars levelStars)

@@ -45,6 +45,33 @@ public class RichTextMeshTests
     }
 
     [Theory]
+    // text -> whether its ink reaches below an "o", and above it
+    [InlineData("o", false, false)]
+    [InlineData("g", true, false)]
+    [InlineData("b", false, true)]
+    [InlineData("   ", false, false)]
+    public void TheInkBoxCoversTheDrawnGlyphsNotTheLine(string value, bool below, bool above)
+    {
+        using var font = FontTests.LoadDejaVu();
+        new EngineHost().MakeCurrent();
+        var text = new SceneObject("t").AddComponent<RichTextMesh>();
+        (text.Font, text.Text, text.FontSize, text.Alignment) = (font, value, 1f, TextAnchor.MiddleCenter);
+        var ink = text.InkBox();
+        if (value.Trim().Length == 0)
+        {
+            Assert.Equal(default, ink);
+            return;
+        }
+        var reference = new SceneObject("o").AddComponent<RichTextMesh>();
+        (reference.Font, reference.Text, reference.FontSize, reference.Alignment) = (font, "o", 1f, TextAnchor.MiddleCenter);
+        var o = reference.InkBox();
+        Assert.True(ink.Width > 0.2f && ink.Width < text.PreferredWidth + 0.01f);
+        Assert.Equal(below, ink.Y < o.Y - 0.1f);
+        Assert.Equal(above, ink.Y + ink.Height > o.Y + o.Height + 0.1f);
+        Assert.True(ink.Height < 1.2f * text.AppliedFontSize, $"the ink box {ink} is the size of the line");
+    }
+
+    [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 1)]
     public void WrapsInItsBoxOnlyWhenWrappingIsOn(bool wrap, int lines)

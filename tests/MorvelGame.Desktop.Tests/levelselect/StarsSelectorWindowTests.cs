@@ -31,4 +31,17 @@ public sealed class StarsSelectorWindowTests : ScreenWindowTests
             Assert.True(star.R > 150 && Math.Abs(star.R - star.B) < 30 && Math.Abs(star.R - star.G) < 30, $"dim star at {x}: {star}");
         }
     }
+
+    [WindowFact]
+    public void ATapOnALockedLevelWobblesItsTileAndKnocks()
+    {
+        // The second level of the first stream is locked for a new player.
+        var (shot, output) = runs.Screenshot("locked.png", "--module", "StarsLevelSelector", "--frames", "26", "--step-seconds", "0.02",
+            "--click", "640,360@10", "--click", "390,350@20");
+        Mixer.HeardEach(output, MorvelGame.levelselect.StarsLevelButton.LOCKED_SOUND);
+        Assert.DoesNotContain("Started level", output);
+        // Tilted: the tile's grey reaches further left at its bottom than at its top.
+        int LeftEdge(int y) => Enumerable.Range(250, 200).First(x => { var p = shot.GetPixel(x, y); return p.R < 170 && Math.Abs(p.R - p.B) < 20; });
+        Assert.NotEqual(LeftEdge(260), LeftEdge(470));
+    }
 }

@@ -36,6 +36,15 @@ internal sealed class MiniGameRoad : IDisposable
         return Launch<T>(level);
     }
 
+    /// <summary>Frames from now on are drawn to a recording device of this size, whose last frame tests can read.</summary>
+    public RecordingGraphicsDevice Draw(int width = 1280, int height = 720)
+    {
+        var device = new RecordingGraphicsDevice(width, height);
+        RenderPipeline.Install(game.Host, device);
+        game.host.Step();
+        return device;
+    }
+
     private T Launch<T>(MorvelGame.levels.GameLevel level) where T : BaseTrialGame
     {
         Assert.True(GameHandler.Instance!.StartLevel(level));

@@ -125,6 +125,25 @@ public class LevelModuleTests
     }
 
     [Fact]
+    public void TheInstructionPanelShowsItsPulsingHandAfterTwoSecondsAndHidesItWhenClosed()
+    {
+        using var road = new minigames.MiniGameRoad();
+        road.Start<BaseTrialGame>(ClassicRoadTests.LEVEL);
+        LevelInstructions? panel = null;
+        road.game.host.StepUntil(() => (panel = SceneObject.FindObjectOfType<LevelInstructions>()) is { Showing: true }, 900);
+        var hint = panel!.tapHint!;
+
+        road.game.host.Step((int)((LevelInstructions.TAP_HINT_DELAY - 0.3f) * 60));
+        Assert.False(hint.ActiveInHierarchy);
+        road.game.host.Step(30);
+        Assert.True(hint.ActiveInHierarchy);
+        Assert.True(hint.GetComponent<PulseAnimation>()!.Enabled);
+
+        panel.Close();
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
     public void TheBackKeyWithShiftLeavesTheLevelForTheLevelChoiceWithoutThePauseMenu()
     {
         using var road = new ClassicRoad();

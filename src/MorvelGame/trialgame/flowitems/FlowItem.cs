@@ -37,6 +37,8 @@ public class FlowItem : Component, IAmbientMotion
 
     public SpriteRenderer? graphicObject;
     public RichTextMesh? text;
+    /// <summary>The plain light patch the text sits on, in the middle of the turning picture.</summary>
+    public SpriteRenderer? patch;
     public EventDispatcher? eventDispatcher;
     public FlowItemType[] flowItemTypes = [];
     public float rotationSpeed;
@@ -53,6 +55,18 @@ public class FlowItem : Component, IAmbientMotion
         if (graphicObject == null || SelectedFlowItemType?.SelectedSprite is not { } sprite)
             return;
         graphicObject.Sprite = isHighlighted ? sprite.highlighted : sprite.normal;
+    }
+
+    /// <summary>
+    /// Stretches the patch to the text at its trial's size: a disc of <paramref name="height"/> for a letter, a pill as
+    /// wide as a word (with room for its ends), never beyond <paramref name="maxWidth"/>.
+    /// </summary>
+    public void FitPatch(float height, float maxWidth)
+    {
+        if (patch?.Sprite is not { } sprite || text == null)
+            return;
+        var width = Math.Clamp(text.PreferredWidth + height * 0.6f, height, maxWidth);
+        patch.Transform.LocalScale = new Vector3(width / sprite.Size.X, height / sprite.Size.Y, 1f);
     }
 
     protected override void OnStarted()

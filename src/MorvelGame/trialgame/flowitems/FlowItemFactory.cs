@@ -87,6 +87,8 @@ public class FlowItemFactory : PositioningItemFactory
         }
         if (texts.Count > 0)
             ItemTextResizer.NormalizeTextSize(texts);
+        foreach (var placed in result)
+            placed.GetComponent<FlowItem>()?.FitPatch(FlowGameTemplates.PATCH_HEIGHT, FlowGameTemplates.ITEM_SIZE);
         if (module?.worm is { } worm)
         {
             worm.TargetLogicalPosition = new System.Numerics.Vector3(cx, cy, worm.Transform.Position.Z);

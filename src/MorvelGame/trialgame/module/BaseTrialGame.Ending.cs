@@ -258,6 +258,7 @@ public abstract partial class BaseTrialGame
     {
         Log.Info("Level end routine - wait time: " + waitTime.ToString(CultureInfo.InvariantCulture));
         yield return PlayEndingAnimationRoutine();
+        yield return HoldLevelSummary();
         var effects = SoundEngine.Instance;
         if (effects != null)
         {
@@ -334,15 +335,40 @@ public abstract partial class BaseTrialGame
 
     private IEnumerator ShowLevelSummaryRoutine(int stars, int maxStars)
     {
+        levelSummaryPending = true;
         while (!IsLevelSummaryReady())
             yield return null;
         if (levelSummaryObj == null || levelSummary == null)
+        {
+            levelSummaryPending = false;
             yield break;
+        }
         levelSummaryObj.SetActive(true);
         // The card's components come to life on the next frame.
         yield return null;
         levelSummary.ShowReward(stars, maxStars, resultStats);
+        levelSummaryShownAt = Time.TimeSinceStart;
+        levelSummaryPending = false;
         Log.Info("Level summary shown at frame " + Time.FrameCount);
+    }
+
+    /// <summary>Longest wait for a summary that was asked for to appear and count its coins.</summary>
+    public const float SUMMARY_HOLD_LIMIT = 10f;
+
+    private bool levelSummaryPending;
+    private float? levelSummaryShownAt;
+
+    /// <summary>
+    /// The level's end waits for its summary, whatever the game's own ending: until its coins have counted, and at
+    /// least <see cref="SUMMARY_SECONDS"/> after it appeared, so a child sees what was won.
+    /// </summary>
+    private IEnumerator HoldLevelSummary()
+    {
+        var since = Time.TimeSinceStart;
+        bool Waiting() => levelSummaryPending || levelSummary is { animating: true }
+            || levelSummaryShownAt is { } shown && Time.TimeSinceStart - shown < SUMMARY_SECONDS;
+        while (Waiting() && Time.TimeSinceStart - since < SUMMARY_HOLD_LIMIT)
+            yield return null;
     }
 
     public virtual void StartReward()

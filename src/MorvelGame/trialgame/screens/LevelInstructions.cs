@@ -14,11 +14,18 @@ namespace MorvelGame.trialgame;
 public class LevelInstructions : BaseMenu
 {
     public const float SPEAKER_BOB = 0.12f;
+    /// <summary>Seconds the panel waits before its hand says "tap to go on".</summary>
+    public const float TAP_HINT_DELAY = 2f;
+    public const float TAP_HINT_PULSE = 0.15f;
 
     public Engine.UI.Text? uiText;
 
     /// <summary>Moves while the instruction is spoken.</summary>
     public SceneObject? speaker;
+
+    /// <summary>A pulsing hand shown once the panel has waited <see cref="TAP_HINT_DELAY"/>: a child who cannot read sees what to do.</summary>
+    public SceneObject? tapHint;
+    private float shownFor;
 
     private Action? finishedListener;
     private List<AudioClip> clips = [];
@@ -34,6 +41,7 @@ public class LevelInstructions : BaseMenu
         base.OnCopied(map);
         uiText = map.Map(uiText);
         speaker = map.Map(speaker);
+        tapHint = map.Map(tapHint);
         finishedListener = null;
         clips = [];
     }
@@ -47,6 +55,8 @@ public class LevelInstructions : BaseMenu
             uiText.Value = instructionText ?? string.Empty;
         Showing = true;
         framesUntilVisible = 2;
+        shownFor = 0f;
+        tapHint?.SetActive(false);
     }
 
     protected override void OnLateFrame()
@@ -59,6 +69,13 @@ public class LevelInstructions : BaseMenu
 
     protected override void OnFrame()
     {
+        if (Showing && tapHint is { ActiveSelf: false } hint && (shownFor += Time.UnscaledDeltaTime) >= TAP_HINT_DELAY)
+        {
+            hint.SetActive(true);
+            var pulse = hint.AddOrGetComponent<PulseAnimation>();
+            pulse.maxExtraScale = TAP_HINT_PULSE;
+            pulse.Enabled = true;
+        }
         if (speaker == null)
             return;
         var speaking = Showing && Engine?.IsPlaying() == true;
@@ -86,6 +103,7 @@ public class LevelInstructions : BaseMenu
     public override void OnHideMenu()
     {
         framesUntilVisible = -1;
+        tapHint?.SetActive(false);
         Engine?.StopAllSounds(false);
     }
 

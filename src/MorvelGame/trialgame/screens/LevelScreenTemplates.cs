@@ -12,6 +12,8 @@ public static class LevelScreenTemplates
 {
     public const string BIRD = "words/pássaro";
     public const string SPEAKER = "ui/speaker";
+    public const string TAP_HAND = "ui/hand";
+    public static readonly Vector2 TAP_HAND_SIZE = new(120f, 120f);
     public const string PLAY = "ui/play";
     public const string LEAVE = "ui/back";
     public static readonly Color DIM = new(0f, 0f, 0f, 0.55f);
@@ -54,6 +56,12 @@ public static class LevelScreenTemplates
         var replayButton = replay.SceneObject.AddComponent<Button>();
         replayButton.TargetGraphic = replay;
         replay.SceneObject.AddComponent<MenuAction>().action = menu => ((LevelInstructions)menu).Replay();
+        // Under the bubble, clear of the replay button: the tap it asks for lands on the veil and closes the panel.
+        var hand = GamePictures.AddImage(root, TAP_HAND, TAP_HAND_SIZE, STAND_IN, "TapHint");
+        UiFactory.Place(hand.RectTransform, new Vector2(120f, -225f), TAP_HAND_SIZE);
+        hand.RaycastTarget = false;
+        hand.SceneObject.SetActive(false);
+        panel.tapHint = hand.SceneObject;
     }
 
     /// <summary>The speaker button top-right that says the trial's word again.</summary>

@@ -12,7 +12,7 @@ public sealed class LetterGameWindowTests : IDisposable
     /// <summary>The right balloon of the first trial of this boot ("b", top middle), then the other labelled one.</summary>
     private static readonly string[] LABELLED = ["640,640@210", "490,600@290"];
     /// <summary>A flower of the first trial of the frog level, once it has floated in.</summary>
-    private const string FLOWER = "740,420@320";
+    private const string FLOWER = "474,315@320";
     private static readonly Color32[] PASTELS =
         [new(255, 246, 99), new(255, 191, 108), new(99, 255, 178), new(140, 250, 243), new(99, 194, 255), new(190, 144, 255), new(255, 153, 157)];
     private static readonly Color32 FIGURE_SHIRT = new(64, 140, 242);

@@ -50,8 +50,9 @@ public sealed class BuildingGameWindowTests : IDisposable
         var tapped = Run("sentence-tap.png", "Frases:curtas", 240, CLOSE_PANEL, FIRST_CARD);
         Assert.True(Pixels.Count(tapped, new Box(256, 256, 436, 384), Ink) > 150, "the first place shows no word");
 
-        // The leftmost card four times (the row closes up after each), then the arrow: a wrong sentence, marked.
-        var marked = Run("sentence-wrong.png", "Frases:curtas", 236, CLOSE_PANEL, "244,135@200", "343,135@206", "442,135@212", "541,135@218", "1180,100@226");
+        // The first four cards from the left (each leaves a gap, so the others stay where they are), then the arrow: a
+        // wrong sentence, marked.
+        var marked = Run("sentence-wrong.png", "Frases:curtas", 236, CLOSE_PANEL, "244,135@200", "442,135@206", "640,135@212", "838,135@218", "1180,100@226");
         Assert.True(Pixels.Count(marked, new Box(0, 240, 1280, 400), p => p.R > 220 && p.G < 40 && p.B < 40) > 3000, "no wrong word turned red");
         Assert.True(Pixels.Count(marked, new Box(0, 240, 1280, 400), White) > 3000, "no right word stayed white");
     }

@@ -38,18 +38,20 @@ public sealed class WordGameWindowTests : IDisposable
     public void ARightTapOnAStarCardIsTakenAndMarksTheCardGreen()
     {
         // With seed 1 the first trial shows "l" and "r", the target on the right.
-        var (shot, output) = Run("Letras:c_r", 262, "200,120@140", "723,187@250");
+        var (shot, output) = Run("Letras:c_r", 262, "200,120@140", "813,187@250");
         Mixer.HeardEach(output, MorvelGame.trialgame.LevelSounds.CORRECT_ON_FIRST);
         Assert.DoesNotContain("[Error]", output);
         Assert.True(Count(shot, 420, 640, p => p.G > 230 && p.R < 210 && p.B < 210) > 2000, "the right card is not marked");
     }
 
     [WindowFact]
-    public void TheStoryShowsItsWordsInColoursAndTheSkipButtonShowsTheNextLine()
+    public void TheStoryShowsItsWordsInColoursOnALightPageAndTheSkipButtonShowsTheNextLine()
     {
         var (shot, output) = Run("Frases:historia", 200);
         Assert.True(Count(shot, 380, 600, p => p.R > 150 && p.G < 40 && p.B > 50 && p.B < 110) > 200, "no first-colour word");
         Assert.True(Count(shot, 380, 600, p => p.R < 40 && p.G > 90 && p.B > 140) > 200, "no second-colour word");
+        // Not on the dark night sky: on a light page of their own.
+        Assert.True(Count(shot, 380, 600, p => p.R > 235 && p.G > 225 && p.B > 195) > 100000, "the words are not on a light page");
         var (next, nextOutput) = Run("Frases:historia", 330, "1190,90@200");
         Assert.Contains("Skiptrial", nextOutput);
         Assert.True(Count(next, 380, 600, p => p.R > 150 && p.G < 80 && p.B > 50) > 100, "no words on the next line");
@@ -64,13 +66,17 @@ public sealed class WordGameWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void TheQuestionnaireShowsTheStatementAndATappedButtonFades()
+    public void TheQuestionnaireShowsTheStatementWithItsPictureAndAWrongTappedButtonTurnsRedBeforeItFades()
     {
         var (shot, _) = Run("Frases:verdade", 200);
         Assert.True(Count(shot, 140, 340, p => p.R < 60 && p.G < 60 && p.B < 80) > 800, "no statement text");
         Assert.True(Count(shot, 440, 620, p => p.G > 150 && p.R < 120) > 20000, "no green answer button");
+        // The statement's picture, the cat, at the panel's left end.
+        var cat = Pixels.Count(shot, new Box(140, 140, 340, 340), p => p.R > 200 && p.G > 110 && p.B < 120 && p.R - p.B > 100);
+        Assert.True(cat > 2000, $"no picture at the statement's left: {cat} orange pixels");
         var (tapped, tappedOutput) = Run("Frases:verdade", 212, "400,190@200");
         Mixer.HeardAnAnswer(tappedOutput);
-        Assert.True(Count(tapped, 440, 620, p => p.G > 150 && p.R < 120) < 20000, "the tapped button did not fade");
+        Assert.True(Count(tapped, 440, 620, p => p.G > 150 && p.R < 120) < 20000, "the tapped button is still green");
+        Assert.True(Count(tapped, 440, 620, p => p.R > 2 * p.G && p.R > 2 * p.B && p.R > 90) > 10000, "the wrong button shows no red");
     }
 }

@@ -122,6 +122,25 @@ public sealed class WordGameModuleTests : IDisposable
         Assert.Equal(" ", quiz.QuestionText);
     }
 
+    [Fact]
+    public void TheStatementShowsItsPictureAndLeavesWithItsTrial()
+    {
+        var quiz = Start<QuestionnaireGame>("Frases:verdade");
+        Assert.True(road.WaitForClickableTrial());
+        Assert.True(quiz.question!.ActiveSelf);
+        Assert.True(quiz.questionPicture!.SceneObject.ActiveSelf);
+        Assert.NotNull(quiz.questionPicture.Sprite);
+        // The words move aside for the picture, so the two never overlap.
+        Assert.True(quiz.questionText!.RectTransform.AnchoredPosition.X > 0f);
+        var ended = false;
+        quiz.trialEvents.TrialEndingEvent += () => ended = true;
+        var target = quiz.Buttons().Select(b => b.GetComponent<TrialQuestionnaireObject>()!).First(b => b.Item?.IsTarget == true);
+        quiz.ClickAnswer(target);
+        Host.StepUntil(() => ended, 900);
+        Assert.True(ended);
+        Assert.False(quiz.question.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -237,7 +256,7 @@ public sealed class WordGameModuleTests : IDisposable
     }
 
     [Fact]
-    public void TheForwardButtonShowsOnlyAfterTheSecondPassAndEndsThePairSkipped()
+    public void BothWordsAreSaidATapSaysOneAgainAndTheForwardButtonShowsOnlyAfterTheSecondPassAndEndsThePairSkipped()
     {
         var pair = Start<MinimalPairDemo>("Demos:pares");
         var results = Results(pair);
@@ -251,6 +270,15 @@ public sealed class WordGameModuleTests : IDisposable
         Assert.False(early);
         Assert.True(pair.forwardButton!.ActiveSelf);
         Assert.Null(pair.pairRoutine);
+        // Both words of the pair were said, the one that is not the target too.
+        Assert.All(pair.trialObjects, w => Assert.True(w.Item!.HasItemSound, w.Item.Name));
+        Assert.DoesNotContain(road.log.Entries, e => e.Message.StartsWith("No item sounds"));
+        // A tap on a word says it again and is not judged.
+        pair.WordTapped(pair.trialObjects[1]);
+        Assert.NotNull(pair.repeatRoutine);
+        Host.StepUntil(() => pair.repeatRoutine == null, 600);
+        Assert.Null(pair.repeatRoutine);
+        Assert.Empty(results);
         pair.ForwardClick();
         Assert.False(pair.forwardButton.ActiveSelf);
         Host.StepUntil(() => results.Count > 0, 60);
@@ -270,7 +298,7 @@ public sealed class WordGameModuleTests : IDisposable
     // ---- story
 
     private static int Words(StoryGame story) =>
-        Enumerable.Range(0, story.itemTextPanel!.Transform.ChildCount).Count(i => story.itemTextPanel.Transform.GetChild(i).SceneObject != story.highlightPanel);
+        Enumerable.Range(0, story.itemTextPanel!.Transform.ChildCount).Select(i => story.itemTextPanel.Transform.GetChild(i).SceneObject).Count(o => o != story.highlightPanel && o != story.pagePanel);
 
     [Fact]
     public void AWordTapIsRefusedDuringTheFirstReadingAndReadAfterIt()

@@ -39,7 +39,10 @@ public static class DiggingGameTemplates
     public const int GROUND_ORDER = 3;
     public const int TEXT_ORDER = 6;
     public const int TOOL_ORDER = 14;
-    public static readonly Vector2 TEXT_BOX = new(0.82f, 0.74f);
+    public static readonly Vector2 TEXT_BOX = new(0.7f, 0.62f);
+    /// <summary>The light patch's side, in blocks.</summary>
+    public const float PATCH_SIZE = 0.8f;
+    public static readonly Color PATCH = new(1f, 0.98f, 0.9f);
     public static readonly Color[] GRASS = [new(0.36f, 0.7f, 0.25f), new(0.62f, 0.7f, 0.22f), new(0.3f, 0.62f, 0.42f)];
 
     private static readonly StaticSlot<Sprite[]?> earthSlot = new();
@@ -144,13 +147,21 @@ public static class DiggingGameTemplates
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    /// <summary>The item's white letters on its block, the block's square as the tap target.</summary>
+    /// <summary>
+    /// The item's dark letters on a light rounded patch inside its block, the block's square as the tap target: the
+    /// coloured rim left round each patch keeps neighbouring items apart.
+    /// </summary>
     private static void BuildItem(SceneObject root)
     {
         root.Name = "DiggingItem";
+        var patch = new SceneObject(BlockTrialObject.PATCH_CHILD, root).AddComponent<SpriteRenderer>();
+        patch.Sprite = StagePieces.Sized(GamePictures.RoundedLarge, PATCH_SIZE);
+        patch.Color = PATCH;
+        patch.SortingOrder = TEXT_ORDER - 1;
+        patch.Transform.LocalPosition = new Vector3(0f, 0f, -0.005f);
         var text = new SceneObject(TextRenderer.TEXT_CHILD, root);
         var label = StagePieces.AddLabel(text, TEXT_BOX, TEXT_ORDER);
-        label.Color = Color.White;
+        label.Color = BlockTrialObject.INK;
         root.AddComponent<BlockTrialObject>();
         root.AddComponent<MeshItemFadeOut>();
         root.AddComponent<BoxCollider2D>().Size = Vector2.One;

@@ -21,6 +21,7 @@ public class HotAirBalloon : Component
 {
     public const string BALLOON_CHILD = "Balloon";
     public const string TEXT_CHILD = "Text";
+    public const string PATCH_CHILD = "Patch";
     public const string CONTENT_WRAPPER = "Balloon Content Wrapper";
     public const string TEXT_ALPHA = "TextAlpha";
     public const string RESTART_TOO_LATE = "Trying to restart a text fading operation that should have ended already! Start time: ";
@@ -55,6 +56,21 @@ public class HotAirBalloon : Component
     public BalloonExploder? exploder;
     public Color ParticleTintColor { get; set; } = Color.White;
     public RichTextMesh? BalloonTmp { get; private set; }
+    /// <summary>The light patch behind the word; it shows and fades with the word.</summary>
+    public SpriteRenderer? Patch { get; private set; }
+
+    /// <summary>Stretches the patch to the word at its trial's size: a disc for a letter, a pill as wide as a word.</summary>
+    public void FitPatch()
+    {
+        if (Patch?.Sprite is not { } sprite || BalloonTmp is not { } label)
+            return;
+        var size = label.AppliedFontSize;
+        var ink = label.InkBox();
+        var height = Math.Max(size * 1.25f, ink.Height + size * 0.4f);
+        var width = Math.Max(ink.Width + height * 0.5f, height);
+        Patch.Transform.LocalScale = new Vector3(width / sprite.Size.X, height / sprite.Size.Y, 1f);
+        Patch.Transform.LocalPosition = new Vector3(ink.Center, Patch.Transform.LocalPosition.Z);
+    }
 
     private ItemHolder? itemHolder;
     private SceneObject? contentWrapper;
@@ -100,6 +116,8 @@ public class HotAirBalloon : Component
         {
             if (BalloonTmp != null)
                 BalloonTmp.Color = BalloonTmp.Color.WithAlpha(value);
+            if (Patch != null)
+                Patch.Color = Patch.Color.WithAlpha(value);
         }
     }
 
@@ -122,6 +140,7 @@ public class HotAirBalloon : Component
         text = Transform.Find(TEXT_CHILD);
         shooter = GetComponentInChildren<Shooter>(true);
         BalloonTmp = text?.SceneObject.GetComponent<RichTextMesh>();
+        Patch = text?.Find(PATCH_CHILD)?.SceneObject.GetComponent<SpriteRenderer>();
         contentWrapper = new SceneObject(CONTENT_WRAPPER, SceneObject);
         contentWrapper.Transform.LocalPosition = Vector3.Zero;
         for (var i = Transform.ChildCount - 1; i >= 0; i--)

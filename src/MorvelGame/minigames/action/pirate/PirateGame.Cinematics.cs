@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Motion;
 using MorvelGame.core;
 using MorvelGame.trialgame;
+using MorvelGame.ui;
 
 namespace MorvelGame.minigames.action.pirate;
 
@@ -17,6 +18,7 @@ public partial class PirateGame
     public const string ARROW_TIMED_OUT = "Waiting for the projectile to hit the ground timed out.";
     public const string AIM_TIMED_OUT = "Aiming at the enemy timed out.";
     public const float HIT_DEADLINE = 2.5f;
+    public const float WRONG_WOBBLE_SECONDS = 0.8f;
     public const float WAIT_DEADLINE = 5f;
 
     public IEnumerator HandleTrialSelectionCinematics(HotAirBalloon balloon, bool trialWasCorrect)
@@ -71,6 +73,9 @@ public partial class PirateGame
     private IEnumerator MissBranch(HotAirBalloon balloon, Shooter.ShootingArea area, TrialWrongFeedback mode)
     {
         cannon?.FireAt(area, balloon, true);
+        // The wrong balloon says "no" where it floats, besides losing its word.
+        if (balloon.ContentWrapper is { } wrapper)
+            Wobble.Start(wrapper, WRONG_WOBBLE_SECONDS);
         yield return new WaitForSeconds(1f);
         var deadline = LevelTime + WAIT_DEADLINE;
         while (cannon != null && cannon.IsStillFiring && LevelTime <= deadline)

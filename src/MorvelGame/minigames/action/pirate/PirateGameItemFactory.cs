@@ -20,7 +20,8 @@ public class PirateGameItemFactory : BaseItemFactory
     public const string NOT_A_BALLOON = " cannot serve as a HotAirBalloon: it has no HotAirBalloon component";
     public const float REUSE_DISTANCE = 0.05f;
     public const float BASE_HEIGHT = 4.5f;
-    public const float HIGH = 2.5f;
+    // The upper row stays below the meter and the sound button in the top corners, at any window shape.
+    public const float HIGH = 2f;
     public const float LOW = -2f;
     public const float FAST_RISE = 0.2f;
 
@@ -185,6 +186,8 @@ public class PirateGameItemFactory : BaseItemFactory
             SetTrialItemParent(left.Transform, false, true);
         }
         ItemTextResizer.NormalizeTextSize(texts);
+        foreach (var placed in result)
+            placed.GetComponent<HotAirBalloon>()?.FitPatch();
         return result;
     }
 
@@ -261,7 +264,7 @@ public class PirateTrialObject : TrialObject
 
     private HotAirBalloon? balloon;
     private bool isDisabled;
-    public Color TextColor = Color.White;
+    public Color TextColor = PirateGameTemplates.LABEL_INK;
 
     public HotAirBalloon? Balloon => balloon ??= GetComponent<HotAirBalloon>();
 
@@ -301,7 +304,9 @@ public class PirateTrialObject : TrialObject
     {
         if (Balloon?.BalloonTmp is not { } text)
             return;
-        var c = isDisabled ? new Color(TextColor.R * DIM, TextColor.G * DIM, TextColor.B * DIM, text.Color.A) : TextColor.WithAlpha(text.Color.A);
+        // Dimmed towards the patch: dark ink made darker would not look disabled.
+        var patch = PirateGameTemplates.LABEL_PATCH;
+        var c = isDisabled ? Color.Lerp(patch, TextColor, DIM).WithAlpha(text.Color.A) : TextColor.WithAlpha(text.Color.A);
         if (Balloon.IsTextFading)
         {
             Balloon.StopTextFade();

@@ -25,7 +25,9 @@ public static class PirateGameTemplates
     public const float ENVELOPE_CENTER = 1.1f;
     public static readonly Vector3 COLLIDER_CENTER = new(0f, 0.35f, 0f);
     public static readonly Vector3 COLLIDER_SIZE = new(3f, 4.6f, 3f);
-    public static readonly Vector2 LABEL_BOX = new(2.6f, 2.4f);
+    public static readonly Vector2 LABEL_BOX = new(2.2f, 1.6f);
+    public static readonly Color LABEL_INK = new(0.12f, 0.13f, 0.2f);
+    public static readonly Color LABEL_PATCH = new(1f, 0.98f, 0.9f);
     public static readonly Color32 WOOD = new(150, 96, 52, 255);
     public static readonly Color32 DARK_WOOD = new(104, 64, 36, 255);
     public static readonly Color32 IRON = new(56, 56, 64, 255);
@@ -125,7 +127,12 @@ public static class PirateGameTemplates
         label.FontSizeMax = 3f;
         label.FontSize = 3f;
         label.Alignment = Engine.Text.TextAnchor.MiddleCenter;
-        label.Color = Color.White.WithAlpha(0f);
+        label.Color = LABEL_INK.WithAlpha(0f);
+        // The envelopes are red, blue or black: the word gets a plain light patch of its own, just behind it.
+        var patch = new SceneObject(HotAirBalloon.PATCH_CHILD, text).AddComponent<SpriteRenderer>();
+        patch.Sprite = GamePictures.RoundedLarge;
+        patch.Color = LABEL_PATCH.WithAlpha(0f);
+        patch.Transform.LocalPosition = new Vector3(0f, 0f, 0.02f);
         text.AddComponent<PirateBalloonTextFacing>();
 
         root.AddComponent<trialgame.ItemHolder>();

@@ -242,6 +242,10 @@ public class PirateBalloonTextFacing : Component
             return;
         var d = TOWARDS_CAMERA / denominator;
         Transform.LocalPosition = initialLocalPosition + direction * d;
+        // Nearer the camera it looks larger: shrunk back, the word keeps the size it would have on the envelope.
+        var distance = toCamera.Length();
+        var keep = distance > d ? (distance - d) / distance : 1f;
+        Transform.LocalScale = new Vector3(keep, keep, 1f);
     }
 }
 

@@ -151,6 +151,13 @@ public class ShootingRangeGame : BaseTrialGame
         PlayLevelInstructionsAndStartTrial(0.8f);
     }
 
+    /// <summary>The top row of plates stands where the score meter would: it moves beside the exit button.</summary>
+    public override void CreateIngameGUI()
+    {
+        base.CreateIngameGUI();
+        letters.ScoreMeterPlace.MoveAside(this);
+    }
+
     public override GameLevel GetLevelForTesting()
     {
         var level = new GameLevel("ShootingRangeGame", LevelsWiring.Environment().Templates);

@@ -80,6 +80,9 @@ public class ShootingRangeItemFactory : BaseItemFactory
         return trialObject;
     }
 
+    /// <summary>Plates stand this many plate widths apart, centre to centre: a gap between them, so no two read as one.</summary>
+    public const float PLATE_PITCH = 1.25f;
+
     /// <summary>Plank j takes ⌊n/P⌋ plates, one more for the first n mod P; each row is centred on its plank.</summary>
     public void LayOut(List<BaseTrialObject> objects)
     {
@@ -87,8 +90,9 @@ public class ShootingRangeItemFactory : BaseItemFactory
             return;
         var first = (ShootingTrialObject)objects[0];
         var plateBounds = PlateBounds(first);
-        var w = 2f * plateBounds.Extents.X;
         var d = plateBounds.Size.Z;
+        var plate = 2f * plateBounds.Extents.X;
+        var w = PLATE_PITCH * plate;
         var counts = PlankCounts(objects.Count, planks.Count);
         var even = counts[0] % 2 == 0;
         var next = 0;
@@ -96,7 +100,7 @@ public class ShootingRangeItemFactory : BaseItemFactory
         {
             var plank = planks[j];
             var h = plank.GetComponent<MeshRenderer>()?.Bounds.Size.Y ?? 0f;
-            var baseOffset = new Vector3(even ? w / 2f : 0f, h / 2f - 0.75f * (d - w), 0.05f);
+            var baseOffset = new Vector3(even ? w / 2f : 0f, h / 2f - 0.75f * (d - plate), 0.05f);
             for (var k = 0; k < counts[j]; k++)
                 objects[next++].Transform.Position = plank.Transform.Position + baseOffset + new Vector3(RowSlot(k) * w, 0f, 0f);
         }

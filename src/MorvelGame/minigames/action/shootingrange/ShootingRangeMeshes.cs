@@ -21,7 +21,7 @@ public static class ShootingRangeMeshes
     }
 
     /// <summary>Where the face's rings end, as shares of the radius: a wide centre leaves room for the item's text.</summary>
-    private static readonly float[] RING_EDGES = [0.64f, 0.8f, 1f];
+    private static readonly float[] RING_EDGES = [0.72f, 0.86f, 1f];
 
     /// <summary>
     /// A plate: a flat cylinder around the z axis, its face towards −z in rings from <paramref name="centre"/> to

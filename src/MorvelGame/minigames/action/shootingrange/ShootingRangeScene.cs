@@ -22,12 +22,13 @@ public sealed class ShootingRangeScene : ISceneBuilder
     public const float PLATE_RADIUS = 0.55f;
     public const float PLATE_THICKNESS = 0.08f;
     public const float PLANK_Z = 5f;
-    public static readonly float[] PLANK_HEIGHTS = [-1f, 0.7f];
+    public static readonly float[] PLANK_HEIGHTS = [-0.8f, 0.7f];
     public static readonly Vector3 PLANK_SIZE = new(7.6f, 0.22f, 1.3f);
     public const float CURTAIN_Z = -1f;
     /// <summary>The part of the width each open curtain still covers at the side.</summary>
     public const float OPEN_CURTAIN_COVER = 0.05f;
-    public const float AVATAR_SCALE = 4.6f;
+    /// <summary>The figure's head stays clear of the lower plates, also while it throws.</summary>
+    public const float AVATAR_SCALE = 4.1f;
     public const float BALL_DIAMETER = 0.24f;
     public static readonly Vector2 AVATAR_PLACE = new(0.5f, 0.01f);
 
@@ -176,7 +177,8 @@ public sealed class ShootingRangeScene : ISceneBuilder
 
         var label = new SceneObject(TextRenderer.TEXT_CHILD, plate);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -PLATE_THICKNESS / 2f - 0.02f);
-        StagePieces.AddLabel(label, new Vector2(1.2f * PLATE_RADIUS, 1.1f * PLATE_RADIUS), 10);
+        // Within the plain centre: a word shrinks rather than reach the red ring.
+        StagePieces.AddLabel(label, new Vector2(1.3f * PLATE_RADIUS, 0.8f * PLATE_RADIUS), 10);
 
         var aim = new SceneObject("AimPoint", root);
         aim.Transform.LocalPosition = new Vector3(0f, PLATE_RADIUS, 0f);

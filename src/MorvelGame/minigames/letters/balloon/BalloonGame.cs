@@ -268,6 +268,10 @@ public partial class BalloonGame : BaseTrialGame
         }
         var anchor = characterAnchor?.Transform.Position ?? Vector3.Zero;
         balloons.RemoveAll(b => !b.IsAlive());
+        // Every item of a trial floats on a balloon of its own: a bunch that has shrunk below the trial grows again.
+        while (balloons.Count > 0 && balloons.Count < items.Count && GenerateNewBalloon() != null)
+        {
+        }
         balloons.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, anchor).CompareTo(Vector3.DistanceSquared(a.Transform.Position, anchor)));
         var labelled = Math.Min(balloons.Count, items.Count);
         // The farthest balloons carry the trial's items, in shuffled order: the answer is never always in one place.

@@ -71,6 +71,8 @@ public static class BalloonGameTemplates
         var text = new SceneObject(SpriteTrialObject.TEXT_CHILD, root);
         text.Transform.LocalPosition = new Vector3(0f, 0.03f, -0.01f);
         StagePieces.AddLabel(text, StagePieces.LABEL_BOX, BALLOON_ORDER + 2);
+        // The bunch sways; its letters do not ("b" leaning far reads as "6").
+        text.AddComponent<StayUpright>();
 
         // The body is the root's own picture; the knot's tint takes every picture but the string's, body included,
         // and the balloon gives both tints the same colours.
@@ -116,6 +118,7 @@ public static class BalloonGameTemplates
         bird.birdDash = StagePieces.Art("bird_dash");
         bird.chirps = Enumerable.Range(1, 5).Select(i => core.BaseSoundEngine.LoadClip("sound/effects/chirp" + i)).ToArray();
         bird.exclamationObjectTemplate = Templates.Load(EXCLAMATION);
+        bird.flightSortingOrder = BALLOON_ORDER - 3;
         return bird;
     }
 

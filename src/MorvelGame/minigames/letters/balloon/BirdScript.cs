@@ -39,6 +39,9 @@ public class BirdScript : Component
     public float dazedBounceDistance = 0.3f;
     public SceneObject? exclamationObjectTemplate;
     public SceneObject? face;
+    /// <summary>The body's sorting order while it flies free, behind the balloons so it never hides a letter; unset keeps its own.</summary>
+    public int? flightSortingOrder;
+    private int frontSortingOrder;
 
     public Vector3 birdIdlePosition;
     public Vector3 targetPosition;
@@ -70,6 +73,7 @@ public class BirdScript : Component
             flying = value;
             if (!value)
                 return;
+            SetSortingOrder(flightSortingOrder ?? frontSortingOrder);
             face?.SetActive(true);
             if (spriteRenderer != null && birdAnimation.Length > 0)
                 spriteRenderer.Sprite = birdAnimation[0];
@@ -86,7 +90,17 @@ public class BirdScript : Component
         targetPosition = birdIdlePosition + new Vector3(flightBoundX, RandRange.RandFloat(flightBoundMinY, flightBoundMaxY), 0f);
         spriteRenderer = SceneObject.FindInChildren(SPRITE_CHILD)?.GetComponent<SpriteRenderer>();
         if (spriteRenderer != null)
+        {
             spriteRenderer.Color = RandomBodyColor();
+            frontSortingOrder = spriteRenderer.SortingOrder;
+        }
+    }
+
+    /// <summary>A dash and a cinematic show the bird in front of the balloons it reaches.</summary>
+    private void SetSortingOrder(int order)
+    {
+        if (spriteRenderer != null)
+            spriteRenderer.SortingOrder = order;
     }
 
     /// <summary>A random colour neither too dark nor too pale.</summary>
@@ -233,6 +247,7 @@ public class BirdScript : Component
         if (delay > 0f)
             yield return new WaitForSeconds(delay);
         face?.SetActive(false);
+        SetSortingOrder(frontSortingOrder);
         if (spriteRenderer != null && birdDash != null)
             spriteRenderer.Sprite = birdDash;
         var p = positionReader();
@@ -264,6 +279,7 @@ public class BirdScript : Component
         face?.SetActive(false);
         cinematicRunning = true;
         dashing = true;
+        SetSortingOrder(frontSortingOrder);
         if (spriteRenderer != null && birdDash != null)
             spriteRenderer.Sprite = birdDash;
         Mover.Enabled = false;

@@ -17,12 +17,19 @@ public static class FlowGameTemplates
     public const string BUBBLES = "FlowGame/BubbleBurst";
     public const string MURK = "FlowGame/MurkyCloud";
     /// <summary>The answers' diameter in world units (the view is 2 high).</summary>
-    public const float ITEM_SIZE = 0.46f;
+    public const float ITEM_SIZE = 0.56f;
     public const float PART_SIZE = 0.2f;
     public const float FIN_SIZE = 0.15f;
-    public static readonly Vector2 LABEL_BOX = new(0.36f, 0.3f);
+    /// <summary>The text's box: as wide as the item, a little lower than its patch.</summary>
+    public static readonly Vector2 LABEL_BOX = new(0.5f, 0.24f);
+    /// <summary>The height of the light patch under the text (a disc for a letter, a pill for a word).</summary>
+    public const float PATCH_HEIGHT = 0.3f;
+    public static readonly Color PATCH = new(1f, 0.98f, 0.9f);
     public const int ITEM_ORDER = 10;
-    public const int WORM_ORDER = 20;
+    /// <summary>The worm swims under the answers, so it never hides their letters (the answers' orders start at ITEM_ORDER).</summary>
+    public const int WORM_ORDER = ITEM_ORDER - 5;
+    /// <summary>The bursts of a meal show over the answer eaten.</summary>
+    public const int BURST_ORDER = ITEM_ORDER + 4;
     public static readonly Color GLOW = new(0.75f, 0.95f, 1f);
 
     public static void Register()
@@ -56,12 +63,20 @@ public static class FlowGameTemplates
         var graphic = new SceneObject("Graphic", root);
         var sprite = graphic.AddComponent<SpriteRenderer>();
         sprite.SortingOrder = ITEM_ORDER;
+        // Bubbles are see-through, shells dark inside, jellies trail tentacles: the letters get a plain patch of their own.
+        var patchObject = new SceneObject("Patch", root);
+        patchObject.Transform.LocalPosition = new Vector3(0f, 0f, -0.005f);
+        var patch = patchObject.AddComponent<SpriteRenderer>();
+        patch.Sprite = GamePictures.RoundedLarge;
+        patch.Color = PATCH;
+        patch.SortingOrder = ITEM_ORDER + 1;
         var label = new SceneObject(SpriteTrialObject.TEXT_CHILD, root);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
         var text = StagePieces.AddLabel(label, LABEL_BOX, ITEM_ORDER + 2);
         var look = root.AddComponent<FlowItem>();
         look.graphicObject = sprite;
         look.text = text;
+        look.patch = patch;
         look.flowItemTypes = Kinds();
         root.AddComponent<FlowTrialObject>();
         root.AddComponent<SpriteItemFadeOut>();
@@ -110,6 +125,6 @@ public static class FlowGameTemplates
         ps.ColorOverLifetime.Color = Gradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
         var renderer = root.AddComponent<ParticleSystemRenderer>();
         renderer.Texture = StagePieces.Art(art)?.Texture ?? Shapes.Load(Shapes.GLOW).Texture;
-        renderer.SortingOrder = WORM_ORDER + 4;
+        renderer.SortingOrder = BURST_ORDER;
     }
 }

@@ -33,7 +33,11 @@ public class FrogGameItemBehaviour : BaseItemBehaviour
             collider.Enabled = false;
         trialObject.GetComponent<ScriptFlower>()?.StopBeeMovement();
         if (trialObject.SceneObject.FindInChildren(FrogGame.BEE) is { } bee)
+        {
             Game.beesBeingEaten.Add(bee.Transform);
+            if (bee.GetComponent<Engine.Rendering.SpriteRenderer>() is { } sprite)
+                sprite.SortingOrder = FrogGameTemplates.BEE_CAUGHT_ORDER;
+        }
         base.ItemClicked(trialObject);
     }
 

@@ -23,8 +23,10 @@ public partial class FrogGame
     public IEnumerator CorrectFlowerAnimRoutine(SceneObject flower)
     {
         AnimationStarted();
+        // The whole flower bursts, its centre and letters too: a bare disc left floating reads as a flower still in play.
         if (flower.GetComponent<SpriteRenderer>() is { } body)
             body.Enabled = false;
+        flower.FindInChildren(CENTER)?.SetActive(false);
         if (flowerExplosionObjectTemplate != null)
         {
             var burst = SceneObject.Instantiate(flowerExplosionObjectTemplate);

@@ -149,9 +149,36 @@ public partial class FrogGame : BaseTrialGame
             rightSpawn.Transform.Position = new Vector3(cx + w, cy + right.Transform.Position.Y, right.Transform.Position.Z);
     }
 
-    /// <summary>Off-screen to the right, one scroll step away from the middle half of the screen.</summary>
+    /// <summary>
+    /// Off-screen to the right, one scroll step away from the middle half of the screen, in the water: flower centres
+    /// from 0.3 of the half-height below the middle to 0.22 above, so no flower reaches either bank.
+    /// </summary>
     public static Rect SpawnArea(float halfWidth, float halfHeight, float moveAmount) =>
-        new(moveAmount * frontSpeed - 0.5f * halfWidth, -0.25f * halfHeight, halfWidth, halfHeight);
+        new(moveAmount * frontSpeed - 0.5f * halfWidth, -0.3f * halfHeight, halfWidth, 0.52f * halfHeight);
+
+    /// <summary>
+    /// Points in <paramref name="area"/> at least <paramref name="apart"/> from each other where the area allows it, so
+    /// flowers never overlap: one per column across the area, in a row at random heights when the columns are wide
+    /// enough, else alternately at the top and the bottom; the columns are handed out in random order.
+    /// </summary>
+    public static List<Vector2> FlowerPositions(int count, Rect area, float apart)
+    {
+        var placed = new List<Vector2>(count);
+        if (count <= 0)
+            return placed;
+        var column = area.Width / count;
+        var zigzag = column < apart;
+        var jitter = zigzag ? 0f : (column - apart) / 2f;
+        var topFirst = RandRange.RandBool();
+        for (var i = 0; i < count; i++)
+        {
+            var x = area.X + column * (i + 0.5f) + RandRange.RandFloat(-jitter, jitter);
+            var y = zigzag ? (i % 2 == 0 == topFirst ? area.YMax : area.Y) : RandRange.RandFloat(area.Y, area.YMax);
+            placed.Add(new Vector2(x, y));
+        }
+        placed.Shuffle(null);
+        return placed;
+    }
 
     public IEnumerator StartFirstTrial()
     {
@@ -182,12 +209,13 @@ public partial class FrogGame : BaseTrialGame
             throw new InvalidOperationException("There were " + flowerAnimationsRunning + " animations running when tried to start a new trial!");
         var items = ItemsShown(activeTrial!, currentLevel.moduleSettings!.maxItemsOnScreen);
         var texts = new List<RichTextMesh>();
-        foreach (var item in items)
+        var positions = FlowerPositions(items.Count, flowerSpawnArea, FrogGameTemplates.FLOWER_SIZE * 1.05f);
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (objectTemplateFlower == null)
                 break;
-            var at = new Vector3(RandRange.RandFloat(flowerSpawnArea.X, flowerSpawnArea.XMax),
-                RandRange.RandFloat(flowerSpawnArea.Y, flowerSpawnArea.YMax), 0f);
+            var at = new Vector3(positions[i], 0f);
             var flower = SceneObject.Instantiate(objectTemplateFlower);
             flower.SetActive(true);
             flower.Transform.Position = at;

@@ -14,11 +14,12 @@ public static class FrogGameTemplates
     public const string FLOWER = "FrogGame/Flower";
     public const string BURST = "FrogGame/Burst";
     public const float FLOWER_SIZE = 0.56f;
-    public const float CENTER_SIZE = 0.3f;
+    public const float CENTER_SIZE = 0.34f;
     public const float TAP_RADIUS = 0.27f;
-    /// <summary>Across the centre disc and a little beyond, so a word stays readable on the petals.</summary>
-    public static readonly Vector2 LABEL_BOX = new(0.4f, 0.22f);
+    /// <summary>Within the centre disc: a long word shrinks rather than spill onto the petals.</summary>
+    public static readonly Vector2 LABEL_BOX = new(0.31f, 0.28f);
     public const int FLOWER_ORDER = 10;
+    public const int BEE_CAUGHT_ORDER = FLOWER_ORDER + 5;
     public static readonly Color CENTER_COLOR = new(1f, 0.95f, 0.7f);
     public static readonly Color PETALS = new(1f, 0.72f, 0.86f);
 
@@ -51,17 +52,18 @@ public static class FrogGameTemplates
         var disc = center.AddComponent<SpriteRenderer>();
         disc.Sprite = StagePieces.Sized(StagePieces.Art("flower_center"), CENTER_SIZE) ?? StagePieces.Sized(GamePictures.RoundedLarge, CENTER_SIZE);
         disc.Color = CENTER_COLOR;
-        disc.SortingOrder = FLOWER_ORDER + 1;
+        disc.SortingOrder = FLOWER_ORDER + 2;
         var label = new SceneObject("Label", center);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
-        StagePieces.AddLabel(label, LABEL_BOX, FLOWER_ORDER + 2);
+        StagePieces.AddLabel(label, LABEL_BOX, FLOWER_ORDER + 3);
 
         var bee = new SceneObject(FrogGame.BEE, root);
         bee.Transform.LocalPosition = new Vector3(0.22f, 0.2f, -0.02f);
         var beeSprite = bee.AddComponent<SpriteRenderer>();
         var frames = new[] { StagePieces.Sized(StagePieces.Art("bee1"), 0.17f), StagePieces.Sized(StagePieces.Art("bee2"), 0.17f) };
         beeSprite.Sprite = frames[0] ?? StagePieces.Sized(GamePictures.RoundedLarge, 0.12f);
-        beeSprite.SortingOrder = FLOWER_ORDER + 3;
+        // The bee wanders over the petals but under every centre and its letters; the tongue lifts a caught one (BEE_CAUGHT_ORDER).
+        beeSprite.SortingOrder = FLOWER_ORDER + 1;
 
         var script = root.AddComponent<ScriptFlower>();
         script.beeAnimation = frames;

@@ -32,8 +32,6 @@ public class QuizGame : BaseTrialGame
     public const float RESET_AFTER_RIGHT = 1.6f;
     public const float RESET_AFTER_WRONG = 3.2f;
     public const float RADIAL_DEGREES_PER_SECOND = 45f;
-    /// <summary>A cell without an answer: faint, so it does not look like one.</summary>
-    public static readonly Engine.Rendering.Color BLANK = new(1f, 1f, 1f, 0.25f);
 
     // Set in the scene
     public GridLayoutGroup? grid;
@@ -109,8 +107,12 @@ public class QuizGame : BaseTrialGame
         if (trialItemFactory is UIItemFactory factory && grid != null)
             foreach (var button in factory.GenerateGridTrial(items, grid, true))
             {
+                // A cell without an answer keeps its place in the grid but draws nothing: a faint card reads as a broken button.
                 if (button.itemBackground != null)
-                    button.itemBackground.Color = button.Item == null ? BLANK : Engine.Rendering.Color.White;
+                {
+                    button.itemBackground.Color = Engine.Rendering.Color.White;
+                    button.itemBackground.Enabled = button.Item != null;
+                }
                 if (button.Item != null && button.text != null)
                 {
                     // A pooled label was fixed to the last trial's size: it fits its own text again first.

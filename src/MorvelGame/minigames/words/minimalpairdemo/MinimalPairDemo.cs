@@ -5,10 +5,14 @@ using MorvelGame.adaptation;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.trialgame;
+using MorvelGame.ui;
 
 namespace MorvelGame.minigames.words.minimalpairdemo;
 
-/// <summary>Two words that differ in one sound: each shown and spoken alone, then in turn twice, then the forward button.</summary>
+/// <summary>
+/// Two words that differ in one sound: each shown and spoken alone, then in turn twice, then the forward button. A tap
+/// on a word is never judged: it says the word again once the pair is quiet.
+/// </summary>
 public class MinimalPairDemo : BaseTrialGame
 {
     public const float SHORT_WAIT = 0.1f;
@@ -63,7 +67,11 @@ public class MinimalPairDemo : BaseTrialGame
             if (trialObject == null)
                 continue;
             PositioningItemFactory.SetLogicalPosition(trialObject.SceneObject, item.LogicalPosition);
-            trialObject.Clickable = false;
+            // The levels' strategies give only the target its sound; a pair says both of its words.
+            if (!item.HasItemSound)
+                item.InitItemSound(true, adaptation.Environment.Resources, adaptation.Environment.IsDebugBuild);
+            trialObject.SceneObject.RemoveEventListeners<MouseClickedEvent>();
+            trialObject.SceneObject.AddEventListener<MouseClickedEvent>(_ => WordTapped(trialObject));
             trialObjects.Add(trialObject);
             SetColor(trialObject, hiddenColor);
         }
@@ -101,7 +109,28 @@ public class MinimalPairDemo : BaseTrialGame
             yield return new WaitForSeconds(smallWait);
     }
 
-    private IEnumerator Play(BaseTrialObject word) => PlayAndWait(word.Item?.FirstItemSound, SHORT_WAIT, LONG_WAIT);
+    private IEnumerator Play(BaseTrialObject word) =>
+        PlayAndWait(word.Item is { HasItemSound: true } item ? item.FirstItemSound : null, SHORT_WAIT, LONG_WAIT);
+
+    public Routine? repeatRoutine;
+
+    /// <summary>A tapped word pulses; when nothing else is said, it lights up and is said again.</summary>
+    public void WordTapped(BaseTrialObject word)
+    {
+        if (trialBehaviour.trialState != BaseTrialBehaviour.TrialState.Active || !trialObjects.Contains(word))
+            return;
+        word.StartPulse();
+        if (pairRoutine == null && repeatRoutine == null)
+            repeatRoutine = StartRoutine(SayAgain(word));
+    }
+
+    private IEnumerator SayAgain(BaseTrialObject word)
+    {
+        SetColor(word, normalColor);
+        yield return Play(word);
+        SetColor(word, disabledColor);
+        repeatRoutine = null;
+    }
 
     public IEnumerator TrialRoutine()
     {
@@ -141,6 +170,9 @@ public class MinimalPairDemo : BaseTrialGame
         if (trialBehaviour.trialState != BaseTrialBehaviour.TrialState.Active || pairRoutine != null)
             return;
         forwardButton?.SetActive(false);
+        if (repeatRoutine != null)
+            StopRoutine(repeatRoutine);
+        repeatRoutine = null;
         // The words leave with the trial; nothing of theirs is judged or faded.
         trialItemFactory?.ResetTrialItems();
         trialBehaviour.EndTrial();

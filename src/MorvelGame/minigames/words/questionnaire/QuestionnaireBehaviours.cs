@@ -5,21 +5,38 @@ using MorvelGame.ui;
 
 namespace MorvelGame.minigames.words.questionnaire;
 
-/// <summary>Answered buttons fade at once; after a wrong answer shown as corrected, two more seconds pass.</summary>
+/// <summary>
+/// A right button fades at once; a wrong one first turns red and shakes, then fades; after a wrong answer shown as
+/// corrected, two more seconds pass.
+/// </summary>
 public class QuestionnaireItemBehaviour : BaseItemBehaviour
 {
+    /// <summary>How long a wrong button shows its "no" before it fades.</summary>
+    public const float WRONG_SHOWN = 0.8f;
+
     public QuestionnaireGame Module => (QuestionnaireGame)baseModule;
 
     public override void MarkSelectedItem(BaseTrialObject? trialObject)
     {
         if (trialObject != null)
-            baseModule.FadeAndResetTrialItem(trialObject.SceneObject, false, 0, 0);
+            FadeAnswered(trialObject);
     }
 
     public override void DisableTrialItem(BaseTrialObject itemObject, float fadeTime, float delay)
     {
-        base.DisableTrialItem(itemObject, 0, 0);
-        baseModule.FadeAndResetTrialItem(itemObject.SceneObject, false, 0, 0);
+        var wrong = MarkIfWrong(itemObject);
+        base.DisableTrialItem(itemObject, 0, wrong ? WRONG_SHOWN : 0);
+    }
+
+    private void FadeAnswered(BaseTrialObject button) =>
+        baseModule.FadeAndResetTrialItem(button.SceneObject, false, 0, MarkIfWrong(button) ? WRONG_SHOWN : 0);
+
+    private static bool MarkIfWrong(BaseTrialObject button)
+    {
+        if (button.Item is not { IsTarget: false })
+            return false;
+        button.SceneObject.AddOrGetComponent<WrongMark>().Show();
+        return true;
     }
 
     public override IEnumerator ShowCorrectAnswersAndEndTrial()

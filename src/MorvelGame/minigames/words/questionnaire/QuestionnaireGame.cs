@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using MorvelGame.adaptation;
@@ -18,6 +19,7 @@ public class QuestionnaireGame : BaseTrialGame
     }
 
     public Text? questionText;
+    public Image? questionPicture;
     public SceneObject? question;
     public SceneObject? trueButton;
     public SceneObject? falseButton;
@@ -84,6 +86,8 @@ public class QuestionnaireGame : BaseTrialGame
 
     private void HandleTrialEnding()
     {
+        // No empty panel waits between two statements.
+        question?.SetActive(false);
         if (PauseTimeOutTimerWhenTrialIsNotActive)
             pauseTimeOutTimer = true;
     }
@@ -123,9 +127,11 @@ public class QuestionnaireGame : BaseTrialGame
         SetTrialInstruction();
         question?.SetActive(true);
         QuestionText = " ";
-        QuestionText = trial.Items.FirstOrDefault(i => i.ItemType == ItemType.MODEL)?.RichText ?? " ";
+        var model = trial.Items.FirstOrDefault(i => i.ItemType == ItemType.MODEL);
+        QuestionText = model?.RichText ?? " ";
         if (questionText != null)
             questionText.Enabled = true;
+        ShowPicture(model);
         var answers = trial.Items.Where(i => i.ItemType != ItemType.MODEL).ToList();
         var index = 0;
         foreach (var button in new[] { trueButton, falseButton })
@@ -145,11 +151,37 @@ public class QuestionnaireGame : BaseTrialGame
         return trial.Items;
     }
 
+    /// <summary>The statement's picture (its "image"), at the panel's left with the words beside it; without one the words take the panel.</summary>
+    private void ShowPicture(TrialItem? model)
+    {
+        var sprite = Picture(model);
+        if (questionPicture != null)
+        {
+            questionPicture.Sprite = sprite;
+            questionPicture.SceneObject.SetActive(sprite != null);
+        }
+        if (questionText == null)
+            return;
+        var box = QuestionnaireGameScene.TEXT_BOX;
+        var taken = sprite != null ? QuestionnaireGameScene.PICTURE_SIZE + 20f : 0f;
+        UiFactory.Place(questionText.RectTransform, new Vector2(taken / 2f, 0f), box with { X = box.X - taken });
+    }
+
+    public static Engine.Rendering.Sprite? Picture(TrialItem? item)
+    {
+        if (string.IsNullOrEmpty(item?.Image))
+            return null;
+        var index = ResourceList.EnsureInstance();
+        var path = Engine.Assets.Resources.Exists(item.Image) ? item.Image : words.WordPictures.Find(item.Image);
+        return path == null ? null : index.GetSprite(path);
+    }
+
     public static void SetItem(SceneObject button, TrialItem? item)
     {
         var trialObject = button.GetComponent<TrialQuestionnaireObject>()!;
         trialObject.ResetObject();
         trialObject.GetComponent<ItemFadeOut>()?.ResetFade();
+        button.GetComponent<WrongMark>()?.Clear();
         trialObject.Item = item;
         ShowLabel(button, item);
         trialObject.ItemState = item != null ? BaseTrialObject.TrialItemState.ACTIVE : BaseTrialObject.TrialItemState.DEACTIVATED;

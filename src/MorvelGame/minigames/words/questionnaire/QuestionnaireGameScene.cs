@@ -9,7 +9,7 @@ using MorvelGame.ui;
 
 namespace MorvelGame.minigames.words.questionnaire;
 
-/// <summary>The questionnaire: the statement on a white panel above two big answer buttons.</summary>
+/// <summary>The questionnaire: the statement, after its picture, on a white panel above two big answer buttons.</summary>
 public sealed class QuestionnaireGameScene : ISceneBuilder
 {
     public static readonly Color INK = new(0.12f, 0.13f, 0.2f);
@@ -18,6 +18,10 @@ public sealed class QuestionnaireGameScene : ISceneBuilder
     public static readonly Vector2 BUTTON_SIZE = new(380f, 190f);
     public const float BUTTON_X = 240f;
     public const float BUTTON_Y = -170f;
+    /// <summary>The statement's box on the panel; with a picture it gives the picture the panel's left end.</summary>
+    public static readonly Vector2 TEXT_BOX = new(980f, 220f);
+    public const float PICTURE_SIZE = 200f;
+    public const float PICTURE_X = -400f;
 
     public void Build(Scene scene)
     {
@@ -32,7 +36,12 @@ public sealed class QuestionnaireGameScene : ISceneBuilder
         panel.Type = ImageType.Sliced;
         panel.RaycastTarget = false;
         UiFactory.Place(panel.RectTransform, new Vector2(0f, 120f), new Vector2(1040f, 240f));
-        var text = SceneDecor.AddUiText(panel.SceneObject, " ", 64f, INK, Vector2.Zero, new Vector2(980f, 220f), "QuestionText");
+        var text = SceneDecor.AddUiText(panel.SceneObject, " ", 64f, INK, Vector2.Zero, TEXT_BOX, "QuestionText");
+        var picture = UiFactory.CreateObject("QuestionPicture", panel.SceneObject).SceneObject.AddComponent<Image>();
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        UiFactory.Place(picture.RectTransform, new Vector2(PICTURE_X, 0f), new Vector2(PICTURE_SIZE));
+        picture.SceneObject.SetActive(false);
 
         var factory = controller.AddComponent<QuestionnaireItemFactory>();
         controller.AddComponent<QuestionnaireItemBehaviour>();
@@ -41,6 +50,7 @@ public sealed class QuestionnaireGameScene : ISceneBuilder
         {
             question = panel.SceneObject,
             questionText = text,
+            questionPicture = picture,
             trueButton = AddButton(canvas, "TrueButton", -BUTTON_X, TRUE_COLOR, Key.Left),
             falseButton = AddButton(canvas, "FalseButton", BUTTON_X, FALSE_COLOR, Key.Right),
             trialItemFactory = factory,
@@ -57,7 +67,8 @@ public sealed class QuestionnaireGameScene : ISceneBuilder
         UiFactory.Place(image.RectTransform, new Vector2(x, BUTTON_Y), BUTTON_SIZE);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        SceneDecor.AddUiText(image.SceneObject, " ", 80f, Color.White, Vector2.Zero, BUTTON_SIZE, TextRenderer.TEXT_CHILD);
+        // Dark words on the light green and orange: white on them is too faint to read (under 3 : 1).
+        SceneDecor.AddUiText(image.SceneObject, " ", 80f, INK, Vector2.Zero, BUTTON_SIZE, TextRenderer.TEXT_CHILD);
         image.SceneObject.AddComponent<EventDispatcher>();
         image.SceneObject.AddComponent<TrialQuestionnaireObject>();
         image.SceneObject.AddComponent<CanvasGroup>();

@@ -117,6 +117,9 @@ public class SentenceForming : BaseTrialGame, ISentenceFormingModule
 
     public void SetupWordHolders() => sentencePanel?.SetupWordHolders();
 
+    /// <summary>How long a right sentence is shown, green and pulsing, before the trial ends.</summary>
+    public const float CELEBRATION_SECONDS = 1.2f;
+
     public void ApplySentence()
     {
         if (activeTrial == null || sentencePanel is not { } panel || trialBehaviour.trialAnimPlaying)
@@ -128,10 +131,14 @@ public class SentenceForming : BaseTrialGame, ISentenceFormingModule
         {
             UpdateTrialResult(true);
             behaviour?.SentenceFormed(logging, true);
-            CorrectClicked(forwardButton, 1, true, System.Numerics.Vector3.Zero);
+            CorrectClicked(forwardButton, 1, false, System.Numerics.Vector3.Zero);
             trialBehaviour.trialAnimPlaying = true;
-            panel.HideSpeechBubbles();
-            trialBehaviour.EndTrial();
+            trialBehaviour.SetTrialItemsClickable(false);
+            StartRoutine(panel.Celebrate(CELEBRATION_SECONDS, () =>
+            {
+                panel.HideSpeechBubbles();
+                trialBehaviour.EndTrial();
+            }));
             return;
         }
         UpdateTrialResult(false);

@@ -7,6 +7,8 @@ using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.trialgame;
 
+using MorvelGame.ui;
+
 namespace MorvelGame.minigames.words.sentence;
 
 /// <summary>The sentence's row of word places under thought bubbles, and the word cards moving between the places and their holder.</summary>
@@ -19,6 +21,7 @@ public class SentencePanel : Component
     public FlowLayoutGroup? sentenceLayout;
     public RectTransform? itemsHolder;
     public Color wrongColor = new(1f, 0f, 0f, 1f);
+    public Color rightColor = new(0.6f, 0.95f, 0.6f, 1f);
     public bool rightToLeft;
     public bool freestyle;
     public UiEvent sentenceUpdatedEvent = new();
@@ -184,6 +187,27 @@ public class SentencePanel : Component
             position.CurrentText = null;
             SetDisabledColor(card, Color.White);
         }
+        completeListener?.Invoke();
+    }
+
+    /// <summary>
+    /// A right sentence is seen where it was built: its cards turn green and the sentence pulses for
+    /// <paramref name="seconds"/>, then the cards get their own colour back.
+    /// </summary>
+    public IEnumerator Celebrate(float seconds, Action? completeListener)
+    {
+        var cards = new List<DraggableText>();
+        if (Layout is { } layout)
+            for (var i = 0; i < layout.ChildCount; i++)
+                if (layout.GetChild(i).SceneObject.GetComponent<WordPosition>()?.CurrentText is { } card)
+                    cards.Add(card);
+        foreach (var card in cards)
+            SetDisabledColor(card, rightColor);
+        sentenceLayout?.SceneObject.StartPulseAnimation();
+        yield return new WaitForSeconds(seconds);
+        sentenceLayout?.SceneObject.StopPulseAnimation();
+        foreach (var card in cards)
+            SetDisabledColor(card, Color.White);
         completeListener?.Invoke();
     }
 

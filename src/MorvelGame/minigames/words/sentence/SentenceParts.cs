@@ -47,6 +47,7 @@ public class WordPosition : Component
                     tempHolderImage.Enabled = showImage;
                 return;
             }
+            value.LeaveGap();
             value.Transform.SetParent(Transform, true);
             if (value.Transform is RectTransform rect)
             {
@@ -107,9 +108,9 @@ public class DraggableText : Selectable, IPointerClickHandler
         set
         {
             _inPlace = value;
+            // A placed card keeps its background: the sentence reads as the cards the child chose.
             if (normalSprite != placedSprite && trialObject?.itemBackground is { } image)
                 image.Sprite = value ? placedSprite : normalSprite;
-            SwitchColorAlpha(value ? 0f : 1f);
         }
     }
 
@@ -124,7 +125,6 @@ public class DraggableText : Selectable, IPointerClickHandler
         }
     }
 
-    /// <summary>A placed card shows only its word; its background fades out.</summary>
     public void SwitchColorAlpha(float alpha) =>
         Colors = Colors with { Normal = Colors.Normal.WithAlpha(alpha), Disabled = Colors.Disabled.WithAlpha(alpha * 0.5f) };
 
@@ -137,10 +137,35 @@ public class DraggableText : Selectable, IPointerClickHandler
         itemsCam = camera;
     }
 
+    private SceneObject? gap;
+
+    /// <summary>
+    /// Leaves an empty place of the card's size where it stood among the cards, so the cards left do not slide under
+    /// the child's finger; the card comes back to it.
+    /// </summary>
+    public void LeaveGap()
+    {
+        if (gap != null || itemsHolder == null || Transform.Parent != itemsHolder || Transform is not RectTransform rect)
+            return;
+        var spacer = UiFactory.CreateObject(SceneObject.Name + " gap", itemsHolder.SceneObject);
+        spacer.SizeDelta = rect.SizeDelta;
+        spacer.SetSiblingIndex(rect.GetSiblingIndex());
+        gap = spacer.SceneObject;
+    }
+
     public void ResetPos()
     {
         if (itemsHolder != null)
             Transform.SetParent(itemsHolder, true);
+        if (gap != null)
+        {
+            if (!gap.IsDestroyed && gap.Transform.Parent == Transform.Parent)
+                Transform.SetSiblingIndex(gap.Transform.GetSiblingIndex());
+            // Out of the layout at once; the object itself goes at the frame's end.
+            gap.SetActive(false);
+            gap.Destroy();
+            gap = null;
+        }
         InPlace = false;
     }
 }

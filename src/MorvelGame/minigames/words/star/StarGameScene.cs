@@ -27,6 +27,10 @@ public sealed class StarGameScene : ISceneBuilder
     public static readonly Color STAR_GOLD = new(1f, 0.9f, 0.45f);
     /// <summary>The cards' row sits this far below the middle of the view (world units of a view 2 high).</summary>
     public const float CARD_ROW_Y = -0.58f;
+    /// <summary>The row stands right of the middle: a long row would otherwise reach under the figure's telescope.</summary>
+    public const float CARD_ROW_X = 0.25f;
+    /// <summary>A landed star's side in the pattern's units: large enough to read as a star, not a speck.</summary>
+    public const float STAR_SIZE = 0.16f;
 
     public void Build(Scene scene)
     {
@@ -43,7 +47,7 @@ public sealed class StarGameScene : ISceneBuilder
         // The factory's holders sit low, so the cards' row is under the sky.
         // The factory made its holders when it was added; move those rather than adding a second pair.
         foreach (var holder in new[] { factory.ActiveHolder, factory.PoolHolder })
-            holder.Transform.Position = new Vector3(0f, CARD_ROW_Y, 0f);
+            holder.Transform.Position = new Vector3(CARD_ROW_X, CARD_ROW_Y, 0f);
         factory.overridingItemSize = 0.26f;
         controller.AddComponent<StarGameItemBehaviour>();
         var game = new StarGame { avatar = avatar, sputnik = sputnik, starPattern = pattern };
@@ -106,16 +110,16 @@ public sealed class StarGameScene : ISceneBuilder
         Templates.Register(SHOOTING_STAR_TEMPLATE, root =>
         {
             root.Name = SHOOTING_STAR_TEMPLATE;
-            var star = GamePictures.AddSprite(root, STAR_PICTURE, new Vector2(0.09f, 0.09f), STAR_GOLD);
+            var star = GamePictures.AddSprite(root, STAR_PICTURE, new Vector2(STAR_SIZE, STAR_SIZE), STAR_GOLD);
             star.SortingOrder = 6;
             var halo = root.AddComponent<Halo>();
             halo.color = STAR_GOLD.WithAlpha(0.55f);
             // The star's picture is scaled to its size; the glow is a little wider.
-            halo.size = 0.2f / star.Transform.LocalScale.X;
+            halo.size = 1.6f * STAR_SIZE / star.Transform.LocalScale.X;
             halo.sortingOrder = 5;
             var trail = root.AddComponent<TrailRenderer>();
             trail.Time = 0.3f;
-            trail.StartWidth = 0.05f;
+            trail.StartWidth = 0.5f * STAR_SIZE;
             trail.EndWidth = 0f;
             trail.StartColor = STAR_GOLD;
             trail.EndColor = STAR_GOLD.WithAlpha(0f);

@@ -129,15 +129,27 @@ public partial class StarPattern
         if (!IsComplete || endingAnimationRunning || pattern == null)
             return;
         endingAnimationRunning = true;
-        lineObject = new SceneObject(STAR_LINE, SceneObject) { Layer = MID_DEPTH_LAYER };
-        lineObject.Transform.LocalPosition = Vector3.Zero;
+        ClearGuide();
         vectorLines.Clear();
         Play(starBurstSound, 1f);
+        lineObject = BuildLines(STAR_LINE, pattern, 0f, vectorLines);
+        _lineAlpha = 0f;
+        var tween = TweenEngine.Current.To(() => LineAlpha, v => LineAlpha = v, 0.5f, PATTERN_VISIBLE_DURATION, this);
+        tween.SetEase(Ease.Linear);
+        tween.OnComplete(ExplodeStars);
+        patternLineAlphaTweenId = tween.Id;
+    }
+
+    /// <summary>Lines along every stroke of <paramref name="shape"/>, white at <paramref name="alpha"/>, under a new object named <paramref name="name"/>.</summary>
+    private SceneObject BuildLines(string name, StarPatternPoints shape, float alpha, List<LineRenderer> made)
+    {
+        var lines = new SceneObject(name, SceneObject) { Layer = MID_DEPTH_LAYER };
+        lines.Transform.LocalPosition = Vector3.Zero;
         var width = LineWidthInWorld();
-        foreach (var stroke in Strokes(pattern))
+        foreach (var stroke in Strokes(shape))
         {
             var root = stroke[0];
-            var holder = new SceneObject("Path " + root, lineObject) { Layer = lineObject.Layer };
+            var holder = new SceneObject("Path " + root, lines) { Layer = lines.Layer };
             holder.Transform.LocalPosition = Vector3.Zero;
             holder.Transform.LocalScale = Vector3.One;
             var line = holder.AddComponent<LineRenderer>();
@@ -149,14 +161,27 @@ public partial class StarPattern
             line.StartWidth = line.EndWidth = width;
             line.Texture = starLineTexture;
             line.SortingOrder = 5;
-            line.StartColor = line.EndColor = new Color(1f, 1f, 1f, 0f);
-            vectorLines.Add(line);
+            line.StartColor = line.EndColor = new Color(1f, 1f, 1f, alpha);
+            made.Add(line);
         }
-        _lineAlpha = 0f;
-        var tween = TweenEngine.Current.To(() => LineAlpha, v => LineAlpha = v, 0.5f, PATTERN_VISIBLE_DURATION, this);
-        tween.SetEase(Ease.Linear);
-        tween.OnComplete(ExplodeStars);
-        patternLineAlphaTweenId = tween.Id;
+        return lines;
+    }
+
+    /// <summary>
+    /// The pattern's shape drawn faintly while its stars are still to come: without it a child sees a few loose dots
+    /// and nothing to fill.
+    /// </summary>
+    private void ShowGuide()
+    {
+        ClearGuide();
+        if (pattern != null && starPositions.Count > 0)
+            guideObject = BuildLines(STAR_GUIDE, pattern, GUIDE_ALPHA, []);
+    }
+
+    private void ClearGuide()
+    {
+        guideObject?.Destroy();
+        guideObject = null;
     }
 
     /// <summary>The lines' width of 10 pixels in the pattern's local units at its depth.</summary>
@@ -217,6 +242,7 @@ public partial class StarPattern
         var next = RandomUsable();
         pattern = next;
         starPositions = next == null ? [] : FilterOutNearPoints(next, PATTERN_POINT_DISTANCE);
+        ShowGuide();
     }
 
     protected override void OnRemoved()

@@ -22,6 +22,9 @@ public partial class StarPattern : Component
     public const int MID_DEPTH_LAYER = 9;
     public const string STARS = "Stars";
     public const string STAR_LINE = "StarLine";
+    public const string STAR_GUIDE = "StarGuide";
+    /// <summary>How strongly the shape of the pattern shows before it is complete.</summary>
+    public const float GUIDE_ALPHA = 0.22f;
     public const float LINE_WIDTH_PIXELS = 10f;
     private static readonly StaticSlot<float> PATTERN_POINT_DISTANCESlot = new(() => 0.1f);
     public static ref float PATTERN_POINT_DISTANCE => ref PATTERN_POINT_DISTANCESlot.Value;
@@ -40,6 +43,7 @@ public partial class StarPattern : Component
     public int globalProgress;
     public SceneObject starContainer = null!;
     public SceneObject? lineObject;
+    public SceneObject? guideObject;
     public readonly List<LineRenderer> vectorLines = [];
     private float _lineAlpha;
     public int patternLineAlphaTweenId = -1;
@@ -177,6 +181,7 @@ public partial class StarPattern : Component
             ClearStars();
         pattern = chosen;
         starPositions = chosen == null ? [] : FilterOutNearPoints(chosen, PATTERN_POINT_DISTANCE);
+        ShowGuide();
         UpdateProgress();
     }
 

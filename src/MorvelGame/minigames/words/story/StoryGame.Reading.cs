@@ -142,7 +142,7 @@ public partial class StoryGame
             for (var i = itemTextPanel.Transform.ChildCount - 1; i >= 0; i--)
             {
                 var child = itemTextPanel.Transform.GetChild(i).SceneObject;
-                if (child != highlightPanel)
+                if (child != highlightPanel && child != pagePanel)
                     child.Destroy();
             }
             itemTextPanel.SetActive(false);

@@ -36,6 +36,8 @@ public partial class StoryGame : BaseTrialGame
     public SceneObject? textObjectTemplate;
     public SceneObject? itemTextPanel;
     public SceneObject? highlightPanel;
+    /// <summary>The light page behind the line's words; it stays when the words of a line go.</summary>
+    public SceneObject? pagePanel;
     public Image? image;
     public SceneObject? skipButton;
     public SceneObject? StoryReplayButton;

@@ -8,7 +8,7 @@ using MorvelGame.ui;
 
 namespace MorvelGame.minigames.words.story;
 
-/// <summary>The story game: a picture above, the line's words in a row on a soft page, the skip and replay buttons.</summary>
+/// <summary>The story game: a picture above, the line's words in a row on a light page, the skip and replay buttons.</summary>
 public sealed class StoryGameScene : ISceneBuilder
 {
     public const float WORD_FONT_SIZE = 76f;
@@ -39,13 +39,12 @@ public sealed class StoryGameScene : ISceneBuilder
         group.ChildForceExpandWidth = false;
         group.ChildForceExpandHeight = false;
 
-        var highlight = UiFactory.CreateObject("HighlightPanel", panel.SceneObject).SceneObject;
-        var highlightImage = highlight.AddComponent<Image>();
-        highlightImage.Sprite = GamePictures.RoundedPanel;
-        highlightImage.Type = ImageType.Sliced;
-        highlightImage.Color = HIGHLIGHT;
-        highlightImage.RaycastTarget = false;
-        highlight.AddComponent<LayoutElement>().IgnoreLayout = true;
+        // The level's backgrounds are dark night skies: the coloured words lie on a light page of their own.
+        var page = LooseRoundedPanel(panel.SceneObject, "Page", PAGE);
+        page.AnchorMin = Vector2.Zero;
+        page.AnchorMax = Vector2.One;
+        page.Stretch();
+        var highlight = LooseRoundedPanel(panel.SceneObject, "HighlightPanel", HIGHLIGHT).SceneObject;
         highlight.SetActive(false);
 
         var skip = GamePictures.AddImage(stage.Overlay, ForwardButtonTemplate.PICTURE, BUTTON_SIZE, ForwardButtonTemplate.STAND_IN, "SkipButton");
@@ -59,12 +58,26 @@ public sealed class StoryGameScene : ISceneBuilder
             textObjectTemplate = BuildWordTemplate(canvas),
             itemTextPanel = panel.SceneObject,
             highlightPanel = highlight,
+            pagePanel = page.SceneObject,
             image = picture,
             skipButton = skip.SceneObject,
             StoryReplayButton = stage.Replay,
             canvas = canvas,
         };
         stage.AddGame(controller, game);
+    }
+
+    /// <summary>A rounded panel in the line's panel that its row layout leaves where it is put.</summary>
+    private static RectTransform LooseRoundedPanel(SceneObject parent, string name, Color color)
+    {
+        var rect = UiFactory.CreateObject(name, parent);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = GamePictures.RoundedPanel;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        image.RaycastTarget = false;
+        rect.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        return rect;
     }
 
     /// <summary>One word: its text with a layout element, and a clear button over it that takes taps.</summary>

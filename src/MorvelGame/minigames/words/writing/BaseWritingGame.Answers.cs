@@ -163,8 +163,9 @@ public partial class BaseWritingGame
                 if (answer[i] is not { } piece || !piece.SceneObject.ActiveSelf)
                     continue;
                 LockPiece(piece, i);
+                // The glow where the piece lands, not where it set off from.
                 if (piece == lastChosenObject)
-                    CorrectClicked(piece.SceneObject, 1, true, Vector3.Zero);
+                    CorrectClicked(answerSlots[i], 1, true, Vector3.Zero);
             }
             lastChosenObjects.Clear();
             lastChosenObject = null;
@@ -177,6 +178,8 @@ public partial class BaseWritingGame
             return;
         }
         WrongClicked(slotHolder, false, Vector3.Zero);
+        if (trialBehaviour.feedback.wrong != TrialWrongFeedback.EndNoFeedback)
+            MarkWrongPieces();
         if (trialBehaviour.feedback.wrong == TrialWrongFeedback.EndShowCorrect)
         {
             StartRoutine(ShowCorrectAndEndTrial(1f));
@@ -242,6 +245,23 @@ public partial class BaseWritingGame
 
     private bool IsPreview(WordFormingItem piece) => piece.Item?.ItemType == ItemType.PREVIEW;
 
+    /// <summary>A piece in a wrong place while it waits to spring home: light red, its letter still readable.</summary>
+    public static readonly Engine.Rendering.Color WRONG_PIECE = new(1f, 0.62f, 0.62f);
+
+    /// <summary>The pieces of a wrong word that are not in their place turn red until they spring home: the child sees which.</summary>
+    private void MarkWrongPieces()
+    {
+        var k = 0;
+        for (var i = 0; i < answer.Count; i++)
+        {
+            if (answer[i] is not { } piece)
+                continue;
+            var part = PartAt(k++);
+            if (!IsPreview(piece) && (part == null || !string.Equals(PieceText(piece), part.PlainText, StringComparison.InvariantCultureIgnoreCase)))
+                piece.BackSpriteColor = WRONG_PIECE;
+        }
+    }
+
     /// <summary>The part of the word slot <paramref name="k"/> should hold; none past the known order.</summary>
     private TrialItem? PartAt(int k) => correctPartsOrder != null && k >= 0 && k < correctPartsOrder.Count ? correctPartsOrder[k] : null;
 
@@ -278,6 +298,7 @@ public partial class BaseWritingGame
                     continue;
             }
             piece.Enabled = true;
+            piece.BackSpriteColor = Engine.Rendering.Color.White;
             piece.StartRoutine(piece.RevertToHomeSlot(0.5f));
             if (answerSlots[i].GetComponent<Slot>() is { } slot)
                 slot.Enabled = false;

@@ -253,8 +253,15 @@ public partial class BaseWritingGame : BaseTrialGame
             slot.Transform.LocalScale = new Vector3(scale);
             if (isIcon)
             {
-                if (slot.GetComponent<SpriteRenderer>() is { } background && iconBackground != null)
-                    background.Sprite = iconBackground;
+                // Not in a letter's frame, and a little apart from the slots: framed like them it reads as the first letter.
+                if (slot.GetComponent<SpriteRenderer>() is { } background)
+                {
+                    if (iconBackground != null)
+                        background.Sprite = iconBackground;
+                    else
+                        background.Enabled = false;
+                }
+                slot.SetLogicalPosition(RowX(i, n, w) - ICON_GAP * w, 0f);
                 var icon = new SceneObject(ICON_CHILD, slot) { Layer = slot.Layer };
                 var renderer = icon.AddComponent<SpriteRenderer>();
                 renderer.Sprite = picture;
@@ -310,6 +317,9 @@ public partial class BaseWritingGame : BaseTrialGame
         AllowInteraction = true;
         return trial.Items;
     }
+
+    /// <summary>Slot widths the picture stands apart from the first slot, besides the row's spacing.</summary>
+    public const float ICON_GAP = 0.25f;
 
     /// <summary>The word's picture: its own image, else a picture of its name in the level's or the default word folder.</summary>
     private static Sprite? WordPicture(TrialItem word)

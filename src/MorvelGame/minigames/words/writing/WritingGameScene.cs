@@ -49,7 +49,6 @@ public sealed class WritingGameScene : ISceneBuilder
             backgroundScenes = BackgroundScene.Park,
             ignoreScenePositions = true,
             emptySlotTemplate = Templates.Load(SLOT_TEMPLATE),
-            iconBackground = FrameSprite(),
             previewBlockColor = new Color(0.5f, 0.5f, 0.5f, 1f),
             playWrongWordSound = true,
         };

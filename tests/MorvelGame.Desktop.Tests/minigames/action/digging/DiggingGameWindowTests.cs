@@ -21,14 +21,21 @@ public sealed class DiggingGameWindowTests : IDisposable
 
     private static bool RockGrey(Color32 p) => p.R > 120 && Math.Abs(p.R - p.B) < 14 && Math.Abs(p.G - p.B) < 14;
 
-    /// <summary>Item blocks among the six cells around the avatar's cell (180 pixels a side, the avatar's at 550..730, 90..270).</summary>
+    /// <summary>The light patch an item's letters lie on.</summary>
+    private static bool Patch(Color32 p) => p.R > 235 && p.G > 230 && p.B > 200;
+
+    /// <summary>
+    /// Item blocks among the cells around the avatar's cell (180 pixels a side, the avatar's at 550..730, 90..270): a
+    /// blue rim round a light patch, so neighbouring items never merge.
+    /// </summary>
     private static int ItemCells(Texture shot)
     {
         var cells = 0;
         foreach (var (cx, cy) in new[] { (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1), (0, 2), (-2, 0), (2, 0) })
         {
             int x0 = 550 + 180 * cx, y0 = 90 + 180 * cy;
-            if (Pixels.Count(shot, new Box(x0 + 20, y0 + 20, x0 + 160, y0 + 160), ItemBlue) > 8000)
+            if (Pixels.Count(shot, new Box(x0, y0, x0 + 180, y0 + 180), ItemBlue) > 3000
+                && Pixels.Count(shot, new Box(x0 + 40, y0 + 40, x0 + 140, y0 + 140), Patch) > 6000)
                 cells++;
         }
         return cells;

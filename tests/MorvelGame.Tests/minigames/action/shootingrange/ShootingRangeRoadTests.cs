@@ -44,6 +44,26 @@ public class ShootingRangeRoadTests
             ThrownObject.OnItemHit -= Hit;
         }
     }
+
+    [Fact]
+    public void TheSummaryStaysUntilItsCoinsHaveCountedAndAFewSecondsMore()
+    {
+        using var road = new MiniGameRoad();
+        var range = road.Start<ShootingRangeGame>("Letras:agudo");
+        road.CloseInstructions();
+        road.PlayToTheEnd();
+        var host = road.game.host;
+        host.StepUntil(() => range.levelSummary is { } s && s.SceneObject.ActiveInHierarchy && s.coinsHolder is { ActiveSelf: true }, 1200);
+        var summary = range.levelSummary!;
+        Assert.True(summary.SceneObject.ActiveInHierarchy, "no summary at the level's end");
+        var shownAt = host.Host.Time.TimeSinceStart;
+        host.StepUntil(() => range.levelState == BaseTrialGame.LevelState.StartingReward, 1200);
+        Assert.Equal(BaseTrialGame.LevelState.StartingReward, range.levelState);
+        Assert.False(summary.animating, "the reward started while the coins were counting");
+        Assert.True(host.Host.Time.TimeSinceStart - shownAt >= BaseTrialGame.SUMMARY_SECONDS - 0.05f,
+            $"the summary went after {host.Host.Time.TimeSinceStart - shownAt:0.00} s");
+        road.WaitForTheLevelSelector();
+    }
 }
 
 /// <summary>One tapped plate of the first trial under each feedback: hit or thrown past, the reaction and the correct sound at impact.</summary>

@@ -86,21 +86,22 @@ public class ShootingRangeTests
         public List<BaseTrialObject> Plates(int n) =>
             Enumerable.Range(0, n).Select(i => factory.CreateItem(new TrialItem("p" + i, "p" + i, ""))!).ToList();
 
-        /// <summary>Where each plate stands, from its plank's centre mark.</summary>
+        /// <summary>Where each plate stands, from its plank's centre mark, in steps of a plate and the gap beside it.</summary>
         public float[] OffsetsOn(int plank, IEnumerable<BaseTrialObject> plates) =>
-            plates.Select(p => (p.Transform.Position.X - factory.planks[plank].Transform.Position.X) / w).ToArray();
+            plates.Select(p => (p.Transform.Position.X - factory.planks[plank].Transform.Position.X) / (w * ShootingRangeItemFactory.PLATE_PITCH)).ToArray();
 
         public void Dispose() => host.Dispose();
     }
 
     [Fact]
-    public void FivePlatesStandThreeAndTwoCentredAndAnEvenFirstRowShiftsBothRowsByHalfAPlate()
+    public void FivePlatesStandThreeAndTwoCentredWithGapsAndAnEvenFirstRowShiftsBothRowsByHalfAStep()
     {
         using (var gallery = new Gallery(0f, 2f))
         {
             var plates = gallery.Plates(5);
             gallery.factory.LayOut(plates);
             Assert.Equal([0f, -1f, 1f], gallery.OffsetsOn(0, plates.Take(3)).Select(o => MathF.Round(o, 4)));
+            Assert.True(ShootingRangeItemFactory.PLATE_PITCH > 1.1f, "neighbouring plates touch");
             Assert.Equal([0f, -1f], gallery.OffsetsOn(1, plates.Skip(3)).Select(o => MathF.Round(o, 4)));
             var standing = plates[0].Transform.Position;
             Assert.Equal(Gallery.PLANK_HEIGHT / 2f, standing.Y, 4);

@@ -15,13 +15,39 @@ namespace MorvelGame.Tests.minigames.letters.frog;
 public class FrogGameTests
 {
     [Fact]
-    public void FlowersSpawnOneScrollStepToTheRightOfTheMiddleHalf()
+    public void FlowersSpawnOneScrollStepToTheRightOfTheMiddleHalfInTheWaterBetweenTheBanks()
     {
         const float h = 1f, w = 16f / 9f;
         var area = FrogGame.SpawnArea(w, h, 2f * w);
-        Assert.Equal((5f * w - 0.5f * w, -0.25f, w, 1f), (area.X, area.Y, area.Width, area.Height));
+        Assert.Equal((5f * w - 0.5f * w, -0.3f, w, 0.52f), (area.X, area.Y, area.Width, area.Height));
         // One step of 2.5 screen widths later the area covers the middle half of the screen.
         Assert.Equal(-0.5f * w, area.X - 2.5f * 2f * w, 4);
+    }
+
+    [Theory]
+    [InlineData(16f / 9f, 3)]
+    [InlineData(16f / 9f, 4)]
+    [InlineData(4f / 3f, 4)]
+    public void AFlowerNeverOverlapsAnotherOnTheWidestAndTheNarrowestScreen(float aspect, int flowers)
+    {
+        var before = RandRange.Default;
+        RandRange.Default = new Tests.adaptation.SeededRandom(7);
+        try
+        {
+            var area = FrogGame.SpawnArea(aspect, 1f, 2f * aspect);
+            for (var trial = 0; trial < 50; trial++)
+            {
+                var at = FrogGame.FlowerPositions(flowers, area, FrogGameTemplates.FLOWER_SIZE);
+                Assert.All(at, p => Assert.True(p.X >= area.X && p.X <= area.XMax && p.Y >= area.Y && p.Y <= area.YMax));
+                for (var i = 0; i < at.Count; i++)
+                    for (var j = i + 1; j < at.Count; j++)
+                        Assert.True(System.Numerics.Vector2.Distance(at[i], at[j]) >= FrogGameTemplates.FLOWER_SIZE, $"flowers {i} and {j} overlap in draw {trial}");
+            }
+        }
+        finally
+        {
+            RandRange.Default = before;
+        }
     }
 
     private static Trial TrialOf(int targets, int distractors)

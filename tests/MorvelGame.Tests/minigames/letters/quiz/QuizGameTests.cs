@@ -24,11 +24,18 @@ public class QuizGameTests
         road.game.host.StepUntil(() => quiz.alreadyStarted, 600);
         road.CloseInstructions();
         var grids = new List<int>();
+        var drawnBlanks = 0;
 
-        var trials = road.PlayToTheEnd(() => grids.Add(quiz.grid!.ConstraintCount));
+        var trials = road.PlayToTheEnd(() =>
+        {
+            grids.Add(quiz.grid!.ConstraintCount);
+            // A cell the trial has no answer for keeps its place but draws no card.
+            drawnBlanks += quiz.trialItemFactory!.Pool.OfType<UITrialObject>().Count(b => b.SceneObject.ActiveInHierarchy && b.Item == null && b.itemBackground is { Enabled: true });
+        });
 
         Assert.True(trials > 0);
         Assert.All(grids, side => Assert.InRange(side, 2, 3));
+        Assert.Equal(0, drawnBlanks);
         road.game.host.StepUntil(() => road.log.Has(LogLevel.Info, "Play ending anim routine"), 900);
         Assert.True(quiz.endCredits!.ActiveSelf);
         Assert.Equal(ExtraCamName.audience, quiz.extraCameras!.Shown);

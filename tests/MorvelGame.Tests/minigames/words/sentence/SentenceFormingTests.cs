@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.UI;
 using MorvelGame.adaptation;
 using MorvelGame.minigames.words.sentence;
 using MorvelGame.trialgame;
@@ -113,6 +115,41 @@ public class SentenceFormingTests
         Assert.Equal(first, game.Factory.wordHolders);
         Assert.Equal(first.Take(3), board.Panel.wordHolders.Select(p => p.SceneObject));
         Assert.All(first.Skip(3), o => Assert.False(o.ActiveSelf));
+    }
+
+    [Fact]
+    public void PlacedCardsKeepTheirBackgroundTheOthersStayPutAndARightSentenceIsShownGreenBeforeTheTrialEnds()
+    {
+        using var board = new Board(null, "O gato bebe | pula");
+        Canvas.ForceUpdateCanvases();
+        Vector2 At(string word) => ((RectTransform)board.Card(word).Transform).Position is var p ? new Vector2(p.X, p.Y) : default;
+        var before = new[] { "gato", "bebe", "pula" }.ToDictionary(w => w, At);
+        var home = At("O");
+        board.Tap("O");
+        Canvas.ForceUpdateCanvases();
+        // The cards left do not slide under the finger when one leaves the row.
+        Assert.All(before, b => Assert.Equal(b.Value, At(b.Key)));
+        var placed = board.Card("O");
+        Assert.True(placed.draggableText!.InPlace);
+        Assert.Equal(1f, placed.draggableText.Colors.Normal.A);
+        Assert.True(placed.itemBackground!.Enabled);
+
+        // Back to the row, the card takes its own place again.
+        board.Tap("O");
+        Canvas.ForceUpdateCanvases();
+        Assert.False(placed.draggableText.InPlace);
+        Assert.Equal(home, At("O"));
+        Assert.All(before, b => Assert.Equal(b.Value, At(b.Key)));
+
+        board.Tap("O", "gato", "bebe");
+        var ended = false;
+        board.game.trialEvents.TrialEndingEvent += () => ended = true;
+        board.game.ApplySentence();
+        board.road.game.host.Step(30);
+        Assert.False(ended, "a right sentence went at once");
+        Assert.All(new[] { "O", "gato", "bebe" }, w => Assert.Equal(board.Panel.rightColor, board.Card(w).draggableText!.Colors.Disabled));
+        board.road.game.host.StepUntil(() => ended, 120);
+        Assert.True(ended);
     }
 
     [Fact]

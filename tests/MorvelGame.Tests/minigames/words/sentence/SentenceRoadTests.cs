@@ -10,7 +10,12 @@ namespace MorvelGame.Tests.minigames.words.sentence;
 /// <summary>A sentence level played through the game's own road on a stepped clock, with taps on the cards and the forward arrow.</summary>
 public class SentenceRoadTests
 {
-    private static void TapCard(MiniGameRoad road, BaseTrialObject card) => road.TapScreen(MiniGameRoad.ScreenCentre((RectTransform)card.Transform));
+    /// <summary>Taps the card where it is drawn: a card that just came back is laid out among the others first, as before a draw.</summary>
+    private static void TapCard(MiniGameRoad road, BaseTrialObject card)
+    {
+        Canvas.ForceUpdateCanvases();
+        road.TapScreen(MiniGameRoad.ScreenCentre((RectTransform)card.Transform));
+    }
 
     private static void TapForward(MiniGameRoad road, SentenceForming game)
     {

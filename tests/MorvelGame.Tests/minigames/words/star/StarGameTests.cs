@@ -115,14 +115,24 @@ public sealed class StarGameTests : IDisposable
     }
 
     [Fact]
-    public void ACompletePatternShootsNothingAndDrawsClosedStrokesBackToTheirFirstPoint()
+    public void TheShapeShowsFaintlyUntilCompleteThenShootsNothingAndDrawsClosedStrokesBackToTheirFirstPoint()
     {
         Start();
         UseAssets(("row", ROW_AND_TRIANGLE));
+        // Before it is complete the shape shows faintly, stroke by stroke.
+        var guide = Pattern.guideObject;
+        Assert.NotNull(guide);
+        var faint = new List<Engine.Rendering.LineRenderer>();
+        guide!.GetComponentsInChildren(faint);
+        Assert.Equal(2, faint.Count);
+        Assert.All(faint, l => Assert.Equal(StarPattern.GUIDE_ALPHA, l.StartColor.A, 3));
         FillUp();
         Assert.Null(Pattern.ShootNextStar());
         Assert.Equal(7, Pattern.stars.Count);
         Pattern.AnimatePatternCompletion();
+        Assert.Null(Pattern.guideObject);
+        road.game.host.Step(1);
+        Assert.True(guide.IsDestroyed, "the faint shape stays under the lit one");
         var lines = Pattern.vectorLines.Select(l => l.Positions.ToList()).ToList();
         Assert.Equal([4, 4], lines.Select(l => l.Count));
         Assert.NotEqual(lines[0][0], lines[0][^1]);
@@ -142,6 +152,7 @@ public sealed class StarGameTests : IDisposable
         road.game.host.StepUntil(() => Pattern.stars.Count == 0 && Pattern.lineObject == null, 600);
         Assert.Equal(next, Pattern.PatternId);
         Assert.Equal(7, Pattern.starPositions.Count);
+        Assert.NotNull(Pattern.guideObject);
     }
 
     [Fact]

@@ -69,6 +69,12 @@ public class WritingGameTests
             Assert.NotNull(game.iconHolder);
             Assert.Equal(4, game.answerSlots.Count);
             Assert.True(game.iconHolder!.Transform.Position.X < game.answerSlots[0].Transform.Position.X);
+            // Apart from the letters' row, and not in a letter slot's frame: framed like them it reads as the first letter.
+            var pitch = game.answerSlots[1].Transform.Position.X - game.answerSlots[0].Transform.Position.X;
+            Assert.True(game.answerSlots[0].Transform.Position.X - game.iconHolder.Transform.Position.X > 1.1f * pitch);
+            var slotFrame = game.answerSlots[0].GetComponent<Engine.Rendering.SpriteRenderer>();
+            var iconFrame = game.iconHolder.GetComponent<Engine.Rendering.SpriteRenderer>();
+            Assert.False(iconFrame is { Enabled: true } && iconFrame.Sprite == slotFrame?.Sprite);
             Assert.Equal(5, game.choiceObjects.Count);
             // Every tile as wide as a slot: an eighth of the screen.
             Assert.Equal(game.answerSlots[0].GetLogicalWidth(), game.choiceObjects[0].SceneObject.GetLogicalWidth(), 2);
@@ -150,10 +156,14 @@ public class WritingGameTests
         Assert.False(game.AllowInteraction);
         var wrong = game.answer[3]!;
         var right = game.answer[0]!;
+        // The piece in the wrong place says "no" in red until it springs home; the right ones stay as they were.
+        Assert.Equal(BaseWritingGame.WRONG_PIECE, wrong.BackSpriteColor);
+        Assert.Equal(Engine.Rendering.Color.White, right.BackSpriteColor);
         board.Seconds(1.4f);
         Assert.True(BaseWritingGame.InSlot(wrong));
         board.Seconds(0.2f);
         Assert.False(BaseWritingGame.InSlot(wrong));
+        Assert.Equal(Engine.Rendering.Color.White, wrong.BackSpriteColor);
         Assert.Equal(lockCorrect, BaseWritingGame.InSlot(right));
         board.Seconds(0.3f);
         Assert.False(game.AllowInteraction);
@@ -300,6 +310,23 @@ public class WritingGameTests
         Assert.Equal("p", BaseWritingGame.PieceText(board.game.answer[0]!));
     }
 
+    /// <summary>Where the answer glows shine now, in the world.</summary>
+    private static IEnumerable<Vector3> GlowPositions()
+    {
+        var found = new List<Vector3>();
+        var glows = new List<Highlight>();
+        SceneObject.FindObjectsOfType(glows);
+        foreach (var glow in glows)
+        {
+            if (glow.GetComponent<Engine.Motion.ParticleSystem>() is not { } particles)
+                continue;
+            var local = particles.Main.SimulationSpace == Engine.Motion.ParticleSimulationSpace.Local;
+            foreach (var particle in particles.Particles)
+                found.Add(local ? Vector3.Transform(particle.Position, particles.EmitterToWorld) : particle.Position);
+        }
+        return found;
+    }
+
     [Fact]
     public void ARightWordClosesUpInTheMiddleAndAFirstTryBringsItsExtraWordWithThePictureFirst()
     {
@@ -310,6 +337,13 @@ public class WritingGameTests
         var rowY = game.answerSlots[0].Transform.Position.Y;
         board.road.Type("pato");
         Assert.Equal(TrialResult.CorrectOnFirst, game.trialResult);
+        // The glow shines where the last letter lands, not on the floor it set off from.
+        board.road.game.host.Step(1);
+        var lastSlot = game.answerSlots[3].Transform.Position;
+        var glows = GlowPositions().ToList();
+        Assert.NotEmpty(glows);
+        Assert.All(glows, g => Assert.True(Vector2.Distance(new(g.X, g.Y), new(lastSlot.X, lastSlot.Y)) < 0.5f * game.answerSlots[3].GetLogicalWidth(),
+            $"a glow at {g}, the last slot at {lastSlot}"));
         board.Seconds(1.2f);
         Assert.Equal(0f, letters.Average(t => t.Transform.Position.X), 2);
         Assert.All(letters, t => Assert.Equal(rowY, t.Transform.Position.Y, 2));
