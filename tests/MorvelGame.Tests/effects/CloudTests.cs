@@ -115,6 +115,8 @@ public class CloudTests
         o.AddComponent<SpriteRenderer>().Sprite = Sprite("a");
         var cloud = o.AddComponent<Cloud>();
         cloud.InitCloud(CloudSystem.WindDirection.Right, 1f);
+        // Fast enough to cross a few pixels between two writes.
+        cloud.Speed = 0.05f;
         host.Step(0.02);
         var pixel = 2f * camera.OrthographicSize / camera.PixelHeight;
         var writes = 0;
