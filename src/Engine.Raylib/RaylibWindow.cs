@@ -31,6 +31,8 @@ public sealed unsafe class RaylibWindow : IDisposable
     public const string NO_DISPLAY = "No display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set). "
         + "To run without a screen, use a virtual one: xvfb-run -a dotnet run --project src/MorvelGame.Desktop";
 
+    public const string CANNOT_OPEN = "The window could not be opened: ";
+
     public RaylibGraphicsDevice Device { get; }
     public RaylibInputSource Input { get; } = new();
 
@@ -57,9 +59,14 @@ public sealed unsafe class RaylibWindow : IDisposable
     public RaylibWindow(WindowOptions options)
     {
         // Without a display the native library crashes instead of failing; say so first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(display)
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException(NO_DISPLAY);
+            throw new WindowUnavailableException(NO_DISPLAY);
+        string? failure = null;
+        using var probe = OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display) ? X11Probe.Connect(display, out failure) : null;
+        if (failure != null)
+            throw new WindowUnavailableException(CANNOT_OPEN + failure);
         RL.SetTraceLogCallback(&ForwardRaylibLog);
         var flags = ConfigFlags.HighDpiWindow;
         if (options.VSync)
@@ -69,8 +76,9 @@ public sealed unsafe class RaylibWindow : IDisposable
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (is a display available?)");
+            throw new WindowUnavailableException(CANNOT_OPEN + "see the messages above");
         RL.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        FitOnMonitor(options.Width, options.Height);
         RL.SetExitKey(KeyboardKey.Null);
         Device = new RaylibGraphicsDevice();
     }
@@ -153,6 +161,16 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     public void SetSize(int width, int height) => RL.SetWindowSize(Math.Max(MIN_WIDTH, width), Math.Max(MIN_HEIGHT, height));
 
+    /// <summary>A screen smaller than the asked size gets a window of its own size, not one cut off at its edges.</summary>
+    private void FitOnMonitor(int width, int height)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        int monitorWidth = RL.GetMonitorWidth(monitor), monitorHeight = RL.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0 || monitorWidth >= width && monitorHeight >= height)
+            return;
+        SetSize(Math.Min(width, monitorWidth), Math.Min(height, monitorHeight));
+    }
+
     /// <summary>Passes focus and minimising on; true when either changed.</summary>
     private bool ForwardWindowState(EngineHost host)
     {
@@ -197,3 +215,6 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
     }
 }
+
+/// <summary>No window can be opened here; the message says why and what to do.</summary>
+public sealed class WindowUnavailableException(string message) : InvalidOperationException(message);

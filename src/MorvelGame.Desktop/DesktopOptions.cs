@@ -50,7 +50,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
           --data-dir DIR           root of every file the game writes (also MORVELGAME_DATA_DIR; the option wins)
           --demo scene|motion|ui|pictures|physics|svg|trialdemo
                                    show an engine demo page instead of the game
-          --module NAME            start in a scene module with the test player: {string.Join('|', GameScenes.MODULES)}
+          --module NAME            start in a scene module with the local player "Teste": {string.Join('|', GameScenes.MODULES)}
           --click X,Y[@FRAME]      a scripted mouse click at a pixel (from the bottom-left corner), held for one frame
                                    (frame 2 without @FRAME); may repeat
           --point X,Y[@FRAME]      the pointer rests at a pixel, unpressed, from that frame on (hovering); may repeat

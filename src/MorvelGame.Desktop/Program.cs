@@ -45,7 +45,7 @@ public static class Program
         {
             return Run(options);
         }
-        catch (InvalidOperationException e) when (e.Message == RaylibWindow.NO_DISPLAY)
+        catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
@@ -80,7 +80,10 @@ public static class Program
         LocalSettingsManager.EngineVSyncSource = () => windowOptions.VSync;
         // A seed makes a demo page's random draws repeat as it makes the game's.
         if (options.Seed is { } seed)
+        {
             RandRange.Default = new SeededUniformRandom(seed);
+            Engine.Motion.ParticleSystem.AutoSeedBase = unchecked((uint)seed);
+        }
         switch (options.DemoPage)
         {
             case "scene":

@@ -84,9 +84,10 @@ public static class GameBoot
                 Engine.Core.Log.Info("Starting in module " + module + " without a current player");
                 return;
             }
-            if (PlayerHandler.CurrentPlayer == null)
-                PlayerHandler.SetTestPlayer();
-            Engine.Core.Log.Info("Starting in module " + module + " with the test player");
+            // The same saved player as a level run's, so what the module shows and keeps is a real player's, listed on the selection.
+            if (PlayerHandler.CurrentPlayer is null or { playerID: PlayerHandler.TEST_PLAYER_ID })
+                trialgame.LevelLaunch.UseTestingPlayer();
+            Engine.Core.Log.Info("Starting in module " + module + " with the test player " + PlayerHandler.CurrentPlayer?.PlayerName);
         };
         return load;
     }

@@ -13,6 +13,7 @@ public class LogTests
         Log.AddListener(listener);
         try
         {
+            Log.Debug("log-test-0");
             Log.Info("log-test-a");
             Log.Warning("log-test-b");
             Log.Error("log-test-c");
@@ -23,9 +24,17 @@ public class LogTests
         }
         Log.Info("log-test-d");
         lock (heard)
-            Assert.Equal([(LogLevel.Info, "log-test-a"), (LogLevel.Warning, "log-test-b"), (LogLevel.Error, "log-test-c")],
+            Assert.Equal([(LogLevel.Debug, "log-test-0"), (LogLevel.Info, "log-test-a"), (LogLevel.Warning, "log-test-b"), (LogLevel.Error, "log-test-c")],
                 heard.Where(h => h.Item2.StartsWith("log-test-", StringComparison.Ordinal)).ToList());
     }
+
+    [Theory]
+    [InlineData(LogLevel.Debug, null)]
+    [InlineData(LogLevel.Info, "[Info] Cheats enabled")]
+    [InlineData(LogLevel.Warning, "[Warning] Cheats enabled")]
+    [InlineData(LogLevel.Error, "[Error] Cheats enabled")]
+    public void TheConsoleLeavesOutDeveloperChatter(LogLevel level, string? line) =>
+        Assert.Equal(line, Log.ConsoleLine(level, "Cheats <color=green>enabled</color>"));
 
     [Theory]
     [InlineData("Cheats <color=green>enabled</color>", "Cheats enabled")]

@@ -102,4 +102,19 @@ public class DesktopOptionsTests
         foreach (var option in new[] { "--frames", "--screenshot", "--data-dir", "--demo", "--click", "--map-scene", "MapMeadow|MapForest|MapLake|MapCastle", "--help", "-h", "xvfb-run -a" })
             Assert.Contains(option, DesktopOptions.USAGE);
     }
+
+    [Fact]
+    public void TheReadmeDocumentsEveryOptionOfTheUsage()
+    {
+        var options = System.Text.RegularExpressions.Regex.Matches(DesktopOptions.USAGE, @"^\s+(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToList();
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+
+        Assert.Contains("--text", options);
+        Assert.All(options, option => Assert.Contains("`" + option, readme));
+    }
+
+    /// <summary>The checkout's top folder (the README is not copied to the build output).</summary>
+    private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", ".."));
 }

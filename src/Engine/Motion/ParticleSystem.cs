@@ -41,16 +41,24 @@ public class ParticleSystem : Component, IMotionStepped
     private float emitDebt;
     private bool cycleStarting;
 
-    private static int systemsMade;
+    private static readonly StaticSlot<int> systemsMadeSlot = new(() => 0);
+    private static ref int systemsMade => ref systemsMadeSlot.Value;
+    private static readonly StaticSlot<uint?> autoSeedBaseSlot = new(() => null);
 
     public ParticleSystem()
     {
         random = AutoSeeded();
     }
 
+    /// <summary>
+    /// Where the automatic seeds start: the clock by default; a host that repeats runs exactly sets a fixed value, and
+    /// the systems then draw the same sequences in every run that makes them in the same order.
+    /// </summary>
+    public static uint? AutoSeedBase { get => autoSeedBaseSlot.Value; set => autoSeedBaseSlot.Value = value; }
+
     /// <summary>A different sequence for every system, even for copies made in the same instant.</summary>
     private static ParticleRandom AutoSeeded() =>
-        new((uint)Environment.TickCount ^ (uint)Interlocked.Increment(ref systemsMade) * 0x9E3779B9u);
+        new((AutoSeedBase ?? (uint)Environment.TickCount) ^ (uint)Interlocked.Increment(ref systemsMade) * 0x9E3779B9u);
 
     public ParticleMainModule Main { get; private set; } = new();
     public ParticleEmissionModule Emission { get; private set; } = new();

@@ -27,7 +27,7 @@ public sealed partial class AgeGate : BaseMenu
     public AgeGate() => useGlobalBackButton = true;
 
     private static readonly StaticSlot<Func<Random, int, int>> NextDigitSlot = new(() => (random, max) => random.Next(max));
-    /// <summary>Draws one digit below the bound from a generator seeded from the clock; tests fix it.</summary>
+    /// <summary>Draws one digit below the bound from a generator seeded from the engine's random source; tests fix it.</summary>
     public static Func<Random, int, int> NextDigit { get => NextDigitSlot.Value; set => NextDigitSlot.Value = value; }
 
     [GeneratedRegex(@"(\d){4}")]
@@ -59,7 +59,8 @@ public sealed partial class AgeGate : BaseMenu
     public void RandomizeCode()
     {
         codeField?.Text = "";
-        var random = new Random(unchecked((int)DateTime.Now.Ticks));
+        // Seeded from the engine's source: a seeded run shows the same numbers every time.
+        var random = new Random(RandRange.RandInt(0, int.MaxValue));
         var digits = Enumerable.Range(0, DIGITS).Select(_ => NextDigit(random, 10)).ToArray();
         code = string.Concat(digits.Select(d => d.ToString(CultureInfo.InvariantCulture)));
         numbersText?.Value = string.Join(" ", digits.Select(NumToString));

@@ -6,7 +6,8 @@ namespace MorvelGame.adventuremap;
 
 public sealed class AdventureMap : Component
 {
-    public static AdventureMap? Instance { get; private set; }
+    private static readonly StaticSlot<AdventureMap?> InstanceSlot = new();
+    public static AdventureMap? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     public static bool HasInstance => Instance != null;
 

@@ -8,7 +8,8 @@ namespace MorvelGame.adventuremap;
 
 public class AvatarNavigator : Component
 {
-    public static AvatarNavigator? Instance { get; private set; }
+    private static readonly StaticSlot<AvatarNavigator?> InstanceSlot = new();
+    public static AvatarNavigator? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     public static bool HasInstance => Instance != null;
 

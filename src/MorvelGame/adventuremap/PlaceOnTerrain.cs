@@ -25,8 +25,6 @@ public sealed class PlaceOnTerrain : Component
     public Vector3 rayStart = new(0f, 30f, 0f);
     public bool aligned;
 
-    // Shared by every placement: the nine normals of the last one.
-    private static readonly Vector3[] sampleNormals = new Vector3[SAMPLES];
     private int lookedAtVersion = -1;
 
     protected override void OnStarted()
@@ -78,9 +76,9 @@ public sealed class PlaceOnTerrain : Component
         hitLayer = 0;
         if (!float.IsFinite(startPos.X) || !float.IsFinite(startPos.Y) || !float.IsFinite(startPos.Z) || !float.IsFinite(dim))
             return false;
-        var sample = 0;
+        var sum = Vector3.Zero;
         for (var k = -1; k <= 1; k++)
-            for (var i = -1; i <= 1; i++, sample++)
+            for (var i = -1; i <= 1; i++)
             {
                 var from = startPos + new Vector3(i * dim, 0f, k * dim);
                 if (!Physics.Raycast(new Ray(from, -Vector3.UnitY), out var hit, RAY_LENGTH, layerMask))
@@ -88,16 +86,13 @@ public sealed class PlaceOnTerrain : Component
                     normal = Vector3.UnitY;
                     return false;
                 }
-                sampleNormals[sample] = hit.Normal;
+                sum += hit.Normal;
                 if (i == 0 && k == 0)
                 {
                     terrainPos = hit.Point;
                     hitLayer = hit.Collider!.SceneObject.Layer;
                 }
             }
-        var sum = Vector3.Zero;
-        foreach (var n in sampleNormals)
-            sum += n;
         normal = sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : Vector3.UnitY;
         return true;
     }

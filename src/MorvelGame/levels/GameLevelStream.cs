@@ -4,6 +4,7 @@ namespace MorvelGame.levels;
 public class GameLevelStream : IDeepCopyable<GameLevelStream>
 {
     private string? _streamName;
+    private string? _visibleName;
 
     public string? description;
     public List<GameLevel> streamLevels = [];
@@ -19,6 +20,7 @@ public class GameLevelStream : IDeepCopyable<GameLevelStream>
     public GameLevelStream(GameLevelStream originalStream)
     {
         _streamName = originalStream._streamName;
+        _visibleName = originalStream._visibleName;
         description = originalStream.description;
         streamDefaultSettings = originalStream.streamDefaultSettings?.DeepCopy();
     }
@@ -37,6 +39,13 @@ public class GameLevelStream : IDeepCopyable<GameLevelStream>
         }
     }
 
+    /// <summary>The name a child or parent reads (the levels file's "visibleName:"); the stream's name when it has none.</summary>
+    public string? VisibleName
+    {
+        get => _visibleName ?? _streamName;
+        set => _visibleName = value;
+    }
+
     public virtual GameLevelStream DeepCopy()
     {
         var copy = new GameLevelStream(this);
@@ -48,6 +57,7 @@ public class GameLevelStream : IDeepCopyable<GameLevelStream>
     public void DeepCopy(GameLevelStream copiedStream)
     {
         copiedStream.description = description;
+        copiedStream._visibleName = _visibleName;
         copiedStream.streamDefaultSettings = streamDefaultSettings?.DeepCopy();
         copiedStream.streamLevels.Clear();
         copiedStream.streamLevels.AddRange(streamLevels.Select(l => l.DeepCopy()));

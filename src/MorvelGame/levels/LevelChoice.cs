@@ -56,7 +56,7 @@ internal static class LevelChoice
             chooser.ChooseGenericModule(next, null);
         }
         if (logDecisions)
-            Log.Info("NEXT LEVEL NOT GENERIC");
+            Log.Debug("NEXT LEVEL NOT GENERIC");
         return [next];
     }
 

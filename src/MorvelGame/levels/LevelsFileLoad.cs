@@ -227,6 +227,8 @@ internal sealed partial class LevelsFileLoad
 
         if (line.StartsWith("description:", StringComparison.Ordinal))
             stream.description = Rest();
+        else if (line.StartsWith("visibleName:", StringComparison.Ordinal))
+            stream.VisibleName = Rest();
         else if (line.StartsWith("soundFolder:", StringComparison.Ordinal))
             StreamDefaults(stream).trialSettings.soundFolder = Rest();
         else if (line.StartsWith("unplayableAfterPassed:", StringComparison.Ordinal))

@@ -45,10 +45,10 @@ public abstract partial class BaseLevelSelector : GameModule
     {
         if (GetQueuedLevel() is { } queued)
         {
-            Engine.Core.Log.Info("GOT QUEUED LEVEL");
+            Engine.Core.Log.Debug("GOT QUEUED LEVEL");
             return [queued];
         }
-        Engine.Core.Log.Info("CHOOSING LEVELS");
+        Engine.Core.Log.Debug("CHOOSING LEVELS");
         return GameSettings.LevelSelection?.levelChooser?.FindNextPlayLevels(preferredCount, genericModuleChooser, null);
     }
 

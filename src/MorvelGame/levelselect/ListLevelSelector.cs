@@ -51,7 +51,7 @@ public sealed class ListLevelSelector : BaseLevelSelector
             if (streamButtonsPanel == null || streamSelectionButtonObjectTemplate?.Invoke(streamButtonsPanel.SceneObject) is not { } button)
                 continue;
             var name = streams[i];
-            SetButtonText(button, name);
+            SetButtonText(button, levels?.GetStream(name)?.VisibleName ?? name);
             SetStreamClickEvent(button, name);
             button.SceneObject.Name = name;
             if (levels?.GetStream(name) is { } stream && playedLevels.IsStreamPassed(stream))
@@ -92,7 +92,7 @@ public sealed class ListLevelSelector : BaseLevelSelector
                 button = levelSelectionButtonObjectTemplate?.Invoke(levelButtonsPanel.SceneObject);
             if (button == null)
                 continue;
-            SetButtonText(button, level.LevelName ?? string.Empty);
+            SetButtonText(button, level.VisibleName ?? string.Empty);
             if (button.Transform.Find(LEVEL_ICON)?.SceneObject.GetComponent<Image>() is { } icon)
                 icon.Sprite = StarsLevelSelector.LevelPicture(level) ?? missingLevelIconSprite;
             var tries = playedLevels!.GetTimesTried(level.FullName ?? string.Empty);

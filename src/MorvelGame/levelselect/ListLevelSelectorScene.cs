@@ -15,6 +15,13 @@ public sealed class ListLevelSelectorScene : ISceneBuilder
     public static readonly Color STREAM_BUTTON = new(0.75f, 0.85f, 1f);
     public static readonly Vector2 STREAM_BUTTON_SIZE = new(300f, 80f);
     public static readonly Vector2 LEVEL_BUTTON_SIZE = new(170f, 170f);
+    public const float STREAM_BUTTON_MIN_HEIGHT = 48f;
+    public const float STREAM_COLUMN_WIDTH = 320f;
+    public const float STREAMS_X = 180f;
+    /// <summary>Below the exit button's 125 pixels from the top.</summary>
+    public const float STREAMS_TOP = 140f;
+    public const float STREAMS_BOTTOM = 16f;
+    public const float LEVELS_LEFT = 360f;
 
     public void Build(Scene scene)
     {
@@ -24,34 +31,53 @@ public sealed class ListLevelSelectorScene : ISceneBuilder
         var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
         var selector = new SceneObject(nameof(SceneName.ListLevelSelector)) { Tag = GameModule.GAME_CONTROLLER_TAG }.AddComponent<ListLevelSelector>();
 
+        // The stream column starts below the exit button and shrinks its buttons to fit the window's height.
         var streams = UiFactory.CreateObject("StreamButtons", canvas);
-        UiFactory.Place(streams, new Vector2(180f, -60f), new Vector2(320f, 600f), new Vector2(0f, 1f));
+        streams.AnchorMin = Vector2.Zero;
+        streams.AnchorMax = new Vector2(0f, 1f);
         streams.Pivot = new Vector2(0.5f, 1f);
+        streams.SizeDelta = new Vector2(STREAM_COLUMN_WIDTH, -(STREAMS_TOP + STREAMS_BOTTOM));
+        streams.AnchoredPosition = new Vector2(STREAMS_X, -STREAMS_TOP);
         var column = streams.SceneObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 12f;
-        column.ChildControlWidth = column.ChildControlHeight = column.ChildForceExpandWidth = column.ChildForceExpandHeight = false;
+        column.ChildControlHeight = true;
+        column.ChildControlWidth = column.ChildForceExpandWidth = column.ChildForceExpandHeight = false;
         column.ChildAlignment = Engine.Text.TextAnchor.UpperCenter;
         selector.streamButtonsPanel = streams;
 
-        var levels = UiFactory.CreateObject("LevelButtons", canvas);
-        UiFactory.Place(levels, new Vector2(170f, -40f), new Vector2(900f, 620f));
+        // Every level of a long stream is reached by scrolling the grid.
+        var area = UiFactory.CreateObject("LevelButtonsArea", canvas);
+        area.Stretch(LEVELS_LEFT, 20f, 20f, 40f);
+        SelectorPieces.Viewport(area);
+        var levels = UiFactory.CreateObject("LevelButtons", area.SceneObject);
+        levels.AnchorMin = new Vector2(0f, 1f);
+        levels.AnchorMax = Vector2.One;
+        levels.Pivot = new Vector2(0.5f, 1f);
+        levels.SizeDelta = Vector2.Zero;
         var grid = levels.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = LEVEL_BUTTON_SIZE;
         grid.Spacing = new Vector2(14f, 14f);
+        SelectorPieces.Scroll(area, levels, horizontal: false);
         selector.levelButtonsPanel = levels;
 
         selector.missingLevelIconSprite = GamePictures.TryLoad("ui/missing_level");
         selector.streamSelectionButtonObjectTemplate = parent =>
         {
             var panel = SelectorPieces.Panel(parent, "StreamButton", STREAM_BUTTON_SIZE, STREAM_BUTTON);
-            SelectorPieces.Element(panel.SceneObject, STREAM_BUTTON_SIZE);
+            SelectorPieces.Element(panel.SceneObject, STREAM_BUTTON_SIZE).MinHeight = STREAM_BUTTON_MIN_HEIGHT;
             SelectorPieces.Label(panel.SceneObject, "", 26f, Vector2.Zero, STREAM_BUTTON_SIZE - new Vector2(16f, 0f), "Text");
             return SelectorPieces.MakeButton(panel);
         };
         selector.levelSelectionButtonObjectTemplate = parent =>
         {
             var panel = SelectorPieces.Panel(parent, "LevelButton", LEVEL_BUTTON_SIZE, Color.White);
-            SelectorPieces.Label(panel.SceneObject, "", 20f, new Vector2(0f, -65f), new Vector2(160f, 34f), "Text");
+            // A long visible name takes two lines or a smaller size rather than being cut.
+            if (SelectorPieces.Label(panel.SceneObject, "", 20f, new Vector2(0f, -62f), new Vector2(160f, 42f), "Text") is { } name)
+            {
+                name.ResizeTextForBestFit = true;
+                name.ResizeTextMinSize = 13f;
+                name.ResizeTextMaxSize = 20f;
+            }
             SelectorPieces.Picture(panel.SceneObject, "LevelIcons/Generic", new Vector2(110f, 110f), new Vector2(0f, 15f), ListLevelSelector.LEVEL_ICON);
             var tries = SelectorPieces.Panel(panel.SceneObject, "Tries", new Vector2(48f, 48f), new Color(1f, 0.6f, 0.3f));
             UiFactory.Place(tries.RectTransform, new Vector2(-28f, -28f), new Vector2(48f, 48f), Vector2.One);

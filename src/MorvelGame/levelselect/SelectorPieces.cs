@@ -45,8 +45,7 @@ public static class SelectorPieces
         root.AnchorMax = new Vector2(1f, 0.5f);
         root.SizeDelta = new Vector2(0f, height);
         root.AnchoredPosition = new Vector2(0f, y);
-        root.SceneObject.AddComponent<Image>().Color = Color.Clear;
-        root.SceneObject.AddComponent<RectMask>();
+        Viewport(root);
         var content = UiFactory.CreateObject("Content", root.SceneObject);
         content.AnchorMin = new Vector2(0f, 0f);
         content.AnchorMax = new Vector2(0f, 1f);
@@ -59,13 +58,31 @@ public static class SelectorPieces
         row.ChildControlHeight = false;
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = false;
-        content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        var scroll = root.SceneObject.AddComponent<ScrollRect>();
+        return (Scroll(root, content, horizontal: true), content);
+    }
+
+    /// <summary>Masks <paramref name="root"/> and gives it a clear image that catches drags between the items it scrolls.</summary>
+    public static void Viewport(RectTransform root)
+    {
+        root.SceneObject.AddComponent<Image>().Color = Color.Clear;
+        root.SceneObject.AddComponent<RectMask>();
+    }
+
+    /// <summary>Makes <paramref name="viewport"/> scroll <paramref name="content"/> along one axis; the content fits its items along it.</summary>
+    public static ScrollRect Scroll(RectTransform viewport, RectTransform content, bool horizontal)
+    {
+        var fitter = content.SceneObject.AddComponent<ContentSizeFitter>();
+        if (horizontal)
+            fitter.HorizontalFit = FitMode.PreferredSize;
+        else
+            fitter.VerticalFit = FitMode.PreferredSize;
+        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
         scroll.Content = content;
-        scroll.Viewport = root;
-        scroll.Vertical = false;
+        scroll.Viewport = viewport;
+        scroll.Horizontal = horizontal;
+        scroll.Vertical = !horizontal;
         scroll.MovementType = MovementType.Clamped;
-        return (scroll, content);
+        return scroll;
     }
 
     public static LayoutElement Element(SceneObject o, Vector2 size)

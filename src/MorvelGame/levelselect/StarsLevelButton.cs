@@ -30,6 +30,8 @@ public sealed class StarsLevelButton : Component, IPointerClickHandler
     public Engine.Rendering.Sprite? starBrightSprite;
     public Engine.Rendering.Sprite? starDimSprite;
     public SceneObject? tutorialArrow;
+    /// <summary>The ring around the level the selector suggests playing next.</summary>
+    public SceneObject? nextMark;
     public LevelStars levelStars;
 
     public GameLevel? level { get; set; }

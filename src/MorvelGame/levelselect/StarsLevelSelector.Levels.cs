@@ -34,7 +34,7 @@ public sealed partial class StarsLevelSelector
         streamMembers.streamViewObject?.SetActive(false);
         levelMembers.levelViewObject?.SetActive(true);
         levelMembers.statsButton?.SetActive(true);
-        levelMembers.streamNameText?.Value = stream.streamName ?? string.Empty;
+        levelMembers.streamNameText?.Value = stream.VisibleName ?? string.Empty;
         if (levelMembers.streamDescriptionText is { } description)
         {
             description.Value = stream.description ?? string.Empty;
@@ -115,7 +115,10 @@ public sealed partial class StarsLevelSelector
             LatestLevelButton = suggested?.button;
         }
         if (LatestLevelButton != null)
+        {
             levelMembers.pulse?.AddTarget(LatestLevelButton.Transform);
+            levelButtons.Find(b => b.button == LatestLevelButton)?.nextMark?.SetActive(true);
+        }
         PointAt(ref levelHint, LatestLevelButton, levelMembers.hintTemplate, TutorialKey.LevelButton, TutorialKey.StreamButton);
         levelMembers.starsText?.Value = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", levelMembers.starsCount, levelMembers.maxStars);
         if (levelMembers.starGlow is { } glow)
@@ -135,6 +138,7 @@ public sealed partial class StarsLevelSelector
         button.SceneObject.Name = "LevelButton " + level.LevelName;
         button.level = level;
         button.tutorialArrow?.SetActive(false);
+        button.nextMark?.SetActive(false);
         button.levelNumber?.Value = (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
         if (button.levelIcon != null)
             button.levelIcon.Sprite = LevelPicture(level) ?? missingLevelIconSprite;

@@ -137,7 +137,11 @@ public sealed partial class StarsLevelSelector : BaseLevelSelector
             var name = level.StreamName ?? string.Empty;
             var stream = streams.Find(s => s.streamName == name);
             if (stream == null)
-                streams.Add(stream = new GameLevelStream(name) { description = Localization.Get(QUEUED_LEVELS_KEY) });
+                streams.Add(stream = new GameLevelStream(name)
+                {
+                    VisibleName = levels?.GetStream(name)?.VisibleName,
+                    description = Localization.Get(QUEUED_LEVELS_KEY),
+                });
             stream.streamLevels.Add(level);
         }
         streamsCopy = streams;

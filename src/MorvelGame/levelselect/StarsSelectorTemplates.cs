@@ -15,6 +15,9 @@ public static class StarsSelectorTemplates
     public static readonly Vector2 LEVEL_BUTTON_SIZE = new(200f, 250f);
     public static readonly Color BAR_FILL = new(0.3f, 0.75f, 0.35f);
     public static readonly Color GLOW = new(1f, 0.95f, 0.5f, 0.8f);
+    public static readonly Color NEXT_MARK = new(1f, 0.6f, 0.1f);
+    /// <summary>How far the next level's ring stands out of its button; less than the row's spacing.</summary>
+    public const float NEXT_MARK_OUTSET = 10f;
     public const string STAR = "ui/star";
     public const string STAR_EMPTY = "ui/star_empty";
     public const string LOCK = "ui/lock";
@@ -89,6 +92,12 @@ public static class StarsSelectorTemplates
         b.timesPlayedText = SelectorPieces.Label(o, "", 22f, new Vector2(-30f, -25f), new Vector2(60f, 30f), "TimesPlayed", null, Vector2.One);
         b.tutorialArrow = SelectorPieces.Picture(o, HAND, new Vector2(90f, 90f), new Vector2(60f, -110f), "TutorialArrow").SceneObject;
         b.tutorialArrow.SetActive(false);
+        var ring = SelectorPieces.Panel(o, "NextMark", LEVEL_BUTTON_SIZE, NEXT_MARK);
+        ring.FillCenter = false;
+        ring.RaycastTarget = false;
+        ring.RectTransform.Stretch(-NEXT_MARK_OUTSET, -NEXT_MARK_OUTSET, -NEXT_MARK_OUTSET, -NEXT_MARK_OUTSET);
+        b.nextMark = ring.SceneObject;
+        b.nextMark.SetActive(false);
         b.button.OnClick.AddListener(b.StartLevel);
         return b;
     }

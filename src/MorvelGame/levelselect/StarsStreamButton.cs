@@ -34,7 +34,7 @@ public sealed class StarsStreamButton : Component
     public void SetStream(GameLevelStream stream, bool locked, PulseAnimationSynched? pulse, out bool streamPassed)
     {
         this.stream = stream;
-        streamName?.Value = stream.streamName ?? string.Empty;
+        streamName?.Value = stream.VisibleName ?? string.Empty;
         if (locked)
         {
             lockImage?.SetActive(true);
@@ -87,9 +87,8 @@ public sealed class StarsStreamButton : Component
         }
         passedMark?.SetActive(streamPassed);
         star?.Color = sum == maxSum ? allStarsColor : greydStarColor;
-        starCount?.Value = sum == maxSum
-            ? string.Format(CultureInfo.InvariantCulture, "{0} / {1}", sum, maxSum)
-            : string.Format(CultureInfo.InvariantCulture, "<color=#A8A8A8>{0}</color> / {1}", sum, maxSum);
+        // The dimmed star says the stream is not complete; the count keeps the ink, readable on every stream colour.
+        starCount?.Value = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", sum, maxSum);
         if (streamStatsButton != null)
         {
             streamStatsButton.SceneObject.SetActive(true);

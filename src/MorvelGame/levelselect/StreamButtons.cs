@@ -29,7 +29,7 @@ public sealed class StreamChangeButton : Component
             return;
         }
         streamName = names[target];
-        buttonText?.Value = streamName;
+        buttonText?.Value = GameLevels.Instance?.GetStream(streamName)?.VisibleName ?? streamName;
         if (tutorialArrow != null)
         {
             var played = PlayerHandler.CurrentPlayer?.playedLevels;

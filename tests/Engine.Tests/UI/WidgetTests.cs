@@ -163,6 +163,33 @@ public class WidgetTests
         Assert.Equal(1, dropdown.Value);
     }
 
+    [Theory]
+    // Three items of 40 and the viewport's insets of 2; twenty items get the room above the control's top at
+    // 72 pixels, less the 2-pixel gap, and scroll.
+    [InlineData(200f, 3, false, 124f)]
+    [InlineData(-250f, 3, true, 124f)]
+    [InlineData(-250f, 20, true, UiFixture.HEIGHT - 72f - 2f)]
+    public void Dropdown_list_fits_its_items_and_stays_inside_the_canvas(float y, int options, bool opensUp, float height)
+    {
+        using var f = new UiFixture();
+        var dropdown = f.Factory.CreateDropdown(f.Root, Enumerable.Range(1, options).Select(i => "Opção " + i));
+        dropdown.Template!.SizeDelta = new Vector2(0f, 2000f);
+        UiFactory.Place(dropdown.RectTransform(), new Vector2(0f, y), new Vector2(260f, 44f));
+        f.Step();
+
+        dropdown.Show();
+        var list = (RectTransform)((RectTransform)dropdown.ShownItems[0].Transform).ParentRect!.ParentRect!.Parent!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        list.GetWorldCorners(corners);
+        float bottom = corners[0].Y, top = corners[1].Y;
+        dropdown.RectTransform().GetWorldCorners(corners);
+
+        Assert.Equal(height, top - bottom, 1);
+        Assert.Equal(opensUp, bottom >= corners[1].Y);
+        Assert.InRange(bottom, 0f, UiFixture.HEIGHT);
+        Assert.InRange(top, 0f, UiFixture.HEIGHT);
+    }
+
     [Fact]
     public void Dropdown_options_show_their_pictures()
     {

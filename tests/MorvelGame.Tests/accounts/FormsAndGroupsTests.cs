@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.UI;
 using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.levelselect;
@@ -223,4 +224,30 @@ public sealed class FormsAndGroupsTests : IDisposable
         else
             Assert.True(BasePlayerCreationForm.newPlayer!.playerID < 0 && BasePlayerCreationForm.newPlayer.readOnly);
     }
+
+    [Theory]
+    [InlineData("", "", "Falta o nome da criança. Falta o código de pesquisa.", true, true)]
+    [InlineData("Lu", "R-77", "O nome precisa ter pelo menos 3 letras.", true, false)]
+    [InlineData("Ana", "R-77", "Já existe um jogador com este nome.", true, false)]
+    [InlineData("Lia", "", "Falta o código de pesquisa.", false, true)]
+    [InlineData("Lia", "R-77", "", false, false)]
+    public void TheResearchFormNamesAndMarksEachFieldThatKeepsCreateGrey(string name, string code, string line, bool nameMarked, bool codeMarked)
+    {
+        LaunchConfig.Instance = new LaunchConfig(GameID.Edition112);
+        Game.Instance!.ActivateModule(SceneName.NewPlayerFormResearch);
+        world.game.FinishSwitch();
+        world.game.host.Step(2);
+        var form = GameModule.FindModule<NewPlayerFormResearch>()!;
+
+        form.playerNameField!.Text = name;
+        form.researchCodeField!.Text = code;
+
+        Assert.Equal(line.Length == 0, form.createButton!.Interactable);
+        Assert.Equal(line, form.missingFieldsText!.Value);
+        Assert.Equal([nameMarked, codeMarked], new[] { form.playerNameField, form.researchCodeField }.Select(Marked));
+        Assert.Equal([nameMarked, codeMarked], new[] { form.nameLabel!, form.researchCodeLabel! }.Select(l => l.Color == BasePlayerCreationForm.INVALID_NAME));
+    }
+
+    private static bool Marked(InputField field) =>
+        field.Transform.Find(MenuTemplates.FIELD_BORDER)!.SceneObject.GetComponent<Image>()!.Color == MenuTemplates.FIELD_MISSING;
 }

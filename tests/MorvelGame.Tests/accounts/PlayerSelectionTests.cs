@@ -91,9 +91,19 @@ public sealed class PlayerSelectionTests : IDisposable
         world.game.host.Step(30);
         Assert.True(entry.Transform.LocalScale.X > 1.5f);
         Assert.True(world.Selector.background!.Color.R < 0.2f);
+        // The chosen name stays readable on the darkened screen of the loading.
+        Assert.True(ContrastRatio(entry.playerName!.Color, world.Selector.background.Color) >= 4.5, $"name {entry.playerName.Color} on {world.Selector.background.Color}");
         Assert.Equal(22, LatestPlayersHandler.StoredLatestPlayers[0]);
         Assert.False(Game.IsLoadingNextModule);
         world.game.host.StepUntil(() => Game.IsLoadingNextModule || Game.Instance!.CurrentSceneName != SceneName.PlayerSelector, 60);
+    }
+
+    private static double ContrastRatio(Engine.Rendering.Color a, Engine.Rendering.Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Engine.Rendering.Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     [Fact]

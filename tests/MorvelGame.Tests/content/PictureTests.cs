@@ -81,6 +81,19 @@ public partial class PictureTests
     }
 
     [Fact]
+    public void EveryLevelIconIsAPictureAndTheFirstLevelsOfTheFirstStreamEachHaveTheirOwn()
+    {
+        string Icon(ShippedLevel l) => MorvelGame.levelselect.StarsLevelSelector.StripExtension(ShippedLevels.Find(l.FullName)!.GetLevelPicturePaths(useSharedModuleIcons: true)[0]);
+        var icons = ShippedLevels.All.Select(l => (Level: l, Icon: Icon(l))).ToList();
+
+        Assert.All(icons, l => Assert.True(index.Value.GetSprite(PICTURES + "/" + l.Icon + ".png") is not null, l.Level + ": no picture " + l.Icon));
+        var firstStream = icons[0].Level.FullName[..icons[0].Level.FullName.IndexOf(':')];
+        var first = icons.Where(l => l.Level.FullName.StartsWith(firstStream + ":", StringComparison.Ordinal)).Take(3).Select(l => l.Icon).ToList();
+        Assert.Equal(3, first.Distinct().Count());
+        Assert.DoesNotContain(first, i => i.StartsWith("LevelIcons/", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void EveryItemPictureOfTheLevelsFileIsFoundUnderItsLevelsImageFolder()
     {
         var picturing = ShippedLevels.All.Select(l => (Level: l, Folder: ShippedLevels.Find(l.FullName)!.settings!.trialSettings.imageFolder))

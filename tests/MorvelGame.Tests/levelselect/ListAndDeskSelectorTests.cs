@@ -84,6 +84,34 @@ public sealed class ListAndDeskSelectorTests : IDisposable
     }
 
     [Fact]
+    public void TheListShowsVisibleNamesAndItsStreamButtonsStayClearOfTheExitButtonAndInsideTheScreen()
+    {
+        var file = string.Concat(Enumerable.Range(1, 8).Select(i => $"[StreamSettings:s{i}]\nvisibleName: Sílabas {i}\n#s{i}:n{i}\ntemplate: ClassicGame\nvisibleName: MA e PA {i}\n"));
+        GameLevels.Instance = Load(file);
+        var list = Open<ListLevelSelector>(SceneName.ListLevelSelector);
+        // Headless, nothing draws: the canvases are sized and laid out as a frame's drawing would.
+        Canvas.ForceUpdateCanvases();
+        var streams = Children(list.streamButtonsPanel!);
+        Assert.Equal(Enumerable.Range(1, 8).Select(i => "Sílabas " + i), streams.Select(Label));
+        Assert.Equal(["MA e PA 1"], Children(list.levelButtonsPanel!).Where(b => b.SceneObject.ActiveSelf).Select(Label));
+
+        var exit = Corners((RectTransform)list.exitButton!.Transform);
+        var screen = Corners(list.streamButtonsPanel!.SceneObject.GetComponentInParent<Canvas>()!.RootCanvas.RectTransform());
+        Assert.All(streams.Select(b => Corners(b.RectTransform())), tab =>
+        {
+            Assert.True(tab.Top <= exit.Bottom || tab.Left >= exit.Right, $"a stream button {tab} under the exit button {exit}");
+            Assert.True(tab.Bottom >= screen.Bottom && tab.Top <= screen.Top, $"a stream button {tab} off the screen {screen}");
+        });
+    }
+
+    private static (float Left, float Bottom, float Right, float Top) Corners(RectTransform rect)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(c);
+        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
+    [Fact]
     public void AStreamWithFewerLevelsLeavesTheSurplusButtonsInactiveAndDeafAndAReselectChangesNothing()
     {
         var list = Open<ListLevelSelector>(SceneName.ListLevelSelector);

@@ -113,6 +113,30 @@ public sealed class StarsLevelSelectorTests : IDisposable
         Assert.Equal(StarsLevelSelectorState.LevelView, selector.State);
         Assert.Equal(levelsOfA, Locks(selector.levelButtons.Select(b => (b.levelNumber!.Value, b.lockIcon!.ActiveSelf))));
         Assert.Equal(suggestedLevel, selector.levelButtons.Single(b => b.button == selector.LatestLevelButton).levelNumber!.Value);
+        Assert.Equal(suggestedLevel, string.Join(" ", selector.levelButtons.Where(b => b.nextMark!.ActiveSelf).Select(b => b.levelNumber!.Value)));
+    }
+
+    [Fact]
+    public void StreamsShowTheirVisibleNamesAndTheirStarCountsInTheInk()
+    {
+        GameLevels.Instance = Load(FILE.Replace("#B:1", "[StreamSettings:B]\nvisibleName: Sílabas\n#B:1", StringComparison.Ordinal)
+            .Replace(":B", ":Silabas", StringComparison.Ordinal).Replace("#B:", "#Silabas:", StringComparison.Ordinal));
+        Play("A:1=3 A:2=3 A:3=2");
+        var selector = Open();
+
+        var buttons = StreamButtons(selector);
+        Assert.Equal(["A", "Sílabas", "C"], buttons.Select(b => b.streamName!.Value));
+        Assert.Equal(["8 / 9", "0 / 6"], buttons.Take(2).Select(b => b.starCount!.Value));
+        buttons[0].SelectStream();
+        Assert.Equal("Sílabas", selector.levelMembers.nextStreamButton!.GetComponent<StreamChangeButton>()!.buttonText!.Value);
+        buttons[1].SelectStream();
+        Assert.Equal("Sílabas", selector.levelMembers.streamNameText!.Value);
+        Assert.Equal("Silabas", StarsLevelSelector.CurrentStreamName);
+
+        // The streams made of queued levels keep the names too.
+        StarsLevelSelector.CurrentStreamName = null;
+        Player.progress!.SetSetting(ProgressID.levelQueue, new List<string> { "Silabas:1" }, DataChangeImportance.Normal);
+        Assert.Equal("Sílabas", StreamButtons(Open()).Single().streamName!.Value);
     }
 
     [Theory]

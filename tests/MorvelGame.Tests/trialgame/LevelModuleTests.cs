@@ -166,4 +166,22 @@ public class LevelModuleTests
         road.game.host.StepUntil(() => Game.Instance!.CurrentSceneName == SceneName.StarsLevelSelector && !Game.IsLoadingNextModule, 600);
         Assert.Equal(1, road.levelEndedEvents);
     }
+
+    [Fact]
+    public void ChangingThePlayerFromThePauseMenuEndsTheLevelsPlayLogBeforeThePlayerSelection()
+    {
+        using var road = new ClassicRoad();
+        LevelLaunch.UseTestingPlayer();
+        road.Start(Level());
+        road.StepToClickableTrial();
+        var menu = MenuManager.Instance!.SwitchMenu(MenuManager.PAUSE_MENU)!.GetComponent<PauseMenu>()!;
+        road.game.host.Step();
+
+        menu.ChangePlayer();
+        road.game.host.StepUntil(() => Game.Instance!.CurrentSceneName == SceneName.PlayerSelector && !Game.IsLoadingNextModule, 600);
+
+        Assert.Equal(BaseTrialGame.LevelState.Aborted, road.module.levelState);
+        Assert.Equal(1, road.levelEndedEvents);
+        Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
+    }
 }

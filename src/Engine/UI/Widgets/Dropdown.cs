@@ -85,7 +85,40 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         listCanvas.OverrideSorting = true;
         listCanvas.SortingOrder = LIST_SORTING_ORDER;
         FillItems(list);
+        if (list.Transform is RectTransform shownRect && root.Transform is RectTransform rootRect && Transform is RectTransform control)
+            FitInside(shownRect, rootRect, control);
         list.SetActive(true);
+    }
+
+    /// <summary>
+    /// The open list is no taller than its items and stays inside the canvas: it opens upwards when there is more
+    /// room above the control than below it, and is cut to the room it has (its items then scroll).
+    /// </summary>
+    private void FitInside(RectTransform shown, RectTransform root, RectTransform control)
+    {
+        var wanted = shown.Rect.Height;
+        // The items' holder scrolls inside a viewport; what the list has around the viewport stays.
+        if (ShownItems.Count > 0 && ShownItems[0].Transform is RectTransform { ParentRect: { ParentRect: { } viewport } content })
+            wanted = Math.Min(wanted, content.Rect.Height + shown.Rect.Height - viewport.Rect.Height);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        root.GetWorldCorners(corners);
+        float rootBottom = corners[0].Y, rootTop = corners[1].Y;
+        control.GetWorldCorners(corners);
+        float controlBottom = corners[0].Y, controlTop = corners[1].Y;
+        // World units per local unit of the list, so the room is measured in the list's own units.
+        var scale = Math.Abs(control.LossyScale.Y) is > 0f and var s ? s : 1f;
+        var gap = Math.Abs(shown.AnchoredPosition.Y);
+        float below = (controlBottom - rootBottom) / scale - gap, above = (rootTop - controlTop) / scale - gap;
+        var up = wanted > below && above > below;
+        var height = Math.Max(0f, Math.Min(wanted, up ? above : below));
+        if (up)
+        {
+            shown.AnchorMin = new Vector2(shown.AnchorMin.X, 1f);
+            shown.AnchorMax = new Vector2(shown.AnchorMax.X, 1f);
+            shown.Pivot = new Vector2(shown.Pivot.X, 0f);
+            shown.AnchoredPosition = new Vector2(shown.AnchoredPosition.X, gap);
+        }
+        shown.SetSizeWithCurrentAnchors(RectAxis.Vertical, height);
     }
 
     public void Hide()

@@ -16,6 +16,10 @@ public abstract class BasePlayerCreationForm : GameModule
 {
     public static readonly Color VALID_NAME = Color.Black;
     public static readonly Color INVALID_NAME = new(0.85f, 0.1f, 0.1f);
+    public static readonly Color LABEL = SponsorScreenScene.INK;
+    public const string MISSING_NAME_KEY = "newPlayerForm_missingName";
+    public const string NAME_TOO_SHORT_KEY = "newPlayerForm_nameTooShort";
+    public const string NAME_TAKEN_KEY = "newPlayerForm_nameTaken";
 
     private static readonly StaticSlot<Player?> newPlayerSlot = new();
     public static ref Player? newPlayer => ref newPlayerSlot.Value;
@@ -32,6 +36,11 @@ public abstract class BasePlayerCreationForm : GameModule
     public Toggle? excludeFromAnalysisToggle;
     public Player? playerData;
     public bool nameOK;
+    /// <summary>Why the name cannot be taken yet (a localization key); none when it can.</summary>
+    public string? nameProblem;
+    public Text? nameLabel;
+    /// <summary>The line under the create button that names what is still missing.</summary>
+    public Text? missingFieldsText;
     public string? playerPIN;
 
     protected BasePlayerCreationForm() => mustHaveCurrentPlayer = false;
@@ -42,6 +51,14 @@ public abstract class BasePlayerCreationForm : GameModule
 
     public static bool NameOK(string? name) =>
         name is { Length: >= Player.MIN_NAME_LENGTH } && !UserHandler.Instance.CurrentUser.CurrentGroup.ContainsPlayerName(name);
+
+    /// <summary>The localization key of what keeps a cleaned name from being taken; none for a good name.</summary>
+    public static string? NameProblem(string name) => name.Length switch
+    {
+        0 => MISSING_NAME_KEY,
+        < Player.MIN_NAME_LENGTH => NAME_TOO_SHORT_KEY,
+        _ => NameOK(name) ? null : NAME_TAKEN_KEY,
+    };
 
     protected override void OnCreated()
     {
@@ -84,7 +101,8 @@ public abstract class BasePlayerCreationForm : GameModule
         if (playerNameField == null)
             return;
         var cleaned = Player.CleanPlayerName(playerNameField.Text);
-        nameOK = NameOK(cleaned);
+        nameProblem = NameProblem(cleaned);
+        nameOK = nameProblem == null;
         playerName?.Color = nameOK || cleaned.Length == 0 ? VALID_NAME : INVALID_NAME;
         if (playerNameField.Text != cleaned)
             playerNameField.Text = cleaned;
@@ -96,6 +114,23 @@ public abstract class BasePlayerCreationForm : GameModule
     public abstract void UpdatePlayerData();
 
     public abstract void UpdateCreateButton();
+
+    /// <summary>
+    /// Marks each field that still keeps the create button grey, with its label, and names the problems on the line
+    /// under the button: the adult sees why it cannot be pressed yet.
+    /// </summary>
+    protected void ShowMissing(params (InputField? field, Text? label, string? problem)[] fields)
+    {
+        var problems = new List<string>();
+        foreach (var (field, label, problem) in fields)
+        {
+            MenuTemplates.MarkField(field, problem != null);
+            label?.Color = problem != null ? INVALID_NAME : LABEL;
+            if (problem != null)
+                problems.Add(Localization.Get(problem));
+        }
+        missingFieldsText?.Value = string.Join(" ", problems);
+    }
 
     /// <summary>Hands the player to the avatar scene, which registers it.</summary>
     public void CreatePlayer()

@@ -69,8 +69,11 @@ public sealed class NewPlayerForm : BasePlayerCreationForm
         UpdateCreateButton();
     }
 
-    public override void UpdateCreateButton() =>
+    public override void UpdateCreateButton()
+    {
         createButton?.Interactable = nameOK && (currentFormState != FormState.SelectContentLanguage || selectedContentLanguage.Length > 0);
+        ShowMissing((playerNameField, nameLabel, currentFormState == FormState.NameAndGender ? nameProblem : null));
+    }
 
     public override void CreatePlayerButtonClicked()
     {

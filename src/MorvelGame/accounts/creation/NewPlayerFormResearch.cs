@@ -38,8 +38,16 @@ public sealed class NewPlayerFormResearch : BasePlayerCreationForm
         researchCodeField?.Text = player.ResearchCode ?? string.Empty;
     }
 
-    public override void UpdateCreateButton() =>
-        createButton?.Interactable = nameOK && (researchCodeField == null || !string.IsNullOrEmpty(researchCodeField.Text));
+    public const string MISSING_CODE_KEY = "newPlayerForm_missingResearchCode";
+
+    public Text? researchCodeLabel;
+
+    public override void UpdateCreateButton()
+    {
+        var codeMissing = researchCodeField != null && string.IsNullOrEmpty(researchCodeField.Text);
+        createButton?.Interactable = nameOK && !codeMissing;
+        ShowMissing((playerNameField, nameLabel, nameProblem), (researchCodeField, researchCodeLabel, codeMissing ? MISSING_CODE_KEY : null));
+    }
 
     public override void CreatePlayerButtonClicked() => ValidateAndCreate();
 

@@ -21,6 +21,8 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
     public static readonly Color CHOSEN = new(0.3f, 0.75f, 0.4f);
     public static readonly Vector2 GENDER_SIZE = new(150f, 150f);
     public const float LABEL_SIZE = 30f;
+    public const float MISSING_SIZE = 26f;
+    public static readonly Vector2 CREATE_BUTTON = new(0f, -262f);
 
     public void Build(Scene scene)
     {
@@ -37,7 +39,7 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
         SceneDecor.AddUiText(canvas, Localization.Get("newPlayerForm_title"), 48f, INK, new Vector2(0f, -55f), new Vector2(700f, 90f), "Title", new Vector2(0.5f, 1f));
         var page = UiFactory.CreateObject("NameAndGender", canvas);
         page.Stretch();
-        Label(page.SceneObject, "newPlayerForm_name", new Vector2(-330f, 220f));
+        form.nameLabel = Label(page.SceneObject, "newPlayerForm_name", new Vector2(-330f, 220f));
         form.playerNameField = MenuTemplates.AddInputField(page.SceneObject, new Vector2(80f, 220f));
         form.playerName = form.playerNameField?.TextComponent;
         if (form.playerNameField != null)
@@ -52,19 +54,21 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
         {
             var info = UiFactory.CreateObject("ResearchCode", page.SceneObject);
             info.Stretch();
-            Label(info.SceneObject, "newPlayerForm_researchCode", new Vector2(-330f, -30f));
+            researchForm.researchCodeLabel = Label(info.SceneObject, "newPlayerForm_researchCode", new Vector2(-330f, -30f));
             researchForm.researchCodeField = MenuTemplates.AddInputField(info.SceneObject, new Vector2(80f, -30f));
             researchForm.additionalInfoObject = info.SceneObject;
         }
 
-        form.pinForm = PinForm(page.SceneObject, new Vector2(-380f, -160f));
+        form.pinForm = PinForm(page.SceneObject, new Vector2(-380f, -150f));
         if (research)
-            form.levelSelectorForm = SelectorForm(page.SceneObject, new Vector2(0f, -160f));
-        var groups = MenuTemplates.AddButton(page.SceneObject, "GroupsButton", "ui/adults", Localization.Get("newPlayerForm_groups"), new Vector2(380f, -160f));
+            form.levelSelectorForm = SelectorForm(page.SceneObject, new Vector2(0f, -150f));
+        var groups = MenuTemplates.AddButton(page.SceneObject, "GroupsButton", "ui/adults", Localization.Get("newPlayerForm_groups"), new Vector2(380f, -150f));
         groups.SceneObject.AddComponent<NewPlayerAssignGroupsButton>();
 
         form.createButton = MenuTemplates.AddButton(canvas, "CreateButton", MenuTemplates.OK_PICTURE, Localization.Get("newPlayerForm_create"),
-            new Vector2(0f, -285f), MenuTemplates.OK_STAND_IN);
+            CREATE_BUTTON, MenuTemplates.OK_STAND_IN);
+        form.missingFieldsText = SceneDecor.AddUiText(canvas, "", MISSING_SIZE, BasePlayerCreationForm.INVALID_NAME, CREATE_BUTTON + new Vector2(0f, -62f),
+            new Vector2(1000f, 40f), "MissingFields");
 
         if (form is NewPlayerForm paged)
         {
@@ -81,7 +85,7 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
         controller.SetActive(true);
     }
 
-    private static void Label(SceneObject parent, string key, Vector2 position) =>
+    private static Text? Label(SceneObject parent, string key, Vector2 position) =>
         SceneDecor.AddUiText(parent, Localization.Get(key), LABEL_SIZE, INK, position, new Vector2(330f, 60f), "Label");
 
     private static Toggle GenderChoice(SceneObject parent, string name, string picture, Vector2 position, ToggleGroup group)

@@ -115,9 +115,21 @@ public sealed class LoginScreen : GameModule
         handler.SaveAutoLogin(handler.CurrentUser);
     }
 
+    protected override void OnStarted() => CreateExitButton();
+
+    /// <summary>
+    /// The exit button and the back key go back a page, and from the login page to the player selection without an
+    /// account (entering the screen already ended the saved login), so an adult who came in by mistake is not stuck.
+    /// </summary>
     public override bool ExitModule()
     {
-        Ostrel.ExitGame();
+        if (VisiblePage is LoginScreens.RegisterUser or LoginScreens.ForgotPassword or LoginScreens.eula)
+        {
+            ShowScreen(LoginScreens.LoginUser);
+            return false;
+        }
+        DisableGUIButtons();
+        PlayOffline();
         return true;
     }
 

@@ -189,6 +189,8 @@ public sealed partial class PlayerSelector
             playerSpotlight?.Enabled = false;
             if (entry.playerName is { } name && playersCanvas != null)
             {
+                // The name stays readable while the screen darkens behind it for the loading.
+                tweens.Property(name, BACKGROUND_COLOR_PROPERTY, () => name.Color, c => name.Color = c, CHOSEN_NAME, 0.4f);
                 name.Transform.SetParent(playersCanvas.Transform, true);
                 var rect = name.RectTransform;
                 rect.Pivot = new Vector2(0.5f, 1f);

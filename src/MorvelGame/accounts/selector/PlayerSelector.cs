@@ -50,6 +50,7 @@ public sealed partial class PlayerSelector : GameModule
     /// <summary>The online load is waited for at most this long (300 polls of 100 ms) before the player is loaded anyway.</summary>
     public const int MAX_LOAD_POLLS = 300;
     public static readonly Color CHOSEN_BACKDROP = new(0.1f, 0.1f, 0.1f);
+    public static readonly Color CHOSEN_NAME = Color.White;
     public static readonly Color IN_MENUS_BACKDROP = new(0.8f, 0.8f, 0.8f);
 
     private static readonly StaticSlot<bool> highlightNewPlayerSlot = new();

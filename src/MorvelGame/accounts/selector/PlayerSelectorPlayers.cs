@@ -158,7 +158,7 @@ public sealed class PlayerSelectorPlayers : Component, IPlayerSelector
 
     private void AddPlayer(Player player, SceneObject parent, bool force)
     {
-        var t = Random.Shared.NextSingle() * 5f;
+        var t = RandRange.RandFloat(0f, 5f);
         var index = playerIDs.IndexOf(player.playerID);
         var entry = allSelectablePlayers!.ToList().FirstOrDefault(e => e.PlayerData?.playerID == player.playerID);
         if (entry != null)

@@ -14,23 +14,35 @@ public static class ServerDeployment
     public const string DEFAULT_PROTOCOL = "https";
     public const int DEFAULT_PORT = 443;
 
+    /// <summary>The variables that place the servers; a deployment that sets any of them has servers, the others default.</summary>
+    public static readonly string[] SERVER_VARIABLES =
+        ["MORVELGAME_AUTH_HOST", "MORVELGAME_GAME_HOST", "MORVELGAME_LOG_HOST", "MORVELGAME_SERVER_PROTOCOL", "MORVELGAME_SERVER_PORT", "MORVELGAME_SERVER_CA"];
+
+    private static readonly StaticSlot<bool> ConfiguredSlot = new(() =>
+        SERVER_VARIABLES.Any(name => !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(name))));
+    /// <summary>
+    /// Whether the servers were placed, by a variable or by the host setting one of them. Without that the loopback
+    /// defaults point at nothing, so the game asks nothing of its own accord (a connection refused at every start).
+    /// </summary>
+    public static bool Configured { get => ConfiguredSlot.Value; set => ConfiguredSlot.Value = value; }
+
     private static readonly StaticSlot<string> AuthServerHostSlot = new(() => FromEnvironment("MORVELGAME_AUTH_HOST", DEFAULT_HOST));
-    public static string AuthServerHost { get => AuthServerHostSlot.Value; set => AuthServerHostSlot.Value = value; }
+    public static string AuthServerHost { get => AuthServerHostSlot.Value; set => Configure(AuthServerHostSlot, value); }
     private static readonly StaticSlot<string> GameServerHostSlot = new(() => FromEnvironment("MORVELGAME_GAME_HOST", DEFAULT_HOST));
-    public static string GameServerHost { get => GameServerHostSlot.Value; set => GameServerHostSlot.Value = value; }
+    public static string GameServerHost { get => GameServerHostSlot.Value; set => Configure(GameServerHostSlot, value); }
     private static readonly StaticSlot<string> LogServerHostSlot = new(() => FromEnvironment("MORVELGAME_LOG_HOST", DEFAULT_HOST));
-    public static string LogServerHost { get => LogServerHostSlot.Value; set => LogServerHostSlot.Value = value; }
+    public static string LogServerHost { get => LogServerHostSlot.Value; set => Configure(LogServerHostSlot, value); }
     private static readonly StaticSlot<string> ServerProtocolSlot = new(() => FromEnvironment("MORVELGAME_SERVER_PROTOCOL", DEFAULT_PROTOCOL));
-    public static string ServerProtocol { get => ServerProtocolSlot.Value; set => ServerProtocolSlot.Value = value; }
+    public static string ServerProtocol { get => ServerProtocolSlot.Value; set => Configure(ServerProtocolSlot, value); }
     private static readonly StaticSlot<int> ServerPortSlot = new(() =>
         int.TryParse(Environment.GetEnvironmentVariable("MORVELGAME_SERVER_PORT"), NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and < 65536
             ? port
             : DEFAULT_PORT);
-    public static int ServerPort { get => ServerPortSlot.Value; set => ServerPortSlot.Value = value; }
+    public static int ServerPort { get => ServerPortSlot.Value; set => Configure(ServerPortSlot, value); }
 
     private static readonly StaticSlot<string> ServerCASlot = new(() => FromEnvironment("MORVELGAME_SERVER_CA", ""));
     /// <summary>Path of a PEM certificate the servers' chain may end in, besides the platform's roots; empty for none.</summary>
-    public static string ServerCA { get => ServerCASlot.Value; set => ServerCASlot.Value = value; }
+    public static string ServerCA { get => ServerCASlot.Value; set => Configure(ServerCASlot, value); }
 
     private static readonly StaticSlot<string> RegistrationPhraseSlot = new(() => FromEnvironment("MORVELGAME_REGISTRATION_PHRASE", ""));
     /// <summary>The registration phrase sent when the adult gives none; empty by default.</summary>
@@ -47,6 +59,12 @@ public static class ServerDeployment
     private static readonly StaticSlot<string> PrivacyPolicyURLSlot = new(() => FromEnvironment("MORVELGAME_PRIVACY_POLICY_URL", ""));
     /// <summary>Base address of the privacy-policy page; empty for none (the local text is shown).</summary>
     public static string PrivacyPolicyURL { get => PrivacyPolicyURLSlot.Value; set => PrivacyPolicyURLSlot.Value = value; }
+
+    private static void Configure<T>(StaticSlot<T> slot, T value)
+    {
+        slot.Value = value;
+        Configured = true;
+    }
 
     private static string FromEnvironment(string name, string fallback)
     {

@@ -209,19 +209,33 @@ public sealed partial class MapScreen : BaseLevelSelector, IObserver, ILevelSele
         Log.Info("Map level pawns on screen: " + string.Join(" ", shown));
     }
 
-    /// <summary>An avatar outside the view goes to the first pawn that is drawn.</summary>
+    /// <summary>An avatar not wholly in the view (a small window shows fewer columns) goes to the first pawn that is.</summary>
     private void PlaceAvatarInView()
     {
-        if (playerPawn?.SceneObject.GetComponentInChildren<Renderer>() is not { IsVisible: false } || levelCreator == null)
+        if (playerPawn?.SceneObject.GetComponentInChildren<Renderer>() is not { } figure || levelCreator == null
+            || (scrollCamera ?? Camera.Main) is not { } camera || WhollyInView(figure, camera))
             return;
         foreach (var pawn in levelCreator.GetAllPawns())
         {
-            if (pawn.GetComponentInChildren<Renderer>() is { IsVisible: true } && pawn.PlayersPosition.IsValid && pawn.PlayersPosition.Column >= 0)
+            if (pawn.GetComponentInChildren<Renderer>() is { } picture && WhollyInView(picture, camera) && pawn.PlayersPosition.IsValid && pawn.PlayersPosition.Column >= 0)
             {
                 CoordinateReader.SetCoordinates(playerPawn, pawn.PlayersPosition);
                 return;
             }
         }
+    }
+
+    /// <summary>Whether the renderer's box, as the camera sees it, lies inside the view.</summary>
+    public static bool WhollyInView(Renderer renderer, Camera camera)
+    {
+        var bounds = renderer.Bounds;
+        foreach (var corner in new[] { bounds.Min, bounds.Max, bounds.Min with { Y = bounds.Max.Y }, bounds.Max with { Y = bounds.Min.Y } })
+        {
+            var p = camera.WorldToViewportPoint(corner);
+            if (p.Z <= 0f || p.X < 0f || p.X > 1f || p.Y < 0f || p.Y > 1f)
+                return false;
+        }
+        return true;
     }
 
     public void LoadLevels()

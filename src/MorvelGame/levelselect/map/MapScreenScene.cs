@@ -21,7 +21,8 @@ namespace MorvelGame.levelselect;
 public sealed class MapScreenScene : ISceneBuilder
 {
     public static readonly Color BACKGROUND = new(0.55f, 0.78f, 0.62f);
-    public const float PAPER_HEIGHT = 5f;
+    /// <summary>The grid's five rows of 1 and a margin above and below them: a level pawn's picture overhangs its cell.</summary>
+    public const float PAPER_HEIGHT = GRID_ROWS + 2f * ROW_MARGIN;
     public const string NIGHT_SKY = "SkyGradient";
     public const float NIGHT_SKY_HEIGHT = 4f;
     public const float NIGHT_SKY_DEPTH = 3f;
@@ -29,13 +30,20 @@ public sealed class MapScreenScene : ISceneBuilder
     public static readonly Color NIGHT_TOP = new(0.03f, 0.04f, 0.15f);
     public static readonly Color NIGHT_BOTTOM = new(0.14f, 0.1f, 0.28f);
     public const float BAR_RADIUS = 0.35f;
-    public const float CAMERA_DISTANCE = 10f;
+    /// <summary>Far enough for the bands above and below the paper to hold the corner buttons and the coin counter.</summary>
+    public const float CAMERA_DISTANCE = 11f;
     public const float CAMERA_FIELD_OF_VIEW = 40f;
     public const float ZOOM_DISTANCE = 4f;
-    public const float AVATAR_HEIGHT = 1.6f;
+    /// <summary>As tall as a level pawn and centred on its cell like one, so in the top and bottom rows it stays on the paper.</summary>
+    public const float AVATAR_HEIGHT = 1.5f;
     public const int GRID_ROWS = 5;
-    public static readonly Vector2 CORNER_BUTTON_SIZE = new(120f, 120f);
-    public static readonly Vector2 COIN_COUNTER_POSITION = new(-210f, -70f);
+    /// <summary>The corner buttons and the coin counter fit the bands above and below the paper, clear of its edges.</summary>
+    public static readonly Vector2 CORNER_BUTTON_SIZE = new(96f, 96f);
+    public const float CORNER_INSET = 56f;
+    public static readonly Vector2 COIN_COUNTER_POSITION = new(-210f, -CORNER_INSET);
+    /// <summary>A level pawn's overhang over its cell at the top of its pulse (half of 1.5 × 1.05 less half of 1).</summary>
+    public const float ROW_MARGIN = 0.3f;
+    public const string AVATAR_BUTTON_PICTURE = "cards/wearable";
 
     public void Build(Scene scene)
     {
@@ -127,7 +135,9 @@ public sealed class MapScreenScene : ISceneBuilder
         grid.anchorOffset = new Vector3(0f, 0f, -0.05f);
         grid.rows = GRID_ROWS;
         grid.columns = MapScreen.SCROLL_EXTRA_COLUMNS;
-        grid.cellSize = new Vector2(PAPER_HEIGHT / GRID_ROWS);
+        // The rows keep a level pawn's picture, taller than a cell, on the paper in the top and bottom rows too.
+        grid.margins = new Grid.MarginValues { top = ROW_MARGIN, bottom = ROW_MARGIN };
+        grid.cellSize = grid.CellSizeForHeight(PAPER_HEIGHT, 1f);
         grid.renderingCamera = camera;
         map.grid = grid;
     }
@@ -152,7 +162,7 @@ public sealed class MapScreenScene : ISceneBuilder
         var o = new SceneObject("Player Pawn") { Tag = BreakableMapPawn.PLAYER_TAG, Layer = MapLayers.PLAYER_LAYER };
         o.AddComponent<GridPositioner>().grid = map.grid;
         var model = new SceneObject("Figure", o);
-        model.Transform.LocalPosition = new Vector3(0f, AVATAR_HEIGHT * 0.35f, -0.2f);
+        model.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
         GamePictures.AddSprite(model, "map/avatar", new Vector2(AVATAR_HEIGHT, AVATAR_HEIGHT), new Color(1f, 0.8f, 0.5f)).SortingLayerName = "Effects";
         var head = new SceneObject(BaseAvatar.HEAD_BONE, model);
         head.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
@@ -226,10 +236,12 @@ public sealed class MapScreenScene : ISceneBuilder
     {
         var buttons = UiFactory.CreateObject("Buttons", overlay);
         buttons.Stretch();
-        CornerButton(buttons.SceneObject, "InventoryButton", "ui/inventory", new Vector2(0f, 0f), new Vector2(80f, 80f));
-        CornerButton(buttons.SceneObject, "AvatarButton", "ui/child", new Vector2(1f, 0f), new Vector2(-80f, 80f));
+        CornerButton(buttons.SceneObject, "InventoryButton", "ui/inventory", new Vector2(0f, 0f), new Vector2(CORNER_INSET, CORNER_INSET));
+        // Clothes, not a face: the child's own figure is on the paper, and only once.
+        CornerButton(buttons.SceneObject, "AvatarButton", AVATAR_BUTTON_PICTURE, new Vector2(1f, 0f), new Vector2(-CORNER_INSET, CORNER_INSET));
 
-        var menu = RoundButton.Build(buttons.SceneObject, "MenuButton", "ui/pause", new Color(0.4f, 0.6f, 0.95f), CORNER_BUTTON_SIZE, new Vector2(0f, 1f), new Vector2(80f, -80f));
+        var menu = RoundButton.Build(buttons.SceneObject, "MenuButton", "ui/pause", new Color(0.4f, 0.6f, 0.95f), CORNER_BUTTON_SIZE, new Vector2(0f, 1f),
+            new Vector2(CORNER_INSET, -CORNER_INSET));
         menu.OnClick.AddListener(() => MapScreen.Instance?.OpenMenu());
         map.revertAvatarScaleButton = RevertScaleButton(buttons.SceneObject);
         var coins = CoinPieces.Counter(overlay, "CoinCounter", COIN_COUNTER_POSITION, new Vector2(1f, 1f), CoinCounterNew.CounterType.SyncPlayerDelayed, true);
@@ -249,7 +261,7 @@ public sealed class MapScreenScene : ISceneBuilder
     private static SceneObject RevertScaleButton(SceneObject parent)
     {
         var button = RoundButton.Build(parent, "RevertAvatarScaleButton", RevertAvatarScale.GIANT_AVATAR_PICTURE, new Color(0.4f, 0.75f, 0.95f),
-            CORNER_BUTTON_SIZE, new Vector2(0f, 1f), new Vector2(400f, -80f));
+            CORNER_BUTTON_SIZE, new Vector2(0f, 1f), new Vector2(400f, -CORNER_INSET));
         var revert = button.SceneObject.AddComponent<RevertAvatarScale>();
         revert.buttonIcon = button.SceneObject.GetComponent<Image>();
         revert.giantAvatarSprite = GamePictures.TryLoad(RevertAvatarScale.GIANT_AVATAR_PICTURE);

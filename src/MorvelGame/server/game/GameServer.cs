@@ -44,7 +44,10 @@ public sealed partial class GameServer : BaseLogServer, IGameServerClient
         var server = new GameServer { config = launchConfig, serverSettings = settings };
         Volatile.Write(ref instance, server);
         SetupConnection(server);
-        server.QueueNetworkCall(() => server.GetServerTime((_, _) => { }), NORMAL_PRIORITY);
+        if (ServerDeployment.Configured)
+            server.QueueNetworkCall(() => server.GetServerTime((_, _) => { }), NORMAL_PRIORITY);
+        else
+            Engine.Core.Log.Debug("No servers configured: no time lookup at start-up");
         return server;
     }
 

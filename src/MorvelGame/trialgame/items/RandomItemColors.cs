@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
+using MorvelGame.core;
 
 namespace MorvelGame.trialgame;
 
@@ -29,9 +30,10 @@ public static class RandomItemColors
     /// <summary>The turn of <see cref="GetNextNiceColor"/>; never reset while the program runs.</summary>
     public static ref int niceColorIndex => ref niceColorIndexSlot.Value;
 
-    public static Color GetRandomColor() => colors[Random.Shared.Next(colors.Length)];
+    // The engine's source, so a seeded run colours its items the same every time.
+    public static Color GetRandomColor() => colors[RandRange.RandInt(0, colors.Length)];
 
-    public static Color GetNiceRandomColor() => niceColors[Random.Shared.Next(niceColors.Length)];
+    public static Color GetNiceRandomColor() => niceColors[RandRange.RandInt(0, niceColors.Length)];
 
     public static Color GetNextNiceColor()
     {

@@ -22,6 +22,11 @@ public static class MenuTemplates
     public static readonly Color PANEL = Color.White;
     public static readonly Color BUTTON = new(0.86f, 0.93f, 1f);
     public static readonly Color INK = new(0.13f, 0.13f, 0.16f);
+    public static readonly Color FIELD = new(0.95f, 0.96f, 0.98f);
+    /// <summary>A field's border: clear against the light field and the light screens behind it.</summary>
+    public static readonly Color FIELD_RIM = new(0.45f, 0.52f, 0.65f);
+    public static readonly Color FIELD_MISSING = new(0.85f, 0.1f, 0.1f);
+    public const string FIELD_BORDER = "Border";
     public static readonly Vector2 PANEL_SIZE = new(640f, 360f);
     /// <summary>The touch target of a button; the drawn part keeps clear of the panel's edges.</summary>
     public static readonly Vector2 BUTTON_SIZE = new(200f, 90f);
@@ -124,13 +129,21 @@ public static class MenuTemplates
     }
 
     /// <summary>A text field of 420×64; none when the interface font is missing.</summary>
+    /// <summary>Marks a field made by <see cref="AddInputField"/> as one that still needs its text, or takes the mark off.</summary>
+    public static void MarkField(InputField? field, bool missing)
+    {
+        if (field?.Transform.Find(FIELD_BORDER)?.SceneObject.GetComponent<Image>() is { } border)
+            border.Color = missing ? FIELD_MISSING : FIELD_RIM;
+    }
+
     public static InputField? AddInputField(SceneObject panel, Vector2 position, Action<BaseMenu>? changed = null)
     {
         if (SceneDecor.LoadUiFont() is not { } font)
             return null;
         var field = new UiFactory(font).CreateInputField(panel, "", "InputField");
         UiFactory.Place(field.RectTransform(), position, new Vector2(420f, 64f));
-        field.TargetGraphic!.Color = new Color(0.95f, 0.96f, 0.98f);
+        field.TargetGraphic!.Color = FIELD;
+        SettingsWidgets.Rim(field.SceneObject);
         var labels = new List<Text>();
         field.SceneObject.GetComponentsInChildren(labels, includeInactive: true);
         foreach (var label in labels)

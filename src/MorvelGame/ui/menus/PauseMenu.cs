@@ -106,6 +106,8 @@ public class PauseMenu : BaseMenu
     public void ChangePlayer()
     {
         CloseAllMenus();
+        // A running level ends as quit first, so its play log closes its trial and the level before the switch.
+        GameModule.FindModule<trialgame.BaseTrialGame>()?.AbortLevel(false);
         accounts.PlayerSelector.StartPlayerSelector();
     }
 

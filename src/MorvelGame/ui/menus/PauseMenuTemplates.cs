@@ -16,6 +16,10 @@ public static class PauseMenuTemplates
     public const string PRIVACY_POLICY_MENU = "PrivacyPolicyMenu";
     public const string PLAYER_INFO_SUBMENU = "PlayerInfoSubmenu";
     public static readonly Vector2 BIG_BUTTON = new(200f, 200f);
+    /// <summary>A big button's plate: its picture with the label under it.</summary>
+    public static readonly Vector2 PLATE = BIG_BUTTON + new Vector2(20f, 100f);
+    public const float PANEL_PADDING = 24f;
+    public static readonly Vector2 PAUSE_FEEDBACK_POSITION = new(500f, 290f);
     /// <summary>Two lines of a big button's label fit its plate.</summary>
     public const float LABEL_SIZE = 26f;
     public static readonly Vector2 FEEDBACK_POSITION = new(230f, 200f);
@@ -28,10 +32,10 @@ public static class PauseMenuTemplates
         Menu(MenuManager.PAUSE_MENU, Vector2.Zero, Vector2.Zero, Pause);
         Menu(MenuManager.PLAYER_SELECTOR_EXIT_MENU, new Vector2(560f, 500f), Vector2.Zero, ExitMenu);
         Menu(MenuManager.EXIT_CONFIRMATION_MENU, new Vector2(640f, 360f), Vector2.Zero, ExitConfirmation);
-        Menu(MenuManager.SETTINGS_MENU, new Vector2(560f, 580f), new Vector2(0f, -20f), Settings);
+        Menu(MenuManager.SETTINGS_MENU, new Vector2(560f, 580f), Vector2.Zero, Settings);
         Menu(MenuManager.PLAYERMANAGER_EXIT_MENU, new Vector2(560f, 420f), Vector2.Zero, PlayerManagerExit);
         Menu(PLAYER_INFO_SUBMENU, new Vector2(560f, 360f), Vector2.Zero, PlayerInfo);
-        Menu(MenuManager.SOUND_MENU, new Vector2(720f, 520f), new Vector2(0f, -20f), Sound);
+        Menu(MenuManager.SOUND_MENU, new Vector2(720f, 470f), new Vector2(0f, 5f), Sound);
         Menu(PRIVACY_POLICY_MENU, new Vector2(1000f, 620f), Vector2.Zero, Privacy);
     }
 
@@ -58,14 +62,22 @@ public static class PauseMenuTemplates
     {
         var menu = root.AddComponent<PauseMenu>();
         menu.useGlobalBackButton = false;
+        // The row is the panel: it fits the buttons the kind shows, so the screen behind never shows between them.
         var row = UiFactory.CreateObject("buttons", root);
-        UiFactory.Place(row, Vector2.Zero, new Vector2(1200f, 260f));
+        UiFactory.Place(row, Vector2.Zero, new Vector2(0f, PLATE.Y + 2f * PANEL_PADDING));
+        var backing = row.SceneObject.AddComponent<Image>();
+        backing.Sprite = GamePictures.RoundedPanel;
+        backing.Type = ImageType.Sliced;
+        backing.Color = MenuTemplates.BUTTON;
+        backing.RaycastTarget = false;
         var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 30f;
+        layout.Padding = new RectOffset(PANEL_PADDING, PANEL_PADDING, PANEL_PADDING, PANEL_PADDING);
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.ChildControlWidth = false;
         layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = false;
+        row.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         menu.buttons = row.SceneObject;
         BigButton(row.SceneObject, "Continue", LevelScreenTemplates.PLAY, "menu_continue", m => ((PauseMenu)m).CloseAllMenus());
         menu.changePlayerButton = BigButton(row.SceneObject, "ChangePlayer", "ui/people", "menu_changePlayer", m => ((PauseMenu)m).ChangePlayer());
@@ -77,8 +89,9 @@ public static class PauseMenuTemplates
         menu.mapSprite = Picture("ui/map");
         menu.infoButton = BigButton(row.SceneObject, "Info", "ui/info", "menu_info", m => m.SwitchMenu(PLAYER_INFO_SUBMENU));
         BigButton(row.SceneObject, PauseMenu.SETTINGS_BUTTON, "ui/settings", "menu_settings", m => m.SwitchMenu(MenuManager.SETTINGS_MENU));
-        var feedback = BigButton(root, PauseMenu.FEEDBACK_BUTTON, "ui/feedback", "menu_feedback", m => m.OpenFeedbackForm());
-        ((RectTransform)feedback.Transform).AnchoredPosition = new Vector2(520f, 260f);
+        // Above the panel's corner, clear of it however many buttons show.
+        MenuTemplates.AddButton(root, PauseMenu.FEEDBACK_BUTTON, "ui/feedback", Localization.Get("menu_feedback"), PAUSE_FEEDBACK_POSITION,
+            null, m => m.OpenFeedbackForm());
     }
 
     /// <summary>
@@ -88,7 +101,7 @@ public static class PauseMenuTemplates
     private static SceneObject BigButton(SceneObject parent, string name, string picture, string labelKey, Action<BaseMenu> action)
     {
         var o = UiFactory.CreateObject(name, parent);
-        o.SizeDelta = BIG_BUTTON + new Vector2(20f, 100f);
+        o.SizeDelta = PLATE;
         var plate = o.SceneObject.AddComponent<Image>();
         plate.Sprite = GamePictures.RoundedPanel;
         plate.Type = ImageType.Sliced;
@@ -139,20 +152,27 @@ public static class PauseMenuTemplates
             MenuTemplates.CANCEL_BUTTON, MenuTemplates.CANCEL_STAND_IN, m => m.BackToPreviousMenu()));
     }
 
+    /// <summary>The settings page: its title and rows stack on the panel, which fits the rows shown, so a hidden row leaves no gap.</summary>
     private static void Settings(SceneObject root, SceneObject panel)
     {
         var menu = root.AddComponent<SettingsMenu>();
-        MenuTemplates.AddText(root, Localization.Get("menu_settings"), MenuTemplates.TITLE_SIZE, FromScreen(640f, 560f), new Vector2(500f, 80f), "Title");
-        menu.playerSettingsButton = AddRow(root, "Player", "ui/child", "settingsMenu_player", FromScreen(640f, 480f),
+        var column = panel.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectOffset(0f, 0f, PANEL_PADDING, PANEL_PADDING * 2f);
+        column.Spacing = 4f;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.ChildControlWidth = column.ChildControlHeight = column.ChildForceExpandWidth = column.ChildForceExpandHeight = false;
+        panel.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        MenuTemplates.AddText(panel, Localization.Get("menu_settings"), MenuTemplates.TITLE_SIZE, Vector2.Zero, new Vector2(500f, 100f), "Title");
+        menu.playerSettingsButton = AddRow(panel, "Player", "ui/child", "settingsMenu_player", Vector2.Zero,
             m => ((SettingsMenu)m).OpenPlayerSettings()).SceneObject;
-        var sound = AddRow(root, "Sound", "ui/speaker", "settingsMenu_sound", FromScreen(640f, 400f),
+        var sound = AddRow(panel, "Sound", "ui/speaker", "settingsMenu_sound", Vector2.Zero,
             m => m.GetComponentInChildren<SoundMenuButton>(true)?.OnClick());
         sound.SceneObject.AddComponent<SoundMenuButton>();
-        var screen = AddRow(root, "Screen", "ui/screen", "settingsMenu_screen", FromScreen(640f, 320f),
+        var screen = AddRow(panel, "Screen", "ui/screen", "settingsMenu_screen", Vector2.Zero,
             m => m.GetComponentInChildren<ResolutionButton>(true)?.OnClick());
         screen.SceneObject.AddComponent<ResolutionButton>();
-        AddRow(root, "Privacy", "ui/privacy", "settingsMenu_privacy", FromScreen(640f, 240f), m => m.SwitchMenu(PRIVACY_POLICY_MENU));
-        var language = AddRow(root, "Language", "ui/language", "settingsMenu_language", FromScreen(640f, 160f),
+        AddRow(panel, "Privacy", "ui/privacy", "settingsMenu_privacy", Vector2.Zero, m => m.SwitchMenu(PRIVACY_POLICY_MENU));
+        var language = AddRow(panel, "Language", "ui/language", "settingsMenu_language", Vector2.Zero,
             m => m.GetComponentInChildren<LocalizationButton>(true)?.OnClick());
         language.SceneObject.AddComponent<LocalizationButton>();
     }

@@ -1,25 +1,30 @@
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
+using MorvelGame.levelselect;
+using MorvelGame.players;
 
 namespace MorvelGame.ui;
 
 /// <summary>
 /// A module scene whose screen is not built yet: the initializer, so the game can start here too, a camera,
-/// a notice for the child and parent, and a module object that logs which screen is missing.
+/// a notice for the child and parent, the UI holder with the exit button, and a module object that logs which
+/// screen is missing and leaves with the button or the back key.
 /// </summary>
 public sealed class PlaceholderModuleScene(SceneName module) : ISceneBuilder
 {
-    public const string NOTICE = "Esta tela ainda está em construção.";
+    public const string NOTICE_KEY = "placeholder_underConstruction";
     public static readonly Color BACKGROUND = new(0.55f, 0.8f, 0.6f);
 
     public void Build(Scene scene)
     {
         new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
         SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
+        UiHolderTemplate.Build();
         var controller = new SceneObject(module.ToString()) { Tag = GameModule.GAME_CONTROLLER_TAG };
-        SceneDecor.AddCenteredText(controller, NOTICE, 0.7f, SponsorScreenScene.INK);
+        SceneDecor.AddCenteredText(controller, Localization.Get(NOTICE_KEY), 0.7f, SponsorScreenScene.INK);
         controller.AddComponent<PlaceholderModule>().module = module;
+        controller.AddComponent<ExitModule>();
     }
 }
 
@@ -27,12 +32,25 @@ public sealed class PlaceholderModule : GameModule
 {
     public SceneName module;
 
-    protected override void OnStarted() => Engine.Core.Log.Warning("Module " + module + " is not built yet");
+    protected override void OnStarted()
+    {
+        Engine.Core.Log.Warning("Module " + module + " is not built yet");
+        CreateExitButton();
+    }
 
-    /// <summary>A screen not built yet leaves for the player selection.</summary>
+    /// <summary>Where leaving goes: the shop returns to the player's level selector, a level selector to the player selection.</summary>
+    public static SceneName ExitTarget(SceneName module) =>
+        module is SceneName.ShopScreen && PlayerHandler.CurrentPlayer != null
+            ? BaseLevelSelector.DefaultLevelSelectorType
+            : SceneName.PlayerSelector;
+
     public override bool ExitModule()
     {
-        accounts.PlayerSelector.StartPlayerSelector();
+        DisableGUIButtons();
+        if (ExitTarget(module) == SceneName.PlayerSelector)
+            accounts.PlayerSelector.StartPlayerSelector();
+        else
+            BaseLevelSelector.StartLevelSelector();
         return true;
     }
 }

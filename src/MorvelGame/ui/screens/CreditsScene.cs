@@ -19,6 +19,7 @@ public sealed class CreditsScene : ISceneBuilder
     /// <summary>The figures' row is 170 high around 95 from the bottom: the text's area starts above it.</summary>
     public const float TEXT_AREA_BOTTOM = 190f;
     public const string CHILD = "ui/child";
+    public const float FADE_HEIGHT = 90f;
     public static readonly Color STAND_IN = new(0.95f, 0.6f, 0.3f);
 
     public void Build(Scene scene)
@@ -42,6 +43,17 @@ public sealed class CreditsScene : ISceneBuilder
         var bandImage = band.SceneObject.AddComponent<Image>();
         bandImage.Color = BACKGROUND;
         bandImage.RaycastTarget = false;
+        // Above the band a line fades in as it rises instead of coming out cut in half from behind the figures.
+        var fade = UiFactory.CreateObject("TextFade", canvas);
+        fade.AnchorMin = Vector2.Zero;
+        fade.AnchorMax = new Vector2(1f, 0f);
+        fade.Pivot = new Vector2(0.5f, 0f);
+        fade.SizeDelta = new Vector2(0f, FADE_HEIGHT);
+        fade.AnchoredPosition = new Vector2(0f, TEXT_AREA_BOTTOM);
+        var fadeImage = fade.SceneObject.AddComponent<Image>();
+        fadeImage.Sprite = UpwardFade();
+        fadeImage.Color = BACKGROUND;
+        fadeImage.RaycastTarget = false;
         var developers = UiFactory.CreateObject("developers", canvas);
         UiFactory.Place(developers, new Vector2(0f, 95f), new Vector2(1100f, 170f), new Vector2(0.5f, 0f));
         foreach (var (picture, i) in FIGURES.Select((p, i) => (p, i)))
@@ -67,6 +79,16 @@ public sealed class CreditsScene : ISceneBuilder
         credits.developersAreaMin = -470f;
         credits.developersAreaMax = 470f;
         controller.AddComponent<ExitModule>();
+    }
+
+    /// <summary>A white strip, opaque at its foot and clear at its top (texture rows run from the top).</summary>
+    private static Sprite UpwardFade()
+    {
+        const int HEIGHT = 64;
+        var texture = new Engine.Assets.Texture(1, HEIGHT, "credits fade");
+        for (var y = 0; y < HEIGHT; y++)
+            texture.SetPixel(0, y, new Color32(255, 255, 255, (byte)(255 * (y + 0.5f) / HEIGHT)));
+        return new Sprite(texture, new Rect(0, 0, 1, HEIGHT), new Vector2(0.5f), Engine.Assets.TextureResources.DEFAULT_PIXELS_PER_UNIT, "credits fade");
     }
 
     private static Image Figure(SceneObject row, string name, string picture)

@@ -140,12 +140,24 @@ public sealed class InfoScreen : GameModule
 
     public InfoScreen() => mustHaveCurrentPlayer = false;
 
+    /// <summary>Without a notice to show there is nothing to read here: the screen goes straight on.</summary>
     protected override void OnStarted()
     {
-        if (InfoLookup.Lookup is not { } lookup)
+        if (InfoLookup.Lookup is not { TextToShow: { Length: > 0 } notice } lookup)
+        {
+            Log.Info("No notice to show; going on");
+            StartRoutine(GoOnWhenLoaded());
             return;
+        }
         readMoreButton?.SetActive(!string.IsNullOrEmpty(lookup.link));
-        text?.Value = lookup.TextToShow ?? "";
+        text?.Value = notice;
+    }
+
+    /// <summary>A switch asked for while this screen's own is still finishing would be ignored.</summary>
+    private IEnumerator GoOnWhenLoaded()
+    {
+        yield return new WaitWhile(() => Game.IsLoadingNextModule);
+        StartNextModule();
     }
 
     /// <summary>The notice's module when it is one a notice may name; otherwise where the start screen would go.</summary>

@@ -40,7 +40,7 @@ public sealed class Tooltip : Component
     public RectTransform? rectTr;
     private static readonly StaticSlot<bool> TooltipActiveSlot = new();
     public static ref bool TooltipActive => ref TooltipActiveSlot.Value;
-    private static readonly Vector3[] corners = new Vector3[4];
+    private readonly Vector3[] corners = new Vector3[4];
     public LayoutPhase layoutPhase;
     public RectTransform? targetTransform;
     public Vector3 offset;

@@ -15,7 +15,7 @@ public sealed class TooltipPanel : Component, IPointerClickHandler
     public Image? picture;
     public Camera? renderingCamera;
     private RectTransform? _transform;
-    private static readonly Vector3[] corners = new Vector3[4];
+    private readonly Vector3[] corners = new Vector3[4];
 
     protected override void OnStarted()
     {

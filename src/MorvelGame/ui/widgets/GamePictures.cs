@@ -19,6 +19,10 @@ public static class GamePictures
     private const int LARGE_RADIUS = 56;
     private const int PANEL_SIZE = 40;
     private const int PANEL_RADIUS = 14;
+    // The engine's field shape: 32 pixels at 100 per unit with a 10-pixel corner.
+    private const int FIELD_SIZE = 32;
+    private const int FIELD_RADIUS = 10;
+    private const float FIELD_LINE = 2f;
 
     private static readonly StaticSlot<HashSet<string>> reportedSlot = new(() => []);
     private static HashSet<string> reported => reportedSlot.Value;
@@ -26,6 +30,8 @@ public static class GamePictures
     private static Sprite? rounded;
     private static Sprite? roundedLarge;
     private static Sprite? roundedPanel;
+    private static Sprite? fieldOutline;
+    private static Sprite? circle;
 
     /// <summary>The picture, or none (logged once) when it is missing or broken.</summary>
     public static Sprite? TryLoad(string name)
@@ -51,6 +57,12 @@ public static class GamePictures
 
     /// <summary>A white rounded square with gentle corners, for the menus' panels and buttons.</summary>
     public static Sprite RoundedPanel => roundedPanel ??= MakeRounded(PANEL_SIZE, PANEL_RADIUS);
+
+    /// <summary>The rim of the interface's rounded field shape, two pixels wide, to draw a border over a field.</summary>
+    public static Sprite FieldOutline => fieldOutline ??= MakeOutline(FIELD_SIZE, FIELD_RADIUS, FIELD_LINE);
+
+    /// <summary>A white disc, for knobs.</summary>
+    public static Sprite Circle => circle ??= MakeRounded(ROUND_SIZE, ROUND_SIZE / 2);
 
     /// <summary>A sprite of <paramref name="worldSize"/> units on <paramref name="holder"/>; the stand-in takes <paramref name="standIn"/>.</summary>
     public static SpriteRenderer AddSprite(SceneObject holder, string name, Vector2 worldSize, Color standIn)
@@ -101,6 +113,25 @@ public static class GamePictures
         return new Sprite(texture, new Rect(0, 0, size, size), new Vector2(0.5f), TextureResources.DEFAULT_PIXELS_PER_UNIT, "rounded")
         {
             Border = new Vector4(radius),
+        };
+    }
+
+    private static Sprite MakeOutline(int size, int radius, float line)
+    {
+        var texture = new Texture(size, size, "rounded outline");
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                // Depth inside the rounded edge; the rim is the first line's width of it, with soft one-pixel edges.
+                var dx = Math.Max(0f, Math.Max(radius - (x + 0.5f), x + 0.5f - (size - radius)));
+                var dy = Math.Max(0f, Math.Max(radius - (y + 0.5f), y + 0.5f - (size - radius)));
+                var depth = radius - MathF.Sqrt(dx * dx + dy * dy);
+                var coverage = Math.Clamp(depth + 0.5f, 0f, 1f) - Math.Clamp(depth - line + 0.5f, 0f, 1f);
+                texture.SetPixel(x, y, new Color32(255, 255, 255, (byte)(coverage * 255)));
+            }
+        return new Sprite(texture, new Rect(0, 0, size, size), new Vector2(0.5f), TextureResources.DEFAULT_PIXELS_PER_UNIT, "rounded outline")
+        {
+            Border = new Vector4(radius + 1),
         };
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Engine.Assets;
 using Engine.Rendering;
 using MorvelGame.accounts;
@@ -37,6 +38,21 @@ public sealed class PlayerSelectionWindowTests : ScreenWindowTests
         var coded = Save(-103, "Clara", Gender.girl, PICTURE_CODE);
         LatestPlayersHandler.LoadLatestPlayersFile();
         LatestPlayersHandler.SetLatestPlayer(codedPlayerFirst ? coded.playerID : -102);
+    }
+
+    [WindowFact]
+    public void AModuleRunAndALevelRunPlayOneSavedTestPlayerWhomTheSelectionShows()
+    {
+        var (_, module) = runs.Screenshot("module.png", "--module", "StarsLevelSelector", "--frames", "30", "--step-seconds", "0.05");
+        Assert.Contains("Starting in module StarsLevelSelector with the test player " + MorvelGame.trialgame.LevelLaunch.TESTING_PLAYER_NAME, module);
+        var (_, level) = runs.Screenshot("level.png", "--level", "Testes:comeca_igual", "--frames", "60", "--step-seconds", "0.05");
+        Assert.Contains("Started level Testes:comeca_igual", level);
+        Assert.Single(Regex.Matches(module + level, "Created the testing player"));
+
+        var (selection, output) = runs.Screenshot("selection.png", "--module", "PlayerSelector", "--frames", "60", "--step-seconds", "0.02");
+        Assert.Contains("Starting in module PlayerSelector without a current player", output);
+        // The one player, its name under the centred figure.
+        Assert.True(Pixels.DarkInk(selection, FIGURE_X - 80, FIGURE_X + 80, 185, 225) > 40, "the test player's name is shown");
     }
 
     [WindowFact]

@@ -40,6 +40,8 @@ public sealed class StartScreenWindowTests : ScreenWindowTests
         var (_, waited) = runs.Screenshot("waited.png", "--frames", "240", "--step-seconds", "0.02");
         Assert.Contains("Loading scene PlayerSelector took", waited);
         Assert.DoesNotContain("[Error]", tapped + waited);
+        // No server is placed here, so none is asked anything.
+        Assert.DoesNotContain("Connection refused", tapped + waited);
     }
 
     private static int HueBand(Color32 p)

@@ -293,4 +293,40 @@ public sealed class LoginScreenTests : IDisposable
         Assert.True(handler.CurrentUser.IsLocal);
         Assert.False(Menus.InMenus());
     }
+
+    [Theory]
+    [InlineData(LoginScreens.RegisterUser, true)]
+    [InlineData(LoginScreens.ForgotPassword, true)]
+    [InlineData(LoginScreens.LoginUser, false)]
+    public void TheBackKeyGoesBackAPageAndFromTheLoginPageToThePlayerSelectionWithoutAnAccount(LoginScreens page, bool staysOnTheScreen)
+    {
+        var screen = Enter();
+        Assert.NotNull(screen.exitButton);
+        screen.ShowScreen(page);
+        var quits = 0;
+        var saved = MorvelGame.effects.ApplicationExit.QuitRequest;
+        MorvelGame.effects.ApplicationExit.QuitRequest = () => quits++;
+        try
+        {
+            var input = new Engine.Input.ScriptedInputSource();
+            game.Host.Input.Source = input;
+            input.Press(Engine.Input.Key.Escape);
+            game.host.Step();
+            input.Release(Engine.Input.Key.Escape);
+            game.FinishSwitch();
+        }
+        finally
+        {
+            MorvelGame.effects.ApplicationExit.QuitRequest = saved;
+        }
+
+        Assert.Equal(0, quits);
+        if (staysOnTheScreen)
+            Assert.Equal(LoginScreens.LoginUser, screen.VisiblePage);
+        else
+        {
+            Assert.Equal(SceneName.PlayerSelector, Game.Instance!.CurrentSceneName);
+            Assert.True(UserHandler.Instance.CurrentUser.IsLocal);
+        }
+    }
 }

@@ -135,6 +135,21 @@ public sealed class MapScreenTests : IDisposable
         Assert.Equal(2, Saved.Count);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void TheFigureAndTheLevelPicturesStandOnThePaperAndTheFigureInTheView(int width, int height)
+    {
+        (host.Screen.Width, host.Screen.Height) = (width, height);
+        var screen = Open();
+        var figure = screen.playerPawn!.SceneObject.GetComponentInChildren<Engine.Rendering.Renderer>()!;
+        var pictures = screen.levelCreator!.LastLevel!.levels!.Pawns.Select(p => p.SceneObject.GetComponentInChildren<Engine.Rendering.Renderer>()!).Append(figure).ToList();
+        var edge = MorvelGame.levelselect.MapScreenScene.PAPER_HEIGHT / 2f + 0.001f;
+
+        Assert.All(pictures, p => Assert.True(p.Bounds.Min.Y >= -edge && p.Bounds.Max.Y <= edge, $"{p.SceneObject.Name} spans {p.Bounds.Min.Y}..{p.Bounds.Max.Y}"));
+        Assert.True(MapScreen.WhollyInView(figure, screen.scrollCamera!), "the figure is cut by the window's edge");
+    }
+
     [Fact]
     public void AFinishedLevelMakesTheNextBatchAndAnAbortedOneLeavesTheSamePawns()
     {

@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.core;
+using MorvelGame.minigames.letters;
 using MorvelGame.minigames.letters.balloon;
 using MorvelGame.minigames.letters.frog;
 using MorvelGame.players;
@@ -83,5 +84,37 @@ public class LetterGameRoadTests
         Assert.Equal(0, frog.flowerAnimationsRunning);
         Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
         Assert.True(road.log.Has(LogLevel.Info, "Passed level Letras:d_n") || road.log.Has(LogLevel.Info, "Did not pass level Letras:d_n"));
+    }
+
+    /// <summary>The games that keep the top middle for their items put the meter beside the exit button, clear of it in a small window too.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void TheScoreMeterBesideTheExitButtonIsClearOfIt(int width, int height)
+    {
+        using var road = new MiniGameRoad();
+        (road.game.Host.Screen.Width, road.game.Host.Screen.Height) = (width, height);
+        var balloons = road.Start<BalloonGame>("Letras:s_b");
+        road.CloseInstructions();
+        road.game.host.Step(5);
+        // Headless, nothing draws: the canvases are sized and laid out as a frame's drawing would.
+        Engine.UI.Canvas.ForceUpdateCanvases();
+
+        var exit = ScreenBox((Engine.UI.RectTransform)balloons.exitButton!.Transform);
+        var meter = ScreenBox((Engine.UI.RectTransform)balloons.scoreBarObj!.FindInChildren(ScoreMeterPlace.METER)!.Transform);
+        Assert.True(meter.Left >= exit.Right, $"the meter {meter} reaches under the exit button {exit}");
+        Assert.True(meter.Top <= height && exit.Top <= height, $"the meter {meter} or the exit button {exit} is off the window");
+    }
+
+    /// <summary>A rectangle's corners in window pixels, through its canvas's camera when it has one.</summary>
+    private static (float Left, float Bottom, float Right, float Top) ScreenBox(Engine.UI.RectTransform rect)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(c);
+        var canvas = rect.SceneObject.GetComponentInParent<Engine.UI.Canvas>()!.RootCanvas;
+        if (canvas.RenderMode != Engine.UI.CanvasRenderMode.Overlay && canvas.WorldCamera is { } camera)
+            for (var i = 0; i < 4; i++)
+                c[i] = camera.WorldToScreenPoint(c[i]);
+        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
     }
 }

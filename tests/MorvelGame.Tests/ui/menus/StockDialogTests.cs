@@ -160,6 +160,29 @@ public sealed class StockDialogTests : IDisposable
     }
 
     [Fact]
+    public void TheEnginesSeededSourceFixesTheGatesNumbersAndTheItemColours()
+    {
+        var saved = MorvelGame.core.RandRange.Default;
+        (string numbers, Engine.Rendering.Color colour, Engine.Rendering.Color nice) Draw()
+        {
+            MorvelGame.core.RandRange.Default = new MorvelGame.Tests.adaptation.SeededRandom(11);
+            Menus.ShowAgeGateDialog(_ => { });
+            var gate = Menus.GetTopmostMenu()!.GetComponent<MorvelGame.accounts.AgeGate>()!;
+            var shown = gate.numbersText!.Value;
+            Menus.CloseAllMenus();
+            return (shown, MorvelGame.trialgame.RandomItemColors.GetRandomColor(), MorvelGame.trialgame.RandomItemColors.GetNiceRandomColor());
+        }
+        try
+        {
+            Assert.Equal(Draw(), Draw());
+        }
+        finally
+        {
+            MorvelGame.core.RandRange.Default = saved;
+        }
+    }
+
+    [Fact]
     public void TheAgeGateAcceptsOnlyTheDigitsShownAsWords()
     {
         var answers = new List<bool>();

@@ -97,7 +97,8 @@ public sealed class NoticesAndPolicyTests : IDisposable
         peer.Set("/notices", body);
         var lookup = new SceneObject("lookup").AddComponent<InfoLookup>();
         lookup.StartRoutine(lookup.LoadInfo(peer.BaseUrl + "notices"));
-        game.host.StepUntil(() => lookup.request is { IsCompleted: true }, 600);
+        // The reply comes on a worker: a busy machine must not run out of frames before it arrives.
+        game.host.StepUntilWorkerDone(() => lookup.request is { IsCompleted: true });
         game.host.Step(2);
         return lookup;
     }
@@ -112,6 +113,16 @@ public sealed class NoticesAndPolicyTests : IDisposable
         Assert.Equal(SceneName.PlayerSelector, lookup.NextModule);
         game.FinishSwitch();
         Assert.Equal(SceneName.InfoScreen, Game.Instance!.CurrentSceneName);
+    }
+
+    [Fact]
+    public void TheNoticeScreenWithoutANoticeGoesStraightOnToThePlayerSelection()
+    {
+        Game.Instance!.ActivateModule(SceneName.InfoScreen);
+        game.FinishSwitch();
+        game.host.Step(2);
+        game.FinishSwitch();
+        Assert.Equal(SceneName.PlayerSelector, Game.Instance.CurrentSceneName);
     }
 
     [Theory]
@@ -144,7 +155,7 @@ public sealed class NoticesAndPolicyTests : IDisposable
         var text = o.AddComponent<Engine.UI.Text>();
         var loader = o.AddComponent<PrivacyPolicyLoader>();
         loader.policyText = text;
-        game.host.StepUntil(() => text.Value.Length > 0, 600);
+        game.host.StepUntilWorkerDone(() => text.Value.Length > 0);
         return loader;
     }
 

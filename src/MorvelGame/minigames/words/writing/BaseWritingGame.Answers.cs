@@ -37,7 +37,7 @@ public partial class BaseWritingGame
         choiceObjects.Remove(block);
         if (GetModuleParam(ModuleParams.playSoundOnSelect, false))
         {
-            Log.Info("play sound on select!");
+            Log.Debug("play sound on select!");
             var folder = currentLevel.settings?.trialSettings.soundFolder ?? string.Empty;
             var text = block.Item?.PlainText ?? PieceText(block);
             if (ResourceList.EnsureInstance().GetRandomSound(folder, text) is { } sound)
@@ -46,7 +46,7 @@ public partial class BaseWritingGame
                 Log.Info("could not find sound " + folder + "/" + text);
         }
         else
-            Log.Info("don't playSoundOnSelect");
+            Log.Debug("don't playSoundOnSelect");
         if (checkAnswer)
         {
             HandleAnswerChanging();

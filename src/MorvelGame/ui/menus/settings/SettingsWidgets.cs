@@ -41,6 +41,12 @@ public static class SettingsWidgets
             return null;
         var toggle = new UiFactory(font).CreateToggle(parent, Localization.Get(labelKey), group, name);
         UiFactory.Place(toggle.RectTransform(), position, new Vector2(260f, 56f));
+        // The box shows on the white panels too.
+        if (toggle.TargetGraphic is Image box)
+        {
+            box.Color = MenuTemplates.FIELD;
+            Rim(box.SceneObject);
+        }
         var labels = new List<Text>();
         toggle.SceneObject.GetComponentsInChildren(labels, includeInactive: true);
         foreach (var label in labels)
@@ -56,6 +62,15 @@ public static class SettingsWidgets
             return null;
         var slider = new UiFactory(font).CreateSlider(parent, name);
         UiFactory.Place(slider.RectTransform(), position, size);
+        // A round knob, darker than both the fill and the track, that a finger can find.
+        if (slider.HandleRect is { } handle && handle.SceneObject.GetComponent<Image>() is { } knob)
+        {
+            knob.Sprite = GamePictures.Circle;
+            knob.Type = ImageType.Simple;
+            knob.PreserveAspect = true;
+            knob.Color = KNOB;
+            handle.SizeDelta = new Vector2(KNOB_SIZE, 0f);
+        }
         if (changed != null)
             slider.SceneObject.AddComponent<MenuWidgetAction>().changed = changed;
         return slider;
@@ -73,6 +88,22 @@ public static class SettingsWidgets
     }
 
     public static Sprite? Picture(string name) => GamePictures.TryLoad(name);
+
+    public static readonly Color KNOB = new(0.12f, 0.22f, 0.5f);
+    public const float KNOB_SIZE = 44f;
+
+    /// <summary>A thin border over a widget's shape, in the fields' rim colour.</summary>
+    public static void Rim(SceneObject o)
+    {
+        var rim = UiFactory.CreateObject(MenuTemplates.FIELD_BORDER, o).SceneObject.AddComponent<Image>();
+        rim.Sprite = GamePictures.FieldOutline;
+        rim.Type = ImageType.Sliced;
+        rim.FillCenter = false;
+        rim.Color = MenuTemplates.FIELD_RIM;
+        rim.RaycastTarget = false;
+        rim.RectTransform.Stretch();
+        rim.RectTransform.SetAsFirstSibling();
+    }
 }
 
 /// <summary>

@@ -50,7 +50,14 @@ public static class SystemMenuTemplates
         AddLabel(root, "graphicsSettings_quality", FromScreen(900f, 540f), new Vector2(300f, 50f));
         menu.qualitySlider = AddSlider(root, "Quality", FromScreen(900f, 480f), new Vector2(320f, 60f));
         menu.qualityName = MenuTemplates.AddText(root, "", 28f, FromScreen(900f, 430f), new Vector2(300f, 44f), "QualityName");
-        menu.helpText = MenuTemplates.AddText(root, "", 22f, FromScreen(900f, 300f), new Vector2(340f, 180f), "HelpText");
+        // Both help paragraphs fit between the quality's name and the apply button, the size shrinking before a line is cut.
+        menu.helpText = MenuTemplates.AddText(root, "", 22f, FromScreen(900f, 290f), new Vector2(400f, 230f), "HelpText");
+        if (menu.helpText != null)
+        {
+            menu.helpText.ResizeTextForBestFit = true;
+            menu.helpText.ResizeTextMinSize = 14f;
+            menu.helpText.ResizeTextMaxSize = 22f;
+        }
         AddRow(root, "Apply", MenuTemplates.OK_PICTURE, "graphicsSettings_apply", FromScreen(900f, 120f), m => ((ResolutionMenu)m).ApplySettings(),
             new Vector2(300f, 90f));
 

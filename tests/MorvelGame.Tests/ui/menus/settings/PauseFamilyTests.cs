@@ -25,6 +25,16 @@ public sealed class PauseFamilyTests : IDisposable
 
     private static SceneObject Child(SceneObject menu, string name) => menu.Transform.FindTransformInChildren(name)!.SceneObject;
 
+    private static (float Left, float Bottom, float Right, float Top) Box(SceneObject o)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        ((RectTransform)o.Transform).GetWorldCorners(c);
+        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
+    private static bool Inside((float Left, float Bottom, float Right, float Top) inner, (float Left, float Bottom, float Right, float Top) outer) =>
+        inner.Left >= outer.Left - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom >= outer.Bottom - 0.5f && inner.Top <= outer.Top + 0.5f;
+
     private static void Click(SceneObject menu, string name) => Child(menu, name).GetComponent<Button>()!.OnPointerClick(null!);
 
     [Theory]
@@ -40,6 +50,17 @@ public sealed class PauseFamilyTests : IDisposable
         Assert.Equal(changePlayer, Child(menu, "ChangePlayer").ActiveSelf);
         Assert.Equal(settings, Child(menu, PauseMenu.SETTINGS_BUTTON).ActiveSelf);
         Assert.Equal(info, Child(menu, "Info").ActiveSelf);
+        // The row's panel holds every button it shows, and each label stays inside its plate.
+        Canvas.ForceUpdateCanvases();
+        var panel = Box(Child(menu, "buttons"));
+        var row = Child(menu, "buttons").Transform;
+        foreach (var button in Enumerable.Range(0, row.ChildCount).Select(i => row.GetChild(i).SceneObject).Where(o => o.ActiveSelf))
+        {
+            Assert.True(Inside(Box(button), panel), button.Name + " sticks out of the pause menu's panel");
+            var label = Child(button, "Label").GetComponent<Text>()!;
+            Assert.True(Inside(Box(label.SceneObject), Box(button)) && label.PreferredHeight <= label.RectTransform.Rect.Height,
+                button.Name + "'s label leaves its plate");
+        }
         Click(menu, "Continue");
         game.host.Step();
         Assert.False(Menus.InMenus());
@@ -84,6 +105,26 @@ public sealed class PauseFamilyTests : IDisposable
         game.host.Step();
         Assert.False(Menus.InMenus());
         Assert.False(Game.Paused);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSettingsPanelClosesUpOverTheRowsItDoesNotShow(bool withPlayer)
+    {
+        if (withPlayer)
+            PlayerHandler.SetTestPlayer();
+        var settings = Menus.SwitchMenu(MenuManager.SETTINGS_MENU);
+        game.host.Step();
+        Canvas.ForceUpdateCanvases();
+        var panel = Child(settings, "Panel");
+        var shown = Enumerable.Range(0, panel.Transform.ChildCount).Select(i => panel.Transform.GetChild(i).SceneObject).Where(o => o.ActiveSelf).Select(Box).ToList();
+
+        Assert.Equal(withPlayer, Child(settings, "Player").ActiveSelf);
+        // Each shown piece follows the one above at the same small gap, and the panel ends just below the last.
+        var gaps = shown.Zip(shown.Skip(1), (above, below) => above.Bottom - below.Top).ToList();
+        Assert.All(gaps, gap => Assert.InRange(gap, 0f, 10f));
+        Assert.InRange(shown[^1].Bottom - Box(panel).Bottom, 0f, 2f * MorvelGame.ui.PauseMenuTemplates.PANEL_PADDING + 1f);
     }
 
     [Fact]

@@ -168,6 +168,34 @@ public sealed class SettingsPagesTests : IDisposable
     }
 
     [Fact]
+    public void TheScreenPageShowsItsWholeHelpAndABoxedToggleAndTheSlidersHaveKnobs()
+    {
+        var screen = Menus.SwitchMenu(MenuManager.RESOLUTION_MENU).GetComponent<ResolutionMenu>()!;
+        game.host.Step();
+        Canvas.ForceUpdateCanvases();
+        var help = screen.helpText!;
+        Assert.EndsWith(Localization.Get("graphicsSettings_HelpTextQuality"), help.Value);
+        help.FontSize = help.AppliedFontSize;
+        Assert.True(help.PreferredHeight <= help.RectTransform.Rect.Height, $"the help needs {help.PreferredHeight} of {help.RectTransform.Rect.Height}");
+        var box = (Image)screen.fullScreenToggle!.TargetGraphic!;
+        Assert.NotEqual(MenuTemplates.PANEL, box.Color);
+        Assert.True(box.Transform.Find(MenuTemplates.FIELD_BORDER)!.SceneObject.ActiveSelf);
+        var sliders = new List<Slider> { screen.qualitySlider! };
+        var more = new List<Slider>();
+        Menus.SwitchMenu(MenuManager.SOUND_MENU).GetComponentsInChildren(more, includeInactive: false);
+        sliders.AddRange(more);
+
+        Assert.Equal(3, sliders.Count);
+        Assert.All(sliders, slider =>
+        {
+            var knob = slider.HandleRect!.SceneObject.GetComponent<Image>()!;
+            Assert.Equal(SettingsWidgets.KNOB, knob.Color);
+            Assert.NotEqual(knob.Color, slider.FillRect!.SceneObject.GetComponent<Image>()!.Color);
+            Assert.True(knob.PreserveAspect && slider.HandleRect.SizeDelta.X >= 40f, "a knob a finger can find");
+        });
+    }
+
+    [Fact]
     public void AnUnconfirmedResolutionIsRevertedAfterTenSecondsOfRealTimeEvenWhilePaused()
     {
         var screen = game.Host.Screen;
