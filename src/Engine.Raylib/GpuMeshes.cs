@@ -157,7 +157,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         RL.SetShaderValue(shader, uvTransformLoc, uv, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(shader, flipVLoc, flipV ? 1f : 0f, ShaderUniformDataType.Float);
         RL.SetShaderValue(shader, litLoc, look.Lit && mesh.Normals.Length == mesh.Vertices.Length ? 1f : 0f, ShaderUniformDataType.Float);
-        var c = look.Color.ToColor32();
+        var c = look.TintColor.ToColor32();
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = textureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         // Raylib's matrices are the transpose of System.Numerics' for the same transform.

@@ -609,7 +609,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var wasFogging = fogging;
         if (wasFogging)
             RL.EndShaderMode();
-        var tint = material.Color;
+        var tint = material.TintColor;
         var triangles = mesh.Triangles;
         var positions = mesh.Vertices;
         bool hasUv = mesh.Uv.Length == positions.Length, hasColors = mesh.Colors.Length == positions.Length;

@@ -107,6 +107,9 @@ public static class Program
             case "trialdemo":
                 TrialDemoPage.Build(host);
                 break;
+            case "avatars":
+                AvatarsDemoPage.Build(host);
+                break;
             case "decor":
                 DecorDemoPage.Build(host);
                 break;

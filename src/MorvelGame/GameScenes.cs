@@ -65,7 +65,9 @@ public static class GameScenes
         TrialDemoTemplate.Register();
         rewards.RewardTemplates.Register();
         avatar.items.ItemTemplates.Register();
+        avatar.model.AvatarModelArt.Register();
         DevToolsTemplates.Register();
+        AdventureMapTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
         SceneBuilders.Register<PlayerSelectorScene>(nameof(SceneName.PlayerSelector));
         SceneBuilders.Register<LoginScreenScene>(nameof(SceneName.LoginScreen));

@@ -25,6 +25,7 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
     private MotionPose pose = new();
     private MotionPose layerPose = new();
     private MotionPose nextPose = new();
+    private MotionPose blendPose = new();
 
     public Animator()
     {
@@ -72,18 +73,20 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
     {
         parameterTypes = [];
         values = [];
-        (pose, layerPose, nextPose) = (new(), new(), new());
+        (pose, layerPose, nextPose, blendPose) = (new(), new(), new(), new());
         EventFired = null;
         AnimatorMoved = null;
         Evaluated = null;
+        IkPass = null;
         MotionSink = null;
+        ResetPoseState();
         Rebuild();
     }
 
     void IMotionStepped.Step(Time time)
     {
         if (IsActiveAndEnabled)
-            Update(time.DeltaTime);
+            Advance(time.DeltaTime, time.UnscaledTimeSinceStartAsDouble);
     }
 
     private void Fire(AnimationEvent e)
@@ -157,17 +160,32 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
         layerState.StartTransition(state, MathF.Max(seconds, 0f), normalizedTime);
     }
 
-    /// <summary>Advances every layer by scaled seconds, fires transitions and events, then applies the blended motion.</summary>
+    /// <summary>
+    /// Advances every layer by scaled seconds and fires transitions and events; then, unless culling or the pose interval
+    /// holds it back this frame, applies the blended motion and runs the IK pass.
+    /// </summary>
     public void Update(float deltaSeconds)
+    {
+        ownClock += deltaSeconds;
+        Advance(deltaSeconds, ownClock);
+    }
+
+    /// <summary>One step; <paramref name="clock"/> is the time the pose interval's ticks are counted on.</summary>
+    private void Advance(float deltaSeconds, double clock)
     {
         if (controller is null)
             return;
         var delta = deltaSeconds * Speed;
         foreach (var layer in layers)
             layer.Step(this, delta);
+        if (!PoseDue(clock))
+            return;
+        RestoreBeforeIk();
         ApplyMotion();
         AnimatorMoved?.Invoke();
+        RunIk();
         Evaluated?.Invoke(this);
+        PosesWritten++;
     }
 
     private void ApplyMotion()
@@ -178,11 +196,11 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
         foreach (var layer in layers)
         {
             layerPose.Clear();
-            layer.Sample(layer.Current, layerPose);
+            layer.Sample(this, layer.Current, layerPose);
             if (layer.Transition is { } transition)
             {
                 nextPose.Clear();
-                layer.Sample(transition.Target, nextPose);
+                layer.Sample(this, transition.Target, nextPose);
                 layerPose.BlendTowards(nextPose, transition.Blend);
             }
             pose.BlendTowards(layerPose, layer.Weight);
@@ -254,12 +272,59 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
             if (l.FindByHash(hash) is { } state)
                 return (l, state);
         }
+        // A clip's name stands for the state that plays it.
+        foreach (var l in candidates)
+        {
+            if (l.FindByClip(stateName) is { } state)
+                return (l, state);
+        }
         throw new ArgumentException($"Animator '{controller?.Name}' has no state '{stateName}'", nameof(stateName));
     }
 
-    private static AnimatorStateInfo Info(LayerState layer, StateRun run) =>
+    private AnimatorStateInfo Info(LayerState layer, StateRun run) =>
         new(run.State.Name, StringToHash(layer.Description.Name + "." + run.State.Name), StringToHash(run.State.Name),
-            run.NormalizedTime, run.State.Length, run.State.Speed, run.State.Loop, run.State.Tag);
+            run.NormalizedTime, LengthOf(run.State), run.State.Speed, run.State.Loop, run.State.Tag);
+
+    /// <summary>A plain state's length; a blend state's is its two clips' lengths mixed by its parameter.</summary>
+    private float LengthOf(AnimatorStateDescription state)
+    {
+        if (!state.IsBlend)
+            return state.Length;
+        state.BlendAt(GetFloat(state.BlendParameter!), out var first, out var second, out var t);
+        var a = state.BlendMotions[first].Clip.Length;
+        var b = state.BlendMotions[second].Clip.Length;
+        return MathF.Max(a + (b - a) * t, 1e-4f);
+    }
+
+    /// <summary>The clips the layer's current state plays and their weights (the state's share while it fades out).</summary>
+    public AnimatorClipInfo[] GetCurrentAnimatorClipInfo(int layer)
+    {
+        var found = new List<AnimatorClipInfo>(2);
+        GetCurrentAnimatorClipInfo(layer, found);
+        return [.. found];
+    }
+
+    /// <summary>As <see cref="GetCurrentAnimatorClipInfo(int)"/>, into <paramref name="into"/> (cleared first), without allocating.</summary>
+    public void GetCurrentAnimatorClipInfo(int layer, List<AnimatorClipInfo> into)
+    {
+        into.Clear();
+        var l = layers[layer];
+        var share = 1f - (l.Transition?.Blend ?? 0f);
+        var state = l.Current.State;
+        if (state.IsBlend)
+        {
+            state.BlendAt(GetFloat(state.BlendParameter!), out var first, out var second, out var t);
+            var a = state.BlendMotions[first].Clip;
+            into.Add(new AnimatorClipInfo(a.Name, a.Length, share * (first == second ? 1f : 1f - t)));
+            if (first != second)
+            {
+                var b = state.BlendMotions[second].Clip;
+                into.Add(new AnimatorClipInfo(b.Name, b.Length, share * t));
+            }
+        }
+        else if (state.Motion is { } motion)
+            into.Add(new AnimatorClipInfo(motion.Name, motion.Length, share));
+    }
 
     private sealed class StateRun(AnimatorStateDescription state, float normalizedTime)
     {
@@ -293,6 +358,9 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
 
         public AnimatorStateDescription? FindByHash(int hash) =>
             Description.States.FirstOrDefault(s => StringToHash(s.Name) == hash || StringToHash(Description.Name + "." + s.Name) == hash);
+
+        public AnimatorStateDescription? FindByClip(string clipName) =>
+            Description.States.FirstOrDefault(s => s.Motion?.Name == clipName || s.BlendMotions.Exists(m => m.Clip.Name == clipName));
 
         public void Enter(AnimatorStateDescription state, float normalizedTime)
         {
@@ -349,12 +417,28 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
             return null;
         }
 
-        public void Sample(StateRun run, MotionPose into)
+        public void Sample(Animator animator, StateRun run, MotionPose into)
         {
-            if (run.State.Motion is not { } motion)
+            var state = run.State;
+            var wrap = state.Loop ? WrapMode.Loop : WrapMode.Clamp;
+            if (state.IsBlend)
+            {
+                state.BlendAt(animator.GetFloat(state.BlendParameter!), out var first, out var second, out var t);
+                var a = state.BlendMotions[first].Clip;
+                a.Sample(a.WrapTime(run.NormalizedTime * a.Length, wrap), into);
+                if (first == second || t <= 0f)
+                    return;
+                var b = state.BlendMotions[second].Clip;
+                var scratch = animator.blendPose;
+                scratch.Clear();
+                b.Sample(b.WrapTime(run.NormalizedTime * b.Length, wrap), scratch);
+                into.BlendTowards(scratch, t);
                 return;
-            var time = run.NormalizedTime * run.State.Length;
-            motion.Sample(motion.WrapTime(time, run.State.Loop ? WrapMode.Loop : WrapMode.Clamp), into);
+            }
+            if (state.Motion is not { } motion)
+                return;
+            var time = run.NormalizedTime * state.Length;
+            motion.Sample(motion.WrapTime(time, wrap), into);
         }
 
         private void Finish()
@@ -381,13 +465,25 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
         private static float Advance(Animator animator, StateRun run, float delta)
         {
             var before = run.NormalizedTime;
-            var after = before + delta * run.State.Speed / run.State.Length;
+            var state = run.State;
+            var after = before + delta * state.Speed / animator.LengthOf(state);
             run.NormalizedTime = after;
-            foreach (var e in run.State.Events)
+            foreach (var e in state.Events)
             {
-                if (Passed(e.NormalizedTime, before, after, run.State.Loop))
+                if (Passed(e.NormalizedTime, before, after, state.Loop))
                     animator.Fire(e);
             }
+            // A blend state's events are those of the clip that weighs most.
+            var clip = state.Motion;
+            if (state.IsBlend)
+            {
+                state.BlendAt(animator.GetFloat(state.BlendParameter!), out var first, out var second, out var t);
+                clip = state.BlendMotions[t < 0.5f ? first : second].Clip;
+            }
+            if (clip is { Events.Count: > 0, Length: > 0f })
+                foreach (var e in clip.Events)
+                    if (Passed(e.Time / clip.Length, before, after, state.Loop))
+                        animator.Fire(new AnimationEvent(e.Time / clip.Length, e.FunctionName, e.FloatParameter, e.IntParameter, e.StringParameter));
             return before;
         }
 

@@ -62,6 +62,33 @@ public sealed class AnimatorStateDescription
     public MotionClip? Motion { get; set; }
     public List<AnimationEvent> Events { get; } = [];
 
+    /// <summary>A blend state's float parameter; its motions are mixed by where its value lies among their thresholds.</summary>
+    public string? BlendParameter { get; internal set; }
+    /// <summary>A blend state's motions by ascending threshold; empty for a plain state.</summary>
+    public List<BlendMotion> BlendMotions { get; } = [];
+    public bool IsBlend => BlendMotions.Count > 0;
+
+    /// <summary>The two motions mixed at <paramref name="value"/> and how far towards the second (0 to 1).</summary>
+    internal void BlendAt(float value, out int first, out int second, out float towardsSecond)
+    {
+        var motions = BlendMotions;
+        if (value <= motions[0].Threshold || motions.Count == 1)
+        {
+            (first, second, towardsSecond) = (0, 0, 0f);
+            return;
+        }
+        for (var i = 1; i < motions.Count; i++)
+        {
+            if (value > motions[i].Threshold)
+                continue;
+            var span = motions[i].Threshold - motions[i - 1].Threshold;
+            var t = span <= 0f ? 1f : (value - motions[i - 1].Threshold) / span;
+            (first, second, towardsSecond) = t >= 1f ? (i, i, 0f) : (i - 1, i, t);
+            return;
+        }
+        (first, second, towardsSecond) = (motions.Count - 1, motions.Count - 1, 0f);
+    }
+
     public AnimatorStateDescription WithEvent(float normalizedTime, string functionName, float floatParameter = 0f, int intParameter = 0, string stringParameter = "")
     {
         Events.Add(new AnimationEvent(normalizedTime, functionName, floatParameter, intParameter, stringParameter));
@@ -90,6 +117,20 @@ public sealed class AnimatorLayerDescription
         return state;
     }
 
+    /// <summary>
+    /// A state that mixes <paramref name="motions"/> by the float <paramref name="parameter"/>: at a threshold its motion
+    /// alone, between two thresholds the two, weighted by distance. Its clips run in step, by normalised time.
+    /// </summary>
+    public AnimatorStateDescription BlendState(string name, string parameter, bool loop, params BlendMotion[] motions)
+    {
+        if (motions.Length == 0)
+            throw new ArgumentException($"Blend state '{name}' needs at least one motion", nameof(motions));
+        var state = State(name, motions[0].Clip.Length, loop);
+        state.BlendParameter = parameter;
+        state.BlendMotions.AddRange(motions.OrderBy(m => m.Threshold));
+        return state;
+    }
+
     public AnimatorTransition Transition(string from, string to) => AddTransition(from, to);
 
     /// <summary>A transition checked from every state of the layer before the state's own.</summary>
@@ -102,6 +143,9 @@ public sealed class AnimatorLayerDescription
         return transition;
     }
 }
+
+/// <summary>One motion of a blend state and the parameter value at which it plays alone.</summary>
+public sealed record BlendMotion(float Threshold, MotionClip Clip);
 
 /// <summary>A state machine described in code: parameters and layers of states with transitions.</summary>
 public sealed class AnimatorController(string name)

@@ -193,7 +193,7 @@ public sealed class DrawList
             Mesh = mesh,
             Matrix = model,
             Material = material,
-            Color = material.Color,
+            Color = material.TintColor,
             Texture = material.MainTexture,
             WritesDepth = material.RenderMode == RenderMode.Opaque,
             Source = source,

@@ -72,7 +72,7 @@ internal struct DrawListHash
             Add((ulong)(uint)mesh.Id << 32 | (uint)mesh.Version);
         if (c.Material is { } m)
         {
-            var uniforms = (m.Color, m.TextureOffset, m.TextureScale);
+            var uniforms = (m.TintColor, m.TextureOffset, m.TextureScale);
             Add(MemoryMarshal.AsBytes(new ReadOnlySpan<(Color, Vector2, Vector2)>(in uniforms)));
             Add((ulong)m.RenderMode | (m.Lit ? 1UL << 8 : 0));
             Add(m.MainTexture);

@@ -54,8 +54,23 @@ public sealed class Material
 
     // Named values of the material, read by the devices and the content hash.
     private Dictionary<string, float>? floats;
+    private Dictionary<string, Color>? colors;
     private ulong propertiesDigest;
     private bool digestStale;
+
+    /// <summary>
+    /// The named colour that tints the mesh (times <see cref="Color"/>), such as "_SkinColor"; none or "_Color" tints by
+    /// <see cref="Color"/> alone. Until the named colour is set the mesh takes <see cref="Color"/>.
+    /// </summary>
+    public string? TintProperty
+    {
+        get => field;
+        set { field = value; digestStale = true; }
+    }
+
+    /// <summary>The colour the mesh is drawn with: the <see cref="TintProperty"/> colour times <see cref="Color"/>.</summary>
+    public Color TintColor =>
+        TintProperty is { } name && name != COLOR_NAME && colors != null && colors.TryGetValue(name, out var tint) ? tint * Color : Color;
 
     public void SetFloat(string name, float value)
     {
@@ -70,9 +85,30 @@ public sealed class Material
     /// <summary>The float set under <paramref name="name"/>, 0 when none is.</summary>
     public float GetFloat(string name) => floats != null && floats.TryGetValue(name, out var value) ? value : 0f;
 
-    /// <summary>True for the colour, the textures and every named value set on this material.</summary>
+    /// <summary>Stores a named colour; "_Color" is <see cref="Color"/> itself.</summary>
+    public void SetColor(string name, Color value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name == COLOR_NAME)
+        {
+            Color = value;
+            return;
+        }
+        colors ??= new Dictionary<string, Color>(StringComparer.Ordinal);
+        if (colors.TryGetValue(name, out var old) && old == value)
+            return;
+        colors[name] = value;
+        digestStale = true;
+    }
+
+    /// <summary>The colour set under <paramref name="name"/> ("_Color" is <see cref="Color"/>); white when none is.</summary>
+    public Color GetColor(string name) =>
+        name == COLOR_NAME ? Color : colors != null && colors.TryGetValue(name, out var value) ? value : Color.White;
+
+    /// <summary>True for the colour, the textures, the tint's name and every named value set on this material.</summary>
     public bool HasProperty(string name) =>
-        name == COLOR_NAME || name == MainTextureName || otherOffsets?.ContainsKey(name) == true || floats?.ContainsKey(name) == true;
+        name == COLOR_NAME || name == MainTextureName || name == TintProperty || otherOffsets?.ContainsKey(name) == true
+        || floats?.ContainsKey(name) == true || colors?.ContainsKey(name) == true;
 
     /// <summary>The main texture's offset as drawn: <see cref="TextureOffset"/> with "_UVScrollX" added to u.</summary>
     public Vector2 DrawnTextureOffset => TextureOffset + new Vector2(GetFloat(UV_SCROLL_X), 0f);
@@ -85,10 +121,16 @@ public sealed class Material
             if (!digestStale)
                 return propertiesDigest;
             digestStale = false;
-            var sum = 0UL;
+            var sum = TintProperty is { } tint ? (ulong)(uint)StringComparer.Ordinal.GetHashCode(tint) * 0xD6E8FEB86659FD93UL : 0UL;
             // Order-free: the dictionary's order is not the insertion history's business.
-            foreach (var (name, value) in floats!)
-                sum += (ulong)(uint)StringComparer.Ordinal.GetHashCode(name) * 0x9E3779B97F4A7C15UL ^ BitConverter.SingleToUInt32Bits(value) * 0xC2B2AE3D27D4EB4FUL;
+            if (floats != null)
+                foreach (var (name, value) in floats)
+                    sum += (ulong)(uint)StringComparer.Ordinal.GetHashCode(name) * 0x9E3779B97F4A7C15UL ^ BitConverter.SingleToUInt32Bits(value) * 0xC2B2AE3D27D4EB4FUL;
+            if (colors != null)
+                foreach (var (name, value) in colors)
+                    sum += (ulong)(uint)StringComparer.Ordinal.GetHashCode(name) * 0x165667B19E3779F9UL
+                        ^ ((ulong)BitConverter.SingleToUInt32Bits(value.R) << 32 | BitConverter.SingleToUInt32Bits(value.G)) * 0x27D4EB2F165667C5UL
+                        ^ ((ulong)BitConverter.SingleToUInt32Bits(value.B) << 32 | BitConverter.SingleToUInt32Bits(value.A)) * 0xC2B2AE3D27D4EB4FUL;
             return propertiesDigest = sum;
         }
     }
@@ -115,10 +157,11 @@ public sealed class Material
         MainTextureName = other.MainTextureName;
         if (other.otherOffsets != null)
             otherOffsets = new Dictionary<string, Vector2>(other.otherOffsets);
+        TintProperty = other.TintProperty;
         if (other.floats != null)
-        {
             floats = new Dictionary<string, float>(other.floats, StringComparer.Ordinal);
-            digestStale = true;
-        }
+        if (other.colors != null)
+            colors = new Dictionary<string, Color>(other.colors, StringComparer.Ordinal);
+        digestStale = true;
     }
 }

@@ -34,6 +34,79 @@ public sealed class Mesh
     public int[] Triangles { get => triangles; set { triangles = value; Version++; } }
     public Bounds Bounds { get; private set; }
 
+    private BoneWeight[] boneWeights = [];
+    private Matrix4x4[] bindPoses = [];
+    private List<BlendShape>? blendShapes;
+
+    /// <summary>Empty, or one per vertex: up to four bones that move it and how much (a skinned renderer reads them).</summary>
+    public BoneWeight[] BoneWeights { get => boneWeights; set { boneWeights = value; Version++; } }
+
+    /// <summary>
+    /// One per bone of a skinned renderer: the inverse of the bone's placement relative to the mesh when the mesh was
+    /// made, so a vertex goes to the bone's space and then out with the bone wherever it is now.
+    /// </summary>
+    public Matrix4x4[] BindPoses { get => bindPoses; set { bindPoses = value; Version++; } }
+
+    public int BlendShapeCount => blendShapes?.Count ?? 0;
+
+    /// <summary>
+    /// Adds a shape: per-vertex offsets (and normal offsets, or none) that a skinned renderer adds in proportion to the
+    /// shape's weight (100 = all of it). Only the vertices the shape moves are kept.
+    /// </summary>
+    public int AddBlendShape(string name, ReadOnlySpan<Vector3> vertexDeltas, ReadOnlySpan<Vector3> normalDeltas)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (vertexDeltas.Length != vertices.Length)
+            throw new ArgumentException($"Blend shape '{name}' has {vertexDeltas.Length} offsets for {vertices.Length} vertices", nameof(vertexDeltas));
+        if (normalDeltas.Length != 0 && normalDeltas.Length != vertices.Length)
+            throw new ArgumentException($"Blend shape '{name}' has {normalDeltas.Length} normal offsets for {vertices.Length} vertices", nameof(normalDeltas));
+        if (GetBlendShapeIndex(name) >= 0)
+            throw new ArgumentException($"Mesh '{Name}' already has a blend shape '{name}'", nameof(name));
+        var indices = new List<int>();
+        for (var i = 0; i < vertexDeltas.Length; i++)
+            if (vertexDeltas[i] != Vector3.Zero || normalDeltas.Length != 0 && normalDeltas[i] != Vector3.Zero)
+                indices.Add(i);
+        var shape = new BlendShape(name, [.. indices], new Vector3[indices.Count], new Vector3[indices.Count]);
+        for (var k = 0; k < indices.Count; k++)
+        {
+            shape.VertexDeltas[k] = vertexDeltas[indices[k]];
+            shape.NormalDeltas[k] = normalDeltas.Length == 0 ? Vector3.Zero : normalDeltas[indices[k]];
+        }
+        (blendShapes ??= []).Add(shape);
+        Version++;
+        return blendShapes.Count - 1;
+    }
+
+    /// <summary>The index of the shape called <paramref name="name"/>, or -1.</summary>
+    public int GetBlendShapeIndex(string name)
+    {
+        for (var i = 0; i < BlendShapeCount; i++)
+            if (blendShapes![i].Name == name)
+                return i;
+        return -1;
+    }
+
+    public string GetBlendShapeName(int index) => BlendShape(index).Name;
+
+    internal BlendShape BlendShape(int index) =>
+        (uint)index < (uint)BlendShapeCount ? blendShapes![index] : throw new ArgumentOutOfRangeException(nameof(index), $"Mesh '{Name}' has {BlendShapeCount} blend shapes");
+
+    /// <summary>A copy with its own arrays (bone weights, bind poses and shapes are shared: nothing edits them in place).</summary>
+    public Mesh Clone(string? name = null)
+    {
+        var copy = new Mesh
+        {
+            Name = name ?? Name,
+            Vertices = (Vector3[])vertices.Clone(),
+            Normals = (Vector3[])normals.Clone(),
+            Uv = (Vector2[])uv.Clone(),
+            Colors = (Color32[])colors.Clone(),
+            Triangles = (int[])triangles.Clone(),
+        };
+        (copy.boneWeights, copy.bindPoses, copy.blendShapes) = (boneWeights, bindPoses, blendShapes is null ? null : [.. blendShapes]);
+        return copy;
+    }
+
     /// <summary>Call after changing the arrays' contents in place.</summary>
     public void MarkChanged()
     {

@@ -80,6 +80,8 @@ public sealed class RenderPipeline : IFrameStage
     public void Render()
     {
         world.UpdateScreen(host.Screen, Device.Width, Device.Height, Device.Dpi);
+        // Bent meshes first: their bounds are read below, once, for every camera.
+        world.UpdateSkins();
         drawList.Reset();
         foreach (var r in world.renderers)
         {

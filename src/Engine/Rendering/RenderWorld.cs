@@ -12,6 +12,7 @@ public sealed class RenderWorld
     internal readonly List<Renderer> renderers = [];
     internal readonly List<Light> lights = [];
     internal readonly List<CullingGroup> cullingGroups = [];
+    internal readonly List<SkinnedMeshRenderer> skinned = [];
     private int nextSequence;
 
     public SortingLayers SortingLayers { get; } = new();
@@ -81,6 +82,34 @@ public sealed class RenderWorld
         renderer.worldIndex = renderers.Count;
         renderer.sequence = nextSequence++;
         renderers.Add(renderer);
+    }
+
+    internal void AddSkinned(SkinnedMeshRenderer renderer)
+    {
+        if (renderer.skinIndex >= 0)
+            return;
+        renderer.skinIndex = skinned.Count;
+        skinned.Add(renderer);
+    }
+
+    internal void RemoveSkinned(SkinnedMeshRenderer renderer)
+    {
+        var i = renderer.skinIndex;
+        if (i < 0)
+            return;
+        var last = skinned[^1];
+        skinned[i] = last;
+        last.skinIndex = i;
+        skinned.RemoveAt(skinned.Count - 1);
+        renderer.skinIndex = -1;
+    }
+
+    /// <summary>Bends every enabled skinned mesh whose bones or weights changed; the render stage calls it before its cameras.</summary>
+    public void UpdateSkins()
+    {
+        // By index: a renderer's own work never adds or removes renderers.
+        for (var i = 0; i < skinned.Count; i++)
+            skinned[i].UpdateSkin();
     }
 
     /// <summary>Swap-remove: order in the list does not matter, <see cref="Renderer.sequence"/> keeps ties stable.</summary>

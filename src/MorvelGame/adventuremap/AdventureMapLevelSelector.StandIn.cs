@@ -1,7 +1,11 @@
-// Stand-in: the adventure map's scene-change flag, what the map cards ask of it and the card black list of the treasure
-// draw; the adventure-map subsystem replaces this file. There is no adventure map in this build, so no instance exists.
+// Stand-in: the adventure-map module, as the map cards, the treasure draw, the map state, the map root and the nodes
+// ask for it; "Adventure map III" replaces this file. There is no module in this build, so no instance exists and the
+// callers' own no-module roads run; the members below do nothing they could be taken to have done.
+using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.levelselect;
 
 namespace MorvelGame.adventuremap;
@@ -17,6 +21,36 @@ public class AdventureMapLevelSelector
     public static AdventureMapLevelSelector? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public static bool HasInstance => Instance != null;
+
+    private static readonly StaticSlot<bool> AvatarWarpingSlot = new();
+    /// <summary>When on, the avatar is moved at once instead of walking.</summary>
+    public static bool AvatarWarping { get => AvatarWarpingSlot.Value; set => AvatarWarpingSlot.Value = value; }
+
+    public MapScenes? mapScenes;
+    public RadialLevelMenu? radialLevelMenu;
+
+    public bool EnableInputs { get; set; } = true;
+
+    /// <summary>The module's level choice; this stand-in has no chooser and gives none.</summary>
+    public virtual List<GameLevel>? FindNextPlayLevels(int preferredCount) => null;
+
+    public virtual void ConsumeLevelQueue() => Log.Warning(NOT_BUILT + ": the level queue is left as it is");
+
+    public void VisualizeClick(Vector3 position, int pathStatus) { }
+
+    public void SaveAndChangeScene(SceneName scene, bool allowCancel, bool zoomTransition, Vector3 zoomTarget) => Log.Warning(NOT_BUILT + ": staying on the map instead of " + scene);
+
+    public void GotoNextMap(Vector3 zoomTarget, AudioClip? customSound) => Log.Warning(NOT_BUILT + ": no next map");
+
+    public void GotoPreviousMap(Vector3 zoomTarget, AudioClip? customSound) => Log.Warning(NOT_BUILT + ": no previous map");
+
+    public void GotoMap(string mapName, Vector3 zoomTarget, AudioClip? customSound) => Log.Warning(NOT_BUILT + ": not going to " + mapName);
+
+    public void StartLevelNode(GameLevel level, MapLevelNode levelNode) => Log.Warning(NOT_BUILT + ": " + level.FullName + " is not started");
+
+    public void Save() => Log.Warning(NOT_BUILT + ": nothing saved");
+
+    public const string NOT_BUILT = "The adventure-map module is not in this build";
 
     /// <summary>Whether the edition's level selector is the adventure map.</summary>
     public static bool IsPlayingAdventureMap() => GameSettings.LevelSelection?.defaultLevelSelector == LevelSelectorType.ADVENTURE_MAP;

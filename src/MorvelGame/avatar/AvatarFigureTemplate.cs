@@ -22,7 +22,7 @@ public static class AvatarFigureTemplate
     public static PlayerAvatar Build(SceneObject root, bool armsUp, int sortingOrder)
     {
         root.Tag = PlayerAvatar.PLAYER_TAG;
-        var avatar = root.AddComponent<PlayerAvatar>();
+        var avatar = root.AddComponent(new PlayerAvatar { modelTemplatePath = null });
         var model = new SceneObject(MODEL, root);
         model.AddComponent<Animator2D>();
         avatar.modelInstance = model;
@@ -50,7 +50,7 @@ public static class AvatarFigureTemplate
     {
         var root = Engine.UI.UiFactory.CreateObject(name, parent);
         root.SizeDelta = size;
-        var avatar = root.SceneObject.AddComponent<PlayerAvatar>();
+        var avatar = root.SceneObject.AddComponent(new PlayerAvatar { modelTemplatePath = null });
         var model = Engine.UI.UiFactory.CreateObject(MODEL, root.SceneObject);
         model.SizeDelta = size;
         var figure = model.SceneObject.AddComponent<Engine.UI.Image>();

@@ -1,7 +1,5 @@
-// Stand-in: the player figure as the player selection, the creation forms and the mini-games use it: the picture of
-// a boy or a girl for the settings' gender, an animator with the state "Idle" and the trigger "Chosen", a happiness
-// that brightens the figure, the hooks the selector sets; for the mini-games finding the figure, wearing an item,
-// its reactions and its eyes; on creation it brings back a saved scale effect. The avatar subsystem replaces this file.
+// Stand-in: the flat figure of the scenes that do not show the 3D one yet: the picture of a boy or a girl, its sway
+// and "Chosen" wiggle, its procedural reactions and its bones as plain named children. Nothing here is the 3D model.
 using System.Numerics;
 using Engine.Core;
 using Engine.Motion;
@@ -13,90 +11,24 @@ using MorvelGame.ui;
 
 namespace MorvelGame.avatar;
 
-/// <summary>Base of the figures: the model object and its bounds.</summary>
-public partial class BaseAvatar : Component
+/// <summary>What the flat figure of the scenes not yet showing the 3D one needs: its picture, its reaction animator and bones.</summary>
+public partial class PlayerAvatar
 {
-    public delegate void AvatarChangedListener(bool updateColors);
-
-    public SceneObject? modelInstance;
-
-    public SceneObject? ModelInstance => modelInstance;
-
-    public WearableItem? WearItem(WearableItem item, bool saveToProfile, bool updateColors)
-    {
-        var worn = SceneObject.Instantiate(item.SceneObject, GetBone(item.slot).SceneObject);
-        worn.Transform.LocalPosition = Vector3.Zero;
-        return worn.GetComponent<WearableItem>();
-    }
-
-    protected override void OnCopied(IReferenceMap map) => modelInstance = map.Map(modelInstance);
-
-    /// <summary>The combined bounds of the figure's pictures in world units; empty without pictures.</summary>
-    public Bounds GetBounds()
-    {
-        var images = new List<Image>();
-        SceneObject.GetComponentsInChildren(images, includeInactive: false);
-        Bounds? all = null;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        foreach (var image in images)
-        {
-            image.RectTransform.GetWorldCorners(corners);
-            var b = Bounds.FromMinMax(Vector3.Min(corners[0], corners[2]), Vector3.Max(corners[0], corners[2]));
-            all = all is { } a ? a.Encapsulate(b) : b;
-        }
-        return all ?? default;
-    }
-}
-
-/// <summary>The figure of a player: a boy or a girl picture by the settings' gender.</summary>
-public sealed partial class PlayerAvatar : BaseAvatar
-{
-    public const string PLAYER_TAG = "Player";
     public const string BOY_PICTURE = "avatar/boy";
     public const string GIRL_PICTURE = "avatar/girl";
     public const string IDLE = "Idle";
     public const string CHOSEN = "Chosen";
 
     public Image? figure;
-    private PlayerAvatarSettings? settings;
-
-    public PlayerAvatarSettings? playerAvatarSettings
-    {
-        get => settings;
-        set
-        {
-            settings = value;
-            Apply();
-        }
-    }
-
-    protected override void OnCreated()
-    {
-        playerData ??= PlayerHandler.CurrentPlayer;
-        RestoreScaleEffect();
-    }
-
-    protected override void OnActivated() => Apply();
-
-    /// <summary>The first object tagged "Player" that shows a figure.</summary>
-    public static PlayerAvatar? FindActivePlayerAvatar()
-    {
-        var found = new List<SceneObject>();
-        SceneObject.FindAllWithTag(PLAYER_TAG, found);
-        foreach (var candidate in found)
-            if (candidate.GetComponent<PlayerAvatar>() is { } avatar)
-                return avatar;
-        return null;
-    }
 
     /// <summary>The reaction animator of the mini-games' flat figure.</summary>
     public Animator2D? Animator => ModelInstance?.GetComponent<Animator2D>();
 
-    private void Apply()
+    private void ApplyFlatPicture()
     {
         if (figure == null || figure.IsDestroyed)
             return;
-        figure.Sprite = GamePictures.TryLoad(settings?.Gender == Gender.girl ? GIRL_PICTURE : BOY_PICTURE) ?? GamePictures.Rounded;
+        figure.Sprite = GamePictures.TryLoad(playerAvatarSettings?.Gender == Gender.girl ? GIRL_PICTURE : BOY_PICTURE) ?? GamePictures.Rounded;
     }
 
     /// <summary>A gentle sway while idle, a happy jump and wiggle when chosen.</summary>
@@ -114,30 +46,36 @@ public sealed partial class PlayerAvatar : BaseAvatar
     }
 }
 
-/// <summary>The figure's mood: -1 to 1; the stand-in shows it as brightness.</summary>
-public sealed class AvatarExpressions : Component
+/// <summary>The flat figure's bones are plain children found by name; its bounds are its pictures'.</summary>
+public partial class BaseAvatar
 {
-    public const float DULLEST = 0.78f;
-
-    public Image? face;
-    private float happiness;
-
-    /// <summary>Seconds the expression is held before it relaxes.</summary>
-    public float HoldExpressionFor { get; set; }
-
-    protected override void OnCopied(IReferenceMap map) => face = map.Map(face);
-
-    public float Happiness
+    private Transform? FlatBone(AvatarSlot slot)
     {
-        get => happiness;
-        set
+        var root = modelInstance?.Transform ?? Transform;
+        var name = slot switch
         {
-            happiness = Math.Clamp(value, -1f, 1f);
-            if (face == null || face.IsDestroyed)
-                return;
-            var v = DULLEST + (1f - DULLEST) * Math.Max(0f, happiness);
-            face.Color = new Color(v, v, v, face.Color.A);
+            AvatarSlot.hair or AvatarSlot.hat or AvatarSlot.facialHair or AvatarSlot.faceItem or AvatarSlot.head => HEAD_BONE,
+            AvatarSlot.shoes => RIGHT_FOOT,
+            AvatarSlot.leftHandItem => LEFT_HAND,
+            AvatarSlot.rightHandItem or AvatarSlot.gloves => RIGHT_HAND,
+            _ => null,
+        };
+        return name != null ? root.FindDeep(name) : null;
+    }
+
+    private Bounds FlatBounds()
+    {
+        var images = new List<Image>();
+        SceneObject.GetComponentsInChildren(images, includeInactive: false);
+        Bounds? all = null;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var image in images)
+        {
+            image.RectTransform.GetWorldCorners(corners);
+            var b = Bounds.FromMinMax(Vector3.Min(corners[0], corners[2]), Vector3.Max(corners[0], corners[2]));
+            all = all is { } a ? a.Encapsulate(b) : b;
         }
+        return all ?? default;
     }
 }
 
@@ -217,39 +155,6 @@ public partial class Animator2D : Component, ITriggerAnimator
             Transform.LocalRotation = Quaternion.Identity;
             Transform.LocalPosition = restPosition;
             playing = null;
-        }
-    }
-}
-
-/// <summary>Moves the pupils (the children "LeftPupil" and "RightPupil") a little towards what the figure looks at.</summary>
-public class EyeFollower : Component
-{
-    public const float REACH = 0.012f;
-    public Transform? lookAt;
-    public Vector3? lookAtPosition;
-    private readonly List<(Transform Pupil, Vector3 Home)> pupils = [];
-
-    protected override void OnStarted()
-    {
-        foreach (var name in new[] { "LeftPupil", "RightPupil" })
-            if (SceneObject.FindInChildren(name) is { } pupil)
-                pupils.Add((pupil.Transform, pupil.Transform.LocalPosition));
-    }
-
-    protected override void OnLateFrame()
-    {
-        Vector3? target = lookAt is { } t && t.SceneObject.IsAlive() ? t.Position : lookAtPosition;
-        foreach (var (pupil, home) in pupils)
-        {
-            var offset = Vector3.Zero;
-            if (target is { } point && pupil.Parent is { } parent)
-            {
-                var d = point - parent.TransformPoint(home);
-                d.Z = 0f;
-                if (d.LengthSquared() > 1e-8f)
-                    offset = Vector3.Normalize(d) * REACH / MathF.Max(parent.LossyScale.X, 1e-4f);
-            }
-            pupil.LocalPosition = home + offset;
         }
     }
 }

@@ -1,4 +1,4 @@
-// Stand-in: the avatar customization scene until the avatar subsystem builds it: the new player's figure and one
+// Stand-in: the avatar customization scene until the avatar subsystem builds it: the new player's 3D figure and one
 // confirm button. The avatar subsystem replaces this file.
 using System.Numerics;
 using Engine.Core;
@@ -26,9 +26,8 @@ public sealed class PlayerAvatarCustomizationScene : ISceneBuilder
         var module = controller.AddComponent<PlayerAvatarCustomization>();
         controller.AddComponent<ExitModule>();
 
-        var avatar = AvatarFigureTemplate.BuildOnCanvas(canvas, "Avatar", FIGURE_SIZE);
+        var avatar = AvatarPortrait.BuildPlayerFigure(canvas, "Avatar", FIGURE_SIZE);
         UiFactory.Place(avatar.RectTransform(), new Vector2(0f, 60f), FIGURE_SIZE);
-        avatar.modelInstance!.AddComponent(new Animator(PlayerAvatar.CreateController()));
         module.avatar = avatar;
 
         var confirm = RoundButton.Build(canvas, "ConfirmButton", MenuTemplates.OK_PICTURE, MenuTemplates.OK_STAND_IN, CONFIRM_SIZE, new Vector2(0.5f, 0f),

@@ -405,7 +405,7 @@ public sealed class TerrainClickTests : IDisposable
         click = new SceneObject("Terrain").AddComponent<TerrainClickHandler>();
         click.blockingLayers = AdventureMapLayers.TerrainMask | 1 << Layers.DEFAULT;
         var root = new SceneObject("Map").AddComponent<AdventureMap>();
-        root.MapCamera = f.Camera.SceneObject.AddComponent<MapCamera>();
+        root.MapCamera = f.Camera;
         f.Step();
     }
 

@@ -95,7 +95,8 @@ public sealed class ScalerWorld : IDisposable
             var figure = new SceneObject("Figure") { Tag = PlayerAvatar.PLAYER_TAG };
             if (world.headInNextScene)
                 new SceneObject(TimedAvatarScaler.HEAD, new SceneObject("Body", figure));
-            figure.AddComponent<PlayerAvatar>();
+            // A figure without the model: the test decides whether it has a head.
+            figure.AddComponent(new PlayerAvatar { modelTemplatePath = null });
         }
     }
 }

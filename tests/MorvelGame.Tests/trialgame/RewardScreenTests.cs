@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using MorvelGame.avatar;
+using MorvelGame.avatar.model;
 using MorvelGame.core;
 using MorvelGame.players;
 using MorvelGame.rewards;
@@ -89,7 +90,7 @@ public class RewardScreenTests
 
         var changes = CounterChanges(visit, () =>
         {
-            countedWithFigure |= figure.IsAlive() && figure.GetBool(Animator2D.COUNTING_COINS);
+            countedWithFigure |= figure.IsAlive() && figure.GetBool(AvatarController.COUNTING_COINS);
             foreach (var (copy, text) in SilverIndicators(visit))
                 if (seen.Add(copy))
                     indicators.Add(text);
@@ -113,11 +114,11 @@ public class RewardScreenTests
         using var visit = new Visit(2, passed);
         var figure = visit.screen.avatarAnimator!;
         var face = visit.screen.avatar!.GetComponent<AvatarExpressions>()!;
-        visit.game.host.StepUntil(() => visit.screen.coinStacker!.CoinCount == 0 && !figure.GetBool(Animator2D.COUNTING_COINS), 300);
+        visit.game.host.StepUntil(() => visit.screen.coinStacker!.CoinCount == 0 && !figure.GetBool(AvatarController.COUNTING_COINS), 300);
         visit.game.host.Step(60);
 
         Assert.All(visit.screen.coinStacker!.Stacks, Assert.Empty);
-        Assert.Equal(passed, figure.GetBool(Animator2D.DANCE_AFTER_COIN_COUNTING));
+        Assert.Equal(passed, figure.GetBool(AvatarController.DANCE_AFTER_COIN_COUNTING));
         Assert.Equal(1f, face.Happiness, 3);
     }
 

@@ -173,7 +173,7 @@ public sealed partial class PlayerSelector
                 expressions.Happiness = 1f;
                 expressions.Enabled = false;
                 avatar.GetComponentInChildren<EyeFollower>(true)?.Enabled = false;
-                if (avatar.GetComponentInChildren<Animator>(true) is { } animator)
+                if ((avatar.animator ?? avatar.GetComponentInChildren<Animator>(true)) is { } animator)
                 {
                     animator.Enabled = true;
                     animator.Speed = 1f;

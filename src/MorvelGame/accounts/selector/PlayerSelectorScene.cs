@@ -192,15 +192,9 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         return entry.SceneObject;
     }
 
-    private static SceneObject BuildAvatarTemplate(SceneObject parent)
-    {
-        var avatar = AvatarFigureTemplate.BuildOnCanvas(parent, "AvatarTemplate", FIGURE_SIZE);
-        var model = avatar.modelInstance!;
-        model.AddComponent(new Animator(PlayerAvatar.CreateController()));
-        model.AddComponent<AvatarExpressions>().face = avatar.figure;
-        model.AddComponent<EyeFollower>();
-        return avatar.SceneObject;
-    }
+    /// <summary>The 3D figure, drawn into the entry as a portrait; the copy made for a player takes its looks before it is created.</summary>
+    private static SceneObject BuildAvatarTemplate(SceneObject parent) =>
+        AvatarPortrait.BuildPlayerFigure(parent, "AvatarTemplate", FIGURE_SIZE).SceneObject;
 
     private static void BuildButtons(SceneObject canvas, PlayerSelector module, PlayerSelectorPlayers list)
     {

@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using MorvelGame.avatar.model;
 
 namespace MorvelGame.adventuremap.art;
 
@@ -24,9 +25,18 @@ public static class MapPalette
     public static readonly Color32 PortalGlow = new(122, 240, 156);
     public static readonly Color32 Gold = new(246, 198, 58);
     public static readonly Color32 Shadow = new(24, 44, 30, 120);
+    // The figure's few fixed tones: everything else of it is tinted by the child's colours.
+    public static readonly Color32 EyeWhite = AvatarModelArt.EyeWhite;
+    public static readonly Color32 PupilBlack = AvatarModelArt.PupilBlack;
+    public static readonly Color32 Mouth = AvatarModelArt.Mouth;
+    public static readonly Color32 Cheek = AvatarModelArt.Cheek;
+    public static readonly Color32 Brow = AvatarModelArt.Brow;
+    public static readonly Color32 Shoe = AvatarModelArt.Shoe;
+    public static readonly Color32 ShoeSole = AvatarModelArt.ShoeSole;
 
     public static readonly Color32[] All =
-        [GrassLight, GrassMid, GrassDark, PathEarth, Sand, Water, Rock, Wood, Leaf, Pine, Roof, Wall, PortalStone, PortalGlow, Gold, Shadow];
+        [GrassLight, GrassMid, GrassDark, PathEarth, Sand, Water, Rock, Wood, Leaf, Pine, Roof, Wall, PortalStone, PortalGlow, Gold, Shadow,
+        EyeWhite, PupilBlack, Mouth, Cheek, Brow, Shoe, ShoeSole];
 
     /// <summary>True when the colour's red, green and blue are one of the palette's (alpha may fade, as shadows do).</summary>
     public static bool Holds(Color32 color)

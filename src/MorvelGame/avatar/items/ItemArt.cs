@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using MorvelGame.avatar.model;
 
 namespace MorvelGame.avatar.items;
 
@@ -62,7 +63,7 @@ public static class ItemArt
             part.Transform.LocalRotation = Transform.FromEuler(e);
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = new Material { Name = item.tint ?? item.name, Color = ColourOf(item) };
+        renderer.Material = new Material { Name = item.tint ?? item.name, Color = item.tint is null ? ColourOf(item) : Color.White, TintProperty = item.tint };
         return renderer;
     }
 
@@ -80,49 +81,54 @@ public static class ItemArt
         renderer.SceneObject.AddComponent<MeshCollider>().Mesh = mesh;
     }
 
-    private static void HairShort(SceneObject root, ItemDefinition item) =>
-        Hair(root, item, LowPolyMeshes.Lathe([new(0.21f, 0f), new(0.2f, 0.08f), new(0.14f, 0.17f), new(0f, 0.21f)], 10, [WHITE], "HairShort"), HEAD_CENTRE);
+    private static void HairShort(SceneObject root, ItemDefinition item) => Hair(root, item, AvatarHairArt.Short(), HEAD_CENTRE);
 
-    private static void HairLong(SceneObject root, ItemDefinition item) =>
-        Hair(root, item, LowPolyMeshes.Lathe([new(0.19f, -0.3f), new(0.23f, -0.1f), new(0.22f, 0.08f), new(0.15f, 0.18f), new(0f, 0.22f)], 10, [WHITE], "HairLong"), HEAD_CENTRE);
+    private static void HairLong(SceneObject root, ItemDefinition item) => Hair(root, item, AvatarHairArt.Long(), HEAD_CENTRE);
 
-    /// <summary>A hat: the "Model" that is moved onto the head or hair, the "Raycast" marker above it looking down, and optionally the plane that flattens hair under it.</summary>
-    private static SceneObject Hat(SceneObject root, ItemDefinition item, Mesh mesh, float brimHeight)
+    /// <summary>
+    /// A hat: the "Model" that fitting moves onto the head or hair, with the "Raycast" marker at the same place looking
+    /// down; the model's origin is the point of the hat that rests on the top of the hair, its shape hangs
+    /// <paramref name="sink"/> below it, and an optional plane at <paramref name="brimHeight"/> (in the shape) flattens
+    /// the hair under it. Returns the shape, which further pieces join.
+    /// </summary>
+    private static SceneObject Hat(SceneObject root, ItemDefinition item, Mesh mesh, float brimHeight, float sink)
     {
         var model = new SceneObject(MODEL, root);
-        model.Transform.LocalPosition = HEAD_CENTRE + new Vector3(0f, HEAD_RADIUS * 0.8f, 0f);
-        Piece(model, "Mesh", mesh, item, Vector3.Zero);
+        model.Transform.LocalPosition = HEAD_CENTRE + new Vector3(0f, HEAD_RADIUS * 1.1f, 0f);
+        var shape = new SceneObject("Shape", model);
+        shape.Transform.LocalPosition = new Vector3(0f, -sink, 0f);
+        Piece(shape, "Mesh", mesh, item, Vector3.Zero);
         var ray = new SceneObject(RAYCAST, root);
         ray.Transform.LocalPosition = model.Transform.LocalPosition;
         ray.Transform.LocalRotation = Transform.FromEuler(new Vector3(90f, 0f, 0f));
         if (item.clipsHair)
         {
-            var clip = new SceneObject(CLIP_MESH, model);
+            var clip = new SceneObject(CLIP_MESH, shape);
             clip.Transform.LocalPosition = new Vector3(0f, brimHeight, 0f);
             clip.Transform.LocalRotation = Transform.FromEuler(new Vector3(90f, 0f, 0f));
         }
-        return model;
+        return shape;
     }
 
     private static void Cap(SceneObject root, ItemDefinition item)
     {
-        var model = Hat(root, item, LowPolyMeshes.Lathe([new(0.2f, 0f), new(0.19f, 0.08f), new(0.12f, 0.14f), new(0f, 0.16f)], 10, [WHITE], "Cap"), 0f);
+        var model = Hat(root, item, LowPolyMeshes.Lathe([new(0.2f, 0f), new(0.19f, 0.08f), new(0.12f, 0.14f), new(0f, 0.16f)], 10, [WHITE], "Cap"), 0f, 0.13f);
         Piece(model, "Peak", LowPolyMeshes.Box(new Vector3(0.22f, 0.02f, 0.14f), WHITE), item, new Vector3(0f, 0.01f, 0.22f));
     }
 
     private static void PartyHat(SceneObject root, ItemDefinition item) =>
-        Hat(root, item, LowPolyMeshes.Cone(0.11f, 0.3f, 8, WHITE), 0f);
+        Hat(root, item, LowPolyMeshes.Cone(0.11f, 0.3f, 8, WHITE), 0f, 0.02f);
 
     private static void TopHat(SceneObject root, ItemDefinition item)
     {
-        var model = Hat(root, item, LowPolyMeshes.Cylinder(0.14f, 0.26f, 10, WHITE), -0.12f);
+        var model = Hat(root, item, LowPolyMeshes.Cylinder(0.14f, 0.26f, 10, WHITE), -0.12f, -0.09f);
         Piece(model, "Brim", LowPolyMeshes.Cylinder(0.24f, 0.02f, 12, WHITE), item, new Vector3(0f, -0.12f, 0f));
     }
 
     private static void Crown(SceneObject root, ItemDefinition item)
     {
         var points = new Vector2[] { new(0.16f, 0f), new(0.17f, 0.08f), new(0.19f, 0.14f) };
-        var model = Hat(root, item, LowPolyMeshes.Lathe(points, 5, [WHITE], "Crown"), 0f);
+        var model = Hat(root, item, LowPolyMeshes.Lathe(points, 5, [WHITE], "Crown"), 0f, 0.07f);
         for (var i = 0; i < 5; i++)
         {
             var a = i * MathF.Tau / 5f;
@@ -132,7 +138,7 @@ public static class ItemArt
 
     private static void PirateHat(SceneObject root, ItemDefinition item)
     {
-        var model = Hat(root, item, LowPolyMeshes.Lathe([new(0.2f, 0f), new(0.19f, 0.1f), new(0f, 0.14f)], 8, [WHITE], "PirateHat"), 0f);
+        var model = Hat(root, item, LowPolyMeshes.Lathe([new(0.2f, 0f), new(0.19f, 0.1f), new(0f, 0.14f)], 8, [WHITE], "PirateHat"), 0f, 0.11f);
         Piece(model, "Brim", LowPolyMeshes.Box(new Vector3(0.5f, 0.05f, 0.2f), WHITE), item, new Vector3(0f, 0.04f, 0f));
     }
 
@@ -192,7 +198,7 @@ public static class ItemArt
         Piece(root, "Head", LowPolyMeshes.Sphere(HEAD_RADIUS * 1.2f, 10, 6, WHITE), item, HEAD_CENTRE);
         foreach (var x in new[] { -0.15f, 0.15f })
             Piece(root, "Ear", LowPolyMeshes.Sphere(0.07f, 6, 3, WHITE), item, HEAD_CENTRE + new Vector3(x, 0.2f, 0f));
-        var snout = Piece(root, "Snout", LowPolyMeshes.Sphere(0.08f, 6, 3, new Color32(222, 184, 135, 255)), item, HEAD_CENTRE + new Vector3(0f, -0.05f, 0.22f));
+        var snout = Piece(root, "Snout", LowPolyMeshes.Sphere(0.08f, 6, 3, new Color32(238, 220, 190, 255)), item, HEAD_CENTRE + new Vector3(0f, -0.05f, 0.22f));
         snout.Material.Color = Color.White;
     }
 

@@ -168,7 +168,7 @@ public sealed class MapScreenScene : ISceneBuilder
         head.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         new SceneObject(BaseAvatar.LEFT_FOOT, o).Transform.LocalPosition = new Vector3(-0.2f, -0.1f, 0f);
         new SceneObject(BaseAvatar.RIGHT_FOOT, o).Transform.LocalPosition = new Vector3(0.2f, -0.1f, 0f);
-        o.AddComponent<PlayerAvatar>().modelInstance = model;
+        o.AddComponent(new PlayerAvatar { modelTemplatePath = null }).modelInstance = model;
         o.AddComponent<EyeFollower>();
         o.AddComponent<AvatarMovementMonitor>();
         o.AddComponent<MapAvatar>();

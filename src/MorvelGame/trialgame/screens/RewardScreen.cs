@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.avatar;
+using MorvelGame.avatar.model;
 using MorvelGame.core;
 using MorvelGame.players;
 using MorvelGame.rewards;
@@ -46,7 +47,7 @@ public class RewardScreen : GameModule
     public CoinCounterNew? coinCounter;
     public AudioClip[] coinSounds = [];
     public PlayerAvatar? avatar;
-    public Animator2D? avatarAnimator;
+    public Engine.Motion.Animator? avatarAnimator;
     private bool left;
 
     public RewardScreen() => mustHaveCurrentPlayer = true;
@@ -67,7 +68,7 @@ public class RewardScreen : GameModule
         CreateExitButton();
         if (avatar != null && PlayerHandler.CurrentPlayer is { } player)
             avatar.playerAvatarSettings = player.avatarSettings ?? new PlayerAvatarSettings(player.playerID, player.Gender);
-        avatarAnimator = avatar?.Animator;
+        avatarAnimator = avatar?.animator;
         if (GameHandler.Instance?.HasLastFinishedLevelInfo != true && correctCount == 0 && wrongCount == 0 && coins == 0)
         {
             // Opened on its own, with nothing handed over: a sample, so the counting can be seen; nothing is paid.
@@ -100,7 +101,7 @@ public class RewardScreen : GameModule
         yield return new WaitForSeconds(COUNT_START_WAIT);
         if (coins > 0)
         {
-            avatarAnimator?.SetBool(Animator2D.COUNTING_COINS, true);
+            avatarAnimator?.SetBool(AvatarController.COUNTING_COINS, true);
             if (coinCounter != null)
                 coinCounter.showChangeIndicator = true;
             for (var i = 1; i <= coins; i++)
@@ -115,15 +116,19 @@ public class RewardScreen : GameModule
                 else
                     yield return new WaitForSeconds(COIN_FADE_SECONDS);
             }
-            avatarAnimator?.SetBool(Animator2D.DANCE_AFTER_COIN_COUNTING, levelWasPassed);
-            avatarAnimator?.SetBool(Animator2D.COUNTING_COINS, false);
+            avatarAnimator?.SetBool(AvatarController.DANCE_AFTER_COIN_COUNTING, levelWasPassed);
+            avatarAnimator?.SetBool(AvatarController.COUNTING_COINS, false);
             if (avatar?.GetComponent<AvatarExpressions>() is { } face)
+            {
+                // The smile stays while the screen shows the reward.
+                face.HoldExpression = true;
                 TweenEngine.Current.To(() => face.Happiness, v => face.Happiness = v, 1f, HAPPINESS_SECONDS, this).SetEase(Ease.Linear);
+            }
         }
         else if (coinCounter?.silverCounter is { } silver)
             yield return coinCounter!.ShowCoinIndicator(silver.Transform, "+0");
         if (avatar?.GetComponent<EyeFollower>() is { } eyes && Camera.Main is { } main)
-            eyes.lookAt = main.Transform;
+            eyes.lookAt = avatar.GetComponent<AvatarPortrait>()?.Viewer ?? main.Transform;
         yield return new WaitForSeconds(LEAVE_WAIT);
         ExitModule();
     }

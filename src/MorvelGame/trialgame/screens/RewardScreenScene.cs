@@ -48,14 +48,11 @@ public sealed class RewardScreenScene : ISceneBuilder
         CoinPieces.Counter(canvas, "CoinCounter", COUNTER_POSITION, Vector2.One, CoinCounterNew.CounterType.Static, true);
     }
 
-    /// <summary>The child's figure: a picture with the reaction animator, the mood and the eyes.</summary>
+    /// <summary>The child's 3D figure, drawn into the screen as a portrait.</summary>
     private static PlayerAvatar BuildAvatar(SceneObject canvas)
     {
-        var avatar = AvatarFigureTemplate.BuildOnCanvas(canvas, "Avatar", FIGURE_SIZE);
+        var avatar = AvatarPortrait.BuildPlayerFigure(canvas, "Avatar", FIGURE_SIZE);
         UiFactory.Place(avatar.RectTransform(), new Vector2(-300f, -20f), FIGURE_SIZE);
-        avatar.modelInstance!.AddComponent<Animator2D>();
-        avatar.SceneObject.AddComponent<AvatarExpressions>().face = avatar.figure;
-        avatar.SceneObject.AddComponent<EyeFollower>();
         return avatar;
     }
 }

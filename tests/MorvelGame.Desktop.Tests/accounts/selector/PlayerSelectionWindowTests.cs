@@ -67,16 +67,19 @@ public sealed class PlayerSelectionWindowTests : ScreenWindowTests
         // Names under the centre figure and its right neighbour.
         Assert.True(Pixels.DarkInk(row, 540, 740, 180, 240) > 40, "the centre name is drawn");
         Assert.True(Pixels.DarkInk(row, 900, 1060, 180, 260) > 20, "the neighbour's name is drawn");
-        // The centre figure is wider than its neighbour: count non-sky pixels across each figure's middle row.
-        int Width(Texture shot, int centre, int y)
+        // The centre figure is larger than its neighbour: count the non-sky pixels around each figure.
+        int Area(Texture shot, int centre)
         {
             var n = 0;
-            for (var x = centre - 170; x < centre + 170; x++)
-                if (Math.Abs(At(shot, x, y).B - sky.B) > 40 || Math.Abs(At(shot, x, y).R - sky.R) > 40)
-                    n++;
+            for (var y = 280; y < 560; y += 2)
+                for (var x = centre - 150; x < centre + 150; x += 2)
+                    if (Math.Abs(At(shot, x, y).B - sky.B) > 40 || Math.Abs(At(shot, x, y).R - sky.R) > 40)
+                        n++;
             return n;
         }
-        Assert.True(Width(row, 640, FIGURE_Y) > Width(row, 980, FIGURE_Y - 10) + 20, "the centre figure is larger than its neighbour");
+        Assert.True(Area(row, 640) > Area(row, 980) * 5 / 4, "the centre figure is larger than its neighbour");
+        // Each figure shows the colours of its looks: the default blue shirt and the skin tone.
+        Assert.True(Pixels.Count(row, new Box(590, 290, 690, 370), c => c.B > 180 && c.R < 90) > 400, "the centre figure's blue shirt");
 
         var (chosen, chosenOutput) = runs.Screenshot("chosen.png", "--frames", "70", "--step-seconds", "0.02", "--click", "640,360@15",
             "--click", $"{FIGURE_X},{FIGURE_Y}@40");

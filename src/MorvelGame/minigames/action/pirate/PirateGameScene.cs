@@ -264,7 +264,7 @@ public sealed class PirateGameScene : ISceneBuilder
         envelope = envelopeObject.GetComponent<MeshRenderer>()!;
         captain.Transform.Find(HotAirBalloon.TEXT_CHILD)!.SceneObject.SetActive(false);
         var figure = captain.Transform.FindDeep("Pirate")!.SceneObject;
-        figure.AddComponent<BaseAvatar>().modelInstance = figure;
+        figure.AddComponent(new BaseAvatar { modelTemplatePath = null }).modelInstance = figure;
         var animator = figure.AddComponent<Animator>();
         var controller = new AnimatorController("Captain")
             .Parameter(Parachute.DEPLOY_TRIGGER, AnimatorParameterType.Trigger)

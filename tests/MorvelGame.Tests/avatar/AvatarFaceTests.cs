@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.avatar;
+using MorvelGame.avatar.items;
+using MorvelGame.avatar.model;
+using MorvelGame.players;
+using MorvelGame.Tests.core;
+
+namespace MorvelGame.Tests.avatar;
+
+/// <summary>The figure's mood on its head and its eyes' blinks and looks, on a stepped clock.</summary>
+public sealed class AvatarFaceTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public AvatarFaceTests()
+    {
+        host.Host.MakeCurrent();
+        ItemTemplates.Register();
+        AvatarModelArt.Register();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private (PlayerAvatar Avatar, AvatarExpressions Face, EyeFollower Eyes) Figure(bool seen)
+    {
+        if (seen)
+        {
+            RenderPipeline.Install(host.Host, new RecordingGraphicsDevice(640, 480));
+            var camera = new SceneObject("Camera").AddComponent<Camera>();
+            camera.Transform.Position = new Vector3(0f, 0.8f, 3f);
+            camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        }
+        var o = new SceneObject("Figure");
+        var eyes = o.AddComponent<EyeFollower>();
+        var face = o.AddComponent<AvatarExpressions>();
+        var avatar = o.AddComponent(new PlayerAvatar { playerAvatarSettings = new PlayerAvatarSettings(7, Gender.boy), useCurrentPlayerAvatar = false });
+        host.Step();
+        return (avatar, face, eyes);
+    }
+
+    private static float Shape(PlayerAvatar avatar, BaseAvatar.Morphs morph) => avatar.headModel!.GetBlendShapeWeight((int)morph);
+
+    [Theory]
+    [InlineData(2f, 1f, 100f, 0f)]
+    [InlineData(-0.5f, -0.5f, 0f, 50f)]
+    [InlineData(0.25f, 0.25f, 25f, 0f)]
+    public void HappinessIsClampedAndShownOnTheHappyAndSadShapes(float set, float stored, float happy, float sad)
+    {
+        var (avatar, face, _) = Figure(seen: false);
+        face.Happiness = set;
+        Assert.Equal(stored, face.Happiness);
+        Assert.Equal((happy, sad), (Shape(avatar, BaseAvatar.Morphs.Happy), Shape(avatar, BaseAvatar.Morphs.Sad)));
+    }
+
+    [Fact]
+    public void AHeldSmileWaitsThenFadesAtItsRateAndSadnessFadesFaster()
+    {
+        var (_, face, _) = Figure(seen: false);
+        face.Happiness = 1f;
+        face.HoldExpressionFor = 3f;
+        host.Step(178);
+        Assert.Equal(1f, face.Happiness);
+        host.Step(62);
+        Assert.InRange(face.Happiness, 1f - AvatarExpressions.SMILE_FADE_PER_SECOND * 1.1f, 1f - AvatarExpressions.SMILE_FADE_PER_SECOND * 0.7f);
+
+        face.Happiness = -1f;
+        host.Step(60 * 3);
+        Assert.Equal(0f, face.Happiness);
+    }
+
+    [Fact]
+    public void EyesOffScreenNeitherBlinkNorMove()
+    {
+        var (avatar, _, eyes) = Figure(seen: false);
+        var blink = eyes.eyeBlinkTime;
+        var pupil = avatar.left_pupil!.LocalPosition;
+        eyes.lookAtPosition = new Vector3(5f, 1f, 1f);
+        host.Step(60 * 12);
+        Assert.Equal(blink, eyes.eyeBlinkTime);
+        Assert.Equal(pupil, avatar.left_pupil.LocalPosition);
+        Assert.Equal(0f, Shape(avatar, BaseAvatar.Morphs.EyesClosed));
+    }
+
+    [Fact]
+    public void PupilsStopAtTheirRadiusInTheHeadsPlaneAndMoveTogether()
+    {
+        var (avatar, _, eyes) = Figure(seen: true);
+        eyes.lookAtPosition = avatar.headBone!.Position + new Vector3(-10f, 3f, 0f);
+        eyes.eyeBlinkTime = 100f;
+        host.Step(30);
+        var left = avatar.left_pupil!.LocalPosition;
+        Assert.Equal(eyes.eyeMoveRadius, left.Length(), 3);
+        Assert.Equal(0f, left.Z);
+        Assert.Equal(left, avatar.right_pupil!.LocalPosition);
+    }
+
+    [Fact]
+    public void ABlinkClosesTheEyesAndSwitchingTheFigureOffMidBlinkOpensThem()
+    {
+        var (avatar, _, eyes) = Figure(seen: true);
+        eyes.eyeBlinkTime = 0.001f;
+        host.Step(3);
+        Assert.Equal(100f, Shape(avatar, BaseAvatar.Morphs.EyesClosed));
+        Assert.False(avatar.left_pupil!.SceneObject.GetComponent<MeshRenderer>()!.Enabled);
+
+        avatar.SceneObject.SetActive(false);
+        Assert.Equal(0f, Shape(avatar, BaseAvatar.Morphs.EyesClosed));
+        Assert.True(avatar.left_pupil.SceneObject.GetComponent<MeshRenderer>()!.Enabled);
+    }
+}
