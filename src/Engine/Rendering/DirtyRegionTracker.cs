@@ -193,6 +193,10 @@ public sealed class DirtyRegionTracker
                 case DrawCommandKind.EndTarget or DrawCommandKind.Clear:
                     structure.AddCommand(in c);
                     break;
+                case DrawCommandKind.Environment:
+                    // A change of light or fog reaches every item of the pass.
+                    structure.AddEnvironment(in frame.EnvironmentOf(in c));
+                    break;
                 case DrawCommandKind.SetClip:
                     (hasClip, clip) = (c.HasClip, c.Rect);
                     break;

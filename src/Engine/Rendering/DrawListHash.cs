@@ -53,6 +53,9 @@ internal struct DrawListHash
     /// <summary>Folds in a whole command, place in the vertex list included (for cameras, clears and targets).</summary>
     public void AddCommand(in DrawCommand c) => Add(in c);
 
+    /// <summary>Folds in a pass's light and fog, which every lit or fogged item after it depends on.</summary>
+    public void AddEnvironment(in RenderEnvironment environment) => Add(RenderEnvironment.BytesOf(in environment));
+
     private void Add(in DrawCommand c)
     {
         Add((ulong)c.Kind | (ulong)(uint)c.FirstVertex << 8 | (ulong)(uint)c.VertexCount << 36);

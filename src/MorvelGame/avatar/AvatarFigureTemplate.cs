@@ -17,6 +17,8 @@ public static class AvatarFigureTemplate
     public static readonly Color SHIRT = new(0.25f, 0.55f, 0.95f);
     public static readonly Color TROUSERS = new(0.3f, 0.32f, 0.6f);
     public const float HEIGHT = 0.42f;
+    /// <summary>How far below the origin the feet end, at scale 1.</summary>
+    public const float FEET_BELOW = 0.4f;
 
     /// <summary>Builds the figure under <paramref name="parent"/>; with <paramref name="armsUp"/> it holds on above its head.</summary>
     public static PlayerAvatar Build(SceneObject root, bool armsUp, int sortingOrder)

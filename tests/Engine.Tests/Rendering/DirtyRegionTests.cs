@@ -62,6 +62,34 @@ public class DirtyRegionTests
     }
 
     [Theory]
+    [InlineData("ambient", true)]
+    [InlineData("fog", true)]
+    [InlineData("nothing", false)]
+    public void ALightOrFogChangeMakesTheWholePassDirty(string change, bool full)
+    {
+        using var f = new RenderFixture();
+        f.Pipeline.Changes = new FrameChanges { PaceAmbient = false };
+        f.AddCamera("3d", orthographic: false, position: new Vector3(0f, 0f, -10f));
+        f.AddSprite("lit", Vector3.Zero);
+        f.Host.MakeCurrent();
+        new SceneObject("sun").AddComponent<Light>().Type = LightType.Directional;
+        var settings = f.Host.Scenes.ActiveScene.RenderSettings;
+        (settings.Fog, settings.FogStartDistance, settings.FogEndDistance) = (true, 10f, 50f);
+        f.Step();
+        f.Step();
+
+        if (change == "ambient")
+            settings.AmbientLight = new Color(0.9f, 0.2f, 0.2f);
+        else if (change == "fog")
+            settings.FogEndDistance = 20f;
+        f.Step();
+
+        var region = f.Pipeline.Changes!.Tracker.Region;
+        Assert.Equal(full, region.Full);
+        Assert.Equal(!full, region.IsEmpty);
+    }
+
+    [Theory]
     [InlineData("nothing", 0)]
     [InlineData("sprite moved", 1)]
     [InlineData("text changed", 1)]

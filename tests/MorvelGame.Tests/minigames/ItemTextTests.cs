@@ -3,6 +3,7 @@ using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.levelselect;
 using MorvelGame.minigames.letters.flow;
+using MorvelGame.minigames.letters.ladder;
 using MorvelGame.Tests.adaptation;
 using MorvelGame.Tests.core;
 using MorvelGame.Tests.trialgame;
@@ -11,7 +12,7 @@ using MorvelGame.trialgame;
 namespace MorvelGame.Tests.minigames;
 
 /// <summary>
-/// Every shipped level of the balloon, frog, flow, shooting-range, classic, pirate, star and digging games played headless through its game's
+/// Every shipped level of the balloon, frog, flow, shooting-range, classic, pirate, star, digging and ladder games played headless through its game's
 /// road, drawn at a wide and a small window: while a trial waits for an answer, each item's letters are upright, on a
 /// drawn part of their own item, under nothing else, on no other item and legible; and every item the trial lists is on
 /// the screen.
@@ -26,7 +27,7 @@ public class ItemTextTests
 
     /// <summary>The level templates of the games whose items' letters are checked.</summary>
     private static readonly string[] CHECKED_TEMPLATES =
-        ["BalloonGame", "BalloonGameContinuous", "BalloonGameWithoutTimeout", "FrogGame", "FlowGame", "ShootingRangeGame", "ClassicGame", "PlainClassicGame", "PirateGame", "StarGame", "DiggingGame"];
+        ["BalloonGame", "BalloonGameContinuous", "BalloonGameWithoutTimeout", "FrogGame", "FlowGame", "ShootingRangeGame", "ClassicGame", "PlainClassicGame", "PirateGame", "StarGame", "DiggingGame", "LadderGame", "LadderGameModern"];
 
     /// <summary>Every shipped level of the checked games, at a wide and at a small window.</summary>
     public static TheoryData<string, int, int> ShippedLevels()
@@ -93,8 +94,11 @@ public class ItemTextTests
         return faults;
     }
 
-    /// <summary>The flow game's answers swim in one after another; every other checked game shows a trial's items at once.</summary>
-    private static bool ShowsItsItemsAtOnce(BaseTrialGame module) => module is not FlowGame;
+    /// <summary>
+    /// The flow game's answers swim in one after another, and the ladder game puts up only as many of a trial's items
+    /// as its floors have ladders (a known gap); every other checked game shows a trial's items at once.
+    /// </summary>
+    private static bool ShowsItsItemsAtOnce(BaseTrialGame module) => module is not FlowGame and not LadderGame;
 
     private static bool WaitForAnswer(MiniGameRoad road, BaseTrialGame module)
     {

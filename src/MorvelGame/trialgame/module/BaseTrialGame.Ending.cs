@@ -412,6 +412,9 @@ public abstract partial class BaseTrialGame
                 break;
         }
         QueueGameFinishedReward(player);
+        // The summary has had its time; the loading overlay of the way out must not fade in over it.
+        if (levelSummaryObj.IsAlive())
+            levelSummaryObj!.SetActive(false);
         GameHandler.Instance?.LevelFinished(next);
     }
 

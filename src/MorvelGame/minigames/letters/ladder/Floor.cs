@@ -63,11 +63,17 @@ public class Floor : Component
     public const float SLAB_WIDTH = 1.95f;
     public const float LADDER_GAP = 0.5f;
     public const float LADDER_HEIGHT = 0.8000001f;
+    /// <summary>The slab's top, in world units above the floor's centre.</summary>
+    public const float SLAB_TOP = 2f / 15f - 1f / 3f;
 
     public SceneObject? wallLeft;
     public SceneObject? wallRight;
     public SceneObject? floor;
     public List<SceneObject> ladders = [];
+    /// <summary>The figure's own ladder at the left wall; no item stands on it.</summary>
+    public SceneObject? figureLadder;
+    /// <summary>The back wall of a storey, its colour and pattern told by its number; the roof has none, only sky.</summary>
+    public SceneObject? backdrop;
     public bool IsInitialized { get; private set; }
     public int floorId = -1;
     public bool lastFloor;
@@ -115,16 +121,54 @@ public class Floor : Component
             var ladderY = floor.GetLogicalHeight() * -1.25f;
             for (var i = 1; i <= ladderCount; i++)
             {
-                if (trialResources?.CreateLadder(Transform) is not { } ladder)
+                if (CreateLadder(ladderY, LadderGameTemplates.LADDER_ORDER) is not { } ladder)
                     break;
-                ladder.SetObjectLayer(ObjectLayer.BACKGROUND);
-                SetLogicalSize(ladder, new Vector2(0f, LADDER_HEIGHT), true);
-                ladder.SetLogicalPosition(LadderX(i, ladderCount, ladder.GetLogicalWidth()), ladderY);
-                MoveZ(ladder, -0.01f);
+                ladder.SetLogicalPositionX(LadderX(i, ladderCount, ladder.GetLogicalWidth()));
                 ladders.Add(ladder);
             }
         }
+        if (!lastFloor && floor != null)
+        {
+            // In front of the wall, where the figure climbs.
+            figureLadder = CreateLadder(floor.GetLogicalHeight() * -1.25f, LadderGameTemplates.WALL_ORDER + 1);
+            figureLadder?.SetLogicalPositionX(LadderGame.FIGURE_X);
+        }
+        ShowBackdrop();
         IsInitialized = true;
+    }
+
+    private SceneObject? CreateLadder(float y, int order)
+    {
+        if (trialResources?.CreateLadder(Transform) is not { } ladder)
+            return null;
+        ladder.SetObjectLayer(ObjectLayer.BACKGROUND);
+        // A pooled ladder may come back from the other kind.
+        if (ladder.GetComponent<SpriteRenderer>() is { } renderer)
+            renderer.SortingOrder = order;
+        SetLogicalSize(ladder, new Vector2(0f, LADDER_HEIGHT), true);
+        ladder.SetLogicalPosition(0f, y);
+        MoveZ(ladder, -0.01f);
+        return ladder;
+    }
+
+    private void ShowBackdrop()
+    {
+        if (lastFloor || floorId < 0)
+        {
+            backdrop?.SetActive(false);
+            return;
+        }
+        if (backdrop == null)
+        {
+            backdrop = new SceneObject("Backdrop", SceneObject);
+            backdrop.AddComponent<SpriteRenderer>().SortingOrder = LadderGameTemplates.BACKDROP_ORDER;
+        }
+        backdrop.SetActive(true);
+        var renderer = backdrop.GetComponent<SpriteRenderer>()!;
+        renderer.Sprite = LadderGameTemplates.Backdrop(floorId);
+        // From this slab's top to the next one's, wide enough for any window behind the walls.
+        backdrop.Transform.LocalPosition = new Vector3(0f, SLAB_TOP + logicalHeight / 2f, 0.02f);
+        backdrop.Transform.LocalScale = new Vector3(LadderGameTemplates.BACKDROP_WIDTH / renderer.Sprite.Size.X, logicalHeight / renderer.Sprite.Size.Y, 1f);
     }
 
     /// <summary>The logical x of ladder <paramref name="i"/> (from 1) of a centred row with gaps of 0.5.</summary>
@@ -162,6 +206,9 @@ public class Floor : Component
         foreach (var ladder in ladders)
             trialResources?.Free(ladder);
         ladders.Clear();
+        trialResources?.Free(figureLadder);
+        figureLadder = null;
+        backdrop?.SetActive(false);
         IsInitialized = false;
     }
 

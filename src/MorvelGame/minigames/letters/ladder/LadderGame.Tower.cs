@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.adaptation;
+using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
@@ -17,8 +18,30 @@ public partial class LadderGame
     /// <summary>The first row stands a little more than one floor height above the current floor's centre.</summary>
     public const float FIRST_ROW_ABOVE = 11f / 15f;
 
+    /// <summary>The figure's logical x: in front of the left wall, clear of the leftmost ladder's plaque.</summary>
+    public const float FIGURE_X = -0.9f;
+
     /// <summary>World y of floor <paramref name="id"/>'s centre.</summary>
     public float FloorWorldY(int id) => id * Floor.logicalHeight - baseLevelLogicalY + 1f / 3f;
+
+    /// <summary>World y of the top of floor <paramref name="id"/>'s slab, where feet stand.</summary>
+    public float SlabTopWorldY(int id) => FloorWorldY(id) + Floor.SLAB_TOP;
+
+    /// <summary>
+    /// Moves the figure towards the ghost's floor at the ghost's climbing speed, so both arrive together. The floor
+    /// changes only when the ghost climbs, so the ghost's hops leave the figure where it stands.
+    /// </summary>
+    public void UpdateFigure(float deltaTime)
+    {
+        if (figure == null || !figure.IsAlive())
+            return;
+        var feet = AvatarFigureTemplate.FEET_BELOW * figure.Transform.LocalScale.Y;
+        var goal = SlabTopWorldY(CurrentFloorId) + feet;
+        var p = figure.Transform.Position;
+        var step = (ghost?.Speed ?? 2f) * deltaTime;
+        var y = MathF.Abs(goal - p.Y) <= step ? goal : p.Y + MathF.Sign(goal - p.Y) * step;
+        figure.Transform.Position = p with { Y = y };
+    }
 
     public Floor? GetFloor(int id)
     {

@@ -30,6 +30,8 @@ public partial class LadderGame : BaseTrialGame
     // Set in the scene
     public TrialResources? trialResources;
     public Ghost? ghost;
+    /// <summary>The child's figure: it stands on the ghost's floor, at the left wall, and climbs with it.</summary>
+    public SceneObject? figure;
     public Transform? floorsHolder;
     public SceneObject? floorObjectTemplate;
     public SceneObject? bellObjectTemplate;
@@ -91,6 +93,7 @@ public partial class LadderGame : BaseTrialGame
         }
         if (Camera.Main is { } camera && ghost != null)
             camera.Transform.Position = camera.Transform.Position with { Y = ghost.Transform.Position.Y + CAMERA_ABOVE_GHOST };
+        UpdateFigure(float.PositiveInfinity);
     }
 
     protected override void OnStarted()
@@ -102,7 +105,11 @@ public partial class LadderGame : BaseTrialGame
         PlayLevelInstructionsAndStartTrial(0.2f);
     }
 
-    protected override void OnLateFrame() => UpdateCamera();
+    protected override void OnLateFrame()
+    {
+        UpdateCamera();
+        UpdateFigure(Time.DeltaTime);
+    }
 
     public void UpdateCamera()
     {

@@ -12,8 +12,8 @@ namespace MorvelGame.minigames.letters.ladder;
 
 /// <summary>
 /// The ladder game: a night sky with stars, the tower's floors under a holder at the origin, the ghost with its eyes,
-/// two balloons drifting beside the tower and the child's figure in the lower left corner, which travel with the
-/// camera. Orthographic camera of size 1, as in the other letter games.
+/// two balloons drifting beside the tower, which travel with the camera, and the child's figure at the tower's left
+/// wall. Orthographic camera of size 1, as in the other letter games.
 /// </summary>
 public sealed class LadderGameScene : ISceneBuilder
 {
@@ -43,8 +43,10 @@ public sealed class LadderGameScene : ISceneBuilder
 
         var ghost = BuildGhost();
 
-        var character = new SceneObject("Character", camera);
-        character.Transform.LocalPosition = new Vector3(-1.45f, -0.55f, 10f);
+        // The figure stands in the tower, on the floor the ghost has reached; the game moves it up floor by floor.
+        var character = new SceneObject("Character");
+        character.Transform.Position = new Vector3(0f, 0f, 4f);
+        character.SetLogicalPositionX(LadderGame.FIGURE_X);
         AvatarFigureTemplate.Build(character, armsUp: false, sortingOrder: 20);
 
         var controller = LevelStage.AddModuleObject(nameof(SceneName.LadderGame));
@@ -57,6 +59,7 @@ public sealed class LadderGameScene : ISceneBuilder
         game.sceneCam = stage.Camera;
         game.trialResources = resources;
         game.ghost = ghost;
+        game.figure = character;
         game.floorsHolder = floorsHolder.Transform;
         game.floorObjectTemplate = Templates.Load(LadderGameTemplates.FLOOR);
         game.bellObjectTemplate = Templates.Load(LadderGameTemplates.BELL);
@@ -128,7 +131,7 @@ public sealed class LadderGameScene : ISceneBuilder
         {
             var balloon = new SceneObject("Balloon");
             balloon.Transform.Position = new Vector3(x, y, 5f);
-            GamePictures.AddSprite(balloon, "words/balão", new Vector2(0.26f, 0.26f), new Color(1f, 0.5f, 0.5f)).SortingOrder = LadderGameTemplates.WALL_ORDER + 1;
+            GamePictures.AddSprite(balloon, "words/balão", new Vector2(0.26f, 0.26f), new Color(1f, 0.5f, 0.5f)).SortingOrder = LadderGameTemplates.WALL_ORDER + 2;
             balloon.AddComponent<BalloonMovement>().followTarget = camera.Transform;
         }
     }

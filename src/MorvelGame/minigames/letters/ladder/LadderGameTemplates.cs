@@ -28,6 +28,9 @@ public static class LadderGameTemplates
     public const int WALL_ORDER = 6;
     public const int SLAB_ORDER = 5;
     public const int LADDER_ORDER = 3;
+    public const int BACKDROP_ORDER = 1;
+    /// <summary>World width of a storey's back wall: it runs on behind the walls for any window shape.</summary>
+    public const float BACKDROP_WIDTH = 6f;
     public const int ITEM_ORDER = 10;
     public const float BELL_SIZE = 0.34f;
     public static readonly Color PLAQUE = new(1f, 0.97f, 0.86f);
@@ -99,6 +102,42 @@ public static class LadderGameTemplates
         (BrickWall(128, 256, "ladder wall", new Vector2(0.5f, 0.5f)), BrickWall(128, 128, "ladder roof wall", new Vector2(0.5f, 1f))));
     private static readonly Lazy<Sprite> SlabSprite = new(() => DrawSlab(512, 64));
     private static readonly Lazy<Sprite> LadderSprite = new(() => DrawLadder(64, 256));
+
+    /// <summary>Dark colours a storey's back wall cycles through, each with its own pattern, so no two storeys next to each other look alike.</summary>
+    public static readonly Color[] BACKDROP_COLORS =
+    [
+        new(0.12f, 0.34f, 0.38f),
+        new(0.38f, 0.17f, 0.38f),
+        new(0.17f, 0.35f, 0.19f),
+        new(0.42f, 0.16f, 0.2f),
+    ];
+    private static readonly Lazy<Sprite[]> Backdrops = new(() =>
+        [.. Enumerable.Range(0, BACKDROP_COLORS.Length).Select(i => DrawBackdrop(i, 1152, 128))]);
+
+    /// <summary>The back wall of storey <paramref name="floorId"/> (from 0).</summary>
+    public static Sprite Backdrop(int floorId) => Backdrops.Value[floorId % BACKDROP_COLORS.Length];
+
+    /// <summary>A plain dark colour with a lighter pattern: stripes, dots, diamonds or checks by <paramref name="kind"/>.</summary>
+    private static Sprite DrawBackdrop(int kind, int width, int height)
+    {
+        var texture = new Texture(width, height, "ladder backdrop " + kind);
+        var ground = BACKDROP_COLORS[kind];
+        var light = new Color(ground.R + 0.08f, ground.G + 0.08f, ground.B + 0.08f);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                int cx = x % 32, cy = y % 32;
+                var marked = kind switch
+                {
+                    0 => cx < 10,
+                    1 => (cx - 16) * (cx - 16) + (cy - 16) * (cy - 16) < 36,
+                    2 => Math.Abs(cx - 16) + Math.Abs(cy - 16) < 9,
+                    _ => (x / 32 + y / 32) % 2 == 0,
+                };
+                texture.SetPixel(x, y, ToColor32(marked ? light : ground));
+            }
+        return Make(texture, height * 3f / 2f);
+    }
 
     /// <summary>Pixels per world unit that make a full wall 2/3 tall.</summary>
     public const float WALL_PPU = 256f * 3f / 2f;

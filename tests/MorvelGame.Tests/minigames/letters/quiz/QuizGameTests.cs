@@ -4,8 +4,10 @@ using Engine.Motion;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.adaptation;
+using MorvelGame.core;
 using MorvelGame.minigames.letters.quiz;
 using MorvelGame.trialgame;
+using MorvelGame.ui;
 using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.minigames.letters.quiz;
@@ -40,10 +42,32 @@ public class QuizGameTests
         Assert.True(quiz.endCredits!.ActiveSelf);
         Assert.Equal(ExtraCamName.audience, quiz.extraCameras!.Shown);
         road.game.host.StepUntil(() => quiz.fadeToBlack!.ActiveSelf, 600);
-        road.WaitForTheLevelSelector();
+        AssertNothingCoversTheSummaryUntilTheLevelSelector(road, quiz);
         Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
         Assert.True(road.log.Has(LogLevel.Info, "Ending anim done"));
         Assert.True(road.log.Has(LogLevel.Info, "Passed level Letras:k_w_y") || road.log.Has(LogLevel.Info, "Did not pass level Letras:k_w_y"));
+    }
+
+    /// <summary>
+    /// The black that ends the show falls behind the summary, and the loading overlay of the way out comes only once
+    /// the summary has gone.
+    /// </summary>
+    private static void AssertNothingCoversTheSummaryUntilTheLevelSelector(MiniGameRoad road, QuizGame quiz)
+    {
+        var summary = quiz.levelSummary!;
+        Assert.True(summary.SceneObject.ActiveInHierarchy, "no summary when the show went black");
+        var black = quiz.fadeToBlack!.GetComponentInParent<Canvas>(true)!;
+        Assert.True(summary.GetComponentInParent<Canvas>(true)!.SortingOrder > black.SortingOrder, "the black is drawn over the summary");
+        var overlaySeen = false;
+        for (var frame = 0; frame < 3000 && !(Game.Instance!.CurrentSceneName == SceneName.StarsLevelSelector && !Game.IsLoadingNextModule); frame++)
+        {
+            road.game.host.Step();
+            var overlay = SceneObject.FindObjectOfType<FullScreenLoadAnim>(true) is { SceneObject.ActiveInHierarchy: true };
+            overlaySeen |= overlay;
+            Assert.False(overlay && summary.IsAlive() && summary.SceneObject.ActiveInHierarchy, $"the loading overlay is drawn over the summary ({frame} frames after the black)");
+        }
+        Assert.True(overlaySeen, "the way out showed no loading overlay");
+        road.WaitForTheLevelSelector();
     }
 
     /// <summary>A quiz module (not started) with its grid, title, claps and cut-ins, on a running host.</summary>
