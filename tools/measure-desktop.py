@@ -2,7 +2,7 @@
 """Measures the desktop game under Xvfb with software GL: CPU per screen with and without --full-redraw, animated frame
 rate, first non-blank frame.
 
-usage: tools/measure-desktop.py [--repeat N] [--only WORD] [EXECUTABLE]   (default: the Release build of src/MorvelGame.Desktop)
+usage: tools/measure-desktop.py [--repeat N] [--only WORD | --pages] [EXECUTABLE]   (default: the Release build of src/MorvelGame.Desktop)
 
 - screens: CPU time (user + system, from /proc/PID/stat) over 10 s from a settling time after launch, as % of one core,
   for every screen of SCREENS, once drawn with dirty regions and once with "--full-redraw", interleaved: each repeat
@@ -11,7 +11,8 @@ usage: tools/measure-desktop.py [--repeat N] [--only WORD] [EXECUTABLE]   (defau
   which runs unpaced) in a fresh data folder; "saved players" first plays one level with "--level" so the selection
   shows that player; a mini-game's instructions are closed by a scripted tap, so its first trial is measured. Medians
   over the repeats, with the lowest and highest, and the median of the repeats' dirty / full ratios;
-- motion: frames per second of "--demo motion", from the run times of 300 and 900 frames, in both modes;
+- motion: frames per second of "--demo motion", from the run times of 300 and 900 frames, in both modes, and of
+  "--demo decor" measured interleaved with it (each repeat runs both pages back to back), with the decor / motion ratio;
 - first frame: launch until the screen's framebuffer (Xvfb -fbdir) first holds other than one colour (median of 5).
 - frames: the CPU time of one frame that redraws everything, from unpaced runs of 40 and 240 frames at "--step-seconds 0.02":
   the meadow map before it rests (its spinning picture keeps every frame new) and the busy paper map ("--module
@@ -101,13 +102,24 @@ def screen_cpu(exe, env, args, settle, saved_player):
         shutil.rmtree(data_dir, ignore_errors=True)
 
 
-def motion_fps(exe, env, data_dir, extra=()):
+def motion_fps(exe, env, data_dir, extra=(), page="motion"):
     def run(frames):
         t0 = time.monotonic()
-        subprocess.run([exe, "--demo", "motion", "--frames", str(frames), "--data-dir", data_dir, *extra], env=env,
+        subprocess.run([exe, "--demo", page, "--frames", str(frames), "--data-dir", data_dir, *extra], env=env,
                        stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=True)
         return time.monotonic() - t0
     return 600 / (run(900) - run(300))
+
+
+def page_rates(exe, env, data_dir, extra, repeat):
+    """The motion and decoration pages' frame rates, measured interleaved, and the median of their ratios."""
+    fps, decor = [], []
+    for r in range(repeat):
+        pages = [(fps, "motion"), (decor, "decor")]
+        for into, page in pages if r % 2 == 0 else pages[::-1]:
+            into.append(motion_fps(exe, env, data_dir, extra, page))
+    ratio = sorted(d / m for d, m in zip(decor, fps))[len(fps) // 2]
+    return f"{spread(fps)} frames per second; --demo decor: {spread(decor)} ({ratio:.2f} x motion)"
 
 
 def frame_ms(exe, env, data_dir, args):
@@ -147,12 +159,14 @@ def spread(values):
 
 def main():
     args = sys.argv[1:]
-    repeat, only = 3, None
+    repeat, only, pages_only = 3, None, False
     while args and args[0].startswith("--"):
         if args[0] == "--repeat":
             repeat, args = int(args[1]), args[2:]
         elif args[0] == "--only":
             only, args = args[1], args[2:]
+        elif args[0] == "--pages":
+            pages_only, args = True, args[1:]
         else:
             raise SystemExit(__doc__)
     exe = args[0] if args else DEFAULT
@@ -163,6 +177,10 @@ def main():
     env = dict(os.environ, DISPLAY=display, LIBGL_ALWAYS_SOFTWARE="1")
     try:
         data_dir = tempfile.mkdtemp()
+        if pages_only:
+            for mode, extra in MODES.items():
+                print(f"  {mode}: {page_rates(exe, env, data_dir, extra, repeat)}", flush=True)
+            return
         if only is None:
             # A warm-up run, so the first measured launch does not pay for a cold disk cache.
             first_frame_ms(exe, env, data_dir, os.path.join(fbdir, "Xvfb_screen0"))
@@ -174,8 +192,7 @@ def main():
             firsts.sort()
             print(f"{exe}\n  first non-blank frame: {firsts[len(firsts) // 2]:.0f} ms (median of 5)", flush=True)
             for mode, extra in MODES.items():
-                fps = [motion_fps(exe, env, data_dir, extra) for _ in range(repeat)]
-                print(f"  --demo motion, {mode}: {spread(fps)} frames per second", flush=True)
+                print(f"  --demo motion, {mode}: {page_rates(exe, env, data_dir, extra, repeat)}", flush=True)
             map_frame = frame_ms(exe, env, data_dir, ["--map-scene", "MapMeadow"])
             paper_frame = frame_ms(exe, env, data_dir, ["--module", "MapScreen"])
             print(f"  whole map frame: {map_frame:.1f} ms CPU, paper map frame: {paper_frame:.1f} ms CPU ({map_frame / paper_frame:.2f} x)", flush=True)

@@ -78,6 +78,12 @@ public static class Program
             audio.ClipStarted += LogSilentSound;
         LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
         LocalSettingsManager.EngineVSyncSource = () => windowOptions.VSync;
+        // A seed makes a demo page's random draws repeat as it makes the game's.
+        if (options.Seed is { } seed)
+        {
+            RandRange.Default = new SeededUniformRandom(seed);
+            Engine.Motion.ParticleSystem.AutoSeedBase = unchecked((uint)seed);
+        }
         switch (options.DemoPage)
         {
             case "scene":
@@ -107,12 +113,10 @@ public static class Program
             case "looks":
                 LooksDemoPage.Build(host, options.DataDirectory, window.Device, options.Seed);
                 break;
+            case "decor":
+                DecorDemoPage.Build(host);
+                break;
             default:
-                if (options.Seed is { } seed)
-                {
-                    RandRange.Default = new SeededUniformRandom(seed);
-                    Engine.Motion.ParticleSystem.AutoSeedBase = unchecked((uint)seed);
-                }
                 prepared.Wait();
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
                     options.Module, options.Level, options.MapScene));
@@ -141,7 +145,8 @@ public static class Program
         }
         window.Run(host, options.Frames, BeforeLastFrame, options.StepSeconds);
         Log.Info($"Frames drawn: {window.FramesPresented} of {window.FramesRun}, last {RaylibWindow.RECENT_FRAMES} frames: {window.RecentFramesPresented}");
-        return MorvelGame.trialgame.LevelLaunchStarter.RequestedExitCode ?? (pending == 0 && !failed && earlier.AllAsked ? 0 : 1);
+        // A screenshot that was asked for and not written fails the run whatever the game asked for.
+        return pending == 0 && !failed && earlier.AllAsked ? MorvelGame.effects.ApplicationExit.exitCode : 1;
     }
 
     /// <summary>A fixed-step run plays no sound: clips advance with the step, so their ends come at the same frames on every machine.</summary>

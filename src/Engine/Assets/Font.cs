@@ -17,6 +17,8 @@ public readonly record struct FontMetrics(float Ascent, float Descent, float Lin
 public sealed unsafe class Font : IDisposable
 {
     private readonly stbtt_fontinfo info;
+    private readonly byte[] file;
+    private int[]? codePoints;
     private readonly Dictionary<int, GlyphAtlas> atlases = [];
     private readonly Dictionary<int, int> glyphIndices = [];
     private readonly Dictionary<int, int> advances = [];
@@ -32,9 +34,10 @@ public sealed unsafe class Font : IDisposable
     /// </summary>
     public List<Font> Fallbacks { get; } = [];
 
-    private Font(stbtt_fontinfo info, string name)
+    private Font(stbtt_fontinfo info, string name, byte[] file)
     {
         this.info = info;
+        this.file = file;
         Name = name;
         int a, d, g;
         stbtt_GetFontVMetrics(info, &a, &d, &g);
@@ -63,7 +66,7 @@ public sealed unsafe class Font : IDisposable
             info?.Dispose();
             throw new InvalidDataException($"Font '{name}' is not a TrueType or OpenType font");
         }
-        return new Font(info, name);
+        return new Font(info, name, ttf);
     }
 
     /// <summary>Multiplier from font units to pixels at <paramref name="size"/>.</summary>
@@ -76,6 +79,27 @@ public sealed unsafe class Font : IDisposable
     }
 
     public bool HasGlyph(int codePoint) => GlyphIndex(codePoint) != 0;
+
+    /// <summary>
+    /// Every code point the font's character map gives a glyph, in the map's order (ascending in practice); read once.
+    /// Not this font's <see cref="Fallbacks"/>.
+    /// </summary>
+    public IReadOnlyList<int> CodePoints
+    {
+        get
+        {
+            if (codePoints is null)
+            {
+                var found = new List<int>();
+                foreach (var (first, last) in TrueTypeCheck.CmapRanges(file))
+                    for (var c = first; c <= last; c++)
+                        if (HasGlyph(c))
+                            found.Add(c);
+                codePoints = [.. found];
+            }
+            return codePoints;
+        }
+    }
 
     /// <summary>
     /// Which font draws a code point: 0 for this one, n for <see cref="Fallbacks"/>[n - 1]. A code point no font

@@ -137,6 +137,57 @@ internal static class TrueTypeCheck
         }
     }
 
+    /// <summary>
+    /// The code point ranges of the subtable the rasteriser picks, in the table's order, as (first, last) pairs; a font
+    /// that passed <see cref="FindDamage"/> reads without a fault. Glyphs inside a range may still be missing.
+    /// </summary>
+    public static List<(int First, int Last)> CmapRanges(ReadOnlySpan<byte> file)
+    {
+        var ranges = new List<(int First, int Last)>();
+        var cmap = Body(file, ReadDirectory(file)["cmap"], 4, "cmap");
+        int records = U16(cmap, 2);
+        long chosen = -1;
+        for (var i = 0; i < records; i++)
+        {
+            int platform = U16(cmap, 4 + 8 * i), encoding = U16(cmap, 6 + 8 * i);
+            if (platform == 0 || platform == 3 && encoding is 1 or 10)
+                chosen = U32(cmap, 8 + 8 * i);
+        }
+        if (chosen < 0)
+            return ranges;
+        var map = cmap[(int)chosen..];
+        switch (U16(map, 0))
+        {
+            case 0:
+                ranges.Add((0, 255));
+                break;
+            case 4:
+                var segments = U16(map, 6) >> 1;
+                for (var i = 0; i < segments; i++)
+                {
+                    int end = U16(map, 14 + 2 * i), start = U16(map, 16 + 2 * segments + 2 * i);
+                    if (start <= end)
+                        ranges.Add((start, end));
+                }
+                break;
+            case 6:
+                int first = U16(map, 6), entries = U16(map, 8);
+                if (entries > 0)
+                    ranges.Add((first, first + entries - 1));
+                break;
+            case 12 or 13:
+                var groups = U32(map, 12);
+                for (var i = 0; i < groups; i++)
+                {
+                    long start = U32(map, 16 + 12 * (int)i), end = U32(map, 20 + 12 * (int)i);
+                    if (start <= end && end <= 0x10FFFF)
+                        ranges.Add(((int)start, (int)end));
+                }
+                break;
+        }
+        return ranges;
+    }
+
     /// <summary>The binary search reads end codes up to rangeShift + searchRange; each range offset must stay in the table.</summary>
     private static void CheckCmapFormat4(ReadOnlySpan<byte> map)
     {

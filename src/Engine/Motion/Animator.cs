@@ -54,6 +54,12 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
     /// <summary>Receives every state event as it passes.</summary>
     public event Action<AnimationEvent>? EventFired;
 
+    /// <summary>After each step, once the step's motion is applied: where a root-motion listener moves the object.</summary>
+    public event Action? AnimatorMoved;
+
+    /// <summary>After each evaluation, with the states moved on and the pose applied.</summary>
+    public event Action<Animator>? Evaluated;
+
     public int LayerCount => layers.Length;
 
     protected internal override void OnCreated() => MotionSink ??= new TransformMotionSink(SceneObject);
@@ -69,6 +75,8 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
         values = [];
         (pose, layerPose, nextPose, blendPose) = (new(), new(), new(), new());
         EventFired = null;
+        AnimatorMoved = null;
+        Evaluated = null;
         IkPass = null;
         MotionSink = null;
         ResetPoseState();
@@ -174,7 +182,9 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
             return;
         RestoreBeforeIk();
         ApplyMotion();
+        AnimatorMoved?.Invoke();
         RunIk();
+        Evaluated?.Invoke(this);
         PosesWritten++;
     }
 

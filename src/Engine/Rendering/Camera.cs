@@ -61,15 +61,25 @@ public sealed class Camera : Component
 
     public int PixelWidth => PixelRect.Width;
     public int PixelHeight => PixelRect.Height;
-    /// <summary>Width over height of the pixel rect (1 when it is empty).</summary>
+    private float? aspectOverride;
+
+    /// <summary>Width over height of the pixel rect (1 when it is empty), unless set: then the set value until <see cref="ResetAspect"/>.</summary>
     public float Aspect
     {
         get
         {
+            if (aspectOverride is { } forced)
+                return forced;
             var r = PixelRect;
             return r.Width > 0 && r.Height > 0 ? (float)r.Width / r.Height : 1f;
         }
+        set => aspectOverride = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), $"A camera's aspect must be positive, got {value}");
     }
+
+    /// <summary>Back to the aspect of the pixel rect.</summary>
+    public void ResetAspect() => aspectOverride = null;
 
     /// <summary>World to camera space, ignoring the object's scale.</summary>
     public Matrix4x4 WorldToCameraMatrix

@@ -138,13 +138,8 @@ public sealed class LineRenderer : Renderer
                 _ => (0f, 1f),
             };
             lengthSoFar += segmentLength;
-            if (along.LengthSquared() < 1e-12f)
+            if (!FacingSide(a, b, camera.Orthographic, cameraPosition, cameraForward, out var side))
                 continue;
-            var view = camera.Orthographic ? cameraForward : (a + b) / 2f - cameraPosition;
-            var side = Vector3.Cross(along, view);
-            if (side.LengthSquared() < 1e-12f)
-                continue;
-            side = Vector3.Normalize(side);
             float t0 = (float)i / segments, t1 = (float)(i + 1) / segments;
             var w0 = float.Lerp(StartWidth, EndWidth, t0) / 2f;
             var w1 = float.Lerp(StartWidth, EndWidth, t1) / 2f;
@@ -154,6 +149,24 @@ public sealed class LineRenderer : Renderer
             var uvMax = new Vector2(u1, 1f) * uvScale + uvOffset;
             list.AddQuad(texture, a - side * w0, b - side * w1, b + side * w1, a + side * w0, uvMin, uvMax, color, this, DrawCommandKind.Lines);
         }
+    }
+
+    /// <summary>
+    /// The unit direction across a segment from <paramref name="a"/> to <paramref name="b"/> that keeps its flat face
+    /// toward the camera; false for a segment of no length or one seen end on.
+    /// </summary>
+    internal static bool FacingSide(Vector3 a, Vector3 b, bool orthographic, Vector3 cameraPosition, Vector3 cameraForward, out Vector3 side)
+    {
+        side = default;
+        var along = b - a;
+        if (along.LengthSquared() < 1e-12f)
+            return false;
+        var view = orthographic ? cameraForward : (a + b) / 2f - cameraPosition;
+        var across = Vector3.Cross(along, view);
+        if (across.LengthSquared() < 1e-12f)
+            return false;
+        side = Vector3.Normalize(across);
+        return true;
     }
 
     private float Length(int segments)

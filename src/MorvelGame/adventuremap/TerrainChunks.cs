@@ -34,7 +34,7 @@ public sealed class TerrainChunks : Component
         public readonly Plane[] planes = new Plane[6];
         public readonly Vector3[] points = new Vector3[CameraFrustumPlanes.CORNER_COUNT];
 
-        public void UpdateWithCamera(Camera camera) => CameraFrustumPlanes.CalculateFrustumPlanes(camera, planes, points);
+        public void UpdateWithCamera(Camera camera) => CameraFrustumPlanes.CalculateFrustumPlanes(camera, planes, true).CopyTo(points);
     }
 
     /// <summary>The object holding the chunks' colliders once started.</summary>

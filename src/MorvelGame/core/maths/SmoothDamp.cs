@@ -26,3 +26,14 @@ public static class SmoothDamp
         return result;
     }
 }
+
+/// <summary>
+/// Clamps that apply the lower bound and then the upper one, so a lower bound above the upper gives the upper
+/// (where the runtime's clamp would throw).
+/// </summary>
+public static class LowThenHigh
+{
+    public static float Clamp(float value, float min, float max) => MathF.Min(MathF.Max(value, min), max);
+
+    public static int Clamp(int value, int min, int max) => Math.Min(Math.Max(value, min), max);
+}

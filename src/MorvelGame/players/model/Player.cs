@@ -155,8 +155,35 @@ public sealed partial class Player : IMorvelSerializable, IEquatable<Player>
     public static string CleanPlayerName(string name)
     {
         var cleaned = ForbiddenNameChars().Replace(name, string.Empty);
-        cleaned = AvailableChars.AvailableCharsRegex.Replace(cleaned, string.Empty);
+        if (UnavailableChars() is { } unavailable)
+            cleaned = unavailable.Replace(cleaned, string.Empty);
         return WhitespaceRuns().Replace(cleaned, " ");
+    }
+
+    // Compiled once per class text for the whole process: the class depends only on the fonts.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Regex> compiledClasses = new();
+    private static readonly StaticSlot<bool> unavailableErrorLoggedSlot = new(() => false);
+    private static ref bool unavailableErrorLogged => ref unavailableErrorLoggedSlot.Value;
+
+    /// <summary>
+    /// The compiled class of characters the interface font cannot show, made once; without a font none (its error logged
+    /// once), so a name is still cleaned by the other rules and the next call asks again.
+    /// </summary>
+    private static Regex? UnavailableChars()
+    {
+        string source;
+        try
+        {
+            source = AvailableChars.AvailableCharsRegex;
+        }
+        catch (InvalidOperationException e)
+        {
+            if (!unavailableErrorLogged)
+                Log.Error("Player names keep characters the font may not show: " + e.Message);
+            unavailableErrorLogged = true;
+            return null;
+        }
+        return compiledClasses.GetOrAdd(source, s => new Regex(s, RegexOptions.Compiled | RegexOptions.CultureInvariant));
     }
 
     public MorvelSerializableID GetSerializableID() => MorvelSerializableID.Player;

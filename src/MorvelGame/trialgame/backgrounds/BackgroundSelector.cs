@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.effects;
+using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
 
@@ -89,21 +90,35 @@ public static class BackgroundSelector
             shown.Sprite = sprite;
             shown.Enabled = true;
             var fit = existing.GetComponent<ModuleBackground>() ?? existing.AddComponent<ModuleBackground>();
-            fit.keepAspect = true;
+            fit.sprite = sprite;
             fit.AdjustBackground();
             return;
         }
         Create(BACKGROUND_OBJECT, sprite);
     }
 
-    public static SceneObject Create(string name, Sprite sprite, SceneObject? parent = null, bool keepAspect = true)
+    public static SceneObject Create(string name, Sprite sprite, SceneObject? parent = null)
     {
         var background = new SceneObject(name, parent) { Tag = TAG_BACKGROUNDIMAGE, Layer = BACKGROUND_LAYER };
         background.Transform.Position = BACKGROUND_POSITION;
         var renderer = background.AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;
         renderer.SortingLayerName = BACKGROUND_SORTING_LAYER;
-        background.AddComponent<ModuleBackground>().keepAspect = keepAspect;
+        background.AddComponent<ModuleBackground>();
+        return background;
+    }
+
+    /// <summary>
+    /// The light-blue gradient over the whole view: a mesh stretched to it, as a picture covering the view would show
+    /// only the gradient's middle band.
+    /// </summary>
+    public static SceneObject CreateGradient(string name, SceneObject? parent = null)
+    {
+        var background = new SceneObject(name, parent) { Tag = TAG_BACKGROUNDIMAGE, Layer = BACKGROUND_LAYER };
+        background.Transform.Position = BACKGROUND_POSITION;
+        var mesh = background.AddComponent<GradientMesh>();
+        mesh.gradient = Engine.Motion.Gradient.Between(GRADIENT_TOP, GRADIENT_BOTTOM);
+        background.AddComponent<ModuleBackground>();
         return background;
     }
 
@@ -129,25 +144,5 @@ public static class BackgroundSelector
     }
 
     /// <summary>Registers the gradient backdrop: a vertical light-blue gradient built in code.</summary>
-    public static void Register() => Templates.Register(DEFAULT_BACKGROUND, root => Create(BACKGROUND_OBJECT, GradientSprite(), root, keepAspect: false));
-
-    private static Sprite GradientSprite()
-    {
-        const int HEIGHT = 256;
-        var texture = new Texture(4, HEIGHT, "blue gradient");
-        for (var y = 0; y < HEIGHT; y++)
-        {
-            // Row 0 is the top of the picture.
-            var t = 1f - y / (HEIGHT - 1f);
-            var c = new Color(
-                GRADIENT_BOTTOM.R + (GRADIENT_TOP.R - GRADIENT_BOTTOM.R) * t,
-                GRADIENT_BOTTOM.G + (GRADIENT_TOP.G - GRADIENT_BOTTOM.G) * t,
-                GRADIENT_BOTTOM.B + (GRADIENT_TOP.B - GRADIENT_BOTTOM.B) * t);
-            var pixel = new Color32((byte)(c.R * 255f), (byte)(c.G * 255f), (byte)(c.B * 255f));
-            for (var x = 0; x < 4; x++)
-                texture.SetPixel(x, y, pixel);
-        }
-        texture.Apply();
-        return Sprite.FromTexture(texture, pixelsPerUnit: HEIGHT / 2f);
-    }
+    public static void Register() => Templates.Register(DEFAULT_BACKGROUND, root => CreateGradient(BACKGROUND_OBJECT, root));
 }

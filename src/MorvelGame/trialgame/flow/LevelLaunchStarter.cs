@@ -20,10 +20,6 @@ public sealed class LevelLaunchStarter : Component
     /// <summary>Without a level name: the mini-game scene whose first level of the levels file is played.</summary>
     public SceneName? module;
 
-    private static readonly StaticSlot<int?> RequestedExitCodeSlot = new();
-    /// <summary>Set when the run should end with this code.</summary>
-    public static int? RequestedExitCode { get => RequestedExitCodeSlot.Value; private set => RequestedExitCodeSlot.Value = value; }
-
     protected override void OnFrame()
     {
         if (!OstrelInitializer.IsStartupFinished || Game.IsLoadingNextModule || GameHandler.Instance == null || MorvelGame.levels.GameLevels.Instance == null)
@@ -38,7 +34,7 @@ public sealed class LevelLaunchStarter : Component
         if (level == null)
         {
             Log.Error("unknown level '" + levelName + "'");
-            RequestedExitCode = UNKNOWN_LEVEL_EXIT_CODE;
+            ApplicationExit.exitCode = UNKNOWN_LEVEL_EXIT_CODE;
             ApplicationExit.Exit();
             return;
         }

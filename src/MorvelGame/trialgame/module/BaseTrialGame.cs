@@ -391,6 +391,7 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         trainingEnabled = !string.IsNullOrEmpty(currentLevel.settings?.trainingLevels)
             && PlayerHandler.CurrentPlayer?.playedLevels?.IsPassed(currentLevel) != true;
         activeTrial = null;
+        effects.LightmapManager.StartLevelLighting(SceneObject.FindObjectOfType<effects.LightmapManager>());
         adaptation.predictedTrialCount = trialCountBehaviour.GetTrialsLeft(true);
         var pass = currentLevel.settings!.passSettings;
         if ((pass.levelPauseTimeout > 0 || pass.trialPauseTimeout > 0) && Game.Instance is { } game)

@@ -58,7 +58,8 @@ public class LevelSummary : Component
         Stars = stars;
         MaxStars = maxStars;
         starsHolder?.SetActive(true);
-        (starsAnim ?? GetComponentInChildren<effects.StarsAnim>(true))?.GiveStars(stars, maxStars);
+        if ((starsAnim ?? GetComponentInChildren<effects.StarsAnim>(true)) is { } anim)
+            anim.StartRoutine(anim.GiveStars(stars, maxStars));
 
         VerdictKey = GetVerdictKey(stars, resultStats.levelPassed);
         if (passedText != null)

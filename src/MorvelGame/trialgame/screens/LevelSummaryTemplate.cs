@@ -19,6 +19,13 @@ public static class LevelSummaryTemplate
     public static readonly Vector2 STAR_SIZE = new(130f, 130f);
     public static readonly Color STAND_IN = new(0.98f, 0.8f, 0.2f);
 
+    /// <summary>A star's slot swells and settles back: 0.35 s.</summary>
+    public static Engine.Motion.MotionClip PopClip()
+    {
+        var swell = new Engine.Motion.AnimationCurve(new Engine.Motion.Keyframe(0f, 1f), new Engine.Motion.Keyframe(0.15f, 1.3f), new Engine.Motion.Keyframe(0.35f, 1f));
+        return new Engine.Motion.MotionClip("pop").Curve("", "localScale.x", swell).Curve("", "localScale.y", swell);
+    }
+
     public static void Register()
     {
         if (!Templates.IsRegistered(BaseTrialGame.LEVEL_SUMMARY_TEMPLATE))
@@ -65,16 +72,21 @@ public static class LevelSummaryTemplate
 
         var starsHolder = Holder(card.SceneObject, "Stars");
         var stars = card.SceneObject.AddComponent<StarsAnim>();
-        stars.popSound = MorvelGame.core.BaseSoundEngine.LoadClip(POP);
+        stars.audioSource = card.SceneObject.AddComponent(new Engine.Audio.AudioSource { PlayOnStart = false, Clip = MorvelGame.core.BaseSoundEngine.LoadClip(POP) });
+        var pictures = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
             var slot = GamePictures.AddImage(starsHolder, STAR_EMPTY, STAR_SIZE, new Color(0.8f, 0.8f, 0.8f), "StarSlot" + i);
             UiFactory.Place(slot.RectTransform, new Vector2((i - 1) * 160f, 140f), STAR_SIZE);
+            var pop = slot.SceneObject.AddComponent<Engine.Motion.ClipPlayer>();
+            pop.PlayAutomatically = false;
+            pop.AddClip(PopClip());
             var star = GamePictures.AddImage(slot.SceneObject, STAR, STAR_SIZE, STAND_IN, "Star");
             UiFactory.Place(star.RectTransform, Vector2.Zero, STAR_SIZE);
-            star.SceneObject.SetActive(false);
-            stars.slots.Add(slot.SceneObject);
+            star.SceneObject.AddComponent<Dissolve>().meshRenderer = star;
+            pictures[i] = star.SceneObject;
         }
+        stars.stars = pictures;
         summary.starsAnim = stars;
         summary.starsHolder = starsHolder;
         var coinsHolder = Holder(canvas, "CoinsHolder");

@@ -73,7 +73,7 @@ public class BackgroundTests
         Assert.True(log.Has(LogLevel.Warning, "Could not load background Backgrounds/NoSuchPicture"));
         Assert.False(shown.GetComponent<SpriteRenderer>()!.Enabled);
         var gradient = Assert.Single(Tagged(), o => o != shown);
-        Assert.True(gradient.GetComponent<SpriteRenderer>()!.Enabled);
+        Assert.True(gradient.GetComponent<MeshRenderer>()!.Enabled);
     }
 
     [Fact]

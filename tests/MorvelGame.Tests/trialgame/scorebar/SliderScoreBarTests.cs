@@ -58,8 +58,8 @@ public class SliderScoreBarTests
         bar.glow = new SceneObject("Glow", root);
         bar.glow.SetActive(false);
         var burst = root.AddComponent<ScoreBarParticleBurst>();
-        burst.wrongParticles = new SceneObject("Wrong", root).AddComponent<Engine.Motion.ParticleSystem>();
-        burst.correctBurst = new SceneObject("Burst", root).AddComponent<Engine.Motion.ParticleSystem>();
+        burst.wrongBurstParticles = new SceneObject("Wrong", root).AddComponent<Engine.Motion.ParticleSystem>();
+        burst.correctBurstParticles = new SceneObject("Burst", root).AddComponent<Engine.Motion.ParticleSystem>();
         bar.correctBurst = burst;
         return bar;
     }
@@ -78,7 +78,7 @@ public class SliderScoreBarTests
         bar.CurrentValue = 1;
         Assert.Equal([Highlight.HighlightType.CORRECT], bar.highlights);
         Assert.True(bar.glow.ActiveSelf);
-        Assert.Equal(30, bar.correctBurst!.correctBurst!.ParticleCount);
+        Assert.Equal(30, bar.correctBurst!.correctBurstParticles!.ParticleCount);
 
         bar.CurrentValue = 1;
         Assert.Single(bar.highlights);
@@ -87,7 +87,7 @@ public class SliderScoreBarTests
         Assert.Equal(Highlight.HighlightType.WRONG, bar.highlights[^1]);
         Assert.Equal(0f, bar.correctSlider!.Value);
         Assert.False(bar.glow.ActiveSelf);
-        Assert.Equal(30, bar.correctBurst.wrongParticles!.ParticleCount);
+        Assert.Equal(30, bar.correctBurst.wrongBurstParticles!.ParticleCount);
     }
 
     [Fact]

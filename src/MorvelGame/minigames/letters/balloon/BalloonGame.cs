@@ -115,7 +115,6 @@ public partial class BalloonGame : BaseTrialGame
     public override void StartLevel()
     {
         base.StartLevel();
-        LightmapManager.ApplyInScene();
         requireMinimumItemCount = GetModuleParam(BalloonParams.RequireMinimumItemCount, requireMinimumItemCount);
         regenerateBalloons = GetModuleParam(BalloonParams.RegenerateBalloons, regenerateBalloons);
         minimumTrialEndingDelay = GetModuleParam(BalloonParams.MinimumTrialEndingDelay, minimumTrialEndingDelay);

@@ -105,9 +105,11 @@ public sealed class BalloonGameScene : ISceneBuilder
         gradient.gradient = Gradient.Between(SKY_TOP, SKY_HORIZON);
         gradient.meshWidth = 6f;
         gradient.meshHeight = 2.2f;
+        // Beside the sky, not in it: the background fits the sky's gradient to the view, and would stretch its children too.
+        var clouds = new SceneObject("Sky Clouds");
         foreach (var (x, y, size) in new[] { (-1.35f, 0.72f, 0.5f), (1.3f, 0.6f, 0.42f), (0.55f, 0.86f, 0.3f) })
         {
-            var cloud = new SceneObject("Cloud", sky);
+            var cloud = new SceneObject("Cloud", clouds);
             cloud.Transform.Position = new Vector3(x, y, 4f);
             GamePictures.AddSprite(cloud, "words/nuvem", new Vector2(size, size), Color.White).SortingOrder = 1;
         }

@@ -110,14 +110,29 @@ public sealed class StarGameScene : ISceneBuilder
         Templates.Register(SHOOTING_STAR_TEMPLATE, root =>
         {
             root.Name = SHOOTING_STAR_TEMPLATE;
-            GamePictures.AddSprite(root, STAR_PICTURE, new Vector2(STAR_SIZE, STAR_SIZE), STAR_GOLD).SortingOrder = 6;
-            root.AddComponent<ShootingStar>();
+            var star = GamePictures.AddSprite(root, STAR_PICTURE, new Vector2(STAR_SIZE, STAR_SIZE), STAR_GOLD);
+            star.SortingOrder = 6;
+            var halo = root.AddComponent<Halo>();
+            halo.color = STAR_GOLD.WithAlpha(0.55f);
+            // The star's picture is scaled to its size; the glow is a little wider.
+            halo.size = 1.6f * STAR_SIZE / star.Transform.LocalScale.X;
+            halo.sortingOrder = 5;
+            var trail = root.AddComponent<TrailRenderer>();
+            trail.Time = 0.3f;
+            trail.StartWidth = 0.5f * STAR_SIZE;
+            trail.EndWidth = 0f;
+            trail.StartColor = STAR_GOLD;
+            trail.EndColor = STAR_GOLD.WithAlpha(0f);
+            trail.Texture = Shapes.Load(Shapes.GLOW).Texture;
+            trail.SortingOrder = 5;
+            root.AddComponent<ShootingStar>().trailRenderer = trail;
             // Effects live in world units: the children undo the star's small scale.
             foreach (var (name, size, speed, life) in new[] {
                 (ShootingStar.BURST_CHILD, 0.05f, 0.5f, 0.45f), (ShootingStar.TWINKLE_CHILD, 0.12f, 0f, 0.6f), (ShootingStar.EXPLOSION_CHILD, 0.06f, 0.9f, 0.7f) })
             {
                 var ps = StagePieces.AddBurst(root, name, Shapes.SPARKLE, STAR_GOLD, size, speed, life, 7);
                 ps.Transform.LocalScale = new Vector3(1f / root.Transform.LocalScale.X, 1f / root.Transform.LocalScale.Y, 1f);
+                ps.SceneObject.AddComponent<ParticleAnimationMonitor>();
             }
         });
     }

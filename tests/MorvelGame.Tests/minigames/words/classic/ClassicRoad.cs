@@ -64,8 +64,9 @@ internal sealed class ClassicRoad : IDisposable
         }
         game.host.StepUntil(() => summaryOf?.VerdictKey != null, 600);
         summaryVerdict = summaryOf!.VerdictKey;
-        game.host.Step(60);
-        summaryStars = summaryOf.GetComponent<MorvelGame.effects.StarsAnim>()!.StarsShown;
+        // The earned stars pop half a second apart after the first half second.
+        game.host.Step(150);
+        summaryStars = summaryOf.GetComponent<MorvelGame.effects.StarsAnim>()!.StarsPopped;
         summaryCoins = summaryOf.coinsText?.Value;
         game.host.StepUntil(() => Game.Instance!.CurrentSceneName == SceneName.StarsLevelSelector && !Game.IsLoadingNextModule, 1200);
         return trials;
