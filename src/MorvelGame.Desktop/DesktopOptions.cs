@@ -41,14 +41,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     public const int MIN_WINDOW_WIDTH = 640;
     public const int MIN_WINDOW_HEIGHT = 480;
     /// <summary>The pages of the engine demo, shown instead of the game.</summary>
-    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures", "physics", "svg", "trialdemo", "avatars"];
+    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures", "physics", "svg", "trialdemo", "avatars", "looks"];
     public static readonly string USAGE = $"""
         usage: MorvelGame.Desktop [options]
           --frames N               run N frames, then exit 0 (automated runs)
           --screenshot PATH[@FRAME]
                                    write the last frame (or frame FRAME; may repeat) as a PNG
           --data-dir DIR           root of every file the game writes (also MORVELGAME_DATA_DIR; the option wins)
-          --demo scene|motion|ui|pictures|physics|svg|trialdemo|avatars
+          --demo scene|motion|ui|pictures|physics|svg|trialdemo|avatars|looks
                                    show an engine demo page instead of the game
           --module NAME            start in a scene module with the local player "Teste": {string.Join('|', GameScenes.MODULES)}
           --click X,Y[@FRAME]      a scripted mouse click at a pixel (from the bottom-left corner), held for one frame

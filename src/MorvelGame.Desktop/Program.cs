@@ -104,6 +104,9 @@ public static class Program
             case "avatars":
                 AvatarsDemoPage.Build(host);
                 break;
+            case "looks":
+                LooksDemoPage.Build(host, options.DataDirectory, window.Device, options.Seed);
+                break;
             default:
                 if (options.Seed is { } seed)
                 {

@@ -40,13 +40,7 @@ public sealed class AvatarsDemoPage : Component
         host.MakeCurrent();
         GameScenes.Register();
         var page = new SceneObject("Avatars").AddComponent<AvatarsDemoPage>();
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        camera.Orthographic = true;
-        // 360 pixels for the 1.2-unit figure: the screen's 720 pixels are 2.4 units.
-        camera.OrthographicSize = SCREEN_HEIGHT / 2f * avatar.model.AvatarModelArt.HEIGHT / FIGURE_PIXELS;
-        camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        camera.BackgroundColor = BACKGROUND;
-        page.camera = camera;
+        page.camera = FigureCamera(FIGURE_PIXELS, BACKGROUND);
         for (var i = 0; i < FIGURES.Length; i++)
         {
             var (name, gender, items) = FIGURES[i];
@@ -84,10 +78,22 @@ public sealed class AvatarsDemoPage : Component
         return null;
     }
 
-    /// <summary>A window pixel (from the bottom-left corner) on the figures' plane.</summary>
-    public static Vector3 ToWorld(int x, int y)
+    /// <summary>The page's orthographic camera, sized so that a figure stands <paramref name="figurePixels"/> high.</summary>
+    public static Camera FigureCamera(int figurePixels, Color background)
     {
-        var unitsPerPixel = avatar.model.AvatarModelArt.HEIGHT / FIGURE_PIXELS;
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        camera.Orthographic = true;
+        // 360 pixels for the 1.2-unit figure: the screen's 720 pixels are 2.4 units.
+        camera.OrthographicSize = SCREEN_HEIGHT / 2f * avatar.model.AvatarModelArt.HEIGHT / figurePixels;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        camera.BackgroundColor = background;
+        return camera;
+    }
+
+    /// <summary>A window pixel (from the bottom-left corner) on the figures' plane.</summary>
+    public static Vector3 ToWorld(int x, int y, int figurePixels = FIGURE_PIXELS)
+    {
+        var unitsPerPixel = avatar.model.AvatarModelArt.HEIGHT / figurePixels;
         return new Vector3((x - 640) * unitsPerPixel, (y - SCREEN_HEIGHT / 2f) * unitsPerPixel, 0f);
     }
 

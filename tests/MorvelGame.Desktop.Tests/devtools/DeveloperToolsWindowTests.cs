@@ -79,4 +79,33 @@ public sealed class DeveloperToolsWindowTests : ScreenWindowTests
         var dark = Pixels.Count(shot, lowerHalf, p => p.R < 70 && p.G < 70 && p.B < 70, step: 4);
         Assert.True(dark < lowerHalf.Area / 16 / 10, $"a dark panel showed: {dark} samples");
     }
+
+    [WindowFact]
+    public void TheLooksPageDressesTheLeftFigureAndItsPicturesNeverOverwrite()
+    {
+        string[] looks = ["--demo", "looks", "--step-seconds", "0.02", "--seed", "3", "--frames", "60"];
+        var (still, _) = runs.Screenshot("looks-still.png", looks);
+        var (dressed, output) = runs.Screenshot("looks-dressed.png",
+            [.. looks, "--click", "540,80@20", "--click", "740,80@40", "--click", "740,80@50"]);
+        Assert.DoesNotContain("[Error]", output);
+        Assert.Contains("hair : ", output);
+
+        // Rows from the top: each figure stands from 170 to 630 pixels above the bottom edge.
+        var left = new Box(340, 90, 540, 550);
+        var right = new Box(740, 90, 940, 550);
+        var changed = Pixels.Differing(still, dressed, left);
+        var unchanged = Pixels.Differing(still, dressed, right);
+        Assert.True(changed > 2000 && unchanged < changed / 20, $"the dressed figure changed in {changed} pixels, the other in {unchanged}");
+
+        var folder = Path.Combine(runs.DataFolder, "screenshots");
+        foreach (var n in new[] { 0, 1 })
+        {
+            var path = Path.Combine(folder, "screen_" + n + ".png");
+            Assert.Contains("ScreenShot saved to " + path, output);
+            var picture = LevelRun.Decode(path);
+            Assert.Equal((1280, 720), (picture.Width, picture.Height));
+            Assert.True(Pixels.Differing(still, picture, left) > 2000, $"picture {n} shows the dressed figure");
+        }
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+    }
 }
