@@ -95,10 +95,9 @@ public class ItemTextTests
     }
 
     /// <summary>
-    /// The flow game's answers swim in one after another, and the ladder game puts up only as many of a trial's items
-    /// as its floors have ladders (a known gap); every other checked game shows a trial's items at once.
+    /// The flow game's answers swim in one after another; every other checked game shows a trial's items at once.
     /// </summary>
-    private static bool ShowsItsItemsAtOnce(BaseTrialGame module) => module is not FlowGame and not LadderGame;
+    private static bool ShowsItsItemsAtOnce(BaseTrialGame module) => module is not FlowGame;
 
     private static bool WaitForAnswer(MiniGameRoad road, BaseTrialGame module)
     {
