@@ -339,9 +339,15 @@ public sealed class DecorDemoPage
         surface.AgentRadius = 0.3f;
         surface.BuildNavMesh();
 
-        var figure = NonPlayerFigure.Create("Figure", null, lit);
+        var figure = new SceneObject("Figure");
+        figure.SetActive(false);
         figure.Transform.Position = new Vector3(-1.6f, 0f, 0.2f);
         figure.Transform.EulerAngles = new Vector3(0f, 200f, 0f);
+        figure.AddComponent<EyeFollower>();
+        figure.AddComponent<AvatarExpressions>();
+        figure.AddComponent<NPCAvatarSettings>();
+        figure.AddComponent(new NPCAvatar());
+        figure.SetActive(true);
 
         var dog = DecorModels.Dog(new SceneObject("Pets"), lit);
         dog.SetActive(false);
