@@ -21,5 +21,19 @@ internal sealed class CountingDevice : IGraphicsDevice
         DrawnHash = frame.ContentHash;
     }
 
+    /// <summary>Steps the host <paramref name="frames"/> times at 60 Hz and counts the frames whose draw list changed.</summary>
+    public int ChangedFrames(Engine.Core.EngineHost host, int frames)
+    {
+        var changed = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var before = DrawnHash;
+            host.Step(1.0 / 60);
+            if (DrawnHash != before)
+                changed++;
+        }
+        return changed;
+    }
+
     public bool RequestCapture(Action<Texture> onCaptured, RenderTexture? target = null) => false;
 }

@@ -31,14 +31,7 @@ public class PlayerSelectorBenchmark
             host.Step(1.0 / 60);
         if (load.Error is { } error)
             throw new InvalidOperationException("the player selection did not open", error);
-        var changed = 0;
-        for (var i = 0; i < 600; i++)
-        {
-            var before = device.DrawnHash;
-            host.Step(1.0 / 60);
-            if (device.DrawnHash != before)
-                changed++;
-        }
+        var changed = device.ChangedFrames(host, 600);
         Console.WriteLine($"// frames whose draw list changed in 10 s of the still screen: {changed} of 600");
     }
 

@@ -162,14 +162,7 @@ public class PlayerManagerBenchmark
         if (manager.playerElements.Count != Players)
             throw new InvalidOperationException($"{manager.playerElements.Count} cards for {Players} players");
         Steps(120);
-        var changed = 0;
-        for (var i = 0; i < 120; i++)
-        {
-            var before = device.DrawnHash;
-            host.Step(1.0 / 60);
-            if (device.DrawnHash != before)
-                changed++;
-        }
+        var changed = device.ChangedFrames(host, 120);
         Console.WriteLine($"// frames whose draw list changed in 2 s of the still manager with {Players} cards: {changed} of 120");
     }
 
