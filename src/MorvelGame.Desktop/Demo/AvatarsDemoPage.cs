@@ -49,8 +49,7 @@ public sealed class AvatarsDemoPage : Component
             o.Transform.Position = ToWorld(CENTRES_X[i], FEET_Y);
             // The figures face the camera, which looks along +z.
             o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            o.AddComponent<EyeFollower>();
-            o.AddComponent<AvatarExpressions>();
+            AvatarFace.AddTo(o);
             var looks = o.AddComponent<NPCAvatarSettings>();
             looks.gender = gender;
             // The default looks of a new player; the captain in his red coat.

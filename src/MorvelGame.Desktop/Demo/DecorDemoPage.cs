@@ -343,8 +343,7 @@ public sealed class DecorDemoPage
         figure.SetActive(false);
         figure.Transform.Position = new Vector3(-1.6f, 0f, 0.2f);
         figure.Transform.EulerAngles = new Vector3(0f, 200f, 0f);
-        figure.AddComponent<EyeFollower>();
-        figure.AddComponent<AvatarExpressions>();
+        AvatarFace.AddTo(figure);
         figure.AddComponent<NPCAvatarSettings>();
         figure.AddComponent(new NPCAvatar());
         figure.SetActive(true);

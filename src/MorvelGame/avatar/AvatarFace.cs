@@ -7,6 +7,16 @@ using MorvelGame.core;
 
 namespace MorvelGame.avatar;
 
+/// <summary>What every figure's object carries beside its avatar: eyes that follow and a mood on its face.</summary>
+public static class AvatarFace
+{
+    public static void AddTo(SceneObject figure)
+    {
+        figure.AddComponent<EyeFollower>();
+        figure.AddComponent<AvatarExpressions>();
+    }
+}
+
 /// <summary>The figure's mood on its head's shapes: −1 sad … 1 happy, fading back to neutral after a hold.</summary>
 public sealed class AvatarExpressions : Component
 {

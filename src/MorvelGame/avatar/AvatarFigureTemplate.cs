@@ -39,8 +39,7 @@ public static class AvatarFigureTemplate
         var head = new SceneObject(BaseAvatar.HEAD_BONE, model);
         head.Transform.LocalPosition = new Vector3(0f, -0.1f, -0.01f);
         GamePictures.AddSprite(head, FACE, new Vector2(0.17f, 0.17f), SKIN).SortingOrder = sortingOrder + 2;
-        root.AddComponent<EyeFollower>();
-        root.AddComponent<AvatarExpressions>();
+        AvatarFace.AddTo(root);
         return avatar;
     }
 

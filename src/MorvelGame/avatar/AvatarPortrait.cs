@@ -46,8 +46,7 @@ public sealed class AvatarPortrait : Component
         root.SizeDelta = size;
         var o = root.SceneObject;
         o.Tag = PlayerAvatar.PLAYER_TAG;
-        o.AddComponent<EyeFollower>();
-        o.AddComponent<AvatarExpressions>();
+        AvatarFace.AddTo(o);
         var avatar = o.AddComponent<PlayerAvatar>();
         AddTo(o);
         return avatar;

@@ -20,8 +20,7 @@ public static class StageAvatarFigure
     public static PlayerAvatar Build(SceneObject root, float height, Vector3 feet)
     {
         root.Tag = PlayerAvatar.PLAYER_TAG;
-        root.AddComponent<EyeFollower>();
-        root.AddComponent<AvatarExpressions>();
+        AvatarFace.AddTo(root);
         var avatar = root.AddComponent<PlayerAvatar>();
         var placement = root.AddComponent<StageAvatarPlacement>();
         (placement.height, placement.feet) = (height, feet);

@@ -142,8 +142,7 @@ public sealed class PirateGameScene : ISceneBuilder
         avatar.Transform.Position = AVATAR_POSITION;
         avatar.Transform.LocalRotation = AvatarRotation;
         avatar.Transform.LocalScale = new Vector3(AVATAR_SCALE);
-        avatar.AddComponent<EyeFollower>();
-        avatar.AddComponent<AvatarExpressions>();
+        AvatarFace.AddTo(avatar);
         avatar.AddComponent(new PlayerAvatar { animationController = AvatarController() });
         avatar.SetActive(true);
         return avatar;
@@ -327,8 +326,7 @@ public sealed class PirateGameScene : ISceneBuilder
         o.Transform.LocalPosition = CAPTAIN_FIGURE_POSITION;
         o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         o.Transform.LocalScale = new Vector3(CAPTAIN_FIGURE_SCALE);
-        o.AddComponent<EyeFollower>();
-        o.AddComponent<AvatarExpressions>();
+        AvatarFace.AddTo(o);
         var looks = o.AddComponent<NPCAvatarSettings>();
         (looks.hairColor, looks.clothesColor, looks.pantsColor) = (CAPTAIN_HAIR, CAPTAIN_COAT, CAPTAIN_TROUSERS);
         var captain = new NPCAvatar();

@@ -374,8 +374,7 @@ public sealed class QuizGameScene : ISceneBuilder
         figure.Transform.Position = FIGURE_FEET;
         figure.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         figure.Transform.LocalScale = new Vector3(AvatarFigureTemplate.HEIGHT / avatar.model.AvatarModelArt.HEIGHT);
-        figure.AddComponent<EyeFollower>();
-        figure.AddComponent<AvatarExpressions>();
+        AvatarFace.AddTo(figure);
         var player = figure.AddComponent<PlayerAvatar>();
         figure.SetActive(true);
         return player;
