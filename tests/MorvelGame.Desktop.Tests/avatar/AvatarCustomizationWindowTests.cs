@@ -18,10 +18,20 @@ public sealed class AvatarCustomizationWindowTests : ScreenWindowTests
     // The figure's chest at 1280×720, rows from the top.
     private static readonly Box SHIRT = new(285, 310, 355, 380);
     private static readonly Box SELECTED_FIGURE = new(610, 290, 670, 340);
+    private static readonly Box FACE = new(270, 200, 370, 260);
 
     private static bool Bluish(Color32 c) => c.B > c.R + 60 && c.B > c.G + 20;
 
     private static bool Greenish(Color32 c) => c.G > c.R + 25 && c.G > c.B + 15;
+
+    private static float Brightness(Texture shot, Box box)
+    {
+        var sum = 0f;
+        for (var y = box.Y0; y < box.Y1; y++)
+            for (var x = box.X0; x < box.X1; x++)
+                sum += shot.GetPixel(x, y) is var p ? p.R + p.G + p.B : 0;
+        return sum / box.Area;
+    }
 
     /// <summary>The button centres of the automation line, by row and index.</summary>
     private static Dictionary<string, (int X, int Y)> Buttons(string output)
@@ -37,7 +47,7 @@ public sealed class AvatarCustomizationWindowTests : ScreenWindowTests
         var early = Path.Combine(runs.Temp.FullName, "early.png");
         var tapped = Path.Combine(runs.Temp.FullName, "tapped.png");
         var (selection, output) = runs.Screenshot("selection.png", "--module", "PlayerAvatarCustomization", "--step-seconds", "0.02", "--seed", "1",
-            "--frames", "150", "--screenshot", early + "@20", "--screenshot", tapped + "@60", "--click", "880," + CLOTHES_ROW + "@30", "--click", "1180,70@70");
+            "--frames", "150", "--screenshot", early + "@20", "--screenshot", tapped + "@60", "--click", "880," + CLOTHES_ROW + "@30", "--click", "1100,170@40", "--click", "1180,70@70");
         Assert.DoesNotContain("[Error]", output);
 
         // A new player owns the three defaults of each kind, in colour order: clothes and pants red, green, blue.
@@ -63,6 +73,8 @@ public sealed class AvatarCustomizationWindowTests : ScreenWindowTests
 
         var afterTap = LevelRun.Decode(tapped);
         Assert.True(Pixels.Count(afterTap, SHIRT, Greenish) > SHIRT.Area * 0.6, "the shirt turned green at the tap");
+        // A tap far right on the skin slider darkens the face.
+        Assert.True(Brightness(afterTap, FACE) < 0.75f * Brightness(shot, FACE), "the darker skin of the slider");
 
         Assert.Contains("Player registered: OK", output);
         var saved = Directory.GetFiles(runs.DataFolder, PlayerAvatarSettings.FILE_NAME, SearchOption.AllDirectories);
