@@ -91,12 +91,14 @@ public sealed class AvatarCustomizationWindowTests : ScreenWindowTests
     {
         var form = Path.Combine(runs.Temp.FullName, "form-again.png");
         // "+", the name and the research code, "Criar"; on the avatar screen green and back; "Criar" again and the check.
-        var (selection, output) = runs.Screenshot("road.png", "--module", "PlayerSelector", "--step-seconds", "0.02", "--seed", "1", "--frames", "300",
-            "--click", "1140,130@20", "--click", "720,580@45", "--text", "Lia@50", "--click", "720,330@55", "--text", "R-1@60", "--click", "640,98@65",
-            "--click", "880," + CLOTHES_ROW + "@110", "--click", "70,650@130", "--screenshot", form + "@170", "--click", "640,98@180", "--click", "1180,70@230");
+        // The selection loads its players on a worker, so each step leaves a busy machine time to get there.
+        var (selection, output) = runs.Screenshot("road.png", "--module", "PlayerSelector", "--step-seconds", "0.02", "--seed", "1", "--frames", "450",
+            "--click", "1140,130@60", "--click", "720,580@100", "--text", "Lia@105", "--click", "720,330@110", "--text", "R-1@115", "--click", "640,98@120",
+            "--click", "880," + CLOTHES_ROW + "@180", "--click", "70,650@200", "--screenshot", form + "@260", "--click", "640,98@270", "--click", "1180,70@330");
         Assert.DoesNotContain("[Error]", output);
         var modules = Regex.Matches(output, @"Starting module (\w+)").Select(m => m.Groups[1].Value);
-        Assert.Equal(["NewPlayerFormResearch", "PlayerAvatarCustomization", "NewPlayerFormResearch", "PlayerAvatarCustomization", "PlayerSelector"], modules);
+        Assert.True(modules.SequenceEqual(["NewPlayerFormResearch", "PlayerAvatarCustomization", "NewPlayerFormResearch", "PlayerAvatarCustomization", "PlayerSelector"]),
+            "modules: " + string.Join(", ", modules) + "\n" + output);
         // Back on the form the name is still typed in: dark letters in the name field.
         Assert.True(Pixels.DarkInk(LevelRun.Decode(form), 515, 700, 555, 600) > 10, "the name kept on the form");
         Assert.Single(Regex.Matches(output, "Player registered: OK"));
