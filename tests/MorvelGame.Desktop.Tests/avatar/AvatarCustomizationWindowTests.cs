@@ -9,8 +9,9 @@ using MorvelGame.persistence;
 namespace MorvelGame.Desktop.Tests.avatar;
 
 /// <summary>
-/// The customization screen opened straight away with a fresh player: the nine colour buttons, a tap on the green
-/// shirt button and the check, which registers the player and goes back to the player selection.
+/// The customization screen opened straight away with a fresh player (the nine colour buttons, the green shirt button,
+/// the skin slider and the check, which registers the player and goes back to the player selection), and the road to
+/// it from the selection's new-player button through the form.
 /// </summary>
 public sealed class AvatarCustomizationWindowTests : ScreenWindowTests
 {
@@ -47,7 +48,7 @@ public sealed class AvatarCustomizationWindowTests : ScreenWindowTests
         var early = Path.Combine(runs.Temp.FullName, "early.png");
         var tapped = Path.Combine(runs.Temp.FullName, "tapped.png");
         var (selection, output) = runs.Screenshot("selection.png", "--module", "PlayerAvatarCustomization", "--step-seconds", "0.02", "--seed", "1",
-            "--frames", "150", "--screenshot", early + "@20", "--screenshot", tapped + "@60", "--click", "880," + CLOTHES_ROW + "@30", "--click", "1100,170@40", "--click", "1180,70@70");
+            "--frames", "240", "--screenshot", early + "@20", "--screenshot", tapped + "@60", "--click", "880," + CLOTHES_ROW + "@30", "--click", "1100,170@40", "--click", "1180,70@70");
         Assert.DoesNotContain("[Error]", output);
 
         // A new player owns the three defaults of each kind, in colour order: clothes and pants red, green, blue.
