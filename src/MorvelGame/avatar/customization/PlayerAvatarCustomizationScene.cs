@@ -20,7 +20,7 @@ public sealed class PlayerAvatarCustomizationScene : ISceneBuilder
     public static readonly Vector2 FIGURE_AT = new(320f, 372f);
     public static readonly Vector2 FIGURE_SIZE = new(400f, 432f);
     public static readonly Vector2 PODIUM_AT = new(320f, 176f);
-    public static readonly Vector2 PODIUM_SIZE = new(340f, 70f);
+    public static readonly Vector2 PODIUM_SIZE = new(320f, 70f);
     public const float PODIUM_DEPTH = 70f;
     public static readonly Vector2 HAIR_ROW = new(760f, 560f);
     public static readonly Vector2 CLOTHES_ROW = new(760f, 430f);
@@ -33,6 +33,11 @@ public sealed class PlayerAvatarCustomizationScene : ISceneBuilder
     public const string CLOTHES_PICTURE = "ui/tshirt";
     public const string PANTS_PICTURE = "ui/jeans";
     public const string SKIN_PICTURE = "ui/skin";
+    // Placed for 1280×720; on other screens the figure keeps its place from the middle and the choices theirs from the
+    // bottom-right corner, so a short wide screen never pushes the slider onto the check or a row.
+    private static readonly Vector2 REFERENCE = UiHolderTemplate.REFERENCE_RESOLUTION;
+    private static readonly Vector2 MIDDLE = new(0.5f, 0.5f);
+    private static readonly Vector2 RIGHT_BOTTOM = new(1f, 0f);
 
     public void Build(Scene scene)
     {
@@ -43,7 +48,7 @@ public sealed class PlayerAvatarCustomizationScene : ISceneBuilder
 
         AddPodium(canvas);
         var figure = AvatarPortrait.BuildPlayerFigure(canvas, "Avatar", FIGURE_SIZE);
-        UiFactory.Place(figure.RectTransform(), FIGURE_AT, FIGURE_SIZE, Vector2.Zero);
+        UiFactory.Place(figure.RectTransform(), From(FIGURE_AT, MIDDLE), FIGURE_SIZE, MIDDLE);
         // The module shows the figure once it has handed it the new player's looks.
         figure.SceneObject.SetActive(false);
 
@@ -51,12 +56,12 @@ public sealed class PlayerAvatarCustomizationScene : ISceneBuilder
         choosersObject.Stretch();
         var choosers = choosersObject.SceneObject.AddComponent<ColorChoosers>();
         choosers.avatar = figure;
-        ColorChooserTemplates.AddRow<HairColorChooser>(choosersObject.SceneObject, "HairColors", HAIR_PICTURE, HAIR_ROW);
-        ColorChooserTemplates.AddRow<ClothesColorChooser>(choosersObject.SceneObject, "ClothesColors", CLOTHES_PICTURE, CLOTHES_ROW);
-        ColorChooserTemplates.AddRow<PantsColorChooser>(choosersObject.SceneObject, "PantsColors", PANTS_PICTURE, PANTS_ROW);
-        ColorChooserTemplates.AddSkinSlider(choosersObject.SceneObject, "SkinColor", SKIN_PICTURE, SKIN_SLIDER, SKIN_SLIDER_WIDTH);
+        ColorChooserTemplates.AddRow<HairColorChooser>(choosersObject.SceneObject, "HairColors", HAIR_PICTURE, From(HAIR_ROW, RIGHT_BOTTOM), RIGHT_BOTTOM);
+        ColorChooserTemplates.AddRow<ClothesColorChooser>(choosersObject.SceneObject, "ClothesColors", CLOTHES_PICTURE, From(CLOTHES_ROW, RIGHT_BOTTOM), RIGHT_BOTTOM);
+        ColorChooserTemplates.AddRow<PantsColorChooser>(choosersObject.SceneObject, "PantsColors", PANTS_PICTURE, From(PANTS_ROW, RIGHT_BOTTOM), RIGHT_BOTTOM);
+        ColorChooserTemplates.AddSkinSlider(choosersObject.SceneObject, "SkinColor", SKIN_PICTURE, From(SKIN_SLIDER, RIGHT_BOTTOM), SKIN_SLIDER_WIDTH, RIGHT_BOTTOM);
 
-        var apply = RoundButton.Build(canvas, "ApplyButton", MenuTemplates.OK_PICTURE, MenuTemplates.OK_STAND_IN, APPLY_SIZE, Vector2.Zero, APPLY_AT);
+        var apply = RoundButton.Build(canvas, "ApplyButton", MenuTemplates.OK_PICTURE, MenuTemplates.OK_STAND_IN, APPLY_SIZE, RIGHT_BOTTOM, From(APPLY_AT, RIGHT_BOTTOM));
         var applyButton = apply.SceneObject.AddComponent<ApplyAvatarButton>();
 
         var controller = new SceneObject(nameof(SceneName.PlayerAvatarCustomization)) { Tag = GameModule.GAME_CONTROLLER_TAG };
@@ -69,6 +74,9 @@ public sealed class PlayerAvatarCustomizationScene : ISceneBuilder
         controller.SetActive(true);
     }
 
+    /// <summary>A point given at 1280×720 as an offset from <paramref name="anchor"/> (a fraction of the screen).</summary>
+    private static Vector2 From(Vector2 at, Vector2 anchor) => at - anchor * REFERENCE;
+
     /// <summary>A round stand the figure's feet rest on: its side, then its top as a flat ellipse.</summary>
     private static void AddPodium(SceneObject canvas)
     {
@@ -77,11 +85,12 @@ public sealed class PlayerAvatarCustomizationScene : ISceneBuilder
         side.Type = ImageType.Sliced;
         side.Color = PODIUM_SIDE;
         side.RaycastTarget = false;
-        UiFactory.Place(side.RectTransform, PODIUM_AT - new Vector2(0f, PODIUM_DEPTH / 2f), new Vector2(PODIUM_SIZE.X, PODIUM_DEPTH + PODIUM_SIZE.Y / 2f), Vector2.Zero);
+        UiFactory.Place(side.RectTransform, From(PODIUM_AT - new Vector2(0f, PODIUM_DEPTH / 2f), MIDDLE), new Vector2(PODIUM_SIZE.X, PODIUM_DEPTH + PODIUM_SIZE.Y / 2f),
+            MIDDLE);
         var top = UiFactory.CreateObject("PodiumTop", canvas).SceneObject.AddComponent<Image>();
         top.Sprite = GamePictures.Circle;
         top.Color = PODIUM_TOP;
         top.RaycastTarget = false;
-        UiFactory.Place(top.RectTransform, PODIUM_AT, PODIUM_SIZE, Vector2.Zero);
+        UiFactory.Place(top.RectTransform, From(PODIUM_AT, MIDDLE), PODIUM_SIZE, MIDDLE);
     }
 }
