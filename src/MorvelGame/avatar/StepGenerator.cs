@@ -24,6 +24,8 @@ public class StepGenerator : Component
     public float fadingSpeed = 0.1f;
     /// <summary>The ground's up: the world's up for a figure on the ground, towards the camera for one on an upright paper.</summary>
     public Vector3 groundNormal = Vector3.UnitY;
+    /// <summary>Where the feet are laid from, in the generator's own space: its origin for a figure standing on its ground.</summary>
+    public Vector3 stepOrigin;
 
     protected override void OnStarted()
     {
@@ -47,6 +49,7 @@ public class StepGenerator : Component
         stepInitialColor = other.stepInitialColor;
         stepOffsets = other.stepOffsets;
         groundNormal = other.groundNormal;
+        stepOrigin = other.stepOrigin;
     }
 
     public void FootStep(int stepId)
@@ -65,7 +68,7 @@ public class StepGenerator : Component
             heading = Flatten(Transform.Up, up);
         var upLooking = Transform.LookRotation(up, heading);
         step.Transform.Rotation = stepId % 2 == 1 ? upLooking : Transform.LookRotation(-up, heading);
-        step.Transform.Position = Transform.Position + Vector3.Transform(stepOffsets[stepId] * s, upLooking);
+        step.Transform.Position = Transform.TransformPoint(stepOrigin) + Vector3.Transform(stepOffsets[stepId] * s, upLooking);
     }
 
     private static Vector3 Flatten(Vector3 direction, Vector3 up) => direction - Vector3.Dot(direction, up) * up;

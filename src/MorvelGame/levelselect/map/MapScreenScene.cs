@@ -184,7 +184,7 @@ public sealed class MapScreenScene : ISceneBuilder
         map.playerPawn = o.Transform;
     }
 
-    /// <summary>The walking figure's step sounds and its fading footprints, laid on the paper just behind its feet.</summary>
+    /// <summary>The walking figure's step sounds and its fading footprints, laid on the paper behind it.</summary>
     private static void AddFootsteps(SceneObject figure)
     {
         var audio = figure.AddComponent<AvatarAnimationAudio>();
@@ -200,6 +200,8 @@ public sealed class MapScreenScene : ISceneBuilder
         var scale = AVATAR_HEIGHT / AvatarModelArt.HEIGHT;
         if (steps.stepSprite is { Size.Y: > 0f } sprite)
             steps.stepScale = new Vector2(FIGURE_FOOTPRINT_SIZE / sprite.Size.Y / scale);
+        // Along the middle of the figure's cell, where the paths run, rather than at its feet.
+        steps.stepOrigin = new Vector3(0f, AvatarModelArt.HEIGHT / 2f, 0f);
         var toPaper = -(AVATAR_DEPTH - FIGURE_FOOTPRINT_LIFT) / scale;
         steps.stepOffsets = [new Vector3(-FIGURE_FOOT_SPACING / scale, 0f, toPaper), new Vector3(FIGURE_FOOT_SPACING / scale, 0f, toPaper)];
     }
