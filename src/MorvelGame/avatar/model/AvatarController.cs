@@ -16,6 +16,8 @@ public static class AvatarController
     public const string COUNTING_COINS = "Counting Coins";
     public const string DANCE_AFTER_COIN_COUNTING = "Dance After Coin Counting";
     public const string DIRECTION = "Direction";
+    /// <summary>The "Speed" at which the figure runs.</summary>
+    public const float RUN_SPEED = 1.5f;
     public const string LEAN_LAYER = "Lean";
     /// <summary>How far the figure tilts into a full turn.</summary>
     public const float LEAN_DEGREES = 8f;
@@ -101,8 +103,20 @@ public static class AvatarController
             (L_ARM, RX, Keys((0f, 20f), (0.4f, -20f), (0.8f, 20f))),
             (R_ARM, RX, Keys((0f, -20f), (0.4f, 20f), (0.8f, -20f))),
             (ROOT, PY, Keys((0f, 0f), (0.2f, 0.025f), (0.4f, 0f), (0.6f, 0.025f), (0.8f, 0f))));
-        foreach (var (at, foot) in new[] { (0.02f, 0), (0.42f, 1) })
-            walk.Event(at, "FootStepBegin", intParameter: foot).Event(at + 0.03f, "FootStep", intParameter: foot).Event(at + 0.08f, "FootStepEnd", intParameter: foot);
+        // Faster than a walk (the paper map's figure hurries from cell to cell): twice the cadence, longer strides.
+        var run = Clip("run", 0.4f,
+            (L_UP, RX, Keys((0f, -35f), (0.2f, 35f), (0.4f, -35f))),
+            (R_UP, RX, Keys((0f, 35f), (0.2f, -35f), (0.4f, 35f))),
+            (L_LEG, RX, Keys((0f, 15f), (0.1f, 60f), (0.2f, 5f), (0.4f, 15f))),
+            (R_LEG, RX, Keys((0f, 5f), (0.2f, 15f), (0.3f, 60f), (0.4f, 5f))),
+            (L_ARM, RX, Keys((0f, 35f), (0.2f, -35f), (0.4f, 35f))),
+            (R_ARM, RX, Keys((0f, -35f), (0.2f, 35f), (0.4f, -35f))),
+            (CHEST, RX, Keys((0f, 8f), (0.4f, 8f))),
+            (ROOT, PY, Keys((0f, 0f), (0.1f, 0.04f), (0.2f, 0f), (0.3f, 0.04f), (0.4f, 0f))));
+        foreach (var (clip, half) in new[] { (walk, 0.4f), (run, 0.2f) })
+            foreach (var (at, foot) in new[] { (0.02f * half / 0.4f, 0), (half + 0.02f * half / 0.4f, 1) })
+                clip.Event(at, "FootStepBegin", intParameter: foot).Event(at + 0.03f * half / 0.4f, "FootStep", intParameter: foot)
+                    .Event(at + 0.08f * half / 0.4f, "FootStepEnd", intParameter: foot);
 
         var chosen = Clip("chosen", 1.1f, [.. Hop(0.2f, 0.45f, 0.2f), .. Arms((0f, 0f), (0.3f, 40f), (0.45f, 150f), (0.75f, 150f), (1.1f, 0f))]);
         var correct = Clip("correct", 1f, [.. Hop(0.15f, 0.4f, 0.12f), .. Arms((0f, 0f), (0.35f, 140f), (0.7f, 130f), (1f, 0f))]);
@@ -169,7 +183,7 @@ public static class AvatarController
 
         var layer = controller.Layer("Base Layer");
         layer.BlendState(IDLE, "IdleMix", true, new BlendMotion(0f, idleBreathe), new BlendMotion(1f, idleLook));
-        layer.BlendState(LOCOMOTION, "Speed", true, new BlendMotion(0f, idleBreathe), new BlendMotion(1f, walk));
+        layer.BlendState(LOCOMOTION, "Speed", true, new BlendMotion(0f, idleBreathe), new BlendMotion(1f, walk), new BlendMotion(RUN_SPEED, run));
         layer.State("Walk", walk.Length, true, walk);
         layer.State("Chosen", chosen.Length, false, chosen);
         layer.State("Correct", correct.Length, false, correct);
