@@ -73,8 +73,9 @@ public class AvatarMovementMonitor : Component
         if (flat.LengthSquared() < 1e-12f)
             return;
         var forward = turned.Forward;
-        var cos = Math.Clamp(Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(flat)), -1f, 1f);
-        var angle = MathF.Acos(cos) * 180f / MathF.PI;
+        // From the cross and dot products: exact near zero, so a figure already facing its target writes nothing.
+        var (f, d) = (Vector3.Normalize(forward), Vector3.Normalize(flat));
+        var angle = MathF.Atan2(Vector3.Cross(f, d).Length(), Vector3.Dot(f, d)) * 180f / MathF.PI;
         var turn = MathF.Min(maxDeltaAngle, angle);
         if (Vector3.Dot(flat, turned.Right) < 0f)
             turn = -turn;

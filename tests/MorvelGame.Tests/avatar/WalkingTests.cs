@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Motion;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using MorvelGame.avatar;
@@ -322,6 +323,11 @@ public sealed class WalkingTests : IDisposable
         Assert.Equal(Color.Red, bursts[0].GetComponent<ParticleSystem>()!.Main.StartColor.Min);
         host.Step(40, 0.02);
         Assert.True(bursts[0].IsDestroyed);
+
+        // Set on a surface: facing into it, floated just off it.
+        marker.SetHighlightOffset(new Vector3(0.5f, 0f, 0f), new Vector3(0f, 2f, 0f));
+        Assert.Equal(-Vector3.UnitY, marker.Transform.Forward, new Vec3Near());
+        Assert.Equal(new Vector3(0.5f, ClickHighlighter.SURFACE_OFFSET, 0f), marker.Transform.LocalPosition, new Vec3Near(1e-4f));
     }
 
     private static SceneObject Surface(string name, float x)
@@ -459,6 +465,28 @@ public sealed class WalkingTests : IDisposable
         Assert.InRange(waited, 0.0, 0.1 + 1e-6);
         host.Step(30, 0.02);
         Assert.Equal(6f, follower.Speed, 4);
+    }
+
+    [Fact]
+    public void AFollowersListenersHearEveryPathItIsGivenAndItWalksItsLength()
+    {
+        var row = new GridGraph { Plane = GridGraphPlane.XY };
+        row.SetDimensions(40, 1, 0.1f);
+        row.Scan();
+        var o = new SceneObject("Walker");
+        o.Transform.Position = new Vector3(-1.5f, 0f, 0f);
+        o.AddComponent<PathSearcher>().Graph = row;
+        var follower = o.AddComponent<AvatarPathFollower>();
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(1.5f, 0.3f, 0f);
+        follower.Target = target.Transform;
+        var heard = new List<GridPath>();
+        follower.PathFinishedListener += heard.Add;
+        host.Step(60, 0.02);
+        Assert.True(heard.Count >= 2, "repaths heard: " + heard.Count);
+        Assert.Same(follower.CurrentPath, heard[^1]);
+        Assert.Equal(1.45f, o.Transform.Position.X, 2);
+        Assert.Equal(0f, o.Transform.Position.Y, 4);
     }
 }
 

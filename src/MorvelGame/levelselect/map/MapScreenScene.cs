@@ -39,6 +39,7 @@ public sealed class MapScreenScene : ISceneBuilder
     public const float AVATAR_HEIGHT = 1.5f;
     /// <summary>The figure stands this far in front of the paper, more than its own depth.</summary>
     public const float AVATAR_DEPTH = 0.3f;
+    public const float VIEWER_DISTANCE = 10000f;
     public static readonly string[] FOOTSTEP_SOUNDS = ["sound/effects/footstep1", "sound/effects/footstep2", "sound/effects/footstep3"];
     public const string GIANT_STEP_SOUND = "sound/effects/giant_step";
     /// <summary>The figure's own footprints: smaller and darker than a path's, just in front of the paths on the paper.</summary>
@@ -175,13 +176,23 @@ public sealed class MapScreenScene : ISceneBuilder
         o.AddComponent<GridPositioner>().grid = map.grid;
         // Centred on its cell like a level pawn, and in front of the paper by more than its own depth.
         StageAvatarFigure.Build(o, AVATAR_HEIGHT, new Vector3(0f, -AVATAR_HEIGHT / 2f, -AVATAR_DEPTH));
-        o.AddComponent<AvatarMovementMonitor>().lookAtTarget = map.scrollCamera?.Transform;
+        o.AddComponent<AvatarMovementMonitor>().lookAtTarget = ViewerSide(map.scrollCamera);
         AddFootsteps(o);
         o.AddComponent<MapAvatar>().longIdleAnimations = [LONG_IDLE];
         var eyes = o.AddComponent<AvatarEyeTargetRandomizer>();
         eyes.levelCreator = map.levelCreator;
         eyes.avatarEyeFollower = o.GetComponent<EyeFollower>();
         map.playerPawn = o.Transform;
+    }
+
+    /// <summary>Far behind the camera and moving with it: a standing figure turns to face the child squarely, not the lens.</summary>
+    private static Transform? ViewerSide(Camera? camera)
+    {
+        if (camera == null)
+            return null;
+        var o = new SceneObject("Viewer Side", camera.SceneObject);
+        o.Transform.LocalPosition = new Vector3(0f, 0f, -VIEWER_DISTANCE);
+        return o.Transform;
     }
 
     /// <summary>The walking figure's step sounds and its fading footprints, laid on the paper behind it.</summary>

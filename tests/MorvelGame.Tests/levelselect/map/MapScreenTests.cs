@@ -289,6 +289,11 @@ public sealed class MapScreenTests : IDisposable
         sounds.engine.OnPlayingStarted += s => played.Add(s.sourceName);
         audio.soundEngine = sounds.engine;
         var pawn = screen.levelCreator!.LastLevel!.levels!.Pawns.OfType<MapLevelPawn>().Last();
+        // Standing, the figure faces the camera and is not turned again every step.
+        var facing = model.Transform.Version;
+        Step(20);
+        Assert.True(Vector3.Dot(model.Transform.Forward, -Vector3.UnitZ) > 0.999f, "the standing figure faces away: " + model.Transform.Forward);
+        Assert.Equal(facing, model.Transform.Version);
 
         screen.StartRoutine(screen.MovePlayerTo(pawn.PlayersPosition, false));
         Step(1);
