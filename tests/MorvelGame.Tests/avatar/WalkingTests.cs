@@ -380,6 +380,14 @@ public sealed class WalkingTests : IDisposable
         b.GetComponent<EventDispatcher>()!.MouseUp!(new MouseUpEvent());
         Assert.False(marker.Highlighting);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Warning);
+
+        // Gone with its scene, the marker is made again by the next target that starts.
+        marker.SceneObject.DestroyNow();
+        var c = Surface("C", 0f).AddComponent<ClickableAvatarTarget>();
+        (c.avatar, c.highlightTemplate) = (follower, () => { made++; return Marker([])(); });
+        host.Step();
+        Assert.Equal(2, made);
+        Assert.NotSame(marker, ClickableAvatarTarget.highlightObject);
     }
 
     [Fact]
