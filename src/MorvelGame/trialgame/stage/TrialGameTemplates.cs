@@ -39,6 +39,7 @@ public static class TrialGameTemplates
         Add(BaseTrialGame.AUDIO_INDICATOR_RESOURCE, BuildAudioIndicator);
         Add(BaseTrialGame.INSTRUCTIONS_BUBBLE_RESOURCE, BuildBubble);
         Add(TestRobot.TEMPLATE, root => root.AddComponent<TestRobot>().Enabled = false);
+        Add(TestRobotBaseWriting.TEMPLATE, root => root.AddComponent<TestRobotBaseWriting>().Enabled = false);
     }
 
     private static void Add(string name, TemplateBuilder builder)

@@ -54,6 +54,8 @@ public partial class BaseWritingGame : BaseTrialGame
     public readonly List<WordFormingItem> lastChosenObjects = [];
     public WordFormingItem? lastChosenObject { get; set; }
     public bool AllowInteraction { get; set; }
+
+    public override string TestRobotTemplateName => devtools.TestRobotBaseWriting.TEMPLATE;
     public bool rightToLeft;
     public bool lockCorrectWordParts = true;
     public float trialStartTime;
