@@ -36,7 +36,7 @@ public sealed class RobotReport
     }
 
     public byte[] Serialize() =>
-        Encoding.UTF8.GetBytes(RobotReportJSONSerializer.Serialize(this).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        Encoding.UTF8.GetBytes(RobotReportJSONSerializer.Serialize(this).ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
 
     /// <summary>The report in <paramref name="path"/>, none when there is no such file; a file that cannot be read or parsed throws.</summary>
     public static RobotReport? Deserialize(string path)

@@ -38,6 +38,16 @@ public class Robot : Component
             watchdog.WatchdogTimeoutListeners += BatchTimeout;
     }
 
+    public const string ROBOT_OBJECT = "TestRobot";
+
+    /// <summary>A screen's robot on an object of its own; it stays disabled until the robot switch is on.</summary>
+    public static T AddToScene<T>() where T : Robot, new()
+    {
+        var robot = new SceneObject(ROBOT_OBJECT + "_" + typeof(T).Name).AddComponent<T>();
+        robot.Enabled = false;
+        return robot;
+    }
+
     /// <summary>Clicks <paramref name="target"/> the way its kind is clicked: its pointer-event dispatcher, else its UI selectable.</summary>
     public static void ClickObject(SceneObject target)
     {

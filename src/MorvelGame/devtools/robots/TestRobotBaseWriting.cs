@@ -7,7 +7,7 @@ namespace MorvelGame.devtools;
 /// <summary>The test robot of the word-forming games: it builds each answer by moving pieces into the free slots.</summary>
 public sealed class TestRobotBaseWriting : TestRobot
 {
-    public new const string TEMPLATE = "TestRobotWriting";
+    public new const string TEMPLATE = BaseWritingGame.TEST_ROBOT_TEMPLATE;
 
     public Trial? currentTrial;
     public readonly List<TrialItem> currentTrialCorrectItemOrder = [];
