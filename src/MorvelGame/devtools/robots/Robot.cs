@@ -108,6 +108,28 @@ public class Robot : Component
     protected static WaitForSeconds Wait(float seconds) => new(seconds);
 }
 
+/// <summary>A screen robot whose one routine starts a second after each activation and stops on deactivation.</summary>
+public abstract class ScreenRobot : Robot
+{
+    public const float START_DELAY = 1f;
+
+    public Routine? robotRoutine;
+
+    protected abstract IEnumerator RunRobot(float delay);
+
+    protected override void OnActivated()
+    {
+        StopRoutine(robotRoutine);
+        robotRoutine = StartRoutine(RunRobot(START_DELAY));
+    }
+
+    protected override void OnDeactivated()
+    {
+        StopRoutine(robotRoutine);
+        robotRoutine = null;
+    }
+}
+
 /// <summary>Clicks random markers of its scene, twice a pass, with short pauses.</summary>
 public class ClickingRobot : Robot
 {

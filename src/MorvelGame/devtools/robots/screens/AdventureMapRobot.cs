@@ -46,9 +46,8 @@ public interface IRobotMap
 /// Walks the adventure map like a child: it opens the nearest objects it has not visited lately, never the portal
 /// it came in by, answers the menus that open and walks on towards the end portal. It waits in real time.
 /// </summary>
-public sealed class AdventureMapRobot : Robot
+public sealed class AdventureMapRobot : ScreenRobot
 {
-    public const float START_DELAY = 1f;
     public const float VISIT_SECONDS_PER_TIME = 5f;
     public const float SHOP_VISIT_SECONDS = 60f;
     public const string NEXT_BUTTON = "NextButton";
@@ -60,7 +59,6 @@ public sealed class AdventureMapRobot : Robot
     private static readonly StaticSlot<Dictionary<int, int>> visitedTimesSlot = new(() => []);
     public static Dictionary<int, int> visitedTimes => visitedTimesSlot.Value;
 
-    public Routine? robotRoutine;
     public IRobotMap? module;
     public IRobotMapObject? waitingToClick;
     public float waitingToClickTimer;
@@ -75,20 +73,13 @@ public sealed class AdventureMapRobot : Robot
         module ??= SceneObject.FindObjectOfType<IRobotMap>();
     }
 
-    protected override void OnActivated()
-    {
-        StopRoutine(robotRoutine);
-        robotRoutine = StartRoutine(RunRobot(START_DELAY));
-    }
-
     protected override void OnDeactivated()
     {
-        StopRoutine(robotRoutine);
-        robotRoutine = null;
+        base.OnDeactivated();
         ClearWaitingToClick();
     }
 
-    private IEnumerator RunRobot(float delay)
+    protected override IEnumerator RunRobot(float delay)
     {
         yield return new WaitForSecondsRealtime(delay);
         while (module is not { HasNavigator: true })

@@ -13,18 +13,16 @@ namespace MorvelGame.devtools;
 /// Picks the robot's own player on the player selection once the new-player robot has made one; until then it
 /// clears out old robot players when the row grows long and presses the new-player button.
 /// </summary>
-public sealed partial class PlayerSelectorRobot : Robot
+public sealed partial class PlayerSelectorRobot : ScreenRobot
 {
     public const int MAX_SHOWN_PLAYERS = 50;
     public const int MIN_DELETE_COUNT = 5;
-    public const float START_DELAY = 1f;
     public const float SCROLL_CHECK_INTERVAL = 0.1f;
 
     private static readonly StaticSlot<string?> selectPlayerNameSlot = new();
     /// <summary>The player to pick; set by the new-player robot and kept for the process.</summary>
     public static string? selectPlayerName { get => selectPlayerNameSlot.Value; set => selectPlayerNameSlot.Value = value; }
 
-    public Routine? robotRoutine;
     public PlayerSelector? module;
     public NewPlayerButton? newPlayerButton;
     public PlayerSelectorPlayers? selectorPlayers;
@@ -41,19 +39,7 @@ public sealed partial class PlayerSelectorRobot : Robot
         newPlayerButton ??= SceneObject.FindObjectOfType<NewPlayerButton>(includeInactive: true);
     }
 
-    protected override void OnActivated()
-    {
-        StopRoutine(robotRoutine);
-        robotRoutine = StartRoutine(RunRobot(START_DELAY));
-    }
-
-    protected override void OnDeactivated()
-    {
-        StopRoutine(robotRoutine);
-        robotRoutine = null;
-    }
-
-    private IEnumerator RunRobot(float delay)
+    protected override IEnumerator RunRobot(float delay)
     {
         yield return Wait(delay);
         while (module is not { LoadingState: LoadingStatus.Loaded })

@@ -10,14 +10,12 @@ namespace MorvelGame.devtools;
 /// Opens the latest stream of the stars selector and starts its latest level (half of the times it looks; the
 /// other times it taps something else), opening earned chests first and leaving a stream once it is passed.
 /// </summary>
-public sealed class StarsLevelSelectorRobot : Robot
+public sealed class StarsLevelSelectorRobot : ScreenRobot
 {
-    public const float START_DELAY = 1f;
     public const float STEP_WAIT = 0.5f;
     public const float LEVEL_CHOICE_CHANCE = 0.5f;
 
     public StarsLevelSelector? module;
-    public Routine? robotRoutine;
     /// <summary>The button back to the stream selection; the selector's exit button when the scene sets none.</summary>
     public Button? exitButton;
 
@@ -27,19 +25,7 @@ public sealed class StarsLevelSelectorRobot : Robot
         module ??= GameModule.FindModule<StarsLevelSelector>();
     }
 
-    protected override void OnActivated()
-    {
-        StopRoutine(robotRoutine);
-        robotRoutine = StartRoutine(RunRobot(START_DELAY));
-    }
-
-    protected override void OnDeactivated()
-    {
-        StopRoutine(robotRoutine);
-        robotRoutine = null;
-    }
-
-    private IEnumerator RunRobot(float delay)
+    protected override IEnumerator RunRobot(float delay)
     {
         yield return Wait(delay);
         if (module == null)
