@@ -43,8 +43,9 @@ public sealed class RobotBatchRunner : Component
     private static readonly StaticSlot<int> levelsFinishedSlot = new();
     private static readonly StaticSlot<int> scenesLoadedSlot = new();
 
-    /// <summary>Messages that never fail a run. The engine prints no background-loading advice, so nothing is filtered yet.</summary>
-    public static readonly IReadOnlySet<string> filterList = new HashSet<string>(StringComparer.Ordinal);
+    /// <summary>Messages that never fail a run; filled before a run starts. The engine prints no background-loading advice, so it starts empty.</summary>
+    public static HashSet<string> filterList => filterListSlot.Value;
+    private static readonly StaticSlot<HashSet<string>> filterListSlot = new(() => new HashSet<string>(StringComparer.Ordinal));
 
     /// <summary>True exactly when the host was started for a batch run.</summary>
     public static bool IsBatchMode() => batchModeSlot.Value;

@@ -59,7 +59,15 @@ public class TestRobot : Robot
         StartRoutine(TryToUseCards());
     }
 
-    public bool DetermineCorrectness() => Random.Range(0f, 1f) < performanceChance;
+    /// <summary>True with chance <see cref="performanceChance"/>; a chance of 1 is right even on a draw of exactly 1.</summary>
+    public bool DetermineCorrectness() => performanceChance >= 1f || Random.Range(0f, 1f) < performanceChance;
+
+    public enum Answer { Replay, Right, Wrong }
+
+    /// <summary>Replay now and then where the level allows it (never in a demo), else a right or a wrong answer.</summary>
+    public Answer ChooseAnswer(bool demoLevel, bool replayClickable) =>
+        !demoLevel && replayClickable && Random.Range(0f, 1f) < REPLAY_CHANCE ? Answer.Replay
+        : DetermineCorrectness() ? Answer.Right : Answer.Wrong;
 
     public float GetWeighedRandomVal()
     {
@@ -85,14 +93,14 @@ public class TestRobot : Robot
     /// <summary>Presses replay now and then, else taps a right or a wrong answer as the skill decides.</summary>
     public void AnswerOnce()
     {
-        if (!IsDemoLevel && Module?.replayButton is { ActiveInHierarchy: true } replay && replay.IsClickable()
-            && Random.Range(0f, 1f) < REPLAY_CHANCE)
+        var replay = Module?.replayButton;
+        var choice = ChooseAnswer(IsDemoLevel, replay is { ActiveInHierarchy: true } && replay.IsClickable());
+        if (choice == Answer.Replay)
         {
-            ClickObject(replay);
+            ClickObject(replay!);
             return;
         }
-        var correct = DetermineCorrectness();
-        if (trialBehaviour?.GetTargetAnswerObject(correct) is { SceneObject.ActiveInHierarchy: true } answer)
+        if (trialBehaviour?.GetTargetAnswerObject(choice == Answer.Right) is { SceneObject.ActiveInHierarchy: true } answer)
             ClickObject(answer.SceneObject);
     }
 

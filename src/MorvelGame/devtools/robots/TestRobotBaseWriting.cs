@@ -13,7 +13,6 @@ public sealed class TestRobotBaseWriting : TestRobot
     public readonly List<TrialItem> currentTrialCorrectItemOrder = [];
     public readonly List<WordFormingItem> currentTrialObjects = [];
     private readonly List<WordFormingItem> freePieces = [];
-    private readonly List<WordFormingItem> wrongPieces = [];
 
     private BaseWritingGame? Game => Module as BaseWritingGame;
 
@@ -64,29 +63,45 @@ public sealed class TestRobotBaseWriting : TestRobot
         foreach (var piece in currentTrialObjects)
             if (!game.answer.Contains(piece))
                 freePieces.Add(piece);
-        for (var index = 0; index < game.answer.Count; index++)
+        var order = currentTrialCorrectItemOrder.ConvertAll(i => i.RichText);
+        FillSlots(game.answer.Count, game.GetFreeAnswerSlot, order, freePieces, p => p.Item?.RichText, (piece, index) =>
+        {
+            if (game.AllowInteraction && piece.Clickable)
+                game.MoveToAnswerSlot(piece, index, true, true);
+        });
+    }
+
+    /// <summary>
+    /// Goes through <paramref name="slotCount"/> slots by index and places a piece at each index that is the free
+    /// slot: the first free piece with the spelling's text there, drawn with chance <see cref="TestRobot.performanceChance"/>,
+    /// else a random free piece with another text. Placed pieces leave <paramref name="free"/>.
+    /// </summary>
+    public void FillSlots<T>(int slotCount, Func<int> freeSlot, IReadOnlyList<string> spelling, List<T> free, Func<T, string?> text, Action<T, int> place)
+        where T : class
+    {
+        var wrong = new List<T>();
+        for (var index = 0; index < slotCount; index++)
         {
             // Asked again at every index: after a placement the slots further on may be filled in the same pass.
-            if (index != game.GetFreeAnswerSlot())
+            if (index != freeSlot())
                 continue;
-            var correctText = index < currentTrialCorrectItemOrder.Count ? currentTrialCorrectItemOrder[index].RichText : null;
-            WordFormingItem? taken = null;
+            var correctText = index < spelling.Count ? spelling[index] : null;
+            T? taken = null;
             if (correctText != null && Random.Range(0f, 1f) < performanceChance)
-                taken = freePieces.Find(p => p.Item?.RichText == correctText);
+                taken = free.Find(p => text(p) == correctText);
             if (taken == null)
             {
-                wrongPieces.Clear();
-                foreach (var piece in freePieces)
-                    if (piece.Item?.RichText != correctText)
-                        wrongPieces.Add(piece);
-                if (wrongPieces.Count > 0)
-                    taken = wrongPieces[Random.Range(0, wrongPieces.Count)];
+                wrong.Clear();
+                foreach (var piece in free)
+                    if (text(piece) != correctText)
+                        wrong.Add(piece);
+                if (wrong.Count > 0)
+                    taken = wrong[Random.Range(0, wrong.Count)];
             }
             if (taken == null)
                 continue;
-            freePieces.Remove(taken);
-            if (game.AllowInteraction && taken.Clickable)
-                game.MoveToAnswerSlot(taken, index, true, true);
+            free.Remove(taken);
+            place(taken, index);
         }
     }
 }

@@ -60,14 +60,16 @@ public sealed partial class PlayerSelectorRobot : ScreenRobot
             module.PlayerSelected(visible[index], false);
             yield break;
         }
-        if (visible.Count > MAX_SHOWN_PLAYERS)
+        if (DeleteCountFor(visible.Count) is var n and > 0)
         {
-            var n = Math.Max(visible.Count - MAX_SHOWN_PLAYERS, MIN_DELETE_COUNT);
             Log.Warning("Too many profiles created! Deleting old ones (" + n + ")");
             DeleteOldRobotProfiles(n);
         }
         newPlayerButton?.OnClick();
     }
+
+    /// <summary>How many old robot players go when <paramref name="shown"/> players are shown: none up to 50, else at least five.</summary>
+    public static int DeleteCountFor(int shown) => shown > MAX_SHOWN_PLAYERS ? Math.Max(shown - MAX_SHOWN_PLAYERS, MIN_DELETE_COUNT) : 0;
 
     public void DeleteOldRobotProfiles(int deleteCount)
     {
