@@ -83,7 +83,7 @@ public sealed class RobotBatchRunner : Component
         if (!IsBatchMode() || isRunning || exitRequested)
             return;
         isRunning = true;
-        hostSlot.Value = Host;
+        AttachHost(Host);
         var projectPath = Engine.Assets.Resources.Store.Root;
         var parts = projectPath.Replace('\\', '/').TrimEnd('/').Split('/');
         currentReport = new RobotReport
@@ -104,6 +104,9 @@ public sealed class RobotBatchRunner : Component
         watchdog.timeoutValue = maxPlayingTime;
         watchdog.WatchdogTimeoutListeners += HandleWatchdogTimeout;
     }
+
+    /// <summary>The host whose main thread ends the run when a message from another thread fails it.</summary>
+    public static void AttachHost(EngineHost host) => hostSlot.Value = host;
 
     protected override void OnRemoved() => Host.Scenes.SceneLoaded -= CountSceneLoad;
 
