@@ -81,7 +81,7 @@ public class Robot : Component
     public bool ClickRandomClickable()
     {
         clickTargets.Clear();
-        SceneObject.FindObjectsOfType(found);
+        CollectMarkers();
         var sum = 0f;
         foreach (var candidate in found)
         {
@@ -102,6 +102,22 @@ public class Robot : Component
                 return true;
         }
         return false;
+    }
+
+    /// <summary>Every marker of the loaded scenes, then of the kept objects, in the scene search's order, without a search delegate per call.</summary>
+    private void CollectMarkers()
+    {
+        found.Clear();
+        var scenes = Host.Scenes;
+        for (var i = 0; i < scenes.LoadedCount; i++)
+            CollectMarkers(scenes.GetLoaded(i));
+        CollectMarkers(scenes.KeptScene);
+    }
+
+    private void CollectMarkers(Scene scene)
+    {
+        for (var i = 0; i < scene.RootCount; i++)
+            scene.GetRoot(i).GetComponentsInChildren(found);
     }
 
     /// <summary>Waits <paramref name="seconds"/> of game time.</summary>
