@@ -99,8 +99,10 @@ public sealed class RobotBatchRunner : Component
         Host.Scenes.SceneLoaded += CountSceneLoad;
         if (Ostrel.OstrelInstance is { testRobotActive: true } controller)
             controller.SetTestRobotActive(false);
-        var watchdog = Game.PersistentObject!.AddOrGetComponent<Watchdog>();
-        watchdog.Name = GLOBAL_WATCHDOG_NAME;
+        // On a child of its own: naming the persistent object itself would hide it from the lookups by its name.
+        var persistent = Game.PersistentObject!;
+        var holder = persistent.FindInChildren(GLOBAL_WATCHDOG_NAME) ?? new SceneObject(GLOBAL_WATCHDOG_NAME, persistent);
+        var watchdog = holder.AddOrGetComponent<Watchdog>();
         watchdog.timeoutValue = maxPlayingTime;
         watchdog.WatchdogTimeoutListeners += HandleWatchdogTimeout;
     }

@@ -34,6 +34,45 @@ public sealed class RobotBatchRunnerTests : IDisposable
     private RobotReport Written() => RobotReport.Deserialize(ReportPath) ?? throw new InvalidOperationException("no report written");
 
     [Fact]
+    public void ABatchStartHandsTheRobotToThePlayerSelectionAndARobotsTimeOutFailsTheRun()
+    {
+        game.Controller.SetTestRobotActive(true);
+        RobotBatchRunner.StartBatch(240);
+        host.Step();
+
+        Assert.True(RobotBatchRunner.isRunning);
+        Assert.False(game.Controller.testRobotActive);
+        Assert.True(MorvelGame.ui.SceneObjectExtensions.alwaysVisibleToPlayer);
+        var global = Game.PersistentObject!.FindInChildren(RobotBatchRunner.GLOBAL_WATCHDOG_NAME)!.GetComponent<Watchdog>()!;
+        Assert.Equal(240f, global.timeoutValue);
+
+        MorvelGame.accounts.PlayerSelector.StartPlayerSelector();
+        game.FinishSwitch();
+        Assert.True(game.Controller.testRobotActive);
+        var robot = new SceneObject("robot").AddComponent<Robot>();
+        host.Step();
+        Assert.True(robot.Enabled);
+        var watchdog = robot.GetComponent<Watchdog>()!;
+        Assert.Equal(Robot.robotIdleTimeout, watchdog.timeoutValue);
+
+        watchdog.watchdogTimer = -Robot.robotIdleTimeout;
+        host.Step();
+        Assert.True(RobotBatchRunner.exitRequested);
+        var report = RobotReport.Deserialize(Assert.Single(folder.GetFiles("*.json")).FullName)!;
+        Assert.False(report.succeeded);
+        Assert.True(report.scenesLoaded >= 1);
+    }
+
+    [Fact]
+    public void ARobotMadeWhileTheSwitchIsOffStaysDisabledAndUnwatched()
+    {
+        var robot = new SceneObject("robot").AddComponent<Robot>();
+        host.Step();
+        Assert.False(robot.Enabled);
+        Assert.Null(robot.GetComponent<Watchdog>());
+    }
+
+    [Fact]
     public void TwelveMessagesThenAnErrorLeaveTheTenLatestWithTheErrorLastAndFailTheRun()
     {
         for (var i = 0; i < 12; i++)
