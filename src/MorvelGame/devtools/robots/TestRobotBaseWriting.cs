@@ -10,11 +10,14 @@ public sealed class TestRobotBaseWriting : TestRobot
     public new const string TEMPLATE = BaseWritingGame.TEST_ROBOT_TEMPLATE;
 
     public Trial? currentTrial;
-    public readonly List<TrialItem> currentTrialCorrectItemOrder = [];
+    public List<TrialItem> currentTrialCorrectItemOrder = [];
     public readonly List<WordFormingItem> currentTrialObjects = [];
     private readonly List<WordFormingItem> freePieces = [];
 
     private BaseWritingGame? Game => Module as BaseWritingGame;
+
+    // A copy of the template gets its own spelling list: copies share plain lists with their original.
+    protected override void OnCopied(Engine.Core.IReferenceMap map) => currentTrialCorrectItemOrder = [];
 
     /// <summary>Keeps the pieces of the active trial, in factory order, and the target pieces in spelling order.</summary>
     public void CacheTrialItems()

@@ -58,6 +58,9 @@ public sealed class ScreenRobotTests : IDisposable
 
     private sealed class Map(int startPortal, params IRobotMapObject[] objects) : IRobotMap
     {
+        /// <summary>Terrain everywhere; the navigator takes only points with x of at least this.</summary>
+        public float acceptFromX = float.NegativeInfinity;
+        public readonly List<Vector3> asked = [];
         public bool HasNavigator => true;
         public Vector3 AvatarPosition => Vector3.Zero;
         public bool AvatarMoving => false;
@@ -67,7 +70,64 @@ public sealed class ScreenRobotTests : IDisposable
         public IReadOnlyList<Engine.UI.Button>? RadialMenuButtons => null;
         public int StartPortalID => startPortal;
         public IEnumerable<IRobotMapObject> MapObjects => objects;
-        public bool WalkOn(MorvelGame.core.IUniformRandom random) => false;
+        public IRobotMapPath? PathAtPoint(Vector3 point) => null;
+        public IReadOnlyList<IRobotMapPath>? RouteToEndPortal(object node) => null;
+        public bool WalkStraightToEndPortal() => false;
+
+        public bool Raycast(Vector3 origin, Vector3 direction, float length, int layerMask, out Vector3 hit)
+        {
+            hit = origin + direction * AdventureMapRobot.RAY_HEIGHT;
+            return true;
+        }
+
+        public bool InViewport(Vector3 point) => true;
+
+        public bool NavigateTo(Vector3 point)
+        {
+            asked.Add(point);
+            return point.X >= acceptFromX;
+        }
+    }
+
+    private sealed record Path(string FromName, string ToName, float FromX, float ToX) : IRobotMapPath
+    {
+        public object FromNode => FromName;
+        public object ToNode => ToName;
+        public Vector3 PointAt(float t) => new(FromX + (ToX - FromX) * t, 0f, 0f);
+    }
+
+    [Fact]
+    public void ARouteIsWalkedFromTheEndWhereItsFirstPathMeetsTheNextOnesOnTheTerrain()
+    {
+        var (robot, _) = MapRobot();
+        // a(0) -> b(10), then c(20) -> b(10): the first path meets the second at its to-node.
+        var route = new IRobotMapPath[] { new Path("a", "b", 0f, 10f), new Path("c", "b", 20f, 10f) };
+        var map = new Map(startPortal: 0) { acceptFromX = 5f };
+
+        Assert.True(robot.TryToFollowPath(map, route, 0));
+        Assert.Equal(10f, map.asked[0].X, 3);
+        Assert.Equal(0f, map.asked[0].Y, 3);
+
+        map.asked.Clear();
+        map.acceptFromX = 100f;
+        Assert.False(robot.TryToFollowPath(map, route, 1));
+        Assert.Equal(AdventureMapRobot.PATH_SAMPLES, map.asked.Count);
+    }
+
+    [Theory]
+    [InlineData(3, 2, "from")]
+    [InlineData(2, 3, "to")]
+    [InlineData(2, 2, "to")]
+    public void TheLongerRouteIsTakenAndOnEqualLengthTheOneTheCurrentPathStarts(int fromLength, int toLength, string taken)
+    {
+        var current = new Path("a", "b", 0f, 1f);
+        var other = new Path("x", "y", 0f, 1f);
+        IReadOnlyList<IRobotMapPath> Route(int length, bool startsWithCurrent) =>
+            [.. Enumerable.Range(0, length).Select(i => i == 0 && startsWithCurrent ? current : other)];
+        var fromRoute = Route(fromLength, startsWithCurrent: false);
+        var toRoute = Route(toLength, startsWithCurrent: true);
+
+        Assert.Same(taken == "from" ? fromRoute : toRoute, AdventureMapRobot.ChooseRoute(current, fromRoute, toRoute));
     }
 
     private (AdventureMapRobot Robot, Action<float> Advance) MapRobot()
