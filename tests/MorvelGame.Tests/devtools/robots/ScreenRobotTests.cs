@@ -180,4 +180,32 @@ public sealed class ScreenRobotTests : IDisposable
         robot.RememberVisit(far);
         Assert.Null(robot.ChooseMapObject(map));
     }
+
+    private sealed class Grid : Component, MorvelGame.rewards.IShopCardGrid
+    {
+        public int CardCount { get; set; }
+        public event Action? CardsChanged;
+        public void Fill() => CardsChanged?.Invoke();
+    }
+
+    [Theory]
+    [InlineData(false, 100, false)]
+    [InlineData(false, 101, true)]
+    [InlineData(true, 103, false)]
+    public void TheShopRobotWaitsAtMost101FramesForTheGridAndSaysSoWhenItNeverFills(bool fills, int frames, bool timedOut)
+    {
+        using var log = LogCapture.OnThisThread();
+        var grid = new SceneObject("grid").AddComponent<Grid>();
+        var robot = new SceneObject("robot").AddComponent<ShopScreenRobot>();
+        robot.random = new ScriptedRandom();
+        host.Step();
+        robot.Enabled = true;
+        host.Step(10);
+        if (fills)
+            grid.Fill();
+
+        host.Step(frames - 10);
+
+        Assert.Equal(timedOut, log.Has(LogLevel.Error, ShopScreenRobot.TIMED_OUT));
+    }
 }

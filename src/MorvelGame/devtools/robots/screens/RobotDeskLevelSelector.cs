@@ -26,8 +26,9 @@ public sealed class RobotDeskLevelSelector : Robot
             yield return Wait(CLICK_INTERVAL);
             module ??= GameModule.FindModule<DeskLevelSelector>();
             watchdog ??= GetComponent<Watchdog>();
-            if (module?.levelButton?.GetComponentInChildrenRecursive<EventDispatcher>() is { } dispatcher)
-                dispatcher.NotifyMouseClicked();
+            // The desk's button is a UI button here; ClickObject takes its dispatcher when it has one.
+            if (module?.levelButton is { } button)
+                ClickObject(button);
             if (Time.TimeSinceStart - lastWatchdogTest < WATCHDOG_TEST_INTERVAL)
                 continue;
             if (module?.GetNextLevel() == null)
