@@ -26,4 +26,24 @@ public sealed class LevelRobotTests
         Assert.NotEmpty(results);
         Assert.All(results, Assert.True);
     }
+
+    [Fact]
+    public void SwitchedOffMidLevelTheRobotStopsAtOnce()
+    {
+        using var road = new MiniGameRoad();
+        var game = road.Start<BaseWritingGame>("Escrita:letras");
+        var placed = 0;
+        game.itemEvents.TrialSelectedEvent += (_, _) => placed++;
+        road.game.Controller.SetTestRobotActive(true);
+        road.game.host.StepUntil(() => placed > 0, maxFrames: 3000, seconds: 0.02);
+
+        road.game.Controller.SetTestRobotActive(false);
+        var robot = game.testRobotInstance!.GetComponent<TestRobot>()!;
+        var before = placed;
+        road.game.host.Step(300, 0.02);
+
+        Assert.False(robot.Enabled);
+        Assert.Equal(before, placed);
+        Assert.False(game.levelEnded);
+    }
 }
