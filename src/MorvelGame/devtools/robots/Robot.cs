@@ -120,6 +120,15 @@ public class Robot : Component
             scene.GetRoot(i).GetComponentsInChildren(found);
     }
 
+    /// <summary>One pass of a robot that taps around: a random marker, another one a frame later, then a short pause.</summary>
+    protected IEnumerator ClickTwiceThenPause()
+    {
+        ClickRandomClickable();
+        yield return null;
+        ClickRandomClickable();
+        yield return Wait(Random.Range(0f, ClickingRobot.MAX_PAUSE));
+    }
+
     /// <summary>Waits <paramref name="seconds"/> of game time.</summary>
     protected static WaitForSeconds Wait(float seconds) => new(seconds);
 }
@@ -162,12 +171,7 @@ public class ClickingRobot : Robot
         if (delay > 0f)
             yield return Wait(delay);
         while (Enabled)
-        {
-            ClickRandomClickable();
-            yield return null;
-            ClickRandomClickable();
-            yield return Wait(Random.Range(0f, MAX_PAUSE));
-        }
+            yield return ClickTwiceThenPause();
     }
 }
 

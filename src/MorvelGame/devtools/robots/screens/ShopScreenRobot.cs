@@ -32,11 +32,6 @@ public sealed class ShopScreenRobot : Robot
                 Log.Error(TIMED_OUT);
         }
         while (Enabled)
-        {
-            ClickRandomClickable();
-            yield return null;
-            ClickRandomClickable();
-            yield return Wait(Random.Range(0f, ClickingRobot.MAX_PAUSE));
-        }
+            yield return ClickTwiceThenPause();
     }
 }
