@@ -101,8 +101,8 @@ public sealed partial class PlayerSelectorRobot : ScreenRobot
     {
         try
         {
-            long Part(string group) => long.Parse(match.Groups[group].Value, NumberStyles.None, CultureInfo.InvariantCulture);
-            return checked(Part("year") * 10_000_000_000L + Part("month") * 100_000_000L + Part("day") * 1_000_000L + Part("time"));
+            long Number(string group) => long.Parse(match.Groups[group].Value, NumberStyles.None, CultureInfo.InvariantCulture);
+            return checked(Number("year") * 10_000_000_000L + Number("month") * 100_000_000L + Number("day") * 1_000_000L + Number("time"));
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
