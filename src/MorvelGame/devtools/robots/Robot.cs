@@ -14,6 +14,7 @@ public class Robot : Component
 {
     public const float robotIdleTimeout = 600f;
     public const string NO_WAY_TO_CLICK = "Zuda/Robot didn't find a way to click an item!";
+    public const string ROBOT_OBJECT = "TestRobot";
 
     public readonly List<TestRobotClickable> clickTargets = new(20);
     private readonly List<TestRobotClickable> found = new(20);
@@ -38,9 +39,7 @@ public class Robot : Component
             watchdog.WatchdogTimeoutListeners += BatchTimeout;
     }
 
-    public const string ROBOT_OBJECT = "TestRobot";
-
-    /// <summary>A screen's robot on an object of its own; it stays disabled until the robot switch is on.</summary>
+    /// <summary>A screen's robot on an object of its own, added disabled; its creation enables it when the robot switch is on.</summary>
     public static T AddToScene<T>() where T : Robot, new()
     {
         var robot = new SceneObject(ROBOT_OBJECT + "_" + typeof(T).Name).AddComponent<T>();
