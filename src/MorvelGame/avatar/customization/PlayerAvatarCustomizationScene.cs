@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
+using MorvelGame.devtools;
 using MorvelGame.ui;
 
 namespace MorvelGame.avatar.customization;
@@ -63,6 +64,7 @@ public sealed class PlayerAvatarCustomizationScene : ISceneBuilder
 
         var apply = RoundButton.Build(canvas, "ApplyButton", MenuTemplates.OK_PICTURE, MenuTemplates.OK_STAND_IN, APPLY_SIZE, RIGHT_BOTTOM, From(APPLY_AT, RIGHT_BOTTOM));
         var applyButton = apply.SceneObject.AddComponent<ApplyAvatarButton>();
+        Robot.AddToScene<PlayerAvatarCustomizationRobot>().applyButton = apply;
 
         var controller = new SceneObject(nameof(SceneName.PlayerAvatarCustomization)) { Tag = GameModule.GAME_CONTROLLER_TAG };
         controller.SetActive(false);

@@ -12,7 +12,7 @@ namespace MorvelGame.effects;
 /// A horizontal colour picker: a gradient picture with a pointer. Dragging picks the colour under the pointer and sends
 /// it up the hierarchy as "SetColor"; a colour set from code moves the pointer to where the gradient holds it.
 /// </summary>
-public class ColorSlider : Component, IPointerDownHandler, IInitializePotentialDragHandler, IDragHandler
+public class ColorSlider : Component, IColorPicker, IPointerDownHandler, IInitializePotentialDragHandler, IDragHandler
 {
     public const string SET_COLOR_MESSAGE = "SetColor";
     public static readonly Color UNSET = new(0f, 0f, 0f, 1f);
