@@ -139,8 +139,24 @@ public sealed class AvatarLocomotion : Component
         footstepEffects?.EnableEffect(false);
     }
 
+    private bool frozen;
+
+    /// <summary>A resting map draws nothing new: the standing figure stops breathing and blinking until it wakes.</summary>
+    private void FreezeWhileResting()
+    {
+        var resting = MapIdle.IsResting;
+        if (resting == frozen)
+            return;
+        frozen = resting;
+        AnimController?.Enabled = !resting;
+        eyeFollower?.Enabled = !resting;
+        if (GetComponent<AvatarExpressions>() is { } expressions)
+            expressions.Enabled = !resting;
+    }
+
     protected override void OnFrame()
     {
+        FreezeWhileResting();
         if (agent is not { IsOnNavMesh: true })
             return;
         var v = agent.Velocity;
