@@ -179,6 +179,9 @@ public sealed class MapDefinition
             return new MapPathEntry(p.from, p.to, check.Vector2($"paths[{i}].controlFrom", p.controlFrom), check.Vector2($"paths[{i}].controlTo", p.controlTo),
                 check.Named($"paths[{i}].type", p.type, MapPathType.LevelPath));
         }).ToArray();
+        for (var i = 0; i < paths.Length; i++)
+            if (Array.FindIndex(paths, p => (p.From, p.To) == (paths[i].From, paths[i].To) || (p.From, p.To) == (paths[i].To, paths[i].From)) != i)
+                throw check.Fail($"paths[{i}]", $"nodes {paths[i].From} and {paths[i].To} are joined twice");
         var props = ContentArray(json.props, check, "props").Select((p, i) =>
         {
             check.Finite($"props[{i}]", p.x, p.z, p.turn, p.scale);
