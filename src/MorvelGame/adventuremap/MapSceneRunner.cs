@@ -64,7 +64,9 @@ public sealed class MapSceneRunner : Component
             map?.CallMapEvents(Restored);
             return;
         }
-        if (!Reported && (mapCamera == null || mapCamera.IsSettled(MapIdle.SETTLED_UNITS, MapIdle.SETTLED_DEGREES)) && AvatarNavigator.Instance is { locomotion.IsMoving: false })
+        // Once the camera has settled, the figure stands and the level pictures have grown.
+        if (!Reported && (mapCamera == null || mapCamera.IsSettled(MapIdle.SETTLED_UNITS, MapIdle.SETTLED_DEGREES)) && AvatarNavigator.Instance is { locomotion.IsMoving: false }
+            && !Engine.Motion.MotionServices.Of(Host).Tweens.AnyRunning && map?.NodeManager?.LevelStarNodes.TrueForAll(l => l.appearAnimPlayed || !l.SceneObject.ActiveInHierarchy) != false)
         {
             Reported = true;
             Log.Info(MapUpLine());
@@ -161,7 +163,7 @@ public sealed class MapSceneRunner : Component
             Add("walk", walk);
         foreach (var level in map!.NodeManager?.LevelStarNodes ?? [])
             if (level.SceneObject.ActiveInHierarchy)
-                Add("level", level.Transform.Position + new Vector3(0f, 2.1f, 0f));
+                Add("level", level.GetComponent<MapBillboard>()?.billboard is { ChildCount: > 0 } pivot ? pivot.GetChild(0).Position : level.Transform.Position + new Vector3(0f, 2.1f, 0f));
         foreach (var node in map.NodeManager?.mapNodes ?? [])
         {
             if (!node.SceneObject.ActiveInHierarchy)
