@@ -75,7 +75,9 @@ public sealed class AvatarLocomotion : Component
         if (agent != null)
         {
             agent.Enabled = true;
-            agent.Warp(Transform.Position);
+            // Before the map's first build there is no mesh to stand on yet; the start puts the figure down then.
+            if (NavMesh.SamplePosition(Transform.Position, out _, 1f, agent.AreaMask))
+                agent.Warp(Transform.Position);
             agent.UpdateRotation = true;
             DefaultStoppingDistance = agent.StoppingDistance;
         }

@@ -94,7 +94,7 @@ public sealed class MapSceneContents
         var (navigator, shadow) = Avatar(world);
         local.followTransform = navigator.Transform;
         world.MapCamera.target = navigator.Transform;
-        world.MapCamera.avatarNavMeshAgent = navigator.agent;
+        world.MapCamera.avatarNavMeshAgent = navigator.SceneObject.GetComponent<NavAgent>();
 
         foreach (var node in byId.Values)
             node.SceneObject.SetActive(true);
