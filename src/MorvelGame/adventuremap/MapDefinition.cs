@@ -28,10 +28,12 @@ public enum MapNodeKind
     Shop,
     StickerBook,
     Treasure,
+    CustomPortal,
 }
 
 /// <summary>A node: its fixed map object id, its place, the clearing the ground keeps around it, its kind and a portal's type.</summary>
-public readonly record struct MapNodeEntry(int Id, float X, float Z, float Radius, MapNodeKind Kind = MapNodeKind.Empty, MapPortalNode.PortalType Portal = MapPortalNode.PortalType.Random);
+public readonly record struct MapNodeEntry(int Id, float X, float Z, float Radius, MapNodeKind Kind = MapNodeKind.Empty, MapPortalNode.PortalType Portal = MapPortalNode.PortalType.Random,
+    string? Target = null);
 
 /// <summary>A path curve between two nodes: its inner control points are given relative to their nodes.</summary>
 public readonly record struct MapPathEntry(int From, int To, Vector2 ControlFrom, Vector2 ControlTo, MapPathType Type = MapPathType.LevelPath);
@@ -100,7 +102,7 @@ public sealed class MapDefinition
     private sealed record SunJson(float[]? direction, string? color, float intensity = 1f);
     private sealed record FogJson(string? color, float start, float end);
     private sealed record CameraJson(float[]? start);
-    private sealed record NodeJson(int id, float x, float z, float radius = DEFAULT_CLEARING_RADIUS, string? kind = null, string? portal = null);
+    private sealed record NodeJson(int id, float x, float z, float radius = DEFAULT_CLEARING_RADIUS, string? kind = null, string? portal = null, string? target = null);
     private sealed record PathJson(int from, int to, float[]? controlFrom, float[]? controlTo, string? type = null);
     private sealed record PropJson(string? kind, float x, float z, float turn = 0f, float scale = 1f, int seed = 0);
     private sealed record ScatterJson(string?[]? kinds, int count, float[]? area, int seed, float spacing = 2f, float[]? scale = null);
@@ -164,7 +166,9 @@ public sealed class MapDefinition
             var portal = check.Named($"nodes[{i}].portal", n.portal, MapPortalNode.PortalType.Random);
             if (n.portal != null && kind != MapNodeKind.Portal)
                 throw check.Fail($"nodes[{i}].portal", "only a portal has a portal type");
-            return new MapNodeEntry(n.id, n.x, n.z, n.radius, kind, portal);
+            if ((kind == MapNodeKind.CustomPortal) != !string.IsNullOrEmpty(n.target))
+                throw check.Fail($"nodes[{i}].target", kind == MapNodeKind.CustomPortal ? "a custom portal needs the map it leads to" : "only a custom portal leads to a named map");
+            return new MapNodeEntry(n.id, n.x, n.z, n.radius, kind, portal, n.target);
         }).ToArray();
         for (var i = 0; i < nodes.Length; i++)
             if (Array.FindIndex(nodes, n => n.Id == nodes[i].Id) != i)

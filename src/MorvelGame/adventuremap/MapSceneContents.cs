@@ -151,6 +151,15 @@ public sealed class MapSceneContents
             case MapNodeKind.Treasure:
                 Treasure(o, entry.Id);
                 break;
+            case MapNodeKind.CustomPortal:
+                // An arch that always glows, leading to the map its file names.
+                MapProps.Create(MapPropKind.Portal, entry.Id, o);
+                var custom = o.AddComponent<CustomPortalNode>();
+                custom.scriptSaveID = "custom";
+                custom.targetMap = new SceneField { m_SceneName = entry.Target! };
+                custom.onActivate.AddListener(custom.ActivatePortal);
+                Tappable(o, new Vector3(0f, 1.4f, 0f), new Vector3(3f, 2.8f, 1.2f));
+                break;
         }
         return node;
     }

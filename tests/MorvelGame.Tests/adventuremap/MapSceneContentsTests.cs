@@ -85,6 +85,7 @@ public class MapSceneContentsTests : IDisposable
         Assert.InRange(Vector2.Distance(new(start.X, start.Z), new(c.Navigator.Transform.Position.X, c.Navigator.Transform.Position.Z)), 0f, 1f);
         Assert.True(c.Navigator.agent!.IsActiveAndEnabled || NavMesh.SamplePosition(c.Navigator.Transform.Position, out _, 0.3f, AvatarNavigator.WalkableMask));
         Assert.NotEmpty(c.Nodes.LevelStarNodes);
+        Assert.Equal("MapCastle", NodeOf<CustomPortalNode>().GetComponent<CustomPortalNode>()!.targetMap.SceneName);
         Assert.Same(c.Navigator.Transform, c.Surface.SceneObject.GetComponent<LocalizedNavMesh>()!.followTransform);
     }
 

@@ -66,6 +66,9 @@ public class MapSpecialNodesTests : IDisposable
         Assert.True(Vector3.Dot(portal.endPortalVisuals.Transform.Forward, -Vector3.UnitX) > 0.99f);
         portal.OnActivate();
         Assert.True(f.World.Log.Has(LogLevel.Error, MapPortalNode.NO_SELECTOR));
+        var custom = State<CustomPortalNode>(28, 9f);
+        custom.ActivatePortal();
+        Assert.Equal(2, f.World.Log.Count(MapPortalNode.NO_SELECTOR));
     }
 
     [Fact]
