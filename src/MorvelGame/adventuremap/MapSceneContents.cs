@@ -32,6 +32,7 @@ public sealed class MapSceneContents
     public const float STRIP_LIFT = 0.05f;
     public const float AVATAR_SPEED = 3.5f;
     public const float AVATAR_RADIUS = 0.35f;
+    public const float AVATAR_ACCELERATION = 40f;
     public const float SHADOW_RADIUS = 0.45f;
 
     public required AdventureMap Map { get; init; }
@@ -253,7 +254,8 @@ public sealed class MapSceneContents
         figure.AddComponent<PlayerAvatar>();
         var agent = figure.AddComponent<NavAgent>();
         (agent.AreaMask, agent.Speed, agent.Radius, agent.Height) = (AvatarNavigator.WalkableMask, AVATAR_SPEED, AVATAR_RADIUS, 1.2f);
-        (agent.Acceleration, agent.AngularSpeed, agent.StoppingDistance) = (12f, 540f, 0.1f);
+        // Quick to turn: the agent heads for each corner of its path and circles one it cannot turn into.
+        (agent.Acceleration, agent.AngularSpeed, agent.StoppingDistance) = (AVATAR_ACCELERATION, 540f, 0.1f);
         figure.AddComponent<AvatarLocomotion>();
         var navigator = figure.AddComponent<AvatarNavigator>();
         var saved = figure.AddComponent<SaveableMapObject>();

@@ -104,6 +104,21 @@ public class MapSceneContentsTests : IDisposable
     }
 
     [Fact]
+    public void AWalkToTheShopGoesStraightOnAtWalkingSpeedWithoutCirclingACorner()
+    {
+        var c = m.Contents;
+        var shop = NodeOf<MapShopNode>().Transform.Position;
+        var from = c.Navigator.Transform.Position;
+        Assert.True(c.Navigator.NavigateTo(shop, null, -1f, null, false));
+        var along = Vector2.Distance(new(from.X, from.Z), new(shop.X, shop.Z));
+        // At 3.5 units a second the walk takes along / 3.5 s; a figure circling a corner of its path takes far longer.
+        var frames = (int)(along / MapSceneContents.AVATAR_SPEED / 0.02f * 1.3f);
+        m.Step(frames);
+        var at = c.Navigator.Transform.Position;
+        Assert.InRange(Vector2.Distance(new(at.X, at.Z), new(shop.X, shop.Z)), 0f, 0.5f);
+    }
+
+    [Fact]
     public void TheVisitSavedAndLoadedAgainPutsTheFigureBackWhereItStood()
     {
         var c = m.Contents;
