@@ -1,39 +1,43 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Motion;
 using MorvelGame.avatar.model;
 
 namespace MorvelGame.avatar;
 
 /// <summary>
-/// The player's 3D figure standing in a sprite scene: its model turned to the camera and scaled to the height the
-/// scene gives it, with its feet at <paramref name="feet"/> below the root.
+/// The player's 3D figure standing in a scene: its model scaled to the height the scene gives it (the root keeps
+/// scale 1, which the timed scaler multiplies), its feet at <c>feet</c> below the root, facing the camera unless the
+/// scene turns it away.
 /// </summary>
 public static class StageAvatarFigure
 {
-    /// <summary>The scenes' figure size: 0.42 units tall with its origin at the top of its head.</summary>
+    /// <summary>The sprite scenes' figure size: 0.42 units tall with its origin at the top of its head.</summary>
     public const float HEIGHT = 0.42f;
     public static readonly Vector3 FEET = new(0f, -0.4f, 0f);
 
     public static PlayerAvatar Build(SceneObject root) => Build(root, HEIGHT, FEET);
 
-    /// <summary>Builds the figure on <paramref name="root"/> (tagged "Player"); the caller places the root.</summary>
-    public static PlayerAvatar Build(SceneObject root, float height, Vector3 feet)
+    /// <summary>
+    /// Builds the figure on <paramref name="root"/> (tagged "Player"); the caller places the root.
+    /// <paramref name="facingCamera"/> false leaves the model facing +z, away from the cameras, which look along +z.
+    /// </summary>
+    public static PlayerAvatar Build(SceneObject root, float height, Vector3 feet, bool facingCamera = true, AnimatorController? controller = null)
     {
         root.Tag = PlayerAvatar.PLAYER_TAG;
         AvatarFace.AddTo(root);
-        var avatar = root.AddComponent<PlayerAvatar>();
+        var avatar = root.AddComponent(new PlayerAvatar { animationController = controller });
         var placement = root.AddComponent<StageAvatarPlacement>();
-        (placement.height, placement.feet) = (height, feet);
+        (placement.height, placement.feet, placement.facingCamera) = (height, feet, facingCamera);
         if (avatar.modelInstance is { } model)
-            Place(model, height, feet);
+            Place(model, height, feet, facingCamera);
         return avatar;
     }
 
-    /// <summary>The model faces the camera, which looks along +z.</summary>
-    public static void Place(SceneObject model, float height, Vector3 feet)
+    public static void Place(SceneObject model, float height, Vector3 feet, bool facingCamera = true)
     {
         model.Transform.LocalScale = new Vector3(height / AvatarModelArt.HEIGHT);
-        model.Transform.SetLocalPositionAndRotation(feet, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        model.Transform.SetLocalPositionAndRotation(feet, facingCamera ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity);
     }
 }
 
@@ -42,6 +46,7 @@ public sealed class StageAvatarPlacement : Component
 {
     public float height = AvatarModelArt.HEIGHT;
     public Vector3 feet;
+    public bool facingCamera = true;
     private SceneObject? placed;
 
     protected override void OnActivated() => PlaceModel();
@@ -52,7 +57,7 @@ public sealed class StageAvatarPlacement : Component
     {
         if (SceneObject.GetComponent<BaseAvatar>()?.modelInstance is not { } model || model == placed)
             return;
-        StageAvatarFigure.Place(model, height, feet);
+        StageAvatarFigure.Place(model, height, feet, facingCamera);
         placed = model;
     }
 }

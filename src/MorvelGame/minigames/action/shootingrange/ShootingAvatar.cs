@@ -153,9 +153,11 @@ public class ShootingAvatar : Component
             if (model.GetComponent<Renderer>() is { } renderer)
                 renderer.Enabled = true;
         }
-        var hand = (avatar ?? GetComponent<PlayerAvatar>())?.GetBone(ThrowingAvatarParts.RIGHT_HAND_ITEM) ?? Transform;
+        var hand = (avatar ?? GetComponent<PlayerAvatar>())?.GetBone(AvatarSlot.rightHandItem) ?? Transform;
         thrownItem.Transform.SetParent(hand, keepWorld: false);
-        thrownItem.Transform.LocalScale = Vector3.One;
+        // The hand is scaled with the figure's model; the ball keeps its own size.
+        var handScale = hand.LossyScale.X;
+        thrownItem.Transform.LocalScale = new Vector3(handScale > 0f ? 1f / handScale : 1f);
         thrownItem.Transform.LocalRotation = Quaternion.Identity;
         thrownItem.Transform.LocalPosition = Vector3.Zero;
         thrownItem.flying = false;
