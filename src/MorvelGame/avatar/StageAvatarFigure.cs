@@ -6,9 +6,9 @@ using MorvelGame.avatar.model;
 namespace MorvelGame.avatar;
 
 /// <summary>
-/// The player's 3D figure standing in a scene: its model scaled to the height the scene gives it (the root keeps
-/// scale 1, which the timed scaler multiplies), its feet at <c>feet</c> below the root, facing the camera unless the
-/// scene turns it away.
+/// The player's 3D figure standing in a scene: its model scaled to the height the scene gives it (the root keeps the
+/// scale the scene gave it, which the timed scaler multiplies), its feet at <c>feet</c> below the root, turned by
+/// <c>yaw</c> degrees about the vertical: 180, the default, faces the cameras, which look along +z; 0 shows its back.
 /// </summary>
 public static class StageAvatarFigure
 {
@@ -16,29 +16,30 @@ public static class StageAvatarFigure
     public const float HEIGHT = 0.42f;
     public static readonly Vector3 FEET = new(0f, -0.4f, 0f);
 
+    public const float FACING_CAMERA = 180f;
+
     public static PlayerAvatar Build(SceneObject root) => Build(root, HEIGHT, FEET);
 
-    /// <summary>
-    /// Builds the figure on <paramref name="root"/> (tagged "Player"); the caller places the root.
-    /// <paramref name="facingCamera"/> false leaves the model facing +z, away from the cameras, which look along +z.
-    /// </summary>
-    public static PlayerAvatar Build(SceneObject root, float height, Vector3 feet, bool facingCamera = true, AnimatorController? controller = null)
+    /// <summary>Builds the figure on <paramref name="root"/> (tagged "Player"); the caller places the root.</summary>
+    public static PlayerAvatar Build(SceneObject root, float height, Vector3 feet, float yaw = FACING_CAMERA, AnimatorController? controller = null)
     {
         root.Tag = PlayerAvatar.PLAYER_TAG;
         AvatarFace.AddTo(root);
         var avatar = root.AddComponent(new PlayerAvatar { animationController = controller });
         var placement = root.AddComponent<StageAvatarPlacement>();
-        (placement.height, placement.feet, placement.facingCamera) = (height, feet, facingCamera);
+        (placement.height, placement.feet, placement.yaw) = (height, feet, yaw);
         if (avatar.modelInstance is { } model)
-            Place(model, height, feet, facingCamera);
+            Place(model, height, feet, yaw);
         return avatar;
     }
 
-    public static void Place(SceneObject model, float height, Vector3 feet, bool facingCamera = true)
+    public static void Place(SceneObject model, float height, Vector3 feet, float yaw = FACING_CAMERA)
     {
         model.Transform.LocalScale = new Vector3(height / AvatarModelArt.HEIGHT);
-        model.Transform.SetLocalPositionAndRotation(feet, facingCamera ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity);
+        model.Transform.SetLocalPositionAndRotation(feet, Yaw(yaw));
     }
+
+    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 }
 
 /// <summary>Places the model once it exists: a scene built inactive creates its figure only when it loads.</summary>
@@ -46,7 +47,7 @@ public sealed class StageAvatarPlacement : Component
 {
     public float height = AvatarModelArt.HEIGHT;
     public Vector3 feet;
-    public bool facingCamera = true;
+    public float yaw = StageAvatarFigure.FACING_CAMERA;
     private SceneObject? placed;
 
     protected override void OnActivated() => PlaceModel();
@@ -57,7 +58,7 @@ public sealed class StageAvatarPlacement : Component
     {
         if (SceneObject.GetComponent<BaseAvatar>()?.modelInstance is not { } model || model == placed)
             return;
-        StageAvatarFigure.Place(model, height, feet, facingCamera);
+        StageAvatarFigure.Place(model, height, feet, yaw);
         placed = model;
     }
 }

@@ -176,8 +176,7 @@ public class DiggingGameAvatar : Component
     {
         if (GetComponent<PlayerAvatar>()?.ModelInstance is not { } model)
             return;
-        var degrees = 180f - facing * (180f - SIDE_TURN);
-        model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+        model.Transform.LocalRotation = StageAvatarFigure.Yaw(StageAvatarFigure.FACING_CAMERA - facing * (StageAvatarFigure.FACING_CAMERA - SIDE_TURN));
     }
 
     private Vector3 Beside(DigStep direction, float blockSize) => Transform.Position + Vector3.UnitX * ((int)direction * blockSize);

@@ -246,7 +246,7 @@ public sealed class ShootingRangeScene : ISceneBuilder
         relative.Position = AVATAR_PLACE;
         var root = new SceneObject("ShootingAvatar", positioner);
         root.Transform.LocalPosition = new Vector3(0f, StageAvatarFigure.HEIGHT * AVATAR_SCALE * 1.02f, 0f);
-        StageAvatarFigure.Build(root, StageAvatarFigure.HEIGHT * AVATAR_SCALE, StageAvatarFigure.FEET * AVATAR_SCALE, facingCamera: false);
+        StageAvatarFigure.Build(root, StageAvatarFigure.HEIGHT * AVATAR_SCALE, StageAvatarFigure.FEET * AVATAR_SCALE, yaw: 0f);
         var shooter = root.AddComponent<ShootingAvatar>();
         shooter.throwedItemObjectTemplate = ballTemplate;
         shooter.throwSound = BaseSoundEngine.LoadClip("sound/shootingrange/throw");
