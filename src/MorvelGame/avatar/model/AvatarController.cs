@@ -15,6 +15,8 @@ public static class AvatarController
     public const string HOLD_LAYER = "Hold";
     public const string COUNTING_COINS = "Counting Coins";
     public const string DANCE_AFTER_COIN_COUNTING = "Dance After Coin Counting";
+    /// <summary>The bool that holds the dance until it drops ("Dance" itself is a trigger, spent as the dance starts).</summary>
+    public const string HELD_DANCE = DANCE_AFTER_COIN_COUNTING;
 
     public static readonly string[] TRIGGERS =
     [
