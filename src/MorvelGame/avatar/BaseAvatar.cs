@@ -520,7 +520,7 @@ public partial class BaseAvatar : Component
             AvatarSlot.shoes => rightFootBone,
             _ => rootBone,
         };
-        return bone ?? FlatBone(slot) ?? Transform;
+        return bone ?? Transform;
     }
 
     public Transform GetMirrorBone(AvatarSlot slot) => (slot switch
@@ -541,7 +541,7 @@ public partial class BaseAvatar : Component
         SceneObject.GetComponentsInChildren(renderers);
         renderers.RemoveAll(r => r.GetType() == typeof(ParticleSystemRenderer) || !r.HasContent);
         if (renderers.Count == 0)
-            return FlatBounds();
+            return default;
         var all = renderers[0].Bounds;
         for (var i = 1; i < renderers.Count; i++)
             all = all.Encapsulate(renderers[i].Bounds);

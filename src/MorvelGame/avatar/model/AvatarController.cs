@@ -11,6 +11,7 @@ public static class AvatarController
 {
     public const string NAME = "Avatar/AvatarController";
     public const string IDLE = "Idle";
+    public const string CHOSEN = "Chosen";
     public const string LOCOMOTION = "Locomotion";
     public const string HOLD_LAYER = "Hold";
     public const string COUNTING_COINS = "Counting Coins";

@@ -137,14 +137,11 @@ public sealed class PirateGameScene : ISceneBuilder
     /// <summary>The child's figure on the deck, turned towards the camera and a little towards the cannon.</summary>
     private static SceneObject BuildAvatar()
     {
-        var avatar = new SceneObject("Avatar") { Tag = PlayerAvatar.PLAYER_TAG };
-        avatar.SetActive(false);
+        var avatar = new SceneObject("Avatar");
         avatar.Transform.Position = AVATAR_POSITION;
+        // The turn is the root's, which the trial game's places set; the model keeps its own forward.
         avatar.Transform.LocalRotation = AvatarRotation;
-        avatar.Transform.LocalScale = new Vector3(AVATAR_SCALE);
-        AvatarFace.AddTo(avatar);
-        avatar.AddComponent(new PlayerAvatar { animationController = AvatarController() });
-        avatar.SetActive(true);
+        StageAvatarFigure.Build(avatar, AVATAR_SCALE * MorvelGame.avatar.model.AvatarModelArt.HEIGHT, Vector3.Zero, yaw: 0f, controller: AvatarController());
         return avatar;
     }
 
