@@ -155,12 +155,17 @@ public sealed class DirtyRegionTracker
         Array.Clear(current, 0, old);
     }
 
-    /// <summary>Hashes the cameras, clears and targets into one value and every drawn item on its own; true when a target pass drew.</summary>
+    /// <summary>
+    /// Hashes the screen's cameras and clears into one value and every item drawn on screen on its own; true when a
+    /// target pass drew. A target pass makes its frame dirty as a whole, as its texture may show anywhere; it is left
+    /// out of the comparison, so the next frame, which draws no pass, is not dirty merely for lacking it.
+    /// </summary>
     private bool CollectItems(DrawList frame, int width, int height)
     {
         var commands = frame.Commands;
         var structure = new DrawListHash();
         var anyTarget = false;
+        var inTarget = false;
         var pass = -1;
         var hasClip = false;
         var clip = default(PixelRect);
@@ -172,11 +177,15 @@ public sealed class DirtyRegionTracker
         {
             ref readonly var c = ref commands[i];
             Region.commandBounds[i] = default;
+            if (inTarget)
+            {
+                inTarget = c.Kind != DrawCommandKind.EndTarget;
+                continue;
+            }
             switch (c.Kind)
             {
                 case DrawCommandKind.BeginTarget:
-                    anyTarget = true;
-                    structure.AddCommand(in c);
+                    anyTarget = inTarget = true;
                     break;
                 case DrawCommandKind.BeginCamera:
                     pass++;
@@ -190,7 +199,7 @@ public sealed class DirtyRegionTracker
                     hasClip = false;
                     structure.AddCommand(in c);
                     break;
-                case DrawCommandKind.EndTarget or DrawCommandKind.Clear:
+                case DrawCommandKind.Clear:
                     structure.AddCommand(in c);
                     break;
                 case DrawCommandKind.Environment:

@@ -186,6 +186,20 @@ public class DirtyRegionTests
     }
 
     [Fact]
+    public void AFrameThatDrawsIntoATextureIsDirtyAsAWholeAndTheNextStillOneIsNot()
+    {
+        using var s = new Scene();
+        var portrait = s.F.AddCamera("portrait");
+        portrait.TargetTexture = new RenderTexture(64, 64, "portrait");
+        s.F.Step();
+        Assert.True(s.Region.Full, "its texture may show anywhere");
+
+        portrait.Enabled = false;
+        s.F.Step();
+        Assert.True(s.Region.IsEmpty, "the screen's own items did not change");
+    }
+
+    [Fact]
     public void EveryCommandHasBoundsAroundWhatItDraws()
     {
         using var s = new Scene();
