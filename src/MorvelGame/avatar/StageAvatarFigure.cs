@@ -26,11 +26,17 @@ public static class StageAvatarFigure
         root.Tag = PlayerAvatar.PLAYER_TAG;
         AvatarFace.AddTo(root);
         var avatar = root.AddComponent(new PlayerAvatar { animationController = controller });
+        Stage(root, height, feet, yaw);
+        return avatar;
+    }
+
+    /// <summary>Scales and turns the model of the figure on <paramref name="root"/> (any avatar), now or once it exists.</summary>
+    public static void Stage(SceneObject root, float height, Vector3 feet, float yaw = FACING_CAMERA)
+    {
         var placement = root.AddComponent<StageAvatarPlacement>();
         (placement.height, placement.feet, placement.yaw) = (height, feet, yaw);
-        if (avatar.modelInstance is { } model)
+        if (root.GetComponent<BaseAvatar>()?.modelInstance is { } model)
             Place(model, height, feet, yaw);
-        return avatar;
     }
 
     public static void Place(SceneObject model, float height, Vector3 feet, float yaw = FACING_CAMERA)

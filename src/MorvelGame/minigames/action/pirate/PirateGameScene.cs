@@ -321,8 +321,6 @@ public sealed class PirateGameScene : ISceneBuilder
         var o = new SceneObject("Captain Figure", drawing);
         o.SetActive(false);
         o.Transform.LocalPosition = CAPTAIN_FIGURE_POSITION;
-        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        o.Transform.LocalScale = new Vector3(CAPTAIN_FIGURE_SCALE);
         AvatarFace.AddTo(o);
         var looks = o.AddComponent<NPCAvatarSettings>();
         (looks.hairColor, looks.clothesColor, looks.pantsColor) = (CAPTAIN_HAIR, CAPTAIN_COAT, CAPTAIN_TROUSERS);
@@ -331,6 +329,7 @@ public sealed class PirateGameScene : ISceneBuilder
             if (Templates.Load(item) is { } template)
                 captain.itemsToWear.Add(template);
         o.AddComponent(captain);
+        StageAvatarFigure.Stage(o, CAPTAIN_FIGURE_SCALE * MorvelGame.avatar.model.AvatarModelArt.HEIGHT, Vector3.Zero);
         o.SetActive(true);
         return captain;
     }
