@@ -116,10 +116,12 @@ public static class AvatarController
             (L_ARM, RZ, Keys((0f, 0f), (0.4f, -150f), (0.8f, -60f), (1.2f, -150f), (1.6f, -60f), (2.4f, -120f), (3.2f, 0f))),
             (R_ARM, RZ, Keys((0f, 0f), (0.4f, 60f), (0.8f, 150f), (1.2f, 60f), (1.6f, 150f), (2.4f, 120f), (3.2f, 0f))));
         var drop = Clip("drop", 0.7f, [.. Hop(0f, 0.3f, 0f), .. Arms((0f, 150f), (0.25f, 30f), (0.7f, 0f))]);
-        var throwClip = Clip("throw", 0.9f,
-            (R_ARM, RX, Keys((0f, 0f), (0.35f, 60f), (0.55f, -150f), (0.7f, -80f), (0.9f, 0f))),
-            (R_FORE, RX, Keys((0f, 0f), (0.35f, -60f), (0.55f, 0f), (0.9f, 0f))),
-            (CHEST, RY, Keys((0f, 0f), (0.35f, -25f), (0.6f, 20f), (0.9f, 0f))));
+        // Overarm: the hand is high above the shoulder a quarter second in, when the shooting range lets its ball go; a
+        // lower release would leave its farthest plates beyond the throw's reach.
+        var throwClip = Clip("throw", 0.75f,
+            (R_ARM, RX, Keys((0f, 0f), (0.12f, 50f), (0.25f, -150f), (0.45f, -90f), (0.75f, 0f))),
+            (R_FORE, RX, Keys((0f, 0f), (0.12f, -60f), (0.25f, 0f), (0.75f, 0f))),
+            (CHEST, RY, Keys((0f, 0f), (0.12f, -25f), (0.3f, 20f), (0.75f, 0f))));
         var look = Clip("look_through_telescope", 2.4f,
             (R_ARM, RX, Keys((0f, 0f), (0.4f, -110f), (2f, -110f), (2.4f, 0f))),
             (R_FORE, RX, Keys((0f, 0f), (0.4f, -70f), (2f, -70f), (2.4f, 0f))),

@@ -40,6 +40,8 @@ public class ShootingAvatar : Component
     {
         avatar = GetComponent<PlayerAvatar>();
         animator = avatar?.ModelInstance?.GetComponent<Animator>();
+        // Always in view; and the ball leaves from where the throwing hand really is, drawn or not.
+        animator?.CullingMode = AnimatorCullingMode.AlwaysAnimate;
         throwHash = Animator.StringToHash(THROW);
         if (throwedItemObjectTemplate != null)
             Pool.CreatePool(throwedItemObjectTemplate, POOL_SIZE);
