@@ -17,6 +17,7 @@ public class ShootingAvatar : Component
     public const int POOL_SIZE = 4;
     public const float THROW_SPEED = 10f;
     public const float RELEASE_DELAY = 0.25f;
+    public const float THROW_FADE_SECONDS = 0.1f;
     public const float MISS_REACTION_DELAY = 0.75f;
     public const float HIT_WAIT_LIMIT = 2f;
 
@@ -96,8 +97,10 @@ public class ShootingAvatar : Component
             modelCollider.Enabled = false;
         if (animator != null)
         {
+            // Straight into the throw, even from a reaction's fade or a throw still playing, which would hold a trigger
+            // back: the ball leaves from the raised hand.
             animator.ResetTrigger(throwHash);
-            animator.SetTrigger(throwHash);
+            animator.CrossFade(THROW, THROW_FADE_SECONDS, 0);
         }
         if (throwSound != null)
             SoundEngine.Instance?.Play(throwSound, 1f, 1f);
