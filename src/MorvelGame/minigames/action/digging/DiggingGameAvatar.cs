@@ -61,7 +61,7 @@ public class DiggingGameAvatar : Component
         var model = avatar?.ModelInstance;
         avatarAnimator = model?.GetComponent<Animator>();
         if (model != null)
-            model.AddOrGetComponent<AvatarFootstepSounds>().diggingGameSounds = footstepSounds;
+            model.AddOrGetComponent<AvatarFootstepSounds>().sounds = footstepSounds;
         if (avatar != null)
             HoldTools(avatar);
         pick?.SceneObject.SetActive(false);
