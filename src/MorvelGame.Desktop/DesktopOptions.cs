@@ -28,11 +28,12 @@ public readonly record struct ScreenshotAt(string Path, int Frame);
 /// <param name="FullRedraw">Every changed frame is drawn whole at the full rate, as before dirty regions, to compare.</param>
 /// <param name="WindowSize">The window's size in pixels at start instead of 1280×720.</param>
 /// <param name="ScreenshotsAt">Screenshots of earlier frames ("--screenshot PATH@FRAME").</param>
+/// <param name="SamplePlayers">How many sample players to save in the data folder's local account before the game starts.</param>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
     IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
     string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null, string? MapScene = null,
     IReadOnlyList<ScriptedPointAt>? Points = null, bool FullRedraw = false, IReadOnlyList<ScreenshotAt>? ScreenshotsAt = null,
-    (int Width, int Height)? WindowSize = null)
+    (int Width, int Height)? WindowSize = null, int SamplePlayers = 0)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The frame of a click or key without "@FRAME".</summary>
@@ -62,6 +63,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
           --seed N                 seed the engine's random source, so a scripted run repeats exactly
           --window WxH             open the window at W×H pixels (at least 640×480) instead of 1280×720
           --full-redraw            draw every changed frame whole at the full rate (no dirty regions, no ambient pacing)
+          --sample-players N       save N (1 to {SampleSavedPlayers.MAX}) sample players in the data folder before the game starts
           -h, --help               print this help and exit
         Without a display, run it on a virtual screen: xvfb-run -a dotnet run --project src/MorvelGame.Desktop
         """;
@@ -93,6 +95,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         var texts = new List<ScriptedTextAt>();
         var points = new List<ScriptedPointAt>();
         var fullRedraw = false;
+        var samplePlayers = 0;
         var shots = new List<ScreenshotAt>();
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
         for (var i = 0; i < args.Count; i++)
@@ -181,14 +184,22 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         ? throw new ArgumentException($"--full-redraw takes no value, got '{args[i + 1]}'")
                         : true;
                     break;
+                case "--sample-players":
+                    var countText = Value();
+                    samplePlayers = int.TryParse(countText, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count is >= 1 and <= SampleSavedPlayers.MAX
+                        ? count
+                        : throw new ArgumentException($"--sample-players needs a number from 1 to {SampleSavedPlayers.MAX}, got '{countText}'");
+                    break;
                 case var valued when valued.StartsWith("--full-redraw=", StringComparison.Ordinal):
                     throw new ArgumentException($"--full-redraw takes no value, got '{valued}'");
                 default:
                     throw new ArgumentException($"unknown option '{option}'");
             }
         }
+        if (samplePlayers > 0 && dataDir is null)
+            throw new ArgumentException("--sample-players needs --data-dir");
         return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo,
-            clicks, keys, module, step, level, seed, texts, mapScene, points, fullRedraw, shots, window);
+            clicks, keys, module, step, level, seed, texts, mapScene, points, fullRedraw, shots, window, samplePlayers);
     }
 
     private static (string Value, int Frame) SplitFrame(string option, string text)
