@@ -18,8 +18,8 @@ usage: tools/measure-desktop.py [--repeat N] [--only WORD | --pages] [EXECUTABLE
   600 frames at 60 a second, and the frames it handed to the device among its last 100 (the exit line "Frames drawn: D
   of F, last 100 frames: d"); at most 12 while its figures idle on their shared ticks (its CPU row: at most 30 %);
 - frames: the CPU time of one frame that redraws everything, from unpaced runs of 40 and 240 frames at "--step-seconds 0.02":
-  the meadow map before it rests (its spinning picture keeps every frame new) and the busy paper map ("--module
-  MapScreen"), with their ratio;
+  the meadow map before it rests (its spinning picture keeps every frame new), the meadow map with the figure walking
+  (taps on the shop, then the chest) and the busy paper map ("--module MapScreen"), with their ratios;
 """
 import os, shutil, struct, subprocess, sys, tempfile, time
 
@@ -126,6 +126,10 @@ def page_rates(exe, env, data_dir, extra, repeat):
     return f"{spread(fps)} frames per second; --demo decor: {spread(decor)} ({ratio:.2f} x motion)"
 
 
+# Taps on the meadow's shop and then its chest: the figure walks from frame 30 to past frame 240.
+WALK_CLICKS = ["--seed", "1", "--click", "1142,301@30", "--click", "423,603@100"]
+
+
 def frame_ms(exe, env, data_dir, args):
     """CPU time (user + system, every thread: software GL rasterises on several) of one frame, so a loaded machine
     slows it less than it would a wall-clock time."""
@@ -212,6 +216,9 @@ def main():
             map_frame = frame_ms(exe, env, data_dir, ["--map-scene", "MapMeadow"])
             paper_frame = frame_ms(exe, env, data_dir, ["--module", "MapScreen"])
             print(f"  whole map frame: {map_frame:.1f} ms CPU, paper map frame: {paper_frame:.1f} ms CPU ({map_frame / paper_frame:.2f} x)", flush=True)
+            walk_frame = frame_ms(exe, env, tempfile.mkdtemp(), ["--map-scene", "MapMeadow", *WALK_CLICKS])
+            paper_full = frame_ms(exe, env, data_dir, ["--module", "MapScreen", "--full-redraw"])
+            print(f"  walking map frame: {walk_frame:.1f} ms CPU, paper map frame drawn whole: {paper_full:.1f} ms CPU ({walk_frame / paper_full:.2f} x)", flush=True)
         if only is None or only in "idle player selection":
             print(f"  idle player selection: {idle_frames_drawn(exe, env)} of its last 100 frames drawn (at most 12)", flush=True)
         shutil.rmtree(data_dir, ignore_errors=True)
