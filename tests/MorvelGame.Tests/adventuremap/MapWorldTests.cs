@@ -256,10 +256,14 @@ public class MapContentTests
     {
         using var f = new MapFixture("MapMeadow");
         f.Host.Time.TargetFrameRate = 60;
+        // A figure idling where the camera looks stands still too while the map rests.
+        var figure = MorvelGame.avatar.StageAvatarFigure.Build(new SceneObject("Figure"), 1.5f, Vector3.Zero);
+        figure.Transform.Position = f.World.MapCamera.FocusPoint;
         f.Step((int)(MapIdle.REST_SECONDS / MapFixture.STEP) - 10);
         Assert.False(MapIdle.IsResting);
         f.Step(20);
         Assert.True(MapIdle.IsResting);
+        Assert.True(MorvelGame.avatar.AvatarIdleClock.Of(f.Host).Held);
         Assert.Equal(MapIdle.RESTING_FRAME_RATE, f.Host.Time.TargetFrameRate);
         var hash = f.FrameHash;
         f.Step(30);
@@ -269,6 +273,7 @@ public class MapContentTests
         f.Input.KeyDown = true;
         f.Step();
         Assert.False(MapIdle.IsResting);
+        Assert.False(MorvelGame.avatar.AvatarIdleClock.Of(f.Host).Held);
         Assert.Equal(60, f.Host.Time.TargetFrameRate);
         f.Input.KeyDown = false;
         // A spinning picture turns again once awake.
