@@ -32,6 +32,8 @@ public class QuizGame : BaseTrialGame
     public const float RESET_AFTER_RIGHT = 1.6f;
     public const float RESET_AFTER_WRONG = 3.2f;
     public const float RADIAL_DEGREES_PER_SECOND = 45f;
+    /// <summary>How long the show takes to go black at its end.</summary>
+    public const float FADE_SECONDS = 1f;
 
     // Set in the scene
     public GridLayoutGroup? grid;
@@ -108,6 +110,7 @@ public class QuizGame : BaseTrialGame
             foreach (var button in factory.GenerateGridTrial(items, grid, true))
             {
                 // A cell without an answer keeps its place in the grid but draws nothing: a faint card reads as a broken button.
+                button.GetComponent<WrongMark>()?.Clear();
                 if (button.itemBackground != null)
                 {
                     button.itemBackground.Color = Engine.Rendering.Color.White;
@@ -221,9 +224,22 @@ public class QuizGame : BaseTrialGame
         camTimer = 0f;
         zoomPathAnimator?.Play();
         yield return new WaitForSeconds(4.5f);
-        fadeToBlack?.SetActive(true);
-        yield return new WaitForSeconds(1f);
+        FadeToBlack();
+        yield return new WaitForSeconds(FADE_SECONDS);
         Log.Info("Ending anim done");
+    }
+
+    /// <summary>The black cover comes up from clear over <see cref="FADE_SECONDS"/>.</summary>
+    public void FadeToBlack()
+    {
+        if (fadeToBlack == null)
+            return;
+        fadeToBlack.SetActive(true);
+        if (fadeToBlack.GetComponent<Image>() is not { } cover)
+            return;
+        var black = cover.Color with { A = 1f };
+        cover.Color = black with { A = 0f };
+        TweenEngine.Current.To(() => cover.Color, c => cover.Color = c, black, FADE_SECONDS, this).SetEase(Ease.Linear);
     }
 
     public override GameLevel GetLevelForTesting()
