@@ -90,7 +90,7 @@ public class ItemTextTests
     {
         var items = way.Items(module);
         var draws = DrawnFrame.Of(device);
-        var faults = ItemTextCheck.Look(draws, items, device.Width, device.Height, way.Sized ? ItemTextCheck.MIN_FILL : 0f)
+        var faults = ItemTextCheck.Look(draws, items, device.Width, device.Height, way.Strict ? ItemTextCheck.MIN_FILL : 0f, wholeItems: way.Strict)
             .SelectMany(seen => seen.Faults.Select(f => $"'{seen.Text}' {seen.Box} {f}")).ToList();
         if (module.activeTrial is { } trial && way.ShowsItsItemsAtOnce)
         {
@@ -116,12 +116,12 @@ public class ItemTextTests
     {
         public static Way Into(BaseTrialGame module) => module switch
         {
-            QuizGame => new QuizWay { Sized = true },
+            QuizGame => new QuizWay { Strict = true },
             // The word or sentence to build is heard and pictured, its parts written.
-            BaseWritingGame => new WritingWay { Unwritten = [ItemType.MODEL], Sized = true },
-            SentenceForming => new SentenceWay { Unwritten = [ItemType.MODEL], Sized = true },
-            StoryGame => new StoryWay { Unwritten = [ItemType.MODEL, ItemType.POSTVIEW], Sized = true },
-            QuestionnaireGame => new QuestionnaireWay { Sized = true },
+            BaseWritingGame => new WritingWay { Unwritten = [ItemType.MODEL], Strict = true },
+            SentenceForming => new SentenceWay { Unwritten = [ItemType.MODEL], Strict = true },
+            StoryGame => new StoryWay { Unwritten = [ItemType.MODEL, ItemType.POSTVIEW], Strict = true },
+            QuestionnaireGame => new QuestionnaireWay { Strict = true },
             // The flow game's answers swim in one after another.
             FlowGame => new Way { ShowsItsItemsAtOnce = false },
             _ => new Way(),
@@ -130,10 +130,11 @@ public class ItemTextTests
         public bool ShowsItsItemsAtOnce { get; init; } = true;
 
         /// <summary>
-        /// Whether its letters are held to the classic cards' size. The games checked before the size rule came are
-        /// not yet: the balloons' and the shooting range's letters fill less.
+        /// Whether its letters are held to the classic cards' size, and its items to lying wholly on the screen. The
+        /// games checked before these rules came are not yet: the balloons' and the shooting range's letters fill
+        /// less, and the balloons float partly past the top.
         /// </summary>
-        public bool Sized { get; init; }
+        public bool Strict { get; init; }
 
         public virtual bool Ready(BaseTrialGame module) =>
             module.trialBehaviour is { trialState: BaseTrialBehaviour.TrialState.Active, ItemsClickableStatus: true };

@@ -47,14 +47,15 @@ internal static class ItemTextCheck
     }
 
     /// <summary>Every shown text of the trial objects in the frame, with what is wrong with each.</summary>
-    public static List<Seen> Look(List<Drawn> draws, IReadOnlyList<BaseTrialObject> items, int screenWidth, int screenHeight, float minFill = 0f) =>
-        Look(draws, items.Select(Shown.Of).ToList(), screenWidth, screenHeight, minFill);
+    public static List<Seen> Look(List<Drawn> draws, IReadOnlyList<BaseTrialObject> items, int screenWidth, int screenHeight, float minFill = 0f, bool wholeItems = false) =>
+        Look(draws, items.Select(Shown.Of).ToList(), screenWidth, screenHeight, minFill, wholeItems);
 
     /// <summary>
     /// Every shown text of <paramref name="items"/> in the frame, with what is wrong with each; a text that fills less
-    /// of its patch than <paramref name="minFill"/> is too small.
+    /// of its patch than <paramref name="minFill"/> is too small; with <paramref name="wholeItems"/> the patch under a
+    /// text must be all on the screen too, not only the text.
     /// </summary>
-    public static List<Seen> Look(List<Drawn> draws, IReadOnlyList<Shown> items, int screenWidth, int screenHeight, float minFill = 0f)
+    public static List<Seen> Look(List<Drawn> draws, IReadOnlyList<Shown> items, int screenWidth, int screenHeight, float minFill = 0f, bool wholeItems = false)
     {
         var seen = new List<Seen>();
         var screen = new ScreenBox(0, 0, screenWidth, screenHeight);
@@ -116,6 +117,8 @@ internal static class ItemTextCheck
                 ScreenBox? patch = null;
                 if (patchDraw is { Box: var pb } && patchDraw.IsUnder(item.Root))
                 {
+                    if (wholeItems && !screen.Contains(pb, SLACK))
+                        faults.Add($"lies on an item {pb} that is not all on the screen");
                     // A picture on the same patch takes its share of it: a word beside a large one is centred in the
                     // rest of the patch, a word above or below one only across; the word's size counts in the rest.
                     var pictures = draws.Where(d => d.Order > patchDraw.Order && d.IsUnder(item.Root) && d.Kind != DrawCommandKind.GlyphRun

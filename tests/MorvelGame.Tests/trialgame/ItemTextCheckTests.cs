@@ -10,7 +10,7 @@ namespace MorvelGame.Tests.trialgame;
 /// <summary>The letters check on a drawn card with a letter: what it lets pass and what it reports.</summary>
 public class ItemTextCheckTests
 {
-    public enum Fault { None, Leans, Covered, Bare, Faint, FaintMark, Neighbour, Small }
+    public enum Fault { None, Leans, Covered, Bare, Faint, FaintMark, Neighbour, Small, CardOffScreen }
 
     [Theory]
     [InlineData(Fault.None, "")]
@@ -21,6 +21,7 @@ public class ItemTextCheckTests
     [InlineData(Fault.FaintMark, "has a contrast of")]
     [InlineData(Fault.Neighbour, "lies under the item 'b'")]
     [InlineData(Fault.Small, "fills only")]
+    [InlineData(Fault.CardOffScreen, "lies on an item")]
     public void ACardsLetterIsReportedOnlyForWhatIsWrongWithIt(Fault fault, string expected)
     {
         using var host = new GameTestHost();
@@ -37,6 +38,8 @@ public class ItemTextCheckTests
         var card = Card(letter, Vector3.Zero, fault == Fault.Faint ? new Color(0.3f, 0.3f, 0.35f) : Color.White,
             fault switch { Fault.Bare => 0.15f, Fault.Small => 2.4f, _ => 0.6f });
         var items = new List<BaseTrialObject> { card };
+        if (fault == Fault.CardOffScreen)
+            card.Transform.Position = new Vector3(1.6f, 0f, 0f);
         if (fault == Fault.Leans)
             card.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
         if (fault == Fault.Covered)
@@ -49,7 +52,7 @@ public class ItemTextCheckTests
             items.Add(Card("b", new Vector3(0.1f, 0.05f, 0f), Color.White, 0.6f, order: 30));
         host.Step(2);
 
-        var seen = ItemTextCheck.Look(DrawnFrame.Of(device), items, device.Width, device.Height, ItemTextCheck.MIN_FILL).Single(s => s.Text == letter);
+        var seen = ItemTextCheck.Look(DrawnFrame.Of(device), items, device.Width, device.Height, ItemTextCheck.MIN_FILL, wholeItems: true).Single(s => s.Text == letter);
 
         if (expected.Length == 0)
             Assert.Empty(seen.Faults);

@@ -38,8 +38,8 @@ public class SentenceItemFactory : UIItemFactory
             }
         }
         SetCardEnabled(card, true);
-        if (card.draggableText is { } own)
-            SentencePanel.SetDisabledColor(own, Color.White);
+        if (card.itemBackground != null)
+            card.itemBackground.Color = Color.White;
         if (card.text != null)
             card.text.Color = Color.Black;
         if (item.ItemType == ItemType.SELECTION)
@@ -94,11 +94,13 @@ public class SentenceItemFactory : UIItemFactory
     {
         var card = MakeCard(item);
         SetCardEnabled(card, false);
-        // The given word keeps a card of its own: on the bare place its letters lay faintly over the park.
+        // The given word keeps a card of its own, in the given colour: on the bare place its letters lay faintly
+        // over the park. The card takes no taps, so its own colour shows, not a state's tint.
         if (card.itemBackground != null)
+        {
             card.itemBackground.Enabled = true;
-        if (card.draggableText is { } given)
-            SentencePanel.SetDisabledColor(given, givenCardColor);
+            card.itemBackground.Color = givenCardColor;
+        }
         if (card.text != null)
             card.text.Color = previewTextColor;
         var layout = sentencePanel?.sentenceLayout?.Transform;
