@@ -68,6 +68,25 @@ public class QuizGameTests
         Assert.True(alphas[^1] > 0.999f, $"the black stopped at {alphas[^1]:0.00}");
     }
 
+    /// <summary>The figure and the host stand on the screen, with their cut-in cameras on them, on a narrow window too.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void TheFigureAndTheHostStandOnTheScreen(int width, int height)
+    {
+        using var road = new MiniGameRoad();
+        road.Draw(width, height);
+        var quiz = road.Start<QuizGame>("Letras:k_w_y");
+        road.game.host.StepUntil(() => quiz.alreadyStarted, 600);
+        var figure = MorvelGame.avatar.PlayerAvatar.FindActivePlayerAvatar()!.SceneObject;
+        foreach (var (stander, camera) in new[] { (figure, quiz.extraCameras!.playerCamera!), (quiz.quizHost!, quiz.extraCameras!.hostCamera!) })
+        {
+            var at = MiniGameRoad.ScreenPoint(stander.Transform.Position);
+            Assert.InRange(at.X, 0.05f * width, 0.95f * width);
+            Assert.Equal(stander.Transform.Position.X, camera.Transform.Position.X, 3);
+        }
+    }
+
     /// <summary>
     /// A wrong card keeps its letters dark on a pale middle inside a red rim, and wobbles where the grid put it; the
     /// next question's cards are white again.
