@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.accounts;
 using MorvelGame.core;
+using MorvelGame.devtools;
 using MorvelGame.ui;
 
 namespace MorvelGame.avatar;
@@ -33,6 +34,7 @@ public sealed class PlayerAvatarCustomizationScene : ISceneBuilder
         var confirm = RoundButton.Build(canvas, "ConfirmButton", MenuTemplates.OK_PICTURE, MenuTemplates.OK_STAND_IN, CONFIRM_SIZE, new Vector2(0.5f, 0f),
             new Vector2(0f, 130f));
         confirm.OnClick.AddListener(module.Confirm);
+        Robot.AddToScene<PlayerAvatarCustomizationRobot>().applyButton = confirm;
         controller.AddComponent<AvatarExitButton>();
     }
 }
