@@ -15,8 +15,8 @@ usage: tools/measure-desktop.py [--repeat N] [--only WORD | --pages] [EXECUTABLE
   "--demo decor" measured interleaved with it (each repeat runs both pages back to back), with the decor / motion ratio;
 - first frame: launch until the screen's framebuffer (Xvfb -fbdir) first holds other than one colour (median of 5).
 - frames: the CPU time of one frame that redraws everything, from unpaced runs of 40 and 240 frames at "--step-seconds 0.02":
-  the meadow map before it rests (its spinning picture keeps every frame new) and the busy paper map ("--module
-  MapScreen"), with their ratio;
+  the meadow map before it rests (its spinning picture keeps every frame new), the meadow map with the figure walking
+  (taps on the shop, then the chest) and the busy paper map ("--module MapScreen"), with their ratios;
 """
 import os, shutil, struct, subprocess, sys, tempfile, time
 
@@ -122,6 +122,10 @@ def page_rates(exe, env, data_dir, extra, repeat):
     return f"{spread(fps)} frames per second; --demo decor: {spread(decor)} ({ratio:.2f} x motion)"
 
 
+# Taps on the meadow's shop and then its chest: the figure walks from frame 30 to past frame 240.
+WALK_CLICKS = ["--seed", "1", "--click", "1142,301@30", "--click", "423,603@100"]
+
+
 def frame_ms(exe, env, data_dir, args):
     """CPU time (user + system, every thread: software GL rasterises on several) of one frame, so a loaded machine
     slows it less than it would a wall-clock time."""
@@ -196,6 +200,9 @@ def main():
             map_frame = frame_ms(exe, env, data_dir, ["--map-scene", "MapMeadow"])
             paper_frame = frame_ms(exe, env, data_dir, ["--module", "MapScreen"])
             print(f"  whole map frame: {map_frame:.1f} ms CPU, paper map frame: {paper_frame:.1f} ms CPU ({map_frame / paper_frame:.2f} x)", flush=True)
+            walk_frame = frame_ms(exe, env, tempfile.mkdtemp(), ["--map-scene", "MapMeadow", *WALK_CLICKS])
+            paper_full = frame_ms(exe, env, data_dir, ["--module", "MapScreen", "--full-redraw"])
+            print(f"  walking map frame: {walk_frame:.1f} ms CPU, paper map frame drawn whole: {paper_full:.1f} ms CPU ({walk_frame / paper_full:.2f} x)", flush=True)
         shutil.rmtree(data_dir, ignore_errors=True)
         cpu = {(name, mode): [] for name, *_ in screens for mode in MODES}
         for r in range(repeat):

@@ -63,7 +63,7 @@ public sealed class MapIdle : Component
     private bool MayRest() =>
         (mapCamera == null || mapCamera.IsSettled(SETTLED_UNITS, SETTLED_DEGREES))
         && !MotionServices.Of(Host).Tweens.AnyRunning
-        && !AvatarNavigator.HasInstance;
+        && AvatarNavigator.Instance?.locomotion is not { IsMoving: true };
 
     private bool HadInput()
     {
