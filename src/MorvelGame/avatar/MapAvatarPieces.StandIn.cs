@@ -34,7 +34,32 @@ public class AvatarButtonManager : Component
 /// <summary>Opens and closes the inventory panel over the module; this build has no inventory panel to show.</summary>
 public class InventoryActivator : Component
 {
+    public delegate void InventoryActivationHandler();
+
+#pragma warning disable CS0067, CS0414 // Nothing opens here, so nothing raises it.
+    public event InventoryActivationHandler? InventoryOpenedListeners;
+    public event InventoryActivationHandler? InventoryClosedListeners;
+
     public bool IsOpen { get; private set; }
 
-    public void CloseInventory() => IsOpen = false;
+    public bool IsInventoryOpen => IsOpen;
+
+    /// <summary>No panel exists to open: the request is logged and nothing opens.</summary>
+    public void OpenInventory(rewards.BaseInventory.InventoryTab tab) =>
+        Log.Warning("The inventory panel (" + tab + ") is not built yet");
+
+    public void CloseInventory()
+    {
+        if (!IsOpen)
+            return;
+        IsOpen = false;
+        InventoryClosedListeners?.Invoke();
+    }
+
+    protected override void OnCopied(IReferenceMap map)
+    {
+        InventoryOpenedListeners = null;
+        InventoryClosedListeners = null;
+    }
 }
+#pragma warning restore CS0067, CS0414
