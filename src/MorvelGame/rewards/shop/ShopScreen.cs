@@ -321,8 +321,8 @@ public sealed class ShopScreenAvatar : Component
         var pixel = ScreenPoints.Of(card.Transform);
         var world = camera.ScreenToWorldPoint(new Vector3(pixel.X, pixel.Y, eyeZ - camera.Transform.Position.Z));
         avatarAnims.NextLookAtPosition = world with { Z = eyeZ };
-        // Standing, the figure also turns half towards the card. Its model looks along its own −z, so the point it
-        // turns its +z to is the card's side mirrored, behind it.
+        // Standing, the figure also turns part of the way to the card. Its model stands turned round in the turning
+        // object, so the point that object's +z turns to is the card's side mirrored, behind the figure.
         if (facingPoint != null)
         {
             facingPoint.LocalPosition = new Vector3((Transform.Position.X - world.X) * FACING_SHARE, 0f, FACING_DEPTH);

@@ -89,6 +89,8 @@ public sealed class ShopScreenScene : ISceneBuilder
         sync.avatar = figure;
 
         var controller = new SceneObject(nameof(SceneName.ShopScreen)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        // Wired while off, so it wakes knowing its parts.
+        controller.SetActive(false);
         var module = controller.AddComponent<ShopScreen>();
         module.debugShopInventory = ShopTemplates.Load(ShopTemplates.GENERAL);
         module.cardSelector = selector;
@@ -98,6 +100,7 @@ public sealed class ShopScreenScene : ISceneBuilder
         module.clickSound = BaseSoundEngine.LoadClip("sound/effects/pop1");
         module.failSound = BaseSoundEngine.LoadClip("sound/effects/shop_fail");
         BuildButtons(canvas, module);
+        controller.SetActive(true);
     }
 
     /// <summary>The camera rides on the scroll target, so the shop passes by as the list scrolls.</summary>
@@ -153,6 +156,7 @@ public sealed class ShopScreenScene : ISceneBuilder
     {
         var root = new SceneObject("PlayerShopAvatar");
         root.Transform.Position = feet;
+        root.SetActive(false);
         var height = FIGURE_PIXELS * UNITS_PER_PIXEL;
         var avatar = StageAvatarFigure.Build(root, height, Vector3.Zero);
         var collider = root.AddComponent<BoxCollider>();
@@ -164,25 +168,22 @@ public sealed class ShopScreenScene : ISceneBuilder
         var facing = new SceneObject("FacingPoint", root);
         facing.Transform.LocalPosition = new Vector3(0f, 0f, ShopScreenAvatar.FACING_DEPTH);
 
+        // The root turns; its model stands turned round inside it, facing the camera.
         var adjuster = root.AddComponent<AvatarAnimationAdjuster>();
         adjuster.eyeTarget = eyes.Transform;
         adjuster.allowRotationWhileMoving = false;
         (adjuster.x, adjuster.z) = (true, true);
-        var model = avatar.modelInstance?.Transform;
-        adjuster.rotationTransform = model;
         var shop = root.AddComponent<ShopScreenAvatar>();
         (shop.cardSelector, shop.facingPoint) = (selector, facing.Transform);
 
         var turn = root.AddComponent<AvatarDragRotation>();
-        turn.avatarTransform = model;
+        turn.avatarTransform = root.Transform;
         turn.autorotationEnabled = false;
-        if (model != null)
-        {
-            var spin = model.SceneObject.AddComponent<AutoRotation>();
-            spin.autoRotationSpeed = new Vector3(0f, 30f, 0f);
-            spin.Enabled = false;
-            turn.autoRotator = spin;
-        }
+        var spin = root.AddComponent<AutoRotation>();
+        spin.autoRotationSpeed = new Vector3(0f, 30f, 0f);
+        spin.Enabled = false;
+        turn.autoRotator = spin;
+        root.SetActive(true);
         return adjuster;
     }
 
