@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -9,7 +10,7 @@ namespace MorvelGame.rewards;
 /// One card of the shop grid: the card's picture and its price tag, with the sold-out tag, the lock and the new badge
 /// that its states show. The price-tag and tint colours are the sticker book's too.
 /// </summary>
-public partial class ShopCard : Component
+public partial class ShopCard : Component, IPointerClickHandler
 {
     public static readonly Color PRICETAG_DEFAULT_COLOR = new(1f, 1f, 1f, 1f);
     public static readonly Color PRICETAG_EXPENSIVE_COLOR = new(0.9f, 0.6f, 0.6f, 1f);
@@ -29,6 +30,8 @@ public partial class ShopCard : Component
     private int _price;
     private bool _soldOut, _locked, _isNewItem, _tooExpensive;
     public bool visibleNow = true;
+    /// <summary>Played when a locked card is tapped, so the tap is not lost.</summary>
+    public AudioClip? lockedSound;
 
     protected override void OnCopied(IReferenceMap map)
     {
@@ -61,6 +64,12 @@ public partial class ShopCard : Component
             CardIconColor.ApplyColor(itemIcon, cardObject);
             CardIconDetail.ApplyDetailSprite(itemIcon, cardObject, false);
         }
+    }
+
+    public void OnPointerClick(PointerEventData data)
+    {
+        if (_locked && lockedSound != null)
+            SoundEngine.Instance?.Play(lockedSound);
     }
 
     public int Price

@@ -19,6 +19,7 @@ public static class ShopScreenTemplates
     public static readonly Vector2 ICON = new(118f, 100f);
     public const float CARD_TAG_HEIGHT = 40f;
     public static readonly Color CARD = new(1f, 0.98f, 0.93f);
+    public static readonly Color LOCKED_CARD = new(0.8f, 0.8f, 0.8f, 1f);
     public static readonly Color SOLD_OUT_STRIP = new(0.75f, 0.2f, 0.2f, 0.92f);
     public const string SOLD_OUT_KEY = "shop_soldOut";
     public const string CARD_TEMPLATE = "Shop/ShopCard";
@@ -33,7 +34,8 @@ public static class ShopScreenTemplates
         var root = background.SceneObject;
         var button = root.AddComponent<Button>();
         button.TargetGraphic = background;
-        root.AddComponent<ClickSound>();
+        // A locked card stays solid, only greyer: the shelf does not show through it.
+        button.Colors = button.Colors with { Disabled = LOCKED_CARD };
 
         var icon = GamePictures.AddImage(root, "ui/gift", ICON, Color.White, "Icon");
         icon.RaycastTarget = false;
@@ -68,6 +70,7 @@ public static class ShopScreenTemplates
         (card.itemIcon, card.priceTag, card.lockedImage, card.soldOutTag, card.newItemBadge, card.colorableTag) =
             (icon, tag, locked.SceneObject, sold.SceneObject, badge.SceneObject, colorable);
         card.priceTagImage = tag.GetComponent<Image>();
+        card.lockedSound = BaseSoundEngine.LoadClip("sound/effects/locked");
         return card;
     }
 
