@@ -25,16 +25,3 @@ public static class AvatarAnimationAudio
     /// <summary>Every avatar's footsteps use the giant step sound.</summary>
     public static bool GiantMode { get => GiantModeSlot.Value; set => GiantModeSlot.Value = value; }
 }
-
-public class AvatarButtonManager : Component
-{
-    public static void UpdateButtonsAvailability() { }
-}
-
-/// <summary>Opens and closes the inventory panel over the module; this build has no inventory panel to show.</summary>
-public class InventoryActivator : Component
-{
-    public bool IsOpen { get; private set; }
-
-    public void CloseInventory() => IsOpen = false;
-}
