@@ -83,7 +83,7 @@ public class InventoryHandler : BaseInventory
 
     protected override void OnCreated()
     {
-        Contents = inventoryContents;
+        this.Contents = inventoryContents;
         if (selectedCard?.UseButton?.GetComponent<Button>() is { } use)
             use.OnClick.AddListener(HandleCardUseButtonClicked);
     }
@@ -112,7 +112,7 @@ public class InventoryHandler : BaseInventory
         }
     }
 
-    protected override void OnRemoved() => Contents = null;
+    protected override void OnRemoved() => this.Contents = null;
 
     /// <summary>Fills the grid with the current tab's records of the player's inventory and selects the first.</summary>
     public void LoadInventory()
