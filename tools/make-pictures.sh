@@ -73,6 +73,10 @@ DRAWN = {
     "chest_lid_bands": '<g fill="none">'
                        '<path fill="#ffffff" d="M6.5 6.3h4V15h-4zm15 0h4V15h-4zM3 12.5h26V15H3z"/>'
                        '<path fill="#d4d4d4" d="M9.5 6.2h1v6.3h-1zm15 0h1v6.3h-1zM3 14.3h26v.7H3z"/></g>',
+    # A comb: a rounded back with a row of teeth, for the hair colours.
+    "comb": '<g fill="none"><path fill="#F8A33B" d="M4 7h24a3 3 0 0 1 3 3v4H1v-4a3 3 0 0 1 3-3z"/>'
+            + "".join(f'<rect fill="#E5862B" x="{2.2 + i * 2.1:.1f}" y="13" width="1.3" height="12" rx=".65"/>' for i in range(14))
+            + '<path fill="#FFC46B" d="M4 8.5h24a1.5 1.5 0 0 1 1.5 1.5v.8h-27V10A1.5 1.5 0 0 1 4 8.5z"/></g>',
     # Four arrows from the middle out to the corners (grow) or in from the corners (shrink), laid over a figure.
     "grow_arrows": '<g fill="#00A6ED" stroke="#00A6ED" stroke-width="2.4" stroke-linecap="round">'
                    + "".join(f'<g transform="{m}"><path fill="none" d="M8.2 8.2L3.5 3.5"/><path stroke="none" d="M1 1h7.5L1 8.5z"/></g>'
