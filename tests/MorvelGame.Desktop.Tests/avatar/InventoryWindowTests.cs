@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Rendering;
 using MorvelGame.accounts;
 using MorvelGame.avatar;
+using MorvelGame.avatar.customization;
 using MorvelGame.avatar.items;
 using MorvelGame.core;
 using MorvelGame.Desktop.Tests.rewards;
@@ -162,6 +163,19 @@ public sealed class InventoryWindowTests : ScreenWindowTests
         var head = new Box((int)(figure.X - size.X / 2f), top, (int)(figure.X + size.X / 2f), top + 70);
         Assert.True(Pixels.Count(worn, head, IsClothesBlue) > 800, "the cap's clothes blue above the head");
         Assert.True(Pixels.Count(worn, Box.Around(cap.X + 50, 720 - cap.Y + 50, 22), IsWornGreen) > 150, "the worn marker on the card");
+
+        // The colour button opens the colour rows; a clothes colour recolours the figure's shirt at once.
+        var shirt = Box.Around((int)figure.X, 720 - (int)figure.Y + 10, 40);
+        var blueShirt = Pixels.Count(worn, shirt, IsClothesBlue);
+        Assert.True(blueShirt > 1500, $"the figure's shirt in the clothes blue: {blueShirt}");
+        var panelCorner = MorvelGame.rewards.InventoryPanelTemplate.CHOOSER_CENTRE - MorvelGame.rewards.InventoryPanelTemplate.CHOOSER_SIZE / 2f;
+        var clothesRow = panelCorner + MorvelGame.rewards.InventoryPanelTemplate.CLOTHES_ROW;
+        var second = ((int)(clothesRow.X + ColorChooserTemplates.BUTTON_SPACING * MorvelGame.rewards.InventoryPanelTemplate.CHOOSER_SCALE), (int)clothesRow.Y);
+        var colorsButton = MorvelGame.rewards.InventoryPanelTemplate.COLORS_BUTTON_CENTRE;
+        var (recoloured, _, _) = Run("recoloured.png", ITEM_TAP + 45, Click((1224, 56), OPEN), Click(((int)colorsButton.X, (int)colorsButton.Y), ITEM_TAP),
+            Click(second, ITEM_TAP + 20));
+        Assert.True(Pixels.Count(recoloured, shirt, IsClothesBlue) < blueShirt / 10, "the shirt in another colour");
+        Assert.True(Pixels.Count(recoloured, Box.Around(second.Item1, 720 - second.Item2, 30), c => Pixels.Saturation(c) > 0.4f) > 600, "the colour button");
 
         var exit = (70, 720 - 70);
         var (back, closed, data) = Run("closed.png", ITEM_TAP + 60, Click((1224, 56), OPEN), Click(cap, ITEM_TAP), Click(exit, ITEM_TAP + 20));

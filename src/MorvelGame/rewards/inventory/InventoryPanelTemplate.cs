@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using MorvelGame.avatar;
+using MorvelGame.avatar.customization;
 using MorvelGame.avatar.items;
 using MorvelGame.core;
 using MorvelGame.ui;
@@ -54,19 +55,26 @@ public static class InventoryPanelTemplate
     public static readonly Vector2 USE_BUTTON_SIZE = new(100f, 100f);
     public const float USE_BUTTON_Y = -150f;
     /// <summary>The panel's figure: a portrait about 380 px tall beside the grid.</summary>
-    public static readonly Vector2 FIGURE_CENTRE = new(830f, 380f);
+    public static readonly Vector2 FIGURE_CENTRE = new(860f, 380f);
     public static readonly Vector2 FIGURE_SIZE = new(260f, 380f);
-    public static readonly Vector2 COLORS_BUTTON_CENTRE = new(1200f, 640f);
-    public static readonly Vector2 COLORS_BUTTON_SIZE = new(96f, 96f);
-    /// <summary>Where the colour rows stand while the colour button is on: right of the figure.</summary>
-    public static readonly Vector2 CHOOSER_CENTRE = new(1110f, 360f);
-    public static readonly Vector2 CHOOSER_SIZE = new(300f, 440f);
+    public static readonly Vector2 COLORS_BUTTON_CENTRE = new(1080f, 380f);
+    public static readonly Vector2 COLORS_BUTTON_SIZE = new(110f, 110f);
+    /// <summary>The colour rows cover the grid while the colour button is on, the figure beside them.</summary>
+    public static readonly Vector2 CHOOSER_CENTRE = GRID_CENTRE;
+    public static readonly Vector2 CHOOSER_SIZE = GRID_SIZE;
+    /// <summary>The customization screen's rows at this scale: buttons 80 px wide, five in view, more by sliding the row.</summary>
+    public const float CHOOSER_SCALE = 0.8f;
+    /// <summary>The first colour button of each row, in the chooser panel from its bottom-left: hair, clothes, pants.</summary>
+    public static readonly Vector2 HAIR_ROW = new(145f, 365f);
+    public static readonly Vector2 CLOTHES_ROW = new(145f, 260f);
+    public static readonly Vector2 PANTS_ROW = new(145f, 155f);
+    public static readonly Vector2 SKIN_SLIDER = new(100f, 60f);
+    public const float SKIN_SLIDER_WIDTH = 560f;
+    /// <summary>How much of a row shows, in the row's own units from its first button's left edge.</summary>
+    public const float ROW_VIEW_WIDTH = 560f;
     /// <summary>The bottom bar is as tall as the screen's corner buttons and this padding.</summary>
     public const float BUTTONS_ROW_HEIGHT = 96f;
     public const float BAR_PADDING = 24f;
-
-    /// <summary>Builds the colour rows of the Wearables tab under the given object, for the given figure; none until the choosers exist.</summary>
-    public static Action<SceneObject, PlayerAvatar>? colorChooserBuilder;
 
     public static void Register()
     {
@@ -105,8 +113,10 @@ public static class InventoryPanelTemplate
         var chooserPanel = chooser.SceneObject.AddComponent<Image>();
         chooserPanel.Sprite = GamePictures.RoundedPanel;
         chooserPanel.Type = ImageType.Sliced;
-        chooserPanel.Color = Color.White.WithAlpha(0.85f);
-        colorChooserBuilder?.Invoke(chooser.SceneObject, figure);
+        chooserPanel.Color = Color.White;
+        // Over the grid: its cells take no taps while the rows are shown.
+        chooserPanel.RaycastTarget = true;
+        ColorRows(chooser.SceneObject, figure);
         chooser.SceneObject.SetActive(false);
         var colors = ColorsButton(avatarRelated.SceneObject, chooser.SceneObject);
 
@@ -239,6 +249,43 @@ public static class InventoryPanelTemplate
         graphic.Color = SPARKLE;
         graphic.RaycastTarget = false;
         return sparkle;
+    }
+
+    /// <summary>The customization screen's rows of hair, clothes and pants colours and its skin slider, for the panel's figure.</summary>
+    private static void ColorRows(SceneObject chooser, PlayerAvatar figure)
+    {
+        var choosers = chooser.AddComponent<ColorChoosers>();
+        choosers.avatar = figure;
+        void Fit(Component row) => row.Transform.LocalScale = new Vector3(CHOOSER_SCALE, CHOOSER_SCALE, 1f);
+        Fit(Sliding(ColorChooserTemplates.AddRow<HairColorChooser>(chooser, "HairColors", PlayerAvatarCustomizationScene.HAIR_PICTURE, HAIR_ROW)));
+        Fit(Sliding(ColorChooserTemplates.AddRow<ClothesColorChooser>(chooser, "ClothesColors", PlayerAvatarCustomizationScene.CLOTHES_PICTURE, CLOTHES_ROW)));
+        Fit(Sliding(ColorChooserTemplates.AddRow<PantsColorChooser>(chooser, "PantsColors", PlayerAvatarCustomizationScene.PANTS_PICTURE, PANTS_ROW)));
+        Fit(ColorChooserTemplates.AddSkinSlider(chooser, "SkinColor", PlayerAvatarCustomizationScene.SKIN_PICTURE, SKIN_SLIDER,
+            SKIN_SLIDER_WIDTH / CHOOSER_SCALE - SKIN_SLIDER.X / CHOOSER_SCALE));
+    }
+
+    /// <summary>
+    /// A row's buttons in a window of <see cref="ROW_VIEW_WIDTH"/> that slides sideways: a player may have won many more
+    /// colours than the three of a new player.
+    /// </summary>
+    private static BaseColorChooser Sliding(BaseColorChooser chooser)
+    {
+        if (chooser.colorsHolder is not { } holder)
+            return chooser;
+        var size = ColorChooserTemplates.BUTTON_SIZE;
+        var view = UiFactory.CreateObject("ColorsView", chooser.SceneObject);
+        view.Pivot = new Vector2(0f, 0.5f);
+        UiFactory.Place(view, new Vector2(-size / 2f - 16f, 0f), new Vector2(ROW_VIEW_WIDTH, ColorChooserTemplates.RING_SIZE + 8f));
+        view.SceneObject.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
+        view.SceneObject.AddComponent<RectMask>();
+        holder.SetParent(view, keepWorld: false);
+        holder.AnchorMin = holder.AnchorMax = new Vector2(0f, 0.5f);
+        holder.Pivot = new Vector2(0f, 0.5f);
+        holder.AnchoredPosition = new Vector2(16f, 0f);
+        holder.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        (scroll.Content, scroll.Viewport, scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (holder, view, true, false, MovementType.Clamped);
+        return chooser;
     }
 
     /// <summary>The colour button: a toggle whose on state shows the colour rows.</summary>
