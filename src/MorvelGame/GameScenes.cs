@@ -3,6 +3,7 @@ using Engine.Core;
 using MorvelGame.accounts;
 using MorvelGame.adventuremap;
 using MorvelGame.avatar;
+using MorvelGame.avatar.customization;
 using MorvelGame.core;
 using MorvelGame.devtools;
 using MorvelGame.levelselect;
@@ -66,6 +67,7 @@ public static class GameScenes
         rewards.RewardTemplates.Register();
         avatar.items.ItemTemplates.Register();
         avatar.model.AvatarModelArt.Register();
+        ColorChooserTemplates.Register();
         DevToolsTemplates.Register();
         AdventureMapTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.UI;
 using MorvelGame.avatar;
+using MorvelGame.avatar.items;
 using MorvelGame.core;
 using MorvelGame.levelselect;
 using MorvelGame.levelselect.map;
@@ -281,8 +282,9 @@ public sealed class ShopScreenAvatar : Component
     public ShowCardSelector? cardSelector;
     public Animator? animator;
     public AvatarAnimationAdjuster? avatarAnims;
-    /// <summary>A child of the figure that it turns to while it stands.</summary>
+    /// <summary>The point the figure turns to while it stands; not its child, or it would turn with the figure.</summary>
     public Transform? facingPoint;
+    public Vector3 facingOffset = new(0f, 0f, FACING_DEPTH);
 
     protected override void OnCopied(IReferenceMap map) =>
         (cardSelector, animator, avatarAnims, facingPoint) = (map.Map(cardSelector), map.Map(animator), map.Map(avatarAnims), map.Map(facingPoint));
@@ -325,9 +327,17 @@ public sealed class ShopScreenAvatar : Component
         // object, so the point that object's +z turns to is the card's side mirrored, behind the figure.
         if (facingPoint != null)
         {
-            facingPoint.LocalPosition = new Vector3((Transform.Position.X - world.X) * FACING_SHARE, 0f, FACING_DEPTH);
+            facingOffset = new Vector3((Transform.Position.X - world.X) * FACING_SHARE, 0f, FACING_DEPTH);
+            facingPoint.Position = Transform.Position + facingOffset;
             avatarAnims.facingTarget = facingPoint;
         }
+    }
+
+    /// <summary>The point keeps its place beside the figure as it walks along the shelf.</summary>
+    protected override void OnFrame()
+    {
+        if (facingPoint != null)
+            facingPoint.Position = Transform.Position + facingOffset;
     }
 
     public void CardBought(ShopCard card)

@@ -6,6 +6,8 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.avatar;
+using MorvelGame.avatar.items;
+using MorvelGame.levelselect;
 using MorvelGame.core;
 using MorvelGame.effects;
 using MorvelGame.ui;
@@ -99,7 +101,7 @@ public sealed class ShopScreenScene : ISceneBuilder
         module.transactionSound = BaseSoundEngine.LoadClip("sound/effects/coin");
         module.clickSound = BaseSoundEngine.LoadClip("sound/effects/pop1");
         module.failSound = BaseSoundEngine.LoadClip("sound/effects/shop_fail");
-        BuildButtons(canvas, module);
+        BuildButtons(canvas, module, figure.GetComponent<PlayerAvatar>()!, [grid.Transform.Parent!.SceneObject, coins.SceneObject, sync.scrollButtons!.SceneObject]);
         controller.SetActive(true);
     }
 
@@ -165,8 +167,8 @@ public sealed class ShopScreenScene : ISceneBuilder
 
         var eyes = new SceneObject("EyeTarget", root);
         eyes.Transform.LocalPosition = new Vector3(0f, height * 0.85f, -4f);
-        var facing = new SceneObject("FacingPoint", root);
-        facing.Transform.LocalPosition = new Vector3(0f, 0f, ShopScreenAvatar.FACING_DEPTH);
+        var facing = new SceneObject("FacingPoint");
+        facing.Transform.Position = feet + new Vector3(0f, 0f, ShopScreenAvatar.FACING_DEPTH);
 
         // The root turns; its model stands turned round inside it, facing the camera.
         var adjuster = root.AddComponent<AvatarAnimationAdjuster>();
@@ -240,10 +242,13 @@ public sealed class ShopScreenScene : ISceneBuilder
 
     private static ShopButtonScroll BuildScrollButtons(SceneObject canvas, ScrollRect scroll, AvatarSyncWithScrollBar sync)
     {
-        var buttons = new SceneObject("ScrollButtons", canvas).AddComponent<ShopButtonScroll>();
-        var left = Arrow(canvas, "ScrollLeft", "ui/arrow_left", LEFT_ARROW);
+        // One holder over the canvas, so hiding it keeps each arrow's own state for when it shows again.
+        var holder = UiFactory.CreateObject("ScrollButtons", canvas);
+        holder.Stretch();
+        var buttons = holder.SceneObject.AddComponent<ShopButtonScroll>();
+        var left = Arrow(holder.SceneObject, "ScrollLeft", "ui/arrow_left", LEFT_ARROW);
         left.OnClick.AddListener(() => sync.AutoScrollToPos(1));
-        var right = Arrow(canvas, "ScrollRight", "ui/arrow_right", RIGHT_ARROW);
+        var right = Arrow(holder.SceneObject, "ScrollRight", "ui/arrow_right", RIGHT_ARROW);
         right.OnClick.AddListener(() => sync.AutoScrollToPos(-1));
         (buttons.scrollRect, buttons.avatarSync, buttons.leftButton, buttons.rightButton) = (scroll, sync, left.SceneObject, right.SceneObject);
         left.SceneObject.SetActive(false);
@@ -251,9 +256,9 @@ public sealed class ShopScreenScene : ISceneBuilder
         return buttons;
     }
 
-    private static Button Arrow(SceneObject canvas, string name, string picture, Vector2 at)
+    private static Button Arrow(SceneObject parent, string name, string picture, Vector2 at)
     {
-        var image = GamePictures.AddImage(canvas, picture, ARROW_SIZE, new Color(0.1f, 0.65f, 0.95f), name);
+        var image = GamePictures.AddImage(parent, picture, ARROW_SIZE, new Color(0.1f, 0.65f, 0.95f), name);
         UiFactory.Place(image.RectTransform, at, ARROW_SIZE, Vector2.Zero);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
@@ -274,7 +279,8 @@ public sealed class ShopScreenScene : ISceneBuilder
         picture.PreserveAspect = true;
         picture.RectTransform.AnchoredPosition = new Vector2(0f, 120f);
         var title = SceneDecor.AddUiText(o, "", 40f, INK, new Vector2(0f, 10f), new Vector2(480f, 54f), "Title");
-        var description = SceneDecor.AddUiText(o, "", 24f, INK, new Vector2(0f, -38f), new Vector2(480f, 40f), "Description");
+        // Two lines: a card's description is a short sentence.
+        var description = SceneDecor.AddUiText(o, "", 21f, INK, new Vector2(0f, -40f), new Vector2(480f, 52f), "Description");
         var price = ShopPieces.CounterTag(o, "Price", 48f);
         ((RectTransform)price.Transform).AnchoredPosition = new Vector2(0f, -88f);
 
@@ -315,23 +321,65 @@ public sealed class ShopScreenScene : ISceneBuilder
     }
 
     /// <summary>Menu under the exit at the top left, the backpack and the clothes at the bottom corners, with the panel they open.</summary>
-    private static void BuildButtons(SceneObject canvas, ShopScreen module)
+    private static void BuildButtons(SceneObject canvas, ShopScreen module, PlayerAvatar figure, SceneObject[] shopParts)
     {
         var menu = RoundButton.Build(canvas, "MenuButton", "ui/pause", new Color(0.4f, 0.6f, 0.95f), CORNER_BUTTON, new Vector2(0f, 1f), MENU_BUTTON);
         menu.OnClick.AddListener(module.OpenMenu);
+        var inventory = InventoryPanel(canvas);
         var inventoryButton = RoundButton.Build(canvas, "InventoryButton", "ui/inventory", new Color(0.85f, 0.6f, 0.3f), CORNER_BUTTON, Vector2.Zero,
             new Vector2(CORNER_INSET, CORNER_INSET));
-        var avatarButton = RoundButton.Build(canvas, "AvatarButton", levelselect.MapScreenScene.AVATAR_BUTTON_PICTURE, new Color(0.6f, 0.5f, 0.9f), CORNER_BUTTON,
+        var avatarButton = RoundButton.Build(canvas, "AvatarButton", MapScreenScene.AVATAR_BUTTON_PICTURE, new Color(0.6f, 0.5f, 0.9f), CORNER_BUTTON,
             new Vector2(1f, 0f), new Vector2(-CORNER_INSET, CORNER_INSET));
-        var panel = new SceneObject("InventoryPanel", canvas);
-        panel.SetActive(false);
-        var inventory = panel.AddComponent<InventoryHandler>();
-        var activator = inventoryButton.SceneObject.AddComponent<InventoryActivator>();
-        inventoryButton.OnClick.AddListener(() => activator.OpenInventory(BaseInventory.InventoryTab.Cards));
-        avatarButton.OnClick.AddListener(() => activator.OpenInventory(BaseInventory.InventoryTab.Wearables));
-        canvas.AddComponent<AvatarButtonManager>();
         (module.menuButton, module.inventoryButton, module.avatarButton) = (menu, inventoryButton, avatarButton);
-        (module.inventory, module.inventoryActivator) = (inventory, activator);
+        if (inventory == null)
+            return;
+        module.inventory = inventory;
+        module.inventoryActivator = WireInventory(canvas, inventory, inventoryButton, avatarButton, menu.SceneObject, figure, shopParts);
+    }
+
+    /// <summary>The inventory panel over the whole shop, closed until the backpack or the clothes button opens it.</summary>
+    private static InventoryHandler? InventoryPanel(SceneObject canvas)
+    {
+        if (TemplateCopies.InstantiateUi(InventoryPanelTemplate.PATH) is not { } panel)
+            return null;
+        panel.Transform.SetParent(canvas.Transform, keepWorld: false);
+        return panel.GetComponent<InventoryHandler>();
+    }
+
+    /// <summary>
+    /// As on the paper map: the panel's opener on the backpack with its own exit at the top left, and the button manager.
+    /// While the panel is open the shop's figure, cards and coins are hidden, and the panel's figure wears the shop
+    /// figure's looks object.
+    /// </summary>
+    private static InventoryActivator WireInventory(SceneObject canvas, InventoryHandler inventory, Button backpack, Button clothes, SceneObject menu,
+        PlayerAvatar figure, SceneObject[] shopParts)
+    {
+        var exit = RoundButton.Build(canvas, "InventoryExitButton", ExitButtonTemplate.PICTURE, ExitButtonTemplate.STAND_IN, ExitButtonTemplate.SIZE,
+            new Vector2(0f, 1f), ExitButtonTemplate.POSITION);
+        var notifier = exit.SceneObject.AddComponent<ExitInventoryNotifier>();
+        (notifier.inventory, notifier.exitButton) = (inventory, exit);
+        exit.OnClick.AddListener(notifier.OnClick);
+        exit.SceneObject.SetActive(false);
+
+        var activator = backpack.SceneObject.AddComponent<InventoryActivator>();
+        activator.inventory = inventory;
+        activator.exitButton = exit.SceneObject;
+        activator.inventoryAvatar = inventory.SceneObject.GetComponentInChildren<PlayerAvatar>(includeInactive: true);
+        activator.moduleAvatar = figure;
+        List<SceneObject?> parts = [figure.SceneObject, .. shopParts];
+        activator.disableOnActivation = parts;
+        activator.enableOnDeactivation = [.. parts];
+        backpack.OnClick.AddListener(() => activator.OpenInventory(nameof(BaseInventory.InventoryTab.Cards)));
+        clothes.OnClick.AddListener(() => activator.OpenInventory(nameof(BaseInventory.InventoryTab.Wearables)));
+
+        var manager = canvas.AddComponent<AvatarButtonManager>();
+        manager.exitButton = exit.SceneObject;
+        manager.menuButton = menu;
+        manager.avatarColorsButton = inventory.infoPanelSwitcher?.avatarRelated?.Transform.Find(InventoryPanelTemplate.COLORS_BUTTON_NAME)?.SceneObject;
+        manager.InventoryActivatorNew = activator;
+        manager.excludeDefaultColors = true;
+        inventory.buttonManager = manager;
+        return activator;
     }
 }
 
