@@ -174,6 +174,23 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void APickedCardTurnsTheStandingFigureTowardsItAndItStaysTurnedFacingTheCamera()
+    {
+        // The card's place is read through the screen: the screen of the window.
+        Engine.Rendering.RenderPipeline.Install(world.Host, new Engine.Rendering.RecordingGraphicsDevice(1280, 720));
+        var module = Open(coins: 500);
+        var figure = Engine.Core.SceneObject.Find("PlayerShopAvatar")!.Transform;
+        Tap(Grid(module).currentCards!.Last(c => c.SceneObject.ActiveInHierarchy));
+        world.Step(100);
+        var turned = figure.Rotation;
+        world.Step(20);
+        Assert.Equal(turned, figure.Rotation);
+        // The model stands turned round in the figure: the figure's +z away from the camera is the model facing it.
+        Assert.True(figure.Forward.Z > 0.5f, $"the figure faces the camera ({figure.Forward})");
+        Assert.True(figure.Forward.X < -0.1f, $"turned towards the card on its right ({figure.Forward})");
+    }
+
+    [Fact]
     public void TheModuleCheatAddsAThousandCoinsAndThePriceTagsFollow()
     {
         var module = Open();
