@@ -106,6 +106,19 @@ encode "$work/creak.wav" "$EFFECTS/chest_creak.ogg" 3 -14
 "${SOX[@]}" -n "${RATE[@]}" "$work/puff.wav" synth 0.25 pinknoise fade q 0.01 0.25 0.2 sinc 300-1800
 encode "$work/puff.wav" "$EFFECTS/card_puff.ogg" 3 -12
 
+# The walking figure's steps: three soft, short thumps on paper and earth; the giant's step a deep,
+# rumbling thud with a low tone under it.
+i=1
+for cut in 650 560 720; do
+  tone "$work/footstep$i.wav" 0.08 brownnoise lowpass "$cut" highpass 60 fade q 0.002 0.08 0.065
+  encode "$work/footstep$i.wav" "$EFFECTS/footstep$i.ogg" 3 -16
+  i=$((i + 1))
+done
+"${SOX[@]}" -n "${RATE[@]}" "$work/giantnoise.wav" synth 0.45 brownnoise fade q 0.004 0.45 0.4 lowpass 220
+tone "$work/gianttone.wav" 0.45 sine 70-45 fade q 0.004 0.45 0.4
+"${SOX[@]}" -m "$work/giantnoise.wav" "$work/gianttone.wav" "$work/giantstep.wav"
+encode "$work/giantstep.wav" "$EFFECTS/giant_step.ogg" 3 -8
+
 # ---- letter games ----
 # Boing (a hop, a bump): a soft falling-then-rising wobble.
 tone "$work/boing.wav" 0.35 sine 220-520 fade q 0.005 0.35 0.2 tremolo 18 60

@@ -28,11 +28,13 @@ public readonly record struct ScreenshotAt(string Path, int Frame);
 /// <param name="FullRedraw">Every changed frame is drawn whole at the full rate, as before dirty regions, to compare.</param>
 /// <param name="WindowSize">The window's size in pixels at start instead of 1280×720.</param>
 /// <param name="ScreenshotsAt">Screenshots of earlier frames ("--screenshot PATH@FRAME").</param>
+/// <param name="RobotBatchSeconds">An unattended robot run of that many seconds of game time, ending with its report and exit code.</param>
+/// <param name="Headless">The game on the engine's headless host: no window, a recording graphics device and silence.</param>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
     IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
     string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null, string? MapScene = null,
     IReadOnlyList<ScriptedPointAt>? Points = null, bool FullRedraw = false, IReadOnlyList<ScreenshotAt>? ScreenshotsAt = null,
-    (int Width, int Height)? WindowSize = null)
+    (int Width, int Height)? WindowSize = null, int? RobotBatchSeconds = null, bool Headless = false)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The frame of a click or key without "@FRAME".</summary>
@@ -41,6 +43,11 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     public const int MIN_WINDOW_WIDTH = 640;
     public const int MIN_WINDOW_HEIGHT = 480;
     /// <summary>The pages of the engine demo, shown instead of the game.</summary>
+    /// <summary>The game time of a robot run without a value, and its bounds.</summary>
+    public const int DEFAULT_ROBOT_BATCH_SECONDS = 3600;
+    public const int MIN_ROBOT_BATCH_SECONDS = 30;
+    public const int MAX_ROBOT_BATCH_SECONDS = 86400;
+    public const double DEFAULT_HEADLESS_STEP = 0.02;
     public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures", "physics", "svg", "trialdemo", "avatars", "looks", "decor"];
     public static readonly string USAGE = $"""
         usage: MorvelGame.Desktop [options]
@@ -62,7 +69,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
           --seed N                 seed the engine's random source, so a scripted run repeats exactly
           --window WxH             open the window at W×H pixels (at least 640×480) instead of 1280×720
           --full-redraw            draw every changed frame whole at the full rate (no dirty regions, no ambient pacing)
+          --robot-batch [SECONDS]  an unattended robot run from the start screen for SECONDS of game time (30 to 86400,
+                                   3600 without a value) at four times the speed; it ends at the first error or a stuck
+                                   screen, writes its JSON report to DATA/cache/temp/report_cache/ (DATA: --data-dir, else
+                                   the temporary folder's MorvelGame) and exits 0 when it succeeded, 1 when it failed
+          --headless               run without a window on the headless host (1280x720, no sound), every frame stepped by
+                                   --step-seconds (0.02 without it); needs --frames or --robot-batch, refuses --screenshot
           -h, --help               print this help and exit
+        Exit codes: 0 done (or a robot run that succeeded), 1 failed (a robot run, a screenshot, the start-up), 2 usage error.
         Without a display, run it on a virtual screen: xvfb-run -a dotnet run --project src/MorvelGame.Desktop
         """;
 
@@ -93,6 +107,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         var texts = new List<ScriptedTextAt>();
         var points = new List<ScriptedPointAt>();
         var fullRedraw = false;
+        int? robotBatch = null;
+        var headless = false;
         var shots = new List<ScreenshotAt>();
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
         for (var i = 0; i < args.Count; i++)
@@ -181,14 +197,40 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         ? throw new ArgumentException($"--full-redraw takes no value, got '{args[i + 1]}'")
                         : true;
                     break;
+                case "--robot-batch":
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1] is not "-h")
+                    {
+                        var batchText = args[++i];
+                        robotBatch = int.TryParse(batchText, NumberStyles.None, CultureInfo.InvariantCulture, out var batchSeconds)
+                            && batchSeconds is >= MIN_ROBOT_BATCH_SECONDS and <= MAX_ROBOT_BATCH_SECONDS
+                            ? batchSeconds
+                            : throw new ArgumentException($"--robot-batch needs whole seconds from {MIN_ROBOT_BATCH_SECONDS} to {MAX_ROBOT_BATCH_SECONDS}, got '{batchText}'");
+                    }
+                    else
+                        robotBatch = DEFAULT_ROBOT_BATCH_SECONDS;
+                    break;
+                case "--headless":
+                    headless = true;
+                    break;
                 case var valued when valued.StartsWith("--full-redraw=", StringComparison.Ordinal):
                     throw new ArgumentException($"--full-redraw takes no value, got '{valued}'");
                 default:
                     throw new ArgumentException($"unknown option '{option}'");
             }
         }
+        if (headless)
+        {
+            if (screenshot != null || shots.Count > 0)
+                throw new ArgumentException("--headless draws nothing to take a --screenshot of");
+            if (frames == null && robotBatch == null)
+                throw new ArgumentException("--headless needs --frames or --robot-batch to end");
+            if (demo != null)
+                throw new ArgumentException("--headless runs the game, not a --demo page");
+            if (clicks.Count > 0 || keys.Count > 0 || texts.Count > 0 || points.Count > 0)
+                throw new ArgumentException("--headless takes no scripted input");
+        }
         return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo,
-            clicks, keys, module, step, level, seed, texts, mapScene, points, fullRedraw, shots, window);
+            clicks, keys, module, step, level, seed, texts, mapScene, points, fullRedraw, shots, window, robotBatch, headless);
     }
 
     private static (string Value, int Frame) SplitFrame(string option, string text)

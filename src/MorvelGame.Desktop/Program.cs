@@ -43,7 +43,7 @@ public static class Program
 
         try
         {
-            return Run(options);
+            return options.Headless ? RunHeadless(options) : Run(options);
         }
         catch (WindowUnavailableException e)
         {
@@ -120,6 +120,7 @@ public static class Program
                 prepared.Wait();
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
                     options.Module, options.Level, options.MapScene));
+                StartRobotBatch(options);
                 break;
         }
         if (options.Clicks is { Count: > 0 } || options.Keys is { Count: > 0 } || options.Texts is { Count: > 0 } || options.Points is { Count: > 0 })
@@ -147,6 +148,43 @@ public static class Program
         Log.Info($"Frames drawn: {window.FramesPresented} of {window.FramesRun}, last {RaylibWindow.RECENT_FRAMES} frames: {window.RecentFramesPresented}");
         // A screenshot that was asked for and not written fails the run whatever the game asked for.
         return pending == 0 && !failed && earlier.AllAsked ? MorvelGame.effects.ApplicationExit.exitCode : 1;
+    }
+
+    /// <summary>The same game without a window: a recording device of 1280×720, silence, and every frame stepped by the same time.</summary>
+    private static int RunHeadless(DesktopOptions options)
+    {
+        var prepared = GameBoot.PrepareFirstScene();
+        using var host = new EngineHost();
+        Preferences.SaveOnAppEvents(host, Preferences.Current);
+        var device = new RecordingGraphicsDevice(HEADLESS_WIDTH, HEADLESS_HEIGHT);
+        RenderPipeline.Install(host, device);
+        AudioSystem.Install(host, new NullAudioDevice(mixes: false));
+        LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
+        LocalSettingsManager.EngineVSyncSource = () => false;
+        if (options.Seed is { } seed)
+        {
+            RandRange.Default = new SeededUniformRandom(seed);
+            Engine.Motion.ParticleSystem.AutoSeedBase = unchecked((uint)seed);
+        }
+        prepared.Wait();
+        GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, Time.DEFAULT_FRAME_RATE, device, null,
+            options.Module, options.Level, options.MapScene));
+        StartRobotBatch(options);
+        var step = options.StepSeconds ?? DesktopOptions.DEFAULT_HEADLESS_STEP;
+        var frames = 0;
+        for (; (options.Frames is null || frames < options.Frames) && !host.QuitRequested; frames++)
+            host.Step(step);
+        Log.Info($"Headless frames run: {frames}");
+        return MorvelGame.effects.ApplicationExit.exitCode;
+    }
+
+    public const int HEADLESS_WIDTH = 1280;
+    public const int HEADLESS_HEIGHT = 720;
+
+    private static void StartRobotBatch(DesktopOptions options)
+    {
+        if (options.RobotBatchSeconds is { } seconds)
+            MorvelGame.devtools.RobotBatchRunner.StartBatch(seconds);
     }
 
     /// <summary>A fixed-step run plays no sound: clips advance with the step, so their ends come at the same frames on every machine.</summary>

@@ -85,10 +85,38 @@ public class DesktopOptionsTests
     [InlineData("--full-redraw", "yes")]
     [InlineData("--full-redraw=0")]
     [InlineData("--screenshot", "shot.png@0")]
+    [InlineData("--robot-batch", "29")]
+    [InlineData("--robot-batch", "86401")]
+    [InlineData("--robot-batch", "60.5")]
+    [InlineData("--robot-batch", "soon")]
+    [InlineData("--headless", "--screenshot", "shot.png", "--frames", "3")]
+    [InlineData("--headless", "--frames", "3", "--screenshot", "shot.png@2")]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--step-seconds", "0.1")]
+    [InlineData("--headless", "--frames", "3", "--click", "10,20")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));
         Assert.Contains(args[0], e.Message);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--robot-batch" }, 3600, false)]
+    [InlineData(new[] { "--robot-batch", "30" }, 30, false)]
+    [InlineData(new[] { "--robot-batch", "86400", "--headless" }, 86400, true)]
+    [InlineData(new[] { "--headless", "--robot-batch", "--seed", "1" }, 3600, true)]
+    [InlineData(new[] { "--headless", "--frames", "10" }, null, true)]
+    public void RobotBatchAndHeadlessAreRead(string[] args, int? seconds, bool headless)
+    {
+        var options = DesktopOptions.Parse(args, null);
+        Assert.Equal(seconds, options.RobotBatchSeconds);
+        Assert.Equal(headless, options.Headless);
+    }
+
+    [Fact]
+    public void AHeadlessRunWithAScreenshotIsAUsageErrorThatStartsNothing()
+    {
+        Assert.Equal(2, Program.Main(["--headless", "--frames", "2", "--screenshot", "shot.png"]));
     }
 
     [Theory]

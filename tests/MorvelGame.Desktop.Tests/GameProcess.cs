@@ -8,7 +8,13 @@ internal static class GameProcess
     public static (int ExitCode, string Output) Run(params string[] args) => RunWith(new Dictionary<string, string>(), args);
 
     /// <summary>Runs the executable with <paramref name="environment"/> added to its own environment only.</summary>
-    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunWith(environment, withDisplay: true, args);
+
+    /// <summary>Runs the executable without a display of its own, as a headless run needs none.</summary>
+    public static (int ExitCode, string Output) RunHeadless(params string[] args) => RunWith(new Dictionary<string, string>(), withDisplay: false, args);
+
+    private static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string> environment, bool withDisplay, string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -23,7 +29,7 @@ internal static class GameProcess
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         // A run of a few seconds gains nothing from profiling its code for a later tier.
         start.Environment["DOTNET_TieredPGO"] = "0";
-        using var display = OwnDisplay.Start();
+        using var display = withDisplay ? OwnDisplay.Start() : null;
         if (display != null)
         {
             start.Environment["DISPLAY"] = display.Name;

@@ -1,17 +1,22 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Motion;
+using Engine.Navigation;
+using Engine.Physics;
 using Engine.Rendering;
 using MorvelGame.avatar;
 using MorvelGame.avatar.items;
 using MorvelGame.game;
 using MorvelGame.players;
+using MorvelGame.ui;
 
 namespace MorvelGame.Desktop.Demo;
 
 /// <summary>
 /// Six figures side by side on a light backdrop: a boy and a girl in default looks, a boy in a cap and sneakers, a girl
 /// in the crown and the princess dress, a boy in the bear head and the pirate captain. They idle, blink and look at the
-/// pointer; a click on one plays "Chosen" and a smile.
+/// pointer; a click on one plays "Chosen" and a smile. Dragging a finger along the ground under them walks the first
+/// figure there, to a marker that follows the finger.
 /// </summary>
 public sealed class AvatarsDemoPage : Component
 {
@@ -23,6 +28,19 @@ public sealed class AvatarsDemoPage : Component
 
     public readonly List<BaseAvatar> figures = [];
     public Camera? camera;
+    public ClickableAvatarTarget? ground;
+    /// <summary>Straight in front of the walking figure, so that standing it turns back to the child.</summary>
+    private Transform? walkerFront;
+
+    /// <summary>The ground band under the figures' feet, in window pixels from the bottom.</summary>
+    public const int GROUND_BOTTOM = 16;
+    public const int GROUND_TOP = 112;
+    public static readonly Color GROUND = new Color32(232, 240, 220).ToColor();
+    public static readonly Color MARKER = new Color32(255, 200, 40).ToColor();
+    /// <summary>Units a second: the width of the page in about three seconds.</summary>
+    public const float WALK_SPEED = 1.5f;
+    public const float WALKER_IN_FRONT = 0.5f;
+    public const int GROUND_LAYER = 1;
 
     /// <summary>The looks of each figure: gender and the catalogue items it wears.</summary>
     public static readonly (string Name, Gender Gender, string[] Items)[] FIGURES =
@@ -61,10 +79,76 @@ public sealed class AvatarsDemoPage : Component
                 if (Template(item) is { } template)
                     figure.itemsToWear.Add(template);
             o.AddComponent(figure);
+            if (i == 0)
+                page.MakeWalker(o);
             o.SetActive(true);
             page.figures.Add(figure);
         }
+        var touch = new SceneObject("Touch");
+        touch.AddComponent<TouchReader>();
+        touch.AddComponent<TouchHandler>();
+        page.ground = BuildGround(page.figures[0].SceneObject.GetComponent<AvatarPathFollower>()!);
         return page;
+    }
+
+    /// <summary>The first figure walks along its row: a path follower on a one-row grid at its feet, watched by a monitor.</summary>
+    private void MakeWalker(SceneObject figure)
+    {
+        // In front of the others, so it walks past them rather than through them.
+        figure.Transform.Position += new Vector3(0f, 0f, -WALKER_IN_FRONT);
+        var row = new GridGraph { Plane = GridGraphPlane.XY, Center = ToWorld(640, FEET_Y) with { Z = -WALKER_IN_FRONT } };
+        var across = ToWorld(1280, FEET_Y).X - ToWorld(0, FEET_Y).X;
+        row.SetDimensions((int)(across / 0.05f), 1, 0.05f);
+        row.Scan();
+        figure.AddComponent<PathSearcher>().Graph = row;
+        var follower = figure.AddComponent<AvatarPathFollower>();
+        follower.Speed = WALK_SPEED;
+        follower.EndReachedDistance = 0.02f;
+        walkerFront = new SceneObject("Walker Front").Transform;
+        walkerFront.Position = figure.Transform.Position + new Vector3(0f, 0f, -5f);
+        figure.AddComponent<AvatarMovementMonitor>().lookAtTarget = walkerFront;
+    }
+
+    /// <summary>The band under the feet, a little behind the figures, and the marker the finger drags over it.</summary>
+    private static ClickableAvatarTarget BuildGround(AvatarPathFollower walker)
+    {
+        // Off the figures' layer, which the marker's cast skips.
+        var o = new SceneObject("Ground") { Layer = GROUND_LAYER };
+        var (bottom, top) = (ToWorld(0, GROUND_BOTTOM), ToWorld(1280, GROUND_TOP));
+        var size = new Vector3(top.X - bottom.X, top.Y - bottom.Y, 0.1f);
+        o.Transform.Position = new Vector3(0f, (bottom.Y + top.Y) / 2f, 0.5f);
+        o.AddComponent<MeshRenderer>().Mesh = LowPolyMeshes.Box(size, GROUND.ToColor32());
+        o.AddComponent<BoxCollider>().Size = size;
+        var target = o.AddComponent<ClickableAvatarTarget>();
+        target.avatar = walker;
+        target.highlightTemplate = Marker;
+        return target;
+    }
+
+    /// <summary>A round yellow marker with a little burst of its colour when the finger lets go.</summary>
+    private static SceneObject Marker()
+    {
+        var o = new SceneObject("Marker");
+        var disc = o.AddComponent<SpriteRenderer>();
+        disc.Sprite = MorvelGame.ui.GamePictures.Circle;
+        disc.Color = MARKER;
+        o.Transform.LocalScale = new Vector3(0.25f / MathF.Max(disc.Sprite.Size.X, 1e-3f));
+        var marker = o.AddComponent<ClickHighlighter>();
+        marker.HighlightColor = MARKER;
+        marker.effectTemplate = () =>
+        {
+            var burst = new SceneObject("Marker Burst");
+            var particles = burst.AddComponent<ParticleSystem>();
+            particles.Main.Looping = false;
+            particles.Main.Duration = 0.1f;
+            particles.Main.StartLifetime = 0.5f;
+            particles.Main.StartSpeed = 0.6f;
+            particles.Main.StartSize = 0.06f;
+            particles.Emission.RateOverTime = 0f;
+            particles.Emission.Bursts.Add(new ParticleBurst(0f, 14));
+            return burst;
+        };
+        return o;
     }
 
     private static Color Hex(int rgb) => new Color32((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb).ToColor();
@@ -100,6 +184,8 @@ public sealed class AvatarsDemoPage : Component
     {
         if (camera == null)
             return;
+        if (walkerFront != null && figures.Count > 0)
+            walkerFront.Position = figures[0].Transform.Position + new Vector3(0f, 0f, -5f);
         var pointer = Input.MousePosition;
         var onPlane = ToWorld((int)pointer.X, (int)pointer.Y) + new Vector3(0f, 0f, -1f);
         foreach (var figure in figures)

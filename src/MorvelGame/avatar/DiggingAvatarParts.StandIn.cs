@@ -1,5 +1,5 @@
 // Stand-in: what the digging game needs of the avatar subsystem until it lands: the index-finger bone its tools
-// point at, the footstep events forwarded to the game's sounds, and the flat figure's digging animator built in code.
+// point at and the flat figure's digging animator built in code.
 // The avatar subsystem replaces this file.
 using System.Numerics;
 using Engine.Core;
@@ -8,12 +8,6 @@ using MorvelGame.ui;
 using MorvelGame.minigames.action.digging;
 
 namespace MorvelGame.avatar;
-
-public partial class AvatarFootstepSounds
-{
-    /// <summary>The walking animation's footstep event, with its step number.</summary>
-    public void Footstep(int step) => (diggingGameSounds as DiggingGameSounds)?.PlayFootstepSound(step);
-}
 
 /// <summary>The flat figure's digging pieces: the finger bone and the animator with its digging, walking, strike and dance states.</summary>
 public static class DiggingAvatarParts
@@ -25,7 +19,7 @@ public static class DiggingAvatarParts
     public const string WALKING = "Walking";
     public const string WRONG = "Wrong";
     public const string DANCE = "Dance";
-    public const string FOOTSTEP_EVENT = nameof(AvatarFootstepSounds.Footstep);
+    public const string FOOTSTEP_EVENT = nameof(AvatarFootstepSounds.FootStepBegin);
 
     /// <summary>Adds the finger bone just in front of the figure's right hand; the hand itself when already there.</summary>
     public static Transform AddFingerBone(BaseAvatar avatar)
@@ -44,7 +38,7 @@ public static class DiggingAvatarParts
         var model = avatar.ModelInstance ?? avatar.SceneObject;
         var animator = model.GetComponent<Animator>() ?? model.AddComponent<Animator>();
         animator.Controller = CreateController(modelY);
-        model.AddOrGetComponent<AvatarFootstepSounds>().diggingGameSounds = sounds;
+        model.AddOrGetComponent<AvatarFootstepSounds>().sounds = sounds;
         return animator;
     }
 

@@ -158,9 +158,3 @@ public partial class Animator2D : Component, ITriggerAnimator
         }
     }
 }
-
-/// <summary>Holds the sound set the figure's footsteps play; the digging game sets it.</summary>
-public partial class AvatarFootstepSounds : Component
-{
-    public Component? diggingGameSounds;
-}

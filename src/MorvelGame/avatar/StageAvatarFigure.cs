@@ -54,5 +54,8 @@ public sealed class StageAvatarPlacement : Component
             return;
         StageAvatarFigure.Place(model, height, feet);
         placed = model;
+        // The model stands off its root: it turns about its own feet, so it keeps its place and depth.
+        if (GetComponent<AvatarMovementMonitor>() is { } monitor)
+            monitor.rotationTransform = model.Transform;
     }
 }

@@ -33,5 +33,6 @@ public sealed class DeskLevelSelectorScene : ISceneBuilder
         SelectorPieces.MakeButton(book);
         selector.stickerBook = book.SceneObject;
         CheatPanel.Build(onPlayerSelection: false);
+        Robot.AddToScene<RobotDeskLevelSelector>().module = selector;
     }
 }

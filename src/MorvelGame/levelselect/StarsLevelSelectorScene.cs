@@ -48,9 +48,11 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
         selector.backButton = RoundButton.Build(overlay, "BackButton", ExitButtonTemplate.PICTURE, ExitButtonTemplate.STAND_IN, ExitButtonTemplate.SIZE,
             new Vector2(0f, 1f), ExitButtonTemplate.POSITION).SceneObject;
         selector.backButton.AddComponent<ExitModule>();
+        TestRobotClickable.Mark(selector.backButton, 0f);
         selector.backButton.SetActive(false);
         selector.streamStats = StreamStatsPanel.Build(overlay);
         CheatPanel.Build(onPlayerSelection: false);
+        Robot.AddToScene<StarsLevelSelectorRobot>().module = selector;
     }
 
     private static void BuildStreamView(SceneObject canvas, StarsLevelSelector selector)
@@ -123,6 +125,7 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
     {
         var chest = TreasureTemplates.UiChest(parent, name, CHEST_SIZE, color, cards);
         SelectorPieces.Element(chest.SceneObject, CHEST_SIZE);
+        TestRobotClickable.Mark(chest.SceneObject);
         chest.SceneObject.SetActive(false);
         return chest;
     }

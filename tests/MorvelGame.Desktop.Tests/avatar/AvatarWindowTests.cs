@@ -78,6 +78,20 @@ public sealed class AvatarWindowTests : ScreenWindowTests
     }
 
     [WindowFact]
+    public void ATapOnTheGroundWalksTheFirstFigureThereAndItTurnsBackToTheChild()
+    {
+        var (_, cx, cy, r) = HeadBoxes()[0];
+        const int TO_X = 1000;
+        var (walked, output) = runs.Screenshot("walked.png", ["--demo", "avatars", "--frames", "260", "--step-seconds", "0.02", "--seed", "1", "--click", $"{TO_X},60@20"]);
+        Assert.DoesNotContain("[Error]", output);
+        Assert.True(Pixels.CountNear(walked, new Box(cx - r, cy - r, cx + r, cy + r), 40, SKIN) < 20, "the figure is still at its place");
+        // Its face again, in front of the bear where it stopped.
+        var there = Pixels.CountNear(walked, new Box(TO_X - r, cy - r, TO_X + r, cy + r), 40, SKIN);
+        Assert.True(there > 200, $"{there} skin pixels where the figure was sent");
+        Assert.True(Pixels.CountNear(walked, new Box(TO_X - r, cy - r / 2, TO_X + r, cy + r / 2), 30, new Color32(255, 255, 255)) > 10, "no eyes facing the child");
+    }
+
+    [WindowFact]
     public void AClickOnAFigurePlaysItsChosenJumpAndSmile()
     {
         var (still, _) = runs.Screenshot("still.png", RUN);

@@ -183,4 +183,24 @@ public sealed class ListAndDeskSelectorTests : IDisposable
         Assert.Equal(Transition.None, button.Transition);
         Assert.Equal(0, button.OnClick.ListenerCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheDeskRobotPressesTheLevelButtonAndKeepsADeskWithNothingLeftAlive(bool exhausted)
+    {
+        if (exhausted)
+            Pass("A:1", "A:2", "A:3", "B:1", "B:2", "C:1");
+        Open<DeskLevelSelector>(SceneName.DeskLevelSelector);
+        var robot = Engine.Core.SceneObject.FindObjectOfType<MorvelGame.devtools.RobotDeskLevelSelector>(includeInactive: true)!;
+        game.Controller.SetTestRobotActive(true);
+        var watchdog = robot.SceneObject.AddOrGetComponent<MorvelGame.devtools.Watchdog>();
+
+        // Four times the speed: 8 s of game time in 2 s of frames, then past the 30-second test.
+        game.host.Step(100, 0.02);
+        Assert.Equal(exhausted ? [] : ["A:1"], started.Distinct());
+        var before = watchdog.watchdogTimer;
+        game.host.Step(400, 0.02);
+        Assert.Equal(exhausted, watchdog.watchdogTimer > before);
+    }
 }

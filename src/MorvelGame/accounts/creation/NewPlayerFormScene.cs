@@ -5,6 +5,7 @@ using Engine.UI;
 using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.ui;
+using MorvelGame.devtools;
 
 namespace MorvelGame.accounts;
 
@@ -82,6 +83,7 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
             back.OnClick.AddListener(paged.BackToNameAndGender);
             paged.backButton = back.SceneObject;
         }
+        Robot.AddToScene<NewPlayerFormRobot>().module = form;
         controller.SetActive(true);
     }
 

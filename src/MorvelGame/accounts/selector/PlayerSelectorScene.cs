@@ -74,6 +74,8 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         sender.playerProfilesFetchedEvent += module.OnPlayerProfilesFetched;
         module.playerGroupSelector?.onPlayerGroupChanged.AddListener(module.PlayerGroupChanged);
         CheatPanel.Build(onPlayerSelection: true);
+        var robot = Robot.AddToScene<PlayerSelectorRobot>();
+        (robot.module, robot.selectorPlayers, robot.newPlayerButton) = (module, list, module.buttonsCanvas?.GetComponentInChildren<NewPlayerButton>(true));
         _ = camera;
     }
 

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
+using MorvelGame.devtools;
 using MorvelGame.ui;
 
 namespace MorvelGame.avatar.customization;
@@ -67,6 +68,7 @@ public sealed class PlayerAvatarCustomizationScene : ISceneBuilder
         applyButton.module = module;
         controller.AddComponent<ExitModule>();
         controller.SetActive(true);
+        Robot.AddToScene<PlayerAvatarCustomizationRobot>().applyButton = apply;
     }
 
     /// <summary>A round stand the figure's feet rest on: its side, then its top as a flat ellipse.</summary>

@@ -15,6 +15,16 @@ public static class AvatarController
     public const string HOLD_LAYER = "Hold";
     public const string COUNTING_COINS = "Counting Coins";
     public const string DANCE_AFTER_COIN_COUNTING = "Dance After Coin Counting";
+    public const string DIRECTION = "Direction";
+    /// <summary>The "Speed" at which the figure runs.</summary>
+    public const float RUN_SPEED = 1.5f;
+    public const string LEAN_LAYER = "Lean";
+    /// <summary>How far the figure tilts into a full turn.</summary>
+    public const float LEAN_DEGREES = 8f;
+    /// <summary>On unless a game turns it off for a big reaction, so every game that never names it keeps the small ones.</summary>
+    public const string SMALL_REACTION = "SmallReaction";
+    public const string CORRECT_BIG = "Correct Big";
+    public const string WRONG_BIG = "Wrong Big";
 
     public static readonly string[] TRIGGERS =
     [
@@ -93,8 +103,20 @@ public static class AvatarController
             (L_ARM, RX, Keys((0f, 20f), (0.4f, -20f), (0.8f, 20f))),
             (R_ARM, RX, Keys((0f, -20f), (0.4f, 20f), (0.8f, -20f))),
             (ROOT, PY, Keys((0f, 0f), (0.2f, 0.025f), (0.4f, 0f), (0.6f, 0.025f), (0.8f, 0f))));
-        foreach (var (at, foot) in new[] { (0.02f, 0), (0.42f, 1) })
-            walk.Event(at, "FootStepBegin", intParameter: foot).Event(at + 0.03f, "FootStep", intParameter: foot).Event(at + 0.08f, "FootStepEnd", intParameter: foot);
+        // Faster than a walk (the paper map's figure hurries from cell to cell): twice the cadence, longer strides.
+        var run = Clip("run", 0.4f,
+            (L_UP, RX, Keys((0f, -35f), (0.2f, 35f), (0.4f, -35f))),
+            (R_UP, RX, Keys((0f, 35f), (0.2f, -35f), (0.4f, 35f))),
+            (L_LEG, RX, Keys((0f, 15f), (0.1f, 60f), (0.2f, 5f), (0.4f, 15f))),
+            (R_LEG, RX, Keys((0f, 5f), (0.2f, 15f), (0.3f, 60f), (0.4f, 5f))),
+            (L_ARM, RX, Keys((0f, 35f), (0.2f, -35f), (0.4f, 35f))),
+            (R_ARM, RX, Keys((0f, -35f), (0.2f, 35f), (0.4f, -35f))),
+            (CHEST, RX, Keys((0f, 8f), (0.4f, 8f))),
+            (ROOT, PY, Keys((0f, 0f), (0.1f, 0.04f), (0.2f, 0f), (0.3f, 0.04f), (0.4f, 0f))));
+        foreach (var (clip, half) in new[] { (walk, 0.4f), (run, 0.2f) })
+            foreach (var (at, foot) in new[] { (0.02f * half / 0.4f, 0), (half + 0.02f * half / 0.4f, 1) })
+                clip.Event(at, "FootStepBegin", intParameter: foot).Event(at + 0.03f * half / 0.4f, "FootStep", intParameter: foot)
+                    .Event(at + 0.08f * half / 0.4f, "FootStepEnd", intParameter: foot);
 
         var chosen = Clip("chosen", 1.1f, [.. Hop(0.2f, 0.45f, 0.2f), .. Arms((0f, 0f), (0.3f, 40f), (0.45f, 150f), (0.75f, 150f), (1.1f, 0f))]);
         var correct = Clip("correct", 1f, [.. Hop(0.15f, 0.4f, 0.12f), .. Arms((0f, 0f), (0.35f, 140f), (0.7f, 130f), (1f, 0f))]);
@@ -112,6 +134,18 @@ public static class AvatarController
             (ROOT, PY, Keys((0f, 0f), (0.2f, 0.04f), (0.4f, 0f), (0.6f, 0.04f), (0.8f, 0f), (1f, 0.04f), (1.2f, 0f), (1.4f, 0.04f), (1.6f, 0f), (2.4f, 0.08f), (3.2f, 0f))),
             (L_ARM, RZ, Keys((0f, 0f), (0.4f, -150f), (0.8f, -60f), (1.2f, -150f), (1.6f, -60f), (2.4f, -120f), (3.2f, 0f))),
             (R_ARM, RZ, Keys((0f, 0f), (0.4f, 60f), (0.8f, 150f), (1.2f, 60f), (1.6f, 150f), (2.4f, 120f), (3.2f, 0f))));
+        // The big reactions, one answer in four where a game asks for them: a higher jump, a longer head shake.
+        var correctBig = Clip("correct_big", 1.3f, [.. Hop(0.15f, 0.5f, 0.24f), .. Arms((0f, 0f), (0.3f, 160f), (0.55f, 120f), (0.8f, 160f), (1.3f, 0f))]);
+        var wrongBig = Clip("wrong_big", 1.6f,
+            (HEAD, RY, Keys((0f, 0f), (0.2f, 25f), (0.4f, -25f), (0.6f, 22f), (0.8f, -22f), (1f, 15f), (1.2f, -10f), (1.6f, 0f))),
+            (HEAD, RX, Keys((0f, 0f), (0.3f, 20f), (1.3f, 20f), (1.6f, 0f))),
+            (CHEST, RX, Keys((0f, 0f), (0.3f, 18f), (1.3f, 18f), (1.6f, 0f))),
+            (L_ARM, RZ, Keys((0f, 0f), (0.3f, 8f), (1.6f, 0f))),
+            (R_ARM, RZ, Keys((0f, 0f), (0.3f, -8f), (1.6f, 0f))));
+        // The whole figure tilts into a turn about its feet: "Direction" −1 a full left turn, 1 a full right one.
+        var leanLeft = Clip("lean_left", 1f, (ROOT, RZ, Keys((0f, LEAN_DEGREES), (1f, LEAN_DEGREES))));
+        var upright = Clip("upright", 1f, (ROOT, RZ, Keys((0f, 0f), (1f, 0f))));
+        var leanRight = Clip("lean_right", 1f, (ROOT, RZ, Keys((0f, -LEAN_DEGREES), (1f, -LEAN_DEGREES))));
         var drop = Clip("drop", 0.7f, [.. Hop(0f, 0.3f, 0f), .. Arms((0f, 150f), (0.25f, 30f), (0.7f, 0f))]);
         var throwClip = Clip("throw", 0.9f,
             (R_ARM, RX, Keys((0f, 0f), (0.35f, 60f), (0.55f, -150f), (0.7f, -80f), (0.9f, 0f))),
@@ -139,17 +173,17 @@ public static class AvatarController
 
         var controller = new AnimatorController(NAME)
             .Parameter("Speed", AnimatorParameterType.Float)
-            .Parameter("Direction", AnimatorParameterType.Float)
+            .Parameter(DIRECTION, AnimatorParameterType.Float)
             .Parameter("IdleMix", AnimatorParameterType.Float, 0.5f);
         foreach (var t in TRIGGERS)
             controller.Parameter(t, AnimatorParameterType.Trigger);
         // "Dance" is also held as a bool by the games that dance until they stop it.
         foreach (var b in BOOLS)
-            controller.Parameter(b, AnimatorParameterType.Bool);
+            controller.Parameter(b, AnimatorParameterType.Bool, b == SMALL_REACTION ? 1f : 0f);
 
         var layer = controller.Layer("Base Layer");
         layer.BlendState(IDLE, "IdleMix", true, new BlendMotion(0f, idleBreathe), new BlendMotion(1f, idleLook));
-        layer.BlendState(LOCOMOTION, "Speed", true, new BlendMotion(0f, idleBreathe), new BlendMotion(1f, walk));
+        layer.BlendState(LOCOMOTION, "Speed", true, new BlendMotion(0f, idleBreathe), new BlendMotion(1f, walk), new BlendMotion(RUN_SPEED, run));
         layer.State("Walk", walk.Length, true, walk);
         layer.State("Chosen", chosen.Length, false, chosen);
         layer.State("Correct", correct.Length, false, correct);
@@ -163,6 +197,8 @@ public static class AvatarController
         layer.State("Rock", rock.Length, true, rock);
         layer.State("Counting Coins", counting.Length, true, counting);
         layer.State("CatchCard", correct.Length, false, correct);
+        layer.State(CORRECT_BIG, correctBig.Length, false, correctBig);
+        layer.State(WRONG_BIG, wrongBig.Length, false, wrongBig);
 
         layer.Transition(IDLE, LOCOMOTION).When("Speed", AnimatorConditionMode.Greater, 0.1f).Over(0.2f);
         layer.Transition(LOCOMOTION, IDLE).When("Speed", AnimatorConditionMode.Less, 0.1f).Over(0.25f);
@@ -173,6 +209,11 @@ public static class AvatarController
         }
         layer.Transition("Counting Coins", "Dance").When("Dance After Coin Counting", AnimatorConditionMode.If).Over(0.2f);
         layer.AnyState("Dance").When("Dance After Coin Counting", AnimatorConditionMode.If).When("Counting Coins", AnimatorConditionMode.IfNot).Over(0.2f);
+        // Checked first: with "SmallReaction" off an answer's trigger plays the big reaction.
+        foreach (var trigger in new[] { "Correct", "Correct1", "Correct2", "Correct3" })
+            layer.AnyState(CORRECT_BIG).When(trigger, AnimatorConditionMode.If).When(SMALL_REACTION, AnimatorConditionMode.IfNot).Over(0.12f);
+        foreach (var trigger in new[] { "Wrong", "Wrong1", "Wrong2", "Wrong3" })
+            layer.AnyState(WRONG_BIG).When(trigger, AnimatorConditionMode.If).When(SMALL_REACTION, AnimatorConditionMode.IfNot).Over(0.12f);
         foreach (var (trigger, state) in new[]
         {
             ("Chosen", "Chosen"), ("CatchCard", "CatchCard"), ("Correct", "Correct"), ("Correct1", "Correct"), ("Correct2", "Correct"), ("Correct3", "Correct"),
@@ -180,7 +221,7 @@ public static class AvatarController
             ("Drop", "Drop"), ("Throw", "Throw"), ("LookThroughTelescope", "Look"),
         })
             layer.AnyState(state).When(trigger, AnimatorConditionMode.If).Over(0.12f);
-        foreach (var state in new[] { "Chosen", "CatchCard", "Correct", "Wrong", "End", "Drop", "Throw", "Look" })
+        foreach (var state in new[] { "Chosen", "CatchCard", "Correct", "Wrong", CORRECT_BIG, WRONG_BIG, "End", "Drop", "Throw", "Look" })
             layer.Transition(state, IDLE).WithExitTime(1f).Over(0.25f);
         // A triggered dance plays twice; a held one ("Dance" or the reward screen's) goes on until the bool drops.
         layer.Transition("Dance", IDLE).WithExitTime(2f).When("Dance", AnimatorConditionMode.IfNot).When("Dance After Coin Counting", AnimatorConditionMode.IfNot).Over(0.3f);
@@ -190,6 +231,10 @@ public static class AvatarController
         holdLayer.State("Hold", hold.Length, true, hold);
         holdLayer.AnyState("Hold").When("Hold", AnimatorConditionMode.If).Over(0.2f);
         holdLayer.Transition("Hold", "Empty").When("Hold", AnimatorConditionMode.IfNot).Over(0.2f);
+
+        // Only the root's tilt, which no other clip moves, so the lean adds to whatever the figure plays.
+        var leanLayer = controller.Layer(LEAN_LAYER, 1f);
+        leanLayer.BlendState(LEAN_LAYER, DIRECTION, true, new BlendMotion(-1f, leanLeft), new BlendMotion(0f, upright), new BlendMotion(1f, leanRight));
         return controller;
     }
 }

@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.avatar;
 using MorvelGame.avatar.items;
+using MorvelGame.avatar.model;
 using MorvelGame.core;
 using MorvelGame.levelselect.map;
 using MorvelGame.rewards;
@@ -37,6 +38,16 @@ public sealed class MapScreenScene : ISceneBuilder
     public const float ZOOM_DISTANCE = 4f;
     /// <summary>As tall as a level pawn and centred on its cell like one, so in the top and bottom rows it stays on the paper.</summary>
     public const float AVATAR_HEIGHT = 1.5f;
+    /// <summary>The figure stands this far in front of the paper, more than its own depth.</summary>
+    public const float AVATAR_DEPTH = 0.3f;
+    public const float VIEWER_DISTANCE = 10000f;
+    public static readonly string[] FOOTSTEP_SOUNDS = ["sound/effects/footstep1", "sound/effects/footstep2", "sound/effects/footstep3"];
+    public const string GIANT_STEP_SOUND = "sound/effects/giant_step";
+    /// <summary>The figure's own footprints: smaller and darker than a path's, just in front of the paths on the paper.</summary>
+    public const float FIGURE_FOOTPRINT_SIZE = 0.3f;
+    public const float FIGURE_FOOTPRINT_LIFT = 0.03f;
+    public const float FIGURE_FOOT_SPACING = 0.1f;
+    public static readonly Color FIGURE_FOOTPRINT_COLOR = new(0.35f, 0.25f, 0.15f);
     /// <summary>What the standing figure does after a long wait: it looks out through its telescope.</summary>
     public const string LONG_IDLE = "LookThroughTelescope";
     public const int GRID_ROWS = 5;
@@ -166,13 +177,46 @@ public sealed class MapScreenScene : ISceneBuilder
         var o = new SceneObject("Player Pawn") { Tag = BreakableMapPawn.PLAYER_TAG, Layer = MapLayers.PLAYER_LAYER };
         o.AddComponent<GridPositioner>().grid = map.grid;
         // Centred on its cell like a level pawn, and in front of the paper by more than its own depth.
-        StageAvatarFigure.Build(o, AVATAR_HEIGHT, new Vector3(0f, -AVATAR_HEIGHT / 2f, -0.3f));
-        o.AddComponent<AvatarMovementMonitor>();
+        StageAvatarFigure.Build(o, AVATAR_HEIGHT, new Vector3(0f, -AVATAR_HEIGHT / 2f, -AVATAR_DEPTH));
+        o.AddComponent<AvatarMovementMonitor>().lookAtTarget = ViewerSide(map.scrollCamera);
+        AddFootsteps(o);
         o.AddComponent<MapAvatar>().longIdleAnimations = [LONG_IDLE];
         var eyes = o.AddComponent<AvatarEyeTargetRandomizer>();
         eyes.levelCreator = map.levelCreator;
         eyes.avatarEyeFollower = o.GetComponent<EyeFollower>();
         map.playerPawn = o.Transform;
+    }
+
+    /// <summary>Far behind the camera and moving with it: a standing figure turns to face the child squarely, not the lens.</summary>
+    private static Transform? ViewerSide(Camera? camera)
+    {
+        if (camera == null)
+            return null;
+        var o = new SceneObject("Viewer Side", camera.SceneObject);
+        o.Transform.LocalPosition = new Vector3(0f, 0f, -VIEWER_DISTANCE);
+        return o.Transform;
+    }
+
+    /// <summary>The walking figure's step sounds and its fading footprints, laid on the paper behind it.</summary>
+    private static void AddFootsteps(SceneObject figure)
+    {
+        var audio = figure.AddComponent<AvatarAnimationAudio>();
+        audio.footStepAudio = [.. FOOTSTEP_SOUNDS.Select(BaseSoundEngine.LoadClip)];
+        audio.giantStepAudio = BaseSoundEngine.LoadClip(GIANT_STEP_SOUND);
+        audio.footStepVolume = 0.5f;
+        audio.pitchVariation = true;
+        var steps = figure.AddComponent<StepGenerator>();
+        steps.stepSprite = GamePictures.TryLoad(MapTemplates.FOOTPRINT);
+        steps.stepInitialColor = FIGURE_FOOTPRINT_COLOR;
+        steps.groundNormal = -Vector3.UnitZ;
+        // The generator sits on the model, scaled to the figure's height; its offsets are in the model's units.
+        var scale = AVATAR_HEIGHT / AvatarModelArt.HEIGHT;
+        if (steps.stepSprite is { Size.Y: > 0f } sprite)
+            steps.stepScale = new Vector2(FIGURE_FOOTPRINT_SIZE / sprite.Size.Y / scale);
+        // Along the middle of the figure's cell, where the paths run, rather than at its feet.
+        steps.stepOrigin = new Vector3(0f, AvatarModelArt.HEIGHT / 2f, 0f);
+        var toPaper = -(AVATAR_DEPTH - FIGURE_FOOTPRINT_LIFT) / scale;
+        steps.stepOffsets = [new Vector3(-FIGURE_FOOT_SPACING / scale, 0f, toPaper), new Vector3(FIGURE_FOOT_SPACING / scale, 0f, toPaper)];
     }
 
     /// <summary>A see-through window in front of the camera; the zoom shrinks it while the black fillers close in.</summary>

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using MorvelGame.avatar;
 using MorvelGame.core;
+using MorvelGame.devtools;
 using MorvelGame.levels;
 using MorvelGame.players;
 
@@ -14,7 +15,7 @@ namespace MorvelGame.rewards;
 /// stay under the grid. This part also holds the one price rule that every coin amount of the shops, the sticker
 /// book and the coins cards goes through.
 /// </summary>
-public partial class ShopContents : Component
+public partial class ShopContents : Component, IShopCardGrid
 {
     public const int CULLING_MIN_CARDS = 8;
 
@@ -39,6 +40,11 @@ public partial class ShopContents : Component
 
     public List<ShopCard>? currentCards { get => cards; set => cards = value; }
 
+    public int CardCount => cards?.Count ?? 0;
+
+    /// <summary>Raised with <see cref="ShopCardsChangedListeners"/>, for those that need no list.</summary>
+    public event Action? CardsChanged;
+
     protected override void OnCopied(IReferenceMap map)
     {
         (m_cardTemplate, loadingAnim, inventoryTemplate, avatarSync) = (map.Map(m_cardTemplate), map.Map(loadingAnim), map.Map(inventoryTemplate), map.Map(avatarSync));
@@ -48,6 +54,7 @@ public partial class ShopContents : Component
         random = null;
         ShopCardsChangedListeners = null;
         ShopCardClickedListeners = null;
+        CardsChanged = null;
     }
 
     protected override void OnCreated()
@@ -149,6 +156,7 @@ public partial class ShopContents : Component
         if (!self.IsAlive())
             yield break;
         self.ShopCardsChangedListeners?.Invoke(self.cards);
+        self.CardsChanged?.Invoke();
         self.loadingAnim?.SetActive(false);
         yield return new WaitUntil(() => !self.IsAlive() || self.SceneObject.ActiveInHierarchy);
         if (!self.IsAlive())
@@ -192,6 +200,7 @@ public partial class ShopContents : Component
             shopCardObject.TooExpensive = Coins() < shopCardObject.Price;
             shopCardObject.Locked = sellableCard.locked;
             shopCardObject.IsNewItem = newlyAddedCardIDs.Contains(sellableCard.templateID);
+            shopCardObject.SceneObject.GetOrAddComponent<TestRobotClickable>().ClickProbability = 1f / Math.Max(1, CardCount);
             shopCardObject.RemoveUnusedChildren(shopCardObject.Transform);
             AddClickListener(shopCardObject);
         }

@@ -9,6 +9,7 @@ using MorvelGame.avatar;
 using MorvelGame.avatar.items;
 using MorvelGame.levelselect;
 using MorvelGame.core;
+using MorvelGame.devtools;
 using MorvelGame.effects;
 using MorvelGame.ui;
 
@@ -103,6 +104,7 @@ public sealed class ShopScreenScene : ISceneBuilder
         module.failSound = BaseSoundEngine.LoadClip("sound/effects/shop_fail");
         BuildButtons(canvas, module, figure.GetComponent<PlayerAvatar>()!, [grid.Transform.Parent!.SceneObject, coins.SceneObject, sync.scrollButtons!.SceneObject]);
         controller.SetActive(true);
+        Robot.AddToScene<ShopScreenRobot>().shop = grid;
     }
 
     /// <summary>The camera rides on the scroll target, so the shop passes by as the list scrolls.</summary>

@@ -83,6 +83,8 @@ public abstract partial class BaseTrialGame
     {
         levelResultEvent?.Invoke(levelResult, levelResultParams);
         levelEndedEvent?.Invoke();
+        if (levelResult != LevelResult.Quit)
+            devtools.RobotBatchRunner.LevelEnded();
     }
 
     private string Localized(string key) => Localization.Get(key);

@@ -262,12 +262,15 @@ public abstract partial class BaseTrialGame
     public SceneObject? testRobotTemplate;
     public SceneObject? testRobotInstance;
 
+    /// <summary>The object template of the robot that plays this game's levels.</summary>
+    public virtual string TestRobotTemplateName => devtools.TestRobot.TEMPLATE;
+
     public override void SetTestRobotActive(bool active)
     {
         Log.Info("Test Robot " + (active ? "True" : "False"));
         if (active)
         {
-            testRobotTemplate ??= Engine.Assets.Templates.Load(devtools.TestRobot.TEMPLATE);
+            testRobotTemplate ??= Engine.Assets.Templates.Load(TestRobotTemplateName);
             if (testRobotInstance == null && testRobotTemplate != null)
                 testRobotInstance = SceneObject.Instantiate(testRobotTemplate);
             devtools.DebugCommands.ShowDimensionAdaptationState(true);

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.ui;
+using MorvelGame.devtools;
 
 namespace MorvelGame.trialgame;
 
@@ -36,6 +37,7 @@ public static class LevelScreenTemplates
         var close = backdrop.AddComponent<Button>();
         close.TargetGraphic = backdrop.GetComponent<Image>();
         backdrop.AddComponent<MenuAction>().action = menu => ((LevelInstructions)menu).Close();
+        TestRobotClickable.Mark(backdrop);
 
         var bird = GamePictures.AddImage(root, BIRD, new Vector2(300f, 300f), STAND_IN, "Instructor");
         UiFactory.Place(bird.RectTransform, new Vector2(-380f, -20f), new Vector2(300f, 300f));

@@ -33,12 +33,14 @@ public static class TrialGameTemplates
             var button = RoundButton.Build(root, BaseTrialGame.LEVEL_EXIT_BUTTON_NAME, ExitButtonTemplate.PICTURE, ExitButtonTemplate.STAND_IN,
                 ExitButtonTemplate.SIZE, new Vector2(0f, 1f), ExitButtonTemplate.POSITION);
             button.SceneObject.AddComponent<LevelExitScript>();
+            TestRobotClickable.Mark(button.SceneObject, 0f);
         });
-        Add(TrialSkipBehaviour.SKIP_BUTTON_RES_NAME, root => RoundButton.Build(root, "SkipButton", ForwardButtonTemplate.PICTURE,
-            ForwardButtonTemplate.STAND_IN, ExitButtonTemplate.SIZE, new Vector2(1f, 0f), ForwardButtonTemplate.POSITION));
+        Add(TrialSkipBehaviour.SKIP_BUTTON_RES_NAME, root => TestRobotClickable.Mark(RoundButton.Build(root, "SkipButton", ForwardButtonTemplate.PICTURE,
+            ForwardButtonTemplate.STAND_IN, ExitButtonTemplate.SIZE, new Vector2(1f, 0f), ForwardButtonTemplate.POSITION).SceneObject));
         Add(BaseTrialGame.AUDIO_INDICATOR_RESOURCE, BuildAudioIndicator);
         Add(BaseTrialGame.INSTRUCTIONS_BUBBLE_RESOURCE, BuildBubble);
         Add(TestRobot.TEMPLATE, root => root.AddComponent<TestRobot>().Enabled = false);
+        Add(TestRobotBaseWriting.TEMPLATE, root => root.AddComponent<TestRobotBaseWriting>().Enabled = false);
     }
 
     private static void Add(string name, TemplateBuilder builder)
@@ -131,5 +133,6 @@ public static class TrialGameTemplates
         button.TargetGraphic = forward;
         // The bubble binds its own close to this button; while it is not interactable the bubble stays.
         bubble.nextButton = button;
+        TestRobotClickable.Mark(forward.SceneObject);
     }
 }

@@ -259,17 +259,37 @@ public static partial class SceneObjectExtensions
             return true;
         if (sceneObject.Transform.LossyScale.LengthSquared() <= 1e-11f)
             return false;
-        var renderers = new List<Renderer>();
-        sceneObject.GetComponentsInChildren(renderers);
-        var graphics = new List<Graphic>();
-        sceneObject.GetComponentsInChildren(graphics);
-        if (!renderers.Exists(r => r.Enabled && r.IsVisible) && !graphics.Exists(g => g.Enabled))
-            return false;
-        if (!checkAlpha)
-            return true;
-        return renderers.Exists(r => r.Enabled && r is SpriteRenderer { Color.A: > 0f })
-            || graphics.Exists(g => g.Enabled && g.Color.A > 0f)
-            || renderers.Exists(r => r is TextMesh);
+        var (visible, opaque) = (false, false);
+        ScanVisibility(sceneObject, ref visible, ref opaque);
+        return visible && (!checkAlpha || opaque);
+    }
+
+    /// <summary>
+    /// Over the active objects from <paramref name="o"/> down: whether an enabled renderer draws or an enabled UI graphic
+    /// exists, and whether an enabled sprite or graphic is not fully clear or a text mesh is there. Walked without
+    /// lists: the robots ask this of every marker many times a second.
+    /// </summary>
+    private static void ScanVisibility(SceneObject o, ref bool visible, ref bool opaque)
+    {
+        if (!o.ActiveInHierarchy)
+            return;
+        for (var i = 0; i < o.ComponentCount; i++)
+            switch (o.GetComponentAt(i))
+            {
+                case { IsDestroyed: true }:
+                    break;
+                case Renderer r:
+                    visible |= r.Enabled && r.IsVisible;
+                    opaque |= (r.Enabled && r is SpriteRenderer { Color.A: > 0f }) || r is TextMesh;
+                    break;
+                case Graphic g when g.Enabled:
+                    visible = true;
+                    opaque |= g.Color.A > 0f;
+                    break;
+            }
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            ScanVisibility(t.GetChild(i).SceneObject, ref visible, ref opaque);
     }
 
     // Layers and looks.

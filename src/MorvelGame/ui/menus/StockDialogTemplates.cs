@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using MorvelGame.devtools;
 
 namespace MorvelGame.ui;
 
@@ -34,7 +35,7 @@ public static class StockDialogTemplates
             messageX = 40f;
         }
         dialog.message = MenuTemplates.AddMessage(panel, "", new Vector2(messageX, 30f), new Vector2(alert ? 480f : 560f, 110f));
-        MenuTemplates.AddOkButton(panel, MenuTemplates.CENTRE_BUTTON, menu => ((MessageDialogUI)menu).CloseDialog());
+        Marked(MenuTemplates.AddOkButton(panel, MenuTemplates.CENTRE_BUTTON, menu => ((MessageDialogUI)menu).CloseDialog()));
     }
 
     private static void LongMessage(SceneObject panel, SceneObject root)
@@ -54,7 +55,7 @@ public static class StockDialogTemplates
             }
             dialog.message = text;
         }
-        MenuTemplates.AddOkButton(panel, MenuTemplates.CENTRE_BUTTON, menu => ((MessageDialogUI)menu).CloseDialog());
+        Marked(MenuTemplates.AddOkButton(panel, MenuTemplates.CENTRE_BUTTON, menu => ((MessageDialogUI)menu).CloseDialog()));
     }
 
     private static void Confirm(SceneObject panel, SceneObject root)
@@ -62,8 +63,8 @@ public static class StockDialogTemplates
         var dialog = root.AddComponent<ConfirmDialog>();
         dialog.title = MenuTemplates.AddTitle(panel, "");
         dialog.question = MenuTemplates.AddMessage(panel, "", new Vector2(0f, 30f), new Vector2(560f, 110f));
-        MenuTemplates.AddOkButton(panel, MenuTemplates.OK_BUTTON, menu => ((ConfirmDialog)menu).Accept());
-        MenuTemplates.AddCancelButton(panel, MenuTemplates.CANCEL_BUTTON, menu => ((ConfirmDialog)menu).Cancel());
+        Marked(MenuTemplates.AddOkButton(panel, MenuTemplates.OK_BUTTON, menu => ((ConfirmDialog)menu).Accept()));
+        Marked(MenuTemplates.AddCancelButton(panel, MenuTemplates.CANCEL_BUTTON, menu => ((ConfirmDialog)menu).Cancel()));
     }
 
     private static void TextField(SceneObject panel, SceneObject root)
@@ -72,8 +73,15 @@ public static class StockDialogTemplates
         dialog.title = MenuTemplates.AddTitle(panel, "");
         dialog.inputField = MenuTemplates.AddInputField(panel, new Vector2(0f, 20f), menu => ((TextFieldDialog)menu).ValueChangeListener());
         dialog.placeholder = dialog.inputField?.Placeholder as Text;
-        dialog.okButton = MenuTemplates.AddOkButton(panel, MenuTemplates.OK_BUTTON, menu => ((TextFieldDialog)menu).ApplyText());
-        MenuTemplates.AddCancelButton(panel, MenuTemplates.CANCEL_BUTTON, menu => ((TextFieldDialog)menu).CancelDialog());
+        dialog.okButton = Marked(MenuTemplates.AddOkButton(panel, MenuTemplates.OK_BUTTON, menu => ((TextFieldDialog)menu).ApplyText()));
+        Marked(MenuTemplates.AddCancelButton(panel, MenuTemplates.CANCEL_BUTTON, menu => ((TextFieldDialog)menu).CancelDialog()));
         root.AddComponent<TabNavigation>();
+    }
+
+    /// <summary>A dialog's button, one the robots may press.</summary>
+    private static Button Marked(Button button)
+    {
+        TestRobotClickable.Mark(button.SceneObject);
+        return button;
     }
 }

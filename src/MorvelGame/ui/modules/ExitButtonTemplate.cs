@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
+using MorvelGame.devtools;
 
 namespace MorvelGame.ui;
 
@@ -18,6 +19,7 @@ public static class ExitButtonTemplate
     {
         var button = RoundButton.Build(root, "ExitButton", PICTURE, STAND_IN, SIZE, new Vector2(0f, 1f), POSITION);
         button.SceneObject.AddComponent<ExitModule>();
+        TestRobotClickable.Mark(button.SceneObject, 0f);
     });
 }
 

@@ -278,6 +278,51 @@ public sealed class MapScreenTests : IDisposable
     }
 
     [Fact]
+    public void AWalkLeavesFootprintsOnThePaperThatFadeOverTenSecondsWithSoftStepsOrAGiantsThuds()
+    {
+        var screen = Open();
+        var model = screen.playerPawn!.SceneObject.GetComponent<MorvelGame.avatar.PlayerAvatar>()!.ModelInstance!;
+        var steps = model.GetComponent<MorvelGame.avatar.StepGenerator>()!;
+        var audio = model.GetComponent<MorvelGame.avatar.AvatarAnimationAudio>()!;
+        var sounds = new SoundRig(host);
+        var played = new List<string>();
+        sounds.engine.OnPlayingStarted += s => played.Add(s.sourceName);
+        audio.soundEngine = sounds.engine;
+        var pawn = screen.levelCreator!.LastLevel!.levels!.Pawns.OfType<MapLevelPawn>().Last();
+        // Standing, the figure faces the camera and is not turned again every step.
+        var facing = model.Transform.Version;
+        Step(20);
+        Assert.True(Vector3.Dot(model.Transform.Forward, -Vector3.UnitZ) > 0.999f, "the standing figure faces away: " + model.Transform.Forward);
+        Assert.Equal(facing, model.Transform.Version);
+
+        screen.StartRoutine(screen.MovePlayerTo(pawn.PlayersPosition, false));
+        Step(1);
+        for (var i = 0; i < 300 && screen.avatarIsMoving; i++)
+            Step(1);
+
+        var prints = steps.stepPool.Where(p => p.SceneObject.ActiveSelf).ToList();
+        Assert.NotEmpty(prints);
+        // On the paper, in front of the paths' footprints and behind the figure.
+        Assert.All(prints, p => Assert.InRange(p.Transform.Position.Z, -0.12f, -0.05f));
+        Assert.NotEmpty(played);
+        Assert.All(played, n => Assert.Contains("footstep", n));
+        var alpha = prints[^1].Color.A;
+        Step(100);
+        Assert.Equal(alpha - 0.2f, prints[^1].Color.A, 0.02f);
+        Step(500);
+        Assert.DoesNotContain(steps.stepPool, p => p.SceneObject.ActiveSelf);
+
+        played.Clear();
+        screen.GiantMode = true;
+        screen.StartRoutine(screen.MovePlayerTo(screen.levelCreator.LastLevel.levels.Pawns.OfType<MapLevelPawn>().First().PlayersPosition, true));
+        Step(1);
+        for (var i = 0; i < 300 && screen.avatarIsMoving; i++)
+            Step(1);
+        Assert.NotEmpty(played);
+        Assert.All(played, n => Assert.EndsWith("giant_step", n));
+    }
+
+    [Fact]
     public void AWalkToALevelSavesItsDestinationFirstThenZoomsAndStartsIt()
     {
         var screen = Open();

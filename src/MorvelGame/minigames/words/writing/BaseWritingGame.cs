@@ -54,6 +54,11 @@ public partial class BaseWritingGame : BaseTrialGame
     public readonly List<WordFormingItem> lastChosenObjects = [];
     public WordFormingItem? lastChosenObject { get; set; }
     public bool AllowInteraction { get; set; }
+
+    /// <summary>The writing games' robot builds answers piece by piece.</summary>
+    public const string TEST_ROBOT_TEMPLATE = "TestRobotWriting";
+
+    public override string TestRobotTemplateName => TEST_ROBOT_TEMPLATE;
     public bool rightToLeft;
     public bool lockCorrectWordParts = true;
     public float trialStartTime;

@@ -117,7 +117,7 @@ public class DiggingGameTests
         var steps = new List<int>();
         game.avatarScript!.avatarAnimator!.EventFired += e => steps.Add(e.IntParameter);
         var footsteps = game.avatarScript.avatarAnimator.SceneObject.GetComponent<MorvelGame.avatar.AvatarFootstepSounds>()!;
-        Assert.Same(game.sounds, footsteps.diggingGameSounds);
+        Assert.Same(game.sounds, footsteps.sounds);
         var from = blocks.Center;
         answers.StartRoutine(answers.Dig(new C(2, -2), false));
         // Begun during the first, the second route waits instead of being refused (and never spins in one frame).

@@ -1,0 +1,57 @@
+using Engine.Core;
+using Engine.UI;
+using MorvelGame.core;
+using MorvelGame.effects;
+using MorvelGame.ui;
+
+namespace MorvelGame.devtools;
+
+/// <summary>Marks what a robot may tap at random between trials: its weight against the other markers, 0 or less for never.</summary>
+public class TestRobotClickable : Component
+{
+    public float ClickProbability = 1f;
+
+    /// <summary>The draw of the colour position; the engine's source unless a test gives a seeded one.</summary>
+    public IUniformRandom? random;
+
+    public virtual bool IsClickable
+    {
+        get
+        {
+            if (SceneObject.GetComponentInChildrenRecursive<EventDispatcher>() is { } dispatcher)
+                return dispatcher.Enabled && dispatcher.SceneObject.ActiveInHierarchy && dispatcher.IsClickable();
+            if (SceneObject.GetComponentInChildrenRecursive<Button>() is { } button)
+                return button.Enabled && button.SceneObject.ActiveInHierarchy && button.IsInteractable();
+            return SceneObject.GetComponentInChildrenRecursive<IColorPicker>() is Component { SceneObject.ActiveInHierarchy: true };
+        }
+    }
+
+    /// <summary>Taps the marked object; false when it has nothing to tap.</summary>
+    public virtual bool Click()
+    {
+        if (SceneObject.GetComponentInChildrenRecursive<EventDispatcher>() is { } dispatcher)
+        {
+            dispatcher.NotifyMouseClicked();
+            return true;
+        }
+        if (SceneObject.GetComponentInChildrenRecursive<Button>() is { } button)
+        {
+            button.OnClick.Invoke();
+            return true;
+        }
+        if (SceneObject.GetComponentInChildrenRecursive<IColorPicker>() is { } picker)
+        {
+            picker.PickColor((random ?? RandRange.Default).Range(0f, 1f));
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Marks <paramref name="target"/> for the robots; weight 0 keeps them off it (exit and back buttons).</summary>
+    public static TestRobotClickable Mark(SceneObject target, float weight = 1f)
+    {
+        var marker = target.AddOrGetComponent<TestRobotClickable>();
+        marker.ClickProbability = weight;
+        return marker;
+    }
+}

@@ -1,0 +1,11 @@
+using Engine.UI;
+
+namespace MorvelGame.devtools;
+
+/// <summary>Accepts the new player's figure as it is, at once.</summary>
+public sealed class PlayerAvatarCustomizationRobot : Robot
+{
+    public Button? applyButton;
+
+    protected override void OnActivated() => applyButton?.OnClick.Invoke();
+}

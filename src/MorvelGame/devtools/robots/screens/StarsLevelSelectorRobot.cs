@@ -1,0 +1,81 @@
+using System.Collections;
+using Engine.Core;
+using Engine.UI;
+using MorvelGame.levelselect;
+using MorvelGame.ui;
+
+namespace MorvelGame.devtools;
+
+/// <summary>
+/// Opens the latest stream of the stars selector and starts its latest level (half of the times it looks; the
+/// other times it taps something else), opening earned chests first and leaving a stream once it is passed.
+/// </summary>
+public sealed class StarsLevelSelectorRobot : ScreenRobot
+{
+    public const float STEP_WAIT = 0.5f;
+    public const float LEVEL_CHOICE_CHANCE = 0.5f;
+
+    public StarsLevelSelector? module;
+    /// <summary>The button back to the stream selection; the selector's exit button when the scene sets none.</summary>
+    public Button? exitButton;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        module ??= GameModule.FindModule<StarsLevelSelector>();
+    }
+
+    protected override IEnumerator RunRobot(float delay)
+    {
+        yield return Wait(delay);
+        if (module == null)
+            yield break;
+        var startedInLevelView = module.State == StarsLevelSelectorState.LevelView;
+        while (Enabled)
+        {
+            var choose = false;
+            if (GUIHandler.CurrentModalObject != null)
+            {
+                yield return null;
+                choose = true;
+            }
+            else if (startedInLevelView && module.CurrentStreamPassed)
+            {
+                if (module.HasOpenableChests())
+                {
+                    ClickRandomClickable();
+                    yield return Wait(STEP_WAIT);
+                    continue;
+                }
+                Log.Info("Return to stream selection");
+                if ((exitButton ?? module.exitButton?.GetComponentInChildren<Button>(true)) is { } exit)
+                    SendPointerClick(exit.SceneObject);
+                startedInLevelView = false;
+                yield return Wait(STEP_WAIT);
+            }
+            if (!choose && module.State != StarsLevelSelectorState.StreamView)
+            {
+                yield return null;
+                choose = true;
+            }
+            if (!choose)
+            {
+                Log.Info("Click stream button");
+                if (module.LatestStreamButton is { } stream)
+                    SendPointerClick(stream.SceneObject);
+                yield return Wait(STEP_WAIT);
+                yield return null;
+            }
+            if (module.LatestLevelButton is { Enabled: true, SceneObject.ActiveInHierarchy: true } level && level.IsInteractable()
+                && Random.Range(0f, 1f) > LEVEL_CHOICE_CHANCE)
+            {
+                Log.Info("Choose level");
+                SendPointerClick(level.SceneObject);
+                Enabled = false;
+                yield break;
+            }
+            ClickRandomClickable();
+            yield return Wait(STEP_WAIT);
+        }
+    }
+}
