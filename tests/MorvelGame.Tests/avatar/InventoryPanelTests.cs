@@ -384,6 +384,35 @@ public sealed class InventoryPanelTests : IDisposable
     }
 
     [Fact]
+    public void IdsTheCatalogueNoLongerKnowsAreNotListedAndNotLostAndAnItemWithoutACardIsInvalid()
+    {
+        var inventory = new PlayerInventory();
+        inventory.Deserialize(ProtoSerializer.SerializeProtoObject(new List<int> { 999, CardTemplates.COINS_ID }));
+        World.Progress.SetSetting(ProgressID.playerInventory, inventory, DataChangeImportance.Normal);
+        panel.Open(InventoryTab.Cards);
+        Assert.Equal("Coinsx1", panel.Listed);
+        Assert.Contains(999, ProtoSerializer.DeserializeProtoObject<List<int>>(Card.CurrentInventory().Serialize()));
+
+        var item = panel.Items[0];
+        item.InitItem(null, null);
+        Assert.Equal(InventoryItem.INVALID_CARD_NAME, item.SceneObject.Name);
+        Assert.Null(item.cardPicture!.Sprite);
+        Assert.False(item.cardPicture.Enabled);
+    }
+
+    [Fact]
+    public void TheBottomBarIsAsTallAsItsButtonsRowAndPaddingAndAsWideAsThePanel()
+    {
+        panel.Open(InventoryTab.Cards);
+        var bar = panel.handler.GetComponentInChildren<InventoryBottomPanel>()!;
+        Assert.Equal(InventoryPanelTemplate.BUTTONS_ROW_HEIGHT + InventoryPanelTemplate.BAR_PADDING, bar.RectTransform().Rect.Height, 2);
+        Assert.Equal(((RectTransform)panel.handler.Transform).Rect.Width, bar.RectTransform().Rect.Width, 2);
+        Assert.True(panel.handler.coinCounter!.showChangeIndicator);
+        panel.activator.CloseInventory();
+        Assert.False(panel.handler.coinCounter.showChangeIndicator);
+    }
+
+    [Fact]
     public void SettingTheSameTabAgainReloadsNothingButTellsTheButtonManager()
     {
         World.Own(CardTemplates.COINS_ID);
