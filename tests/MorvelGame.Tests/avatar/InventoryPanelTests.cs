@@ -36,6 +36,7 @@ public sealed class PanelWorld : IDisposable
     {
         ItemTemplates.Register();
         AvatarModelArt.Register();
+        MorvelGame.avatar.customization.ColorChooserTemplates.Register();
         world = new RewardWorld();
         canvas = UiFactory.CreateCanvas("Canvas");
         canvas.RectTransform().SizeDelta = new Vector2(1280f, 720f);
@@ -274,7 +275,11 @@ public sealed class InventoryPanelTests : IDisposable
         panel.Detail.UseButton!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.True(panel.handler.AnimatingCard);
         Assert.False(panel.UseShown);
-        World.StepSeconds(0.76);
+        var selected = panel.handler.SelectedItem;
+        World.StepSeconds(0.74);
+        // A tap on the grid while the card turns leaves the selection the flip will use.
+        panel.Tap(panel.ItemOf("Coins"));
+        Assert.Same(selected, panel.handler.SelectedItem);
         Assert.Equal((0, coins), (uses, World.Progress.CoinCount));
         // The blank back passing by, nearly edge-on again.
         Assert.InRange(panel.Detail.Angle, 45f, 90f);
