@@ -9,8 +9,9 @@ using MorvelGame.persistence;
 namespace MorvelGame.Desktop.Tests.avatar;
 
 /// <summary>
-/// The customization screen opened straight away with a fresh player: the nine colour buttons, a tap on the green
-/// shirt button and the check, which registers the player and goes back to the player selection.
+/// The customization screen opened straight away with a fresh player (the nine colour buttons, the green shirt button,
+/// the skin slider and the check, which registers the player and goes back to the player selection), and the road to
+/// it from the selection's new-player button through the form.
 /// </summary>
 public sealed class AvatarCustomizationWindowTests : ScreenWindowTests
 {
@@ -18,10 +19,20 @@ public sealed class AvatarCustomizationWindowTests : ScreenWindowTests
     // The figure's chest at 1280×720, rows from the top.
     private static readonly Box SHIRT = new(285, 310, 355, 380);
     private static readonly Box SELECTED_FIGURE = new(610, 290, 670, 340);
+    private static readonly Box FACE = new(270, 200, 370, 260);
 
     private static bool Bluish(Color32 c) => c.B > c.R + 60 && c.B > c.G + 20;
 
     private static bool Greenish(Color32 c) => c.G > c.R + 25 && c.G > c.B + 15;
+
+    private static float Brightness(Texture shot, Box box)
+    {
+        var sum = 0f;
+        for (var y = box.Y0; y < box.Y1; y++)
+            for (var x = box.X0; x < box.X1; x++)
+                sum += shot.GetPixel(x, y) is var p ? p.R + p.G + p.B : 0;
+        return sum / box.Area;
+    }
 
     /// <summary>The button centres of the automation line, by row and index.</summary>
     private static Dictionary<string, (int X, int Y)> Buttons(string output)
@@ -37,7 +48,7 @@ public sealed class AvatarCustomizationWindowTests : ScreenWindowTests
         var early = Path.Combine(runs.Temp.FullName, "early.png");
         var tapped = Path.Combine(runs.Temp.FullName, "tapped.png");
         var (selection, output) = runs.Screenshot("selection.png", "--module", "PlayerAvatarCustomization", "--step-seconds", "0.02", "--seed", "1",
-            "--frames", "150", "--screenshot", early + "@20", "--screenshot", tapped + "@60", "--click", "880," + CLOTHES_ROW + "@30", "--click", "1180,70@70");
+            "--frames", "240", "--screenshot", early + "@20", "--screenshot", tapped + "@60", "--click", "880," + CLOTHES_ROW + "@30", "--click", "1100,170@40", "--click", "1180,70@70");
         Assert.DoesNotContain("[Error]", output);
 
         // A new player owns the three defaults of each kind, in colour order: clothes and pants red, green, blue.
@@ -63,6 +74,8 @@ public sealed class AvatarCustomizationWindowTests : ScreenWindowTests
 
         var afterTap = LevelRun.Decode(tapped);
         Assert.True(Pixels.Count(afterTap, SHIRT, Greenish) > SHIRT.Area * 0.6, "the shirt turned green at the tap");
+        // A tap far right on the skin slider darkens the face.
+        Assert.True(Brightness(afterTap, FACE) < 0.75f * Brightness(shot, FACE), "the darker skin of the slider");
 
         Assert.Contains("Player registered: OK", output);
         var saved = Directory.GetFiles(runs.DataFolder, PlayerAvatarSettings.FILE_NAME, SearchOption.AllDirectories);
@@ -79,12 +92,14 @@ public sealed class AvatarCustomizationWindowTests : ScreenWindowTests
     {
         var form = Path.Combine(runs.Temp.FullName, "form-again.png");
         // "+", the name and the research code, "Criar"; on the avatar screen green and back; "Criar" again and the check.
-        var (selection, output) = runs.Screenshot("road.png", "--module", "PlayerSelector", "--step-seconds", "0.02", "--seed", "1", "--frames", "300",
-            "--click", "1140,130@20", "--click", "720,580@45", "--text", "Lia@50", "--click", "720,330@55", "--text", "R-1@60", "--click", "640,98@65",
-            "--click", "880," + CLOTHES_ROW + "@110", "--click", "70,650@130", "--screenshot", form + "@170", "--click", "640,98@180", "--click", "1180,70@230");
+        // The selection loads its players on a worker, so each step leaves a busy machine time to get there.
+        var (selection, output) = runs.Screenshot("road.png", "--module", "PlayerSelector", "--step-seconds", "0.02", "--seed", "1", "--frames", "450",
+            "--click", "1140,130@60", "--click", "720,580@100", "--text", "Lia@105", "--click", "720,330@110", "--text", "R-1@115", "--click", "640,98@120",
+            "--click", "880," + CLOTHES_ROW + "@180", "--click", "70,650@200", "--screenshot", form + "@260", "--click", "640,98@270", "--click", "1180,70@330");
         Assert.DoesNotContain("[Error]", output);
         var modules = Regex.Matches(output, @"Starting module (\w+)").Select(m => m.Groups[1].Value);
-        Assert.Equal(["NewPlayerFormResearch", "PlayerAvatarCustomization", "NewPlayerFormResearch", "PlayerAvatarCustomization", "PlayerSelector"], modules);
+        Assert.True(modules.SequenceEqual(["NewPlayerFormResearch", "PlayerAvatarCustomization", "NewPlayerFormResearch", "PlayerAvatarCustomization", "PlayerSelector"]),
+            "modules: " + string.Join(", ", modules) + "\n" + output);
         // Back on the form the name is still typed in: dark letters in the name field.
         Assert.True(Pixels.DarkInk(LevelRun.Decode(form), 515, 700, 555, 600) > 10, "the name kept on the form");
         Assert.Single(Regex.Matches(output, "Player registered: OK"));

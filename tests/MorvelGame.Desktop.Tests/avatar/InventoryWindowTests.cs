@@ -71,12 +71,6 @@ public sealed class InventoryWindowTests : ScreenWindowTests
         var data = RunData(name);
         var output = LevelRun.Shoot(shot, data, [.. ROAD, .. clicks.SelectMany(c => new[] { "--click", c }), "--step-seconds", STEP, "--seed", "1",
             "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
-        if (Environment.GetEnvironmentVariable("MORVEL_KEEP_SHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name), overwrite: true);
-            File.WriteAllText(Path.Combine(keep, name + ".log"), output);
-        }
         Assert.DoesNotContain("[Error]", output);
         return (LevelRun.Decode(shot), output, data);
     }

@@ -36,6 +36,7 @@ public sealed class PanelWorld : IDisposable
     {
         ItemTemplates.Register();
         AvatarModelArt.Register();
+        MorvelGame.avatar.customization.ColorChooserTemplates.Register();
         world = new RewardWorld();
         canvas = UiFactory.CreateCanvas("Canvas");
         canvas.RectTransform().SizeDelta = new Vector2(1280f, 720f);
@@ -274,7 +275,11 @@ public sealed class InventoryPanelTests : IDisposable
         panel.Detail.UseButton!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.True(panel.handler.AnimatingCard);
         Assert.False(panel.UseShown);
-        World.StepSeconds(0.76);
+        var selected = panel.handler.SelectedItem;
+        World.StepSeconds(0.74);
+        // A tap on the grid while the card turns leaves the selection the flip will use.
+        panel.Tap(panel.ItemOf("Coins"));
+        Assert.Same(selected, panel.handler.SelectedItem);
         Assert.Equal((0, coins), (uses, World.Progress.CoinCount));
         // The blank back passing by, nearly edge-on again.
         Assert.InRange(panel.Detail.Angle, 45f, 90f);
@@ -381,6 +386,35 @@ public sealed class InventoryPanelTests : IDisposable
         panel.activator.OpenInventory("wEARABLES");
         Assert.True(panel.activator.IsInventoryOpen);
         Assert.Equal(InventoryTab.Wearables, panel.activator.CurrentTab);
+    }
+
+    [Fact]
+    public void IdsTheCatalogueNoLongerKnowsAreNotListedAndNotLostAndAnItemWithoutACardIsInvalid()
+    {
+        var inventory = new PlayerInventory();
+        inventory.Deserialize(ProtoSerializer.SerializeProtoObject(new List<int> { 999, CardTemplates.COINS_ID }));
+        World.Progress.SetSetting(ProgressID.playerInventory, inventory, DataChangeImportance.Normal);
+        panel.Open(InventoryTab.Cards);
+        Assert.Equal("Coinsx1", panel.Listed);
+        Assert.Contains(999, ProtoSerializer.DeserializeProtoObject<List<int>>(Card.CurrentInventory().Serialize()));
+
+        var item = panel.Items[0];
+        item.InitItem(null, null);
+        Assert.Equal(InventoryItem.INVALID_CARD_NAME, item.SceneObject.Name);
+        Assert.Null(item.cardPicture!.Sprite);
+        Assert.False(item.cardPicture.Enabled);
+    }
+
+    [Fact]
+    public void TheBottomBarIsAsTallAsItsButtonsRowAndPaddingAndAsWideAsThePanel()
+    {
+        panel.Open(InventoryTab.Cards);
+        var bar = panel.handler.GetComponentInChildren<InventoryBottomPanel>()!;
+        Assert.Equal(InventoryPanelTemplate.BUTTONS_ROW_HEIGHT + InventoryPanelTemplate.BAR_PADDING, bar.RectTransform().Rect.Height, 2);
+        Assert.Equal(((RectTransform)panel.handler.Transform).Rect.Width, bar.RectTransform().Rect.Width, 2);
+        Assert.True(panel.handler.coinCounter!.showChangeIndicator);
+        panel.activator.CloseInventory();
+        Assert.False(panel.handler.coinCounter.showChangeIndicator);
     }
 
     [Fact]

@@ -154,4 +154,20 @@ public sealed class WearableItemCardTests : IDisposable
         Assert.Equal(9, WearableCardTemplates.CARDS.Count(c => c.Features.HasFlag(CardFeature.PossibleReward)));
         Assert.DoesNotContain(world.log.Entries, e => e.Level >= LogLevel.Warning);
     }
+
+    [Fact]
+    public void TheChestDrawsTheRewardWearablesAsItemRewardsButNotTheShopsOwnLooks()
+    {
+        List<CardInfo>? all = null;
+        world.Cards.GetFilteredCardInfoList(ref all);
+        var count = all!.Count(c => c.features.HasFlag(CardFeature.PossibleReward) && !c.features.HasFlag(CardFeature.AvatarColorUnlock));
+        var drawn = new HashSet<int>();
+        for (var i = 0; i < count; i++)
+        {
+            world.Draws.ints.Enqueue(i);
+            drawn.Add(MorvelGame.treasure.TreasureCardsMenu.GetRandomItemCard().templateID);
+        }
+        foreach (var definition in WearableCardTemplates.CARDS)
+            Assert.Equal(definition.reward, drawn.Contains(definition.id));
+    }
 }

@@ -48,19 +48,21 @@ public static class ColorChooserTemplates
     /// <summary>A hollow circle, white, for the ring on the chosen colour and the rim of every button.</summary>
     public static Sprite Ring => ring ??= MakeRing(128, 10f);
 
+    /// <summary>A thin hollow circle, drawn faintly over each button's edge so pale colours stand out from a light background.</summary>
     public static Sprite Rim => rim ??= MakeRing(128, 4f);
 
     /// <summary>The skin slider's picture: the tones one after another, blended, with a margin of the end tones.</summary>
     public static Sprite SkinGradient => gradient ??= Sprite.FromTexture(MakeGradient(SKIN_TONES, GRADIENT_STEP, GRADIENT_MARGIN, 8));
 
-    /// <summary>A row of colour buttons: the chooser with its holder and ring, its first button centred at <paramref name="firstButton"/>.</summary>
-    /// To fit a smaller place, scale the returned row's object.
+    /// <summary>
+    /// A row of colour buttons: the chooser with its holder and ring, its first button centred at <paramref name="firstButton"/>
+    /// and its picture one step to the left. To fit a smaller place, scale the returned row's object.
+    /// </summary>
     public static T AddRow<T>(SceneObject parent, string name, string? picture, Vector2 firstButton, Vector2? anchor = null) where T : BaseColorChooser, new()
     {
         const float buttonSize = BUTTON_SIZE, spacing = BUTTON_SPACING;
-        var rowAnchor = anchor ?? Vector2.Zero;
         var row = UiFactory.CreateObject(name, parent);
-        UiFactory.Place(row, firstButton, new Vector2(buttonSize, buttonSize), rowAnchor);
+        UiFactory.Place(row, firstButton, new Vector2(buttonSize, buttonSize), anchor ?? Vector2.Zero);
         var chooser = row.SceneObject.AddComponent<T>();
         if (picture != null)
         {

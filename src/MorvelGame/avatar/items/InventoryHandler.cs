@@ -148,6 +148,9 @@ public class InventoryHandler : BaseInventory
 
     public void HandleItemClicked(InventoryItem item)
     {
+        // While a used card turns over, the selection it will use stays.
+        if (AnimatingCard)
+            return;
         if (item != SelectedItem)
         {
             SelectedItem = item;

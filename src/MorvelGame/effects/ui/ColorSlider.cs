@@ -127,7 +127,11 @@ public class ColorSlider : Component, IPointerDownHandler, IInitializePotentialD
     }
 
     // A press picks at once and a drag follows the finger from its first pixel, so the skin changes while dragging.
-    public void OnPointerDown(PointerEventData data) => HandleMouseDrag(data);
+    public void OnPointerDown(PointerEventData data)
+    {
+        SoundEngine.Instance?.PlayClickEffect();
+        HandleMouseDrag(data);
+    }
 
     public void OnInitializePotentialDrag(PointerEventData data) => data.UseDragThreshold = false;
 

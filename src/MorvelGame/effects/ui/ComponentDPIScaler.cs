@@ -142,7 +142,7 @@ public class ComponentDPIScaler : Component
         _ => Math.Max(width, height),
     };
 
-    private void OnCanvasScaleScale(Canvas canvas, float scaleFactor, Vector2 screenSize, float dpi)
+    protected void OnCanvasScaleScale(Canvas canvas, float scaleFactor, Vector2 screenSize, float dpi)
     {
         if (rectTrans == null)
             return;
@@ -164,7 +164,7 @@ public class ComponentDPIScaler : Component
             rectTrans.LocalScale = new Vector3(k * c, k * c, k * c);
     }
 
-    private void OnCanvasScaleRect(Canvas canvas, float scaleFactor, Vector2 screenSize, float dpi)
+    protected void OnCanvasScaleRect(Canvas canvas, float scaleFactor, Vector2 screenSize, float dpi)
     {
         if (layout == null || PhysicalSizeFactor(Measure(OriginalWidth, OriginalHeight), scaleFactor, dpi) is not { } k)
             return;
