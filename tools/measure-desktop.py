@@ -14,9 +14,12 @@ usage: tools/measure-desktop.py [--repeat N] [--only WORD | --pages] [EXECUTABLE
 - motion: frames per second of "--demo motion", from the run times of 300 and 900 frames, in both modes, and of
   "--demo decor" measured interleaved with it (each repeat runs both pages back to back), with the decor / motion ratio;
 - first frame: launch until the screen's framebuffer (Xvfb -fbdir) first holds other than one colour (median of 5).
+- idle frames: a stepped run of the player selection with three sample players ("--sample-players 3"), left alone for
+  600 frames at 60 a second, and the frames it handed to the device among its last 100 (the exit line "Frames drawn: D
+  of F, last 100 frames: d"); at most 12 while its figures idle on their shared ticks (its CPU row: at most 30 %);
 - frames: the CPU time of one frame that redraws everything, from unpaced runs of 40 and 240 frames at "--step-seconds 0.02":
-  the meadow map before it rests (its spinning picture keeps every frame new) and the busy paper map ("--module
-  MapScreen"), with their ratio;
+  the meadow map before it rests (its spinning picture keeps every frame new), the meadow map with the figure walking
+  (taps on the shop, then the chest) and the busy paper map ("--module MapScreen"), with their ratios;
 """
 import os, shutil, struct, subprocess, sys, tempfile, time
 
@@ -68,6 +71,7 @@ SCREENS = [
     ("still level list", ["--module", "ListLevelSelector"], 5, False),
     ("fresh player selection, only a hint pulsing", [], 7, False),
     ("player selection with saved players", [], 7, True),
+    ("idle player selection, three saved players", ["--sample-players", "3"], 7, False),
     ("stars selector", ["--module", "StarsLevelSelector"], 5, False),
     ("paper map", ["--module", "MapScreen"], 5, False),
     ("balloon game", ["--level", "Letras:s_b", *SKIP_OPENING, *CLOSE_INSTRUCTIONS], 12, False),
@@ -122,6 +126,10 @@ def page_rates(exe, env, data_dir, extra, repeat):
     return f"{spread(fps)} frames per second; --demo decor: {spread(decor)} ({ratio:.2f} x motion)"
 
 
+# Taps on the meadow's shop and then its chest: the figure walks from frame 30 to past frame 240.
+WALK_CLICKS = ["--seed", "1", "--click", "1142,301@30", "--click", "423,603@100"]
+
+
 def frame_ms(exe, env, data_dir, args):
     """CPU time (user + system, every thread: software GL rasterises on several) of one frame, so a loaded machine
     slows it less than it would a wall-clock time."""
@@ -135,6 +143,18 @@ def frame_ms(exe, env, data_dir, args):
         return usage.ru_utime + usage.ru_stime
     run(40)
     return 1000 * (run(240) - run(40)) / 200
+
+
+def idle_frames_drawn(exe, env):
+    """Of the last 100 frames of a stepped, untouched run of the player selection with three saved players, those drawn."""
+    data_dir = tempfile.mkdtemp()
+    try:
+        run = subprocess.run([exe, "--data-dir", data_dir, "--sample-players", "3", "--frames", "600", "--step-seconds", "0.0166667", "--seed", "1"],
+                             env=env, capture_output=True, text=True, check=True)
+        line = next(l for l in (run.stdout + run.stderr).splitlines() if "last 100 frames:" in l)
+        return int(line.rsplit(":", 1)[1])
+    finally:
+        shutil.rmtree(data_dir, ignore_errors=True)
 
 
 def first_frame_ms(exe, env, data_dir, fb):
@@ -196,6 +216,11 @@ def main():
             map_frame = frame_ms(exe, env, data_dir, ["--map-scene", "MapMeadow"])
             paper_frame = frame_ms(exe, env, data_dir, ["--module", "MapScreen"])
             print(f"  whole map frame: {map_frame:.1f} ms CPU, paper map frame: {paper_frame:.1f} ms CPU ({map_frame / paper_frame:.2f} x)", flush=True)
+            walk_frame = frame_ms(exe, env, tempfile.mkdtemp(), ["--map-scene", "MapMeadow", *WALK_CLICKS])
+            paper_full = frame_ms(exe, env, data_dir, ["--module", "MapScreen", "--full-redraw"])
+            print(f"  walking map frame: {walk_frame:.1f} ms CPU, paper map frame drawn whole: {paper_full:.1f} ms CPU ({walk_frame / paper_full:.2f} x)", flush=True)
+        if only is None or only in "idle player selection":
+            print(f"  idle player selection: {idle_frames_drawn(exe, env)} of its last 100 frames drawn (at most 12)", flush=True)
         shutil.rmtree(data_dir, ignore_errors=True)
         cpu = {(name, mode): [] for name, *_ in screens for mode in MODES}
         for r in range(repeat):

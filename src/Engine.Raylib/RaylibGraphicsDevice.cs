@@ -212,6 +212,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         var capture = captureRequests.Count > 0;
         var whole = !keptValid || dirty.Full;
+        // Passes into textures first, whole and unclipped: the rectangles below show them where they changed.
+        if (!whole)
+            DrawTargetPasses(frame);
         if (!whole && dirty.IsEmpty && !capture && !presentAgain)
             return;
         var inTexture = keeping == Keeping.Texture;
@@ -248,10 +251,19 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                     ApplyScissor();
                     if (!FirstCameraClears(commands, rect))
                         ClearRect(rect, ClearFlags.ColorAndDepth, new EngineColor(0f, 0f, 0f, 1f));
+                    var inTarget = false;
                     for (var i = 0; i < commands.Length; i++)
-                        if (commands[i].Kind is not (DrawCommandKind.Quads or DrawCommandKind.GlyphRun or DrawCommandKind.Lines or DrawCommandKind.Mesh)
-                            || dirty.Touches(i, rect))
+                    {
+                        var kind = commands[i].Kind;
+                        if (kind == DrawCommandKind.BeginTarget)
+                            inTarget = true;
+                        var drawn = inTarget;
+                        if (kind == DrawCommandKind.EndTarget)
+                            inTarget = false;
+                        if (!drawn && (kind is not (DrawCommandKind.Quads or DrawCommandKind.GlyphRun or DrawCommandKind.Lines or DrawCommandKind.Mesh)
+                            || dirty.Touches(i, rect)))
                             Execute(frame, in commands[i]);
+                    }
                     Rlgl.DrawRenderBatchActive();
                 }
                 redrawing = null;

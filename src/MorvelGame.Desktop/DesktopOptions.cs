@@ -30,11 +30,12 @@ public readonly record struct ScreenshotAt(string Path, int Frame);
 /// <param name="ScreenshotsAt">Screenshots of earlier frames ("--screenshot PATH@FRAME").</param>
 /// <param name="RobotBatchSeconds">An unattended robot run of that many seconds of game time, ending with its report and exit code.</param>
 /// <param name="Headless">The game on the engine's headless host: no window, a recording graphics device and silence.</param>
+/// <param name="SamplePlayers">How many sample players to save in the data folder's local account before the game starts.</param>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
     IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
     string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null, string? MapScene = null,
     IReadOnlyList<ScriptedPointAt>? Points = null, bool FullRedraw = false, IReadOnlyList<ScreenshotAt>? ScreenshotsAt = null,
-    (int Width, int Height)? WindowSize = null, int? RobotBatchSeconds = null, bool Headless = false)
+    (int Width, int Height)? WindowSize = null, int? RobotBatchSeconds = null, bool Headless = false, int SamplePlayers = 0)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The frame of a click or key without "@FRAME".</summary>
@@ -75,6 +76,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                                    the temporary folder's MorvelGame) and exits 0 when it succeeded, 1 when it failed
           --headless               run without a window on the headless host (1280x720, no sound), every frame stepped by
                                    --step-seconds (0.02 without it); needs --frames or --robot-batch, refuses --screenshot
+          --sample-players N       save N (1 to {SampleSavedPlayers.MAX}) sample players in the data folder before the game starts
           -h, --help               print this help and exit
         Exit codes: 0 done (or a robot run that succeeded), 1 failed (a robot run, a screenshot, the start-up), 2 usage error.
         Without a display, run it on a virtual screen: xvfb-run -a dotnet run --project src/MorvelGame.Desktop
@@ -109,6 +111,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         var fullRedraw = false;
         int? robotBatch = null;
         var headless = false;
+        var samplePlayers = 0;
         var shots = new List<ScreenshotAt>();
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
         for (var i = 0; i < args.Count; i++)
@@ -212,12 +215,20 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                 case "--headless":
                     headless = true;
                     break;
+                case "--sample-players":
+                    var countText = Value();
+                    samplePlayers = int.TryParse(countText, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count is >= 1 and <= SampleSavedPlayers.MAX
+                        ? count
+                        : throw new ArgumentException($"--sample-players needs a number from 1 to {SampleSavedPlayers.MAX}, got '{countText}'");
+                    break;
                 case var valued when valued.StartsWith("--full-redraw=", StringComparison.Ordinal):
                     throw new ArgumentException($"--full-redraw takes no value, got '{valued}'");
                 default:
                     throw new ArgumentException($"unknown option '{option}'");
             }
         }
+        if (samplePlayers > 0 && dataDir is null)
+            throw new ArgumentException("--sample-players needs --data-dir");
         if (headless)
         {
             if (screenshot != null || shots.Count > 0)
@@ -230,7 +241,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                 throw new ArgumentException("--headless takes no scripted input");
         }
         return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo,
-            clicks, keys, module, step, level, seed, texts, mapScene, points, fullRedraw, shots, window, robotBatch, headless);
+            clicks, keys, module, step, level, seed, texts, mapScene, points, fullRedraw, shots, window, robotBatch, headless, samplePlayers);
     }
 
     private static (string Value, int Frame) SplitFrame(string option, string text)

@@ -43,6 +43,8 @@ public static class Program
 
         try
         {
+            if (options.SamplePlayers > 0)
+                SampleSavedPlayers.Save(options.DataDirectory!, options.SamplePlayers);
             return options.Headless ? RunHeadless(options) : Run(options);
         }
         catch (WindowUnavailableException e)

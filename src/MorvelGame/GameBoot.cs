@@ -129,34 +129,8 @@ public static class GameBoot
         }
     }
 
-    /// <summary>Opens a map scene alone; once the start-up has run, the local player "Teste" of the data folder becomes current.</summary>
-    private static SceneOperation StartInMapScene(EngineHost host, string mapScene)
-    {
-        var load = host.Scenes.LoadAsync(mapScene, LoadSceneMode.Single);
-        load.Completed += operation =>
-        {
-            if (operation.Succeeded)
-                new SceneObject(nameof(TestingPlayerStarter)).AddComponent<TestingPlayerStarter>().scene = mapScene;
-        };
-        return load;
-    }
-
-    /// <summary>Makes the testing player current as soon as the start-up has finished.</summary>
-    private sealed class TestingPlayerStarter : Component
-    {
-        public string scene = string.Empty;
-
-        protected override void OnFrame()
-        {
-            if (!OstrelInitializer.IsStartupFinished)
-                return;
-            Enabled = false;
-            // A map scene has no module of its own: opened alone, it stands for the adventure map's.
-            Game.Instance!.CurrentSceneName = SceneName.AdventureMapLevelSelector;
-            trialgame.LevelLaunch.UseTestingPlayer();
-            Engine.Core.Log.Info("Opened map scene " + scene + " with the testing player");
-        }
-    }
+    /// <summary>Opens a map scene alone; its own runner makes the local player "Teste" current once the start-up has run.</summary>
+    private static SceneOperation StartInMapScene(EngineHost host, string mapScene) => host.Scenes.LoadAsync(mapScene, LoadSceneMode.Single);
 
     /// <summary>Opens the default level selector's scene and plays the named level, or the module's first, once the start-up has run.</summary>
     private static SceneOperation StartInLevel(EngineHost host, string? levelName, SceneName? module = null)

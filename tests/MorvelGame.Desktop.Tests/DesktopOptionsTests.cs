@@ -45,6 +45,8 @@ public class DesktopOptionsTests
         Assert.Null(none.Module);
         Assert.Null(none.StepSeconds);
         Assert.Null(none.WindowSize);
+        Assert.Equal(0, none.SamplePlayers);
+        Assert.Equal(3, DesktopOptions.Parse(["--data-dir", "/tmp/kids", "--sample-players", "3"], null).SamplePlayers);
     }
 
     [Theory]
@@ -94,6 +96,10 @@ public class DesktopOptionsTests
     [InlineData("--headless")]
     [InlineData("--headless", "--step-seconds", "0.1")]
     [InlineData("--headless", "--frames", "3", "--click", "10,20")]
+    [InlineData("--sample-players", "0")]
+    [InlineData("--sample-players", "6")]
+    [InlineData("--sample-players", "three")]
+    [InlineData("--sample-players", "3")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));

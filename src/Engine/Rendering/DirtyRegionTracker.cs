@@ -27,7 +27,11 @@ public sealed class DirtyRegionTracker
         public bool HasClip;
         public PixelRect Clip;
         public PixelRect Bounds;
+        /// <summary>Shows a texture drawn again this frame: changed, whatever its own draw says.</summary>
+        public bool Stale;
     }
+
+    private readonly List<RenderTexture> drawnTargets = [];
 
     private readonly record struct Key(object? Source, int Pass, int Ordinal);
 
@@ -72,7 +76,7 @@ public sealed class DirtyRegionTracker
         compared = frame;
         region.Start(width, height, commands.Length);
         var anyTarget = CollectItems(frame, width, height);
-        var full = !hasPrevious || anyTarget || currentStructure != previousStructure;
+        var full = !hasPrevious || currentStructure != previousStructure;
         if (matched.Length < previousCount)
             matched = new bool[Math.Max(previousCount, matched.Length * 2)];
         Array.Clear(matched, 0, previousCount);
@@ -85,7 +89,7 @@ public sealed class DirtyRegionTracker
             var j = full ? -1 : FindPrevious(in item, guess);
             if (j >= 0)
                 guess = j + 1;
-            if (j >= 0 && previous[j].Hash == item.Hash && previous[j].VertexCount == item.VertexCount
+            if (j >= 0 && !item.Stale && previous[j].Hash == item.Hash && previous[j].VertexCount == item.VertexCount
                 && MemoryMarshal.AsBytes(vertices.Slice(item.FirstVertex, item.VertexCount))
                     .SequenceEqual(MemoryMarshal.AsBytes(previousVertices.AsSpan(previous[j].FirstVertex, item.VertexCount))))
             {
@@ -155,12 +159,21 @@ public sealed class DirtyRegionTracker
         Array.Clear(current, 0, old);
     }
 
-    /// <summary>Hashes the cameras, clears and targets into one value and every drawn item on its own; true when a target pass drew.</summary>
+    /// <summary>
+    /// Hashes the screen's cameras and clears into one value and every item drawn on screen on its own; true when a
+    /// target pass drew. Target passes are left out of the comparison (a frame without one is not dirty merely for
+    /// lacking it); the screen's items that show a texture drawn again this frame are changed.
+    /// </summary>
     private bool CollectItems(DrawList frame, int width, int height)
     {
         var commands = frame.Commands;
+        drawnTargets.Clear();
+        foreach (ref readonly var c in commands)
+            if (c.Kind == DrawCommandKind.BeginTarget && c.Target is { } drawn)
+                drawnTargets.Add(drawn);
         var structure = new DrawListHash();
         var anyTarget = false;
+        var inTarget = false;
         var pass = -1;
         var hasClip = false;
         var clip = default(PixelRect);
@@ -172,11 +185,15 @@ public sealed class DirtyRegionTracker
         {
             ref readonly var c = ref commands[i];
             Region.commandBounds[i] = default;
+            if (inTarget)
+            {
+                inTarget = c.Kind != DrawCommandKind.EndTarget;
+                continue;
+            }
             switch (c.Kind)
             {
                 case DrawCommandKind.BeginTarget:
-                    anyTarget = true;
-                    structure.AddCommand(in c);
+                    anyTarget = inTarget = true;
                     break;
                 case DrawCommandKind.BeginCamera:
                     pass++;
@@ -190,7 +207,7 @@ public sealed class DirtyRegionTracker
                     hasClip = false;
                     structure.AddCommand(in c);
                     break;
-                case DrawCommandKind.EndTarget or DrawCommandKind.Clear:
+                case DrawCommandKind.Clear:
                     structure.AddCommand(in c);
                     break;
                 case DrawCommandKind.Environment:
@@ -216,6 +233,7 @@ public sealed class DirtyRegionTracker
                         Hash = DrawListHash.OfItem(in c, hasClip, clip),
                         HasClip = hasClip,
                         Clip = clip,
+                        Stale = drawnTargets.Count > 0 && (ShowsDrawnTarget(c.Texture) || ShowsDrawnTarget(c.Material?.MainTexture)),
                     };
                     break;
             }
@@ -224,6 +242,8 @@ public sealed class DirtyRegionTracker
         currentStructure = structure.Value;
         return anyTarget;
     }
+
+    private bool ShowsDrawnTarget(Assets.Texture? texture) => texture is RenderTexture target && drawnTargets.Contains(target);
 
     /// <summary>The unmatched item of the last frame with the same key: first where the previous match suggests, else by lookup.</summary>
     private int FindPrevious(in Item item, int guess)

@@ -70,8 +70,3 @@ public class AdventureMapLevelSelector
         ShopChoiceRequested = true;
     }
 }
-
-public static class ChooseShopDialog
-{
-    public const int SHOP_CARD_ID = 371354957;
-}

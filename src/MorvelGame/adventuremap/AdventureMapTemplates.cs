@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Motion;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using MorvelGame.adventuremap.art;
+using MorvelGame.core;
 using MorvelGame.ui;
 
 namespace MorvelGame.adventuremap;
@@ -28,6 +30,7 @@ public static class AdventureMapTemplates
 
     public static void Register()
     {
+        Templates.Register(LEVEL_COMPLETE_BURST, LevelCompleteBurst);
         Templates.Register(LEVEL_NODE, LevelNode);
         Templates.Register(NavMeshSpace.DISC_RESOURCE, NavMeshDisc);
         Templates.Register(PATH_LINE, PathLine);
@@ -65,6 +68,29 @@ public static class AdventureMapTemplates
         var level = root.AddComponent<MapLevelNode>();
         level.scriptSaveID = "level";
         level.onActivate.AddListener(level.ShowLevelMenu);
+        level.levelCompleteSound = BaseSoundEngine.LoadClip(LEVEL_COMPLETE_SOUND);
+        level.levelCompleteEffect = Templates.Load(LEVEL_COMPLETE_BURST);
+    }
+
+    public const string LEVEL_COMPLETE_SOUND = "sound/effects/chime1";
+    public const string LEVEL_COMPLETE_BURST = DynamicMapObjectFolder + "LevelCompleteBurst";
+    public const float BURST_SECONDS = 1.5f;
+
+    /// <summary>Golden sparks bursting from a played level's picture; the copy removes itself when they are gone.</summary>
+    private static void LevelCompleteBurst(SceneObject root)
+    {
+        root.Name = "LevelCompleteBurst";
+        var burst = root.AddComponent<ParticleSystem>();
+        burst.Main.Looping = false;
+        burst.Main.Duration = 0.5f;
+        burst.Main.StartLifetime = new MinMax(0.5f, 1f);
+        burst.Main.StartSpeed = new MinMax(2f, 5f);
+        burst.Main.StartSize = new MinMax(0.2f, 0.45f);
+        burst.Main.StartColor = new Color(1f, 0.85f, 0.2f);
+        burst.Emission.RateOverTime = 0f;
+        burst.Emission.Bursts.Add(new ParticleBurst(0f, 40));
+        root.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.GLOW).Texture;
+        root.AddComponent<DestroyAfterSeconds>().seconds = BURST_SECONDS;
     }
 
     private static void PathLine(SceneObject root)
@@ -85,4 +111,12 @@ public static class AdventureMapTemplates
         root.AddComponent<MeshRenderer>().Mesh = LowPolyMeshes.Cylinder(DISC_RADIUS, 0.02f, 16, new Color32(255, 255, 255));
         root.SetActive(false);
     }
+}
+
+/// <summary>Removes its object a while after it started.</summary>
+public sealed class DestroyAfterSeconds : Component
+{
+    public float seconds = 1f;
+
+    protected override void OnStarted() => SceneObject.Destroy(seconds);
 }

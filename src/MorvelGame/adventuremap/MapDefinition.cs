@@ -20,10 +20,23 @@ public readonly record struct MapBillboardEntry(string Picture, float X, float Z
 /// <summary>Pictures strewn over an area as the props are.</summary>
 public sealed record MapBillboardScatterEntry(string[] Pictures, int Count, Vector4 Area, int Seed, Vector2 SizeRange);
 
-public readonly record struct MapNodeEntry(int Id, float X, float Z, float Radius);
+/// <summary>What a node of a map file is.</summary>
+public enum MapNodeKind
+{
+    Empty,
+    Portal,
+    Shop,
+    StickerBook,
+    Treasure,
+    CustomPortal,
+}
+
+/// <summary>A node: its fixed map object id, its place, the clearing the ground keeps around it, its kind and a portal's type.</summary>
+public readonly record struct MapNodeEntry(int Id, float X, float Z, float Radius, MapNodeKind Kind = MapNodeKind.Empty, MapPortalNode.PortalType Portal = MapPortalNode.PortalType.Random,
+    string? Target = null);
 
 /// <summary>A path curve between two nodes: its inner control points are given relative to their nodes.</summary>
-public readonly record struct MapPathEntry(int From, int To, Vector2 ControlFrom, Vector2 ControlTo);
+public readonly record struct MapPathEntry(int From, int To, Vector2 ControlFrom, Vector2 ControlTo, MapPathType Type = MapPathType.LevelPath);
 
 /// <summary>The lake: its water surface's height and the square it covers around its centre.</summary>
 public readonly record struct MapWaterEntry(float Level, float X, float Z, float Radius);
@@ -89,8 +102,8 @@ public sealed class MapDefinition
     private sealed record SunJson(float[]? direction, string? color, float intensity = 1f);
     private sealed record FogJson(string? color, float start, float end);
     private sealed record CameraJson(float[]? start);
-    private sealed record NodeJson(int id, float x, float z, float radius = DEFAULT_CLEARING_RADIUS);
-    private sealed record PathJson(int from, int to, float[]? controlFrom, float[]? controlTo);
+    private sealed record NodeJson(int id, float x, float z, float radius = DEFAULT_CLEARING_RADIUS, string? kind = null, string? portal = null, string? target = null);
+    private sealed record PathJson(int from, int to, float[]? controlFrom, float[]? controlTo, string? type = null);
     private sealed record PropJson(string? kind, float x, float z, float turn = 0f, float scale = 1f, int seed = 0);
     private sealed record ScatterJson(string?[]? kinds, int count, float[]? area, int seed, float spacing = 2f, float[]? scale = null);
     private sealed record BillboardJson(string? picture, float x, float z, float size = 1.7f, float spin = 0f);
@@ -147,7 +160,15 @@ public sealed class MapDefinition
         {
             check.Finite($"nodes[{i}]", n.x, n.z, n.radius);
             check.Positive($"nodes[{i}].radius", n.radius);
-            return new MapNodeEntry(n.id, n.x, n.z, n.radius);
+            if (n.id == 0)
+                throw check.Fail($"nodes[{i}].id", "0 is no map object id");
+            var kind = check.Named($"nodes[{i}].kind", n.kind, MapNodeKind.Empty);
+            var portal = check.Named($"nodes[{i}].portal", n.portal, MapPortalNode.PortalType.Random);
+            if (n.portal != null && kind != MapNodeKind.Portal)
+                throw check.Fail($"nodes[{i}].portal", "only a portal has a portal type");
+            if ((kind == MapNodeKind.CustomPortal) != !string.IsNullOrEmpty(n.target))
+                throw check.Fail($"nodes[{i}].target", kind == MapNodeKind.CustomPortal ? "a custom portal needs the map it leads to" : "only a custom portal leads to a named map");
+            return new MapNodeEntry(n.id, n.x, n.z, n.radius, kind, portal, n.target);
         }).ToArray();
         for (var i = 0; i < nodes.Length; i++)
             if (Array.FindIndex(nodes, n => n.Id == nodes[i].Id) != i)
@@ -157,8 +178,14 @@ public sealed class MapDefinition
             foreach (var (end, id) in new[] { ("from", p.from), ("to", p.to) })
                 if (!Array.Exists(nodes, n => n.Id == id))
                     throw check.Fail($"paths[{i}].{end}", $"there is no node {id}");
-            return new MapPathEntry(p.from, p.to, check.Vector2($"paths[{i}].controlFrom", p.controlFrom), check.Vector2($"paths[{i}].controlTo", p.controlTo));
+            if (p.from == p.to)
+                throw check.Fail($"paths[{i}]", $"joins node {p.from} to itself");
+            return new MapPathEntry(p.from, p.to, check.Vector2($"paths[{i}].controlFrom", p.controlFrom), check.Vector2($"paths[{i}].controlTo", p.controlTo),
+                check.Named($"paths[{i}].type", p.type, MapPathType.LevelPath));
         }).ToArray();
+        for (var i = 0; i < paths.Length; i++)
+            if (Array.FindIndex(paths, p => (p.From, p.To) == (paths[i].From, paths[i].To) || (p.From, p.To) == (paths[i].To, paths[i].From)) != i)
+                throw check.Fail($"paths[{i}]", $"nodes {paths[i].From} and {paths[i].To} are joined twice");
         var props = ContentArray(json.props, check, "props").Select((p, i) =>
         {
             check.Finite($"props[{i}]", p.x, p.z, p.turn, p.scale);
@@ -284,6 +311,12 @@ public sealed class MapDefinition
             text is not null && !char.IsDigit(text.FirstOrDefault('0')) && Enum.TryParse<MapPropKind>(text, out var kind) && Enum.IsDefined(kind)
                 ? kind
                 : throw Fail(entry, $"'{text}' is no prop kind ({string.Join(", ", Enum.GetNames<MapPropKind>())})");
+
+        /// <summary>A value of <typeparamref name="T"/> by its name; <paramref name="fallback"/> when the entry leaves it out.</summary>
+        public T Named<T>(string entry, string? text, T fallback) where T : struct, Enum =>
+            text is null ? fallback
+            : !char.IsDigit(text.FirstOrDefault('0')) && Enum.TryParse<T>(text, out var value) && Enum.IsDefined(value) ? value
+            : throw Fail(entry, $"'{text}' is none of {string.Join(", ", Enum.GetNames<T>())}");
 
         public string Picture(string entry, string? picture, Func<string, bool> exists) =>
             picture is { Length: > 0 } && exists(picture) ? picture : throw Fail(entry, $"'{picture}' is no picture under {GamePictures.FOLDER}");

@@ -7,7 +7,7 @@ namespace MorvelGame.adventuremap;
 /// <summary>
 /// Rests a still map: after <see cref="REST_SECONDS"/> of real time without pointer or key input, with the camera settled
 /// and no tween running, the camera is snapped onto its wanted place and held, and every ambient motion of the map
-/// (they check <see cref="IsResting"/>) stops where it stands, so the frames stay unchanged and are not redrawn; the
+/// (they check <see cref="IsResting"/>) and every figure on it stops where it stands, so the frames stay unchanged and are not redrawn; the
 /// frame rate drops to <see cref="RESTING_FRAME_RATE"/> meanwhile. The next input wakes it and gives the rate back.
 /// </summary>
 public sealed class MapIdle : Component
@@ -53,6 +53,7 @@ public sealed class MapIdle : Component
             return;
         mapCamera?.SnapToFocus();
         State.Resting = true;
+        avatar.AvatarIdleClock.Of(Host).Held = true;
         if (Time.TargetFrameRate is 0 or > RESTING_FRAME_RATE)
         {
             State.AwakeFrameRate = Time.TargetFrameRate;
@@ -63,7 +64,7 @@ public sealed class MapIdle : Component
     private bool MayRest() =>
         (mapCamera == null || mapCamera.IsSettled(SETTLED_UNITS, SETTLED_DEGREES))
         && !MotionServices.Of(Host).Tweens.AnyRunning
-        && !AvatarNavigator.HasInstance;
+        && AvatarNavigator.Instance?.locomotion is not { IsMoving: true };
 
     private bool HadInput()
     {
@@ -76,6 +77,7 @@ public sealed class MapIdle : Component
     {
         var state = State;
         state.Resting = false;
+        avatar.AvatarIdleClock.Of(Host).Held = false;
         // Someone else may have set a rate meanwhile: that one stays.
         if (state.AwakeFrameRate is { } rate && Time.TargetFrameRate == RESTING_FRAME_RATE)
             Time.TargetFrameRate = rate;

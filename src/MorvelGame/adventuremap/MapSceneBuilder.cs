@@ -20,7 +20,14 @@ public sealed class MapSceneBuilder(string mapName) : ISceneBuilder
     {
         var map = MapDefinition.Load(MapName);
         new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        MapWorld.Build(scene, map);
+        var world = MapWorld.Build(scene, map);
+        var contents = MapSceneContents.Build(world);
+        // Opened on its own, the map does the module's job itself.
+        if (!AdventureMapLevelSelector.HasInstance)
+        {
+            var runner = contents.Map.SceneObject.AddComponent<MapSceneRunner>();
+            (runner.sceneName, runner.map, runner.mapCamera) = (MapName, contents.Map, world.MapCamera);
+        }
     }
 
     /// <summary>Registers the builder under each map scene of the list.</summary>

@@ -174,6 +174,15 @@ public partial class BaseAvatar : Component
                 animator.Play(clip.ClipName, 0, AvatarRandom.Range(0f, 0.999f));
     }
 
+    /// <summary>An idling figure left alone poses on the shared clock's ticks only; a resting screen holds it still.</summary>
+    protected override void OnFrame()
+    {
+        if (animator is not { Controller: not null } a)
+            return;
+        var idling = !a.IsInTransition(0) && a.GetCurrentAnimatorStateInfo(0).IsName(AvatarController.IDLE);
+        a.PoseInterval = AvatarIdleClock.Of(Host).PoseInterval(Host, idling);
+    }
+
     private Gender CurrentGender => avatarCustomization?.Gender ?? Gender.boy;
 
     public void UpdateGender(bool updateColors)
@@ -523,7 +532,7 @@ public partial class BaseAvatar : Component
             AvatarSlot.shoes => rightFootBone,
             _ => rootBone,
         };
-        return bone ?? FlatBone(slot) ?? Transform;
+        return bone ?? Transform;
     }
 
     public Transform GetMirrorBone(AvatarSlot slot) => (slot switch
@@ -544,7 +553,7 @@ public partial class BaseAvatar : Component
         SceneObject.GetComponentsInChildren(renderers);
         renderers.RemoveAll(r => r.GetType() == typeof(ParticleSystemRenderer) || !r.HasContent);
         if (renderers.Count == 0)
-            return FlatBounds();
+            return default;
         var all = renderers[0].Bounds;
         for (var i = 1; i < renderers.Count; i++)
             all = all.Encapsulate(renderers[i].Bounds);

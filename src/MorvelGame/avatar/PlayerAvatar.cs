@@ -25,7 +25,6 @@ public sealed partial class PlayerAvatar : BaseAvatar
         set
         {
             settings = value;
-            ApplyFlatPicture();
             if (initialized && SceneObject.ActiveInHierarchy)
             {
                 UpdateGender(false);
@@ -54,7 +53,6 @@ public sealed partial class PlayerAvatar : BaseAvatar
         }
         avatarCustomization = settings;
         base.OnCreated();
-        ApplyFlatPicture();
         initialized = true;
         RestoreScaleEffect();
         itemEquipListener = EquipItem;

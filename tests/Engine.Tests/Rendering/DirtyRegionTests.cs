@@ -186,6 +186,28 @@ public class DirtyRegionTests
     }
 
     [Fact]
+    public void ATextureDrawnAgainMakesDirtyOnlyWhereItShowsAndTheNextStillFrameNothing()
+    {
+        using var s = new Scene();
+        var portrait = s.F.AddCamera("portrait");
+        portrait.TargetTexture = new RenderTexture(64, 64, "portrait");
+        var screen = s.F.AddCube("screen", new Vector3(3f, 3f, 0f));
+        screen.Material.MainTexture = portrait.TargetTexture;
+        s.F.Step();
+        s.F.Step();
+        Assert.Single(s.Region.Rects.ToArray());
+
+        portrait.Enabled = false;
+        s.F.Step();
+        Assert.True(s.Region.IsEmpty, "the screen's own items did not change");
+        portrait.Enabled = true;
+        s.F.Step();
+        Assert.False(s.Region.Full, "the pass itself is not compared");
+        var rect = Assert.Single(s.Region.Rects.ToArray());
+        Assert.True(rect.Width <= 2 * PIXELS_PER_UNIT && rect.X > RenderFixture.WIDTH / 2, $"{rect} is not around the cube showing the texture");
+    }
+
+    [Fact]
     public void EveryCommandHasBoundsAroundWhatItDraws()
     {
         using var s = new Scene();

@@ -32,7 +32,7 @@ public sealed class AdventureMapWorldWindowTests : ScreenWindowTests
     private static bool IsGrass(Color32 p) => p.G > p.R + 15 && p.G > p.B + 35 && Luma(p) >= 70;
 
     /// <summary>A headless build of the map's world at the window's size, stepped as far as the run's first frames.</summary>
-    private static (EngineHost Host, MapWorld World) BuildHeadless(string map, int width, int height)
+    private static (EngineHost Host, MapWorld World) BuildHeadless(string map, int width, int height, Vector2? figure = null)
     {
         TextureResources.Register(Resources.Store);
         var host = new EngineHost();
@@ -44,7 +44,16 @@ public sealed class AdventureMapWorldWindowTests : ScreenWindowTests
             SceneBuilders.Register(scene, () => new HeadlessMap(map));
         HeadlessMap.Built = w => world = w;
         host.Scenes.LoadAsync(scene);
-        for (var i = 0; i < 5; i++)
+        host.Step(0.02);
+        if (figure is { } at)
+        {
+            // The run's camera follows the child's figure, which stands where the nav mesh nearest the start is.
+            var target = new SceneObject("Figure").Transform;
+            target.Position = new Vector3(at.X, world!.Terrain.HeightAt(at.X, at.Y), at.Y);
+            world.MapCamera.target = target;
+            world.MapCamera.SnapToFocus();
+        }
+        for (var i = 0; i < 4; i++)
             host.Step(0.02);
         return (host, world!);
     }
@@ -59,9 +68,21 @@ public sealed class AdventureMapWorldWindowTests : ScreenWindowTests
     private static bool OnScreen((int X, int Y) p, Texture shot) =>
         p.X >= MARGIN && p.Y >= MARGIN && p.X < shot.Width - MARGIN && p.Y < shot.Height - MARGIN;
 
-    /// <summary>The screenshot's pixels at the points, for those in the picture.</summary>
+    /// <summary>Where the run's level pictures stand (from its "Map up" line, y from the top): what lies behind them is hidden.</summary>
+    [ThreadStatic]
+    private static List<(int X, int Y)>? levelPictures;
+
+    private const int LEVEL_PICTURE_PIXELS = 70;
+
+    private static List<(int X, int Y)> LevelPictures(string output, int height) =>
+        [.. Regex.Matches(output, @"level@(\d+),(\d+)").Select(m => (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), height - int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))];
+
+    private static bool BehindALevelPicture((int X, int Y) p) =>
+        levelPictures?.Exists(l => Math.Abs(l.X - p.X) < LEVEL_PICTURE_PIXELS && Math.Abs(l.Y - p.Y) < LEVEL_PICTURE_PIXELS) == true;
+
+    /// <summary>The screenshot's pixels at the points, for those in the picture and not behind a level picture.</summary>
     private static List<Color32> At(Texture shot, Camera camera, IEnumerable<Vector3> points) =>
-        points.Select(p => DemoScene.ToWindowPixel(camera, p)).Where(p => OnScreen(p, shot)).Select(p => shot.GetPixel(p.X, p.Y)).ToList();
+        points.Select(p => DemoScene.ToWindowPixel(camera, p)).Where(p => OnScreen(p, shot) && !BehindALevelPicture(p)).Select(p => shot.GetPixel(p.X, p.Y)).ToList();
 
     /// <summary>Most of the points that are in the picture show the class; a few may hide behind something nearer.</summary>
     private static void AssertMostly(string what, string map, List<Color32> pixels, Func<Color32, bool> matches)
@@ -80,8 +101,12 @@ public sealed class AdventureMapWorldWindowTests : ScreenWindowTests
         var frames = Regex.Match(output, @"Frames drawn: (\d+) of (\d+), last 100 frames: (\d+)");
         Assert.True(frames.Success, output);
         Assert.InRange(int.Parse(frames.Groups[3].Value, CultureInfo.InvariantCulture), 0, 3);
+        levelPictures = LevelPictures(output, shot.Height);
 
-        var (host, world) = BuildHeadless(map, shot.Width, shot.Height);
+        var avatar = Regex.Match(output, @"avatar@\d+,\d+ \((-?[\d.]+),(-?[\d.]+)\)");
+        Assert.True(avatar.Success, output);
+        var figure = new Vector2(float.Parse(avatar.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(avatar.Groups[2].Value, CultureInfo.InvariantCulture));
+        var (host, world) = BuildHeadless(map, shot.Width, shot.Height, figure);
         using var _ = host;
         var camera = world.Camera;
         AssertMostly("tree crowns", map, At(shot, camera, Probes(world, MapPropKind.RoundTree, MapPropKind.TallTree, MapPropKind.Pine)), IsLeaf);

@@ -12,8 +12,8 @@ namespace MorvelGame.Desktop.Tests.avatar;
 public sealed class AvatarWindowTests : ScreenWindowTests
 {
     private static readonly string[] RUN = ["--demo", "avatars", "--frames", "60", "--step-seconds", "0.02", "--seed", "1"];
-    private static readonly Color32 SKIN = new(208, 169, 98);
-    private static readonly Color32 HAIR = new(0x4A, 0x2F, 0x1B);
+    private static readonly Color32 SKIN = FigureColours.SKIN;
+    private static readonly Color32 HAIR = FigureColours.HAIR;
 
     /// <summary>Each figure's head box and head centre in window pixels (rows from the top), from a headless build.</summary>
     private static List<(Box Head, int CentreX, int CentreY, int Radius)> HeadBoxes()

@@ -64,6 +64,13 @@ public class LevelNodeLifeTests : IDisposable
         Assert.Equal(1.1f, f.Paths.scheduleBakeTime);
         Assert.Equal((0, 0), (f.World.State.queuedLevelCreationNodeID, f.World.State.queuedPathNodeID));
         Seconds(1.5);
+        // The played level's picture bursts into golden sparks, which go again by themselves.
+        Assert.NotNull(level.levelCompleteEffect);
+        var burst = SceneObject.Find("LevelCompleteBurst(Clone)");
+        Assert.NotNull(burst);
+        Assert.NotNull(level.levelCompleteSound);
+        Seconds(AdventureMapTemplates.BURST_SECONDS);
+        Assert.True(burst!.IsDestroyed);
         if (restricted)
         {
             Assert.False(level.SceneObject.ActiveSelf);

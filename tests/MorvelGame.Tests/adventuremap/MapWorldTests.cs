@@ -256,10 +256,14 @@ public class MapContentTests
     {
         using var f = new MapFixture("MapMeadow");
         f.Host.Time.TargetFrameRate = 60;
+        // A figure idling where the camera looks stands still too while the map rests.
+        var figure = MorvelGame.avatar.StageAvatarFigure.Build(new SceneObject("Figure"), 1.5f, Vector3.Zero);
+        figure.Transform.Position = f.World.MapCamera.FocusPoint;
         f.Step((int)(MapIdle.REST_SECONDS / MapFixture.STEP) - 10);
         Assert.False(MapIdle.IsResting);
         f.Step(20);
         Assert.True(MapIdle.IsResting);
+        Assert.True(MorvelGame.avatar.AvatarIdleClock.Of(f.Host).Held);
         Assert.Equal(MapIdle.RESTING_FRAME_RATE, f.Host.Time.TargetFrameRate);
         var hash = f.FrameHash;
         f.Step(30);
@@ -269,6 +273,7 @@ public class MapContentTests
         f.Input.KeyDown = true;
         f.Step();
         Assert.False(MapIdle.IsResting);
+        Assert.False(MorvelGame.avatar.AvatarIdleClock.Of(f.Host).Held);
         Assert.Equal(60, f.Host.Time.TargetFrameRate);
         f.Input.KeyDown = false;
         // A spinning picture turns again once awake.
@@ -288,6 +293,15 @@ public class MapContentTests
         { Valid.Replace("\"color\": \"#FFFFFF\"", "\"color\": \"white\""), "sun.color", "'white' is no colour" },
         { Valid.Replace("\"scale\": [0.9, 1.1]", "\"scale\": [1.1]"), "scatter[0].scale", "needs 2 numbers" },
         { Valid.Replace(", \"sun\": { \"direction\": [0.4, -0.8, 0.4], \"color\": \"#FFFFFF\" }", ""), "sun", "missing" },
+        { Valid.Replace("{ \"id\": 2, \"x\": 5", "{ \"id\": 2, \"kind\": \"Castle\", \"x\": 5"), "nodes[1].kind", "'Castle' is none of Empty, Portal" },
+        { Valid.Replace("{ \"id\": 2, \"x\": 5", "{ \"id\": 2, \"portal\": \"Start\", \"x\": 5"), "nodes[1].portal", "only a portal has a portal type" },
+        { Valid.Replace("{ \"id\": 2, \"x\": 5", "{ \"id\": 2, \"kind\": \"Portal\", \"portal\": \"Middle\", \"x\": 5"), "nodes[1].portal", "'Middle' is none of" },
+        { Valid.Replace("\"to\": 2", "\"to\": 1"), "paths[0]", "joins node 1 to itself" },
+        { Valid.Replace("\"controlTo\": [0, -1] }", "\"controlTo\": [0, -1], \"type\": \"Road\" }"), "paths[0].type", "'Road' is none of LevelPath" },
+        { Valid.Replace("{ \"id\": 1, \"x\": 0", "{ \"id\": 0, \"x\": 0").Replace("\"from\": 1", "\"from\": 0"), "nodes[0].id", "0 is no map object id" },
+        { Valid.Replace("\"paths\": [ {", "\"paths\": [ { \"from\": 2, \"to\": 1, \"controlFrom\": [1, 0], \"controlTo\": [0, -1] }, {"), "paths[1]", "nodes 1 and 2 are joined twice" },
+        { Valid.Replace("{ \"id\": 2, \"x\": 5", "{ \"id\": 2, \"kind\": \"CustomPortal\", \"x\": 5"), "nodes[1].target", "a custom portal needs the map it leads to" },
+        { Valid.Replace("{ \"id\": 2, \"x\": 5", "{ \"id\": 2, \"target\": \"MapCastle\", \"x\": 5"), "nodes[1].target", "only a custom portal leads to a named map" },
     };
 
     private const string Valid = """

@@ -109,4 +109,30 @@ public sealed class AvatarFaceTests : IDisposable
         Assert.Equal(0f, Shape(avatar, BaseAvatar.Morphs.EyesClosed));
         Assert.True(avatar.left_pupil.SceneObject.GetComponent<MeshRenderer>()!.Enabled);
     }
+
+    /// <summary>Poses the figure's animator writes over two seconds of frames once nothing was touched for a while.</summary>
+    [Theory]
+    [InlineData("idling", 9, 11)]
+    [InlineData("reacting", 60, 120)]
+    [InlineData("held", 0, 1)]
+    public void AnIdleFigureLeftAlonePosesOnTheTicksAReactionEveryFrameAndAHeldOneNever(string doing, int least, int most)
+    {
+        var (avatar, _, eyes) = Figure(seen: true);
+        host.Step((int)(AvatarIdleClock.QUIET_AFTER_SECONDS * 60) + 6);
+        var clock = AvatarIdleClock.Of(host.Host);
+        Assert.True(clock.Quiet);
+        var animator = avatar.animator!;
+        if (doing == "reacting")
+            animator.SetTrigger("Dance");
+        clock.Held = doing == "held";
+        eyes.eyeBlinkTime = 0.5f;
+        host.Step();
+        var before = animator.PosesWritten;
+
+        host.Step(120);
+
+        Assert.InRange(animator.PosesWritten - before, least, most);
+        // Held, the blink timer does not run either.
+        Assert.Equal(doing == "held", eyes.eyeBlinkTime == 0.5f);
+    }
 }

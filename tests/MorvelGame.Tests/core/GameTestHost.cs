@@ -70,11 +70,13 @@ public sealed class RecordingGame : Game
 
     public override bool HasModuleScene(SceneName moduleType) => !withoutScene.Contains(moduleType);
 
-    public static RecordingGame Install(GameTestHost host)
+    public static RecordingGame Install(GameTestHost host) => Install(host.Host);
+
+    public static RecordingGame Install(EngineHost host)
     {
         var game = new SceneObject("game").AddComponent<RecordingGame>();
         RecordInstance(game, GameState.RUNNING);
-        host.Step();
+        host.Step(GameTestHost.FRAME);
         return game;
     }
 }

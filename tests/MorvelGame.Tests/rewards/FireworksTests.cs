@@ -106,20 +106,19 @@ public sealed class FireworksTests : IDisposable
     public void OnThePaperMapTheFigureDancesUntilTheEndOnTheAdventureMapItStopsBeforeTheQuiet(bool adventureMap, bool dancingInTheQuiet)
     {
         AddCamera();
-        var figure = MorvelGame.avatar.AvatarFigureTemplate.BuildOnCanvas(Engine.UI.UiFactory.CreateCanvas("Canvas").SceneObject, "Avatar", new Vector2(100f));
-        figure.SceneObject.Tag = MorvelGame.avatar.PlayerAvatar.PLAYER_TAG;
-        var animator = figure.modelInstance!.AddComponent(new Animator(FireworksRewardScene.DanceController()));
+        var figure = MorvelGame.avatar.AvatarPortrait.BuildPlayerFigure(Engine.UI.UiFactory.CreateCanvas("Canvas").SceneObject, "Avatar", new Vector2(100f));
+        var animator = figure.animator!;
         if (adventureMap)
             MorvelGame.adventuremap.AdventureMapLevelSelector.Instance = new MorvelGame.adventuremap.AdventureMapLevelSelector();
         var show = StartShow();
         world.StepSeconds(5);
-        Assert.True(animator.GetBool(Fireworks.DANCE));
+        Assert.True(animator.GetBool(MorvelGame.avatar.model.AvatarController.HELD_DANCE));
         world.StepSeconds(5.5);
-        Assert.Equal(dancingInTheQuiet, animator.GetBool(Fireworks.DANCE));
+        Assert.Equal(dancingInTheQuiet, animator.GetBool(MorvelGame.avatar.model.AvatarController.HELD_DANCE));
         // Without an orbiting map camera the adventure map's show still closes, after its fog.
         world.StepSeconds(3.3);
         Assert.True(show.IsDestroyed);
-        Assert.False(animator.GetBool(Fireworks.DANCE));
+        Assert.False(animator.GetBool(MorvelGame.avatar.model.AvatarController.HELD_DANCE));
         Assert.True(GInput.inputEnabled);
     }
 

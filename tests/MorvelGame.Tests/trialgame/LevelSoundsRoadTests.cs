@@ -61,12 +61,12 @@ public class LevelSoundsRoadTests
         var heard = new List<string>();
         AudioSystem.Of(road.game.Host).ClipStarted += (_, clip) => heard.Add(clip.Name);
         var module = road.Start<BaseTrialGame>("Letras:vogais");
-        var figure = MorvelGame.avatar.AvatarFigureTemplate.Build(new SceneObject("Figure"), armsUp: false, sortingOrder: 0);
+        var figure = MorvelGame.avatar.StageAvatarFigure.Build(new SceneObject("Figure"));
         road.CloseInstructions();
         var danced = false;
 
         road.PlayToTheEnd();
-        road.game.host.StepUntil(() => (danced |= figure.Animator?.Playing == BaseTrialGame.AVATAR_VICTORY_TRIGGER) && module.levelState == BaseTrialGame.LevelState.StartingReward, 900);
+        road.game.host.StepUntil(() => (danced |= figure.animator?.GetCurrentAnimatorStateInfo(0).IsName(BaseTrialGame.AVATAR_VICTORY_TRIGGER) == true) && module.levelState == BaseTrialGame.LevelState.StartingReward, 900);
 
         Assert.Same(figure, module.playerAvatar);
         Assert.True(danced);

@@ -16,6 +16,9 @@ namespace MorvelGame.accounts;
 /// </summary>
 public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
 {
+    public const string BOY_PICTURE = "avatar/boy";
+    public const string GIRL_PICTURE = "avatar/girl";
+
     public static readonly Color BACKGROUND = new(0.93f, 0.96f, 1f);
     public static readonly Color INK = SponsorScreenScene.INK;
     public static readonly Color CHOICE = new(0.86f, 0.93f, 1f);
@@ -47,8 +50,8 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
             form.playerNameField.CharacterLimit = 40;
 
         var group = page.SceneObject.AddComponent<ToggleGroup>();
-        form.boyToggle = GenderChoice(page.SceneObject, "Boy", PlayerAvatar.BOY_PICTURE, new Vector2(-100f, 95f), group);
-        form.girlToggle = GenderChoice(page.SceneObject, "Girl", PlayerAvatar.GIRL_PICTURE, new Vector2(100f, 95f), group);
+        form.boyToggle = GenderChoice(page.SceneObject, "Boy", BOY_PICTURE, new Vector2(-100f, 95f), group);
+        form.girlToggle = GenderChoice(page.SceneObject, "Girl", GIRL_PICTURE, new Vector2(100f, 95f), group);
         form.boyToggle.IsOn = true;
 
         if (research && form is NewPlayerFormResearch researchForm)

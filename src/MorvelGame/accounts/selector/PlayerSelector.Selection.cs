@@ -177,8 +177,8 @@ public sealed partial class PlayerSelector
                 {
                     animator.Enabled = true;
                     animator.Speed = 1f;
-                    animator.ResetTrigger(PlayerAvatar.CHOSEN);
-                    animator.SetTrigger(PlayerAvatar.CHOSEN);
+                    animator.ResetTrigger(MorvelGame.avatar.model.AvatarController.CHOSEN);
+                    animator.SetTrigger(MorvelGame.avatar.model.AvatarController.CHOSEN);
                 }
             }
             SoundEngine.Instance?.Play(chosenSound ?? BaseSoundEngine.LoadClip(CHOSEN_SOUND), 1f, 1f);

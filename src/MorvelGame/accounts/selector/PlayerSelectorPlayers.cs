@@ -203,7 +203,7 @@ public sealed class PlayerSelectorPlayers : Component, IPlayerSelector
         if (entry.GetComponentInChildren<Animator>(true) is { } animator)
         {
             entry.animator = animator;
-            animator.Play(PlayerAvatar.IDLE, 0, t % 1f);
+            animator.Play(avatar.model.AvatarController.IDLE, 0, t % 1f);
             // The idle sway loops for as long as the selection stands.
             entry.SceneObject.AddOrGetComponent<AmbientMotion>();
         }

@@ -11,10 +11,13 @@ public static class AvatarController
 {
     public const string NAME = "Avatar/AvatarController";
     public const string IDLE = "Idle";
+    public const string CHOSEN = "Chosen";
     public const string LOCOMOTION = "Locomotion";
     public const string HOLD_LAYER = "Hold";
     public const string COUNTING_COINS = "Counting Coins";
     public const string DANCE_AFTER_COIN_COUNTING = "Dance After Coin Counting";
+    /// <summary>The bool that holds the dance until it drops ("Dance" itself is a trigger, spent as the dance starts).</summary>
+    public const string HELD_DANCE = DANCE_AFTER_COIN_COUNTING;
     public const string DIRECTION = "Direction";
     /// <summary>The "Speed" at which the figure runs.</summary>
     public const float RUN_SPEED = 1.5f;
@@ -147,10 +150,12 @@ public static class AvatarController
         var upright = Clip("upright", 1f, (ROOT, RZ, Keys((0f, 0f), (1f, 0f))));
         var leanRight = Clip("lean_right", 1f, (ROOT, RZ, Keys((0f, -LEAN_DEGREES), (1f, -LEAN_DEGREES))));
         var drop = Clip("drop", 0.7f, [.. Hop(0f, 0.3f, 0f), .. Arms((0f, 150f), (0.25f, 30f), (0.7f, 0f))]);
-        var throwClip = Clip("throw", 0.9f,
-            (R_ARM, RX, Keys((0f, 0f), (0.35f, 60f), (0.55f, -150f), (0.7f, -80f), (0.9f, 0f))),
-            (R_FORE, RX, Keys((0f, 0f), (0.35f, -60f), (0.55f, 0f), (0.9f, 0f))),
-            (CHEST, RY, Keys((0f, 0f), (0.35f, -25f), (0.6f, 20f), (0.9f, 0f))));
+        // Overarm: the hand is high above the shoulder a quarter second in, when the shooting range lets its ball go; a
+        // lower release would leave its farthest plates beyond the throw's reach.
+        var throwClip = Clip("throw", 0.75f,
+            (R_ARM, RX, Keys((0f, 0f), (0.12f, 50f), (0.25f, -150f), (0.45f, -90f), (0.75f, 0f))),
+            (R_FORE, RX, Keys((0f, 0f), (0.12f, -60f), (0.25f, 0f), (0.75f, 0f))),
+            (CHEST, RY, Keys((0f, 0f), (0.12f, -25f), (0.3f, 20f), (0.75f, 0f))));
         var look = Clip("look_through_telescope", 2.4f,
             (R_ARM, RX, Keys((0f, 0f), (0.4f, -110f), (2f, -110f), (2.4f, 0f))),
             (R_FORE, RX, Keys((0f, 0f), (0.4f, -70f), (2f, -70f), (2.4f, 0f))),

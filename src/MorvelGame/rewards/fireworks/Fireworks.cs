@@ -111,9 +111,9 @@ public sealed class Fireworks : Component
             Close();
     }
 
-    /// <summary>Sets the figure's "Dance" wherever its animator is.</summary>
+    /// <summary>Holds the figure dancing, or lets it stop, wherever its model is (a portrait keeps it on a stage of its own).</summary>
     public static void SetDancing(SceneObject figure, bool dancing) =>
-        figure.GetComponentInChildren<Animator>(includeInactive: true)?.SetBool(DANCE, dancing);
+        (figure.GetComponent<BaseAvatar>()?.animator ?? figure.GetComponentInChildren<Animator>(includeInactive: true))?.SetBool(MorvelGame.avatar.model.AvatarController.HELD_DANCE, dancing);
 
     public void Close()
     {

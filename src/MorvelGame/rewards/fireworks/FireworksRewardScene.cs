@@ -47,12 +47,8 @@ public sealed class FireworksRewardScene : ISceneBuilder
 
         var holder = UiHolderTemplate.Build();
         var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
-        var avatar = AvatarFigureTemplate.BuildOnCanvas(canvas, "Avatar", FIGURE_SIZE);
-        avatar.SceneObject.Tag = PlayerAvatar.PLAYER_TAG;
+        var avatar = AvatarPortrait.BuildPlayerFigure(canvas, "Avatar", FIGURE_SIZE);
         UiFactory.Place(avatar.RectTransform(), FIGURE_AT, FIGURE_SIZE, new Vector2(0.5f, 0f));
-        avatar.modelInstance!.AddComponent(new Animator(DanceController()));
-        if (players.PlayerHandler.CurrentPlayer is { } player)
-            avatar.playerAvatarSettings = player.avatarSettings ?? new PlayerAvatarSettings(player.playerID, player.Gender);
 
         var controller = new SceneObject(nameof(SceneName.FireworksReward)) { Tag = GameModule.GAME_CONTROLLER_TAG };
         var module = controller.AddComponent<FireworksReward>();
@@ -61,22 +57,5 @@ public sealed class FireworksRewardScene : ISceneBuilder
         parent.Transform.Position = LAUNCH;
         parent.Transform.LocalScale = new Vector3(LAUNCH_SCALE);
         module.fireworkParent = parent.Transform;
-    }
-
-    /// <summary>The figure's animator: a gentle sway, and a hopping, swaying dance while "Dance" is set.</summary>
-    public static AnimatorController DanceController()
-    {
-        var idle = new MotionClip(PlayerAvatar.IDLE).Curve("", "localEulerAngles.z", new AnimationCurve(new Keyframe(0f, -3f), new Keyframe(1.2f, 3f), new Keyframe(2.4f, -3f)));
-        var dance = new MotionClip(Fireworks.DANCE)
-            .Curve("", "localEulerAngles.z", new AnimationCurve(new Keyframe(0f, -10f), new Keyframe(0.3f, 10f), new Keyframe(0.6f, -10f)))
-            .Curve("", "localPosition.y", new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.15f, 24f), new Keyframe(0.3f, 0f), new Keyframe(0.45f, 24f), new Keyframe(0.6f, 0f)));
-        var controller = new AnimatorController("FireworksAvatar").Parameter(Fireworks.DANCE, AnimatorParameterType.Bool);
-        var layer = controller.Layer("Base Layer");
-        layer.State(PlayerAvatar.IDLE, loop: true, motion: idle);
-        layer.State(Fireworks.DANCE, loop: true, motion: dance);
-        layer.Transition(PlayerAvatar.IDLE, Fireworks.DANCE).When(Fireworks.DANCE, AnimatorConditionMode.If).Over(0.2f);
-        layer.Transition(Fireworks.DANCE, PlayerAvatar.IDLE).When(Fireworks.DANCE, AnimatorConditionMode.IfNot).Over(0.2f);
-        layer.DefaultState = PlayerAvatar.IDLE;
-        return controller;
     }
 }

@@ -289,7 +289,7 @@ public abstract partial class BaseTrialGame
             yield break;
         if (playerAvatar is { } avatar)
         {
-            PlayVictorySequence(true, avatar.animator ?? (Engine.Motion.ITriggerAnimator?)avatar.Animator, AVATAR_VICTORY_TRIGGER, true);
+            PlayVictorySequence(true, avatar.animator, AVATAR_VICTORY_TRIGGER, true);
             yield return new WaitForSeconds(AVATAR_VICTORY_SECONDS);
         }
         else if (SummaryShownFor())

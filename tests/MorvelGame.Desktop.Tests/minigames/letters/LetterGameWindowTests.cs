@@ -15,8 +15,7 @@ public sealed class LetterGameWindowTests : IDisposable
     private const string FLOWER = "474,315@320";
     private static readonly Color32[] PASTELS =
         [new(255, 246, 99), new(255, 191, 108), new(99, 255, 178), new(140, 250, 243), new(99, 194, 255), new(190, 144, 255), new(255, 153, 157)];
-    // The 3D figure's default shirt blue (2F80ED); its lit and shaded facets stay within the tolerance.
-    private static readonly Color32 FIGURE_SHIRT = new(47, 128, 237);
+    private static readonly Color32 FIGURE_SHIRT = avatar.FigureColours.SHIRT;
     private static readonly Color32 FROG_GREEN = new(0, 210, 106);
     private static readonly Color32 FLOWER_CENTRE = new(255, 242, 178);
     private static readonly Color32 TONGUE = new(237, 102, 128);

@@ -31,7 +31,7 @@ public sealed class WordGameWindowTests : IDisposable
             }
         Assert.True((r + g + b) / n <= 180 && b > r && b > g, $"the top is not a night sky: {r / n},{g / n},{b / n}");
         Assert.True(Count(shot, 420, 640, p => p.R > 240 && p.G > 240 && p.B > 240) > 5000, "no white cards low on the screen");
-        Assert.True(Count(shot, 440, 640, p => p.R > 200 && p.G > 150 && p.B < 90) > 2000, "no figure at the telescope");
+        Assert.True(Pixels.CountNear(shot, new Box(60, 440, 220, 640), 40, avatar.FigureColours.SHIRT) > 300, "no figure at the telescope");
     }
 
     [WindowFact]

@@ -24,6 +24,14 @@ public class LetterGameRoadTests
         balloons.cinematic!.SkipCinematic();
         Assert.Equal(1, balloons.cinematic.EndListenerCalls);
         road.CloseInstructions();
+        road.game.host.Step(2);
+        // The figure grips the strings: each ends in the hand on its balloon's side, and both hands hold some.
+        var figure = MorvelGame.avatar.PlayerAvatar.FindActivePlayerAvatar()!.ModelInstance!.Transform;
+        var grips = new[] { figure.FindDeep(BalloonLine.LEFT_GRIP)!, figure.FindDeep(BalloonLine.RIGHT_GRIP)! };
+        static System.Numerics.Vector2 Flat(System.Numerics.Vector3 p) => new(p.X, p.Y);
+        var holding = balloons.balloons.Select(b => b.GetComponentInChildren<BalloonLine>()!.line!.endPoint)
+            .Select(end => grips.Single(g => System.Numerics.Vector2.Distance(Flat(end), Flat(g.Position)) < 1e-3f)).Distinct().Count();
+        Assert.Equal(2, holding);
         var hanger = balloons.characterHanger!.Transform;
         var startY = hanger.Position.Y;
         var labelledPerTrial = new Dictionary<int, (int Labelled, int Items)>();

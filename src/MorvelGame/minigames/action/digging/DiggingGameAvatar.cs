@@ -16,22 +16,32 @@ namespace MorvelGame.minigames.action.digging;
 /// </summary>
 public class DiggingGameAvatar : Component
 {
-    public const string SHOVEL = "Shovel(Clone)";
-    public const string PICK = "Pick(Clone)";
+    public const string DIG_STATE = "Dig";
+    public const string ROCK_STATE = "Rock";
+    public const string WALKING_STATE = "Walking";
+    public const string WRONG_STATE = "Wrong";
+    public const string DANCE = "Dance";
+    /// <summary>How far from the camera a figure facing left or right turns, in degrees: it stays three-quarter on.</summary>
+    public const float SIDE_TURN = 120f;
     /// <summary>The cell size at which the stored particle values apply (2/7).</summary>
     public const float PARTICLE_CELL_SIZE = 0.2857143f;
 
-    public static readonly int DIG = Animator.StringToHash(DiggingAvatarParts.DIG);
-    public static readonly int ROCK = Animator.StringToHash(DiggingAvatarParts.ROCK);
-    public static readonly int WRONG = Animator.StringToHash(DiggingAvatarParts.WRONG);
-    public static readonly int WALKING = Animator.StringToHash(DiggingAvatarParts.WALKING);
+    public static readonly int DIG = Animator.StringToHash(DIG_STATE);
+    public static readonly int ROCK = Animator.StringToHash(ROCK_STATE);
+    public static readonly int WRONG = Animator.StringToHash(WRONG_STATE);
+    public static readonly int WALKING = Animator.StringToHash(WALKING_STATE);
 
     public BaseItemFactory? TrialItemFactory { get; set; }
     public Animator? avatarAnimator;
     public EyeFollower? avatarEyes;
     public Transform? shovel;
     public Transform? pick;
+    /// <summary>The index finger the tools are held by, and the wrist they point away from.</summary>
     public Transform? rightHand;
+    public Transform? wrist;
+    /// <summary>The shovel and the pick, put into the right hand once the figure's model exists.</summary>
+    public List<SceneObject?> toolTemplates = [];
+    public DiggingGameSounds? footstepSounds;
     public ParticleSystem? diggingParticles;
     public float diggingParticleStartSize;
     public float diggingParticleStartSpeed;
@@ -42,7 +52,8 @@ public class DiggingGameAvatar : Component
     public Color dirtColor = Color.White;
     /// <summary>Where the figure faces: −1 left, 1 right, 0 the camera.</summary>
     public int facing;
-    private float modelScaleX = 1f;
+
+    protected override void OnCopied(IReferenceMap map) => footstepSounds = map.Map(footstepSounds);
 
     protected override void OnStarted()
     {
@@ -50,11 +61,10 @@ public class DiggingGameAvatar : Component
         var model = avatar?.ModelInstance;
         avatarAnimator = model?.GetComponent<Animator>();
         if (model != null)
-            modelScaleX = MathF.Abs(model.Transform.LocalScale.X);
-        pick = Transform.FindDeep(PICK);
+            model.AddOrGetComponent<AvatarFootstepSounds>().sounds = footstepSounds;
+        if (avatar != null)
+            HoldTools(avatar);
         pick?.SceneObject.SetActive(false);
-        shovel = Transform.FindDeep(SHOVEL);
-        rightHand = Transform.FindDeep(DiggingAvatarParts.FINGER_BONE);
         diggingParticles = shovel?.SceneObject.GetComponentInChildren<ParticleSystem>(includeInactive: true);
         if (diggingParticles != null)
         {
@@ -65,10 +75,37 @@ public class DiggingGameAvatar : Component
         avatarEyes = GetComponent<EyeFollower>();
     }
 
+    /// <summary>
+    /// Both tools hang from the index finger as plain children (worn as items, one would take the other off), each
+    /// at its own size whatever the figure's scale; the game shows one at a time.
+    /// </summary>
+    private void HoldTools(BaseAvatar avatar)
+    {
+        rightHand = avatar.GetBone(AvatarSlot.rightHandItem);
+        wrist = rightHand.Parent?.Parent ?? rightHand;
+        var hand = rightHand.LossyScale.X;
+        foreach (var template in toolTemplates)
+        {
+            if (template == null)
+                continue;
+            var tool = SceneObject.Instantiate(template, rightHand.SceneObject);
+            tool.Name = template.Name;
+            tool.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            tool.Transform.LocalScale = new Vector3(hand > 0f ? DiggingGameScene.TOOL_SCALE * Transform.LossyScale.X / hand : 1f);
+            tool.SetActive(true);
+            if (template.Name == DiggingGameTemplates.SHOVEL)
+                shovel = tool.Transform;
+            else if (template.Name == DiggingGameTemplates.PICK)
+                pick = tool.Transform;
+        }
+    }
+
     protected override void OnFrame()
     {
-        if (shovel != null && shovel.SceneObject.ActiveInHierarchy && rightHand != null)
-            PointAt(shovel, rightHand.Position);
+        if (rightHand != null && wrist != null)
+            foreach (var tool in (ReadOnlySpan<Transform?>)[shovel, pick])
+                if (tool != null && tool.SceneObject.ActiveInHierarchy)
+                    PointAt(tool, 2f * rightHand.Position - wrist.Position);
         lookAtTime -= Time.DeltaTime;
         if (lookAtTime < 0f)
             ChooseGaze();
@@ -134,13 +171,12 @@ public class DiggingGameAvatar : Component
         ApplyFacing();
     }
 
+    /// <summary>The model faces the camera, or turns three-quarter on to the side it digs or walks to.</summary>
     private void ApplyFacing()
     {
         if (GetComponent<PlayerAvatar>()?.ModelInstance is not { } model)
             return;
-        var s = model.Transform.LocalScale;
-        // The flat figure holds its tools in its right hand: facing left mirrors it.
-        model.Transform.LocalScale = s with { X = facing < 0 ? -modelScaleX : modelScaleX };
+        model.Transform.LocalRotation = StageAvatarFigure.Yaw(StageAvatarFigure.FACING_CAMERA - facing * (StageAvatarFigure.FACING_CAMERA - SIDE_TURN));
     }
 
     private Vector3 Beside(DigStep direction, float blockSize) => Transform.Position + Vector3.UnitX * ((int)direction * blockSize);

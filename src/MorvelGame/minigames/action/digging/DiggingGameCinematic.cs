@@ -82,5 +82,5 @@ public class DiggingGameCinematic : Component
         yield return new WaitForSeconds(3f);
     }
 
-    private const string DiggingAvatarDance = avatar.DiggingAvatarParts.DANCE;
+    private const string DiggingAvatarDance = DiggingGameAvatar.DANCE;
 }

@@ -107,31 +107,22 @@ public sealed class DiggingGameScene : ISceneBuilder
         return blocks;
     }
 
-    /// <summary>The figure standing on the grass, its tools worn in its right hand and its digging animator.</summary>
+    /// <summary>The figure standing on the grass with its tools for the right hand and the game's footsteps.</summary>
     private static DiggingGameAvatar BuildAvatar(DiggingGameSounds sounds)
     {
         var root = new SceneObject("Player");
         // The module raises it half a cell: from the grass line to the middle of its cell.
         root.Transform.Position = AVATAR_CELL - new Vector3(0f, CELL / 2f, 1.5f);
         root.Transform.LocalScale = Vector3.One * FIGURE_SCALE;
-        var figure = AvatarFigureTemplate.Build(root, armsUp: false, sortingOrder: 10);
-        DiggingAvatarParts.AddFingerBone(figure);
-        foreach (var tool in new[] { DiggingGameTemplates.SHOVEL, DiggingGameTemplates.PICK })
-        {
-            var worn = figure.WearItem(Templates.Load(tool)!.GetComponent<WearableItem>()!, false, false);
-            if (worn == null)
-                continue;
-            // The hand is a scaled picture: undo its scale so the tool keeps its own size.
-            var hand = worn.Transform.Parent!.LocalScale;
-            worn.Transform.LocalScale = new Vector3(TOOL_SCALE / hand.X, TOOL_SCALE / hand.Y, 1f);
-        }
-        DiggingAvatarParts.AddAnimator(figure, sounds, FIGURE_MIDDLE);
-        figure.ModelInstance!.Transform.LocalPosition = new Vector3(0f, FIGURE_MIDDLE, 0f);
-        return root.AddComponent<DiggingGameAvatar>();
+        StageAvatarFigure.Build(root, StageAvatarFigure.HEIGHT, FIGURE_FEET);
+        var avatar = root.AddComponent<DiggingGameAvatar>();
+        avatar.toolTemplates = [Templates.Load(DiggingGameTemplates.SHOVEL), Templates.Load(DiggingGameTemplates.PICK)];
+        avatar.footstepSounds = sounds;
+        return avatar;
     }
 
-    /// <summary>The flat figure hangs from its hands' height; this lifts its middle to its object's origin.</summary>
-    public const float FIGURE_MIDDLE = 0.21f;
+    /// <summary>The feet below the root: the figure's middle sits at its object's origin.</summary>
+    public static readonly Vector3 FIGURE_FEET = new(0f, -0.19f, 0f);
 
     /// <summary>Sky dressing on the surface row: the sun, clouds, trees and a house, hidden once the avatar is deep.</summary>
     private static SceneObject BuildSurface()

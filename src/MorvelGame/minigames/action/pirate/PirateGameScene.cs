@@ -137,14 +137,11 @@ public sealed class PirateGameScene : ISceneBuilder
     /// <summary>The child's figure on the deck, turned towards the camera and a little towards the cannon.</summary>
     private static SceneObject BuildAvatar()
     {
-        var avatar = new SceneObject("Avatar") { Tag = PlayerAvatar.PLAYER_TAG };
-        avatar.SetActive(false);
+        var avatar = new SceneObject("Avatar");
         avatar.Transform.Position = AVATAR_POSITION;
+        // The turn is the root's, which the trial game's places set; the model keeps its own forward.
         avatar.Transform.LocalRotation = AvatarRotation;
-        avatar.Transform.LocalScale = new Vector3(AVATAR_SCALE);
-        AvatarFace.AddTo(avatar);
-        avatar.AddComponent(new PlayerAvatar { animationController = AvatarController() });
-        avatar.SetActive(true);
+        StageAvatarFigure.Build(avatar, AVATAR_SCALE * MorvelGame.avatar.model.AvatarModelArt.HEIGHT, Vector3.Zero, yaw: 0f, controller: AvatarController());
         return avatar;
     }
 
@@ -324,8 +321,6 @@ public sealed class PirateGameScene : ISceneBuilder
         var o = new SceneObject("Captain Figure", drawing);
         o.SetActive(false);
         o.Transform.LocalPosition = CAPTAIN_FIGURE_POSITION;
-        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        o.Transform.LocalScale = new Vector3(CAPTAIN_FIGURE_SCALE);
         AvatarFace.AddTo(o);
         var looks = o.AddComponent<NPCAvatarSettings>();
         (looks.hairColor, looks.clothesColor, looks.pantsColor) = (CAPTAIN_HAIR, CAPTAIN_COAT, CAPTAIN_TROUSERS);
@@ -334,6 +329,7 @@ public sealed class PirateGameScene : ISceneBuilder
             if (Templates.Load(item) is { } template)
                 captain.itemsToWear.Add(template);
         o.AddComponent(captain);
+        StageAvatarFigure.Stage(o, CAPTAIN_FIGURE_SCALE * MorvelGame.avatar.model.AvatarModelArt.HEIGHT, Vector3.Zero);
         o.SetActive(true);
         return captain;
     }

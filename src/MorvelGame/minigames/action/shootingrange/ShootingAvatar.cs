@@ -17,6 +17,7 @@ public class ShootingAvatar : Component
     public const int POOL_SIZE = 4;
     public const float THROW_SPEED = 10f;
     public const float RELEASE_DELAY = 0.25f;
+    public const float THROW_FADE_SECONDS = 0.1f;
     public const float MISS_REACTION_DELAY = 0.75f;
     public const float HIT_WAIT_LIMIT = 2f;
 
@@ -40,6 +41,8 @@ public class ShootingAvatar : Component
     {
         avatar = GetComponent<PlayerAvatar>();
         animator = avatar?.ModelInstance?.GetComponent<Animator>();
+        // Always in view; and the ball leaves from where the throwing hand really is, drawn or not.
+        animator?.CullingMode = AnimatorCullingMode.AlwaysAnimate;
         throwHash = Animator.StringToHash(THROW);
         if (throwedItemObjectTemplate != null)
             Pool.CreatePool(throwedItemObjectTemplate, POOL_SIZE);
@@ -94,8 +97,10 @@ public class ShootingAvatar : Component
             modelCollider.Enabled = false;
         if (animator != null)
         {
+            // Straight into the throw, even from a reaction's fade or a throw still playing, which would hold a trigger
+            // back: the ball leaves from the raised hand.
             animator.ResetTrigger(throwHash);
-            animator.SetTrigger(throwHash);
+            animator.CrossFade(THROW, THROW_FADE_SECONDS, 0);
         }
         if (throwSound != null)
             SoundEngine.Instance?.Play(throwSound, 1f, 1f);
@@ -153,9 +158,11 @@ public class ShootingAvatar : Component
             if (model.GetComponent<Renderer>() is { } renderer)
                 renderer.Enabled = true;
         }
-        var hand = (avatar ?? GetComponent<PlayerAvatar>())?.GetBone(ThrowingAvatarParts.RIGHT_HAND_ITEM) ?? Transform;
+        var hand = (avatar ?? GetComponent<PlayerAvatar>())?.GetBone(AvatarSlot.rightHandItem) ?? Transform;
         thrownItem.Transform.SetParent(hand, keepWorld: false);
-        thrownItem.Transform.LocalScale = Vector3.One;
+        // The hand is scaled with the figure's model; the ball keeps its own size.
+        var handScale = hand.LossyScale.X;
+        thrownItem.Transform.LocalScale = new Vector3(handScale > 0f ? 1f / handScale : 1f);
         thrownItem.Transform.LocalRotation = Quaternion.Identity;
         thrownItem.Transform.LocalPosition = Vector3.Zero;
         thrownItem.flying = false;

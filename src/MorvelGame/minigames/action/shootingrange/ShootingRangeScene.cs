@@ -234,7 +234,10 @@ public sealed class ShootingRangeScene : ISceneBuilder
         return o;
     }
 
-    /// <summary>The figure at the bottom centre under its relative positioner, holding its balls in the right hand.</summary>
+    /// <summary>
+    /// The figure at the bottom centre under its relative positioner, its back to the child and facing the plates
+    /// (the ending turns it round to dance), holding its balls in the right hand.
+    /// </summary>
     private static ShootingAvatar BuildAvatar(SceneObject ballTemplate)
     {
         var positioner = new SceneObject("AvatarPositioner");
@@ -242,20 +245,12 @@ public sealed class ShootingRangeScene : ISceneBuilder
         relative.Anchor = AnchorPoint.BOTTOM_CENTER;
         relative.Position = AVATAR_PLACE;
         var root = new SceneObject("ShootingAvatar", positioner);
-        root.Transform.LocalPosition = new Vector3(0f, AvatarFigureTemplate.HEIGHT * AVATAR_SCALE * 1.02f, 0f);
-        root.Transform.LocalScale = new Vector3(AVATAR_SCALE);
-        var avatar = AvatarFigureTemplate.Build(root, armsUp: false, sortingOrder: 30);
-        var model = avatar.ModelInstance!;
-        model.AddComponent<Animator>().Controller = ThrowingAvatarParts.CreateController();
+        root.Transform.LocalPosition = new Vector3(0f, StageAvatarFigure.HEIGHT * AVATAR_SCALE * 1.02f, 0f);
+        StageAvatarFigure.Build(root, StageAvatarFigure.HEIGHT * AVATAR_SCALE, StageAvatarFigure.FEET * AVATAR_SCALE, yaw: 0f);
         var shooter = root.AddComponent<ShootingAvatar>();
         shooter.throwedItemObjectTemplate = ballTemplate;
         shooter.throwSound = BaseSoundEngine.LoadClip("sound/shootingrange/throw");
-        // The ball hangs under the hand, whose picture is scaled: its model undoes that so the ball is round and small.
-        var hand = avatar.GetBone(ThrowingAvatarParts.RIGHT_HAND_ITEM);
-        var handScale = hand.LossyScale;
-        var ballModel = ballTemplate.Transform.Find(ThrownObject.MODEL)!;
-        ballModel.LocalScale = new Vector3(BALL_DIAMETER / handScale.X, BALL_DIAMETER / handScale.Y, BALL_DIAMETER / handScale.Z);
-        ballModel.LocalPosition = new Vector3(0f, 0f, -0.15f / handScale.Z);
+        ballTemplate.Transform.Find(ThrownObject.MODEL)!.LocalScale = new Vector3(BALL_DIAMETER);
         return shooter;
     }
 }

@@ -4,23 +4,59 @@ using Engine.Rendering;
 
 namespace MorvelGame.minigames.letters.balloon;
 
-/// <summary>The balloon's string: its line sprite ends at the object named "CharacterRopeHanger".</summary>
+/// <summary>
+/// The balloon's string: its line sprite ends at the object named "CharacterRopeHanger", or, while the child's figure
+/// holds on, in the hand on the balloon's side, so the figure grips the bunch.
+/// </summary>
 public class BalloonLine : Component
 {
     public const string ROPE_HANGER = "CharacterRopeHanger";
+    /// <summary>Where a hand closes round the strings: its knuckles.</summary>
+    public const string LEFT_GRIP = "LeftHandIndex1";
+    public const string RIGHT_GRIP = "RightHandIndex1";
     public SpriteLineRenderer? line;
     public Transform? target;
+    public Transform? leftGrip;
+    public Transform? rightGrip;
+    public Engine.Motion.Animator? holder;
 
     protected override void OnStarted()
     {
         line = GetComponent<SpriteLineRenderer>();
         target = SceneObject.Find(ROPE_HANGER)?.Transform;
+        FindHands();
+    }
+
+    // A pooled balloon comes out again in a scene whose figure may have changed.
+    protected override void OnActivated() => FindHands();
+
+    private void FindHands()
+    {
+        (leftGrip, rightGrip, holder) = (null, null, null);
+        if (avatar.PlayerAvatar.FindActivePlayerAvatar() is { ModelInstance: { } model } figure)
+            (leftGrip, rightGrip, holder) = (model.Transform.FindDeep(LEFT_GRIP), model.Transform.FindDeep(RIGHT_GRIP), figure.animator);
     }
 
     protected override void OnLateFrame()
     {
-        if (line != null && target != null && target.SceneObject.IsAlive())
-            line.endPoint = target.Position;
+        if (line == null || target == null || !target.SceneObject.IsAlive())
+            return;
+        var end = target.Position;
+        if (Grip() is { } hand)
+            // In the strings' own plane: the figure hangs a little behind them.
+            end = hand.Position with { Z = end.Z };
+        line.endPoint = end;
+    }
+
+    /// <summary>The hand on this balloon's side of the figure while it holds on; none once it lets go.</summary>
+    private Transform? Grip()
+    {
+        if (leftGrip is not { } left || rightGrip is not { } right || holder?.GetBool(BalloonGame.HOLD) != true
+            || left.SceneObject.IsDestroyed || right.SceneObject.IsDestroyed)
+            return null;
+        var (l, r) = (left.Position.X, right.Position.X);
+        var onLeft = Transform.Position.X < (l + r) / 2f;
+        return onLeft == l < r ? left : right;
     }
 }
 

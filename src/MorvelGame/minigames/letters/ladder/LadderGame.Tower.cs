@@ -35,7 +35,7 @@ public partial class LadderGame
     {
         if (figure == null || !figure.IsAlive())
             return;
-        var feet = AvatarFigureTemplate.FEET_BELOW * figure.Transform.LocalScale.Y;
+        var feet = -StageAvatarFigure.FEET.Y * figure.Transform.LocalScale.Y;
         var goal = SlabTopWorldY(CurrentFloorId) + feet;
         var p = figure.Transform.Position;
         var step = (ghost?.Speed ?? 2f) * deltaTime;

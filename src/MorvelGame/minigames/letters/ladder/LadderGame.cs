@@ -39,7 +39,7 @@ public partial class LadderGame : BaseTrialGame
     public float cameraTrackingSpeed = 0.2f;
 
     // State
-    public Animator2D? avatarAnimator;
+    public Engine.Motion.Animator? avatarAnimator;
     public string[] correctAnimationTriggers = ["Correct1", "Correct2", "Correct3"];
     public string[] wrongAnimationTriggers = ["Wrong1", "Wrong2", "Wrong3"];
     public float cameraVelocity;
@@ -99,7 +99,7 @@ public partial class LadderGame : BaseTrialGame
     protected override void OnStarted()
     {
         base.OnStarted();
-        avatarAnimator = PlayerAvatar.FindActivePlayerAvatar()?.Animator;
+        avatarAnimator = PlayerAvatar.FindActivePlayerAvatar()?.animator;
         if (avatarAnimator == null)
             Log.Warning("Avatar not found. Animations will not work.");
         PlayLevelInstructionsAndStartTrial(0.2f);

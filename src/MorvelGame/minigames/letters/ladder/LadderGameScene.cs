@@ -20,6 +20,7 @@ public sealed class LadderGameScene : ISceneBuilder
     public static readonly Color NIGHT = new(0.16f, 0.18f, 0.38f);
     public const float GHOST_HEIGHT = 0.34f;
     public const int GHOST_ORDER = 8;
+    public const float FIGURE_Z = -0.3f;
     public const float ITEM_SIZE = 0.22f;
 
     public void Build(Scene scene)
@@ -45,9 +46,10 @@ public sealed class LadderGameScene : ISceneBuilder
 
         // The figure stands in the tower, on the floor the ghost has reached; the game moves it up floor by floor.
         var character = new SceneObject("Character");
-        character.Transform.Position = new Vector3(0f, 0f, 4f);
+        // In front of the tower's pictures, which all lie about z = 0, as the flat figure drew over them.
+        character.Transform.Position = new Vector3(0f, 0f, FIGURE_Z);
         character.SetLogicalPositionX(LadderGame.FIGURE_X);
-        AvatarFigureTemplate.Build(character, armsUp: false, sortingOrder: 20);
+        StageAvatarFigure.Build(character);
 
         var controller = LevelStage.AddModuleObject(nameof(SceneName.LadderGame));
         var factory = controller.AddComponent<SpriteItemFactory>();

@@ -206,7 +206,7 @@ public class QuizGame : BaseTrialGame
             }
         HostAnimator?.SetBool(DANCE, true);
         PlayVictorySequence(false, null, DANCE, true);
-        if (PlayerAvatar.FindActivePlayerAvatar() is { } player && ((Engine.Motion.ITriggerAnimator?)player.animator ?? player.Animator) is { } avatar)
+        if (PlayerAvatar.FindActivePlayerAvatar() is { } player && player.animator is { } avatar)
         {
             avatar.ResetTrigger(DANCE);
             avatar.SetTrigger(DANCE);

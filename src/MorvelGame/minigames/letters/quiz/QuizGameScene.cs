@@ -26,7 +26,7 @@ public sealed class QuizGameScene : ISceneBuilder
     public static readonly Color BUTTON_INK = new(0.15f, 0.13f, 0.3f);
     public static readonly Vector3 FIGURE_AT = new(-1.45f, -0.55f, 1f);
     /// <summary>Where the figure's feet stand: as tall as the flat figure was, hanging below its old origin.</summary>
-    public static readonly Vector3 FIGURE_FEET = FIGURE_AT - new Vector3(0f, AvatarFigureTemplate.HEIGHT, 0f);
+    public static readonly Vector3 FIGURE_FEET = FIGURE_AT - new Vector3(0f, StageAvatarFigure.HEIGHT, 0f);
     public static readonly Vector3 HOST_AT = new(1.45f, -0.45f, 1f);
     public const float AUDIENCE_Y = -0.92f;
     public const float TITLE_Y = 0.47f;
@@ -369,14 +369,8 @@ public sealed class QuizGameScene : ISceneBuilder
     /// <summary>The child's figure on the studio floor, facing the child, in front of the wall and behind the audience.</summary>
     private static PlayerAvatar BuildFigure()
     {
-        var figure = new SceneObject("Character") { Tag = PlayerAvatar.PLAYER_TAG };
-        figure.SetActive(false);
+        var figure = new SceneObject("Character");
         figure.Transform.Position = FIGURE_FEET;
-        figure.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        figure.Transform.LocalScale = new Vector3(AvatarFigureTemplate.HEIGHT / avatar.model.AvatarModelArt.HEIGHT);
-        AvatarFace.AddTo(figure);
-        var player = figure.AddComponent<PlayerAvatar>();
-        figure.SetActive(true);
-        return player;
+        return StageAvatarFigure.Build(figure, StageAvatarFigure.HEIGHT, Vector3.Zero);
     }
 }

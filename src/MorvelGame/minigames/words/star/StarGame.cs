@@ -122,9 +122,7 @@ public class StarGame : BaseTrialGame
             yield break;
         if (avatar != null)
         {
-            TweenEngine.Current.RotateEuler(avatar.Transform, new Vector3(371f, 204f, 3.76f), 1f).SetEase(Ease.InOutQuart);
-            if (avatar.avatarAnimator is { LayerCount: > 1 } animator)
-                animator.SetLayerWeight(1, 0.5f);
+            TweenEngine.Current.RotateEuler(avatar.Transform, StarGameAvatar.END_TURN, 1f).SetEase(Ease.InOutQuart);
         }
         // One victory: music, the avatar's dance, the meter and the summary.
         PlayVictorySequence(true, avatar?.avatarAnimator, StarGameAvatar.DANCE_TRIGGER, true);

@@ -4,7 +4,7 @@ using MorvelGame.avatar;
 
 namespace MorvelGame.minigames.words.star;
 
-/// <summary>The child's figure at the telescope: it looks through it each time a star is sent.</summary>
+/// <summary>The child's figure at the telescope: it looks through it each time a star is sent, with the shared controller's "Look".</summary>
 public class StarGameAvatar : Component
 {
     public const string AVATAR_IDLE_STATE_NAME = "Idle";
@@ -17,28 +17,15 @@ public class StarGameAvatar : Component
     public EyeFollower? avatarEyes;
     public Transform? telescopeEnd;
 
-    /// <summary>Idle and looking on layer 0, the dance on layer 1 (weighted in at the level's end).</summary>
-    public static AnimatorController BuildController()
-    {
-        var controller = new AnimatorController("StarGameAvatar")
-            .Parameter(LOOK_TRIGGER, AnimatorParameterType.Trigger)
-            .Parameter(DANCE_TRIGGER, AnimatorParameterType.Trigger);
-        var body = controller.Layer("Base");
-        body.State(AVATAR_IDLE_STATE_NAME, 1f, loop: true);
-        body.State(LOOK_STATE, 1.2f);
-        body.Transition(AVATAR_IDLE_STATE_NAME, LOOK_STATE).When(LOOK_TRIGGER, AnimatorConditionMode.If);
-        body.Transition(LOOK_STATE, AVATAR_IDLE_STATE_NAME).WithExitTime(1f);
-        var dance = controller.Layer("Dance", 0f);
-        dance.State("Rest", 1f, loop: true);
-        dance.State("Dance", 0.8f, loop: true);
-        dance.AnyState("Dance").When(DANCE_TRIGGER, AnimatorConditionMode.If);
-        return controller;
-    }
+    /// <summary>The figure's turn from facing the camera towards its telescope, in degrees about the vertical.</summary>
+    public const float TOWARDS_TELESCOPE = StageAvatarFigure.FACING_CAMERA - 40f;
+    /// <summary>The level's end turns the root so that the figure faces the camera to dance.</summary>
+    public static readonly System.Numerics.Vector3 END_TURN = new(0f, StageAvatarFigure.FACING_CAMERA - TOWARDS_TELESCOPE, 0f);
 
     protected override void OnStarted()
     {
         avatarEyes = GetComponent<EyeFollower>();
-        avatarAnimator = SceneObject.GetComponentInChildren<Animator>(true);
+        avatarAnimator = GetComponent<BaseAvatar>()?.animator ?? SceneObject.GetComponentInChildren<Animator>(true);
         if (avatarAnimator == null)
             Log.Error("Unable to find Animator instance in object " + Name + " (" + GetType().Name + ")");
     }

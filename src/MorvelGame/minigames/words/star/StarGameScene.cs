@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Physics2D;
 using Engine.Rendering;
+using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.effects;
 using MorvelGame.trialgame;
@@ -21,7 +22,6 @@ public sealed class StarGameScene : ISceneBuilder
     public const string STAR_PICTURE = "ui/star";
     public const string SATELLITE_PICTURE = "stickers/espaco/satélite";
     public const string TELESCOPE_PICTURE = "stickers/espaco/telescópio";
-    public const string AVATAR_PICTURE = "words/menina";
     public static readonly Color SKY_TOP = new(0.03f, 0.04f, 0.16f);
     public static readonly Color SKY_BOTTOM = new(0.12f, 0.16f, 0.42f);
     public static readonly Color STAR_GOLD = new(1f, 0.9f, 0.45f);
@@ -137,22 +137,24 @@ public sealed class StarGameScene : ISceneBuilder
         });
     }
 
+    /// <summary>The child's figure beside its telescope, turned towards the eyepiece.</summary>
     private static StarGameAvatar AddAvatar()
     {
         var figure = new SceneObject("Avatar");
         figure.Transform.Position = new Vector3(-1.42f, -0.5f, 1f);
-        var body = new SceneObject("Figure", figure);
-        GamePictures.AddSprite(body, AVATAR_PICTURE, new Vector2(0.5f, 0.5f), new Color(0.95f, 0.75f, 0.6f)).SortingOrder = 3;
+        StageAvatarFigure.Build(figure, FIGURE_HEIGHT, new Vector3(0f, -FIGURE_HEIGHT / 2f, 0f), StarGameAvatar.TOWARDS_TELESCOPE);
         var telescope = new SceneObject("Telescope", figure);
-        telescope.Transform.LocalPosition = new Vector3(0.36f, 0.1f, 0f);
+        // The eyepiece just in front of the figure's face.
+        telescope.Transform.LocalPosition = new Vector3(0.2f, 0.1f, 0f);
         GamePictures.AddSprite(telescope, TELESCOPE_PICTURE, new Vector2(0.42f, 0.42f), new Color(0.5f, 0.5f, 0.6f)).SortingOrder = 2;
         var eyepiece = new SceneObject("Telescope End", telescope);
         eyepiece.Transform.LocalPosition = new Vector3(-0.3f, 0.2f, 0f);
-        body.AddComponent<Animator>().Controller = StarGameAvatar.BuildController();
         var avatar = figure.AddComponent<StarGameAvatar>();
         avatar.telescopeEnd = eyepiece.Transform;
         return avatar;
     }
+
+    public const float FIGURE_HEIGHT = 0.5f;
 
     private static Sputnik AddSputnik()
     {

@@ -59,6 +59,8 @@ public sealed class DiggingGameWindowTests : IDisposable
         Assert.True(red / pixels >= blue / pixels + 25, $"no earth band: red {red / pixels}, blue {blue / pixels}");
         // This level's first trial buries two items: below the avatar and to its left.
         Assert.True(ItemCells(shot) >= 2, $"only {ItemCells(shot)} item blocks around the avatar");
+        var figure = Pixels.CountNear(shot, new Box(560, 90, 720, 270), 60, avatar.FigureColours.SHIRT);
+        Assert.True(figure > 600, $"no figure in its cell ({figure} shirt pixels)");
     }
 
     [WindowFact]

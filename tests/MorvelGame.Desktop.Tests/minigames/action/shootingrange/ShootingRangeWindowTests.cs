@@ -53,6 +53,8 @@ public sealed class ShootingRangeWindowTests : IDisposable
         Assert.False(IsCurtainRed(shot.GetPixel(edge + 60, 360)), "the left curtain did not open");
         var colours = Pixels.Distinct(shot, new Box(0, 0, 1280, 720));
         Assert.True(colours >= 256, $"only {colours} colours");
+        // The child's figure stands at the bottom centre with its back to the child, its shirt in shade: a wider tolerance.
+        Assert.True(Pixels.CountNear(shot, new Box(560, 520, 720, 720), 60, avatar.FigureColours.SHIRT) > 1500, "no figure at the bottom centre");
 
         var (plateX, plateY) = FirstPlate();
         var (untapped, _) = Run("untapped.png", SWUNG_DOWN_FRAME, CLOSE_PANEL);

@@ -28,6 +28,8 @@ public sealed class LadderGameWindowTests : IDisposable
         Assert.True(Pixels.CountNear(before, new Box(360, 340, 530, 500), 8, GHOST_WHITE) > 10000, "no plaque on the left ladder");
         Assert.True(Pixels.CountNear(before, new Box(750, 340, 920, 500), 8, GHOST_WHITE) > 10000, "no plaque on the right ladder");
         Assert.True(Pixels.CountNear(before, new Box(0, 520, 1280, 600), 40, WOOD) > 20000, "no wooden floor under the ghost");
+        var figure = Pixels.CountNear(before, new Box(0, 360, 140, 540), 60, avatar.FigureColours.SHIRT);
+        Assert.True(figure > 600, $"no figure at the left wall ({figure} shirt pixels)");
         Assert.True(Pixels.CountNear(before, new Box(790, 300, 880, 348), 8, GHOST_WHITE) < 100, "something white already stands where the ghost climbs to");
 
         var (climbed, climbOutput) = Run("climbed.png", 252, CLOSE_PANEL, RIGHT_PLAQUE);

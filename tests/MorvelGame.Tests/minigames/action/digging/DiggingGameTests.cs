@@ -115,7 +115,11 @@ public class DiggingGameTests
             if (blocks.GetBlock<DiggableBlock>(row, -2) == null)
                 blocks.CreateForegroundBlock(blocks.Grid!.GetBlockGroup(row, -2)!);
         var steps = new List<int>();
-        game.avatarScript!.avatarAnimator!.EventFired += e => steps.Add(e.IntParameter);
+        game.avatarScript!.avatarAnimator!.EventFired += e =>
+        {
+            if (e.FunctionName == nameof(MorvelGame.avatar.AvatarFootstepSounds.FootStepBegin))
+                steps.Add(e.IntParameter);
+        };
         var footsteps = game.avatarScript.avatarAnimator.SceneObject.GetComponent<MorvelGame.avatar.AvatarFootstepSounds>()!;
         Assert.Same(game.sounds, footsteps.sounds);
         var from = blocks.Center;
@@ -295,8 +299,8 @@ public class DiggingGameTests
         {
             road.game.host.Step();
             var t = i * FRAME;
-            var dancing = animator.GetCurrentAnimatorStateInfo(0).IsName(MorvelGame.avatar.DiggingAvatarParts.DANCE)
-                || animator.IsInTransition(0) && animator.GetNextAnimatorStateInfo(0).IsName(MorvelGame.avatar.DiggingAvatarParts.DANCE);
+            var dancing = animator.GetCurrentAnimatorStateInfo(0).IsName(DiggingGameAvatar.DANCE)
+                || animator.IsInTransition(0) && animator.GetNextAnimatorStateInfo(0).IsName(DiggingGameAvatar.DANCE);
             dance ??= dancing ? t : null;
             turns[i] = spinner.LocalRotation;
             summary ??= road.log.Entries.Any(e => e.Message.StartsWith("Level summary shown")) ? t : null;

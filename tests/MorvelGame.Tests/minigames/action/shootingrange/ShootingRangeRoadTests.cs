@@ -137,6 +137,41 @@ public class ShootingRangeAnswerTests
         }
     }
 
+    /// <summary>The farthest place a plate takes, the end of a row of three on the upper plank, is within the figure's throw.</summary>
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void ABallReachesAPlateAtTheFarEndOfTheUpperPlank(float side)
+    {
+        using var road = new MiniGameRoad();
+        var range = Start(road, TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect);
+        var hits = new List<SceneObject>();
+        void Hit(SceneObject ball, SceneObject plate) => hits.Add(plate);
+        ThrownObject.OnItemHit += Hit;
+        try
+        {
+            road.CloseInstructions();
+            Assert.True(road.WaitForClickableTrial());
+            var upper = range.trialItemFactory!.GetActiveTrialObjects().MaxBy(p => p.Transform.Position.Y)!;
+            var plate = range.trialBehaviour.GetTargetAnswerObject(true)!;
+            var far = ShootingRangeItemFactory.PLATE_PITCH * 2f * ShootingRangeScene.PLATE_RADIUS;
+            var place = upper.Transform.Position with { X = side * far };
+            if (plate != upper)
+                upper.Transform.Position = plate.Transform.Position;
+            plate.Transform.Position = place;
+
+            MiniGameRoad.Tap(plate);
+            road.game.host.StepUntil(() => !range.runningAnimations.ContainsKey(plate.SceneObject), 300);
+
+            Assert.Contains(plate.rotatingItem()!.plate!, hits);
+            Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
+        }
+        finally
+        {
+            ThrownObject.OnItemHit -= Hit;
+        }
+    }
+
     [Fact]
     public void TheInstructionWaitsAFrameAfterTheLastPlateHasSwungUp()
     {

@@ -280,16 +280,4 @@ public class FlowGameTests
         Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
         Assert.True(road.log.Has(LogLevel.Info, "Passed level Letras:f_v") || road.log.Has(LogLevel.Info, "Did not pass level Letras:f_v"));
     }
-
-    [Theory]
-    [InlineData("Correct1", "Correct", 0.8f)]
-    [InlineData("Correct3", "Correct", 1.2f)]
-    [InlineData("Wrong2", "Wrong", 1f)]
-    [InlineData("Dance", "Dance", 1f)]
-    [InlineData("Drop1", "Drop1", 1f)]
-    public void NumberedReactionsPlayTheirFamilysMotionInThreeSizes(string trigger, string motion, float size)
-    {
-        Assert.Equal(motion, Animator2D.BaseReaction(trigger));
-        Assert.Equal(size, Animator2D.VariantSize(trigger), 4);
-    }
 }

@@ -48,7 +48,7 @@ public class LadderGameRoadTests
     private static void AssertFigureStandsOn(LadderGame game, int floorId)
     {
         var figure = game.figure!;
-        var feet = figure.Transform.Position.Y - AvatarFigureTemplate.FEET_BELOW * figure.Transform.LocalScale.Y;
+        var feet = figure.Transform.Position.Y - -StageAvatarFigure.FEET.Y * figure.Transform.LocalScale.Y;
         Assert.Equal(game.SlabTopWorldY(floorId), feet, 0.01f);
         Assert.NotSame(Camera.Main!.SceneObject, figure.Transform.Parent?.SceneObject);
     }

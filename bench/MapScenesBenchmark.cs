@@ -1,0 +1,128 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Navigation;
+using Engine.Rendering;
+using MorvelGame.adventuremap;
+using MorvelGame.adventuremap.serialization;
+
+namespace Bench;
+
+/// <summary>
+/// A map scene with its contents, headless: a frame of MapMeadow with the child's figure walking between the shop and
+/// the chest (agent step, look-at, shadow, culling and the draw list; target under 2 ms, nothing allocated in steady
+/// frames), and the level nodes of a node with four level paths made with the synchronous nav rebuild (under 40 ms).
+/// </summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+public class MapScenesBenchmark
+{
+    private const string MAP = "MapMeadow";
+    private const string SCENE = "bench contents " + MAP;
+    private EngineHost host = null!;
+    private MapSceneContents contents = null!;
+    private Vector3 shop, chest;
+    private bool towardsShop;
+
+    private EngineHost levelHost = null!;
+    private MapPathManager levelPaths = null!;
+    private LevelPathState finished = null!;
+    private SceneObject levelHolder = null!;
+    private readonly List<MapPath> hubPaths = [];
+
+    private static MapSceneContents? built;
+
+    private sealed class Builder : ISceneBuilder
+    {
+        public void Build(Scene scene) => built = MapSceneContents.Build(MapWorld.Build(scene, MapDefinition.Load(MAP)));
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Resources.Store = new ResourceStore(SourceContent.FolderWith(MapScenes.RESOURCE));
+        TextureResources.Register(Resources.Store);
+        if (!SceneBuilders.IsRegistered(SCENE))
+            SceneBuilders.Register(SCENE, () => new Builder());
+        host = new EngineHost();
+        host.MakeCurrent();
+        RenderPipeline.Install(host, new CountingDevice());
+        host.Scenes.LoadAsync(SCENE);
+        host.Step(0.02);
+        contents = built!;
+        contents.Map.InitializeMap();
+        shop = contents.NodeById.Values.First(n => n.GetComponent<MapShopNode>() != null).Transform.Position;
+        chest = contents.NodeById.Values.First(n => n.GetComponent<MapTreasureNode>() != null).Transform.Position + new Vector3(1.5f, 0f, -1.5f);
+        for (var i = 0; i < 600; i++)
+            WalkingFrame();
+
+        levelHost = new EngineHost();
+        levelHost.MakeCurrent();
+        AdventureMapLayers.Define();
+        AdventureMapTemplates.Register();
+        var root = new SceneObject("Map");
+        root.AddComponent<MapNodeManager>();
+        levelPaths = root.AddComponent<MapPathManager>();
+        var map = root.AddComponent<AdventureMap>();
+        levelHolder = new SceneObject("LevelNodes", root);
+        map.levelNodesHolder = levelHolder.AddComponent<SaveableMapObject>();
+        map.levelNodesHolder.mapObjectID = 1;
+        finished = levelHolder.AddComponent<LevelPathState>();
+        map.levelNodeTemplate = Templates.Load(AdventureMapTemplates.LEVEL_NODE);
+        var surface = root.AddComponent<NavMeshSurface>();
+        (surface.LayerMask, surface.Size) = (AdventureMapLayers.NavSourcesMask, LocalizedNavMesh.VOLUME_SIZE);
+        levelPaths.navMeshSurf = surface;
+        var hub = Node(10, Vector3.Zero);
+        for (var i = 0; i < 4; i++)
+        {
+            var angle = i * MathF.PI / 2f;
+            var far = Node(11 + i, new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 25f);
+            levelPaths.AddPathBetween(hub, far, MapPathType.LevelPath);
+            hubPaths.Add(levelPaths.GetPathBetween(10, 11 + i)!);
+        }
+        levelHost.Step(0.02);
+    }
+
+    private static MapNode Node(int id, Vector3 at)
+    {
+        var o = new SceneObject("Node" + id);
+        o.SetActive(false);
+        o.Transform.Position = at;
+        o.AddComponent<MapNode>().mapObjectID = id;
+        o.AddComponent<NavMeshSpace>().scriptSaveID = "space";
+        o.SetActive(true);
+        return o.GetComponent<MapNode>()!;
+    }
+
+    [Benchmark]
+    public void WalkingFrame()
+    {
+        host.MakeCurrent();
+        if (contents.Navigator.locomotion is { IsMoving: false })
+        {
+            contents.Navigator.NavigateTo(towardsShop ? shop : chest, null, -1f, null, false);
+            towardsShop = !towardsShop;
+        }
+        host.Step(0.02);
+    }
+
+    [IterationSetup(Target = nameof(FourLevelPathsWithTheirNodesAndRebuild))]
+    public void CloseHubPaths()
+    {
+        levelHost.MakeCurrent();
+        finished.generatedLevelPaths.Clear();
+        for (var i = levelHolder.Transform.ChildCount - 1; i >= 0; i--)
+            DynamicMapObject.DestroyDynamic(levelHolder.Transform.GetChild(i).SceneObject);
+        levelHost.Step(0.02);
+    }
+
+    [Benchmark]
+    public int FourLevelPathsWithTheirNodesAndRebuild()
+    {
+        levelHost.MakeCurrent();
+        var opened = levelPaths.CreateLevelNodes(10, AdventureState.LEVEL_NODES_PER_UNIT, AdventureState.MAX_LEVEL_NODES_PER_PATH);
+        levelPaths.BakeNavMesh(false);
+        return opened;
+    }
+}

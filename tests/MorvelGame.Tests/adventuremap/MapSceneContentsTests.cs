@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Navigation;
+using Engine.Rendering;
+using Engine.UI;
+using MorvelGame.adventuremap;
+using MorvelGame.adventuremap.serialization;
+using MorvelGame.Tests.adventuremap.serialization;
+using MorvelGame.Tests.core;
+
+namespace MorvelGame.Tests.adventuremap;
+
+/// <summary>MapMeadow built headless as its scene builder builds it, set up for a first visit.</summary>
+public sealed class MeadowFixture : IDisposable
+{
+    public readonly StateWorld World = new();
+    public readonly EngineHost Host = new();
+    public readonly MapSceneContents Contents;
+
+    private sealed class Builder : ISceneBuilder
+    {
+        [ThreadStatic]
+        public static MapSceneContents? Built;
+
+        public void Build(Scene scene) => Built = MapSceneContents.Build(MapWorld.Build(scene, MapDefinition.Load("MapMeadow")));
+    }
+
+    public MeadowFixture()
+    {
+        Host.MakeCurrent();
+        TextureResources.Register(Resources.Store);
+        RecordingGame.Install(Host);
+        if (!SceneBuilders.IsRegistered("meadow contents"))
+            SceneBuilders.Register("meadow contents", () => new Builder());
+        Host.Scenes.LoadAsync("meadow contents");
+        Step();
+        Contents = Builder.Built!;
+        World.State.AddMapToHistory("meadow contents");
+        Contents.Map.InitializeMap();
+        Step();
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Host.Step(0.02);
+    }
+
+    public void Dispose()
+    {
+        GroundFixture.DestroyScene(Host);
+        Host.Dispose();
+        World.Dispose();
+    }
+}
+
+public class MapSceneContentsTests : IDisposable
+{
+    private readonly MeadowFixture m = new();
+
+    public void Dispose() => m.Dispose();
+
+    private MapNode NodeOf<T>() where T : MapNodeState => m.Contents.NodeById.Values.First(n => n.GetComponent<T>() != null);
+
+    [Fact]
+    public void OnlyTheHiddenPathStripsAndNodeDiscsFeedTheMeshAndTheFigureStartsOnItAtTheStartPortal()
+    {
+        var c = m.Contents;
+        Assert.Equal(AdventureMapLayers.NavSourcesMask, c.Surface.LayerMask);
+        Assert.Equal(c.Paths.paths.Count, c.NavPathHolder.Transform.ChildCount);
+        foreach (var path in c.Paths.paths)
+        {
+            Assert.NotNull(path.navMeshModifier);
+            Assert.False(path.navMeshModifier!.SceneObject.GetComponent<Renderer>()!.Enabled);
+            if (path.type == MapPathType.EmptyPath)
+                Assert.Equal(NavMesh.WALKABLE, path.navMeshModifier.Area);
+        }
+        // Level paths open from the start up to the next portals, and no further.
+        Assert.True(c.Paths.GetPathBetween(1, 2)!.IsNavMeshWalkable());
+        Assert.True(c.Paths.GetPathBetween(4, 5)!.IsNavMeshWalkable());
+        Assert.False(c.Paths.GetPathBetween(5, 6)!.IsNavMeshWalkable());
+        var start = c.NodeById[c.Map.startPortalID].Transform.Position;
+        Assert.Equal(MapPortalNode.PortalType.Start, c.NodeById[1].GetComponent<MapPortalNode>()!.portalType);
+        Assert.InRange(Vector2.Distance(new(start.X, start.Z), new(c.Navigator.Transform.Position.X, c.Navigator.Transform.Position.Z)), 0f, 1f);
+        Assert.True(c.Navigator.agent!.IsActiveAndEnabled || NavMesh.SamplePosition(c.Navigator.Transform.Position, out _, 0.3f, AvatarNavigator.WalkableMask));
+        Assert.NotEmpty(c.Nodes.LevelStarNodes);
+        Assert.Equal("MapCastle", NodeOf<CustomPortalNode>().GetComponent<CustomPortalNode>()!.targetMap.SceneName);
+        Assert.Same(c.Navigator.Transform, c.Surface.SceneObject.GetComponent<LocalizedNavMesh>()!.followTransform);
+    }
+
+    [Fact]
+    public void ATapOnTheChestWalksTheFigureUpToItTurnsItAndTheLidOpens()
+    {
+        var chest = NodeOf<MapTreasureNode>();
+        chest.GetComponent<MapObjectClickable>()!.OnPointerClick(new PointerEventData(null!, 0));
+        var treasure = chest.GetComponent<MapTreasureNode>()!;
+        for (var i = 0; i < 600 && !treasure.isOpened; i++)
+            m.Step();
+        Assert.True(treasure.isOpened);
+        var figure = m.Contents.Navigator.Transform.Position;
+        Assert.InRange(Vector2.Distance(new(figure.X, figure.Z), new(chest.Transform.Position.X, chest.Transform.Position.Z)), 0f, 2f);
+        Assert.False(chest.GetComponent<MapObjectClickable>()!.Enabled);
+    }
+
+    [Fact]
+    public void AWalkToTheShopGoesStraightOnAtWalkingSpeedWithoutCirclingACorner()
+    {
+        var c = m.Contents;
+        var shop = NodeOf<MapShopNode>().Transform.Position;
+        var from = c.Navigator.Transform.Position;
+        Assert.True(c.Navigator.NavigateTo(shop, null, -1f, null, false));
+        var along = Vector2.Distance(new(from.X, from.Z), new(shop.X, shop.Z));
+        // At 3.5 units a second the walk takes along / 3.5 s; a figure circling a corner of its path takes far longer.
+        var frames = (int)(along / MapSceneContents.AVATAR_SPEED / 0.02f * 1.3f);
+        m.Step(frames);
+        var at = c.Navigator.Transform.Position;
+        Assert.InRange(Vector2.Distance(new(at.X, at.Z), new(shop.X, shop.Z)), 0f, 0.5f);
+    }
+
+    [Fact]
+    public void TheVisitSavedAndLoadedAgainPutsTheFigureBackWhereItStood()
+    {
+        var c = m.Contents;
+        Assert.True(c.Navigator.NavigateTo(NodeOf<MapShopNode>().Transform.Position, null, -1f, null, false));
+        m.Step(300);
+        var stood = c.Navigator.Transform.Position;
+        c.Map.SaveContent();
+        c.Navigator.Warp(c.NodeById[c.Map.startPortalID].Transform.Position, false, true);
+        Assert.True(c.Map.LoadContent());
+        Assert.InRange(Vector3.Distance(stood, c.Navigator.Transform.Position), 0f, 0.2f);
+    }
+}

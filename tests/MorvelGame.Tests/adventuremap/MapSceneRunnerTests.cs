@@ -1,0 +1,45 @@
+using Engine.Core;
+using MorvelGame.adventuremap;
+using MorvelGame.adventuremap.serialization;
+using MorvelGame.core;
+using MorvelGame.players;
+using MorvelGame.Tests.core;
+using MorvelGame.trialgame;
+using MorvelGame.ui;
+
+namespace MorvelGame.Tests.adventuremap;
+
+/// <summary>MapMeadow opened on its own through the real start-up: the runner does the module's job for it.</summary>
+public sealed class MapSceneRunnerTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+    private readonly LogCapture log = LogCapture.OnThisThread();
+
+    public MapSceneRunnerTests()
+    {
+        GameScenes.Register();
+        game.Host.Scenes.LoadAsync("MapMeadow");
+        game.StepUntil(() => MapSceneRunner.Instance is { Reported: true }, 900, 0.02);
+    }
+
+    public void Dispose()
+    {
+        MenuManager.Instance?.CloseAllMenus();
+        log.Dispose();
+        game.Dispose();
+    }
+
+    [Fact]
+    public void TheTestingPlayersFirstVisitIsSetUpAndSavedWhenTheGamePauses()
+    {
+        Assert.Equal(LevelLaunch.TESTING_PLAYER_NAME, PlayerHandler.CurrentPlayer!.PlayerName);
+        Assert.Contains(log.Entries, e => e.Message.StartsWith(MapSceneRunner.MAP_UP + "1_MapMeadow initialized", StringComparison.Ordinal));
+        Assert.Equal(["1_MapMeadow"], AdventureState.Instance!.mapHistory);
+        var progress = PlayerHandler.CurrentPlayer.progress!;
+        Assert.Null(progress.GetFromDictionary<string, byte[]>(ProgressID.AdventureMapSaves, "1_MapMeadow", null));
+
+        game.Host.NotifyPaused(true);
+        Assert.NotNull(progress.GetFromDictionary<string, byte[]>(ProgressID.AdventureMapSaves, "1_MapMeadow", null));
+        Assert.True(progress.Contains(ProgressID.AdventureState));
+    }
+}
