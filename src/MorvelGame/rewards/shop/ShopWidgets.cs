@@ -107,20 +107,6 @@ public sealed class ShopScrollPanel : Component, IPointerClickHandler, IPointerD
     public void OnPointerDown(PointerEventData data) => pointerDownEvent.Invoke(data);
 }
 
-/// <summary>A button elsewhere that opens its shop.</summary>
-public sealed class ShopButton : Component
-{
-    public ShopInventory? shopInventoryTemplate;
-
-    protected override void OnCopied(IReferenceMap map) => shopInventoryTemplate = map.Map(shopInventoryTemplate);
-
-    public void OpenShop()
-    {
-        ShopScreen.shopInventory = shopInventoryTemplate;
-        Game.Instance?.ActivateModule(SceneName.ShopScreen);
-    }
-}
-
 /// <summary>A button that opens the shop screen with whatever shop it was last handed.</summary>
 public sealed class ShopScreenToggle : Component
 {
