@@ -1,11 +1,18 @@
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
+using MorvelGame.adaptation;
 using MorvelGame.levelselect;
 using MorvelGame.minigames.letters.flow;
-using MorvelGame.minigames.letters.ladder;
+using MorvelGame.minigames.letters.quiz;
+using MorvelGame.minigames.words.questionnaire;
+using MorvelGame.minigames.words.sentence;
+using MorvelGame.minigames.words.story;
+using MorvelGame.minigames.words.writing;
 using MorvelGame.Tests.adaptation;
 using MorvelGame.Tests.core;
+using MorvelGame.Tests.minigames.words.sentence;
+using MorvelGame.Tests.minigames.words.writing;
 using MorvelGame.Tests.trialgame;
 using MorvelGame.trialgame;
 
@@ -27,7 +34,8 @@ public class ItemTextTests
 
     /// <summary>The level templates of the games whose items' letters are checked.</summary>
     private static readonly string[] CHECKED_TEMPLATES =
-        ["BalloonGame", "BalloonGameContinuous", "BalloonGameWithoutTimeout", "FrogGame", "FlowGame", "ShootingRangeGame", "ClassicGame", "PlainClassicGame", "PirateGame", "StarGame", "DiggingGame", "LadderGame", "LadderGameModern"];
+        ["BalloonGame", "BalloonGameContinuous", "BalloonGameWithoutTimeout", "FrogGame", "FlowGame", "ShootingRangeGame", "ClassicGame", "PlainClassicGame", "PirateGame", "StarGame", "DiggingGame", "LadderGame", "LadderGameModern", "QuizGame", "QuizGame-Regular", "QuizGame-Grouped", "QuizGame-Categories",
+         "WordForming-Game", "WordForming_Syllable", "WordForming_MissingLetter", "WordForming_MissingSyllable", "WordForming", "SentenceForming-Game", "SentenceForming", "StoryDemo", "QuestionnaireGame"];
 
     /// <summary>Every shipped level of the checked games, at a wide and at a small window.</summary>
     public static TheoryData<string, int, int> ShippedLevels()
@@ -56,17 +64,18 @@ public class ItemTextTests
             using var road = new MiniGameRoad();
             var device = road.Draw(width, height);
             var module = road.Start<BaseTrialGame>(level, l => new DefaultGenericModuleChooser().ChooseGenericModule(l, null));
+            var way = Way.Into(module);
             road.CloseInstructions();
             var faults = new List<string>();
-            for (var trial = 0; trial < TRIALS && WaitForAnswer(road, module); trial++)
+            for (var trial = 0; trial < TRIALS && WaitForAnswer(road, module, way); trial++)
             {
                 var playing = module.trialNumber;
                 for (var look = 0; look < 3; look++)
                 {
                     road.game.host.Step(LOOK_EVERY);
-                    faults.AddRange(Look(module, device).Select(f => $"{module.GetType().Name} trial {trial}, look {look}: {f}"));
+                    faults.AddRange(Look(module, way, device).Select(f => $"{module.GetType().Name} trial {trial}, look {look}: {f}"));
                 }
-                Answer(road, module);
+                way.Answer(road, module);
                 road.game.host.StepUntil(() => module.levelEnded || module.trialNumber > playing, 2400);
             }
             Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(20)));
@@ -77,49 +86,161 @@ public class ItemTextTests
         }
     }
 
-    private static List<string> Look(BaseTrialGame module, RecordingGraphicsDevice device)
+    private static List<string> Look(BaseTrialGame module, Way way, RecordingGraphicsDevice device)
     {
-        var all = new List<BaseTrialObject>();
-        SceneObject.FindObjectsOfType(all);
-        var items = all.Where(o => o.SceneObject.ActiveInHierarchy && o.Item != null).ToList();
+        var items = way.Items(module);
         var draws = DrawnFrame.Of(device);
-        var faults = ItemTextCheck.Look(draws, items, device.Width, device.Height)
+        var faults = ItemTextCheck.Look(draws, items, device.Width, device.Height, way.Strict ? ItemTextCheck.MIN_FILL : 0f, wholeItems: way.Strict)
             .SelectMany(seen => seen.Faults.Select(f => $"'{seen.Text}' {seen.Box} {f}")).ToList();
-        if (module.activeTrial is { } trial && ShowsItsItemsAtOnce(module))
+        if (module.activeTrial is { } trial && way.ShowsItsItemsAtOnce)
         {
-            var shown = trial.Items.Count(t => items.Any(o => o.Item == t && draws.Any(d => d.IsUnder(o.SceneObject))));
-            if (shown < trial.Items.Count)
-                faults.Add($"shows {shown} of the trial's {trial.Items.Count} items");
+            var expected = way.Expected(trial);
+            var shown = expected.Count(t => items.Any(o => Equals(o.Item, t) && draws.Any(d => d.IsUnder(o.Root))));
+            if (shown < expected.Count)
+                faults.Add($"shows {shown} of the trial's {expected.Count} items");
         }
         return faults;
     }
 
-    /// <summary>
-    /// The flow game's answers swim in one after another; every other checked game shows a trial's items at once.
-    /// </summary>
-    private static bool ShowsItsItemsAtOnce(BaseTrialGame module) => module is not FlowGame;
-
-    private static bool WaitForAnswer(MiniGameRoad road, BaseTrialGame module)
+    private static bool WaitForAnswer(MiniGameRoad road, BaseTrialGame module, Way way)
     {
-        road.game.host.StepUntil(() => module.levelEnded || Ready(module), 2400);
+        road.game.host.StepUntil(() => module.levelEnded || way.Ready(module), 2400);
         return !module.levelEnded;
     }
 
-    private static bool Ready(BaseTrialGame module) =>
-        module.trialBehaviour is { trialState: BaseTrialBehaviour.TrialState.Active, ItemsClickableStatus: true };
-
-    /// <summary>Answers the trial right: every target, for the levels whose trials have more than one.</summary>
-    private static void Answer(MiniGameRoad road, BaseTrialGame module)
+    /// <summary>
+    /// How the check gets into a game: when its trial waits for the child, what the child reads as its items, which of
+    /// the trial's items those show, and how the trial is answered right.
+    /// </summary>
+    private class Way
     {
-        // Every target of the trial, for the levels whose trials have more than one.
-        var playing = module.trialNumber;
-        for (var guard = 0; guard < 10 && module.trialNumber == playing && !module.levelEnded; guard++)
+        public static Way Into(BaseTrialGame module) => module switch
         {
-            road.game.host.StepUntil(() => module.levelEnded || module.trialNumber != playing || module.trialBehaviour.ItemsClickableStatus, 600);
-            if (module.trialNumber != playing || module.levelEnded || module.trialBehaviour.GetTargetAnswerObject(true) is not { } right)
-                return;
-            MiniGameRoad.Tap(right);
-            road.game.host.Step(5);
+            QuizGame => new QuizWay { Strict = true },
+            // The word or sentence to build is heard and pictured, its parts written.
+            BaseWritingGame => new WritingWay { Unwritten = [ItemType.MODEL], Strict = true },
+            SentenceForming => new SentenceWay { Unwritten = [ItemType.MODEL], Strict = true },
+            StoryGame => new StoryWay { Unwritten = [ItemType.MODEL, ItemType.POSTVIEW], Strict = true },
+            QuestionnaireGame => new QuestionnaireWay { Strict = true },
+            // The flow game's answers swim in one after another.
+            FlowGame => new Way { ShowsItsItemsAtOnce = false },
+            _ => new Way(),
+        };
+
+        public bool ShowsItsItemsAtOnce { get; init; } = true;
+
+        /// <summary>
+        /// Whether its letters are held to the classic cards' size, and its items to lying wholly on the screen. The
+        /// games checked before these rules came are not yet: the balloons' and the shooting range's letters fill
+        /// less, and the balloons float partly past the top.
+        /// </summary>
+        public bool Strict { get; init; }
+
+        public virtual bool Ready(BaseTrialGame module) =>
+            module.trialBehaviour is { trialState: BaseTrialBehaviour.TrialState.Active, ItemsClickableStatus: true };
+
+        /// <summary>The trial objects on the screen that show an item.</summary>
+        public virtual List<ItemTextCheck.Shown> Items(BaseTrialGame module)
+        {
+            var all = new List<BaseTrialObject>();
+            SceneObject.FindObjectsOfType(all);
+            return all.Where(o => o.SceneObject.ActiveInHierarchy && o.Item != null).Select(ItemTextCheck.Shown.Of).ToList();
+        }
+
+        /// <summary>The kinds of the trial's items that the game says or pictures instead of writing them.</summary>
+        public ItemType[] Unwritten { get; init; } = [];
+
+        public List<TrialItem> Expected(Trial trial) => trial.Items.Where(i => !Unwritten.Contains(i.ItemType)).ToList();
+
+        /// <summary>Answers the trial right: every target, for the levels whose trials have more than one.</summary>
+        public virtual void Answer(MiniGameRoad road, BaseTrialGame module)
+        {
+            var playing = module.trialNumber;
+            for (var guard = 0; guard < 10 && module.trialNumber == playing && !module.levelEnded; guard++)
+            {
+                road.game.host.StepUntil(() => module.levelEnded || module.trialNumber != playing || module.trialBehaviour.ItemsClickableStatus, 600);
+                if (module.trialNumber != playing || module.levelEnded || module.trialBehaviour.GetTargetAnswerObject(true) is not { } right)
+                    return;
+                Tap(right);
+                road.game.host.Step(5);
+            }
+        }
+
+        protected virtual void Tap(BaseTrialObject item) => MiniGameRoad.Tap(item);
+
+        /// <summary>A text that is not a trial object's, as an item of its own.</summary>
+        protected static ItemTextCheck.Shown Text(SceneObject root, TrialItem? item, object source, string text, params SceneObject?[] grounds) =>
+            new(root, item, [(text, source)], grounds.OfType<SceneObject>().ToList());
+    }
+
+    /// <summary>The answers are buttons, pressed through their click; the question's frame shows the instruction item.</summary>
+    private sealed class QuizWay : Way
+    {
+        protected override void Tap(BaseTrialObject item) => item.GetComponent<QuizItemClickListener>()!.OnClick();
+
+        public override List<ItemTextCheck.Shown> Items(BaseTrialGame module)
+        {
+            var items = base.Items(module);
+            var quiz = (QuizGame)module;
+            if (quiz.titleTextHolder is { ActiveInHierarchy: true } holder && quiz.titleText is { } title && !string.IsNullOrWhiteSpace(title.Text))
+                items.Add(Text(holder, module.activeTrial?.Items.FirstOrDefault(i => i.ItemType == ItemType.INSTRUCTION), title, title.Text));
+            return items;
+        }
+    }
+
+    /// <summary>The tiles are tapped into their slots in the word's order.</summary>
+    private sealed class WritingWay : Way
+    {
+        public override void Answer(MiniGameRoad road, BaseTrialGame module) => WritingGameRoadTests.TapTheWord(road, (BaseWritingGame)module);
+    }
+
+    /// <summary>The cards are tapped into their places in the sentence's order, then the arrow.</summary>
+    private sealed class SentenceWay : Way
+    {
+        public override void Answer(MiniGameRoad road, BaseTrialGame module) => SentenceRoadTests.BuildRight(road, (SentenceForming)module);
+    }
+
+    /// <summary>
+    /// The line's words lie on the story's page, or on the highlight while one is read, and are looked at from the
+    /// start of the reading.
+    /// </summary>
+    private sealed class StoryWay : Way
+    {
+        public override bool Ready(BaseTrialGame module) =>
+            module.trialBehaviour.trialState == BaseTrialBehaviour.TrialState.Active && ((StoryGame)module).textItems.Any(h => h.text != null);
+
+        public override List<ItemTextCheck.Shown> Items(BaseTrialGame module)
+        {
+            var story = (StoryGame)module;
+            return story.textItems.Where(h => h.text is { IsActiveAndEnabled: true }).Select(h =>
+                Text(h.text!.SceneObject, h.item, h.text, h.text.Value, story.pagePanel, story.highlightPanel)).ToList();
+        }
+
+        public override void Answer(MiniGameRoad road, BaseTrialGame module)
+        {
+            var story = (StoryGame)module;
+            road.game.host.StepUntil(() => story.canSkip || module.levelEnded, 2400);
+            if (story.canSkip)
+                story.SkipTrial();
+        }
+    }
+
+    /// <summary>The statement on its panel is the trial's model item; the two buttons are its answers.</summary>
+    private sealed class QuestionnaireWay : Way
+    {
+        public override List<ItemTextCheck.Shown> Items(BaseTrialGame module)
+        {
+            var items = base.Items(module);
+            var questionnaire = (QuestionnaireGame)module;
+            if (questionnaire.question is { ActiveInHierarchy: true } panel && questionnaire.questionText is { IsActiveAndEnabled: true } text && !string.IsNullOrWhiteSpace(text.Value))
+                items.Add(Text(panel, module.activeTrial?.Items.FirstOrDefault(i => i.ItemType == ItemType.MODEL), text, text.Value));
+            return items;
+        }
+
+        public override void Answer(MiniGameRoad road, BaseTrialGame module)
+        {
+            var questionnaire = (QuestionnaireGame)module;
+            questionnaire.ClickAnswer(questionnaire.Buttons().Select(b => b.GetComponent<TrialQuestionnaireObject>()!).First(b => b.Item?.IsTarget == true));
         }
     }
 }

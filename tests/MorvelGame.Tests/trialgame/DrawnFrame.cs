@@ -263,7 +263,8 @@ internal static class DrawnFrame
         return (colour with { A = 1f }, laid);
     }
 
-    private static readonly Dictionary<(Texture, int, Vector2, Vector2), bool> opaqueQuads = [];
+    /// <summary>A cache of what loaded pictures hold, shared by the test classes that run side by side.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Texture, int, Vector2, Vector2), bool> opaqueQuads = new();
 
     /// <summary>Whether any texel of the quad's picture is not see-through.</summary>
     private static bool HasOpaqueTexel(Texture texture, Vector2[] uv)

@@ -15,21 +15,53 @@ internal static class ItemTextCheck
     public const float MAX_TILT = 10f;
     /// <summary>Pixels of a text's box left out at its edges (antialiasing, glyph overhangs).</summary>
     public const float SLACK = 2f;
+    /// <summary>
+    /// The least share of its patch a text fills, across or up: the classic game's cards, the measure of a large enough
+    /// letter, fill at least a quarter of theirs.
+    /// </summary>
+    public const float MIN_FILL = 0.25f;
     /// <summary>The least contrast between a text and what lies under it.</summary>
     public const float MIN_CONTRAST = 4.5f;
 
-    /// <summary>One text of an item in a frame: where its glyphs are and what is wrong with it.</summary>
-    public sealed record Seen(BaseTrialObject Item, string Text, ScreenBox Box, ScreenBox? Patch, List<string> Faults);
+    /// <summary>
+    /// One thing a child reads as an item: its root, the texts drawn on it, and the roots whose draws are its ground as
+    /// well, for words that lie on a page they share (the item is then centred by its row, not on that page).
+    /// </summary>
+    public sealed record Shown(SceneObject Root, object? Item, IReadOnlyList<(string Text, object Source)> Texts, IReadOnlyList<SceneObject> Grounds)
+    {
+        public static Shown Of(BaseTrialObject item) => new(item.SceneObject, item.Item, TextsOf(item.SceneObject), []);
 
-    /// <summary>Every shown text of <paramref name="items"/> in the frame, with what is wrong with each.</summary>
-    public static List<Seen> Look(List<Drawn> draws, IReadOnlyList<BaseTrialObject> items, int screenWidth, int screenHeight)
+        public bool Owns(Drawn d) => d.IsUnder(Root) || Grounds.Any(d.IsUnder);
+
+        public string Label => string.Join(" ", Texts.Select(t => t.Text));
+    }
+
+    /// <summary>One text of an item in a frame: where its glyphs are, how much of its patch it fills, and what is wrong with it.</summary>
+    public sealed record Seen(Shown Item, string Text, ScreenBox Box, ScreenBox? Patch, List<string> Faults)
+    {
+        /// <summary>
+        /// How much of its patch (less a picture's share) the text fills, across or up, whichever is more; the box is
+        /// given back the slack that pixel rounding may take from it.
+        /// </summary>
+        public float Fill => Patch is { IsEmpty: false } p ? MathF.Max((Box.Width + SLACK) / p.Width, (Box.Height + SLACK) / p.Height) : 1f;
+    }
+
+    /// <summary>Every shown text of the trial objects in the frame, with what is wrong with each.</summary>
+    public static List<Seen> Look(List<Drawn> draws, IReadOnlyList<BaseTrialObject> items, int screenWidth, int screenHeight, float minFill = 0f, bool wholeItems = false) =>
+        Look(draws, items.Select(Shown.Of).ToList(), screenWidth, screenHeight, minFill, wholeItems);
+
+    /// <summary>
+    /// Every shown text of <paramref name="items"/> in the frame, with what is wrong with each; a text that fills less
+    /// of its patch than <paramref name="minFill"/> is too small; with <paramref name="wholeItems"/> the patch under a
+    /// text must be all on the screen too, not only the text.
+    /// </summary>
+    public static List<Seen> Look(List<Drawn> draws, IReadOnlyList<Shown> items, int screenWidth, int screenHeight, float minFill = 0f, bool wholeItems = false)
     {
         var seen = new List<Seen>();
         var screen = new ScreenBox(0, 0, screenWidth, screenHeight);
         foreach (var item in items)
         {
-            var root = item.SceneObject;
-            foreach (var (text, source) in TextsOf(item))
+            foreach (var (text, source) in item.Texts)
             {
                 var faults = new List<string>();
                 var glyphs = draws.Where(d => d.Kind == DrawCommandKind.GlyphRun && ReferenceEquals(source, d.Source) && !d.Box.IsEmpty).ToList();
@@ -45,7 +77,9 @@ internal static class ItemTextCheck
                 if (!screen.Contains(box, SLACK))
                     faults.Add("is not all on the screen");
                 // The text as one solid card over its box, so every point of the box tells what lies under and over it.
-                var ink = glyphs[0].quads[0].C[0];
+                // Rich text draws its words and marks in several inks: each must stand out.
+                var inks = glyphs.SelectMany(d => d.quads.Select(q => q.C[0] * d.tint)).Distinct().ToList();
+                var ink = inks[0];
                 var depth = glyphs[0].quads[0].P[0].Z;
                 var card = new Drawn(glyphs.Min(d => d.Order), DrawCommandKind.GlyphRun, source, glyphs[0].Owner, box, 1f, 0f) { writesDepth = false };
                 card.quads.Add(([new(box.X0, box.Y0, depth), new(box.X1, box.Y0, depth), new(box.X1, box.Y1, depth), new(box.X0, box.Y1, depth)], new Vector2[4], [ink, ink, ink, ink]));
@@ -59,44 +93,59 @@ internal static class ItemTextCheck
                     var at = laid.IndexOf(card);
                     var below = at < 0 ? laid : laid.Take(at).ToList();
                     var ground = below.LastOrDefault(d => d.Kind != DrawCommandKind.Clear);
-                    if (ground == null || !ground.IsUnder(root))
+                    if (ground == null || !item.Owns(ground))
                     {
-                        if (ground != null && items.FirstOrDefault(o => o != item && ground.IsUnder(o.SceneObject)) is { } under)
-                            faults.Add($"lies on the item '{Label(under)}' ({ground.Name})");
+                        if (ground != null && items.FirstOrDefault(o => o != item && ground.IsUnder(o.Root)) is { } under)
+                            faults.Add($"lies on the item '{under.Label}' ({ground.Name})");
                         else
                             bare++;
                     }
                     else if (patchDraw == null || ground.Box.Width * ground.Box.Height < patchDraw.Box.Width * patchDraw.Box.Height)
                         patchDraw = ground;
-                    var over = at < 0 ? NearestOver(frame, card, p) : laid.Skip(at + 1).FirstOrDefault(d => !d.IsUnder(root) && !(d.Kind == DrawCommandKind.Clear && !d.clears.HasFlag(ClearFlags.Color)));
+                    var over = at < 0 ? NearestOver(frame, card, p) : laid.Skip(at + 1).FirstOrDefault(d => !item.Owns(d) && !(d.Kind == DrawCommandKind.Clear && !d.clears.HasFlag(ClearFlags.Color)));
                     if (over != null)
-                        faults.Add(items.FirstOrDefault(o => o != item && over.IsUnder(o.SceneObject)) is { } neighbour
-                            ? $"lies under the item '{Label(neighbour)}' ({over.Name})"
+                        faults.Add(items.FirstOrDefault(o => o != item && over.IsUnder(o.Root)) is { } neighbour
+                            ? $"lies under the item '{neighbour.Label}' ({over.Name})"
                             : $"is covered by {over.Name} {over.Box}");
                     var groundColour = DrawnFrame.At(below, p).Colour;
-                    worst = MathF.Min(worst, Contrast(Color.Lerp(groundColour, ink with { A = 1f }, ink.A), groundColour));
+                    foreach (var i in inks)
+                        worst = MathF.Min(worst, Contrast(Color.Lerp(groundColour, i with { A = 1f }, i.A), groundColour));
                 }
                 if (bare > 0)
                     faults.Add($"reaches past its item at {bare} of {points.Count} points");
-                var patch = patchDraw?.Box;
-                if (patchDraw is { Box: var pb })
+                // A page the item shares is no measure of its own size.
+                ScreenBox? patch = null;
+                if (patchDraw is { Box: var pb } && patchDraw.IsUnder(item.Root))
                 {
-                    // A picture on the same patch puts the word beside it; only the width must be shared evenly then.
-                    var picture = draws.Any(d => d.Order > patchDraw.Order && d.Order < card.Order && d.IsUnder(root) && d.Kind != DrawCommandKind.GlyphRun
-                        && pb.Contains(d.Box, SLACK) && d.Box.Intersect(box).IsEmpty);
-                    var off = box.Centre - pb.Centre;
-                    if (MathF.Abs(off.X) > pb.Width * 0.1f || !picture && MathF.Abs(off.Y) > pb.Height * 0.2f)
-                        faults.Add($"is off the middle of its patch {pb} by {off.X:0},{off.Y:0}");
+                    if (wholeItems && !screen.Contains(pb, SLACK))
+                        faults.Add($"lies on an item {pb} that is not all on the screen");
+                    // A picture on the same patch takes its share of it: a word beside a large one is centred in the
+                    // rest of the patch, a word above or below one only across; the word's size counts in the rest.
+                    var pictures = draws.Where(d => d.Order > patchDraw.Order && d.IsUnder(item.Root) && d.Kind != DrawCommandKind.GlyphRun
+                        && pb.Contains(d.Box, SLACK) && d.Box.Intersect(box).IsEmpty).Select(d => d.Box).ToList();
+                    var rest = pb;
+                    var beside = false;
+                    if (pictures.Where(b => b.Width * b.Height >= pb.Width * pb.Height / 10f).OrderByDescending(b => b.Width * b.Height).FirstOrDefault() is { IsEmpty: false } large)
+                    {
+                        beside = large.X1 <= box.X0 || large.X0 >= box.X1;
+                        rest = beside ? large.X1 <= box.X0 ? pb with { X0 = large.X1 } : pb with { X1 = large.X0 }
+                            : large.Y0 >= box.Y1 ? pb with { Y1 = large.Y0 } : large.Y1 <= box.Y0 ? pb with { Y0 = large.Y1 } : pb;
+                    }
+                    patch = rest;
+                    var off = box.Centre - (beside ? rest : pb).Centre;
+                    if (MathF.Abs(off.X) > rest.Width * 0.1f || (beside || pictures.Count == 0) && MathF.Abs(off.Y) > rest.Height * 0.2f)
+                        faults.Add($"is off the middle of its patch {(beside ? rest : pb)} by {off.X:0},{off.Y:0}");
                 }
                 if (worst < MIN_CONTRAST)
                     faults.Add($"has a contrast of {worst:0.0}:1 with what lies under it");
-                seen.Add(new Seen(item, text, box, patch, faults.Distinct().ToList()));
+                var looked = new Seen(item, text, box, patch, faults);
+                if (looked.Fill < minFill)
+                    faults.Add($"fills only {looked.Fill:0.00} of its patch {patch}");
+                seen.Add(looked with { Faults = faults.Distinct().ToList() });
             }
         }
         return seen;
     }
-
-    private static string Label(BaseTrialObject item) => string.Join(" ", TextsOf(item).Select(t => t.Text));
 
     /// <summary>The draw whose depth hides the text at a point: the last one laid there that writes depth.</summary>
     private static Drawn? NearestOver(List<Drawn> frame, Drawn card, Vector2 point) =>
@@ -116,17 +165,17 @@ internal static class ItemTextCheck
         return 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
     }
 
-    /// <summary>The item's shown texts and the components that draw them.</summary>
-    public static List<(string Text, object Source)> TextsOf(BaseTrialObject item)
+    /// <summary>The shown texts under <paramref name="root"/> and the components that draw them.</summary>
+    public static List<(string Text, object Source)> TextsOf(SceneObject root)
     {
         var found = new List<(string, object)>();
         var rich = new List<RichTextMesh>();
-        item.SceneObject.GetComponentsInChildren(rich);
+        root.GetComponentsInChildren(rich);
         foreach (var r in rich)
             if (r.IsActiveAndEnabled && r.RenderingEnabled && !string.IsNullOrWhiteSpace(r.Text))
                 found.Add((r.Text, r));
         var texts = new List<Engine.UI.Text>();
-        item.SceneObject.GetComponentsInChildren(texts);
+        root.GetComponentsInChildren(texts);
         foreach (var t in texts)
             if (t.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(t.Value))
                 found.Add((t.Value, t));

@@ -10,7 +10,7 @@ namespace MorvelGame.Tests.trialgame;
 /// <summary>The letters check on a drawn card with a letter: what it lets pass and what it reports.</summary>
 public class ItemTextCheckTests
 {
-    public enum Fault { None, Leans, Covered, Bare, Faint, Neighbour }
+    public enum Fault { None, Leans, Covered, Bare, Faint, FaintMark, Neighbour, Small, CardOffScreen }
 
     [Theory]
     [InlineData(Fault.None, "")]
@@ -18,7 +18,10 @@ public class ItemTextCheckTests
     [InlineData(Fault.Covered, "is covered by Cloud")]
     [InlineData(Fault.Bare, "reaches past its item")]
     [InlineData(Fault.Faint, "has a contrast of")]
+    [InlineData(Fault.FaintMark, "has a contrast of")]
     [InlineData(Fault.Neighbour, "lies under the item 'b'")]
+    [InlineData(Fault.Small, "fills only")]
+    [InlineData(Fault.CardOffScreen, "lies on an item")]
     public void ACardsLetterIsReportedOnlyForWhatIsWrongWithIt(Fault fault, string expected)
     {
         using var host = new GameTestHost();
@@ -30,8 +33,13 @@ public class ItemTextCheckTests
         camera.Orthographic = true;
         camera.OrthographicSize = 1f;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        var card = Card("a", Vector3.Zero, fault == Fault.Faint ? new Color(0.3f, 0.3f, 0.35f) : Color.White, fault == Fault.Bare ? 0.15f : 0.6f);
+        // A dark letter with a mark in a pale ink: every ink of a rich text is held to the contrast.
+        var letter = fault == Fault.FaintMark ? "a<#F4F4F4>·</color>" : "a";
+        var card = Card(letter, Vector3.Zero, fault == Fault.Faint ? new Color(0.3f, 0.3f, 0.35f) : Color.White,
+            fault switch { Fault.Bare => 0.15f, Fault.Small => 2.4f, _ => 0.6f });
         var items = new List<BaseTrialObject> { card };
+        if (fault == Fault.CardOffScreen)
+            card.Transform.Position = new Vector3(1.6f, 0f, 0f);
         if (fault == Fault.Leans)
             card.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
         if (fault == Fault.Covered)
@@ -44,7 +52,7 @@ public class ItemTextCheckTests
             items.Add(Card("b", new Vector3(0.1f, 0.05f, 0f), Color.White, 0.6f, order: 30));
         host.Step(2);
 
-        var seen = ItemTextCheck.Look(DrawnFrame.Of(device), items, device.Width, device.Height).Single(s => s.Text == "a");
+        var seen = ItemTextCheck.Look(DrawnFrame.Of(device), items, device.Width, device.Height, ItemTextCheck.MIN_FILL, wholeItems: true).Single(s => s.Text == letter);
 
         if (expected.Length == 0)
             Assert.Empty(seen.Faults);

@@ -3,6 +3,8 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using MorvelGame.adventuremap.art;
+using MorvelGame.core;
 using MorvelGame.effects;
 using MorvelGame.levelselect.map;
 using MorvelGame.rewards;
@@ -20,6 +22,14 @@ public static class MapTemplates
     public const float LEVEL_PAWN_SIZE = 1.5f;
     public const float CUSTOM_PAWN_SIZE = 1.25f;
     public const float DECORATION_SIZE = 0.9f;
+    public const string BUSH_3D = "Bush 3D";
+    public const string STONE_3D = "Stone 3D";
+    public const float BUSH_WIDTH = 1f;
+    public const float STONE_WIDTH = 0.85f;
+    /// <summary>Degrees a 3D decoration leans its top towards the camera, so the lit top shows as well as its front.</summary>
+    public const float DECORATION_LEAN = 30f;
+    /// <summary>The art kit's variant of the bush and the stone: a bush of three blobs, a boulder with its pebble.</summary>
+    public const int ART_SEED = 3;
 
     /// <summary>Footprints a little smaller than the pictures, so decorations may stand in the cells next to a level.</summary>
     public const float LEVEL_FOOTPRINT = 1.2f;
@@ -97,8 +107,8 @@ public static class MapTemplates
             if (GamePictures.TryLoad(name) is { } sprite)
                 objects.Add(sprite);
         }
-        objects.Add(new NamedTemplate("Bush 3D", () => Block3D("Bush 3D", new Color(0.3f, 0.65f, 0.3f), 0.6f)));
-        objects.Add(new NamedTemplate("Stone 3D", () => Block3D("Stone 3D", new Color(0.6f, 0.6f, 0.62f), 0.45f)));
+        objects.Add(new NamedTemplate(BUSH_3D, () => Decoration3D(BUSH_3D, MapArt.Model(MapPropKind.Bush, ART_SEED), BUSH_WIDTH)));
+        objects.Add(new NamedTemplate(STONE_3D, () => Decoration3D(STONE_3D, MapArt.Model(MapPropKind.Rock, ART_SEED), STONE_WIDTH)));
         factory.decoratorObjects = [.. objects];
         return Container("Decorations", factory);
     }
@@ -204,18 +214,36 @@ public static class MapTemplates
         return o;
     }
 
-    public static MapPawn DecorationPawn3D() => new SceneObject("Decoration 3D").AddComponent<Map3DPawn>();
-
-    /// <summary>A low-poly block held by a joint: a rigid body the giant can knock over.</summary>
-    public static SceneObject Block3D(string name, Color color, float size)
+    /// <summary>A 3D decoration's pawn; the decoration turns itself, as a turn of the pawn would swing its lean away.</summary>
+    public static MapPawn DecorationPawn3D()
     {
+        var pawn = new SceneObject("Decoration 3D").AddComponent<Map3DPawn>();
+        pawn.randomRotation = false;
+        return pawn;
+    }
+
+    /// <summary>
+    /// A 3D decoration: a model of the map's low-poly art kit fitted to <paramref name="width"/> across, turned at
+    /// random about its up, standing up the paper's up with its top leant towards the camera and sitting in front of
+    /// the paper; held by a joint, a rigid body the giant can knock over.
+    /// </summary>
+    public static SceneObject Decoration3D(string name, Mesh model, float width)
+    {
+        var bounds = model.Bounds;
+        var scale = width / MathF.Max(bounds.Size.X, bounds.Size.Z);
+        var turn = Matrix4x4.CreateRotationY(RandRange.RandFloat(0f, MathF.Tau));
+        var lean = Matrix4x4.CreateRotationX(-DECORATION_LEAN * MathF.PI / 180f);
+        var leant = new MeshBuilder().Add(model, turn * Matrix4x4.CreateScale(scale) * lean).ToMesh(name);
+        // Centred on the object, as the collider and the joint expect; the art kit's model stands on its base.
+        var placed = new MeshBuilder().Add(leant, Matrix4x4.CreateTranslation(-leant.Bounds.Center)).ToMesh(name);
+        var box = placed.Bounds.Size;
         var o = new SceneObject(name);
         o.Layer = MapLayers.DECORATOR_LAYER;
         var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.CreateCube(size);
-        renderer.Material = new Material { Color = color, Lit = true };
-        o.Transform.LocalPosition = new Vector3(0f, 0f, -size / 2f);
-        o.AddComponent<BoxCollider>().Size = new Vector3(size, size, size);
+        renderer.Mesh = placed;
+        renderer.Material = new Material { Name = name, Lit = true };
+        o.Transform.LocalPosition = new Vector3(0f, 0f, -box.Z / 2f);
+        o.AddComponent<BoxCollider>().Size = box;
         var body = o.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.Mass = 0.5f;

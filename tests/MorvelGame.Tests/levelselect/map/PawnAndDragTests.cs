@@ -48,6 +48,32 @@ public sealed class PawnAndDragTests : IDisposable
         Assert.False(pawn.ShouldSave);
     }
 
+    /// <summary>
+    /// The bush and the stone are the art kit's low-poly models, not blocks: many faces in its palette, as wide as asked,
+    /// standing in front of the paper, with a collider round what is drawn, and turned by themselves, not by the pawn.
+    /// </summary>
+    [Theory]
+    [InlineData(MorvelGame.levelselect.MapTemplates.BUSH_3D, MorvelGame.levelselect.MapTemplates.BUSH_WIDTH)]
+    [InlineData(MorvelGame.levelselect.MapTemplates.STONE_3D, MorvelGame.levelselect.MapTemplates.STONE_WIDTH)]
+    public void TheBushAndTheStoneAreTheArtKitsModelsStandingInFrontOfThePaper(string name, float width)
+    {
+        TextureResources.Register(Resources.Store);
+        var factory = MorvelGame.levelselect.MapTemplates.DecorationContainer().factories.OfType<MapDecoratorPawnFactory>().Single();
+        var template = factory.decoratorObjects.OfType<NamedTemplate>().Single(t => t.Name == name);
+        var pawn = (Map3DPawn)factory.Create3DPawn(template)!;
+        var content = pawn.Content!;
+        var mesh = content.GetComponent<MeshRenderer>()!.Mesh!;
+
+        Assert.True(mesh.Triangles.Length / 3 > 40, $"{mesh.Triangles.Length / 3} triangles: a block");
+        // Coloured by the art kit's palette in its faces, not tinted as a block.
+        Assert.Equal(mesh.Vertices.Length, mesh.Colors.Length);
+        Assert.Equal(Color.White, content.GetComponent<MeshRenderer>()!.Material!.Color);
+        Assert.InRange(MathF.Max(mesh.Bounds.Size.X, mesh.Bounds.Size.Z), width * 0.8f, width * 1.25f);
+        Assert.True(content.Transform.Position.Z + mesh.Bounds.Max.Z <= 0.001f, "it reaches behind the paper");
+        Assert.Equal(mesh.Bounds.Size, content.GetComponent<BoxCollider>()!.Size);
+        Assert.False(pawn.randomRotation);
+    }
+
     [Fact]
     public void TheJointHoldsUntilItBreaksAndThenTheDecorationIsNoLongerSaved()
     {

@@ -8,12 +8,11 @@ using MorvelGame.ui;
 
 namespace MorvelGame.minigames.letters.quiz;
 
-/// <summary>The quiz's answers: the buttons turn green or red and the audience oohs or gasps.</summary>
+/// <summary>The quiz's answers: the buttons turn green, or red round a pale middle with a wobble, and the audience oohs or gasps.</summary>
 public class QuizGameItemBehaviour : BaseItemBehaviour
 {
     public AudienceReactions? audience;
     public Color correctColor = new(0f, 1f, 0f, 1f);
-    public Color wrongColor = new(1f, 0f, 0f, 1f);
 
     private BaseTrialBehaviour.Feedback Feedback => baseModule.trialBehaviour.feedback;
 
@@ -32,15 +31,17 @@ public class QuizGameItemBehaviour : BaseItemBehaviour
 
     public override void MarkSelectedItem(BaseTrialObject? trialObject)
     {
-        if (trialObject?.Item is { } item)
-            Colour(trialObject, item.IsTarget ? correctColor : wrongColor);
+        if (trialObject?.Item is { IsTarget: true })
+            Colour(trialObject, correctColor);
+        else if (trialObject?.Item != null)
+            MarkWrong(trialObject);
     }
 
     public override void WrongItemClicked(BaseTrialObject gameItem)
     {
         var feedbackOn = Feedback.wrong != TrialWrongFeedback.EndNoFeedback;
         if (feedbackOn)
-            Colour(gameItem, wrongColor);
+            MarkWrong(gameItem);
         base.WrongItemClicked(gameItem);
         audience?.React(feedbackOn);
     }
@@ -50,6 +51,9 @@ public class QuizGameItemBehaviour : BaseItemBehaviour
         itemObject.ItemState = BaseTrialObject.TrialItemState.DISABLED;
         base.DisableTrialItem(itemObject, fadeTime, delay);
     }
+
+    /// <summary>The grid owns the card's place: it wobbles rather than shakes.</summary>
+    private static void MarkWrong(BaseTrialObject trialObject) => trialObject.SceneObject.AddOrGetComponent<WrongMark>().Show(laidOut: true);
 
     private static void Colour(BaseTrialObject trialObject, Color color)
     {

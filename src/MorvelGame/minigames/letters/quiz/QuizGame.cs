@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Motion;
+using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using MorvelGame.adaptation;
@@ -32,6 +33,10 @@ public class QuizGame : BaseTrialGame
     public const float RESET_AFTER_RIGHT = 1.6f;
     public const float RESET_AFTER_WRONG = 3.2f;
     public const float RADIAL_DEGREES_PER_SECOND = 45f;
+    /// <summary>World units kept between the figure or the host and the screen's side.</summary>
+    public const float STAGE_MARGIN = 0.3f;
+    /// <summary>How long the show takes to go black at its end.</summary>
+    public const float FADE_SECONDS = 1f;
 
     // Set in the scene
     public GridLayoutGroup? grid;
@@ -72,6 +77,29 @@ public class QuizGame : BaseTrialGame
         trialEvents.TrialEndingEvent += Clap;
         itemEvents.TrialSelectedEvent += ShowPlayerReaction;
         HostAnimator?.SetBool(DANCE, true);
+        FitStage();
+    }
+
+    /// <summary>
+    /// The figure and the host stand at the stage's sides on a wide window; a narrower one brings them in, with the
+    /// cut-in cameras that look at them, so neither stands off the screen.
+    /// </summary>
+    public void FitStage()
+    {
+        if (Camera.Main is not { } camera)
+            return;
+        var half = camera.Aspect;
+        Fit(PlayerAvatar.FindActivePlayerAvatar()?.SceneObject, extraCameras?.playerCamera, QuizGameScene.FIGURE_AT.X, half);
+        Fit(quizHost, extraCameras?.hostCamera, QuizGameScene.HOST_AT.X, half);
+    }
+
+    /// <summary>Its x on a wide window, or as near the side as <paramref name="half"/> (the screen's half width at the zoom's end) lets.</summary>
+    private static void Fit(SceneObject? stander, SceneObject? lookingAt, float wideX, float half)
+    {
+        var x = MathF.Sign(wideX) * MathF.Min(MathF.Abs(wideX), half - STAGE_MARGIN);
+        foreach (var o in new[] { stander, lookingAt })
+            if (o != null)
+                o.Transform.Position = o.Transform.Position with { X = x };
     }
 
     /// <summary>The end of the intro zoom: the instructions, then the trials.</summary>
@@ -108,6 +136,7 @@ public class QuizGame : BaseTrialGame
             foreach (var button in factory.GenerateGridTrial(items, grid, true))
             {
                 // A cell without an answer keeps its place in the grid but draws nothing: a faint card reads as a broken button.
+                button.GetComponent<WrongMark>()?.Clear();
                 if (button.itemBackground != null)
                 {
                     button.itemBackground.Color = Engine.Rendering.Color.White;
@@ -133,9 +162,10 @@ public class QuizGame : BaseTrialGame
         return items;
     }
 
-    /// <summary>Bound in the scene: the answers' texts one size again.</summary>
+    /// <summary>Bound in the scene: the stage fitted to the window and the answers' texts one size again.</summary>
     public void Resize()
     {
+        FitStage();
         var labels = new List<Text>();
         foreach (var trialObject in trialItemFactory?.GetActiveTrialObjects() ?? [])
             if (trialObject is UITrialObject { text: { } text })
@@ -221,9 +251,22 @@ public class QuizGame : BaseTrialGame
         camTimer = 0f;
         zoomPathAnimator?.Play();
         yield return new WaitForSeconds(4.5f);
-        fadeToBlack?.SetActive(true);
-        yield return new WaitForSeconds(1f);
+        FadeToBlack();
+        yield return new WaitForSeconds(FADE_SECONDS);
         Log.Info("Ending anim done");
+    }
+
+    /// <summary>The black cover comes up from clear over <see cref="FADE_SECONDS"/>.</summary>
+    public void FadeToBlack()
+    {
+        if (fadeToBlack == null)
+            return;
+        fadeToBlack.SetActive(true);
+        if (fadeToBlack.GetComponent<Image>() is not { } cover)
+            return;
+        var black = cover.Color with { A = 1f };
+        cover.Color = black with { A = 0f };
+        TweenEngine.Current.To(() => cover.Color, c => cover.Color = c, black, FADE_SECONDS, this).SetEase(Ease.Linear);
     }
 
     public override GameLevel GetLevelForTesting()

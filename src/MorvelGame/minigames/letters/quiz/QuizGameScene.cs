@@ -35,8 +35,11 @@ public sealed class QuizGameScene : ISceneBuilder
     public const float GRID_Y = -90f;
     public const float ZOOM_SECONDS = 3f;
     public const string HELP_TEXT = "Qual é a resposta?";
-    /// <summary>The cut-ins' window on the screen (from the bottom-left, fractions of the screen).</summary>
-    public static readonly Rect CUT_IN = new(0.02f, 0.3f, 0.215f, 0.3f);
+    /// <summary>
+    /// The cut-ins' window on the screen (from the bottom-left, fractions of the screen): narrow enough to stay left
+    /// of the answers on a 4:3 window too.
+    /// </summary>
+    public static readonly Rect CUT_IN = new(0.02f, 0.3f, 0.17f, 0.3f);
 
     public void Build(Scene scene)
     {
@@ -258,10 +261,12 @@ public sealed class QuizGameScene : ISceneBuilder
     private static ExtraCameras BuildCutIns(SceneObject overlay, SceneObject figure, SceneObject host, SceneObject audience)
     {
         var cutIn = UiFactory.CreateObject("CutIn", overlay);
-        cutIn.AnchorMin = cutIn.AnchorMax = Vector2.Zero;
+        // Anchored by the same screen fractions as the cameras, so the frame sits round their picture at any window shape.
+        cutIn.AnchorMin = new Vector2(CUT_IN.X, CUT_IN.Y);
+        cutIn.AnchorMax = new Vector2(CUT_IN.X + CUT_IN.Width, CUT_IN.Y + CUT_IN.Height);
         cutIn.Pivot = Vector2.Zero;
-        cutIn.AnchoredPosition = new Vector2(CUT_IN.X * 1280f, CUT_IN.Y * 720f);
-        cutIn.SizeDelta = new Vector2(CUT_IN.Width * 1280f, CUT_IN.Height * 720f);
+        cutIn.AnchoredPosition = Vector2.Zero;
+        cutIn.SizeDelta = Vector2.Zero;
         var frame = UiFactory.CreateObject("Frame", cutIn.SceneObject);
         frame.AnchorMin = Vector2.Zero;
         frame.AnchorMax = Vector2.One;

@@ -17,6 +17,8 @@ public sealed class SentenceFormingScene : ISceneBuilder
     public const string CARD_TEMPLATE = "SentenceWordCard";
     public const string PLACE_TEMPLATE = "SentenceWordPlace";
     public static readonly Vector2 CARD_SIZE = new(180f, 128f);
+    /// <summary>Canvas pixels kept free between the card rows and the window's sides.</summary>
+    public const float CARD_MARGIN = 20f;
     public static readonly Vector2 PICTURE_SIZE = new(64f, 64f);
     public static readonly Color INK = new(0.1f, 0.1f, 0.14f);
     public static readonly Color PLACE = new(1f, 1f, 1f, 0.55f);
@@ -63,6 +65,11 @@ public sealed class SentenceFormingScene : ISceneBuilder
 
         var cards = UiFactory.CreateObject(BaseItemFactory.ACTIVE_HOLDER, root.SceneObject);
         UiFactory.Place(cards, new Vector2(0f, -225f), new Vector2(1240f, 140f));
+        // As wide as the window, less a margin: on a narrow window the cards wrap to a second row instead of
+        // running past its edges.
+        cards.AnchorMin = new Vector2(0f, 0.5f);
+        cards.AnchorMax = new Vector2(1f, 0.5f);
+        cards.SizeDelta = new Vector2(-2f * CARD_MARGIN, 140f);
         var cardFlow = cards.SceneObject.AddComponent<FlowLayoutGroup>();
         cardFlow.Spacing = new Vector2(18f, 12f);
         cardFlow.ChildAlignment = Engine.Text.TextAnchor.MiddleCenter;

@@ -15,7 +15,9 @@ public class SentenceItemFactory : UIItemFactory
     public Camera? itemsCamera;
     public List<SceneObject> wordHolders = [];
     public Color selectableColor = Color.White;
-    public Color previewTextColor = new(0.35f, 0.35f, 0.45f, 1f);
+    public Color previewTextColor = new(0.22f, 0.24f, 0.34f, 1f);
+    /// <summary>A given word's card: cool grey, so it reads as given and not as one to move.</summary>
+    public Color givenCardColor = new(0.84f, 0.87f, 0.93f, 1f);
 
     private RectTransform? ActiveRect => ActiveHolder.Transform as RectTransform;
 
@@ -36,6 +38,8 @@ public class SentenceItemFactory : UIItemFactory
             }
         }
         SetCardEnabled(card, true);
+        if (card.itemBackground != null)
+            card.itemBackground.Color = Color.White;
         if (card.text != null)
             card.text.Color = Color.Black;
         if (item.ItemType == ItemType.SELECTION)
@@ -90,6 +94,13 @@ public class SentenceItemFactory : UIItemFactory
     {
         var card = MakeCard(item);
         SetCardEnabled(card, false);
+        // The given word keeps a card of its own, in the given colour: on the bare place its letters lay faintly
+        // over the park. The card takes no taps, so its own colour shows, not a state's tint.
+        if (card.itemBackground != null)
+        {
+            card.itemBackground.Enabled = true;
+            card.itemBackground.Color = givenCardColor;
+        }
         if (card.text != null)
             card.text.Color = previewTextColor;
         var layout = sentencePanel?.sentenceLayout?.Transform;

@@ -141,11 +141,11 @@ public class DraggableText : Selectable, IPointerClickHandler
 
     /// <summary>
     /// Leaves an empty place of the card's size where it stood among the cards, so the cards left do not slide under
-    /// the child's finger; the card comes back to it.
+    /// the child's finger; the card comes back to it. A given word, which takes no taps, was never among them.
     /// </summary>
     public void LeaveGap()
     {
-        if (gap != null || itemsHolder == null || Transform.Parent != itemsHolder || Transform is not RectTransform rect)
+        if (!Enabled || gap != null || itemsHolder == null || Transform.Parent != itemsHolder || Transform is not RectTransform rect)
             return;
         var spacer = UiFactory.CreateObject(SceneObject.Name + " gap", itemsHolder.SceneObject);
         spacer.SizeDelta = rect.SizeDelta;

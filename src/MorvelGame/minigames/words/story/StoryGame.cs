@@ -26,7 +26,8 @@ public partial class StoryGame : BaseTrialGame
         alwaysShowSkipButton = 2,
     }
 
-    public static readonly string[] WORD_COLORS = ["<#ac024a>", "<#0276ac>", "<#be474e>", "<#FF8000>"];
+    // A burnt orange rather than a bright one: every word colour keeps 4.5 : 1 on the light page.
+    public static readonly string[] WORD_COLORS = ["<#ac024a>", "<#0276ac>", "<#be474e>", "<#A85400>"];
     public const string BLACK = "<#000000>";
     public const string END_COLOR = "</color>";
     public const char SYLLABLE_DOT = '\u00B7';

@@ -13,6 +13,8 @@ public sealed class StoryGameScene : ISceneBuilder
 {
     public const float WORD_FONT_SIZE = 76f;
     public const float WORD_SPACING = 34f;
+    /// <summary>Canvas pixels between the page and the window's sides.</summary>
+    public const float PAGE_MARGIN = 20f;
     public static readonly Color PAGE = new(0.99f, 0.96f, 0.88f);
     public static readonly Color HIGHLIGHT = new(0.25f, 0.35f, 0.62f);
     public static readonly Vector2 BUTTON_SIZE = new(120f, 120f);
@@ -31,6 +33,10 @@ public sealed class StoryGameScene : ISceneBuilder
 
         var panel = UiFactory.CreateObject("ItemTextPanel", canvas);
         UiFactory.Place(panel, new Vector2(0f, -130f), new Vector2(1240f, 160f));
+        // The page keeps its rounded ends inside a narrow window too.
+        panel.AnchorMin = new Vector2(0f, 0.5f);
+        panel.AnchorMax = new Vector2(1f, 0.5f);
+        panel.SizeDelta = new Vector2(-2f * PAGE_MARGIN, 160f);
         var group = panel.SceneObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = WORD_SPACING;
         group.ChildAlignment = Engine.Text.TextAnchor.MiddleCenter;

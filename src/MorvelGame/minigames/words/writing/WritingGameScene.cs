@@ -24,6 +24,7 @@ public sealed class WritingGameScene : ISceneBuilder
     public static readonly Color TILE = new(1f, 0.99f, 0.95f);
     public static readonly Color INK = new(0.16f, 0.18f, 0.28f);
     public static readonly Color FRAME = new(1f, 1f, 1f, 0.85f);
+    public static readonly Color PREVIEW = new(0.76f, 0.79f, 0.85f);
     /// <summary>World y of the top of the floor the tiles rest on: a little below the middle of the screen.</summary>
     public const float FLOOR_TOP = -0.6f;
     public const float SPRING_FREQUENCY = 5f;
@@ -49,7 +50,8 @@ public sealed class WritingGameScene : ISceneBuilder
             backgroundScenes = BackgroundScene.Park,
             ignoreScenePositions = true,
             emptySlotTemplate = Templates.Load(SLOT_TEMPLATE),
-            previewBlockColor = new Color(0.5f, 0.5f, 0.5f, 1f),
+            // A given part is a cool grey tile, light enough that its ink still reads (a mid grey gave 3.4 : 1).
+            previewBlockColor = PREVIEW,
             playWrongWordSound = true,
         };
         stage.AddGame(controller, game);
@@ -86,10 +88,11 @@ public sealed class WritingGameScene : ISceneBuilder
         text.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
         var mesh = text.AddComponent<RichTextMesh>();
         mesh.Font = Resources.Load<Font>(ItemObjectTemplate.TEXT_FONT);
-        mesh.BoxSize = new Vector2(0.85f, 0.9f);
+        // Nearly the whole tile: a lone letter fills as much of its tile as a classic card's letter does.
+        mesh.BoxSize = new Vector2(0.96f, 1.1f);
         mesh.FontSizeMin = 0.2f;
-        mesh.FontSizeMax = 0.85f;
-        mesh.FontSize = 0.85f;
+        mesh.FontSizeMax = 1f;
+        mesh.FontSize = 1f;
         mesh.Alignment = Engine.Text.TextAnchor.MiddleCenter;
         mesh.Color = INK;
         mesh.SortingOrder = 1;

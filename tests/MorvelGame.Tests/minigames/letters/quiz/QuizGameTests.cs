@@ -45,10 +45,88 @@ public class QuizGameTests
         Assert.True(figure.GetCurrentAnimatorStateInfo(0).IsName("Dance"));
         Assert.Equal(ExtraCamName.audience, quiz.extraCameras!.Shown);
         road.game.host.StepUntil(() => quiz.fadeToBlack!.ActiveSelf, 600);
+        AssertTheShowFadesToBlack(road, quiz);
         AssertNothingCoversTheSummaryUntilTheLevelSelector(road, quiz);
         Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
         Assert.True(road.log.Has(LogLevel.Info, "Ending anim done"));
         Assert.True(road.log.Has(LogLevel.Info, "Passed level Letras:k_w_y") || road.log.Has(LogLevel.Info, "Did not pass level Letras:k_w_y"));
+    }
+
+    /// <summary>The black comes up from clear, steadily, over its second; it does not switch on.</summary>
+    private static void AssertTheShowFadesToBlack(MiniGameRoad road, QuizGame quiz)
+    {
+        var cover = quiz.fadeToBlack!.GetComponent<Image>()!;
+        var alphas = new List<float> { cover.Color.A };
+        for (var frame = 0; frame < 120 && cover.Color.A < 0.999f; frame++)
+        {
+            road.game.host.Step();
+            alphas.Add(cover.Color.A);
+        }
+        Assert.True(alphas[0] < 0.2f, $"the black came at once ({alphas[0]:0.00})");
+        Assert.Contains(alphas, a => a is > 0.35f and < 0.65f);
+        Assert.True(alphas.Zip(alphas.Skip(1)).All(p => p.Second >= p.First), "the black flickered");
+        Assert.True(alphas[^1] > 0.999f, $"the black stopped at {alphas[^1]:0.00}");
+    }
+
+    /// <summary>The figure and the host stand on the screen, with their cut-in cameras on them, on a narrow window too.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void TheFigureAndTheHostStandOnTheScreen(int width, int height)
+    {
+        using var road = new MiniGameRoad();
+        road.Draw(width, height);
+        var quiz = road.Start<QuizGame>("Letras:k_w_y");
+        road.game.host.StepUntil(() => quiz.alreadyStarted, 600);
+        var figure = MorvelGame.avatar.PlayerAvatar.FindActivePlayerAvatar()!.SceneObject;
+        foreach (var (stander, camera) in new[] { (figure, quiz.extraCameras!.playerCamera!), (quiz.quizHost!, quiz.extraCameras!.hostCamera!) })
+        {
+            var at = MiniGameRoad.ScreenPoint(stander.Transform.Position);
+            Assert.InRange(at.X, 0.05f * width, 0.95f * width);
+            Assert.Equal(stander.Transform.Position.X, camera.Transform.Position.X, 3);
+        }
+    }
+
+    /// <summary>
+    /// A wrong card keeps its letters dark on a pale middle inside a red rim, and wobbles where the grid put it; the
+    /// next question's cards are white again.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void AWrongCardTurnsRedRoundAPaleMiddleWhoseLettersStillRead(int width, int height)
+    {
+        using var road = new MiniGameRoad();
+        var device = road.Draw(width, height);
+        var quiz = road.Start<QuizGame>("Letras:k_w_y");
+        road.game.host.StepUntil(() => quiz.alreadyStarted, 600);
+        road.CloseInstructions();
+        Assert.True(road.WaitForClickableTrial());
+        var wrong = quiz.trialBehaviour.GetTargetAnswerObject(false)!;
+        var cell = ((RectTransform)wrong.Transform).AnchoredPosition;
+        Press(wrong);
+        road.game.host.Step(3);
+        Assert.True(wrong.GetComponent<Wobble>() is { Wobbling: true }, "the wrong card does not wobble");
+        road.game.host.Step(30);
+
+        var draws = MorvelGame.Tests.trialgame.DrawnFrame.Of(device);
+        var seen = MorvelGame.Tests.trialgame.ItemTextCheck.Look(draws, [wrong], device.Width, device.Height).Single();
+        Assert.Empty(seen.Faults);
+        var card = (MorvelGame.Tests.trialgame.ScreenBox)seen.Patch!;
+        var rim = MorvelGame.Tests.trialgame.DrawnFrame.At(draws, new System.Numerics.Vector2(card.Centre.X, card.Y0 - 3f)).Colour;
+        Assert.True(rim.R > 0.7f && rim.G < 0.35f && rim.B < 0.35f, $"the rim is not red: {rim}");
+        Assert.Equal(cell, ((RectTransform)wrong.Transform).AnchoredPosition);
+
+        var asked = quiz.trialNumber;
+        road.game.host.StepUntil(() => quiz.trialNumber > asked || quiz.trialBehaviour.ItemsClickableStatus, 900);
+        if (quiz.trialNumber == asked)
+            Press(quiz.trialBehaviour.GetTargetAnswerObject(true)!);
+        road.game.host.StepUntil(() => quiz.trialNumber > asked && quiz.trialBehaviour.ItemsClickableStatus, 900);
+        Assert.All(quiz.trialItemFactory!.GetActiveTrialObjects().OfType<UITrialObject>(), b =>
+        {
+            Assert.Equal(Color.White, b.itemBackground!.Color);
+            Assert.False(b.Transform.Find(WrongMark.PATCH_CHILD)?.SceneObject.ActiveSelf == true, "a pale middle stayed");
+        });
     }
 
     /// <summary>

@@ -11,20 +11,20 @@ namespace MorvelGame.Tests.minigames.words.sentence;
 public class SentenceRoadTests
 {
     /// <summary>Taps the card where it is drawn: a card that just came back is laid out among the others first, as before a draw.</summary>
-    private static void TapCard(MiniGameRoad road, BaseTrialObject card)
+    internal static void TapCard(MiniGameRoad road, BaseTrialObject card)
     {
         Canvas.ForceUpdateCanvases();
         road.TapScreen(MiniGameRoad.ScreenCentre((RectTransform)card.Transform));
     }
 
-    private static void TapForward(MiniGameRoad road, SentenceForming game)
+    internal static void TapForward(MiniGameRoad road, SentenceForming game)
     {
         road.game.host.StepUntil(() => game.forwardButton!.ActiveSelf, 120);
         road.TapScreen(MiniGameRoad.ScreenCentre((RectTransform)game.forwardButton!.Transform));
     }
 
     /// <summary>Taps the card that belongs in the first free place until the sentence is complete, then the arrow.</summary>
-    private static void BuildRight(MiniGameRoad road, SentenceForming game)
+    internal static void BuildRight(MiniGameRoad road, SentenceForming game)
     {
         for (var guard = 0; guard < 20 && game.trialBehaviour.GetTargetAnswerObject(true, true) is { } next; guard++)
             TapCard(road, next);
