@@ -90,6 +90,9 @@ public static class GameBoot
             // The same saved player as a level run's, so what the module shows and keeps is a real player's, listed on the selection.
             if (PlayerHandler.CurrentPlayer is null or { playerID: PlayerHandler.TEST_PLAYER_ID })
                 trialgame.LevelLaunch.UseTestingPlayer();
+            // The shop opened alone comes with coins to try buying, as its module cheat gives them.
+            if (module == SceneName.ShopScreen)
+                rewards.ShopScreen.TopUpCoins(PlayerHandler.CurrentPlayer, rewards.ShopScreen.MODULE_RUN_COINS);
             Engine.Core.Log.Info("Starting in module " + module + " with the test player " + PlayerHandler.CurrentPlayer?.PlayerName);
         };
         return load;

@@ -97,6 +97,7 @@ public sealed class AvatarCustomizationWindowTests : ScreenWindowTests
             "--click", "1140,130@60", "--click", "720,580@100", "--text", "Lia@105", "--click", "720,330@110", "--text", "R-1@115", "--click", "640,98@120",
             "--click", "880," + CLOTHES_ROW + "@180", "--click", "70,650@200", "--screenshot", form + "@260", "--click", "640,98@270", "--click", "1180,70@330");
         Assert.DoesNotContain("[Error]", output);
+        // Every build logs a scene's load; "Starting module" is a development build's line only.
         var modules = Regex.Matches(output, @"Loading scene (\w+) took").Select(m => m.Groups[1].Value);
         Assert.True(modules.SequenceEqual(["NewPlayerFormResearch", "PlayerAvatarCustomization", "NewPlayerFormResearch", "PlayerAvatarCustomization", "PlayerSelector"]),
             "modules: " + string.Join(", ", modules) + "\n" + output);
