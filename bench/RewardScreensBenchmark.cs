@@ -91,9 +91,16 @@ public class FireworksBenchmark
         for (var i = 0; i < 60 && GameModule.FindModule<FireworksReward>() == null; i++)
             host.Step(FRAME);
         reward = GameModule.FindModule<FireworksReward>() ?? throw new InvalidOperationException("the fireworks did not open");
+        // The run lasts far longer than the idle minute after which the game pauses itself; paused, the rockets would
+        // hang in the air and every new one would be a fresh copy. The show is measured running.
+        GameSettings.General.autoPauseSeconds = float.PositiveInfinity;
         // The reward's own rockets stop; the bench keeps twelve up.
         reward.StopAllRoutines();
         pool = ObjectPool.Of(host);
+        // Bursts live about 2.5 s, about 15 at once, each of a template drawn at random: enough copies of every
+        // template that a long run's unlucky streak never makes one.
+        foreach (var burst in reward.fireworkTemplate!.GetComponent<Firework>()!.explosionTemplates)
+            pool.CreatePool(burst, 24);
         for (var i = 0; i < 600; i++)
             Frame();
     }

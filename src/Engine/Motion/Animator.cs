@@ -97,14 +97,19 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
     }
 
     /// <summary>Stable 32-bit FNV-1a of the name, the same on every run and platform.</summary>
-    public static int StringToHash(string name)
+    public static int StringToHash(string name) => unchecked((int)Fnv(2166136261u, name));
+
+    /// <summary>The hash of "<paramref name="layer"/>.<paramref name="state"/>", without making that string.</summary>
+    internal static int FullPathHash(string layer, string state) =>
+        unchecked((int)Fnv((Fnv(2166136261u, layer) ^ '.') * 16777619u, state));
+
+    private static uint Fnv(uint hash, string text)
     {
-        var hash = 2166136261u;
-        foreach (var c in name)
+        foreach (var c in text)
         {
             hash = (hash ^ c) * 16777619u;
         }
-        return unchecked((int)hash);
+        return hash;
     }
 
     public void SetFloat(string name, float value) => Set(name, value);
@@ -282,7 +287,7 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
     }
 
     private AnimatorStateInfo Info(LayerState layer, StateRun run) =>
-        new(run.State.Name, StringToHash(layer.Description.Name + "." + run.State.Name), StringToHash(run.State.Name),
+        new(run.State.Name, FullPathHash(layer.Description.Name, run.State.Name), StringToHash(run.State.Name),
             run.NormalizedTime, LengthOf(run.State), run.State.Speed, run.State.Loop, run.State.Tag);
 
     /// <summary>A plain state's length; a blend state's is its two clips' lengths mixed by its parameter.</summary>
@@ -357,7 +362,7 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
         public TransitionRun? Transition { get; private set; }
 
         public AnimatorStateDescription? FindByHash(int hash) =>
-            Description.States.FirstOrDefault(s => StringToHash(s.Name) == hash || StringToHash(Description.Name + "." + s.Name) == hash);
+            Description.States.FirstOrDefault(s => StringToHash(s.Name) == hash || FullPathHash(Description.Name, s.Name) == hash);
 
         public AnimatorStateDescription? FindByClip(string clipName) =>
             Description.States.FirstOrDefault(s => s.Motion?.Name == clipName || s.BlendMotions.Exists(m => m.Clip.Name == clipName));
