@@ -76,6 +76,7 @@ public class FireworksBenchmark
     private const double FRAME = 1.0 / 60;
     private const int ROCKETS = 12;
     private const int ROCKET_FRAMES = 120;
+    private const int BURST_COPIES = 24;
     private int frames;
     private string dataDir = "";
     private EngineHost host = null!;
@@ -91,9 +92,29 @@ public class FireworksBenchmark
         for (var i = 0; i < 60 && GameModule.FindModule<FireworksReward>() == null; i++)
             host.Step(FRAME);
         reward = GameModule.FindModule<FireworksReward>() ?? throw new InvalidOperationException("the fireworks did not open");
+        // The run lasts far longer than the idle minute after which the game pauses itself; paused, the rockets would
+        // hang in the air and every new one would be a fresh copy. The show is measured running.
+        GameSettings.General.autoPauseSeconds = float.PositiveInfinity;
         // The reward's own rockets stop; the bench keeps twelve up.
         reward.StopAllRoutines();
         pool = ObjectPool.Of(host);
+        // Bursts live about 2.5 s, about 15 at once, each of a template drawn at random: enough copies of every
+        // template that a long run's unlucky streak never makes one. Each copy bursts and is drawn once, so its
+        // particle buffers have their full size before the first measured frame.
+        var bursts = reward.fireworkTemplate!.GetComponent<Firework>()!.explosionTemplates;
+        foreach (var burst in bursts)
+        {
+            pool.CreatePool(burst, BURST_COPIES);
+            for (var i = 0; i < BURST_COPIES; i++)
+            {
+                // Every one of its sounds too: a source makes its voice on its first play.
+                foreach (var source in pool.Spawn(burst, reward.fireworkParent?.SceneObject).GetComponent<FireworkExplosion>()!.audioSources)
+                    source.Play();
+            }
+        }
+        host.Step(FRAME);
+        foreach (var burst in bursts)
+            pool.RecycleAll(burst);
         for (var i = 0; i < 600; i++)
             Frame();
     }

@@ -369,7 +369,7 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
         public TransitionRun? Transition { get; private set; }
 
         public AnimatorStateDescription? FindByHash(int hash) =>
-            Description.States.FirstOrDefault(s => StringToHash(s.Name) == hash || StringToHash(Description.Name + "." + s.Name) == hash);
+            Description.States.FirstOrDefault(s => StringToHash(s.Name) == hash || FullPathHash(Description.Name, s.Name) == hash);
 
         public AnimatorStateDescription? FindByClip(string clipName) =>
             Description.States.FirstOrDefault(s => s.Motion?.Name == clipName || s.BlendMotions.Exists(m => m.Clip.Name == clipName));

@@ -40,6 +40,7 @@ public class ParticleSystem : Component, IMotionStepped
     private float delayLeft;
     private float emitDebt;
     private bool cycleStarting;
+    private List<ParticleSystem>? childSystems;
 
     private static readonly StaticSlot<int> systemsMadeSlot = new(() => 0);
     private static ref int systemsMade => ref systemsMadeSlot.Value;
@@ -86,6 +87,7 @@ public class ParticleSystem : Component, IMotionStepped
         SizeOverLifetime = SizeOverLifetime.Copy();
         particles = new Particle[64];
         quads = [];
+        childSystems = null;
         ParticleCount = 0;
         IsPlaying = IsEmitting = false;
         if (UseAutoRandomSeed)
@@ -134,32 +136,53 @@ public class ParticleSystem : Component, IMotionStepped
     public void Play(bool withChildren = true)
     {
         PlaySelf();
-        ForChildren(withChildren, s => s.PlaySelf());
+        ForChildren(withChildren, ChildAction.Play, false);
     }
 
     /// <summary>Stops emitting; particles already out live on unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false, bool withChildren = true)
     {
         StopSelf(clear);
-        ForChildren(withChildren, s => s.StopSelf(clear));
+        ForChildren(withChildren, ChildAction.Stop, clear);
     }
 
     public void Clear(bool withChildren = true)
     {
         ParticleCount = 0;
-        ForChildren(withChildren, s => s.ParticleCount = 0);
+        ForChildren(withChildren, ChildAction.Clear, false);
     }
 
-    private void ForChildren(bool withChildren, Action<ParticleSystem> action)
+    private enum ChildAction
+    {
+        Play,
+        Stop,
+        Clear,
+    }
+
+    private void ForChildren(bool withChildren, ChildAction action, bool clear)
     {
         if (!withChildren || !IsAttached || IsDestroyed)
             return;
-        var systems = new List<ParticleSystem>();
+        // Kept between calls: a pooled burst cleared and played on every spawn finds its children without allocating.
+        var systems = childSystems ??= [];
         SceneObject.GetComponentsInChildren(systems);
-        foreach (var child in systems)
+        try
         {
-            if (child != this)
-                action(child);
+            foreach (var child in systems)
+            {
+                if (child == this)
+                    continue;
+                switch (action)
+                {
+                    case ChildAction.Play: child.PlaySelf(); break;
+                    case ChildAction.Stop: child.StopSelf(clear); break;
+                    case ChildAction.Clear: child.ParticleCount = 0; break;
+                }
+            }
+        }
+        finally
+        {
+            systems.Clear();
         }
     }
 

@@ -40,4 +40,41 @@ public class ParticleRenderingTests
         Assert.Equal(Color.Red.ToColor32(), device.Vertices[command.FirstVertex].Color);
         Assert.Equal(new Vector3(1f, 2f, 0f), renderer.Bounds.Center);
     }
+
+    [Fact]
+    public void Play_stop_and_clear_reach_the_child_systems_of_each_copy_again_and_again()
+    {
+        using var host = new EngineHost();
+        var burst = new SceneObject("burst");
+        var stars = new SceneObject("stars");
+        stars.SetParent(burst, keepWorld: false);
+        ParticleSystem Add(SceneObject to)
+        {
+            var s = new ParticleSystem { RandomSeed = 1 };
+            s.Main.PlayOnStart = false;
+            return to.AddComponent(s);
+        }
+        Add(burst);
+        Add(stars);
+        var copy = SceneObject.Instantiate(burst);
+        var parent = copy.GetComponent<ParticleSystem>()!;
+        var child = copy.Transform.GetChild(0).SceneObject.GetComponent<ParticleSystem>()!;
+        var templateChild = stars.GetComponent<ParticleSystem>()!;
+
+        for (var round = 0; round < 2; round++)
+        {
+            parent.Play();
+            Assert.True(child.IsPlaying);
+            child.Emit(4);
+            parent.Clear();
+            Assert.Equal(0, child.ParticleCount);
+            child.Emit(4);
+            parent.Stop(clear: true);
+            Assert.False(child.IsPlaying);
+            Assert.Equal(0, child.ParticleCount);
+        }
+        Assert.False(templateChild.IsPlaying);
+        parent.Play(withChildren: false);
+        Assert.False(child.IsPlaying);
+    }
 }
