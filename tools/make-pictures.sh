@@ -73,11 +73,18 @@ DRAWN = {
     "chest_lid_bands": '<g fill="none">'
                        '<path fill="#ffffff" d="M6.5 6.3h4V15h-4zm15 0h4V15h-4zM3 12.5h26V15H3z"/>'
                        '<path fill="#d4d4d4" d="M9.5 6.2h1v6.3h-1zm15 0h1v6.3h-1zM3 14.3h26v.7H3z"/></g>',
+    # A comb: a rounded back with a row of teeth, for the hair colours.
+    "comb": '<g fill="none"><path fill="#F8A33B" d="M4 7h24a3 3 0 0 1 3 3v4H1v-4a3 3 0 0 1 3-3z"/>'
+            + "".join(f'<rect fill="#E5862B" x="{2.2 + i * 2.1:.1f}" y="13" width="1.3" height="12" rx=".65"/>' for i in range(14))
+            + '<path fill="#FFC46B" d="M4 8.5h24a1.5 1.5 0 0 1 1.5 1.5v.8h-27V10A1.5 1.5 0 0 1 4 8.5z"/></g>',
     # Four arrows from the middle out to the corners (grow) or in from the corners (shrink), laid over a figure.
     "grow_arrows": '<g fill="#00A6ED" stroke="#00A6ED" stroke-width="2.4" stroke-linecap="round">'
                    + "".join(f'<g transform="{m}"><path fill="none" d="M8.2 8.2L3.5 3.5"/><path stroke="none" d="M1 1h7.5L1 8.5z"/></g>'
                              for m in ("", "matrix(-1 0 0 1 32 0)", "matrix(1 0 0 -1 0 32)", "matrix(-1 0 0 -1 32 32)"))
                    + '</g>',
+    # A curled moustache in the hair brown of the wood colours, for the moustache card.
+    "moustache": '<g fill="none"><path fill="#6d4534" d="M16 12.6c-2.4-2.7-6.3-3-8.8-.7-1.9 1.8-2.9 4.2-5.3 4.4-.7.1-1.1.6-.8 1.1 1.8 3 6.4 4.1 9.8 2.6 2.2-1 3.9-2.6 5.1-4.3 1.2 1.7 2.9 3.3 5.1 4.3 3.4 1.5 8 .4 9.8-2.6.3-.5-.1-1-.8-1.1-2.4-.2-3.4-2.6-5.3-4.4-2.5-2.3-6.4-2-8.8.7z"/>'
+                 '<path fill="#8c5543" d="M16 14.2c-1.9-1.8-4.6-2-6.4-.5-1 .8-1.7 1.9-2.6 2.6 2.7.6 5.5-.2 7.4-1.5.6-.4 1.2-.6 1.6-.6s1 .2 1.6.6c1.9 1.3 4.7 2.1 7.4 1.5-.9-.7-1.6-1.8-2.6-2.6-1.8-1.5-4.5-1.3-6.4.5z"/></g>',
     "shrink_arrows": '<g fill="#00A6ED" stroke="#00A6ED" stroke-width="2.4" stroke-linecap="round">'
                      + "".join(f'<g transform="{m}"><path fill="none" d="M2 2L7.5 7.5"/><path stroke="none" d="M11 11H3.5L11 3.5z"/></g>'
                                for m in ("", "matrix(-1 0 0 1 32 0)", "matrix(1 0 0 -1 0 32)", "matrix(-1 0 0 -1 32 32)"))

@@ -72,6 +72,9 @@ public static class GameBoot
         // A mini-game's own test level has no content: it plays the first level of the levels file made for it.
         if (trialgame.IngameModuleFinder.IsGameScene(module))
             return StartInLevel(host, null, module);
+        // The customization screen is the end of the new-player form: it needs the player the form would have made.
+        if (module == SceneName.PlayerAvatarCustomization)
+            OstrelInitializer.afterStartup = PrepareNewTestingPlayer;
         // Automated runs open a module straight away; its initializer runs the start-up as the scene starts.
         var load = host.Scenes.LoadAsync(module.ToString(), LoadSceneMode.Single);
         load.Completed += operation =>
@@ -87,9 +90,24 @@ public static class GameBoot
             // The same saved player as a level run's, so what the module shows and keeps is a real player's, listed on the selection.
             if (PlayerHandler.CurrentPlayer is null or { playerID: PlayerHandler.TEST_PLAYER_ID })
                 trialgame.LevelLaunch.UseTestingPlayer();
+            // The shop opened alone comes with coins to try buying, as its module cheat gives them.
+            if (module == SceneName.ShopScreen)
+                rewards.ShopScreen.TopUpCoins(PlayerHandler.CurrentPlayer, rewards.ShopScreen.MODULE_RUN_COINS);
             Engine.Core.Log.Info("Starting in module " + module + " with the test player " + PlayerHandler.CurrentPlayer?.PlayerName);
         };
         return load;
+    }
+
+    /// <summary>A fresh, unsaved local boy "Teste" with a temporary id, as the new-player form hands it on, in no group.</summary>
+    private static void PrepareNewTestingPlayer()
+    {
+        var player = new Player(PlayerHandler.GetUniqueTempPlayerID()) { PlayerName = trialgame.LevelLaunch.TESTING_PLAYER_NAME, readOnly = true };
+        player.Gender = Gender.boy;
+        PlayerHandler.CachePlayer(player);
+        accounts.BasePlayerCreationForm.newPlayer = player;
+        accounts.BasePlayerCreationForm.SelectedGroupsForNewPlayer.Clear();
+        avatar.customization.PlayerAvatarCustomization.SetPreviousModule(SceneName.PlayerSelector);
+        Engine.Core.Log.Info("Prepared the new player " + player.PlayerName + " " + player.playerID);
     }
 
     /// <summary>

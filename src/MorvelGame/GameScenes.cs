@@ -3,6 +3,7 @@ using Engine.Core;
 using MorvelGame.accounts;
 using MorvelGame.adventuremap;
 using MorvelGame.avatar;
+using MorvelGame.avatar.customization;
 using MorvelGame.core;
 using MorvelGame.devtools;
 using MorvelGame.levelselect;
@@ -20,7 +21,7 @@ public static class GameScenes
 {
     /// <summary>Screens a selector's button may open that are not built yet; a tap never ends on a failed switch.</summary>
     public static readonly SceneName[] PLACEHOLDER_MODULES =
-        [SceneName.ShopScreen, SceneName.AdventureMapLevelSelector];
+        [SceneName.AdventureMapLevelSelector];
 
     public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector, SceneName.MapScreen];
 
@@ -28,7 +29,7 @@ public static class GameScenes
     public static readonly SceneName[] MODULES =
     [
         SceneName.PlayerSelector, SceneName.LoginScreen, SceneName.NewPlayerForm, SceneName.NewPlayerFormResearch, SceneName.PlayerAvatarCustomization,
-        SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, SceneName.StickerBook, SceneName.FireworksReward,
+        SceneName.RewardScreen, SceneName.Credits, SceneName.InfoScreen, SceneName.ShopScreen, SceneName.StickerBook, SceneName.FireworksReward,
         .. WordGameScenes.MODULES, .. LetterGameScenes.MODULES, .. ActionGameScenes.MODULES, .. LEVEL_SELECTOR_MODULES, .. PLACEHOLDER_MODULES,
         .. ReportingScenes.MODULES, SceneName.SoundTest,
     ];
@@ -66,6 +67,7 @@ public static class GameScenes
         rewards.RewardTemplates.Register();
         avatar.items.ItemTemplates.Register();
         avatar.model.AvatarModelArt.Register();
+        ColorChooserTemplates.Register();
         DevToolsTemplates.Register();
         AdventureMapTemplates.Register();
         SceneBuilders.Register<SponsorScreenScene>(SceneNames.SPONSOR_SCREEN);
@@ -77,6 +79,7 @@ public static class GameScenes
         SceneBuilders.Register<RewardScreenScene>(nameof(SceneName.RewardScreen));
         SceneBuilders.Register<CreditsScene>(nameof(SceneName.Credits));
         SceneBuilders.Register<InfoScreenScene>(nameof(SceneName.InfoScreen));
+        SceneBuilders.Register<rewards.ShopScreenScene>(nameof(SceneName.ShopScreen));
         SceneBuilders.Register<rewards.StickerBookScene>(nameof(SceneName.StickerBook));
         SceneBuilders.Register<rewards.FireworksRewardScene>(nameof(SceneName.FireworksReward));
         WordGameScenes.Register();

@@ -119,6 +119,35 @@ public class Texture
         return new(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
+    /// <summary>
+    /// The colour at texture coordinates (<paramref name="u"/>, <paramref name="v"/>), v = 0 at the bottom row, blended
+    /// from the four nearest pixel centres; coordinates outside 0..1 wrap or clamp as <see cref="WrapMode"/> says.
+    /// </summary>
+    public Rendering.Color GetPixelBilinear(float u, float v)
+    {
+        if (Width == 0 || Height == 0)
+            return default;
+        var x = u * Width - 0.5f;
+        var y = v * Height - 0.5f;
+        var x0 = (int)MathF.Floor(x);
+        var y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        var bottom = Rendering.Color.Lerp(Texel(x0, y0), Texel(x0 + 1, y0), fx);
+        var top = Rendering.Color.Lerp(Texel(x0, y0 + 1), Texel(x0 + 1, y0 + 1), fx);
+        return Rendering.Color.Lerp(bottom, top, fy);
+    }
+
+    /// <summary>A pixel by column and row counted from the bottom, folded into the texture by the wrap mode.</summary>
+    private Rendering.Color Texel(int x, int yFromBottom)
+    {
+        x = Fold(x, Width);
+        var y = Height - 1 - Fold(yFromBottom, Height);
+        var i = (y * Width + x) * 4;
+        return new(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
+    }
+
+    private int Fold(int i, int size) => WrapMode == WrapMode.Repeat ? ((i % size) + size) % size : Math.Clamp(i, 0, size - 1);
+
     /// <summary>Writes one pixel (row counted from the top); call <see cref="Apply"/> when done.</summary>
     public void SetPixel(int x, int y, Rendering.Color32 color)
     {

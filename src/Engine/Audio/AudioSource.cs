@@ -15,6 +15,8 @@ public sealed class AudioSource : Component
     private List<(AudioVoice Voice, float VolumeScale)> oneShots = [];
     private AudioClip? clip;
     private AudioVoice? voice;
+    /// <summary>The last in-memory voice, kept for the next play of its clip: a source replayed every burst allocates nothing.</summary>
+    private AudioVoice? spareVoice;
     private long startFrame;
     private float volume = 1f;
     private float pitch = 1f;
@@ -48,7 +50,7 @@ public sealed class AudioSource : Component
     /// <summary>A copy has the same settings and clip, and plays nothing yet.</summary>
     protected internal override void OnCopied(IReferenceMap map)
     {
-        voice = null;
+        voice = spareVoice = null;
         oneShots = [];
         IsPlaying = IsPaused = false;
     }
@@ -134,7 +136,12 @@ public sealed class AudioSource : Component
             return;
         var from = IsPlaying ? 0 : (long)CursorFrames;
         DisposeVoice();
-        voice = new AudioVoice(clip, from);
+        if (spareVoice is { } spare && spare.Clip == clip)
+            spare.Restart(from);
+        else
+            spare = new AudioVoice(clip, from);
+        voice = spare;
+        spareVoice = null;
         IsPlaying = true;
         IsPaused = false;
         System.Register(this);
@@ -257,6 +264,8 @@ public sealed class AudioSource : Component
             return;
         startFrame = (long)voice.Cursor;
         voice.Dispose();
+        if (voice.InMemory)
+            spareVoice = voice;
         voice = null;
     }
 }

@@ -44,6 +44,16 @@ internal sealed class AudioVoice : IDisposable
 
     public AudioClip Clip => clip;
 
+    /// <summary>Whether the clip is read in place, so the voice can simply start over.</summary>
+    public bool InMemory => reader is null;
+
+    /// <summary>Starts an in-memory voice again from <paramref name="startFrame"/>, as if new.</summary>
+    public void Restart(long startFrame)
+    {
+        Cursor = Math.Clamp(startFrame, 0, Math.Max(length - 1, 0));
+        (lastLeft, lastRight, mixedBefore, failed) = (0f, 0f, false, false);
+    }
+
     /// <summary>Read position in clip frames.</summary>
     public double Cursor { get; set; }
 

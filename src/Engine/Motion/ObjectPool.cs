@@ -166,7 +166,11 @@ public sealed class ObjectPool
 
     private static void Prune(Stack<SceneObject> stack)
     {
-        if (stack.All(o => !o.IsDestroyed))
+        // Walked with the stack's own enumerator: a warm pool's spawn allocates nothing.
+        var destroyed = false;
+        foreach (var o in stack)
+            destroyed |= o.IsDestroyed;
+        if (!destroyed)
             return;
         var alive = stack.Where(o => !o.IsDestroyed).Reverse().ToArray();
         stack.Clear();

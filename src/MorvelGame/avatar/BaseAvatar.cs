@@ -257,6 +257,9 @@ public partial class BaseAvatar : Component
     {
         renderers.Clear();
         SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        // A portrait moves the model onto its own stage, away from the figure's object.
+        if (modelInstance != null && !modelInstance.Transform.IsChildOf(Transform))
+            modelInstance.GetComponentsInChildren(renderers, includeInactive: true);
         renderers.RemoveAll(r => r.SceneObject.Name.Contains("eye", StringComparison.OrdinalIgnoreCase) || r.SceneObject.Name.Contains("pupil", StringComparison.OrdinalIgnoreCase));
     }
 

@@ -7,7 +7,9 @@ public static class RewardTemplates
     {
         EffectTemplates.Register();
         CardTemplates.Register();
+        avatar.items.WearableCardTemplates.Register();
         ShopTemplates.Register();
+        InventoryPanelTemplate.Register();
         CardHolderPanelTemplate.Register();
         treasure.TreasureTemplates.Register();
         StickerBookTemplates.Register();

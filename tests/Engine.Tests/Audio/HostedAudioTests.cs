@@ -53,6 +53,33 @@ public class HostedAudioTests
         Assert.Equal(Run(mixes: true), Run(mixes: false));
     }
 
+    /// <summary>A source played again, after its clip ended or while it plays, starts over and keeps time as a fresh one.</summary>
+    [Fact]
+    public void A_source_played_again_starts_its_clip_over_and_then_another_clip_in_turn()
+    {
+        using var host = new EngineHost();
+        var source = new SceneObject("speaker").AddComponent(new AudioSource { Clip = Tone(0.1f), PlayOnStart = false });
+        source.Play();
+        for (var i = 0; i < 10; i++)
+            host.Step(1.0 / 60);
+        Assert.False(source.IsPlaying);
+
+        source.Play();
+        host.Step(1.0 / 60);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(800, source.TimeSamples);
+        source.Play();
+        host.Step(1.0 / 60);
+        Assert.Equal(800, source.TimeSamples);
+
+        source.Clip = Tone(0.5f);
+        source.Play();
+        for (var i = 0; i < 12; i++)
+            host.Step(1.0 / 60);
+        Assert.True(source.IsPlaying, "the longer clip plays on");
+        Assert.Equal(12 * 800, source.TimeSamples);
+    }
+
     [Fact]
     public void Started_clips_and_one_shots_are_reported_on_a_device_that_plays_nothing()
     {

@@ -232,6 +232,31 @@ public sealed class CheatsTests : IDisposable
     }
 
     [Fact]
+    public void TheCheatPlayersFigureInTheRowWearsTheShuffledWearableCardsSetsTheLastOneWhole()
+    {
+        var started = Start();
+        var add = SceneObject.FindObjectOfType<AddCheatPlayer>()!;
+        add.random = new RandomSource(5);
+        add.CreateCheatPlayer();
+        started.host.StepUntil(() => add.selectorPlayers!.PlayersList.Any(p => p.PlayerName?.StartsWith("N -", StringComparison.Ordinal) == true));
+        var player = add.selectorPlayers!.PlayersList.Single(p => p.PlayerName!.StartsWith("N -", StringComparison.Ordinal));
+        var figure = add.selectorPlayers.playerAvatars.Single(a => a.playerAvatarSettings?.PlayerID == player.playerID);
+        // The same draws: the gender, then the shuffle.
+        var draws = new RandomSource(5);
+        draws.Next(2);
+        List<CardInfo>? all = null;
+        MorvelGame.levels.CardsMap.Instance!.GetFilteredCardInfoList(ref all);
+        var order = AddCheatPlayer.OutfitCards(all!, draws);
+        Assert.Equal(MorvelGame.avatar.items.WearableCardTemplates.CARDS.Count, order.Count);
+        var sets = order.Select(c => MorvelGame.levels.CardsMap.Instance.GetCard(c.templateID)!.GetComponent<MorvelGame.avatar.items.WearableItemCard>()!).ToList();
+        var settings = figure.playerAvatarSettings!;
+        Assert.True(sets[^1].HasItemsEquipped(settings), "the last card's set is worn whole");
+        var offered = sets.SelectMany(s => s.itemDefinitions).Select(i => i!.templateID).ToHashSet();
+        Assert.All(settings.EquippedItems!, id => Assert.True(offered.Contains(id) || id is >= 1 and <= 6 || id == MorvelGame.avatar.items.DefaultItems.DEFAULT_HAIR_FEMALE, "worn: " + id));
+        Assert.True(log.Has(LogLevel.Info, "The cheat player wears "));
+    }
+
+    [Fact]
     public void AShopListWithoutItsPawnTemplatesLogsEachMissingOneAndAddsNoButton()
     {
         var started = Start();

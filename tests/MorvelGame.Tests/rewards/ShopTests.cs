@@ -74,7 +74,10 @@ public sealed class ShopTests : IDisposable
         Assert.Contains(offered, c => c.templateID == CardTemplates.COINS_ID);
         Assert.DoesNotContain(offered, c => c.templateID == CardTemplates.MONEY_BAG_ID || c.cardCategory == CardCategory.INGAME);
         Assert.Contains(offered, c => c.features.HasFlag(CardFeature.AvatarColorUnlock));
-        Assert.Empty(ShopTemplates.Load(ShopTemplates.CLOTHES)!.FilteredCards);
+        // The clothes shop offers every wearable card, and only those.
+        var clothes = ShopTemplates.Load(ShopTemplates.CLOTHES)!.FilteredCards;
+        Assert.Equal(MorvelGame.avatar.items.WearableCardTemplates.CARDS.Select(c => c.id).Order(), clothes.Select(c => c.templateID).Order());
+        Assert.All(clothes, c => Assert.Equal(CardCategory.WEARABLE, c.cardCategory));
         Assert.True(ShopTemplates.Load(ShopTemplates.GENERAL)!.FilteredNonSortedCards.Count > offered.Count);
     }
 

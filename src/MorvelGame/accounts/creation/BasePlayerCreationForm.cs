@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.avatar;
+using MorvelGame.avatar.customization;
 using MorvelGame.core;
 using MorvelGame.players;
 using MorvelGame.ui;

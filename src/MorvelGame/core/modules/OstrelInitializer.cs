@@ -26,6 +26,13 @@ public class OstrelInitializer : Component
         Initialize();
     }
 
+    private static readonly StaticSlot<DefaultDelegate?> afterStartupSlot = new();
+    /// <summary>
+    /// Runs once right after the start-up, before the rest of the first scene is created: an automated run that opens
+    /// a screen straight away prepares there what the screen before it would have.
+    /// </summary>
+    public static ref DefaultDelegate? afterStartup => ref afterStartupSlot.Value;
+
     /// <summary>True once the start-up sequence has run (it runs within <see cref="Initialize"/>).</summary>
     public static bool IsStartupFinished => Game.Instance != null;
 
@@ -33,6 +40,14 @@ public class OstrelInitializer : Component
     {
         if (Game.Instance != null)
             return;
+        StartUp();
+        var after = afterStartup;
+        afterStartup = null;
+        after?.Invoke();
+    }
+
+    private static void StartUp()
+    {
         var host = EngineHost.Current;
         Engine.Core.Log.Info("Active scene: " + host.Scenes.ActiveScene.Name);
         // The engine's dispatcher exists with the host; worker threads reach it through the host.

@@ -1,6 +1,8 @@
 using Engine.Core;
 using Engine.Input;
 using MorvelGame.accounts;
+using MorvelGame.avatar;
+using MorvelGame.avatar.items;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.levelselect;
@@ -91,7 +93,7 @@ public class AddCheatPlayer : Component
             selectorPlayers.AddToPlayersPanel(player, false);
             selectorPlayers.PlayersAdded(false);
             if (selectorPlayers.PlayersList.Contains(player))
-                WearOutfit(OutfitCards(cards ?? [], random));
+                WearOutfit(RowAvatar(player), OutfitCards(cards ?? [], random));
         }
         PlayerDataSaver.Instance?.SaveToDisk();
     }
@@ -104,11 +106,38 @@ public class AddCheatPlayer : Component
         return shuffled.FindAll(c => c.cardCategory == CardCategory.WEARABLE);
     }
 
-    // The wearable cards of this build carry no item sets yet, so there is nothing to put on.
-    private static void WearOutfit(List<CardInfo> outfit)
+    /// <summary>The figure of the player in the selection's row; none when it has none.</summary>
+    private PlayerAvatar? RowAvatar(Player player)
     {
-        if (outfit.Count > 0)
-            Log.Info("The cheat player's " + outfit.Count + " wearable cards have no items to wear in this build");
+        foreach (var avatar in selectorPlayers?.playerAvatars ?? [])
+            if (avatar.IsAlive() && (avatar.playerAvatarSettings == player.avatarSettings && player.avatarSettings != null
+                || avatar.playerAvatarSettings?.PlayerID == player.playerID))
+                return avatar;
+        return null;
+    }
+
+    /// <summary>
+    /// Puts every item of the cards' sets on the figure one by one, saved with the player's looks: a later item of a slot
+    /// replaces an earlier one, so the shuffled order makes a random outfit.
+    /// </summary>
+    public static void WearOutfit(PlayerAvatar? avatar, List<CardInfo> outfit)
+    {
+        if (avatar == null || outfit.Count == 0 || CardsMap.Instance is not { } catalogue)
+            return;
+        var worn = 0;
+        foreach (var info in outfit)
+        {
+            if (catalogue.GetCard(info.templateID)?.GetComponent<WearableItemCard>() is not { } set)
+                continue;
+            foreach (var item in set.itemDefinitions)
+            {
+                if (item == null)
+                    continue;
+                avatar.WearItem(item.SceneObject, saveToProfile: true, updateColors: true);
+                worn++;
+            }
+        }
+        Log.Info("The cheat player wears " + worn + " items of " + outfit.Count + " wearable cards");
     }
 }
 

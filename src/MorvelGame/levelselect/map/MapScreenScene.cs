@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.avatar;
+using MorvelGame.avatar.items;
 using MorvelGame.avatar.model;
 using MorvelGame.core;
 using MorvelGame.levelselect.map;
@@ -57,6 +58,7 @@ public sealed class MapScreenScene : ISceneBuilder
     /// <summary>A level pawn's overhang over its cell at the top of its pulse (half of 1.5 × 1.05 less half of 1).</summary>
     public const float ROW_MARGIN = 0.3f;
     public const string AVATAR_BUTTON_PICTURE = "cards/wearable";
+    public static readonly Color TAB_RING = new(1f, 0.8f, 0.2f);
 
     public void Build(Scene scene)
     {
@@ -273,11 +275,13 @@ public sealed class MapScreenScene : ISceneBuilder
 
     private static void BuildButtons(SceneObject overlay, MapScreen map)
     {
+        // Under the buttons: the backpack and the figure button serve as its tabs while it is open.
+        var inventory = InventoryPanel(overlay);
         var buttons = UiFactory.CreateObject("Buttons", overlay);
         buttons.Stretch();
-        CornerButton(buttons.SceneObject, "InventoryButton", "ui/inventory", new Vector2(0f, 0f), new Vector2(CORNER_INSET, CORNER_INSET));
+        var backpack = CornerButton(buttons.SceneObject, "InventoryButton", "ui/inventory", new Vector2(0f, 0f), new Vector2(CORNER_INSET, CORNER_INSET));
         // Clothes, not a face: the child's own figure is on the paper, and only once.
-        CornerButton(buttons.SceneObject, "AvatarButton", AVATAR_BUTTON_PICTURE, new Vector2(1f, 0f), new Vector2(-CORNER_INSET, CORNER_INSET));
+        var clothes = CornerButton(buttons.SceneObject, "AvatarButton", AVATAR_BUTTON_PICTURE, new Vector2(1f, 0f), new Vector2(-CORNER_INSET, CORNER_INSET));
 
         var menu = RoundButton.Build(buttons.SceneObject, "MenuButton", "ui/pause", new Color(0.4f, 0.6f, 0.95f), CORNER_BUTTON_SIZE, new Vector2(0f, 1f),
             new Vector2(CORNER_INSET, -CORNER_INSET));
@@ -286,6 +290,8 @@ public sealed class MapScreenScene : ISceneBuilder
         var coins = CoinPieces.Counter(overlay, "CoinCounter", COIN_COUNTER_POSITION, new Vector2(1f, 1f), CoinCounterNew.CounterType.SyncPlayerDelayed, true);
         map.coinCounter = coins;
         map.coinCounterPosition = coins.silverCoin?.Transform ?? coins.Transform;
+        if (inventory != null)
+            WireInventory(map, inventory, buttons.SceneObject, backpack, clothes, menu.SceneObject, coins.SceneObject);
 
         var indicator = UiFactory.CreateObject("CoinGain", overlay);
         UiFactory.Place(indicator, Vector2.Zero, new Vector2(160f, 90f), Vector2.Zero);
@@ -294,6 +300,53 @@ public sealed class MapScreenScene : ISceneBuilder
         SceneDecor.AddUiText(indicator.SceneObject, "", 48f, new Color(0.95f, 0.6f, 0.1f), new Vector2(35f, 0f), new Vector2(110f, 80f), "Amount");
         indicator.SceneObject.SetActive(false);
         map.coinCountChangeIndicator = indicator.SceneObject;
+    }
+
+    /// <summary>The inventory panel over the whole map, closed until the backpack or the figure button opens it.</summary>
+    private static InventoryHandler? InventoryPanel(SceneObject overlay)
+    {
+        if (TemplateCopies.InstantiateUi(InventoryPanelTemplate.PATH) is not { } panel)
+            return null;
+        panel.Transform.SetParent(overlay.Transform, keepWorld: false);
+        return panel.GetComponent<InventoryHandler>();
+    }
+
+    /// <summary>
+    /// The panel's opener on the backpack (where the map looks for it), its exit button at the top left, and the button
+    /// manager: while the panel is open the map's figure and the map's coin counter are hidden, and the panel's figure
+    /// wears the map figure's looks object.
+    /// </summary>
+    private static void WireInventory(MapScreen map, InventoryHandler inventory, SceneObject buttons, Button backpack, Button clothes, SceneObject menu,
+        SceneObject coins)
+    {
+        map.inventory = inventory;
+        var exit = RoundButton.Build(buttons, "ExitButton", ExitButtonTemplate.PICTURE, ExitButtonTemplate.STAND_IN, ExitButtonTemplate.SIZE,
+            new Vector2(0f, 1f), ExitButtonTemplate.POSITION);
+        var notifier = exit.SceneObject.AddComponent<ExitInventoryNotifier>();
+        (notifier.inventory, notifier.exitButton) = (inventory, exit);
+        exit.OnClick.AddListener(notifier.OnClick);
+        exit.SceneObject.SetActive(false);
+
+        var activator = backpack.SceneObject.AddComponent<InventoryActivator>();
+        activator.inventory = inventory;
+        activator.exitButton = exit.SceneObject;
+        activator.revertAvatarScaleButton = map.revertAvatarScaleButton;
+        activator.inventoryAvatar = inventory.SceneObject.GetComponentInChildren<PlayerAvatar>(includeInactive: true);
+        activator.moduleAvatar = map.playerPawn?.SceneObject.GetComponent<PlayerAvatar>();
+        var pawn = map.playerPawn?.SceneObject;
+        activator.disableOnActivation = [pawn, coins];
+        activator.enableOnDeactivation = [pawn, coins];
+        backpack.OnClick.AddListener(() => activator.OpenInventory(nameof(BaseInventory.InventoryTab.Cards)));
+        clothes.OnClick.AddListener(() => activator.OpenInventory(nameof(BaseInventory.InventoryTab.Wearables)));
+
+        var manager = buttons.AddComponent<AvatarButtonManager>();
+        manager.exitButton = exit.SceneObject;
+        manager.menuButton = menu;
+        manager.avatarColorsButton = inventory.infoPanelSwitcher?.avatarRelated?.Transform.Find(InventoryPanelTemplate.COLORS_BUTTON_NAME)?.SceneObject;
+        manager.InventoryActivatorNew = activator;
+        // Every new player has the default colours: only a colour won beyond them shows the figure button.
+        manager.excludeDefaultColors = true;
+        inventory.buttonManager = manager;
     }
 
     /// <summary>Shown at the top while a timed scale effect runs, with the picture of the effect; a tap ends it.</summary>
@@ -319,6 +372,13 @@ public sealed class MapScreenScene : ISceneBuilder
         var button = SelectorPieces.MakeButton(image);
         image.SceneObject.AddComponent<CircleButton>();
         image.SceneObject.AddComponent<ClickSound>();
+        // The ring that marks the panel's open tab; the button manager shows it.
+        var ring = UiFactory.CreateObject(AvatarButtonManager.HIGHLIGHT_NAME, image.SceneObject).SceneObject.AddComponent<Image>();
+        ring.RectTransform.SizeDelta = CORNER_BUTTON_SIZE + new Vector2(24f);
+        ring.Sprite = Shapes.Load(Shapes.RING);
+        ring.Color = TAB_RING;
+        ring.RaycastTarget = false;
+        ring.SceneObject.SetActive(false);
         return button;
     }
 }

@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.avatar;
+using MorvelGame.avatar.items;
 using MorvelGame.core;
 using MorvelGame.MorvelTools.Localization;
 using MorvelGame.persistence;

@@ -97,7 +97,8 @@ public static class CardTemplates
             behaviour(root);
         });
 
-    private static Card AddCard(SceneObject root, int id, string kind, string picture, CardFeature features, int price)
+    /// <summary>The card component of a catalogue card: texts "card_<kind>_title" and "card_<kind>_description" of the table "Cards", its picture from "cards/".</summary>
+    public static Card AddCard(SceneObject root, int id, string kind, string picture, CardFeature features, int price)
     {
         var card = root.AddComponent<Card>();
         card.templateID = id;

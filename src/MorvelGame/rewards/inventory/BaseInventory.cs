@@ -22,6 +22,12 @@ public abstract class BaseInventory : Component
 
     public abstract InventoryTab CurrentTab { get; set; }
 
+    protected override void OnCopied(IReferenceMap map)
+    {
+        CardActivatedListeners = null;
+        CardChangedListeners = null;
+    }
+
     public void OnCardActivated(Card? card) => CardActivatedListeners?.Invoke(card);
 
     public void OnCardChanged(Card? card) => CardChangedListeners?.Invoke(card);

@@ -39,6 +39,20 @@ public static class ShopPieces
         return counter;
     }
 
+    /// <summary>The player's coins in a tag at the top right that grows to the left; it counts down as coins are spent.</summary>
+    public static CoinCounterNew PlayerCoinCounter(SceneObject canvas, Vector2 fromTopRight, float height)
+    {
+        var counter = CounterTag(canvas, "CoinCounter", height);
+        counter.SceneObject.SetActive(false);
+        counter.counterType = CoinCounterNew.CounterType.SyncPlayerDelayed;
+        var rect = (RectTransform)counter.Transform;
+        rect.AnchorMin = rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(1f, 0.5f);
+        rect.AnchoredPosition = fromTopRight;
+        counter.SceneObject.SetActive(true);
+        return counter;
+    }
+
     public readonly record struct CoinTagParts(Image Background, SceneObject GoldCoin, Text? Gold, SceneObject SilverCoin, Text? Silver);
 
     public static CoinTagParts CoinTag(SceneObject parent, string name, float height)

@@ -14,8 +14,8 @@ public static class ShopTemplates
     {
         Templates.Register(GENERAL, root => root.AddComponent<ShopInventory>());
         Templates.Register(TOYS, root => root.AddComponent<ShopInventory>().categories = CardCategory.INVENTORY | CardCategory.USE_ON_ACQUIRE);
-        // Empty until there are wearable cards.
         Templates.Register(CLOTHES, root => root.AddComponent<ShopInventory>().categories = CardCategory.WEARABLE);
+        ShopScreenTemplates.Register();
     }
 
     /// <summary>The definition of a registered shop; none when it is not registered.</summary>

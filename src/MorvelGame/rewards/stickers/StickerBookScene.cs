@@ -96,20 +96,7 @@ public sealed class StickerBookScene : ISceneBuilder
         shop.deskRelated = desk;
         shop.buySound = BaseSoundEngine.LoadClip("sound/effects/coin");
         shop.failSound = BaseSoundEngine.LoadClip("sound/effects/shop_fail");
-        BuildCoinCounter(canvas);
-    }
-
-    /// <summary>The player's coins in a tag at the top right that grows to the left; it counts down as coins are spent.</summary>
-    private static void BuildCoinCounter(SceneObject canvas)
-    {
-        var counter = ShopPieces.CounterTag(canvas, "CoinCounter", COIN_COUNTER_HEIGHT);
-        counter.SceneObject.SetActive(false);
-        counter.counterType = CoinCounterNew.CounterType.SyncPlayerDelayed;
-        var rect = (RectTransform)counter.Transform;
-        rect.AnchorMin = rect.AnchorMax = Vector2.One;
-        rect.Pivot = new Vector2(1f, 0.5f);
-        rect.AnchoredPosition = COIN_COUNTER;
-        counter.SceneObject.SetActive(true);
+        ShopPieces.PlayerCoinCounter(canvas, COIN_COUNTER, COIN_COUNTER_HEIGHT);
     }
 
     /// <summary>A perspective camera at the distance where the book's 1280×720 canvas just fills the view.</summary>

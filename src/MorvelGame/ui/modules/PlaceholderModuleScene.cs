@@ -1,8 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
-using MorvelGame.levelselect;
-using MorvelGame.players;
 
 namespace MorvelGame.ui;
 
@@ -38,19 +36,11 @@ public sealed class PlaceholderModule : GameModule
         CreateExitButton();
     }
 
-    /// <summary>Where leaving goes: the shop returns to the player's level selector, a level selector to the player selection.</summary>
-    public static SceneName ExitTarget(SceneName module) =>
-        module is SceneName.ShopScreen && PlayerHandler.CurrentPlayer != null
-            ? BaseLevelSelector.DefaultLevelSelectorType
-            : SceneName.PlayerSelector;
-
+    /// <summary>The screens left as placeholders are level selectors: leaving one goes to the player selection.</summary>
     public override bool ExitModule()
     {
         DisableGUIButtons();
-        if (ExitTarget(module) == SceneName.PlayerSelector)
-            accounts.PlayerSelector.StartPlayerSelector();
-        else
-            BaseLevelSelector.StartLevelSelector();
+        accounts.PlayerSelector.StartPlayerSelector();
         return true;
     }
 }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
+using MorvelGame.avatar.items;
 using MorvelGame.rewards;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;

@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Engine.Assets;
+using Engine.Rendering;
+
+namespace MorvelGame.Desktop.Tests.rewards;
+
+/// <summary>
+/// The shop opened alone in the real window, with the test player and the coins such a run gives: the logged cards
+/// show their pictures, a tap on one opens its pop-up with the picture enlarged, and buying counts the coins down and
+/// hides the pop-up.
+/// </summary>
+public sealed class ShopWindowTests : ScreenWindowTests
+{
+    private const int CARD_TAP = 150;
+    private const int POPUP_SHOWN = CARD_TAP + 40;
+    private const int BUY_TAP = POPUP_SHOWN + 5;
+    private const int BOUGHT = BUY_TAP + 150;
+
+    /// <summary>The pop-up's picture, above its title (from the top-left, as the screenshot is read).</summary>
+    private static readonly Box POPUP_PICTURE = Box.Around(640, 720 - 520, 70);
+    /// <summary>The coin counter at the top right.</summary>
+    private static readonly Box COUNTER = new(1060, 4, 1276, 52);
+
+    /// <summary>Anything drawn on a card: colour, or grey darker than the card's cream.</summary>
+    private static bool IsInk(Color32 c) => Pixels.Saturation(c) > 0.3f || c.R + c.G + c.B < 600;
+
+    private static (int X, int Y) At(Match m, int group) =>
+        (int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[group + 1].Value, CultureInfo.InvariantCulture));
+
+    private static string Click((int X, int Y) at, int frame) => string.Create(CultureInfo.InvariantCulture, $"{at.X},{at.Y}@{frame}");
+
+    /// <summary>A card's picture, above the middle of its cell, from a point given from the bottom-left.</summary>
+    private static Box Picture((int X, int Y) card) => Box.Around(card.X, 720 - (card.Y + 20), 45);
+
+    /// <summary>The picture's own colour: the mean of its inked pixels.</summary>
+    private static Color32 InkColour(Texture shot, Box box)
+    {
+        long r = 0, g = 0, b = 0, n = 0;
+        for (var y = box.Y0; y < box.Y1; y += 2)
+            for (var x = box.X0; x < box.X1; x += 2)
+                if (shot.GetPixel(x, y) is var c && IsInk(c))
+                    (r, g, b, n) = (r + c.R, g + c.G, b + c.B, n + 1);
+        return n == 0 ? default : new Color32((byte)(r / n), (byte)(g / n), (byte)(b / n), 255);
+    }
+
+    private (Texture Shot, string Output) Run(string name, int frames, params string[] more)
+    {
+        var shot = Path.Combine(runs.Temp.FullName, name);
+        var output = LevelRun.Shoot(shot, Path.Combine(runs.Temp.FullName, name + "-data"),
+            ["--module", "ShopScreen", .. more, "--step-seconds", "0.02", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
+        Assert.DoesNotContain("[Error]", output);
+        return (LevelRun.Decode(shot), output);
+    }
+
+    [WindowFact]
+    public void TheLoggedCardsShowTheirPicturesAndBuyingOneCountsTheCoinsDownAndClosesThePopUp()
+    {
+        var (grid, listing) = Run("grid.png", CARD_TAP);
+        var listed = Regex.Match(listing, @"Shop cards on screen:((?: \S+@\d+,\d+)+)");
+        Assert.True(listed.Success, listing);
+        var cards = Regex.Matches(listed.Groups[1].Value, @"\S+@(\d+),(\d+)").Select(m => At(m, 1)).ToList();
+        Assert.InRange(cards.Count, 8, 12);
+        foreach (var card in cards)
+            Assert.True(Pixels.Count(grid, Picture(card), IsInk, step: 2) > 150, $"a card picture at {card}");
+
+        var picked = cards[0];
+        var colour = InkColour(grid, Picture(picked));
+        var (popup, shown) = Run("popup.png", POPUP_SHOWN, "--click", Click(picked, CARD_TAP));
+        Assert.True(Pixels.CountNear(popup, POPUP_PICTURE, 50, colour) > 1500, $"the card's picture enlarged in the pop-up ({colour})");
+        var buy = Regex.Match(shown, @"Shop buy button at (\d+),(\d+)");
+        Assert.True(buy.Success, shown);
+
+        var (bought, _) = Run("bought.png", BOUGHT, "--click", Click(picked, CARD_TAP), "--click", Click(At(buy, 1), BUY_TAP));
+        Assert.True(Pixels.Differing(popup, bought, COUNTER) > 40, "the counter's digits changed");
+        Assert.True(Pixels.CountNear(bought, POPUP_PICTURE, 50, colour) < 300, "the pop-up has gone");
+    }
+}

@@ -1,0 +1,218 @@
+using MorvelGame.levelselect;
+using MorvelGame.persistence;
+using MorvelGame.players;
+using MorvelGame.rewards;
+using MorvelGame.ui;
+using static MorvelGame.rewards.ShowCardSelector;
+
+namespace MorvelGame.Tests.rewards;
+
+/// <summary>The shop screen built headless over the shipped catalogue: the handed shop, the pop-up's states, purchases and the module's ways out.</summary>
+public sealed class ShopScreenTests : IDisposable
+{
+    private readonly RewardWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    /// <summary>The screen once its grid is built and frozen.</summary>
+    private ShopScreen Open(int coins = 0)
+    {
+        if (coins != 0)
+            world.Progress.ChangeCoinCount(coins);
+        new ShopScreenScene().Build(world.Host.Scenes.ActiveScene);
+        world.Step();
+        var module = GameModule.FindModule<ShopScreen>()!;
+        for (var i = 0; i < 600 && module.cardSelector!.shopCards!.AllCardsLoaded != true; i++)
+            world.Step();
+        Assert.True(module.cardSelector!.shopCards!.AllCardsLoaded, "the grid is built");
+        return module;
+    }
+
+    private static ShopContents Grid(ShopScreen module) => module.cardSelector!.shopCards!;
+
+    private static ShopCard CardCosting(ShopScreen module, Func<ShopCard, bool> pick) => Grid(module).currentCards!.First(pick);
+
+    private void Tap(ShopCard card)
+    {
+        card.button!.OnClick.Invoke();
+        world.Step();
+    }
+
+    private void Settle(ShopScreen module)
+    {
+        for (var i = 0; i < 100 && (module.cardSelector!.State == CardState.INVALID || module.cardSelector.anim!.IsPlaying); i++)
+            world.Step();
+    }
+
+    [Fact]
+    public void ThePaperMapsStallHandsItsShopToTheNextShopScreenWhichOpensItAndForgetsIt()
+    {
+        var toys = ShopTemplates.Load(ShopTemplates.TOYS)!;
+        var pawn = new Engine.Core.SceneObject("Shop Pawn").AddComponent<global::MorvelGame.levelselect.map.MapShopPawn>();
+        pawn.shopInventoryObjectTemplate = toys;
+        pawn.Activate();
+        Assert.Same(toys, ShopScreen.shopInventory);
+        var module = Open();
+        Assert.Same(toys, Grid(module).inventoryTemplate);
+        Assert.Null(ShopScreen.shopInventory);
+        Assert.NotEmpty(Grid(module).currentCards!);
+    }
+
+    [Fact]
+    public void WithoutAHandedShopTheScreenOpensItsGeneralShop()
+    {
+        var module = Open();
+        Assert.Equal("General", Grid(module).InventoryTemplateName);
+        Assert.Equal(Grid(module).inventoryTemplate!.FilteredCards.Count, Grid(module).currentCards!.Count);
+    }
+
+    [Fact]
+    public void ThePopUpShowsAPickedCardIgnoresItAgainAndRefillsForAnother()
+    {
+        var module = Open(coins: 500);
+        var selector = module.cardSelector!;
+        var (first, second) = (Grid(module).currentCards![0], Grid(module).currentCards![1]);
+        Tap(first);
+        Settle(module);
+        Assert.Equal(CardState.VISIBLE, selector.State);
+        Assert.True(selector.IsVisible);
+        Assert.Equal(first.Card!.TranslatedTitle, selector.title!.Value);
+
+        Tap(first);
+        Assert.Equal(CardState.VISIBLE, selector.State);
+        Assert.False(selector.anim!.IsPlaying, "the same card again changes nothing");
+
+        Tap(second);
+        Settle(module);
+        Assert.Same(second, selector.SelectedShopCard);
+        Assert.Equal(CardState.VISIBLE, selector.State);
+        Assert.Equal(second.Card!.TranslatedTitle, selector.title.Value);
+    }
+
+    [Fact]
+    public void BuyingTakesTheCoinsAddsTheCardAndHidesThePopUp()
+    {
+        var module = Open(coins: 500);
+        var selector = module.cardSelector!;
+        var coins = CardCosting(module, c => c.Card?.Category == CardCategory.INVENTORY);
+        Tap(coins);
+        Settle(module);
+        selector.buyButton!.OnClick.Invoke();
+        Settle(module);
+        Assert.Equal(500 - coins.Price, world.Progress.CoinCount);
+        Assert.Contains(world.Inventory.GetCardList(), c => c.templateID == coins.Card!.templateID);
+        Assert.Equal(CardState.HIDDEN, selector.State);
+        Assert.False(selector.IsVisible);
+        Assert.False(coins.SoldOut, "a card that is used up can be bought again");
+    }
+
+    [Fact]
+    public void ACardTappedDuringThePurchaseIsShownOnceTheClipEnds()
+    {
+        var module = Open(coins: 500);
+        var selector = module.cardSelector!;
+        var first = CardCosting(module, c => c.Card?.IsPermanent == true);
+        var second = Grid(module).currentCards![0];
+        Tap(first);
+        Settle(module);
+        selector.buyButton!.OnClick.Invoke();
+        world.Step(3);
+        Assert.True(selector.anim!.IsPlayingClip(BUY_CLIP));
+        Tap(second);
+        Assert.Null(selector.SelectedShopCard);
+        Settle(module);
+        Assert.Same(second, selector.SelectedShopCard);
+        Assert.Equal(CardState.VISIBLE, selector.State);
+        Assert.True(first.SoldOut, "a colour is kept for good");
+    }
+
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(-1, false, false)]
+    [InlineData(100, true, false)]
+    public void TheBuyButtonNeedsThePriceAndRefusesAnOwnedPermanentCard(int coinsOverPrice, bool owned, bool usable)
+    {
+        var module = Open();
+        var colour = CardCosting(module, c => c.Card?.IsPermanent == true);
+        world.Progress.ChangeCoinCount(colour.Price + coinsOverPrice);
+        if (owned)
+            world.Own(colour.Card!.templateID);
+        Tap(colour);
+        Settle(module);
+        Assert.Equal(usable, module.cardSelector!.buyButton!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(100, true)]
+    public void ARefusedPurchaseTakesNoCoinsAndAddsNothing(int coinsOverPrice, bool owned)
+    {
+        var module = Open();
+        var colour = CardCosting(module, c => c.Card?.IsPermanent == true);
+        var coins = colour.Price + coinsOverPrice;
+        world.Progress.ChangeCoinCount(coins);
+        if (owned)
+            world.Own(colour.Card!.templateID);
+        var before = world.Inventory.Count;
+        Assert.False(module.BuyCard(colour));
+        module.CardInstaBuy(colour);
+        Assert.Equal(coins, world.Progress.CoinCount);
+        Assert.Equal(before, world.Inventory.Count);
+        Assert.False(colour.SoldOut);
+    }
+
+    [Fact]
+    public void AMapCardUsedFromTheInventoryIsQueuedForTheMapAndABackKeyFirstPutsThePickedCardDown()
+    {
+        var module = Open(coins: 500);
+        Tap(Grid(module).currentCards![0]);
+        Settle(module);
+        var map = world.CardCopy(ShopTemplates.Load(ShopTemplates.GENERAL)!.FilteredCards.First(c => c.cardCategory == CardCategory.MAP).templateID);
+        module.HandleCardActivated(map);
+        Assert.Same(map, global::MorvelGame.levelselect.map.MapScreen.UseCardQueue);
+        Assert.Null(module.cardSelector!.SelectedShopCard);
+    }
+
+    [Fact]
+    public void APickedCardTurnsTheStandingFigureTowardsItAndItStaysTurnedFacingTheCamera()
+    {
+        // The card's place is read through the screen: the screen of the window.
+        Engine.Rendering.RenderPipeline.Install(world.Host, new Engine.Rendering.RecordingGraphicsDevice(1280, 720));
+        var module = Open(coins: 500);
+        var figure = Engine.Core.SceneObject.Find("PlayerShopAvatar")!.Transform;
+        Tap(Grid(module).currentCards!.Last(c => c.SceneObject.ActiveInHierarchy));
+        world.Step(100);
+        var turned = figure.Rotation;
+        world.Step(20);
+        Assert.Equal(turned, figure.Rotation);
+        // The model stands turned round in the figure: the figure's +z away from the camera is the model facing it.
+        Assert.True(figure.Forward.Z > 0.5f, $"the figure faces the camera ({figure.Forward})");
+        Assert.True(figure.Forward.X < -0.1f, $"turned towards the card on its right ({figure.Forward})");
+    }
+
+    [Fact]
+    public void TheModuleCheatAddsAThousandCoinsAndThePriceTagsFollow()
+    {
+        var module = Open();
+        var dear = CardCosting(module, c => c.Price > 0);
+        Assert.True(dear.TooExpensive);
+        module.ProcessModuleCheat();
+        Assert.Equal(ShopScreen.CHEAT_COINS, world.Progress.CoinCount);
+        Assert.False(dear.TooExpensive);
+    }
+
+    [Fact]
+    public void OpeningTheInventoryHidesThePopUpAtOnceAndKeepsThePick()
+    {
+        var module = Open(coins: 500);
+        var card = Grid(module).currentCards![0];
+        Tap(card);
+        Settle(module);
+        module.HandleInventoryOpening();
+        world.Step();
+        Assert.False(module.cardSelector!.IsVisible);
+        Assert.Same(card, module.cardSelector.SelectedShopCard);
+        Assert.False(module.ExitModule());
+        Assert.Null(module.cardSelector.SelectedShopCard);
+    }
+}
