@@ -6,13 +6,14 @@ using Engine.Navigation;
 using Engine.Rendering;
 using MorvelGame.adventuremap;
 using MorvelGame.adventuremap.serialization;
+using MorvelGame.ui;
 
 namespace Bench;
 
 /// <summary>
 /// A map scene with its contents, headless: a frame of MapMeadow with the child's figure walking between the shop and
 /// the chest (agent step, look-at, shadow, culling and the draw list; target under 2 ms, nothing allocated in steady
-/// frames), and the level nodes of a node with four level paths made with the synchronous nav rebuild (under 40 ms).
+/// frames; the meadow gains a ladder of empty nodes and paths east of the lake, making 25 nodes and 30 paths), and the level nodes of a node with four level paths made with the synchronous nav rebuild (under 40 ms).
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -35,7 +36,28 @@ public class MapScenesBenchmark
 
     private sealed class Builder : ISceneBuilder
     {
-        public void Build(Scene scene) => built = MapSceneContents.Build(MapWorld.Build(scene, MapDefinition.Load(MAP)));
+        public void Build(Scene scene) => built = MapSceneContents.Build(MapWorld.Build(scene, WithLadder()));
+    }
+
+    /// <summary>MapMeadow with two columns of seven empty nodes, 10 apart, joined by rungs and tied to node 4.</summary>
+    private static MapDefinition WithLadder()
+    {
+        var text = Resources.LoadText(MapDefinition.ResourceOf(MAP))!;
+        var nodes = new List<string>();
+        var paths = new List<string> { "{ \"from\": 4, \"to\": 103, \"controlFrom\": [6, -2], \"controlTo\": [-6, 0], \"type\": \"EmptyPath\" }" };
+        for (var row = 0; row < 7; row++)
+            for (var column = 0; column < 2; column++)
+            {
+                var id = 100 + column * 10 + row;
+                nodes.Add($"{{ \"id\": {id}, \"x\": {26 + column * 10}, \"z\": {row * 10 - 30} }}");
+                var next = row < 6 ? $"{{ \"from\": {id}, \"to\": {id + 1}, \"controlFrom\": [0, 3], \"controlTo\": [0, -3], \"type\": \"EmptyPath\" }}" : null;
+                if (next != null)
+                    paths.Add(next);
+                if (column == 0)
+                    paths.Add($"{{ \"from\": {id}, \"to\": {id + 10}, \"controlFrom\": [3, 0], \"controlTo\": [-3, 0], \"type\": \"EmptyPath\" }}");
+            }
+        text = text.Replace("\"nodes\": [", "\"nodes\": [" + string.Join(", ", nodes) + ",").Replace("\"paths\": [", "\"paths\": [" + string.Join(", ", paths) + ",");
+        return MapDefinition.Parse(MAP, text, static picture => Resources.Exists(GamePictures.FOLDER + picture));
     }
 
     [GlobalSetup]
@@ -51,6 +73,8 @@ public class MapScenesBenchmark
         host.Scenes.LoadAsync(SCENE);
         host.Step(0.02);
         contents = built!;
+        if (contents.NodeById.Count != 25 || contents.Paths.paths.Count != 30)
+            throw new InvalidOperationException($"The walking meadow has {contents.NodeById.Count} nodes and {contents.Paths.paths.Count} paths, not 25 and 30");
         contents.Map.InitializeMap();
         shop = contents.NodeById.Values.First(n => n.GetComponent<MapShopNode>() != null).Transform.Position;
         chest = contents.NodeById.Values.First(n => n.GetComponent<MapTreasureNode>() != null).Transform.Position + new Vector3(1.5f, 0f, -1.5f);

@@ -21,6 +21,8 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
     private Dictionary<int, (string Name, AnimatorParameterType Type)> parameterTypes = [];
     private Dictionary<int, float> values = [];
     private LayerState[] layers = [];
+    // One event object per clip event, made once: footsteps fire every few frames of a walk.
+    private Dictionary<object, AnimationEvent> clipEvents = new(ReferenceEqualityComparer.Instance);
     private AnimatorController? controller;
     private MotionPose pose = new();
     private MotionPose layerPose = new();
@@ -73,6 +75,7 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
     {
         parameterTypes = [];
         values = [];
+        clipEvents = new(ReferenceEqualityComparer.Instance);
         (pose, layerPose, nextPose, blendPose) = (new(), new(), new(), new());
         EventFired = null;
         AnimatorMoved = null;
@@ -89,6 +92,13 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
             Advance(time.DeltaTime, time.UnscaledTimeSinceStartAsDouble);
     }
 
+    private AnimationEvent EventOf(ClipEvent e, float normalizedTime)
+    {
+        if (!clipEvents.TryGetValue(e, out var made) || made.NormalizedTime != normalizedTime)
+            clipEvents[e] = made = new AnimationEvent(normalizedTime, e.FunctionName, e.FloatParameter, e.IntParameter, e.StringParameter);
+        return made;
+    }
+
     private void Fire(AnimationEvent e)
     {
         EventFired?.Invoke(e);
@@ -97,14 +107,16 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
     }
 
     /// <summary>Stable 32-bit FNV-1a of the name, the same on every run and platform.</summary>
-    public static int StringToHash(string name)
+    public static int StringToHash(string name) => unchecked((int)Fold(2166136261u, name));
+
+    /// <summary>The hash of "layer.state" without building the string: state infos are asked for every frame.</summary>
+    private static int FullPathHash(string layer, string state) => unchecked((int)Fold((Fold(2166136261u, layer) ^ '.') * 16777619u, state));
+
+    private static uint Fold(uint hash, string name)
     {
-        var hash = 2166136261u;
         foreach (var c in name)
-        {
             hash = (hash ^ c) * 16777619u;
-        }
-        return unchecked((int)hash);
+        return hash;
     }
 
     public void SetFloat(string name, float value) => Set(name, value);
@@ -282,7 +294,7 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
     }
 
     private AnimatorStateInfo Info(LayerState layer, StateRun run) =>
-        new(run.State.Name, StringToHash(layer.Description.Name + "." + run.State.Name), StringToHash(run.State.Name),
+        new(run.State.Name, FullPathHash(layer.Description.Name, run.State.Name), StringToHash(run.State.Name),
             run.NormalizedTime, LengthOf(run.State), run.State.Speed, run.State.Loop, run.State.Tag);
 
     /// <summary>A plain state's length; a blend state's is its two clips' lengths mixed by its parameter.</summary>
@@ -483,7 +495,7 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
             if (clip is { Events.Count: > 0, Length: > 0f })
                 foreach (var e in clip.Events)
                     if (Passed(e.Time / clip.Length, before, after, state.Loop))
-                        animator.Fire(new AnimationEvent(e.Time / clip.Length, e.FunctionName, e.FloatParameter, e.IntParameter, e.StringParameter));
+                        animator.Fire(animator.EventOf(e, e.Time / clip.Length));
             return before;
         }
 

@@ -124,6 +124,26 @@ public class AnimatorTests
     }
 
     [Theory]
+    [InlineData(1f, 0.25f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_clip_event_fires_every_loop_at_its_time_over_the_clips_length_when_that_changes(float laterLength, float laterNormalised)
+    {
+        var clip = new MotionClip("walk") { Length = 1f }.Event(0.25f, "Foot", "left", 3, 0.5f);
+        var controller = new AnimatorController("Walker");
+        controller.Layer("Base Layer").State("Walk", loop: true, motion: clip);
+        var animator = new Animator(controller);
+        var fired = new List<AnimationEvent>();
+        animator.EventFired += fired.Add;
+        Run(animator, 12);
+        clip.Length = laterLength;
+        Run(animator, 12);
+        Assert.True(fired.Count >= 2);
+        Assert.All(fired, e => Assert.Equal(("Foot", "left", 3, 0.5f), (e.FunctionName, e.StringParameter, e.IntParameter, e.FloatParameter)));
+        Assert.Equal(0.25f, fired[0].NormalizedTime);
+        Assert.Equal(laterNormalised, fired[^1].NormalizedTime);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_state_on_an_empty_clip_keeps_a_finite_clock(bool loop)

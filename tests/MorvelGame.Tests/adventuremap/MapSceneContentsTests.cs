@@ -11,32 +11,37 @@ using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.adventuremap;
 
-/// <summary>MapMeadow built headless as its scene builder builds it, set up for a first visit.</summary>
+/// <summary>A map (MapMeadow unless named) built headless as its scene builder builds it, set up for a first visit.</summary>
 public sealed class MeadowFixture : IDisposable
 {
     public readonly StateWorld World = new();
     public readonly EngineHost Host = new();
     public readonly MapSceneContents Contents;
 
-    private sealed class Builder : ISceneBuilder
+    private sealed class Builder(string map) : ISceneBuilder
     {
         [ThreadStatic]
         public static MapSceneContents? Built;
 
-        public void Build(Scene scene) => Built = MapSceneContents.Build(MapWorld.Build(scene, MapDefinition.Load("MapMeadow")));
+        public void Build(Scene scene) => Built = MapSceneContents.Build(MapWorld.Build(scene, MapDefinition.Load(map)));
     }
 
-    public MeadowFixture()
+    public MeadowFixture() : this("MapMeadow")
+    {
+    }
+
+    public MeadowFixture(string map)
     {
         Host.MakeCurrent();
         TextureResources.Register(Resources.Store);
         RecordingGame.Install(Host);
-        if (!SceneBuilders.IsRegistered("meadow contents"))
-            SceneBuilders.Register("meadow contents", () => new Builder());
-        Host.Scenes.LoadAsync("meadow contents");
+        var scene = map == "MapMeadow" ? "meadow contents" : map + " contents";
+        if (!SceneBuilders.IsRegistered(scene))
+            SceneBuilders.Register(scene, () => new Builder(map));
+        Host.Scenes.LoadAsync(scene);
         Step();
         Contents = Builder.Built!;
-        World.State.AddMapToHistory("meadow contents");
+        World.State.AddMapToHistory(scene);
         Contents.Map.InitializeMap();
         Step();
     }
@@ -129,5 +134,35 @@ public class MapSceneContentsTests : IDisposable
         c.Navigator.Warp(c.NodeById[c.Map.startPortalID].Transform.Position, false, true);
         Assert.True(c.Map.LoadContent());
         Assert.InRange(Vector3.Distance(stood, c.Navigator.Transform.Position), 0f, 0.2f);
+    }
+}
+
+public class MapSceneCustomPortalTests
+{
+    [Theory]
+    [InlineData("MapMeadow", "MapCastle")]
+    [InlineData("MapCastle", "MapMeadow")]
+    public void ACustomPortalLeadsToTheMapItsFileNamesAndTheFigureCanWalkToIt(string map, string target)
+    {
+        using var m = new MeadowFixture(map);
+        var portal = m.Contents.NodeById.Values.Single(n => n.GetComponent<CustomPortalNode>() != null);
+        Assert.Equal(target, portal.GetComponent<CustomPortalNode>()!.targetMap.SceneName);
+        Assert.True(m.Contents.Paths.IsNodeReachable(m.Contents.Map.startPortalID, portal.mapObjectID, new HashSet<int>(), null));
+    }
+}
+
+public class MapFileShapeTests
+{
+    public static TheoryData<string> ChainMaps => new([.. MapScenes.Shipped.SceneAssets.Select(s => s.SceneName)]);
+
+    [Theory]
+    [MemberData(nameof(ChainMaps))]
+    public void EveryChainMapHasFourOrFivePortalsAndLevelPathsOfTenToSixtyUnits(string map)
+    {
+        using var m = new MeadowFixture(map);
+        // Dropping the last portal pair of a later visit must still leave a start and an end.
+        Assert.InRange(MapDefinition.Load(map).Nodes.Count(n => n.Kind == MapNodeKind.Portal), 4, 5);
+        Assert.All(m.Contents.Paths.paths.Where(p => p.type == MapPathType.LevelPath), p =>
+            Assert.InRange(p.ApproximateLength(), 10f, 60f));
     }
 }

@@ -74,7 +74,6 @@ public sealed class PlayerAvatarCustomizationScene : ISceneBuilder
         applyButton.module = module;
         controller.AddComponent<ExitModule>();
         controller.SetActive(true);
-        Robot.AddToScene<PlayerAvatarCustomizationRobot>().applyButton = apply;
     }
 
     /// <summary>A point given at 1280×720 as an offset from <paramref name="anchor"/> (a fraction of the screen).</summary>

@@ -276,7 +276,7 @@ public sealed class MapScreenScene : ISceneBuilder
     private static void BuildButtons(SceneObject overlay, MapScreen map)
     {
         // Under the buttons: the backpack and the figure button serve as its tabs while it is open.
-        var inventory = InventoryPanel(overlay);
+        var inventory = InventoryPanelWiring.AddPanel(overlay);
         var buttons = UiFactory.CreateObject("Buttons", overlay);
         buttons.Stretch();
         var backpack = CornerButton(buttons.SceneObject, "InventoryButton", "ui/inventory", new Vector2(0f, 0f), new Vector2(CORNER_INSET, CORNER_INSET));
@@ -291,7 +291,13 @@ public sealed class MapScreenScene : ISceneBuilder
         map.coinCounter = coins;
         map.coinCounterPosition = coins.silverCoin?.Transform ?? coins.Transform;
         if (inventory != null)
-            WireInventory(map, inventory, buttons.SceneObject, backpack, clothes, menu.SceneObject, coins.SceneObject);
+        {
+            // While the panel is open the map's figure and coin counter are hidden, so one figure wears the looks.
+            map.inventory = inventory;
+            var activator = InventoryPanelWiring.Wire(inventory, buttons.SceneObject, "ExitButton", backpack, clothes, menu.SceneObject,
+                map.playerPawn?.SceneObject.GetComponent<PlayerAvatar>(), [map.playerPawn?.SceneObject, coins.SceneObject]);
+            activator.revertAvatarScaleButton = map.revertAvatarScaleButton;
+        }
 
         var indicator = UiFactory.CreateObject("CoinGain", overlay);
         UiFactory.Place(indicator, Vector2.Zero, new Vector2(160f, 90f), Vector2.Zero);
@@ -300,53 +306,6 @@ public sealed class MapScreenScene : ISceneBuilder
         SceneDecor.AddUiText(indicator.SceneObject, "", 48f, new Color(0.95f, 0.6f, 0.1f), new Vector2(35f, 0f), new Vector2(110f, 80f), "Amount");
         indicator.SceneObject.SetActive(false);
         map.coinCountChangeIndicator = indicator.SceneObject;
-    }
-
-    /// <summary>The inventory panel over the whole map, closed until the backpack or the figure button opens it.</summary>
-    private static InventoryHandler? InventoryPanel(SceneObject overlay)
-    {
-        if (TemplateCopies.InstantiateUi(InventoryPanelTemplate.PATH) is not { } panel)
-            return null;
-        panel.Transform.SetParent(overlay.Transform, keepWorld: false);
-        return panel.GetComponent<InventoryHandler>();
-    }
-
-    /// <summary>
-    /// The panel's opener on the backpack (where the map looks for it), its exit button at the top left, and the button
-    /// manager: while the panel is open the map's figure and the map's coin counter are hidden, and the panel's figure
-    /// wears the map figure's looks object.
-    /// </summary>
-    private static void WireInventory(MapScreen map, InventoryHandler inventory, SceneObject buttons, Button backpack, Button clothes, SceneObject menu,
-        SceneObject coins)
-    {
-        map.inventory = inventory;
-        var exit = RoundButton.Build(buttons, "ExitButton", ExitButtonTemplate.PICTURE, ExitButtonTemplate.STAND_IN, ExitButtonTemplate.SIZE,
-            new Vector2(0f, 1f), ExitButtonTemplate.POSITION);
-        var notifier = exit.SceneObject.AddComponent<ExitInventoryNotifier>();
-        (notifier.inventory, notifier.exitButton) = (inventory, exit);
-        exit.OnClick.AddListener(notifier.OnClick);
-        exit.SceneObject.SetActive(false);
-
-        var activator = backpack.SceneObject.AddComponent<InventoryActivator>();
-        activator.inventory = inventory;
-        activator.exitButton = exit.SceneObject;
-        activator.revertAvatarScaleButton = map.revertAvatarScaleButton;
-        activator.inventoryAvatar = inventory.SceneObject.GetComponentInChildren<PlayerAvatar>(includeInactive: true);
-        activator.moduleAvatar = map.playerPawn?.SceneObject.GetComponent<PlayerAvatar>();
-        var pawn = map.playerPawn?.SceneObject;
-        activator.disableOnActivation = [pawn, coins];
-        activator.enableOnDeactivation = [pawn, coins];
-        backpack.OnClick.AddListener(() => activator.OpenInventory(nameof(BaseInventory.InventoryTab.Cards)));
-        clothes.OnClick.AddListener(() => activator.OpenInventory(nameof(BaseInventory.InventoryTab.Wearables)));
-
-        var manager = buttons.AddComponent<AvatarButtonManager>();
-        manager.exitButton = exit.SceneObject;
-        manager.menuButton = menu;
-        manager.avatarColorsButton = inventory.infoPanelSwitcher?.avatarRelated?.Transform.Find(InventoryPanelTemplate.COLORS_BUTTON_NAME)?.SceneObject;
-        manager.InventoryActivatorNew = activator;
-        // Every new player has the default colours: only a colour won beyond them shows the figure button.
-        manager.excludeDefaultColors = true;
-        inventory.buttonManager = manager;
     }
 
     /// <summary>Shown at the top while a timed scale effect runs, with the picture of the effect; a tap ends it.</summary>

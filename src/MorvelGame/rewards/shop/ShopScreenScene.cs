@@ -327,7 +327,7 @@ public sealed class ShopScreenScene : ISceneBuilder
     {
         var menu = RoundButton.Build(canvas, "MenuButton", "ui/pause", new Color(0.4f, 0.6f, 0.95f), CORNER_BUTTON, new Vector2(0f, 1f), MENU_BUTTON);
         menu.OnClick.AddListener(module.OpenMenu);
-        var inventory = InventoryPanel(canvas);
+        var inventory = InventoryPanelWiring.AddPanel(canvas);
         var inventoryButton = RoundButton.Build(canvas, "InventoryButton", "ui/inventory", new Color(0.85f, 0.6f, 0.3f), CORNER_BUTTON, Vector2.Zero,
             new Vector2(CORNER_INSET, CORNER_INSET));
         var avatarButton = RoundButton.Build(canvas, "AvatarButton", MapScreenScene.AVATAR_BUTTON_PICTURE, new Color(0.6f, 0.5f, 0.9f), CORNER_BUTTON,
@@ -336,52 +336,9 @@ public sealed class ShopScreenScene : ISceneBuilder
         if (inventory == null)
             return;
         module.inventory = inventory;
-        module.inventoryActivator = WireInventory(canvas, inventory, inventoryButton, avatarButton, menu.SceneObject, figure, shopParts);
-    }
-
-    /// <summary>The inventory panel over the whole shop, closed until the backpack or the clothes button opens it.</summary>
-    private static InventoryHandler? InventoryPanel(SceneObject canvas)
-    {
-        if (TemplateCopies.InstantiateUi(InventoryPanelTemplate.PATH) is not { } panel)
-            return null;
-        panel.Transform.SetParent(canvas.Transform, keepWorld: false);
-        return panel.GetComponent<InventoryHandler>();
-    }
-
-    /// <summary>
-    /// As on the paper map: the panel's opener on the backpack with its own exit at the top left, and the button manager.
-    /// While the panel is open the shop's figure, cards and coins are hidden, and the panel's figure wears the shop
-    /// figure's looks object.
-    /// </summary>
-    private static InventoryActivator WireInventory(SceneObject canvas, InventoryHandler inventory, Button backpack, Button clothes, SceneObject menu,
-        PlayerAvatar figure, SceneObject[] shopParts)
-    {
-        var exit = RoundButton.Build(canvas, "InventoryExitButton", ExitButtonTemplate.PICTURE, ExitButtonTemplate.STAND_IN, ExitButtonTemplate.SIZE,
-            new Vector2(0f, 1f), ExitButtonTemplate.POSITION);
-        var notifier = exit.SceneObject.AddComponent<ExitInventoryNotifier>();
-        (notifier.inventory, notifier.exitButton) = (inventory, exit);
-        exit.OnClick.AddListener(notifier.OnClick);
-        exit.SceneObject.SetActive(false);
-
-        var activator = backpack.SceneObject.AddComponent<InventoryActivator>();
-        activator.inventory = inventory;
-        activator.exitButton = exit.SceneObject;
-        activator.inventoryAvatar = inventory.SceneObject.GetComponentInChildren<PlayerAvatar>(includeInactive: true);
-        activator.moduleAvatar = figure;
-        List<SceneObject?> parts = [figure.SceneObject, .. shopParts];
-        activator.disableOnActivation = parts;
-        activator.enableOnDeactivation = [.. parts];
-        backpack.OnClick.AddListener(() => activator.OpenInventory(nameof(BaseInventory.InventoryTab.Cards)));
-        clothes.OnClick.AddListener(() => activator.OpenInventory(nameof(BaseInventory.InventoryTab.Wearables)));
-
-        var manager = canvas.AddComponent<AvatarButtonManager>();
-        manager.exitButton = exit.SceneObject;
-        manager.menuButton = menu;
-        manager.avatarColorsButton = inventory.infoPanelSwitcher?.avatarRelated?.Transform.Find(InventoryPanelTemplate.COLORS_BUTTON_NAME)?.SceneObject;
-        manager.InventoryActivatorNew = activator;
-        manager.excludeDefaultColors = true;
-        inventory.buttonManager = manager;
-        return activator;
+        // While the panel is open the shop's figure, cards and coins are hidden.
+        module.inventoryActivator = InventoryPanelWiring.Wire(inventory, canvas, "InventoryExitButton", inventoryButton, avatarButton, menu.SceneObject, figure,
+            [figure.SceneObject, .. shopParts]);
     }
 }
 

@@ -5,6 +5,7 @@ using MorvelGame.accounts;
 using MorvelGame.avatar;
 using MorvelGame.avatar.customization;
 using MorvelGame.core;
+using MorvelGame.devtools;
 using MorvelGame.players;
 using MorvelGame.server;
 using MorvelGame.Tests.core;
@@ -53,6 +54,17 @@ public sealed class PlayerAvatarCustomizationTests : IDisposable
         module.Apply();
         game.host.StepUntil(() => GameModule.FindModule() is PlayerSelector && !Game.IsLoadingNextModule);
         game.host.Step(3);
+    }
+
+    [Fact]
+    public void TheScreenCarriesOneRobotSwitchedOffThatPressesItsApplyButton()
+    {
+        Open();
+        var robots = new List<PlayerAvatarCustomizationRobot>();
+        SceneObject.FindObjectsOfType(robots, includeInactive: true);
+        var robot = Assert.Single(robots);
+        Assert.False(robot.Enabled);
+        Assert.Equal("ApplyButton", robot.applyButton!.SceneObject.Name);
     }
 
     [Fact]
