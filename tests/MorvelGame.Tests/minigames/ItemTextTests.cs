@@ -3,6 +3,7 @@ using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.adaptation;
 using MorvelGame.levelselect;
+using MorvelGame.minigames.letters.balloon;
 using MorvelGame.minigames.letters.flow;
 using MorvelGame.minigames.letters.quiz;
 using MorvelGame.minigames.words.questionnaire;
@@ -90,7 +91,7 @@ public class ItemTextTests
     {
         var items = way.Items(module);
         var draws = DrawnFrame.Of(device);
-        var faults = ItemTextCheck.Look(draws, items, device.Width, device.Height, way.Strict ? ItemTextCheck.MIN_FILL : 0f, wholeItems: way.Strict)
+        var faults = ItemTextCheck.Look(draws, items, device.Width, device.Height, way.LargeEnough ? ItemTextCheck.MIN_FILL : 0f, wholeItems: true)
             .SelectMany(seen => seen.Faults.Select(f => $"'{seen.Text}' {seen.Box} {f}")).ToList();
         if (module.activeTrial is { } trial && way.ShowsItsItemsAtOnce)
         {
@@ -116,12 +117,14 @@ public class ItemTextTests
     {
         public static Way Into(BaseTrialGame module) => module switch
         {
-            QuizGame => new QuizWay { Strict = true },
+            QuizGame => new QuizWay(),
             // The word or sentence to build is heard and pictured, its parts written.
-            BaseWritingGame => new WritingWay { Unwritten = [ItemType.MODEL], Strict = true },
-            SentenceForming => new SentenceWay { Unwritten = [ItemType.MODEL], Strict = true },
-            StoryGame => new StoryWay { Unwritten = [ItemType.MODEL, ItemType.POSTVIEW], Strict = true },
-            QuestionnaireGame => new QuestionnaireWay { Strict = true },
+            BaseWritingGame => new WritingWay { Unwritten = [ItemType.MODEL] },
+            SentenceForming => new SentenceWay { Unwritten = [ItemType.MODEL] },
+            StoryGame => new StoryWay { Unwritten = [ItemType.MODEL, ItemType.POSTVIEW] },
+            QuestionnaireGame => new QuestionnaireWay(),
+            // A lone "a" as tall as a quarter of its balloon makes a "gu" beside it reach the balloon's rim.
+            BalloonGame => new Way { LargeEnough = false },
             // The flow game's answers swim in one after another.
             FlowGame => new Way { ShowsItsItemsAtOnce = false },
             _ => new Way(),
@@ -129,12 +132,8 @@ public class ItemTextTests
 
         public bool ShowsItsItemsAtOnce { get; init; } = true;
 
-        /// <summary>
-        /// Whether its letters are held to the classic cards' size, and its items to lying wholly on the screen. The
-        /// games checked before these rules came are not yet: the balloons' and the shooting range's letters fill
-        /// less, and the balloons float partly past the top.
-        /// </summary>
-        public bool Strict { get; init; }
+        /// <summary>Whether its letters are held to the classic cards' size.</summary>
+        public bool LargeEnough { get; init; } = true;
 
         public virtual bool Ready(BaseTrialGame module) =>
             module.trialBehaviour is { trialState: BaseTrialBehaviour.TrialState.Active, ItemsClickableStatus: true };

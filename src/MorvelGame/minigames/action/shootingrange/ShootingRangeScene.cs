@@ -177,8 +177,9 @@ public sealed class ShootingRangeScene : ISceneBuilder
 
         var label = new SceneObject(TextRenderer.TEXT_CHILD, plate);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -PLATE_THICKNESS / 2f - 0.02f);
-        // Within the plain centre: a word shrinks rather than reach the red ring.
-        StagePieces.AddLabel(label, new Vector2(1.3f * PLATE_RADIUS, 0.8f * PLATE_RADIUS), 10);
+        // Within the plain centre: a word shrinks rather than reach the red ring. The box is tall, as a letter's
+        // line is much taller than its glyph: a lone "o" then stands a quarter of the plate high.
+        StagePieces.AddLabel(label, new Vector2(1.3f * PLATE_RADIUS, 1.45f * PLATE_RADIUS), 10);
 
         var aim = new SceneObject("AimPoint", root);
         aim.Transform.LocalPosition = new Vector3(0f, PLATE_RADIUS, 0f);

@@ -23,7 +23,8 @@ public sealed class BalloonGameScene : ISceneBuilder
     public static readonly Color SKY_TOP = new(0.63f, 0.745f, 0.92f);
     public static readonly Color SKY_HORIZON = new(0.93f, 0.96f, 1f);
     public static readonly Color GRASS = new(0.45f, 0.75f, 0.35f);
-    public static readonly Vector3 HANGER_START = new(0f, -0.15f, 0f);
+    /// <summary>Low enough that the top balloon of a full bunch stays under the screen's top edge.</summary>
+    public static readonly Vector3 HANGER_START = new(0f, -0.21f, 0f);
     public const float GROUND_Y = -0.5f;
     /// <summary>The figure hangs by its raised hands at its origin; behind the strings by more than its depth.</summary>
     public static readonly Vector3 HANGING_FEET = new(0f, -0.42f, 0.1f);

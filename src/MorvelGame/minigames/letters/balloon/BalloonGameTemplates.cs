@@ -17,6 +17,7 @@ public static class BalloonGameTemplates
     public const string EXCLAMATION = "BalloonGame/Exclamation";
     public const float TEMPLATE_RADIUS = 0.5f;
     public const float BIRD_SIZE = 0.2f;
+    public static readonly Vector2 LABEL_BOX = new(StagePieces.LABEL_BOX.X, 1f);
     public const int BALLOON_ORDER = 10;
     public static readonly Color STRING = new(0.35f, 0.35f, 0.4f);
     public static readonly Vector2 SKIP_SIZE = new(130f, 130f);
@@ -69,8 +70,11 @@ public static class BalloonGameTemplates
         stringObject.AddComponent<BalloonLine>();
 
         var text = new SceneObject(SpriteTrialObject.TEXT_CHILD, root);
-        text.Transform.LocalPosition = new Vector3(0f, 0.03f, -0.01f);
-        StagePieces.AddLabel(text, StagePieces.LABEL_BOX, BALLOON_ORDER + 2);
+        text.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.01f);
+        // Taller than the common label box, as a line is much taller than a lone "a"; not so tall that a "gu" reaches
+        // the balloon's rim. Words are held by the width. The line sits a little high, as the balloon narrows towards
+        // its knot.
+        StagePieces.AddLabel(text, LABEL_BOX, BALLOON_ORDER + 2);
         // The bunch sways; its letters do not ("b" leaning far reads as "6").
         text.AddComponent<StayUpright>();
 
