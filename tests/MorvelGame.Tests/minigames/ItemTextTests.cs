@@ -123,8 +123,6 @@ public class ItemTextTests
             SentenceForming => new SentenceWay { Unwritten = [ItemType.MODEL] },
             StoryGame => new StoryWay { Unwritten = [ItemType.MODEL, ItemType.POSTVIEW] },
             QuestionnaireGame => new QuestionnaireWay(),
-            // A lone "a" as tall as a quarter of its balloon makes a "gu" beside it reach the balloon's rim.
-            BalloonGame => new Way { LargeEnough = false },
             // The flow game's answers swim in one after another.
             FlowGame => new Way { ShowsItsItemsAtOnce = false },
             _ => new Way(),

@@ -49,14 +49,20 @@ public static class StagePieces
         sprite == null ? null : new Sprite(sprite.Texture, sprite.Rect, pivot ?? new Vector2(0.5f, 0.5f), sprite.Rect.Width / width, sprite.Name);
 
     /// <summary>An item label: dark rich text, one size for the whole trial, within <paramref name="box"/>.</summary>
-    public static RichTextMesh AddLabel(SceneObject holder, Vector2 box, int sortingOrder)
+    /// <summary>Gives a label its box, with the letter sizes that go with the box's height.</summary>
+    public static void SizeLabel(RichTextMesh mesh, Vector2 box)
     {
-        var mesh = holder.AddComponent<RichTextMesh>();
-        mesh.Font = SceneDecor.LoadUiFont();
         mesh.BoxSize = box;
         mesh.FontSizeMin = LABEL_MIN_EM * box.Y / LABEL_BOX.Y;
         mesh.FontSizeMax = LABEL_MAX_EM * box.Y / LABEL_BOX.Y;
         mesh.FontSize = mesh.FontSizeMax;
+    }
+
+    public static RichTextMesh AddLabel(SceneObject holder, Vector2 box, int sortingOrder)
+    {
+        var mesh = holder.AddComponent<RichTextMesh>();
+        mesh.Font = SceneDecor.LoadUiFont();
+        SizeLabel(mesh, box);
         mesh.Alignment = Engine.Text.TextAnchor.MiddleCenter;
         mesh.Color = INK;
         mesh.SortingOrder = sortingOrder;

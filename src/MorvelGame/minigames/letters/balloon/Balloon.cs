@@ -21,6 +21,9 @@ public class Balloon : Component
     public Transform? ropePosition;
     public float stubDistance;
     public float originalStubDistance;
+    public Transform? label;
+    public float labelLift;
+    public float originalLabelLift;
     public Vector3 originalScale = Vector3.One;
     public int scaleTweenId = -1;
 
@@ -78,6 +81,9 @@ public class Balloon : Component
         stub = SceneObject.FindInChildren(STUB)?.Transform;
         ropePosition = PlayerAvatar.FindActivePlayerAvatar()?.GetComponentInChildren<CharacterHangerHinge>(true)?.Transform;
         stubDistance = originalStubDistance = stub != null ? Vector3.Distance(Transform.Position, stub.Position) : 0f;
+        label = SceneObject.FindInChildren(SpriteTrialObject.TEXT_CHILD)?.Transform;
+        var lift = label != null ? label.Position - Transform.Position : Vector3.Zero;
+        labelLift = originalLabelLift = new Vector2(lift.X, lift.Y).Length();
         originalScale = Transform.LocalScale;
         SetScale(_scale);
     }
@@ -85,6 +91,7 @@ public class Balloon : Component
     public void SetScale(float value)
     {
         stubDistance = originalStubDistance * value;
+        labelLift = originalLabelLift * value;
         Transform.LocalScale = originalScale * value;
         _scale = value;
     }
@@ -100,6 +107,9 @@ public class Balloon : Component
         stub.Position = Transform.Position + d * stubDistance;
         var degrees = MathF.Atan2(d.Y, d.X) * 57.29578f + 90f;
         stub.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        // The upright label sits away from the knot however the balloon turns, so a "p" never reaches it.
+        if (label != null)
+            label.Position = new Vector3(Transform.Position.X - d.X * labelLift, Transform.Position.Y - d.Y * labelLift, label.Position.Z);
     }
 
     public IEnumerator Inflate(float fromScale, float toScale, float duration)

@@ -253,6 +253,9 @@ public partial class BalloonGame
         return rows;
     }
 
+    /// <summary>How far, in radians, a balloon added to the bunch leans from upright.</summary>
+    public const float MAX_NEW_LEAN = MathF.PI / 4f;
+
     public BaseTrialObject? GenerateNewBalloon()
     {
         if (balloons.Count == 0)
@@ -306,7 +309,9 @@ public partial class BalloonGame
             {
                 flat = Vector2.Normalize(flat);
                 up = new Vector3(flat, 0f);
-                trialObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(-flat.X, flat.Y));
+                // Leans out with the bunch, but never onto its side, where the knot would meet its upright letter.
+                var lean = Math.Clamp(MathF.Atan2(-flat.X, flat.Y), -MAX_NEW_LEAN, MAX_NEW_LEAN);
+                trialObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lean);
             }
         }
         trialObject.Transform.Position = anchor + up * GetBalloonDistanceForRow(chosen, BalloonRadius) + new Vector3(0f, 0f, balloonZOffset);

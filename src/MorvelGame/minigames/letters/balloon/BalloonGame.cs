@@ -280,6 +280,8 @@ public partial class BalloonGame : BaseTrialGame
         var order = Enumerable.Range(0, labelled).ToList();
         order.Shuffle(null);
         var texts = new List<RichTextMesh>();
+        // A lone letter is mostly x-height: a taller box lets it fill its balloon as the cards' letters do.
+        var box = items.Take(labelled).All(i => i.PlainText.Length == 1) ? BalloonGameTemplates.LONE_LETTER_BOX : BalloonGameTemplates.LABEL_BOX;
         for (var i = 0; i < labelled; i++)
         {
             var balloon = balloons[order[i]];
@@ -288,6 +290,7 @@ public partial class BalloonGame : BaseTrialGame
             trialObject.Item = item;
             if (trialObject.Text is { } text)
             {
+                StagePieces.SizeLabel(text, box);
                 text.Text = item.PlainText;
                 texts.Add(text);
             }

@@ -18,6 +18,8 @@ public static class BalloonGameTemplates
     public const float TEMPLATE_RADIUS = 0.5f;
     public const float BIRD_SIZE = 0.2f;
     public static readonly Vector2 LABEL_BOX = new(StagePieces.LABEL_BOX.X, 1f);
+    /// <summary>The box of a trial whose every text is one letter; taller would let a "p" reach the knot.</summary>
+    public static readonly Vector2 LONE_LETTER_BOX = new(StagePieces.LABEL_BOX.X, 1.13f);
     public const int BALLOON_ORDER = 10;
     public static readonly Color STRING = new(0.35f, 0.35f, 0.4f);
     public static readonly Vector2 SKIP_SIZE = new(130f, 130f);
