@@ -6,12 +6,19 @@ namespace Engine.Navigation;
 /// <summary>What one build needs, copied on the main thread so the build itself may run on any thread.</summary>
 internal sealed class NavMeshBuildInput
 {
-    public required Vector3 VolumeMin, VolumeMax;
-    public required float CellSize, AgentRadius, AgentHeight, AgentClimb, MaxSlope;
+    public Vector3 VolumeMin, VolumeMax;
+    public float CellSize, AgentRadius, AgentHeight, AgentClimb, MaxSlope;
     /// <summary>World-space triangles, three corners each.</summary>
     public readonly List<Vector3> Corners = [];
     /// <summary>One area per triangle: a walkable area, <see cref="NavMesh.NOT_WALKABLE"/>, or <see cref="NavMeshData.BLOCKING"/>.</summary>
     public readonly List<byte> Areas = [];
+
+    /// <summary>Empties the lists, keeping their room, so the surface can collect into this input again.</summary>
+    public void Clear()
+    {
+        Corners.Clear();
+        Areas.Clear();
+    }
 
     public void AddMesh(Mesh mesh, in Matrix4x4 toWorld, byte area)
     {
@@ -54,7 +61,8 @@ internal static class NavMeshBuilder
     /// <summary>Beyond this many cells the cell size grows, so a huge volume cannot exhaust memory.</summary>
     private const int MAX_CELLS = 4_000_000;
 
-    public static NavMeshData Build(NavMeshBuildInput input)
+    /// <param name="presize">Sizes the carving rebuild's arrays here, for a build off the main thread.</param>
+    public static NavMeshData Build(NavMeshBuildInput input, bool presize = false)
     {
         var cell = input.CellSize;
         var sizeX = input.VolumeMax.X - input.VolumeMin.X;
@@ -107,6 +115,8 @@ internal static class NavMeshBuilder
             }
         }
         data.FinishHeightField();
+        if (presize)
+            data.Presize();
         data.Bounds = min.X <= max.X ? Bounds.FromMinMax(min, max) : default;
         return data;
     }

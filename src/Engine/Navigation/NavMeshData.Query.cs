@@ -16,11 +16,13 @@ public sealed partial class NavMeshData
     private Vector3[] portalRight = [];
     private int search;
 
-    private void EnsureScratch()
+    private void EnsureScratch() => EnsureScratch(rectCount);
+
+    private void EnsureScratch(int count)
     {
-        if (g.Length >= rectCount)
+        if (g.Length >= count)
             return;
-        var n = Math.Max(64, rectCount);
+        var n = Math.Max(64, count);
         g = new float[n];
         parent = new int[n];
         stamp = new int[n];

@@ -176,14 +176,34 @@ public sealed partial class NavMeshData
     /// <summary>Removes the carved footprints, keeps the agent's radius away from every border, and merges rectangles.</summary>
     internal void Rebuild(IReadOnlyList<Carve> carves)
     {
+        Shape(carves);
+        Version++;
+    }
+
+    /// <summary>
+    /// Shapes the uncarved mesh once so the rectangle, link and query arrays are sized where the build runs; the
+    /// carving rebuild on the main thread then reuses them. A quarter more room covers the splits carving makes.
+    /// </summary>
+    internal void Presize()
+    {
+        Shape([]);
+        if (rects.Length < rectCount + rectCount / 4)
+            Array.Resize(ref rects, rectCount + rectCount / 4);
+        if (links.Length < linkCount + linkCount / 4)
+            Array.Resize(ref links, linkCount + linkCount / 4);
+        EnsureScratch(rects.Length);
+    }
+
+    private void Shape(IReadOnlyList<Carve> carves)
+    {
         Array.Copy(baseWalkable, walkable, spanCount);
-        foreach (var carve in carves)
-            CarveFootprint(carve);
+        // Indexed: a foreach over the interface would box its enumerator.
+        for (var i = 0; i < carves.Count; i++)
+            CarveFootprint(carves[i]);
         Erode();
         BuildRects();
         BuildLinks();
         EnsureScratch();
-        Version++;
     }
 
     private void CarveFootprint(Carve carve)

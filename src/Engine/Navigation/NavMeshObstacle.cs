@@ -60,6 +60,10 @@ public sealed class NavMeshObstacle : Component
     }
 
     /// <summary>The footprint seen from above and the heights it spans, in world space.</summary>
+    // Refilled at each carve: carves are used at once on the main thread and never kept.
+    private readonly Vector2[] boxFootprint = new Vector2[4];
+    private readonly Vector2[] roundFootprint = new Vector2[8];
+
     internal bool TryFootprint(out NavMeshData.Carve carve)
     {
         carvedPosition = Transform.Position;
@@ -71,7 +75,7 @@ public sealed class NavMeshObstacle : Component
         if (Shape == NavMeshObstacleShape.Box)
         {
             var half = Vector3.Abs(Size) / 2f;
-            footprint = new Vector2[4];
+            footprint = boxFootprint;
             bottom = float.MaxValue;
             top = float.MinValue;
             for (var i = 0; i < 8; i++)
@@ -92,7 +96,7 @@ public sealed class NavMeshObstacle : Component
             var halfHeight = Height * scale.Y / 2f;
             bottom = center.Y - halfHeight;
             top = center.Y + halfHeight;
-            footprint = new Vector2[8];
+            footprint = roundFootprint;
             for (var i = 0; i < 8; i++)
             {
                 var angle = (i + 0.5f) * MathF.PI / 4f;

@@ -23,6 +23,8 @@ public sealed class NavMeshSurface : Component
     private static Mesh? unitCube;
     private int buildSequence;
     private int installedSequence;
+    /// <summary>An input no build holds any more; collecting refills it instead of growing fresh lists.</summary>
+    private NavMeshBuildInput? spareInput;
 
     /// <summary>World-space centre of the axis-aligned build volume.</summary>
     public Vector3 Center { get; set; }
@@ -54,6 +56,7 @@ public sealed class NavMeshSurface : Component
         if (!TryCollect(out var input))
             return false;
         var data = NavMeshBuilder.Build(input);
+        Return(input);
         installedSequence = ++buildSequence;
         NavMeshWorld.Of(Host).Install(this, data);
         ReportEmpty(data);
@@ -76,6 +79,9 @@ public sealed class NavMeshSurface : Component
         NavMeshWorld.Of(Host).Track(operation);
         return operation;
     }
+
+    /// <summary>Takes back an input once its build has read it (on the main thread).</summary>
+    internal void Return(NavMeshBuildInput input) => spareInput = input;
 
     /// <summary>A later build never gives way to an earlier one that finished after it.</summary>
     internal bool Accepts(int sequence)
@@ -112,11 +118,11 @@ public sealed class NavMeshSurface : Component
             Log.Warning($"NavMeshSurface '{Name}' not built: its volume (centre {Center}, size {Size}) or agent settings are not usable numbers");
             return false;
         }
-        input = new NavMeshBuildInput
-        {
-            VolumeMin = Center - Size / 2f, VolumeMax = Center + Size / 2f, CellSize = voxel,
-            AgentRadius = radius, AgentHeight = AgentHeight, AgentClimb = AgentClimb, MaxSlope = MaxSlope,
-        };
+        input = spareInput ?? new NavMeshBuildInput();
+        spareInput = null;
+        input.Clear();
+        (input.VolumeMin, input.VolumeMax, input.CellSize) = (Center - Size / 2f, Center + Size / 2f, voxel);
+        (input.AgentRadius, input.AgentHeight, input.AgentClimb, input.MaxSlope) = (radius, AgentHeight, AgentClimb, MaxSlope);
         var volume = new Bounds(Center, Size);
         if (UseGeometry == NavMeshCollectGeometry.RenderMeshes)
         {
@@ -183,6 +189,7 @@ public sealed class NavMeshBuildOperation : AsyncOperation
     private readonly NavMeshSurface surface;
     private readonly int sequence;
     private Task<NavMeshData>? task;
+    private NavMeshBuildInput? input;
 
     internal NavMeshBuildOperation(NavMeshSurface surface, int sequence)
     {
@@ -190,7 +197,11 @@ public sealed class NavMeshBuildOperation : AsyncOperation
         this.sequence = sequence;
     }
 
-    internal void Start(NavMeshBuildInput input) => task = Task.Run(() => NavMeshBuilder.Build(input));
+    internal void Start(NavMeshBuildInput input)
+    {
+        this.input = input;
+        task = Task.Run(() => NavMeshBuilder.Build(input, presize: true));
+    }
 
     internal void Fail(Exception error) => Complete(error);
 
@@ -198,6 +209,10 @@ public sealed class NavMeshBuildOperation : AsyncOperation
     {
         if (task is null || !task.IsCompleted)
             return false;
+        // The worker is done with the input, so the surface may refill it.
+        if (input is not null)
+            surface.Return(input);
+        input = null;
         if (task.Exception is { } error)
         {
             Log.Exception(error.InnerException ?? error, $"NavMeshSurface '{surface.Name}' background build failed");

@@ -197,4 +197,37 @@ public class NavMeshTests
         Assert.True(NavMesh.SamplePosition(new Vector3(40f, 0f, 0f), out _, 1f, NavMesh.ALL_AREAS));
         Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 1f, NavMesh.ALL_AREAS));
     }
+
+    [Fact]
+    public void A_background_build_carves_the_same_mesh_as_a_build_on_the_main_thread()
+    {
+        using var host = new EngineHost();
+        Floor(Vector3.Zero, 20f, 20f);
+        Wall(new Vector3(3f, 0f, 2f), new Vector3(2f, 2f, 6f));
+        var block = new SceneObject("block");
+        block.Transform.Position = new Vector3(-3f, 1f, 0f);
+        var obstacle = block.AddComponent<NavMeshObstacle>();
+        (obstacle.Shape, obstacle.Size, obstacle.Carving) = (NavMeshObstacleShape.Box, new Vector3(1f, 2f, 8f), true);
+        var surface = Surface(Vector3.Zero, new Vector3(30f, 10f, 30f));
+        host.Step(0.02f);
+        surface.BuildNavMesh();
+        var main = surface.NavMeshData!;
+
+        for (var round = 0; round < 2; round++)
+        {
+            var update = surface.UpdateNavMesh();
+            for (var i = 0; i < 500 && !update.IsDone; i++)
+            {
+                Thread.Sleep(1);
+                host.Step(0.02f);
+            }
+            Assert.True(update.Succeeded);
+            var background = surface.NavMeshData!;
+            Assert.NotSame(main, background);
+            Assert.Equal(main.rectCount, background.rectCount);
+            Assert.Equal(main.linkCount, background.linkCount);
+            Assert.Equal(main.rects.AsSpan(0, main.rectCount).ToArray(), background.rects.AsSpan(0, background.rectCount).ToArray());
+            Assert.Equal(main.links.AsSpan(0, main.linkCount).ToArray(), background.links.AsSpan(0, background.linkCount).ToArray());
+        }
+    }
 }
