@@ -248,24 +248,14 @@ public sealed class ShopScreenScene : ISceneBuilder
         var holder = UiFactory.CreateObject("ScrollButtons", canvas);
         holder.Stretch();
         var buttons = holder.SceneObject.AddComponent<ShopButtonScroll>();
-        var left = Arrow(holder.SceneObject, "ScrollLeft", "ui/arrow_left", LEFT_ARROW);
+        var left = ArrowButton.Build(holder.SceneObject, "ScrollLeft", "ui/arrow_left", LEFT_ARROW, ARROW_SIZE);
         left.OnClick.AddListener(() => sync.AutoScrollToPos(1));
-        var right = Arrow(holder.SceneObject, "ScrollRight", "ui/arrow_right", RIGHT_ARROW);
+        var right = ArrowButton.Build(holder.SceneObject, "ScrollRight", "ui/arrow_right", RIGHT_ARROW, ARROW_SIZE);
         right.OnClick.AddListener(() => sync.AutoScrollToPos(-1));
         (buttons.scrollRect, buttons.avatarSync, buttons.leftButton, buttons.rightButton) = (scroll, sync, left.SceneObject, right.SceneObject);
         left.SceneObject.SetActive(false);
         right.SceneObject.SetActive(false);
         return buttons;
-    }
-
-    private static Button Arrow(SceneObject parent, string name, string picture, Vector2 at)
-    {
-        var image = GamePictures.AddImage(parent, picture, ARROW_SIZE, new Color(0.1f, 0.65f, 0.95f), name);
-        UiFactory.Place(image.RectTransform, at, ARROW_SIZE, Vector2.Zero);
-        var button = image.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        image.SceneObject.AddComponent<ClickSound>();
-        return button;
     }
 
     /// <summary>The picked card's pop-up: picture, name, description, price and the buy button, with a cross to close it.</summary>

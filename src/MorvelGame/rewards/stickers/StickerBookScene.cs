@@ -243,10 +243,10 @@ public sealed class StickerBookScene : ISceneBuilder
     /// <summary>The book's buttons; returns those the shop hides while it is open.</summary>
     private static SceneObject[] BuildButtons(SceneObject canvas, StickerBookModule module, StickerShop shop)
     {
-        var previous = Arrow(canvas, "PreviousPage", "ui/arrow_left", PREVIOUS_ARROW, ARROW_SIZE);
+        var previous = ArrowButton.Build(canvas, "PreviousPage", "ui/arrow_left", PREVIOUS_ARROW, ARROW_SIZE);
         previous.OnClick.AddListener(() => module.TurnPage(-1));
         module.previousPageButton = previous;
-        var next = Arrow(canvas, "NextPage", "ui/arrow_right", NEXT_ARROW, ARROW_SIZE);
+        var next = ArrowButton.Build(canvas, "NextPage", "ui/arrow_right", NEXT_ARROW, ARROW_SIZE);
         next.OnClick.AddListener(() => module.TurnPage(1));
         module.nextPageButton = next;
 
@@ -273,16 +273,6 @@ public sealed class StickerBookScene : ISceneBuilder
         toggle.OnClick.AddListener(module.ToggleShop);
         shop.toggleShopButton = toggle;
         return [previous.SceneObject, next.SceneObject, newPage.SceneObject];
-    }
-
-    private static Button Arrow(SceneObject canvas, string name, string picture, Vector2 at, Vector2 size)
-    {
-        var image = GamePictures.AddImage(canvas, picture, size, new Color(0.1f, 0.65f, 0.95f), name);
-        UiFactory.Place(image.RectTransform, at, size, Vector2.Zero);
-        var button = image.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        image.SceneObject.AddComponent<ClickSound>();
-        return button;
     }
 
     /// <summary>The shop's board over a veil: two rows of stickers scrolled sideways, arrows at its ends, a spinner while it fills.</summary>
@@ -330,9 +320,9 @@ public sealed class StickerBookScene : ISceneBuilder
         shop.scrollPanel = scroll;
         shop.stickerObjectTemplate = TemplateCopies.Original(Templates.Load(StickerBookTemplates.SHOP_STICKER)!);
 
-        var left = Arrow(board.SceneObject, "ScrollLeft", "ui/arrow_left", new Vector2(60f, SHOP_BOARD_SIZE.Y / 2f), SHOP_ARROW_SIZE);
+        var left = ArrowButton.Build(board.SceneObject, "ScrollLeft", "ui/arrow_left", new Vector2(60f, SHOP_BOARD_SIZE.Y / 2f), SHOP_ARROW_SIZE);
         left.OnClick.AddListener(() => ScrollBy(scroll, -1));
-        var right = Arrow(board.SceneObject, "ScrollRight", "ui/arrow_right", new Vector2(SHOP_BOARD_SIZE.X - 60f, SHOP_BOARD_SIZE.Y / 2f), SHOP_ARROW_SIZE);
+        var right = ArrowButton.Build(board.SceneObject, "ScrollRight", "ui/arrow_right", new Vector2(SHOP_BOARD_SIZE.X - 60f, SHOP_BOARD_SIZE.Y / 2f), SHOP_ARROW_SIZE);
         right.OnClick.AddListener(() => ScrollBy(scroll, 1));
 
         var spinner = GamePictures.AddImage(board.SceneObject, "ui/spinner", new Vector2(96f, 96f), Color.White, "Loading");
