@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace MorvelGame.Desktop.Tests.adventuremap;
+
+/// <summary>
+/// The adventure map as the run's level selector: MapMeadow opens out of black, rests when left alone, and the roads
+/// from it (a level node, the shop and back, the chest) answer as a child would see them.
+/// </summary>
+public sealed class AdventureMapModuleWindowTests : ScreenWindowTests
+{
+    private static readonly Regex MapUp = new(@"Map up: (\S+) (initialized|restored) at frame (\d+); on screen:(.*)");
+    private static readonly Regex LevelMenu = new(@"Level menu open at frame (\d+): (.*)");
+    private static readonly string[] Common = ["--module", "AdventureMapLevelSelector", "--step-seconds", "0.02", "--seed", "1"];
+    /// <summary>A tap waits this long after the map is up, as a child would.</summary>
+    private const int TAP_AFTER_UP = 18;
+
+    private static Match Up(string output, int index = 0)
+    {
+        var ups = MapUp.Matches(output);
+        Assert.True(ups.Count > index, output);
+        return ups[index];
+    }
+
+    private static int Int(string value) => int.Parse(value, CultureInfo.InvariantCulture);
+
+    private static IEnumerable<(int X, int Y, string World)> Objects(Match up, string kind) =>
+        Regex.Matches(up.Groups[4].Value, kind + @"@(\d+),(\d+) (\([^)]*\))").Select(m => (Int(m.Groups[1].Value), Int(m.Groups[2].Value), m.Groups[3].Value));
+
+    private static bool Black(Engine.Rendering.Color32 p) => p.R < 8 && p.G < 8 && p.B < 8;
+
+    /// <summary>A few pixels in from each corner, clear of the corner buttons' circles.</summary>
+    private static int BlackCorners(Engine.Assets.Texture shot) =>
+        new[] { (4, 4), (shot.Width - 5, 4), (4, shot.Height - 5), (shot.Width - 5, shot.Height - 5) }.Count(c => Black(shot.GetPixel(c.Item1, c.Item2)));
+
+    /// <summary>The first run on a fresh data folder: where the map comes up and what it lists.</summary>
+    private (Match Up, string Output, string Data) FirstRun(string name, int frames, params string[] more)
+    {
+        var data = Path.Combine(runs.Temp.FullName, name);
+        var output = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, name + ".png"), data, [.. Common, "--frames", frames.ToString(CultureInfo.InvariantCulture), .. more]);
+        return (Up(output), output, data);
+    }
+
+    [WindowFact]
+    public void TheMeadowOpensOutOfBlackAndRestsWhenLeftAlone()
+    {
+        var early = Path.Combine(runs.Temp.FullName, "early.png");
+        var (up, output, _) = FirstRun("alone", 600, "--screenshot", early + "@4");
+        Assert.DoesNotContain("[Error]", output);
+        Assert.Equal(("1_MapMeadow", "initialized"), (up.Groups[1].Value, up.Groups[2].Value));
+        Assert.Equal(4, BlackCorners(LevelRun.Decode(early)));
+        Assert.InRange(Int(up.Groups[3].Value), 0, 600 - 50);
+        Assert.Equal(0, BlackCorners(LevelRun.Decode(Path.Combine(runs.Temp.FullName, "alone.png"))));
+        Assert.NotEmpty(Objects(up, "level"));
+        var frames = Regex.Match(output, @"last 100 frames: (\d+)");
+        Assert.True(frames.Success, output);
+        Assert.InRange(Int(frames.Groups[1].Value), 0, 3);
+    }
+
+    [WindowFact(Skip = "The radial level menu's stand-in shows nothing and logs no \"Level menu open\" line until the menu lands")]
+    public void ALevelPictureOpensTheMenuAndItsFirstButtonStartsTheLevel()
+    {
+        var (up, _, data) = FirstRun("menu", 440);
+        var level = Objects(up, "level").First();
+        var tap = Int(up.Groups[3].Value) + TAP_AFTER_UP;
+        var output = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, "menu-open.png"), Path.Combine(data, "..", "menu2"),
+            [.. Common, "--frames", (tap + 200).ToString(CultureInfo.InvariantCulture), "--click", $"{level.X},{level.Y}@{tap}"]);
+        var menu = LevelMenu.Match(output);
+        Assert.True(menu.Success, output);
+        var buttons = Regex.Matches(menu.Groups[2].Value, @"(\S+:\S+)@(\d+),(\d+)");
+        Assert.Equal(3, buttons.Count);
+        var first = buttons[0];
+        var pick = Int(menu.Groups[1].Value) + 10;
+        var closed = Path.Combine(runs.Temp.FullName, "zoomed.png");
+        output = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, "level.png"), Path.Combine(data, "..", "menu3"),
+            [.. Common, "--frames", (pick + 200).ToString(CultureInfo.InvariantCulture), "--click", $"{level.X},{level.Y}@{tap}",
+                "--click", $"{first.Groups[2].Value},{first.Groups[3].Value}@{pick}", "--screenshot", $"{closed}@{pick + 40}"]);
+        Assert.Equal(4, BlackCorners(LevelRun.Decode(closed)));
+        Assert.Contains("Started level " + first.Groups[1].Value, output);
+    }
+
+    [WindowFact]
+    public void TheShopOpensFromItsNodeAndItsBackKeyBringsTheMapBackRestored()
+    {
+        var (up, _, _) = FirstRun("shop", 440);
+        var shop = Assert.Single(Objects(up, "shop"));
+        var tap = Int(up.Groups[3].Value) + TAP_AFTER_UP;
+        var escape = tap + 280;
+        var data = Path.Combine(runs.Temp.FullName, "shop-road");
+        var output = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, "shop-back.png"), data,
+            [.. Common, "--frames", (escape + 700).ToString(CultureInfo.InvariantCulture), "--click", $"{shop.X},{shop.Y}@{tap}", "--key", $"Escape@{escape}"]);
+        Assert.Contains("Starting module ShopScreen", output);
+        var back = Up(output, 1);
+        Assert.Equal(("1_MapMeadow", "restored"), (back.Groups[1].Value, back.Groups[2].Value));
+        // The figure moved, so the pictures stand elsewhere on the screen, but the same ones on the map.
+        Assert.Equal(Objects(up, "level").Select(l => l.World).Order(), Objects(back, "level").Select(l => l.World).Order());
+    }
+
+    [WindowFact]
+    public void TheChestNodeOpensTheTreasureMenu()
+    {
+        var (up, _, _) = FirstRun("chest", 440);
+        var chest = Assert.Single(Objects(up, "chest"));
+        var tap = Int(up.Groups[3].Value) + TAP_AFTER_UP;
+        var output = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, "chest-open.png"), Path.Combine(runs.Temp.FullName, "chest-road"),
+            [.. Common, "--frames", (tap + 250).ToString(CultureInfo.InvariantCulture), "--click", $"{chest.X},{chest.Y}@{tap}"]);
+        Assert.Contains("Menu opened: TreasureCardsMenu", output);
+    }
+}
