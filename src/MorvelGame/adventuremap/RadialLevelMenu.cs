@@ -27,7 +27,6 @@ public sealed partial class RadialLevelMenu : Component
     public const string OVERLAY = "Overlay";
     private const float CHOSEN_FADE_DELAY = 0.5f;
     private const float CHOSEN_FADE_TIME = 0.5f;
-    private const float CHOSEN_LIFETIME = 1f;
 
     public LineGraphic? radialLine;
     public float radius = 300f;
@@ -340,9 +339,9 @@ public sealed partial class RadialLevelMenu : Component
             copyButton.Interactable = false;
         }
         var group = copy.AddOrGetComponent<CanvasGroup>();
-        copy.Destroy(CHOSEN_LIFETIME);
+        // Gone after its second in real time too, whatever the time scale becomes once a level starts.
         TweenEngine.Current.Property(group, "alpha", () => group.Alpha, v => group.Alpha = v, 0f, CHOSEN_FADE_TIME)
-            .SetDelay(CHOSEN_FADE_DELAY).SetIgnoreTimeScale();
+            .SetDelay(CHOSEN_FADE_DELAY).SetIgnoreTimeScale().OnComplete(() => copy.Destroy());
         pressed.SetActive(false);
         SelectLevel(level);
     }
