@@ -42,6 +42,7 @@ public partial class AdventureMapLevelSelector : BaseLevelSelector, ILevelSelect
     public Color partiallyWalkableEffectColor = new(1f, 0.92f, 0.016f, 1f);
     public Color nonWalkableEffectColor = new(1f, 0f, 0f, 1f);
     public RadialLevelMenu? radialLevelMenu;
+    public LevelIconCollection? levelIcons;
     public InventoryHandler? inventory;
     public InventoryActivator? inventoryActivator;
     public MapCard? spinningMapCard;

@@ -59,7 +59,8 @@ public sealed class AdventureMapLevelSelectorScene : ISceneBuilder
         BuildButtons(overlay, module);
         module.spinningMapCard = CardView(overlay);
         module.chooseShopDialog = ChooseShop(overlay);
-        module.radialLevelMenu = UiFactory.CreateObject("RadialLevelMenu", overlay).SceneObject.AddComponent<RadialLevelMenu>();
+        module.radialLevelMenu = RadialLevelMenu.Create(overlay);
+        module.levelIcons = LevelIconCollection.Shipped;
         module.loadingIcon = Spinner(overlay);
         module.debugButtons = DebugButtons(overlay, module);
         Robot.AddToScene<AdventureMapRobot>().module = module;
