@@ -96,7 +96,7 @@ public sealed class AdventureMapModuleWindowTests : ScreenWindowTests
         var data = Path.Combine(runs.Temp.FullName, "shop-road");
         var output = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, "shop-back.png"), data,
             [.. Common, "--frames", (escape + 700).ToString(CultureInfo.InvariantCulture), "--click", $"{shop.X},{shop.Y}@{tap}", "--key", $"Escape@{escape}"]);
-        Assert.Contains("Starting module ShopScreen", output);
+        Assert.Contains("Loading scene ShopScreen took", output);
         var back = Up(output, 1);
         Assert.Equal(("1_MapMeadow", "restored"), (back.Groups[1].Value, back.Groups[2].Value));
         // The figure moved, so the pictures stand elsewhere on the screen, but the same ones on the map.

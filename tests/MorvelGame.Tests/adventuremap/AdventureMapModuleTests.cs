@@ -381,6 +381,17 @@ public sealed class AdventureMapModuleTests
     }
 
     [Fact]
+    public void TheTestRobotWaitsSwitchedOffWithTheModuleAsItsMap()
+    {
+        using var w = new ModuleWorld();
+        var robot = SceneObject.FindObjectOfType<MorvelGame.devtools.AdventureMapRobot>(includeInactive: true)!;
+        Assert.False(robot.Enabled);
+        Assert.Same(w.Module, robot.module);
+        Assert.Equal(1 << AdventureMapLayers.TERRAIN_LAYER, w.Module.terrainLayer);
+        Assert.Equal(w.Module.terrainLayer, robot.terrainLayer);
+    }
+
+    [Fact]
     public void AModuleRunMakesTheMapTheRunsSelectorAndLeavesThePlayersOwn()
     {
         using var w = new ModuleWorld();
