@@ -425,6 +425,30 @@ public sealed class AdventureMapCardsAndFeedbackTests
         Assert.Equal(shown, detail.EnableSelecting);
     }
 
+    /// <summary>A map card used from the inventory closes it, plays with the map's input off, and gives input back unless it keeps it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMapCardPlaysWithInputOffAndGivesItBackUnlessItKeepsIt(bool keepsInputOff)
+    {
+        using var cards = new MorvelGame.Tests.rewards.RewardCatalogues();
+        using var w = new ModuleWorld();
+        cards.Own(CardTemplates.AVATAR_SCALER_ID);
+        var card = cards.CardCopy(CardTemplates.AVATAR_SCALER_ID);
+        ((MorvelGame.levelselect.map.BaseMapCardBehaviour)card.CardBehaviour!).keepInputsDisabled = keepsInputOff;
+        w.Module.inventoryActivator!.OpenInventory(BaseInventory.InventoryTab.Cards);
+        w.game.Step(2);
+        w.Module.HandleCardActivated(card);
+        Assert.False(w.Module.IsInventoryOpen);
+        w.game.Step(5, 0.02);
+        Assert.False(w.Module.EnableInputs);
+        Assert.True(w.Module.spinningMapCard!.SceneObject.ActiveSelf);
+        w.game.StepUntil(() => !w.Module.spinningMapCard.SceneObject.ActiveSelf, 300, 0.02);
+        w.game.Step(2, 0.02);
+        Assert.Equal(!keepsInputOff, w.Module.EnableInputs);
+        Assert.Null(w.Module.spinningMapCard.Card);
+    }
+
     [Theory]
     [InlineData(AvatarBodyPart.Head, 2f, 2f, 2f, false)]
     [InlineData(AvatarBodyPart.Avatar, 2f, 2f, 2f, true)]
