@@ -73,14 +73,7 @@ public partial class AdventureMapLevelSelector
         if (operation?.Scene is not { IsLoaded: true } loaded)
         {
             Log.Error("Map scene " + mapSceneName + " couldn't be loaded!");
-            failedScenes.Add(mapSceneName);
-            if (GetRandomMapName() is not { } other)
-            {
-                NoMapLeft();
-                yield break;
-            }
-            AdventureState.Instance?.AddMapToHistory(other);
-            StartRoutine(LoadMapScene(other));
+            TryAnotherMap(mapSceneName, null);
             yield break;
         }
         audioListener?.SceneObject.SetActive(false);
@@ -94,6 +87,7 @@ public partial class AdventureMapLevelSelector
         if (currentMap == null)
         {
             Log.Error("No map root in " + mapSceneName);
+            TryAnotherMap(mapSceneName, loaded);
             yield break;
         }
         var state = AdventureState.Instance!;
@@ -151,6 +145,7 @@ public partial class AdventureMapLevelSelector
         if (cameraObject?.GetComponent<Camera>() is not { } camera)
         {
             Log.Error("The map scene " + mapSceneName + " must include a camera tagged \"" + Camera.MAIN_CAMERA_TAG + "\" from the map camera's template");
+            TryAnotherMap(mapSceneName, currentMap.SceneObject.Scene);
             yield break;
         }
         camera.Enabled = true;
@@ -174,6 +169,22 @@ public partial class AdventureMapLevelSelector
             MapScreen.UseCardQueue = null;
             yield return StartRoutine(UseCard(queued, 1f));
         }
+    }
+
+    /// <summary>A scene that cannot come up is not tried again in this module's life: another one is, if any is left.</summary>
+    private void TryAnotherMap(string failed, Scene? loaded)
+    {
+        failedScenes.Add(failed);
+        currentMap = null;
+        if (loaded is { IsLoaded: true })
+            Host.Scenes.UnloadAsync(loaded);
+        if (GetRandomMapName() is not { } other)
+        {
+            NoMapLeft();
+            return;
+        }
+        AdventureState.Instance?.AddMapToHistory(other);
+        StartRoutine(LoadMapScene(other));
     }
 
     /// <summary>The queued load; none for a name no builder knows, which fails like a scene that cannot come up.</summary>

@@ -39,6 +39,12 @@ internal sealed class BrokenMapScene : ISceneBuilder
     public void Build(Scene scene) => throw new InvalidDataException("no such map file");
 }
 
+/// <summary>Builds, but holds no map root: it cannot come up either.</summary>
+internal sealed class RootlessMapScene : ISceneBuilder
+{
+    public void Build(Scene scene) => new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+}
+
 /// <summary>The module's real scene over three bare map scenes, with the test player and a stepped clock.</summary>
 internal sealed class ModuleWorld : IDisposable
 {
@@ -51,7 +57,7 @@ internal sealed class ModuleWorld : IDisposable
     {
         GameScenes.Register();
         foreach (var name in MAPS)
-            SceneBuilders.Register(name, () => broken.Contains(name) ? new BrokenMapScene() : new BareMapScene());
+            SceneBuilders.Register(name, () => broken.Contains(name) ? new BrokenMapScene() : broken.Contains(name + "/rootless") ? new RootlessMapScene() : new BareMapScene());
         BaseLevelSelector.StartLevelInHandler = _ => ++Started > 0;
         game.Host.Scenes.LoadAsync(nameof(SceneName.AdventureMapLevelSelector));
         game.Step(2);
@@ -328,14 +334,18 @@ public sealed class AdventureMapModuleTests
         Assert.True(w.Module.chooseShopDialog.ActiveSelf);
     }
 
-    [Fact]
-    public void AMapThatDoesNotComeUpIsReplacedByOneThatHasNotFailed()
+    /// <summary>A scene whose build fails, or that has no map root, is not tried again; the map comes up on one that works.</summary>
+    [Theory]
+    [InlineData("BareMapA")]
+    [InlineData("BareMapA/rootless")]
+    public void AMapThatDoesNotComeUpIsReplacedByOneThatHasNotFailed(string first)
     {
-        using var w = new ModuleWorld(null, "BareMapA", "BareMapB");
+        using var w = new ModuleWorld(null, first, "BareMapB");
         Assert.Equal("BareMapC", w.Module.currentSceneName);
-        Assert.Equal(1, w.log.Count("Map scene BareMapA couldn't be loaded!"));
-        Assert.InRange(w.log.Count("Map scene BareMapB couldn't be loaded!"), 0, 1);
         Assert.Equal("1_BareMapC", w.State.mapHistory[^1]);
+        Assert.True(w.Module.EnableInputs);
+        w.game.Step(2);
+        Assert.Single(Enumerable.Range(0, w.game.Host.Scenes.LoadedCount), i => ModuleWorld.MAPS.Contains(w.game.Host.Scenes.GetLoaded(i).Name));
     }
 
     [Fact]
