@@ -117,6 +117,8 @@ public sealed class MapRandomNode : MapNodeState, IPathBlockingObject, IAdventur
             spawnedObject = spawned;
             if (spawned?.GetComponent<IdentifiableMapObject>() is { } spawnedMapObject)
                 spawnedObjectID = spawnedMapObject.mapObjectID;
+            if (Game.IsDebugBuild)
+                Log.Info("Random node " + Name + " spawned " + (spawned?.Name ?? "nothing") + " at " + Transform.Position);
             if (fellBack)
             {
                 OnActivate();

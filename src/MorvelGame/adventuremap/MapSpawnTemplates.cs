@@ -88,9 +88,10 @@ public static class MapSpawnTemplates
         dynamic.templatePath = path;
         for (var i = 0; i < pictures.Length; i++)
         {
+            // A ring around the node's middle, where the figure stands when it opens the gift.
             var angle = i * MathF.Tau / pictures.Length + 0.4f;
-            var at = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (i == 0 ? 0f : 1.1f);
-            var size = i == 0 ? 1.7f : 1.3f;
+            var at = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 1.3f;
+            var size = i % 2 == 0 ? 1.6f : 1.3f;
             var item = new SceneObject($"Picture {i} {pictures[i]}", root);
             item.Transform.LocalPosition = at;
             var pivot = new SceneObject("Pivot", item);
@@ -116,12 +117,12 @@ public static class MapSpawnTemplates
         var burst = root.AddComponent<ParticleSystem>();
         burst.Main.Looping = false;
         burst.Main.Duration = 0.4f;
-        burst.Main.StartLifetime = new MinMax(0.6f, 1.1f);
-        burst.Main.StartSpeed = new MinMax(1.5f, 4f);
-        burst.Main.StartSize = new MinMax(0.3f, 0.6f);
-        burst.Main.StartColor = new Color(1f, 0.95f, 0.55f);
+        burst.Main.StartLifetime = new MinMax(1f, 1.5f);
+        burst.Main.StartSpeed = new MinMax(1.5f, 3.5f);
+        burst.Main.StartSize = new MinMax(0.5f, 0.9f);
+        burst.Main.StartColor = new Color(1f, 0.8f, 0.2f);
         burst.Emission.RateOverTime = 0f;
-        burst.Emission.Bursts.Add(new ParticleBurst(0f, 36));
+        burst.Emission.Bursts.Add(new ParticleBurst(0f, 48));
         root.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.SPARKLE).Texture;
         root.AddComponent<DestroyAfterSeconds>().seconds = REVEAL_SECONDS;
     }
@@ -135,12 +136,18 @@ public sealed class SpawnReveal : Component, IRandomNodeSpawnable
 {
     public static readonly Vector3 SPARKLE_HEIGHT = new(0f, 1.2f, 0f);
 
+    public const float SEEN_WITHIN = 30f;
+    public const float HEARD_WITHIN = 20f;
+
     public bool IsVisibleAfterSpawning() => false;
 
+    /// <summary>Only near the figure: spare portals reveal theirs while the map is set up, far out of sight.</summary>
     public void OnSpawnedNodeReveal()
     {
-        if (Templates.Load(MapSpawnTemplates.REVEAL_SPARKLE) is { } template)
+        var d = AvatarNavigator.Instance is { } avatar ? Vector3.Distance(avatar.Transform.Position, Transform.Position) : float.PositiveInfinity;
+        if (d <= SEEN_WITHIN && Templates.Load(MapSpawnTemplates.REVEAL_SPARKLE) is { } template)
             SceneObject.Instantiate(template).Transform.Position = Transform.Position + SPARKLE_HEIGHT;
-        SoundEngine.Instance?.Play3D(BaseSoundEngine.LoadClip(MapSpawnTemplates.REVEAL_SOUND), SceneObject);
+        if (d <= HEARD_WITHIN)
+            SoundEngine.Instance?.Play3D(BaseSoundEngine.LoadClip(MapSpawnTemplates.REVEAL_SOUND), SceneObject);
     }
 }
