@@ -232,7 +232,7 @@ public sealed class MapRandomNode : MapNodeState, IPathBlockingObject, IAdventur
                 return;
             if (map.PathManager is { } paths && paths.IsNextToAClosedPath(node) && paths.IsNextToAnOpenPath(node))
             {
-                Log.Info("Open up " + Name);
+                Log.Info("Open up");
                 AdventureState.Instance?.QueueLevelCreation(node);
             }
         }

@@ -140,7 +140,7 @@ public sealed class MapRandomNodeTests : IDisposable
         Assert.False(random.BlocksPathUntilActivated());
         random.OnMapLoaded();
         f.Step(10);
-        Assert.Equal(opens, f.World.Log.Entries.Any(e => e.Message.StartsWith("Open up")));
+        Assert.Equal(opens, f.World.Log.Entries.Any(e => e.Message == "Open up"));
         Assert.Equal(opens, f.Finished.HasFinishedPath(closed));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using MorvelGame.adventuremap;
+using MorvelGame.adventuremap.art;
 using MorvelGame.adventuremap.serialization;
 using MorvelGame.Tests.core;
 using static MorvelGame.adventuremap.MapRandomNode.RandomNodeSpawnType;
@@ -84,6 +85,13 @@ public class MapSpawnDefinitionTests
         Assert.NotEmpty(def.Spawns.RandomNodes);
         Assert.All(def.Spawns.Lists, l => Assert.NotEmpty(l.Templates));
         Assert.All(def.Spawns.RandomNodes, r => Assert.Contains(r.Node, def.Nodes));
+        // A gift box stands on dry ground, clear of the map's edge.
+        var terrain = new MapTerrain(def.Terrain, [.. def.PathCurves()], [.. def.Nodes.Select(n => new TerrainClearing(n.X, n.Z, n.Radius))]);
+        Assert.All(def.Spawns.RandomNodes, r =>
+        {
+            Assert.True(MapTerrain.Covers(r.Node.X, r.Node.Z), $"{map} node {r.Node.Id}");
+            Assert.True(terrain.HeightAt(r.Node.X, r.Node.Z) > (def.Water?.Level ?? float.NegativeInfinity) + 0.3f, $"{map} node {r.Node.Id} is under water");
+        });
     }
 }
 
