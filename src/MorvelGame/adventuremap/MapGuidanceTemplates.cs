@@ -16,8 +16,8 @@ public static class MapGuidanceTemplates
     public const float DOT_DIAMETER = 0.36f;
     private const int DOT_TEXTURE_SIZE = 32;
 
-    /// <summary>The art kit's flat golden arrow, see-through so it can fade; it lies on the ground pointing along +Z.</summary>
-    public static readonly Material ArrowMaterial = new() { Name = "MapGuideArrow", RenderMode = RenderMode.Transparent };
+    /// <summary>The art kit's flat golden arrow, see-through so it can fade and unlit so it stays bright in a dim forest.</summary>
+    public static readonly Material ArrowMaterial = new() { Name = "MapGuideArrow", Lit = false, RenderMode = RenderMode.Transparent };
 
     /// <summary>The path lines' material with round dots tiled along the line, one every 1/<see cref="DOTS_PER_UNIT"/> units.</summary>
     public static readonly Material RouteLineMaterial = new(AdventureMapTemplates.PathLineMaterial)
