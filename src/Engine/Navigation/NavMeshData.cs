@@ -6,8 +6,8 @@ namespace Engine.Navigation;
 /// <summary>
 /// A built navigation mesh: a height field of walkable cells (several layers per cell where surfaces stack), merged into
 /// rectangles joined by portals. Built off the main thread; carving and queries run on the main thread. Queries reuse
-/// scratch arrays held here, so steady-state queries allocate nothing. A surface builds into the mesh it replaced last
-/// time, so an instance is valid until the surface's next build after the one that retires it.
+/// scratch arrays held here, so steady-state queries allocate nothing. A surface refills the mesh it replaced last, so
+/// a mesh read from a surface stays as it is only until the surface's second build after that.
 /// </summary>
 public sealed partial class NavMeshData
 {
