@@ -73,8 +73,8 @@ public class MapScenesBenchmark
         host.Scenes.LoadAsync(SCENE);
         host.Step(0.02);
         contents = built!;
-        if (contents.NodeById.Count != 25 || contents.Paths.paths.Count != 30)
-            throw new InvalidOperationException($"The walking meadow has {contents.NodeById.Count} nodes and {contents.Paths.paths.Count} paths, not 25 and 30");
+        if (contents.NodeById.Count < 25 || contents.Paths.paths.Count < 30)
+            throw new InvalidOperationException($"The walking meadow has {contents.NodeById.Count} nodes and {contents.Paths.paths.Count} paths, fewer than 25 and 30");
         contents.Map.InitializeMap();
         shop = contents.NodeById.Values.First(n => n.GetComponent<MapShopNode>() != null).Transform.Position;
         chest = contents.NodeById.Values.First(n => n.GetComponent<MapTreasureNode>() != null).Transform.Position + new Vector3(1.5f, 0f, -1.5f);

@@ -50,8 +50,18 @@ public sealed partial class AdventureMap
         MapRandomSpawns.BeginSpawning(randomSpawnables, spawnRequirements);
         if (startPortalID != 0 && endPortalID != 0 && customStartNode == null)
             foreach (var spare in portals)
-                if (MapRandomNode.DoSpawn(spare.SceneObject, portalAllowedSpawnables, randomSpawnables, this, true)?.GetComponent<IRandomNodeSpawnable>() is { } spawnable)
-                    spawnable.OnSpawnedNodeReveal();
+            {
+                // A portal whose one kind cannot spawn stays hidden; the rest of the map still comes up.
+                try
+                {
+                    MapRandomNode.DoSpawn(spare.SceneObject, out var spawned, portalAllowedSpawnables, randomSpawnables, this, true);
+                    spawned?.GetComponent<IRandomNodeSpawnable>()?.OnSpawnedNodeReveal();
+                }
+                catch (InvalidOperationException e)
+                {
+                    Log.Error("Unable to spawn at portal " + spare.Name + "!: " + e.Message);
+                }
+            }
         if (NodeManager?.FindRandomNodes(false) is { } randomNodes)
         {
             for (var i = randomNodes.Count - 1; i >= 0; i--)

@@ -40,6 +40,8 @@ public static class AdventureMapTemplates
     {
         root.Name = "LevelNode";
         root.AddComponent<MapDynamicNode>();
+        // A level node placed at a random node stands for that node's paths.
+        root.AddComponent<SpawnableNode>().scriptSaveID = "spawnable";
         var post = MapProps.Create(MapPropKind.LevelNodePost, 0, root);
         post.Transform.LocalPosition = Vector3.Zero;
         var pivot = new SceneObject("Pivot", root);

@@ -29,6 +29,7 @@ public enum MapNodeKind
     StickerBook,
     Treasure,
     CustomPortal,
+    Random,
 }
 
 /// <summary>A node: its fixed map object id, its place, the clearing the ground keeps around it, its kind and a portal's type.</summary>
@@ -68,6 +69,7 @@ public sealed class MapDefinition
     public required MapScatterEntry[] Scatter { get; init; }
     public required MapBillboardEntry[] Billboards { get; init; }
     public required MapBillboardScatterEntry[] BillboardScatter { get; init; }
+    public MapSpawnDefinition Spawns { get; init; } = MapSpawnDefinition.Empty;
 
     public static string ResourceOf(string mapName) => FOLDER + mapName;
 
@@ -217,6 +219,7 @@ public sealed class MapDefinition
             return new MapBillboardScatterEntry(pictures, check.NotNegative(entry + ".count", s.count), check.Area(entry + ".area", s.area), s.seed,
                 check.Range(entry + ".size", s.size, new Vector2(1.5f, 2f)));
         }).ToArray();
+        var spawns = MapSpawnDefinition.Parse(file, text, nodes, MapSpawnTemplates.IsSpawnTemplate);
         return new MapDefinition
         {
             Name = mapName,
@@ -230,12 +233,13 @@ public sealed class MapDefinition
             FogStart = fog.start,
             FogEnd = fog.end,
             CameraStart = check.Vector2("camera.start", json.camera?.start),
-            Nodes = nodes,
-            Paths = paths,
+            Nodes = [.. nodes, .. spawns.RandomNodes.Select(r => r.Node)],
+            Paths = [.. paths, .. spawns.RandomNodes.Select(r => r.Path)],
             Props = props,
             Scatter = scatter,
             Billboards = billboards,
             BillboardScatter = billboardScatter,
+            Spawns = spawns,
         };
     }
 

@@ -92,6 +92,7 @@ public sealed class MapSceneContents
         var local = surfaceObject.AddComponent<LocalizedNavMesh>();
         paths.navMeshSurf = surface;
 
+        MapSpawnContents.Apply(map, def, byId);
         var (navigator, shadow) = Avatar(world);
         local.followTransform = navigator.Transform;
         world.MapCamera.target = navigator.Transform;
@@ -133,21 +134,10 @@ public sealed class MapSceneContents
                 o.AddComponent<MapObjectClickable>();
                 break;
             case MapNodeKind.Shop:
-                MapProps.Create(MapPropKind.ShopStall, entry.Id, o);
-                Picture(o, SHOP_PICTURE, 3.6f, 1.4f);
-                var shop = o.AddComponent<MapShopNode>();
-                shop.scriptSaveID = "shop";
-                shop.shopInventoryTemplate = ShopTemplates.Load(ShopTemplates.GENERAL);
-                shop.onActivate.AddListener(shop.OpenShop);
-                Tappable(o, new Vector3(0f, 1.5f, 0f), new Vector3(3.2f, 3f, 2.4f));
+                Shop(o, entry.Id);
                 break;
             case MapNodeKind.StickerBook:
-                MapProps.Create(MapPropKind.StickerBookStand, entry.Id, o);
-                Picture(o, STICKER_PICTURE, 2.6f, 1.3f);
-                var book = o.AddComponent<MapStickerBookNode>();
-                book.scriptSaveID = "stickers";
-                book.onActivate.AddListener(book.OpenStickerBook);
-                Tappable(o, new Vector3(0f, 1f, 0f), new Vector3(1.6f, 2f, 1.6f));
+                StickerBook(o, entry.Id);
                 break;
             case MapNodeKind.Treasure:
                 Treasure(o, entry.Id);
@@ -169,7 +159,30 @@ public sealed class MapSceneContents
     public const string STICKER_PICTURE = "map/stickerbook";
     public const string SPARKLES_PICTURE = "ui/sparkles";
 
-    private static void Tappable(SceneObject node, Vector3 center, Vector3 size)
+    /// <summary>The shop's stall with its sign, opening the general shop.</summary>
+    internal static void Shop(SceneObject o, int seed)
+    {
+        MapProps.Create(MapPropKind.ShopStall, seed, o);
+        Picture(o, SHOP_PICTURE, 3.6f, 1.4f);
+        var shop = o.AddComponent<MapShopNode>();
+        shop.scriptSaveID = "shop";
+        shop.shopInventoryTemplate = ShopTemplates.Load(ShopTemplates.GENERAL);
+        shop.onActivate.AddListener(shop.OpenShop);
+        Tappable(o, new Vector3(0f, 1.5f, 0f), new Vector3(3.2f, 3f, 2.4f));
+    }
+
+    /// <summary>The sticker book's stand with its sign.</summary>
+    internal static void StickerBook(SceneObject o, int seed)
+    {
+        MapProps.Create(MapPropKind.StickerBookStand, seed, o);
+        Picture(o, STICKER_PICTURE, 2.6f, 1.3f);
+        var book = o.AddComponent<MapStickerBookNode>();
+        book.scriptSaveID = "stickers";
+        book.onActivate.AddListener(book.OpenStickerBook);
+        Tappable(o, new Vector3(0f, 1f, 0f), new Vector3(1.6f, 2f, 1.6f));
+    }
+
+    internal static void Tappable(SceneObject node, Vector3 center, Vector3 size)
     {
         var box = node.AddComponent<BoxCollider>();
         (box.Center, box.Size) = (center, size);
@@ -177,7 +190,7 @@ public sealed class MapSceneContents
     }
 
     /// <summary>A picture turned to the camera <paramref name="height"/> above the node, so a child sees what the place is.</summary>
-    private static MapBillboard Picture(SceneObject node, string picture, float height, float size)
+    internal static MapBillboard Picture(SceneObject node, string picture, float height, float size)
     {
         var root = new SceneObject("Sign " + picture, node);
         root.Transform.LocalPosition = new Vector3(0f, height, 0f);
@@ -191,7 +204,7 @@ public sealed class MapSceneContents
     }
 
     /// <summary>The chest: its lid's clips, sparkles over the closed lid, the sounds of its lock and lid, and its obstacle.</summary>
-    private static void Treasure(SceneObject node, int seed)
+    internal static void Treasure(SceneObject node, int seed)
     {
         var prop = MapProps.Create(MapPropKind.TreasureChest, seed, node);
         var chest = prop.AddComponent<TreasureChest>();
