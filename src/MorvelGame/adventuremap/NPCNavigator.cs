@@ -19,6 +19,8 @@ public sealed class NPCNavigator : SaveableScript
     public const int PAYLOAD_BYTES = 7;
     /// <summary>Arrival is seen at the agent's stopping distance, but never closer than this.</summary>
     public const float MIN_ARRIVAL_DISTANCE = 0.25f;
+    /// <summary>The engine's agent comes to a halt up to a thousandth of a unit before its stopping distance is reached.</summary>
+    public const float BRAKING_SLACK = 0.005f;
     public const int PUSHING_PRIORITY = 20;
     public const float MOVING_SPEED_SQUARED = 0.001f;
 
@@ -142,7 +144,7 @@ public sealed class NPCNavigator : SaveableScript
         if (agent == null || Time.TimeScale <= 0f)
             return;
         var moving = IsMoving;
-        if (!moving && wasMoving && agent.RemainingDistance <= MathF.Max(agent.StoppingDistance, MIN_ARRIVAL_DISTANCE))
+        if (!moving && wasMoving && agent.RemainingDistance <= MathF.Max(agent.StoppingDistance + BRAKING_SLACK, MIN_ARRIVAL_DISTANCE))
         {
             CallFinishedListener();
             StopMoving();
