@@ -342,7 +342,7 @@ public static class MapStories
 
     private static SceneObject Placed(SceneObject parent, MapTerrain terrain, MapQuestEntry entry)
     {
-        var o = new SceneObject(entry.Kind + " " + entry.Name, parent);
+        var o = new SceneObject(entry.Name, parent);
         o.SetActive(false);
         o.Transform.Position = Ground(terrain, entry.X, entry.Z) + new Vector3(0f, MapWorld.SinkOf(MapPropKind.Fence), 0f);
         o.Transform.Rotation = Transform.FromEuler(new Vector3(0f, entry.Turn, 0f));

@@ -18,6 +18,7 @@ public sealed class MapCharacterWalk : Component
     /// <summary>A walk that has not moved for this long is given up (its goal was cut off), and the next stop is tried.</summary>
     public const float GIVE_UP_SECONDS = 4f;
     public const float RETRY_SECONDS = 1f;
+    public const float PROGRESS = 0.05f;
 
     public NPCNavigator? navigator;
     public Vector3[] stops = [];
@@ -29,6 +30,7 @@ public sealed class MapCharacterWalk : Component
     private int next;
     private float waitLeft;
     private float stillFor;
+    private Vector3 lastAt;
     private bool walking;
     private bool heldByRest;
     private ArtRandom random;
@@ -75,11 +77,16 @@ public sealed class MapCharacterWalk : Component
             heldByRest = false;
             navigator.MoveTo(stops[next], arrived);
             stillFor = 0f;
+            lastAt = Transform.Position;
             return;
         }
         if (walking)
         {
-            stillFor = navigator.IsMoving ? 0f : stillFor + Time.DeltaTime;
+            // Pressing on against a border counts as standing: only ground covered is progress.
+            var at = Transform.Position;
+            stillFor = Vector3.DistanceSquared(at, lastAt) > PROGRESS * PROGRESS ? 0f : stillFor + Time.DeltaTime;
+            if (stillFor == 0f)
+                lastAt = at;
             if (stillFor >= GIVE_UP_SECONDS)
             {
                 navigator.StopMoving();
@@ -100,6 +107,7 @@ public sealed class MapCharacterWalk : Component
         navigator.ResetFaceTarget();
         walking = true;
         stillFor = 0f;
+        lastAt = Transform.Position;
         navigator.MoveTo(stops[next], arrived);
     }
 
