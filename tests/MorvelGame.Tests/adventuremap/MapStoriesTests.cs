@@ -9,7 +9,7 @@ using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.adventuremap;
 
-/// <summary>MapMeadow built headless as its scene builder builds it, with its characters and quest objects, drawn to a recording device.</summary>
+/// <summary>A map (MapMeadow unless told) built headless as its scene builder builds it, with its characters and quest objects, drawn to a recording device.</summary>
 internal sealed class StoryFixture : IDisposable
 {
     public const double STEP = 0.02;
@@ -20,33 +20,33 @@ internal sealed class StoryFixture : IDisposable
     public readonly MapSceneContents Contents;
     public readonly MapStories.Built Stories;
 
-    private sealed class Builder : ISceneBuilder
+    private sealed class Builder(string map) : ISceneBuilder
     {
         [ThreadStatic]
         public static (MapSceneContents, MapStories.Built)? Built;
 
         public void Build(Scene scene)
         {
-            var world = MapWorld.Build(scene, MapDefinition.Load("MapMeadow"));
+            var world = MapWorld.Build(scene, MapDefinition.Load(map));
             var contents = MapSceneContents.Build(world);
             Built = (contents, MapStories.Build(world));
         }
     }
 
-    public StoryFixture()
+    public StoryFixture(string map = "MapMeadow")
     {
         Host.MakeCurrent();
         Host.Input.Source = Input;
         TextureResources.Register(Resources.Store);
         RenderPipeline.Install(Host, new RecordingGraphicsDevice(1280, 720));
         RecordingGame.Install(Host);
-        const string SCENE = "meadow stories";
-        if (!SceneBuilders.IsRegistered(SCENE))
-            SceneBuilders.Register(SCENE, () => new Builder());
-        Host.Scenes.LoadAsync(SCENE);
+        var scene = map + " stories";
+        if (!SceneBuilders.IsRegistered(scene))
+            SceneBuilders.Register(scene, () => new Builder(map));
+        Host.Scenes.LoadAsync(scene);
         Step();
         (Contents, Stories) = Builder.Built!.Value;
-        World.State.AddMapToHistory(SCENE);
+        World.State.AddMapToHistory(scene);
         Contents.Map.InitializeMap();
         Step();
     }
@@ -179,28 +179,8 @@ public class MeadowStoriesTests : IDisposable
     }
 
     [Fact]
-    public void EveryCharacterWalksItsRoundArrivingAtEachStopAndTurnsToThatStopsObject()
+    public void AtALampStopTheCharacterTurnsToTheLamp()
     {
-        var walks = m.Stories.Characters.Select(c => c.GetComponent<MapCharacterWalk>()!).ToList();
-        var arrivals = walks.ToDictionary(w => w, _ => new List<(int Stop, float Off)>());
-        var previous = walks.Select(w => w.NextStop).ToArray();
-        for (var i = 0; i < 2500 && arrivals.Values.Any(a => a.Count < 2); i++)
-        {
-            m.StepAwake();
-            for (var k = 0; k < walks.Count; k++)
-                if (walks[k].NextStop != previous[k])
-                {
-                    var stop = walks[k].stops[previous[k]];
-                    arrivals[walks[k]].Add((previous[k], Vector3.Distance(stop with { Y = 0f }, walks[k].Transform.Position with { Y = 0f })));
-                    previous[k] = walks[k].NextStop;
-                }
-        }
-        foreach (var (walk, seen) in arrivals)
-        {
-            Assert.True(seen.Count >= 2, $"{walk.Name} arrived {seen.Count} times");
-            Assert.All(seen, a => Assert.True(a.Off < 0.3f, $"{walk.Name} gave up {a.Off:0.00} short of stop {a.Stop}"));
-        }
-
         // Lia's second stop looks at the lamp.
         var lia = m.Character("Lia");
         var liaWalk = lia.GetComponent<MapCharacterWalk>()!;
@@ -298,5 +278,39 @@ public class MeadowStoriesTests : IDisposable
         again.Step();
         Assert.True(restored.IsLit);
         Assert.Equal(1, restored.GetComponent<ToggleQuest>()!.CurrentState);
+    }
+}
+
+public class MapCharacterRoundsTests
+{
+    [Theory]
+    [InlineData("MapMeadow", 2)]
+    [InlineData("MapForest", 1)]
+    [InlineData("MapLake", 1)]
+    [InlineData("MapCastle", 1)]
+    public void EveryCharacterOfAMapWalksItsRoundArrivingAtEachStop(string map, int characters)
+    {
+        using var m = new StoryFixture(map);
+        Assert.Equal(characters, m.Stories.Characters.Count);
+        Assert.DoesNotContain(m.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(MapDefinition.FOLDER));
+        var walks = m.Stories.Characters.Select(c => c.GetComponent<MapCharacterWalk>()!).ToList();
+        var arrivals = walks.ToDictionary(w => w, _ => new List<(int Stop, float Off)>());
+        var previous = walks.Select(w => w.NextStop).ToArray();
+        for (var i = 0; i < 2500 && arrivals.Values.Any(a => a.Count < 2); i++)
+        {
+            m.StepAwake();
+            for (var k = 0; k < walks.Count; k++)
+                if (walks[k].NextStop != previous[k])
+                {
+                    var stop = walks[k].stops[previous[k]];
+                    arrivals[walks[k]].Add((previous[k], Vector3.Distance(stop with { Y = 0f }, walks[k].Transform.Position with { Y = 0f })));
+                    previous[k] = walks[k].NextStop;
+                }
+        }
+        foreach (var (walk, seen) in arrivals)
+        {
+            Assert.True(seen.Count >= 2, $"{walk.Name} arrived {seen.Count} times");
+            Assert.All(seen, a => Assert.True(a.Off < 0.3f, $"{walk.Name} gave up {a.Off:0.00} short of stop {a.Stop}"));
+        }
     }
 }
