@@ -306,4 +306,24 @@ public class AppearEffectTests : IDisposable
         w.F.Step();
         Assert.False(TweenEngine.Current.IsActive(id));
     }
+
+    [Fact]
+    public void ASpawnedObjectsEffectSparklesChimesAndGrowsItsModelWhenItStarts()
+    {
+        var o = new SceneObject("Chest");
+        o.SetActive(false);
+        o.Transform.Position = w.At + new Vector3(6f, 0f, 0f);
+        new SceneObject("Model", o).Transform.LocalScale = new Vector3(1.5f);
+        var effect = AppearEffectTemplates.AddTo(o, "Model");
+        o.SetActive(true);
+        w.F.Step();
+        Assert.True(effect.appearAnimPlayed);
+        Assert.Single(Bursts());
+        Assert.True(Sounded(effect));
+        Assert.True(o.Transform.Find("Model")!.LocalScale.X < 0.5f);
+        w.F.Step(50);
+        Assert.Equal(new Vector3(1.5f), o.Transform.Find("Model")!.LocalScale);
+        w.F.Step(25);
+        Assert.Empty(Bursts());
+    }
 }
