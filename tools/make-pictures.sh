@@ -91,6 +91,11 @@ DRAWN = {
                      + '</g>',
 }
 
+# The package's shop with the "24 H" of its sign (text a child cannot read) swapped for a coin.
+DRAWN["shop"] = (re.sub(r'<path fill="#533566"[^>]*/>', "", icons["convenience-store"]["body"])
+                 + '<circle cx="16" cy="6.5" r="2.7" fill="#FFB02E"/><circle cx="16" cy="6.5" r="1.9" fill="#FCD53F"/>'
+                   '<path fill="#FFB02E" d="M15.5 5h1v3h-1z"/>')
+
 def grey(body):
     """Every colour as a pale grey of the same lightness order."""
     def pale(match):

@@ -49,14 +49,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     public const int MIN_ROBOT_BATCH_SECONDS = 30;
     public const int MAX_ROBOT_BATCH_SECONDS = 86400;
     public const double DEFAULT_HEADLESS_STEP = 0.02;
-    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures", "physics", "svg", "trialdemo", "avatars", "looks", "decor"];
+    public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures", "physics", "svg", "trialdemo", "avatars", "looks", "decor", "levelmenu"];
     public static readonly string USAGE = $"""
         usage: MorvelGame.Desktop [options]
           --frames N               run N frames, then exit 0 (automated runs)
           --screenshot PATH[@FRAME]
                                    write the last frame (or frame FRAME; may repeat) as a PNG
           --data-dir DIR           root of every file the game writes (also MORVELGAME_DATA_DIR; the option wins)
-          --demo scene|motion|ui|pictures|physics|svg|trialdemo|avatars|looks|decor
+          --demo scene|motion|ui|pictures|physics|svg|trialdemo|avatars|looks|decor|levelmenu
                                    show an engine demo page instead of the game
           --module NAME            start in a scene module with the local player "Teste": {string.Join('|', GameScenes.MODULES)}
           --click X,Y[@FRAME]      a scripted mouse click at a pixel (from the bottom-left corner), held for one frame

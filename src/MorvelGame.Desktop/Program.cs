@@ -118,6 +118,9 @@ public static class Program
             case "decor":
                 DecorDemoPage.Build(host);
                 break;
+            case "levelmenu":
+                LevelMenuDemoPage.Build(host);
+                break;
             default:
                 prepared.Wait();
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,

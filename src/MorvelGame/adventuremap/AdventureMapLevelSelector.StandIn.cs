@@ -28,6 +28,7 @@ public class AdventureMapLevelSelector
 
     public MapScenes? mapScenes;
     public RadialLevelMenu? radialLevelMenu;
+    public LevelIconCollection? levelIcons;
 
     public bool EnableInputs { get; set; } = true;
 

@@ -132,8 +132,8 @@ public sealed class MapLevelNode : MapNodeState, IPathBlockingObject
             Log.Warning("No available levels to play?");
             return;
         }
-        selector.radialLevelMenu?.PresentLevels(levels, Transform.Position, AdventureMap.Instance?.MapCamera, null, 0f,
-            level => selector.StartLevelNode(level, this));
+        selector.radialLevelMenu?.PresentLevels(levels, level => selector.StartLevelNode(level, this), Transform.Position,
+            AdventureMap.Instance?.MapCamera, null, 0f);
     }
 
     public void OnLevelComplete()

@@ -323,7 +323,7 @@ public sealed partial class MapPathManager : Component
         }
         LevelPaths?.ColorFinishedPaths(Map!, MapPath.OPEN_PATH_COLOR);
         if (MapGuidanceSystem.HasInstance)
-            MapGuidanceSystem.Instance!.HighlightMainRoute();
+            MapGuidanceSystem.Instance!.HighlightMainRoute(Map!);
     }
 
     public bool TerrainRaycast(Vector3 point, out RaycastHit hit) =>

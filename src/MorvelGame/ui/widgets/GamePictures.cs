@@ -32,6 +32,7 @@ public static class GamePictures
     private static Sprite? roundedPanel;
     private static Sprite? fieldOutline;
     private static Sprite? circle;
+    private static Sprite? circleLarge;
 
     /// <summary>The picture, or none (logged once) when it is missing or broken.</summary>
     public static Sprite? TryLoad(string name)
@@ -63,6 +64,9 @@ public static class GamePictures
 
     /// <summary>A white disc, for knobs.</summary>
     public static Sprite Circle => circle ??= MakeRounded(ROUND_SIZE, ROUND_SIZE / 2);
+
+    /// <summary>A white disc with a smooth rim at large sizes, for round picture buttons.</summary>
+    public static Sprite CircleLarge => circleLarge ??= MakeRounded(LARGE_SIZE, LARGE_SIZE / 2);
 
     /// <summary>A sprite of <paramref name="worldSize"/> units on <paramref name="holder"/>; the stand-in takes <paramref name="standIn"/>.</summary>
     public static SpriteRenderer AddSprite(SceneObject holder, string name, Vector2 worldSize, Color standIn)
