@@ -15,6 +15,15 @@ public class AsyncOperation
     /// <summary>Raised once on the main thread when the operation is done.</summary>
     public event AsyncOperationCallback? Completed;
 
+    /// <summary>Makes a finished operation pending again, without listeners, for work that reuses its operation.</summary>
+    private protected void ResetForReuse()
+    {
+        IsDone = false;
+        Error = null;
+        Progress = 0f;
+        Completed = null;
+    }
+
     protected internal void Complete(Exception? error = null)
     {
         if (IsDone)

@@ -340,14 +340,14 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
 
     private sealed class StateRun(AnimatorStateDescription state, float normalizedTime)
     {
-        public AnimatorStateDescription State { get; } = state;
+        public AnimatorStateDescription State { get; set; } = state;
         public float NormalizedTime { get; set; } = normalizedTime;
     }
 
-    private sealed class TransitionRun(StateRun target, float duration)
+    private sealed class TransitionRun(StateRun target)
     {
-        public StateRun Target { get; } = target;
-        public float Duration { get; } = duration;
+        public StateRun Target { get; set; } = target;
+        public float Duration { get; set; }
         public float Elapsed { get; set; }
         public float Blend => Duration <= 0f ? 1f : Math.Clamp(Elapsed / Duration, 0f, 1f);
     }
@@ -361,12 +361,18 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
             var first = description.States.FirstOrDefault(s => s.Name == description.DefaultState)
                 ?? throw new ArgumentException($"Layer '{description.Name}' has no states", nameof(description));
             Current = new StateRun(first, 0f);
+            transition = new TransitionRun(new StateRun(first, 0f));
         }
+
+        // One current run and one transition, refilled: a figure that starts and stops walking allocates nothing.
+        private readonly TransitionRun transition;
+        private bool transitioning;
+        private int changes;
 
         public AnimatorLayerDescription Description { get; }
         public float Weight { get; set; }
         public StateRun Current { get; private set; }
-        public TransitionRun? Transition { get; private set; }
+        public TransitionRun? Transition => transitioning ? transition : null;
 
         public AnimatorStateDescription? FindByHash(int hash) =>
             Description.States.FirstOrDefault(s => StringToHash(s.Name) == hash || FullPathHash(Description.Name, s.Name) == hash);
@@ -376,13 +382,17 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
 
         public void Enter(AnimatorStateDescription state, float normalizedTime)
         {
-            Transition = null;
-            Current = new StateRun(state, normalizedTime);
+            transitioning = false;
+            changes++;
+            (Current.State, Current.NormalizedTime) = (state, normalizedTime);
         }
 
         public void StartTransition(AnimatorStateDescription state, float duration, float normalizedTime)
         {
-            Transition = new TransitionRun(new StateRun(state, normalizedTime), duration);
+            (transition.Target.State, transition.Target.NormalizedTime) = (state, normalizedTime);
+            (transition.Duration, transition.Elapsed) = (duration, 0f);
+            transitioning = true;
+            changes++;
             if (duration <= 0f)
                 Finish();
         }
@@ -390,11 +400,15 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
         public void Step(Animator animator, float delta)
         {
             var before = Advance(animator, Current, delta);
-            if (Transition is { } running)
+            if (transitioning)
             {
-                Advance(animator, running.Target, delta);
-                running.Elapsed += delta;
-                if (running.Elapsed >= running.Duration)
+                var serial = changes;
+                Advance(animator, transition.Target, delta);
+                // An event listener played a state or started another fade: that one's clock starts next step.
+                if (changes != serial)
+                    return;
+                transition.Elapsed += delta;
+                if (transition.Elapsed >= transition.Duration)
                     Finish();
                 return;
             }
@@ -455,8 +469,9 @@ public partial class Animator : Component, IMotionStepped, ITriggerAnimator
 
         private void Finish()
         {
-            Current = Transition!.Target;
-            Transition = null;
+            // The run faded from becomes the next transition's target.
+            (Current, transition.Target) = (transition.Target, Current);
+            transitioning = false;
         }
 
         private bool ExitTimeReached(AnimatorTransition transition, float before)

@@ -173,6 +173,16 @@ public sealed class NavAgent : Component
         return false;
     }
 
+    /// <summary>Moves onto the meshes in place when it stands on <paramref name="replaced"/>, which is about to be refilled.</summary>
+    internal void Leave(NavMeshData replaced)
+    {
+        if (data != replaced)
+            return;
+        Place(position, false);
+        if (hasDestination && IsOnNavMesh)
+            Plan();
+    }
+
     private void Write()
     {
         if (!UpdatePosition)

@@ -61,8 +61,9 @@ internal static class NavMeshBuilder
     /// <summary>Beyond this many cells the cell size grows, so a huge volume cannot exhaust memory.</summary>
     private const int MAX_CELLS = 4_000_000;
 
+    /// <param name="into">A mesh no one reads any more, refilled instead of making a new one.</param>
     /// <param name="presize">Sizes the carving rebuild's arrays here, for a build off the main thread.</param>
-    public static NavMeshData Build(NavMeshBuildInput input, bool presize = false)
+    public static NavMeshData Build(NavMeshBuildInput input, NavMeshData? into = null, bool presize = false)
     {
         var cell = input.CellSize;
         var sizeX = input.VolumeMax.X - input.VolumeMin.X;
@@ -71,7 +72,9 @@ internal static class NavMeshBuilder
             cell *= 1.5f;
         var width = Math.Max(1, (int)MathF.Ceiling(sizeX / cell));
         var depth = Math.Max(1, (int)MathF.Ceiling(sizeZ / cell));
-        var data = new NavMeshData(cell, input.VolumeMin.X, input.VolumeMin.Z, width, depth, input.AgentClimb, input.AgentHeight, input.AgentRadius);
+        var data = into ?? new NavMeshData(cell, input.VolumeMin.X, input.VolumeMin.Z, width, depth, input.AgentClimb, input.AgentHeight, input.AgentRadius);
+        if (into is not null)
+            data.Reset(cell, input.VolumeMin.X, input.VolumeMin.Z, width, depth, input.AgentClimb, input.AgentHeight, input.AgentRadius);
         var corners = input.Corners;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -114,7 +117,7 @@ internal static class NavMeshBuilder
                 }
             }
         }
-        data.FinishHeightField();
+        data.FinishHeightField(headroom: presize);
         if (presize)
             data.Presize();
         data.Bounds = min.X <= max.X ? Bounds.FromMinMax(min, max) : default;

@@ -32,6 +32,8 @@ public sealed partial class NavMeshData
         portalLeft = new Vector3[n + 2];
         portalRight = new Vector3[n + 2];
         search = 0;
+        // Sized with the rest, so the first search on a mesh built off the main thread does not grow it.
+        open.Reset(n);
     }
 
     /// <summary>Fills <paramref name="path"/> from a start to a target already placed on the mesh.</summary>
@@ -181,7 +183,7 @@ public sealed partial class NavMeshData
                 else
                 {
                     if (!Same(corners[^1], left))
-                        corners.Add(left);
+                        corners.Add(Inside(leftIndex, left, portalRight[leftIndex]));
                     apex = left;
                     apexIndex = leftIndex;
                     right = left = apex;
@@ -200,7 +202,7 @@ public sealed partial class NavMeshData
                 else
                 {
                     if (!Same(corners[^1], right))
-                        corners.Add(right);
+                        corners.Add(Inside(rightIndex, right, portalLeft[rightIndex]));
                     apex = right;
                     apexIndex = rightIndex;
                     right = left = apex;
@@ -213,6 +215,19 @@ public sealed partial class NavMeshData
             corners.Add(end);
         else
             corners[^1] = end;
+    }
+
+    /// <summary>
+    /// A corner at a portal's end, moved a hair along the portal: the end lies on a cell border, and an agent a float's
+    /// width on the wrong side of it would walk the border line inside a cell that is not walkable and stall there.
+    /// </summary>
+    private Vector3 Inside(int portal, Vector3 end, Vector3 otherEnd)
+    {
+        var along = otherEnd - end;
+        var length = along.Length();
+        if (portal == 0 || length < 1e-5f)
+            return end;
+        return end + along * (MathF.Min(cell * 0.05f, length / 2f) / length);
     }
 
     /// <summary>

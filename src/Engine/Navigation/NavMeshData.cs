@@ -6,7 +6,8 @@ namespace Engine.Navigation;
 /// <summary>
 /// A built navigation mesh: a height field of walkable cells (several layers per cell where surfaces stack), merged into
 /// rectangles joined by portals. Built off the main thread; carving and queries run on the main thread. Queries reuse
-/// scratch arrays held here, so steady-state queries allocate nothing.
+/// scratch arrays held here, so steady-state queries allocate nothing. A surface refills the mesh it replaced last, so
+/// a mesh read from a surface stays as it is only until the surface's second build after that.
 /// </summary>
 public sealed partial class NavMeshData
 {
@@ -17,12 +18,12 @@ public sealed partial class NavMeshData
     private static readonly int[] dirX = [1, 0, -1, 0];
     private static readonly int[] dirZ = [0, 1, 0, -1];
 
-    internal readonly float cell;
-    internal readonly float originX, originZ;
-    internal readonly int width, depth;
-    internal readonly float climb, agentHeight, agentRadius;
+    internal float cell;
+    internal float originX, originZ;
+    internal int width, depth;
+    internal float climb, agentHeight, agentRadius;
 
-    internal readonly int[] cellFirst;
+    internal int[] cellFirst = [];
     internal int spanCount;
     internal float[] spanY = new float[1024];
     internal byte[] spanArea = new byte[1024];
@@ -55,7 +56,11 @@ public sealed partial class NavMeshData
         public Vector3 A, B, Mid;
     }
 
-    internal NavMeshData(float cell, float originX, float originZ, int width, int depth, float climb, float agentHeight, float agentRadius)
+    internal NavMeshData(float cell, float originX, float originZ, int width, int depth, float climb, float agentHeight, float agentRadius) =>
+        Reset(cell, originX, originZ, width, depth, climb, agentHeight, agentRadius);
+
+    /// <summary>Empties the height field for a new build, keeping every array that is already big enough.</summary>
+    internal void Reset(float cell, float originX, float originZ, int width, int depth, float climb, float agentHeight, float agentRadius)
     {
         this.cell = cell;
         this.originX = originX;
@@ -65,8 +70,20 @@ public sealed partial class NavMeshData
         this.climb = climb;
         this.agentHeight = agentHeight;
         this.agentRadius = agentRadius;
-        cellFirst = new int[width * depth];
-        Array.Fill(cellFirst, -1);
+        Fit(ref cellFirst, width * depth);
+        Array.Fill(cellFirst, -1, 0, width * depth);
+        spanCount = 0;
+        rectCount = 0;
+        linkCount = 0;
+        WalkableCellCount = 0;
+        Bounds = default;
+    }
+
+    /// <summary>Grows <paramref name="array"/> to hold <paramref name="count"/> items; what it holds is not kept.</summary>
+    private static void Fit<T>(ref T[] array, int count)
+    {
+        if (array.Length < count)
+            array = new T[count];
     }
 
     /// <summary>Bumped whenever carving changes the walkable rectangles.</summary>
@@ -110,13 +127,7 @@ public sealed partial class NavMeshData
             return;
         }
         if (spanCount == spanY.Length)
-        {
-            var size = spanCount * 2;
-            Array.Resize(ref spanY, size);
-            Array.Resize(ref spanArea, size);
-            Array.Resize(ref spanNext, size);
-            Array.Resize(ref spanCell, size);
-        }
+            GrowSpans(spanCount * 2);
         var n = spanCount++;
         spanY[n] = y;
         spanArea[n] = area;
@@ -125,13 +136,31 @@ public sealed partial class NavMeshData
         cellFirst[cellIndex] = n;
     }
 
-    /// <summary>Head room and connections between neighbouring cells; run once after all samples are in.</summary>
-    internal void FinishHeightField()
+    private void GrowSpans(int size)
     {
-        baseWalkable = new bool[spanCount];
+        Array.Resize(ref spanY, size);
+        Array.Resize(ref spanArea, size);
+        Array.Resize(ref spanNext, size);
+        Array.Resize(ref spanCell, size);
+    }
+
+    /// <summary>Head room and connections between neighbouring cells; run once after all samples are in.</summary>
+    /// <param name="headroom">
+    /// Leaves at least half as much span room again as this build needs, for a mesh that is refilled by the next builds
+    /// around a walker: each holds somewhat more or fewer spans, and none should have to grow the arrays again.
+    /// </param>
+    internal void FinishHeightField(bool headroom = false)
+    {
+        if (headroom && spanY.Length < spanCount + spanCount / 2)
+            GrowSpans(spanCount * 2);
+        // Per-span arrays take the span arrays' room, so they grow only when those do.
+        var room = spanY.Length;
+        Fit(ref baseWalkable, room);
         for (var s = 0; s < spanCount; s++)
         {
             var area = spanArea[s];
+            // Set for every span: the array may hold an earlier build's flags.
+            baseWalkable[s] = false;
             if (area == BLOCKING || area == NavMesh.NOT_WALKABLE)
                 continue;
             var ok = true;
@@ -140,7 +169,7 @@ public sealed partial class NavMeshData
                     ok = false;
             baseWalkable[s] = ok;
         }
-        spanLink = new int[spanCount * 4];
+        Fit(ref spanLink, room * 4);
         for (var s = 0; s < spanCount; s++)
         {
             var c = spanCell[s];
@@ -163,10 +192,10 @@ public sealed partial class NavMeshData
                 spanLink[s * 4 + d] = best;
             }
         }
-        walkable = new bool[spanCount];
-        spanRect = new int[spanCount];
-        distance = new byte[spanCount];
-        rectSpans = new int[spanCount];
+        Fit(ref walkable, room);
+        Fit(ref spanRect, room);
+        Fit(ref distance, room);
+        Fit(ref rectSpans, room);
     }
 
     // ---- Carving, erosion and rectangles -------------------------------------------------------------------------
@@ -182,15 +211,16 @@ public sealed partial class NavMeshData
 
     /// <summary>
     /// Shapes the uncarved mesh once so the rectangle, link and query arrays are sized where the build runs; the
-    /// carving rebuild on the main thread then reuses them. A quarter more room covers the splits carving makes.
+    /// carving rebuild on the main thread then reuses them. Half as much room again covers the splits carving makes and
+    /// the next builds around a walker, which refill this mesh with somewhat more or fewer rectangles.
     /// </summary>
     internal void Presize()
     {
         Shape([]);
-        if (rects.Length < rectCount + rectCount / 4)
-            Array.Resize(ref rects, rectCount + rectCount / 4);
-        if (links.Length < linkCount + linkCount / 4)
-            Array.Resize(ref links, linkCount + linkCount / 4);
+        if (rects.Length < rectCount + rectCount / 2)
+            Array.Resize(ref rects, rectCount * 2);
+        if (links.Length < linkCount + linkCount / 2)
+            Array.Resize(ref links, linkCount * 2);
         EnsureScratch(rects.Length);
     }
 

@@ -25,6 +25,10 @@ public sealed class NavMeshSurface : Component
     private int installedSequence;
     /// <summary>An input no build holds any more; collecting refills it instead of growing fresh lists.</summary>
     private NavMeshBuildInput? spareInput;
+    /// <summary>The mesh this surface replaced last, which nothing reads any more; the next build refills it.</summary>
+    private NavMeshData? spareData;
+    /// <summary>The background update's operation once it has finished, for the next update.</summary>
+    private NavMeshBuildOperation? idleOperation;
 
     /// <summary>World-space centre of the axis-aligned build volume.</summary>
     public Vector3 Center { get; set; }
@@ -55,7 +59,7 @@ public sealed class NavMeshSurface : Component
     {
         if (!TryCollect(out var input))
             return false;
-        var data = NavMeshBuilder.Build(input);
+        var data = NavMeshBuilder.Build(input, TakeSpare());
         Return(input);
         installedSequence = ++buildSequence;
         NavMeshWorld.Of(Host).Install(this, data);
@@ -65,23 +69,40 @@ public sealed class NavMeshSurface : Component
 
     /// <summary>
     /// Collects the sources now and builds on a worker thread; the new mesh replaces the old one in the first frame after
-    /// it is done. The operation carries an error when the volume is unusable.
+    /// it is done. The operation carries an error when the volume is unusable. Once done, the operation serves this
+    /// surface's next update, so read what you need from it before asking for another.
     /// </summary>
     public AsyncOperation UpdateNavMesh()
     {
-        var operation = new NavMeshBuildOperation(this, ++buildSequence);
+        // Only an update that overlaps a running one needs an operation of its own.
+        var operation = idleOperation ?? new NavMeshBuildOperation(this);
+        idleOperation = null;
+        operation.Restart(++buildSequence);
         if (!TryCollect(out var input))
         {
             operation.Fail(new InvalidOperationException($"NavMeshSurface '{Name}' has an unusable build volume"));
+            Idle(operation);
             return operation;
         }
-        operation.Start(input);
+        operation.Start(input, TakeSpare());
         NavMeshWorld.Of(Host).Track(operation);
         return operation;
     }
 
     /// <summary>Takes back an input once its build has read it (on the main thread).</summary>
     internal void Return(NavMeshBuildInput input) => spareInput = input;
+
+    internal void Idle(NavMeshBuildOperation operation) => idleOperation ??= operation;
+
+    private NavMeshData? TakeSpare()
+    {
+        var data = spareData;
+        spareData = null;
+        return data;
+    }
+
+    /// <summary>Keeps a mesh nothing reads any more (replaced, or built and never put in place) for the next build.</summary>
+    internal void Retire(NavMeshData data) => spareData ??= data;
 
     /// <summary>A later build never gives way to an earlier one that finished after it.</summary>
     internal bool Accepts(int sequence)
@@ -124,16 +145,20 @@ public sealed class NavMeshSurface : Component
         (input.VolumeMin, input.VolumeMax, input.CellSize) = (Center - Size / 2f, Center + Size / 2f, voxel);
         (input.AgentRadius, input.AgentHeight, input.AgentClimb, input.MaxSlope) = (radius, AgentHeight, AgentClimb, MaxSlope);
         var volume = new Bounds(Center, Size);
+        // Indexed: a foreach over the read-only lists would box their enumerators.
         if (UseGeometry == NavMeshCollectGeometry.RenderMeshes)
         {
-            foreach (var renderer in RenderWorld.Of(Host).Renderers)
-                if (renderer is MeshRenderer { Mesh: { } mesh } && mesh.Triangles.Length >= 3 && Included(renderer, volume, renderer.Bounds, out var area))
+            var renderers = RenderWorld.Of(Host).Renderers;
+            for (var i = 0; i < renderers.Count; i++)
+                if (renderers[i] is MeshRenderer { Mesh: { } mesh } renderer && mesh.Triangles.Length >= 3 && Included(renderer, volume, renderer.Bounds, out var area))
                     input.AddMesh(mesh, renderer.Transform.LocalToWorldMatrix, area);
         }
         else
         {
-            foreach (var collider in PhysicsWorld.Of(Host).Colliders)
+            var colliders = PhysicsWorld.Of(Host).Colliders;
+            for (var i = 0; i < colliders.Count; i++)
             {
+                var collider = colliders[i];
                 if (collider.IsTrigger || !collider.IsUsable() || !Included(collider, volume, collider.Bounds, out var area))
                     continue;
                 var toWorld = collider.Transform.LocalToWorldMatrix;
@@ -183,48 +208,107 @@ public sealed class NavMeshSurface : Component
     protected internal override void OnDeactivated() => NavMeshWorld.Of(Host).Remove(this);
 }
 
-/// <summary>A background build; done once its mesh is in place (or it was superseded).</summary>
+/// <summary>
+/// A background build; done once its mesh is in place (or it was superseded). Its surface restarts it for the next
+/// update, and the thread pool runs it without a task of its own, so a steady rebuild allocates nothing.
+/// </summary>
 public sealed class NavMeshBuildOperation : AsyncOperation
 {
     private readonly NavMeshSurface surface;
-    private readonly int sequence;
-    private Task<NavMeshData>? task;
+    private readonly Worker worker;
+    private int sequence;
     private NavMeshBuildInput? input;
+    private bool running;
 
-    internal NavMeshBuildOperation(NavMeshSurface surface, int sequence)
+    internal NavMeshBuildOperation(NavMeshSurface surface)
     {
         this.surface = surface;
+        worker = new Worker();
+    }
+
+    internal void Restart(int sequence)
+    {
+        ResetForReuse();
         this.sequence = sequence;
     }
 
-    internal void Start(NavMeshBuildInput input)
+    /// <param name="into">A mesh the surface retired; the worker refills it, or makes one when there is none.</param>
+    internal void Start(NavMeshBuildInput input, NavMeshData? into)
     {
         this.input = input;
-        task = Task.Run(() => NavMeshBuilder.Build(input, presize: true));
+        running = true;
+        worker.Start(input, into);
     }
 
     internal void Fail(Exception error) => Complete(error);
 
     internal bool TryFinish(NavMeshWorld world)
     {
-        if (task is null || !task.IsCompleted)
+        if (!running || !worker.Done)
             return false;
+        running = false;
         // The worker is done with the input, so the surface may refill it.
-        if (input is not null)
-            surface.Return(input);
+        surface.Return(input!);
         input = null;
-        if (task.Exception is { } error)
+        var (data, error) = worker.Take();
+        if (error is not null)
         {
-            Log.Exception(error.InnerException ?? error, $"NavMeshSurface '{surface.Name}' background build failed");
-            Complete(error.InnerException ?? error);
-            return true;
+            Log.Exception(error, $"NavMeshSurface '{surface.Name}' background build failed");
+            if (data is not null)
+                surface.Retire(data);
+            Complete(error);
         }
-        if (surface.Accepts(sequence) && surface.IsActiveAndEnabled)
+        else
         {
-            world.Install(surface, task.Result);
-            surface.ReportEmpty(task.Result);
+            if (surface.Accepts(sequence) && surface.IsActiveAndEnabled)
+            {
+                world.Install(surface, data!);
+                surface.ReportEmpty(data!);
+            }
+            else
+                surface.Retire(data!);
+            Complete();
         }
-        Complete();
+        // After the listeners: one that asks for another update gets a fresh operation, not this one mid-call.
+        surface.Idle(this);
         return true;
+    }
+
+    /// <summary>The part that runs on a pool thread; <see cref="Done"/> publishes what it wrote.</summary>
+    private sealed class Worker : IThreadPoolWorkItem
+    {
+        private NavMeshBuildInput? input;
+        private NavMeshData? into;
+        private NavMeshData? result;
+        private Exception? error;
+        private volatile bool done;
+
+        public bool Done => done;
+
+        public void Start(NavMeshBuildInput buildInput, NavMeshData? target)
+        {
+            (input, into, result, error, done) = (buildInput, target, null, null, false);
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                result = NavMeshBuilder.Build(input!, into, presize: true);
+            }
+            catch (Exception e)
+            {
+                (result, error) = (into, e);
+            }
+            done = true;
+        }
+
+        public (NavMeshData? Data, Exception? Error) Take()
+        {
+            var taken = (result, error);
+            (input, into, result, error) = (null, null, null, null);
+            return taken;
+        }
     }
 }

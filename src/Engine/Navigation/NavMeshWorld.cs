@@ -101,13 +101,22 @@ public sealed class NavMeshWorld : IFrameStage
         pending.Add(operation);
     }
 
-    /// <summary>Carves the current obstacles into fresh data and makes it the surface's.</summary>
+    /// <summary>
+    /// Carves the current obstacles into fresh data and makes it the surface's. The mesh it replaces is refilled by the
+    /// surface's next build, so agents standing on it move onto the new one now rather than at their next step.
+    /// </summary>
     internal void Install(NavMeshSurface surface, NavMeshData data)
     {
         CollectCarves();
         data.Rebuild(carves);
+        var old = surface.NavMeshData;
         surface.SetData(data);
         Version++;
+        if (old is null)
+            return;
+        for (var i = 0; i < agents.Count; i++)
+            agents[i].Leave(old);
+        surface.Retire(old);
     }
 
     internal void DataRemoved() => Version++;

@@ -82,16 +82,7 @@ public static class AdventureMapTemplates
     private static void LevelCompleteBurst(SceneObject root)
     {
         root.Name = "LevelCompleteBurst";
-        var burst = root.AddComponent<ParticleSystem>();
-        burst.Main.Looping = false;
-        burst.Main.Duration = 0.5f;
-        burst.Main.StartLifetime = new MinMax(0.5f, 1f);
-        burst.Main.StartSpeed = new MinMax(2f, 5f);
-        burst.Main.StartSize = new MinMax(0.2f, 0.45f);
-        burst.Main.StartColor = new Color(1f, 0.85f, 0.2f);
-        burst.Emission.RateOverTime = 0f;
-        burst.Emission.Bursts.Add(new ParticleBurst(0f, 40));
-        root.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.GLOW).Texture;
+        AppearEffectTemplates.Burst(root, 0.5f, new MinMax(2f, 5f), new MinMax(0.2f, 0.45f), new Color(1f, 0.85f, 0.2f), 40);
         root.AddComponent<DestroyAfterSeconds>().seconds = BURST_SECONDS;
     }
 

@@ -19,11 +19,17 @@ public sealed partial class MapPathManager
     public float scheduleBakeTime;
     /// <summary>A background build asked for while one ran; it runs as soon as that one ends.</summary>
     public bool asyncBakePending;
+    /// <summary>The routine that runs every background build, waiting between them, so a rebuild starts no new one.</summary>
+    private Routine? bakeLoop;
+    private BakeRequested? bakeRequest;
 
     public bool NavMeshBaked() => navMeshSurf?.HasData == true;
 
     public void BakeNavMesh(bool asyncBake)
     {
+        // A routine stopped with its object (deactivated mid-build) no longer holds the way.
+        if (asyncBakeRoutine is { IsRunning: false })
+            asyncBakeRoutine = null;
         if (asyncBake && asyncBakeRoutine != null)
         {
             asyncBakePending = true;
@@ -49,7 +55,12 @@ public sealed partial class MapPathManager
             }
         }
         else
-            asyncBakeRoutine = StartRoutine(AsyncNavMeshBakeRoutine());
+        {
+            if (bakeLoop is not { IsRunning: true } || bakeLoop.Owner != this)
+                bakeLoop = StartRoutine(AsyncNavMeshBakeRoutine());
+            bakeRequest?.Ask();
+            asyncBakeRoutine = bakeLoop;
+        }
     }
 
     /// <summary>Schedules a background build within <paramref name="maxDelay"/> seconds; the earliest deadline wins.</summary>
@@ -59,28 +70,45 @@ public sealed partial class MapPathManager
             scheduleBakeTime = maxDelay;
     }
 
+    /// <summary>Each background build asked for: wait a frame, then the next physics step, collect and build.</summary>
     public IEnumerator AsyncNavMeshBakeRoutine()
     {
-        yield return null;
-        yield return WaitForFixedUpdate.Instance;
-        GatherMeshes();
-        Engine.Core.AsyncOperation? update;
-        try
+        var request = bakeRequest = new BakeRequested(Time);
+        while (true)
         {
-            update = navMeshSurf?.UpdateNavMesh();
+            yield return request;
+            request.asked = false;
+            yield return WaitForFixedUpdate.Instance;
+            GatherMeshes();
+            Engine.Core.AsyncOperation? update;
+            try
+            {
+                update = navMeshSurf?.UpdateNavMesh();
+            }
+            finally
+            {
+                HideMeshes();
+            }
+            if (update != null)
+                yield return update;
+            asyncBakeRoutine = null;
+            if (asyncBakePending)
+            {
+                asyncBakePending = false;
+                BakeNavMesh(true);
+            }
         }
-        finally
-        {
-            HideMeshes();
-        }
-        if (update != null)
-            yield return update;
-        asyncBakeRoutine = null;
-        if (asyncBakePending)
-        {
-            asyncBakePending = false;
-            BakeNavMesh(true);
-        }
+    }
+
+    /// <summary>Over in the first frame after the one a build was asked for in: the build's one-frame wait.</summary>
+    private sealed class BakeRequested(Time time) : RoutineWait
+    {
+        public bool asked;
+        private int askedOnFrame;
+
+        public void Ask() => (asked, askedOnFrame) = (true, time.FrameCount);
+
+        public override bool KeepWaiting => !asked || time.FrameCount <= askedOnFrame;
     }
 
     public void GatherMeshes()

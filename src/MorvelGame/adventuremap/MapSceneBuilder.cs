@@ -23,6 +23,7 @@ public sealed class MapSceneBuilder(string mapName) : ISceneBuilder
         var world = MapWorld.Build(scene, map);
         var contents = MapSceneContents.Build(world);
         MapGuidanceScene.Build(contents);
+        MapStories.Build(world);
         // Opened on its own, the map does the module's job itself.
         if (!AdventureMapLevelSelector.HasInstance)
         {

@@ -34,9 +34,9 @@ public static class MapSpawnTemplates
 
     public static void Register()
     {
-        Templates.Register(SHOP, root => Node(root, SHOP, o => MapSceneContents.Shop(o, 3)));
-        Templates.Register(STICKER_BOOK, root => Node(root, STICKER_BOOK, o => MapSceneContents.StickerBook(o, 3)));
-        Templates.Register(CHEST, root => Node(root, CHEST, o => MapSceneContents.Treasure(o, 3)));
+        Templates.Register(SHOP, root => Node(root, SHOP, o => MapSceneContents.Shop(o, 3), nameof(MapPropKind.ShopStall)));
+        Templates.Register(STICKER_BOOK, root => Node(root, STICKER_BOOK, o => MapSceneContents.StickerBook(o, 3), nameof(MapPropKind.StickerBookStand)));
+        Templates.Register(CHEST, root => Node(root, CHEST, o => MapSceneContents.Treasure(o, 3), nameof(MapPropKind.TreasureChest)));
         foreach (var path in fluff)
         {
             Templates.Register(path, root => Fluff(root, path));
@@ -52,14 +52,17 @@ public static class MapSpawnTemplates
         return path.StartsWith(DynamicMapObject.TEMPLATE_FOLDER, StringComparison.Ordinal) && Templates.IsRegistered(path);
     }
 
-    /// <summary>A spawnable node: dynamic, remembering its spawner, with its walkable disc and the reveal sparkle.</summary>
-    private static void Node(SceneObject root, string path, Action<SceneObject> build)
+    /// <summary>
+    /// A spawnable node: dynamic, remembering its spawner, with its walkable disc. Its model grows out of the ground with
+    /// sparkles the first time the gift box opens into it, and not again after a reload.
+    /// </summary>
+    private static void Node(SceneObject root, string path, Action<SceneObject> build, string model)
     {
         root.AddComponent<MapDynamicNode>().templatePath = path;
         root.AddComponent<SpawnableNode>().scriptSaveID = "spawnable";
         root.AddComponent<NavMeshSpace>().scriptSaveID = "space";
         build(root);
-        root.AddComponent<SpawnReveal>();
+        AppearEffectTemplates.AddTo(root, model);
     }
 
     private static string[] DecorationPictures(string fluffPath) => fluffPath switch

@@ -192,6 +192,35 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_walk_started_and_stopped_again_and_again_fades_into_each_state_from_its_start()
+    {
+        var controller = new AnimatorController("Walker").Parameter("Speed", AnimatorParameterType.Float);
+        var layer = controller.Layer("Base");
+        layer.State("Idle", 1f, loop: true);
+        layer.State("Walk", 1f, loop: true);
+        layer.Transition("Idle", "Walk").When("Speed", AnimatorConditionMode.Greater, 0.1f).Over(0.2f);
+        layer.Transition("Walk", "Idle").When("Speed", AnimatorConditionMode.Less, 0.1f).Over(0.2f);
+        var animator = new Animator(controller);
+        Run(animator, 4);
+
+        foreach (var (speed, from, to) in new[] { (1f, "Idle", "Walk"), (0f, "Walk", "Idle"), (1f, "Idle", "Walk"), (0f, "Walk", "Idle"), (1f, "Idle", "Walk") })
+        {
+            animator.SetFloat("Speed", speed);
+            Run(animator, 1);
+            Assert.True(animator.IsInTransition(0));
+            Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(from));
+            var next = animator.GetNextAnimatorStateInfo(0);
+            Assert.True(next.IsName(to));
+            Assert.Equal(0f, next.NormalizedTime, 4);
+            Run(animator, 3);
+            var now = animator.GetCurrentAnimatorStateInfo(0);
+            Assert.False(animator.IsInTransition(0));
+            Assert.True(now.IsName(to));
+            Assert.Equal(0.3f, now.NormalizedTime, 4);
+        }
+    }
+
+    [Fact]
     public void Cross_fade_blends_the_motions_of_both_states()
     {
         var controller = new AnimatorController("Slide");

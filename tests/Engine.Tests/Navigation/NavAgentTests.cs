@@ -79,6 +79,43 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_walking_while_its_mesh_is_replaced_and_refilled_keeps_round_the_wall_and_arrives()
+    {
+        using var host = new EngineHost();
+        Floor(Vector3.Zero, 24f, 24f);
+        Wall(Vector3.Zero, new Vector3(1f, 3f, 12f));
+        var surface = Surface(Vector3.Zero, new Vector3(30f, 10f, 30f));
+        surface.BuildNavMesh();
+        var agent = Agent(new Vector3(-8f, 0f, 0f));
+        var goal = new Vector3(8f, 0f, 1f);
+        Assert.True(agent.SetDestination(goal));
+
+        // Each volume shifts the cells, so a span or rectangle of an earlier mesh means something else in the next one;
+        // from the third build on, the one replaced before is refilled while the agent walks.
+        for (var round = 0; round < 6; round++)
+        {
+            var before = surface.NavMeshData;
+            surface.Center = new Vector3(0.3f * (round % 3), 0f, -0.2f * (round % 2));
+            var update = surface.UpdateNavMesh();
+            // Now and then a second build overlaps the first; the later one wins and the earlier's mesh is kept.
+            var overlapping = round % 3 == 2 ? surface.UpdateNavMesh() : update;
+            while (!update.IsDone || !overlapping.IsDone)
+            {
+                Thread.Sleep(1);
+                host.Step(0.02f);
+                var at = agent.Transform.Position;
+                Assert.True(MathF.Abs(at.X) > 0.5f || MathF.Abs(at.Z) > 6f, $"inside the wall at {at}");
+            }
+            Assert.NotSame(before, surface.NavMeshData);
+            Assert.True(agent.IsOnNavMesh);
+            Assert.True(agent.HasPath, $"the agent lost its way after build {round}");
+        }
+        Run(host, 10f);
+
+        Assert.InRange(Vector3.Distance(agent.Transform.Position, goal), 0f, 0.1f);
+    }
+
+    [Fact]
     public void An_agent_gives_way_to_a_more_important_one()
     {
         using var host = new EngineHost();

@@ -186,14 +186,8 @@ public class NavMeshTests
         Assert.False(NavMesh.SamplePosition(new Vector3(40f, 0f, 0f), out _, 1f, NavMesh.ALL_AREAS));
 
         surface.Center = new Vector3(40f, 0f, 0f);
-        var update = surface.UpdateNavMesh();
-        for (var i = 0; i < 500 && !update.IsDone; i++)
-        {
-            Thread.Sleep(1);
-            host.Step(0.02f);
-        }
+        Finish(host, surface.UpdateNavMesh());
 
-        Assert.True(update.Succeeded);
         Assert.True(NavMesh.SamplePosition(new Vector3(40f, 0f, 0f), out _, 1f, NavMesh.ALL_AREAS));
         Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 1f, NavMesh.ALL_AREAS));
     }
@@ -212,22 +206,85 @@ public class NavMeshTests
         host.Step(0.02f);
         surface.BuildNavMesh();
         var main = surface.NavMeshData!;
+        var expected = Carved(main);
 
+        // The second round refills the mesh the main thread built, which the first round retired.
         for (var round = 0; round < 2; round++)
         {
-            var update = surface.UpdateNavMesh();
-            for (var i = 0; i < 500 && !update.IsDone; i++)
-            {
-                Thread.Sleep(1);
-                host.Step(0.02f);
-            }
-            Assert.True(update.Succeeded);
+            Finish(host, surface.UpdateNavMesh());
             var background = surface.NavMeshData!;
-            Assert.NotSame(main, background);
-            Assert.Equal(main.rectCount, background.rectCount);
-            Assert.Equal(main.linkCount, background.linkCount);
-            Assert.Equal(main.rects.AsSpan(0, main.rectCount).ToArray(), background.rects.AsSpan(0, background.rectCount).ToArray());
-            Assert.Equal(main.links.AsSpan(0, main.linkCount).ToArray(), background.links.AsSpan(0, background.linkCount).ToArray());
+            Assert.Equal(round == 1, ReferenceEquals(main, background));
+            AssertCarved(expected, background);
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_mesh_refilled_as_the_ground_shrinks_grows_and_moves_carves_what_a_fresh_build_carves(bool background)
+    {
+        using var host = new EngineHost();
+        var wide = Floor(Vector3.Zero, 40f, 40f);
+        Floor(new Vector3(-5f, 0f, 5f), 8f, 6f);
+        var wall = Wall(new Vector3(3f, 0f, 2f), new Vector3(2f, 2f, 6f));
+        var block = new SceneObject("block");
+        block.Transform.Position = new Vector3(-3f, 1f, -6f);
+        var obstacle = block.AddComponent<NavMeshObstacle>();
+        (obstacle.Shape, obstacle.Size, obstacle.Carving) = (NavMeshObstacleShape.Box, new Vector3(1f, 2f, 8f), true);
+        var surface = Surface(Vector3.Zero, new Vector3(50f, 10f, 50f));
+        host.Step(0.02f);
+        surface.BuildNavMesh();
+        // Whether the wide floor and the wall are there (else only the small floor), the volume's centre and size.
+        var rounds = new (bool Wide, Vector3 Center, Vector3 Size)[]
+        {
+            (false, Vector3.Zero, new(50f, 10f, 50f)),
+            (true, Vector3.Zero, new(50f, 10f, 50f)),
+            (true, new(6f, 0f, -4f), new(30f, 10f, 20f)),
+            (true, new(-2f, 0f, 3f), new(60f, 10f, 60f)),
+            (false, new(-5f, 0f, 5f), new(12f, 10f, 12f)),
+            (true, Vector3.Zero, new(50f, 10f, 50f)),
+        };
+
+        foreach (var (shown, center, size) in rounds)
+        {
+            wide.SetActive(shown);
+            wall.SetActive(shown);
+            (surface.Center, surface.Size) = (center, size);
+            if (background)
+                Finish(host, surface.UpdateNavMesh());
+            else
+                surface.BuildNavMesh();
+
+            // A surface with no mesh to refill builds a fresh one.
+            var fresh = Surface(center, size);
+            fresh.BuildNavMesh();
+            var expected = Carved(fresh.NavMeshData!);
+            Assert.NotEmpty(expected.Rects);
+            AssertCarved(expected, surface.NavMeshData!);
+            Assert.Equal(fresh.NavMeshData!.WalkableCellCount, surface.NavMeshData!.WalkableCellCount);
+            Assert.Equal(fresh.NavMeshData.Bounds, surface.NavMeshData.Bounds);
+            fresh.SceneObject.DestroyNow();
+        }
+    }
+
+    /// <summary>What a path search sees of a mesh: its walkable rectangles and their portals.</summary>
+    internal static (NavMeshData.Rect2[] Rects, NavMeshData.PortalLink[] Links) Carved(NavMeshData data) =>
+        (data.rects.AsSpan(0, data.rectCount).ToArray(), data.links.AsSpan(0, data.linkCount).ToArray());
+
+    internal static void AssertCarved((NavMeshData.Rect2[] Rects, NavMeshData.PortalLink[] Links) expected, NavMeshData actual)
+    {
+        var (rects, links) = Carved(actual);
+        Assert.Equal(expected.Rects, rects);
+        Assert.Equal(expected.Links, links);
+    }
+
+    internal static void Finish(EngineHost host, AsyncOperation update)
+    {
+        for (var i = 0; i < 500 && !update.IsDone; i++)
+        {
+            Thread.Sleep(1);
+            host.Step(0.02f);
+        }
+        Assert.True(update.Succeeded);
     }
 }

@@ -116,6 +116,28 @@ public class MapNavMeshTests : IDisposable
         Assert.False(n.F.Paths.asyncBakePending);
     }
 
+    [Fact]
+    public void ABuildCutShortByTheMapGoingInactiveDoesNotHoldBackTheNextOne()
+    {
+        n.F.Paths.BakeNavMesh(false);
+        n.F.Paths.BakeNavMesh(true);
+        n.F.Map.SceneObject.SetActive(false);
+        n.F.Map.SceneObject.SetActive(true);
+        var before = n.Collected;
+
+        n.F.Paths.BakeNavMesh(true);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while ((n.Collected == before || n.F.Paths.asyncBakeRoutine != null) && watch.Elapsed.TotalSeconds < 10)
+        {
+            n.F.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(before + 1, n.Collected);
+        Assert.Null(n.F.Paths.asyncBakeRoutine);
+        Assert.False(n.F.Paths.asyncBakePending);
+    }
+
     [Theory]
     [InlineData("0001", true)]
     [InlineData("0701", true)]

@@ -128,11 +128,18 @@ public sealed class MeadowSpawnTests : IDisposable
     {
         var box = RandomNodes.First(r => !r.Activated && r.spawnedObject!.GetComponent<FluffNode>() == null);
         var spawn = box.spawnedObject!;
+        var model = spawn.Transform.Find(ModelOf(spawn))!;
+        var fullSize = model.LocalScale;
         MapNodeManager.NodeActivated((SaveableMapObject)box.MapObject!);
         m.Step();
         Assert.True(box.Activated);
         Assert.True(spawn.ActiveSelf);
         Assert.False(box.SceneObject.ActiveSelf);
+        // The model grows out of the ground once, back to its own size.
+        Assert.True(model.LocalScale.X < fullSize.X);
+        m.Step(60);
+        Assert.Equal(fullSize, model.LocalScale);
+        Assert.True(spawn.GetComponent<AppearEffect>()!.appearAnimPlayed);
 
         var id = box.spawnedObjectID;
         m.Contents.Map.SaveContent();
@@ -142,5 +149,11 @@ public sealed class MeadowSpawnTests : IDisposable
         var restored = m.Contents.Map.FindMapObjectByID(id, false)!;
         Assert.True(restored.SceneObject.ActiveSelf);
         Assert.Equal(box.MapObject!.mapObjectID, restored.GetComponent<SpawnableNode>()!.SpawnerObjectID);
+        Assert.True(restored.GetComponent<AppearEffect>()!.appearAnimPlayed);
     }
+
+    private static string ModelOf(SceneObject spawn) =>
+        spawn.GetComponent<MapShopNode>() != null ? nameof(MapPropKind.ShopStall)
+        : spawn.GetComponent<MapStickerBookNode>() != null ? nameof(MapPropKind.StickerBookStand)
+        : nameof(MapPropKind.TreasureChest);
 }

@@ -1,0 +1,67 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using MorvelGame.adventuremap;
+
+namespace Bench;
+
+/// <summary>
+/// MapMeadow with its characters, gate and lamp, headless: one frame with both characters walking their rounds
+/// without pauses while the child's figure stands (their agents, walk animations, the reach check of the gate and the
+/// draw list). A held key keeps the map awake. Target under 2 ms, nothing allocated in steady frames.
+/// </summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+public class MapCharactersBenchmark
+{
+    private const string MAP = "MapMeadow";
+    private const string SCENE = "bench stories " + MAP;
+    private EngineHost host = null!;
+    private MapStories.Built stories = null!;
+
+    private static (MapSceneContents Contents, MapStories.Built Stories)? built;
+
+    private sealed class Builder : ISceneBuilder
+    {
+        public void Build(Scene scene)
+        {
+            var world = MapWorld.Build(scene, MapDefinition.Load(MAP));
+            built = (MapSceneContents.Build(world), MapStories.Build(world));
+        }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Resources.Store = new ResourceStore(SourceContent.FolderWith(MapScenes.RESOURCE));
+        TextureResources.Register(Resources.Store);
+        if (!SceneBuilders.IsRegistered(SCENE))
+            SceneBuilders.Register(SCENE, () => new Builder());
+        host = new EngineHost();
+        host.MakeCurrent();
+        var input = new ScriptedInputSource();
+        input.Press(Key.LeftShift);
+        host.Input.Source = input;
+        RenderPipeline.Install(host, new CountingDevice());
+        host.Scenes.LoadAsync(SCENE);
+        host.Step(0.02);
+        var (contents, characters) = built!.Value;
+        stories = characters;
+        contents.Map.InitializeMap();
+        foreach (var character in stories.Characters)
+            character.GetComponent<MapCharacterWalk>()!.pauseSeconds = default;
+        for (var i = 0; i < 600; i++)
+            host.Step(0.02);
+        if (!stories.Characters.Exists(c => c.IsMoving))
+            throw new InvalidOperationException("No character walks in the benchmark's meadow");
+    }
+
+    [Benchmark]
+    public void WalkingCharactersFrame()
+    {
+        host.MakeCurrent();
+        host.Step(0.02);
+    }
+}
