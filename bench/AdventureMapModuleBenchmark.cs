@@ -9,9 +9,8 @@ namespace Bench;
 /// <summary>
 /// The adventure-map module headless over MapMeadow, through the real start-up with the test player: a map change
 /// (save, unload, load and restore of a visit of 300 map objects; under 250 ms), and one frame of the module with the
-/// child's figure walking between the shop and the chest (under 2 ms, nothing allocated in steady frames). The walking
-/// frame's set-up is <see cref="PrepareWalkingFrame"/>: the open level menu, a character walking and the moving arrows
-/// join it there.
+/// child's figure walking between the shop and the chest with the level menu open, a character walking and the arrows
+/// moving (under 2 ms, nothing allocated in steady frames).
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -26,16 +25,32 @@ public class AdventureMapModuleBenchmark
 
     private static AdventureMapLevelSelector Module => AdventureMapLevelSelector.Instance ?? throw new InvalidOperationException("the module is gone");
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(MapChange))]
+    public void SetupMapChange()
+    {
+        StartOnTheMeadow();
+        FillVisit();
+        Module.Save();
+    }
+
+    [GlobalSetup(Target = nameof(WalkingFrame))]
+    public void SetupWalkingFrame()
+    {
+        StartOnTheMeadow();
+        // The streamed music's decoder allocates for every packet inside the decoding library (about 2.5 KB a frame
+        // on average); the frame measured here is the map's own.
+        MusicEngine.Instance?.StopCurrentMusic();
+        PrepareWalkingFrame();
+    }
+
+    private void StartOnTheMeadow()
     {
         dataDir = BenchGame.PrepareProcess();
         host = BenchGame.StartAtPlayerSelection(FRAME);
+        // Minutes without a touch would otherwise pause the game for the idle child, and the frames would measure the pause.
+        GameSettings.General.autoPauseSeconds = float.PositiveInfinity;
         Game.Instance!.ActivateModule(SceneName.AdventureMapLevelSelector);
         StepUntilUp();
-        FillVisit();
-        Module.Save();
-        PrepareWalkingFrame();
     }
 
     private void StepUntilUp()
@@ -63,12 +78,21 @@ public class AdventureMapModuleBenchmark
         }
     }
 
-    /// <summary>The figure walks between the shop and the chest; what else moves on the map is set up here too.</summary>
+    /// <summary>
+    /// The figure walks between the shop and the chest under the open level menu, while the meadow's characters walk
+    /// their rounds and the guide arrows glide along the route.
+    /// </summary>
     private void PrepareWalkingFrame()
     {
-        var nodes = Module.currentMap!.NodeManager!.mapNodes;
+        var map = Module.currentMap!;
+        var nodes = map.NodeManager!.mapNodes;
         shop = nodes.First(n => n.GetComponent<MapShopNode>() != null).Transform.Position;
         chest = nodes.First(n => n.GetComponent<MapTreasureNode>() != null).Transform.Position + new Vector3(1.5f, 0f, -1.5f);
+        if (SceneObject.FindObjectOfType<NPCNavigator>() == null || !MapGuidanceSystem.HasInstance)
+            throw new InvalidOperationException("the meadow has no walking character or no guidance");
+        var levels = Module.FindNextPlayLevels(3) ?? throw new InvalidOperationException("no level to offer");
+        var levelNode = (SceneObject.FindObjectOfType<MapLevelNode>() ?? throw new InvalidOperationException("no level node")).Transform.Position;
+        Module.radialLevelMenu!.PresentLevels(levels, null, levelNode, map.MapCamera, null, 0f);
         for (var i = 0; i < 600; i++)
             WalkingFrame();
     }
