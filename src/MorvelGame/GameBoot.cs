@@ -93,6 +93,8 @@ public static class GameBoot
             // The shop opened alone comes with coins to try buying, as its module cheat gives them.
             if (module == SceneName.ShopScreen)
                 rewards.ShopScreen.TopUpCoins(PlayerHandler.CurrentPlayer, rewards.ShopScreen.MODULE_RUN_COINS);
+            if (module == SceneName.AdventureMapLevelSelector)
+                adventuremap.AdventureMapLevelSelector.BecomeRunSelector();
             Engine.Core.Log.Info("Starting in module " + module + " with the test player " + PlayerHandler.CurrentPlayer?.PlayerName);
         };
         return load;

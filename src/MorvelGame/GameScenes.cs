@@ -20,10 +20,9 @@ namespace MorvelGame;
 public static class GameScenes
 {
     /// <summary>Screens a selector's button may open that are not built yet; a tap never ends on a failed switch.</summary>
-    public static readonly SceneName[] PLACEHOLDER_MODULES =
-        [SceneName.AdventureMapLevelSelector];
+    public static readonly SceneName[] PLACEHOLDER_MODULES = [];
 
-    public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector, SceneName.MapScreen];
+    public static readonly SceneName[] LEVEL_SELECTOR_MODULES = [SceneName.ListLevelSelector, SceneName.StarsLevelSelector, SceneName.DeskLevelSelector, SceneName.MapScreen, SceneName.AdventureMapLevelSelector];
 
     /// <summary>The scene modules this build has scenes for, each once (after the lists it holds: statics start in order).</summary>
     public static readonly SceneName[] MODULES =
@@ -89,6 +88,7 @@ public static class GameScenes
         SceneBuilders.Register<StarsLevelSelectorScene>(nameof(SceneName.StarsLevelSelector));
         SceneBuilders.Register<DeskLevelSelectorScene>(nameof(SceneName.DeskLevelSelector));
         SceneBuilders.Register<MapScreenScene>(nameof(SceneName.MapScreen));
+        SceneBuilders.Register<adventuremap.AdventureMapLevelSelectorScene>(nameof(SceneName.AdventureMapLevelSelector));
         ReportingScenes.Register();
         SceneBuilders.Register<devtools.testsounds.SoundTestScene>(nameof(SceneName.SoundTest));
         foreach (var module in PLACEHOLDER_MODULES)

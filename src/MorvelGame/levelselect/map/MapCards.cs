@@ -86,6 +86,9 @@ public abstract class BaseMapCardBehaviour : BaseCardBehaviour
     public override CardCategory GetCategory() => CardCategory.MAP;
 
     public virtual float AfterUseDelay => 0f;
+
+    /// <summary>The card's own road takes over the map's input once it has played (the adventure map leaves it off).</summary>
+    public bool keepInputsDisabled;
 }
 
 /// <summary>Makes the avatar grow for a while; one timed scale at a time.</summary>

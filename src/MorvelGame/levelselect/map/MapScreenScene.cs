@@ -235,7 +235,7 @@ public sealed class MapScreenScene : ISceneBuilder
     }
 
     /// <summary>The mark a tap leaves on the paper, tinted green where the figure can go and red where it cannot.</summary>
-    private static ParticleSystem TapMark()
+    public static ParticleSystem TapMark()
     {
         var o = new SceneObject("Tap Mark");
         var mark = o.AddComponent<ParticleSystem>();
@@ -309,7 +309,7 @@ public sealed class MapScreenScene : ISceneBuilder
     }
 
     /// <summary>Shown at the top while a timed scale effect runs, with the picture of the effect; a tap ends it.</summary>
-    private static SceneObject RevertScaleButton(SceneObject parent)
+    public static SceneObject RevertScaleButton(SceneObject parent)
     {
         var button = RoundButton.Build(parent, "RevertAvatarScaleButton", RevertAvatarScale.GIANT_AVATAR_PICTURE, new Color(0.4f, 0.75f, 0.95f),
             CORNER_BUTTON_SIZE, new Vector2(0f, 1f), new Vector2(400f, -CORNER_INSET));
@@ -324,7 +324,7 @@ public sealed class MapScreenScene : ISceneBuilder
     }
 
     /// <summary>A round picture button in a corner with the canvas group the map switches.</summary>
-    private static Button CornerButton(SceneObject parent, string name, string picture, Vector2 anchor, Vector2 position)
+    public static Button CornerButton(SceneObject parent, string name, string picture, Vector2 anchor, Vector2 position)
     {
         var image = SelectorPieces.Picture(parent, picture, CORNER_BUTTON_SIZE, position, name, anchor);
         image.SceneObject.AddComponent<CanvasGroup>();

@@ -13,8 +13,6 @@ public class PlaceholderModuleTests
     [Theory]
     // The shop, a placeholder no more, still leaves by the back key for the player's level selector.
     [InlineData(SceneName.ShopScreen, true, SceneName.StarsLevelSelector)]
-    [InlineData(SceneName.AdventureMapLevelSelector, true, SceneName.PlayerSelector)]
-    [InlineData(SceneName.AdventureMapLevelSelector, false, SceneName.PlayerSelector)]
     public void TheBackKeyLeavesAPlaceholderForTheScreenBeforeIt(SceneName module, bool withPlayer, SceneName expected)
     {
         using var game = new StartedGame(module);
