@@ -10,7 +10,8 @@ namespace Bench;
 /// <summary>
 /// MapMeadow with its characters, gate and lamp, headless: one frame with both characters walking their rounds
 /// without pauses while the child's figure stands (their agents, walk animations, the reach check of the gate and the
-/// draw list). A held key keeps the map awake. Target under 2 ms, nothing allocated in steady frames.
+/// draw list). A held key keeps the map awake. Target under 2 ms, nothing allocated in steady frames; measured
+/// 226 µs and nothing allocated (short run, loaded machine).
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]

@@ -118,8 +118,12 @@ public sealed partial class AdventureMap : Component
     {
         if (mappedObjects.TryGetValue(objectID, out var info))
             return info.identifiableObject.IsAlive() ? info.identifiableObject : null;
-        if (!deepSearch)
-            return null;
+        return deepSearch ? DeepSearch(objectID) : null;
+    }
+
+    // Its own method: the search's capture of the id is made only when the map's index misses, not per lookup.
+    private static IdentifiableMapObject? DeepSearch(int objectID)
+    {
         var all = new List<IdentifiableMapObject>();
         SceneObject.FindObjectsOfType(all, includeInactive: true);
         var found = all.Find(o => o.mapObjectID == objectID);

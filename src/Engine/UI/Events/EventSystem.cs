@@ -230,6 +230,12 @@ public sealed class EventSystem : Component
     {
         if (over == data.PointerEnter && data.Hovered.TrueForAll(static o => o.IsAlive()))
             return;
+        ChangeHover(data, over);
+    }
+
+    // Its own method: the handlers' capture is made only on a frame the hover changes.
+    private static void ChangeHover(PointerEventData data, SceneObject? over)
+    {
         var common = Common(data.PointerEnter, over);
         for (var o = data.PointerEnter; o is not null && o != common; o = o.Parent)
         {

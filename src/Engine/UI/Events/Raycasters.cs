@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -144,7 +145,8 @@ public sealed class PhysicsRaycaster : BaseRaycaster
             if (distance >= 0f && distance <= maxDistance && c.OverlapPoint(new Vector2(point.X, point.Y)))
                 Add(results, c.SceneObject, distance, ray, data.Position);
         }
-        results.Sort(first, results.Count - first, Comparer<RaycastResult>.Create(static (a, b) => a.Distance.CompareTo(b.Distance)));
+        // A span sort with a cached comparison: a comparer per hover (and its delegate per sort) was garbage every frame.
+        CollectionsMarshal.AsSpan(results)[first..].Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
     }
 
     private static bool OnLayer(SceneObject o, int mask) => (mask & (1 << o.Layer)) != 0;
