@@ -541,3 +541,22 @@ public sealed class AdventureMapCardsAndFeedbackTests
         Assert.False(AdventureMapLevelSelector.IsCardBlacklisted(0));
     }
 }
+
+public sealed class AdventureMapTreasureTests
+{
+    /// <summary>A map chest opened through the module lays its cards face down in the card menu, ready to turn over.</summary>
+    [Fact]
+    public void AChestOnTheMapOpensIntoItsCardsFaceDown()
+    {
+        using var catalogues = new MorvelGame.Tests.rewards.RewardCatalogues();
+        using var w = new ModuleWorld();
+        var node = new SceneObject("Chest");
+        MapSceneContents.Treasure(node, 3);
+        w.game.Step(2);
+        var chest = node.GetComponentInChildren<MorvelGame.treasure.TreasureChest>()!;
+        node.GetComponent<MapTreasureNode>()!.OpenTreasure();
+        w.game.StepUntil(() => chest.treasureCards is { Length: > 0 } cards && cards.All(c => c is { IsReady: true }), 300, 0.02);
+        Assert.True(chest.treasureCards!.Length >= 2);
+        Assert.All(chest.treasureCards, c => Assert.Equal(chest.cardsMenu!.cardsHolder!.SceneObject, c!.SceneObject.Parent));
+    }
+}
