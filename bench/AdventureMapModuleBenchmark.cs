@@ -47,8 +47,6 @@ public class AdventureMapModuleBenchmark
     {
         dataDir = BenchGame.PrepareProcess();
         host = BenchGame.StartAtPlayerSelection(FRAME);
-        // Minutes without a touch would otherwise pause the game for the idle child, and the frames would measure the pause.
-        GameSettings.General.autoPauseSeconds = float.PositiveInfinity;
         Game.Instance!.ActivateModule(SceneName.AdventureMapLevelSelector);
         StepUntilUp();
     }

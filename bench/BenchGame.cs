@@ -23,6 +23,8 @@ internal static class BenchGame
         PlayerDataSaver.ResetInstance();
         ModuleTime.ResetInstance();
         PlayerHandler.CurrentPlayer = null;
+        // Runs last minutes of game time without a touch; the idle pause would have them measure a paused game.
+        OstrelInitializer.afterStartup = () => GameSettings.General.autoPauseSeconds = float.PositiveInfinity;
         return dataDir;
     }
 

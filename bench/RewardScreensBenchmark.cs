@@ -92,9 +92,6 @@ public class FireworksBenchmark
         for (var i = 0; i < 60 && GameModule.FindModule<FireworksReward>() == null; i++)
             host.Step(FRAME);
         reward = GameModule.FindModule<FireworksReward>() ?? throw new InvalidOperationException("the fireworks did not open");
-        // The run lasts far longer than the idle minute after which the game pauses itself; paused, the rockets would
-        // hang in the air and every new one would be a fresh copy. The show is measured running.
-        GameSettings.General.autoPauseSeconds = float.PositiveInfinity;
         // The reward's own rockets stop; the bench keeps twelve up.
         reward.StopAllRoutines();
         pool = ObjectPool.Of(host);
