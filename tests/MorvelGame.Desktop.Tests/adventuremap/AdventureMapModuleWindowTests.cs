@@ -112,5 +112,13 @@ public sealed class AdventureMapModuleWindowTests : ScreenWindowTests
         var output = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, "chest-open.png"), Path.Combine(runs.Temp.FullName, "chest-road"),
             [.. Common, "--frames", (tap + 250).ToString(CultureInfo.InvariantCulture), "--click", $"{chest.X},{chest.Y}@{tap}"]);
         Assert.Contains("Menu opened: TreasureCardsMenu", output);
+        // The cards lie face down in the menu, their violet backs ready to be turned over.
+        var shot = LevelRun.Decode(Path.Combine(runs.Temp.FullName, "chest-open.png"));
+        var violet = 0;
+        for (var y = 0; y < shot.Height; y++)
+            for (var x = 0; x < shot.Width; x++)
+                if (shot.GetPixel(x, y) is { R: > 110 and < 170, G: > 80 and < 135, B: > 200 })
+                    violet++;
+        Assert.True(violet > 10000, $"only {violet} pixels of card backs");
     }
 }

@@ -96,6 +96,25 @@ public sealed class CoinTests : IDisposable
         return frames * RewardWorld.FRAME;
     }
 
+    /// <summary>A screen opened before its player is chosen shows that player's coins once there is one, and follows them.</summary>
+    [Theory]
+    [InlineData(CoinCounterNew.CounterType.SyncPlayer)]
+    [InlineData(CoinCounterNew.CounterType.SyncPlayerDelayed)]
+    public void ACounterMadeBeforeThePlayerIsChosenShowsThatPlayersCoins(CoinCounterNew.CounterType type)
+    {
+        var player = MorvelGame.players.PlayerHandler.CurrentPlayer;
+        MorvelGame.players.PlayerHandler.CurrentPlayer = null;
+        var counter = Counter(type);
+        world.Step(2);
+        player!.progress!.ChangeCoinCount(25);
+        MorvelGame.players.PlayerHandler.CurrentPlayer = player;
+        world.Step();
+        Assert.Equal(25, counter.CoinCount);
+        world.Progress.ChangeCoinCount(5);
+        SecondsToReach(counter, 30);
+        Assert.Equal(30, counter.CoinCount);
+    }
+
     [Theory]
     [InlineData(30, 0.8)]
     [InlineData(300, 300 / 166.0)]

@@ -362,6 +362,9 @@ public static class MapArt
         foreach (var x in new[] { -0.35f, 0.35f })
             b.Add(LowPolyMeshes.Box(new Vector3(0.1f, 0.57f, 0.72f), Gold), At(new Vector3(x, 0.275f, 0f)));
         b.Add(LowPolyMeshes.Box(new Vector3(0.16f, 0.18f, 0.06f), Gold), At(new Vector3(0f, 0.47f, -0.37f)));
+        // Gold heaped inside, under the closed lid: what the open chest shows from above.
+        b.Add(LowPolyMeshes.Box(new Vector3(0.8f, 0.05f, 0.52f), Gold), At(new Vector3(0f, 0.57f, 0f)));
+        b.Add(LowPolyMeshes.Box(new Vector3(0.42f, 0.06f, 0.28f), Gold), At(new Vector3(-0.08f, 0.62f, 0.04f)));
         return b.ToMesh("ChestBase");
     }
 

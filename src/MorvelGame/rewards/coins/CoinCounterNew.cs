@@ -80,13 +80,16 @@ public class CoinCounterNew : Component
         accumulated = 0f;
         changeSpeed = 0f;
         if (IsSynced && PlayerHandler.CurrentPlayer?.progress is { } progress)
-        {
-            _coinCount = progress.CoinCount;
-            listened = progress;
-            progress.CoinCountChangeListener += listener ??= ChangeCounter;
-        }
+            Listen(progress);
         UpdateVisual();
         firstFrameDone = false;
+    }
+
+    private void Listen(PlayerProgress progress)
+    {
+        _coinCount = progress.CoinCount;
+        listened = progress;
+        progress.CoinCountChangeListener += listener ??= ChangeCounter;
     }
 
     protected override void OnDeactivated()
@@ -177,6 +180,12 @@ public class CoinCounterNew : Component
 
     protected override void OnFrame()
     {
+        // A run opened straight on a screen chooses its player after the screen is made.
+        if (listened == null && IsSynced && PlayerHandler.CurrentPlayer?.progress is { } progress)
+        {
+            Listen(progress);
+            UpdateVisual();
+        }
         if (!firstFrameDone)
         {
             // A long first frame must not jump the count.
