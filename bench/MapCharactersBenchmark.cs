@@ -36,18 +36,11 @@ public class MapCharactersBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Resources.Store = new ResourceStore(SourceContent.FolderWith(MapScenes.RESOURCE));
-        TextureResources.Register(Resources.Store);
-        if (!SceneBuilders.IsRegistered(SCENE))
-            SceneBuilders.Register(SCENE, () => new Builder());
-        host = new EngineHost();
-        host.MakeCurrent();
+        MapBench.UseMapContent();
+        MapBench.Register(SCENE, () => new Builder());
         var input = new ScriptedInputSource();
         input.Press(Key.LeftShift);
-        host.Input.Source = input;
-        RenderPipeline.Install(host, new CountingDevice());
-        host.Scenes.LoadAsync(SCENE);
-        host.Step(0.02);
+        host = MapBench.Open(SCENE, input);
         var (contents, characters) = built!.Value;
         stories = characters;
         contents.Map.InitializeMap();

@@ -34,13 +34,8 @@ public class MapGuidanceBenchmark
 
     private static EngineHost Open(string sceneName, bool guidance)
     {
-        if (!SceneBuilders.IsRegistered(sceneName))
-            SceneBuilders.Register(sceneName, () => new Builder());
-        var host = new EngineHost();
-        host.MakeCurrent();
-        RenderPipeline.Install(host, new CountingDevice());
-        host.Scenes.LoadAsync(sceneName);
-        host.Step(0.02);
+        MapBench.Register(sceneName, () => new Builder());
+        var host = MapBench.Open(sceneName);
         var contents = built!;
         // Left alone the map would rest after 5 s and the arrows with it; this measures them moving.
         contents.Map.GetComponent<MapIdle>()!.Enabled = false;
@@ -67,8 +62,7 @@ public class MapGuidanceBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Resources.Store = new ResourceStore(SourceContent.FolderWith(MapScenes.RESOURCE));
-        TextureResources.Register(Resources.Store);
+        MapBench.UseMapContent();
         // The unguided one first: the guidance's single instance would otherwise be asked to draw its route.
         unguided = Open("bench no guidance " + MAP, guidance: false);
         guided = Open("bench guidance " + MAP, guidance: true);

@@ -63,15 +63,9 @@ public class MapScenesBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Resources.Store = new ResourceStore(SourceContent.FolderWith(MapScenes.RESOURCE));
-        TextureResources.Register(Resources.Store);
-        if (!SceneBuilders.IsRegistered(SCENE))
-            SceneBuilders.Register(SCENE, () => new Builder());
-        host = new EngineHost();
-        host.MakeCurrent();
-        RenderPipeline.Install(host, new CountingDevice());
-        host.Scenes.LoadAsync(SCENE);
-        host.Step(0.02);
+        MapBench.UseMapContent();
+        MapBench.Register(SCENE, () => new Builder());
+        host = MapBench.Open(SCENE);
         contents = built!;
         if (contents.NodeById.Count < 25 || contents.Paths.paths.Count < 30)
             throw new InvalidOperationException($"The walking meadow has {contents.NodeById.Count} nodes and {contents.Paths.paths.Count} paths, fewer than 25 and 30");

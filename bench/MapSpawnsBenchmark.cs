@@ -33,20 +33,14 @@ public class MapSpawnsBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Resources.Store = new ResourceStore(SourceContent.FolderWith(MapScenes.RESOURCE));
-        TextureResources.Register(Resources.Store);
-        if (!SceneBuilders.IsRegistered(SCENE))
-            SceneBuilders.Register(SCENE, () => new Builder());
+        MapBench.UseMapContent();
+        MapBench.Register(SCENE, () => new Builder());
     }
 
     [IterationSetup]
     public void BuildMeadow()
     {
-        host = new EngineHost();
-        host.MakeCurrent();
-        RenderPipeline.Install(host, new CountingDevice());
-        host.Scenes.LoadAsync(SCENE);
-        host.Step(0.02);
+        host = MapBench.Open(SCENE);
         contents = built!;
         var random = contents.NodeById.Values.Count(n => n.GetComponent<MapRandomNode>() != null);
         var portals = contents.Nodes.FindPortalNodes().Count;

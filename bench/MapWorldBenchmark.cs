@@ -40,15 +40,9 @@ public class MapWorldBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Resources.Store = new ResourceStore(SourceContent.FolderWith(MapScenes.RESOURCE));
-        TextureResources.Register(Resources.Store);
-        if (!SceneBuilders.IsRegistered(SCENE))
-            SceneBuilders.Register(SCENE, () => new Builder());
-        host = new EngineHost();
-        host.MakeCurrent();
-        RenderPipeline.Install(host, new CountingDevice());
-        host.Scenes.LoadAsync(SCENE);
-        host.Step(0.02);
+        MapBench.UseMapContent();
+        MapBench.Register(SCENE, () => new Builder());
+        host = MapBench.Open(SCENE);
         world = built!;
         target = world.MapCamera.target!;
         start = target.Position;
