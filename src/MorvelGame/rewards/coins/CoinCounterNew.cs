@@ -41,6 +41,7 @@ public class CoinCounterNew : Component
     public bool firstFrameDone;
     private bool canAnimate = true;
     private CoinCountChangeDelegate? listener;
+    private DefaultDelegate? playerChanged;
     private PlayerProgress? listened;
 
     protected override void OnCopied(IReferenceMap map)
@@ -81,8 +82,20 @@ public class CoinCounterNew : Component
         changeSpeed = 0f;
         if (IsSynced && PlayerHandler.CurrentPlayer?.progress is { } progress)
             Listen(progress);
+        // A run opened straight on a screen chooses its player after the screen is made.
+        PlayerHandler.PlayerChangedEvent += playerChanged ??= FollowCurrentPlayer;
         UpdateVisual();
         firstFrameDone = false;
+    }
+
+    private void FollowCurrentPlayer()
+    {
+        if (!IsSynced || ReferenceEquals(listened, PlayerHandler.CurrentPlayer?.progress))
+            return;
+        StopListening();
+        if (PlayerHandler.CurrentPlayer?.progress is { } progress)
+            Listen(progress);
+        UpdateVisual();
     }
 
     private void Listen(PlayerProgress progress)
@@ -95,6 +108,13 @@ public class CoinCounterNew : Component
     protected override void OnDeactivated()
     {
         firstFrameDone = false;
+        if (playerChanged != null)
+            PlayerHandler.PlayerChangedEvent -= playerChanged;
+        StopListening();
+    }
+
+    private void StopListening()
+    {
         if (listened != null && listener != null)
             listened.CoinCountChangeListener -= listener;
         listened = null;
@@ -180,12 +200,6 @@ public class CoinCounterNew : Component
 
     protected override void OnFrame()
     {
-        // A run opened straight on a screen chooses its player after the screen is made.
-        if (listened == null && IsSynced && PlayerHandler.CurrentPlayer?.progress is { } progress)
-        {
-            Listen(progress);
-            UpdateVisual();
-        }
         if (!firstFrameDone)
         {
             // A long first frame must not jump the count.
