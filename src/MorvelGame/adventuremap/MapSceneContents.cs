@@ -209,12 +209,9 @@ public sealed class MapSceneContents
         var prop = MapProps.Create(MapPropKind.TreasureChest, seed, node);
         var chest = prop.AddComponent<TreasureChest>();
         chest.animator = prop.GetComponent<Animator>();
-        chest.unlockSound = BaseSoundEngine.LoadClip(TreasureTemplates.UNLOCK_SOUND);
-        chest.creakSound = BaseSoundEngine.LoadClip(TreasureTemplates.CREAK_SOUND);
-        // As many cards as the paper map's chest, turned over in the chest's card menu.
+        TreasureTemplates.Furnish(chest);
+        // As many cards as the paper map's chest.
         chest.treasureContents.totalCards = MapTemplates.CHEST_CARDS;
-        if (Templates.Load(TreasureTemplates.CARD) is { } card)
-            chest.cardTemplate = TemplateCopies.Original(card);
         var sparkles = Picture(node, SPARKLES_PICTURE, 1.6f, 1.4f);
         sparkles.autoRotated = sparkles.billboard!.GetChild(0);
         sparkles.autoRotationSpeed = new Vector3(0f, 0f, 40f);

@@ -290,6 +290,12 @@ public static class TreasureTemplates
         var animator = o.AddComponent<Animator>();
         animator.Controller = ChestController();
         chest.animator = animator;
+        Furnish(chest);
+    }
+
+    /// <summary>What every chest needs besides its looks: the lock's and the lid's sounds and the face-down card it deals.</summary>
+    public static void Furnish(TreasureChest chest)
+    {
         chest.unlockSound = BaseSoundEngine.LoadClip(UNLOCK_SOUND);
         chest.creakSound = BaseSoundEngine.LoadClip(CREAK_SOUND);
         if (Templates.Load(CARD) is { } card)
