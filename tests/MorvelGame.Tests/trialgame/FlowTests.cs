@@ -1,6 +1,24 @@
 using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.levels;
+using MorvelGame.minigames.action.digging;
+using MorvelGame.minigames.action.pirate;
+using MorvelGame.minigames.action.shootingrange;
+using MorvelGame.minigames.letters.balloon;
+using MorvelGame.minigames.letters.flow;
+using MorvelGame.minigames.letters.frog;
+using MorvelGame.minigames.letters.ladder;
+using MorvelGame.minigames.letters.quiz;
+using MorvelGame.minigames.words.classic;
+using MorvelGame.minigames.words.joindemo;
+using MorvelGame.minigames.words.lettersoundtest;
+using MorvelGame.minigames.words.minimalpairdemo;
+using MorvelGame.minigames.words.questionnaire;
+using MorvelGame.minigames.words.selectiondemo;
+using MorvelGame.minigames.words.sentence;
+using MorvelGame.minigames.words.star;
+using MorvelGame.minigames.words.story;
+using MorvelGame.minigames.words.writing;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.Tests.levels;
@@ -9,37 +27,71 @@ namespace MorvelGame.Tests.trialgame;
 
 public class FlowTests
 {
-    [Theory]
-    [InlineData(IngameModule.ClassicGame, SceneName.ClassicGame)]
-    [InlineData(IngameModule.PlainClassicGame, SceneName.PlainClassicGame)]
-    [InlineData(IngameModule.FluencyTest, SceneName.QuestionnaireGame)]
-    [InlineData(IngameModule.StoryDemo, SceneName.StoryGame)]
-    [InlineData(IngameModule.WordFormingGame, SceneName.BaseWritingGame)]
-    [InlineData(IngameModule.LetterSoundTestGrouped, SceneName.LetterSoundTest)]
-    [InlineData(IngameModule.MinimalPairDemo, SceneName.MinimalPairDemo)]
-    public void EachMiniGameOpensItsScene(IngameModule module, SceneName scene) =>
-        Assert.Equal(scene, IngameModuleFinder.GetGameModuleScene(module));
-
-    [Fact]
-    public void GenericAndUnknownModulesFail()
+    /// <summary>Every level module but Generic: the scene its levels play in and the class that runs them.</summary>
+    public static TheoryData<IngameModule, SceneName, Type> MiniGames => new()
     {
-        Assert.Equal("Cannot instantiate Generic module",
-            Assert.Throws<InvalidOperationException>(() => IngameModuleFinder.GetGameModuleScene(IngameModule.Generic)).Message);
-        Assert.Equal("Unknown module type 99",
-            Assert.Throws<NotImplementedException>(() => IngameModuleFinder.GetGameModuleScene((IngameModule)99)).Message);
-        Assert.Equal(typeof(MorvelGame.minigames.words.classic.ClassicGame), IngameModuleFinder.GetGameModuleType(IngameModule.PlainClassicGame));
+        { IngameModule.ClassicGame, SceneName.ClassicGame, typeof(ClassicGame) },
+        { IngameModule.PlainClassicGame, SceneName.PlainClassicGame, typeof(ClassicGame) },
+        { IngameModule.WordFormingGame, SceneName.BaseWritingGame, typeof(BaseWritingGame) },
+        { IngameModule.PirateGame, SceneName.PirateGame, typeof(PirateGame) },
+        { IngameModule.LadderGameClassic, SceneName.LadderGame, typeof(LadderGame) },
+        { IngameModule.LadderGameModern, SceneName.LadderGame, typeof(LadderGame) },
+        { IngameModule.StoryGame, SceneName.StoryGame, typeof(StoryGame) },
+        { IngameModule.FrogGame, SceneName.FrogGame, typeof(FrogGame) },
+        { IngameModule.LetterSoundTest, SceneName.LetterSoundTest, typeof(LetterSoundTest) },
+        { IngameModule.ShootingRangeGame, SceneName.ShootingRangeGame, typeof(ShootingRangeGame) },
+        { IngameModule.BaseWritingGame, SceneName.BaseWritingGame, typeof(BaseWritingGame) },
+        { IngameModule.FlowGame, SceneName.FlowGame, typeof(FlowGame) },
+        { IngameModule.DiggingGame, SceneName.DiggingGame, typeof(DiggingGame) },
+        { IngameModule.StarGame, SceneName.StarGame, typeof(StarGame) },
+        { IngameModule.BalloonGameClassic, SceneName.BalloonGame, typeof(BalloonGame) },
+        { IngameModule.BalloonGameContinuous, SceneName.BalloonGame, typeof(BalloonGame) },
+        { IngameModule.JoinDemo, SceneName.JoinDemo, typeof(JoinDemo) },
+        { IngameModule.StoryDemo, SceneName.StoryGame, typeof(StoryGame) },
+        { IngameModule.QuizGame, SceneName.QuizGame, typeof(QuizGame) },
+        { IngameModule.FluencyTest, SceneName.QuestionnaireGame, typeof(QuestionnaireGame) },
+        { IngameModule.SentenceForming, SceneName.SentenceForming, typeof(SentenceForming) },
+        { IngameModule.LetterSoundTestGrouped, SceneName.LetterSoundTest, typeof(LetterSoundTest) },
+        { IngameModule.SelectionDemo, SceneName.SelectionDemo, typeof(SelectionDemo) },
+        { IngameModule.MinimalPairDemo, SceneName.MinimalPairDemo, typeof(MinimalPairDemo) },
+    };
+
+    [Theory]
+    [MemberData(nameof(MiniGames))]
+    public void EachGameKindRegistersItsLevelModulesWithTheirSceneAndClass(IngameModule module, SceneName scene, Type type)
+    {
+        using var host = new GameTestHost();
+        GameScenes.Register();
+        Assert.Equal(scene, IngameModuleFinder.GetGameModuleScene(module));
+        Assert.Equal(type, IngameModuleFinder.GetGameModuleType(module));
+        Assert.True(IngameModuleFinder.PlaysIn(module, scene));
+        Assert.True(IngameModuleFinder.IsGameScene(scene));
     }
 
     [Fact]
-    public void EveryMiniGameHasItsClassAndItsSceneIsAGameScene()
+    public void TheTableHoldsEveryModuleButGenericAndNoOtherSceneIsAGameScene()
     {
-        foreach (var module in Enum.GetValues<IngameModule>().Where(m => m != IngameModule.Generic))
-        {
-            var type = IngameModuleFinder.GetGameModuleType(module);
-            Assert.True(type is not null && type.IsSubclassOf(typeof(BaseTrialGame)), module + " has no mini-game class");
-            Assert.True(IngameModuleFinder.IsGameScene(IngameModuleFinder.GetGameModuleScene(module)));
-        }
+        Assert.Equal(Enum.GetValues<IngameModule>().Where(m => m != IngameModule.Generic), MiniGames.Select(row => (IngameModule)row[0]));
+        using var host = new GameTestHost();
+        GameScenes.Register();
         Assert.False(IngameModuleFinder.IsGameScene(SceneName.PlayerSelector));
+        Assert.False(IngameModuleFinder.PlaysIn(IngameModule.Generic, SceneName.ClassicGame));
+    }
+
+    [Fact]
+    public void GenericUnknownAndUnregisteredModulesFail()
+    {
+        Assert.StartsWith("No mini-game is registered yet",
+            Assert.Throws<InvalidOperationException>(() => IngameModuleFinder.GetGameModuleScene(IngameModule.FrogGame)).Message);
+        using var host = new GameTestHost();
+        GameScenes.Register();
+        Assert.Equal("Cannot instantiate Generic module",
+            Assert.Throws<InvalidOperationException>(() => IngameModuleFinder.GetGameModuleScene(IngameModule.Generic)).Message);
+        Assert.Equal("Cannot instantiate Generic module",
+            Assert.Throws<InvalidOperationException>(() => IngameModuleFinder.GetGameModuleType(IngameModule.Generic)).Message);
+        Assert.Equal("Unknown module type 99",
+            Assert.Throws<NotImplementedException>(() => IngameModuleFinder.GetGameModuleScene((IngameModule)99)).Message);
+        Assert.Throws<ArgumentException>(() => IngameModuleFinder.Register<ClassicGame>(SceneName.ClassicGame, IngameModule.Generic));
     }
 
     private const string LEVELS = """
@@ -57,6 +109,8 @@ public class FlowTests
     [Fact]
     public void AMiniGameOpenedByNamePlaysTheFirstActiveLevelMadeForIt()
     {
+        using var host = new GameTestHost();
+        GameScenes.Register();
         GameLevels.SetInstance(LevelFixtures.Load("""
             [StreamSettings:s]
             #s:frog_off
@@ -180,6 +234,7 @@ public class FlowTests
     public void AFailedStartIsReportedAndTheRecordIsHandedOutOnce()
     {
         using var host = new GameTestHost();
+        GameScenes.Register();
         RecordingGame.Install(host);
         GameHandler.CreateInstance();
         var handler = GameHandler.Instance!;

@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.minigames.words.classic;
 using MorvelGame.minigames.words.joindemo;
 using MorvelGame.minigames.words.lettersoundtest;
@@ -15,7 +16,7 @@ using MorvelGame.trialgame;
 namespace MorvelGame.minigames.words;
 
 /// <summary>
-/// Registers the scenes of the word games, the tests and the demonstrations under their scene names, and the park
+/// Registers the scenes of the word games, the tests and the demonstrations under their scene names with their level modules, and the park
 /// the games in which the child builds the answer (a word, a sentence) stand on.
 /// </summary>
 public static class WordGameScenes
@@ -38,5 +39,16 @@ public static class WordGameScenes
         SceneBuilders.Register<WritingGameScene>(nameof(SceneName.BaseWritingGame));
         SceneBuilders.Register<SentenceFormingScene>(nameof(SceneName.SentenceForming));
         SceneBuilders.Register<ParkScene>(nameof(BackgroundScene.Park));
+        IngameModuleFinder.Register<ClassicGame>(SceneName.ClassicGame, IngameModule.ClassicGame);
+        IngameModuleFinder.Register<ClassicGame>(SceneName.PlainClassicGame, IngameModule.PlainClassicGame);
+        IngameModuleFinder.Register<StarGame>(SceneName.StarGame, IngameModule.StarGame);
+        IngameModuleFinder.Register<LetterSoundTest>(SceneName.LetterSoundTest, IngameModule.LetterSoundTest, IngameModule.LetterSoundTestGrouped);
+        IngameModuleFinder.Register<StoryGame>(SceneName.StoryGame, IngameModule.StoryGame, IngameModule.StoryDemo);
+        IngameModuleFinder.Register<QuestionnaireGame>(SceneName.QuestionnaireGame, IngameModule.FluencyTest);
+        IngameModuleFinder.Register<JoinDemo>(SceneName.JoinDemo, IngameModule.JoinDemo);
+        IngameModuleFinder.Register<MinimalPairDemo>(SceneName.MinimalPairDemo, IngameModule.MinimalPairDemo);
+        IngameModuleFinder.Register<SelectionDemo>(SceneName.SelectionDemo, IngameModule.SelectionDemo);
+        IngameModuleFinder.Register<BaseWritingGame>(SceneName.BaseWritingGame, IngameModule.BaseWritingGame, IngameModule.WordFormingGame);
+        IngameModuleFinder.Register<SentenceForming>(SceneName.SentenceForming, IngameModule.SentenceForming);
     }
 }

@@ -8,7 +8,7 @@ using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
-namespace MorvelGame.Tests.trialgame.flowitems;
+namespace MorvelGame.Tests.minigames.letters.flow;
 
 /// <summary>The flow game's ring on a test item template, with the flow game's stand-in module.</summary>
 public class FlowRingTests

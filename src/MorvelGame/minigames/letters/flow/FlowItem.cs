@@ -3,9 +3,10 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.core;
+using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.trialgame;
+namespace MorvelGame.minigames.letters.flow;
 
 /// <summary>The look of a floating answer of the flow game: a slowly turning sprite of one kind with the item's text on it.</summary>
 public class FlowItem : Component, IAmbientMotion

@@ -3,10 +3,10 @@ using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.adaptation;
 using MorvelGame.core;
-using MorvelGame.minigames.letters.flow;
+using MorvelGame.trialgame;
 using MorvelGame.ui;
 
-namespace MorvelGame.trialgame;
+namespace MorvelGame.minigames.letters.flow;
 
 /// <summary>
 /// The flow game's answers floating in a ring around the middle of the view, a little irregularly spaced, all of
