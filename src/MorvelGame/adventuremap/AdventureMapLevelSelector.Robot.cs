@@ -6,6 +6,7 @@ using Engine.UI;
 using MorvelGame.adventuremap.serialization;
 using MorvelGame.devtools;
 using MorvelGame.rewards;
+using MorvelGame.ui;
 
 namespace MorvelGame.adventuremap;
 

@@ -1,6 +1,5 @@
 using Engine.Core;
 using MorvelGame.avatar.items;
-using MorvelGame.devtools;
 using MorvelGame.players;
 using MorvelGame.ui;
 using static MorvelGame.rewards.BaseInventory;

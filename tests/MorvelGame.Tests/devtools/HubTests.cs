@@ -168,6 +168,19 @@ public sealed class HubTests : IDisposable
         Assert.NotNull(Overlay());
     }
 
+    [Fact]
+    public void ARobotSwitchedOnInADimensionLevelIsTheToolsTestRobotAndBringsTheOverlay()
+    {
+        var level = StartLevel(new Beliefs(words: true));
+        // At the game's pace the robot leaves the level's sounds alone, which this bare level has none of.
+        game.Controller.robotTimeScale = 1;
+        game.host.Step();
+        level.SetTestRobotActive(true);
+        game.host.Step(2);
+        Assert.True(level.testRobotInstance?.GetComponent<TestRobot>() is { Enabled: true });
+        Assert.NotNull(Overlay());
+    }
+
     public static TheoryData<string> NotDimensionLevels => ["none", "other adaptation"];
 
     [Theory]

@@ -194,7 +194,7 @@ public sealed class ListAndDeskSelectorTests : IDisposable
         Open<DeskLevelSelector>(SceneName.DeskLevelSelector);
         var robot = Engine.Core.SceneObject.FindObjectOfType<MorvelGame.devtools.RobotDeskLevelSelector>(includeInactive: true)!;
         game.Controller.SetTestRobotActive(true);
-        var watchdog = robot.SceneObject.AddOrGetComponent<MorvelGame.devtools.Watchdog>();
+        var watchdog = robot.SceneObject.AddOrGetComponent<MorvelGame.ui.Watchdog>();
 
         // Four times the speed: 8 s of game time in 2 s of frames, then past the 30-second test.
         game.host.Step(100, 0.02);

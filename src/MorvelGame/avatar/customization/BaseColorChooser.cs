@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.UI;
-using MorvelGame.devtools;
 using MorvelGame.players;
+using MorvelGame.ui;
 
 namespace MorvelGame.avatar.customization;
 

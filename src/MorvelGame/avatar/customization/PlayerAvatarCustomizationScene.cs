@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
-using MorvelGame.devtools;
 using MorvelGame.ui;
 
 namespace MorvelGame.avatar.customization;

@@ -2,6 +2,7 @@ using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.effects;
 using MorvelGame.persistence;
+using MorvelGame.trialgame;
 using MorvelGame.ui;
 
 namespace MorvelGame.devtools;
@@ -43,6 +44,9 @@ public sealed class RobotBatchRunner : Component
     private static readonly StaticSlot<int> levelsFinishedSlot = new();
     private static readonly StaticSlot<int> scenesLoadedSlot = new();
 
+    /// <summary>One handler for every robot's watchdog: a stalled screen fails the run.</summary>
+    private static readonly WathdogHandler stalledRobot = _ => Exit(false);
+
     /// <summary>Messages that never fail a run; filled before a run starts. The engine prints no background-loading advice, so it starts empty.</summary>
     public static HashSet<string> filterList => filterListSlot.Value;
     private static readonly StaticSlot<HashSet<string>> filterListSlot = new(() => new HashSet<string>(StringComparer.Ordinal));
@@ -83,6 +87,9 @@ public sealed class RobotBatchRunner : Component
         if (!IsBatchMode() || isRunning || exitRequested)
             return;
         isRunning = true;
+        Robot.BatchTimeout = stalledRobot;
+        BaseTrialGame.AnyLevelCompleted -= LevelEnded;
+        BaseTrialGame.AnyLevelCompleted += LevelEnded;
         AttachHost(Host);
         var projectPath = Engine.Assets.Resources.Store.Root;
         var parts = projectPath.Replace('\\', '/').TrimEnd('/').Split('/');
@@ -178,6 +185,7 @@ public sealed class RobotBatchRunner : Component
         ApplicationExit.exitCode = success && written ? 0 : 1;
         ApplicationExit.exitAlsoEditor = true;
         isRunning = false;
+        Robot.BatchTimeout = null;
         Log.Info("Robot run " + (success && written ? "succeeded" : "failed") + "; quitting in " + EXIT_DELAY + " s");
         Ostrel.ExitGameDelayed(EXIT_DELAY, true);
     }

@@ -15,7 +15,7 @@ namespace MorvelGame.devtools;
 /// </summary>
 public class TestRobot : Robot
 {
-    public const string TEMPLATE = "TestRobot";
+    public const string TEMPLATE = BaseTrialGame.DEFAULT_TEST_ROBOT_TEMPLATE;
     public const float TARGET_SEARCH_INTERVAL = 0.5f;
     public const float REPLAY_CHANCE = 0.25f;
     public const float MIN_CARD_WAIT = 5f;

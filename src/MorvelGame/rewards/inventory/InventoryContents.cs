@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.UI;
 using MorvelGame.avatar;
 using MorvelGame.avatar.items;
-using MorvelGame.devtools;
 using MorvelGame.levels;
 using MorvelGame.ui;
 

@@ -3,9 +3,9 @@ using Engine.Core;
 using Engine.UI;
 using MorvelGame.avatar;
 using MorvelGame.core;
-using MorvelGame.devtools;
 using MorvelGame.levels;
 using MorvelGame.players;
+using MorvelGame.ui;
 
 namespace MorvelGame.rewards;
 

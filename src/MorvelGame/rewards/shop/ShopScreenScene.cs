@@ -9,7 +9,6 @@ using MorvelGame.avatar;
 using MorvelGame.avatar.items;
 using MorvelGame.levelselect;
 using MorvelGame.core;
-using MorvelGame.devtools;
 using MorvelGame.effects;
 using MorvelGame.ui;
 

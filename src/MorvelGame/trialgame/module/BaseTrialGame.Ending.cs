@@ -79,12 +79,21 @@ public abstract partial class BaseTrialGame
         return true;
     }
 
+    private static readonly StaticSlot<Action?> anyLevelCompletedSlot = new();
+
+    /// <summary>Told whenever a level of any game ends other than by quitting; a batch run counts them.</summary>
+    public static event Action? AnyLevelCompleted
+    {
+        add => anyLevelCompletedSlot.Value += value;
+        remove => anyLevelCompletedSlot.Value -= value;
+    }
+
     public void CallLevelEndedEvent()
     {
         levelResultEvent?.Invoke(levelResult, levelResultParams);
         levelEndedEvent?.Invoke();
         if (levelResult != LevelResult.Quit)
-            devtools.RobotBatchRunner.LevelEnded();
+            anyLevelCompletedSlot.Value?.Invoke();
     }
 
     private string Localized(string key) => Localization.Get(key);

@@ -259,11 +259,19 @@ public abstract partial class BaseTrialGame
     public virtual string GetTrialInfoString() =>
         string.Join("\n", activeTrial?.GetTargets().Select(t => t?.RichText ?? "-") ?? []);
 
+    /// <summary>The object template of the robot that plays the levels of most games; the developer tools register it.</summary>
+    public const string DEFAULT_TEST_ROBOT_TEMPLATE = "TestRobot";
+
     public SceneObject? testRobotTemplate;
     public SceneObject? testRobotInstance;
 
+    private static readonly StaticSlot<Action?> robotSwitchedOnSlot = new();
+
+    /// <summary>What the developer tools show when the robot starts playing a level (a dimension level's adaptation overlay).</summary>
+    public static Action? RobotSwitchedOn { get => robotSwitchedOnSlot.Value; set => robotSwitchedOnSlot.Value = value; }
+
     /// <summary>The object template of the robot that plays this game's levels.</summary>
-    public virtual string TestRobotTemplateName => devtools.TestRobot.TEMPLATE;
+    public virtual string TestRobotTemplateName => DEFAULT_TEST_ROBOT_TEMPLATE;
 
     public override void SetTestRobotActive(bool active)
     {
@@ -273,9 +281,9 @@ public abstract partial class BaseTrialGame
             testRobotTemplate ??= Engine.Assets.Templates.Load(TestRobotTemplateName);
             if (testRobotInstance == null && testRobotTemplate != null)
                 testRobotInstance = SceneObject.Instantiate(testRobotTemplate);
-            devtools.DebugCommands.ShowDimensionAdaptationState(true);
+            RobotSwitchedOn?.Invoke();
         }
-        if (testRobotInstance?.GetComponent<devtools.TestRobot>() is { } robot)
+        if (testRobotInstance?.GetComponent<Robot>() is { } robot)
             robot.Enabled = active;
         HandleAudioSpeed();
     }

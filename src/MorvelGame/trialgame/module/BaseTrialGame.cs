@@ -3,7 +3,6 @@ using Engine.Audio;
 using Engine.Core;
 using MorvelGame.adaptation;
 using MorvelGame.core;
-using MorvelGame.devtools;
 using MorvelGame.levels;
 using MorvelGame.players;
 using MorvelGame.ui;

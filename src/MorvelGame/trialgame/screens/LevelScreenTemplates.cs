@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.ui;
-using MorvelGame.devtools;
 
 namespace MorvelGame.trialgame;
 

@@ -4,14 +4,13 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
 using Engine.UI;
-using MorvelGame.devtools;
 using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
 
 /// <summary>
 /// The resources a level module loads by name: the answer glow and sparkles, the level-time bar, the exit and skip
-/// buttons, the audio indicator, the instructions bubble and the test robot.
+/// buttons, the audio indicator and the instructions bubble.
 /// </summary>
 public static class TrialGameTemplates
 {
@@ -39,8 +38,6 @@ public static class TrialGameTemplates
             ForwardButtonTemplate.STAND_IN, ExitButtonTemplate.SIZE, new Vector2(1f, 0f), ForwardButtonTemplate.POSITION).SceneObject));
         Add(BaseTrialGame.AUDIO_INDICATOR_RESOURCE, BuildAudioIndicator);
         Add(BaseTrialGame.INSTRUCTIONS_BUBBLE_RESOURCE, BuildBubble);
-        Add(TestRobot.TEMPLATE, root => root.AddComponent<TestRobot>().Enabled = false);
-        Add(TestRobotBaseWriting.TEMPLATE, root => root.AddComponent<TestRobotBaseWriting>().Enabled = false);
     }
 
     private static void Add(string name, TemplateBuilder builder)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using MorvelGame.devtools;
 
 namespace MorvelGame.ui;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
-using MorvelGame.devtools;
 
 namespace MorvelGame.ui;
 

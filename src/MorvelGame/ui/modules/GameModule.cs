@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.avatar;
 using MorvelGame.core;
-using MorvelGame.devtools;
 
 namespace MorvelGame.ui;
 

@@ -5,6 +5,7 @@ using MorvelGame.core;
 using MorvelGame.devtools;
 using MorvelGame.effects;
 using MorvelGame.Tests.core;
+using MorvelGame.ui;
 
 namespace MorvelGame.Tests.devtools.batch;
 

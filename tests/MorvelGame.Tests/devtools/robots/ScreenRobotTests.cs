@@ -3,6 +3,7 @@ using Engine.Core;
 using MorvelGame.devtools;
 using MorvelGame.Tests.core;
 using MorvelGame.Tests.rewards;
+using MorvelGame.rewards;
 
 namespace MorvelGame.Tests.devtools.robots;
 

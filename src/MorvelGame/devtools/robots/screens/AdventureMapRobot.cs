@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using MorvelGame.core;
+using MorvelGame.ui;
 
 namespace MorvelGame.devtools;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using Engine.Core;
-using MorvelGame.rewards;
+using MorvelGame.ui;
 
-namespace MorvelGame.devtools;
+namespace MorvelGame.rewards;
 
 /// <summary>Waits for the shop's grid to fill, then taps the shop's markers at random.</summary>
 public sealed class ShopScreenRobot : Robot

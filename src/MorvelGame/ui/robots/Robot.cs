@@ -2,9 +2,8 @@ using System.Collections;
 using Engine.Core;
 using Engine.UI;
 using MorvelGame.core;
-using MorvelGame.ui;
 
-namespace MorvelGame.devtools;
+namespace MorvelGame.ui;
 
 /// <summary>
 /// Base of the test robots: enabled only while the robot switch is on, watched by a <see cref="Watchdog"/> so that a
@@ -25,8 +24,8 @@ public class Robot : Component
 
     private static readonly StaticSlot<WathdogHandler?> batchTimeoutSlot = new();
 
-    /// <summary>One handler for every robot's watchdog: a stalled screen fails the batch run.</summary>
-    private static WathdogHandler BatchTimeout => batchTimeoutSlot.Value ??= _ => RobotBatchRunner.Exit(false);
+    /// <summary>While a batch run goes, its one handler for every robot's watchdog: a stalled screen fails the run. The run sets and clears it.</summary>
+    public static WathdogHandler? BatchTimeout { get => batchTimeoutSlot.Value; set => batchTimeoutSlot.Value = value; }
 
     protected override void OnCreated()
     {
@@ -35,8 +34,8 @@ public class Robot : Component
             return;
         var watchdog = SceneObject.AddOrGetComponent<Watchdog>();
         watchdog.timeoutValue = robotIdleTimeout;
-        if (RobotBatchRunner.isRunning)
-            watchdog.WatchdogTimeoutListeners += BatchTimeout;
+        if (BatchTimeout is { } batchTimeout)
+            watchdog.WatchdogTimeoutListeners += batchTimeout;
     }
 
     /// <summary>A screen's robot on an object of its own, added disabled; its creation enables it when the robot switch is on.</summary>

@@ -1,6 +1,7 @@
 using Engine.UI;
+using MorvelGame.ui;
 
-namespace MorvelGame.devtools;
+namespace MorvelGame.avatar.customization;
 
 /// <summary>Accepts the new player's figure as it is, at once.</summary>
 public sealed class PlayerAvatarCustomizationRobot : Robot

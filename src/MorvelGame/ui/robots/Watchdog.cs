@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 
-namespace MorvelGame.devtools;
+namespace MorvelGame.ui;
 
 public delegate void WathdogHandler(Watchdog watchdog);
 

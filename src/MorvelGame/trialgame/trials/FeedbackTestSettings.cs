@@ -1,8 +1,7 @@
 using Engine.Core;
 using MorvelGame.levels;
-using MorvelGame.trialgame;
 
-namespace MorvelGame.devtools;
+namespace MorvelGame.trialgame;
 
 /// <summary>Sets a test level's answer feedback from the scene: one of seven set-ups for wrong and right answers.</summary>
 public class FeedbackTestSettings : Component

@@ -2,9 +2,8 @@ using Engine.Core;
 using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.effects;
-using MorvelGame.ui;
 
-namespace MorvelGame.devtools;
+namespace MorvelGame.ui;
 
 /// <summary>Marks what a robot may tap at random between trials: its weight against the other markers, 0 or less for never.</summary>
 public class TestRobotClickable : Component

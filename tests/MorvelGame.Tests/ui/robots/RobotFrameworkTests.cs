@@ -1,11 +1,10 @@
 using Engine.Core;
 using Engine.UI;
-using MorvelGame.devtools;
 using MorvelGame.Tests.core;
 using MorvelGame.Tests.rewards;
 using MorvelGame.ui;
 
-namespace MorvelGame.Tests.devtools.robots;
+namespace MorvelGame.Tests.ui.robots;
 
 public sealed class RobotFrameworkTests : IDisposable
 {
