@@ -137,7 +137,7 @@ public static class GameBoot
     /// <summary>Opens the default level selector's scene and plays the named level, or the module's first, once the start-up has run.</summary>
     private static SceneOperation StartInLevel(EngineHost host, string? levelName, SceneName? module = null)
     {
-        var load = host.Scenes.LoadAsync(trialgame.LevelLaunchStarter.StartScene.ToString(), LoadSceneMode.Single);
+        var load = host.Scenes.LoadAsync(levelselect.LevelLaunchStarter.StartScene.ToString(), LoadSceneMode.Single);
         load.Completed += operation =>
         {
             if (!operation.Succeeded)
@@ -145,7 +145,7 @@ public static class GameBoot
             // The selector needs a player from its first frame; the level's own player replaces this one.
             if (PlayerHandler.CurrentPlayer == null)
                 PlayerHandler.SetTestPlayer();
-            var starter = new SceneObject(nameof(trialgame.LevelLaunchStarter)).AddComponent<trialgame.LevelLaunchStarter>();
+            var starter = new SceneObject(nameof(levelselect.LevelLaunchStarter)).AddComponent<levelselect.LevelLaunchStarter>();
             starter.levelName = levelName ?? string.Empty;
             starter.module = module;
         };

@@ -35,6 +35,7 @@ public static class GameScenes
 
     public static void Register()
     {
+        GameWiring.Install();
         FontResources.Register(Resources.Store);
         TextureResources.Register(Resources.Store);
         GameLayers.Register(EngineHost.CurrentOrNull);

@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.UI;
 using MorvelGame.adventuremap;
 using MorvelGame.core;
-using MorvelGame.levelselect;
 using MorvelGame.players;
 using MorvelGame.rewards;
 using MorvelGame.ui;
@@ -44,7 +43,7 @@ public class AvatarButtonManager : Component
 
     protected override void OnStarted()
     {
-        showMenuAndExit = GameModule.FindModule() is not BaseLevelSelector;
+        showMenuAndExit = !LevelSelectors.InSelector;
         if (inventoryButton == null && SceneObject.Find(INVENTORY_BUTTON_NAME) is { } inventory)
         {
             inventoryButton = inventory;

@@ -8,7 +8,7 @@ using MorvelGame.ui;
 
 namespace MorvelGame.levelselect;
 
-public abstract partial class BaseLevelSelector : GameModule
+public abstract partial class BaseLevelSelector : GameModule, ILevelSelectorModule
 {
     public const string LEVEL_SELECTOR_INFO_KEY = "levelSelectorInfo";
 

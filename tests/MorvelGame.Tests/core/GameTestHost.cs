@@ -21,6 +21,8 @@ public sealed class GameTestHost : IDisposable
 
     public EngineHost Host { get; } = new();
 
+    public GameTestHost() => GameWiring.Install();
+
     public void Step(int frames = 1, double seconds = FRAME)
     {
         for (var i = 0; i < frames; i++)

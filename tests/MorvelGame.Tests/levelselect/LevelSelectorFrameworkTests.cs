@@ -7,6 +7,7 @@ using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.Tests.core;
 using MorvelGame.Tests.players;
+using MorvelGame.ui;
 using static MorvelGame.Tests.levels.LevelFixtures;
 
 namespace MorvelGame.Tests.levelselect;
@@ -76,6 +77,9 @@ public sealed class LevelSelectorFrameworkTests : IDisposable
         Assert.Equal(scene, BaseLevelSelector.DefaultLevelSelectorType);
         BaseLevelSelector.OverrideLevelSelector(SceneName.MapScreen);
         Assert.Equal(SceneName.MapScreen, BaseLevelSelector.DefaultLevelSelectorType);
+        // The framework and the games, which cannot name the selectors, are sent the same way once the game is wired.
+        GameWiring.Install();
+        Assert.Equal(SceneName.MapScreen, LevelSelectors.PlayersScene());
         BaseLevelSelector.OverrideLevelSelector(SceneName.none);
         Assert.Equal(scene, BaseLevelSelector.DefaultLevelSelectorType);
     }

@@ -208,7 +208,7 @@ public sealed class ShopScreen : GameModule
             return false;
         }
         DisableGUIButtons();
-        BaseLevelSelector.StartLevelSelector();
+        LevelSelectors.StartLevelSelector();
         return true;
     }
 

@@ -7,7 +7,6 @@ using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.game;
-using MorvelGame.levelselect;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.ui;
@@ -141,7 +140,7 @@ public sealed class StickerBookModule : GameModule
     public void ForceExitModule()
     {
         Save();
-        BaseLevelSelector.StartLevelSelector();
+        LevelSelectors.StartLevelSelector();
     }
 
     public void Save() => stickerbook?.Save();

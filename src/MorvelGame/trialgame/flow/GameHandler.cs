@@ -2,9 +2,9 @@ using Engine.Core;
 using MorvelGame.adaptation;
 using MorvelGame.core;
 using MorvelGame.levels;
-using MorvelGame.levelselect;
 using MorvelGame.persistence;
 using MorvelGame.players;
+using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
 
@@ -162,7 +162,7 @@ public sealed class GameHandler
             game.ActivateModule(next);
             return;
         }
-        game.ActivateModule(BaseLevelSelector.DefaultLevelSelectorType);
+        game.ActivateModule(LevelSelectors.PlayersScene());
     }
 
     /// <summary>Whether a level was started since its record was last handed out.</summary>

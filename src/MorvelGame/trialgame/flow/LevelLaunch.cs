@@ -11,9 +11,6 @@ public static class LevelLaunch
 {
     public const string TESTING_PLAYER_NAME = "Teste";
 
-    /// <summary>Edition 112's level selector, for the first scene of a run before the edition's settings are read.</summary>
-    public const levelselect.LevelSelectorType EDITION_LEVEL_SELECTOR = levelselect.LevelSelectorType.STARS;
-
     /// <summary>The local player "Teste" of this data folder, made and saved on the first call; it becomes current.</summary>
     public static Player UseTestingPlayer()
     {

@@ -6,7 +6,6 @@ using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.persistence;
 using MorvelGame.players;
-using MorvelGame.levelselect;
 using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
@@ -441,6 +440,6 @@ public abstract partial class BaseTrialGame
         progress.SetSetting(ProgressID.gameFinished, 1, DataChangeImportance.Normal);
         GameHandler.Instance?.QueueModule(SceneName.FireworksReward);
         GameHandler.Instance?.QueueModule(SceneName.Credits);
-        Credits.PreviousModuleType = BaseLevelSelector.DefaultLevelSelectorType;
+        Credits.PreviousModuleType = LevelSelectors.PlayersScene();
     }
 }

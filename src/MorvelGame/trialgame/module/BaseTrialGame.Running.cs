@@ -3,7 +3,6 @@ using Engine.Input;
 using Engine.Motion;
 using MorvelGame.core;
 using MorvelGame.levels;
-using MorvelGame.levelselect;
 using MorvelGame.players;
 using MorvelGame.ui;
 
@@ -123,7 +122,7 @@ public abstract partial class BaseTrialGame
             if (startLevelSelector)
             {
                 Log.Info("Level already ending on abort, starting level selector");
-                BaseLevelSelector.StartLevelSelector();
+                LevelSelectors.StartLevelSelector();
             }
             else
                 Log.Info("Level already ending, ignoring abort");
@@ -145,7 +144,7 @@ public abstract partial class BaseTrialGame
             itemBehaviour.StopAllRoutines();
             GInput.inputEnabled = false;
             Ostrel.OstrelInstance?.SetTestRobotActive(false);
-            BaseLevelSelector.LevelCanceled();
+            LevelSelectors.LevelCanceled();
             DestroyScoreBar();
             Game.SetPaused(false, PauseCause.game);
             levelResult = LevelResult.Quit;
@@ -159,7 +158,7 @@ public abstract partial class BaseTrialGame
         if (startLevelSelector && !(handedOver && Game.IsLoadingNextModule))
         {
             Log.Info("Level aborted, starting level selector");
-            BaseLevelSelector.StartLevelSelector();
+            LevelSelectors.StartLevelSelector();
         }
         else
             Log.Info("Level aborted, waiting for module change");

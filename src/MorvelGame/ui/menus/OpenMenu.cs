@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Input;
 using MorvelGame.core;
-using MorvelGame.levelselect;
 
 namespace MorvelGame.ui;
 
@@ -22,7 +21,7 @@ public class OpenMenu : Component
             return;
         }
         var module = GameModule.FindModule();
-        if (module == null || module is BaseLevelSelector)
+        if (module == null || module is ILevelSelectorModule)
             manager.SwitchMenu(MenuManager.PAUSE_MENU, menu =>
             {
                 if (menu.GetComponent<ui.PauseMenu>() is { } pause)

@@ -217,7 +217,7 @@ public sealed partial class PlayerSettingsMenu
             value = ReadingLevelSetting.Automatic;
         }
         progress.SetSetting(ProgressID.readingLevelSetting, value, DataChangeImportance.Normal);
-        if (GameModule.FindModule() is BaseLevelSelector selector)
+        if (GameModule.FindModule() is ILevelSelectorModule selector)
         {
             try
             {

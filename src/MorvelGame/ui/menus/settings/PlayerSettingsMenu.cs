@@ -179,8 +179,8 @@ public sealed partial class PlayerSettingsMenu : BaseMenu
     public override void OnHideMenu()
     {
         var game = Game.Instance;
-        if (levelSelectorChanged && game != null && GameModule.FindModule() is BaseLevelSelector)
-            BaseLevelSelector.StartLevelSelector();
+        if (levelSelectorChanged && game != null && LevelSelectors.InSelector)
+            LevelSelectors.StartLevelSelector();
         else if (reloadModule && game != null)
             game.ActivateModule(game.CurrentSceneName);
     }

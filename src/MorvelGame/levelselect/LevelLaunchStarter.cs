@@ -1,9 +1,9 @@
 using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.effects;
-using MorvelGame.levelselect;
+using MorvelGame.trialgame;
 
-namespace MorvelGame.trialgame;
+namespace MorvelGame.levelselect;
 
 /// <summary>
 /// Starts a named level once the start-up has finished (the desktop's "--level", or "--module" naming a mini-game):
@@ -14,6 +14,9 @@ public sealed class LevelLaunchStarter : Component
 {
     /// <summary>The exit code of a run whose level does not exist.</summary>
     public const int UNKNOWN_LEVEL_EXIT_CODE = 2;
+
+    /// <summary>Edition 112's level selector, for the first scene of a run before the edition's settings are read.</summary>
+    public const LevelSelectorType EDITION_LEVEL_SELECTOR = LevelSelectorType.STARS;
 
     public string levelName = string.Empty;
 
@@ -62,5 +65,5 @@ public sealed class LevelLaunchStarter : Component
 
     /// <summary>The scene the run starts in: the edition's default level selector.</summary>
     public static SceneName StartScene =>
-        GameSettings.LevelSelection is null ? BaseLevelSelector.ResolveLevelSelector(LevelLaunch.EDITION_LEVEL_SELECTOR) : BaseLevelSelector.DefaultLevelSelectorType;
+        GameSettings.LevelSelection is null ? BaseLevelSelector.ResolveLevelSelector(EDITION_LEVEL_SELECTOR) : BaseLevelSelector.DefaultLevelSelectorType;
 }

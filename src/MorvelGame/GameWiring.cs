@@ -1,0 +1,17 @@
+using MorvelGame.levelselect;
+using MorvelGame.ui;
+
+namespace MorvelGame;
+
+/// <summary>
+/// Hands the layers below the screens what they call in the screens, which they cannot name. The host runs it
+/// through <see cref="GameScenes.Register"/> before the first scene; a headless test host runs it for each test.
+/// </summary>
+public static class GameWiring
+{
+    public static void Install()
+    {
+        LevelSelectors.PlayersScene = () => BaseLevelSelector.DefaultLevelSelectorType;
+        LevelSelectors.LevelCanceled = BaseLevelSelector.LevelCanceled;
+    }
+}
