@@ -46,6 +46,7 @@ public class InventoryPanelBenchmark
         AvatarModelArt.Register();
         ColorChooserTemplates.Register();
         RewardTemplates.Register();
+        MorvelGame.levelselect.map.MapCardTemplates.Register();
         var colors = ColorsMap.CreateInstance(Resources.LoadText(ColorsMap.RESOURCE_NAME), AvatarColors.IsDefaultColor);
         var catalogue = CardsMap.CreateInstance(Resources.LoadText(CardsMap.RESOURCE_NAME), CardObjects.Instance, new CardFilter(), colors);
         var player = new Player(-902) { PlayerName = "Bia", Gender = Gender.girl };

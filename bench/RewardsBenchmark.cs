@@ -83,6 +83,7 @@ public class RewardsBenchmark
         host = new EngineHost();
         TextureResources.Register(Resources.Store);
         RewardTemplates.Register();
+        MorvelGame.levelselect.map.MapCardTemplates.Register();
         var shipped = ColorsMap.CreateInstance(Resources.LoadText(ColorsMap.RESOURCE_NAME), AvatarColors.IsDefaultColor);
         CardsMap.CreateInstance(Resources.LoadText(CardsMap.RESOURCE_NAME), CardObjects.Instance, new CardFilter(), shipped);
         StickersMap.SetInstance(StickersMap.Load(Resources.LoadText(StickersMap.STICKERS_MAP_RES_FILE), _ => false));

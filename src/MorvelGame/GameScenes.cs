@@ -65,6 +65,7 @@ public static class GameScenes
         WispTemplate.Register();
         TrialDemoTemplate.Register();
         rewards.RewardTemplates.Register();
+        levelselect.map.MapCardTemplates.Register();
         avatar.items.ItemTemplates.Register();
         avatar.model.AvatarModelArt.Register();
         ColorChooserTemplates.Register();

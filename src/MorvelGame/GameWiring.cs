@@ -1,4 +1,7 @@
+using MorvelGame.adventuremap;
 using MorvelGame.levelselect;
+using MorvelGame.levelselect.map;
+using MorvelGame.rewards;
 using MorvelGame.ui;
 
 namespace MorvelGame;
@@ -13,5 +16,8 @@ public static class GameWiring
     {
         LevelSelectors.PlayersScene = () => BaseLevelSelector.DefaultLevelSelectorType;
         LevelSelectors.LevelCanceled = BaseLevelSelector.LevelCanceled;
+        MapCardLinks.PlayingAdventureMap = AdventureMapLevelSelector.IsPlayingAdventureMap;
+        MapCardLinks.IsCardBlacklisted = AdventureMapLevelSelector.IsCardBlacklisted;
+        MapCardLinks.QueueForMap = card => MapScreen.UseCardQueue = card;
     }
 }

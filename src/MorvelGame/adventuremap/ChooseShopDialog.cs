@@ -9,7 +9,7 @@ namespace MorvelGame.adventuremap;
 /// <summary>The choice of shop a shop card opens on the map: one of its shop buttons, or cancel and keep the card.</summary>
 public sealed class ChooseShopDialog : Component
 {
-    public const int SHOP_CARD_ID = 371354957;
+    public const int SHOP_CARD_ID = CardTemplates.SHOP_ID;
 
     public void OpenShop(SceneObject shopButton)
     {

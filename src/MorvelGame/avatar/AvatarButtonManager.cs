@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.UI;
-using MorvelGame.adventuremap;
 using MorvelGame.core;
 using MorvelGame.players;
 using MorvelGame.rewards;
@@ -92,10 +91,10 @@ public class AvatarButtonManager : Component
         var player = PlayerHandler.CurrentPlayer;
         var colors = player?.avatarColors is { } unlocked ? excludeDefaultColors ? unlocked.UnlockedNonDefaultColorsCount : unlocked.UnlockedColorsCount : 0;
         int cards = 0, wearables = 0;
-        var adventureMap = AdventureMapLevelSelector.IsPlayingAdventureMap();
+        var adventureMap = MapCardLinks.PlayingAdventureMap();
         foreach (var record in Card.CurrentInventory().GetCardList())
         {
-            if (adventureMap && AdventureMapLevelSelector.IsCardBlacklisted(record.templateID))
+            if (adventureMap && MapCardLinks.IsCardBlacklisted(record.templateID))
                 continue;
             if (record.cardCategory == CardCategory.WEARABLE)
                 wearables++;

@@ -1,13 +1,18 @@
 using Engine.Core;
-using MorvelGame.minigames.action.digging;
 using MorvelGame.ui;
 
 namespace MorvelGame.avatar;
 
-/// <summary>The walk clip's footstep events played from a sound set; on a player's figure it moves to the model, where the events arrive.</summary>
+/// <summary>A game's footstep sounds, played by the step number of the walk clip's event.</summary>
+public interface IFootstepSounds
+{
+    void PlayFootstepSound(int stepId);
+}
+
+/// <summary>The walk clip's footstep events played from a game's sounds; on a player's figure it moves to the model, where the events arrive.</summary>
 public class AvatarFootstepSounds : Component
 {
-    public DiggingGameSounds? sounds;
+    public IFootstepSounds? sounds;
 
     protected override void OnStarted()
     {

@@ -106,6 +106,7 @@ public sealed class EditionCardsTests
         {
             GameSettings.LoadSettings(GameID.Edition112);
             RewardTemplates.Register();
+            MorvelGame.levelselect.map.MapCardTemplates.Register();
             using var log = LogCapture.OnThisThread();
             var colours = new ColorsMap(AvatarColors.IsDefaultColor);
             colours.Read(Resources.LoadText(ColorsMap.RESOURCE_NAME)!);

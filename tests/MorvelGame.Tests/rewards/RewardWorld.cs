@@ -54,6 +54,7 @@ public sealed class RewardCatalogues : IDisposable
         GameSettings.Shops = new ShopSettings();
         RandRange.Default = Draws;
         RewardTemplates.Register();
+        MorvelGame.levelselect.map.MapCardTemplates.Register();
         Colors = ColorsMap.CreateInstance(colorsText ?? Resources.LoadText(ColorsMap.RESOURCE_NAME), AvatarColors.IsDefaultColor);
         Cards = CardsMap.CreateInstance(Resources.LoadText(CardsMap.RESOURCE_NAME), CardObjects.Instance, new CardFilter(), Colors);
         StickersMap.SetInstance(StickersMap.Load(stickersText ?? Resources.LoadText(StickersMap.STICKERS_MAP_RES_FILE), _ => false));
@@ -108,6 +109,7 @@ public sealed class RewardWorld : IDisposable
 
     public RewardWorld(string? colorsText = null, string? stickersText = null)
     {
+        GameWiring.Install();
         catalogues = new RewardCatalogues(colorsText, stickersText);
         Player = PlayerWorld.SavedPlayer(-31);
         PlayerHandler.CurrentPlayer = Player;

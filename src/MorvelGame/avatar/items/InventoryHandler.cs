@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine.Core;
 using Engine.UI;
-using MorvelGame.adventuremap;
 using MorvelGame.core;
 using MorvelGame.rewards;
 using MorvelGame.ui;
@@ -119,10 +118,10 @@ public class InventoryHandler : BaseInventory
     {
         var records = Card.CurrentInventory().GetCardList();
         var wearables = currentTab == InventoryTab.Wearables;
-        var adventureMap = AdventureMapLevelSelector.IsPlayingAdventureMap();
+        var adventureMap = MapCardLinks.PlayingAdventureMap();
         records.RemoveAll(r => (r.cardCategory == CardCategory.WEARABLE) != wearables
             || r.cardPermanentType == CardPermanentType.PERMANENT_HIDDEN
-            || adventureMap && AdventureMapLevelSelector.IsCardBlacklisted(r.templateID));
+            || adventureMap && MapCardLinks.IsCardBlacklisted(r.templateID));
         if (inventoryContents != null)
         {
             inventoryContents.InventoryCards = records;

@@ -57,7 +57,7 @@ public sealed class MapScreenScene : ISceneBuilder
     public static readonly Vector2 COIN_COUNTER_POSITION = new(-210f, -CORNER_INSET);
     /// <summary>A level pawn's overhang over its cell at the top of its pulse (half of 1.5 × 1.05 less half of 1).</summary>
     public const float ROW_MARGIN = 0.3f;
-    public const string AVATAR_BUTTON_PICTURE = "cards/wearable";
+    public const string AVATAR_BUTTON_PICTURE = InventoryPanelTemplate.AVATAR_BUTTON_PICTURE;
     public static readonly Color TAB_RING = new(1f, 0.8f, 0.2f);
 
     public void Build(Scene scene)

@@ -6,8 +6,6 @@ using Engine.Rendering;
 using MorvelGame.adaptation;
 using MorvelGame.ingame;
 using MorvelGame.levels;
-using MorvelGame.levelselect;
-using MorvelGame.levelselect.map;
 using MorvelGame.MorvelTools.Localization;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
@@ -40,7 +38,7 @@ public static class CardTemplates
     public const int HINT_ID = -2036473781;
     public const int INCREASE_TIME_ID = BaseTrialGame.TIME_CARD_ID;
     public const int LEVEL_LIMIT_DISTRACTORS_ID = 734218836;
-    public const int SHOP_ID = adventuremap.ChooseShopDialog.SHOP_CARD_ID;
+    public const int SHOP_ID = 371354957;
     public const int FIREWORKS_ID = -1316498502;
     public const int AVATAR_SCALER_ID = 572906417;
 
@@ -70,12 +68,6 @@ public static class CardTemplates
             o.AddComponent<IncreaseTimeCard>().hourGlassEffectTemplate = Templates.Load(TIME_BONUS_EFFECT));
         Card("LevelLimitDistractors", LEVEL_LIMIT_DISTRACTORS_ID, "levelLimitDistractors", "level", ADAPTATION, 50,
             o => o.AddComponent<LimitDistractorsCardBehaviour>());
-        Card("Shop", SHOP_ID, "shop", "shop", CardFeature.MapExtra, 100,
-            o => o.AddComponent<InstantLevelCardBehaviour>().levelIds = [MapTemplates.STAND_IN_SHOP]);
-        Card("Fireworks", FIREWORKS_ID, "fireworks", "fireworks", CardFeature.CosmeticFluff | CardFeature.PossibleReward, 60,
-            o => o.AddComponent<FireworksCardBehaviour>().fireworksObjectTemplate = FireworksStarter.Launch);
-        Card("AvatarScaler", AVATAR_SCALER_ID, "avatarScaler", "avatarScaler", CardFeature.AvatarScaler | CardFeature.PossibleReward, 60,
-            o => o.AddComponent<AvatarScalerCardBehaviour>());
 
         Templates.Register(HAIR_COLOR_UNLOCK, root => ColorCard<HairColorUnlock>(root, "hairColor", CardFeature.AvatarHair));
         Templates.Register(CLOTHES_COLOR_UNLOCK, root => ColorCard<ClothesColorUnlock>(root, "clothesColor", CardFeature.AvatarClothing));
@@ -90,7 +82,8 @@ public static class CardTemplates
     /// <summary>The path of a catalogue card's template.</summary>
     public static string PathOf(string name) => FOLDER + name;
 
-    private static void Card(string name, int id, string kind, string picture, CardFeature features, int price, Action<SceneObject> behaviour) =>
+    /// <summary>Registers a catalogue card's template; the maps' own cards are registered by the maps.</summary>
+    public static void Card(string name, int id, string kind, string picture, CardFeature features, int price, Action<SceneObject> behaviour) =>
         Templates.Register(PathOf(name), root =>
         {
             AddCard(root, id, kind, picture, features, price);

@@ -30,6 +30,8 @@ public static class InventoryPanelTemplate
     public const string COLORS_BUTTON_NAME = "AvatarColorsButton";
     public const string USE_PICTURE = "ui/check";
     public const string COLORS_PICTURE = "cards/colorUnlock";
+    /// <summary>The corner button that opens the panel on its wearables.</summary>
+    public const string AVATAR_BUTTON_PICTURE = "cards/wearable";
     public const string WORN_PICTURE = "ui/check";
     public const string USE_SOUND = "sound/effects/sparkle";
 

@@ -6,8 +6,6 @@ using Engine.UI;
 using MorvelGame.avatar;
 using MorvelGame.avatar.items;
 using MorvelGame.core;
-using MorvelGame.levelselect;
-using MorvelGame.levelselect.map;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.ui;
@@ -159,7 +157,7 @@ public sealed class ShopScreen : GameModule
         if (card == null || card.Category != CardCategory.MAP)
             return;
         inventoryActivator?.CloseInventory();
-        MapScreen.UseCardQueue = card;
+        MapCardLinks.QueueForMap(card);
         ExitModule();
     }
 

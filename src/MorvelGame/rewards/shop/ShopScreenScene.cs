@@ -7,7 +7,6 @@ using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.avatar;
 using MorvelGame.avatar.items;
-using MorvelGame.levelselect;
 using MorvelGame.core;
 using MorvelGame.effects;
 using MorvelGame.ui;
@@ -319,7 +318,7 @@ public sealed class ShopScreenScene : ISceneBuilder
         var inventory = InventoryPanelWiring.AddPanel(canvas);
         var inventoryButton = RoundButton.Build(canvas, "InventoryButton", "ui/inventory", new Color(0.85f, 0.6f, 0.3f), CORNER_BUTTON, Vector2.Zero,
             new Vector2(CORNER_INSET, CORNER_INSET));
-        var avatarButton = RoundButton.Build(canvas, "AvatarButton", MapScreenScene.AVATAR_BUTTON_PICTURE, new Color(0.6f, 0.5f, 0.9f), CORNER_BUTTON,
+        var avatarButton = RoundButton.Build(canvas, "AvatarButton", InventoryPanelTemplate.AVATAR_BUTTON_PICTURE, new Color(0.6f, 0.5f, 0.9f), CORNER_BUTTON,
             new Vector2(1f, 0f), new Vector2(-CORNER_INSET, CORNER_INSET));
         (module.menuButton, module.inventoryButton, module.avatarButton) = (menu, inventoryButton, avatarButton);
         if (inventory == null)

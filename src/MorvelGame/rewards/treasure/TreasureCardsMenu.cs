@@ -1,7 +1,6 @@
 using Engine.Assets;
 using Engine.Core;
 using Engine.UI;
-using MorvelGame.adventuremap;
 using MorvelGame.core;
 using MorvelGame.game;
 using MorvelGame.levels;
@@ -220,14 +219,14 @@ public sealed class TreasureCardsMenu : BaseMenu
     {
         List<CardInfo>? all = null;
         CardsMap.Instance?.GetFilteredCardInfoList(ref all);
-        var onMap = AdventureMapLevelSelector.IsPlayingAdventureMap();
+        var onMap = MapCardLinks.PlayingAdventureMap();
         var candidates = (all ?? []).Where(c => c.features.HasFlag(CardFeature.PossibleReward) && !c.features.HasFlag(CardFeature.AvatarColorUnlock)
-            && !(onMap && AdventureMapLevelSelector.IsCardBlacklisted(c.templateID))).ToList();
+            && !(onMap && MapCardLinks.IsCardBlacklisted(c.templateID))).ToList();
         if (candidates.Count == 0)
             return CardInfo.defaultCard;
         if (onMap)
         {
-            var shopCard = CardsMap.Instance?.GetCardInfo(ChooseShopDialog.SHOP_CARD_ID) ?? CardInfo.defaultCard;
+            var shopCard = CardsMap.Instance?.GetCardInfo(CardTemplates.SHOP_ID) ?? CardInfo.defaultCard;
             for (var i = 0; i < SHOP_CARD_EXTRA_ENTRIES; i++)
                 candidates.Add(shopCard);
         }

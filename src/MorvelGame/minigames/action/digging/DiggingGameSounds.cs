@@ -1,12 +1,13 @@
 using System.Collections;
 using Engine.Audio;
 using Engine.Core;
+using MorvelGame.avatar;
 using MorvelGame.core;
 
 namespace MorvelGame.minigames.action.digging;
 
 /// <summary>The dig site's sounds on the effects engine: earth and rock digging loops, the clank, the diamond music, footsteps.</summary>
-public class DiggingGameSounds : Component
+public class DiggingGameSounds : Component, IFootstepSounds
 {
     public AudioClip? shovelClong;
     public AudioClip? diamondFound;
