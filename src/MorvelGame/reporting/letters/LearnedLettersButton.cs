@@ -49,13 +49,3 @@ public sealed class LearnedLettersButton : Component
         sceneChanged = null;
     }
 }
-
-/// <summary>Hides its object (a button leading to the learned letters) when the edition lists no letters.</summary>
-public sealed class HideLearnedLettersButton : Component
-{
-    protected override void OnCreated()
-    {
-        if (GameSettings.General?.LetterScreenLetters == null)
-            SceneObject.SetActive(false);
-    }
-}

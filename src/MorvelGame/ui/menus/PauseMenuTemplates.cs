@@ -196,7 +196,7 @@ public static class PauseMenuTemplates
             m => ((PlayerInfoSubmenu)m).OpenPlayerCard());
         menu.knownLettersButton = AddRow(root, "KnownLetters", "ui/letters", "playerSettings_knownLetters", FromScreen(640f, 315f),
             m => ((PlayerInfoSubmenu)m).OpenKnownLetters());
-        menu.knownLettersButton?.SceneObject.AddComponent<reporting.HideLearnedLettersButton>();
+        menu.knownLettersButton?.SceneObject.AddComponent<HideLearnedLettersButton>();
     }
 
     private static void Sound(SceneObject root, SceneObject panel)
