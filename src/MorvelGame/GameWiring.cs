@@ -1,7 +1,10 @@
+using MorvelGame.accounts;
 using MorvelGame.adventuremap;
 using MorvelGame.levelselect;
 using MorvelGame.levelselect.map;
+using MorvelGame.players;
 using MorvelGame.rewards;
+using MorvelGame.server;
 using MorvelGame.ui;
 
 namespace MorvelGame;
@@ -19,5 +22,8 @@ public static class GameWiring
         MapCardLinks.PlayingAdventureMap = AdventureMapLevelSelector.IsPlayingAdventureMap;
         MapCardLinks.IsCardBlacklisted = AdventureMapLevelSelector.IsCardBlacklisted;
         MapCardLinks.QueueForMap = card => MapScreen.UseCardQueue = card;
+        DataSender.PlayersFetched = PlayerAdopter.OpenPlayerAdopterIfRequired;
+        AccountChecks.Current = new MenuAccountChecks();
+        PlayerHandler.OpenPlayerSelection = PlayerSelector.StartPlayerSelector;
     }
 }

@@ -11,7 +11,7 @@ namespace MorvelGame.accounts;
 /// The parental gate: four digits spelled out in words, typed back as digits. The listener hears whether the text
 /// is exactly the drawn number and closes the gate itself.
 /// </summary>
-public sealed partial class AgeGate : BaseMenu
+public sealed partial class AgeGate : BaseMenu, IYesNoMenu
 {
     public const int DIGITS = 4;
     public const string NUMBER_KEY_PREFIX = "age_gate_num_";
@@ -23,6 +23,8 @@ public sealed partial class AgeGate : BaseMenu
     public Button? acceptButton;
     public string code = "";
     public BoolDelegate? resultListener;
+
+    BoolDelegate? IYesNoMenu.ResultListener { get => resultListener; set => resultListener = value; }
 
     public AgeGate() => useGlobalBackButton = true;
 

@@ -38,6 +38,10 @@ public static partial class PlayerHandler
         LevelsWiring.CurrentPlayer = () => CurrentPlayer;
     }
 
+    private static readonly StaticSlot<Action> OpenPlayerSelectionSlot = new(() => () => Game.Instance?.ActivateModule(SceneName.PlayerSelector));
+    /// <summary>Opens the player selection, for a player that must leave; the top of the project installs the selection's own start.</summary>
+    public static Action OpenPlayerSelection { get => OpenPlayerSelectionSlot.Value; set => OpenPlayerSelectionSlot.Value = value; }
+
     private static bool Online => GameSettings.Online.UseServers;
 
     private static bool GameServerReachable => ServerClients.Game?.ConnectionAvailable == true;

@@ -26,6 +26,10 @@ public sealed class DataSender : Component
     /// <summary>The local clock; tests step their own.</summary>
     public static Func<DateTime> Now { get => NowSlot.Value; set => NowSlot.Value = value; }
 
+    private static readonly StaticSlot<Action<int>> PlayersFetchedSlot = new(() => _ => { });
+    /// <summary>Told the number of players fetched for the account (the accounts then offer to adopt the device's local players); the top of the project installs it.</summary>
+    public static Action<int> PlayersFetched { get => PlayersFetchedSlot.Value; set => PlayersFetchedSlot.Value = value; }
+
     public event DefaultDelegate? groupsLoadedEvent;
     public event DefaultDelegate? showIncomingShareEvent;
     public event DefaultDelegate? playerProfilesFetchedEvent;
@@ -177,7 +181,7 @@ public sealed class DataSender : Component
             }
             if (!user.IsLocal)
                 RegisterLocalPlayers(user);
-            PlayerAdopter.OpenPlayerAdopterIfRequired(players.Count);
+            PlayersFetched(players.Count);
         }
         catch (Exception e)
         {

@@ -30,8 +30,8 @@ public sealed partial class MenuManager
     public void ShowAgeGateDialog(BoolDelegate? listener) =>
         ShowQueued(AGE_GATE_DIALOG, menu =>
         {
-            if (menu.GetComponent<accounts.AgeGate>() is { } gate)
-                gate.resultListener = listener;
+            if (menu.GetComponent<IYesNoMenu>() is { } gate)
+                gate.ResultListener = listener;
         });
 
     /// <summary>

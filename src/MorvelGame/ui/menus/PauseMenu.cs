@@ -108,7 +108,7 @@ public class PauseMenu : BaseMenu
         CloseAllMenus();
         // A running level ends as quit first, so its play log closes its trial and the level before the switch.
         GameModule.FindModule<trialgame.BaseTrialGame>()?.AbortLevel(false);
-        accounts.PlayerSelector.StartPlayerSelector();
+        PlayerHandler.OpenPlayerSelection();
     }
 
     /// <summary>Hides the feedback button when the edition offers no feedback form (or, with the platform rule, on Apple devices).</summary>

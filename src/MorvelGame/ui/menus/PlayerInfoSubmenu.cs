@@ -66,13 +66,13 @@ public sealed class PlayerInfoSubmenu : BaseMenu
             PrepareOrOpenCard();
             return;
         }
-        PasswordChecker.PasswordCheck(result =>
+        AccountChecks.Current.CheckPassword(passed =>
         {
-            if (result == PasswordChecker.PasswordResult.OK)
+            if (passed)
                 PrepareOrOpenCard();
             else
                 Game.SetPaused(false, PauseCause.manual);
-        }, null);
+        });
     }
 
     /// <summary>
@@ -94,11 +94,11 @@ public sealed class PlayerInfoSubmenu : BaseMenu
             Game.Instance?.ActivateModule(SceneName.LearnedLettersScreen);
             return;
         }
-        PasswordChecker.PasswordCheck(result =>
+        AccountChecks.Current.CheckPassword(passed =>
         {
-            if (result == PasswordChecker.PasswordResult.OK)
+            if (passed)
                 Game.Instance?.ActivateModule(SceneName.LearnedLettersScreen);
-        }, null);
+        });
     }
 
     public void PrepareOrOpenCard()

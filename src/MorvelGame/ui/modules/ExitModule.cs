@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.UI;
-using MorvelGame.accounts;
 using MorvelGame.core;
+using MorvelGame.players;
 using MorvelGame.trialgame;
 
 namespace MorvelGame.ui;
@@ -65,7 +65,7 @@ public sealed class ExitModule : Component
         if (gameModule == null)
         {
             Engine.Core.Log.Error("Could not find GameModule!");
-            PlayerSelector.StartPlayerSelector();
+            PlayerHandler.OpenPlayerSelection();
             return;
         }
         gameModule.ExitModule();

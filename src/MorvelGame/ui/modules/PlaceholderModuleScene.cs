@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
+using MorvelGame.players;
 
 namespace MorvelGame.ui;
 
@@ -40,7 +41,7 @@ public sealed class PlaceholderModule : GameModule
     public override bool ExitModule()
     {
         DisableGUIButtons();
-        accounts.PlayerSelector.StartPlayerSelector();
+        PlayerHandler.OpenPlayerSelection();
         return true;
     }
 }

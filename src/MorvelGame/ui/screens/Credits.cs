@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
 using Engine.UI;
-using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.players;
 using MorvelGame.trialgame;
@@ -106,7 +105,7 @@ public sealed class Credits : GameModule
         if (PreviousModuleType != SceneName.none)
             Game.Instance?.ActivateModule(PreviousModuleType);
         else
-            PlayerSelector.StartPlayerSelector();
+            PlayerHandler.OpenPlayerSelection();
         return true;
     }
 }

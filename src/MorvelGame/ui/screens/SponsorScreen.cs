@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Input;
 using MorvelGame.accounts;
 using MorvelGame.core;
+using MorvelGame.players;
 
 namespace MorvelGame.ui;
 
@@ -105,7 +106,7 @@ public sealed class SponsorScreen : Component
         if (online is { UseServers: true, HiddenOnline: false } && autoLogin == null)
             Game.Instance?.ActivateModule(SceneName.LoginScreen);
         else
-            PlayerSelector.StartPlayerSelector();
+            PlayerHandler.OpenPlayerSelection();
     }
 
     protected override void OnRemoved()

@@ -5,6 +5,7 @@ using System.Text.RegularExpressions;
 using Engine.Core;
 using MorvelGame.accounts;
 using MorvelGame.players;
+using MorvelGame.server;
 using MorvelGame.ui;
 
 namespace MorvelGame.devtools;

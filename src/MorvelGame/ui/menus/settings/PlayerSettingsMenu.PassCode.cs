@@ -30,11 +30,11 @@ public sealed partial class PlayerSettingsMenu
             OpenPassCodeDialog(type);
             return;
         }
-        PasswordChecker.PasswordCheck(result =>
+        AccountChecks.Current.CheckPassword(passed =>
         {
-            if (result == PasswordChecker.PasswordResult.OK)
+            if (passed)
                 OpenPassCodeDialog(type);
-        }, null);
+        });
     }
 
     private void OpenPassCodeDialog(PINType type)
@@ -42,17 +42,9 @@ public sealed partial class PlayerSettingsMenu
         if (CurrentPlayer is not { } player || MenuManager.Instance is not { } menus)
             return;
         var previous = player.PassCode;
-        if (PINBaseMenu.GetMenuTemplateForPINType(type) is not { } name || menus.GetMenuObjectTemplate(name) == null)
-        {
+        if (!AccountChecks.Current.SetPassCode(type, player.createdTimeStamp.Ticks, Localization.Get(CHOOSE_PIN_KEY), previous,
+                code => PassCodeApplied(player, previous, code)))
             menus.ShowErrorDialog(Localization.Get("moduleLoad_ErrorTitle"), Localization.Get("moduleLoad_ErrorMessage"), null);
-            return;
-        }
-        PINBaseMenu.Open(type, player.createdTimeStamp.Ticks, Localization.Get(CHOOSE_PIN_KEY), dialog =>
-        {
-            dialog.dialogPurpose = PINBaseMenu.DialogPurpose.SetPassCode;
-            dialog.PassCodeToVerify = player.PassCode;
-            dialog.codeAppliedListener = code => PassCodeApplied(player, previous, code);
-        });
     }
 
     public void PassCodeApplied(Player player, string? previous, string? code)

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.UI;
-using MorvelGame.accounts;
 using MorvelGame.adaptation;
 using MorvelGame.core;
 using MorvelGame.levels;
@@ -142,7 +141,7 @@ public sealed partial class PlayerSettingsMenu
             return;
         var cleaned = Player.CleanPlayerName(playerNameInput.Text ?? "");
         var unchanged = cleaned == p.PlayerName;
-        nameOK = unchanged || BasePlayerCreationForm.NameOK(cleaned);
+        nameOK = unchanged || AccountChecks.Current.NameOK(cleaned);
         SaveNameButton?.Interactable = nameOK && !unchanged;
         playerNameInput.TextComponent?.Color = nameOK || cleaned.Length == 0 ? NAME_OK_INK : NAME_BAD_INK;
         if (playerNameInput.Text != cleaned)

@@ -172,6 +172,20 @@ public sealed class PlayerSettingsMenuTests : IDisposable
     }
 
     [Fact]
+    public void ForALocalAccountTheCodeButtonOpensTheAccountsDialogToSetTheCodeAndItsAnswerLandsOnThePlayer()
+    {
+        var player = NewPlayer(-46, "Teo");
+        player.PassCode = "0_1111";
+        var menu = Open(player);
+        menu.SetPlayerPIN();
+        game.host.Step();
+        var dialog = Menus.GetTopmostMenu()!.GetComponent<PINBaseMenu>()!;
+        Assert.Equal((PINBaseMenu.DialogPurpose.SetPassCode, "0_1111"), (dialog.dialogPurpose, dialog.PassCodeToVerify));
+        dialog.codeAppliedListener!("0_2222");
+        Assert.Equal("0_2222", player.PassCode);
+    }
+
+    [Fact]
     public void OnlineAFailedServerChangePutsTheOldCodeBack()
     {
         UserHandler.Instance.AddUser(new User(7, "mae@example.org"));

@@ -1,4 +1,4 @@
-namespace MorvelGame.accounts;
+namespace MorvelGame.server;
 
 /// <summary>State of the account's online load on the player selection screen.</summary>
 public enum LoadingStatus
