@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.UI;
+using MorvelGame.players;
 
 namespace MorvelGame.accounts;
 

@@ -3,6 +3,7 @@ using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.persistence;
 using Peers;
+using MorvelGame.players;
 
 namespace MorvelGame.Desktop.Tests.accounts;
 

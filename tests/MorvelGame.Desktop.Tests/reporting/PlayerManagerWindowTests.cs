@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Rendering;
 using MorvelGame.accounts;
 using MorvelGame.persistence;
+using MorvelGame.players;
 using MorvelGame.reporting;
 
 namespace MorvelGame.Desktop.Tests.reporting;

@@ -124,7 +124,7 @@ public sealed class SynchronisationTests : IDisposable
         PlayerHandler.RegisterLocalPlayer(player, -5, null, callback, null);
 
         Assert.Equal([(MorvelStatusCode.OK, -5L, 42L)], replies);
-        Assert.Empty(MorvelGame.accounts.User.LoadLocalUserPlayerGroup()!.PlayerIDs);
+        Assert.Empty(MorvelGame.players.User.LoadLocalUserPlayerGroup()!.PlayerIDs);
         Assert.Equal([42L], PlayerGroup.LoadPlayerGroupByName("7_default")!.PlayerIDs);
         Assert.Equal([10], server.Priorities);
     }
@@ -264,7 +264,7 @@ public sealed class SynchronisationTests : IDisposable
         PlayerHandler.Dialogs = dialogs;
         var results = new List<(bool, string?)>();
 
-        PlayerHandler.ValidateLocalPlayerCode(MorvelGame.accounts.UserHandler.Instance.CurrentUser, new Player(-5), "R-1", (ok, _, code) => results.Add((ok, code)));
+        PlayerHandler.ValidateLocalPlayerCode(MorvelGame.players.UserHandler.Instance.CurrentUser, new Player(-5), "R-1", (ok, _, code) => results.Add((ok, code)));
 
         Assert.Equal(["ValidatePlayerCode R-1", "ValidatePlayerCode R-2"], server.Calls);
         Assert.Equal([(true, "R-2")], results);

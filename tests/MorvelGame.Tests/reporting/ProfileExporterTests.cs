@@ -2,6 +2,7 @@ using System.IO.Compression;
 using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.persistence;
+using MorvelGame.players;
 using MorvelGame.reporting;
 using MorvelGame.Tests.players;
 

@@ -1,6 +1,7 @@
 using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.persistence;
+using MorvelGame.players;
 using MorvelGame.server;
 using MorvelGame.Tests.players;
 using Peers;

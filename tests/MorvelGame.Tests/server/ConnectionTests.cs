@@ -1,4 +1,5 @@
 using MorvelGame.accounts;
+using MorvelGame.players;
 using MorvelGame.server;
 using MorvelGame.Tests.players;
 using Peers;

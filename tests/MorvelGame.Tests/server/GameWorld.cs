@@ -1,4 +1,5 @@
 using MorvelGame.accounts;
+using MorvelGame.players;
 using MorvelGame.server;
 
 namespace MorvelGame.Tests.server;

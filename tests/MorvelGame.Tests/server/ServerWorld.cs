@@ -1,5 +1,6 @@
 using MorvelGame.accounts;
 using MorvelGame.core;
+using MorvelGame.players;
 using MorvelGame.server;
 using MorvelGame.Tests.players;
 using Peers;

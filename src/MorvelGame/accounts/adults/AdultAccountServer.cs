@@ -1,4 +1,5 @@
 using Engine.Core;
+using MorvelGame.players;
 using MorvelGame.server;
 
 namespace MorvelGame.accounts;

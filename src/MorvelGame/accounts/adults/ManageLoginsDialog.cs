@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Core;
 using Engine.UI;
 using MorvelGame.core;
+using MorvelGame.players;
 using MorvelGame.server;
 using MorvelGame.ui;
 

@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.core;
+using MorvelGame.players;
 using MorvelGame.server;
 using MorvelGame.ui;
 

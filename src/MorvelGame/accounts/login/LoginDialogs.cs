@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 using MorvelGame.core;
+using MorvelGame.players;
 using MorvelGame.ui;
 
 namespace MorvelGame.accounts;

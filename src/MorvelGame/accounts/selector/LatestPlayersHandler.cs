@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.persistence;
+using MorvelGame.players;
 
 namespace MorvelGame.accounts;
 

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 using MorvelGame.core;
+using MorvelGame.players;
 
 namespace MorvelGame.accounts;
 

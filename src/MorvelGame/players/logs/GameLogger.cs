@@ -161,7 +161,7 @@ public sealed class GameLogger
         }
     }
 
-    public void LogsSent(MorvelStatusCode status, accounts.User user, Player player)
+    public void LogsSent(MorvelStatusCode status, User user, Player player)
     {
         if (Game.IsDebugBuild)
             Log.Info("<color=lightblue>Logger:</color> Logs sent for player " + player.playerID.ToString(CultureInfo.InvariantCulture));

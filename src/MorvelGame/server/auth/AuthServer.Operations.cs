@@ -1,5 +1,5 @@
-using MorvelGame.accounts;
 using MorvelGame.core;
+using MorvelGame.players;
 
 namespace MorvelGame.server;
 

@@ -1,7 +1,7 @@
 using Engine.Core;
-using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.MorvelTools.Localization;
+using MorvelGame.players;
 
 namespace MorvelGame.server;
 

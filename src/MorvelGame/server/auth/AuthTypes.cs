@@ -1,4 +1,4 @@
-using MorvelGame.accounts;
+using MorvelGame.players;
 
 namespace MorvelGame.server;
 

@@ -1,5 +1,5 @@
 using Engine.Core;
-using MorvelGame.accounts;
+using MorvelGame.players;
 
 namespace MorvelGame.server;
 

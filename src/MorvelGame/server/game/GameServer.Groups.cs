@@ -1,4 +1,3 @@
-using MorvelGame.accounts;
 using MorvelGame.persistence;
 using MorvelGame.players;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using MorvelGame.accounts;
 using MorvelGame.avatar;
 using MorvelGame.persistence;
 using MorvelGame.players;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using MorvelGame.accounts;
 using MorvelGame.persistence;
 using MorvelGame.players;
 

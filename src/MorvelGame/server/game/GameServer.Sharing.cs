@@ -1,4 +1,3 @@
-using MorvelGame.accounts;
 using MorvelGame.players;
 
 namespace MorvelGame.server;

@@ -1,4 +1,3 @@
-using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
@@ -32,7 +31,7 @@ public abstract class BaseLogServer : MorvelServerConnection, ILogDownloadServer
             Report(MorvelStatusCode.Canceled, null);
             return;
         }
-        var user = accounts.UserHandler.Instance.CurrentUser;
+        var user = MorvelGame.players.UserHandler.Instance.CurrentUser;
         var packet = new MorvelRequestPacket(command);
         packet.AddParameter(user.AuthToken);
         packet.AddParameter(player.playerID);

@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine.Core;
-using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.MorvelTools.Localization;
 using MorvelGame.players;

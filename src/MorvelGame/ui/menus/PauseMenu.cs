@@ -162,7 +162,7 @@ public sealed class PlayerManagerExitMenu : BaseMenu
     public override void OnShowMenu()
     {
         PauseMenu.HideFeedbackButton(SceneObject, platformRule: false);
-        var user = accounts.UserHandler.Instance.CurrentUser;
+        var user = MorvelGame.players.UserHandler.Instance.CurrentUser;
         if (askForPasswordToggle == null)
             return;
         var row = askForPasswordToggle.Transform.Parent?.SceneObject ?? askForPasswordToggle.SceneObject;
@@ -173,7 +173,7 @@ public sealed class PlayerManagerExitMenu : BaseMenu
 
     public void SavePrefs(bool exit)
     {
-        var user = accounts.UserHandler.Instance.CurrentUser;
+        var user = MorvelGame.players.UserHandler.Instance.CurrentUser;
         if (!user.IsLocal && askForPasswordToggle != null)
             user.Settings.askForPlayerManagerPassword = askForPasswordToggle.IsOn;
     }

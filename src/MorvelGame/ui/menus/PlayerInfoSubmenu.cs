@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine.Core;
 using Engine.UI;
-using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.players;
 using MorvelGame.reporting;

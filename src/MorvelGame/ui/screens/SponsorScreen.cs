@@ -2,7 +2,6 @@ using System.Collections;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
-using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.players;
 

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.UI;
-using MorvelGame.accounts;
 using MorvelGame.core;
+using MorvelGame.players;
 using MorvelGame.server;
 
 namespace MorvelGame.ui;

@@ -4,9 +4,9 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.MorvelTools.Localization;
+using MorvelGame.players;
 
 namespace MorvelGame.ui;
 

@@ -1,5 +1,6 @@
 using MorvelGame.accounts;
 using MorvelGame.Tests.players;
+using MorvelGame.players;
 
 namespace MorvelGame.Tests.accounts.sharing;
 

@@ -1,6 +1,7 @@
 using Engine.Core;
 using MorvelGame.accounts;
 using MorvelGame.core;
+using MorvelGame.players;
 using MorvelGame.server;
 using MorvelGame.Tests.core;
 using MorvelGame.Tests.server;

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.UI;
 using MorvelGame.accounts;
 using MorvelGame.core;
+using MorvelGame.players;
 using MorvelGame.server;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;

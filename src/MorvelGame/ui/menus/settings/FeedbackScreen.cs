@@ -2,8 +2,8 @@ using System.Collections;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using MorvelGame.accounts;
 using MorvelGame.core;
+using MorvelGame.players;
 
 namespace MorvelGame.ui;
 

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using MorvelGame.accounts;
 using MorvelGame.adaptation;
 using MorvelGame.core;
 using MorvelGame.levels;

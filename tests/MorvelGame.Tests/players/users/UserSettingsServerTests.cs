@@ -1,9 +1,9 @@
-using MorvelGame.accounts;
+using MorvelGame.players;
 using MorvelGame.server;
 using MorvelGame.Tests.players;
 using MorvelGame.Tests.server;
 
-namespace MorvelGame.Tests.accounts;
+namespace MorvelGame.Tests.players.users;
 
 /// <summary>Which copy of the account settings wins, and the fetch's retries, against the peer; the fetch runs in place.</summary>
 public sealed class UserSettingsServerTests : IDisposable

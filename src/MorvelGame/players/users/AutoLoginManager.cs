@@ -2,7 +2,7 @@ using System.Globalization;
 using MorvelGame.core;
 using MorvelGame.persistence;
 
-namespace MorvelGame.accounts;
+namespace MorvelGame.players;
 
 /// <summary>The edition's automatic-login record: which account starts without the login screen.</summary>
 public sealed class AutoLoginManager

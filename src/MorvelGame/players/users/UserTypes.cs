@@ -1,4 +1,4 @@
-namespace MorvelGame.accounts;
+namespace MorvelGame.players;
 
 /// <summary>The adult's role on the servers; one byte in the stored record.</summary>
 public enum UserType : byte

@@ -4,7 +4,7 @@ using System.Text;
 using MorvelGame.persistence;
 using MorvelGame.server;
 
-namespace MorvelGame.accounts;
+namespace MorvelGame.players;
 
 /// <summary>Setting numbers; a setting's key is its number as a 16-bit value.</summary>
 public enum UserSetting

@@ -1,7 +1,7 @@
-using MorvelGame.accounts;
 using MorvelGame.Tests.players;
+using MorvelGame.players;
 
-namespace MorvelGame.Tests.accounts;
+namespace MorvelGame.Tests.players.users;
 
 public sealed class UserSettingsTests : IDisposable
 {

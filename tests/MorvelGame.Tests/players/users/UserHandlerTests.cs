@@ -1,9 +1,8 @@
-using MorvelGame.accounts;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.Tests.players;
 
-namespace MorvelGame.Tests.accounts;
+namespace MorvelGame.Tests.players.users;
 
 public sealed class UserHandlerTests : IDisposable
 {

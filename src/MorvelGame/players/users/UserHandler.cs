@@ -2,7 +2,7 @@ using Engine.Core;
 using MorvelGame.persistence;
 using MorvelGame.server;
 
-namespace MorvelGame.accounts;
+namespace MorvelGame.players;
 
 /// <summary>
 /// The accounts known on the device, the current one and the users file. Login replies change accounts

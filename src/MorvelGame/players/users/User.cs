@@ -1,8 +1,7 @@
 using System.Globalization;
 using MorvelGame.persistence;
-using MorvelGame.players;
 
-namespace MorvelGame.accounts;
+namespace MorvelGame.players;
 
 /// <summary>
 /// One adult account: its stored record (written back with every field it was read with), its settings,
