@@ -139,7 +139,7 @@ public sealed class InventoryPanelTests : IDisposable
         foreach (var id in owned)
             World.Own(id);
         if (adventureMap)
-            GameSettings.LevelSelection = new LevelSelectionSettings { defaultLevelSelector = MorvelGame.levelselect.LevelSelectorType.ADVENTURE_MAP };
+            GameSettings.LevelSelection = new LevelSelectionSettings { defaultLevelSelector = LevelSelectorType.ADVENTURE_MAP };
         panel.Open(tab);
         Assert.Equal(listed, panel.Listed);
         Assert.Equal(listed.Length > 0 ? panel.Items[0] : null, panel.handler.SelectedItem);
@@ -501,7 +501,7 @@ public sealed class AvatarButtonManagerTests
         AvatarButtonManager.UpdateButtonsAvailability();
         Assert.False(panel.inventoryButton.ActiveSelf);
         panel.world.Own(CardTemplates.COINS_ID);
-        GameSettings.LevelSelection = new LevelSelectionSettings { defaultLevelSelector = MorvelGame.levelselect.LevelSelectorType.ADVENTURE_MAP };
+        GameSettings.LevelSelection = new LevelSelectionSettings { defaultLevelSelector = LevelSelectorType.ADVENTURE_MAP };
         AvatarButtonManager.UpdateButtonsAvailability();
         Assert.False(panel.inventoryButton.ActiveSelf);
         Assert.True(AdventureMapLevelSelector.IsCardBlacklisted(CardTemplates.COINS_ID));

@@ -7,7 +7,6 @@ using Engine.Rendering;
 using MorvelGame.adventuremap;
 using MorvelGame.avatar;
 using MorvelGame.core;
-using MorvelGame.levelselect;
 using MorvelGame.levelselect.map;
 using MorvelGame.ui;
 

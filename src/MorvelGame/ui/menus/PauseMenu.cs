@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
-using MorvelGame.levelselect;
 using MorvelGame.players;
 
 namespace MorvelGame.ui;

@@ -4,7 +4,6 @@ using Engine.UI;
 using MorvelGame.adaptation;
 using MorvelGame.core;
 using MorvelGame.levels;
-using MorvelGame.levelselect;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.server;

@@ -1,4 +1,4 @@
-namespace MorvelGame.levelselect;
+namespace MorvelGame.core;
 
 /// <summary>The kinds of level selector; stored in the settings and as the player's progress value.</summary>
 public enum LevelSelectorType
