@@ -138,17 +138,17 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void TheReadmeDocumentsEveryOptionOfTheUsage()
+    public void TheOptionsPageDocumentsEveryOptionOfTheUsage()
     {
         var options = System.Text.RegularExpressions.Regex.Matches(DesktopOptions.USAGE, @"^\s+(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
             .Select(m => m.Groups[1].Value).ToList();
-        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var page = File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "options.md"));
 
         Assert.Contains("--text", options);
-        Assert.All(options, option => Assert.Contains("`" + option, readme));
+        Assert.All(options, option => Assert.Contains("`" + option, page));
     }
 
-    /// <summary>The checkout's top folder (the README is not copied to the build output).</summary>
+    /// <summary>The checkout's top folder (the docs are not copied to the build output).</summary>
     private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", ".."));
 }
