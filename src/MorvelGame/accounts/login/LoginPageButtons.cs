@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.UI;
-using MorvelGame.core;
 using MorvelGame.ui;
 
 namespace MorvelGame.accounts;

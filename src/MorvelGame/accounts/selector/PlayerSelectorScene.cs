@@ -336,21 +336,23 @@ public sealed class PlayerSelectorScene : ISceneBuilder
     {
         var emitter = new SceneObject("PlayerParticles");
         emitter.Transform.Position = new Vector3(0f, 0.3f, -1f);
-        var burst = emitter.AddComponent<ParticleSystem>();
-        burst.Main.Duration = 1f;
-        burst.Main.StartLifetime = new MinMax(0.8f, 1.6f);
-        burst.Main.StartSpeed = new MinMax(2f, 4.5f);
-        burst.Main.StartSize = new MinMax(0.3f, 0.6f);
-        burst.Main.StartColor = new MinMaxColor(new Color(1f, 0.85f, 0.2f), new Color(1f, 0.5f, 0.8f));
-        burst.Main.SimulationSpace = ParticleSimulationSpace.World;
-        burst.Emission.RateOverTime = 0f;
-        burst.Emission.Bursts.Add(new ParticleBurst(0f, 60));
-        burst.Shape.ShapeType = ParticleShapeType.Circle;
-        burst.Shape.Radius = 1.5f;
-        burst.ColorOverLifetime.Enabled = true;
-        burst.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        var look = new BurstLook(60)
+        {
+            Repeats = true,
+            Duration = 1f,
+            Lifetime = new MinMax(0.8f, 1.6f),
+            Speed = new MinMax(2f, 4.5f),
+            Size = new MinMax(0.3f, 0.6f),
+            Color = new MinMaxColor(new Color(1f, 0.85f, 0.2f), new Color(1f, 0.5f, 0.8f)),
+            Space = ParticleSimulationSpace.World,
+            Shape = ParticleShapeType.Circle,
+            Radius = 1.5f,
+            FadesOut = true,
+        };
         if (GamePictures.TryLoad("ui/sparkles") is { } sparkle)
-            emitter.AddComponent<ParticleSystemRenderer>().Texture = sparkle.Texture;
+            ParticleBursts.Add(emitter, look, sparkle.Texture);
+        else
+            ParticleBursts.Apply(emitter.AddComponent<ParticleSystem>(), look);
         return emitter;
     }
 }

@@ -5,7 +5,6 @@ using MorvelGame.avatar;
 using MorvelGame.avatar.items;
 using MorvelGame.core;
 using MorvelGame.levels;
-using MorvelGame.levelselect;
 using MorvelGame.levelselect.map;
 using MorvelGame.minigames.words.star;
 using MorvelGame.persistence;
