@@ -45,15 +45,13 @@ public sealed class PlayerSelectorScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        var camera = SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, SKY_BOTTOM);
+        var camera = ScreenStage.StartWithFlatCamera(SKY_BOTTOM);
         var backdrop = AddBackdrop();
-        var holder = UiHolderTemplate.Build();
-        var playersCanvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
-        var buttonsCanvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
-        var searchCanvas = UiHolderTemplate.AddCanvas("SearchFieldCanvas", holder, 5).SceneObject;
+        var stage = ScreenStage.AddUi(camera);
+        var (playersCanvas, buttonsCanvas) = (stage.Canvas, stage.Overlay);
+        var searchCanvas = UiHolderTemplate.AddCanvas("SearchFieldCanvas", stage.Holder, 5).SceneObject;
 
-        var controller = new SceneObject(nameof(SceneName.PlayerSelector)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.PlayerSelector));
         var module = controller.AddComponent<PlayerSelector>();
         var sender = controller.AddComponent<DataSender>();
         controller.AddComponent<ExitModule>();
@@ -76,7 +74,6 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         CheatPanel.Build(onPlayerSelection: true);
         var robot = Robot.AddToScene<PlayerSelectorRobot>();
         (robot.module, robot.selectorPlayers, robot.newPlayerButton) = (module, list, module.buttonsCanvas?.GetComponentInChildren<NewPlayerButton>(true));
-        _ = camera;
     }
 
     private static SpriteRenderer AddBackdrop()

@@ -61,9 +61,8 @@ public sealed class MapScreenScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        var holder = UiHolderTemplate.Build();
-        var overlay = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
+        ScreenStage.StartUp();
+        var overlay = ScreenStage.AddUi().Overlay;
         var map = BuildMap();
         BuildButtons(overlay, map);
     }
@@ -75,7 +74,7 @@ public sealed class MapScreenScene : ISceneBuilder
         // The paper and the pawns' tap boxes are no ground for the 3D decorations: they meet only the avatar and each other.
         Physics.IgnoreLayerCollision(MapLayers.DECORATOR_LAYER, 0, true);
         MapTemplates.EnsurePaperMaterials();
-        var controller = new SceneObject(nameof(SceneName.MapScreen)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.MapScreen));
         var map = controller.AddComponent<MapScreen>();
         var camera = BuildCamera(map);
         BuildPaper(map, camera);
