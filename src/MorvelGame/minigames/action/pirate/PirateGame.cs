@@ -146,7 +146,7 @@ public partial class PirateGame : BaseTrialGame
         Adaptation = AdaptationType.PseudoRandomAdaptation, ItemOccurs = 1, MinItems = 2, ItemCountMultiplier = 1, TrialCount = 6,
     };
 
-    /// <summary>The test level, with the strategy it plays under in the log.</summary>
+    /// <summary>The developer level, with the strategy it plays under in the log.</summary>
     public override GameLevel GetLevelForTesting()
     {
         var level = base.GetLevelForTesting();
