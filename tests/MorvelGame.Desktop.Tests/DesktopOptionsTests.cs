@@ -47,6 +47,8 @@ public class DesktopOptionsTests
         Assert.Null(none.WindowSize);
         Assert.Equal(0, none.SamplePlayers);
         Assert.Equal(3, DesktopOptions.Parse(["--data-dir", "/tmp/kids", "--sample-players", "3"], null).SamplePlayers);
+        Assert.Null(none.Coins);
+        Assert.Equal(2345, DesktopOptions.Parse(["--module", "ShopScreen", "--coins", "2345"], null).Coins);
     }
 
     [Theory]
@@ -100,6 +102,9 @@ public class DesktopOptionsTests
     [InlineData("--sample-players", "6")]
     [InlineData("--sample-players", "three")]
     [InlineData("--sample-players", "3")]
+    [InlineData("--coins", "-5", "--module", "ShopScreen")]
+    [InlineData("--coins", "many", "--module", "ShopScreen")]
+    [InlineData("--coins", "100")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));

@@ -35,7 +35,10 @@ public static class AdventureMapTemplates
     private static void LevelCompleteBurst(SceneObject root)
     {
         root.Name = "LevelCompleteBurst";
-        AppearEffectTemplates.Burst(root, 0.5f, new MinMax(2f, 5f), new MinMax(0.2f, 0.45f), new Color(1f, 0.85f, 0.2f), 40);
+        ParticleBursts.Add(root, new BurstLook(40)
+        {
+            Duration = 0.5f, Lifetime = new MinMax(0.5f, 1f), Speed = new MinMax(2f, 5f), Size = new MinMax(0.2f, 0.45f), Color = new Color(1f, 0.85f, 0.2f),
+        }, Shapes.Load(Shapes.GLOW).Texture);
         root.AddComponent<DestroyAfterSeconds>().seconds = BURST_SECONDS;
     }
 
