@@ -2,6 +2,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
+using MorvelGame.ui;
 
 namespace MorvelGame.adventuremap;
 
