@@ -4,7 +4,6 @@ using Engine.Core;
 using MorvelGame.accounts;
 using MorvelGame.adventuremap;
 using MorvelGame.devtools;
-using MorvelGame.effects;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.server;
