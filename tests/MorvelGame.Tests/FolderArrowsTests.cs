@@ -57,6 +57,12 @@ public partial class FolderArrowsTests
             SAMPLE_EXCEPTIONS.Unused([("core/modules/Ostrel.cs", "core -> ui"), ("core/settings/GameSettings.cs", "core -> levels"),
                 ("players/model/Player.cs", "players -> ui")]));
 
+    [Theory]
+    [InlineData("core/modules ui")]
+    [InlineData("core/modules ->    # no target")]
+    public void ALineWithoutSourceArrowAndTargetIsRefusedWithTheLine(string line) =>
+        Assert.Contains(line.Split('#')[0].Trim(), Assert.Throws<FormatException>(() => UpwardExceptions.Read([line])).Message);
+
     private static readonly UpwardExceptions SAMPLE_EXCEPTIONS = UpwardExceptions.Read(
     [
         "# a comment",
