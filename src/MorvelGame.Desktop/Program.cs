@@ -152,7 +152,7 @@ public static class Program
         window.Run(host, options.Frames, BeforeLastFrame, options.StepSeconds);
         Log.Info($"Frames drawn: {window.FramesPresented} of {window.FramesRun}, last {RaylibWindow.RECENT_FRAMES} frames: {window.RecentFramesPresented}");
         // A screenshot that was asked for and not written fails the run whatever the game asked for.
-        return pending == 0 && !failed && earlier.AllAsked ? MorvelGame.effects.ApplicationExit.exitCode : 1;
+        return pending == 0 && !failed && earlier.AllAsked ? ApplicationExit.exitCode : 1;
     }
 
     /// <summary>The same game without a window: a recording device of 1280×720, silence, and every frame stepped by the same time.</summary>
@@ -180,7 +180,7 @@ public static class Program
         for (; (options.Frames is null || frames < options.Frames) && !host.QuitRequested; frames++)
             host.Step(step);
         Log.Info($"Headless frames run: {frames}");
-        return MorvelGame.effects.ApplicationExit.exitCode;
+        return ApplicationExit.exitCode;
     }
 
     public const int HEADLESS_WIDTH = 1280;

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
-using MorvelGame.effects;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.ui;

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Engine.Core;
-using MorvelGame.effects;
+using MorvelGame.core;
 using MorvelGame.levelselect;
 using MorvelGame.persistence;
 

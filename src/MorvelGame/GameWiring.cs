@@ -1,0 +1,38 @@
+using MorvelGame.accounts;
+using MorvelGame.adventuremap;
+using MorvelGame.core;
+using MorvelGame.devtools;
+using MorvelGame.levels;
+using MorvelGame.levelselect;
+using MorvelGame.players;
+using MorvelGame.trialgame;
+using MorvelGame.ui;
+
+namespace MorvelGame;
+
+/// <summary>
+/// Hands the bottom layers what they call in the layers above them, which they cannot name. The host runs it
+/// through <see cref="GameScenes.Register"/> before the first scene; a headless test host runs it for each test.
+/// </summary>
+public static class GameWiring
+{
+    public static void Install()
+    {
+        Ostrel.AddDeveloperCommands = controller => controller.AddComponent<DebugCommands>();
+        Ostrel.PlayerExitWaits = ExitWaitsForTheMap;
+        Ostrel.RobotModuleChooser = new DefaultGenericModuleChooser();
+        PlayerHandler.OpenPlayerSelection = PlayerSelector.StartPlayerSelector;
+        PlayerHandler.Dialogs = new MenuPlayerDialogs();
+        GameModuleFinder.FindTrialGame = () => GameModule.FindModule<ITrialGameEvents>();
+        LevelsWiring.QueuedLevel = BaseLevelSelector.GetQueuedLevel;
+    }
+
+    /// <summary>While the adventure map changes scenes it queues the exit and runs it after the change.</summary>
+    private static bool ExitWaitsForTheMap()
+    {
+        if (!AdventureMapLevelSelector.MapSceneIsChanging)
+            return false;
+        AdventureMapLevelSelector.Instance?.QueueExitAfterMapChange();
+        return true;
+    }
+}
