@@ -22,9 +22,10 @@ internal static class MapBench
             SceneBuilders.Register(scene, builder);
     }
 
-    /// <summary>A new current host drawing to a counting device, <paramref name="scene"/> loaded and given its first frame.</summary>
+    /// <summary>A new current host drawing to a counting device, the game's layers wired, <paramref name="scene"/> loaded and given its first frame.</summary>
     public static EngineHost Open(string scene, IInputSource? input = null)
     {
+        MorvelGame.GameWiring.Install();
         var host = new EngineHost(input);
         host.MakeCurrent();
         RenderPipeline.Install(host, new CountingDevice());

@@ -31,11 +31,12 @@ public readonly record struct ScreenshotAt(string Path, int Frame);
 /// <param name="RobotBatchSeconds">An unattended robot run of that many seconds of game time, ending with its report and exit code.</param>
 /// <param name="Headless">The game on the engine's headless host: no window, a recording graphics device and silence.</param>
 /// <param name="SamplePlayers">How many sample players to save in the data folder's local account before the game starts.</param>
+/// <param name="Coins">The coins the player of a "--module" run has at least, to try spending them.</param>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
     IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
     string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null, string? MapScene = null,
     IReadOnlyList<ScriptedPointAt>? Points = null, bool FullRedraw = false, IReadOnlyList<ScreenshotAt>? ScreenshotsAt = null,
-    (int Width, int Height)? WindowSize = null, int? RobotBatchSeconds = null, bool Headless = false, int SamplePlayers = 0)
+    (int Width, int Height)? WindowSize = null, int? RobotBatchSeconds = null, bool Headless = false, int SamplePlayers = 0, int? Coins = null)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The frame of a click or key without "@FRAME".</summary>
@@ -59,6 +60,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
           --demo scene|motion|ui|pictures|physics|svg|trialdemo|avatars|looks|decor|levelmenu
                                    show an engine demo page instead of the game
           --module NAME            start in a scene module with the local player "Teste": {string.Join('|', GameScenes.MODULES)}
+          --coins N                with --module: the player has at least N coins (to try the shop)
           --click X,Y[@FRAME]      a scripted mouse click at a pixel (from the bottom-left corner), held for one frame
                                    (frame 2 without @FRAME); may repeat
           --point X,Y[@FRAME]      the pointer rests at a pixel, unpressed, from that frame on (hovering); may repeat
@@ -112,6 +114,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         int? robotBatch = null;
         var headless = false;
         var samplePlayers = 0;
+        int? coins = null;
         var shots = new List<ScreenshotAt>();
         var dataDir = string.IsNullOrWhiteSpace(dataDirFromEnvironment) ? null : dataDirFromEnvironment;
         for (var i = 0; i < args.Count; i++)
@@ -221,6 +224,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         ? count
                         : throw new ArgumentException($"--sample-players needs a number from 1 to {SampleSavedPlayers.MAX}, got '{countText}'");
                     break;
+                case "--coins":
+                    var coinsText = Value();
+                    coins = int.TryParse(coinsText, NumberStyles.None, CultureInfo.InvariantCulture, out var coinCount)
+                        ? coinCount
+                        : throw new ArgumentException($"--coins needs a whole number of coins, got '{coinsText}'");
+                    break;
                 case var valued when valued.StartsWith("--full-redraw=", StringComparison.Ordinal):
                     throw new ArgumentException($"--full-redraw takes no value, got '{valued}'");
                 default:
@@ -229,6 +238,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         }
         if (samplePlayers > 0 && dataDir is null)
             throw new ArgumentException("--sample-players needs --data-dir");
+        if (coins != null && module is null)
+            throw new ArgumentException("--coins needs --module");
         if (headless)
         {
             if (screenshot != null || shots.Count > 0)
@@ -241,7 +252,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                 throw new ArgumentException("--headless takes no scripted input");
         }
         return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo,
-            clicks, keys, module, step, level, seed, texts, mapScene, points, fullRedraw, shots, window, robotBatch, headless, samplePlayers);
+            clicks, keys, module, step, level, seed, texts, mapScene, points, fullRedraw, shots, window, robotBatch, headless, samplePlayers, coins);
     }
 
     private static (string Value, int Frame) SplitFrame(string option, string text)

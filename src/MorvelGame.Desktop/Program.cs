@@ -124,7 +124,7 @@ public static class Program
             default:
                 prepared.Wait();
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
-                    options.Module, options.Level, options.MapScene));
+                    options.Module, options.Level, options.MapScene, options.Coins));
                 StartRobotBatch(options);
                 break;
         }
@@ -152,7 +152,7 @@ public static class Program
         window.Run(host, options.Frames, BeforeLastFrame, options.StepSeconds);
         Log.Info($"Frames drawn: {window.FramesPresented} of {window.FramesRun}, last {RaylibWindow.RECENT_FRAMES} frames: {window.RecentFramesPresented}");
         // A screenshot that was asked for and not written fails the run whatever the game asked for.
-        return pending == 0 && !failed && earlier.AllAsked ? MorvelGame.effects.ApplicationExit.exitCode : 1;
+        return pending == 0 && !failed && earlier.AllAsked ? ApplicationExit.exitCode : 1;
     }
 
     /// <summary>The same game without a window: a recording device of 1280×720, silence, and every frame stepped by the same time.</summary>
@@ -173,14 +173,14 @@ public static class Program
         }
         prepared.Wait();
         GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, Time.DEFAULT_FRAME_RATE, device, null,
-            options.Module, options.Level, options.MapScene));
+            options.Module, options.Level, options.MapScene, options.Coins));
         StartRobotBatch(options);
         var step = options.StepSeconds ?? DesktopOptions.DEFAULT_HEADLESS_STEP;
         var frames = 0;
         for (; (options.Frames is null || frames < options.Frames) && !host.QuitRequested; frames++)
             host.Step(step);
         Log.Info($"Headless frames run: {frames}");
-        return MorvelGame.effects.ApplicationExit.exitCode;
+        return ApplicationExit.exitCode;
     }
 
     public const int HEADLESS_WIDTH = 1280;

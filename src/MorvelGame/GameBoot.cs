@@ -1,14 +1,16 @@
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
-using MorvelGame.effects;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.ui;
 
 namespace MorvelGame;
 
-/// <summary>What the host tells the game at start: where files go, how to close and size the window, its refresh rate and drawing device.</summary>
+/// <summary>
+/// What the host tells the game at start: where files go, how to close and size the window, its refresh rate and drawing
+/// device, and what to open first; <see cref="FirstModuleCoins"/> tops the first module's player up to that many coins.
+/// </summary>
 public sealed record GameBootOptions(
     string? DataDirectory = null,
     Action? RequestQuit = null,
@@ -17,7 +19,8 @@ public sealed record GameBootOptions(
     Action<int, int>? SetWindowSize = null,
     SceneName? FirstModule = null,
     string? FirstLevel = null,
-    string? FirstMapScene = null);
+    string? FirstMapScene = null,
+    int? FirstModuleCoins = null);
 
 /// <summary>The game's start entry for a host: registers the scenes and loads the first one, whose initializer starts the game.</summary>
 public static class GameBoot
@@ -90,9 +93,8 @@ public static class GameBoot
             // The same saved player as a level run's, so what the module shows and keeps is a real player's, listed on the selection.
             if (PlayerHandler.CurrentPlayer is null or { playerID: PlayerHandler.TEST_PLAYER_ID })
                 trialgame.LevelLaunch.UseTestingPlayer();
-            // The shop opened alone comes with coins to try buying, as its module cheat gives them.
-            if (module == SceneName.ShopScreen)
-                rewards.ShopScreen.TopUpCoins(PlayerHandler.CurrentPlayer, rewards.ShopScreen.MODULE_RUN_COINS);
+            if (options.FirstModuleCoins is { } coins)
+                rewards.ShopScreen.TopUpCoins(PlayerHandler.CurrentPlayer, coins);
             if (module == SceneName.AdventureMapLevelSelector)
                 adventuremap.AdventureMapLevelSelector.BecomeRunSelector();
             Engine.Core.Log.Info("Starting in module " + module + " with the test player " + PlayerHandler.CurrentPlayer?.PlayerName);

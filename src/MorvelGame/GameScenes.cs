@@ -16,7 +16,7 @@ using MorvelGame.ui;
 
 namespace MorvelGame;
 
-/// <summary>Registers the game's layers, templates and scene builders; the host calls it once before loading the first scene.</summary>
+/// <summary>Wires the game's layers and registers its drawing layers, templates and scene builders; the host calls it once before loading the first scene.</summary>
 public static class GameScenes
 {
     /// <summary>Screens a selector's button may open that are not built yet; a tap never ends on a failed switch.</summary>

@@ -1,10 +1,14 @@
 using MorvelGame.accounts;
 using MorvelGame.adventuremap;
+using MorvelGame.core;
+using MorvelGame.devtools;
+using MorvelGame.levels;
 using MorvelGame.levelselect;
 using MorvelGame.levelselect.map;
 using MorvelGame.players;
 using MorvelGame.rewards;
 using MorvelGame.server;
+using MorvelGame.trialgame;
 using MorvelGame.ui;
 
 namespace MorvelGame;
@@ -17,6 +21,13 @@ public static class GameWiring
 {
     public static void Install()
     {
+        Ostrel.AddDeveloperCommands = controller => controller.AddComponent<DebugCommands>();
+        Ostrel.PlayerExitWaits = ExitWaitsForTheMap;
+        Ostrel.RobotModuleChooser = new DefaultGenericModuleChooser();
+        PlayerHandler.OpenPlayerSelection = PlayerSelector.StartPlayerSelector;
+        PlayerHandler.Dialogs = new MenuPlayerDialogs();
+        GameModuleFinder.FindTrialGame = () => GameModule.FindModule<ITrialGameEvents>();
+        LevelsWiring.QueuedLevel = BaseLevelSelector.GetQueuedLevel;
         LevelSelectors.PlayersScene = () => BaseLevelSelector.DefaultLevelSelectorType;
         LevelSelectors.LevelCanceled = BaseLevelSelector.LevelCanceled;
         MapCardLinks.PlayingAdventureMap = AdventureMapLevelSelector.IsPlayingAdventureMap;
@@ -24,6 +35,14 @@ public static class GameWiring
         MapCardLinks.QueueForMap = card => MapScreen.UseCardQueue = card;
         DataSender.PlayersFetched = PlayerAdopter.OpenPlayerAdopterIfRequired;
         AccountChecks.Current = new MenuAccountChecks();
-        PlayerHandler.OpenPlayerSelection = PlayerSelector.StartPlayerSelector;
+    }
+
+    /// <summary>While the adventure map changes scenes it queues the exit and runs it after the change.</summary>
+    private static bool ExitWaitsForTheMap()
+    {
+        if (!AdventureMapLevelSelector.MapSceneIsChanging)
+            return false;
+        AdventureMapLevelSelector.Instance?.QueueExitAfterMapChange();
+        return true;
     }
 }

@@ -47,6 +47,8 @@ public class DesktopOptionsTests
         Assert.Null(none.WindowSize);
         Assert.Equal(0, none.SamplePlayers);
         Assert.Equal(3, DesktopOptions.Parse(["--data-dir", "/tmp/kids", "--sample-players", "3"], null).SamplePlayers);
+        Assert.Null(none.Coins);
+        Assert.Equal(2345, DesktopOptions.Parse(["--module", "ShopScreen", "--coins", "2345"], null).Coins);
     }
 
     [Theory]
@@ -100,6 +102,9 @@ public class DesktopOptionsTests
     [InlineData("--sample-players", "6")]
     [InlineData("--sample-players", "three")]
     [InlineData("--sample-players", "3")]
+    [InlineData("--coins", "-5", "--module", "ShopScreen")]
+    [InlineData("--coins", "many", "--module", "ShopScreen")]
+    [InlineData("--coins", "100")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));
@@ -138,17 +143,17 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void TheReadmeDocumentsEveryOptionOfTheUsage()
+    public void TheOptionsPageDocumentsEveryOptionOfTheUsage()
     {
         var options = System.Text.RegularExpressions.Regex.Matches(DesktopOptions.USAGE, @"^\s+(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
             .Select(m => m.Groups[1].Value).ToList();
-        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var page = File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "options.md"));
 
         Assert.Contains("--text", options);
-        Assert.All(options, option => Assert.Contains("`" + option, readme));
+        Assert.All(options, option => Assert.Contains("`" + option, page));
     }
 
-    /// <summary>The checkout's top folder (the README is not copied to the build output).</summary>
+    /// <summary>The checkout's top folder (the docs are not copied to the build output).</summary>
     private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", ".."));
 }

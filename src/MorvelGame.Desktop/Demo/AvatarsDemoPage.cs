@@ -138,14 +138,7 @@ public sealed class AvatarsDemoPage : Component
         marker.effectTemplate = () =>
         {
             var burst = new SceneObject("Marker Burst");
-            var particles = burst.AddComponent<ParticleSystem>();
-            particles.Main.Looping = false;
-            particles.Main.Duration = 0.1f;
-            particles.Main.StartLifetime = 0.5f;
-            particles.Main.StartSpeed = 0.6f;
-            particles.Main.StartSize = 0.06f;
-            particles.Emission.RateOverTime = 0f;
-            particles.Emission.Bursts.Add(new ParticleBurst(0f, 14));
+            ParticleBursts.Apply(burst.AddComponent<ParticleSystem>(), new BurstLook(14) { Duration = 0.1f, Lifetime = 0.5f, Speed = 0.6f, Size = 0.06f });
             return burst;
         };
         return o;

@@ -435,15 +435,8 @@ public sealed class DecorDemoPage
         var o = new SceneObject("Explosion", car);
         o.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         o.SetActive(false);
-        var puff = o.AddComponent<ParticleSystem>();
-        puff.Main.Looping = false;
-        puff.Main.Duration = 0.6f;
-        puff.Main.StartLifetime = new MinMax(0.5f, 1.1f);
-        puff.Main.StartSpeed = new MinMax(0.8f, 2.2f);
-        puff.Main.StartSize = new MinMax(0.4f, 0.9f);
-        puff.Emission.RateOverTime = 0f;
-        puff.Emission.Bursts.Add(new ParticleBurst(0f, 24));
-        o.AddComponent<ParticleSystemRenderer>().Texture = GamePictures.TryLoad("decor/smoke")?.Texture;
+        ParticleBursts.Add(o, new BurstLook(24) { Duration = 0.6f, Lifetime = new MinMax(0.5f, 1.1f), Speed = new MinMax(0.8f, 2.2f), Size = new MinMax(0.4f, 0.9f) },
+            GamePictures.TryLoad("decor/smoke")?.Texture);
         return o;
     }
 

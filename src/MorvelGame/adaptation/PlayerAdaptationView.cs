@@ -20,5 +20,5 @@ public sealed class PlayerAdaptationView(Player player) : IAdaptationPlayer
 
     /// <summary>Records the answer in this view's player's letter statistics, even when another player is selected.</summary>
     public void AddLetterKnowledge(string target, string selected, IReadOnlyList<string> distractors) =>
-        players.Analysis.LetterKnowledge.addItemKnowledge(Analysis, target, selected, distractors);
+        players.Analysis.LetterKnowledge.addItemKnowledge(Analysis, target, selected, distractors, distractorIgnoreCase: true);
 }

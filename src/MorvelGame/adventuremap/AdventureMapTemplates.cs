@@ -1,17 +1,15 @@
-using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Motion;
-using Engine.Navigation;
-using Engine.Physics;
 using Engine.Rendering;
-using MorvelGame.adventuremap.art;
-using MorvelGame.core;
 using MorvelGame.ui;
 
 namespace MorvelGame.adventuremap;
 
-/// <summary>The object templates of the map's nodes: the level node made along opening paths, and the navigation disc.</summary>
+/// <summary>
+/// The map's node and path templates: the level node made along opening paths (built beside <see cref="MapLevelNode"/>),
+/// its burst, the path line and the navigation disc.
+/// </summary>
 public static class AdventureMapTemplates
 {
     public const string LEVEL_NODE = DynamicMapObjectFolder + "LevelNode";
@@ -20,61 +18,17 @@ public static class AdventureMapTemplates
 
     /// <summary>One material for every path line: the lines differ only in their colours.</summary>
     public static readonly Material PathLineMaterial = new() { Name = "MapPathLine", Lit = false, RenderMode = RenderMode.Transparent };
-    public const string LEVEL_PICTURE = "ui/star";
-    /// <summary>The picture's size before the appear animation's scale, so it ends about 2 units across.</summary>
-    public const float LEVEL_PICTURE_SIZE = 2f / MapLevelNode.BILLBOARD_SCALE;
-    /// <summary>The shadow's holder scale, so the animation's shadow scale lays a disc about 1.3 units across.</summary>
-    public const float LEVEL_SHADOW_HOLDER_SCALE = 1.3f / MapLevelNode.SHADOW_SCALE;
     public const float DISC_RADIUS = 1f;
     private const string DynamicMapObjectFolder = serialization.DynamicMapObject.TEMPLATE_FOLDER;
 
     public static void Register()
     {
         Templates.Register(LEVEL_COMPLETE_BURST, LevelCompleteBurst);
-        Templates.Register(LEVEL_NODE, LevelNode);
+        Templates.Register(LEVEL_NODE, MapLevelNode.BuildTemplate);
         Templates.Register(NavMeshSpace.DISC_RESOURCE, NavMeshDisc);
         Templates.Register(PATH_LINE, PathLine);
     }
 
-    private static void LevelNode(SceneObject root)
-    {
-        root.Name = "LevelNode";
-        root.AddComponent<MapDynamicNode>();
-        // A level node placed at a random node stands for that node's paths.
-        root.AddComponent<SpawnableNode>().scriptSaveID = "spawnable";
-        var post = MapProps.Create(MapPropKind.LevelNodePost, 0, root);
-        post.Transform.LocalPosition = Vector3.Zero;
-        var pivot = new SceneObject("Pivot", root);
-        pivot.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
-        var picture = new SceneObject("Picture", pivot);
-        picture.Transform.LocalPosition = new Vector3(0f, LEVEL_PICTURE_SIZE / 2f, 0f);
-        GamePictures.AddSprite(picture, LEVEL_PICTURE, new Vector2(LEVEL_PICTURE_SIZE), new Color(1f, 0.85f, 0.2f));
-        var shadowHolder = new SceneObject("ShadowHolder", root);
-        shadowHolder.Transform.LocalScale = new Vector3(LEVEL_SHADOW_HOLDER_SCALE);
-        var shadow = new SceneObject(MapProps.SHADOW, shadowHolder).AddComponent<SpriteRenderer>();
-        shadow.Sprite = MapProps.SoftDisc;
-        shadow.Color = MapPalette.Shadow.ToColor();
-        shadow.SortingOrder = MapProps.SHADOW_SORTING_ORDER;
-        shadow.Transform.LocalScale = new Vector3(MapLevelNode.SHADOW_SCALE);
-        var billboard = root.AddComponent<MapBillboard>();
-        billboard.billboard = pivot.Transform;
-        billboard.shadow = shadow;
-        billboard.terrainLayer = AdventureMapLayers.TerrainMask;
-        pivot.Transform.LocalScale = new Vector3(MapLevelNode.BILLBOARD_SCALE);
-        root.AddComponent<SphereCollider>().Radius = 1.2f;
-        root.AddComponent<MapObjectClickable>();
-        var obstacle = root.AddComponent<NavMeshObstacle>();
-        obstacle.Shape = NavMeshObstacleShape.Capsule;
-        obstacle.Radius = 0.8f;
-        obstacle.Carving = true;
-        var level = root.AddComponent<MapLevelNode>();
-        level.scriptSaveID = "level";
-        level.onActivate.AddListener(level.ShowLevelMenu);
-        level.levelCompleteSound = BaseSoundEngine.LoadClip(LEVEL_COMPLETE_SOUND);
-        level.levelCompleteEffect = Templates.Load(LEVEL_COMPLETE_BURST);
-    }
-
-    public const string LEVEL_COMPLETE_SOUND = "sound/effects/chime1";
     public const string LEVEL_COMPLETE_BURST = DynamicMapObjectFolder + "LevelCompleteBurst";
     public const float BURST_SECONDS = 1.5f;
 
@@ -82,7 +36,10 @@ public static class AdventureMapTemplates
     private static void LevelCompleteBurst(SceneObject root)
     {
         root.Name = "LevelCompleteBurst";
-        AppearEffectTemplates.Burst(root, 0.5f, new MinMax(2f, 5f), new MinMax(0.2f, 0.45f), new Color(1f, 0.85f, 0.2f), 40);
+        ParticleBursts.Add(root, new BurstLook(40)
+        {
+            Duration = 0.5f, Lifetime = new MinMax(0.5f, 1f), Speed = new MinMax(2f, 5f), Size = new MinMax(0.2f, 0.45f), Color = new Color(1f, 0.85f, 0.2f),
+        }, Shapes.Load(Shapes.GLOW).Texture);
         root.AddComponent<DestroyAfterSeconds>().seconds = BURST_SECONDS;
     }
 

@@ -15,11 +15,8 @@ public sealed class DeskLevelSelectorScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
-        var selector = new SceneObject(nameof(SceneName.DeskLevelSelector)) { Tag = GameModule.GAME_CONTROLLER_TAG }.AddComponent<DeskLevelSelector>();
+        var canvas = ScreenStage.Build(BACKGROUND).Canvas;
+        var selector = ScreenStage.AddModuleObject(nameof(SceneName.DeskLevelSelector)).AddComponent<DeskLevelSelector>();
         selector.headerText = SelectorPieces.Label(canvas, "", 44f, new Vector2(0f, -70f), new Vector2(900f, 80f), "Header", null, new Vector2(0.5f, 1f));
         var level = SelectorPieces.Picture(canvas, "ui/play", LEVEL_BUTTON_SIZE, new Vector2(0f, -20f), "LevelButton");
         SelectorPieces.MakeButton(level);

@@ -1,6 +1,5 @@
 using Engine.Core;
 using MorvelGame.core;
-using MorvelGame.effects;
 using MorvelGame.trialgame;
 
 namespace MorvelGame.levelselect;

@@ -25,11 +25,8 @@ public sealed class ListLevelSelectorScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
-        var selector = new SceneObject(nameof(SceneName.ListLevelSelector)) { Tag = GameModule.GAME_CONTROLLER_TAG }.AddComponent<ListLevelSelector>();
+        var canvas = ScreenStage.Build(BACKGROUND).Canvas;
+        var selector = ScreenStage.AddModuleObject(nameof(SceneName.ListLevelSelector)).AddComponent<ListLevelSelector>();
 
         // The stream column starts below the exit button and shrinks its buttons to fit the window's height.
         var streams = UiFactory.CreateObject("StreamButtons", canvas);

@@ -33,12 +33,9 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
-        var overlay = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
-        var controller = new SceneObject(nameof(SceneName.StarsLevelSelector)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var stage = ScreenStage.Build(BACKGROUND);
+        var (canvas, overlay) = (stage.Canvas, stage.Overlay);
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.StarsLevelSelector));
         var selector = controller.AddComponent<StarsLevelSelector>();
         selector.playerNameText = SelectorPieces.Label(canvas, "", 40f, new Vector2(0f, -55f), new Vector2(700f, 70f), "PlayerName", null, new Vector2(0.5f, 1f));
         selector.missingLevelIconSprite = GamePictures.TryLoad("ui/missing_level");

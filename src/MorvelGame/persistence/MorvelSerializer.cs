@@ -44,8 +44,3 @@ public static class DataTypeExtensions
 {
     public static DataType GetDataType(this object value) => TaggedBinaryCodec.Default.GetDataType(value);
 }
-
-public static class CustomSerializationExtensions
-{
-    public static Type GetClass(this CustomSerializationType type) => TaggedBinaryCodec.Default.Types.GetClass(type);
-}

@@ -6,12 +6,13 @@ using Engine.Rendering;
 namespace MorvelGame.Desktop.Tests.rewards;
 
 /// <summary>
-/// The shop opened alone in the real window, with the test player and the coins such a run gives: the logged cards
-/// show their pictures, a tap on one opens its pop-up with the picture enlarged, and buying counts the coins down and
-/// hides the pop-up.
+/// The shop opened alone in the real window, with the test player and coins to spend: the logged cards show their
+/// pictures, a tap on one opens its pop-up with the picture enlarged, and buying counts the coins down and hides the pop-up.
 /// </summary>
 public sealed class ShopWindowTests : ScreenWindowTests
 {
+    /// <summary>23 gold and 45 silver coins: enough for any card, with digits of both kinds on the counter.</summary>
+    private const string COINS = "2345";
     private const int CARD_TAP = 150;
     private const int POPUP_SHOWN = CARD_TAP + 40;
     private const int BUY_TAP = POPUP_SHOWN + 5;
@@ -48,7 +49,7 @@ public sealed class ShopWindowTests : ScreenWindowTests
     {
         var shot = Path.Combine(runs.Temp.FullName, name);
         var output = LevelRun.Shoot(shot, Path.Combine(runs.Temp.FullName, name + "-data"),
-            ["--module", "ShopScreen", .. more, "--step-seconds", "0.02", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
+            ["--module", "ShopScreen", "--coins", COINS, .. more, "--step-seconds", "0.02", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
         Assert.DoesNotContain("[Error]", output);
         return (LevelRun.Decode(shot), output);
     }

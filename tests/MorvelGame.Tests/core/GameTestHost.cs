@@ -8,7 +8,7 @@ using Tests.Shared;
 namespace MorvelGame.Tests.core;
 
 /// <summary>
-/// A headless host for one test. The game's statics are the test's own: each test case runs in a fresh
+/// A headless host for one test, with the game's layers wired as the host wires them. The game's statics are the test's own: each test case runs in a fresh
 /// <see cref="StaticContext"/>, which the dispose puts back to its initial values for the next row of a theory.
 /// A new static joins by keeping its value in a <see cref="StaticSlot{T}"/>: <c>static readonly StaticSlot&lt;T&gt; xSlot = new(() =&gt; initial);</c>
 /// and <c>static ref T x =&gt; ref xSlot.Value;</c> (or a property over <c>xSlot.Value</c>), so its name and call sites stay.

@@ -36,7 +36,7 @@ public class ModuleTimeTests
     {
         protected override void OnCreated() { }
 
-        public override MorvelGame.levels.GameLevel GetLevelForTesting() => throw new NotSupportedException();
+        protected override DeveloperLevel DeveloperLevel => throw new NotSupportedException();
 
         public override List<MorvelGame.adaptation.TrialItem>? GenerateTrial() => null;
     }

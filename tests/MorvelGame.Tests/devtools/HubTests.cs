@@ -108,7 +108,7 @@ public sealed class HubTests : IDisposable
     {
         protected override void OnCreated() { }
 
-        public override GameLevel GetLevelForTesting() => throw new NotSupportedException();
+        protected override DeveloperLevel DeveloperLevel => throw new NotSupportedException();
 
         public override List<TrialItem>? GenerateTrial() => null;
     }

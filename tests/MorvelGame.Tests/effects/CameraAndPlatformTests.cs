@@ -1,12 +1,11 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.effects;
 
 namespace MorvelGame.Tests.effects;
 
-/// <summary>View-volume planes and corners, camera moves, and the small platform helpers (curves, binary arrays, the font's character class).</summary>
+/// <summary>View-volume planes and corners, camera moves, and the small platform helpers (curves, binary arrays).</summary>
 public class CameraAndPlatformTests
 {
     private static Camera Camera(bool orthographic = false, float near = 1f)
@@ -124,15 +123,5 @@ public class CameraAndPlatformTests
         Assert.Contains("40000", error.Message);
         Assert.Throws<EndOfStreamException>(() => new BinaryReader(new MemoryStream([0x03, 0x00, 0x01, 0x00, 0x00, 0x00])).ReadIntArr());
         Assert.Throws<EndOfStreamException>(() => new BinaryReader(new MemoryStream([0x03, 0x00, 0x61])).ReadCharArr());
-    }
-
-    [Fact]
-    public void TheCharacterClassEscapesItsSpecialCharactersSoAHyphenMakesNoRange()
-    {
-        var source = AvailableChars.CharacterClass([['a', '-', 'z', ']', '\\'], ['a', 0x1F600, 0x200B, 'b']]);
-        Assert.Equal(@"[^a\-z\]\\b]", source);
-        var regex = new Regex(source);
-        Assert.DoesNotMatch(regex, "-");
-        Assert.Matches(regex, "m");
     }
 }

@@ -5,13 +5,12 @@ using Engine.Navigation;
 using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.effects;
-using MorvelGame.players;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
 namespace MorvelGame.Tests.effects;
 
-/// <summary>Fish and the pet, flares, the burst monitor, billboards and drop shadows, and names without the interface font.</summary>
+/// <summary>Fish and the pet, flares, the burst monitor, billboards and drop shadows.</summary>
 public class FollowersAndCreaturesTests
 {
     private static FishAI Fish(SceneObject school, Transform? leader)
@@ -227,20 +226,4 @@ public class FollowersAndCreaturesTests
         Assert.Equal(alpha, renderer.Color.A, 4);
         Assert.Equal(2f, o.Transform.Position.X);
     }
-
-    [Fact]
-    public void WithoutTheInterfaceFontNamesKeepTheOtherRulesAndTheNextReadTriesAgain()
-    {
-        using var log = new LogCapture();
-        AvailableChars.InterfaceFonts = () => null;
-        Assert.Throws<InvalidOperationException>(() => AvailableChars.AvailableCharsRegex);
-        Assert.Equal("Ana Bia\u00e7", Player.CleanPlayerName("Ana<>  Bia\u00e7"));
-        Assert.Equal("Zé", Player.CleanPlayerName("Zé"));
-        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
-        AvailableChars.InterfaceFonts = () => [SourceFont()];
-        Assert.Equal("ZéAna", Player.CleanPlayerName("Zé\u0007Ana"));
-    }
-
-    private static Engine.Assets.Font SourceFont() =>
-        Engine.Assets.Font.Load(File.ReadAllBytes(Path.Combine(Engine.Assets.Resources.DefaultRoot, "fonts", "DejaVuSans.ttf")), "fonts/DejaVuSans");
 }

@@ -116,6 +116,15 @@ public sealed class LetterKnowledgeTests : IDisposable
     }
 
     [Fact]
+    public void ATargetAmongItsOwnDistractorsKeepsEveryCountOnItsOneRecord()
+    {
+        Analysis.LetterKnowledge.addItemKnowledge("a", "a", ["a", "b"]);
+
+        var a = data.GetItemDistractorKnowledge("a");
+        Assert.Equal((1, 1, 1, 1), (a.timesAppearedAsTarget, a.timesCorrectAsTarget, a.timesAppearedAsDistractorInAllTrials, a.timesWronglySelectedAsDistractor));
+    }
+
+    [Fact]
     public void DistractorsAreOrderedMostConfusedFirst()
     {
         Analysis.LetterKnowledge.addItemKnowledge("a", "c", ["b", "c", "d"]);

@@ -1,6 +1,7 @@
 using Engine.Core;
 using MorvelGame.accounts;
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.server;
@@ -20,7 +21,7 @@ public sealed class PlayerWorld : IDisposable
     private readonly (OnlineSettings, LoggingSettings, TextSettings, GeneralSettings, ResearchSettings, LevelSelectionSettings) savedSettings =
         (GameSettings.Online, GameSettings.Logging, GameSettings.Text, GameSettings.General, GameSettings.Research, GameSettings.LevelSelection);
     private readonly LaunchConfig? savedLaunchConfig = LaunchConfig.Instance;
-    private readonly Func<MorvelGame.levels.ILevelPlayer?> savedLevelPlayer = LevelsWiring.CurrentPlayer;
+    private readonly Func<ILevelPlayer?> savedLevelPlayer = LevelsWiring.CurrentPlayer;
     private readonly LogCapture log;
 
     public PlayerWorld()

@@ -14,7 +14,7 @@ public class BookkeepingTests
     {
         protected override void OnCreated() { }
 
-        public override GameLevel GetLevelForTesting() => throw new NotSupportedException();
+        protected override DeveloperLevel DeveloperLevel => throw new NotSupportedException();
 
         public override List<TrialItem>? GenerateTrial() => null;
 

@@ -75,8 +75,8 @@ public sealed class SponsorScreenTests : IDisposable
     public void TheBackKeyQuitsAndIsNotATap()
     {
         var quits = 0;
-        var saved = MorvelGame.effects.ApplicationExit.QuitRequest;
-        MorvelGame.effects.ApplicationExit.QuitRequest = () => quits++;
+        var saved = ApplicationExit.QuitRequest;
+        ApplicationExit.QuitRequest = () => quits++;
         try
         {
             Start();
@@ -89,7 +89,7 @@ public sealed class SponsorScreenTests : IDisposable
         }
         finally
         {
-            MorvelGame.effects.ApplicationExit.QuitRequest = saved;
+            ApplicationExit.QuitRequest = saved;
         }
     }
 }

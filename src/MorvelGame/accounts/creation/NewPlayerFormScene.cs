@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.ui;
 using MorvelGame.devtools;
@@ -30,11 +29,8 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
-        var controller = new SceneObject(research ? nameof(SceneName.NewPlayerFormResearch) : nameof(SceneName.NewPlayerForm)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var canvas = ScreenStage.Build(BACKGROUND).Canvas;
+        var controller = ScreenStage.AddModuleObject(research ? nameof(SceneName.NewPlayerFormResearch) : nameof(SceneName.NewPlayerForm));
         controller.SetActive(false);
         BasePlayerCreationForm form = research ? controller.AddComponent<NewPlayerFormResearch>() : controller.AddComponent<NewPlayerForm>();
         controller.AddComponent<ExitModule>();

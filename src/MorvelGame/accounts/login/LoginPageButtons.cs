@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.UI;
-using MorvelGame.core;
 using MorvelGame.ui;
 
 namespace MorvelGame.accounts;
@@ -11,14 +10,6 @@ public sealed class RegisterButton : Component
     protected override void OnCreated() => GetComponent<Button>()?.OnClick.AddListener(OnClick);
 
     public void OnClick() => LoginPageButtons.BackThenShow(LoginScreens.RegisterUser);
-}
-
-/// <summary>On a menu: goes back from it, then shows the forgotten-password page on the next frame.</summary>
-public sealed class ForgotPasswordButton : Component
-{
-    protected override void OnCreated() => GetComponent<Button>()?.OnClick.AddListener(OnClick);
-
-    public void OnClick() => LoginPageButtons.BackThenShow(LoginScreens.ForgotPassword);
 }
 
 /// <summary>Registration begins behind the parental gate; a passed gate shows the licence terms.</summary>

@@ -25,11 +25,8 @@ public sealed class LoginScreenScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
-        var controller = new SceneObject(nameof(SceneName.LoginScreen)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var canvas = ScreenStage.Build(BACKGROUND).Canvas;
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.LoginScreen));
         controller.SetActive(false);
         var screen = controller.AddComponent<LoginScreen>();
         controller.AddComponent<ExitModule>();

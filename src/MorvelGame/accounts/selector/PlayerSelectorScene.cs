@@ -45,15 +45,13 @@ public sealed class PlayerSelectorScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        var camera = SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, SKY_BOTTOM);
+        var camera = ScreenStage.StartWithFlatCamera(SKY_BOTTOM);
         var backdrop = AddBackdrop();
-        var holder = UiHolderTemplate.Build();
-        var playersCanvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
-        var buttonsCanvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
-        var searchCanvas = UiHolderTemplate.AddCanvas("SearchFieldCanvas", holder, 5).SceneObject;
+        var stage = ScreenStage.AddUi(camera);
+        var (playersCanvas, buttonsCanvas) = (stage.Canvas, stage.Overlay);
+        var searchCanvas = UiHolderTemplate.AddCanvas("SearchFieldCanvas", stage.Holder, 5).SceneObject;
 
-        var controller = new SceneObject(nameof(SceneName.PlayerSelector)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.PlayerSelector));
         var module = controller.AddComponent<PlayerSelector>();
         var sender = controller.AddComponent<DataSender>();
         controller.AddComponent<ExitModule>();
@@ -76,7 +74,6 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         CheatPanel.Build(onPlayerSelection: true);
         var robot = Robot.AddToScene<PlayerSelectorRobot>();
         (robot.module, robot.selectorPlayers, robot.newPlayerButton) = (module, list, module.buttonsCanvas?.GetComponentInChildren<NewPlayerButton>(true));
-        _ = camera;
     }
 
     private static SpriteRenderer AddBackdrop()
@@ -336,21 +333,23 @@ public sealed class PlayerSelectorScene : ISceneBuilder
     {
         var emitter = new SceneObject("PlayerParticles");
         emitter.Transform.Position = new Vector3(0f, 0.3f, -1f);
-        var burst = emitter.AddComponent<ParticleSystem>();
-        burst.Main.Duration = 1f;
-        burst.Main.StartLifetime = new MinMax(0.8f, 1.6f);
-        burst.Main.StartSpeed = new MinMax(2f, 4.5f);
-        burst.Main.StartSize = new MinMax(0.3f, 0.6f);
-        burst.Main.StartColor = new MinMaxColor(new Color(1f, 0.85f, 0.2f), new Color(1f, 0.5f, 0.8f));
-        burst.Main.SimulationSpace = ParticleSimulationSpace.World;
-        burst.Emission.RateOverTime = 0f;
-        burst.Emission.Bursts.Add(new ParticleBurst(0f, 60));
-        burst.Shape.ShapeType = ParticleShapeType.Circle;
-        burst.Shape.Radius = 1.5f;
-        burst.ColorOverLifetime.Enabled = true;
-        burst.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        var look = new BurstLook(60)
+        {
+            Repeats = true,
+            Duration = 1f,
+            Lifetime = new MinMax(0.8f, 1.6f),
+            Speed = new MinMax(2f, 4.5f),
+            Size = new MinMax(0.3f, 0.6f),
+            Color = new MinMaxColor(new Color(1f, 0.85f, 0.2f), new Color(1f, 0.5f, 0.8f)),
+            Space = ParticleSimulationSpace.World,
+            Shape = ParticleShapeType.Circle,
+            Radius = 1.5f,
+            FadesOut = true,
+        };
         if (GamePictures.TryLoad("ui/sparkles") is { } sparkle)
-            emitter.AddComponent<ParticleSystemRenderer>().Texture = sparkle.Texture;
+            ParticleBursts.Add(emitter, look, sparkle.Texture);
+        else
+            ParticleBursts.Apply(emitter.AddComponent<ParticleSystem>(), look);
         return emitter;
     }
 }

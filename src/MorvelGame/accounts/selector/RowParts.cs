@@ -87,25 +87,6 @@ public sealed class PlayerSpotlight : Component
     }
 }
 
-/// <summary>Makes a figure placed in the scene smile as it nears the middle of the view.</summary>
-public sealed class PlayerSelectorSmiler : Component
-{
-    public AvatarExpressions? playerAvatarExpressions;
-    public Camera? cam;
-    public float insidePercent;
-
-    protected override void OnStarted() => playerAvatarExpressions = GetComponent<AvatarExpressions>() ?? AddComponent<AvatarExpressions>();
-
-    protected override void OnFrame()
-    {
-        if (cam == null || playerAvatarExpressions == null)
-            return;
-        var half = cam.OrthographicSize * cam.Aspect;
-        insidePercent = half <= 0f ? 0f : 1f - MathF.Abs(Transform.Position.X - cam.Transform.Position.X) / half;
-        playerAvatarExpressions.Happiness = insidePercent;
-    }
-}
-
 /// <summary>Renders a player's figure into a 256 × 256 picture when the player's picture is out of date.</summary>
 public sealed class PlayerThumbnailCreator : Component
 {

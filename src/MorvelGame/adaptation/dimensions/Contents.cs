@@ -53,7 +53,7 @@ public class LetterContents : Contents
     {
         base.PlayerSelectedSomething(selectedItem, knowledgeChange, correctAnswersVisible, wrongAnswersVisible);
         if (correctAnswersVisible.Count == 1)
-            LetterKnowledge.addItemKnowledge(Dimension.knowledge.Player, correctAnswersVisible[0], selectedItem, wrongAnswersVisible);
+            players.Analysis.LetterKnowledge.addItemKnowledge(Dimension.knowledge.Player, correctAnswersVisible[0], selectedItem, wrongAnswersVisible, distractorIgnoreCase: false);
     }
 
     public List<ContentData> getContentData() => Dimension.difficultyAdjustedContent;

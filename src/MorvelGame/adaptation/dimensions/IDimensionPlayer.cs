@@ -1,4 +1,5 @@
 using MorvelGame.persistence;
+using MorvelGame.players;
 
 namespace MorvelGame.adaptation.dimension;
 
@@ -22,18 +23,13 @@ public interface IDimensionProgress
 }
 
 /// <summary>The selected player as the dimension adaptation sees it.</summary>
-public interface IDimensionPlayer : IAdaptationPlayer, IDimensionProgress
+public interface IDimensionPlayer : IAdaptationPlayer, IDimensionProgress, ILetterStatistics
 {
     /// <summary>Whether the content type is switched on for the player (progress value "DimensionOn"); true when absent.</summary>
     bool GetDimensionOn(ContentType contentType);
 
     /// <summary>The stored known-item limit (progress value "adaptationItemKnowledgeLimit"), or null.</summary>
     float? AdaptationItemKnowledgeLimit { get; }
-
-    /// <summary>The letter statistics of one item; a new, unstored record when there is none.</summary>
-    ProtoItemDistractorKnowledge GetItemDistractorKnowledge(string itemName);
-
-    void SetItemDistractorKnowledge(string itemName, ProtoItemDistractorKnowledge record);
 
     /// <summary>The player's total game time in milliseconds.</summary>
     long TotalGameTime { get; }

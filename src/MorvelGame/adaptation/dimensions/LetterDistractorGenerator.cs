@@ -34,7 +34,7 @@ public class LetterDistractorGenerator : DistractorGenerator
         var taken = new HashSet<ContentData>();
         var distractors = new List<TrialItem>();
 
-        foreach (var entry in LetterKnowledge.getHardDistractors(player, target.RichText, maxDistractorsCount))
+        foreach (var entry in players.Analysis.LetterKnowledge.getHardDistractors(player, target.RichText, maxDistractorsCount))
         {
             var usable = percentage <= DistractorGenerator.TARGET_CORRECT_PERCENTAGE ? entry.knowledgePercent > 0 : entry.knowledgePercent < 1;
             var name = entry.itemName ?? string.Empty;

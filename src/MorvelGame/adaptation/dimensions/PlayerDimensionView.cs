@@ -31,11 +31,7 @@ public sealed class PlayerDimensionView(Player player) : IDimensionPlayer
 
     public ProtoItemDistractorKnowledge GetItemDistractorKnowledge(string itemName) => Analysis.GetItemDistractorKnowledge(itemName);
 
-    public void SetItemDistractorKnowledge(string itemName, ProtoItemDistractorKnowledge record)
-    {
-        record.itemName = itemName;
-        Analysis.SetItemDistractorKnowledge(record);
-    }
+    public void SetItemDistractorKnowledge(string itemName, ProtoItemDistractorKnowledge record) => Analysis.SetItemDistractorKnowledge(itemName, record);
 
     public long TotalGameTime => Analysis.TotalGameTimeMS;
 

@@ -31,7 +31,7 @@ public class TransientDimensionPlayer(long playerId = 0) : IDimensionPlayer
     public void SetItemKnowledge(string content, ProtoItemKnowledge record) => itemKnowledge[content] = record;
 
     public void AddLetterKnowledge(string target, string selected, IReadOnlyList<string> distractors) =>
-        LetterKnowledge.addItemKnowledge(this, target, selected, distractors, distractorIgnoreCase: true);
+        players.Analysis.LetterKnowledge.addItemKnowledge(this, target, selected, distractors, distractorIgnoreCase: true);
 
     public ProtoItemDistractorKnowledge GetItemDistractorKnowledge(string itemName) =>
         letterStatistics.TryGetValue(itemName, out var record) ? record : new ProtoItemDistractorKnowledge(itemName);

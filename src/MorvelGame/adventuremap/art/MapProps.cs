@@ -9,8 +9,8 @@ namespace MorvelGame.adventuremap.art;
 
 /// <summary>
 /// The art kit's scene objects: a prop is a root with its model and its round shadow (laid on the ground) as children;
-/// the chest has a lid on its own pivot and an animator, the portal its two discs. "Adventure map II" and "III" build
-/// their templates from these.
+/// the chest has a lid on its own pivot and an animator, the portal its two discs. The map's node and spawn
+/// templates are built from these.
 /// </summary>
 public static class MapProps
 {

@@ -33,7 +33,6 @@ public sealed partial class AdventureState : IMorvelSerializable
     public List<GameLevel> nextPlayLevels = [];
     public string? lastStartedLevel;
     public int lastStartedLevelNode;
-    public int LastCoinCount { get; set; }
 
     public static AdventureState? Instance => _instance;
 
@@ -66,7 +65,6 @@ public sealed partial class AdventureState : IMorvelSerializable
         _instance = state ?? new AdventureState();
         _instance.CurrentMapOverride = player!.progress!.GetSetting<string?>(ProgressID.AdventureCurrentMapOverride, null);
         Log.Info("Adventure state loaded.");
-        _instance.LastCoinCount = player.progress.CoinCount;
     }
 
     public void SaveState()

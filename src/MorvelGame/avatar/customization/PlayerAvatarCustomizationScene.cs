@@ -41,10 +41,7 @@ public sealed class PlayerAvatarCustomizationScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var canvas = ScreenStage.Build(BACKGROUND).Canvas;
 
         AddPodium(canvas);
         var figure = AvatarPortrait.BuildPlayerFigure(canvas, "Avatar", FIGURE_SIZE);
@@ -65,7 +62,7 @@ public sealed class PlayerAvatarCustomizationScene : ISceneBuilder
         var applyButton = apply.SceneObject.AddComponent<ApplyAvatarButton>();
         Robot.AddToScene<PlayerAvatarCustomizationRobot>().applyButton = apply;
 
-        var controller = new SceneObject(nameof(SceneName.PlayerAvatarCustomization)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.PlayerAvatarCustomization));
         controller.SetActive(false);
         var module = controller.AddComponent<PlayerAvatarCustomization>();
         module.playerAvatar = figure;

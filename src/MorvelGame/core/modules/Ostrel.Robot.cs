@@ -3,7 +3,6 @@ using System.Collections;
 using System.Globalization;
 using Engine.Assets;
 using MorvelGame.levels;
-using MorvelGame.levelselect;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
@@ -32,6 +31,10 @@ public partial class Ostrel
     private static readonly StaticSlot<Action<int, int>?> SetWindowSizeSlot = new();
     /// <summary>Resizes the window (windowed); set by the desktop host.</summary>
     public static Action<int, int>? SetWindowSize { get => SetWindowSizeSlot.Value; set => SetWindowSizeSlot.Value = value; }
+
+    private static readonly StaticSlot<IGenericModuleChooser?> RobotModuleChooserSlot = new();
+    /// <summary>Gives the generic level the robot loops its mini-game for each round; the top of the project sets the level selection's.</summary>
+    public static IGenericModuleChooser? RobotModuleChooser { get => RobotModuleChooserSlot.Value; set => RobotModuleChooserSlot.Value = value; }
 
     public GameLevel? RobotLoopLevel => robotLoopLevel;
 
@@ -101,7 +104,7 @@ public partial class Ostrel
             return;
         }
         var copy = robotLoopLevel.DeepCopy();
-        new DefaultGenericModuleChooser().ChooseGenericModule(copy, null);
+        RobotModuleChooser?.ChooseGenericModule(copy, null);
         handler?.StartLevel(copy);
     }
 

@@ -1,10 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Core;
-using MorvelGame.accounts;
-using MorvelGame.adventuremap;
-using MorvelGame.devtools;
-using MorvelGame.effects;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.server;
@@ -46,6 +42,17 @@ public partial class Ostrel : Game
     public bool testRobotActive => _testRobotActive;
 
     public static string? deviceName => _deviceName;
+
+    private static readonly StaticSlot<Func<bool>> PlayerExitWaitsSlot = new(() => () => false);
+    /// <summary>
+    /// Whether a scene change under way takes the player exit over, to run it once the change is done (the adventure
+    /// map changing scenes); the top of the project sets it.
+    /// </summary>
+    public static Func<bool> PlayerExitWaits { get => PlayerExitWaitsSlot.Value; set => PlayerExitWaitsSlot.Value = value; }
+
+    private static readonly StaticSlot<Action<SceneObject>> AddDeveloperCommandsSlot = new(() => _ => { });
+    /// <summary>Adds the developer commands to the controller's object as it is created; the top of the project sets it.</summary>
+    public static Action<SceneObject> AddDeveloperCommands { get => AddDeveloperCommandsSlot.Value; set => AddDeveloperCommandsSlot.Value = value; }
 
     private static readonly StaticSlot<int> ScreenRefreshRateSlot = new(() => FALLBACK_FRAME_RATE);
     /// <summary>The display's refresh rate as the host reports it; the frame-rate target follows it.</summary>
@@ -106,7 +113,7 @@ public partial class Ostrel : Game
 
         if (IsDebugBuild)
             LogCommonDataPath();
-        SceneObject.AddComponent<DebugCommands>();
+        AddDeveloperCommands(SceneObject);
         PauseEvent += AutomaticPlayerExit;
     }
 
@@ -271,22 +278,7 @@ public partial class Ostrel : Game
     /// Hands the current player's data and the account settings to the game and log workers and returns at once:
     /// the main thread never waits for a server. True when they were handed over.
     /// </summary>
-    public static bool SendPlayerDataToServerInMainThread()
-    {
-        if (!GameSettings.Online.UseServers || !GameServer.HasInstance)
-            return false;
-        var gameServer = GameServer.Instance!;
-        var user = UserHandler.Instance.CurrentUser;
-        if (!string.IsNullOrEmpty(user.AuthToken) && !gameServer.ServerUnReachable())
-        {
-            PlayerHandler.SendPlayerDataToServer(PlayerHandler.CurrentPlayer);
-            user.Settings.SendToServer(false);
-            return true;
-        }
-        if (gameServer.ServerUnReachable())
-            Engine.Core.Log.Info("Didn't send data on pause because we're probably offline.");
-        return false;
-    }
+    public static bool SendPlayerDataToServerInMainThread() => PlayerHandler.SendCurrentPlayerAndAccountData();
 
     /// <summary>The automatic player exit: after a pause longer than the general time-out.</summary>
     private void AutomaticPlayerExit(bool pauseValue, PauseCause cause)
@@ -307,16 +299,15 @@ public partial class Ostrel : Game
 
     public void ExitPlayer()
     {
-        if (AdventureMapLevelSelector.MapSceneIsChanging)
+        if (PlayerExitWaits())
         {
             Engine.Core.Log.Info("Map is changing now, delaying autoexit..");
-            AdventureMapLevelSelector.Instance?.QueueExitAfterMapChange();
             return;
         }
         if (IsLoadingNextModule)
             return;
         GameModule.FindModule<BaseTrialGame>()?.AbortLevel(false);
-        PlayerSelector.StartPlayerSelector();
+        PlayerHandler.OpenPlayerSelection();
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.game;
+using MorvelGame.levels;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.server;

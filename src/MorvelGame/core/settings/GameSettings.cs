@@ -2,7 +2,6 @@ using Engine.Core;
 using MorvelGame.adaptation;
 using MorvelGame.adaptation.dimension;
 using MorvelGame.levels;
-using MorvelGame.levelselect;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.reporting;

@@ -1,6 +1,5 @@
 using Engine.Core;
 using MorvelGame.core;
-using MorvelGame.effects;
 using MorvelGame.persistence;
 using MorvelGame.trialgame;
 using MorvelGame.ui;

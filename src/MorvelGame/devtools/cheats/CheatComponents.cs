@@ -5,7 +5,6 @@ using MorvelGame.avatar;
 using MorvelGame.avatar.items;
 using MorvelGame.core;
 using MorvelGame.levels;
-using MorvelGame.levelselect;
 using MorvelGame.levelselect.map;
 using MorvelGame.minigames.words.star;
 using MorvelGame.persistence;
@@ -149,12 +148,6 @@ public class TestPlayerButton : Component
     protected override void OnCreated() => playerSelector ??= GameModule.FindModule<PlayerSelector>();
 
     public void OnClick() => playerSelector?.StartTestPlayer();
-}
-
-/// <summary>Makes the test player current, for a scene started on its own while developing.</summary>
-public class InitTestPlayer : Component
-{
-    protected override void OnCreated() => PlayerHandler.SetTestPlayer();
 }
 
 /// <summary>Hides its object outside debug builds, unless it may also show while cheats are on and they are.</summary>

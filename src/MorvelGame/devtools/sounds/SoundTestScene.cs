@@ -28,11 +28,8 @@ public sealed class SoundTestScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, Color.White);
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
-        var controller = new SceneObject(nameof(SceneName.SoundTest)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var canvas = ScreenStage.Build(Color.White).Canvas;
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.SoundTest));
         var module = controller.AddComponent<SoundTest>();
         SceneDecor.AddUiText(canvas, TITLE, 40f, ReportingPieces.INK, new Vector2(0f, -50f), new Vector2(500f, 60f), "Title", new Vector2(0.5f, 1f));
 

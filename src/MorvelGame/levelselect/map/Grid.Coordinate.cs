@@ -58,11 +58,4 @@ public sealed partial class Grid
 
         public readonly CustomSerializationType GetCustomSerializationType() => CustomSerializationType.GRID_COORDINATE;
     }
-
-    public sealed class CoordinateEqualityComparer : IEqualityComparer<Coordinate>
-    {
-        public bool Equals(Coordinate x, Coordinate y) => x == y;
-
-        public int GetHashCode(Coordinate obj) => obj.GetHashCode();
-    }
 }

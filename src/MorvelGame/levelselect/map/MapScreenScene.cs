@@ -6,7 +6,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.avatar;
-using MorvelGame.avatar.items;
 using MorvelGame.avatar.model;
 using MorvelGame.core;
 using MorvelGame.levelselect.map;
@@ -62,9 +61,8 @@ public sealed class MapScreenScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        var holder = UiHolderTemplate.Build();
-        var overlay = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
+        ScreenStage.StartUp();
+        var overlay = ScreenStage.AddUi().Overlay;
         var map = BuildMap();
         BuildButtons(overlay, map);
     }
@@ -76,7 +74,7 @@ public sealed class MapScreenScene : ISceneBuilder
         // The paper and the pawns' tap boxes are no ground for the 3D decorations: they meet only the avatar and each other.
         Physics.IgnoreLayerCollision(MapLayers.DECORATOR_LAYER, 0, true);
         MapTemplates.EnsurePaperMaterials();
-        var controller = new SceneObject(nameof(SceneName.MapScreen)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.MapScreen));
         var map = controller.AddComponent<MapScreen>();
         var camera = BuildCamera(map);
         BuildPaper(map, camera);
@@ -254,22 +252,25 @@ public sealed class MapScreenScene : ISceneBuilder
     private static SceneObject Puff(string name, Color from, Color to, int count, float radius, bool looping = false)
     {
         var o = new SceneObject(name);
-        var puff = o.AddComponent<ParticleSystem>();
-        puff.Main.Duration = 1f;
-        puff.Main.Looping = looping;
-        puff.Main.StartLifetime = new MinMax(0.6f, 1.2f);
-        puff.Main.StartSpeed = new MinMax(0.5f, 2f);
-        puff.Main.StartSize = new MinMax(0.2f, 0.5f);
-        puff.Main.StartColor = new MinMaxColor(from, to);
-        puff.Main.SimulationSpace = ParticleSimulationSpace.World;
-        puff.Emission.RateOverTime = looping ? count : 0f;
-        if (!looping)
-            puff.Emission.Bursts.Add(new ParticleBurst(0f, count));
-        puff.Shape.ShapeType = ParticleShapeType.Circle;
-        puff.Shape.Radius = radius;
-        puff.ColorOverLifetime.Enabled = true;
-        puff.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
-        o.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.GLOW).Texture;
+        var puff = ParticleBursts.Add(o, new BurstLook(count)
+        {
+            Duration = 1f,
+            Lifetime = new MinMax(0.6f, 1.2f),
+            Speed = new MinMax(0.5f, 2f),
+            Size = new MinMax(0.2f, 0.5f),
+            Color = new MinMaxColor(from, to),
+            Space = ParticleSimulationSpace.World,
+            Shape = ParticleShapeType.Circle,
+            Radius = radius,
+            FadesOut = true,
+        }, Shapes.Load(Shapes.GLOW).Texture);
+        // The looping kind is the same dots as a steady trickle of count a second.
+        if (looping)
+        {
+            puff.Main.Looping = true;
+            puff.Emission.Bursts.Clear();
+            puff.Emission.RateOverTime = count;
+        }
         return o;
     }
 

@@ -1,12 +1,11 @@
 using Engine.Core;
 using MorvelGame.trialgame;
-using MorvelGame.ui;
 
 namespace MorvelGame.players;
 
-/// <summary>Finds the running level's module for the loggers to listen to.</summary>
+/// <summary>Finds the running level's module for the loggers to listen to; the top of the project installs the search among the modules.</summary>
 public static class GameModuleFinder
 {
-    private static readonly StaticSlot<Func<ITrialGameEvents?>> FindTrialGameSlot = new(() => () => GameModule.FindModule<ITrialGameEvents>());
+    private static readonly StaticSlot<Func<ITrialGameEvents?>> FindTrialGameSlot = new(() => () => null);
     public static Func<ITrialGameEvents?> FindTrialGame { get => FindTrialGameSlot.Value; set => FindTrialGameSlot.Value = value; }
 }

@@ -43,7 +43,7 @@ public sealed class PlayLogContext
         playerID => (DataStorage.Instance ?? throw new InvalidOperationException("DataStorage is not initialized")).GetUnsynchedLogsDir(playerID);
 
     /// <summary>Makes a written file visible outside the program where the platform asks for that.</summary>
-    public Action<string> MediaScan { get; init; } = path => effects.AndroidMediaScan.DoAndroidMediaScan(path);
+    public Action<string> MediaScan { get; init; } = path => AndroidMediaScan.DoAndroidMediaScan(path);
 
     /// <summary>The desktop host names no graphics device or memory here, so those two stay empty and 0.</summary>
     private static LogSystemInfo CurrentSystemInfo() => new(

@@ -21,3 +21,33 @@ public interface IPlayerDialogs
     /// <summary>Asks for a line of text; exactly one of the two callbacks runs.</summary>
     void AskText(string title, string placeholder, Action<string> entered, Action cancelled);
 }
+
+/// <summary>No dialogs, for a game whose menus are not wired in: each one is logged and answered as closed or cancelled.</summary>
+public sealed class NoPlayerDialogs : IPlayerDialogs
+{
+    public void ShowProgress(string table, string titleKey)
+    {
+    }
+
+    public void CloseProgress()
+    {
+    }
+
+    public bool HideProgress() => false;
+
+    public void RestoreProgress()
+    {
+    }
+
+    public void ShowError(string table, string messageKey, string detail, Action closed)
+    {
+        Engine.Core.Log.Warning("Error dialog not shown without menus: " + table + "/" + messageKey + " " + detail);
+        closed();
+    }
+
+    public void AskText(string title, string placeholder, Action<string> entered, Action cancelled)
+    {
+        Engine.Core.Log.Warning("Text dialog not shown without menus: " + title);
+        cancelled();
+    }
+}

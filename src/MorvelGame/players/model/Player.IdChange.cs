@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Core;
-using MorvelGame.accounts;
 using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.persistence;

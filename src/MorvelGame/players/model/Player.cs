@@ -1,8 +1,6 @@
 using System.Text.RegularExpressions;
 using Engine.Core;
 using MorvelGame.core;
-using MorvelGame.effects;
-using MorvelGame.levelselect;
 using MorvelGame.persistence;
 
 namespace MorvelGame.players;

@@ -1,11 +1,9 @@
 using Engine.Core;
-using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.MorvelTools.Localization;
 using MorvelGame.persistence;
 using MorvelGame.server;
-using MorvelGame.ui;
 
 namespace MorvelGame.players;
 
@@ -22,8 +20,8 @@ public static partial class PlayerHandler
     /// <summary>Where answers meant for the main thread go; when none is set they run at once.</summary>
     public static MainThreadDispatcher? MainThreadDispatcher { get => MainThreadDispatcherSlot.Value; set => MainThreadDispatcherSlot.Value = value; }
 
-    private static readonly StaticSlot<IPlayerDialogs> DialogsSlot = new(() => new ui.MenuPlayerDialogs());
-    /// <summary>The dialogs registration shows; the menus subsystem installs its own.</summary>
+    private static readonly StaticSlot<IPlayerDialogs> DialogsSlot = new(() => new NoPlayerDialogs());
+    /// <summary>The dialogs registration shows; the top of the project installs the menus' own.</summary>
     public static IPlayerDialogs Dialogs { get => DialogsSlot.Value; set => DialogsSlot.Value = value; }
 
     private static readonly StaticSlot<Func<bool>> PlaySessionRunningSlot = new(() => () => false);
@@ -43,6 +41,27 @@ public static partial class PlayerHandler
     public static Action OpenPlayerSelection { get => OpenPlayerSelectionSlot.Value; set => OpenPlayerSelectionSlot.Value = value; }
 
     private static bool Online => GameSettings.Online.UseServers;
+
+    /// <summary>
+    /// Hands the current player's data and the account settings to the game and log workers and returns at once,
+    /// when a user with an auth token is signed in and the game server is reachable. True when they were handed over.
+    /// </summary>
+    public static bool SendCurrentPlayerAndAccountData()
+    {
+        if (!Online || !GameServer.HasInstance)
+            return false;
+        var gameServer = GameServer.Instance!;
+        var user = UserHandler.Instance.CurrentUser;
+        if (!string.IsNullOrEmpty(user.AuthToken) && !gameServer.ServerUnReachable())
+        {
+            SendPlayerDataToServer(CurrentPlayer);
+            user.Settings.SendToServer(false);
+            return true;
+        }
+        if (gameServer.ServerUnReachable())
+            Log.Info("Didn't send data on pause because we're probably offline.");
+        return false;
+    }
 
     private static bool GameServerReachable => ServerClients.Game?.ConnectionAvailable == true;
 
@@ -96,7 +115,7 @@ public static partial class PlayerHandler
             Log.Info("Server data is better, load it from server.");
             server.QueueNetworkCall(() => server.GetGameState(player, (_, _) => { }), MorvelServerConnection.SEND_PLAYER_STATE_PRIORITY);
             if (Game.Instance is not null && IsPlayerSelected)
-                PlayerSelector.StartPlayerSelector();
+                OpenPlayerSelection();
             return;
         }
         Log.Info("Local data is better, send it to server.");

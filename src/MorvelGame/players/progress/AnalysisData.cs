@@ -10,7 +10,7 @@ namespace MorvelGame.players;
 /// and dimension snapshots. Changes are saved locally and count no activity points; they reach the
 /// server with the next game-state upload. Stored in "analysisdata".
 /// </summary>
-public class AnalysisData : ChangeablePlayerData, IMorvelSerializable
+public class AnalysisData : ChangeablePlayerData, IMorvelSerializable, ILetterStatistics
 {
     public const string FILE_NAME = "analysisdata";
     public const long MAX_MODULE_TIME_MS = 3_600_000;
@@ -145,6 +145,13 @@ public class AnalysisData : ChangeablePlayerData, IMorvelSerializable
     {
         (protoData.itemDistractorKnowledge ??= [])[itemData.itemName ?? string.Empty] = itemData;
         Changed(DataChangeImportance.DoesNotTriggerSaveToServer);
+    }
+
+    /// <summary>Stores the record under <paramref name="itemName"/>, which becomes its name.</summary>
+    public void SetItemDistractorKnowledge(string itemName, ProtoItemDistractorKnowledge itemData)
+    {
+        itemData.itemName = itemName;
+        SetItemDistractorKnowledge(itemData);
     }
 
     public void IncreaseTrialTime(int trialTimeMS) => AddTime(ref protoData.totalTrialTime, trialTimeMS);

@@ -1,5 +1,4 @@
 using Engine.Core;
-using MorvelGame.accounts;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.persistence;

@@ -1,7 +1,6 @@
 using MorvelGame.adaptation;
 using MorvelGame.core;
 using MorvelGame.levels;
-using MorvelGame.levelselect;
 using MorvelGame.persistence;
 
 namespace MorvelGame.players;

@@ -4,7 +4,6 @@ using System.Text.RegularExpressions;
 using Engine.Core;
 using MorvelGame.accounts;
 using MorvelGame.core;
-using MorvelGame.effects;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.ui;

@@ -27,11 +27,8 @@ public sealed class LearnedLettersScreenScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, PAPER);
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
-        var controller = new SceneObject(nameof(SceneName.LearnedLettersScreen)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var canvas = ScreenStage.Build(PAPER).Canvas;
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.LearnedLettersScreen));
         var screen = controller.AddComponent<LearnedLettersScreen>();
         screen.letterCanvas = canvas;
 

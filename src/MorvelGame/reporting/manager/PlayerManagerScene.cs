@@ -34,13 +34,11 @@ public sealed class PlayerManagerScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        var camera = SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, PLAYERS_BACK);
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
-        var controller = new SceneObject(nameof(SceneName.PlayerManager)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var stage = ScreenStage.Build(PLAYERS_BACK);
+        var canvas = stage.Canvas;
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.PlayerManager));
         var manager = controller.AddComponent<PlayerManager>();
-        manager.mainCamera = camera;
+        manager.mainCamera = stage.Camera;
         (manager.playersBackColor, manager.groupsBackColor, manager.archivedPlayersBackColor) = (PLAYERS_BACK, GROUPS_BACK, ARCHIVE_BACK);
         manager.mainCanvasGroup = canvas.AddComponent<CanvasGroup>();
 

@@ -59,16 +59,9 @@ public static class EffectTemplates
         var blob = swatch.AddComponent<SpriteRenderer>();
         blob.Sprite = StagePieces.Sized(GamePictures.RoundedLarge, 0.9f);
         blob.SortingOrder = 1;
-        var sparkles = new SceneObject("Sparkles", root);
-        var burst = sparkles.AddComponent<ParticleSystem>();
-        burst.Main.Looping = false;
-        burst.Main.Duration = 0.5f;
-        burst.Main.StartLifetime = new MinMax(0.4f, 0.9f);
-        burst.Main.StartSpeed = new MinMax(1f, 3f);
-        burst.Main.StartSize = new MinMax(0.1f, 0.25f);
-        burst.Emission.RateOverTime = 0f;
-        burst.Emission.Bursts.Add(new ParticleBurst(0f, 30));
-        sparkles.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.GLOW).Texture;
+        ParticleBursts.Add(new SceneObject("Sparkles", root),
+            new BurstLook(30) { Duration = 0.5f, Lifetime = new MinMax(0.4f, 0.9f), Speed = new MinMax(1f, 3f), Size = new MinMax(0.1f, 0.25f) },
+            Shapes.Load(Shapes.GLOW).Texture);
         effect.coloredSprites = [blob];
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Engine.Assets;
 using Engine.Core;
-using Engine.Motion;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.avatar;
@@ -28,7 +26,7 @@ public sealed class FireworksRewardScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
+        ScreenStage.StartUp();
         var o = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
         var camera = o.AddComponent<Camera>();
         camera.Orthographic = false;
@@ -45,12 +43,11 @@ public sealed class FireworksRewardScene : ISceneBuilder
         hills.Transform.Position = new Vector3(0f, -14f, 12f);
         hills.Transform.LocalScale = new Vector3(40f, 14f, 10f);
 
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var canvas = ScreenStage.AddUi(camera).Canvas;
         var avatar = AvatarPortrait.BuildPlayerFigure(canvas, "Avatar", FIGURE_SIZE);
         UiFactory.Place(avatar.RectTransform(), FIGURE_AT, FIGURE_SIZE, new Vector2(0.5f, 0f));
 
-        var controller = new SceneObject(nameof(SceneName.FireworksReward)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.FireworksReward));
         var module = controller.AddComponent<FireworksReward>();
         module.fireworkTemplate = FireworksTemplates.Rocket();
         var parent = new SceneObject("Fireworks");

@@ -231,20 +231,18 @@ public static class InventoryPanelTemplate
     {
         var rect = UiFactory.CreateObject("Sparkle", parent);
         UiFactory.Place(rect, CARD_CENTRE, CARD_SIZE, Vector2.Zero);
-        var sparkle = new ParticleSystem();
-        sparkle.Main.SimulationSpace = ParticleSimulationSpace.Local;
-        sparkle.Main.Looping = false;
-        sparkle.Main.PlayOnStart = false;
-        sparkle.Main.Duration = 0.6f;
-        sparkle.Main.StartSpeed = new MinMax(120f, 320f);
-        sparkle.Main.StartLifetime = new MinMax(0.5f, 1f);
-        sparkle.Main.StartSize = new MinMax(24f, 56f);
-        sparkle.Emission.RateOverTime = 0f;
-        sparkle.Emission.Bursts.Add(new ParticleBurst(0f, 30));
-        sparkle.Shape.ShapeType = ParticleShapeType.Circle;
-        sparkle.Shape.Radius = 80f;
-        sparkle.ColorOverLifetime.Enabled = true;
-        sparkle.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        var sparkle = ParticleBursts.Create(new BurstLook(30)
+        {
+            Space = ParticleSimulationSpace.Local,
+            PlayOnStart = false,
+            Duration = 0.6f,
+            Speed = new MinMax(120f, 320f),
+            Lifetime = new MinMax(0.5f, 1f),
+            Size = new MinMax(24f, 56f),
+            Shape = ParticleShapeType.Circle,
+            Radius = 80f,
+            FadesOut = true,
+        });
         rect.SceneObject.AddComponent(sparkle);
         var graphic = rect.SceneObject.AddComponent<ParticleGraphic>();
         graphic.sprite = Shapes.Load(Shapes.SPARKLE);

@@ -19,8 +19,6 @@ namespace MorvelGame.rewards;
 public sealed class ShopScreen : GameModule
 {
     public const int CHEAT_COINS = 1000;
-    /// <summary>What a run started on this screen tops the player's coins up to: 23 gold and 45 silver.</summary>
-    public const int MODULE_RUN_COINS = 2345;
 
     private static readonly StaticSlot<ShopInventory?> shopInventorySlot = new();
     /// <summary>The shop the next shop screen opens; that screen clears it.</summary>

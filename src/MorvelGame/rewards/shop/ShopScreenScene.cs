@@ -63,7 +63,7 @@ public sealed class ShopScreenScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
+        ScreenStage.StartUp();
         var aspect = EngineHost.Current.Screen.Width / (float)Math.Max(1, EngineHost.Current.Screen.Height);
         var scrollTarget = new SceneObject("ScrollTarget");
         var camera = BuildCamera(scrollTarget);
@@ -72,8 +72,7 @@ public sealed class ShopScreenScene : ISceneBuilder
         var feet = FigureFeet(aspect);
         BuildShelves(camera, feet.Y);
 
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var canvas = ScreenStage.AddUi(camera).Canvas;
         var (grid, scroll) = BuildGrid(canvas);
         var sync = new SceneObject("AvatarScrollSync").AddComponent<AvatarSyncWithScrollBar>();
         (sync.targetTransform, sync.scrollRect, sync.itemsPanel, sync.perspectiveCamera) = (scrollTarget.Transform, scroll, (RectTransform)grid.Transform, camera);
@@ -89,7 +88,7 @@ public sealed class ShopScreenScene : ISceneBuilder
         var figure = BuildFigure(feet, selector);
         sync.avatar = figure;
 
-        var controller = new SceneObject(nameof(SceneName.ShopScreen)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.ShopScreen));
         // Wired while off, so it wakes knowing its parts.
         controller.SetActive(false);
         var module = controller.AddComponent<ShopScreen>();

@@ -65,12 +65,11 @@ public sealed class StickerBookScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
+        ScreenStage.StartUp();
         var camera = BuildCamera(EngineHost.Current.Screen.Width / (float)Math.Max(1, EngineHost.Current.Screen.Height));
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var canvas = ScreenStage.AddUi(camera).Canvas;
 
-        var controller = new SceneObject(nameof(SceneName.StickerBook)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.StickerBook));
         var module = controller.AddComponent<StickerBookModule>();
         module.stickerTemplate = TemplateCopies.Original(Templates.Load(StickerBookTemplates.STICKER)!);
         module.backgroundTextures = StickerBookTemplates.PageBackgrounds();

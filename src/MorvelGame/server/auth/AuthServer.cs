@@ -36,17 +36,8 @@ public sealed partial class AuthServer : MorvelServerConnection
 
     public int AuthCheckCount => Volatile.Read(ref authCheckCount);
 
-    public static AuthServer CreateNewInstance(LaunchConfig launchConfig)
-    {
-        Instance?.ShutDownAndWaitToFinish();
-        var settings = launchConfig.AuthServerSettings!;
-        if (Game.IsDebugBuild)
-            Engine.Core.Log.Info("<color=lime>Creating auth server instance to</color> " + settings.ServerURL + ", server game ID " + launchConfig.gameID);
-        var server = new AuthServer { config = launchConfig, serverSettings = settings };
-        Volatile.Write(ref instance, server);
-        SetupConnection(server);
-        return server;
-    }
+    public static AuthServer CreateNewInstance(LaunchConfig launchConfig) =>
+        ReplaceInstance(ref instance, launchConfig, launchConfig.AuthServerSettings!, "auth");
 
     public override void ShutDown() => Interlocked.CompareExchange(ref instance, null, this);
 

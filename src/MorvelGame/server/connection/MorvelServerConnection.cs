@@ -80,6 +80,22 @@ public abstract partial class MorvelServerConnection : IServerClient
 
     void IServerClient.QueueNetworkCall(Action call, int priority) => QueueNetworkCall(call, (double)priority);
 
+    /// <summary>
+    /// The one way a client is made: shuts the client in <paramref name="instance"/> down, puts a new one for
+    /// <paramref name="settings"/> there and starts its worker. <paramref name="kind"/> names it in the debug log.
+    /// </summary>
+    protected static T ReplaceInstance<T>(ref T? instance, LaunchConfig launchConfig, ServerSettings settings, string kind)
+        where T : MorvelServerConnection, new()
+    {
+        Volatile.Read(ref instance)?.ShutDownAndWaitToFinish();
+        if (Game.IsDebugBuild)
+            Engine.Core.Log.Info("<color=lime>Creating " + kind + " server instance to</color> " + settings.ServerURL + ", server game ID " + launchConfig.gameID);
+        var server = new T { config = launchConfig, serverSettings = settings };
+        Volatile.Write(ref instance, server);
+        SetupConnection(server);
+        return server;
+    }
+
     /// <summary>Starts the client's worker thread once and registers it for the shut-down at exit.</summary>
     public static void SetupConnection(MorvelServerConnection connection)
     {

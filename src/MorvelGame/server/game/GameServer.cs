@@ -36,13 +36,7 @@ public sealed partial class GameServer : BaseLogServer, IGameServerClient
 
     public static GameServer CreateNewInstance(LaunchConfig launchConfig)
     {
-        Instance?.ShutDownAndWaitToFinish();
-        var settings = launchConfig.GameServerSettings!;
-        if (Game.IsDebugBuild)
-            Engine.Core.Log.Info("<color=lime>Creating game server instance to</color> " + settings.ServerURL + ", server game ID " + launchConfig.gameID);
-        var server = new GameServer { config = launchConfig, serverSettings = settings };
-        Volatile.Write(ref instance, server);
-        SetupConnection(server);
+        var server = ReplaceInstance(ref instance, launchConfig, launchConfig.GameServerSettings!, "game");
         if (ServerDeployment.Configured)
             server.QueueNetworkCall(() => server.GetServerTime((_, _) => { }), NORMAL_PRIORITY);
         else

@@ -25,17 +25,8 @@ public sealed class LogServer : BaseLogServer, ILogServerClient
 
     public override int ProtocolVersion => PROTOCOL_VERSION;
 
-    public static LogServer CreateNewInstance(LaunchConfig launchConfig)
-    {
-        Instance?.ShutDownAndWaitToFinish();
-        var settings = launchConfig.LogServerSettings!;
-        if (Game.IsDebugBuild)
-            Engine.Core.Log.Info("<color=lime>Creating log server instance to</color> " + settings.ServerURL + ", server game ID " + launchConfig.gameID);
-        var server = new LogServer { config = launchConfig, serverSettings = settings };
-        Volatile.Write(ref instance, server);
-        SetupConnection(server);
-        return server;
-    }
+    public static LogServer CreateNewInstance(LaunchConfig launchConfig) =>
+        ReplaceInstance(ref instance, launchConfig, launchConfig.LogServerSettings!, "log");
 
     public override void ShutDown() => Interlocked.CompareExchange(ref instance, null, this);
 

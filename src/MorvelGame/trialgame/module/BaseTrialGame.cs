@@ -61,7 +61,7 @@ public class LevelSounds
 /// <summary>
 /// The scene module of every trial mini-game: holds the running level, builds its helpers, keeps the level
 /// state and hands the level over to the reward when it ends. Games supply their items through
-/// <see cref="GenerateTrial"/> and a test level through <see cref="GetLevelForTesting"/>.
+/// <see cref="GenerateTrial"/> and what their developer level is made of through <see cref="DeveloperLevel"/>.
 /// </summary>
 public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
 {
@@ -233,8 +233,11 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         }
     }
 
+    /// <summary>What the level built in code for a scene opened without a chosen level is made of.</summary>
+    protected abstract DeveloperLevel DeveloperLevel { get; }
+
     /// <summary>A level built in code, for a scene opened without a chosen level.</summary>
-    public abstract GameLevel GetLevelForTesting();
+    public virtual GameLevel GetLevelForTesting() => DeveloperLevel.Build(this);
 
     /// <summary>Lays out the active trial's items and returns the items shown.</summary>
     public abstract List<TrialItem>? GenerateTrial();

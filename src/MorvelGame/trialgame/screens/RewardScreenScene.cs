@@ -26,13 +26,10 @@ public sealed class RewardScreenScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var canvas = ScreenStage.Build(BACKGROUND).Canvas;
         // The stacks are a root of their own; built before the screen's root, they are awake when the screen looks them up.
         CoinPieces.Stacker(RewardScreen.COIN_STACKER, STACKS_POSITION, STACKED_COIN_SIZE, STACKED_COIN_RIM);
-        var controller = new SceneObject(nameof(SceneName.RewardScreen)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.RewardScreen));
         var screen = controller.AddComponent<RewardScreen>();
 
         screen.avatar = BuildAvatar(canvas);

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using MorvelGame.core;
 using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
@@ -13,21 +11,12 @@ namespace MorvelGame.trialgame;
 /// </summary>
 public sealed record LevelStage(Camera Camera, SceneObject Canvas, SceneObject Overlay, SceneObject Replay, LevelSummary Summary)
 {
+    public const float CAMERA_SIZE = 1f;
+
     public static LevelStage Build(Color background)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 1f;
-        camera.BackgroundColor = background;
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
-        var overlay = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
-        var modal = holder.Transform.FindTransformInChildren(CanvasSwitcher.MODAL_CANVAS)!.SceneObject;
-        return new LevelStage(camera, canvas, overlay, LevelScreenTemplates.BuildReplayButton(overlay), LevelSummaryTemplate.BuildInScene(modal));
+        var screen = ScreenStage.Build(background, CAMERA_SIZE);
+        return new LevelStage(screen.Camera!, screen.Canvas, screen.Overlay, LevelScreenTemplates.BuildReplayButton(screen.Overlay), LevelSummaryTemplate.BuildInScene(screen.Modal));
     }
 
     /// <summary>A game that needs nothing but the stage, the card factory and its module.</summary>
@@ -40,7 +29,7 @@ public sealed record LevelStage(Camera Camera, SceneObject Canvas, SceneObject O
     }
 
     /// <summary>The object the module and its factory and behaviours go on, found by its tag.</summary>
-    public static SceneObject AddModuleObject(string name) => new(name) { Tag = GameModule.GAME_CONTROLLER_TAG };
+    public static SceneObject AddModuleObject(string name) => ScreenStage.AddModuleObject(name);
 
     /// <summary>White rounded cards with dark text and their picture, laid out by the positioning factory; <paramref name="plain"/> cards have no hover and pressed looks.</summary>
     public static SpriteItemFactory AddCardFactory(SceneObject moduleObject, string template = SpriteItemFactory.ITEM_TEMPLATE, bool plain = false)

@@ -59,25 +59,19 @@ public static class WispTemplate
     private static void BuildBurst(SceneObject root)
     {
         root.Name = BURST;
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.Main.Looping = false;
-        ps.Main.PlayOnStart = false;
-        ps.Main.Duration = 0.3f;
-        ps.Main.StartLifetime = new MinMax(0.4f, 0.8f);
-        ps.Main.StartSpeed = new MinMax(0.3f, 0.8f);
-        ps.Main.StartSize = new MinMax(0.04f, 0.09f);
-        ps.Main.StartColor = new MinMaxColor(GOLD, Color.White);
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, 24));
-        ps.Shape.ShapeType = ParticleShapeType.Sphere;
-        ps.Shape.Radius = 0.05f;
-        ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Color = Gradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
-        var renderer = root.AddComponent<ParticleSystemRenderer>();
-        renderer.Texture = Shapes.Load(Shapes.SPARKLE).Texture;
-        renderer.SortingLayerName = SORTING_LAYER;
-        renderer.SortingOrder = 3;
+        ParticleBursts.Add(root, new BurstLook(24)
+        {
+            PlayOnStart = false,
+            Duration = 0.3f,
+            Lifetime = new MinMax(0.4f, 0.8f),
+            Speed = new MinMax(0.3f, 0.8f),
+            Size = new MinMax(0.04f, 0.09f),
+            Color = new MinMaxColor(GOLD, Color.White),
+            Space = ParticleSimulationSpace.World,
+            Shape = ParticleShapeType.Sphere,
+            Radius = 0.05f,
+            FadesOut = true,
+        }, Shapes.Load(Shapes.SPARKLE).Texture, 3, SORTING_LAYER);
     }
 
     private static void Picture(SceneObject root, string name, Sprite sprite, float size, Color color, int order)

@@ -17,10 +17,8 @@ public sealed class PlaceholderModuleScene(SceneName module) : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
-        UiHolderTemplate.Build();
-        var controller = new SceneObject(module.ToString()) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        ScreenStage.Build(BACKGROUND);
+        var controller = ScreenStage.AddModuleObject(module.ToString());
         SceneDecor.AddCenteredText(controller, Localization.Get(NOTICE_KEY), 0.7f, SponsorScreenScene.INK);
         controller.AddComponent<PlaceholderModule>().module = module;
         controller.AddComponent<ExitModule>();

@@ -24,10 +24,7 @@ public sealed class CreditsScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var canvas = ScreenStage.Build(BACKGROUND).Canvas;
 
         // The text hangs from its top edge at the bottom of the area above the figures and is moved up from there.
         var scroller = UiFactory.CreateObject("Scroller", canvas);
@@ -62,7 +59,7 @@ public sealed class CreditsScene : ISceneBuilder
         if (PlayerHandler.CurrentPlayer?.Thumbnail is { } thumbnail)
             player.Sprite = Sprite.FromTexture(thumbnail);
 
-        var controller = new SceneObject(nameof(SceneName.Credits)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.Credits));
         var credits = controller.AddComponent<Credits>();
         if (text != null)
         {

@@ -15,13 +15,10 @@ public sealed class InfoScreenScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var canvas = ScreenStage.Build(BACKGROUND).Canvas;
         var panel = MenuTemplates.AddPanel(canvas, new Vector2(1000f, 360f));
         panel.RectTransform.AnchoredPosition = FromScreen(640f, 500f);
-        var controller = new SceneObject(nameof(SceneName.InfoScreen)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.InfoScreen));
         var screen = controller.AddComponent<InfoScreen>();
         screen.text = MenuTemplates.AddText(panel.SceneObject, "", 32f, Vector2.Zero, new Vector2(920f, 320f), "Notice");
         var next = Button(canvas, "Continue", LevelScreenTemplates.PLAY, "menu_continue", FromScreen(640f, 150f));

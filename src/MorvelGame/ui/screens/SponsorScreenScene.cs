@@ -38,8 +38,7 @@ public sealed class SponsorScreenScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
-        SceneDecor.AddFlatCamera(new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }, BACKGROUND);
+        var camera = ScreenStage.StartWithFlatCamera(BACKGROUND);
 
         StartScreenLayout.AddSky(SKY_TOP, SKY_BOTTOM);
         var picture = new SceneObject("GamePicture");
@@ -53,8 +52,7 @@ public sealed class SponsorScreenScene : ISceneBuilder
         texts.gameName = SceneDecor.AddCenteredText(title, string.Empty, 1.1f, INK);
         StartScreenLayout.PlaceBelow(title, picture, TITLE_SHARE, TITLE_GAP);
 
-        var holder = UiHolderTemplate.Build();
-        var canvas = holder.Transform.FindTransformInChildren(CanvasSwitcher.CANVAS)!.SceneObject;
+        var canvas = ScreenStage.AddUi(camera).Canvas;
         var hint = Engine.UI.UiFactory.CreateObject("Hint", canvas);
         Engine.UI.UiFactory.Place(hint, new Vector2(0f, 110f), new Vector2(560f, 120f), new Vector2(0.5f, 0f));
         var hand = GamePictures.AddImage(hint.SceneObject, HAND, new Vector2(110f, 110f), HAND_STAND_IN, "Hand");

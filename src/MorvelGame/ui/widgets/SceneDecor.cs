@@ -15,11 +15,11 @@ public static class SceneDecor
     /// <summary>The interface font, made for beginning readers, until the font registry chooses one per language.</summary>
     public const string UI_FONT = "fonts/Andika-Regular";
 
-    public static Camera AddFlatCamera(SceneObject holder, Color background)
+    public static Camera AddFlatCamera(SceneObject holder, Color background, float orthographicSize = ORTHOGRAPHIC_SIZE)
     {
         var camera = holder.AddComponent<Camera>();
         camera.Orthographic = true;
-        camera.OrthographicSize = ORTHOGRAPHIC_SIZE;
+        camera.OrthographicSize = orthographicSize;
         camera.BackgroundColor = background;
         holder.Transform.Position = new Vector3(0f, 0f, -CAMERA_DISTANCE);
         return camera;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
-using Engine.Motion;
 using Engine.Rendering;
 
 namespace MorvelGame.ui;
@@ -67,32 +66,5 @@ public static class StagePieces
         mesh.Color = INK;
         mesh.SortingOrder = sortingOrder;
         return mesh;
-    }
-
-    /// <summary>A one-shot particle effect under <paramref name="parent"/> drawn with a content shape.</summary>
-    public static ParticleSystem AddBurst(SceneObject parent, string name, string shape, Color color, float size, float speed, float lifetime, int sortingOrder)
-    {
-        var holder = new SceneObject(name, parent);
-        var ps = holder.AddComponent<ParticleSystem>();
-        ps.Main.Looping = false;
-        ps.Main.PlayOnStart = false;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.StartLifetime = lifetime;
-        ps.Main.StartSize = size;
-        ps.Main.StartSpeed = speed;
-        ps.Main.StartColor = color;
-        ps.Main.GravityModifier = 0f;
-        // Everything starts at the effect's centre and flies out; the default cone would scatter it a whole unit wide.
-        ps.Shape.ShapeType = ParticleShapeType.Sphere;
-        ps.Shape.Radius = 0.01f;
-        ps.Emission.Enabled = true;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, 18));
-        ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Color = Gradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
-        var renderer = holder.AddComponent<ParticleSystemRenderer>();
-        renderer.Texture = Shapes.Load(shape).Texture;
-        renderer.SortingOrder = sortingOrder;
-        return ps;
     }
 }

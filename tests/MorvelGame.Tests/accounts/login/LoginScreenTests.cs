@@ -305,8 +305,8 @@ public sealed class LoginScreenTests : IDisposable
         Assert.NotNull(screen.exitButton);
         screen.ShowScreen(page);
         var quits = 0;
-        var saved = MorvelGame.effects.ApplicationExit.QuitRequest;
-        MorvelGame.effects.ApplicationExit.QuitRequest = () => quits++;
+        var saved = ApplicationExit.QuitRequest;
+        ApplicationExit.QuitRequest = () => quits++;
         try
         {
             var input = new Engine.Input.ScriptedInputSource();
@@ -318,7 +318,7 @@ public sealed class LoginScreenTests : IDisposable
         }
         finally
         {
-            MorvelGame.effects.ApplicationExit.QuitRequest = saved;
+            ApplicationExit.QuitRequest = saved;
         }
 
         Assert.Equal(0, quits);

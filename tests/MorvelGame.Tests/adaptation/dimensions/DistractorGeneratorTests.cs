@@ -3,6 +3,7 @@ using MorvelGame.adaptation.dimension;
 using MorvelGame.adaptation.generaldimension;
 using MorvelGame.core;
 using MorvelGame.trialgame;
+using LetterKnowledge = MorvelGame.players.Analysis.LetterKnowledge;
 
 namespace MorvelGame.Tests.adaptation.dimensions;
 
@@ -83,7 +84,7 @@ public class DistractorGeneratorTests
         // g is forbidden for a to e, even though the child has confused c with g.
         var player = DimensionFixtures.NewPlayer();
         PlayerKnowledge.SetDistractorsCount(player, "c", 5);
-        LetterKnowledge.addItemKnowledge(player, "c", "g", ["g"]);
+        LetterKnowledge.addItemKnowledge(player, "c", "g", ["g"], distractorIgnoreCase: false);
         var generator = Letters(player, 3);
 
         for (var i = 0; i < 200; i++)
@@ -95,8 +96,8 @@ public class DistractorGeneratorTests
     {
         var player = DimensionFixtures.NewPlayer();
         PlayerKnowledge.SetDistractorsCount(player, "h", 2);
-        LetterKnowledge.addItemKnowledge(player, "h", "k", ["k", "a"]);
-        LetterKnowledge.addItemKnowledge(player, "h", "h", ["k", "a"]);
+        LetterKnowledge.addItemKnowledge(player, "h", "k", ["k", "a"], distractorIgnoreCase: false);
+        LetterKnowledge.addItemKnowledge(player, "h", "h", ["k", "a"], distractorIgnoreCase: false);
         var generator = Letters(player, 4);
 
         for (var i = 0; i < 50; i++)

@@ -157,9 +157,8 @@ public class AdventureStateFormatTests : IDisposable
         w.State.SaveState();
         Assert.Equal("MapSecret", w.Progress.GetSetting<string?>(ProgressID.AdventureCurrentMapOverride, null));
         AdventureState.FreeInstanceMemory();
-        w.Progress.CoinCount = 42;
         AdventureState.LoadState();
-        Assert.Equal(("MapSecret", "1_MapMeadow", 42), (w.State.CurrentMapOverride, w.State.mapHistory[0], w.State.LastCoinCount));
+        Assert.Equal(("MapSecret", "1_MapMeadow"), (w.State.CurrentMapOverride, w.State.mapHistory[0]));
         Assert.True(w.Log.Has(LogLevel.Info, "Adventure state loaded."));
     }
 

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.devtools;
-using MorvelGame.effects;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 

@@ -1,5 +1,4 @@
 using MorvelGame.levels;
-using MorvelGame.levelselect;
 
 namespace MorvelGame.core;
 

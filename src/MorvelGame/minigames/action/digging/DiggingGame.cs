@@ -5,7 +5,6 @@ using Engine.Physics2D;
 using Engine.Rendering;
 using MorvelGame.adaptation;
 using MorvelGame.core;
-using MorvelGame.levels;
 using MorvelGame.players;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
@@ -213,17 +212,8 @@ public class DiggingGame : BaseTrialGame
             base.ShowLevelSummary();
     }
 
-    public override GameLevel GetLevelForTesting()
+    protected override DeveloperLevel DeveloperLevel => new("DiggingGame")
     {
-        var level = new GameLevel("DiggingGame", LevelsWiring.Environment().Templates);
-        var settings = level.settings!;
-        settings.adaptationSettings.adaptation = AdaptationType.PseudoRandomAdaptation;
-        settings.adaptationSettings.AddAdaptationParam(AdaptationParams.PseudoRandomAdaptation.itemOccurs, 1);
-        settings.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-        settings.adaptationSettings.minItems = 3;
-        settings.adaptationSettings.itemCountMultiplier = 2;
-        settings.adaptationSettings.trialCount = 6;
-        ApplyFeedbackTestSettings(level);
-        return level;
-    }
+        Adaptation = AdaptationType.PseudoRandomAdaptation, ItemOccurs = 1, MinItems = 3, ItemCountMultiplier = 2, TrialCount = 6,
+    };
 }

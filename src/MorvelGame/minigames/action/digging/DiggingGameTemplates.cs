@@ -293,10 +293,7 @@ public static class DiggingGameTemplates
         var ps = Spray(new SceneObject(name, parent), 0.6f, 0.06f, 1.2f, 0.25f, looping ? 20f : 0f);
         ps.Main.StartColor = new Color(0.55f, 0.55f, 0.58f);
         if (!looping)
-        {
-            ps.Main.Looping = false;
-            ps.Emission.Bursts.Add(new ParticleBurst(0f, 14));
-        }
+            ParticleBursts.Apply(ps, new BurstLook(14));
         ps.Shape.ShapeType = ParticleShapeType.Sphere;
         ps.Shape.Radius = 0.2f;
         return ps;

@@ -141,18 +141,16 @@ public partial class PirateGame : BaseTrialGame
         PlayLevelInstructionsAndStartTrial(0.2f);
     }
 
+    protected override DeveloperLevel DeveloperLevel => new("PirateGame")
+    {
+        Adaptation = AdaptationType.PseudoRandomAdaptation, ItemOccurs = 1, MinItems = 2, ItemCountMultiplier = 1, TrialCount = 6,
+    };
+
+    /// <summary>The developer level, with the strategy it plays under in the log.</summary>
     public override GameLevel GetLevelForTesting()
     {
-        var level = new GameLevel("PirateGame", LevelsWiring.Environment().Templates);
-        var settings = level.settings!;
-        settings.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-        settings.adaptationSettings.adaptation = AdaptationType.PseudoRandomAdaptation;
-        settings.adaptationSettings.AddAdaptationParam(AdaptationParams.PseudoRandomAdaptation.itemOccurs, 1);
-        settings.adaptationSettings.minItems = 2;
-        settings.adaptationSettings.itemCountMultiplier = 1;
-        settings.adaptationSettings.trialCount = 6;
-        ApplyFeedbackTestSettings(level);
-        Log.Info(USING_ADAPTATION + settings.adaptationSettings.adaptation);
+        var level = base.GetLevelForTesting();
+        Log.Info(USING_ADAPTATION + level.settings!.adaptationSettings.adaptation);
         return level;
     }
 

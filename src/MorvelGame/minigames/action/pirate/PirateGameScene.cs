@@ -8,6 +8,7 @@ using MorvelGame.avatar;
 using MorvelGame.avatar.items;
 using MorvelGame.core;
 using MorvelGame.trialgame;
+using MorvelGame.ui;
 using static MorvelGame.minigames.action.pirate.PirateGameTemplates;
 
 namespace MorvelGame.minigames.action.pirate;
@@ -151,14 +152,7 @@ public sealed class PirateGameScene : ISceneBuilder
         holder.Transform.LocalPosition = at;
         var ps = Flame(holder, color, size);
         if (burst > 0)
-        {
-            ps.Main.Looping = false;
-            ps.Main.Duration = 0.3f;
-            ps.Main.StartSpeed = new MinMax(1f, 2.5f);
-            ps.Main.StartLifetime = new MinMax(0.5f, 1f);
-            ps.Emission.RateOverTime = 0f;
-            ps.Emission.Bursts.Add(new ParticleBurst(0f, burst));
-        }
+            ParticleBursts.Apply(ps, new BurstLook(burst) { Duration = 0.3f, Speed = new MinMax(1f, 2.5f), Lifetime = new MinMax(0.5f, 1f) });
         return ps;
     }
 

@@ -219,23 +219,20 @@ public static class PirateGameTemplates
     private static void Burst(SceneObject root, string name, Color color, int count, float size)
     {
         root.Name = name;
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.Main.Looping = false;
-        ps.Main.PlayOnStart = false;
-        ps.Main.Duration = 0.2f;
-        ps.Main.StartLifetime = new MinMax(0.5f, 0.9f);
-        ps.Main.StartSpeed = new MinMax(3f, 6f);
-        ps.Main.StartSize = new MinMax(size * 0.6f, size);
-        ps.Main.StartColor = color;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.GravityModifier = 0.4f;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, count));
-        ps.Shape.ShapeType = ParticleShapeType.Sphere;
-        ps.Shape.Radius = 0.5f;
-        ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
-        root.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.GLOW).Texture;
+        ParticleBursts.Add(root, new BurstLook(count)
+        {
+            PlayOnStart = false,
+            Duration = 0.2f,
+            Lifetime = new MinMax(0.5f, 0.9f),
+            Speed = new MinMax(3f, 6f),
+            Size = new MinMax(size * 0.6f, size),
+            Color = color,
+            Space = ParticleSimulationSpace.World,
+            Gravity = 0.4f,
+            Shape = ParticleShapeType.Sphere,
+            Radius = 0.5f,
+            FadesOut = true,
+        }, Shapes.Load(Shapes.GLOW).Texture);
     }
 
     /// <summary>A small looping flame or smoke of soft dots rising from its object.</summary>

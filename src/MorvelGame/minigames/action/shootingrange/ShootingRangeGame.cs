@@ -158,23 +158,11 @@ public class ShootingRangeGame : BaseTrialGame
         letters.ScoreMeterPlace.MoveAside(this);
     }
 
-    public override GameLevel GetLevelForTesting()
+    protected override DeveloperLevel DeveloperLevel => new("ShootingRangeGame")
     {
-        var level = new GameLevel("ShootingRangeGame", LevelsWiring.Environment().Templates);
-        var settings = level.settings!;
-        settings.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-        settings.adaptationSettings.adaptation = AdaptationType.PseudoRandomAdaptation;
-        settings.adaptationSettings.AddAdaptationParam(AdaptationParams.PseudoRandomAdaptation.itemOccurs, 2);
-        settings.adaptationSettings.AddAdaptationParam(AdaptationParams.PseudoRandomAdaptation.increaseItemsNeededCount, 1);
-        settings.adaptationSettings.itemCountMultiplier = 2;
-        settings.adaptationSettings.trialCount = 16;
-        settings.adaptationSettings.minItems = 3;
-        settings.adaptationSettings.maxItems = 9;
-        settings.rewardSettings.rewardType = RewardType.None;
-        settings.rewardSettings.scoreMeterType = ScoreMeterType.NONE;
-        ApplyFeedbackTestSettings(level);
-        return level;
-    }
+        Adaptation = AdaptationType.PseudoRandomAdaptation, ItemOccurs = 2, IncreaseItemsNeededCount = 1, ItemCountMultiplier = 2, TrialCount = 16,
+        MinItems = 3, MaxItems = 9, Reward = RewardType.None, ScoreMeter = ScoreMeterType.NONE,
+    };
 
     public override IEnumerator PlayEndingAnimationRoutine()
     {

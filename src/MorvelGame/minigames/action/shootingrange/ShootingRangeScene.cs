@@ -215,22 +215,19 @@ public sealed class ShootingRangeScene : ISceneBuilder
     private static SceneObject HitBurst()
     {
         var o = new SceneObject("Hit Burst");
-        var burst = o.AddComponent<Engine.Motion.ParticleSystem>();
-        burst.Main.Duration = 0.5f;
-        burst.Main.Looping = false;
-        burst.Main.PlayOnStart = false;
-        burst.Main.StartLifetime = new MinMax(0.3f, 0.6f);
-        burst.Main.StartSpeed = new MinMax(1f, 3f);
-        burst.Main.StartSize = new MinMax(0.12f, 0.25f);
-        burst.Main.StartColor = new MinMaxColor(new Color(1f, 0.9f, 0.3f), new Color(1f, 1f, 1f));
-        burst.Main.SimulationSpace = ParticleSimulationSpace.World;
-        burst.Emission.RateOverTime = 0f;
-        burst.Emission.Bursts.Add(new ParticleBurst(0f, 24));
-        burst.Shape.ShapeType = ParticleShapeType.Circle;
-        burst.Shape.Radius = 0.2f;
-        burst.ColorOverLifetime.Enabled = true;
-        burst.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
-        o.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.GLOW).Texture;
+        ParticleBursts.Add(o, new BurstLook(24)
+        {
+            Duration = 0.5f,
+            PlayOnStart = false,
+            Lifetime = new MinMax(0.3f, 0.6f),
+            Speed = new MinMax(1f, 3f),
+            Size = new MinMax(0.12f, 0.25f),
+            Color = new MinMaxColor(new Color(1f, 0.9f, 0.3f), new Color(1f, 1f, 1f)),
+            Space = ParticleSimulationSpace.World,
+            Shape = ParticleShapeType.Circle,
+            Radius = 0.2f,
+            FadesOut = true,
+        }, Shapes.Load(Shapes.GLOW).Texture);
         o.SetActive(false);
         return o;
     }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Motion;
-using Engine.Physics2D;
 using Engine.Rendering;
 using MorvelGame.adaptation;
 using MorvelGame.avatar;
@@ -217,22 +216,12 @@ public partial class BalloonGame : BaseTrialGame
         base.PlayLevelInstructionsAndStartTrial(delay);
     }
 
-    public override GameLevel GetLevelForTesting()
+    protected override DeveloperLevel DeveloperLevel => new("BalloonGameContinuous")
     {
-        var level = new GameLevel("BalloonGameContinuous", LevelsWiring.Environment().Templates);
-        var settings = level.settings!;
-        settings.adaptationSettings.adaptation = AdaptationType.PseudoRandomAdaptation;
-        settings.adaptationSettings.AddAdaptationParam(AdaptationParams.PseudoRandomAdaptation.itemOccurs, 1);
-        settings.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-        settings.adaptationSettings.minItems = 1;
-        settings.adaptationSettings.maxItems = 3;
-        settings.adaptationSettings.trialCount = 3;
-        settings.adaptationSettings.itemCountMultiplier = 1;
-        settings.moduleSettings.AddModuleParam(BalloonParams.RequireMinimumItemCount, true);
-        settings.rewardSettings.scoreMeterProgressType = ScoreMeterProgressType.CORRECT_AND_INCORRECT;
-        ApplyFeedbackTestSettings(level);
-        return level;
-    }
+        Adaptation = AdaptationType.PseudoRandomAdaptation, ItemOccurs = 1, MinItems = 1, MaxItems = 3, TrialCount = 3, ItemCountMultiplier = 1,
+        ModuleParams = [(BalloonParams.RequireMinimumItemCount, true)],
+        ScoreMeterProgress = ScoreMeterProgressType.CORRECT_AND_INCORRECT,
+    };
 
     protected override void OnFrame()
     {

@@ -318,21 +318,11 @@ public class FlowGame : BaseTrialGame
             sound.Stop();
     }
 
-    public override GameLevel GetLevelForTesting()
+    protected override DeveloperLevel DeveloperLevel => new("FlowGame")
     {
-        var level = new GameLevel("FlowGame", LevelsWiring.Environment().Templates);
-        var settings = level.settings!;
-        settings.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-        settings.adaptationSettings.adaptation = AdaptationType.PseudoRandomAdaptation;
-        settings.adaptationSettings.AddAdaptationParam(AdaptationParams.PseudoRandomAdaptation.itemOccurs, 1);
-        settings.adaptationSettings.trialCount = 4;
-        settings.adaptationSettings.minItems = 2;
-        settings.adaptationSettings.maxItems = 8;
-        settings.adaptationSettings.itemCountMultiplier = 2;
-        settings.rewardSettings.scoreMeterProgressType = ScoreMeterProgressType.CORRECT_AND_INCORRECT;
-        ApplyFeedbackTestSettings(level);
-        return level;
-    }
+        Adaptation = AdaptationType.PseudoRandomAdaptation, ItemOccurs = 1, TrialCount = 4, MinItems = 2, MaxItems = 8, ItemCountMultiplier = 2,
+        ScoreMeterProgress = ScoreMeterProgressType.CORRECT_AND_INCORRECT,
+    };
 
     protected override void OnRemoved()
     {

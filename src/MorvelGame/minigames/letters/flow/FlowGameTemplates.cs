@@ -107,24 +107,18 @@ public static class FlowGameTemplates
     private static void BuildBurst(SceneObject root, string name, string art, Color color, float size, float speed, float lifetime, int count)
     {
         root.Name = name;
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.Main.Looping = false;
-        ps.Main.PlayOnStart = false;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.StartLifetime = lifetime;
-        ps.Main.StartSize = new MinMax(size * 0.6f, size);
-        ps.Main.StartSpeed = new MinMax(speed * 0.4f, speed);
-        ps.Main.StartColor = color;
-        ps.Main.GravityModifier = art == "bubble" ? -0.03f : 0f;
-        ps.Shape.ShapeType = ParticleShapeType.Circle;
-        ps.Shape.Radius = 0.08f;
-        ps.Emission.Enabled = true;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, count));
-        ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Color = Gradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
-        var renderer = root.AddComponent<ParticleSystemRenderer>();
-        renderer.Texture = StagePieces.Art(art)?.Texture ?? Shapes.Load(Shapes.GLOW).Texture;
-        renderer.SortingOrder = BURST_ORDER;
+        ParticleBursts.Add(root, new BurstLook(count)
+        {
+            PlayOnStart = false,
+            Space = ParticleSimulationSpace.World,
+            Lifetime = lifetime,
+            Size = new MinMax(size * 0.6f, size),
+            Speed = new MinMax(speed * 0.4f, speed),
+            Color = color,
+            Gravity = art == "bubble" ? -0.03f : 0f,
+            Shape = ParticleShapeType.Circle,
+            Radius = 0.08f,
+            FadesOut = true,
+        }, StagePieces.Art(art)?.Texture ?? Shapes.Load(Shapes.GLOW).Texture, BURST_ORDER);
     }
 }

@@ -7,9 +7,7 @@ using Engine.Physics;
 using Engine.Physics2D;
 using Engine.Rendering;
 using MorvelGame.adaptation;
-using MorvelGame.avatar;
 using MorvelGame.core;
-using MorvelGame.levels;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
@@ -425,12 +423,5 @@ public partial class FrogGame : BaseTrialGame
         yield return new WaitForSeconds(1f);
     }
 
-    public override GameLevel GetLevelForTesting()
-    {
-        var level = new GameLevel("FrogGame", LevelsWiring.Environment().Templates);
-        level.settings!.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-        level.settings.adaptationSettings.AddAdaptationParam(AdaptationParams.PseudoRandomAdaptation.itemOccurs, 2);
-        ApplyFeedbackTestSettings(level);
-        return level;
-    }
+    protected override DeveloperLevel DeveloperLevel => new("FrogGame") { ItemOccurs = 2 };
 }

@@ -6,7 +6,6 @@ using Engine.Rendering;
 using MorvelGame.adaptation;
 using MorvelGame.avatar;
 using MorvelGame.core;
-using MorvelGame.effects;
 using MorvelGame.levels;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
@@ -294,19 +293,9 @@ public partial class LadderGame : BaseTrialGame
         base.OnRemoved();
     }
 
-    public override GameLevel GetLevelForTesting()
+    protected override DeveloperLevel DeveloperLevel => new("LadderGameModern")
     {
-        var level = new GameLevel("LadderGameModern", LevelsWiring.Environment().Templates);
-        var settings = level.settings!;
-        settings.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-        settings.adaptationSettings.adaptation = AdaptationType.PseudoRandomAdaptation;
-        settings.adaptationSettings.trialCount = 12;
-        settings.adaptationSettings.AddAdaptationParam(AdaptationParams.PseudoRandomAdaptation.itemOccurs, 3);
-        settings.adaptationSettings.minItems = 2;
-        settings.adaptationSettings.maxItems = 8;
-        settings.adaptationSettings.itemCountMultiplier = 1;
-        settings.rewardSettings.scoreMeterProgressType = ScoreMeterProgressType.CORRECT_AND_INCORRECT;
-        ApplyFeedbackTestSettings(level);
-        return level;
-    }
+        Adaptation = AdaptationType.PseudoRandomAdaptation, TrialCount = 12, ItemOccurs = 3, MinItems = 2, MaxItems = 8, ItemCountMultiplier = 1,
+        ScoreMeterProgress = ScoreMeterProgressType.CORRECT_AND_INCORRECT,
+    };
 }

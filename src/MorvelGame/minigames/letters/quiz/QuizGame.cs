@@ -4,12 +4,10 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
-using Engine.Text;
 using Engine.UI;
 using MorvelGame.adaptation;
 using MorvelGame.avatar;
 using MorvelGame.core;
-using MorvelGame.levels;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
@@ -269,18 +267,8 @@ public class QuizGame : BaseTrialGame
         TweenEngine.Current.To(() => cover.Color, c => cover.Color = c, black, FADE_SECONDS, this).SetEase(Ease.Linear);
     }
 
-    public override GameLevel GetLevelForTesting()
+    protected override DeveloperLevel DeveloperLevel => new("QuizGame-Regular")
     {
-        var level = new GameLevel("QuizGame-Regular", LevelsWiring.Environment().Templates);
-        var settings = level.settings!;
-        settings.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-        settings.adaptationSettings.adaptation = AdaptationType.PseudoRandomAdaptation;
-        settings.adaptationSettings.AddAdaptationParam(AdaptationParams.PseudoRandomAdaptation.itemOccurs, 2);
-        settings.adaptationSettings.AddAdaptationParam(AdaptationParams.PseudoRandomAdaptation.increaseItemsNeededCount, 1);
-        settings.adaptationSettings.trialCount = 16;
-        settings.adaptationSettings.minItems = 3;
-        settings.adaptationSettings.maxItems = 8;
-        ApplyFeedbackTestSettings(level);
-        return level;
-    }
+        Adaptation = AdaptationType.PseudoRandomAdaptation, ItemOccurs = 2, IncreaseItemsNeededCount = 1, TrialCount = 16, MinItems = 3, MaxItems = 8,
+    };
 }

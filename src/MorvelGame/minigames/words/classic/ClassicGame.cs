@@ -1,7 +1,6 @@
 using Engine.Assets;
 using Engine.Core;
 using MorvelGame.adaptation;
-using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.trialgame;
 
@@ -26,19 +25,7 @@ public class ClassicGame : BaseTrialGame
     }
 
     /// <summary>Edition 112 plays a fixed level of its levels file; other editions a level of the template.</summary>
-    public override GameLevel GetLevelForTesting()
-    {
-        GameLevel level;
-        if (LaunchConfig.Instance?.gameID is null or GameID.Edition112 && GameLevels.Instance?.GetLevel(TEST_LEVEL, true) is { } fixedLevel)
-            level = fixedLevel.DeepCopy();
-        else
-        {
-            level = new GameLevel("ClassicGame", LevelsWiring.Environment().Templates);
-            level.settings!.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-        }
-        ApplyFeedbackTestSettings(level);
-        return level;
-    }
+    protected override DeveloperLevel DeveloperLevel => new("ClassicGame") { FixedLevel = TEST_LEVEL };
 
     public override void SkipTrial()
     {

@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Motion;
 using MorvelGame.adaptation;
 using MorvelGame.core;
-using MorvelGame.levels;
 using MorvelGame.trialgame;
 
 namespace MorvelGame.minigames.words.joindemo;
@@ -31,14 +30,7 @@ public class JoinDemo : BaseTrialGame
         PlayLevelInstructionsAndStartTrial(0.2f);
     }
 
-    public override GameLevel GetLevelForTesting()
-    {
-        var environment = LevelsWiring.Environment();
-        var level = new GameLevel("JoinDemo", environment.Templates);
-        level.settings!.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-        level.AddContentRawData(TEST_CONTENT, environment.ReadText);
-        return level;
-    }
+    protected override DeveloperLevel DeveloperLevel => new("JoinDemo") { Content = [TEST_CONTENT], FeedbackTest = false };
 
     public override void EndLevel(float waitTime)
     {

@@ -24,7 +24,7 @@ public sealed class JoinDemoScene : ISceneBuilder
         var next = AddIcon(panel.SceneObject, "NextButton", ForwardButtonTemplate.PICTURE, new Vector2(110f, 0f));
         panel.SceneObject.SetActive(false);
         var effect = new SceneObject("Appear Effect");
-        StagePieces.AddBurst(effect, "Sparkles", Shapes.SPARKLE, new Color(1f, 0.85f, 0.4f), 0.08f, 1f, 0.9f, 8);
+        ParticleBursts.Add(new SceneObject("Sparkles", effect), BurstLook.FromPoint(new Color(1f, 0.85f, 0.4f), 0.08f, 1f, 0.9f), Shapes.Load(Shapes.SPARKLE).Texture, 8);
         effect.SetActive(false);
         controller.AddComponent<JoinDemoTrialBehaviour>();
         var game = new JoinDemo { buttons = panel.SceneObject, appearEffect = effect };

@@ -1,6 +1,5 @@
 using MorvelGame.adaptation;
 using MorvelGame.core;
-using MorvelGame.levels;
 using MorvelGame.trialgame;
 
 namespace MorvelGame.minigames.words.lettersoundtest;
@@ -45,14 +44,7 @@ public class LetterSoundTest : BaseTrialGame
             factory.overridingItemSize = size;
     }
 
-    public override GameLevel GetLevelForTesting()
-    {
-        var environment = LevelsWiring.Environment();
-        var level = new GameLevel("LetterSoundTest-Feedback", environment.Templates);
-        level.settings!.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-        level.AddContentRawData(TEST_CONTENT, environment.ReadText);
-        return level;
-    }
+    protected override DeveloperLevel DeveloperLevel => new("LetterSoundTest-Feedback") { Content = [TEST_CONTENT], FeedbackTest = false };
 
     public override List<TrialItem>? GenerateTrial()
     {

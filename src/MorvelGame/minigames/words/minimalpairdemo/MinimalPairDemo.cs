@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.adaptation;
 using MorvelGame.core;
-using MorvelGame.levels;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
@@ -34,16 +33,7 @@ public class MinimalPairDemo : BaseTrialGame
         PlayLevelInstructionsAndStartTrial(0.2f);
     }
 
-    public override GameLevel GetLevelForTesting()
-    {
-        var environment = LevelsWiring.Environment();
-        var level = new GameLevel("MinimalPairDemo", environment.Templates);
-        level.settings!.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-        foreach (var line in TEST_CONTENT)
-            level.AddContentRawData(line, environment.ReadText);
-        ApplyFeedbackTestSettings(level);
-        return level;
-    }
+    protected override DeveloperLevel DeveloperLevel => new("MinimalPairDemo") { Content = TEST_CONTENT };
 
     public override List<TrialItem>? GenerateTrial()
     {

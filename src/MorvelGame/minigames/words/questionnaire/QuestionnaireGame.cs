@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.UI;
 using MorvelGame.adaptation;
 using MorvelGame.core;
-using MorvelGame.levels;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
@@ -99,17 +98,13 @@ public class QuestionnaireGame : BaseTrialGame
         base.OnRemoved();
     }
 
-    public override GameLevel GetLevelForTesting()
+    protected override DeveloperLevel DeveloperLevel => new("FluencyTest")
     {
-        var environment = LevelsWiring.Environment();
-        var level = new GameLevel("FluencyTest", environment.Templates);
-        level.settings!.instructionSettings.instructionsText = "Leia a frase. Ela é verdade? Toque em sim ou em não.";
-        level.settings.adaptationSettings.practiceTrialsInBeginning = 1;
-        foreach (var line in TEST_CONTENT)
-            level.AddContentRawData(line, environment.ReadText);
-        ApplyFeedbackTestSettings(level);
-        return level;
-    }
+        KeepTemplateSoundFolder = true,
+        InstructionsText = "Leia a frase. Ela é verdade? Toque em sim ou em não.",
+        PracticeTrials = 1,
+        Content = TEST_CONTENT,
+    };
 
     public static readonly string[] TEST_CONTENT =
     [

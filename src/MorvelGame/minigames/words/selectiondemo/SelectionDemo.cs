@@ -1,5 +1,4 @@
 using MorvelGame.adaptation;
-using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.trialgame;
 
@@ -16,14 +15,7 @@ public class SelectionDemo : BaseTrialGame
         PlayLevelInstructionsAndStartTrial(0.2f);
     }
 
-    public override GameLevel GetLevelForTesting()
-    {
-        var environment = LevelsWiring.Environment();
-        var level = new GameLevel("SelectionDemo", environment.Templates);
-        level.settings!.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-        level.AddContentRawData(TEST_CONTENT, environment.ReadText);
-        return level;
-    }
+    protected override DeveloperLevel DeveloperLevel => new("SelectionDemo") { Content = [TEST_CONTENT], FeedbackTest = false };
 
     public override List<TrialItem>? GenerateTrial()
     {

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Engine.Core;
 using MorvelGame.adaptation;
-using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.trialgame;
 
@@ -41,18 +40,15 @@ public class SentenceForming : BaseTrialGame, ISentenceFormingModule
         }
     }
 
-    public override GameLevel GetLevelForTesting()
+    protected override DeveloperLevel DeveloperLevel => new("SentenceForming")
     {
-        var level = new GameLevel("SentenceForming", LevelsWiring.Environment().Templates);
-        level.settings!.trialSettings.soundFolder = "sound/stream1";
-        level.contentRawData =
+        SoundFolder = "sound/stream1",
+        Content =
         [
             "le lou{p} jou{e} |", "elle est au li{t} |", "h e v o n e n |", "ha* jo si ko |", "j'ai dit non !* |",
             "dans ma valise\\, il y a une trousse et une brosse à cheveux |", "le prince, charmant*, part, sur, son cheval, brun | par, tsur",
-        ];
-        ApplyFeedbackTestSettings(level);
-        return level;
-    }
+        ],
+    };
 
     protected override void OnFrame()
     {

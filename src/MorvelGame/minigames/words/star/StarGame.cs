@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Motion;
 using MorvelGame.adaptation;
 using MorvelGame.core;
-using MorvelGame.levels;
 using MorvelGame.players;
 using MorvelGame.persistence;
 using MorvelGame.trialgame;
@@ -64,20 +63,8 @@ public class StarGame : BaseTrialGame
         PlayLevelInstructionsAndStartTrial(1.0f);
     }
 
-    public override GameLevel GetLevelForTesting()
-    {
-        GameLevel level;
-        if (LaunchConfig.Instance?.gameID is null or GameID.Edition112 && GameLevels.Instance?.GetLevel(TEST_LEVEL, true) is { } fixedLevel)
-            level = fixedLevel.DeepCopy();
-        else
-        {
-            level = new GameLevel("StarGame", LevelsWiring.Environment().Templates);
-            level.settings!.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-            level.settings.adaptationSettings.trialCount = TEST_TRIAL_COUNT;
-        }
-        ApplyFeedbackTestSettings(level);
-        return level;
-    }
+    /// <summary>Edition 112 plays a fixed level of its levels file; other editions a level of the template.</summary>
+    protected override DeveloperLevel DeveloperLevel => new("StarGame") { FixedLevel = TEST_LEVEL, TrialCount = TEST_TRIAL_COUNT };
 
     public override List<TrialItem>? GenerateTrial()
     {

@@ -130,7 +130,7 @@ public sealed class StarGameScene : ISceneBuilder
             foreach (var (name, size, speed, life) in new[] {
                 (ShootingStar.BURST_CHILD, 0.05f, 0.5f, 0.45f), (ShootingStar.TWINKLE_CHILD, 0.12f, 0f, 0.6f), (ShootingStar.EXPLOSION_CHILD, 0.06f, 0.9f, 0.7f) })
             {
-                var ps = StagePieces.AddBurst(root, name, Shapes.SPARKLE, STAR_GOLD, size, speed, life, 7);
+                var ps = ParticleBursts.Add(new SceneObject(name, root), BurstLook.FromPoint(STAR_GOLD, size, speed, life), Shapes.Load(Shapes.SPARKLE).Texture, 7);
                 ps.Transform.LocalScale = new Vector3(1f / root.Transform.LocalScale.X, 1f / root.Transform.LocalScale.Y, 1f);
                 ps.SceneObject.AddComponent<ParticleAnimationMonitor>();
             }
@@ -163,7 +163,8 @@ public sealed class StarGameScene : ISceneBuilder
         var renderer = GamePictures.AddSprite(holder, SATELLITE_PICTURE, new Vector2(0.24f, 0.24f), new Color(0.8f, 0.8f, 0.85f));
         renderer.SortingOrder = 4;
         holder.AddComponent<BoxCollider2D>().Size = renderer.Sprite!.Size;
-        var strobe = StagePieces.AddBurst(holder, Sputnik.STROBE_LIGHT, Shapes.GLOW, new Color(1f, 0.3f, 0.3f), 0.08f, 0f, 0.5f, 5);
+        var strobe = ParticleBursts.Add(new SceneObject(Sputnik.STROBE_LIGHT, holder), BurstLook.FromPoint(new Color(1f, 0.3f, 0.3f), 0.08f, 0f, 0.5f),
+            Shapes.Load(Shapes.GLOW).Texture, 5);
         strobe.Main.Looping = true;
         strobe.Main.PlayOnStart = true;
         strobe.Main.StartSpeed = 0f;
@@ -171,7 +172,8 @@ public sealed class StarGameScene : ISceneBuilder
         strobe.Main.SimulationSpace = ParticleSimulationSpace.Local;
         strobe.Emission.Bursts.Clear();
         strobe.Emission.RateOverTime = 2f;
-        var explosion = StagePieces.AddBurst(holder, Sputnik.EXPLOSION_PARTICLE, Shapes.SPARKLE, new Color(1f, 0.75f, 0.3f), 0.08f, 1.2f, 0.8f, 6);
+        var explosion = ParticleBursts.Add(new SceneObject(Sputnik.EXPLOSION_PARTICLE, holder), BurstLook.FromPoint(new Color(1f, 0.75f, 0.3f), 0.08f, 1.2f, 0.8f),
+            Shapes.Load(Shapes.SPARKLE).Texture, 6);
         foreach (var ps in new[] { strobe, explosion })
             ps.Transform.LocalScale = new Vector3(1f / holder.Transform.LocalScale.X, 1f / holder.Transform.LocalScale.Y, 1f);
         var sputnik = holder.AddComponent<Sputnik>();

@@ -1,11 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Engine.Assets;
 using Engine.Core;
-using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.adaptation;
-using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.players;
 using MorvelGame.trialgame;
@@ -77,12 +74,7 @@ public partial class StoryGame : BaseTrialGame
     }
 
     /// <summary>Edition 112 reads its cat story; no other edition has a developer story.</summary>
-    public override GameLevel GetLevelForTesting()
-    {
-        if (LaunchConfig.Instance?.gameID is null or GameID.Edition112 && GameLevels.Instance?.GetLevel(TEST_LEVEL, true) is { } level)
-            return level.DeepCopy();
-        throw new NotImplementedException("StoryGame can't be tested with random items!");
-    }
+    protected override DeveloperLevel DeveloperLevel => new(Template: null) { FixedLevel = TEST_LEVEL, FeedbackTest = false };
 
     protected override void OnFrame()
     {

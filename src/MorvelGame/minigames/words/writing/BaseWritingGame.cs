@@ -1,12 +1,9 @@
 using System.Numerics;
-using Engine.Assets;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Physics2D;
 using Engine.Rendering;
 using MorvelGame.adaptation;
 using MorvelGame.core;
-using MorvelGame.levels;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
 
@@ -125,26 +122,10 @@ public partial class BaseWritingGame : BaseTrialGame
 
     /// <summary>The logical x of place <paramref name="i"/> of a centred row of <paramref name="n"/> places <paramref name="w"/> wide.</summary>
     public static float RowX(int i, int n, float w) => w / 2f - ((n - 1) * SLOT_GAP + w * n) / 2f + i * (w + SLOT_GAP);
-
-    public override GameLevel GetLevelForTesting()
-    {
-        var edition = LaunchConfig.Instance?.gameID;
-        var wordFormingGame = edition is GameID.Edition112 or null;
-        GameLevel level;
-        if (wordFormingGame)
-        {
-            level = new GameLevel("WordForming", LevelsWiring.Environment().Templates);
-            level.settings!.trialSettings.soundFolder = GameSettings.DefaultSoundFolder;
-            level.contentRawData = ["ch a r |", "n a t u* r* e* | u", "p,u,u | b,n", "vank,ku,rit | van,vak,ri", "su si", "aa si", "ai sa", "si su", "su si koi ra"];
-        }
-        else
-        {
-            level = new GameLevel("WordForming-Game", LevelsWiring.Environment().Templates);
-            level.contentRawData = ["il* ador* e[il_adore] | es ent", "il* ador* e | es ent", "il* ador* e | es ent", "ch a r |"];
-        }
-        ApplyFeedbackTestSettings(level);
-        return level;
-    }
+    /// <summary>Two editions write French words of their own template; the others the word-forming level.</summary>
+    protected override DeveloperLevel DeveloperLevel => LaunchConfig.Instance?.gameID is GameID.Edition112 or null
+        ? new("WordForming") { Content = ["ch a r |", "n a t u* r* e* | u", "p,u,u | b,n", "vank,ku,rit | van,vak,ri", "su si", "aa si", "ai sa", "si su", "su si koi ra"] }
+        : new("WordForming-Game") { KeepTemplateSoundFolder = true, Content = ["il* ador* e[il_adore] | es ent", "il* ador* e | es ent", "il* ador* e | es ent", "ch a r |"] };
 
     public override List<TrialItem>? GenerateTrial()
     {

@@ -14,7 +14,7 @@ namespace MorvelGame.adventuremap;
 /// A level node: it stands on its owner path and holds it shut until a level started from it is finished, offers the
 /// levels when activated, and then shrinks away (or, in the restricted-roaming mode, hides until the figure comes back).
 /// </summary>
-public sealed class MapLevelNode : MapNodeState, IPathBlockingObject
+public sealed partial class MapLevelNode : MapNodeState, IPathBlockingObject
 {
     public const int LEVEL_CHOICES_TO_REQUEST = 3;
     public const byte PAYLOAD_VERSION = 2;

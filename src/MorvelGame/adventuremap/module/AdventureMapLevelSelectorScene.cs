@@ -3,7 +3,6 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.devtools;
 using MorvelGame.levelselect;
@@ -35,13 +34,13 @@ public sealed class AdventureMapLevelSelectorScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
+        ScreenStage.StartUp();
         AdventureMapLayers.Define();
-        var holder = UiHolderTemplate.Build();
-        var overlay = holder.Transform.FindTransformInChildren(CanvasSwitcher.OVERLAY_CANVAS)!.SceneObject;
-        var guiCamera = holder.Transform.FindTransformInChildren("GUICamera")!.SceneObject.GetComponent<Camera>()!;
+        var stage = ScreenStage.AddUi();
+        var overlay = stage.Overlay;
+        var guiCamera = stage.Holder.Transform.FindTransformInChildren("GUICamera")!.SceneObject.GetComponent<Camera>()!;
 
-        var controller = new SceneObject(nameof(SceneName.AdventureMapLevelSelector)) { Tag = GameModule.GAME_CONTROLLER_TAG };
+        var controller = ScreenStage.AddModuleObject(nameof(SceneName.AdventureMapLevelSelector));
         // Switched on once the interface is wired, so the module wakes with its fields set.
         controller.SetActive(false);
         var module = controller.AddComponent<AdventureMapLevelSelector>();

@@ -1,9 +1,9 @@
 using Engine.Core;
 using Engine.Assets;
-using MorvelGame.levels;
+using MorvelGame.core;
 using MorvelGame.rewards;
 
-namespace MorvelGame.core;
+namespace MorvelGame.levels;
 
 /// <summary>What the level registry, the next-level choosers and the card catalogue are given from the edition settings.</summary>
 public static class LevelsWiring
@@ -11,6 +11,10 @@ public static class LevelsWiring
     private static readonly StaticSlot<Func<ILevelPlayer?>> CurrentPlayerSlot = new(() => () => null);
     /// <summary>The selected player as the choosers see it; the players subsystem sets it.</summary>
     public static Func<ILevelPlayer?> CurrentPlayer { get => CurrentPlayerSlot.Value; set => CurrentPlayerSlot.Value = value; }
+
+    private static readonly StaticSlot<Func<GameLevel?>> QueuedLevelSlot = new(() => () => null);
+    /// <summary>The first level of the player's queue, taken off it, as the choosers see it; the level selection sets it.</summary>
+    public static Func<GameLevel?> QueuedLevel { get => QueuedLevelSlot.Value; set => QueuedLevelSlot.Value = value; }
 
     public static LevelsEnvironment Environment() => new()
     {
@@ -27,7 +31,7 @@ public static class LevelsWiring
         Settings = new LevelChooserSettings(settings.levelStreamName, settings.assessmentStreamName,
             settings.postAssessmentStreamName, settings.repeatAssessmentAfterLevels),
         CurrentPlayer = () => CurrentPlayer(),
-        GetQueuedLevel = levelselect.BaseLevelSelector.GetQueuedLevel,
+        GetQueuedLevel = () => QueuedLevel(),
     };
 
     /// <summary>Loads the level definitions from <see cref="GameLevels.LevelsResourcePath"/>.</summary>

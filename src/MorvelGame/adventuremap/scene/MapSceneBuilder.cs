@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.adventuremap.art;
-using MorvelGame.core;
 using MorvelGame.ui;
 
 namespace MorvelGame.adventuremap;
@@ -19,7 +18,7 @@ public sealed class MapSceneBuilder(string mapName) : ISceneBuilder
     public void Build(Scene scene)
     {
         var map = MapDefinition.Load(MapName);
-        new SceneObject("OstrelInitializer").AddComponent<OstrelInitializer>();
+        ScreenStage.StartUp();
         var world = MapWorld.Build(scene, map);
         var contents = MapSceneContents.Build(world);
         MapGuidanceScene.Build(contents);

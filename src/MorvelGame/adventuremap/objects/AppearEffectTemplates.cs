@@ -21,23 +21,10 @@ public static class AppearEffectTemplates
     private static void Sparkles(SceneObject root)
     {
         root.Name = "AppearSparkles";
-        Burst(root, 0.4f, new MinMax(1.5f, 3.5f), new MinMax(0.15f, 0.35f), new Color(1f, 0.95f, 0.7f), 30);
-    }
-
-    /// <summary>A one-off burst of glowing dots of <paramref name="color"/>, living half a second to a second.</summary>
-    public static ParticleSystem Burst(SceneObject root, float duration, MinMax speed, MinMax size, Color color, int count)
-    {
-        var burst = root.AddComponent<ParticleSystem>();
-        burst.Main.Looping = false;
-        burst.Main.Duration = duration;
-        burst.Main.StartLifetime = new MinMax(0.5f, 1f);
-        burst.Main.StartSpeed = speed;
-        burst.Main.StartSize = size;
-        burst.Main.StartColor = color;
-        burst.Emission.RateOverTime = 0f;
-        burst.Emission.Bursts.Add(new ParticleBurst(0f, count));
-        root.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.GLOW).Texture;
-        return burst;
+        ParticleBursts.Add(root, new BurstLook(30)
+        {
+            Duration = 0.4f, Lifetime = new MinMax(0.5f, 1f), Speed = new MinMax(1.5f, 3.5f), Size = new MinMax(0.15f, 0.35f), Color = new Color(1f, 0.95f, 0.7f),
+        }, Shapes.Load(Shapes.GLOW).Texture);
     }
 
     /// <summary>

@@ -1,9 +1,10 @@
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using MorvelGame.players;
 using MorvelGame.ui;
 
-namespace MorvelGame.players;
+namespace MorvelGame.reporting;
 
 /// <summary>Base of the displays of alerts that are more than a text row.</summary>
 public abstract class CustomAlertBehaviour : Component

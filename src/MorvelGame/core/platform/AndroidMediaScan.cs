@@ -1,4 +1,4 @@
-namespace MorvelGame.effects;
+namespace MorvelGame.core;
 
 /// <summary>Asks the platform's media scanner to index saved files, so they show outside the program.</summary>
 public static class AndroidMediaScan

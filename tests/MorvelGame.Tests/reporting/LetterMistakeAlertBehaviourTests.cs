@@ -3,9 +3,10 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.players;
+using MorvelGame.reporting;
 using MorvelGame.ui;
 
-namespace MorvelGame.Tests.players.alerts;
+namespace MorvelGame.Tests.reporting;
 
 public sealed class LetterMistakeAlertBehaviourTests : IDisposable
 {

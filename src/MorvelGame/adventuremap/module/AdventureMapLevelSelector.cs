@@ -206,13 +206,6 @@ public partial class AdventureMapLevelSelector : BaseLevelSelector, ILevelSelect
         AdventureState.Instance?.RecreateNextPlayLevels();
     }
 
-    /// <summary>The coins shown before a level's reward is counted up on the map.</summary>
-    public void UpdateCoinCounter(Transform? levelTransform)
-    {
-        if (AdventureState.Instance is { } state && PlayerHandler.CurrentPlayer?.progress is { } progress)
-            state.LastCoinCount = progress.CoinCount;
-    }
-
     public void OpenMenu()
     {
         if (!EnableInputs)

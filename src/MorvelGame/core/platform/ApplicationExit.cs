@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace MorvelGame.effects;
+namespace MorvelGame.core;
 
 /// <summary>The application's exit: the code the process ends with and the request that ends it.</summary>
 public static class ApplicationExit

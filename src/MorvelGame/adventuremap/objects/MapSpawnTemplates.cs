@@ -117,16 +117,10 @@ public static class MapSpawnTemplates
     /// <summary>Sparkles bursting where a spawn is revealed; the copy removes itself when they are gone.</summary>
     private static void RevealSparkle(SceneObject root)
     {
-        var burst = root.AddComponent<ParticleSystem>();
-        burst.Main.Looping = false;
-        burst.Main.Duration = 0.4f;
-        burst.Main.StartLifetime = new MinMax(1f, 1.5f);
-        burst.Main.StartSpeed = new MinMax(1.5f, 3.5f);
-        burst.Main.StartSize = new MinMax(0.5f, 0.9f);
-        burst.Main.StartColor = new Color(1f, 0.8f, 0.2f);
-        burst.Emission.RateOverTime = 0f;
-        burst.Emission.Bursts.Add(new ParticleBurst(0f, 48));
-        root.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.SPARKLE).Texture;
+        ParticleBursts.Add(root, new BurstLook(48)
+        {
+            Duration = 0.4f, Lifetime = new MinMax(1f, 1.5f), Speed = new MinMax(1.5f, 3.5f), Size = new MinMax(0.5f, 0.9f), Color = new Color(1f, 0.8f, 0.2f),
+        }, Shapes.Load(Shapes.SPARKLE).Texture);
         root.AddComponent<DestroyAfterSeconds>().seconds = REVEAL_SECONDS;
     }
 }

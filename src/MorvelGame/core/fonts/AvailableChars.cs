@@ -1,9 +1,8 @@
 using System.Text;
 using Engine.Assets;
 using Engine.Core;
-using MorvelGame.core;
 
-namespace MorvelGame.effects;
+namespace MorvelGame.core;
 
 /// <summary>The characters the interface font cannot show, as a regular-expression class.</summary>
 public class AvailableChars : Component
