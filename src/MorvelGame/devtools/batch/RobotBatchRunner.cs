@@ -87,7 +87,6 @@ public sealed class RobotBatchRunner : Component
             return;
         isRunning = true;
         Robot.BatchTimeout = stalledRobot;
-        BaseTrialGame.AnyLevelCompleted -= LevelEnded;
         BaseTrialGame.AnyLevelCompleted += LevelEnded;
         AttachHost(Host);
         var projectPath = Engine.Assets.Resources.Store.Root;
