@@ -45,6 +45,8 @@ public sealed class CoinTests : IDisposable
         Assert.True(bonus.bonusAvailable);
         bonus.UpdateWrong(3);
         Assert.False(bonus.bonusAvailable);
+        // Its sounds are optional: none set, none asked for.
+        Assert.False(world.log.Has(LogLevel.Warning, "empty audio clip"));
         world.Step();
         Assert.True(marker.SceneObject.IsDestroyed);
         bonus.UpdateCorrect(3);

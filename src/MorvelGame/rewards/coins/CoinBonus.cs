@@ -91,7 +91,7 @@ public class CoinBonus : Component
         if (currentValue != _bonusLimit || !bonusAvailable)
             return;
         bonusAvailable = false;
-        SoundEngine.Instance?.Play(bonusSound, 1f, 1f);
+        PlayIfSet(bonusSound);
         if (coinMarker == null)
             return;
         var marker = coinMarker;
@@ -107,7 +107,13 @@ public class CoinBonus : Component
         if (currentValue != _bonusLimit || !bonusAvailable)
             return;
         bonusAvailable = false;
-        SoundEngine.Instance?.Play(bonusLostSound, 1f, 1f);
+        PlayIfSet(bonusLostSound);
         coinMarker?.SceneObject.Destroy();
+    }
+
+    private static void PlayIfSet(AudioClip? clip)
+    {
+        if (clip != null)
+            SoundEngine.Instance?.Play(clip, 1f, 1f);
     }
 }

@@ -249,9 +249,10 @@ public abstract partial class BaseTrialGame
                 var coins = coinsGiven;
                 if (coins < 1)
                     return coins;
-                // With a coin meter on screen, first answers only decide whether coins are due; the meter counts them.
+                // With a coin meter on screen, first answers only decide whether coins are due; the meter counts them,
+                // and a bonus counts as that many more points on it.
                 if (scoreBar is BaseCoinBar coinBar)
-                    coins = rewards.CoinBonus.GetCoinScore(coinBar.CurrentValue, coinBar.BonusLimit) + BonusCoins;
+                    coins = rewards.CoinBonus.GetCoinScore(coinBar.CurrentValue + BonusCoins, coinBar.BonusLimit);
                 return ConvertRewardCoins(coins);
         }
     }

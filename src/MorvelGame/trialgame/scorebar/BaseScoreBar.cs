@@ -66,9 +66,12 @@ public abstract class BaseScoreBar : Component, ScoreBarSystem
     public abstract void UndeterminedTrial();
     public abstract void LevelFinished();
 
-    public void PlayVictorySequence() { }
+    public virtual void PlayVictorySequence() { }
 
-    /// <summary>The meter of a level: the radial one already in the scene, else a new copy of its template.</summary>
+    /// <summary>
+    /// The meter of a level: the radial one already in the scene, else a new copy of its template; when the ring's
+    /// holder carries a coin bar, that bar is the meter and passes every call on to the ring.
+    /// </summary>
     public static ScoreBarSystem Create(ScoreMeterType meterType, int trialCount, ScoreMeterProgressType progressType)
     {
         if (meterType != ScoreMeterType.RADIAL)
@@ -88,6 +91,12 @@ public abstract class BaseScoreBar : Component, ScoreBarSystem
         if (holder.GetComponent<Canvas>() is { } canvas)
             canvas.WorldCamera = Game.GetGUICamera();
         holder.SetActive(true);
+        if (holder.GetComponentInChildrenRecursive<ScoreCoinBar>() is { } coinBar)
+        {
+            coinBar.ring = bar;
+            coinBar.Initialize(ScoreMeterType.RADIAL, trialCount, progressType);
+            return coinBar;
+        }
         bar.Initialize(ScoreMeterType.RADIAL, trialCount, progressType);
         return bar;
     }

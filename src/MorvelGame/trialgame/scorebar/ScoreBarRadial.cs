@@ -108,23 +108,20 @@ public class ScoreBarRadial : Component, ScoreBarSystem
 
     public virtual void EndTrial(TrialResult result, bool isMultipleChoiseTrial)
     {
-        switch (progressType)
-        {
-            case ScoreMeterProgressType.ONLY_CORRECT or ScoreMeterProgressType.CORRECT_AND_INCORRECT:
-                if (result == TrialResult.Wrong)
-                {
-                    if (redFiller != null && isMultipleChoiseTrial)
-                        CurrentWrongValue += 1;
-                }
-                else if (result == TrialResult.CorrectOnFirst)
-                    CorrectClick();
-                break;
-            case ScoreMeterProgressType.ALL:
-                if (result is TrialResult.Undetermined or TrialResult.CorrectOnFirst or TrialResult.Wrong)
-                    CorrectClick();
-                break;
-        }
+        if (StepsAtTrialEnd(progressType, result))
+            CorrectClick();
+        else if (result == TrialResult.Wrong && (progressType is ScoreMeterProgressType.ONLY_CORRECT or ScoreMeterProgressType.CORRECT_AND_INCORRECT)
+            && redFiller != null && isMultipleChoiseTrial)
+            CurrentWrongValue += 1;
     }
+
+    /// <summary>Whether a trial that ended with <paramref name="result"/> fills the meter one step.</summary>
+    public static bool StepsAtTrialEnd(ScoreMeterProgressType progressType, TrialResult result) => progressType switch
+    {
+        ScoreMeterProgressType.ONLY_CORRECT or ScoreMeterProgressType.CORRECT_AND_INCORRECT => result == TrialResult.CorrectOnFirst,
+        ScoreMeterProgressType.ALL => result is TrialResult.Undetermined or TrialResult.CorrectOnFirst or TrialResult.Wrong,
+        _ => false,
+    };
 
     private void CorrectClick()
     {

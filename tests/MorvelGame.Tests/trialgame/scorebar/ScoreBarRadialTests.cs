@@ -10,25 +10,6 @@ namespace MorvelGame.Tests.trialgame.scorebar;
 
 public class ScoreBarRadialTests
 {
-    private sealed class Meter : IDisposable
-    {
-        public readonly GameTestHost host = new();
-        public readonly ScoreBarRadial bar;
-
-        public Meter(ScoreMeterProgressType progress, int trials = 4)
-        {
-            GameScenes.Register();
-            UiHolderTemplate.Build();
-            host.Step();
-            bar = (ScoreBarRadial)BaseScoreBar.Create(ScoreMeterType.RADIAL, trials, progress);
-            host.Step();
-        }
-
-        public void Seconds(double seconds) => host.Step((int)Math.Round(seconds * 60));
-
-        public void Dispose() => host.Dispose();
-    }
-
     [Theory]
     [InlineData(ScoreMeterProgressType.ONLY_CORRECT, TrialResult.CorrectOnFirst, false, 1, 0)]
     [InlineData(ScoreMeterProgressType.ONLY_CORRECT, TrialResult.Wrong, true, 0, 1)]
@@ -42,12 +23,12 @@ public class ScoreBarRadialTests
     [InlineData(ScoreMeterProgressType.GAME_DEFAULT, TrialResult.CorrectOnFirst, false, 0, 0)]
     public void TrialEndsAdvanceByProgressType(ScoreMeterProgressType progress, TrialResult result, bool multipleChoice, int steps, int wrongSteps)
     {
-        using var meter = new Meter(progress);
+        using var meter = new LevelMeter(progress);
 
-        meter.bar.EndTrial(result, multipleChoice);
+        meter.ring.EndTrial(result, multipleChoice);
         meter.Seconds(0.5);
 
-        Assert.Equal((steps, wrongSteps), (meter.bar.GetScore(), meter.bar.CurrentWrongValue));
+        Assert.Equal((steps, wrongSteps), (meter.ring.GetScore(), meter.ring.CurrentWrongValue));
     }
 
     [Theory]
@@ -57,44 +38,44 @@ public class ScoreBarRadialTests
     [InlineData(ScoreMeterProgressType.ONLY_CORRECT, false, TrialResult.Undetermined, TrialResult.Wrong, 0)]
     public void OnlyTheFirstWrongClickOfATrialAddsARedStep(ScoreMeterProgressType progress, bool multipleChoice, TrialResult before, TrialResult after, int wrongSteps)
     {
-        using var meter = new Meter(progress);
+        using var meter = new LevelMeter(progress);
 
-        meter.bar.WrongClick(before, after, multipleChoice);
-        meter.bar.CorrectClick(before, after, multipleChoice);
+        meter.ring.WrongClick(before, after, multipleChoice);
+        meter.ring.CorrectClick(before, after, multipleChoice);
         meter.Seconds(0.5);
 
-        Assert.Equal((0, wrongSteps), (meter.bar.GetScore(), meter.bar.CurrentWrongValue));
-        Assert.Equal(wrongSteps / 4f, meter.bar.redFiller!.FillAmount);
+        Assert.Equal((0, wrongSteps), (meter.ring.GetScore(), meter.ring.CurrentWrongValue));
+        Assert.Equal(wrongSteps / 4f, meter.ring.redFiller!.FillAmount);
     }
 
     [Fact]
     public void EachEventRisesOneStepAfterThreeTenthsAndQuickEventsEachCount()
     {
-        using var meter = new Meter(ScoreMeterProgressType.ONLY_CORRECT);
+        using var meter = new LevelMeter(ScoreMeterProgressType.ONLY_CORRECT);
 
-        meter.bar.UndeterminedTrial();
+        meter.ring.UndeterminedTrial();
         meter.Seconds(0.1);
-        meter.bar.EndTrial(TrialResult.CorrectOnFirst, false);
+        meter.ring.EndTrial(TrialResult.CorrectOnFirst, false);
         meter.Seconds(0.18);
-        Assert.Equal(0, meter.bar.GetScore());
+        Assert.Equal(0, meter.ring.GetScore());
         meter.Seconds(0.05);
-        Assert.Equal(1, meter.bar.GetScore());
+        Assert.Equal(1, meter.ring.GetScore());
         meter.Seconds(0.1);
-        Assert.Equal(2, meter.bar.GetScore());
-        Assert.Equal(0.5f, meter.bar.filler!.FillAmount);
+        Assert.Equal(2, meter.ring.GetScore());
+        Assert.Equal(0.5f, meter.ring.filler!.FillAmount);
     }
 
     [Fact]
     public void InitializeResetsTheValueButKeepsTheWrongCount()
     {
-        using var meter = new Meter(ScoreMeterProgressType.ONLY_CORRECT);
-        meter.bar.CurrentValue = 3;
-        meter.bar.CurrentWrongValue = 2;
+        using var meter = new LevelMeter(ScoreMeterProgressType.ONLY_CORRECT);
+        meter.ring.CurrentValue = 3;
+        meter.ring.CurrentWrongValue = 2;
 
-        meter.bar.Initialize(ScoreMeterType.RADIAL, 8, ScoreMeterProgressType.ALL);
+        meter.ring.Initialize(ScoreMeterType.RADIAL, 8, ScoreMeterProgressType.ALL);
 
-        Assert.Equal((0, 2, 8, ScoreMeterProgressType.ALL), (meter.bar.CurrentValue, meter.bar.CurrentWrongValue, meter.bar.MaxValue, meter.bar.ProgressType));
-        Assert.Equal(0f, meter.bar.redFiller!.FillAmount);
+        Assert.Equal((0, 2, 8, ScoreMeterProgressType.ALL), (meter.ring.CurrentValue, meter.ring.CurrentWrongValue, meter.ring.MaxValue, meter.ring.ProgressType));
+        Assert.Equal(0f, meter.ring.redFiller!.FillAmount);
     }
 
     [Theory]
@@ -104,44 +85,44 @@ public class ScoreBarRadialTests
     [InlineData(-1, 4, 0f)]
     public void TheFillsAreClampedShares(int value, int max, float fill)
     {
-        using var meter = new Meter(ScoreMeterProgressType.ONLY_CORRECT, max);
+        using var meter = new LevelMeter(ScoreMeterProgressType.ONLY_CORRECT, max);
 
-        meter.bar.CurrentValue = value;
-        meter.bar.CurrentWrongValue = value;
+        meter.ring.CurrentValue = value;
+        meter.ring.CurrentWrongValue = value;
 
-        Assert.Equal((fill, fill), (meter.bar.filler!.FillAmount, meter.bar.redFiller!.FillAmount));
-        Assert.Equal(value, meter.bar.GetScore());
+        Assert.Equal((fill, fill), (meter.ring.filler!.FillAmount, meter.ring.redFiller!.FillAmount));
+        Assert.Equal(value, meter.ring.GetScore());
     }
 
     [Fact]
     public void ATrailStartingAtTheRingEndsAfterOneSparkleAndAFarOneFliesInWhilePaused()
     {
-        using var meter = new Meter(ScoreMeterProgressType.ONLY_CORRECT);
-        var ring = meter.bar.Transform.Position;
-        meter.bar.ClickPositions.Add(new ScoreBarRadial.ClickPos(ring + new Vector3(0.2f, 0f, 0f)));
+        using var meter = new LevelMeter(ScoreMeterProgressType.ONLY_CORRECT);
+        var ring = meter.ring.Transform.Position;
+        meter.ring.ClickPositions.Add(new ScoreBarRadial.ClickPos(ring + new Vector3(0.2f, 0f, 0f)));
 
-        meter.bar.StepTrails(0.02f);
+        meter.ring.StepTrails(0.02f);
 
-        Assert.Empty(meter.bar.ClickPositions);
-        Assert.Equal(1, meter.bar.particles!.ParticleCount);
+        Assert.Empty(meter.ring.ClickPositions);
+        Assert.Equal(1, meter.ring.particles!.ParticleCount);
 
-        meter.bar.ClickPositions.Add(new ScoreBarRadial.ClickPos(ring + new Vector3(-4f, -3f, 0f)));
+        meter.ring.ClickPositions.Add(new ScoreBarRadial.ClickPos(ring + new Vector3(-4f, -3f, 0f)));
         meter.host.Host.Time.TimeScale = 0f;
         meter.Seconds(2);
-        Assert.Empty(meter.bar.ClickPositions);
+        Assert.Empty(meter.ring.ClickPositions);
     }
 
     [Fact]
     public void CreateReusesTheSceneBarAndRefusesOtherKinds()
     {
-        using var meter = new Meter(ScoreMeterProgressType.ONLY_CORRECT);
+        using var meter = new LevelMeter(ScoreMeterProgressType.ONLY_CORRECT);
 
         var again = BaseScoreBar.Create(ScoreMeterType.RADIAL, 6, ScoreMeterProgressType.ALL);
 
-        Assert.Same(meter.bar, again);
-        Assert.Equal(6, meter.bar.MaxValue);
-        Assert.Equal(BaseScoreBar.INSTANCE_NAME, meter.bar.SceneObject.Parent!.Name);
+        Assert.Same(meter.ring, Assert.IsType<ScoreCoinBar>(again).ring);
+        Assert.Equal(6, meter.ring.MaxValue);
+        Assert.Equal(BaseScoreBar.INSTANCE_NAME, meter.ring.SceneObject.Parent!.Name);
         Assert.Throws<NotImplementedException>(() => BaseScoreBar.Create(ScoreMeterType.NONE, 6, ScoreMeterProgressType.ALL));
-        Assert.Throws<NotImplementedException>(meter.bar.Remove);
+        Assert.Throws<NotImplementedException>(meter.ring.Remove);
     }
 }

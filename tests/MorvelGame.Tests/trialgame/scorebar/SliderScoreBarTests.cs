@@ -13,7 +13,7 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.trialgame.scorebar;
 
-/// <summary>The slider meters on fixture subclasses: no concrete one ships.</summary>
+/// <summary>The slider meters: their base rules on fixture subclasses, and the level's own coin bar.</summary>
 public class SliderScoreBarTests
 {
     private class FixtureBar : BaseScoreBar
@@ -127,7 +127,7 @@ public class SliderScoreBarTests
         Assert.Equal(coins, CoinBonus.GetCoinScore(correct, limit));
 
     [Fact]
-    public void TheLevelCreatesTheRingAndCountsCoinsThroughACoinBar()
+    public void TheLevelsMeterIsTheCoinBarAroundTheRingAndItsCoinsFollowTheCoinRule()
     {
         using var game = new StartedGame(SceneName.PlayerSelector);
         PlayerHandler.SetTestPlayer();
@@ -135,19 +135,20 @@ public class SliderScoreBarTests
         game.FinishSwitch();
         var module = GameModule.FindModule<BaseTrialGame>()!;
         game.host.StepUntil(() => module.scoreBar != null);
-        var ring = Assert.IsType<ScoreBarRadial>(module.scoreBar);
-        Assert.Equal(module.scoreBarIgnoresPracticeTrials, ring.IgnorePracticeTrials);
+        var bar = Assert.IsType<ScoreCoinBar>(module.scoreBar);
+        var ring = bar.ring!;
+        Assert.Same(module.scoreBarObj, bar.SceneObject.Parent);
         Assert.Same(module.scoreBarObj, ring.SceneObject.Parent);
+        Assert.Equal(module.scoreBarIgnoresPracticeTrials, ring.IgnorePracticeTrials);
+        // Six trials: the bonus waits at the end of the bar.
+        Assert.Equal((6, 6, 6), (bar.MaxValue, ring.MaxValue, bar.BonusLimit));
 
-        var bar = MakeBar<FixtureCoinBar>();
-        bar.coinBonus = bar.SceneObject.AddComponent<CoinBonus>();
-        bar.Initialize(ScoreMeterType.RADIAL, 6, ScoreMeterProgressType.ONLY_CORRECT);
         bar.CurrentValue = 2;
-        module.scoreBar = bar;
-        module.BonusCoins = 5;
+        module.BonusCoins = 1;
         module.coinsGiven = 0;
         Assert.Equal(0, module.CalculateCoinScore());
+        // The bonus is one more point on the bar: the rule's coins for 3 of 6, not those for 2 plus one.
         module.coinsGiven = 1;
-        Assert.Equal(BaseTrialGame.ConvertRewardCoins(CoinBonus.GetCoinScore(2, 2) + 5), module.CalculateCoinScore());
+        Assert.Equal(BaseTrialGame.ConvertRewardCoins(10), module.CalculateCoinScore());
     }
 }
