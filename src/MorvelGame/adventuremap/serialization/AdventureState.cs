@@ -82,8 +82,8 @@ public sealed partial class AdventureState : IMorvelSerializable
     {
         if (Progress is { } progress)
         {
-            progress.RemoveSetting(ProgressID.AdventureState, DataChangeImportance.Normal);
-            progress.RemoveSetting(ProgressID.AdventureMapSaves, DataChangeImportance.Normal);
+            progress.RemoveSetting(ProgressID.AdventureState, DataChangeImportance.DoesNotTriggerSaveToServer);
+            progress.RemoveSetting(ProgressID.AdventureMapSaves, DataChangeImportance.DoesNotTriggerSaveToServer);
             progress.RemoveSetting(ProgressID.AdventureCurrentMapOverride, DataChangeImportance.DoesNotTriggerSaveToServer);
         }
         Init();

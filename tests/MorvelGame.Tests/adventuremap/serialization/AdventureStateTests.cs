@@ -174,14 +174,17 @@ public class AdventureStateFormatTests : IDisposable
     }
 
     [Fact]
-    public void DeletingTheStateRemovesItsValuesAndTheMapsContents()
+    public void DeletingTheStateRemovesItsValuesAndTheMapsContentsWithoutASaveToTheServer()
     {
         w.State.AddMapToHistory("MapA");
         w.State.SaveState();
         w.Progress.PutToDictionary(ProgressID.AdventureMapSaves, "1_MapA", new byte[] { 1 });
+        var changes = new List<DataChangeImportance>();
+        w.Progress.ProgressChangeEvent += changes.Add;
         w.State.DeleteState();
         foreach (var id in new[] { ProgressID.AdventureState, ProgressID.AdventureMapSaves, ProgressID.AdventureCurrentMapOverride })
             Assert.False(w.Progress.Contains(id));
+        Assert.Equal(Enumerable.Repeat(DataChangeImportance.DoesNotTriggerSaveToServer, 3), changes);
         Assert.Empty(w.State.mapHistory);
     }
 }
