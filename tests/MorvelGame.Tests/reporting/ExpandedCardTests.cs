@@ -100,7 +100,7 @@ public sealed class ExpandedCardTests : IDisposable
             ana.Alerts.SerializeTo(ana.progressOverview);
         });
         var rows = Rows();
-        Assert.Equal(["#Alertas", "Não joga há 9 dias", "Tempo por fase: 6m"], rows.Skip(rows.Count - 3));
+        Assert.Equal(["#Alertas", "Não joga há 9 dias", "Tempo total nas fases: 6m"], rows.Skip(rows.Count - 3));
         var tints = Enumerable.Range(Card.statAreaContent!.ChildCount - 2, 2)
             .Select(i => Card.statAreaContent.GetChild(i).SceneObject.GetComponent<PlayerManagerStatRow>()!.icon!.Color).ToList();
         Assert.Equal([Card.alertIcons.mediumAlert.color, Card.alertIcons.lowAlert.color], tints);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using MorvelGame.core;
 using MorvelGame.players;
 using MorvelGame.reporting;
 
@@ -60,6 +61,20 @@ public sealed class AlertProcessorTests : IDisposable
 
         Assert.Equal(level, alert?.AlertLevel);
         Assert.Equal(detail, alert?.AdditionalInfo);
+    }
+
+    /// <summary>The adult reads how little was played in all, the measure the alert is raised on, not how long levels take.</summary>
+    [Theory]
+    [InlineData(3 * 60_000, "Tempo total nas fases: 3m", "menos de cinco minutos")]
+    [InlineData(30 * 60_000, "Tempo total nas fases: 30m", "menos de uma hora")]
+    public void Level_time_texts_tell_the_time_played_in_levels_in_all(long totalLevelTimeMS, string row, string tipSays)
+    {
+        player.progressOverview.totalLevelTime = totalLevelTimeMS;
+
+        var alert = (DetailedAlert)RunEnd(new LevelTimeAlertProcessor(), LevelTimeAlertProcessor.alertName)!;
+
+        Assert.Equal(row, alert.GetAlertText(Localization.Get(PlayerAlerts.ALERT_LOCALIZATION_PREFIX + LevelTimeAlertProcessor.alertName)));
+        Assert.Contains(tipSays, PlayerAlerts.GetAlertTooltip(LevelTimeAlertProcessor.alertName, alert), StringComparison.Ordinal);
     }
 
     [Theory]
