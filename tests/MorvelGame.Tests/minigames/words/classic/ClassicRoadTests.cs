@@ -21,15 +21,17 @@ public class ClassicRoadTests
         Assert.Equal(6, road.PlayToTheEnd());
 
         Assert.Equal(1, road.levelEndedEvents);
-        Assert.Equal(("level_passed", 2, "10"), (road.summaryVerdict, road.summaryStars, road.summaryCoins));
+        // Five of six steps on the coin bar, doubled by the edition's coin multiplier.
+        var coins = BaseTrialGame.ConvertRewardCoins(MorvelGame.rewards.CoinBonus.GetCoinScore(5, 6), 2f);
+        Assert.Equal(32, coins);
+        Assert.Equal(("level_passed", 2, "32"), (road.summaryVerdict, road.summaryStars, road.summaryCoins));
         var miniLog = Assert.Single(player.MiniLogs.miniLogs);
         Assert.Equal(LEVEL, miniLog.levelName);
         Assert.Equal(6, miniLog.trials!.Count);
         Assert.False(miniLog.trials[0].answerWasCorrect);
         Assert.Equal(1, player.playedLevels!.GetTimesTried(LEVEL));
-        // Five right first answers, doubled by the edition's coin multiplier; the level selector the road returns to
-        // moves pending coins into the purse.
-        Assert.Equal(10, player.progress!.GetSetting(ProgressID.pendingCoins, 0) + player.progress.CoinCount);
+        // The level selector the road returns to moves pending coins into the purse.
+        Assert.Equal(coins, player.progress!.GetSetting(ProgressID.pendingCoins, 0) + player.progress.CoinCount);
         Assert.True(road.log.Has(LogLevel.Info, "Started level " + LEVEL));
         Assert.True(road.log.Has(LogLevel.Info, "Passed level " + LEVEL));
         Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
