@@ -177,9 +177,17 @@ public sealed partial class Player
 
         overview.totalLevelTime = Math.Max(Math.Max(analysis.TotalLevelTimeMS, overview.totalLevelTime), MiniLogs.GetTotalPlayTimeMS());
         overview.totalPlayTime = analysis.TotalGameTimeMS;
+        SaveProgressOverview();
+    }
+
+    /// <summary>Writes the overview as it is now (the test player keeps nothing); a failed write is reported, not thrown.</summary>
+    public void SaveProgressOverview()
+    {
+        if (IsTestPlayer)
+            return;
         try
         {
-            overview.SaveToDisk(playerID);
+            progressOverview.SaveToDisk(playerID);
         }
         catch (Exception e)
         {

@@ -176,9 +176,12 @@ public sealed class GameHandler
         return info;
     }
 
+    /// <summary>The pass over the mini logs, the level just played among them, and its figures and alerts kept in the saved overview.</summary>
     private static void ProcessPlayerData()
     {
-        if (PlayerHandler.CurrentPlayer is { } player && GameSettings.General != null)
-            GameSettings.PlayerDataProcessor.ProcessPlayerData(player);
+        if (PlayerHandler.CurrentPlayer is not { } player || GameSettings.General == null)
+            return;
+        GameSettings.PlayerDataProcessor.ProcessPlayerData(player);
+        player.SaveProgressOverview();
     }
 }
