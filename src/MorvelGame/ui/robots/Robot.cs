@@ -16,10 +16,10 @@ public class Robot : Component
     public const string ROBOT_OBJECT = "TestRobot";
 
     public readonly List<TestRobotClickable> clickTargets = new(20);
+    private readonly List<TestRobotClickable> found = new(20);
 
     /// <summary>Markers are tapped through the input road, as a child's finger would (the robots that play levels), rather than clicked.</summary>
     public bool tapsMarkers;
-    private readonly List<TestRobotClickable> found = new(20);
 
     /// <summary>The robot's draws; the engine's source unless a test gives a seeded one.</summary>
     public IUniformRandom? random;
