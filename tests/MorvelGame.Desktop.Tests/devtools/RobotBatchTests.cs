@@ -1,6 +1,10 @@
 using System.Text.Json.Nodes;
 using Engine.Rendering;
+using MorvelGame.core;
 using MorvelGame.devtools;
+using MorvelGame.minigames.action;
+using MorvelGame.minigames.letters;
+using MorvelGame.minigames.words;
 
 namespace MorvelGame.Desktop.Tests.devtools;
 
@@ -15,16 +19,20 @@ public sealed class RobotBatchTests : IDisposable
     public void Dispose() => data.Delete(recursive: true);
 
     [Fact]
-    public void AHeadlessRobotRunPlaysTheRoadAndReportsSuccess()
+    public void AHeadlessRobotRunPlaysTheRoadThroughLevelsOfEveryKindOfGameAndReportsSuccess()
     {
-        var (exitCode, output) = GameProcess.RunHeadless("--headless", "--robot-batch", "240", "--step-seconds", "0.02", "--seed", "1",
+        var (exitCode, output) = GameProcess.RunHeadless("--headless", "--robot-batch", "1800", "--step-seconds", "0.02", "--seed", "2",
             "--data-dir", data.FullName);
 
-        AssertSucceeded(data.FullName, exitCode, output);
+        var report = AssertSucceeded(data.FullName, exitCode, output);
+        var games = report["finishedLevels"]!.AsArray().Select(l => l!["game"]!.GetValue<string>()).ToHashSet();
+        Assert.Contains(nameof(SceneName.QuizGame), games);
+        foreach (var kind in new[] { LetterGameScenes.MODULES, ActionGameScenes.MODULES, WordGameScenes.MODULES })
+            Assert.True(kind.Any(g => games.Contains(g.ToString())), "no level of " + string.Join(", ", kind) + " in " + string.Join(", ", games));
     }
 
     /// <summary>Exit code 0, no error printed, one report saying so after a finished level, and the player's mini logs on disk.</summary>
-    internal static void AssertSucceeded(string dataDir, int exitCode, string output)
+    internal static JsonObject AssertSucceeded(string dataDir, int exitCode, string output)
     {
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{(output.Length > 4000 ? output[^4000..] : output)}");
         Assert.DoesNotContain("[Error]", output);
@@ -35,7 +43,9 @@ public sealed class RobotBatchTests : IDisposable
         Assert.InRange(report["logEntries"]!.AsArray().Count, 1, RobotBatchRunner.LOG_ENTRY_QUEUE_SIZE);
         Assert.True(report["levelsFinished"]!.GetValue<int>() >= 1, report.ToJsonString());
         Assert.True(report["scenesLoaded"]!.GetValue<int>() >= 4, report.ToJsonString());
+        Assert.Equal(report["levelsFinished"]!.GetValue<int>(), report["finishedLevels"]!.AsArray().Count);
         Assert.NotEmpty(Directory.GetFiles(dataDir, "*.minilog", SearchOption.AllDirectories));
+        return report;
     }
 }
 

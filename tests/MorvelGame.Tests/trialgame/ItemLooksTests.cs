@@ -172,16 +172,28 @@ public class ItemLooksTests
     }
 
     [Fact]
-    public void ASpriteHighlighterWithoutItsHighlightSpriteIsRefused()
+    public void HighlightersWithoutTheirHighlightSpriteLeaveTheTilesAloneAndSaySoOnce()
     {
         using var host = new GameTestHost();
         using var log = LogCapture.OnThisThread();
-        var item = new SceneObject("card");
-        item.AddComponent<SpriteRenderer>();
+        var cards = Enumerable.Range(0, 3).Select(_ =>
+        {
+            var item = new SceneObject("card");
+            var tile = item.AddComponent<SpriteRenderer>();
+            tile.Sprite = TILE;
+            item.AddComponent<EventDispatcher>();
+            item.AddComponent(new SpriteItemHighlighter { baseSprite = TILE, pressedSprite = HELD, disabledSprite = OFF });
+            return (item, tile);
+        }).ToList();
+        host.Step();
 
-        item.AddComponent(new SpriteItemHighlighter { baseSprite = TILE });
+        foreach (var (item, _) in cards)
+            foreach (var step in new[] { Step.Enter, Step.Down, Step.Unclickable })
+                Do(item, step);
 
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("card") && e.Message.Contains("highlight sprite"));
+        Assert.All(cards, c => Assert.Equal("tile", c.tile.Sprite!.Name));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Error);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("card") && e.Message.Contains("highlight sprite"));
     }
 
     private static (SceneObject Item, SpriteRenderer Tile) SpriteItem(bool alwaysDisabled)

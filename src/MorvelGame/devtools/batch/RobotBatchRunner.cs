@@ -40,7 +40,7 @@ public sealed class RobotBatchRunner : Component
     public static int maxPlayingTime { get => maxPlayingTimeSlot.Value; set => maxPlayingTimeSlot.Value = value; }
     private static readonly StaticSlot<bool> batchModeSlot = new();
     private static readonly StaticSlot<EngineHost?> hostSlot = new();
-    private static readonly StaticSlot<int> levelsFinishedSlot = new();
+    private static readonly StaticSlot<List<FinishedLevel>> finishedLevelsSlot = new(() => []);
     private static readonly StaticSlot<int> scenesLoadedSlot = new();
 
     /// <summary>One handler for every robot's watchdog: a stalled screen fails the run.</summary>
@@ -123,11 +123,14 @@ public sealed class RobotBatchRunner : Component
             Interlocked.Increment(ref scenesLoadedSlot.Value);
     }
 
-    /// <summary>The level flow's level end; the report tells a run that finished levels from one that never did.</summary>
-    public static void LevelEnded()
+    /// <summary>The level flow's level end: the report lists the levels finished and the games they played in.</summary>
+    public static void LevelEnded(BaseTrialGame game)
     {
-        if (isRunning)
-            Interlocked.Increment(ref levelsFinishedSlot.Value);
+        if (!isRunning)
+            return;
+        var finished = new FinishedLevel(game.currentLevel?.FullName ?? string.Empty, Game.Instance?.CurrentSceneName.ToString() ?? string.Empty);
+        lock (entriesLock)
+            finishedLevelsSlot.Value.Add(finished);
     }
 
     private static void HandleWatchdogTimeout(Watchdog watchdog) => Exit(true);
@@ -174,8 +177,11 @@ public sealed class RobotBatchRunner : Component
             report.endTime = DateTime.Now;
             report.runTime = WholeSecondsSinceStart();
             lock (entriesLock)
+            {
                 report.logEntries = [.. lastLogEntries];
-            report.levelsFinished = Volatile.Read(ref levelsFinishedSlot.Value);
+                report.finishedLevels = [.. finishedLevelsSlot.Value];
+            }
+            report.levelsFinished = report.finishedLevels.Count;
             report.scenesLoaded = Volatile.Read(ref scenesLoadedSlot.Value);
             written = SaveSerializedReportTo(report, reportExportPath);
         }

@@ -8,6 +8,9 @@ namespace MorvelGame.devtools;
 /// <summary>One engine log message as a batch run keeps it.</summary>
 public readonly record struct LogEntry(LogType type, DateTime timeStamp, string message, string stackTrace);
 
+/// <summary>A level a batch run played to its end, and the game's scene it played in.</summary>
+public readonly record struct FinishedLevel(string level, string game);
+
 /// <summary>What an unattended robot run reports: its verdict, its times and its last log messages.</summary>
 public sealed class RobotReport
 {
@@ -22,6 +25,8 @@ public sealed class RobotReport
     public List<LogEntry> logEntries = [];
     /// <summary>Levels that ended during the run; a run that never finished one tells itself apart from a full one.</summary>
     public int levelsFinished;
+    /// <summary>Those levels in the order they ended, each with its game.</summary>
+    public List<FinishedLevel> finishedLevels = [];
     /// <summary>Single scene loads during the run.</summary>
     public int scenesLoaded;
 
@@ -83,6 +88,7 @@ public static class RobotReportJSONSerializer
             ["projectName"] = report.projectName,
             ["logEntries"] = entries,
             ["levelsFinished"] = report.levelsFinished,
+            ["finishedLevels"] = new JsonArray([.. report.finishedLevels.Select(l => new JsonObject { ["level"] = l.level, ["game"] = l.game })]),
             ["scenesLoaded"] = report.scenesLoaded,
         };
     }
@@ -109,6 +115,10 @@ public static class RobotReportJSONSerializer
             }
         if (json["levelsFinished"] is JsonValue levels && levels.TryGetValue<int>(out var levelCount))
             report.levelsFinished = levelCount;
+        if (json["finishedLevels"] is JsonArray finished)
+            foreach (var node in finished)
+                if (node is JsonObject level)
+                    report.finishedLevels.Add(new FinishedLevel(Text(level, "level") ?? string.Empty, Text(level, "game") ?? string.Empty));
         if (json["scenesLoaded"] is JsonValue scenes && scenes.TryGetValue<int>(out var sceneCount))
             report.scenesLoaded = sceneCount;
         return report;

@@ -34,6 +34,8 @@ public class TestRobot : Robot
 
     public BaseTrialGame? Module => module ??= GameModule.FindModule<BaseTrialGame>();
 
+    public TestRobot() => tapsMarkers = true;
+
     protected override void OnStarted()
     {
         performanceChance = GetWeighedRandomVal();
@@ -90,18 +92,18 @@ public class TestRobot : Robot
         }
     }
 
-    /// <summary>Presses replay now and then, else taps a right or a wrong answer as the skill decides.</summary>
+    /// <summary>Presses replay now and then, else taps a right or a wrong answer as the skill decides, through the road of a child's tap.</summary>
     public void AnswerOnce()
     {
         var replay = Module?.replayButton;
         var choice = ChooseAnswer(IsDemoLevel, replay is { ActiveInHierarchy: true } && replay.IsClickable());
         if (choice == Answer.Replay)
         {
-            ClickObject(replay!);
+            Tap(replay!);
             return;
         }
         if (trialBehaviour?.GetTargetAnswerObject(choice == Answer.Right) is { SceneObject.ActiveInHierarchy: true } answer)
-            ClickObject(answer.SceneObject);
+            Tap(answer.SceneObject);
     }
 
     private IEnumerator TryToUseCards()

@@ -67,10 +67,11 @@ public sealed class TestRobotBaseWriting : TestRobot
             if (!game.answer.Contains(piece))
                 freePieces.Add(piece);
         var order = currentTrialCorrectItemOrder.ConvertAll(i => i.RichText);
-        FillSlots(game.answer.Count, game.GetFreeAnswerSlot, order, freePieces, p => p.Item?.RichText, (piece, index) =>
+        // A tap on a loose piece moves it into the free slot, which is the slot FillSlots places at.
+        FillSlots(game.answer.Count, game.GetFreeAnswerSlot, order, freePieces, p => p.Item?.RichText, (piece, _) =>
         {
             if (game.AllowInteraction && piece.Clickable)
-                game.MoveToAnswerSlot(piece, index, true, true);
+                Tap(piece.SceneObject);
         });
     }
 

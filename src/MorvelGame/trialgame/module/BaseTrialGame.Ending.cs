@@ -78,10 +78,10 @@ public abstract partial class BaseTrialGame
         return true;
     }
 
-    private static readonly StaticSlot<Action?> anyLevelCompletedSlot = new();
+    private static readonly StaticSlot<Action<BaseTrialGame>?> anyLevelCompletedSlot = new();
 
-    /// <summary>Told whenever a level of any game ends other than by quitting; a batch run counts them.</summary>
-    public static event Action? AnyLevelCompleted
+    /// <summary>Told, with the game, whenever a level of any game ends other than by quitting; a batch run lists them.</summary>
+    public static event Action<BaseTrialGame>? AnyLevelCompleted
     {
         add => anyLevelCompletedSlot.Value += value;
         remove => anyLevelCompletedSlot.Value -= value;
@@ -92,7 +92,7 @@ public abstract partial class BaseTrialGame
         levelResultEvent?.Invoke(levelResult, levelResultParams);
         levelEndedEvent?.Invoke();
         if (levelResult != LevelResult.Quit)
-            anyLevelCompletedSlot.Value?.Invoke();
+            anyLevelCompletedSlot.Value?.Invoke(this);
     }
 
     private string Localized(string key) => Localization.Get(key);

@@ -54,11 +54,12 @@ public static class ItemObjectTemplate
         card.baseSprite = tileSprite;
         card.pictureBox = PICTURE_BOX;
         root.AddComponent<SpriteItemFadeOut>();
-        var highlighter = root.AddComponent<SpriteItemHighlighter>();
-        highlighter.baseSprite = tileSprite;
-        highlighter.disabledSprite = tileSprite;
+        // A plain card keeps one look, so it has nothing for a highlighter to switch to.
         if (!plain)
         {
+            var highlighter = root.AddComponent<SpriteItemHighlighter>();
+            highlighter.baseSprite = tileSprite;
+            highlighter.disabledSprite = tileSprite;
             highlighter.highlightSprite = Shapes.Load(Shapes.CARD_HOVER);
             highlighter.pressedSprite = Shapes.Load(Shapes.CARD_PRESSED);
         }

@@ -33,6 +33,7 @@ public static class ForwardButtonTemplate
     {
         var button = RoundButton.Build(root, "ForwardButton", PICTURE, STAND_IN, ExitButtonTemplate.SIZE, new Vector2(1f, 0f), POSITION);
         button.SceneObject.AddComponent<ButtonClickRelay>();
+        TestRobotClickable.Mark(button.SceneObject);
     });
 }
 

@@ -38,10 +38,16 @@ public abstract class GameModule : Component, IAvatarScaler
     public virtual void SetTestRobotActive(bool testRobotActive)
     {
         Engine.Core.Log.Info($"Test Robot <color={(testRobotActive ? "green" : "red")}>{testRobotActive}</color>");
+        SetSceneRobotsEnabled(testRobotActive);
+    }
+
+    /// <summary>Switches every robot of the loaded scenes on or off with the robot switch.</summary>
+    public static void SetSceneRobotsEnabled(bool enabled)
+    {
         var robots = new List<Robot>();
         SceneObject.FindObjectsOfType(robots, includeInactive: true);
         foreach (var robot in robots)
-            robot.Enabled = testRobotActive;
+            robot.Enabled = enabled;
     }
 
     /// <summary>The module of the current scene; searched anew on every call.</summary>

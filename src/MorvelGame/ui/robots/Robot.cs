@@ -18,6 +18,9 @@ public class Robot : Component
     public readonly List<TestRobotClickable> clickTargets = new(20);
     private readonly List<TestRobotClickable> found = new(20);
 
+    /// <summary>Markers are tapped through the input road, as a child's finger would (the robots that play levels), rather than clicked.</summary>
+    public bool tapsMarkers;
+
     /// <summary>The robot's draws; the engine's source unless a test gives a seeded one.</summary>
     public IUniformRandom? random;
     protected IUniformRandom Random => random ?? RandRange.Default;
@@ -64,6 +67,16 @@ public class Robot : Component
             SendPointerClick(selectable.SceneObject);
     }
 
+    /// <summary>
+    /// Taps <paramref name="target"/> as a child would: the robot's finger touches a screen point where the input road
+    /// reaches it. False when no part of it can be tapped now (covered, off the screen) or the last tap is still on its way.
+    /// </summary>
+    public bool Tap(SceneObject target)
+    {
+        var finger = RobotFinger.Of(Host);
+        return !finger.Busy && TapPoint.Find(target) is { } point && finger.Tap(point);
+    }
+
     /// <summary>A pointer click with fresh pointer data of the current event system, as a tap would send it.</summary>
     public static void SendPointerClick(SceneObject target)
     {
@@ -96,7 +109,7 @@ public class Robot : Component
         {
             total += candidate.ClickProbability;
             // A failed click hands the turn to the next candidates, whose running totals also exceed r.
-            if (r < total && candidate.Click())
+            if (r < total && (tapsMarkers ? Tap(candidate.SceneObject) : candidate.Click()))
                 return true;
         }
         return false;

@@ -179,7 +179,8 @@ public sealed class RobotBatchRunnerTests : IDisposable
             projectPath = "/games/morvel/content",
             projectName = "morvel",
             logEntries = [new LogEntry(LogType.Warning, new DateTime(638000000000000777L), "<b>olá</b>", "trace")],
-            levelsFinished = 3,
+            levelsFinished = 2,
+            finishedLevels = [new FinishedLevel("Letras:k_w_y", "QuizGame"), new FinishedLevel("Letras:z_x", "DiggingGame")],
             scenesLoaded = 9,
         };
         var path = Path.Combine(folder.FullName, "round.json");
@@ -192,8 +193,9 @@ public sealed class RobotBatchRunnerTests : IDisposable
         Assert.Equal((report.succeeded, report.projectPath, report.projectName, report.levelsFinished, report.scenesLoaded),
             (back.succeeded, back.projectPath, back.projectName, back.levelsFinished, back.scenesLoaded));
         Assert.Equal(report.logEntries, back.logEntries);
+        Assert.Equal(report.finishedLevels, back.finishedLevels);
         var json = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
-        Assert.Equal(["succeeded", "startTime", "endTime", "runTime", "projectPath", "projectName", "logEntries", "levelsFinished", "scenesLoaded"],
+        Assert.Equal(["succeeded", "startTime", "endTime", "runTime", "projectPath", "projectName", "logEntries", "levelsFinished", "finishedLevels", "scenesLoaded"],
             json.Select(p => p.Key));
         Assert.Equal("638000000123456789", json["endTime"]!.GetValue<string>());
     }
@@ -206,7 +208,7 @@ public sealed class RobotBatchRunnerTests : IDisposable
 
         var back = RobotReport.Deserialize(path)!;
 
-        Assert.Equal((true, 5L, 0, 0), (back.succeeded, back.startTime.Ticks, back.levelsFinished, back.scenesLoaded));
+        Assert.Equal((true, 5L, 0, 0, 0), (back.succeeded, back.startTime.Ticks, back.levelsFinished, back.finishedLevels.Count, back.scenesLoaded));
         Assert.Null(RobotReport.Deserialize(Path.Combine(folder.FullName, "missing.json")));
     }
 

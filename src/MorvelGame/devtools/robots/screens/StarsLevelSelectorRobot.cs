@@ -16,7 +16,7 @@ public sealed class StarsLevelSelectorRobot : ScreenRobot
     public const float LEVEL_CHOICE_CHANCE = 0.5f;
 
     public StarsLevelSelector? module;
-    /// <summary>The button back to the stream selection; the selector's exit button when the scene sets none.</summary>
+    /// <summary>The button back to the stream selection; the selector's back button when the scene sets none.</summary>
     public Button? exitButton;
 
     protected override void OnCreated()
@@ -48,7 +48,8 @@ public sealed class StarsLevelSelectorRobot : ScreenRobot
                     continue;
                 }
                 Log.Info("Return to stream selection");
-                if ((exitButton ?? module.exitButton?.GetComponentInChildren<Button>(true)) is { } exit)
+                // The level view's way back is its back button; the exit button of the stream view is hidden there.
+                if ((exitButton ?? module.backButton?.GetComponentInChildren<Button>(true)) is { } exit)
                     SendPointerClick(exit.SceneObject);
                 startedInLevelView = false;
                 yield return Wait(STEP_WAIT);

@@ -12,6 +12,7 @@ namespace MorvelGame.minigames.words.joindemo;
 public sealed class JoinDemoScene : ISceneBuilder
 {
     public static readonly Vector2 BUTTON_SIZE = new(140f, 140f);
+    public const float REPLAY_WEIGHT = 0.25f;
 
     public void Build(Scene scene)
     {
@@ -31,6 +32,9 @@ public sealed class JoinDemoScene : ISceneBuilder
         stage.AddGame(controller, game);
         replay.OnClick.AddListener(game.ReplayTrial);
         next.OnClick.AddListener(game.NextTrial);
+        // The robot goes on mostly and watches again now and then.
+        TestRobotClickable.Mark(next.SceneObject);
+        TestRobotClickable.Mark(replay.SceneObject, REPLAY_WEIGHT);
     }
 
     public static Button AddIcon(SceneObject parent, string name, string picture, Vector2 position)

@@ -107,6 +107,7 @@ public sealed class SentenceFormingScene : ISceneBuilder
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(game.ApplySentence);
+        TestRobotClickable.Mark(image.SceneObject);
         image.SceneObject.SetActive(false);
         return image.SceneObject;
     }

@@ -83,7 +83,12 @@ public partial class StoryGame : BaseTrialGame
             SkipTrial();
     }
 
-    public override void SetTestRobotActive(bool active) => HandleAudioSpeed();
+    /// <summary>No robot of its own answers here: the scene's robot only taps, and the audio keeps the robot's speed.</summary>
+    public override void SetTestRobotActive(bool active)
+    {
+        SetSceneRobotsEnabled(active);
+        HandleAudioSpeed();
+    }
 
     public override List<TrialItem>? GenerateTrial()
     {

@@ -71,6 +71,8 @@ public sealed class StoryGameScene : ISceneBuilder
             canvas = canvas,
         };
         stage.AddGame(controller, game);
+        // The game skips each read line itself while the robot plays; the robot taps what asks for a tap (the instructions).
+        Robot.AddToScene<ClickingRobot>().tapsMarkers = true;
     }
 
     /// <summary>A rounded panel in the line's panel that its row layout leaves where it is put.</summary>
