@@ -6,8 +6,9 @@ using Engine.Rendering;
 namespace MorvelGame.Desktop.Tests.rewards;
 
 /// <summary>
-/// The shop opened alone in the real window, with the test player and coins to spend: the logged cards show their
-/// pictures, a tap on one opens its pop-up with the picture enlarged, and buying counts the coins down and hides the pop-up.
+/// The shop opened alone in the real window, with the test player in her own looks and coins to spend: her figure stands
+/// in her red clothes, the logged cards show their pictures, a tap on one opens its pop-up with the picture enlarged,
+/// and buying counts the coins down and hides the pop-up.
 /// </summary>
 public sealed class ShopWindowTests : ScreenWindowTests
 {
@@ -45,10 +46,15 @@ public sealed class ShopWindowTests : ScreenWindowTests
         return n == 0 ? default : new Color32((byte)(r / n), (byte)(g / n), (byte)(b / n), 255);
     }
 
+    /// <summary>The figure's shirt, left of the shelves' red boxes and balls (from the top-left).</summary>
+    private static readonly Box SHIRT = new(205, 490, 290, 590);
+
     private (Texture Shot, string Output) Run(string name, int frames, params string[] more)
     {
         var shot = Path.Combine(runs.Temp.FullName, name);
-        var output = LevelRun.Shoot(shot, Path.Combine(runs.Temp.FullName, name + "-data"),
+        var data = Path.Combine(runs.Temp.FullName, name + "-data");
+        SeededPlayers.SaveDressedTestingPlayer(data, -203);
+        var output = LevelRun.Shoot(shot, data,
             ["--module", "ShopScreen", "--coins", COINS, .. more, "--step-seconds", "0.02", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
         Assert.DoesNotContain("[Error]", output);
         return (LevelRun.Decode(shot), output);
@@ -62,6 +68,7 @@ public sealed class ShopWindowTests : ScreenWindowTests
         Assert.True(listed.Success, listing);
         var cards = Regex.Matches(listed.Groups[1].Value, @"\S+@(\d+),(\d+)").Select(m => At(m, 1)).ToList();
         Assert.InRange(cards.Count, 8, 12);
+        Assert.True(Pixels.Count(grid, SHIRT, SeededPlayers.IsDressedRed, step: 2) > 800, "the player's red shirt on the shop's figure");
         foreach (var card in cards)
             Assert.True(Pixels.Count(grid, Picture(card), IsInk, step: 2) > 150, $"a card picture at {card}");
 
