@@ -145,7 +145,35 @@ public sealed partial class RewardsWindowTests : ScreenWindowTests
             [.. toChest, .. taps, "--click", Click((cx, cy), closeFrame), "--step-seconds", STEP, "--seed", "1",
                 "--frames", (closeFrame + 5 + 50 + (int)((cards.Count * 0.2f + 1.1f) / 0.02f)).ToString(CultureInfo.InvariantCulture)]);
         Assert.DoesNotContain("[Error]", output);
-        AssertKept(ReadProgress(data), output);
+        var progress = ReadProgress(data);
+        AssertKept(progress, output);
+        AssertShownAfterARestart(data, progress, output);
+    }
+
+    /// <summary>The start screen, the player, the map up: then the tap on a corner button of the paper map's inventory.</summary>
+    private const int PANEL_TAP = 250;
+
+    /// <summary>
+    /// Started again on the paper map (whose inventory panel a family opens), every card the chest gave into the
+    /// inventory stands in the panel's tab for it: the wearables behind the figure button, the others in the backpack.
+    /// </summary>
+    private void AssertShownAfterARestart(string data, PlayerProgress progress, string output)
+    {
+        progress.SetSetting(ProgressID.levelSelector, LevelSelectorType.MAP, DataChangeImportance.Normal);
+        progress.SaveToDisk(progress.Serialize()!);
+        var catalogue = File.ReadLines(Path.Combine(AppContext.BaseDirectory, "content", "CardsMap")).Select(l => l.Split('|'))
+            .ToDictionary(f => int.Parse(f[0], CultureInfo.InvariantCulture), f => (Name: f[1][(f[1].LastIndexOf('/') + 1)..], Category: (CardCategory)int.Parse(f[2], CultureInfo.InvariantCulture)));
+        var given = Regex.Matches(output, @"Added item reward (-?\d+)").Select(m => catalogue[int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)]).ToList();
+        if (output.Contains("Added money bag reward", StringComparison.Ordinal))
+            given.Add(catalogue[MorvelGame.treasure.TreasureCardsMenu.MONEY_BAG_ID]);
+        foreach (var (name, category) in given)
+        {
+            var button = category == CardCategory.WEARABLE ? "1224,56" : "56,56";
+            var shown = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, "restart-" + name + ".png"), data,
+                [.. ROAD_TO_SELECTOR, "--click", button + "@" + PANEL_TAP, "--step-seconds", STEP, "--seed", "1", "--frames", (PANEL_TAP + 10).ToString(CultureInfo.InvariantCulture)]);
+            Assert.Contains("Loading scene MapScreen", shown);
+            Assert.Matches(new Regex(@"Inventory items on screen: .*\b" + name + "@"), shown);
+        }
     }
 
     /// <summary>What the chest gave is in the player's stored progress: colours unlocked, stickers pending, the other cards owned.</summary>
