@@ -88,7 +88,8 @@ public static class GameBoot
     /// </summary>
     private static void PrepareModulePlayer(SceneName module, int? coins)
     {
-        if (GameModule.FindModule() is { mustHaveCurrentPlayer: false })
+        // The scene's objects are not awake yet: the module is looked for among them all.
+        if (SceneObject.FindObjectOfType<GameModule>(includeInactive: true) is { mustHaveCurrentPlayer: false })
         {
             Engine.Core.Log.Info("Starting in module " + module + " without a current player");
             return;

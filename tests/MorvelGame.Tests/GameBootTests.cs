@@ -81,6 +81,15 @@ public sealed class GameBootTests : IDisposable
     }
 
     [Fact]
+    public void AScreenThatChoosesThePlayerStartsWithNone()
+    {
+        GameBoot.Start(host.Host, new GameBootOptions(data, FirstModule: SceneName.PlayerSelector));
+        host.StepUntil(() => Game.Instance != null && SceneObject.FindObjectOfType<PlayerSelector>() != null, 600, 0.02);
+        Assert.Null(PlayerHandler.CurrentPlayer);
+        Assert.True(log.Has(LogLevel.Info, "Starting in module PlayerSelector without a current player"));
+    }
+
+    [Fact]
     public void AMapOpenedAloneDressesItsFigureInThePlayersLooks()
     {
         Boot(new GameBootOptions(FirstMapScene: "MapMeadow"), () => MapSceneRunner.Instance is { Reported: true });
