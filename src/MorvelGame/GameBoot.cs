@@ -76,30 +76,30 @@ public static class GameBoot
         if (trialgame.IngameModuleFinder.IsGameScene(module))
             return StartInLevel(host, null, module);
         // The customization screen is the end of the new-player form: it needs the player the form would have made.
-        if (module == SceneName.PlayerAvatarCustomization)
-            OstrelInitializer.afterStartup = PrepareNewTestingPlayer;
+        // Any other screen gets its player chosen and loaded before its objects are made, so its figure and counters show that player.
+        OstrelInitializer.afterStartup = module == SceneName.PlayerAvatarCustomization ? PrepareNewTestingPlayer : () => PrepareModulePlayer(module, options.FirstModuleCoins);
         // Automated runs open a module straight away; its initializer runs the start-up as the scene starts.
-        var load = host.Scenes.LoadAsync(module.ToString(), LoadSceneMode.Single);
-        load.Completed += operation =>
+        return host.Scenes.LoadAsync(module.ToString(), LoadSceneMode.Single);
+    }
+
+    /// <summary>
+    /// The saved player "Teste" of a level run becomes current, so what the module shows and keeps is a real player's,
+    /// listed on the selection; a screen that chooses the player (the selection, the login, the forms) starts with none, as in the game.
+    /// </summary>
+    private static void PrepareModulePlayer(SceneName module, int? coins)
+    {
+        // The scene's objects are not awake yet: the module is looked for among them all.
+        if (SceneObject.FindObjectOfType<GameModule>(includeInactive: true) is { mustHaveCurrentPlayer: false })
         {
-            if (!operation.Succeeded)
-                return;
-            // A screen that chooses the player (the selection, the login, the forms) starts with none, as in the game.
-            if (GameModule.FindModule() is { mustHaveCurrentPlayer: false })
-            {
-                Engine.Core.Log.Info("Starting in module " + module + " without a current player");
-                return;
-            }
-            // The same saved player as a level run's, so what the module shows and keeps is a real player's, listed on the selection.
-            if (PlayerHandler.CurrentPlayer is null or { playerID: PlayerHandler.TEST_PLAYER_ID })
-                trialgame.LevelLaunch.UseTestingPlayer();
-            if (options.FirstModuleCoins is { } coins)
-                rewards.ShopScreen.TopUpCoins(PlayerHandler.CurrentPlayer, coins);
-            if (module == SceneName.AdventureMapLevelSelector)
-                adventuremap.AdventureMapLevelSelector.BecomeRunSelector();
-            Engine.Core.Log.Info("Starting in module " + module + " with the test player " + PlayerHandler.CurrentPlayer?.PlayerName);
-        };
-        return load;
+            Engine.Core.Log.Info("Starting in module " + module + " without a current player");
+            return;
+        }
+        var player = trialgame.LevelLaunch.UseTestingPlayer();
+        if (coins is { } topUp)
+            rewards.ShopScreen.TopUpCoins(player, topUp);
+        if (module == SceneName.AdventureMapLevelSelector)
+            adventuremap.AdventureMapLevelSelector.BecomeRunSelector();
+        Engine.Core.Log.Info("Starting in module " + module + " with the test player " + player.PlayerName);
     }
 
     /// <summary>A fresh, unsaved local boy "Teste" with a temporary id, as the new-player form hands it on, in no group.</summary>
@@ -133,8 +133,12 @@ public static class GameBoot
         }
     }
 
-    /// <summary>Opens a map scene alone; its own runner makes the local player "Teste" current once the start-up has run.</summary>
-    private static SceneOperation StartInMapScene(EngineHost host, string mapScene) => host.Scenes.LoadAsync(mapScene, LoadSceneMode.Single);
+    /// <summary>Opens a map scene alone, for the local player "Teste", chosen and loaded before the map's figure is made.</summary>
+    private static SceneOperation StartInMapScene(EngineHost host, string mapScene)
+    {
+        OstrelInitializer.afterStartup = () => adventuremap.MapSceneRunner.UseTestingPlayer();
+        return host.Scenes.LoadAsync(mapScene, LoadSceneMode.Single);
+    }
 
     /// <summary>Opens the default level selector's scene and plays the named level, or the module's first, once the start-up has run.</summary>
     private static SceneOperation StartInLevel(EngineHost host, string? levelName, SceneName? module = null)

@@ -25,6 +25,8 @@ public interface IGameServerClient : ILogDownloadServer
 
     void GetGameState(Player player, GameServer.GetGameStateCallback callback);
 
+    void FetchPlayerProfiles(List<Player> playersToUpdate, GameServer.GetPlayerProfilesCallback callback);
+
     void RegisterPlayer(Player player, List<long> groupsToAddTo, GameServer.RegisterPlayerCallback callback);
 
     void ValidatePlayerCode(User user, string? code, GameServer.ResultCallback callback);

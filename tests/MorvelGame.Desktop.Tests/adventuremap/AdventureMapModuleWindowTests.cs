@@ -4,8 +4,8 @@ using System.Text.RegularExpressions;
 namespace MorvelGame.Desktop.Tests.adventuremap;
 
 /// <summary>
-/// The adventure map as the run's level selector: MapMeadow opens out of black, rests when left alone, and the roads
-/// from it (a level node, the shop and back, the chest) answer as a child would see them.
+/// The adventure map as the run's level selector: MapMeadow opens out of black, rests when left alone, shows the player's
+/// coins and looks, and the roads from it (a level node, the shop and back, the chest) answer as a child would see them.
 /// </summary>
 public sealed class AdventureMapModuleWindowTests : ScreenWindowTests
 {
@@ -55,6 +55,22 @@ public sealed class AdventureMapModuleWindowTests : ScreenWindowTests
         var frames = Regex.Match(output, @"last 100 frames: (\d+)");
         Assert.True(frames.Success, output);
         Assert.InRange(Int(frames.Groups[1].Value), 0, 3);
+    }
+
+    [WindowFact]
+    public void ThePlayersCoinsAndLooksShowOnTheMap()
+    {
+        var data = Path.Combine(runs.Temp.FullName, "dressed");
+        rewards.SeededPlayers.SaveDressedTestingPlayer(data, -206, 2345);
+        var path = Path.Combine(runs.Temp.FullName, "dressed.png");
+        var output = LevelRun.Shoot(path, data, [.. Common, "--frames", "440"]);
+        Assert.DoesNotContain("[Error]", output);
+        var shot = LevelRun.Decode(path);
+        var avatar = Assert.Single(Objects(Up(output), "avatar"));
+        Assert.True(Pixels.Count(shot, Box.Around(avatar.X, 720 - avatar.Y, 20), rewards.SeededPlayers.IsDressedRed) > 40, $"the player's red clothes at {avatar}");
+        Assert.True(Pixels.Count(shot, rewards.MapCoinCounter.GoldCoin, rewards.MapCoinCounter.IsGold) > 600, "the gold coin of the player's coins");
+        Assert.True(Pixels.DarkInk(shot, rewards.MapCoinCounter.GoldX + 45, rewards.MapCoinCounter.GoldX + 140,
+            720 - rewards.MapCoinCounter.Y - 25, 720 - rewards.MapCoinCounter.Y + 25) > 30, "the gold coins' number");
     }
 
     [WindowFact]

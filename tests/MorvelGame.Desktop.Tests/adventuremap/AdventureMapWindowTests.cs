@@ -6,6 +6,7 @@ namespace MorvelGame.Desktop.Tests.adventuremap;
 /// <summary>
 /// MapMeadow opened on its own three times on one data folder: it comes up with its level pictures standing, a tap on
 /// the chest walks the figure there and opens it, and the next run restores the figure by the open chest and rests.
+/// MapForest opened between two runs of the meadow gets a visit of its own and leaves the meadow's as it was.
 /// </summary>
 public sealed class AdventureMapWindowTests : ScreenWindowTests
 {
@@ -61,5 +62,31 @@ public sealed class AdventureMapWindowTests : ScreenWindowTests
         var frames = Regex.Match(output, @"last 100 frames: (\d+)");
         Assert.True(frames.Success, output);
         Assert.InRange(int.Parse(frames.Groups[1].Value, CultureInfo.InvariantCulture), 0, 3);
+    }
+
+    [WindowFact]
+    public void TheForestOpenedAfterTheMeadowIsAVisitOfItsOwnAndTheMeadowComesBackAsItWas()
+    {
+        var data = Path.Combine(runs.Temp.FullName, "dressed");
+        rewards.SeededPlayers.SaveDressedTestingPlayer(data, -207);
+        string[] common = ["--step-seconds", "0.02", "--seed", "1", "--frames", "200"];
+        string Open(string map, string shot)
+        {
+            var output = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, shot), data, ["--map-scene", map, .. common]);
+            Assert.DoesNotContain("[Error]", output);
+            return output;
+        }
+        var meadow = Up(Open("MapMeadow", "meadow.png"));
+        var forestRun = Open("MapForest", "forest.png");
+        Assert.DoesNotContain("[Warning] Could not find saveable scene object", forestRun);
+        var forest = Up(forestRun);
+        Assert.Equal(("1_MapForest", "initialized"), (forest.Groups[1].Value, forest.Groups[2].Value));
+        var avatar = Assert.Single(Objects(forest, "avatar"));
+        var shot = LevelRun.Decode(Path.Combine(runs.Temp.FullName, "forest.png"));
+        Assert.True(Pixels.Count(shot, Box.Around(avatar.X, 720 - avatar.Y, 20), rewards.SeededPlayers.IsDressedRed) > 40, $"the player's red clothes at {avatar.X},{avatar.Y}");
+
+        var again = Up(Open("MapMeadow", "again.png"));
+        Assert.Equal(("1_MapMeadow", "restored"), (again.Groups[1].Value, again.Groups[2].Value));
+        Assert.Equal(Objects(meadow, "chest").Select(c => (c.WorldX, c.WorldZ, c.State)), Objects(again, "chest").Select(c => (c.WorldX, c.WorldZ, c.State)));
     }
 }

@@ -3,7 +3,7 @@ using Engine.Rendering;
 
 namespace MorvelGame.Desktop.Tests.rewards;
 
-/// <summary>The fireworks reward in the real window: rockets burst in colours over the night sky.</summary>
+/// <summary>The fireworks reward in the real window: rockets burst in colours over the night sky, watched by the player's figure.</summary>
 public sealed class FireworksWindowTests : ScreenWindowTests
 {
     /// <summary>The sky above the hills, clear of the exit button (from the top-left, as the screenshot is read).</summary>
@@ -22,14 +22,21 @@ public sealed class FireworksWindowTests : ScreenWindowTests
         return n;
     }
 
+    /// <summary>The figure's clothes on the hill below the rockets, in the night's shade.</summary>
+    private static readonly Box FIGURE = new(600, 580, 680, 690);
+
     [WindowFact]
-    public void BurstsOfColourAppearInTheSkyFromOneSecondToTheNext()
+    public void BurstsOfColourAppearInTheSkyFromOneSecondToTheNextOverThePlayersFigure()
     {
         var earlier = Path.Combine(runs.Temp.FullName, "earlier.png");
         var later = Path.Combine(runs.Temp.FullName, "later.png");
-        var output = LevelRun.Shoot(later, Path.Combine(runs.Temp.FullName, "data"),
+        var data = Path.Combine(runs.Temp.FullName, "data");
+        SeededPlayers.SaveDressedTestingPlayer(data, -204);
+        var output = LevelRun.Shoot(later, data,
             "--module", "FireworksReward", "--screenshot", earlier + "@190", "--step-seconds", "0.02", "--seed", "1", "--frames", "240");
         Assert.DoesNotContain("[Error]", output);
-        Assert.True(NewBurstPixels(LevelRun.Decode(earlier), LevelRun.Decode(later)) > 400, "new burst colours in the sky a second later");
+        var shot = LevelRun.Decode(later);
+        Assert.True(NewBurstPixels(LevelRun.Decode(earlier), shot) > 400, "new burst colours in the sky a second later");
+        Assert.True(Pixels.Count(shot, FIGURE, SeededPlayers.IsDressedRed, step: 2) > 300, "the player's red clothes on the figure watching");
     }
 }

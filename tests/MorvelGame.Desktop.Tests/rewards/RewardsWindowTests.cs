@@ -145,7 +145,35 @@ public sealed partial class RewardsWindowTests : ScreenWindowTests
             [.. toChest, .. taps, "--click", Click((cx, cy), closeFrame), "--step-seconds", STEP, "--seed", "1",
                 "--frames", (closeFrame + 5 + 50 + (int)((cards.Count * 0.2f + 1.1f) / 0.02f)).ToString(CultureInfo.InvariantCulture)]);
         Assert.DoesNotContain("[Error]", output);
-        AssertKept(ReadProgress(data), output);
+        var progress = ReadProgress(data);
+        AssertKept(progress, output);
+        AssertShownAfterARestart(data, progress, output);
+    }
+
+    /// <summary>The start screen, the player, the map up: then the tap on a corner button of the paper map's inventory.</summary>
+    private const int PANEL_TAP = 250;
+
+    /// <summary>
+    /// Started again on the paper map (whose inventory panel a family opens), every card the chest gave into the
+    /// inventory stands in the panel's tab for it: the wearables behind the figure button, the others in the backpack.
+    /// </summary>
+    private void AssertShownAfterARestart(string data, PlayerProgress progress, string output)
+    {
+        progress.SetSetting(ProgressID.levelSelector, LevelSelectorType.MAP, DataChangeImportance.Normal);
+        progress.SaveToDisk(progress.Serialize()!);
+        var catalogue = File.ReadLines(Path.Combine(AppContext.BaseDirectory, "content", "CardsMap")).Select(l => l.Split('|'))
+            .ToDictionary(f => int.Parse(f[0], CultureInfo.InvariantCulture), f => (Name: f[1][(f[1].LastIndexOf('/') + 1)..], Category: (CardCategory)int.Parse(f[2], CultureInfo.InvariantCulture)));
+        var given = Regex.Matches(output, @"Added item reward (-?\d+)").Select(m => catalogue[int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)]).ToList();
+        if (output.Contains("Added money bag reward", StringComparison.Ordinal))
+            given.Add(catalogue[MorvelGame.treasure.TreasureCardsMenu.MONEY_BAG_ID]);
+        foreach (var (name, category) in given)
+        {
+            var button = category == CardCategory.WEARABLE ? "1224,56" : "56,56";
+            var shown = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, "restart-" + name + ".png"), data,
+                [.. ROAD_TO_SELECTOR, "--click", button + "@" + PANEL_TAP, "--step-seconds", STEP, "--seed", "1", "--frames", (PANEL_TAP + 10).ToString(CultureInfo.InvariantCulture)]);
+            Assert.Contains("Loading scene MapScreen", shown);
+            Assert.Matches(new Regex(@"Inventory items on screen: .*\b" + name + "@"), shown);
+        }
     }
 
     /// <summary>What the chest gave is in the player's stored progress: colours unlocked, stickers pending, the other cards owned.</summary>
@@ -180,14 +208,9 @@ public sealed partial class RewardsWindowTests : ScreenWindowTests
         SeedPlayer(seeded, LevelSelectorType.MAP, 2345, passStreams: false);
         var (map, output) = Run(seeded, "map.png", 260, ROAD_TO_SELECTOR);
         Assert.Contains("Loading scene MapScreen", output);
-        // The counter's silver coin at its place below the top-right corner, the gold one a coin and its digits to the left.
-        var place = MapScreenScene.COIN_COUNTER_POSITION;
-        var silverX = 1280 + (int)place.X - (int)(CoinPieces.DIGITS_WIDTH / 2f);
-        var goldX = silverX - (int)(CoinPieces.COIN_SIZE + CoinPieces.DIGITS_WIDTH + 20f);
-        var y = (int)-place.Y;
-        var coin = new Box(0, y - 25, 0, y + 25);
-        var gold = Pixels.Count(map, coin with { X0 = goldX - 25, X1 = goldX + 25 }, c => c.R > 200 && c.G > 140 && c.B < 110);
-        var silver = Pixels.Count(map, coin with { X0 = silverX - 25, X1 = silverX + 25 }, c => c.R > 150 && Pixels.Saturation(c) < 0.12f);
+        var (goldX, silverX, y) = (MapCoinCounter.GoldX, MapCoinCounter.SilverX, MapCoinCounter.Y);
+        var gold = Pixels.Count(map, MapCoinCounter.GoldCoin, MapCoinCounter.IsGold);
+        var silver = Pixels.Count(map, MapCoinCounter.SilverCoin, c => c.R > 150 && Pixels.Saturation(c) < 0.12f);
         Assert.True(gold > 600, $"gold coin: {gold} golden pixels");
         Assert.True(silver > 600, $"silver coin: {silver} grey pixels");
         // Their numbers: 23 beside the gold coin, 45 beside the silver one.
@@ -196,11 +219,12 @@ public sealed partial class RewardsWindowTests : ScreenWindowTests
     }
 
     [WindowFact]
-    public void TheRewardScreenCountsTheSampleCoinsFromItsStacksIntoTheCounter()
+    public void TheRewardScreenCountsTheSampleCoinsFromItsStacksIntoTheCounterBesideThePlayersFigure()
     {
         var counter = new Box(1000, 40, 1200, 120);
         var stacks = new Box(800, 180, 1200, 600);
         static bool IsCoin(Color32 c) => c.R > 200 && c.G > 150 && c.B < 100;
+        SeededPlayers.SaveDressedTestingPlayer(runs.DataFolder, -205);
         var (early, output) = runs.Screenshot("reward60.png", "--module", "RewardScreen", "--frames", "60", "--step-seconds", STEP, "--seed", "1");
         Assert.Contains("Reward screen without a level result", output);
         Assert.DoesNotContain("[Error]", output);
@@ -213,5 +237,6 @@ public sealed partial class RewardsWindowTests : ScreenWindowTests
         // The sample's counts beside the check and the cross.
         Assert.True(Pixels.DarkInk(early, 810, 880, 250, 320) > 20, "the right answers' count");
         Assert.True(Pixels.DarkInk(early, 810, 880, 400, 470) > 20, "the wrong answers' count");
+        Assert.True(Pixels.Count(early, new Box(300, 360, 380, 440), SeededPlayers.IsDressedRed, step: 2) > 800, "the player's red shirt on the figure");
     }
 }

@@ -6,8 +6,9 @@ using Engine.Rendering;
 namespace MorvelGame.Desktop.Tests.rewards;
 
 /// <summary>
-/// The shop opened alone in the real window, with the test player and coins to spend: the logged cards show their
-/// pictures, a tap on one opens its pop-up with the picture enlarged, and buying counts the coins down and hides the pop-up.
+/// The shop opened alone in the real window, with the test player in her own looks and coins to spend: her figure stands
+/// in her red clothes, the logged cards show their pictures, a tap on one opens its pop-up with the picture enlarged,
+/// and buying counts the coins down and hides the pop-up; a wearable bought stands in the inventory panel after a restart.
 /// </summary>
 public sealed class ShopWindowTests : ScreenWindowTests
 {
@@ -45,10 +46,19 @@ public sealed class ShopWindowTests : ScreenWindowTests
         return n == 0 ? default : new Color32((byte)(r / n), (byte)(g / n), (byte)(b / n), 255);
     }
 
-    private (Texture Shot, string Output) Run(string name, int frames, params string[] more)
+    /// <summary>The figure's shirt, left of the shelves' red boxes and balls (from the top-left).</summary>
+    private static readonly Box SHIRT = new(205, 490, 290, 590);
+
+    private (Texture Shot, string Output) Run(string name, int frames, params string[] more) => RunOn(name + "-data", name, frames, more);
+
+    /// <summary>A run on the named data folder, its player saved there first when it is new.</summary>
+    private (Texture Shot, string Output) RunOn(string dataName, string name, int frames, params string[] more)
     {
         var shot = Path.Combine(runs.Temp.FullName, name);
-        var output = LevelRun.Shoot(shot, Path.Combine(runs.Temp.FullName, name + "-data"),
+        var data = Path.Combine(runs.Temp.FullName, dataName);
+        if (!Directory.Exists(data))
+            SeededPlayers.SaveDressedTestingPlayer(data, -203);
+        var output = LevelRun.Shoot(shot, data,
             ["--module", "ShopScreen", "--coins", COINS, .. more, "--step-seconds", "0.02", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
         Assert.DoesNotContain("[Error]", output);
         return (LevelRun.Decode(shot), output);
@@ -62,6 +72,7 @@ public sealed class ShopWindowTests : ScreenWindowTests
         Assert.True(listed.Success, listing);
         var cards = Regex.Matches(listed.Groups[1].Value, @"\S+@(\d+),(\d+)").Select(m => At(m, 1)).ToList();
         Assert.InRange(cards.Count, 8, 12);
+        Assert.True(Pixels.Count(grid, SHIRT, SeededPlayers.IsDressedRed, step: 2) > 800, "the player's red shirt on the shop's figure");
         foreach (var card in cards)
             Assert.True(Pixels.Count(grid, Picture(card), IsInk, step: 2) > 150, $"a card picture at {card}");
 
@@ -75,5 +86,28 @@ public sealed class ShopWindowTests : ScreenWindowTests
         var (bought, _) = Run("bought.png", BOUGHT, "--click", Click(picked, CARD_TAP), "--click", Click(At(buy, 1), BUY_TAP));
         Assert.True(Pixels.Differing(popup, bought, COUNTER) > 40, "the counter's digits changed");
         Assert.True(Pixels.CountNear(bought, POPUP_PICTURE, 50, colour) < 300, "the pop-up has gone");
+    }
+
+    private const int NEXT_PAGE_TAP = CARD_TAP;
+    /// <summary>The grid glides to the next page and rests; only then are its cards listed.</summary>
+    private const int PAGE_SHOWN = NEXT_PAGE_TAP + 250;
+
+    [WindowFact]
+    public void AWearableBoughtStandsInTheInventoryPanelAfterARestart()
+    {
+        string[] nextPage = ["--click", "1225,420@" + NEXT_PAGE_TAP];
+        var (_, paged) = Run("page.png", PAGE_SHOWN, nextPage);
+        var wearable = Regex.Match(paged[paged.LastIndexOf("Shop cards on screen:", StringComparison.Ordinal)..], @" (Wearable\w+)@(\d+),(\d+)");
+        Assert.True(wearable.Success, paged);
+        var (name, at) = (wearable.Groups[1].Value, At(wearable, 2));
+        string[] pick = [.. nextPage, "--click", Click(at, PAGE_SHOWN)];
+        var (_, shown) = Run("wearable-popup.png", PAGE_SHOWN + 45, pick);
+        var buy = Regex.Match(shown, @"Shop buy button at (\d+),(\d+)");
+        Assert.True(buy.Success, shown);
+        RunOn("bought-data", "bought-wearable.png", PAGE_SHOWN + 200, [.. pick, "--click", Click(At(buy, 1), PAGE_SHOWN + 50)]);
+
+        // Started again, the figure button opens the wearables the player owns.
+        var (_, again) = RunOn("bought-data", "restarted.png", CARD_TAP + 20, "--click", "1224,56@" + CARD_TAP);
+        Assert.Matches(new Regex(@"Inventory items on screen: .*\b" + name + "@"), again);
     }
 }

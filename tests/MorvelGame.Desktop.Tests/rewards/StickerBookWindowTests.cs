@@ -115,6 +115,23 @@ public sealed class StickerBookWindowTests : ScreenWindowTests
         Assert.Equal([FIRST_PENDING], book.PendingStickers);
     }
 
+    /// <summary>The counter's strip at the top right, from the top-left.</summary>
+    private static readonly Box COUNTER = new(980, 10, 1276, 80);
+
+    [WindowFact]
+    public void OpenedStraightAwayTheBookCountsThePlayersCoinsInGoldAndSilver()
+    {
+        var data = Path.Combine(runs.Temp.FullName, "straight");
+        SeededPlayers.SaveDressedTestingPlayer(data, PLAYER_ID, COINS);
+        var path = Path.Combine(runs.Temp.FullName, "straight.png");
+        var output = LevelRun.Shoot(path, data, "--module", "StickerBook", "--step-seconds", "0.02", "--seed", "1", "--frames", "150");
+        Assert.DoesNotContain("[Error]", output);
+        var shot = LevelRun.Decode(path);
+        // 23 gold coins: a gold coin shows (it hides below 100 coins) with its two digits beside it.
+        Assert.True(Pixels.Count(shot, COUNTER, MapCoinCounter.IsGold) > 600, "the gold coin of the player's coins");
+        Assert.True(Pixels.DarkInk(shot, 1050, 1125, 720 - 75, 720 - 15) > 30, "the gold coins' number");
+    }
+
     [WindowFact]
     public void TheShopButtonOpensTheGridOfStickersWithTheirPrices()
     {

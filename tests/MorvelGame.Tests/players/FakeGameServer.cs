@@ -55,6 +55,12 @@ public sealed class FakeGameServer : IGameServerClient, ILogServerClient
         callback(GetStateReply, player);
     }
 
+    public void FetchPlayerProfiles(List<Player> playersToUpdate, GameServer.GetPlayerProfilesCallback callback)
+    {
+        Calls.Add("FetchPlayerProfiles " + string.Join(",", playersToUpdate.Select(p => p.playerID)));
+        callback(MorvelStatusCode.OK, []);
+    }
+
     public void RegisterPlayer(Player player, List<long> groupsToAddTo, GameServer.RegisterPlayerCallback callback)
     {
         Calls.Add($"RegisterPlayer {player.playerID}");

@@ -28,6 +28,31 @@ public sealed class EffectTests : IDisposable
         Assert.True(effect.IsDestroyed);
     }
 
+    /// <summary>Each effect sounds the game's shimmer as it pops in; one whose sound is taken away stays silent and says nothing.</summary>
+    [Theory]
+    [InlineData(EffectTemplates.COLOR_UNLOCK_UI, true)]
+    [InlineData(EffectTemplates.COLOR_UNLOCK, true)]
+    [InlineData(EffectTemplates.COLOR_UNLOCK_UI, false)]
+    [InlineData(EffectTemplates.COLOR_UNLOCK, false)]
+    public void AColourUnlockSoundsItsShimmerOnlyWhenItHasOne(string template, bool withSound)
+    {
+        var sounds = SoundEngine.Instance!;
+        var played = 0;
+        sounds.OnPlayingStarted += _ => played++;
+        var effect = SceneObject.Instantiate(Templates.Load(template)!);
+        var ui = effect.GetComponentInChildren<ColorUnlockEffectUI>();
+        var sprites = effect.GetComponentInChildren<ColorUnlockEffect>();
+        Assert.Equal(EffectTemplates.UNLOCK_SOUND, (ui?.unlockSound ?? sprites?.unlockSound)?.Name);
+        if (!withSound)
+        {
+            ui?.unlockSound = null;
+            sprites?.unlockSound = null;
+        }
+        world.Step(2);
+        Assert.Equal(withSound ? 1 : 0, played);
+        Assert.False(world.log.Has(LogLevel.Warning, "SoundEngine tried to play an empty audio clip."));
+    }
+
     [Fact]
     public void TheSwatchFliesToTheAvatarButtonInTheCardsColour()
     {

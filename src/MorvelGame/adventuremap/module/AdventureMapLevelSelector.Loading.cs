@@ -180,7 +180,7 @@ public partial class AdventureMapLevelSelector
             NoMapLeft();
             return;
         }
-        AdventureState.Instance?.AddMapToHistory(other);
+        AdventureState.Instance?.AddMapAsCurrent(other);
         StartRoutine(LoadMapScene(other));
     }
 

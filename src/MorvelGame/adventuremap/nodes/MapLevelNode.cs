@@ -22,6 +22,7 @@ public sealed partial class MapLevelNode : MapNodeState, IPathBlockingObject
     public const float SHADOW_SCALE = 0.1579476f;
     public const float APPEAR_DELAY = 0.5f;
     public const float APPEAR_DELAY_PER_UNIT = 0.025f;
+    public const string NO_SELECTOR = "No AdventureMapLevelSelector!";
 
     public bool appearAnimPlayed;
     public int scaleTweenID;
@@ -121,11 +122,8 @@ public sealed partial class MapLevelNode : MapNodeState, IPathBlockingObject
 
     public void ShowLevelMenu()
     {
-        if (AdventureMapLevelSelector.Instance is not { } selector)
-        {
-            Log.Error("No AdventureMapLevelSelector!");
+        if (ModuleFor("levels", NO_SELECTOR) is not { } selector)
             return;
-        }
         var levels = AdventureState.Instance?.GetNextPlayLevels(LEVEL_CHOICES_TO_REQUEST);
         if (levels is not { Count: > 0 })
         {

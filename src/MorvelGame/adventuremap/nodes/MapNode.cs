@@ -66,5 +66,20 @@ public abstract class MapNodeState : SaveableScript
     /// <summary>True keeps the node's activation from opening paths and making level nodes.</summary>
     public virtual bool PostponeLevelCreation() => false;
 
+    /// <summary>
+    /// The module that carries out what the node offers (levels, travel). A map opened on its own has none and asks
+    /// for none: the node just says it offers nothing there. Anywhere else a missing module is an error.
+    /// </summary>
+    protected AdventureMapLevelSelector? ModuleFor(string offer, string missingError)
+    {
+        if (AdventureMapLevelSelector.Instance is { } module)
+            return module;
+        if (MapSceneRunner.Instance != null)
+            Log.Info("Map opened alone: " + Name + " offers no " + offer);
+        else
+            Log.Error(missingError);
+        return null;
+    }
+
     protected override void OnCopied(IReferenceMap map) => onActivate = onActivate.CopyFor(map);
 }

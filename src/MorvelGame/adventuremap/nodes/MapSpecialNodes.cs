@@ -60,11 +60,8 @@ public sealed class MapPortalNode : MapNodeState
     {
         if (portalType == PortalType.Start && GameSettings.AdventureMap?.RestrictPlayerFreeRoaming == true && LimitExtraActivitiesHandler.HandleRestriction(false))
             return;
-        if (AdventureMapLevelSelector.Instance is not { } selector)
-        {
-            Log.Error(NO_SELECTOR);
+        if (ModuleFor("travel", NO_SELECTOR) is not { } selector)
             return;
-        }
         if (portalType == PortalType.Start)
             selector.GotoPreviousMap(Transform.Position, null);
         else
@@ -101,11 +98,8 @@ public sealed class CustomPortalNode : MapNodeState
 
     public void ActivatePortal()
     {
-        if (AdventureMapLevelSelector.Instance is not { } selector)
-        {
-            Log.Error(MapPortalNode.NO_SELECTOR);
+        if (ModuleFor("travel", MapPortalNode.NO_SELECTOR) is not { } selector)
             return;
-        }
         var name = targetMap.SceneName;
         if (string.IsNullOrEmpty(name))
         {

@@ -69,10 +69,9 @@ public sealed class MapSceneRunner : Component
         Started = true;
         StartedOnFrame = Time.FrameCount;
         map ??= AdventureMap.Instance;
-        if (Game.Instance is { } game)
-            game.CurrentSceneName = SceneName.AdventureMapLevelSelector;
-        var player = LevelLaunch.UseTestingPlayer();
-        if (PlayerAvatar.FindActivePlayerAvatar() is { } figure)
+        // The run's start chose the player before the figure was made; a map built without that start chooses it now.
+        var player = UseTestingPlayer();
+        if (PlayerAvatar.FindActivePlayerAvatar() is { } figure && figure.playerData != player)
         {
             figure.playerData = player;
             figure.playerAvatarSettings = player.avatarSettings ??= new PlayerAvatarSettings(player.playerID, player.Gender);
@@ -89,8 +88,9 @@ public sealed class MapSceneRunner : Component
         {
             if (MapScenes.Shipped.GetExtraScenesForGame(GameConstants.GAME_ID)?.Exists(s => s.SceneName == sceneName) == true)
                 state.CurrentMapOverride = sceneName;
-            else
-                state.AddMapToHistory(sceneName);
+            // A map seen before opens on its newest visit; another one gets a new visit: no visit takes another's contents.
+            else if (!state.TravelToLatestVisit(sceneName))
+                state.AddMapAsCurrent(sceneName);
         }
         if (map == null)
         {
@@ -104,6 +104,14 @@ public sealed class MapSceneRunner : Component
         else if (map.levelNodesHolder?.GetComponent<LevelPathState>() is { } finished)
             // The lines were drawn as the scene started, before the visit's finished paths came back.
             finished.ColorFinishedPaths(map, MapPath.OPEN_PATH_COLOR);
+    }
+
+    /// <summary>The map stands in for the adventure map's module, for the local testing player "Teste", loaded and current.</summary>
+    public static Player UseTestingPlayer()
+    {
+        if (Game.Instance is { } game)
+            game.CurrentSceneName = SceneName.AdventureMapLevelSelector;
+        return PlayerHandler.CurrentPlayer is { PlayerName: LevelLaunch.TESTING_PLAYER_NAME } chosen ? chosen : LevelLaunch.UseTestingPlayer();
     }
 
     private void HookSaves() => saveHooks = MapSaveHooks.Hook(Save);

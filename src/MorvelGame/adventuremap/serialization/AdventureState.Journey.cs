@@ -80,6 +80,28 @@ public sealed partial class AdventureState
         Log.Info(" - Added map " + name + " to history. History index: " + mapHistoryIndex);
     }
 
+    /// <summary>
+    /// A new visit of the map after the newest entry, and the current map from now on (no extra scene stays current),
+    /// as a "next map" past the end of the history does: the visit it leaves keeps its own saved contents.
+    /// </summary>
+    public void AddMapAsCurrent(string mapName)
+    {
+        CurrentMapOverride = null;
+        mapHistoryIndex = mapHistory.Count;
+        AddMapToHistory(mapName);
+    }
+
+    /// <summary>The newest visit of the map in the history becomes the current map; false when the history holds none.</summary>
+    public bool TravelToLatestVisit(string mapName)
+    {
+        var i = mapHistory.FindLastIndex(entry => string.Equals(RemoveVisitPrefix(entry), mapName, StringComparison.Ordinal));
+        if (i < 0)
+            return false;
+        CurrentMapOverride = null;
+        mapHistoryIndex = i;
+        return true;
+    }
+
     public int GetMapVisits(string mapName) => mapVisits.TryGetValue(mapName, out var visits) ? visits : 0;
 
     public int GetMapVisits(AdventureMap map) => GetMapVisits(map.SceneObject.Scene.Name);

@@ -152,13 +152,17 @@ public static partial class PlayerHandler
                 return;
             }
             loaded.LoadLocalAvatarSettings();
+            var held = loaded.MiniLogs.miniLogs.Count;
             try
             {
                 UpdateLogs(loaded, minilogDownloadUpdate, success =>
                 {
                     if (!success)
                         Log.Error("Failed to load all minilogs of player " + loaded.playerID);
-                    callback(true);
+                    if (loaded.MiniLogs.miniLogs.Count > held)
+                        TakeWhatWasPlayedElsewhere(loaded, server, () => callback(true));
+                    else
+                        callback(true);
                 }, server, MiniLogs.MINILOGS_CURSOR_FILE);
             }
             catch (Exception e)
@@ -168,6 +172,31 @@ public static partial class PlayerHandler
                 callback(true);
             }
         }), MorvelServerConnection.HIGH_PRIORITY);
+    }
+
+    /// <summary>
+    /// Mini logs this device did not hold came down: the child played elsewhere since this device last asked for its
+    /// profile (a screen left open meanwhile), so the state saved there may be newer than the newest one known here.
+    /// The profile tells the server's newest stamp, the state is taken when it is newer, and the figures that the
+    /// adults' screens show are worked out again over every mini log, so nothing waits for a restart.
+    /// </summary>
+    private static void TakeWhatWasPlayedElsewhere(Player player, IGameServerClient server, Action done)
+    {
+        Log.Info("Player " + player.playerID + " played on another device: loading the newest state");
+        server.QueueNetworkCall(() => server.FetchPlayerProfiles([player], (_, _) =>
+            server.QueueNetworkCall(() => server.GetGameState(player, (_, _) =>
+            {
+                try
+                {
+                    GameSettings.PlayerDataProcessor.ProcessPlayerData(player);
+                    player.UpdateProgressOverviewTimes();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Could not work out the figures of player " + player.playerID + " again");
+                }
+                done();
+            }), MorvelServerConnection.HIGH_PRIORITY)), MorvelServerConnection.HIGH_PRIORITY);
     }
 
     /// <summary>

@@ -82,7 +82,7 @@ public class CoinCounterNew : Component
         changeSpeed = 0f;
         if (IsSynced && PlayerHandler.CurrentPlayer?.progress is { } progress)
             Listen(progress);
-        // A run opened straight on a screen chooses its player after the screen is made.
+        // The player may become current after the counter is made: a level run swaps the selector's stand-in for its own.
         PlayerHandler.PlayerChangedEvent += playerChanged ??= FollowCurrentPlayer;
         UpdateVisual();
         firstFrameDone = false;

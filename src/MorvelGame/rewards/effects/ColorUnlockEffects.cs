@@ -10,8 +10,8 @@ using MorvelGame.core;
 namespace MorvelGame.rewards;
 
 /// <summary>
-/// A newly unlocked colour on its own canvas: a swatch of it pops in on the palette and then flies to the avatar button
-/// and shrinks away; the whole created template is removed after 1.21 s.
+/// A newly unlocked colour on its own canvas: a swatch of it pops in on the palette with its sound, if it has one, then
+/// flies to the avatar button and shrinks away; the whole created template is removed after 1.21 s.
 /// </summary>
 public sealed class ColorUnlockEffectUI : Component
 {
@@ -61,7 +61,8 @@ public sealed class ColorUnlockEffectUI : Component
 
     public void StartEffect()
     {
-        SoundEngine.Instance?.Play(unlockSound, 1f, 1f);
+        if (unlockSound != null)
+            SoundEngine.Instance?.Play(unlockSound, 1f, 1f);
         if (panel == null)
             return;
         panel.LocalScale = zeroScale;
@@ -115,7 +116,8 @@ public sealed class ColorUnlockEffect : Component
 
     public IEnumerator EffectRoutine()
     {
-        SoundEngine.Instance?.Play(unlockSound, 1f, 1f);
+        if (unlockSound != null)
+            SoundEngine.Instance?.Play(unlockSound, 1f, 1f);
         if (GetComponentInChildren<ParticleSystem>() is { } particles)
             particles.Main.StartColor = color;
         var tweens = TweenEngine.Current;

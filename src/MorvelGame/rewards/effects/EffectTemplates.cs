@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
 using Engine.UI;
+using MorvelGame.core;
 using MorvelGame.ui;
 
 namespace MorvelGame.rewards;
@@ -14,6 +15,8 @@ public static class EffectTemplates
     public const string COLOR_UNLOCK_UI = "Effects/ColorUnlockEffectUI";
     public const string COLOR_UNLOCK = "Effects/ColorUnlockEffect";
     public const string PALETTE = "cards/colorUnlock";
+    /// <summary>The shimmer of a reward, as the swatch pops in.</summary>
+    public const string UNLOCK_SOUND = "sound/effects/sparkle";
     /// <summary>Over the menus (the chest's cards), under tooltips.</summary>
     public const int SORTING_ORDER = 200;
     public static readonly Vector2 PANEL_SIZE = new(240f, 240f);
@@ -48,6 +51,7 @@ public static class EffectTemplates
         UiFactory.Place(blob.RectTransform, SWATCH_AT, SWATCH_SIZE);
         effect.coloredImages = [blob];
         effect.canvas = canvas;
+        effect.unlockSound = BaseSoundEngine.LoadClip(UNLOCK_SOUND);
     }
 
     private static void BuildSprites(SceneObject root)
@@ -63,5 +67,6 @@ public static class EffectTemplates
             new BurstLook(30) { Duration = 0.5f, Lifetime = new MinMax(0.4f, 0.9f), Speed = new MinMax(1f, 3f), Size = new MinMax(0.1f, 0.25f) },
             Shapes.Load(Shapes.GLOW).Texture);
         effect.coloredSprites = [blob];
+        effect.unlockSound = BaseSoundEngine.LoadClip(UNLOCK_SOUND);
     }
 }

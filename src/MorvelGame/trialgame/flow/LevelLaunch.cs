@@ -10,7 +10,7 @@ public static class LevelLaunch
 {
     public const string TESTING_PLAYER_NAME = "Teste";
 
-    /// <summary>The local player "Teste" of this data folder, made and saved on the first call; it becomes current.</summary>
+    /// <summary>The local player "Teste" of this data folder, made and saved on the first call; loaded, it becomes current.</summary>
     public static Player UseTestingPlayer()
     {
         Player? player = null;
@@ -32,9 +32,10 @@ public static class LevelLaunch
             group.SaveToFile();
             Log.Info("Created the testing player " + player.playerID);
         }
-        PlayerHandler.CurrentPlayer = player;
-        // As the player selection does: without its stores loaded the first answer finds no analysis data.
+        // Its stores are read before it becomes current: whatever hears of the change (a coin counter, a figure)
+        // then holds the stores that stay, and the first answer finds its analysis data.
         player.LoadLocalData();
+        PlayerHandler.CurrentPlayer = player;
         return player;
     }
 

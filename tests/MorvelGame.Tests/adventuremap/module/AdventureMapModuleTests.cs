@@ -334,7 +334,10 @@ public sealed class AdventureMapModuleTests
         Assert.True(w.Module.chooseShopDialog.ActiveSelf);
     }
 
-    /// <summary>A scene whose build fails, or that has no map root, is not tried again; the map comes up on one that works.</summary>
+    /// <summary>
+    /// A scene whose build fails, or that has no map root, is not tried again; the map comes up on one that works, as
+    /// the current map, so its contents go under its own visit.
+    /// </summary>
     [Theory]
     [InlineData("BareMapA")]
     [InlineData("BareMapA/rootless")]
@@ -343,6 +346,8 @@ public sealed class AdventureMapModuleTests
         using var w = new ModuleWorld(null, first, "BareMapB");
         Assert.Equal("BareMapC", w.Module.currentSceneName);
         Assert.Equal("1_BareMapC", w.State.mapHistory[^1]);
+        Assert.Equal("1_BareMapC", w.State.CurrentMapInstance);
+        Assert.Equal("1_BareMapC", w.Module.currentMap!.SaveName);
         Assert.True(w.Module.EnableInputs);
         w.game.Step(2);
         Assert.Single(Enumerable.Range(0, w.game.Host.Scenes.LoadedCount), i => ModuleWorld.MAPS.Contains(w.game.Host.Scenes.GetLoaded(i).Name));

@@ -42,4 +42,40 @@ public sealed class MapSceneRunnerTests : IDisposable
         Assert.NotNull(progress.GetFromDictionary<string, byte[]>(ProgressID.AdventureMapSaves, "1_MapMeadow", null));
         Assert.True(progress.Contains(ProgressID.AdventureState));
     }
+
+    private byte[]? SavedVisit(string visit) =>
+        PlayerHandler.CurrentPlayer!.progress!.GetFromDictionary<string, byte[]>(ProgressID.AdventureMapSaves, visit, null);
+
+    private void OpenAlone(string map)
+    {
+        game.Host.Scenes.LoadAsync(map);
+        game.StepUntil(() => MapSceneRunner.Instance is { Reported: true } runner && runner.sceneName == map, 900, 0.02);
+    }
+
+    [Fact]
+    public void AnotherMapOpenedAloneGetsAVisitOfItsOwnAndTheMeadowComesBackAsItWas()
+    {
+        game.Host.NotifyPaused(true);
+        game.Host.NotifyPaused(false);
+        var meadow = SavedVisit("1_MapMeadow")!;
+
+        OpenAlone("MapForest");
+        var state = AdventureState.Instance!;
+        Assert.Equal(["1_MapMeadow", "1_MapForest"], state.mapHistory);
+        Assert.Equal("1_MapForest", state.CurrentMapInstance);
+        Assert.Contains(log.Entries, e => e.Message.StartsWith(MapSceneRunner.MAP_UP + "1_MapForest initialized", StringComparison.Ordinal));
+        // On a map opened alone a level node offers nothing, and asks for no module.
+        var node = SceneObject.FindObjectOfType<MapLevelNode>()!;
+        MapNodeManager.NodeActivated((SaveableMapObject)node.MapObject!);
+        Assert.Contains(log.Entries, e => e.Message == "Map opened alone: " + node.Name + " offers no levels");
+        game.Host.NotifyPaused(true);
+        game.Host.NotifyPaused(false);
+        Assert.NotNull(SavedVisit("1_MapForest"));
+        Assert.Equal(meadow, SavedVisit("1_MapMeadow"));
+
+        OpenAlone("MapMeadow");
+        Assert.Equal("1_MapMeadow", AdventureState.Instance!.CurrentMapInstance);
+        Assert.Contains(log.Entries, e => e.Message.StartsWith(MapSceneRunner.MAP_UP + "1_MapMeadow restored", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
 }

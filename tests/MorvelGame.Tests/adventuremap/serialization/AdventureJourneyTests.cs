@@ -54,6 +54,25 @@ public class AdventureJourneyTests : IDisposable
         Assert.Equal(("MapX", "MapX"), (state.CurrentMapInstance, state.CurrentMap));
     }
 
+    /// <summary>A map opened out of the chain's order: a new visit after the newest entry, or its own newest visit again.</summary>
+    [Theory]
+    [InlineData("MapC", 0, null, "1_MapA 1_MapB 2_MapA 1_MapC", "1_MapC")]
+    [InlineData("MapC", 1, "MapX", "1_MapA 1_MapB 2_MapA 1_MapC", "1_MapC")]
+    [InlineData("MapA", 1, null, "1_MapA 1_MapB 2_MapA", "2_MapA")]
+    [InlineData("MapB", 2, "MapX", "1_MapA 1_MapB 2_MapA", "1_MapB")]
+    public void AMapOpenedOutOfOrderBecomesCurrentWithoutTakingAnotherVisit(string map, int index, string? overrideMap, string history, string current)
+    {
+        var state = w.State;
+        foreach (var name in new[] { "MapA", "MapB", "MapA" })
+            state.AddMapToHistory(name);
+        (state.mapHistoryIndex, state.CurrentMapOverride) = (index, overrideMap);
+        if (!state.TravelToLatestVisit(map))
+            state.AddMapAsCurrent(map);
+        Assert.Equal(history, string.Join(" ", state.mapHistory));
+        Assert.Equal(current, state.CurrentMapInstance);
+        Assert.Null(state.CurrentMapOverride);
+    }
+
     [Fact]
     public void TheSixthMapDropsTheOldestEntryAndItsSavedContentsButNotItsVisits()
     {

@@ -1,3 +1,4 @@
+using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.accounts;
 using MorvelGame.persistence;
@@ -83,5 +84,62 @@ public sealed class TwoDeviceSyncTests : IDisposable
         var again = Load();
         Assert.Equal(12, again.progress!.CoinCount);
         Assert.Equal(["Aventura:1", "Aventura:2"], again.MiniLogs.miniLogs.Select(l => l.levelName));
+    }
+
+    /// <summary>A level played and kept as a device does: its mini log with its trials, its pass in the history, and coins.</summary>
+    private static void PlayLevel(Player player, int coins, string level, long startMs, params bool[] answers)
+    {
+        PlayerHandler.CurrentPlayer = player;
+        player.progress!.CoinCount = coins;
+        player.progress.playedLevels!.AddTimes(level, 1, 1);
+        player.MiniLogs.SaveMiniLog(new ProtoMiniLog
+        {
+            levelName = level,
+            startDate = startMs,
+            trials = [.. answers.Select(right => new ProtoMiniLogTrial { answerWasCorrect = right })],
+        }, true);
+        player.LocalMorvelPoints += 10;
+        player.SaveLocalData();
+    }
+
+    /// <summary>
+    /// Device A stays open on the child after its profiles were fetched; device B plays a level meanwhile. When A loads
+    /// the child again it downloads B's mini log, and that tells it the server holds newer play: the state B saved is
+    /// taken and the adults' figures count B's trials, all without a restart.
+    /// </summary>
+    [Fact]
+    public void A_device_left_open_takes_what_the_other_played_when_the_child_is_loaded_again()
+    {
+        GameSettings.PlayerDataProcessor.AddListener(new VQPlayerStatsProvider(), true);
+        w.Peer.Auth.AddAccount(EMAIL, PASSWORD);
+        w.LogIn(EMAIL, PASSWORD);
+        var (_, _, id) = w.OnGame<(MorvelStatusCode, long, long)>(d => w.Game.RegisterPlayer(new Player(-4) { PlayerName = "Ana" }, [], (s, _, o, n) => d((s, o, n))));
+        var onA = new Player(id) { PlayerName = "Ana" };
+        PlayerHandler.SavePlayerToDisk(onA);
+        PlayerHandler.CachePlayer(onA);
+        PlayLevel(onA, 7, "Aventura:1", 1_000, true, false);
+        Upload(onA);
+        var loaded = Load();
+        Assert.Same(onA, loaded);
+
+        using (new PlayerWorld())
+        {
+            ServerClients.Auth = w.Server.Auth;
+            ServerClients.Game = w.Game;
+            ServerClients.Log = w.Log;
+            w.LogIn(EMAIL, PASSWORD);
+            var onB = Load();
+            PlayLevel(onB, 12, "Aventura:2", 2_000, true, true, true);
+            Upload(onB);
+        }
+
+        ServerClients.Game = w.Game;
+        PlayerHandler.CachePlayer(onA);
+        Assert.True(w.OnGame<bool>(d => PlayerHandler.LoadGameStateFromServer(onA, null, ok => d(ok))));
+        Assert.Equal(["Aventura:1", "Aventura:2"], onA.MiniLogs.miniLogs.Select(l => l.levelName));
+        Assert.Equal(12, onA.progress!.CoinCount);
+        Assert.Equal(1, onA.playedLevels!.GetTimesPassed("Aventura:2"));
+        Assert.Equal(5, onA.progressOverview.GetVaryingInt(ProgressOverview.KEY_TOTAL_TRIALS, 0));
+        Assert.Equal(4, onA.progressOverview.GetVaryingInt(ProgressOverview.KEY_CORRECT_TRIALS, 0));
     }
 }
