@@ -21,6 +21,9 @@ public sealed class ScreenChanges
     public bool AllAmbient { get; private set; } = true;
     public int ChangedFrames { get; private set; }
 
+    /// <summary>Changed frames with a change that is not ambient motion: they reach the window at the full rate.</summary>
+    public int LiveFrames { get; private set; }
+
     /// <summary>Steps <paramref name="frames"/> frames and notes what each changed.</summary>
     public ScreenChanges Watch(GameTestHost host, int frames)
     {
@@ -34,9 +37,11 @@ public sealed class ScreenChanges
             ChangedFrames++;
             LargestShare = Math.Max(LargestShare, (double)region.Area / ((long)region.ScreenWidth * region.ScreenHeight));
             AllAmbient &= region.OnlyAmbient;
+            if (!region.OnlyAmbient)
+                LiveFrames++;
         }
         return this;
     }
 
-    public override string ToString() => $"{ChangedFrames} frames changed, at most {LargestShare:P1} of the screen, all ambient: {AllAmbient}";
+    public override string ToString() => $"{ChangedFrames} frames changed ({LiveFrames} live), at most {LargestShare:P1} of the screen, all ambient: {AllAmbient}";
 }
