@@ -51,7 +51,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
     public const int MAX_ROBOT_BATCH_SECONDS = 86400;
     public const double DEFAULT_HEADLESS_STEP = 0.02;
     public static readonly string[] DEMO_PAGES = ["scene", "motion", "ui", "pictures", "physics", "svg", "trialdemo", "avatars", "looks", "decor", "levelmenu"];
-    public static readonly string USAGE = $"""
+    // Made when asked for: the map scenes it names are read from their file, a tenth of a second before the window opens.
+    public static string USAGE => $"""
         usage: MorvelGame.Desktop [options]
           --frames N               run N frames, then exit 0 (automated runs)
           --screenshot PATH[@FRAME]

@@ -8,7 +8,8 @@ public delegate T ResourceDecoder<T>(string resolvedPath, byte[] bytes) where T 
 /// <summary>
 /// Resources by path below one root folder. Paths use "/" and are relative to the root; a path without an extension
 /// finds the file of that name with any extension. Lookups ignore case. Paths that leave the root are refused.
-/// Typed assets come from decoders registered per type (textures, fonts, audio) and are cached by path.
+/// Typed assets come from decoders registered per type (textures, fonts, audio) and are cached by path until
+/// <see cref="ReleaseUnused"/> lets go of those nothing else holds.
 /// </summary>
 public sealed class ResourceStore
 {
@@ -19,7 +20,20 @@ public sealed class ResourceStore
     private Dictionary<string, List<string>>? byStem;
     private Dictionary<string, string>? byPath;
     private readonly Dictionary<Type, (Delegate decode, string[] extensions)> decoders = [];
-    private readonly Dictionary<(Type, string), object> cache = [];
+    private readonly Dictionary<(Type, string), Cached> cache = [];
+
+    /// <summary>A decoded asset: held by the cache until released, then kept only as long as something else holds it.</summary>
+    private sealed class Cached(object asset)
+    {
+        private readonly WeakReference<object> weak = new(asset);
+
+        public object? Held = asset;
+
+        public bool Alive => Held != null || weak.TryGetTarget(out _);
+
+        /// <summary>The asset, held again, or none when it was collected.</summary>
+        public object? Take() => Held ??= weak.TryGetTarget(out var alive) ? alive : null;
+    }
 
     public ResourceStore(string root)
     {
@@ -75,8 +89,8 @@ public sealed class ResourceStore
         if (resolved is null)
             return null;
         lock (sync)
-            if (cache.TryGetValue((typeof(T), resolved), out var hit))
-                return (T)hit;
+            if (cache.TryGetValue((typeof(T), resolved), out var hit) && hit.Take() is T cached)
+                return cached;
         T asset;
         try
         {
@@ -87,15 +101,24 @@ public sealed class ResourceStore
             throw new InvalidDataException($"Resource '{resolved}' could not be read as {typeof(T).Name}: {e.Message}", e);
         }
         lock (sync)
-            cache[(typeof(T), resolved)] = asset;
+            cache[(typeof(T), resolved)] = new Cached(asset);
         return asset;
     }
 
-    /// <summary>Drops cached typed assets so the next load reads the files again.</summary>
-    public void ClearCache()
+    /// <summary>
+    /// Lets go of every cached asset: one that something still uses (the new scene's pictures) comes back from the next
+    /// load as the same object; one that nothing uses any more is left to the collector and read again when asked for.
+    /// </summary>
+    public void ReleaseUnused()
     {
         lock (sync)
-            cache.Clear();
+            foreach (var (key, entry) in cache)
+            {
+                if (entry.Alive)
+                    entry.Held = null;
+                else
+                    cache.Remove(key);
+            }
     }
 
     /// <summary>

@@ -114,10 +114,12 @@ public sealed partial class StarsLevelSelector
                 ?? (levelButtons.Count > 0 ? levelButtons[RandRange.RandInt(0, levelButtons.Count)] : null);
             LatestLevelButton = suggested?.button;
         }
-        if (LatestLevelButton != null)
+        if (levelButtons.Find(b => b.button == LatestLevelButton) is { } tile)
         {
-            levelMembers.pulse?.AddTarget(LatestLevelButton.Transform);
-            levelButtons.Find(b => b.button == LatestLevelButton)?.nextMark?.SetActive(true);
+            // Its middle star, shown at every level, breathes; the ring marks the whole tile.
+            if (tile.stars is [_, var middle, ..])
+                levelMembers.pulse?.AddTarget(middle.Transform);
+            tile.nextMark?.SetActive(true);
         }
         PointAt(ref levelHint, LatestLevelButton, levelMembers.hintTemplate, TutorialKey.LevelButton, TutorialKey.StreamButton);
         levelMembers.starsText?.Value = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", levelMembers.starsCount, levelMembers.maxStars);

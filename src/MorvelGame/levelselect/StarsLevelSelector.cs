@@ -189,8 +189,9 @@ public sealed partial class StarsLevelSelector : BaseLevelSelector
             target = RandRange.RandInt(0, n);
             LatestStreamButton = StreamButtonAt(target)?.button;
         }
-        if (LatestStreamButton != null)
-            streamMembers.pulse?.AddTarget(LatestStreamButton.Transform);
+        // The suggested stream's star breathes, not the whole card: a waiting screen redraws only the star.
+        if (LatestStreamButton?.GetComponent<StarsStreamButton>()?.star is { } star)
+            streamMembers.pulse?.AddTarget(star.Transform);
         PointAt(ref streamHint, LatestStreamButton, streamMembers.hintTemplate, TutorialKey.StreamButton, TutorialKey.NONE);
 
         streamMembers.streamViewObject?.SetActive(true);

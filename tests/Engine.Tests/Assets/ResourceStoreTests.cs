@@ -74,6 +74,27 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ReleasedAssetsStayWhileSomethingHoldsThemAndAreReadAgainOnceCollected()
+    {
+        int decodes = 0;
+        store.RegisterDecoder((p, bytes) => { decodes++; return new Picture(p, bytes.Length); }, ".png");
+        var held = store.Load<Picture>("levels/pair");
+        var forgotten = LoadWithoutHolding("version");
+
+        store.ReleaseUnused();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(forgotten.IsAlive, "the cache still held an asset nothing used");
+        Assert.Same(held, store.Load<Picture>("levels/pair"));
+        Assert.Equal(new Picture("version", 3), store.Load<Picture>("version"));
+        Assert.Equal(3, decodes);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference LoadWithoutHolding(string path) => new(store.Load<Picture>(path));
+
+    [Fact]
     public void DecoderFailureNamesTheFile()
     {
         store.RegisterDecoder<Picture>((_, _) => throw new FormatException("bad header"), ".png");

@@ -117,6 +117,20 @@ public sealed class StarsLevelSelectorTests : IDisposable
     }
 
     [Fact]
+    public void WhileTheChildWaitsOnlyTheSuggestionsStarAndTheHintBreathe()
+    {
+        var changes = new ScreenChanges(game.Host);
+        var selector = Open();
+        changes.Watch(game.host, 120);
+        Assert.True(changes.AllAmbient && changes.ChangedFrames > 100 && changes.LargestShare < 0.03, "stream view: " + changes);
+
+        StreamButtons(selector)[0].SelectStream();
+        game.host.Step(180);
+        changes = new ScreenChanges(game.Host).Watch(game.host, 120);
+        Assert.True(changes.AllAmbient && changes.ChangedFrames > 100 && changes.LargestShare < 0.03, "level view: " + changes);
+    }
+
+    [Fact]
     public void StreamsShowTheirVisibleNamesAndTheirStarCountsInTheInk()
     {
         GameLevels.Instance = Load(FILE.Replace("#B:1", "[StreamSettings:B]\nvisibleName: Sílabas\n#B:1", StringComparison.Ordinal)

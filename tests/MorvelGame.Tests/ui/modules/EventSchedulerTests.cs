@@ -9,6 +9,7 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.ui.modules;
 
 /// <summary>The event scheduler on the scene's controller and the inventory's exit notifier.</summary>
+[Collection(ForcedCollections.NAME)]
 public sealed class EventSchedulerTests : IDisposable
 {
     private readonly GameTestHost host = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Motion;
 using MorvelGame.core;
 using MorvelGame.effects;
 
@@ -59,8 +60,11 @@ public class BellRocker : Component
     private bool IsDestroyedSceneObject() => SceneObject.IsDestroyed;
 }
 
-/// <summary>A balloon that floats after another object's height with a gentle sway and turn.</summary>
-public class BalloonMovement : Component
+/// <summary>
+/// A balloon that floats after another object's height with a gentle sway and turn. The sway is decoration; while the
+/// tower climbs the camera moves and every frame is drawn anyway.
+/// </summary>
+public class BalloonMovement : Component, IAmbientMotion
 {
     public Transform? followTarget;
     public Vector3 targetDistance;

@@ -8,8 +8,11 @@ using MorvelGame.ui;
 
 namespace MorvelGame.minigames.words.star;
 
-/// <summary>A satellite that crosses the night sky once, high up, and bursts with a sound when tapped.</summary>
-public class Sputnik : Component
+/// <summary>
+/// A satellite that crosses the night sky once, high up, and bursts with a sound when tapped. Its slow crossing and
+/// blinking are decoration, drawn at the slow rate while nobody touches the screen.
+/// </summary>
+public class Sputnik : Component, IAmbientMotion
 {
     public const string WRAPPER = "Sputnik Animation Wrapper";
     public const string STROBE_LIGHT = "Strobe Light";

@@ -53,6 +53,21 @@ public class LadderGameTests
     }
 
     [Fact]
+    public void TheSwayingEdgeBalloonsAreAmbientMotionSoAWaitingTowerIsDrawnAtTheSlowRate()
+    {
+        using var road = new MiniGameRoad();
+        road.Start<LadderGame>("Letras:circunflexo");
+        road.CloseInstructions();
+        Assert.True(road.WaitForClickableTrial());
+        road.game.host.Step(120);
+
+        var changes = new ScreenChanges(road.game.Host).Watch(road.game.host, 240);
+
+        // What stays live is the figure: its idle on ticks a fifth of a second apart, and its blinks.
+        Assert.True(changes.ChangedFrames > 200 && changes.LiveFrames <= 40, changes.ToString());
+    }
+
+    [Fact]
     public void WithoutALevelTheSceneOpensOnTheModernDeveloperLevelOfTwelveTrials()
     {
         using var log = LogCapture.OnThisThread();

@@ -218,6 +218,21 @@ public sealed class StarGameTests : IDisposable
     }
 
     [Fact]
+    public void TheSputniksCrossingIsAmbientMotionSoAWaitingSkyIsDrawnAtTheSlowRate()
+    {
+        Start();
+        var sputnik = game.sputnik!;
+        road.game.host.StepUntil(() => sputnik.Enabled, 1200);
+        road.game.host.Step(30);
+
+        var changes = new ScreenChanges(road.game.Host).Watch(road.game.host, 180);
+
+        // What stays live is the figure at its telescope: its idle on ticks a fifth of a second apart, and its blinks.
+        Assert.True(sputnik.Enabled, "the sputnik landed while watched");
+        Assert.True(changes.ChangedFrames > 150 && changes.LiveFrames <= 30, changes.ToString());
+    }
+
+    [Fact]
     public void ATapDuringTheFallBurstsTheSputnikOnceAndItDoesNotComeBack()
     {
         Start();
