@@ -1,6 +1,7 @@
 using Engine.Core;
 using MorvelGame.avatar;
 using MorvelGame.core;
+using MorvelGame.persistence;
 
 namespace MorvelGame.players;
 
@@ -201,12 +202,11 @@ public sealed partial class Player
         analysisData = null;
     }
 
-    /// <summary>Writes a store's bytes to its file now, when it has any.</summary>
+    /// <summary>Writes a store to its file now.</summary>
     internal static void SaveStore(ChangeablePlayerData? store)
     {
-        var bytes = store?.Serialize();
-        if (bytes is { Length: > 0 })
-            store!.SaveToDisk(bytes);
+        if (store is not null)
+            PlayerDataSaver.WriteNow(store);
     }
 
     private void Attach<T>(ref T? field, T? store) where T : ChangeablePlayerData
