@@ -73,7 +73,7 @@ public sealed partial class Player
     public void Init()
     {
         progress = new PlayerProgress(playerID);
-        analysisData = AnalysisData.LoadFromFile(playerID);
+        analysisData = AnalysisData.LoadFromFile(playerID, localPlayerID);
         avatarSettings = new PlayerAvatarSettings(playerID, Gender);
         miniLogs = new MiniLogs(playerID);
         _avatarColors = new AvatarColors(_progressData!);
@@ -93,13 +93,13 @@ public sealed partial class Player
 
     public void LoadLocalPlayerProgress()
     {
-        progress = PlayerProgress.LoadFromFile(playerID);
+        progress = PlayerProgress.LoadFromFile(playerID, localPlayerID);
         LoadAvatarColors();
     }
 
     public void LoadLocalAnalysisData()
     {
-        analysisData = AnalysisData.LoadFromFile(playerID);
+        analysisData = AnalysisData.LoadFromFile(playerID, localPlayerID);
         miniLogs = new MiniLogs(playerID);
     }
 
@@ -107,7 +107,7 @@ public sealed partial class Player
     {
         try
         {
-            var loaded = PlayerAvatarSettings.LoadFromFile(playerID);
+            var loaded = PlayerAvatarSettings.LoadFromFile(playerID, localPlayerID);
             if (loaded is not null)
             {
                 avatarSettings = loaded;
@@ -160,7 +160,7 @@ public sealed partial class Player
         if (_progressData is null)
             LoadLocalPlayerProgress();
         if (_analysisData is null)
-            analysisData = AnalysisData.LoadFromFile(playerID);
+            analysisData = AnalysisData.LoadFromFile(playerID, localPlayerID);
         var progressStore = _progressData!;
         var analysis = _analysisData!;
 

@@ -46,6 +46,30 @@ internal static class StoreFiles
     }
 
     /// <summary>
+    /// As <see cref="LoadStore"/>, for the store of player <paramref name="playerID"/>: a record that names another
+    /// player (a file copied from another child's folder) is refused like a damaged one, set aside and logged with both
+    /// ids. The player's former local id (<paramref name="formerPlayerID"/>, 0 for none) is its own: a file whose
+    /// renumbering failed during a registration keeps that id inside.
+    /// </summary>
+    public static T? LoadOwnStore<T>(FileInfo file, object fileLock, Func<byte[], T> build, string setAsideFormat,
+        Func<T, long> ownerOf, long playerID, long formerPlayerID) where T : class
+    {
+        var store = LoadStore(file, fileLock, build, setAsideFormat);
+        if (store is null)
+            return null;
+        long owner = ownerOf(store);
+        if (owner == playerID || (formerPlayerID != 0 && owner == formerPlayerID))
+            return store;
+        RefuseForeign(file, owner, playerID);
+        return null;
+    }
+
+    /// <summary>Sets aside a file that holds the record of player <paramref name="owner"/> where one of <paramref name="playerID"/> belongs.</summary>
+    public static void RefuseForeign(FileInfo file, long owner, long playerID) =>
+        SetAside(file, "{0} holds a record of player " + owner.ToString(CultureInfo.InvariantCulture) + ", not of player "
+            + playerID.ToString(CultureInfo.InvariantCulture) + "; setting it aside as {1}");
+
+    /// <summary>
     /// A stored tick count, or 0 (unknown) when it names no date of the calendar, so the record's getters never
     /// throw for it; the damage is logged naming <paramref name="what"/>.
     /// </summary>

@@ -96,22 +96,29 @@ public class AnalysisData : ChangeablePlayerData, IMorvelSerializable, ILetterSt
     public static FileInfo GetFile(long playerID) =>
         (DataStorage.Instance ?? throw new InvalidOperationException("DataStorage is not initialized")).GetPlayerGameFile(playerID, FILE_NAME);
 
-    /// <summary>The stored record, or a new one; the test player never touches files.</summary>
-    public static AnalysisData LoadFromFile(long playerID)
+    /// <summary>
+    /// The stored record, or a new one when there is none, it is damaged or it is another player's (the id before the
+    /// player's registration, <paramref name="formerPlayerID"/>, counts as its own); the test player never touches files.
+    /// </summary>
+    public static AnalysisData LoadFromFile(long playerID, long formerPlayerID = 0)
     {
         if (playerID == PlayerHandler.TEST_PLAYER_ID)
             return new AnalysisData(PlayerHandler.TEST_PLAYER_ID);
-        return LoadFromFile(GetFile(playerID)) ?? new AnalysisData(playerID);
+        return StoreFiles.LoadOwnStore(GetFile(playerID), fileLockObject, Decode, SET_ASIDE_FORMAT, data => data.PlayerID, playerID, formerPlayerID)
+            ?? new AnalysisData(playerID);
     }
 
-    /// <summary>Null when the file is missing or empty; a damaged file is set aside under its ".bak" name and gives null.</summary>
-    public static AnalysisData? LoadFromFile(FileInfo file) =>
-        StoreFiles.LoadStore(file, fileLockObject, bytes =>
-        {
-            var data = new AnalysisData();
-            data.DeserializeOrThrow(bytes);
-            return data;
-        }, "Could not load analysis data, renaming {0} to {1}");
+    /// <summary>The record in the file, whoever it belongs to; null when the file is missing or empty. A damaged file is set aside under its ".bak" name and gives null.</summary>
+    public static AnalysisData? LoadFromFile(FileInfo file) => StoreFiles.LoadStore(file, fileLockObject, Decode, SET_ASIDE_FORMAT);
+
+    private const string SET_ASIDE_FORMAT = "Could not load analysis data, renaming {0} to {1}";
+
+    private static AnalysisData Decode(byte[] bytes)
+    {
+        var data = new AnalysisData();
+        data.DeserializeOrThrow(bytes);
+        return data;
+    }
 
     public override void SaveToDisk(byte[] bytes)
     {
