@@ -62,6 +62,18 @@ public sealed class OwnFilesTests : IDisposable
     };
 
     [Fact]
+    public void A_child_that_never_played_stays_on_the_selection_when_its_only_file_is_damaged()
+    {
+        var never = PlayerWorld.SavedPlayer(-7, "Clara");
+        var file = PlayerHandler.GetPlayerFile(-7);
+        File.WriteAllBytes(file.FullName, File.ReadAllBytes(file.FullName)[..4]);
+        Restart();
+
+        Assert.Equal(-7, UserHandler.Instance.CurrentUser.CurrentGroup.GetPlayer(-7)?.playerID);
+        Assert.Single(file.Directory!.GetFiles(file.Name + ".*.bak"));
+    }
+
+    [Fact]
     public void A_store_still_under_the_childs_id_from_before_its_registration_is_its_own()
     {
         var registered = PlayerHandler.LoadPlayer(ANA)!;

@@ -143,14 +143,14 @@ public static partial class PlayerHandler
             if (!file.Exists || file.Length == 0)
             {
                 Log.Warning(file.FullName + " not found");
-                return InTheMaking(Storage.GetPlayerDir(playerID)) ? null : RebuildFromStores(playerID);
+                return InTheMaking(Storage.GetPlayerDir(playerID)) ? null : RebuildRecord(playerID, recordWasThere: false);
             }
             var player = new Player();
             player.Deserialize(FileOperations.ReadBinaryFileBytesAuto(file));
             if (player.playerID != playerID)
             {
                 StoreFiles.RefuseForeign(file, player.playerID, playerID);
-                return RebuildFromStores(playerID);
+                return RebuildRecord(playerID, recordWasThere: true);
             }
             return Cached(player);
         }
@@ -174,7 +174,7 @@ public static partial class PlayerHandler
                 // The file stays where it is and the player counts as absent.
                 return null;
             }
-            return RebuildFromStores(playerID);
+            return RebuildRecord(playerID, recordWasThere: true);
         }
     }
 
@@ -191,19 +191,17 @@ public static partial class PlayerHandler
     }
 
     /// <summary>
-    /// A child whose player file is gone, damaged or another child's keeps its place while its own stores (progress,
-    /// looks, analysis data) still load: it gets a new record with its ID, a placeholder name an adult can change and
-    /// the gender of its looks, saved at once. None when no store of the child loads.
+    /// A child whose player file was damaged or another child's (<paramref name="recordWasThere"/>), or is gone while its
+    /// own stores (progress, looks, analysis data) still load, keeps its place: it gets a new record with its ID, a
+    /// placeholder name an adult can change and the gender of its looks, saved at once. None for a folder that holds
+    /// nothing of a child.
     /// </summary>
-    private static Player? RebuildFromStores(long playerID)
+    private static Player? RebuildRecord(long playerID, bool recordWasThere)
     {
-        if (playerID == TEST_PLAYER_ID || !Storage.GetPlayerGameDir(playerID, null).Exists)
+        if (playerID == TEST_PLAYER_ID || !Storage.GetPlayerDir(playerID).Exists)
             return null;
-        var looks = PlayerAvatarSettings.LoadFromFile(playerID);
-        bool ownStores = looks is not null
-            || PlayerProgress.LoadFromFile(PlayerProgress.GetPlayerProgressFile(playerID)) is { } progress && progress.PlayerID == playerID
-            || AnalysisData.LoadFromFile(AnalysisData.GetFile(playerID)) is { } analysis && analysis.PlayerID == playerID;
-        if (!ownStores)
+        var looks = Storage.GetPlayerGameDir(playerID, null).Exists ? PlayerAvatarSettings.LoadFromFile(playerID) : null;
+        if (!recordWasThere && looks is null && !HasOwnStore(playerID))
             return null;
         var player = new Player
         {
@@ -212,7 +210,7 @@ public static partial class PlayerHandler
             Gender = looks?.Gender ?? Gender.boy,
             createdTimeStamp = Storage.GetPlayerDir(playerID).CreationTimeUtc,
         };
-        Log.Warning("Player " + playerID + " has no readable player file; its record was made anew from its stores");
+        Log.Warning("Player " + playerID + " has no readable player file; its record was made anew from its folder");
         try
         {
             SavePlayerToDisk(player);
@@ -223,6 +221,11 @@ public static partial class PlayerHandler
         }
         return Cached(player);
     }
+
+    private static bool HasOwnStore(long playerID) =>
+        Storage.GetPlayerGameDir(playerID, null).Exists
+        && (PlayerProgress.LoadFromFile(PlayerProgress.GetPlayerProgressFile(playerID)) is { } progress && progress.PlayerID == playerID
+            || AnalysisData.LoadFromFile(AnalysisData.GetFile(playerID)) is { } analysis && analysis.PlayerID == playerID);
 
     /// <summary>A player folder made or changed moments ago may be a player being written right now.</summary>
     private static bool InTheMaking(DirectoryInfo dir) =>
@@ -273,7 +276,7 @@ public static partial class PlayerHandler
                 // A folder in the making is looked at again next time; one whose stores still load keeps its child.
                 if (InTheMaking(dir))
                     continue;
-                if (RebuildFromStores(id) is not null)
+                if (RebuildRecord(id, recordWasThere: false) is not null)
                 {
                     if (id < 0 || !Onlylocal)
                         ids.Add(id);
