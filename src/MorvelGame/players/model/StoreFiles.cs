@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.persistence;
@@ -79,6 +80,31 @@ internal static class StoreFiles
             return ticks;
         Log.Warning($"{what} holds an impossible time ({ticks.ToString(CultureInfo.InvariantCulture)}); read as unknown");
         return 0;
+    }
+
+    /// <summary>
+    /// At most <paramref name="maxChars"/> characters of damaged text for a log line, with control characters, quotes
+    /// and backslashes escaped (a NUL becomes \u0000), so the log stays one readable text line.
+    /// </summary>
+    public static string Excerpt(string text, int maxChars = 64)
+    {
+        var shown = new StringBuilder(Math.Min(text.Length, maxChars) + 16);
+        foreach (var c in text.AsSpan(0, Math.Min(text.Length, maxChars)))
+        {
+            shown.Append(c switch
+            {
+                '\\' => "\\\\",
+                '"' => "\\\"",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when char.IsControl(c) || char.IsSurrogate(c) => "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture),
+                _ => c.ToString(),
+            });
+        }
+        if (text.Length > maxChars)
+            shown.Append("... (").Append(text.Length.ToString(CultureInfo.InvariantCulture)).Append(" characters)");
+        return "\"" + shown + "\"";
     }
 
     /// <summary>Moves a damaged file to its ".bak" name, logging <paramref name="messageFormat"/> with the old and new path.</summary>
