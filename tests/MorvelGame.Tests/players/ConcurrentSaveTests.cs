@@ -31,7 +31,10 @@ public sealed class ConcurrentSaveTests : IDisposable
         player.LoadLocalData();
         var start = new Barrier(2);
 
-        List<string> Play(string module, Action save)
+        var queue = new List<int>();
+        player.progress!.SetSetting(ProgressID.levelQueue, queue, DataChangeImportance.Normal);
+
+        List<string> Play(string module, Action<int> changeMore, Action save)
         {
             using var log = LogCapture.OnThisThread();
             start.SignalAndWait();
@@ -40,13 +43,21 @@ public sealed class ConcurrentSaveTests : IDisposable
                 // A new module each round grows the map while the other thread writes it out.
                 player.analysisData!.IncreaseModuleTime(module + i, 1);
                 player.progress!.ChangeCounter(ProgressID.flowGameProgress, 1);
+                changeMore(i);
                 save();
             }
             return [.. log.Entries.Where(e => e.Level is LogLevel.Warning or LogLevel.Error).Select(e => e.Message)];
         }
 
-        var sender = Task.Run(() => Play("Mapa", () => PlayerDataSaver.Instance!.SaveToDisk()));
-        var levelEnd = Task.Run(() => Play("Letras", player.SaveLocalData));
+        var sender = Task.Run(() => Play("Mapa", _ => { }, () => PlayerDataSaver.Instance!.SaveToDisk()));
+        var levelEnd = Task.Run(() => Play("Letras", i =>
+        {
+            // A level's end: its result, and a list value the game changes in place.
+            player.playedLevels!.LevelPlayed("Letras:" + i, 3, 0, i);
+            player.playedLevels.AddTimes("Letras:" + i, 1, 1);
+            queue.Add(i);
+            player.progress!.SetSetting(ProgressID.levelQueue, queue, DataChangeImportance.Normal);
+        }, player.SaveLocalData));
         var logged = await Task.WhenAll(sender, levelEnd).WaitAsync(BOUND);
 
         Assert.Empty(logged.SelectMany(messages => messages));
@@ -54,7 +65,10 @@ public sealed class ConcurrentSaveTests : IDisposable
         Assert.Equal(2 * ROUNDS, analysis.ModuleTimes.Count);
         Assert.All(analysis.ModuleTimes.Values, time => Assert.Equal(1, time.totalModuleTime));
         Assert.Equal(2 * ROUNDS, analysis.TotalGameTimeMS);
-        Assert.Equal(2 * ROUNDS, PlayerProgress.LoadFromFile(ID).GetSetting(ProgressID.flowGameProgress, 0));
+        var progress = PlayerProgress.LoadFromFile(ID);
+        Assert.Equal(2 * ROUNDS, progress.GetSetting(ProgressID.flowGameProgress, 0));
+        Assert.Equal(ROUNDS, progress.GetSetting<List<int>?>(ProgressID.levelQueue, null)?.Count);
+        Assert.Equal(ROUNDS, progress.playedLevels!.GetTimesPassed());
         var left = PlayerWorld.Storage.GetPlayerDir(ID).EnumerateFiles("*", SearchOption.AllDirectories).Select(f => f.Name);
         Assert.DoesNotContain(left, name => name.EndsWith(".bak", StringComparison.Ordinal) || name.EndsWith(".tmp", StringComparison.Ordinal));
     }
