@@ -150,7 +150,9 @@ public static partial class PlayerHandler
             if (player.playerID != playerID)
             {
                 StoreFiles.RefuseForeign(file, player.playerID, playerID);
-                return RebuildRecord(playerID, recordWasThere: true);
+                file.Refresh();
+                // A file that could not be set aside is not written over.
+                return file.Exists ? null : RebuildRecord(playerID, recordWasThere: true);
             }
             return Cached(player);
         }
