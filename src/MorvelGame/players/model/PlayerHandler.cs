@@ -150,7 +150,6 @@ public static partial class PlayerHandler
             if (player.playerID != playerID)
             {
                 StoreFiles.RefuseForeign(file, player.playerID, playerID);
-                file.Refresh();
                 // A file that could not be set aside is not written over.
                 return file.Exists ? null : RebuildRecord(playerID, recordWasThere: true);
             }

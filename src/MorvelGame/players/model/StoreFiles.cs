@@ -117,7 +117,9 @@ internal static class StoreFiles
                 return;
             var bak = FileOperations.GetBakFileName(file.FullName);
             Log.Error(string.Format(CultureInfo.InvariantCulture, messageFormat, file.FullName, bak));
-            file.MoveTo(bak);
+            // Moved by path: the caller's FileInfo keeps naming the place the file was.
+            File.Move(file.FullName, bak);
+            file.Refresh();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
