@@ -202,18 +202,26 @@ public class PlayerAvatarSettings : ChangeablePlayerData, IAvatarCustomization
     public static FileInfo GetFile(long playerID) =>
         (DataStorage.Instance ?? throw new InvalidOperationException("DataStorage is not initialized")).GetPlayerGameFile(playerID, FILE_NAME);
 
-    /// <summary>Boy looks for the test player without touching a file; otherwise the player's file.</summary>
-    public static PlayerAvatarSettings? LoadFromFile(long playerID) =>
-        playerID == PlayerHandler.TEST_PLAYER_ID ? new PlayerAvatarSettings(PlayerHandler.TEST_PLAYER_ID, Gender.boy) : LoadFromFile(GetFile(playerID));
+    /// <summary>
+    /// Boy looks for the test player without touching a file; otherwise the player's file, none when it is missing, damaged
+    /// or another player's (the id before the player's registration, <paramref name="formerPlayerID"/>, counts as its own).
+    /// </summary>
+    public static PlayerAvatarSettings? LoadFromFile(long playerID, long formerPlayerID = 0) =>
+        playerID == PlayerHandler.TEST_PLAYER_ID
+            ? new PlayerAvatarSettings(PlayerHandler.TEST_PLAYER_ID, Gender.boy)
+            : StoreFiles.LoadOwnStore(GetFile(playerID), avatarFileLock, Decode, SET_ASIDE_FORMAT, settings => settings.PlayerID, playerID, formerPlayerID);
 
-    /// <summary>None when the file is missing or empty; a damaged one is set aside under its ".bak" name and gives none.</summary>
-    public static PlayerAvatarSettings? LoadFromFile(FileInfo file) =>
-        StoreFiles.LoadStore(file, avatarFileLock, bytes =>
-        {
-            var settings = new PlayerAvatarSettings();
-            settings.DeserializeOrThrow(bytes);
-            return settings;
-        }, "Failed to load avatar settings, renaming {0} to {1}");
+    /// <summary>The looks in the file, whoever they belong to; none when it is missing or empty; a damaged one is set aside under its ".bak" name and gives none.</summary>
+    public static PlayerAvatarSettings? LoadFromFile(FileInfo file) => StoreFiles.LoadStore(file, avatarFileLock, Decode, SET_ASIDE_FORMAT);
+
+    private const string SET_ASIDE_FORMAT = "Failed to load avatar settings, renaming {0} to {1}";
+
+    private static PlayerAvatarSettings Decode(byte[] bytes)
+    {
+        var settings = new PlayerAvatarSettings();
+        settings.DeserializeOrThrow(bytes);
+        return settings;
+    }
 
     /// <summary>Writes the bytes to the player's file; none or empty deletes it. Failures are reported, never thrown.</summary>
     public override void SaveToDisk(byte[] bytes)

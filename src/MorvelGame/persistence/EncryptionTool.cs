@@ -42,10 +42,22 @@ public static class EncryptionTool
 
         using var aes = InitAES(seedNum);
         short version = BinaryPrimitives.ReadInt16LittleEndian(cipheredBytes);
-        if (version != VERSION)
-            Log.Error("Stored encryption version is " + version + ", current is " + VERSION);
         aes.IV = cipheredBytes[VERSION_LENGTH..HEADER_LENGTH];
-        return Decrypt(cipheredBytes[HEADER_LENGTH..], aes);
+        if (version == VERSION)
+            return Decrypt(cipheredBytes[HEADER_LENGTH..], aes);
+        // Only this layout is ever written, so another version means bytes this envelope did not make: they fail to
+        // decrypt, and that failure (which the caller handles) says what was found. Bytes that still decrypt are fine.
+        byte[] plain;
+        try
+        {
+            plain = Decrypt(cipheredBytes[HEADER_LENGTH..], aes);
+        }
+        catch (DecryptionException e)
+        {
+            throw new DecryptionException($"Could not decrypt bytes: their layout version is {version}, not {VERSION}, so they were not encrypted by this game", e);
+        }
+        Log.Info("Stored encryption version is " + version + ", current is " + VERSION + "; the bytes decrypted all the same");
+        return plain;
     }
 
     /// <summary>A fresh AES-128-CBC object with the seed's key and its own random IV.</summary>

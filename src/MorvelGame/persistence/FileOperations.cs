@@ -19,6 +19,7 @@ public static partial class FileOperations
     private const int CREATE_DIRECTORY_ATTEMPTS = 10;
     private const string TEMPORARY_SUFFIX = ".tmp";
     private const string BACKUP_SUFFIX = ".bak";
+    private static readonly object[] targetLocks = [.. Enumerable.Range(0, 64).Select(_ => new object())];
 
     private static readonly StaticSlot<Action?> DiskFullListenerSlot = new();
     /// <summary>Told on the failing thread when a write finds the disk full.</summary>
@@ -66,24 +67,33 @@ public static partial class FileOperations
     internal static void WriteThroughTemporary(FileInfo destinationFile, Action<FileStream> write)
     {
         var temporary = new FileInfo(destinationFile.FullName + TEMPORARY_SUFFIX);
-        try
+        // Two writers of one target would share its temporary and backup names: one's replace would take the
+        // other's half-written file. Writes of one target therefore take turns.
+        lock (TargetLock(destinationFile.FullName))
         {
-            using (var stream = new FileStream(temporary.FullName, FileMode.Create, FileAccess.Write, FileShare.None))
+            try
             {
-                write(stream);
-                stream.Flush(flushToDisk: true);
+                using (var stream = new FileStream(temporary.FullName, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    write(stream);
+                    stream.Flush(flushToDisk: true);
+                }
+                temporary.Refresh();
+                MoveOrReplace(temporary, destinationFile);
+                destinationFile.Refresh();
             }
-            temporary.Refresh();
-            MoveOrReplace(temporary, destinationFile);
-            destinationFile.Refresh();
-        }
-        finally
-        {
-            temporary.Refresh();
-            if (temporary.Exists)
-                TryDelete(temporary);
+            finally
+            {
+                temporary.Refresh();
+                if (temporary.Exists)
+                    TryDelete(temporary);
+            }
         }
     }
+
+    /// <summary>One of a fixed set of locks, picked by the path: the same target always gets the same lock.</summary>
+    private static object TargetLock(string path) =>
+        targetLocks[(StringComparer.Ordinal.GetHashCode(path) & int.MaxValue) % targetLocks.Length];
 
     private static void TryDelete(FileInfo file)
     {

@@ -13,6 +13,8 @@ public static class MorvelSerializer
 
     public static T? Deserialize<T>(byte[] bytes) => Codec.Deserialize<T>(bytes);
 
+    public static T? DeserializeRecord<T>(byte[] bytes, MorvelSerializableID id) where T : IMorvelSerializable, new() => Codec.DeserializeRecord<T>(bytes, id);
+
     public static void Write(BinaryWriter writer, DataType dataType, object? value) => Codec.Write(writer, dataType, value);
 
     public static object? Read(ByteReader reader, DataType dataType) => Codec.Read(reader, dataType);

@@ -122,33 +122,41 @@ public sealed class PlayerDataSaver
             changedData.Clear();
         }
         foreach (var record in toWrite)
-            Write(record);
+            WriteNow(record);
     }
 
-    private static void Write(ISaveablePlayerData record)
+    /// <summary>
+    /// Serializes the record and writes it at once, failures logged. The record itself is the lock, held from the
+    /// snapshot to the end of the write: of two saves at once (the background sender and a level's end) the later
+    /// snapshot is the one left on disk.
+    /// </summary>
+    public static void WriteNow(ISaveablePlayerData record)
     {
-        byte[]? bytes;
-        try
+        lock (record)
         {
-            bytes = record.Serialize();
-        }
-        catch (Exception e)
-        {
-            Engine.Core.Log.Exception(e, "Serializing failed " + record.GetType().Name);
-            return;
-        }
-        if (bytes == null || bytes.Length == 0)
-        {
-            Engine.Core.Log.Error("Serializing returned nothing " + record.GetType().Name);
-            return;
-        }
-        try
-        {
-            record.SaveToDisk(bytes);
-        }
-        catch (Exception e)
-        {
-            Engine.Core.Log.Exception(e, "Saving player data failed " + record.GetType().Name);
+            byte[]? bytes;
+            try
+            {
+                bytes = record.Serialize();
+            }
+            catch (Exception e)
+            {
+                Engine.Core.Log.Exception(e, "Serializing failed " + record.GetType().Name);
+                return;
+            }
+            if (bytes == null || bytes.Length == 0)
+            {
+                Engine.Core.Log.Error("Serializing returned nothing " + record.GetType().Name);
+                return;
+            }
+            try
+            {
+                record.SaveToDisk(bytes);
+            }
+            catch (Exception e)
+            {
+                Engine.Core.Log.Exception(e, "Saving player data failed " + record.GetType().Name);
+            }
         }
     }
 }

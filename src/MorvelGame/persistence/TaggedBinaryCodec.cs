@@ -61,6 +61,28 @@ public sealed class TaggedBinaryCodec(TaggedValueTypes types)
         return value is null ? default : (T)value;
     }
 
+    /// <summary>
+    /// One tagged record of kind <paramref name="id"/>, decoded into a new <typeparamref name="T"/>; the default for an empty
+    /// record. A value with another tag or record kind is refused (<see cref="InvalidDataException"/>) before any decoder
+    /// sees its bytes, so damage in the tag never hands them to another record's reader.
+    /// </summary>
+    public T? DeserializeRecord<T>(byte[] bytes, MorvelSerializableID id) where T : IMorvelSerializable, new()
+    {
+        var reader = new ByteReader(bytes);
+        var tag = reader.ReadByte();
+        if (tag != (byte)DataType.MORVEL_SERIALIZABLE)
+            throw new InvalidDataException($"Not a {typeof(T).Name} record: its value has the tag {tag}");
+        int length = reader.ReadInt32();
+        if (length < 1)
+            return default;
+        var kind = reader.ReadByte();
+        if (kind != (byte)id)
+            throw new InvalidDataException($"Not a {typeof(T).Name} record: it is a record of kind {kind}");
+        var record = new T();
+        record.Deserialize(reader.ReadBytes(length));
+        return record;
+    }
+
     /// <summary>Writes the payload alone; a tag outside the table writes nothing.</summary>
     public void Write(BinaryWriter writer, DataType dataType, object? value)
     {

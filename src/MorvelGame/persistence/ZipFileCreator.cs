@@ -51,20 +51,32 @@ public static class ZipFileCreator
         }
     }
 
+    /// <summary>
+    /// Adds the folder's files, then its subfolders. Symbolic links are left out (and logged): what they point at may lie
+    /// outside the folder being packed, or loop back into it.
+    /// </summary>
     public static void CompressFolder(string path, ZipArchive stream, int folderOffset, Func<FileInfo, bool>? fileNameFilter, Func<string, bool>? folderNameFilter)
     {
         var folder = new DirectoryInfo(path);
         foreach (var file in folder.EnumerateFiles())
         {
-            if (fileNameFilter is not null && !fileNameFilter(file))
+            if (IsLink(file) || (fileNameFilter is not null && !fileNameFilter(file)))
                 continue;
             AddEntry(stream, EntryName(file.FullName[folderOffset..]), file.LastWriteTime, output => CopyFile(file, output));
         }
         foreach (var sub in folder.EnumerateDirectories())
         {
-            if (folderNameFilter is null || folderNameFilter(sub.FullName))
+            if (!IsLink(sub) && (folderNameFilter is null || folderNameFilter(sub.FullName)))
                 CompressFolder(sub.FullName, stream, folderOffset, fileNameFilter, folderNameFilter);
         }
+    }
+
+    private static bool IsLink(FileSystemInfo entry)
+    {
+        if (entry.LinkTarget is null)
+            return false;
+        Log.Warning("Not packing the symbolic link " + entry.FullName + " (to " + entry.LinkTarget + ")");
+        return true;
     }
 
     /// <summary>A relative path as a zip entry name: forward slashes, no leading slash, no drive.</summary>

@@ -90,6 +90,21 @@ public sealed class PlayerListTests
     }
 
     [Fact]
+    public void ANameWiderThanItsFigureIsShownWhole()
+    {
+        using var world = new SelectorWorld("Ana", "Maria Eduarda Luz", "Jogador recuperado");
+        world.RowBuilt();
+        world.game.host.Step();
+        foreach (var entry in world.Row.VisibleSelectablePlayers)
+        {
+            var name = entry.playerName!;
+            Assert.True(name.Layout.Fits, name.Value + " is cut off");
+            Assert.True(name.Layout.Glyphs.Count >= name.Value.Count(c => !char.IsWhiteSpace(c)), name.Value + " lost letters");
+        }
+        Assert.Equal(PlayerSelectorScene.NAME_SIZE, world.Row.VisibleSelectablePlayers.Single(e => e.playerName!.Value == "Ana").playerName!.AppliedFontSize);
+    }
+
+    [Fact]
     public void SixPlayersBringTheSearchFieldWhichFiltersCleansAndTurnsRedOnNoMatch()
     {
         using var world = new SelectorWorld("Ana", "Bia", "Caio", "Duda", "Edu", "Fabiana");

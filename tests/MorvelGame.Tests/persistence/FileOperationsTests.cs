@@ -47,6 +47,25 @@ public class FileOperationsTests : IDisposable
     }
 
     [Fact]
+    public async Task TwoThreadsWritingOneFileLeaveOneWholeWrite()
+    {
+        var target = folder.File("shared.dat");
+        var start = new Barrier(2);
+        Task Writer(byte fill, int length) => Task.Run(() =>
+        {
+            start.SignalAndWait();
+            for (int i = 0; i < 200; i++)
+                FileOperations.WriteBinaryFileRaw(target, Enumerable.Repeat(fill, length).ToArray(), 0);
+        });
+
+        await Task.WhenAll(Writer(1, 40_000), Writer(2, 30_000)).WaitAsync(TimeSpan.FromSeconds(60));
+
+        var left = File.ReadAllBytes(target.FullName);
+        Assert.True(left.Length == (left[0] == 1 ? 40_000 : 30_000) && left.All(b => b == left[0]), "the file mixes the two writes");
+        Assert.Equal(["shared.dat"], Directory.GetFiles(target.DirectoryName!).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void StaleSideFilesOfAnInterruptedWriteAreCleared()
     {
         var target = folder.File("player.dat");

@@ -77,6 +77,14 @@ public sealed class DamagedInputTests : IDisposable
             case "gamelog-json":
                 DamagedLogIsSetAsideAndTheOthersRewritten(Read(name));
                 break;
+            case "adventure-state":
+                DamagedMapStateStartsTheAdventureAnew(Read(name));
+                break;
+            case "robot-report":
+                var report = Path.Combine(world.Root, name + ".json");
+                File.WriteAllBytes(report, Read(name));
+                Assert.Contains("cannot be read", Assert.Throws<JsonException>(() => MorvelGame.devtools.RobotReport.Deserialize(report)).Message);
+                break;
             default:
                 Assert.Fail($"No reader for {name}");
                 break;
@@ -137,6 +145,26 @@ public sealed class DamagedInputTests : IDisposable
         finally
         {
             VersionInfo.TextResourceLoader = saved;
+        }
+    }
+
+    /// <summary>Progress value 48 as the map module reads it: the damage is logged and the map begins from its start.</summary>
+    private void DamagedMapStateStartsTheAdventureAnew(byte[] damaged)
+    {
+        var player = PlayerWorld.SavedPlayer(-48);
+        PlayerHandler.CurrentPlayer = player;
+        player.progress!.SetSetting(ProgressID.AdventureState, damaged, DataChangeImportance.Normal);
+        try
+        {
+            MorvelGame.adventuremap.serialization.AdventureState.LoadState();
+            var state = MorvelGame.adventuremap.serialization.AdventureState.Instance!;
+            Assert.Empty(state.mapHistory);
+            Assert.Empty(state.mapVisits);
+            Assert.True(world.Logged(LogLevel.Error, "The adventure state of player Ana (-48) cannot be read"));
+        }
+        finally
+        {
+            MorvelGame.adventuremap.serialization.AdventureState.FreeInstanceMemory();
         }
     }
 

@@ -81,6 +81,8 @@ public sealed class MiniLogsTests : IDisposable
         var store = new MiniLogs(PLAYER);
         Assert.Empty(Dir(MiniLogs.UNSYNCHED_MINILOGS_DIR).GetFiles("*.mla"));
         Assert.Equal(converted ? 2 : 0, store.miniLogs.Count);
+        // Another player's archive is kept aside, not deleted.
+        Assert.Equal(converted ? 0 : 1, Dir(MiniLogs.UNSYNCHED_MINILOGS_DIR).GetFiles("old.mla.*.bak").Length);
     }
 
     [Fact]

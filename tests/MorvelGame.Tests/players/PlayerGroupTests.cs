@@ -88,13 +88,16 @@ public sealed class PlayerGroupTests : IDisposable
     }
 
     [Fact]
-    public void DamagedGroupFileLoadsAsNone()
+    public void DamagedGroupFileLoadsAsNoneAndListsNobody()
     {
+        var other = PlayerGroup.CreatePlayerGroup(5, "Turma");
+        other.PlayerIDs.AddRange([-8, 9]);
+        other.SaveToFile();
         var file = PlayerGroup.GetPlayerGroupFile(4);
-        file.Directory!.Create();
         File.WriteAllBytes(file.FullName, [3, 1, 2, 3]);
         Assert.Null(PlayerGroup.LoadPlayerGroup(4));
-        Assert.ThrowsAny<Exception>(() => PlayerGroup.GetAllPlayerIDsInGroups());
+        Assert.Equal([-8, 9], PlayerGroup.GetAllPlayerIDsInGroups());
+        Assert.True(world.Logged(Engine.Core.LogLevel.Warning, file.FullName + " cannot be read"));
     }
 
     [Fact]

@@ -42,14 +42,15 @@ public sealed class PlayerHandlerTests : IDisposable
     }
 
     [Fact]
-    public void UnreadablePlayerFileIsSetAside()
+    public void UnreadablePlayerFileIsSetAsideAndTheRecordMadeAnew()
     {
         var file = PlayerHandler.GetPlayerFile(-5);
         file.Directory!.Create();
         File.WriteAllBytes(file.FullName, [0, 0xFF, 0xFF]);
-        Assert.Null(PlayerHandler.LoadPlayer(-5));
-        file.Refresh();
-        Assert.False(file.Exists);
+        Assert.Equal(-5, PlayerHandler.LoadPlayer(-5)?.playerID);
+        Assert.Single(file.Directory.GetFiles("-5.player.*.bak"));
+        PlayerHandler.ClearCacheForTesting();
+        Assert.Equal(-5, PlayerHandler.LoadPlayer(-5)?.playerID);
         Assert.Single(file.Directory.GetFiles("-5.player.*.bak"));
     }
 

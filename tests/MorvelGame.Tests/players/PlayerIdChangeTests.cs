@@ -72,6 +72,22 @@ public sealed class PlayerIdChangeTests : IDisposable
     }
 
     [Fact]
+    public void AnotherChildsStoreInTheFolderIsSetAsideNotTakenOver()
+    {
+        var player = LocalPlayerWithFiles();
+        var foreign = new PlayerProgress(8) { CoinCount = 20 };
+        FileOperations.WriteBinaryFileAuto(foreign.Serialize()!, PlayerWorld.GameFile(-5, PlayerProgress.PROGRESS_FILE_NAME));
+
+        player.ChangePlayerID(-5, 42, null, null);
+
+        var file = PlayerWorld.GameFile(42, PlayerProgress.PROGRESS_FILE_NAME);
+        Assert.False(file.Exists);
+        Assert.Single(file.Directory!.GetFiles(file.Name + ".*.bak"));
+        Assert.Equal(0, PlayerProgress.LoadFromFile(42).CoinCount);
+        Assert.True(world.Logged(Engine.Core.LogLevel.Error, "holds a record of player 8, not of player -5"));
+    }
+
+    [Fact]
     public void RegisteredPlayerKeepsNoFormerLocalId()
     {
         var player = PlayerWorld.SavedPlayer(42);

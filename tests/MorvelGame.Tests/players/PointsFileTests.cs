@@ -1,5 +1,6 @@
 using MorvelGame.persistence;
 using MorvelGame.players;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.players;
 
@@ -102,6 +103,22 @@ public sealed class PointsFileTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedFileIsLoggedAsAShortEscapedExcerpt()
+    {
+        var file = PointsFile(5);
+        file.Directory!.Create();
+        File.WriteAllBytes(file.FullName, [.. "12,"u8, 0, 0, .. Enumerable.Repeat((byte)'7', 500), .. ",\n3"u8]);
+        using var log = LogCapture.OnThisThread();
+
+        _ = new Player(5).LocalMorvelPoints;
+
+        var lines = log.Entries.Where(e => e.Message.Contains("File contents: ", StringComparison.Ordinal) || e.Message.Contains("Points field", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(lines);
+        Assert.All(lines, line => Assert.True(line.Message.Length < 400 && !line.Message.Any(char.IsControl), line.Message));
+        Assert.Contains(lines, line => line.Message.StartsWith("File contents: \"12,\\u0000\\u0000777", StringComparison.Ordinal) && line.Message.EndsWith("... (508 characters)\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DamagedFileIsSetAsideAndTheServerCounterCountsAsUnknown()
     {
         WritePoints(5, "40,30,1");
@@ -111,7 +128,7 @@ public sealed class PointsFileTests : IDisposable
         Assert.Equal(0, player.LocalMorvelPoints);
         Assert.True(player.LocalMorvelPoints > player.ServerMorvelPoints);
         Assert.Single(PointsFile(5).Directory!.GetFiles(Player.MORVELPOINTS_FILE + ".*.bak"));
-        Assert.True(world.Logged(Engine.Core.LogLevel.Error, "File contents: 40,30,1"));
+        Assert.True(world.Logged(Engine.Core.LogLevel.Error, "File contents: \"40,30,1\""));
         Assert.True(new Player(5).ServerPointsUnknown);
 
         player.ServerMorvelPoints = player.LocalMorvelPoints;

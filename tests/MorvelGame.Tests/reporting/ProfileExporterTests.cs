@@ -54,6 +54,9 @@ public sealed class ProfileExporterTests : IDisposable
             "users/0/112/LatestPlayers", "users/9/112/settings.proto", "users/users.proto", "autologin_112.proto", "settings.ini",
         })
             Write(file);
+        // On a file system that ignores case these are the same files.
+        foreach (var file in new[] { "players/-6/112/SETTINGS.INI", "Users/Users.proto", "AutoLogin_112.PROTO" })
+            Write(file);
         // The target inside the data folder: the archive must not take in itself.
         var target = Path.Combine(Data.FullName, "exports");
 
@@ -62,11 +65,29 @@ public sealed class ProfileExporterTests : IDisposable
         Assert.Equal(Path.Combine(target, "profiles_Edition112_1741608000.zip"), zip);
         Assert.Equal(
         [
-            "playergroups/0_archived.proto", "players/-5/112/Settings.ini", "players/-5/112/progress.proto", "players/notanid/x.txt",
+            "playergroups/0_archived.proto", "players/-5/112/progress.proto", "players/notanid/x.txt",
             "users/0/112/LatestPlayers", "users/9/112/settings.proto",
         ], Entries(zip).Where(e => !e.StartsWith("playergroups/0_default", StringComparison.Ordinal)));
         Assert.True(world.Logged(Engine.Core.LogLevel.Info, "Skipped 1 archived players."));
         Assert.True(world.Logged(Engine.Core.LogLevel.Info, "Exported profiles to " + zip));
+    }
+
+    [Fact]
+    public void NoLinkTakesAFileFromOutsideTheDataFolderIntoTheArchive()
+    {
+        Write("players/-5/112/progress.proto");
+        var outside = Directory.CreateDirectory(Path.Combine(world.Root, "elsewhere"));
+        File.WriteAllText(Path.Combine(outside.FullName, "secret.txt"), "not the game's");
+        File.CreateSymbolicLink(Path.Combine(Data.FullName, "players/-5/112/secret.txt"), Path.Combine(outside.FullName, "secret.txt"));
+        Directory.CreateSymbolicLink(Path.Combine(Data.FullName, "players/-5/outside"), outside.FullName);
+        // A link back up would loop.
+        Directory.CreateSymbolicLink(Path.Combine(Data.FullName, "players/-5/112/loop"), Data.FullName);
+
+        var zip = ProfileExporter.DirectorySelected(Path.Combine(world.Root, "out"), silentExport: true)!;
+
+        Assert.Contains("players/-5/112/progress.proto", Entries(zip));
+        Assert.DoesNotContain(Entries(zip), e => e.Contains("secret", StringComparison.Ordinal) || e.Contains("outside", StringComparison.Ordinal) || e.Contains("loop", StringComparison.Ordinal));
+        Assert.True(world.Logged(Engine.Core.LogLevel.Warning, "Not packing the symbolic link " + Path.Combine(Data.FullName, "players/-5/outside")));
     }
 
     [Fact]

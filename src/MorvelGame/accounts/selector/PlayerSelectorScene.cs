@@ -30,6 +30,7 @@ public sealed class PlayerSelectorScene : ISceneBuilder
     public static readonly Vector2 ENTRY_SIZE = new(340f, 400f);
     public static readonly Vector2 FIGURE_SIZE = new(250f, 250f);
     public const float NAME_SIZE = 40f;
+    public const float NAME_MIN_SIZE = 24f;
     public const float ROW_Y = -10f;
     public static readonly Vector2 NEW_PLAYER_SIZE = new(150f, 150f);
     public static readonly Vector2 NEW_PLAYER_POSITION = new(-140f, 130f);
@@ -186,6 +187,9 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         if (font != null)
         {
             var name = SceneDecor.AddUiText(entry.SceneObject, "", NAME_SIZE, INK, new Vector2(0f, -130f), new Vector2(ENTRY_SIZE.X, 110f), "Name");
+            // A name wider than the figure wraps to a second line, which must fit the box rather than be cut off.
+            if (name != null)
+                (name.ResizeTextForBestFit, name.ResizeTextMinSize, name.ResizeTextMaxSize) = (true, NAME_MIN_SIZE, NAME_SIZE);
             selectable.playerName = name;
         }
         return entry.SceneObject;

@@ -53,9 +53,9 @@ public sealed partial class AdventureState : IMorvelSerializable
         AdventureState? state;
         try
         {
-            state = MorvelSerializer.Deserialize<AdventureState>(bytes);
+            state = MorvelSerializer.DeserializeRecord<AdventureState>(bytes, MorvelSerializableID.AdventureState);
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or InvalidCastException or InvalidOperationException or NotImplementedException)
+        catch (Exception e)
         {
             // The map then begins afresh from its starting map; the damaged value is replaced on the next save.
             Log.Error($"The adventure state of player {player!.PlayerName} ({player.playerID}) cannot be read, starting the adventure anew: {e.Message}");

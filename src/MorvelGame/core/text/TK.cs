@@ -154,6 +154,7 @@ public static class TK
     public const string synchronizing_data = nameof(synchronizing_data);
     public const string minilogs_downloaded = nameof(minilogs_downloaded);
     public const string playerLoadFailed = nameof(playerLoadFailed);
+    public const string player_recoveredName = nameof(player_recoveredName);
     public const string contactingServer = nameof(contactingServer);
     public const string setPINError = nameof(setPINError);
     public const string setPINErrorTitle = nameof(setPINErrorTitle);

@@ -43,7 +43,10 @@ public sealed class RobotReport
     public byte[] Serialize() =>
         Encoding.UTF8.GetBytes(RobotReportJSONSerializer.Serialize(this).ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
 
-    /// <summary>The report in <paramref name="path"/>, none when there is no such file; a file that cannot be read or parsed throws.</summary>
+    /// <summary>
+    /// The report in <paramref name="path"/>, none when there is no such file; a file that cannot be read throws an
+    /// <see cref="IOException"/>, one that does not parse as a report a <see cref="JsonException"/>.
+    /// </summary>
     public static RobotReport? Deserialize(string path)
     {
         if (!File.Exists(path))
@@ -51,8 +54,16 @@ public sealed class RobotReport
         string text;
         using (var reader = new StreamReader(path, Encoding.UTF8))
             text = reader.ReadToEnd();
-        var json = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("The report is not a JSON object: " + path);
-        return RobotReportJSONSerializer.Deserialize(json);
+        try
+        {
+            var json = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("The report is not a JSON object: " + path);
+            return RobotReportJSONSerializer.Deserialize(json);
+        }
+        // The JSON nodes find a duplicated field or a lone surrogate only when they are read.
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            throw new JsonException("The report " + path + " cannot be read: " + e.Message, e);
+        }
     }
 
     public static void CopyStream(Stream input, Stream output)

@@ -48,7 +48,7 @@ public record struct MorvelPoints(
     private static long Long(string field) =>
         long.TryParse(field, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : throw NotANumber(field);
 
-    private static FormatException NotANumber(string field) => new($"Points field '{field}' is not a number its field can hold");
+    private static FormatException NotANumber(string field) => new($"Points field {StoreFiles.Excerpt(field)} is not a number its field can hold");
 
     /// <summary>A stamp must be a valid date's tick count.</summary>
     private static long Ticks(string field)

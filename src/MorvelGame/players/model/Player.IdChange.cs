@@ -100,7 +100,7 @@ public sealed partial class Player
         {
             try
             {
-                RenumberGameFile(file, newPlayerID);
+                RenumberGameFile(file, oldPlayerID, newPlayerID);
             }
             catch (DiskFullException e) when (e.handled)
             {
@@ -118,21 +118,21 @@ public sealed partial class Player
         }
     }
 
-    private static void RenumberGameFile(FileInfo file, long newPlayerID)
+    private static void RenumberGameFile(FileInfo file, long oldPlayerID, long newPlayerID)
     {
         switch (file.Name)
         {
             case PlayerAvatarSettings.FILE_NAME:
-                Renumber(PlayerAvatarSettings.LoadFromFile(file), file, newPlayerID, FileOperations.DefaultFileFlags);
+                Renumber(PlayerAvatarSettings.LoadFromFile(file), file, oldPlayerID, newPlayerID, FileOperations.DefaultFileFlags);
                 break;
             case PlayerProgress.PROGRESS_FILE_NAME:
                 var progressStore = PlayerProgress.LoadFromFile(file);
-                if (progressStore?.playedLevels is { } history)
+                if (progressStore?.playedLevels is { } history && progressStore.PlayerID == oldPlayerID)
                     history.PlayerID = newPlayerID;
-                Renumber(progressStore, file, newPlayerID, FileOperations.DefaultFileFlags);
+                Renumber(progressStore, file, oldPlayerID, newPlayerID, FileOperations.DefaultFileFlags);
                 break;
             case AnalysisData.FILE_NAME:
-                Renumber(AnalysisData.LoadFromFile(file), file, newPlayerID, FileFlags.Compression);
+                Renumber(AnalysisData.LoadFromFile(file), file, oldPlayerID, newPlayerID, FileFlags.Compression);
                 break;
             case MiniLogs.MINILOGS_CURSOR_FILE:
             case PlayerHandler.LOGS_CURSOR_FILE:
@@ -146,10 +146,16 @@ public sealed partial class Player
         }
     }
 
-    private static void Renumber(ChangeablePlayerData? store, FileInfo file, long newPlayerID, FileFlags flags)
+    /// <summary>Gives the store the new ID and writes it back; another player's record found in the folder is set aside instead.</summary>
+    private static void Renumber(ChangeablePlayerData? store, FileInfo file, long oldPlayerID, long newPlayerID, FileFlags flags)
     {
         if (store is null)
             return;
+        if (store.PlayerID != oldPlayerID && store.PlayerID != newPlayerID)
+        {
+            StoreFiles.RefuseForeign(file, store.PlayerID, oldPlayerID);
+            return;
+        }
         store.PlayerID = newPlayerID;
         FileOperations.WriteBinaryFileAuto(store.Serialize()!, file, flags);
     }

@@ -168,7 +168,7 @@ public sealed partial class Player
         catch (Exception e)
         {
             Log.Exception(e, "Damaged points file of player " + playerID);
-            Log.Error("File contents: " + text);
+            Log.Error("File contents: " + StoreFiles.Excerpt(text));
             StoreFiles.SetAside(file, "Setting aside points file {0} as {1}");
             var unknown = default(MorvelPoints) with { ServerMorvelPoints = MorvelPoints.UNKNOWN_SERVER_POINTS };
             WritePointsFile(unknown);

@@ -1,6 +1,7 @@
 using Engine.Core;
 using MorvelGame.avatar;
 using MorvelGame.core;
+using MorvelGame.persistence;
 
 namespace MorvelGame.players;
 
@@ -72,7 +73,7 @@ public sealed partial class Player
     public void Init()
     {
         progress = new PlayerProgress(playerID);
-        analysisData = AnalysisData.LoadFromFile(playerID);
+        analysisData = AnalysisData.LoadFromFile(playerID, localPlayerID);
         avatarSettings = new PlayerAvatarSettings(playerID, Gender);
         miniLogs = new MiniLogs(playerID);
         _avatarColors = new AvatarColors(_progressData!);
@@ -92,13 +93,13 @@ public sealed partial class Player
 
     public void LoadLocalPlayerProgress()
     {
-        progress = PlayerProgress.LoadFromFile(playerID);
+        progress = PlayerProgress.LoadFromFile(playerID, localPlayerID);
         LoadAvatarColors();
     }
 
     public void LoadLocalAnalysisData()
     {
-        analysisData = AnalysisData.LoadFromFile(playerID);
+        analysisData = AnalysisData.LoadFromFile(playerID, localPlayerID);
         miniLogs = new MiniLogs(playerID);
     }
 
@@ -106,7 +107,7 @@ public sealed partial class Player
     {
         try
         {
-            var loaded = PlayerAvatarSettings.LoadFromFile(playerID);
+            var loaded = PlayerAvatarSettings.LoadFromFile(playerID, localPlayerID);
             if (loaded is not null)
             {
                 avatarSettings = loaded;
@@ -159,7 +160,7 @@ public sealed partial class Player
         if (_progressData is null)
             LoadLocalPlayerProgress();
         if (_analysisData is null)
-            analysisData = AnalysisData.LoadFromFile(playerID);
+            analysisData = AnalysisData.LoadFromFile(playerID, localPlayerID);
         var progressStore = _progressData!;
         var analysis = _analysisData!;
 
@@ -209,12 +210,11 @@ public sealed partial class Player
         analysisData = null;
     }
 
-    /// <summary>Writes a store's bytes to its file now, when it has any.</summary>
+    /// <summary>Writes a store to its file now.</summary>
     internal static void SaveStore(ChangeablePlayerData? store)
     {
-        var bytes = store?.Serialize();
-        if (bytes is { Length: > 0 })
-            store!.SaveToDisk(bytes);
+        if (store is not null)
+            PlayerDataSaver.WriteNow(store);
     }
 
     private void Attach<T>(ref T? field, T? store) where T : ChangeablePlayerData

@@ -191,7 +191,10 @@ public sealed class PlayerGroup : IMorvelSerializable, IEquatable<PlayerGroup>
         return group;
     }
 
-    /// <summary>Every ID listed in any group file, in file order, read from disk; a file that cannot be read stops it.</summary>
+    /// <summary>
+    /// Every ID listed in any group file, in file order, read from disk. A file that cannot be read lists nobody (it is
+    /// logged), so the players only it listed count as in no group and are taken in again.
+    /// </summary>
     public static List<long> GetAllPlayerIDsInGroups()
     {
         var ids = new List<long>();
@@ -202,7 +205,14 @@ public sealed class PlayerGroup : IMorvelSerializable, IEquatable<PlayerGroup>
         {
             if (file.Length == 0)
                 continue;
-            ids.AddRange(ReadGroupFile(file).playerIDs ?? []);
+            try
+            {
+                ids.AddRange(ReadGroupFile(file).playerIDs ?? []);
+            }
+            catch (Exception e)
+            {
+                Log.Warning("Player group file " + file.FullName + " cannot be read; the players it lists count as in no group: " + e.Message);
+            }
         }
         return ids;
     }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine.Core;
+using MorvelGame.avatar;
 using MorvelGame.core;
+using MorvelGame.MorvelTools.Localization;
 using MorvelGame.persistence;
 
 namespace MorvelGame.players;
@@ -141,18 +143,17 @@ public static partial class PlayerHandler
             if (!file.Exists || file.Length == 0)
             {
                 Log.Warning(file.FullName + " not found");
-                return null;
+                return InTheMaking(Storage.GetPlayerDir(playerID)) ? null : RebuildRecord(playerID, recordWasThere: false);
             }
             var player = new Player();
             player.Deserialize(FileOperations.ReadBinaryFileBytesAuto(file));
-            lock (stateLock)
+            if (player.playerID != playerID)
             {
-                // Another thread may have loaded the same player meanwhile; everyone must share one object.
-                if (loadedPlayers.TryGetValue(playerID, out var raced) && raced.TryGetTarget(out var first))
-                    return first;
-                loadedPlayers[playerID] = new WeakReference<Player>(player);
+                StoreFiles.RefuseForeign(file, player.playerID, playerID);
+                // A file that could not be set aside is not written over.
+                return file.Exists ? null : RebuildRecord(playerID, recordWasThere: true);
             }
-            return player;
+            return Cached(player);
         }
         catch (Exception e)
         {
@@ -172,10 +173,64 @@ public static partial class PlayerHandler
             catch (Exception renameFailure) when (renameFailure is IOException or UnauthorizedAccessException)
             {
                 // The file stays where it is and the player counts as absent.
+                return null;
             }
-            return null;
+            return RebuildRecord(playerID, recordWasThere: true);
         }
     }
+
+    /// <summary>The cached object for the player's ID when another thread loaded it meanwhile (everyone must share one), else this one, cached.</summary>
+    private static Player Cached(Player player)
+    {
+        lock (stateLock)
+        {
+            if (loadedPlayers.TryGetValue(player.playerID, out var raced) && raced.TryGetTarget(out var first))
+                return first;
+            loadedPlayers[player.playerID] = new WeakReference<Player>(player);
+        }
+        return player;
+    }
+
+    /// <summary>
+    /// A child whose player file was damaged or another child's (<paramref name="recordWasThere"/>), or is gone while its
+    /// own stores (progress, looks, analysis data) still load, keeps its place: it gets a new record with its ID, a
+    /// placeholder name an adult can change and the gender of its looks, saved at once. None for a folder that holds
+    /// nothing of a child.
+    /// </summary>
+    private static Player? RebuildRecord(long playerID, bool recordWasThere)
+    {
+        if (playerID == TEST_PLAYER_ID || !Storage.GetPlayerDir(playerID).Exists)
+            return null;
+        var looks = Storage.GetPlayerGameDir(playerID, null).Exists ? PlayerAvatarSettings.LoadFromFile(playerID) : null;
+        if (!recordWasThere && looks is null && !HasOwnStore(playerID))
+            return null;
+        var player = new Player
+        {
+            playerID = playerID,
+            PlayerName = Localization.Get(TK.player_recoveredName),
+            Gender = looks?.Gender ?? Gender.boy,
+            createdTimeStamp = Storage.GetPlayerDir(playerID).CreationTimeUtc,
+        };
+        Log.Warning("Player " + playerID + " has no readable player file; its record was made anew from its folder");
+        try
+        {
+            SavePlayerToDisk(player);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Could not save the remade player file of player " + playerID);
+        }
+        return Cached(player);
+    }
+
+    private static bool HasOwnStore(long playerID) =>
+        Storage.GetPlayerGameDir(playerID, null).Exists
+        && (PlayerProgress.LoadFromFile(PlayerProgress.GetPlayerProgressFile(playerID)) is { } progress && progress.PlayerID == playerID
+            || AnalysisData.LoadFromFile(AnalysisData.GetFile(playerID)) is { } analysis && analysis.PlayerID == playerID);
+
+    /// <summary>A player folder made or changed moments ago may be a player being written right now.</summary>
+    private static bool InTheMaking(DirectoryInfo dir) =>
+        DateTime.UtcNow - dir.CreationTimeUtc < FOLDER_CREATION_GRACE || DateTime.UtcNow - dir.LastWriteTimeUtc < FOLDER_CREATION_GRACE;
 
     /// <summary>Writes the player file; a player with ID 0 first moves to a temporary ID, so no file is ever written for ID 0.</summary>
     public static void SavePlayerToDisk(Player player)
@@ -219,9 +274,15 @@ public static partial class PlayerHandler
             var fileName = GetPlayerFileName(id);
             if (!File.Exists(Path.Combine(dir.FullName, fileName)))
             {
-                // A folder made moments ago may be a player being written right now; it is looked at again next time.
-                if (DateTime.UtcNow - dir.CreationTimeUtc < FOLDER_CREATION_GRACE || DateTime.UtcNow - dir.LastWriteTimeUtc < FOLDER_CREATION_GRACE)
+                // A folder in the making is looked at again next time; one whose stores still load keeps its child.
+                if (InTheMaking(dir))
                     continue;
+                if (RebuildRecord(id, recordWasThere: false) is not null)
+                {
+                    if (id < 0 || !Onlylocal)
+                        ids.Add(id);
+                    continue;
+                }
                 var bak = FileOperations.GetBakFileName(dir.FullName);
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "Could not find player file {0} in player directory {1}, renaming to {2}", fileName, dir.FullName, bak));
                 SetAsideFolder(dir, bak);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.persistence;
@@ -46,6 +47,30 @@ internal static class StoreFiles
     }
 
     /// <summary>
+    /// As <see cref="LoadStore"/>, for the store of player <paramref name="playerID"/>: a record that names another
+    /// player (a file copied from another child's folder) is refused like a damaged one, set aside and logged with both
+    /// ids. The player's former local id (<paramref name="formerPlayerID"/>, 0 for none) is its own: a file whose
+    /// renumbering failed during a registration keeps that id inside.
+    /// </summary>
+    public static T? LoadOwnStore<T>(FileInfo file, object fileLock, Func<byte[], T> build, string setAsideFormat,
+        Func<T, long> ownerOf, long playerID, long formerPlayerID) where T : class
+    {
+        var store = LoadStore(file, fileLock, build, setAsideFormat);
+        if (store is null)
+            return null;
+        long owner = ownerOf(store);
+        if (owner == playerID || (formerPlayerID != 0 && owner == formerPlayerID))
+            return store;
+        RefuseForeign(file, owner, playerID);
+        return null;
+    }
+
+    /// <summary>Sets aside a file that holds the record of player <paramref name="owner"/> where one of <paramref name="playerID"/> belongs.</summary>
+    public static void RefuseForeign(FileInfo file, long owner, long playerID) =>
+        SetAside(file, "{0} holds a record of player " + owner.ToString(CultureInfo.InvariantCulture) + ", not of player "
+            + playerID.ToString(CultureInfo.InvariantCulture) + "; setting it aside as {1}");
+
+    /// <summary>
     /// A stored tick count, or 0 (unknown) when it names no date of the calendar, so the record's getters never
     /// throw for it; the damage is logged naming <paramref name="what"/>.
     /// </summary>
@@ -55,6 +80,31 @@ internal static class StoreFiles
             return ticks;
         Log.Warning($"{what} holds an impossible time ({ticks.ToString(CultureInfo.InvariantCulture)}); read as unknown");
         return 0;
+    }
+
+    /// <summary>
+    /// At most <paramref name="maxChars"/> characters of damaged text for a log line, with control characters, quotes
+    /// and backslashes escaped (a NUL becomes \u0000), so the log stays one readable text line.
+    /// </summary>
+    public static string Excerpt(string text, int maxChars = 64)
+    {
+        var shown = new StringBuilder(Math.Min(text.Length, maxChars) + 16);
+        foreach (var c in text.AsSpan(0, Math.Min(text.Length, maxChars)))
+        {
+            shown.Append(c switch
+            {
+                '\\' => "\\\\",
+                '"' => "\\\"",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when char.IsControl(c) || char.IsSurrogate(c) => "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture),
+                _ => c.ToString(),
+            });
+        }
+        if (text.Length > maxChars)
+            shown.Append("... (").Append(text.Length.ToString(CultureInfo.InvariantCulture)).Append(" characters)");
+        return "\"" + shown + "\"";
     }
 
     /// <summary>Moves a damaged file to its ".bak" name, logging <paramref name="messageFormat"/> with the old and new path.</summary>
@@ -67,7 +117,9 @@ internal static class StoreFiles
                 return;
             var bak = FileOperations.GetBakFileName(file.FullName);
             Log.Error(string.Format(CultureInfo.InvariantCulture, messageFormat, file.FullName, bak));
-            file.MoveTo(bak);
+            // Moved by path: the caller's FileInfo keeps naming the place the file was.
+            File.Move(file.FullName, bak);
+            file.Refresh();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -18,6 +18,8 @@ public class AnalysisData : ChangeablePlayerData, IMorvelSerializable, ILetterSt
     /// <summary>One lock for every analysis file, around each read and write.</summary>
     private static readonly object fileLockObject = new();
 
+    /// <summary>Guards the record: the game changes it on the main thread while a save or an upload writes it out on another.</summary>
+    private readonly object recordLock = new();
     private ProtoAnalysisData protoData = new();
     private DefaultDelegate? changeEvent;
 
@@ -41,46 +43,82 @@ public class AnalysisData : ChangeablePlayerData, IMorvelSerializable, ILetterSt
         get => protoData.playerID;
         set
         {
-            if (protoData.playerID == value)
-                return;
-            lock (protoData)
+            lock (recordLock)
                 protoData.playerID = value;
         }
     }
 
-    public Dictionary<string, ProtoModuleTime> ModuleTimes => protoData.moduleTimes ??= [];
+    /// <summary>A copy of the time spent in each module.</summary>
+    public Dictionary<string, ProtoModuleTime> ModuleTimes
+    {
+        get
+        {
+            lock (recordLock)
+                return new(protoData.moduleTimes ?? []);
+        }
+    }
 
-    public long TotalGameTimeMS => protoData.totalGameTime;
+    public long TotalGameTimeMS
+    {
+        get
+        {
+            lock (recordLock)
+                return protoData.totalGameTime;
+        }
+    }
 
-    public long TotalLevelTimeMS => protoData.totalLevelTime;
+    public long TotalLevelTimeMS
+    {
+        get
+        {
+            lock (recordLock)
+                return protoData.totalLevelTime;
+        }
+    }
 
-    public float TotalGameTimeSeconds => TimeUnits.MSToSec(protoData.totalGameTime);
+    public float TotalGameTimeSeconds => TimeUnits.MSToSec(TotalGameTimeMS);
 
+    /// <summary>A copy of the snapshots, oldest first; setting replaces them all.</summary>
     public List<ProtoDimensionAdaptationState> DimensionAdaptationStates
     {
-        get => protoData.dimensionAdaptationStates ??= [];
-        set => protoData.dimensionAdaptationStates = value;
+        get
+        {
+            lock (recordLock)
+                return [.. protoData.dimensionAdaptationStates ?? []];
+        }
+        set
+        {
+            lock (recordLock)
+                protoData.dimensionAdaptationStates = value;
+        }
     }
 
     public static FileInfo GetFile(long playerID) =>
         (DataStorage.Instance ?? throw new InvalidOperationException("DataStorage is not initialized")).GetPlayerGameFile(playerID, FILE_NAME);
 
-    /// <summary>The stored record, or a new one; the test player never touches files.</summary>
-    public static AnalysisData LoadFromFile(long playerID)
+    /// <summary>
+    /// The stored record, or a new one when there is none, it is damaged or it is another player's (the id before the
+    /// player's registration, <paramref name="formerPlayerID"/>, counts as its own); the test player never touches files.
+    /// </summary>
+    public static AnalysisData LoadFromFile(long playerID, long formerPlayerID = 0)
     {
         if (playerID == PlayerHandler.TEST_PLAYER_ID)
             return new AnalysisData(PlayerHandler.TEST_PLAYER_ID);
-        return LoadFromFile(GetFile(playerID)) ?? new AnalysisData(playerID);
+        return StoreFiles.LoadOwnStore(GetFile(playerID), fileLockObject, Decode, SET_ASIDE_FORMAT, data => data.PlayerID, playerID, formerPlayerID)
+            ?? new AnalysisData(playerID);
     }
 
-    /// <summary>Null when the file is missing or empty; a damaged file is set aside under its ".bak" name and gives null.</summary>
-    public static AnalysisData? LoadFromFile(FileInfo file) =>
-        StoreFiles.LoadStore(file, fileLockObject, bytes =>
-        {
-            var data = new AnalysisData();
-            data.DeserializeOrThrow(bytes);
-            return data;
-        }, "Could not load analysis data, renaming {0} to {1}");
+    /// <summary>The record in the file, whoever it belongs to; null when the file is missing or empty. A damaged file is set aside under its ".bak" name and gives null.</summary>
+    public static AnalysisData? LoadFromFile(FileInfo file) => StoreFiles.LoadStore(file, fileLockObject, Decode, SET_ASIDE_FORMAT);
+
+    private const string SET_ASIDE_FORMAT = "Could not load analysis data, renaming {0} to {1}";
+
+    private static AnalysisData Decode(byte[] bytes)
+    {
+        var data = new AnalysisData();
+        data.DeserializeOrThrow(bytes);
+        return data;
+    }
 
     public override void SaveToDisk(byte[] bytes)
     {
@@ -103,7 +141,7 @@ public class AnalysisData : ChangeablePlayerData, IMorvelSerializable, ILetterSt
 
     public override byte[]? Serialize()
     {
-        lock (protoData)
+        lock (recordLock)
             return ProtoSerializer.SerializeProtoObject(protoData);
     }
 
@@ -128,22 +166,30 @@ public class AnalysisData : ChangeablePlayerData, IMorvelSerializable, ILetterSt
     }
 
     /// <summary>The stored record, or a new unstored one (changes to it are lost unless it is stored with <see cref="SetItemKnowledge"/>).</summary>
-    public ProtoItemKnowledge GetItemKnowledge(string content) =>
-        protoData.itemKnowledge?.GetValueOrDefault(content) ?? new ProtoItemKnowledge(content);
+    public ProtoItemKnowledge GetItemKnowledge(string content)
+    {
+        lock (recordLock)
+            return protoData.itemKnowledge?.GetValueOrDefault(content) ?? new ProtoItemKnowledge(content);
+    }
 
     public void SetItemKnowledge(string content, ProtoItemKnowledge k)
     {
-        (protoData.itemKnowledge ??= [])[content] = k;
+        lock (recordLock)
+            (protoData.itemKnowledge ??= [])[content] = k;
         Changed(DataChangeImportance.DoesNotTriggerSaveToServer);
     }
 
     /// <summary>The stored record, or a new unstored one.</summary>
-    public ProtoItemDistractorKnowledge GetItemDistractorKnowledge(string itemName) =>
-        protoData.itemDistractorKnowledge?.GetValueOrDefault(itemName) ?? new ProtoItemDistractorKnowledge(itemName);
+    public ProtoItemDistractorKnowledge GetItemDistractorKnowledge(string itemName)
+    {
+        lock (recordLock)
+            return protoData.itemDistractorKnowledge?.GetValueOrDefault(itemName) ?? new ProtoItemDistractorKnowledge(itemName);
+    }
 
     public void SetItemDistractorKnowledge(ProtoItemDistractorKnowledge itemData)
     {
-        (protoData.itemDistractorKnowledge ??= [])[itemData.itemName ?? string.Empty] = itemData;
+        lock (recordLock)
+            (protoData.itemDistractorKnowledge ??= [])[itemData.itemName ?? string.Empty] = itemData;
         Changed(DataChangeImportance.DoesNotTriggerSaveToServer);
     }
 
@@ -154,11 +200,11 @@ public class AnalysisData : ChangeablePlayerData, IMorvelSerializable, ILetterSt
         SetItemDistractorKnowledge(itemData);
     }
 
-    public void IncreaseTrialTime(int trialTimeMS) => AddTime(ref protoData.totalTrialTime, trialTimeMS);
+    public void IncreaseTrialTime(int trialTimeMS) => AddTime(trialTimeMS, (record, ms) => record.totalTrialTime += ms);
 
-    public void IncreaseTrialSelectableTime(int trialSelectableTimeMS) => AddTime(ref protoData.totalTrialSelectableTime, trialSelectableTimeMS);
+    public void IncreaseTrialSelectableTime(int trialSelectableTimeMS) => AddTime(trialSelectableTimeMS, (record, ms) => record.totalTrialSelectableTime += ms);
 
-    public void IncreaseLevelTime(int levelTImeMS) => AddTime(ref protoData.totalLevelTime, levelTImeMS);
+    public void IncreaseLevelTime(int levelTImeMS) => AddTime(levelTImeMS, (record, ms) => record.totalLevelTime += ms);
 
     public void IncreaseModuleTime(string moduleName, long timeInMS)
     {
@@ -174,38 +220,46 @@ public class AnalysisData : ChangeablePlayerData, IMorvelSerializable, ILetterSt
             Log.Warning($"Module time for {moduleName} is {timeInMS}");
             timeInMS = MAX_MODULE_TIME_MS;
         }
-        var moduleTimes = ModuleTimes;
-        long previous = moduleTimes.TryGetValue(moduleName, out var stored) ? stored.totalModuleTime : 0;
-        moduleTimes[moduleName] = new ProtoModuleTime(previous + timeInMS);
-        protoData.totalGameTime += timeInMS;
+        lock (recordLock)
+        {
+            var moduleTimes = protoData.moduleTimes ??= [];
+            long previous = moduleTimes.TryGetValue(moduleName, out var stored) ? stored.totalModuleTime : 0;
+            moduleTimes[moduleName] = new ProtoModuleTime(previous + timeInMS);
+            protoData.totalGameTime += timeInMS;
+        }
         Changed(DataChangeImportance.DoesNotTriggerSaveToServer);
     }
 
     /// <summary>Appends a snapshot: per content type (indexed by its value) the known share in whole percent.</summary>
     public void AddDimensionAdaptationState(DateTime date, long totalPlayTime, short[] adaptationStages)
     {
-        DimensionAdaptationStates.Add(new ProtoDimensionAdaptationState { date = date.Ticks, totalPlayTime = totalPlayTime, dimensions = adaptationStages });
+        lock (recordLock)
+            (protoData.dimensionAdaptationStates ??= []).Add(new ProtoDimensionAdaptationState { date = date.Ticks, totalPlayTime = totalPlayTime, dimensions = adaptationStages });
         Changed(DataChangeImportance.DoesNotTriggerSaveToServer);
     }
 
-    private void AddTime(ref long total, int timeMS)
+    private void AddTime(int timeMS, Action<ProtoAnalysisData, int> add)
     {
         if (timeMS < 0)
             return;
-        total += timeMS;
+        lock (recordLock)
+            add(protoData, timeMS);
         Changed(DataChangeImportance.DoesNotTriggerSaveToServer);
     }
 
     private void DeserializeOrThrow(byte[]? bytes)
     {
-        var contract = bytes is { Length: > 0 } ? ProtoSerializer.DeserializeProtoObject<ProtoAnalysisData>(bytes) : protoData;
+        ProtoAnalysisData contract;
+        lock (recordLock)
+            contract = bytes is { Length: > 0 } ? ProtoSerializer.DeserializeProtoObject<ProtoAnalysisData>(bytes) : protoData;
         contract.moduleTimes ??= [];
         contract.itemKnowledge ??= [];
         contract.itemDistractorKnowledge ??= [];
         contract.dimensionAdaptationStates ??= [];
         foreach (var state in contract.dimensionAdaptationStates)
             state.date = StoreFiles.KnownTicks(state.date, "Analysis data of player " + contract.playerID + ", adaptation state");
-        protoData = contract;
+        lock (recordLock)
+            protoData = contract;
     }
 
 }

@@ -188,15 +188,16 @@ public class MiniLogs
         catch (Exception e)
         {
             Log.Exception(e, "Damaged mini-log archive " + file.FullName);
-            return (null, true);
+            StoreFiles.SetAside(file, "Setting aside the damaged mini-log archive {0} as {1}");
+            return (null, false);
         }
 
         if (archive.playerID < 0 && PlayerID > 0)
             archive.playerID = PlayerID;
         if (archive.playerID != PlayerID)
         {
-            Log.Error($"Invalid player ID in minilog archive, expecting {PlayerID}, was {archive.playerID}");
-            return (null, true);
+            StoreFiles.RefuseForeign(file, archive.playerID, PlayerID);
+            return (null, false);
         }
         return (archive.miniLogs ?? [], true);
     }

@@ -13,6 +13,8 @@ public class PlayedLevels
 {
     private const float THREE_STAR_SHARE = 0.85f;
 
+    /// <summary>Guards the map and its records while a level's end changes them and a save on another thread writes them out.</summary>
+    private readonly object gate = new();
     private Dictionary<string, PlayedLevel> levels = new(StringComparer.Ordinal);
 
     public PlayedLevels() { }
@@ -26,12 +28,15 @@ public class PlayedLevels
 
     public PlayedLevel GetPlayedLevel(string name)
     {
-        if (!levels.TryGetValue(name, out var level))
+        lock (gate)
         {
-            level = new PlayedLevel(name);
-            levels[name] = level;
+            if (!levels.TryGetValue(name, out var level))
+            {
+                level = new PlayedLevel(name);
+                levels[name] = level;
+            }
+            return level;
         }
-        return level;
     }
 
     public void AddTimes(string? name, int timesfinished, int timespassed)
@@ -54,9 +59,12 @@ public class PlayedLevels
             Log.Warning("Nothing to add");
             return;
         }
-        var level = GetPlayedLevel(name);
-        level.TimesTried = (short)(level.TimesTried + timesfinished);
-        level.TimesPassedOrSkipped = (short)(level.TimesPassedOrSkipped + timespassed);
+        lock (gate)
+        {
+            var level = GetPlayedLevel(name);
+            level.TimesTried = (short)(level.TimesTried + timesfinished);
+            level.TimesPassedOrSkipped = (short)(level.TimesPassedOrSkipped + timespassed);
+        }
     }
 
     /// <summary>Appends a result; the caller reports the change through <see cref="AddTimes"/>.</summary>
@@ -64,7 +72,8 @@ public class PlayedLevels
     {
         if (Game.IsDebugBuild)
             Log.Info($"Level {levelName}, result {correctAnswersInLevel} / {correctAnswersInLevel + wrongAnswersInLevel}, timestamp {levelTimeStamp}");
-        GetPlayedLevel(levelName).LevelPlayed(correctAnswersInLevel, wrongAnswersInLevel, levelTimeStamp);
+        lock (gate)
+            GetPlayedLevel(levelName).LevelPlayed(correctAnswersInLevel, wrongAnswersInLevel, levelTimeStamp);
     }
 
     public virtual int GetTimesTriedAllLevels() => levels.Values.Sum(level => level.TimesTried);
@@ -159,21 +168,50 @@ public class PlayedLevels
     /// <summary>A new contract whose map holds each record's own stored level.</summary>
     public ProtoPlayedLevels Serialize()
     {
-        var map = new Dictionary<string, ProtoPlayedLevel?>(levels.Count, StringComparer.Ordinal);
-        foreach (var level in levels.Values)
-            map[level.LevelName ?? string.Empty] = level.ProtoData;
-        return new ProtoPlayedLevels { levels = map };
+        lock (gate)
+        {
+            var map = new Dictionary<string, ProtoPlayedLevel?>(levels.Count, StringComparer.Ordinal);
+            foreach (var level in levels.Values)
+                map[level.LevelName ?? string.Empty] = level.ProtoData;
+            return new ProtoPlayedLevels { levels = map };
+        }
+    }
+
+    /// <summary>
+    /// A new contract holding a copy of each record, for a save: it is written out after the history's lock is let go,
+    /// while a level's end may be adding to the records.
+    /// </summary>
+    internal ProtoPlayedLevels Snapshot()
+    {
+        lock (gate)
+        {
+            var map = new Dictionary<string, ProtoPlayedLevel?>(levels.Count, StringComparer.Ordinal);
+            foreach (var level in levels.Values)
+            {
+                var record = level.ProtoData;
+                map[level.LevelName ?? string.Empty] = new ProtoPlayedLevel
+                {
+                    levelName = record.levelName,
+                    timesTried = record.timesTried,
+                    timesPassedOrSkipped = record.timesPassedOrSkipped,
+                    levelResults = record.levelResults is null ? null : [.. record.levelResults],
+                };
+            }
+            return new ProtoPlayedLevels { levels = map };
+        }
     }
 
     public void Deserialize(ProtoPlayedLevels? protoData)
     {
-        levels ??= new Dictionary<string, PlayedLevel>(StringComparer.Ordinal);
         if (protoData?.levels is null)
             return;
-        foreach (var level in protoData.levels.Values)
+        lock (gate)
         {
-            if (level is not null)
-                levels[level.levelName ?? string.Empty] = new PlayedLevel(level);
+            foreach (var level in protoData.levels.Values)
+            {
+                if (level is not null)
+                    levels[level.levelName ?? string.Empty] = new PlayedLevel(level);
+            }
         }
     }
 

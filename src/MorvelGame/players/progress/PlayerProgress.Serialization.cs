@@ -18,7 +18,7 @@ public partial class PlayerProgress
                 playerID = PlayerID,
                 coinCount = CoinCount,
                 timeStamp = lastPlayedTimeStamp.Ticks,
-                playedLevels = _playedLevels?.Serialize(),
+                playedLevels = _playedLevels?.Snapshot(),
                 progressData = SerializeValues(),
             };
         }
@@ -32,20 +32,37 @@ public partial class PlayerProgress
         var entries = new List<ProtoPlayerProgressData>(progressData.Count);
         foreach (var (key, value) in progressData)
         {
-            try
+            for (int attempt = 1; ; attempt++)
             {
-                var dataType = value.GetDataType();
-                using var buffer = new MemoryStream();
-                using (var writer = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
-                    MorvelSerializer.Write(writer, dataType, value);
-                entries.Add(new ProtoPlayerProgressData { progressID = (ushort)key, dataType = (byte)dataType, bytes = buffer.ToArray() });
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Failed to serialize " + key);
+                try
+                {
+                    entries.Add(SerializeValue(key, value));
+                    break;
+                }
+                // A list or map value is kept by reference, and the game may change it while another thread saves: the
+                // value is written again rather than left out of the save.
+                catch (InvalidOperationException) when (attempt < VALUE_WRITE_ATTEMPTS)
+                {
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Failed to serialize " + key);
+                    break;
+                }
             }
         }
         return entries;
+    }
+
+    private const int VALUE_WRITE_ATTEMPTS = 5;
+
+    private static ProtoPlayerProgressData SerializeValue(ProgressID key, object value)
+    {
+        var dataType = value.GetDataType();
+        using var buffer = new MemoryStream();
+        using (var writer = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
+            MorvelSerializer.Write(writer, dataType, value);
+        return new ProtoPlayerProgressData { progressID = (ushort)key, dataType = (byte)dataType, bytes = buffer.ToArray() };
     }
 
     /// <summary>Replaces the values, coins, time and history with the decoded ones; an unreadable value is logged and skipped.</summary>

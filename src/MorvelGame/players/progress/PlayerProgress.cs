@@ -45,22 +45,29 @@ public partial class PlayerProgress : ChangeablePlayerData, IMorvelSerializable
 
     public static FileInfo GetPlayerProgressFile(long playerID) => Storage.GetPlayerGameFile(playerID, PROGRESS_FILE_NAME);
 
-    /// <summary>The player's stored progress, or a new empty store when there is none or it could not be read.</summary>
-    public static PlayerProgress LoadFromFile(long playerID)
+    /// <summary>
+    /// The player's stored progress, or a new empty store when there is none, it could not be read or it is another
+    /// player's (<paramref name="formerPlayerID"/>, the player's id before its registration, counts as its own).
+    /// </summary>
+    public static PlayerProgress LoadFromFile(long playerID, long formerPlayerID = 0)
     {
         if (Game.IsDebugBuild)
             Log.Info($"Loading local player progress ({playerID})");
-        return LoadFromFile(GetPlayerProgressFile(playerID)) ?? new PlayerProgress(playerID);
+        return StoreFiles.LoadOwnStore(GetPlayerProgressFile(playerID), fileLockObject, Decode, SET_ASIDE_FORMAT, store => store.PlayerID, playerID, formerPlayerID)
+            ?? new PlayerProgress(playerID);
     }
 
-    /// <summary>The store in the file; null when it is missing or empty. A damaged file is set aside under its ".bak" name.</summary>
-    public static PlayerProgress? LoadFromFile(FileInfo file) =>
-        StoreFiles.LoadStore(file, fileLockObject, bytes =>
-        {
-            var progress = new PlayerProgress();
-            progress.DeserializeOrThrow(bytes);
-            return progress;
-        }, "Could not load player progress, renaming {0} to {1}");
+    /// <summary>The store in the file, whoever it belongs to; null when it is missing or empty. A damaged file is set aside under its ".bak" name.</summary>
+    public static PlayerProgress? LoadFromFile(FileInfo file) => StoreFiles.LoadStore(file, fileLockObject, Decode, SET_ASIDE_FORMAT);
+
+    private const string SET_ASIDE_FORMAT = "Could not load player progress, renaming {0} to {1}";
+
+    private static PlayerProgress Decode(byte[] bytes)
+    {
+        var progress = new PlayerProgress();
+        progress.DeserializeOrThrow(bytes);
+        return progress;
+    }
 
     public override void SaveToDisk(byte[] data)
     {

@@ -17,6 +17,8 @@ public class ProgressOverview : IMorvelSerializable
     public const string KEY_TOTAL_TRIALS = "totalTrials";
     public const string KEY_CORRECT_TRIALS = "correctTrials";
 
+    /// <summary>Guards the record's maps, which the loading worker fills while a server thread writes the overview out.</summary>
+    private readonly object recordLock = new();
     private ProtoProgressOverview protoData = new();
 
     public long totalPlayTime
@@ -122,21 +124,20 @@ public class ProgressOverview : IMorvelSerializable
 
     public byte[]? Serialize()
     {
-        var contract = protoData;
-        lock (contract)
-            return ProtoSerializer.SerializeProtoObject(contract);
+        lock (recordLock)
+            return ProtoSerializer.SerializeProtoObject(protoData);
     }
 
     /// <summary>Damaged bytes are logged and leave an empty overview.</summary>
     public void Deserialize(byte[]? bytes)
     {
-        if (bytes is null || bytes.Length == 0)
+        lock (recordLock)
         {
-            protoData = new ProtoProgressOverview();
-            return;
-        }
-        lock (protoData)
-        {
+            if (bytes is null || bytes.Length == 0)
+            {
+                protoData = new ProtoProgressOverview();
+                return;
+            }
             try
             {
                 var contract = ProtoSerializer.DeserializeProtoObject<ProtoProgressOverview>(bytes);
@@ -151,14 +152,29 @@ public class ProgressOverview : IMorvelSerializable
         }
     }
 
-    public string? GetString(string key, string? defaultValue) =>
-        protoData.stringsMap is { } map && map.TryGetValue(key, out var text) ? text : defaultValue;
+    public string? GetString(string key, string? defaultValue)
+    {
+        lock (recordLock)
+            return protoData.stringsMap is { } map && map.TryGetValue(key, out var text) ? text : defaultValue;
+    }
 
-    public void SetString(string key, string? value) => (protoData.stringsMap ??= [])[key] = value;
+    public void SetString(string key, string? value)
+    {
+        lock (recordLock)
+            (protoData.stringsMap ??= [])[key] = value;
+    }
 
-    public byte[]? GetVaryingData(string key) => protoData.varyingData?.GetValueOrDefault(key);
+    public byte[]? GetVaryingData(string key)
+    {
+        lock (recordLock)
+            return protoData.varyingData?.GetValueOrDefault(key);
+    }
 
-    public void SetVaryingData(string key, byte[]? data) => (protoData.varyingData ??= [])[key] = data;
+    public void SetVaryingData(string key, byte[]? data)
+    {
+        lock (recordLock)
+            (protoData.varyingData ??= [])[key] = data;
+    }
 
     public int GetVaryingInt(string key, int defaultValue) =>
         GetVaryingData(key) is { Length: >= sizeof(int) } bytes ? BinaryPrimitives.ReadInt32LittleEndian(bytes) : defaultValue;

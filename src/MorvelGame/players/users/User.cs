@@ -197,9 +197,7 @@ public sealed class User
         }
         Engine.Core.Log.Info(creatingMessage);
         // A damaged file is kept aside rather than overwritten by the new empty group.
-        var file = PlayerGroup.GetPlayerGroupFile(name);
-        if (file.Exists)
-            FileOperations.MoveOrReplace(file, new FileInfo(FileOperations.GetBakFileName(file.FullName)));
+        StoreFiles.SetAside(PlayerGroup.GetPlayerGroupFile(name), "Player group file {0} cannot be read; setting it aside as {1}");
         group = PlayerGroup.CreatePlayerGroup(groupID, name);
         group.SaveToFile();
         return group;

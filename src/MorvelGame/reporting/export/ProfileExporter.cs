@@ -22,7 +22,7 @@ public static partial class ProfileExporter
     public const string PLAYERS_MARK = "/players/";
     public const string USERS_FILE = "users/" + UserHandler.USERS_FILE_NAME;
 
-    [GeneratedRegex(@"^autologin_[^/]*\.proto$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^autologin_[^/]*\.proto$", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase)]
     private static partial Regex AutoLoginFile();
 
     /// <summary>The clock of the archive's name; tests fix it.</summary>
@@ -96,18 +96,19 @@ public static partial class ProfileExporter
     }
 
     /// <summary>
-    /// Every file but "settings.ini" (exact case), the sign-in data, and the archive itself with its temporary copy
-    /// when the target lies inside the data folder.
+    /// Every file but "settings.ini", the sign-in data, and the archive itself with its temporary copy when the target
+    /// lies inside the data folder. Names are compared in any letter case: on a file system that ignores case,
+    /// "Users.proto" is the sign-in file.
     /// </summary>
     public static bool IncludeFile(string sourceFolder, string fullPath, string zipPath)
     {
         var name = Path.GetFileName(fullPath);
-        if (string.Equals(name, SETTINGS_FILE, StringComparison.Ordinal))
+        if (string.Equals(name, SETTINGS_FILE, StringComparison.OrdinalIgnoreCase))
             return false;
         if (fullPath.StartsWith(zipPath, StringComparison.Ordinal))
             return false;
         var relative = Relative(sourceFolder, fullPath);
-        return !string.Equals(relative, USERS_FILE, StringComparison.Ordinal) && !AutoLoginFile().IsMatch(relative);
+        return !string.Equals(relative, USERS_FILE, StringComparison.OrdinalIgnoreCase) && !AutoLoginFile().IsMatch(relative);
     }
 
     /// <summary>A folder named by an id the archived group lists, right under "players", is left out with all it holds.</summary>

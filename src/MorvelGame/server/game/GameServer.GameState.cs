@@ -169,7 +169,7 @@ public sealed partial class GameServer
                 progress.PlayerID = player.playerID;
             player.progress = progress;
             player.LoadAvatarColors();
-            progress.SaveToDisk(progress.Serialize() ?? progressBytes);
+            PlayerDataSaver.WriteNow(progress);
         }
         if (state.analysis is { } analysisBytes)
         {
@@ -178,7 +178,7 @@ public sealed partial class GameServer
             if (analysis.PlayerID != player.playerID)
                 analysis.PlayerID = player.playerID;
             player.analysisData = analysis;
-            analysis.SaveToDisk(analysis.Serialize() ?? analysisBytes);
+            PlayerDataSaver.WriteNow(analysis);
         }
         ApplyProfileBlocks(state.blocks, player);
         player.LoadedServerDataTimeStamp = state.stamp;

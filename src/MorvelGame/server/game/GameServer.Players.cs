@@ -216,7 +216,7 @@ public sealed partial class GameServer
             settings.Deserialize(avatarBytes);
             if (settings.PlayerID != player.playerID)
                 settings.PlayerID = player.playerID;
-            settings.SaveToDisk(settings.Serialize()!);
+            PlayerDataSaver.WriteNow(settings);
         }
         if (blocks.overview is { Length: > 0 } overviewBytes)
         {

@@ -184,6 +184,9 @@ public sealed class SVGRadialGradientBrush : SVGGradientBrush
             _fy = q + m * smaller;
             _fx = smaller + 1f;
         }
+        // Far-off values overflow to infinity and NaN: the focus then sits at the centre.
+        if (!float.IsFinite(_fx) || !float.IsFinite(_fy))
+            (_fx, _fy) = (_cx, _cy);
     }
 
     public void SetGradientVector(SVGGraphicsPath path)
@@ -213,23 +216,35 @@ public sealed class SVGRadialGradientBrush : SVGGradientBrush
         }
     }
 
-    /// <summary>Where the line from the focus through <paramref name="s"/> meets the circle, on the side of <paramref name="s"/>.</summary>
+    /// <summary>
+    /// Where the line from the focus through <paramref name="s"/> meets the circle, on the side of <paramref name="s"/>;
+    /// <paramref name="s"/> itself when far-off values leave no finite crossing.
+    /// </summary>
     public (float X, float Y) CrossPoint(Vector2 s)
+    {
+        var (x, y) = Crossing(s);
+        return float.IsFinite(x) && float.IsFinite(y) ? (x, y) : (s.X, s.Y);
+    }
+
+    private (float X, float Y) Crossing(Vector2 s)
     {
         if (_fx == s.X)
         {
             var half = MathF.Sqrt(_r * _r - (_fx - _cx) * (_fx - _cx));
             var up = _cy + half;
-            return (_fx, Math.Sign(up - _fy) == Math.Sign(s.Y - _fy) ? up : _cy - half);
+            return (_fx, Side(up - _fy) == Side(s.Y - _fy) ? up : _cy - half);
         }
         var m = (s.Y - _fy) / (s.X - _fx);
         var q = _fy - m * _fx;
         var (first, second) = Roots(m, q);
         var firstY = q + m * first;
-        if (Math.Sign(first - _fx) == Math.Sign(s.X - _fx) && Math.Sign(firstY - _fy) == Math.Sign(s.Y - _fy))
+        if (Side(first - _fx) == Side(s.X - _fx) && Side(firstY - _fy) == Side(s.Y - _fy))
             return (first, firstY);
         return (second, q + m * second);
     }
+
+    /// <summary>The sign of <paramref name="v"/>, 0 for NaN (where <see cref="Math.Sign(float)"/> throws).</summary>
+    private static int Side(float v) => float.IsNaN(v) ? 0 : Math.Sign(v);
 
     // A zero radius leaves the focus where it is.
     private bool FocusOutside() => _r > 0f && Vector2.Distance(new Vector2(_fx, _fy), new Vector2(_cx, _cy)) > _r;
