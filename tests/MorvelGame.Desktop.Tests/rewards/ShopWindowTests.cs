@@ -76,4 +76,26 @@ public sealed class ShopWindowTests : ScreenWindowTests
         Assert.True(Pixels.Differing(popup, bought, COUNTER) > 40, "the counter's digits changed");
         Assert.True(Pixels.CountNear(bought, POPUP_PICTURE, 50, colour) < 300, "the pop-up has gone");
     }
+
+    private static bool Comb(Color32 c) => c.R > 200 && c.G is > 110 and < 210 && c.B < 120 && c.R - c.G > 40;
+
+    private static bool TShirt(Color32 c) => c.G > 140 && c.G > c.R + 20 && c.B < 120;
+
+    [WindowFact]
+    public void EveryColourCardShowsTheCombOfAHairColourOrTheTShirtOfAClothesColour()
+    {
+        var kinds = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "content", "ColorsMap")).Where(l => l.Trim().Length > 0)
+            .Select(MorvelGame.levels.ColorsMap.ParseInfo).ToDictionary(c => c.colorARGB.ToString("X", CultureInfo.InvariantCulture), c => c.colorType);
+        var (grid, listing) = Run("colours.png", CARD_TAP);
+        var cards = Regex.Matches(listing, @"Color#([0-9A-F]+)@(\d+),(\d+)").Select(m => (Hair: kinds[m.Groups[1].Value] == MorvelGame.levels.ColorUnlockType.Hair, At: At(m, 2))).ToList();
+        Assert.Contains(cards, c => c.Hair);
+        Assert.Contains(cards, c => !c.Hair);
+        foreach (var (hair, at) in cards)
+        {
+            // The mark's badge sits at the palette's lower right corner.
+            var mark = Box.Around(at.X + 20, 720 - at.Y, 14);
+            int comb = Pixels.Count(grid, mark, Comb), shirt = Pixels.Count(grid, mark, TShirt);
+            Assert.True(hair ? comb > 60 && shirt < 10 : shirt > 60 && comb < 10, $"{(hair ? "comb" : "T-shirt")} at {at}: comb {comb}, T-shirt {shirt}");
+        }
+    }
 }
