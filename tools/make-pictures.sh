@@ -11,7 +11,8 @@
 # Table rows: picture name (path below content/pictures, no extension), icon name, size in
 # pixels, note. An icon name ending in ":grey" draws the icon in pale greys (a star not yet
 # earned); "drawn:<name>" takes one of the few bodies drawn below in the package's colours,
-# for things the package has no icon of; "a@0.6&b" draws icon a shrunk to 0.6 with b over it.
+# for things the package has no icon of; "a@0.6&b" draws icon a shrunk to 0.6 with b over it, and
+# "a@0.5,8,8" draws it shrunk to 0.5 with its middle moved 8 right and 8 down on the 32 grid.
 #
 # Needs: rsvg-convert (apt-get install -y librsvg2-bin), python3, npm (for `npm pack`).
 set -euo pipefail
@@ -77,6 +78,15 @@ DRAWN = {
     "comb": '<g fill="none"><path fill="#F8A33B" d="M4 7h24a3 3 0 0 1 3 3v4H1v-4a3 3 0 0 1 3-3z"/>'
             + "".join(f'<rect fill="#E5862B" x="{2.2 + i * 2.1:.1f}" y="13" width="1.3" height="12" rx=".65"/>' for i in range(14))
             + '<path fill="#FFC46B" d="M4 8.5h24a1.5 1.5 0 0 1 1.5 1.5v.8h-27V10A1.5 1.5 0 0 1 4 8.5z"/></g>',
+    # A round white badge with a grey rim, under a small mark at a picture's corner.
+    "badge": '<circle cx="16" cy="16" r="15" fill="#ffffff"/>'
+             '<circle cx="16" cy="16" r="14.2" fill="none" stroke="#9B9B9B" stroke-width="1.6"/>',
+    # A party hat: an upright striped cone with dots and a pompom on its tip (the package has only the popper).
+    "party_hat": '<g fill="none"><path fill="#F92F60" d="M16 4.5L26.5 28.5H5.5z"/>'
+                 '<path fill="#FFB02E" d="M13.9 9.3h4.2l1.3 3H12.6zM11.3 15.3h9.4l1.3 3H10zM8.7 21.3h14.6l1.3 3H7.4z"/>'
+                 '<path fill="#00A6ED" d="M16 15.1a1.1 1.1 0 1 1 0 2.2a1.1 1.1 0 0 1 0-2.2m-3.2 6.6a1.1 1.1 0 1 1 0 2.2a1.1 1.1 0 0 1 0-2.2m6.4 0a1.1 1.1 0 1 1 0 2.2a1.1 1.1 0 0 1 0-2.2"/>'
+                 '<path fill="#CA0B4A" d="M4.5 27.5h23a1.5 1.5 0 0 1 0 3h-23a1.5 1.5 0 0 1 0-3z"/>'
+                 '<circle cx="16" cy="4.2" r="3.2" fill="#FCD53F"/><circle cx="15" cy="3.3" r="1.1" fill="#FFF478"/></g>',
     # Four arrows from the middle out to the corners (grow) or in from the corners (shrink), laid over a figure.
     "grow_arrows": '<g fill="#00A6ED" stroke="#00A6ED" stroke-width="2.4" stroke-linecap="round">'
                    + "".join(f'<g transform="{m}"><path fill="none" d="M8.2 8.2L3.5 3.5"/><path stroke="none" d="M1 1h7.5L1 8.5z"/></g>'
@@ -109,7 +119,7 @@ def grey(body):
 
 def resolve(name):
     """Body, width, height and horizontal flip of an icon or alias; None when unknown."""
-    if "&" in name:
+    if "&" in name or "@" in name:
         return compose(name.split("&"))
     if name.startswith("drawn:"):
         body = DRAWN.get(name[len("drawn:"):])
@@ -129,18 +139,22 @@ def resolve(name):
     return icon["body"], icon.get("width", width0), icon.get("height", height0), flip ^ bool(icon.get("hFlip"))
 
 def compose(parts):
-    """Icons drawn over each other on the 32x32 grid, each "icon@scale" shrunk about the middle; None when one is unknown or of another size."""
+    """Icons drawn over each other on the 32x32 grid, each "icon@scale" shrunk about the middle and "icon@scale,dx,dy"
+    moved too; None when one is unknown or of another size."""
     bodies = []
     for part in parts:
-        icon, _, scale = part.partition("@")
+        icon, _, place = part.partition("@")
         found = resolve(icon)
-        if found is None or found[1:3] != (32, 32) or (scale and not re.fullmatch(r"0?\.[0-9]+|1", scale)):
+        placed = re.fullmatch(r"(0?\.[0-9]+|1)(?:,(-?[0-9]+(?:\.[0-9]+)?),(-?[0-9]+(?:\.[0-9]+)?))?", place) if place else None
+        if found is None or found[1:3] != (32, 32) or (place and not placed):
             return None
         body, _, _, flip = found
         if flip:
             body = f'<g transform="translate(32 0) scale(-1 1)">{body}</g>'
-        if scale:
-            body = f'<g transform="translate(16 16) scale({scale}) translate(-16 -16)">{body}</g>'
+        if placed:
+            scale, dx, dy = placed.group(1), placed.group(2) or "0", placed.group(3) or "0"
+            middle = f"{16 + float(dx):g} {16 + float(dy):g}"
+            body = f'<g transform="translate({middle}) scale({scale}) translate(-16 -16)">{body}</g>'
         bodies.append(body)
     return "".join(bodies), 32, 32, False
 

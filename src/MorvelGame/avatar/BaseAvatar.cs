@@ -546,11 +546,11 @@ public partial class BaseAvatar : Component
 
     public Transform GetRightFootBone() => rightFootBone ?? GetBone(AvatarSlot.shoes);
 
-    /// <summary>The bounds of everything the figure draws; empty without renderers.</summary>
+    /// <summary>The bounds of what the figure draws, wherever its model stands (a portrait keeps it on a stage of its own).</summary>
     public Bounds GetBounds()
     {
         renderers.Clear();
-        SceneObject.GetComponentsInChildren(renderers);
+        (modelInstance ?? SceneObject).GetComponentsInChildren(renderers);
         renderers.RemoveAll(r => r.GetType() == typeof(ParticleSystemRenderer) || !r.HasContent);
         if (renderers.Count == 0)
             return default;

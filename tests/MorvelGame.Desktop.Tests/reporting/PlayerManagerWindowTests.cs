@@ -54,6 +54,26 @@ public sealed class PlayerManagerWindowTests : ScreenWindowTests
         Pixels.AssertNear(PlayerManagerScene.PLAYERS_BACK, Pixels.FromBottom(shot, 880, 365), "no card beside the info card");
     }
 
+    /// <summary>Blue of the default shirt, lit or shaded, bright enough not to be the dark square of an empty render.</summary>
+    private static bool Shirt(Color32 c) => c.B > 150 && c.B > c.R + 60;
+
+    [WindowFact]
+    public void AfterTheSelectionShowedTheFiguresEveryCardShowsItsChildsFigureAndNoDarkSquare()
+    {
+        // The selection draws the figures and keeps each one's picture; the manager shows them.
+        var (_, chosen) = runs.Screenshot("selection.png", "--sample-players", "3", "--module", "PlayerSelector", "--frames", "100", "--step-seconds", "0.02", "--seed", "1");
+        Assert.DoesNotContain("was not drawn into", chosen);
+        var (shot, output) = Manager("pictures.png", 40);
+        Assert.DoesNotContain("[Error]", output);
+        // The pictures' centres: 167 pixels left of each card's middle, 8 up.
+        foreach (var (x, y) in new[] { (233, 543), (713, 543), (233, 373) })
+        {
+            var picture = FromBottom(x - 45, y - 45, x + 45, y + 45);
+            Assert.True(Pixels.Count(shot, picture, Shirt) > 150, $"the figure's shirt in the picture at {x},{y}");
+            Assert.True(Pixels.CountNear(shot, picture, 12, new Color32(48, 77, 120, 255)) < 100, $"no dark square at {x},{y}");
+        }
+    }
+
     [WindowFact]
     public void ATapGrowsTheCardIntoItsDetailCardWithTheMinutesBarsAndAPointerRestOnABarShowsItsDay()
     {

@@ -32,6 +32,15 @@ public sealed class ShopWindowTests : ScreenWindowTests
 
     private static string Click((int X, int Y) at, int frame) => string.Create(CultureInfo.InvariantCulture, $"{at.X},{at.Y}@{frame}");
 
+    /// <summary>The upper left of a card's picture, clear of the mark a colour card has at its lower right.</summary>
+    private static Box Palette((int X, int Y) card) => new(card.X - 45, 720 - (card.Y + 65), card.X + 5, 720 - (card.Y + 15));
+
+    /// <summary>Where a card's price tag stands: the bottom of its cell.</summary>
+    private static Box PriceSpot((int X, int Y) card) => Box.Around(card.X, 720 - (card.Y - 54), 22);
+
+    /// <summary>The green of the tick's button.</summary>
+    private static bool Tick(Color32 c) => c.G > 150 && c.G > c.R + 80 && c.G > c.B + 30;
+
     /// <summary>A card's picture, above the middle of its cell, from a point given from the bottom-left.</summary>
     private static Box Picture((int X, int Y) card) => Box.Around(card.X, 720 - (card.Y + 20), 45);
 
@@ -65,7 +74,7 @@ public sealed class ShopWindowTests : ScreenWindowTests
     }
 
     [WindowFact]
-    public void TheLoggedCardsShowTheirPicturesAndBuyingOneCountsTheCoinsDownAndClosesThePopUp()
+    public void TheLoggedCardsShowTheirPicturesAndBuyingOneCountsTheCoinsDownClosesThePopUpAndTicksTheCard()
     {
         var (grid, listing) = Run("grid.png", CARD_TAP);
         var listed = Regex.Match(listing, @"Shop cards on screen:((?: \S+@\d+,\d+)+)");
@@ -77,7 +86,7 @@ public sealed class ShopWindowTests : ScreenWindowTests
             Assert.True(Pixels.Count(grid, Picture(card), IsInk, step: 2) > 150, $"a card picture at {card}");
 
         var picked = cards[0];
-        var colour = InkColour(grid, Picture(picked));
+        var colour = InkColour(grid, Palette(picked));
         var (popup, shown) = Run("popup.png", POPUP_SHOWN, "--click", Click(picked, CARD_TAP));
         Assert.True(Pixels.CountNear(popup, POPUP_PICTURE, 50, colour) > 1500, $"the card's picture enlarged in the pop-up ({colour})");
         var buy = Regex.Match(shown, @"Shop buy button at (\d+),(\d+)");
@@ -85,7 +94,32 @@ public sealed class ShopWindowTests : ScreenWindowTests
 
         var (bought, _) = Run("bought.png", BOUGHT, "--click", Click(picked, CARD_TAP), "--click", Click(At(buy, 1), BUY_TAP));
         Assert.True(Pixels.Differing(popup, bought, COUNTER) > 40, "the counter's digits changed");
-        Assert.True(Pixels.CountNear(bought, POPUP_PICTURE, 50, colour) < 300, "the pop-up has gone");
+        Assert.True(Pixels.Differing(grid, bought, POPUP_PICTURE) < 300, "the pop-up has gone, the grid shows again");
+        // A colour is the child's once bought: where its price was, the tick, which no card for sale shows.
+        Assert.True(Pixels.Count(bought, PriceSpot(picked), Tick) > 300, "the bought card's tick");
+        Assert.True(Pixels.Count(grid, PriceSpot(picked), Tick) < 20, "no tick before");
+    }
+
+    private static bool Comb(Color32 c) => c.R > 200 && c.G is > 110 and < 210 && c.B < 120 && c.R - c.G > 40;
+
+    private static bool TShirt(Color32 c) => c.G > 140 && c.G > c.R + 20 && c.B < 120;
+
+    [WindowFact]
+    public void EveryColourCardShowsTheCombOfAHairColourOrTheTShirtOfAClothesColour()
+    {
+        var kinds = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "content", "ColorsMap")).Where(l => l.Trim().Length > 0)
+            .Select(MorvelGame.levels.ColorsMap.ParseInfo).ToDictionary(c => c.colorARGB.ToString("X", CultureInfo.InvariantCulture), c => c.colorType);
+        var (grid, listing) = Run("colours.png", CARD_TAP);
+        var cards = Regex.Matches(listing, @"Color#([0-9A-F]+)@(\d+),(\d+)").Select(m => (Hair: kinds[m.Groups[1].Value] == MorvelGame.levels.ColorUnlockType.Hair, At: At(m, 2))).ToList();
+        Assert.Contains(cards, c => c.Hair);
+        Assert.Contains(cards, c => !c.Hair);
+        foreach (var (hair, at) in cards)
+        {
+            // The mark's badge sits at the palette's lower right corner.
+            var mark = Box.Around(at.X + 20, 720 - at.Y, 14);
+            int comb = Pixels.Count(grid, mark, Comb), shirt = Pixels.Count(grid, mark, TShirt);
+            Assert.True(hair ? comb > 60 && shirt < 10 : shirt > 60 && comb < 10, $"{(hair ? "comb" : "T-shirt")} at {at}: comb {comb}, T-shirt {shirt}");
+        }
     }
 
     private const int NEXT_PAGE_TAP = CARD_TAP;

@@ -26,6 +26,9 @@ public sealed class StickerBookWindowTests : ScreenWindowTests
     private static readonly string[] ROAD_TO_BOOK = ["--click", "640,360@15", "--click", "640,400@40", "--click", "1190,90@" + BOOK_TAP];
     private const int BOOK_TAP = 100;
 
+    /// <summary>The next page's preview at the book's lower right corner (from the top-left).</summary>
+    private static readonly Box NEXT_PAGE = new(966, 602, 1074, 678);
+
     /// <summary>The page's box on the screen (from the top-left, as the screenshot is read).</summary>
     private static readonly Box PAGE = new(260, 720 - 660, 1020, 720 - 120);
 
@@ -106,6 +109,10 @@ public sealed class StickerBookWindowTests : ScreenWindowTests
         var at = At(pending, 1);
         Assert.True(Pixels.Count(shown, Around(at, 60), IsPicture, step: 2) > 150, $"the pending sticker's picture at {at}");
         Assert.True(Pixels.Count(shown, PAGE, IsPicture, step: 4) < 20, "an empty page before the tap");
+        // The next page waits beside the book as paper, not a grey box: its own colours under a padlock.
+        var sky = StickerBookTemplates.PAPERS[1].Paper;
+        Assert.True(Pixels.CountNear(shown, NEXT_PAGE, 10, sky) > 1500, "the next page's paper in its colours");
+        Assert.True(Pixels.Count(shown, NEXT_PAGE, c => c.R > 230 && c.G is > 150 and < 225 && c.B < 100) > 150, "the padlock on it");
 
         var (placed, output, data) = Run(seeded, "placed.png", PLACED, "--click", Click(at, PLACE_TAP));
         Assert.True(Pixels.Count(placed, PAGE, IsPicture, step: 2) > 300, "the sticker's picture on the page");
@@ -145,5 +152,24 @@ public sealed class StickerBookWindowTests : ScreenWindowTests
         // The picture sits above the card's centre, the price tag below it; some animals are grey, so any ink counts.
         foreach (var sticker in stickers)
             Assert.True(Pixels.Count(shop, Around((sticker.X, sticker.Y + 26), 45), IsInk, step: 2) > 150, $"a sticker picture at {sticker}");
+    }
+
+    /// <summary>The coin counter at the top right (from the top-left).</summary>
+    private static readonly Box COUNTER = new(1080, 8, 1278, 82);
+
+    [WindowFact]
+    public void WithoutCoinsATapOnAStickersPriceBuzzesAndShakesTheCoinCounter()
+    {
+        var seeded = Path.Combine(runs.Temp.FullName, "seeded");
+        SeedPlayer(seeded, PLAYER_ID, 0);
+        const int shopTap = SETTLED + 5, stickerTap = SETTLED + 45;
+        var (_, listing, _) = Run(seeded, "listed.png", stickerTap, "--click", "1190,80@" + shopTap);
+        var first = Regex.Match(listing, @"Sticker shop stickers on screen: \d+@(\d+),(\d+)");
+        Assert.True(first.Success, listing);
+        var shaking = Path.Combine(runs.Temp.FullName, "shaking.png");
+        var (still, output, _) = Run(seeded, "still.png", stickerTap + 60, "--click", "1190,80@" + shopTap, "--click", Click(At(first, 1), stickerTap),
+            "--screenshot", shaking + "@" + (stickerTap + 6));
+        Assert.Contains("Mixer plays sound/effects/shop_fail", output[output.IndexOf(first.Value, StringComparison.Ordinal)..]);
+        Assert.True(Pixels.Differing(LevelRun.Decode(shaking), still, COUNTER) > 150, "the counter away from its place while it shakes");
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Rendering;
 using MorvelGame.avatar;
 using MorvelGame.avatar.items;
 using MorvelGame.game;
@@ -104,6 +105,29 @@ public sealed class ItemCatalogueTests : IDisposable
             Assert.Equal(item.clipsHair, hat.FindDeep(ItemArt.CLIP_MESH) != null);
         }
         Assert.True(ItemTemplates.Find("Crown")!.clipsHair);
+    }
+
+    /// <summary>
+    /// The crown seen as a child sees it: points rising well over its band, and gems that are not the band's gold.
+    /// Heights are taken in the crown's own shape, where every piece stands.
+    /// </summary>
+    [Fact]
+    public void TheCrownHasTallPointsAndGemsOverItsBand()
+    {
+        ItemTemplates.Register();
+        var shape = Templates.Load(ItemTemplates.PATH_PREFIX + "Crown")!.Transform.FindDeep(ItemArt.MODEL)!.GetChild(0);
+        var pieces = new List<MeshRenderer>();
+        shape.SceneObject.GetComponentsInChildren(pieces, true);
+        float Top(MeshRenderer r) => r.Transform.LocalPosition.Y + r.Mesh!.Vertices.Max(v => v.Y);
+        Color Shown(MeshRenderer r) => r.Material.Color * r.Mesh!.Colors[0].ToColor();
+        var band = pieces.Single(r => r.SceneObject.Name == "Mesh");
+        var bandTop = Top(band);
+
+        Assert.True(pieces.Max(Top) - bandTop > bandTop * 0.8f, $"points {pieces.Max(Top) - bandTop:F3} over a band of {bandTop:F3}");
+        var gold = Shown(band);
+        var gems = pieces.Where(r => Math.Abs(Shown(r).R - gold.R) + Math.Abs(Shown(r).G - gold.G) + Math.Abs(Shown(r).B - gold.B) > 0.6f).ToList();
+        Assert.True(gems.Count >= 3, $"{gems.Count} gems");
+        Assert.Contains(gems, g => g.Transform.LocalPosition.Y < bandTop);
     }
 
     [Fact]

@@ -131,6 +131,34 @@ public partial class PictureTests
         Assert.Equal(words.Where(w => !pictured.Contains(w)), listed);
     }
 
+    /// <summary>A party hat, not a party popper: an upright cone, narrow at its tip and wide at its brim, the same on both sides.</summary>
+    [Fact]
+    public void ThePartyHatCardShowsAnUprightHat()
+    {
+        var hat = index.Value.GetSprite(PICTURES + "/cards/partyHat.png")!.Texture;
+        int Width(int row)
+        {
+            var (left, right) = (-1, -1);
+            for (var x = 0; x < hat.Width; x++)
+                if (hat.GetPixel(x, row).A > 128)
+                    (left, right) = (left < 0 ? x : left, x);
+            return left < 0 ? 0 : right - left + 1;
+        }
+        var rows = Enumerable.Range(0, hat.Height).Where(r => Width(r) > 0).ToList();
+        int top = rows[0], bottom = rows[^1], height = bottom - top;
+        // Rows counted from the picture's top as it is shown; the tip's pompom is allowed its own width.
+        Assert.True(Width(top + height / 3) < Width(bottom - height / 8) / 2, "narrow above, wide at the brim");
+        int mirrored = 0, opaque = 0;
+        for (var y = top; y <= bottom; y++)
+            for (var x = 0; x < hat.Width; x++)
+                if (hat.GetPixel(x, y).A > 128)
+                {
+                    opaque++;
+                    mirrored += hat.GetPixel(hat.Width - 1 - x, y).A > 128 ? 1 : 0;
+                }
+        Assert.True(mirrored > opaque * 0.95, $"the same on both sides: {mirrored} of {opaque}");
+    }
+
     [Fact]
     public void AMissingPictureIsAWarningAndNoPicture()
     {

@@ -68,22 +68,66 @@ public sealed class CoinTests : IDisposable
         return counter;
     }
 
+    /// <summary>Amounts and what shows of them: gold and its digits, silver and its digits ("" for a hidden part).</summary>
+    public static TheoryData<int, string, string, float> Amounts => new()
+    {
+        { 0, "", "0", 1.4f },
+        { 99, "", "99", 1.4f },
+        // One gold coin alone: "1 0" beside a silver coin reads as ten.
+        { 100, "1", "", 1f },
+        { 2300, "23", "", 1f },
+        { 101, "1", "1", 1f },
+        { 12345, "123", "45", 1f },
+    };
+
     [Theory]
-    [InlineData(99, false, "", "99", 1.4f)]
-    [InlineData(100, true, "1", "0", 1f)]
-    [InlineData(12345, true, "123", "45", 1f)]
-    public void TheHundredsAreGoldAndTheRestSilver(int coins, bool gold, string goldText, string silverText, float silverScale)
+    [MemberData(nameof(Amounts))]
+    public void TheHundredsAreGoldAndTheRestSilver(int coins, string gold, string silver, float silverScale)
     {
         var counter = Counter(CoinCounterNew.CounterType.Static);
         world.Step();
         counter.CoinCount = coins;
-        Assert.Equal(gold, counter.goldCoin!.ActiveSelf);
-        Assert.Equal(gold, counter.goldCounter!.SceneObject.ActiveSelf);
-        if (gold)
-            Assert.Equal(goldText, counter.goldCounter.Value);
+        Assert.Equal(gold, Shown(counter.goldCoin!, counter.goldCounter!));
+        Assert.Equal(silver, Shown(counter.silverCoin!, counter.silverCounter!));
+        if (silver != "")
+            Assert.Equal(silverScale, counter.silverCounter!.Transform.LocalScale.X);
+    }
+
+    [Theory]
+    [MemberData(nameof(Amounts))]
+    public void APriceTagShowsItsAmountAsTheCounterDoes(int price, string gold, string silver, float _)
+    {
+        var canvas = UiFactory.CreateObject("Canvas");
+        canvas.SceneObject.AddComponent<Canvas>();
+        var tag = ShopPieces.PriceTag(canvas.SceneObject);
+        tag.Price = price;
+        Assert.Equal(gold, Shown(tag.goldCoin!, tag.gold!));
+        Assert.Equal(silver, Shown(tag.silverCoin!, tag.silver!));
+    }
+
+    /// <summary>The digits of a coin and its label when both show, "" when both hide.</summary>
+    private static string Shown(SceneObject coin, Text digits)
+    {
+        Assert.Equal(coin.ActiveSelf, digits.SceneObject.ActiveSelf);
+        return coin.ActiveSelf ? digits.Value : "";
+    }
+
+    [Fact]
+    public void ADelayedCounterKeepsItsSilverPartWhileItCountsThroughAWholeHundred()
+    {
+        world.Progress.ChangeCoinCount(90);
+        var counter = Counter(CoinCounterNew.CounterType.SyncPlayerDelayed);
+        world.Step();
+        world.Progress.ChangeCoinCount(30);
+        var seen = new HashSet<bool>();
+        while (counter.CoinCount != 120)
+        {
+            world.Step();
+            if (counter.CoinCount == 100)
+                seen.Add(counter.silverCoin!.ActiveSelf);
+        }
+        Assert.DoesNotContain(false, seen);
         Assert.True(counter.silverCoin!.ActiveSelf);
-        Assert.Equal(silverText, counter.silverCounter!.Value);
-        Assert.Equal(silverScale, counter.silverCounter.Transform.LocalScale.X);
     }
 
     /// <summary>Seconds until a delayed counter shows the balance, stepping 50 frames a second.</summary>

@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Rendering;
 using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.game;
@@ -64,6 +66,56 @@ public sealed class RewardContentTests : IDisposable
         Assert.NotEqual(card.ObjectName, card.TranslatedTitle);
         Assert.NotEqual("", card.TranslatedDescription);
         Assert.NotNull(card.picture);
+    }
+
+    [Fact]
+    public void AHairColourCardShowsTheCombAndAClothesColourCardTheTShirtOverItsTintedPalette()
+    {
+        Sprite? Mark(string template)
+        {
+            var card = Templates.Load(template)!;
+            Assert.NotNull(card.GetComponent<CardIconColor>());
+            return card.GetComponent<CardIconDetail>()?.detailSprite;
+        }
+        var hair = Mark(CardTemplates.HAIR_COLOR_UNLOCK);
+        var clothes = Mark(CardTemplates.CLOTHES_COLOR_UNLOCK);
+        Assert.NotNull(hair);
+        Assert.NotNull(clothes);
+        Assert.NotSame(hair, clothes);
+    }
+
+    /// <summary>
+    /// Side by side in the shop and on the choosers a child must tell any two colours apart: two of one kind by far
+    /// (CIE76 distance 20), a hair and a clothes colour, told apart by their marks too, still clearly (10).
+    /// </summary>
+    [Fact]
+    public void AnyTwoColoursLookDifferentToAChild()
+    {
+        var colours = world.catalogues.Colors.GetColors().ToList();
+        var alike = new List<string>();
+        for (var i = 0; i < colours.Count; i++)
+            for (var j = i + 1; j < colours.Count; j++)
+            {
+                var (a, b) = (colours[i], colours[j]);
+                var distance = Vector3.Distance(Lab(a.colorARGB), Lab(b.colorARGB));
+                if (distance < (a.colorType == b.colorType ? 20f : 10f))
+                    alike.Add($"{a.colorType} {a.colorARGB:X} and {b.colorType} {b.colorARGB:X}: {distance:F1}");
+            }
+        Assert.Empty(alike);
+    }
+
+    /// <summary>An sRGB colour in CIE L*a*b* under daylight (D65).</summary>
+    private static Vector3 Lab(uint argb)
+    {
+        static float Linear(uint channel)
+        {
+            var c = channel / 255f;
+            return c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        }
+        float r = Linear((argb >> 16) & 0xFF), g = Linear((argb >> 8) & 0xFF), b = Linear(argb & 0xFF);
+        float x = (0.4124f * r + 0.3576f * g + 0.1805f * b) / 0.95047f, y = 0.2126f * r + 0.7152f * g + 0.0722f * b, z = (0.0193f * r + 0.1192f * g + 0.9505f * b) / 1.08883f;
+        static float F(float t) => t > 0.008856f ? MathF.Cbrt(t) : 7.787f * t + 16f / 116f;
+        return new Vector3(116f * F(y) - 16f, 500f * (F(x) - F(y)), 200f * (F(y) - F(z)));
     }
 
     [Fact]

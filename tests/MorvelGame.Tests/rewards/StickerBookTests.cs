@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
@@ -74,6 +75,9 @@ public sealed class StickerBookTests : IDisposable
     {
         var module = Open(Book([], Page("PaperCream", 5), Page("PaperSky", onLastPage)));
         Assert.Equal(offered, module.newPageButton!.SceneObject.ActiveSelf);
+        // The next paper in its own colours either way; until then under the lock.
+        Assert.Equal(!offered, module.newPageLock!.ActiveSelf);
+        Assert.Equal(Color.White, module.nextBackgroundImage!.Color);
     }
 
     [Fact]
@@ -102,6 +106,18 @@ public sealed class StickerBookTests : IDisposable
         Assert.Single(Saved().pages);
         Assert.Equal(price - 1, world.Progress.CoinCount);
         Assert.True(module.AllowInputs);
+        // The refusal is seen as well as heard: the coin counter shakes, then stands where it stood.
+        var counter = (RectTransform)module.coinCounter!.Transform;
+        var place = counter.AnchoredPosition;
+        var moved = false;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            world.Step();
+            moved |= counter.AnchoredPosition != place;
+        }
+        Assert.True(moved);
+        world.StepSeconds(StickerBookModule.REFUSED_SHAKE_SECONDS);
+        Assert.Equal(place, counter.AnchoredPosition);
     }
 
     [Fact]

@@ -87,17 +87,24 @@ public sealed class PlayerSpotlight : Component
     }
 }
 
-/// <summary>Renders a player's figure into a 256 × 256 picture when the player's picture is out of date.</summary>
+/// <summary>
+/// Renders a player's figure into a 256 × 256 picture on a clear ground when the player's picture is out of date. The
+/// figure may stand on a portrait's stage far from its entry: the camera goes where the model is and sees only its
+/// layer. Its pictures are taken one at a time, since one camera takes them all and each is read back a frame later.
+/// </summary>
 public sealed class PlayerThumbnailCreator : Component
 {
     public const int SIZE = 256;
 
     public Camera? thumbNailCamera;
+    private bool capturing;
 
     public IEnumerator UpdateThumbnailRoutine(Player playerData, PlayerAvatar playerAvatar)
     {
         yield return null;
         yield return null;
+        while (capturing)
+            yield return null;
         UpdateThumbnailInternal(playerData, playerAvatar);
     }
 
@@ -108,12 +115,21 @@ public sealed class PlayerThumbnailCreator : Component
         {
             if (!player.ThumbnailNeedsUpdating || avatar == null || thumbNailCamera == null || ScreenShotTaker.Device is not { } device)
                 return false;
+            var b = avatar.GetBounds();
+            if (b.Size == Vector3.Zero)
+            {
+                Log.Info("The figure of player " + player.playerID + " has nothing drawn yet; no picture");
+                return false;
+            }
             thumbNailCamera.SceneObject.SetActive(true);
             var target = new RenderTexture(SIZE, SIZE, "thumbnail " + player.playerID);
             thumbNailCamera.TargetTexture = target;
-            var b = avatar.GetBounds();
+            thumbNailCamera.CullingMask = 1 << (avatar.ModelInstance?.Layer ?? avatar.SceneObject.Layer);
+            thumbNailCamera.BackgroundColor = Color.Clear;
             thumbNailCamera.Transform.Position = b.Center - 5f * Vector3.UnitZ;
-            thumbNailCamera.OrthographicSize = b.Size.X <= b.Size.Y ? b.Size.Y : b.Size.X / Math.Max(0.01f, thumbNailCamera.Aspect);
+            // Half extents: the figure fills the picture's height, or its width when it is wider.
+            var half = b.Size / 2f;
+            thumbNailCamera.OrthographicSize = half.X <= half.Y ? half.Y : half.X / Math.Max(0.01f, thumbNailCamera.Aspect);
             var camera = thumbNailCamera;
             var asked = device.RequestCapture(picture =>
             {
@@ -122,6 +138,7 @@ public sealed class PlayerThumbnailCreator : Component
             }, target);
             if (!asked)
                 Log.Info("This device reads no pictures back; the player keeps its old picture");
+            capturing = true;
             StartRoutine(Release(camera));
             return asked;
         }
@@ -132,9 +149,10 @@ public sealed class PlayerThumbnailCreator : Component
         }
     }
 
-    private static IEnumerator Release(Camera camera)
+    private IEnumerator Release(Camera camera)
     {
         yield return null;
+        capturing = false;
         if (!camera.IsAlive())
             yield break;
         camera.TargetTexture = null;

@@ -125,14 +125,27 @@ public static class ItemArt
         Piece(model, "Brim", LowPolyMeshes.Cylinder(0.24f, 0.02f, 12, WHITE), item, new Vector3(0f, -0.12f, 0f));
     }
 
+    private const int CROWN_POINTS = 5;
+    private const string CROWN_POINT = "Point";
+    private const string CROWN_GEM = "Gem";
+    private static readonly Color32[] CROWN_GEMS = [new(229, 57, 53, 255), new(30, 136, 229, 255)];
+
+    /// <summary>
+    /// A gold band with five tall points, each tipped with a ball, one of them over the brow, and red and blue gems
+    /// round the band under the points: from any side it reads as a crown, not as a plain band.
+    /// </summary>
     private static void Crown(SceneObject root, ItemDefinition item)
     {
-        var points = new Vector2[] { new(0.16f, 0f), new(0.17f, 0.08f), new(0.19f, 0.14f) };
-        var model = Hat(root, item, LowPolyMeshes.Lathe(points, 5, [WHITE], "Crown"), 0f, 0.07f);
-        for (var i = 0; i < 5; i++)
+        const float band = 0.1f, radius = 0.175f, pointHeight = 0.12f;
+        var model = Hat(root, item, LowPolyMeshes.Lathe([new(0.16f, 0f), new(radius, band)], 10, [WHITE], "Crown"), 0f, 0.07f);
+        for (var i = 0; i < CROWN_POINTS; i++)
         {
-            var a = i * MathF.Tau / 5f;
-            Piece(model, "Point", LowPolyMeshes.Cone(0.035f, 0.07f, 4, WHITE), item, new Vector3(MathF.Cos(a) * 0.18f, 0.14f, MathF.Sin(a) * 0.18f));
+            var a = MathF.PI / 2f + i * MathF.Tau / CROWN_POINTS;
+            var (x, z) = (MathF.Cos(a), MathF.Sin(a));
+            Piece(model, CROWN_POINT, LowPolyMeshes.Cone(0.05f, pointHeight, 4, WHITE), item, new Vector3(x * (radius - 0.02f), band, z * (radius - 0.02f)), new Vector3(0f, -a * 180f / MathF.PI + 45f, 0f));
+            Piece(model, "Tip", LowPolyMeshes.Sphere(0.018f, 6, 3, WHITE), item, new Vector3(x * (radius - 0.02f), band + pointHeight, z * (radius - 0.02f)));
+            var gem = Piece(model, CROWN_GEM, LowPolyMeshes.Sphere(0.03f, 6, 3, CROWN_GEMS[i % CROWN_GEMS.Length]), item, new Vector3(x * radius, band / 2f, z * radius));
+            gem.Material.Color = Color.White;
         }
     }
 

@@ -30,6 +30,8 @@ public class PlayerManagerElement : Component
     public Player? playerRef;
     public PlayerGroup? groupRef;
     public RawImage? icon;
+    /// <summary>The stand-in drawn where a player has no picture yet.</summary>
+    public Image? iconPlaceholder;
     public Image? sharedIcon;
     public Text? nameText;
     public Text? idText;
@@ -127,7 +129,7 @@ public class PlayerManagerElement : Component
     protected override void OnCopied(IReferenceMap map)
     {
         base.OnCopied(map);
-        (icon, sharedIcon, alertIcon) = (map.Map(icon), map.Map(sharedIcon), map.Map(alertIcon));
+        (icon, iconPlaceholder, sharedIcon, alertIcon) = (map.Map(icon), map.Map(iconPlaceholder), map.Map(sharedIcon), map.Map(alertIcon));
         (nameText, idText, levelPlayTime, lastPlayedTime, contentLanguageText) =
             (map.Map(nameText), map.Map(idText), map.Map(levelPlayTime), map.Map(lastPlayedTime), map.Map(contentLanguageText));
         (selectionToggle, progressBar, progressText, statsButton, playerSettingsButton) =
@@ -250,6 +252,8 @@ public class PlayerManagerElement : Component
             return;
         icon.Texture = thumbnail;
         icon.Enabled = thumbnail != null;
+        // The picture has a clear ground: the stand-in would show through it.
+        iconPlaceholder?.SceneObject.SetActive(thumbnail == null);
     }
 
     protected static void ReplaceListeners(Button? button, Action action)

@@ -65,6 +65,7 @@ public sealed class PlayerManagerExpandedCardScene : ISceneBuilder
         UiFactory.Place(picture, new Vector2(-395f, top - 78f), new Vector2(112f, 112f));
         card.icon = picture.SceneObject.AddComponent<RawImage>();
         card.icon.RaycastTarget = false;
+        card.iconPlaceholder = placeholder;
         card.sharedIcon = ReportingPieces.Picture(o, "ui/share", new Vector2(40f, 40f), new Vector2(-350f, top - 120f), "SharedIcon");
         card.idText = ReportingPieces.Label(o, "", 16f, new Vector2(-395f, top - 14f), new Vector2(140f, 22f), "ID", TextAnchor.MiddleCenter, ReportingPieces.FAINT_INK);
         card.nameText = ReportingPieces.Label(o, "", 44f, new Vector2(-80f, top - 58f), new Vector2(480f, 60f), "Name");

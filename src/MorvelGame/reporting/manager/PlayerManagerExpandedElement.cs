@@ -170,11 +170,7 @@ public class PlayerManagerExpandedElement : PlayerManagerElement
         playerName = card.playerName;
         SetID(card.playerID);
         playerID = card.playerID;
-        if (icon != null)
-        {
-            icon.Texture = card.icon?.Texture;
-            icon.Enabled = card.icon?.Enabled ?? false;
-        }
+        ShowThumbnail(card.icon is { Enabled: true } shown ? shown.Texture : null);
         contentLanguageText?.Value = card.contentLanguageText?.Value ?? "";
         if (playerRef != null)
             playerSettingsButton?.SetActive(PlayerSettingsMenu.HaveSettingsForPlayer(playerRef));

@@ -70,6 +70,7 @@ public static class PlayerManagerTemplates
         UiFactory.Place(picture, new Vector2(-167f, 8f), new Vector2(90f, 90f));
         element.icon = picture.SceneObject.AddComponent<RawImage>();
         element.icon.RaycastTarget = false;
+        element.iconPlaceholder = placeholder;
         element.sharedIcon = ReportingPieces.Picture(o, "ui/share", new Vector2(34f, 34f), new Vector2(-130f, -30f), "SharedIcon");
         element.idText = ReportingPieces.Label(o, "", 14f, new Vector2(-167f, 62f), new Vector2(110f, 20f), "ID", TextAnchor.MiddleCenter, ReportingPieces.FAINT_INK);
         element.contentLanguageText = ReportingPieces.Label(o, "", 18f, new Vector2(-167f, -56f), new Vector2(110f, 26f), "ContentLanguage", TextAnchor.MiddleCenter,

@@ -23,6 +23,9 @@ public static class CardTemplates
     public const string HAIR_COLOR_UNLOCK = "GenericHairColorUnlock";
     public const string CLOTHES_COLOR_UNLOCK = "GenericClothesColorUnlock";
     public const string STICKER_CARD = "GenericStickerCard";
+    /// <summary>The comb and the T-shirt at a colour card's corner, as on the choosers' rows: whose colour it is.</summary>
+    public const string HAIR_COLOR_MARK = "hairColorMark";
+    public const string CLOTHES_COLOR_MARK = "clothesColorMark";
     public const string TIME_BONUS_EFFECT = "Effects/TimeBonus";
     public const int IN_LEVEL_TRIALS = 3;
 
@@ -69,8 +72,8 @@ public static class CardTemplates
         Card("LevelLimitDistractors", LEVEL_LIMIT_DISTRACTORS_ID, "levelLimitDistractors", "level", ADAPTATION, 50,
             o => o.AddComponent<LimitDistractorsCardBehaviour>());
 
-        Templates.Register(HAIR_COLOR_UNLOCK, root => ColorCard<HairColorUnlock>(root, "hairColor", CardFeature.AvatarHair));
-        Templates.Register(CLOTHES_COLOR_UNLOCK, root => ColorCard<ClothesColorUnlock>(root, "clothesColor", CardFeature.AvatarClothing));
+        Templates.Register(HAIR_COLOR_UNLOCK, root => ColorCard<HairColorUnlock>(root, "hairColor", CardFeature.AvatarHair, HAIR_COLOR_MARK));
+        Templates.Register(CLOTHES_COLOR_UNLOCK, root => ColorCard<ClothesColorUnlock>(root, "clothesColor", CardFeature.AvatarClothing, CLOTHES_COLOR_MARK));
         Templates.Register(STICKER_CARD, root =>
         {
             AddCard(root, 0, "sticker", "sticker", CardFeature.PossibleReward, 0);
@@ -128,11 +131,12 @@ public static class CardTemplates
         card.trialDifficulty = difficulty;
     }
 
-    /// <summary>A colour card: the palette tinted with the colour, which the colour catalogue sets on each copy.</summary>
-    private static void ColorCard<T>(SceneObject root, string kind, CardFeature part) where T : BaseColorUnlockBehaviour, new()
+    /// <summary>A colour card: the palette tinted with the colour, which the colour catalogue sets on each copy, and its kind's mark untinted over it.</summary>
+    private static void ColorCard<T>(SceneObject root, string kind, CardFeature part, string mark) where T : BaseColorUnlockBehaviour, new()
     {
         AddCard(root, 0, kind, "colorSwatch", CardFeature.AvatarColorUnlock | part, 0);
         root.AddComponent<CardIconColor>();
+        root.AddComponent<CardIconDetail>().detailSprite = GamePictures.TryLoad(PICTURES + mark);
         root.AddComponent<T>().unlockEffectTemplate = Templates.Load(EffectTemplates.COLOR_UNLOCK_UI);
     }
 

@@ -120,14 +120,17 @@ public class CoinCounterNew : Component
         listened = null;
     }
 
-    /// <summary>Gold hides below 100; the silver part is never hidden.</summary>
+    /// <summary>Gold hides below 100; silver hides beside whole gold coins, unless the counter is counting through them.</summary>
     public void UpdateVisual()
     {
         var c = _coinCount;
         var showGold = c >= 100;
+        var showSilver = coinsToGive != 0 || CoinDigits.SilverShows(c);
         goldCoin?.SetActive(showGold);
         goldCounter?.SceneObject.SetActive(showGold);
-        spacer?.SetActive(showGold);
+        spacer?.SetActive(showGold && showSilver);
+        silverCoin?.SetActive(showSilver);
+        silverCounter?.SceneObject.SetActive(showSilver);
         if (showGold)
             goldCounter?.Value = CoinDigits.Of(c / 100);
         if (silverCounter != null)
@@ -228,6 +231,9 @@ public class CoinCounterNew : Component
 /// <summary>The digits of small amounts made once, so a counter counting every frame makes no new strings.</summary>
 internal static class CoinDigits
 {
+    /// <summary>Whether an amount shows its silver part: not beside whole gold coins, where "1 0" would read as ten.</summary>
+    public static bool SilverShows(int amount) => amount < 100 || amount % 100 != 0;
+
     private const int CACHED = 10000;
     private static readonly string?[] cache = new string?[CACHED];
 

@@ -21,7 +21,7 @@ public static class ShopPieces
     {
         var parts = CoinTag(parent, name, height);
         var tag = parts.Background.SceneObject.AddComponent<PriceTag>();
-        (tag.goldCoin, tag.gold, tag.silver) = (parts.GoldCoin, parts.Gold, parts.Silver);
+        (tag.goldCoin, tag.gold, tag.silverCoin, tag.silver) = (parts.GoldCoin, parts.Gold, parts.SilverCoin, parts.Silver);
         return tag;
     }
 

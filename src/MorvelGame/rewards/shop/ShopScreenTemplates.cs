@@ -22,11 +22,13 @@ public static class ShopScreenTemplates
     public static readonly Color LOCKED_CARD = new(0.8f, 0.8f, 0.8f, 1f);
     public static readonly Color SOLD_OUT_STRIP = new(0.75f, 0.2f, 0.2f, 0.92f);
     public const string SOLD_OUT_KEY = "shop_soldOut";
+    public const string SOLD_OUT_MARK = "ui/check";
+    public const float OWNED_MARK = 48f;
     public const string CARD_TEMPLATE = "Shop/ShopCard";
 
     public static void Register() => Templates.Register(CARD_TEMPLATE, root => Card(root));
 
-    /// <summary>A shop card: the picture above its price tag, a lock, a "new" star, a colour mark and the sold-out strip, the last four hidden.</summary>
+    /// <summary>A shop card: the picture above its price tag, a lock, a "new" star, a colour mark and the sold-out strip and tick, the last four hidden.</summary>
     public static ShopCard Card(SceneObject parent)
     {
         var background = UiPieces.Panel(parent, "ShopCard", CELL, CARD);
@@ -50,11 +52,17 @@ public static class ShopScreenTemplates
         locked.RectTransform.AnchoredPosition = new Vector2(0f, 20f);
         locked.SceneObject.SetActive(false);
 
-        var sold = UiPieces.Panel(root, "SoldOut", new Vector2(CELL.X - 10f, 44f), SOLD_OUT_STRIP);
-        sold.RaycastTarget = false;
-        sold.RectTransform.AnchoredPosition = new Vector2(0f, 16f);
-        sold.RectTransform.LocalEulerAngles = new Vector3(0f, 0f, 12f);
-        SceneDecor.AddUiText(sold.SceneObject, Localization.Get(SOLD_OUT_KEY), 26f, Color.White, Vector2.Zero, new Vector2(CELL.X - 16f, 40f), "Label");
+        // Sold out: the strip with its word for a parent and, where the price was, the tick a child knows as "you have it".
+        var sold = UiFactory.CreateObject("SoldOut", root);
+        sold.Stretch();
+        var strip = UiPieces.Panel(sold.SceneObject, "Strip", new Vector2(CELL.X - 10f, 44f), SOLD_OUT_STRIP);
+        strip.RaycastTarget = false;
+        strip.RectTransform.AnchoredPosition = new Vector2(0f, 16f);
+        strip.RectTransform.LocalEulerAngles = new Vector3(0f, 0f, 12f);
+        SceneDecor.AddUiText(strip.SceneObject, Localization.Get(SOLD_OUT_KEY), 26f, Color.White, Vector2.Zero, new Vector2(CELL.X - 16f, 40f), "Label");
+        var owned = GamePictures.AddImage(sold.SceneObject, SOLD_OUT_MARK, new Vector2(OWNED_MARK), new Color(0.1f, 0.75f, 0.4f), "Owned");
+        owned.RaycastTarget = false;
+        owned.RectTransform.AnchoredPosition = new Vector2(0f, -CELL.Y / 2f + OWNED_MARK / 2f + 4f);
         sold.SceneObject.SetActive(false);
 
         var badge = GamePictures.AddImage(root, "ui/star", new Vector2(50f, 50f), new Color(1f, 0.8f, 0.1f), "NewBadge");

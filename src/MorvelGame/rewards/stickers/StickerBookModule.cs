@@ -25,7 +25,9 @@ public sealed class StickerBookModule : GameModule
     public const float CAMERA_GLIDE_SECONDS = 2f;
     public const string TURN_FORWARD = "TurnForward";
     public const string TURN_BACKWARD = "TurnBackward";
-    public static readonly Color PREVIEW_LOCKED = new(0.75f, 0.75f, 0.75f, 1f);
+    /// <summary>The coin counter's shake when a price is more than the child has.</summary>
+    public const float REFUSED_SHAKE_SECONDS = 0.5f;
+    public const float REFUSED_SHAKE_PIXELS = 12f;
 
     public StickerCollection? stickerCollection;
     public List<Sprite> backgroundTextures = [];
@@ -37,6 +39,9 @@ public sealed class StickerBookModule : GameModule
     public SceneObject? newPagePriceTag;
     public int newPagePrice = 100;
     public Image? nextBackgroundImage;
+    /// <summary>Over the next page's paper until the last page holds enough stickers.</summary>
+    public SceneObject? newPageLock;
+    public CoinCounterNew? coinCounter;
     public ProtoStickerBook.ProtoStickerBookPage? currentPage;
     public int currentPageNumber;
     public Button? newPageButton;
@@ -253,7 +258,21 @@ public sealed class StickerBookModule : GameModule
         newPageButton?.SceneObject.SetActive(offered);
         if (offered)
             newPageButton!.Interactable = true;
-        nextBackgroundImage?.Color = offered ? Color.White : PREVIEW_LOCKED;
+        // A grey paper read as a missing picture: the paper keeps its colours and the lock says "not yet".
+        newPageLock?.SetActive(!offered);
+    }
+
+    /// <summary>A price the child cannot pay: the fail sound, and the coin counter shakes to show what is missing.</summary>
+    public void RefuseForCoins()
+    {
+        PlaySound(stickerShop?.failSound);
+        if (coinCounter == null)
+            return;
+        var shake = coinCounter.SceneObject.AddOrGetComponent<Shake>();
+        shake.shakeTime = REFUSED_SHAKE_SECONDS;
+        shake.shakeAmount = REFUSED_SHAKE_PIXELS;
+        shake.timer = 0f;
+        shake.Enabled = true;
     }
 
     private static int Coins => PlayerHandler.CurrentPlayer?.progress?.CoinCount ?? 0;
@@ -372,7 +391,7 @@ public sealed class StickerBookModule : GameModule
         AllowInputs = true;
     }
 
-    /// <summary>With enough coins a page with the next background in turn is added and turned to; otherwise the fail sound.</summary>
+    /// <summary>With enough coins a page with the next background in turn is added and turned to; otherwise the refusal.</summary>
     public void BuyPage()
     {
         if (!AllowInputs || stickerbook == null)
@@ -380,7 +399,7 @@ public sealed class StickerBookModule : GameModule
         var price = NewPagePrice;
         if (Coins < price)
         {
-            PlaySound(stickerShop?.failSound);
+            RefuseForCoins();
             return;
         }
         PlaySound(buyPageSound);

@@ -44,6 +44,7 @@ public sealed class StickerBookScene : ISceneBuilder
     /// <summary>The next page's paper, shaped like the page.</summary>
     public static readonly Vector2 PREVIEW_SIZE = new(112f, 80f);
     public const float NEW_PAGE_TAG_HEIGHT = 52f;
+    public const string NEW_PAGE_LOCK = "ui/lock";
     /// <summary>The coin counter's right edge and middle, from the top-right corner: clear of the book's cover.</summary>
     public static readonly Vector2 COIN_COUNTER = new(-24f, -44f);
     public const float COIN_COUNTER_HEIGHT = 64f;
@@ -95,7 +96,7 @@ public sealed class StickerBookScene : ISceneBuilder
         shop.deskRelated = desk;
         shop.buySound = BaseSoundEngine.LoadClip("sound/effects/coin");
         shop.failSound = BaseSoundEngine.LoadClip("sound/effects/shop_fail");
-        ShopPieces.PlayerCoinCounter(canvas, COIN_COUNTER, COIN_COUNTER_HEIGHT);
+        module.coinCounter = ShopPieces.PlayerCoinCounter(canvas, COIN_COUNTER, COIN_COUNTER_HEIGHT);
     }
 
     /// <summary>A perspective camera at the distance where the book's 1280×720 canvas just fills the view.</summary>
@@ -249,7 +250,8 @@ public sealed class StickerBookScene : ISceneBuilder
         next.OnClick.AddListener(() => module.TurnPage(1));
         module.nextPageButton = next;
 
-        // The next page's paper stays in view, grey until a page can be bought; the plus and its price show on it then.
+        // The next page's paper stays in view in its own colours, under a lock until a page can be bought; the plus and
+        // its price show on it then.
         var newPage = UiFactory.CreateObject("NewPage", canvas);
         UiFactory.Place(newPage, NEW_PAGE_BUTTON, PREVIEW_SIZE + new Vector2(10f), Vector2.Zero);
         Panel(newPage.SceneObject, "NewPage", COVER);
@@ -258,6 +260,10 @@ public sealed class StickerBookScene : ISceneBuilder
         preview.RaycastTarget = false;
         preview.RectTransform.SizeDelta = PREVIEW_SIZE;
         module.nextBackgroundImage = preview;
+        var locked = GamePictures.AddImage(newPage.SceneObject, NEW_PAGE_LOCK, new Vector2(PREVIEW_SIZE.Y * 0.8f), COVER_EDGE, "Lock");
+        locked.RaycastTarget = false;
+        locked.PreserveAspect = true;
+        module.newPageLock = locked.SceneObject;
         var plus = Bubble(newPage.SceneObject, "NewPageButton", "ui/plus", Vector2.Zero, NEW_PAGE_BUBBLE, new Vector2(0.5f), 0.8f);
         plus.OnClick.AddListener(module.BuyPage);
         plus.SceneObject.SetActive(false);

@@ -205,7 +205,7 @@ public sealed class StickerShop : Component
             sticker.TooExpensive = coins < sticker.Price;
     }
 
-    /// <summary>With enough coins: the price is paid, the shop closes and the sticker pops into the pending panel. Otherwise the fail sound.</summary>
+    /// <summary>With enough coins: the price is paid, the shop closes and the sticker pops into the pending panel. Otherwise the refusal.</summary>
     public IEnumerator HandleStickerBuying(StickerObject sticker)
     {
         if (mainModule == null || !mainModule.AllowInputs)
@@ -213,7 +213,7 @@ public sealed class StickerShop : Component
         var progress = PlayerHandler.CurrentPlayer?.progress;
         if (progress == null || progress.CoinCount < sticker.Price)
         {
-            Play(failSound);
+            mainModule.RefuseForCoins();
             yield break;
         }
         Play(buySound);
