@@ -154,9 +154,6 @@ public sealed class StickerBookWindowTests : ScreenWindowTests
             Assert.True(Pixels.Count(shop, Around((sticker.X, sticker.Y + 26), 45), IsInk, step: 2) > 150, $"a sticker picture at {sticker}");
     }
 
-    /// <summary>The coin counter at the top right (from the top-left).</summary>
-    private static readonly Box COUNTER = new(1080, 8, 1278, 82);
-
     [WindowFact]
     public void WithoutCoinsATapOnAStickersPriceBuzzesAndShakesTheCoinCounter()
     {
