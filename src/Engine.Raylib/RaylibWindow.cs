@@ -81,6 +81,8 @@ public sealed unsafe class RaylibWindow : IDisposable
         FitOnMonitor(options.Width, options.Height);
         RL.SetExitKey(KeyboardKey.Null);
         Device = new RaylibGraphicsDevice();
+        if (!Input.HearButtonEvents())
+            Log.Info("Mouse buttons are read once a frame here: a click shorter than a frame may be missed");
     }
 
     /// <summary>
