@@ -137,15 +137,23 @@ internal static class GameProcess
         public void Terminate() => Assert.Equal(0, kill(process.Id, SIGTERM));
 
         /// <summary>A click at a window point as the X server delivers one, press and release back to back.</summary>
-        public void Click(int x, int y)
+        public void Click(int x, int y) => Xdotool("mousemove", Text(x), Text(y), "click", "1");
+
+        /// <summary>Asks the X server to give the game's window this size, as a user dragging its corner does.</summary>
+        public void Resize(int width, int height) => Xdotool("search", "--name", "^" + Program.TITLE + "$", "windowsize", "%@", Text(width), Text(height));
+
+        private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        private void Xdotool(params string[] args)
         {
             var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true };
-            foreach (var a in new[] { "mousemove", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1" })
+            foreach (var a in args)
                 start.ArgumentList.Add(a);
             start.Environment["DISPLAY"] = DisplayName;
             using var xdotool = Process.Start(start)!;
+            var error = xdotool.StandardError.ReadToEnd();
             xdotool.WaitForExit();
-            Assert.True(xdotool.ExitCode == 0, "xdotool failed: " + xdotool.StandardError.ReadToEnd());
+            Assert.True(xdotool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
         }
 
         /// <summary>The exit code once the game has ended by itself.</summary>
