@@ -243,8 +243,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (!whole && dirty.IsEmpty && !capture && !presentAgain)
             return;
         var inTexture = keeping == Keeping.Texture;
-        // A run of whole frames (a moving camera) goes straight to the window, as without dirty regions.
-        if (inTexture && whole && lastWhole && !RasteriseOnlyCaptures)
+        // A run of whole frames (a moving camera) goes straight to the window, as without dirty regions; the first frame
+        // after it that is not whole itself is drawn into the texture again, or every later frame would go straight too.
+        if (inTexture && dirty.Full && lastWhole && !RasteriseOnlyCaptures)
         {
             keptValid = false;
             DrawWhole(frame);

@@ -7,8 +7,11 @@ namespace MorvelGame.Desktop.Tests;
 /// <summary>The window at any size and in any drawing mode shows what it should, and says truly how many frames it drew.</summary>
 public class WindowSizeWindowTests
 {
-    /// <summary>The still login screen, shrunk and grown by the X server as a user drags the window's corner; what the screen then shows.</summary>
-    private static Texture ShrunkAndGrown(bool fullRedraw)
+    /// <summary>
+    /// The still login screen, shrunk and grown by the X server as a user drags the window's corner: what the screen
+    /// then shows, and how many of the last hundred frames were drawn.
+    /// </summary>
+    private static (Texture Shown, int RecentlyDrawn) ShrunkAndGrown(bool fullRedraw)
     {
         var data = Directory.CreateTempSubdirectory("morvel-resize-").FullName;
         try
@@ -20,10 +23,12 @@ public class WindowSizeWindowTests
                 game.Resize(width, height);
                 from = game.WaitFor($"{RaylibWindow.SHOWN_WHOLE}{width}x{height}", from).Length;
             }
-            var shown = XScreen.Grab(game.DisplayName!, 1200, 700);
+            var shown = XScreen.GrabSettled(game.DisplayName!, 1200, 700);
             game.Terminate();
             Assert.Equal(0, game.WaitForExit());
-            return shown;
+            var frames = Regex.Match(game.Output, @"Frames drawn: \d+ of \d+, last 100 frames: (\d+)");
+            Assert.True(frames.Success, game.Output);
+            return (shown, int.Parse(frames.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
         }
         finally
         {
@@ -34,13 +39,15 @@ public class WindowSizeWindowTests
     [WindowFact]
     public void AWindowShrunkAndGrownShowsWhatAWholeRedrawShows()
     {
-        var kept = ShrunkAndGrown(fullRedraw: false);
-        var whole = ShrunkAndGrown(fullRedraw: true);
+        var (kept, drawn) = ShrunkAndGrown(fullRedraw: false);
+        var (whole, _) = ShrunkAndGrown(fullRedraw: true);
 
         var window = new Box(0, 0, 1200, 700);
         Assert.True(Pixels.Distinct(whole, window, step: 7) > 20, "the login screen was not drawn");
         var differing = Pixels.Differing(kept, whole, window);
         Assert.True(differing < window.Area / 500, $"{differing} of {window.Area} pixels differ from the whole redraw");
+        // Once the picture is right again, the still screen rests: a resized window is not drawn anew every frame.
+        Assert.InRange(drawn, 0, 10);
     }
 
     [WindowFact]

@@ -8,6 +8,24 @@ internal static unsafe partial class XScreen
 {
     private const int Z_PIXMAP = 2;
 
+    /// <summary>
+    /// The screen once two looks in a row agree: the X server may still be putting a large frame of the game on the
+    /// screen when asked (its requests and ours are served in turns).
+    /// </summary>
+    public static Texture GrabSettled(string display, int width, int height)
+    {
+        var last = Grab(display, width, height);
+        for (var look = 0; look < 100; look++)
+        {
+            Thread.Sleep(50);
+            var next = Grab(display, width, height);
+            if (next.Pixels.SequenceEqual(last.Pixels))
+                return next;
+            last = next;
+        }
+        throw new Xunit.Sdk.XunitException("the screen never settled");
+    }
+
     /// <summary>The top-left <paramref name="width"/>×<paramref name="height"/> pixels of the screen of <paramref name="display"/>.</summary>
     public static Texture Grab(string display, int width, int height)
     {
