@@ -3,7 +3,7 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
-needed=(xvfb xauth libgl1-mesa-dri libgl1 libegl1 libasound2)
+needed=(xvfb xauth xdotool libgl1-mesa-dri libgl1 libegl1 libasound2)
 missing=()
 for pkg in "${needed[@]}"; do
   dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed" || missing+=("$pkg")

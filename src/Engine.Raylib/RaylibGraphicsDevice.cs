@@ -185,13 +185,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         if (RasteriseOnlyCaptures && captureRequests.Count == 0)
         {
-            changed |= skippedChanges.NeedsDraw(frame);
+            changed |= frame.Dirty is { } changes ? !changes.IsEmpty : skippedChanges.NeedsDraw(frame);
             // The kept frame stays the baseline of the next compared frame, unless a target it may show was redrawn.
             if (DrawTargetPasses(frame))
                 keptValid = false;
             repaint.Invalidate();
             return;
         }
+        SettleAfterResize();
         if (frame.Dirty is { } dirty && KeepFrames())
         {
             RenderKept(frame, dirty);
@@ -202,6 +203,30 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             repaint.Invalidate();
         if (repaint.NeedsDraw(frame))
             DrawWhole(frame);
+    }
+
+    // The driver takes a new window size at a buffer swap, so the first frame after a resize may still reach the window
+    // at the old size (the picture drops, a band of the old frame stays): the whole picture goes out twice.
+    private const int FRAMES_TO_SETTLE = 2;
+    private (int Width, int Height) renderedSize;
+    private int settling;
+
+    /// <summary>A resize was seen and its whole picture has not gone out twice yet.</summary>
+    public bool SettlingAfterResize => settling > 0;
+
+    private void SettleAfterResize()
+    {
+        var size = (Width, Height);
+        if (size != renderedSize)
+        {
+            if (renderedSize != default)
+                settling = FRAMES_TO_SETTLE;
+            renderedSize = size;
+        }
+        if (settling == 0)
+            return;
+        settling--;
+        Invalidate();
     }
 
     /// <summary>
@@ -218,8 +243,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (!whole && dirty.IsEmpty && !capture && !presentAgain)
             return;
         var inTexture = keeping == Keeping.Texture;
-        // A run of whole frames (a moving camera) goes straight to the window, as without dirty regions.
-        if (inTexture && whole && lastWhole && !RasteriseOnlyCaptures)
+        // A run of whole frames (a moving camera) goes straight to the window, as without dirty regions; the first frame
+        // after it that is not whole itself is drawn into the texture again, or every later frame would go straight too.
+        if (inTexture && dirty.Full && lastWhole && !RasteriseOnlyCaptures)
         {
             keptValid = false;
             DrawWhole(frame);
@@ -383,9 +409,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return false;
         if (keeping == Keeping.BackBuffer)
         {
-            if (size != keptSize)
-                (keptSize, keptValid) = (size, false);
-            return true;
+            if (size == keptSize || keptSize == default)
+            {
+                (keptSize, keptValid) = (size, keptValid && size == keptSize);
+                return true;
+            }
+            // A back buffer that is never swapped keeps its old size after a resize (the picture would drop and leave a
+            // band of the old frame): from now on frames are kept in a render texture of the window's size and swapped.
+            subBuffer = null;
+            keeping = Keeping.Texture;
+            Log.Info($"The window changed size to {size.Width}x{size.Height}; frames are kept in a texture from now on");
         }
         if (kept.Id != 0 && (kept.Texture.Width, kept.Texture.Height) == size)
             return true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Input;
 using MouseButton = Engine.Input.MouseButton;
@@ -10,10 +11,48 @@ namespace Engine.Raylib;
 /// <summary>
 /// Reads the window's mouse, keyboard, typed characters and wheel each frame. The engine turns the left
 /// button into touch 0; window coordinates (top-left origin) are flipped to the engine's bottom-left origin.
+/// Button presses and releases are taken as the window system reports them, so a click shorter than a frame counts.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed unsafe class RaylibInputSource : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] keyMap = BuildKeyMap();
+    private static readonly (MouseButton Engine, Raylib_cs.MouseButton Raylib)[] buttonMap =
+        [(MouseButton.Left, Raylib_cs.MouseButton.Left), (MouseButton.Right, Raylib_cs.MouseButton.Right), (MouseButton.Middle, Raylib_cs.MouseButton.Middle)];
+
+    // The window library reads button state once a frame; its own button callback is chained behind this one.
+    private static ButtonEdges? edges;
+    private static delegate* unmanaged<IntPtr, int, int, int, void> chainedButtonCallback;
+
+    /// <summary>
+    /// Hears every button press and release of the open window from now on; false (the state is then read once a
+    /// frame) where the window library's button callback cannot be reached.
+    /// </summary>
+    public bool HearButtonEvents()
+    {
+        if (edges != null)
+            return true;
+        var functions = NativeLocalSymbols.Find("libraylib", "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
+        if (functions is null)
+            return false;
+        var currentWindow = (delegate* unmanaged<IntPtr>)functions[0];
+        var setCallback = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)functions[1];
+        var window = currentWindow();
+        if (window == IntPtr.Zero)
+            return false;
+        edges = new ButtonEdges();
+        chainedButtonCallback = setCallback(window, &OnButton);
+        return true;
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnButton(IntPtr window, int button, int action, int mods)
+    {
+        const int RELEASE = 0, PRESS = 1;
+        if (edges is { } heard && button is >= 0 and <= (int)MouseButton.Middle && action is RELEASE or PRESS)
+            heard.Add((MouseButton)button, action == PRESS);
+        if (chainedButtonCallback != null)
+            chainedButtonCallback(window, button, action, mods);
+    }
 
     public void Read(InputSnapshot snapshot)
     {
@@ -23,9 +62,11 @@ public sealed class RaylibInputSource : IInputSource
         snapshot.MousePosition = new Vector2(mouse.X, RL.GetRenderHeight() - mouse.Y);
         snapshot.MousePresent = RL.IsCursorOnScreen();
         snapshot.Scroll = RL.GetMouseWheelMoveV();
-        snapshot.SetButton(MouseButton.Left, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        snapshot.SetButton(MouseButton.Right, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        snapshot.SetButton(MouseButton.Middle, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        foreach (var (button, raylibButton) in buttonMap)
+        {
+            var held = RL.IsMouseButtonDown(raylibButton);
+            snapshot.SetButton(button, edges is { } heard ? heard.HeldThisFrame(button, held) : held);
+        }
         foreach (var (key, raylibKey) in keyMap)
             if (RL.IsKeyDown(raylibKey))
                 snapshot.SetKey(key, true);

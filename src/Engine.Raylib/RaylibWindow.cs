@@ -53,6 +53,10 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
     }
 
+    /// <summary>Logged with the size once the whole window was shown at a new size (the first frame, a resize that has settled).</summary>
+    public const string SHOWN_WHOLE = "Window shown whole at ";
+    private (int Width, int Height) shownSize;
+
     public const int RECENT_FRAMES = 100;
     private readonly bool[] recentPresented = new bool[RECENT_FRAMES];
 
@@ -81,6 +85,8 @@ public sealed unsafe class RaylibWindow : IDisposable
         FitOnMonitor(options.Width, options.Height);
         RL.SetExitKey(KeyboardKey.Null);
         Device = new RaylibGraphicsDevice();
+        if (!Input.HearButtonEvents())
+            Log.Info("Mouse buttons are read once a frame here: a click shorter than a frame may be missed");
     }
 
     /// <summary>
@@ -119,7 +125,14 @@ public sealed unsafe class RaylibWindow : IDisposable
             stepped += stepSeconds ?? 0;
             ApplyRequestedResolution(host.Screen);
             if (Device.TakeRepainted())
+            {
                 lastRepaint = Now();
+                if ((Device.Width, Device.Height) != shownSize && !Device.SettlingAfterResize)
+                {
+                    shownSize = (Device.Width, Device.Height);
+                    Log.Info($"{SHOWN_WHOLE}{shownSize.Width}x{shownSize.Height}");
+                }
+            }
             var drawn = Device.TakeChanged();
             recentPresented[FramesRun++ % RECENT_FRAMES] = drawn;
             if (drawn)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Raylib.Audio;
@@ -34,6 +35,13 @@ public static class Program
             return 2;
         }
         DesktopOptions.Current = options;
+        // The game saves as a child plays: a folder it cannot write would lose all of it without a word.
+        if ((options.DemoPage is null || options.DataDirectory is not null)
+            && PlatformFolders.ForDesktop(options.DataDirectory).WhySavesCannotBeWritten() is { } unusable)
+        {
+            Console.Error.WriteLine(unusable);
+            return 1;
+        }
         Preferences.Current = new FilePreferences(options.DataDirectory is { } dataDir
             ? Path.Combine(dataDir, FilePreferences.FILE_NAME)
             : FilePreferences.DefaultPath(PREFERENCES_FOLDER));
@@ -68,6 +76,7 @@ public static class Program
             windowOptions = windowOptions with { Width = width, Height = height };
         using var window = new RaylibWindow(windowOptions);
         using var host = new EngineHost(window.Input);
+        using var terminate = CloseOnTerminate(host);
         window.DescribeScreen(host.Screen);
         Preferences.SaveOnAppEvents(host, Preferences.Current);
         var pipeline = RenderPipeline.Install(host, window.Device);
@@ -160,6 +169,7 @@ public static class Program
     {
         var prepared = GameBoot.PrepareFirstScene();
         using var host = new EngineHost();
+        using var terminate = CloseOnTerminate(host);
         Preferences.SaveOnAppEvents(host, Preferences.Current);
         var device = new RecordingGraphicsDevice(HEADLESS_WIDTH, HEADLESS_HEIGHT);
         RenderPipeline.Install(host, device);
@@ -179,8 +189,35 @@ public static class Program
         var frames = 0;
         for (; (options.Frames is null || frames < options.Frames) && !host.QuitRequested; frames++)
             host.Step(step);
+        host.NotifyQuitting();
         Log.Info($"Headless frames run: {frames}");
         return ApplicationExit.exitCode;
+    }
+
+    public const string TERMINATE_LOG = "Asked to end by the system: saving and closing as the window's close does";
+
+    /// <summary>
+    /// A user logging out or a service stopping sends SIGTERM: the game saves and closes after its current frame, as
+    /// when its window is closed. A second one ends the process at once.
+    /// </summary>
+    private static PosixSignalRegistration? CloseOnTerminate(EngineHost host)
+    {
+        var asked = 0;
+        try
+        {
+            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                if (Interlocked.Exchange(ref asked, 1) != 0)
+                    return;
+                context.Cancel = true;
+                Log.Info(TERMINATE_LOG);
+                host.Dispatcher.Enqueue(host.RequestQuit);
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
     }
 
     public const int HEADLESS_WIDTH = 1280;

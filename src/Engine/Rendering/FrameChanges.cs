@@ -33,6 +33,31 @@ public sealed class FrameChanges
     /// <summary>The next frame is dirty as a whole.</summary>
     public void RedrawAll() => Tracker.Reset();
 
+    // What changed on frames a capture-only device did not draw: the next captured frame redraws it too.
+    private readonly DirtyRegion undrawn = new();
+    private bool anyUndrawn;
+
+    private void CarryUndrawn(DirtyRegion region, bool drawn)
+    {
+        if (!drawn)
+        {
+            if (!anyUndrawn)
+                undrawn.Start(region.ScreenWidth, region.ScreenHeight, 0);
+            anyUndrawn = true;
+            undrawn.Full |= region.Full;
+            foreach (var r in region.Rects)
+                undrawn.Add(r);
+            return;
+        }
+        if (!anyUndrawn)
+            return;
+        anyUndrawn = false;
+        if (undrawn.Full)
+            region.Full = true;
+        foreach (var r in undrawn.Rects)
+            region.Add(r);
+    }
+
     /// <summary>False when the frame is paced away; otherwise the device draws it and it becomes the baseline.</summary>
     internal bool BeforeDraw(EngineHost host, DrawList frame, IGraphicsDevice device)
     {
@@ -53,8 +78,11 @@ public sealed class FrameChanges
             FramesPaced++;
             return false;
         }
-        if (device.RasterisesEveryFrame || device.CapturePending)
-            Tracker.Accept();
+        // A device that draws only its captures is compared frame to frame all the same, so it paces and counts the
+        // frames with something new as a window does; what changed meanwhile is redrawn at its next capture.
+        if (!device.RasterisesEveryFrame)
+            CarryUndrawn(region, device.CapturePending);
+        Tracker.Accept();
         FramesDrawn++;
         if (!region.IsEmpty)
             lastDrawn = now;

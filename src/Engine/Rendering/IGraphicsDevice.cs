@@ -24,8 +24,8 @@ public interface IGraphicsDevice
     bool CapturePending => false;
 
     /// <summary>
-    /// False when the device rasterises only frames with a capture pending (automated runs); a frame it does not
-    /// rasterise is no baseline for the next frame's dirty region.
+    /// False when the device rasterises only frames with a capture pending (automated runs). Frames are compared frame
+    /// to frame all the same; what the frames it did not rasterise changed joins the dirty region of the next one it does.
     /// </summary>
     bool RasterisesEveryFrame => true;
 }

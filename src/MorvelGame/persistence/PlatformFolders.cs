@@ -35,6 +35,26 @@ public sealed record PlatformFolders(string PersistentDataPath, string ExternalS
         return new PlatformFolders(localData, string.IsNullOrEmpty(documents) ? localData : documents, temp);
     }
 
+    /// <summary>
+    /// Why the folder the saves go to cannot be used (it cannot be made, or nothing can be written in it), or null
+    /// when it can: made if missing, and written to and cleaned once.
+    /// </summary>
+    public string? WhySavesCannotBeWritten()
+    {
+        var probe = Path.Combine(PersistentDataPath, ".write-test-" + Environment.ProcessId);
+        try
+        {
+            Directory.CreateDirectory(PersistentDataPath);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"The data folder '{PersistentDataPath}' cannot be used: {e.Message}";
+        }
+    }
+
     /// <summary>Reads <c>--data-dir PATH</c> or <c>--data-dir=PATH</c>; without it the environment variable decides.</summary>
     public static PlatformFolders FromCommandLine(IReadOnlyList<string> args)
     {

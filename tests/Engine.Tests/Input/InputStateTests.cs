@@ -183,3 +183,70 @@ public class InputStateTests
         Assert.Throws<ArgumentException>(() => host.Input.GetAxis("Jump"));
     }
 }
+
+public class ButtonEdgesTests
+{
+    /// <summary>A window whose button reads <see cref="Held"/> at the frame's start, with the edges its events reported since.</summary>
+    private sealed class EventedMouse : IInputSource
+    {
+        public readonly ButtonEdges Edges = new();
+        public bool Held;
+
+        public void Read(InputSnapshot snapshot)
+        {
+            snapshot.MousePresent = true;
+            snapshot.SetButton(MouseButton.Left, Edges.HeldThisFrame(MouseButton.Left, Held));
+        }
+    }
+
+    // Each frame: the edges that came since the last one (P press, R release) and the button as the device reads it then.
+    [Theory]
+    [InlineData("PR-up", "down,up")]
+    [InlineData("PRPR-up", "down,up,down,up")]
+    [InlineData("P-held,-held,R-up", "down,held,up")]
+    [InlineData("P-held,RP-held,R-up", "down,up,down,up")]
+    [InlineData("-up,-up", "-,-")]
+    public void EdgesBetweenFramesAreShownOneAFrameInOrder(string frames, string expected)
+    {
+        var mouse = new EventedMouse();
+        using var host = new EngineHost(mouse);
+        var input = host.Input;
+        var seen = new List<string>();
+        string State() => input.GetMouseButtonDown(MouseButton.Left) ? "down" : input.GetMouseButtonUp(MouseButton.Left) ? "up"
+            : input.GetMouseButton(MouseButton.Left) ? "held" : "-";
+        foreach (var frame in frames.Split(','))
+        {
+            var (events, state) = (frame.Split('-')[0], frame.Split('-')[1]);
+            foreach (var e in events)
+                mouse.Edges.Add(MouseButton.Left, e == 'P');
+            mouse.Held = state == "held";
+            host.Step(0.01);
+            seen.Add(State());
+        }
+        // The edges left over drain on the frames that follow, with nothing new from the device.
+        while (seen.Count < expected.Split(',').Length)
+        {
+            host.Step(0.01);
+            seen.Add(State());
+        }
+
+        Assert.Equal(expected, string.Join(",", seen));
+    }
+
+    [Fact]
+    public void APressAndReleaseWithinOneFrameIsOneTouchThatBeganAndEnded()
+    {
+        var mouse = new EventedMouse();
+        using var host = new EngineHost(mouse);
+        mouse.Edges.Add(MouseButton.Left, true);
+        mouse.Edges.Add(MouseButton.Left, false);
+        var phases = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            host.Step(0.01);
+            phases.Add(host.Input.TouchCount == 0 ? "none" : host.Input.GetTouch(0).Phase.ToString());
+        }
+
+        Assert.Equal(["Began", "Ended", "none"], phases);
+    }
+}

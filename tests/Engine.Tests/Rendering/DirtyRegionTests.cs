@@ -269,6 +269,59 @@ public class DirtyRegionTests
         Assert.True(changes.FramesPaced > 0);
     }
 
+    /// <summary>A device that rasterises only the frames with a capture pending, as automated runs do; it keeps each frame's dirty region.</summary>
+    private sealed class CaptureOnlyDevice : IGraphicsDevice
+    {
+        public readonly List<(bool Captured, bool Empty, PixelRect[] Rects)> Frames = [];
+        public bool Capture;
+
+        public int Width => RenderFixture.WIDTH;
+        public int Height => RenderFixture.HEIGHT;
+        public float Dpi => 0f;
+        public bool CapturePending => Capture;
+        public bool RasterisesEveryFrame => false;
+
+        public bool RequestCapture(Action<Engine.Assets.Texture> onCaptured, RenderTexture? target = null) => Capture = true;
+
+        public void Render(DrawList frame)
+        {
+            Frames.Add((Capture, frame.Dirty?.IsEmpty ?? false, frame.Dirty is { Full: false } d ? d.Rects.ToArray() : []));
+            Capture = false;
+        }
+    }
+
+    [Fact]
+    public void ADeviceThatDrawsOnlyCapturesSeesFramesComparedOneByOneAndRedrawsAtTheCaptureWhatChangedMeanwhile()
+    {
+        var device = new CaptureOnlyDevice();
+        using var f = new RenderFixture(device);
+        f.Pipeline.Changes = new FrameChanges { PaceAmbient = false };
+        f.AddCamera();
+        f.AddSprite("still", new Vector3(-4f, 0f, 0f));
+        var moving = f.AddSprite("moving", new Vector3(2f, 2f, 0f));
+        // The first frame is drawn whole, and so is the first one compared.
+        for (var i = 0; i < 2; i++)
+        {
+            device.Capture = true;
+            f.Step();
+        }
+        f.Step();
+
+        moving.Transform.Position = new Vector3(3f, -2f, 0f);
+        f.Step();
+        f.Step();
+        device.Capture = true;
+        f.Step();
+
+        var (captured, _, rects) = device.Frames[^1];
+        Assert.True(captured);
+        Assert.Contains(rects, r => Covers(r, SquareAt(2f, 2f)));
+        Assert.Contains(rects, r => Covers(r, SquareAt(3f, -2f)));
+        Assert.DoesNotContain(rects, r => Covers(r, SquareAt(-4f, 0f)));
+        // Between the captures: nothing new, the move, nothing new; each as against the frame before.
+        Assert.Equal([true, false, true], device.Frames[^4..^1].Select(frame => frame.Empty));
+    }
+
     private sealed class Falling : Component
     {
         protected internal override void OnFrame() => Transform.Position -= new Vector3(0f, 0.01f, 0f);

@@ -18,6 +18,9 @@ internal sealed class RenderFixture : IDisposable
 
     public RenderFixture() => Pipeline = RenderPipeline.Install(Host, Device);
 
+    /// <summary>The same scene drawn by <paramref name="device"/> instead of the recording one.</summary>
+    public RenderFixture(IGraphicsDevice device) => Pipeline = RenderPipeline.Install(Host, device);
+
     public Camera AddCamera(string name = "camera", bool orthographic = true, Vector3? position = null)
     {
         Host.MakeCurrent();

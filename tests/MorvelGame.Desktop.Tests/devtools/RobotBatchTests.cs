@@ -39,6 +39,8 @@ public sealed class RobotBatchTests : IDisposable
         var reports = Directory.GetFiles(Path.Combine(dataDir, "cache", RobotBatchRunner.REPORT_PARENT_NAME, RobotBatchRunner.REPORT_DIRECTORY_NAME),
             "*" + RobotBatchRunner.SERIALIZED_REPORT_FILE_EXTENSION);
         var report = JsonNode.Parse(File.ReadAllText(Assert.Single(reports)))!.AsObject();
+        // Named after the game's project, not after the build's output folder.
+        Assert.Equal(("MorvelGame.Desktop.json", "MorvelGame.Desktop"), (Path.GetFileName(reports[0]), report["projectName"]!.GetValue<string>()));
         Assert.True(report["succeeded"]!.GetValue<bool>());
         Assert.InRange(report["logEntries"]!.AsArray().Count, 1, RobotBatchRunner.LOG_ENTRY_QUEUE_SIZE);
         Assert.True(report["levelsFinished"]!.GetValue<int>() >= 1, report.ToJsonString());

@@ -144,17 +144,36 @@ public class ErrorLogTests
     }
 
     [Fact]
-    public void ThePostOnPauseWaitsBoundedAndSends()
+    public void ThePostOnPauseWaitsForTheAnswerAndSends()
     {
         using var server = new LoopbackServer(HttpStatusCode.OK);
         var (host, log) = NewLog(server.Config);
         using (host)
         {
+            // The answer ends the wait; the bound only keeps a hang from lasting, so a loaded machine cannot fail this.
+            log.BlockingWaitLimit = TimeSpan.FromMinutes(5);
             log.LogHandler("broken", "t", LogType.Error);
             host.NotifyPaused(true);
 
             Assert.Equal(1, server.Requests);
             Assert.Equal("Warning", Entries(log).First(e => e.GetProperty("log").GetString() == "broken").GetProperty("type").GetString());
+        }
+    }
+
+    [Fact]
+    public void ThePostOnPauseGivesUpAtItsBoundWhenTheServerNeverAnswers()
+    {
+        using var server = new LoopbackServer(HttpStatusCode.OK, answers: false);
+        var (host, log) = NewLog(server.Config);
+        using (host)
+        {
+            log.BlockingWaitLimit = TimeSpan.FromMilliseconds(50);
+            log.LogHandler("broken", "t", LogType.Error);
+            using var capture = LogCapture.OnThisThread();
+            host.NotifyPaused(true);
+
+            Assert.True(capture.Has(LogLevel.Warning, "Gave up waiting for the error log post"));
+            Assert.Equal("Error", Entries(log).First(e => e.GetProperty("log").GetString() == "broken").GetProperty("type").GetString());
         }
     }
 
@@ -177,7 +196,8 @@ public class ErrorLogTests
         private int requests;
         private volatile string lastBody = string.Empty;
 
-        public LoopbackServer(HttpStatusCode status)
+        /// <param name="answers">False: every post is read and never answered, as by a server that hangs.</param>
+        public LoopbackServer(HttpStatusCode status, bool answers = true)
         {
             var port = FreePort();
             listener.Prefixes.Add($"http://127.0.0.1:{port}/");
@@ -199,6 +219,8 @@ public class ErrorLogTests
                     using (var reader = new StreamReader(context.Request.InputStream))
                         lastBody = await reader.ReadToEndAsync();
                     Interlocked.Increment(ref requests);
+                    if (!answers)
+                        continue;
                     context.Response.StatusCode = (int)status;
                     context.Response.Close();
                 }

@@ -38,25 +38,45 @@ public class ItemTextTests
         ["BalloonGame", "BalloonGameContinuous", "BalloonGameWithoutTimeout", "FrogGame", "FlowGame", "ShootingRangeGame", "ClassicGame", "PlainClassicGame", "PirateGame", "StarGame", "DiggingGame", "LadderGame", "LadderGameModern", "QuizGame", "QuizGame-Regular", "QuizGame-Grouped", "QuizGame-Categories",
          "WordForming-Game", "WordForming_Syllable", "WordForming_MissingLetter", "WordForming_MissingSyllable", "WordForming", "SentenceForming-Game", "SentenceForming", "StoryDemo", "QuestionnaireGame"];
 
-    /// <summary>Every shipped level of the checked games, at a wide and at a small window.</summary>
-    public static TheoryData<string, int, int> ShippedLevels()
+    /// <summary>
+    /// The cases of one test class run one after another, and classes side by side: the levels are dealt out over this
+    /// many classes, so that the check does not end the suite alone.
+    /// </summary>
+    private const int PARTS = 8;
+
+    /// <summary>Every shipped level of the checked games, at a wide and at a small window; of those, the <paramref name="part"/>th of every <see cref="PARTS"/>.</summary>
+    public static TheoryData<string, int, int> ShippedLevels(int part)
     {
         var data = new TheoryData<string, int, int>();
         string? level = null;
+        var index = 0;
         foreach (var line in File.ReadLines(Path.Combine(Engine.Assets.Resources.DefaultRoot, "levels", "levels")))
         {
             if (line.StartsWith('#'))
                 level = line[1..].Trim();
             else if (level != null && line.StartsWith("template:") && CHECKED_TEMPLATES.Contains(line["template:".Length..].Trim()))
                 foreach (var (width, height) in new[] { (1280, 720), (800, 600) })
-                    data.Add(level, width, height);
+                    if (index++ % PARTS == part)
+                        data.Add(level, width, height);
         }
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void EachItemsLettersAreUprightOnItsItemUncoveredAndLegible(string level, int width, int height)
+    /// <summary>A part without its class would drop its levels from the check without a word.</summary>
+    [Fact]
+    public void EveryPartHasItsClass() =>
+        Assert.Equal(PARTS, typeof(ItemTextTests).GetNestedTypes().Count(t => t.Name.StartsWith("Part", StringComparison.Ordinal)));
+
+    public sealed class Part0 { [Theory, MemberData(nameof(ShippedLevels), 0, MemberType = typeof(ItemTextTests))] public void EachItemsLettersAreUprightOnItsItemUncoveredAndLegible(string level, int width, int height) => Check(level, width, height); }
+    public sealed class Part1 { [Theory, MemberData(nameof(ShippedLevels), 1, MemberType = typeof(ItemTextTests))] public void EachItemsLettersAreUprightOnItsItemUncoveredAndLegible(string level, int width, int height) => Check(level, width, height); }
+    public sealed class Part2 { [Theory, MemberData(nameof(ShippedLevels), 2, MemberType = typeof(ItemTextTests))] public void EachItemsLettersAreUprightOnItsItemUncoveredAndLegible(string level, int width, int height) => Check(level, width, height); }
+    public sealed class Part3 { [Theory, MemberData(nameof(ShippedLevels), 3, MemberType = typeof(ItemTextTests))] public void EachItemsLettersAreUprightOnItsItemUncoveredAndLegible(string level, int width, int height) => Check(level, width, height); }
+    public sealed class Part4 { [Theory, MemberData(nameof(ShippedLevels), 4, MemberType = typeof(ItemTextTests))] public void EachItemsLettersAreUprightOnItsItemUncoveredAndLegible(string level, int width, int height) => Check(level, width, height); }
+    public sealed class Part5 { [Theory, MemberData(nameof(ShippedLevels), 5, MemberType = typeof(ItemTextTests))] public void EachItemsLettersAreUprightOnItsItemUncoveredAndLegible(string level, int width, int height) => Check(level, width, height); }
+    public sealed class Part6 { [Theory, MemberData(nameof(ShippedLevels), 6, MemberType = typeof(ItemTextTests))] public void EachItemsLettersAreUprightOnItsItemUncoveredAndLegible(string level, int width, int height) => Check(level, width, height); }
+    public sealed class Part7 { [Theory, MemberData(nameof(ShippedLevels), 7, MemberType = typeof(ItemTextTests))] public void EachItemsLettersAreUprightOnItsItemUncoveredAndLegible(string level, int width, int height) => Check(level, width, height); }
+
+    private static void Check(string level, int width, int height)
     {
         var random = RandRange.Default;
         RandRange.Default = new SeededRandom(1);

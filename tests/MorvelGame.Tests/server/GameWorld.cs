@@ -7,16 +7,18 @@ namespace MorvelGame.Tests.server;
 /// <summary>A <see cref="ServerWorld"/> with game and log clients on the same peer, trusting only its CA.</summary>
 public sealed class GameWorld : IDisposable
 {
-    public GameWorld(Func<Peers.PeerServer, int>? clientPort = null)
+    /// <param name="timeouts">The clients' timeouts; <see cref="PeerFixture.Patient"/> unless a test needs a silence to end soon.</param>
+    public GameWorld(Func<Peers.PeerServer, int>? clientPort = null, HTTPTimeouts? timeouts = null)
     {
-        Server = new ServerWorld(clientPort);
+        timeouts ??= PeerFixture.Patient;
+        Server = new ServerWorld(clientPort, timeouts);
         var trust = new ServerTrust(Server.Peer.Certificates!.Authority);
         Game = GameServer.CreateNewInstance(Server.Config);
         Log = LogServer.CreateNewInstance(Server.Config);
         foreach (var client in new BaseLogServer[] { Game, Log })
         {
             client.Trust = trust;
-            client.HttpTimeouts = PeerFixture.Short;
+            client.HttpTimeouts = timeouts;
             client.DownloadHttp = ServerHttpClient.Create(trust);
         }
         ServerClients.Auth = Server.Auth;

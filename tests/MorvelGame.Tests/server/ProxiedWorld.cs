@@ -8,7 +8,8 @@ public sealed class ProxiedWorld : IDisposable
 {
     private FaultProxy? proxy;
 
-    public ProxiedWorld() => World = new GameWorld(peer => (proxy = FaultProxy.InFrontOf(peer, TimeSpan.FromMinutes(2))).Port);
+    // The proxy's faults are silences and trickles that the clients' timeouts must end.
+    public ProxiedWorld() => World = new GameWorld(peer => (proxy = FaultProxy.InFrontOf(peer, TimeSpan.FromMinutes(2))).Port, PeerFixture.Short);
 
     public GameWorld World { get; }
 

@@ -15,7 +15,8 @@ public sealed class ServerWorld : IDisposable
     private readonly IReloginPrompt savedPrompt = AuthServer.ReloginPrompt;
 
     /// <param name="clientPort">The port the clients are pointed at, given the peer (a proxy in front of it); the peer's by default.</param>
-    public ServerWorld(Func<PeerServer, int>? clientPort = null)
+    /// <param name="timeouts">The auth client's timeouts; <see cref="PeerFixture.Patient"/> by default.</param>
+    public ServerWorld(Func<PeerServer, int>? clientPort = null, HTTPTimeouts? timeouts = null)
     {
         Peer = PeerServer.StartHttps(TimeSpan.FromMinutes(2));
         ServerDeployment.ServerPort = clientPort?.Invoke(Peer) ?? Peer.Port;
@@ -23,7 +24,7 @@ public sealed class ServerWorld : IDisposable
         LaunchConfig.Instance = Config;
         Auth = AuthServer.CreateNewInstance(Config);
         Auth.Trust = new ServerTrust(Peer.Certificates!.Authority);
-        Auth.HttpTimeouts = PeerFixture.Short;
+        Auth.HttpTimeouts = timeouts ?? PeerFixture.Patient;
         CheckConnection.SetForTesting(null);
         AuthServer.ReloginPrompt = Prompt;
     }

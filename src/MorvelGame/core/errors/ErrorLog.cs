@@ -20,6 +20,9 @@ public class ErrorLog : Component
     /// <summary>Longest the main thread waits for posts on pause, resume or quit.</summary>
     public static readonly TimeSpan BLOCKING_WAIT_LIMIT = TimeSpan.FromSeconds(2);
 
+    /// <summary>This log's bound on that wait, <see cref="BLOCKING_WAIT_LIMIT"/> unless set.</summary>
+    public TimeSpan BlockingWaitLimit { get; set; } = BLOCKING_WAIT_LIMIT;
+
     /// <summary>Noise that hosts emit; never recorded as errors.</summary>
     public static readonly string[] FILTER_TEXTS = ["Failed to get preparsed data.", "Failed to get device caps"];
 
@@ -260,7 +263,7 @@ public class ErrorLog : Component
     /// <summary>Posts now and waits for it, bounded, when the application is paused, resumed or quits.</summary>
     public void SendErrorsWithoutWaiting()
     {
-        var deadline = DateTime.UtcNow + BLOCKING_WAIT_LIMIT;
+        var deadline = DateTime.UtcNow + BlockingWaitLimit;
         var request = SendErrors(LaunchConfigSource());
         if (request != null && WaitBounded(request, deadline) && request.Result)
             Engine.Core.Log.Info("Error log sent");

@@ -90,12 +90,11 @@ public sealed class RobotBatchRunner : Component
         BaseTrialGame.AnyLevelCompleted += LevelEnded;
         AttachHost(Host);
         var projectPath = Engine.Assets.Resources.Store.Root;
-        var parts = projectPath.Replace('\\', '/').TrimEnd('/').Split('/');
         currentReport = new RobotReport
         {
             startTime = DateTime.Now,
             projectPath = projectPath,
-            projectName = parts.Length >= 2 ? parts[^2] : projectPath,
+            projectName = ProjectName(projectPath),
             runTime = WholeSecondsSinceStart(),
         };
         SceneObjectExtensions.alwaysVisibleToPlayer = true;
@@ -191,7 +190,16 @@ public sealed class RobotBatchRunner : Component
         isRunning = false;
         Robot.BatchTimeout = null;
         Log.Info("Robot run " + (success && written ? "succeeded" : "failed") + "; quitting in " + EXIT_DELAY + " s");
-        Ostrel.ExitGameDelayed(EXIT_DELAY, true);
+        try
+        {
+            Ostrel.ExitGameDelayed(EXIT_DELAY, true);
+        }
+        catch (Exception e)
+        {
+            // A run whose start-up broke has no game to leave; it must still end, or it runs on without a verdict.
+            Log.Warning("The game could not be left as usual (" + e.GetType().Name + ": " + e.Message + "); closing at once");
+            ApplicationExit.Exit();
+        }
     }
 
     /// <summary>Writes the report as projectName.json in <paramref name="directory"/>; a failed write is logged as an error and gives false.</summary>
@@ -213,6 +221,14 @@ public sealed class RobotBatchRunner : Component
             return false;
         }
     }
+
+    /// <summary>
+    /// The name of the project the running game was built from (its executable's project, "MorvelGame.Desktop"): the
+    /// folder above the data folder is only the build's output folder ("net10.0"), the same for every project.
+    /// </summary>
+    public static string ProjectName(string dataPath) =>
+        System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name is { Length: > 0 } name ? name
+            : Path.GetFileName(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(dataPath))) is { Length: > 0 } parent ? parent : dataPath;
 
     private static TimeSpan WholeSecondsSinceStart() =>
         TimeSpan.FromSeconds(Math.Floor(hostSlot.Value?.Time.RealtimeSinceStartupAsDouble ?? 0));

@@ -40,7 +40,8 @@ public static partial class PlayerHandler
     /// <summary>Opens the player selection, for a player that must leave; the top of the project installs the selection's own start.</summary>
     public static Action OpenPlayerSelection { get => OpenPlayerSelectionSlot.Value; set => OpenPlayerSelectionSlot.Value = value; }
 
-    private static bool Online => GameSettings.Online.UseServers;
+    // Before the start-up has read the settings (or when it broke) there are no servers to use.
+    private static bool Online => GameSettings.Online is { } online && online.UseServers;
 
     /// <summary>
     /// Hands the current player's data and the account settings to the game and log workers and returns at once,

@@ -16,7 +16,9 @@ public sealed class ReloginWindowTests : ScreenWindowTests
         OnlineAccounts.SeedLogin(runs.DataFolder, account.Id, "revoked-on-the-server");
         var environment = OnlineAccounts.PeerEnvironment(peer, runs.Temp.FullName);
 
-        var (shot, output) = runs.ScreenshotWith(environment, "relogin.png", "--frames", "120", "--step-seconds", "0.05", "--seed", "1",
+        // The peer answers on the wall clock while the frames are stepped: the run goes on long after the question has come,
+        // since the dialog then stays until it is answered, so a busy machine's slow answers still arrive in time.
+        var (shot, output) = runs.ScreenshotWith(environment, "relogin.png", "--frames", "600", "--step-seconds", "0.05", "--seed", "1",
             "--click", "640,360@15");
         Assert.Contains("Loading scene PlayerSelector took", output);
         Assert.Contains("Fetching player groups for user " + account.Id, output);

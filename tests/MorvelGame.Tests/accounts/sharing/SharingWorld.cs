@@ -29,7 +29,7 @@ public sealed class SharingWorld : IDisposable
         foreach (var client in MorvelServerConnection.AllConnections())
         {
             client.Trust = trust;
-            client.HttpTimeouts = PeerFixture.Short;
+            client.HttpTimeouts = PeerFixture.Patient;
         }
         PasswordChecker.Forget();
     }

@@ -234,3 +234,33 @@ public sealed class RobotBatchRunnerTests : IDisposable
         Assert.Equal(ticks, target.Ticks);
     }
 }
+
+/// <summary>A batch run whose game never started (its data folder broke the start-up) must still end.</summary>
+public sealed class RobotBatchRunnerWithoutStartUpTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("morvel-robot-unstarted-");
+
+    public void Dispose()
+    {
+        host.Dispose();
+        folder.Delete(recursive: true);
+    }
+
+    [Fact]
+    public void AnErrorEndsTheRunWithOneWithinSecondsThoughTheReportCannotBeWritten()
+    {
+        var quits = 0;
+        ApplicationExit.QuitRequest = () => quits++;
+        var blocker = Path.Combine(folder.FullName, "a file");
+        File.WriteAllText(blocker, "");
+        RobotBatchRunner.reportExportPath = Path.Combine(blocker, "reports");
+        RobotBatchRunner.currentReport = new RobotReport { projectName = "run" };
+        LogCallbackHandler.RegisterLogCallback(RobotBatchRunner.LogHandler);
+
+        Log.Error("The start-up broke");
+        host.Step((int)((RobotBatchRunner.EXIT_DELAY + 1) / GameTestHost.FRAME));
+
+        Assert.Equal((1, 1), (quits, ApplicationExit.exitCode));
+    }
+}
