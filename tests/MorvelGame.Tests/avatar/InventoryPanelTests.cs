@@ -296,6 +296,31 @@ public sealed class InventoryPanelTests : IDisposable
     }
 
     [Fact]
+    public void EveryCardsDescriptionShowsWholeBetweenTheTitleAndTheUseButton()
+    {
+        List<CardInfo>? all = null;
+        World.Cards.GetFilteredCardInfoList(ref all);
+        var shown = all!.Where(c => c.cardCategory is CardCategory.INVENTORY or CardCategory.INGAME or CardCategory.MAP).ToList();
+        foreach (var card in shown)
+            World.Own(card.templateID);
+        panel.Open(InventoryTab.Cards);
+        var description = panel.Detail.description!;
+        Assert.True(Bottom(panel.Detail.header!.RectTransform) >= Top(description.RectTransform));
+        Assert.True(Bottom(description.RectTransform) >= Top((RectTransform)panel.Detail.UseButton!.Transform));
+        Assert.Equal(shown.Count, panel.Items.Count);
+        foreach (var item in panel.Items)
+        {
+            panel.Tap(item);
+            Assert.True(description.Value.Length > 0 && description.PreferredHeight <= description.RectTransform.Rect.Height,
+                $"{item.SceneObject.Name}: \"{description.Value}\" needs {description.PreferredHeight} of {description.RectTransform.Rect.Height}");
+        }
+    }
+
+    private static float Top(RectTransform rect) => rect.AnchoredPosition.Y + rect.Rect.Height / 2f;
+
+    private static float Bottom(RectTransform rect) => rect.AnchoredPosition.Y - rect.Rect.Height / 2f;
+
+    [Fact]
     public void DescriptionsHiddenByTheResearchSettingsNeverShow()
     {
         GameSettings.Research = GameSettings.Research with { hideItemDescription = true };

@@ -3,6 +3,7 @@ using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.rewards;
+using MorvelGame.Tests.core;
 using MorvelGame.Tests.players;
 using MorvelGame.ui;
 
@@ -139,5 +140,27 @@ public sealed class InventoryTests : IDisposable
         }
         await adding;
         Assert.Equal(20_000, inventory.Count);
+    }
+}
+
+/// <summary>A stored inventory read before the card catalogue is loaded, as a tool that reads a save file alone does.</summary>
+public sealed class InventoryWithoutCatalogueTests
+{
+    [Fact]
+    public void ItLooksEmptySaysWhyKeepsTheCardsAndWithTheCatalogueHoldsThemAgain()
+    {
+        var stored = ProtoSerializer.SerializeProtoObject(new List<int> { MorvelGame.avatar.items.WearableCardTemplates.MOUSTACHE_ID });
+        using var log = LogCapture.OnThisThread();
+        var unread = new PlayerInventory();
+        unread.Deserialize(stored);
+        Assert.Empty(unread.GetCardList());
+        Assert.Equal([MorvelGame.avatar.items.WearableCardTemplates.MOUSTACHE_ID], unread.NonExistingItems);
+        Assert.Equal(stored, unread.Serialize());
+        Assert.True(log.Has(LogLevel.Warning, PlayerInventory.NO_CATALOGUE + "1 stored cards"));
+
+        using var catalogues = new RewardCatalogues();
+        var read = new PlayerInventory();
+        read.Deserialize(stored);
+        Assert.Equal(["WearableMoustache"], read.GetCardList().Select(c => c.name));
     }
 }

@@ -186,18 +186,35 @@ public sealed class TreasureChestTests : IDisposable
         Assert.Equal(TreasureChest.OPENED, chest.State);
     }
 
-    [Fact]
-    public void CardsStillFaceDownWhenTheMenuGoesAreGivenThenOnceEach()
+    /// <summary>
+    /// Only a card turned over is given: one still face down when the game pauses or quits, or when the menu goes, is
+    /// not; a tap on it afterwards gives it only while its menu is still there.
+    /// </summary>
+    [Theory]
+    [InlineData("menus closed")]
+    [InlineData("paused")]
+    [InlineData("quitting")]
+    public void ACardStillFaceDownWhenTheMenuGoesIsNotGiven(string how)
     {
         var cards = Open();
         cards[0].button!.OnClick.Invoke();
-        MenuManager.Instance!.CloseAllMenus();
-        Assert.Single(Owned());
-        Assert.Single(Pending());
-        Assert.Equal(1, closed);
-        cards[1].RevealCard();
+        switch (how)
+        {
+            case "menus closed":
+                MenuManager.Instance!.CloseAllMenus();
+                Assert.Equal(1, closed);
+                break;
+            case "paused":
+                game.host.Host.NotifyPaused(true);
+                break;
+            default:
+                game.host.Host.NotifyQuitting();
+                break;
+        }
         game.host.Step(5);
         Assert.Single(Owned());
-        Assert.Single(Pending());
+        Assert.Empty(Pending());
+        cards[1].button!.OnClick.Invoke();
+        Assert.Equal(how == "menus closed" ? 0 : 1, Pending().Count);
     }
 }

@@ -86,39 +86,29 @@ public sealed partial class AdventureMap
     {
         var paths = PathManager;
         var (lastStart, lastEnd) = state.GetLastUsedPortalPair(sceneName);
-        // Dropping the last pair must still leave a start and an end to choose.
-        if (portals.Count >= 3 && lastStart != 0 && lastEnd != 0
-            && portals.Count - portals.Count(p => p.NodeID == lastStart || p.NodeID == lastEnd) >= 2)
+        var lastPair = portals.Count >= 3 && lastStart != 0 && lastEnd != 0
+            ? portals.FindAll(p => p.NodeID == lastStart || p.NodeID == lastEnd)
+            : [];
+        var rest = portals.Except(lastPair).ToList();
+        MapPortalNode? start = null;
+        // The last pair goes only when the portals left still join a start to an end without it.
+        if (lastPair.Count > 0 && rest.Count >= 2)
         {
-            for (var i = portals.Count - 1; i >= 0; i--)
-                if (portals[i].NodeID == lastStart || portals[i].NodeID == lastEnd)
-                {
-                    RemoveNode(portals[i].MapObject!);
-                    portals.RemoveAt(i);
-                }
+            var candidate = ChooseStart(state, sceneName, rest);
+            // Nodes already visited are not walked through: the pair counts as gone.
+            var blocked = lastPair.Select(p => p.NodeID).ToArray();
+            if (paths != null && rest.Any(p => p != candidate && p.portalType != MapPortalNode.PortalType.Start
+                    && paths.IsNodeReachable(candidate.NodeID, p.NodeID, [.. blocked], null)))
+            {
+                for (var i = lastPair.Count - 1; i >= 0; i--)
+                    RemoveNode(lastPair[i].MapObject!);
+                portals.RemoveAll(lastPair.Contains);
+                start = candidate;
+            }
         }
         if (portals.Count == 0)
             return;
-
-        MapPortalNode start;
-        var typedStarts = portals.FindAll(p => p.portalType == MapPortalNode.PortalType.Start);
-        if (typedStarts.Count > 0)
-            start = typedStarts[RandRange.RandInt(0, typedStarts.Count)];
-        else
-        {
-            start = portals[0];
-            var history = state.GetLastUsedPortalPairHistory(sceneName);
-            if (history.Count > 0)
-            {
-                var fewest = int.MaxValue;
-                foreach (var portal in portals)
-                {
-                    var uses = history.Count(pair => pair.Start == portal.NodeID);
-                    if (uses < fewest)
-                        (fewest, start) = (uses, portal);
-                }
-            }
-        }
+        start ??= ChooseStart(state, sceneName, portals);
 
         startPosition = start.Transform.Position;
         var startID = start.NodeID;
@@ -159,6 +149,26 @@ public sealed partial class AdventureMap
         endPortalID = end.NodeID;
         foreach (var spare in portals)
             spare.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A portal typed Start at random, else the one that began the fewest earlier pairs (the first on a tie).</summary>
+    private static MapPortalNode ChooseStart(AdventureState state, string sceneName, List<MapPortalNode> portals)
+    {
+        var typedStarts = portals.FindAll(p => p.portalType == MapPortalNode.PortalType.Start);
+        if (typedStarts.Count > 0)
+            return typedStarts[RandRange.RandInt(0, typedStarts.Count)];
+        var start = portals[0];
+        var history = state.GetLastUsedPortalPairHistory(sceneName);
+        if (history.Count == 0)
+            return start;
+        var fewest = int.MaxValue;
+        foreach (var portal in portals)
+        {
+            var uses = history.Count(pair => pair.Start == portal.NodeID);
+            if (uses < fewest)
+                (fewest, start) = (uses, portal);
+        }
+        return start;
     }
 
     /// <summary>Takes a node off the map for good: its paths and strips, its registry entry (a tombstone) and its object.</summary>

@@ -212,7 +212,8 @@ public static class InventoryPanelTemplate
         card.cardPicture.PreserveAspect = true;
         card.cardPicture.RaycastTarget = false;
         card.header = SceneDecor.AddUiText(o, "", 34f, UiFactory.INK, new Vector2(0f, -5f), new Vector2(340f, 46f), "Header");
-        card.description = SceneDecor.AddUiText(o, "", 20f, UiFactory.FAINT_INK, new Vector2(0f, -62f), new Vector2(330f, 60f), "Description");
+        // Two lines of the description fit between the title and the Use button.
+        card.description = SceneDecor.AddUiText(o, "", 20f, UiFactory.FAINT_INK, new Vector2(0f, -64f), new Vector2(330f, 72f), "Description");
         if (card.description != null)
             card.description.HorizontalOverflow = HorizontalWrap.Wrap;
         var use = GamePictures.AddImage(o, USE_PICTURE, USE_BUTTON_SIZE, new Color(0.3f, 0.75f, 0.4f), "UseButton");

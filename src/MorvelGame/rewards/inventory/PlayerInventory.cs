@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.persistence;
 using MorvelGame.levels;
 using MorvelGame.players;
@@ -13,6 +14,7 @@ namespace MorvelGame.rewards;
 public sealed class PlayerInventory : IMorvelSerializable
 {
     public const int ACQUIRED_CARD_POINTS = 1000;
+    public const string NO_CATALOGUE = "Inventory read without the card catalogue: ";
 
     private List<int>? nonExistingItems;
     private readonly List<CardInfo> m_cards = [];
@@ -133,7 +135,10 @@ public sealed class PlayerInventory : IMorvelSerializable
         return ProtoSerializer.SerializeProtoObject(ids);
     }
 
-    /// <summary>Appends a record of the catalogue's values for every id it lists; the others are kept as unknown.</summary>
+    /// <summary>
+    /// Appends a record of the catalogue's values for every id it lists; the others are kept as unknown. Read before
+    /// the catalogue is loaded, every card is unknown, and the inventory says so: it only looks empty.
+    /// </summary>
     public void Deserialize(byte[] bytes)
     {
         if (bytes is not { Length: > 0 })
@@ -142,6 +147,8 @@ public sealed class PlayerInventory : IMorvelSerializable
         if (ids.Count == 0)
             return;
         var catalogue = CardsMap.Instance;
+        if (catalogue is null)
+            Log.Warning(NO_CATALOGUE + ids.Count + " stored cards are kept as unknown ids");
         lock (m_cards)
         {
             foreach (var id in ids)

@@ -15,7 +15,7 @@ namespace MorvelGame.treasure;
 
 /// <summary>
 /// One reward card of the chest's menu: it appears face down, sparkles when it can be tapped, and a tap turns it over
-/// with a puff and gives it to the player. Given once, however the menu goes away.
+/// with a puff and gives it to the player, once. A card still face down when the menu goes is not given.
 /// </summary>
 public sealed class TreasureCard : Component
 {
@@ -130,6 +130,8 @@ public sealed class TreasureCard : Component
 
     public void RevealCard()
     {
+        if (IsDestroyed)
+            return;
         IsRevealed = true;
         GiveToPlayer();
         SoundEngine.Instance?.Play(cardRevealSound, 1f, 1f);
@@ -153,7 +155,7 @@ public sealed class TreasureCard : Component
     }
 
     /// <summary>Into the inventory of the player the chest was opened for, once.</summary>
-    public void GiveToPlayer()
+    private void GiveToPlayer()
     {
         if (given || card == null)
             return;
@@ -196,7 +198,6 @@ public sealed class TreasureCard : Component
 
     protected override void OnRemoved()
     {
-        GiveToPlayer();
         if (tweenID != 0)
             RewardTweens.Stop(Host, tweenID);
     }

@@ -58,10 +58,9 @@ public sealed class TreasureCardsMenu : BaseMenu
 
     public override bool HandleESCPress() => true;
 
-    /// <summary>Closed by the stack before its cards were put away: the face-down cards are given now, once each.</summary>
+    /// <summary>Closed by the stack before its cards were put away: a card still face down is not given.</summary>
     public override void CallListeners()
     {
-        GiveFaceDownCards();
         chest?.MenuGone(this);
         chest = null;
         RemoveShownCards();
@@ -69,27 +68,8 @@ public sealed class TreasureCardsMenu : BaseMenu
 
     protected override void OnRemoved()
     {
-        GiveFaceDownCards();
         chest?.MenuGone(this);
         chest = null;
-    }
-
-    protected override void OnAppQuitting() => GiveFaceDownCards();
-
-    protected override void OnAppPaused(bool paused)
-    {
-        if (paused)
-            GiveFaceDownCards();
-    }
-
-    private void GiveFaceDownCards()
-    {
-        if (cardsHolder == null)
-            return;
-        var shown = new List<TreasureCard>();
-        cardsHolder.SceneObject.GetComponentsInChildren(shown, includeInactive: true);
-        foreach (var card in shown)
-            card.GiveToPlayer();
     }
 
     private void RemoveShownCards()

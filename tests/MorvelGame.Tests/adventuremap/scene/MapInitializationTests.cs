@@ -122,6 +122,28 @@ public class MapInitializationTests : IDisposable
         Assert.All(new[] { 11, 12, 13 }, id => Assert.NotNull(f.Map.FindMapObjectByID(id, false)));
     }
 
+    /// <summary>
+    /// The meadow's shape: start 1 — 2 — 3 — 4 — 5 — end 6 in a row with 7 off 3. After the pair (1, 5), portals 6 and 7
+    /// are left, but without 5 nothing joins them: the last pair stays on the map so it still gets both ends.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 1, 6)]
+    [InlineData(6, 5, 7)]
+    public void APairIsDroppedOnlyWhenTheRestStillJoinAStartToAnEnd(int lastEnd, int start, int end)
+    {
+        var nodes = new Dictionary<int, MapNode>();
+        foreach (var (id, x, z) in new[] { (1, 0f, -24f), (2, 9f, -12f), (3, -3f, -2f), (4, 8f, 10f), (5, -6f, 20f), (6, 4f, 32f), (7, -30f, -6f) })
+            nodes[id] = id is 1 or 5 or 6 or 7 ? f.Node(id, x, z, typeof(MapPortalNode)) : f.Node(id, x, z);
+        nodes[1].GetComponent<MapPortalNode>()!.portalType = MapPortalNode.PortalType.Start;
+        nodes[6].GetComponent<MapPortalNode>()!.portalType = MapPortalNode.PortalType.End;
+        foreach (var (a, b) in new[] { (1, 2), (2, 3), (3, 4), (4, 5), (5, 6), (3, 7) })
+            f.Path(nodes[a], nodes[b]);
+        f.World.State.AddPortalPair(Scene, 1, lastEnd);
+        f.Map.InitializeMap();
+        Assert.Equal((start, end), (f.Map.startPortalID, f.Map.endPortalID));
+        Assert.False(f.World.Log.Has(LogLevel.Warning, "Didn't find ending portal in the map!"));
+    }
+
     [Fact]
     public void ACustomStartAndEndAreTakenAsTheyAreAndOneAloneIsRefused()
     {

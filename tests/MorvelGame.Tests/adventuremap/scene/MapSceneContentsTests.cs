@@ -30,7 +30,8 @@ public sealed class MeadowFixture : IDisposable
     {
     }
 
-    public MeadowFixture(string map)
+    /// <param name="beforeSetUp">Runs on the map state and the scene's name just before the set-up (an earlier visit's portal pairs).</param>
+    public MeadowFixture(string map, Action<AdventureState, string>? beforeSetUp = null)
     {
         Host.MakeCurrent();
         TextureResources.Register(Resources.Store);
@@ -42,6 +43,7 @@ public sealed class MeadowFixture : IDisposable
         Step();
         Contents = Builder.Built!;
         World.State.AddMapToHistory(scene);
+        beforeSetUp?.Invoke(World.State, scene);
         Contents.Map.InitializeMap();
         Step();
     }
@@ -164,5 +166,30 @@ public class MapFileShapeTests
         Assert.InRange(MapDefinition.Load(map).Nodes.Count(n => n.Kind == MapNodeKind.Portal), 4, 5);
         Assert.All(m.Contents.Paths.paths.Where(p => p.type == MapPathType.LevelPath), p =>
             Assert.InRange(p.ApproximateLength(), 10f, 60f));
+    }
+
+    /// <summary>Every ordered pair of a chain map's portals, as an earlier visit may have used it.</summary>
+    public static TheoryData<string, int, int> EarlierPairs()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var map in MapScenes.Shipped.SceneAssets.Select(s => s.SceneName))
+        {
+            var portals = MapDefinition.Load(map).Nodes.Where(n => n.Kind == MapNodeKind.Portal).Select(n => n.Id).ToList();
+            foreach (var a in portals)
+                foreach (var b in portals.Where(b => b != a))
+                    data.Add(map, a, b);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EarlierPairs))]
+    public void AVisitAfterAnyPairStillGetsAStartAndAnEnd(string map, int lastStart, int lastEnd)
+    {
+        using var m = new MeadowFixture(map, (state, scene) => state.AddPortalPair(scene, lastStart, lastEnd));
+        Assert.NotEqual(0, m.Contents.Map.startPortalID);
+        Assert.NotEqual(0, m.Contents.Map.endPortalID);
+        Assert.True(m.Contents.Paths.IsNodeReachable(m.Contents.Map.startPortalID, m.Contents.Map.endPortalID, [], null));
+        Assert.DoesNotContain(m.World.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("portal", StringComparison.OrdinalIgnoreCase));
     }
 }
