@@ -83,7 +83,6 @@ public static class LevelSummaryTemplate
             pop.AddClip(PopClip());
             var star = GamePictures.AddImage(slot.SceneObject, STAR, STAR_SIZE, STAND_IN, "Star");
             UiFactory.Place(star.RectTransform, Vector2.Zero, STAR_SIZE);
-            star.SceneObject.AddComponent<Dissolve>().meshRenderer = star;
             pictures[i] = star.SceneObject;
         }
         stars.stars = pictures;
