@@ -79,4 +79,20 @@ public sealed class WordGameWindowTests : IDisposable
         Assert.True(Count(tapped, 440, 620, p => p.G > 150 && p.R < 120) < 20000, "the tapped button is still green");
         Assert.True(Count(tapped, 440, 620, p => p.R > 2 * p.G && p.R > 2 * p.B && p.R > 90) > 10000, "the wrong button shows no red");
     }
+
+    [WindowFact]
+    public void TheQuestionnaireShowsNoEmptyPanelAndAfterAWrongAnswerTheRightOneStaysWholeBesideItsStatement()
+    {
+        // Just after the instruction panel closes, before the first statement comes.
+        var (before, _) = Run("Frases:verdade", 88);
+        var white = Count(before, 140, 340, p => p.R > 240 && p.G > 240 && p.B > 240);
+        Assert.True(white < 20000, $"an empty white panel waits for the first statement: {white} white pixels");
+
+        // "sim" is wrong for the first statement; 1.2 s later the right "não" is still shown for it.
+        var (after, _) = Run("Frases:verdade", 224, "400,190@200");
+        Assert.True(Count(after, 140, 340, p => p.R < 60 && p.G < 60 && p.B < 80) > 800, "the statement left before its right answer");
+        var orange = MorvelGame.minigames.words.questionnaire.QuestionnaireGameScene.FALSE_COLOR.ToColor32();
+        var whole = Pixels.CountNear(after, Box.Around(880, 530, 80), 24, orange);
+        Assert.True(whole > 15000, $"the right answer is shown faded: {whole} pixels of its own colour");
+    }
 }
