@@ -95,4 +95,21 @@ public sealed class WordGameWindowTests : IDisposable
         var whole = Pixels.CountNear(after, Box.Around(880, 530, 80), 24, orange);
         Assert.True(whole > 15000, $"the right answer is shown faded: {whole} pixels of its own colour");
     }
+
+    [WindowFact]
+    public void TheJoinDemosJoinedSyllableIsAtLeastAsLargeAsTheLettersItJoins()
+    {
+        // At this step the parts "m" and "a" both show at frame 250 and the joined "ma" stands alone at frame 420.
+        using var join = new LevelRun("morvel-join-", stepSeconds: "0.02");
+        var parts = Path.Combine(join.Temp.FullName, "parts.png");
+        var (whole, output) = join.Screenshot("whole.png", "--level", "Demos:juntar", "--step-seconds", "0.02", "--seed", "1",
+            "--frames", "420", "--click", "200,120@40", "--screenshot", parts + "@250");
+
+        Assert.Contains("Started level Demos:juntar", output);
+        // Ink grows with the square of the letters' size, so a smaller "ma" shows far less of it than "m" and "a".
+        static int Ink(Texture shot) => Pixels.Count(shot, new Box(0, 130, shot.Width, shot.Height), p => p.R < 80 && p.G < 80 && p.B < 100);
+        var (partsInk, wholeInk) = (Ink(LevelRun.Decode(parts)), Ink(whole));
+        Assert.True(partsInk > 1000, $"no letters shown: {partsInk} ink pixels");
+        Assert.True(wholeInk >= 0.85 * partsInk, $"the joined syllable is smaller than its letters: {wholeInk} ink pixels against {partsInk}");
+    }
 }
