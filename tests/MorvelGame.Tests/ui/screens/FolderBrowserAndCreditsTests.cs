@@ -117,8 +117,33 @@ public sealed class FolderBrowserAndCreditsTests : IDisposable
         Assert.Contains(log.Entries, e => e.Message == "No access to subpasta/../..");
     }
 
+    private static void Click(FileBrowser browser, string name) =>
+        browser.Transform.FindTransformInChildren(name)!.SceneObject.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+
     [Fact]
-    public void TheBackKeyClosesTheNewFolderPanelFirstThenCancels()
+    public void ATypedFolderIsShownAndARefusedOneKeepsThePanelForACorrection()
+    {
+        var photos = root.CreateSubdirectory("fotos");
+        var browser = Open(root);
+        Click(browser, FileBrowserBindings.OPEN_PATH);
+        var panel = browser.GetComponentInChildren<FileBrowserInputPath>(true)!;
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(root.FullName, panel.InputPath);
+
+        panel.InputPath = "fotos";
+        Click(browser, FileBrowserBindings.APPLY_PATH);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(root.FullName, browser.currentDirectory!.FullName);
+
+        panel.InputPath = photos.FullName;
+        Click(browser, FileBrowserBindings.APPLY_PATH);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.Equal(photos.FullName, browser.currentDirectory!.FullName);
+        Assert.Equal(["..."], Names(browser));
+    }
+
+    [Fact]
+    public void TheBackKeyClosesAnOpenPanelFirstThenCancels()
     {
         var cancels = 0;
         var browser = FileBrowser.ShowFileBrowser("Teste", root, FileBrowser.FileListType.DirectoriesOnly, null, () => cancels++)!;
@@ -126,6 +151,10 @@ public sealed class FolderBrowserAndCreditsTests : IDisposable
         browser.newFolderCanvas!.SetActive(true);
         Assert.True(browser.OnEscPressed());
         Assert.False(browser.newFolderCanvas.ActiveSelf);
+        Assert.Equal(0, cancels);
+        Click(browser, FileBrowserBindings.OPEN_PATH);
+        Assert.True(browser.OnEscPressed());
+        Assert.False(browser.GetComponentInChildren<FileBrowserInputPath>(true)!.SceneObject.ActiveSelf);
         Assert.Equal(0, cancels);
         browser.OnEscPressed();
         Assert.Equal(1, cancels);

@@ -166,13 +166,36 @@ public static class SystemMenuTemplates
         MenuTemplates.AddButton(newFolder.SceneObject, "Create", MenuTemplates.OK_PICTURE, Localization.Get(MenuTemplates.OK_KEY), new Vector2(230f, 0f));
         newFolder.SceneObject.SetActive(false);
         browser.newFolderCanvas = newFolder.SceneObject;
+        PathPanel(panel, browser);
         panel.AddComponent<FileBrowserBindings>();
+    }
+
+    /// <summary>A folder typed in full, for an adult who knows where the folder is rather than clicking down to it.</summary>
+    private static void PathPanel(SceneObject panel, FileBrowser browser)
+    {
+        MenuTemplates.AddButton(panel, FileBrowserBindings.OPEN_PATH, "ui/pencil", Localization.Get("fileBrowser_typePath"), new Vector2(360f, -55f));
+        var path = UiFactory.CreateObject("PathPanel", panel);
+        UiFactory.Place(path, new Vector2(-120f, -10f), new Vector2(700f, 220f));
+        path.SceneObject.AddComponent<Image>().Color = new Color(1f, 0.98f, 0.85f);
+        var input = path.SceneObject.AddComponent<FileBrowserInputPath>();
+        input.browser = browser;
+        input.pathInputField = MenuTemplates.AddInputField(path.SceneObject, new Vector2(0f, 50f));
+        input.pathInputField?.RectTransform().SizeDelta = new Vector2(660f, 64f);
+        MenuTemplates.AddButton(path.SceneObject, FileBrowserBindings.APPLY_PATH, MenuTemplates.OK_PICTURE, Localization.Get(MenuTemplates.OK_KEY),
+            new Vector2(-120f, -50f));
+        MenuTemplates.AddButton(path.SceneObject, FileBrowserBindings.CLOSE_PATH, MenuTemplates.CANCEL_PICTURE, Localization.Get(MenuTemplates.CANCEL_KEY),
+            new Vector2(120f, -50f), MenuTemplates.CANCEL_STAND_IN);
+        path.SceneObject.SetActive(false);
     }
 }
 
 /// <summary>Binds the folder browser's buttons on each copy (copies start without widget listeners).</summary>
 public sealed class FileBrowserBindings : Component
 {
+    public const string OPEN_PATH = "TypePath";
+    public const string APPLY_PATH = "ApplyPath";
+    public const string CLOSE_PATH = "ClosePath";
+
     protected override void OnCreated()
     {
         if (GetComponent<FileBrowser>() is not { } browser)
@@ -182,6 +205,12 @@ public sealed class FileBrowserBindings : Component
         Bind("Cancel", browser.Cancel);
         browser.newFolderButton?.OnClick.AddListener(() => browser.newFolderCanvas?.SetActive(true));
         Bind("Create", browser.CreateFolder);
+        if (GetComponentInChildren<FileBrowserInputPath>(true) is { } path)
+        {
+            Bind(OPEN_PATH, path.OpenPanel);
+            Bind(APPLY_PATH, path.ApplyPath);
+            Bind(CLOSE_PATH, path.ClosePanel);
+        }
     }
 
     private void Bind(string name, Action action) =>
