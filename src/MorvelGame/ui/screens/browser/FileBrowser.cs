@@ -323,13 +323,6 @@ public sealed class FileBrowserInputPath : Component
     public FileBrowser? browser;
     public string oldInputPath = "";
 
-    protected override void OnCopied(IReferenceMap map)
-    {
-        base.OnCopied(map);
-        pathInputField = map.Map(pathInputField);
-        browser = map.Map(browser);
-    }
-
     public string InputPath
     {
         get => pathInputField?.Text ?? "";
