@@ -143,6 +143,38 @@ public sealed class FolderBrowserAndCreditsTests : IDisposable
     }
 
     [Fact]
+    public void TheNewFolderAndPathPanelsLieInOnePlaceAndOpenOneAtATime()
+    {
+        var browser = Open(root);
+        var path = browser.GetComponentInChildren<FileBrowserInputPath>(true)!.SceneObject;
+        Click(browser, FileBrowserBindings.OPEN_PATH);
+        Click(browser, "NewFolder");
+        Assert.Equal((false, true), (path.ActiveSelf, browser.newFolderCanvas!.ActiveSelf));
+        Click(browser, FileBrowserBindings.OPEN_PATH);
+        Assert.Equal((true, false), (path.ActiveSelf, browser.newFolderCanvas.ActiveSelf));
+        Click(browser, FileBrowserBindings.CLOSE_PATH);
+        Click(browser, "NewFolder");
+        Click(browser, FileBrowserBindings.CLOSE_NEW_FOLDER);
+        Assert.Equal((false, false), (path.ActiveSelf, browser.newFolderCanvas.ActiveSelf));
+        // Each panel lies over the list and leaves the button column beside it free.
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        foreach (var panel in new[] { path, browser.newFolderCanvas })
+            foreach (var button in new[] { "Up", "NewFolder", FileBrowserBindings.OPEN_PATH, "OK", "Cancel" })
+                Assert.True(Right(panel) <= Left(browser.Transform.FindTransformInChildren(button)!.SceneObject), panel.Name + " covers " + button);
+    }
+
+    private static float Left(SceneObject o) => Corners(o)[0].X;
+
+    private static float Right(SceneObject o) => Corners(o)[2].X;
+
+    private static System.Numerics.Vector3[] Corners(SceneObject o)
+    {
+        var c = new System.Numerics.Vector3[4];
+        ((Engine.UI.RectTransform)o.Transform).GetWorldCorners(c);
+        return c;
+    }
+
+    [Fact]
     public void TheBackKeyClosesAnOpenPanelFirstThenCancels()
     {
         var cancels = 0;
