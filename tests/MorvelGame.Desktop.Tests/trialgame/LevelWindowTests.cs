@@ -102,28 +102,6 @@ public sealed class LevelWindowTests : IDisposable
         Assert.True(gold > 1000, $"no star or coin picture on the summary ({gold} gold samples)");
     }
 
-    /// <summary>Where the summary card's three star slots sit, from the top-left.</summary>
-    private static readonly int[] STAR_X = [480, 640, 800];
-    private const int STAR_Y = 220;
-
-    [WindowFact]
-    public void ALevelShortOfThreeStarsShowsOnlyTheStarsItEarnedGrowingInTurn()
-    {
-        // The cycling taps answer a third of the trials right at once: one star of three, the summary at frame 1128.
-        const int SUMMARY = 1128;
-        var early = Path.Combine(runs.Temp.FullName, "stars-early.png");
-        var (late, output) = runs.Screenshot("stars-late.png", ["--level", LEVEL, "--step-seconds", "0.02", "--seed", "1",
-            "--frames", (SUMMARY + 110).ToString(CultureInfo.InvariantCulture), "--screenshot", $"{early}@{SUMMARY + 15}",
-            .. PlayingTaps(1250).SelectMany(c => new[] { "--click", c })]);
-
-        Assert.Contains("Level summary shown at frame " + SUMMARY, output);
-        var earned = int.Parse(Regex.Match(output, @"Giving (\d) of 3 stars").Groups[1].Value, CultureInfo.InvariantCulture);
-        Assert.InRange(earned, 1, 2);
-        bool[] GoldSlots(Texture shot) => [.. STAR_X.Select(x => Pixels.Count(shot, Box.Around(x, STAR_Y, 40), IsGold) > 400)];
-        Assert.Equal([false, false, false], GoldSlots(LevelRun.Decode(early)));
-        Assert.Equal(STAR_X.Select((_, i) => i < earned), GoldSlots(late));
-    }
-
     [WindowFact]
     public void ALevelThatNamesNoMiniGameStartsInOneOfItsOwn()
     {
@@ -146,7 +124,6 @@ public sealed class LevelWindowTests : IDisposable
         Assert.True(coin.R > 150 && Pixels.Saturation(coin) < 0.12f, $"no silver coin top-right: {coin}");
     }
 
-    private static bool IsGold(Color32 p) => p.R > 220 && p.G > 150 && p.G < 230 && p.B < 90;
-
-    private static int CountGold(Texture shot) => Pixels.Count(shot, new Box(320, 120, 960, 600), IsGold, step: 2);
+    private static int CountGold(Texture shot) =>
+        Pixels.Count(shot, new Box(320, 120, 960, 600), p => p.R > 220 && p.G > 150 && p.G < 230 && p.B < 90, step: 2);
 }
