@@ -249,6 +249,9 @@ public sealed class LoginScreenTests : IDisposable
         server.RegisterReply = result;
         form.CreateNewUser();
         game.host.Step();
+        var shown = Menus.GetTopmostMenu()!.Transform.FindDeep("Message")!.SceneObject.GetComponent<Engine.UI.Text>()!;
+        Assert.True(shown.Layout.Fits && shown.Layout.Size.Y <= shown.RectTransform.Rect.Height,
+            $"\"{shown.Value}\" is {shown.Layout.Size} at {shown.AppliedFontSize} in {shown.RectTransform.Rect.Size}");
         var expected = message.StartsWith('=') ? message[1..] : string.Join(" ", message.Split('+').Select(Servers));
         Assert.Equal((menu, title, expected), TopDialog());
         Assert.Equal(["register mae@example.org -"], server.Calls);
