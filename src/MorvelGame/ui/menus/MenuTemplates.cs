@@ -127,7 +127,14 @@ public static class MenuTemplates
     }
 
     public static Button AddOkButton(SceneObject panel, Vector2 position, Action<BaseMenu> action) =>
-        WithClickSound(AddButton(panel, "OK", OK_PICTURE, Localization.Get(OK_KEY), position, OK_STAND_IN, action));
+        AsMainButton(WithClickSound(AddButton(panel, "OK", OK_PICTURE, Localization.Get(OK_KEY), position, OK_STAND_IN, action)));
+
+    /// <summary>The button Enter presses in its menu.</summary>
+    public static Button AsMainButton(Button button)
+    {
+        button.SceneObject.AddComponent<MainButton>();
+        return button;
+    }
 
     public static Button AddCancelButton(SceneObject panel, Vector2 position, Action<BaseMenu> action) =>
         WithClickSound(AddButton(panel, "Cancel", CANCEL_PICTURE, Localization.Get(CANCEL_KEY), position, CANCEL_STAND_IN, action));
