@@ -71,6 +71,17 @@ public sealed class SponsorScreenTests : IDisposable
         Assert.True(Game.IsLoadingNextModule);
     }
 
+    /// <summary>The back key once the screen is ready.</summary>
+    private void StartAndPressBack()
+    {
+        Start();
+        host.StepUntil(() => Screen.ready, maxFrames: 3);
+        input.Press(Key.Escape);
+        host.Step();
+        input.Release(Key.Escape);
+        host.Step();
+    }
+
     [Fact]
     public void TheBackKeyAsksBeforeQuittingTheScreenWaitsForTheAnswerAndEnterSaysYes()
     {
@@ -79,12 +90,7 @@ public sealed class SponsorScreenTests : IDisposable
         ApplicationExit.QuitRequest = () => quits++;
         try
         {
-            Start();
-            host.StepUntil(() => Screen.ready, maxFrames: 3);
-            input.Press(Key.Escape);
-            host.Step();
-            input.Release(Key.Escape);
-            host.Step();
+            StartAndPressBack();
             Assert.Equal(0, quits);
             Assert.Equal(MenuManager.EXIT_CONFIRMATION_MENU, MenuManager.Instance!.GetTopmostMenu()!.Name);
             Assert.False(SponsorScreen.IsTap(host.Host.Input));
@@ -108,12 +114,7 @@ public sealed class SponsorScreenTests : IDisposable
     [Fact]
     public void ABackKeyAnsweredNoLetsTheScreenMoveOn()
     {
-        Start();
-        host.StepUntil(() => Screen.ready, maxFrames: 3);
-        input.Press(Key.Escape);
-        host.Step();
-        input.Release(Key.Escape);
-        host.Step();
+        StartAndPressBack();
         var question = MenuManager.Instance!.GetTopmostMenu()!;
         question.Transform.FindDeep("No")!.SceneObject.GetComponent<Engine.UI.Button>()!.OnPointerClick(null!);
         Assert.False(MenuManager.Instance.InMenus());
