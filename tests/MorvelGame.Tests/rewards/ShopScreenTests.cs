@@ -1,3 +1,4 @@
+using MorvelGame.core;
 using MorvelGame.levelselect;
 using MorvelGame.persistence;
 using MorvelGame.players;
@@ -159,6 +160,42 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(coins, world.Progress.CoinCount);
         Assert.Equal(before, world.Inventory.Count);
         Assert.False(colour.SoldOut);
+    }
+
+    /// <summary>
+    /// A tap on the greyed buy button is answered: the fail sound, and the coin counter shakes when coins are what is
+    /// missing (not for a colour the child owns), then stands where it stood. Nothing is bought.
+    /// </summary>
+    [Theory]
+    [InlineData(-1, false, true)]
+    [InlineData(100, true, false)]
+    public void ATapOnTheGreyedBuyButtonBuzzesAndShakesTheCounterOnlyForMissingCoins(int coinsOverPrice, bool owned, bool shakes)
+    {
+        var module = Open();
+        var colour = CardCosting(module, c => c.Card?.IsPermanent == true);
+        world.Progress.ChangeCoinCount(colour.Price + coinsOverPrice);
+        if (owned)
+            world.Own(colour.Card!.templateID);
+        Tap(colour);
+        Settle(module);
+        var played = 0;
+        SoundEngine.Instance!.OnPlayingStarted += _ => played++;
+        var counter = (Engine.UI.RectTransform)module.coinCounter!.Transform;
+        var place = counter.AnchoredPosition;
+        // Every click handler of the button's object, as a tap delivers it.
+        Engine.UI.ExecuteEvents.Execute<Engine.UI.IPointerClickHandler>(module.cardSelector!.buyButton!.SceneObject, h => h.OnPointerClick(null!));
+        Assert.Equal(1, played);
+        var moved = false;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            world.Step();
+            moved |= counter.AnchoredPosition != place;
+        }
+        Assert.Equal(shakes, moved);
+        world.StepSeconds(CoinCounterNew.REFUSED_SHAKE_SECONDS);
+        Assert.Equal(place, counter.AnchoredPosition);
+        Assert.Equal(colour.Price + coinsOverPrice, world.Progress.CoinCount);
+        Assert.Equal(CardState.VISIBLE, module.cardSelector.State);
     }
 
     [Fact]
