@@ -139,6 +139,8 @@ public sealed unsafe class RaylibWindow : IDisposable
                 FramesPresented++;
             if (!Device.TakePresented())
                 RL.PollInputEvents();
+            if (frame < 3 && StartupTrace.Enabled)
+                StartupTrace.Mark($"frame {frame + 1} done, drawn: {drawn}");
             if (closing)
                 break;
             if (stepSeconds is null)
