@@ -15,7 +15,7 @@ alike. One warm-up round comes first and is not counted (disk caches, the other 
   Each launch gets an empty data folder of its own (`--data-dir`), as on a first start.
 - `--other "COMMAND ARGS"`: the program to compare with (default: the one `../shared/tools/measure-screens.py`
   starts for its still menu, with the same arguments); "" measures ours alone.
-- `--trace DIR`: keep each launch's output in DIR, with the game's start-up trace on (MORVEL_STARTUP_TRACE: its
+- `--trace DIR`: keep each launch's output in DIR, with the game's start-up trace on (MORVELGAME_STARTUP_TRACE: its
   milestones in ms from the launch), the time the first non-blank frame was seen and a picture of it (ImageMagick's
   convert, a little after the moment).
 Prints every launch, then the median (lowest-highest) of each and each label's median over the other's.
@@ -72,7 +72,7 @@ def first_frame_ms(cmd, env, fb, log):
     with open(log, "w") if log else open(os.devnull, "w") as out:
         if log:
             # The game's start-up trace counts from this launch, on the same monotonic clock.
-            env = dict(env, MORVEL_STARTUP_TRACE=str(time.monotonic_ns()))
+            env = dict(env, MORVELGAME_STARTUP_TRACE=str(time.monotonic_ns()))
         t0 = time.monotonic()
         proc = subprocess.Popen(cmd, env=env, stdout=out, stderr=subprocess.STDOUT)
         try:

@@ -10,7 +10,7 @@ namespace Engine.Core;
 /// </summary>
 public static class StartupTrace
 {
-    public const string VARIABLE = "MORVEL_STARTUP_TRACE";
+    public const string VARIABLE = "MORVELGAME_STARTUP_TRACE";
     public const string PREFIX = "startup ";
 
     private static readonly long origin = Origin();
