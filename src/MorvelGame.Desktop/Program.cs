@@ -75,6 +75,8 @@ public static class Program
         var windowOptions = WINDOW_OPTIONS with { VSync = options.DemoPage is null ? GameBoot.StoredVSync(options.DataDirectory, WINDOW_OPTIONS.VSync) : WINDOW_OPTIONS.VSync };
         if (options.WindowSize is var (width, height))
             windowOptions = windowOptions with { Width = width, Height = height };
+        // The sound device opens on a worker while the window does: neither needs the other.
+        var sound = options.StepSeconds is null ? Task.Run(() => RaylibAudioDevice.OpenOrSilent()) : null;
         StartupTrace.Mark("opening the window");
         using var window = new RaylibWindow(windowOptions);
         StartupTrace.Mark("window open");
@@ -87,8 +89,9 @@ public static class Program
             pipeline.Changes = new FrameChanges();
         // An automated run reads the pixels of its captured frames only; the others need no rasterising.
         window.Device.RasteriseOnlyCaptures = options.Frames is not null && (options.ScreenshotPath is not null || options.ScreenshotsAt is { Count: > 0 });
-        StartupTrace.Mark("opening sound");
-        var audio = AudioSystem.Install(host, options.StepSeconds is null ? RaylibAudioDevice.OpenOrSilent() : SteppedSilence());
+        StartupTrace.Mark("waiting for the sound device");
+        var audio = AudioSystem.Install(host, sound?.GetAwaiter().GetResult() ?? SteppedSilence());
+        StartupTrace.Mark("sound device open");
         if (options.StepSeconds is not null)
             audio.ClipStarted += LogSilentSound;
         LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
