@@ -19,6 +19,15 @@ internal static class ScreenBoxes
 
     public static bool Overlaps(this ScreenBox a, ScreenBox b, float slack = SLACK) => a.Intersect(b) is var i && i.Width > slack && i.Height > slack;
 
+    /// <summary>Whether the box reaches into the disc inscribed in <paramref name="round"/> by more than the slack.</summary>
+    public static bool ReachesInto(this ScreenBox a, ScreenBox round, float slack = SLACK)
+    {
+        var centre = round.Centre;
+        var radius = MathF.Min(round.Width, round.Height) / 2f - slack;
+        var nearest = new Vector2(Math.Clamp(centre.X, a.X0, a.X1), Math.Clamp(centre.Y, a.Y0, a.Y1));
+        return radius > 0 && Vector2.Distance(nearest, centre) < radius;
+    }
+
     /// <summary>A control's rectangle, through its canvas's camera when it has one.</summary>
     public static ScreenBox Of(RectTransform rect)
     {
@@ -91,6 +100,8 @@ public abstract class ItemsInView
     /// <summary>Trials looked at per level: the first shows the layout, the next ones a trial of another size.</summary>
     private const int TRIALS = 3;
     private const string FIGURE = "figure";
+    /// <summary>The star meter is a ring: what reaches only into the corners of its box is not under it.</summary>
+    private const string METER = "star meter";
     /// <summary>A figure's box is its world box seen from the camera, a few pixels wider than what it draws.</summary>
     private const float FIGURE_SLACK = 8f;
 
@@ -114,10 +125,12 @@ public abstract class ItemsInView
         Add("check arrow", game.forwardButton, evenHidden: true);
         if (game.scoreBarObj is { } bar)
         {
-            Add("star meter", bar.FindInChildren(ScoreBarTemplate.METER_NAME));
+            Add(METER, bar.FindInChildren(ScoreBarTemplate.METER_NAME));
             Add("coin bar", bar.FindInChildren(ScoreBarTemplate.COIN_BAR_NAME));
         }
-        if (PlayerAvatar.FindActivePlayerAvatar() is { ModelInstance: { } figure } && ScreenBoxes.Of(figure) is { } body)
+        // The flow game's figure rides the submarine to each item the child taps: it goes among them by design.
+        if (game is not MorvelGame.minigames.letters.flow.FlowGame
+            && PlayerAvatar.FindActivePlayerAvatar() is { ModelInstance: { } figure } && ScreenBoxes.Of(figure) is { } body)
             found.Add((FIGURE, body));
         return found;
     }
@@ -137,7 +150,7 @@ public abstract class ItemsInView
             if (!new ScreenBox(0, 0, WIDTH, HEIGHT).Contains(box, ScreenBoxes.SLACK))
                 yield return $"{name} runs off the window";
             foreach (var (what, over) in furniture)
-                if (box.Overlaps(over, what == FIGURE ? FIGURE_SLACK : ScreenBoxes.SLACK))
+                if (what == METER ? box.ReachesInto(over) : box.Overlaps(over, what == FIGURE ? FIGURE_SLACK : ScreenBoxes.SLACK))
                     yield return $"{name} lies under the {what} {over}";
         }
     }
@@ -163,13 +176,28 @@ public abstract class ItemsInView
 
     protected static void Check(string fullName)
     {
+        var faults = new List<string>();
+        // The same layouts on every run: bunches, rings and shuffles draw from a seeded source.
+        var random = MorvelGame.core.RandRange.Default;
+        MorvelGame.core.RandRange.Default = new MorvelGame.Tests.adaptation.SeededRandom(1);
+        try
+        {
+            Check(fullName, faults);
+        }
+        finally
+        {
+            MorvelGame.core.RandRange.Default = random;
+        }
+    }
+
+    private static void Check(string fullName, List<string> faults)
+    {
         using var road = new MiniGameRoad();
         (road.game.Host.Screen.Width, road.game.Host.Screen.Height) = (WIDTH, HEIGHT);
         var level = LevelLaunch.FindLevel(fullName)!;
         // As the "--level" road does: a level that names no game of its own gets one.
         new DefaultGenericModuleChooser().ChooseGenericModule(level, new Random(1));
         var game = road.Start<BaseTrialGame>(level);
-        var faults = new List<string>();
         for (var trial = 0; trial < TRIALS && WaitForTheChild(road, game); trial++)
         {
             road.game.host.Step(30);
@@ -211,4 +239,29 @@ public sealed class ItemsInViewPartThree : ItemsInView
     [Theory]
     [MemberData(nameof(Levels))]
     public void EveryItemLiesInsideTheWindowAndUnderNothing(string level) => Check(level);
+}
+
+/// <summary>Games whose figure walks along with the level: where it ends, nothing of the level's lies over it.</summary>
+public sealed class FigureInViewTests
+{
+    public static TheoryData<string> FrogLevels => [.. ShippedLevels.All.Where(l => l.Template == "FrogGame").Select(l => l.FullName)];
+
+    [Theory]
+    [MemberData(nameof(FrogLevels))]
+    public void TheFrogGamesFigureEndsItsWalkClearOfTheMeterAndTheButtons(string level)
+    {
+        using var road = new MiniGameRoad();
+        (road.game.Host.Screen.Width, road.game.Host.Screen.Height) = (1280, 720);
+        var frog = road.Start<MorvelGame.minigames.letters.frog.FrogGame>(level);
+        road.CloseInstructions();
+        road.PlayToTheEnd();
+        road.game.host.StepUntil(() => frog.cinematic!.endCinematicPlaying, 300);
+        Canvas.ForceUpdateCanvases();
+
+        var furniture = ItemsInView.Furniture(frog);
+        var body = furniture.Single(f => f.Name == "figure").Box;
+        Assert.All(furniture.Where(f => f.Name != "figure" && f.Name != "check arrow"),
+            f => Assert.False(body.Overlaps(f.Box), $"the figure {body} ends under the {f.Name} {f.Box}"));
+        Assert.True(new ScreenBox(0, 0, 1280, 720).Contains(body, ScreenBoxes.SLACK), $"the figure {body} ends off the window");
+    }
 }
