@@ -60,6 +60,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private bool clipping;
     private PixelRect clip;
     private bool? depthWrites;
+    private bool blending = true;
     private int frames;
     private readonly RepaintGate repaint = new();
     private readonly RepaintGate skippedChanges = new();
@@ -484,10 +485,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             case DrawCommandKind.GlyphRun:
             case DrawCommandKind.Lines:
                 SetDepthWrites(false);
+                SetBlending(true);
                 DrawQuads(frame.VerticesOf(c), c.Texture);
                 break;
             case DrawCommandKind.Mesh:
                 SetDepthWrites(c.WritesDepth);
+                // A fading opaque mesh still blends.
+                SetBlending(!c.WritesDepth || c.Material!.TintColor.A < 1f);
                 DrawMesh(c.Mesh!, c.Matrix, c.Material!);
                 break;
             case DrawCommandKind.SetClip:
@@ -550,6 +554,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private void EndCamera()
     {
         Rlgl.DrawRenderBatchActive();
+        SetBlending(true);
         SetEnvironment(RenderEnvironment.Fixed);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -599,6 +604,19 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             Rlgl.DisableScissorTest();
         }
+    }
+
+    // Opaque meshes replace what is behind them: the software renderer then skips reading the frame for every pixel.
+    private void SetBlending(bool on)
+    {
+        if (blending == on)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+            Rlgl.EnableColorBlend();
+        else
+            Rlgl.DisableColorBlend();
+        blending = on;
     }
 
     private void SetDepthWrites(bool on)
