@@ -79,7 +79,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         """;
 
-    private const string TEXTURED_FRAGMENT_SHADER = """
+    /// <summary>A texel scaled by the colour worked out per vertex, plus the haze; the batch's fog shader shares it.</summary>
+    internal const string TEXTURED_FRAGMENT_SHADER = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -100,24 +101,6 @@ internal sealed unsafe class GpuMeshes : IDisposable
         void main()
         {
             finalColor = fragColor;
-        }
-        """;
-
-    /// <summary>Colour times light, faded into the fog: the batch's fog shader, whose light is 1.</summary>
-    internal const string FRAGMENT_SHADER = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
-        in float fragFog;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(mix(fogColor, c.rgb * fragLight, fragFog), c.a);
         }
         """;
 

@@ -20,7 +20,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private const int GL_DEPTH_BUFFER_BIT = 0x100;
     private const int GL_COLOR_BUFFER_BIT = 0x4000;
 
-    // Sprites, glyphs and lines of a fogged pass fade with their distance from the camera, as the meshes do.
+    // Sprites, glyphs and lines of a fogged pass fade with their distance from the camera, as the meshes do; the fade is
+    // worked out per vertex, so each pixel only scales its texel and adds the haze.
     private const string FOG_VERTEX_SHADER = """
         #version 330
         in vec3 vertexPosition;
@@ -29,17 +30,19 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         uniform mat4 mvp;
         uniform mat4 fogView;
         uniform vec3 fogRange;
+        uniform vec3 fogColor;
+        uniform vec4 colDiffuse;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragLight;
-        out float fragFog;
+        out vec3 fragHaze;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragLight = vec3(1.0);
             float distance = length((fogView * vec4(vertexPosition, 1.0)).xyz);
-            fragFog = clamp((fogRange.z - distance) / max(fogRange.z - fogRange.y, 1e-6), 0.0, 1.0);
+            float fog = clamp((fogRange.z - distance) / max(fogRange.z - fogRange.y, 1e-6), 0.0, 1.0);
+            vec4 c = vertexColor * colDiffuse;
+            fragColor = vec4(c.rgb * fog, c.a);
+            fragHaze = fogColor * (1.0 - fog);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -92,7 +95,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         glClear = (delegate* unmanaged<int, void>)GlProc("glClear");
         glBlit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)GlProc("glBlitFramebuffer");
         Dpi = MonitorDpi();
-        fogShader = RL.LoadShaderFromMemory(FOG_VERTEX_SHADER, GpuMeshes.FRAGMENT_SHADER);
+        fogShader = RL.LoadShaderFromMemory(FOG_VERTEX_SHADER, GpuMeshes.TEXTURED_FRAGMENT_SHADER);
         if (RL.IsShaderValid(fogShader))
         {
             fogViewLoc = RL.GetShaderLocation(fogShader, "fogView");
