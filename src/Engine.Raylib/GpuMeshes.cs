@@ -137,6 +137,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public readonly WeakReference<EngineMesh> Mesh = new(mesh);
         public Raylib_cs.Mesh Gpu;
         public int Version = -1;
+        public bool OpaqueColors;
     }
 
     private readonly GpuCache<Entry> entries = new(Free, static e => !e.Mesh.TryGetTarget(out _));
@@ -171,6 +172,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
         environment = next;
         textured.EnvironmentSent = plain.EnvironmentSent = false;
     }
+
+    /// <summary>True when the mesh's GPU copy is current and every vertex colour is opaque (a mesh not drawn yet: false).</summary>
+    public bool HasOpaqueColors(EngineMesh mesh) =>
+        entries.TryGetValue(mesh.Id, out var entry) && entry.Version == mesh.Version && entry.OpaqueColors;
 
     /// <summary>False when the mesh cannot go into GPU buffers; draw it another way.</summary>
     public bool TryDraw(EngineMesh mesh, in Matrix4x4 model, Rendering.Material look, uint textureId, bool flipV)
@@ -284,6 +289,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
             mesh.Colors.CopyTo(colors);
         else
             colors.Fill(Color32.White);
+        entry.OpaqueColors = true;
+        foreach (var c in colors)
+            entry.OpaqueColors &= c.A == 255;
         var gpuIndices = gpu.IndicesAs<ushort>();
         for (var i = 0; i < triangles * 3; i++)
         {

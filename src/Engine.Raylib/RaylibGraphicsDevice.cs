@@ -493,8 +493,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 break;
             case DrawCommandKind.Mesh:
                 SetDepthWrites(c.WritesDepth);
-                // A fading opaque mesh still blends.
-                SetBlending(!c.WritesDepth || c.Material!.TintColor.A < 1f);
+                // A fading opaque mesh still blends, and so does a textured one (its texture may have clear texels) or
+                // one with a clear vertex colour.
+                SetBlending(!c.WritesDepth || c.Material!.TintColor.A < 1f || c.Material.MainTexture is not null || !meshes.HasOpaqueColors(c.Mesh!));
                 DrawMesh(c.Mesh!, c.Matrix, c.Material!);
                 break;
             case DrawCommandKind.SetClip:
@@ -609,7 +610,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
-    // Opaque meshes replace what is behind them: the software renderer then skips reading the frame for every pixel.
+    // Untextured opaque meshes replace what is behind them: the software renderer then skips reading the frame for every pixel.
     private void SetBlending(bool on)
     {
         if (blending == on)
