@@ -34,8 +34,29 @@ public static class GameBoot
     /// Reads, on a worker, what the start screen's first frame shows (the resource index, its pictures, the interface
     /// font and the welcome clip) into the resource caches, so a host can open its window meanwhile. Wait for it
     /// before <see cref="Start"/>; a failure here is only logged, the scene then loads the asset itself.
+    /// Another worker reads the map scene list meanwhile, the first use of the JSON reader, which
+    /// <see cref="Start"/> needs to register the map scenes (it waits for that read if it is still running).
     /// </summary>
-    public static Task PrepareFirstScene() => Task.Run(() =>
+    public static Task PrepareFirstScene()
+    {
+        _ = Task.Run(ReadMapSceneList);
+        return Task.Run(ReadStartScreenAssets);
+    }
+
+    private static void ReadMapSceneList()
+    {
+        try
+        {
+            _ = adventuremap.MapScenes.Shipped;
+            StartupTrace.Mark("map scene list read ahead");
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            Engine.Core.Log.Warning("The map scene list could not be read ahead: " + e.Message);
+        }
+    }
+
+    private static void ReadStartScreenAssets()
     {
         try
         {
@@ -44,12 +65,13 @@ public static class GameBoot
             ui.GamePictures.TryLoad(SponsorScreenScene.HAND);
             SceneDecor.LoadUiFont()?.GetAtlas(64);
             BaseSoundEngine.LoadClip(SponsorScreenScene.WELCOME);
+            StartupTrace.Mark("start screen's assets read ahead");
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
             Engine.Core.Log.Warning("The start screen's assets could not be read ahead: " + e.Message);
         }
-    });
+    }
 
     /// <summary>Call once on the main thread after the host exists and before its first frame.</summary>
     public static SceneOperation Start(EngineHost host, GameBootOptions options)
@@ -66,7 +88,9 @@ public static class GameBoot
         Ostrel.ScreenRefreshRate = options.RefreshRate;
         ScreenShotTaker.Device = options.Device;
         Ostrel.SetWindowSize = options.SetWindowSize;
+        StartupTrace.Mark("registering scenes");
         GameScenes.Register();
+        StartupTrace.Mark("scenes registered");
         if (options.FirstLevel is { } levelName)
             return StartInLevel(host, levelName, robot: options.RobotPlaysFirstLevel);
         if (options.FirstMapScene is { } mapScene)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
 using MorvelGame.adaptation;
 using MorvelGame.minigames.words.writing;
 using MorvelGame.trialgame;
@@ -262,7 +263,9 @@ public class WritingGameTests
         var a = board.Loose("a");
         var home = BaseWritingGame.Home(a);
         var from = a.Transform.Position;
-        road.Touch(from, from + new Vector3(0.3f, 0.35f, 0f), 6);
+        // Halfway up to the slot row: off every slot, wherever the row stands.
+        var rowBottom = game.answerSlots[0].GetComponent<SpriteRenderer>()!.Bounds.Min.Y;
+        road.Touch(from, new Vector3(from.X + 0.3f, (from.Y + rowBottom) / 2f, from.Z), 6);
         Assert.False(BaseWritingGame.InSlot(a), "dropped between slots, it stays loose");
         Assert.Equal(home, BaseWritingGame.Home(a));
         board.Settle();
