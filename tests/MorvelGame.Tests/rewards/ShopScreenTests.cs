@@ -127,11 +127,8 @@ public sealed class ShopScreenTests : IDisposable
         Assert.True(first.SoldOut, "a colour is kept for good");
     }
 
-    [Theory]
-    [InlineData(0, false, true)]
-    [InlineData(-1, false, false)]
-    [InlineData(100, true, false)]
-    public void TheBuyButtonNeedsThePriceAndRefusesAnOwnedPermanentCard(int coinsOverPrice, bool owned, bool usable)
+    /// <summary>A colour card picked and on show, with its price and <paramref name="coinsOverPrice"/> in coins, maybe owned already.</summary>
+    private (ShopScreen Module, ShopCard Colour) ColourShown(int coinsOverPrice, bool owned)
     {
         var module = Open();
         var colour = CardCosting(module, c => c.Card?.IsPermanent == true);
@@ -140,6 +137,16 @@ public sealed class ShopScreenTests : IDisposable
             world.Own(colour.Card!.templateID);
         Tap(colour);
         Settle(module);
+        return (module, colour);
+    }
+
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(-1, false, false)]
+    [InlineData(100, true, false)]
+    public void TheBuyButtonNeedsThePriceAndRefusesAnOwnedPermanentCard(int coinsOverPrice, bool owned, bool usable)
+    {
+        var (module, colour) = ColourShown(coinsOverPrice, owned);
         Assert.Equal(usable, module.cardSelector!.buyButton!.Interactable);
     }
 
@@ -171,13 +178,7 @@ public sealed class ShopScreenTests : IDisposable
     [InlineData(100, true, false)]
     public void ATapOnTheGreyedBuyButtonBuzzesAndShakesTheCounterOnlyForMissingCoins(int coinsOverPrice, bool owned, bool shakes)
     {
-        var module = Open();
-        var colour = CardCosting(module, c => c.Card?.IsPermanent == true);
-        world.Progress.ChangeCoinCount(colour.Price + coinsOverPrice);
-        if (owned)
-            world.Own(colour.Card!.templateID);
-        Tap(colour);
-        Settle(module);
+        var (module, colour) = ColourShown(coinsOverPrice, owned);
         var played = 0;
         SoundEngine.Instance!.OnPlayingStarted += _ => played++;
         var counter = (Engine.UI.RectTransform)module.coinCounter!.Transform;
