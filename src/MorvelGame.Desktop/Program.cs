@@ -85,6 +85,9 @@ public static class Program
         // An automated run reads the pixels of its captured frames only; the others need no rasterising.
         window.Device.RasteriseOnlyCaptures = options.Frames is not null && (options.ScreenshotPath is not null || options.ScreenshotsAt is { Count: > 0 });
         var audio = AudioSystem.Install(host, options.StepSeconds is null ? RaylibAudioDevice.OpenOrSilent() : SteppedSilence());
+        // A still or gently moving screen steps the game only as often as it draws; input is read every frame.
+        window.Changes = pipeline.Changes;
+        window.WhileResting = () => audio.Device.Pump(audio, 0f);
         if (options.StepSeconds is not null)
             audio.ClipStarted += LogSilentSound;
         LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
