@@ -162,7 +162,7 @@ public static class Program
                 Shoot(path);
         }
         window.Run(host, options.Frames, BeforeLastFrame, options.StepSeconds);
-        Log.Info($"Frames drawn: {window.FramesPresented} of {window.FramesRun}, last {RaylibWindow.RECENT_FRAMES} frames: {window.RecentFramesPresented}");
+        Log.Info($"Frames drawn: {window.FramesPresented} of {window.FramesRun}, last {RaylibWindow.RECENT_FRAMES} frames: {window.RecentFramesPresented}; {window.FramesRested} frames rested unstepped");
         // A screenshot that was asked for and not written fails the run whatever the game asked for.
         return pending == 0 && !failed && earlier.AllAsked ? ApplicationExit.exitCode : 1;
     }
