@@ -12,8 +12,8 @@ namespace Engine.Rendering;
 public sealed class FrameChanges
 {
     public const double AMBIENT_AFTER_SECONDS = 2.0;
-    // Gentle motion (a pulse, a bob, a drifting cloud) still looks smooth at this rate.
-    public const int AMBIENT_FRAME_RATE = 15;
+    // Gentle motion (a pulse, a bob, a drifting cloud) still looks smooth at this rate, as drawn cartoons do "on twos".
+    public const int AMBIENT_FRAME_RATE = 12;
 
     // Half a frame at 60 Hz of slack, so a steady 60 Hz loop draws every second frame despite jitter.
     private const double SLACK_SECONDS = 1.0 / 120;
