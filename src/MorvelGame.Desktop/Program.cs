@@ -136,7 +136,7 @@ public static class Program
             default:
                 prepared.Wait();
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
-                    options.Module, options.Level, options.MapScene, options.Coins));
+                    options.Module, options.Level, options.MapScene, options.Coins, options.Robot));
                 StartRobotBatch(options);
                 break;
         }
@@ -186,7 +186,7 @@ public static class Program
         }
         prepared.Wait();
         GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, Time.DEFAULT_FRAME_RATE, device, null,
-            options.Module, options.Level, options.MapScene, options.Coins));
+            options.Module, options.Level, options.MapScene, options.Coins, options.Robot));
         StartRobotBatch(options);
         var step = options.StepSeconds ?? DesktopOptions.DEFAULT_HEADLESS_STEP;
         var frames = 0;

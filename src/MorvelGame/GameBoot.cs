@@ -20,7 +20,8 @@ public sealed record GameBootOptions(
     SceneName? FirstModule = null,
     string? FirstLevel = null,
     string? FirstMapScene = null,
-    int? FirstModuleCoins = null);
+    int? FirstModuleCoins = null,
+    bool RobotPlaysFirstLevel = false);
 
 /// <summary>The game's start entry for a host: registers the scenes and loads the first one, whose initializer starts the game.</summary>
 public static class GameBoot
@@ -67,14 +68,14 @@ public static class GameBoot
         Ostrel.SetWindowSize = options.SetWindowSize;
         GameScenes.Register();
         if (options.FirstLevel is { } levelName)
-            return StartInLevel(host, levelName);
+            return StartInLevel(host, levelName, robot: options.RobotPlaysFirstLevel);
         if (options.FirstMapScene is { } mapScene)
             return StartInMapScene(host, mapScene);
         if (options.FirstModule is not { } module)
             return host.Scenes.LoadAsync(FIRST_SCENE, LoadSceneMode.Single);
         // A mini-game's own test level has no content: it plays the first level of the levels file made for it.
         if (trialgame.IngameModuleFinder.IsGameScene(module))
-            return StartInLevel(host, null, module);
+            return StartInLevel(host, null, module, options.RobotPlaysFirstLevel);
         // The customization screen is the end of the new-player form: it needs the player the form would have made.
         // Any other screen gets its player chosen and loaded before its objects are made, so its figure and counters show that player.
         OstrelInitializer.afterStartup = module == SceneName.PlayerAvatarCustomization ? PrepareNewTestingPlayer : () => PrepareModulePlayer(module, options.FirstModuleCoins);
@@ -141,7 +142,7 @@ public static class GameBoot
     }
 
     /// <summary>Opens the default level selector's scene and plays the named level, or the module's first, once the start-up has run.</summary>
-    private static SceneOperation StartInLevel(EngineHost host, string? levelName, SceneName? module = null)
+    private static SceneOperation StartInLevel(EngineHost host, string? levelName, SceneName? module = null, bool robot = false)
     {
         var load = host.Scenes.LoadAsync(levelselect.LevelLaunchStarter.StartScene.ToString(), LoadSceneMode.Single);
         load.Completed += operation =>
@@ -154,6 +155,7 @@ public static class GameBoot
             var starter = new SceneObject(nameof(levelselect.LevelLaunchStarter)).AddComponent<levelselect.LevelLaunchStarter>();
             starter.levelName = levelName ?? string.Empty;
             starter.module = module;
+            starter.robot = robot;
         };
         return load;
     }
