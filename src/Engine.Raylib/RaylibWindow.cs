@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Engine.Core;
+using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -34,6 +35,18 @@ public sealed unsafe class RaylibWindow : IDisposable
     public const string CANNOT_OPEN = "The window could not be opened: ";
 
     public RaylibGraphicsDevice Device { get; }
+
+    /// <summary>
+    /// The frame comparison of the host's renderer, when it has one: while it says the game rests, the loop reads input
+    /// every frame but steps the game only as often as ambient motion draws.
+    /// </summary>
+    public FrameChanges? Changes { get; set; }
+
+    /// <summary>Runs on each frame the game rests through unstepped (keeps the sound stream fed).</summary>
+    public Action? WhileResting { get; set; }
+
+    /// <summary>Frames the loop rested through without stepping the game.</summary>
+    public int FramesRested { get; private set; }
     public RaylibInputSource Input { get; } = new();
 
     /// <summary>Frames stepped by <see cref="Run"/>, and of those the ones with something new to draw (the others were unchanged).</summary>
@@ -86,7 +99,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         Device = new RaylibGraphicsDevice();
         if (!Input.HearButtonEvents())
-            Log.Info("Mouse buttons are read once a frame here: a click shorter than a frame may be missed");
+            Log.Info("Mouse buttons and keys are read once a frame here: a click or key stroke shorter than a frame may be missed");
     }
 
     /// <summary>
@@ -108,6 +121,15 @@ public sealed unsafe class RaylibWindow : IDisposable
         var lastRepaint = Now();
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
+            if (stepSeconds is null && MayRest(host, clock.Seconds - lastStep, Now() - lastRepaint))
+            {
+                WhileResting?.Invoke();
+                FramesRested++;
+                RL.PollInputEvents();
+                pacer.WaitForNextFrame(host.Time.TargetFrameRate);
+                frame--;
+                continue;
+            }
             var closing = RL.WindowShouldClose() || host.QuitRequested;
             if (closing || frame + 1 == maxFrames)
                 beforeLastFrame?.Invoke();
@@ -150,6 +172,12 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
         host.NotifyQuitting();
     }
+
+    /// <summary>True when this frame needs no step: the game rests, stepped recently, and nothing came from the window since.</summary>
+    private bool MayRest(EngineHost host, double sinceStep, double sinceRepaint)
+        => Changes is { } changes && sinceStep < FrameChanges.RestStepSeconds && sinceRepaint < REPAINT_SECONDS
+            && changes.MayRest(host) && !host.QuitRequested && !RL.WindowShouldClose() && !RL.IsWindowResized()
+            && RL.IsWindowFocused() == focused && RL.IsWindowMinimized() == minimized && !Input.HasNewInput();
 
     /// <summary>What the monitor offers, for the graphics settings; the window then applies their requests itself.</summary>
     public void DescribeScreen(Screen screen)

@@ -92,6 +92,9 @@ public static class Program
         StartupTrace.Mark("waiting for the sound device");
         var audio = AudioSystem.Install(host, sound?.GetAwaiter().GetResult() ?? SteppedSilence());
         StartupTrace.Mark("sound device open");
+        // A still or gently moving screen steps the game only as often as it draws; input is read every frame.
+        window.Changes = pipeline.Changes;
+        window.WhileResting = () => audio.Device.Pump(audio, 0f);
         if (options.StepSeconds is not null)
             audio.ClipStarted += LogSilentSound;
         LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
@@ -169,7 +172,7 @@ public static class Program
                 Shoot(path);
         }
         window.Run(host, options.Frames, BeforeLastFrame, options.StepSeconds);
-        Log.Info($"Frames drawn: {window.FramesPresented} of {window.FramesRun}, last {RaylibWindow.RECENT_FRAMES} frames: {window.RecentFramesPresented}");
+        Log.Info($"Frames drawn: {window.FramesPresented} of {window.FramesRun}, last {RaylibWindow.RECENT_FRAMES} frames: {window.RecentFramesPresented}; {window.FramesRested} frames rested unstepped");
         // A screenshot that was asked for and not written fails the run whatever the game asked for.
         return pending == 0 && !failed && earlier.AllAsked ? ApplicationExit.exitCode : 1;
     }

@@ -139,6 +139,9 @@ internal static class GameProcess
         /// <summary>A click at a window point as the X server delivers one, press and release back to back.</summary>
         public void Click(int x, int y) => Xdotool("mousemove", Text(x), Text(y), "click", "1");
 
+        /// <summary>A key struck as the X server delivers it from a script, press and release back to back.</summary>
+        public void Key(string name) => Xdotool("search", "--name", "^" + Program.TITLE + "$", "windowfocus", "--sync", "%@", "keydown", name, "keyup", name);
+
         /// <summary>Asks the X server to give the game's window this size, as a user dragging its corner does.</summary>
         public void Resize(int width, int height) => Xdotool("search", "--name", "^" + Program.TITLE + "$", "windowsize", "%@", Text(width), Text(height));
 

@@ -79,6 +79,9 @@ public sealed class SceneDirector
         return operation;
     }
 
+    /// <summary>A load or unload waits for the next frame.</summary>
+    public bool LoadQueued => queued.Count > 0;
+
     internal void RunQueued()
     {
         if (queued.Count == 0)

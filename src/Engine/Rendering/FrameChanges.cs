@@ -6,12 +6,14 @@ namespace Engine.Rendering;
 /// Compares every frame with the last one handed to the device (<see cref="DrawList.Dirty"/> then tells what changed),
 /// and paces ambient motion: when a frame's only changes are ambient (<see cref="Motion.IAmbientMotion"/>) and no input
 /// came for <see cref="AMBIENT_AFTER_SECONDS"/>, frames reach the device at most <see cref="AMBIENT_FRAME_RATE"/> times
-/// a second. The game still steps every frame; input or any live change draws at once.
+/// a second, and the game is <see cref="Resting"/>: a host may then step it at that rate too, as long as it still reads
+/// input every frame and steps at once when some comes. Input or any live change draws at once.
 /// </summary>
 public sealed class FrameChanges
 {
     public const double AMBIENT_AFTER_SECONDS = 2.0;
-    public const int AMBIENT_FRAME_RATE = 30;
+    // Gentle motion (a pulse, a bob, a drifting cloud) still looks smooth at this rate, as drawn cartoons do "on twos".
+    public const int AMBIENT_FRAME_RATE = 12;
 
     // Half a frame at 60 Hz of slack, so a steady 60 Hz loop draws every second frame despite jitter.
     private const double SLACK_SECONDS = 1.0 / 120;
@@ -29,6 +31,18 @@ public sealed class FrameChanges
 
     /// <summary>Frames handed to the device.</summary>
     public int FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// True after a frame whose changes were only ambient or none, with no input for <see cref="AMBIENT_AFTER_SECONDS"/>:
+    /// stepping the game only every <see cref="RestStepSeconds"/> then shows all the same.
+    /// </summary>
+    public bool Resting { get; private set; }
+
+    /// <summary>How long a resting game may go without a step.</summary>
+    public static double RestStepSeconds => 1.0 / AMBIENT_FRAME_RATE - SLACK_SECONDS;
+
+    /// <summary>Resting, with no work queued for the main thread and no scene load waiting: a host may skip this step.</summary>
+    public bool MayRest(EngineHost host) => Resting && host.Dispatcher.PendingCount == 0 && !host.Scenes.LoadQueued;
 
     /// <summary>The next frame is dirty as a whole.</summary>
     public void RedrawAll() => Tracker.Reset();
@@ -72,8 +86,8 @@ public sealed class FrameChanges
             lastInput = now;
         var region = Tracker.Compare(frame, device.Width, device.Height);
         frame.Dirty = region;
-        if (PaceAmbient && region.OnlyAmbient && now - lastInput >= AMBIENT_AFTER_SECONDS
-            && now - lastDrawn < 1.0 / AMBIENT_FRAME_RATE - SLACK_SECONDS && !device.CapturePending)
+        Resting = PaceAmbient && (region.OnlyAmbient || region.IsEmpty) && now - lastInput >= AMBIENT_AFTER_SECONDS;
+        if (Resting && region.OnlyAmbient && now - lastDrawn < RestStepSeconds && !device.CapturePending)
         {
             FramesPaced++;
             return false;

@@ -87,6 +87,7 @@ public class EyeFollower : Component
 {
     public const float MIN_BLINK_INTERVAL = 1f;
     public const float MAX_BLINK_INTERVAL = 10f;
+    public const float BLINK_SECONDS = 0.2f;
 
     public Transform? lookAt;
     public Vector3 lookAtPosition;
@@ -138,13 +139,16 @@ public class EyeFollower : Component
     {
         if (headModel is not { IsVisible: true } || !AvatarIdleClock.Of(Host).Step(Host, out var dt))
             return;
+        var wasBlinking = eyeBlinkTime <= 0f;
         eyeBlinkTime -= dt;
-        if (eyeBlinkTime <= 0f)
+        // A blink shown for its time ends open at once: on a quiet figure's sparse ticks it would otherwise last two.
+        if (wasBlinking && eyeBlinkTime <= -BLINK_SECONDS)
         {
-            eyesClosedFactor += 60f * dt;
-            if (eyeBlinkTime <= -0.2f)
-                eyeBlinkTime = AvatarRandom.Range(MIN_BLINK_INTERVAL, MAX_BLINK_INTERVAL);
+            eyeBlinkTime = AvatarRandom.Range(MIN_BLINK_INTERVAL, MAX_BLINK_INTERVAL);
+            eyesClosedFactor = 0f;
         }
+        else if (eyeBlinkTime <= 0f)
+            eyesClosedFactor += 60f * dt;
         else
             eyesClosedFactor -= 60f * dt;
         var shown = eyesClosedFactor < 0.1f;

@@ -11,7 +11,7 @@ namespace MorvelGame.avatar;
 public sealed class AvatarIdleClock
 {
     public const float QUIET_AFTER_SECONDS = 3f;
-    public const float QUIET_TICK_SECONDS = 0.2f;
+    public const float QUIET_TICK_SECONDS = 0.4f;
 
     private int frame = -1;
     private double lastInput = double.NaN;

@@ -184,41 +184,52 @@ public class InputStateTests
     }
 }
 
-public class ButtonEdgesTests
+public class PressEdgesTests
 {
-    /// <summary>A window whose button reads <see cref="Held"/> at the frame's start, with the edges its events reported since.</summary>
+    /// <summary>A window whose button and key read <see cref="Held"/> at the frame's start, with the edges its events reported since.</summary>
     private sealed class EventedMouse : IInputSource
     {
-        public readonly ButtonEdges Edges = new();
+        public readonly PressEdges<MouseButton> Edges = new();
+        public readonly PressEdges<Key> KeyEdges = new();
         public bool Held;
 
         public void Read(InputSnapshot snapshot)
         {
             snapshot.MousePresent = true;
             snapshot.SetButton(MouseButton.Left, Edges.HeldThisFrame(MouseButton.Left, Held));
+            snapshot.SetKey(Key.Space, KeyEdges.HeldThisFrame(Key.Space, Held));
         }
     }
 
-    // Each frame: the edges that came since the last one (P press, R release) and the button as the device reads it then.
+    // Each frame: the edges that came since the last one (P press, R release) and the button or key as the device reads it then.
     [Theory]
-    [InlineData("PR-up", "down,up")]
-    [InlineData("PRPR-up", "down,up,down,up")]
-    [InlineData("P-held,-held,R-up", "down,held,up")]
-    [InlineData("P-held,RP-held,R-up", "down,up,down,up")]
-    [InlineData("-up,-up", "-,-")]
-    public void EdgesBetweenFramesAreShownOneAFrameInOrder(string frames, string expected)
+    [InlineData("button", "PR-up", "down,up")]
+    [InlineData("button", "PRPR-up", "down,up,down,up")]
+    [InlineData("button", "P-held,-held,R-up", "down,held,up")]
+    [InlineData("button", "P-held,RP-held,R-up", "down,up,down,up")]
+    [InlineData("button", "-up,-up", "-,-")]
+    [InlineData("key", "PR-up", "down,up")]
+    [InlineData("key", "PRPR-up", "down,up,down,up")]
+    [InlineData("key", "P-held,-held,R-up", "down,held,up")]
+    [InlineData("key", "P-held,RP-held,R-up", "down,up,down,up")]
+    public void EdgesBetweenFramesAreShownOneAFrameInOrder(string device, string frames, string expected)
     {
         var mouse = new EventedMouse();
         using var host = new EngineHost(mouse);
         var input = host.Input;
         var seen = new List<string>();
-        string State() => input.GetMouseButtonDown(MouseButton.Left) ? "down" : input.GetMouseButtonUp(MouseButton.Left) ? "up"
+        string State() => device == "key"
+            ? input.GetKeyDown(Key.Space) ? "down" : input.GetKeyUp(Key.Space) ? "up" : input.GetKey(Key.Space) ? "held" : "-"
+            : input.GetMouseButtonDown(MouseButton.Left) ? "down" : input.GetMouseButtonUp(MouseButton.Left) ? "up"
             : input.GetMouseButton(MouseButton.Left) ? "held" : "-";
         foreach (var frame in frames.Split(','))
         {
             var (events, state) = (frame.Split('-')[0], frame.Split('-')[1]);
             foreach (var e in events)
-                mouse.Edges.Add(MouseButton.Left, e == 'P');
+                if (device == "key")
+                    mouse.KeyEdges.Add(Key.Space, e == 'P');
+                else
+                    mouse.Edges.Add(MouseButton.Left, e == 'P');
             mouse.Held = state == "held";
             host.Step(0.01);
             seen.Add(State());
@@ -231,6 +242,7 @@ public class ButtonEdgesTests
         }
 
         Assert.Equal(expected, string.Join(",", seen));
+        Assert.False(mouse.Edges.AnyPending || mouse.KeyEdges.AnyPending);
     }
 
     [Fact]

@@ -260,7 +260,7 @@ public class DirtyRegionTests
     }
 
     [Fact]
-    public void AmbientMotionDrawsAtThirtyFramesASecondAfterTwoSecondsWithoutInputAndAtSixtyOnATap()
+    public void AmbientMotionDrawsAtTheAmbientRateAfterTwoSecondsWithoutInputAndAtSixtyOnATap()
     {
         var input = new ScriptedInputSource();
         using var f = new RenderFixture();
@@ -270,6 +270,7 @@ public class DirtyRegionTests
         f.AddSprite("still", new Vector3(-2f, 0f, 0f));
         var hint = f.AddSprite("hint", new Vector3(2f, 0f, 0f));
         hint.SceneObject.AddComponent<Pulse>();
+        const int AMBIENT = FrameChanges.AMBIENT_FRAME_RATE;
 
         int DrawnOver(double seconds)
         {
@@ -280,20 +281,48 @@ public class DirtyRegionTests
         }
 
         Assert.Equal(60, DrawnOver(1.0));
+        Assert.False(changes.Resting, "input may still come after the last");
         Assert.InRange(DrawnOver(1.0), 58, 60);
-        Assert.InRange(DrawnOver(1.0), 29, 31);
-        Assert.InRange(DrawnOver(1.0), 29, 31);
+        Assert.InRange(DrawnOver(1.0), AMBIENT - 1, AMBIENT + 1);
+        Assert.InRange(DrawnOver(1.0), AMBIENT - 1, AMBIENT + 1);
+        Assert.True(changes.Resting, "only the pulse changed");
 
         input.Press(MouseButton.Left);
         Assert.Equal(6, DrawnOver(0.1));
+        Assert.False(changes.Resting, "a tap wakes the screen");
         input.Release(MouseButton.Left);
         Assert.InRange(DrawnOver(2.0), 118, 120);
-        Assert.InRange(DrawnOver(1.0), 29, 31);
+        Assert.InRange(DrawnOver(1.0), AMBIENT - 1, AMBIENT + 1);
 
         // Live motion is drawn at once, whatever the input.
         f.AddSprite("falling", new Vector3(0f, 3f, 0f)).SceneObject.AddComponent<Falling>();
         Assert.Equal(60, DrawnOver(1.0));
         Assert.True(changes.FramesPaced > 0);
+        Assert.False(changes.Resting, "something moves that is not ambient");
+    }
+
+    [Fact]
+    public void AStillScreenRestsUntilWorkIsQueuedForTheMainThread()
+    {
+        using var f = new RenderFixture();
+        var changes = f.Pipeline.Changes = new FrameChanges();
+        f.AddCamera();
+        f.AddSprite("still", new Vector3(-2f, 0f, 0f));
+        void StepFor(double seconds)
+        {
+            for (var i = 0; i < (int)Math.Round(seconds * 60); i++)
+                f.Host.Step(1.0 / 60);
+        }
+
+        StepFor(1.0);
+        Assert.False(changes.MayRest(f.Host), "too soon after start");
+        StepFor(1.5);
+        Assert.True(changes.MayRest(f.Host), "nothing changed for two seconds");
+
+        f.Host.Dispatcher.Enqueue(() => { });
+        Assert.False(changes.MayRest(f.Host), "work from another thread waits for a step");
+        f.Host.Step(1.0 / 60);
+        Assert.True(changes.MayRest(f.Host));
     }
 
     /// <summary>A device that rasterises only the frames with a capture pending, as automated runs do; it keeps each frame's dirty region.</summary>

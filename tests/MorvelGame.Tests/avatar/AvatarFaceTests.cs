@@ -112,7 +112,7 @@ public sealed class AvatarFaceTests : IDisposable
 
     /// <summary>Poses the figure's animator writes over two seconds of frames once nothing was touched for a while.</summary>
     [Theory]
-    [InlineData("idling", 9, 11)]
+    [InlineData("idling", (int)(2f / AvatarIdleClock.QUIET_TICK_SECONDS) - 1, (int)(2f / AvatarIdleClock.QUIET_TICK_SECONDS) + 1)]
     [InlineData("reacting", 60, 120)]
     [InlineData("held", 0, 1)]
     public void AnIdleFigureLeftAlonePosesOnTheTicksAReactionEveryFrameAndAHeldOneNever(string doing, int least, int most)
@@ -134,5 +134,29 @@ public sealed class AvatarFaceTests : IDisposable
         Assert.InRange(animator.PosesWritten - before, least, most);
         // Held, the blink timer does not run either.
         Assert.Equal(doing == "held", eyes.eyeBlinkTime == 0.5f);
+    }
+
+    /// <summary>Seconds the eyes stay closed for one blink, every frame stepped at 60 Hz, playing or left alone.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABlinkLastsAboutItsTimeOnEveryFrameAndOnAQuietFiguresTicks(bool quiet)
+    {
+        var (avatar, _, eyes) = Figure(seen: true);
+        if (quiet)
+            host.Step((int)(AvatarIdleClock.QUIET_AFTER_SECONDS * 60) + 6);
+        Assert.Equal(quiet, AvatarIdleClock.Of(host.Host).Quiet);
+        eyes.eyeBlinkTime = 0.05f;
+        var closedFrames = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            host.Step();
+            if (Shape(avatar, BaseAvatar.Morphs.EyesClosed) > 50f)
+                closedFrames++;
+        }
+
+        var closed = closedFrames / 60f;
+        var most = EyeFollower.BLINK_SECONDS + (quiet ? AvatarIdleClock.QUIET_TICK_SECONDS : 0.05f);
+        Assert.InRange(closed, 0.1f, most);
     }
 }
