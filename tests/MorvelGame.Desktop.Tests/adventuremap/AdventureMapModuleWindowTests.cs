@@ -5,7 +5,7 @@ namespace MorvelGame.Desktop.Tests.adventuremap;
 
 /// <summary>
 /// The adventure map as the run's level selector: MapMeadow opens out of black, rests when left alone, shows the player's
-/// coins and looks, and the roads from it (a level node, the shop and back, the chest) answer as a child would see them.
+/// coins and looks, and the roads from it (a level node, the shop and back, the chest, the adults' menu) answer as a child would see them.
 /// </summary>
 public sealed class AdventureMapModuleWindowTests : ScreenWindowTests
 {
@@ -100,6 +100,20 @@ public sealed class AdventureMapModuleWindowTests : ScreenWindowTests
         Assert.True(around.Count(p => p.R > 200 && p.G > 150 && p.G < 230 && p.B < 90) > 200, $"no level button at {x},{y}");
         Assert.Equal(4, BlackCorners(LevelRun.Decode(closed)));
         Assert.Contains("Started level " + first.Groups[1].Value, output);
+    }
+
+    [WindowFact]
+    public void TheMenuButtonOpensTheLevelSelectorsPauseWithTheRoadToThePlayersSettings()
+    {
+        var (up, _, data) = FirstRun("pause", 440);
+        var tap = Int(up.Groups[3].Value) + TAP_AFTER_UP;
+        // The menu button in the top left corner, the settings button of the pause row, then the player's row.
+        var output = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, "player-settings.png"), data + "-settings",
+            [.. Common, "--frames", (tap + 60).ToString(CultureInfo.InvariantCulture), "--click", $"56,664@{tap}", "--click", $"1015,360@{tap + 15}",
+                "--click", $"640,460@{tap + 30}"]);
+        foreach (var menu in new[] { "Pause Menu", "SettingsMenu", "PlayerSettingsMenu" })
+            Assert.Contains("Menu opened: " + menu, output);
+        Assert.DoesNotContain("[Error]", output);
     }
 
     [WindowFact]

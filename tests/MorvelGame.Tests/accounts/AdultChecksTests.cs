@@ -156,6 +156,46 @@ public sealed class AdultChecksTests : IDisposable
         Assert.Equal(2, dialog.entries.Count);
     }
 
+    [Fact]
+    public void TheExitMenuOfTheAdultsScreenLeadsToTheSavedLoginsBehindThePasswordAndToThePasswordChange()
+    {
+        var exit = Menus.SwitchMenu(MenuManager.PLAYERMANAGER_EXIT_MENU);
+        game.host.Step();
+        Engine.Core.SceneObject Row(string name) => exit.Transform.FindTransformInChildren(name)!.SceneObject;
+        var panel = Row("PasswordOption").Transform.Parent!;
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        var panelBox = Box(panel);
+        foreach (var name in new[] { AccountDialogTemplates.MANAGE_LOGINS_ROW, AccountDialogTemplates.CHANGE_PASSWORD_ROW })
+        {
+            Assert.True(Row(name).ActiveInHierarchy, name);
+            var box = Box(Row(name).Transform);
+            Assert.True(box.Bottom >= panelBox.Bottom - 0.5f && box.Top <= panelBox.Top + 0.5f, name + " sticks out of the menu's panel");
+        }
+
+        Row(AccountDialogTemplates.MANAGE_LOGINS_ROW).GetComponent<Engine.UI.Button>()!.OnPointerClick(null!);
+        game.host.Step();
+        var password = Menus.GetTopmostMenu()!.GetComponent<TextFieldDialog>()!;
+        password.inputField!.Text = "right";
+        password.ApplyText();
+        game.host.Step(2);
+        Assert.Equal(1, server.Verified);
+        Assert.Equal(MenuManager.MANAGE_LOGINS_DIALOG, Menus.GetTopmostMenu()!.Name);
+
+        Menus.CloseAllMenus();
+        exit = Menus.SwitchMenu(MenuManager.PLAYERMANAGER_EXIT_MENU);
+        game.host.Step();
+        Row(AccountDialogTemplates.CHANGE_PASSWORD_ROW).GetComponent<Engine.UI.Button>()!.OnPointerClick(null!);
+        game.host.Step();
+        Assert.Equal(ChangePassword.MENU_NAME, Menus.GetTopmostMenu()!.Name);
+    }
+
+    private static (float Bottom, float Top) Box(Engine.Core.Transform o)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        ((Engine.UI.RectTransform)o).GetWorldCorners(c);
+        return (c[0].Y, c[2].Y);
+    }
+
     [Theory]
     [InlineData(ChangePasswordResult.succeeded, MenuManager.MESSAGE_DIALOG, "changePasswordSucceeded")]
     [InlineData(ChangePasswordResult.oldPasswordFailure, MenuManager.ERROR_DIALOG, "changePasswordPasswordFailed")]

@@ -8,12 +8,14 @@ using MorvelGame.ui;
 
 namespace MorvelGame.accounts;
 
-/// <summary>The adults' dialogs of the accounts: group assignment, new or renamed group, saved logins and password change.</summary>
+/// <summary>The adults' dialogs of the accounts: group assignment, new or renamed group, saved logins, password change and the player manager's exit menu.</summary>
 public static class AccountDialogTemplates
 {
     public static readonly Vector2 LIST_DIALOG_SIZE = new(820f, 600f);
     public static readonly Vector2 ROW_SIZE = new(700f, 80f);
     public static readonly Color ROW = new(0.95f, 0.97f, 1f);
+    public const string MANAGE_LOGINS_ROW = "ManageLogins";
+    public const string CHANGE_PASSWORD_ROW = "ChangePassword";
 
     public static void Register()
     {
@@ -21,6 +23,35 @@ public static class AccountDialogTemplates
         MenuTemplates.Register(MenuManager.NEW_PLAYERGROUP_DIALOG, NewGroupDialog);
         MenuTemplates.Register(MenuManager.MANAGE_LOGINS_DIALOG, LoginsDialog);
         MenuTemplates.Register(ChangePassword.MENU_NAME, PasswordMenu);
+        PauseMenuTemplates.Menu(MenuManager.PLAYERMANAGER_EXIT_MENU, new Vector2(560f, 420f), Vector2.Zero, PlayerManagerExit);
+    }
+
+    /// <summary>
+    /// The player manager's exit menu, where the adult acts on the account: the password option, the devices the
+    /// account is logged in on, and its password. The rows stack on the panel, which fits the rows the account has.
+    /// </summary>
+    private static void PlayerManagerExit(SceneObject root, SceneObject panel)
+    {
+        var menu = root.AddComponent<PlayerManagerExitMenu>();
+        var column = panel.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectOffset(0f, 0f, PauseMenuTemplates.PANEL_PADDING, PauseMenuTemplates.PANEL_PADDING);
+        column.Spacing = 4f;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.ChildControlWidth = column.ChildControlHeight = column.ChildForceExpandWidth = column.ChildForceExpandHeight = false;
+        panel.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        SettingsWidgets.AddRow(panel, "Continue", trialgame.LevelScreenTemplates.PLAY, "menu_continue", Vector2.Zero, m => MenuManager.Instance?.CloseAllMenus());
+        SettingsWidgets.AddRow(panel, "ExitToPlayers", "ui/people", "menu_exitPlayerManager", Vector2.Zero,
+            m => ((PlayerManagerExitMenu)m).ExitToPlayerSelector());
+        var row = UiFactory.CreateObject("PasswordOption", panel);
+        row.SizeDelta = new Vector2(420f, 70f);
+        menu.askForPasswordToggle = SettingsWidgets.AddToggle(row.SceneObject, "AskForPassword", "menu_askPassword", Vector2.Zero, null);
+        menu.askForPasswordToggle?.RectTransform().SizeDelta = new Vector2(400f, 56f);
+        var logins = SettingsWidgets.AddRow(panel, MANAGE_LOGINS_ROW, "ui/screen", "manageLogins_title", Vector2.Zero, null);
+        logins.SceneObject.AddComponent<ManageLoginsButton>();
+        var password = SettingsWidgets.AddRow(panel, CHANGE_PASSWORD_ROW, "ui/key", "changePassword_title", Vector2.Zero,
+            m => m.SwitchMenu(ChangePassword.MENU_NAME));
+        menu.accountRows = [logins.SceneObject, password.SceneObject];
+        PauseMenuTemplates.FeedbackRow(root);
     }
 
     public static SceneObject List(SceneObject panel, Vector2 position, Vector2 size)

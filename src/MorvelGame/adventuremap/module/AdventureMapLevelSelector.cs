@@ -206,16 +206,15 @@ public partial class AdventureMapLevelSelector : BaseLevelSelector, ILevelSelect
         AdventureState.Instance?.RecreateNextPlayLevels();
     }
 
+    /// <summary>The level selector's pause menu, through the menu button's opener.</summary>
     public void OpenMenu()
     {
-        if (!EnableInputs)
+        if (!EnableInputs || MenuManager.Instance is not { } menus || !menus.CanSwitchToMenu(MenuManager.PAUSE_MENU)
+            || menuButton?.GetComponent<OpenMenu>() is not { } opener)
             return;
         Game.SetPaused(true, PauseCause.manual);
-        if (MenuManager.Instance is { } menus)
-        {
-            menus.OnLeavingMenusListener += MenusClosed;
-            menus.SwitchMenu(MenuManager.PAUSE_MENU);
-        }
+        menus.OnLeavingMenusListener += MenusClosed;
+        opener.PauseMenu();
     }
 
     private void MenusClosed(SceneObject lastMenu)

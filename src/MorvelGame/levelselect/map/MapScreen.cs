@@ -478,6 +478,8 @@ public sealed partial class MapScreen : BaseLevelSelector, IObserver, ILevelSele
             scroll?.SceneObject.SetClickable(value);
             if (menuButton?.GetComponent<Selectable>() is { } menu)
                 menu.Interactable = value;
+            if (menuButton?.GetComponent<ui.OpenMenu>() is { } opener)
+                opener.Enabled = value;
             if (inventoryButton?.GetComponent<CanvasGroup>() is { } inventoryGroup)
                 inventoryGroup.Interactable = value;
             if (avatarButton?.GetComponent<CanvasGroup>() is { } avatarGroup)
@@ -492,13 +494,16 @@ public sealed partial class MapScreen : BaseLevelSelector, IObserver, ILevelSele
         }
     }
 
+    /// <summary>The level selector's pause menu, through the menu button's opener, with the map's own inputs off under it.</summary>
     public void OpenMenu()
     {
-        if (MenuManager.Instance is { } menus)
-            menus.OnLeavingMenusListener += MenusClosed;
+        if (MenuManager.Instance is not { } menus || !menus.CanSwitchToMenu(MenuManager.PAUSE_MENU)
+            || menuButton?.GetComponent<ui.OpenMenu>() is not { } opener)
+            return;
+        menus.OnLeavingMenusListener += MenusClosed;
         EnableInputs = false;
         Game.SetPaused(true, PauseCause.manual);
-        MenuManager.Instance?.SwitchMenu(MenuManager.PAUSE_MENU);
+        opener.PauseMenu();
     }
 
     public void MenusClosed(SceneObject lastMenu)

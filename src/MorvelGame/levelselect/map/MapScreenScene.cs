@@ -286,7 +286,9 @@ public sealed class MapScreenScene : ISceneBuilder
 
         var menu = RoundButton.Build(buttons.SceneObject, "MenuButton", "ui/pause", new Color(0.4f, 0.6f, 0.95f), CORNER_BUTTON_SIZE, new Vector2(0f, 1f),
             new Vector2(CORNER_INSET, -CORNER_INSET));
-        menu.OnClick.AddListener(() => MapScreen.Instance?.OpenMenu());
+        // The opener also takes the device's menu key.
+        menu.SceneObject.AddComponent<OpenMenu>().onActivate += () => MapScreen.Instance?.OpenMenu();
+        menu.OnClick.AddListener(() => menu.GetComponent<OpenMenu>()?.Activate());
         map.revertAvatarScaleButton = RevertScaleButton(buttons.SceneObject);
         var coins = CoinPieces.Counter(overlay, "CoinCounter", COIN_COUNTER_POSITION, new Vector2(1f, 1f), CoinCounterNew.CounterType.SyncPlayerDelayed, true);
         map.coinCounter = coins;

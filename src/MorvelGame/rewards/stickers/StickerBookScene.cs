@@ -177,7 +177,7 @@ public sealed class StickerBookScene : ISceneBuilder
         var swipeArea = stickers.SceneObject.AddComponent<Image>();
         swipeArea.Color = Color.Clear;
         var swipe = stickers.SceneObject.AddComponent<SwipeEventTrigger>();
-        swipe.onSwipe.AddListener(s => module.HandlePageSwipe(s.direction, s.movement));
+        swipe.onSwipe.AddListener(module.HandlePageSwipe);
 
         // The turning page hinges on the spine, the page's left edge.
         var turning = OnBook(book, "TurningPage", PAGE_CENTRE, PAGE_SIZE);

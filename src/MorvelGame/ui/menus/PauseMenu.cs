@@ -153,15 +153,22 @@ public sealed class PlayerSelectorExitMenu : BaseMenu
     }
 }
 
-/// <summary>The player manager's exit menu with the account's "ask for the password" option.</summary>
+/// <summary>
+/// The player manager's exit menu with the account's "ask for the password" option and, for an online account, the
+/// account's own rows (its saved logins, its password).
+/// </summary>
 public sealed class PlayerManagerExitMenu : BaseMenu
 {
     public Toggle? askForPasswordToggle;
+    /// <summary>Rows that act on the online account; the local account has none of them.</summary>
+    public List<SceneObject> accountRows = [];
 
     public override void OnShowMenu()
     {
         PauseMenu.HideFeedbackButton(SceneObject, platformRule: false);
         var user = MorvelGame.players.UserHandler.Instance.CurrentUser;
+        foreach (var accountRow in accountRows)
+            accountRow.SetActive(!user.IsLocal);
         if (askForPasswordToggle == null)
             return;
         var row = askForPasswordToggle.Transform.Parent?.SceneObject ?? askForPasswordToggle.SceneObject;

@@ -10,7 +10,7 @@ using static MorvelGame.ui.SettingsWidgets;
 
 namespace MorvelGame.ui;
 
-/// <summary>The pause menu, the exit menus, the settings menu, the player-info card menu, the sound menu and the privacy page.</summary>
+/// <summary>The pause menu, the player selection's exit menus, the settings menu, the player-info card menu, the sound menu and the privacy page.</summary>
 public static class PauseMenuTemplates
 {
     public const string PRIVACY_POLICY_MENU = "PrivacyPolicyMenu";
@@ -33,7 +33,6 @@ public static class PauseMenuTemplates
         Menu(MenuManager.PLAYER_SELECTOR_EXIT_MENU, new Vector2(560f, 500f), Vector2.Zero, ExitMenu);
         Menu(MenuManager.EXIT_CONFIRMATION_MENU, new Vector2(640f, 360f), Vector2.Zero, ExitConfirmation);
         Menu(MenuManager.SETTINGS_MENU, new Vector2(560f, 580f), Vector2.Zero, Settings);
-        Menu(MenuManager.PLAYERMANAGER_EXIT_MENU, new Vector2(560f, 420f), Vector2.Zero, PlayerManagerExit);
         Menu(PLAYER_INFO_SUBMENU, new Vector2(560f, 360f), Vector2.Zero, PlayerInfo);
         Menu(MenuManager.SOUND_MENU, new Vector2(720f, 470f), new Vector2(0f, 5f), Sound);
         Menu(PRIVACY_POLICY_MENU, new Vector2(1000f, 620f), Vector2.Zero, Privacy);
@@ -129,7 +128,8 @@ public static class PauseMenuTemplates
         FeedbackRow(root);
     }
 
-    private static void FeedbackRow(SceneObject root)
+    /// <summary>The feedback button beside an exit menu, hidden until the menu shows it where the edition offers the form.</summary>
+    public static void FeedbackRow(SceneObject root)
     {
         var feedback = MenuTemplates.AddButton(root, PauseMenu.FEEDBACK_BUTTON, "ui/feedback", Localization.Get("menu_feedback"), FEEDBACK_POSITION,
             null, m => m.OpenFeedbackForm());
@@ -175,18 +175,6 @@ public static class PauseMenuTemplates
         var language = AddRow(panel, "Language", "ui/language", "settingsMenu_language", Vector2.Zero,
             m => m.GetComponentInChildren<LocalizationButton>(true)?.OnClick());
         language.SceneObject.AddComponent<LocalizationButton>();
-    }
-
-    private static void PlayerManagerExit(SceneObject root, SceneObject panel)
-    {
-        var menu = root.AddComponent<PlayerManagerExitMenu>();
-        AddRow(root, "Continue", LevelScreenTemplates.PLAY, "menu_continue", FromScreen(640f, 470f), m => MenuManager.Instance?.CloseAllMenus());
-        AddRow(root, "ExitToPlayers", "ui/people", "menu_exitPlayerManager", FromScreen(640f, 380f), m => ((PlayerManagerExitMenu)m).ExitToPlayerSelector());
-        var row = UiFactory.CreateObject("PasswordOption", root);
-        UiFactory.Place(row, FromScreen(640f, 290f), new Vector2(420f, 70f));
-        menu.askForPasswordToggle = AddToggle(row.SceneObject, "AskForPassword", "menu_askPassword", Vector2.Zero, null);
-        menu.askForPasswordToggle?.RectTransform().SizeDelta = new Vector2(400f, 56f);
-        FeedbackRow(root);
     }
 
     private static void PlayerInfo(SceneObject root, SceneObject panel)

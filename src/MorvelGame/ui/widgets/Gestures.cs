@@ -200,11 +200,17 @@ public enum SwipeDirection
     RIGHT = 4,
 }
 
+/// <summary>A swipe: its direction and the movement, normalised to length 1 (screen y grows upwards).</summary>
+public sealed class SwipeEvent : UiEventBase<Action<SwipeDirection, Vector2>>
+{
+    public void Invoke(SwipeDirection direction, Vector2 movement) => InvokeEach(l => l(direction, movement));
+}
+
 /// <summary>Raises one swipe per drag that covers a share of the longer screen side within <see cref="SWIPE_TIME"/>.</summary>
 public sealed class SwipeEventTrigger : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public const float SWIPE_TIME = 0.33f;
-    public UiEvent<(SwipeDirection direction, Vector2 movement)> onSwipe = new();
+    public SwipeEvent onSwipe = new();
     public float swipeThreshold = 0.1f;
     public Vector2 startPos;
     public float startTime;
@@ -233,7 +239,7 @@ public sealed class SwipeEventTrigger : Component, IBeginDragHandler, IDragHandl
         if (movement.Length() <= swipeThreshold * side || movement == Vector2.Zero)
             return;
         var d = Vector2.Normalize(movement);
-        onSwipe.Invoke((Direction(d), d));
+        onSwipe.Invoke(Direction(d), d);
         swiping = false;
     }
 

@@ -21,6 +21,21 @@ public sealed class MapWindowTests : IDisposable
     private static bool IsBlack(Color32 c) => c.R < 12 && c.G < 12 && c.B < 12;
 
     [WindowFact]
+    public void TheMenuButtonLeadsAnAdultThroughTheSettingsToThePlayersOwn()
+    {
+        // The menu button, the level selector's settings button, then the player's row of the settings.
+        var (shot, output) = Run("player-settings.png", 130, "56,664@60", "1015,360@75", "640,460@90");
+        foreach (var menu in new[] { "Pause Menu", "SettingsMenu", "PlayerSettingsMenu" })
+            Assert.Contains("Menu opened: " + menu, output);
+        Assert.DoesNotContain("[Error]", output);
+        // The player's page over the dimmed map: white where the map's paper was.
+        Assert.True(IsWhite(shot.GetPixel(800, 400)), $"the page at (800, 400) is {shot.GetPixel(800, 400)}");
+        Assert.False(IsPaper(shot.GetPixel(60, 400)), "the map beside the page is dimmed");
+    }
+
+    private static bool IsWhite(Color32 c) => c.R > 240 && c.G > 240 && c.B > 240;
+
+    [WindowFact]
     public void TheMapShowsPaperPicturesAndFigureAndATapOnALevelZoomsInto()
     {
         var (map, output) = Run("map.png", 150);

@@ -117,8 +117,65 @@ public sealed class FolderBrowserAndCreditsTests : IDisposable
         Assert.Contains(log.Entries, e => e.Message == "No access to subpasta/../..");
     }
 
+    private static void Click(FileBrowser browser, string name) =>
+        browser.Transform.FindTransformInChildren(name)!.SceneObject.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+
     [Fact]
-    public void TheBackKeyClosesTheNewFolderPanelFirstThenCancels()
+    public void ATypedFolderIsShownAndARefusedOneKeepsThePanelForACorrection()
+    {
+        var photos = root.CreateSubdirectory("fotos");
+        var browser = Open(root);
+        Click(browser, FileBrowserBindings.OPEN_PATH);
+        var panel = browser.GetComponentInChildren<FileBrowserInputPath>(true)!;
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(root.FullName, panel.InputPath);
+
+        panel.InputPath = "fotos";
+        Click(browser, FileBrowserBindings.APPLY_PATH);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(root.FullName, browser.currentDirectory!.FullName);
+
+        panel.InputPath = photos.FullName;
+        Click(browser, FileBrowserBindings.APPLY_PATH);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.Equal(photos.FullName, browser.currentDirectory!.FullName);
+        Assert.Equal(["..."], Names(browser));
+    }
+
+    [Fact]
+    public void TheNewFolderAndPathPanelsLieInOnePlaceAndOpenOneAtATime()
+    {
+        var browser = Open(root);
+        var path = browser.GetComponentInChildren<FileBrowserInputPath>(true)!.SceneObject;
+        Click(browser, FileBrowserBindings.OPEN_PATH);
+        Click(browser, "NewFolder");
+        Assert.Equal((false, true), (path.ActiveSelf, browser.newFolderCanvas!.ActiveSelf));
+        Click(browser, FileBrowserBindings.OPEN_PATH);
+        Assert.Equal((true, false), (path.ActiveSelf, browser.newFolderCanvas.ActiveSelf));
+        Click(browser, FileBrowserBindings.CLOSE_PATH);
+        Click(browser, "NewFolder");
+        Click(browser, FileBrowserBindings.CLOSE_NEW_FOLDER);
+        Assert.Equal((false, false), (path.ActiveSelf, browser.newFolderCanvas.ActiveSelf));
+        // Each panel lies over the list and leaves the button column beside it free.
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        foreach (var panel in new[] { path, browser.newFolderCanvas })
+            foreach (var button in new[] { "Up", "NewFolder", FileBrowserBindings.OPEN_PATH, "OK", "Cancel" })
+                Assert.True(Right(panel) <= Left(browser.Transform.FindTransformInChildren(button)!.SceneObject), panel.Name + " covers " + button);
+    }
+
+    private static float Left(SceneObject o) => Corners(o)[0].X;
+
+    private static float Right(SceneObject o) => Corners(o)[2].X;
+
+    private static System.Numerics.Vector3[] Corners(SceneObject o)
+    {
+        var c = new System.Numerics.Vector3[4];
+        ((Engine.UI.RectTransform)o.Transform).GetWorldCorners(c);
+        return c;
+    }
+
+    [Fact]
+    public void TheBackKeyClosesAnOpenPanelFirstThenCancels()
     {
         var cancels = 0;
         var browser = FileBrowser.ShowFileBrowser("Teste", root, FileBrowser.FileListType.DirectoriesOnly, null, () => cancels++)!;
@@ -126,6 +183,10 @@ public sealed class FolderBrowserAndCreditsTests : IDisposable
         browser.newFolderCanvas!.SetActive(true);
         Assert.True(browser.OnEscPressed());
         Assert.False(browser.newFolderCanvas.ActiveSelf);
+        Assert.Equal(0, cancels);
+        Click(browser, FileBrowserBindings.OPEN_PATH);
+        Assert.True(browser.OnEscPressed());
+        Assert.False(browser.GetComponentInChildren<FileBrowserInputPath>(true)!.SceneObject.ActiveSelf);
         Assert.Equal(0, cancels);
         browser.OnEscPressed();
         Assert.Equal(1, cancels);

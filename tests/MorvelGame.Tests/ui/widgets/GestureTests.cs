@@ -92,7 +92,13 @@ public sealed class GestureTests : IDisposable
     {
         var swipe = new SceneObject("area").AddComponent<SwipeEventTrigger>();
         var seen = new List<SwipeDirection>();
-        swipe.onSwipe.AddListener(s => seen.Add(s.direction));
+        var lengths = new List<float>();
+        SwipeEvent named = swipe.onSwipe;
+        named.AddListener((direction, movement) =>
+        {
+            seen.Add(direction);
+            lengths.Add(movement.Length());
+        });
         host.Step();
         swipe.OnBeginDrag(At(400, 300));
         const int STEPS = 10;
@@ -103,6 +109,7 @@ public sealed class GestureTests : IDisposable
         }
         swipe.OnEndDrag(At(400 + dx, 300 + dy));
         Assert.Equal(expected is { } d ? [d] : [], seen);
+        Assert.All(lengths, length => Assert.Equal(1f, length, 3));
     }
 
     [Fact]

@@ -12,6 +12,9 @@ namespace MorvelGame.ui;
 /// <summary>The screen settings, the interface language, the feedback form and the folder browser.</summary>
 public static class SystemMenuTemplates
 {
+    public const float BROWSER_COLUMN_X = 355f;
+    public static readonly Vector2 BROWSER_BUTTON_SIZE = new(250f, 90f);
+
     public static void Register()
     {
         PauseMenuTemplates.Menu(MenuManager.RESOLUTION_MENU, new Vector2(1100f, 640f), Vector2.Zero, Resolution);
@@ -138,7 +141,7 @@ public static class SystemMenuTemplates
         if (Factory() is not { } factory)
             return;
         var scroll = factory.CreateScrollView(panel, "Entries");
-        UiFactory.Place(scroll.RectTransform(), new Vector2(-120f, -10f), new Vector2(700f, 420f));
+        UiFactory.Place(scroll.RectTransform(), new Vector2(-130f, -10f), new Vector2(680f, 420f));
         browser.contentPanel = scroll.Content;
         var entry = UiFactory.CreateObject("Entry", scroll.Content!.SceneObject);
         entry.SizeDelta = new Vector2(660f, 56f);
@@ -154,25 +157,59 @@ public static class SystemMenuTemplates
         entry.SceneObject.SetActive(false);
         browser.folderButtonObjectTemplate = entry.SceneObject;
 
-        MenuTemplates.AddButton(panel, "Up", "ui/arrow_up", Localization.Get("fileBrowser_up"), new Vector2(360f, 140f));
-        browser.okButton = MenuTemplates.AddButton(panel, "OK", MenuTemplates.OK_PICTURE, Localization.Get(MenuTemplates.OK_KEY), new Vector2(360f, -150f));
-        MenuTemplates.AddButton(panel, "Cancel", MenuTemplates.CANCEL_PICTURE, Localization.Get(MenuTemplates.CANCEL_KEY), new Vector2(360f, -250f),
-            MenuTemplates.CANCEL_STAND_IN);
-        browser.newFolderButton = MenuTemplates.AddButton(panel, "NewFolder", "ui/plus", Localization.Get("fileBrowser_newFolder"), new Vector2(360f, 40f));
-        var newFolder = UiFactory.CreateObject("NewFolderPanel", panel);
-        UiFactory.Place(newFolder, new Vector2(0f, -10f), new Vector2(700f, 200f));
-        newFolder.SceneObject.AddComponent<Image>().Color = new Color(1f, 0.98f, 0.85f);
-        browser.newFolderName = MenuTemplates.AddInputField(newFolder.SceneObject, new Vector2(-100f, 0f));
-        MenuTemplates.AddButton(newFolder.SceneObject, "Create", MenuTemplates.OK_PICTURE, Localization.Get(MenuTemplates.OK_KEY), new Vector2(230f, 0f));
-        newFolder.SceneObject.SetActive(false);
-        browser.newFolderCanvas = newFolder.SceneObject;
+        Column(MenuTemplates.AddButton(panel, "Up", "ui/arrow_up", Localization.Get("fileBrowser_up"), new Vector2(BROWSER_COLUMN_X, 140f)));
+        browser.newFolderButton = Column(MenuTemplates.AddButton(panel, "NewFolder", "ui/plus", Localization.Get("fileBrowser_newFolder"),
+            new Vector2(BROWSER_COLUMN_X, 40f)));
+        Column(MenuTemplates.AddButton(panel, FileBrowserBindings.OPEN_PATH, "ui/pencil", Localization.Get("fileBrowser_typePath"),
+            new Vector2(BROWSER_COLUMN_X, -55f)));
+        browser.okButton = Column(MenuTemplates.AddButton(panel, "OK", MenuTemplates.OK_PICTURE, Localization.Get(MenuTemplates.OK_KEY),
+            new Vector2(BROWSER_COLUMN_X, -150f)));
+        Column(MenuTemplates.AddButton(panel, "Cancel", MenuTemplates.CANCEL_PICTURE, Localization.Get(MenuTemplates.CANCEL_KEY),
+            new Vector2(BROWSER_COLUMN_X, -250f), MenuTemplates.CANCEL_STAND_IN));
+
+        // The two panels lie over the list, last, so that nothing of the list or the column draws over them.
+        var newFolder = InputPanel(panel, "NewFolderPanel", FileBrowserBindings.CREATE_FOLDER, FileBrowserBindings.CLOSE_NEW_FOLDER, out browser.newFolderName);
+        browser.newFolderCanvas = newFolder;
+        var path = InputPanel(panel, "PathPanel", FileBrowserBindings.APPLY_PATH, FileBrowserBindings.CLOSE_PATH, out var pathField);
+        var input = path.AddComponent<FileBrowserInputPath>();
+        (input.browser, input.pathInputField) = (browser, pathField);
         panel.AddComponent<FileBrowserBindings>();
+    }
+
+    /// <summary>The browser's buttons beside its list, wide enough for a two-word label on one line.</summary>
+    private static Button Column(Button button)
+    {
+        button.RectTransform().SizeDelta = BROWSER_BUTTON_SIZE;
+        if (button.Transform.Find("Label") is RectTransform label)
+            UiFactory.Place(label, new Vector2(32f, 0f), new Vector2(BROWSER_BUTTON_SIZE.X - 80f, 60f));
+        return button;
+    }
+
+    /// <summary>A hidden panel over the list: a wide text field, with OK and cancel under it.</summary>
+    private static SceneObject InputPanel(SceneObject panel, string name, string ok, string close, out InputField? field)
+    {
+        var holder = UiFactory.CreateObject(name, panel);
+        UiFactory.Place(holder, new Vector2(-130f, -10f), new Vector2(680f, 220f));
+        holder.SceneObject.AddComponent<Image>().Color = new Color(1f, 0.98f, 0.85f);
+        field = MenuTemplates.AddInputField(holder.SceneObject, new Vector2(0f, 50f));
+        field?.RectTransform().SizeDelta = new Vector2(640f, 64f);
+        MenuTemplates.AddButton(holder.SceneObject, ok, MenuTemplates.OK_PICTURE, Localization.Get(MenuTemplates.OK_KEY), new Vector2(-120f, -50f));
+        MenuTemplates.AddButton(holder.SceneObject, close, MenuTemplates.CANCEL_PICTURE, Localization.Get(MenuTemplates.CANCEL_KEY), new Vector2(120f, -50f),
+            MenuTemplates.CANCEL_STAND_IN);
+        holder.SceneObject.SetActive(false);
+        return holder.SceneObject;
     }
 }
 
 /// <summary>Binds the folder browser's buttons on each copy (copies start without widget listeners).</summary>
 public sealed class FileBrowserBindings : Component
 {
+    public const string OPEN_PATH = "TypePath";
+    public const string APPLY_PATH = "ApplyPath";
+    public const string CLOSE_PATH = "ClosePath";
+    public const string CREATE_FOLDER = "Create";
+    public const string CLOSE_NEW_FOLDER = "CloseNewFolder";
+
     protected override void OnCreated()
     {
         if (GetComponent<FileBrowser>() is not { } browser)
@@ -180,8 +217,24 @@ public sealed class FileBrowserBindings : Component
         Bind("Up", browser.GoUp);
         browser.okButton?.OnClick.AddListener(browser.SelectFolder);
         Bind("Cancel", browser.Cancel);
-        browser.newFolderButton?.OnClick.AddListener(() => browser.newFolderCanvas?.SetActive(true));
-        Bind("Create", browser.CreateFolder);
+        var path = GetComponentInChildren<FileBrowserInputPath>(true);
+        // One panel at a time: they lie in the same place.
+        browser.newFolderButton?.OnClick.AddListener(() =>
+        {
+            path?.ClosePanel();
+            browser.newFolderCanvas?.SetActive(true);
+        });
+        Bind(CREATE_FOLDER, browser.CreateFolder);
+        Bind(CLOSE_NEW_FOLDER, () => browser.newFolderCanvas?.SetActive(false));
+        if (path == null)
+            return;
+        Bind(OPEN_PATH, () =>
+        {
+            browser.newFolderCanvas?.SetActive(false);
+            path.OpenPanel();
+        });
+        Bind(APPLY_PATH, path.ApplyPath);
+        Bind(CLOSE_PATH, path.ClosePanel);
     }
 
     private void Bind(string name, Action action) =>

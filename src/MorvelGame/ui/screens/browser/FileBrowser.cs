@@ -297,20 +297,22 @@ public sealed class FileBrowser : Component
     {
         if (newFolderCanvas is { ActiveSelf: true })
             newFolderCanvas.SetActive(false);
+        else if (GetComponentInChildren<FileBrowserInputPath>(true) is { SceneObject.ActiveSelf: true } path)
+            path.ClosePanel();
         else
             Cancel();
         return true;
     }
 
-    /// <summary>A typed path: only an absolute one is followed.</summary>
-    public void ShowTypedPath(string path)
+    /// <summary>A typed path: only an absolute one is followed; true when its folder is now shown.</summary>
+    public bool ShowTypedPath(string path)
     {
         if (!Path.IsPathFullyQualified(path))
         {
             Refuse("No access to " + path);
-            return;
+            return false;
         }
-        ShowDirectory(new DirectoryInfo(path));
+        return ShowDirectory(new DirectoryInfo(path));
     }
 }
 
@@ -336,12 +338,14 @@ public sealed class FileBrowserInputPath : Component
 
     public void ClosePanel() => SceneObject.SetActive(false);
 
+    /// <summary>Shows the typed folder; the panel closes once it is shown and stays for a correction when it is refused.</summary>
     public void ApplyPath()
     {
         var path = InputPath.Trim();
         if (path.Length == 0 || path == oldInputPath)
             return;
-        browser?.ShowTypedPath(path);
+        if (browser?.ShowTypedPath(path) == true)
+            ClosePanel();
     }
 }
 

@@ -145,6 +145,8 @@ public sealed class PauseFamilyTests : IDisposable
         var exit = Menus.SwitchMenu(MenuManager.PLAYERMANAGER_EXIT_MENU);
         game.host.Step();
         Assert.False(Child(exit, "PasswordOption").ActiveSelf);
+        Assert.False(Child(exit, MorvelGame.accounts.AccountDialogTemplates.MANAGE_LOGINS_ROW).ActiveSelf);
+        Assert.False(Child(exit, MorvelGame.accounts.AccountDialogTemplates.CHANGE_PASSWORD_ROW).ActiveSelf);
         Assert.False(PlayerInfoSubmenu.NeedsPasswordCheck());
     }
 
