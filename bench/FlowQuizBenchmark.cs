@@ -15,7 +15,8 @@ namespace Bench;
 /// <summary>
 /// One headless frame of the flow game with a ten-part worm, a ring of eight items and three fish schools (one fixed
 /// step included), and a quiz trial's start: a grid of nine cells laid out and its texts given one size.
-/// Frames are drawn to a device that only counts.
+/// Frames are drawn to a device that only counts; the compared frame is also compared with the last as the window
+/// does before it draws (the view gliding after the worm, the sand scrolling, the fish: whole frames, ambient).
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -59,6 +60,13 @@ public class FlowQuizBenchmark
             host.Step(FRAME);
     }
 
+    [GlobalSetup(Target = nameof(FlowGameFrameCompared))]
+    public void SetupFlowCompared()
+    {
+        SetupFlow();
+        RenderPipeline.Of(host)!.Changes = new FrameChanges();
+    }
+
     [GlobalSetup(Target = nameof(QuizTrialStart))]
     public void SetupQuiz()
     {
@@ -70,7 +78,7 @@ public class FlowQuizBenchmark
             QuizTrialStart();
     }
 
-    [GlobalCleanup(Targets = [nameof(FlowGameFrame), nameof(QuizTrialStart)])]
+    [GlobalCleanup(Targets = [nameof(FlowGameFrame), nameof(FlowGameFrameCompared), nameof(QuizTrialStart)])]
     public void Cleanup()
     {
         host.Dispose();
@@ -79,6 +87,9 @@ public class FlowQuizBenchmark
 
     [Benchmark]
     public void FlowGameFrame() => host.Step(FRAME);
+
+    [Benchmark]
+    public void FlowGameFrameCompared() => host.Step(FRAME);
 
     [Benchmark]
     public int QuizTrialStart()

@@ -13,7 +13,7 @@ namespace Bench;
 /// <summary>
 /// A map scene with its contents, headless: a frame of MapMeadow with the child's figure walking between the shop and
 /// the chest (agent step, look-at, shadow, culling and the draw list; target under 2 ms, nothing allocated in steady
-/// frames; the meadow gains a ladder of empty nodes and paths east of the lake, making 25 nodes and 30 paths), and the level nodes of a node with four level paths made with the synchronous nav rebuild (under 40 ms).
+/// frames; once more with the frame compared with the last, as the window does before it draws: whole, the camera follows; the meadow gains a ladder of empty nodes and paths east of the lake, making 25 nodes and 30 paths), and the level nodes of a node with four level paths made with the synchronous nav rebuild (under 40 ms).
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -25,6 +25,7 @@ public class MapScenesBenchmark
     private MapSceneContents contents = null!;
     private Vector3 shop, chest;
     private bool towardsShop;
+    private readonly FrameChanges changes = new();
 
     private EngineHost levelHost = null!;
     private MapPathManager levelPaths = null!;
@@ -73,7 +74,7 @@ public class MapScenesBenchmark
         shop = contents.NodeById.Values.First(n => n.GetComponent<MapShopNode>() != null).Transform.Position;
         chest = contents.NodeById.Values.First(n => n.GetComponent<MapTreasureNode>() != null).Transform.Position + new Vector3(1.5f, 0f, -1.5f);
         for (var i = 0; i < 600; i++)
-            WalkingFrame();
+            Walk();
 
         levelHost = new EngineHost();
         levelHost.MakeCurrent();
@@ -117,6 +118,20 @@ public class MapScenesBenchmark
     public void WalkingFrame()
     {
         host.MakeCurrent();
+        RenderPipeline.Of(host)!.Changes = null;
+        Walk();
+    }
+
+    [Benchmark]
+    public void WalkingFrameCompared()
+    {
+        host.MakeCurrent();
+        RenderPipeline.Of(host)!.Changes = changes;
+        Walk();
+    }
+
+    private void Walk()
+    {
         if (contents.Navigator.locomotion is { IsMoving: false })
         {
             contents.Navigator.NavigateTo(towardsShop ? shop : chest, null, -1f, null, false);

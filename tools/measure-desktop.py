@@ -2,7 +2,7 @@
 """Measures the desktop game under Xvfb with software GL: CPU per screen with and without --full-redraw, animated frame
 rate, first non-blank frame.
 
-usage: tools/measure-desktop.py [--repeat N] [--only WORD | --pages] [EXECUTABLE]   (default: the Release build of src/MorvelGame.Desktop)
+usage: tools/measure-desktop.py [--repeat N] [--only WORD | --pages | --frames] [EXECUTABLE]   (default: the Release build of src/MorvelGame.Desktop)
 
 - screens: CPU time (user + system, from /proc/PID/stat) over 10 s from a settling time after launch, as % of one core,
   for every screen of SCREENS, once drawn with dirty regions and once with "--full-redraw", interleaved: each repeat
@@ -20,6 +20,9 @@ usage: tools/measure-desktop.py [--repeat N] [--only WORD | --pages] [EXECUTABLE
 - frames: the CPU time of one frame that redraws everything, from unpaced runs of 40 and 240 frames at "--step-seconds 0.02":
   the meadow map before it rests (its spinning picture keeps every frame new), the meadow map with the figure walking
   (taps on the shop, then the chest) and the busy paper map ("--module MapScreen"), with their ratios;
+- busy frames ("--frames" alone, REPEAT times): the CPU time of a frame of the meadow map with the figure walking, as
+  above, and of the flow game's first trial waiting (its view gliding after the worm, the sand scrolling, the fish),
+  from unpaced runs of 400 and 1000 frames at "--step-seconds 0.02" (its instructions closed by a tap at frame 200);
 """
 import os, shutil, struct, subprocess, sys, tempfile, time
 
@@ -130,9 +133,9 @@ def page_rates(exe, env, data_dir, extra, repeat):
 WALK_CLICKS = ["--seed", "1", "--click", "1142,301@30", "--click", "423,603@100"]
 
 
-def frame_ms(exe, env, data_dir, args):
+def frame_ms(exe, env, data_dir, args, first=40, last=240):
     """CPU time (user + system, every thread: software GL rasterises on several) of one frame, so a loaded machine
-    slows it less than it would a wall-clock time."""
+    slows it less than it would a wall-clock time; the difference of two runs leaves out the start-up."""
     def run(frames):
         child = subprocess.Popen([exe, *args, "--step-seconds", "0.02", "--frames", str(frames), "--data-dir", data_dir], env=env,
                                  stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
@@ -141,8 +144,16 @@ def frame_ms(exe, env, data_dir, args):
         if child.returncode != 0:
             raise SystemExit(f"{args} exited with {child.returncode}")
         return usage.ru_utime + usage.ru_stime
-    run(40)
-    return 1000 * (run(240) - run(40)) / 200
+    run(first)
+    return 1000 * (run(last) - run(first)) / (last - first)
+
+
+def busy_frames(exe, env, repeat):
+    walks, flows = [], []
+    for _ in range(repeat):
+        walks.append(frame_ms(exe, env, tempfile.mkdtemp(), ["--map-scene", "MapMeadow", *WALK_CLICKS]))
+        flows.append(frame_ms(exe, env, tempfile.mkdtemp(), ["--level", "Letras:f_v", *CLOSE_INSTRUCTIONS], 400, 1000))
+    return f"walking map frame: {spread(walks)} ms CPU; waiting flow game frame: {spread(flows)} ms CPU"
 
 
 def idle_frames_drawn(exe, env):
@@ -179,7 +190,7 @@ def spread(values):
 
 def main():
     args = sys.argv[1:]
-    repeat, only, pages_only = 3, None, False
+    repeat, only, pages_only, frames_only = 3, None, False, False
     while args and args[0].startswith("--"):
         if args[0] == "--repeat":
             repeat, args = int(args[1]), args[2:]
@@ -187,6 +198,8 @@ def main():
             only, args = args[1], args[2:]
         elif args[0] == "--pages":
             pages_only, args = True, args[1:]
+        elif args[0] == "--frames":
+            frames_only, args = True, args[1:]
         else:
             raise SystemExit(__doc__)
     exe = args[0] if args else DEFAULT
@@ -197,6 +210,9 @@ def main():
     env = dict(os.environ, DISPLAY=display, LIBGL_ALWAYS_SOFTWARE="1")
     try:
         data_dir = tempfile.mkdtemp()
+        if frames_only:
+            print(f"  {busy_frames(exe, env, repeat)}", flush=True)
+            return
         if pages_only:
             for mode, extra in MODES.items():
                 print(f"  {mode}: {page_rates(exe, env, data_dir, extra, repeat)}", flush=True)

@@ -15,9 +15,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
 {
     private const int MAX_VERTICES = ushort.MaxValue + 1;
 
-    // Light per vertex: the meshes' faces have their own corners and normals, so a sun shades each face flat.
-    private const string VERTEX_SHADER = """
-        #version 330
+    // Light and haze per vertex: the meshes' faces have their own corners and normals, so a sun shades each face flat,
+    // and the fragments only scale and offset what the vertices worked out. An untextured mesh (most of a 3D map) needs
+    // nothing per pixel but its interpolated colour: the software renderer fills every pixel of a frame with it.
+    private const string VERTEX_SHADER_BODY = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -26,6 +27,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         uniform mat4 matNormal;
         uniform mat4 matModel;
         uniform mat4 matView;
+        uniform vec4 colDiffuse;
         uniform vec4 uvTransform;
         uniform float flipV;
         uniform float lit;
@@ -36,15 +38,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
         uniform vec4 pointPositionRange[4];
         uniform vec3 pointColor[4];
         uniform vec3 fogRange;
+        uniform vec3 fogColor;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
+        out vec3 fragHaze;
+        #endif
         out vec4 fragColor;
-        out vec3 fragLight;
-        out float fragFog;
         void main()
         {
-            vec2 uv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragTexCoord = vec2(uv.x, flipV > 0.5 ? 1.0 - uv.y : uv.y);
-            fragColor = vertexColor;
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 light = vec3(1.0);
             if (lit > 0.5)
@@ -62,81 +63,119 @@ internal sealed unsafe class GpuMeshes : IDisposable
                         light += pointColor[i] * (f * f * max(dot(n, towards / d), 0.0));
                 }
             }
-            fragLight = light;
             float distance = length((matView * world).xyz);
-            fragFog = fogRange.x > 0.5 ? clamp((fogRange.z - distance) / max(fogRange.z - fogRange.y, 1e-6), 0.0, 1.0) : 1.0;
+            float fog = fogRange.x > 0.5 ? clamp((fogRange.z - distance) / max(fogRange.z - fogRange.y, 1e-6), 0.0, 1.0) : 1.0;
+            vec4 c = vertexColor * colDiffuse;
+            // mix(haze, texel * c * light, fog) is texel * (c * light * fog) + haze * (1 - fog).
+            #ifdef TEXTURED
+            vec2 uv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragTexCoord = vec2(uv.x, flipV > 0.5 ? 1.0 - uv.y : uv.y);
+            fragColor = vec4(c.rgb * light * fog, c.a);
+            fragHaze = fogColor * (1.0 - fog);
+            #else
+            fragColor = vec4(c.rgb * light * fog + fogColor * (1.0 - fog), c.a);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>Colour times light, faded into the fog; the batch's fog shader shares it with light 1.</summary>
-    internal const string FRAGMENT_SHADER = """
+    /// <summary>A texel scaled by the colour worked out per vertex, plus the haze; the batch's fog shader shares it.</summary>
+    internal const string TEXTURED_FRAGMENT_SHADER = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragLight;
-        in float fragFog;
+        in vec3 fragHaze;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(mix(fogColor, c.rgb * fragLight, fragFog), c.a);
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(t.rgb * fragColor.rgb + fragHaze, t.a * fragColor.a);
         }
         """;
+
+    private const string PLAIN_FRAGMENT_SHADER = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    /// <summary>One compiled mesh shader with its uniforms' places, and whether it has this frame's light and fog yet.</summary>
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int UvTransform, FlipV, Lit, TowardsSun, SunColor, AmbientColor, PointCount, PointPositionRange, PointColor, FogRange, FogColor;
+        public bool EnvironmentSent;
+
+        public Program(string vertex, string fragment)
+        {
+            Shader = RL.LoadShaderFromMemory(vertex, fragment);
+            if (!RL.IsShaderValid(Shader))
+                return;
+            UvTransform = RL.GetShaderLocation(Shader, "uvTransform");
+            FlipV = RL.GetShaderLocation(Shader, "flipV");
+            Lit = RL.GetShaderLocation(Shader, "lit");
+            TowardsSun = RL.GetShaderLocation(Shader, "towardsSun");
+            SunColor = RL.GetShaderLocation(Shader, "sunColor");
+            AmbientColor = RL.GetShaderLocation(Shader, "ambientColor");
+            PointCount = RL.GetShaderLocation(Shader, "pointCount");
+            PointPositionRange = RL.GetShaderLocation(Shader, "pointPositionRange");
+            PointColor = RL.GetShaderLocation(Shader, "pointColor");
+            FogRange = RL.GetShaderLocation(Shader, "fogRange");
+            FogColor = RL.GetShaderLocation(Shader, "fogColor");
+        }
+
+        public bool IsValid => RL.IsShaderValid(Shader);
+    }
 
     private sealed class Entry(EngineMesh mesh)
     {
         public readonly WeakReference<EngineMesh> Mesh = new(mesh);
         public Raylib_cs.Mesh Gpu;
         public int Version = -1;
+        public bool OpaqueColors;
     }
 
     private readonly GpuCache<Entry> entries = new(Free, static e => !e.Mesh.TryGetTarget(out _));
-    private readonly Shader shader;
-    private readonly int uvTransformLoc, flipVLoc, litLoc;
-    private readonly int towardsSunLoc, sunColorLoc, ambientColorLoc, pointCountLoc, pointPositionRangeLoc, pointColorLoc, fogRangeLoc, fogColorLoc;
+    private readonly Program textured, plain;
+    private readonly uint plainTextureId;
     private Raylib_cs.Material material;
     private RenderEnvironment environment;
-    private bool environmentSent;
 
     public bool IsAvailable { get; }
 
     public GpuMeshes()
     {
-        shader = RL.LoadShaderFromMemory(VERTEX_SHADER, FRAGMENT_SHADER);
-        IsAvailable = RL.IsShaderValid(shader);
+        textured = new Program("#version 330\n#define TEXTURED\n" + VERTEX_SHADER_BODY, TEXTURED_FRAGMENT_SHADER);
+        plain = new Program("#version 330\n" + VERTEX_SHADER_BODY, PLAIN_FRAGMENT_SHADER);
+        IsAvailable = textured.IsValid && plain.IsValid;
         if (!IsAvailable)
         {
             Log.Warning("Mesh shader did not compile; meshes are drawn the slow way");
             return;
         }
-        uvTransformLoc = RL.GetShaderLocation(shader, "uvTransform");
-        flipVLoc = RL.GetShaderLocation(shader, "flipV");
-        litLoc = RL.GetShaderLocation(shader, "lit");
-        towardsSunLoc = RL.GetShaderLocation(shader, "towardsSun");
-        sunColorLoc = RL.GetShaderLocation(shader, "sunColor");
-        ambientColorLoc = RL.GetShaderLocation(shader, "ambientColor");
-        pointCountLoc = RL.GetShaderLocation(shader, "pointCount");
-        pointPositionRangeLoc = RL.GetShaderLocation(shader, "pointPositionRange");
-        pointColorLoc = RL.GetShaderLocation(shader, "pointColor");
-        fogRangeLoc = RL.GetShaderLocation(shader, "fogRange");
-        fogColorLoc = RL.GetShaderLocation(shader, "fogColor");
+        plainTextureId = Rlgl.GetTextureIdDefault();
         material = RL.LoadMaterialDefault();
-        material.Shader = shader;
+        material.Shader = textured.Shader;
         environment = RenderEnvironment.Fixed;
     }
 
     /// <summary>Light and fog for the meshes drawn from now on; sent to the shader before the next draw.</summary>
     public void SetEnvironment(in RenderEnvironment next)
     {
-        if (environmentSent && next == environment)
+        if (textured.EnvironmentSent && plain.EnvironmentSent && next == environment)
             return;
         environment = next;
-        environmentSent = false;
+        textured.EnvironmentSent = plain.EnvironmentSent = false;
     }
+
+    /// <summary>True when the mesh's GPU copy is current and every vertex colour is opaque (a mesh not drawn yet: false).</summary>
+    public bool HasOpaqueColors(EngineMesh mesh) =>
+        entries.TryGetValue(mesh.Id, out var entry) && entry.Version == mesh.Version && entry.OpaqueColors;
 
     /// <summary>False when the mesh cannot go into GPU buffers; draw it another way.</summary>
     public bool TryDraw(EngineMesh mesh, in Matrix4x4 model, Rendering.Material look, uint textureId, bool flipV)
@@ -149,14 +188,21 @@ internal sealed unsafe class GpuMeshes : IDisposable
             Upload(mesh, entry);
         if (entry.Gpu.TriangleCount == 0)
             return true;
-        if (!environmentSent)
-            SendEnvironment();
+        // The default texture is one white texel: sampling it changes nothing.
+        var program = textureId == plainTextureId ? plain : textured;
+        if (!program.EnvironmentSent)
+            SendEnvironment(program);
 
-        var offset = look.DrawnTextureOffset;
-        var uv = new Vector4(offset, look.TextureScale.X, look.TextureScale.Y);
-        RL.SetShaderValue(shader, uvTransformLoc, uv, ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(shader, flipVLoc, flipV ? 1f : 0f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, litLoc, look.Lit && mesh.Normals.Length == mesh.Vertices.Length ? 1f : 0f, ShaderUniformDataType.Float);
+        var shader = program.Shader;
+        if (program == textured)
+        {
+            var offset = look.DrawnTextureOffset;
+            var uv = new Vector4(offset, look.TextureScale.X, look.TextureScale.Y);
+            RL.SetShaderValue(shader, program.UvTransform, uv, ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(shader, program.FlipV, flipV ? 1f : 0f, ShaderUniformDataType.Float);
+        }
+        RL.SetShaderValue(shader, program.Lit, look.Lit && mesh.Normals.Length == mesh.Vertices.Length ? 1f : 0f, ShaderUniformDataType.Float);
+        material.Shader = shader;
         var c = look.TintColor.ToColor32();
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = textureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -165,14 +211,15 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return true;
     }
 
-    private void SendEnvironment()
+    private void SendEnvironment(Program program)
     {
-        environmentSent = true;
+        program.EnvironmentSent = true;
         var e = environment;
-        RL.SetShaderValue(shader, towardsSunLoc, e.TowardsSun, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, sunColorLoc, Rgb(e.Sun), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, ambientColorLoc, Rgb(e.Ambient), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, pointCountLoc, e.PointLightCount, ShaderUniformDataType.Int);
+        var shader = program.Shader;
+        RL.SetShaderValue(shader, program.TowardsSun, e.TowardsSun, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, program.SunColor, Rgb(e.Sun), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, program.AmbientColor, Rgb(e.Ambient), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, program.PointCount, e.PointLightCount, ShaderUniformDataType.Int);
         if (e.PointLightCount > 0)
         {
             Span<Vector4> positions = stackalloc Vector4[RenderEnvironment.MAX_POINT_LIGHTS];
@@ -183,11 +230,11 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 positions[i] = new Vector4(p.Position, MathF.Max(p.Range, 1e-6f));
                 colors[i] = Rgb(p.Color);
             }
-            RL.SetShaderValueV(shader, pointPositionRangeLoc, positions, ShaderUniformDataType.Vec4, e.PointLightCount);
-            RL.SetShaderValueV(shader, pointColorLoc, colors, ShaderUniformDataType.Vec3, e.PointLightCount);
+            RL.SetShaderValueV(shader, program.PointPositionRange, positions, ShaderUniformDataType.Vec4, e.PointLightCount);
+            RL.SetShaderValueV(shader, program.PointColor, colors, ShaderUniformDataType.Vec3, e.PointLightCount);
         }
-        RL.SetShaderValue(shader, fogRangeLoc, new Vector3(e.Fog ? 1f : 0f, e.FogStart, e.FogEnd), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, fogColorLoc, Rgb(e.FogColor), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, program.FogRange, new Vector3(e.Fog ? 1f : 0f, e.FogStart, e.FogEnd), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, program.FogColor, Rgb(e.FogColor), ShaderUniformDataType.Vec3);
     }
 
     internal static Vector3 Rgb(Rendering.Color c) => new(c.R, c.G, c.B);
@@ -201,7 +248,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (IsAvailable)
         {
             RL.MemFree(material.Maps);
-            RL.UnloadShader(shader);
+            RL.UnloadShader(textured.Shader);
+            RL.UnloadShader(plain.Shader);
         }
     }
 
@@ -241,6 +289,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
             mesh.Colors.CopyTo(colors);
         else
             colors.Fill(Color32.White);
+        entry.OpaqueColors = true;
+        foreach (var c in colors)
+            entry.OpaqueColors &= c.A == 255;
         var gpuIndices = gpu.IndicesAs<ushort>();
         for (var i = 0; i < triangles * 3; i++)
         {

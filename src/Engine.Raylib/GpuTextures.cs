@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine.Assets;
 using Engine.Rendering;
 using Raylib_cs;
@@ -66,27 +67,55 @@ internal sealed unsafe class GpuTextures : IDisposable
             Rlgl.UnloadTexture(entry.Gpu.Id);
             entry.Gpu = default;
         }
-        fixed (byte* pixels = texture.Pixels)
+        var trilinear = texture.FilterMode == FilterMode.Trilinear;
+        if (entry.Gpu.Id == 0 && trilinear)
         {
-            if (entry.Gpu.Id == 0)
-            {
-                var id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-                entry.Gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            }
-            else
-            {
-                Rlgl.UpdateTexture(entry.Gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
-            }
+            entry.Gpu = UploadWithMipmaps(texture);
         }
-        if (texture.FilterMode == FilterMode.Trilinear)
+        else
         {
-            var levels = 1;
-            Rlgl.GenTextureMipmaps(entry.Gpu.Id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, &levels);
-            entry.Gpu.Mipmaps = levels;
+            fixed (byte* pixels = texture.Pixels)
+            {
+                if (entry.Gpu.Id == 0)
+                {
+                    var id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                    entry.Gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                }
+                else
+                {
+                    Rlgl.UpdateTexture(entry.Gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+                }
+            }
+            // A changed picture's smaller levels are the driver's to make again.
+            if (trilinear)
+            {
+                var levels = 1;
+                Rlgl.GenTextureMipmaps(entry.Gpu.Id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, &levels);
+                entry.Gpu.Mipmaps = levels;
+            }
         }
         Raylib_cs.Raylib.SetTextureFilter(entry.Gpu, ToFilter(texture.FilterMode));
         Raylib_cs.Raylib.SetTextureWrap(entry.Gpu, texture.WrapMode == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         entry.Version = texture.Version;
+    }
+
+    /// <summary>A new texture with its mipmaps made here: the driver's own first mipmaps may cost a shader compile.</summary>
+    private static Texture2D UploadWithMipmaps(EngineTexture texture)
+    {
+        var chain = ArrayPool<byte>.Shared.Rent(MipChain.ByteCount(texture.Width, texture.Height));
+        try
+        {
+            var levels = MipChain.Build(texture.Pixels, texture.Width, texture.Height, chain);
+            fixed (byte* data = chain)
+            {
+                var id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+                return new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chain);
+        }
     }
 
     private static TextureFilter ToFilter(FilterMode mode) => mode switch

@@ -20,7 +20,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private const int GL_DEPTH_BUFFER_BIT = 0x100;
     private const int GL_COLOR_BUFFER_BIT = 0x4000;
 
-    // Sprites, glyphs and lines of a fogged pass fade with their distance from the camera, as the meshes do.
+    // Sprites, glyphs and lines of a fogged pass fade with their distance from the camera, as the meshes do; the fade is
+    // worked out per vertex, so each pixel only scales its texel and adds the haze.
     private const string FOG_VERTEX_SHADER = """
         #version 330
         in vec3 vertexPosition;
@@ -29,17 +30,19 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         uniform mat4 mvp;
         uniform mat4 fogView;
         uniform vec3 fogRange;
+        uniform vec3 fogColor;
+        uniform vec4 colDiffuse;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragLight;
-        out float fragFog;
+        out vec3 fragHaze;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragLight = vec3(1.0);
             float distance = length((fogView * vec4(vertexPosition, 1.0)).xyz);
-            fragFog = clamp((fogRange.z - distance) / max(fogRange.z - fogRange.y, 1e-6), 0.0, 1.0);
+            float fog = clamp((fogRange.z - distance) / max(fogRange.z - fogRange.y, 1e-6), 0.0, 1.0);
+            vec4 c = vertexColor * colDiffuse;
+            fragColor = vec4(c.rgb * fog, c.a);
+            fragHaze = fogColor * (1.0 - fog);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -60,6 +63,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private bool clipping;
     private PixelRect clip;
     private bool? depthWrites;
+    private bool blending = true;
     private int frames;
     private readonly RepaintGate repaint = new();
     private readonly RepaintGate skippedChanges = new();
@@ -91,7 +95,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         glClear = (delegate* unmanaged<int, void>)GlProc("glClear");
         glBlit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)GlProc("glBlitFramebuffer");
         Dpi = MonitorDpi();
-        fogShader = RL.LoadShaderFromMemory(FOG_VERTEX_SHADER, GpuMeshes.FRAGMENT_SHADER);
+        fogShader = RL.LoadShaderFromMemory(FOG_VERTEX_SHADER, GpuMeshes.TEXTURED_FRAGMENT_SHADER);
         if (RL.IsShaderValid(fogShader))
         {
             fogViewLoc = RL.GetShaderLocation(fogShader, "fogView");
@@ -484,10 +488,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             case DrawCommandKind.GlyphRun:
             case DrawCommandKind.Lines:
                 SetDepthWrites(false);
+                SetBlending(true);
                 DrawQuads(frame.VerticesOf(c), c.Texture);
                 break;
             case DrawCommandKind.Mesh:
                 SetDepthWrites(c.WritesDepth);
+                // A fading opaque mesh still blends, and so does a textured one (its texture may have clear texels) or
+                // one with a clear vertex colour.
+                SetBlending(!c.WritesDepth || c.Material!.TintColor.A < 1f || c.Material.MainTexture is not null || !meshes.HasOpaqueColors(c.Mesh!));
                 DrawMesh(c.Mesh!, c.Matrix, c.Material!);
                 break;
             case DrawCommandKind.SetClip:
@@ -550,6 +558,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private void EndCamera()
     {
         Rlgl.DrawRenderBatchActive();
+        SetBlending(true);
         SetEnvironment(RenderEnvironment.Fixed);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -599,6 +608,19 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             Rlgl.DisableScissorTest();
         }
+    }
+
+    // Untextured opaque meshes replace what is behind them: the software renderer then skips reading the frame for every pixel.
+    private void SetBlending(bool on)
+    {
+        if (blending == on)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+            Rlgl.EnableColorBlend();
+        else
+            Rlgl.DisableColorBlend();
+        blending = on;
     }
 
     private void SetDepthWrites(bool on)

@@ -71,7 +71,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         using var probe = OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display) ? X11Probe.Connect(display, out failure) : null;
         if (failure != null)
             throw new WindowUnavailableException(CANNOT_OPEN + failure);
-        RL.SetTraceLogCallback(&ForwardRaylibLog);
+        ForwardNativeLog();
         var flags = ConfigFlags.HighDpiWindow;
         if (options.VSync)
             flags |= ConfigFlags.VSyncHint;
@@ -139,6 +139,8 @@ public sealed unsafe class RaylibWindow : IDisposable
                 FramesPresented++;
             if (!Device.TakePresented())
                 RL.PollInputEvents();
+            if (frame < 3 && StartupTrace.Enabled)
+                StartupTrace.Mark($"frame {frame + 1} done, drawn: {drawn}");
             if (closing)
                 break;
             if (stepSeconds is null)
@@ -210,8 +212,17 @@ public sealed unsafe class RaylibWindow : IDisposable
             RL.CloseWindow();
     }
 
-    /// <summary>Drops the native library's warnings while set, for probes whose failure the caller reports itself.</summary>
-    internal static bool QuietNativeWarnings { get; set; }
+    /// <summary>
+    /// Drops the native library's warnings on this thread while set, for probes whose failure the caller reports
+    /// itself (the sound device opens on a worker while the window opens, whose warnings still count).
+    /// </summary>
+    internal static bool QuietNativeWarnings { get => quietNativeWarnings; set => quietNativeWarnings = value; }
+
+    [ThreadStatic]
+    private static bool quietNativeWarnings;
+
+    /// <summary>The native library's messages go to the log from here on, whichever thread calls it first.</summary>
+    internal static void ForwardNativeLog() => RL.SetTraceLogCallback(&ForwardRaylibLog);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static void ForwardRaylibLog(int level, sbyte* text, sbyte* args)

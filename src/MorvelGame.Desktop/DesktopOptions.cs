@@ -32,11 +32,13 @@ public readonly record struct ScreenshotAt(string Path, int Frame);
 /// <param name="Headless">The game on the engine's headless host: no window, a recording graphics device and silence.</param>
 /// <param name="SamplePlayers">How many sample players to save in the data folder's local account before the game starts.</param>
 /// <param name="Coins">The coins the player of a "--module" run has at least, to try spending them.</param>
+/// <param name="Robot">The level of a "--level" run (or the mini-game of a "--module" run) is played by its test robot.</param>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
     IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
     string? Level = null, int? Seed = null, IReadOnlyList<ScriptedTextAt>? Texts = null, string? MapScene = null,
     IReadOnlyList<ScriptedPointAt>? Points = null, bool FullRedraw = false, IReadOnlyList<ScreenshotAt>? ScreenshotsAt = null,
-    (int Width, int Height)? WindowSize = null, int? RobotBatchSeconds = null, bool Headless = false, int SamplePlayers = 0, int? Coins = null)
+    (int Width, int Height)? WindowSize = null, int? RobotBatchSeconds = null, bool Headless = false, int SamplePlayers = 0, int? Coins = null,
+    bool Robot = false)
 {
     public const string DATA_DIR_VARIABLE = MorvelGame.persistence.PlatformFolders.DATA_DIR_VARIABLE;
     /// <summary>The frame of a click or key without "@FRAME".</summary>
@@ -72,6 +74,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
           --map-scene NAME         open an adventure-map world alone with the local player "Teste": {string.Join('|', MapSceneNames)}
           --seed N                 seed the engine's random source, so a scripted run repeats exactly
           --window WxH             open the window at W×H pixels (at least 640×480) instead of 1280×720
+          --robot                  with --level (or --module naming a mini-game): the game's test robot plays the level
           --full-redraw            draw every changed frame whole at the full rate (no dirty regions, no ambient pacing)
           --robot-batch [SECONDS]  an unattended robot run from the start screen for SECONDS of game time (30 to 86400,
                                    3600 without a value) at four times the speed; it ends at the first error or a stuck
@@ -114,6 +117,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         var fullRedraw = false;
         int? robotBatch = null;
         var headless = false;
+        var robot = false;
         var samplePlayers = 0;
         int? coins = null;
         var shots = new List<ScreenshotAt>();
@@ -219,6 +223,9 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                 case "--headless":
                     headless = true;
                     break;
+                case "--robot":
+                    robot = true;
+                    break;
                 case "--sample-players":
                     var countText = Value();
                     samplePlayers = int.TryParse(countText, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count is >= 1 and <= SampleSavedPlayers.MAX
@@ -241,6 +248,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
             throw new ArgumentException("--sample-players needs --data-dir");
         if (coins != null && module is null)
             throw new ArgumentException("--coins needs --module");
+        if (robot && level is null && module is null)
+            throw new ArgumentException("--robot needs --level or --module");
         if (headless)
         {
             if (screenshot != null || shots.Count > 0)
@@ -253,7 +262,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                 throw new ArgumentException("--headless takes no scripted input");
         }
         return new DesktopOptions(frames, screenshot, dataDir is null ? null : Path.GetFullPath(dataDir), demo,
-            clicks, keys, module, step, level, seed, texts, mapScene, points, fullRedraw, shots, window, robotBatch, headless, samplePlayers, coins);
+            clicks, keys, module, step, level, seed, texts, mapScene, points, fullRedraw, shots, window, robotBatch, headless, samplePlayers, coins, robot);
     }
 
     private static (string Value, int Frame) SplitFrame(string option, string text)

@@ -19,6 +19,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("Main");
         if (DesktopOptions.AsksForHelp(args))
         {
             Console.WriteLine(DesktopOptions.USAGE);
@@ -74,7 +75,11 @@ public static class Program
         var windowOptions = WINDOW_OPTIONS with { VSync = options.DemoPage is null ? GameBoot.StoredVSync(options.DataDirectory, WINDOW_OPTIONS.VSync) : WINDOW_OPTIONS.VSync };
         if (options.WindowSize is var (width, height))
             windowOptions = windowOptions with { Width = width, Height = height };
+        // The sound device opens on a worker while the window does: neither needs the other.
+        var sound = options.StepSeconds is null ? Task.Run(() => RaylibAudioDevice.OpenOrSilent()) : null;
+        StartupTrace.Mark("opening the window");
         using var window = new RaylibWindow(windowOptions);
+        StartupTrace.Mark("window open");
         using var host = new EngineHost(window.Input);
         using var terminate = CloseOnTerminate(host);
         window.DescribeScreen(host.Screen);
@@ -84,7 +89,9 @@ public static class Program
             pipeline.Changes = new FrameChanges();
         // An automated run reads the pixels of its captured frames only; the others need no rasterising.
         window.Device.RasteriseOnlyCaptures = options.Frames is not null && (options.ScreenshotPath is not null || options.ScreenshotsAt is { Count: > 0 });
-        var audio = AudioSystem.Install(host, options.StepSeconds is null ? RaylibAudioDevice.OpenOrSilent() : SteppedSilence());
+        StartupTrace.Mark("waiting for the sound device");
+        var audio = AudioSystem.Install(host, sound?.GetAwaiter().GetResult() ?? SteppedSilence());
+        StartupTrace.Mark("sound device open");
         if (options.StepSeconds is not null)
             audio.ClipStarted += LogSilentSound;
         LocalSettingsManager.ScreenDpiSource = () => host.Screen.Dpi;
@@ -131,10 +138,13 @@ public static class Program
                 LevelMenuDemoPage.Build(host);
                 break;
             default:
+                StartupTrace.Mark("waiting for the start screen's assets");
                 prepared.Wait();
+                StartupTrace.Mark("start screen's assets read");
                 GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, window.RefreshRate, window.Device, window.SetSize,
-                    options.Module, options.Level, options.MapScene, options.Coins));
+                    options.Module, options.Level, options.MapScene, options.Coins, options.Robot));
                 StartRobotBatch(options);
+                StartupTrace.Mark("game booted");
                 break;
         }
         if (options.Clicks is { Count: > 0 } || options.Keys is { Count: > 0 } || options.Texts is { Count: > 0 } || options.Points is { Count: > 0 })
@@ -183,7 +193,7 @@ public static class Program
         }
         prepared.Wait();
         GameBoot.Start(host, new GameBootOptions(options.DataDirectory, host.RequestQuit, Time.DEFAULT_FRAME_RATE, device, null,
-            options.Module, options.Level, options.MapScene, options.Coins));
+            options.Module, options.Level, options.MapScene, options.Coins, options.Robot));
         StartRobotBatch(options);
         var step = options.StepSeconds ?? DesktopOptions.DEFAULT_HEADLESS_STEP;
         var frames = 0;

@@ -20,7 +20,8 @@ public sealed record GameBootOptions(
     SceneName? FirstModule = null,
     string? FirstLevel = null,
     string? FirstMapScene = null,
-    int? FirstModuleCoins = null);
+    int? FirstModuleCoins = null,
+    bool RobotPlaysFirstLevel = false);
 
 /// <summary>The game's start entry for a host: registers the scenes and loads the first one, whose initializer starts the game.</summary>
 public static class GameBoot
@@ -33,8 +34,29 @@ public static class GameBoot
     /// Reads, on a worker, what the start screen's first frame shows (the resource index, its pictures, the interface
     /// font and the welcome clip) into the resource caches, so a host can open its window meanwhile. Wait for it
     /// before <see cref="Start"/>; a failure here is only logged, the scene then loads the asset itself.
+    /// Another worker reads the map scene list meanwhile, the first use of the JSON reader, which
+    /// <see cref="Start"/> needs to register the map scenes (it waits for that read if it is still running).
     /// </summary>
-    public static Task PrepareFirstScene() => Task.Run(() =>
+    public static Task PrepareFirstScene()
+    {
+        _ = Task.Run(ReadMapSceneList);
+        return Task.Run(ReadStartScreenAssets);
+    }
+
+    private static void ReadMapSceneList()
+    {
+        try
+        {
+            _ = adventuremap.MapScenes.Shipped;
+            StartupTrace.Mark("map scene list read ahead");
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            Engine.Core.Log.Warning("The map scene list could not be read ahead: " + e.Message);
+        }
+    }
+
+    private static void ReadStartScreenAssets()
     {
         try
         {
@@ -43,12 +65,13 @@ public static class GameBoot
             ui.GamePictures.TryLoad(SponsorScreenScene.HAND);
             SceneDecor.LoadUiFont()?.GetAtlas(64);
             BaseSoundEngine.LoadClip(SponsorScreenScene.WELCOME);
+            StartupTrace.Mark("start screen's assets read ahead");
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
             Engine.Core.Log.Warning("The start screen's assets could not be read ahead: " + e.Message);
         }
-    });
+    }
 
     /// <summary>Call once on the main thread after the host exists and before its first frame.</summary>
     public static SceneOperation Start(EngineHost host, GameBootOptions options)
@@ -65,16 +88,18 @@ public static class GameBoot
         Ostrel.ScreenRefreshRate = options.RefreshRate;
         ScreenShotTaker.Device = options.Device;
         Ostrel.SetWindowSize = options.SetWindowSize;
+        StartupTrace.Mark("registering scenes");
         GameScenes.Register();
+        StartupTrace.Mark("scenes registered");
         if (options.FirstLevel is { } levelName)
-            return StartInLevel(host, levelName);
+            return StartInLevel(host, levelName, robot: options.RobotPlaysFirstLevel);
         if (options.FirstMapScene is { } mapScene)
             return StartInMapScene(host, mapScene);
         if (options.FirstModule is not { } module)
             return host.Scenes.LoadAsync(FIRST_SCENE, LoadSceneMode.Single);
         // A mini-game's own test level has no content: it plays the first level of the levels file made for it.
         if (trialgame.IngameModuleFinder.IsGameScene(module))
-            return StartInLevel(host, null, module);
+            return StartInLevel(host, null, module, options.RobotPlaysFirstLevel);
         // The customization screen is the end of the new-player form: it needs the player the form would have made.
         // Any other screen gets its player chosen and loaded before its objects are made, so its figure and counters show that player.
         OstrelInitializer.afterStartup = module == SceneName.PlayerAvatarCustomization ? PrepareNewTestingPlayer : () => PrepareModulePlayer(module, options.FirstModuleCoins);
@@ -141,7 +166,7 @@ public static class GameBoot
     }
 
     /// <summary>Opens the default level selector's scene and plays the named level, or the module's first, once the start-up has run.</summary>
-    private static SceneOperation StartInLevel(EngineHost host, string? levelName, SceneName? module = null)
+    private static SceneOperation StartInLevel(EngineHost host, string? levelName, SceneName? module = null, bool robot = false)
     {
         var load = host.Scenes.LoadAsync(levelselect.LevelLaunchStarter.StartScene.ToString(), LoadSceneMode.Single);
         load.Completed += operation =>
@@ -154,6 +179,7 @@ public static class GameBoot
             var starter = new SceneObject(nameof(levelselect.LevelLaunchStarter)).AddComponent<levelselect.LevelLaunchStarter>();
             starter.levelName = levelName ?? string.Empty;
             starter.module = module;
+            starter.robot = robot;
         };
         return load;
     }

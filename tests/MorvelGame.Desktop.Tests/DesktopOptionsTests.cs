@@ -49,6 +49,8 @@ public class DesktopOptionsTests
         Assert.Equal(3, DesktopOptions.Parse(["--data-dir", "/tmp/kids", "--sample-players", "3"], null).SamplePlayers);
         Assert.Null(none.Coins);
         Assert.Equal(2345, DesktopOptions.Parse(["--module", "ShopScreen", "--coins", "2345"], null).Coins);
+        Assert.False(none.Robot);
+        Assert.True(DesktopOptions.Parse(["--level", "Letras:s_b", "--robot"], null).Robot);
     }
 
     [Theory]
@@ -105,6 +107,7 @@ public class DesktopOptionsTests
     [InlineData("--coins", "-5", "--module", "ShopScreen")]
     [InlineData("--coins", "many", "--module", "ShopScreen")]
     [InlineData("--coins", "100")]
+    [InlineData("--robot")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));

@@ -33,6 +33,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         try
         {
             AlsaErrors.Silence();
+            RaylibWindow.ForwardNativeLog();
             RaylibWindow.QuietNativeWarnings = true;
             Raylib_cs.Raylib.InitAudioDevice();
             RaylibWindow.QuietNativeWarnings = false;

@@ -65,9 +65,10 @@ public sealed class AnimationCurve
         var t = (time - a.Time) / span;
         var t2 = t * t;
         var t3 = t2 * t;
-        return (2f * t3 - 3f * t2 + 1f) * a.Value
+        // The two value weights sum to one, so the value is the start plus a share of the rise: a flat segment gives
+        // its value exactly, where the weighted sum drifted by a rounding step with the time.
+        return a.Value + (-2f * t3 + 3f * t2) * (b.Value - a.Value)
             + (t3 - 2f * t2 + t) * span * a.OutTangent
-            + (-2f * t3 + 3f * t2) * b.Value
             + (t3 - t2) * span * b.InTangent;
     }
 

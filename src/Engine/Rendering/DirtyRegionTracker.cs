@@ -56,6 +56,8 @@ public sealed class DirtyRegionTracker
     private readonly Dictionary<Key, int> previousByKey = new(KeyComparer.Instance);
     private bool previousIndexed;
     private ulong previousStructure, currentStructure;
+    // The same, with the views of cameras marked as ambient motion left out: a camera that glides along as decoration.
+    private ulong previousSteadyStructure, currentSteadyStructure;
     private bool hasPrevious;
 
     /// <summary>Share of the screen above which the whole frame is drawn instead of its rectangles.</summary>
@@ -77,6 +79,10 @@ public sealed class DirtyRegionTracker
         region.Start(width, height, commands.Length);
         var anyTarget = CollectItems(frame, width, height);
         var full = !hasPrevious || currentStructure != previousStructure;
+        // Only an ambient camera moved: the frame is whole, but it stays ambient unless a live item changed too, so
+        // its items are still compared, each against its last frame, and placed on screen anew.
+        var ambientCamera = full && hasPrevious && currentSteadyStructure == previousSteadyStructure;
+        var compare = !full || ambientCamera;
         if (matched.Length < previousCount)
             matched = new bool[Math.Max(previousCount, matched.Length * 2)];
         Array.Clear(matched, 0, previousCount);
@@ -86,7 +92,7 @@ public sealed class DirtyRegionTracker
         for (var k = 0; k < currentCount; k++)
         {
             ref var item = ref current[k];
-            var j = full ? -1 : FindPrevious(in item, guess);
+            var j = compare ? FindPrevious(in item, guess) : -1;
             if (j >= 0)
                 guess = j + 1;
             if (j >= 0 && !item.Stale && previous[j].Hash == item.Hash && previous[j].VertexCount == item.VertexCount
@@ -94,7 +100,7 @@ public sealed class DirtyRegionTracker
                     .SequenceEqual(MemoryMarshal.AsBytes(previousVertices.AsSpan(previous[j].FirstVertex, item.VertexCount))))
             {
                 matched[j] = true;
-                item.Bounds = previous[j].Bounds;
+                item.Bounds = ambientCamera ? BoundsOf(frame, in commands[item.Command], in item, width, height) : previous[j].Bounds;
                 // Drawn before an item it used to follow: where they overlap the order of the pixels changed.
                 if (j < latestOld)
                     MarkChanged(item.Bounds, item.Source);
@@ -104,7 +110,7 @@ public sealed class DirtyRegionTracker
             else
             {
                 item.Bounds = BoundsOf(frame, in commands[item.Command], in item, width, height);
-                if (!full)
+                if (compare)
                 {
                     MarkChanged(item.Bounds, item.Source);
                     if (j >= 0)
@@ -116,12 +122,17 @@ public sealed class DirtyRegionTracker
             }
             region.commandBounds[item.Command] = item.Bounds;
         }
-        if (!full)
+        if (compare)
             for (var j = 0; j < previousCount; j++)
                 if (!matched[j])
                     MarkChanged(previous[j].Bounds, previous[j].Source);
 
-        if (full)
+        if (ambientCamera)
+        {
+            region.Full = true;
+            region.ChangedItems = currentCount;
+        }
+        else if (full)
         {
             region.Full = true;
             region.OnlyAmbient = false;
@@ -153,6 +164,7 @@ public sealed class DirtyRegionTracker
         (previous, current) = (current, previous);
         (previousCount, currentCount) = (currentCount, 0);
         previousStructure = currentStructure;
+        previousSteadyStructure = currentSteadyStructure;
         hasPrevious = true;
         previousIndexed = false;
         // Drop the references the old list held, so destroyed objects are not kept alive.
@@ -172,6 +184,7 @@ public sealed class DirtyRegionTracker
             if (c.Kind == DrawCommandKind.BeginTarget && c.Target is { } drawn)
                 drawnTargets.Add(drawn);
         var structure = new DrawListHash();
+        var steady = new DrawListHash();
         var anyTarget = false;
         var inTarget = false;
         var pass = -1;
@@ -202,17 +215,24 @@ public sealed class DirtyRegionTracker
                     passes[pass] = new PassView(c.Rect, c.Matrix * c.Projection);
                     hasClip = false;
                     structure.AddCommand(in c);
+                    if (IAmbientMotion.Covers(c.Source))
+                        steady.AddCommand(c with { Matrix = default });
+                    else
+                        steady.AddCommand(in c);
                     break;
                 case DrawCommandKind.EndCamera:
                     hasClip = false;
                     structure.AddCommand(in c);
+                    steady.AddCommand(in c);
                     break;
                 case DrawCommandKind.Clear:
                     structure.AddCommand(in c);
+                    steady.AddCommand(in c);
                     break;
                 case DrawCommandKind.Environment:
                     // A change of light or fog reaches every item of the pass.
                     structure.AddEnvironment(in frame.EnvironmentOf(in c));
+                    steady.AddEnvironment(in frame.EnvironmentOf(in c));
                     break;
                 case DrawCommandKind.SetClip:
                     (hasClip, clip) = (c.HasClip, c.Rect);
@@ -239,7 +259,9 @@ public sealed class DirtyRegionTracker
             }
         }
         structure.AddCommand(new DrawCommand { Rect = new PixelRect(0, 0, width, height) });
+        steady.AddCommand(new DrawCommand { Rect = new PixelRect(0, 0, width, height) });
         currentStructure = structure.Value;
+        currentSteadyStructure = steady.Value;
         return anyTarget;
     }
 

@@ -22,11 +22,17 @@ public sealed class LevelLaunchStarter : Component
     /// <summary>Without a level name: the mini-game scene whose first level of the levels file is played.</summary>
     public SceneName? module;
 
+    /// <summary>The level is played by its game's test robot, as the developers' robot switch does.</summary>
+    public bool robot;
+
     protected override void OnFrame()
     {
         if (!OstrelInitializer.IsStartupFinished || Game.IsLoadingNextModule || GameHandler.Instance == null || MorvelGame.levels.GameLevels.Instance == null)
             return;
         Enabled = false;
+        // Switched on before the level's module loads, which then starts with its robot playing.
+        if (robot)
+            Ostrel.OstrelInstance?.SetTestRobotActive(true);
         if (module is { } scene && levelName.Length == 0)
         {
             StartFirstLevelOf(scene);

@@ -20,6 +20,18 @@ public class CurveAndGradientTests
         Assert.Equal(expected, curve.Evaluate(t), 5);
     }
 
+    // A held pose (an open lid) must not wobble by a rounding step from frame to frame, or a resting screen redraws it.
+    [Theory]
+    [InlineData(105f, 1f)]
+    [InlineData(32f, 0.5f)]
+    [InlineData(-0.3f, 0.6f)]
+    public void A_flat_segment_gives_its_value_exactly_at_every_time(float value, float length)
+    {
+        var curve = AnimationCurve.EaseInOut(0f, value, length, value);
+        for (var i = 0; i <= 200; i++)
+            Assert.Equal(value, curve.Evaluate(length * i / 200f));
+    }
+
     [Fact]
     public void Tangents_shape_the_segment()
     {

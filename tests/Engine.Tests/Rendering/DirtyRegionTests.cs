@@ -232,6 +232,33 @@ public class DirtyRegionTests
             Transform.LocalScale = Vector3.One * (1f + 0.1f * MathF.Sin(Time.TimeSinceStart * 6f));
     }
 
+    // A camera gliding along as decoration redraws the whole frame, yet the frame stays ambient (paced) unless
+    // something live changed with it; and the next still frame is compared where its items now stand.
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void AMovedCameraMarkedAmbientDrawsTheWholeFrameAsAmbient(bool cameraAmbient, bool spriteMoved, bool onlyAmbient)
+    {
+        using var s = new Scene();
+        if (cameraAmbient)
+            s.Camera.SceneObject.AddComponent<AmbientMotion>();
+        s.F.Step();
+        s.Camera.Transform.Position += new Vector3(0.5f, 0f, 0f);
+        if (spriteMoved)
+            s.Left.Transform.Position += new Vector3(0f, 0.5f, 0f);
+        s.F.Step();
+        Assert.True(s.Region.Full);
+        Assert.Equal(onlyAmbient, s.Region.OnlyAmbient);
+
+        s.Right.Transform.Position += new Vector3(0f, 0.5f, 0f);
+        s.F.Step();
+        Assert.False(s.Region.Full);
+        var rects = s.Region.Rects.ToArray();
+        // The camera went half a unit right, so the sprite's old place on screen went half a unit left.
+        Assert.Contains(rects, r => Covers(r, SquareAt(4.5f, -3f)) && Covers(r, SquareAt(4.5f, -2.5f)));
+    }
+
     [Fact]
     public void AmbientMotionDrawsAtThirtyFramesASecondAfterTwoSecondsWithoutInputAndAtSixtyOnATap()
     {

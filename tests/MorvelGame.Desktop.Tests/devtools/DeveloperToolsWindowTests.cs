@@ -17,7 +17,7 @@ public sealed class DeveloperToolsWindowTests : ScreenWindowTests
     private static readonly string[] road =
     [
         "--module", "PlayerSelector", "--step-seconds", "0.02",
-        "--click", "640,690@30", "--click", "530,470@50", "--click", "640,470@55", "--click", "750,470@60", "--click", "530,360@65",
+        "--click", "1270,715@30", "--click", "530,470@50", "--click", "640,470@55", "--click", "750,470@60", "--click", "530,360@65",
         "--click", "480,560@140",
     ];
 

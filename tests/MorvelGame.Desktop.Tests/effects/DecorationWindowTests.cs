@@ -88,22 +88,24 @@ public sealed class DecorationWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void TheSummaryShowsThreeGoldStarsThenKeepsOnlyTheEarnedOnes()
+    public void TheSummaryShowsNoGoldStarAtFirstThenGrowsOnlyTheEarnedOnes()
     {
         const string LEVEL = trialgame.LevelWindowTests.LEVEL;
         var taps = Taps(1250).ToArray();
-        var (_, first) = runs.Run("summary-find.png", ["--level", LEVEL], 1250, taps, Expect.NoError);
-        var shown = int.Parse(Regex.Match(first, @"Level summary shown at frame (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
-        var earned = int.Parse(Regex.Match(first, @"Giving (\d+) of 3 stars").Groups[1].Value, CultureInfo.InvariantCulture);
+        var (_, found) = runs.Run("summary-find.png", ["--level", LEVEL], 1250, taps, Expect.NoError);
+        var shown = int.Parse(Regex.Match(found, @"Level summary shown at frame (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        var earned = int.Parse(Regex.Match(found, @"Giving (\d+) of 3 stars").Groups[1].Value, CultureInfo.InvariantCulture);
         var early = Shot("summary-20.png");
         var (late, _) = runs.Run("summary-190.png", ["--level", LEVEL, "--screenshot", early + "@" + (shown + 20)], shown + 190, taps, Expect.NoError);
         var start = LevelRun.Decode(early);
 
-        var gold = SLOT_X.Select(x => Gold(start, x)).ToArray();
-        Assert.All(gold, g => Assert.True(g > 1500, $"a slot is not gold at first: {string.Join(", ", gold)}"));
-        var kept = SLOT_X.Select((x, i) => Gold(late, x) / (float)gold[i]).ToArray();
-        Assert.All(kept, k => Assert.True(k >= 0.7f || k < 0.25f, $"a star is half gone: {string.Join(", ", kept)}"));
-        Assert.Equal(earned, kept.Count(k => k >= 0.7f));
+        // The empty slots first: a star shown gold and then taken away reads as a loss to the child.
+        var first = SLOT_X.Select(x => Gold(start, x)).ToArray();
+        Assert.All(first, g => Assert.True(g < 100, $"a slot is gold before its star is earned: {string.Join(", ", first)}"));
+        // Each earned star whole, each other slot without any gold.
+        var grown = SLOT_X.Select(x => Gold(late, x)).ToArray();
+        Assert.All(grown, g => Assert.True(g > 1500 || g < 100, $"a star is half grown: {string.Join(", ", grown)}"));
+        Assert.Equal(SLOT_X.Select((_, i) => i < earned), grown.Select(g => g > 1500));
     }
 
     private static int Gold(Texture shot, int x) =>

@@ -248,6 +248,32 @@ public sealed class FormsAndGroupsTests : IDisposable
         Assert.Equal([nameMarked, codeMarked], new[] { form.nameLabel!, form.researchCodeLabel! }.Select(l => l.Color == BasePlayerCreationForm.INVALID_NAME));
     }
 
+    [Fact]
+    public void TheResearchFormSaysUnderTheCodeFieldWhatTheCodeIsOnOneWholeLine()
+    {
+        LaunchConfig.Instance = new LaunchConfig(GameID.Edition112);
+        Game.Instance!.ActivateModule(SceneName.NewPlayerFormResearch);
+        world.game.FinishSwitch();
+        world.game.host.Step(2);
+        var form = GameModule.FindModule<NewPlayerFormResearch>()!;
+        var hint = form.additionalInfoObject!.Transform.FindDeep(NewPlayerFormScene.RESEARCH_HINT)!.SceneObject.GetComponent<Text>()!;
+
+        Assert.True(hint.SceneObject.ActiveInHierarchy);
+        Assert.Equal(Localization.Get(NewPlayerFormScene.RESEARCH_HINT_KEY), hint.Value);
+        Assert.Contains("pesquisa", hint.Value, StringComparison.Ordinal);
+        var (box, field, below) = (Box(hint.RectTransform), Box(form.researchCodeField!.RectTransform()), Box(form.pinForm!.setPINButton!.RectTransform()));
+        Assert.True(box.Top <= field.Bottom && box.Bottom >= below.Top, $"the line {box} stands between the field {field} and the row under it {below}");
+        Assert.True(hint.PreferredWidth <= hint.RectTransform.Rect.Width && hint.PreferredHeight <= hint.RectTransform.Rect.Height,
+            $"the line needs {hint.PreferredWidth} × {hint.PreferredHeight} of {hint.RectTransform.Rect.Size}");
+    }
+
+    private static (float Left, float Bottom, float Right, float Top) Box(RectTransform rect)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(c);
+        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
     private static bool Marked(InputField field) =>
         field.Transform.Find(MenuTemplates.FIELD_BORDER)!.SceneObject.GetComponent<Image>()!.Color == MenuTemplates.FIELD_MISSING;
 }

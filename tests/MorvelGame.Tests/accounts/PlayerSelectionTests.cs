@@ -41,6 +41,40 @@ public sealed class PlayerSelectionTests : IDisposable
     private static string? TopMenu => MenuManager.Instance?.GetTopmostMenu()?.Name;
 
     [Fact]
+    public void TheBackKeyOpensTheExitMenuAsTheBackArrowDoesAndASecondOneClosesIt()
+    {
+        var quits = 0;
+        var saved = ApplicationExit.QuitRequest;
+        ApplicationExit.QuitRequest = () => quits++;
+        var input = new Engine.Input.ScriptedInputSource();
+        world.game.Host.Input.Source = input;
+        void Back()
+        {
+            input.Press(Engine.Input.Key.Escape);
+            world.game.host.Step();
+            input.Release(Engine.Input.Key.Escape);
+            world.game.host.Step();
+        }
+        try
+        {
+            Back();
+            Assert.Equal(MenuManager.PLAYER_SELECTOR_EXIT_MENU, TopMenu);
+            Assert.Equal(0, quits);
+            Back();
+            Assert.Null(TopMenu);
+
+            var arrow = SceneObject.Find(PlayerSelector.BUTTONS_PANEL)!.GetComponentInChildren<ExitModule>()!;
+            arrow.OnClick();
+            Assert.Equal(MenuManager.PLAYER_SELECTOR_EXIT_MENU, TopMenu);
+            Assert.Equal(0, quits);
+        }
+        finally
+        {
+            ApplicationExit.QuitRequest = saved;
+        }
+    }
+
+    [Fact]
     public void AProfileFromANewerProgramIsRefusedBeforeAnyPassCode()
     {
         world.Selector.PlayerSelected(Entry("Duda"), false);

@@ -25,11 +25,11 @@ public sealed class ScreenChanges
     public int LiveFrames { get; private set; }
 
     /// <summary>Steps <paramref name="frames"/> frames and notes what each changed.</summary>
-    public ScreenChanges Watch(GameTestHost host, int frames)
+    public ScreenChanges Watch(GameTestHost host, int frames, double seconds = GameTestHost.FRAME)
     {
         for (var i = 0; i < frames; i++)
         {
-            host.Step();
+            host.Step(1, seconds);
             var region = changes.Tracker.Region;
             // The first frame has nothing to be compared with, the second is compared with nothing: both are whole.
             if (region.IsEmpty || changes.FramesDrawn <= 2)

@@ -120,10 +120,10 @@ public class EffectsTests
     }
 
     [Theory]
-    [InlineData(0, new float[0], new float[0], 3)]
-    [InlineData(2, new[] { 1.0f, 1.5f }, new[] { 1.0f, 1.1f }, 1)]
-    [InlineData(5, new[] { 1.0f, 1.5f, 2.0f }, new[] { 1.0f, 1.1f, 1.2f }, 0)]
-    public void EarnedStarsPopHalfASecondApartEachHigherAndTheOthersCrumble(int count, float[] soundTimes, float[] pitches, int crumbling)
+    [InlineData(0, new float[0], new float[0])]
+    [InlineData(2, new[] { 1.0f, 1.5f }, new[] { 1.0f, 1.1f })]
+    [InlineData(5, new[] { 1.0f, 1.5f, 2.0f }, new[] { 1.0f, 1.1f, 1.2f })]
+    public void EarnedStarsGrowHalfASecondApartEachHigherAndNoOtherStarEverShows(int count, float[] soundTimes, float[] pitches)
     {
         using var host = new EngineHost();
         var (anim, stars) = Stars();
@@ -131,9 +131,14 @@ public class EffectsTests
         anim.StartRoutine(anim.GiveStars(count, 3));
         var heard = new List<(float Time, float Pitch)>();
         var popped = 0;
+        var mostShown = 0;
         for (var t = 0; t < 250; t++)
         {
             host.Step(0.02);
+            // A star shows only once it is earned: a failed level never shows gold it then takes back.
+            var shown = stars.Count(s => s.ActiveSelf && s.Transform.LocalScale.X > 0f);
+            Assert.True(shown <= anim.StarsPopped, $"{shown} stars shown with {anim.StarsPopped} earned at {t * 0.02f + 0.02f:0.00} s");
+            mostShown = Math.Max(mostShown, shown);
             if (anim.StarsPopped == popped)
                 continue;
             popped = anim.StarsPopped;
@@ -145,10 +150,10 @@ public class EffectsTests
             Assert.Equal(soundTimes[i], heard[i].Time, 1);
             Assert.Equal(pitches[i], heard[i].Pitch, 3);
         }
-        Assert.All(stars, s => Assert.True(s.ActiveSelf));
-        // Crumbled stars end at exactly 1, so no speck stays.
-        Assert.Equal(crumbling, stars.Count(s => s.GetComponent<Dissolve>()!.SliceAmount == 1f));
-        Assert.Equal(3 - crumbling, stars.Count(s => s.GetComponent<Dissolve>()!.SliceAmount == 0f));
+        Assert.Equal(soundTimes.Length, mostShown);
+        // Grown stars end at their full size.
+        Assert.All(stars.Take(soundTimes.Length), s => Assert.Equal(1f, s.Transform.LocalScale.X, 3));
+        Assert.All(stars.Skip(soundTimes.Length), s => Assert.False(s.ActiveSelf));
     }
 
     [Fact]

@@ -130,6 +130,31 @@ public sealed class SynchronisationTests : IDisposable
     }
 
     [Fact]
+    public void ARegisteredLocalPlayerKeepsWhatChangedSinceItsLastSave()
+    {
+        PlayerDataSaver.CreateInstance();
+        var player = PlayerWorld.SavedPlayer(-5);
+        player.LoadLocalData();
+        player.progress!.ChangeCoinCount(7);
+        player.PlayerName = "Bia";
+        PlayerWorld.GoOnline();
+        Player? registered = null;
+
+        // As the background sync does: the registered player's data is read again once it has its new id.
+        PlayerHandler.RegisterLocalPlayer(player, -5, null, (_, p, _, _) =>
+        {
+            p.LoadLocalData();
+            registered = p;
+        }, null);
+
+        Assert.Equal((42L, 7, "Bia"), (registered!.playerID, registered.progress!.CoinCount, registered.PlayerName));
+        PlayerHandler.ClearCacheForTesting();
+        var fromDisk = PlayerHandler.LoadPlayer(42)!;
+        fromDisk.LoadLocalData();
+        Assert.Equal((7, "Bia"), (fromDisk.progress!.CoinCount, fromDisk.PlayerName));
+    }
+
+    [Fact]
     public void FailedAdoptionShowsTheErrorAndLeavesThePlayerAsItWas()
     {
         var player = PlayerWorld.SavedPlayer(-5);

@@ -5,6 +5,22 @@ namespace MorvelGame.Tests.trialgame;
 public class ScreensTests
 {
     [Theory]
+    [InlineData(1, new[] { 0f })]
+    [InlineData(2, new[] { -80f, 80f })]
+    [InlineData(3, new[] { -160f, 0f, 160f })]
+    public void TheLevelsStarSlotsStandCentredOnTheCard(int maxStars, float[] xs)
+    {
+        using var host = new Engine.Core.EngineHost();
+        var anim = new Engine.Core.SceneObject("Card").AddComponent<MorvelGame.effects.StarsAnim>();
+        anim.stars = [.. Enumerable.Range(0, 3).Select(i =>
+            new Engine.Core.SceneObject("Star", Engine.UI.UiFactory.CreateObject("Slot" + i, anim.SceneObject).SceneObject))];
+
+        LevelSummary.CentreSlots(anim, maxStars);
+
+        Assert.Equal(xs, anim.stars.Take(maxStars).Select(s => ((Engine.UI.RectTransform)s.Parent!.Transform).AnchoredPosition.X));
+    }
+
+    [Theory]
     [InlineData(10, 0.5f)]
     [InlineData(30, 1.5f)]
     [InlineData(100, 1.5f)]

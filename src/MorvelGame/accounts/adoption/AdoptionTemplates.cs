@@ -20,7 +20,8 @@ public static class AdoptionTemplates
     private static (SceneObject list, SceneObject model) PlayerList(SceneObject panel, string titleKey)
     {
         ((RectTransform)panel.Transform).SizeDelta = AccountDialogTemplates.LIST_DIALOG_SIZE;
-        MenuTemplates.AddText(panel, Localization.Get(titleKey), MenuTemplates.TITLE_SIZE, new Vector2(0f, 250f), new Vector2(700f, 60f), "Title");
+        MenuTemplates.ShrinkToFit(MenuTemplates.AddText(panel, Localization.Get(titleKey), MenuTemplates.TITLE_SIZE, new Vector2(0f, 250f),
+            new Vector2(AccountDialogTemplates.LIST_DIALOG_SIZE.X - 60f, 60f), "Title"), MenuTemplates.TITLE_MIN_SIZE);
         var list = AccountDialogTemplates.List(panel, new Vector2(0f, 10f), new Vector2(720f, 400f));
         var model = AccountDialogTemplates.Row(list, "PlayerEntry");
         var entry = model.SceneObject.AddComponent<AdoptablePlayerEntry>();

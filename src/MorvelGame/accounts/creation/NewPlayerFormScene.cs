@@ -26,6 +26,9 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
     public const float LABEL_SIZE = 30f;
     public const float MISSING_SIZE = 26f;
     public static readonly Vector2 CREATE_BUTTON = new(0f, -262f);
+    public const string RESEARCH_HINT = "ResearchCodeHint";
+    public const string RESEARCH_HINT_KEY = "newPlayerForm_researchCodeHint";
+    public const float HINT_SIZE = 24f;
 
     public void Build(Scene scene)
     {
@@ -56,6 +59,8 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
             info.Stretch();
             researchForm.researchCodeLabel = Label(info.SceneObject, "newPlayerForm_researchCode", new Vector2(-330f, -30f));
             researchForm.researchCodeField = MenuTemplates.AddInputField(info.SceneObject, new Vector2(80f, -30f));
+            // Says what the code is, so an adult who was not told knows whom to ask.
+            SceneDecor.AddUiText(info.SceneObject, Localization.Get(RESEARCH_HINT_KEY), HINT_SIZE, INK, new Vector2(-90f, -84f), new Vector2(900f, 40f), RESEARCH_HINT);
             researchForm.additionalInfoObject = info.SceneObject;
         }
 

@@ -22,6 +22,9 @@ public sealed class LoginScreenScene : ISceneBuilder
     /// <summary>Wide enough for the longest label, "Jogar sem conta".</summary>
     public const float BUTTON_WIDTH = 330f;
     public static readonly Color CHECK_BOX = new(0.7f, 0.8f, 0.95f);
+    public const float HINT_SIZE = 23f;
+    public static readonly Vector2 HINT_BOX = new(1100f, 40f);
+    public static readonly Color PROBLEM_INK = BasePlayerCreationForm.INVALID_NAME;
 
     public void Build(Scene scene)
     {
@@ -107,7 +110,9 @@ public sealed class LoginScreenScene : ISceneBuilder
         var phrase = UiFactory.CreateObject("AuthPhrase", page);
         phrase.Stretch();
         form.authPhraseInput = Field(phrase.SceneObject, "loginscreen_authPhrase", -50f);
-        SceneDecor.AddUiText(page, Text("newuser_password_tooltip"), 22f, INK, new Vector2(FIELD_X, -115f), new Vector2(520f, 50f), "PasswordHint");
+        // The rule on one line and, while a typed password is refused, what it lacks on the line under it.
+        SceneDecor.AddUiText(page, Text("newuser_password_tooltip"), HINT_SIZE, INK, new Vector2(0f, -105f), HINT_BOX, "PasswordHint");
+        form.passwordProblemText = SceneDecor.AddUiText(page, "", HINT_SIZE, PROBLEM_INK, new Vector2(0f, -150f), HINT_BOX, "PasswordProblem");
         form.newUserSubmitButton = PageButton(page, "Register", MenuTemplates.OK_PICTURE, "loginscreen_register", BOTTOM_ROW + new Vector2(360f, 0f),
             form.CreateNewUser, MenuTemplates.OK_STAND_IN);
         BackButton(page, screen);

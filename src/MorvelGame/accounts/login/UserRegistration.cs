@@ -17,12 +17,15 @@ public sealed class UserRegistration : Component
     public InputFieldValidator? emailValidator;
     public InputFieldValidator? passwordValidator;
     public InputFieldValidator? password2Validator;
+    /// <summary>What the typed password lacks, or that the two differ; empty while nothing is refused.</summary>
+    public Text? passwordProblemText;
 
     protected override void OnCopied(IReferenceMap map)
     {
         (newUserEmailInput, newUserPasswordInput, newUserPasswordInput2, authPhraseInput, newUserSubmitButton) =
             (map.Map(newUserEmailInput), map.Map(newUserPasswordInput), map.Map(newUserPasswordInput2), map.Map(authPhraseInput), map.Map(newUserSubmitButton));
         (emailValidator, passwordValidator, password2Validator) = (map.Map(emailValidator), map.Map(passwordValidator), map.Map(password2Validator));
+        passwordProblemText = map.Map(passwordProblemText);
     }
 
     protected override void OnCreated()
@@ -40,6 +43,19 @@ public sealed class UserRegistration : Component
 
     public bool SecondPasswordValid => ValidateNewUserPassword(newUserPasswordInput?.Text ?? "") && newUserPasswordInput!.Text == (newUserPasswordInput2?.Text ?? "");
 
+    public string PasswordProblem
+    {
+        get
+        {
+            var (first, second) = (newUserPasswordInput?.Text ?? "", newUserPasswordInput2?.Text ?? "");
+            if (PasswordValidator.WhatItLacks(first, Email) is { } lacks)
+                return lacks;
+            return first.Length > 0 && second.Length > 0 && first != second ? Localization.Get(MISMATCH_KEY) : "";
+        }
+    }
+
+    public const string MISMATCH_KEY = "newuser_password_mismatch";
+
     public bool InputsValid => EmailValidator.ValidateEmail(Email) && ValidateNewUserPassword(newUserPasswordInput?.Text ?? "") && SecondPasswordValid;
 
     protected override void OnFrame()
@@ -47,6 +63,7 @@ public sealed class UserRegistration : Component
         emailValidator?.Validate();
         passwordValidator?.Validate();
         password2Validator?.Validate();
+        passwordProblemText?.Value = PasswordProblem;
         newUserSubmitButton?.Interactable = InputsValid && AuthLoginServer.Instance.ConnectionAvailable;
     }
 

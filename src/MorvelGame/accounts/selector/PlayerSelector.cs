@@ -291,9 +291,18 @@ public sealed partial class PlayerSelector : GameModule
         if (newPlayerTooltipObjectTemplate == null)
             return;
         var hint = SceneObject.Instantiate(newPlayerTooltipObjectTemplate, target.SceneObject);
+        // Over a child's card the hand points down at the top of the figure, between the title and the head, not on the face.
+        if (target.SceneObject.GetComponent<SelectablePlayer>()?.avatarHolder is { } figure && hint.Transform is RectTransform hand)
+        {
+            hand.SizeDelta = new Vector2(FIGURE_HINT_SIZE, FIGURE_HINT_SIZE);
+            hand.AnchoredPosition = new Vector2(figure.AnchoredPosition.X, figure.AnchoredPosition.Y + figure.SizeDelta.Y / 2f + FIGURE_HINT_SIZE / 2f + 5f);
+        }
         hint.SetActive(true);
         firstPlayerHint = hint;
     }
+
+    /// <summary>The hand's size over a child's card: it fits between the title and the figure's head.</summary>
+    public const float FIGURE_HINT_SIZE = 90f;
 
     // Menus over the screen.
 

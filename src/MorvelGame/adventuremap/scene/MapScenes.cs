@@ -32,10 +32,13 @@ public sealed class MapScenes
         public List<SceneField> extraScenes = [];
     }
 
-    private static MapScenes? shipped;
+    private static readonly Lazy<MapScenes> shipped = new(() => Load(Resources.LoadText(RESOURCE)));
 
-    /// <summary>The game's own list, read once; a broken resource is logged and the default chain serves.</summary>
-    public static MapScenes Shipped => shipped ??= Load(Resources.LoadText(RESOURCE));
+    /// <summary>
+    /// The game's own list, read once (a first reader on another thread is waited for); a broken resource is logged
+    /// and the default chain serves.
+    /// </summary>
+    public static MapScenes Shipped => shipped.Value;
 
     /// <summary>The default chain alone, no edition rows.</summary>
     public static MapScenes Default() => new() { defaultSceneAssets = [.. DEFAULT_CHAIN.Select(Field)] };

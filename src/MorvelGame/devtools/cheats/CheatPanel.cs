@@ -12,8 +12,8 @@ using MorvelGame.ui;
 namespace MorvelGame.devtools;
 
 /// <summary>
-/// Builds the cheat panel into a screen: a nearly invisible spot in the middle of the top edge, the code pad it opens,
-/// and the two rows of cheat buttons shown while cheats are on. Screen pixels of 1280 × 720 from the bottom-left.
+/// Builds the cheat panel into a screen: an invisible strip at the top edge of the right corner, the code pad it opens, and the two
+/// rows of cheat buttons shown while cheats are on. Screen pixels of 1280 × 720 from the bottom-left.
 /// </summary>
 public static class CheatPanel
 {
@@ -23,8 +23,14 @@ public static class CheatPanel
     public const string MORE_BUTTONS = "MoreCheatButtons";
     /// <summary>Over the screen's own controls, under the menus.</summary>
     public const int SORTING_ORDER = 12;
-    public static readonly Vector2 SPOT_SIZE = new(80f, 60f);
-    public const float SPOT_ALPHA = 0.05f;
+    public const string SPOT_CANVAS = "CheatSpotCanvas";
+    /// <summary>Under the screen's own controls, so a button near the corner keeps every tap on it.</summary>
+    public const int SPOT_SORTING_ORDER = -1;
+    /// <summary>
+    /// A strip along the top edge in the right corner, above the adults' buttons there (whose tops stand 22 pixels
+    /// under the edge): far from the title, the names and every button, where a child seldom taps.
+    /// </summary>
+    public static readonly Vector2 SPOT_SIZE = new(120f, 22f);
     public static readonly Vector2 PAD_SIZE = new(400f, 520f);
     /// <summary>The pad's centre: 20 pixels under the middle, so the 0 key at y = 140 stays inside it.</summary>
     public static readonly Vector2 PAD_CENTRE = new(640f, 340f);
@@ -46,7 +52,7 @@ public static class CheatPanel
         var canvas = UiHolderTemplate.AddCanvas(OBJECT_NAME, null, SORTING_ORDER).SceneObject;
         var cheats = canvas.AddComponent<CheatScript>();
         canvas.AddComponent<AudioSource>().PlayOnStart = false;
-        Spot(canvas, cheats);
+        Spot(UiHolderTemplate.AddCanvas(SPOT_CANVAS, null, SPOT_SORTING_ORDER).SceneObject, cheats);
         // The pad comes last so that it covers the rows when both show.
         cheats.buttons = Rows(canvas, cheats, onPlayerSelection);
         cheats.numpad = Pad(canvas, cheats);
@@ -60,8 +66,8 @@ public static class CheatPanel
     private static void Spot(SceneObject canvas, CheatScript cheats)
     {
         var spot = UiFactory.CreateObject("CheatButton1", canvas).SceneObject.AddComponent<Image>();
-        spot.Color = Color.White.WithAlpha(SPOT_ALPHA);
-        UiFactory.Place(spot.RectTransform, new Vector2(0f, -SPOT_SIZE.Y / 2f), SPOT_SIZE, new Vector2(0.5f, 1f));
+        spot.Color = Color.White.WithAlpha(0f);
+        UiFactory.Place(spot.RectTransform, -SPOT_SIZE / 2f, SPOT_SIZE, Vector2.One);
         var button = spot.SceneObject.AddComponent<Button>();
         button.Transition = Transition.None;
         button.OnClick.AddListener(cheats.CheatButton1);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Motion;
@@ -8,14 +9,15 @@ using MorvelGame.ui;
 namespace MorvelGame.effects;
 
 /// <summary>
-/// A level summary's stars: every star of the level shows first; half a second later the unearned ones crumble away
-/// over 3 s while the earned ones pop one after another, each pop sounding a little higher.
+/// A level summary's stars: the level's empty star slots show first; a second later the earned stars grow into
+/// their slots one after another, half a second apart, each with a pop a little higher. A star the level did not
+/// earn is never shown gold, so a failed level never seems to take stars away.
 /// </summary>
 public class StarsAnim : Component
 {
     public const float FIRST_WAIT = 0.5f;
     public const float POP_INTERVAL = 0.5f;
-    public const float DISSOLVE_TIME = 3f;
+    public const float GROW_SECONDS = 0.3f;
     public const float PITCH_STEP = 0.1f;
 
     /// <summary>The star pictures in order; each one's parent (its slot) holds its pop animation.</summary>
@@ -33,25 +35,19 @@ public class StarsAnim : Component
         StarsPopped = 0;
         Log.Info("Giving " + Math.Clamp(count, 0, Math.Max(0, max)) + " of " + max + " stars");
         for (var i = 0; i < stars.Length; i++)
-            stars[i].Parent?.SetActive(i < max);
-        for (var i = 0; i < max && i < stars.Length; i++)
         {
+            stars[i].Parent?.SetActive(i < max);
             if (stars[i].GetComponent<Dissolve>() is { } dissolve)
                 dissolve.Reset();
-            stars[i].SetActive(true);
-            stars[i].Transform.Rotation = System.Numerics.Quaternion.Identity;
+            stars[i].SetActive(false);
+            stars[i].Transform.Rotation = Quaternion.Identity;
+            stars[i].Transform.LocalScale = Vector3.Zero;
         }
         yield return firstWait ??= new WaitForSeconds(FIRST_WAIT);
-        for (var i = count; i < max && i < stars.Length; i++)
-            if (i >= 0 && stars[i].GetComponent<Dissolve>() is { } dissolve)
-            {
-                dissolve.time = DISSOLVE_TIME;
-                dissolve.dissolving = true;
-            }
         for (var i = 0; i < count && i < max && i < stars.Length; i++)
         {
-            stars[i].Transform.Parent.GetComponentUpwards<ClipPlayer>()?.Play();
             yield return popWait ??= new WaitForSeconds(POP_INTERVAL);
+            Grow(stars[i]);
             StarsPopped = i + 1;
             if (audioSource != null)
             {
@@ -60,5 +56,12 @@ public class StarsAnim : Component
                 audioSource.Play();
             }
         }
+    }
+
+    private static void Grow(SceneObject star)
+    {
+        star.SetActive(true);
+        star.Transform.Parent.GetComponentUpwards<ClipPlayer>()?.Play();
+        TweenEngine.Current.Scale(star.Transform, Vector3.One, GROW_SECONDS).SetEase(Ease.OutBack);
     }
 }

@@ -25,6 +25,8 @@ public sealed partial class Player
         if (newDir.Exists)
             throw new IOException($"Cannot change player ID {oldPlayerID} to {newPlayerID}: {newDir.FullName} already exists");
         var groupUpdates = PlayerGroup.PlanPlayerIDChange(oldPlayerID, newPlayerID);
+        // What changed since the last save goes into the folder before it moves: the data is read again from there.
+        PlayerDataSaver.Instance?.SaveToDisk();
 
         if (oldDir.Exists)
         {

@@ -19,7 +19,7 @@ public class MeshItemFactory : PositioningItemFactory
         lastLayout = layout;
         clickListener = listener;
         var placed = GridItems(activeTrial);
-        var size = PlaceItems(placed, layout, 0f, DEFAULT_ITEM_AREA_X, DEFAULT_ITEM_AREA_Y, DEFAULT_ITEM_AREA_WIDTH, DEFAULT_ITEM_AREA_HEIGHT);
+        var size = PlaceItems(placed, layout, 0f, itemAreaX, itemAreaY, itemAreaWidth, itemAreaHeight);
         var result = new List<BaseTrialObject>();
         foreach (var item in activeTrial.Items)
         {

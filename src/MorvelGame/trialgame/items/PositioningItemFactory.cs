@@ -12,8 +12,10 @@ public abstract class PositioningItemFactory : BaseItemFactory
     public const int DEFAULT_MAX_COLUMNS = 5;
     public const float DEFAULT_ITEM_AREA_X = -0.9f;
     public const float DEFAULT_ITEM_AREA_WIDTH = 1.8f;
-    public const float DEFAULT_ITEM_AREA_Y = -0.99f;
-    public const float DEFAULT_ITEM_AREA_HEIGHT = 1.7f;
+    /// <summary>The grid's top, y downward: under the band of the exit button, the star meter and the replay button (130 of 720 pixels).</summary>
+    public const float DEFAULT_ITEM_AREA_Y = -0.62f;
+    /// <summary>Down to just above the window's bottom edge.</summary>
+    public const float DEFAULT_ITEM_AREA_HEIGHT = 1.59f;
     public const float DEFAULT_ITEM_WIDTH = 0.36f;
 
     public LayoutParameter? lastLayout;
@@ -24,6 +26,12 @@ public abstract class PositioningItemFactory : BaseItemFactory
 
     /// <summary>The main camera's width-to-height ratio.</summary>
     public static float Aspect => Camera.Main?.Aspect ?? 16f / 9f;
+
+    /// <summary>The grid's area in the holder's logical units, y downward; a game whose holder stands elsewhere gives its own.</summary>
+    public float itemAreaX = DEFAULT_ITEM_AREA_X, itemAreaY = DEFAULT_ITEM_AREA_Y, itemAreaWidth = DEFAULT_ITEM_AREA_WIDTH, itemAreaHeight = DEFAULT_ITEM_AREA_HEIGHT;
+
+    /// <summary>An item's height per its width as drawn (a card is taller than wide), so that rows of them do not overlap.</summary>
+    public float itemHeightPerWidth = 1f;
 
     protected float DefaultSize => overridingItemSize < 0.01f ? DEFAULT_ITEM_WIDTH : overridingItemSize;
 
@@ -63,11 +71,11 @@ public abstract class PositioningItemFactory : BaseItemFactory
 
     public float PlaceItems(IReadOnlyList<TrialItem> placeItems, LayoutParameter layout, float defaultItemSize,
         float itemAreaX, float itemAreaY, float itemAreaWidth, float itemAreaHeight) =>
-        PlaceItems(placeItems, layout, defaultItemSize < 0.01f ? DefaultSize : defaultItemSize, itemAreaX, itemAreaY, itemAreaWidth, itemAreaHeight, Aspect);
+        PlaceItems(placeItems, layout, defaultItemSize < 0.01f ? DefaultSize : defaultItemSize, itemAreaX, itemAreaY, itemAreaWidth, itemAreaHeight, Aspect, itemHeightPerWidth);
 
     /// <summary>The grid for <paramref name="items"/>: writes each item's logical position and returns the item size.</summary>
     public static float PlaceItems(IReadOnlyList<TrialItem> items, LayoutParameter layout, float size,
-        float ax, float ay, float aw, float ah, float aspect)
+        float ax, float ay, float aw, float ah, float aspect, float heightPerWidth = 1f)
     {
         var n = items.Count;
         var s = size < 0.01f ? DEFAULT_ITEM_WIDTH : size;
@@ -112,8 +120,11 @@ public abstract class PositioningItemFactory : BaseItemFactory
         if (columns < 1)
             return s;
         var rows = CeilDiv(n, columns);
+        // Rows of tall items would overlap and the top one leave the area: they shrink until their rows fit.
+        if (rows >= 2 && rows * aspect * s * heightPerWidth > ah)
+            s = ah / rows / (aspect * heightPerWidth);
         var w = Math.Min(aw / columns, s);
-        var h = Math.Min(ah / rows, aspect * s);
+        var h = Math.Min(ah / rows, aspect * s * heightPerWidth);
         if (rows < 1)
             return s;
         var y = rows >= 2 ? ay + ah / 2 - h * rows / 2 + h / 2 : 0f;

@@ -40,7 +40,7 @@ public class SpriteItemFactory : PositioningItemFactory
             if (!trialObject.IsDestroyed && trialObject.SceneObject.ActiveSelf)
                 shown.Add(trialObject);
         if (shown.Count > 0)
-            PlaceItems(shown, lastLayout, 0f, DEFAULT_ITEM_AREA_X, DEFAULT_ITEM_AREA_Y, DEFAULT_ITEM_AREA_WIDTH, DEFAULT_ITEM_AREA_HEIGHT);
+            PlaceItems(shown, lastLayout, 0f, itemAreaX, itemAreaY, itemAreaWidth, itemAreaHeight);
     }
 
     protected override void PrepareNewObject(BaseTrialObject trialObject)
@@ -54,8 +54,10 @@ public class SpriteItemFactory : PositioningItemFactory
         lastLayout = layout;
         ResetTrialItems();
         clickListener = listener;
+        if (itemTemplate?.GetComponent<SpriteRenderer>()?.Sprite is { } card && card.LocalBounds.Size is { X: > 0 } shape)
+            itemHeightPerWidth = shape.Y / shape.X;
         var placed = GridItems(activeTrial);
-        var size = PlaceItems(placed, layout, DefaultSize, DEFAULT_ITEM_AREA_X, DEFAULT_ITEM_AREA_Y, DEFAULT_ITEM_AREA_WIDTH, DEFAULT_ITEM_AREA_HEIGHT);
+        var size = PlaceItems(placed, layout, DefaultSize, itemAreaX, itemAreaY, itemAreaWidth, itemAreaHeight);
         var result = new List<BaseTrialObject>();
         var texts = new List<RichTextMesh>();
         var imageFolder = GetComponent<BaseTrialGame>()?.currentLevel?.settings?.trialSettings.imageFolder;

@@ -59,7 +59,10 @@ public class LevelSummary : Component
         MaxStars = maxStars;
         starsHolder?.SetActive(true);
         if ((starsAnim ?? GetComponentInChildren<effects.StarsAnim>(true)) is { } anim)
+        {
+            CentreSlots(anim, maxStars);
             anim.StartRoutine(anim.GiveStars(stars, maxStars));
+        }
 
         VerdictKey = GetVerdictKey(stars, resultStats.levelPassed);
         if (passedText != null)
@@ -85,6 +88,15 @@ public class LevelSummary : Component
             failReason.Value = why ?? string.Empty;
             failReason.SceneObject.SetActive(!string.IsNullOrEmpty(why));
         }
+    }
+
+    /// <summary>The level's star slots stand centred on the card, so a level of one star shows it in the middle.</summary>
+    public static void CentreSlots(effects.StarsAnim anim, int maxStars)
+    {
+        var shown = Math.Clamp(maxStars, 0, anim.stars.Length);
+        for (var i = 0; i < shown; i++)
+            if (anim.stars[i].Parent?.Transform is Engine.UI.RectTransform slot)
+                slot.AnchoredPosition = new System.Numerics.Vector2((i - (shown - 1) / 2f) * LevelSummaryTemplate.STAR_SPACING, LevelSummaryTemplate.STARS_Y);
     }
 
     private void ShowPercentage(LevelResultStats stats)

@@ -17,6 +17,9 @@ public static class LevelSummaryTemplate
     public const string POP = "sound/effects/pop1";
     public static readonly Vector2 CARD_SIZE = new(640f, 480f);
     public static readonly Vector2 STAR_SIZE = new(130f, 130f);
+    /// <summary>From one star slot's centre to the next, and the slots' height on the card.</summary>
+    public const float STAR_SPACING = 160f;
+    public const float STARS_Y = 140f;
     public static readonly Color STAND_IN = new(0.98f, 0.8f, 0.2f);
 
     /// <summary>A star's slot swells and settles back: 0.35 s.</summary>
@@ -77,13 +80,12 @@ public static class LevelSummaryTemplate
         for (var i = 0; i < 3; i++)
         {
             var slot = GamePictures.AddImage(starsHolder, STAR_EMPTY, STAR_SIZE, new Color(0.8f, 0.8f, 0.8f), "StarSlot" + i);
-            UiFactory.Place(slot.RectTransform, new Vector2((i - 1) * 160f, 140f), STAR_SIZE);
+            UiFactory.Place(slot.RectTransform, new Vector2((i - 1) * STAR_SPACING, STARS_Y), STAR_SIZE);
             var pop = slot.SceneObject.AddComponent<Engine.Motion.ClipPlayer>();
             pop.PlayAutomatically = false;
             pop.AddClip(PopClip());
             var star = GamePictures.AddImage(slot.SceneObject, STAR, STAR_SIZE, STAND_IN, "Star");
             UiFactory.Place(star.RectTransform, Vector2.Zero, STAR_SIZE);
-            star.SceneObject.AddComponent<Dissolve>().meshRenderer = star;
             pictures[i] = star.SceneObject;
         }
         stars.stars = pictures;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Input;
 using Engine.UI;
 using MorvelGame.core;
 
@@ -272,6 +273,27 @@ public sealed partial class MenuManager : Component
     {
         while (InMenus())
             BackToPreviousMenu();
+    }
+
+    protected override void OnFrame() => PressMainButtonOnEnter();
+
+    /// <summary>
+    /// Enter presses the top menu's main button as a tap would. A button that has the keyboard focus takes Enter itself,
+    /// and a menu opened on this frame waits for the next press.
+    /// </summary>
+    public void PressMainButtonOnEnter()
+    {
+        if (activeMenuStack.Count == 0 || !processInput || Time.FrameCount == lastMenuAddedOnFrame
+            || !(GInput.GetKeyDown(Key.Enter) || GInput.GetKeyDown(Key.KeypadEnter)))
+            return;
+        var top = activeMenuStack[^1];
+        if (!top.IsAlive())
+            return;
+        if (EventSystem.Current?.CurrentSelectedObject is { } focused && focused.Transform.IsChildOf(top.Transform)
+            && focused.GetComponent<Selectable>() is { } selectable and not InputField)
+            return;
+        if (top.GetComponentInChildren<MainButton>()?.GetComponent<Button>() is { } main && main.IsInteractable())
+            main.OnClick.Invoke();
     }
 
     /// <summary>The back key: the open menu answers first; nothing open passes the key on.</summary>

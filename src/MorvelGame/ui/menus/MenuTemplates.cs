@@ -38,6 +38,8 @@ public static class MenuTemplates
     public static readonly Vector2 CENTRE_BUTTON = new(0f, -110f);
     public const float TITLE_SIZE = 40f;
     public const float MESSAGE_SIZE = 28f;
+    public const float MESSAGE_MIN_SIZE = 20f;
+    public const float TITLE_MIN_SIZE = 28f;
     public const string OK_KEY = "game_OKButton";
     public const string CANCEL_KEY = "game_CancelButton";
     public const string OK_PICTURE = "ui/check";
@@ -78,8 +80,17 @@ public static class MenuTemplates
     public static Text? AddTitle(SceneObject panel, string value) =>
         AddText(panel, value, TITLE_SIZE, new Vector2(0f, 110f), new Vector2(560f, 80f), "Title");
 
+    /// <summary>A dialog's message: a long one shrinks to <see cref="MESSAGE_MIN_SIZE"/> so that every line shows.</summary>
     public static Text? AddMessage(SceneObject panel, string value, Vector2 position, Vector2 size) =>
-        AddText(panel, value, MESSAGE_SIZE, position, size, "Message");
+        ShrinkToFit(AddText(panel, value, MESSAGE_SIZE, position, size, "Message"), MESSAGE_MIN_SIZE);
+
+    /// <summary>Lets a text of unknown length shrink down to <paramref name="minSize"/> rather than lose its end.</summary>
+    public static Text? ShrinkToFit(Text? text, float minSize)
+    {
+        if (text != null)
+            (text.ResizeTextForBestFit, text.ResizeTextMinSize, text.ResizeTextMaxSize) = (true, minSize, text.FontSize);
+        return text;
+    }
 
     public static Text? AddText(SceneObject parent, string value, float size, Vector2 position, Vector2 box, string name)
     {
@@ -116,7 +127,14 @@ public static class MenuTemplates
     }
 
     public static Button AddOkButton(SceneObject panel, Vector2 position, Action<BaseMenu> action) =>
-        WithClickSound(AddButton(panel, "OK", OK_PICTURE, Localization.Get(OK_KEY), position, OK_STAND_IN, action));
+        AsMainButton(WithClickSound(AddButton(panel, "OK", OK_PICTURE, Localization.Get(OK_KEY), position, OK_STAND_IN, action)));
+
+    /// <summary>The button Enter presses in its menu.</summary>
+    public static Button AsMainButton(Button button)
+    {
+        button.SceneObject.AddComponent<MainButton>();
+        return button;
+    }
 
     public static Button AddCancelButton(SceneObject panel, Vector2 position, Action<BaseMenu> action) =>
         WithClickSound(AddButton(panel, "Cancel", CANCEL_PICTURE, Localization.Get(CANCEL_KEY), position, CANCEL_STAND_IN, action));

@@ -147,7 +147,7 @@ public static class PauseMenuTemplates
         var yes = MenuTemplates.AddButton(panel, "Yes", MenuTemplates.OK_PICTURE, Localization.Get("menu_yes"), MenuTemplates.OK_BUTTON,
             MenuTemplates.OK_STAND_IN, m => m.GetComponentInChildren<ExitGame>(true)?.OnClick());
         yes.SceneObject.AddComponent<ExitGame>().exitType = ExitGame.ExitType.ExitApplication;
-        MenuTemplates.WithClickSound(yes);
+        MenuTemplates.AsMainButton(MenuTemplates.WithClickSound(yes));
         MenuTemplates.WithClickSound(MenuTemplates.AddButton(panel, "No", MenuTemplates.CANCEL_PICTURE, Localization.Get("menu_no"),
             MenuTemplates.CANCEL_BUTTON, MenuTemplates.CANCEL_STAND_IN, m => m.BackToPreviousMenu()));
     }

@@ -13,7 +13,7 @@ public sealed class ExitModule : Component
     /// <summary><see cref="SceneName.none"/>: the module decides where to go.</summary>
     public SceneName SceneToStart;
     public bool exitInMenus;
-    /// <summary>What a press of the button does instead of leaving (the player selection opens its exit menu); the back key still leaves.</summary>
+    /// <summary>What a press of the button or the back key does instead of leaving (the player selection opens its exit menu).</summary>
     public Action? clickAction;
     private EscapeHandler? escapeHandler;
 
@@ -50,7 +50,10 @@ public sealed class ExitModule : Component
             return false;
         Engine.Core.Log.Info("ExitModule");
         SoundEngine.Instance?.PlayClickEffect();
-        DoExit();
+        if (clickAction != null)
+            clickAction();
+        else
+            DoExit();
         return true;
     }
 

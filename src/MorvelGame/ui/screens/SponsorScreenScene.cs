@@ -38,6 +38,7 @@ public sealed class SponsorScreenScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        StartupTrace.Mark("building the start screen");
         var camera = ScreenStage.StartWithFlatCamera(BACKGROUND);
 
         StartScreenLayout.AddSky(SKY_TOP, SKY_BOTTOM);
@@ -68,6 +69,7 @@ public sealed class SponsorScreenScene : ISceneBuilder
         screen.afterWelcome = StartScreenLayout.ShowLater(screen.SceneObject, hint.SceneObject, HINT_DELAY);
         if (LoadClip(WELCOME) is { } welcome)
             screen.welcomeSounds.Add(welcome);
+        StartupTrace.Mark("start screen built");
     }
 
     /// <summary>The clip, or none (logged) when it is missing or broken: the screen then stays silent.</summary>

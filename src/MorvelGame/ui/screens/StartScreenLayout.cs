@@ -16,6 +16,7 @@ public static class StartScreenLayout
 
     public static GradientMesh AddSky(Color top, Color bottom)
     {
+        LayOutFromTheFirstFrame();
         var sky = new SceneObject("Sky");
         sky.Transform.Position = new Vector3(0f, 0f, SKY_DEPTH);
         var mesh = sky.AddComponent<GradientMesh>();
@@ -29,6 +30,7 @@ public static class StartScreenLayout
 
     public static void PlaceInView(SceneObject target, float heightShare, Vector2 place)
     {
+        LayOutFromTheFirstFrame();
         var scaler = target.AddComponent<RelativeScaler>();
         scaler.Aspect = AspectScaling.FROM_VERTICAL;
         scaler.Size = new Vector2(heightShare, heightShare);
@@ -39,6 +41,7 @@ public static class StartScreenLayout
 
     public static void PlaceBelow(SceneObject target, SceneObject above, float heightShare, float gap)
     {
+        LayOutFromTheFirstFrame();
         var scaler = target.AddComponent<RelativeScaler>();
         scaler.RelativeTo = above.Transform;
         scaler.Aspect = AspectScaling.FROM_VERTICAL;
@@ -49,6 +52,13 @@ public static class StartScreenLayout
         positioner.Position = new Vector2(0.5f, 0f);
         positioner.Offset = new Vector2(0f, -gap);
     }
+
+    /// <summary>
+    /// Makes the scene's layout updater while the scene is built, so it starts with the placed objects and lays them
+    /// out before the first frame is drawn; made by the first of them to start, it would start a frame later, and
+    /// the first frame would show the picture out of place on a bare background.
+    /// </summary>
+    private static void LayOutFromTheFirstFrame() => _ = RelativeTransformerUpdater.Instance;
 
     /// <summary>A timetable on <paramref name="holder"/> that shows <paramref name="target"/> after <paramref name="delay"/>.</summary>
     public static input.TimedEvent ShowLater(SceneObject holder, SceneObject target, float delay)

@@ -83,6 +83,49 @@ public static class PasswordValidator
         return strength;
     }
 
+    public const string SHORT_KEY = "newuser_password_short";
+    public const string LONG_KEY = "newuser_password_long";
+    public const string EMAIL_KEY = "newuser_password_email";
+    public const string LACKS_ONE_KEY = "newuser_password_lacksOne";
+    public const string LACKS_TWO_KEY = "newuser_password_lacksTwo";
+    public const string LACKS_LETTER_KEY = "newuser_password_lacksLetter";
+    public const string LACKS_SYMBOL_KEY = "newuser_password_lacksSymbol";
+    public const string UPPER_KEY = "newuser_password_upper";
+    public const string LOWER_KEY = "newuser_password_lower";
+    public const string DIGIT_KEY = "newuser_password_digit";
+
+    /// <summary>
+    /// What a refused password lacks, said to the adult who typed it; null for an empty or an accepted one. Without a
+    /// symbol it names the letter kinds and the digit still missing (a symbol alone would also do).
+    /// </summary>
+    public static string? WhatItLacks(string password, string? email)
+    {
+        if (password.Length == 0 || ValidatePassword(password, email))
+            return null;
+        if (password.Length < MIN_PW_LEN)
+            return Localization.Get(SHORT_KEY);
+        if (password.Length > MAX_PW_LEN)
+            return Localization.Get(LONG_KEY);
+        if (string.Equals(password, email, StringComparison.OrdinalIgnoreCase))
+            return Localization.Get(EMAIL_KEY);
+        if (!password.All(char.IsLetterOrDigit))
+            return Localization.Get(LACKS_LETTER_KEY);
+        var missing = new List<string>();
+        if (!password.Any(char.IsUpper))
+            missing.Add(Localization.Get(UPPER_KEY));
+        if (!password.Any(char.IsLower))
+            missing.Add(Localization.Get(LOWER_KEY));
+        if (!password.Any(char.IsDigit))
+            missing.Add(Localization.Get(DIGIT_KEY));
+        return missing.Count switch
+        {
+            1 => Localization.Get(LACKS_ONE_KEY).Replace("{0}", missing[0], StringComparison.Ordinal),
+            2 => Localization.Get(LACKS_TWO_KEY).Replace("{0}", missing[0], StringComparison.Ordinal).Replace("{1}", missing[1], StringComparison.Ordinal),
+            // Letters that are neither capitals nor small ones (some scripts): a symbol is the way left.
+            _ => Localization.Get(LACKS_SYMBOL_KEY),
+        };
+    }
+
     public static bool ValidatePassword(string password, string? email) =>
         !string.Equals(password, email, StringComparison.OrdinalIgnoreCase)
         && password.Length is >= MIN_PW_LEN and <= MAX_PW_LEN

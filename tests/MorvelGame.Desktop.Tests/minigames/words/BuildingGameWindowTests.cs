@@ -39,6 +39,20 @@ public sealed class BuildingGameWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void TheWritingGamesSlotsStandClearOfTheStarMeterAndTheWordsPicture()
+    {
+        var shot = Run("writing-row.png", "Escrita:silabas", 190, CLOSE_PANEL);
+        // The slots' pale frames and the pieces are there.
+        Assert.True(Pixels.Count(shot, new Box(560, 140, 900, 360), p => p.R > 215 && p.G > 225 && p.B > 230) > 1000, "no slot frames in the upper half");
+        // Right of the meter's ring, down to its lower edge, only sky: a slot frame there touches the meter.
+        var touching = Pixels.Count(shot, new Box(710, 100, 900, 140), p => p.R > 215 && p.G > 225 && p.B > 230);
+        Assert.True(touching < 40, $"the slot row reaches up to the star meter: {touching} frame pixels beside it");
+        // Between the word's picture and the first slot a strip of sky stays.
+        var picture = Pixels.Count(shot, new Box(540, 150, 566, 330), p => p.R > 150 && p.B < 120);
+        Assert.True(picture < 20, $"the word's picture runs into the first slot: {picture} picture pixels beside it");
+    }
+
+    [WindowFact]
     public void SentenceFormingShowsBubblesPlacesAndCardsAndATappedCardFillsTheFirstPlace()
     {
         // A second tap at the panel's place would land on a card here.

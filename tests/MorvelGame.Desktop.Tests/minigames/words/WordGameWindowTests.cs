@@ -79,4 +79,37 @@ public sealed class WordGameWindowTests : IDisposable
         Assert.True(Count(tapped, 440, 620, p => p.G > 150 && p.R < 120) < 20000, "the tapped button is still green");
         Assert.True(Count(tapped, 440, 620, p => p.R > 2 * p.G && p.R > 2 * p.B && p.R > 90) > 10000, "the wrong button shows no red");
     }
+
+    [WindowFact]
+    public void TheQuestionnaireShowsNoEmptyPanelAndAfterAWrongAnswerTheRightOneStaysWholeBesideItsStatement()
+    {
+        // Just after the instruction panel closes, before the first statement comes.
+        var (before, _) = Run("Frases:verdade", 88);
+        var white = Count(before, 140, 340, p => p.R > 240 && p.G > 240 && p.B > 240);
+        Assert.True(white < 20000, $"an empty white panel waits for the first statement: {white} white pixels");
+
+        // "sim" is wrong for the first statement; 1.2 s later the right "não" is still shown for it.
+        var (after, _) = Run("Frases:verdade", 224, "400,190@200");
+        Assert.True(Count(after, 140, 340, p => p.R < 60 && p.G < 60 && p.B < 80) > 800, "the statement left before its right answer");
+        var orange = MorvelGame.minigames.words.questionnaire.QuestionnaireGameScene.FALSE_COLOR.ToColor32();
+        var whole = Pixels.CountNear(after, Box.Around(880, 530, 80), 24, orange);
+        Assert.True(whole > 15000, $"the right answer is shown faded: {whole} pixels of its own colour");
+    }
+
+    [WindowFact]
+    public void TheJoinDemosJoinedSyllableIsAtLeastAsLargeAsTheLettersItJoins()
+    {
+        // At this step the parts "m" and "a" both show at frame 250 and the joined "ma" stands alone at frame 420.
+        using var join = new LevelRun("morvel-join-", stepSeconds: "0.02");
+        var parts = Path.Combine(join.Temp.FullName, "parts.png");
+        var (whole, output) = join.Screenshot("whole.png", "--level", "Demos:juntar", "--step-seconds", "0.02", "--seed", "1",
+            "--frames", "420", "--click", "200,120@40", "--screenshot", parts + "@250");
+
+        Assert.Contains("Started level Demos:juntar", output);
+        // Ink grows with the square of the letters' size, so a smaller "ma" shows far less of it than "m" and "a".
+        static int Ink(Texture shot) => Pixels.Count(shot, new Box(0, 130, shot.Width, shot.Height), p => p.R < 80 && p.G < 80 && p.B < 100);
+        var (partsInk, wholeInk) = (Ink(LevelRun.Decode(parts)), Ink(whole));
+        Assert.True(partsInk > 1000, $"no letters shown: {partsInk} ink pixels");
+        Assert.True(wholeInk >= 0.85 * partsInk, $"the joined syllable is smaller than its letters: {wholeInk} ink pixels against {partsInk}");
+    }
 }

@@ -32,6 +32,22 @@ public sealed class StartScreenWindowTests : ScreenWindowTests
     }
 
     [WindowFact]
+    public void TheFirstFrameAlreadyShowsTheSkyAndThePictureWhereTheyStay()
+    {
+        var first = Path.Combine(runs.Temp.FullName, "first.png");
+        var (settled, _) = runs.Screenshot("settled.png", "--frames", "10", "--step-seconds", "0.02", "--screenshot", first + "@1");
+        var shot = LevelRun.Decode(first);
+
+        // Not a bare background with the picture somewhere else for a frame: the sky is there, the picture in its place.
+        var (top, bottom) = (MorvelGame.ui.SponsorScreenScene.SKY_TOP, MorvelGame.ui.SponsorScreenScene.SKY_BOTTOM);
+        Pixels.AssertNear(top, shot.GetPixel(5, 5), "top-left corner of the first frame");
+        Pixels.AssertNear(bottom, shot.GetPixel(5, shot.Height - 5), "bottom-left corner of the first frame");
+        var picture = new Box(shot.Width / 2 - 160, shot.Height / 5, shot.Width / 2 + 160, shot.Height * 3 / 5);
+        var moved = Pixels.Differing(shot, settled, picture);
+        Assert.True(moved < picture.Area / 100, $"{moved} of the picture's {picture.Area} pixels differ from the settled screen");
+    }
+
+    [WindowFact]
     public void ATapOrTheDisplayTimeLeadsToThePlayerSelection()
     {
         var (_, tapped) = runs.Screenshot("tapped.png", "--frames", "40", "--step-seconds", "0.02", "--click", "640,360@15");

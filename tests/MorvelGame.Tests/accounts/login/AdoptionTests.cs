@@ -74,6 +74,17 @@ public sealed class AdoptionTests : IDisposable
         Assert.True(adopter.adoptButton!.Interactable);
     }
 
+    [Fact]
+    public void TheTitleShowsWhole()
+    {
+        PlayerAdopter.OpenPlayerAdopterIfRequired(0);
+        world.game.host.Step();
+        var title = Adopter!.Transform.FindDeep("Title")!.SceneObject.GetComponent<Engine.UI.Text>()!;
+        Assert.Equal(Localization.Get("playerAdoption_title"), title.Value);
+        Assert.True(title.Layout.Fits && title.Layout.Size.Y <= title.RectTransform.Rect.Height,
+            $"\"{title.Value}\" is {title.Layout.Size} at {title.AppliedFontSize} in {title.RectTransform.Rect.Size}");
+    }
+
     /// <summary>Adopts the ticked players, closing every dialog that opens on the way; the texts of those dialogs.</summary>
     private List<string> Adopt()
     {

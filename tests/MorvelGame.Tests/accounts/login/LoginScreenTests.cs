@@ -182,6 +182,37 @@ public sealed class LoginScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData("senha1234", "senha1234", "Falta na senha uma letra maiúscula ou um símbolo (como ! ou #).")]
+    [InlineData("SENHA1234", "", "Falta na senha uma letra minúscula ou um símbolo (como ! ou #).")]
+    [InlineData("senhasenha", "senhasenha", "Faltam na senha uma letra maiúscula e um número, ou um símbolo (como ! ou #).")]
+    [InlineData("12345678", "12345678", "Faltam na senha uma letra maiúscula e uma letra minúscula, ou um símbolo (como ! ou #).")]
+    [InlineData("!#!#!#!#", "!#!#!#!#", "Falta na senha uma letra ou um número.")]
+    [InlineData("Se1", "Se1", "A senha é curta: ela precisa de pelo menos 8 caracteres.")]
+    [InlineData("mae@example.org", "mae@example.org", "A senha não pode ser igual ao e-mail.")]
+    [InlineData("Senha1234", "Senha1235", "As duas senhas não são iguais.")]
+    [InlineData("Senha1234", "", "")]
+    [InlineData("Senha1234", "Senha1234", "")]
+    [InlineData("senha1234!", "senha1234!", "")]
+    [InlineData("", "", "")]
+    public void TheRegistrationPageStatesThePasswordRuleAndWhatARefusedPasswordLacks(string first, string second, string problem)
+    {
+        var screen = Enter();
+        screen.ShowScreen(LoginScreens.RegisterUser);
+        var form = screen.registerUserGroup!.GetComponent<UserRegistration>()!;
+        server.ConnectionAvailable = true;
+        (form.newUserEmailInput!.Text, form.newUserPasswordInput!.Text, form.newUserPasswordInput2!.Text) = ("mae@example.org", first, second);
+        game.host.Step();
+
+        Assert.Equal(problem, form.passwordProblemText!.Value);
+        Assert.Equal(problem.Length == 0 && first.Length > 0 && first == second, form.newUserSubmitButton!.Interactable);
+        var hint = screen.registerUserGroup!.Transform.Find("PasswordHint")!.SceneObject.GetComponent<Engine.UI.Text>()!;
+        Assert.Equal("Pelo menos 8 caracteres, com maiúscula, minúscula e número, ou com um símbolo (como ! ou #).", hint.Value);
+        foreach (var line in new[] { hint, form.passwordProblemText })
+            Assert.True(line.PreferredWidth <= line.RectTransform.Rect.Width && line.PreferredHeight <= line.RectTransform.Rect.Height,
+                $"\"{line.Value}\" needs {line.PreferredWidth} × {line.PreferredHeight} of {line.RectTransform.Rect.Size}");
+    }
+
+    [Theory]
     [InlineData(MorvelStatusCode.NoConnection, MenuManager.ERROR_DIALOG, "", "loginFailedNoConnection")]
     [InlineData(MorvelStatusCode.UserNotActive, MenuManager.ERROR_DIALOG, "", "loginFailedUserInactive")]
     [InlineData(MorvelStatusCode.InvalidLogin, MenuManager.LOGIN_FAIL_DIALOG, "", "loginscreen_usernameOrPasswordFailed")]
@@ -218,6 +249,9 @@ public sealed class LoginScreenTests : IDisposable
         server.RegisterReply = result;
         form.CreateNewUser();
         game.host.Step();
+        var shown = Menus.GetTopmostMenu()!.Transform.FindDeep("Message")!.SceneObject.GetComponent<Engine.UI.Text>()!;
+        Assert.True(shown.Layout.Fits && shown.Layout.Size.Y <= shown.RectTransform.Rect.Height,
+            $"\"{shown.Value}\" is {shown.Layout.Size} at {shown.AppliedFontSize} in {shown.RectTransform.Rect.Size}");
         var expected = message.StartsWith('=') ? message[1..] : string.Join(" ", message.Split('+').Select(Servers));
         Assert.Equal((menu, title, expected), TopDialog());
         Assert.Equal(["register mae@example.org -"], server.Calls);

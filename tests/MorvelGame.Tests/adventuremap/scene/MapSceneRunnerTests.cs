@@ -1,8 +1,10 @@
 using Engine.Core;
 using MorvelGame.adventuremap;
+using MorvelGame.adventuremap.art;
 using MorvelGame.adventuremap.serialization;
 using MorvelGame.core;
 using MorvelGame.players;
+using MorvelGame.treasure;
 using MorvelGame.Tests.core;
 using MorvelGame.trialgame;
 using MorvelGame.ui;
@@ -77,5 +79,39 @@ public sealed class MapSceneRunnerTests : IDisposable
         Assert.Equal("1_MapMeadow", AdventureState.Instance!.CurrentMapInstance);
         Assert.Contains(log.Entries, e => e.Message.StartsWith(MapSceneRunner.MAP_UP + "1_MapMeadow restored", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMeadowRestoredWithItsChestClosedOrOpenRestsWithNothingRedrawn(bool opened)
+    {
+        if (opened)
+        {
+            SceneObject.FindObjectOfType<MapTreasureNode>()!.OpenTreasure();
+            // The lid swings up before the visit is left.
+            game.Step(120, 0.02);
+        }
+        game.Host.NotifyPaused(true);
+        game.Host.NotifyPaused(false);
+        OpenAlone("MapForest");
+        OpenAlone("MapMeadow");
+        var chest = SceneObject.FindObjectOfType<MapTreasureNode>()!;
+        Assert.Equal(opened, chest.isOpened);
+        game.Step((int)(MapIdle.REST_SECONDS / 0.02) + 50, 0.02);
+        Assert.True(MapIdle.IsResting);
+        Assert.Equal(opened ? TreasureChest.OPENED : TreasureChest.CLOSED, chest.treasureScript!.State);
+
+        // Frames of the window's uneven length, so the lid's held clip is sampled at many times of its loop.
+        var lid = chest.treasureScript.SceneObject.Transform.Find(MapProps.CHEST_LID)!;
+        var poses = new HashSet<System.Numerics.Quaternion>();
+        var screen = new ScreenChanges(game.Host);
+        for (var i = 0; i < 300; i++)
+        {
+            screen.Watch(game, 1, 0.0173);
+            poses.Add(lid.LocalRotation);
+        }
+        Assert.Single(poses);
+        Assert.True(screen.ChangedFrames == 0, screen.ToString());
     }
 }

@@ -133,6 +133,26 @@ public sealed class PlayerAvatarCustomizationTests : IDisposable
     }
 
     [Fact]
+    public void TheHandThatShowsTheNewPlayerPointsAtTheFigureFromAboveItsHead()
+    {
+        var module = Open();
+        module.Apply();
+        game.host.StepUntil(() => GameModule.FindModule() is PlayerSelector && !Game.IsLoadingNextModule);
+        var selector = GameModule.FindModule<PlayerSelector>()!;
+        game.host.StepUntil(() => selector.selectorPlayersHandler!.playerShowingStatus == PlayerShowingStatusType.loaded, 120);
+        game.host.Step(30);
+        // Without a window nothing draws: the layouts are brought up to date as a pointer's raycast does.
+        EventSystem.Current!.RaycastAll(new PointerEventData(EventSystem.Current, 0), []);
+
+        var hand = MorvelGame.Tests.trialgame.ScreenBoxes.Of((RectTransform)selector.firstPlayerHint!.Transform);
+        var card = selector.firstPlayerHint.Transform.Parent!.SceneObject.GetComponent<SelectablePlayer>()!;
+        var figure = MorvelGame.Tests.trialgame.ScreenBoxes.Of(card.avatarHolder!);
+        Assert.True(hand.Y0 >= figure.Y1 - 1f, $"the hand {hand} lies on the figure {figure}");
+        Assert.False(MorvelGame.Tests.trialgame.ScreenBoxes.Overlaps(hand, figure), $"the hand {hand} reaches onto the figure {figure}");
+        Assert.True(hand.Y1 <= game.Host.Screen.Height, $"the hand {hand} is off the window");
+    }
+
+    [Fact]
     public void AFailedRegistrationShowsTheErrorThenTheSelectionWithoutTheNewPlayer()
     {
         var module = Open();

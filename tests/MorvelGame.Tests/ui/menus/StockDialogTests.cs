@@ -37,12 +37,42 @@ public sealed class StockDialogTests : IDisposable
         host.Step();
     }
 
+    private void PressEnter()
+    {
+        input.Press(Key.Enter);
+        host.Step();
+        input.Release(Key.Enter);
+        host.Step();
+    }
+
+    /// <summary>A button pressed by tap, the back key, or Enter (with the keyboard focus on a button first when named).</summary>
+    private void Answer(SceneObject menu, string how)
+    {
+        if (how == "back key")
+            PressBack();
+        else if (how.StartsWith("Enter", StringComparison.Ordinal))
+        {
+            if (how.Length > "Enter on ".Length)
+            {
+                if (EventSystem.Current == null)
+                    UiFactory.CreateEventSystem();
+                host.Step();
+                ButtonOf(menu, how["Enter on ".Length..]).Select();
+            }
+            PressEnter();
+        }
+        else
+            ButtonOf(menu, how).OnPointerClick(null!);
+    }
+
     private static Button ButtonOf(SceneObject menu, string name) => menu.Transform.FindDeep(name)!.SceneObject.GetComponent<Button>()!;
 
     [Theory]
     [InlineData("OK", true)]
     [InlineData("Cancel", false)]
     [InlineData("back key", false)]
+    [InlineData("Enter", true)]
+    [InlineData("Enter on Cancel", false)]
     public void TheConfirmDialogReportsTrueOnlyForOk(string how, bool expected)
     {
         var answers = new List<bool>();
@@ -52,10 +82,7 @@ public sealed class StockDialogTests : IDisposable
         var dialog = menu.GetComponent<ConfirmDialog>()!;
         Assert.Equal("Título", dialog.title!.Value);
         Assert.Equal("Pergunta?", dialog.question!.Value);
-        if (how == "back key")
-            PressBack();
-        else
-            ButtonOf(menu, how).OnPointerClick(null!);
+        Answer(menu, how);
         Assert.Equal([expected], answers);
         Assert.False(Menus.InMenus());
     }
@@ -71,6 +98,7 @@ public sealed class StockDialogTests : IDisposable
     [InlineData("OK", false, "abc")]
     [InlineData("Cancel", true, null)]
     [InlineData("back key", true, null)]
+    [InlineData("Enter", false, "abc")]
     public void TheTextFieldDialogAnswersOnceWithTheTextOnlyForOk(string how, bool canceled, string? text)
     {
         var answers = new List<(bool, string?)>();
@@ -80,10 +108,10 @@ public sealed class StockDialogTests : IDisposable
         Assert.False(dialog.okButton!.Interactable);
         dialog.inputField!.Text = "abc";
         Assert.True(dialog.okButton.Interactable);
-        if (how == "back key")
-            PressBack();
-        else
-            ButtonOf(dialog.SceneObject, how).OnPointerClick(null!);
+        // Typing leaves the keyboard focus in the field; Enter there accepts the dialog too.
+        dialog.inputField.ActivateInputField();
+        host.Step();
+        Answer(dialog.SceneObject, how);
         Assert.Equal([(canceled, text)], answers);
     }
 

@@ -134,6 +134,13 @@ public class FlowGame : BaseTrialGame
         SceneObject.Find(DUST_CLOUD)?.SetActive(false);
     }
 
+    public override void CreateIngameGUI()
+    {
+        base.CreateIngameGUI();
+        // The items reach up to the top middle: the meter goes beside the exit button.
+        ScoreMeterPlace.MoveAside(this);
+    }
+
     protected override void OnStarted()
     {
         base.OnStarted();

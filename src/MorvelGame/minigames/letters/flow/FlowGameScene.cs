@@ -32,6 +32,9 @@ public sealed class FlowGameScene : ISceneBuilder
         main.ClearFlags = ClearFlags.Depth;
         main.CullingMask = ~(1 << BACKGROUND_LAYER);
         var background = BuildBackground();
+        // The view glides after the worm a pixel at a time: drawn at the ambient rate while nothing live moves.
+        main.SceneObject.AddComponent<AmbientMotion>();
+        background.SceneObject.AddComponent<AmbientMotion>();
         var terrain = BuildTerrain(out var terrainMaterial);
         var (submarine, bubbles) = BuildSubmarine();
         var worm = BuildWorm();

@@ -16,6 +16,11 @@ public class FlowItemFactory : PositioningItemFactory
 {
     public const string ITEM_TEMPLATE = "ItemObject";
     public const float ITEM_SIZE = 0.33f;
+    /// <summary>
+    /// The ring's half widths across and up, in logical units, each item at its own between the two: clear of the
+    /// window's edges and of the replay button at the top right.
+    /// </summary>
+    public static readonly (float Min, float Max) RING_ACROSS = (0.42f, 0.47f), RING_UP = (0.4f, 0.45f);
 
     // Seeded from the engine's random source, so a seeded run repeats; unseeded that source follows the clock.
     public MersenneTwister rand = new(RandRange.RandInt(int.MinValue, int.MaxValue));
@@ -75,8 +80,8 @@ public class FlowItemFactory : PositioningItemFactory
                 look.SelectedFlowItemType?.RandomizeSprite();
                 look.UpdateSprite(false);
             }
-            var rx = RandRange.RandFloat(0.5f, 0.6f);
-            var ry = RandRange.RandFloat(0.45f, 0.5f);
+            var rx = RandRange.RandFloat(RING_ACROSS.Min, RING_ACROSS.Max);
+            var ry = RandRange.RandFloat(RING_UP.Min, RING_UP.Max);
             var f = RandRange.RandFloat(0.9f, 1f);
             trialObject.SceneObject.SetObjectLayer(ObjectLayer.INGAME);
             trialObject.SceneObject.SetLogicalPosition(cx + rx * MathF.Cos(angle), cy + ry * MathF.Sin(angle));

@@ -53,7 +53,8 @@ public partial class FrogGame : BaseTrialGame
     public float hoppingGravity = 2f;
     public float beeStruggleSpeed = 30f;
     public const float frontSpeed = 2.5f;
-    public const float characterEndX = -1f;
+    /// <summary>Where the figure ends its walk: right of the star meter and its coin bar, which stand beside the exit button.</summary>
+    public const float characterEndX = -0.4f;
 
     // State
     public Camera? mainCam;

@@ -95,6 +95,13 @@ public partial class LadderGame : BaseTrialGame
         UpdateFigure(float.PositiveInfinity);
     }
 
+    public override void CreateIngameGUI()
+    {
+        base.CreateIngameGUI();
+        // The items reach up to the top middle: the meter goes beside the exit button.
+        ScoreMeterPlace.MoveAside(this);
+    }
+
     protected override void OnStarted()
     {
         base.OnStarted();

@@ -116,6 +116,20 @@ public class QuizGame : BaseTrialGame
         audience?.SwitchMixerSnapshot(false);
     }
 
+    /// <summary>
+    /// A written question with no sound of its own is the trial's prompt: the right answer's word, spoken, would give
+    /// it away, so nothing is said and nothing is missing.
+    /// </summary>
+    public override void SetTrialInstruction()
+    {
+        if (activeTrial is { } trial && !trial.HasInstructions() && HasWrittenQuestion(trial))
+            return;
+        base.SetTrialInstruction();
+    }
+
+    public static bool HasWrittenQuestion(Trial trial) =>
+        !string.IsNullOrEmpty(trial.TextInstruction) || trial.Items.Any(i => i.ItemType == ItemType.INSTRUCTION && !string.IsNullOrEmpty(i.RichText));
+
     public override List<TrialItem>? GenerateTrial()
     {
         var trial = activeTrial!;

@@ -87,6 +87,8 @@ public class JoinDemo : BaseTrialGame
         var texts = joinItems.Select(o => o.Text).OfType<Engine.Rendering.RichTextMesh>().ToList();
         if (texts.Count > 0)
             ItemTextResizer.NormalizeTextSize(texts);
+        if (model?.Text is Engine.Rendering.RichTextMesh whole)
+            SizeWholeWord(model.SceneObject, whole, texts.Count > 0 ? texts.Max(t => t.FontSize) : 0f);
         foreach (var part in joinItems)
             part.SceneObject.SetActive(false);
         if (model != null)
@@ -101,6 +103,23 @@ public class JoinDemo : BaseTrialGame
         else
             appearRoutine = StartRoutine(AppearRoutine());
         return trial.Items;
+    }
+
+    /// <summary>
+    /// The joined word is drawn at least as large as the parts it joins: its own fitted size or theirs, whichever is
+    /// bigger; a word too wide for its card at that size gets a wider card.
+    /// </summary>
+    public static void SizeWholeWord(SceneObject card, Engine.Rendering.RichTextMesh text, float partsSize)
+    {
+        ItemTextResizer.NormalizeTextSize([text]);
+        text.FontSize = Math.Max(text.FontSize, partsSize);
+        var width = text.PreferredWidth;
+        if (width <= text.BoxSize.X || text.BoxSize.X <= 0f)
+            return;
+        // The card grows and the text shrinks as much in it, so the word keeps the parts' size on the screen.
+        var grow = width / text.BoxSize.X;
+        card.Transform.LocalScale *= grow;
+        text.FontSize /= grow;
     }
 
     private IEnumerator EndAtOnce()

@@ -84,12 +84,18 @@ public class QuestionnaireTrialBehaviour : BaseTrialBehaviour
     {
         while (baseModule.levelAnimPlaying)
             yield return null;
+        var longest = 0f;
         foreach (var button in buttons)
         {
             var wait = button.Item?.IsTarget == true && feedback.wrong == TrialWrongFeedback.EndShowCorrect ? 1f : 0f;
+            longest = Math.Max(longest, wait);
             baseModule.trialItemFactory?.SetTrialItemParent(button.Transform, false, true);
             baseModule.FadeAndResetTrialItem(button.SceneObject, false, 0, wait);
         }
+        // The statement goes with the right answer shown for it, not before.
+        if (Module.ShowsCorrectAnswer && longest > 0f)
+            yield return new WaitForSeconds(longest);
+        Module.question?.SetActive(false);
         Module.QuestionText = " ";
         yield return base.PlayTrialEndAnimationRoutine();
     }

@@ -83,10 +83,15 @@ public class QuestionnaireGame : BaseTrialGame
             pauseTimeOutTimer = false;
     }
 
+    /// <summary>Whether this trial ends showing the right answer, which the statement stays beside.</summary>
+    public bool ShowsCorrectAnswer =>
+        trialBehaviour.feedback.wrong == TrialWrongFeedback.EndShowCorrect && trialResult == TrialResult.Wrong;
+
     private void HandleTrialEnding()
     {
         // No empty panel waits between two statements.
-        question?.SetActive(false);
+        if (!ShowsCorrectAnswer)
+            question?.SetActive(false);
         if (PauseTimeOutTimerWhenTrialIsNotActive)
             pauseTimeOutTimer = true;
     }

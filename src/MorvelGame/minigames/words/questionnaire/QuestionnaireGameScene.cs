@@ -42,6 +42,8 @@ public sealed class QuestionnaireGameScene : ISceneBuilder
         picture.RaycastTarget = false;
         UiFactory.Place(picture.RectTransform, new Vector2(PICTURE_X, 0f), new Vector2(PICTURE_SIZE));
         picture.SceneObject.SetActive(false);
+        // Shown with the first statement: an empty panel before it reads as a missing picture.
+        panel.SceneObject.SetActive(false);
 
         var factory = controller.AddComponent<QuestionnaireItemFactory>();
         controller.AddComponent<QuestionnaireItemBehaviour>();
@@ -67,6 +69,8 @@ public sealed class QuestionnaireGameScene : ISceneBuilder
         UiFactory.Place(image.RectTransform, new Vector2(x, BUTTON_Y), BUTTON_SIZE);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        // An answered button keeps its colour until it fades: the half-clear disabled tint lingered over the scene.
+        button.Colors = button.Colors with { Disabled = Color.White };
         // Dark words on the light green and orange: white on them is too faint to read (under 3 : 1).
         SceneDecor.AddUiText(image.SceneObject, " ", 80f, INK, Vector2.Zero, BUTTON_SIZE, TextRenderer.TEXT_CHILD);
         image.SceneObject.AddComponent<EventDispatcher>();

@@ -4,6 +4,7 @@ using Engine.Core;
 using MorvelGame.adaptation;
 using MorvelGame.levels;
 using MorvelGame.trialgame;
+using MorvelGame.ui;
 
 namespace MorvelGame.minigames.words.sentence;
 
@@ -55,7 +56,18 @@ public class SentenceForming : BaseTrialGame, ISentenceFormingModule
         base.OnFrame();
         var show = !trialBehaviour.trialAnimPlaying && sentencePanel?.SentenceReady() == true;
         if (forwardButton != null && forwardButton.ActiveSelf != show)
+        {
             forwardButton.SetActive(show);
+            if (!show)
+                forwardButton.StopPulseAnimation();
+        }
+    }
+
+    /// <summary>A card tapped while every place is taken: the check arrow pulses, the next thing to tap.</summary>
+    public void PointAtTheCheck()
+    {
+        if (forwardButton is { ActiveSelf: true })
+            forwardButton.StartPulseAnimation();
     }
 
     public override List<TrialItem>? GenerateTrial()

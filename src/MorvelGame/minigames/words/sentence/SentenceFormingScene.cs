@@ -19,6 +19,9 @@ public sealed class SentenceFormingScene : ISceneBuilder
     public static readonly Vector2 CARD_SIZE = new(180f, 128f);
     /// <summary>Canvas pixels kept free between the card rows and the window's sides.</summary>
     public const float CARD_MARGIN = 20f;
+    /// <summary>The check arrow's width from the window's right edge, with a gap before the cards.</summary>
+    public const float ARROW_ROOM = ARROW_RIGHT + ARROW_SIZE / 2f + CARD_MARGIN;
+    private const float ARROW_SIZE = 150f, ARROW_RIGHT = 100f;
     public static readonly Vector2 PICTURE_SIZE = new(64f, 64f);
     public static readonly Color INK = new(0.1f, 0.1f, 0.14f);
     public static readonly Color PLACE = new(1f, 1f, 1f, 0.55f);
@@ -65,11 +68,12 @@ public sealed class SentenceFormingScene : ISceneBuilder
 
         var cards = UiFactory.CreateObject(BaseItemFactory.ACTIVE_HOLDER, root.SceneObject);
         UiFactory.Place(cards, new Vector2(0f, -225f), new Vector2(1240f, 140f));
-        // As wide as the window, less a margin: on a narrow window the cards wrap to a second row instead of
-        // running past its edges.
+        // As wide as the window, less a margin and the check arrow's corner on the right: on a narrow window the
+        // cards wrap to a second row instead of running past its edges or under the arrow.
         cards.AnchorMin = new Vector2(0f, 0.5f);
         cards.AnchorMax = new Vector2(1f, 0.5f);
-        cards.SizeDelta = new Vector2(-2f * CARD_MARGIN, 140f);
+        cards.SizeDelta = new Vector2(-CARD_MARGIN - ARROW_ROOM, 140f);
+        cards.AnchoredPosition = new Vector2((CARD_MARGIN - ARROW_ROOM) / 2f, -225f);
         var cardFlow = cards.SceneObject.AddComponent<FlowLayoutGroup>();
         cardFlow.Spacing = new Vector2(18f, 12f);
         cardFlow.ChildAlignment = Engine.Text.TextAnchor.MiddleCenter;
@@ -96,14 +100,15 @@ public sealed class SentenceFormingScene : ISceneBuilder
             trialItemFactory = factory,
         };
         game.forwardButton = ForwardButton(stage.Overlay, game);
+        panel.sentenceFullEvent.AddListener(game.PointAtTheCheck);
         stage.AddGame(controller, game);
     }
 
     /// <summary>A big arrow at the lower right that checks the sentence.</summary>
     private static SceneObject ForwardButton(SceneObject overlay, SentenceForming game)
     {
-        var image = GamePictures.AddImage(overlay, "ui/arrow_right", new Vector2(150f, 150f), new Color(0.3f, 0.72f, 0.42f), "ForwardButton");
-        UiFactory.Place(image.RectTransform, new Vector2(-100f, 100f), new Vector2(150f, 150f), new Vector2(1f, 0f));
+        var image = GamePictures.AddImage(overlay, "ui/arrow_right", new Vector2(ARROW_SIZE, ARROW_SIZE), new Color(0.3f, 0.72f, 0.42f), "ForwardButton");
+        UiFactory.Place(image.RectTransform, new Vector2(-ARROW_RIGHT, 100f), new Vector2(ARROW_SIZE, ARROW_SIZE), new Vector2(1f, 0f));
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(game.ApplySentence);

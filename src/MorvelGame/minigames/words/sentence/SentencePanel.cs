@@ -25,6 +25,8 @@ public class SentencePanel : Component
     public bool rightToLeft;
     public bool freestyle;
     public UiEvent sentenceUpdatedEvent = new();
+    /// <summary>A loose card was tapped while the sentence has no free place.</summary>
+    public UiEvent sentenceFullEvent = new();
     public Image? layoutImage;
     private List<WordPosition>? _wordHolders;
 
@@ -73,7 +75,7 @@ public class SentencePanel : Component
         {
             if (GetFirstFreePos() is not { } free)
             {
-                Log.Warning("No free positions!");
+                sentenceFullEvent.Invoke();
                 return;
             }
             free.CurrentText = card;

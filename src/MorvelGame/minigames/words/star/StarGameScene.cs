@@ -29,6 +29,8 @@ public sealed class StarGameScene : ISceneBuilder
     public const float CARD_ROW_Y = -0.58f;
     /// <summary>The row stands right of the middle: a long row would otherwise reach under the figure's telescope.</summary>
     public const float CARD_ROW_X = 0.25f;
+    /// <summary>The window's width per its height the layout is made for.</summary>
+    private const float VIEW_ASPECT = 16f / 9f;
     /// <summary>A landed star's side in the pattern's units: large enough to read as a star, not a speck.</summary>
     public const float STAR_SIZE = 0.16f;
 
@@ -49,6 +51,12 @@ public sealed class StarGameScene : ISceneBuilder
         foreach (var holder in new[] { factory.ActiveHolder, factory.PoolHolder })
             holder.Transform.Position = new Vector3(CARD_ROW_X, CARD_ROW_Y, 0f);
         factory.overridingItemSize = 0.26f;
+        // Rows of cards stay under the sky's pattern and right of the figure, centred on the row: from 0.1 under
+        // the middle to the window's bottom, as the game lifts each card by 0.1.
+        factory.itemAreaY = CARD_ROW_Y + 0.1f;
+        factory.itemAreaHeight = 0.95f;
+        factory.itemAreaX = -1.3f / VIEW_ASPECT;
+        factory.itemAreaWidth = 2.6f / VIEW_ASPECT;
         controller.AddComponent<StarGameItemBehaviour>();
         var game = new StarGame { avatar = avatar, sputnik = sputnik, starPattern = pattern };
         stage.AddGame(controller, game);

@@ -25,7 +25,7 @@ public partial class BaseWritingGame : BaseTrialGame
         playSoundOnSelect = 4,
     }
 
-    public const float SLOT_Y_POSITION = -0.4f;
+    public const float SLOT_Y_POSITION = -0.32f;
     public const float BLOCK_OFFSET = 0.5f;
     public const float SLOT_GAP = 0.02f;
     public const float ROW_WIDTH = 1.6f;
@@ -305,7 +305,7 @@ public partial class BaseWritingGame : BaseTrialGame
     }
 
     /// <summary>Slot widths the picture stands apart from the first slot, besides the row's spacing.</summary>
-    public const float ICON_GAP = 0.25f;
+    public const float ICON_GAP = 0.3f;
 
     /// <summary>The word's picture: its own image, else a picture of its name in the level's or the default word folder.</summary>
     private static Sprite? WordPicture(TrialItem word)

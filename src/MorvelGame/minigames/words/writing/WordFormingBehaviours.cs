@@ -50,13 +50,15 @@ public class WordFormingTrialBehaviour : BaseTrialBehaviour
             letters.Add(piece.SceneObject);
             targetY = piece.Transform.Position.Y;
         }
+        // The middle of the slots, not of the screen: the word's picture stands left of them.
+        var middleX = game.answerSlots.Count > 0 ? game.answerSlots.Average(s => s.Transform.Position.X) : 0f;
         foreach (var slot in game.answerSlots)
         {
             targetY = slot.Transform.Position.Y;
             slot.SetActive(false);
         }
         if (letters.Count > 0)
-            StartRoutine(MoveLetters(letters, targetY));
+            StartRoutine(MoveLetters(letters, targetY, middleX));
         if (game.correctInstruction == null)
             yield return new WaitForSeconds(WAIT_WITHOUT_PRAISE);
         while (baseModule.trialSoundEngine.IsPlaying())
@@ -78,11 +80,14 @@ public class WordFormingTrialBehaviour : BaseTrialBehaviour
         return text.Bounds.Size.X + 0.02f;
     }
 
-    public IEnumerator MoveLetters(List<SceneObject> answer, float targetY)
+    /// <summary>Closes the row up about <paramref name="middleX"/>, else about where its letters stand now.</summary>
+    public IEnumerator MoveLetters(List<SceneObject> answer, float targetY, float? middleX = null)
     {
         var widths = answer.Select(LetterWidth).ToList();
         var total = widths.Sum();
-        var before = 0f;
+        // About the row's own middle, so its first letter moves away from the word's picture, not onto it.
+        var middle = middleX ?? (answer.Count > 0 ? answer.Average(o => o.Transform.LocalPosition.X) : 0f);
+        var before = middle;
         for (var i = 0; i < answer.Count; i++)
         {
             if (answer[i].GetComponent<Engine.Physics2D.SpringJoint2D>() is { } joint)

@@ -250,6 +250,23 @@ public class FlowGameTests
     public void FishReappearOnTheOtherSideOnceOutOfView(float x, float camera, float? at) => Assert.Equal(at, FishSchool.Wrap(x, camera));
 
     [Fact]
+    public void AWaitingTrialChangesOnlyAmbientlyWhileTheViewGlidesAfterTheWorm()
+    {
+        using var road = new MiniGameRoad();
+        var flow = road.Start<FlowGame>("Letras:f_v");
+        road.CloseInstructions();
+        Assert.True(road.WaitForClickableTrial());
+        road.game.host.Step(120);
+        var view = flow.mainCamera!.Transform.Position;
+
+        var changes = new ScreenChanges(road.game.Host).Watch(road.game.host, 120);
+
+        Assert.NotEqual(view, flow.mainCamera.Transform.Position);
+        // What stays live is the figure in the tower: its idle on ticks a fifth of a second apart.
+        Assert.True(changes.ChangedFrames > 60 && changes.LiveFrames <= 12, changes.ToString());
+    }
+
+    [Fact]
     public void TheFlowLevelFeedsTheWormEveryTappedItemAndTheSubmarineLeavesAtTheEnd()
     {
         using var road = new MiniGameRoad();

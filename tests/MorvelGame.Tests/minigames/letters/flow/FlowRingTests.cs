@@ -125,10 +125,10 @@ public class FlowRingTests
             {
                 var dx = o.SceneObject.GetLogicalPositionX() - cx;
                 var dy = o.SceneObject.GetLogicalPositionY() - cy;
-                var across = MathF.Abs(dx) / 0.6f;
-                var upDown = MathF.Abs(dy) / 0.5f;
+                var across = MathF.Abs(dx) / FlowItemFactory.RING_ACROSS.Max;
+                var upDown = MathF.Abs(dy) / FlowItemFactory.RING_UP.Max;
                 Assert.True(across * across + upDown * upDown <= 1.0001f, $"({dx}, {dy}) outside the ring");
-                Assert.True(dx * dx / 0.25f + dy * dy / 0.2025f >= 0.9999f, $"({dx}, {dy}) inside the ring");
+                Assert.True(dx * dx / (FlowItemFactory.RING_ACROSS.Min * FlowItemFactory.RING_ACROSS.Min) + dy * dy / (FlowItemFactory.RING_UP.Min * FlowItemFactory.RING_UP.Min) >= 0.9999f, $"({dx}, {dy}) inside the ring");
                 Assert.Equal("ItemObject " + o.Item!.Name, o.Name);
                 Assert.Equal(BaseItemFactory.TAG_INGAME, o.Tag);
             }

@@ -79,7 +79,7 @@ public class FrogGameTests
         var game = new FrogGame { characterStartX = 1.4f, totalAmountOfTrials = 6 };
         Assert.Equal(1.4f, game.CharacterX(6), 5);
         Assert.Equal(FrogGame.characterEndX, game.CharacterX(0), 5);
-        Assert.Equal(0.2f, game.CharacterX(3), 5);
+        Assert.Equal((1.4f + FrogGame.characterEndX) / 2f, game.CharacterX(3), 5);
     }
 
     [Fact]

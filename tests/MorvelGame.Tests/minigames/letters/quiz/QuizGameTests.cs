@@ -245,6 +245,21 @@ public class QuizGameTests
     }
 
     [Theory]
+    [InlineData("Qual é a fruta?", new string[0], false)]
+    [InlineData(null, new[] { "O que brilha no céu à noite?" }, false)]
+    [InlineData(null, new string[0], true)]
+    public void AWrittenQuestionIsThePromptAndTheAnswersWordIsNotSpoken(string? textInstruction, string[] instructions, bool missed)
+    {
+        using var studio = new Studio();
+        var trial = Question(3, textInstruction, instructions);
+
+        studio.Ask(trial);
+
+        Assert.Equal(missed, studio.log.Has(LogLevel.Warning, "No sound for trial target"));
+        Assert.False(trial.HasInstructions());
+    }
+
+    [Theory]
     [InlineData(5, 3, 4)]
     [InlineData(3, 2, 1)]
     [InlineData(4, 2, 0)]

@@ -31,6 +31,32 @@ public class SentenceRoadTests
         TapForward(road, game);
     }
 
+    /// <summary>A spare card tapped while every place is taken is answered by the check arrow pulsing, not by a warning in the log.</summary>
+    [Fact]
+    public void ASpareCardTappedOnAFullSentencePointsAtTheCheckArrow()
+    {
+        using var road = new MiniGameRoad();
+        var game = road.Start<SentenceForming>("Frases:curtas");
+        road.CloseInstructions();
+        Assert.True(road.WaitForClickableTrial());
+        road.game.host.Step(5);
+        for (var guard = 0; guard < 20 && game.trialBehaviour.GetTargetAnswerObject(true, true) is { } next; guard++)
+            TapCard(road, next);
+        road.game.host.StepUntil(() => game.forwardButton!.ActiveSelf, 120);
+        var spare = game.Factory.GetActiveTrialObjects().First(o => o is SentenceTrialObject { draggableText.InPlace: false });
+        var built = game.sentencePanel!.GetCurrentSentence();
+
+        for (var tap = 0; tap < 3; tap++)
+            TapCard(road, spare);
+
+        Assert.Equal(built, game.sentencePanel.GetCurrentSentence());
+        Assert.DoesNotContain(road.log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("free position", StringComparison.OrdinalIgnoreCase));
+        Assert.True(game.forwardButton!.GetComponent<MorvelGame.ui.PulseAnimation>() is { Enabled: true }, "the check arrow does not pulse");
+        TapForward(road, game);
+        road.game.host.StepUntil(() => !game.forwardButton.ActiveSelf, 300);
+        Assert.False(game.forwardButton.GetComponent<MorvelGame.ui.PulseAnimation>()!.Enabled, "the arrow still pulses once hidden");
+    }
+
     [Fact]
     public void TheShortSentencesAreBuiltWithTapsAndAWrongCheckSendsOnlyTheWrongWordsBack()
     {

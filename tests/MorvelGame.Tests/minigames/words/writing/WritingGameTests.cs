@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
 using MorvelGame.adaptation;
 using MorvelGame.minigames.words.writing;
 using MorvelGame.trialgame;
@@ -262,7 +263,9 @@ public class WritingGameTests
         var a = board.Loose("a");
         var home = BaseWritingGame.Home(a);
         var from = a.Transform.Position;
-        road.Touch(from, from + new Vector3(0.3f, 0.35f, 0f), 6);
+        // Halfway up to the slot row: off every slot, wherever the row stands.
+        var rowBottom = game.answerSlots[0].GetComponent<SpriteRenderer>()!.Bounds.Min.Y;
+        road.Touch(from, new Vector3(from.X + 0.3f, (from.Y + rowBottom) / 2f, from.Z), 6);
         Assert.False(BaseWritingGame.InSlot(a), "dropped between slots, it stays loose");
         Assert.Equal(home, BaseWritingGame.Home(a));
         board.Settle();
@@ -328,13 +331,17 @@ public class WritingGameTests
     }
 
     [Fact]
-    public void ARightWordClosesUpInTheMiddleAndAFirstTryBringsItsExtraWordWithThePictureFirst()
+    public void ARightWordClosesUpInTheMiddleOfItsSlotsAndAFirstTryBringsItsExtraWordWithThePictureFirst()
     {
         using var board = new Board("text=\"gato\" p a t o | m");
         var game = board.game;
         Assert.Equal("gato", game.instruction?.PlainText);
         var letters = game.choiceObjects.Where(t => BaseWritingGame.PieceText(t) != "m").ToList();
         var rowY = game.answerSlots[0].Transform.Position.Y;
+        // The slots' middle, right of the word's picture: closing up there moves the first letter away from the picture.
+        var slotsMiddle = game.answerSlots.Average(s => s.Transform.Position.X);
+        var pictureX = game.iconHolder!.Transform.Position.X;
+        var pitch = game.answerSlots[1].Transform.Position.X - game.answerSlots[0].Transform.Position.X;
         board.road.Type("pato");
         Assert.Equal(TrialResult.CorrectOnFirst, game.trialResult);
         // The glow shines where the last letter lands, not on the floor it set off from.
@@ -345,7 +352,8 @@ public class WritingGameTests
         Assert.All(glows, g => Assert.True(Vector2.Distance(new(g.X, g.Y), new(lastSlot.X, lastSlot.Y)) < 0.5f * game.answerSlots[3].GetLogicalWidth(),
             $"a glow at {g}, the last slot at {lastSlot}"));
         board.Seconds(1.2f);
-        Assert.Equal(0f, letters.Average(t => t.Transform.Position.X), 2);
+        Assert.Equal(slotsMiddle, letters.Average(t => t.Transform.Position.X), 2);
+        Assert.True(letters.Min(t => t.Transform.Position.X) - pictureX > pitch, "the closed-up word runs into its picture");
         Assert.All(letters, t => Assert.Equal(rowY, t.Transform.Position.Y, 2));
         SceneObject? extra = null;
         board.road.game.host.StepUntil(() => (extra = SceneObject.Find(WordFormingTrialBehaviour.INSTRUCTION_OBJECT)) != null, 900);
