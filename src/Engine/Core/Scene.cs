@@ -25,6 +25,8 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; }
     /// <summary>Objects in a running scene get callbacks; templates and copies under construction live in scenes that never run.</summary>
     internal bool IsRunning { get; set; }
+    /// <summary>Its objects are being destroyed together, root by root, as the scene goes.</summary>
+    internal bool IsClosing { get; set; }
     public int RootCount => roots.Count;
     public SceneObject GetRoot(int index) => roots[index];
 

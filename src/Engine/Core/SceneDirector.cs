@@ -175,6 +175,7 @@ public sealed class SceneDirector
 
     private static void DestroyRoots(Scene scene)
     {
+        scene.IsClosing = true;
         while (scene.RootCount > 0)
         {
             var root = scene.GetRoot(scene.RootCount - 1);

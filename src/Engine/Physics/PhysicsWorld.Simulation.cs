@@ -66,6 +66,8 @@ public sealed partial class PhysicsWorld : IFrameStage
         EnsureStage();
     }
 
+    private static bool Goes(Component joint) => joint.SceneObject.destroying || joint.SceneObject.scene.IsClosing;
+
     internal void Remove(Rigidbody rigidbody)
     {
         bodies.Remove(rigidbody);
@@ -74,7 +76,8 @@ public sealed partial class PhysicsWorld : IFrameStage
         foreach (var j in joints)
             if (j.IsBuilt && (j.builtA == body || j.builtB == body))
             {
-                if (j.ConnectedBody == rigidbody && j.AttachedRigidbody != rigidbody)
+                // Only a joint that stays is left holding nothing; one going with its body (its object, its scene) is not.
+                if (j.ConnectedBody == rigidbody && j.AttachedRigidbody != rigidbody && !Goes(j))
                     Log.Warning($"{j.GetType().Name} on '{j.Name}': its connected body '{rigidbody.Name}' is gone; the joint no longer holds");
                 DropJoint(j);
             }

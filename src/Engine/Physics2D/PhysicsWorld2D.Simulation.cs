@@ -68,6 +68,8 @@ public sealed partial class PhysicsWorld2D : IFrameStage
         EnsureStage();
     }
 
+    private static bool Goes(Component joint) => joint.SceneObject.destroying || joint.SceneObject.scene.IsClosing;
+
     internal void Remove(Rigidbody2D rigidbody)
     {
         bodies.Remove(rigidbody);
@@ -76,7 +78,8 @@ public sealed partial class PhysicsWorld2D : IFrameStage
         foreach (var j in joints)
             if (j.joint is { } built && (built.BodyA == body || built.BodyB == body))
             {
-                if (j.ConnectedBody == rigidbody && j.AttachedRigidbody != rigidbody)
+                // Only a joint that stays is left holding nothing; one going with its body (its object, its scene) is not.
+                if (j.ConnectedBody == rigidbody && j.AttachedRigidbody != rigidbody && !Goes(j))
                     Log.Warning($"{j.GetType().Name} on '{j.Name}': its connected body '{rigidbody.Name}' is gone; the joint no longer holds");
                 j.joint = null;
             }

@@ -206,6 +206,54 @@ public class Simulation3DTests
         Assert.Equal(breaks, weight.SceneObject.GetComponent<Joint>() is null);
     }
 
+    private sealed class EmptyScene : ISceneBuilder
+    {
+        public void Build(Scene scene) { }
+    }
+
+    /// <summary>
+    /// A chain hung from an anchor made before it: only a joint that stays is left holding nothing. A chain that goes
+    /// with its own object, or with its scene after the anchor, says nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("anchor", true)]
+    [InlineData("chain", false)]
+    [InlineData("scene", false)]
+    public void A_joint_warns_of_its_gone_body_only_when_the_joint_itself_stays(string destroyed, bool warns)
+    {
+        using var host = new EngineHost();
+        SceneBuilders.Register("Simulation3DTests.Empty", () => new EmptyScene());
+        host.Scenes.LoadAsync("Simulation3DTests.Empty");
+        host.Step(STEP);
+        using var log = new LogLines();
+        var anchor = Ball("anchor", new Vector3(0f, 5f, 0f));
+        anchor.IsKinematic = true;
+        var chain = new SceneObject("chain");
+        Rigidbody previous = anchor;
+        for (var i = 0; i < 3; i++)
+        {
+            var link = Ball("link " + i, new Vector3(0f, 4f - i, 0f), 0.2f);
+            link.SceneObject.SetParent(chain, keepWorld: true);
+            link.SceneObject.AddComponent<DistanceJoint>().ConnectedBody = previous;
+            previous = link;
+        }
+        Run(host, 0.2f);
+        switch (destroyed)
+        {
+            case "anchor":
+                anchor.SceneObject.Destroy();
+                break;
+            case "chain":
+                chain.Destroy();
+                break;
+            default:
+                host.Scenes.LoadAsync("Simulation3DTests.Empty");
+                break;
+        }
+        Run(host, 0.1f);
+        Assert.Equal(warns ? 1 : 0, log.Warnings.Count(l => l.Contains("is gone; the joint no longer holds")));
+    }
+
     [Fact]
     public void A_distance_joint_whose_connected_body_is_cleared_holds_where_that_end_was()
     {

@@ -1,3 +1,4 @@
+using MorvelGame.core;
 using MorvelGame.levelselect;
 using MorvelGame.persistence;
 using MorvelGame.players;
@@ -126,11 +127,8 @@ public sealed class ShopScreenTests : IDisposable
         Assert.True(first.SoldOut, "a colour is kept for good");
     }
 
-    [Theory]
-    [InlineData(0, false, true)]
-    [InlineData(-1, false, false)]
-    [InlineData(100, true, false)]
-    public void TheBuyButtonNeedsThePriceAndRefusesAnOwnedPermanentCard(int coinsOverPrice, bool owned, bool usable)
+    /// <summary>A colour card picked and on show, with its price and <paramref name="coinsOverPrice"/> in coins, maybe owned already.</summary>
+    private (ShopScreen Module, ShopCard Colour) ColourShown(int coinsOverPrice, bool owned)
     {
         var module = Open();
         var colour = CardCosting(module, c => c.Card?.IsPermanent == true);
@@ -139,6 +137,16 @@ public sealed class ShopScreenTests : IDisposable
             world.Own(colour.Card!.templateID);
         Tap(colour);
         Settle(module);
+        return (module, colour);
+    }
+
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(-1, false, false)]
+    [InlineData(100, true, false)]
+    public void TheBuyButtonNeedsThePriceAndRefusesAnOwnedPermanentCard(int coinsOverPrice, bool owned, bool usable)
+    {
+        var (module, colour) = ColourShown(coinsOverPrice, owned);
         Assert.Equal(usable, module.cardSelector!.buyButton!.Interactable);
     }
 
@@ -159,6 +167,36 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(coins, world.Progress.CoinCount);
         Assert.Equal(before, world.Inventory.Count);
         Assert.False(colour.SoldOut);
+    }
+
+    /// <summary>
+    /// A tap on the greyed buy button is answered: the fail sound, and the coin counter shakes when coins are what is
+    /// missing (not for a colour the child owns), then stands where it stood. Nothing is bought.
+    /// </summary>
+    [Theory]
+    [InlineData(-1, false, true)]
+    [InlineData(100, true, false)]
+    public void ATapOnTheGreyedBuyButtonBuzzesAndShakesTheCounterOnlyForMissingCoins(int coinsOverPrice, bool owned, bool shakes)
+    {
+        var (module, colour) = ColourShown(coinsOverPrice, owned);
+        var played = 0;
+        SoundEngine.Instance!.OnPlayingStarted += _ => played++;
+        var counter = (Engine.UI.RectTransform)module.coinCounter!.Transform;
+        var place = counter.AnchoredPosition;
+        // Every click handler of the button's object, as a tap delivers it.
+        Engine.UI.ExecuteEvents.Execute<Engine.UI.IPointerClickHandler>(module.cardSelector!.buyButton!.SceneObject, h => h.OnPointerClick(null!));
+        Assert.Equal(1, played);
+        var moved = false;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            world.Step();
+            moved |= counter.AnchoredPosition != place;
+        }
+        Assert.Equal(shakes, moved);
+        world.StepSeconds(CoinCounterNew.REFUSED_SHAKE_SECONDS);
+        Assert.Equal(place, counter.AnchoredPosition);
+        Assert.Equal(colour.Price + coinsOverPrice, world.Progress.CoinCount);
+        Assert.Equal(CardState.VISIBLE, module.cardSelector.State);
     }
 
     [Fact]

@@ -116,7 +116,7 @@ public sealed class StickerBookTests : IDisposable
             moved |= counter.AnchoredPosition != place;
         }
         Assert.True(moved);
-        world.StepSeconds(StickerBookModule.REFUSED_SHAKE_SECONDS);
+        world.StepSeconds(CoinCounterNew.REFUSED_SHAKE_SECONDS);
         Assert.Equal(place, counter.AnchoredPosition);
     }
 

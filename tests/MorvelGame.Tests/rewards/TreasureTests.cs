@@ -187,6 +187,41 @@ public sealed class TreasureChestTests : IDisposable
     }
 
     /// <summary>
+    /// The chests share one menu. A second chest tapped while the first one's cards are shown (a robot reaches it under
+    /// the veil) waits for that menu to go, then opens with its own cards; a chest asked twice deals once.
+    /// </summary>
+    [Fact]
+    public void AChestAskedWhileTheCardsMenuIsShownWaitsForItsTurnAndDealsItsOwnCards()
+    {
+        using var log = LogCapture.OnThisThread();
+        var second = TreasureTemplates.UiChest(chest.SceneObject.Parent!, "Second", new Vector2(170f, 170f), Engine.Rendering.Color.White, 3);
+        var secondOpened = 0;
+        second.openListener += () => secondOpened++;
+        second.SetAlreadyOpened(false, true);
+        var cards = Open();
+        var menu = chest.cardsMenu!;
+        chest.GiveCards();
+        second.GetComponent<ChestClicked>()!.OnClick();
+        game.host.Step(80);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(2, menu.cardsHolder!.ChildCount);
+        Assert.Same(chest, menu.chest);
+        Assert.Equal(0, secondOpened);
+        Assert.Equal(TreasureChest.CLOSED, second.State);
+
+        foreach (var card in cards)
+            card.button!.OnClick.Invoke();
+        menu.InvokeCloseListener();
+        game.host.StepUntil(() => closed == 1);
+        game.host.StepUntil(() => second.treasureCards.Length == 3 && second.treasureCards.All(c => c is { IsReady: true }));
+        Assert.Equal(1, secondOpened);
+        Assert.Same(second, second.cardsMenu!.chest);
+        Assert.Equal(3, second.cardsMenu.cardsHolder!.ChildCount);
+        Assert.Equal(2, Owned().Count + Pending().Count);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    /// <summary>
     /// Only a card turned over is given: one still face down when the game pauses or quits, or when the menu goes, is
     /// not; a tap on it afterwards gives it only while its menu is still there.
     /// </summary>

@@ -6,6 +6,7 @@ using Engine.Motion;
 using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.players;
+using MorvelGame.ui;
 
 namespace MorvelGame.rewards;
 
@@ -23,6 +24,9 @@ public class CoinCounterNew : Component
     }
 
     public const string COUNTER_FORMAT = "{0}";
+    /// <summary>The shake when a price is more than the child has.</summary>
+    public const float REFUSED_SHAKE_SECONDS = 0.5f;
+    public const float REFUSED_SHAKE_PIXELS = 12f;
 
     public SceneObject? goldCoin;
     public Text? goldCounter;
@@ -43,6 +47,16 @@ public class CoinCounterNew : Component
     private CoinCountChangeDelegate? listener;
     private DefaultDelegate? playerChanged;
     private PlayerProgress? listened;
+
+    /// <summary>A price the child cannot pay: the counter shakes in place, to show that coins are what is missing.</summary>
+    public void ShakeForMissingCoins()
+    {
+        var shake = SceneObject.AddOrGetComponent<Shake>();
+        shake.shakeTime = REFUSED_SHAKE_SECONDS;
+        shake.shakeAmount = REFUSED_SHAKE_PIXELS;
+        shake.timer = 0f;
+        shake.Enabled = true;
+    }
 
     protected override void OnCopied(IReferenceMap map)
     {

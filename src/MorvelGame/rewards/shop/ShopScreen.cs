@@ -52,6 +52,7 @@ public sealed class ShopScreen : GameModule
             cardSelector.CardInstaBuyListeners += CardInstaBuy;
             cardSelector.CardSelectedListeners += HandleCardSelected;
             cardSelector.CardBoughtListeners += HandleCardBuying;
+            cardSelector.CardRefusedListeners += HandleCardRefused;
         }
         if (inventory != null)
         {
@@ -162,6 +163,14 @@ public sealed class ShopScreen : GameModule
     public void HandleCardSelected(ShopCard shopCard) => Play(clickSound);
 
     public void HandleCardBuying(ShopCard shopCard) => BuyCard(shopCard);
+
+    /// <summary>A card the child cannot have now: the fail sound, and the coin counter shakes when coins are what is missing.</summary>
+    public void HandleCardRefused(ShopCard shopCard)
+    {
+        Play(failSound);
+        if ((PlayerHandler.CurrentPlayer?.progress?.CoinCount ?? 0) < shopCard.Price)
+            coinCounter?.ShakeForMissingCoins();
+    }
 
     /// <summary>The left-Shift shortcut: buys without the pop-up, through the same checks as the buy button.</summary>
     public void CardInstaBuy(ShopCard shopCard)

@@ -47,6 +47,8 @@ public sealed class ShowCardSelector : Component
     public event ShopCardHandlerNew? CardInstaBuyListeners;
     public event ShopCardHandlerNew? CardSelectedListeners;
     public event ShopCardHandlerNew? CardBoughtListeners;
+    /// <summary>The greyed buy button was tapped while the picked card showed: it cannot be bought now.</summary>
+    public event ShopCardHandlerNew? CardRefusedListeners;
     private ShopContents? subscribed;
     private ShopCard? _selectedShopCard;
 
@@ -57,7 +59,7 @@ public sealed class ShowCardSelector : Component
         (picture, title, description, priceTag, buyButton, anim) = (map.Map(picture), map.Map(title), map.Map(description), map.Map(priceTag), map.Map(buyButton), map.Map(anim));
         shopCards = map.Map(shopCards);
         (m_queuedShopCard, _selectedShopCard, subscribed) = (null, null, null);
-        CardInstaBuyListeners = CardSelectedListeners = CardBoughtListeners = null;
+        CardInstaBuyListeners = CardSelectedListeners = CardBoughtListeners = CardRefusedListeners = null;
     }
 
     protected override void OnCreated()
@@ -69,6 +71,8 @@ public sealed class ShowCardSelector : Component
     protected override void OnStarted()
     {
         buyButton?.OnClick.AddListener(HandleBuyButtonClicked);
+        if (buyButton != null)
+            buyButton.SceneObject.AddOrGetComponent<GreyedButtonTap>().tapped = HandleGreyedBuyButtonTapped;
         ShopCards = shopCards;
         IsVisible = false;
         if (GameSettings.Research.hideItemDescription && description != null)
@@ -201,6 +205,13 @@ public sealed class ShowCardSelector : Component
         BuySelectedCard();
     }
 
+    /// <summary>Only a card on show that cannot be bought is refused; the button is also grey while a purchase plays.</summary>
+    public void HandleGreyedBuyButtonTapped()
+    {
+        if (m_currentState == CardState.VISIBLE && _selectedShopCard is { } card && !CanBuy(card))
+            CardRefusedListeners?.Invoke(card);
+    }
+
     public void HandleCloseButtonClicked(PointerEventData data) => SelectedShopCard = null;
 
     public IEnumerator SetState(CardState s)
@@ -278,4 +289,18 @@ public sealed class ShowCardSelector : Component
     }
 
     private WaitUntil WaitForClips() => new(() => anim == null || !anim.IsPlaying);
+}
+
+/// <summary>A tap on the button of this object while it is greyed out, which the button itself ignores.</summary>
+public sealed class GreyedButtonTap : Component, IPointerClickHandler
+{
+    public Action? tapped;
+
+    protected override void OnCopied(IReferenceMap map) => tapped = null;
+
+    public void OnPointerClick(PointerEventData data)
+    {
+        if (GetComponent<Button>() is { } button && button.IsActiveAndEnabled && !button.IsInteractable())
+            tapped?.Invoke();
+    }
 }

@@ -25,9 +25,6 @@ public sealed class StickerBookModule : GameModule
     public const float CAMERA_GLIDE_SECONDS = 2f;
     public const string TURN_FORWARD = "TurnForward";
     public const string TURN_BACKWARD = "TurnBackward";
-    /// <summary>The coin counter's shake when a price is more than the child has.</summary>
-    public const float REFUSED_SHAKE_SECONDS = 0.5f;
-    public const float REFUSED_SHAKE_PIXELS = 12f;
 
     public StickerCollection? stickerCollection;
     public List<Sprite> backgroundTextures = [];
@@ -266,13 +263,7 @@ public sealed class StickerBookModule : GameModule
     public void RefuseForCoins()
     {
         PlaySound(stickerShop?.failSound);
-        if (coinCounter == null)
-            return;
-        var shake = coinCounter.SceneObject.AddOrGetComponent<Shake>();
-        shake.shakeTime = REFUSED_SHAKE_SECONDS;
-        shake.shakeAmount = REFUSED_SHAKE_PIXELS;
-        shake.timer = 0f;
-        shake.Enabled = true;
+        coinCounter?.ShakeForMissingCoins();
     }
 
     private static int Coins => PlayerHandler.CurrentPlayer?.progress?.CoinCount ?? 0;

@@ -57,6 +57,7 @@ public sealed class TreasureChest : Component
     public TreasureCardsMenu? cardsMenu;
     public DefaultDelegate? openListener;
     private bool closing;
+    private bool giving;
 
     protected override void OnCopied(IReferenceMap map)
     {
@@ -66,6 +67,7 @@ public sealed class TreasureChest : Component
         ClosedListeners = null;
         openListener = null;
         cardsMenu = null;
+        giving = false;
     }
 
     protected override void OnCreated()
@@ -117,19 +119,32 @@ public sealed class TreasureChest : Component
             a.CrossFade(state, 0f);
     }
 
-    /// <summary>Opens the chest with its cards: the menu, the lid, then the face-down cards.</summary>
+    /// <summary>
+    /// Opens the chest with its cards: the menu, the lid, then the face-down cards. A chest asked again while it gives
+    /// stays as it is; one asked while another chest's cards are shown opens once that menu has gone, as the chests
+    /// share the one menu.
+    /// </summary>
     public void GiveCards()
     {
+        if (giving)
+            return;
+        giving = true;
         closing = false;
         StartRoutine(ChestRoutine());
     }
 
+    private static bool CardsMenuShown() =>
+        MenuManager.Instance is { } menus && menus.ActiveMenus.Any(m => m.IsAlive() && m.GetComponent<TreasureCardsMenu>() != null);
+
     private IEnumerator ChestRoutine()
     {
+        while (CardsMenuShown())
+            yield return null;
         var menuObject = MenuManager.Instance?.SwitchMenu(CARDS_MENU);
         cardsMenu = menuObject?.GetComponent<TreasureCardsMenu>();
         if (cardsMenu == null)
         {
+            giving = false;
             Log.Error("The treasure card menu " + CARDS_MENU + " could not be shown");
             yield break;
         }
@@ -225,6 +240,7 @@ public sealed class TreasureChest : Component
 
     public void NotifyClosing()
     {
+        giving = false;
         ClosedListeners?.Invoke(this);
         if (cardsMenu is { } menu)
         {
@@ -241,6 +257,7 @@ public sealed class TreasureChest : Component
         if (cardsMenu != menu || closing)
             return;
         closing = true;
+        giving = false;
         StopAllRoutines();
         ClosedListeners?.Invoke(this);
         cardsMenu = null;

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Core;
 using Engine.UI;
 using MorvelGame.levelselect;
+using MorvelGame.treasure;
 using MorvelGame.ui;
 
 namespace MorvelGame.devtools;
@@ -34,6 +35,11 @@ public sealed class StarsLevelSelectorRobot : ScreenRobot
         while (Enabled)
         {
             var choose = false;
+            if (AnswerTreasureMenu())
+            {
+                yield return Wait(STEP_WAIT);
+                continue;
+            }
             if (GUIHandler.CurrentModalObject != null)
             {
                 yield return null;
@@ -78,5 +84,22 @@ public sealed class StarsLevelSelectorRobot : ScreenRobot
             ClickRandomClickable();
             yield return Wait(STEP_WAIT);
         }
+    }
+
+    /// <summary>
+    /// While a chest's cards are shown, turns them over one by one and then puts them away, as a child would, instead
+    /// of tapping the screen under them; true while that menu is up.
+    /// </summary>
+    public bool AnswerTreasureMenu()
+    {
+        if (MenuManager.Instance?.GetTopmostMenu()?.GetComponent<TreasureCardsMenu>() is not { } menu)
+            return false;
+        var cards = new List<TreasureCard>();
+        menu.cardsHolder?.SceneObject.GetComponentsInChildren(cards);
+        if (cards.Find(c => c.IsReady && !c.IsRevealed && c.button is { } b && b.IsInteractable()) is { button: { } faceDown })
+            SendPointerClick(faceDown.SceneObject);
+        else if (menu.closeButton is { } close && close.SceneObject.ActiveInHierarchy && close.IsInteractable())
+            SendPointerClick(close.SceneObject);
+        return true;
     }
 }
