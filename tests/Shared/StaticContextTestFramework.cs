@@ -27,23 +27,148 @@ public sealed class StaticContextTestFramework : XunitTestFramework
         : XunitTestFrameworkExecutor(assemblyName, sourceInformationProvider, diagnosticMessageSink)
     {
         // Wrapping the cases keeps xunit's own runners, and with them its limit on tests running at once.
-        protected override void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
+        protected override async void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
         {
             var cases = testCases.ToList();
             var sideBySide = cases.Count > 0
                 && cases[0].TestMethod.TestClass.TestCollection.TestAssembly.Assembly.GetCustomAttributes(typeof(CasesSideBySideAttribute)).Any();
-            base.RunTestCases([.. cases.Select(c => new InContext(c, sideBySide ? OwnCollection(c) : c.TestMethod))], executionMessageSink, executionOptions);
+            var durations = CaseDurations.Load();
+            var plan = new RunPlan(durations);
+            var wrapped = sideBySide
+                ? cases.Select(c => new InContext(c, plan.OwnCollection(c), durations)).ToList()
+                : plan.DealLongClasses(cases, Threads(executionOptions)).Select(p => new InContext(p.Case, p.Method, durations)).ToList();
+            using var runner = new LongestFirstRunner(TestAssembly, wrapped, DiagnosticMessageSink, executionMessageSink, executionOptions, plan, durations);
+            await runner.RunAsync();
         }
 
+        private static int Threads(ITestFrameworkExecutionOptions options) =>
+            options.MaxParallelThreadsOrDefault() is > 0 and var threads ? threads : Environment.ProcessorCount;
+    }
+
+    /// <summary>Starts the collections that took longest last time first, so that no long one starts near the end and runs on alone.</summary>
+    private sealed class LongestFirstRunner(ITestAssembly testAssembly, IEnumerable<IXunitTestCase> testCases, IMessageSink diagnosticMessageSink,
+        IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions, RunPlan plan, CaseDurations durations)
+        : XunitTestAssemblyRunner(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
+    {
+        // Before the run is reported finished: the test host may end right after.
+        protected override Task BeforeTestAssemblyFinishedAsync()
+        {
+            durations.Save();
+            return base.BeforeTestAssemblyFinishedAsync();
+        }
+
+        protected override async Task AfterTestAssemblyStartingAsync()
+        {
+            await base.AfterTestAssemblyStartingAsync();
+            TestCollectionOrderer = plan;
+        }
+    }
+
+    /// <summary>
+    /// Which collection each case runs in and in what order the collections start, from the cases' times in the
+    /// last run. Without times (a fresh clone) the cases run as xunit deals them.
+    /// </summary>
+    private sealed class RunPlan(CaseDurations durations) : ITestCollectionOrderer
+    {
+        private readonly Dictionary<Guid, double> expected = [];
+
         /// <summary>The case's method in a collection of its own, unless its class names its collection.</summary>
-        private static ITestMethod OwnCollection(IXunitTestCase testCase)
+        public ITestMethod OwnCollection(IXunitTestCase testCase)
         {
             var method = testCase.TestMethod;
             var testClass = method.TestClass;
             if (testClass.TestCollection.CollectionDefinition != null)
                 return method;
             var collection = new TestCollection(testClass.TestCollection.TestAssembly, null, testClass.TestCollection.DisplayName + " / " + testCase.UniqueID);
+            expected[collection.UniqueID] = durations.Of(testCase);
             return new TestMethod(new TestClass(collection, testClass.Class), method.Method);
+        }
+
+        /// <summary>
+        /// A class's cases run one after another. A class that took longer than a small share of one thread's work
+        /// last time is dealt out over several collections of its own, longest cases first, so that it ends with the rest.
+        /// Classes that name their collection keep it.
+        /// </summary>
+        public IEnumerable<(IXunitTestCase Case, ITestMethod Method)> DealLongClasses(List<IXunitTestCase> cases, int threads)
+        {
+            var total = cases.Sum(durations.Of);
+            var share = total / threads / 4;
+            foreach (var byClass in cases.GroupBy(c => c.TestMethod.TestClass.Class.Name))
+            {
+                var classCases = byClass.ToList();
+                var testClass = classCases[0].TestMethod.TestClass;
+                var classTotal = classCases.Sum(durations.Of);
+                var ownDefault = testClass.TestCollection.CollectionDefinition == null
+                    && testClass.TestCollection.DisplayName == "Test collection for " + testClass.Class.Name;
+                var parts = share > 0 && ownDefault ? (int)Math.Min(classCases.Count, Math.Ceiling(classTotal / share)) : 1;
+                if (parts <= 1)
+                {
+                    expected[testClass.TestCollection.UniqueID] = expected.GetValueOrDefault(testClass.TestCollection.UniqueID) + classTotal;
+                    foreach (var c in classCases)
+                        yield return (c, c.TestMethod);
+                    continue;
+                }
+                var bins = Enumerable.Range(0, parts)
+                    .Select(i => (Class: new TestClass(new TestCollection(testClass.TestCollection.TestAssembly, null, testClass.TestCollection.DisplayName + " / part " + i), testClass.Class), Load: 0.0))
+                    .ToArray();
+                foreach (var c in classCases.OrderByDescending(durations.Of))
+                {
+                    var lightest = Array.FindIndex(bins, b => b.Load == bins.Min(x => x.Load));
+                    bins[lightest].Load += durations.Of(c);
+                    expected[bins[lightest].Class.TestCollection.UniqueID] = bins[lightest].Load;
+                    yield return (c, new TestMethod(bins[lightest].Class, c.TestMethod.Method));
+                }
+            }
+        }
+
+        public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
+            testCollections.OrderByDescending(c => expected.GetValueOrDefault(c.UniqueID));
+    }
+
+    /// <summary>
+    /// Each case's time in the runs before, kept beside the test assembly. Only the order of the run depends on it,
+    /// never a result; a filtered run keeps the times of the cases it skipped.
+    /// </summary>
+    private sealed class CaseDurations
+    {
+        private static readonly string FILE = Path.Combine(AppContext.BaseDirectory, "case-durations.tsv");
+        private readonly Dictionary<string, double> before = [];
+        private readonly System.Collections.Concurrent.ConcurrentDictionary<string, double> now = new();
+
+        public static CaseDurations Load()
+        {
+            var durations = new CaseDurations();
+            try
+            {
+                foreach (var line in File.ReadLines(FILE))
+                    if (line.Split('\t') is [var id, var seconds] && double.TryParse(seconds, System.Globalization.CultureInfo.InvariantCulture, out var s))
+                        durations.before[id] = s;
+            }
+            catch (IOException)
+            {
+            }
+            return durations;
+        }
+
+        public double Of(IXunitTestCase testCase) => before.GetValueOrDefault(testCase.UniqueID);
+
+        public void Ran(IXunitTestCase testCase, decimal seconds) => now[testCase.UniqueID] = (double)seconds;
+
+        public void Save()
+        {
+            if (now.IsEmpty)
+                return;
+            foreach (var (id, seconds) in now)
+                before[id] = seconds;
+            try
+            {
+                var temp = FILE + "." + Environment.ProcessId;
+                File.WriteAllLines(temp, before.Select(d => d.Key + "\t" + d.Value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)));
+                File.Move(temp, FILE, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
         }
     }
 
@@ -52,17 +177,20 @@ public sealed class StaticContextTestFramework : XunitTestFramework
     {
         private readonly IXunitTestCase inner;
         private readonly ITestMethod method;
+        private readonly CaseDurations? durations;
 
         [Obsolete("For deserialization only")]
         public InContext() => (inner, method) = (null!, null!);
 
-        public InContext(IXunitTestCase inner, ITestMethod method) => (this.inner, this.method) = (inner, method);
+        public InContext(IXunitTestCase inner, ITestMethod method, CaseDurations durations) => (this.inner, this.method, this.durations) = (inner, method, durations);
 
         public async Task<RunSummary> RunAsync(IMessageSink diagnosticMessageSink, IMessageBus messageBus, object[] constructorArguments,
             ExceptionAggregator aggregator, CancellationTokenSource cancellationTokenSource)
         {
             using var scope = StaticContext.Enter();
-            return await inner.RunAsync(diagnosticMessageSink, messageBus, constructorArguments, aggregator, cancellationTokenSource);
+            var summary = await inner.RunAsync(diagnosticMessageSink, messageBus, constructorArguments, aggregator, cancellationTokenSource);
+            durations?.Ran(inner, summary.Time);
+            return summary;
         }
 
         public Exception InitializationException => inner.InitializationException;

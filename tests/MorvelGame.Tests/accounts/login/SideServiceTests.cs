@@ -168,7 +168,7 @@ public sealed class SideServiceTests : IDisposable
             peer.ServeFile("/pack.bin", Encoding.UTF8.GetBytes("new content"));
             peer.ServeFile("/empty.bin", []);
             var downloads = new[] { BackgroundDownloader.Download(peer.Url("/pack.bin"), target, http), BackgroundDownloader.Download(peer.Url("/empty.bin"), new FileInfo(target.FullName + ".2"), http) };
-            game.host.StepUntil(() => downloads.All(d => !d.IsAlive()), 600);
+            game.host.StepUntilWorkerDone(() => downloads.All(d => !d.IsAlive()));
             Assert.Equal("new content", File.ReadAllText(target.FullName));
             Assert.False(File.Exists(target.FullName + ".2"));
             Assert.Single(dir.GetFiles());
