@@ -36,13 +36,10 @@ public sealed class StaticContextTestFramework : XunitTestFramework
             var plan = new RunPlan(durations);
             var wrapped = sideBySide
                 ? cases.Select(c => new InContext(c, plan.OwnCollection(c), durations)).ToList()
-                : plan.DealLongClasses(cases, Threads(executionOptions)).Select(p => new InContext(p.Case, p.Method, durations)).ToList();
+                : plan.PlanClasses(cases).Select(c => new InContext(c, c.TestMethod, durations)).ToList();
             using var runner = new LongestFirstRunner(TestAssembly, wrapped, DiagnosticMessageSink, executionMessageSink, executionOptions, plan, durations);
             await runner.RunAsync();
         }
-
-        private static int Threads(ITestFrameworkExecutionOptions options) =>
-            options.MaxParallelThreadsOrDefault() is > 0 and var threads ? threads : Environment.ProcessorCount;
     }
 
     /// <summary>Starts the collections that took longest last time first, so that no long one starts near the end and runs on alone.</summary>
@@ -85,40 +82,17 @@ public sealed class StaticContextTestFramework : XunitTestFramework
         }
 
         /// <summary>
-        /// A class's cases run one after another. A class that took longer than a small share of one thread's work
-        /// last time is dealt out over several collections of its own, longest cases first, so that it ends with the rest.
-        /// Classes that name their collection keep it.
+        /// Notes each class's time of the last run, so that its collection starts in turn. A class's cases stay one
+        /// after another: cases of one class share fixtures (a player's files, a port) that side by side would race.
         /// </summary>
-        public IEnumerable<(IXunitTestCase Case, ITestMethod Method)> DealLongClasses(List<IXunitTestCase> cases, int threads)
+        public IEnumerable<IXunitTestCase> PlanClasses(List<IXunitTestCase> cases)
         {
-            var total = cases.Sum(durations.Of);
-            var share = total / threads / 4;
-            foreach (var byClass in cases.GroupBy(c => c.TestMethod.TestClass.Class.Name))
+            foreach (var c in cases)
             {
-                var classCases = byClass.ToList();
-                var testClass = classCases[0].TestMethod.TestClass;
-                var classTotal = classCases.Sum(durations.Of);
-                var ownDefault = testClass.TestCollection.CollectionDefinition == null
-                    && testClass.TestCollection.DisplayName == "Test collection for " + testClass.Class.Name;
-                var parts = share > 0 && ownDefault ? (int)Math.Min(classCases.Count, Math.Ceiling(classTotal / share)) : 1;
-                if (parts <= 1)
-                {
-                    expected[testClass.TestCollection.UniqueID] = expected.GetValueOrDefault(testClass.TestCollection.UniqueID) + classTotal;
-                    foreach (var c in classCases)
-                        yield return (c, c.TestMethod);
-                    continue;
-                }
-                var bins = Enumerable.Range(0, parts)
-                    .Select(i => (Class: new TestClass(new TestCollection(testClass.TestCollection.TestAssembly, null, testClass.TestCollection.DisplayName + " / part " + i), testClass.Class), Load: 0.0))
-                    .ToArray();
-                foreach (var c in classCases.OrderByDescending(durations.Of))
-                {
-                    var lightest = Array.FindIndex(bins, b => b.Load == bins.Min(x => x.Load));
-                    bins[lightest].Load += durations.Of(c);
-                    expected[bins[lightest].Class.TestCollection.UniqueID] = bins[lightest].Load;
-                    yield return (c, new TestMethod(bins[lightest].Class, c.TestMethod.Method));
-                }
+                var collection = c.TestMethod.TestClass.TestCollection.UniqueID;
+                expected[collection] = expected.GetValueOrDefault(collection) + durations.Of(c);
             }
+            return cases;
         }
 
         public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>

@@ -140,3 +140,12 @@ public sealed class RewardWorld : IDisposable
         world.Dispose();
     }
 }
+
+/// <summary>
+/// The shop's and the sticker book's screen tests run one at a time: side by side, the shop's grid sometimes never
+/// finished loading its card templates (not yet explained; each class passes alone).
+/// </summary>
+public static class RewardScreenCollection
+{
+    public const string NAME = "Reward screens";
+}

@@ -9,6 +9,7 @@ using static MorvelGame.rewards.ShowCardSelector;
 namespace MorvelGame.Tests.rewards;
 
 /// <summary>The shop screen built headless over the shipped catalogue: the handed shop, the pop-up's states, purchases and the module's ways out.</summary>
+[Collection(RewardScreenCollection.NAME)]
 public sealed class ShopScreenTests : IDisposable
 {
     private readonly RewardWorld world = new();

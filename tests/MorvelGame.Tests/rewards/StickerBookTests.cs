@@ -11,6 +11,7 @@ using MorvelGame.ui;
 namespace MorvelGame.Tests.rewards;
 
 /// <summary>The sticker-book screen built headless over the shipped stickers: pages, the page offer, pending stickers and the shop.</summary>
+[Collection(RewardScreenCollection.NAME)]
 public sealed class StickerBookTests : IDisposable
 {
     private const int LION = 101;
