@@ -135,8 +135,8 @@ public abstract class ItemsInView
         return found;
     }
 
-    /// <summary>Every fault seen in the items now on the screen.</summary>
-    internal static IEnumerable<string> Faults(BaseTrialGame game)
+    /// <summary>Every fault seen in the items now on a window of the given size.</summary>
+    internal static IEnumerable<string> Faults(BaseTrialGame game, int width = WIDTH, int height = HEIGHT)
     {
         Canvas.ForceUpdateCanvases();
         var furniture = Furniture(game);
@@ -147,7 +147,7 @@ public abstract class ItemsInView
             if (ScreenBoxes.Of(item.SceneObject) is not { } box)
                 continue;
             var name = $"trial {game.trialNumber}: \"{trialItem.PlainText}\" {box}";
-            if (!new ScreenBox(0, 0, WIDTH, HEIGHT).Contains(box, ScreenBoxes.SLACK))
+            if (!new ScreenBox(0, 0, width, height).Contains(box, ScreenBoxes.SLACK))
                 yield return $"{name} runs off the window";
             foreach (var (what, over) in furniture)
                 if (what == METER ? box.ReachesInto(over) : box.Overlaps(over, what == FIGURE ? FIGURE_SLACK : ScreenBoxes.SLACK))

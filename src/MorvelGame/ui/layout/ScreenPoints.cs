@@ -14,16 +14,27 @@ public static class ScreenPoints
     {
         if (transform is RectTransform rect)
         {
-            Span<Vector3> corners = stackalloc Vector3[4];
-            rect.GetWorldCorners(corners);
-            var centre = (corners[0] + corners[2]) / 2f;
-            var root = rect.SceneObject.GetComponentInParent<Canvas>(true)?.RootCanvas;
-            if (root is { EffectiveRenderMode: not CanvasRenderMode.Overlay, EventCamera: { } eye })
-                centre = eye.WorldToScreenPoint(centre);
-            return new Vector2(centre.X, centre.Y);
+            var (min, max) = BoxOf(rect);
+            return (min + max) / 2f;
         }
         var screen = (camera ?? Camera.Main)?.WorldToScreenPoint(transform.Position) ?? transform.Position;
         return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>A UI rectangle's lower-left and upper-right corners on the screen, through its canvas's camera.</summary>
+    public static (Vector2 Min, Vector2 Max) BoxOf(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var root = rect.SceneObject.GetComponentInParent<Canvas>(true)?.RootCanvas;
+        var eye = root is { EffectiveRenderMode: not CanvasRenderMode.Overlay, EventCamera: { } camera } ? camera : null;
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var corner in corners)
+        {
+            var p = eye?.WorldToScreenPoint(corner) ?? corner;
+            (min, max) = (Vector2.Min(min, new Vector2(p.X, p.Y)), Vector2.Max(max, new Vector2(p.X, p.Y)));
+        }
+        return (min, max);
     }
 
     /// <summary>"X,Y" in whole pixels.</summary>

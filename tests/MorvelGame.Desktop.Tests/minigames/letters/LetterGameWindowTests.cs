@@ -10,7 +10,7 @@ public sealed class LetterGameWindowTests : IDisposable
     private const string SKIP = "1184,96@30";
     private const string CLOSE_PANEL = "200,120@80";
     /// <summary>The right balloon of the first trial of this boot ("b", top middle), then the other labelled one.</summary>
-    private static readonly string[] LABELLED = ["640,640@210", "490,600@290"];
+    private static readonly string[] LABELLED = ["640,570@210", "510,540@290"];
     /// <summary>A flower of the first trial of the frog level, once it has floated in.</summary>
     private const string FLOWER = "474,315@320";
     private static readonly Color32[] PASTELS =

@@ -54,7 +54,7 @@ public partial class BalloonGame
         for (var row = 0; row < MAX_ROWS; row++)
         {
             var d = GetBalloonDistanceForRow(row, balloonRadius);
-            if (d > maxBalloonDistance - balloonRadius)
+            if (d > maxBalloonDistance - balloonRadius || !SwingsClear(d, balloonRadius))
                 break;
             var beta = 2f * MathF.Asin(balloonRadius / d);
             var n = (int)((beta + groupAngle) / beta);
@@ -137,11 +137,75 @@ public partial class BalloonGame
         }
     }
 
+    /// <summary>How much longer than laid a string is pulled by the bunch's lift, as a share (its joint gives a little).</summary>
+    public const float STRING_GIVE = 0.04f;
+    /// <summary>Degrees between two tried swings of a balloon.</summary>
+    public const int SWING_STEP = 2;
+
+    /// <summary>What the bunch stays clear of, as boxes around the anchor in world units: the buttons, the meter, the coin bar.</summary>
+    public List<(Vector2 Min, Vector2 Max)> keepOut = [];
+    /// <summary>The view around the anchor, which every balloon stays inside; none without a camera.</summary>
+    public (Vector2 Min, Vector2 Max)? view;
+
+    /// <summary>
+    /// Whether a balloon of a row at <paramref name="distance"/> stays inside the view and off the keep-out boxes at every
+    /// swing: its string holds it at that distance from the anchor, it may lean anywhere above the anchor (the bunch
+    /// sways and closes up after a pop), its body turns with its string and its label stays upright.
+    /// </summary>
+    public bool SwingsClear(float distance, float radius)
+    {
+        if (view == null && keepOut.Count == 0)
+            return true;
+        var reach = distance * (1f + STRING_GIVE);
+        for (var degrees = -90; degrees <= 90; degrees += SWING_STEP)
+        {
+            var lean = degrees * MathF.PI / 180f;
+            var (sin, cos) = MathF.SinCos(lean);
+            var centre = new Vector2(sin, cos) * reach;
+            foreach (var box in BalloonGameTemplates.ReachBoxes(centre, new Vector2(sin, cos), radius))
+            {
+                if (view is { } v && (box.Min.X < v.Min.X || box.Min.Y < v.Min.Y || box.Max.X > v.Max.X || box.Max.Y > v.Max.Y))
+                    return false;
+                foreach (var (min, max) in keepOut)
+                    if (box.Min.X < max.X && box.Max.X > min.X && box.Min.Y < max.Y && box.Max.Y > min.Y)
+                        return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The view and the level's buttons, meter and coin bar, seen from the anchor's depth, as the bunch is laid out.</summary>
+    public void MeasureKeepOut()
+    {
+        keepOut.Clear();
+        view = null;
+        var camera = sceneCam ?? Camera.Main;
+        if (camera == null)
+            return;
+        var anchor = characterAnchor?.Transform.Position ?? Vector3.Zero;
+        var z = MathF.Abs(camera.Transform.Position.Z - anchor.Z);
+        Vector2 Around(Vector3 p) => new(p.X - anchor.X, p.Y - anchor.Y);
+        Vector2 World(float x, float y) => Around(camera.ScreenToWorldPoint(new Vector3(x, y, z)));
+        view = (Around(camera.ViewportToWorldPoint(new Vector3(0f, 0f, z))), Around(camera.ViewportToWorldPoint(new Vector3(1f, 1f, z))));
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        var controls = new List<SceneObject?> { exitButton, replayButton };
+        if (scoreBarObj is { } bar)
+            controls.AddRange([bar.FindInChildren(ScoreBarTemplate.METER_NAME), bar.FindInChildren(ScoreBarTemplate.COIN_BAR_NAME)]);
+        foreach (var control in controls)
+            // Hidden ones too: the replay button comes up later, over what lies there then.
+            if (control is { IsDestroyed: false, Transform: Engine.UI.RectTransform rect })
+            {
+                var (min, max) = ScreenPoints.BoxOf(rect);
+                keepOut.Add((World(min.X, min.Y), World(max.X, max.Y)));
+            }
+    }
+
     /// <summary>Computed for the first count asked and kept for the level.</summary>
     public List<int> GetBalloonRowStructure(int balloonCount)
     {
         if (_balloonRowStructure != null)
             return _balloonRowStructure;
+        MeasureKeepOut();
         CalculateBalloonRowStructure(balloonCount, out var radius, out var rows);
         BalloonRadius = radius;
         _balloonRowStructure = rows;

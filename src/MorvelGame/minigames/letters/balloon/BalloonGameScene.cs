@@ -23,12 +23,13 @@ public sealed class BalloonGameScene : ISceneBuilder
     public static readonly Color SKY_TOP = new(0.63f, 0.745f, 0.92f);
     public static readonly Color SKY_HORIZON = new(0.93f, 0.96f, 1f);
     public static readonly Color GRASS = new(0.45f, 0.75f, 0.35f);
-    /// <summary>Low enough that the top balloon of a full bunch stays under the screen's top edge.</summary>
-    public static readonly Vector3 HANGER_START = new(0f, -0.21f, 0f);
+    /// <summary>Low enough that a bunch of full-sized balloons swings clear of the meter and coin bar; the feet above the flowers.</summary>
+    public static readonly Vector3 HANGER_START = new(0f, -0.3f, 0f);
     public const float GROUND_Y = -0.5f;
     /// <summary>The figure hangs by its raised hands at its origin; behind the strings by more than its depth.</summary>
     public static readonly Vector3 HANGING_FEET = new(0f, -0.42f, 0.1f);
-    public const float MAX_BALLOON_DISTANCE = 1.15f;
+    /// <summary>The outer rows' farthest reach from the hands; the view and the level's controls hold the bunch closer still.</summary>
+    public const float MAX_BALLOON_DISTANCE = 1.3f;
     public static readonly Vector3 BIRD_START = new(-0.3f, 0.45f, -0.5f);
 
     public void Build(Scene scene)

@@ -20,6 +20,10 @@ public static class BalloonGameTemplates
     public static readonly Vector2 LABEL_BOX = new(StagePieces.LABEL_BOX.X, 1f);
     /// <summary>The box of a trial whose every text is one letter; taller would let a "p" reach the knot.</summary>
     public static readonly Vector2 LONE_LETTER_BOX = new(StagePieces.LABEL_BOX.X, 1.13f);
+    /// <summary>The label's centre above the balloon's, away from its knot.</summary>
+    public const float LABEL_LIFT = 0.1f;
+    /// <summary>The body picture's half width and its reach above the centre, at the template's size (it is taller than wide).</summary>
+    public static readonly Vector2 BODY_REACH = new(0.5f, 0.6f);
     public const int BALLOON_ORDER = 10;
     public static readonly Color STRING = new(0.35f, 0.35f, 0.4f);
     public static readonly Vector2 SKIP_SIZE = new(130f, 130f);
@@ -72,7 +76,7 @@ public static class BalloonGameTemplates
         stringObject.AddComponent<BalloonLine>();
 
         var text = new SceneObject(SpriteTrialObject.TEXT_CHILD, root);
-        text.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.01f);
+        text.Transform.LocalPosition = new Vector3(0f, LABEL_LIFT, -0.01f);
         // Taller than the common label box, as a line is much taller than a lone "a"; not so tall that a "gu" reaches
         // the balloon's rim. Words are held by the width. The line sits a little high, as the balloon narrows towards
         // its knot.
@@ -96,6 +100,21 @@ public static class BalloonGameTemplates
         rigidbody.LinearDrag = 2f;
         rigidbody.AngularDrag = 3f;
         root.AddComponent<EventDispatcher>();
+    }
+
+    /// <summary>
+    /// The boxes a balloon of <paramref name="radius"/> centred at <paramref name="centre"/> draws when its string leaves it
+    /// towards <paramref name="up"/>'s opposite: its body turned with the string, and its upright label at its tallest.
+    /// </summary>
+    public static IEnumerable<(Vector2 Min, Vector2 Max)> ReachBoxes(Vector2 centre, Vector2 up, float radius)
+    {
+        var scale = radius / TEMPLATE_RADIUS;
+        var (sin, cos) = (MathF.Abs(up.X), MathF.Abs(up.Y));
+        var body = new Vector2(BODY_REACH.X * cos + BODY_REACH.Y * sin, BODY_REACH.X * sin + BODY_REACH.Y * cos) * scale;
+        yield return (centre - body, centre + body);
+        var label = centre + up * LABEL_LIFT * scale;
+        var half = Vector2.Max(LABEL_BOX, LONE_LETTER_BOX) / 2f * scale;
+        yield return (label - half, label + half);
     }
 
     /// <summary>The bird: its body frames on "Sprite", a face marker, its speech bubble "Text" with a call, and its mover.</summary>

@@ -81,6 +81,21 @@ public class BalloonGameTests
     }
 
     [Fact]
+    public void ABoxInTheSwingOfTheBunchShrinksItsBalloonsUntilEveryRowSwingsClearOfIt()
+    {
+        var game = new BalloonGame();
+        game.CalculateBalloonRowStructure(6, float.PositiveInfinity, out var free, out _);
+        // Up and to the left of the hands, where a meter stands.
+        game.keepOut.Add((new Vector2(-0.9f, 1f), new Vector2(-0.5f, 1.1f)));
+        Assert.False(game.SwingsClear(game.GetBalloonDistanceForRow(1, free), free));
+
+        game.CalculateBalloonRowStructure(6, float.PositiveInfinity, out var kept, out var rows);
+
+        Assert.True(kept < free, $"{kept} against {free}");
+        Assert.All(Enumerable.Range(0, rows.Count(n => n > 0)), row => Assert.True(game.SwingsClear(game.GetBalloonDistanceForRow(row, kept), kept)));
+    }
+
+    [Fact]
     public void ARowOfThreeSpreadsSymmetricallyAboutTheVertical()
     {
         var alpha = MathF.Asin(0.2f / 0.5f);
