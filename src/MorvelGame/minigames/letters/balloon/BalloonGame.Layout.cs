@@ -141,6 +141,9 @@ public partial class BalloonGame
     public const float STRING_GIVE = 0.04f;
     /// <summary>Degrees between two tried swings of a balloon.</summary>
     public const int SWING_STEP = 2;
+    /// <summary>The tried leans of a string from the anchor, from lying left to lying right, as unit vectors.</summary>
+    private static readonly Vector2[] SWINGS = [.. Enumerable.Range(0, 180 / SWING_STEP + 1)
+        .Select(i => MathF.SinCos((i * SWING_STEP - 90) * MathF.PI / 180f)).Select(sc => new Vector2(sc.Sin, sc.Cos))];
 
     /// <summary>What the bunch stays clear of, as boxes around the anchor in world units: the buttons, the meter, the coin bar.</summary>
     public List<(Vector2 Min, Vector2 Max)> keepOut = [];
@@ -157,20 +160,22 @@ public partial class BalloonGame
         if (view == null && keepOut.Count == 0)
             return true;
         var reach = distance * (1f + STRING_GIVE);
-        for (var degrees = -90; degrees <= 90; degrees += SWING_STEP)
+        foreach (var up in SWINGS)
         {
-            var lean = degrees * MathF.PI / 180f;
-            var (sin, cos) = MathF.SinCos(lean);
-            var centre = new Vector2(sin, cos) * reach;
-            foreach (var box in BalloonGameTemplates.ReachBoxes(centre, new Vector2(sin, cos), radius))
-            {
-                if (view is { } v && (box.Min.X < v.Min.X || box.Min.Y < v.Min.Y || box.Max.X > v.Max.X || box.Max.Y > v.Max.Y))
-                    return false;
-                foreach (var (min, max) in keepOut)
-                    if (box.Min.X < max.X && box.Max.X > min.X && box.Min.Y < max.Y && box.Max.Y > min.Y)
-                        return false;
-            }
+            var (body, label) = BalloonGameTemplates.ReachBoxes(up * reach, up, radius);
+            if (!Clear(body) || !Clear(label))
+                return false;
         }
+        return true;
+    }
+
+    private bool Clear((Vector2 Min, Vector2 Max) box)
+    {
+        if (view is { } v && (box.Min.X < v.Min.X || box.Min.Y < v.Min.Y || box.Max.X > v.Max.X || box.Max.Y > v.Max.Y))
+            return false;
+        foreach (var (min, max) in keepOut)
+            if (box.Min.X < max.X && box.Max.X > min.X && box.Min.Y < max.Y && box.Max.Y > min.Y)
+                return false;
         return true;
     }
 

@@ -106,15 +106,14 @@ public static class BalloonGameTemplates
     /// The boxes a balloon of <paramref name="radius"/> centred at <paramref name="centre"/> draws when its string leaves it
     /// towards <paramref name="up"/>'s opposite: its body turned with the string, and its upright label at its tallest.
     /// </summary>
-    public static IEnumerable<(Vector2 Min, Vector2 Max)> ReachBoxes(Vector2 centre, Vector2 up, float radius)
+    public static ((Vector2 Min, Vector2 Max) Body, (Vector2 Min, Vector2 Max) Label) ReachBoxes(Vector2 centre, Vector2 up, float radius)
     {
         var scale = radius / TEMPLATE_RADIUS;
         var (sin, cos) = (MathF.Abs(up.X), MathF.Abs(up.Y));
         var body = new Vector2(BODY_REACH.X * cos + BODY_REACH.Y * sin, BODY_REACH.X * sin + BODY_REACH.Y * cos) * scale;
-        yield return (centre - body, centre + body);
         var label = centre + up * LABEL_LIFT * scale;
         var half = Vector2.Max(LABEL_BOX, LONE_LETTER_BOX) / 2f * scale;
-        yield return (label - half, label + half);
+        return ((centre - body, centre + body), (label - half, label + half));
     }
 
     /// <summary>The bird: its body frames on "Sprite", a face marker, its speech bubble "Text" with a call, and its mover.</summary>
