@@ -18,6 +18,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
     private const int MAX_BATCH_VERTICES = 4096;
     private const int GL_DEPTH_BUFFER_BIT = 0x100;
+    private const int GL_STENCIL_BUFFER_BIT = 0x400;
     private const int GL_COLOR_BUFFER_BIT = 0x4000;
 
     // Sprites, glyphs and lines of a fogged pass fade with their distance from the camera, as the meshes do; the fade is
@@ -269,9 +270,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 dirty.Rects.CopyTo(redrawnRects);
             if (whole)
             {
-                RL.ClearBackground(Raylib_cs.Color.Black);
+                ClearScreenUnlessCleared(commands);
                 for (var i = 0; i < commands.Length; i++)
-                    Execute(frame, in commands[i]);
+                    Execute(frame, i);
             }
             else
             {
@@ -292,7 +293,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                             inTarget = false;
                         if (!drawn && (kind is not (DrawCommandKind.Quads or DrawCommandKind.GlyphRun or DrawCommandKind.Lines or DrawCommandKind.Mesh)
                             || dirty.Touches(i, rect)))
-                            Execute(frame, in commands[i]);
+                            Execute(frame, i);
                     }
                     Rlgl.DrawRenderBatchActive();
                 }
@@ -345,10 +346,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         presentAgain = false;
         redrawnCount = -1;
         BeginWindow();
-        RL.ClearBackground(Raylib_cs.Color.Black);
         var commands = frame.Commands;
+        ClearScreenUnlessCleared(commands);
         for (var i = 0; i < commands.Length; i++)
-            Execute(frame, in commands[i]);
+            Execute(frame, i);
         Rlgl.DrawRenderBatchActive();
         if (captureRequests.Count > 0)
             Capture();
@@ -360,6 +361,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         RL.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
         (targetWidth, targetHeight) = (Width, Height);
+    }
+
+    // Each clear is a pass over all of its pixels in the software renderer: the screen is cleared once.
+    private void ClearScreenUnlessCleared(ReadOnlySpan<DrawCommand> commands)
+    {
+        var screen = new PixelRect(0, 0, Width, Height);
+        if (!FirstCameraClears(commands, screen))
+            ClearRect(screen, ClearFlags.ColorAndDepth, new EngineColor(0f, 0f, 0f, 1f));
     }
 
     /// <summary>Whether the frame's first camera clears colour and depth over all of <paramref name="rect"/> anyway.</summary>
@@ -452,7 +461,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             if (kind == DrawCommandKind.BeginTarget)
                 inTarget = any = true;
             if (inTarget)
-                Execute(frame, in commands[i]);
+                Execute(frame, i);
             if (kind == DrawCommandKind.EndTarget)
                 inTarget = false;
         }
@@ -460,8 +469,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return any;
     }
 
-    private void Execute(DrawList frame, in DrawCommand c)
+    private void Execute(DrawList frame, int index)
     {
+        ref readonly var c = ref frame.Commands[index];
         switch (c.Kind)
         {
             case DrawCommandKind.BeginTarget:
@@ -482,7 +492,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 EndCamera();
                 break;
             case DrawCommandKind.Clear:
-                Clear(c.ClearFlags, c.Color);
+                if (c.ClearFlags != ClearFlags.Depth || DrawList.DepthTestedAfter(frame.Commands, index))
+                    Clear(c.ClearFlags, c.Color);
                 break;
             case DrawCommandKind.Quads:
             case DrawCommandKind.GlyphRun:
@@ -587,7 +598,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.EnableDepthMask();
         var c = color.ToColor32();
         Rlgl.ClearColor(c.R, c.G, c.B, c.A);
-        var bits = ((flags & ClearFlags.Color) != 0 ? GL_COLOR_BUFFER_BIT : 0) | ((flags & ClearFlags.Depth) != 0 ? GL_DEPTH_BUFFER_BIT : 0);
+        // Depth shares its words with the unused stencil: clearing depth alone makes the software renderer keep each
+        // word's stencil bits pixel by pixel, where clearing both is a plain fill.
+        var bits = ((flags & ClearFlags.Color) != 0 ? GL_COLOR_BUFFER_BIT : 0) | ((flags & ClearFlags.Depth) != 0 ? GL_DEPTH_BUFFER_BIT | GL_STENCIL_BUFFER_BIT : 0);
         if (glClear != null)
             glClear(bits);
         else

@@ -113,9 +113,11 @@ public sealed class MeshBuilder
     /// A grid of <paramref name="cellsX"/> × <paramref name="cellsZ"/> cells of <paramref name="cellSize"/> on the XZ
     /// plane from <paramref name="origin"/>, raised by <paramref name="height"/> at its corners (cell indices, 0 to the
     /// cell count). Each cell is two faces split along the diagonal that follows the ground best, each coloured by
-    /// <paramref name="color"/> from its centre and up-pointing normal.
+    /// <paramref name="color"/> from its centre and up-pointing normal. A cell for which <paramref name="keepCell"/>
+    /// says false (cell indices) is left out.
     /// </summary>
-    public MeshBuilder AddHeightField(int cellsX, int cellsZ, Vector3 origin, float cellSize, Func<int, int, float> height, Func<Vector3, Vector3, Color32> color)
+    public MeshBuilder AddHeightField(int cellsX, int cellsZ, Vector3 origin, float cellSize, Func<int, int, float> height, Func<Vector3, Vector3, Color32> color,
+        Func<int, int, bool>? keepCell = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellsX);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellsZ);
@@ -134,6 +136,8 @@ public sealed class MeshBuilder
         for (var z = 0; z < cellsZ; z++)
             for (var x = 0; x < cellsX; x++)
             {
+                if (keepCell is not null && !keepCell(x, z))
+                    continue;
                 Vector3 p00 = Corner(x, z), p10 = Corner(x + 1, z), p01 = Corner(x, z + 1), p11 = Corner(x + 1, z + 1);
                 // Split along the diagonal whose ends differ least, so ridges and valleys keep their line.
                 if (MathF.Abs(p00.Y - p11.Y) <= MathF.Abs(p10.Y - p01.Y))

@@ -64,6 +64,21 @@ public class MeshBuilderTests
     }
 
     [Fact]
+    public void AHeightFieldLeavesOutTheCellsItIsToldToAndKeepsTheOthersAsTheyWere()
+    {
+        static float Height(int x, int z) => x * 0.3f - z * 0.2f;
+        static Color32 Colour(Vector3 centre, Vector3 normal) => centre.X < 0f ? RED : BLUE;
+        var whole = new MeshBuilder().AddHeightField(3, 2, new Vector3(-1f, 0f, 0f), 0.5f, Height, Colour).ToMesh();
+        var cut = new MeshBuilder().AddHeightField(3, 2, new Vector3(-1f, 0f, 0f), 0.5f, Height, Colour, (x, z) => x != 1).ToMesh();
+
+        // Cells come row by row, six corners each: the cut field is the whole one without the second cell of each row.
+        int[] kept = [0, 2, 3, 5];
+        Assert.Equal(kept.SelectMany(c => whole.Vertices.Skip(c * 6).Take(6)), cut.Vertices);
+        Assert.Equal(kept.SelectMany(c => whole.Colors.Skip(c * 6).Take(6)), cut.Colors);
+        Assert.Equal(Enumerable.Range(0, cut.Vertices.Length), cut.Triangles);
+    }
+
+    [Fact]
     public void ARibbonLiesLevelAcrossItsPointsAndFacesUp()
     {
         var b = new MeshBuilder();

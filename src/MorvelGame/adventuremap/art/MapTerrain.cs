@@ -227,14 +227,43 @@ public sealed class MapTerrain
         return Math.Clamp(band, 0, 2) switch { 0 => GrassLight, 1 => GrassMid, _ => GrassDark };
     }
 
-    /// <summary>A flat sheet of water at <paramref name="level"/> over a square around the lake, its faces tilted a hair apart.</summary>
-    public static Mesh WaterMesh(float radius, float level, int seed)
+    /// <summary>
+    /// A flat sheet of water <paramref name="level"/> high over a square of <paramref name="radius"/> around
+    /// (<paramref name="x"/>, <paramref name="z"/>), its faces tilted a hair apart, in the coordinates of an object at
+    /// that centre and level. Cells that lie under the ground everywhere are left out: the view always looks down on
+    /// the ground, so they are never seen, and each would still be rasterised and tested against the depth it lies under.
+    /// </summary>
+    public Mesh WaterMesh(float x, float z, float level, float radius, int seed)
     {
         var cells = Math.Max(2, (int)MathF.Ceiling(radius));
         var size = radius * 2f / cells;
+        var highest = level + WATER_TILT;
         var builder = new MeshBuilder();
-        builder.AddHeightField(cells, cells, new Vector3(-radius, level, -radius), size,
-            (x, z) => (ArtRandom.Hash(seed, x, z) - 0.5f) * 0.08f, (_, _) => Water);
+        builder.AddHeightField(cells, cells, new Vector3(-radius, 0f, -radius), size,
+            (cx, cz) => (ArtRandom.Hash(seed, cx, cz) - 0.5f) * 2f * WATER_TILT, (_, _) => Water,
+            (cx, cz) => !Covers(x - radius + cx * size, z - radius + cz * size, size, highest + UNDER_GROUND_MARGIN));
         return builder.ToMesh("Water");
+    }
+
+    private const float WATER_TILT = 0.04f;
+    private const float UNDER_GROUND_MARGIN = 0.05f;
+
+    /// <summary>
+    /// Whether the ground stands above <paramref name="height"/> all over the square of <paramref name="size"/> from
+    /// (<paramref name="x"/>, <paramref name="z"/>): each cell it touches is flat between its corners, so the corners tell.
+    /// </summary>
+    private bool Covers(float x, float z, float size, float height)
+    {
+        var x0 = (int)MathF.Floor((x + HALF_SIZE) / CELL_SIZE);
+        var z0 = (int)MathF.Floor((z + HALF_SIZE) / CELL_SIZE);
+        var x1 = (int)MathF.Ceiling((x + size + HALF_SIZE) / CELL_SIZE);
+        var z1 = (int)MathF.Ceiling((z + size + HALF_SIZE) / CELL_SIZE);
+        if (x0 < 0 || z0 < 0 || x1 > CELLS || z1 > CELLS)
+            return false;
+        for (var k = z0; k <= z1; k++)
+            for (var i = x0; i <= x1; i++)
+                if (heights[Index(i, k)] <= height)
+                    return false;
+        return true;
     }
 }

@@ -91,7 +91,7 @@ public sealed class MapWorld
         idle.mapCamera = mapCamera;
         var billboardManager = root.AddComponent<MapBillboardManager>();
 
-        var water = map.Water is { } lake ? BuildWater(lake, map.Terrain.Seed) : null;
+        var water = map.Water is { } lake ? BuildWater(terrain, lake, map.Terrain.Seed) : null;
         var chunks = BuildTerrain(terrain, camera, water);
         var props = new List<PropPlacement>();
         var taken = new List<(Vector2 At, float Spacing)>();
@@ -147,12 +147,12 @@ public sealed class MapWorld
         return sun;
     }
 
-    private static SceneObject BuildWater(MapWaterEntry lake, int seed)
+    private static SceneObject BuildWater(MapTerrain terrain, MapWaterEntry lake, int seed)
     {
         var o = new SceneObject("Water");
         o.Transform.Position = new Vector3(lake.X, lake.Level, lake.Z);
         var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = MapTerrain.WaterMesh(lake.Radius, 0f, seed);
+        renderer.Mesh = terrain.WaterMesh(lake.X, lake.Z, lake.Level, lake.Radius, seed);
         renderer.Material = MapProps.Lit;
         return o;
     }

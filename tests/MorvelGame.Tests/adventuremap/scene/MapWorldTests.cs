@@ -230,6 +230,35 @@ public class MapContentTests
             Assert.True(world.Terrain.EarthAt(prop.Transform.Position.X, prop.Transform.Position.Z) <= -MapWorld.CLEAR_OF_PATHS + 0.05f));
     }
 
+    [Theory]
+    [InlineData("MapMeadow")]
+    [InlineData("MapLake")]
+    public void TheWaterLeavesOutOnlyCellsThatLieUnderTheGroundEverywhere(string map)
+    {
+        var definition = MapDefinition.Load(map);
+        var lake = definition.Water!.Value;
+        var terrain = new MapTerrain(definition.Terrain, [.. definition.PathCurves()], [.. definition.Nodes.Select(n => new TerrainClearing(n.X, n.Z, n.Radius))]);
+        var mesh = terrain.WaterMesh(lake.X, lake.Z, lake.Level, lake.Radius, definition.Terrain.Seed);
+        var cells = Math.Max(2, (int)MathF.Ceiling(lake.Radius));
+        var size = lake.Radius * 2f / cells;
+        (int, int) CellOf(float x, float z) => ((int)MathF.Floor((x + lake.Radius) / size), (int)MathF.Floor((z + lake.Radius) / size));
+        var kept = new HashSet<(int, int)>();
+        for (var t = 0; t < mesh.Triangles.Length; t += 3)
+        {
+            var centre = (mesh.Vertices[mesh.Triangles[t]] + mesh.Vertices[mesh.Triangles[t + 1]] + mesh.Vertices[mesh.Triangles[t + 2]]) / 3f;
+            kept.Add(CellOf(centre.X, centre.Z));
+        }
+
+        // Most of the square lies under the island; the shore and the open water stay.
+        Assert.InRange(kept.Count, 1, cells * cells * 3 / 4);
+        Assert.Equal(kept.Count * 2, mesh.Triangles.Length / 3);
+        // Wherever the ground comes down to the water's highest tilt, the water is there.
+        for (var z = -lake.Radius + 0.05f; z < lake.Radius; z += 0.25f)
+            for (var x = -lake.Radius + 0.05f; x < lake.Radius; x += 0.25f)
+                if (terrain.HeightAt(lake.X + x, lake.Z + z) <= lake.Level + 0.05f)
+                    Assert.True(kept.Contains(CellOf(x, z)), $"water missing at {lake.X + x}, {lake.Z + z} on {map}");
+    }
+
     [Fact]
     public void TheWorldIsLitBySunAmbientAndHazeAndTheCameraLooksAtTheStartPoint()
     {
