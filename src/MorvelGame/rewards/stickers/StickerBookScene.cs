@@ -110,18 +110,29 @@ public sealed class StickerBookScene : ISceneBuilder
         camera.FieldOfView = CAMERA_FIELD_OF_VIEW;
         camera.BackgroundColor = DESK;
         camera.CullingMask = ~GameLayers.GuiMask;
-        o.Transform.Position = new Vector3(0f, 0f, -RestDistance(aspect));
+        o.Transform.Position = new Vector3(0f, BOOK_LIFT, -RestDistance(aspect));
         return camera;
     }
 
-    /// <summary>The camera's distance from the book at which the whole book shows, whatever the window's shape.</summary>
+    /// <summary>
+    /// The camera's distance from the book at which the whole canvas shows a little smaller than the view, whatever
+    /// the window's shape, so that the coin counter in the top corner stays off the book's cover.
+    /// </summary>
     public static float RestDistance(float aspect)
     {
         var tan = MathF.Tan(CAMERA_FIELD_OF_VIEW * MathF.PI / 360f);
         var height = SCREEN.Y * BOOK_SCALE / 2f / tan;
         var width = SCREEN.X * BOOK_SCALE / 2f / (tan * Math.Max(aspect, 0.1f));
-        return Math.Max(height, width);
+        return Math.Max(height, width) / BOOK_SHARE;
     }
+
+    /// <summary>The share of the view the book's canvas takes at rest.</summary>
+    public const float BOOK_SHARE = 0.92f;
+    /// <summary>
+    /// How far above the canvas's middle the camera looks, in world units: the cover's top edge comes down under the
+    /// coin counter while the page's bottom edge stays above the page offer.
+    /// </summary>
+    public const float BOOK_LIFT = 0.2f;
 
     private static SceneObject BuildBookCanvas(Camera camera)
     {
