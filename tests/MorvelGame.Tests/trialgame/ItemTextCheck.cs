@@ -22,9 +22,9 @@ internal static class ItemTextCheck
     public const float MIN_FILL = 0.25f;
     /// <summary>
     /// The least em of an item's letters, as a share of the window's height: under it they read small beside the
-    /// other games' (the ladder game's at a small window, the smallest of those, stand at about a fifteenth).
+    /// other games' (the balloons' syllables and the ladder's letters at a small window, the smallest of those, stand at about a sixteenth).
     /// </summary>
-    public const float MIN_EM = 1f / 16f;
+    public const float MIN_EM = 1f / 17f;
     /// <summary>The longest text held to <see cref="MIN_EM"/>, a letter, a digraph or a short syllable: a longer one is sized by its item's width.</summary>
     public const int MAX_LETTERS_HELD_TO_EM = 2;
     /// <summary>The least contrast between a text and what lies under it.</summary>
