@@ -17,7 +17,7 @@ public class StreamCardTextTests
     {
         using var game = new StartedGame();
         var card = StarsSelectorTemplates.StreamButton(new SceneObject("canvas"));
-        card.SetStream(ShippedLevels.Streams.Single(s => s.streamName == name), false, null, out _);
+        card.SetStream(ShippedLevels.Streams.Single(s => s.streamName == name).DeepCopy(), false, null, out _);
 
         foreach (var text in new[] { card.streamName!, card.streamDescription! }.Where(t => t.SceneObject.ActiveSelf))
         {
