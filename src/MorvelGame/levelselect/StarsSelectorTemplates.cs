@@ -18,6 +18,8 @@ public static class StarsSelectorTemplates
     public static readonly Color NEXT_MARK = new(1f, 0.6f, 0.1f);
     /// <summary>How far the next level's ring stands out of its button; less than the row's spacing.</summary>
     public const float NEXT_MARK_OUTSET = 10f;
+    public const float DESCRIPTION_SIZE = 22f;
+    public const float DESCRIPTION_MIN_SIZE = 16f;
     public const string STAR = "ui/star";
     public const string STAR_EMPTY = "ui/star_empty";
     public const string LOCK = "ui/lock";
@@ -40,7 +42,14 @@ public static class StarsSelectorTemplates
         b.perfectGlow = glow.SceneObject;
         glow.SceneObject.SetActive(false);
         b.streamName = SelectorPieces.Label(o, "", 38f, new Vector2(0f, 100f), new Vector2(370f, 80f), "StreamName");
-        b.streamDescription = SelectorPieces.Label(o, "", 22f, new Vector2(0f, 55f), new Vector2(370f, 40f), "StreamDescription");
+        b.streamDescription = SelectorPieces.Label(o, "", DESCRIPTION_SIZE, new Vector2(0f, 55f), new Vector2(370f, 40f), "StreamDescription");
+        // A long description shrinks to stay on its one line rather than lose its end.
+        if (b.streamDescription is { } description)
+        {
+            description.ResizeTextForBestFit = true;
+            description.ResizeTextMinSize = DESCRIPTION_MIN_SIZE;
+            description.ResizeTextMaxSize = DESCRIPTION_SIZE;
+        }
         b.progressBar = SelectorPieces.Bar(o, new Vector2(320f, 30f), new Vector2(0f, 5f), BAR_FILL);
         var stars = UiFactory.CreateObject("StarsPanel", o);
         UiFactory.Place(stars, new Vector2(0f, -75f), new Vector2(320f, 90f));

@@ -30,7 +30,7 @@ public sealed class StickerBookWindowTests : ScreenWindowTests
     private static readonly Box NEXT_PAGE = new(966, 602, 1074, 678);
 
     /// <summary>The page's box on the screen (from the top-left, as the screenshot is read).</summary>
-    private static readonly Box PAGE = new(260, 720 - 660, 1020, 720 - 120);
+    private static readonly Box PAGE = new(291, 720 - 617, 989, 720 - 121);
 
     /// <summary>The only player of the local account, saved with the game's own code: the desk selector, coins and two pending stickers.</summary>
     public static void SeedPlayer(string root, long id, int coins, params int[] pending) =>

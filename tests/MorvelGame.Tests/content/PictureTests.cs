@@ -114,6 +114,17 @@ public partial class PictureTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>A word card alone without a picture among pictured ones reads as a picture that failed to load.</summary>
+    [Fact]
+    public void ALevelThatPicturesItsWordsPicturesEachOfThem()
+    {
+        var faults = ShippedLevels.All.Where(l => l.ContentType == "Words" && l.Content.Any(c => ImageNames(c).Any()))
+            .SelectMany(l => l.Content.Where(c => c.Trim() is { Length: > 0 } item && item != "group:" && !ImageNames(item).Any()).Select(c => l.FullName + ": " + c))
+            .ToList();
+
+        Assert.True(faults.Count == 0, "words without their picture:\n" + string.Join("\n", faults));
+    }
+
     [Fact]
     public void EveryWordPictureNamesAWordOfTheGameAndTheReadmeListsTheWordsWithout()
     {

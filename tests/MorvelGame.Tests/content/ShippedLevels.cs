@@ -35,6 +35,8 @@ internal static class ShippedLevels
 
     public static GameLevel? Find(string fullName) => loaded.Value.Registry.GetLevel(fullName, shouldExist: false);
 
+    public static IReadOnlyList<GameLevelStream> Streams => loaded.Value.Registry.GetStreamsReference();
+
     static (GameLevels, IReadOnlyList<ShippedLevel>, IReadOnlyList<string>) Load()
     {
         var store = new ResourceStore(ContentTree.Built.Root);

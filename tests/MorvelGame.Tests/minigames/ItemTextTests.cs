@@ -111,7 +111,10 @@ public class ItemTextTests
     {
         var items = way.Items(module);
         var draws = DrawnFrame.Of(device);
-        var faults = ItemTextCheck.Look(draws, items, device.Width, device.Height, way.LargeEnough ? ItemTextCheck.MIN_FILL : 0f, wholeItems: true)
+        // A word is sized by its item's width; a letter or a syllable has room to stand large.
+        var letters = module.currentLevel?.settings?.analysisSettings.contentType is ContentType.Letters or ContentType.Syllables;
+        var faults = ItemTextCheck.Look(draws, items, device.Width, device.Height, way.LargeEnough ? ItemTextCheck.MIN_FILL : 0f, wholeItems: true,
+                way.LargeEnough && letters ? ItemTextCheck.MIN_EM : 0f)
             .SelectMany(seen => seen.Faults.Select(f => $"'{seen.Text}' {seen.Box} {f}")).ToList();
         if (module.activeTrial is { } trial && way.ShowsItsItemsAtOnce)
         {

@@ -20,6 +20,13 @@ internal static class ItemTextCheck
     /// letter, fill at least a quarter of theirs.
     /// </summary>
     public const float MIN_FILL = 0.25f;
+    /// <summary>
+    /// The least em of an item's letters, as a share of the window's height: under it they read small beside the
+    /// other games' (the balloons' syllables and the ladder's letters at a small window, the smallest of those, stand at about a sixteenth).
+    /// </summary>
+    public const float MIN_EM = 1f / 17f;
+    /// <summary>The longest text held to <see cref="MIN_EM"/>, a letter, a digraph or a short syllable: a longer one is sized by its item's width.</summary>
+    public const int MAX_LETTERS_HELD_TO_EM = 2;
     /// <summary>The least contrast between a text and what lies under it.</summary>
     public const float MIN_CONTRAST = 4.5f;
 
@@ -37,25 +44,32 @@ internal static class ItemTextCheck
     }
 
     /// <summary>One text of an item in a frame: where its glyphs are, how much of its patch it fills, and what is wrong with it.</summary>
-    public sealed record Seen(Shown Item, string Text, ScreenBox Box, ScreenBox? Patch, List<string> Faults)
+    public sealed record Seen(Shown Item, string Text, object? Source, ScreenBox Box, ScreenBox? Patch, List<string> Faults)
     {
         /// <summary>
         /// How much of its patch (less a picture's share) the text fills, across or up, whichever is more; the box is
         /// given back the slack that pixel rounding may take from it.
         /// </summary>
         public float Fill => Patch is { IsEmpty: false } p ? MathF.Max((Box.Width + SLACK) / p.Width, (Box.Height + SLACK) / p.Height) : 1f;
+
+        /// <summary>
+        /// The em of the text on the screen in pixels, from its glyphs' drawn height and their height at its laid-out
+        /// size; none for a text whose glyphs it cannot measure.
+        /// </summary>
+        public float? Em => Source is RichTextMesh { AppliedFontSize: > 0f } mesh && mesh.InkBox() is { Height: > 0f } ink && !Box.IsEmpty
+            ? Box.Height / (ink.Height / mesh.AppliedFontSize) : null;
     }
 
     /// <summary>Every shown text of the trial objects in the frame, with what is wrong with each.</summary>
-    public static List<Seen> Look(List<Drawn> draws, IReadOnlyList<BaseTrialObject> items, int screenWidth, int screenHeight, float minFill = 0f, bool wholeItems = false) =>
-        Look(draws, items.Select(Shown.Of).ToList(), screenWidth, screenHeight, minFill, wholeItems);
+    public static List<Seen> Look(List<Drawn> draws, IReadOnlyList<BaseTrialObject> items, int screenWidth, int screenHeight, float minFill = 0f, bool wholeItems = false, float minEm = 0f) =>
+        Look(draws, items.Select(Shown.Of).ToList(), screenWidth, screenHeight, minFill, wholeItems, minEm);
 
     /// <summary>
     /// Every shown text of <paramref name="items"/> in the frame, with what is wrong with each; a text that fills less
-    /// of its patch than <paramref name="minFill"/> is too small; with <paramref name="wholeItems"/> the patch under a
-    /// text must be all on the screen too, not only the text.
+    /// of its patch than <paramref name="minFill"/>, or whose em is under <paramref name="minEm"/> of the screen's height,
+    /// is too small; with <paramref name="wholeItems"/> the patch under a text must be all on the screen too, not only the text.
     /// </summary>
-    public static List<Seen> Look(List<Drawn> draws, IReadOnlyList<Shown> items, int screenWidth, int screenHeight, float minFill = 0f, bool wholeItems = false)
+    public static List<Seen> Look(List<Drawn> draws, IReadOnlyList<Shown> items, int screenWidth, int screenHeight, float minFill = 0f, bool wholeItems = false, float minEm = 0f)
     {
         var seen = new List<Seen>();
         var screen = new ScreenBox(0, 0, screenWidth, screenHeight);
@@ -67,7 +81,7 @@ internal static class ItemTextCheck
                 var glyphs = draws.Where(d => d.Kind == DrawCommandKind.GlyphRun && ReferenceEquals(source, d.Source) && !d.Box.IsEmpty).ToList();
                 if (glyphs.Count == 0)
                 {
-                    seen.Add(new Seen(item, text, ScreenBox.Empty, null, ["its text is not drawn"]));
+                    seen.Add(new Seen(item, text, source, ScreenBox.Empty, null, ["its text is not drawn"]));
                     continue;
                 }
                 var box = glyphs.Aggregate(ScreenBox.Empty, (b, d) => b.Union(d.Box));
@@ -138,9 +152,11 @@ internal static class ItemTextCheck
                 }
                 if (worst < MIN_CONTRAST)
                     faults.Add($"has a contrast of {worst:0.0}:1 with what lies under it");
-                var looked = new Seen(item, text, box, patch, faults);
+                var looked = new Seen(item, text, source, box, patch, faults);
                 if (looked.Fill < minFill)
                     faults.Add($"fills only {looked.Fill:0.00} of its patch {patch}");
+                if (minEm > 0f && looked.Em is { } em && em < minEm * screenHeight && source is RichTextMesh { CharacterCount: <= MAX_LETTERS_HELD_TO_EM })
+                    faults.Add($"has an em of {em:0} pixels, under {minEm * screenHeight:0}");
                 seen.Add(looked with { Faults = faults.Distinct().ToList() });
             }
         }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
@@ -8,6 +9,9 @@ namespace MorvelGame.Tests.trialgame;
 /// <summary>What the summary card shows of a level's result, by the level's intention and the edition's settings.</summary>
 public class LevelSummaryTests
 {
+    /// <summary>How far off the card's middle the row of figures may stand, in card pixels: the count is narrower than the coin.</summary>
+    private const float ROW_SLACK = 25f;
+
     public static TheoryData<string, bool, float, string?, string?, bool> Cases => new()
     {
         // An assessment hides its percentage in edition 112; a learning level shows it, a NaN one as 0 %.
@@ -38,5 +42,10 @@ public class LevelSummaryTests
         Assert.Equal(reasonShown, summary.failReason!.SceneObject.ActiveSelf);
         if (float.IsNaN(percentage) && percentageShown != null)
             Assert.Equal(0f, stats.correctPercentage);
+        // The figures under the verdict stand as one row in the middle of the card, with or without the percentage.
+        var row = ((RectTransform)summary.coinsHolder!.Transform).AnchoredPosition.X;
+        var coin = ((RectTransform)summary.coinsHolder.Transform.Find("Coin")!).AnchoredPosition.X + row;
+        var last = percentageShown != null ? summary.percentageText.RectTransform().AnchoredPosition.X : summary.coinsText!.RectTransform().AnchoredPosition.X + row;
+        Assert.InRange((coin + last) / 2f, -ROW_SLACK, ROW_SLACK);
     }
 }

@@ -13,7 +13,7 @@ namespace MorvelGame.rewards;
 /// The sticker book: the open book lies in the scene on a canvas of its own, seen by a camera that glides back from
 /// close to the pending sticker when the screen opens; the arrows, the new-page and shop buttons, the coin counter and
 /// the sticker shop's panel lie over it on the interface canvas. Places are pixels of the 1280×720 screen from its
-/// bottom-left corner.
+/// bottom-left corner, the controls on the right from its bottom-right one.
 /// </summary>
 public sealed class StickerBookScene : ISceneBuilder
 {
@@ -33,12 +33,14 @@ public sealed class StickerBookScene : ISceneBuilder
     public static readonly Vector2 PAGE_SIZE = new(760f, 540f);
     public static readonly Vector2 COVER_SIZE = new(812f, 588f);
     public static readonly Vector2 PREVIOUS_ARROW = new(90f, 390f);
-    public static readonly Vector2 NEXT_ARROW = new(1190f, 390f);
+    /// <summary>The controls on the right stand from the bottom-right corner, so a narrower window keeps them on it.</summary>
+    public static readonly Vector2 RIGHT_CORNER = new(1f, 0f);
+    public static readonly Vector2 NEXT_ARROW = new(-90f, 390f);
     public static readonly Vector2 ARROW_SIZE = new(120f, 120f);
     public static readonly Vector2 PENDING_PANEL = new(150f, 110f);
     public static readonly Vector2 PENDING_PANEL_SIZE = new(240f, 240f);
-    public static readonly Vector2 NEW_PAGE_BUTTON = new(1020f, 80f);
-    public static readonly Vector2 SHOP_BUTTON = new(1190f, 80f);
+    public static readonly Vector2 NEW_PAGE_BUTTON = new(-260f, 80f);
+    public static readonly Vector2 SHOP_BUTTON = new(-90f, 80f);
     public static readonly Vector2 BUTTON_SIZE = new(120f, 120f);
     public static readonly Vector2 NEW_PAGE_BUBBLE = new(86f, 86f);
     /// <summary>The next page's paper, shaped like the page.</summary>
@@ -108,18 +110,29 @@ public sealed class StickerBookScene : ISceneBuilder
         camera.FieldOfView = CAMERA_FIELD_OF_VIEW;
         camera.BackgroundColor = DESK;
         camera.CullingMask = ~GameLayers.GuiMask;
-        o.Transform.Position = new Vector3(0f, 0f, -RestDistance(aspect));
+        o.Transform.Position = new Vector3(0f, BOOK_LIFT, -RestDistance(aspect));
         return camera;
     }
 
-    /// <summary>The camera's distance from the book at which the whole book shows, whatever the window's shape.</summary>
+    /// <summary>
+    /// The camera's distance from the book at which the whole canvas shows a little smaller than the view, whatever
+    /// the window's shape, so that the coin counter in the top corner stays off the book's cover.
+    /// </summary>
     public static float RestDistance(float aspect)
     {
         var tan = MathF.Tan(CAMERA_FIELD_OF_VIEW * MathF.PI / 360f);
         var height = SCREEN.Y * BOOK_SCALE / 2f / tan;
         var width = SCREEN.X * BOOK_SCALE / 2f / (tan * Math.Max(aspect, 0.1f));
-        return Math.Max(height, width);
+        return Math.Max(height, width) / BOOK_SHARE;
     }
+
+    /// <summary>The share of the view the book's canvas takes at rest.</summary>
+    public const float BOOK_SHARE = 0.92f;
+    /// <summary>
+    /// How far above the canvas's middle the camera looks, in world units: the cover's top edge comes down under the
+    /// coin counter while the page's bottom edge stays above the page offer.
+    /// </summary>
+    public const float BOOK_LIFT = 0.2f;
 
     private static SceneObject BuildBookCanvas(Camera camera)
     {
@@ -246,14 +259,14 @@ public sealed class StickerBookScene : ISceneBuilder
         var previous = ArrowButton.Build(canvas, "PreviousPage", "ui/arrow_left", PREVIOUS_ARROW, ARROW_SIZE);
         previous.OnClick.AddListener(() => module.TurnPage(-1));
         module.previousPageButton = previous;
-        var next = ArrowButton.Build(canvas, "NextPage", "ui/arrow_right", NEXT_ARROW, ARROW_SIZE);
+        var next = ArrowButton.Build(canvas, "NextPage", "ui/arrow_right", NEXT_ARROW, ARROW_SIZE, RIGHT_CORNER);
         next.OnClick.AddListener(() => module.TurnPage(1));
         module.nextPageButton = next;
 
         // The next page's paper stays in view in its own colours, under a lock until a page can be bought; the plus and
         // its price show on it then.
         var newPage = UiFactory.CreateObject("NewPage", canvas);
-        UiFactory.Place(newPage, NEW_PAGE_BUTTON, PREVIEW_SIZE + new Vector2(10f), Vector2.Zero);
+        UiFactory.Place(newPage, NEW_PAGE_BUTTON, PREVIEW_SIZE + new Vector2(10f), RIGHT_CORNER);
         Panel(newPage.SceneObject, "NewPage", COVER);
         var preview = UiFactory.CreateObject("NextBackground", newPage.SceneObject).SceneObject.AddComponent<Image>();
         preview.Sprite = module.backgroundTextures.FirstOrDefault();
@@ -274,7 +287,7 @@ public sealed class StickerBookScene : ISceneBuilder
         tagRect.AnchoredPosition = new Vector2(-NEW_PAGE_BUBBLE.X / 2f - 14f, -8f);
         module.newPagePriceTag = tag.SceneObject;
 
-        var toggle = Bubble(canvas, "ShopButton", "ui/shop", SHOP_BUTTON, BUTTON_SIZE, Vector2.Zero);
+        var toggle = Bubble(canvas, "ShopButton", "ui/shop", SHOP_BUTTON, BUTTON_SIZE, RIGHT_CORNER);
         toggle.OnClick.AddListener(module.ToggleShop);
         shop.toggleShopButton = toggle;
         return [previous.SceneObject, next.SceneObject, newPage.SceneObject];

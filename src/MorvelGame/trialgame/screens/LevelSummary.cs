@@ -103,7 +103,11 @@ public class LevelSummary : Component
     {
         if (percentageText == null)
             return;
-        if (HidesPercentageFor(CurrentIntention))
+        var hidden = HidesPercentageFor(CurrentIntention);
+        // Without the percentage beside them, the coin and its count move over to stand in the middle.
+        if (coinsHolder?.Transform is Engine.UI.RectTransform row)
+            row.AnchoredPosition = new System.Numerics.Vector2(hidden ? LevelSummaryTemplate.COINS_ALONE_SHIFT : 0f, 0f);
+        if (hidden)
         {
             percentageText.SceneObject.SetActive(false);
             return;

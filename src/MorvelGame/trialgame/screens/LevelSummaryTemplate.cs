@@ -21,6 +21,8 @@ public static class LevelSummaryTemplate
     public const float STAR_SPACING = 160f;
     public const float STARS_Y = 140f;
     public static readonly Color STAND_IN = new(0.98f, 0.8f, 0.2f);
+    /// <summary>How far right the coin and its count move when no percentage stands beside them.</summary>
+    public const float COINS_ALONE_SHIFT = 80f;
 
     /// <summary>A star's slot swells and settles back: 0.35 s.</summary>
     public static Engine.Motion.MotionClip PopClip()

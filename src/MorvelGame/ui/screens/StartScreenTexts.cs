@@ -19,7 +19,12 @@ public sealed class StartScreenTexts : Component
         while (!OstrelInitializer.IsStartupFinished)
             yield return null;
         if (gameName != null)
+        {
             gameName.Text = LaunchConfig.Instance?.GameName ?? string.Empty;
+            // Laid out again before this frame is drawn: the bounds' own check may have run this frame already, and the
+            // name would show a frame at the text's own size.
+            GetComponent<BoundsReader>()?.Invalidate();
+        }
         if (version != null)
         {
             var info = VersionInfo.Instance;

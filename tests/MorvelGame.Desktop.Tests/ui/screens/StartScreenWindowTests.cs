@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Rendering;
 
 namespace MorvelGame.Desktop.Tests.ui.screens;
@@ -45,6 +46,40 @@ public sealed class StartScreenWindowTests : ScreenWindowTests
         var picture = new Box(shot.Width / 2 - 160, shot.Height / 5, shot.Width / 2 + 160, shot.Height * 3 / 5);
         var moved = Pixels.Differing(shot, settled, picture);
         Assert.True(moved < picture.Area / 100, $"{moved} of the picture's {picture.Area} pixels differ from the settled screen");
+    }
+
+    [WindowFact]
+    public void TheGamesNameShowsAtItsSizeFromTheFrameItAppears()
+    {
+        var frames = Enumerable.Range(1, 6).ToList();
+        var args = new List<string> { "--frames", "10", "--step-seconds", "0.02" };
+        foreach (var f in frames)
+            args.AddRange(["--screenshot", Path.Combine(runs.Temp.FullName, $"name{f}.png@{f}")]);
+        var (settled, _) = runs.Screenshot("name.png", [.. args]);
+
+        // The name's ink under the picture, settled; no earlier frame has ink of it anywhere else, at another size.
+        var band = new Box(0, settled.Height / 2, settled.Width, settled.Height * 3 / 4);
+        static bool Ink(Color32 p) => p is { R: < 90, G: < 90, B: < 120 };
+        var name = InkBox(settled, band, Ink);
+        Assert.True(name.Area > 0, "the settled screen shows no name");
+        var grown = name with { X0 = name.X0 - 3, Y0 = name.Y0 - 3, X1 = name.X1 + 3, Y1 = name.Y1 + 3 };
+        foreach (var f in frames)
+        {
+            var shot = LevelRun.Decode(Path.Combine(runs.Temp.FullName, $"name{f}.png"));
+            var stray = Pixels.Count(shot, band, p => Ink(p)) - Pixels.Count(shot, grown, p => Ink(p));
+            Assert.True(stray == 0, $"frame {f}: {stray} pixels of ink outside the settled name {name}");
+        }
+    }
+
+    /// <summary>The smallest box holding every pixel of <paramref name="box"/> that passes <paramref name="ink"/>.</summary>
+    private static Box InkBox(Texture shot, Box box, Func<Color32, bool> ink)
+    {
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+        for (var y = box.Y0; y < box.Y1; y++)
+            for (var x = box.X0; x < box.X1; x++)
+                if (ink(shot.GetPixel(x, y)))
+                    (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x + 1), Math.Max(y1, y + 1));
+        return x0 > x1 ? new Box(0, 0, 0, 0) : new Box(x0, y0, x1, y1);
     }
 
     [WindowFact]

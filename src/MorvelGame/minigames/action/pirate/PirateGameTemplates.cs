@@ -25,7 +25,7 @@ public static class PirateGameTemplates
     public const float ENVELOPE_CENTER = 1.1f;
     public static readonly Vector3 COLLIDER_CENTER = new(0f, 0.35f, 0f);
     public static readonly Vector3 COLLIDER_SIZE = new(3f, 4.6f, 3f);
-    public static readonly Vector2 LABEL_BOX = new(2.2f, 1.6f);
+    public static readonly Vector2 LABEL_BOX = new(3.2f, 2.5f);
     public static readonly Color LABEL_INK = new(0.12f, 0.13f, 0.2f);
     public static readonly Color LABEL_PATCH = new(1f, 0.98f, 0.9f);
     public static readonly Color32 WOOD = new(150, 96, 52, 255);
