@@ -18,6 +18,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
     private const int MAX_BATCH_VERTICES = 4096;
     private const int GL_DEPTH_BUFFER_BIT = 0x100;
+    private const int GL_STENCIL_BUFFER_BIT = 0x400;
     private const int GL_COLOR_BUFFER_BIT = 0x4000;
 
     // Sprites, glyphs and lines of a fogged pass fade with their distance from the camera, as the meshes do; the fade is
@@ -63,6 +64,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private bool clipping;
     private PixelRect clip;
     private bool? depthWrites;
+    private bool? depthTest;
+    private readonly DepthPlan depthPlan = new();
     private bool blending = true;
     private int frames;
     private readonly RepaintGate repaint = new();
@@ -187,6 +190,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             meshes.Sweep();
             Dpi = MonitorDpi();
         }
+        depthPlan.Build(frame);
         if (RasteriseOnlyCaptures && captureRequests.Count == 0)
         {
             changed |= frame.Dirty is { } changes ? !changes.IsEmpty : skippedChanges.NeedsDraw(frame);
@@ -269,9 +273,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 dirty.Rects.CopyTo(redrawnRects);
             if (whole)
             {
-                RL.ClearBackground(Raylib_cs.Color.Black);
+                ClearBackground(commands);
                 for (var i = 0; i < commands.Length; i++)
-                    Execute(frame, in commands[i]);
+                    Execute(frame, i);
             }
             else
             {
@@ -292,7 +296,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                             inTarget = false;
                         if (!drawn && (kind is not (DrawCommandKind.Quads or DrawCommandKind.GlyphRun or DrawCommandKind.Lines or DrawCommandKind.Mesh)
                             || dirty.Touches(i, rect)))
-                            Execute(frame, in commands[i]);
+                            Execute(frame, i);
                     }
                     Rlgl.DrawRenderBatchActive();
                 }
@@ -345,10 +349,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         presentAgain = false;
         redrawnCount = -1;
         BeginWindow();
-        RL.ClearBackground(Raylib_cs.Color.Black);
         var commands = frame.Commands;
+        ClearBackground(commands);
         for (var i = 0; i < commands.Length; i++)
-            Execute(frame, in commands[i]);
+            Execute(frame, i);
         Rlgl.DrawRenderBatchActive();
         if (captureRequests.Count > 0)
             Capture();
@@ -360,6 +364,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         RL.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
         (targetWidth, targetHeight) = (Width, Height);
+    }
+
+    /// <summary>Black under the whole frame, unless its first camera clears all of it anyway.</summary>
+    private void ClearBackground(ReadOnlySpan<DrawCommand> commands)
+    {
+        if (!FirstCameraClears(commands, new PixelRect(0, 0, Width, Height)))
+            RL.ClearBackground(Raylib_cs.Color.Black);
     }
 
     /// <summary>Whether the frame's first camera clears colour and depth over all of <paramref name="rect"/> anyway.</summary>
@@ -452,7 +463,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             if (kind == DrawCommandKind.BeginTarget)
                 inTarget = any = true;
             if (inTarget)
-                Execute(frame, in commands[i]);
+                Execute(frame, i);
             if (kind == DrawCommandKind.EndTarget)
                 inTarget = false;
         }
@@ -460,8 +471,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return any;
     }
 
-    private void Execute(DrawList frame, in DrawCommand c)
+    private void Execute(DrawList frame, int index)
     {
+        ref readonly var c = ref frame.Commands[index];
         switch (c.Kind)
         {
             case DrawCommandKind.BeginTarget:
@@ -482,17 +494,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 EndCamera();
                 break;
             case DrawCommandKind.Clear:
-                Clear(c.ClearFlags, c.Color);
+                Clear(index, c.ClearFlags, c.Color);
                 break;
             case DrawCommandKind.Quads:
             case DrawCommandKind.GlyphRun:
             case DrawCommandKind.Lines:
-                SetDepthWrites(false);
+                SetDepth(index);
                 SetBlending(true);
                 DrawQuads(frame.VerticesOf(c), c.Texture);
                 break;
             case DrawCommandKind.Mesh:
-                SetDepthWrites(c.WritesDepth);
+                SetDepth(index);
                 // A fading opaque mesh still blends, and so does a textured one (its texture may have clear texels) or
                 // one with a clear vertex colour.
                 SetBlending(!c.WritesDepth || c.Material!.TintColor.A < 1f || c.Material.MainTexture is not null || !meshes.HasOpaqueColors(c.Mesh!));
@@ -549,8 +561,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf((float*)&view);
-        Rlgl.EnableDepthTest();
-        depthWrites = null;
+        depthTest = depthWrites = null;
         cameraView = view;
         SetEnvironment(RenderEnvironment.Fixed);
     }
@@ -566,6 +577,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
+        depthTest = false;
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         if (clipping)
         {
@@ -574,8 +586,22 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
-    // Only the camera's viewport is cleared, so split-screen cameras keep each other's pixels.
-    private void Clear(ClearFlags flags, EngineColor color) => ClearRect(viewport, flags, color);
+    // Only the camera's viewport is cleared, so split-screen cameras keep each other's pixels; depth only where a kept
+    // depth test reads it.
+    private void Clear(int index, ClearFlags flags, EngineColor color)
+    {
+        if ((flags & ClearFlags.Depth) != 0 && depthPlan.ClearsDepth(index, out var within) && within is { } cut)
+        {
+            ClearRect(PixelRect.Intersect(viewport, cut), ClearFlags.Depth, color);
+            flags &= ~ClearFlags.Depth;
+        }
+        else if ((flags & ClearFlags.Depth) != 0 && !depthPlan.ClearsDepth(index, out _))
+        {
+            flags &= ~ClearFlags.Depth;
+        }
+        if (flags != ClearFlags.None)
+            ClearRect(viewport, flags, color);
+    }
 
     private void ClearRect(PixelRect area, ClearFlags flags, EngineColor color)
     {
@@ -587,7 +613,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.EnableDepthMask();
         var c = color.ToColor32();
         Rlgl.ClearColor(c.R, c.G, c.B, c.A);
-        var bits = ((flags & ClearFlags.Color) != 0 ? GL_COLOR_BUFFER_BIT : 0) | ((flags & ClearFlags.Depth) != 0 ? GL_DEPTH_BUFFER_BIT : 0);
+        // Stencil goes with depth (nothing uses it): the software renderer fills a packed depth-stencil pixel at once
+        // instead of keeping its stencil bits pixel by pixel.
+        var bits = ((flags & ClearFlags.Color) != 0 ? GL_COLOR_BUFFER_BIT : 0)
+            | ((flags & ClearFlags.Depth) != 0 ? GL_DEPTH_BUFFER_BIT | GL_STENCIL_BUFFER_BIT : 0);
         if (glClear != null)
             glClear(bits);
         else
@@ -621,6 +650,22 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         else
             Rlgl.DisableColorBlend();
         blending = on;
+    }
+
+    // A draw that no earlier depth write can hide skips the test: the software renderer then reads no depth for its pixels.
+    private void SetDepth(int index)
+    {
+        var test = depthPlan.Tests(index);
+        if (depthTest != test)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (test)
+                Rlgl.EnableDepthTest();
+            else
+                Rlgl.DisableDepthTest();
+            depthTest = test;
+        }
+        SetDepthWrites(test && depthPlan.Writes(index));
     }
 
     private void SetDepthWrites(bool on)
