@@ -39,13 +39,14 @@ public sealed class DepthPlan
         public bool Safe;
     }
 
-    // Planning compares every pair of a stretch's draws: beyond this many, the stretch keeps its depth work.
+    // Planning compares each draw of a stretch with the depth writers before it: beyond this many draws, the stretch keeps its depth work.
     private const int MAX_ITEMS = 512;
     // In normalized depth: interpolated and stored depth stays well within this of its vertices' range.
     private const float EPSILON = 1e-5f;
 
     private Use[] uses = [];
     private PixelRect[] clearRects = [];
+    private int[] writers = new int[64];
     private readonly Stretch screen = new();
     private readonly Stretch target = new();
 
@@ -153,17 +154,23 @@ public sealed class DepthPlan
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(stretch.Items);
         for (var k = 0; k < items.Length; k++)
             uses[items[k].Command] = items[k].HidesItself ? Use.Test | Use.Write : Use.None;
+        // Each draw against the writers before it only: a 2D frame has few.
+        if (writers.Length < items.Length)
+            writers = new int[Math.Max(items.Length, writers.Length * 2)];
+        var written = 0;
         for (var k = 0; k < items.Length; k++)
         {
             ref readonly var later = ref items[k];
-            for (var j = 0; j < k; j++)
+            for (var w = 0; w < written; w++)
             {
-                ref readonly var earlier = ref items[j];
-                if (!earlier.Writes || !Overlap(earlier.Rect, later.Rect) || later.Far < earlier.Near - EPSILON)
+                ref readonly var earlier = ref items[writers[w]];
+                if (!Overlap(earlier.Rect, later.Rect) || later.Far < earlier.Near - EPSILON)
                     continue;
                 uses[earlier.Command] |= Use.Test | Use.Write;
                 uses[later.Command] |= Use.Test;
             }
+            if (later.Writes)
+                writers[written++] = k;
         }
         if (stretch.Clear < 0)
             return;
