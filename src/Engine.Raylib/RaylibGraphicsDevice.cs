@@ -64,6 +64,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private bool clipping;
     private PixelRect clip;
     private bool? depthWrites;
+    private bool? depthTest;
+    private readonly DepthPlan depthPlan = new();
     private bool blending = true;
     private int frames;
     private readonly RepaintGate repaint = new();
@@ -188,6 +190,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             meshes.Sweep();
             Dpi = MonitorDpi();
         }
+        depthPlan.Build(frame);
         if (RasteriseOnlyCaptures && captureRequests.Count == 0)
         {
             changed |= frame.Dirty is { } changes ? !changes.IsEmpty : skippedChanges.NeedsDraw(frame);
@@ -492,18 +495,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 EndCamera();
                 break;
             case DrawCommandKind.Clear:
-                if (c.ClearFlags != ClearFlags.Depth || DrawList.DepthTestedAfter(frame.Commands, index))
-                    Clear(c.ClearFlags, c.Color);
+                Clear(index, c.ClearFlags, c.Color);
                 break;
             case DrawCommandKind.Quads:
             case DrawCommandKind.GlyphRun:
             case DrawCommandKind.Lines:
-                SetDepthWrites(false);
+                SetDepth(index);
                 SetBlending(true);
                 DrawQuads(frame.VerticesOf(c), c.Texture);
                 break;
             case DrawCommandKind.Mesh:
-                SetDepthWrites(c.WritesDepth);
+                SetDepth(index);
                 // A fading opaque mesh still blends, and so does a textured one (its texture may have clear texels) or
                 // one with a clear vertex colour.
                 SetBlending(!c.WritesDepth || c.Material!.TintColor.A < 1f || c.Material.MainTexture is not null || !meshes.HasOpaqueColors(c.Mesh!));
@@ -560,8 +562,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf((float*)&view);
-        Rlgl.EnableDepthTest();
-        depthWrites = null;
+        depthTest = depthWrites = null;
         cameraView = view;
         SetEnvironment(RenderEnvironment.Fixed);
     }
@@ -577,6 +578,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
+        depthTest = false;
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         if (clipping)
         {
@@ -585,8 +587,22 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
-    // Only the camera's viewport is cleared, so split-screen cameras keep each other's pixels.
-    private void Clear(ClearFlags flags, EngineColor color) => ClearRect(viewport, flags, color);
+    // Only the camera's viewport is cleared, so split-screen cameras keep each other's pixels; depth only where a kept
+    // depth test reads it.
+    private void Clear(int index, ClearFlags flags, EngineColor color)
+    {
+        if ((flags & ClearFlags.Depth) != 0 && depthPlan.ClearsDepth(index, out var within) && within is { } cut)
+        {
+            ClearRect(PixelRect.Intersect(viewport, cut), ClearFlags.Depth, color);
+            flags &= ~ClearFlags.Depth;
+        }
+        else if ((flags & ClearFlags.Depth) != 0 && !depthPlan.ClearsDepth(index, out _))
+        {
+            flags &= ~ClearFlags.Depth;
+        }
+        if (flags != ClearFlags.None)
+            ClearRect(viewport, flags, color);
+    }
 
     private void ClearRect(PixelRect area, ClearFlags flags, EngineColor color)
     {
@@ -598,9 +614,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.EnableDepthMask();
         var c = color.ToColor32();
         Rlgl.ClearColor(c.R, c.G, c.B, c.A);
-        // Depth shares its words with the unused stencil: clearing depth alone makes the software renderer keep each
-        // word's stencil bits pixel by pixel, where clearing both is a plain fill.
-        var bits = ((flags & ClearFlags.Color) != 0 ? GL_COLOR_BUFFER_BIT : 0) | ((flags & ClearFlags.Depth) != 0 ? GL_DEPTH_BUFFER_BIT | GL_STENCIL_BUFFER_BIT : 0);
+        // Stencil goes with depth (nothing uses it): the software renderer fills a packed depth-stencil pixel at once
+        // instead of keeping its stencil bits pixel by pixel.
+        var bits = ((flags & ClearFlags.Color) != 0 ? GL_COLOR_BUFFER_BIT : 0)
+            | ((flags & ClearFlags.Depth) != 0 ? GL_DEPTH_BUFFER_BIT | GL_STENCIL_BUFFER_BIT : 0);
         if (glClear != null)
             glClear(bits);
         else
@@ -634,6 +651,22 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         else
             Rlgl.DisableColorBlend();
         blending = on;
+    }
+
+    // A draw that no earlier depth write can hide skips the test: the software renderer then reads no depth for its pixels.
+    private void SetDepth(int index)
+    {
+        var test = depthPlan.Tests(index);
+        if (depthTest != test)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (test)
+                Rlgl.EnableDepthTest();
+            else
+                Rlgl.DisableDepthTest();
+            depthTest = test;
+        }
+        SetDepthWrites(test && depthPlan.Writes(index));
     }
 
     private void SetDepthWrites(bool on)

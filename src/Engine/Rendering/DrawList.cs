@@ -136,26 +136,6 @@ public sealed class DrawList
 
     public void Clear(ClearFlags flags, Color color) => commands.Add(new DrawCommand { Kind = DrawCommandKind.Clear, ClearFlags = flags, Color = color });
 
-    /// <summary>
-    /// Whether anything drawn after the command at <paramref name="index"/> tests depth before the next depth clear:
-    /// false for the depth clear of a pass that draws nothing (overlays with nothing to show), which a device may skip.
-    /// A pass into a texture counts as drawing.
-    /// </summary>
-    public static bool DepthTestedAfter(ReadOnlySpan<DrawCommand> commands, int index)
-    {
-        for (var i = index + 1; i < commands.Length; i++)
-        {
-            switch (commands[i].Kind)
-            {
-                case DrawCommandKind.Quads or DrawCommandKind.GlyphRun or DrawCommandKind.Lines or DrawCommandKind.Mesh or DrawCommandKind.BeginTarget:
-                    return true;
-                case DrawCommandKind.Clear when (commands[i].ClearFlags & ClearFlags.Depth) != 0:
-                    return false;
-            }
-        }
-        return false;
-    }
-
     /// <summary>Adds one quad; consecutive quads of the same texture and source share a command.</summary>
     public void AddQuad(Texture? texture, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Vector3 topLeft,
         Vector2 uvMin, Vector2 uvMax, Color32 color, object? source = null, DrawCommandKind kind = DrawCommandKind.Quads) =>

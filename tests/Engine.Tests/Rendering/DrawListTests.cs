@@ -31,40 +31,6 @@ public class DrawListTests
     // Steps: "pass" begins a camera, "end" ends it, "depth"/"all"/"colour" clear, "quad"/"mesh" draw, "target" begins a
     // pass into a texture. The first depth clear is the one asked about.
     [Theory]
-    [InlineData("pass depth end", false)]
-    [InlineData("pass depth end pass depth quad end", false)]
-    [InlineData("pass depth colour end", false)]
-    [InlineData("pass depth quad end", true)]
-    [InlineData("pass depth mesh end", true)]
-    [InlineData("pass depth colour quad end", true)]
-    [InlineData("pass depth end pass quad end", true)]
-    [InlineData("pass depth end target pass all mesh end", true)]
-    [InlineData("pass depth end pass all quad end", false)]
-    public void ADepthClearMattersOnlyWhenSomethingDrawnLaterTestsItsDepth(string steps, bool tested)
-    {
-        var list = new DrawList();
-        var screen = new PixelRect(0, 0, 8, 8);
-        foreach (var step in steps.Split(' '))
-        {
-            switch (step)
-            {
-                case "pass": list.BeginCamera(screen, Matrix4x4.Identity, Matrix4x4.Identity); break;
-                case "end": list.EndCamera(); break;
-                case "depth": list.Clear(ClearFlags.Depth, Color.Clear); break;
-                case "all": list.Clear(ClearFlags.ColorAndDepth, Color.Clear); break;
-                case "colour": list.Clear(ClearFlags.Color, Color.Clear); break;
-                case "quad": AddQuad(list, new Texture(1, 1), new object()); break;
-                case "mesh": list.AddMesh(Mesh.CreateQuad(), Matrix4x4.Identity, new Material()); break;
-                case "target": list.BeginTarget(new RenderTexture(8, 8)); break;
-            }
-        }
-        var commands = list.Commands;
-        var depthClear = commands.ToArray().ToList().FindIndex(c => c is { Kind: DrawCommandKind.Clear, ClearFlags: ClearFlags.Depth });
-
-        Assert.Equal(tested, DrawList.DepthTestedAfter(commands, depthClear));
-    }
-
-    [Theory]
     [InlineData(false, false, 1)]
     [InlineData(true, false, 2)]
     [InlineData(false, true, 2)]
