@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Text;
+using Engine.Core;
 
 namespace Engine.Assets;
 
@@ -9,7 +11,8 @@ public delegate T ResourceDecoder<T>(string resolvedPath, byte[] bytes) where T 
 /// Resources by path below one root folder. Paths use "/" and are relative to the root; a path without an extension
 /// finds the file of that name with any extension. Lookups ignore case. Paths that leave the root are refused.
 /// Typed assets come from decoders registered per type (textures, fonts, audio) and are cached by path until
-/// <see cref="ReleaseUnused"/> lets go of those nothing else holds.
+/// <see cref="ReleaseUnused"/> lets go of those nothing else holds. Assets that change as they are used are cached per
+/// <see cref="StaticContext"/> (see <see cref="RegisterContextDecoder{T}"/>).
 /// </summary>
 public sealed class ResourceStore
 {
@@ -19,8 +22,9 @@ public sealed class ResourceStore
     private readonly Lock sync = new();
     private Dictionary<string, List<string>>? byStem;
     private Dictionary<string, string>? byPath;
-    private readonly Dictionary<Type, (Delegate decode, string[] extensions)> decoders = [];
+    private readonly Dictionary<Type, (Delegate decode, string[] extensions, bool ownPerContext)> decoders = [];
     private readonly Dictionary<(Type, string), Cached> cache = [];
+    private static readonly StaticSlot<ConditionalWeakTable<ResourceStore, Dictionary<(Type, string), Cached>>> contextCaches = new(() => new());
 
     /// <summary>A decoded asset: held by the cache until released, then kept only as long as something else holds it.</summary>
     private sealed class Cached(object asset)
@@ -63,12 +67,25 @@ public sealed class ResourceStore
     /// Registers how to make assets of type <typeparamref name="T"/>; <paramref name="extensions"/> (with the dot)
     /// choose among files that share a name.
     /// </summary>
-    public void RegisterDecoder<T>(ResourceDecoder<T> decode, params string[] extensions) where T : class
+    public void RegisterDecoder<T>(ResourceDecoder<T> decode, params string[] extensions) where T : class => Register(decode, extensions, false);
+
+    /// <summary>
+    /// As <see cref="RegisterDecoder{T}"/>, for assets that change as they are used (a font's glyph atlases grow with
+    /// the text it draws): each <see cref="StaticContext"/> decodes and caches its own, so tests side by side never
+    /// see each other's changes nor make them at the same time.
+    /// </summary>
+    public void RegisterContextDecoder<T>(ResourceDecoder<T> decode, params string[] extensions) where T : class => Register(decode, extensions, true);
+
+    private void Register<T>(ResourceDecoder<T> decode, string[] extensions, bool ownPerContext) where T : class
     {
         ArgumentNullException.ThrowIfNull(decode);
         lock (sync)
-            decoders[typeof(T)] = (decode, extensions);
+            decoders[typeof(T)] = (decode, extensions, ownPerContext);
     }
+
+    // Called with the lock held.
+    private Dictionary<(Type, string), Cached> CacheOf(bool ownPerContext) =>
+        ownPerContext ? contextCaches.Value.GetValue(this, static _ => []) : cache;
 
     /// <summary>
     /// The asset at <paramref name="path"/>, decoded once and cached; none when there is no such file. A file that
@@ -78,18 +95,19 @@ public sealed class ResourceStore
     {
         ResourceDecoder<T> decode;
         string[] extensions;
+        bool ownPerContext;
         lock (sync)
         {
             if (!decoders.TryGetValue(typeof(T), out var entry))
                 throw new InvalidOperationException($"No resource decoder is registered for {typeof(T).Name}");
             decode = (ResourceDecoder<T>)entry.decode;
-            extensions = entry.extensions;
+            (extensions, ownPerContext) = (entry.extensions, entry.ownPerContext);
         }
         var resolved = Resolve(path, extensions);
         if (resolved is null)
             return null;
         lock (sync)
-            if (cache.TryGetValue((typeof(T), resolved), out var hit) && hit.Take() is T cached)
+            if (CacheOf(ownPerContext).TryGetValue((typeof(T), resolved), out var hit) && hit.Take() is T cached)
                 return cached;
         T asset;
         try
@@ -101,7 +119,7 @@ public sealed class ResourceStore
             throw new InvalidDataException($"Resource '{resolved}' could not be read as {typeof(T).Name}: {e.Message}", e);
         }
         lock (sync)
-            cache[(typeof(T), resolved)] = new Cached(asset);
+            CacheOf(ownPerContext)[(typeof(T), resolved)] = new Cached(asset);
         return asset;
     }
 
@@ -112,13 +130,14 @@ public sealed class ResourceStore
     public void ReleaseUnused()
     {
         lock (sync)
-            foreach (var (key, entry) in cache)
-            {
-                if (entry.Alive)
-                    entry.Held = null;
-                else
-                    cache.Remove(key);
-            }
+            foreach (var cached in (Dictionary<(Type, string), Cached>[])[cache, CacheOf(true)])
+                foreach (var (key, entry) in cached)
+                {
+                    if (entry.Alive)
+                        entry.Held = null;
+                    else
+                        cached.Remove(key);
+                }
     }
 
     /// <summary>
@@ -131,8 +150,9 @@ public sealed class ResourceStore
         lock (sync)
         {
             var removed = false;
-            foreach (var key in cache.Keys.Where(k => Names(k.Item2, normal)).ToList())
-                removed |= cache.Remove(key);
+            foreach (var cached in (Dictionary<(Type, string), Cached>[])[cache, CacheOf(true)])
+                foreach (var key in cached.Keys.Where(k => Names(k.Item2, normal)).ToList())
+                    removed |= cached.Remove(key);
             return removed;
         }
     }

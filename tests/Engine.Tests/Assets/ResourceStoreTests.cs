@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Core;
 
 namespace Engine.Tests.Assets;
 
@@ -106,6 +107,47 @@ public sealed class ResourceStoreTests : IDisposable
     public void GameContentHasTheResourceIndex()
     {
         Assert.True(new ResourceStore(Resources.DefaultRoot).Exists(ResourceStore.INDEX_FILE));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task AContextDecodersAssetsAreEachStaticContextsOwn(bool ownPerContext)
+    {
+        ResourceDecoder<Picture> decode = (path, bytes) => new Picture(path, bytes.Length);
+        if (ownPerContext)
+            store.RegisterContextDecoder(decode, ".png");
+        else
+            store.RegisterDecoder(decode, ".png");
+        Picture first, onItsWorker, other;
+        using (StaticContext.Enter())
+        {
+            first = store.Load<Picture>("levels/pair")!;
+            onItsWorker = await Task.Run(() => store.Load<Picture>("levels/pair.png")!);
+            using (StaticContext.Enter())
+            {
+                other = store.Load<Picture>("levels/pair")!;
+                store.ReleaseUnused();
+                Assert.True(store.Unload("levels/pair"));
+            }
+            // Letting go in another context leaves this one's asset cached.
+            Assert.Equal(ownPerContext, ReferenceEquals(first, store.Load<Picture>("levels/pair")));
+        }
+        Assert.Same(first, onItsWorker);
+        Assert.Equal(!ownPerContext, ReferenceEquals(first, other));
+    }
+
+    [Fact]
+    public void FontsAreEachStaticContextsOwnForTheirAtlasesGrowAsTextIsDrawn()
+    {
+        var fonts = new ResourceStore(Resources.DefaultRoot);
+        FontResources.Register(fonts);
+        Font Load()
+        {
+            using (StaticContext.Enter())
+                return fonts.Load<Font>("fonts/DejaVuSans")!;
+        }
+        Assert.NotSame(Load(), Load());
     }
 
     [Theory]
