@@ -66,7 +66,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private bool? depthWrites;
     private bool? depthTest;
     private readonly DepthPlan depthPlan = new();
-    private bool blending = true;
+    private bool? blending = true;
     private int frames;
     private readonly RepaintGate repaint = new();
     private readonly RepaintGate skippedChanges = new();
@@ -643,42 +643,46 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     // Untextured opaque meshes replace what is behind them: the software renderer then skips reading the frame for every pixel.
     private void SetBlending(bool on)
     {
-        if (blending == on)
+        if (!Switch(ref blending, on))
             return;
-        Rlgl.DrawRenderBatchActive();
         if (on)
             Rlgl.EnableColorBlend();
         else
             Rlgl.DisableColorBlend();
-        blending = on;
     }
 
     // A draw that no earlier depth write can hide skips the test: the software renderer then reads no depth for its pixels.
     private void SetDepth(int index)
     {
         var test = depthPlan.Tests(index);
-        if (depthTest != test)
+        if (Switch(ref depthTest, test))
         {
-            Rlgl.DrawRenderBatchActive();
             if (test)
                 Rlgl.EnableDepthTest();
             else
                 Rlgl.DisableDepthTest();
-            depthTest = test;
         }
         SetDepthWrites(test && depthPlan.Writes(index));
     }
 
     private void SetDepthWrites(bool on)
     {
-        if (depthWrites == on)
+        if (!Switch(ref depthWrites, on))
             return;
-        Rlgl.DrawRenderBatchActive();
         if (on)
             Rlgl.EnableDepthMask();
         else
             Rlgl.DisableDepthMask();
-        depthWrites = on;
+    }
+
+    // A state change ends the batch drawn under the old state.
+    private static bool Switch(ref bool? state, bool on)
+    {
+        if (state == on)
+            return false;
+        Rlgl.DrawRenderBatchActive();
+        state = on;
+        return true;
     }
 
     private uint TextureId(EngineTexture? texture) => texture is null ? Rlgl.GetTextureIdDefault() : textures.Resolve(texture);
