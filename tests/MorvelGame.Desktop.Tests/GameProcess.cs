@@ -49,6 +49,8 @@ internal static class GameProcess
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         // A run of a few seconds gains nothing from profiling its code for a later tier.
         start.Environment["DOTNET_TieredPGO"] = "0";
+        // A game under test tiers its code as a player's does, not as eagerly as the test host (test.runsettings).
+        start.Environment.Remove("DOTNET_TC_CallCountingDelayMs");
         return start;
     }
 
