@@ -36,7 +36,9 @@ public sealed class ResourceStore
         public bool Alive => Held != null || weak.TryGetTarget(out _);
 
         /// <summary>The asset, held again, or none when it was collected.</summary>
-        public object? Take() => Held ??= weak.TryGetTarget(out var alive) ? alive : null;
+        public object? Take() => Held ??= Peek();
+
+        public object? Peek() => Held ?? (weak.TryGetTarget(out var alive) ? alive : null);
     }
 
     public ResourceStore(string root)
@@ -46,6 +48,20 @@ public sealed class ResourceStore
     }
 
     public string Root { get; }
+
+    /// <summary>
+    /// Whether <see cref="ReleaseUnused"/> keeps holding the assets every context shares (pictures, sounds, texts), so
+    /// each is decoded once for the process: for a host that runs many short games one after another and side by side,
+    /// each of which would otherwise decode the same files again. Assets owned per context are released as before.
+    /// </summary>
+    public bool KeepsShared { get; set; }
+
+    /// <summary>The decoded assets that every context shares and that are still alive.</summary>
+    public IReadOnlyList<(string Path, object Asset)> SharedAssets()
+    {
+        lock (sync)
+            return [.. cache.Select(c => (path: c.Key.Item2, asset: c.Value.Peek())).Where(c => c.asset != null).Select(c => (c.path, c.asset!))];
+    }
 
     /// <summary>Whether a file exists at <paramref name="path"/> (with or without its extension).</summary>
     public bool Exists(string path) => Resolve(path, textExtensions) is not null;
@@ -130,7 +146,7 @@ public sealed class ResourceStore
     public void ReleaseUnused()
     {
         lock (sync)
-            foreach (var cached in (Dictionary<(Type, string), Cached>[])[cache, CacheOf(true)])
+            foreach (var cached in KeepsShared ? [CacheOf(true)] : (Dictionary<(Type, string), Cached>[])[cache, CacheOf(true)])
                 foreach (var (key, entry) in cached)
                 {
                     if (entry.Alive)

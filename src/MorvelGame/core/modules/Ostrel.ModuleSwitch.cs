@@ -70,7 +70,8 @@ public partial class Ostrel
         Resources.Store.ReleaseUnused();
         // The young garbage of the old scene and of the load goes while the overlay still shows; the long-lived rest is
         // left to the background collector, as a full blocking collection would stall the switch for the whole heap.
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        if (CollectsAfterSwitch)
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         loadingDialogAnim?.ShutDown();
         SetTouchEnabled(true);
         Time.TimeScale = TimeScale;

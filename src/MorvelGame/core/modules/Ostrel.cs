@@ -43,6 +43,12 @@ public partial class Ostrel : Game
 
     public static string? deviceName => _deviceName;
 
+    /// <summary>
+    /// Whether a module switch collects the young garbage before the new module shows. One for the whole process: a
+    /// host running many games side by side turns it off, as each game's collection would stop all of them.
+    /// </summary>
+    public static bool CollectsAfterSwitch { get; set; } = true;
+
     private static readonly StaticSlot<Func<bool>> PlayerExitWaitsSlot = new(() => () => false);
     /// <summary>
     /// Whether a scene change under way takes the player exit over, to run it once the change is done (the adventure

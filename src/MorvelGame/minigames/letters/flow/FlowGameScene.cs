@@ -111,9 +111,10 @@ public sealed class FlowGameScene : ISceneBuilder
         // The texture's v runs along the strip, so scrolling its y offset moves the sand sideways.
         mesh.Uv = [.. mesh.Uv.Select(uv => new Vector2(uv.Y, uv.X))];
         renderer.Mesh = mesh;
-        var sand = StagePieces.Art("flow_sand")?.Texture;
-        if (sand != null)
-            sand.WrapMode = Engine.Assets.WrapMode.Repeat;
+        // A repeating view of the loaded picture's pixels: the picture itself is shared by whatever else loads it.
+        var sand = StagePieces.Art("flow_sand")?.Texture is { } loaded
+            ? new Texture(loaded.Width, loaded.Height, loaded.Pixels, loaded.Name) { FilterMode = loaded.FilterMode, WrapMode = Engine.Assets.WrapMode.Repeat }
+            : null;
         material = new Material
         {
             Name = "Terrain", MainTextureName = FlowGame.TERRAIN_TEXTURE, MainTexture = sand, Lit = false,
