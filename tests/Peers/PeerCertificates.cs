@@ -8,7 +8,7 @@ namespace Peers;
 /// <summary>A throw-away CA and a server certificate it signed.</summary>
 public sealed class PeerCertificates : IDisposable
 {
-    // Two RSA-2048 keys cost a large share of a server test, so the peers of one process share one pair per name list.
+    // Making the keys costs a large share of a server test, so the peers of one process share one pair per name list.
     private static readonly ConcurrentDictionary<string, Lazy<PeerCertificates>> shared = new();
 
     private readonly bool owned;
@@ -43,15 +43,17 @@ public sealed class PeerCertificates : IDisposable
     private static PeerCertificates Make(string[] names, bool owned)
     {
         var now = DateTimeOffset.UtcNow;
-        using var caKey = RSA.Create(2048);
-        var caRequest = new CertificateRequest("CN=Morvel test peer CA", caKey, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        // Elliptic-curve keys: every TLS handshake signs with the server's key, and over the thousands of
+        // connections of the server tests RSA-2048 signatures cost a tenth of their CPU.
+        using var caKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var caRequest = new CertificateRequest("CN=Morvel test peer CA", caKey, HashAlgorithmName.SHA256);
         caRequest.CertificateExtensions.Add(new X509BasicConstraintsExtension(true, false, 0, true));
         caRequest.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.KeyCertSign | X509KeyUsageFlags.CrlSign, true));
         caRequest.CertificateExtensions.Add(new X509SubjectKeyIdentifierExtension(caRequest.PublicKey, false));
         using var caWithKey = caRequest.CreateSelfSigned(now.AddMinutes(-5), now.AddDays(30));
 
-        using var serverKey = RSA.Create(2048);
-        var request = new CertificateRequest("CN=" + names[0], serverKey, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        using var serverKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=" + names[0], serverKey, HashAlgorithmName.SHA256);
         var san = new SubjectAlternativeNameBuilder();
         foreach (var name in names)
         {
@@ -62,7 +64,7 @@ public sealed class PeerCertificates : IDisposable
         }
         request.CertificateExtensions.Add(san.Build());
         request.CertificateExtensions.Add(new X509BasicConstraintsExtension(false, false, 0, false));
-        request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.DigitalSignature | X509KeyUsageFlags.KeyEncipherment, false));
+        request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.DigitalSignature, false));
         request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], false));
         var serial = RandomNumberGenerator.GetBytes(16);
         serial[0] &= 0x7F;
