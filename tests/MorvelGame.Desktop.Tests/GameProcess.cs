@@ -51,6 +51,7 @@ internal static class GameProcess
         start.Environment["DOTNET_TieredPGO"] = "0";
         // A game under test tiers its code as a player's does, not as eagerly as the test host (test.runsettings).
         start.Environment.Remove("DOTNET_TC_CallCountingDelayMs");
+        start.Environment.Remove("DOTNET_TC_CallCountThreshold");
         return start;
     }
 
