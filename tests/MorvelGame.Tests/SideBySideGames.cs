@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine.Assets;
+using Engine.Audio;
 using MorvelGame.core;
 
 namespace MorvelGame.Tests;
@@ -15,5 +16,7 @@ internal static class SideBySideGames
         // Each game would decode again the pictures and sounds the games before it let go of; nothing writes them
         // (SharedPicturesTests).
         Resources.Store.KeepsShared = true;
+        // Nobody hears these games: their sound is mixed only for what reads it (a level meter).
+        AudioSystem.DefaultDevice = () => new NullAudioDevice(onlyWhileRead: true);
     }
 }

@@ -36,10 +36,14 @@ public sealed class AudioSystem : IDisposable
     }
 
     /// <summary>
-    /// The audio system of <paramref name="host"/>; made on first use with a silent null device unless
+    /// The audio system of <paramref name="host"/>; made on first use on <see cref="DefaultDevice"/> unless
     /// <see cref="Install"/> gave it one. It mixes at the end of every frame.
     /// </summary>
-    public static AudioSystem Of(EngineHost host) => byHost.GetValue(host, h => Attach(h, new AudioSystem(new NullAudioDevice())));
+    public static AudioSystem Of(EngineHost host) => byHost.GetValue(host, h => Attach(h, new AudioSystem(DefaultDevice())));
+
+    /// <summary>The device of a host's audio system that <see cref="Install"/> did not make: a silent one that mixes.
+    /// One for the process.</summary>
+    public static Func<IAudioDevice> DefaultDevice { get; set; } = () => new NullAudioDevice();
 
     /// <summary>Gives <paramref name="host"/> an audio system on <paramref name="device"/>; call before anything plays.</summary>
     public static AudioSystem Install(EngineHost host, IAudioDevice device)
@@ -154,6 +158,16 @@ public sealed class AudioSystem : IDisposable
             samples[i] = tap[frame * CHANNELS + channel];
         }
     }
+
+    private int outputReaders;
+
+    /// <summary>Whether something reads the mixed output (<see cref="GetOutputData"/>) frame by frame, a level meter
+    /// for one: a silent device can leave the mixing out while nothing does.</summary>
+    public bool OutputRead => outputReaders > 0;
+
+    public void AddOutputReader() => outputReaders++;
+
+    public void RemoveOutputReader() => outputReaders = Math.Max(0, outputReaders - 1);
 
     /// <summary>Sources currently mixed.</summary>
     public int ActiveSourceCount => active.Count;

@@ -28,16 +28,19 @@ public class HostedAudioTests
         Assert.Equal("null", AudioSystem.Of(host).Device.Name);
     }
 
-    /// <summary>The silent fallback decodes nothing, yet positions, loops, pitch and clip ends move as when mixing.</summary>
+    /// <summary>
+    /// The silent fallback, and a device that mixes only while read when nothing reads it, decode nothing, yet
+    /// positions, loops, pitch and clip ends move as when mixing.
+    /// </summary>
     [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, 1.5f)]
     public void A_device_that_does_not_mix_keeps_the_same_time(bool loop, float pitch)
     {
-        long[] Run(bool mixes)
+        long[] Run(NullAudioDevice device)
         {
             using var host = new EngineHost();
-            AudioSystem.Install(host, new NullAudioDevice(mixes: mixes));
+            AudioSystem.Install(host, device);
             var source = new SceneObject("speaker").AddComponent(new AudioSource { Clip = Tone(0.25f), Loop = loop, Pitch = pitch });
             source.PlayOneShot(Tone(0.1f));
             var positions = new List<long>();
@@ -50,7 +53,30 @@ public class HostedAudioTests
             return [.. positions];
         }
 
-        Assert.Equal(Run(mixes: true), Run(mixes: false));
+        var mixed = Run(new NullAudioDevice(mixes: true));
+        Assert.Equal(mixed, Run(new NullAudioDevice(mixes: false)));
+        Assert.Equal(mixed, Run(new NullAudioDevice(onlyWhileRead: true)));
+    }
+
+    [Fact]
+    public void A_device_that_mixes_only_while_read_is_heard_from_the_frame_after_a_reader_comes()
+    {
+        using var host = new EngineHost();
+        var system = AudioSystem.Install(host, new NullAudioDevice(onlyWhileRead: true));
+        new SceneObject("speaker").AddComponent(new AudioSource { Clip = Tone(1f), Loop = true });
+        var last = new float[1];
+        float Heard()
+        {
+            host.Step(1.0 / 60);
+            system.GetOutputData(last, 0);
+            return last[0];
+        }
+
+        Assert.Equal(0f, Heard());
+        system.AddOutputReader();
+        Assert.Equal(0.5f, Heard(), 5);
+        system.RemoveOutputReader();
+        Assert.Equal(0f, Heard());
     }
 
     /// <summary>A source played again, after its clip ended or while it plays, starts over and keeps time as a fresh one.</summary>

@@ -23,6 +23,10 @@ public sealed class AmplitudeMonitor : Component
         AmplitudeChangedListener = null;
     }
 
+    protected override void OnActivated() => AudioSystem.Of(Host).AddOutputReader();
+
+    protected override void OnDeactivated() => AudioSystem.Of(Host).RemoveOutputReader();
+
     protected override void OnFrame()
     {
         AudioSystem.Of(Host).GetOutputData(samples, 0);
