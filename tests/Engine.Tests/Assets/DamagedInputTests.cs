@@ -75,6 +75,18 @@ public class DamagedInputTests
         }
     }
 
+    [Fact]
+    public void A_font_file_found_whole_before_is_refused_once_damaged()
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
+        Font.Load(bytes, "whole").Dispose();
+        // The first table now starts far past the end of the file; the same array as before, changed in place.
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(12 + 8), 0xFFFFFF00);
+
+        var error = Assert.Throws<InvalidDataException>(() => Font.Load(bytes, "damaged"));
+        Assert.Contains("Font 'damaged' is damaged", error.Message);
+    }
+
     [Theory]
     [MemberData(nameof(Images))]
     public void A_damaged_or_foreign_image_is_refused_before_decoding(string name)
