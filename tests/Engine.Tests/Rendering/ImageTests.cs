@@ -18,6 +18,27 @@ public class ImageTests
         Assert.Equal(texture.Pixels, decoded.Pixels);
     }
 
+    /// <summary>Rows that repeat the one above, rows that repeat their left pixel and noise, whose differences wrap around.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void PngRoundTripKeepsEveryPixelWhateverTheRowsLookLike(int kind)
+    {
+        var random = new Random(7);
+        var texture = new Texture(37, 23, "rows");
+        for (var y = 0; y < texture.Height; y++)
+            for (var x = 0; x < texture.Width; x++)
+                texture.SetPixel(x, y, kind switch
+                {
+                    0 => new Color32((byte)(x * 40), (byte)(x * 7), 200, (byte)(255 - x)),
+                    1 => new Color32((byte)(y * 90), 3, (byte)(y * 11), 255),
+                    _ => new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256)),
+                });
+
+        Assert.Equal(texture.Pixels, Texture.Decode(texture.EncodePng(), "rows").Pixels);
+    }
+
     [Fact]
     public void JpegRoundTripIsClose()
     {
