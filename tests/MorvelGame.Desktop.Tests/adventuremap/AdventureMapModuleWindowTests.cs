@@ -41,6 +41,23 @@ public sealed class AdventureMapModuleWindowTests : ScreenWindowTests
         return (Up(output), output, data);
     }
 
+    // Stepped and seeded, a first run on a fresh folder prints the same every time: the cases that only read where the
+    // map came up and what it lists share one (its start alone is 400 frames of the 3D map).
+    private static readonly Lazy<string> FreshMap = new(() =>
+    {
+        var temp = Directory.CreateTempSubdirectory("morvel-fresh-map-");
+        try
+        {
+            return LevelRun.Shoot(Path.Combine(temp.FullName, "up.png"), Path.Combine(temp.FullName, "data"), [.. Common, "--frames", "440"]);
+        }
+        finally
+        {
+            temp.Delete(recursive: true);
+        }
+    });
+
+    private static Match FreshUp => Up(FreshMap.Value);
+
     [WindowFact]
     public void TheMeadowOpensOutOfBlackAndRestsWhenLeftAlone()
     {
@@ -76,7 +93,7 @@ public sealed class AdventureMapModuleWindowTests : ScreenWindowTests
     [WindowFact]
     public void ALevelPictureOpensTheMenuAndItsFirstButtonStartsTheLevel()
     {
-        var (up, _, data) = FirstRun("menu", 440);
+        var (up, data) = (FreshUp, Path.Combine(runs.Temp.FullName, "menu"));
         var level = Objects(up, "level").First();
         var tap = Int(up.Groups[3].Value) + TAP_AFTER_UP;
         var output = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, "menu-open.png"), data + "-open",
@@ -105,7 +122,7 @@ public sealed class AdventureMapModuleWindowTests : ScreenWindowTests
     [WindowFact]
     public void TheMenuButtonOpensTheLevelSelectorsPauseWithTheRoadToThePlayersSettings()
     {
-        var (up, _, data) = FirstRun("pause", 440);
+        var (up, data) = (FreshUp, Path.Combine(runs.Temp.FullName, "pause"));
         var tap = Int(up.Groups[3].Value) + TAP_AFTER_UP;
         // The menu button in the top left corner, the settings button of the pause row, then the player's row.
         var output = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, "player-settings.png"), data + "-settings",
@@ -119,7 +136,7 @@ public sealed class AdventureMapModuleWindowTests : ScreenWindowTests
     [WindowFact]
     public void TheShopOpensFromItsNodeAndItsBackKeyBringsTheMapBackRestored()
     {
-        var (up, _, _) = FirstRun("shop", 440);
+        var up = FreshUp;
         var shop = Assert.Single(Objects(up, "shop"));
         var tap = Int(up.Groups[3].Value) + TAP_AFTER_UP;
         var escape = tap + 280;
@@ -136,7 +153,7 @@ public sealed class AdventureMapModuleWindowTests : ScreenWindowTests
     [WindowFact]
     public void TheChestNodeOpensTheTreasureMenu()
     {
-        var (up, _, _) = FirstRun("chest", 440);
+        var up = FreshUp;
         var chest = Assert.Single(Objects(up, "chest"));
         var tap = Int(up.Groups[3].Value) + TAP_AFTER_UP;
         var output = LevelRun.Shoot(Path.Combine(runs.Temp.FullName, "chest-open.png"), Path.Combine(runs.Temp.FullName, "chest-road"),
