@@ -198,14 +198,28 @@ public sealed class MapTerrain
          Math.Clamp((int)MathF.Floor((z + HALF_SIZE) / (CHUNK_CELLS * CELL_SIZE)), 0, CHUNKS - 1));
 
     /// <summary>One chunk's mesh, its vertices relative to <see cref="ChunkOrigin"/>.</summary>
-    public Mesh ChunkMesh(int cx, int cz)
+    public Mesh ChunkMesh(int cx, int cz) => CellsMesh(cx, cz, 0, 0, CHUNK_CELLS, $"Terrain {cx},{cz}");
+
+    /// <summary>
+    /// The cells of piece (<paramref name="px"/>, <paramref name="pz"/>) of a chunk, <see cref="PIECE_CELLS"/> a side,
+    /// with the very vertices and colours the chunk's mesh has for them (relative to the same <see cref="ChunkOrigin"/>).
+    /// The ground is drawn in pieces: the view sees a few of a chunk's, and each triangle sent to the software renderer
+    /// costs the same on the main thread whether it lands on screen or not.
+    /// </summary>
+    public Mesh PieceMesh(int cx, int cz, int px, int pz) =>
+        CellsMesh(cx, cz, px * PIECE_CELLS, pz * PIECE_CELLS, PIECE_CELLS, $"Terrain {cx},{cz} piece {px},{pz}");
+
+    public const int PIECE_CELLS = 8;
+    public const int PIECES = CHUNK_CELLS / PIECE_CELLS;
+
+    private Mesh CellsMesh(int cx, int cz, int firstX, int firstZ, int cells, string name)
     {
         var origin = ChunkOrigin(cx, cz);
-        var (x0, z0) = (cx * CHUNK_CELLS, cz * CHUNK_CELLS);
+        var (x0, z0) = (cx * CHUNK_CELLS + firstX, cz * CHUNK_CELLS + firstZ);
         var builder = new MeshBuilder();
-        builder.AddHeightField(CHUNK_CELLS, CHUNK_CELLS, Vector3.Zero, CELL_SIZE, (x, z) => heights[Index(x0 + x, z0 + z)],
+        builder.AddHeightField(cells, cells, new Vector3(firstX * CELL_SIZE, 0f, firstZ * CELL_SIZE), CELL_SIZE, (x, z) => heights[Index(x0 + x, z0 + z)],
             (centre, normal) => FaceColor(centre + origin, normal));
-        return builder.ToMesh($"Terrain {cx},{cz}");
+        return builder.ToMesh(name);
     }
 
     /// <summary>The colour of a ground face: earth, sand, rock, or one of three greens by height and slope.</summary>

@@ -166,12 +166,18 @@ public sealed class MapWorld
             {
                 var chunk = new SceneObject($"Chunk {cx},{cz}", root) { Layer = AdventureMapLayers.TERRAIN_LAYER };
                 chunk.Transform.Position = MapTerrain.ChunkOrigin(cx, cz);
-                var mesh = terrain.ChunkMesh(cx, cz);
-                var renderer = chunk.AddComponent<MeshRenderer>();
-                renderer.Mesh = mesh;
-                renderer.Material = MapProps.Lit;
-                chunk.AddComponent<Engine.Physics.MeshCollider>().Mesh = mesh;
+                chunk.AddComponent<Engine.Physics.MeshCollider>().Mesh = terrain.ChunkMesh(cx, cz);
                 chunks[cz * MapTerrain.CHUNKS + cx] = chunk;
+                // The ground is drawn in pieces, each culled by the view on its own; the chunk's collider keeps it whole.
+                var ground = new SceneObject(TerrainChunks.GROUND, chunk) { Layer = AdventureMapLayers.TERRAIN_LAYER };
+                for (var pz = 0; pz < MapTerrain.PIECES; pz++)
+                    for (var px = 0; px < MapTerrain.PIECES; px++)
+                    {
+                        var piece = new SceneObject($"Piece {px},{pz}", ground) { Layer = AdventureMapLayers.TERRAIN_LAYER };
+                        var renderer = piece.AddComponent<MeshRenderer>();
+                        renderer.Mesh = terrain.PieceMesh(cx, cz, px, pz);
+                        renderer.Material = MapProps.Lit;
+                    }
             }
         var culling = root.AddComponent<TerrainChunks>();
         culling.terrainChunks = chunks;

@@ -203,9 +203,14 @@ public class MapContentTests
         Assert.Equal(MapTerrain.CHUNKS * MapTerrain.CHUNKS, world.Chunks.terrainChunks.Length);
         foreach (var chunk in world.Chunks.terrainChunks)
         {
-            var mesh = chunk.GetComponent<MeshRenderer>()!.Mesh!;
-            Assert.True(mesh.Vertices.Length <= MeshBuilder.MAX_VERTICES);
-            Assert.All(mesh.Colors, c => Assert.True(MapPalette.Holds(c)));
+            var pieces = new List<MeshRenderer>();
+            chunk.Transform.Find(TerrainChunks.GROUND)!.SceneObject.GetComponentsInChildren(pieces, includeInactive: true);
+            Assert.Equal(MapTerrain.PIECES * MapTerrain.PIECES, pieces.Count);
+            foreach (var mesh in pieces.Select(p => p.Mesh!))
+            {
+                Assert.True(mesh.Vertices.Length <= MeshBuilder.MAX_VERTICES);
+                Assert.All(mesh.Colors, c => Assert.True(MapPalette.Holds(c)));
+            }
         }
         Assert.InRange(world.Props.Count, 120, 400);
         Assert.InRange(world.Billboards.Count, 30, 80);
@@ -228,6 +233,28 @@ public class MapContentTests
         // Strewn props keep off the paths and clearings.
         Assert.All(world.Props.Skip(world.Map.Props.Length), prop =>
             Assert.True(world.Terrain.EarthAt(prop.Transform.Position.X, prop.Transform.Position.Z) <= -MapWorld.CLEAR_OF_PATHS + 0.05f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void TheGroundsPiecesDrawExactlyTheFacesOfItsChunks(string map)
+    {
+        var definition = MapDefinition.Load(map);
+        var terrain = new MapTerrain(definition.Terrain, [.. definition.PathCurves()], [.. definition.Nodes.Select(n => new TerrainClearing(n.X, n.Z, n.Radius))]);
+        // Each face as its corners' bits and its colour, so the comparison is exact.
+        static IEnumerable<string> Faces(Mesh m) =>
+            Enumerable.Range(0, m.Triangles.Length / 3).Select(t => string.Join(" ", Enumerable.Range(3 * t, 3)
+                .Select(i => m.Vertices[m.Triangles[i]])
+                .SelectMany(v => new[] { v.X, v.Y, v.Z }).Select(BitConverter.SingleToInt32Bits)) + " " + m.Colors[m.Triangles[3 * t]]);
+        foreach (var (cx, cz) in new[] { (0, 0), (2, 3), (MapTerrain.CHUNKS - 1, MapTerrain.CHUNKS - 1) })
+        {
+            var pieces = new List<string>();
+            for (var pz = 0; pz < MapTerrain.PIECES; pz++)
+                for (var px = 0; px < MapTerrain.PIECES; px++)
+                    pieces.AddRange(Faces(terrain.PieceMesh(cx, cz, px, pz)));
+            // The same corners bit for bit, so the pieces' pixels are the chunk's.
+            Assert.Equal(Faces(terrain.ChunkMesh(cx, cz)).Order(), pieces.Order());
+        }
     }
 
     [Theory]
