@@ -258,6 +258,45 @@ public class MapContentTests
     }
 
     [Theory]
+    [InlineData("MapMeadow", 100)]
+    [InlineData("MapLake", 400)]
+    public void TheGroundLeavesOutOnlyCellsDeepUnderTheWatersMiddle(string map, int leftOutAtLeast)
+    {
+        var definition = MapDefinition.Load(map);
+        var lake = definition.Water!.Value;
+        var terrain = new MapTerrain(definition.Terrain, [.. definition.PathCurves()], [.. definition.Nodes.Select(n => new TerrainClearing(n.X, n.Z, n.Radius))]);
+        var sheet = new WaterSheet(lake.X, lake.Z, lake.Level, lake.Radius);
+        var kept = new HashSet<(int, int)>();
+        var (leftOut, all) = (0, 0);
+        for (var cz = 0; cz < MapTerrain.CHUNKS; cz++)
+            for (var cx = 0; cx < MapTerrain.CHUNKS; cx++)
+                for (var pz = 0; pz < MapTerrain.PIECES; pz++)
+                    for (var px = 0; px < MapTerrain.PIECES; px++)
+                    {
+                        var mesh = terrain.PieceMesh(cx, cz, px, pz, sheet);
+                        var origin = MapTerrain.ChunkOrigin(cx, cz);
+                        for (var t = 0; t < mesh.Triangles.Length; t += 3)
+                        {
+                            var centre = origin + (mesh.Vertices[mesh.Triangles[t]] + mesh.Vertices[mesh.Triangles[t + 1]] + mesh.Vertices[mesh.Triangles[t + 2]]) / 3f;
+                            kept.Add(((int)MathF.Floor(centre.X), (int)MathF.Floor(centre.Z)));
+                        }
+                        leftOut += MapTerrain.PIECE_CELLS * MapTerrain.PIECE_CELLS * 2 - mesh.Triangles.Length / 3;
+                        all += MapTerrain.PIECE_CELLS * MapTerrain.PIECE_CELLS * 2;
+                    }
+
+        Assert.InRange(leftOut / 2, leftOutAtLeast, all / 4);
+        // Ground up to the water's lowest tilt stays, and so does any near the sheet's edge, where a slanting view passes under no water.
+        for (var z = -MapTerrain.HALF_SIZE + 0.1f; z < MapTerrain.HALF_SIZE; z += 0.3f)
+            for (var x = -MapTerrain.HALF_SIZE + 0.1f; x < MapTerrain.HALF_SIZE; x += 0.3f)
+            {
+                var depth = lake.Level - terrain.HeightAt(x, z);
+                var inside = lake.Radius - MathF.Max(MathF.Abs(x - lake.X), MathF.Abs(z - lake.Z));
+                if (depth < 0.1f || inside < depth * MapTerrain.SIDEWAYS_PER_DEPTH)
+                    Assert.True(kept.Contains(((int)MathF.Floor(x), (int)MathF.Floor(z))), $"ground missing at {x}, {z} on {map}");
+            }
+    }
+
+    [Theory]
     [InlineData("MapMeadow")]
     [InlineData("MapLake")]
     public void TheWaterLeavesOutOnlyCellsThatLieUnderTheGroundEverywhere(string map)
