@@ -48,10 +48,37 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         """;
 
+    // Untextured sprites and lines (a map's paths) skip the texture read: their white texel changes nothing.
+    private const string FOG_PLAIN_FRAGMENT_SHADER = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragHaze;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb + fragHaze, fragColor.a);
+        }
+        """;
+
+    /// <summary>A batch shader of fogged passes with its uniforms' places.</summary>
+    private readonly record struct FogProgram(Shader Shader, int View, int Range, int Color)
+    {
+        public static FogProgram Load(string fragment)
+        {
+            var shader = RL.LoadShaderFromMemory(FOG_VERTEX_SHADER, fragment);
+            return RL.IsShaderValid(shader)
+                ? new FogProgram(shader, RL.GetShaderLocation(shader, "fogView"), RL.GetShaderLocation(shader, "fogRange"), RL.GetShaderLocation(shader, "fogColor"))
+                : new FogProgram(shader, -1, -1, -1);
+        }
+
+        public bool IsValid => RL.IsShaderValid(Shader);
+    }
+
     private readonly GpuTextures textures = new();
     private readonly GpuMeshes meshes = new();
-    private readonly Shader fogShader;
-    private readonly int fogViewLoc, fogRangeLoc, fogColorLoc;
+    private readonly FogProgram fogTextured, fogPlain;
+    // The fog shader the batch draws with now, while fogging.
+    private FogProgram fogShader;
     private RenderEnvironment environment = RenderEnvironment.Fixed;
     private Matrix4x4 cameraView = Matrix4x4.Identity;
     private bool fogging;
@@ -98,17 +125,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         glClear = (delegate* unmanaged<int, void>)GlProc("glClear");
         glBlit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)GlProc("glBlitFramebuffer");
         Dpi = MonitorDpi();
-        fogShader = RL.LoadShaderFromMemory(FOG_VERTEX_SHADER, GpuMeshes.TEXTURED_FRAGMENT_SHADER);
-        if (RL.IsShaderValid(fogShader))
-        {
-            fogViewLoc = RL.GetShaderLocation(fogShader, "fogView");
-            fogRangeLoc = RL.GetShaderLocation(fogShader, "fogRange");
-            fogColorLoc = RL.GetShaderLocation(fogShader, "fogColor");
-        }
-        else
-        {
+        fogTextured = FogProgram.Load(GpuMeshes.TEXTURED_FRAGMENT_SHADER);
+        fogPlain = FogProgram.Load(FOG_PLAIN_FRAGMENT_SHADER);
+        fogShader = fogTextured;
+        if (!fogTextured.IsValid)
             Log.Warning("Fog shader did not compile; sprites, text and lines are drawn without fog");
-        }
     }
 
     public bool RequestCapture(Action<EngineTexture> onCaptured, RenderTexture? target = null)
@@ -532,12 +553,18 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (!fogChanged && fogging == next.Fog)
             return;
         Rlgl.DrawRenderBatchActive();
-        if (next.Fog && RL.IsShaderValid(fogShader))
+        if (next.Fog && fogTextured.IsValid)
         {
-            RL.SetShaderValueMatrix(fogShader, fogViewLoc, Matrix4x4.Transpose(cameraView));
-            RL.SetShaderValue(fogShader, fogRangeLoc, new Vector3(1f, next.FogStart, next.FogEnd), ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(fogShader, fogColorLoc, GpuMeshes.Rgb(next.FogColor), ShaderUniformDataType.Vec3);
-            RL.BeginShaderMode(fogShader);
+            foreach (var program in (ReadOnlySpan<FogProgram>)[fogTextured, fogPlain])
+            {
+                if (!program.IsValid)
+                    continue;
+                RL.SetShaderValueMatrix(program.Shader, program.View, Matrix4x4.Transpose(cameraView));
+                RL.SetShaderValue(program.Shader, program.Range, new Vector3(1f, next.FogStart, next.FogEnd), ShaderUniformDataType.Vec3);
+                RL.SetShaderValue(program.Shader, program.Color, GpuMeshes.Rgb(next.FogColor), ShaderUniformDataType.Vec3);
+            }
+            fogShader = fogTextured;
+            RL.BeginShaderMode(fogShader.Shader);
             fogging = true;
         }
         else if (fogging)
@@ -689,6 +716,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     private void DrawQuads(ReadOnlySpan<DrawVertex> vertices, EngineTexture? texture)
     {
+        if (fogging)
+            UseFogShader(texture is null && fogPlain.IsValid ? fogPlain : fogTextured);
         var id = TextureId(texture);
         // Image rows are uploaded top first, so v runs downwards on the GPU; render targets are stored bottom first.
         var flipV = texture is not RenderTexture;
@@ -707,6 +736,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+    }
+
+    private void UseFogShader(FogProgram program)
+    {
+        if (program.Shader.Id == fogShader.Shader.Id)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        fogShader = program;
+        RL.BeginShaderMode(program.Shader);
     }
 
     private void DrawMesh(Rendering.Mesh mesh, in Matrix4x4 model, Rendering.Material material)
@@ -774,7 +812,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (wasFogging)
         {
             Rlgl.DrawRenderBatchActive();
-            RL.BeginShaderMode(fogShader);
+            RL.BeginShaderMode(fogShader.Shader);
         }
     }
 
@@ -846,8 +884,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Dispose()
     {
-        if (RL.IsShaderValid(fogShader))
-            RL.UnloadShader(fogShader);
+        foreach (var program in (ReadOnlySpan<FogProgram>)[fogTextured, fogPlain])
+            if (program.IsValid)
+                RL.UnloadShader(program.Shader);
         if (kept.Id != 0)
             RL.UnloadRenderTexture(kept);
         meshes.Dispose();

@@ -11,6 +11,9 @@ public readonly record struct TerrainHill(float X, float Z, float Radius, float 
 /// <summary>A place on the map where a node will stand: the ground there is a flat earth clearing.</summary>
 public readonly record struct TerrainClearing(float X, float Z, float Radius);
 
+/// <summary>A flat opaque sheet of water <see cref="Level"/> high over the square of <see cref="Radius"/> around (<see cref="X"/>, <see cref="Z"/>).</summary>
+public readonly record struct WaterSheet(float X, float Z, float Level, float Radius);
+
 /// <summary>A path curve between two places: a cubic Bezier whose ground is levelled across and painted earth.</summary>
 public readonly record struct TerrainPath(Vector3 P0, Vector3 P1, Vector3 P2, Vector3 P3);
 
@@ -198,14 +201,61 @@ public sealed class MapTerrain
          Math.Clamp((int)MathF.Floor((z + HALF_SIZE) / (CHUNK_CELLS * CELL_SIZE)), 0, CHUNKS - 1));
 
     /// <summary>One chunk's mesh, its vertices relative to <see cref="ChunkOrigin"/>.</summary>
-    public Mesh ChunkMesh(int cx, int cz)
+    public Mesh ChunkMesh(int cx, int cz) => CellsMesh(cx, cz, 0, 0, CHUNK_CELLS, $"Terrain {cx},{cz}");
+
+    /// <summary>
+    /// The cells of piece (<paramref name="px"/>, <paramref name="pz"/>) of a chunk, <see cref="PIECE_CELLS"/> a side,
+    /// with the very vertices and colours the chunk's mesh has for them (relative to the same <see cref="ChunkOrigin"/>).
+    /// The ground is drawn in pieces: the view sees a few of a chunk's, and each triangle sent to the software renderer
+    /// costs the same on the main thread whether it lands on screen or not.
+    /// </summary>
+    /// <remarks>
+    /// Under an opaque <paramref name="water"/> sheet (<see cref="WaterMesh"/>'s), cells that lie under its lowest tilt
+    /// and far enough inside it are left out: the view looks down through the water's surface at them, never past it.
+    /// </remarks>
+    public Mesh PieceMesh(int cx, int cz, int px, int pz, WaterSheet? water = null)
+    {
+        var (x0, z0) = (cx * CHUNK_CELLS + px * PIECE_CELLS, cz * CHUNK_CELLS + pz * PIECE_CELLS);
+        return CellsMesh(cx, cz, px * PIECE_CELLS, pz * PIECE_CELLS, PIECE_CELLS, $"Terrain {cx},{cz} piece {px},{pz}",
+            water is { } sheet ? (x, z) => !UnderWater(x0 + x, z0 + z, sheet) : null);
+    }
+
+    public const int PIECE_CELLS = 8;
+    public const int PIECES = CHUNK_CELLS / PIECE_CELLS;
+
+    private Mesh CellsMesh(int cx, int cz, int firstX, int firstZ, int cells, string name, Func<int, int, bool>? keepCell = null)
     {
         var origin = ChunkOrigin(cx, cz);
-        var (x0, z0) = (cx * CHUNK_CELLS, cz * CHUNK_CELLS);
+        var (x0, z0) = (cx * CHUNK_CELLS + firstX, cz * CHUNK_CELLS + firstZ);
         var builder = new MeshBuilder();
-        builder.AddHeightField(CHUNK_CELLS, CHUNK_CELLS, Vector3.Zero, CELL_SIZE, (x, z) => heights[Index(x0 + x, z0 + z)],
-            (centre, normal) => FaceColor(centre + origin, normal));
-        return builder.ToMesh($"Terrain {cx},{cz}");
+        builder.AddHeightField(cells, cells, new Vector3(firstX * CELL_SIZE, 0f, firstZ * CELL_SIZE), CELL_SIZE, (x, z) => heights[Index(x0 + x, z0 + z)],
+            (centre, normal) => FaceColor(centre + origin, normal), keepCell);
+        return builder.ToMesh(name);
+    }
+
+    /// <summary>How far sideways a view ray may travel per unit it sinks: the map's camera looks down by more than 18 degrees.</summary>
+    public const float SIDEWAYS_PER_DEPTH = 3f;
+
+    /// <summary>
+    /// Whether ground cell (<paramref name="x"/>, <paramref name="z"/>) lies wholly under the sheet's lowest tilt, and so
+    /// far inside it that a ray reaching the cell from above came down through the water.
+    /// </summary>
+    private bool UnderWater(int x, int z, WaterSheet sheet)
+    {
+        var below = sheet.Level - WATER_TILT - UNDER_GROUND_MARGIN;
+        var deepest = float.PositiveInfinity;
+        for (var k = z; k <= z + 1; k++)
+            for (var i = x; i <= x + 1; i++)
+            {
+                var h = heights[Index(i, k)];
+                if (h >= below)
+                    return false;
+                deepest = MathF.Min(deepest, h);
+            }
+        var reach = (sheet.Level - deepest) * SIDEWAYS_PER_DEPTH + CELL_SIZE;
+        var (left, near) = (WorldX(x), WorldX(z));
+        return left - reach >= sheet.X - sheet.Radius && left + CELL_SIZE + reach <= sheet.X + sheet.Radius
+            && near - reach >= sheet.Z - sheet.Radius && near + CELL_SIZE + reach <= sheet.Z + sheet.Radius;
     }
 
     /// <summary>The colour of a ground face: earth, sand, rock, or one of three greens by height and slope.</summary>

@@ -92,7 +92,7 @@ public sealed class MapWorld
         var billboardManager = root.AddComponent<MapBillboardManager>();
 
         var water = map.Water is { } lake ? BuildWater(terrain, lake, map.Terrain.Seed) : null;
-        var chunks = BuildTerrain(terrain, camera, water);
+        var chunks = BuildTerrain(terrain, camera, water, map.Water is { } sheet ? new WaterSheet(sheet.X, sheet.Z, sheet.Level, sheet.Radius) : null);
         var props = new List<PropPlacement>();
         var taken = new List<(Vector2 At, float Spacing)>();
         foreach (var entry in map.Props)
@@ -157,7 +157,7 @@ public sealed class MapWorld
         return o;
     }
 
-    private static TerrainChunks BuildTerrain(MapTerrain terrain, Camera camera, SceneObject? water)
+    private static TerrainChunks BuildTerrain(MapTerrain terrain, Camera camera, SceneObject? water, WaterSheet? sheet)
     {
         var root = new SceneObject("Terrain") { Layer = AdventureMapLayers.TERRAIN_LAYER };
         var chunks = new SceneObject[MapTerrain.CHUNKS * MapTerrain.CHUNKS];
@@ -166,12 +166,18 @@ public sealed class MapWorld
             {
                 var chunk = new SceneObject($"Chunk {cx},{cz}", root) { Layer = AdventureMapLayers.TERRAIN_LAYER };
                 chunk.Transform.Position = MapTerrain.ChunkOrigin(cx, cz);
-                var mesh = terrain.ChunkMesh(cx, cz);
-                var renderer = chunk.AddComponent<MeshRenderer>();
-                renderer.Mesh = mesh;
-                renderer.Material = MapProps.Lit;
-                chunk.AddComponent<Engine.Physics.MeshCollider>().Mesh = mesh;
+                chunk.AddComponent<Engine.Physics.MeshCollider>().Mesh = terrain.ChunkMesh(cx, cz);
                 chunks[cz * MapTerrain.CHUNKS + cx] = chunk;
+                // The ground is drawn in pieces, each culled by the view on its own, without what lies deep under the water; the chunk's collider keeps it whole.
+                var ground = new SceneObject(TerrainChunks.GROUND, chunk) { Layer = AdventureMapLayers.TERRAIN_LAYER };
+                for (var pz = 0; pz < MapTerrain.PIECES; pz++)
+                    for (var px = 0; px < MapTerrain.PIECES; px++)
+                    {
+                        var piece = new SceneObject($"Piece {px},{pz}", ground) { Layer = AdventureMapLayers.TERRAIN_LAYER };
+                        var renderer = piece.AddComponent<MeshRenderer>();
+                        renderer.Mesh = terrain.PieceMesh(cx, cz, px, pz, sheet);
+                        renderer.Material = MapProps.Lit;
+                    }
             }
         var culling = root.AddComponent<TerrainChunks>();
         culling.terrainChunks = chunks;

@@ -15,6 +15,8 @@ namespace MorvelGame.adventuremap;
 public sealed class TerrainChunks : Component
 {
     public const string COLLIDER_HOLDER = "_TerrainColliders_";
+    /// <summary>A chunk's child holding the pieces its ground is drawn in (its collider keeps the ground whole).</summary>
+    public const string GROUND = "Ground";
     public const string NO_CAMERA = "Didn't find map camera, disabling chunk culling..";
     /// <summary>The camera must move this far (squared: 0.25) before the chunks are tested again.</summary>
     public const float MOVE_TO_RECULL = 0.5f;
@@ -52,15 +54,25 @@ public sealed class TerrainChunks : Component
         {
             var chunk = terrainChunks[i];
             var renderer = chunk.GetComponent<MeshRenderer>();
-            var box = renderer?.Bounds ?? new Bounds(chunk.Transform.Position, Vector3.Zero);
+            var ground = chunk.Transform.Find(GROUND);
+            var box = renderer?.Bounds ?? (chunk.GetComponent<MeshCollider>()?.Mesh is { } whole
+                ? whole.Bounds.Transform(chunk.Transform.LocalToWorldMatrix)
+                : new Bounds(chunk.Transform.Position, Vector3.Zero));
             var (min, max) = (box.Min, box.Max);
             if (water is { } level && min.Y < level)
                 min.Y = level;
-            if (chunk.Transform.ChildCount > 0)
+            if (chunk.Transform.ChildCount > (ground is null ? 0 : 1))
                 max.Y += chunkExtraHeight;
             chunkBounds[i] = Bounds.FromMinMax(min, Vector3.Max(min, max));
-            if (lowQuality && renderer != null)
-                renderer.Material = lowQualityTerrainMat!;
+            if (!lowQuality)
+                continue;
+            var drawn = new List<MeshRenderer>();
+            if (ground is null)
+                drawn.AddRange(renderer is null ? [] : [renderer]);
+            else
+                ground.SceneObject.GetComponentsInChildren(drawn, includeInactive: true);
+            foreach (var r in drawn)
+                r.Material = lowQualityTerrainMat!;
         }
         if (mapCamera == null)
         {

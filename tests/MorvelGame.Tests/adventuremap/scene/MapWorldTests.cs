@@ -203,9 +203,14 @@ public class MapContentTests
         Assert.Equal(MapTerrain.CHUNKS * MapTerrain.CHUNKS, world.Chunks.terrainChunks.Length);
         foreach (var chunk in world.Chunks.terrainChunks)
         {
-            var mesh = chunk.GetComponent<MeshRenderer>()!.Mesh!;
-            Assert.True(mesh.Vertices.Length <= MeshBuilder.MAX_VERTICES);
-            Assert.All(mesh.Colors, c => Assert.True(MapPalette.Holds(c)));
+            var pieces = new List<MeshRenderer>();
+            chunk.Transform.Find(TerrainChunks.GROUND)!.SceneObject.GetComponentsInChildren(pieces, includeInactive: true);
+            Assert.Equal(MapTerrain.PIECES * MapTerrain.PIECES, pieces.Count);
+            foreach (var mesh in pieces.Select(p => p.Mesh!))
+            {
+                Assert.True(mesh.Vertices.Length <= MeshBuilder.MAX_VERTICES);
+                Assert.All(mesh.Colors, c => Assert.True(MapPalette.Holds(c)));
+            }
         }
         Assert.InRange(world.Props.Count, 120, 400);
         Assert.InRange(world.Billboards.Count, 30, 80);
@@ -228,6 +233,67 @@ public class MapContentTests
         // Strewn props keep off the paths and clearings.
         Assert.All(world.Props.Skip(world.Map.Props.Length), prop =>
             Assert.True(world.Terrain.EarthAt(prop.Transform.Position.X, prop.Transform.Position.Z) <= -MapWorld.CLEAR_OF_PATHS + 0.05f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void TheGroundsPiecesDrawExactlyTheFacesOfItsChunks(string map)
+    {
+        var definition = MapDefinition.Load(map);
+        var terrain = new MapTerrain(definition.Terrain, [.. definition.PathCurves()], [.. definition.Nodes.Select(n => new TerrainClearing(n.X, n.Z, n.Radius))]);
+        // Each face as its corners' bits and its colour, so the comparison is exact.
+        static IEnumerable<string> Faces(Mesh m) =>
+            Enumerable.Range(0, m.Triangles.Length / 3).Select(t => string.Join(" ", Enumerable.Range(3 * t, 3)
+                .Select(i => m.Vertices[m.Triangles[i]])
+                .SelectMany(v => new[] { v.X, v.Y, v.Z }).Select(BitConverter.SingleToInt32Bits)) + " " + m.Colors[m.Triangles[3 * t]]);
+        foreach (var (cx, cz) in new[] { (0, 0), (2, 3), (MapTerrain.CHUNKS - 1, MapTerrain.CHUNKS - 1) })
+        {
+            var pieces = new List<string>();
+            for (var pz = 0; pz < MapTerrain.PIECES; pz++)
+                for (var px = 0; px < MapTerrain.PIECES; px++)
+                    pieces.AddRange(Faces(terrain.PieceMesh(cx, cz, px, pz)));
+            // The same corners bit for bit, so the pieces' pixels are the chunk's.
+            Assert.Equal(Faces(terrain.ChunkMesh(cx, cz)).Order(), pieces.Order());
+        }
+    }
+
+    [Theory]
+    [InlineData("MapMeadow", 100)]
+    [InlineData("MapLake", 400)]
+    public void TheGroundLeavesOutOnlyCellsDeepUnderTheWatersMiddle(string map, int leftOutAtLeast)
+    {
+        var definition = MapDefinition.Load(map);
+        var lake = definition.Water!.Value;
+        var terrain = new MapTerrain(definition.Terrain, [.. definition.PathCurves()], [.. definition.Nodes.Select(n => new TerrainClearing(n.X, n.Z, n.Radius))]);
+        var sheet = new WaterSheet(lake.X, lake.Z, lake.Level, lake.Radius);
+        var kept = new HashSet<(int, int)>();
+        var (leftOut, all) = (0, 0);
+        for (var cz = 0; cz < MapTerrain.CHUNKS; cz++)
+            for (var cx = 0; cx < MapTerrain.CHUNKS; cx++)
+                for (var pz = 0; pz < MapTerrain.PIECES; pz++)
+                    for (var px = 0; px < MapTerrain.PIECES; px++)
+                    {
+                        var mesh = terrain.PieceMesh(cx, cz, px, pz, sheet);
+                        var origin = MapTerrain.ChunkOrigin(cx, cz);
+                        for (var t = 0; t < mesh.Triangles.Length; t += 3)
+                        {
+                            var centre = origin + (mesh.Vertices[mesh.Triangles[t]] + mesh.Vertices[mesh.Triangles[t + 1]] + mesh.Vertices[mesh.Triangles[t + 2]]) / 3f;
+                            kept.Add(((int)MathF.Floor(centre.X), (int)MathF.Floor(centre.Z)));
+                        }
+                        leftOut += MapTerrain.PIECE_CELLS * MapTerrain.PIECE_CELLS * 2 - mesh.Triangles.Length / 3;
+                        all += MapTerrain.PIECE_CELLS * MapTerrain.PIECE_CELLS * 2;
+                    }
+
+        Assert.InRange(leftOut / 2, leftOutAtLeast, all / 4);
+        // Ground up to the water's lowest tilt stays, and so does any near the sheet's edge, where a slanting view passes under no water.
+        for (var z = -MapTerrain.HALF_SIZE + 0.1f; z < MapTerrain.HALF_SIZE; z += 0.3f)
+            for (var x = -MapTerrain.HALF_SIZE + 0.1f; x < MapTerrain.HALF_SIZE; x += 0.3f)
+            {
+                var depth = lake.Level - terrain.HeightAt(x, z);
+                var inside = lake.Radius - MathF.Max(MathF.Abs(x - lake.X), MathF.Abs(z - lake.Z));
+                if (depth < 0.1f || inside < depth * MapTerrain.SIDEWAYS_PER_DEPTH)
+                    Assert.True(kept.Contains(((int)MathF.Floor(x), (int)MathF.Floor(z))), $"ground missing at {x}, {z} on {map}");
+            }
     }
 
     [Theory]
