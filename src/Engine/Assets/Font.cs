@@ -47,21 +47,21 @@ public sealed unsafe class Font : IDisposable
 
     // Font files found whole before. Each game of a process loads its own fonts (their atlases grow), and a host that
     // runs many games loads the same few files again and again: comparing bytes is far cheaper than walking every glyph.
-    private static readonly List<byte[]> soundFiles = [];
-    private const int MAX_SOUND_FILES = 16;
+    private static readonly List<byte[]> wholeFiles = [];
+    private const int MAX_WHOLE_FILES = 16;
 
     /// <summary>Reads a TrueType-outline TTF or OTF file's bytes.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a font, or a damaged one.</exception>
     public static Font Load(byte[] ttf, string name)
     {
         // The rasteriser trusts every offset in the file, so a damaged font is refused before it sees one.
-        if (!FoundSoundBefore(ttf))
+        if (!FoundWholeBefore(ttf))
         {
             if (TrueTypeCheck.FindDamage(ttf) is { } damage)
                 throw new InvalidDataException($"Font '{name}' is damaged: {damage}");
-            lock (soundFiles)
-                if (soundFiles.Count < MAX_SOUND_FILES)
-                    soundFiles.Add([.. ttf]);
+            lock (wholeFiles)
+                if (wholeFiles.Count < MAX_WHOLE_FILES)
+                    wholeFiles.Add([.. ttf]);
         }
         stbtt_fontinfo? info = null;
         try
@@ -112,10 +112,10 @@ public sealed unsafe class Font : IDisposable
         }
     }
 
-    private static bool FoundSoundBefore(byte[] ttf)
+    private static bool FoundWholeBefore(byte[] ttf)
     {
-        lock (soundFiles)
-            foreach (var known in soundFiles)
+        lock (wholeFiles)
+            foreach (var known in wholeFiles)
                 if (known.AsSpan().SequenceEqual(ttf))
                     return true;
         return false;
