@@ -83,6 +83,7 @@ public sealed class MiniLogsTests : IDisposable
         Assert.Equal(converted ? 2 : 0, store.miniLogs.Count);
         // Another player's archive is kept aside, not deleted.
         Assert.Equal(converted ? 0 : 1, Dir(MiniLogs.UNSYNCHED_MINILOGS_DIR).GetFiles("old.mla.*.bak").Length);
+        Assert.Equal(!converted, world.Logged(Engine.Core.LogLevel.Error, "Invalid player ID in minilog archive, expecting 42, was 99"));
     }
 
     [Fact]

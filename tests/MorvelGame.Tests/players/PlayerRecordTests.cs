@@ -102,6 +102,34 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Null(detached.GetPlayer());
     }
 
+    /// <summary>
+    /// A fresh player holds looks and has no file: nothing to reload, nothing to warn about. A file that gives nothing
+    /// warns and keeps the held looks; a player read from its record alone gets default looks, written at once.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false, null, false)]
+    [InlineData(true, true, "Unable to reload player (Ana - -3) avatar settings from server/file. Using existing values.", false)]
+    [InlineData(false, false, "Unable to load player (Ana - -3) avatar settings from server/file (usually a player created in another game). Using default values.", true)]
+    public void ReloadingLooksWarnsOnlyWhenAFileGaveNothing(bool held, bool damagedFile, string? warning, bool written)
+    {
+        var saved = PlayerWorld.SavedPlayer(-3);
+        var looksFile = MorvelGame.avatar.PlayerAvatarSettings.GetFile(-3);
+        if (damagedFile)
+            MorvelGame.persistence.FileOperations.WriteBinaryFileRaw(looksFile, [0, 0xFF, 0xFF, 0xFF], 0);
+        PlayerHandler.ClearCacheForTesting();
+        var player = held ? saved : PlayerHandler.LoadPlayer(-3)!;
+        var heldLooks = player.avatarSettings;
+
+        player.LoadLocalAvatarSettings();
+
+        Assert.Equal(warning is not null, world.Logged(Engine.Core.LogLevel.Warning, "avatar settings from server/file"));
+        Assert.True(warning is null || world.Logged(Engine.Core.LogLevel.Warning, warning));
+        Assert.NotNull(player.avatarSettings);
+        Assert.Equal(held, ReferenceEquals(heldLooks, player.avatarSettings));
+        looksFile.Refresh();
+        Assert.Equal(written, looksFile.Exists);
+    }
+
     [Fact]
     public void OverviewTimesNeverGoDown()
     {

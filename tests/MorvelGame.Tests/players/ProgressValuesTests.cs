@@ -215,6 +215,24 @@ public sealed class ProgressValuesTests : IDisposable
         Assert.True(world.Logged(Engine.Core.LogLevel.Warning, "last played holds an impossible time"));
     }
 
+    /// <summary>A file that holds no store starts a new one; only the envelope's own empty payload is not damage.</summary>
+    [Theory]
+    [InlineData(new byte[0], true)]
+    [InlineData(new byte[] { 0, 0xFF, 0xFF, 0xFF }, true)]
+    [InlineData(new byte[] { 0 }, false)]
+    public void FileWithoutAStoreStartsANewOneAndDamageIsSetAside(byte[] bytes, bool damaged)
+    {
+        var file = PlayerProgress.GetPlayerProgressFile(42);
+        file.Directory!.Create();
+        File.WriteAllBytes(file.FullName, bytes);
+
+        var loaded = PlayerProgress.LoadFromFile(42);
+
+        Assert.Equal((42L, false), (loaded.PlayerID, loaded.Contains(ProgressID.hasPlayed)));
+        Assert.Equal(damaged ? 1 : 0, file.Directory!.GetFiles(PlayerProgress.PROGRESS_FILE_NAME + ".*.bak").Length);
+        Assert.Equal(damaged, world.Logged(Engine.Core.LogLevel.Error, "Could not load player progress, renaming " + file.FullName));
+    }
+
     [Fact]
     public async Task ChangesFromTwoThreadsDuringSavesKeepTheStoreWhole()
     {
