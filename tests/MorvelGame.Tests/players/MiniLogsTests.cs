@@ -96,13 +96,19 @@ public sealed class MiniLogsTests : IDisposable
     }
 
     [Fact]
-    public void FilesWaitingToBeSentIncludeArchives()
+    public void FilesWaitingToBeSentIncludeArchivesAndTheSentOnesAreListedApart()
     {
         WriteLog(MiniLogs.UNSYNCHED_MINILOGS_DIR, Log(10));
+        WriteLog(MiniLogs.SYNCHED_MINILOGS_DIR, Log(5));
+        File.WriteAllText(Path.Combine(Dir(MiniLogs.SYNCHED_MINILOGS_DIR).FullName, "notes.txt"), "x");
         PlayerHandler.CurrentPlayer = null;
         WriteArchive(PLAYER, Log(20));
-        var files = new HashSet<FileInfo>();
-        new MiniLogs(PLAYER).GetUnsynchedMiniLogFiles(files);
-        Assert.Equal(["10.minilog", "old.mla"], files.Select(f => f.Name).Order());
+        var store = new MiniLogs(PLAYER);
+        var waiting = new HashSet<FileInfo>();
+        store.GetUnsynchedMiniLogFiles(waiting);
+        var sent = new HashSet<FileInfo>();
+        store.GetSynchedMiniLogFiles(sent);
+        Assert.Equal(["10.minilog", "old.mla"], waiting.Select(f => f.Name).Order());
+        Assert.Equal(["5.minilog"], sent.Select(f => f.Name));
     }
 }

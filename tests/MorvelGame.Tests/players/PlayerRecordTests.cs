@@ -82,6 +82,44 @@ public sealed class PlayerRecordTests : IDisposable
     }
 
     [Fact]
+    public void ResetGivesFreshStoresThatStillCountAndUnloadingStopsCounting()
+    {
+        var player = new Player(-5);
+        player.progress!.SetSetting(ProgressID.hasPlayed, true, MorvelGame.persistence.DataChangeImportance.Normal);
+        var before = player.progress;
+        player.ResetPlayer();
+        Assert.NotSame(before, player.progress);
+        Assert.False(player.progress!.Contains(ProgressID.hasPlayed));
+        player.progress.SetSetting(ProgressID.hasPlayed, true, MorvelGame.persistence.DataChangeImportance.Critical);
+        Assert.Equal(11, player.LocalMorvelPoints);
+
+        var unloaded = player.progress;
+        player.UnloadProgressData();
+        Assert.Equal(((PlayerProgress?)null, (AnalysisData?)null), (player.progress, player.analysisData));
+        unloaded.SetSetting(ProgressID.hasPlayed, false, MorvelGame.persistence.DataChangeImportance.Critical);
+        Assert.Equal(11, player.LocalMorvelPoints);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "Level_2.zip", "Session_1.zip" })]
+    [InlineData(false, new[] { "Level_2.zip" })]
+    public void SentAndWaitingPlayLogsAreListedFromTheirOwnFolders(bool includeSessionLogs, string[] expected)
+    {
+        var player = new Player(42);
+        Assert.Null(player.GetSynchedLogFiles(includeSessionLogs));
+        foreach (var dir in new[] { PlayerWorld.Storage.GetSynchedLogsDir(42), PlayerWorld.Storage.GetUnsynchedLogsDir(42) })
+        {
+            dir.Create();
+            foreach (var name in new[] { "Level_2.zip", "Session_1.zip" })
+                File.WriteAllText(Path.Combine(dir.FullName, name), "x");
+        }
+        File.WriteAllText(Path.Combine(PlayerWorld.Storage.GetUnsynchedLogsDir(42).FullName, "Level_3.zip"), "x");
+        Assert.Equal(expected, player.GetSynchedLogFiles(includeSessionLogs)!.Select(f => f.Name).Order());
+        Assert.Equal(expected.Length + 1, player.GetLocalLogFiles(includeSessionLogs)!.Length);
+        Assert.False(player.HasUnSynchedLogs(includeSessionLogs));
+    }
+
+    [Fact]
     public void DataOfAPlayerOutsideTheCurrentGroupIsStillSaved()
     {
         var outsider = new Player(-8) { PlayerName = "Caio" };

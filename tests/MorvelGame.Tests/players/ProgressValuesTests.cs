@@ -134,6 +134,32 @@ public sealed class ProgressValuesTests : IDisposable
     }
 
     [Fact]
+    public void MapEntriesGoAwayOnlyWhenThereAndTellWhatWasPlayed()
+    {
+        Assert.False(store.IsHelpPlayed("ajuda"));
+        store.PutToDictionary(ProgressID.helpPlayed, "ajuda", true);
+        Assert.True(store.IsHelpPlayed("ajuda"));
+        changes.Clear();
+        store.RemoveFromDictionary<string, bool>(ProgressID.helpPlayed, "outra");
+        Assert.Empty(changes);
+        store.RemoveFromDictionary<string, bool>(ProgressID.helpPlayed, "ajuda");
+        Assert.Equal((false, 1), (store.IsHelpPlayed("ajuda"), changes.Count));
+    }
+
+    [Fact]
+    public void TaskCoinSlotsAreKeptPerLevelInOrder()
+    {
+        Assert.Null(store.GetTaskCoinCount("s:1"));
+        store.SaveTaskCoinCount("s:1", 2);
+        store.SaveTaskCoinCount("s:1", 0);
+        store.SaveTaskCoinCount("s:2", 1);
+        var reloaded = Reloaded(store);
+        Assert.Equal([2, 0], reloaded.GetTaskCoinCount("s:1"));
+        Assert.Equal([1], reloaded.GetTaskCoinCount("s:2"));
+        Assert.Null(reloaded.GetTaskCoinCount("s:3"));
+    }
+
+    [Fact]
     public void NullEntryOnAMissingMapStoresAnEmptyMap()
     {
         store.PutToDictionary<string, string>(ProgressID.shopProgressData, "loja", null);
