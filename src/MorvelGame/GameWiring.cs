@@ -26,6 +26,7 @@ public static class GameWiring
         Ostrel.RobotModuleChooser = new DefaultGenericModuleChooser();
         PlayerHandler.OpenPlayerSelection = PlayerSelector.StartPlayerSelector;
         PlayerHandler.Dialogs = new MenuPlayerDialogs();
+        PlayerHandler.MapScreenPlayerChanged = MapScreen.PlayerChanged;
         GameModuleFinder.FindTrialGame = () => GameModule.FindModule<ITrialGameEvents>();
         LevelsWiring.QueuedLevel = BaseLevelSelector.GetQueuedLevel;
         LevelSelectors.PlayersScene = () => BaseLevelSelector.DefaultLevelSelectorType;

@@ -83,6 +83,7 @@ public sealed class MiniLogsTests : IDisposable
         Assert.Equal(converted ? 2 : 0, store.miniLogs.Count);
         // Another player's archive is kept aside, not deleted.
         Assert.Equal(converted ? 0 : 1, Dir(MiniLogs.UNSYNCHED_MINILOGS_DIR).GetFiles("old.mla.*.bak").Length);
+        Assert.Equal(!converted, world.Logged(Engine.Core.LogLevel.Error, "Invalid player ID in minilog archive, expecting 42, was 99"));
     }
 
     [Fact]
@@ -95,13 +96,19 @@ public sealed class MiniLogsTests : IDisposable
     }
 
     [Fact]
-    public void FilesWaitingToBeSentIncludeArchives()
+    public void FilesWaitingToBeSentIncludeArchivesAndTheSentOnesAreListedApart()
     {
         WriteLog(MiniLogs.UNSYNCHED_MINILOGS_DIR, Log(10));
+        WriteLog(MiniLogs.SYNCHED_MINILOGS_DIR, Log(5));
+        File.WriteAllText(Path.Combine(Dir(MiniLogs.SYNCHED_MINILOGS_DIR).FullName, "notes.txt"), "x");
         PlayerHandler.CurrentPlayer = null;
         WriteArchive(PLAYER, Log(20));
-        var files = new HashSet<FileInfo>();
-        new MiniLogs(PLAYER).GetUnsynchedMiniLogFiles(files);
-        Assert.Equal(["10.minilog", "old.mla"], files.Select(f => f.Name).Order());
+        var store = new MiniLogs(PLAYER);
+        var waiting = new HashSet<FileInfo>();
+        store.GetUnsynchedMiniLogFiles(waiting);
+        var sent = new HashSet<FileInfo>();
+        store.GetSynchedMiniLogFiles(sent);
+        Assert.Equal(["10.minilog", "old.mla"], waiting.Select(f => f.Name).Order());
+        Assert.Equal(["5.minilog"], sent.Select(f => f.Name));
     }
 }

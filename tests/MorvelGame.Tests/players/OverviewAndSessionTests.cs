@@ -123,6 +123,18 @@ public sealed class SessionPlayTimesTests : IDisposable
         Assert.Equal((open, locks), (times.extrasAvailable, told));
     }
 
+    [Fact]
+    public void RestrictingClosesTheExtrasWithoutTellingTheListeners()
+    {
+        var times = Times(600, 120);
+        times.IncreaseSessionLevelPlayTime(600_000);
+        times.IncreaseExtraActivityTime(30_000);
+        int told = 0;
+        times.extrasLockEvent += () => told++;
+        times.RestrictExtraActivies();
+        Assert.Equal((false, 0L, 0), (times.extrasAvailable, times.extraActivityTimeMS, told));
+    }
+
     [Theory]
     [InlineData(-1, 120, false)]
     [InlineData(-1, 0, true)]

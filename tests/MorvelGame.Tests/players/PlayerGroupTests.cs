@@ -78,6 +78,18 @@ public sealed class PlayerGroupTests : IDisposable
     }
 
     [Fact]
+    public void UnloadedMembersAreReadAgainOnTheNextAccess()
+    {
+        var group = new PlayerGroup(3, "Turma");
+        group.AddPlayer(PlayerWorld.SavedPlayer(-4));
+        var first = group.GetPlayer(-4);
+        group.UnloadPlayers();
+        PlayerHandler.ClearCacheForTesting();
+        Assert.NotSame(first, group.GetPlayer(-4));
+        Assert.Equal([-4L], group.PlayerIDs);
+    }
+
+    [Fact]
     public void OneObjectPerFileUntilTheCacheIsCleared()
     {
         PlayerGroup.CreatePlayerGroup(3, "Turma").SaveToFile();

@@ -139,4 +139,25 @@ public sealed class PlayerHandlerTests : IDisposable
         Assert.Null(PlayerHandler.CurrentPlayerSessionTimes);
         Assert.Equal(1, changes);
     }
+
+    /// <summary>The next child on the paper map must not see the coins of the one who left counted as a gain.</summary>
+    [Fact]
+    public void ExitPlayerTellsThePaperMapOnceTheSlotIsClear()
+    {
+        GameWiring.Install();
+        PlayerHandler.CurrentPlayer = PlayerWorld.SavedPlayer(-5);
+        MorvelGame.levelselect.map.MapScreen.lastCoinCount = 40;
+        var installed = PlayerHandler.MapScreenPlayerChanged;
+        Player? currentWhenTold = PlayerHandler.CurrentPlayer;
+        PlayerHandler.MapScreenPlayerChanged = () =>
+        {
+            currentWhenTold = PlayerHandler.CurrentPlayer;
+            installed();
+        };
+
+        PlayerHandler.ExitPlayer();
+
+        Assert.Null(currentWhenTold);
+        Assert.Equal(0, MorvelGame.levelselect.map.MapScreen.lastCoinCount);
+    }
 }

@@ -82,6 +82,44 @@ public sealed class PlayerRecordTests : IDisposable
     }
 
     [Fact]
+    public void ResetGivesFreshStoresThatStillCountAndUnloadingStopsCounting()
+    {
+        var player = new Player(-5);
+        player.progress!.SetSetting(ProgressID.hasPlayed, true, MorvelGame.persistence.DataChangeImportance.Normal);
+        var before = player.progress;
+        player.ResetPlayer();
+        Assert.NotSame(before, player.progress);
+        Assert.False(player.progress!.Contains(ProgressID.hasPlayed));
+        player.progress.SetSetting(ProgressID.hasPlayed, true, MorvelGame.persistence.DataChangeImportance.Critical);
+        Assert.Equal(11, player.LocalMorvelPoints);
+
+        var unloaded = player.progress;
+        player.UnloadProgressData();
+        Assert.Equal(((PlayerProgress?)null, (AnalysisData?)null), (player.progress, player.analysisData));
+        unloaded.SetSetting(ProgressID.hasPlayed, false, MorvelGame.persistence.DataChangeImportance.Critical);
+        Assert.Equal(11, player.LocalMorvelPoints);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "Level_2.zip", "Session_1.zip" })]
+    [InlineData(false, new[] { "Level_2.zip" })]
+    public void SentAndWaitingPlayLogsAreListedFromTheirOwnFolders(bool includeSessionLogs, string[] expected)
+    {
+        var player = new Player(42);
+        Assert.Null(player.GetSynchedLogFiles(includeSessionLogs));
+        foreach (var dir in new[] { PlayerWorld.Storage.GetSynchedLogsDir(42), PlayerWorld.Storage.GetUnsynchedLogsDir(42) })
+        {
+            dir.Create();
+            foreach (var name in new[] { "Level_2.zip", "Session_1.zip" })
+                File.WriteAllText(Path.Combine(dir.FullName, name), "x");
+        }
+        File.WriteAllText(Path.Combine(PlayerWorld.Storage.GetUnsynchedLogsDir(42).FullName, "Level_3.zip"), "x");
+        Assert.Equal(expected, player.GetSynchedLogFiles(includeSessionLogs)!.Select(f => f.Name).Order());
+        Assert.Equal(expected.Length + 1, player.GetLocalLogFiles(includeSessionLogs)!.Length);
+        Assert.False(player.HasUnSynchedLogs(includeSessionLogs));
+    }
+
+    [Fact]
     public void DataOfAPlayerOutsideTheCurrentGroupIsStillSaved()
     {
         var outsider = new Player(-8) { PlayerName = "Caio" };
@@ -100,6 +138,34 @@ public sealed class PlayerRecordTests : IDisposable
         saver.SubmitChangedData(detached, MorvelGame.persistence.DataChangeImportance.Normal);
         Assert.Equal(0, saver.ChangedCount);
         Assert.Null(detached.GetPlayer());
+    }
+
+    /// <summary>
+    /// A fresh player holds looks and has no file: nothing to reload, nothing to warn about. A file that gives nothing
+    /// warns and keeps the held looks; a player read from its record alone gets default looks, written at once.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false, null, false)]
+    [InlineData(true, true, "Unable to reload player (Ana - -3) avatar settings from server/file. Using existing values.", false)]
+    [InlineData(false, false, "Unable to load player (Ana - -3) avatar settings from server/file (usually a player created in another game). Using default values.", true)]
+    public void ReloadingLooksWarnsOnlyWhenAFileGaveNothing(bool held, bool damagedFile, string? warning, bool written)
+    {
+        var saved = PlayerWorld.SavedPlayer(-3);
+        var looksFile = MorvelGame.avatar.PlayerAvatarSettings.GetFile(-3);
+        if (damagedFile)
+            MorvelGame.persistence.FileOperations.WriteBinaryFileRaw(looksFile, [0, 0xFF, 0xFF, 0xFF], 0);
+        PlayerHandler.ClearCacheForTesting();
+        var player = held ? saved : PlayerHandler.LoadPlayer(-3)!;
+        var heldLooks = player.avatarSettings;
+
+        player.LoadLocalAvatarSettings();
+
+        Assert.Equal(warning is not null, world.Logged(Engine.Core.LogLevel.Warning, "avatar settings from server/file"));
+        Assert.True(warning is null || world.Logged(Engine.Core.LogLevel.Warning, warning));
+        Assert.NotNull(player.avatarSettings);
+        Assert.Equal(held, ReferenceEquals(heldLooks, player.avatarSettings));
+        looksFile.Refresh();
+        Assert.Equal(written, looksFile.Exists);
     }
 
     [Fact]

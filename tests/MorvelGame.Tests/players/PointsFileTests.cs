@@ -91,6 +91,18 @@ public sealed class PointsFileTests : IDisposable
     }
 
     [Fact]
+    public void ResetValuesAreWrittenOnlyWhenSaved()
+    {
+        WritePoints(5, "7,3,9,9,9,9,9,9,2");
+        var player = new Player(5);
+        Assert.Equal(7L, player.LocalMorvelPoints);
+        player.InitGameSpecificPlayerData();
+        Assert.Equal("7,3,9,9,9,9,9,9,2", File.ReadAllText(PointsFile(5).FullName));
+        player.SaveMorvelPointsFile();
+        Assert.Equal("0,0,0,0,0,0,0,0,0", File.ReadAllText(PointsFile(5).FullName));
+    }
+
+    [Fact]
     public void TestAndReadOnlyPlayersKeepPointsInMemory()
     {
         var test = new Player(0);

@@ -134,6 +134,32 @@ public sealed class ProgressValuesTests : IDisposable
     }
 
     [Fact]
+    public void MapEntriesGoAwayOnlyWhenThereAndTellWhatWasPlayed()
+    {
+        Assert.False(store.IsHelpPlayed("ajuda"));
+        store.PutToDictionary(ProgressID.helpPlayed, "ajuda", true);
+        Assert.True(store.IsHelpPlayed("ajuda"));
+        changes.Clear();
+        store.RemoveFromDictionary<string, bool>(ProgressID.helpPlayed, "outra");
+        Assert.Empty(changes);
+        store.RemoveFromDictionary<string, bool>(ProgressID.helpPlayed, "ajuda");
+        Assert.Equal((false, 1), (store.IsHelpPlayed("ajuda"), changes.Count));
+    }
+
+    [Fact]
+    public void TaskCoinSlotsAreKeptPerLevelInOrder()
+    {
+        Assert.Null(store.GetTaskCoinCount("s:1"));
+        store.SaveTaskCoinCount("s:1", 2);
+        store.SaveTaskCoinCount("s:1", 0);
+        store.SaveTaskCoinCount("s:2", 1);
+        var reloaded = Reloaded(store);
+        Assert.Equal([2, 0], reloaded.GetTaskCoinCount("s:1"));
+        Assert.Equal([1], reloaded.GetTaskCoinCount("s:2"));
+        Assert.Null(reloaded.GetTaskCoinCount("s:3"));
+    }
+
+    [Fact]
     public void NullEntryOnAMissingMapStoresAnEmptyMap()
     {
         store.PutToDictionary<string, string>(ProgressID.shopProgressData, "loja", null);
@@ -213,6 +239,24 @@ public sealed class ProgressValuesTests : IDisposable
         Assert.True(loaded.GetSetting(ProgressID.hasPlayed, false));
         Assert.Empty(file.Directory!.GetFiles(PlayerProgress.PROGRESS_FILE_NAME + ".*.bak"));
         Assert.True(world.Logged(Engine.Core.LogLevel.Warning, "last played holds an impossible time"));
+    }
+
+    /// <summary>A file that holds no store starts a new one; only the envelope's own empty payload is not damage.</summary>
+    [Theory]
+    [InlineData(new byte[0], true)]
+    [InlineData(new byte[] { 0, 0xFF, 0xFF, 0xFF }, true)]
+    [InlineData(new byte[] { 0 }, false)]
+    public void FileWithoutAStoreStartsANewOneAndDamageIsSetAside(byte[] bytes, bool damaged)
+    {
+        var file = PlayerProgress.GetPlayerProgressFile(42);
+        file.Directory!.Create();
+        File.WriteAllBytes(file.FullName, bytes);
+
+        var loaded = PlayerProgress.LoadFromFile(42);
+
+        Assert.Equal((42L, false), (loaded.PlayerID, loaded.Contains(ProgressID.hasPlayed)));
+        Assert.Equal(damaged ? 1 : 0, file.Directory!.GetFiles(PlayerProgress.PROGRESS_FILE_NAME + ".*.bak").Length);
+        Assert.Equal(damaged, world.Logged(Engine.Core.LogLevel.Error, "Could not load player progress, renaming " + file.FullName));
     }
 
     [Fact]

@@ -103,10 +103,15 @@ public sealed partial class Player
         miniLogs = new MiniLogs(playerID);
     }
 
+    /// <summary>
+    /// The looks in the player's file. Without a file there is nothing to reload: held looks stay as they are, silently;
+    /// only a file that gave nothing (empty or set aside) is worth a warning.
+    /// </summary>
     public void LoadLocalAvatarSettings()
     {
         try
         {
+            bool fileThere = !IsTestPlayer && PlayerAvatarSettings.GetFile(playerID).Exists;
             var loaded = PlayerAvatarSettings.LoadFromFile(playerID, localPlayerID);
             if (loaded is not null)
             {
@@ -115,6 +120,8 @@ public sealed partial class Player
             }
             if (_avatarSettings is not null)
             {
+                if (!fileThere)
+                    return;
                 Log.Warning("Unable to reload player (" + PlayerName + " - " + playerID + ") avatar settings from server/file. Using existing values.");
                 return;
             }

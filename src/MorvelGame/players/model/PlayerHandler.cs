@@ -98,6 +98,10 @@ public static partial class PlayerHandler
 
     public static void SetTestPlayer() => CurrentPlayer = GetTestPlayer();
 
+    private static readonly StaticSlot<Action> MapScreenPlayerChangedSlot = new(() => () => { });
+    /// <summary>Tells the paper-map screen that its player left; the top of the project installs the screen's own.</summary>
+    public static Action MapScreenPlayerChanged { get => MapScreenPlayerChangedSlot.Value; set => MapScreenPlayerChangedSlot.Value = value; }
+
     /// <summary>Saves pending data, clears the current player and sends what the player that left changed.</summary>
     public static void ExitPlayer()
     {
@@ -111,6 +115,7 @@ public static partial class PlayerHandler
             _currentPlayer = null;
         }
         OnPlayerChanged();
+        MapScreenPlayerChanged();
         SendPlayerDataToServer(leaving);
     }
 

@@ -25,14 +25,21 @@ internal static class StoreFiles
     /// <summary>
     /// Reads a store's enveloped file under the store kind's lock: null when it is missing or empty; a file that
     /// cannot be read or decoded is logged, set aside under its ".bak" name (<paramref name="setAsideFormat"/>) and gives null.
+    /// With <paramref name="zeroBytesIsDamage"/> a file of no bytes at all, which the envelope never writes, counts as damaged.
     /// </summary>
-    public static T? LoadStore<T>(FileInfo file, object fileLock, Func<byte[], T> build, string setAsideFormat) where T : class
+    public static T? LoadStore<T>(FileInfo file, object fileLock, Func<byte[], T> build, string setAsideFormat, bool zeroBytesIsDamage = false) where T : class
     {
         try
         {
             file.Refresh();
-            if (!file.Exists || file.Length == 0)
+            if (!file.Exists)
                 return null;
+            if (file.Length == 0)
+            {
+                if (zeroBytesIsDamage)
+                    SetAside(file, setAsideFormat);
+                return null;
+            }
             byte[] bytes;
             lock (fileLock)
                 bytes = FileOperations.ReadBinaryFileBytesAuto(file);
@@ -53,9 +60,9 @@ internal static class StoreFiles
     /// renumbering failed during a registration keeps that id inside.
     /// </summary>
     public static T? LoadOwnStore<T>(FileInfo file, object fileLock, Func<byte[], T> build, string setAsideFormat,
-        Func<T, long> ownerOf, long playerID, long formerPlayerID) where T : class
+        Func<T, long> ownerOf, long playerID, long formerPlayerID, bool zeroBytesIsDamage = false) where T : class
     {
-        var store = LoadStore(file, fileLock, build, setAsideFormat);
+        var store = LoadStore(file, fileLock, build, setAsideFormat, zeroBytesIsDamage);
         if (store is null)
             return null;
         long owner = ownerOf(store);

@@ -196,7 +196,9 @@ public class MiniLogs
             archive.playerID = PlayerID;
         if (archive.playerID != PlayerID)
         {
-            StoreFiles.RefuseForeign(file, archive.playerID, PlayerID);
+            // Kept aside rather than deleted: the logs are another child's.
+            StoreFiles.SetAside(file, string.Format(CultureInfo.InvariantCulture, "Invalid player ID in minilog archive, expecting {0}, was {1}", PlayerID, archive.playerID)
+                + "; setting aside {0} as {1}");
             return (null, false);
         }
         return (archive.miniLogs ?? [], true);

@@ -53,12 +53,15 @@ public partial class PlayerProgress : ChangeablePlayerData, IMorvelSerializable
     {
         if (Game.IsDebugBuild)
             Log.Info($"Loading local player progress ({playerID})");
-        return StoreFiles.LoadOwnStore(GetPlayerProgressFile(playerID), fileLockObject, Decode, SET_ASIDE_FORMAT, store => store.PlayerID, playerID, formerPlayerID)
+        return StoreFiles.LoadOwnStore(GetPlayerProgressFile(playerID), fileLockObject, Decode, SET_ASIDE_FORMAT, store => store.PlayerID, playerID, formerPlayerID, zeroBytesIsDamage: true)
             ?? new PlayerProgress(playerID);
     }
 
-    /// <summary>The store in the file, whoever it belongs to; null when it is missing or empty. A damaged file is set aside under its ".bak" name.</summary>
-    public static PlayerProgress? LoadFromFile(FileInfo file) => StoreFiles.LoadStore(file, fileLockObject, Decode, SET_ASIDE_FORMAT);
+    /// <summary>
+    /// The store in the file, whoever it belongs to; null when it is missing or its payload is empty. A damaged file is set
+    /// aside under its ".bak" name, and so is a file of no bytes: a save always writes at least the envelope's flag byte.
+    /// </summary>
+    public static PlayerProgress? LoadFromFile(FileInfo file) => StoreFiles.LoadStore(file, fileLockObject, Decode, SET_ASIDE_FORMAT, zeroBytesIsDamage: true);
 
     private const string SET_ASIDE_FORMAT = "Could not load player progress, renaming {0} to {1}";
 

@@ -188,25 +188,18 @@ public class ProgressOverview : IMorvelSerializable
     public bool GetVaryingBool(string key, bool defaultValue) =>
         GetVaryingData(key) is { Length: >= 1 } bytes ? bytes[0] != 0 : defaultValue;
 
-    public void SetVaryingInt(string key, int value)
-    {
-        var bytes = new byte[sizeof(int)];
-        BinaryPrimitives.WriteInt32LittleEndian(bytes, value);
-        SetVaryingData(key, bytes);
-    }
+    public void SetVaryingInt(string key, int value) => SetLittleEndianBytes(key, BitConverter.GetBytes(value));
 
-    public void SetVaryingFloat(string key, float value)
-    {
-        var bytes = new byte[sizeof(float)];
-        BinaryPrimitives.WriteSingleLittleEndian(bytes, value);
-        SetVaryingData(key, bytes);
-    }
+    public void SetVaryingFloat(string key, float value) => SetLittleEndianBytes(key, BitConverter.GetBytes(value));
 
-    public void SetVaryingLong(string key, long value)
+    public void SetVaryingLong(string key, long value) => SetLittleEndianBytes(key, BitConverter.GetBytes(value));
+
+    /// <summary>Stores a value's machine-order bytes little-endian, as every device and the server read them.</summary>
+    public void SetLittleEndianBytes(string key, byte[] machineOrderBytes)
     {
-        var bytes = new byte[sizeof(long)];
-        BinaryPrimitives.WriteInt64LittleEndian(bytes, value);
-        SetVaryingData(key, bytes);
+        if (!BitConverter.IsLittleEndian)
+            Array.Reverse(machineOrderBytes);
+        SetVaryingData(key, machineOrderBytes);
     }
 
     public void SetVaryingBool(string key, bool value) => SetVaryingData(key, [value ? (byte)1 : (byte)0]);

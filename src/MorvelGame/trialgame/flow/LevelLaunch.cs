@@ -24,12 +24,10 @@ public static class LevelLaunch
         }
         if (player == null)
         {
+            // Saved as a new local player is, with its progress and looks, so a later run finds them all.
             player = new Player(PlayerHandler.GetUniqueTempPlayerID()) { PlayerName = TESTING_PLAYER_NAME };
-            PlayerHandler.SavePlayerToDisk(player);
+            PlayerHandler.SavePlayerLocally(player, (_, _, _, _) => { });
             PlayerHandler.CachePlayer(player);
-            var group = UserHandler.Instance.CurrentUser.CurrentGroup;
-            group.AddPlayer(player);
-            group.SaveToFile();
             Log.Info("Created the testing player " + player.playerID);
         }
         // Its stores are read before it becomes current: whatever hears of the change (a coin counter, a figure)
