@@ -18,6 +18,9 @@ public class VariableLengthLevelAdaptation : PseudoRandomAdaptation
     protected Trial? nextEasyTrial;
     protected readonly TargetSelector targetSelector = new();
 
+    /// <summary>The easy phase's draws; the environment's source, so a seeded run replays the level.</summary>
+    protected RandomSource rand => EngineRandom;
+
     protected override Trial? GetNextTrialInternal()
     {
         if (correctAnswersCount >= numberOfTrials)
@@ -56,14 +59,14 @@ public class VariableLengthLevelAdaptation : PseudoRandomAdaptation
     private void BuildFreshEasyTrial(Trial trial)
     {
         var candidates = distractors.Select(item => item.Clone()).ToList();
-        var target = targetSelector.GetTarget(candidates, EngineRandom)!;
+        var target = targetSelector.GetTarget(candidates, rand)!;
         target.InitItemSound(true, Resources, Environment.IsDebugBuild);
         candidates.Remove(target);
         target.IsTarget = true;
         trial.AddItem(target);
         if (easyLevel > 0 && candidates.Count > 0)
         {
-            var other = candidates[EngineRandom.Next(candidates.Count)];
+            var other = candidates[rand.Next(candidates.Count)];
             other.IsTarget = false;
             trial.AddItem(other);
         }

@@ -32,6 +32,8 @@ public class LetterContents : Contents
 {
     public const int TARGETS_FOR_HARD = 3;
 
+    public ContentType contentType = ContentType.Letters;
+
     public LetterContents(LetterDimension dimension) : base(dimension)
     {
     }
@@ -53,7 +55,7 @@ public class LetterContents : Contents
     {
         base.PlayerSelectedSomething(selectedItem, knowledgeChange, correctAnswersVisible, wrongAnswersVisible);
         if (correctAnswersVisible.Count == 1)
-            players.Analysis.LetterKnowledge.addItemKnowledge(Dimension.knowledge.Player, correctAnswersVisible[0], selectedItem, wrongAnswersVisible, distractorIgnoreCase: false);
+            LetterKnowledge.addItemKnowledge(Dimension.knowledge.Player, correctAnswersVisible[0], selectedItem, wrongAnswersVisible);
     }
 
     public List<ContentData> getContentData() => Dimension.difficultyAdjustedContent;
@@ -64,6 +66,8 @@ public class LetterContents : Contents
 public class SyllableContents : Contents
 {
     public const int TARGETS_FOR_HARD = 4;
+
+    public ContentType contentType = ContentType.Syllables;
 
     public SyllableContents(GeneralDimension dimension) : base(dimension)
     {
@@ -88,6 +92,8 @@ public class SyllableContents : Contents
 
 public class WordContents : Contents
 {
+    public ContentType contentType = ContentType.Words;
+
     public WordContents(GeneralDimension dimension) : base(dimension)
     {
     }

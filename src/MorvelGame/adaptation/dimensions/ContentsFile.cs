@@ -5,40 +5,26 @@ namespace MorvelGame.adaptation.dimension;
 
 /// <summary>
 /// Reads the two contents-file formats and keeps the process-wide cache of read rows by contents
-/// name. Cached lists are shared by every player and never changed after reading. An entry is
-/// used only for the very text it was read from, so a resource replaced under the same name is
-/// read afresh rather than served stale.
+/// name. Cached lists are shared by every player and never changed after reading; only a name
+/// whose cached list is empty is read again.
 /// </summary>
 public static class ContentsFile
 {
-    private static readonly StaticSlot<ConcurrentDictionary<(string name, string text), List<ContentData>>> cacheSlot = new(() => new());
-    private static ConcurrentDictionary<(string name, string text), List<ContentData>> cache => cacheSlot.Value;
-    private static readonly StaticSlot<ConcurrentDictionary<string, List<ContentData>>> latestByNameSlot = new(() => new());
-    private static ConcurrentDictionary<string, List<ContentData>> latestByName => latestByNameSlot.Value;
+    private static readonly StaticSlot<ConcurrentDictionary<string, List<ContentData>>> cacheSlot = new(() => new());
+    internal static ConcurrentDictionary<string, List<ContentData>> Cache => cacheSlot.Value;
 
-    /// <summary>The rows last read under that name, or null when none were.</summary>
-    public static List<ContentData>? GetCached(string contentName) => latestByName.TryGetValue(contentName, out var rows) ? rows : null;
+    /// <summary>The rows read under that name, or null when none were.</summary>
+    public static List<ContentData>? GetCached(string contentName) => Cache.TryGetValue(contentName, out var rows) ? rows : null;
 
-    public static void ClearCache()
+    public static void ClearCache() => Cache.Clear();
+
+    private static List<ContentData>? Cached(string? contentName) =>
+        contentName is not null && Cache.TryGetValue(contentName, out var rows) && rows.Count > 0 ? rows : null;
+
+    private static void Store(string? contentName, List<ContentData> rows)
     {
-        cache.Clear();
-        latestByName.Clear();
-    }
-
-    private static List<ContentData>? Cached(string? contentName, string text)
-    {
-        if (contentName is null || !cache.TryGetValue((contentName, text), out var rows) || rows.Count == 0)
-            return null;
-        latestByName[contentName] = rows;
-        return rows;
-    }
-
-    private static void Store(string? contentName, string text, List<ContentData> rows)
-    {
-        if (contentName is null)
-            return;
-        cache[(contentName, text)] = rows;
-        latestByName[contentName] = rows;
+        if (contentName is not null)
+            Cache[contentName] = rows;
     }
 
     /// <summary>
@@ -47,7 +33,7 @@ public static class ContentsFile
     /// </summary>
     public static List<ContentData> ReadLetters(string text, string? contentName)
     {
-        if (Cached(contentName, text) is { } cached)
+        if (Cached(contentName) is { } cached)
             return cached;
         var rows = new List<ContentData>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -64,7 +50,7 @@ public static class ContentsFile
                 rows.Add(new ContentData(letter, forbiddenDistractors: forbidden));
             }
         }
-        Store(contentName, text, rows);
+        Store(contentName, rows);
         return rows;
     }
 
@@ -75,7 +61,7 @@ public static class ContentsFile
     public static List<ContentData> ReadRows(string text, string? contentName, ContentType contentType, out bool fromCache)
     {
         fromCache = false;
-        if (Cached(contentName, text) is { } cached)
+        if (Cached(contentName) is { } cached)
         {
             fromCache = true;
             return cached;
@@ -83,7 +69,7 @@ public static class ContentsFile
         var rows = new List<ContentData>();
         foreach (var (main, side) in Lines(text))
             rows.Add(new ContentData(contentType + "_" + (rows.Count + 1), main, side));
-        Store(contentName, text, rows);
+        Store(contentName, rows);
         return rows;
     }
 

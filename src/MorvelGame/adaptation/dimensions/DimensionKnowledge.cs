@@ -8,7 +8,7 @@ namespace MorvelGame.adaptation.generaldimension;
 /// </summary>
 public sealed class DimensionKnowledge(IDimensionPlayer player, DimensionSettings settings)
 {
-    public const float DEFAULT_ITEM_KNOWLEDGE_LIMIT = 3.0f;
+    public const float DEFAULT_ITEM_KNOWLEDGE_LIMIT = GeneralDimension.DEFAULT_ITEM_KNOWLEDGE_LIMIT;
 
     private float itemKnowledgeLimit = DEFAULT_ITEM_KNOWLEDGE_LIMIT;
 

@@ -1,4 +1,5 @@
 using Engine.Core;
+using MorvelGame.core;
 
 namespace MorvelGame.adaptation.dimension;
 
@@ -24,7 +25,7 @@ public class DimensionTrigger
     public float knowledgeReachedTrigger;
     public int dimensionReachedTrigger;
     public string[] queueLevels;
-    public List<Action>? triggerListeners;
+    public List<DefaultDelegate>? triggerListeners;
 
     // Players the listeners already ran for; keeps a second player in the process from being skipped.
     private readonly HashSet<long> listenersRunFor = [];
@@ -38,7 +39,7 @@ public class DimensionTrigger
         this.queueLevels = queueLevels ?? [];
     }
 
-    public void AddTriggerEnabledListener(Action listener) => (triggerListeners ??= []).Add(listener);
+    public void AddTriggerEnabledListener(DefaultDelegate listener) => (triggerListeners ??= []).Add(listener);
 
     /// <summary>A trigger with neither threshold set is reached at the first check.</summary>
     public bool TriggerReached(IDimensionState gda)

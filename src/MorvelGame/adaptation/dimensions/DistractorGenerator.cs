@@ -14,6 +14,9 @@ public interface DistractorGenerator
     /// <summary>New distractor items, in the order chosen; the caller shuffles the trial.</summary>
     List<TrialItem> GetDistractors(List<ContentData> adjustedContentDimension, TrialItem target, ContentData content, float percentage);
 
+    /// <summary>The older form, without the recent success share; nothing calls it.</summary>
+    List<TrialItem> GetDistractors(List<ContentData> adjustedContentDimension, TrialItem target, ContentData content);
+
     /// <summary>Adjusts the stored distractor count of the row named <paramref name="target"/>.</summary>
     void TrialFinished(string target, TrialResult trialResult);
 

@@ -13,8 +13,12 @@ namespace MorvelGame.adaptation.generaldimension;
 /// </summary>
 public class GeneralDimension
 {
+    public const float DEFAULT_ITEM_KNOWLEDGE_LIMIT = 3.0f;
     public const int correctPercentageTrialsCount = 10;
     public const float target_correct_percentage_items = 0.75f;
+
+    /// <summary>The row cache: rows by contents name, shared by every dimension read under that name.</summary>
+    public static IReadOnlyDictionary<string, List<ContentData>> difficultyAdjustedContents => ContentsFile.Cache;
 
     // The recent share is held below the hard threshold until this many answers are in.
     private const int FEW_ANSWERS = 4;
@@ -63,8 +67,21 @@ public class GeneralDimension
         ReadContents(contentData, contentName);
     }
 
-    public void ReadContents(string contentData, string? contentName) =>
-        difficultyAdjustedContent = ContentsFile.ReadRows(contentData, contentName, contentType, out _);
+    /// <summary>Whether the rows were taken from the row cache rather than read from the text.</summary>
+    public bool RowsFromCache { get; private set; }
+
+    /// <summary>Knowledge from which an item counts as known: the player's, set again at every level start.</summary>
+    public float ItemKnowledgeLimit
+    {
+        get => knowledge.ItemKnowledgeLimit;
+        set => knowledge.ItemKnowledgeLimit = value;
+    }
+
+    public void ReadContents(string contentData, string? contentName)
+    {
+        difficultyAdjustedContent = ContentsFile.ReadRows(contentData, contentName, contentType, out var fromCache);
+        RowsFromCache = fromCache;
+    }
 
     /// <summary>The cached rows of that name; a name never read is an error of the caller.</summary>
     public static List<ContentData> getContent(string contentName) =>
@@ -141,8 +158,9 @@ public class GeneralDimension
         contentType == ContentType.Letters ? getLetterContent(recentCorrectPercentage) : getContentNew(recentCorrectPercentage);
 
     /// <summary>
-    /// Rows the content choice may use: all of them, or fewer under an edition cap. The hard-mode
-    /// fallbacks draw inside the cap too, so a capped type never shows rows beyond it.
+    /// Rows the content choice walks: all of them, or fewer under an edition cap. A hard choice that
+    /// finds nothing to ask inside the cap draws from the whole list, so a child who mastered every
+    /// allowed row still gets new ones.
     /// </summary>
     public int AllowedRowCount()
     {
@@ -152,9 +170,9 @@ public class GeneralDimension
 
     public ContentData? getLetterContent(float p)
     {
-        var allowed = AllowedRowCount();
-        if (allowed == 0)
+        if (difficultyAdjustedContent.Count == 0)
             return null;
+        var allowed = AllowedRowCount();
         var hard = p >= targetCorrectPercentageContents;
         var candidates = new List<int>();
         for (var i = 0; i < allowed && !(hard && candidates.Count >= targetsForHard); i++)
@@ -163,7 +181,7 @@ public class GeneralDimension
                 candidates.Add(i);
         }
         if (candidates.Count == 0)
-            return hard ? difficultyAdjustedContent[rand.Next(allowed)] : difficultyAdjustedContent[0];
+            return hard ? difficultyAdjustedContent[rand.Next(difficultyAdjustedContent.Count)] : difficultyAdjustedContent[0];
         var indices = new List<int>(candidates);
         if (hard)
         {
@@ -183,9 +201,9 @@ public class GeneralDimension
 
     public ContentData? getContentNew(float p)
     {
-        var allowed = AllowedRowCount();
-        if (allowed == 0)
+        if (difficultyAdjustedContent.Count == 0)
             return null;
+        var allowed = AllowedRowCount();
         var easy = p < targetCorrectPercentageContents && !onlyHard;
         var candidates = new List<int>();
         var blocked = false;
@@ -210,9 +228,38 @@ public class GeneralDimension
         {
             if (easy)
                 return difficultyAdjustedContent[0];
-            return difficultyAdjustedContent[blocked ? lastMastered : rand.Next(allowed)];
+            return difficultyAdjustedContent[blocked ? lastMastered : rand.Next(difficultyAdjustedContent.Count)];
         }
         return difficultyAdjustedContent[targetSelector.GetTarget(candidates, rand)];
+    }
+
+    /// <summary>
+    /// The earlier row choice, over every row and without cap: mastered rows while struggling,
+    /// unmastered rows that may be asked while succeeding; without any, the best or the least
+    /// known row.
+    /// </summary>
+    public ContentData? getContentOld(float p)
+    {
+        if (difficultyAdjustedContent.Count == 0)
+            return null;
+        var easy = p < targetCorrectPercentageContents && !onlyHard;
+        var shares = difficultyAdjustedContent.Select(getContentPercentageKnown).ToList();
+        var candidates = new List<int>();
+        for (var i = 0; i < shares.Count; i++)
+        {
+            var mastered = shares[i] >= easyContentKnownPercentage;
+            if (easy ? mastered : !mastered && CanAsk(difficultyAdjustedContent[i]))
+                candidates.Add(i);
+        }
+        if (candidates.Count > 0)
+            return difficultyAdjustedContent[targetSelector.GetTarget(candidates, rand)];
+        var fallback = 0;
+        for (var i = 1; i < shares.Count; i++)
+        {
+            if (easy ? shares[i] > shares[fallback] : shares[i] < shares[fallback])
+                fallback = i;
+        }
+        return difficultyAdjustedContent[fallback];
     }
 
     /// <summary>The target text of a row: the letter itself, or an instance the player may be asked.</summary>
@@ -338,6 +385,24 @@ public class GeneralDimension
 
     public void PlayerSelectedSomething(string answer, float knowledgeChange) =>
         PlayerKnowledge.ChangeKnowledge(knowledge.Player, answer, knowledgeChange);
+
+    /// <summary>The developer check that every row has a recording; it changes nothing.</summary>
+    public void CheckForMissingSounds(List<ContentData> rows, string? soundFolder, IAdaptationResources resources)
+    {
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "Checking for missing sounds for <color=lightblue>{0}</color>, <color=cyan>{1}</color>", contentType, dimensionName));
+        foreach (var row in rows)
+        {
+            if (!row.HasInstances)
+            {
+                if (TrialItem.FindItemSound(row.content, soundFolder, resources) is null)
+                    Log.Warning("item '" + row.content + "' sound not found");
+                continue;
+            }
+            foreach (var instance in row.instances.Where(instance => TrialItem.FindItemSound(instance, soundFolder, resources) is null))
+                Log.Warning("item '<color=red>" + instance + "</color>' sound not found");
+        }
+    }
 
     private static bool SameText(string a, string b) => string.Equals(a, b, StringComparison.InvariantCultureIgnoreCase);
 }

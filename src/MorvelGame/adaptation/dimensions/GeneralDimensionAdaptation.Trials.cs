@@ -68,8 +68,13 @@ public partial class GeneralDimensionAdaptation
         return u > (d + f) / sum ? ContentType.Words : ContentType.Syllables;
     }
 
+    /// <summary>Switched on for this level and with contents: what the weights may choose.</summary>
     private bool Usable(ContentType type, out Contents contents) =>
         currentContents.TryGetValue(type, out contents!) && activeContents.GetValueOrDefault(type);
+
+    /// <summary>Listed for this level, whatever its flag, and with contents: what may be asked for a trial.</summary>
+    private bool Askable(ContentType type, out Contents contents) =>
+        currentContents.TryGetValue(type, out contents!) && activeContents.ContainsKey(type);
 
     protected override Trial? GetNextTrialInternal()
     {
@@ -91,14 +96,15 @@ public partial class GeneralDimensionAdaptation
         activeContentsType = GetSuitableContents();
         if (activeContentsType == ContentType.Undefined)
             return null;
-        previousTrial = Usable(activeContentsType, out var chosen) ? chosen.GetNextTrial() : null;
-        // Step down a type at a time; only types switched on for this level and player are asked.
+        previousTrial = Askable(activeContentsType, out var chosen) ? chosen.GetNextTrial() : null;
+        // Step down a type at a time. A type switched off still serves with contents cached from an
+        // earlier level, so a child is not left without trials when the switched-on types yield none.
         while (previousTrial is null)
         {
             activeContentsType--;
             if (activeContentsType == ContentType.Undefined)
                 return null;
-            if (Usable(activeContentsType, out var fallback))
+            if (Askable(activeContentsType, out var fallback))
                 previousTrial = fallback.GetNextTrial();
         }
         PrepareTrial(previousTrial);
@@ -187,19 +193,17 @@ public partial class GeneralDimensionAdaptation
         var shares = new short[Enum.GetValues<ContentType>().Length];
         foreach (var (type, contents) in currentContents)
             shares[(int)type] = (short)(contents.GetPercentageKnown() * 100);
+        // The snapshot carries no date: the level choosers read the newest by its place in the list.
         player.AddDimensionAdaptationState(new ProtoDimensionAdaptationState
         {
-            date = Now().Ticks,
+            date = 0,
             totalPlayTime = player.TotalGameTime,
             dimensions = shares,
         });
         Settings.ApplyTriggers(this, player);
     }
 
-    /// <summary>When the snapshot is taken, in UTC like the player's other stored times; tests pin it.</summary>
-    public Func<DateTime> Now { get; set; } = () => DateTime.UtcNow;
-
-    public override void SendAnalyticsEvents() => SendCustomEvent?.Invoke("AdaptationState", AnalyticsValues());
+    public override void SendAnalyticsEvents() => SendCustomEvent("AdaptationState", AnalyticsValues());
 
     /// <summary>Known shares in whole percent, halves to even.</summary>
     public Dictionary<string, int> AnalyticsValues() => new()

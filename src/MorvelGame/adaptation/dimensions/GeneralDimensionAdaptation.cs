@@ -30,8 +30,8 @@ public partial class GeneralDimensionAdaptation : AdaptationBase, IDimensionAdap
     public const string DEFAULT_SYLLABLE_CONTENTS_FILE = "levels/syllable_contents";
     public const string DEFAULT_WORD_CONTENTS_FILE = "levels/word_contents";
 
-    /// <summary>Trials of a level that sets no trial count; a dimension level always ends.</summary>
-    public const int DEFAULT_TRIAL_COUNT = 10;
+    /// <summary>Trials of a level that sets no trial count: it runs until its time-out or until the child leaves.</summary>
+    public const int UNCOUNTED_TRIALS = int.MaxValue;
 
     private const int DEFAULT_MAX_ITEMS = 6;
     private const int SECTION_LETTER_DISTRACTORS = 5;
@@ -44,9 +44,12 @@ public partial class GeneralDimensionAdaptation : AdaptationBase, IDimensionAdap
     // The player used when none is selected: its knowledge lives in memory only.
     private static readonly TransientDimensionPlayer noPlayer = new();
 
-    private static readonly StaticSlot<Action<string, IReadOnlyDictionary<string, int>>?> SendCustomEventSlot = new();
-    /// <summary>Sends a custom analytics event with integer parameters; start-up connects the analytics service.</summary>
-    public static Action<string, IReadOnlyDictionary<string, int>>? SendCustomEvent { get => SendCustomEventSlot.Value; set => SendCustomEventSlot.Value = value; }
+    private static readonly StaticSlot<Action<string, IReadOnlyDictionary<string, int>>> SendCustomEventSlot = new(() => SendToAnalytics);
+    /// <summary>Sends a custom analytics event with integer parameters; the game's analytics client unless replaced.</summary>
+    public static Action<string, IReadOnlyDictionary<string, int>> SendCustomEvent { get => SendCustomEventSlot.Value; set => SendCustomEventSlot.Value = value; }
+
+    private static void SendToAnalytics(string eventName, IReadOnlyDictionary<string, int> values) =>
+        AnalyticsUtil.SendCustomEvent(eventName, values.Select(value => new AnalyticsUtil.EventParam(value.Key, value.Value)));
 
     private sealed class PlayerContents(DimensionKnowledge knowledge)
     {
@@ -129,7 +132,7 @@ public partial class GeneralDimensionAdaptation : AdaptationBase, IDimensionAdap
         SetKnowledgeLimit();
 
         if (customContents)
-            currentContents[ContentType.Letters] = NewLetterContents(Resources.GetText(letterContentsFile!), letterContentsFile);
+            currentContents[ContentType.Letters] = Checked(NewLetterContents(Resources.GetText(letterContentsFile!), letterContentsFile));
         else
             AddDefaultContents(ContentType.Letters, DEFAULT_LETTER_CONTENTS_FILE, "No letter contents file found",
                 text => NewLetterContents(text, DEFAULT_LETTER_CONTENTS_FILE));
@@ -146,7 +149,7 @@ public partial class GeneralDimensionAdaptation : AdaptationBase, IDimensionAdap
             currentContents = playerContents.GetOrAdd(player.PlayerId, entry).contents;
         }
 
-        trialsLeft = adaptation.trialCount < 1 ? DEFAULT_TRIAL_COUNT : adaptation.trialCount;
+        trialsLeft = adaptation.trialCount < 1 ? UNCOUNTED_TRIALS : adaptation.trialCount;
     }
 
     private void AddDefaultContents(ContentType type, string file, string missingMessage, Func<string, Contents> build)
@@ -160,10 +163,19 @@ public partial class GeneralDimensionAdaptation : AdaptationBase, IDimensionAdap
             activeContents[type] = false;
             return;
         }
-        var contents = build(text);
-        currentContents[type] = contents;
-        if (Environment.IsDebugBuild)
-            MissingSounds.CheckForMissingSounds(contents.Dimension, levelSettings.trialSettings.soundFolder, Resources);
+        currentContents[type] = Checked(build(text));
+    }
+
+    /// <summary>
+    /// Debug builds report rows without recordings as they are read: letters whenever they are
+    /// built, syllables and words only when their rows did not come from the row cache.
+    /// </summary>
+    private Contents Checked(Contents contents)
+    {
+        var dimension = contents.Dimension;
+        if (Environment.IsDebugBuild && (contents is LetterContents || !dimension.RowsFromCache))
+            dimension.CheckForMissingSounds(dimension.difficultyAdjustedContent, levelSettings.trialSettings.soundFolder, Resources);
+        return contents;
     }
 
     private LetterContents NewLetterContents(string? text, string? contentName) =>
@@ -192,7 +204,7 @@ public partial class GeneralDimensionAdaptation : AdaptationBase, IDimensionAdap
         SetKnowledgeLimit();
         foreach (var (type, text) in LevelSections(content))
         {
-            currentContents[type] = type switch
+            currentContents[type] = Checked(type switch
             {
                 ContentType.Letters => new LetterContents(new LetterDimension(ContentType.Letters, "Letters", text, null, RequirementType.knowsNothing,
                     new LetterDistractorGenerator(SECTION_LETTER_DISTRACTORS, forceDistractors, Knowledge, DimensionRandom()),
@@ -201,7 +213,7 @@ public partial class GeneralDimensionAdaptation : AdaptationBase, IDimensionAdap
                     Settings.generalDimensionContentRequirement, null, targetSelector, Knowledge, DimensionRandom())),
                 _ => new WordContents(SyllableContents.WordLikeDimension(ContentType.Words, "Words", text, null,
                     Settings.generalDimensionContentRequirement, null, targetSelector, Knowledge, DimensionRandom())),
-            };
+            });
             activeContents[type] = true;
         }
     }

@@ -77,6 +77,9 @@ public class GeneralDistractorGenerator : DistractorGenerator
         return distractors;
     }
 
+    public List<TrialItem> GetDistractors(List<ContentData> adjustedContentDimension, TrialItem target, ContentData content) =>
+        throw new NotImplementedException("Method not implemented");
+
     public void TrialFinished(string target, TrialResult trialResult) =>
         DistractorCount.Adjust(knowledge.Player, target, trialResult, maxDistractorsCount);
 

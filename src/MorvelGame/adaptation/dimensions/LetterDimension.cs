@@ -1,4 +1,3 @@
-using Engine.Core;
 using MorvelGame.adaptation.dimension;
 using MorvelGame.core;
 
@@ -18,25 +17,4 @@ public class LetterDimension : GeneralDimension
     }
 
     public static List<ContentData> LoadContent(string contentData, string? contentName) => ContentsFile.ReadLetters(contentData, contentName);
-}
-
-/// <summary>The developer check that every row has a recording; it changes nothing.</summary>
-public static class MissingSounds
-{
-    public static void CheckForMissingSounds(GeneralDimension dimension, string? soundFolder, IAdaptationResources resources)
-    {
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "Checking for missing sounds for <color=lightblue>{0}</color>, <color=cyan>{1}</color>", dimension.contentType, dimension.dimensionName));
-        foreach (var row in dimension.difficultyAdjustedContent)
-        {
-            if (!row.HasInstances)
-            {
-                if (TrialItem.FindItemSound(row.content, soundFolder, resources) is null)
-                    Log.Warning("item '" + row.content + "' sound not found");
-                continue;
-            }
-            foreach (var instance in row.instances.Where(instance => TrialItem.FindItemSound(instance, soundFolder, resources) is null))
-                Log.Warning("item '<color=red>" + instance + "</color>' sound not found");
-        }
-    }
 }

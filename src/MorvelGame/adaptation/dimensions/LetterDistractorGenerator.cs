@@ -48,27 +48,50 @@ public class LetterDistractorGenerator : DistractorGenerator
         }
 
         if (distractors.Count < wanted)
-        {
-            var targetIndex = Math.Max(0, adjustedContentDimension.FindIndex(r => SameLetter(r.content, target.RichText)));
-            var candidates = new List<(ContentData row, int weight)>();
-            for (var i = 0; i < adjustedContentDimension.Count; i++)
-            {
-                var row = adjustedContentDimension[i];
-                if (i == targetIndex || taken.Contains(row) || row.HasInstances || IsForbidden(content, row.content))
-                    continue;
-                candidates.Add((row, NeighbourWeight(Math.Abs(i - targetIndex))));
-            }
-            while (distractors.Count < wanted && candidates.Count > 0)
-            {
-                var drawn = DrawWeighted(candidates);
-                distractors.Add(DistractorCount.NewDistractor(candidates[drawn].row.content));
-                candidates.RemoveAt(drawn);
-            }
-        }
+            DrawNeighbours(adjustedContentDimension, target, row => taken.Contains(row) || IsForbidden(content, row.content), wanted, distractors);
 
         while (distractors.Count > wanted)
             distractors.RemoveAt(random.Next(distractors.Count));
         return distractors;
+    }
+
+    /// <summary>
+    /// The older form: the stored count is raised to the maximum; a row with instances offers its
+    /// other instances, a letter row the maximum of neighbour letters, with no forbidden letters kept out.
+    /// </summary>
+    public List<TrialItem> GetDistractors(List<ContentData> adjustedContentDimension, TrialItem target, ContentData content)
+    {
+        var player = knowledge.Player;
+        if (PlayerKnowledge.GetDistractorsCount(player, content.content) < maxDistractorsCount)
+            PlayerKnowledge.SetDistractorsCount(player, content.content, maxDistractorsCount);
+        if (content.HasInstances)
+        {
+            return content.instances.Where(instance => !SameLetter(instance, target.RichText))
+                .Take(maxDistractorsCount).Select(DistractorCount.NewDistractor).ToList();
+        }
+        var distractors = new List<TrialItem>();
+        DrawNeighbours(adjustedContentDimension, target, _ => false, maxDistractorsCount, distractors);
+        return distractors;
+    }
+
+    /// <summary>Adds letter rows near the target, drawn by distance weight, until <paramref name="wanted"/> distractors exist or none is left.</summary>
+    private void DrawNeighbours(List<ContentData> rows, TrialItem target, Func<ContentData, bool> excluded, int wanted, List<TrialItem> distractors)
+    {
+        var targetIndex = Math.Max(0, rows.FindIndex(r => SameLetter(r.content, target.RichText)));
+        var candidates = new List<(ContentData row, int weight)>();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            if (i == targetIndex || row.HasInstances || excluded(row))
+                continue;
+            candidates.Add((row, NeighbourWeight(Math.Abs(i - targetIndex))));
+        }
+        while (distractors.Count < wanted && candidates.Count > 0)
+        {
+            var drawn = DrawWeighted(candidates);
+            distractors.Add(DistractorCount.NewDistractor(candidates[drawn].row.content));
+            candidates.RemoveAt(drawn);
+        }
     }
 
     public void TrialFinished(string target, TrialResult trialResult) =>

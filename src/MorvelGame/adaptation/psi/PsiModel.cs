@@ -115,13 +115,10 @@ public class PsiModel
         return h(pCorrect) - expectedEntropy;
     }
 
-    /// <summary>
-    /// The first level with the largest positive gain. When no level promises any gain, the first
-    /// level: the answer is always one that <see cref="update"/> accepts.
-    /// </summary>
+    /// <summary>The first level with the largest positive gain; 0 when no level promises any gain.</summary>
     public double getBestX()
     {
-        var best = xvals[0];
+        var best = 0.0;
         var bestGain = 0.0;
         foreach (var x in xvals)
         {

@@ -64,16 +64,16 @@ public class ContentsFileTests
     }
 
     [Fact]
-    public void AResourceReplacedUnderTheSameNameIsReadAfresh()
+    public void ALaterReadUnderTheSameNameKeepsTheFirstRows()
     {
         var name = "levels/test_letters_" + Guid.NewGuid();
 
         var first = ContentsFile.ReadLetters("a b", name);
-        var replaced = ContentsFile.ReadLetters("x", name);
+        var later = ContentsFile.ReadLetters("x", name);
 
-        Assert.Equal(["x"], replaced.Select(r => r.content));
-        Assert.Same(first, ContentsFile.ReadLetters("a b", name));
-        Assert.Same(first, ContentsFile.GetCached(name));
+        Assert.Same(first, later);
+        Assert.Equal(["a", "b"], later.Select(r => r.content));
+        Assert.Same(first, GeneralDimension.difficultyAdjustedContents[name]);
     }
 
     [Fact]

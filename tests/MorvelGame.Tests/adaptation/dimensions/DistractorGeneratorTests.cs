@@ -3,7 +3,6 @@ using MorvelGame.adaptation.dimension;
 using MorvelGame.adaptation.generaldimension;
 using MorvelGame.core;
 using MorvelGame.trialgame;
-using LetterKnowledge = MorvelGame.players.Analysis.LetterKnowledge;
 
 namespace MorvelGame.Tests.adaptation.dimensions;
 
@@ -84,7 +83,7 @@ public class DistractorGeneratorTests
         // g is forbidden for a to e, even though the child has confused c with g.
         var player = DimensionFixtures.NewPlayer();
         PlayerKnowledge.SetDistractorsCount(player, "c", 5);
-        LetterKnowledge.addItemKnowledge(player, "c", "g", ["g"], distractorIgnoreCase: false);
+        LetterKnowledge.addItemKnowledge(player, "c", "g", ["g"]);
         var generator = Letters(player, 3);
 
         for (var i = 0; i < 200; i++)
@@ -96,8 +95,8 @@ public class DistractorGeneratorTests
     {
         var player = DimensionFixtures.NewPlayer();
         PlayerKnowledge.SetDistractorsCount(player, "h", 2);
-        LetterKnowledge.addItemKnowledge(player, "h", "k", ["k", "a"], distractorIgnoreCase: false);
-        LetterKnowledge.addItemKnowledge(player, "h", "h", ["k", "a"], distractorIgnoreCase: false);
+        LetterKnowledge.addItemKnowledge(player, "h", "k", ["k", "a"]);
+        LetterKnowledge.addItemKnowledge(player, "h", "h", ["k", "a"]);
         var generator = Letters(player, 4);
 
         for (var i = 0; i < 50; i++)
@@ -161,5 +160,38 @@ public class DistractorGeneratorTests
 
         // Expected 4/6 of the draws; the band is four standard deviations.
         Assert.InRange(known, DRAWS * 4 / 6 - 150, DRAWS * 4 / 6 + 150);
+    }
+
+    [Fact]
+    public void TheOlderLetterFormFillsToTheMaximumFromEveryOtherLetter()
+    {
+        // c is forbidden beside a, but the older form keeps no letter out.
+        var rows = ContentsFile.ReadLetters("a b | c\nc", null);
+        var player = DimensionFixtures.NewPlayer();
+        var generator = Letters(player, 9);
+
+        var drawn = generator.GetDistractors(rows, Target("a"), rows[0]).Select(d => d.RichText);
+
+        Assert.Equal(["b", "c"], drawn.Order(StringComparer.Ordinal));
+        Assert.Equal(5, PlayerKnowledge.GetDistractorsCount(player, "a"));
+    }
+
+    [Fact]
+    public void TheOlderLetterFormOffersARowsOtherInstancesInOrder()
+    {
+        var row = new ContentData("Syllables_1", ["ma", "MA", "me", "mi", "mo"]);
+
+        var drawn = Letters(DimensionFixtures.NewPlayer(), 1, max: 2).GetDistractors([row], Target("ma"), row).Select(d => d.RichText);
+
+        Assert.Equal(["me", "mi"], drawn);
+    }
+
+    [Fact]
+    public void TheOlderGeneralFormIsNotImplemented()
+    {
+        var row = new ContentData("Syllables_1", ["ma", "me"]);
+        var generator = new GeneralDistractorGenerator(0, DimensionFixtures.Knowledge(), new MersenneTwister(1));
+
+        Assert.Equal("Method not implemented", Assert.Throws<NotImplementedException>(() => generator.GetDistractors([row], Target("ma"), row)).Message);
     }
 }

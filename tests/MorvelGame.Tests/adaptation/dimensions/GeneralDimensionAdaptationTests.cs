@@ -2,6 +2,7 @@ using MorvelGame.adaptation;
 using MorvelGame.adaptation.dimension;
 using MorvelGame.adaptation.generaldimension;
 using MorvelGame.levels;
+using MorvelGame.players;
 using MorvelGame.trialgame;
 using Params = MorvelGame.levels.AdaptationParams.GeneralDimensionAdaptation;
 using MorvelGame.Tests.core;
@@ -186,7 +187,7 @@ public class GeneralDimensionAdaptationTests
     public void ACanceledTrialComesAgainAsAFirstPresentation()
     {
         var player = DimensionFixtures.NewPlayer();
-        var adaptation = Small(player);
+        var adaptation = Small(player, s => s.adaptationSettings.trialCount = 10);
         PlayerKnowledge.SetDistractorsCount(player, "a", 1);
         var trial = adaptation.GetNextTrial()!;
         adaptation.TrialFinished(TrialResult.Canceled, 0);
@@ -201,19 +202,21 @@ public class GeneralDimensionAdaptationTests
         Assert.True(PlayerKnowledge.GetItemKnowledge(player, target) > 0);
     }
 
-    [Fact]
-    public void ALevelWithoutTrialCountStillEnds()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void ALevelWithoutTrialCountIsNotEndedByItsTrials(int trialCount)
     {
-        var adaptation = Small(DimensionFixtures.NewPlayer(), s => s.adaptationSettings.trialCount = 0);
+        var adaptation = Small(DimensionFixtures.NewPlayer(), s => s.adaptationSettings.trialCount = trialCount);
 
-        Assert.Equal(GeneralDimensionAdaptation.DEFAULT_TRIAL_COUNT, adaptation.GetTrialsLeft(false));
-        for (var i = 0; i < GeneralDimensionAdaptation.DEFAULT_TRIAL_COUNT; i++)
+        Assert.Equal(2147483647, adaptation.GetTrialsLeft(false));
+        for (var i = 0; i < 12; i++)
             adaptation.TrialFinished(Answer(adaptation, adaptation.GetNextTrial()!, right: true), 1);
-        Assert.Null(adaptation.GetNextTrial());
+        Assert.NotNull(adaptation.GetNextTrial());
     }
 
     [Fact]
-    public void TheLevelEndStoresADatedSnapshotAndAppliesTriggers()
+    public void TheLevelEndStoresASnapshotOfTheZeroDateAndAppliesTriggers()
     {
         var player = DimensionFixtures.NewPlayer();
         player.TotalGameTime = 123_456;
@@ -221,13 +224,11 @@ public class GeneralDimensionAdaptationTests
         var settings = new DimensionSettings();
         settings.AddDimensionTrigger(new DimensionTrigger("syllable_training", ContentType.Letters, 0.6f, -1, ["S:1"]));
         var adaptation = Small(player, settings: settings);
-        var when = new DateTime(2026, 12, 26, 10, 30, 0);
-        adaptation.Now = () => when;
 
         adaptation.EndAdaptation(null, LevelResult.Passed);
 
         var snapshot = Assert.Single(player.DimensionStates);
-        Assert.Equal(when.Ticks, snapshot.date);
+        Assert.Equal(0, snapshot.date);
         Assert.Equal(123_456, snapshot.totalPlayTime);
         Assert.Equal(new short[] { 0, 75, 0, 0, 0 }, snapshot.dimensions);
         Assert.Equal(["syllable_training"], player.ReachedTriggers);
@@ -337,24 +338,62 @@ public class GeneralDimensionAdaptationTests
     }
 
     [Fact]
+    public void DebugBuildsCheckLevelSectionsAndOnlyFreshlyReadSyllables()
+    {
+        using var log = LogCapture.OnThisThread();
+
+        DimensionFixtures.Start(DimensionFixtures.NewPlayer(), 1, texts: smallContents, debug: true, content: ["Letters", "x", "Syllables", "xa"]);
+        DimensionFixtures.Start(DimensionFixtures.NewPlayer(), 1, texts: smallContents, debug: true);
+        DimensionFixtures.Start(DimensionFixtures.NewPlayer(), 1, texts: smallContents, debug: true);
+
+        Assert.True(log.Has(Engine.Core.LogLevel.Warning, "item 'x' sound not found"));
+        Assert.True(log.Has(Engine.Core.LogLevel.Warning, "item '<color=red>xa</color>' sound not found"));
+        // Letters are checked whenever they are built; syllable and word rows only when read, not from the row cache.
+        Assert.Equal(3, log.Count("item 'a' sound not found"));
+        Assert.Equal(1, log.Count("item '<color=red>mapa</color>' sound not found"));
+    }
+
+    [Fact]
     public void AMissingCustomLetterFileFailsTheStart() =>
         Assert.Equal("Invalid letter contents", Assert.Throws<ArgumentException>(() => Small(DimensionFixtures.NewPlayer(),
             s => s.adaptationSettings.AddAdaptationParam(Params.letterContentsFile, "levels/missing"))).Message);
 
     [Fact]
-    public void TheStepDownAsksOnlyTypesSwitchedOnForThePlayer()
+    public void LettersSwitchedOffStillServeFromTheCacheWhenSyllablesAndWordsYieldNone()
     {
         var player = DimensionFixtures.NewPlayer();
-        Small(player);
+        var lettersOnly = new Dictionary<string, string> { [GeneralDimensionAdaptation.DEFAULT_LETTER_CONTENTS_FILE] = "a b c d" };
+        DimensionFixtures.Start(player, 1, texts: lettersOnly);
         player.DimensionOn[ContentType.Letters] = false;
-        var adaptation = Small(player, s => s.adaptationSettings.AddAdaptationParam(Params.onlyContentsType, ContentType.Words));
-        var settings = new DimensionSettings();
-        adaptation.Settings = settings;
-        settings.AddDimensionLimit(new DimensionLimit(ContentType.Words, 0, "words"));
-        settings.AddDimensionLimit(new DimensionLimit(ContentType.Syllables, 0, "syllables"));
 
-        Assert.True(adaptation.currentContents.ContainsKey(ContentType.Letters));
-        Assert.Null(adaptation.GetNextTrial());
+        var adaptation = DimensionFixtures.Start(player, 1, texts: lettersOnly);
+
+        Assert.False(adaptation.GetIncludedDimensions()[ContentType.Letters]);
+        Assert.Equal(ContentType.Letters, adaptation.GetNextTrial()!.contentType);
+    }
+
+    [Fact]
+    public void TheAdaptationStateGoesToTheAnalyticsClient()
+    {
+        var service = new RecordingAnalytics();
+        AnalyticsUtil.Current = new AnalyticsClient(service, run => run(), () => new Engine.Core.MemoryPreferences(), () => 0);
+        var player = DimensionFixtures.NewPlayer();
+        DimensionFixtures.SetKnowledge(player, 5, "a");
+
+        Small(player).SendAnalyticsEvents();
+
+        var (name, parameters) = Assert.Single(service.Events);
+        Assert.Equal("AdaptationState", name);
+        Assert.Equal(new Dictionary<string, object?> { ["LettersKnown"] = 25, ["SyllablesKnown"] = 0, ["WordsKnown"] = 0 }, parameters);
+    }
+
+    private sealed class RecordingAnalytics : IAnalyticsService
+    {
+        public readonly List<(string Name, IReadOnlyDictionary<string, object?> Parameters)> Events = [];
+        public bool Enabled => true;
+        public void EnableDeviceStats() { }
+        public void SetUserId(string userId) { }
+        public void SendCustomEvent(string eventName, IReadOnlyDictionary<string, object?> parameters) => Events.Add((eventName, parameters));
     }
 
     [Fact]

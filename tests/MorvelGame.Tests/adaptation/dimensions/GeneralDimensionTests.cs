@@ -93,15 +93,18 @@ public class GeneralDimensionTests
     }
 
     [Fact]
-    public void HardLetterChoiceWithEverythingKnownDrawsInsideTheCap()
+    public void HardLetterChoiceWithEveryAllowedLetterKnownDrawsFromTheWholeList()
     {
         var player = DimensionFixtures.NewPlayer();
-        DimensionFixtures.SetKnowledge(player, 5, THIRTEEN_LETTERS.Split(' '));
+        DimensionFixtures.SetKnowledge(player, 5, "a", "b", "c", "d");
         var settings = new DimensionSettings();
         settings.AddDimensionLimit(new DimensionLimit(ContentType.Letters, 4, "never"));
         var dimension = Letters(DimensionFixtures.Knowledge(player, settings)).Dimension;
 
-        Assert.All(Enumerable.Range(0, 100), _ => Assert.Contains(dimension.getContent(0.9f)!.content, new[] { "a", "b", "c", "d" }));
+        var drawn = Enumerable.Range(0, 200).Select(_ => dimension.getContent(0.9f)!.content).ToHashSet();
+
+        Assert.Contains("m", drawn);
+        Assert.True(drawn.Count > 4);
     }
 
     [Fact]
@@ -144,7 +147,7 @@ public class GeneralDimensionTests
     }
 
     [Fact]
-    public void AllWordRowsMasteredUnderACapDrawsOnlyAllowedRows()
+    public void AllRowsMasteredUnderACapDrawsFromTheWholeList()
     {
         var player = DimensionFixtures.NewPlayer();
         var settings = new DimensionSettings();
@@ -153,17 +156,40 @@ public class GeneralDimensionTests
         var dimension = Syllables(knowledge, "ma\npa\nla\nta\nda").Dimension;
         DimensionFixtures.SetKnowledge(player, 5, "ma", "pa", "la", "ta", "da");
 
-        Assert.All(Enumerable.Range(0, 100), _ => Assert.Contains(dimension.getContent(0.9f)!.content, new[] { "Syllables_1", "Syllables_2" }));
+        var drawn = Enumerable.Range(0, 200).Select(_ => dimension.getContent(0.9f)!.content).ToHashSet();
+
+        Assert.Equal(["Syllables_1", "Syllables_2", "Syllables_3", "Syllables_4", "Syllables_5"], drawn.Order(StringComparer.Ordinal));
     }
 
     [Fact]
-    public void ACapOfZeroRowsMakesNoTrial()
+    public void ACapOfZeroRowsStillFallsBackToRowZeroButNoRowsMakeNoTrial()
     {
         var settings = new DimensionSettings();
         settings.AddDimensionLimit(new DimensionLimit(ContentType.Syllables, 0, "never"));
-        var contents = Syllables(DimensionFixtures.Knowledge(settings: settings), "ma me");
+        var knowledge = DimensionFixtures.Knowledge(settings: settings);
+        var contents = Syllables(knowledge, "ma me\npa pe");
 
-        Assert.Null(contents.GetNextTrial());
+        Assert.Equal("Syllables_1", contents.Dimension.getContent(0.1f)!.content);
+        Assert.Contains(contents.GetNextTrial()!.firstTarget!.RichText, new[] { "ma", "me" });
+        Assert.Null(Syllables(knowledge, "# no rows").GetNextTrial());
+    }
+
+    [Theory]
+    // known items, recent share → row: mastered rows while struggling, else the best known; askable
+    // unmastered rows while succeeding, else the least known (the first on ties)
+    [InlineData("ma me pa", 0.1f, "Syllables_1")]
+    [InlineData("pa", 0.1f, "Syllables_2")]
+    [InlineData("ma me pa pe la", 0.9f, "Syllables_3")]
+    [InlineData("ma me pa pe la le", 0.9f, "Syllables_1")]
+    public void TheEarlierRowChoiceLooksAtEveryRow(string known, float share, string row)
+    {
+        var player = DimensionFixtures.NewPlayer();
+        var settings = new DimensionSettings();
+        settings.AddDimensionLimit(new DimensionLimit(ContentType.Syllables, 1, "never"));
+        var dimension = Syllables(DimensionFixtures.Knowledge(player, settings), "ma me\npa pe\nla le").Dimension;
+        DimensionFixtures.SetKnowledge(player, 5, known.Split(' '));
+
+        Assert.Equal(row, dimension.getContentOld(share)!.content);
     }
 
     [Fact]
@@ -212,6 +238,10 @@ public class GeneralDimensionTests
         Assert.Equal(3f, knowledge.ItemKnowledgeLimit);
         knowledge.ItemKnowledgeLimit = 6;
         Assert.Equal(6f, knowledge.ItemKnowledgeLimit);
+
+        var dimension = Letters(knowledge).Dimension;
+        dimension.ItemKnowledgeLimit = -1;
+        Assert.Equal(GeneralDimension.DEFAULT_ITEM_KNOWLEDGE_LIMIT, knowledge.ItemKnowledgeLimit);
     }
 
     [Theory]

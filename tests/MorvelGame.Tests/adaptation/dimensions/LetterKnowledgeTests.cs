@@ -1,5 +1,5 @@
+using MorvelGame.adaptation.generaldimension;
 using MorvelGame.persistence;
-using LetterKnowledge = MorvelGame.players.Analysis.LetterKnowledge;
 
 namespace MorvelGame.Tests.adaptation.dimensions;
 
@@ -17,7 +17,7 @@ public class LetterKnowledgeTests
     {
         var player = DimensionFixtures.NewPlayer();
 
-        LetterKnowledge.addItemKnowledge(player, "a", "a", ["b", "c"], distractorIgnoreCase: false);
+        LetterKnowledge.addItemKnowledge(player, "a", "a", ["b", "c"]);
 
         var a = player.GetItemDistractorKnowledge("a");
         Assert.Equal((1, 1, 0, 0, 0), Counts(a));
@@ -31,7 +31,7 @@ public class LetterKnowledgeTests
     {
         var player = DimensionFixtures.NewPlayer();
 
-        LetterKnowledge.addItemKnowledge(player, "a", "b", ["b", "c"], distractorIgnoreCase: false);
+        LetterKnowledge.addItemKnowledge(player, "a", "b", ["b", "c"]);
 
         var a = player.GetItemDistractorKnowledge("a");
         Assert.Equal((1, 0, 0, 0, 0), Counts(a));
@@ -46,7 +46,7 @@ public class LetterKnowledgeTests
     {
         var player = DimensionFixtures.NewPlayer();
 
-        LetterKnowledge.addItemKnowledge(player, "a", "B", ["b"], distractorIgnoreCase: false);
+        LetterKnowledge.addItemKnowledge(player, "a", "B", ["b"]);
 
         var a = player.GetItemDistractorKnowledge("a");
         Assert.Equal(0, a.timesCorrectAsTarget);
@@ -57,17 +57,17 @@ public class LetterKnowledgeTests
     public void KnowledgeQueriesOrderTheLeastKnownFirst()
     {
         var player = DimensionFixtures.NewPlayer();
-        LetterKnowledge.addItemKnowledge(player, "a", "a", ["b", "c", "d"], distractorIgnoreCase: false);
-        LetterKnowledge.addItemKnowledge(player, "a", "c", ["b", "c", "d"], distractorIgnoreCase: false);
-        LetterKnowledge.addItemKnowledge(player, "a", "d", ["b", "c", "d"], distractorIgnoreCase: false);
-        LetterKnowledge.addItemKnowledge(player, "a", "d", ["b", "c", "d"], distractorIgnoreCase: false);
+        LetterKnowledge.addItemKnowledge(player, "a", "a", ["b", "c", "d"]);
+        LetterKnowledge.addItemKnowledge(player, "a", "c", ["b", "c", "d"]);
+        LetterKnowledge.addItemKnowledge(player, "a", "d", ["b", "c", "d"]);
+        LetterKnowledge.addItemKnowledge(player, "a", "d", ["b", "c", "d"]);
 
         Assert.Equal(["d", "c", "b"], LetterKnowledge.getKnowledgeOrderedDistractors(player, "a").Select(k => k.itemName));
         Assert.Equal(["d", "c"], LetterKnowledge.getHardDistractors(player, "a", 2).Select(k => k.itemName));
         Assert.Equal(["b"], LetterKnowledge.getEasyDistractors(player, "a", 1).Select(k => k.itemName));
         Assert.Equal(0.5f, LetterKnowledge.getDistractorKnowledge(player.GetItemDistractorKnowledge("a").distractorData!["d"]!));
         // a: 3 × 1/4 right as target, never a distractor.
-        Assert.Equal(0.1875f, LetterKnowledge.GetItemKnowledge(player.GetItemDistractorKnowledge("a")));
+        Assert.Equal(0.1875f, LetterKnowledge.getItemKnowledge(player.GetItemDistractorKnowledge("a")));
         Assert.Equal(0f, LetterKnowledge.getDistractorKnowledge(new ProtoDistractorData()));
     }
 
@@ -75,9 +75,13 @@ public class LetterKnowledgeTests
     public void ItemsWithoutStatisticsAreLeftOut()
     {
         var player = DimensionFixtures.NewPlayer();
-        LetterKnowledge.addItemKnowledge(player, "a", "a", ["b"], distractorIgnoreCase: false);
+        LetterKnowledge.addItemKnowledge(player, "a", "a", ["b"]);
 
         Assert.Equal(["b", "a"], LetterKnowledge.getKnowledgeOrderedItems(player, ["x", "a", "b"]).Select(k => k.itemName));
         Assert.DoesNotContain("x", LetterKnowledge.getItemsKnowledge(player, ["x", "a"]).Keys);
     }
+
+    [Fact]
+    public void TheClassCannotBeInstantiated() =>
+        Assert.Equal("Cannot instantiate LetterKnowledge", Assert.Throws<InvalidOperationException>(() => new LetterKnowledge()).Message);
 }

@@ -95,14 +95,13 @@ public class PsiModelTests
     }
 
     [Fact]
-    public void TheBestLevelIsAPresentableOneEvenWithoutGain()
+    public void WithoutAnyGainTheBestLevelIsZeroEvenWhenZeroIsNoLevel()
     {
         // A single-point grid is certain, so no level promises information.
         var model = new PsiModel([2, 5], 3, 3, 1, 2, 2, 1, 0.5, 0);
 
-        Assert.Equal(2, model.getBestX());
-        model.update(model.getBestX(), 1);
-        Assert.Equal(1.0, model.prior[0, 0], TOLERANCE);
+        Assert.Equal(0, model.getBestX());
+        Assert.Equal(-1, model.infogain(model.getBestX()));
     }
 
     [Fact]
