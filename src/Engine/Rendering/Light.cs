@@ -10,6 +10,14 @@ public enum LightType
     Point,
 }
 
+/// <summary>The shadows a light asks for.</summary>
+public enum LightShadows
+{
+    None,
+    Hard,
+    Soft,
+}
+
 /// <summary>
 /// Lights lit meshes while its object is active and the component enabled. Lights of every loaded scene count; a frame
 /// without any keeps the fixed light every screen was drawn with before lights existed.
@@ -21,6 +29,8 @@ public sealed class Light : Component
     public float Intensity { get; set; } = 1f;
     /// <summary>World units a point light reaches.</summary>
     public float Range { get; set; } = 10f;
+    /// <summary>Kept for the scenes that switch shadows off; the renderer draws no cast shadows (ground shadows are objects of their own).</summary>
+    public LightShadows Shadows { get; set; } = LightShadows.Soft;
 
     protected internal override void OnActivated() => RenderWorld.Of(Host).Add(this);
 

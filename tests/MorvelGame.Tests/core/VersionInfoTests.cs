@@ -134,4 +134,14 @@ public sealed class VersionInfoResourceTests : IDisposable
         Assert.True((DateTime.UtcNow - info.infoSavedDate).Duration() < TimeSpan.FromDays(1));
         Assert.Equal(0, VersionInfo.Load(new FileInfo(Path.Combine(folder, "missing")), true).versionCode);
     }
+
+    [Fact]
+    public void TheRecordTheBuildWroteReadsFromItsFile()
+    {
+        var info = VersionInfo.Load(new FileInfo(Path.Combine(AppContext.BaseDirectory, VersionInfo.RESOURCES_FILE)), true);
+
+        Assert.Equal(112L, info.gameID);
+        Assert.Equal("Morvel Letras", info.gameName);
+        Assert.NotEqual(GamePlatform.UNKNOWN, info.platform);
+    }
 }

@@ -121,4 +121,18 @@ public sealed class SponsorScreenTests : IDisposable
         host.Step((int)(SponsorScreenScene.SHOW_SECONDS / 0.05f) + 5, 0.05);
         Assert.True(Game.IsLoadingNextModule || Game.State == Game.GameState.RUNNING && host.Host.Scenes.ActiveScene.Name != SceneNames.SPONSOR_SCREEN);
     }
+
+    [Fact]
+    public void TheCornerShowsTheVersionRecordOnceStartUpHasRun()
+    {
+        Start();
+        host.StepUntil(() => Screen.ready, maxFrames: 3);
+        host.Step();
+        var text = SceneObject.Find("Version")!.GetComponent<VersionInfoText>()!.versionInfoText!;
+
+        var version = VersionInfo.Instance;
+        Assert.Equal($"{LaunchConfig.Instance!.GameName} {version.versionName}\nBuild ({version.versionCode})\n{version.BuildDateString()}", text.Value);
+        Assert.StartsWith("Morvel Letras ", text.Value);
+        Assert.Equal(3, text.Value.Split('\n').Length);
+    }
 }

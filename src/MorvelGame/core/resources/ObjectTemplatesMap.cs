@@ -94,7 +94,7 @@ public abstract class ObjectTemplatesMap
     protected string PathOf(int templateID) =>
         objectTemplatesMap.TryGetValue(templateID, out var path)
             ? path
-            : throw new ArgumentException("Template ID " + templateID.ToString(CultureInfo.InvariantCulture) + " not mapped", nameof(templateID));
+            : throw new ArgumentException("Template ID " + templateID.ToString(CultureInfo.InvariantCulture) + " not mapped");
 
     public bool IDExists(int templateID) => objectTemplatesMap.ContainsKey(templateID);
 

@@ -153,8 +153,8 @@ public sealed partial class ResourceList
     public static float ParsePixelsPerUnit(string metaFile) => TextureResources.DEFAULT_PIXELS_PER_UNIT;
 
     /// <summary>
-    /// The first listed picture of that name (no extension) whose folder is <paramref name="imageFolder"/> or below it;
-    /// any folder when none is given. Folder names match whole: "pic" is not "pictures".
+    /// The first listed picture of that name (no extension) whose folder path starts with <paramref name="imageFolder"/>
+    /// as given, not normalised (so "pic" also takes "pictures/"); any folder when none is given.
     /// </summary>
     public string? FindImage(string? imageFolder, string image)
     {
@@ -162,8 +162,7 @@ public sealed partial class ResourceList
             return null;
         if (string.IsNullOrEmpty(imageFolder))
             return versions[0].filePath;
-        var prefix = ResourceListHelper.NormalizeDirectory(imageFolder) + "/";
-        return versions.FirstOrDefault(v => v.directoryPath.StartsWith(prefix, StringComparison.InvariantCultureIgnoreCase))?.filePath;
+        return versions.FirstOrDefault(v => v.directoryPath.StartsWith(imageFolder, StringComparison.InvariantCultureIgnoreCase))?.filePath;
     }
 
     /// <summary>Every listed recording of a sound (its "$" variants included) in the folder or below it; none when there is none.</summary>

@@ -25,7 +25,6 @@ public sealed class SoundEngine : BaseSoundEngine
     public AudioSource? persistentAudio;
     public AudioClip? clickSound;
     private List<AudioSource> positionalSources = [];
-    private bool clickMissingReported;
 
     /// <summary>The engine, made on first use; none once the game has exited.</summary>
     public static SoundEngine? Instance
@@ -75,10 +74,7 @@ public sealed class SoundEngine : BaseSoundEngine
             persistentAudio.PlayOneShot(clickSound, CLICK_VOLUME);
             return;
         }
-        // A missing click would otherwise be reported at every button press.
-        if (!clickMissingReported)
-            Log.Warning("Click sound not loaded!");
-        clickMissingReported = true;
+        Log.Warning("Click sound not loaded!");
     }
 
     /// <summary>

@@ -16,8 +16,9 @@ public static class ScreenShotTaker
     public static IGraphicsDevice? Device { get => DeviceSlot.Value; set => DeviceSlot.Value = value; }
 
     /// <summary>
-    /// Asks for the pixels of the next frame drawn; when they arrive they replace the kept picture and
-    /// <paramref name="taken"/> is told. False when there is no device that can read the screen back.
+    /// Asks for the pixels of the next frame drawn: asked during a frame's update or routines, they arrive while that
+    /// frame is drawn, before its end-of-frame routines. They replace the kept picture and <paramref name="taken"/> is
+    /// told. False when there is no device that can read the screen back.
     /// </summary>
     public static bool TakeScreenShot(Action<Texture>? taken = null)
     {
@@ -26,7 +27,7 @@ public static class ScreenShotTaker
             return false;
         return device.RequestCapture(picture =>
         {
-            picture.FilterMode = FilterMode.Bilinear;
+            picture.FilterMode = FilterMode.Trilinear;
             Keep(picture);
             taken?.Invoke(picture);
         });

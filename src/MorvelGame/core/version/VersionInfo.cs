@@ -12,6 +12,8 @@ public sealed class VersionInfo
     public const string BUILD_TIME_FILE_NAME_FORMAT = "yyyy_MM_dd_HH_mm_ss";
     public const string RESOURCE_NAME = "version";
     public const string BUILD_VERSION_RESOURCE_NAME = "buildversion";
+    /// <summary>Where a build writes the record, relative to the folder the game runs from; <see cref="Load(FileInfo, bool)"/> reads such a file.</summary>
+    public const string RESOURCES_FILE = "content/" + RESOURCE_NAME;
     public const string VALUE_DELIMITER = "=";
     public const string KEY_GAMEID = "gameID";
     public const string KEY_VERSIONCODE = "versionCode";

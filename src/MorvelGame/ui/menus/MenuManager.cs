@@ -20,6 +20,8 @@ public sealed partial class MenuManager : Component
     public const string EXIT_CONFIRMATION_MENU = "Exit Confirmation Menu";
     public const string SETTINGS_MENU = "SettingsMenu";
     public const string FEEDBACK_FORM = "Feedback Form";
+    /// <summary>How many frames the feedback opening waits for the screen's picture before it opens the form without one.</summary>
+    public const int FEEDBACK_SCREENSHOT_FRAMES = 3;
     public const string RESOLUTION_MENU = "Resolution Menu";
     public const string SOUND_MENU = "SoundMenu";
     public const string TEXT_FIELD_DIALOG = "TextFieldDialog";
@@ -395,8 +397,14 @@ public sealed partial class MenuManager : Component
         Game.SetPaused(false, PauseCause.game);
         GUIHandler.DisabledUIObjects = false;
         OnTakeFeedbackScreenshot?.Invoke(true);
-        yield return WaitForEndOfFrame.Instance;
-        ScreenShotTaker.TakeScreenShot();
+        // The device reads a frame as it draws it: asked before this frame is drawn, the picture without the menu is
+        // kept by the frame's end, before the form that shows it opens.
+        var taken = false;
+        var asked = ScreenShotTaker.TakeScreenShot(_ => taken = true);
+        var frames = 0;
+        do
+            yield return WaitForEndOfFrame.Instance;
+        while (asked && !taken && ++frames < FEEDBACK_SCREENSHOT_FRAMES);
         OnTakeFeedbackScreenshot?.Invoke(false);
         Game.SetPaused(wasPaused, PauseCause.game);
         GUIHandler.DisabledUIObjects = true;

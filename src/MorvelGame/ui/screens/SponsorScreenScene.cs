@@ -8,7 +8,7 @@ namespace MorvelGame.ui;
 
 /// <summary>
 /// The start screen's scene: the initializer (which stands aside here), the game's picture and name under a
-/// 2D camera, and on the UI holder's canvas the pulsing "tap to start" hint and the version.
+/// 2D camera, and on the UI holder's canvas the pulsing "tap to start" hint and the version record.
 /// </summary>
 public sealed class SponsorScreenScene : ISceneBuilder
 {
@@ -35,6 +35,10 @@ public sealed class SponsorScreenScene : ISceneBuilder
     public const float TITLE_GAP = 0.25f;
     /// <summary>The tap hint waits this long after the welcome.</summary>
     public const float HINT_DELAY = 1.5f;
+    /// <summary>The version's three lines in the bottom-right corner, clear of the tap hint.</summary>
+    public const float VERSION_FONT_SIZE = 18f;
+    public static readonly Vector2 VERSION_SIZE = new(300f, 96f);
+    public static readonly Vector2 VERSION_POSITION = new(-166f, 60f);
 
     public void Build(Scene scene)
     {
@@ -62,7 +66,11 @@ public sealed class SponsorScreenScene : ISceneBuilder
         hint.SceneObject.AddComponent<PulseAnimation>();
         hint.SceneObject.SetActive(false);
 
-        texts.version = SceneDecor.AddUiText(canvas, " ", 20f, INK, new Vector2(-110f, 26f), new Vector2(200f, 44f), "Version", new Vector2(1f, 0f));
+        if (SceneDecor.AddUiText(canvas, " ", VERSION_FONT_SIZE, INK, VERSION_POSITION, VERSION_SIZE, "Version", new Vector2(1f, 0f)) is { } version)
+        {
+            version.Alignment = Engine.Text.TextAnchor.LowerRight;
+            version.SceneObject.AddComponent<VersionInfoText>().versionInfoText = version;
+        }
 
         var screen = new SceneObject("SponsorScreen").AddComponent<SponsorScreen>();
         screen.showTime = SHOW_SECONDS;

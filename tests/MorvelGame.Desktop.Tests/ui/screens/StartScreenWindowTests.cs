@@ -71,6 +71,28 @@ public sealed class StartScreenWindowTests : ScreenWindowTests
         }
     }
 
+    [WindowFact]
+    public void TheVersionRecordShowsItsThreeLinesWholeInTheBottomRightCorner()
+    {
+        var (shot, _) = runs.Screenshot("version.png", "--frames", "20", "--step-seconds", "0.02");
+
+        // Rows of ink in the corner, grouped into lines by the blank rows between them; nothing touches the edges.
+        static bool Ink(Color32 p) => p is { R: < 110, G: < 110, B: < 140 };
+        var corner = new Box(shot.Width * 3 / 4, shot.Height * 3 / 4, shot.Width, shot.Height);
+        var lines = 0;
+        var inLine = false;
+        for (var y = corner.Y0; y < corner.Y1; y++)
+        {
+            var ink = Pixels.Count(shot, corner with { Y0 = y, Y1 = y + 1 }, Ink) > 0;
+            if (ink && !inLine)
+                lines++;
+            inLine = ink;
+        }
+        Assert.Equal(3, lines);
+        Assert.Equal(0, Pixels.Count(shot, corner with { Y0 = shot.Height - 2 }, Ink));
+        Assert.Equal(0, Pixels.Count(shot, corner with { X0 = shot.Width - 2 }, Ink));
+    }
+
     /// <summary>The smallest box holding every pixel of <paramref name="box"/> that passes <paramref name="ink"/>.</summary>
     private static Box InkBox(Texture shot, Box box, Func<Color32, bool> ink)
     {

@@ -61,7 +61,7 @@ public class ObjectTemplatesMapTests
     public void An_unmapped_id_is_a_caller_error()
     {
         var map = Loaded("1|a");
-        Assert.Equal("Template ID 2 not mapped (Parameter 'templateID')", Assert.Throws<ArgumentException>(() => map.GetTemplate(2)).Message);
+        Assert.Equal("Template ID 2 not mapped", Assert.Throws<ArgumentException>(() => map.GetTemplate(2)).Message);
         Assert.Throws<ArgumentException>(() => map.GetTemplateAsync(2, _ => Assert.Fail("called")));
         Assert.True(map.IDExists(1));
         Assert.False(map.IDExists(2));

@@ -60,11 +60,12 @@ public sealed class ResourceListTests : IDisposable
 
     [Theory]
     [InlineData(null, "cat", "pictures/cat.png")]
-    [InlineData("pic", "CAT", "pic/cat.png")]
+    [InlineData("pic", "CAT", "pictures/cat.png")]
+    [InlineData("PIC/", "cat", "pic/cat.png")]
     [InlineData("pictures/", "cat", "pictures/cat.png")]
-    [InlineData("pi", "cat", null)]
+    [InlineData("pix", "cat", null)]
     [InlineData(null, "dog", null)]
-    public void Pictures_are_found_by_name_under_whole_folder_names(string? folder, string image, string? expected) =>
+    public void Pictures_are_found_by_name_under_folders_that_start_as_given(string? folder, string image, string? expected) =>
         Assert.Equal(expected, list.FindImage(folder, image));
 
     [Fact]

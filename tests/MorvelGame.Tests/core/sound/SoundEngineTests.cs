@@ -50,13 +50,13 @@ public sealed class SoundEngineTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_click_is_reported_once()
+    public void A_missing_click_is_reported_at_every_press()
     {
         Effects.clickSound = null;
         using var log = new LogCapture();
         Effects.PlayClickEffect();
         Effects.PlayClickEffect();
-        Assert.Equal(1, log.Count("Click sound not loaded!"));
+        Assert.Equal(2, log.Count("Click sound not loaded!"));
     }
 
     [Fact]
