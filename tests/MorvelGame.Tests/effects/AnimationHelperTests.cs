@@ -11,12 +11,6 @@ namespace MorvelGame.Tests.effects;
 /// <summary>Small animation helpers placed in scenes: the trigger player, the self-destroying effect, the dissolve and the sliding background.</summary>
 public class AnimationHelperTests
 {
-    private static void Run(EngineHost host, double seconds)
-    {
-        for (var t = 0.0; t < seconds - 1e-9; t += 0.02)
-            host.Step(0.02);
-    }
-
     [Fact]
     public void ATriggerStartsTheChildsAnimationAtItsSpeedWhichPausesAndGoesOn()
     {
@@ -31,7 +25,7 @@ public class AnimationHelperTests
         animator.Controller = controller;
         var play = o.AddComponent<PlayAnim>();
         play.animName = "wave";
-        Run(host, 0.1);
+        host.StepFor(0.1);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Wave"));
         Assert.Equal(0.5f, animator.Speed);
         play.PauseAnim();
@@ -49,10 +43,10 @@ public class AnimationHelperTests
         clips.AddClip(new MotionClip("puff").Curve("", "localScale.x", AnimationCurve.Linear(0f, 0f, 1f, 2f)));
         clips.PlayAutomatically = false;
         o.AddComponent<DestroyAfterAnimationEnds>();
-        Run(host, 0.5);
+        host.StepFor(0.5);
         Assert.True(clips.IsPlaying);
         Assert.False(o.IsDestroyed);
-        Run(host, 0.6);
+        host.StepFor(0.6);
         Assert.True(o.IsDestroyed);
     }
 
@@ -83,10 +77,10 @@ public class AnimationHelperTests
         var dissolve = o.AddComponent<Dissolve>();
         host.Step(0.02);
         (dissolve.time, dissolve.dissolving) = (0.5f, true);
-        Run(host, 0.24);
+        host.StepFor(0.24);
         Assert.InRange(dissolve.value, 0.4f, 0.6f);
         Assert.True(dissolve.dissolving);
-        Run(host, 0.3);
+        host.StepFor(0.3);
         Assert.False(dissolve.dissolving);
         Assert.Equal(1f, dissolve.SliceAmount);
         var shown = renderer.Sprite!.Texture;
@@ -103,13 +97,13 @@ public class AnimationHelperTests
         var shared = new Material { TextureOffset = new Vector2(0.3f, 0.7f) };
         o.AddComponent<MeshRenderer>().Material = shared;
         var blocks = o.AddComponent<ScriptBGBlocks>();
-        Run(host, 0.1);
+        host.StepFor(0.1);
         Assert.Equal(new Vector2(0.3f, 0.7f), o.GetComponent<MeshRenderer>()!.Material!.TextureOffset);
         blocks.MoveTextureUp(1f);
         var seen = new List<float>();
         for (var i = 0; i < 4; i++)
         {
-            Run(host, 0.3);
+            host.StepFor(0.3);
             seen.Add(o.GetComponent<MeshRenderer>()!.Material!.TextureOffset.Y);
         }
         // Smoothstep from 1 to 0 at 0.3, 0.6, 0.9 s, then resting at 0.

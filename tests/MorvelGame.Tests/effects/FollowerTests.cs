@@ -2,18 +2,13 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.effects;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.effects;
 
 /// <summary>Objects tied to another one: the plain follower, the gliding 2D follower, the viewport follower and the steady mover.</summary>
 public class FollowerTests
 {
-    private static void Run(EngineHost host, double seconds)
-    {
-        for (var t = 0.0; t < seconds - 1e-9; t += 0.02)
-            host.Step(0.02);
-    }
-
     [Fact]
     public void AFollowerSitsAtItsTargetPlusTheOffsetEveryFrameAndStaysPutWithoutOne()
     {
@@ -50,7 +45,7 @@ public class FollowerTests
         follower.Enabled = false;
         follower.Enabled = true;
         Assert.Equal(speed, follower.speed);
-        Run(host, 2);
+        host.StepFor(2);
         Assert.True(Vector3.Distance(new Vector3(6f, -1f, -10f), o.Transform.Position) < 0.01f, o.Transform.Position.ToString());
     }
 
@@ -111,7 +106,7 @@ public class FollowerTests
         parent.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         var mover = new SceneObject("Cloud", parent).AddComponent<RectTransMove>();
         mover.moveSpeed = new Vector3(1f, -0.5f, 0f);
-        Run(host, 2);
+        host.StepFor(2);
         Assert.True(Vector3.Distance(new Vector3(2f, -1f, 0f), mover.Transform.Position) < 1e-3f, mover.Transform.Position.ToString());
     }
 }
