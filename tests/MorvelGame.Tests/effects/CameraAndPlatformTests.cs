@@ -5,7 +5,7 @@ using MorvelGame.effects;
 
 namespace MorvelGame.Tests.effects;
 
-/// <summary>View-volume planes and corners, camera moves, and the small platform helpers (curves, binary arrays).</summary>
+/// <summary>View-volume planes and corners, camera moves, follows and fields of view, and the small platform helpers (curves, binary arrays).</summary>
 public class CameraAndPlatformTests
 {
     private static Camera Camera(bool orthographic = false, float near = 1f)
@@ -81,6 +81,44 @@ public class CameraAndPlatformTests
         host.Step(0.02);
         Assert.Equal(new Vector3(3f, 4f, -10f), move.Transform.Position);
         Assert.False(move.Enabled);
+    }
+
+    [Theory]
+    [InlineData(1.6f, 60f)]
+    [InlineData(2f, 48f)]
+    [InlineData(1.25f, 76.8f)]
+    public void TheFieldOfViewIsMadeForTheScreensAspectOnceAtCreation(float aspect, float fieldOfView)
+    {
+        using var host = new EngineHost();
+        var o = new SceneObject("Camera");
+        o.SetActive(false);
+        var camera = o.AddComponent<Camera>();
+        (camera.FieldOfView, camera.Aspect) = (60f, aspect);
+        o.AddComponent<CameraFOV>();
+        o.SetActive(true);
+        host.Step(0.02);
+        Assert.Equal(fieldOfView, camera.FieldOfView, 3);
+    }
+
+    [Fact]
+    public void AFollowingCameraStartsOnItsTargetAndGlidesAfterItKeepingItsDepth()
+    {
+        using var host = new EngineHost();
+        var target = new SceneObject("Balloon").Transform;
+        target.Position = new Vector3(2f, 1f, 0f);
+        var o = Camera().SceneObject;
+        o.Transform.Position = new Vector3(0f, 0f, -10f);
+        o.SetActive(false);
+        var follow = o.AddComponent<CameraFollow2D>();
+        (follow.target, follow.offset) = (target, new Vector3(0f, 0.5f, 3f));
+        o.SetActive(true);
+        Near(new Vector3(2f, 1.5f, -10f), o.Transform.Position);
+        target.Position = new Vector3(6f, 1f, 0f);
+        host.Step(0.02);
+        Assert.InRange(o.Transform.Position.X, 2.01f, 4f);
+        for (var i = 0; i < 100; i++)
+            host.Step(0.02);
+        Near(new Vector3(6f, 1.5f, -10f), o.Transform.Position);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.effects;
 
-/// <summary>The scenery car: its route order, driving and turning, and the press that blows it up.</summary>
+/// <summary>The scenery car: its route order, driving and turning, its body colour, and the press that blows it up.</summary>
 public class CarTests
 {
     private static CarNavigation Car(bool loop, params Vector3[] points)
@@ -107,5 +107,27 @@ public class CarTests
         Assert.False(puff.ActiveSelf);
         host.Step(0.2);
         Assert.True(o.IsDestroyed);
+    }
+
+    [Fact]
+    public void EachCarGetsOneOfTheSevenBodyColoursOnItsOwnMaterial()
+    {
+        using var host = new EngineHost();
+        var draws = new rewards.ScriptedRandom();
+        draws.ints.Enqueue(6);
+        draws.ints.Enqueue(0);
+        MorvelGame.core.RandRange.Default = draws;
+        var shared = new Material { Color = Color.White };
+        Color Painted()
+        {
+            var o = new SceneObject("Car");
+            o.SetActive(false);
+            o.AddComponent<MeshRenderer>().Material = shared;
+            o.AddComponent<CarColor>();
+            o.SetActive(true);
+            return o.GetComponent<MeshRenderer>()!.Material!.Color;
+        }
+        Assert.Equal([new Color(1f, 235f / 255f, 4f / 255f, 1f), new Color(1f, 0f, 0f, 1f)], new[] { Painted(), Painted() });
+        Assert.Equal(Color.White, shared.Color);
     }
 }

@@ -135,6 +135,34 @@ public class CloudTests
     }
 
     [Fact]
+    public void APerspectiveSkyPutsItsCloudsInSightAtTheirSizeAndHeights()
+    {
+        using var host = new EngineHost();
+        RandRange.Default = new adaptation.SeededRandom(8);
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var o = new SceneObject("Sky");
+        o.Transform.Position = new Vector3(0f, 2f, 20f);
+        o.SetActive(false);
+        var system = o.AddComponent<PerspectiveCameraCloudSystem>();
+        (system.cloudTemplate, system.cloudSprites, system.numberOfClouds) = (Template<PerspectiveCameraCloud>(), [Sprite("a"), Sprite("b")], 5);
+        (system.cloudSize, system.cloudLevelMin, system.cloudLevelMax) = (3f, 0.6f, 0.9f);
+        o.SetActive(true);
+        host.Step(0.02);
+        var clouds = new List<PerspectiveCameraCloud>();
+        o.GetComponentsInChildren(clouds, false);
+        Assert.Equal(5, clouds.Count);
+        foreach (var cloud in clouds)
+        {
+            Assert.InRange(cloud.Transform.LocalScale.X, 2.25f, 3f);
+            var seen = camera.WorldToViewportPoint(cloud.Transform.Position);
+            Assert.InRange(seen.X, 0f, 1f);
+            Assert.InRange(seen.Y, 0.59f, 0.91f);
+            Assert.InRange(seen.Z, 29.9f, 30.1f);
+        }
+    }
+
+    [Fact]
     public void AnUnseenPerspectiveCloudRestartsAtTheUpwindEdgeAfterTwoSeconds()
     {
         using var host = new EngineHost();

@@ -152,7 +152,7 @@ public partial class AdventureMapLevelSelector
         loadingIcon?.SetActive(false);
         EnableInputs = true;
         var openAt = AvatarNavigator.Instance?.Transform.Position ?? Vector3.Zero;
-        if (mapCamera != null && mapCamera.cameraZoomPoint != null && camera.WorldToViewportPoint(openAt) is var v && (v.Z <= 0f || v.X < 0f || v.X > 1f || v.Y < 0f || v.Y > 1f))
+        if (mapCamera != null && mapCamera.cameraZoomPoint != null && !CameraFrustumPlanes.IsPointVisibleInViewPort(camera, openAt))
             openAt = mapCamera.cameraZoomPoint.Position;
         ZoomOutFrom(openAt, ZOOM_DURATION, ZOOM_CLOSED);
         currentMap.CallMapEvents(mapWasLoaded);

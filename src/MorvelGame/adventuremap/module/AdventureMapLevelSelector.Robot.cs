@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.adventuremap.serialization;
 using MorvelGame.devtools;
+using MorvelGame.effects;
 using MorvelGame.rewards;
 using MorvelGame.ui;
 
@@ -109,13 +110,7 @@ public partial class AdventureMapLevelSelector : IRobotMap
         return found;
     }
 
-    public bool InViewport(Vector3 point)
-    {
-        if (currentMap?.MapCamera is not { } camera)
-            return false;
-        var v = camera.WorldToViewportPoint(point);
-        return v.Z > 0f && v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f;
-    }
+    public bool InViewport(Vector3 point) => currentMap?.MapCamera is { } camera && CameraFrustumPlanes.IsPointVisibleInViewPort(camera, point);
 
     public bool NavigateTo(Vector3 point) => AvatarNavigator.Instance?.NavigateTo(point, null, 0f, null, true) == true;
 

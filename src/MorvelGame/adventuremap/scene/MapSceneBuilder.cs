@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.adventuremap.art;
+using MorvelGame.effects;
 using MorvelGame.ui;
 
 namespace MorvelGame.adventuremap;
@@ -133,6 +134,10 @@ public sealed class MapWorld
         var mapCamera = o.AddComponent<MapCamera>();
         // Until the avatar arrives the camera looks at the map's start point.
         mapCamera.target = start;
+        // Switched off: the orbit places the camera every frame. Loading snaps it to its settled place with this, so
+        // the view opens over the avatar wherever the avatar was put.
+        var follow = o.AddComponent<FollowTransform>();
+        (follow.followTarget, follow.offset, follow.Enabled) = (start, mapCamera.SettledOffset, false);
         return (camera, mapCamera);
     }
 

@@ -9,6 +9,7 @@ using MorvelGame.adventuremap.art;
 using MorvelGame.adventuremap.serialization;
 using MorvelGame.avatar;
 using MorvelGame.core;
+using MorvelGame.effects;
 using MorvelGame.levelselect;
 using MorvelGame.rewards;
 using MorvelGame.treasure;
@@ -96,6 +97,8 @@ public sealed class MapSceneContents
         var (navigator, shadow) = Avatar(world);
         local.followTransform = navigator.Transform;
         world.MapCamera.target = navigator.Transform;
+        if (world.Camera.GetComponent<FollowTransform>() is { } follow)
+            follow.followTarget = navigator.Transform;
         world.MapCamera.avatarNavMeshAgent = navigator.SceneObject.GetComponent<NavAgent>();
 
         foreach (var node in byId.Values)
