@@ -273,17 +273,19 @@ public sealed class AdventureMapModuleTests
     }
 
     [Fact]
-    public void AFinishedLevelThatChangedTheMapIsSavedWhenTheMapComesUp()
+    public void AFinishedLevelThatChangedTheMapIsSavedWithTheCoinsNotedWhenTheMapComesUp()
     {
         using var w = new ModuleWorld(progress =>
         {
             var state = new AdventureState { mapHistory = ["1_BareMapA"], lastStartedLevel = "Letras:a" };
             AdventureMapValueTypes.EnsureRegistered();
             progress.SetSetting(ProgressID.AdventureState, MorvelSerializer.Serialize(state), DataChangeImportance.Normal);
+            progress.CoinCount = 345;
             MorvelGame.trialgame.GameHandler.Instance!.StartLevel(Level("Letras:a"));
         });
         Assert.Equal(1, w.Saves);
         Assert.Null(w.State.lastStartedLevel);
+        Assert.Equal(345, w.State.LastCoinCount);
     }
 
     [Theory]
