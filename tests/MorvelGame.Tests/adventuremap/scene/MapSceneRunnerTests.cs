@@ -45,6 +45,15 @@ public sealed class MapSceneRunnerTests : IDisposable
         Assert.True(progress.Contains(ProgressID.AdventureState));
     }
 
+    [Fact]
+    public void TheFigureIsPutOnTheMeshOnceTheStartHasBuiltItWithoutAnAgentComplaining()
+    {
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("navigation mesh", StringComparison.Ordinal));
+        var figure = AvatarNavigator.Instance!;
+        Assert.True(Engine.Navigation.NavMesh.SamplePosition(figure.Transform.Position, out var below, 0.5f, AvatarNavigator.WalkableMask));
+        Assert.InRange(System.Numerics.Vector3.Distance(below.Position, figure.Transform.Position), 0f, 0.05f);
+    }
+
     private byte[]? SavedVisit(string visit) =>
         PlayerHandler.CurrentPlayer!.progress!.GetFromDictionary<string, byte[]>(ProgressID.AdventureMapSaves, visit, null);
 
