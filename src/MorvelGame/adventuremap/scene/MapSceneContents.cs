@@ -272,6 +272,7 @@ public sealed class MapSceneContents
         (agent.Acceleration, agent.AngularSpeed, agent.StoppingDistance) = (AVATAR_ACCELERATION, 540f, 0.1f);
         // The figure stands with its agent off; the first walk switches it on over the mesh the start builds.
         agent.Enabled = false;
+        figure.AddComponent<AvatarFootstepEffects>().footstepParticleTemplate = Templates.Load(AdventureMapTemplates.FOOTSTEP_DUST);
         figure.AddComponent<AvatarLocomotion>();
         var navigator = figure.AddComponent<AvatarNavigator>();
         var saved = figure.AddComponent<SaveableMapObject>();
