@@ -31,7 +31,7 @@ public readonly record struct ScreenshotAt(string Path, int Frame);
 /// <param name="RobotBatchSeconds">An unattended robot run of that many seconds of game time, ending with its report and exit code.</param>
 /// <param name="Headless">The game on the engine's headless host: no window, a recording graphics device and silence.</param>
 /// <param name="SamplePlayers">How many sample players to save in the data folder's local account before the game starts.</param>
-/// <param name="Coins">The coins the player of a "--module" run has at least, to try spending them.</param>
+/// <param name="Coins">The coins the player of a "--module" or "--map-scene" run has at least, to try spending them.</param>
 /// <param name="Robot">The level of a "--level" run (or the mini-game of a "--module" run) is played by its test robot.</param>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string? DataDirectory, string? DemoPage = null,
     IReadOnlyList<ScriptedClickAt>? Clicks = null, IReadOnlyList<ScriptedKeyAt>? Keys = null, SceneName? Module = null, double? StepSeconds = null,
@@ -63,7 +63,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
           --demo scene|motion|ui|pictures|physics|svg|trialdemo|avatars|looks|decor|levelmenu
                                    show an engine demo page instead of the game
           --module NAME            start in a scene module with the local player "Teste": {string.Join('|', GameScenes.MODULES)}
-          --coins N                with --module: the player has at least N coins (to try the shop)
+          --coins N                with --module or --map-scene: the player has at least N coins (to try the shop)
           --click X,Y[@FRAME]      a scripted mouse click at a pixel (from the bottom-left corner), held for one frame
                                    (frame 2 without @FRAME); may repeat
           --point X,Y[@FRAME]      the pointer rests at a pixel, unpressed, from that frame on (hovering); may repeat
@@ -246,8 +246,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
         }
         if (samplePlayers > 0 && dataDir is null)
             throw new ArgumentException("--sample-players needs --data-dir");
-        if (coins != null && module is null)
-            throw new ArgumentException("--coins needs --module");
+        if (coins != null && module is null && mapScene is null)
+            throw new ArgumentException("--coins needs --module or --map-scene");
         if (robot && level is null && module is null)
             throw new ArgumentException("--robot needs --level or --module");
         if (headless)

@@ -9,7 +9,7 @@ namespace MorvelGame;
 
 /// <summary>
 /// What the host tells the game at start: where files go, how to close and size the window, its refresh rate and drawing
-/// device, and what to open first; <see cref="FirstModuleCoins"/> tops the first module's player up to that many coins.
+/// device, and what to open first; <see cref="FirstModuleCoins"/> tops the player of a module or map run up to that many coins.
 /// </summary>
 public sealed record GameBootOptions(
     string? DataDirectory = null,
@@ -94,15 +94,16 @@ public static class GameBoot
         if (options.FirstLevel is { } levelName)
             return StartInLevel(host, levelName, robot: options.RobotPlaysFirstLevel);
         if (options.FirstMapScene is { } mapScene)
-            return StartInMapScene(host, mapScene);
+            return StartInMapScene(host, mapScene, options.FirstModuleCoins);
         if (options.FirstModule is not { } module)
             return host.Scenes.LoadAsync(FIRST_SCENE, LoadSceneMode.Single);
         // A mini-game's own test level has no content: it plays the first level of the levels file made for it.
         if (trialgame.IngameModuleFinder.IsGameScene(module))
-            return StartInLevel(host, null, module, options.RobotPlaysFirstLevel);
+            return StartInLevel(host, null, module, options.RobotPlaysFirstLevel, options.FirstModuleCoins);
         // The customization screen is the end of the new-player form: it needs the player the form would have made.
         // Any other screen gets its player chosen and loaded before its objects are made, so its figure and counters show that player.
-        OstrelInitializer.afterStartup = module == SceneName.PlayerAvatarCustomization ? PrepareNewTestingPlayer : () => PrepareModulePlayer(module, options.FirstModuleCoins);
+        var coins = options.FirstModuleCoins;
+        OstrelInitializer.afterStartup = module == SceneName.PlayerAvatarCustomization ? () => PrepareNewTestingPlayer(coins) : () => PrepareModulePlayer(module, coins);
         // Automated runs open a module straight away; its initializer runs the start-up as the scene starts.
         return host.Scenes.LoadAsync(module.ToString(), LoadSceneMode.Single);
     }
@@ -117,6 +118,13 @@ public static class GameBoot
         if (SceneObject.FindObjectOfType<GameModule>(includeInactive: true) is { mustHaveCurrentPlayer: false })
         {
             Engine.Core.Log.Info("Starting in module " + module + " without a current player");
+            // Chosen there later, the saved player has the coins then.
+            if (coins is { } saved)
+            {
+                var testing = trialgame.LevelLaunch.TestingPlayer();
+                rewards.ShopScreen.TopUpCoins(testing, saved);
+                testing.SaveLocalData();
+            }
             return;
         }
         var player = trialgame.LevelLaunch.UseTestingPlayer();
@@ -128,10 +136,12 @@ public static class GameBoot
     }
 
     /// <summary>A fresh, unsaved local boy "Teste" with a temporary id, as the new-player form hands it on, in no group.</summary>
-    private static void PrepareNewTestingPlayer()
+    private static void PrepareNewTestingPlayer(int? coins)
     {
         var player = new Player(PlayerHandler.GetUniqueTempPlayerID()) { PlayerName = trialgame.LevelLaunch.TESTING_PLAYER_NAME, readOnly = true };
         player.Gender = Gender.boy;
+        if (coins is { } topUp)
+            rewards.ShopScreen.TopUpCoins(player, topUp);
         PlayerHandler.CachePlayer(player);
         accounts.BasePlayerCreationForm.newPlayer = player;
         accounts.BasePlayerCreationForm.SelectedGroupsForNewPlayer.Clear();
@@ -159,14 +169,19 @@ public static class GameBoot
     }
 
     /// <summary>Opens a map scene alone, for the local player "Teste", chosen and loaded before the map's figure is made.</summary>
-    private static SceneOperation StartInMapScene(EngineHost host, string mapScene)
+    private static SceneOperation StartInMapScene(EngineHost host, string mapScene, int? coins)
     {
-        OstrelInitializer.afterStartup = () => adventuremap.MapSceneRunner.UseTestingPlayer();
+        OstrelInitializer.afterStartup = () =>
+        {
+            var player = adventuremap.MapSceneRunner.UseTestingPlayer();
+            if (coins is { } topUp)
+                rewards.ShopScreen.TopUpCoins(player, topUp);
+        };
         return host.Scenes.LoadAsync(mapScene, LoadSceneMode.Single);
     }
 
     /// <summary>Opens the default level selector's scene and plays the named level, or the module's first, once the start-up has run.</summary>
-    private static SceneOperation StartInLevel(EngineHost host, string? levelName, SceneName? module = null, bool robot = false)
+    private static SceneOperation StartInLevel(EngineHost host, string? levelName, SceneName? module = null, bool robot = false, int? coins = null)
     {
         var load = host.Scenes.LoadAsync(levelselect.LevelLaunchStarter.StartScene.ToString(), LoadSceneMode.Single);
         load.Completed += operation =>
@@ -180,6 +195,7 @@ public static class GameBoot
             starter.levelName = levelName ?? string.Empty;
             starter.module = module;
             starter.robot = robot;
+            starter.coins = coins;
         };
         return load;
     }

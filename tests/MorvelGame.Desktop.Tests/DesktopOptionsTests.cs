@@ -49,6 +49,7 @@ public class DesktopOptionsTests
         Assert.Equal(3, DesktopOptions.Parse(["--data-dir", "/tmp/kids", "--sample-players", "3"], null).SamplePlayers);
         Assert.Null(none.Coins);
         Assert.Equal(2345, DesktopOptions.Parse(["--module", "ShopScreen", "--coins", "2345"], null).Coins);
+        Assert.Equal(300, DesktopOptions.Parse(["--map-scene", "MapMeadow", "--coins", "300"], null).Coins);
         Assert.False(none.Robot);
         Assert.True(DesktopOptions.Parse(["--level", "Letras:s_b", "--robot"], null).Robot);
     }

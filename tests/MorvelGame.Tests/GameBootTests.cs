@@ -80,6 +80,40 @@ public sealed class GameBootTests : IDisposable
         Assert.Equal((RED_CLOTHES, BLOND_HAIR), (figure.playerAvatarSettings!.ClothesColorTemplateID, figure.playerAvatarSettings.HairColorTemplateID));
     }
 
+    [Theory]
+    [InlineData(SceneName.AdventureMapLevelSelector, null)]
+    [InlineData(SceneName.BalloonGame, null)]
+    [InlineData(null, "MapMeadow")]
+    public void ARunsCoinsReachItsPlayerOnTheModuleAndMapRoads(SceneName? module, string? mapScene)
+    {
+        const int given = COINS + 1000;
+        GameBoot.Start(host.Host, new GameBootOptions(data, FirstModule: module, FirstMapScene: mapScene, FirstModuleCoins: given));
+        // The map may add a few coins from a flower by the path.
+        host.StepUntil(() => PlayerHandler.CurrentPlayer?.progress?.CoinCount >= given, 600, 0.02);
+        Assert.Equal(PLAYER_ID, PlayerHandler.CurrentPlayer!.playerID);
+        Assert.InRange(PlayerHandler.CurrentPlayer.progress!.CoinCount, given, given + 100);
+    }
+
+    [Fact]
+    public void ARunsCoinsGoToTheNewPlayerOfTheFigureScreen()
+    {
+        GameBoot.Start(host.Host, new GameBootOptions(data, FirstModule: SceneName.PlayerAvatarCustomization, FirstModuleCoins: 300));
+        host.StepUntil(() => Game.Instance != null && BasePlayerCreationForm.newPlayer != null, 600, 0.02);
+        Assert.Equal(300, BasePlayerCreationForm.newPlayer!.progress!.CoinCount);
+    }
+
+    [Fact]
+    public void ARunsCoinsAreSavedWithThePlayerAScreenWithoutOneLetsChooseLater()
+    {
+        GameBoot.Start(host.Host, new GameBootOptions(data, FirstModule: SceneName.PlayerSelector, FirstModuleCoins: COINS + 1000));
+        host.StepUntil(() => Game.Instance != null && SceneObject.FindObjectOfType<PlayerSelector>() != null, 600, 0.02);
+        Assert.Null(PlayerHandler.CurrentPlayer);
+        PlayerHandler.ClearCacheForTesting();
+        var saved = PlayerHandler.LoadPlayer(PLAYER_ID)!;
+        saved.LoadLocalData();
+        Assert.Equal(COINS + 1000, saved.progress!.CoinCount);
+    }
+
     [Fact]
     public void AScreenThatChoosesThePlayerStartsWithNone()
     {

@@ -8,7 +8,7 @@ namespace MorvelGame.adventuremap;
 
 /// <summary>
 /// The map's node and path templates: the level node made along opening paths (built beside <see cref="MapLevelNode"/>),
-/// its burst, the path line and the navigation disc.
+/// its burst, the path line, the navigation disc and the dust under a giant figure's feet.
 /// </summary>
 public static class AdventureMapTemplates
 {
@@ -27,6 +27,7 @@ public static class AdventureMapTemplates
         Templates.Register(LEVEL_NODE, MapLevelNode.BuildTemplate);
         Templates.Register(NavMeshSpace.DISC_RESOURCE, NavMeshDisc);
         Templates.Register(PATH_LINE, PathLine);
+        Templates.Register(FOOTSTEP_DUST, FootstepDust);
     }
 
     public const string LEVEL_COMPLETE_BURST = DynamicMapObjectFolder + "LevelCompleteBurst";
@@ -41,6 +42,24 @@ public static class AdventureMapTemplates
             Duration = 0.5f, Lifetime = new MinMax(0.5f, 1f), Speed = new MinMax(2f, 5f), Size = new MinMax(0.2f, 0.45f), Color = new Color(1f, 0.85f, 0.2f),
         }, Shapes.Load(Shapes.GLOW).Texture);
         root.AddComponent<DestroyAfterSeconds>().seconds = BURST_SECONDS;
+    }
+
+    public const string FOOTSTEP_DUST = DynamicMapObjectFolder + "FootstepDust";
+
+    /// <summary>Earth-coloured dust puffing up where a foot treads; the figure switches its emission on and off.</summary>
+    private static void FootstepDust(SceneObject root)
+    {
+        root.Name = "FootstepDust";
+        var dust = root.AddComponent<ParticleSystem>();
+        var main = dust.Main;
+        (main.Looping, main.SimulationSpace, main.GravityModifier) = (true, ParticleSimulationSpace.World, -0.05f);
+        (main.StartLifetime, main.StartSpeed, main.StartSize) = (new MinMax(0.4f, 0.8f), new MinMax(0.3f, 0.8f), new MinMax(0.25f, 0.5f));
+        main.StartColor = art.MapPalette.PathEarth.ToColor().WithAlpha(0.8f);
+        dust.Emission.RateOverTime = 16f;
+        (dust.Shape.ShapeType, dust.Shape.Radius) = (ParticleShapeType.Circle, 0.15f);
+        dust.ColorOverLifetime.Enabled = true;
+        dust.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        root.AddComponent<ParticleSystemRenderer>().Texture = Shapes.Load(Shapes.GLOW).Texture;
     }
 
     private static void PathLine(SceneObject root)

@@ -1,5 +1,7 @@
 using Engine.Core;
 using MorvelGame.core;
+using MorvelGame.players;
+using MorvelGame.rewards;
 using MorvelGame.trialgame;
 
 namespace MorvelGame.levelselect;
@@ -25,6 +27,9 @@ public sealed class LevelLaunchStarter : Component
     /// <summary>The level is played by its game's test robot, as the developers' robot switch does.</summary>
     public bool robot;
 
+    /// <summary>The coins the level's player has at least (a mini-game opened by name with "--coins").</summary>
+    public int? coins;
+
     protected override void OnFrame()
     {
         if (!OstrelInitializer.IsStartupFinished || Game.IsLoadingNextModule || GameHandler.Instance == null || MorvelGame.levels.GameLevels.Instance == null)
@@ -35,7 +40,7 @@ public sealed class LevelLaunchStarter : Component
             Ostrel.OstrelInstance?.SetTestRobotActive(true);
         if (module is { } scene && levelName.Length == 0)
         {
-            StartFirstLevelOf(scene);
+            StartFirstLevelOf(scene, coins);
             return;
         }
         var level = LevelLaunch.FindLevel(levelName);
@@ -55,17 +60,24 @@ public sealed class LevelLaunchStarter : Component
     }
 
     /// <summary>A mini-game opened by name plays real content; a scene no level plays in opens with its developer level.</summary>
-    private static void StartFirstLevelOf(SceneName scene)
+    private static void StartFirstLevelOf(SceneName scene, int? coins)
     {
         if (LevelLaunch.FirstLevelPlayedIn(scene) is not { } level)
         {
             Log.Info("No level of the levels file plays in " + scene + "; opening its developer level");
+            TopUpCoins(PlayerHandler.CurrentPlayer, coins);
             Game.Instance?.ActivateModule(scene);
             return;
         }
         Log.Info("Starting in module " + scene + " with its first level " + level.FullName);
-        LevelLaunch.UseTestingPlayer();
+        TopUpCoins(LevelLaunch.UseTestingPlayer(), coins);
         GameHandler.Instance!.StartLevel(level);
+    }
+
+    private static void TopUpCoins(Player? player, int? coins)
+    {
+        if (coins is { } topUp)
+            ShopScreen.TopUpCoins(player, topUp);
     }
 
     /// <summary>The scene the run starts in: the edition's default level selector.</summary>

@@ -64,6 +64,8 @@ public sealed class AdventureMapModuleWindowTests : ScreenWindowTests
         var early = Path.Combine(runs.Temp.FullName, "early.png");
         var (up, output, _) = FirstRun("alone", 600, "--screenshot", early + "@4");
         Assert.DoesNotContain("[Error]", output);
+        // The figure is put down once the start has built the mesh under it: no agent looks for one before.
+        Assert.DoesNotContain("navigation mesh", output);
         Assert.Equal(("1_MapMeadow", "initialized"), (up.Groups[1].Value, up.Groups[2].Value));
         Assert.Equal(4, BlackCorners(LevelRun.Decode(early)));
         Assert.InRange(Int(up.Groups[3].Value), 0, 600 - 50);

@@ -74,10 +74,13 @@ public sealed class AvatarLocomotion : Component
     {
         if (agent != null)
         {
-            agent.Enabled = true;
-            // Before the map's first build there is no mesh to stand on yet; the start puts the figure down then.
+            // Before the map's first build there is no mesh to stand on: an agent switched on there only complains.
+            // The start puts the figure down once the mesh is built.
             if (NavMesh.SamplePosition(Transform.Position, out _, 1f, agent.AreaMask))
+            {
+                agent.Enabled = true;
                 agent.Warp(Transform.Position);
+            }
             agent.UpdateRotation = true;
             DefaultStoppingDistance = agent.StoppingDistance;
         }

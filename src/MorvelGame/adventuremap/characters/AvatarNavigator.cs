@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
@@ -85,7 +86,7 @@ public class AvatarNavigator : Component
         }
         else
         {
-            Log.Warning(NO_START_POSITION + $"({pos.X:F1}, {pos.Y:F1}, {pos.Z:F1})");
+            Log.Warning(NO_START_POSITION + string.Create(CultureInfo.InvariantCulture, $"({pos.X:F1}, {pos.Y:F1}, {pos.Z:F1})"));
             PlaceAt(pos);
             found = false;
         }
@@ -227,11 +228,8 @@ public class AvatarNavigator : Component
             idleTimer += Time.DeltaTime;
             if (idleTimer >= secondsBeforeIdle)
             {
-                if (onIdleEvent.ListenerCount > 0)
-                {
-                    onIdleEvent.Invoke();
-                    idleEventFired = true;
-                }
+                onIdleEvent.Invoke();
+                idleEventFired = true;
                 idleTimer -= secondsBeforeIdle;
             }
             return;

@@ -134,8 +134,11 @@ public partial class AdventureMapLevelSelector
         yield return null;
 
         MapSceneIsChanging = false;
-        if (state.HandleLevelPlayed(GameHandler.Instance?.UseLastFinishedLevelInfo(), currentMap, out _))
+        if (state.HandleLevelPlayed(GameHandler.Instance?.UseLastFinishedLevelInfo(), currentMap, out var levelNode))
+        {
+            UpdateCoinCounter(levelNode);
             Save();
+        }
         if (SceneObject.FindObjectOfType<TimedAvatarScaler>() is { } scaler && AvatarNavigator.Instance is { } avatar)
             scaler.SetAvatar(avatar.SceneObject);
         var cameraObject = SceneObject.FindWithTag(Camera.MAIN_CAMERA_TAG);

@@ -206,6 +206,13 @@ public partial class AdventureMapLevelSelector : BaseLevelSelector, ILevelSelect
         AdventureState.Instance?.RecreateNextPlayLevels();
     }
 
+    /// <summary>The map state takes note of the player's coins once a level's result has come back to the map.</summary>
+    public void UpdateCoinCounter(Transform? levelTransform)
+    {
+        if (AdventureState.Instance is { } state && PlayerHandler.CurrentPlayer?.progress is { } progress)
+            state.LastCoinCount = progress.CoinCount;
+    }
+
     /// <summary>The level selector's pause menu, through the menu button's opener.</summary>
     public void OpenMenu()
     {

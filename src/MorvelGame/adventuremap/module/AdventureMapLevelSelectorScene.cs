@@ -59,6 +59,8 @@ public sealed class AdventureMapLevelSelectorScene : ISceneBuilder
         module.spinningMapCard = CardView(overlay);
         module.chooseShopDialog = ChooseShop(overlay);
         module.radialLevelMenu = RadialLevelMenu.Create(overlay);
+        // The camera still eases after the figure as the menu opens: the circle stays around its node.
+        module.radialLevelMenu.followCamera = true;
         module.levelIcons = LevelIconCollection.Shipped;
         module.loadingIcon = Spinner(overlay);
         module.debugButtons = DebugButtons(overlay, module);

@@ -15,6 +15,9 @@ public sealed class MapNodeManager : Component
     public List<MapNode> mapNodes = [];
     public List<MapLevelNode> levelStarNodes = [];
     private AdventureMap? _map;
+    private static readonly StaticSlot<List<MapNodeState>> nodeScriptsSlot = new(() => []);
+    /// <summary>The states of the node being activated, reused from one activation to the next.</summary>
+    private static List<MapNodeState> nodeScripts => nodeScriptsSlot.Value;
     public float levelNodeSpawnTimer = 5f;
 
     public int NodeCount => mapNodes.Count;
@@ -85,12 +88,21 @@ public sealed class MapNodeManager : Component
             Log.Warning("Map scene is currently changing, skipping node activation..");
             return;
         }
-        // A list of its own: a state's activation may activate another node.
-        var states = node.SceneObject.GetComponents<MapNodeState>();
-        if (!states.Exists(s => s.PostponeLevelCreation()))
-            AdventureState.Instance?.QueueLevelCreation(node);
-        foreach (var state in states)
-            state.OnActivate();
+        // A state's activation may activate another node while the shared list is in use: that one gets a list of its own.
+        var states = nodeScripts.Count == 0 ? nodeScripts : [];
+        states.Clear();
+        node.SceneObject.GetComponents(states);
+        try
+        {
+            if (!states.Exists(s => s.PostponeLevelCreation()))
+                AdventureState.Instance?.QueueLevelCreation(node);
+            foreach (var state in states)
+                state.OnActivate();
+        }
+        finally
+        {
+            states.Clear();
+        }
     }
 
     protected override void OnFrame()

@@ -273,6 +273,9 @@ public sealed class MapSceneContents
         (agent.AreaMask, agent.Speed, agent.Radius, agent.Height) = (AvatarNavigator.WalkableMask, AVATAR_SPEED, AVATAR_RADIUS, 1.2f);
         // Quick to turn: the agent heads for each corner of its path and circles one it cannot turn into.
         (agent.Acceleration, agent.AngularSpeed, agent.StoppingDistance) = (AVATAR_ACCELERATION, 540f, 0.1f);
+        // The figure stands with its agent off; the first walk switches it on over the mesh the start builds.
+        agent.Enabled = false;
+        figure.AddComponent<AvatarFootstepEffects>().footstepParticleTemplate = Templates.Load(AdventureMapTemplates.FOOTSTEP_DUST);
         figure.AddComponent<AvatarLocomotion>();
         var navigator = figure.AddComponent<AvatarNavigator>();
         var saved = figure.AddComponent<SaveableMapObject>();

@@ -123,6 +123,7 @@ public sealed partial class AdventureState
         queuedLevelCreationNodeID = queuedPathNodeID = 0;
         lastStartedLevel = null;
         lastStartedLevelNode = 0;
+        LastCoinCount = Progress?.CoinCount ?? 0;
         Log.Info("Adventure initialized. Starting from the beginning.");
     }
 
@@ -144,6 +145,7 @@ public sealed partial class AdventureState
     {
         lastStartedLevel = level.FullName;
         lastStartedLevelNode = levelNode.MapObject?.mapObjectID ?? 0;
+        LastCoinCount = Progress?.CoinCount ?? 0;
     }
 
     /// <summary>Matches a finished level with the node it was started from: that node opens its paths and shrinks away.</summary>

@@ -33,6 +33,8 @@ public sealed partial class AdventureState : IMorvelSerializable
     public List<GameLevel> nextPlayLevels = [];
     public string? lastStartedLevel;
     public int lastStartedLevelNode;
+    /// <summary>The player's coins when the map last took note of them; kept in memory only.</summary>
+    public int LastCoinCount { get; set; }
 
     public static AdventureState? Instance => _instance;
 

@@ -13,6 +13,14 @@ public static class LevelLaunch
     /// <summary>The local player "Teste" of this data folder, made and saved on the first call; loaded, it becomes current.</summary>
     public static Player UseTestingPlayer()
     {
+        var player = TestingPlayer();
+        PlayerHandler.CurrentPlayer = player;
+        return player;
+    }
+
+    /// <summary>The local player "Teste" of this data folder with its stores read, made and saved on the first call.</summary>
+    public static Player TestingPlayer()
+    {
         Player? player = null;
         foreach (var id in PlayerHandler.GetAllPlayerIDs(true) ?? [])
         {
@@ -33,7 +41,6 @@ public static class LevelLaunch
         // Its stores are read before it becomes current: whatever hears of the change (a coin counter, a figure)
         // then holds the stores that stay, and the first answer finds its analysis data.
         player.LoadLocalData();
-        PlayerHandler.CurrentPlayer = player;
         return player;
     }
 

@@ -177,9 +177,19 @@ public class AvatarWalkTests : IDisposable
         Assert.True(w.Navigator.SetStartingPosition(new Vector3(4f, 20f, 2f)));
         Assert.InRange(Vector3.Distance(new Vector3(4f, 0.05f, 2f), w.At), 0f, 0.1f);
         Assert.True(w.Legs.Enabled);
-        Assert.False(w.Navigator.SetStartingPosition(new Vector3(60f, 0f, 0f)));
-        Assert.True(w.Log.Has(LogLevel.Warning, AvatarNavigator.NO_START_POSITION + "(60.0, 0.0, 0.0)"));
-        Assert.Equal(new Vector3(60f, 0f, 0f), w.At);
+        // The point reads the same on a Brazilian machine.
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("pt-BR");
+        try
+        {
+            Assert.False(w.Navigator.SetStartingPosition(new Vector3(60f, 0f, 2.5f)));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+        Assert.True(w.Log.Has(LogLevel.Warning, AvatarNavigator.NO_START_POSITION + "(60.0, 0.0, 2.5)"));
+        Assert.Equal(new Vector3(60f, 0f, 2.5f), w.At);
     }
 
     [Fact]

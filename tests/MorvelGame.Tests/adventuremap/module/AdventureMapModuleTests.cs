@@ -110,6 +110,23 @@ public sealed class AdventureMapModuleTests
     }
 
     [Fact]
+    public void TheLevelMenuStaysAroundItsNodeWhileTheCameraMoves()
+    {
+        using var w = new ModuleWorld();
+        var menu = w.Module.radialLevelMenu!;
+        var camera = AdventureMap.Instance!.MapCamera!;
+        var node = new Vector3(2f, 0f, 3f);
+        menu.PresentLevels([Level("Letras:a")], null, node, camera, null, 0f);
+        w.game.Step(1, 0.02);
+        var opened = menu.contents!.AnchoredPosition;
+        camera.Transform.Position += new Vector3(1.5f, 0f, 0f);
+        w.game.Step(2, 0.02);
+        var screen = camera.WorldToScreenPoint(node);
+        Assert.NotEqual(opened, menu.contents.AnchoredPosition);
+        Assert.Equal(new Vector2(screen.X, screen.Y) / menu.parentCanvas!.ScaleFactor, menu.contents.AnchoredPosition);
+    }
+
+    [Fact]
     public void AStoredMapNoLongerListedStartsTheAdventureAgain()
     {
         using var w = new ModuleWorld(progress =>
@@ -273,17 +290,19 @@ public sealed class AdventureMapModuleTests
     }
 
     [Fact]
-    public void AFinishedLevelThatChangedTheMapIsSavedWhenTheMapComesUp()
+    public void AFinishedLevelThatChangedTheMapIsSavedWithTheCoinsNotedWhenTheMapComesUp()
     {
         using var w = new ModuleWorld(progress =>
         {
             var state = new AdventureState { mapHistory = ["1_BareMapA"], lastStartedLevel = "Letras:a" };
             AdventureMapValueTypes.EnsureRegistered();
             progress.SetSetting(ProgressID.AdventureState, MorvelSerializer.Serialize(state), DataChangeImportance.Normal);
+            progress.CoinCount = 345;
             MorvelGame.trialgame.GameHandler.Instance!.StartLevel(Level("Letras:a"));
         });
         Assert.Equal(1, w.Saves);
         Assert.Null(w.State.lastStartedLevel);
+        Assert.Equal(345, w.State.LastCoinCount);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Engine.Core;
 using MorvelGame.adventuremap;
 using MorvelGame.adventuremap.art;
 using MorvelGame.adventuremap.serialization;
+using MorvelGame.avatar;
 using MorvelGame.core;
 using MorvelGame.players;
 using MorvelGame.treasure;
@@ -43,6 +44,32 @@ public sealed class MapSceneRunnerTests : IDisposable
         game.Host.NotifyPaused(true);
         Assert.NotNull(progress.GetFromDictionary<string, byte[]>(ProgressID.AdventureMapSaves, "1_MapMeadow", null));
         Assert.True(progress.Contains(ProgressID.AdventureState));
+    }
+
+    [Fact]
+    public void TheFigureIsPutOnTheMeshOnceTheStartHasBuiltItWithoutAnAgentComplaining()
+    {
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("navigation mesh", StringComparison.Ordinal));
+        var figure = AvatarNavigator.Instance!;
+        Assert.True(Engine.Navigation.NavMesh.SamplePosition(figure.Transform.Position, out var below, 0.5f, AvatarNavigator.WalkableMask));
+        Assert.InRange(System.Numerics.Vector3.Distance(below.Position, figure.Transform.Position), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void AGiantFigureKicksUpDustAtItsFeetOnlyWhileItWalks()
+    {
+        var figure = AvatarNavigator.Instance!;
+        var dust = figure.GetComponent<AvatarFootstepEffects>()!;
+        Assert.False(dust.footstepsParent!.ActiveSelf);
+        AvatarAnimationAudio.GiantMode = true;
+        Assert.True(figure.NavigateTo(figure.Transform.Position + new System.Numerics.Vector3(3.6f, 0f, 2.2f), null, -1f, null, false));
+        game.Step(15, 0.02);
+        Assert.True(figure.locomotion!.IsMoving);
+        Assert.True(dust.emitting && dust.footstepsParent.ActiveSelf && dust.rightFootParticles!.Emission.Enabled);
+        Assert.InRange(System.Numerics.Vector3.Distance(dust.leftFootEffect!.Transform.Position, dust.leftFoot!.Position), 0f, 0.3f);
+        Assert.NotSame(dust.leftFoot, dust.rightFoot);
+        game.StepUntil(() => !figure.locomotion.IsMoving && figure.agent is { Enabled: false }, 300, 0.02);
+        Assert.False(dust.emitting || dust.leftFootParticles!.Emission.Enabled);
     }
 
     private byte[]? SavedVisit(string visit) =>

@@ -104,6 +104,22 @@ public class AdventureJourneyTests : IDisposable
         Assert.Equal((3, 4), state.GetLastUsedPortalPair("MapA"));
     }
 
+    [Fact]
+    public void TheStateNotesThePlayersCoinsAtItsStartAndWhenALevelStartsFromANode()
+    {
+        w.Progress.CoinCount = 120;
+        w.State.Init();
+        Assert.Equal(120, w.State.LastCoinCount);
+        using var host = new EngineHost();
+        host.MakeCurrent();
+        var o = new SceneObject("Level node");
+        o.AddComponent<SaveableMapObject>().mapObjectID = 7;
+        var node = o.AddComponent<MapLevelNode>();
+        w.Progress.CoinCount = 175;
+        w.State.WillStartLevel(Level("s:a"), node);
+        Assert.Equal(("s:a", 7, 175), (w.State.lastStartedLevel, w.State.lastStartedLevelNode, w.State.LastCoinCount));
+    }
+
     private static GameLevel Level(string name, bool fromQueue = false) => new() { FullName = name, IsFromLevelQueue = fromQueue };
 
     [Theory]
