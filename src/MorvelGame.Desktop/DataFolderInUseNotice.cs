@@ -32,18 +32,8 @@ public sealed class DataFolderInUseNotice
     /// <exception cref="InvalidDataException">No font to write with.</exception>
     public static DataFolderInUseNotice Build(EngineHost host)
     {
-        host.MakeCurrent();
-        var font = SceneDecor.LoadUiFont() ?? Demo.DemoScene.LoadFont();
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
-        camera.SceneObject.Tag = Camera.MAIN_CAMERA_TAG;
-        camera.BackgroundColor = BACKGROUND;
-
-        var ui = new UiFactory(font);
-        var canvas = UiFactory.CreateCanvas("Notice Canvas");
-        var scaler = canvas.GetComponent<CanvasScaler>()!;
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = ScreenPage.Begin(host, BACKGROUND, "Notice Canvas");
+        var ui = new UiFactory(SceneDecor.LoadUiFont() ?? Demo.DemoScene.LoadFont());
         UiFactory.CreateEventSystem();
         var root = canvas.SceneObject;
 
