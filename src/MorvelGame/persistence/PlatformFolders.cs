@@ -10,7 +10,6 @@ namespace MorvelGame.persistence;
 /// </summary>
 public sealed record PlatformFolders(string PersistentDataPath, string ExternalStorageRoot, string? TemporaryCachePath)
 {
-    public const string DATA_DIR_OPTION = "--data-dir";
     public const string DATA_DIR_VARIABLE = "MORVELGAME_DATA_DIR";
     private const string CACHE_FOLDER_NAME = "cache";
     private const string APPLICATION_FOLDER_NAME = "MorvelGame";
