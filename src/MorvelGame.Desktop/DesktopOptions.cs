@@ -78,13 +78,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
           --full-redraw            draw every changed frame whole at the full rate (no dirty regions, no ambient pacing)
           --robot-batch [SECONDS]  an unattended robot run from the start screen for SECONDS of game time (30 to 86400,
                                    3600 without a value) at four times the speed; it ends at the first error or a stuck
-                                   screen, writes its JSON report to DATA/cache/temp/report_cache/ (DATA: --data-dir, else
-                                   the temporary folder's MorvelGame) and exits 0 when it succeeded, 1 when it failed
+                                   screen, writes its JSON report to CACHE/temp/report_cache/ (CACHE: the cache folder of
+                                   --data-dir, else the user's own) and exits 0 when it succeeded, 1 when it failed
           --headless               run without a window on the headless host (1280x720, no sound), every frame stepped by
                                    --step-seconds (0.02 without it); needs --frames or --robot-batch, refuses --screenshot
           --sample-players N       save N (1 to {SampleSavedPlayers.MAX}) sample players in the data folder before the game starts
           -h, --help               print this help and exit
-        Exit codes: 0 done (or a robot run that succeeded), 1 failed (a robot run, a screenshot, the start-up), 2 usage error.
+        Exit codes: 0 done (or a robot run that succeeded), 1 failed (a robot run, a screenshot, the start-up, a data folder
+        that cannot be used or that another copy of the game holds), 2 usage error.
         Without a display, run it on a virtual screen: xvfb-run -a dotnet run --project src/MorvelGame.Desktop
         """;
 

@@ -36,13 +36,20 @@ public static class Program
             return 2;
         }
         DesktopOptions.Current = options;
-        // The game saves as a child plays: a folder it cannot write would lose all of it without a word.
-        if ((options.DemoPage is null || options.DataDirectory is not null)
-            && PlatformFolders.ForDesktop(options.DataDirectory).WhySavesCannotBeWritten() is { } unusable)
+        PlatformFolders.Current = PlatformFolders.ForDesktop(options.DataDirectory);
+        string? heldElsewhere = null;
+        if (options.DemoPage is null || options.DataDirectory is not null)
         {
-            Console.Error.WriteLine(unusable);
-            return 1;
+            heldElsewhere = HoldDataFolder();
+            // The game saves as a child plays: a folder it cannot write would lose all of it without a word.
+            if (heldElsewhere is null && PlatformFolders.Current.WhySavesCannotBeWritten() is { } unusable)
+            {
+                Console.Error.WriteLine(unusable);
+                return 1;
+            }
         }
+        if (heldElsewhere is not null)
+            return TellDataFolderInUse(options, heldElsewhere);
         Preferences.Current = new FilePreferences(options.DataDirectory is { } dataDir
             ? Path.Combine(dataDir, FilePreferences.FILE_NAME)
             : FilePreferences.DefaultPath(PREFERENCES_FOLDER));
@@ -53,7 +60,7 @@ public static class Program
         try
         {
             if (options.SamplePlayers > 0)
-                SampleSavedPlayers.Save(options.DataDirectory!, options.SamplePlayers);
+                SampleSavedPlayers.Save(options.SamplePlayers);
             return options.Headless ? RunHeadless(options) : Run(options);
         }
         catch (WindowUnavailableException e)
@@ -68,22 +75,62 @@ public static class Program
         }
     }
 
-    private static int Run(DesktopOptions options)
+    // Held for the whole run: the system lets go of it when the process ends, however it ends.
+    private static DataFolderLock? dataFolderLock;
+
+    /// <summary>Takes this run's data folder; the folder's path when another copy of the game holds it.</summary>
+    private static string? HoldDataFolder()
     {
+        var folder = GameBoot.DataFolder();
+        try
+        {
+            dataFolderLock = DataFolderLock.TryTake(folder);
+            return dataFolderLock is null ? folder.FullName : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // A folder that cannot be made or opened: the write check says so.
+            return null;
+        }
+    }
+
+    /// <summary>A second copy on a held data folder says so and ends, having written nothing; in a window it shows why until closed.</summary>
+    private static int TellDataFolderInUse(DesktopOptions options, string folder)
+    {
+        Console.Error.WriteLine(DataFolderInUseNotice.Describe(folder));
+        if (options.Headless)
+            return 1;
+        TextureResources.Register(Resources.Store);
+        FontResources.Register(Resources.Store);
+        try
+        {
+            Run(options, inUseNotice: true);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+        }
+        return 1;
+    }
+
+    private static int Run(DesktopOptions options, bool inUseNotice = false)
+    {
+        var game = options.DemoPage is null && !inUseNotice;
         // The start screen's assets are read while the window and the sound device open.
-        var prepared = options.DemoPage is null ? GameBoot.PrepareFirstScene() : Task.CompletedTask;
-        var windowOptions = WINDOW_OPTIONS with { VSync = options.DemoPage is null ? GameBoot.StoredVSync(options.DataDirectory, WINDOW_OPTIONS.VSync) : WINDOW_OPTIONS.VSync };
+        var prepared = game ? GameBoot.PrepareFirstScene() : Task.CompletedTask;
+        var windowOptions = WINDOW_OPTIONS with { VSync = game ? GameBoot.StoredVSync(WINDOW_OPTIONS.VSync) : WINDOW_OPTIONS.VSync };
         if (options.WindowSize is var (width, height))
             windowOptions = windowOptions with { Width = width, Height = height };
         // The sound device opens on a worker while the window does: neither needs the other.
-        var sound = options.StepSeconds is null ? Task.Run(() => RaylibAudioDevice.OpenOrSilent()) : null;
+        var sound = options.StepSeconds is null && !inUseNotice ? Task.Run(() => RaylibAudioDevice.OpenOrSilent()) : null;
         StartupTrace.Mark("opening the window");
         using var window = new RaylibWindow(windowOptions);
         StartupTrace.Mark("window open");
         using var host = new EngineHost(window.Input);
         using var terminate = CloseOnTerminate(host);
         window.DescribeScreen(host.Screen);
-        Preferences.SaveOnAppEvents(host, Preferences.Current);
+        if (!inUseNotice)
+            Preferences.SaveOnAppEvents(host, Preferences.Current);
         var pipeline = RenderPipeline.Install(host, window.Device);
         if (!options.FullRedraw)
             pipeline.Changes = new FrameChanges();
@@ -105,8 +152,11 @@ public static class Program
             RandRange.Default = new SeededUniformRandom(seed);
             Engine.Motion.ParticleSystem.AutoSeedBase = unchecked((uint)seed);
         }
-        switch (options.DemoPage)
+        switch (inUseNotice ? "in use" : options.DemoPage)
         {
+            case "in use":
+                DataFolderInUseNotice.Build(host);
+                break;
             case "scene":
                 DemoScene.Build(host);
                 break;

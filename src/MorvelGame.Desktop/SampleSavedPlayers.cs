@@ -15,9 +15,10 @@ public static class SampleSavedPlayers
     public static readonly (string Name, Gender Gender)[] PLAYERS = [("Ana", Gender.girl), ("Beto", Gender.boy), ("Clara", Gender.girl), ("Davi", Gender.boy), ("Eva", Gender.girl)];
     public const int MAX = 5;
 
-    public static void Save(string dataDirectory, int count)
+    /// <summary>Saves them below this run's roots (<see cref="PlatformFolders.Current"/>).</summary>
+    public static void Save(int count)
     {
-        DataStorage.CreateInstance(new LaunchConfig(GameConstants.GAME_ID).ToDataStorageConfig(), PlatformFolders.ForDesktop(dataDirectory));
+        DataStorage.CreateInstance(new LaunchConfig(GameConstants.GAME_ID).ToDataStorageConfig());
         UserHandler.CreateInstance();
         var group = UserHandler.Instance.CurrentUser.CurrentGroup;
         for (var i = 0; i < Math.Min(count, PLAYERS.Length); i++)

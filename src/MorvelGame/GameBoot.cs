@@ -149,17 +149,19 @@ public static class GameBoot
         Engine.Core.Log.Info("Prepared the new player " + player.PlayerName + " " + player.playerID);
     }
 
+    /// <summary>The private data folder of this run's edition below this run's roots; the path only.</summary>
+    public static DirectoryInfo DataFolder() =>
+        DataStorage.CommonDirFor(new LaunchConfig(GameConstants.GAME_ID).ToDataStorageConfig(), PlatformFolders.Current);
+
     /// <summary>
     /// The vertical sync the window should open with: the device setting stored by an earlier run in the data folder of
-    /// this run (the settings menu keeps it for the next start), else <paramref name="fallback"/>.
+    /// this run (the settings menu keeps it for the next start), else <paramref name="fallback"/>. Reading writes nothing.
     /// </summary>
-    public static bool StoredVSync(string? dataDirectory, bool fallback)
+    public static bool StoredVSync(bool fallback)
     {
         try
         {
-            var storage = new DataStorage();
-            storage.Initialize(new LaunchConfig(GameConstants.GAME_ID).ToDataStorageConfig(), PlatformFolders.ForDesktop(dataDirectory));
-            return LocalSettingsManager.ReadStoredVSync(storage.GetCommonFile(LocalSettingsManager.FILE_NAME), fallback);
+            return LocalSettingsManager.ReadStoredVSync(new FileInfo(Path.Combine(DataFolder().FullName, LocalSettingsManager.FILE_NAME)), fallback);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {

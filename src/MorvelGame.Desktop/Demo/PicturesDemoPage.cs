@@ -32,16 +32,7 @@ public sealed class PicturesDemoPage
 
     public static PicturesDemoPage Build(EngineHost host)
     {
-        host.MakeCurrent();
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
-        camera.SceneObject.Tag = Camera.MAIN_CAMERA_TAG;
-        camera.BackgroundColor = BACKGROUND;
-
-        var canvas = UiFactory.CreateCanvas("Pictures Canvas");
-        var scaler = canvas.GetComponent<CanvasScaler>()!;
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = ScreenPage.Begin(host, BACKGROUND, "Pictures Canvas");
 
         var index = ResourceList.EnsureInstance();
         var pictures = new Image?[SLOTS.Length];

@@ -35,18 +35,8 @@ public sealed class UiDemoPage
     /// <exception cref="InvalidDataException">The demo font is missing or broken.</exception>
     public static UiDemoPage Build(EngineHost host)
     {
-        host.MakeCurrent();
-        var font = DemoScene.LoadFont();
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
-        camera.SceneObject.Tag = Camera.MAIN_CAMERA_TAG;
-        camera.BackgroundColor = BACKGROUND;
-
-        var ui = new UiFactory(font);
-        var canvas = UiFactory.CreateCanvas("Demo Canvas");
-        var scaler = canvas.GetComponent<CanvasScaler>()!;
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = ScreenPage.Begin(host, BACKGROUND, "Demo Canvas");
+        var ui = new UiFactory(DemoScene.LoadFont());
         UiFactory.CreateEventSystem();
         var root = canvas.SceneObject;
 

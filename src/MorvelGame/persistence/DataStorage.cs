@@ -34,12 +34,12 @@ public sealed class DataStorage
     private static readonly StaticSlot<DataStorage?> InstanceSlot = new();
     public static DataStorage? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
-    /// <summary>Builds and installs a new instance for the platform's current folders.</summary>
+    /// <summary>Builds and installs a new instance for this run's roots (<see cref="PlatformFolders.Current"/>).</summary>
     public static void CreateInstance(DataStorageConfig launchConfig) => CreateInstance(launchConfig, PlatformFolders.Current);
 
     /// <summary>
-    /// Builds a new instance and installs it only once it is fully initialised, so a failure (an
-    /// edition of 0, a data folder that cannot be created) leaves the previous instance in place.
+    /// Installs a new instance, then initialises it: when that fails (an edition of 0, a data folder that cannot be
+    /// created) the new instance stays installed without folders, so every later folder request fails clearly.
     /// </summary>
     public static void CreateInstance(DataStorageConfig launchConfig, PlatformFolders folders)
     {
@@ -52,16 +52,16 @@ public sealed class DataStorage
         }
 
         var storage = new DataStorage();
-        storage.Initialize(launchConfig, folders);
         Instance = storage;
+        storage.Initialize(launchConfig, folders);
     }
 
     public void Initialize(DataStorageConfig launchConfig, PlatformFolders folders)
     {
-        if (launchConfig.GameID == 0)
-            throw new InvalidOperationException("Must set gameID before initializing DataStorage");
         gameID = launchConfig.GameID;
         gameName = launchConfig.GameIDName;
+        if (gameID == 0)
+            throw new InvalidOperationException("Must set gameID before initializing DataStorage");
 
         var cache = folders.TemporaryCachePath;
         TemporaryCachePath = cache is null || cache.Length < MIN_CACHE_PATH_LENGTH ? folders.PersistentDataPath : cache;
@@ -69,9 +69,13 @@ public sealed class DataStorage
         SETTINGS_FOLDER_NAME = launchConfig.DataFolderName;
         SETTINGS_FOLDER_PATH = VQ_PRIVATE_FOLDER_NAME + "/" + SETTINGS_FOLDER_NAME;
         RESULTS_FOLDER_NAME = VQ_PUBLIC_FOLDER_NAME + "/results/";
+        InitDesktop(launchConfig, folders);
+    }
 
-        var root = launchConfig.UseCommonStorage ? folders.ExternalStorageRoot : folders.PersistentDataPath;
-        var common = new DirectoryInfo(Path.Combine(root, VQ_PRIVATE_FOLDER_NAME, SETTINGS_FOLDER_NAME));
+    // The desktop's rule: the private folder below the chosen root, the public one below the user-visible root.
+    private void InitDesktop(DataStorageConfig launchConfig, PlatformFolders folders)
+    {
+        var common = CommonDirFor(launchConfig, folders);
         common.Create();
         common.Refresh();
         if (!common.Exists)
@@ -79,6 +83,28 @@ public sealed class DataStorage
 
         publicPath = new DirectoryInfo(Path.Combine(folders.ExternalStorageRoot, VQ_PUBLIC_FOLDER_NAME, "results"));
         commonPath = common;
+    }
+
+    /// <summary>
+    /// Where the edition's private data folder lies below <paramref name="folders"/>: the path only, nothing is made or
+    /// read, so a host can look at the folder (its device settings, whether another copy holds it) before the start-up.
+    /// </summary>
+    public static DirectoryInfo CommonDirFor(DataStorageConfig launchConfig, PlatformFolders folders)
+    {
+        var root = launchConfig.UseCommonStorage ? folders.ExternalStorageRoot : folders.PersistentDataPath;
+        return new DirectoryInfo(Path.Combine(root, VQ_PRIVATE_FOLDER_NAME, launchConfig.DataFolderName));
+    }
+
+    /// <summary>The temporary cache folder of the instance, or of this run's roots before there is one.</summary>
+    public static string CurrentTemporaryCachePath
+    {
+        get
+        {
+            if (Instance is { TemporaryCachePath.Length: > 0 } storage)
+                return storage.TemporaryCachePath;
+            var folders = PlatformFolders.Current;
+            return folders.TemporaryCachePath is { Length: >= MIN_CACHE_PATH_LENGTH } cache ? cache : folders.PersistentDataPath;
+        }
     }
 
     public DirectoryInfo GetCommonDir() => commonPath ?? throw new IOException("DataStorage common directory not initialized");

@@ -35,6 +35,7 @@ public static class EncryptionTool
         return result;
     }
 
+    /// <summary>Reads the layout written by <see cref="EncryptInsecure"/>; another layout version is logged and read alike.</summary>
     public static byte[] DecryptInsecure(byte[] cipheredBytes, int seedNum)
     {
         if (cipheredBytes.Length < HEADER_LENGTH)
@@ -42,22 +43,10 @@ public static class EncryptionTool
 
         using var aes = InitAES(seedNum);
         short version = BinaryPrimitives.ReadInt16LittleEndian(cipheredBytes);
+        if (version != VERSION)
+            Log.Error("Stored encryption version is " + version + ", current is " + VERSION);
         aes.IV = cipheredBytes[VERSION_LENGTH..HEADER_LENGTH];
-        if (version == VERSION)
-            return Decrypt(cipheredBytes[HEADER_LENGTH..], aes);
-        // Only this layout is ever written, so another version means bytes this envelope did not make: they fail to
-        // decrypt, and that failure (which the caller handles) says what was found. Bytes that still decrypt are fine.
-        byte[] plain;
-        try
-        {
-            plain = Decrypt(cipheredBytes[HEADER_LENGTH..], aes);
-        }
-        catch (DecryptionException e)
-        {
-            throw new DecryptionException($"Could not decrypt bytes: their layout version is {version}, not {VERSION}, so they were not encrypted by this game", e);
-        }
-        Log.Info("Stored encryption version is " + version + ", current is " + VERSION + "; the bytes decrypted all the same");
-        return plain;
+        return Decrypt(cipheredBytes[HEADER_LENGTH..], aes);
     }
 
     /// <summary>A fresh AES-128-CBC object with the seed's key and its own random IV.</summary>

@@ -19,13 +19,26 @@ public static partial class FileOperations
     private const int CREATE_DIRECTORY_ATTEMPTS = 10;
     private const string TEMPORARY_SUFFIX = ".tmp";
     private const string BACKUP_SUFFIX = ".bak";
+    // Side files carry the process's id: two processes writing one target never share a temporary or backup file.
+    private static readonly string PROCESS_TAG = "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
     private static readonly object[] targetLocks = [.. Enumerable.Range(0, 64).Select(_ => new object())];
 
     private static readonly StaticSlot<Action?> DiskFullListenerSlot = new();
     /// <summary>Told on the failing thread when a write finds the disk full.</summary>
     public static event Action? DiskFullListener { add => StaticEvents.Add(DiskFullListenerSlot, value); remove => StaticEvents.Remove(DiskFullListenerSlot, value); }
 
-    /// <summary>Writes to "name.tmp", then puts it in place in one step: the target is always the old or the new whole file.</summary>
+    private static readonly StaticSlot<Action<string>?> WriteDeniedListenerSlot = new();
+    /// <summary>
+    /// Told on the failing thread, with the folder, when the system refuses a write there (no write permission, a
+    /// read-only disk). The failure itself still reaches the writer unchanged.
+    /// </summary>
+    public static event Action<string>? WriteDeniedListener { add => StaticEvents.Add(WriteDeniedListenerSlot, value); remove => StaticEvents.Remove(WriteDeniedListenerSlot, value); }
+
+    [ThreadStatic] private static int deniedWritesOnThisThread;
+    /// <summary>How many writes the system refused on this thread so far: a caller compares it around a write of its own.</summary>
+    internal static int DeniedWritesOnThisThread => deniedWritesOnThisThread;
+
+    /// <summary>Writes to a temporary file beside the target, then puts it in place in one step: the target is always the old or the new whole file.</summary>
     public static void WriteBinaryFileRaw(FileInfo? destinationFile, byte[]? binaryData, int retryCount)
     {
         if (destinationFile is null || string.IsNullOrEmpty(destinationFile.FullName))
@@ -43,6 +56,11 @@ public static partial class FileOperations
             if (!destinationFile.Exists)
                 CreateDirectory(destinationFile.Directory!);
             WriteThroughTemporary(destinationFile, binaryData);
+        }
+        catch (Exception e) when (IOErrors.IsWriteDenied(e))
+        {
+            ReportWriteDenied(destinationFile, e);
+            throw;
         }
         catch (IOException e) when (retryCount == 0 && (IOErrors.IsSharingViolation(e) || e is FileNotFoundException))
         {
@@ -66,7 +84,7 @@ public static partial class FileOperations
     /// </summary>
     internal static void WriteThroughTemporary(FileInfo destinationFile, Action<FileStream> write)
     {
-        var temporary = new FileInfo(destinationFile.FullName + TEMPORARY_SUFFIX);
+        var temporary = new FileInfo(TemporaryName(destinationFile.FullName, Environment.ProcessId));
         // Two writers of one target would share its temporary and backup names: one's replace would take the
         // other's half-written file. Writes of one target therefore take turns.
         lock (TargetLock(destinationFile.FullName))
@@ -90,6 +108,10 @@ public static partial class FileOperations
             }
         }
     }
+
+    /// <summary>The temporary file a write of <paramref name="targetPath"/> by process <paramref name="processId"/> fills: the target's name, the process id, ".tmp".</summary>
+    internal static string TemporaryName(string targetPath, int processId) =>
+        targetPath + "." + processId.ToString(CultureInfo.InvariantCulture) + TEMPORARY_SUFFIX;
 
     /// <summary>One of a fixed set of locks, picked by the path: the same target always gets the same lock.</summary>
     private static object TargetLock(string path) =>
@@ -128,10 +150,6 @@ public static partial class FileOperations
         if (string.IsNullOrEmpty(text))
             throw new IOException(Format("WriteTextFile - Cannot write {0}, no text", fileInfo.FullName));
 
-        fileInfo.Refresh();
-        if (!fileInfo.Exists)
-            CreateDirectory(fileInfo.Directory!);
-
         long utf16Size = 2L * text.Length;
         if (utf16Size > MAX_FILE_SIZE)
             throw new IOException(Format("WriteTextFile - Cannot write {0}, The string is too big ({1:0.00} MB)", fileInfo.FullName, Megabytes(utf16Size)));
@@ -140,7 +158,15 @@ public static partial class FileOperations
 
         try
         {
+            fileInfo.Refresh();
+            if (!fileInfo.Exists)
+                CreateDirectory(fileInfo.Directory!);
             WriteThroughTemporary(fileInfo, [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(text)]);
+        }
+        catch (Exception e) when (IOErrors.IsWriteDenied(e))
+        {
+            ReportWriteDenied(fileInfo, e);
+            throw;
         }
         catch (IOException e)
         {
@@ -178,12 +204,19 @@ public static partial class FileOperations
         return lines;
     }
 
-    /// <summary>Puts a finished temporary file in place: a move for a new target, an atomic replace otherwise.</summary>
+    /// <summary>
+    /// Puts a finished temporary file in place: a move for a new target, an atomic replace otherwise. A backup left by an
+    /// interrupted write ("name.bak") is deleted first; the replace keeps the old target under this process's own backup
+    /// name until it is done.
+    /// </summary>
     public static void MoveOrReplace(FileInfo source, FileInfo destination)
     {
-        var backup = new FileInfo(destination.FullName + BACKUP_SUFFIX);
+        var stale = new FileInfo(destination.FullName + BACKUP_SUFFIX);
+        var backup = new FileInfo(destination.FullName + PROCESS_TAG + BACKUP_SUFFIX);
         try
         {
+            if (stale.Exists)
+                stale.Delete();
             if (backup.Exists)
                 backup.Delete();
             destination.Refresh();
@@ -241,6 +274,14 @@ public static partial class FileOperations
             throw new DiskFullException("Disk full!", e, listeners is not null);
         }
         System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+    }
+
+    /// <summary>Logs a write of <paramref name="target"/> that the system refused and tells the write-denied listeners its folder.</summary>
+    internal static void ReportWriteDenied(FileInfo target, Exception refusal)
+    {
+        deniedWritesOnThisThread++;
+        Log.Warning("Writing " + target.FullName + " was refused: " + refusal.Message);
+        WriteDeniedListenerSlot.Value?.Invoke(target.DirectoryName ?? target.FullName);
     }
 
     /// <summary>Empties each existing folder; with <paramref name="deleteRoot"/> the folders themselves go too.</summary>

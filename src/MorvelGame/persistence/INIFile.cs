@@ -15,13 +15,16 @@ public sealed class INIFile
 
     private readonly object m_Lock = new();
     private readonly FileInfo? m_file;
+    /// <summary>Load on first access instead of at creation; never set, so every file is read when its object is made.</summary>
+    private readonly bool m_Lazy = false;
     private readonly OrderedDictionary<string, OrderedDictionary<string, string>> m_Sections = new(StringComparer.Ordinal);
     private bool m_CacheModified;
 
     public INIFile(FileInfo file)
     {
         m_file = file;
-        Refresh();
+        if (!m_Lazy)
+            Refresh();
     }
 
     private INIFile() { }

@@ -21,6 +21,13 @@ internal static class IOErrors
         ? e.HResult is WIN_ERROR_DISK_FULL or WIN_ERROR_HANDLE_DISK_FULL
         : e.HResult == ERRNO_ENOSPC || e.HResult == (OperatingSystem.IsLinux() ? ERRNO_EDQUOT_LINUX : ERRNO_EDQUOT_BSD);
 
+    private const int WIN_ERROR_WRITE_PROTECT = unchecked((int)0x80070013);
+    private const int ERRNO_EROFS = 30;
+
+    /// <summary>The system refuses writes there: no permission (or an immutable file), or a read-only file system.</summary>
+    public static bool IsWriteDenied(Exception e) => e is UnauthorizedAccessException
+        || (e is IOException io && io.HResult == (OperatingSystem.IsWindows() ? WIN_ERROR_WRITE_PROTECT : ERRNO_EROFS));
+
     /// <summary>The file is locked by another handle (on Unix .NET reports a held lock as EWOULDBLOCK).</summary>
     public static bool IsSharingViolation(IOException e) => OperatingSystem.IsWindows()
         ? e.HResult is WIN_ERROR_SHARING_VIOLATION or WIN_ERROR_LOCK_VIOLATION

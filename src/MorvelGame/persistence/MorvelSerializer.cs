@@ -46,3 +46,9 @@ public static class DataTypeExtensions
 {
     public static DataType GetDataType(this object value) => TaggedBinaryCodec.Default.GetDataType(value);
 }
+
+public static class CustomSerializationExtensions
+{
+    /// <summary>The class a stored custom value of this type is read into.</summary>
+    public static Type GetClass(this CustomSerializationType type) => TaggedBinaryCodec.Default.Types.GetClass(type);
+}

@@ -3,19 +3,19 @@ using Engine.Core;
 namespace MorvelGame.persistence;
 
 /// <summary>
-/// The desktop's roots: the application's own data folder, the user-visible storage root (the
-/// documents folder) and the temporary cache folder. The <c>--data-dir</c> option, or the
-/// MORVELGAME_DATA_DIR environment variable, moves all three below one folder.
+/// The desktop's roots: the application's own data folder, the user-visible storage root (the documents folder) and the
+/// user's own cache folder. A data folder given to <see cref="ForDesktop"/> (the host's <c>--data-dir</c> option, or the
+/// MORVELGAME_DATA_DIR environment variable the host reads) moves all three below it. <see cref="DataStorage"/> resolves
+/// every folder of the game from these roots.
 /// </summary>
 public sealed record PlatformFolders(string PersistentDataPath, string ExternalStorageRoot, string? TemporaryCachePath)
 {
-    public const string DATA_DIR_OPTION = "--data-dir";
     public const string DATA_DIR_VARIABLE = "MORVELGAME_DATA_DIR";
     private const string CACHE_FOLDER_NAME = "cache";
-    private const string TEMP_FOLDER_NAME = "MorvelGame";
+    private const string APPLICATION_FOLDER_NAME = "MorvelGame";
 
-    private static readonly StaticSlot<PlatformFolders> CurrentSlot = new(() => ForDesktop(Environment.GetEnvironmentVariable(DATA_DIR_VARIABLE)));
-    /// <summary>The folders the next <see cref="DataStorage.CreateInstance(DataStorageConfig)"/> uses; the host sets it from its options.</summary>
+    private static readonly StaticSlot<PlatformFolders> CurrentSlot = new(() => ForDesktop(null));
+    /// <summary>The roots of this run; the host sets them once from its options, before anything is read or written.</summary>
     public static PlatformFolders Current { get => CurrentSlot.Value; set => CurrentSlot.Value = value; }
 
     /// <summary>Every root below <paramref name="dataDir"/> when one is given, otherwise the user's standard folders.</summary>
@@ -29,10 +29,30 @@ public sealed record PlatformFolders(string PersistentDataPath, string ExternalS
 
         var localData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         var documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments, Environment.SpecialFolderOption.DoNotVerify);
-        var temp = Path.Combine(Path.GetTempPath(), TEMP_FOLDER_NAME);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        var cache = UserCacheFolder(OperatingSystem.IsWindows(), OperatingSystem.IsMacOS(), Environment.GetEnvironmentVariable("XDG_CACHE_HOME"), home, localData);
         if (string.IsNullOrEmpty(localData))
-            localData = temp;
-        return new PlatformFolders(localData, string.IsNullOrEmpty(documents) ? localData : documents, temp);
+            localData = cache ?? Path.Combine(Path.GetTempPath(), APPLICATION_FOLDER_NAME);
+        return new PlatformFolders(localData, string.IsNullOrEmpty(documents) ? localData : documents, cache);
+    }
+
+    /// <summary>
+    /// The game's folder in the user's own cache: below the local application data on Windows, "Library/Caches" on macOS,
+    /// and the XDG cache folder (an absolute XDG_CACHE_HOME, else "~/.cache") elsewhere; null when the user has no home.
+    /// Never the machine's shared temporary folder, which another user may have claimed first.
+    /// </summary>
+    internal static string? UserCacheFolder(bool windows, bool macOS, string? xdgCacheHome, string? home, string? localAppData)
+    {
+        string? root;
+        if (windows)
+            return string.IsNullOrEmpty(localAppData) ? null : Path.Combine(localAppData, APPLICATION_FOLDER_NAME, CACHE_FOLDER_NAME);
+        if (macOS)
+            root = string.IsNullOrEmpty(home) ? null : Path.Combine(home, "Library", "Caches");
+        else if (!string.IsNullOrEmpty(xdgCacheHome) && Path.IsPathRooted(xdgCacheHome))
+            root = xdgCacheHome;
+        else
+            root = string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache");
+        return root is null ? null : Path.Combine(root, APPLICATION_FOLDER_NAME);
     }
 
     /// <summary>
@@ -53,18 +73,5 @@ public sealed record PlatformFolders(string PersistentDataPath, string ExternalS
         {
             return $"The data folder '{PersistentDataPath}' cannot be used: {e.Message}";
         }
-    }
-
-    /// <summary>Reads <c>--data-dir PATH</c> or <c>--data-dir=PATH</c>; without it the environment variable decides.</summary>
-    public static PlatformFolders FromCommandLine(IReadOnlyList<string> args)
-    {
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == DATA_DIR_OPTION && i + 1 < args.Count)
-                return ForDesktop(args[i + 1]);
-            if (args[i].StartsWith(DATA_DIR_OPTION + "=", StringComparison.Ordinal))
-                return ForDesktop(args[i][(DATA_DIR_OPTION.Length + 1)..]);
-        }
-        return ForDesktop(Environment.GetEnvironmentVariable(DATA_DIR_VARIABLE));
     }
 }

@@ -122,41 +122,52 @@ public sealed class PlayerDataSaver
             changedData.Clear();
         }
         foreach (var record in toWrite)
-            WriteNow(record);
+            WriteOrKeep(record, this);
     }
 
     /// <summary>
     /// Serializes the record and writes it at once, failures logged. The record itself is the lock, held from the
     /// snapshot to the end of the write: of two saves at once (the background sender and a level's end) the later
-    /// snapshot is the one left on disk.
+    /// snapshot is the one left on disk. A write the system refused (a folder nobody may write in) leaves the record
+    /// queued: once an adult lets the folder be written, the next save writes what the child played meanwhile.
     /// </summary>
-    public static void WriteNow(ISaveablePlayerData record)
+    public static void WriteNow(ISaveablePlayerData record) => WriteOrKeep(record, Instance);
+
+    private static void WriteOrKeep(ISaveablePlayerData record, PlayerDataSaver? keeper)
     {
         lock (record)
         {
-            byte[]? bytes;
-            try
-            {
-                bytes = record.Serialize();
-            }
-            catch (Exception e)
-            {
-                Engine.Core.Log.Exception(e, "Serializing failed " + record.GetType().Name);
-                return;
-            }
-            if (bytes == null || bytes.Length == 0)
-            {
-                Engine.Core.Log.Error("Serializing returned nothing " + record.GetType().Name);
-                return;
-            }
-            try
-            {
-                record.SaveToDisk(bytes);
-            }
-            catch (Exception e)
-            {
-                Engine.Core.Log.Exception(e, "Saving player data failed " + record.GetType().Name);
-            }
+            var refusedBefore = FileOperations.DeniedWritesOnThisThread;
+            Write(record);
+            if (FileOperations.DeniedWritesOnThisThread != refusedBefore)
+                keeper?.SubmitChangedData(record, DataChangeImportance.Normal);
+        }
+    }
+
+    private static void Write(ISaveablePlayerData record)
+    {
+        byte[]? bytes;
+        try
+        {
+            bytes = record.Serialize();
+        }
+        catch (Exception e)
+        {
+            Engine.Core.Log.Exception(e, "Serializing failed " + record.GetType().Name);
+            return;
+        }
+        if (bytes == null || bytes.Length == 0)
+        {
+            Engine.Core.Log.Error("Serializing returned nothing " + record.GetType().Name);
+            return;
+        }
+        try
+        {
+            record.SaveToDisk(bytes);
+        }
+        catch (Exception e)
+        {
+            Engine.Core.Log.Exception(e, "Saving player data failed " + record.GetType().Name);
         }
     }
 }

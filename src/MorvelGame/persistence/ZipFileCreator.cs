@@ -27,6 +27,11 @@ public static class ZipFileCreator
                     AddEntry(archive, extra.Name, now, output => CopyFile(extra, output));
             });
         }
+        catch (Exception e) when (IOErrors.IsWriteDenied(e))
+        {
+            FileOperations.ReportWriteDenied(zipFile, e);
+            throw;
+        }
         catch (IOException e)
         {
             FileOperations.CheckDiskFullException(e);

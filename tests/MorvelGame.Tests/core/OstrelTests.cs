@@ -96,6 +96,29 @@ public class OstrelTests
         Assert.True(Game.Exited);
     }
 
+    [Fact]
+    public void AFolderThatRefusesASaveIsToldOnceAndPlayGoesOn()
+    {
+        using var game = new StartedGame();
+        var folder = Path.Combine(Path.GetTempPath(), "players", "-7", "112");
+        FileOperations.ReportWriteDenied(new FileInfo(Path.Combine(folder, "playerprogress.proto")), new UnauthorizedAccessException("denied"));
+        game.host.Step();
+
+        var dialog = MenuManager.Instance!.GetTopmostMenu()?.GetComponent<MessageDialogUI>();
+        Assert.NotNull(dialog);
+        Assert.Equal(MenuManager.ERROR_DIALOG, dialog.Name);
+        Assert.Equal(Localization.Get(Ostrel.SAVE_FOLDER_WARNING_TITLE), dialog.title!.Value);
+        Assert.Contains(folder, dialog.message!.Value);
+        MenuManager.Instance.CloseAllMenus();
+        Assert.False(Game.Exited);
+
+        // Every later save refused there, or elsewhere, goes without another dialog.
+        FileOperations.ReportWriteDenied(new FileInfo(Path.Combine(folder, "analysisdata")), new UnauthorizedAccessException("denied"));
+        FileOperations.ReportWriteDenied(new FileInfo(Path.Combine(Path.GetTempPath(), "playergroups", "-1.proto")), new UnauthorizedAccessException("denied"));
+        game.host.Step(3);
+        Assert.False(MenuManager.Instance.InMenus());
+    }
+
     // The file layer tells its disk-full listeners; the controller is one of them.
     private static void FileOperationsDiskFull()
     {

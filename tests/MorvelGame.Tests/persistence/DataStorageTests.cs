@@ -71,24 +71,42 @@ public class DataStorageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "--data-dir", "/x/y" }, "/x/y")]
-    [InlineData(new[] { "--fullscreen", "--data-dir=/x/z" }, "/x/z")]
-    public void DataDirOptionMovesEveryRoot(string[] args, string expected)
+    [InlineData("/x/y")]
+    [InlineData(" /x/z ")]
+    public void ADataFolderHoldsEveryRoot(string dataDir)
     {
-        var folders = PlatformFolders.FromCommandLine(args);
-        Assert.Equal(Path.GetFullPath(expected), folders.PersistentDataPath);
-        Assert.Equal(Path.GetFullPath(expected), folders.ExternalStorageRoot);
-        Assert.Equal(Path.Combine(Path.GetFullPath(expected), "cache"), folders.TemporaryCachePath);
+        var folders = PlatformFolders.ForDesktop(dataDir);
+        var expected = Path.GetFullPath(dataDir.Trim());
+        Assert.Equal(expected, folders.PersistentDataPath);
+        Assert.Equal(expected, folders.ExternalStorageRoot);
+        Assert.Equal(Path.Combine(expected, "cache"), folders.TemporaryCachePath);
     }
 
     [Fact]
-    public void DesktopDefaultsUseTheUsersFolders()
+    public void DesktopDefaultsUseTheUsersOwnFolders()
     {
         var folders = PlatformFolders.ForDesktop(null);
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (local.Length > 0)
             Assert.Equal(local, folders.PersistentDataPath);
         Assert.NotEqual("", folders.ExternalStorageRoot);
+        // The machine's temporary folder is shared by its users: whoever starts first would own the cache there.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (home.Length > 0)
+            Assert.False(folders.TemporaryCachePath!.StartsWith(Path.GetTempPath(), StringComparison.Ordinal), folders.TemporaryCachePath);
+    }
+
+    [Theory]
+    [InlineData(false, false, "/var/cache/u1", "/home/u1", "/home/u1/.local/share", "/var/cache/u1/MorvelGame")]
+    [InlineData(false, false, "relative/cache", "/home/u1", "/home/u1/.local/share", "/home/u1/.cache/MorvelGame")]
+    [InlineData(false, false, null, "/home/u1", "/home/u1/.local/share", "/home/u1/.cache/MorvelGame")]
+    [InlineData(false, false, null, "", "", null)]
+    [InlineData(false, true, "/ignored", "/Users/u1", "/Users/u1/.local/share", "/Users/u1/Library/Caches/MorvelGame")]
+    [InlineData(true, false, null, "C:/Users/u1", "C:/Users/u1/AppData/Local", "C:/Users/u1/AppData/Local/MorvelGame/cache")]
+    public void TheCacheIsInTheUsersOwnCacheFolder(bool windows, bool macOS, string? xdg, string home, string localData, string? expected)
+    {
+        var cache = PlatformFolders.UserCacheFolder(windows, macOS, xdg, home, localData);
+        Assert.Equal(expected, cache?.Replace('\\', '/'));
     }
 
     [Fact]
@@ -112,7 +130,7 @@ public class DataStorageInstanceTests : IDisposable
     }
 
     [Fact]
-    public void EditionZeroLeavesNoHalfMadeInstance()
+    public void EditionZeroLeavesAnInstanceWithoutFolders()
     {
         var folders = PlatformFolders.ForDesktop(root.Path);
         DataStorage.CreateInstance(new DataStorageConfig(112, "BR", "MorvelGame", false), folders);
@@ -120,8 +138,25 @@ public class DataStorageInstanceTests : IDisposable
 
         var error = Assert.Throws<InvalidOperationException>(() => DataStorage.CreateInstance(new DataStorageConfig(0, "None", "Other", false), folders));
         Assert.Equal("Must set gameID before initializing DataStorage", error.Message);
-        Assert.Same(installed, DataStorage.Instance);
+        Assert.NotSame(installed, DataStorage.Instance);
+        Assert.Equal("DataStorage common directory not initialized", Assert.Throws<IOException>(() => DataStorage.Instance!.GetPlayerDir(1)).Message);
         Assert.False(Directory.Exists(Path.Combine(root.Path, ".MorvelGame", "Other")));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeMadeLeavesAnInstanceWithoutFolders()
+    {
+        File.WriteAllText(Path.Combine(root.Path, ".MorvelGame"), "a file where the folder should be");
+        Assert.ThrowsAny<IOException>(() => DataStorage.CreateInstance(new DataStorageConfig(112, "BR", "MorvelGame", false), PlatformFolders.ForDesktop(root.Path)));
+        Assert.Equal("DataStorage common directory not initialized", Assert.Throws<IOException>(() => DataStorage.Instance!.GetUsersDir()).Message);
+    }
+
+    [Fact]
+    public void TheDataFolderOfAHostIsNamedWithoutTouchingTheDisk()
+    {
+        var folder = DataStorage.CommonDirFor(new DataStorageConfig(112, "BR", "MorvelGame", false), PlatformFolders.ForDesktop(root.Path));
+        Assert.Equal(Path.Combine(root.Path, ".MorvelGame", "MorvelGame"), folder.FullName);
+        Assert.Empty(Directory.GetFileSystemEntries(root.Path));
     }
 
     [Fact]

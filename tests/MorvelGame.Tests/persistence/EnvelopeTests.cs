@@ -81,25 +81,24 @@ public class EnvelopeTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void OtherLayoutVersionsThatDecryptAreReadWithANoteAndNoError()
+    public void OtherLayoutVersionsAreLoggedAndReadWithTheSameLayout()
     {
         var encrypted = EncryptionTool.EncryptInsecure([1, 2], 5);
         encrypted[0] = 2;
         using var log = LogCapture.OnThisThread();
         Assert.Equal([1, 2], EncryptionTool.DecryptInsecure(encrypted, 5));
-        Assert.True(log.Has(LogLevel.Info, "Stored encryption version is 2, current is 1"));
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(log.Has(LogLevel.Error, "Stored encryption version is 2, current is 1"));
     }
 
     [Fact]
-    public void BytesThatAreNoEnvelopeFailToDecryptSayingTheVersionTheyShowed()
+    public void BytesThatAreNoEnvelopeLogTheirVersionAndFailToDecrypt()
     {
         // A tagged value of 13,100 raw bytes read as an envelope: its tag has the encryption bit, its length reads as version 13100.
         byte[] raw = [14, 0x2C, 0x33, 0, 0, .. Enumerable.Range(0, 64).Select(i => (byte)(i * 37))];
         using var log = LogCapture.OnThisThread();
         var refused = Assert.Throws<EncryptionTool.DecryptionException>(() => FileOperations.ProcessBinaryBytesAuto(raw));
-        Assert.Contains("their layout version is 13100, not 1", refused.Message);
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal("Could not decrypt bytes", refused.Message);
+        Assert.True(log.Has(LogLevel.Error, "Stored encryption version is 13100, current is 1"));
     }
 
     private static byte[] EnvelopeWithZeroIv(byte[] plain, int seed)

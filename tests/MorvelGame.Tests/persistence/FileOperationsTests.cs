@@ -9,6 +9,9 @@ public class FileOperationsTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
+    // The temporary file this process fills while it writes the target.
+    internal static string Temporary(FileInfo target) => FileOperations.TemporaryName(target.FullName, Environment.ProcessId);
+
     public void Dispose() => folder.Dispose();
 
     [Theory]
@@ -65,18 +68,38 @@ public class FileOperationsTests : IDisposable
         Assert.Equal(["shared.dat"], Directory.GetFiles(target.DirectoryName!).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".other-process")]
+    public void AnotherProcessWritingTheSameTargetDoesNotBlockThisWrite(string othersSideFile)
+    {
+        // Another copy of the game writing the same file holds its temporary file open for exclusive use meanwhile;
+        // the name it uses is the target's name and ".tmp" in older builds, and names with its own process id now.
+        var target = folder.File("morvelpoints");
+        FileOperations.WriteBinaryFileRaw(target, [1], 0);
+        var others = othersSideFile == ".tmp" ? target.FullName + ".tmp" : FileOperations.TemporaryName(target.FullName, Environment.ProcessId + 1);
+        using (var held = new FileStream(others, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            FileOperations.WriteBinaryFileRaw(target, [2, 2], 0);
+            FileOperations.WriteBinaryFileAuto([3], target, FileFlags.Compression);
+        }
+        Assert.Equal([3], FileOperations.ReadBinaryFileBytesAuto(target));
+        Assert.True(File.Exists(others), "the other writer's file is left to it");
+        Assert.Equal(["morvelpoints", Path.GetFileName(others)], Directory.GetFiles(target.DirectoryName!).Select(Path.GetFileName).Order());
+    }
+
     [Fact]
     public void StaleSideFilesOfAnInterruptedWriteAreCleared()
     {
         var target = folder.File("player.dat");
         File.WriteAllBytes(target.FullName, [1]);
-        File.WriteAllBytes(target.FullName + ".tmp", [0xDE, 0xAD]);
+        File.WriteAllBytes(Temporary(target), [0xDE, 0xAD]);
         File.WriteAllBytes(target.FullName + ".bak", [0xBE, 0xEF]);
 
         FileOperations.WriteBinaryFileRaw(target, [2, 2], 0);
 
         Assert.Equal([2, 2], File.ReadAllBytes(target.FullName));
-        Assert.False(File.Exists(target.FullName + ".tmp"));
+        Assert.False(File.Exists(Temporary(target)));
         Assert.False(File.Exists(target.FullName + ".bak"));
     }
 
@@ -88,13 +111,13 @@ public class FileOperationsTests : IDisposable
         FileOperations.WriteBinaryFileAuto(saved, target, FileFlags.CompressionAndEncryption);
 
         // What a process killed mid-write leaves: a partial temporary file beside the intact target.
-        File.WriteAllBytes(target.FullName + ".tmp", [3, 1, 0, 7]);
+        File.WriteAllBytes(Temporary(target), [3, 1, 0, 7]);
         Assert.Equal(saved, FileOperations.ReadBinaryFileBytesAuto(target));
 
         var next = saved.Reverse().ToArray();
         FileOperations.WriteBinaryFileAuto(next, target, FileFlags.CompressionAndEncryption);
         Assert.Equal(next, FileOperations.ReadBinaryFileBytesAuto(target));
-        Assert.False(File.Exists(target.FullName + ".tmp"));
+        Assert.False(File.Exists(Temporary(target)));
     }
 
     [Fact]
@@ -218,6 +241,8 @@ public class DiskFullTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
+    private static string Temporary(FileInfo target) => FileOperationsTests.Temporary(target);
+
     public void Dispose() => folder.Dispose();
 
     // On Linux /dev/full fails every write with ENOSPC; pointing the temporary file at it is a real full disk.
@@ -225,7 +250,7 @@ public class DiskFullTests : IDisposable
     {
         var target = folder.File("save.dat");
         File.WriteAllBytes(target.FullName, [5, 5]);
-        File.CreateSymbolicLink(target.FullName + ".tmp", "/dev/full");
+        File.CreateSymbolicLink(Temporary(target), "/dev/full");
         return target;
     }
 
@@ -249,7 +274,7 @@ public class DiskFullTests : IDisposable
             Assert.Equal(withListener ? 1 : 0, told);
             Assert.IsAssignableFrom<IOException>(error.InnerException);
             Assert.Equal([5, 5], File.ReadAllBytes(target.FullName));
-            Assert.False(File.Exists(target.FullName + ".tmp"));
+            Assert.False(File.Exists(Temporary(target)));
         }
         finally
         {
@@ -264,7 +289,7 @@ public class DiskFullTests : IDisposable
             return;
         var file = folder.File("morvelpoints");
         FileOperations.WriteTextFile(file, "120;638000000000000000");
-        File.CreateSymbolicLink(file.FullName + ".tmp", "/dev/full");
+        File.CreateSymbolicLink(Temporary(file), "/dev/full");
         Assert.Throws<DiskFullException>(() => FileOperations.WriteTextFile(file, "130;638000000000000001"));
         Assert.Equal("120;638000000000000000", FileOperations.ReadTextFile(file));
     }
@@ -285,5 +310,75 @@ public class DiskFullTests : IDisposable
     {
         var original = new IOException("broken pipe", 32);
         Assert.Same(original, Assert.Throws<IOException>(() => FileOperations.CheckDiskFullException(original)));
+    }
+}
+
+public class RefusedWriteTests : IDisposable
+{
+    // No permission bits stop root, who runs the tests here; a read-only kernel file refuses every writer, so the
+    // temporary file of the target is pointed at one, as a folder without write permission refuses its files.
+    private const string REFUSING_FILE = "/sys/kernel/osrelease";
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    internal static bool CanRefuse => OperatingSystem.IsLinux() && File.Exists(REFUSING_FILE);
+
+    /// <summary>A file of one byte 5 whose next write by this process the system refuses.</summary>
+    internal static FileInfo Refused(FileInfo target)
+    {
+        File.WriteAllBytes(target.FullName, [5]);
+        File.CreateSymbolicLink(FileOperationsTests.Temporary(target), REFUSING_FILE);
+        return target;
+    }
+
+    public static TheoryData<string, Action<FileInfo>> Writers => new()
+    {
+        { "binary", file => FileOperations.WriteBinaryFileRaw(file, [1, 2], 0) },
+        { "enveloped", file => FileOperations.WriteBinaryFileAuto([1, 2], file, FileFlags.Compression) },
+        { "text", file => FileOperations.WriteTextFile(file, "120;638000000000000000") },
+        { "play-log archive", file => ZipFileCreator.CreateZip(file, "{}", "Level_1.log", null) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writers))]
+    public void ARefusedWriteTellsItsFolderAndKeepsTheOldFile(string writer, Action<FileInfo> write)
+    {
+        if (!CanRefuse)
+            return;
+        var target = Refused(folder.File("store"));
+        var told = new List<string>();
+        Action<string> listener = told.Add;
+        FileOperations.WriteDeniedListener += listener;
+        try
+        {
+            using var log = LogCapture.OnThisThread();
+            Assert.ThrowsAny<UnauthorizedAccessException>(() => write(target));
+            Assert.True(told.SequenceEqual([folder.Path]), writer);
+            Assert.True(log.Has(LogLevel.Warning, "Writing " + target.FullName + " was refused"), writer);
+            Assert.Equal([5], File.ReadAllBytes(target.FullName));
+        }
+        finally
+        {
+            FileOperations.WriteDeniedListener -= listener;
+        }
+    }
+
+    [Fact]
+    public void OtherFailuresAreNoRefusal()
+    {
+        var told = 0;
+        Action<string> listener = _ => told++;
+        FileOperations.WriteDeniedListener += listener;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.Path, "plain"), "a file where the folder should be");
+            Assert.ThrowsAny<IOException>(() => FileOperations.WriteBinaryFileRaw(folder.File(Path.Combine("plain", "store")), [1], 0));
+            Assert.Equal(0, told);
+        }
+        finally
+        {
+            FileOperations.WriteDeniedListener -= listener;
+        }
     }
 }

@@ -179,4 +179,44 @@ public class PlayerDataSaverCreationTests
         Assert.Single(persistent.GetComponents<PlayerDataSaverEvents>());
         Assert.Equal(1, record.writes);
     }
+
+    // A store as the players' stores write themselves: through the file layer, failures logged and swallowed.
+    private sealed class FileRecord(Player player, FileInfo file) : ISaveablePlayerData
+    {
+        public Player? GetPlayer() => player;
+        public byte[]? Serialize() => [1, 2, 3];
+
+        public void SaveToDisk(byte[] data)
+        {
+            try
+            {
+                FileOperations.WriteBinaryFileRaw(file, data, 0);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Saving failed");
+            }
+        }
+    }
+
+    [Fact]
+    public void ARecordWhoseFolderRefusesTheWriteStaysQueuedUntilTheFolderTakesIt()
+    {
+        if (!RefusedWriteTests.CanRefuse)
+            return;
+        using var folder = new TempFolder();
+        var target = RefusedWriteTests.Refused(folder.File("playerprogress.proto"));
+        var saver = new PlayerDataSaver();
+        saver.SubmitChangedData(new FileRecord(new Player { playerID = 6 }, target), DataChangeImportance.Normal);
+
+        saver.SaveToDisk();
+        Assert.Equal([5], File.ReadAllBytes(target.FullName));
+        Assert.Equal(1, saver.ChangedCount);
+
+        // An adult lets the folder be written again; the next save writes what was played meanwhile.
+        File.Delete(FileOperationsTests.Temporary(target));
+        saver.SaveToDisk();
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(target.FullName));
+        Assert.Equal(0, saver.ChangedCount);
+    }
 }

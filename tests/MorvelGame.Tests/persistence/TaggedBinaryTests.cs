@@ -438,3 +438,19 @@ public class TaggedBinaryPropertyTests
         _ => false,
     };
 }
+
+public class GameCustomValueClassesTests
+{
+    [Theory]
+    [InlineData(CustomSerializationType.MAP_LEVEL_HISTORY, typeof(MorvelGame.levelselect.map.MapLevelProgress))]
+    [InlineData(CustomSerializationType.GRID_COORDINATE, typeof(MorvelGame.levelselect.map.Grid.Coordinate))]
+    public void EachCustomTypeReadsIntoItsClass(CustomSerializationType type, Type expected)
+    {
+        MorvelGame.players.PlayerValueTypes.EnsureRegistered();
+        Assert.Equal(expected, type.GetClass());
+    }
+
+    [Fact]
+    public void ATypeOutsideTheTableIsNotSupported() =>
+        Assert.Equal("CustomSerializationType 99 not supported", Assert.Throws<NotImplementedException>(() => ((CustomSerializationType)99).GetClass()).Message);
+}

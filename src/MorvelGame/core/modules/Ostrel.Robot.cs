@@ -24,7 +24,7 @@ public partial class Ostrel
     /// <summary>The host's run-in-background switch; the robot keeps the game running while not in front.</summary>
     public static bool RunInBackground { get => RunInBackgroundSlot.Value; set => RunInBackgroundSlot.Value = value; }
 
-    private static readonly StaticSlot<string> ScreenshotFolderSlot = new(() => Path.Combine(Path.GetTempPath(), "MorvelGame", "screenshots"));
+    private static readonly StaticSlot<string> ScreenshotFolderSlot = new(() => Path.Combine(persistence.DataStorage.CurrentTemporaryCachePath, "screenshots"));
     /// <summary>Where the developer screenshots go; a setting of the development machine.</summary>
     public static string ScreenshotFolder { get => ScreenshotFolderSlot.Value; set => ScreenshotFolderSlot.Value = value; }
 

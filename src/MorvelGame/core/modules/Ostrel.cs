@@ -133,6 +133,7 @@ public partial class Ostrel : Game
         hookedController = this;
         LogCallbackHandler.RegisterLogCallback(errorLogger!.LogHandler);
         FileOperations.DiskFullListener += DiskSpaceWarning;
+        FileOperations.WriteDeniedListener += SaveFolderWarning;
     }
 
     private void UnhookProcessListeners()
@@ -140,6 +141,7 @@ public partial class Ostrel : Game
         if (errorLogger != null)
             LogCallbackHandler.UnregisterLogCallback(errorLogger.LogHandler);
         FileOperations.DiskFullListener -= DiskSpaceWarning;
+        FileOperations.WriteDeniedListener -= SaveFolderWarning;
         if (hookedController == this)
             hookedController = null;
     }
@@ -184,6 +186,8 @@ public partial class Ostrel : Game
         }
         if (!Exited && shouldWarnAboutDiskSpace && !IsLoadingNextModule)
             ShowDiskSpaceWarning();
+        else if (!Exited && SaveFolderWarningPending && !IsLoadingNextModule)
+            ShowSaveFolderWarning();
         GInput.UpdateEscapeHandlers();
     }
 

@@ -63,7 +63,7 @@ public sealed class RobotBatchRunner : Component
 
     /// <summary>The folder the report goes to: the temporary cache's "temp/report_cache".</summary>
     public static string DefaultReportFolder() =>
-        Path.Combine(PlatformFolders.Current.TemporaryCachePath ?? Path.GetTempPath(), REPORT_PARENT_NAME, REPORT_DIRECTORY_NAME);
+        Path.Combine(DataStorage.CurrentTemporaryCachePath, REPORT_PARENT_NAME, REPORT_DIRECTORY_NAME);
 
     protected override void OnCreated()
     {
