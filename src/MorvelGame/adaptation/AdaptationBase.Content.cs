@@ -263,9 +263,9 @@ public abstract partial class AdaptationBase
             item.ItemType = ParseItemType(type, line);
         if (!string.IsNullOrEmpty(sounds))
             item.PresetSoundName = sounds;
-        // The attribute says what it is called: "true" hides the background.
-        if (GetItemField(fields, ItemTags.hideItemBackground) is { } hide)
-            item.SetShowItemBackground(!ParseBoolean(hide, ItemTags.hideItemBackground, line));
+        // Levels files rely on the value as written, against the attribute's name: "true" keeps the background.
+        if (GetItemField(fields, ItemTags.hideItemBackground) is { } showBackground)
+            item.SetShowItemBackground(ParseBoolean(showBackground, ItemTags.hideItemBackground, line));
         if (GetItemField(fields, ItemTags.target) is { } target && ParseBoolean(target, ItemTags.target, line))
             item.IsTarget = true;
         return item;

@@ -30,6 +30,10 @@ public abstract partial class AdaptationBase : IAnalyticsObject
     public string? overrideInstructionSound;
     protected int trialsShown;
     public Trial? activeTrial;
+
+    /// <summary>Set by a strategy while it is choosing the next trial's items.</summary>
+    protected bool selectionLogicIsWorking;
+
     private GuessedAnswerSpeed? guessedAnswerSpeedLimits;
 
     /// <summary>Copies of each target per trial.</summary>

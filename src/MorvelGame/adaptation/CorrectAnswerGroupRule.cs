@@ -6,14 +6,19 @@ namespace MorvelGame.adaptation;
 /// </summary>
 public sealed class CorrectAnswerGroupRule(int required, int size, bool continuous)
 {
-    public int Required { get; } = required;
-    public int Size { get; } = size;
-    public bool Continuous { get; } = continuous;
+    /// <summary>R: first-try answers needed in each group.</summary>
+    public int requireCorrectAnswerGroupRequired { get; } = required;
+
+    /// <summary>S: the counted trials of one group.</summary>
+    public int requireCorrectAnswerGroupSize { get; } = size;
+
+    public bool useContinuousCorrectAnswerGroupCheck { get; } = continuous;
 
     /// <summary>One flag per counted trial, true for a first-try correct answer.</summary>
     public List<bool> lastAnswerResults { get; } = [];
 
-    public int counter;
+    /// <summary>Counted trials since the group last started.</summary>
+    public int requireCorrectAnswerGroupCounter;
     public int correctAnswersGiven;
     public int wrongAnswersGiven;
 
@@ -38,22 +43,23 @@ public sealed class CorrectAnswerGroupRule(int required, int size, bool continuo
             correctAnswersGiven++;
         else
             wrongAnswersGiven++;
-        counter++;
+        requireCorrectAnswerGroupCounter++;
     }
 
     /// <summary>Judged before each trial: true when the level must end as failed. A passed block starts a new one.</summary>
     public bool FailsBeforeNextTrial()
     {
-        if (Continuous && lastAnswerResults.Count > 0)
+        var size = requireCorrectAnswerGroupSize;
+        if (useContinuousCorrectAnswerGroupCheck && lastAnswerResults.Count > 0)
         {
-            var recent = lastAnswerResults.Skip(Math.Max(0, lastAnswerResults.Count - Size));
-            return recent.Count(correct => !correct) > Size - Required;
+            var recent = lastAnswerResults.Skip(Math.Max(0, lastAnswerResults.Count - size));
+            return recent.Count(correct => !correct) > size - requireCorrectAnswerGroupRequired;
         }
-        if (counter < Size)
+        if (requireCorrectAnswerGroupCounter < size)
             return false;
-        if (correctAnswersGiven < Required)
+        if (correctAnswersGiven < requireCorrectAnswerGroupRequired)
             return true;
-        counter = 0;
+        requireCorrectAnswerGroupCounter = 0;
         correctAnswersGiven = 0;
         return false;
     }

@@ -17,7 +17,8 @@ public class GroupedSetsAdaptation : AdaptationBase
     protected int trialsLeft = -1;
 
     protected bool fixedOrderItems;
-    protected CorrectAnswerGroupRule? correctAnswerGroup;
+    /// <summary>The early-end rule; null when it is off.</summary>
+    protected CorrectAnswerGroupRule? requireCorrectAnswerGroup;
     protected bool notEnoughCorrectAnswers;
     protected bool repeatFailedPracticeTrials;
     protected Trial? previousTrial;
@@ -38,7 +39,7 @@ public class GroupedSetsAdaptation : AdaptationBase
         fixedOrderItems = settings.GetAdaptationParam(Params.fixedOrderItems, false);
         repeatFailedPracticeTrials = settings.GetAdaptationParam(Params.repeatFailedPracticeTrials, false);
         noItemSounds = settings.GetAdaptationParam(Params.noItemSounds, false);
-        correctAnswerGroup = CorrectAnswerGroupRule.Parse(settings.GetAdaptationParam<string?>(Params.requireCorrectAnswerGroupSize, null),
+        requireCorrectAnswerGroup = CorrectAnswerGroupRule.Parse(settings.GetAdaptationParam<string?>(Params.requireCorrectAnswerGroupSize, null),
             settings.GetAdaptationParam(Params.useContinuousCorrectAnswerGroupCheck, false),
             part => int.Parse(part, NumberStyles.Integer, CultureInfo.InvariantCulture));
         var seed = settings.GetAdaptationParam(Params.randomSeed, 0);
@@ -90,9 +91,9 @@ public class GroupedSetsAdaptation : AdaptationBase
         }
         if (groupedSets.Count == 0 || trialsLeft == 0)
             return null;
-        if (correctAnswerGroup is not null)
+        if (requireCorrectAnswerGroup is not null)
         {
-            notEnoughCorrectAnswers = correctAnswerGroup.FailsBeforeNextTrial();
+            notEnoughCorrectAnswers = requireCorrectAnswerGroup.FailsBeforeNextTrial();
             if (notEnoughCorrectAnswers)
                 return null;
         }
@@ -129,7 +130,7 @@ public class GroupedSetsAdaptation : AdaptationBase
                 trialsLeft++;
         }
         if (!practice)
-            correctAnswerGroup?.Count(trialResult == TrialResult.CorrectOnFirst);
+            requireCorrectAnswerGroup?.Count(trialResult == TrialResult.CorrectOnFirst);
         if (trialsLeft > 0)
             trialsLeft--;
     }

@@ -1,5 +1,6 @@
-using MorvelGame.core;
 using System.Globalization;
+using MorvelGame.core;
+using MorvelGame.MorvelTools.Content;
 using MorvelGame.levels;
 using MorvelGame.trialgame;
 using Params = MorvelGame.levels.AdaptationParams.LetterSoundTestAdaptation;
@@ -131,7 +132,13 @@ public class LetterSoundTestAdaptation : AdaptationBase
         }
     }
 
-    /// <summary>The asked item's own text, lower-cased; empty when the trial had no target.</summary>
-    private static string KnowledgeKey(Trial? trial) =>
-        trial?.firstTarget?.PlainText.ToLower(CultureInfo.InvariantCulture) ?? string.Empty;
+    /// <summary>
+    /// The asked letter, lower-cased; a longer item counts for its consonant-vowel pattern ("ka" for CV). Empty when
+    /// the trial had no target. The plain text, so highlight markup never reaches the key.
+    /// </summary>
+    public static string KnowledgeKey(Trial? trial)
+    {
+        var key = trial?.firstTarget?.PlainText.ToLower(CultureInfo.InvariantCulture) ?? string.Empty;
+        return key.Length > 1 ? WordStructure.GetStructure(key)! : key;
+    }
 }

@@ -1,3 +1,4 @@
+using Engine.Core;
 using MorvelGame.trialgame;
 using Params = MorvelGame.levels.AdaptationParams.SentenceFormingAdaptation;
 
@@ -7,6 +8,10 @@ namespace MorvelGame.adaptation;
 public class SentenceFormingAdaptation : PieceBuildingAdaptation
 {
     private const string MODEL_NAME = "model";
+
+    private static readonly StaticSlot<bool> printMissingSoundsWarningSlot = new();
+    /// <summary>A switch for content tools; the strategy looks up its model sounds silently whatever it says.</summary>
+    public static ref bool printMissingSoundsWarning => ref printMissingSoundsWarningSlot.Value;
 
     protected bool showCorrect = true;
     protected int correctAnswersGiven;

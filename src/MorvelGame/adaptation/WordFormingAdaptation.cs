@@ -14,20 +14,21 @@ public class WordFormingAdaptation : PieceBuildingAdaptation
 
     protected bool dontShowCorrect;
     protected bool dontReplayWrongTrials;
-    protected CorrectAnswerGroupRule? correctAnswerGroup;
+    /// <summary>The early-end rule; null when it is off.</summary>
+    protected CorrectAnswerGroupRule? requireCorrectAnswerGroup;
 
     public override void SetupAdaptation()
     {
         fixedOrder = false;
         maxTries = 3;
-        correctAnswerGroup = null;
+        requireCorrectAnswerGroup = null;
         var settings = levelSettings.adaptationSettings;
         dontShowCorrect = settings.GetAdaptationParam(Params.noCorrectShow, false);
         dontReplayWrongTrials = settings.GetAdaptationParam(Params.dontReplayWrongTrials, false);
         fixedOrder = settings.GetAdaptationParam(Params.fixedOrder, false);
         fixedOrderItems = settings.GetAdaptationParam(Params.fixedOrderItems, false);
         maxTries = settings.GetAdaptationParam(Params.tries, maxTries);
-        correctAnswerGroup = CorrectAnswerGroupRule.Parse(settings.GetAdaptationParam<string?>(Params.requireCorrectAnswerGroupSize, null),
+        requireCorrectAnswerGroup = CorrectAnswerGroupRule.Parse(settings.GetAdaptationParam<string?>(Params.requireCorrectAnswerGroupSize, null),
             settings.GetAdaptationParam(Params.useContinuousCorrectAnswerGroupCheck, false), part => StringParser.GetInt(part));
         ResetTries();
     }
@@ -51,7 +52,7 @@ public class WordFormingAdaptation : PieceBuildingAdaptation
     {
         if (groupedSets.Count == 0)
             return null;
-        if (correctAnswerGroup?.FailsBeforeNextTrial() == true)
+        if (requireCorrectAnswerGroup?.FailsBeforeNextTrial() == true)
             return null;
         if (triesLeft > 0 || dontReplayWrongTrials)
             return BuildTrial(groupedSets[0], false, CurrentTryCount);
@@ -73,7 +74,7 @@ public class WordFormingAdaptation : PieceBuildingAdaptation
             return;
         }
         var correct = trialResult == TrialResult.CorrectOnFirst;
-        correctAnswerGroup?.Count(correct);
+        requireCorrectAnswerGroup?.Count(correct);
         if (correct)
         {
             ResetTries();

@@ -172,8 +172,7 @@ public class AvatarColors
     public static Color GetColor(int id, int fallbackID)
     {
         var catalogue = ColorsMap.Instance ?? throw new ArgumentException("Color ID " + id + " is not mapped: no colour catalogue");
-        var colour = catalogue.GetColor(catalogue.ColorExists(id) ? id : fallbackID);
-        return new Color(colour.X, colour.Y, colour.Z, colour.W);
+        return catalogue.GetColor(catalogue.ColorExists(id) ? id : fallbackID);
     }
 
     /// <summary>The given id, even when its colour fell back, with the colour <see cref="GetColor"/> gives.</summary>

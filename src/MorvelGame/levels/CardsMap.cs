@@ -1,19 +1,14 @@
 using Engine.Core;
+using MorvelGame.core;
 using MorvelGame.rewards;
 
 namespace MorvelGame.levels;
 
-/// <summary>Loads card objects from their templates; the start-up wiring implements it over the engine's template loading.</summary>
+/// <summary>What the catalogues need of the card objects; the start-up wiring implements it over the engine's templates.</summary>
 public interface ICardObjects
 {
     /// <summary>Whether an object template is registered at the path.</summary>
     bool HasTemplate(string templatePath);
-
-    /// <summary>The card component of the object template at the path; null when it is missing or has none.</summary>
-    Card? LoadTemplateCard(string templatePath);
-
-    /// <summary>Loads on the main thread's routines and calls back once, with null when missing.</summary>
-    void LoadTemplateCardAsync(string templatePath, Action<Card?> completed);
 
     /// <summary>A hidden instance of the template named <paramref name="objectName"/>, its card icon tinted; its card component.</summary>
     Card? InstantiateHidden(string templatePath, string objectName, uint iconColorArgb);
@@ -25,6 +20,9 @@ public sealed record CardFilter(
     CardFeature AvailableCardFeatures = (CardFeature)~0,
     IReadOnlyCollection<int>? BlacklistedCardIDs = null);
 
+/// <summary>Receives the card component of a card loaded in the background.</summary>
+public delegate void GetCardAsyncCallback(Card card);
+
 /// <summary>A routine waits on it until the card is delivered.</summary>
 public sealed class WaitWhileLoading : RoutineWait
 {
@@ -35,9 +33,9 @@ public sealed class WaitWhileLoading : RoutineWait
 
 /// <summary>
 /// The card catalogue (resource "CardsMap"): id -> template path and card values, filtered by the
-/// edition, with the colour cards merged in.
+/// edition, with the colour cards merged in. Colour cards have no template.
 /// </summary>
-public sealed class CardsMap
+public sealed class CardsMap : ObjectTemplatesMap
 {
     public const string RESOURCE_NAME = "CardsMap";
 
@@ -45,7 +43,6 @@ public sealed class CardsMap
     private readonly CardFilter filter;
     private readonly ColorsMap colors;
     private readonly List<ContentIssue> issues = [];
-    private Dictionary<int, string> objectTemplatesMap = [];
     private List<int> filteredCardIDs = [];
     private OrderedDictionary<int, CardInfo> cardInfoMap = [];
 
@@ -79,18 +76,25 @@ public sealed class CardsMap
 
     public IReadOnlyList<int> FilteredCardIDs => filteredCardIDs;
 
+    public void Load(string catalogueText, string fileName = RESOURCE_NAME) => LoadLines(TextLines.Split(catalogueText), fileName);
+
+    public override void Load(IReadOnlyList<string> lines) => LoadLines(lines, RESOURCE_NAME);
+
     /// <summary>
     /// Reads "id|template path|category|features|permanent|sorting|price" lines. A malformed line, or one whose
     /// template is not registered, is reported and skipped; the catalogue changes only when the whole text is read.
     /// </summary>
-    public void Load(string catalogueText, string fileName = RESOURCE_NAME)
+    private void LoadLines(IReadOnlyList<string> lines, string fileName)
     {
         issues.Clear();
-        var templates = new Dictionary<int, string>();
+        var templates = new OrderedDictionary<int, string>();
         var filtered = new List<int>();
         var infos = new OrderedDictionary<int, CardInfo>();
-        foreach (var line in ContentText.NumberedLines(catalogueText))
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = new FileLine(i + 1, lines[i]);
+            if (string.IsNullOrWhiteSpace(line.Text))
+                continue;
             try
             {
                 var (id, path, info) = ParseLine(line.Text);
@@ -139,30 +143,31 @@ public sealed class CardsMap
     public bool CheckIDExists(int id) => cardInfoMap.ContainsKey(id);
 
     /// <summary>The first card id whose template path is exactly this path; 0 when none.</summary>
-    public int FindResourceID(string assetPath)
+    public int FindResourceID(string assetPath) => FindResID(assetPath);
+
+    /// <summary>The card's object template; a colour card has none, and an id without a path is a caller error.</summary>
+    public override SceneObject? GetTemplate(int templateID)
     {
-        foreach (var (id, path) in objectTemplatesMap)
-        {
-            if (path == assetPath)
-                return id;
-        }
-        return 0;
+        RejectColor(templateID);
+        return base.GetTemplate(templateID);
     }
 
-    /// <summary>The template path of a card; colour cards have none.</summary>
-    public string GetTemplatePath(int id)
+    public override void GetTemplateAsync(int templateID, GetTemplateAsyncCallback callback)
+    {
+        RejectColor(templateID);
+        base.GetTemplateAsync(templateID, callback);
+    }
+
+    private void RejectColor(int id)
     {
         if (colors.ColorExists(id))
             throw new ArgumentException(id + " is a color!", nameof(id));
-        return objectTemplatesMap.TryGetValue(id, out var path)
-            ? path
-            : throw new ArgumentException("Template id " + id + " is not mapped", nameof(id));
     }
 
-    /// <summary>The card component of the card's template; null (logged) when the template is missing.</summary>
+    /// <summary>The card component of the card's template; null (logged) when the template is missing or has none.</summary>
     public Card? GetCard(int id)
     {
-        var card = objects.LoadTemplateCard(GetTemplatePath(id));
+        var card = GetTemplate(id)?.GetComponent<Card>();
         if (card is null)
             Log.Error("No card object for card id " + id);
         return card;
@@ -190,28 +195,26 @@ public sealed class CardsMap
             list.AddRange(cardInfoMap.Values);
     }
 
+    /// <summary>The template's own card component.</summary>
     public Card GetCard(CardInfo cardInfo)
     {
-        var path = CheckedTemplatePath(cardInfo);
-        return objects.LoadTemplateCard(path)
-            ?? throw new InvalidOperationException($"No card object for card {cardInfo.templateID} ({cardInfo.name})");
+        CheckLoadable(cardInfo);
+        return GetTemplate(cardInfo.templateID)?.GetComponent<Card>() ?? throw NoCardObject(cardInfo);
     }
 
     /// <summary>
-    /// Loads the card's object and calls back with its card component, then sets the wait object's
-    /// <c>ready</c>. A missing template is logged and delivers null, so no routine waits for ever.
+    /// Loads the card's template in the background; the callback gets its card component, then the wait object's
+    /// <c>ready</c> is set. A template without a card raises its error on completion and still releases the wait.
     /// </summary>
-    public WaitWhileLoading GetCardAsync(CardInfo cardInfo, Action<Card?> callback)
+    public WaitWhileLoading GetCardAsync(CardInfo cardInfo, GetCardAsyncCallback callback)
     {
-        var path = CheckedTemplatePath(cardInfo);
+        CheckLoadable(cardInfo);
         var wait = new WaitWhileLoading();
-        objects.LoadTemplateCardAsync(path, card =>
+        GetTemplateAsync(cardInfo.templateID, template =>
         {
             try
             {
-                if (card is null)
-                    Log.Error($"No card object for card {cardInfo.templateID} ({cardInfo.name})");
-                callback(card);
+                callback(template?.GetComponent<Card>() ?? throw NoCardObject(cardInfo));
             }
             finally
             {
@@ -221,12 +224,14 @@ public sealed class CardsMap
         return wait;
     }
 
-    private string CheckedTemplatePath(CardInfo cardInfo)
+    private static InvalidOperationException NoCardObject(CardInfo cardInfo) =>
+        new($"No card object for card {cardInfo.templateID} ({cardInfo.name})");
+
+    private static void CheckLoadable(CardInfo cardInfo)
     {
         if (cardInfo.templateID == 0)
             throw new ArgumentException("Card " + cardInfo.name + " has no id", nameof(cardInfo));
         if (cardInfo.features.HasFlag(CardFeature.AvatarColorUnlock))
             throw new ArgumentException("Can't fetch Card objects for color unlocks", nameof(cardInfo));
-        return GetTemplatePath(cardInfo.templateID);
     }
 }

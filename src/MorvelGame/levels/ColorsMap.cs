@@ -1,6 +1,9 @@
 using System.Globalization;
-using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
+using MorvelGame.avatar;
+using MorvelGame.core;
+using MorvelGame.persistence;
 using MorvelGame.rewards;
 
 namespace MorvelGame.levels;
@@ -21,10 +24,11 @@ public readonly record struct ColorCardInfo(int templateID, uint colorARGB, Colo
         string.Create(CultureInfo.InvariantCulture, $"{templateID}|{(int)colorType}|{colorARGB:X}|{price}|{(rewardColor ? "1" : "0")}");
 }
 
-/// <summary>Orders colours as the avatar screens show them, by their ARGB values.</summary>
-public sealed class ColorCardInfoComparer(Comparison<uint> avatarColorOrder) : IComparer<ColorCardInfo>
+/// <summary>Orders colours as the avatar screens show them: greys first, then by hue.</summary>
+public sealed class ColorCardInfoComparer : IComparer<ColorCardInfo>
 {
-    public int Compare(ColorCardInfo c1, ColorCardInfo c2) => avatarColorOrder(c1.colorARGB, c2.colorARGB);
+    public int Compare(ColorCardInfo c1, ColorCardInfo c2) =>
+        CustomColorComparer.CompareMethod(ColorExtensions.ARGBUIntToColor(c1.colorARGB), ColorExtensions.ARGBUIntToColor(c2.colorARGB));
 }
 
 /// <summary>
@@ -108,12 +112,8 @@ public sealed class ColorsMap
 
     public uint GetColorARGB(int id) => GetColorCardInfo(id).colorARGB;
 
-    /// <summary>The colour as red, green, blue, alpha in 0..1.</summary>
-    public Vector4 GetColor(int id)
-    {
-        var argb = GetColorARGB(id);
-        return new Vector4((argb >> 16) & 0xFF, (argb >> 8) & 0xFF, argb & 0xFF, argb >> 24) / 255f;
-    }
+    /// <summary>The colour, each channel one of the 256 steps of its byte.</summary>
+    public Color GetColor(int id) => ColorExtensions.ARGBUIntToColor(GetColorARGB(id));
 
     /// <summary>The id of the first colour with this value; null when none has it (id 0 is a valid colour).</summary>
     public int? FindColorID(uint rgb)
@@ -164,7 +164,11 @@ public sealed class ColorsMap
         return card;
     }
 
-    /// <summary>The catalogue text of the given colours, one line each; the tools write it with the safe text write.</summary>
+    /// <summary>The catalogue text of the given colours, one line each.</summary>
     public static string ToCatalogueText(IEnumerable<ColorCardInfo> colors) =>
         string.Concat(colors.Select(c => c + "\n"));
+
+    /// <summary>Writes the colours as a catalogue through the safe text write; the tools use it, the game never does.</summary>
+    public static void WriteToFile(FileInfo file, IEnumerable<ColorCardInfo> colors) =>
+        FileOperations.WriteTextFile(file, ToCatalogueText(colors));
 }

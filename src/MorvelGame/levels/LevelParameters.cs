@@ -1,4 +1,5 @@
 using Engine.Core;
+using MorvelGame.players;
 
 namespace MorvelGame.levels;
 
@@ -75,12 +76,12 @@ public partial class LevelSettings
 
         public bool HasSetting(Enum key) => adaptationParams?.ContainsKey(key) ?? false;
 
-        /// <summary>The parameters as (name, value text) pairs for the level-start log; null when there are none.</summary>
-        public List<KeyValuePair<string, string>>? GetLoggableAdaptationParams()
+        /// <summary>The parameters as (name, value text) log parameters for the level-start log; null when there are none.</summary>
+        public List<LogEventParameter>? GetLoggableAdaptationParams()
         {
             if (!HasAdaptationParams)
                 return null;
-            return adaptationParams!.Select(p => KeyValuePair.Create(p.Key.ToString(), ParamValues.Convert<string>(p.Value))).ToList();
+            return adaptationParams!.Select(p => new LogEventParameter(p.Key.ToString(), ParamValues.Convert<string>(p.Value))).ToList();
         }
 
         /// <summary>Warns about names stored by two strategies' enumerations.</summary>

@@ -38,6 +38,15 @@ public partial class LevelSettings : IDeepCopyable<LevelSettings>
         Name = name;
     }
 
+    /// <summary>The process's built templates: the cache of the edition's templates.</summary>
+    public static IReadOnlyDictionary<string, LevelSettings> settingTemplates => LevelsWiring.Templates.BuiltTemplates;
+
+    /// <summary>The cached template of that name, built and cached on first use; callers deep-copy it.</summary>
+    public static LevelSettings GetAddTemplate(string templateName) => LevelsWiring.Templates.GetAddTemplate(templateName);
+
+    /// <summary>Caches a template under its name; a second one of the same name is an error.</summary>
+    public static void AddTemplate(LevelSettings settings) => LevelsWiring.Templates.AddTemplate(settings);
+
     /// <summary>In-game trial cards may be used only in ordinary levels.</summary>
     public bool AllowCards => analysisSettings.levelIntention == LevelIntention.LEVEL;
 

@@ -13,6 +13,9 @@ public sealed class LevelTemplates(int gameId, RewardType defaultReward, bool is
 {
     private readonly Dictionary<string, LevelSettings> settingTemplates = new(StringComparer.Ordinal);
 
+    /// <summary>The templates built so far, by name.</summary>
+    public IReadOnlyDictionary<string, LevelSettings> BuiltTemplates => settingTemplates;
+
     public int GameId { get; } = gameId;
     public RewardType DefaultReward { get; } = defaultReward;
 

@@ -16,10 +16,15 @@ public static class LevelsWiring
     /// <summary>The first level of the player's queue, taken off it, as the choosers see it; the level selection sets it.</summary>
     public static Func<GameLevel?> QueuedLevel { get => QueuedLevelSlot.Value; set => QueuedLevelSlot.Value = value; }
 
+    private static readonly StaticSlot<LevelTemplates> TemplatesSlot = new(() =>
+        new LevelTemplates((int)(LaunchConfig.Instance?.gameID ?? GameConstants.GAME_ID), GameSettings.Rewards.defaultReward, Game.IsDebugBuild));
+    /// <summary>The edition's templates with the one cache of built templates, kept when the levels file is switched.</summary>
+    public static LevelTemplates Templates => TemplatesSlot.Value;
+
     public static LevelsEnvironment Environment() => new()
     {
         ReadText = Resources.LoadText,
-        Templates = new LevelTemplates((int)(LaunchConfig.Instance?.gameID ?? GameConstants.GAME_ID), GameSettings.Rewards.defaultReward, Game.IsDebugBuild),
+        Templates = Templates,
         IsDebugBuild = Game.IsDebugBuild,
         DefaultStreamName = GameSettings.LevelSelection.levelStreamName,
         CurrentPlayer = () => CurrentPlayer(),

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace MorvelGame.levels;
 
 /// <summary>A setting key that names no field of the level settings.</summary>
@@ -29,6 +31,7 @@ public partial class LevelSettings
         }
         catch (Exception e)
         {
+            Log.Exception(e);
             throw new FormatException("Error parsing override settings: " + key + " : " + value + " " + e.Message, e);
         }
     }

@@ -22,8 +22,8 @@ public class ContentParsingTests
     [InlineData("image=\"fish\" itemType=\"POSTVIEW\"", ItemCase.CaseSensitive, "||fish|POSTVIEW|False||True")]
     [InlineData("text=\"c{a}t\" sound=\"cat_s\"", ItemCase.CaseSensitive, "cat|cat||SELECTION|False|cat_s|True")]
     [InlineData("c{a}t", ItemCase.CaseSensitive, "cat|cat||SELECTION|False|cat|True")]
-    [InlineData("fish hideItemBackground=\"true\"", ItemCase.CaseSensitive, "fish|fish||SELECTION|False||False")]
-    [InlineData("fish hideItemBackground=\"false\"", ItemCase.CaseSensitive, "fish|fish||SELECTION|False||True")]
+    [InlineData("fish hideItemBackground=\"true\"", ItemCase.CaseSensitive, "fish|fish||SELECTION|False||True")]
+    [InlineData("fish hideItemBackground=\"false\"", ItemCase.CaseSensitive, "fish|fish||SELECTION|False||False")]
     [InlineData("fish[f1]x", ItemCase.CaseSensitive, "fish|fish||SELECTION|False|f1|True")]
     [InlineData("[f1]fish", ItemCase.CaseSensitive, "[f1]fish|[f1]fish||SELECTION|False||True")]
     public void ItemLines(string line, ItemCase itemCase, string expected) =>

@@ -137,16 +137,29 @@ public class LetterSoundTestAdaptationTests
     }
 
     [Fact]
-    public void TheOutcomeSetsTheKnowledgeOfEachItemUnderItsOwnText()
+    public void TheOutcomeSetsTheKnowledgeOfALetterAndOfALongerItemsPattern()
     {
         var player = new FakePlayer();
-        PlayerKnowledge.IncreaseItemKnowledge(player, "ka", 2f);
+        PlayerKnowledge.IncreaseItemKnowledge(player, "CV", 2f);
         var test = Test(["a, Ka, e, i, o, u"], player, store: true);
         new ScriptedPlayer(test).Play((trial, _) => trial.firstTarget!.Name == "a" ? TrialResult.CorrectOnFirst : TrialResult.Wrong);
         Assert.Equal((3f, 5), (PlayerKnowledge.GetItemKnowledge(player, "a"), PlayerKnowledge.GetDistractorsCount(player, "a")));
-        Assert.Equal(0f, PlayerKnowledge.GetItemKnowledge(player, "ka"));
-        Assert.True(player.knowledge.ContainsKey("ka"));
-        Assert.DoesNotContain("CV", player.knowledge.Keys);
+        Assert.Equal(0f, PlayerKnowledge.GetItemKnowledge(player, "CV"));
+        Assert.DoesNotContain("ka", player.knowledge.Keys);
+        Assert.DoesNotContain("Ka", player.knowledge.Keys);
+    }
+
+    [Theory]
+    [InlineData("A", "a")]
+    [InlineData("{K}a", "CV")]
+    [InlineData("pão", "CVV")]
+    [InlineData(null, "")]
+    public void TheKnowledgeKeyIsTheLetterOrThePattern(string? target, string key)
+    {
+        var trial = new Trial();
+        if (target is not null)
+            trial.AddItem(new TrialItem(target, target, null) { IsTarget = true });
+        Assert.Equal(key, LetterSoundTestAdaptation.KnowledgeKey(trial));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using CsCheck;
+using Engine.Assets;
 using Engine.Core;
+using Engine.Rendering;
 using MorvelGame.Tests.core;
 using MorvelGame.levels;
 using MorvelGame.rewards;
@@ -21,23 +23,20 @@ public class CatalogueTests
 
     private static readonly Func<int, bool> isDefault = id => id == 7;
 
-    /// <summary>
-    /// Hands out card objects for the paths it knows (the other registered templates carry no card); async loads complete
-    /// when told. Nothing is registered below "Unregistered/".
-    /// </summary>
-    private sealed class FixtureCards(params string[] known) : ICardObjects
+    /// <summary>Every path counts as a registered template but those below "Unregistered/"; colour cards come back tinted.</summary>
+    private sealed class FixtureCards : ICardObjects
     {
-        public readonly List<Action> pending = [];
-
         public bool HasTemplate(string templatePath) => !templatePath.StartsWith("Unregistered/", StringComparison.Ordinal);
-
-        public Card? LoadTemplateCard(string templatePath) => known.Contains(templatePath) ? new Card() : null;
-
-        public void LoadTemplateCardAsync(string templatePath, Action<Card?> completed) =>
-            pending.Add(() => completed(LoadTemplateCard(templatePath)));
 
         public Card? InstantiateHidden(string templatePath, string objectName, uint iconColorArgb) =>
             templatePath.StartsWith("Generic", StringComparison.Ordinal) ? new Card() : null;
+    }
+
+    /// <summary>Registers "Cards/Hat" as a card template and "Cards/Plain" as a template without a card.</summary>
+    private static void RegisterCardTemplates()
+    {
+        Templates.Register("Cards/Hat", root => root.AddComponent<Card>());
+        Templates.Register("Cards/Plain", _ => { });
     }
 
     private static ColorsMap Colors()
@@ -57,7 +56,7 @@ public class CatalogueTests
         Assert.Equal([6, 7, 8], colors.Issues.Select(i => i.LineNumber));
         Assert.Contains("notHex", colors.Issues[1].Reason);
         Assert.Equal("Color ID 999 is not mapped", Assert.Throws<ArgumentException>(() => colors.GetColorARGB(999)).Message);
-        Assert.Equal(new System.Numerics.Vector4(0x11, 0x22, 0x33, 0xFF) / 255f, colors.GetColor(301));
+        Assert.Equal(new Color(0x11 / 255f, 0x22 / 255f, 0x33 / 255f, 1f), colors.GetColor(301));
     }
 
     [Fact]
@@ -109,9 +108,9 @@ public class CatalogueTests
                 Assert.Equal(colors, reread.GetColors());
             });
 
-    private static CardsMap Cards(string text, CardFilter? filter = null, FixtureCards? objects = null)
+    private static CardsMap Cards(string text, CardFilter? filter = null)
     {
-        var cards = new CardsMap(objects ?? new FixtureCards("Cards/Hat"), filter ?? new CardFilter(), Colors());
+        var cards = new CardsMap(new FixtureCards(), filter ?? new CardFilter(), Colors());
         cards.Load(text);
         return cards;
     }
@@ -166,32 +165,85 @@ public class CatalogueTests
     [Fact]
     public void CardObjects()
     {
-        var cards = Cards("12|Cards/Hat|16|512|1|Hats|40\n19|Cards/Missing|16|512|1|Hats|1");
-        Assert.NotNull(cards.GetCard(12));
-        Assert.Null(cards.GetCard(19));
-        Assert.Equal("301 is a color!", Assert.Throws<ArgumentException>(() => cards.GetTemplatePath(301)).Message.Split(" (")[0]);
-        Assert.Throws<ArgumentException>(() => cards.GetCard(cards.GetCardInfo(301)));
+        RegisterCardTemplates();
+        using var host = new EngineHost();
+        var cards = Cards("12|Cards/Hat|16|512|1|Hats|40\n19|Cards/Missing|16|512|1|Hats|1\n21|Cards/Plain|16|512|1|Hats|1");
+        Assert.Same(cards.GetTemplate(12)!.GetComponent<Card>(), cards.GetCard(12));
+        Assert.Same(cards.GetCard(12), cards.GetCard(cards.GetCardInfo(12)));
+        using (var log = LogCapture.OnThisThread())
+        {
+            Assert.Null(cards.GetCard(19));
+            Assert.Null(cards.GetCard(21));
+            Assert.Equal(["No card object for card id 19", "No card object for card id 21"], log.Entries.Select(e => e.Message));
+        }
+        Assert.Equal("301 is a color!", Assert.Throws<ArgumentException>(() => cards.GetTemplate(301)).Message.Split(" (")[0]);
+        Assert.Equal("301 is a color!", Assert.Throws<ArgumentException>(() => cards.GetTemplateAsync(301, _ => Assert.Fail("called"))).Message.Split(" (")[0]);
+        Assert.StartsWith("Template ID 99 not mapped", Assert.Throws<ArgumentException>(() => cards.GetTemplate(99)).Message);
+        Assert.Equal("Can't fetch Card objects for color unlocks", Assert.Throws<ArgumentException>(() => cards.GetCard(cards.GetCardInfo(301))).Message.Split(" (")[0]);
         Assert.Throws<ArgumentException>(() => cards.GetCard(default(CardInfo)));
-        Assert.Throws<InvalidOperationException>(() => cards.GetCard(cards.GetCardInfo(19)));
+        Assert.Equal("No card object for card 21 (Plain)", Assert.Throws<InvalidOperationException>(() => cards.GetCard(cards.GetCardInfo(21))).Message);
+    }
+
+    [Fact]
+    public void AsyncCardLoadsHandTheCardOverAndThenReleaseTheWait()
+    {
+        RegisterCardTemplates();
+        using var host = new EngineHost();
+        var cards = Cards("12|Cards/Hat|16|512|1|Hats|40");
+        var delivered = new List<(Card Card, bool ReadyWhenCalled)>();
+        WaitWhileLoading? wait = null;
+        wait = cards.GetCardAsync(cards.GetCardInfo(12), card => delivered.Add((card, wait!.ready)));
+        Assert.True(wait.KeepWaiting);
+        host.Step(1 / 60.0);
+        Assert.False(wait.KeepWaiting);
+        var (card, ready) = Assert.Single(delivered);
+        Assert.Same(cards.GetCard(12), card);
+        Assert.False(ready);
+        Assert.Throws<ArgumentException>(() => cards.GetCardAsync(cards.GetCardInfo(301), _ => Assert.Fail("called")));
     }
 
     [Theory]
-    [InlineData(12, true)]
-    [InlineData(19, false)]
-    public void AsyncCardLoadsAlwaysComplete(int id, bool found)
+    [InlineData("Cards/Plain")]
+    [InlineData("Cards/Missing")]
+    public void AnAsyncLoadWithoutACardRaisesItsErrorAndNeverLeavesTheRoutineWaiting(string path)
     {
-        var objects = new FixtureCards("Cards/Hat");
-        var cards = Cards("12|Cards/Hat|16|512|1|Hats|40\n19|Cards/Missing|16|512|1|Hats|1", objects: objects);
-        Card? delivered = null;
-        var calls = 0;
-        var wait = cards.GetCardAsync(cards.GetCardInfo(id), card =>
-        {
-            delivered = card;
-            calls++;
-        });
-        Assert.True(wait.KeepWaiting);
-        objects.pending.Single()();
+        RegisterCardTemplates();
+        using var host = new EngineHost();
+        var cards = Cards("21|" + path + "|16|512|1|Hats|1");
+        using var log = new LogCapture();
+        var wait = cards.GetCardAsync(cards.GetCardInfo(21), _ => Assert.Fail("called without a card"));
+        for (var i = 0; i < 3; i++)
+            host.Step(1 / 60.0);
         Assert.False(wait.KeepWaiting);
-        Assert.Equal((1, found), (calls, delivered is not null));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("InvalidOperationException: No card object for card 21", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ColourCardsSortGreysFirstThenByHue()
+    {
+        var colors = new ColorsMap(isDefault);
+        colors.Read("1|Hair|FF0000FF|1|0\n2|Hair|FFFF0000|1|0\n3|Hair|FF808080|1|0\n4|Hair|FF00FF00|1|0");
+        var sorted = colors.GetColors().ToList();
+        sorted.Sort(new ColorCardInfoComparer());
+        Assert.Equal([3, 2, 4, 1], sorted.Select(c => c.templateID));
+    }
+
+    [Fact]
+    public void ColoursWrittenToAFileReadBack()
+    {
+        var file = new FileInfo(Path.Combine(Path.GetTempPath(), "colors-" + Guid.NewGuid().ToString("N"), "ColorsMap"));
+        try
+        {
+            var colors = Colors();
+            ColorsMap.WriteToFile(file, colors.GetColors());
+            var reread = new ColorsMap(isDefault);
+            reread.Read(File.ReadAllText(file.FullName));
+            Assert.Equal(colors.GetColors(), reread.GetColors());
+            Assert.EndsWith("\n", File.ReadAllText(file.FullName));
+        }
+        finally
+        {
+            file.Directory!.Delete(recursive: true);
+        }
     }
 }

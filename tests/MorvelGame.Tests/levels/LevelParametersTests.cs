@@ -1,5 +1,6 @@
 using MorvelGame.adaptation;
 using MorvelGame.levels;
+using MorvelGame.Tests.core;
 using G = MorvelGame.levels.AdaptationParams.GroupedSetsAdaptation;
 using P = MorvelGame.levels.AdaptationParams.PseudoRandomAdaptation;
 
@@ -93,7 +94,24 @@ public class LevelParametersTests
         Assert.Null(a.GetLoggableAdaptationParams());
         a.AddAdaptationParam(G.randomSeed, "42");
         a.AddAdaptationParam(G.fixedOrder, true);
-        Assert.Equal([KeyValuePair.Create("randomSeed", "42"), KeyValuePair.Create("fixedOrder", "True")], a.GetLoggableAdaptationParams()!);
+        Assert.Equal([new MorvelGame.players.LogEventParameter("randomSeed", "42"), new MorvelGame.players.LogEventParameter("fixedOrder", "True")], a.GetLoggableAdaptationParams()!);
         Assert.Equal(42, a.GetAdaptationParam(G.randomSeed, 0));
+    }
+
+    [Fact]
+    public void SameNamesOfTwoStrategiesAreReportedByTheNameCheck()
+    {
+        using var log = LogCapture.OnThisThread();
+        var a = new LevelSettings.AdaptationSettings();
+        a.VerifyAdaptationParamNames("s:1");
+        a.AddAdaptationParam(P.itemOccurs, 1);
+        a.AddAdaptationParam(G.fixedOrder, true);
+        a.VerifyAdaptationParamNames("s:1");
+        Assert.Empty(log.Entries);
+        // Only a map written past AddAdaptationParam can hold one name twice.
+        a.adaptationParams![G.itemOccurs] = 2;
+        a.VerifyAdaptationParamNames("s:1");
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal((Engine.Core.LogLevel.Warning, "Adaptation params for <color=lightblue>#s:1</color> already contains <color=lightblue>'itemOccurs'</color>! They're of different enum, but same name. This may cause problems if the values differ!"), warning);
     }
 }

@@ -1,5 +1,6 @@
 using MorvelGame.adaptation;
 using MorvelGame.levels;
+using MorvelGame.Tests.core;
 
 namespace MorvelGame.Tests.levels;
 
@@ -58,11 +59,13 @@ public class LevelSettingsTests
     public void BadOverridesFailWithTheWrappedMessage(string key, string value, string? inner = null)
     {
         var s = new LevelSettings();
+        using var log = LogCapture.OnThisThread();
         var error = Assert.Throws<FormatException>(() => s.ApplyOverrideSettings([KeyValuePair.Create("background", "kept"), KeyValuePair.Create(key, value)]));
         Assert.StartsWith("Error parsing override settings: " + key + " : " + value + " ", error.Message);
         if (inner is not null)
             Assert.EndsWith(inner, error.Message);
         Assert.Equal("kept", s.background);
+        Assert.Contains(log.Entries, e => e.Level == Engine.Core.LogLevel.Error && e.Message.EndsWith(error.InnerException!.Message, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -110,6 +110,18 @@ public class LevelTemplatesTests
     }
 
     [Fact]
+    public void OneCacheServesTheWholeProcessAcrossLevelsFileLoads()
+    {
+        MorvelGame.core.GameSettings.LoadSettings(MorvelGame.core.GameID.Edition112);
+        var first = LevelsWiring.Environment();
+        var built = LevelSettings.GetAddTemplate("FrogGame");
+        Assert.Same(first.Templates, LevelsWiring.Environment().Templates);
+        Assert.Same(built, LevelsWiring.Environment().Templates.GetAddTemplate("FrogGame"));
+        Assert.Same(built, LevelSettings.settingTemplates["FrogGame"]);
+        Assert.Throws<InvalidOperationException>(() => LevelSettings.AddTemplate(new LevelSettings("FrogGame")));
+    }
+
+    [Fact]
     public void EveryOtherTemplateBuilds()
     {
         var templates = new LevelTemplates(112, RewardType.Coins);

@@ -17,12 +17,6 @@ public sealed class CardObjects : ICardObjects
 
     public bool HasTemplate(string templatePath) => Templates.IsRegistered(templatePath);
 
-    /// <summary>The template's own card, not a copy.</summary>
-    public Card? LoadTemplateCard(string templatePath) => Templates.Load(templatePath)?.GetComponent<Card>();
-
-    public void LoadTemplateCardAsync(string templatePath, Action<Card?> completed) =>
-        Templates.LoadAsync(templatePath).Completed += operation => completed(((TemplateLoadOperation)operation).Template?.GetComponent<Card>());
-
     public Card? InstantiateHidden(string templatePath, string objectName, uint iconColorArgb)
     {
         if (Templates.Load(templatePath) is not { } template)

@@ -436,7 +436,7 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
             logger.AddLevelEventParameter(GameLogEventType.LevelStart, new LogEventParameter(PREDICTED_TRIAL_COUNT, adaptation.predictedTrialCount), -1);
         if (currentLevel.analysisSettings?.levelIntention == LevelIntention.ASSESSMENT_LEVEL
             && currentLevel.adaptationSettings?.GetLoggableAdaptationParams() is { Count: > 0 } parameters)
-            logger.LogLevelEvent(GameLogEventType.AdaptationParams, parameters.Select(p => new LogEventParameter(p.Key, p.Value)).ToList());
+            logger.LogLevelEvent(GameLogEventType.AdaptationParams, parameters);
     }
 
     public const string LEVEL_EXIT_BUTTON_NAME = "LevelExitButton";
