@@ -108,7 +108,7 @@ public sealed class NewPlayerFormTests : IDisposable
     }
 
     [Fact]
-    public void TheLanguagePageOffersOneButtonPerLanguageWaitsForAChoiceAndTheChoiceComesBackFromTheAvatarScene()
+    public void TheLanguagePageOffersOneButtonPerLanguageWaitsForAChoiceAndTheChoiceComesBackFromTheAvatarSceneWithItsBackKey()
     {
         var form = Open(TwoLanguages);
         Assert.True(form.immigrantVersion);
@@ -140,6 +140,10 @@ public sealed class NewPlayerFormTests : IDisposable
         Assert.Equal(NewPlayerForm.FormState.SelectContentLanguage, back.currentFormState);
         Assert.Equal(["es"], back.languageToggleGroup!.ActiveToggles.Select(t => t.SceneObject.Name));
         Assert.Equal(("João", true), (back.playerNameField!.Text, back.createButton!.Interactable));
+        Assert.False(back.exitButton!.ActiveSelf);
+        Back();
+        Assert.Equal((NewPlayerForm.FormState.NameAndGender, SceneName.NewPlayerForm), (back.currentFormState, Game.Instance!.CurrentSceneName));
+        Assert.True(back.exitButton.ActiveSelf);
     }
 
     [Theory]

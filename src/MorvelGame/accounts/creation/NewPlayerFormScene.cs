@@ -40,9 +40,10 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
         var canvas = ScreenStage.Build(BACKGROUND).Canvas;
         var controller = ScreenStage.AddModuleObject(research ? nameof(SceneName.NewPlayerFormResearch) : nameof(SceneName.NewPlayerForm));
         controller.SetActive(false);
-        BasePlayerCreationForm form = research ? controller.AddComponent<NewPlayerFormResearch>() : controller.AddComponent<NewPlayerForm>();
-        // The back key leaves through the exit button of the first page; the form's own handler keeps it on the other pages.
+        // The back key leaves through the exit button of the first page; the form's own handler keeps it on the other
+        // pages. The button comes first, so a form that starts on a later page hides it.
         controller.AddComponent<FormExitButton>();
+        BasePlayerCreationForm form = research ? controller.AddComponent<NewPlayerFormResearch>() : controller.AddComponent<NewPlayerForm>();
 
         var page = UiFactory.CreateObject("NameAndGender", canvas);
         page.Stretch();
