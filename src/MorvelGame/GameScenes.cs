@@ -55,6 +55,7 @@ public static class GameScenes
         PlayerSettingsTemplates.Register();
         SystemMenuTemplates.Register();
         LoginTemplates.Register();
+        TitleTemplates.Register();
         AdoptionTemplates.Register();
         PassCodeTemplates.Register();
         AccountDialogTemplates.Register();

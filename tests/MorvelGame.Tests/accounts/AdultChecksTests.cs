@@ -239,4 +239,24 @@ public sealed class AdultChecksTests : IDisposable
         icon.Status = ServerAnimation.AnimStatus.Uploading;
         Assert.Equal(ServerAnimation.AnimStatus.Uploading, icon.Status);
     }
+
+    [Theory]
+    // online account, inverted, also deactivate -> usable, shown
+    [InlineData(true, false, false, true, true)]
+    [InlineData(false, false, true, false, false)]
+    [InlineData(false, true, false, true, true)]
+    [InlineData(true, true, true, false, false)]
+    public void AControlForOnlineAccountsIsOffForTheLocalOneAndInvertedTheOtherWayRound(bool online, bool invert, bool alsoDeactivate, bool usable, bool shown)
+    {
+        UserHandler.Instance.SelectUser(online ? 7 : UserHandler.LOCAL_USER_ID);
+        var control = new Engine.Core.SceneObject("control");
+        control.SetActive(false);
+        var button = control.AddComponent<Engine.UI.Button>();
+        var gate = control.AddComponent<DisableForLocalUser>();
+        (gate.selectable, gate.invert, gate.alsoDeactivate) = (button, invert, alsoDeactivate);
+        control.SetActive(true);
+        game.host.Step();
+        Assert.Equal(usable, button.Interactable);
+        Assert.Equal(shown, control.ActiveSelf);
+    }
 }

@@ -14,6 +14,10 @@ public static class AccountDialogTemplates
     public static readonly Vector2 LIST_DIALOG_SIZE = new(820f, 600f);
     public static readonly Vector2 ROW_SIZE = new(700f, 80f);
     public static readonly Color ROW = new(0.95f, 0.97f, 1f);
+    /// <summary>A dialog title of <see cref="MenuTemplates.TITLE_SIZE"/> needs this much height for its one line.</summary>
+    public static readonly Vector2 TITLE_BOX = new(700f, 70f);
+    /// <summary>Room kept between a button's label and its right edge.</summary>
+    public const float LABEL_MARGIN = 20f;
     public const string MANAGE_LOGINS_ROW = "ManageLogins";
     public const string CHANGE_PASSWORD_ROW = "ChangePassword";
 
@@ -52,6 +56,23 @@ public static class AccountDialogTemplates
             m => m.SwitchMenu(ChangePassword.MENU_NAME));
         menu.accountRows = [logins.SceneObject, password.SceneObject];
         PauseMenuTemplates.FeedbackRow(root);
+    }
+
+    /// <summary>
+    /// Widens a button made by <see cref="MenuTemplates.AddButton"/> about its centre until its label stands on one
+    /// line; the picture keeps its place at the left edge.
+    /// </summary>
+    public static Button FitLabel(Button button)
+    {
+        if (button.Transform.Find("Label") is not RectTransform label || label.SceneObject.GetComponent<Text>() is not { } text)
+            return button;
+        var grow = text.PreferredWidth + LABEL_MARGIN - label.Rect.Width;
+        if (grow <= 0f)
+            return button;
+        var rect = (RectTransform)button.Transform;
+        rect.SizeDelta += new Vector2(grow, 0f);
+        label.SizeDelta += new Vector2(grow, 0f);
+        return button;
     }
 
     public static SceneObject List(SceneObject panel, Vector2 position, Vector2 size)
@@ -111,7 +132,7 @@ public static class AccountDialogTemplates
     {
         ((RectTransform)panel.Transform).SizeDelta = LIST_DIALOG_SIZE;
         var dialog = root.AddComponent<PlayerGroupAssignDialog>();
-        MenuTemplates.AddText(panel, Localization.Get("playerGroups_assignTitle"), MenuTemplates.TITLE_SIZE, new Vector2(0f, 250f), new Vector2(700f, 60f), "Title");
+        MenuTemplates.AddText(panel, Localization.Get("playerGroups_assignTitle"), MenuTemplates.TITLE_SIZE, new Vector2(0f, 250f), TITLE_BOX, "Title");
         dialog.assignmentInfoText = MenuTemplates.AddText(panel, Localization.Get("playerGroups_assignInfo"), 24f, new Vector2(0f, 200f), new Vector2(700f, 40f), "AssignInfo")?.SceneObject;
         dialog.newPlayerInfoText = MenuTemplates.AddText(panel, Localization.Get("playerGroups_newPlayerInfo"), 24f, new Vector2(0f, 200f), new Vector2(700f, 40f), "NewPlayerInfo")?.SceneObject;
         var list = List(panel, new Vector2(0f, 0f), new Vector2(720f, 330f));
@@ -122,8 +143,8 @@ public static class AccountDialogTemplates
         entry.infoText = MenuTemplates.AddText(model.SceneObject, "", 20f, new Vector2(-40f, -22f), new Vector2(420f, 30f), "Info");
         dialog.groupItemModel = model.SceneObject;
         dialog.groupsListContents = list;
-        dialog.newGroupButton = MenuTemplates.AddButton(panel, "NewGroup", "ui/plus", Localization.Get("playerGroups_newGroup"), new Vector2(-240f, -240f),
-            action: menu => ((PlayerGroupAssignDialog)menu).CreateNewGroup());
+        dialog.newGroupButton = FitLabel(MenuTemplates.AddButton(panel, "NewGroup", "ui/plus", Localization.Get("playerGroups_newGroup"), new Vector2(-250f, -240f),
+            action: menu => ((PlayerGroupAssignDialog)menu).CreateNewGroup()));
         dialog.assignGroupsButton = MenuTemplates.AddOkButton(panel, new Vector2(0f, -240f), menu => ((PlayerGroupAssignDialog)menu).AssignPlayerGroups());
         MenuTemplates.AddCancelButton(panel, new Vector2(240f, -240f), menu => menu.BackToPreviousMenu());
     }
@@ -141,8 +162,8 @@ public static class AccountDialogTemplates
             dialog.inputFieldValidator = validator;
         }
         dialog.submitButton = MenuTemplates.AddOkButton(panel, MenuTemplates.OK_BUTTON, menu => ((CreatePlayerGroup)menu).CreateGroup());
-        dialog.renameButton = MenuTemplates.AddButton(panel, "Rename", "ui/pencil", Localization.Get("playerGroups_rename"), MenuTemplates.OK_BUTTON,
-            action: menu => ((CreatePlayerGroup)menu).RenameGroup());
+        dialog.renameButton = FitLabel(MenuTemplates.AddButton(panel, "Rename", "ui/pencil", Localization.Get("playerGroups_rename"), MenuTemplates.OK_BUTTON,
+            action: menu => ((CreatePlayerGroup)menu).RenameGroup()));
         MenuTemplates.AddCancelButton(panel, MenuTemplates.CANCEL_BUTTON, menu => menu.BackToPreviousMenu());
     }
 
@@ -150,7 +171,7 @@ public static class AccountDialogTemplates
     {
         ((RectTransform)panel.Transform).SizeDelta = LIST_DIALOG_SIZE;
         var dialog = root.AddComponent<ManageLoginsDialog>();
-        MenuTemplates.AddText(panel, Localization.Get("manageLogins_title"), MenuTemplates.TITLE_SIZE, new Vector2(0f, 250f), new Vector2(700f, 60f), "Title");
+        MenuTemplates.AddText(panel, Localization.Get("manageLogins_title"), MenuTemplates.TITLE_SIZE, new Vector2(0f, 250f), TITLE_BOX, "Title");
         var list = List(panel, new Vector2(0f, 20f), new Vector2(720f, 380f));
         var model = Row(list, "LoginEntry");
         var entry = model.SceneObject.AddComponent<SavedLoginEntry>();
@@ -169,8 +190,8 @@ public static class AccountDialogTemplates
         dialog.loadingIcon = loading.SceneObject;
         MenuTemplates.AddButton(panel, "All", MenuTemplates.OK_PICTURE, Localization.Get("manageLogins_all"), new Vector2(-240f, -240f),
             action: menu => ((ManageLoginsDialog)menu).ToggleAll());
-        dialog.applyButton = MenuTemplates.AddButton(panel, "Revoke", "ui/trash", Localization.Get("manageLogins_revoke"), new Vector2(0f, -240f),
-            MenuTemplates.CANCEL_STAND_IN, menu => ((ManageLoginsDialog)menu).RevokeLogins());
+        dialog.applyButton = FitLabel(MenuTemplates.AddButton(panel, "Revoke", "ui/trash", Localization.Get("manageLogins_revoke"), new Vector2(0f, -240f),
+            MenuTemplates.CANCEL_STAND_IN, menu => ((ManageLoginsDialog)menu).RevokeLogins()));
         MenuTemplates.AddCancelButton(panel, new Vector2(240f, -240f), menu => menu.BackToPreviousMenu());
     }
 
@@ -178,10 +199,11 @@ public static class AccountDialogTemplates
     {
         ((RectTransform)panel.Transform).SizeDelta = new Vector2(760f, 560f);
         var menu = root.AddComponent<ChangePassword>();
-        MenuTemplates.AddText(panel, Localization.Get("changePassword_title"), MenuTemplates.TITLE_SIZE, new Vector2(0f, 230f), new Vector2(700f, 60f), "Title");
+        MenuTemplates.AddText(panel, Localization.Get("changePassword_title"), MenuTemplates.TITLE_SIZE, new Vector2(0f, 230f), TITLE_BOX, "Title");
         InputField? Field(string key, float y)
         {
-            MenuTemplates.AddText(panel, Localization.Get(key), 24f, new Vector2(-250f, y), new Vector2(220f, 50f), key);
+            // The longest label, "Repita a nova senha", takes one line between the panel's edge and the field.
+            MenuTemplates.AddText(panel, Localization.Get(key), 24f, new Vector2(-245f, y), new Vector2(250f, 50f), key);
             var field = MenuTemplates.AddInputField(panel, new Vector2(100f, y));
             field?.ContentType = ContentType.Password;
             return field;

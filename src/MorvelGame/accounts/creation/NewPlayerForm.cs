@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 using MorvelGame.core;
+using MorvelGame.devtools;
 using MorvelGame.players;
 using MorvelGame.ui;
 
@@ -16,7 +17,12 @@ public sealed class NewPlayerForm : BasePlayerCreationForm
         SelectContentLanguage = 2,
     }
 
-    public const string CONTENT_LANGUAGES = "ContentLanguages";
+    public const string CONTENT_LANGUAGES = ContentLanguageAsset.RESOURCE_NAME;
+    public const string MISSING_LANGUAGE_KEY = "newPlayerForm_missingContentLanguage";
+
+    private static readonly StaticSlot<Func<ContentLanguageAsset>> LoadContentLanguagesSlot = new(() => ContentLanguageAsset.Load);
+    /// <summary>Reads the edition's content languages; tests hand in their own list.</summary>
+    public static Func<ContentLanguageAsset> LoadContentLanguages { get => LoadContentLanguagesSlot.Value; set => LoadContentLanguagesSlot.Value = value; }
 
     public SceneObject? nameAndGenderGroup;
     public SceneObject? playerSettingsGroup;
@@ -27,6 +33,7 @@ public sealed class NewPlayerForm : BasePlayerCreationForm
     public SceneObject? languageButtonObjectTemplate;
     public bool immigrantVersion;
     public string selectedContentLanguage = string.Empty;
+    public ToggleGroup? languageToggleGroup;
     public FormState currentFormState;
     private EscapeHandler? escHandler;
 
@@ -36,10 +43,21 @@ public sealed class NewPlayerForm : BasePlayerCreationForm
     {
         base.OnCreated();
         playerName ??= playerNameField?.TextComponent;
+        if (!Game.IsMobile && RobotBatchRunner.isRunning)
+            FocusNameField();
         escHandler = OnEscPressed;
         GInput.OnEscapePressedEvent += escHandler;
         SwitchFormState(FormState.NameAndGender);
         LoadImmigrantContentLanguages();
+    }
+
+    /// <summary>The robot types into whatever has the focus: the name field takes it as a click would give it.</summary>
+    private void FocusNameField()
+    {
+        if (playerNameField == null || EventSystem.Current is not { } events)
+            return;
+        events.SetSelectedObject(playerNameField.SceneObject);
+        ExecuteEvents.Execute<IPointerClickHandler>(playerNameField.SceneObject, h => h.OnPointerClick(new PointerEventData(events, 0)));
     }
 
     protected override void OnRemoved()
@@ -52,8 +70,26 @@ public sealed class NewPlayerForm : BasePlayerCreationForm
     {
         base.InitializeForm(player);
         selectedContentLanguage = player.ImmigrantContentLanguage ?? string.Empty;
-        if (immigrantVersion && selectedContentLanguage.Length > 0)
-            SwitchFormState(FormState.SelectContentLanguage);
+        if (!immigrantVersion || selectedContentLanguage.Length == 0)
+            return;
+        languageToggleGroup?.SetAllTogglesOff(notify: false);
+        var buttons = LanguageButtons();
+        for (var i = buttons.Count - 1; i >= 0; i--)
+            if (buttons[i].SceneObject.Name.EqualsIgnoreCase(selectedContentLanguage))
+            {
+                buttons[i].IsOn = true;
+                break;
+            }
+        SwitchFormState(FormState.SelectContentLanguage);
+    }
+
+    private List<Toggle> LanguageButtons()
+    {
+        var buttons = new List<Toggle>();
+        for (var i = 0; i < (languageGroupContents?.Transform.ChildCount ?? 0); i++)
+            if (languageGroupContents!.Transform.GetChild(i).SceneObject.GetComponent<Toggle>() is { } toggle)
+                buttons.Add(toggle);
+        return buttons;
     }
 
     public void SwitchFormState(FormState state)
@@ -71,8 +107,10 @@ public sealed class NewPlayerForm : BasePlayerCreationForm
 
     public override void UpdateCreateButton()
     {
-        createButton?.Interactable = nameOK && (currentFormState != FormState.SelectContentLanguage || selectedContentLanguage.Length > 0);
-        ShowMissing((playerNameField, nameLabel, currentFormState == FormState.NameAndGender ? nameProblem : null));
+        var languageMissing = currentFormState == FormState.SelectContentLanguage && selectedContentLanguage.Length == 0;
+        createButton?.Interactable = nameOK && !languageMissing;
+        ShowMissing((playerNameField, nameLabel, currentFormState == FormState.NameAndGender ? nameProblem : null),
+            (null, null, languageMissing ? MISSING_LANGUAGE_KEY : null));
     }
 
     public override void CreatePlayerButtonClicked()
@@ -110,7 +148,7 @@ public sealed class NewPlayerForm : BasePlayerCreationForm
 
     public void BackToNameAndGender() => SwitchFormState(FormState.NameAndGender);
 
-    /// <summary>The language page exists only when the edition ships "ContentLanguages"; this build has none.</summary>
+    /// <summary>One button per content language of the edition; without languages the form has no language page.</summary>
     public void LoadImmigrantContentLanguages()
     {
         if (languageGroupContents != null)
@@ -120,9 +158,36 @@ public sealed class NewPlayerForm : BasePlayerCreationForm
                 child.SetActive(false);
                 child.DestroyNow();
             }
-        if (Engine.Assets.Templates.Load(CONTENT_LANGUAGES) == null)
+        // An empty list would leave a page without a choice and the create button grey for good.
+        if (LoadContentLanguages() is not { languages.Length: > 0 } asset || languageGroupContents == null || languageButtonObjectTemplate == null)
             return;
-        Log.Info(" - Found content languages.");
+        languageToggleGroup = contentLanguageGroup?.GetComponentInChildren<ToggleGroup>(true);
+        Log.Info(" - Found " + asset.languages.Length + " content languages.");
+        foreach (var language in asset.languages)
+        {
+            var button = SceneObject.Instantiate(languageButtonObjectTemplate, languageGroupContents);
+            button.Name = language.languageCode;
+            button.SetActive(true);
+            if (button.GetComponent<ContentLanguageButton>() is { } parts)
+            {
+                if (parts.icon != null && GamePictures.TryLoad(language.icon) is { } icon)
+                    parts.icon.Sprite = icon;
+                parts.nameText?.Value = language.displayName;
+                parts.descriptionText?.Value = language.description;
+            }
+            if (button.GetComponent<Toggle>() is not { } toggle)
+                continue;
+            toggle.SetIsOnWithoutNotify(false);
+            toggle.Group = languageToggleGroup;
+            toggle.OnValueChanged.AddListener(on =>
+            {
+                if (on)
+                    LanguageSelectionChanged(button.Name);
+                // A choice taken back leaves none: the page waits for a new one.
+                else if (languageToggleGroup?.AnyTogglesOn != true)
+                    LanguageSelectionChanged(string.Empty);
+            });
+        }
         immigrantVersion = true;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Text;
 using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.ui;
@@ -11,7 +12,7 @@ namespace MorvelGame.accounts;
 /// <summary>
 /// The adult's form for a new child: the name, a boy and a girl picture to choose from, the research code, the picture
 /// code, the level selector kind with its pictures, the groups and the create button. The paged form puts the
-/// player settings on a second page.
+/// player settings on a later page, after the content-language page where the edition has content languages.
 /// </summary>
 public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
 {
@@ -29,19 +30,24 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
     public const string RESEARCH_HINT = "ResearchCodeHint";
     public const string RESEARCH_HINT_KEY = "newPlayerForm_researchCodeHint";
     public const float HINT_SIZE = 24f;
+    public const string LANGUAGE_TITLE_KEY = "newPlayerForm_contentLanguage";
+    /// <summary>Stands in for a language without an icon of its own.</summary>
+    public const string LANGUAGE_PICTURE = "ui/language";
+    public static readonly Vector2 LANGUAGE_BUTTON_SIZE = new(300f, 320f);
 
     public void Build(Scene scene)
     {
         var canvas = ScreenStage.Build(BACKGROUND).Canvas;
         var controller = ScreenStage.AddModuleObject(research ? nameof(SceneName.NewPlayerFormResearch) : nameof(SceneName.NewPlayerForm));
         controller.SetActive(false);
-        BasePlayerCreationForm form = research ? controller.AddComponent<NewPlayerFormResearch>() : controller.AddComponent<NewPlayerForm>();
-        controller.AddComponent<ExitModule>();
+        // The back key leaves through the exit button of the first page; the form's own handler keeps it on the other
+        // pages. The button comes first, so a form that starts on a later page hides it.
         controller.AddComponent<FormExitButton>();
+        BasePlayerCreationForm form = research ? controller.AddComponent<NewPlayerFormResearch>() : controller.AddComponent<NewPlayerForm>();
 
-        SceneDecor.AddUiText(canvas, Localization.Get("newPlayerForm_title"), 48f, INK, new Vector2(0f, -55f), new Vector2(700f, 90f), "Title", new Vector2(0.5f, 1f));
         var page = UiFactory.CreateObject("NameAndGender", canvas);
         page.Stretch();
+        PageTitle(page.SceneObject, "newPlayerForm_title");
         form.nameLabel = Label(page.SceneObject, "newPlayerForm_name", new Vector2(-330f, 220f));
         form.playerNameField = MenuTemplates.AddInputField(page.SceneObject, new Vector2(80f, 220f));
         form.playerName = form.playerNameField?.TextComponent;
@@ -80,8 +86,10 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
             paged.nameAndGenderGroup = page.SceneObject;
             var settings = UiFactory.CreateObject("PlayerSettings", canvas);
             settings.Stretch();
+            // The settings page shows the settings' own title.
             paged.playerSettingsMenu = PlayerSettingsTemplates.Build(settings.SceneObject, embedded: true);
             paged.playerSettingsGroup = settings.SceneObject;
+            LanguagePage(canvas, paged);
             var back = RoundButton.Build(canvas, "BackButton", ExitButtonTemplate.PICTURE, ExitButtonTemplate.STAND_IN, ExitButtonTemplate.SIZE,
                 new Vector2(0f, 1f), ExitButtonTemplate.POSITION);
             back.OnClick.AddListener(paged.BackToNameAndGender);
@@ -91,13 +99,53 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
         controller.SetActive(true);
     }
 
-    private static Text? Label(SceneObject parent, string key, Vector2 position) =>
-        SceneDecor.AddUiText(parent, Localization.Get(key), LABEL_SIZE, INK, position, new Vector2(330f, 60f), "Label");
+    private static void PageTitle(SceneObject page, string key) =>
+        SceneDecor.AddUiText(page, Localization.Get(key), 48f, INK, new Vector2(0f, -55f), new Vector2(700f, 90f), "Title", new Vector2(0.5f, 1f));
 
-    private static Toggle GenderChoice(SceneObject parent, string name, string picture, Vector2 position, ToggleGroup group)
+    /// <summary>The content-language page: a row of buttons, one per language, of which one is chosen; filled by the form.</summary>
+    private static void LanguagePage(SceneObject canvas, NewPlayerForm form)
     {
-        var o = UiFactory.CreateObject(name, parent).SceneObject;
-        UiFactory.Place((RectTransform)o.Transform, position, GENDER_SIZE);
+        var page = UiFactory.CreateObject("ContentLanguage", canvas);
+        page.Stretch();
+        PageTitle(page.SceneObject, LANGUAGE_TITLE_KEY);
+        var row = UiFactory.CreateObject("LanguageButtons", page.SceneObject);
+        UiFactory.Place(row, new Vector2(0f, 30f), new Vector2(1200f, LANGUAGE_BUTTON_SIZE.Y));
+        var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.Spacing = 40f;
+        layout.ChildControlWidth = layout.ChildControlHeight = layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        // Nothing is chosen until the adult picks; a pick taken back leaves none.
+        row.SceneObject.AddComponent<ToggleGroup>().AllowSwitchOff = true;
+        var templates = UiFactory.CreateObject("LanguageTemplates", page.SceneObject).SceneObject;
+        templates.SetActive(false);
+        form.languageButtonObjectTemplate = LanguageButton(templates);
+        form.languageGroupContents = row.SceneObject;
+        form.contentLanguageGroup = page.SceneObject;
+        page.SceneObject.SetActive(false);
+    }
+
+    private static SceneObject LanguageButton(SceneObject parent)
+    {
+        var o = UiFactory.CreateObject("LanguageButton", parent);
+        o.SizeDelta = LANGUAGE_BUTTON_SIZE;
+        var element = o.SceneObject.AddComponent<LayoutElement>();
+        (element.PreferredWidth, element.PreferredHeight) = (LANGUAGE_BUTTON_SIZE.X, LANGUAGE_BUTTON_SIZE.Y);
+        var (background, ring) = ChoiceFrame(o.SceneObject);
+        var parts = o.SceneObject.AddComponent<ContentLanguageButton>();
+        parts.icon = GamePictures.AddImage(o.SceneObject, LANGUAGE_PICTURE, new Vector2(110f, 110f), SponsorScreenScene.PICTURE_STAND_IN, "Icon");
+        parts.icon.RaycastTarget = false;
+        parts.icon.RectTransform.AnchoredPosition = new Vector2(0f, 70f);
+        parts.nameText = SceneDecor.AddUiText(o.SceneObject, "", 34f, INK, new Vector2(0f, -25f), new Vector2(LANGUAGE_BUTTON_SIZE.X - 30f, 50f), "Name");
+        parts.descriptionText = MenuTemplates.ShrinkToFit(SceneDecor.AddUiText(o.SceneObject, "", 24f, INK, new Vector2(0f, -90f),
+            new Vector2(LANGUAGE_BUTTON_SIZE.X - 30f, 70f), "Description"), 18f);
+        var toggle = o.SceneObject.AddComponent<Toggle>();
+        (toggle.TargetGraphic, toggle.Graphic) = (background, ring);
+        return o.SceneObject;
+    }
+
+    /// <summary>A light tile with the green ring that shows it chosen.</summary>
+    private static (Image background, Image ring) ChoiceFrame(SceneObject o)
+    {
         var background = o.AddComponent<Image>();
         background.Sprite = GamePictures.RoundedPanel;
         background.Type = ImageType.Sliced;
@@ -109,6 +157,17 @@ public sealed class NewPlayerFormScene(bool research) : ISceneBuilder
         ring.RaycastTarget = false;
         ring.RectTransform.Stretch(-8f, -8f, -8f, -8f);
         ring.RectTransform.SetAsFirstSibling();
+        return (background, ring);
+    }
+
+    private static Text? Label(SceneObject parent, string key, Vector2 position) =>
+        SceneDecor.AddUiText(parent, Localization.Get(key), LABEL_SIZE, INK, position, new Vector2(330f, 60f), "Label");
+
+    private static Toggle GenderChoice(SceneObject parent, string name, string picture, Vector2 position, ToggleGroup group)
+    {
+        var o = UiFactory.CreateObject(name, parent).SceneObject;
+        UiFactory.Place((RectTransform)o.Transform, position, GENDER_SIZE);
+        var (background, ring) = ChoiceFrame(o);
         var image = GamePictures.AddImage(o, picture, GENDER_SIZE - new Vector2(24f, 24f), SponsorScreenScene.PICTURE_STAND_IN);
         image.RaycastTarget = false;
         var toggle = o.AddComponent<Toggle>();

@@ -11,8 +11,10 @@ public sealed class LoginDialog : BaseMenu
 {
     public const string LOCAL_USER_KEY = "playerSelector_localUser";
 
-    public Text? userNameText;
+    public Text? userNameField;
     public SceneObject? logoutButton;
+    /// <summary>A login form the dialog may carry; nothing here uses it.</summary>
+    public UserLogin? userLogin;
     public DefaultDelegate? userChangedEvent;
     public DefaultDelegate? closeEvent;
 
@@ -21,7 +23,7 @@ public sealed class LoginDialog : BaseMenu
     protected override void OnCopied(IReferenceMap map)
     {
         base.OnCopied(map);
-        (userNameText, logoutButton) = (map.Map(userNameText), map.Map(logoutButton));
+        (userNameField, logoutButton, userLogin) = (map.Map(userNameField), map.Map(logoutButton), map.Map(userLogin));
         (userChangedEvent, closeEvent) = (null, null);
     }
 
@@ -31,7 +33,7 @@ public sealed class LoginDialog : BaseMenu
     {
         var user = UserHandler.Instance.CurrentUser;
         logoutButton?.SetActive(!user.IsLocal);
-        userNameText?.Value = user.IsLocal ? Localization.Get(LOCAL_USER_KEY) : user.UserName;
+        userNameField?.Value = user.IsLocal ? Localization.Get(LOCAL_USER_KEY) : user.UserName;
     }
 
     public void Logout()
@@ -52,15 +54,13 @@ public sealed class LoginDialog : BaseMenu
 }
 
 /// <summary>"LoginErrorDialog": a wrong password or an existing account, with the way to a new password.</summary>
-public sealed class LoginFailDialog : BaseMenu
+public sealed class LoginFailDialog : BaseDialogUI
 {
     public Text? message;
     public bool canceled;
     public bool forgotPassword;
     public DefaultDelegate? cancelListener;
     public DefaultDelegate? forgotPasswordListener;
-
-    public LoginFailDialog() => useGlobalBackButton = true;
 
     protected override void OnCopied(IReferenceMap map)
     {

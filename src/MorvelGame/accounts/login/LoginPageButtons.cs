@@ -12,6 +12,14 @@ public sealed class RegisterButton : Component
     public void OnClick() => LoginPageButtons.BackThenShow(LoginScreens.RegisterUser);
 }
 
+/// <summary>On a menu: goes back from it, then shows the forgotten-password page on the next frame.</summary>
+public sealed class ForgotPasswordButton : Component
+{
+    protected override void OnCreated() => GetComponent<Button>()?.OnClick.AddListener(OnClick);
+
+    public void OnClick() => LoginPageButtons.BackThenShow(LoginScreens.ForgotPassword);
+}
+
 /// <summary>Registration begins behind the parental gate; a passed gate shows the licence terms.</summary>
 public sealed class StartRegisterButton : Component
 {

@@ -10,6 +10,9 @@ namespace MorvelGame.accounts;
 public static class LoginTemplates
 {
     public const string AGE_GATE_TITLE_KEY = "ageGate_title";
+    /// <summary>The login-fail dialog's buttons: the wider "Esqueci a senha" left, "Cancelar" right.</summary>
+    public static readonly Vector2 FORGOT_BUTTON = new(-110f, -110f);
+    public static readonly Vector2 FAIL_CANCEL_BUTTON = new(160f, -110f);
 
     public static void Register()
     {
@@ -49,7 +52,7 @@ public static class LoginTemplates
     {
         var dialog = root.AddComponent<LoginDialog>();
         MenuTemplates.AddTitle(panel, Localization.Get(LoginTranslation.LOGIN_KEY, LoginScreen.SERVERS_TABLE));
-        dialog.userNameText = MenuTemplates.AddMessage(panel, "", new Vector2(0f, 20f), new Vector2(560f, 80f));
+        dialog.userNameField = MenuTemplates.AddMessage(panel, "", new Vector2(0f, 20f), new Vector2(560f, 80f));
         dialog.logoutButton = MenuTemplates.WithClickSound(MenuTemplates.AddButton(panel, "Logout", "ui/back",
             Localization.Get(LoginTranslation.LOGOUT_KEY, LoginScreen.SERVERS_TABLE), MenuTemplates.OK_BUTTON, MenuTemplates.CANCEL_STAND_IN,
             menu => ((LoginDialog)menu).Logout())).SceneObject;
@@ -60,8 +63,10 @@ public static class LoginTemplates
     {
         var dialog = root.AddComponent<LoginFailDialog>();
         dialog.message = MenuTemplates.AddMessage(panel, "", new Vector2(0f, 40f), new Vector2(560f, 140f));
-        MenuTemplates.WithClickSound(MenuTemplates.AddButton(panel, "ForgotPassword", "ui/padlock", Localization.Get("loginscreen_forgotPassword"),
-            MenuTemplates.OK_BUTTON, action: menu => ((LoginFailDialog)menu).ForgotPassword()));
-        MenuTemplates.AddCancelButton(panel, MenuTemplates.CANCEL_BUTTON, menu => ((LoginFailDialog)menu).Cancel());
+        // The way to a new password goes back from the dialog to the login screen's page for it.
+        var forgot = AccountDialogTemplates.FitLabel(MenuTemplates.WithClickSound(MenuTemplates.AddButton(panel, "ForgotPassword", "ui/padlock",
+            Localization.Get("loginscreen_forgotPassword"), FORGOT_BUTTON)));
+        forgot.SceneObject.AddComponent<ForgotPasswordButton>();
+        MenuTemplates.AddCancelButton(panel, FAIL_CANCEL_BUTTON, menu => ((LoginFailDialog)menu).Cancel());
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Core;
 using Engine.UI;
 using MorvelGame.core;
@@ -55,6 +56,8 @@ public sealed class UserRegistration : Component
     }
 
     public const string MISMATCH_KEY = "newuser_password_mismatch";
+    /// <summary>The build's registration phrase, used when none was typed.</summary>
+    public const string AUTH_PHRASE_RESOURCE = "authphrase";
 
     public bool InputsValid => EmailValidator.ValidateEmail(Email) && ValidateNewUserPassword(newUserPasswordInput?.Text ?? "") && SecondPasswordValid;
 
@@ -67,7 +70,7 @@ public sealed class UserRegistration : Component
         newUserSubmitButton?.Interactable = InputsValid && AuthLoginServer.Instance.ConnectionAvailable;
     }
 
-    /// <summary>An empty phrase leaves the choice to the auth client, which sends the deployment's phrase.</summary>
+    /// <summary>The typed phrase, else the build's; with neither the auth client sends the deployment's phrase.</summary>
     public void CreateNewUser()
     {
         if (!InputsValid)
@@ -75,6 +78,8 @@ public sealed class UserRegistration : Component
         Log.Info("Create new user");
         ProgressDialogUI.ShowProgressDialog(Localization.Get("registering_wait", LoginScreen.SERVERS_TABLE), true, false);
         var phrase = authPhraseInput?.Text ?? "";
+        if (phrase.Length == 0)
+            phrase = Resources.LoadText(AUTH_PHRASE_RESOURCE)?.Trim() ?? "";
         AuthLoginServer.Instance.RegisterUser(Email, newUserPasswordInput?.Text ?? "", phrase.Length > 0 ? phrase : null, UserRegisteredCallback);
     }
 

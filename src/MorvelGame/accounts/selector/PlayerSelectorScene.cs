@@ -24,7 +24,11 @@ public sealed class PlayerSelectorScene : ISceneBuilder
     public static readonly Color SKY_BOTTOM = new(0.85f, 0.95f, 1.00f);
     public static readonly Color INK = SponsorScreenScene.INK;
     public static readonly Color STAND_IN = new(0.95f, 0.6f, 0.3f);
-    public const string TITLE_KEY = "playerSelector_title";
+    public static readonly Vector2 TITLE_POSITION = new(0f, -62f);
+    public const string LINK_BUTTONS = "LinkButtons";
+    /// <summary>The edition's link buttons, if it has any, stand at the bottom centre over the loading icon.</summary>
+    public static readonly Vector2 LINK_BUTTONS_POSITION = new(0f, 150f);
+    public static readonly Vector2 LINK_BUTTONS_SIZE = new(600f, 90f);
     public const string SEARCH_SHAKE = "Shake";
     /// <summary>One entry of the row: the figure takes about a third of the 720-pixel reference height.</summary>
     public static readonly Vector2 ENTRY_SIZE = new(340f, 400f);
@@ -60,8 +64,8 @@ public sealed class PlayerSelectorScene : ISceneBuilder
             (playersCanvas, buttonsCanvas, searchCanvas, backdrop, sender);
         module.chosenSound = BaseSoundEngine.LoadClip(PlayerSelector.CHOSEN_SOUND);
 
-        SceneDecor.AddUiText(playersCanvas, Localization.Get(TITLE_KEY), 48f, INK, new Vector2(0f, -60f), new Vector2(700f, 80f), "Title", new Vector2(0.5f, 1f));
-        var list = BuildRow(playersCanvas, controller, module);
+        AddTitleLogo(playersCanvas);
+        var list = BuildRow(playersCanvas, controller, module, camera);
         BuildButtons(buttonsCanvas, module, list);
         BuildSearchField(searchCanvas, module, list);
         module.playerSelectedParticles = AddParticles();
@@ -75,6 +79,14 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         CheatPanel.Build(onPlayerSelection: true);
         var robot = Robot.AddToScene<PlayerSelectorRobot>();
         (robot.module, robot.selectorPlayers, robot.newPlayerButton) = (module, list, module.buttonsCanvas?.GetComponentInChildren<NewPlayerButton>(true));
+    }
+
+    /// <summary>The edition's title logo at the top centre; the chosen player's name takes its place.</summary>
+    private static void AddTitleLogo(SceneObject canvas)
+    {
+        var title = UiFactory.CreateObject(PlayerSelector.TITLE, canvas);
+        UiFactory.Place(title, TITLE_POSITION, TitleTemplates.LOGO_SIZE, new Vector2(0.5f, 1f));
+        title.SceneObject.AddComponent<LoadTitleLogo>();
     }
 
     private static SpriteRenderer AddBackdrop()
@@ -112,7 +124,7 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         return Sprite.FromTexture(texture, pixelsPerUnit: SIZE);
     }
 
-    private static PlayerSelectorPlayers BuildRow(SceneObject canvas, SceneObject controller, PlayerSelector module)
+    private static PlayerSelectorPlayers BuildRow(SceneObject canvas, SceneObject controller, PlayerSelector module, Camera camera)
     {
         var spotlight = UiFactory.CreateObject("Spotlight", canvas).SceneObject.AddComponent<Image>();
         spotlight.Sprite = SoftLight();
@@ -154,7 +166,7 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         var list = controller.AddComponent<PlayerSelectorPlayers>();
         (list.playersHolder, list.playersScroll) = (content, scroll);
         list.playerObjectTemplate = BuildEntryTemplate(templates, font);
-        list.avatarObjectTemplate = BuildAvatarTemplate(templates);
+        list.avatarObjectTemplate = BuildAvatarTemplate(templates, camera);
         list.newPlayerParticles = AddParticles();
         list.newPlayerParticles.SetActive(false);
         list.thumbnailCreator = controller.AddComponent<PlayerThumbnailCreator>();
@@ -195,9 +207,16 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         return entry.SceneObject;
     }
 
-    /// <summary>The 3D figure, drawn into the entry as a portrait; the copy made for a player takes its looks before it is created.</summary>
-    private static SceneObject BuildAvatarTemplate(SceneObject parent) =>
-        AvatarPortrait.BuildPlayerFigure(parent, "AvatarTemplate", FIGURE_SIZE).SceneObject;
+    /// <summary>
+    /// The 3D figure, drawn into the entry as a portrait; the copy made for a player takes its looks before it is created.
+    /// It smiles the more, the nearer it stands to the middle of the camera's view.
+    /// </summary>
+    private static SceneObject BuildAvatarTemplate(SceneObject parent, Camera camera)
+    {
+        var figure = AvatarPortrait.BuildPlayerFigure(parent, "AvatarTemplate", FIGURE_SIZE).SceneObject;
+        figure.AddComponent<PlayerSelectorSmiler>().cam = camera;
+        return figure;
+    }
 
     private static void BuildButtons(SceneObject canvas, PlayerSelector module, PlayerSelectorPlayers list)
     {
@@ -245,6 +264,10 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         var logged = panel.SceneObject.AddComponent<LoggedUserName>();
         logged.warnings = warnings;
         logged.userName = SceneDecor.AddUiText(panel.SceneObject, "", 26f, INK, new Vector2(-260f, 40f), new Vector2(360f, 40f), "LoggedUserName", Vector2.UnitX);
+
+        var links = UiFactory.CreateObject(LINK_BUTTONS, panel.SceneObject);
+        UiFactory.Place(links, LINK_BUTTONS_POSITION, LINK_BUTTONS_SIZE, new Vector2(0.5f, 0f));
+        links.SceneObject.AddComponent<LoadLinkButtons>();
 
         module.loginButton = LoginButtons.Add(panel.SceneObject);
         LoginButtons.AddOfflineMark(panel.SceneObject);

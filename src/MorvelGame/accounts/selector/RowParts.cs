@@ -87,6 +87,36 @@ public sealed class PlayerSpotlight : Component
     }
 }
 
+/// <summary>Makes a figure of the scene smile as it nears the middle of <see cref="cam"/>'s view: 1 there, 0 at its left or right edge.</summary>
+public sealed class PlayerSelectorSmiler : Component
+{
+    public AvatarExpressions? playerAvatarExpressions;
+    public Camera? cam;
+    public float insidePercent;
+
+    protected override void OnStarted() => playerAvatarExpressions = GetComponent<AvatarExpressions>() ?? AddComponent<AvatarExpressions>();
+
+    protected override void OnFrame()
+    {
+        if (cam == null || playerAvatarExpressions == null)
+            return;
+        var half = cam.OrthographicSize * cam.Aspect;
+        if (half <= 0f)
+            return;
+        insidePercent = 1f - MathF.Abs(HorizontalPositionSeen() - cam.Transform.Position.X) / half;
+        playerAvatarExpressions.Happiness = insidePercent;
+    }
+
+    // A figure on an overlay canvas stands at screen pixels; the camera sees it where that pixel lies in its view.
+    private float HorizontalPositionSeen()
+    {
+        var position = Transform.Position;
+        if (GetComponentInParent<Canvas>() is { RootCanvas.RenderMode: CanvasRenderMode.Overlay })
+            return cam!.ScreenToWorldPoint(new Vector3(position.X, position.Y, cam.NearClipPlane)).X;
+        return position.X;
+    }
+}
+
 /// <summary>
 /// Renders a player's figure into a 256 × 256 picture on a clear ground when the player's picture is out of date. The
 /// figure may stand on a portrait's stage far from its entry: the camera goes where the model is and sees only its

@@ -1,4 +1,6 @@
+using Engine.Assets;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.players;
@@ -68,7 +70,7 @@ public sealed class LoadLinkButtons : Component
 
     protected override void OnCreated()
     {
-        if (Engine.Assets.Templates.Load(RESOURCE) is { } template)
+        if (Templates.Load(RESOURCE) is { } template)
             SceneObject.Instantiate(template, SceneObject);
     }
 }
@@ -81,7 +83,7 @@ public sealed class LoadTitleLogo : Component
 
     protected override void OnCreated()
     {
-        if (Engine.Assets.Templates.Load(RESOURCE) is not { } template)
+        if (Templates.Load(RESOURCE) is not { } template)
         {
             Log.Info("TitleSprite not found?!");
             return;
@@ -95,7 +97,7 @@ public sealed class LoadTitleLogo : Component
     }
 }
 
-/// <summary>Shows the picture <see cref="filename"/> in this object's image.</summary>
+/// <summary>Shows the picture at resource path <see cref="filename"/> in this object's image.</summary>
 public sealed class LoadTitleLogoSprite : Component
 {
     public bool replaceImage;
@@ -103,9 +105,22 @@ public sealed class LoadTitleLogoSprite : Component
 
     protected override void OnCreated()
     {
-        if (ui.GamePictures.TryLoad(filename) is { } sprite && GetComponent<Image>() is { } image)
+        if (Load(filename) is { } sprite && GetComponent<Image>() is { } image)
             image.Sprite = sprite;
         else
             Log.Info("TitleSprite not found?!");
+    }
+
+    private static Sprite? Load(string path)
+    {
+        try
+        {
+            return Resources.Load<Sprite>(path);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Warning("Picture " + path + " is broken: " + e.Message);
+            return null;
+        }
     }
 }

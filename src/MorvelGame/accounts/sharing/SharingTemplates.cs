@@ -44,7 +44,8 @@ public static class SharingTemplates
     {
         var area = UiFactory.CreateObject(name, panel);
         UiFactory.Place(area, new Vector2(0f, y), new Vector2(700f, 70f));
-        MenuTemplates.AddText(area.SceneObject, label, 24f, new Vector2(-240f, 0f), new Vector2(200f, 60f), "Label");
+        // "E-mail do outro adulto" shrinks a little to stand on one line between the panel's edge and the field.
+        MenuTemplates.ShrinkToFit(MenuTemplates.AddText(area.SceneObject, label, 24f, new Vector2(-240f, 0f), new Vector2(240f, 60f), "Label"), 18f);
         var field = MenuTemplates.AddInputField(area.SceneObject, new Vector2(100f, 0f), changed);
         return (area.SceneObject, field);
     }
@@ -76,7 +77,11 @@ public static class SharingTemplates
         dialog.shareButtonIcon = dialog.shareButton.Transform.Find("Picture")?.SceneObject.GetComponent<Image>();
         dialog.shareButtonText = dialog.shareButton.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
         if (dialog.shareButtonText != null)
-            ((RectTransform)dialog.shareButtonText.Transform).SizeDelta = new Vector2(230f, 70f);
+        {
+            // "Compartilhar jogadores" and "Compartilhar grupos" take two lines.
+            ((RectTransform)dialog.shareButtonText.Transform).SizeDelta = new Vector2(230f, 80f);
+            MenuTemplates.ShrinkToFit(dialog.shareButtonText, 22f);
+        }
         dialog.doneButton = MenuTemplates.WithClickSound(MenuTemplates.AddButton(panel, "Done", MenuTemplates.OK_PICTURE, Localization.Get(MenuTemplates.OK_KEY),
             new Vector2(0f, -200f), MenuTemplates.OK_STAND_IN));
         MenuTemplates.AddCancelButton(panel, new Vector2(200f, -200f), menu => menu.BackToPreviousMenu());
@@ -110,7 +115,7 @@ public static class SharingTemplates
     {
         ((RectTransform)panel.Transform).SizeDelta = AccountDialogTemplates.LIST_DIALOG_SIZE;
         var dialog = root.AddComponent<PendingSharesDialog>();
-        dialog.infoText = MenuTemplates.AddText(panel, "", MenuTemplates.TITLE_SIZE, new Vector2(0f, 250f), new Vector2(700f, 60f), "Info");
+        dialog.infoText = MenuTemplates.AddText(panel, "", MenuTemplates.TITLE_SIZE, new Vector2(0f, 250f), AccountDialogTemplates.TITLE_BOX, "Info");
         var list = AccountDialogTemplates.List(panel, new Vector2(0f, 10f), new Vector2(720f, 400f));
         var model = AccountDialogTemplates.Row(list, "ShareEntry");
         var entry = model.SceneObject.AddComponent<PendingShareUIEntry>();

@@ -67,10 +67,10 @@ public sealed class UserHandler
             {
                 handler.SelectUser(LOCAL_USER_ID);
             }
-            else if (handler.HasUser(record.userID))
+            else if (handler.GetUser(record.userID) is { } saved)
             {
                 handler.SelectUser(record.userID);
-                Engine.Core.Log.Info("<color=lime>Current user:</color> " + record.userID);
+                Engine.Core.Log.Info("<color=lime>Current user:</color> " + saved.UserName);
             }
             else
             {
@@ -112,7 +112,7 @@ public sealed class UserHandler
                 currentUser = null;
                 return;
             }
-            Engine.Core.Log.Info("Selected user " + userID);
+            Engine.Core.Log.Info("Selected user " + next.UserName);
             if (ReferenceEquals(previous, next))
                 return;
             currentUser = next;

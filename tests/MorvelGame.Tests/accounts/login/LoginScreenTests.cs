@@ -279,7 +279,7 @@ public sealed class LoginScreenTests : IDisposable
     }
 
     [Fact]
-    public void ThePassedGateLeadsThroughTheLicenceToRegistrationAndAFailedLoginToANewPassword()
+    public void ThePassedGateLeadsThroughTheLicenceToRegistrationAndAFailedLoginToANewPasswordByEitherWayOutOfItsDialog()
     {
         var screen = Enter();
         screen.loginUserGroup!.Transform.Find("StartRegister")!.SceneObject.GetComponent<StartRegisterButton>()!.OnClick();
@@ -303,6 +303,48 @@ public sealed class LoginScreenTests : IDisposable
         Menus.GetTopmostMenu()!.GetComponent<LoginFailDialog>()!.ForgotPassword();
         game.host.Step();
         Assert.Equal(LoginScreens.ForgotPassword, screen.VisiblePage);
+
+        screen.ShowScreen(LoginScreens.LoginUser);
+        login.LoginButtonPressed();
+        game.host.Step();
+        var button = Menus.GetTopmostMenu()!.Transform.FindDeep("ForgotPassword")!.SceneObject;
+        Assert.NotNull(button.GetComponent<ForgotPasswordButton>());
+        button.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.False(Menus.InMenus());
+        game.host.Step();
+        Assert.Equal(LoginScreens.ForgotPassword, screen.VisiblePage);
+    }
+
+    [Theory]
+    [InlineData("", null, "-")]
+    [InlineData("", "frase-da-escola\n", "frase-da-escola")]
+    [InlineData("digitada", "frase-da-escola\n", "digitada")]
+    public void TheRegistrationPhraseIsTheTypedOneElseTheBuildsOwn(string typed, string? resource, string sent)
+    {
+        var screen = Enter();
+        screen.ShowScreen(LoginScreens.RegisterUser);
+        var form = screen.registerUserGroup!.GetComponent<UserRegistration>()!;
+        (form.newUserEmailInput!.Text, form.newUserPasswordInput!.Text, form.newUserPasswordInput2!.Text) = ("mae@example.org", "Senha-forte1", "Senha-forte1");
+        form.authPhraseInput!.Text = typed;
+        var build = Directory.CreateTempSubdirectory("morvel-authphrase-");
+        var saved = Engine.Assets.Resources.Store;
+        try
+        {
+            if (resource != null)
+                File.WriteAllText(Path.Combine(build.FullName, UserRegistration.AUTH_PHRASE_RESOURCE), resource);
+            // A build of nothing but the phrase: the progress dialog then comes without its texts.
+            var store = new Engine.Assets.ResourceStore(build.FullName);
+            Engine.Assets.FontResources.Register(store);
+            Engine.Assets.TextureResources.Register(store);
+            Engine.Assets.Resources.Store = store;
+            form.CreateNewUser();
+        }
+        finally
+        {
+            Engine.Assets.Resources.Store = saved;
+            build.Delete(recursive: true);
+        }
+        Assert.Equal(["register mae@example.org " + sent], server.Calls);
     }
 
     [Fact]
@@ -320,7 +362,7 @@ public sealed class LoginScreenTests : IDisposable
         handler.SaveAutoLogin(handler.CurrentUser);
         GameModule.FindModule<PlayerSelector>()!.OpenLogin();
         var dialog = Menus.GetTopmostMenu()!.GetComponent<LoginDialog>()!;
-        Assert.Equal("mae@example.org", dialog.userNameText!.Value);
+        Assert.Equal("mae@example.org", dialog.userNameField!.Value);
         Assert.True(dialog.logoutButton!.ActiveSelf);
         dialog.Logout();
         game.FinishSwitch();

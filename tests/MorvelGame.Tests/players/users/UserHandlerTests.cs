@@ -47,18 +47,19 @@ public sealed class UserHandlerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(113L, true)]
-    [InlineData(112L, false)]
-    public void Automatic_login_records(long gameID, bool deleted)
+    [InlineData(113L, 8L, true, 0L, Engine.Core.LogLevel.Error, "Invalid game ID!")]
+    [InlineData(112L, 8L, false, 8L, Engine.Core.LogLevel.Info, "<color=lime>Current user:</color> tia@x.org")]
+    [InlineData(112L, 9L, false, 0L, Engine.Core.LogLevel.Error, "Saved user 9 not found")]
+    public void Automatic_login_records(long gameID, long userID, bool deleted, long current, Engine.Core.LogLevel level, string logged)
     {
-        WriteUsers(new ProtoUser { userID = 0 }, new ProtoUser { userID = 8, userName = "t" });
+        WriteUsers(new ProtoUser { userID = 0 }, new ProtoUser { userID = 8, userName = "tia@x.org" });
         var file = AutoLoginManager.GetAutoLoginFile(112)!;
-        FileOperations.WriteBinaryFileAuto(ProtoSerializer.SerializeProtoObject(new ProtoUserAutoLogin { gameID = gameID, userID = 8 }), file, FileFlags.Encryption);
+        FileOperations.WriteBinaryFileAuto(ProtoSerializer.SerializeProtoObject(new ProtoUserAutoLogin { gameID = gameID, userID = userID }), file, FileFlags.Encryption);
         var handler = UserHandler.CreateInstance();
         file.Refresh();
         Assert.Equal(deleted, !file.Exists);
-        Assert.Equal(deleted ? 0 : 8, handler.CurrentUser.UserID);
-        Assert.Equal(deleted, world.Logged(Engine.Core.LogLevel.Error, "Invalid game ID!"));
+        Assert.Equal(current, handler.CurrentUser.UserID);
+        Assert.True(world.Logged(level, logged));
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public sealed class UserSettingsServerTests : IDisposable
     }
 
     [Fact]
-    public void Failed_fetches_retry_after_2_6_and_14_seconds_and_a_missing_token_after_2()
+    public void Failed_fetches_retry_after_2_6_and_14_seconds_a_missing_token_after_2_and_none_for_an_account_no_longer_current()
     {
         var user = LoggedIn();
         for (int i = 0; i < 3; i++)
@@ -98,5 +98,13 @@ public sealed class UserSettingsServerTests : IDisposable
         other.Settings.LoadFromServer();
         Assert.Equal([2f], retries);
         Assert.Equal(ServerSettingsFetchResult.notfound, other.Settings.serverSettingsFetchResult);
+
+        // The retries end once the account is no longer the current one.
+        UserHandler.Instance.SelectUser(user.UserID);
+        var asked = w.Peer.Requests.Count(r => r.CommandName == "GET_GAME_SETTINGS");
+        while (due.TryDequeue(out var retry))
+            retry();
+        Assert.Equal([2f], retries);
+        Assert.Equal(asked, w.Peer.Requests.Count(r => r.CommandName == "GET_GAME_SETTINGS"));
     }
 }

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using MorvelGame.accounts;
+using MorvelGame.avatar;
+using MorvelGame.ui;
+
+namespace MorvelGame.Tests.accounts;
+
+/// <summary>The title logo, the link buttons and the smiling figures of the player selection screen.</summary>
+public sealed class ScreenWidgetsTests
+{
+    private static SceneObject Holder(string name) => SceneObject.Find(PlayerSelector.BUTTONS_PANEL)!.Transform.Find(name)!.SceneObject;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSelectionShowsTheEditionsLogoAndTheLinkButtonsItHas(bool editionHasLinks)
+    {
+        using var world = new SelectorWorld([(51, "Ana")], () =>
+        {
+            if (editionHasLinks)
+                Templates.Register(LoadLinkButtons.RESOURCE, root => UiFactory.CreateObject("PrivacyLink", root));
+        });
+
+        var title = world.Selector.playersCanvas!.Transform.Find(PlayerSelector.TITLE)!.SceneObject;
+        Assert.NotNull(title.GetComponent<LoadTitleLogo>());
+        Assert.Null(title.GetComponentInChildren<Text>(true));
+        var logo = title.GetComponentInChildren<Image>(true)!;
+        Assert.Equal((1004, 186), (logo.Sprite!.Texture.Width, logo.Sprite.Texture.Height));
+
+        var links = Holder(PlayerSelectorScene.LINK_BUTTONS);
+        Assert.NotNull(links.GetComponent<LoadLinkButtons>());
+        Assert.Equal(editionHasLinks, links.Transform.FindDeep("PrivacyLink") != null);
+    }
+
+    [Fact]
+    public void TheTitleCanTakeTheLogoIntoItsOwnImageAndAMissingPictureIsLogged()
+    {
+        using var world = new SelectorWorld();
+        var own = UiFactory.CreateObject("OwnTitle", world.Selector.playersCanvas!).SceneObject;
+        own.SetActive(false);
+        var image = own.AddComponent<Image>();
+        own.AddComponent<LoadTitleLogo>().replaceImage = true;
+        own.SetActive(true);
+        Assert.Equal(1004, image.Sprite!.Texture.Width);
+        Assert.Equal(0, own.Transform.ChildCount);
+
+        using var log = new core.LogCapture();
+        var missing = UiFactory.CreateObject("MissingLogo", world.Selector.playersCanvas!).SceneObject;
+        missing.SetActive(false);
+        missing.AddComponent<Image>();
+        missing.AddComponent<LoadTitleLogoSprite>().filename = "no_such_logo";
+        missing.SetActive(true);
+        Assert.True(log.Has(LogLevel.Info, "TitleSprite not found?!"));
+    }
+
+    [Fact]
+    public void EachFigureSmilesByHowNearItStandsToTheMiddleOfTheView()
+    {
+        using var world = new SelectorWorld("Ana", "Bia", "Caio");
+        world.RowBuilt();
+        world.game.host.Step(3);
+        foreach (var entry in world.Row.VisibleSelectablePlayers)
+        {
+            var smiler = entry.playerAvatar!.GetComponent<PlayerSelectorSmiler>()!;
+            Assert.Same(Camera.Main, smiler.cam);
+            Assert.Equal(world.Row.Centrality(entry.Transform), smiler.insidePercent, 3);
+        }
+        Assert.Equal(1f, world.Row.VisibleSelectablePlayers[0].playerAvatar!.GetComponent<PlayerSelectorSmiler>()!.insidePercent, 3);
+
+        // A figure standing in the scene's world, half-way from the middle to the right edge.
+        var camera = Camera.Main!;
+        var figure = new SceneObject("Figure");
+        figure.Transform.Position = camera.Transform.Position with { X = camera.Transform.Position.X + camera.OrthographicSize * camera.Aspect / 2f, Z = 0f };
+        var world3d = figure.AddComponent<PlayerSelectorSmiler>();
+        world3d.cam = camera;
+        world.game.host.Step(2);
+        Assert.Equal(0.5f, world3d.insidePercent, 3);
+        Assert.Equal(0.5f, figure.GetComponent<AvatarExpressions>()!.Happiness, 2);
+    }
+}
