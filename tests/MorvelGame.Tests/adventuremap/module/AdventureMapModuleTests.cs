@@ -289,6 +289,23 @@ public sealed class AdventureMapModuleTests
         Assert.InRange(module.gameTimeSinceLastSave, 0f, 1f);
     }
 
+    [Theory]
+    [InlineData("NoSuchScreen")]
+    [InlineData("stickerbook")]
+    [InlineData("35")]
+    [InlineData("999")]
+    [InlineData("")]
+    public void ASceneNameThatIsNoModulesNameIsLoggedAndNothingSwitches(string name)
+    {
+        using var w = new ModuleWorld();
+        var (saves, module) = (w.Saves, Game.Instance!.CurrentSceneName);
+        w.Module.SaveAndChangeScene(name);
+        Assert.True(w.log.Has(LogLevel.Error, "Cannot change scene!\n"));
+        Assert.Equal(saves, w.Saves);
+        Assert.False(Game.IsLoadingNextModule);
+        Assert.Equal(module, Game.Instance.CurrentSceneName);
+    }
+
     [Fact]
     public void AFinishedLevelThatChangedTheMapIsSavedWithTheCoinsNotedWhenTheMapComesUp()
     {
