@@ -52,13 +52,19 @@ public partial class AdventureMapLevelSelector
     {
         try
         {
-            SaveAndChangeScene(Enum.Parse<SceneName>(sceneName), false, false, Vector3.Zero);
+            SaveAndChangeScene(ParseSceneName(sceneName), false, false, Vector3.Zero);
         }
         catch (ArgumentException e)
         {
             Log.Error("Cannot change scene!\n" + e);
         }
     }
+
+    /// <summary>A member's name only: a number would switch to a module that may not exist.</summary>
+    private static SceneName ParseSceneName(string sceneName) =>
+        Array.IndexOf(Enum.GetNames<SceneName>(), sceneName) >= 0
+            ? Enum.Parse<SceneName>(sceneName)
+            : throw new ArgumentException("'" + sceneName + "' is not the name of a scene module", nameof(sceneName));
 
     /// <summary>Zooms into the node, then records, saves and starts the level; a level that cannot start says so and reopens the selector.</summary>
     public void StartLevelNode(GameLevel level, MapLevelNode levelNode)

@@ -75,10 +75,9 @@ public class MapObjectClickable : Component, IPointerClickHandler, IPointerEnter
         var destination = applyNavigationOffset || d.LengthSquared() < 1e-8f ? target : target + Vector3.Normalize(d);
         if (d.Length() <= avatarActivationRadius)
         {
-            // A child tapping a node the figure walks past means that node: the walk ends here.
-            if (navigator.locomotion is { IsMoving: true })
-                navigator.StopNavigating();
-            StartRoutine(ClickWhenFacing());
+            // Within reach of a walking figure the tap is dropped: the walk already under way decides.
+            if (navigator.locomotion is not { IsMoving: true })
+                StartRoutine(ClickWhenFacing());
             return;
         }
         ComputeActivationDistance(navigator);

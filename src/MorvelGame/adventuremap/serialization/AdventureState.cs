@@ -67,6 +67,7 @@ public sealed partial class AdventureState : IMorvelSerializable
         _instance = state ?? new AdventureState();
         _instance.CurrentMapOverride = player!.progress!.GetSetting<string?>(ProgressID.AdventureCurrentMapOverride, null);
         Log.Info("Adventure state loaded.");
+        _instance.LastCoinCount = player.progress.CoinCount;
     }
 
     public void SaveState()

@@ -169,7 +169,8 @@ public sealed class DynamicMapAssets
 
     public string GetAssetID(SceneObject template)
     {
-        ArgumentNullException.ThrowIfNull(template, "Asset can't be null!");
+        if (template is null)
+            throw new ArgumentNullException(nameof(template), "Asset can't be null!");
         return Array.Find(assets, a => a.assetTemplate == template)?.assetID ?? "";
     }
 

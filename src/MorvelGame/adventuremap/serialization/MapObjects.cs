@@ -189,6 +189,7 @@ public class SaveableMapObject : IdentifiableMapObject
                 catch (Exception e)
                 {
                     Log.Error("Error while serializing script '" + id + "': " + e.Message);
+                    Log.Exception(e);
                     throw;
                 }
             }

@@ -326,7 +326,7 @@ public class MapObjectClickableTests : IDisposable
     }
 
     [Fact]
-    public void ATapOnANodeTheFigureWalksPastStopsTheWalkAndClicks()
+    public void ATapWithinReachOfTheWalkingFigureIsDroppedAndTheWalkGoesOn()
     {
         var thing = Thing(4f, 1f);
         w.Navigator.NavigateTo(new Vector3(12f, 0f, 0f), null, -1f, w.Finished, false);
@@ -334,11 +334,12 @@ public class MapObjectClickableTests : IDisposable
             w.F.Step();
         Assert.True(w.Legs.IsMoving);
         Tap(thing);
-        Assert.False(w.Legs.IsMoving);
-        Assert.Equal(1, w.finished);
+        Assert.False(thing.clickHandled);
+        w.WalkOut();
         w.F.Step(60);
-        Assert.Equal(1, clicks);
-        Assert.InRange(w.At.X, 3f, 5f);
+        Assert.Equal(0, clicks);
+        Assert.Equal(1, w.finished);
+        Assert.InRange(w.At.X, 11f, 13f);
     }
 
     [Fact]

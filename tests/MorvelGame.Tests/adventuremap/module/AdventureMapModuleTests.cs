@@ -289,6 +289,62 @@ public sealed class AdventureMapModuleTests
         Assert.InRange(module.gameTimeSinceLastSave, 0f, 1f);
     }
 
+    /// <summary>A shop of the dialog opens with its visit counted, after a save and a zoom; a button that names no shop keeps the dialog up.</summary>
+    [Theory]
+    [InlineData("shop", null)]
+    [InlineData("plain", "No ShopButton-component on Plain")]
+    [InlineData("empty", "Shop inventory not set for Empty")]
+    public void ChoosingAShopSavesAndZoomsIntoItAndAButtonWithoutAShopKeepsTheDialog(string button, string? complaint)
+    {
+        using var w = new ModuleWorld();
+        var dialog = w.Module.chooseShopDialog!;
+        dialog.SetActive(true);
+        var listed = dialog.GetComponentInChildren<ShopButton>()!;
+        var target = button switch
+        {
+            "shop" => listed.SceneObject,
+            "plain" => new SceneObject("Plain"),
+            _ => new SceneObject("Empty").AddComponent<ShopButton>().SceneObject,
+        };
+        var (saves, module) = (w.Saves, Game.Instance!.CurrentSceneName);
+        ShopScreen.shopInventory = null;
+        dialog.GetComponent<ChooseShopDialog>()!.OpenShop(target);
+        if (complaint != null)
+        {
+            Assert.Contains(w.log.Entries, e => e.Level is LogLevel.Error or LogLevel.Warning && e.Message.Contains(complaint));
+            Assert.True(dialog.ActiveSelf);
+            Assert.False(w.Module.IsZoomInProgress());
+            Assert.Null(ShopScreen.shopInventory);
+            return;
+        }
+        Assert.False(dialog.ActiveSelf);
+        Assert.True(w.Module.IsZoomInProgress());
+        Assert.Equal(module, Game.Instance.CurrentSceneName);
+        Assert.Same(listed.shopInventoryTemplate, ShopScreen.shopInventory);
+        Assert.Equal(1, ShopInventory.GetShopProgress(listed.shopInventoryTemplate!.Name));
+        w.StepPastZoom();
+        Assert.Equal(saves + 1, w.Saves);
+        Assert.Equal(SceneName.ShopScreen, Game.Instance.CurrentSceneName);
+        ShopScreen.shopInventory = null;
+    }
+
+    [Theory]
+    [InlineData("NoSuchScreen")]
+    [InlineData("stickerbook")]
+    [InlineData("35")]
+    [InlineData("999")]
+    [InlineData("")]
+    public void ASceneNameThatIsNoModulesNameIsLoggedAndNothingSwitches(string name)
+    {
+        using var w = new ModuleWorld();
+        var (saves, module) = (w.Saves, Game.Instance!.CurrentSceneName);
+        w.Module.SaveAndChangeScene(name);
+        Assert.True(w.log.Has(LogLevel.Error, "Cannot change scene!\n"));
+        Assert.Equal(saves, w.Saves);
+        Assert.False(Game.IsLoadingNextModule);
+        Assert.Equal(module, Game.Instance.CurrentSceneName);
+    }
+
     [Fact]
     public void AFinishedLevelThatChangedTheMapIsSavedWithTheCoinsNotedWhenTheMapComesUp()
     {

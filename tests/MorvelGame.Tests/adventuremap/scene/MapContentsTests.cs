@@ -49,6 +49,14 @@ internal sealed class ContentsScene
     }
 }
 
+/// <summary>A script whose payload cannot be made.</summary>
+public sealed class FailingScript : SaveableScript
+{
+    public override byte[]? SerializeBytes() => throw new InvalidOperationException("boom");
+
+    public override void DeserializeBytes(byte[] bytes) { }
+}
+
 public class MapContentsTests : IDisposable
 {
     private readonly StateWorld world = new();
@@ -118,6 +126,25 @@ public class MapContentsTests : IDisposable
         Assert.False(f.Map.mappedObjects.ContainsKey(id));
         Assert.False(f.Map.mappedObjects.ContainsKey(101));
         Assert.True(f.World.Log.Has(LogLevel.Warning, "Saveable map object 101 was destroyed without being deleted from the map, leaving it out"));
+    }
+
+    [Theory]
+    [InlineData("bad", "Error while serializing script 'bad': boom")]
+    [InlineData(null, "Error while serializing script '': Saveable script TestScript on Crate has no save id")]
+    public void AScriptThatCannotBeSavedFailsTheSaveAndLeavesTheStoredVisit(string? id, string error)
+    {
+        using var f = new AdventureMapFixture(world);
+        var scene = new ContentsScene();
+        f.Map.SaveContent();
+        var stored = world.Progress.GetFromDictionary<string, byte[]>(ProgressID.AdventureMapSaves, "1_Test", null);
+        if (id == null)
+            scene.First.scriptSaveID = null;
+        else
+            scene.Crate.SceneObject.AddComponent<FailingScript>().scriptSaveID = id;
+        Assert.ThrowsAny<Exception>(() => f.Map.SaveContent());
+        Assert.True(world.Log.Has(LogLevel.Error, error));
+        Assert.True(world.Log.Has(LogLevel.Error, "InvalidOperationException: " + error[(error.IndexOf("': ") + 3)..]));
+        Assert.Same(stored, world.Progress.GetFromDictionary<string, byte[]>(ProgressID.AdventureMapSaves, "1_Test", null));
     }
 
     [Fact]

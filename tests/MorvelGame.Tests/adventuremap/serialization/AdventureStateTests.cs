@@ -163,6 +163,32 @@ public class AdventureStateFormatTests : IDisposable
     }
 
     [Fact]
+    public void LoadingNotesThePlayersCoinsOnlyWhenAStateIsStored()
+    {
+        w.Progress.CoinCount = 90;
+        AdventureState.LoadState();
+        Assert.Equal(0, w.State.LastCoinCount);
+        w.State.SaveState();
+        AdventureState.LoadState();
+        Assert.Equal(90, w.State.LastCoinCount);
+    }
+
+    [Fact]
+    public void PrintingTheStateListsTheHistoryTheOverrideTheOfferedLevelsTheSavedMapsAndTheLastPortals()
+    {
+        w.State.AddMapToHistory("MapA");
+        w.State.CurrentMapOverride = "MapSecret";
+        w.State.nextPlayLevels.Add(new GameLevel { FullName = "s:l" });
+        w.State.AddPortalPair("MapA", 11, 12);
+        w.State.AddPortalPair("MapA", 13, 14);
+        w.Progress.PutToDictionary(ProgressID.AdventureMapSaves, "1_MapA", new byte[7]);
+        w.State.PrintState();
+        var text = w.Log.Entries.Last(e => e.Level == LogLevel.Info).Message;
+        foreach (var part in new[] { "> 1_MapA, visits 1", "Override: MapSecret", "Offered: s:l", "Saved map 1_MapA: 7 bytes", "Portals of MapA: (13, 14)" })
+            Assert.Contains(part, text);
+    }
+
+    [Fact]
     public void TooManyOfferedLevelsOrHistoryEntriesMakeTheSaveFail()
     {
         var state = new AdventureState();

@@ -46,7 +46,8 @@ public class DynamicMapObjectTests : IDisposable
         var lone = Templates.Load(OVERRIDE)!;
         DynamicMapObject.InstantiateTemplate(lone, f.Map);
         Assert.Contains(f.World.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("must be added to the map's dynamic map assets"));
-        Assert.Throws<ArgumentNullException>(() => f.Map.dynamicMapAssets!.GetAsset(""));
+        Assert.StartsWith("Cannot be empty/null!", Assert.Throws<ArgumentNullException>(() => f.Map.dynamicMapAssets!.GetAsset("")).Message);
+        Assert.StartsWith("Asset can't be null!", Assert.Throws<ArgumentNullException>(() => f.Map.dynamicMapAssets!.GetAssetID(null!)).Message);
         Assert.Null(new DynamicMapAssets().GetAsset("crate"));
     }
 
