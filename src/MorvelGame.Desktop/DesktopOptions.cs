@@ -181,7 +181,10 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, string?
                         : throw new ArgumentException($"--step-seconds needs seconds above 0 and at most 1, got '{seconds}'");
                     break;
                 case "--level":
-                    level = Value();
+                    var levelName = Value();
+                    level = MorvelGame.GameBoot.IsKnownLevel(levelName)
+                        ? levelName
+                        : throw new ArgumentException($"--level needs STREAM:LEVEL of a level in the levels file: unknown level '{levelName}'");
                     break;
                 case "--map-scene":
                     var name = Value();

@@ -170,6 +170,20 @@ public static class GameBoot
         }
     }
 
+    /// <summary>
+    /// True when the edition's levels file holds a level of that full name, as a "--level" run will look it up; read
+    /// on its own, before the settings are loaded, so a host can refuse a bad name before it opens or writes anything.
+    /// </summary>
+    public static bool IsKnownLevel(string fullName)
+    {
+        var environment = new levels.LevelsEnvironment
+        {
+            ReadText = Engine.Assets.Resources.LoadText,
+            Templates = new levels.LevelTemplates((int)GameConstants.GAME_ID, new RewardSettings().defaultReward),
+        };
+        return levels.GameLevels.LoadDefaultLevelsFile(environment, new LevelSelectionSettings().DefaultLevelsFile).GetLevel(fullName, false) != null;
+    }
+
     /// <summary>Opens a map scene alone, for the local player "Teste", chosen and loaded before the map's figure is made.</summary>
     private static SceneOperation StartInMapScene(EngineHost host, string mapScene, int? coins)
     {

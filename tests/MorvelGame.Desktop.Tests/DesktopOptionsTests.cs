@@ -109,6 +109,9 @@ public class DesktopOptionsTests
     [InlineData("--coins", "many", "--module", "ShopScreen")]
     [InlineData("--coins", "100")]
     [InlineData("--robot")]
+    [InlineData("--level")]
+    [InlineData("--level", "foo")]
+    [InlineData("--level", "Letras:nenhum")]
     public void BadOptionsAreRefusedWithTheirName(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args, null));

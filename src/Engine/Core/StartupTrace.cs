@@ -13,7 +13,10 @@ public static class StartupTrace
     public const string VARIABLE = "MORVELGAME_STARTUP_TRACE";
     public const string PREFIX = "startup ";
 
-    private static readonly long origin = Origin();
+    /// <summary>How long before the first milestone a launcher's clock reading may be taken; an older number ("1") is no launch time.</summary>
+    public static readonly TimeSpan LAUNCH_READING_WINDOW = TimeSpan.FromMinutes(1);
+
+    private static readonly long origin = Origin(Environment.GetEnvironmentVariable(VARIABLE), NowNanoseconds());
     private static readonly bool enabled = origin != long.MinValue;
 
     public static bool Enabled => enabled;
@@ -28,11 +31,18 @@ public static class StartupTrace
 
     private static long NowNanoseconds() => (long)(Stopwatch.GetTimestamp() * (1e9 / Stopwatch.Frequency));
 
-    private static long Origin()
+    /// <summary>
+    /// The clock reading the milestones count from, or <see cref="long.MinValue"/> when the trace is off. Only a reading
+    /// from the last minute on the same clock is a launch time: any other value counts from <paramref name="nowNanoseconds"/>.
+    /// </summary>
+    internal static long Origin(string? value, long nowNanoseconds)
     {
-        var value = Environment.GetEnvironmentVariable(VARIABLE);
         if (string.IsNullOrEmpty(value))
             return long.MinValue;
-        return long.TryParse(value, out var launchedAt) && launchedAt > 0 ? launchedAt : NowNanoseconds();
+        var window = (long)(LAUNCH_READING_WINDOW.Ticks * 100L);
+        return long.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var launchedAt)
+            && launchedAt <= nowNanoseconds && nowNanoseconds - launchedAt <= window
+            ? launchedAt
+            : nowNanoseconds;
     }
 }

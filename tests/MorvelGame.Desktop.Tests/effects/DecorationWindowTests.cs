@@ -119,14 +119,6 @@ public sealed class DecorationWindowTests : IDisposable
             yield return $"{cards[i % 3]},360@{frame}";
     }
 
-    [WindowFact]
-    public void AnUnknownLevelEndsTheProcessWithCodeTwo()
-    {
-        var (code, output) = GameProcess.Run("--level", "Nada:nenhum", "--step-seconds", "0.02", "--frames", "120", "--data-dir", Path.Combine(runs.Temp.FullName, "unknown"));
-        Assert.Equal(2, code);
-        Assert.Contains("unknown level 'Nada:nenhum'", output);
-    }
-
     /// <summary>Counts the frames whose drawing differs from the frame before, as the window's repaint gate sees them.</summary>
     private sealed class HashingDevice : IGraphicsDevice
     {

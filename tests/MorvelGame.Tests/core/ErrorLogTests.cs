@@ -143,6 +143,49 @@ public class ErrorLogTests
         }
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void InsideTheEditorErrorsArePostedOnlyWhenSendingThereIsSwitchedOn(bool sendInEditor, int posts)
+    {
+        using var capture = new LogCapture();
+        using var server = new LoopbackServer(HttpStatusCode.OK);
+        var (host, log) = NewLog(server.Config);
+        using (host)
+        {
+            ErrorLog.RunningInEditor = true;
+            ErrorLog.sendInEditor = sendInEditor;
+            log.LogHandler("broken", "t", LogType.Error);
+
+            if (sendInEditor)
+                StepUntilSent(host, log, server);
+            else
+                for (var i = 0; i < 30; i++)
+                    host.Step(0.1);
+
+            Assert.Equal(posts, server.Requests);
+            Assert.Equal(!sendInEditor, capture.Has(LogLevel.Info, ErrorLog.NOT_SENT_IN_EDITOR));
+            // Sent or set aside in the editor, the error reads as a warning in any later post.
+            Assert.Equal("Warning", Entries(log).First(e => e.GetProperty("log").GetString() == "broken").GetProperty("type").GetString());
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GameInformationIsRecordedDirectlyOrThroughTheEngineLogInsideTheEditor(bool inEditor)
+    {
+        using var game = new StartedGame();
+        using var capture = new LogCapture();
+        ErrorLog.RunningInEditor = inEditor;
+        var log = game.Controller.GetErrorLogger()!;
+
+        ErrorLog.LogInfo("module time noted");
+
+        Assert.Equal(inEditor, capture.Has(LogLevel.Info, "module time noted"));
+        Assert.Single(Entries(log), e => e.GetProperty("log").GetString() == "module time noted");
+    }
+
     [Fact]
     public void ThePostOnPauseWaitsForTheAnswerAndSends()
     {

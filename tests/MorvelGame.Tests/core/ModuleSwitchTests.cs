@@ -123,6 +123,21 @@ public class ModuleSwitchTests
     }
 
     [Fact]
+    public void MenusOpenWhenTheSwitchBeginsAreClosedBeforeTheSceneEnds()
+    {
+        using var game = new StartedGame();
+        MenuManager.Instance!.ShowErrorDialog("title", "message", null);
+        Assert.True(MenuManager.Instance.InMenus());
+        bool? menusAtEnd = null;
+        game.Controller.SceneEndedEvent += () => menusAtEnd = MenuManager.Instance.InMenus();
+
+        game.Controller.ActivateModule(SceneName.LoginScreen);
+
+        Assert.False(menusAtEnd);
+        game.FinishSwitch();
+    }
+
+    [Fact]
     public void WithTheRobotOnTheTimeScaleAfterASwitchIsTheRobots()
     {
         using var game = new StartedGame();

@@ -83,7 +83,11 @@ public class OstrelTests
         Assert.False(MenuManager.Instance!.InMenus());
 
         game.FinishSwitch();
+        var moving = 0f;
+        var tween = Engine.Motion.TweenEngine.Current.To(() => moving, value => moving = value, 1f, 60f);
         game.host.Step();
+
+        Assert.False(tween.IsActive);
 
         var dialog = MenuManager.Instance!.GetTopmostMenu()?.GetComponent<MessageDialogUI>();
         Assert.NotNull(dialog);
@@ -152,11 +156,14 @@ public class OstrelTests
         using var game = new StartedGame();
         var wait = true;
 
+        var button = new SceneObject("Button").AddComponent<Engine.UI.Selectable>();
+
         Ostrel.ExitGameDelayed(() => wait, true);
         game.host.Step(3);
         Assert.False(Game.Exited);
         Assert.True(Game.Paused);
         Assert.False(GInput.inputEnabled);
+        Assert.False(button.Interactable);
 
         wait = false;
         game.host.Step();
@@ -168,16 +175,19 @@ public class OstrelTests
     {
         using var game = new StartedGame();
         Ostrel.RunInBackground = false;
+        Ostrel.ScreenSleepTimeout = 300;
         ErrorLog.notifyDevelopersOfErrors = false;
 
         game.Controller.SetTestRobotActive(true);
         game.Controller.SetTestRobotActive(true);
         Assert.True(Ostrel.RunInBackground);
+        Assert.Equal(Ostrel.NEVER_SLEEP, Ostrel.ScreenSleepTimeout);
         Assert.True(ErrorLog.notifyDevelopersOfErrors);
         Assert.Equal(4f, Game.TimeScale);
 
         game.Controller.SetTestRobotActive(false);
         Assert.False(Ostrel.RunInBackground);
+        Assert.Equal(300, Ostrel.ScreenSleepTimeout);
         Assert.False(ErrorLog.notifyDevelopersOfErrors);
         Assert.Equal((1f, 1f), (Game.TimeScale, game.Host.Time.TimeScale));
     }
@@ -237,6 +247,60 @@ public class OstrelTests
         Assert.False(log.Has(LogLevel.Info, "Player data sent on application pause"));   // there is no server client to send through
         game.Host.NotifyPaused(false);
         Assert.False(Game.Paused);
+    }
+
+    /// <summary>Reads back a picture of the window's size at once.</summary>
+    private sealed class WindowDevice : Engine.Rendering.IGraphicsDevice
+    {
+        public (int Width, int Height) Window = (1280, 720);
+        public int Width => Window.Width;
+        public int Height => Window.Height;
+        public float Dpi => 96f;
+        public void Render(Engine.Rendering.DrawList frame) { }
+
+        public bool RequestCapture(Action<Engine.Assets.Texture> onCaptured, Engine.Rendering.RenderTexture? target = null)
+        {
+            var picture = new Engine.Assets.Texture(Width, Height, "screen");
+            picture.SetPixel(0, 0, new Engine.Rendering.Color32(255, 0, 0, 255));
+            onCaptured(picture);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void TheScreenshotRoutineWritesEverySizeAtTwiceItsHalvedWindow()
+    {
+        using var game = new StartedGame();
+        var folder = Directory.CreateTempSubdirectory("morvel-shots-").FullName;
+        var device = new WindowDevice();
+        var windows = new List<(int, int)>();
+        ScreenShotTaker.Device = device;
+        Ostrel.ScreenshotFolder = Path.Combine(folder, "screenshots");
+        Ostrel.SetWindowSize = (width, height) =>
+        {
+            windows.Add((width, height));
+            device.Window = (width, height);
+        };
+        try
+        {
+            game.Controller.TakeScreenShots();
+            game.host.Step(40);
+
+            (int, int)[] sizes = [(2732, 2048), (2048, 1536), (960, 640), (1920, 1440), (2208, 1242), (1334, 750), (1136, 640)];
+            Assert.Equal(sizes.Select(s => (s.Item1 / 2, s.Item2 / 2)), windows);
+            var files = Directory.GetFiles(Ostrel.ScreenshotFolder).Order().ToList();
+            Assert.Equal(sizes.Select(s => $"_{s.Item1}x{s.Item2}.png").Order(), files.Select(f => Path.GetFileName(f)[19..]).Order());
+            Assert.Single(files.Select(f => Path.GetFileName(f)[..19]).Distinct());
+            var largest = Engine.Assets.Texture.Decode(File.ReadAllBytes(files.Single(f => f.EndsWith("_2732x2048.png", StringComparison.Ordinal))), "shot");
+            Assert.Equal((2732, 2048), (largest.Width, largest.Height));
+            Assert.Equal(4, Enumerable.Range(0, 4).Count(i => largest.GetPixel(i % 2, i / 2).R == 255));
+            Assert.Null(ScreenShotTaker.LoadScreenshot());
+        }
+        finally
+        {
+            ScreenShotTaker.Device = null;
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -94,6 +94,29 @@ public class StartupTests
         Assert.Equal(nameof(SceneName.PlayerSelector), host.Host.Scenes.ActiveScene.Name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALogoutFromTheAuthServerOpensTheLoginScreenUnlessTheGameHasExited(bool exited)
+    {
+        using var log = new LogCapture();
+        using var game = new StartedGame();
+        var auth = MorvelGame.server.AuthServer.Instance!;
+        Assert.NotNull(auth.logoutListener);
+        if (exited)
+            Game.Exited = true;
+
+        // The auth server reports it on one of its workers.
+        var worker = new Thread(auth.InvokeLogoutListener);
+        worker.Start();
+        worker.Join();
+        game.host.Step();
+
+        Assert.Equal(!exited, log.Has(LogLevel.Warning, "Forcing user exit to LoginScreen"));
+        if (!exited)
+            Assert.Equal(SceneName.LoginScreen, game.Controller.CurrentSceneName);
+    }
+
     [Fact]
     public void AModuleThatNeedsAPlayerGetsTheTestPlayer()
     {

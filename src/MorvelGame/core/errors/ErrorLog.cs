@@ -46,6 +46,16 @@ public class ErrorLog : Component
 
     private static readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
 
+    public const string NOT_SENT_IN_EDITOR = "Didn't send errors to server because we're running in the editor.";
+
+    private static readonly StaticSlot<bool> sendInEditorSlot = new();
+    /// <summary>Allow posting while running inside the engine's editor; robot batch runs switch it on.</summary>
+    public static ref bool sendInEditor => ref sendInEditorSlot.Value;
+
+    private static readonly StaticSlot<bool> RunningInEditorSlot = new();
+    /// <summary>The game runs inside the engine's editor rather than as a build; this engine has no editor, so only tests set it.</summary>
+    public static bool RunningInEditor { get => RunningInEditorSlot.Value; set => RunningInEditorSlot.Value = value; }
+
     private static readonly StaticSlot<bool> notifyDevelopersOfErrorsSlot = new();
     public static ref bool notifyDevelopersOfErrors => ref notifyDevelopersOfErrorsSlot.Value;
 
@@ -122,8 +132,14 @@ public class ErrorLog : Component
     /// <summary>Records an error entry without writing it to the engine log.</summary>
     public static void LogError(string message) => LogActual(message, LogType.Error);
 
-    /// <summary>Records an information entry without writing it to the engine log.</summary>
-    public static void LogInfo(string message) => LogActual(message, LogType.Log);
+    /// <summary>Records an information entry without writing it to the engine log; inside the editor it goes through the engine log instead.</summary>
+    public static void LogInfo(string message)
+    {
+        if (RunningInEditor)
+            Engine.Core.Log.Info(message);
+        else
+            LogActual(message, LogType.Log);
+    }
 
     public static void LogActual(string message, LogType type)
     {
@@ -198,6 +214,12 @@ public class ErrorLog : Component
             included = [.. logs];
         }
         Engine.Core.Log.Info("Sending error log");
+        if (RunningInEditor && !sendInEditor)
+        {
+            MarkSent(included);
+            Engine.Core.Log.Info(NOT_SENT_IN_EDITOR);
+            return null;
+        }
         return PostAsync(url, BuildForm(text, launchConfig!), included);
     }
 
@@ -231,17 +253,22 @@ public class ErrorLog : Component
                     return false;
                 }
             }
-            lock (logsLock)
-            {
-                foreach (var entry in included)
-                    entry.sent = true;
-            }
+            MarkSent(included);
             return true;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException or UriFormatException)
         {
             Engine.Core.Log.Warning("Error log post failed: " + e.Message);
             return false;
+        }
+    }
+
+    private void MarkSent(Log[] entries)
+    {
+        lock (logsLock)
+        {
+            foreach (var entry in entries)
+                entry.sent = true;
         }
     }
 

@@ -16,13 +16,22 @@ public partial class Ostrel
     private static readonly (int width, int height)[] SCREENSHOT_SIZES =
         [(2732, 2048), (2048, 1536), (960, 640), (1920, 1440), (2208, 1242), (1334, 750), (1136, 640)];
 
+    /// <summary>Sleep time-outs of the screen: never sleep, or as the system settings say.</summary>
+    public const int NEVER_SLEEP = -1;
+    public const int SYSTEM_SETTING_SLEEP = -2;
+
     private bool runInBackground;
+    private int sleepTimeout;
     private bool notifyDevelopersOfErrorsWas;
     private GameLevel? robotLoopLevel;
 
     private static readonly StaticSlot<bool> RunInBackgroundSlot = new();
     /// <summary>The host's run-in-background switch; the robot keeps the game running while not in front.</summary>
     public static bool RunInBackground { get => RunInBackgroundSlot.Value; set => RunInBackgroundSlot.Value = value; }
+
+    private static readonly StaticSlot<int> ScreenSleepTimeoutSlot = new(() => SYSTEM_SETTING_SLEEP);
+    /// <summary>The host's screen sleep time-out in seconds, or <see cref="NEVER_SLEEP"/> while the robot plays unattended.</summary>
+    public static int ScreenSleepTimeout { get => ScreenSleepTimeoutSlot.Value; set => ScreenSleepTimeoutSlot.Value = value; }
 
     private static readonly StaticSlot<string> ScreenshotFolderSlot = new(() => Path.Combine(persistence.DataStorage.CurrentTemporaryCachePath, "screenshots"));
     /// <summary>Where the developer screenshots go; a setting of the development machine.</summary>
@@ -51,6 +60,7 @@ public partial class Ostrel
         if (!_testRobotActive)
         {
             runInBackground = RunInBackground;
+            sleepTimeout = ScreenSleepTimeout;
             notifyDevelopersOfErrorsWas = ErrorLog.notifyDevelopersOfErrors;
         }
         if (value != _testRobotActive)
@@ -60,6 +70,7 @@ public partial class Ostrel
         {
             RunInBackground = true;
             ErrorLog.notifyDevelopersOfErrors = true;
+            ScreenSleepTimeout = NEVER_SLEEP;
             TimeScale = robotTimeScale;
             Time.TimeScale = TimeScale;
             if (robotTimeScale > 1f)
@@ -68,6 +79,7 @@ public partial class Ostrel
         else
         {
             RunInBackground = runInBackground;
+            ScreenSleepTimeout = sleepTimeout;
             ErrorLog.notifyDevelopersOfErrors = notifyDevelopersOfErrorsWas;
             robotLoopLevel = null;
             TimeScale = 1f;
@@ -136,11 +148,23 @@ public partial class Ostrel
                 yield return null;
             Directory.CreateDirectory(ScreenshotFolder);
             var path = Path.Combine(ScreenshotFolder, string.Format(CultureInfo.InvariantCulture, "{0}_{1}x{2}.png", stamp, width, height));
-            if (!ScreenShotTaker.TakeScreenShot(picture => SavePng(picture, path)))
+            // Read straight from the device: the feedback form's kept picture stays as it is.
+            if (ScreenShotTaker.Device?.RequestCapture(picture => SavePng(ScaledTwice(picture), path)) != true)
             {
                 Engine.Core.Log.Warning("ScreenShot not saved: the screen cannot be read back");
                 yield break;
             }
         }
+    }
+
+    /// <summary>The window's picture at twice its size, each pixel a 2×2 block.</summary>
+    internal static Texture ScaledTwice(Texture picture)
+    {
+        var (width, pixels) = (picture.Width * 2, picture.Pixels);
+        var scaled = new byte[pixels.Length * 4];
+        for (var y = 0; y < picture.Height * 2; y++)
+            for (var x = 0; x < width; x++)
+                Buffer.BlockCopy(pixels, ((y / 2) * picture.Width + x / 2) * 4, scaled, (y * width + x) * 4, 4);
+        return new Texture(width, picture.Height * 2, scaled, picture.Name);
     }
 }

@@ -205,6 +205,7 @@ public partial class Ostrel : Game
         SetPaused(true, PauseCause.game);
         StopAllRoutines();
         (GameModule.FindModule() as Component)?.StopAllRoutines();
+        Engine.Motion.TweenEngine.Current.StopAll();
         diskSpaceDialogClosed ??= () =>
         {
             Engine.Core.Log.Info("Exiting due to low disk space.");
@@ -221,8 +222,9 @@ public partial class Ostrel : Game
         if (pauseStatus && GameSettings.Online.UseServers)
         {
             Engine.Core.Log.Info("Sendind player data on application pause " + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
+            // Handed to the server workers: the frame never waits for the reply.
             if (SendPlayerDataToServerInMainThread())
-                Engine.Core.Log.Info("Player data handed to the server workers on application pause");
+                Engine.Core.Log.Info("Player data sent on application pause");
         }
     }
 
@@ -392,10 +394,19 @@ public partial class Ostrel : Game
             SetPaused(true, PauseCause.game);
             SetInputEnabled(false);
             GUIHandler.SetGUIButtonsDisabled(true);
+            MakeSelectablesNonInteractable();
         }
         while (waitPredicate())
             yield return null;
         ExitGame();
+    }
+
+    private static void MakeSelectablesNonInteractable()
+    {
+        var selectables = new List<Engine.UI.Selectable>();
+        SceneObject.FindObjectsOfType(selectables);
+        foreach (var selectable in selectables)
+            selectable.Interactable = false;
     }
 
     public bool IsSceneChanging() => gameState == GameState.LOADING_MODULE;

@@ -13,7 +13,7 @@ namespace MorvelGame.core;
 /// Everything that differs between editions, built once at start-up from compiled-in rows.
 /// Only <see cref="LoadSettings"/> assigns the groups; everyone else reads them.
 /// </summary>
-public static class GameSettings
+public static partial class GameSettings
 {
     public const string RANDOM_SPAWN_MULTIPLE_SHOPS = "multiple shops";
     public const string RANDOM_SPAWN_STICKERBOOK = "stickerbook";

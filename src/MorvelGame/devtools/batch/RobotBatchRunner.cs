@@ -99,6 +99,7 @@ public sealed class RobotBatchRunner : Component
         };
         SceneObjectExtensions.alwaysVisibleToPlayer = true;
         LogCallbackHandler.RegisterLogCallback(LogHandler);
+        ErrorLog.sendInEditor = true;
         ErrorLog.notifyDevelopersOfErrors = true;
         Host.Scenes.SceneLoaded += CountSceneLoad;
         if (Ostrel.OstrelInstance is { testRobotActive: true } controller)
