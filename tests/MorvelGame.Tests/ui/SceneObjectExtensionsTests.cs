@@ -133,6 +133,9 @@ public sealed class SceneObjectExtensionsTests : IDisposable
         Assert.Same(hidden.Transform, root.Transform.FindNotInActive("hiddenDeep"));
         Assert.Same(root.Transform, root.Transform.FindNotInActive("root"));
         Assert.Same(shared1.Transform, root.Transform.FindTransformInChildrenIgnoreCase("SHARED"));
+        Assert.Same(shared1, root.FindApproximate("HARE"));
+        Assert.Null(a.FindApproximate("deep"));
+        Assert.Same(hidden, SceneObjectExtensions.FindApproximate("DDENdee"));
         var marked = new SceneObject("marked");
         marked.SetActive(false);
         var pulse = new SceneObject("inner", marked).AddComponent<PulseAnimation>();

@@ -372,6 +372,9 @@ public static partial class SceneObjectExtensions
         return null;
     }
 
+    /// <summary>Depth first from <paramref name="root"/> itself: the first object whose name holds <paramref name="text"/> in any case.</summary>
+    public static SceneObject? FindApproximate(this SceneObject root, string text) => FindContaining(root.Transform, text);
+
     private static SceneObject? FindContaining(Transform t, string name)
     {
         if (t.SceneObject.Name.Contains(name, StringComparison.OrdinalIgnoreCase))
