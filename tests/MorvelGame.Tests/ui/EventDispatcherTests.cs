@@ -107,6 +107,31 @@ public sealed class EventDispatcherTests : IDisposable
         Assert.Equal(3, clicks.Count);
     }
 
+    private sealed class Highlight : Component;
+
+    [Fact]
+    public void ClickabilitySwitchesRegisteredComponentsAndResetKeepsTheDragAndButtonLists()
+    {
+        var o = new SceneObject("item");
+        var highlight = o.AddComponent<Highlight>();
+        EventDispatcher.RegisterClickableItemComponent(o, highlight);
+        EventDispatcher.RegisterClickableItemComponent(o, highlight);
+        Assert.True(Dispatcher(o).Enabled);
+        o.SetClickable(false);
+        Assert.False(highlight.Enabled);
+        o.SetClickable(true);
+        Assert.True(highlight.Enabled);
+
+        var appeared = new List<SceneObject?>();
+        o.AddEventListener<ItemAppearEvent>(e => appeared.Add(e.Sender));
+        o.AddEventListener<MouseClickedEvent>(_ => { });
+        o.AddEventListener<MouseDragStartedEvent>(_ => { });
+        Dispatcher(o).OnVisibleToCamera();
+        Assert.Equal([o], appeared);
+        EventDispatcher.Reset(o);
+        Assert.Equal("dragstart", Lists(Dispatcher(o)));
+    }
+
     [Theory]
     [InlineData(new[] { 0f, 10f, 20f, 30f }, new[] { 0f, 0.1f, 0.2f, 0.3f }, 100f)]
     [InlineData(new[] { 0f, 10f, 20f }, new[] { 5f, 5f, 5f }, 0f)]

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using MorvelGame.core;
+using MorvelGame.effects;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
@@ -82,6 +84,34 @@ public sealed class ResolutionTests : IDisposable
         scaler.ReferenceResolution = new Vector2(640f, 360f);
         host.Step();
         Assert.Equal([Vector2.Zero, new Vector2(1280f, 720f), new Vector2(1281f, 720f)], heard);
+    }
+
+    /// <summary>
+    /// A 300 × 100 button on a 1280 × 720 canvas of scale 1: only its height counts, kept between the edition's
+    /// minimum and 2.2 cm and at most 15 % (108 px) of the screen height.
+    /// </summary>
+    [Theory]
+    [InlineData(96f, 1.35f, 2.2f * 96f / 254f)]
+    [InlineData(160f, 1.35f, 1f)]
+    [InlineData(320f, 1.35f, 1.08f)]
+    [InlineData(240f, 1.35f, 1.08f)]
+    [InlineData(240f, 0.9f, 1f)]
+    public void AButtonKeepsItsHeightWithinItsCentimetresAndAShareOfTheScreen(float dpi, float minButtonSizeCM, float scale)
+    {
+        GameSettings.Ui = new UISettings { minButtonSizeCM = minButtonSizeCM };
+        host.Host.Screen.Width = 1280;
+        host.Host.Screen.Height = 720;
+        host.Host.Screen.Dpi = dpi;
+        ScreenDPI.Reset();
+        var canvas = UiHolderTemplate.AddCanvas("canvas", null, 0);
+        var button = UiFactory.CreateObject("button", canvas.SceneObject);
+        button.SizeDelta = new Vector2(300f, 100f);
+        var scaler = button.SceneObject.AddComponent<ButtonDPIScaler>();
+        host.Step();
+        canvas.GetComponent<MorvelResolution>()!.ForceScaleUpdate();
+        Assert.Equal((ConstraintDirection.Height, minButtonSizeCM, 2.2f), (scaler.constraintDirection, scaler.minSizeCM, scaler.maxSizeCm));
+        Assert.Equal(scale, button.LocalScale.Y, 3);
+        Assert.Equal(button.LocalScale.Y, button.LocalScale.X);
     }
 
     [Fact]

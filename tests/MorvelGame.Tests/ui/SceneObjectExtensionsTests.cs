@@ -1,7 +1,9 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using MorvelGame.core;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
@@ -53,6 +55,41 @@ public sealed class SceneObjectExtensionsTests : IDisposable
         Assert.Equal(new Bounds(new Vector3(3f, 4f, 5f), Vector3.Zero), o.GetBounds(false, false));
     }
 
+    /// <summary>What is drawn in front of the camera, and whether it can be seen through.</summary>
+    [Theory]
+    [InlineData("sprite", false, true)]
+    [InlineData("clear sprite", false, true)]
+    [InlineData("clear sprite", true, false)]
+    [InlineData("sprite scaled to zero", false, false)]
+    [InlineData("disabled sprite", false, false)]
+    [InlineData("text", true, true)]
+    [InlineData("clear text", true, false)]
+    [InlineData("clear sprite under a text", true, true)]
+    [InlineData("bare", false, false)]
+    public void VisibilityToThePlayerNeedsSomethingDrawnAndWithAlphaSomethingNotClear(string kind, bool checkAlpha, bool visible)
+    {
+        RenderPipeline.Install(host.Host, new RecordingGraphicsDevice(1280, 720));
+        var o = new SceneObject(kind);
+        o.Transform.Position = new Vector3(0f, 0f, 5f);
+        var clear = kind.StartsWith("clear", StringComparison.Ordinal) ? Color.Clear : Color.White;
+        if (kind.Contains("sprite", StringComparison.Ordinal))
+        {
+            var sprite = o.AddComponent<SpriteRenderer>();
+            sprite.Sprite = Sprite.FromTexture(new Texture(4, 4, "dot"));
+            sprite.Color = clear;
+            sprite.Enabled = kind != "disabled sprite";
+        }
+        if (kind.EndsWith("text", StringComparison.Ordinal))
+            SceneDecor.AddCenteredText(kind.Contains("under", StringComparison.Ordinal) ? new SceneObject("label", o) : o, "sol", 0.5f,
+                kind == "clear text" ? Color.Clear : Color.White);
+        if (kind == "sprite scaled to zero")
+            o.Transform.LocalScale = Vector3.Zero;
+        host.Step();
+        Assert.Equal(visible, o.IsVisibleToPlayer(checkAlpha));
+        SceneObjectExtensions.alwaysVisibleToPlayer = true;
+        Assert.True(o.IsVisibleToPlayer(checkAlpha));
+    }
+
     [Fact]
     public void ClickabilityWithoutDispatcherOrSelectableIsFalseAndUnchangeable()
     {
@@ -96,6 +133,15 @@ public sealed class SceneObjectExtensionsTests : IDisposable
         Assert.Same(hidden.Transform, root.Transform.FindNotInActive("hiddenDeep"));
         Assert.Same(root.Transform, root.Transform.FindNotInActive("root"));
         Assert.Same(shared1.Transform, root.Transform.FindTransformInChildrenIgnoreCase("SHARED"));
+        Assert.Same(shared1, root.FindApproximate("HARE"));
+        Assert.Null(a.FindApproximate("deep"));
+        Assert.Same(hidden, SceneObjectExtensions.FindApproximate("DDENdee"));
+        var marked = new SceneObject("marked");
+        marked.SetActive(false);
+        var pulse = new SceneObject("inner", marked).AddComponent<PulseAnimation>();
+        Assert.Same(pulse, host.Host.Scenes.ActiveScene.GetComponentInScene<PulseAnimation>());
+        Assert.Same(pulse, new SceneObject("leaf", pulse.SceneObject).Transform.GetComponentUpwards<PulseAnimation>());
+        Assert.Null(root.Transform.GetComponentUpwards<PulseAnimation>());
         root.SetInternalData("k", 7);
         Assert.Equal(7, root.GetInternalData("k"));
         Assert.Null(a.GetInternalData("k"));
@@ -110,6 +156,26 @@ public sealed class SceneObjectExtensionsTests : IDisposable
 
     [Fact]
     public void ClampOfNaNGivesTheMinimum() => Assert.Equal(1f, float.NaN.Clamp(1f, 3f));
+
+    [Fact]
+    public void AFadeStartsFromItsInitialOpacityAndTellsWhenItIsDone()
+    {
+        var panel = UiFactory.CreateObject("panel", UiFactory.CreateCanvas("canvas").SceneObject);
+        var done = new List<string>();
+        panel.UIFade(1f, 0f, 1f, 0.5f, () => done.Add("in"), timeScaleIndependent: false);
+        var group = panel.SceneObject.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, group.Alpha);
+        host.Step(60);
+        Assert.Equal(0.5f, group.Alpha, 1);
+        host.Step(40);
+        Assert.Equal((1f, "in"), (group.Alpha, string.Join(" ", done)));
+
+        // A second fade stops the first's leftovers and keeps its completion when given none.
+        panel.UIFade(1f, 0.8f, 0f, 0f, null, timeScaleIndependent: true);
+        Assert.Equal(0.8f, group.Alpha);
+        host.Step(70);
+        Assert.Equal((0f, "in in"), (group.Alpha, string.Join(" ", done)));
+    }
 
     [Fact]
     public void AutoPaddingCentresTheEndElements()

@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.Physics2D;
 using Engine.Rendering;
+using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
@@ -171,6 +172,73 @@ public sealed class TouchRoadTests : IDisposable
         targets["left"].AddEventListener<MouseDownEvent>(_ => targets["right"].GetComponent<EventDispatcher>()!.DestroyNow());
         Assert.Equal("left:enter left:over left:down | left:up left:click left:exit", Run(LEFT, null));
         Assert.DoesNotContain(TouchHandler.Registry, e => e.dispatcher?.SceneObject.Name == "right");
+    }
+
+    [Theory]
+    [InlineData(false, true, "right:enter right:over | right:up right:click right:exit")]
+    [InlineData(true, false, "right:enter right:over right:down | right:exit")]
+    public void ClickabilityIsReadAgainWhenTheTouchEnds(bool atDown, bool atEnd, string expected)
+    {
+        var right = targets["right"].GetComponent<EventDispatcher>()!;
+        right.isClickable = atDown;
+        var down = Run(RIGHT);
+        right.isClickable = atEnd;
+        Assert.Equal(expected, down + " | " + Run([null]));
+    }
+
+    [Fact]
+    public void AnExitTellsWhetherTheTouchEndedAndOnlyOverRecordsAreNewEachTime()
+    {
+        var left = targets["left"];
+        var exits = new List<bool>();
+        var downs = new List<MouseDownEvent>();
+        var overs = new List<MouseEvent>();
+        left.AddEventListener<MouseExitEvent>(e => exits.Add(e.isPressed));
+        left.AddEventListener<MouseDownEvent>(downs.Add);
+        left.AddEventListener<MouseEvent>(overs.Add);
+        Run(LEFT, null);
+        Run(Off(LEFT, 5f), EMPTY, null);
+        Assert.Equal([true, false], exits);
+        Assert.Same(downs[0], downs[1]);
+        Assert.Equal(Off(LEFT, 5f), downs[0].position);
+        Assert.NotSame(overs[0], overs[1]);
+        Assert.Equal(LEFT, overs[0].position);
+    }
+
+    [Fact]
+    public void ATapOutsideTheUiWhileAModalObjectIsUpIsReportedWhenItEnds()
+    {
+        _ = new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var outside = 0;
+        GUIHandler.AddClickedOutsideModalListener(() => outside++);
+        GUIHandler.BeginModalObject(new SceneObject("modal"));
+        Run(EMPTY, EMPTY);
+        Assert.Equal(0, outside);
+        Run([null]);
+        Assert.Equal(1, outside);
+        // The watch runs while pointer events are off too.
+        TouchHandler.Instance!.enableInputs = false;
+        Run(LEFT, null);
+        Assert.Equal(2, outside);
+        GUIHandler.EndModalObject(GUIHandler.CurrentModalObject!);
+        Run(EMPTY, null);
+        Assert.Equal(2, outside);
+    }
+
+    [Fact]
+    public void TheSnapshotHoldsExactlyThisFramesTouches()
+    {
+        var seen = new List<int>();
+        SceneObject.FindObjectOfType<TouchReader>()!.TouchChangeObservers += t => seen.Add(t.Length);
+        input.Touch(0, EMPTY);
+        input.Touch(1, Off(EMPTY, 200f));
+        host.Step();
+        input.Lift(1);
+        host.Step();
+        input.Lift(0);
+        host.Step(2);
+        Assert.Equal([2, 2, 1, 0], seen);
+        Assert.Equal(TouchReader.touchCount, TouchReader.touches!.Length);
     }
 
     [Theory]

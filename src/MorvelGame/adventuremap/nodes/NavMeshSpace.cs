@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Core;
 using MorvelGame.adventuremap.serialization;
 using MorvelGame.persistence;
+using MorvelGame.ui;
 
 namespace MorvelGame.adventuremap;
 
@@ -34,7 +35,7 @@ public sealed class NavMeshSpace : SaveableScript
     {
         if (!makeNavMeshSpace)
             return;
-        navMeshDisc ??= FindApproximate(SceneObject, DISC_RESOURCE) ?? (Templates.Load(DISC_RESOURCE) is { } template ? SceneObject.Instantiate(template) : null);
+        navMeshDisc ??= SceneObject.FindApproximate(DISC_RESOURCE) ?? (Templates.Load(DISC_RESOURCE) is { } template ? SceneObject.Instantiate(template) : null);
         if (navMeshDisc != null)
         {
             var offset = GetComponent<PlaceOnTerrain>()?.offset ?? Vector3.Zero;
@@ -82,16 +83,5 @@ public sealed class NavMeshSpace : SaveableScript
         makeNavMeshSpace = bytes[1] != 0;
         if (makeNavMeshSpace)
             EnableSpace();
-    }
-
-    /// <summary>Depth first from <paramref name="root"/> itself, the first object whose name holds <paramref name="text"/> in any case.</summary>
-    private static SceneObject? FindApproximate(SceneObject root, string text)
-    {
-        if (root.Name.Contains(text, StringComparison.OrdinalIgnoreCase))
-            return root;
-        for (var i = 0; i < root.Transform.ChildCount; i++)
-            if (FindApproximate(root.Transform.GetChild(i).SceneObject, text) is { } found)
-                return found;
-        return null;
     }
 }

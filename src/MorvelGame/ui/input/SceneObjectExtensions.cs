@@ -266,7 +266,7 @@ public static partial class SceneObjectExtensions
 
     /// <summary>
     /// Over the active objects from <paramref name="o"/> down: whether an enabled renderer draws or an enabled UI graphic
-    /// exists, and whether an enabled sprite or graphic is not fully clear or a text mesh is there. Walked without
+    /// exists, and whether an enabled sprite or graphic or any text mesh is not fully clear. Walked without
     /// lists: the robots ask this of every marker many times a second.
     /// </summary>
     private static void ScanVisibility(SceneObject o, ref bool visible, ref bool opaque)
@@ -280,7 +280,7 @@ public static partial class SceneObjectExtensions
                     break;
                 case Renderer r:
                     visible |= r.Enabled && r.IsVisible;
-                    opaque |= (r.Enabled && r is SpriteRenderer { Color.A: > 0f }) || r is TextMesh;
+                    opaque |= (r.Enabled && r is SpriteRenderer { Color.A: > 0f }) || r is TextMesh { Color.A: > 0f };
                     break;
                 case Graphic g when g.Enabled:
                     visible = true;
@@ -371,6 +371,9 @@ public static partial class SceneObjectExtensions
                 return found;
         return null;
     }
+
+    /// <summary>Depth first from <paramref name="root"/> itself: the first object whose name holds <paramref name="text"/> in any case.</summary>
+    public static SceneObject? FindApproximate(this SceneObject root, string text) => FindContaining(root.Transform, text);
 
     private static SceneObject? FindContaining(Transform t, string name)
     {

@@ -16,7 +16,7 @@ public sealed class TouchReader : Component
     private Snapshot? stage;
 
     private static readonly StaticSlot<Touch[]?> touchesSlot = new();
-    /// <summary>This frame's touches in the first <see cref="touchCount"/> slots; none before the first snapshot.</summary>
+    /// <summary>This frame's touches; none before the first snapshot.</summary>
     public static Touch[]? touches { get => touchesSlot.Value; private set => touchesSlot.Value = value; }
     private static readonly StaticSlot<int> touchCountSlot = new();
     public static int touchCount { get => touchCountSlot.Value; private set => touchCountSlot.Value = value; }
@@ -50,8 +50,9 @@ public sealed class TouchReader : Component
     private void Take(InputState input)
     {
         var live = input.Touches;
-        if (buffer.Length < live.Count)
-            buffer = new Touch[Math.Max(live.Count, 4)];
+        // A new array only when the count changes, so observers never see a lifted finger.
+        if (buffer.Length != live.Count)
+            buffer = live.Count == 0 ? [] : new Touch[live.Count];
         for (var i = 0; i < live.Count; i++)
             buffer[i] = live[i];
         touches = buffer;

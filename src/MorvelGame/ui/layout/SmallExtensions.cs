@@ -110,6 +110,8 @@ public static class RectTransformExtensions
         var fader = o.AddOrGetComponent<CanvasGroupFade>();
         group.Alpha = initialAlpha;
         fader.Enabled = false;
+        // Stopping puts back the opacity the fader saw when it last started; the fade starts from the initial one.
+        fader.SetAlpha(initialAlpha);
         fader.targetAlpha = targetAlpha;
         fader.delay = delay;
         fader.fadeTime = fadeTime;

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
+using MorvelGame.players;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
@@ -101,6 +102,22 @@ public sealed class TextHelperTests : IDisposable
         Assert.Equal(1f, OneLineTextScaler.FitCharacterSize(1f, Vector2.One, 0.98f, s => new Vector2(0.5f) * s));
     }
 
+    [Fact]
+    public void AOneLineTextShrinksIntoItsBoxAndGrowsBackWhenItFitsAgain()
+    {
+        var o = new SceneObject("title");
+        var mesh = SceneDecor.AddCenteredText(o, "Uma frase comprida demais", 0.5f, Color.White)!;
+        var initial = mesh.CharacterSize;
+        var scaler = o.AddComponent<OneLineTextScaler>();
+        scaler.textAreaSize = new Vector2(2f, 1f);
+        host.Step();
+        Assert.True(mesh.Bounds.Size.X <= 2f && mesh.CharacterSize < initial, $"width {mesh.Bounds.Size.X} at {mesh.CharacterSize}");
+        Assert.Equal(new Vector2(mesh.Bounds.Size.X, mesh.Bounds.Size.Y), scaler.lastBounds);
+        mesh.Text = "Sol";
+        host.Step();
+        Assert.Equal(initial, mesh.CharacterSize);
+    }
+
     [Theory]
     [InlineData("Sim", false)]
     [InlineData("Sim", true)]
@@ -179,6 +196,21 @@ public sealed class TextHelperTests : IDisposable
     }
 
     [Fact]
+    public void AFieldTakesTheKeyboardFocusEachTimeItIsShown()
+    {
+        var panel = UiFactory.CreateObject("panel", UiFactory.CreateCanvas("canvas").SceneObject).SceneObject;
+        var field = new UiFactory(SceneDecor.LoadUiFont()!).CreateInputField(panel, "");
+        panel.SetActive(false);
+        panel.AddComponent<InputFieldActivateOnActivated>().inputField = field;
+        panel.SetActive(true);
+        Assert.True(field.IsFocused);
+        field.DeactivateInputField();
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Assert.True(field.IsFocused);
+    }
+
+    [Fact]
     public void IgnoreCtrlCharactersSwitchesTheEscapesOfItsText()
     {
         var text = UiText(UiFactory.CreateCanvas("canvas").SceneObject, @"a\nb");
@@ -206,6 +238,23 @@ public sealed class TextHelperTests : IDisposable
         text.SceneObject.SetActive(false);
         text.SceneObject.SetActive(true);
         Assert.Equal("mudado", text.Value);
+    }
+
+    [Theory]
+    [InlineData(false, "Entrar")]
+    [InlineData(true, "Sair")]
+    public void TheLoginLabelSaysLogInForTheLocalAccountAndLogOutForAnother(bool loggedIn, string label)
+    {
+        if (loggedIn)
+        {
+            UserHandler.Instance.AddUser(new User(7, "mae@example.org"));
+            UserHandler.Instance.SelectUser(7);
+        }
+        var text = UiText(UiFactory.CreateCanvas("canvas").SceneObject, "antes");
+        text.SceneObject.SetActive(false);
+        text.SceneObject.AddComponent<LoginTranslation>().richText = text;
+        text.SceneObject.SetActive(true);
+        Assert.Equal(label, text.Value);
     }
 
     [Theory]

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
+using MorvelGame.rewards;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
@@ -143,5 +146,54 @@ public sealed class TooltipTests : IDisposable
         Assert.True(Tooltip.TooltipActive);
         trigger.SceneObject.SetActive(false);
         Assert.False(Tooltip.TooltipActive);
+    }
+
+    /// <summary>
+    /// An inventory in world space (1 unit per 100 canvas units) under an orthographic camera of size 5 at the
+    /// origin: a 1 × 1 item and a 3 × 2 panel.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0f, 0f, -0.5f, 0f)]
+    // Off the left and top of the view: pushed right by the overshoot, and down by it and the item's height.
+    [InlineData(false, -7f, 4.5f, -7.5f + (10.5f - 16f / 9f * 5f), 3f)]
+    [InlineData(true, 0f, 0f, 0f, 1f)]
+    public void TheItemTooltipShowsItsCardBesideTheItemInsideTheView(bool mobile, float x, float y, float panelX, float panelY)
+    {
+        Game.IsMobile = mobile;
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var canvas = UiFactory.CreateCanvas("Inventory", CanvasRenderMode.World);
+        canvas.WorldCamera = camera;
+        canvas.RectTransform.LocalScale = new Vector3(0.01f);
+        var item = UiFactory.CreateObject("item", canvas.SceneObject);
+        item.SizeDelta = new Vector2(100f, 100f);
+        item.Position = new Vector3(x, y, 0f);
+        var panel = UiFactory.CreateObject("panel", canvas.SceneObject);
+        panel.SizeDelta = new Vector2(300f, 200f);
+        var tooltip = panel.SceneObject.AddComponent<TooltipPanel>();
+        tooltip.title = UiFactory.CreateObject("title", panel.SceneObject).SceneObject.AddComponent<Text>();
+        tooltip.description = UiFactory.CreateObject("description", panel.SceneObject).SceneObject.AddComponent<Text>();
+        tooltip.picture = UiFactory.CreateObject("picture", panel.SceneObject).SceneObject.AddComponent<Image>();
+        tooltip.renderingCamera = camera;
+        host.Step();
+        var card = new SceneObject("Moedas").AddComponent<Card>();
+        card.descriptionTranslationKey = "game_OKButton";
+        card.picture = Sprite.FromTexture(new Texture(4, 4, "coin"));
+        var inventoryItem = item.SceneObject.AddComponent<InventoryItem>();
+        inventoryItem.Card = card;
+
+        tooltip.ShowItemTooltip(item, inventoryItem);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(("Moedas", "OK", card.picture), (tooltip.title.Value, tooltip.description.Value, tooltip.picture.Sprite));
+        Assert.Equal(mobile ? new Vector2(0.5f, 0.5f) : new Vector2(1f, 0.5f), panel.Pivot);
+        Assert.Equal(panelX, panel.Position.X, 3);
+        Assert.Equal(panelY, panel.Position.Y, 3);
+
+        tooltip.OnPointerClick(null!);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        tooltip.ShowItemTooltip(item, inventoryItem);
+        tooltip.ShowItemTooltip(item, null);
+        Assert.False(panel.SceneObject.ActiveSelf);
     }
 }

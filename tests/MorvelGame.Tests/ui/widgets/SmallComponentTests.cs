@@ -128,6 +128,25 @@ public sealed class SmallComponentTests : IDisposable
     }
 
     [Fact]
+    public void AWallStaysAtItsShareOfTheScreenAtItsTargetsDepth()
+    {
+        (host.Host.Screen.Width, host.Host.Screen.Height) = (1280, 720);
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var target = new SceneObject("target");
+        target.Transform.Position = new Vector3(3f, 2f, 5f);
+        var wall = new SceneObject("wall").AddComponent<WallPositioner>();
+        (wall._camera, wall.x, wall.y, wall.target) = (camera, 0.75f, 0.25f, target.Transform);
+        host.Step();
+        // 15 units in front of a 60° camera the view is 2 × 15 × tan 30° high and 16/9 of that wide.
+        var halfHeight = 15f * MathF.Tan(MathF.PI / 6f);
+        var at = wall.Transform.Position;
+        Assert.Equal(0.5f * halfHeight * 16f / 9f, at.X, 3);
+        Assert.Equal(-0.5f * halfHeight, at.Y, 3);
+        Assert.Equal(5f, at.Z, 4);
+    }
+
+    [Fact]
     public void ParticlesScaleOnceForADoubledObjectAndNotForATinyChange()
     {
         var o = new SceneObject("effect");
