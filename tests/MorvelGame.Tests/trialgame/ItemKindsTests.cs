@@ -123,8 +123,11 @@ public class ItemKindsTests
         ui.ItemState = BaseTrialObject.TrialItemState.DISABLED;
         Assert.False(canvasItem.ActiveSelf);
         Assert.False(ui.selectable.Interactable);
-        background.Color = Color.Red;
         ui.ItemState = BaseTrialObject.TrialItemState.DEACTIVATED;
+        Assert.False(canvasItem.ActiveSelf || ui.selectable.Interactable);
+        // The reset, not the state, brings back the pooled look.
+        background.Color = Color.Red;
+        ui.ResetTrialObject();
         Assert.Equal(Color.Green, background.Color);
         Assert.Null(picture.Sprite);
 
@@ -285,7 +288,7 @@ public class ItemKindsTests
         Assert.Equal("pato", second.Text!.Text);
         factory.ResetTrialItems();
         Assert.Same(blank, factory.CreateItem(new TrialItem("gato", "gato", "")));
-        Assert.Throws<NotImplementedException>(() => factory.GenerateTrial(TrialOf(), new LayoutParameter(), null));
+        Assert.Throws<NotImplementedException>(() => factory.GenerateTrial(TrialOf(), null));
 
         var placed = new SceneObject("placed by hand").AddComponent<MeshTrialObject>();
         var dummy = new SceneObject("dummy").AddComponent<DummyItemFactory>();

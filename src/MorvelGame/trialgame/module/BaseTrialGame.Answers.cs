@@ -265,8 +265,7 @@ public abstract partial class BaseTrialGame
 
     public virtual void ResetTrialItemAfterDelay(SceneObject item, float delay)
     {
-        var resetter = item.GetComponent<DelayedTrialItemResetter>() ?? item.AddComponent<DelayedTrialItemResetter>();
-        resetter.ResetAfter(trialItemFactory, delay);
+        DelayedTrialItemResetter.AddDelayedResetToTarget(item, trialItemFactory, delay);
     }
 
     public void ResetAllTrialItems(float delay)

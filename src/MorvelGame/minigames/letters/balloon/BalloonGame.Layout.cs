@@ -21,7 +21,7 @@ public partial class BalloonGame
     private List<int>? _balloonRowStructure;
 
     private float TemplateRadius =>
-        (trialItemFactory?.itemTemplate?.GetComponent<CircleCollider2D>()?.Radius ?? 0.5f) is var r && r > 0f ? r : 0.5f;
+        ((trialItemFactory as ItemFactory)?.itemTemplate?.GetComponent<CircleCollider2D>()?.Radius ?? 0.5f) is var r && r > 0f ? r : 0.5f;
 
     public float BalloonRadius
     {
@@ -272,10 +272,10 @@ public partial class BalloonGame
     {
         if (trialItemFactory is not SpriteItemFactory factory)
             throw new InvalidOperationException("The balloon game needs a sprite item factory");
-        factory.clickListener = itemBehaviour.ItemClicked;
         var trialObject = factory.CreateItem(0f, null, null, false, 0, 0, 0, 0);
         if (trialObject == null)
             return null;
+        ItemFactory.ListenForClicks(trialObject, itemBehaviour.ItemClicked);
         balloons.Add(trialObject.SceneObject);
         trialObject.ItemState = BaseTrialObject.TrialItemState.DISABLED;
         trialObject.Text?.SceneObject.SetActive(false);
