@@ -128,10 +128,10 @@ public class ShootingRangeGame : BaseTrialGame
     {
         base.OnStarted();
         // The correct sound belongs to the moment of impact, so the framework must find none at the tap.
-        correct = levelSounds.correctItem ?? levelSounds.correctOnFirst;
-        correctOnFirst = levelSounds.correctOnFirst ?? correct;
-        levelSounds.correctItem = null;
-        levelSounds.correctOnFirst = null;
+        correct = levelSounds.correctItemSound ?? levelSounds.correctOnFirstSound;
+        correctOnFirst = levelSounds.correctOnFirstSound ?? correct;
+        levelSounds.correctItemSound = null;
+        levelSounds.correctOnFirstSound = null;
         StartRoutine(CurtainRoutine());
     }
 
