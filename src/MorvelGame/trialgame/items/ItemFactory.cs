@@ -222,6 +222,14 @@ public abstract class ItemFactory : BaseItemFactory
 
     protected virtual void PrepareNewObject(BaseTrialObject trialObject) { }
 
+    /// <summary>Without a template of its own the factory takes the resource <paramref name="path"/>, when that is a trial object.</summary>
+    protected void TakeTemplateFrom(string path)
+    {
+        if (itemTemplate == null && Engine.Assets.Templates.IsRegistered(path) && Engine.Assets.Templates.Load(path) is { } loaded
+            && loaded.GetComponent<TrialObject>() != null)
+            itemTemplate = loaded;
+    }
+
     /// <summary>Takes an object placed elsewhere into the pool and the running trial, where it stands.</summary>
     protected void AdoptObject(BaseTrialObject trialObject)
     {

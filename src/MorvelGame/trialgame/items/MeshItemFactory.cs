@@ -43,8 +43,7 @@ public class MeshItemFactory : PositioningItemFactory
     {
         if (item == null)
             return null;
-        if (itemTemplate == null && Templates.IsRegistered(SpriteItemFactory.ITEM_TEMPLATE))
-            itemTemplate = Templates.Load(SpriteItemFactory.ITEM_TEMPLATE);
+        TakeTemplateFrom(SpriteItemFactory.ITEM_TEMPLATE);
         // A new copy joins the pool as it is, without a reset.
         var trialObject = TakeObject<BaseTrialObject>(resetNew: false);
         if (trialObject == null)

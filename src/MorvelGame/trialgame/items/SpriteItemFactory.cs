@@ -87,8 +87,7 @@ public class SpriteItemFactory : PositioningItemFactory
     public override BaseTrialObject? CreateItem(float itemSize, TrialItem? item, string? text, bool showText,
         float x, float y, float speedX, float speedY, CollisionType collision = CollisionType.CIRCLE)
     {
-        if (itemTemplate == null && Templates.IsRegistered(ITEM_TEMPLATE))
-            itemTemplate = Templates.Load(ITEM_TEMPLATE);
+        TakeTemplateFrom(ITEM_TEMPLATE);
         var trialObject = TakeObject<BaseTrialObject>();
         if (trialObject == null)
             return null;

@@ -113,9 +113,7 @@ public class FlowItemFactory : PositioningItemFactory
     {
         if (item == null)
             return null;
-        if (itemTemplate == null && Templates.IsRegistered(ITEM_TEMPLATE) && Templates.Load(ITEM_TEMPLATE) is { } template
-            && template.GetComponent<TrialObject>() != null)
-            itemTemplate = template;
+        TakeTemplateFrom(ITEM_TEMPLATE);
         // A new copy joins the pool as it is, without a reset.
         var trialObject = TakeObject<BaseTrialObject>(resetNew: false);
         if (trialObject == null)
