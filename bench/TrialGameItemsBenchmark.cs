@@ -111,7 +111,7 @@ public class RingAndGridBenchmark
             ring.Items.Add(new TrialItem("i" + i, "item" + i, "") { IsTarget = i == 0 });
 
         var canvas = UiFactory.CreateCanvas("Canvas");
-        var holder = UiFactory.CreateObject(BaseItemFactory.ACTIVE_HOLDER, canvas.SceneObject).SceneObject;
+        var holder = UiFactory.CreateObject(ItemFactory.ACTIVE_HOLDER, canvas.SceneObject).SceneObject;
         grid = holder.AddComponent<GridLayoutGroup>();
         grid.ConstraintCount = 3;
         grid.CellSize = new Vector2(200f, 200f);

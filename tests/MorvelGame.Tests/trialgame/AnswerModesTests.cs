@@ -10,21 +10,21 @@ namespace MorvelGame.Tests.trialgame;
 /// <summary>What each wrong-answer mode does to a classic trial of one target and two distractors.</summary>
 public class AnswerModesTests
 {
-    public record Timeline(bool EndsAtOnce, State OtherDistractor, bool AnimPlaying, bool TargetClickableAfterWait, bool OtherClickableAfterWait);
+    public record Timeline(bool EndsAtOnce, bool OtherInPlay, bool AnimPlaying, bool TargetClickableAfterWait, bool OtherClickableAfterWait);
 
     public static TheoryData<TrialWrongFeedback, int, bool, TrialResult, Timeline?> Cases => new()
     {
         // Right first ends the trial as correct in every mode.
         { TrialWrongFeedback.ForceCorrect, 0, false, TrialResult.CorrectOnFirst, null },
         { TrialWrongFeedback.EndNoFeedback, 0, false, TrialResult.CorrectOnFirst, null },
-        { TrialWrongFeedback.EndNoFeedback, 0, true, TrialResult.Wrong, new(true, State.ACTIVE, false, false, false) },
-        { TrialWrongFeedback.EndShowCorrect, 0, true, TrialResult.Wrong, new(true, State.DISABLED, true, false, false) },
+        { TrialWrongFeedback.EndNoFeedback, 0, true, TrialResult.Wrong, new(true, true, false, false, false) },
+        { TrialWrongFeedback.EndShowCorrect, 0, true, TrialResult.Wrong, new(true, false, true, false, false) },
         // The forced answer: the other distractor goes, the target alone can be tapped after the wait.
-        { TrialWrongFeedback.ForceCorrect, 0, true, TrialResult.Wrong, new(false, State.DISABLED, true, true, false) },
-        { TrialWrongFeedback.ForceCorrect, 1, true, TrialResult.Wrong, new(false, State.DISABLED, true, true, false) },
+        { TrialWrongFeedback.ForceCorrect, 0, true, TrialResult.Wrong, new(false, false, true, true, false) },
+        { TrialWrongFeedback.ForceCorrect, 1, true, TrialResult.Wrong, new(false, false, true, true, false) },
         // Below the limit the child chooses again among what is left, as after a disabled answer.
-        { TrialWrongFeedback.ForceCorrect, 2, true, TrialResult.Wrong, new(false, State.ACTIVE, false, true, true) },
-        { TrialWrongFeedback.DisableAnswer, 0, true, TrialResult.Wrong, new(false, State.ACTIVE, false, true, true) },
+        { TrialWrongFeedback.ForceCorrect, 2, true, TrialResult.Wrong, new(false, true, false, true, true) },
+        { TrialWrongFeedback.DisableAnswer, 0, true, TrialResult.Wrong, new(false, true, false, true, true) },
     };
 
     [Theory]
@@ -56,9 +56,10 @@ public class AnswerModesTests
             road.game.host.Step();
             var endsAtOnce = trials.trialState is not BaseTrialBehaviour.TrialState.Active;
             var animPlaying = trials.trialAnimPlaying;
-            Assert.Equal(State.DISABLED, distractors[0].ItemState);
+            // A wrong tap leaves every item unclickable: disabled, still in play unless the mode took it out.
+            Assert.All([distractors[0], distractors[1], target], o => Assert.Equal(State.DISABLED, o.ItemState));
             Assert.False(distractors[0].Clickable || target.Clickable);
-            var other = distractors[1].ItemState;
+            var other = module.trialItemFactory.activeTrialObjects.Contains(distractors[1]);
             road.game.host.Step(70);
             // An ended trial's objects may already show the next trial's items.
             var sameTrial = module.trialNumber == first;

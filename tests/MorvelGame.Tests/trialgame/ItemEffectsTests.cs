@@ -75,7 +75,7 @@ public class ItemEffectsTests
         var glow = pool.Highlight(null, new Vector3(3f, 0f, 0f), Highlight.HighlightType.WRONG)!;
         var p = glow.GetComponent<ParticleSystem>()!.Particles.ToArray();
         Assert.Equal(2, p.Length);
-        Assert.Equal((Highlight.GetColor(Highlight.HighlightType.WRONG), 2f), (p[0].StartColor, p[0].StartSize));
+        Assert.Equal((Highlight.GetColor(Highlight.HighlightType.WRONG).ToColor(), 2f), (p[0].StartColor, p[0].StartSize));
         Assert.Equal((Color.White, 0.8f), (p[1].StartColor, p[1].StartSize));
         Assert.Equal(new Vector3(3f, 0f, 0f), p[0].Position);
 

@@ -89,10 +89,11 @@ public class ItemKindsTests
         host.Step(20, 0.02);
         Assert.False(fade.Enabled);
         Assert.All(mesh.Colors, c => Assert.Equal(0, c.A));
-        Assert.Same(factory.PoolHolder.Transform, item.Transform.Parent);
+        Assert.Null(item.Transform.Parent);
         Assert.False(item.IsDestroyed);
 
         factory.ResetTrialItems();
+        Assert.Same(factory.ItemsPoolHolder, item.Transform.Parent);
         var reused = factory.CreateItem(new TrialItem("gato", "gato", ""))!;
         Assert.Same(item, reused);
         Assert.All(mesh.Colors, c => Assert.Equal(255, c.A));
@@ -123,8 +124,11 @@ public class ItemKindsTests
         ui.ItemState = BaseTrialObject.TrialItemState.DISABLED;
         Assert.False(canvasItem.ActiveSelf);
         Assert.False(ui.selectable.Interactable);
-        background.Color = Color.Red;
         ui.ItemState = BaseTrialObject.TrialItemState.DEACTIVATED;
+        Assert.False(canvasItem.ActiveSelf || ui.selectable.Interactable);
+        // The reset, not the state, brings back the pooled look.
+        background.Color = Color.Red;
+        ui.ResetTrialObject();
         Assert.Equal(Color.Green, background.Color);
         Assert.Null(picture.Sprite);
 
@@ -193,7 +197,7 @@ public class ItemKindsTests
         using var host = new GameTestHost();
         var custom = new SceneObject("hider").AddComponent<CustomItemPauseDisabler>();
         var calls = new List<bool>();
-        custom.onSetTrialItemsVisible += (_, visible) => calls.Add(visible);
+        custom.onSetTrialItemsVisible!.AddListener((_, visible) => calls.Add(visible));
         var (factory, _) = TwoTextCards(host);
 
         Game.SetPaused(true, PauseCause.manual);
@@ -285,7 +289,7 @@ public class ItemKindsTests
         Assert.Equal("pato", second.Text!.Text);
         factory.ResetTrialItems();
         Assert.Same(blank, factory.CreateItem(new TrialItem("gato", "gato", "")));
-        Assert.Throws<NotImplementedException>(() => factory.GenerateTrial(TrialOf(), new LayoutParameter(), null));
+        Assert.Throws<NotImplementedException>(() => factory.GenerateTrial(TrialOf(), null));
 
         var placed = new SceneObject("placed by hand").AddComponent<MeshTrialObject>();
         var dummy = new SceneObject("dummy").AddComponent<DummyItemFactory>();
@@ -293,5 +297,60 @@ public class ItemKindsTests
         host.Step();
         Assert.Equal([placed], dummy.GetActiveTrialObjects());
         Assert.Throws<NotImplementedException>(() => dummy.CreateItem(null));
+    }
+}
+
+/// <summary>The sprite card's colours, its picture and its reset.</summary>
+public class SpriteCardTests
+{
+    private static readonly Color PINK = new(1f, 0.5f, 0.5f, 1f);
+
+    private static SpriteTrialObject Card()
+    {
+        var o = new SceneObject("card");
+        o.AddComponent<SpriteRenderer>().Color = PINK;
+        new SceneObject(SpriteTrialObject.IMAGE_CHILD, o).AddComponent<SpriteRenderer>();
+        return o.AddComponent<SpriteTrialObject>();
+    }
+
+    [Fact]
+    public void ADisabledCardGreysItsTileUnlessToldNotAndTheFlagRefreshesAtOnce()
+    {
+        using var host = new GameTestHost();
+        var card = Card();
+        host.Step();
+        Assert.Equal(PINK, card.BackSpriteColor);
+
+        card.ItemState = BaseTrialObject.TrialItemState.DISABLED;
+        Assert.True(card.IsDisabled);
+        Assert.Equal(new Color(0.8f, 0.4f, 0.4f, 1f), card.m_backSpriteRenderer!.Color);
+        card.IgnoreDisabledGreyout = true;
+        Assert.Equal(PINK, card.m_backSpriteRenderer.Color);
+        card.ItemState = BaseTrialObject.TrialItemState.ACTIVE;
+        Assert.False(card.IsDisabled);
+    }
+
+    [Fact]
+    public void ThePictureShowsOnlyWithASpriteAndAResetComesBackWhiteFromTheNextColourUpdate()
+    {
+        using var host = new GameTestHost();
+        var card = Card();
+        host.Step();
+        var picture = card.m_frontSpriteRenderer!;
+
+        card.FrontSprite = Sprite.FromTexture(new Texture(2, 2, "gato"));
+        Assert.True(picture.SceneObject.ActiveSelf);
+        card.Item = new TrialItem("pato", "pato", "");
+        Assert.Null(card.FrontSprite);
+        Assert.False(picture.SceneObject.ActiveSelf);
+
+        card.Transform.LocalScale = new System.Numerics.Vector3(0.2f);
+        card.ResetTrialObject();
+        Assert.Equal(Color.White, card.BackSpriteColor);
+        Assert.Equal(PINK, card.m_backSpriteRenderer!.Color);
+        Assert.Equal((BaseTrialObject.TrialItemState.DEACTIVATED, System.Numerics.Vector3.One), (card.ItemState, card.Transform.LocalScale));
+        Assert.Null(card.Item);
+        card.ItemState = BaseTrialObject.TrialItemState.ACTIVE;
+        Assert.Equal(Color.White, card.m_backSpriteRenderer.Color);
     }
 }

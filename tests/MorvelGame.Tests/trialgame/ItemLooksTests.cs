@@ -172,7 +172,7 @@ public class ItemLooksTests
     }
 
     [Fact]
-    public void HighlightersWithoutTheirHighlightSpriteLeaveTheTilesAloneAndSaySoOnce()
+    public void AHighlighterWithoutItsHighlightSpriteFailsAtCreationAndLeavesTheTileAlone()
     {
         using var host = new GameTestHost();
         using var log = LogCapture.OnThisThread();
@@ -192,8 +192,8 @@ public class ItemLooksTests
                 Do(item, step);
 
         Assert.All(cards, c => Assert.Equal("tile", c.tile.Sprite!.Name));
-        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Error);
-        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("card") && e.Message.Contains("highlight sprite"));
+        // The template must carry both sprites: each card's creation fails with the reason, naming the card.
+        Assert.Equal(3, log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("The SpriteItemHighlighter of card has no highlight sprite")));
     }
 
     private static (SceneObject Item, SpriteRenderer Tile) SpriteItem(bool alwaysDisabled)

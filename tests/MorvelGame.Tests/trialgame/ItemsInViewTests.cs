@@ -124,10 +124,7 @@ public abstract class ItemsInView
         // The check arrow comes up once the answer is ready, over what lies there then.
         Add("check arrow", game.forwardButton, evenHidden: true);
         if (game.scoreBarObj is { } bar)
-        {
             Add(METER, bar.FindInChildren(ScoreBarTemplate.METER_NAME));
-            Add("coin bar", bar.FindInChildren(ScoreBarTemplate.COIN_BAR_NAME));
-        }
         // The flow game's figure rides the submarine to each item the child taps: it goes among them by design.
         if (game is not MorvelGame.minigames.letters.flow.FlowGame
             && PlayerAvatar.FindActivePlayerAvatar() is { ModelInstance: { } figure } && ScreenBoxes.Of(figure) is { } body)

@@ -168,6 +168,26 @@ public class LevelModuleTests
     }
 
     [Fact]
+    public void TheSkipButtonFindsTheLevelAndSkipsTheRunningTrial()
+    {
+        using var road = new ClassicRoad();
+        PlayerHandler.SetTestPlayer();
+        road.Start(Level());
+        road.StepToClickableTrial();
+        var skip = new SceneObject("SkipButton").AddComponent<SkipButton>();
+        road.game.host.Step();
+        Assert.Same(road.module, skip.game);
+        var first = road.module.trialNumber;
+        var results = new List<TrialResult>();
+        road.module.trialBehaviour.trialEvents.TrialFinishedEvent += () => results.Add(road.module.trialResult);
+
+        skip.OnClick();
+        road.game.host.StepUntil(() => road.module.trialNumber > first, 600);
+
+        Assert.Equal([TrialResult.Skipped], results);
+    }
+
+    [Fact]
     public void ChangingThePlayerFromThePauseMenuEndsTheLevelsPlayLogBeforeThePlayerSelection()
     {
         using var road = new ClassicRoad();

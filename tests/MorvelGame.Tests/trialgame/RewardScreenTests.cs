@@ -123,6 +123,18 @@ public class RewardScreenTests
     }
 
     [Fact]
+    public void ARobotSwitchedOnLeavesAtOnceThroughTheExitButton()
+    {
+        using var visit = new Visit(20, passed: true);
+
+        visit.screen.SetTestRobotActive(true);
+        visit.game.host.StepUntil(() => Game.Instance!.CurrentSceneName != SceneName.RewardScreen, 30);
+        visit.game.FinishSwitch();
+
+        Assert.Equal(BaseLevelSelectorTypeOf(), Game.Instance!.CurrentSceneName);
+    }
+
+    [Fact]
     public void NoCoinsShowPlusZeroBesideTheCounterAndPlayNoCoinSound()
     {
         using var visit = new Visit(0, passed: false);

@@ -3,7 +3,7 @@ using MorvelGame.trialgame;
 
 namespace MorvelGame.minigames.letters;
 
-/// <summary>The letter games keep the top middle for their items: the score meter and its coin bar move beside the exit button.</summary>
+/// <summary>The letter games keep the top middle for their items: the score meter moves beside the exit button.</summary>
 public static class ScoreMeterPlace
 {
     public const string METER = ScoreBarTemplate.METER_NAME;

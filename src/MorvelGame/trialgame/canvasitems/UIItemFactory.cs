@@ -12,35 +12,40 @@ namespace MorvelGame.trialgame;
 /// Answer choices as controls on a canvas: pooled canvas items filled with the item's text, picture and
 /// selectability, optionally a square grid padded with blank cells, all made selectable at once by a canvas group.
 /// </summary>
-public class UIItemFactory : BaseItemFactory
+public class UIItemFactory : ItemFactory
 {
     public CanvasGroup? itemsGroup;
 
     /// <summary>Canvas items take their taps through their own controls; the listener is not used.</summary>
-    public override List<BaseTrialObject> GenerateTrial(Trial activeTrial, LayoutParameter layout, Action<BaseTrialObject>? listener)
+    public override List<BaseTrialObject> GenerateTrial<T>(Trial activeTrial, GameEventListener<MouseClickedEvent>? eventListener,
+        GameEventListener<T>? removeItemListener)
     {
         var result = new List<BaseTrialObject>(activeTrial.Items.Count);
         foreach (var item in activeTrial.Items)
-            result.Add(CreateItem(item));
+            result.Add(CreateCanvasItem(item));
         return result;
     }
 
     /// <summary>The canvas item for <paramref name="item"/>; without one a blank cell.</summary>
-    public UITrialObject CreateItem(TrialItem? item)
+    public override BaseTrialObject? CreateItem(TrialItem? item) => CreateCanvasItem(item);
+
+    /// <summary>The canvas item for <paramref name="item"/>; without one a blank cell.</summary>
+    public UITrialObject CreateCanvasItem(TrialItem? item)
     {
         UITrialObject? trialObject = null;
-        foreach (var pooled in pool)
+        foreach (var pooled in Pool)
         {
-            if (pooled.IsDestroyed || pooled.ItemState != BaseTrialObject.TrialItemState.DEACTIVATED)
+            if (pooled.ItemState != BaseTrialObject.TrialItemState.DEACTIVATED)
                 continue;
             trialObject = (UITrialObject)pooled;
-            trialObject.ResetObject();
+            trialObject.ResetTrialObject();
             SetTrialItemParent(trialObject.Transform, true, true);
             break;
         }
         if (trialObject == null)
         {
-            trialObject = TakeObject<BaseTrialObject>() is { } made
+            // A new copy takes its place in the active holder's layout.
+            trialObject = TakeObject<BaseTrialObject>(resetNew: false) is { } made
                 ? (UITrialObject)made
                 : throw new InvalidOperationException(GetType().Name + " could not make a canvas item");
             SetTrialItemParent(trialObject.Transform, true, false);
@@ -99,11 +104,11 @@ public class UIItemFactory : BaseItemFactory
         for (var index = 0; index < total; index++)
         {
             var item = index < n ? trialItems[index] : null;
-            var trialObject = CreateItem(item);
-            trialObject.SceneObject.AddOrGetComponent<ItemHolder>().item = item;
+            var trialObject = CreateCanvasItem(item);
+            trialObject.ItemHolder.item = item;
             // A blank fills a cell but is no answer: clickability, pause hiding and answers leave it out.
             if (item == null)
-                trialObject.ItemState = BaseTrialObject.TrialItemState.DISABLED;
+                activeTrialObjects.Remove(trialObject);
             result.Add(trialObject);
         }
         return result;
@@ -120,5 +125,7 @@ public class UIItemFactory : BaseItemFactory
     {
         if (activeParent)
             base.SetTrialItemParent(item, true, worldPositionStays);
+        else if (item.SceneObject.GetComponent<BaseTrialObject>() is { } trialObject)
+            activeTrialObjects.Remove(trialObject);
     }
 }

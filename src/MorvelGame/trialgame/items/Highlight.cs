@@ -19,16 +19,16 @@ public class Highlight : Component
 
     public const float CORE_SIZE = 0.4f;
 
-    public Action<SceneObject>? listener;
+    public DefaultSceneObjectDelegate? listener;
 
-    public static Color GetColor(HighlightType type) => type switch
+    public static Color32 GetColor(HighlightType type) => type switch
     {
-        HighlightType.WRONG => new Color(1f, 0f, 0f, 1f),
-        HighlightType.CORRECT => new Color(0f, 1f, 0f, 1f),
-        _ => Color.White,
+        HighlightType.WRONG => new Color32(255, 0, 0, 255),
+        HighlightType.CORRECT => new Color32(0, 255, 0, 255),
+        _ => new Color32(255, 255, 255, 255),
     };
 
-    public void Emit(Transform? followTransform, Vector3 offset, HighlightType type, Action<SceneObject>? listener)
+    public void Emit(Transform? followTransform, Vector3 offset, HighlightType type, DefaultSceneObjectDelegate? listener)
     {
         var position = offset;
         if (followTransform != null)
@@ -46,7 +46,7 @@ public class Highlight : Component
         {
             var lifetime = ps.Main.StartLifetime.Min;
             var size = ps.Main.StartSize.Min;
-            ps.Emit(new EmitParams { Position = position, Velocity = Vector3.Zero, StartSize = size, StartLifetime = lifetime, StartColor = GetColor(type) }, 1);
+            ps.Emit(new EmitParams { Position = position, Velocity = Vector3.Zero, StartSize = size, StartLifetime = lifetime, StartColor = GetColor(type).ToColor() }, 1);
             ps.Emit(new EmitParams { Position = position, Velocity = Vector3.Zero, StartSize = CORE_SIZE * size, StartLifetime = lifetime, StartColor = Color.White }, 1);
             if (listener == null)
                 return;
@@ -78,7 +78,7 @@ public class HighlightPool : Component
 
     public SceneObject? highlightTemplate;
     public Vector3 globalOffset;
-    private Action<SceneObject>? recycle;
+    private DefaultSceneObjectDelegate? recycle;
 
     private ObjectPool Pool => ObjectPool.Of(Host);
 

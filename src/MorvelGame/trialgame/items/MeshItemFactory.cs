@@ -14,10 +14,10 @@ public class MeshItemFactory : PositioningItemFactory
     public Material? highlightMaterial;
 
     /// <summary>The caller returns the previous items; the texts keep the template's size.</summary>
-    public override List<BaseTrialObject> GenerateTrial(Trial activeTrial, LayoutParameter layout, Action<BaseTrialObject>? listener)
+    public override List<BaseTrialObject> GenerateTrial<T>(Trial activeTrial, LayoutParameter layout, GameEventListener<MouseClickedEvent>? clickListener,
+        GameEventListener<T>? removeItemListener)
     {
         lastLayout = layout;
-        clickListener = listener;
         var placed = GridItems(activeTrial);
         var size = PlaceItems(placed, layout, 0f, itemAreaX, itemAreaY, itemAreaWidth, itemAreaHeight);
         var result = new List<BaseTrialObject>();
@@ -26,6 +26,8 @@ public class MeshItemFactory : PositioningItemFactory
             var trialObject = CreateItem(size, item, item.RichText, true, 0, 0, 0, 0, CollisionType.CIRCLE);
             if (trialObject == null)
                 continue;
+            if (item.CanClick)
+                ListenForClicks(trialObject, clickListener);
             trialObject.Clickable = item.CanClick;
             if (item.ItemType == ItemType.POSTVIEW)
                 trialObject.SceneObject.SetActive(false);
@@ -41,9 +43,9 @@ public class MeshItemFactory : PositioningItemFactory
     {
         if (item == null)
             return null;
-        if (itemTemplate == null && Templates.IsRegistered(SpriteItemFactory.ITEM_TEMPLATE))
-            itemTemplate = Templates.Load(SpriteItemFactory.ITEM_TEMPLATE);
-        var trialObject = TakeObject<BaseTrialObject>();
+        TakeTemplateFrom(SpriteItemFactory.ITEM_TEMPLATE);
+        // A new copy joins the pool as it is, without a reset.
+        var trialObject = TakeObject<BaseTrialObject>(resetNew: false);
         if (trialObject == null)
             return null;
         trialObject.ItemState = BaseTrialObject.TrialItemState.ACTIVE;
@@ -51,6 +53,7 @@ public class MeshItemFactory : PositioningItemFactory
         SetTrialItemParent(trialObject.Transform, true, false);
         trialObject.Name = "ItemObject " + item.Name;
         trialObject.Item = item;
+        trialObject.SceneObject.SetObjectLayer(ObjectLayer.INGAME);
         if (lastLayout is not { customLayout: true })
         {
             trialObject.Transform.LocalScale = Vector3.One;
@@ -62,9 +65,10 @@ public class MeshItemFactory : PositioningItemFactory
         if (item.ItemType is ItemType.SELECTION or ItemType.DISTRACTOR && item.CanClick && item.GetShowItemBackground() && baseMaterial != null)
         {
             trialObject.SceneObject.SetMaterial(baseMaterial);
-            // One highlighter per object: a reused item keeps the one it was given.
+            // One highlighter per object: a reused item keeps the one it was given, listening again after its reset.
             var highlighter = trialObject.GetComponent<MeshItemHighlighter>() ?? trialObject.AddComponent<MeshItemHighlighter>();
             (highlighter.baseMaterial, highlighter.highlightMaterial) = (baseMaterial, highlightMaterial);
+            highlighter.Listen();
         }
         return trialObject;
     }

@@ -11,21 +11,21 @@ public class MeshItemFadeOut : TimedItemFadeOut
 {
     public static readonly Color32[] colors = [new(255, 255, 255, 255), new(255, 255, 255, 255), new(255, 255, 255, 255), new(255, 255, 255, 255)];
 
-    private List<Mesh> meshes = [];
+    private List<Mesh> _meshes = [];
     private RichTextMesh? richText;
-    private TextMesh? textMesh;
+    private TextMesh? _textMesh;
 
     protected override void OnCopied(IReferenceMap map)
     {
-        meshes = [];
-        (richText, textMesh) = (null, null);
+        _meshes = [];
+        (richText, _textMesh) = (null, null);
     }
 
     public override void Fade(float time, bool destroy, float wait, bool includeChildren)
     {
         if (IsFading)
             return;
-        meshes.Clear();
+        _meshes.Clear();
         var renderers = new List<MeshRenderer>();
         if (includeChildren)
             SceneObject.GetComponentsInChildren(renderers, true);
@@ -33,10 +33,10 @@ public class MeshItemFadeOut : TimedItemFadeOut
             renderers.Add(own);
         foreach (var renderer in renderers)
             if (renderer.Mesh is { } mesh)
-                meshes.Add(mesh);
+                _meshes.Add(mesh);
         var text = Transform.Find(TextRenderer.TEXT_CHILD)?.SceneObject;
         richText = text?.GetComponent<RichTextMesh>();
-        textMesh = text?.GetComponent<TextMesh>();
+        _textMesh = text?.GetComponent<TextMesh>();
         Begin(time, destroy, wait, 1f);
     }
 
@@ -46,7 +46,7 @@ public class MeshItemFadeOut : TimedItemFadeOut
         var b = (byte)((int)(alpha * 255f) & 0xFF);
         for (var i = 0; i < colors.Length; i++)
             colors[i] = colors[i] with { A = b };
-        foreach (var mesh in meshes)
+        foreach (var mesh in _meshes)
         {
             if (mesh.Vertices.Length == 4)
             {
@@ -60,16 +60,12 @@ public class MeshItemFadeOut : TimedItemFadeOut
                 own[i] = own[i] with { A = b };
             mesh.Colors = own;
         }
-        if (textMesh != null)
-            textMesh.Color = textMesh.Color.WithAlpha(alpha);
+        if (_textMesh != null)
+            _textMesh.Color = _textMesh.Color.WithAlpha(alpha);
         if (richText != null)
             richText.Alpha = alpha;
     }
 
-    /// <summary>A pooled item stays under its factory's holders; anything else leaves its parent.</summary>
-    protected override void BeforeFadeEnds()
-    {
-        if (GetComponent<BaseTrialObject>()?.factory == null)
-            Transform.SetParent((Transform?)null, true);
-    }
+    /// <summary>The faded item leaves its parent for the scene's top level; a pooled one goes back under the pool when it is reset.</summary>
+    protected override void BeforeFadeEnds() => Transform.SetParent((Transform?)null, true);
 }

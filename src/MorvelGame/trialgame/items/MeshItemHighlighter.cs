@@ -18,9 +18,22 @@ public class MeshItemHighlighter : ItemHighlighter
             return;
         registered = true;
         EventDispatcher.RegisterClickableItemComponent(SceneObject, this);
-        SceneObject.AddEventListener<MouseEnterEvent>(e => Show(e, highlight: true));
-        SceneObject.AddEventListener<MouseExitEvent>(e => Show(e, highlight: false));
+        Listen();
     }
+
+    /// <summary>Enter and exit reach the highlighter once; a reset that cleared the object's listeners calls it again.</summary>
+    public void Listen()
+    {
+        enter ??= e => Show(e, highlight: true);
+        exit ??= e => Show(e, highlight: false);
+        SceneObject.RemoveEventListener(enter);
+        SceneObject.RemoveEventListener(exit);
+        SceneObject.AddEventListener(enter);
+        SceneObject.AddEventListener(exit);
+    }
+
+    private GameEventListener<MouseEnterEvent>? enter;
+    private GameEventListener<MouseExitEvent>? exit;
 
     protected override void OnActivated() => m_enabled = true;
 

@@ -114,8 +114,20 @@ public class UIItemPauseDisabler : BaseItemPauseDisabler
 /// <summary>Whatever the scene binds to <see cref="onSetTrialItemsVisible"/>.</summary>
 public class CustomItemPauseDisabler : BaseItemPauseDisabler
 {
-    public event Action<IReadOnlyList<BaseTrialObject>, bool>? onSetTrialItemsVisible;
+    public CustomPauseDisablerEvent? onSetTrialItemsVisible = new();
 
     public override void SetTrialItemsVisible(SceneObject? itemsHolder, IReadOnlyList<BaseTrialObject> itemObjects, bool visible) =>
         onSetTrialItemsVisible?.Invoke(itemObjects, visible);
+}
+
+/// <summary>The handlers a scene binds to a pause change: the items in play, and whether they are to be shown.</summary>
+public sealed class CustomPauseDisablerEvent
+{
+    private Action<IReadOnlyList<BaseTrialObject>, bool>? handlers;
+
+    public void AddListener(Action<IReadOnlyList<BaseTrialObject>, bool> handler) => handlers += handler;
+
+    public void RemoveListener(Action<IReadOnlyList<BaseTrialObject>, bool> handler) => handlers -= handler;
+
+    public void Invoke(IReadOnlyList<BaseTrialObject> itemObjects, bool visible) => handlers?.Invoke(itemObjects, visible);
 }

@@ -7,7 +7,7 @@ using MorvelGame.ui;
 namespace MorvelGame.trialgame;
 
 /// <summary>Lays a trial's items out as a grid in logical screen units, as large as the grid allows.</summary>
-public abstract class PositioningItemFactory : BaseItemFactory
+public abstract class PositioningItemFactory : ItemFactory
 {
     public const int DEFAULT_MAX_COLUMNS = 5;
     public const float DEFAULT_ITEM_AREA_X = -0.9f;
@@ -35,7 +35,8 @@ public abstract class PositioningItemFactory : BaseItemFactory
 
     protected float DefaultSize => overridingItemSize < 0.01f ? DEFAULT_ITEM_WIDTH : overridingItemSize;
 
-    public List<BaseTrialObject> GenerateLineTrial(Trial activeTrial, int columnCount, Action<BaseTrialObject>? clickListener, bool customLayout)
+    public List<BaseTrialObject> GenerateLineTrial<T>(Trial activeTrial, int columnCount, GameEventListener<MouseClickedEvent>? clickListener,
+        GameEventListener<T>? removeItemListener, bool customLayout)
     {
         var layout = new LayoutParameter
         {
@@ -44,8 +45,23 @@ public abstract class PositioningItemFactory : BaseItemFactory
             maxRows = overridingRowCount,
             customLayout = customLayout,
         };
-        return GenerateTrial(activeTrial, layout, clickListener);
+        return GenerateTrial(activeTrial, layout, clickListener, removeItemListener);
     }
+
+    public List<BaseTrialObject> GenerateLineTrial(Trial activeTrial, int columnCount, GameEventListener<MouseClickedEvent>? clickListener, bool customLayout) =>
+        GenerateLineTrial<MouseClickedEvent>(activeTrial, columnCount, clickListener, null, customLayout);
+
+    /// <summary>The latest layout again (a default one before any): only factories whose layout ignores it are asked this way.</summary>
+    public override List<BaseTrialObject> GenerateTrial<T>(Trial activeTrial, GameEventListener<MouseClickedEvent>? eventListener,
+        GameEventListener<T>? removeItemListener) =>
+        GenerateTrial(activeTrial, lastLayout ?? new LayoutParameter(), eventListener, removeItemListener);
+
+    /// <summary>Makes and places the trial's item objects by <paramref name="layout"/>.</summary>
+    public abstract List<BaseTrialObject> GenerateTrial<T>(Trial activeTrial, LayoutParameter layout, GameEventListener<MouseClickedEvent>? clickListener,
+        GameEventListener<T>? removeItemListener);
+
+    public List<BaseTrialObject> GenerateTrial(Trial activeTrial, LayoutParameter layout, GameEventListener<MouseClickedEvent>? clickListener) =>
+        GenerateTrial<MouseClickedEvent>(activeTrial, layout, clickListener, null);
 
     /// <summary>The items that stand on the grid, in trial order.</summary>
     protected static List<TrialItem> GridItems(Trial trial) =>
@@ -64,7 +80,7 @@ public abstract class PositioningItemFactory : BaseItemFactory
         float x, float y, float speedX, float speedY, CollisionType collision = CollisionType.CIRCLE);
 
     /// <summary>One item at the factory's size: the overriding size, else the default width.</summary>
-    public BaseTrialObject? CreateItem(TrialItem item) => CreateItem(item, DefaultSize);
+    public override BaseTrialObject? CreateItem(TrialItem? item) => CreateItem(item, DefaultSize);
 
     public BaseTrialObject? CreateItem(TrialItem? item, float size) =>
         CreateItem(size, item, item?.RichText, true, 0, 0, 0, 0, CollisionType.CIRCLE);

@@ -5,13 +5,10 @@ using MorvelGame.ui;
 namespace MorvelGame.trialgame;
 
 /// <summary>Makes item objects one at a time from the pool, without a layout.</summary>
-public class SimpleItemFactory : BaseItemFactory
+public class SimpleItemFactory : ItemFactory
 {
-    public override List<BaseTrialObject> GenerateTrial(Trial activeTrial, LayoutParameter layout, Action<BaseTrialObject>? listener) =>
-        throw new NotImplementedException(GetType().Name + " does not generate whole trials");
-
     /// <summary>A free pooled object, else a copy of the template; without an item its name and item stay as they were.</summary>
-    public virtual BaseTrialObject? CreateItem(TrialItem? item)
+    public override BaseTrialObject? CreateItem(TrialItem? item)
     {
         var trialObject = TakeObject<TrialObject>();
         if (trialObject == null)
@@ -25,6 +22,7 @@ public class SimpleItemFactory : BaseItemFactory
             trialObject.Name = "ItemObject " + item.Name;
             trialObject.Item = item;
         }
+        trialObject.SceneObject.SetObjectLayer(ObjectLayer.INGAME);
         if (trialObject.GetComponent<WispTarget>() == null)
             trialObject.AddComponent<WispTarget>();
         if (item != null && item.ItemType != ItemType.TEXT && !string.IsNullOrEmpty(item.RichText))
@@ -35,14 +33,13 @@ public class SimpleItemFactory : BaseItemFactory
 }
 
 /// <summary>Items placed in the scene by hand take part in clickability, pause hiding and answers like made ones.</summary>
-public class DummyItemFactory : SimpleItemFactory
+public class DummyItemFactory : ItemFactory
 {
     public List<BaseTrialObject> initialActiveTrialObjects = [];
 
     protected override void OnStarted()
     {
-        foreach (var trialObject in initialActiveTrialObjects)
-            AdoptObject(trialObject);
+        activeTrialObjects.AddRange(initialActiveTrialObjects);
     }
 
     public override BaseTrialObject? CreateItem(TrialItem? item) =>

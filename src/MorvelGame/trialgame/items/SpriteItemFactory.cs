@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.adaptation;
+using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
 
@@ -36,8 +37,8 @@ public class SpriteItemFactory : PositioningItemFactory
         if (lastLayout is not { customLayout: false })
             return;
         shown.Clear();
-        foreach (var trialObject in pool)
-            if (!trialObject.IsDestroyed && trialObject.SceneObject.ActiveSelf)
+        foreach (var trialObject in Pool)
+            if (trialObject.SceneObject.ActiveSelf)
                 shown.Add(trialObject);
         if (shown.Count > 0)
             PlaceItems(shown, lastLayout, 0f, itemAreaX, itemAreaY, itemAreaWidth, itemAreaHeight);
@@ -49,11 +50,11 @@ public class SpriteItemFactory : PositioningItemFactory
             sprite.baseSprite = baseSprite ?? sprite.baseSprite;
     }
 
-    public override List<BaseTrialObject> GenerateTrial(Trial activeTrial, LayoutParameter layout, Action<BaseTrialObject>? listener)
+    public override List<BaseTrialObject> GenerateTrial<T>(Trial activeTrial, LayoutParameter layout, GameEventListener<MouseClickedEvent>? eventListener,
+        GameEventListener<T>? removeItemListener)
     {
         lastLayout = layout;
         ResetTrialItems();
-        clickListener = listener;
         if (itemTemplate?.GetComponent<SpriteRenderer>()?.Sprite is { } card && card.LocalBounds.Size is { X: > 0 } shape)
             itemHeightPerWidth = shape.Y / shape.X;
         var placed = GridItems(activeTrial);
@@ -67,10 +68,15 @@ public class SpriteItemFactory : PositioningItemFactory
             var trialObject = CreateItem(size, item, item.RichText, true, 0, 0, 0, 0);
             if (trialObject == null)
                 continue;
+            if (item.CanClick)
+                ListenForClicks(trialObject, eventListener);
+            // What may not be chosen shows no hover look.
             trialObject.Clickable = item.CanClick;
+            if (item.ItemType == ItemType.POSTVIEW)
+                trialObject.ItemState = BaseTrialObject.TrialItemState.ACTIVE;
             SetLogicalPosition(trialObject.SceneObject, PlaceOf(item));
             result.Add(trialObject);
-            if (trialObject.Text is { } text)
+            if (trialObject.SceneObject.GetComponentInChildren<RichTextMesh>(true) is { } text)
                 texts.Add(text);
         }
         if (texts.Count > 0)
@@ -81,8 +87,7 @@ public class SpriteItemFactory : PositioningItemFactory
     public override BaseTrialObject? CreateItem(float itemSize, TrialItem? item, string? text, bool showText,
         float x, float y, float speedX, float speedY, CollisionType collision = CollisionType.CIRCLE)
     {
-        if (itemTemplate == null && Templates.IsRegistered(ITEM_TEMPLATE))
-            itemTemplate = Templates.Load(ITEM_TEMPLATE);
+        TakeTemplateFrom(ITEM_TEMPLATE);
         var trialObject = TakeObject<BaseTrialObject>();
         if (trialObject == null)
             return null;
@@ -94,6 +99,7 @@ public class SpriteItemFactory : PositioningItemFactory
             trialObject.Name = "ItemObject " + item.Name;
             trialObject.Item = item;
         }
+        trialObject.SceneObject.SetObjectLayer(ui.ObjectLayer.INGAME);
         if (lastLayout is not { customLayout: true })
         {
             trialObject.Transform.LocalScale = Vector3.One;

@@ -16,7 +16,6 @@ public class SpriteItemHighlighter : ItemHighlighter
     private bool _monitorMouseEvents = true;
     private SpriteRenderer? _spriteRenderer;
     private bool registered;
-    private static readonly StaticSlot<bool> missingHighlightToldSlot = new();
 
     protected override void OnCopied(IReferenceMap map)
     {
@@ -29,16 +28,7 @@ public class SpriteItemHighlighter : ItemHighlighter
         if (baseSprite == null)
             throw new InvalidOperationException("The SpriteItemHighlighter of " + Name + " has no base sprite");
         if (highlightSprite == null)
-        {
-            // Without the look to switch to it leaves the tile alone (no renderer taken, no listeners); every card of
-            // a level shares the template, so one line says it.
-            if (!missingHighlightToldSlot.Value)
-            {
-                missingHighlightToldSlot.Value = true;
-                Log.Warning("The SpriteItemHighlighter of " + Name + " has no highlight sprite; it leaves the tile's look alone");
-            }
-            return;
-        }
+            throw new InvalidOperationException("The SpriteItemHighlighter of " + Name + " has no highlight sprite");
         _spriteRenderer = GetComponent<SpriteRenderer>();
         if (registered)
             return;

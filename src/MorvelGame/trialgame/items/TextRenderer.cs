@@ -101,6 +101,8 @@ public static class TextRenderer
         mesh.Alignment = alignment;
         mesh.FontSize = GetFontTextureSize();
         mesh.CharacterSize = textSizeWorldUnits * 10f / mesh.FontSize;
+        // The second sorting layer; the font draws from its own glyph atlas, so there is no material to hand over.
+        mesh.SortingLayerName = ui.GameLayers.SORTING_LAYERS[1];
         var local = mesh.Transform.LocalPosition;
         mesh.Transform.LocalPosition = local with { Z = Z_OFFSET };
         mesh.Text = text;

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
@@ -5,41 +6,36 @@ namespace MorvelGame.trialgame;
 /// <summary>A world item whose selectability is its event dispatcher's clickable flag.</summary>
 public abstract class TrialObject : BaseTrialObject
 {
-    protected override void OnItemStateChanged(TrialItemState state)
+    protected override void OnCreated()
     {
-        switch (state)
-        {
-            case TrialItemState.ACTIVE:
-                Activate();
-                break;
-            case TrialItemState.DISABLED:
-                Disable();
-                break;
-            default:
-                Deactivate();
-                break;
-        }
+        text ??= SceneObject.GetComponentInChildrenRecursive<RichTextMesh>();
+        base.OnCreated();
     }
 
-    /// <summary>Shown and clickable.</summary>
-    protected virtual void Activate()
+    public override bool TextEnabled
+    {
+        get => text != null && text.SceneObject.ActiveSelf;
+        set => text?.SceneObject.SetActive(value);
+    }
+
+    /// <summary>Shown, then clickable.</summary>
+    protected override void Activate()
     {
         SceneObject.SetActive(true);
         Clickable = true;
     }
 
     /// <summary>Still shown, not clickable.</summary>
-    protected virtual void Disable()
+    protected override void Disable()
     {
         SceneObject.SetActive(true);
         Clickable = false;
     }
 
-    /// <summary>Not clickable, back to its pooled form and hidden.</summary>
-    protected virtual void Deactivate()
+    /// <summary>Not clickable, then hidden.</summary>
+    protected override void Deactivate()
     {
         Clickable = false;
-        base.OnItemStateChanged(TrialItemState.DEACTIVATED);
-        SceneObject.SetActive(false);
+        base.Deactivate();
     }
 }

@@ -23,7 +23,7 @@ public class TrialQuestionnaireObject : TrialObject
 
     public void UpdateText()
     {
-        if (Text is { } text)
-            text.Text = Item?.RichText ?? "";
+        if (Text is { } shown)
+            shown.Text = Item?.RichText ?? "";
     }
 }

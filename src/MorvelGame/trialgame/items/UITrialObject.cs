@@ -12,8 +12,8 @@ public class UITrialObject : BaseTrialObject
     public Color bgColor = Color.White;
     /// <summary>Its interactable flag is the item's selectability.</summary>
     public Selectable? selectable;
-    /// <summary>The item's interface text.</summary>
-    public Engine.UI.Text? text;
+    /// <summary>The item's interface text: on a canvas item the text is a user-interface one.</summary>
+    public new Engine.UI.Text? text;
 
     protected override void OnCopied(Engine.Core.IReferenceMap map)
     {
@@ -57,24 +57,19 @@ public class UITrialObject : BaseTrialObject
         return count;
     }
 
-    protected override void OnItemStateChanged(TrialItemState state)
+    protected override void Activate()
     {
-        switch (state)
-        {
-            case TrialItemState.ACTIVE:
-                SceneObject.SetActive(true);
-                SetInteractable(true);
-                break;
-            case TrialItemState.DISABLED:
-                // A hidden canvas item stays hidden.
-                SetInteractable(false);
-                break;
-            default:
-                SetInteractable(false);
-                base.OnItemStateChanged(state);
-                SceneObject.SetActive(false);
-                break;
-        }
+        SceneObject.SetActive(true);
+        SetInteractable(true);
+    }
+
+    /// <summary>A hidden canvas item stays hidden.</summary>
+    protected override void Disable() => SetInteractable(false);
+
+    protected override void Deactivate()
+    {
+        SetInteractable(false);
+        base.Deactivate();
     }
 
     private void SetInteractable(bool value)
@@ -83,9 +78,9 @@ public class UITrialObject : BaseTrialObject
             selectable.Interactable = value;
     }
 
-    public override void ResetObject()
+    public override void ResetTrialObject()
     {
-        base.ResetObject();
+        base.ResetTrialObject();
         if (itemBackground != null)
             itemBackground.Color = bgColor;
         if (itemImage != null)

@@ -49,7 +49,7 @@ public abstract partial class BaseTrialGame
             coinsGiven += coinCount;
         if (trialBehaviour.feedback.correct == TrialCorrectFeedback.ShowCorrect)
         {
-            var clip = trialResultBefore != TrialResult.Wrong && levelSounds.correctOnFirst != null ? levelSounds.correctOnFirst : levelSounds.correctItem;
+            var clip = trialResultBefore != TrialResult.Wrong && levelSounds.correctOnFirstSound != null ? levelSounds.correctOnFirstSound : levelSounds.correctItemSound;
             if (clip != null)
                 SoundEngine.Instance?.Play(clip, 1f, 1f);
             if (highlight)
@@ -74,7 +74,7 @@ public abstract partial class BaseTrialGame
         {
             if (highlight)
                 HighlightPoint(item, false, true, highlightOffset);
-            if (levelSounds.wrongItem is { } wrong)
+            if (levelSounds.wrongItemSound is { } wrong)
                 SoundEngine.Instance?.Play(wrong, 1f, 1f);
             if (scoreBar != null && IsCountedTrial(activeTrial))
                 MeterCall(() => scoreBar.WrongClick(trialResultBefore, trialResult, IsMultipleChoice));
@@ -90,8 +90,8 @@ public abstract partial class BaseTrialGame
 
     private void PlayItemClicked()
     {
-        if (levelSounds.itemClicked != null)
-            SoundEngine.Instance?.Play(levelSounds.itemClicked, 1f, 1f);
+        if (levelSounds.itemClickedSound != null)
+            SoundEngine.Instance?.Play(levelSounds.itemClickedSound, 1f, 1f);
     }
 
     private static void MeterCall(Action call)
@@ -265,8 +265,7 @@ public abstract partial class BaseTrialGame
 
     public virtual void ResetTrialItemAfterDelay(SceneObject item, float delay)
     {
-        var resetter = item.GetComponent<DelayedTrialItemResetter>() ?? item.AddComponent<DelayedTrialItemResetter>();
-        resetter.ResetAfter(trialItemFactory, delay);
+        DelayedTrialItemResetter.AddDelayedResetToTarget(item, trialItemFactory, delay);
     }
 
     public void ResetAllTrialItems(float delay)

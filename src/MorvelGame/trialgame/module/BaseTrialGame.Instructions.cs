@@ -78,7 +78,7 @@ public abstract partial class BaseTrialGame
                 trialSoundEngine.QueueSounds(clips, _ => listener(), null, 0f, 0.2f);
                 return;
             }
-            panel.ShowInstructions(text, clips, listener);
+            panel.ShowInstructions(text, clips, () => listener());
             return;
         }
         List<AudioClip> soundClips;

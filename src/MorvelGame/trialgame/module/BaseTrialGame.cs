@@ -19,32 +19,32 @@ public class LevelSounds
     public const string VICTORY_MUSIC = "music/victory";
 
     /// <summary>For clicks that get no right-or-wrong answer.</summary>
-    public AudioClip? itemClicked;
-    public AudioClip? correctItem;
-    public AudioClip? correctOnFirst;
-    public SoundSet? wrongItem;
+    public AudioClip? itemClickedSound;
+    public AudioClip? correctItemSound;
+    public AudioClip? correctOnFirstSound;
+    public SoundSet? wrongItemSound;
     public AudioClip? victoryMusic;
 
     /// <summary>The game's own answer sounds and victory music; a level's feedback parameters replace the answer sounds.</summary>
     public static LevelSounds FromContent() => new()
     {
-        itemClicked = BaseSoundEngine.LoadClip(ITEM_CLICKED),
-        correctItem = BaseSoundEngine.LoadClip(CORRECT_ITEM),
-        correctOnFirst = BaseSoundEngine.LoadClip(CORRECT_ON_FIRST),
-        wrongItem = BaseSoundEngine.LoadClip(WRONG_ITEM) is { } wrong ? new SoundSet { sounds = [wrong] } : null,
+        itemClickedSound = BaseSoundEngine.LoadClip(ITEM_CLICKED),
+        correctItemSound = BaseSoundEngine.LoadClip(CORRECT_ITEM),
+        correctOnFirstSound = BaseSoundEngine.LoadClip(CORRECT_ON_FIRST),
+        wrongItemSound = BaseSoundEngine.LoadClip(WRONG_ITEM) is { } wrong ? new SoundSet { sounds = [wrong] } : null,
         victoryMusic = BaseSoundEngine.LoadClip(VICTORY_MUSIC),
     };
 
     /// <summary>The answer sounds a level's feedback parameters name replace the game's own.</summary>
     public void ApplyLevelParams(Func<BaseModuleParams, string> param)
     {
-        SetItemSound(param(BaseModuleParams.ItemClickedSound), ref itemClicked);
-        SetItemSound(param(BaseModuleParams.CorrectOnFirstItemSound), ref correctOnFirst);
-        SetItemSound(param(BaseModuleParams.CorrectItemSound), ref correctItem);
+        SetItemSound(param(BaseModuleParams.ItemClickedSound), ref itemClickedSound);
+        SetItemSound(param(BaseModuleParams.CorrectOnFirstItemSound), ref correctOnFirstSound);
+        SetItemSound(param(BaseModuleParams.CorrectItemSound), ref correctItemSound);
         AudioClip? wrong = null;
         SetItemSound(param(BaseModuleParams.WrongItemSound), ref wrong);
         if (wrong != null)
-            wrongItem = new SoundSet { sounds = [wrong] };
+            wrongItemSound = new SoundSet { sounds = [wrong] };
     }
 
     /// <summary>A name that finds no sound (logged by the loader) leaves the game's own.</summary>
@@ -55,7 +55,7 @@ public class LevelSounds
     }
 
     /// <summary>Whether every answer sound and the victory music are there.</summary>
-    public bool IsComplete => itemClicked != null && correctItem != null && correctOnFirst != null && wrongItem is { sounds.Length: > 0 } && victoryMusic != null;
+    public bool IsComplete => itemClickedSound != null && correctItemSound != null && correctOnFirstSound != null && wrongItemSound is { sounds.Length: > 0 } && victoryMusic != null;
 }
 
 /// <summary>

@@ -66,12 +66,9 @@ public abstract class BaseScoreBar : Component, ScoreBarSystem
     public abstract void UndeterminedTrial();
     public abstract void LevelFinished();
 
-    public virtual void PlayVictorySequence() { }
+    public void PlayVictorySequence() { }
 
-    /// <summary>
-    /// The meter of a level: the radial one already in the scene, else a new copy of its template; when the ring's
-    /// holder carries a coin bar, that bar is the meter and passes every call on to the ring.
-    /// </summary>
+    /// <summary>The meter of a level: the radial one already in the scene, else a new copy of its template.</summary>
     public static ScoreBarSystem Create(ScoreMeterType meterType, int trialCount, ScoreMeterProgressType progressType)
     {
         if (meterType != ScoreMeterType.RADIAL)
@@ -88,15 +85,10 @@ public abstract class BaseScoreBar : Component, ScoreBarSystem
                 ?? throw new InvalidOperationException("Template " + RADIAL_TEMPLATE + " has no " + nameof(ScoreBarRadial));
         }
         holder.Name = INSTANCE_NAME;
-        if (holder.GetComponent<Canvas>() is { } canvas)
+        // The template's canvas sits below its root; on an overlay canvas the click trails would fly to the wrong place.
+        if (holder.GetComponentInChildren<Canvas>(true) is { } canvas)
             canvas.WorldCamera = Game.GetGUICamera();
         holder.SetActive(true);
-        if (holder.GetComponentInChildrenRecursive<ScoreCoinBar>() is { } coinBar)
-        {
-            coinBar.ring = bar;
-            coinBar.Initialize(ScoreMeterType.RADIAL, trialCount, progressType);
-            return coinBar;
-        }
         bar.Initialize(ScoreMeterType.RADIAL, trialCount, progressType);
         return bar;
     }

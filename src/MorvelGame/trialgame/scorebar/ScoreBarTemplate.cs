@@ -4,21 +4,18 @@ using Engine.Core;
 using Engine.Motion;
 using Engine.Rendering;
 using Engine.UI;
-using MorvelGame.core;
 using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
 
 /// <summary>
 /// "ScoreBarRadialRedCanvas": a canvas on the GUI camera with the ring meter top-centre: a pale track, the red and
-/// golden radial fills, the star in the middle with its moods, and the sparkles of the click trails; to its right the
-/// golden coin bar with the bonus coin at its end.
+/// golden radial fills, the star in the middle with its moods, and the sparkles of the click trails.
 /// </summary>
 public static class ScoreBarTemplate
 {
     public const string STAR = "ui/star";
     public const string METER_NAME = "Meter";
-    public const string COIN_BAR_NAME = "CoinBar";
     public const float PLANE_DISTANCE = 5f;
     public static readonly Vector2 METER_POSITION = new(0f, -70f);
     public static readonly Vector2 METER_SIZE = new(120f, 120f);
@@ -27,14 +24,6 @@ public static class ScoreBarTemplate
     public static readonly Color RED = new(0.9f, 0.25f, 0.25f);
     public static readonly Color TRACK = new(1f, 1f, 1f, 0.55f);
     public static readonly Color SAD_TINT = new(0.6f, 0.6f, 0.7f);
-    public static readonly Vector2 COIN_BAR_SIZE = new(120f, 22f);
-    public const float COIN_BAR_GAP = 14f;
-    public static readonly Vector2 BONUS_COIN_SIZE = new(60f, 60f);
-    public static readonly Vector2 BONUS_LABEL_SIZE = new(64f, 32f);
-    public const float BONUS_LABEL_GAP = 2f;
-    public const float BONUS_LABEL_TEXT_SIZE = 26f;
-    public const string BONUS_SOUND = "sound/effects/coin";
-    public const string BONUS_LOST_SOUND = "sound/effects/card_puff";
 
     public static void Register()
     {
@@ -88,14 +77,10 @@ public static class ScoreBarTemplate
         renderer.Texture = Shapes.Load(Shapes.SPARKLE).Texture;
         renderer.SortingLayerName = GameLayers.GUI;
         bar.particles = ps;
-        CoinBar(canvasObject);
         PlaceMeter(canvasObject, new Vector2(0.5f, 1f), METER_POSITION);
     }
 
-    /// <summary>
-    /// Puts the ring of a meter's holder at <paramref name="position"/> from <paramref name="anchor"/> of its canvas,
-    /// and the coin bar to its right, level with its centre.
-    /// </summary>
+    /// <summary>Puts the ring of a meter's holder at <paramref name="position"/> from <paramref name="anchor"/> of its canvas.</summary>
     public static void PlaceMeter(SceneObject? holder, Vector2 anchor, Vector2 position)
     {
         var canvas = holder?.Name == METER_NAME ? holder.Parent ?? holder : holder;
@@ -104,35 +89,6 @@ public static class ScoreBarTemplate
             meter.AnchorMin = meter.AnchorMax = anchor;
             meter.AnchoredPosition = position;
         }
-        if (canvas?.FindInChildren(COIN_BAR_NAME)?.Transform is RectTransform coinBar)
-        {
-            coinBar.AnchorMin = coinBar.AnchorMax = anchor;
-            coinBar.AnchoredPosition = position + new Vector2(METER_SIZE.X / 2f + COIN_BAR_GAP + COIN_BAR_SIZE.X / 2f, 0f);
-        }
-    }
-
-    /// <summary>The bar with the coin on its end and the coin's "+20" on a white patch above it, clear of what lies under the bar.</summary>
-    private static void CoinBar(SceneObject canvasObject)
-    {
-        var slider = UiPieces.Bar(canvasObject, COIN_BAR_SIZE, Vector2.Zero, GOLD, TRACK, COIN_BAR_NAME);
-        var coinBar = slider.SceneObject.AddComponent<ScoreCoinBar>();
-        coinBar.correctSlider = slider;
-
-        var coin = GamePictures.AddImage(slider.SceneObject, rewards.CoinPieces.GOLD_COIN, BONUS_COIN_SIZE, rewards.CoinPieces.GOLD_STAND_IN, rewards.CoinBonus.MARKER_NAME);
-        coin.RaycastTarget = false;
-        UiFactory.Place(coin.RectTransform, Vector2.Zero, BONUS_COIN_SIZE, new Vector2(0f, 0.5f));
-        var labelY = (BONUS_COIN_SIZE.Y + BONUS_LABEL_SIZE.Y) / 2f + BONUS_LABEL_GAP;
-        var patch = UiPieces.Panel(coin.SceneObject, "Patch", BONUS_LABEL_SIZE, Color.White);
-        patch.RaycastTarget = false;
-        patch.RectTransform.AnchoredPosition = new Vector2(0f, labelY);
-        SceneDecor.AddUiText(coin.SceneObject, "+20", BONUS_LABEL_TEXT_SIZE, rewards.CoinPieces.INK, new Vector2(0f, labelY), BONUS_LABEL_SIZE,
-            rewards.CoinBonus.TEXT_NAME);
-
-        // Added once the marker is there: the bonus finds its marker and label when it wakes.
-        var bonus = slider.SceneObject.AddComponent<rewards.CoinBonus>();
-        bonus.bonusSound = BaseSoundEngine.LoadClip(BONUS_SOUND);
-        bonus.bonusLostSound = BaseSoundEngine.LoadClip(BONUS_LOST_SOUND);
-        coinBar.coinBonus = bonus;
     }
 
     private static Image Ring(SceneObject meter, string name, Color color, bool filled)

@@ -139,6 +139,14 @@ public class RewardScreen : GameModule
             SoundEngine.Instance?.Play(coinSounds[RandRange.RandInt(0, coinSounds.Length)], 1f, 1f);
     }
 
+    /// <summary>A robot does not wait for the count: switched on, it presses the exit button.</summary>
+    public override void SetTestRobotActive(bool testRobotActive)
+    {
+        base.SetTestRobotActive(testRobotActive);
+        if (testRobotActive && exitButton?.GetComponent<ExitModule>() is { } exit)
+            exit.OnClick();
+    }
+
     /// <summary>Leaves for the next queued module, once per visit.</summary>
     public override bool ExitModule()
     {

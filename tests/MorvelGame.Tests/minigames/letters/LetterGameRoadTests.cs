@@ -94,7 +94,7 @@ public class LetterGameRoadTests
         Assert.True(road.log.Has(LogLevel.Info, "Passed level Letras:d_n") || road.log.Has(LogLevel.Info, "Did not pass level Letras:d_n"));
     }
 
-    /// <summary>The games that keep the top middle for their items put the meter and its coin bar beside the exit button, clear of it in a small window too.</summary>
+    /// <summary>The games that keep the top middle for their items put the meter beside the exit button, clear of it in a small window too.</summary>
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
@@ -112,9 +112,6 @@ public class LetterGameRoadTests
         var meter = ScreenBox((Engine.UI.RectTransform)balloons.scoreBarObj!.FindInChildren(ScoreMeterPlace.METER)!.Transform);
         Assert.True(meter.Left >= exit.Right, $"the meter {meter} reaches under the exit button {exit}");
         Assert.True(meter.Top <= height && exit.Top <= height, $"the meter {meter} or the exit button {exit} is off the window");
-        // Its coin bar goes along, off the middle too.
-        var coinBar = ScreenBox((Engine.UI.RectTransform)balloons.scoreBarObj.FindInChildren(MorvelGame.trialgame.ScoreBarTemplate.COIN_BAR_NAME)!.Transform);
-        Assert.True(coinBar.Left >= meter.Right && coinBar.Left - meter.Right < 40 && coinBar.Right < width / 2f, $"the coin bar {coinBar} is not beside the meter {meter}");
     }
 
     /// <summary>A rectangle's corners in window pixels, through its canvas's camera when it has one.</summary>

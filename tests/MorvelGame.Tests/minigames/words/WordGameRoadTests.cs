@@ -5,6 +5,7 @@ using MorvelGame.minigames.words.questionnaire;
 using MorvelGame.minigames.words.star;
 using MorvelGame.minigames.words.story;
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.players;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
@@ -31,6 +32,43 @@ public class WordGameRoadTests
         Assert.True(GameHandler.Instance!.StartLevel(LevelLaunch.FindLevel(levelName)!));
         game.FinishSwitch();
         var module = GameModule.FindModule<BaseTrialGame>()!;
+        Assert.True(PlayToTheEnd(game, module) > 0);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    /// <summary>
+    /// The questionnaire's levels say they have no meter and no reward: right answers leave no coins, at the level's end
+    /// nor in the purse the level selector fills.
+    /// </summary>
+    [Theory]
+    [InlineData("Frases:verdade")]
+    [InlineData("Testes:verdade_rapida")]
+    public void TheQuestionnaireShowsNoMeterAndPaysNoCoinsForRightAnswers(string levelName)
+    {
+        using var game = new StartedGame(SceneName.PlayerSelector);
+        var player = LevelLaunch.UseTestingPlayer();
+        var purse = player.progress!.CoinCount;
+        Assert.True(GameHandler.Instance!.StartLevel(LevelLaunch.FindLevel(levelName)!));
+        game.FinishSwitch();
+        var module = Assert.IsType<QuestionnaireGame>(GameModule.FindModule<BaseTrialGame>());
+
+        PlayToTheEnd(game, module);
+        game.host.StepUntil(() => module.levelState == BaseTrialGame.LevelState.StartingReward, 2400);
+
+        Assert.True(module.correctTrialsInLevel > 0);
+        Assert.Equal(0, module.wrongTrialsInLevel);
+        Assert.Equal((RewardType.None, ScoreMeterType.NONE), (module.adaptation.RewardType, module.scoreMeterType));
+        Assert.Null(module.scoreBar);
+        Assert.Null(module.scoreBarObj);
+        Assert.Null(SceneObject.FindObjectOfType<ScoreBarRadial>(true));
+        Assert.Equal((0, 0), (module.coinsGiven, module.resultStats.rewardCoins));
+        Assert.Equal(0, player.progress.GetSetting(ProgressID.pendingCoins, 0));
+        Assert.Equal(purse, player.progress.CoinCount);
+    }
+
+    /// <summary>Closes the instructions and answers every trial right; the number of trials answered.</summary>
+    private static int PlayToTheEnd(StartedGame game, BaseTrialGame module)
+    {
         LevelInstructions? panel = null;
         game.host.StepUntil(() => (panel = SceneObject.FindObjectOfType<LevelInstructions>()) is { Showing: true });
         game.host.Step(3);
@@ -47,8 +85,7 @@ public class WordGameRoadTests
             trials++;
         }
         Assert.True(module.levelEnded, "the level did not end after " + trials + " trials");
-        Assert.True(trials > 0);
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        return trials;
     }
 
     private static bool ReadyToAnswer(BaseTrialGame module) => module.trialBehaviour.trialState == BaseTrialBehaviour.TrialState.Active && module switch

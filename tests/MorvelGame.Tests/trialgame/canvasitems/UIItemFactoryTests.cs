@@ -21,7 +21,7 @@ public class UIItemFactoryTests
         {
             var canvas = UiFactory.CreateObject("Canvas", null).SceneObject;
             canvas.AddComponent<Canvas>();
-            holder = UiFactory.CreateObject(BaseItemFactory.ACTIVE_HOLDER, canvas).SceneObject;
+            holder = UiFactory.CreateObject(ItemFactory.ACTIVE_HOLDER, canvas).SceneObject;
             grid = holder.AddComponent<GridLayoutGroup>();
             grid.Constraint = GridConstraint.FixedColumnCount;
             grid.ConstraintCount = 2;
@@ -99,7 +99,7 @@ public class UIItemFactoryTests
         trial.Items.Add(new TrialItem("a", "", "") { CanClick = false });
         trial.Items.Add(new TrialItem("b", "gato", ""));
 
-        var objects = board.factory.GenerateTrial(trial, new LayoutParameter(), null).Cast<UITrialObject>().ToList();
+        var objects = board.factory.GenerateTrial(trial, null).Cast<UITrialObject>().ToList();
         board.factory.SetTrialItemsClickable(false);
 
         Assert.False(objects[0].text!.SceneObject.ActiveSelf);

@@ -1,16 +1,14 @@
 using MorvelGame.levels;
-using MorvelGame.rewards;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
 namespace MorvelGame.Tests.trialgame.scorebar;
 
-/// <summary>The level's meter made from its template on a headless host: the coin bar and the ring it passes calls on to.</summary>
+/// <summary>The level's meter made by the factory from its template on a headless host: the ring.</summary>
 internal sealed class LevelMeter : IDisposable
 {
     public readonly GameTestHost host = new();
-    public readonly ScoreCoinBar coinBar;
     public readonly ScoreBarRadial ring;
 
     public LevelMeter(ScoreMeterProgressType progress, int trials = 4)
@@ -18,12 +16,9 @@ internal sealed class LevelMeter : IDisposable
         GameScenes.Register();
         UiHolderTemplate.Build();
         host.Step();
-        coinBar = Assert.IsType<ScoreCoinBar>(BaseScoreBar.Create(ScoreMeterType.RADIAL, trials, progress));
-        ring = coinBar.ring!;
+        ring = Assert.IsType<ScoreBarRadial>(BaseScoreBar.Create(ScoreMeterType.RADIAL, trials, progress));
         host.Step();
     }
-
-    public CoinBonus Bonus => coinBar.coinBonus!;
 
     public void Seconds(double seconds) => host.Step((int)Math.Round(seconds * 60));
 

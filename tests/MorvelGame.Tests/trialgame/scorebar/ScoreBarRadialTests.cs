@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
+using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
@@ -113,13 +114,24 @@ public class ScoreBarRadialTests
     }
 
     [Fact]
+    public void TheNewRingIsDrawnByTheGuiCameraSoItsTrailsEndOnIt()
+    {
+        using var meter = new LevelMeter(ScoreMeterProgressType.ONLY_CORRECT);
+
+        var canvas = meter.ring.SceneObject.GetComponentInParent<Engine.UI.Canvas>()!;
+        Assert.NotNull(Game.GetGUICamera());
+        Assert.Same(Game.GetGUICamera(), canvas.WorldCamera);
+        Assert.Same(Game.GetGUICamera(), meter.ring.guiCam);
+    }
+
+    [Fact]
     public void CreateReusesTheSceneBarAndRefusesOtherKinds()
     {
         using var meter = new LevelMeter(ScoreMeterProgressType.ONLY_CORRECT);
 
         var again = BaseScoreBar.Create(ScoreMeterType.RADIAL, 6, ScoreMeterProgressType.ALL);
 
-        Assert.Same(meter.ring, Assert.IsType<ScoreCoinBar>(again).ring);
+        Assert.Same(meter.ring, again);
         Assert.Equal(6, meter.ring.MaxValue);
         Assert.Equal(BaseScoreBar.INSTANCE_NAME, meter.ring.SceneObject.Parent!.Name);
         Assert.Throws<NotImplementedException>(() => BaseScoreBar.Create(ScoreMeterType.NONE, 6, ScoreMeterProgressType.ALL));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
 using MorvelGame.effects;
@@ -13,7 +14,7 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.trialgame.scorebar;
 
-/// <summary>The slider meters: their base rules on fixture subclasses, and the level's own coin bar.</summary>
+/// <summary>The slider meters on fixture subclasses: no concrete one ships.</summary>
 public class SliderScoreBarTests
 {
     private class FixtureBar : BaseScoreBar
@@ -36,14 +37,26 @@ public class SliderScoreBarTests
         public override void LevelFinished() { }
     }
 
+    /// <summary>A coin bar as a game would make one: a step per answer, and the bonus decided with the value each answer leaves.</summary>
     private sealed class FixtureCoinBar : BaseCoinBar
     {
         public override void Initialize(ScoreMeterType scoreMeterType, int trialCount, ScoreMeterProgressType progressType) => MaxValue = trialCount;
         public override void EndTrial(TrialResult result, bool isMultipleChoiseTrial) { }
         public override void Remove() { }
         public override int GetScore() => CurrentValue;
-        public override void CorrectClick(TrialResult trialResultBefore, TrialResult trialResultAfter, bool isMultipleChoiseTrial) => CurrentValue++;
-        public override void WrongClick(TrialResult trialResultBefore, TrialResult trialResultAfter, bool isMultipleChoiseTrial) { }
+
+        public override void CorrectClick(TrialResult trialResultBefore, TrialResult trialResultAfter, bool isMultipleChoiseTrial)
+        {
+            CurrentValue++;
+            coinBonus?.UpdateCorrect(CurrentValue);
+        }
+
+        public override void WrongClick(TrialResult trialResultBefore, TrialResult trialResultAfter, bool isMultipleChoiseTrial)
+        {
+            CurrentValue++;
+            coinBonus?.UpdateWrong(CurrentValue);
+        }
+
         public override void UndeterminedTrial() { }
         public override void LevelFinished() { }
     }
@@ -61,6 +74,25 @@ public class SliderScoreBarTests
         burst.wrongBurstParticles = new SceneObject("Wrong", root).AddComponent<Engine.Motion.ParticleSystem>();
         burst.correctBurstParticles = new SceneObject("Burst", root).AddComponent<Engine.Motion.ParticleSystem>();
         bar.correctBurst = burst;
+        return bar;
+    }
+
+    /// <summary>A 400-pixel coin bar with the bonus marker and its "+" label, its sounds set.</summary>
+    private static FixtureCoinBar MakeCoinBar(GameTestHost host, int trials)
+    {
+        var bar = MakeBar<FixtureCoinBar>();
+        var track = UiFactory.CreateObject("Track", bar.SceneObject);
+        track.SizeDelta = new Vector2(400f, 20f);
+        var marker = UiFactory.CreateObject(CoinBonus.MARKER_NAME, track.SceneObject);
+        marker.SizeDelta = new Vector2(40f, 40f);
+        marker.AnchorMin = marker.AnchorMax = new Vector2(0f, 0.5f);
+        marker.AnchoredPosition = new Vector2(0f, 30f);
+        UiFactory.CreateObject(CoinBonus.TEXT_NAME, marker.SceneObject).SceneObject.AddComponent<Text>();
+        var coin = track.SceneObject.AddComponent<CoinBonus>();
+        coin.bonusSound = coin.bonusLostSound = AudioClip.FromSamples("bonus", new float[22050], 1, 22050);
+        bar.coinBonus = coin;
+        host.Step();
+        bar.Initialize(ScoreMeterType.RADIAL, trials, ScoreMeterProgressType.ONLY_CORRECT);
         return bar;
     }
 
@@ -94,27 +126,74 @@ public class SliderScoreBarTests
     public void TheCoinBarPlacesItsMarkerAtTheBonusShareOfTheBar()
     {
         using var host = new GameTestHost();
-        var bar = MakeBar<FixtureCoinBar>();
-        var track = UiFactory.CreateObject("Track", bar.SceneObject);
-        track.SizeDelta = new Vector2(400f, 20f);
-        var marker = UiFactory.CreateObject(CoinBonus.MARKER_NAME, track.SceneObject);
-        marker.AnchorMin = marker.AnchorMax = new Vector2(0f, 0.5f);
-        marker.AnchoredPosition = new Vector2(0f, 30f);
-        var coin = track.SceneObject.AddComponent<CoinBonus>();
-        bar.coinBonus = coin;
-        host.Step();
-        Assert.Same(marker, coin.coinMarker);
-        bar.Initialize(ScoreMeterType.RADIAL, 4, ScoreMeterProgressType.ONLY_CORRECT);
+        var bar = MakeCoinBar(host, 4);
+        var marker = bar.coinBonus!.coinMarker!;
+        Assert.Equal(CoinBonus.DEFAULT_LIMIT, bar.BonusLimit);
 
         bar.BonusLimit = 3;
         Assert.Equal(new Vector2(300f, 30f), marker.AnchoredPosition);
+        Assert.Equal("+20", bar.coinBonus.bonusText!.Value);
 
         marker.AnchoredPosition = new Vector2(0f, 30f);
         bar.CurrentValue = 2;
         Assert.Equal(new Vector2(300f, 30f), marker.AnchoredPosition);
 
+        // Setting the value it has moves nothing.
+        marker.AnchoredPosition = new Vector2(0f, 30f);
+        bar.CurrentValue = 2;
+        Assert.Equal(new Vector2(0f, 30f), marker.AnchoredPosition);
+
         bar.BonusLimit = 9;
         Assert.Equal(new Vector2(400f, 30f), marker.AnchoredPosition);
+    }
+
+    [Fact]
+    public void TheBarReachingTheBonusLimitEarnsTheBonusAndTheMarkerFliesOff()
+    {
+        using var host = new GameTestHost();
+        var bar = MakeCoinBar(host, 4);
+        var bonus = bar.coinBonus!;
+        var marker = bonus.coinMarker!;
+
+        bar.CorrectClick(TrialResult.Undetermined, TrialResult.CorrectOnFirst, false);
+        Assert.True(bonus.bonusAvailable);
+        var start = marker.LocalPosition;
+        bar.CorrectClick(TrialResult.Undetermined, TrialResult.CorrectOnFirst, false);
+
+        Assert.False(bonus.bonusAvailable);
+        Assert.True(SoundEngine.Instance!.IsPlaying(), "no bonus sound");
+        host.Step(30);
+        Assert.True(marker.LocalPosition.Y > start.Y + marker.Rect.Height, "the marker did not rise");
+        Assert.True(marker.LocalScale.X > 1.1f, "the marker did not grow");
+        // Decided once: a wrong answer back at the limit changes nothing, and the marker no longer moves with the bar.
+        bar.CurrentValue = 1;
+        bar.WrongClick(TrialResult.Undetermined, TrialResult.Wrong, false);
+        var rising = marker.AnchoredPosition;
+        bar.BonusLimit = 4;
+        Assert.Equal(rising, marker.AnchoredPosition);
+        Assert.False(marker.SceneObject.IsDestroyed);
+        host.Step(36);
+        Assert.True(marker.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void AWrongAnswerAtTheBonusLimitLosesTheBonusAndTheMarkerVanishes()
+    {
+        using var host = new GameTestHost();
+        var bar = MakeCoinBar(host, 4);
+        var bonus = bar.coinBonus!;
+
+        bar.WrongClick(TrialResult.Undetermined, TrialResult.Wrong, false);
+        Assert.True(bonus.bonusAvailable);
+        bar.WrongClick(TrialResult.Undetermined, TrialResult.Wrong, false);
+        host.Step();
+
+        Assert.False(bonus.bonusAvailable);
+        Assert.True(bonus.coinMarker!.SceneObject.IsDestroyed);
+        // Lost for good: a right answer back at the limit earns nothing.
+        bar.CurrentValue = 1;
+        bar.CorrectClick(TrialResult.Undetermined, TrialResult.CorrectOnFirst, false);
+        Assert.False(bonus.bonusAvailable);
     }
 
     [Theory]
@@ -127,7 +206,7 @@ public class SliderScoreBarTests
         Assert.Equal(coins, CoinBonus.GetCoinScore(correct, limit));
 
     [Fact]
-    public void TheLevelsMeterIsTheCoinBarAroundTheRingAndItsCoinsFollowTheCoinRule()
+    public void TheLevelShowsTheRingAndCountsCoinsThroughACoinBarOnlyWhenOneIsOnScreen()
     {
         using var game = new StartedGame(SceneName.PlayerSelector);
         PlayerHandler.SetTestPlayer();
@@ -135,20 +214,26 @@ public class SliderScoreBarTests
         game.FinishSwitch();
         var module = GameModule.FindModule<BaseTrialGame>()!;
         game.host.StepUntil(() => module.scoreBar != null);
-        var bar = Assert.IsType<ScoreCoinBar>(module.scoreBar);
-        var ring = bar.ring!;
-        Assert.Same(module.scoreBarObj, bar.SceneObject.Parent);
+        var ring = Assert.IsType<ScoreBarRadial>(module.scoreBar);
         Assert.Same(module.scoreBarObj, ring.SceneObject.Parent);
         Assert.Equal(module.scoreBarIgnoresPracticeTrials, ring.IgnorePracticeTrials);
-        // Six trials: the bonus waits at the end of the bar.
-        Assert.Equal((6, 6, 6), (bar.MaxValue, ring.MaxValue, bar.BonusLimit));
+        Assert.Null(module.scoreBarObj!.GetComponentInChildren<BaseCoinBar>(true));
 
-        bar.CurrentValue = 2;
+        // The ring's value is no coin count: first answers are, times the edition's multiplier.
+        ring.CurrentValue = 5;
+        module.coinsGiven = 3;
         module.BonusCoins = 1;
+        Assert.Equal(BaseTrialGame.ConvertRewardCoins(3), module.CalculateCoinScore());
+
+        // A coin bar on screen turns its value, with the bonus as more points on it, into the coin rule's coins.
+        var bar = MakeBar<FixtureCoinBar>();
+        bar.coinBonus = bar.SceneObject.AddComponent<CoinBonus>();
+        bar.Initialize(ScoreMeterType.RADIAL, 6, ScoreMeterProgressType.ONLY_CORRECT);
+        bar.CurrentValue = 1;
+        module.scoreBar = bar;
+        Assert.Equal(BaseTrialGame.ConvertRewardCoins(CoinBonus.GetCoinScore(2, CoinBonus.DEFAULT_LIMIT)), module.CalculateCoinScore());
+        // First answers still decide whether any coins are due.
         module.coinsGiven = 0;
         Assert.Equal(0, module.CalculateCoinScore());
-        // The bonus is one more point on the bar: the rule's coins for 3 of 6, not those for 2 plus one.
-        module.coinsGiven = 1;
-        Assert.Equal(BaseTrialGame.ConvertRewardCoins(10), module.CalculateCoinScore());
     }
 }

@@ -38,13 +38,14 @@ public class BlockTrialObject : TrialObject
         }
     }
 
-    public override void ResetObject()
+    public override void ResetTrialObject()
     {
-        base.ResetObject();
+        ResetCommonLook();
         if (Block != null && !Block.IsDestroyed)
             Block.IsActive = false;
         Block = null;
         GrayOutText = false;
+        base.ResetTrialObject();
     }
 
     /// <summary>The card that takes distractors away greys this one at once.</summary>

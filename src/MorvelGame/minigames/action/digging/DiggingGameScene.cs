@@ -24,8 +24,8 @@ public sealed class DiggingGameScene : ISceneBuilder
     /// <summary>The figure's height in its own units before it is scaled to the cell.</summary>
     public const float FIGURE_SCALE = 2.1f;
     public const float TOOL_SCALE = 0.5f;
-    public const string MOVING_ITEMS = BaseItemFactory.ACTIVE_HOLDER;
-    public const string POOLED_ITEMS = BaseItemFactory.POOL_HOLDER;
+    public const string MOVING_ITEMS = ItemFactory.ACTIVE_HOLDER;
+    public const string POOLED_ITEMS = ItemFactory.POOL_HOLDER;
 
     /// <summary>Earth, tunnel and item colours; the item colours are dark enough for white letters.</summary>
     public static readonly Color[][] THEMES =

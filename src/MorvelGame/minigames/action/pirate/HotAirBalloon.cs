@@ -269,11 +269,8 @@ public class HotAirBalloon : Component
     {
         var tween = TweenEngine.Current.Move(Transform, Transform.Position - new Vector3(0f, DROP_DISTANCE, 0f), DROP_DISTANCE / droppingSpeed);
         tween.SetEase(Ease.InQuad);
-        tween.OnComplete(() =>
-        {
-            if (GetComponent<PirateTrialObject>() is { } trialObject)
-                trialObject.ItemState = BaseTrialObject.TrialItemState.DEACTIVATED;
-        });
+        // At the bottom it is hidden in the pool, reset and whole again.
+        tween.OnComplete(() => GetComponent<PirateTrialObject>()?.ResetTrialObject());
         droppingId = tween.Id;
         if (!playInflatingSound)
             yield break;

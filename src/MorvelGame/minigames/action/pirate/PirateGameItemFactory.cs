@@ -12,7 +12,7 @@ namespace MorvelGame.minigames.action.pirate;
 /// Turns a pirate trial's items into hot-air balloons on an arc across the sky in front of the terrain camera,
 /// alternating high and low; pools them, reuses one already floating at a slot and sends the unused ones away.
 /// </summary>
-public class PirateGameItemFactory : BaseItemFactory
+public class PirateGameItemFactory : ItemFactory
 {
     public const string LIMIT_WARNING = "Unable to create all the {0} + {1} items, since the maximum count limit is {2} items";
     public const string LAYOUT_ERROR = "Maximum balloon count exceeded: {0} > {1}";
@@ -72,10 +72,8 @@ public class PirateGameItemFactory : BaseItemFactory
         return list;
     }
 
-    public override List<BaseTrialObject> GenerateTrial(Trial activeTrial, LayoutParameter layout, Action<BaseTrialObject>? listener) =>
-        GenerateTrial(activeTrial, null);
-
-    public List<BaseTrialObject> GenerateTrial(Trial activeTrial, GameEventListener<MouseClickedEvent>? clickListener)
+    public override List<BaseTrialObject> GenerateTrial<T>(Trial activeTrial, GameEventListener<MouseClickedEvent>? clickListener,
+        GameEventListener<T>? removeItemListener)
     {
         ResetTrialItems();
         var list = SelectItems(activeTrial, maxBalloonLimit);
@@ -83,7 +81,7 @@ public class PirateGameItemFactory : BaseItemFactory
         return InitializeBalloons(list, clickListener);
     }
 
-    public BaseTrialObject? CreateItem(TrialItem item) =>
+    public override BaseTrialObject? CreateItem(TrialItem? item) =>
         CreateItemBalloon(item, Vector3.Zero, null)?.GetComponent<PirateTrialObject>();
 
     public List<HotAirBalloon> VisibleBalloons
@@ -91,7 +89,7 @@ public class PirateGameItemFactory : BaseItemFactory
         get
         {
             var result = new List<HotAirBalloon>();
-            foreach (var trialObject in GetActiveTrialObjects().Concat(pool))
+            foreach (var trialObject in activeTrialObjects.Concat(Pool))
                 if (trialObject is PirateTrialObject { Balloon: { } b } p && p.ItemState != BaseTrialObject.TrialItemState.DEACTIVATED
                     && !b.IsRising && !b.IsFleeing && !b.IsDropping && !result.Contains(b))
                     result.Add(b);
@@ -206,7 +204,7 @@ public class PirateGameItemFactory : BaseItemFactory
     public HotAirBalloon? CreateItemBalloon(TrialItem? item, Vector3 position, GameEventListener<MouseClickedEvent>? clickListener, bool showText = false)
     {
         HotAirBalloon? balloon = null;
-        foreach (var candidate in pool)
+        foreach (var candidate in Pool)
             if (candidate is PirateTrialObject { Balloon: { } b } free && free.ItemState == BaseTrialObject.TrialItemState.DEACTIVATED
                 && !b.IsFleeing && !b.IsDropping && !b.IsRising)
             {
@@ -238,8 +236,7 @@ public class PirateGameItemFactory : BaseItemFactory
             trialObject.factory = this;
             trialObject.ResetTrialObject();
             trialObject.ItemState = BaseTrialObject.TrialItemState.DISABLED;
-            pool.Add(trialObject);
-            MarkActiveTrialObjectsChanged();
+            trialItemPool.Add(trialObject);
         }
         balloon.Transform.SetParent(PoolHolder, true);
         balloon.Transform.Position = position;
@@ -318,16 +315,9 @@ public class PirateTrialObject : TrialObject
     }
 
     /// <summary>Unclickable, no item, unturned, text hidden, not hit, collider and envelope back; then hidden in the pool.</summary>
-    public void ResetTrialObject()
+    public override void ResetTrialObject()
     {
-        ResetObject();
-        ItemState = TrialItemState.DEACTIVATED;
-    }
-
-    public override void ResetObject()
-    {
-        base.ResetObject();
-        Item = null;
+        ResetCommonLook();
         Transform.LocalRotation = Quaternion.Identity;
         if (Balloon is { } b)
         {
@@ -340,6 +330,7 @@ public class PirateTrialObject : TrialObject
                 collider.Enabled = true;
             b.exploder?.ResetExploder();
         }
+        base.ResetTrialObject();
     }
 
     public override System.Collections.IEnumerator Fade()

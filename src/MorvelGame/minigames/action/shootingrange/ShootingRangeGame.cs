@@ -91,8 +91,8 @@ public class ShootingRangeGame : BaseTrialGame
         {
             var tweens = TweenEngine.Current;
             tweens.StopFor(this);
-            if (trialItemFactory != null)
-                foreach (var plate in trialItemFactory.Pool)
+            if (trialItemFactory is ItemFactory factory)
+                foreach (var plate in factory.Pool)
                     if (plate.IsAlive())
                         tweens.StopFor(plate.SceneObject);
             if (shootingAvatar.IsAlive())
@@ -128,10 +128,10 @@ public class ShootingRangeGame : BaseTrialGame
     {
         base.OnStarted();
         // The correct sound belongs to the moment of impact, so the framework must find none at the tap.
-        correct = levelSounds.correctItem ?? levelSounds.correctOnFirst;
-        correctOnFirst = levelSounds.correctOnFirst ?? correct;
-        levelSounds.correctItem = null;
-        levelSounds.correctOnFirst = null;
+        correct = levelSounds.correctItemSound ?? levelSounds.correctOnFirstSound;
+        correctOnFirst = levelSounds.correctOnFirstSound ?? correct;
+        levelSounds.correctItemSound = null;
+        levelSounds.correctOnFirstSound = null;
         StartRoutine(CurtainRoutine());
     }
 
@@ -309,7 +309,7 @@ public class ShootingRangeGame : BaseTrialGame
         if (trialObject == null)
             return;
         MarkAnimationStopping(trialObject.SceneObject, FADING_ANIMATION_NAME);
-        trialItemFactory?.ResetTrialItem(trialObject);
+        trialItemFactory?.ResetItemObject(trialObject);
         if (runningAnimations.Count == 0)
             levelAnimPlaying = false;
     }

@@ -5,11 +5,12 @@ using Engine.Rendering;
 using MorvelGame.adaptation;
 using MorvelGame.core;
 using MorvelGame.trialgame;
+using MorvelGame.ui;
 
 namespace MorvelGame.minigames.action.shootingrange;
 
 /// <summary>Hands out one plate per trial item from the pool and stands them on the planks in centred rows.</summary>
-public class ShootingRangeItemFactory : BaseItemFactory
+public class ShootingRangeItemFactory : ItemFactory
 {
     public const string ITEM_TEMPLATE = "ItemObject";
 
@@ -23,13 +24,10 @@ public class ShootingRangeItemFactory : BaseItemFactory
         module = map.Map(module);
     }
 
-    public override List<BaseTrialObject> GenerateTrial(Trial activeTrial, LayoutParameter layout, Action<BaseTrialObject>? listener) =>
-        GenerateTrial(activeTrial, listener);
-
-    public List<BaseTrialObject> GenerateTrial(Trial activeTrial, Action<BaseTrialObject>? eventListener)
+    public override List<BaseTrialObject> GenerateTrial<T>(Trial activeTrial, GameEventListener<MouseClickedEvent>? eventListener,
+        GameEventListener<T>? removeItemListener)
     {
         ResetTrialItems();
-        clickListener = eventListener;
         var limit = Math.Max(0, module?.currentLevel?.moduleSettings?.maxItemsOnScreen ?? 0);
         var targets = activeTrial.GetTargets();
         var distractors = activeTrial.GetDistractors();
@@ -44,7 +42,8 @@ public class ShootingRangeItemFactory : BaseItemFactory
             if (CreateItem(item) is not { } made)
                 continue;
             result.Add(made);
-            // The pool's one click hook forwards to the current listener: an object is hooked once, when first handed out.
+            if (item.CanClick)
+                ListenForClicks(made, eventListener);
             if (!createdObjects.Contains(made))
                 createdObjects.Add(made);
         }
@@ -57,7 +56,7 @@ public class ShootingRangeItemFactory : BaseItemFactory
     }
 
     /// <summary>A ready plate for the item; none without an item.</summary>
-    public BaseTrialObject? CreateItem(TrialItem? item)
+    public override BaseTrialObject? CreateItem(TrialItem? item)
     {
         if (item == null)
             return null;
@@ -66,7 +65,6 @@ public class ShootingRangeItemFactory : BaseItemFactory
         var trialObject = TakeObject<BaseTrialObject>();
         if (trialObject == null)
             return null;
-        ResetTrialItem(trialObject);
         if (item.CanClick)
             trialObject.Clickable = true;
         trialObject.ItemState = BaseTrialObject.TrialItemState.ACTIVE;

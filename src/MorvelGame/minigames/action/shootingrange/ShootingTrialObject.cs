@@ -11,19 +11,12 @@ public class ShootingTrialObject : TrialObject
 
     protected override void OnCopied(IReferenceMap map) => rotatingItem = map.Map(rotatingItem);
 
-    /// <summary>Lying flat with no waiting handler, unclickable, back in the pool.</summary>
-    public void ResetTrialObject()
+    /// <summary>Lying flat with no waiting handler, unclickable, without its item, back in the pool.</summary>
+    public override void ResetTrialObject()
     {
         rotatingItem?.ResetRotation();
-        Clickable = false;
-        GetComponent<DelayedTrialItemResetter>()?.ResetAfter(null, 0f);
-        ItemState = TrialItemState.DEACTIVATED;
-    }
-
-    public override void ResetObject()
-    {
-        rotatingItem?.ResetRotation();
-        base.ResetObject();
+        ResetCommonLook();
+        base.ResetTrialObject();
     }
 
     /// <summary>Waits for a running swing to end, then swings the plate down and resets it when it lies flat.</summary>

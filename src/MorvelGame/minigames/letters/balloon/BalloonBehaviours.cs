@@ -68,7 +68,7 @@ public class BalloonGameTrialBehaviour : BaseTrialBehaviour
         while (trialAnimPlaying)
             yield return null;
         // The balloons stay where they float; they only lose their labels until the next trial.
-        foreach (var trialObject in baseModule.trialItemFactory?.Pool.ToList() ?? [])
+        foreach (var trialObject in (baseModule.trialItemFactory as ItemFactory)?.Pool.ToList() ?? [])
             if (trialObject is BalloonTrialObject balloon && !balloon.IsDestroyed)
                 balloon.ResetTrialObject();
     }
@@ -83,7 +83,8 @@ public class BalloonTrialObject : TrialObject
 
     public Balloon? Balloon => m_balloon ??= GetComponent<Balloon>();
 
-    public void ResetTrialObject()
+    /// <summary>A balloon stays in the bunch: it loses its item and label but stays shown, disabled.</summary>
+    public override void ResetTrialObject()
     {
         Item = null;
         Name = DEFAULT_NAME;

@@ -181,12 +181,13 @@ public partial class BalloonGame
         }
     }
 
-    /// <summary>The factory forgets the object: it leaves the active list and the pool.</summary>
+    /// <summary>The factory forgets the popped balloon: it leaves the active list and the pool.</summary>
     private void RemoveItemObject(BaseTrialObject trialObject)
     {
         trialObject.ItemState = BaseTrialObject.TrialItemState.DISABLED;
         trialObject.Clickable = false;
         trialObject.Item = null;
+        (trialItemFactory as ItemFactory)?.RemoveItemObject(trialObject);
     }
 
     public void BalloonHitHandler(SceneObject balloon, Vector2 direction)

@@ -21,7 +21,7 @@ public partial class BalloonGame
     private List<int>? _balloonRowStructure;
 
     private float TemplateRadius =>
-        (trialItemFactory?.itemTemplate?.GetComponent<CircleCollider2D>()?.Radius ?? 0.5f) is var r && r > 0f ? r : 0.5f;
+        ((trialItemFactory as ItemFactory)?.itemTemplate?.GetComponent<CircleCollider2D>()?.Radius ?? 0.5f) is var r && r > 0f ? r : 0.5f;
 
     public float BalloonRadius
     {
@@ -179,7 +179,7 @@ public partial class BalloonGame
         return true;
     }
 
-    /// <summary>The view and the level's buttons, meter and coin bar, seen from the anchor's depth, as the bunch is laid out.</summary>
+    /// <summary>The view and the level's buttons and meter, seen from the anchor's depth, as the bunch is laid out.</summary>
     public void MeasureKeepOut()
     {
         keepOut.Clear();
@@ -194,8 +194,9 @@ public partial class BalloonGame
         view = (Around(camera.ViewportToWorldPoint(new Vector3(0f, 0f, z))), Around(camera.ViewportToWorldPoint(new Vector3(1f, 1f, z))));
         Engine.UI.Canvas.ForceUpdateCanvases();
         var controls = new List<SceneObject?> { exitButton, replayButton };
-        if (scoreBarObj is { } bar)
-            controls.AddRange([bar.FindInChildren(ScoreBarTemplate.METER_NAME), bar.FindInChildren(ScoreBarTemplate.COIN_BAR_NAME)]);
+        // Whichever meter the level shows.
+        if (scoreBar is Component bar)
+            controls.Add(bar.SceneObject);
         foreach (var control in controls)
             // Hidden ones too: the replay button comes up later, over what lies there then.
             if (control is { IsDestroyed: false, Transform: Engine.UI.RectTransform rect })
@@ -271,10 +272,10 @@ public partial class BalloonGame
     {
         if (trialItemFactory is not SpriteItemFactory factory)
             throw new InvalidOperationException("The balloon game needs a sprite item factory");
-        factory.clickListener = itemBehaviour.ItemClicked;
         var trialObject = factory.CreateItem(0f, null, null, false, 0, 0, 0, 0);
         if (trialObject == null)
             return null;
+        ItemFactory.ListenForClicks(trialObject, itemBehaviour.ItemClicked);
         balloons.Add(trialObject.SceneObject);
         trialObject.ItemState = BaseTrialObject.TrialItemState.DISABLED;
         trialObject.Text?.SceneObject.SetActive(false);

@@ -294,12 +294,8 @@ public partial class BalloonGame : BaseTrialGame
     }
 
     /// <summary>In play (active list, clickable state, label shown) or out of it.</summary>
-    public void SetTrialItemEnabled(BaseTrialObject trialObject, bool value)
-    {
-        trialItemFactory?.SetTrialItemParent(trialObject.Transform, value, true);
-        trialObject.ItemState = value ? BaseTrialObject.TrialItemState.ACTIVE : BaseTrialObject.TrialItemState.DISABLED;
-        trialObject.Text?.SceneObject.SetActive(value);
-    }
+    public void SetTrialItemEnabled(BaseTrialObject trialObject, bool value) =>
+        (trialItemFactory as ItemFactory)?.SetTrialItemEnabled(trialObject, value);
 
     public override void CheckToEndLevel()
     {

@@ -197,16 +197,7 @@ public class FlowGame : BaseTrialGame
         if (eatingQueue.Count > 0 || eatingRoutine != null)
             throw new InvalidOperationException("Starting a new trial but the previous eating animations have not finished yet!");
         SetTrialInstruction();
-        if (trialItemFactory is { } factory)
-        {
-            foreach (var trialObject in factory.GenerateTrial(activeTrial!, new LayoutParameter(), itemBehaviour.ItemClicked))
-            {
-                // Pooled objects lose their tap listener when they go back to the pool.
-                var tapped = trialObject;
-                trialObject.SceneObject.RemoveEventListeners<MouseClickedEvent>();
-                trialObject.SceneObject.AddEventListener<MouseClickedEvent>(_ => factory.ItemClicked(tapped));
-            }
-        }
+        trialItemFactory?.GenerateTrial(activeTrial!, itemBehaviour.ItemClicked);
         PlayTrialInstruction(0, null, false);
         return activeTrial?.Items;
     }

@@ -102,19 +102,20 @@ public class FlowItem : Component, IAmbientMotion
 /// <summary>A floating answer of the flow game: reset and faded like a card.</summary>
 public class FlowTrialObject : TrialObject
 {
-    public override void ResetObject()
+    public override void ResetTrialObject()
     {
         if (GetComponent<ItemFadeOut>() is { } fade)
             fade.ResetFade();
         SceneObject.StopPulseAnimation();
         Transform.LocalScale = Vector3.One;
         SceneObject.RemoveEventListeners<MouseClickedEvent>();
+        Item = null;
         if (SceneObject.GetComponentInChildren<RichTextMesh>(true) is { } mesh)
         {
             mesh.Enabled = true;
             mesh.Text = string.Empty;
         }
-        base.ResetObject();
+        base.ResetTrialObject();
     }
 
     /// <summary>Shrinks to nothing over 1 s with a back ease-in, like a card.</summary>

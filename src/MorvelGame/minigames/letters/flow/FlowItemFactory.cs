@@ -28,10 +28,11 @@ public class FlowItemFactory : PositioningItemFactory
     private readonly List<TrialItem> chosen = new(16);
     private readonly List<RichTextMesh> texts = new(16);
 
-    public override List<BaseTrialObject> GenerateTrial(Trial activeTrial, LayoutParameter layout, Action<BaseTrialObject>? listener)
+    /// <summary>The ring ignores the layout, and nothing is removed by a listener here.</summary>
+    public override List<BaseTrialObject> GenerateTrial<T>(Trial activeTrial, LayoutParameter layout, GameEventListener<MouseClickedEvent>? eventListener,
+        GameEventListener<T>? removeItemListener)
     {
         ResetTrialItems();
-        clickListener = listener;
         module ??= GetComponent<FlowGame>();
         var camera = Camera.Main;
         var cx = camera != null ? camera.SceneObject.GetLogicalPositionX() : 0f;
@@ -71,6 +72,8 @@ public class FlowItemFactory : PositioningItemFactory
             if (trialObject == null)
                 continue;
             trialObject.Item = item.Clone();
+            if (item.CanClick)
+                ListenForClicks(trialObject, eventListener);
             trialObject.Clickable = item.CanClick;
             if (trialObject.GetComponent<FlowItem>() is { } look)
             {
@@ -110,10 +113,9 @@ public class FlowItemFactory : PositioningItemFactory
     {
         if (item == null)
             return null;
-        if (itemTemplate == null && Templates.IsRegistered(ITEM_TEMPLATE) && Templates.Load(ITEM_TEMPLATE) is { } template
-            && template.GetComponent<TrialObject>() != null)
-            itemTemplate = template;
-        var trialObject = TakeObject<BaseTrialObject>();
+        TakeTemplateFrom(ITEM_TEMPLATE);
+        // A new copy joins the pool as it is, without a reset.
+        var trialObject = TakeObject<BaseTrialObject>(resetNew: false);
         if (trialObject == null)
             return null;
         trialObject.ItemState = BaseTrialObject.TrialItemState.ACTIVE;

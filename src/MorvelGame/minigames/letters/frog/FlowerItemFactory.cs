@@ -16,6 +16,7 @@ public class FlowerItemFactory : SpriteItemFactory
             trialObject.ItemState = BaseTrialObject.TrialItemState.DISABLED;
     }
 
-    public override List<BaseTrialObject> GenerateTrial(Trial activeTrial, LayoutParameter layout, Action<BaseTrialObject>? listener) =>
+    public override List<BaseTrialObject> GenerateTrial<T>(Trial activeTrial, LayoutParameter layout, MorvelGame.ui.GameEventListener<MorvelGame.ui.MouseClickedEvent>? clickListener,
+        MorvelGame.ui.GameEventListener<T>? removeItemListener) =>
         throw new InvalidOperationException("The frog game makes its flowers itself");
 }

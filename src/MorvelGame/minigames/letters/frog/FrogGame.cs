@@ -226,6 +226,8 @@ public partial class FrogGame : BaseTrialGame
             {
                 trialObject.factory = trialItemFactory;
                 trialObject.Item = item;
+                // A fresh copy is ACTIVE without having been activated: through DEACTIVATED it is.
+                trialObject.ItemState = BaseTrialObject.TrialItemState.DEACTIVATED;
                 trialObject.ItemState = BaseTrialObject.TrialItemState.ACTIVE;
                 (trialItemFactory as FlowerItemFactory)?.Register(trialObject);
                 if (trialObject.Text is { } text)

@@ -202,6 +202,7 @@ public partial class LadderGame
         var trialObject = (trialItemFactory as PositioningItemFactory)?.CreateItem(item)
             ?? throw new InvalidOperationException("The ladder game needs a positioning item factory with an item template");
         trialObject.SceneObject.SetObjectLayer(ObjectLayer.INGAME);
+        ItemFactory.ListenForClicks(trialObject, TapListener);
         var holder = trialObject.GetComponent<ItemHolder>() ?? trialObject.AddComponent<ItemHolder>();
         holder.item = item;
         objects.Add(holder);

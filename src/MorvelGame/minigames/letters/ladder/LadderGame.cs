@@ -73,8 +73,6 @@ public partial class LadderGame : BaseTrialGame
         itemsOnLadders = GetModuleParam(LadderParams.ClassicLadderGame, true);
         LevelTimeOutEvent += () => timeRanOut = true;
         floors = new List<Floor>(4);
-        if (trialItemFactory != null)
-            trialItemFactory.clickListener = ItemTapped;
         InitializeGame();
     }
 
@@ -141,7 +139,16 @@ public partial class LadderGame : BaseTrialGame
         return items;
     }
 
-    /// <summary>Only answer items take taps; the factory hands every tap of its objects here.</summary>
+    /// <summary>Every tap on a ladder's item object comes here, once however often the object is reused.</summary>
+    private GameEventListener<MouseClickedEvent>? tapped;
+
+    public GameEventListener<MouseClickedEvent> TapListener => tapped ??= e =>
+    {
+        if (e.Sender?.GetComponent<BaseTrialObject>() is { } trialObject)
+            ItemTapped(trialObject);
+    };
+
+    /// <summary>Only answer items take taps.</summary>
     private void ItemTapped(BaseTrialObject trialObject)
     {
         if (trialObject.Item is { ItemType: ItemType.SELECTION or ItemType.DISTRACTOR, CanClick: true })

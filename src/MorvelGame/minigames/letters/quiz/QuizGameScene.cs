@@ -193,7 +193,7 @@ public sealed class QuizGameScene : ISceneBuilder
 
     private static GridLayoutGroup BuildGrid(SceneObject canvas)
     {
-        var rect = UiFactory.CreateObject(BaseItemFactory.ACTIVE_HOLDER, canvas);
+        var rect = UiFactory.CreateObject(ItemFactory.ACTIVE_HOLDER, canvas);
         UiFactory.Place(rect, new Vector2(0f, GRID_Y), GRID_SIZE);
         var grid = rect.SceneObject.AddComponent<GridLayoutGroup>();
         grid.Constraint = GridConstraint.FixedColumnCount;

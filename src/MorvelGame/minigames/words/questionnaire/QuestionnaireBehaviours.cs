@@ -123,14 +123,19 @@ public class QuestionnaireButtonKeyInput : Component
 }
 
 /// <summary>The questionnaire's two buttons are its only item objects; the holders are interface objects so they stay drawn.</summary>
-public class QuestionnaireItemFactory : BaseItemFactory
+public class QuestionnaireItemFactory : ItemFactory
 {
+    /// <summary>A button joins the pool; it is in play only while it stands under the active holder.</summary>
     public void Adopt(BaseTrialObject trialObject)
     {
-        if (!pool.Contains(trialObject))
-            pool.Add(trialObject);
+        if (!trialItemPool.Contains(trialObject))
+            trialItemPool.Add(trialObject);
     }
 
-    public override List<BaseTrialObject> GenerateTrial(adaptation.Trial activeTrial, LayoutParameter layout, Action<BaseTrialObject>? listener) =>
-        GetActiveTrialObjects();
+    public override List<BaseTrialObject> GenerateTrial<T>(adaptation.Trial activeTrial, GameEventListener<MouseClickedEvent>? eventListener,
+        GameEventListener<T>? removeItemListener) =>
+        activeTrialObjects;
+
+    public override BaseTrialObject? CreateItem(adaptation.TrialItem? item) =>
+        throw new NotImplementedException("The questionnaire's buttons are its only item objects");
 }

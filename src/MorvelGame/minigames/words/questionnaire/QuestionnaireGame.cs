@@ -179,7 +179,7 @@ public class QuestionnaireGame : BaseTrialGame
     public static void SetItem(SceneObject button, TrialItem? item)
     {
         var trialObject = button.GetComponent<TrialQuestionnaireObject>()!;
-        trialObject.ResetObject();
+        trialObject.ResetTrialObject();
         trialObject.GetComponent<ItemFadeOut>()?.ResetFade();
         button.GetComponent<WrongMark>()?.Clear();
         trialObject.Item = item;

@@ -28,7 +28,7 @@ public sealed class QuestionnaireGameScene : ISceneBuilder
         var stage = LevelStage.Build(BackgroundSelector.GREY);
         var controller = LevelStage.AddModuleObject(nameof(SceneName.QuestionnaireGame));
         var canvas = stage.Canvas;
-        foreach (var name in new[] { BaseItemFactory.POOL_HOLDER, BaseItemFactory.ACTIVE_HOLDER })
+        foreach (var name in new[] { ItemFactory.POOL_HOLDER, ItemFactory.ACTIVE_HOLDER })
             UiFactory.CreateObject(name, canvas).Stretch();
 
         var panel = UiFactory.CreateObject("Question", canvas).SceneObject.AddComponent<Image>();

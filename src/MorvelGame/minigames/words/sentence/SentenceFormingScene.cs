@@ -40,7 +40,7 @@ public sealed class SentenceFormingScene : ISceneBuilder
         var root = UiFactory.CreateObject("SentencePanel", canvas);
         root.Stretch();
         var group = root.SceneObject.AddComponent<CanvasGroup>();
-        var pool = UiFactory.CreateObject(BaseItemFactory.POOL_HOLDER, canvas);
+        var pool = UiFactory.CreateObject(ItemFactory.POOL_HOLDER, canvas);
         pool.Stretch();
         pool.SceneObject.SetActive(false);
 
@@ -66,7 +66,7 @@ public sealed class SentenceFormingScene : ISceneBuilder
         flow.ChildAlignment = Engine.Text.TextAnchor.MiddleCenter;
         layoutObject.SceneObject.SetActive(false);
 
-        var cards = UiFactory.CreateObject(BaseItemFactory.ACTIVE_HOLDER, root.SceneObject);
+        var cards = UiFactory.CreateObject(ItemFactory.ACTIVE_HOLDER, root.SceneObject);
         UiFactory.Place(cards, new Vector2(0f, -225f), new Vector2(1240f, 140f));
         // As wide as the window, less a margin and the check arrow's corner on the right: on a narrow window the
         // cards wrap to a second row instead of running past its edges or under the arrow.

@@ -420,11 +420,7 @@ public partial class BaseWritingGame : BaseTrialGame
     }
 
     /// <summary>The trial's tiles back to the factory's pool.</summary>
-    public void ResetActiveTrialItems()
-    {
-        foreach (var active in Factory.GetActiveTrialObjects().ToList())
-            Factory.ResetTrialItem(active);
-    }
+    public void ResetActiveTrialItems() => Factory.ResetActiveTrialItems();
 
     /// <summary>The picture slot of the trial is made for it alone.</summary>
     public void DestroyIconHolder()

@@ -228,9 +228,9 @@ public class WordFormingItem : SpriteTrialObject
             game.lastChosenObject = null;
     }
 
-    public override void ResetObject()
+    public override void ResetTrialObject()
     {
-        base.ResetObject();
+        base.ResetTrialObject();
         isDragging = false;
         IgnoreDisabledGreyout = true;
     }

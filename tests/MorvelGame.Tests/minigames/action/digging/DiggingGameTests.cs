@@ -173,7 +173,7 @@ public class DiggingGameTests
         var block = item.Block;
         item.StartRoutine(item.Fade());
         Assert.True(item.GrayOutText);
-        item.ResetObject();
+        item.ResetTrialObject();
         Assert.Null(item.Block);
         Assert.False(item.GrayOutText);
         Assert.False(block.IsActive);

@@ -103,7 +103,7 @@ public class ShootingRangeAnswerTests
         {
             road.CloseInstructions();
             // The correct sound belongs to the impact: the framework finds none for the tap.
-            Assert.Null(range.levelSounds.correctItem);
+            Assert.Null(range.levelSounds.correctItemSound);
             Assert.NotNull(range.correct);
             Assert.True(road.WaitForClickableTrial());
             var plate = range.trialBehaviour.GetTargetAnswerObject(tapRight)!;

@@ -32,7 +32,7 @@ public class QuizGameTests
         {
             grids.Add(quiz.grid!.ConstraintCount);
             // A cell the trial has no answer for keeps its place but draws no card.
-            drawnBlanks += quiz.trialItemFactory!.Pool.OfType<UITrialObject>().Count(b => b.SceneObject.ActiveInHierarchy && b.Item == null && b.itemBackground is { Enabled: true });
+            drawnBlanks += ((ItemFactory)quiz.trialItemFactory!).Pool.OfType<UITrialObject>().Count(b => b.SceneObject.ActiveInHierarchy && b.Item == null && b.itemBackground is { Enabled: true });
         });
 
         Assert.True(trials > 0);
@@ -171,7 +171,7 @@ public class QuizGameTests
             trials.baseModule = quiz;
             var canvas = UiFactory.CreateObject("Canvas", null).SceneObject;
             canvas.AddComponent<Canvas>();
-            var gridObject = UiFactory.CreateObject(BaseItemFactory.ACTIVE_HOLDER, canvas);
+            var gridObject = UiFactory.CreateObject(ItemFactory.ACTIVE_HOLDER, canvas);
             UiFactory.Place(gridObject, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(600f, 340f));
             quiz.grid = gridObject.SceneObject.AddComponent<GridLayoutGroup>();
             quiz.grid.Constraint = GridConstraint.FixedColumnCount;
@@ -268,7 +268,7 @@ public class QuizGameTests
     {
         using var studio = new Studio();
         studio.Ask(Question(answers));
-        var cells = studio.quiz.trialItemFactory!.Pool.Where(o => o.SceneObject.ActiveSelf).Cast<UITrialObject>().ToList();
+        var cells = ((ItemFactory)studio.quiz.trialItemFactory!).Pool.Where(o => o.SceneObject.ActiveSelf).Cast<UITrialObject>().ToList();
         Assert.Equal(side, studio.quiz.grid!.ConstraintCount);
         Assert.Equal(side * side, cells.Count);
         Assert.Equal(blanks, cells.Count(c => c.Item == null));

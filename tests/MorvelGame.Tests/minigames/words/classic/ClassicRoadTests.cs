@@ -21,10 +21,9 @@ public class ClassicRoadTests
         Assert.Equal(6, road.PlayToTheEnd());
 
         Assert.Equal(1, road.levelEndedEvents);
-        // Five of six steps on the coin bar, doubled by the edition's coin multiplier.
-        var coins = BaseTrialGame.ConvertRewardCoins(MorvelGame.rewards.CoinBonus.GetCoinScore(5, 6), 2f);
-        Assert.Equal(32, coins);
-        Assert.Equal(("level_passed", 2, "32"), (road.summaryVerdict, road.summaryStars, road.summaryCoins));
+        // Five right first answers, doubled by the edition's coin multiplier: no coin bar is on screen.
+        var coins = 10;
+        Assert.Equal(("level_passed", 2, "10"), (road.summaryVerdict, road.summaryStars, road.summaryCoins));
         var miniLog = Assert.Single(player.MiniLogs.miniLogs);
         Assert.Equal(LEVEL, miniLog.levelName);
         Assert.Equal(6, miniLog.trials!.Count);
