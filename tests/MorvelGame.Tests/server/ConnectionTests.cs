@@ -28,6 +28,22 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_call_counts_as_processing_from_its_queueing_until_it_has_run()
+    {
+        int gaps = 0;
+        for (int i = 0; i < 2000 && gaps == 0; i++)
+        {
+            int ran = 0;
+            w.Auth.QueueNetworkCall(() => Volatile.Write(ref ran, 1), 10);
+            while (Volatile.Read(ref ran) == 0)
+                if (!w.Auth.IsProcessing && Volatile.Read(ref ran) == 0)
+                    gaps++;
+            Assert.True(w.Auth.WaitUntilAllCallsFinish(TimeSpan.FromSeconds(5)));
+        }
+        Assert.Equal(0, gaps);
+    }
+
+    [Fact]
     public void Single_threaded_runs_inline()
     {
         w.Auth.ForceSingleThreaded = true;
