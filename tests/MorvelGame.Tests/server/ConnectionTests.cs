@@ -67,6 +67,30 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Removing_the_shut_down_component_stops_and_awaits_its_connections_unless_they_were_forgotten(bool forgotten)
+    {
+        using var host = new Engine.Core.EngineHost();
+        var holder = new Engine.Core.SceneObject("persistent");
+        var shutDown = holder.AddComponent<ConnectionShutDown>();
+        shutDown.RegisterConnection(w.Auth);
+        shutDown.RegisterConnection(w.Auth);
+        if (forgotten)
+            shutDown.RemoveConnections();
+        using var started = new ManualResetEventSlim();
+        int finished = 0, ranAfter = 0;
+        w.Auth.QueueNetworkCall(() => { started.Set(); Thread.Sleep(200); Volatile.Write(ref finished, 1); }, 10);
+        w.Auth.QueueNetworkCall(() => Volatile.Write(ref ranAfter, 1), 10);
+        Assert.True(started.Wait(TimeSpan.FromSeconds(5)));
+        holder.DestroyNow();
+        Assert.Equal(forgotten ? 0 : 1, Volatile.Read(ref finished));
+        Assert.Equal(!forgotten, AuthServer.Instance is null);
+        Assert.True(w.Auth.WaitUntilAllCallsFinish(TimeSpan.FromSeconds(5)));
+        Assert.Equal(forgotten ? 1 : 0, Volatile.Read(ref ranAfter));
+    }
+
+    [Theory]
     [InlineData("FF", ServerConnectionStatus.OFFLINE, 0, true)]
     [InlineData("FFF", ServerConnectionStatus.OFFLINE, 0, true)]
     [InlineData("FFS", ServerConnectionStatus.ONLINE, 1, true)]

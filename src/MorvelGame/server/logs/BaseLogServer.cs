@@ -107,7 +107,7 @@ public abstract class BaseLogServer : MorvelServerConnection, ILogDownloadServer
                 Engine.Core.Log.Exception(e, "Could not download logs");
                 Report(MorvelStatusCode.UnknownFailure, cursor);
             }
-        }, 100f, 0, true);
+        }, LOG_TRANSFER_TIMEOUT, 0, true);
     }
 
     private sealed record LinkPage(string cursor, List<(int size, string address)> links, DateTime newest, bool more);
