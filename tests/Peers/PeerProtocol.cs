@@ -74,6 +74,9 @@ public sealed record PeerFault
     public bool StatusZero { get; init; }
     public bool Http500 { get; init; }
     public bool UnknownTag { get; init; }
+
+    /// <summary>A served file stops after this many body bytes for the given time, then goes on.</summary>
+    public (int AfterBytes, int Milliseconds)? BodyPause { get; init; }
 }
 
 /// <summary>One request as the peer received it.</summary>

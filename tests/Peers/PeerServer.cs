@@ -162,7 +162,14 @@ public sealed class PeerServer : IDisposable
         var status = from > 0 ? "206 Partial Content" : "200 OK";
         stream.Write(Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Length: {body.Length}\r\n\r\n"));
         if (request.Method == "GET")
-            stream.Write(body);
+        {
+            int first = fault.BodyPause is { } pause ? Math.Min(pause.AfterBytes, body.Length) : body.Length;
+            stream.Write(body, 0, first);
+            stream.Flush();
+            if (fault.BodyPause is { } wait)
+                Thread.Sleep(wait.Milliseconds);
+            stream.Write(body, first, body.Length - first);
+        }
         stream.Flush();
     }
 

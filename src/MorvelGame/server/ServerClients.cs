@@ -36,7 +36,11 @@ public interface IGameServerClient : ILogDownloadServer
 
 public interface ILogServerClient : ILogDownloadServer
 {
+    /// <summary>Runs the upload on the calling thread, which must be the log worker.</summary>
     void SendLogs(User user, Player player, MorvelServerConnection.SendLogsCallback? callback, bool includeSessionLogs);
+
+    /// <summary>Queues the upload on the log worker when the player is registered and has logs waiting; false when nothing was queued.</summary>
+    bool SendPlayerLogs(User user, Player player, bool includeSessionLogs, MorvelServerConnection.SendLogsCallback? callback);
 }
 
 /// <summary>The clients of this run; none for a server the edition does not use. Start-up installs the real ones.</summary>

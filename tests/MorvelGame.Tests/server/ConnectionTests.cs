@@ -28,6 +28,22 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_call_counts_as_processing_from_its_queueing_until_it_has_run()
+    {
+        int gaps = 0;
+        for (int i = 0; i < 2000 && gaps == 0; i++)
+        {
+            int ran = 0;
+            w.Auth.QueueNetworkCall(() => Volatile.Write(ref ran, 1), 10);
+            while (Volatile.Read(ref ran) == 0)
+                if (!w.Auth.IsProcessing && Volatile.Read(ref ran) == 0)
+                    gaps++;
+            Assert.True(w.Auth.WaitUntilAllCallsFinish(TimeSpan.FromSeconds(5)));
+        }
+        Assert.Equal(0, gaps);
+    }
+
+    [Fact]
     public void Single_threaded_runs_inline()
     {
         w.Auth.ForceSingleThreaded = true;
@@ -48,6 +64,30 @@ public sealed class ConnectionTests : IDisposable
         Assert.True(w.Auth.WaitUntilAllCallsFinish(TimeSpan.FromSeconds(5)));
         Assert.True(finished);
         Assert.True(dropped);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Removing_the_shut_down_component_stops_and_awaits_its_connections_unless_they_were_forgotten(bool forgotten)
+    {
+        using var host = new Engine.Core.EngineHost();
+        var holder = new Engine.Core.SceneObject("persistent");
+        var shutDown = holder.AddComponent<ConnectionShutDown>();
+        shutDown.RegisterConnection(w.Auth);
+        shutDown.RegisterConnection(w.Auth);
+        if (forgotten)
+            shutDown.RemoveConnections();
+        using var started = new ManualResetEventSlim();
+        int finished = 0, ranAfter = 0;
+        w.Auth.QueueNetworkCall(() => { started.Set(); Thread.Sleep(200); Volatile.Write(ref finished, 1); }, 10);
+        w.Auth.QueueNetworkCall(() => Volatile.Write(ref ranAfter, 1), 10);
+        Assert.True(started.Wait(TimeSpan.FromSeconds(5)));
+        holder.DestroyNow();
+        Assert.Equal(forgotten ? 0 : 1, Volatile.Read(ref finished));
+        Assert.Equal(!forgotten, AuthServer.Instance is null);
+        Assert.True(w.Auth.WaitUntilAllCallsFinish(TimeSpan.FromSeconds(5)));
+        Assert.Equal(forgotten ? 1 : 0, Volatile.Read(ref ranAfter));
     }
 
     [Theory]

@@ -1,7 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
+using Engine.Core;
 using MorvelGame.persistence;
 using MorvelGame.server;
+using MorvelGame.Tests.core;
 using Peers;
 
 namespace MorvelGame.Tests.server;
@@ -41,12 +43,24 @@ public sealed class DownloaderTests : IDisposable
         Assert.Equal(ok, FileDownloader.FileOK(new FileDownload("http://x/f", file.FullName, size, checksum), file));
     }
 
-    private (bool, int, int) Run(ErrorType policy, List<FileDownload> files)
+    private (bool, int, int) Run(ErrorType policy, List<FileDownload> files) => Run(new AsyncFileDownloader(policy, null, http), files);
+
+    private static (bool, int, int) Run(AsyncFileDownloader downloader, List<FileDownload> files)
+    {
+        return Outcome(Start(downloader, files));
+    }
+
+    private static (bool, int, int) Outcome(Task<(bool, int, int)> done)
+    {
+        Assert.True(done.Wait(TimeSpan.FromSeconds(20)));
+        return done.Result;
+    }
+
+    private static Task<(bool, int, int)> Start(AsyncFileDownloader downloader, List<FileDownload> files)
     {
         var done = new TaskCompletionSource<(bool, int, int)>();
-        new AsyncFileDownloader(policy, null, http).DownloadFilesAsync(null, files, (r, d, t) => done.TrySetResult((r, d, t)));
-        Assert.True(done.Task.Wait(TimeSpan.FromSeconds(20)));
-        return done.Task.Result;
+        downloader.DownloadFilesAsync(null, files, (r, d, t) => done.TrySetResult((r, d, t)));
+        return done.Task;
     }
 
     private FileDownload Download(string name, bool served)
@@ -75,6 +89,67 @@ public sealed class DownloaderTests : IDisposable
     }
 
     [Fact]
+    public void A_file_already_in_place_counts_as_downloaded_without_a_request()
+    {
+        var fd = Download("here", true);
+        File.WriteAllBytes(fd.destinationFilePath, Content);
+        Assert.Equal((true, 1, 1), Run(ErrorType.FAIL, [fd]));
+        Assert.DoesNotContain(peer.Requests, r => r.Path == "/here");
+    }
+
+    [Fact]
+    public void A_response_that_does_not_begin_in_time_is_aborted_and_left_to_the_policy()
+    {
+        using var log = new LogCapture();
+        peer.AddFault(new PeerFault { DelayMilliseconds = 10_000 });
+        var fd = Download("slow", true);
+        Assert.Equal((true, 0, 1), Run(new AsyncFileDownloader(ErrorType.CONTINUE, null, http) { WatchdogMilliseconds = 200 }, [fd]));
+        Assert.False(File.Exists(fd.destinationFilePath));
+        Assert.True(log.Has(LogLevel.Warning, "Failed to download URL " + fd.downloadInfo.fileURI));
+        Assert.True(log.Has(LogLevel.Warning, "No response within 200 ms"));
+    }
+
+    [Fact]
+    public void Canceling_during_a_transfer_fails_the_job_and_deletes_the_partial_file()
+    {
+        var big = new byte[64 * 1024];
+        Random.Shared.NextBytes(big);
+        peer.ServeFile("/big", big);
+        peer.AddFault(new PeerFault { BodyPause = (16 * 1024, 10_000) });
+        var fd = new FileDownload(peer.Url("/big"), Path.Combine(dir.FullName, "big"), big.Length, null);
+        var downloader = new AsyncFileDownloader(ErrorType.RETRY, null, http);
+        var done = Start(downloader, [fd]);
+        Assert.True(SpinWait.SpinUntil(() => new FileInfo(fd.destinationFilePath) is { Exists: true, Length: > 0 }, TimeSpan.FromSeconds(20)));
+        downloader.Cancel();
+        Assert.Equal((false, 0, 1), Outcome(done));
+        Assert.True(SpinWait.SpinUntil(() => !File.Exists(fd.destinationFilePath), TimeSpan.FromSeconds(5)));
+    }
+
+    [Fact]
+    public void The_routine_downloader_fetches_in_order_and_stops_at_the_first_failure()
+    {
+        using var host = new EngineHost();
+        var downloader = new SceneObject("downloads").AddComponent<RoutineFileDownloader>();
+        downloader.Http = http;
+        var updates = new List<bool>();
+        downloader.init(ErrorType.RETRY, updates.Add);
+        host.Step(0.0);
+        (bool, int, int)? result = null;
+        var files = new List<FileDownload> { Download("r0", true), Download("r1", false), Download("r2", true) };
+        downloader.DownloadFilesAsync(null, files, (r, d, t) => result = (r, d, t));
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (result is null && DateTime.UtcNow < deadline)
+        {
+            host.Step(0.0);
+            Thread.Sleep(1);
+        }
+        Assert.Equal((false, 1, 3), result);
+        Assert.Equal([true], updates);
+        Assert.Equal(Content, File.ReadAllBytes(files[0].destinationFilePath));
+        Assert.False(File.Exists(files[2].destinationFilePath));
+    }
+
+    [Fact]
     public void The_synchronous_downloader_resumes_a_partial_file()
     {
         var fd = Download("resume", true);
@@ -82,6 +157,51 @@ public sealed class DownloaderTests : IDisposable
         var file = new FileDownloader(http).DownloadFile(null, fd);
         Assert.Equal(Content, File.ReadAllBytes(file.FullName));
         Assert.Equal("bytes=2-", peer.Requests.Last(r => r.Method == "GET").Header("Range"));
+    }
+
+    [Fact]
+    public void A_download_that_never_matches_its_checksum_is_given_up_after_the_third_try()
+    {
+        peer.ServeFile("/bad", Content);
+        var fd = new FileDownload(peer.Url("/bad"), Path.Combine(dir.FullName, "bad"), Content.Length, "0000");
+        var e = Assert.Throws<IOException>(() => new FileDownloader(http).DownloadFile(null, fd));
+        Assert.Equal("Failed to download " + fd.downloadInfo.fileURI + " 2 times, aborting", e.Message);
+        Assert.Equal(3, peer.Requests.Count(r => r.Method == "GET" && r.Path == "/bad"));
+        Assert.False(File.Exists(fd.destinationFilePath));
+    }
+
+    [Fact]
+    public void A_local_file_longer_than_the_servers_is_fetched_again_from_the_start()
+    {
+        using var log = new LogCapture();
+        peer.ServeFile("/long", Content);
+        var fd = new FileDownload(peer.Url("/long"), Path.Combine(dir.FullName, "long"), 0, Convert.ToHexStringLower(MD5.HashData(Content)));
+        File.WriteAllBytes(fd.destinationFilePath, new byte[10]);
+        var file = new FileDownloader(http).DownloadFile(null, fd);
+        Assert.Equal(Content, File.ReadAllBytes(file.FullName));
+        Assert.Equal(string.Empty, peer.Requests.Last(r => r.Method == "GET").Header("Range"));
+        Assert.True(log.Has(LogLevel.Warning, "size exceeds server file size"));
+    }
+
+    [Theory]
+    [InlineData(true, ProcessDoneResult.OK)]
+    [InlineData(false, ProcessDoneResult.FAILED)]
+    public void A_download_in_a_thread_reports_on_the_main_thread(bool served, ProcessDoneResult expected)
+    {
+        using var host = new EngineHost();
+        MorvelGame.players.PlayerHandler.MainThreadDispatcher = host.Dispatcher;
+        (ProcessDoneResult result, List<FileInfo>? files, int thread)? reported = null;
+        new FileDownloader(http).DownloadFilesInThread((r, f) => reported = (r, f, Environment.CurrentManagedThreadId), null, [Download("t", served)]);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (reported is null && DateTime.UtcNow < deadline)
+        {
+            host.Step(0.0);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(expected, reported?.result);
+        Assert.Equal(Environment.CurrentManagedThreadId, reported?.thread);
+        Assert.Equal(served ? 1 : 0, reported?.files?.Count ?? 0);
+        Assert.Equal("No files", Assert.Throws<ArgumentException>(() => new FileDownloader(http).DownloadFilesInThread((_, _) => { }, null, [])).Message);
     }
 
     [Fact]

@@ -60,6 +60,17 @@ public sealed class PacketCodecTests
         Assert.Equal(Convert.FromHexString("050007030000000378797A03000000027077"), packet.GetPacket(5));
     }
 
+    [Fact]
+    public void A_parameter_of_an_unknown_tag_is_left_out_with_an_error()
+    {
+        using var log = new LogCapture();
+        var packet = Packet(MorvelServerCommands.REGISTER_USER, 7);
+        packet.parameters.Add(1.5);
+        packet.parameterTypes.Add(4);
+        Assert.Equal(Convert.FromHexString("0500010100000007"), packet.GetPacket(5));
+        Assert.True(log.Has(Engine.Core.LogLevel.Error, "Unknown packet data type Double"));
+    }
+
     [Theory]
     [InlineData(50, 0)]
     [InlineData(51, 1)]

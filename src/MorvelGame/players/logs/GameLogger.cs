@@ -156,7 +156,7 @@ public sealed class GameLogger
         if (GameSettings.Logging.SendLogs && GameSettings.Logging.SendLogsAfterEachLevel && GameSettings.Online.UseServers
             && LaunchConfig.Instance?.LogServerSettings is not null && ServerClients.Log is { } logServer && PlayerHandler.CurrentPlayer is { } player)
         {
-            logServer.SendLogs(UserHandler.Instance.CurrentUser, player, LogsSent, false);
+            logServer.SendPlayerLogs(UserHandler.Instance.CurrentUser, player, false, LogsSent);
         }
     }
 

@@ -2,17 +2,20 @@ using Engine.Core;
 
 namespace MorvelGame.server;
 
-/// <summary>Stops the server workers when the application ends; holds only non-owning references.</summary>
+/// <summary>Stops the server workers when the application ends; holds only weak references, so replaced clients can go.</summary>
 public sealed class ConnectionShutDown : Component
 {
-    private List<MorvelServerConnection>? connections;
+    private List<WeakReference<MorvelServerConnection>>? connections;
 
     public void RegisterConnection(MorvelServerConnection connection)
     {
-        connections ??= [];
-        lock (connections)
-            if (!connections.Contains(connection))
-                connections.Add(connection);
+        var list = connections ??= [];
+        lock (list)
+        {
+            list.RemoveAll(r => !r.TryGetTarget(out _));
+            if (!list.Exists(r => r.TryGetTarget(out var known) && known == connection))
+                list.Add(new WeakReference<MorvelServerConnection>(connection));
+        }
     }
 
     /// <summary>Forgets every connection, so that nothing is stopped when this component goes away.</summary>
@@ -21,13 +24,10 @@ public sealed class ConnectionShutDown : Component
     /// <summary>Drops every queued call and forgets the connections; a call under way is left to end with the process.</summary>
     public void StopWithoutWaiting()
     {
-        var list = connections;
+        var all = Living(connections);
         connections = null;
-        if (list is null)
-            return;
-        lock (list)
-            foreach (var c in list)
-                c.ShutDownQueue();
+        foreach (var c in all)
+            c.ShutDownQueue();
     }
 
     protected override void OnStarted() => SceneObject.KeepAcrossLoads();
@@ -37,9 +37,7 @@ public sealed class ConnectionShutDown : Component
         var list = connections;
         if (list is null)
             return;
-        MorvelServerConnection[] all;
-        lock (list)
-            all = [.. list];
+        var all = Living(list);
         foreach (var c in all)
             c.ShutDownQueue();
         foreach (var c in all)
@@ -48,5 +46,13 @@ public sealed class ConnectionShutDown : Component
             c.ShutDown();
         lock (list)
             list.Clear();
+    }
+
+    private static List<MorvelServerConnection> Living(List<WeakReference<MorvelServerConnection>>? list)
+    {
+        if (list is null)
+            return [];
+        lock (list)
+            return [.. list.Select(r => r.TryGetTarget(out var c) ? c : null).OfType<MorvelServerConnection>()];
     }
 }

@@ -52,14 +52,13 @@ public abstract partial class MorvelServerConnection : IServerClient
         set => cancelCurrent = value;
     }
 
+    /// <summary>An action runs or waits. Read under the queue's lock, where the worker moves an action from the queue to running.</summary>
     public bool IsProcessing
     {
         get
         {
-            if (processingNetwork)
-                return true;
             lock (_locker)
-                return processQueue.Count > 0;
+                return processingNetwork || processQueue.Count > 0;
         }
     }
 
@@ -122,14 +121,15 @@ public abstract partial class MorvelServerConnection : IServerClient
         {
             Action? action;
             lock (_locker)
+            {
                 processQueue.TryDequeue(out action, out _);
+                processingNetwork = action != null;
+            }
             if (action is null)
             {
-                processingNetwork = false;
                 _wh.WaitOne();
                 continue;
             }
-            processingNetwork = true;
             try
             {
                 action();

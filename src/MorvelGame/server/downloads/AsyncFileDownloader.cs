@@ -20,6 +20,7 @@ public sealed class AsyncFileDownloader : IAsyncFileDownloader
     private readonly object queueLock = new();
     private readonly Queue<FileDownload> downloadQueue = new();
     private readonly Dictionary<string, int> requeues = [];
+    private readonly HashSet<AsyncDownloadRequestState> live = [];
     private int runningFlag;
     private int callbackDone;
     private int downloadsCount;
@@ -44,6 +45,12 @@ public sealed class AsyncFileDownloader : IAsyncFileDownloader
 
     public int maxThreads { get; private set; }
 
+    /// <summary>How long a response may take to begin; tests shorten it.</summary>
+    public int WatchdogMilliseconds { get; init; } = DEFAULT_TIMEOUT;
+
+    /// <summary>Parallel downloads on a device with <paramref name="processors"/> processors.</summary>
+    public static int MaxThreadsFor(int processors) => Math.Max(4, 2 * processors);
+
     public int Downloaded => Volatile.Read(ref downloaded);
 
     public void DownloadFilesAsync(DownloadProgressListener? progressListener, List<FileDownload> files, DownloadFilesAsyncResult? callback)
@@ -55,7 +62,7 @@ public sealed class AsyncFileDownloader : IAsyncFileDownloader
         lock (queueLock)
             foreach (var f in files)
                 downloadQueue.Enqueue(f);
-        maxThreads = Math.Max(4, 2 * core.Game.processorCount);
+        maxThreads = MaxThreadsFor(core.Game.processorCount);
         if (files.Count == 0)
         {
             DoCallback(true);
@@ -65,7 +72,16 @@ public sealed class AsyncFileDownloader : IAsyncFileDownloader
             ThreadPool.QueueUserWorkItem(_ => Worker());
     }
 
-    public void Cancel() => DoCallback(false);
+    /// <summary>Ends the job with failure and aborts the transfers under way; their partly written files are deleted.</summary>
+    public void Cancel()
+    {
+        DoCallback(false);
+        AsyncDownloadRequestState[] transfers;
+        lock (queueLock)
+            transfers = [.. live];
+        foreach (var transfer in transfers)
+            transfer.Abort();
+    }
 
     private void Worker()
     {
@@ -131,38 +147,63 @@ public sealed class AsyncFileDownloader : IAsyncFileDownloader
                 file.Delete();
             }
         }
-        _ = Task.Run(() => Fetch(fd, file));
-    }
-
-    private async Task Fetch(FileDownload fd, FileInfo file)
-    {
-        if (!running)
-            return;
+        var request = new HttpRequestMessage(HttpMethod.Get, fd.downloadInfo.fileURI);
+        request.Headers.ConnectionClose = true;
+        var state = new AsyncDownloadRequestState(request, fd);
+        Task<HttpResponseMessage> response;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, fd.downloadInfo.fileURI);
-            request.Headers.ConnectionClose = true;
-            using var watchdog = new CancellationTokenSource(DEFAULT_TIMEOUT);
-            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, watchdog.Token).ConfigureAwait(false);
-            if (!running)
-                return;
-            response.EnsureSuccessStatusCode();
-            long length = response.Content.Headers.ContentLength ?? throw new HTTPException("Failed to get content length");
-            FileOperations.CreateDirectory(file.Directory!);
-            using var body = await response.Content.ReadAsStreamAsync(CancellationToken.None).ConfigureAwait(false);
-            using var readTimeout = new CancellationTokenSource(REQUEST_TIMEOUT);
-            await using (var output = new FileStream(file.FullName, FileMode.Create, FileAccess.Write))
+            response = http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, state.Aborted);
+        }
+        catch
+        {
+            request.Dispose();
+            throw;
+        }
+        lock (queueLock)
+            live.Add(state);
+        state.Watch(response, WatchdogMilliseconds, () => running);
+        _ = ResponseStep(state, file, response);
+    }
+
+    private async Task ResponseStep(AsyncDownloadRequestState state, FileInfo file, Task<HttpResponseMessage> pending)
+    {
+        var fd = state.fileDownload;
+        try
+        {
+            HttpResponseMessage response;
+            try
             {
-                var buffer = new byte[PIECE];
-                int read;
-                while (running && (read = await body.ReadAsync(buffer, readTimeout.Token).ConfigureAwait(false)) > 0)
-                    await output.WriteAsync(buffer.AsMemory(0, read), CancellationToken.None).ConfigureAwait(false);
+                response = await pending.ConfigureAwait(false);
             }
-            file.Refresh();
-            if (!running && file.Length != length)
+            catch (OperationCanceledException) when (state.TimedOut)
             {
-                Engine.Core.Log.Warning("Canceled - deleting " + file.FullName);
-                file.Delete();
+                throw new TimeoutException("No response within " + WatchdogMilliseconds + " ms");
+            }
+            finally
+            {
+                state.ResponseEnded();
+            }
+            using (response)
+            {
+                if (!running)
+                    return;
+                response.EnsureSuccessStatusCode();
+                long length = response.Content.Headers.ContentLength ?? throw new HTTPException("Failed to get content length");
+                FileOperations.CreateDirectory(file.Directory!);
+                try
+                {
+                    await CopyBody(response, file, state.Aborted).ConfigureAwait(false);
+                }
+                finally
+                {
+                    file.Refresh();
+                    if (!running && file.Exists && file.Length != length)
+                    {
+                        Engine.Core.Log.Warning("Canceled - deleting " + file.FullName);
+                        file.Delete();
+                    }
+                }
             }
             FinishFile(true);
         }
@@ -180,6 +221,29 @@ public sealed class AsyncFileDownloader : IAsyncFileDownloader
                 }
             }
             Failed(fd, e);
+        }
+        finally
+        {
+            lock (queueLock)
+                live.Remove(state);
+            state.request.Dispose();
+        }
+    }
+
+    /// <summary>The body in pieces while the job runs; a read that stalls longer than the request time-out fails.</summary>
+    private async Task CopyBody(HttpResponseMessage response, FileInfo file, CancellationToken aborted)
+    {
+        using var body = await response.Content.ReadAsStreamAsync(aborted).ConfigureAwait(false);
+        using var stall = CancellationTokenSource.CreateLinkedTokenSource(aborted);
+        await using var output = new FileStream(file.FullName, FileMode.Create, FileAccess.Write);
+        var buffer = new byte[PIECE];
+        while (running)
+        {
+            stall.CancelAfter(REQUEST_TIMEOUT);
+            int read = await body.ReadAsync(buffer, stall.Token).ConfigureAwait(false);
+            if (read <= 0)
+                break;
+            await output.WriteAsync(buffer.AsMemory(0, read), CancellationToken.None).ConfigureAwait(false);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
 
@@ -71,7 +72,7 @@ public sealed partial class GameServer
         var configured = Environment.GetEnvironmentVariable(RESEARCH_IDS_FILE_VARIABLE);
         if (!string.IsNullOrEmpty(configured))
             return new FileInfo(configured);
-        return new FileInfo(Path.Combine(Storage.TemporaryCachePath, "playerids_Edition112.txt"));
+        return new FileInfo(Path.Combine(Storage.TemporaryCachePath, "playerids_" + GameConstants.GAME_ID + ".txt"));
     }
 
     /// <summary>Collects every research player id page by page on this thread and keeps them in the research file.</summary>

@@ -107,7 +107,7 @@ public abstract class BaseLogServer : MorvelServerConnection, ILogDownloadServer
                 Engine.Core.Log.Exception(e, "Could not download logs");
                 Report(MorvelStatusCode.UnknownFailure, cursor);
             }
-        }, 100f, 0, true);
+        }, LOG_TRANSFER_TIMEOUT, 0, true);
     }
 
     private sealed record LinkPage(string cursor, List<(int size, string address)> links, DateTime newest, bool more);
@@ -154,37 +154,44 @@ public abstract class BaseLogServer : MorvelServerConnection, ILogDownloadServer
             downloads.Add(new FileDownload(address, file.FullName, size, null));
         }
         downloader.DownloadFilesAsync(null, downloads, (ok, downloaded, count) =>
+            AsyncDownloadLogLinks(ok && refused == 0 && downloaded == count, downloaded, total, temporary, targetDir, newLogs, done));
+    }
+
+    /// <summary>
+    /// The downloader's report, on the main thread: unpacks every bundle that arrived (last link first) into
+    /// <paramref name="targetDir"/>, deletes the temporary files and tells <paramref name="done"/> whether every link arrived and unpacked.
+    /// </summary>
+    public void AsyncDownloadLogLinks(bool complete, int downloaded, int total, List<FileInfo> temporaryFiles, DirectoryInfo targetDir,
+        List<FileInfo> newLogs, Action<bool> done)
+    {
+        if (!complete)
+            Engine.Core.Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed to download logs, {0} / {1} downloaded", downloaded, total));
+        try
         {
-            bool complete = ok && refused == 0 && downloaded == count;
-            if (!complete)
-                Engine.Core.Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed to download logs, {0} / {1} downloaded", downloaded, total));
-            try
+            foreach (var file in temporaryFiles)
             {
-                foreach (var file in temporary)
+                file.Refresh();
+                if (!file.Exists)
                 {
-                    file.Refresh();
-                    if (!file.Exists)
-                    {
-                        Engine.Core.Log.Warning("Log file " + file.FullName + " does not exist");
-                        continue;
-                    }
-                    try
-                    {
-                        LogBundle.Unpack(file, targetDir, newLogs);
-                    }
-                    finally
-                    {
-                        file.Delete();
-                    }
+                    Engine.Core.Log.Warning("Log file " + file.FullName + " does not exist");
+                    continue;
+                }
+                try
+                {
+                    LogBundle.Unpack(file, targetDir, newLogs);
+                }
+                finally
+                {
+                    file.Delete();
                 }
             }
-            catch (Exception e)
-            {
-                Engine.Core.Log.Exception(e, "Could not unpack downloaded logs");
-                complete = false;
-            }
-            done(complete);
-        });
+        }
+        catch (Exception e)
+        {
+            Engine.Core.Log.Exception(e, "Could not unpack downloaded logs");
+            complete = false;
+        }
+        done(complete);
     }
 
     /// <summary>Only https, or http when this server itself is configured with http.</summary>

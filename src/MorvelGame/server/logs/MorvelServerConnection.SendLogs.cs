@@ -10,6 +10,9 @@ public abstract partial class MorvelServerConnection
 
     private static readonly DateTime UnixEpochUtc = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
+    /// <summary>Base time-out of a log upload or download; <see cref="Send"/> adds a millisecond per body byte.</summary>
+    public const float LOG_TRANSFER_TIMEOUT = 100f;
+
     /// <summary>
     /// Uploads one batch of <paramref name="LogsToSend"/> within <paramref name="maxBatchSize"/> bytes, moves the sent files to the
     /// synchronised folder and, when the batch was cut, queues the next batch here. A file larger than the budget on its own goes
@@ -153,7 +156,7 @@ public abstract partial class MorvelServerConnection
                     Report(status);
                     return;
             }
-        }, ExtendTimeOut(100f, (int)Math.Min(int.MaxValue, total)), 0, true);
+        }, LOG_TRANSFER_TIMEOUT, 0, true);
     }
 
     private static void UpdateMarkers(Player player, bool miniLogs, DateTime previousLatest, DateTime latest)
