@@ -147,6 +147,30 @@ public class TracerTests
         Assert.NotEmpty(tracer.Points);
     }
 
+    /// <summary>
+    /// Half an oval as one cubic, scaled: up to about a million units it needs more points the larger it is; beyond,
+    /// a float no longer resolves a unit there, and it gets no more than at that size.
+    /// </summary>
+    [Theory]
+    [InlineData(1e7f)]
+    [InlineData(1e12f)]
+    [InlineData(1e20f)]
+    [InlineData(1e30f)]
+    public void CurvesFarFromTheOriginGetNoMorePointsThanFloatsResolve(float size)
+    {
+        int Count(float s)
+        {
+            tracer.ClearPoints();
+            tracer.MoveTo(V(0f, 0f));
+            tracer.CubicCurveTo(V(0f, s), V(s, s), V(s, 0f));
+            Assert.Equal(V(s, 0f), tracer.Points[^1].position);
+            return tracer.Points.Count;
+        }
+        var atResolution = Count(1 << 20);
+        Assert.True(atResolution > Count(1 << 16), "below a million units a larger curve needs more points");
+        Assert.InRange(Count(size), 3, atResolution * 11 / 10);
+    }
+
     [Fact]
     public void CurvesWithoutACurrentPointStartAtTheOrigin()
     {
