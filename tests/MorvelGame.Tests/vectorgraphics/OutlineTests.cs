@@ -305,6 +305,47 @@ public class TextureFacadeTests
         Assert.All(new[] { (0, 0), (160, 160), (319, 319) }, p => Assert.Equal(Color32.White, texture.GetPixel(p.Item1, p.Item2)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheDemonstrationShowsTheTextureMirroredAndLogsEachPhase(bool fast)
+    {
+        using var host = new EngineHost();
+        host.MakeCurrent();
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.SceneObject.Tag = Camera.MAIN_CAMERA_TAG;
+        camera.Aspect = 2f;
+        var quad = new SceneObject("Quad").AddComponent<MeshRenderer>();
+        quad.Material = new Material { TextureScale = new Vector2(1f, 3f) };
+        quad.Transform.LocalScale = new Vector3(1f, 5f, 1f);
+        var demo = quad.SceneObject.AddComponent<Invoke>();
+        demo.SVGFile = new TextAsset("star", ReadContent("svg/star.svg"));
+        demo.useFastButBloatedRenderer = fast;
+        using var log = LogCapture.OnThisThread();
+        host.Step(0.016);
+
+        var texture = quad.Material.MainTexture!;
+        Assert.Same(demo.implement!.GetTexture(), texture);
+        Assert.Equal((320, 320, FilterMode.Trilinear), (texture.Width, texture.Height, texture.FilterMode));
+        Assert.Equal(Color32.White, texture.GetPixel(160, 160));
+        Assert.Equal(new Vector2(-1f, 3f), quad.Material.TextureScale);
+        Assert.Equal(10f, quad.Transform.LocalScale.Y);
+        Assert.Contains(log.Entries, e => System.Text.RegularExpressions.Regex.IsMatch(e.Message, @"^Construction: \d+ ms, Processing: \d+ ms, Rendering: \d+ ms$"));
+    }
+
+    [Fact]
+    public void TheDemonstrationWithoutAnAssetDoesNothing()
+    {
+        using var host = new EngineHost();
+        host.MakeCurrent();
+        var quad = new SceneObject("Quad").AddComponent<MeshRenderer>();
+        quad.Material = new Material();
+        var demo = quad.SceneObject.AddComponent<Invoke>();
+        host.Step(0.016);
+        Assert.Null(demo.implement);
+        Assert.Null(quad.Material.MainTexture);
+    }
+
     [Fact]
     public void AMalformedDocumentReachesTheCaller()
     {
