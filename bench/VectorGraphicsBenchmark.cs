@@ -63,3 +63,32 @@ public class VectorGraphicsBenchmark
         return canvas.Render()!.Width;
     }
 }
+
+/// <summary>
+/// Copies of the full-moon emoji in one document whose second path's name is damaged: the unknown self-closing
+/// element takes the rest of the document as its content, so every copy is nested in the one before and drawn ten
+/// times larger. The cost should grow about in proportion to the number of copies.
+/// </summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+public class NestedCopiesOutlineBenchmark
+{
+    private SVGFileEdgePoints pipeline = null!;
+
+    [Params(4, 8, 16, 32)]
+    public int Copies;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var icon = File.ReadAllText(SourceContent.PathOf("svg/full-moon.svg")).Trim().Replace("<path fill=\"#f9c23c\"", "<xath fill=\"#f9c23c\"", StringComparison.Ordinal);
+        pipeline = new SVGFileEdgePoints(new TextAsset("nested", string.Join("\n", Enumerable.Repeat(icon, Copies))), new SVGDeviceNull());
+    }
+
+    [Benchmark]
+    public int Outline()
+    {
+        pipeline.StartProcess(null);
+        return pipeline.GetPoints().Count;
+    }
+}

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
@@ -98,6 +99,75 @@ public class OutlinePipelineTests
         Assert.All(chains.Where(c => c.Count > 2), c => Assert.True(c[0].previous is not null || Vector2.Distance(c[^1].position, c[0].position) < 0.05f,
             $"chain from {c[0]} ends at {c[^1]}"));
         Assert.All(pipeline.GetPoints(), p => Assert.True(float.IsFinite(p.position.X) && float.IsFinite(p.position.Y)));
+    }
+
+    /// <summary>The damaged icon of the repro set, once per line; each copy ends up nested in the one before.</summary>
+    private static string NestedCopies(int count) =>
+        string.Join("\n", Repros.Text("svg-outline-207255953b.bin").Split('\n', StringSplitOptions.RemoveEmptyEntries).Take(count));
+
+    /// <summary>Traced and thinned counts measured before far-off curves were given a coarser flatness.</summary>
+    [Theory]
+    [InlineData("door", 201, 55)]
+    [InlineData("full-moon", 191, 83)]
+    [InlineData("mobile-phone", 460, 119)]
+    [InlineData("brick", 315, 104)]
+    [InlineData("shapes", 164, 54)]
+    [InlineData("paths", 92, 39)]
+    [InlineData("copies 1", 65, 18)]
+    [InlineData("copies 2", 322, 84)]
+    [InlineData("copies 4", 3396, 1361)]
+    public void OrdinaryDocumentsKeepTheirOutline(string name, int traced, int thinned)
+    {
+        var text = name.StartsWith("copies ", StringComparison.Ordinal) ? NestedCopies(int.Parse(name[7..], CultureInfo.InvariantCulture)) : ReadContent($"svg/{name}.svg");
+        Assert.Equal(traced, Trace(text).Count);
+        var pipeline = new SVGFileEdgePoints(null, new SVGDeviceNull());
+        pipeline.StartProcess(text);
+        Assert.Equal(thinned, pipeline.GetPoints().Count);
+    }
+
+    /// <summary>
+    /// Each nested copy is drawn ten times larger. Once its coordinates pass what a float resolves to a unit, every
+    /// further copy costs about what the first such copy did, instead of tens of thousands of points per curve.
+    /// </summary>
+    [Fact]
+    public void NestedCopiesOfAnIconCostTheSameEachOnceFloatsRunOutOfUnits()
+    {
+        var counts = new[] { 4, 5, 6, 8, 12, 16 }.ToDictionary(n => n, n => Trace(NestedCopies(n)).Count);
+        var perCopy = counts[5] - counts[4];
+        foreach (var (from, to) in new[] { (5, 6), (6, 8), (8, 12), (12, 16) })
+            Assert.InRange((counts[to] - counts[from]) / (to - from), perCopy / 2, perCopy * 3 / 2);
+    }
+
+    /// <summary>The chains of <see cref="Point.Root"/>, in the order of their first members, as the grouping promises.</summary>
+    private static List<List<Point>> ChainsByRoot(List<Point> points) =>
+        [.. points.GroupBy(p => p.Root, ReferenceEqualityComparer.Instance).Select(g => g.ToList())];
+
+    [Theory]
+    [MemberData(nameof(AcceptedEmoji))]
+    public void GroupingMatchesTheRootOfEveryPointOnTracedAndThinnedDocuments(string name)
+    {
+        var pipeline = new SVGFileEdgePoints(null, new SVGDeviceNull());
+        pipeline.StartProcess(ReadContent($"svg/{name}.svg"));
+        foreach (var points in new[] { Trace(ReadContent($"svg/{name}.svg")), pipeline.GetPoints() })
+            Assert.Equal(ChainsByRoot(points), SVGFileEdgePoints.GroupByRoot(points));
+    }
+
+    [Fact]
+    public void GroupingFollowsLinksWhenChainsAreInterleavedOrListedOutOfOrder()
+    {
+        var a0 = new Point(new Vector2(0f, 0f), previous: null);
+        var a1 = new Point(new Vector2(1f, 0f), a0);
+        var b0 = new Point(new Vector2(5f, 5f), previous: null);
+        var a2 = new Point(new Vector2(2f, 0f), a1);
+        var b1 = new Point(new Vector2(6f, 5f), b0);
+        var c0 = new Point(new Vector2(9f, 0f), previous: null);
+        var c1 = new Point(new Vector2(9f, 1f), c0);
+        var c2 = new Point(new Vector2(9f, 2f), c1);
+        var orphan = new Point(new Vector2(7f, 7f), isRoot: false);
+        List<Point> points = [a0, a1, b0, a2, c2, b1, orphan, c1, c0];
+        var groups = SVGFileEdgePoints.GroupByRoot(points);
+        Assert.Equal(ChainsByRoot(points), groups);
+        Assert.Equal([[a0, a1, a2], [b0, b1], [c2, c1, c0], [orphan]], groups);
     }
 
     [Fact]
@@ -233,6 +303,47 @@ public class TextureFacadeTests
         Assert.Equal((320, 320), (texture.Width, texture.Height));
         Assert.Same(texture, facade.GetTexture());
         Assert.All(new[] { (0, 0), (160, 160), (319, 319) }, p => Assert.Equal(Color32.White, texture.GetPixel(p.Item1, p.Item2)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheDemonstrationShowsTheTextureMirroredAndLogsEachPhase(bool fast)
+    {
+        using var host = new EngineHost();
+        host.MakeCurrent();
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.SceneObject.Tag = Camera.MAIN_CAMERA_TAG;
+        camera.Aspect = 2f;
+        var quad = new SceneObject("Quad").AddComponent<MeshRenderer>();
+        quad.Material = new Material { TextureScale = new Vector2(1f, 3f) };
+        quad.Transform.LocalScale = new Vector3(1f, 5f, 1f);
+        var demo = quad.SceneObject.AddComponent<Invoke>();
+        demo.SVGFile = new TextAsset("star", ReadContent("svg/star.svg"));
+        demo.useFastButBloatedRenderer = fast;
+        using var log = LogCapture.OnThisThread();
+        host.Step(0.016);
+
+        var texture = quad.Material.MainTexture!;
+        Assert.Same(demo.implement!.GetTexture(), texture);
+        Assert.Equal((320, 320, FilterMode.Trilinear), (texture.Width, texture.Height, texture.FilterMode));
+        Assert.Equal(Color32.White, texture.GetPixel(160, 160));
+        Assert.Equal(new Vector2(-1f, 3f), quad.Material.TextureScale);
+        Assert.Equal(10f, quad.Transform.LocalScale.Y);
+        Assert.Contains(log.Entries, e => System.Text.RegularExpressions.Regex.IsMatch(e.Message, @"^Construction: \d+ ms, Processing: \d+ ms, Rendering: \d+ ms$"));
+    }
+
+    [Fact]
+    public void TheDemonstrationWithoutAnAssetDoesNothing()
+    {
+        using var host = new EngineHost();
+        host.MakeCurrent();
+        var quad = new SceneObject("Quad").AddComponent<MeshRenderer>();
+        quad.Material = new Material();
+        var demo = quad.SceneObject.AddComponent<Invoke>();
+        host.Step(0.016);
+        Assert.Null(demo.implement);
+        Assert.Null(quad.Material.MainTexture);
     }
 
     [Fact]

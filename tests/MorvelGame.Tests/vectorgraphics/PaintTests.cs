@@ -19,6 +19,13 @@ public class PaintTests
         Assert.Equal(2f, paint.strokeWidth);
     }
 
+    [Theory]
+    [InlineData("fill:rgb(255,0,0)", SVGColorType.RGB)]
+    [InlineData("fill:rgb(300,0,0)", SVGColorType.Unknown)]
+    [InlineData("fill:rgb(99999999999,0,0)", SVGColorType.Unknown)]
+    public void StyleRgbChannelsBecomeHexOrAnUnknownColour(string style, SVGColorType type) =>
+        Assert.Equal(type, Child(new SVGPaintable(), ("style", style)).fillColor!.Value.colorType);
+
     [Fact]
     public void ARepeatedStyleNameKeepsTheFirstAndWarns()
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Core;
+using MorvelGame.Tests.core;
 using MorvelGame.vectorgraphics;
 using Point = MorvelGame.vectorgraphics.SVGGraphicsEdgePoints.Point;
 
@@ -147,6 +149,30 @@ public class TracerTests
         Assert.NotEmpty(tracer.Points);
     }
 
+    /// <summary>
+    /// Half an oval as one cubic, scaled: up to about a million units it needs more points the larger it is; beyond,
+    /// a float no longer resolves a unit there, and it gets no more than at that size.
+    /// </summary>
+    [Theory]
+    [InlineData(1e7f)]
+    [InlineData(1e12f)]
+    [InlineData(1e20f)]
+    [InlineData(1e30f)]
+    public void CurvesFarFromTheOriginGetNoMorePointsThanFloatsResolve(float size)
+    {
+        int Count(float s)
+        {
+            tracer.ClearPoints();
+            tracer.MoveTo(V(0f, 0f));
+            tracer.CubicCurveTo(V(0f, s), V(s, s), V(s, 0f));
+            Assert.Equal(V(s, 0f), tracer.Points[^1].position);
+            return tracer.Points.Count;
+        }
+        var atResolution = Count(1 << 20);
+        Assert.True(atResolution > Count(1 << 16), "below a million units a larger curve needs more points");
+        Assert.InRange(Count(size), 3, atResolution * 11 / 10);
+    }
+
     [Fact]
     public void CurvesWithoutACurrentPointStartAtTheOrigin()
     {
@@ -184,6 +210,54 @@ public class TracerTests
     [InlineData(0f, 1f, 2f, 0f, 1)]
     public void CubicsWithControlsOnBothSidesOfTheChordRefine(float ax, float by, float cx, float cy, int limit) =>
         Assert.Equal(limit, SVGBasicDraw.NumberOfLimitForCubic(V(ax, 0f), V(1f, by), V(cx, cy), V(3f, 0f)));
+
+    [Fact]
+    public void RoundedRectanglesAndFilledCirclesAreOnlyLoggedAndSizesOnlyLogged()
+    {
+        using var log = LogCapture.OnThisThread();
+        tracer.SetSize(320, 200);
+        tracer.RoundedRect(V(1f, 0f), V(9f, 0f), V(10f, 1f), V(10f, 9f), V(9f, 10f), V(1f, 10f), V(0f, 9f), V(0f, 1f), 1f, 1f, 0f);
+        tracer.RoundedRect(V(1f, 0f), V(9f, 0f), V(10f, 1f), V(10f, 9f), V(9f, 10f), V(1f, 10f), V(0f, 9f), V(0f, 1f), 1f, 1f, 0f, 2f);
+        tracer.FillCircle(V(5f, 5f), 3f);
+        Assert.Empty(tracer.Points);
+        Assert.True(log.Has(LogLevel.Info, "SetSize (320, 200)"));
+        Assert.Equal(2, log.Count("RoundedRect"));
+        Assert.True(log.Has(LogLevel.Info, "FillCircle c: <5, 5>, r: 3"), string.Join("\n", log.Entries));
+    }
+
+    [Fact]
+    public void EveryFillAndStrokeFormTracesThePathOnceAndColoursAndPixelsReachTheDevice()
+    {
+        var device = new RecordingDevice();
+        var front = new SVGGraphicsMorvel(device);
+        var edges = front.tracer;
+        var path = new SVGGraphicsPath();
+        path.AddMoveTo(V(0f, 0f));
+        path.AddLineTo(V(5f, 0f));
+        path.AddLineTo(V(5f, 5f));
+        var red = new SVGColor("red");
+        var parser = new SVGParser("<svg><linearGradient><stop/></linearGradient><radialGradient><stop/></radialGradient></svg>");
+        parser.idx = 1;
+        var linear = new SVGLinearGradientBrush(new SVGLinearGradientElement(parser, parser.Node.Attributes), path);
+        parser.idx = 4;
+        var radial = new SVGRadialGradientBrush(new SVGRadialGradientElement(parser, parser.Node.Attributes), path);
+        Action[] forms =
+        [
+            () => edges.DrawPath(path), () => edges.DrawPath(path, 3f), () => edges.FillPath(path), () => edges.FillPath(path, [V(1f, 1f)]),
+            () => edges.FillPath(path, V(1f, 1f)), () => edges.FillPath(red, path), () => edges.FillPath(red, red, path),
+            () => edges.FillPath(linear, path), () => edges.FillPath(linear, null, path), () => edges.FillPath(radial, path), () => edges.FillPath(radial, red, path),
+        ];
+        foreach (var form in forms)
+        {
+            edges.ClearPoints();
+            form();
+            Assert.Equal([V(0f, 0f), V(5f, 0f), V(5f, 5f)], edges.Points.Select(p => p.position));
+        }
+        edges.SetColor(red.color);
+        edges.SetPixel(1, 1);
+        Assert.Equal([red.color], device.Colors);
+        Assert.Equal(1, device.PixelsSet);
+    }
 
     [Fact]
     public void TheOutlineFrontInstallsItsOwnTracer()

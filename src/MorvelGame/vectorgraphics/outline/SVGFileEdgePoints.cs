@@ -53,30 +53,57 @@ public sealed class SVGFileEdgePoints
         return result;
     }
 
-    /// <summary>Chains in the order of their first members; each keeps list order, so it starts with its root.</summary>
+    /// <summary>
+    /// Chains in the order of their first members; each keeps list order, so it starts with its root. A point
+    /// whose predecessor stands just before it in the list (every point the tracer or the thinning makes) joins
+    /// that point's chain at once; any other finds its root through its predecessors, each looked up once.
+    /// </summary>
     public static List<List<Point>> GroupByRoot(IReadOnlyList<Point> points)
     {
-        var rootOf = new Dictionary<Point, Point>(ReferenceEqualityComparer.Instance);
         var groups = new Dictionary<Point, List<Point>>(ReferenceEqualityComparer.Instance);
         var ordered = new List<List<Point>>();
+        Dictionary<Point, Point>? rootOf = null;
+        Point? before = null, beforeRoot = null;
+        List<Point>? group = null;
         foreach (var point in points)
         {
             Point root;
             if (point.isRoot)
                 root = point;
-            else if (point.previous is { } before && rootOf.TryGetValue(before, out var known))
-                root = known;
+            else if (before is not null && ReferenceEquals(point.previous, before))
+                root = beforeRoot!;
             else
-                root = point.Root;
-            rootOf[point] = root;
-            if (!groups.TryGetValue(root, out var group))
+                root = FindRoot(point, ref rootOf);
+            if (!ReferenceEquals(root, beforeRoot) && !groups.TryGetValue(root, out group))
             {
                 groups[root] = group = [];
                 ordered.Add(group);
             }
-            group.Add(point);
+            group!.Add(point);
+            (before, beforeRoot) = (point, root);
         }
         return ordered;
+    }
+
+    /// <summary><see cref="Point.Root"/>, remembering the root of every point on the way so that no link is followed twice.</summary>
+    private static Point FindRoot(Point point, ref Dictionary<Point, Point>? rootOf)
+    {
+        rootOf ??= new Dictionary<Point, Point>(ReferenceEqualityComparer.Instance);
+        var walk = point;
+        Point? root = null;
+        while (!rootOf.TryGetValue(walk, out root))
+        {
+            if (walk.isRoot || walk.previous is null)
+            {
+                root = walk;
+                break;
+            }
+            walk = walk.previous;
+        }
+        for (var on = point; !ReferenceEquals(on, walk); on = on.previous!)
+            rootOf[on] = root;
+        rootOf[walk] = root;
+        return root;
     }
 
     /// <summary>Thins one chain; fewer than three points come back as they are (the same list).</summary>

@@ -10,6 +10,8 @@ public sealed partial class SVGGraphicsEdgePoints
     public const int MAX_NESTED_SPLITS = 32;
     /// <summary>Splits one curve may take in all; beyond it every remaining piece is accepted as it is.</summary>
     public const int MAX_SPLITS_PER_CURVE = 1 << 16;
+    /// <summary>A piece counts as flat within a unit of its chord, or within this share of its curve's largest coordinate.</summary>
+    public const float ROUNDING_SHARE = 1f / (1 << 20);
 
     private readonly LiteStack<Ext> curveEnds = new();
     private readonly List<Ext> refinements = [];
@@ -23,8 +25,8 @@ public sealed partial class SVGGraphicsEdgePoints
     public void QuadraticCurveTo(Vector2 p1, Vector2 p) => CubicCurve(CurrentPoint().position, p1, p, p1, 0, cubic: false);
 
     /// <summary>
-    /// Splits the curve until each piece's midpoint lies within one unit of its chord, then marks each piece's
-    /// start and midpoint and, last, the curve's end.
+    /// Splits the curve until each piece's midpoint lies within one unit of its chord (see <see cref="Flatness"/>),
+    /// then marks each piece's start and midpoint and, last, the curve's end.
     /// </summary>
     public void CubicCurve(Vector2 p1, Vector2 p2, Vector2 p3, Vector2 p4, int numberOfLimit, bool cubic)
     {
@@ -37,6 +39,8 @@ public sealed partial class SVGGraphicsEdgePoints
         refinements.EnsureCapacity(numberOfLimit + 1);
         float tS = 0f, tE = 1f;
         var splits = 0;
+        var flatness = Flatness(p1, p2, p3, p4);
+        var far = flatness > 1f;
         while (true)
         {
             var tm = (tE + tS) * 0.5f;
@@ -47,15 +51,15 @@ public sealed partial class SVGGraphicsEdgePoints
                 && float.IsFinite(m.X) && float.IsFinite(m.Y);
             if (splittable)
             {
-                var distance = SVGBasicDraw.Distance(s.point, end.point, m);
-                if (!(distance < 1f))
+                var distance = Offset(s.point, end.point, m, far);
+                if (!(distance < flatness))
                 {
                     curveEnds.Push(new Ext(tm, m));
                     tE = tm;
                     splits++;
                     continue;
                 }
-                if (numberOfLimit > 0 && Refine(B, s, tS, tm, m, numberOfLimit) is var failed and >= 0)
+                if (numberOfLimit > 0 && Refine(B, s, tS, tm, m, numberOfLimit, flatness, far) is var failed and >= 0)
                 {
                     curveEnds.Push(new Ext(tm, m));
                     for (var k = 0; k <= failed; k++)
@@ -78,8 +82,36 @@ public sealed partial class SVGGraphicsEdgePoints
         }
     }
 
-    /// <summary>The index of the first quarter point that lies a unit or more off its chord, else -1.</summary>
-    private int Refine(Func<float, Vector2> b, Ext s, float tS, float tm, Vector2 m, int numberOfLimit)
+    /// <summary>
+    /// One unit, the flatness a drawing needs; but far from the origin a float carries fewer places, and once eight
+    /// float steps exceed a unit the offset of a short piece is rounding noise: splitting on it would never end well
+    /// (a figure nested under many view boxes gave each curve tens of thousands of points).
+    /// </summary>
+    public static float Flatness(Vector2 p1, Vector2 p2, Vector2 p3, Vector2 p4)
+    {
+        var largest = MathF.Max(MathF.Max(MaxAbs(p1), MaxAbs(p2)), MathF.Max(MaxAbs(p3), MaxAbs(p4)));
+        var noise = largest * ROUNDING_SHARE;
+        return float.IsFinite(noise) && noise > 1f ? noise : 1f;
+    }
+
+    private static float MaxAbs(Vector2 p) => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y));
+
+    /// <summary>
+    /// How far <paramref name="c"/> lies off the line through <paramref name="a"/> and <paramref name="b"/>. Far from
+    /// the origin it is worked out in double: in float the squares overflow from about 1e19 and every piece would
+    /// look bent.
+    /// </summary>
+    private static float Offset(Vector2 a, Vector2 b, Vector2 c, bool far)
+    {
+        if (!far)
+            return SVGBasicDraw.Distance(a, b, c);
+        double abX = (double)b.X - a.X, abY = (double)b.Y - a.Y;
+        var cross = abX * ((double)a.Y - c.Y) - abY * ((double)a.X - c.X);
+        return (float)(Math.Abs(cross) / Math.Sqrt(abX * abX + abY * abY));
+    }
+
+    /// <summary>The index of the first quarter point that lies <paramref name="flatness"/> or more off its chord, else -1.</summary>
+    private int Refine(Func<float, Vector2> b, Ext s, float tS, float tm, Vector2 m, int numberOfLimit, float flatness, bool far)
     {
         var upper = tm;
         for (var k = 0; k < numberOfLimit; k++)
@@ -91,7 +123,7 @@ public sealed partial class SVGGraphicsEdgePoints
                 refinements[k] = record;
             else
                 refinements.Add(record);
-            if (SVGBasicDraw.Distance(s.point, m, q) >= 1f)
+            if (Offset(s.point, m, q, far) >= flatness)
                 return k;
             upper = tq;
         }

@@ -59,7 +59,12 @@ public static partial class SVGStringExtractor
         {
             var hex = new StringBuilder("#");
             for (var g = 1; g <= 3; g++)
-                hex.Append(int.Parse(match.Groups[g].Value, CultureInfo.InvariantCulture).ToString("X2", CultureInfo.InvariantCulture));
+            {
+                // A channel too long for a number is no colour either way; it stays as written (an unknown colour).
+                if (!int.TryParse(match.Groups[g].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var channel))
+                    return match.Value;
+                hex.Append(channel.ToString("X2", CultureInfo.InvariantCulture));
+            }
             return hex.ToString();
         });
         var pieces = rewritten.Split(STYLE_SEPARATORS, StringSplitOptions.RemoveEmptyEntries);
