@@ -277,7 +277,22 @@ public sealed partial class MenuManager : Component
             BackToPreviousMenu();
     }
 
-    protected override void OnFrame() => PressMainButtonOnEnter();
+    protected override void OnFrame()
+    {
+        if (GetTopmostMenu() is { } top)
+            KeepKeyboardFocusIn(top);
+        PressMainButtonOnEnter();
+    }
+
+    /// <summary>
+    /// Drops a keyboard focus that lies outside <paramref name="front"/>: a key pressed while a dialog is in front is
+    /// the dialog's alone, and a control behind it that kept the focus from its last tap must not take the key too.
+    /// </summary>
+    public static void KeepKeyboardFocusIn(SceneObject front)
+    {
+        if (EventSystem.Current is { CurrentSelectedObject: { } focused } events && !focused.Transform.IsChildOf(front.Transform))
+            events.SetSelectedObject(null);
+    }
 
     /// <summary>
     /// Enter presses the top menu's main button as a tap would. A button that has the keyboard focus takes Enter itself,
@@ -346,6 +361,7 @@ public sealed partial class MenuManager : Component
         if (!menu.IsAlive())
             return;
         FontUpdateExtension.UpdateRichTextFont(menu);
+        KeepKeyboardFocusIn(menu);
         menu.SetActive(true);
         RunGuarded(() => menu.GetComponent<BaseMenu>()?.OnShowMenu(), "Showing menu " + menu.Name + " failed");
         escapeHandler ??= OnEscPressed;
