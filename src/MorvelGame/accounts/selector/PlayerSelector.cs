@@ -295,7 +295,7 @@ public sealed partial class PlayerSelector : GameModule
         if (target.SceneObject.GetComponent<SelectablePlayer>()?.avatarHolder is { } figure && hint.Transform is RectTransform hand)
         {
             hand.SizeDelta = new Vector2(FIGURE_HINT_SIZE, FIGURE_HINT_SIZE);
-            hand.AnchoredPosition = new Vector2(figure.AnchoredPosition.X, figure.AnchoredPosition.Y + figure.SizeDelta.Y / 2f + FIGURE_HINT_SIZE / 2f + 5f);
+            hand.AnchoredPosition = new Vector2(figure.AnchoredPosition.X, figure.AnchoredPosition.Y + figure.SizeDelta.Y / 2f + FIGURE_HINT_SIZE / 2f - 5f);
         }
         hint.SetActive(true);
         firstPlayerHint = hint;
