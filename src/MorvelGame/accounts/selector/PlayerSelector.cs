@@ -295,14 +295,14 @@ public sealed partial class PlayerSelector : GameModule
         if (target.SceneObject.GetComponent<SelectablePlayer>()?.avatarHolder is { } figure && hint.Transform is RectTransform hand)
         {
             hand.SizeDelta = new Vector2(FIGURE_HINT_SIZE, FIGURE_HINT_SIZE);
-            hand.AnchoredPosition = new Vector2(figure.AnchoredPosition.X, figure.AnchoredPosition.Y + figure.SizeDelta.Y / 2f + FIGURE_HINT_SIZE / 2f - 5f);
+            hand.AnchoredPosition = new Vector2(figure.AnchoredPosition.X, figure.AnchoredPosition.Y + figure.SizeDelta.Y / 2f + FIGURE_HINT_SIZE / 2f + 5f);
         }
         hint.SetActive(true);
         firstPlayerHint = hint;
     }
 
     /// <summary>The hand's size over a child's card: it fits between the title and the figure's head.</summary>
-    public const float FIGURE_HINT_SIZE = 90f;
+    public const float FIGURE_HINT_SIZE = 80f;
 
     // Menus over the screen.
 

@@ -25,8 +25,8 @@ public sealed class NewPlayerHintWindowTests : ScreenWindowTests
         Assert.Contains("Player registered: OK", output);
         foreach (var (name, shot) in new[] { ("large", LevelRun.Decode(large)), ("small", small) })
         {
-            // The whole hand is some 4000 pixels at this size; the clipped one was a sliver of about a hundred.
-            Assert.True(Pixels.Count(shot, ABOVE_FIGURE, HandYellow) > 3000, $"the {name} hand is whole");
+            // The whole hand is over 3000 pixels at either size; the clipped one was a sliver of about a hundred.
+            Assert.True(Pixels.Count(shot, ABOVE_FIGURE, HandYellow) > 2500, $"the {name} hand is whole");
             Assert.Equal(0, Pixels.Count(shot, TITLE, HandYellow));
         }
     }
