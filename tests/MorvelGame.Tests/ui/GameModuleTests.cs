@@ -37,6 +37,10 @@ public sealed class GameModuleTests : IDisposable
         }
 
         public void SetUpCamera() => InitializeOrtographicCamera();
+
+        public void Remove(SceneObjectType type) => RemoveObjectsWithTag(type);
+
+        public void Disable(SceneObjectType type) => DisableObjectsWithTag(type);
     }
 
     private static CountingModule Module() =>
@@ -115,5 +119,36 @@ public sealed class GameModuleTests : IDisposable
         Assert.Equal((true, 1f, 20f), (camera.Orthographic, camera.OrthographicSize, camera.FarClipPlane));
         Assert.Equal(new Vector3(0f, 0f, -10f), camera.Transform.Position);
         Assert.True(float.IsFinite(camera.WorldToScreenPoint(Vector3.One).X));
+    }
+
+    [Fact]
+    public void TagHelpersReachEveryObjectOfTheirKindAndNoOther()
+    {
+        var module = Module();
+        SceneObject Tagged(SceneObjectType type) => new(type.tag) { Tag = type.tag };
+        var (item, background, top) = (Tagged(SceneObjectType.INGAME), Tagged(SceneObjectType.BACKGROUND), Tagged(SceneObjectType.TOP));
+        var secondItem = Tagged(SceneObjectType.INGAME);
+
+        module.Disable(SceneObjectType.BACKGROUND);
+        module.Remove(SceneObjectType.INGAME);
+        host.Step();
+
+        Assert.True(item.IsDestroyed && secondItem.IsDestroyed);
+        Assert.False(background.ActiveSelf);
+        Assert.True(top.ActiveSelf && !top.IsDestroyed);
+        Assert.Equal(["TAG_BACKGROUNDIMAGE", "TAG_BACKGROUND", "TAG_INGAME", "TAG_GUI", "TAG_TOP"],
+            new[] { SceneObjectType.BACKGROUNDIMAGE, SceneObjectType.BACKGROUND, SceneObjectType.INGAME, SceneObjectType.GUI, SceneObjectType.TOP }.Select(t => t.tag));
+    }
+
+    [Theory]
+    [InlineData(0, 0, -1f, -1f)]
+    [InlineData(640, 360, 0f, 0f)]
+    [InlineData(1280, 720, 1f, 1f)]
+    public void PixelsMapToLogicalCoordinatesFromMinusOneToOne(int x, int y, float logicalX, float logicalY)
+    {
+        var module = Module();
+        var (width, height) = (host.Host.Screen.Width, host.Host.Screen.Height);
+        Assert.Equal(logicalX, module.GetLogicalCoordinateX(x * width / 1280), 3);
+        Assert.Equal(logicalY, module.GetLogicalCoordinateY(y * height / 720), 3);
     }
 }

@@ -302,7 +302,7 @@ public sealed partial class PlayerSelector : GameModule
     }
 
     /// <summary>The hand's size over a child's card: it fits between the title and the figure's head.</summary>
-    public const float FIGURE_HINT_SIZE = 90f;
+    public const float FIGURE_HINT_SIZE = 80f;
 
     // Menus over the screen.
 

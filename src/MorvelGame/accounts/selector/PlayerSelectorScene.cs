@@ -36,6 +36,8 @@ public sealed class PlayerSelectorScene : ISceneBuilder
     public const float NAME_SIZE = 40f;
     public const float NAME_MIN_SIZE = 24f;
     public const float ROW_Y = -10f;
+    /// <summary>Room the row's clip leaves above its entries: the hand over a new child's centred, enlarged figure stands there, pulse included.</summary>
+    public const float HINT_ROOM = 90f;
     public static readonly Vector2 NEW_PLAYER_SIZE = new(150f, 150f);
     public static readonly Vector2 NEW_PLAYER_POSITION = new(-140f, 130f);
     public static readonly Vector2 SERVER_ICON_SIZE = new(56f, 56f);
@@ -134,10 +136,10 @@ public sealed class PlayerSelectorScene : ISceneBuilder
 
         var font = SceneDecor.LoadUiFont();
         var scrollPanel = UiFactory.CreateObject(PlayerSelector.SCROLL_PANEL, canvas);
-        UiFactory.Place(scrollPanel, new Vector2(0f, ROW_Y), new Vector2(1280f, ENTRY_SIZE.Y));
+        UiFactory.Place(scrollPanel, new Vector2(0f, ROW_Y + HINT_ROOM / 2f), new Vector2(1280f, ENTRY_SIZE.Y + HINT_ROOM));
         scrollPanel.AnchorMin = new Vector2(0f, 0.5f);
         scrollPanel.AnchorMax = new Vector2(1f, 0.5f);
-        scrollPanel.SizeDelta = new Vector2(0f, ENTRY_SIZE.Y);
+        scrollPanel.SizeDelta = new Vector2(0f, ENTRY_SIZE.Y + HINT_ROOM);
         // A clear image catches drags over the whole row.
         scrollPanel.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
         scrollPanel.SceneObject.AddComponent<RectMask>();
@@ -147,7 +149,7 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         content.Pivot = new Vector2(0f, 0.5f);
         content.SizeDelta = Vector2.Zero;
         var layout = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        layout.ChildAlignment = TextAnchor.MiddleLeft;
+        layout.ChildAlignment = TextAnchor.LowerLeft;
         layout.ChildControlWidth = false;
         layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = false;

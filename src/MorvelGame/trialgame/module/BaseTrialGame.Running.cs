@@ -225,10 +225,7 @@ public abstract partial class BaseTrialGame
     {
         trialSoundEngine.StopAllSounds(false);
         SoundEngine.Instance?.StopAllSounds(false);
-        var ingame = new List<SceneObject>();
-        SceneObject.FindAllWithTag(BaseItemFactory.TAG_INGAME, ingame);
-        foreach (var item in ingame)
-            item.Destroy();
+        RemoveObjectsWithTag(SceneObjectType.INGAME);
         EndLevel(0.5f);
     }
 

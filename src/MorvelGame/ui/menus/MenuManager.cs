@@ -277,7 +277,25 @@ public sealed partial class MenuManager : Component
             BackToPreviousMenu();
     }
 
-    protected override void OnFrame() => PressMainButtonOnEnter();
+    protected override void OnFrame()
+    {
+        if (GetTopmostMenu() is { } top)
+            KeepKeyboardFocusIn(top, globalBackButton);
+        PressMainButtonOnEnter();
+    }
+
+    /// <summary>
+    /// Drops a keyboard focus that lies outside <paramref name="front"/> (and <paramref name="alsoFront"/>): a key
+    /// pressed while a dialog is in front is the dialog's alone, and a control behind it that kept the focus from its
+    /// last tap must not take the key too.
+    /// </summary>
+    public static void KeepKeyboardFocusIn(SceneObject front, SceneObject? alsoFront = null)
+    {
+        if (EventSystem.Current is not { CurrentSelectedObject: { } focused } events || focused.Transform.IsChildOf(front.Transform)
+            || alsoFront.IsAlive() && focused.Transform.IsChildOf(alsoFront!.Transform))
+            return;
+        events.SetSelectedObject(null);
+    }
 
     /// <summary>
     /// Enter presses the top menu's main button as a tap would. A button that has the keyboard focus takes Enter itself,
@@ -346,6 +364,7 @@ public sealed partial class MenuManager : Component
         if (!menu.IsAlive())
             return;
         FontUpdateExtension.UpdateRichTextFont(menu);
+        KeepKeyboardFocusIn(menu, globalBackButton);
         menu.SetActive(true);
         RunGuarded(() => menu.GetComponent<BaseMenu>()?.OnShowMenu(), "Showing menu " + menu.Name + " failed");
         escapeHandler ??= OnEscPressed;

@@ -222,6 +222,10 @@ public sealed class ProgressDialogUI : Component
         }
         if (escapeHandler != null)
             GInput.SendEscapeHandlerToTop(escapeHandler);
+        // While it waits, Return must not press the control behind it again (a second registration, say); a dialog put
+        // in front of it (hidden, or a menu) keeps its own focus.
+        if (canvasGroup is not { Interactable: false } && !(MenuManager.IsInitialized && MenuManager.Instance!.InMenus()))
+            MenuManager.KeepKeyboardFocusIn(SceneObject);
     }
 
     private void Show(ProgressBarUI bar, ProgressUpdate update)

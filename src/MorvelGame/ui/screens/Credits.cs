@@ -141,8 +141,26 @@ public sealed class CreditsButton : Component
 public sealed class DeactivateCreditsText : Component
 {
     public bool activated;
+    private bool visible;
 
-    protected override void OnActivated() => activated = false;
+    protected override void OnActivated()
+    {
+        activated = false;
+        visible = false;
+    }
+
+    // The engine tells no visibility changes, so the line looks at its own rectangle once its frame has moved it.
+    protected override void OnLateFrame()
+    {
+        var now = OnScreen();
+        if (now == visible)
+            return;
+        visible = now;
+        if (now)
+            OnBecameVisible();
+        else
+            OnBecameInvisible();
+    }
 
     public void OnBecameVisible() => activated = true;
 
@@ -150,5 +168,21 @@ public sealed class DeactivateCreditsText : Component
     {
         if (activated)
             SceneObject.SetActive(false);
+    }
+
+    private bool OnScreen()
+    {
+        if (Transform is not RectTransform rect)
+            return false;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var camera = GetComponentInParent<Canvas>()?.EventCamera;
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var corner in corners)
+        {
+            var p = camera == null ? corner : camera.WorldToScreenPoint(corner);
+            (min, max) = (Vector2.Min(min, new Vector2(p.X, p.Y)), Vector2.Max(max, new Vector2(p.X, p.Y)));
+        }
+        return max.X > 0f && max.Y > 0f && min.X < Host.Screen.Width && min.Y < Host.Screen.Height;
     }
 }

@@ -140,4 +140,42 @@ public sealed class ProgressDialogTests : IDisposable
         Assert.Equal(["ABC"], entered);
         Assert.Equal(1, cancelled);
     }
+
+    [Fact]
+    public void EveryNamedItemGetsABarOneMorePerFrameAndHidingTheLastItemClosesTheDialog()
+    {
+        var dialog = ProgressDialogUI.ShowProgressDialog("Enviando", indeterminate: false, allowCancel: false)!;
+        var extra = new SceneObject("extra bar");
+        extra.AddComponent<ProgressBarUI>();
+        dialog.progressBarObjectTemplate = extra;
+        host.Step();
+        var (logs, saves) = (new ProgressDialogUI.ProgressParams("logs", 0f, 4f, true, null), new ProgressDialogUI.ProgressParams("saves", 0f, 0f, false, null));
+        Assert.True(saves.indeterminate);
+
+        dialog.SetParams(logs);
+        host.Step();
+        dialog.SetParams(saves);
+        host.Step();
+        Assert.Equal(["ProgressDialog", "logs", "saves"], ProgressDialogUI.Items.Select(i => i.name));
+        Assert.Equal(2, dialog.bars.Count);
+        host.Step();
+        Assert.Equal(3, dialog.bars.Count);
+        host.Step();
+        Assert.Equal(3, dialog.bars.Count);
+
+        dialog.HideBar(saves);
+        host.Step();
+        Assert.False(dialog.bars[2].SceneObject.ActiveSelf);
+        Assert.True(ProgressDialogUI.progressDialogVisible);
+        // A hide request for an item the dialog does not hold adds nothing.
+        dialog.SetParams(new ProgressDialogUI.ProgressParams("other", 0f, 1f, true, null) { hide = true });
+        host.Step();
+        Assert.Equal(2, ProgressDialogUI.Items.Count);
+
+        dialog.HideAll();
+        host.Step();
+        Assert.Empty(ProgressDialogUI.Items);
+        Assert.False(ProgressDialogUI.progressDialogVisible);
+        Assert.Equal(0, GUIHandler.UIStack);
+    }
 }

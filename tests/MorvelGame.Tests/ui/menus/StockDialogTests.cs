@@ -116,6 +116,30 @@ public sealed class StockDialogTests : IDisposable
     }
 
     [Fact]
+    public void ReturnOnADialogIsTheDialogsAloneThoughTheButtonThatOpenedItKeptTheFocus()
+    {
+        if (EventSystem.Current == null)
+            UiFactory.CreateEventSystem();
+        var opener = UiFactory.CreateObject("opener", UiFactory.CreateCanvas("scene canvas").SceneObject).SceneObject.AddComponent<Button>();
+        var presses = 0;
+        var closed = 0;
+        opener.OnClick.AddListener(() =>
+        {
+            presses++;
+            Menus.ShowMessageDialog("", "Conta criada!", () => closed++);
+        });
+        host.Step();
+        opener.Select();
+        opener.OnPointerClick(null!);
+        host.Step();
+
+        PressEnter();
+
+        Assert.Equal((1, 1), (presses, closed));
+        Assert.False(Menus.InMenus());
+    }
+
+    [Fact]
     public void OkStaysOffWhileTheFieldIsEmptyAndAPasswordIsMasked()
     {
         var dialog = AskText([]);

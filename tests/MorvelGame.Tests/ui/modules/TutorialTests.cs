@@ -190,4 +190,66 @@ public sealed class TutorialTests : IDisposable
         Assert.Single(log.Entries, e => e.Message == "plain not clickable");
         Assert.False(lone.tutorialObjectsActive);
     }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    public void TheTourButtonShowsOnlyWhereTheSettingAllowsItAndNotForTheLocalAccount(bool setting, bool local, bool shown)
+    {
+        MorvelGame.core.GameSettings.Ui = new MorvelGame.core.UISettings { ShowVisualTutorialButton = setting };
+        if (!local)
+        {
+            UserHandler.Instance.AddUser(new User(77, "mae@example.org"));
+            UserHandler.Instance.SelectUser(77);
+        }
+        var button = new SceneObject("tour button");
+        button.AddComponent<VisualTutorialButton>();
+        host.Step();
+        Assert.Equal(shown, button.ActiveSelf);
+        UserHandler.Instance.SelectUser(UserHandler.LOCAL_USER_ID);
+    }
+
+    [Fact]
+    public void AStepWhoseDialogIsAlreadyOpenWaitsForItThenExplainsItsOwnEntry()
+    {
+        var entry = Entry("entry", 0, UiFactory.CreateCanvas("Canvas").SceneObject);
+        var menus = MenuManager.Instance!;
+        menus.ShowMessageDialog("", "Outra mensagem", null);
+        var tour = Tour();
+        host.Step(80);
+        var dialog = menus.GetTopmostMenu()!.GetComponent<MessageDialogUI>()!;
+        Assert.Equal("Outra mensagem", dialog.message!.Value);
+
+        menus.BackToPreviousMenu();
+        Assert.Equal(entry.GetTranslatedText(), dialog.message.Value);
+        menus.BackToPreviousMenu();
+        host.Step(3);
+        Assert.Equal(MorvelGame.core.Localization.Get(VisualTutorial.END_KEY), dialog.message.Value);
+        menus.BackToPreviousMenu();
+        host.Step();
+        Assert.True(tour.IsDestroyed);
+    }
+
+    [Fact]
+    public void ASelectionPointerGlidesToItsTargetAndThenShowsItsPointer()
+    {
+        var parent = new SceneObject("row");
+        var target = new SceneObject("rest", parent);
+        target.Transform.LocalPosition = new System.Numerics.Vector3(0f, 40f, 0f);
+        var glider = new SceneObject("glider", parent);
+        glider.SetActive(false);
+        var pointer = new SceneObject("glow", glider);
+        pointer.SetActive(false);
+        var selection = glider.AddComponent<TutorialSelection>();
+        (selection.target, selection.moveTime, selection.pointer) = (target.Transform, 0.5f, pointer);
+        glider.SetActive(true);
+
+        host.Step(10, 0.025);
+        Assert.InRange(glider.Transform.LocalPosition.Y, 1f, 39f);
+        Assert.False(pointer.ActiveSelf);
+        host.Step(20, 0.025);
+        Assert.Equal(40f, glider.Transform.LocalPosition.Y, 2);
+        Assert.True(pointer.ActiveSelf);
+    }
 }

@@ -246,4 +246,28 @@ public sealed class FolderBrowserAndCreditsTests : IDisposable
         Assert.False(Game.Paused);
         Assert.Equal([SceneName.Credits], game.requested);
     }
+
+    [Fact]
+    public void ACreditsLineSwitchesItselfOffOnlyOnceItWasSeenAndHasLeftTheScreen()
+    {
+        var canvas = Engine.UI.UiFactory.CreateCanvas("Canvas").SceneObject;
+        var line = Engine.UI.UiFactory.CreateObject("line", canvas);
+        line.SizeDelta = new System.Numerics.Vector2(400f, 40f);
+        void PlaceAt(float screenY) => line.Position = new System.Numerics.Vector3(host.Host.Screen.Width / 2f, screenY, 0f);
+        PlaceAt(-200f);
+        line.SceneObject.SetActive(false);
+        var deactivate = line.SceneObject.AddComponent<DeactivateCreditsText>();
+        line.SceneObject.SetActive(true);
+        host.Step();
+
+        PlaceAt(host.Host.Screen.Height + 200f);
+        host.Step();
+        Assert.True(line.SceneObject.ActiveSelf, "a line never seen was switched off");
+        PlaceAt(host.Host.Screen.Height / 2f);
+        host.Step();
+        Assert.True(deactivate.activated);
+        PlaceAt(host.Host.Screen.Height + 200f);
+        host.Step();
+        Assert.False(line.SceneObject.ActiveSelf);
+    }
 }
