@@ -36,6 +36,9 @@ public interface IGameServerClient : ILogDownloadServer
 
 public interface ILogServerClient : ILogDownloadServer
 {
+    /// <summary>Queues the upload of a registered player's waiting logs on the server's own worker; false when nothing was queued.</summary>
+    bool SendPlayerLogs(User user, Player player, bool includeSessionLogs, MorvelServerConnection.SendLogsCallback? callback);
+
     void SendLogs(User user, Player player, MorvelServerConnection.SendLogsCallback? callback, bool includeSessionLogs);
 }
 

@@ -27,7 +27,12 @@ public sealed class GameLogger
     /// <summary>The scene the main controller is in, to hold the session back in the player selection.</summary>
     public Func<SceneName?> CurrentSceneName { get; set; } = () => Game.Instance?.CurrentSceneName;
 
-    public static void CreateInstance() => Instance ??= new GameLogger(PlayLogContext.Default);
+    /// <summary>Makes the one logger; from then on uploads leave the open session log out until it is closed.</summary>
+    public static void CreateInstance()
+    {
+        Instance ??= new GameLogger(PlayLogContext.Default);
+        PlayerHandler.PlaySessionRunning = () => Instance?.IsSessionActive() == true;
+    }
 
     public void SubscribeEvents()
     {
@@ -156,7 +161,7 @@ public sealed class GameLogger
         if (GameSettings.Logging.SendLogs && GameSettings.Logging.SendLogsAfterEachLevel && GameSettings.Online.UseServers
             && LaunchConfig.Instance?.LogServerSettings is not null && ServerClients.Log is { } logServer && PlayerHandler.CurrentPlayer is { } player)
         {
-            logServer.SendLogs(UserHandler.Instance.CurrentUser, player, LogsSent, false);
+            logServer.SendPlayerLogs(UserHandler.Instance.CurrentUser, player, false, LogsSent);
         }
     }
 
