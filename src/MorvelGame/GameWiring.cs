@@ -42,7 +42,7 @@ public static class GameWiring
     /// <summary>The stock message dialog, without a title, tells the child to play a level first.</summary>
     private static void ShowPlayLevelsFirst(string text)
     {
-        if (MenuManager.Instance is { } menus)
+        if (MenuManager.Instance is { } menus && Engine.Assets.Templates.IsRegistered(MenuManager.TEMPLATE_FOLDER + MenuManager.MESSAGE_DIALOG))
             menus.ShowMessageDialog(string.Empty, text, null);
         else
             Engine.Core.Log.Warning("No message dialog for: " + text);
