@@ -36,6 +36,16 @@ public static class GameWiring
         MapCardLinks.QueueForMap = card => MapScreen.UseCardQueue = card;
         DataSender.PlayersFetched = PlayerAdopter.OpenPlayerAdopterIfRequired;
         AccountChecks.Current = new MenuAccountChecks();
+        LimitExtraActivitiesHandler.ShowMessage = ShowPlayLevelsFirst;
+    }
+
+    /// <summary>The stock message dialog, without a title, tells the child to play a level first.</summary>
+    private static void ShowPlayLevelsFirst(string text)
+    {
+        if (MenuManager.Instance is { } menus && Engine.Assets.Templates.IsRegistered(MenuManager.TEMPLATE_FOLDER + MenuManager.MESSAGE_DIALOG))
+            menus.ShowMessageDialog(string.Empty, text, null);
+        else
+            Engine.Core.Log.Warning("No message dialog for: " + text);
     }
 
     /// <summary>While the adventure map changes scenes it queues the exit and runs it after the change.</summary>

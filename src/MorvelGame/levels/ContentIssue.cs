@@ -16,12 +16,12 @@ public sealed record ContentIssue(LogLevel Severity, string File, int LineNumber
 /// <summary>Line handling shared by the content readers.</summary>
 internal static class ContentText
 {
-    /// <summary>Records the issue and writes it to the engine log.</summary>
-    public static void Report(List<ContentIssue> issues, ContentIssue issue)
+    /// <summary>Records the issue and writes it, or <paramref name="logText"/> when given, to the engine log.</summary>
+    public static void Report(List<ContentIssue> issues, ContentIssue issue, string? logText = null)
     {
         issues.Add(issue);
         // A content error is about the file, not the code: no stack trace.
-        Log.Write(issue.Severity, issue.ToString(), string.Empty);
+        Log.Write(issue.Severity, logText ?? issue.ToString(), string.Empty);
     }
 
     /// <summary>A decimal integer field, blanks around it allowed; <paramref name="what"/> names it in the error.</summary>

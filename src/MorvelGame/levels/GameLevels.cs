@@ -28,6 +28,12 @@ public class GameLevels
     private readonly List<ContentIssue> issues = [];
     private List<GameLevelStream> streams = [];
 
+    /// <summary>How the running load reads its plain lines; after a referenced file, the referring file's phase again.</summary>
+    public Phase phase;
+
+    /// <summary>Nothing reads or writes it.</summary>
+    public bool ShouldLevelExist;
+
     public GameLevels(LevelsEnvironment env)
     {
         this.env = env;
@@ -71,7 +77,36 @@ public class GameLevels
     }
 
     public List<GameLevelStream> LoadFileInternal(string levelsFileText, string levelsFileName) =>
-        new LevelsFileLoad(env, levelsFileName, issues).Run(levelsFileText);
+        new LevelsFileLoad(env, levelsFileName, issues, this).Run(levelsFileText);
+
+    /// <summary>The line loop over a reader, with the two passes after its last line.</summary>
+    public List<GameLevelStream> LoadFileInternal(TextReader r, string levelsFileName) =>
+        new LevelsFileLoad(env, levelsFileName, issues, this).Run(r);
+
+    /// <summary>Applies one stream line (description, sound folder, unplayable after passed) to <paramref name="stream"/>.</summary>
+    public void ReadStreamLine(GameLevelStream stream, string line, int lineNumber) =>
+        LineReader(LevelsResourcePath, lineNumber, line).ReadStreamLine(stream, line);
+
+    /// <summary>
+    /// Applies one line of a level in the registry's <see cref="phase"/>, which must be <see cref="Phase.LevelSettings"/>
+    /// or <see cref="Phase.LevelContent"/> (else "Invalid phase"); a "content:" line moves it on. Failures reach the caller.
+    /// </summary>
+    public void ReadLevelLine(GameLevelStream? currentStream, GameLevel level, string line, int lineNumber, string levelsFileName) =>
+        LineReader(levelsFileName, lineNumber, line).ReadLevelLine(currentStream, level, line);
+
+    /// <summary>Applies a shortcut line and returns true, or returns false for a line without a shortcut prefix.</summary>
+    public bool CheckShortCuts(GameLevel level, string line) => LineReader(LevelsResourcePath, 0, line).CheckShortCuts(level, line);
+
+    /// <summary>Stores "name=value|..." module parameters; a failure is reported, and the parameters before it stay.</summary>
+    public void AddOverrideModuleParams(GameLevel level, int lineNumber, string moduleParamsRaw) =>
+        LineReader(LevelsResourcePath, lineNumber, "moduleParams: " + moduleParamsRaw).AddOverrideModuleParams(level, moduleParamsRaw);
+
+    /// <summary>Stores "name=value|..." parameters of the level's strategy; a failure reaches the caller.</summary>
+    public void AddOverrideAdaptationParams(GameLevel level, int lineNumber, string adaptationParamsRaw) =>
+        LevelsFileLoad.AddOverrideAdaptationParams(level, lineNumber, adaptationParamsRaw);
+
+    private LevelsFileLoad LineReader(string fileName, int lineNumber, string line) =>
+        new LevelsFileLoad(env, fileName, issues, this, phase: phase).At(lineNumber, line);
 
     /// <summary>Returns when the key names a setting; throws otherwise.</summary>
     public static void CheckSettingKey(string key) => LevelSettings.CheckSettingKey(key);

@@ -30,7 +30,7 @@ internal sealed partial class LevelsFileLoad
         }),
     ];
 
-    internal void ReadLevelLine(GameLevelStream? stream, GameLevel level, string line)
+    public void ReadLevelLine(GameLevelStream? stream, GameLevel level, string line)
     {
         if (phase == GameLevels.Phase.LevelContent)
         {
@@ -84,7 +84,7 @@ internal sealed partial class LevelsFileLoad
 
     private void ReportContentError(string reason) => Report(LogLevel.Error, current, reason);
 
-    internal bool CheckShortCuts(GameLevel level, string line)
+    public bool CheckShortCuts(GameLevel level, string line)
     {
         if (TryRest(line, "levelProbabilityMultiplier:", out var multiplier))
         {
@@ -160,7 +160,9 @@ internal sealed partial class LevelsFileLoad
         var text = env.ReadText(path);
         if (string.IsNullOrEmpty(text))
             throw Fail("Error reading levels file:" + fileName + "\n  Line: " + current.Number + ". Referenced file does not exist: " + path);
-        var result = new LevelsFileLoad(env, path, issues, openFiles).Run(text);
+        var result = new LevelsFileLoad(env, path, issues, registry, openFiles).Run(text);
+        // The registry shows the referring file's phase again.
+        phase = _phase;
         if (result.Count != 1)
             throw Fail("Error reading levels file:" + fileName + "\n  Line: " + current.Number + ". Referenced file contains " + result.Count + " levels:" + path);
         var source = result[0].streamLevels.FirstOrDefault()
@@ -191,7 +193,7 @@ internal sealed partial class LevelsFileLoad
     }
 
     /// <summary>Stores "name=value|..." module parameters at once; a failure is reported and the line still counts.</summary>
-    private void AddOverrideModuleParams(GameLevel level, string moduleParamsRaw)
+    public void AddOverrideModuleParams(GameLevel level, string moduleParamsRaw)
     {
         try
         {
@@ -213,7 +215,7 @@ internal sealed partial class LevelsFileLoad
     }
 
     /// <summary>Applies one stored "adaptationParams" value against the level's final strategy.</summary>
-    private static void AddOverrideAdaptationParams(GameLevel level, int lineNumber, string adaptationParamsRaw)
+    public static void AddOverrideAdaptationParams(GameLevel level, int lineNumber, string adaptationParamsRaw)
     {
         var settings = level.settings
             ?? throw new InvalidOperationException("Level " + level.FullName + " has no settings of its own (a reference level takes its parameters from the level it refers to)");

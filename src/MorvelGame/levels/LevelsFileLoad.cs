@@ -17,8 +17,9 @@ internal sealed partial class LevelsFileLoad
     private readonly string fileName;
     private readonly List<ContentIssue> issues;
     private readonly IReadOnlyList<string> openFiles;
+    private readonly GameLevels? registry;
 
-    private GameLevels.Phase phase = GameLevels.Phase.None;
+    private GameLevels.Phase _phase;
     private FileLine current;
     private bool inBlockComment;
     private OrderedDictionary<string, string>? defaultSettings;
@@ -31,12 +32,26 @@ internal sealed partial class LevelsFileLoad
     private GameLevelStream? currentStream;
     private GameLevel? currentLevel;
 
-    public LevelsFileLoad(LevelsEnvironment env, string fileName, List<ContentIssue> issues, IReadOnlyList<string>? openFiles = null)
+    /// <param name="registry">The registry whose <see cref="GameLevels.phase"/> shows this load's phase while it runs.</param>
+    public LevelsFileLoad(LevelsEnvironment env, string fileName, List<ContentIssue> issues, GameLevels? registry = null,
+        IReadOnlyList<string>? openFiles = null, GameLevels.Phase phase = GameLevels.Phase.None)
     {
         this.env = env;
         this.fileName = fileName;
         this.issues = issues;
+        this.registry = registry;
         this.openFiles = [.. openFiles ?? [], ResourcePaths.Normalize(fileName)];
+        this.phase = phase;
+    }
+
+    private GameLevels.Phase phase
+    {
+        get => _phase;
+        set
+        {
+            _phase = value;
+            registry?.phase = value;
+        }
     }
 
     public List<GameLevelStream> Run(string text)
@@ -44,17 +59,43 @@ internal sealed partial class LevelsFileLoad
         Log.Info("Loading levels file " + fileName);
         var number = 0;
         foreach (var raw in text.AsSpan().EnumerateLines())
+            ProcessGuarded(++number, raw.ToString());
+        return Finish();
+    }
+
+    public List<GameLevelStream> Run(TextReader reader)
+    {
+        Log.Info("Loading levels file " + fileName);
+        var number = 0;
+        while (reader.ReadLine() is { } raw)
+            ProcessGuarded(++number, raw);
+        return Finish();
+    }
+
+    /// <summary>The standalone reading of one line of a level or stream: it stands at <paramref name="lineNumber"/>.</summary>
+    public LevelsFileLoad At(int lineNumber, string line)
+    {
+        current = new FileLine(lineNumber, line);
+        return this;
+    }
+
+    /// <summary>A failing line is reported with its number and text, and whatever it changed before it failed stays.</summary>
+    private void ProcessGuarded(int number, string raw)
+    {
+        current = new FileLine(number, raw);
+        try
         {
-            current = new FileLine(++number, raw.ToString());
-            try
-            {
-                ProcessLine(current.Text.Trim());
-            }
-            catch (Exception e)
-            {
-                Report(LogLevel.Error, current, e.Message);
-            }
+            ProcessLine(current.Text.Trim());
         }
+        catch (Exception e)
+        {
+            ContentText.Report(issues, new ContentIssue(LogLevel.Error, fileName, number, raw.Trim(), e.Message),
+                "Error on line " + number + ":" + raw.Trim() + "\n" + fileName + ": " + e.Message);
+        }
+    }
+
+    private List<GameLevelStream> Finish()
+    {
         ApplyOverridesAndParameters();
         ResolveReferenceLevels();
         return streams;
@@ -221,7 +262,7 @@ internal sealed partial class LevelsFileLoad
         defaultSources![key] = current;
     }
 
-    internal void ReadStreamLine(GameLevelStream stream, string line)
+    public void ReadStreamLine(GameLevelStream stream, string line)
     {
         string Rest() => line[(line.IndexOf(':') + 1)..].Trim();
 

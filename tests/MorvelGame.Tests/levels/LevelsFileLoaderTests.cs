@@ -315,3 +315,77 @@ public class LevelsFileRobustnessTests
             _ = levels.GetStreamsCopy(includeInactive: false);
         });
 }
+
+/// <summary>The registry's own line operations and the phase it shows while a load runs.</summary>
+public class LevelLineTests
+{
+    [Theory]
+    [InlineData(GameLevels.Phase.None)]
+    [InlineData(GameLevels.Phase.DefaultSettings)]
+    [InlineData(GameLevels.Phase.StreamSettings)]
+    public void A_level_line_outside_a_level_is_refused(GameLevels.Phase phase)
+    {
+        var levels = new GameLevels(LevelFixtures.Environment()) { phase = phase };
+        var error = Assert.Throws<InvalidOperationException>(() => levels.ReadLevelLine(null, new GameLevel { FullName = "s:a" }, "template: ClassicGame", 3, "levels/test"));
+        Assert.Equal("Invalid phase", error.Message);
+    }
+
+    [Fact]
+    public void Level_lines_follow_the_registrys_phase_into_the_content()
+    {
+        var levels = new GameLevels(LevelFixtures.Environment()) { phase = GameLevels.Phase.LevelSettings };
+        var level = new GameLevel { FullName = "s:a" };
+
+        levels.ReadLevelLine(null, level, "template: ClassicGame", 1, "levels/test");
+        Assert.True(levels.CheckShortCuts(level, "soundFolder: snd"));
+        Assert.False(levels.CheckShortCuts(level, "background: x"));
+        levels.AddOverrideModuleParams(level, 3, "TrialTimeOut=4|Nope=1");
+        levels.ReadLevelLine(null, level, "content: a", 4, "levels/test");
+        levels.ReadLevelLine(null, level, "template: FrogGame", 5, "levels/test");
+
+        Assert.Equal(GameLevels.Phase.LevelContent, levels.phase);
+        Assert.Equal(["a", "template: FrogGame"], level.contentRawData!);
+        Assert.Equal("snd", level.settings!.trialSettings.soundFolder);
+        Assert.Equal(4f, level.settings.moduleSettings.GetModuleParam(BaseModuleParams.TrialTimeOut, 0f));
+        Assert.Equal([3], levels.Issues.Select(i => i.LineNumber));
+    }
+
+    [Fact]
+    public void A_referenced_file_shows_its_own_phase_and_then_the_referring_ones_again()
+    {
+        GameLevels? levels = null;
+        var phases = new List<(string, GameLevels.Phase)>();
+        var resources = new Dictionary<string, string>
+        {
+            ["levels/ref"] = "#r:x\ntemplate: ClassicGame\ncontent: file: content/abc",
+            ["content/abc"] = "q",
+        };
+        var env = LevelFixtures.Environment(resources);
+        levels = new GameLevels(new LevelsEnvironment
+        {
+            ReadText = path =>
+            {
+                phases.Add((path, levels!.phase));
+                return env.ReadText(path);
+            },
+            Templates = env.Templates,
+        });
+
+        var streams = levels.LoadFileInternal(new StringReader("#s:a\nreferenceFile: levels/ref\nbackground: b"), "levels/test");
+
+        Assert.Equal([("levels/ref", GameLevels.Phase.LevelSettings), ("content/abc", GameLevels.Phase.LevelContent)], phases);
+        Assert.Equal(GameLevels.Phase.LevelSettings, levels.phase);
+        var level = Assert.Single(Assert.Single(streams).streamLevels);
+        Assert.Equal(["q"], level.contentRawData!);
+        Assert.Equal("b", level.settings!.background);
+    }
+
+    [Fact]
+    public void A_failing_line_is_logged_with_its_number_and_text()
+    {
+        using var log = MorvelGame.Tests.core.LogCapture.OnThisThread();
+        LevelFixtures.Load("#s:a\ntemplate: ClassicGame\ntemplate");
+        Assert.Contains(log.Entries, e => e.Level == Engine.Core.LogLevel.Error && e.Message.StartsWith("Error on line 3:template\n", StringComparison.Ordinal)
+            && e.Message.EndsWith("Unrecognized line template", StringComparison.Ordinal));
+    }
+}

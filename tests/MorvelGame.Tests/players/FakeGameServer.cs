@@ -90,12 +90,12 @@ public sealed class FakeGameServer : IGameServerClient, ILogServerClient
         callback(LogsReply, player, NextCursor);
     }
 
-    public void SendLogs(User user, Player player, MorvelServerConnection.SendLogsCallback? callback, bool includeSessionLogs) =>
-        Calls.Add($"SendLogs {player.playerID} sessions={includeSessionLogs}");
-
     public bool SendPlayerLogs(User user, Player player, bool includeSessionLogs, MorvelServerConnection.SendLogsCallback? callback)
     {
         Calls.Add($"SendPlayerLogs {player.playerID} sessions={includeSessionLogs}");
         return true;
     }
+
+    public void SendLogs(User user, Player player, MorvelServerConnection.SendLogsCallback? callback, bool includeSessionLogs) =>
+        Calls.Add($"SendLogs {player.playerID} sessions={includeSessionLogs}");
 }

@@ -10,6 +10,8 @@ public static class TK
     public const string SHEET_CARDS = "Cards";
     public const string SHEET_HOUSE_PASSCODE = "HousePassCode";
 
+    public const string sessionClock_sessionTime = "sessionClock_sessionTime";
+    public const string sessionClock_totalTime = "sessionClock_totalTime";
     public const string nothing = "";
     public const string graphicsSettings_helpTextResolution = "graphicsSettings_HelpTextResolution";
     public const string graphicsSettings_helpTextQuality = "graphicsSettings_HelpTextQuality";

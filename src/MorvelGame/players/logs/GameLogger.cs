@@ -27,7 +27,12 @@ public sealed class GameLogger
     /// <summary>The scene the main controller is in, to hold the session back in the player selection.</summary>
     public Func<SceneName?> CurrentSceneName { get; set; } = () => Game.Instance?.CurrentSceneName;
 
-    public static void CreateInstance() => Instance ??= new GameLogger(PlayLogContext.Default);
+    /// <summary>Makes the one logger; from then on uploads leave the open session log out until it is closed.</summary>
+    public static void CreateInstance()
+    {
+        Instance ??= new GameLogger(PlayLogContext.Default);
+        PlayerHandler.PlaySessionRunning = () => Instance?.IsSessionActive() == true;
+    }
 
     public void SubscribeEvents()
     {

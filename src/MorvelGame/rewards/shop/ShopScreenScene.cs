@@ -55,6 +55,8 @@ public sealed class ShopScreenScene : ISceneBuilder
     public static readonly Vector2 MENU_BUTTON = new(70f, -190f);
     public const float CORNER_INSET = 60f;
     public static readonly Vector2 COIN_COUNTER = new(-24f, -26f);
+    /// <summary>The closing count-down's middle, from the bottom edge's middle.</summary>
+    public static readonly Vector2 COUNTDOWN = new(120f, 56f);
     public const float COIN_COUNTER_HEIGHT = 44f;
 
     /// <summary>The figure's feet in the world: its pixel at the figure's depth.</summary>
@@ -101,6 +103,12 @@ public sealed class ShopScreenScene : ISceneBuilder
         module.failSound = BaseSoundEngine.LoadClip("sound/effects/shop_fail");
         BuildButtons(canvas, module, figure.GetComponent<PlayerAvatar>()!, [grid.Transform.Parent!.SceneObject, coins.SceneObject, sync.scrollButtons!.SceneObject]);
         controller.SetActive(true);
+        // On the floor, clear of the shelves and the figure. A picked card is put down before the screen is left.
+        ExtraActivityLimits.AddTo(canvas, () =>
+        {
+            if (!module.ExitModule())
+                module.ExitModule();
+        }, new Vector2(0.5f, 0f), COUNTDOWN);
         Robot.AddToScene<ShopScreenRobot>().shop = grid;
     }
 

@@ -50,6 +50,8 @@ public sealed class StickerBookScene : ISceneBuilder
     /// <summary>The coin counter's right edge and middle, from the top-right corner: clear of the book's cover.</summary>
     public static readonly Vector2 COIN_COUNTER = new(-24f, -44f);
     public const float COIN_COUNTER_HEIGHT = 64f;
+    /// <summary>The closing count-down's middle, from the top edge's middle: over the cover's top edge, clear of the page.</summary>
+    public static readonly Vector2 COUNTDOWN = new(0f, -44f);
     public static readonly Vector2 SHOP_BOARD_CENTRE = new(640f, 372f);
     public static readonly Vector2 SHOP_BOARD_SIZE = new(1220f, 410f);
     public static readonly Vector2 SHOP_VIEW_SIZE = new(960f, 384f);
@@ -99,6 +101,8 @@ public sealed class StickerBookScene : ISceneBuilder
         shop.buySound = BaseSoundEngine.LoadClip("sound/effects/coin");
         shop.failSound = BaseSoundEngine.LoadClip("sound/effects/shop_fail");
         module.coinCounter = ShopPieces.PlayerCoinCounter(canvas, COIN_COUNTER, COIN_COUNTER_HEIGHT);
+        // Above the book, between the back button and the coin counter.
+        ExtraActivityLimits.AddTo(canvas, module.ForceExitModule, new Vector2(0.5f, 1f), COUNTDOWN);
     }
 
     /// <summary>A perspective camera at the distance where the book's 1280×720 canvas just fills the view.</summary>

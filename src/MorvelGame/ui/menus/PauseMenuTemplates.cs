@@ -23,6 +23,7 @@ public static class PauseMenuTemplates
     /// <summary>Two lines of a big button's label fit its plate.</summary>
     public const float LABEL_SIZE = 26f;
     public static readonly Vector2 FEEDBACK_POSITION = new(230f, 200f);
+    public static readonly Vector2 SESSION_CLOCK_POSITION = new(0f, 265f);
     public static readonly Color DIM = new(0f, 0f, 0f, 0.55f);
 
     public delegate void Builder(SceneObject root, SceneObject panel);
@@ -88,6 +89,8 @@ public static class PauseMenuTemplates
         menu.mapSprite = Picture("ui/map");
         menu.infoButton = BigButton(row.SceneObject, "Info", "ui/info", "menu_info", m => m.SwitchMenu(PLAYER_INFO_SUBMENU));
         BigButton(row.SceneObject, PauseMenu.SETTINGS_BUTTON, "ui/settings", "menu_settings", m => m.SwitchMenu(MenuManager.SETTINGS_MENU));
+        // Above the row, so the child sees how far this session of levels is and whether the extras are open.
+        SessionClockTemplate.Add(root, SESSION_CLOCK_POSITION);
         // Above the panel's corner, clear of it however many buttons show.
         MenuTemplates.AddButton(root, PauseMenu.FEEDBACK_BUTTON, "ui/feedback", Localization.Get("menu_feedback"), PAUSE_FEEDBACK_POSITION,
             null, m => m.OpenFeedbackForm());

@@ -76,7 +76,7 @@ public class TextHelperTests
     public void TextKeyTableIsComplete()
     {
         var constants = typeof(TK).GetFields().Where(f => f.IsLiteral).ToList();
-        Assert.Equal(153, constants.Count);
+        Assert.Equal(155, constants.Count);
         Assert.Equal("revokeLoginsPassword", TK.revokeLoginsPassword);
     }
 }

@@ -150,4 +150,36 @@ public sealed class ScriptedLevelTests : IDisposable
         Assert.True(logger.IsSessionActive());
         Assert.Equal(player.playerID, logger.sessionLog!.PlayerID);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Level_end_queues_the_players_level_logs_when_asked_to(bool afterEachLevel, bool queued)
+    {
+        var server = PlayerWorld.GoOnline();
+        GameSettings.Logging.SendLogs = true;
+        GameSettings.Logging.SendLogsAfterEachLevel = afterEachLevel;
+        logger.StartScene("MapScreen");
+        StartLevel();
+
+        game.EndLevel(LevelResult.Passed);
+
+        // Only the queued form: the upload runs on the log server's worker, never in the frame that ends the level.
+        Assert.Equal(queued ? ["SendPlayerLogs -5 sessions=False"] : [], server.Calls.Where(c => c.StartsWith("Send", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Uploads_leave_the_session_log_out_while_it_is_open()
+    {
+        GameLogger.CreateInstance();
+        var running = GameLogger.Instance!;
+        running.CurrentSceneName = () => SceneName.MapScreen;
+        Assert.False(PlayerHandler.PlaySessionRunning());
+
+        running.StartScene("MapScreen");
+        Assert.True(PlayerHandler.PlaySessionRunning());
+
+        running.QuitSession();
+        Assert.False(PlayerHandler.PlaySessionRunning());
+    }
 }

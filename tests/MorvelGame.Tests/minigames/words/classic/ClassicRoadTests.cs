@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.players;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
@@ -37,6 +38,24 @@ public class ClassicRoadTests
         var written = new HashSet<FileInfo>();
         player.MiniLogs.GetUnsynchedMiniLogFiles(written);
         Assert.Single(written);
+    }
+
+    [Theory]
+    [InlineData(true, LevelIntention.LEVEL, true)]
+    [InlineData(false, LevelIntention.LEVEL, false)]
+    [InlineData(true, LevelIntention.DEMO, false)]
+    public void ALevelKeepsAMiniLogOnlyWhenTheEditionKeepsThemAndItIsNoDemo(bool miniLogs, LevelIntention intention, bool recorded)
+    {
+        using var road = new ClassicRoad();
+        LevelLaunch.UseTestingPlayer();
+        GameSettings.Logging.miniLogs = miniLogs;
+        var level = LevelLaunch.FindLevel(LEVEL)!.DeepCopy();
+        level.settings!.analysisSettings.levelIntention = intention;
+
+        road.Start(level);
+        road.StepToClickableTrial();
+
+        Assert.Equal(recorded, road.module.minilogger is not null);
     }
 
     [Fact]

@@ -1,0 +1,42 @@
+using MorvelGame.core;
+using MorvelGame.players;
+using MorvelGame.Tests.core;
+using MorvelGame.ui;
+
+namespace MorvelGame.Tests.players.limits;
+
+/// <summary>A locked extra activity answers the child's tap with the game's own message dialog.</summary>
+public sealed class PlayLevelsFirstPromptTests : IDisposable
+{
+    private readonly PlayerWorld world = new();
+    private readonly GameTestHost host = new();
+
+    public PlayLevelsFirstPromptTests()
+    {
+        GameScenes.Register();
+        RecordingGame.Install(host);
+        GameSettings.General.limitExtraActivitySecondsPerLevel = 90f;
+        GameSettings.General.strictLimitExtraActivities = true;
+        PlayerHandler.CurrentPlayer = PlayerWorld.SavedPlayer(-5);
+    }
+
+    public void Dispose()
+    {
+        MenuManager.Instance?.CloseAllMenus();
+        host.Dispose();
+        world.Dispose();
+    }
+
+    [Fact]
+    public void Locked_extras_open_the_message_dialog_with_the_prompt()
+    {
+        Assert.True(LimitExtraActivitiesHandler.HandleRestriction(false));
+        host.Step();
+
+        var menu = MenuManager.Instance!.GetTopmostMenu()!;
+        Assert.Equal(MenuManager.MESSAGE_DIALOG, menu.Name);
+        var dialog = menu.GetComponent<MessageDialogUI>()!;
+        Assert.Equal("Jogue uma fase antes de abrir esta tela.", dialog.message!.Value);
+        Assert.Equal(string.Empty, dialog.title!.Value);
+    }
+}
