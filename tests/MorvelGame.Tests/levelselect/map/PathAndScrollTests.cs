@@ -31,6 +31,9 @@ public sealed class PathAndScrollTests : IDisposable
         Assert.Equal(10f, curve.Length, 2);
         Assert.Equal(new Vector3(5, 0, 0), curve.PointAt(0.5f));
         Assert.Equal([Vector3.Zero, new Vector3(10, 0, 0)], curve.Points);
+        Assert.Null(BezierCurve.CubicSegment.FromPoints([Vector3.One]));
+        curve.Points = [Vector3.One];
+        Assert.Empty(curve.Points);
     }
 
     private static Grid StraightGrid()

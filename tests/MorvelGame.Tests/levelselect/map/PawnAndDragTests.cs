@@ -157,6 +157,69 @@ public sealed class PawnAndDragTests : IDisposable
         Assert.Equal(new Vector2(10f, -10f), speed);
     }
 
+    /// <summary>A 5 × 5 grid of unit cells centred on the origin, seen by an orthographic camera two units tall.</summary>
+    private static (GridDragUpdater Updater, Camera Camera) DragOver(int columns, bool vertical)
+    {
+        var grid = new SceneObject("Grid").AddComponent<Grid>();
+        (grid.columns, grid.rows, grid.cellSize) = (columns, 5, Vector2.One);
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 1f;
+        // Set up before it wakes, as a scene sets it.
+        var o = new SceneObject("Drag");
+        o.SetActive(false);
+        var updater = o.AddComponent<GridDragUpdater>();
+        updater.gridCamera = camera;
+        updater.followingTarget = camera.Transform;
+        updater.vertical = vertical;
+        updater.TargetGrid = grid;
+        o.SetActive(true);
+        return (updater, camera);
+    }
+
+    [Fact]
+    public void ADragUpdateWhoseStartWasMissedMovesFromWhereTheTargetStoodWhenTheUpdaterWoke()
+    {
+        var grid = new SceneObject("Grid").AddComponent<Grid>();
+        (grid.columns, grid.rows, grid.cellSize) = (20, 20, Vector2.One);
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 1f;
+        camera.Transform.Position = new Vector3(3f, 4f, 0f);
+        var o = new SceneObject("Drag");
+        o.SetActive(false);
+        var updater = o.AddComponent<GridDragUpdater>();
+        (updater.gridCamera, updater.followingTarget, updater.TargetGrid) = (camera, camera.Transform, grid);
+        o.SetActive(true);
+        updater.OnDragUpdated(new Vector2(100f, 100f), new Vector2(100f, 100f));
+        Assert.Equal(new Vector3(3f, 4f, 0f), camera.Transform.Position);
+    }
+
+    [Fact]
+    public void TheFirstFramePutsTheViewAtTheGridsTopRight()
+    {
+        var (_, camera) = DragOver(5, vertical: true);
+        host.Step(0.02);
+        var halfWidth = camera.OrthographicSize * camera.Aspect;
+        Assert.Equal(2.5f - halfWidth, camera.Transform.Position.X, 3);
+        Assert.Equal(1.5f, camera.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void AViewWiderThanTheGridCannotBeDraggedAndStaysAtTheGridsLeftEdge()
+    {
+        var (updater, camera) = DragOver(2, vertical: false);
+        host.Step(0.02);
+        Assert.False(updater.enableDragging);
+        Assert.Equal(-1f + camera.OrthographicSize * camera.Aspect, camera.Transform.Position.X, 3);
+        updater.OnDragStarted();
+        updater.OnDragUpdated(Vector2.Zero, new Vector2(300f, 0f));
+        updater.OnDragEnded(new Vector2(5000f, 0f));
+        host.Step(0.02);
+        Assert.Equal(-1f + camera.OrthographicSize * camera.Aspect, camera.Transform.Position.X, 3);
+        Assert.Equal(Vector2.Zero, updater.speed);
+    }
+
     [Fact]
     public void TheColumnResizerNeedsAFixedColumnCount()
     {
