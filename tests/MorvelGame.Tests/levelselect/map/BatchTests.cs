@@ -335,4 +335,28 @@ public sealed class BatchTests : IDisposable
         Assert.Equal("Items", renderer.SortingLayerName);
         Assert.NotNull(renderer.Sprite);
     }
+
+    [Fact]
+    public void AFadeOfNoTimeIsAtOnceAndAFadeThatDestroysRemovesItsTargetsOnlyAtItsEnd()
+    {
+        var container = new SceneObject("Pawns").AddComponent<MapPawnContainer>();
+        var pawns = Enumerable.Range(0, 3).Select(i =>
+        {
+            var pawn = new SceneObject("Pawn " + i).AddComponent<MapSpritePawn>();
+            pawn.SceneObject.AddComponent<Engine.Rendering.SpriteRenderer>();
+            container.AddObject(pawn);
+            return pawn;
+        }).ToList();
+        container.StartRoutine(container.FadeOutOnly([pawns[0]], 0f, false));
+        Assert.Equal([0f, 1f, 1f], pawns.Select(p => p.Alpha));
+
+        container.StartRoutine(container.FadeOutExcept([pawns[0]], 1f, true));
+        for (var i = 0; i < 25; i++)
+            map.host.Step(0.02);
+        Assert.Equal(3, container.Count);
+        Assert.InRange(pawns[2].Alpha, 0.4f, 0.6f);
+        for (var i = 0; i < 30; i++)
+            map.host.Step(0.02);
+        Assert.Same(pawns[0], Assert.Single(container.Pawns));
+    }
 }

@@ -87,6 +87,29 @@ public sealed class PathAndScrollTests : IDisposable
     }
 
     [Fact]
+    public void APathCreatorDrawsItsTargetsStepByStepAndLetsGoOfPathsWithoutDestroyingThem()
+    {
+        var grid = StraightGrid();
+        var creator = new SceneObject("Paths").AddComponent<PathCreator>();
+        var drawn = Path<StepPath>(grid);
+        var other = Path<StepPath>(grid);
+        creator.Paths = [drawn, other];
+        creator.StartRoutine(creator.ProgressTo(0.5f, [drawn], 0f));
+        Assert.Equal((4, 8), (drawn.StepCount, other.StepCount));
+        creator.StartRoutine(creator.ProgressTo(1f, [drawn], 0.4f));
+        for (var i = 0; i < 10; i++)
+            host.Step(0.02);
+        Assert.InRange(drawn.StepCount, 5, 7);
+        for (var i = 0; i < 15; i++)
+            host.Step(0.02);
+        Assert.Equal(8, drawn.StepCount);
+        Assert.Equal(16, creator.StepCount);
+        creator.Paths = [other];
+        Assert.Same(other, Assert.Single(creator.Paths));
+        Assert.False(drawn.IsDestroyed);
+    }
+
+    [Fact]
     public void TheAlphaRampRunsFromTheFirstToTheLastStep()
     {
         var grid = StraightGrid();

@@ -75,6 +75,42 @@ public sealed class PawnAndDragTests : IDisposable
     }
 
     [Fact]
+    public void AChestPawnCarriesOnlyAChestAndPassesAClickOnItToThePawn()
+    {
+        var pawn = new SceneObject("Chest Pawn").AddComponent<TreasureChestPawn>();
+        pawn.SceneObject.AddComponent<MorvelGame.ui.EventDispatcher>();
+        var clicks = 0;
+        MorvelGame.ui.SceneObjectExtensions.AddEventListener<MorvelGame.ui.MouseClickedEvent>(pawn.SceneObject, _ => clicks++);
+        pawn.Content = new SceneObject("Box");
+        Assert.Null(pawn.Content);
+
+        var chest = new SceneObject("Chest");
+        chest.AddComponent<MorvelGame.treasure.TreasureChest>();
+        chest.Transform.Position = new Vector3(4f, 2f, 0f);
+        var lid = new SceneObject("Lid", chest);
+        lid.AddComponent<MorvelGame.treasure.ChestClicked>();
+        var dispatcher = lid.AddComponent<MorvelGame.ui.EventDispatcher>();
+        pawn.Content = chest;
+        Assert.Same(chest, pawn.Content);
+        Assert.Null(lid.GetComponent<MorvelGame.treasure.ChestClicked>());
+        Assert.Equal(Vector3.Zero, chest.Transform.Position);
+        dispatcher.NotifyMouseClicked();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void ASpritePawnsFadeTintsThePicturesUnderIt()
+    {
+        var pawn = new SceneObject("Pawn").AddComponent<MapSpritePawn>();
+        pawn.SceneObject.AddComponent<SpriteRenderer>();
+        var overlay = new SceneObject("Overlay", pawn.SceneObject).AddComponent<SpriteRenderer>();
+        overlay.Color = new Color(1f, 0f, 0f);
+        pawn.Alpha = 0.25f;
+        Assert.Equal(0.25f, pawn.Alpha);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.25f), overlay.Color);
+    }
+
+    [Fact]
     public void TheJointHoldsUntilItBreaksAndThenTheDecorationIsNoLongerSaved()
     {
         var pawn = new SceneObject("Pawn").AddComponent<Map3DPawn>();
