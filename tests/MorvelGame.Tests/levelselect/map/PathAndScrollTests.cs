@@ -67,9 +67,13 @@ public sealed class PathAndScrollTests : IDisposable
         Assert.Equal(4, path.StepCount);
         Assert.Equal(8, path.Steps.Count);
         Assert.False(path.Steps[5].SceneObject.ActiveSelf);
+        path.SetAlpha(0f, 0f);
         path.Progress = 1f;
         Assert.Equal(kept, path.Steps[2].Transform.Position);
         Assert.True(path.Steps[7].SceneObject.ActiveSelf);
+        // The ramp is laid again from the first shown step's alpha to the last one's, which kept its own.
+        Assert.Equal((0f, 1f), (path.FirstStepAlpha, path.LastStepAlpha));
+        Assert.Equal(0.5f, path.Steps[4].Color.A, 4);
     }
 
     [Fact]

@@ -133,6 +133,34 @@ public sealed class PawnAndDragTests : IDisposable
     public void TheKnockIsHarderTheCloserTheAvatar(float distance, float length) =>
         Assert.Equal(length, BreakableMapPawn.KnockImpulse(new Vector3(distance, 5f, 0f), 1f).Length(), 2);
 
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(3f, false)]
+    public void ABrokenDecorationFallsAndOnlyOneNearTheAvatarDrawsTheLiftOfItsKnock(float distance, bool knocked)
+    {
+        var random = new MorvelGame.Tests.rewards.ScriptedRandom();
+        random.floats.Enqueue(0.5f);
+        var previous = MorvelGame.core.RandRange.Default;
+        MorvelGame.core.RandRange.Default = random;
+        try
+        {
+            _ = new SceneObject("Avatar") { Tag = BreakableMapPawn.PLAYER_TAG };
+            var o = new SceneObject("Bush");
+            o.Transform.Position = new Vector3(distance, 0f, 0f);
+            var body = o.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+            body.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX;
+            o.AddComponent<BreakableMapPawn>().OnJointBroken(1f);
+            Assert.True(body.UseGravity);
+            Assert.Equal(RigidbodyConstraints.FreezeRotationX, body.Constraints);
+            Assert.Equal(knocked ? 0 : 1, random.floats.Count);
+        }
+        finally
+        {
+            MorvelGame.core.RandRange.Default = previous;
+        }
+    }
+
     [Fact]
     public void AGiantWeakensATreeWithinReachOnce()
     {
