@@ -39,11 +39,10 @@ public class MapScreenBenchmark
         creator.positionRandomizer = o.AddComponent<MapPositionRandomizer>();
         creator.positionRandomizer.levelCreator = creator;
         creator.mapLevelBatchObjectTemplate = () => MapTemplates.Batch(creator, null);
-        o.AddComponent<FootstepPathFader>().creator = creator;
         for (var b = 0; b < 2; b++)
         {
             var batch = creator.AddNewLevel([])!;
-            batch.AddLevels(new List<string> { MorvelGame.levelselect.map.StickerBookPawn.ID, MapTemplates.STAND_IN_SHOP });
+            batch.AddLevels(new List<string> { MorvelGame.levelselect.map.StickerBookPawn.ID, MapTemplates.TOYS_SHOP });
             batch.AddDecorators(12);
             for (var p = 0; p < 2; p++)
             {

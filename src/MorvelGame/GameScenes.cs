@@ -67,6 +67,7 @@ public static class GameScenes
         TrialDemoTemplate.Register();
         rewards.RewardTemplates.Register();
         levelselect.map.MapCardTemplates.Register();
+        MapTemplates.Register();
         avatar.items.ItemTemplates.Register();
         avatar.model.AvatarModelArt.Register();
         ColorChooserTemplates.Register();

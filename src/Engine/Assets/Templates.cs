@@ -28,6 +28,26 @@ public static class Templates
     }
 
     /// <summary>
+    /// Every template registered in <paramref name="folder"/> or below it ("Decor" holds "Decor/Bush" and
+    /// "Decor/Big/Tree"), ordered by path; none for an empty folder name.
+    /// </summary>
+    public static List<SceneObject> LoadAll(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var prefix = folder.Trim('/');
+        if (prefix.Length == 0)
+            return [];
+        prefix += "/";
+        var found = new List<SceneObject>();
+        foreach (var path in builders.Names().Where(p => p.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)).Order(StringComparer.OrdinalIgnoreCase))
+        {
+            if (Load(path) is { } template)
+                found.Add(template);
+        }
+        return found;
+    }
+
+    /// <summary>
     /// Loads the template at the start of the next frame, on the main thread; the operation's <see cref="TemplateLoadOperation.Template"/>
     /// is none when nothing is registered there, and its <see cref="AsyncOperation.Error"/> is set when the builder failed.
     /// </summary>

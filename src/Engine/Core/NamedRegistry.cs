@@ -32,4 +32,12 @@ internal sealed class NamedRegistry<T>(StringComparer comparer) where T : class
         lock (entries)
             return entries.GetValueOrDefault(name);
     }
+
+    /// <summary>A snapshot of the registered names.</summary>
+    public string[] Names()
+    {
+        var entries = Entries;
+        lock (entries)
+            return [.. entries.Keys];
+    }
 }

@@ -198,6 +198,20 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void AFoldersTemplatesLoadInPathOrderWithTheFoldersBelowIt()
+    {
+        using var host = new EngineHost();
+        Templates.Register("Tests/Folder/b", root => new SceneObject("part", root));
+        Templates.Register("Tests/Folder/Deeper/a", _ => { });
+        Templates.Register("Tests/Folder/A", _ => { });
+        Templates.Register("Tests/FolderTwin/c", _ => { });
+        Assert.Equal(["A", "b", "a"], Templates.LoadAll("tests/folder/").Select(t => t.Name));
+        Assert.Same(Templates.Load("Tests/Folder/b"), Templates.LoadAll("Tests/Folder")[1]);
+        Assert.Empty(Templates.LoadAll(""));
+        Assert.Empty(Templates.LoadAll("Tests/NoSuchFolder"));
+    }
+
+    [Fact]
     public void AsyncTemplateLoadFinishesNextFrame()
     {
         using var host = new EngineHost();

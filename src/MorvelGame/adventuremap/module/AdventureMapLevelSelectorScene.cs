@@ -26,7 +26,6 @@ public sealed class AdventureMapLevelSelectorScene : ISceneBuilder
     public const float ZOOM_WINDOW_UNITS = 7.5f;
     public const int ZOOM_WINDOW_PIXELS = 256;
     public static readonly Vector2 SPINNER_SIZE = new(140f, 140f);
-    public static readonly Vector2 CARD_VIEW_SIZE = new(300f, 300f);
     public static readonly Vector2 SHOP_BUTTON_SIZE = new(160f, 160f);
     public static readonly Vector2 DEBUG_BUTTON_SIZE = new(72f, 72f);
     public static readonly string[] SHOPS = [ShopTemplates.GENERAL, ShopTemplates.TOYS, ShopTemplates.CLOTHES];
@@ -56,7 +55,7 @@ public sealed class AdventureMapLevelSelectorScene : ISceneBuilder
         module.unpassableClickEffectEmitter.SceneObject.Name = "Unpassable Tap Mark";
 
         BuildButtons(overlay, module);
-        module.spinningMapCard = CardView(overlay);
+        module.spinningMapCard = MapCardTemplates.CardView(overlay);
         module.chooseShopDialog = ChooseShop(overlay);
         module.radialLevelMenu = RadialLevelMenu.Create(overlay);
         // The camera still eases after the figure as the menu opens: the circle stays around its node.
@@ -137,19 +136,6 @@ public sealed class AdventureMapLevelSelectorScene : ISceneBuilder
         var activator = InventoryPanelWiring.Wire(inventory, buttons.SceneObject, "ExitButton", backpack, clothes, menu.SceneObject, null, [coins.SceneObject]);
         activator.revertAvatarScaleButton = module.revertAvatarScaleButton;
         module.inventoryActivator = activator;
-    }
-
-    /// <summary>The used map card turning in the middle of the screen.</summary>
-    private static MapCard CardView(SceneObject overlay)
-    {
-        var view = UiFactory.CreateObject("SpinningMapCard", overlay);
-        UiFactory.Place(view, Vector2.Zero, CARD_VIEW_SIZE, new Vector2(0.5f, 0.5f));
-        view.SceneObject.AddComponent<CanvasGroup>();
-        var card = view.SceneObject.AddComponent<MapCard>();
-        card.cardPicture = GamePictures.AddImage(view.SceneObject, "cards/map", CARD_VIEW_SIZE, new Color(0.95f, 0.85f, 0.5f), "Picture");
-        card.cardPicture.RaycastTarget = false;
-        view.SceneObject.SetActive(false);
-        return card;
     }
 
     /// <summary>One picture button per shop over a veil, and a cross that keeps the card.</summary>

@@ -223,10 +223,9 @@ public sealed class BezierCurve : Component
 
         public Vector3 DirectionAt(float t) => DirectionAt(P0, P1, P2, P3, t);
 
+        /// <summary>The first of one segment per consecutive pair of points; none for fewer than two points.</summary>
         public static CubicSegment? FromPoints(IReadOnlyList<Vector3> points)
         {
-            if (points.Count == 0)
-                return null;
             CubicSegment? first = null;
             CubicSegment? previous = null;
             var all = new List<CubicSegment>();
@@ -239,7 +238,7 @@ public sealed class BezierCurve : Component
             }
             foreach (var segment in all)
                 segment.UpdateControlPoints();
-            return first ?? new CubicSegment(points[0], points[0], null);
+            return first;
         }
 
         /// <summary>Twenty chords in steps of 0.05, the last ending just past t = 1.</summary>

@@ -58,4 +58,12 @@ public sealed partial class Grid
 
         public readonly CustomSerializationType GetCustomSerializationType() => CustomSerializationType.GRID_COORDINATE;
     }
+
+    /// <summary>Compares and hashes cells as <see cref="Coordinate"/> does, for dictionaries keyed by cell.</summary>
+    public sealed class CoordinateEqualityComparer : IEqualityComparer<Coordinate>
+    {
+        public bool Equals(Coordinate x, Coordinate y) => x == y;
+
+        public int GetHashCode(Coordinate obj) => obj.GetHashCode();
+    }
 }

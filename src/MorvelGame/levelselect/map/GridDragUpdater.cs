@@ -105,6 +105,12 @@ public sealed class GridDragUpdater : Component, IObserver
 
     public void Notify(object sender) { }
 
+    protected override void OnCreated()
+    {
+        m_targetGrid?.Register(this);
+        m_targetPositionBeforeDragging = Target.LocalPosition;
+    }
+
     /// <summary>Springy overshoot shown for a pull of <paramref name="d"/> past an edge: m × (t − t³/3), at most 2m/3.</summary>
     public static float Resistance(float d, float m)
     {

@@ -164,9 +164,10 @@ public sealed class BreakableMapPawn : Component, IPhysicsHandler
         body.Constraints &= ~RigidbodyConstraints.FreezePosition;
         if (SceneObject.FindWithTag(PLAYER_TAG) is { } player)
         {
-            var impulse = KnockImpulse(Transform.Position - player.Transform.Position, RandRange.RandFloat(0.25f, 3f));
-            if (impulse != Vector3.Zero)
-                body.AddForce(impulse, ForceMode.Impulse);
+            var fromAvatar = Transform.Position - player.Transform.Position;
+            // The lift is drawn only for a knock, so a far decoration leaves the random sequence as it was.
+            if ((fromAvatar with { Y = 0f }).LengthSquared() < BREAKABLE_EFFECT_DISTANCE_SQR)
+                body.AddForce(KnockImpulse(fromAvatar, RandRange.RandFloat(0.25f, 3f)), ForceMode.Impulse);
         }
         var shadow = SceneObject.GetComponentInChildren<DecoratorShadow>(true);
         if (shadow != null)

@@ -1,17 +1,88 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Motion;
+using Engine.Rendering;
+using Engine.Text;
+using Engine.UI;
 using MorvelGame.rewards;
+using MorvelGame.ui;
 
 namespace MorvelGame.levelselect.map;
 
-/// <summary>The catalogue cards that are played on the maps: the shop, the fireworks and the avatar scaler.</summary>
+/// <summary>The catalogue cards that are played on the maps (the shop, the fireworks and the avatar scaler) and the card view they are played on.</summary>
 public static class MapCardTemplates
 {
+    public const string CARD_VIEW = "SpinningMapCard";
+    public const string PLAY_CLIP = "PlayCard";
+    public static readonly Vector2 CARD_VIEW_SIZE = new(380f, 440f);
+    public static readonly Color CARD_FRAME = new(0.85f, 0.78f, 0.64f);
+    /// <summary>The card grows in and turns once, stays a while to be read, then fades; it is used after that.</summary>
+    public const float GROWN_SECONDS = 0.35f;
+    public const float TURN_SECONDS = 1.2f;
+    public const float FADE_START_SECONDS = 2f;
+    public const float PLAY_SECONDS = 2.4f;
+
     public static void Register()
     {
         CardTemplates.Card("Shop", CardTemplates.SHOP_ID, "shop", "shop", CardFeature.MapExtra, 100,
-            o => o.AddComponent<InstantLevelCardBehaviour>().levelIds = [MapTemplates.STAND_IN_SHOP]);
+            o => o.AddComponent<InstantLevelCardBehaviour>().levelIds = [MapTemplates.TOYS_SHOP]);
         CardTemplates.Card("Fireworks", CardTemplates.FIREWORKS_ID, "fireworks", "fireworks", CardFeature.CosmeticFluff | CardFeature.PossibleReward, 60,
             o => o.AddComponent<FireworksCardBehaviour>().fireworksObjectTemplate = FireworksStarter.Launch);
         CardTemplates.Card("AvatarScaler", CardTemplates.AVATAR_SCALER_ID, "avatarScaler", "avatarScaler", CardFeature.AvatarScaler | CardFeature.PossibleReward, 60,
             o => o.AddComponent<AvatarScalerCardBehaviour>());
+    }
+
+    /// <summary>
+    /// The large card in the middle of <paramref name="overlay"/>: picture, title and description on a framed face, and
+    /// the animation that plays it; hidden until a card is played.
+    /// </summary>
+    public static MapCard CardView(SceneObject overlay)
+    {
+        var view = UiFactory.CreateObject(CARD_VIEW, overlay);
+        UiFactory.Place(view, Vector2.Zero, CARD_VIEW_SIZE, new Vector2(0.5f, 0.5f));
+        var o = view.SceneObject;
+        o.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var frame = o.AddComponent<Image>();
+        frame.Sprite = GamePictures.RoundedPanel;
+        frame.Type = ImageType.Sliced;
+        frame.Color = CARD_FRAME;
+        frame.RaycastTarget = false;
+        var face = UiFactory.CreateObject("Face", o);
+        face.Stretch(10f, 10f, 10f, 10f);
+        var background = face.SceneObject.AddComponent<Image>();
+        background.Sprite = GamePictures.RoundedPanel;
+        background.Type = ImageType.Sliced;
+        background.RaycastTarget = false;
+        var card = o.AddComponent<MapCard>();
+        var picture = UiFactory.CreateObject("Picture", o);
+        UiFactory.Place(picture, new Vector2(0f, 80f), new Vector2(210f, 210f));
+        card.cardPicture = picture.SceneObject.AddComponent<Image>();
+        card.cardPicture.PreserveAspect = true;
+        card.cardPicture.RaycastTarget = false;
+        card.cardTitle = SceneDecor.AddUiText(o, "", 34f, UiFactory.INK, new Vector2(0f, -70f), new Vector2(340f, 46f), "Title");
+        card.cardDescription = SceneDecor.AddUiText(o, "", 22f, UiFactory.FAINT_INK, new Vector2(0f, -148f), new Vector2(330f, 96f), "Description");
+        if (card.cardDescription != null)
+            card.cardDescription.HorizontalOverflow = HorizontalWrap.Wrap;
+        var animation = o.AddComponent<ClipPlayer>();
+        animation.PlayAutomatically = false;
+        var sink = new TransformMotionSink(o);
+        sink.Bind("", nameof(MapCard.alpha), value => card.alpha = value);
+        animation.MotionSink = sink;
+        animation.AddClip(PlayClip());
+        o.SetActive(false);
+        return card;
+    }
+
+    /// <summary>The play: grow from small with a little overshoot, one turn about the upright, a pause to read, a fade.</summary>
+    public static MotionClip PlayClip()
+    {
+        var clip = new MotionClip(PLAY_CLIP);
+        var grow = new AnimationCurve(new Keyframe(0f, 0.3f), new Keyframe(GROWN_SECONDS * 0.7f, 1.1f), new Keyframe(GROWN_SECONDS, 1f));
+        foreach (var axis in new[] { "x", "y", "z" })
+            clip.Curve("", "localScale." + axis, grow);
+        clip.Curve("", "localEulerAngles.y", AnimationCurve.EaseInOut(0f, 0f, TURN_SECONDS, 360f));
+        clip.Curve("", nameof(MapCard.alpha), new AnimationCurve(
+            new Keyframe(0f, 0f), new Keyframe(GROWN_SECONDS, 1f), new Keyframe(FADE_START_SECONDS, 1f), new Keyframe(PLAY_SECONDS, 0f)));
+        return clip;
     }
 }

@@ -13,11 +13,9 @@ using MorvelGame.rewards;
 
 namespace MorvelGame.levelselect.map;
 
-/// <summary>The large spinning card a map card is played on; at the end of its turn the card is used.</summary>
+/// <summary>The large card a map card is played on: its animation runs, then the card is used.</summary>
 public sealed class MapCard : Component
 {
-    public const float SPIN_SECONDS = 1.2f;
-
     public CanvasGroup? canvasGroup;
     private Card? card;
     public Image? cardPicture;
@@ -40,9 +38,14 @@ public sealed class MapCard : Component
         }
     }
 
+    /// <summary>The card object's animation; its default clip is the play.</summary>
+    public ClipPlayer? Animation => GetComponent<ClipPlayer>();
+
     protected override void OnCreated() => canvasGroup ??= GetComponent<CanvasGroup>();
 
-    protected override void OnFrame()
+    protected override void OnFrame() => ApplyAlpha();
+
+    private void ApplyAlpha()
     {
         if (canvasGroup != null)
             canvasGroup.Alpha = alpha;
@@ -58,11 +61,16 @@ public sealed class MapCard : Component
     public IEnumerator PlayCard()
     {
         ResetMapCard();
-        var turn = TweenEngine.Current.To(() => Transform.LocalEulerAngles.Y, y => Transform.LocalEulerAngles = new Vector3(0f, y, 0f), 360f, SPIN_SECONDS, this);
-        while (turn.IsActive)
-            yield return null;
+        if (Animation is { } animation && animation.Play())
+        {
+            // The first pose shows at once, not the full card for a frame.
+            animation.Sample();
+            ApplyAlpha();
+            while (animation.IsPlaying)
+                yield return null;
+        }
         yield return StartRoutine(UseCard(0f));
-        ResetMapCard();
+        Animation?.Rewind();
         SceneObject.SetActive(false);
     }
 

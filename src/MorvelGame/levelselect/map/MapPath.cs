@@ -130,8 +130,6 @@ public class StepPath : MapPath
         var stepLength = h * relativeStepSpace + h;
         var visible = (int)(length * m_t / stepLength);
         var total = (int)(length / stepLength);
-        var first = FirstStepAlpha;
-        var last = LastStepAlpha;
         for (var i = 0; i < visible; i++)
         {
             if (i < m_steps.Count)
@@ -157,9 +155,7 @@ public class StepPath : MapPath
         for (var i = visible; i < m_steps.Count; i++)
             m_steps[i].SceneObject.SetActive(false);
         stepCount = visible;
-        if (first == INVALID_ALPHA_VALUE)
-            first = last = stepColor.A;
-        SetAlpha(first, last);
+        SetAlpha(FirstStepAlpha, LastStepAlpha);
     }
 
     protected Vector3 GridForward => grid?.Transform.Forward ?? Vector3.UnitZ;

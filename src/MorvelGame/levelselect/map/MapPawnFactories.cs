@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using MorvelGame.core;
@@ -59,7 +60,14 @@ public sealed class MapLevelPawnFactory : MapPawnFactory
     public Sprite? defaultLevelIcon;
 
     /// <summary>The level's icon and overlay icon; the scene sets how pictures are loaded.</summary>
-    public Func<GameLevel, Sprite[]?> levelPictures = level => StarsLevelSelector.LevelPicture(level) is { } icon ? [icon] : null;
+    public Func<GameLevel, Sprite[]?> levelPictures = LevelPictures;
+
+    /// <summary>The level's icon, then its overlay icon when it has one and it loads; none when the icon does not load.</summary>
+    public static Sprite[]? LevelPictures(GameLevel level)
+    {
+        var pictures = level.GetLevelPicture<Sprite?>(path => GamePictures.TryLoad(StarsLevelSelector.StripExtension(path)));
+        return pictures is [{ }, ..] ? [.. pictures.OfType<Sprite>()] : null;
+    }
 
     public override List<string> GetIds() => throw new NotImplementedException("Level pawn factory has no ids");
 
@@ -127,26 +135,37 @@ public sealed class MapLevelPawnFactory : MapPawnFactory
     }
 }
 
-/// <summary>Named pawns such as the sticker book and the shops.</summary>
+/// <summary>Named pawns such as the sticker book and the shops: a list of its own, then the pawn templates of a resource folder.</summary>
 public sealed class MapCustomPawnFactory : MapPawnFactory
 {
     public sealed record CustomPawn(string id, Func<MapPawn> objectTemplate);
 
     public List<CustomPawn> customPawns = [];
     public string customPawnResoucePath = "";
-    public List<CustomPawn>? resourcePawns;
+    public List<MapPawn>? resourcePawns;
 
-    /// <summary>Pawn templates of the resource folder; this build keeps none there, so only the named list counts.</summary>
-    public List<CustomPawn> GetResourcePawns() => resourcePawns ??= [];
+    /// <summary>The pawn templates registered in <see cref="customPawnResoucePath"/>, loaded once; none without a folder.</summary>
+    public List<MapPawn> GetResourcePawns()
+    {
+        if (string.IsNullOrEmpty(customPawnResoucePath))
+            return [];
+        return resourcePawns ??= [.. Templates.LoadAll(customPawnResoucePath).Select(t => t.GetComponent<MapPawn>()).OfType<MapPawn>()];
+    }
 
-    public override List<string> GetIds() => customPawns.Select(p => p.id).Concat(GetResourcePawns().Select(p => p.id)).Distinct().ToList();
+    public override List<string> GetIds() => customPawns.Select(p => p.id).Concat(GetResourcePawns().Select(p => p.SceneObject.Name)).Distinct().ToList();
 
     public override MapPawn? CreatePawn<T>(T id) => id is string name ? CreateCustomPawn(name) : null;
 
     public MapPawn? CreateCustomPawn(string id)
     {
-        var template = customPawns.FirstOrDefault(p => p.id == id) ?? GetResourcePawns().FirstOrDefault(p => p.id == id);
-        if (template?.objectTemplate() is not { } pawn)
+        MapPawn? pawn;
+        if (customPawns.FirstOrDefault(p => p.id == id) is { } custom)
+            pawn = custom.objectTemplate();
+        else if (GetResourcePawns().FirstOrDefault(p => p.SceneObject.Name == id) is { } template)
+            pawn = SceneObject.Instantiate(template.SceneObject).GetComponent<MapPawn>();
+        else
+            return null;
+        if (pawn == null)
             return null;
         pawn.SceneObject.Name = id;
         return pawn;
@@ -170,7 +189,7 @@ public sealed class MapCustomPawnFactory : MapPawnFactory
 /// <summary>Decorations: flat pictures, or 3D objects made from templates.</summary>
 public sealed class MapDecoratorPawnFactory : MapPawnFactory
 {
-    /// <summary>Sprites or <see cref="NamedTemplate"/>s; anything else cannot become a decoration.</summary>
+    /// <summary>Sprites, scene-object templates or <see cref="NamedTemplate"/>s; anything else cannot become a decoration.</summary>
     public object[] decoratorObjects = [];
 
     /// <summary>The pawn that carries 3D content; the flat pictures' template when unset.</summary>
@@ -179,7 +198,8 @@ public sealed class MapDecoratorPawnFactory : MapPawnFactory
     private List<object>? _resourcePathObjects;
     private List<object>? _allDecoratorObjects;
 
-    public List<object> ResourcePathObjects => _resourcePathObjects ??= [];
+    /// <summary>The scene-object templates registered in each folder of <see cref="decoratorResourcePaths"/>, folder by folder.</summary>
+    public List<object> ResourcePathObjects => _resourcePathObjects ??= [.. decoratorResourcePaths.SelectMany(Templates.LoadAll)];
 
     public List<object> AllDecoratorObjects => _allDecoratorObjects ??= [.. decoratorObjects, .. ResourcePathObjects];
 
@@ -189,6 +209,7 @@ public sealed class MapDecoratorPawnFactory : MapPawnFactory
     {
         Sprite sprite => sprite.Name,
         NamedTemplate template => template.Name,
+        SceneObject template => template.Name,
         _ => o.ToString() ?? "",
     };
 
@@ -207,6 +228,7 @@ public sealed class MapDecoratorPawnFactory : MapPawnFactory
         {
             Sprite sprite => CreateDecoratorSpritePawn(sprite),
             NamedTemplate template => Create3DPawn(template),
+            SceneObject template => Create3DPawn(template),
             _ => null,
         };
         if (pawn == null)
@@ -223,11 +245,21 @@ public sealed class MapDecoratorPawnFactory : MapPawnFactory
         return pawn;
     }
 
-    public MapPawn? Create3DPawn(NamedTemplate templateObject)
+    /// <summary>A pawn carrying a copy of a scene-object template, named like the template.</summary>
+    public MapPawn? Create3DPawn(SceneObject templateObject) => Carry(() =>
+    {
+        var copy = SceneObject.Instantiate(templateObject);
+        copy.Name = templateObject.Name;
+        return copy;
+    });
+
+    public MapPawn? Create3DPawn(NamedTemplate templateObject) => Carry(templateObject.Create);
+
+    private MapPawn? Carry(Func<SceneObject> content)
     {
         if ((pawn3DObjectTemplate ?? pawnObjectTemplate)?.Invoke() is not Map3DPawn pawn)
             return null;
-        pawn.Content = templateObject.Create();
+        pawn.Content = content();
         if (pawn.GetComponent<FaceCamera>() is { } billboard)
             billboard.Enabled = false;
         return pawn;

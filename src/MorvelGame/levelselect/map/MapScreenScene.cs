@@ -165,7 +165,6 @@ public sealed class MapScreenScene : ISceneBuilder
         creator.positionRandomizer = randomizer;
         var missing = GamePictures.TryLoad("ui/missing_level");
         creator.mapLevelBatchObjectTemplate = () => MapTemplates.Batch(creator, missing);
-        o.AddComponent<FootstepPathFader>().creator = creator;
         map.levelCreator = creator;
         map.treasureChestTemplates[MapTemplates.STARTING_CHEST] = MapTemplates.Chest;
     }
@@ -274,7 +273,7 @@ public sealed class MapScreenScene : ISceneBuilder
         return o;
     }
 
-    private static void BuildButtons(SceneObject overlay, MapScreen map)
+    public static void BuildButtons(SceneObject overlay, MapScreen map)
     {
         // Under the buttons: the backpack and the figure button serve as its tabs while it is open.
         var inventory = InventoryPanelWiring.AddPanel(overlay);
@@ -309,6 +308,7 @@ public sealed class MapScreenScene : ISceneBuilder
         SceneDecor.AddUiText(indicator.SceneObject, "", 48f, new Color(0.95f, 0.6f, 0.1f), new Vector2(35f, 0f), new Vector2(110f, 80f), "Amount");
         indicator.SceneObject.SetActive(false);
         map.coinCountChangeIndicator = indicator.SceneObject;
+        map.spinningMapCard = MapCardTemplates.CardView(overlay);
     }
 
     /// <summary>Shown at the top while a timed scale effect runs, with the picture of the effect; a tap ends it.</summary>

@@ -43,7 +43,19 @@ public static class MapTemplates
     public const string STICKER_BOOK_PICTURE = "map/stickerbook";
     public const string CHEST_PICTURE = "map/chest";
     public const string STARTING_CHEST = "Starting treasure chest";
-    public const string STAND_IN_SHOP = "Shop Pawn - Toys";
+    /// <summary>The resource folders of the shop pawns and of the treasure chests.</summary>
+    public const string SHOP_PAWNS = "MapPawns/Shops";
+    public const string TREASURE_CHESTS = "MapPawns/Treasure";
+    public const string TOYS_SHOP = "Shop Pawn - Toys";
+    public const string CLOTHES_SHOP = "Shop Pawn - Clothes";
+    public const string GENERAL_SHOP = "Shop Pawn - General";
+    /// <summary>One shop pawn per shop: its id, its shop's definition and the picture of what it sells, shown on the shop.</summary>
+    public static readonly (string Id, string Shop, string Sells)[] SHOPS =
+        [(TOYS_SHOP, ShopTemplates.TOYS, "cards/bear"), (CLOTHES_SHOP, ShopTemplates.CLOTHES, "cards/wearable"), (GENERAL_SHOP, ShopTemplates.GENERAL, "ui/shop")];
+    /// <summary>What a shop sells, on a white disc at its lower right corner and in front of it.</summary>
+    public const float SHOP_SIGN_SIZE = 0.42f;
+    public const float SHOP_BADGE_SIZE = 0.56f;
+    public static readonly Vector3 SHOP_SIGN_POSITION = new(0.36f, -0.3f, -0.01f);
     public const int CHEST_CARDS = 2;
     public static readonly Color CHEST_BANDS = new(0.96f, 0.66f, 0.38f);
 
@@ -54,6 +66,21 @@ public static class MapTemplates
     public static readonly Color PAPER_EDGE = new(0.85f, 0.72f, 0.5f);
     public static readonly Color TUBE = new(0.55f, 0.33f, 0.18f);
     public static readonly Color FOOTPRINT_COLOR = new(0.45f, 0.3f, 0.2f, 1f);
+
+    /// <summary>The shop pawns and the treasure chests, as templates in their resource folders.</summary>
+    public static void Register()
+    {
+        foreach (var (id, shop, sells) in SHOPS)
+            Templates.Register(SHOP_PAWNS + "/" + id, root => ShopPawn(root, shop, sells));
+        Templates.Register(TREASURE_CHESTS + "/" + STARTING_CHEST, root => Chest(root));
+    }
+
+    /// <summary>Registers the folders' templates when the game's start-up has not (a map built on its own).</summary>
+    private static void EnsureRegistered()
+    {
+        if (!Templates.IsRegistered(TREASURE_CHESTS + "/" + STARTING_CHEST))
+            Register();
+    }
 
     public static MapLevelBatch Batch(MapLevelCreator creator, Sprite? defaultLevelIcon)
     {
@@ -86,13 +113,14 @@ public static class MapTemplates
         return Container("Level Pawns", levels, custom);
     }
 
-    /// <summary>The sticker book and one shop pawn per shop definition; the rewards subsystem gives none yet, so one stand-in shop.</summary>
+    /// <summary>The shop pawns of their resource folder and, unless only shops are asked for, the sticker book.</summary>
     public static MapCustomPawnFactory CustomFactory(bool shopsOnly = false)
     {
+        EnsureRegistered();
         var factory = new SceneObject(shopsOnly ? "Shop Pawn Factory" : "Custom Pawn Factory").AddComponent<MapCustomPawnFactory>();
         if (!shopsOnly)
             factory.customPawns.Add(new MapCustomPawnFactory.CustomPawn(StickerBookPawn.ID, StickerBookPawnTemplate));
-        factory.customPawns.Add(new MapCustomPawnFactory.CustomPawn(STAND_IN_SHOP, ShopPawnTemplate));
+        factory.customPawnResoucePath = SHOP_PAWNS;
         return factory;
     }
 
@@ -115,9 +143,10 @@ public static class MapTemplates
 
     public static MapPawnContainer MiscContainer()
     {
+        EnsureRegistered();
         var factory = new SceneObject("Treasure Factory").AddComponent<MapDecoratorPawnFactory>();
         factory.pawnObjectTemplate = ChestPawn;
-        factory.decoratorObjects = [new NamedTemplate(STARTING_CHEST, Chest)];
+        factory.decoratorResourcePaths = [TREASURE_CHESTS];
         return Container("Misc Pawns", factory);
     }
 
@@ -140,6 +169,7 @@ public static class MapTemplates
         path.relativeStepSpace = 0.3f;
         path.stepColor = FOOTPRINT_COLOR;
         path.relativeLegDistance = 0.45f;
+        path.SceneObject.AddComponent<FootstepPathFader>();
         return path;
     }
 
@@ -150,9 +180,11 @@ public static class MapTemplates
         return o;
     }
 
-    private static T SpritePawn<T>(string name, float size, float footprint) where T : MapSpritePawn, new()
+    private static T SpritePawn<T>(string name, float size, float footprint) where T : MapSpritePawn, new() =>
+        SpritePawn<T>(new SceneObject(name), size, footprint);
+
+    private static T SpritePawn<T>(SceneObject o, float size, float footprint) where T : MapSpritePawn, new()
     {
-        var o = new SceneObject(name);
         var renderer = o.AddComponent<SpriteRenderer>();
         renderer.SortingLayerName = "Items";
         var pawn = o.AddComponent<T>();
@@ -180,11 +212,29 @@ public static class MapTemplates
     public static MapPawn StickerBookPawnTemplate() =>
         Picture(SpritePawn<StickerBookPawn>(StickerBookPawn.ID, CUSTOM_PAWN_SIZE, CUSTOM_PAWN_SIZE), STICKER_BOOK_PICTURE, CUSTOM_PAWN_SIZE);
 
-    public static MapPawn ShopPawnTemplate()
+    /// <summary>A shop on the map with a sign of what it sells, opening the shop definition at <paramref name="shop"/>.</summary>
+    public static MapPawn ShopPawn(SceneObject root, string shop, string sells)
     {
-        var pawn = SpritePawn<MapShopPawn>(STAND_IN_SHOP, CUSTOM_PAWN_SIZE, CUSTOM_PAWN_SIZE);
-        pawn.shopInventoryObjectTemplate = ShopTemplates.Load(ShopTemplates.TOYS);
-        return Picture(pawn, SHOP_PICTURE, CUSTOM_PAWN_SIZE);
+        var pawn = SpritePawn<MapShopPawn>(root, CUSTOM_PAWN_SIZE, CUSTOM_PAWN_SIZE);
+        pawn.shopInventoryObjectTemplate = ShopTemplates.Load(shop);
+        Picture(pawn, SHOP_PICTURE, CUSTOM_PAWN_SIZE);
+        ShopSignPart(root, "Badge", GamePictures.CircleLarge, SHOP_BADGE_SIZE, 1);
+        ShopSignPart(root, "Sign", GamePictures.TryLoad(sells), SHOP_SIGN_SIZE, 2);
+        return pawn;
+    }
+
+    private static void ShopSignPart(SceneObject parent, string name, Sprite? picture, float size, int order)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = SHOP_SIGN_POSITION * CUSTOM_PAWN_SIZE;
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.SortingLayerName = "Items";
+        renderer.SortingOrder = order;
+        if (picture is { Size.Y: > 0f })
+        {
+            renderer.Sprite = picture;
+            o.Transform.LocalScale = new Vector3(size / picture.Size.Y);
+        }
     }
 
     public static MapPawn DecorationPawn()
@@ -204,10 +254,11 @@ public static class MapTemplates
         return o.GetComponent<TreasureChestPawn>()!;
     }
 
+    public static SceneObject Chest() => Chest(new SceneObject(STARTING_CHEST));
+
     /// <summary>The starting chest: the rewards' chest, bronze-banded, giving two cards.</summary>
-    public static SceneObject Chest()
+    public static SceneObject Chest(SceneObject o)
     {
-        var o = new SceneObject(STARTING_CHEST);
         TreasureTemplates.WorldChest(o, CHEST_SIZE, CHEST_BANDS, "Items", CHEST_CARDS);
         var shadow = new SceneObject("Shadow", o);
         shadow.Transform.LocalPosition = new Vector3(0f, -CHEST_SIZE * 0.45f, 0.01f);

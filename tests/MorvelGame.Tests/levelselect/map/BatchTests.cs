@@ -176,8 +176,9 @@ public sealed class BatchTests : IDisposable
         Assert.Null(map.creator.GetNextShop());
         MapLevelCreator.ResetShopQueue();
         map.creator.shopPawnFactory = MorvelGame.levelselect.MapTemplates.CustomFactory(shopsOnly: true);
-        Assert.Equal(MorvelGame.levelselect.MapTemplates.STAND_IN_SHOP, map.creator.GetNextShop());
-        Assert.Equal(MorvelGame.levelselect.MapTemplates.STAND_IN_SHOP, map.creator.GetNextShop());
+        var shops = MorvelGame.levelselect.MapTemplates.SHOPS.Select(s => s.Id).Order().ToList();
+        for (var round = 0; round < 2; round++)
+            Assert.Equal(shops, Enumerable.Range(0, shops.Count).Select(_ => map.creator.GetNextShop()!).Order());
     }
 
     [Fact]
@@ -194,5 +195,168 @@ public sealed class BatchTests : IDisposable
         var goal = graph.GetNearest(map.grid.GetWorldPositionOnCoordinates(0, 9));
         graph.SetWalkable(goal.X, goal.Z, false);
         Assert.Null(batch.FindPathPoints(new Grid.Coordinate(2, 0), new Grid.Coordinate(0, 9)));
+    }
+
+    [Fact]
+    public void ShopPawnsComeFromTheirResourceFolderEachOpeningItsShop()
+    {
+        MorvelGame.rewards.ShopTemplates.Register();
+        var factory = MorvelGame.levelselect.MapTemplates.CustomFactory();
+        var shops = MorvelGame.levelselect.MapTemplates.SHOPS;
+        Assert.Equal(shops.Length, factory.GetResourcePawns().Count);
+        Assert.Equal([StickerBookPawn.ID, .. shops.Select(s => s.Id).Order(StringComparer.OrdinalIgnoreCase)], factory.GetIds());
+        foreach (var (id, shop, _) in shops)
+        {
+            var pawn = Assert.IsType<MapShopPawn>(factory.CreateCustomPawn(id));
+            Assert.Equal(id, pawn.SceneObject.Name);
+            Assert.Same(MorvelGame.rewards.ShopTemplates.Load(shop), pawn.shopInventoryObjectTemplate);
+        }
+        Assert.Null(factory.CreateCustomPawn("Shop Pawn - Shoes"));
+    }
+
+    [Fact]
+    public void ASavedShopAndChestAreRebuiltFromTheirFoldersOnTheirCells()
+    {
+        var record = new MapLevelProgress(MorvelGame.levelselect.MapTemplates.CLOTHES_SHOP, 2, 6)
+        {
+            areaFirstColumn = 2, areaLastColumn = 11,
+            decoratorPawns = [new MapLevelProgress.Pawn(MorvelGame.levelselect.MapTemplates.STARTING_CHEST, 3, 4)],
+        };
+        map.creator.LoadLevels([record]);
+        var batch = map.creator.LastLevel!;
+        var shop = Assert.IsType<MapShopPawn>(Assert.Single(batch.levels!.Pawns));
+        Assert.Equal(new Grid.Coordinate(2, 6), shop.Positioner.GetPosition());
+        var chest = Assert.IsType<TreasureChestPawn>(Assert.Single(batch.misc!.Pawns));
+        Assert.Equal(new Grid.Coordinate(3, 4), chest.Positioner.GetPosition());
+        Assert.NotNull(chest.Content?.GetComponent<MorvelGame.treasure.TreasureChest>());
+        Assert.True(batch.ContainsTreasure());
+        Assert.Equal([record.levelPawns![0].id], batch.GetProgress().levelPawns!.Select(p => p.id));
+    }
+
+    /// <summary>A folder of pawn templates of its own: a shop named like a listed pawn, a second pawn, and 3D decorations.</summary>
+    private static void RegisterFolders()
+    {
+        Engine.Assets.Templates.Register("Tests/Pawns/Listed", root => root.AddComponent<MapShopPawn>());
+        Engine.Assets.Templates.Register("Tests/Pawns/Tower", root => root.AddComponent<MapSpritePawn>());
+        Engine.Assets.Templates.Register("Tests/Pawns/NoPawn", _ => { });
+        Engine.Assets.Templates.Register("Tests/DecorA/Well", root => root.AddComponent<Engine.Rendering.MeshRenderer>());
+        Engine.Assets.Templates.Register("Tests/DecorB/Arch", root => root.AddComponent<Engine.Rendering.MeshRenderer>());
+    }
+
+    [Fact]
+    public void ACustomFactoryListsItsOwnPawnsThenTheFoldersWithoutRepeats()
+    {
+        RegisterFolders();
+        var factory = new SceneObject("Custom").AddComponent<MapCustomPawnFactory>();
+        factory.customPawns.Add(new MapCustomPawnFactory.CustomPawn("Listed", () => new SceneObject("Own").AddComponent<StickerBookPawn>()));
+        Assert.Empty(factory.GetResourcePawns());
+        factory.customPawnResoucePath = "Tests/Pawns";
+        Assert.Equal(["Listed", "Tower"], factory.GetIds());
+        Assert.IsType<StickerBookPawn>(factory.CreateCustomPawn("Listed"));
+        var tower = factory.CreateCustomPawn("Tower")!;
+        Assert.Equal("Tower", tower.SceneObject.Name);
+        Assert.NotSame(factory.GetResourcePawns()[1], tower);
+        Assert.Null(factory.CreateCustomPawn("NoPawn"));
+    }
+
+    [Fact]
+    public void ADecoratorFactoryTakesItsObjectsThenEachFoldersTemplatesIn3D()
+    {
+        RegisterFolders();
+        var factory = new SceneObject("Decorations").AddComponent<MapDecoratorPawnFactory>();
+        factory.pawnObjectTemplate = () => new SceneObject("Decoration 3D").AddComponent<Map3DPawn>();
+        var flower = new Engine.Rendering.Sprite(new Engine.Assets.Texture(4, 4), new Engine.Rendering.Rect(0, 0, 4, 4), new System.Numerics.Vector2(0.5f, 0.5f), 4f, "Flower");
+        factory.decoratorObjects = [flower];
+        factory.decoratorResourcePaths = ["Tests/DecorB", "Tests/DecorA"];
+        Assert.Equal(["Flower", "Arch", "Well"], factory.GetIds());
+        var well = Assert.IsType<Map3DPawn>(factory.CreateDecoratorPawn("Well"));
+        Assert.Equal("Well", well.SceneObject.Name);
+        Assert.Equal("Well", well.Content!.Name);
+        Assert.NotSame(Engine.Assets.Templates.Load("Tests/DecorA/Well"), well.Content);
+    }
+
+    [Fact]
+    public void TheFootstepPathsFadeByTheFaderTheyCarry()
+    {
+        var batch = map.creator.AddNewLevel([])!;
+        var paths = new List<StepPath>();
+        for (var column = 3; column <= 9; column += 3)
+            paths.Add((StepPath)batch.AddFootstepPath(new Grid.Coordinate(0, 2), new Grid.Coordinate(4, column))!);
+        batch.pathCreator!.Paths = paths;
+        Assert.Empty(map.creator.SceneObject.GetComponents<FootstepPathFader>());
+        map.host.Step(0.02);
+        Assert.Equal(1f, paths[^1].LastStepAlpha);
+        Assert.True(paths[0].LastStepAlpha < paths[^1].FirstStepAlpha || paths[0].LastStepAlpha == 0f, "the oldest path fades after the newest");
+        Assert.True(paths[^1].FirstStepAlpha < 1f, "the newest path fades along its steps");
+    }
+
+    [Fact]
+    public void TheFiguresGazeGoesToALevelOfTheNewestBatchEveryTwoToSixSeconds()
+    {
+        var eyes = new SceneObject("Eyes").AddComponent<MorvelGame.avatar.EyeFollower>();
+        var start = new SceneObject("Start").Transform;
+        eyes.lookAt = start;
+        var randomizer = new SceneObject("Gaze").AddComponent<AvatarEyeTargetRandomizer>();
+        randomizer.levelCreator = map.creator;
+        randomizer.avatarEyeFollower = eyes;
+        for (var i = 0; i < 400; i++)
+            map.host.Step(0.02);
+        Assert.Same(start, eyes.lookAt);
+
+        map.creator.AddNewLevel(map.Levels("A"));
+        var batch = map.creator.AddNewLevel(map.Levels("B", "C"))!;
+        var levels = batch.levels!.Pawns.Select(p => p.Transform).ToList();
+        var changes = new List<double>();
+        var seconds = 0.0;
+        var last = eyes.lookAt;
+        for (var i = 0; i < 2000; i++)
+        {
+            map.host.Step(0.02);
+            seconds += 0.02;
+            if (eyes.lookAt != last)
+                changes.Add(seconds);
+            last = eyes.lookAt;
+            Assert.True(eyes.lookAt == start || levels.Contains(eyes.lookAt!), eyes.lookAt?.SceneObject.Name);
+        }
+        Assert.True(changes.Count >= 2, $"{changes.Count} changes of gaze in 40 seconds");
+        Assert.All(changes.Zip(changes.Skip(1)), pair => Assert.True(pair.Second - pair.First >= AvatarEyeTargetRandomizer.MIN_STARE_DURATION - 0.03));
+    }
+
+    [Fact]
+    public void ALevelWithAnOverlayIconShowsItInFrontOfItsPicture()
+    {
+        var factory = MorvelGame.levelselect.MapTemplates.LevelContainer(map.creator, null).factories.OfType<MapLevelPawnFactory>().Single();
+        var level = map.Levels("A")[0];
+        Assert.Null(factory.CreateLevelPawn(level)!.SceneObject.FindInChildren(MapLevelPawnFactory.OVERLAY_ICON));
+        level.settings!.iconOverlay = "LevelIcons/Generic.png";
+        var overlay = factory.CreateLevelPawn(level)!.SceneObject.FindInChildren(MapLevelPawnFactory.OVERLAY_ICON)!;
+        Assert.Equal(new System.Numerics.Vector3(0f, 0f, -0.45f), overlay.Transform.LocalPosition);
+        var renderer = overlay.GetComponent<Engine.Rendering.SpriteRenderer>()!;
+        Assert.Equal("Items", renderer.SortingLayerName);
+        Assert.NotNull(renderer.Sprite);
+    }
+
+    [Fact]
+    public void AFadeOfNoTimeIsAtOnceAndAFadeThatDestroysRemovesItsTargetsOnlyAtItsEnd()
+    {
+        var container = new SceneObject("Pawns").AddComponent<MapPawnContainer>();
+        var pawns = Enumerable.Range(0, 3).Select(i =>
+        {
+            var pawn = new SceneObject("Pawn " + i).AddComponent<MapSpritePawn>();
+            pawn.SceneObject.AddComponent<Engine.Rendering.SpriteRenderer>();
+            container.AddObject(pawn);
+            return pawn;
+        }).ToList();
+        container.StartRoutine(container.FadeOutOnly([pawns[0]], 0f, false));
+        Assert.Equal([0f, 1f, 1f], pawns.Select(p => p.Alpha));
+
+        container.StartRoutine(container.FadeOutExcept([pawns[0]], 1f, true));
+        for (var i = 0; i < 25; i++)
+            map.host.Step(0.02);
+        Assert.Equal(3, container.Count);
+        Assert.InRange(pawns[2].Alpha, 0.4f, 0.6f);
+        for (var i = 0; i < 30; i++)
+            map.host.Step(0.02);
+        Assert.Same(pawns[0], Assert.Single(container.Pawns));
     }
 }

@@ -106,4 +106,15 @@ public sealed class GridTests : IDisposable
         Assert.Equal(new Grid.Coordinate(4, 4), CoordinateReader.GetCoordinates(o.Transform));
         Assert.Equal(Grid.Coordinate.Invalid, CoordinateReader.GetCoordinates(new SceneObject("Bare")));
     }
+
+    [Theory]
+    [InlineData(3, 7, 3, 7, true)]
+    [InlineData(3, 7, 7, 3, false)]
+    [InlineData(0, 65536, 1, 0, false)]
+    public void TheComparerKeysCellsByRowAndColumn(int row, int column, int otherRow, int otherColumn, bool same)
+    {
+        var cells = new Dictionary<Grid.Coordinate, string>(new Grid.CoordinateEqualityComparer()) { [new Grid.Coordinate(row, column)] = "first" };
+        Assert.Equal(same, cells.ContainsKey(new Grid.Coordinate(otherRow, otherColumn)));
+        Assert.Equal(row * 65536 + column, new Grid.CoordinateEqualityComparer().GetHashCode(new Grid.Coordinate(row, column)));
+    }
 }

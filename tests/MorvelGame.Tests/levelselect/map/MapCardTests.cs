@@ -60,6 +60,34 @@ public sealed class MapCardTests : IDisposable
     }
 
     [Fact]
+    public void AFavouriteLevelsCardFadesTheNewestLevelsAwayAndBringsTheEditionsFavourites()
+    {
+        var screen = new SceneObject("Map").AddComponent<MapScreen>();
+        screen.levelCreator = map.creator;
+        var batch = map.creator.AddNewLevel(map.Levels("A"))!;
+        var card = Card<FavouriteLevelsCardBehaviour>();
+        var puffs = 0;
+        card.disappearingEffectObjectTemplate = () =>
+        {
+            puffs++;
+            return new SceneObject("Puff");
+        };
+        card.favouriteLevelNames = [new FavouriteLevelsCardBehaviour.GameLevelNames(FavouriteLevelsCardBehaviour.EditionName, ["S:B", "S:C"])];
+        var ended = 0;
+        card.Card!.CardUsingEndedListeners += _ => ended++;
+        Assert.True(card.Use());
+        for (var i = 0; i < 50; i++)
+            map.host.Step(0.02);
+        Assert.Equal(batch.levels!.Count, puffs);
+        Assert.Equal(0, ended);
+        for (var i = 0; i < 150; i++)
+            map.host.Step(0.02);
+        Assert.Equal(["S:B", "S:C"], batch.levels.Pawns.Select(p => p.SceneObject.Name).Order());
+        Assert.All(batch.levels.Pawns, p => Assert.Equal(1f, p.Alpha));
+        Assert.Equal(1, ended);
+    }
+
+    [Fact]
     public void TheAvatarPlaysALongIdleAfterThirtySecondsStandingAndCountsAgain()
     {
         var avatar = new SceneObject("Avatar").AddComponent<MapAvatar>();

@@ -43,6 +43,7 @@ public sealed class MapScreenTests : IDisposable
         MapLevelCreator.ResetShopQueue();
         MapScreen.lastCoinCount = 0;
         Engine.Assets.TextureResources.Register(Engine.Assets.Resources.Store);
+        Engine.Assets.FontResources.Register(Engine.Assets.Resources.Store);
         levels = Load(MapFixture.FILE);
         GameLevels.Instance = levels;
         chooser = new ListChooser(levels);
@@ -85,12 +86,19 @@ public sealed class MapScreenTests : IDisposable
         public void Build(Scene scene) => MapScreenScene.BuildMap();
     }
 
-    private MapScreen Open()
+    /// <summary>The map with its corner buttons and card view on a canvas of its own.</summary>
+    private sealed class MapWithButtons : ISceneBuilder
     {
-        const string SCENE = "MapScreenWithoutStartUp";
-        if (!SceneBuilders.IsRegistered(SCENE))
-            SceneBuilders.Register(SCENE, () => new MapOnly());
-        var load = host.Scenes.LoadAsync(SCENE);
+        public void Build(Scene scene) =>
+            MapScreenScene.BuildButtons(Engine.UI.UiFactory.CreateCanvas("Overlay").SceneObject, MapScreenScene.BuildMap());
+    }
+
+    private MapScreen Open(bool withButtons = false)
+    {
+        var scene = withButtons ? "MapScreenWithButtons" : "MapScreenWithoutStartUp";
+        if (!SceneBuilders.IsRegistered(scene))
+            SceneBuilders.Register(scene, () => withButtons ? new MapWithButtons() : new MapOnly());
+        var load = host.Scenes.LoadAsync(scene);
         for (var i = 0; i < 5 && !load.IsDone; i++)
             host.Step(STEP);
         Assert.Null(load.Error);
@@ -372,5 +380,47 @@ public sealed class MapScreenTests : IDisposable
         Step(30);
         Assert.False(label.ActiveSelf);
         Assert.True(screen.coinCounter == null || screen.coinCounter.CanAnimate);
+    }
+
+    /// <summary>A map card that counts its uses.</summary>
+    private sealed class CountedCard : BaseMapCardBehaviour
+    {
+        public int uses;
+
+        public override bool Use()
+        {
+            uses++;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void AMapCardTurnsOnTheLargeCardAndIsUsedOnlyWhenItsPlayHasEnded()
+    {
+        const int ID = 4242;
+        var inventory = new MorvelGame.rewards.PlayerInventory();
+        inventory.AddCard(new MorvelGame.rewards.CardInfo(ID, "Cards/Counted", MorvelGame.rewards.CardCategory.MAP, 0,
+            MorvelGame.rewards.CardPermanentType.NOT_PERMANENT, "CountedCard", 10));
+        Progress.SetSetting(ProgressID.playerInventory, inventory, DataChangeImportance.Normal);
+        var screen = Open(withButtons: true);
+        var behaviour = new SceneObject("Counted").AddComponent<CountedCard>();
+        var card = behaviour.SceneObject.AddComponent<MorvelGame.rewards.Card>();
+        card.templateID = ID;
+
+        screen.HandleCardActivated(card);
+        Step(1);
+        var view = screen.spinningMapCard!;
+        Assert.True(view.SceneObject.ActiveSelf);
+        Assert.Same(card, view.Card);
+        Assert.False(screen.EnableInputs);
+        Step((int)(MapCardTemplates.TURN_SECONDS / 2f / STEP));
+        Assert.NotEqual(0f, view.Transform.LocalEulerAngles.Y, 1);
+        Assert.Equal(0, behaviour.uses);
+
+        Step((int)(MapCardTemplates.PLAY_SECONDS / STEP) + 5);
+        Assert.Equal(1, behaviour.uses);
+        Assert.False(view.SceneObject.ActiveSelf);
+        Assert.True(screen.EnableInputs);
+        Assert.Equal(-1, Progress.GetSetting(ProgressID.playerInventory, new MorvelGame.rewards.PlayerInventory()).IndexOf(ID));
     }
 }

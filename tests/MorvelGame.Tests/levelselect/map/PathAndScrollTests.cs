@@ -31,6 +31,9 @@ public sealed class PathAndScrollTests : IDisposable
         Assert.Equal(10f, curve.Length, 2);
         Assert.Equal(new Vector3(5, 0, 0), curve.PointAt(0.5f));
         Assert.Equal([Vector3.Zero, new Vector3(10, 0, 0)], curve.Points);
+        Assert.Null(BezierCurve.CubicSegment.FromPoints([Vector3.One]));
+        curve.Points = [Vector3.One];
+        Assert.Empty(curve.Points);
     }
 
     private static Grid StraightGrid()
@@ -64,9 +67,13 @@ public sealed class PathAndScrollTests : IDisposable
         Assert.Equal(4, path.StepCount);
         Assert.Equal(8, path.Steps.Count);
         Assert.False(path.Steps[5].SceneObject.ActiveSelf);
+        path.SetAlpha(0f, 0f);
         path.Progress = 1f;
         Assert.Equal(kept, path.Steps[2].Transform.Position);
         Assert.True(path.Steps[7].SceneObject.ActiveSelf);
+        // The ramp is laid again from the first shown step's alpha to the last one's, which kept its own.
+        Assert.Equal((0f, 1f), (path.FirstStepAlpha, path.LastStepAlpha));
+        Assert.Equal(0.5f, path.Steps[4].Color.A, 4);
     }
 
     [Fact]
@@ -81,6 +88,29 @@ public sealed class PathAndScrollTests : IDisposable
             Assert.Equal(i % 2 == 0, Vector3.Dot(path.Steps[i].Transform.Forward, Vector3.UnitZ) > 0f);
         }
         Assert.NotEqual(MathF.Sign(path.Steps[0].Transform.Position.Y - line), MathF.Sign(path.Steps[1].Transform.Position.Y - line));
+    }
+
+    [Fact]
+    public void APathCreatorDrawsItsTargetsStepByStepAndLetsGoOfPathsWithoutDestroyingThem()
+    {
+        var grid = StraightGrid();
+        var creator = new SceneObject("Paths").AddComponent<PathCreator>();
+        var drawn = Path<StepPath>(grid);
+        var other = Path<StepPath>(grid);
+        creator.Paths = [drawn, other];
+        creator.StartRoutine(creator.ProgressTo(0.5f, [drawn], 0f));
+        Assert.Equal((4, 8), (drawn.StepCount, other.StepCount));
+        creator.StartRoutine(creator.ProgressTo(1f, [drawn], 0.4f));
+        for (var i = 0; i < 10; i++)
+            host.Step(0.02);
+        Assert.InRange(drawn.StepCount, 5, 7);
+        for (var i = 0; i < 15; i++)
+            host.Step(0.02);
+        Assert.Equal(8, drawn.StepCount);
+        Assert.Equal(16, creator.StepCount);
+        creator.Paths = [other];
+        Assert.Same(other, Assert.Single(creator.Paths));
+        Assert.False(drawn.IsDestroyed);
     }
 
     [Fact]

@@ -75,6 +75,42 @@ public sealed class PawnAndDragTests : IDisposable
     }
 
     [Fact]
+    public void AChestPawnCarriesOnlyAChestAndPassesAClickOnItToThePawn()
+    {
+        var pawn = new SceneObject("Chest Pawn").AddComponent<TreasureChestPawn>();
+        pawn.SceneObject.AddComponent<MorvelGame.ui.EventDispatcher>();
+        var clicks = 0;
+        MorvelGame.ui.SceneObjectExtensions.AddEventListener<MorvelGame.ui.MouseClickedEvent>(pawn.SceneObject, _ => clicks++);
+        pawn.Content = new SceneObject("Box");
+        Assert.Null(pawn.Content);
+
+        var chest = new SceneObject("Chest");
+        chest.AddComponent<MorvelGame.treasure.TreasureChest>();
+        chest.Transform.Position = new Vector3(4f, 2f, 0f);
+        var lid = new SceneObject("Lid", chest);
+        lid.AddComponent<MorvelGame.treasure.ChestClicked>();
+        var dispatcher = lid.AddComponent<MorvelGame.ui.EventDispatcher>();
+        pawn.Content = chest;
+        Assert.Same(chest, pawn.Content);
+        Assert.Null(lid.GetComponent<MorvelGame.treasure.ChestClicked>());
+        Assert.Equal(Vector3.Zero, chest.Transform.Position);
+        dispatcher.NotifyMouseClicked();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void ASpritePawnsFadeTintsThePicturesUnderIt()
+    {
+        var pawn = new SceneObject("Pawn").AddComponent<MapSpritePawn>();
+        pawn.SceneObject.AddComponent<SpriteRenderer>();
+        var overlay = new SceneObject("Overlay", pawn.SceneObject).AddComponent<SpriteRenderer>();
+        overlay.Color = new Color(1f, 0f, 0f);
+        pawn.Alpha = 0.25f;
+        Assert.Equal(0.25f, pawn.Alpha);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.25f), overlay.Color);
+    }
+
+    [Fact]
     public void TheJointHoldsUntilItBreaksAndThenTheDecorationIsNoLongerSaved()
     {
         var pawn = new SceneObject("Pawn").AddComponent<Map3DPawn>();
@@ -96,6 +132,34 @@ public sealed class PawnAndDragTests : IDisposable
     [InlineData(2.75f, 0f)]
     public void TheKnockIsHarderTheCloserTheAvatar(float distance, float length) =>
         Assert.Equal(length, BreakableMapPawn.KnockImpulse(new Vector3(distance, 5f, 0f), 1f).Length(), 2);
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(3f, false)]
+    public void ABrokenDecorationFallsAndOnlyOneNearTheAvatarDrawsTheLiftOfItsKnock(float distance, bool knocked)
+    {
+        var random = new MorvelGame.Tests.rewards.ScriptedRandom();
+        random.floats.Enqueue(0.5f);
+        var previous = MorvelGame.core.RandRange.Default;
+        MorvelGame.core.RandRange.Default = random;
+        try
+        {
+            _ = new SceneObject("Avatar") { Tag = BreakableMapPawn.PLAYER_TAG };
+            var o = new SceneObject("Bush");
+            o.Transform.Position = new Vector3(distance, 0f, 0f);
+            var body = o.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+            body.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX;
+            o.AddComponent<BreakableMapPawn>().OnJointBroken(1f);
+            Assert.True(body.UseGravity);
+            Assert.Equal(RigidbodyConstraints.FreezeRotationX, body.Constraints);
+            Assert.Equal(knocked ? 0 : 1, random.floats.Count);
+        }
+        finally
+        {
+            MorvelGame.core.RandRange.Default = previous;
+        }
+    }
 
     [Fact]
     public void AGiantWeakensATreeWithinReachOnce()
@@ -155,6 +219,69 @@ public sealed class PawnAndDragTests : IDisposable
         Assert.Equal(10f - 4f / 3f, GridDragUpdater.ResistAxis(0f, 0f, 8f, 10f, 30f, 2f), 4);
         var speed = GridDragUpdater.ReleaseSpeed(new Vector2(10000f, -10000f), 1280f, 720f, 5f, 16f / 9f);
         Assert.Equal(new Vector2(10f, -10f), speed);
+    }
+
+    /// <summary>A 5 × 5 grid of unit cells centred on the origin, seen by an orthographic camera two units tall.</summary>
+    private static (GridDragUpdater Updater, Camera Camera) DragOver(int columns, bool vertical)
+    {
+        var grid = new SceneObject("Grid").AddComponent<Grid>();
+        (grid.columns, grid.rows, grid.cellSize) = (columns, 5, Vector2.One);
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 1f;
+        // Set up before it wakes, as a scene sets it.
+        var o = new SceneObject("Drag");
+        o.SetActive(false);
+        var updater = o.AddComponent<GridDragUpdater>();
+        updater.gridCamera = camera;
+        updater.followingTarget = camera.Transform;
+        updater.vertical = vertical;
+        updater.TargetGrid = grid;
+        o.SetActive(true);
+        return (updater, camera);
+    }
+
+    [Fact]
+    public void ADragUpdateWhoseStartWasMissedMovesFromWhereTheTargetStoodWhenTheUpdaterWoke()
+    {
+        var grid = new SceneObject("Grid").AddComponent<Grid>();
+        (grid.columns, grid.rows, grid.cellSize) = (20, 20, Vector2.One);
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 1f;
+        camera.Transform.Position = new Vector3(3f, 4f, 0f);
+        var o = new SceneObject("Drag");
+        o.SetActive(false);
+        var updater = o.AddComponent<GridDragUpdater>();
+        (updater.gridCamera, updater.followingTarget, updater.TargetGrid) = (camera, camera.Transform, grid);
+        o.SetActive(true);
+        updater.OnDragUpdated(new Vector2(100f, 100f), new Vector2(100f, 100f));
+        Assert.Equal(new Vector3(3f, 4f, 0f), camera.Transform.Position);
+    }
+
+    [Fact]
+    public void TheFirstFramePutsTheViewAtTheGridsTopRight()
+    {
+        var (_, camera) = DragOver(5, vertical: true);
+        host.Step(0.02);
+        var halfWidth = camera.OrthographicSize * camera.Aspect;
+        Assert.Equal(2.5f - halfWidth, camera.Transform.Position.X, 3);
+        Assert.Equal(1.5f, camera.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void AViewWiderThanTheGridCannotBeDraggedAndStaysAtTheGridsLeftEdge()
+    {
+        var (updater, camera) = DragOver(2, vertical: false);
+        host.Step(0.02);
+        Assert.False(updater.enableDragging);
+        Assert.Equal(-1f + camera.OrthographicSize * camera.Aspect, camera.Transform.Position.X, 3);
+        updater.OnDragStarted();
+        updater.OnDragUpdated(Vector2.Zero, new Vector2(300f, 0f));
+        updater.OnDragEnded(new Vector2(5000f, 0f));
+        host.Step(0.02);
+        Assert.Equal(-1f + camera.OrthographicSize * camera.Aspect, camera.Transform.Position.X, 3);
+        Assert.Equal(Vector2.Zero, updater.speed);
     }
 
     [Fact]
