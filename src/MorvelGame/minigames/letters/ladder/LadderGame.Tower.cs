@@ -221,6 +221,8 @@ public partial class LadderGame
         var trialObject = (trialItemFactory as PositioningItemFactory)?.CreateItem(item)
             ?? throw new InvalidOperationException("The ladder game needs a positioning item factory with an item template");
         trialObject.SceneObject.SetObjectLayer(ObjectLayer.INGAME);
+        // A pooled object may still carry another game's appear reaction.
+        trialObject.SceneObject.RemoveEventListeners<ItemAppearEvent>();
         ItemFactory.ListenForClicks(trialObject, TapListener);
         var holder = trialObject.GetComponent<ItemHolder>() ?? trialObject.AddComponent<ItemHolder>();
         holder.item = item;

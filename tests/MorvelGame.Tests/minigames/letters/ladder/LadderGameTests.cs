@@ -186,6 +186,24 @@ public class LadderGameTests
         Assert.True(game.ghost!.GhostIdle());
     }
 
+    [Fact]
+    public void APooledItemObjectLosesItsAppearListenersAndTakesOnlyTheLaddersTap()
+    {
+        var (road, game) = Tower();
+        using var _ = road;
+        var made = new List<ItemHolder>();
+        var first = game.AddItem(made, new TrialItem("a", "a", "") { IsTarget = true });
+        first.SceneObject.AddEventListener<ItemAppearEvent>(_ => { });
+        game.trialItemFactory!.ResetTrialItems();
+
+        var again = game.AddItem(made, new TrialItem("b", "b", ""));
+
+        Assert.Same(first.SceneObject, again.SceneObject);
+        var dispatcher = again.GetComponent<EventDispatcher>()!;
+        Assert.Null(dispatcher.BecameVisible);
+        Assert.True(again.item!.CanClick);
+    }
+
     [Theory]
     [InlineData(3, 0)]
     [InlineData(2, 1)]
