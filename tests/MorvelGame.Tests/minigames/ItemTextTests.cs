@@ -5,6 +5,7 @@ using MorvelGame.adaptation;
 using MorvelGame.levelselect;
 using MorvelGame.minigames.letters.balloon;
 using MorvelGame.minigames.letters.flow;
+using MorvelGame.minigames.letters.ladder;
 using MorvelGame.minigames.letters.quiz;
 using MorvelGame.minigames.words.questionnaire;
 using MorvelGame.minigames.words.sentence;
@@ -118,7 +119,7 @@ public class ItemTextTests
             .SelectMany(seen => seen.Faults.Select(f => $"'{seen.Text}' {seen.Box} {f}")).ToList();
         if (module.activeTrial is { } trial && way.ShowsItsItemsAtOnce)
         {
-            var expected = way.Expected(trial);
+            var expected = way.Expected(module, trial);
             var shown = expected.Count(t => items.Any(o => Equals(o.Item, t) && draws.Any(d => d.IsUnder(o.Root))));
             if (shown < expected.Count)
                 faults.Add($"shows {shown} of the trial's {expected.Count} items");
@@ -148,6 +149,7 @@ public class ItemTextTests
             QuestionnaireGame => new QuestionnaireWay(),
             // The flow game's answers swim in one after another.
             FlowGame => new Way { ShowsItsItemsAtOnce = false },
+            LadderGame => new LadderWay(),
             _ => new Way(),
         };
 
@@ -170,7 +172,7 @@ public class ItemTextTests
         /// <summary>The kinds of the trial's items that the game says or pictures instead of writing them.</summary>
         public ItemType[] Unwritten { get; init; } = [];
 
-        public List<TrialItem> Expected(Trial trial) => trial.Items.Where(i => !Unwritten.Contains(i.ItemType)).ToList();
+        public virtual List<TrialItem> Expected(BaseTrialGame module, Trial trial) => trial.Items.Where(i => !Unwritten.Contains(i.ItemType)).ToList();
 
         /// <summary>Answers the trial right: every target, for the levels whose trials have more than one.</summary>
         public virtual void Answer(MiniGameRoad road, BaseTrialGame module)
@@ -206,6 +208,12 @@ public class ItemTextTests
                 items.Add(Text(holder, module.activeTrial?.Items.FirstOrDefault(i => i.ItemType == ItemType.INSTRUCTION), title, title.Text));
             return items;
         }
+    }
+
+    /// <summary>A classic floor holds only as many of the trial's items as it and the floor above have ladders: those put up are the trial's.</summary>
+    private sealed class LadderWay : Way
+    {
+        public override List<TrialItem> Expected(BaseTrialGame module, Trial trial) => module.trialBehaviour.activeTrialItems;
     }
 
     /// <summary>The tiles are tapped into their slots in the word's order.</summary>

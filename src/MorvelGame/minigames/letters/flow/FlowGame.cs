@@ -270,12 +270,7 @@ public class FlowGame : BaseTrialGame
             yield break;
         while (eatingQueue.Count > 0 || levelAnimPlaying)
             yield return null;
-        PlayVictorySequence(true, null, null, true);
-        if (avatarAnimator != null)
-        {
-            avatarAnimator.ResetTrigger(DANCE);
-            avatarAnimator.SetTrigger(DANCE);
-        }
+        PlayVictorySequence(true, avatarAnimator, DANCE, true);
         if (submarine != null)
         {
             var t = submarine.Transform;

@@ -11,6 +11,7 @@ namespace MorvelGame.minigames.letters.frog;
 /// <summary>The frog game's ending: the frog burps, the character cheers and the frog hops off to the right.</summary>
 public class FrogGameCinematic : Cinematic
 {
+    public const string END_TRIGGER = "End";
     public const float END_GRAVITY = 6.325f;
     public const float LAST_JUMP_SPEED = 6.5f;
     public static readonly float[] HOP_SPEEDS = [0f, 0.5f, 1f, 2f];
@@ -40,12 +41,7 @@ public class FrogGameCinematic : Cinematic
         SoundEngine.Instance?.Play(module.burb, 0.5f, 1f);
         yield return new WaitForSeconds(1f);
         module.frogFrame = FrogGame.FrogFrames.IDLE;
-        module.PlayVictorySequence(true, null, null, true);
-        if (module.character?.GetComponentInChildren<Engine.Motion.Animator>() is { } animator)
-        {
-            animator.ResetTrigger("End");
-            animator.SetTrigger("End");
-        }
+        module.PlayVictorySequence(true, module.character?.GetComponentInChildren<Animator>(), END_TRIGGER, true);
         SoundEngine.Instance?.Play(cheering, 1f, 1f);
         module.frogHopping = true;
         module.hoppingGravity = END_GRAVITY;

@@ -62,8 +62,6 @@ public class Floor : Component
     public const float logicalHeight = 2f / 3f;
     public const float SLAB_WIDTH = 1.95f;
     public const float LADDER_GAP = 0.5f;
-    /// <summary>The most logical width from the first item ladder's centre to the last one's.</summary>
-    public const float LADDER_SPAN = 1.4f;
     public const float LADDER_HEIGHT = 0.8000001f;
     /// <summary>The slab's top, in world units above the floor's centre.</summary>
     public const float SLAB_TOP = 2f / 15f - 1f / 3f;
@@ -129,18 +127,6 @@ public class Floor : Component
         IsInitialized = true;
     }
 
-    /// <summary>Puts up one item ladder per item of the trial played on this floor, in place of the ones it has.</summary>
-    public void SetLadderCount(uint count)
-    {
-        if (lastFloor || count == ladders.Count)
-            return;
-        foreach (var ladder in ladders)
-            trialResources?.Free(ladder);
-        ladders.Clear();
-        ladderCount = count;
-        CreateItemLadders();
-    }
-
     private void CreateItemLadders()
     {
         if (lastFloor || ladderCount == 0 || floor == null)
@@ -189,16 +175,11 @@ public class Floor : Component
         backdrop.Transform.LocalScale = new Vector3(LadderGameTemplates.BACKDROP_WIDTH / renderer.Sprite.Size.X, logicalHeight / renderer.Sprite.Size.Y, 1f);
     }
 
-    /// <summary>
-    /// The logical x of ladder <paramref name="i"/> (from 1) of a centred row with gaps of 0.5, drawn closer when the
-    /// row would reach past <see cref="LADDER_SPAN"/>: the figure's ladder stands left of it.
-    /// </summary>
+    /// <summary>The logical x of ladder <paramref name="i"/> (from 1) of a centred row with gaps of 0.5.</summary>
     public static float LadderX(int i, uint count, float width)
     {
         var s = width + LADDER_GAP;
-        if (count > 1)
-            s = MathF.Min(s, LADDER_SPAN / (count - 1));
-        return s * (i - 1 - (count - 1) / 2f);
+        return s * (i - 1) + width / 2f - (s * count - LADDER_GAP) / 2f;
     }
 
     private static void PlaceWall(SceneObject? wall, float x, float height)

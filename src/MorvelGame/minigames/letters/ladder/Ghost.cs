@@ -176,8 +176,6 @@ public class Ghost : Component
         var d = MathF.Abs(Transform.Position.X - position.X);
         if (d <= float.Epsilon)
         {
-            // Already at its ladder: it still sets off on the next frame, as after a glide, not inside the tap.
-            yield return null;
             GhostMoveCompleted(Transform);
             yield break;
         }

@@ -127,14 +127,23 @@ public partial class LadderGame
         return new Vector3(best.Transform.Position.X, here.Y, here.Z);
     }
 
+    /// <summary>The floor above is used only from floor 2 on, while three floors above it are held.</summary>
+    public Floor? FloorAbove()
+    {
+        var c = CurrentFloorId;
+        return c >= 2 && c + 1 < floors.Count - 2 ? GetFloor(c + 1) : null;
+    }
+
     public List<ItemHolder> PopulateCurrentFloor(Trial trial)
     {
         UpdateFloors(false);
         var current = GetFloor(CurrentFloorId);
+        var above = FloorAbove();
+        var places = itemsOnLadders
+            ? (current?.ladders.Count ?? 0) + (above?.ladders.Count ?? 0)
+            : currentLevel.moduleSettings!.maxItemsOnScreen;
         var targets = trial.GetTargets();
         var distractors = trial.GetDistractors();
-        // Classic: the floor gets a ladder for every item, so none is left out.
-        var places = itemsOnLadders ? targets.Count + distractors.Count : currentLevel.moduleSettings!.maxItemsOnScreen;
         TargetItem = trial.firstTarget;
         var v = Math.Min(places, distractors.Count + targets.Count);
         var objects = new List<ItemHolder>(v + targets.Count);
@@ -148,10 +157,7 @@ public partial class LadderGame
         v = Math.Min(v, objects.Count);
         var floorY = current?.SceneObject.GetLogicalPositionY() ?? 0f;
         if (itemsOnLadders)
-        {
-            current?.SetLadderCount((uint)v);
-            PlaceOnLadders(objects, v, current);
-        }
+            PlaceOnLadders(objects, v, current, above);
         else
         {
             var first = Math.Min(ROW_LENGTH, v);
@@ -187,13 +193,26 @@ public partial class LadderGame
         return places - targetCount > 0 ? distractors.Count : 0;
     }
 
-    private void PlaceOnLadders(List<ItemHolder> objects, int v, Floor? current)
+    /// <summary>The current floor's ladders first, then the floor above's; a lone object there takes its middle ladder.</summary>
+    private void PlaceOnLadders(List<ItemHolder> objects, int v, Floor? current, Floor? above)
     {
         if (current == null)
             return;
         var currentY = current.SceneObject.GetLogicalPositionY();
-        for (var i = 0; i < Math.Min(current.ladders.Count, v); i++)
+        var f = Math.Min(current.ladders.Count, v);
+        for (var i = 0; i < f; i++)
             PositionOnLadder(objects[i].SceneObject, current.ladders[i], currentY);
+        if (f >= v || above == null || above.ladders.Count == 0)
+            return;
+        var aboveY = above.SceneObject.GetLogicalPositionY();
+        var remaining = v - f;
+        if (remaining == 1 && above.ladders.Count % 2 == 1)
+        {
+            PositionOnLadder(objects[f].SceneObject, above.ladders[above.ladders.Count / 2], aboveY);
+            return;
+        }
+        for (var i = 0; i < remaining && i < above.ladders.Count; i++)
+            PositionOnLadder(objects[f + i].SceneObject, above.ladders[i], aboveY);
     }
 
     public ItemHolder AddItem(List<ItemHolder> objects, TrialItem item)
@@ -202,6 +221,8 @@ public partial class LadderGame
         var trialObject = (trialItemFactory as PositioningItemFactory)?.CreateItem(item)
             ?? throw new InvalidOperationException("The ladder game needs a positioning item factory with an item template");
         trialObject.SceneObject.SetObjectLayer(ObjectLayer.INGAME);
+        // A pooled object may still carry another game's appear reaction.
+        trialObject.SceneObject.RemoveEventListeners<ItemAppearEvent>();
         ItemFactory.ListenForClicks(trialObject, TapListener);
         var holder = trialObject.GetComponent<ItemHolder>() ?? trialObject.AddComponent<ItemHolder>();
         holder.item = item;

@@ -253,12 +253,7 @@ public partial class LadderGame : BaseTrialGame
                 break;
             }
         }
-        PlayVictorySequence(true, null, "Dance", true);
-        if (avatarAnimator != null)
-        {
-            avatarAnimator.ResetTrigger("Dance");
-            avatarAnimator.SetTrigger("Dance");
-        }
+        PlayVictorySequence(true, avatarAnimator, AVATAR_VICTORY_TRIGGER, true);
         yield return new WaitForSeconds(3f);
     }
 

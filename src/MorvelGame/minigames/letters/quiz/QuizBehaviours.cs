@@ -13,6 +13,7 @@ public class QuizGameItemBehaviour : BaseItemBehaviour
 {
     public AudienceReactions? audience;
     public Color correctColor = new(0f, 1f, 0f, 1f);
+    public Color wrongColor = new(1f, 0f, 0f, 1f);
 
     private BaseTrialBehaviour.Feedback Feedback => baseModule.trialBehaviour.feedback;
 
@@ -34,26 +35,33 @@ public class QuizGameItemBehaviour : BaseItemBehaviour
         if (trialObject?.Item is { IsTarget: true })
             Colour(trialObject, correctColor);
         else if (trialObject?.Item != null)
-            MarkWrong(trialObject);
+            MarkWrong(trialObject, wrongColor);
     }
 
     public override void WrongItemClicked(BaseTrialObject gameItem)
     {
         var feedbackOn = Feedback.wrong != TrialWrongFeedback.EndNoFeedback;
         if (feedbackOn)
-            MarkWrong(gameItem);
+            MarkWrong(gameItem, wrongColor);
         base.WrongItemClicked(gameItem);
         audience?.React(feedbackOn);
     }
 
     public override void DisableTrialItem(BaseTrialObject itemObject, float fadeTime, float delay)
     {
-        itemObject.ItemState = BaseTrialObject.TrialItemState.DISABLED;
+        baseModule.trialItemFactory?.activeTrialObjects.Remove(itemObject);
         base.DisableTrialItem(itemObject, fadeTime, delay);
     }
 
-    /// <summary>The grid owns the card's place: it wobbles rather than shakes.</summary>
-    private static void MarkWrong(BaseTrialObject trialObject) => trialObject.SceneObject.AddOrGetComponent<WrongMark>().Show(laidOut: true);
+    /// <summary>
+    /// The card's rim takes <paramref name="rim"/> round the mark's pale middle, where the letters stay readable; the
+    /// grid owns the card's place, so it wobbles rather than shakes.
+    /// </summary>
+    private static void MarkWrong(BaseTrialObject trialObject, Color rim)
+    {
+        trialObject.SceneObject.AddOrGetComponent<WrongMark>().Show(laidOut: true);
+        Colour(trialObject, rim);
+    }
 
     private static void Colour(BaseTrialObject trialObject, Color color)
     {

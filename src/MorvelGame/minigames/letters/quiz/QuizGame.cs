@@ -247,12 +247,7 @@ public class QuizGame : BaseTrialGame
                 clap.Play();
             }
         HostAnimator?.SetBool(DANCE, true);
-        PlayVictorySequence(false, null, DANCE, true);
-        if (PlayerAvatar.FindActivePlayerAvatar() is { } player && player.animator is { } avatar)
-        {
-            avatar.ResetTrigger(DANCE);
-            avatar.SetTrigger(DANCE);
-        }
+        PlayVictorySequence(false, PlayerAvatar.FindActivePlayerAvatar()?.animator, DANCE, true);
         if (extraCameras?.audiencePathAnimator is { } audiencePath)
         {
             audiencePath.Stop();

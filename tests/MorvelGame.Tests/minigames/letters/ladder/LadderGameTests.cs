@@ -123,15 +123,15 @@ public class LadderGameTests
     }
 
     [Theory]
-    // classic, floor, targets, distractors: objects on the current floor's ladders (one ladder each), in rows
-    [InlineData(true, 0, 1, 3, 4, 0)]
-    [InlineData(true, 1, 1, 1, 2, 0)]
-    [InlineData(true, 2, 1, 4, 5, 0)]
-    [InlineData(true, 2, 1, 2, 3, 0)]
-    [InlineData(true, 3, 2, 4, 6, 0)]
-    [InlineData(false, 0, 2, 6, 0, 8)]
-    [InlineData(false, 0, 1, 2, 0, 3)]
-    public void ATrialsItemsStandOnTheLaddersOrInRows(bool classic, int floorId, int targets, int distractors, int onCurrent, int inRows)
+    // classic, floor, targets, distractors: objects on the current floor's ladders, on the floor above's ladders (by index), in rows
+    [InlineData(true, 0, 1, 3, 2, "", 0)]
+    [InlineData(true, 1, 1, 3, 3, "", 0)]
+    [InlineData(true, 2, 1, 4, 2, "0,1,2", 0)]
+    [InlineData(true, 2, 1, 2, 2, "1", 0)]
+    [InlineData(true, 3, 1, 4, 3, "", 0)]
+    [InlineData(false, 0, 2, 6, 0, "", 8)]
+    [InlineData(false, 0, 1, 2, 0, "", 3)]
+    public void ATrialsItemsStandOnTheLaddersOrInRows(bool classic, int floorId, int targets, int distractors, int onCurrent, string onAbove, int inRows)
     {
         var (road, game) = Tower(classic ? "Letras:circunflexo" : "Letras:cedilha");
         using var _ = road;
@@ -140,17 +140,18 @@ public class LadderGameTests
         var objects = game.PopulateCurrentFloor(TrialOf(targets, distractors));
 
         var current = game.GetFloor(floorId)!;
-        Assert.Equal(onCurrent + inRows, objects.Count);
+        var above = game.GetFloor(floorId + 1)!;
+        var aboveIndexes = onAbove.Length == 0 ? [] : onAbove.Split(',').Select(int.Parse).ToArray();
+        Assert.Equal(onCurrent + aboveIndexes.Length + inRows, objects.Count);
         Assert.Contains(objects, o => o.item!.IsTarget);
-        if (classic)
-            Assert.Equal(onCurrent, current.ladders.Count);
+        // Floors keep their own ladders whatever the trial: two on even floors, three on odd ones.
+        Assert.Equal(floorId % 2 + 2, current.ladders.Count);
         for (var i = 0; i < onCurrent; i++)
             AssertOnLadder(objects[i].SceneObject, current.ladders[i], current);
-        // The ladders stand apart, between the figure's ladder and the right wall.
-        var ladderXs = current.ladders.Select(l => l.GetLogicalPositionX()).ToArray();
-        for (var i = 1; i < ladderXs.Length; i++)
-            Assert.True(ladderXs[i] - ladderXs[i - 1] >= Floor.LADDER_SPAN / 5f - 0.001f, "ladders too close");
-        Assert.All(ladderXs, x => Assert.InRange(x, LadderGame.FIGURE_X + 0.15f, 1f - 0.1f));
+        for (var i = 0; i < aboveIndexes.Length; i++)
+            AssertOnLadder(objects[onCurrent + i].SceneObject, above.ladders[aboveIndexes[i]], above);
+        // The ladders stand between the figure's ladder and the right wall.
+        Assert.All(current.ladders, l => Assert.InRange(l.GetLogicalPositionX(), LadderGame.FIGURE_X + 0.15f, 1f - 0.1f));
         if (inRows == 0)
             return;
         var rowY = current.SceneObject.GetLogicalPositionY() - LadderGame.FIRST_ROW_ABOVE;
@@ -185,22 +186,41 @@ public class LadderGameTests
         Assert.True(game.ghost!.GhostIdle());
     }
 
+    [Fact]
+    public void APooledItemObjectLosesItsAppearListenersAndTakesOnlyTheLaddersTap()
+    {
+        var (road, game) = Tower();
+        using var _ = road;
+        var made = new List<ItemHolder>();
+        var first = game.AddItem(made, new TrialItem("a", "a", "") { IsTarget = true });
+        first.SceneObject.AddEventListener<ItemAppearEvent>(_ => { });
+        game.trialItemFactory!.ResetTrialItems();
+
+        var again = game.AddItem(made, new TrialItem("b", "b", ""));
+
+        Assert.Same(first.SceneObject, again.SceneObject);
+        var dispatcher = again.GetComponent<EventDispatcher>()!;
+        Assert.Null(dispatcher.BecameVisible);
+        Assert.True(again.item!.CanClick);
+    }
+
     [Theory]
     [InlineData(3, 0)]
     [InlineData(2, 1)]
-    public void EveryTargetAndALoneDistractorGetALadderOfTheirOwn(int targets, int distractors)
+    public void TargetsBeyondThePlacesStandInARowAboveTheFloorAndALoneDistractorWaitsForAPlace(int targets, int distractors)
     {
         var (road, game) = Tower();
         using var _ = road;
         var objects = game.PopulateCurrentFloor(TrialOf(targets, distractors));
 
-        Assert.Equal(targets + distractors, objects.Count);
-        Assert.Equal(targets, objects.Count(o => o.item!.IsTarget));
+        Assert.Equal(targets, objects.Count);
+        Assert.All(objects, o => Assert.True(o.item!.IsTarget));
         var floor0 = game.GetFloor(0)!;
-        Assert.Equal(objects.Count, floor0.ladders.Count);
-        for (var i = 0; i < objects.Count; i++)
-            AssertOnLadder(objects[i].SceneObject, floor0.ladders[i], floor0);
-        Assert.False(road.log.Has(LogLevel.Warning, "the rest stand in a row above the floor"));
+        var rowY = floor0.SceneObject.GetLogicalPositionY() - LadderGame.FIRST_ROW_ABOVE;
+        var extra = objects.Skip(2).ToList();
+        Assert.Equal(targets - 2, extra.Count);
+        Assert.All(extra, o => Assert.Equal(rowY, o.SceneObject.GetLogicalPositionY(), 3));
+        Assert.Equal(targets > 2, road.log.Has(LogLevel.Warning, "the rest stand in a row above the floor"));
     }
 
     [Theory]
@@ -347,6 +367,7 @@ public class LadderGameTests
         var ladderX = game.FindClosestLadder(target.Transform.Position).X;
         ghost.Transform.Position = ghost.Transform.Position with { X = ladderX };
         ghost.MoveGhost(target, Ghost.MoveType.FALL);
+        Assert.Equal(Ghost.GhostState.FALLING, ghost.State);
         AssertNear(1f / 6f + 1f / 6f + 1.5f, TimeToIdle(road, ghost), 0.03f);
         Assert.Equal(y + 2f / 3f, ghost.Transform.Position.Y, 3);
 

@@ -129,6 +129,29 @@ public class QuizGameTests
         });
     }
 
+    /// <summary>A wrong card's rim and a right card take the colours set on the quiz's answers.</summary>
+    [Fact]
+    public void TheCardsTakeTheAnswersRightAndWrongColours()
+    {
+        using var road = new MiniGameRoad();
+        var quiz = road.Start<QuizGame>("Letras:k_w_y");
+        road.game.host.StepUntil(() => quiz.alreadyStarted, 600);
+        road.CloseInstructions();
+        Assert.True(road.WaitForClickableTrial());
+        var answers = (QuizGameItemBehaviour)quiz.itemBehaviour;
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), answers.wrongColor);
+        answers.wrongColor = new Color(0.9f, 0.1f, 0.5f, 1f);
+        answers.correctColor = new Color(0.1f, 0.8f, 0.3f, 1f);
+
+        var wrong = (UITrialObject)quiz.trialBehaviour.GetTargetAnswerObject(false)!;
+        Press(wrong);
+        Assert.Equal(answers.wrongColor, wrong.itemBackground!.Color);
+        road.game.host.StepUntil(() => quiz.trialBehaviour.ItemsClickableStatus, 600);
+        var right = (UITrialObject)quiz.trialBehaviour.GetTargetAnswerObject(true)!;
+        Press(right);
+        Assert.Equal(answers.correctColor, right.itemBackground!.Color);
+    }
+
     /// <summary>
     /// The black that ends the show falls behind the summary, and the loading overlay of the way out comes only once
     /// the summary has gone.
