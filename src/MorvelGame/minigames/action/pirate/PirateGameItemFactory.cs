@@ -103,6 +103,10 @@ public class PirateGameItemFactory : ItemFactory
     public List<BaseTrialObject> InitializeBalloons(Trial activeTrial, List<TrialItem> selectedTrialItems, GameEventListener<MouseClickedEvent>? clickListener) =>
         InitializeBalloons(selectedTrialItems, clickListener);
 
+    /// <summary>The layout; the item size, font and text size go unused: the texts take one common size from their widths.</summary>
+    public List<BaseTrialObject> InitializeBalloons<T>(List<T> selectedTrialItems, GameEventListener<MouseClickedEvent>? clickListener,
+        float itemSize, Engine.Assets.Font? trialFont, float textSize) where T : TrialItem? => InitializeBalloons(selectedTrialItems, clickListener);
+
     /// <summary>The slot point of item <paramref name="i"/> of <paramref name="slots"/> on the arc.</summary>
     public static Vector3 SlotPoint(Vector3 cameraPosition, Quaternion cameraRotation, float radius, float stepDegrees, float cloudHeight, int i)
     {

@@ -325,7 +325,8 @@ public class PirateGameTests
     {
         using var fixture = new LayoutFixture(4);
         var taps = 0;
-        var placed = fixture.factory.InitializeBalloons(TrialOf(1, 2).Items, _ => taps++);
+        var placed = fixture.factory.InitializeBalloons(TrialOf(1, 2).Items, _ => taps++, 0.36f, null, 1f);
+        Assert.Equal(3, placed.Count);
         Assert.All(placed, o =>
         {
             Assert.Equal(BaseTrialObject.TrialItemState.DISABLED, o.ItemState);
