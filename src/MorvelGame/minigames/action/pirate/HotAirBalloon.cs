@@ -269,8 +269,12 @@ public class HotAirBalloon : Component
     {
         var tween = TweenEngine.Current.Move(Transform, Transform.Position - new Vector3(0f, DROP_DISTANCE, 0f), DROP_DISTANCE / droppingSpeed);
         tween.SetEase(Ease.InQuad);
-        // At the bottom it is hidden in the pool, reset and whole again.
-        tween.OnComplete(() => GetComponent<PirateTrialObject>()?.ResetTrialObject());
+        // At the bottom it is hidden and free in the pool, still hit: only its reset makes it whole again.
+        tween.OnComplete(() =>
+        {
+            if (GetComponent<PirateTrialObject>() is { } trialObject)
+                trialObject.ItemState = BaseTrialObject.TrialItemState.DEACTIVATED;
+        });
         droppingId = tween.Id;
         if (!playInflatingSound)
             yield break;

@@ -85,7 +85,8 @@ public partial class PirateGame : BaseTrialGame
             factory.module = this;
             factory.maxBalloonLimit = currentLevel.moduleSettings!.maxItemsOnScreen;
         }
-        Items?.AddBalloonClickedListener(HandleBalloonClicked);
+        if (Items is { } items)
+            items.BalloonClickedListeners += HandleBalloonClicked;
         if (GameSettings.General?.SensitiveVersion == true && captainsBalloonRenderer != null && alternateMaterial != null)
             captainsBalloonRenderer.Material = alternateMaterial;
         StartRoutine(PlayIntro());

@@ -61,7 +61,9 @@ public class PirateGameItemBehaviour : BaseItemBehaviour
 
     public PirateGame? module;
     public Animator? captainAnimator;
-    private BalloonClickedHandler? balloonClickedListeners;
+
+    /// <summary>Told of every tapped balloon with its item, after the framework has judged the answer.</summary>
+    public event BalloonClickedHandler? BalloonClickedListeners;
 
     protected override void OnCreated()
     {
@@ -70,10 +72,6 @@ public class PirateGameItemBehaviour : BaseItemBehaviour
         captainAnimator = module.pirateCaptain?.SceneObject.GetComponentInChildren<Animator>(true);
     }
 
-    public void AddBalloonClickedListener(BalloonClickedHandler listener) => balloonClickedListeners += listener;
-
-    public void RemoveBalloonClickedListener(BalloonClickedHandler listener) => balloonClickedListeners -= listener;
-
     public override void ItemClicked(MouseClickedEvent e)
     {
         base.ItemClicked(e);
@@ -81,7 +79,7 @@ public class PirateGameItemBehaviour : BaseItemBehaviour
             return;
         var wasCorrect = item.IsTarget;
         captainAnimator?.SetTrigger(wasCorrect ? FailId : SucceedId);
-        balloonClickedListeners?.Invoke(balloon, wasCorrect);
+        BalloonClickedListeners?.Invoke(balloon, wasCorrect);
     }
 
     /// <summary>The balloon stays in the sky without its text until it is hit or the next trial resets the pool.</summary>
@@ -91,6 +89,5 @@ public class PirateGameItemBehaviour : BaseItemBehaviour
         itemObject.Clickable = false;
         itemObject.GetComponent<HotAirBalloon>()?.FadeText(true, TEXT_FADE_OUT, 0f);
         baseModule.trialItemFactory?.SetTrialItemParent(itemObject.Transform, false, true);
-        itemObject.ItemState = BaseTrialObject.TrialItemState.DISABLED;
     }
 }

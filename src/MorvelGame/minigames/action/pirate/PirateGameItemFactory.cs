@@ -103,6 +103,10 @@ public class PirateGameItemFactory : ItemFactory
     public List<BaseTrialObject> InitializeBalloons(Trial activeTrial, List<TrialItem> selectedTrialItems, GameEventListener<MouseClickedEvent>? clickListener) =>
         InitializeBalloons(selectedTrialItems, clickListener);
 
+    /// <summary>The layout; the item size, font and text size go unused: the texts take one common size from their widths.</summary>
+    public List<BaseTrialObject> InitializeBalloons<T>(List<T> selectedTrialItems, GameEventListener<MouseClickedEvent>? clickListener,
+        float itemSize, Engine.Assets.Font? trialFont, float textSize) where T : TrialItem? => InitializeBalloons(selectedTrialItems, clickListener);
+
     /// <summary>The slot point of item <paramref name="i"/> of <paramref name="slots"/> on the arc.</summary>
     public static Vector3 SlotPoint(Vector3 cameraPosition, Quaternion cameraRotation, float radius, float stepDegrees, float cloudHeight, int i)
     {
@@ -118,14 +122,12 @@ public class PirateGameItemFactory : ItemFactory
 
     public List<BaseTrialObject> InitializeBalloons<T>(List<T> selectedTrialItems, GameEventListener<MouseClickedEvent>? clickListener) where T : TrialItem?
     {
+        if (selectedTrialItems.Count > maxBalloonLimit)
+            Log.Error(string.Format(LAYOUT_ERROR, selectedTrialItems.Count, maxBalloonLimit));
         var s = SlotCount();
-        var room = Math.Min(s, maxBalloonLimit);
-        if (selectedTrialItems.Count > room)
-        {
-            Log.Error(string.Format(LAYOUT_ERROR, selectedTrialItems.Count, room));
-            // Every balloon left out is a distractor while any is left: the trial keeps its right answers.
-            selectedTrialItems = KeepTargets(selectedTrialItems, room);
-        }
+        // Items beyond the slots get no balloon; those left out are distractors while any is left, so the trial keeps its right answers.
+        if (selectedTrialItems.Count > s)
+            selectedTrialItems = KeepTargets(selectedTrialItems, s);
         var n = Math.Clamp(selectedTrialItems.Count, 0, s);
         var candidates = VisibleBalloons;
         var result = new List<BaseTrialObject>(n);
@@ -138,7 +140,8 @@ public class PirateGameItemFactory : ItemFactory
             var radius = MathF.Abs(Vector3.Dot(cloud - camTransform.Position, camTransform.Forward));
             var k = Math.Clamp(camera.Aspect, 1f, 1.4f);
             var step = k * camera.FieldOfView / (s + 1);
-            var trialActive = module?.trialBehaviour is { trialState: BaseTrialBehaviour.TrialState.Active };
+            // The trial being generated counts: only a balloon raised between trials (the losing ending's) takes its time.
+            var trialActive = module?.activeTrial != null;
             for (var i = 0; i < n; i++)
             {
                 var item = selectedTrialItems[i];
@@ -166,12 +169,9 @@ public class PirateGameItemFactory : ItemFactory
                     balloon.StartRisingAnimation(trialActive ? FAST_RISE : RandRange.RandFloat(2f, 2.5f));
                 }
                 SetTrialItemParent(balloon.Transform, true, true);
+                // Placed and shown but not clickable: the framework activates it with its trial.
                 if (balloon.GetComponent<PirateTrialObject>() is { } placed)
-                {
-                    // In play: the framework keeps it unclickable until the trial is active.
-                    placed.ItemState = BaseTrialObject.TrialItemState.ACTIVE;
                     result.Add(placed);
-                }
                 if (balloon.BalloonTmp != null)
                     texts.Add(balloon.BalloonTmp);
             }

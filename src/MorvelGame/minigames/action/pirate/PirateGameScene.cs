@@ -64,6 +64,7 @@ public sealed class PirateGameScene : ISceneBuilder
         BuildBarrel("Powder Barrel", BARREL_POINTS[0] with { Y = 0f });
         BuildBarrel("Powder Barrel", BARREL_POINTS[1] with { Y = 0f });
         var captain = BuildCaptain(out var envelope);
+        new SceneObject("Balloon Lines").AddComponent<BalloonLineManager>().material = new Material { Name = "Balloon Line", Lit = false };
 
         var controller = LevelStage.AddModuleObject(nameof(SceneName.PirateGame));
         var factory = controller.AddComponent<PirateGameItemFactory>();

@@ -263,8 +263,7 @@ public class BalloonLineManager : Component
         var line = new SceneObject(LINE_NAME) { Layer = layer }.AddComponent<LineRenderer>();
         line.SetPositions([Vector3.Zero, Vector3.Zero]);
         line.StartWidth = line.EndWidth = 5f;
-        if (material?.MainTexture is { } texture)
-            line.Texture = texture;
+        line.Material = material;
         return line;
     }
 }

@@ -160,6 +160,37 @@ public class DiggingGameTests
     }
 
     [Fact]
+    public void AStrikeOnAGroupThatHoldsARockReusesThatRockAndOnlyShowsIt()
+    {
+        var (road, game) = Started();
+        using var _ = road;
+        var blocks = game.blocks!;
+        var group = blocks.Grid!.GetBlockGroup(1, 0)!;
+        var rock = blocks.CreateRock(group);
+        rock.IsVisible = false;
+        var answers = (DiggingGameItemBehaviour)game.itemBehaviour;
+        var strike = answers.StartRoutine(answers.HitObstacle(group, DigStep.Down));
+        Assert.True(rock.IsVisible);
+        Assert.Single(blocks.BlocksIn(group).OfType<RockBlock>());
+        road.game.host.StepUntil(() => strike.IsDone, 600);
+        Assert.True(strike.IsDone);
+        Assert.Same(rock, blocks.GetBlock<RockBlock>(group));
+    }
+
+    [Fact]
+    public void TheDevelopersLevelIsAPseudoRandomDiggingLevelOfSixTrials()
+    {
+        var (road, game) = Started();
+        using var _ = road;
+        var test = game.GetLevelForTesting();
+        var settings = test.settings!;
+        var adaptation = settings.adaptationSettings;
+        Assert.Equal(IngameModule.DiggingGame, settings.moduleSettings.gameModule);
+        Assert.Equal(MorvelGame.core.GameSettings.DefaultSoundFolder, settings.trialSettings.soundFolder);
+        Assert.Equal((AdaptationType.PseudoRandomAdaptation, 3, 2, 6), (adaptation.adaptation, adaptation.minItems, adaptation.itemCountMultiplier, adaptation.trialCount));
+    }
+
+    [Fact]
     public void AGreyedItemTakesThePlainEarthColourAndAResetClearsIt()
     {
         using var site = new DigSite();

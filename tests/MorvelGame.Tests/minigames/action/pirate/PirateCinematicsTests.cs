@@ -191,15 +191,19 @@ public class PirateCinematicsTests
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void TheLastTappedBalloonStillFlyingShootsAtOnceElseAnotherTauntsFirst(bool lastStillFlying, bool taunts)
+    [InlineData(true, false, false)]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, true)]
+    public void TheLastTappedBalloonStillFlyingShootsAtOnceElseAnotherTauntsFirst(bool lastStillFlying, bool dropped, bool taunts)
     {
         using var level = new Level();
         var pirate = level.pirate;
         var last = level.Balloon(false);
         if (!lastStillFlying)
             last.HandleCannonBallHit();
+        // A balloon shot down in the last trial lies hidden in the pool at the level's end, still hit.
+        if (dropped)
+            level.StepUntil(() => !last.IsDropping, 2f);
         pirate.lastSelectedTrialTarget = last;
         pirate.StartRoutine(pirate.PlayLosingCinematics(last));
         var took = level.StepUntil(() => level.ArrowShot, 5f);
@@ -213,12 +217,97 @@ public class PirateCinematicsTests
         using var level = new Level();
         var pirate = level.pirate;
         pirate.Factory!.ResetTrialItems();
+        // The ending comes after the last trial has finished: no trial is active.
+        pirate.activeTrial = null;
         pirate.StartRoutine(pirate.PlayLosingCinematics(null));
         level.Host.Step(FRAME);
         var risen = pirate.Factory.Pool.Select(o => o.GetComponent<HotAirBalloon>()!).Single(b => b.IsRising);
         Assert.False(level.ArrowShot);
+        var rose = level.StepUntil(() => !risen.IsRising, 3f) + (float)FRAME;
+        Assert.InRange(rose, 2f, 2.6f);
+        // Raised without a listener and no trial to answer: it cannot be tapped.
+        Assert.Equal(BaseTrialObject.TrialItemState.DISABLED, risen.GetComponent<BaseTrialObject>()!.ItemState);
+        Assert.False(risen.GetComponent<BaseTrialObject>()!.Clickable);
         level.StepUntil(() => level.ArrowShot, 6f);
-        Assert.False(risen.IsRising);
+        Assert.True(level.ArrowShot);
+    }
+
+    [Fact]
+    public void TheNextTrialsNewBalloonRisesInAFifthOfASecond()
+    {
+        using var level = new Level();
+        var pirate = level.pirate;
+        var first = pirate.trialNumber;
+        MiniGameRoad.Tap(level.Balloon(true).GetComponent<BaseTrialObject>()!);
+        HotAirBalloon? risen = null;
+        level.StepUntil(() => pirate.trialNumber > first
+            && (risen = pirate.Factory!.GetActiveTrialObjects().Select(o => o.GetComponent<HotAirBalloon>()!).FirstOrDefault(b => b.IsRising)) != null, 15f);
+        Assert.NotNull(risen);
+        Assert.InRange(level.StepUntil(() => !risen.IsRising, 3f), 0.1f, 0.3f);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ATappedBalloonIsToldToEveryListenerAndTheModulesOwnStartsTheCinematic(bool moduleListens, bool right)
+    {
+        using var level = new Level();
+        var pirate = level.pirate;
+        var heard = new List<(HotAirBalloon, bool)>();
+        pirate.Items!.BalloonClickedListeners += (balloon, wasCorrect) => heard.Add((balloon, wasCorrect));
+        if (!moduleListens)
+            pirate.Items.BalloonClickedListeners -= pirate.HandleBalloonClicked;
+        var tapped = level.Balloon(right);
+
+        MiniGameRoad.Tap(tapped.GetComponent<BaseTrialObject>()!);
+
+        Assert.Equal([(tapped, right)], heard);
+        Assert.Equal(moduleListens, pirate.levelAnimPlaying);
+        Assert.Equal(moduleListens ? tapped : null, pirate.lastSelectedTrialTarget);
+    }
+
+    [Fact]
+    public void ADisabledBalloonStaysInTheSkyWithoutItsTextOutOfTheTrialAndKeepsItsState()
+    {
+        using var level = new Level();
+        var pirate = level.pirate;
+        var trialObject = level.Balloon(false).GetComponent<BaseTrialObject>()!;
+        var balloon = trialObject.GetComponent<HotAirBalloon>()!;
+        var at = balloon.Transform.Position;
+        Assert.Equal(BaseTrialObject.TrialItemState.ACTIVE, trialObject.ItemState);
+
+        pirate.itemBehaviour.DisableTrialItem(trialObject, 0.6f, 0f);
+
+        Assert.DoesNotContain(trialObject, pirate.Factory!.GetActiveTrialObjects());
+        Assert.Same(pirate.Factory.ItemsPoolHolder, balloon.Transform.Parent);
+        Assert.Equal(at, balloon.Transform.Position);
+        Assert.False(trialObject.Clickable || trialObject.Item!.CanClick);
+        Assert.Equal(BaseTrialObject.TrialItemState.ACTIVE, trialObject.ItemState);
+        var took = level.StepUntil(() => balloon.TextAlpha == 0f, 2f);
+        Assert.InRange(took, 0.45f, 0.6f);
+        Assert.True(balloon.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(11, true)]
+    [InlineData(9, false)]
+    public void OnlyMoreItemsThanTheLimitAreALayoutErrorAndItemsBeyondTheSlotsGetNoBalloon(int items, bool error)
+    {
+        using var level = new Level();
+        var factory = level.pirate.Factory!;
+        factory.maxBalloonLimit = 100;
+        var slots = factory.SlotCount();
+        factory.maxBalloonLimit = 10;
+        Assert.Equal(8, slots);
+        var trial = new MorvelGame.adaptation.Trial();
+        trial.AddItem(new MorvelGame.adaptation.TrialItem("t", "t", "") { IsTarget = true });
+        for (var i = 1; i < items; i++)
+            trial.AddItem(new MorvelGame.adaptation.TrialItem("d" + i, "d" + i, ""));
+        var shown = factory.InitializeBalloons(trial.Items, null);
+        var errors = level.road.log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+        Assert.Equal(error ? [string.Format(PirateGameItemFactory.LAYOUT_ERROR, items, 10)] : [], errors);
+        Assert.Equal(slots, shown.Count);
+        Assert.Contains(shown, o => o.Item!.IsTarget);
     }
 
     [Fact]
@@ -251,6 +340,18 @@ public class PirateCinematicsTests
         Assert.InRange(took, 4.9f, 5.3f);
         Assert.True(level.road.log.Has(LogLevel.Warning,
             "WaitForAnimatorStateChange(Stuck Avatar, " + PirateGame.WinningStateId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ") timed out."));
+    }
+
+    [Fact]
+    public void TheSceneSetsUpItsBalloonLinesOnTheDefaultLayer()
+    {
+        using var level = new Level();
+        var lines = SceneObject.FindObjectOfType<BalloonLineManager>()!;
+        Assert.Equal(Layers.NameToLayer("Default"), lines.layer);
+        var line = lines.GetLine(null);
+        Assert.Equal((BalloonLineManager.LINE_NAME, 2, 5f, lines.layer), (line.SceneObject.Name, line.PositionCount, line.StartWidth, line.SceneObject.Layer));
+        Assert.All(line.Positions, p => Assert.Equal(System.Numerics.Vector3.Zero, p));
+        Assert.Same(lines.material, line.Material);
     }
 
     [Fact]

@@ -321,6 +321,22 @@ public class PirateGameTests
     }
 
     [Fact]
+    public void PlacedBalloonsWaitShownAndUnclickableWithTheirTextsDimmed()
+    {
+        using var fixture = new LayoutFixture(4);
+        var taps = 0;
+        var placed = fixture.factory.InitializeBalloons(TrialOf(1, 2).Items, _ => taps++, 0.36f, null, 1f);
+        Assert.Equal(3, placed.Count);
+        Assert.All(placed, o =>
+        {
+            Assert.Equal(BaseTrialObject.TrialItemState.DISABLED, o.ItemState);
+            Assert.True(o.SceneObject.ActiveSelf);
+            Assert.False(o.Clickable);
+            Assert.True(((PirateTrialObject)o).IsDisabled);
+        });
+    }
+
+    [Fact]
     public void ALayoutWithFewerSlotsThanItemsLogsItsErrorAndKeepsTheTargets()
     {
         using var fixture = new LayoutFixture(2);
@@ -399,9 +415,12 @@ public class PirateGameTests
         Advance(fixture.host, 0.3f);
         Assert.True(balloon.Transform.Position.Y < y - 5f);
         Advance(fixture.host, 0.5f);
-        // The drop's end hides it in the pool, reset: whole again, no repeat shot pending.
-        Assert.Equal(BaseTrialObject.TrialItemState.DEACTIVATED, balloon.GetComponent<PirateTrialObject>()!.ItemState);
+        // The drop's end hides it, free in the pool but still hit; its reset makes it whole again, no repeat shot pending.
+        var trialObject = balloon.GetComponent<PirateTrialObject>()!;
+        Assert.Equal(BaseTrialObject.TrialItemState.DEACTIVATED, trialObject.ItemState);
         Assert.False(balloon.SceneObject.ActiveSelf);
+        Assert.True(balloon.isHit);
+        trialObject.ResetTrialObject();
         Assert.False(balloon.isHit);
         Assert.True(balloon.GetComponent<BoxCollider>()!.Enabled);
         Assert.False(balloon.IsShootingPending);
