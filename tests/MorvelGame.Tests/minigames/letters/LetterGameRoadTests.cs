@@ -34,18 +34,26 @@ public class LetterGameRoadTests
         Assert.Equal(2, holding);
         var hanger = balloons.characterHanger!.Transform;
         var startY = hanger.Position.Y;
-        var labelledPerTrial = new Dictionary<int, (int Labelled, int Items)>();
+        // Per trial at its first tap: the balloons left, those labelled, the trial's items, and what the farthest one carries.
+        var seen = new Dictionary<int, (int Balloons, int Labelled, int Items, bool TargetFarthest)>();
         road.tap = item =>
         {
-            labelledPerTrial.TryAdd(balloons.trialNumber, (balloons.trialItemFactory!.GetActiveTrialObjects().Count, balloons.activeTrial!.Items.Count));
+            var trial = balloons.activeTrial!;
+            var farthest = balloons.balloons[0].GetComponent<BaseTrialObject>()!.Item;
+            seen.TryAdd(balloons.trialNumber, (balloons.balloons.Count, balloons.trialItemFactory!.GetActiveTrialObjects().Count, trial.Items.Count,
+                farthest != null && farthest == trial.firstTarget));
             MiniGameRoad.Tap(item);
         };
 
         var trials = road.PlayToTheEnd();
 
-        // A balloon pops per trial, and the bunch grows again where a trial lists more items than it has balloons.
-        Assert.True(trials + balloons.balloons.Count >= atStart);
-        Assert.All(labelledPerTrial.Values, t => Assert.Equal(t.Items, t.Labelled));
+        // The bunch never grows: a balloon pops per trial, the labels go to as many balloons as are left, the target on the farthest.
+        var counts = seen.OrderBy(t => t.Key).Select(t => t.Value.Balloons).ToList();
+        Assert.Equal(atStart, counts[0]);
+        Assert.All(counts.Zip(counts.Skip(1)), pair => Assert.True(pair.Second < pair.First, $"the bunch went from {pair.First} to {pair.Second}"));
+        Assert.All(seen.Values, t => Assert.Equal(Math.Min(t.Items, t.Balloons), t.Labelled));
+        Assert.All(seen.Values, t => Assert.True(t.TargetFarthest, "the target is not on the farthest balloon"));
+        Assert.True(trials <= atStart);
         Assert.True(hanger.Position.Y < startY, "the figure did not sink");
         road.game.host.StepUntil(() => balloons.balloons.Count == 0, 900);
         var ground = balloons.groundLevelTarget!.Transform.Position.Y;

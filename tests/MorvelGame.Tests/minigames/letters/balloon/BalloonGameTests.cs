@@ -18,6 +18,8 @@ public class BalloonGameTests
     [InlineData(false, false, 0, 2, 0, 10)]
     [InlineData(false, false, 25, 2, 20, 20)]
     [InlineData(true, false, 5, 2, 0, 8)]
+    // A level without a trial count reports int.MaxValue trials left.
+    [InlineData(false, true, int.MaxValue, 3, 20, 20)]
     public void BalloonsAtStartFollowTheVariant(bool continuous, bool requireMinimum, int trialsLeft, int minItems, int maximumTrialCount, int expected)
     {
         var settings = new LevelSettings.AdaptationSettings { minItems = minItems, maxItems = 4, itemCountMultiplier = 2, maximumTrialCount = maximumTrialCount };
