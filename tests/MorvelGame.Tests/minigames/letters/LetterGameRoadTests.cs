@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.minigames.letters;
 using MorvelGame.minigames.letters.balloon;
 using MorvelGame.minigames.letters.frog;
@@ -62,6 +63,61 @@ public class LetterGameRoadTests
         Assert.Equal(1, balloons.cinematic.EndListenerCalls);
         Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
         Assert.True(road.log.Has(LogLevel.Info, "Passed level Letras:s_b") || road.log.Has(LogLevel.Info, "Did not pass level Letras:s_b"));
+    }
+
+    /// <summary>
+    /// A wrong balloon by the level's wrong-answer mode: popped like a right one without feedback; unlabelled at once and
+    /// bumped, the others tappable right after, when the answer is disabled; bumped, and only the target left labelled and
+    /// tappable after the bird's daze, when the right one must be tapped.
+    /// </summary>
+    [Theory]
+    [InlineData(TrialWrongFeedback.EndNoFeedback)]
+    [InlineData(TrialWrongFeedback.DisableAnswer)]
+    [InlineData(TrialWrongFeedback.ForceCorrect)]
+    public void AWrongBalloonIsPoppedOrBumpedByTheWrongAnswerMode(TrialWrongFeedback mode)
+    {
+        using var road = new MiniGameRoad();
+        var game = road.Start<BalloonGame>("Letras:s_b", l => l.settings!.moduleSettings.AddModuleParam(BaseModuleParams.TrialWrongFeedback, mode));
+        road.game.host.StepUntil(() => game.cinematic!.startCinematicPlaying);
+        game.cinematic!.SkipCinematic();
+        road.CloseInstructions();
+        Assert.True(road.WaitForClickableTrial());
+        var count = game.balloons.Count;
+        var bird = game.aidingBird!;
+        var wrong = game.trialBehaviour.GetTargetAnswerObject(false)!;
+        var trial = game.trialNumber;
+
+        MiniGameRoad.Tap(wrong);
+        road.game.host.Step(1);
+
+        if (mode == TrialWrongFeedback.EndNoFeedback)
+        {
+            road.game.host.StepUntil(() => wrong.IsDestroyed, 300);
+            Assert.Equal(count - 1, game.balloons.Count);
+            Assert.True(game.trialNumber > trial || game.trialBehaviour.trialState != BaseTrialBehaviour.TrialState.Active);
+            return;
+        }
+        if (mode == TrialWrongFeedback.DisableAnswer)
+            Assert.True(wrong.Item == null && !wrong.TextEnabled, "the wrong balloon kept its label");
+        road.game.host.StepUntil(() => bird.wrongAnswerAnimationOn, 300);
+        var bumped = game.trialNumber;
+        road.game.host.Step(2);
+        Assert.Equal(count, game.balloons.Count);
+        Assert.False(wrong.IsDestroyed);
+        var active = game.trialItemFactory!.GetActiveTrialObjects();
+        if (mode == TrialWrongFeedback.DisableAnswer)
+        {
+            Assert.All(active, o => Assert.Equal(BaseTrialObject.TrialItemState.ACTIVE, o.ItemState));
+            Assert.True(active.Count >= 1);
+            return;
+        }
+        Assert.All(active, o => Assert.NotEqual(BaseTrialObject.TrialItemState.ACTIVE, o.ItemState));
+        road.game.host.Step((int)(bird.dazedAfterWrong * 60) + 2);
+        Assert.Equal(bumped, game.trialNumber);
+        var labelled = game.balloons.Select(b => b.GetComponent<BaseTrialObject>()!).Where(o => o.Item != null).ToList();
+        var target = Assert.Single(labelled);
+        Assert.True(target.Item!.IsTarget);
+        Assert.Equal(BaseTrialObject.TrialItemState.ACTIVE, target.ItemState);
     }
 
     [Fact]

@@ -34,8 +34,8 @@ public class BalloonGameItemBehaviour : BaseItemBehaviour
             return;
         if (item.IsTarget)
             trialObject.GetComponent<Balloon>()?.hilighter?.SetSpriteColors(new Color(0f, 1f, 0f, 1f));
-        else if (trialObject is BalloonTrialObject balloon)
-            balloon.ResetTrialObject();
+        else
+            baseModule.trialItemFactory?.ResetItemObject(trialObject);
     }
 
     public override void WrongItemClicked(BaseTrialObject gameItem)
@@ -48,9 +48,7 @@ public class BalloonGameItemBehaviour : BaseItemBehaviour
     public override void DisableTrialItem(BaseTrialObject itemObject, float fadeTime, float delay)
     {
         baseModule.trialItemFactory?.SetTrialItemParent(itemObject.Transform, false, true);
-        SetCanClickItem(itemObject, false);
-        itemObject.ItemState = BaseTrialObject.TrialItemState.DISABLED;
-        itemObject.Clickable = false;
+        base.DisableTrialItem(itemObject, fadeTime, delay);
     }
 
     public void HandleDisablingTargetsAfterShowCorrect()
@@ -68,9 +66,7 @@ public class BalloonGameTrialBehaviour : BaseTrialBehaviour
         while (trialAnimPlaying)
             yield return null;
         // The balloons stay where they float; they only lose their labels until the next trial.
-        foreach (var trialObject in (baseModule.trialItemFactory as ItemFactory)?.Pool.ToList() ?? [])
-            if (trialObject is BalloonTrialObject balloon && !balloon.IsDestroyed)
-                balloon.ResetTrialObject();
+        baseModule.trialItemFactory?.ResetTrialItems();
     }
 }
 
@@ -86,6 +82,7 @@ public class BalloonTrialObject : TrialObject
     /// <summary>A balloon stays in the bunch: it loses its item and label but stays shown, disabled.</summary>
     public override void ResetTrialObject()
     {
+        GetComponent<DelayedTrialItemResetter>()?.StopDelayedReset();
         Item = null;
         Name = DEFAULT_NAME;
         ItemState = TrialItemState.DISABLED;
