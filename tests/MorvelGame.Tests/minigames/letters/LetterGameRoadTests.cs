@@ -65,6 +65,58 @@ public class LetterGameRoadTests
         Assert.True(road.log.Has(LogLevel.Info, "Passed level Letras:s_b") || road.log.Has(LogLevel.Info, "Did not pass level Letras:s_b"));
     }
 
+    [Fact]
+    public void TheContinuousBunchKeepsItsSizeWhileTheFigureHangsStillThenTheFlockBringsItDown()
+    {
+        using var road = new MiniGameRoad();
+        var game = road.Start<BalloonGame>("Letras:til");
+        road.game.host.StepUntil(() => game.cinematic!.startCinematicPlaying);
+        game.cinematic!.SkipCinematic();
+        road.CloseInstructions();
+        var size = game.balloonsAtStart;
+        var hanger = game.characterHanger!.Transform;
+        var startY = hanger.Position.Y;
+        var seen = new List<(int Balloons, float Y)>();
+        road.tap = item =>
+        {
+            seen.Add((game.balloons.Count, hanger.Position.Y));
+            MiniGameRoad.Tap(item);
+        };
+
+        Assert.True(road.PlayToTheEnd() > 1);
+
+        Assert.All(seen, s => Assert.Equal(size, s.Balloons));
+        Assert.All(seen, s => Assert.Equal(startY, s.Y, 3));
+        road.game.host.StepUntil(() => game.balloons.Count == 0, 900);
+        var ground = game.groundLevelTarget!.Transform.Position.Y;
+        road.game.host.StepUntil(() => MathF.Abs(hanger.Position.Y - ground) < 0.01f, 300);
+        road.WaitForTheLevelSelector();
+        Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void TheOpeningHidesTheCardPanelAndASkipGivesItBackAndEndsTheOpeningOnce()
+    {
+        using var road = new MiniGameRoad();
+        var game = road.Start<BalloonGame>("Letras:s_b");
+        var cinematic = game.cinematic!;
+        road.game.host.StepUntil(() => cinematic.startCinematicPlaying);
+        cinematic.SkipCinematic();
+        // This edition shows no in-game cards: the panel is one a level with cards would have.
+        var panel = new SceneObject("CardHolderPanel").AddComponent<MorvelGame.rewards.CardHolderPanel>();
+        game.levelCards.cardHolderPanel = panel;
+        var ended = 0;
+
+        cinematic.ShowStartCinematic(() => ended++);
+        road.game.host.Step(2);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        cinematic.SkipCinematic();
+        cinematic.SkipCinematic();
+
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(1, ended);
+    }
+
     /// <summary>
     /// A wrong balloon by the level's wrong-answer mode: popped like a right one without feedback; unlabelled at once and
     /// bumped, the others tappable right after, when the answer is disabled; bumped, and only the target left labelled and
