@@ -172,6 +172,31 @@ public class LetterGameRoadTests
         Assert.Equal(BaseTrialObject.TrialItemState.ACTIVE, target.ItemState);
     }
 
+    /// <summary>A balloon's or a flower's label is its item's rich text: a marked letter of the content shows marked.</summary>
+    [Theory]
+    [InlineData("Letras:s_b")]
+    [InlineData("Letras:d_n")]
+    public void ALabelShowsItsItemsMarkedLetters(string level)
+    {
+        using var road = new MiniGameRoad();
+        var game = road.Start<BaseTrialGame>(level, l => l.contentRawData = l.contentRawData!.Select(line => "{" + line[..1] + "}" + line[1..]).ToList());
+        if (game is BalloonGame balloons)
+        {
+            road.game.host.StepUntil(() => balloons.cinematic!.startCinematicPlaying);
+            balloons.cinematic!.SkipCinematic();
+        }
+        road.CloseInstructions();
+        Assert.True(road.WaitForClickableTrial());
+
+        var labelled = game.trialItemFactory!.GetActiveTrialObjects().Where(o => o.Item != null).ToList();
+        Assert.NotEmpty(labelled);
+        Assert.All(labelled, o =>
+        {
+            Assert.NotEqual(o.Item!.PlainText, o.Item.RichText);
+            Assert.Equal(o.Item.RichText, ((Engine.Rendering.RichTextMesh)o.Text!).Text);
+        });
+    }
+
     [Fact]
     public void ABunchNoRadiusFitsEndsTheStartUpBackAtTheLevelSelector()
     {
@@ -208,6 +233,67 @@ public class LetterGameRoadTests
         Assert.Equal(0, frog.flowerAnimationsRunning);
         Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
         Assert.True(road.log.Has(LogLevel.Info, "Passed level Letras:d_n") || road.log.Has(LogLevel.Info, "Did not pass level Letras:d_n"));
+    }
+
+    [Fact]
+    public void FlowersBecomeTappableAScrollStepAndAQuarterSecondAfterTheyAreMadeWithTheTongueIn()
+    {
+        using var road = new MiniGameRoad();
+        var frog = road.Start<FrogGame>("Letras:d_n");
+        var tongue = frog.frog!.GetComponentInChildren<Engine.Rendering.LineRenderer>(true)!;
+        road.CloseInstructions();
+        road.game.host.StepUntil(() => frog.flowers.Count > 0, 1800);
+        var frames = 0;
+        while (!frog.flowers.All(f => f.GetComponent<Engine.Physics2D.Collider2D>()!.Enabled) && frames++ < 600)
+        {
+            Assert.False(tongue.Enabled, "the tongue is out with no bee held");
+            road.game.host.Step(1);
+        }
+
+        Assert.InRange(frames / 60f, frog.frogHoppingTime + 0.25f - 0.05f, frog.frogHoppingTime + 0.25f + 0.05f);
+        Assert.All(frog.flowers, f => Assert.True(f.FindInChildren(FrogGame.CENTER)!.Transform.GetChild(0).SceneObject.ActiveSelf));
+    }
+
+    /// <summary>
+    /// A wrong flower by the level's wrong-answer mode: without feedback it bursts and its bee is eaten as a right one's,
+    /// though the figure hears a wrong answer; with the answer disabled the other flowers wait for its animation.
+    /// </summary>
+    [Theory]
+    [InlineData(TrialWrongFeedback.EndNoFeedback)]
+    [InlineData(TrialWrongFeedback.DisableAnswer)]
+    public void AWrongFlowerBurstsOrHoldsTheOthersBackByTheWrongAnswerMode(TrialWrongFeedback mode)
+    {
+        using var road = new MiniGameRoad();
+        var frog = road.Start<FrogGame>("Letras:d_n", l => l.settings!.moduleSettings.AddModuleParam(BaseModuleParams.TrialWrongFeedback, mode));
+        road.CloseInstructions();
+        Assert.True(road.WaitForClickableTrial());
+        var answers = new List<bool>();
+        ((FrogGameItemBehaviour)frog.itemBehaviour).Answered += answers.Add;
+        var wrong = frog.trialBehaviour.GetTargetAnswerObject(false)!;
+        var bee = wrong.SceneObject.FindInChildren(FrogGame.BEE)!;
+
+        MiniGameRoad.Tap(wrong);
+
+        Assert.Equal([false], answers);
+        if (mode == TrialWrongFeedback.EndNoFeedback)
+        {
+            Assert.False(wrong.GetComponent<Engine.Rendering.SpriteRenderer>()!.Enabled, "the wrong flower did not burst");
+            road.game.host.Step(30);
+            Assert.False(bee.ActiveSelf, "the wrong flower's bee was not eaten");
+            Assert.DoesNotContain(bee.Transform, frog.beesBeingEaten);
+            return;
+        }
+        var frames = 0;
+        while (frog.flowerAnimationsRunning > 0 && frames++ < 600)
+        {
+            Assert.False(frog.trialBehaviour.ItemsClickableStatus, "a flower could be tapped during the wrong animation");
+            road.game.host.Step(1);
+        }
+        // 1 s of struggle, 0.5 s sad, then the croak.
+        Assert.True(frames > 100, $"the wrong animation lasted {frames} frames");
+        road.game.host.Step(2);
+        Assert.True(frog.trialBehaviour.ItemsClickableStatus);
+        Assert.True(bee.ActiveSelf);
     }
 
     /// <summary>The games that keep the top middle for their items put the meter beside the exit button, clear of it in a small window too.</summary>
