@@ -316,6 +316,40 @@ public class LetterGameRoadTests
         Assert.True(meter.Top <= height && exit.Top <= height, $"the meter {meter} or the exit button {exit} is off the window");
     }
 
+    /// <summary>The frog and the figure on the far bank stand wholly in the window and clear of the level's buttons, in a small window too.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void TheFrogAndTheFigureStandInTheWindowClearOfTheButtons(int width, int height)
+    {
+        using var road = new MiniGameRoad();
+        (road.game.Host.Screen.Width, road.game.Host.Screen.Height) = (width, height);
+        var frog = road.Start<FrogGame>("Letras:d_n");
+        road.CloseInstructions();
+        Assert.True(road.WaitForClickableTrial());
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        var buttons = new[] { frog.exitButton!, frog.replayButton! }.Select(b => ScreenBox((Engine.UI.RectTransform)b.Transform)).ToList();
+
+        foreach (var (name, figure) in new[] { ("frog", frog.frog!), ("figure", frog.character!) })
+        {
+            var box = WorldScreenBox(figure);
+            Assert.True(box.Left >= 0 && box.Bottom >= 0 && box.Right <= width && box.Top <= height, $"the {name} {box} is not wholly in the {width}x{height} window");
+            Assert.All(buttons, b => Assert.False(box.Left < b.Right && box.Right > b.Left && box.Bottom < b.Top && box.Top > b.Bottom,
+                $"the {name} {box} lies under a button {b}"));
+        }
+    }
+
+    /// <summary>What an object and its children draw, in window pixels through the main camera.</summary>
+    private static (float Left, float Bottom, float Right, float Top) WorldScreenBox(SceneObject root)
+    {
+        var renderers = new List<Engine.Rendering.Renderer>();
+        root.GetComponentsInChildren(renderers);
+        var camera = Engine.Rendering.Camera.Main!;
+        var points = renderers.Where(r => r.Enabled && r.SceneObject.ActiveInHierarchy).SelectMany(r => new[] { r.Bounds.Min, r.Bounds.Max })
+            .Select(camera.WorldToScreenPoint).ToList();
+        return (points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
+    }
+
     /// <summary>A rectangle's corners in window pixels, through its canvas's camera when it has one.</summary>
     private static (float Left, float Bottom, float Right, float Top) ScreenBox(Engine.UI.RectTransform rect)
     {

@@ -134,7 +134,7 @@ public partial class BalloonGame : BaseTrialGame
     protected override void OnStarted()
     {
         base.OnStarted();
-        balloonsAtStart = InitializeTrialCount();
+        InitializeTrialCount();
         movementPerBalloon = regenerateBalloons || balloonsAtStart <= 0 || groundLevelTarget == null || characterHanger == null
             ? 0f
             : (groundLevelTarget.Transform.Position.Y - characterHanger.Transform.Position.Y) / balloonsAtStart;
@@ -173,13 +173,13 @@ public partial class BalloonGame : BaseTrialGame
     }
 
     /// <summary>Balloons made at the start: the continuous bunch's size, or one per trial (with extras) in the classic game.</summary>
-    public int InitializeTrialCount()
+    public void InitializeTrialCount()
     {
         var settings = currentLevel.adaptationSettings!;
         var trials = trialCountBehaviour.GetTrialsLeft(true);
         if (trials < 1)
             trials = settings.trialCount;
-        return BalloonCountAtStart(regenerateBalloons, requireMinimumItemCount, trials, settings, currentLevel.moduleSettings!.maxItemsOnScreen);
+        balloonsAtStart = BalloonCountAtStart(regenerateBalloons, requireMinimumItemCount, trials, settings, currentLevel.moduleSettings!.maxItemsOnScreen);
     }
 
     public static int BalloonCountAtStart(bool continuous, bool requireMinimum, int trialsLeft, LevelSettings.AdaptationSettings settings, int maxItemsOnScreen)
