@@ -161,6 +161,14 @@ public class LetterGameRoadTests
         {
             Assert.All(active, o => Assert.Equal(BaseTrialObject.TrialItemState.ACTIVE, o.ItemState));
             Assert.True(active.Count >= 1);
+            // The show-correct helper nothing calls: every balloon leaves play where it floats and the next trial may come.
+            var playing = active.ToList();
+            var floating = playing.Select(o => o.Transform.Position).ToList();
+            game.levelAnimPlaying = true;
+            ((BalloonGameItemBehaviour)game.itemBehaviour).HandleDisablingTargetsAfterShowCorrect();
+            Assert.Empty(game.trialItemFactory.GetActiveTrialObjects());
+            Assert.Equal(floating, playing.Select(o => o.Transform.Position));
+            Assert.False(game.levelAnimPlaying);
             return;
         }
         Assert.All(active, o => Assert.NotEqual(BaseTrialObject.TrialItemState.ACTIVE, o.ItemState));

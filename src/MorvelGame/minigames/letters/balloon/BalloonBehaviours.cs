@@ -53,7 +53,8 @@ public class BalloonGameItemBehaviour : BaseItemBehaviour
 
     public void HandleDisablingTargetsAfterShowCorrect()
     {
-        foreach (var active in baseModule.trialItemFactory?.GetActiveTrialObjects() ?? [])
+        // A copy: leaving play takes each object off the factory's list.
+        foreach (var active in baseModule.trialItemFactory?.GetActiveTrialObjects().ToList() ?? [])
             baseModule.trialItemFactory!.SetTrialItemParent(active.Transform, false, true);
         baseModule.levelAnimPlaying = false;
     }

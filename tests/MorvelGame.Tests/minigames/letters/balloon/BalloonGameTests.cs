@@ -242,5 +242,7 @@ public class BalloonGameTests
 
         hinge.RemoveBalloon(later.ConnectedBody!.SceneObject);
         Assert.Single(hinge.joints);
+        hinge.DestroyJoints();
+        Assert.Empty(hinge.joints);
     }
 }

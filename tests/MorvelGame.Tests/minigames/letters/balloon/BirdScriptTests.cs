@@ -41,7 +41,7 @@ public class BirdScriptTests
         using var host = new EngineHost();
         var bird = Bird();
         host.Step(0.02);
-        bird.CinematicStateChange();
+        bird.SetCinematicState(false);
         bird.StartRoutine(bird.WrongAnswerAnimation());
         var turns = new List<int>();
         var spun = false;
