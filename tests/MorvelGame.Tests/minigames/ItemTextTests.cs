@@ -24,14 +24,14 @@ namespace MorvelGame.Tests.minigames;
 /// Every shipped level of the balloon, frog, flow, shooting-range, classic, pirate, star, digging and ladder games played headless through its game's
 /// road, drawn at a wide and a small window: while a trial waits for an answer, each item's letters are upright, on a
 /// drawn part of their own item, under nothing else, on no other item and legible; and every item the trial lists is on
-/// the screen.
+/// the screen (of a shrinking balloon bunch, as many as it has balloons).
 /// </summary>
 public class ItemTextTests
 {
     /// <summary>Trials looked at per level: enough to reach the bunch's last balloons and the bird's first perches.</summary>
     private const int TRIALS = 8;
     /// <summary>Frames between two looks at one trial; the first comes this long after the items become tappable,
-    /// when a balloon grown for the trial has inflated and the last pop's burst has faded.</summary>
+    /// when a balloon grown after the last pop has inflated and the pop's burst has faded.</summary>
     private const int LOOK_EVERY = 45;
 
     /// <summary>The level templates of the games whose items' letters are checked.</summary>
@@ -150,6 +150,7 @@ public class ItemTextTests
             // The flow game's answers swim in one after another.
             FlowGame => new Way { ShowsItsItemsAtOnce = false },
             LadderGame => new LadderWay(),
+            BalloonGame => new BalloonWay(),
             _ => new Way(),
         };
 
@@ -214,6 +215,13 @@ public class ItemTextTests
     private sealed class LadderWay : Way
     {
         public override List<TrialItem> Expected(BaseTrialGame module, Trial trial) => module.trialBehaviour.activeTrialItems;
+    }
+
+    /// <summary>The classic bunch only shrinks: its last trials show as many of their items as balloons are left, the target first.</summary>
+    private sealed class BalloonWay : Way
+    {
+        public override List<TrialItem> Expected(BaseTrialGame module, Trial trial) =>
+            base.Expected(module, trial).Take(((BalloonGame)module).balloons.Count).ToList();
     }
 
     /// <summary>The tiles are tapped into their slots in the word's order.</summary>

@@ -34,8 +34,8 @@ public class BalloonGameItemBehaviour : BaseItemBehaviour
             return;
         if (item.IsTarget)
             trialObject.GetComponent<Balloon>()?.hilighter?.SetSpriteColors(new Color(0f, 1f, 0f, 1f));
-        else if (trialObject is BalloonTrialObject balloon)
-            balloon.ResetTrialObject();
+        else
+            baseModule.trialItemFactory?.ResetItemObject(trialObject);
     }
 
     public override void WrongItemClicked(BaseTrialObject gameItem)
@@ -48,14 +48,13 @@ public class BalloonGameItemBehaviour : BaseItemBehaviour
     public override void DisableTrialItem(BaseTrialObject itemObject, float fadeTime, float delay)
     {
         baseModule.trialItemFactory?.SetTrialItemParent(itemObject.Transform, false, true);
-        SetCanClickItem(itemObject, false);
-        itemObject.ItemState = BaseTrialObject.TrialItemState.DISABLED;
-        itemObject.Clickable = false;
+        base.DisableTrialItem(itemObject, fadeTime, delay);
     }
 
     public void HandleDisablingTargetsAfterShowCorrect()
     {
-        foreach (var active in baseModule.trialItemFactory?.GetActiveTrialObjects() ?? [])
+        // A copy: leaving play takes each object off the factory's list.
+        foreach (var active in baseModule.trialItemFactory?.GetActiveTrialObjects().ToList() ?? [])
             baseModule.trialItemFactory!.SetTrialItemParent(active.Transform, false, true);
         baseModule.levelAnimPlaying = false;
     }
@@ -68,9 +67,7 @@ public class BalloonGameTrialBehaviour : BaseTrialBehaviour
         while (trialAnimPlaying)
             yield return null;
         // The balloons stay where they float; they only lose their labels until the next trial.
-        foreach (var trialObject in (baseModule.trialItemFactory as ItemFactory)?.Pool.ToList() ?? [])
-            if (trialObject is BalloonTrialObject balloon && !balloon.IsDestroyed)
-                balloon.ResetTrialObject();
+        baseModule.trialItemFactory?.ResetTrialItems();
     }
 }
 
@@ -86,6 +83,7 @@ public class BalloonTrialObject : TrialObject
     /// <summary>A balloon stays in the bunch: it loses its item and label but stays shown, disabled.</summary>
     public override void ResetTrialObject()
     {
+        GetComponent<DelayedTrialItemResetter>()?.StopDelayedReset();
         Item = null;
         Name = DEFAULT_NAME;
         ItemState = TrialItemState.DISABLED;

@@ -265,7 +265,7 @@ public partial class BalloonGame
             }
             remaining -= n;
         }
-        characterAnchor?.GetComponent<CharacterHangerHinge>()?.AttachToBalloons(balloons, BalloonRadius);
+        characterAnchor?.GetComponent<CharacterHangerHinge>()?.AttachToBalloons(BalloonRadius);
     }
 
     public BaseTrialObject? CreateBalloon()

@@ -134,7 +134,7 @@ public partial class BalloonGame : BaseTrialGame
     protected override void OnStarted()
     {
         base.OnStarted();
-        balloonsAtStart = InitializeTrialCount();
+        InitializeTrialCount();
         movementPerBalloon = regenerateBalloons || balloonsAtStart <= 0 || groundLevelTarget == null || characterHanger == null
             ? 0f
             : (groundLevelTarget.Transform.Position.Y - characterHanger.Transform.Position.Y) / balloonsAtStart;
@@ -142,11 +142,6 @@ public partial class BalloonGame : BaseTrialGame
         correctDashListener = CorrectItemAnim;
         wrongDashListener = WrongItemAnim;
         setClickableAfterWrongListener = SetClickableAfterWrong;
-        character = SceneObject.FindWithTag(PlayerAvatar.PLAYER_TAG);
-        if (characterAnchor?.GetComponent<CharacterHangerHinge>() is { } hinge)
-            hinge.Enabled = true;
-        avatarAnimator = character?.GetComponent<PlayerAvatar>()?.animator;
-        avatarAnimator?.SetBool(HOLD, true);
         try
         {
             SetupBalloons();
@@ -170,16 +165,21 @@ public partial class BalloonGame : BaseTrialGame
             // No background scene starts this scene's first trial, so without the opening the module does.
             PlayLevelInstructionsAndStartTrial(0.2f);
         }
+        character = SceneObject.FindWithTag(PlayerAvatar.PLAYER_TAG);
+        if (characterAnchor?.GetComponent<CharacterHangerHinge>() is { } hinge)
+            hinge.Enabled = true;
+        avatarAnimator = character?.GetComponent<PlayerAvatar>()?.animator;
+        avatarAnimator?.SetBool(HOLD, true);
     }
 
     /// <summary>Balloons made at the start: the continuous bunch's size, or one per trial (with extras) in the classic game.</summary>
-    public int InitializeTrialCount()
+    public void InitializeTrialCount()
     {
         var settings = currentLevel.adaptationSettings!;
         var trials = trialCountBehaviour.GetTrialsLeft(true);
         if (trials < 1)
             trials = settings.trialCount;
-        return BalloonCountAtStart(regenerateBalloons, requireMinimumItemCount, trials, settings, currentLevel.moduleSettings!.maxItemsOnScreen);
+        balloonsAtStart = BalloonCountAtStart(regenerateBalloons, requireMinimumItemCount, trials, settings, currentLevel.moduleSettings!.maxItemsOnScreen);
     }
 
     public static int BalloonCountAtStart(bool continuous, bool requireMinimum, int trialsLeft, LevelSettings.AdaptationSettings settings, int maxItemsOnScreen)
@@ -195,12 +195,13 @@ public partial class BalloonGame : BaseTrialGame
             }
             return count;
         }
-        count = trialsLeft < 1 ? 10 : trialsLeft;
+        long wanted = trialsLeft < 1 ? 10 : trialsLeft;
+        // Widened: a level without a trial count reports int.MaxValue trials left.
         if (requireMinimum)
-            count += settings.minItems - 1;
+            wanted += settings.minItems - 1;
         if (settings.maximumTrialCount > 0)
-            count = Math.Min(count, settings.maximumTrialCount);
-        return count;
+            wanted = Math.Min(wanted, settings.maximumTrialCount);
+        return (int)Math.Clamp(wanted, 0, int.MaxValue);
     }
 
     public override void CreateIngameGUI()
@@ -259,28 +260,22 @@ public partial class BalloonGame : BaseTrialGame
         }
         var anchor = characterAnchor?.Transform.Position ?? Vector3.Zero;
         balloons.RemoveAll(b => !b.IsAlive());
-        // Every item of a trial floats on a balloon of its own: a bunch that has shrunk below the trial grows again.
-        while (balloons.Count > 0 && balloons.Count < items.Count && GenerateNewBalloon() != null)
-        {
-        }
+        // Farthest first: the classic target, moved to the front above, floats on the farthest balloon.
         balloons.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, anchor).CompareTo(Vector3.DistanceSquared(a.Transform.Position, anchor)));
         var labelled = Math.Min(balloons.Count, items.Count);
-        // The farthest balloons carry the trial's items, in shuffled order: the answer is never always in one place.
-        var order = Enumerable.Range(0, labelled).ToList();
-        order.Shuffle(null);
         var texts = new List<RichTextMesh>();
         // A lone letter is mostly x-height: a taller box lets it fill its balloon as the cards' letters do.
         var box = items.Take(labelled).All(i => i.PlainText.Length == 1) ? BalloonGameTemplates.LONE_LETTER_BOX : BalloonGameTemplates.LABEL_BOX;
         for (var i = 0; i < labelled; i++)
         {
-            var balloon = balloons[order[i]];
+            var balloon = balloons[i];
             var item = items[i];
             var trialObject = balloon.GetComponent<BaseTrialObject>()!;
             trialObject.Item = item;
             if (trialObject.Text is { } text)
             {
                 StagePieces.SizeLabel(text, box);
-                text.Text = item.PlainText;
+                text.Text = item.RichText;
                 texts.Add(text);
             }
             SetTrialItemEnabled(trialObject, true);

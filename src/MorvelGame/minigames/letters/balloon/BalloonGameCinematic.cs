@@ -43,7 +43,6 @@ public class BalloonGameCinematic : Cinematic
     public float endCinematicStarted;
     private CameraFollow2D? _cameraFollower;
     public bool cardPanelWasActive;
-    public SceneObject? cardPanel;
     private AudioSource? music;
     private float cameraZ = -10f;
 
@@ -63,6 +62,8 @@ public class BalloonGameCinematic : Cinematic
     }
 
     private BirdScript? Bird => balloonGame?.aidingBird;
+    /// <summary>The module's in-game card panel, when the level shows one.</summary>
+    private SceneObject? CardPanel => balloonGame?.levelCards.cardHolderPanel is { IsDestroyed: false } panel ? panel.SceneObject : null;
     private float LevelTime => Time.TimeSinceStart;
 
     protected override void OnCreated()
@@ -102,10 +103,10 @@ public class BalloonGameCinematic : Cinematic
         var t0 = startCinematicTimes[0];
         var t1 = startCinematicTimes[1];
         var t2 = startCinematicTimes[2];
-        if (cardPanel != null)
+        if (CardPanel is { } panel)
         {
-            cardPanelWasActive = cardPanel.ActiveSelf;
-            cardPanel.SetActive(false);
+            cardPanelWasActive = panel.ActiveSelf;
+            panel.SetActive(false);
         }
         EnableWalls(false);
         CreateCinematicSkipButton();
@@ -208,7 +209,7 @@ public class BalloonGameCinematic : Cinematic
     public void ExitCinematic()
     {
         EnableWalls(true);
-        cardPanel?.SetActive(cardPanelWasActive);
+        CardPanel?.SetActive(cardPanelWasActive);
         if (SceneObject.FindWithTag(ModuleBackground.TAG)?.GetComponent<ModuleBackground>() is { } background)
             background.LockBackground = false;
         ResolutionChange.Instance?.ForceUpdate();
@@ -352,6 +353,8 @@ public class BalloonGameCinematic : Cinematic
         var animator = balloonGame?.avatarAnimator;
         if (character != null)
         {
+            if (character.GetComponent<Animator>() is { } own && own != animator)
+                own.Enabled = false;
             animator?.SetLayerWeight(1, 0f);
             if (animator != null)
             {
@@ -393,12 +396,7 @@ public class BalloonGameCinematic : Cinematic
             TweenEngine.Current.To(() => t.LocalRotation, r => t.LocalRotation = r, Quaternion.Identity, 0.25f, t);
         }
         yield return new WaitForSeconds(2f);
-        balloonGame?.PlayVictorySequence(true, null, null, true);
-        if (animator != null)
-        {
-            animator.ResetTrigger("Dance");
-            animator.SetTrigger("Dance");
-        }
+        balloonGame?.PlayVictorySequence(true, animator, "Dance", true);
         if (Bird is { chirps.Length: > 4 } bird)
             SoundEngine.Instance?.Play(bird.chirps[4], 0.4f, 1f);
         yield return new WaitForSeconds(4f);

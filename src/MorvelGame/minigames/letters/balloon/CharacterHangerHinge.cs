@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics2D;
 using MorvelGame.core;
+using MorvelGame.trialgame;
 
 namespace MorvelGame.minigames.letters.balloon;
 
@@ -38,7 +39,15 @@ public class CharacterHangerHinge : Component
                 joint.Enabled = !paused;
     }
 
-    /// <summary>Joins the given balloons (the module's bunch), each with a recorded joint.</summary>
+    /// <summary>Joins every item object of the scene (the factory tags its balloons so), each with a recorded joint.</summary>
+    public void AttachToBalloons(float radius)
+    {
+        var tagged = new List<SceneObject>();
+        SceneObject.FindAllWithTag(BaseItemFactory.TAG_INGAME, tagged);
+        AttachToBalloons(tagged.Where(o => o.GetComponent<Rigidbody2D>() != null), radius);
+    }
+
+    /// <summary>Joins the given balloons, each with a recorded joint.</summary>
     public void AttachToBalloons(IEnumerable<SceneObject> balloons, float radius)
     {
         foreach (var balloon in balloons)

@@ -73,6 +73,7 @@ public partial class FrogGame : BaseTrialGame
     public List<SceneObject> previousFlowers = [];
     public List<Transform> beesBeingEaten = [];
     public int flowerAnimationsRunning;
+    public readonly WaitForSeconds croakWait = new(0.1f);
     private CharacterMover? frogMover;
     private SpriteRenderer? frogRenderer;
     private LineRenderer? tongue;
@@ -186,18 +187,19 @@ public partial class FrogGame : BaseTrialGame
         PlayLevelInstructionsAndStartTrial(0.2f);
     }
 
+    private static readonly FrogFrames[] CROAK_FRAMES = [FrogFrames.HAPPY, FrogFrames.CROAK_1, FrogFrames.CROAK_2, FrogFrames.CROAK_1];
+
     public IEnumerator Croak(float delay, bool playSound)
     {
         if (delay > 0f)
             yield return new WaitForSeconds(delay);
         if (playSound)
             Sounds?.Play(croakSound, 1f, 1f);
-        var wait = new WaitForSeconds(0.1f);
         for (var i = 0; i < 2; i++)
-            foreach (var frame in new[] { FrogFrames.HAPPY, FrogFrames.CROAK_1, FrogFrames.CROAK_2, FrogFrames.CROAK_1 })
+            foreach (var frame in CROAK_FRAMES)
             {
                 frogFrame = frame;
-                yield return wait;
+                yield return croakWait;
             }
         frogFrame = FrogFrames.IDLE;
     }
@@ -232,7 +234,7 @@ public partial class FrogGame : BaseTrialGame
                 (trialItemFactory as FlowerItemFactory)?.Register(trialObject);
                 if (trialObject.Text is { } text)
                 {
-                    text.Text = item.PlainText;
+                    text.Text = item.RichText;
                     texts.Add(text);
                 }
             }

@@ -20,8 +20,9 @@ public sealed class FrogGameScene : ISceneBuilder
     public static readonly Color WATER = new(0.32f, 0.62f, 0.8f);
     public static readonly Color SKY = new(0.8f, 0.92f, 1f);
     public static readonly Color TONGUE = new(0.93f, 0.4f, 0.5f);
-    public static readonly Vector3 FROG_AT = new(-1.3f, -0.62f, 0f);
-    public static readonly Vector3 CHARACTER_AT = new(1.4f, 0.95f, 2f);
+    /// <summary>Both inside a 4:3 window too (1.33 units to its sides), the figure left of the replay button.</summary>
+    public static readonly Vector3 FROG_AT = new(-1.05f, -0.62f, 0f);
+    public static readonly Vector3 CHARACTER_AT = new(0.9f, 0.95f, 2f);
     public const float FROG_SIZE = 0.5f;
     /// <summary>The frames' pivot, so that the mouth lies at the module's mouth offset (0.03, 0.06) from the frog.</summary>
     public static readonly Vector2 MOUTH_PIVOT = new(0.44f, 0.29f);

@@ -18,6 +18,8 @@ public class BalloonGameTests
     [InlineData(false, false, 0, 2, 0, 10)]
     [InlineData(false, false, 25, 2, 20, 20)]
     [InlineData(true, false, 5, 2, 0, 8)]
+    // A level without a trial count reports int.MaxValue trials left.
+    [InlineData(false, true, int.MaxValue, 3, 20, 20)]
     public void BalloonsAtStartFollowTheVariant(bool continuous, bool requireMinimum, int trialsLeft, int minItems, int maximumTrialCount, int expected)
     {
         var settings = new LevelSettings.AdaptationSettings { minItems = minItems, maxItems = 4, itemCountMultiplier = 2, maximumTrialCount = maximumTrialCount };
@@ -128,6 +130,47 @@ public class BalloonGameTests
     public void FlockBirdsSetOffByTheirScaledWeights() =>
         Assert.Equal([1.0f, 2.2f, 3.0f], BalloonGameCinematic.FlockDelays([1.0f, 1.2f, 0.8f], 3f).Select(d => MathF.Round(d, 4)));
 
+    [Theory]
+    [InlineData(MorvelGame.avatar.AvatarBodyPart.Avatar, 1.25f)]
+    [InlineData(MorvelGame.avatar.AvatarBodyPart.Head, 1.5f)]
+    public void AGrowingCardMakesTheHangingFigureAtMostAQuarterLarger(MorvelGame.avatar.AvatarBodyPart part, float applied)
+    {
+        var scale = new Vector3(1.5f);
+        Assert.True(new BalloonGame().OnAvatarScale(ref scale, part));
+        Assert.Equal(new Vector3(applied), scale);
+    }
+
+    [Fact]
+    public void ADimSkyDimsTheBirdByItsTintSquared()
+    {
+        using var host = new EngineHost();
+        var bird = new SceneObject("bird").AddComponent<BirdScript>();
+        var body = new SceneObject(BirdScript.SPRITE_CHILD, bird.SceneObject).AddComponent<SpriteRenderer>();
+        body.Color = Color.White;
+        BalloonGame.TintBird(bird, new Color(0.8f, 0.8f, 0.8f, 1f));
+        Assert.Equal(0.64f, body.Color.R, 4);
+        Assert.Equal(1f, body.Color.A, 4);
+    }
+
+    [Fact]
+    public void AStringWithoutLengthIsHiddenUntilItHasOne()
+    {
+        using var host = new EngineHost();
+        var o = new SceneObject("string");
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Sprite = new Sprite(new Engine.Assets.Texture(10, 10, "s"), new Rect(0, 0, 10, 10), new Vector2(0f, 0.5f));
+        var line = o.AddComponent<SpriteLineRenderer>();
+        line.endPoint = Vector3.Zero;
+        host.Step(0.02);
+        Assert.True(line.wasZero);
+        Assert.False(sprite.Enabled);
+
+        line.endPoint = new Vector3(0f, 0.5f, 0f);
+        host.Step(0.02);
+        Assert.True(sprite.Enabled);
+        Assert.Equal(0.5f, sprite.Bounds.Size.Y, 3);
+    }
+
     [Fact]
     public void AJointHoldsTheBalloonsBottomAtItsDistance() =>
         Assert.Equal(0.7f, CharacterHangerHinge.JointDistance(new Vector3(0f, 0.9f, 0f), Vector3.Zero, 0.2f), 5);
@@ -199,5 +242,7 @@ public class BalloonGameTests
 
         hinge.RemoveBalloon(later.ConnectedBody!.SceneObject);
         Assert.Single(hinge.joints);
+        hinge.DestroyJoints();
+        Assert.Empty(hinge.joints);
     }
 }

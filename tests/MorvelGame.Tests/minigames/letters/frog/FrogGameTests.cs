@@ -115,6 +115,26 @@ public class FrogGameTests
     }
 
     [Fact]
+    public void AGroundPieceEasesToItsTargetAndJumpsRightOncePastItsThreshold()
+    {
+        using var host = new EngineHost();
+        var piece = new SceneObject("ground");
+        piece.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        piece.Transform.Position = new Vector3(-3f, 0f, 0f);
+        var ground = piece.AddComponent<ScriptGround>();
+        host.Step(0.02);
+
+        ground.MoveGround(new Vector3(-4f, 0f, 0f), 0.2f);
+        Assert.Equal(new Vector3(-4f, 0f, 0f), ground.GetPosition());
+        for (var i = 0; i < 20; i++)
+            host.Step(0.02);
+
+        // Past −3.5 it jumps right by twice its width, and its move's ends go with it (the last eased frame falls just short).
+        Assert.InRange(piece.Transform.Position.X, 0f, 0.1f);
+        Assert.Equal(0f, ground.GetPosition().X, 3);
+    }
+
+    [Fact]
     public void TheGroundScrollsItsTextureFromItsOffsetWithinOneRepeat()
     {
         using var host = new EngineHost();
