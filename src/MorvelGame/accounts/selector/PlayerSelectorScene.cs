@@ -24,7 +24,7 @@ public sealed class PlayerSelectorScene : ISceneBuilder
     public static readonly Color SKY_BOTTOM = new(0.85f, 0.95f, 1.00f);
     public static readonly Color INK = SponsorScreenScene.INK;
     public static readonly Color STAND_IN = new(0.95f, 0.6f, 0.3f);
-    public static readonly Vector2 TITLE_POSITION = new(0f, -62f);
+    public static readonly Vector2 TITLE_POSITION = new(0f, -54f);
     public const string LINK_BUTTONS = "LinkButtons";
     /// <summary>The edition's link buttons, if it has any, stand at the bottom centre over the loading icon.</summary>
     public static readonly Vector2 LINK_BUTTONS_POSITION = new(0f, 150f);

@@ -9,7 +9,7 @@ namespace MorvelGame.accounts;
 public static class TitleTemplates
 {
     /// <summary>The logo's drawn size on the 1280×720 canvas; the picture is 1004×186.</summary>
-    public static readonly Vector2 LOGO_SIZE = new(520f, 96f);
+    public static readonly Vector2 LOGO_SIZE = new(440f, 81f);
 
     public static void Register() => Templates.Register(LoadTitleLogo.RESOURCE, root =>
     {

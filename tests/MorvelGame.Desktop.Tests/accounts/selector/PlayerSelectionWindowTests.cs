@@ -79,7 +79,7 @@ public sealed class PlayerSelectionWindowTests : ScreenWindowTests
         }
         Assert.True(Area(row, 640) > Area(row, 980) * 5 / 4, "the centre figure is larger than its neighbour");
         // The edition's title logo at the top: the orange of "Morvel".
-        Assert.True(Pixels.Count(row, new Box(380, 20, 900, 105), c => c is { R: > 220, G: > 100 and < 180, B: < 90 }, step: 2) > 1500, "the title logo is drawn");
+        Assert.True(Pixels.Count(row, new Box(380, 20, 900, 105), c => c is { R: > 220, G: > 100 and < 180, B: < 90 }, step: 2) > 1000, "the title logo is drawn");
         // Each figure shows the colours of its looks: the default blue shirt and the skin tone.
         Assert.True(Pixels.Count(row, new Box(590, 290, 690, 370), c => c.B > 180 && c.R < 90) > 400, "the centre figure's blue shirt");
 
