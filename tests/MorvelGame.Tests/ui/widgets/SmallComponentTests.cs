@@ -232,4 +232,18 @@ public sealed class SmallComponentTests : IDisposable
         store.RestoreValue();
         Assert.False(target.ActiveSelf);
     }
+
+    [Fact]
+    public void APendingShareHandlerStartsAndRunsItsFramesLeavingItsObjectAsItWas()
+    {
+        var holder = new SceneObject("shares");
+        holder.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
+        var handler = holder.AddComponent<PendingShareHandler>();
+        host.Step(3);
+        Assert.True(handler.Enabled);
+        Assert.True(holder.ActiveSelf);
+        Assert.Equal(0, holder.Transform.ChildCount);
+        Assert.Equal(new Vector3(1f, 2f, 3f), holder.Transform.LocalPosition);
+        Assert.Empty(typeof(PendingShareHandler).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly));
+    }
 }
