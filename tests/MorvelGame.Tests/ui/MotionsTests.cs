@@ -82,4 +82,25 @@ public sealed class MotionsTests : IDisposable
         Assert.False(shake.Enabled);
         Assert.Equal(new Vector3(1f, 2f, 3f), o.Transform.Position);
     }
+
+    [Fact]
+    public void UnderATurningParentAFrozenObjectKeepsItsFirstWorldRotationAndAnUprightOneKeepsItsUpAxis()
+    {
+        var parent = new SceneObject("turning");
+        var tilt = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        var frozen = new SceneObject("frozen", parent);
+        frozen.Transform.Rotation = tilt;
+        frozen.AddComponent<FreezeRotation>();
+        var upright = new SceneObject("upright", parent);
+        upright.AddComponent<StayUpright>();
+        host.Step();
+        for (var i = 1; i <= 5; i++)
+        {
+            parent.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f * i, 0.5f * i, 0.7f * i);
+            host.Step();
+            var kept = frozen.Transform.Rotation;
+            Assert.True(MathF.Abs(Quaternion.Dot(kept, tilt)) > 0.9999f, $"frame {i}: the frozen object turned");
+            Assert.True(Vector3.Distance(Vector3.UnitY, upright.Transform.Up) < 1e-4f, $"frame {i}: the upright object leans");
+        }
+    }
 }
