@@ -67,6 +67,34 @@ public sealed class VisibilityTests : IDisposable
         Assert.True(button.Interactable);
     }
 
+    [Fact]
+    public void ALoggedInAccountsLoginButtonStaysShownButLockedWhileAClientHasWorkAndFreesInTheFirstFrameAfter()
+    {
+        // Nothing but the held call may use the clients: the screen behind stops its background sync.
+        foreach (var component in new Component?[] { GameModule.FindModule(), SceneObject.FindObjectOfType<DataSender>() })
+            component?.Enabled = false;
+        AuthServer.Instance?.ShutDownAndWaitToFinish();
+        LogServer.Instance?.ShutDownAndWaitToFinish();
+        var client = GameServer.Instance!;
+        Assert.True(SpinWait.SpinUntil(() => !client.IsProcessing, TimeSpan.FromSeconds(30)), "the start-up's first calls end");
+        Arrange(servers: true, loggedIn: true);
+        var button = UiFactory.CreateObject("login").SceneObject.AddComponent<Button>();
+        var visibility = Switch<LoginButtonVisibility>(out var holder);
+        visibility.loginButton = button.SceneObject;
+        holder.SetActive(true);
+        using var gate = new ManualResetEventSlim();
+        client.QueueNetworkCall(() => gate.Wait(), 10);
+        game.host.Step();
+        Assert.True(button.SceneObject.ActiveSelf, "shown");
+        Assert.False(button.Interactable);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => !client.IsProcessing, TimeSpan.FromSeconds(30)), "the held call ends");
+        Assert.False(button.Interactable);
+        game.host.Step();
+        Assert.True(button.Interactable, "free again");
+    }
+
     [Theory]
     [InlineData(true, false, true, false)]
     [InlineData(true, true, false, true)]

@@ -18,6 +18,7 @@ public sealed class PauseFamilyTests : IDisposable
     {
         PauseMenu.IsAppleDevice = () => OperatingSystem.IsMacOS() || OperatingSystem.IsIOS();
         GameSettings.Ui.showFeedbackScreen = false;
+        GameSettings.General.isOstrel = false;
         game.Dispose();
     }
 
@@ -125,6 +126,24 @@ public sealed class PauseFamilyTests : IDisposable
         var gaps = shown.Zip(shown.Skip(1), (above, below) => above.Bottom - below.Top).ToList();
         Assert.All(gaps, gap => Assert.InRange(gap, 0f, 10f));
         Assert.InRange(shown[^1].Bottom - Box(panel).Bottom, 0f, 2f * MorvelGame.ui.PauseMenuTemplates.PANEL_PADDING + 1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheExitMenusCreditsAreThisFamilysAndTheOtherRowsCloseUpInTheMiddleWithoutThem(bool otherFamily)
+    {
+        GameSettings.General.isOstrel = otherFamily;
+        var exit = Menus.SwitchMenu(MenuManager.PLAYER_SELECTOR_EXIT_MENU);
+        game.host.Step();
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(!otherFamily, Child(exit, "Credits").ActiveSelf);
+        var panel = Child(exit, "Panel");
+        var shown = Enumerable.Range(0, panel.Transform.ChildCount).Select(i => panel.Transform.GetChild(i).SceneObject).Where(o => o.ActiveSelf).Select(Box).ToList();
+        Assert.Equal(otherFamily ? 3 : 4, shown.Count);
+        Assert.All(shown.Zip(shown.Skip(1), (above, below) => above.Bottom - below.Top), gap => Assert.InRange(gap, -0.5f, 0.5f));
+        var frame = Box(panel);
+        Assert.InRange(shown[0].Top + shown[^1].Bottom - frame.Top - frame.Bottom, -1f, 1f);
     }
 
     [Fact]
