@@ -188,6 +188,44 @@ public sealed class PauseFamilyTests : IDisposable
         game.host.StepUntil(() => !card.SceneObject.ActiveInHierarchy);
         Assert.False(Game.Paused);
         Assert.False(info.OnEscPressed());
+
+        // A second opening in the same scene shows the kept card without loading its scene again.
+        var screen = info.expandedCardScreen;
+        var scenes = game.Host.Scenes.LoadedCount;
+        info.OpenPlayerCard();
+        game.host.Step();
+        Assert.True(card.SceneObject.ActiveInHierarchy);
+        Assert.Same(screen, info.expandedCardScreen);
+        Assert.Equal(scenes, game.Host.Scenes.LoadedCount);
+    }
+
+    [Theory]
+    [InlineData(LevelSelectorType.MAP, true)]
+    [InlineData(LevelSelectorType.STARS, false)]
+    public void TheInGameQuitButtonShowsTheMapForAPaperMapPlayer(LevelSelectorType selector, bool map)
+    {
+        PlayerHandler.SetTestPlayer();
+        PlayerHandler.CurrentPlayer!.LevelSelector = selector;
+        var menu = Menus.SwitchMenu(MenuManager.PAUSE_MENU).GetComponent<PauseMenu>()!;
+        game.host.Step();
+        Assert.Equal(map, menu.quitButtonIcon!.Sprite == menu.mapSprite);
+    }
+
+    [Fact]
+    public void AnOnlineAccountsPlayerManagerExitShowsAndKeepsItsPasswordOption()
+    {
+        UserHandler.Instance.AddUser(new User(7, "mae@example.org"));
+        UserHandler.Instance.SelectUser(7);
+        var user = UserHandler.Instance.CurrentUser;
+        user.Settings.askForPlayerManagerPassword = true;
+        var exit = Menus.SwitchMenu(MenuManager.PLAYERMANAGER_EXIT_MENU);
+        game.host.Step();
+        Assert.True(Child(exit, "PasswordOption").ActiveSelf);
+        var toggle = exit.GetComponent<PlayerManagerExitMenu>()!.askForPasswordToggle!;
+        Assert.True(toggle.IsOn);
+        toggle.IsOn = false;
+        Menus.BackToPreviousMenu();
+        Assert.False(user.Settings.askForPlayerManagerPassword);
     }
 
     [Fact]
