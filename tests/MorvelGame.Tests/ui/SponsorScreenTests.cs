@@ -97,6 +97,36 @@ public sealed class SponsorScreenTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true, false, false, SceneName.LoginScreen)]
+    [InlineData(false, false, false, SceneName.PlayerSelector)]
+    [InlineData(true, true, false, SceneName.PlayerSelector)]
+    [InlineData(true, false, true, SceneName.PlayerSelector)]
+    public void OnlyServersWithoutAnAutomaticLoginAndWithOnlineShownLeadToTheLoginScreen(bool servers, bool autoLogin, bool hiddenOnline, SceneName next)
+    {
+        Start();
+        host.StepUntil(() => Screen.ready, maxFrames: 3);
+        Screen.Enabled = false;
+        var online = GameSettings.Online;
+        var (forced, hidden) = (online.ForceLocalModeOnly, online.HiddenOnline);
+        (online.ForceLocalModeOnly, online.HiddenOnline) = (!servers, hiddenOnline);
+        var users = MorvelGame.players.UserHandler.Instance;
+        try
+        {
+            if (autoLogin)
+                users.SaveAutoLogin(users.CurrentUser);
+            else
+                users.autoLoginManager.SaveAutoLogin(null);
+            Screen.StartNextModule();
+            host.StepUntil(() => Game.State == Game.GameState.RUNNING && !Game.IsLoadingNextModule);
+            Assert.Equal(next.ToString(), host.Host.Scenes.ActiveScene.Name);
+        }
+        finally
+        {
+            (online.ForceLocalModeOnly, online.HiddenOnline) = (forced, hidden);
+        }
+    }
+
     [Fact]
     public void TheCornerShowsTheVersionRecordOnceStartUpHasRun()
     {
