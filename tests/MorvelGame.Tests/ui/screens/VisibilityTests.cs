@@ -193,4 +193,35 @@ public sealed class VisibilityTests : IDisposable
         Assert.True(ping.canvasGroup.Interactable);
         Assert.False(Game.IsLoadingNextModule);
     }
+
+    [Fact]
+    public void APingThatTheGameServerAnswersGivesItsStatusAndTimeAndReloadsThePlayerSelection()
+    {
+        using var peer = Peers.PeerServer.StartHttps(TimeSpan.FromMinutes(2));
+        var port = ServerDeployment.ServerPort;
+        ServerDeployment.ServerPort = peer.Port;
+        var client = GameServer.CreateNewInstance(new LaunchConfig(GameID.Edition112));
+        client.Trust = new ServerTrust(peer.Certificates!.Authority);
+        client.HttpTimeouts = MorvelGame.Tests.server.PeerFixture.Patient;
+        ServerDeployment.ServerPort = port;
+        var ping = Switch<PingServer>(out var holder);
+        ping.canvasGroup = holder.AddComponent<CanvasGroup>();
+        holder.SetActive(true);
+        var heard = new List<string>();
+        ping.gamePingEvent.AddListener(s => heard.Add(s.ToString()));
+        ping.gameTimeEvent.AddListener(t => heard.Add(t ?? "no time"));
+        ping.PingGame();
+        Assert.False(ping.canvasGroup.Interactable);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            game.host.Step();
+            return heard.Count == 2;
+        }, TimeSpan.FromSeconds(90)), "the peer answers");
+        Assert.Equal(nameof(MorvelStatusCode.OK), heard[0]);
+        Assert.True(DateTime.TryParse(heard[1], System.Globalization.CultureInfo.CurrentCulture, out _), heard[1]);
+        Assert.True(ping.canvasGroup.Interactable);
+        Assert.Contains("GET_TIME", peer.Requests.Select(r => r.CommandName));
+        Assert.True(Game.IsLoadingNextModule);
+        client.ShutDownAndWaitToFinish();
+    }
 }
