@@ -211,6 +211,41 @@ public sealed class SettingsPagesTests : IDisposable
     }
 
     [Fact]
+    public void EachPlayerOfOneSceneShowsAndStoresHisOwnListAndTheUtilityKeepsNamesOnce()
+    {
+        Player Child(long id)
+        {
+            var child = new Player(id) { PlayerName = "P" + id };
+            child.progress = new PlayerProgress(id);
+            return child;
+        }
+        var (ana, beto) = (Child(-33), Child(-34));
+        var first = StreamSkipMenu.Levels()!.GetStreamsCopy(true)[0].streamName!;
+        PlayerHandler.CurrentPlayer = ana;
+        StreamSkipUtil.SetStreamSkipped(first, true);
+        StreamSkipUtil.SetStreamSkipped(first, true);
+        Assert.Equal([first], ana.progress!.GetSetting<List<string>?>(ProgressID.skippedStreams, null));
+
+        var menu = OpenStreamSkip(ana);
+        Assert.Equal([first], menu.skippedStreams);
+        Menus.CloseAllMenus();
+        menu = OpenStreamSkip(beto);
+        Assert.Empty(menu.skippedStreams);
+        var second = menu.streams[1].streamName!;
+        menu.ToggleStreamSkipped(second, true);
+        menu.Save();
+        AnswerGate(pass: true);
+        Assert.Equal([second], beto.progress!.GetSetting<List<string>?>(ProgressID.skippedStreams, null));
+        Assert.Equal([first], ana.progress!.GetSetting<List<string>?>(ProgressID.skippedStreams, null));
+
+        StreamSkipUtil.SetStreamSkipped(first, false);
+        Assert.False(StreamSkipUtil.IsStreamSkipped(first));
+        PlayerHandler.CurrentPlayer = null;
+        StreamSkipUtil.SetStreamSkipped(first, true);
+        Assert.False(StreamSkipUtil.IsStreamSkipped(first));
+    }
+
+    [Fact]
     public void APassedStreamShowsAsPlayedWithoutItsToggle()
     {
         var player = new Player(-31) { PlayerName = "Bia" };
