@@ -103,4 +103,56 @@ public sealed class MotionsTests : IDisposable
             Assert.True(Vector3.Distance(Vector3.UnitY, upright.Transform.Up) < 1e-4f, $"frame {i}: the upright object leans");
         }
     }
+
+    [Fact]
+    public void AHoverPulseSwellsOnlyWhileATouchIsOverItsObject()
+    {
+        var o = new SceneObject("star");
+        o.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        o.AddComponent<HoverPulse>();
+        var dispatcher = o.GetComponent<EventDispatcher>()!;
+        var finger = new Engine.Input.Touch(0, Vector2.Zero, Vector2.Zero, Engine.Input.TouchPhase.Moved);
+        host.Step(5, 0.02);
+        Assert.Equal(new Vector3(2f, 2f, 1f), o.Transform.LocalScale);
+        dispatcher.NotifyMouseEnter(finger, false, null);
+        host.Step(5, 0.02);
+        Assert.True(o.Transform.LocalScale.X > 2f);
+        dispatcher.NotifyMouseExit(finger, false, null);
+        Assert.Equal(new Vector3(2f, 2f, 1f), o.Transform.LocalScale);
+        host.Step(5, 0.02);
+        Assert.Equal(new Vector3(2f, 2f, 1f), o.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void AHoveringObjectFloatsAlongItsAxisAroundWhereItStarted()
+    {
+        var o = new SceneObject("balloon");
+        o.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
+        var hover = o.AddComponent<HoverPosition>();
+        (hover.axis, hover.hoverDistance, hover.hoverSpeed) = (Vector3.UnitX, 0.5f, 2f);
+        host.Step();
+        var xs = new List<float>();
+        // Two seconds at speed 2 cover more than one whole wave.
+        for (var i = 0; i < 40; i++)
+        {
+            var p = o.Transform.LocalPosition;
+            Assert.Equal((2f, 3f), (p.Y, p.Z));
+            xs.Add(p.X);
+            host.Step(1, 0.05);
+        }
+        Assert.InRange(xs.Min(), 0.5f - 1e-4f, 0.6f);
+        Assert.InRange(xs.Max(), 1.4f, 1.5f + 1e-4f);
+    }
+
+    [Fact]
+    public void AStarFieldPlaysItsParticlesWhenItStarts()
+    {
+        var o = new SceneObject("stars");
+        var particles = o.AddComponent<Engine.Motion.ParticleSystem>();
+        particles.Stop();
+        o.AddComponent<StarField>().particles = particles;
+        Assert.False(particles.IsPlaying);
+        host.Step();
+        Assert.True(particles.IsPlaying);
+    }
 }

@@ -221,6 +221,15 @@ public sealed class SmallComponentTests : IDisposable
     }
 
     [Fact]
+    public void CloseOnClickDestroysTheObjectItIsGiven()
+    {
+        var panel = new SceneObject("panel");
+        new SceneObject("close").AddComponent<CloseOnClick>().DestroyOnClick(panel);
+        host.Step();
+        Assert.True(panel.IsDestroyed);
+    }
+
+    [Fact]
     public void WasActiveStoreShowsAndRestoresItsTarget()
     {
         var target = new SceneObject("target");
@@ -274,5 +283,29 @@ public sealed class SmallComponentTests : IDisposable
         animator.SetTrigger("turn");
         Seconds(1);
         Assert.Equal(["begin -1", "progress -1 0.5", "finished"], heard);
+    }
+
+    [Theory]
+    [InlineData("no-such-folder-anywhere")]
+    [InlineData("file")]
+    [InlineData("bad\0name")]
+    public void TheFileBrowserShortcutRefusesWhatIsNoExistingFolderAndSaysSo(string kind)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var path = kind switch
+            {
+                "file" => file,
+                _ => Path.Combine(Path.GetTempPath(), kind),
+            };
+            using var log = new LogCapture();
+            Assert.False(OpenInFileBrowser.Open(path));
+            Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Not opening", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }
