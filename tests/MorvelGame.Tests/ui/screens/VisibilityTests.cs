@@ -178,19 +178,26 @@ public sealed class VisibilityTests : IDisposable
         Assert.True(mark.ActiveSelf);
     }
 
+    /// <summary>A ping panel that writes down the game server's status and time as they come, after its game button was pressed.</summary>
+    private static PingServer PingGame(out List<string> heard)
+    {
+        var ping = Switch<PingServer>(out var holder);
+        ping.canvasGroup = holder.AddComponent<CanvasGroup>();
+        holder.SetActive(true);
+        var answers = heard = [];
+        ping.gamePingEvent.AddListener(s => answers.Add(s.ToString()));
+        ping.gameTimeEvent.AddListener(t => answers.Add(t ?? "no time"));
+        ping.PingGame();
+        return ping;
+    }
+
     [Fact]
     public void APingWithoutAClientAnswersNoConnectionAtOnceAndUnlocksThePanel()
     {
         WithoutClients();
-        var ping = Switch<PingServer>(out var holder);
-        ping.canvasGroup = holder.AddComponent<CanvasGroup>();
-        holder.SetActive(true);
-        var heard = new List<string>();
-        ping.gamePingEvent.AddListener(s => heard.Add(s.ToString()));
-        ping.gameTimeEvent.AddListener(t => heard.Add(t ?? "no time"));
-        ping.PingGame();
+        var ping = PingGame(out var heard);
         Assert.Equal([nameof(MorvelStatusCode.NoConnection), "no time"], heard);
-        Assert.True(ping.canvasGroup.Interactable);
+        Assert.True(ping.canvasGroup!.Interactable);
         Assert.False(Game.IsLoadingNextModule);
     }
 
@@ -204,14 +211,8 @@ public sealed class VisibilityTests : IDisposable
         client.Trust = new ServerTrust(peer.Certificates!.Authority);
         client.HttpTimeouts = MorvelGame.Tests.server.PeerFixture.Patient;
         ServerDeployment.ServerPort = port;
-        var ping = Switch<PingServer>(out var holder);
-        ping.canvasGroup = holder.AddComponent<CanvasGroup>();
-        holder.SetActive(true);
-        var heard = new List<string>();
-        ping.gamePingEvent.AddListener(s => heard.Add(s.ToString()));
-        ping.gameTimeEvent.AddListener(t => heard.Add(t ?? "no time"));
-        ping.PingGame();
-        Assert.False(ping.canvasGroup.Interactable);
+        var ping = PingGame(out var heard);
+        Assert.False(ping.canvasGroup!.Interactable);
         Assert.True(SpinWait.SpinUntil(() =>
         {
             game.host.Step();
@@ -219,7 +220,7 @@ public sealed class VisibilityTests : IDisposable
         }, TimeSpan.FromSeconds(90)), "the peer answers");
         Assert.Equal(nameof(MorvelStatusCode.OK), heard[0]);
         Assert.True(DateTime.TryParse(heard[1], System.Globalization.CultureInfo.CurrentCulture, out _), heard[1]);
-        Assert.True(ping.canvasGroup.Interactable);
+        Assert.True(ping.canvasGroup!.Interactable);
         Assert.Contains("GET_TIME", peer.Requests.Select(r => r.CommandName));
         Assert.True(Game.IsLoadingNextModule);
         client.ShutDownAndWaitToFinish();
