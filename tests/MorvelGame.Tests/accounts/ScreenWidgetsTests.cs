@@ -5,6 +5,8 @@ using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.accounts;
 using MorvelGame.avatar;
+using MorvelGame.players;
+using MorvelGame.server;
 using MorvelGame.ui;
 
 namespace MorvelGame.Tests.accounts;
@@ -80,5 +82,54 @@ public sealed class ScreenWidgetsTests
         world.game.host.Step(2);
         Assert.Equal(0.5f, world3d.insidePercent, 3);
         Assert.Equal(0.5f, figure.GetComponent<AvatarExpressions>()!.Happiness, 2);
+    }
+
+    private static SceneObject? Corner(string name) => SceneObject.Find(PlayerSelector.BUTTONS_PANEL)!.Transform.FindDeep(name)?.SceneObject;
+
+    private static void LogIn()
+    {
+        UserHandler.Instance.AddUser(new User(7, "mae@example.org"));
+        UserHandler.Instance.SelectUser(7);
+    }
+
+    [Fact]
+    public void AfterALoginTheAccountsOptionsReplaceTheLoginButtonWhenThePanelIsEnabledAgain()
+    {
+        using var world = new SelectorWorld([(-51, "Ana")]);
+        Assert.True(Corner(LoginButtons.LOGIN_BUTTON)!.ActiveSelf);
+        Assert.False(Corner(LoginButtons.USER_OPTIONS_BUTTON)!.ActiveSelf);
+        Assert.False(Corner(LoginButtons.ADOPT_BUTTON)!.ActiveSelf);
+        Assert.True(Corner(LoginButtons.LOCAL_MARK)!.ActiveSelf);
+
+        LogIn();
+        world.game.host.Step(3);
+        Assert.True(Corner(LoginButtons.LOGIN_BUTTON)!.ActiveSelf);
+        Assert.False(Corner(LoginButtons.USER_OPTIONS_BUTTON)!.ActiveSelf);
+
+        // A menu over the screen hides its canvases; leaving it enables the panel again.
+        world.Selector.OpenMenu();
+        MenuManager.Instance!.CloseAllMenus();
+        world.game.host.Step();
+        Assert.False(Corner(LoginButtons.LOGIN_BUTTON)!.ActiveSelf);
+        Assert.True(Corner(LoginButtons.USER_OPTIONS_BUTTON)!.ActiveSelf);
+        Assert.True(Corner(LoginButtons.ADOPT_BUTTON)!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALoggedInAccountsScreenHasNoDeviceMarkAndOffersTheDevicesChildrenOnlyWhileTheGameServerAnswers(bool reachable)
+    {
+        using var world = new SelectorWorld([(-51, "Ana")], () =>
+        {
+            LogIn();
+            if (!reachable)
+                GameServer.Instance?.ShutDownAndWaitToFinish();
+        });
+        Assert.Null(Corner(LoginButtons.LOCAL_MARK));
+        Assert.False(Corner(LoginButtons.LOGIN_BUTTON)!.ActiveSelf);
+        Assert.True(Corner(LoginButtons.USER_OPTIONS_BUTTON)!.ActiveSelf);
+        Assert.Equal(reachable, GameServer.ConnectionAvailable);
+        Assert.Equal(reachable, Corner(LoginButtons.ADOPT_BUTTON)!.ActiveSelf);
     }
 }

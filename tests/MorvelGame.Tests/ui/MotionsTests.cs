@@ -82,4 +82,77 @@ public sealed class MotionsTests : IDisposable
         Assert.False(shake.Enabled);
         Assert.Equal(new Vector3(1f, 2f, 3f), o.Transform.Position);
     }
+
+    [Fact]
+    public void UnderATurningParentAFrozenObjectKeepsItsFirstWorldRotationAndAnUprightOneKeepsItsUpAxis()
+    {
+        var parent = new SceneObject("turning");
+        var tilt = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        var frozen = new SceneObject("frozen", parent);
+        frozen.Transform.Rotation = tilt;
+        frozen.AddComponent<FreezeRotation>();
+        var upright = new SceneObject("upright", parent);
+        upright.AddComponent<StayUpright>();
+        host.Step();
+        for (var i = 1; i <= 5; i++)
+        {
+            parent.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f * i, 0.5f * i, 0.7f * i);
+            host.Step();
+            var kept = frozen.Transform.Rotation;
+            Assert.True(MathF.Abs(Quaternion.Dot(kept, tilt)) > 0.9999f, $"frame {i}: the frozen object turned");
+            Assert.True(Vector3.Distance(Vector3.UnitY, upright.Transform.Up) < 1e-4f, $"frame {i}: the upright object leans");
+        }
+    }
+
+    [Fact]
+    public void AHoverPulseSwellsOnlyWhileATouchIsOverItsObject()
+    {
+        var o = new SceneObject("star");
+        o.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        o.AddComponent<HoverPulse>();
+        var dispatcher = o.GetComponent<EventDispatcher>()!;
+        var finger = new Engine.Input.Touch(0, Vector2.Zero, Vector2.Zero, Engine.Input.TouchPhase.Moved);
+        host.Step(5, 0.02);
+        Assert.Equal(new Vector3(2f, 2f, 1f), o.Transform.LocalScale);
+        dispatcher.NotifyMouseEnter(finger, false, null);
+        host.Step(5, 0.02);
+        Assert.True(o.Transform.LocalScale.X > 2f);
+        dispatcher.NotifyMouseExit(finger, false, null);
+        Assert.Equal(new Vector3(2f, 2f, 1f), o.Transform.LocalScale);
+        host.Step(5, 0.02);
+        Assert.Equal(new Vector3(2f, 2f, 1f), o.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void AHoveringObjectFloatsAlongItsAxisAroundWhereItStarted()
+    {
+        var o = new SceneObject("balloon");
+        o.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
+        var hover = o.AddComponent<HoverPosition>();
+        (hover.axis, hover.hoverDistance, hover.hoverSpeed) = (Vector3.UnitX, 0.5f, 2f);
+        host.Step();
+        var xs = new List<float>();
+        // Two seconds at speed 2 cover more than one whole wave.
+        for (var i = 0; i < 40; i++)
+        {
+            var p = o.Transform.LocalPosition;
+            Assert.Equal((2f, 3f), (p.Y, p.Z));
+            xs.Add(p.X);
+            host.Step(1, 0.05);
+        }
+        Assert.InRange(xs.Min(), 0.5f - 1e-4f, 0.6f);
+        Assert.InRange(xs.Max(), 1.4f, 1.5f + 1e-4f);
+    }
+
+    [Fact]
+    public void AStarFieldPlaysItsParticlesWhenItStarts()
+    {
+        var o = new SceneObject("stars");
+        var particles = o.AddComponent<Engine.Motion.ParticleSystem>();
+        particles.Stop();
+        o.AddComponent<StarField>().particles = particles;
+        Assert.False(particles.IsPlaying);
+        host.Step();
+        Assert.True(particles.IsPlaying);
+    }
 }

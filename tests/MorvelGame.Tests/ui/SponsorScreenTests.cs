@@ -71,39 +71,25 @@ public sealed class SponsorScreenTests : IDisposable
         Assert.True(Game.IsLoadingNextModule);
     }
 
-    /// <summary>The back key once the screen is ready.</summary>
-    private void StartAndPressBack()
-    {
-        Start();
-        host.StepUntil(() => Screen.ready, maxFrames: 3);
-        input.Press(Key.Escape);
-        host.Step();
-        input.Release(Key.Escape);
-        host.Step();
-    }
-
     [Fact]
-    public void TheBackKeyAsksBeforeQuittingTheScreenWaitsForTheAnswerAndEnterSaysYes()
+    public void TheBackKeyQuitsAtOnceWithoutAQuestionAndIsNotATap()
     {
         var quits = 0;
         var saved = ApplicationExit.QuitRequest;
         ApplicationExit.QuitRequest = () => quits++;
         try
         {
-            StartAndPressBack();
-            Assert.Equal(0, quits);
-            Assert.Equal(MenuManager.EXIT_CONFIRMATION_MENU, MenuManager.Instance!.GetTopmostMenu()!.Name);
-            Assert.False(SponsorScreen.IsTap(host.Host.Input));
-
-            // The display time runs out while the question is open: the screen stays.
-            host.Step((int)(SponsorScreenScene.SHOW_SECONDS / 0.05f) + 5, 0.05);
-            Assert.False(Game.IsLoadingNextModule);
-
-            input.Press(Key.Enter);
+            Start();
+            host.StepUntil(() => Screen.ready, maxFrames: 3);
+            input.Press(Key.Escape);
             host.Step();
-            input.Release(Key.Enter);
-            host.Step(3);
+            Assert.False(SponsorScreen.IsTap(host.Host.Input));
+            input.Release(Key.Escape);
+            host.Step();
+
             Assert.Equal(1, quits);
+            Assert.False(MenuManager.Instance!.InMenus());
+            Assert.False(Game.IsLoadingNextModule);
         }
         finally
         {
@@ -111,15 +97,34 @@ public sealed class SponsorScreenTests : IDisposable
         }
     }
 
-    [Fact]
-    public void ABackKeyAnsweredNoLetsTheScreenMoveOn()
+    [Theory]
+    [InlineData(true, false, false, SceneName.LoginScreen)]
+    [InlineData(false, false, false, SceneName.PlayerSelector)]
+    [InlineData(true, true, false, SceneName.PlayerSelector)]
+    [InlineData(true, false, true, SceneName.PlayerSelector)]
+    public void OnlyServersWithoutAnAutomaticLoginAndWithOnlineShownLeadToTheLoginScreen(bool servers, bool autoLogin, bool hiddenOnline, SceneName next)
     {
-        StartAndPressBack();
-        var question = MenuManager.Instance!.GetTopmostMenu()!;
-        question.Transform.FindDeep("No")!.SceneObject.GetComponent<Engine.UI.Button>()!.OnPointerClick(null!);
-        Assert.False(MenuManager.Instance.InMenus());
-        host.Step((int)(SponsorScreenScene.SHOW_SECONDS / 0.05f) + 5, 0.05);
-        Assert.True(Game.IsLoadingNextModule || Game.State == Game.GameState.RUNNING && host.Host.Scenes.ActiveScene.Name != SceneNames.SPONSOR_SCREEN);
+        Start();
+        host.StepUntil(() => Screen.ready, maxFrames: 3);
+        Screen.Enabled = false;
+        var online = GameSettings.Online;
+        var (forced, hidden) = (online.ForceLocalModeOnly, online.HiddenOnline);
+        (online.ForceLocalModeOnly, online.HiddenOnline) = (!servers, hiddenOnline);
+        var users = MorvelGame.players.UserHandler.Instance;
+        try
+        {
+            if (autoLogin)
+                users.SaveAutoLogin(users.CurrentUser);
+            else
+                users.autoLoginManager.SaveAutoLogin(null);
+            Screen.StartNextModule();
+            host.StepUntil(() => Game.State == Game.GameState.RUNNING && !Game.IsLoadingNextModule);
+            Assert.Equal(next.ToString(), host.Host.Scenes.ActiveScene.Name);
+        }
+        finally
+        {
+            (online.ForceLocalModeOnly, online.HiddenOnline) = (forced, hidden);
+        }
     }
 
     [Fact]

@@ -37,19 +37,56 @@ public static class LoginButtons
         trigger.anchor = TooltipAnchor.BelowTargetRight;
     }
 
-    /// <summary>"Entrar" with the adults' picture at the bottom left, where the edition uses servers.</summary>
-    public static Button Add(SceneObject parent)
+    public const string LOGIN_BUTTON = "LoginButton";
+    public const string USER_OPTIONS_BUTTON = "UserOptionsButton";
+    public const string USER_OPTIONS_KEY = "playerSelector_account";
+    public const string ADOPT_BUTTON = "AdoptButton";
+    public const string ADOPT_KEY = "playerSelector_adoptPlayers";
+    public const string ADOPT_PICTURE = "ui/child";
+    /// <summary>Room between the login button and the adopt button right of it, along the bottom edge below the row of figures.</summary>
+    public const float ADOPT_GAP = 20f;
+    public const string LOCAL_MARK = "LocalUserMark";
+
+    /// <summary>
+    /// The account's corner at the bottom left, where the edition uses servers: "Entrar" for the device's own
+    /// account, which a logged-in account's options ("Conta") replace, and beside them the way to take this device's
+    /// children into the account while any wait for it. Both open <paramref name="openAccount"/>.
+    /// </summary>
+    public static Button Add(SceneObject parent, Action openAccount)
     {
         var holderRect = UiFactory.CreateObject("LoginButtonHolder", parent);
         holderRect.Stretch();
         var holder = holderRect.SceneObject;
-        var button = MenuTemplates.AddButton(holder, "LoginButton", LOGIN_PICTURE,
+        var button = MenuTemplates.AddButton(holder, LOGIN_BUTTON, LOGIN_PICTURE,
             Localization.Get(LoginTranslation.LOGIN_KEY, MorvelGame.MorvelTools.Localization.TK.SHEET_SERVERS), Vector2.Zero, SponsorScreenScene.INK);
         UiFactory.Place(button.RectTransform(), LOGIN_POSITION, LOGIN_SIZE, Vector2.Zero);
         button.SceneObject.Tag = GUIHandler.NEW_BUTTON_TAG;
         if (button.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is { } label)
             button.SceneObject.AddComponent<LoginTranslation>().richText = label;
         holder.AddComponent<LoginButtonVisibility>().loginButton = button.SceneObject;
+
+        var options = MenuTemplates.AddButton(holder, USER_OPTIONS_BUTTON, LOGIN_PICTURE, Localization.Get(USER_OPTIONS_KEY), Vector2.Zero, SponsorScreenScene.INK);
+        UiFactory.Place(options.RectTransform(), LOGIN_POSITION, LOGIN_SIZE, Vector2.Zero);
+        options.SceneObject.Tag = GUIHandler.NEW_BUTTON_TAG;
+        options.OnClick.AddListener(openAccount);
+        var swap = holder.AddComponent<UserOptionsVisibility>();
+        (swap.loginButton, swap.userOptionsButton) = (button.SceneObject, options.SceneObject);
+
+        var adopt = MenuTemplates.AddButton(holder, ADOPT_BUTTON, ADOPT_PICTURE, Localization.Get(ADOPT_KEY), Vector2.Zero, SponsorScreenScene.INK);
+        UiFactory.Place(adopt.RectTransform(), LOGIN_POSITION, LOGIN_SIZE, Vector2.Zero);
+        var adoptRect = AccountDialogTemplates.FitLabel(adopt).RectTransform();
+        adoptRect.AnchoredPosition = new Vector2(LOGIN_POSITION.X + (LOGIN_SIZE.X + adoptRect.SizeDelta.X) / 2f + ADOPT_GAP, LOGIN_POSITION.Y);
+        adopt.SceneObject.Tag = GUIHandler.NEW_BUTTON_TAG;
+        adopt.OnClick.AddListener(() => MenuManager.Instance?.SwitchMenu(MenuManager.PLAYER_ADOPTION));
+        holder.AddComponent<AdoptButtonVisibility>().adoptButton = adopt.SceneObject;
         return button;
+    }
+
+    /// <summary>"Neste aparelho" where a logged-in account shows its name: only the device's own account has it.</summary>
+    public static Text? AddLocalMark(SceneObject parent, Vector2 position, Vector2 size)
+    {
+        var mark = SceneDecor.AddUiText(parent, Localization.Get(LoginDialog.LOCAL_USER_KEY), 26f, SponsorScreenScene.INK, position, size, LOCAL_MARK, Vector2.UnitX);
+        mark?.SceneObject.AddComponent<LocalModeOnly>();
+        return mark;
     }
 }

@@ -41,6 +41,9 @@ public sealed class PlayerSelectorScene : ISceneBuilder
     public static readonly Vector2 NEW_PLAYER_SIZE = new(150f, 150f);
     public static readonly Vector2 NEW_PLAYER_POSITION = new(-140f, 130f);
     public static readonly Vector2 SERVER_ICON_SIZE = new(56f, 56f);
+    /// <summary>The account's name, or the device's own account, left of the server icon at the bottom right.</summary>
+    public static readonly Vector2 USER_NAME_POSITION = new(-260f, 40f);
+    public static readonly Vector2 USER_NAME_SIZE = new(360f, 40f);
     public static readonly Vector2 SEARCH_SIZE = new(440f, 70f);
     public const string SHARING_BUTTON = "SharingButton";
     public static readonly Vector2 SHARING_BUTTON_SIZE = new(96f, 96f);
@@ -265,13 +268,14 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         var warnings = BuildWarnings(panel.SceneObject);
         var logged = panel.SceneObject.AddComponent<LoggedUserName>();
         logged.warnings = warnings;
-        logged.userName = SceneDecor.AddUiText(panel.SceneObject, "", 26f, INK, new Vector2(-260f, 40f), new Vector2(360f, 40f), "LoggedUserName", Vector2.UnitX);
+        logged.userName = SceneDecor.AddUiText(panel.SceneObject, "", 26f, INK, USER_NAME_POSITION, USER_NAME_SIZE, "LoggedUserName", Vector2.UnitX);
+        logged.localPanel = LoginButtons.AddLocalMark(panel.SceneObject, USER_NAME_POSITION, USER_NAME_SIZE)?.SceneObject;
 
         var links = UiFactory.CreateObject(LINK_BUTTONS, panel.SceneObject);
         UiFactory.Place(links, LINK_BUTTONS_POSITION, LINK_BUTTONS_SIZE, new Vector2(0.5f, 0f));
         links.SceneObject.AddComponent<LoadLinkButtons>();
 
-        module.loginButton = LoginButtons.Add(panel.SceneObject);
+        module.loginButton = LoginButtons.Add(panel.SceneObject, module.OpenLogin);
         LoginButtons.AddOfflineMark(panel.SceneObject);
 
         var exitText = SceneDecor.AddUiText(canvas, "...", 40f, INK, new Vector2(0f, -300f), new Vector2(600f, 60f), "ExitInfo");

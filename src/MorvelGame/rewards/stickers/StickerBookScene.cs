@@ -213,7 +213,7 @@ public sealed class StickerBookScene : ISceneBuilder
         animator.Controller = StickerBookTemplates.PageTurnController();
         var listener = turning.SceneObject.AddComponent<PageTurnListener>();
         listener.onPageTurnBegin.AddListener(module.OnPageTurnBegin);
-        listener.onPageTurnProgress.AddListener(p => module.OnPageTurnProgress(p.step, p.progress));
+        listener.onPageTurnProgress.AddListener(module.OnPageTurnProgress);
         listener.onPageTurned.AddListener(module.OnPageTurned);
         turning.SceneObject.SetActive(false);
         module.frontPage = turning.SceneObject;

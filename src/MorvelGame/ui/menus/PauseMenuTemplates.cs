@@ -119,15 +119,24 @@ public static class PauseMenuTemplates
         return o.SceneObject;
     }
 
+    /// <summary>
+    /// The player selection's exit menu: its rows stand in a column in the middle of the panel, so a row the edition
+    /// leaves out leaves no gap. The credits are this family's own.
+    /// </summary>
     private static void ExitMenu(SceneObject root, SceneObject panel)
     {
         root.AddComponent<PlayerSelectorExitMenu>();
-        AddRow(root, "Continue", LevelScreenTemplates.PLAY, "menu_continue", FromScreen(640f, 470f), m => MenuManager.Instance?.CloseAllMenus());
-        AddRow(root, "Settings", "ui/settings", "menu_settings", FromScreen(640f, 380f), m => m.SwitchMenu(MenuManager.SETTINGS_MENU));
-        var credits = AddRow(root, "Credits", "ui/people", "menu_credits", FromScreen(640f, 290f), m =>
+        var column = panel.AddComponent<VerticalLayoutGroup>();
+        column.ChildAlignment = TextAnchor.MiddleCenter;
+        column.ChildControlWidth = column.ChildControlHeight = column.ChildForceExpandWidth = column.ChildForceExpandHeight = false;
+        AddRow(panel, "Continue", LevelScreenTemplates.PLAY, "menu_continue", Vector2.Zero, m => MenuManager.Instance?.CloseAllMenus());
+        AddRow(panel, "Settings", "ui/settings", "menu_settings", Vector2.Zero, m => m.SwitchMenu(MenuManager.SETTINGS_MENU));
+        var credits = AddRow(panel, "Credits", "ui/people", "menu_credits", Vector2.Zero, m =>
             m.GetComponentInChildren<CreditsButton>(true)?.OnClick());
         credits.SceneObject.AddComponent<CreditsButton>();
-        AddRow(root, "ExitGame", "ui/door", "menu_exitGame", FromScreen(640f, 200f), m => m.SwitchMenu(MenuManager.EXIT_CONFIRMATION_MENU));
+        var family = credits.SceneObject.AddComponent<ShowInVQOrOstrel>();
+        (family.ShowInMorvelGame, family.ShowInOstrel) = (true, false);
+        AddRow(panel, "ExitGame", "ui/door", "menu_exitGame", Vector2.Zero, m => m.SwitchMenu(MenuManager.EXIT_CONFIRMATION_MENU));
         FeedbackRow(root);
     }
 

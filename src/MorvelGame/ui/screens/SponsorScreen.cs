@@ -57,9 +57,6 @@ public sealed class SponsorScreen : Component
     private IEnumerator StartGame()
     {
         yield return new WaitForSeconds(showTime);
-        // An open question (the back key's) is answered before the screen moves on.
-        while (MenuManager.Instance?.InMenus() == true)
-            yield return null;
         if (!Enabled)
             yield break;
         Enabled = false;
@@ -76,7 +73,7 @@ public sealed class SponsorScreen : Component
 
     /// <summary>
     /// A tap read from the engine directly (so it counts while the input switch is off): the primary button or a
-    /// touch going down, or any key held. The back key is not a tap: it asks about quitting through the back-key chain.
+    /// touch going down, or any key held. The back key is not a tap: it quits through the back-key chain.
     /// </summary>
     public static bool IsTap(InputState input)
     {
@@ -90,15 +87,9 @@ public sealed class SponsorScreen : Component
         return false;
     }
 
-    /// <summary>The back key asks before quitting, as everywhere else; without the question's menu it quits.</summary>
+    /// <summary>The back key quits: nothing has been played yet that a question would protect.</summary>
     public bool OnEscPressed()
     {
-        if (MenuManager.Instance is { } menus && menus.GetMenuObjectTemplate(MenuManager.EXIT_CONFIRMATION_MENU) != null)
-        {
-            if (!menus.InMenus())
-                menus.SwitchMenu(MenuManager.EXIT_CONFIRMATION_MENU);
-            return true;
-        }
         Ostrel.ExitGame();
         return true;
     }

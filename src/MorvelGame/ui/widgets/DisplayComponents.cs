@@ -225,3 +225,6 @@ public sealed class PlayerName : Component
             t.Value = name;
     }
 }
+
+/// <summary>Holds the place of the share handling in the accounts' scenes; its start and its frames do nothing.</summary>
+public sealed class PendingShareHandler : Component;

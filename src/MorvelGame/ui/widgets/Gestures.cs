@@ -258,6 +258,9 @@ public sealed class SwipeEventTrigger : Component, IBeginDragHandler, IDragHandl
 /// <summary>A round hit area: only the circle as wide as the rectangle, about its centre, takes pointers.</summary>
 public sealed class CircleButton : Component, IRaycastFilter
 {
+    /// <summary>The click effect, for the button's click.</summary>
+    public void ClickSound() => SoundEngine.Instance?.PlayClickEffect();
+
     public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera)
     {
         if (Transform is not RectTransform rect || !rect.ScreenPointToLocalPoint(screenPoint, eventCamera, out var local))

@@ -46,6 +46,7 @@ public sealed class FolderBrowserAndCreditsTests : IDisposable
     public void AMissingDefaultFolderIsCreatedAndShownWithOnlyTheWayUp()
     {
         var folder = new DirectoryInfo(Path.Combine(root.FullName, "ExportedProfiles"));
+        Assert.NotNull(Engine.Assets.Templates.Load("FileBrowserCanvas"));
         var browser = Open(folder);
         Assert.True(Directory.Exists(folder.FullName));
         Assert.Equal(["..."], Names(browser));

@@ -67,6 +67,34 @@ public sealed class VisibilityTests : IDisposable
         Assert.True(button.Interactable);
     }
 
+    [Fact]
+    public void ALoggedInAccountsLoginButtonStaysShownButLockedWhileAClientHasWorkAndFreesInTheFirstFrameAfter()
+    {
+        // Nothing but the held call may use the clients: the screen behind stops its background sync.
+        foreach (var component in new Component?[] { GameModule.FindModule(), SceneObject.FindObjectOfType<DataSender>() })
+            component?.Enabled = false;
+        AuthServer.Instance?.ShutDownAndWaitToFinish();
+        LogServer.Instance?.ShutDownAndWaitToFinish();
+        var client = GameServer.Instance!;
+        Assert.True(SpinWait.SpinUntil(() => !client.IsProcessing, TimeSpan.FromSeconds(30)), "the start-up's first calls end");
+        Arrange(servers: true, loggedIn: true);
+        var button = UiFactory.CreateObject("login").SceneObject.AddComponent<Button>();
+        var visibility = Switch<LoginButtonVisibility>(out var holder);
+        visibility.loginButton = button.SceneObject;
+        holder.SetActive(true);
+        using var gate = new ManualResetEventSlim();
+        client.QueueNetworkCall(() => gate.Wait(), 10);
+        game.host.Step();
+        Assert.True(button.SceneObject.ActiveSelf, "shown");
+        Assert.False(button.Interactable);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => !client.IsProcessing, TimeSpan.FromSeconds(30)), "the held call ends");
+        Assert.False(button.Interactable);
+        game.host.Step();
+        Assert.True(button.Interactable, "free again");
+    }
+
     [Theory]
     [InlineData(true, false, true, false)]
     [InlineData(true, true, false, true)]
@@ -150,19 +178,51 @@ public sealed class VisibilityTests : IDisposable
         Assert.True(mark.ActiveSelf);
     }
 
+    /// <summary>A ping panel that writes down the game server's status and time as they come, after its game button was pressed.</summary>
+    private static PingServer PingGame(out List<string> heard)
+    {
+        var ping = Switch<PingServer>(out var holder);
+        ping.canvasGroup = holder.AddComponent<CanvasGroup>();
+        holder.SetActive(true);
+        var answers = heard = [];
+        ping.gamePingEvent.AddListener(s => answers.Add(s.ToString()));
+        ping.gameTimeEvent.AddListener(t => answers.Add(t ?? "no time"));
+        ping.PingGame();
+        return ping;
+    }
+
     [Fact]
     public void APingWithoutAClientAnswersNoConnectionAtOnceAndUnlocksThePanel()
     {
         WithoutClients();
-        var ping = Switch<PingServer>(out var holder);
-        ping.canvasGroup = holder.AddComponent<CanvasGroup>();
-        holder.SetActive(true);
-        var heard = new List<string>();
-        ping.gamePingEvent.AddListener(s => heard.Add(s.ToString()));
-        ping.gameTimeEvent.AddListener(t => heard.Add(t ?? "no time"));
-        ping.PingGame();
+        var ping = PingGame(out var heard);
         Assert.Equal([nameof(MorvelStatusCode.NoConnection), "no time"], heard);
-        Assert.True(ping.canvasGroup.Interactable);
+        Assert.True(ping.canvasGroup!.Interactable);
         Assert.False(Game.IsLoadingNextModule);
+    }
+
+    [Fact]
+    public void APingThatTheGameServerAnswersGivesItsStatusAndTimeAndReloadsThePlayerSelection()
+    {
+        using var peer = Peers.PeerServer.StartHttps(TimeSpan.FromMinutes(2));
+        var port = ServerDeployment.ServerPort;
+        ServerDeployment.ServerPort = peer.Port;
+        var client = GameServer.CreateNewInstance(new LaunchConfig(GameID.Edition112));
+        client.Trust = new ServerTrust(peer.Certificates!.Authority);
+        client.HttpTimeouts = MorvelGame.Tests.server.PeerFixture.Patient;
+        ServerDeployment.ServerPort = port;
+        var ping = PingGame(out var heard);
+        Assert.False(ping.canvasGroup!.Interactable);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            game.host.Step();
+            return heard.Count == 2;
+        }, TimeSpan.FromSeconds(90)), "the peer answers");
+        Assert.Equal(nameof(MorvelStatusCode.OK), heard[0]);
+        Assert.True(DateTime.TryParse(heard[1], System.Globalization.CultureInfo.CurrentCulture, out _), heard[1]);
+        Assert.True(ping.canvasGroup!.Interactable);
+        Assert.Contains("GET_TIME", peer.Requests.Select(r => r.CommandName));
+        Assert.True(Game.IsLoadingNextModule);
+        client.ShutDownAndWaitToFinish();
     }
 }

@@ -221,6 +221,15 @@ public sealed class SmallComponentTests : IDisposable
     }
 
     [Fact]
+    public void CloseOnClickDestroysTheObjectItIsGiven()
+    {
+        var panel = new SceneObject("panel");
+        new SceneObject("close").AddComponent<CloseOnClick>().DestroyOnClick(panel);
+        host.Step();
+        Assert.True(panel.IsDestroyed);
+    }
+
+    [Fact]
     public void WasActiveStoreShowsAndRestoresItsTarget()
     {
         var target = new SceneObject("target");
@@ -231,5 +240,72 @@ public sealed class SmallComponentTests : IDisposable
         Assert.True(target.ActiveSelf);
         store.RestoreValue();
         Assert.False(target.ActiveSelf);
+    }
+
+    [Fact]
+    public void APendingShareHandlerStartsAndRunsItsFramesLeavingItsObjectAsItWas()
+    {
+        var holder = new SceneObject("shares");
+        holder.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
+        var handler = holder.AddComponent<PendingShareHandler>();
+        host.Step(3);
+        Assert.True(handler.Enabled);
+        Assert.True(holder.ActiveSelf);
+        Assert.Equal(0, holder.Transform.ChildCount);
+        Assert.Equal(new Vector3(1f, 2f, 3f), holder.Transform.LocalPosition);
+        Assert.Empty(typeof(PendingShareHandler).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly));
+    }
+
+    [Fact]
+    public void AnAnimationsKeyframesReachThePageAndFinishRelaysInTurnAndAnUnsetEventIsSkipped()
+    {
+        var controller = new AnimatorController("Turn").Parameter("turn", AnimatorParameterType.Trigger);
+        var layer = controller.Layer("Base");
+        layer.State("Idle", loop: true);
+        layer.State("Turning", 0.5f)
+            .WithEvent(0f, nameof(PageTurnListener.OnPageTurnBegin), intParameter: -1)
+            .WithEvent(0.5f, nameof(PageTurnListener.OnPageTurnProgress), floatParameter: 0.5f, intParameter: -1)
+            .WithEvent(1f, nameof(PageTurnListener.OnPageTurned), intParameter: -1)
+            .WithEvent(1f, nameof(AnimEvent.AnimationFinished));
+        layer.AnyState("Turning").When("turn", AnimatorConditionMode.If);
+        layer.Transition("Turning", "Idle").WithExitTime(1f);
+        layer.DefaultState = "Idle";
+        var page = new SceneObject("page");
+        var animator = page.AddComponent<Animator>();
+        animator.Controller = controller;
+        var relay = page.AddComponent<PageTurnListener>();
+        var finished = page.AddComponent<AnimEvent>();
+        var heard = new List<string>();
+        relay.onPageTurnBegin.AddListener(step => heard.Add("begin " + step));
+        relay.onPageTurnProgress.AddListener((step, progress) => heard.Add(FormattableString.Invariant($"progress {step} {progress}")));
+        finished.animFinishedListener.AddListener(() => heard.Add("finished"));
+        host.Step();
+        animator.SetTrigger("turn");
+        Seconds(1);
+        Assert.Equal(["begin -1", "progress -1 0.5", "finished"], heard);
+    }
+
+    [Theory]
+    [InlineData("no-such-folder-anywhere")]
+    [InlineData("file")]
+    [InlineData("bad\0name")]
+    public void TheFileBrowserShortcutRefusesWhatIsNoExistingFolderAndSaysSo(string kind)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var path = kind switch
+            {
+                "file" => file,
+                _ => Path.Combine(Path.GetTempPath(), kind),
+            };
+            using var log = new LogCapture();
+            Assert.False(OpenInFileBrowser.Open(path));
+            Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Not opening", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }

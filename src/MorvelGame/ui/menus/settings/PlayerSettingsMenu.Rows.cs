@@ -175,6 +175,13 @@ public sealed partial class PlayerSettingsMenu
     {
         boyCheckmark?.Enabled = gender == Gender.boy;
         girlCheckmark?.Enabled = gender == Gender.girl;
+        // The figures' toggles follow without a change event, which would set the gender again.
+        foreach (var (mark, on) in new[] { (boyCheckmark, gender == Gender.boy), (girlCheckmark, gender == Gender.girl) })
+            if (mark?.GetComponentInParent<Toggle>() is { } toggle)
+            {
+                toggle.SetIsOnWithoutNotify(on);
+                toggle.GetComponent<GenderButtonSelected>()?.ButtonSelected(on);
+            }
     }
 
     public void SwitchLevelSelector(int index)

@@ -16,17 +16,17 @@ namespace MorvelGame.ui;
 /// </summary>
 public sealed partial class PlayerSettingsMenu : BaseMenu
 {
-    public enum MenuMode
+    public enum PlayerSettingsMenuMode
     {
-        Menu = 0,
-        Embedded = 1,
+        NormalMenu = 0,
+        EmbeddedIntoScene = 1,
     }
 
     public static readonly Color NAME_OK_INK = new(0f, 0f, 0f);
     public static readonly Color NAME_BAD_INK = new(1f, 0f, 0f);
     public const string UNKNOWN_READING_LEVEL = "<color=red>UNKNOWN</color>";
 
-    public MenuMode menuMode;
+    public PlayerSettingsMenuMode menuMode;
     public SceneObject? pinButton;
     public SceneObject? setHousePassCodeButton;
     public SceneObject? exitButton;
@@ -78,19 +78,22 @@ public sealed partial class PlayerSettingsMenu : BaseMenu
     /// <summary>The server call that changes a pass code; tests put a fake in.</summary>
     public static Action<User, long, string, Action<MorvelStatusCode>> SetPlayerPINOnServer { get => SetPlayerPINOnServerSlot.Value; set => SetPlayerPINOnServerSlot.Value = value; }
 
-    private static void SetPlayerPINOnGameServer(User user, long id, string code, Action<MorvelStatusCode> done)
+    public const int SET_PIN_PRIORITY = 10;
+
+    /// <summary>Queued on the game server's own thread: the exchange must not hold the frame up.</summary>
+    public static void SetPlayerPINOnGameServer(User user, long id, string code, Action<MorvelStatusCode> done)
     {
         if (GameServer.Instance is not { } server)
         {
             done(MorvelStatusCode.NoConnection);
             return;
         }
-        server.SetPlayerPIN(user, id, code, status => done(status));
+        server.QueueNetworkCall(() => server.SetPlayerPIN(user, id, code, status => done(status)), SET_PIN_PRIORITY);
     }
 
     public static bool HaveSettingsForPlayer(Player player) => true;
 
-    private bool Embedded => menuMode == MenuMode.Embedded;
+    private bool Embedded => menuMode == PlayerSettingsMenuMode.EmbeddedIntoScene;
     private static bool InNewPlayerForm => Game.Instance?.CurrentSceneName is SceneName.NewPlayerForm or SceneName.NewPlayerFormResearch;
 
     protected override void OnCopied(IReferenceMap map)

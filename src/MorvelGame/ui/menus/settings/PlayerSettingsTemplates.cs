@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
+using MorvelGame.players;
 using static MorvelGame.ui.SettingsWidgets;
 
 namespace MorvelGame.ui;
@@ -23,7 +24,7 @@ public static class PlayerSettingsTemplates
     public static PlayerSettingsMenu Build(SceneObject root, bool embedded = false)
     {
         var menu = root.AddComponent<PlayerSettingsMenu>();
-        menu.menuMode = embedded ? PlayerSettingsMenu.MenuMode.Embedded : PlayerSettingsMenu.MenuMode.Menu;
+        menu.menuMode = embedded ? PlayerSettingsMenu.PlayerSettingsMenuMode.EmbeddedIntoScene : PlayerSettingsMenu.PlayerSettingsMenuMode.NormalMenu;
         MenuTemplates.AddText(root, Localization.Get("playerSettings_title"), MenuTemplates.TITLE_SIZE, FromScreen(640f, 655f), new Vector2(700f, 80f), "Title");
 
         menu.nameSetting = Row(root, "NameSetting", "playerSettings_name", FromScreen(390f, 560f));
@@ -33,8 +34,9 @@ public static class PlayerSettingsTemplates
             new Vector2(310f, 0f), MenuTemplates.OK_STAND_IN, m => ((PlayerSettingsMenu)m).SavePlayerName());
 
         menu.genderSetting = Row(root, "GenderSetting", null, FromScreen(990f, 560f));
-        menu.boyCheckmark = GenderChoice(menu.genderSetting, "Boy", "avatar/boy", new Vector2(-70f, 0f), m => ((PlayerSettingsMenu)m).SetBoy());
-        menu.girlCheckmark = GenderChoice(menu.genderSetting, "Girl", "avatar/girl", new Vector2(70f, 0f), m => ((PlayerSettingsMenu)m).SetGirl());
+        var genders = menu.genderSetting.AddComponent<ToggleGroup>();
+        menu.boyCheckmark = GenderChoice(menu.genderSetting, "Boy", "avatar/boy", new Vector2(-70f, 0f), Gender.boy, genders);
+        menu.girlCheckmark = GenderChoice(menu.genderSetting, "Girl", "avatar/girl", new Vector2(70f, 0f), Gender.girl, genders);
 
         menu.levelSelectorSetting = Row(root, "LevelSelectorSetting", "playerSettings_levelSelector", FromScreen(390f, 460f));
         menu.levelSelectorDropdown = AddDropdown(menu.levelSelectorSetting, "LevelSelectorDropdown", new Vector2(100f, 0f),
@@ -92,8 +94,11 @@ public static class PlayerSettingsTemplates
         return row.SceneObject;
     }
 
-    /// <summary>A big figure button with a check mark at its corner; the mark is what the page switches.</summary>
-    private static Image GenderChoice(SceneObject parent, string name, string picture, Vector2 position, Action<BaseMenu> action)
+    /// <summary>
+    /// A big figure toggle with a check mark at its corner: the mark is what the page switches, and the chosen figure
+    /// stands a little larger than the other.
+    /// </summary>
+    private static Image GenderChoice(SceneObject parent, string name, string picture, Vector2 position, Gender gender, ToggleGroup group)
     {
         var o = UiFactory.CreateObject(name, parent);
         UiFactory.Place(o, position, GENDER_SIZE);
@@ -101,14 +106,41 @@ public static class PlayerSettingsTemplates
         hit.Color = new Color(1f, 1f, 1f, 0f);
         var image = GamePictures.AddImage(o.SceneObject, picture, new Vector2(96f, 96f), MenuTemplates.OK_STAND_IN, "Picture");
         image.RaycastTarget = false;
-        var button = o.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        o.SceneObject.AddComponent<MenuAction>().action = action;
-        MenuTemplates.WithClickSound(button);
+        var toggle = o.SceneObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = image;
+        toggle.Group = group;
+        o.SceneObject.AddComponent<Engine.Motion.Animator>().Controller = GenderChoiceController();
+        o.SceneObject.AddComponent<GenderButtonSelected>();
+        o.SceneObject.AddComponent<GenderChoice>().gender = gender;
         var mark = GamePictures.AddImage(o.SceneObject, MenuTemplates.OK_PICTURE, new Vector2(44f, 44f), MenuTemplates.OK_STAND_IN, "Checkmark");
         mark.RaycastTarget = false;
         mark.RectTransform.AnchoredPosition = new Vector2(40f, -35f);
         return mark;
+    }
+
+    public const float CHOSEN_SCALE = 1.15f;
+    public const float CHOOSING_SECONDS = 0.15f;
+    public const string NORMAL_STATE = "Normal";
+
+    /// <summary>"Selected" grows the figure while "isOn" holds; "Normal" shrinks it back.</summary>
+    public static Engine.Motion.AnimatorController GenderChoiceController()
+    {
+        var controller = new Engine.Motion.AnimatorController("GenderChoice").Parameter("isOn", Engine.Motion.AnimatorParameterType.Bool);
+        var layer = controller.Layer("Base");
+        layer.State(NORMAL_STATE, CHOOSING_SECONDS, loop: true, Scaled(NORMAL_STATE, 1f));
+        layer.State(GenderButtonSelected.SELECTED_STATE, CHOOSING_SECONDS, loop: true, Scaled(GenderButtonSelected.SELECTED_STATE, CHOSEN_SCALE));
+        layer.Transition(NORMAL_STATE, GenderButtonSelected.SELECTED_STATE).When("isOn", Engine.Motion.AnimatorConditionMode.If).Over(CHOOSING_SECONDS);
+        layer.Transition(GenderButtonSelected.SELECTED_STATE, NORMAL_STATE).When("isOn", Engine.Motion.AnimatorConditionMode.IfNot).Over(CHOOSING_SECONDS);
+        layer.DefaultState = NORMAL_STATE;
+        return controller;
+    }
+
+    private static Engine.Motion.MotionClip Scaled(string name, float scale)
+    {
+        var clip = new Engine.Motion.MotionClip(name) { Length = CHOOSING_SECONDS };
+        foreach (var axis in new[] { "localScale.x", "localScale.y" })
+            clip.Curve("", axis, new Engine.Motion.AnimationCurve(new Engine.Motion.Keyframe(0f, scale), new Engine.Motion.Keyframe(CHOOSING_SECONDS, scale)));
+        return clip;
     }
 
     private static void StreamSkip(SceneObject root, SceneObject panel)
@@ -132,4 +164,20 @@ public static class PlayerSettingsTemplates
         menu.skipItemObjectTemplate = item;
         AddRow(root, "Save", MenuTemplates.OK_PICTURE, "settingsMenu_save", FromScreen(640f, 100f), m => ((StreamSkipMenu)m).Save(), new Vector2(300f, 90f));
     }
+}
+
+/// <summary>A gender toggle of the settings page: switched on by a tap, it sets the page's player to its gender.</summary>
+public sealed class GenderChoice : Component
+{
+    public Gender gender;
+
+    protected override void OnCreated() => GetComponent<Toggle>()?.OnValueChanged.AddListener(on =>
+    {
+        if (!on || GetComponentInParent<PlayerSettingsMenu>() is not { } page)
+            return;
+        if (gender == Gender.girl)
+            page.SetGirl();
+        else
+            page.SetBoy();
+    });
 }

@@ -20,7 +20,7 @@ public static class SystemMenuTemplates
         PauseMenuTemplates.Menu(MenuManager.RESOLUTION_MENU, new Vector2(1100f, 640f), Vector2.Zero, Resolution);
         PauseMenuTemplates.Menu(UILanguageSelector.TEMPLATE, new Vector2(600f, 520f), Vector2.Zero, Language);
         PauseMenuTemplates.Menu(MenuManager.FEEDBACK_FORM, new Vector2(1100f, 640f), Vector2.Zero, Feedback);
-        Templates.Register(MenuManager.TEMPLATE_FOLDER + FileBrowser.TEMPLATE, FileBrowserCanvas);
+        Templates.Register(FileBrowser.TEMPLATE, FileBrowserCanvas);
     }
 
     private static UiFactory? Factory() => SceneDecor.LoadUiFont() is { } font ? new UiFactory(font) : null;

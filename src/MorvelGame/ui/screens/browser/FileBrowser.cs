@@ -79,7 +79,7 @@ public sealed class FileBrowser : Component
     public static FileBrowser? ShowFileBrowser(string title, DirectoryInfo? defaultDirectory, FileListType listType,
         DirectorySelectedDelegate? selectedListener, DefaultDelegate? canceledListener)
     {
-        if (Templates.Load(MenuManager.TEMPLATE_FOLDER + TEMPLATE) is not { } template)
+        if (Templates.Load(TEMPLATE) is not { } template)
         {
             Log.Error("Unable to load " + TEMPLATE);
             return null;
@@ -291,7 +291,11 @@ public sealed class FileBrowser : Component
         Close();
     }
 
-    public void Close() => (Transform.Root?.SceneObject ?? SceneObject).Destroy();
+    public void Close()
+    {
+        (Transform.Root?.SceneObject ?? SceneObject).Destroy();
+        Resources.Store.ReleaseUnused();
+    }
 
     public bool OnEscPressed()
     {

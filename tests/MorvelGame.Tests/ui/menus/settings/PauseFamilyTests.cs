@@ -18,6 +18,7 @@ public sealed class PauseFamilyTests : IDisposable
     {
         PauseMenu.IsAppleDevice = () => OperatingSystem.IsMacOS() || OperatingSystem.IsIOS();
         GameSettings.Ui.showFeedbackScreen = false;
+        GameSettings.General.isOstrel = false;
         game.Dispose();
     }
 
@@ -127,6 +128,24 @@ public sealed class PauseFamilyTests : IDisposable
         Assert.InRange(shown[^1].Bottom - Box(panel).Bottom, 0f, 2f * MorvelGame.ui.PauseMenuTemplates.PANEL_PADDING + 1f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheExitMenusCreditsAreThisFamilysAndTheOtherRowsCloseUpInTheMiddleWithoutThem(bool otherFamily)
+    {
+        GameSettings.General.isOstrel = otherFamily;
+        var exit = Menus.SwitchMenu(MenuManager.PLAYER_SELECTOR_EXIT_MENU);
+        game.host.Step();
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(!otherFamily, Child(exit, "Credits").ActiveSelf);
+        var panel = Child(exit, "Panel");
+        var shown = Enumerable.Range(0, panel.Transform.ChildCount).Select(i => panel.Transform.GetChild(i).SceneObject).Where(o => o.ActiveSelf).Select(Box).ToList();
+        Assert.Equal(otherFamily ? 3 : 4, shown.Count);
+        Assert.All(shown.Zip(shown.Skip(1), (above, below) => above.Bottom - below.Top), gap => Assert.InRange(gap, -0.5f, 0.5f));
+        var frame = Box(panel);
+        Assert.InRange(shown[0].Top + shown[^1].Bottom - frame.Top - frame.Bottom, -1f, 1f);
+    }
+
     [Fact]
     public void TheExitQuestionAsksBeforeQuitting()
     {
@@ -169,6 +188,44 @@ public sealed class PauseFamilyTests : IDisposable
         game.host.StepUntil(() => !card.SceneObject.ActiveInHierarchy);
         Assert.False(Game.Paused);
         Assert.False(info.OnEscPressed());
+
+        // A second opening in the same scene shows the kept card without loading its scene again.
+        var screen = info.expandedCardScreen;
+        var scenes = game.Host.Scenes.LoadedCount;
+        info.OpenPlayerCard();
+        game.host.Step();
+        Assert.True(card.SceneObject.ActiveInHierarchy);
+        Assert.Same(screen, info.expandedCardScreen);
+        Assert.Equal(scenes, game.Host.Scenes.LoadedCount);
+    }
+
+    [Theory]
+    [InlineData(LevelSelectorType.MAP, true)]
+    [InlineData(LevelSelectorType.STARS, false)]
+    public void TheInGameQuitButtonShowsTheMapForAPaperMapPlayer(LevelSelectorType selector, bool map)
+    {
+        PlayerHandler.SetTestPlayer();
+        PlayerHandler.CurrentPlayer!.LevelSelector = selector;
+        var menu = Menus.SwitchMenu(MenuManager.PAUSE_MENU).GetComponent<PauseMenu>()!;
+        game.host.Step();
+        Assert.Equal(map, menu.quitButtonIcon!.Sprite == menu.mapSprite);
+    }
+
+    [Fact]
+    public void AnOnlineAccountsPlayerManagerExitShowsAndKeepsItsPasswordOption()
+    {
+        UserHandler.Instance.AddUser(new User(7, "mae@example.org"));
+        UserHandler.Instance.SelectUser(7);
+        var user = UserHandler.Instance.CurrentUser;
+        user.Settings.askForPlayerManagerPassword = true;
+        var exit = Menus.SwitchMenu(MenuManager.PLAYERMANAGER_EXIT_MENU);
+        game.host.Step();
+        Assert.True(Child(exit, "PasswordOption").ActiveSelf);
+        var toggle = exit.GetComponent<PlayerManagerExitMenu>()!.askForPasswordToggle!;
+        Assert.True(toggle.IsOn);
+        toggle.IsOn = false;
+        Menus.BackToPreviousMenu();
+        Assert.False(user.Settings.askForPlayerManagerPassword);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Core;
 using ContentType = MorvelGame.adaptation.ContentType;
 using MorvelGame.accounts;
 using MorvelGame.adaptation;
@@ -117,6 +118,30 @@ public sealed class PlayerSettingsMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheChosenFigureStandsLargerAndATapOnTheOtherChangesTheGender()
+    {
+        var player = NewPlayer(-47, "Lia");
+        player.Gender = Gender.girl;
+        var menu = Open(player);
+        var boy = menu.boyCheckmark!.GetComponentInParent<Engine.UI.Toggle>()!;
+        var girl = menu.girlCheckmark!.GetComponentInParent<Engine.UI.Toggle>()!;
+        game.host.Step(20);
+        Assert.Equal((false, true), (boy.IsOn, girl.IsOn));
+        Assert.Equal(PlayerSettingsTemplates.CHOSEN_SCALE, girl.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, boy.Transform.LocalScale.X, 3);
+        Assert.False(menu.reloadModule);
+
+        boy.OnPointerClick(null!);
+        game.host.Step(20);
+        Assert.Equal(Gender.boy, player.Gender);
+        Assert.Equal((true, false), (menu.boyCheckmark.Enabled, menu.girlCheckmark.Enabled));
+        Assert.Equal((true, false), (boy.IsOn, girl.IsOn));
+        Assert.Equal(PlayerSettingsTemplates.CHOSEN_SCALE, boy.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, girl.Transform.LocalScale.X, 3);
+        Assert.True(menu.reloadModule);
+    }
+
+    [Fact]
     public void TheTestPlayersChangesApplyButAreNeverSaved()
     {
         var test = PlayerHandler.GetTestPlayer();
@@ -196,6 +221,39 @@ public sealed class PlayerSettingsMenuTests : IDisposable
         menu.PassCodeApplied(player, "0_1111", "0_2222");
         game.host.Step();
         Assert.Equal(["0_2222"], serverCodes);
+        Assert.Equal("0_1111", player.PassCode);
+        Assert.Equal(MenuManager.ERROR_DIALOG, Menus.GetTopmostMenu()!.Name);
+    }
+
+    [Fact]
+    public void OnlineTheServerChangeWaitsItsTurnOnTheGameServersQueueBehindTheProgressDialog()
+    {
+        PlayerSettingsMenu.SetPlayerPINOnServer = PlayerSettingsMenu.SetPlayerPINOnGameServer;
+        foreach (var component in new Component?[] { GameModule.FindModule(), SceneObject.FindObjectOfType<DataSender>() })
+            component?.Enabled = false;
+        var client = GameServer.Instance!;
+        Assert.True(SpinWait.SpinUntil(() => !client.IsProcessing, TimeSpan.FromSeconds(30)), "the start-up's first calls end");
+        // Without a network the exchange answers at once, so the order of the queue alone decides when it runs.
+        CheckConnection.ReachabilityTest = () => false;
+        CheckConnection.Poll();
+        UserHandler.Instance.AddUser(new User(7, "mae@example.org"));
+        UserHandler.Instance.SelectUser(7);
+        var player = NewPlayer(-50, "Rui");
+        player.PassCode = "0_1111";
+        var menu = Open(player);
+        using var gate = new ManualResetEventSlim();
+        client.QueueNetworkCall(() => gate.Wait(), 0);
+
+        menu.PassCodeApplied(player, "0_1111", "0_2222");
+        game.host.Step(3);
+        Assert.True(ProgressDialogUI.progressDialogVisible);
+        Assert.Equal("0_2222", player.PassCode);
+        Assert.NotEqual(MenuManager.ERROR_DIALOG, Menus.GetTopmostMenu()!.Name);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => !client.IsProcessing, TimeSpan.FromSeconds(30)), "the queue runs dry");
+        game.host.Step(3);
+        Assert.False(ProgressDialogUI.progressDialogVisible);
         Assert.Equal("0_1111", player.PassCode);
         Assert.Equal(MenuManager.ERROR_DIALOG, Menus.GetTopmostMenu()!.Name);
     }

@@ -84,6 +84,83 @@ public sealed class SettingsPagesTests : IDisposable
         Assert.Equal(degrees * MathF.PI / 180f, 2f * MathF.Asin(rotation.Z), 3);
     }
 
+    [Theory]
+    [InlineData(InstructorType.Pelican, true)]
+    [InlineData(InstructorType.Starling, false)]
+    public void ThePelicanHeadShowsOnlyForItsInstructorAndATapOrSpaceSkipsTheSoundPlaying(InstructorType instructor, bool shown)
+    {
+        var was = GameSettings.Ui.InstructorType;
+        GameSettings.Ui.InstructorType = instructor;
+        try
+        {
+            var head = UiFactory.CreateObject("PelicanHead").SceneObject;
+            head.SetActive(false);
+            var button = head.AddComponent<Button>();
+            head.AddComponent<AmplitudeMonitor>();
+            var jaw = UiFactory.CreateObject("Jaw", head);
+            jaw.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, 0.1f);
+            head.AddComponent<PelicanHead>().jaw = jaw;
+            head.SetActive(true);
+            game.host.Step();
+            Assert.Equal(shown, head.ActiveSelf);
+            if (!shown)
+                return;
+            var pelican = head.GetComponent<PelicanHead>()!;
+            Assert.Equal(jaw.LocalRotation, pelican.initialRotation);
+            Assert.Null(pelican.baseTrialGame);
+
+            var sounds = SoundEngine.Instance!;
+            var (first, second) = (Engine.Audio.AudioClip.FromSamples("first", new float[441000], 1, 44100), Engine.Audio.AudioClip.FromSamples("second", new float[441000], 1, 44100));
+            sounds.QueueSound(first);
+            sounds.QueueSound(second);
+            game.host.Step();
+            Assert.Same(first, sounds.CurrentEntry?.clip);
+            button.OnPointerClick(null!);
+            game.host.Step(2);
+            Assert.Same(second, sounds.CurrentEntry?.clip);
+            var third = Engine.Audio.AudioClip.FromSamples("third", new float[441000], 1, 44100);
+            sounds.QueueSound(third);
+            var input = new Engine.Input.ScriptedInputSource();
+            game.Host.Input.Source = input;
+            input.Press(Engine.Input.Key.Space);
+            game.host.Step();
+            input.Release(Engine.Input.Key.Space);
+            game.host.Step(2);
+            Assert.Same(third, sounds.CurrentEntry?.clip);
+            sounds.ClearQueue(false);
+        }
+        finally
+        {
+            GameSettings.Ui.InstructorType = was;
+        }
+    }
+
+    [Fact]
+    public void TheSoundPanelTriesVolumesWhileShownAndKeepsOnlyWhatItSaved()
+    {
+        var panel = Menus.SwitchMenu(MenuManager.SOUND_MENU).GetComponent<SoundMenu>()!;
+        game.host.Step();
+        var (music, effects) = (panel.music!, panel.effects!);
+        Menus.BackToPreviousMenu();
+        var holder = new SceneObject("VolumePanel");
+        holder.SetActive(false);
+        var volumes = holder.AddComponent<SaveVolumes>();
+        (volumes.music, volumes.effects) = (music, effects);
+        holder.SetActive(true);
+        Assert.Equal(0.5f, music.volume);
+        effects.volume = 0.2f;
+        holder.SetActive(false);
+        Assert.Equal(BaseSoundEngine.VolumeToGain(0.5f), Gain(BaseSoundEngine.EFFECTS_GAIN), 3);
+        Assert.Equal(0.5f, LocalSettingsManager.Instance.EffectsVolume);
+
+        holder.SetActive(true);
+        effects.volume = 0.3f;
+        volumes.Save();
+        holder.SetActive(false);
+        Assert.Equal(0.3f, LocalSettingsManager.Instance.EffectsVolume, 3);
+        Assert.Equal(BaseSoundEngine.VolumeToGain(0.3f), Gain(BaseSoundEngine.EFFECTS_GAIN), 3);
+    }
+
     private StreamSkipMenu OpenStreamSkip(Player player)
     {
         var menu = Menus.SwitchMenu(MenuManager.STREAM_SKIP_MENU, m => m.GetComponent<StreamSkipMenu>()!.CurrentPlayer = player).GetComponent<StreamSkipMenu>()!;
@@ -131,6 +208,41 @@ public sealed class SettingsPagesTests : IDisposable
         menu.Save();
         AnswerGate(pass: true);
         Assert.True(StreamSkipUtil.IsStreamSkipped(second));
+    }
+
+    [Fact]
+    public void EachPlayerOfOneSceneShowsAndStoresHisOwnListAndTheUtilityKeepsNamesOnce()
+    {
+        Player Child(long id)
+        {
+            var child = new Player(id) { PlayerName = "P" + id };
+            child.progress = new PlayerProgress(id);
+            return child;
+        }
+        var (ana, beto) = (Child(-33), Child(-34));
+        var first = StreamSkipMenu.Levels()!.GetStreamsCopy(true)[0].streamName!;
+        PlayerHandler.CurrentPlayer = ana;
+        StreamSkipUtil.SetStreamSkipped(first, true);
+        StreamSkipUtil.SetStreamSkipped(first, true);
+        Assert.Equal([first], ana.progress!.GetSetting<List<string>?>(ProgressID.skippedStreams, null));
+
+        var menu = OpenStreamSkip(ana);
+        Assert.Equal([first], menu.skippedStreams);
+        Menus.CloseAllMenus();
+        menu = OpenStreamSkip(beto);
+        Assert.Empty(menu.skippedStreams);
+        var second = menu.streams[1].streamName!;
+        menu.ToggleStreamSkipped(second, true);
+        menu.Save();
+        AnswerGate(pass: true);
+        Assert.Equal([second], beto.progress!.GetSetting<List<string>?>(ProgressID.skippedStreams, null));
+        Assert.Equal([first], ana.progress!.GetSetting<List<string>?>(ProgressID.skippedStreams, null));
+
+        StreamSkipUtil.SetStreamSkipped(first, false);
+        Assert.False(StreamSkipUtil.IsStreamSkipped(first));
+        PlayerHandler.CurrentPlayer = null;
+        StreamSkipUtil.SetStreamSkipped(first, true);
+        Assert.False(StreamSkipUtil.IsStreamSkipped(first));
     }
 
     [Fact]
