@@ -17,7 +17,7 @@ public sealed class DialogLabelTests
             MenuManager.LOGIN_DIALOG, MenuManager.LOGIN_FAIL_DIALOG, MenuManager.AGE_GATE_DIALOG, MenuManager.MANAGE_LOGINS_DIALOG,
             MorvelGame.accounts.ChangePassword.MENU_NAME, MenuManager.PLAYERMANAGER_EXIT_MENU, MenuManager.PLAYER_SELECTOR_EXIT_MENU,
             MenuManager.PLAYER_ADOPTION, MenuManager.FORCE_SYNC_DIALOG, MenuManager.PLAYER_GROUP_ASSIGN_DIALOG, MenuManager.NEW_PLAYERGROUP_DIALOG,
-            MenuManager.PLAYER_PIN, MenuManager.SHARING_MENU, MenuManager.SHARE_PLAYERS_DIALOG,
+            MenuManager.PLAYER_PIN, MenuManager.PLAYER_HOUSE_PASSCODE, MenuManager.SHARING_MENU, MenuManager.SHARE_PLAYERS_DIALOG,
             MenuManager.CONFIRM_SHARE, MenuManager.ENTER_SHARED_CODE_DIALOG, MenuManager.PENDING_SHARES_DIALOG, MenuManager.TEXT_FIELD_DIALOG,
         ];
         foreach (var menu in menus)
