@@ -137,6 +137,22 @@ public sealed class PlayerSelectionWindowTests : ScreenWindowTests
         Assert.True(Pixels.Count(small, new Box(740, 200, 790, 400), c => c is { R: < 150, G: < 150, B: < 150 }) > 200, "the panel ends inside the window");
     }
 
+    [WindowFact]
+    public void ANewerBuildInTheFeedPutsTheUpdateButtonOverTheLoginButton()
+    {
+        SeedPlayers(codedPlayerFirst: false);
+        using var peer = Peers.PeerServer.StartHttp(TimeSpan.FromMinutes(2));
+        peer.ServeFile("/feed.xml", System.Text.Encoding.UTF8.GetBytes("<versions><version><gameid>Edition112</gameid><device>"
+            + VersionCheck.PlatformName() + "</device><versionDate>01.01.2999</versionDate><link>https://example.org/nova</link></version></versions>"));
+        var environment = new Dictionary<string, string> { ["MORVELGAME_UPDATE_INFO_URL"] = peer.Url("/feed.xml") };
+        var (shot, output) = runs.ScreenshotWith(environment, "update.png", "--frames", "60", "--step-seconds", "0.02", "--click", "640,360@15");
+        Assert.DoesNotContain("[Error]", output);
+        Assert.Single(peer.Requests, r => r.Path == "/feed.xml");
+        // "Nova versão do jogo" beside its picture, over "Entrar" at the bottom left.
+        Assert.True(Pixels.DarkInk(shot, 110, 330, 160, 220) > 150, "the update button's label is drawn");
+        Assert.True(Pixels.DarkInk(shot, 110, 270, 45, 95) > 80, "the login button still shows under it");
+    }
+
     private static readonly (int X, int Y) OBJECT = (904, 577), ROOM_1 = (300, 420), ROOM_2 = (490, 420), ROOM_3 = (680, 420), FORGOT = (970, 200);
 
     private static string[] Clicks(params ((int X, int Y) At, int Frame)[] clicks) =>
