@@ -171,6 +171,82 @@ public sealed class FormsAndGroupsTests : IDisposable
         Assert.Equal(MenuManager.ERROR_DIALOG, MenuManager.Instance.GetTopmostMenu()!.Name);
     }
 
+    private CreatePlayerGroup OpenGroupDialog(CreatePlayerGroup.DialogPurpose purpose, PlayerGroup? group, List<string> updated)
+    {
+        MenuManager.Instance!.SwitchMenu(MenuManager.NEW_PLAYERGROUP_DIALOG, menu =>
+        {
+            var d = menu.GetComponent<CreatePlayerGroup>()!;
+            (d.dialogPurpose, d.GroupToRename, d.previousGroupName) = (purpose, group, null);
+            d.OnGroupUpdated = () => updated.Add("done");
+        });
+        world.game.host.Step();
+        return MenuManager.Instance.GetTopmostMenu()!.GetComponent<CreatePlayerGroup>()!;
+    }
+
+    private static string? TopMessage() => MenuManager.Instance!.GetTopmostMenu()?.GetComponent<MessageDialogUI>()?.message?.Value;
+
+    [Theory]
+    [InlineData(MorvelStatusCode.OK, null, "")]
+    [InlineData(MorvelStatusCode.InvalidGroupName, "playerGroups_errorInvalidName", "")]
+    [InlineData(MorvelStatusCode.UnknownFailure, "playerGroups_errorCreatingGroup", "Turma B")]
+    public void ANewGroupIsMadeOnTheServerAndARefusalKeepsTheDialogOpen(MorvelStatusCode reply, string? errorKey, string fieldAfter)
+    {
+        AddGroup(50, "Turma A");
+        var updated = new List<string>();
+        var dialog = OpenGroupDialog(CreatePlayerGroup.DialogPurpose.CreateNewGroup, null, updated);
+        Assert.True(dialog.submitButton!.SceneObject.ActiveSelf);
+        Assert.False(dialog.renameButton!.SceneObject.ActiveSelf);
+        dialog.nameField!.Text = "turma a";
+        world.game.host.Step();
+        Assert.False(dialog.submitButton.Interactable);
+        dialog.nameField.Text = "Turma B";
+        groups.ConnectionAvailable = false;
+        world.game.host.Step();
+        Assert.False(dialog.submitButton.Interactable);
+        groups.ConnectionAvailable = true;
+        world.game.host.Step();
+        Assert.True(dialog.submitButton.Interactable);
+
+        groups.Replies["Turma B"] = reply;
+        dialog.CreateGroup();
+        world.game.host.Step();
+        if (errorKey == null)
+        {
+            Assert.Equal(["done"], updated);
+            Assert.False(MenuManager.Instance!.InMenus());
+            return;
+        }
+        Assert.Empty(updated);
+        var expected = Localization.Get(errorKey) + (reply == MorvelStatusCode.InvalidGroupName ? "" : " " + reply);
+        Assert.Equal(expected, TopMessage());
+        Assert.Equal(fieldAfter, dialog.nameField.Text);
+    }
+
+    [Fact]
+    public void RenamingStartsFromTheSelectedOldNameRefusesItAndPutsItBackAfterAnInvalidReply()
+    {
+        var group = AddGroup(50, "Turma A");
+        var updated = new List<string>();
+        var dialog = OpenGroupDialog(CreatePlayerGroup.DialogPurpose.RenameGroup, group, updated);
+        Assert.False(dialog.submitButton!.SceneObject.ActiveSelf);
+        Assert.True(dialog.renameButton!.SceneObject.ActiveSelf);
+        Assert.Equal("Turma A", dialog.nameField!.Text);
+        Assert.True(dialog.nameField.IsFocused);
+        Assert.True(dialog.nameField.HasSelectedText);
+        world.game.host.Step();
+        Assert.False(dialog.renameButton.Interactable);
+
+        dialog.nameField.Text = "Turma da Tarde";
+        world.game.host.Step();
+        Assert.True(dialog.renameButton.Interactable);
+        groups.Replies["Turma da Tarde"] = MorvelStatusCode.InvalidGroupName;
+        dialog.RenameGroup();
+        world.game.host.Step();
+        Assert.Equal(Localization.Get("playerGroups_errorInvalidName"), TopMessage());
+        Assert.Equal("Turma A", dialog.nameField.Text);
+        Assert.Empty(updated);
+    }
+
     [Fact]
     public void TheSelectorChoiceOffersEveryKindWithAPictureAndHidesForASingleKind()
     {
