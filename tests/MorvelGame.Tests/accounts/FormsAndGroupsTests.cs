@@ -171,6 +171,38 @@ public sealed class FormsAndGroupsTests : IDisposable
         Assert.Equal(MenuManager.ERROR_DIALOG, MenuManager.Instance.GetTopmostMenu()!.Name);
     }
 
+    [Fact]
+    public void ForANewPlayerTheDialogTicksTheChosenAndCurrentGroupsAndOnlyCollectsTheTickedOnes()
+    {
+        AddGroup(71, "Manhã", 31);
+        var afternoon = AddGroup(72, "Tarde");
+        AddGroup(73, "Noite", 31, 32);
+        Account.CurrentGroup = afternoon;
+        BasePlayerCreationForm.SelectedGroupsForNewPlayer.Clear();
+        BasePlayerCreationForm.SelectedGroupsForNewPlayer.Add(73);
+        NewPlayerAssignGroupsButton.ShouldSelectCurrentGroup = true;
+        new SceneObject("assign").AddComponent<NewPlayerAssignGroupsButton>().ChooseNewPlayerGroups();
+        world.game.host.Step();
+        var dialog = MenuManager.Instance!.GetTopmostMenu()!.GetComponent<PlayerGroupAssignDialog>()!;
+        var byName = dialog.entries.ToDictionary(e => e.Group!.groupName);
+        var everyone = dialog.entries[0];
+        Assert.True(everyone.Group!.IsDefault);
+        Assert.Equal(Localization.Get("playerGroups_defaultGroupName"), everyone.groupName!.Value);
+        Assert.True(everyone.toggle!.IsOn);
+        Assert.False(everyone.toggle.Interactable);
+        Assert.Equal([false, true, true], new[] { "Manhã", "Tarde", "Noite" }.Select(n => byName[n].toggle!.IsOn));
+        Assert.Equal(string.Format(Localization.Get("playerGroups_playerCountInfoSimple"), 2), byName["Noite"].infoText!.Value);
+        Assert.False(byName["Tarde"].infoText!.SceneObject.ActiveSelf);
+
+        byName["Manhã"].toggle!.IsOn = true;
+        byName["Noite"].toggle!.IsOn = false;
+        dialog.AssignPlayerGroups();
+        Assert.Equal([71, 72], BasePlayerCreationForm.SelectedGroupsForNewPlayer);
+        Assert.False(NewPlayerAssignGroupsButton.ShouldSelectCurrentGroup);
+        Assert.Empty(groups.Updated);
+        Assert.False(MenuManager.Instance.InMenus());
+    }
+
     private CreatePlayerGroup OpenGroupDialog(CreatePlayerGroup.DialogPurpose purpose, PlayerGroup? group, List<string> updated)
     {
         MenuManager.Instance!.SwitchMenu(MenuManager.NEW_PLAYERGROUP_DIALOG, menu =>
