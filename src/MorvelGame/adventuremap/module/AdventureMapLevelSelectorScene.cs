@@ -140,7 +140,8 @@ public sealed class AdventureMapLevelSelectorScene : ISceneBuilder
     }
 
     /// <summary>The used map card turning in the middle of the screen.</summary>
-    private static MapCard CardView(SceneObject overlay)
+    /// <summary>The spinning card a map card is played on, hidden until one is; the paper map shows the same one.</summary>
+    internal static MapCard CardView(SceneObject overlay)
     {
         var view = UiFactory.CreateObject("SpinningMapCard", overlay);
         UiFactory.Place(view, Vector2.Zero, CARD_VIEW_SIZE, new Vector2(0.5f, 0.5f));

@@ -309,6 +309,7 @@ public sealed class MapScreenScene : ISceneBuilder
         SceneDecor.AddUiText(indicator.SceneObject, "", 48f, new Color(0.95f, 0.6f, 0.1f), new Vector2(35f, 0f), new Vector2(110f, 80f), "Amount");
         indicator.SceneObject.SetActive(false);
         map.coinCountChangeIndicator = indicator.SceneObject;
+        map.spinningMapCard = adventuremap.AdventureMapLevelSelectorScene.CardView(overlay);
     }
 
     /// <summary>Shown at the top while a timed scale effect runs, with the picture of the effect; a tap ends it.</summary>
