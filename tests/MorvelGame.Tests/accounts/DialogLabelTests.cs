@@ -50,4 +50,19 @@ public sealed class DialogLabelTests
         Assert.True(corners[0].X >= 0f && corners[0].Y >= 0f && corners[2].X <= width && corners[2].Y <= height,
             $"the panel spans {corners[0]} to {corners[2]} on a {width}×{height} screen");
     }
+
+    [Theory]
+    [InlineData("Error")]
+    [InlineData("Error during login -")]
+    [InlineData("Unknown error.")]
+    [InlineData("Validating player code...")]
+    [InlineData(MorvelGame.accounts.ForceSync.NO_CONNECTION)]
+    [InlineData("Could not fetch logins from the server:")]
+    [InlineData("Failed to revoke logins:")]
+    public void TheAccountsEnglishTextsReachTheAdultInPortuguese(string english)
+    {
+        using var game = new StartedGame();
+        Assert.True(MorvelGame.core.Localization.TryGet(english, "Servers", out var text), english + " has no text in the servers' table");
+        Assert.NotEqual(english, text);
+    }
 }

@@ -54,7 +54,7 @@ public sealed class ForceSync : BaseMenu
     {
         if (GameSettings.Online.UseServers && !UserHandler.Instance.CurrentUser.IsLocal && ServerClients.Game?.ConnectionAvailable == true)
             return true;
-        MenuManager.Instance?.ShowErrorDialog("", NO_CONNECTION, null);
+        MenuManager.Instance?.ShowErrorDialog("", Localization.Get(NO_CONNECTION, "Servers"), null);
         return false;
     }
 
