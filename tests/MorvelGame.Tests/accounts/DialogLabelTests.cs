@@ -52,17 +52,17 @@ public sealed class DialogLabelTests
     }
 
     [Theory]
-    [InlineData("Error")]
-    [InlineData("Error during login -")]
-    [InlineData("Unknown error.")]
-    [InlineData("Validating player code...")]
-    [InlineData(MorvelGame.accounts.ForceSync.NO_CONNECTION)]
-    [InlineData("Could not fetch logins from the server:")]
-    [InlineData("Failed to revoke logins:")]
-    public void TheAccountsEnglishTextsReachTheAdultInPortuguese(string english)
+    [InlineData(MorvelGame.accounts.AccountTexts.ERROR, "Erro")]
+    [InlineData(MorvelGame.accounts.AccountTexts.LOGIN_ERROR, "Erro ao entrar - ")]
+    [InlineData(MorvelGame.accounts.AccountTexts.UNKNOWN_ERROR, "Erro desconhecido.")]
+    [InlineData(MorvelGame.accounts.AccountTexts.VALIDATING_PLAYER_CODE, "Conferindo o código do jogador...")]
+    [InlineData(MorvelGame.accounts.ForceSync.NO_CONNECTION, "Sem conexão com o servidor!")]
+    [InlineData(MorvelGame.accounts.AccountTexts.FETCH_LOGINS_FAILED, "Não foi possível buscar no servidor os aparelhos conectados:\n")]
+    [InlineData(MorvelGame.accounts.AccountTexts.REVOKE_LOGINS_FAILED, "Não foi possível desconectar os aparelhos:\n")]
+    [InlineData("Some other text", "Some other text")]
+    public void TheAccountsEnglishTextsReachTheAdultInPortuguese(string english, string shown)
     {
         using var game = new StartedGame();
-        Assert.True(MorvelGame.core.Localization.TryGet(english, "Servers", out var text), english + " has no text in the servers' table");
-        Assert.NotEqual(english, text);
+        Assert.Equal(shown, MorvelGame.accounts.AccountTexts.Shown(english));
     }
 }

@@ -49,7 +49,7 @@ public sealed class ManageLoginsDialog : BaseMenu
         loginsObj?.SetActive(true);
         if (status != MorvelStatusCode.OK || logins == null)
         {
-            MenuManager.Instance?.ShowErrorDialog(Servers("Error"), Servers("Could not fetch logins from the server:") + "\n" + status, null);
+            MenuManager.Instance?.ShowErrorDialog(AccountTexts.Shown(AccountTexts.ERROR), AccountTexts.Shown(AccountTexts.FETCH_LOGINS_FAILED) + status, null);
             BackToPreviousMenu();
             return;
         }
@@ -102,7 +102,7 @@ public sealed class ManageLoginsDialog : BaseMenu
         loadingIcon?.SetActive(false);
         if (status != MorvelStatusCode.OK)
         {
-            MenuManager.Instance?.ShowErrorDialog(Servers("Error"), Servers("Failed to revoke logins:") + "\n" + status, null);
+            MenuManager.Instance?.ShowErrorDialog(AccountTexts.Shown(AccountTexts.ERROR), AccountTexts.Shown(AccountTexts.REVOKE_LOGINS_FAILED) + status, null);
             return;
         }
         // Only now: the next call for the account renews its token.
@@ -113,9 +113,6 @@ public sealed class ManageLoginsDialog : BaseMenu
         entries = [];
         LoadLogins();
     }
-
-    /// <summary>A text of the servers' table; the English error texts are the keys of their Portuguese ones.</summary>
-    private static string Servers(string key) => Localization.Get(key, "Servers");
 }
 
 /// <summary>One saved login in the list: a selection toggle and the device's texts.</summary>

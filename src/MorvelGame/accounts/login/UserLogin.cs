@@ -77,7 +77,6 @@ public sealed class UserLogin : Component
         MorvelStatusCode.NoConnection => ("", Localization.Get("loginFailedNoConnection", LoginScreen.SERVERS_TABLE)),
         MorvelStatusCode.UserNotActive => ("", Localization.Get("loginFailedUserInactive", LoginScreen.SERVERS_TABLE)),
         MorvelStatusCode.BruteForceIP or MorvelStatusCode.BruteForceUser => ("", Localization.Get("loginscreen_bruteforce", LoginScreen.SERVERS_TABLE)),
-        // The English texts are the keys of their Portuguese ones.
-        _ => (Localization.Get("Error", LoginScreen.SERVERS_TABLE), Localization.Get("Error during login -", LoginScreen.SERVERS_TABLE) + " " + status),
+        _ => (AccountTexts.Shown(AccountTexts.ERROR), AccountTexts.Shown(AccountTexts.LOGIN_ERROR) + status),
     };
 }
