@@ -33,7 +33,8 @@ public static class GameWiring
         LevelSelectors.LevelCanceled = BaseLevelSelector.LevelCanceled;
         MapCardLinks.PlayingAdventureMap = AdventureMapLevelSelector.IsPlayingAdventureMap;
         MapCardLinks.IsCardBlacklisted = AdventureMapLevelSelector.IsCardBlacklisted;
-        MapCardLinks.QueueForMap = card => MapScreen.UseCardQueue = card;
+        // The shop's own card dies with the shop's scene; the map plays a copy of the catalogue's template.
+        MapCardLinks.QueueForMap = card => MapScreen.UseCardQueue = CardsMap.Instance?.GetCard(card.templateID) ?? card;
         DataSender.PlayersFetched = PlayerAdopter.OpenPlayerAdopterIfRequired;
         AccountChecks.Current = new MenuAccountChecks();
         LimitExtraActivitiesHandler.ShowMessage = ShowPlayLevelsFirst;

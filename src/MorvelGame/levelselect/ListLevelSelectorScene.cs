@@ -25,7 +25,8 @@ public sealed class ListLevelSelectorScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var canvas = ScreenStage.Build(BACKGROUND).Canvas;
+        var stage = ScreenStage.Build(BACKGROUND);
+        var canvas = stage.Canvas;
         var selector = ScreenStage.AddModuleObject(nameof(SceneName.ListLevelSelector)).AddComponent<ListLevelSelector>();
 
         // The stream column starts below the exit button and shrinks its buttons to fit the window's height.
@@ -103,6 +104,8 @@ public sealed class ListLevelSelectorScene : ISceneBuilder
             SelectorPieces.Label(image.SceneObject, "", 18f, new Vector2(0f, -62f), new Vector2(150f, 30f), "Text");
             return SelectorPieces.MakeButton(image);
         };
+        // The list is the cheat's own target: only the way on to the paper map, at the top right.
+        SelectorToggles.Add(stage.Overlay, Vector2.One, new Vector2(-70f, -70f), Vector2.Zero, list: false, map: true);
         CheatPanel.Build(onPlayerSelection: false);
     }
 }

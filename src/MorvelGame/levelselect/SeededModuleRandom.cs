@@ -4,7 +4,7 @@ using MorvelGame.persistence;
 namespace MorvelGame.levelselect;
 
 /// <summary>
-/// The pass codes' generator seeded from a text, as the platform's random type the module choosers take: the
+/// A generator seeded from a text, as the platform's random type the module choosers take: the
 /// same text gives the same sequence on every device.
 /// </summary>
 public sealed class SeededModuleRandom(int seed) : Random

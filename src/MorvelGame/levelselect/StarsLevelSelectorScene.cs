@@ -48,6 +48,7 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
         TestRobotClickable.Mark(selector.backButton, 0f);
         selector.backButton.SetActive(false);
         selector.streamStats = StreamStatsPanel.Build(overlay);
+        SelectorToggles.Add(overlay, new Vector2(0f, 1f), DeskLevelSelectorScene.TOGGLES_POSITION, DeskLevelSelectorScene.TOGGLES_STEP, list: true, map: true);
         CheatPanel.Build(onPlayerSelection: false);
         Robot.AddToScene<StarsLevelSelectorRobot>().module = selector;
     }

@@ -196,4 +196,21 @@ public class InputFieldTests
         f.Step();
         Assert.Equal("oi", field.Text);
     }
+
+    [Theory]
+    [InlineData(false, "Turma Ax")]
+    [InlineData(true, "x")]
+    public void AFieldThatSelectsAllOnFocusReplacesItsTextWhenTyped(bool selectAll, string typed)
+    {
+        using var f = new UiFixture();
+        var field = f.Factory.CreateInputField(f.Root, "Nome");
+        field.Text = "Turma A";
+        field.SelectAllOnFocus = selectAll;
+        f.Step();
+        field.ActivateInputField();
+        Assert.Equal(selectAll, field.HasSelectedText);
+        f.Input.Type("x");
+        f.Step();
+        Assert.Equal(typed, field.Text);
+    }
 }

@@ -17,7 +17,7 @@ public sealed class DialogLabelTests
             MenuManager.LOGIN_DIALOG, MenuManager.LOGIN_FAIL_DIALOG, MenuManager.AGE_GATE_DIALOG, MenuManager.MANAGE_LOGINS_DIALOG,
             MorvelGame.accounts.ChangePassword.MENU_NAME, MenuManager.PLAYERMANAGER_EXIT_MENU, MenuManager.PLAYER_SELECTOR_EXIT_MENU,
             MenuManager.PLAYER_ADOPTION, MenuManager.FORCE_SYNC_DIALOG, MenuManager.PLAYER_GROUP_ASSIGN_DIALOG, MenuManager.NEW_PLAYERGROUP_DIALOG,
-            MenuManager.PLAYER_PIN, MenuManager.SHARING_MENU, MenuManager.SHARE_PLAYERS_DIALOG,
+            MenuManager.PLAYER_PIN, MenuManager.PLAYER_HOUSE_PASSCODE, MenuManager.SHARING_MENU, MenuManager.SHARE_PLAYERS_DIALOG,
             MenuManager.CONFIRM_SHARE, MenuManager.ENTER_SHARED_CODE_DIALOG, MenuManager.PENDING_SHARES_DIALOG, MenuManager.TEXT_FIELD_DIALOG,
         ];
         foreach (var menu in menus)
@@ -49,5 +49,20 @@ public sealed class DialogLabelTests
         panel.GetWorldCorners(corners);
         Assert.True(corners[0].X >= 0f && corners[0].Y >= 0f && corners[2].X <= width && corners[2].Y <= height,
             $"the panel spans {corners[0]} to {corners[2]} on a {width}×{height} screen");
+    }
+
+    [Theory]
+    [InlineData(MorvelGame.accounts.AccountTexts.ERROR, "Erro")]
+    [InlineData(MorvelGame.accounts.AccountTexts.LOGIN_ERROR, "Erro ao entrar - ")]
+    [InlineData(MorvelGame.accounts.AccountTexts.UNKNOWN_ERROR, "Erro desconhecido.")]
+    [InlineData(MorvelGame.accounts.AccountTexts.VALIDATING_PLAYER_CODE, "Conferindo o código do jogador...")]
+    [InlineData(MorvelGame.accounts.ForceSync.NO_CONNECTION, "Sem conexão com o servidor!")]
+    [InlineData(MorvelGame.accounts.AccountTexts.FETCH_LOGINS_FAILED, "Não foi possível buscar no servidor os aparelhos conectados:\n")]
+    [InlineData(MorvelGame.accounts.AccountTexts.REVOKE_LOGINS_FAILED, "Não foi possível desconectar os aparelhos:\n")]
+    [InlineData("Some other text", "Some other text")]
+    public void TheAccountsEnglishTextsReachTheAdultInPortuguese(string english, string shown)
+    {
+        using var game = new StartedGame();
+        Assert.Equal(shown, MorvelGame.accounts.AccountTexts.Shown(english));
     }
 }

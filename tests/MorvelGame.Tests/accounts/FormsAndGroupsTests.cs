@@ -172,6 +172,114 @@ public sealed class FormsAndGroupsTests : IDisposable
     }
 
     [Fact]
+    public void ForANewPlayerTheDialogTicksTheChosenAndCurrentGroupsAndOnlyCollectsTheTickedOnes()
+    {
+        AddGroup(71, "Manhã", 31);
+        var afternoon = AddGroup(72, "Tarde");
+        AddGroup(73, "Noite", 31, 32);
+        Account.CurrentGroup = afternoon;
+        BasePlayerCreationForm.SelectedGroupsForNewPlayer.Clear();
+        BasePlayerCreationForm.SelectedGroupsForNewPlayer.Add(73);
+        NewPlayerAssignGroupsButton.ShouldSelectCurrentGroup = true;
+        new SceneObject("assign").AddComponent<NewPlayerAssignGroupsButton>().ChooseNewPlayerGroups();
+        world.game.host.Step();
+        var dialog = MenuManager.Instance!.GetTopmostMenu()!.GetComponent<PlayerGroupAssignDialog>()!;
+        var byName = dialog.entries.ToDictionary(e => e.Group!.groupName);
+        var everyone = dialog.entries[0];
+        Assert.True(everyone.Group!.IsDefault);
+        Assert.Equal(Localization.Get("playerGroups_defaultGroupName"), everyone.groupName!.Value);
+        Assert.True(everyone.toggle!.IsOn);
+        Assert.False(everyone.toggle.Interactable);
+        Assert.Equal([false, true, true], new[] { "Manhã", "Tarde", "Noite" }.Select(n => byName[n].toggle!.IsOn));
+        Assert.Equal(string.Format(Localization.Get("playerGroups_playerCountInfoSimple"), 2), byName["Noite"].infoText!.Value);
+        Assert.False(byName["Tarde"].infoText!.SceneObject.ActiveSelf);
+
+        byName["Manhã"].toggle!.IsOn = true;
+        byName["Noite"].toggle!.IsOn = false;
+        dialog.AssignPlayerGroups();
+        Assert.Equal([71, 72], BasePlayerCreationForm.SelectedGroupsForNewPlayer);
+        Assert.False(NewPlayerAssignGroupsButton.ShouldSelectCurrentGroup);
+        Assert.Empty(groups.Updated);
+        Assert.False(MenuManager.Instance.InMenus());
+    }
+
+    private CreatePlayerGroup OpenGroupDialog(CreatePlayerGroup.DialogPurpose purpose, PlayerGroup? group, List<string> updated)
+    {
+        MenuManager.Instance!.SwitchMenu(MenuManager.NEW_PLAYERGROUP_DIALOG, menu =>
+        {
+            var d = menu.GetComponent<CreatePlayerGroup>()!;
+            (d.dialogPurpose, d.GroupToRename, d.previousGroupName) = (purpose, group, null);
+            d.OnGroupUpdated = () => updated.Add("done");
+        });
+        world.game.host.Step();
+        return MenuManager.Instance.GetTopmostMenu()!.GetComponent<CreatePlayerGroup>()!;
+    }
+
+    private static string? TopMessage() => MenuManager.Instance!.GetTopmostMenu()?.GetComponent<MessageDialogUI>()?.message?.Value;
+
+    [Theory]
+    [InlineData(MorvelStatusCode.OK, null, "")]
+    [InlineData(MorvelStatusCode.InvalidGroupName, "playerGroups_errorInvalidName", "")]
+    [InlineData(MorvelStatusCode.UnknownFailure, "playerGroups_errorCreatingGroup", "Turma B")]
+    public void ANewGroupIsMadeOnTheServerAndARefusalKeepsTheDialogOpen(MorvelStatusCode reply, string? errorKey, string fieldAfter)
+    {
+        AddGroup(50, "Turma A");
+        var updated = new List<string>();
+        var dialog = OpenGroupDialog(CreatePlayerGroup.DialogPurpose.CreateNewGroup, null, updated);
+        Assert.True(dialog.submitButton!.SceneObject.ActiveSelf);
+        Assert.False(dialog.renameButton!.SceneObject.ActiveSelf);
+        dialog.nameField!.Text = "turma a";
+        world.game.host.Step();
+        Assert.False(dialog.submitButton.Interactable);
+        dialog.nameField.Text = "Turma B";
+        groups.ConnectionAvailable = false;
+        world.game.host.Step();
+        Assert.False(dialog.submitButton.Interactable);
+        groups.ConnectionAvailable = true;
+        world.game.host.Step();
+        Assert.True(dialog.submitButton.Interactable);
+
+        groups.Replies["Turma B"] = reply;
+        dialog.CreateGroup();
+        world.game.host.Step();
+        if (errorKey == null)
+        {
+            Assert.Equal(["done"], updated);
+            Assert.False(MenuManager.Instance!.InMenus());
+            return;
+        }
+        Assert.Empty(updated);
+        var expected = Localization.Get(errorKey) + (reply == MorvelStatusCode.InvalidGroupName ? "" : " " + reply);
+        Assert.Equal(expected, TopMessage());
+        Assert.Equal(fieldAfter, dialog.nameField.Text);
+    }
+
+    [Fact]
+    public void RenamingStartsFromTheSelectedOldNameRefusesItAndPutsItBackAfterAnInvalidReply()
+    {
+        var group = AddGroup(50, "Turma A");
+        var updated = new List<string>();
+        var dialog = OpenGroupDialog(CreatePlayerGroup.DialogPurpose.RenameGroup, group, updated);
+        Assert.False(dialog.submitButton!.SceneObject.ActiveSelf);
+        Assert.True(dialog.renameButton!.SceneObject.ActiveSelf);
+        Assert.Equal("Turma A", dialog.nameField!.Text);
+        Assert.True(dialog.nameField.IsFocused);
+        Assert.True(dialog.nameField.HasSelectedText);
+        world.game.host.Step();
+        Assert.False(dialog.renameButton.Interactable);
+
+        dialog.nameField.Text = "Turma da Tarde";
+        world.game.host.Step();
+        Assert.True(dialog.renameButton.Interactable);
+        groups.Replies["Turma da Tarde"] = MorvelStatusCode.InvalidGroupName;
+        dialog.RenameGroup();
+        world.game.host.Step();
+        Assert.Equal(Localization.Get("playerGroups_errorInvalidName"), TopMessage());
+        Assert.Equal("Turma A", dialog.nameField.Text);
+        Assert.Empty(updated);
+    }
+
+    [Fact]
     public void TheSelectorChoiceOffersEveryKindWithAPictureAndHidesForASingleKind()
     {
         var holder = new SceneObject("form");

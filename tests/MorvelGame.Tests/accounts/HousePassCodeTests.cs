@@ -1,4 +1,5 @@
 using MorvelGame.accounts;
+using MorvelGame.core;
 using MorvelGame.players;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
@@ -108,5 +109,10 @@ public sealed class HousePassCodeTests : IDisposable
         Assert.False(dialog.forgotPINButton!.ActiveSelf);
         Place(dialog, 2, 4);
         Assert.True(dialog.forgotPINButton.ActiveSelf);
+        // The help the forgot button shows stands whole under the house.
+        game.host.Step();
+        var help = dialog.helpRichText!;
+        Assert.Equal(Localization.Get(HousePassCodeDialog.FORGOT_HELP_KEY, HouseItem.TABLE), help.Value);
+        Assert.True(help.Layout.Fits && help.Layout.Size.Y <= help.RectTransform.Rect.Height, $"the help needs {help.Layout.Size} of {help.RectTransform.Rect.Size}");
     }
 }

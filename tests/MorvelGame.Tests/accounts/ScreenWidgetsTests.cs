@@ -1,13 +1,17 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.accounts;
 using MorvelGame.avatar;
+using MorvelGame.core;
 using MorvelGame.players;
 using MorvelGame.server;
 using MorvelGame.ui;
+using Peers;
 
 namespace MorvelGame.Tests.accounts;
 
@@ -36,6 +40,47 @@ public sealed class ScreenWidgetsTests
         var links = Holder(PlayerSelectorScene.LINK_BUTTONS);
         Assert.NotNull(links.GetComponent<LoadLinkButtons>());
         Assert.Equal(editionHasLinks, links.Transform.FindDeep("PrivacyLink") != null);
+    }
+
+    [Fact]
+    public void TheSelectionOffersANewerBuildFromTheFeedAndItsButtonOpensTheLink()
+    {
+        using var peer = PeerServer.StartHttp(TimeSpan.FromMinutes(1));
+        var date = VersionInfo.Instance.buildDate.AddDays(1).ToString(VersionCheck.DATE_FORMAT, CultureInfo.InvariantCulture);
+        peer.ServeFile("/feed.xml", Encoding.UTF8.GetBytes("<versions><version><gameid>Edition112</gameid><device>" + VersionCheck.PlatformName()
+            + "</device><versionDate>" + date + "</versionDate><link>https://example.org/nova</link><buttontext>Baixar a versão nova</buttontext></version></versions>"));
+        var opened = new List<Uri>();
+        var savedOpener = LinkOpener.Opener;
+        LinkOpener.Opener = opened.Add;
+        try
+        {
+            using var world = new SelectorWorld([(51, "Ana")], () =>
+            {
+                // The start-up's own selection screen has had its one look at the feed address.
+                VersionCheck.searched = false;
+                GameSettings.Online.UpdateInfoURL = peer.Url("/feed.xml");
+            });
+            var check = Holder(PlayerSelectorScene.UPDATE_CHECK).GetComponent<VersionCheck>()!;
+            world.game.host.StepUntilWorkerDone(() => check.button!.ActiveSelf);
+            Assert.Equal("Baixar a versão nova", check.buttonLabel!.Value);
+            Assert.True(check.buttonLabel.Layout.Fits, "the feed's button text shows whole");
+            check.button!.GetComponent<Button>()!.OnClick.Invoke();
+            Assert.Equal([new Uri("https://example.org/nova")], opened);
+        }
+        finally
+        {
+            LinkOpener.Opener = savedOpener;
+        }
+    }
+
+    [Fact]
+    public void WithoutAFeedAddressTheSelectionShowsNoUpdateButton()
+    {
+        using var world = new SelectorWorld([(51, "Ana")]);
+        world.game.host.Step(5);
+        var check = Holder(PlayerSelectorScene.UPDATE_CHECK).GetComponent<VersionCheck>()!;
+        Assert.True(VersionCheck.searched);
+        Assert.False(check.button!.ActiveSelf);
     }
 
     [Fact]

@@ -15,7 +15,11 @@ namespace MorvelGame.Tests.levelselect;
 /// <summary>A selector module without a scene, to reach the instance operations.</summary>
 public sealed class BareSelector : BaseLevelSelector
 {
+    public int cheats;
+
     public void RunStartStep() => OnStarted();
+
+    public override void ProcessLevelCheat() => cheats++;
 }
 
 public sealed class LevelSelectorFrameworkTests : IDisposable
@@ -205,6 +209,34 @@ public sealed class LevelSelectorFrameworkTests : IDisposable
         Assert.Equal(once, Visit());
         Assert.DoesNotContain(IngameModule.Generic, once);
         Assert.Equal(4, once.Skip(2).Distinct().Count());
+    }
+
+    [Fact]
+    public void TheLastLevelMovesIntoThePlayersPreviousLevelsOnce()
+    {
+        BaseLevelSelector.UpdateLastLevel();
+        Assert.Null(BaseLevelSelector.previousLevels);
+        BaseLevelSelector.nextLevels = new() { [player.playerID] = "S:A", [7] = "S:B" };
+        BaseLevelSelector.UpdateLastLevel();
+        BaseLevelSelector.nextLevels[player.playerID] = "S:A";
+        BaseLevelSelector.UpdateLastLevel();
+        Assert.Equal(["S:A"], BaseLevelSelector.previousLevels![player.playerID]);
+        Assert.Equal([7L], BaseLevelSelector.nextLevels.Keys);
+    }
+
+    [Fact]
+    public void TheLevelsCheatWaitsWhileTheGameIsPausedAndOnlyTheMapsRecreateTheirLevels()
+    {
+        using var game = new StartedGame();
+        game.FinishSwitch();
+        var bare = new SceneObject("cheat").AddComponent<BareSelector>();
+        Game.SetPaused(true, PauseCause.manual);
+        bare.HandleLevelCheat();
+        Assert.Equal(0, bare.cheats);
+        Game.SetPaused(false, PauseCause.manual);
+        bare.HandleLevelCheat();
+        Assert.Equal(1, bare.cheats);
+        Assert.Throws<NotImplementedException>(() => bare.RecreateNextPlayLevels(false));
     }
 
     [Fact]

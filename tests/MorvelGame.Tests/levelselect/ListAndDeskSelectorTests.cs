@@ -180,8 +180,37 @@ public sealed class ListAndDeskSelectorTests : IDisposable
         Assert.True(desk.playerNameText!.SceneObject.ActiveSelf);
         Assert.Equal(Player.PlayerName!.Replace('_', ' '), desk.playerNameText.Value);
         Assert.True(desk.contentText!.SceneObject.ActiveSelf);
+        Assert.Equal(Localization.Get(DeskLevelSelectorScene.DIPLOMA_TITLE_KEY), desk.headerText!.Value);
+        Assert.Equal(Localization.Get(DeskLevelSelectorScene.DIPLOMA_TEXT_KEY), desk.contentText.Value);
         Assert.Equal(Transition.None, button.Transition);
         Assert.Equal(0, button.OnClick.ListenerCount);
+    }
+
+    [Theory]
+    [InlineData(SceneName.DeskLevelSelector, true)]
+    [InlineData(SceneName.StarsLevelSelector, true)]
+    [InlineData(SceneName.ListLevelSelector, false)]
+    public void WithCheatsOnASelectorLeadsToTheListAndToThePaperMap(SceneName scene, bool hasListToggle)
+    {
+        Player.progress!.SetSetting(ProgressID.levelSelector, LevelSelectorType.STARS, DataChangeImportance.Normal);
+        Open<BaseLevelSelector>(scene);
+        static Engine.Core.SceneObject Toggles() => Engine.Core.SceneObject.Find(SelectorToggles.HOLDER + "Watcher")!.Transform.Find(SelectorToggles.HOLDER)!.SceneObject;
+        var toggles = Toggles();
+        Assert.False(toggles.ActiveSelf);
+        Ostrel.CheatsEnabled = true;
+        Assert.True(toggles.ActiveSelf);
+        var list = toggles.Transform.Find(nameof(LevelListToggle));
+        Assert.Equal(hasListToggle, list != null);
+        if (list != null)
+        {
+            list.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+            game.FinishSwitch();
+            Assert.NotNull(GameModule.FindModule<ListLevelSelector>());
+        }
+        Toggles().Transform.Find(nameof(MapScreenToggle))!.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        game.FinishSwitch();
+        Assert.Equal(SceneName.MapScreen, Game.Instance!.CurrentSceneName);
+        Ostrel.CheatsEnabled = false;
     }
 
     [Theory]

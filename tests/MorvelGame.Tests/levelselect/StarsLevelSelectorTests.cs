@@ -175,6 +175,41 @@ public sealed class StarsLevelSelectorTests : IDisposable
     }
 
     [Fact]
+    public void TheBackKeyClosesTheStatisticsThenTheLevelViewThenLeavesForThePlayerSelection()
+    {
+        var selector = Open();
+        StreamButtons(selector)[0].SelectStream();
+        selector.ShowCurrentStreamStats();
+        Assert.True(selector.streamStats!.SceneObject.ActiveSelf);
+        Assert.False(selector.ExitModule());
+        Assert.False(selector.streamStats.SceneObject.ActiveSelf);
+        Assert.Equal(StarsLevelSelectorState.LevelView, selector.State);
+        Assert.True(selector.ExitModule());
+        Assert.Equal(StarsLevelSelectorState.StreamView, selector.State);
+        Assert.Null(StarsLevelSelector.CurrentStreamName);
+        Assert.True(selector.ExitModule());
+        game.FinishSwitch();
+        Assert.Equal(SceneName.PlayerSelector, Game.Instance!.CurrentSceneName);
+    }
+
+    [Theory]
+    [InlineData(false, "1 2 3#")]
+    [InlineData(true, "1 2 3")]
+    public void SkippingAStreamPassesItsUnpassedLevelsOnlyWithCheatsOn(bool cheats, string levelsOfA)
+    {
+        Play("A:1=3");
+        var selector = Open();
+        StreamButtons(selector)[0].SelectStream();
+        Ostrel.CheatsEnabled = cheats;
+        selector.SkipStream();
+        Ostrel.CheatsEnabled = false;
+        Assert.Equal(cheats, selector.CurrentStreamPassed);
+        Assert.Equal(levelsOfA, Locks(selector.levelButtons.Select(b => (b.levelNumber!.Value, b.lockIcon!.ActiveSelf))));
+        Assert.Equal(1, Player.playedLevels!.GetTimesPassed("A:1"));
+        Assert.Equal(cheats ? 1 : 0, Player.playedLevels.GetTimesPassed("A:3"));
+    }
+
+    [Fact]
     public void ReplayingALevelWithAllItsStarsGivesNoReward()
     {
         Play("A:1=3 A:2=2");

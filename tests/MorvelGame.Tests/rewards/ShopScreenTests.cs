@@ -208,7 +208,8 @@ public sealed class ShopScreenTests : IDisposable
         Settle(module);
         var map = world.CardCopy(ShopTemplates.Load(ShopTemplates.GENERAL)!.FilteredCards.First(c => c.cardCategory == CardCategory.MAP).templateID);
         module.HandleCardActivated(map);
-        Assert.Same(map, global::MorvelGame.levelselect.map.MapScreen.UseCardQueue);
+        // The shop's copy goes with its scene: the map gets the catalogue's template of the card.
+        Assert.Same(MorvelGame.levels.CardsMap.Instance!.GetCard(map.templateID), global::MorvelGame.levelselect.map.MapScreen.UseCardQueue);
         Assert.Null(module.cardSelector!.SelectedShopCard);
     }
 

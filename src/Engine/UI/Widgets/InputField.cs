@@ -54,6 +54,8 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     public ContentType ContentType { get; set; }
     /// <summary>Most characters the text may hold; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
+    /// <summary>Focusing the field selects its whole text, so typing replaces it.</summary>
+    public bool SelectAllOnFocus { get; set; }
     public char AsteriskChar { get; set; } = '*';
     public bool ReadOnly { get; set; }
     public float CaretBlinkRate { get; set; } = 0.85f;
@@ -86,7 +88,8 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
             return;
         IsFocused = true;
         textAtFocus = text;
-        caret = anchor = text.Length;
+        caret = text.Length;
+        anchor = SelectAllOnFocus ? 0 : caret;
         RestartBlink();
         // Keys reach a field through the selection: one focused from code (a dialog opening) takes it too.
         Select();

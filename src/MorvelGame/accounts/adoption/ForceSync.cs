@@ -10,7 +10,7 @@ namespace MorvelGame.accounts;
 /// <summary>"ForceSyncDialog": forces an upload of the ticked players, or drops their local copies to fetch them again.</summary>
 public sealed class ForceSync : BaseMenu
 {
-    public const string NO_CONNECTION = "No server connection!";
+    public const string NO_CONNECTION = AccountTexts.NO_SERVER_CONNECTION;
 
     public SceneObject? adoptablePlayerObjectTemplate;
     public SceneObject? playersHolder;
@@ -54,7 +54,7 @@ public sealed class ForceSync : BaseMenu
     {
         if (GameSettings.Online.UseServers && !UserHandler.Instance.CurrentUser.IsLocal && ServerClients.Game?.ConnectionAvailable == true)
             return true;
-        MenuManager.Instance?.ShowErrorDialog("", NO_CONNECTION, null);
+        MenuManager.Instance?.ShowErrorDialog("", AccountTexts.Shown(NO_CONNECTION), null);
         return false;
     }
 

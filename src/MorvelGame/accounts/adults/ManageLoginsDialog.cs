@@ -49,7 +49,7 @@ public sealed class ManageLoginsDialog : BaseMenu
         loginsObj?.SetActive(true);
         if (status != MorvelStatusCode.OK || logins == null)
         {
-            MenuManager.Instance?.ShowErrorDialog("Error", "Could not fetch logins from the server:\n" + status, null);
+            MenuManager.Instance?.ShowErrorDialog(AccountTexts.Shown(AccountTexts.ERROR), AccountTexts.Shown(AccountTexts.FETCH_LOGINS_FAILED) + status, null);
             BackToPreviousMenu();
             return;
         }
@@ -102,7 +102,7 @@ public sealed class ManageLoginsDialog : BaseMenu
         loadingIcon?.SetActive(false);
         if (status != MorvelStatusCode.OK)
         {
-            MenuManager.Instance?.ShowErrorDialog("Error", "Failed to revoke logins:\n" + status, null);
+            MenuManager.Instance?.ShowErrorDialog(AccountTexts.Shown(AccountTexts.ERROR), AccountTexts.Shown(AccountTexts.REVOKE_LOGINS_FAILED) + status, null);
             return;
         }
         // Only now: the next call for the account renews its token.

@@ -61,7 +61,7 @@ public sealed class NewPlayerFormResearch : BasePlayerCreationForm
             return;
         }
         GInput.inputEnabled = false;
-        ProgressDialogUI.ShowProgressDialog("Validating player code...", true, false);
+        ProgressDialogUI.ShowProgressDialog(AccountTexts.Shown(AccountTexts.VALIDATING_PLAYER_CODE), true, false);
         var code = researchCodeField.Text;
         void Validated(MorvelStatusCode status)
         {
@@ -72,7 +72,7 @@ public sealed class NewPlayerFormResearch : BasePlayerCreationForm
                 return;
             }
             Log.Warning("Failed to validate research code " + status);
-            MenuManager.Instance?.ShowErrorDialog("Error", Localization.Get("invalidResearchCode", "Servers"), null);
+            MenuManager.Instance?.ShowErrorDialog(AccountTexts.Shown(AccountTexts.ERROR), Localization.Get("invalidResearchCode", "Servers"), null);
             GInput.inputEnabled = true;
         }
         if (ServerClients.Game is { } server)

@@ -58,6 +58,7 @@ public sealed class CreatePlayerGroup : BaseMenu
         if (!renaming)
         {
             nameField?.Text = string.Empty;
+            nameField?.SelectAllOnFocus = false;
             return;
         }
         if (GroupToRename == null)
@@ -67,6 +68,10 @@ public sealed class CreatePlayerGroup : BaseMenu
         }
         nameField?.Text = GroupToRename.groupName;
         previousGroupName ??= GroupToRename.groupName;
+        // Typing replaces the old name at once.
+        nameField?.SelectAllOnFocus = true;
+        if (!Game.IsMobile)
+            nameField?.ActivateInputField();
     }
 
     private bool NameValid => nameField != null && ValidateGroupName(nameField.Text);

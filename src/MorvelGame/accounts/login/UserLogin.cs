@@ -77,6 +77,6 @@ public sealed class UserLogin : Component
         MorvelStatusCode.NoConnection => ("", Localization.Get("loginFailedNoConnection", LoginScreen.SERVERS_TABLE)),
         MorvelStatusCode.UserNotActive => ("", Localization.Get("loginFailedUserInactive", LoginScreen.SERVERS_TABLE)),
         MorvelStatusCode.BruteForceIP or MorvelStatusCode.BruteForceUser => ("", Localization.Get("loginscreen_bruteforce", LoginScreen.SERVERS_TABLE)),
-        _ => ("Error", "Error during login - " + status),
+        _ => (AccountTexts.Shown(AccountTexts.ERROR), AccountTexts.Shown(AccountTexts.LOGIN_ERROR) + status),
     };
 }

@@ -115,7 +115,7 @@ public sealed class UserRegistration : Component
         RegisterUserResult.usernamebad => ("", Text("registrationFailedBadUserName")),
         RegisterUserResult.bruteforced => ("", Text("loginscreen_bruteforce")),
         RegisterUserResult.invalidAuthCode => ("", Text("invalidResearchCode")),
-        _ => ("Error", "Unknown error."),
+        _ => (AccountTexts.Shown(AccountTexts.ERROR), AccountTexts.Shown(AccountTexts.UNKNOWN_ERROR)),
     };
 
     private static string Text(string key) => Localization.Get(key, LoginScreen.SERVERS_TABLE);

@@ -8,12 +8,18 @@ using MorvelGame.ui;
 
 namespace MorvelGame.accounts;
 
-/// <summary>"HousePassCode": a house of six rooms drawn by code, the six objects in a side bar, done, forgot and cancel.</summary>
+/// <summary>
+/// "HousePassCode": a house of six rooms drawn by code with the help line under it, and on the right the six objects
+/// over the buttons. Done (setting) and forgot (verifying) never show together, so they share a place. The panel is
+/// as wide as the picture dialog, clear of the menus' back button and whole on an 800 × 600 window.
+/// </summary>
 public static class HousePassCodeTemplate
 {
     public static readonly string[] ITEMS = ["ball", "car", "cat", "flower", "fish", "sun", "star", "tree"];
-    public static readonly Vector2 DIALOG_SIZE = new(1160f, 680f);
-    public static readonly Vector2 ROOM_SIZE = new(190f, 170f);
+    public static readonly Vector2 DIALOG_SIZE = new(1000f, 680f);
+    public const float HOUSE_X = -150f;
+    public const float SIDE_X = 330f;
+    public static readonly Vector2 ROOM_SIZE = new(180f, 170f);
     public const float ITEM_SIZE = 112f;
     public static readonly Color WALL = new(0.98f, 0.9f, 0.75f);
     public static readonly Color ROOF = new(0.85f, 0.35f, 0.3f);
@@ -35,21 +41,21 @@ public static class HousePassCodeTemplate
         roof.Sprite = Triangle();
         roof.Color = ROOF;
         roof.RaycastTarget = false;
-        UiFactory.Place(roof.RectTransform, new Vector2(-170f, 225f), new Vector2(680f, 150f));
+        UiFactory.Place(roof.RectTransform, new Vector2(HOUSE_X, 235f), new Vector2(640f, 150f));
         var walls = UiFactory.CreateObject("Walls", panel).SceneObject.AddComponent<Image>();
         walls.Sprite = GamePictures.RoundedPanel;
         walls.Type = ImageType.Sliced;
         walls.Color = WALL;
         walls.RaycastTarget = false;
-        UiFactory.Place(walls.RectTransform, new Vector2(-170f, -45f), new Vector2(640f, 390f));
+        UiFactory.Place(walls.RectTransform, new Vector2(HOUSE_X, -30f), new Vector2(600f, 390f));
         var rooms = new List<HouseRoomRegion>();
         for (var row = 0; row < 2; row++)
             for (var column = 0; column < 3; column++)
-                rooms.Add(Room(panel, "Room" + (rooms.Count + 1), new Vector2(-170f + (column - 1) * (ROOM_SIZE.X + 10f), 45f - row * (ROOM_SIZE.Y + 10f))));
+                rooms.Add(Room(panel, "Room" + (rooms.Count + 1), new Vector2(HOUSE_X + (column - 1) * (ROOM_SIZE.X + 10f), 60f - row * (ROOM_SIZE.Y + 10f))));
         dialog.roomRegions = [.. rooms];
 
         var side = UiFactory.CreateObject("SideBar", panel);
-        UiFactory.Place(side, new Vector2(360f, 40f), new Vector2(2 * ITEM_SIZE + 20f, 3 * ITEM_SIZE + 20f));
+        UiFactory.Place(side, new Vector2(SIDE_X, 95f), new Vector2(2 * ITEM_SIZE + 20f, 3 * ITEM_SIZE + 20f));
         side.SceneObject.AddComponent<CanvasGroup>();
         var grid = side.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(ITEM_SIZE, ITEM_SIZE);
@@ -70,15 +76,15 @@ public static class HousePassCodeTemplate
 
         var help = UiFactory.CreateObject("Help", panel);
         help.Stretch();
-        dialog.helpRichText = MenuTemplates.AddText(help.SceneObject, "", 26f, new Vector2(0f, -300f), new Vector2(1000f, 50f), "HelpText");
+        dialog.helpRichText = MenuTemplates.AddText(help.SceneObject, "", 26f, new Vector2(HOUSE_X, -280f), new Vector2(600f, 90f), "HelpText");
         help.SceneObject.SetActive(false);
         dialog.helpText = help.SceneObject;
 
-        dialog.doneButton = MenuTemplates.AddOkButton(panel, new Vector2(250f, -270f), menu => ((PINBaseMenu)menu).Apply());
-        var forgot = MenuTemplates.AddButton(panel, "Forgot", "ui/adults", "?", new Vector2(25f, -270f), MenuTemplates.OK_STAND_IN,
+        dialog.doneButton = MenuTemplates.AddOkButton(panel, new Vector2(SIDE_X, -160f), menu => ((PINBaseMenu)menu).Apply());
+        var forgot = MenuTemplates.AddButton(panel, "Forgot", "ui/adults", "?", new Vector2(SIDE_X, -160f), MenuTemplates.OK_STAND_IN,
             menu => ((HousePassCodeDialog)menu).helpText?.SetActive(true));
         dialog.forgotPINButton = forgot.SceneObject;
-        MenuTemplates.AddCancelButton(panel, new Vector2(470f, -270f), menu => ((PINBaseMenu)menu).Cancel());
+        MenuTemplates.AddCancelButton(panel, new Vector2(SIDE_X, -270f), menu => ((PINBaseMenu)menu).Cancel());
     });
 
     private static HouseRoomRegion Room(SceneObject parent, string name, Vector2 position)

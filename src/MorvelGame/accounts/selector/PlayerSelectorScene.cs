@@ -50,6 +50,13 @@ public sealed class PlayerSelectorScene : ISceneBuilder
     public static readonly Vector2 SHARING_BUTTON_POSITION = new(-190f, -70f);
     public static readonly Vector2 INCOMING_SHARE_POSITION = new(-310f, -70f);
     public const string PLAYER_MANAGER_BUTTON = "PlayerManagerButton";
+    public const string UPDATE_CHECK = "VersionCheck";
+    public const string UPDATE_BUTTON = "UpdateButton";
+    public const string UPDATE_PICTURE = "ui/server_download";
+    public const string UPDATE_KEY = "updateAvailable";
+    /// <summary>From the bottom-left corner, over the login button.</summary>
+    public static readonly Vector2 UPDATE_BUTTON_POSITION = new(190f, 190f);
+    public static readonly Vector2 UPDATE_BUTTON_SIZE = new(300f, 90f);
     public const string PLAYER_MANAGER_PICTURE = "ui/progress";
     public static readonly Vector2 PLAYER_MANAGER_POSITION = new(-70f, -70f);
 
@@ -277,11 +284,35 @@ public sealed class PlayerSelectorScene : ISceneBuilder
 
         module.loginButton = LoginButtons.Add(panel.SceneObject, module.OpenLogin);
         LoginButtons.AddOfflineMark(panel.SceneObject);
+        AddUpdateButton(panel.SceneObject);
 
         var exitText = SceneDecor.AddUiText(canvas, "...", 40f, INK, new Vector2(0f, -300f), new Vector2(600f, 60f), "ExitInfo");
         exitText?.SceneObject.SetActive(false);
         module.exitInfoText = exitText?.SceneObject;
         _ = list;
+    }
+
+    /// <summary>
+    /// The update button over the login button at the bottom left: hidden until the feed of newer builds names one for
+    /// this edition and platform. Its holder stays active, so the check runs once the screen starts.
+    /// </summary>
+    private static void AddUpdateButton(SceneObject panel)
+    {
+        var holderRect = UiFactory.CreateObject(UPDATE_CHECK, panel);
+        holderRect.Stretch();
+        var check = holderRect.SceneObject.AddComponent<VersionCheck>();
+        var button = MenuTemplates.AddButton(holderRect.SceneObject, UPDATE_BUTTON, UPDATE_PICTURE, Localization.Get(UPDATE_KEY), Vector2.Zero, INK);
+        UiFactory.Place(button.RectTransform(), UPDATE_BUTTON_POSITION, UPDATE_BUTTON_SIZE, Vector2.Zero);
+        button.OnClick.AddListener(check.Clicked);
+        check.button = button.SceneObject;
+        check.buttonLabel = button.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+        if (check.buttonLabel != null)
+        {
+            // The feed may name a longer text than ours: the label takes the button's width beside the picture.
+            UiFactory.Place(check.buttonLabel.RectTransform, new Vector2(32f, 0f), new Vector2(UPDATE_BUTTON_SIZE.X - 90f, 70f));
+            MenuTemplates.ShrinkToFit(check.buttonLabel, MenuTemplates.MESSAGE_MIN_SIZE);
+        }
+        button.SceneObject.SetActive(false);
     }
 
     /// <summary>The adults' sharing menu at the top right, beside the incoming-share mark; only an online account has it.</summary>

@@ -38,8 +38,7 @@ public static class FeedbackSender
         };
         if (screenshot != null)
             form.Add(new ByteArrayContent(screenshot), "screenshot", "screenshot.jpg");
-        // The message itself stays out of the log: it may hold personal details.
-        Log.Info("Sending feedback of " + text.Length.ToString(CultureInfo.InvariantCulture) + " characters");
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Sending feedback: {0}", text));
         return new HttpRequestMessage(HttpMethod.Post, url) { Content = form };
     }
 

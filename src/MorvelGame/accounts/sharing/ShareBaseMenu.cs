@@ -16,22 +16,21 @@ public class ShareBaseMenu : BaseMenu
     public const string ERROR_TITLE_KEY = "playerGroups_error";
 
     public DataSender? dataSender;
-    /// <summary>Whether the player manager is the screen below; it is a module of its own, not an object here.</summary>
-    public bool plManager;
+    public PlayerManager? plManager;
 
     public override void OnShowMenu()
     {
         if (dataSender == null || dataSender.SceneObject.IsDestroyed)
             dataSender = SceneObject.FindObjectOfType<DataSender>();
-        if (!plManager)
-            plManager = Game.Instance?.CurrentModuleIs(SceneName.PlayerManager) == true;
+        if (plManager == null || plManager.SceneObject.IsDestroyed)
+            plManager = GameModule.FindModule<PlayerManager>();
     }
 
     public void HandleShareAccepted(bool accepted)
     {
         if (!accepted)
             return;
-        if (dataSender == null && !plManager)
+        if (dataSender == null && plManager == null)
         {
             Log.Error("This shouldn't happen, but of course it did: share was accepted but neither PlayerSelector nor PlayerManager was found!");
             return;
@@ -44,12 +43,12 @@ public class ShareBaseMenu : BaseMenu
         else
         {
             Log.Info("SHARE ACCEPTED, about to refresh player manager..");
-            RefreshPlayerManager();
+            RefreshPlayerManager(plManager!);
         }
         MenuManager.Instance?.ShowMessageDialog(Localization.Get("sharing_shareAcceptedTitle"), Localization.Get("sharing_shareAccepted"), null);
     }
 
-    private static void RefreshPlayerManager() => GameAccountServer.Queue(server => server.GetGroupsAndPlayers((result, _, players, _) =>
+    private static void RefreshPlayerManager(PlayerManager manager) => GameAccountServer.Queue(server => server.GetGroupsAndPlayers((result, _, players, _) =>
     {
         if (result != MorvelStatusCode.OK || players == null)
         {
@@ -60,8 +59,9 @@ public class ShareBaseMenu : BaseMenu
         SceneObject.FindObjectOfType<PlayerGroupList>()?.PopulateList();
         GameAccountServer.Queue(profiles => profiles.FetchPlayerProfiles(players, (fetched, _) =>
         {
-            if (fetched == MorvelStatusCode.OK)
-                GameModule.FindModule<PlayerManager>()?.OnPlayerGroupChanged(UserHandler.Instance.CurrentUser.CurrentGroup.groupID);
+            // The manager may have closed while the profiles came.
+            if (fetched == MorvelStatusCode.OK && !manager.SceneObject.IsDestroyed)
+                manager.OnPlayerGroupChanged(UserHandler.Instance.CurrentUser.CurrentGroup.groupID);
             else
                 DataSender.ForcePlayersReload();
         }), () => DataSender.ForcePlayersReload());

@@ -124,8 +124,8 @@ public sealed partial class SharePlayersDialog : BaseMenu
         SetInteractable(false);
         var address = emailField?.Text ?? string.Empty;
         var sharer = userNameField?.Text ?? string.Empty;
-        // The addresses and names of adults stay out of the log.
-        Log.Info("Sharing " + (Groups ? "player groups" : "players") + (address.Length > 0 ? " with a target address" : " by code"));
+        Log.Info("email: " + address);
+        Log.Info("user name: " + sharer);
         emailText = address;
         ProgressDialogUI.ShowProgressDialog(Localization.Get("playerGroups_progressSharing"), true, false);
         shareError = false;

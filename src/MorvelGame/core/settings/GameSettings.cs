@@ -117,6 +117,7 @@ public static partial class GameSettings
         Logging.SendLogs = true;
         Online.HiddenOnline = true;
         Online.ShowServerIntroMessage = false;
+        Online.UpdateInfoURL = ServerDeployment.UpdateInfoURL.Length > 0 ? ServerDeployment.UpdateInfoURL : null;
         Ui.ShowPlayerInfoMenu = true;
         LevelSelection = new LevelSelectionSettings(LevelSelectorType.STARS, null, null, -1, null)
         {

@@ -56,6 +56,10 @@ public static class ServerDeployment
     /// <summary>Address of the dated-notices document; empty for none (no lookup).</summary>
     public static string InfoURL { get => InfoURLSlot.Value; set => InfoURLSlot.Value = value; }
 
+    private static readonly StaticSlot<string> UpdateInfoURLSlot = new(() => FromEnvironment("MORVELGAME_UPDATE_INFO_URL", ""));
+    /// <summary>Address of the feed of newer builds; empty for none (no version check).</summary>
+    public static string UpdateInfoURL { get => UpdateInfoURLSlot.Value; set => UpdateInfoURLSlot.Value = value; }
+
     private static readonly StaticSlot<string> PrivacyPolicyURLSlot = new(() => FromEnvironment("MORVELGAME_PRIVACY_POLICY_URL", ""));
     /// <summary>Base address of the privacy-policy page; empty for none (the local text is shown).</summary>
     public static string PrivacyPolicyURL { get => PrivacyPolicyURLSlot.Value; set => PrivacyPolicyURLSlot.Value = value; }

@@ -101,9 +101,17 @@ public sealed partial class MapScreen
             Log.Info("Card \"" + card.ObjectName + "\" is selected");
         if (spinningMapCard != null)
         {
+            if (spinningMapCard.Card is { } held)
+            {
+                if (held.IsAlive())
+                    held.SceneObject.Destroy();
+                spinningMapCard.Card = null;
+            }
             spinningMapCard.SceneObject.SetActive(true);
-            spinningMapCard.Card = card;
-            SoundEngine.Instance?.Play(cardUseAudio, 1f, 1f);
+            // The spinning card plays its own copy: the one queued may belong to the shop's scene, gone by now.
+            spinningMapCard.Card = SceneObject.Instantiate(card, spinningMapCard.SceneObject, keepWorld: false);
+            if (cardUseAudio != null)
+                SoundEngine.Instance?.Play(cardUseAudio, 1f, 1f);
             EnableInputs = false;
             yield return StartRoutine(spinningMapCard.PlayCard());
         }

@@ -18,8 +18,10 @@ public sealed class PlayerSelectionWindowTests : ScreenWindowTests
 
     private const string PICTURE_CODE = "0_1234";
 
+    private const string HOUSE_CODE = "1_030020";
+
     /// <summary>Three players in the local account's group, saved with the game's own code; the coded one is the most recent when asked.</summary>
-    private void SeedPlayers(bool codedPlayerFirst)
+    private void SeedPlayers(bool codedPlayerFirst, string code = PICTURE_CODE)
     {
         var root = runs.DataFolder;
         DataStorage.CreateInstance(new LaunchConfig(GameID.Edition112).ToDataStorageConfig(), PlatformFolders.ForDesktop(root));
@@ -35,7 +37,7 @@ public sealed class PlayerSelectionWindowTests : ScreenWindowTests
         }
         Save(-101, "Ana", Gender.girl, null);
         Save(-102, "Beto", Gender.boy, null);
-        var coded = Save(-103, "Clara", Gender.girl, PICTURE_CODE);
+        var coded = Save(-103, "Clara", Gender.girl, code);
         LatestPlayersHandler.LoadLatestPlayersFile();
         LatestPlayersHandler.SetLatestPlayer(codedPlayerFirst ? coded.playerID : -102);
     }
@@ -111,6 +113,50 @@ public sealed class PlayerSelectionWindowTests : ScreenWindowTests
             }
         Assert.Equal(12, coloured);
     }
+
+    [WindowFact]
+    public void AHouseCodedPlayerGetsTheWholeHouseAlsoOnASmallWindow()
+    {
+        SeedPlayers(codedPlayerFirst: true, HOUSE_CODE);
+        string[] choose = ["--click", "640,360@15", "--click", $"{FIGURE_X},{FIGURE_Y}@40"];
+        // Five wrong placements of the first object, then the forgot button and its help.
+        var (tries, output) = runs.Screenshot("house-tries.png", [.. choose, "--frames", "140", "--step-seconds", "0.02",
+            .. Clicks((OBJECT, 50), (ROOM_1, 55), (OBJECT, 60), (ROOM_2, 65), (ROOM_1, 70), (ROOM_2, 75), (OBJECT, 80), (ROOM_1, 85),
+                (OBJECT, 90), (ROOM_2, 95), (OBJECT, 100), (ROOM_3, 105), (FORGOT, 115))]);
+        Assert.Contains("Menu opened: HousePassCode", output);
+        Assert.Contains("Showing the forgot button..", output);
+        Assert.DoesNotContain(HOUSE_CODE, output);
+        Assert.DoesNotContain("[Error]", output);
+        Assert.True(Pixels.DarkInk(tries, 200, 780, 40, 110) > 200, "the forgot help stands under the house");
+
+        var (small, smallOutput) = runs.Screenshot("house-small.png", "--frames", "80", "--step-seconds", "0.02", "--window", "800x600",
+            "--click", "400,300@15", "--click", $"400,{600 * FIGURE_Y / 720}@40");
+        Assert.Contains("Menu opened: HousePassCode", smallOutput);
+        // The cancel button's red cross lies inside the small window, and the panel's right edge shows.
+        Assert.True(Pixels.Count(small, Box.Around(595, 495, 25), c => c is { R: > 200, G: < 110 }) > 60, "the cancel cross shows");
+        Assert.True(Pixels.Count(small, new Box(740, 200, 790, 400), c => c is { R: < 150, G: < 150, B: < 150 }) > 200, "the panel ends inside the window");
+    }
+
+    [WindowFact]
+    public void ANewerBuildInTheFeedPutsTheUpdateButtonOverTheLoginButton()
+    {
+        SeedPlayers(codedPlayerFirst: false);
+        using var peer = Peers.PeerServer.StartHttp(TimeSpan.FromMinutes(2));
+        peer.ServeFile("/feed.xml", System.Text.Encoding.UTF8.GetBytes("<versions><version><gameid>Edition112</gameid><device>"
+            + VersionCheck.PlatformName() + "</device><versionDate>01.01.2999</versionDate><link>https://example.org/nova</link></version></versions>"));
+        var environment = new Dictionary<string, string> { ["MORVELGAME_UPDATE_INFO_URL"] = peer.Url("/feed.xml") };
+        var (shot, output) = runs.ScreenshotWith(environment, "update.png", "--frames", "60", "--step-seconds", "0.02", "--click", "640,360@15");
+        Assert.DoesNotContain("[Error]", output);
+        Assert.Single(peer.Requests, r => r.Path == "/feed.xml");
+        // "Nova versão do jogo" beside its picture, over "Entrar" at the bottom left.
+        Assert.True(Pixels.DarkInk(shot, 110, 330, 160, 220) > 150, "the update button's label is drawn");
+        Assert.True(Pixels.DarkInk(shot, 110, 270, 45, 95) > 80, "the login button still shows under it");
+    }
+
+    private static readonly (int X, int Y) OBJECT = (904, 577), ROOM_1 = (300, 420), ROOM_2 = (490, 420), ROOM_3 = (680, 420), FORGOT = (970, 200);
+
+    private static string[] Clicks(params ((int X, int Y) At, int Frame)[] clicks) =>
+        [.. clicks.SelectMany(c => new[] { "--click", $"{c.At.X},{c.At.Y}@{c.Frame}" })];
 
     private static bool HasSaturatedNear(Texture shot, int x, int yFromBottom, int radius)
     {

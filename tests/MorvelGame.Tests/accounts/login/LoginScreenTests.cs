@@ -218,8 +218,8 @@ public sealed class LoginScreenTests : IDisposable
     [InlineData(MorvelStatusCode.InvalidLogin, MenuManager.LOGIN_FAIL_DIALOG, "", "loginscreen_usernameOrPasswordFailed")]
     [InlineData(MorvelStatusCode.BruteForceIP, MenuManager.ERROR_DIALOG, "", "loginscreen_bruteforce")]
     [InlineData(MorvelStatusCode.BruteForceUser, MenuManager.ERROR_DIALOG, "", "loginscreen_bruteforce")]
-    [InlineData(MorvelStatusCode.PasswordAbuse, MenuManager.ERROR_DIALOG, "Error", "=Error during login - PasswordAbuse")]
-    [InlineData(MorvelStatusCode.InvalidEmail, MenuManager.ERROR_DIALOG, "Error", "=Error during login - InvalidEmail")]
+    [InlineData(MorvelStatusCode.PasswordAbuse, MenuManager.ERROR_DIALOG, "Erro", "=Erro ao entrar - PasswordAbuse")]
+    [InlineData(MorvelStatusCode.InvalidEmail, MenuManager.ERROR_DIALOG, "Erro", "=Erro ao entrar - InvalidEmail")]
     public void LoginRefusalsShowTheirDialogAndKeepTheInputs(MorvelStatusCode status, string menu, string title, string message)
     {
         var login = Enter().loginUserGroup!.GetComponent<UserLogin>()!;
@@ -238,7 +238,7 @@ public sealed class LoginScreenTests : IDisposable
     [InlineData(RegisterUserResult.usernamebad, MenuManager.ERROR_DIALOG, "", "registrationFailedBadUserName")]
     [InlineData(RegisterUserResult.bruteforced, MenuManager.ERROR_DIALOG, "", "loginscreen_bruteforce")]
     [InlineData(RegisterUserResult.invalidAuthCode, MenuManager.ERROR_DIALOG, "", "invalidResearchCode")]
-    [InlineData(RegisterUserResult.otherfailure, MenuManager.ERROR_DIALOG, "Error", "=Unknown error.")]
+    [InlineData(RegisterUserResult.otherfailure, MenuManager.ERROR_DIALOG, "Erro", "=Erro desconhecido.")]
     [InlineData(RegisterUserResult.succeeded, MenuManager.MESSAGE_DIALOG, "", "registration_successInfo")]
     public void RegistrationResultsShowTheirDialog(RegisterUserResult result, string menu, string title, string message)
     {

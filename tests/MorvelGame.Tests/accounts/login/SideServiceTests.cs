@@ -17,7 +17,12 @@ public sealed class SideServiceTests : IDisposable
     private readonly LaunchConfig? savedConfig = LaunchConfig.Instance;
     private readonly string? savedFeed = GameSettings.Online.UpdateInfoURL;
 
-    public SideServiceTests() => game.FinishSwitch();
+    public SideServiceTests()
+    {
+        game.FinishSwitch();
+        // The start-up's selection screen has had the process's one look at the feed.
+        VersionCheck.searched = false;
+    }
 
     public void Dispose()
     {
@@ -143,7 +148,9 @@ public sealed class SideServiceTests : IDisposable
                 fields[part.Headers.ContentDisposition!.Name!.Trim('"')] = await part.ReadAsStringAsync();
             return fields;
         }
+        using var log = new LogCapture();
         var plain = await Fields(FeedbackSender.SendFeedback("Olá", "mae@example.org", true, "log text"));
+        Assert.True(log.Has(LogLevel.Info, "Sending feedback: Olá"));
         Assert.Equal(["feedback", "email", "log", "version"], plain.Keys);
         Assert.Equal(("Olá", "mae@example.org", "log text"), (plain["feedback"], plain["email"], plain["log"]));
         Assert.EndsWith(" v" + VersionInfo.Instance.versionCode + " " + VersionCheck.PlatformName(), plain["version"]);

@@ -215,6 +215,31 @@ public sealed class SharingDialogTests : IDisposable
     }
 
     [Fact]
+    public void AShareAcceptedInThePlayerManagerReloadsTheAccountsPlayersThere()
+    {
+        var (_, child) = MotherWithChild();
+        var code = Share([child], "").codeField!.Text;
+        SharingWorld.Menus.CloseAllMenus();
+        w.LogIn(AUNT);
+        Game.Instance!.ActivateModule(SceneName.PlayerManager);
+        w.game.FinishSwitch();
+        using var log = new LogCapture();
+
+        SharingWorld.Menus.SwitchMenu(MenuManager.ENTER_SHARED_CODE_DIALOG);
+        var entry = w.Top<EnterSharedCodeDialog>()!;
+        Assert.NotNull(entry.plManager);
+        Assert.Null(entry.dataSender);
+        entry.codeField!.Text = code;
+        entry.VerifyCode();
+        w.Pump(() => w.Top<ConfirmShareDialog>() != null);
+        w.Top<ConfirmShareDialog>()!.ConfirmShare(true);
+        w.Pump(() => w.Top<MessageDialogUI>() != null);
+        Assert.Equal(Text("sharing_shareAcceptedTitle"), w.Top<MessageDialogUI>()!.title!.Value);
+        Assert.True(log.Has(LogLevel.Info, "SHARE ACCEPTED, about to refresh player manager.."));
+        w.Pump(() => UserHandler.Instance.CurrentUser.GetAllPlayerGroups().Any(g => g.ContainsPlayerID(child)));
+    }
+
+    [Fact]
     public void TheNamesOfAShareStandOnLinesOfTheirOwn()
     {
         SharingWorld.Menus.SwitchMenu(MenuManager.CONFIRM_SHARE);

@@ -411,14 +411,18 @@ public sealed class MapScreenTests : IDisposable
         Step(1);
         var view = screen.spinningMapCard!;
         Assert.True(view.SceneObject.ActiveSelf);
-        Assert.Same(card, view.Card);
+        // The map plays a copy of its own, so the given card's object may go with its screen.
+        Assert.NotSame(card, view.Card);
+        Assert.Equal(ID, view.Card!.templateID);
+        var played = view.Card.SceneObject.GetComponent<CountedCard>()!;
         Assert.False(screen.EnableInputs);
         Step((int)(MapCardTemplates.TURN_SECONDS / 2f / STEP));
         Assert.NotEqual(0f, view.Transform.LocalEulerAngles.Y, 1);
-        Assert.Equal(0, behaviour.uses);
+        Assert.Equal(0, played.uses);
 
         Step((int)(MapCardTemplates.PLAY_SECONDS / STEP) + 5);
-        Assert.Equal(1, behaviour.uses);
+        Assert.Equal(1, played.uses);
+        Assert.Equal(0, behaviour.uses);
         Assert.False(view.SceneObject.ActiveSelf);
         Assert.True(screen.EnableInputs);
         Assert.Equal(-1, Progress.GetSetting(ProgressID.playerInventory, new MorvelGame.rewards.PlayerInventory()).IndexOf(ID));
