@@ -85,7 +85,7 @@ public class ShootingRangeAnswerTests
     [InlineData(TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect, false, false)]
     [InlineData(TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect, true, true)]
     [InlineData(TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.NoFeedback, true, true)]
-    public void ATappedPlateIsHitOrThrownPastAndSwingsDownWhenTheThrowEnds(TrialWrongFeedback wrong, TrialCorrectFeedback correct, bool tapRight, bool hit)
+    public void ATappedPlateIsHitOrThrownPastAndSwingsDown(TrialWrongFeedback wrong, TrialCorrectFeedback correct, bool tapRight, bool hit)
     {
         using var road = new MiniGameRoad();
         var range = Start(road, wrong, correct);
@@ -111,25 +111,42 @@ public class ShootingRangeAnswerTests
 
             MiniGameRoad.Tap(plate);
 
-            // Only the throw runs on the tapped plate: it swings down when the ball has done its work.
-            Assert.Equal([ShootingRangeGame.THROWING_ANIMATION_NAME], range.runningAnimations[target]);
+            // The modes that mark a wrong plate and disable it ask twice in one tap: the second request swings the plate
+            // away at once, while the ball is still on its way; otherwise it swings down when the ball has done its work.
+            var markedTwice = wrong is TrialWrongFeedback.EndShowCorrect or TrialWrongFeedback.DisableAnswer && !tapRight;
+            Assert.Equal(markedTwice ? [ShootingRangeGame.THROWING_ANIMATION_NAME, ShootingRangeGame.FADING_ANIMATION_NAME] : [ShootingRangeGame.THROWING_ANIMATION_NAME],
+                range.runningAnimations[target]);
+            Assert.Equal(markedTwice, road.log.Has(LogLevel.Error, ShootingRangeGame.DUPLICATE_THROW));
             var animator = range.shootingAvatar!.animator!;
             var reaction = "";
-            road.game.host.StepUntil(() =>
+            var flatWhileThrown = false;
+            void Watch()
             {
                 var state = animator.GetCurrentAnimatorStateInfo(0).Name;
                 if (state.StartsWith("Correct", StringComparison.Ordinal) || state.StartsWith("Wrong", StringComparison.Ordinal))
                     reaction = state;
+                flatWhileThrown |= range.IsAnimationRunning(target, ShootingRangeGame.THROWING_ANIMATION_NAME)
+                    && plate.rotatingItem()!.CurrentRotation == RotationPosition.HIDDEN;
+            }
+            road.game.host.StepUntil(() =>
+            {
+                Watch();
                 return !range.runningAnimations.ContainsKey(target);
             }, 300);
+            // The reaction is triggered as the throw ends; the figure turns to it within a few frames.
+            road.game.host.StepUntil(() =>
+            {
+                Watch();
+                return reaction != "";
+            }, 30);
+            Assert.Equal(markedTwice, flatWhileThrown);
             Assert.StartsWith(hit ? "Correct" : "Wrong", reaction);
             Assert.Equal(hit ? [plate.rotatingItem()!.plate!] : [], hits.Where(h => h.Transform.Parent?.SceneObject == target));
             Assert.Equal(RotationPosition.HIDDEN, plate.rotatingItem()!.CurrentRotation);
             Assert.Equal(hit && tapRight && correct == TrialCorrectFeedback.ShowCorrect ? 1 : 0, correctSounds);
-            var markedTwice = wrong is TrialWrongFeedback.EndShowCorrect or TrialWrongFeedback.DisableAnswer && !tapRight;
-            Assert.Equal(markedTwice, road.log.Has(LogLevel.Info, "A ball is already on its way to " + target.Name));
-            Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
-            Assert.DoesNotContain(road.log.Entries, e => e.Message.Contains("already fading", StringComparison.Ordinal));
+            Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error && e.Message != ShootingRangeGame.DUPLICATE_THROW);
+            if (!markedTwice)
+                Assert.DoesNotContain(road.log.Entries, e => e.Message.Contains("already fading", StringComparison.Ordinal));
         }
         finally
         {
