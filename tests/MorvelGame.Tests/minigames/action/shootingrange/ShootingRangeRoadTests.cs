@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.minigames.action.shootingrange;
 using MorvelGame.trialgame;
@@ -90,17 +91,20 @@ public class ShootingRangeAnswerTests
         using var road = new MiniGameRoad();
         var range = Start(road, wrong, correct);
         var hits = new List<SceneObject>();
+        // The module's own hit listener plays the correct sound; counted only when a ball has touched something.
         var correctSounds = 0;
-        void Hit(SceneObject ball, SceneObject plate)
+        var correctBeforeImpact = 0;
+        void Hit(SceneObject ball, SceneObject plate) => hits.Add(plate);
+        void Played(PlayingSound sound)
         {
-            hits.Add(plate);
-            // Asked at the impact, as the module's own listener is.
-            if (range.PlayCorrectAtImpact(plate))
-                correctSounds++;
+            var clip = sound.channel.source.Clip;
+            if (clip != null && (clip == range.correct || clip == range.correctOnFirst))
+                _ = hits.Count > 0 ? correctSounds++ : correctBeforeImpact++;
         }
         ThrownObject.OnItemHit += Hit;
         try
         {
+            SoundEngine.Instance!.OnPlayingStarted += Played;
             road.CloseInstructions();
             // The correct sound belongs to the impact: the framework finds none for the tap.
             Assert.Null(range.levelSounds.correctItemSound);
@@ -144,6 +148,7 @@ public class ShootingRangeAnswerTests
             Assert.Equal(hit ? [plate.rotatingItem()!.plate!] : [], hits.Where(h => h.Transform.Parent?.SceneObject == target));
             Assert.Equal(RotationPosition.HIDDEN, plate.rotatingItem()!.CurrentRotation);
             Assert.Equal(hit && tapRight && correct == TrialCorrectFeedback.ShowCorrect ? 1 : 0, correctSounds);
+            Assert.Equal(0, correctBeforeImpact);
             Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error && e.Message != ShootingRangeGame.DUPLICATE_THROW);
             if (!markedTwice)
                 Assert.DoesNotContain(road.log.Entries, e => e.Message.Contains("already fading", StringComparison.Ordinal));
@@ -152,6 +157,50 @@ public class ShootingRangeAnswerTests
         {
             ThrownObject.OnItemHit -= Hit;
         }
+    }
+
+    [Fact]
+    public void DisablingTheDistractorsSwingsThemAwayIntoThePoolAndLeavesTheTargetsStanding()
+    {
+        using var road = new MiniGameRoad();
+        var range = Start(road, TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect);
+        road.CloseInstructions();
+        Assert.True(road.WaitForClickableTrial());
+        var plates = range.trialItemFactory!.GetActiveTrialObjects().Cast<ShootingTrialObject>().ToList();
+        var distractors = plates.Where(p => p.Item?.IsTarget != true).ToList();
+        var targets = plates.Except(distractors).ToList();
+        Assert.NotEmpty(distractors);
+
+        range.DisableDistractors(0.5f);
+
+        Assert.All(distractors, d => Assert.Contains(ShootingRangeGame.FADING_ANIMATION_NAME, range.runningAnimations[d.SceneObject]));
+        Assert.All(distractors, d => Assert.False(d.Clickable));
+        road.game.host.StepUntil(() => range.runningAnimations.Count == 0, 120);
+        Assert.All(distractors, d => Assert.Equal(BaseTrialObject.TrialItemState.DEACTIVATED, d.ItemState));
+        Assert.All(targets, t =>
+        {
+            Assert.Equal(RotationPosition.VISIBLE, t.rotatingItem!.CurrentRotation);
+            Assert.True(t.Clickable);
+        });
+        Assert.Equal(targets, range.trialItemFactory.GetActiveTrialObjects());
+    }
+
+    [Fact]
+    public void AHighlightGlowsOnThePlatesLabel()
+    {
+        using var road = new MiniGameRoad();
+        var range = Start(road, TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect);
+        road.CloseInstructions();
+        Assert.True(road.WaitForClickableTrial());
+        var plate = range.trialBehaviour.GetTargetAnswerObject(true)!;
+        var label = plate.Text!.Transform.Position;
+        Assert.True(Vector3.Distance(label, plate.Transform.Position) > 0.3f, "the label sits where the plate's origin is");
+
+        range.HighlightPoint(plate.SceneObject, false, false, Vector3.Zero);
+
+        var glow = Engine.Motion.ObjectPool.Of(road.game.Host).GetSpawned(range.highlightPool!.highlightTemplate!)
+            .Select(h => h.GetComponent<Engine.Motion.ParticleSystem>()!).Single(ps => ps.ParticleCount > 0);
+        Assert.Equal(label, glow.Particles[0].Position);
     }
 
     /// <summary>The farthest place a plate takes, the end of a row of three on the upper plank, is within the figure's throw.</summary>
