@@ -159,13 +159,20 @@ public class ShootingRangeAnswerTests
         }
     }
 
+    /// <summary>The level under the usual feedback, its first trial's plates up and clickable.</summary>
+    private static ShootingRangeGame FirstTrialClickable(MiniGameRoad road)
+    {
+        var range = Start(road, TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect);
+        road.CloseInstructions();
+        Assert.True(road.WaitForClickableTrial());
+        return range;
+    }
+
     [Fact]
     public void DisablingTheDistractorsSwingsThemAwayIntoThePoolAndLeavesTheTargetsStanding()
     {
         using var road = new MiniGameRoad();
-        var range = Start(road, TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect);
-        road.CloseInstructions();
-        Assert.True(road.WaitForClickableTrial());
+        var range = FirstTrialClickable(road);
         var plates = range.trialItemFactory!.GetActiveTrialObjects().Cast<ShootingTrialObject>().ToList();
         var distractors = plates.Where(p => p.Item?.IsTarget != true).ToList();
         var targets = plates.Except(distractors).ToList();
@@ -189,9 +196,7 @@ public class ShootingRangeAnswerTests
     public void AHighlightGlowsOnThePlatesLabel()
     {
         using var road = new MiniGameRoad();
-        var range = Start(road, TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect);
-        road.CloseInstructions();
-        Assert.True(road.WaitForClickableTrial());
+        var range = FirstTrialClickable(road);
         var plate = range.trialBehaviour.GetTargetAnswerObject(true)!;
         var label = plate.Text!.Transform.Position;
         Assert.True(Vector3.Distance(label, plate.Transform.Position) > 0.3f, "the label sits where the plate's origin is");
