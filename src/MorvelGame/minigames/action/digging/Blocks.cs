@@ -46,6 +46,9 @@ public class Blocks : Component
 
     private ObjectPool Pool => ObjectPool.Of(Host);
 
+    /// <summary>A dig site built wrong stops at the first failed check rather than digging on with it.</summary>
+    public Blocks() => Assertions.RaiseExceptions = true;
+
     public BlockGrid.Coordinate Center
     {
         get => _center;
@@ -191,9 +194,10 @@ public class Blocks : Component
         if (!blockObjectTemplateSizes.TryGetValue(blockObjectTemplate, out var size))
             throw new InvalidOperationException(string.Format("Unable to find object template size for {0}", blockObjectTemplate.Name));
         var made = Pool.Spawn(blockObjectTemplate.SceneObject, blockGroup.SceneObject, Vector3.Zero);
-        var block = made.GetComponent<Block>()!;
+        var block = made.GetComponent<Block>();
+        Assertions.IsNotNull(block, string.Format("The block template {0} has no block", blockObjectTemplate.Name));
         made.Name = blockObjectTemplate.Name + " (clone)";
-        block.Ground = this;
+        block!.Ground = this;
         var cell = block.Coordinate;
         made.Name = string.Format("{2} (r: {0}, c: {1})", cell.row, cell.column, made.Name);
         var scale = size.X > 0f && grid != null ? grid.blockSize.X / size.X : 1f;

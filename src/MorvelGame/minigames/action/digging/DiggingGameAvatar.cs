@@ -21,6 +21,9 @@ public class DiggingGameAvatar : Component
     public const string WALKING_STATE = "Walking";
     public const string WRONG_STATE = "Wrong";
     public const string DANCE = "Dance";
+    public const string CLONE = "(Clone)";
+    public const string SHOVEL_INSTANCE = DiggingGameTemplates.SHOVEL + CLONE;
+    public const string PICK_INSTANCE = DiggingGameTemplates.PICK + CLONE;
     /// <summary>How far from the camera a figure facing left or right turns, in degrees: it stays three-quarter on.</summary>
     public const float SIDE_TURN = 120f;
     /// <summary>The cell size at which the stored particle values apply (2/7).</summary>
@@ -64,7 +67,11 @@ public class DiggingGameAvatar : Component
             model.AddOrGetComponent<AvatarFootstepSounds>().sounds = footstepSounds;
         if (avatar != null)
             HoldTools(avatar);
+        pick = Transform.FindTransformInChildren(PICK_INSTANCE);
         pick?.SceneObject.SetActive(false);
+        shovel = Transform.FindTransformInChildren(SHOVEL_INSTANCE);
+        rightHand = Transform.FindTransformInChildren(BaseAvatar.RIGHT_HAND);
+        wrist = rightHand?.Parent?.Parent ?? rightHand;
         diggingParticles = shovel?.SceneObject.GetComponentInChildren<ParticleSystem>(includeInactive: true);
         if (diggingParticles != null)
         {
@@ -77,26 +84,21 @@ public class DiggingGameAvatar : Component
 
     /// <summary>
     /// Both tools hang from the index finger as plain children (worn as items, one would take the other off), each
-    /// at its own size whatever the figure's scale; the game shows one at a time.
+    /// at its own size whatever the figure's scale, named as worn copies are; the game shows one at a time.
     /// </summary>
     private void HoldTools(BaseAvatar avatar)
     {
-        rightHand = avatar.GetBone(AvatarSlot.rightHandItem);
-        wrist = rightHand.Parent?.Parent ?? rightHand;
-        var hand = rightHand.LossyScale.X;
+        var hand = avatar.GetBone(AvatarSlot.rightHandItem);
+        var handScale = hand.LossyScale.X;
         foreach (var template in toolTemplates)
         {
             if (template == null)
                 continue;
-            var tool = SceneObject.Instantiate(template, rightHand.SceneObject);
-            tool.Name = template.Name;
+            var tool = SceneObject.Instantiate(template, hand.SceneObject);
+            tool.Name = template.Name + CLONE;
             tool.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-            tool.Transform.LocalScale = new Vector3(hand > 0f ? DiggingGameScene.TOOL_SCALE * Transform.LossyScale.X / hand : 1f);
+            tool.Transform.LocalScale = new Vector3(handScale > 0f ? DiggingGameScene.TOOL_SCALE * Transform.LossyScale.X / handScale : 1f);
             tool.SetActive(true);
-            if (template.Name == DiggingGameTemplates.SHOVEL)
-                shovel = tool.Transform;
-            else if (template.Name == DiggingGameTemplates.PICK)
-                pick = tool.Transform;
         }
     }
 

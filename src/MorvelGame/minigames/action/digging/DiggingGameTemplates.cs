@@ -176,7 +176,8 @@ public static class DiggingGameTemplates
         var model = new SceneObject(DiggingGameCinematic.MODEL, root);
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = GemMesh();
-        renderer.Material = new Material { Name = "Gem", Lit = true, RenderMode = RenderMode.Opaque };
+        // Unlit: the pit's light would turn the gem's bright colour muddy; the facets carry its shading.
+        renderer.Material = new Material { Name = "Gem", Lit = false, RenderMode = RenderMode.Opaque };
         renderer.SortingOrder = DIAMOND_ORDER;
         var diamond = root.AddComponent<Diamond>();
         diamond.diamond = model;
@@ -213,7 +214,7 @@ public static class DiggingGameTemplates
     }
 
     /// <summary>
-    /// A brilliant cut: table, crown and pavilion of eight facets each, every facet its own light shade, so the lit
+    /// A brilliant cut: table, crown and pavilion of eight facets each, every facet its own light shade, so the
     /// material's colour (the diamond's own) shows through them.
     /// </summary>
     public static Mesh GemMesh()

@@ -24,6 +24,7 @@ public class ShootingRangeGame : BaseTrialGame
     public const string ROTATING_ANIMATION_NAME = "Rotating";
     public const string THROWING_ANIMATION_NAME = "Trowing";
     public const string CURTAINS = "Curtains";
+    public const string DUPLICATE_THROW = "Didn't throw ball because running animations already contains the throwing animation. This probably shouldn't happen.";
     public const float AVATAR_SCALE_LIMIT = 1.25f;
     public const float HEAD_SCALE_LIMIT = 1.4f;
     public const float LOWERING_PER_HEIGHT = -0.2f;
@@ -256,15 +257,15 @@ public class ShootingRangeGame : BaseTrialGame
     {
         if (RangeItems?.LastClickedTrialObject is { } clicked && clicked.SceneObject == gameItem)
         {
+            // The modes that mark a wrong plate and disable it ask twice during one tap: the second request swings it away.
             if (IsAnimationRunning(gameItem, THROWING_ANIMATION_NAME))
+                Log.Error(DUPLICATE_THROW);
+            else
             {
-                // The marking of a wrong plate asks again during the same tap: the throw under way swings it away.
-                Log.Info("A ball is already on its way to " + gameItem.Name + "; it swings away when the throw ends.");
+                var hit = !trialBehaviour.feedback.HasWrongTrialFeedback || clicked.Item?.IsTarget == true;
+                Throw(gameItem, hit, () => FadeItem(gameItem, false, fadeTime, waitTime));
                 return;
             }
-            var hit = !trialBehaviour.feedback.HasWrongTrialFeedback || clicked.Item?.IsTarget == true;
-            Throw(gameItem, hit, () => FadeItem(gameItem, false, fadeTime, waitTime));
-            return;
         }
         FadeItem(gameItem, false, fadeTime, waitTime);
     }

@@ -42,10 +42,12 @@ public class ShootingRangeItemFactory : ItemFactory
             if (CreateItem(item) is not { } made)
                 continue;
             result.Add(made);
-            if (item.CanClick)
-                ListenForClicks(made, eventListener);
+            // A plate keeps the hook it got when first handed out, however often it is reused.
             if (!createdObjects.Contains(made))
+            {
                 createdObjects.Add(made);
+                ListenForClicks(made, eventListener);
+            }
         }
         if (result.Count == 0)
             return result;

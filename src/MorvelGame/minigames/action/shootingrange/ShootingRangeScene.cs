@@ -185,6 +185,22 @@ public sealed class ShootingRangeScene : ISceneBuilder
         aim.Transform.LocalPosition = new Vector3(0f, PLATE_RADIUS, 0f);
         aim.AddComponent<WispTarget>();
 
+        // Gold sparks round the plate's rim, waiting to be played.
+        var sparkles = new SceneObject("Sparkles", plate);
+        sparkles.Transform.LocalPosition = new Vector3(0f, 0f, -PLATE_THICKNESS);
+        rotating.sparklesEffect = ParticleBursts.Add(sparkles, new BurstLook(16)
+        {
+            PlayOnStart = false,
+            Lifetime = new MinMax(0.3f, 0.6f),
+            Speed = new MinMax(0.5f, 1.5f),
+            Size = new MinMax(0.08f, 0.16f),
+            Color = new MinMaxColor(new Color(1f, 0.85f, 0.3f), Color.White),
+            Space = ParticleSimulationSpace.World,
+            Shape = ParticleShapeType.Circle,
+            Radius = PLATE_RADIUS,
+            FadesOut = true,
+        }, Shapes.Load(Shapes.SPARKLE).Texture, 11);
+
         rotating.plate = plate;
         rotating.trialObject = trialObject;
         trialObject.rotatingItem = rotating;

@@ -63,6 +63,19 @@ public sealed class DiggingGameWindowTests : IDisposable
         Assert.True(figure > 600, $"no figure in its cell ({figure} shirt pixels)");
     }
 
+    /// <summary>Bright and strongly coloured: the diamond's own colour, which no earth, tunnel or figure colour is.</summary>
+    private static bool Gem(Color32 p) => Math.Max(p.R, Math.Max(p.G, p.B)) > 200 && Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 120;
+
+    [WindowFact]
+    public void AtTheLevelsEndTheDiamondRisesBrightUnderTheAvatar()
+    {
+        // The robot plays the level through; its last dig ends at frame 320 and the summary comes at 364.
+        var (shot, output) = runs.Screenshot("diamond.png", "--level", "Letras:z_x", "--robot", "--seed", "1", "--step-seconds", "0.02", "--frames", "355");
+        Assert.Contains("Passed level Letras:z_x", output);
+        var gem = Pixels.Count(shot, new Box(540, 270, 740, 470), Gem);
+        Assert.True(gem > 15000, $"no bright diamond below the avatar ({gem} pixels)");
+    }
+
     [WindowFact]
     public void ATapOnTheBlockBelowTheAvatarDigsThereOrStrikesARock()
     {

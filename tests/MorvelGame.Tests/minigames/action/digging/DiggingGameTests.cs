@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using MorvelGame.adaptation;
+using MorvelGame.avatar;
 using MorvelGame.levels;
 using MorvelGame.minigames.action.digging;
 using MorvelGame.rewards;
@@ -208,6 +209,30 @@ public class DiggingGameTests
         Assert.Null(item.Block);
         Assert.False(item.GrayOutText);
         Assert.False(block.IsActive);
+    }
+
+    [Fact]
+    public void TheAvatarHoldsItsWornToolsInTheRightHandTheShovelUntilARockIsDug()
+    {
+        var (road, game) = Started();
+        using var _ = road;
+        var avatar = game.avatarScript!;
+        Assert.Equal(BaseAvatar.RIGHT_HAND, avatar.rightHand!.SceneObject.Name);
+        Assert.Equal(DiggingGameAvatar.SHOVEL_INSTANCE, avatar.shovel!.SceneObject.Name);
+        Assert.Equal(DiggingGameAvatar.PICK_INSTANCE, avatar.pick!.SceneObject.Name);
+        Assert.Same(avatar.rightHand, avatar.shovel.Parent);
+        Assert.Same(avatar.rightHand, avatar.pick.Parent);
+        // The opening dig was earth: the shovel with its dirt spray is in the hand, the pick hidden.
+        Assert.True(avatar.shovel.SceneObject.ActiveSelf);
+        Assert.False(avatar.pick.SceneObject.ActiveSelf);
+        Assert.True(avatar.diggingParticles!.Transform.IsChildOf(avatar.shovel));
+
+        var below = game.blocks!.Grid!.GetBlockGroup(game.blocks.Center.row + 1, game.blocks.Center.column)!;
+        game.blocks.CreateRock(below);
+        avatar.StartRoutine(game.digger!.MoveThrough(below, DigStep.Down, true));
+        road.game.host.StepUntil(() => !game.digger.IsActive, 300);
+        Assert.False(avatar.shovel.SceneObject.ActiveSelf);
+        Assert.True(avatar.pick.SceneObject.ActiveSelf);
     }
 
     [Fact]

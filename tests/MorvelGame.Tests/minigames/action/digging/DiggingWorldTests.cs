@@ -100,6 +100,16 @@ public class DiggingWorldTests
         Assert.Equal("Unable to find object template size for Stranger", error.Message);
     }
 
+    [Fact]
+    public void OnceABlockWorldExistsAFailedCheckStopsWithAnErrorInsteadOfBeingLogged()
+    {
+        using var log = LogCapture.OnThisThread();
+        Assertions.IsTrue(false, "before");
+        Assert.True(log.Has(LogLevel.Error, "Assertion failed: before"));
+        _ = new Blocks();
+        Assert.Equal("after", Assert.Throws<AssertionException>(() => Assertions.IsTrue(false, "after")).Message);
+    }
+
     [Theory]
     [InlineData(7, 3, 1)]
     [InlineData(3, 3, 0)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.minigames.action.shootingrange;
 using MorvelGame.trialgame;
@@ -85,22 +86,25 @@ public class ShootingRangeAnswerTests
     [InlineData(TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect, false, false)]
     [InlineData(TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect, true, true)]
     [InlineData(TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.NoFeedback, true, true)]
-    public void ATappedPlateIsHitOrThrownPastAndSwingsDownWhenTheThrowEnds(TrialWrongFeedback wrong, TrialCorrectFeedback correct, bool tapRight, bool hit)
+    public void ATappedPlateIsHitOrThrownPastAndSwingsDown(TrialWrongFeedback wrong, TrialCorrectFeedback correct, bool tapRight, bool hit)
     {
         using var road = new MiniGameRoad();
         var range = Start(road, wrong, correct);
         var hits = new List<SceneObject>();
+        // The module's own hit listener plays the correct sound; counted only when a ball has touched something.
         var correctSounds = 0;
-        void Hit(SceneObject ball, SceneObject plate)
+        var correctBeforeImpact = 0;
+        void Hit(SceneObject ball, SceneObject plate) => hits.Add(plate);
+        void Played(PlayingSound sound)
         {
-            hits.Add(plate);
-            // Asked at the impact, as the module's own listener is.
-            if (range.PlayCorrectAtImpact(plate))
-                correctSounds++;
+            var clip = sound.channel.source.Clip;
+            if (clip != null && (clip == range.correct || clip == range.correctOnFirst))
+                _ = hits.Count > 0 ? correctSounds++ : correctBeforeImpact++;
         }
         ThrownObject.OnItemHit += Hit;
         try
         {
+            SoundEngine.Instance!.OnPlayingStarted += Played;
             road.CloseInstructions();
             // The correct sound belongs to the impact: the framework finds none for the tap.
             Assert.Null(range.levelSounds.correctItemSound);
@@ -111,30 +115,97 @@ public class ShootingRangeAnswerTests
 
             MiniGameRoad.Tap(plate);
 
-            // Only the throw runs on the tapped plate: it swings down when the ball has done its work.
-            Assert.Equal([ShootingRangeGame.THROWING_ANIMATION_NAME], range.runningAnimations[target]);
+            // The modes that mark a wrong plate and disable it ask twice in one tap: the second request swings the plate
+            // away at once, while the ball is still on its way; otherwise it swings down when the ball has done its work.
+            var markedTwice = wrong is TrialWrongFeedback.EndShowCorrect or TrialWrongFeedback.DisableAnswer && !tapRight;
+            Assert.Equal(markedTwice ? [ShootingRangeGame.THROWING_ANIMATION_NAME, ShootingRangeGame.FADING_ANIMATION_NAME] : [ShootingRangeGame.THROWING_ANIMATION_NAME],
+                range.runningAnimations[target]);
+            Assert.Equal(markedTwice, road.log.Has(LogLevel.Error, ShootingRangeGame.DUPLICATE_THROW));
             var animator = range.shootingAvatar!.animator!;
             var reaction = "";
-            road.game.host.StepUntil(() =>
+            var flatWhileThrown = false;
+            void Watch()
             {
                 var state = animator.GetCurrentAnimatorStateInfo(0).Name;
                 if (state.StartsWith("Correct", StringComparison.Ordinal) || state.StartsWith("Wrong", StringComparison.Ordinal))
                     reaction = state;
+                flatWhileThrown |= range.IsAnimationRunning(target, ShootingRangeGame.THROWING_ANIMATION_NAME)
+                    && plate.rotatingItem()!.CurrentRotation == RotationPosition.HIDDEN;
+            }
+            road.game.host.StepUntil(() =>
+            {
+                Watch();
                 return !range.runningAnimations.ContainsKey(target);
             }, 300);
+            // The reaction is triggered as the throw ends; the figure turns to it within a few frames.
+            road.game.host.StepUntil(() =>
+            {
+                Watch();
+                return reaction != "";
+            }, 30);
+            Assert.Equal(markedTwice, flatWhileThrown);
             Assert.StartsWith(hit ? "Correct" : "Wrong", reaction);
             Assert.Equal(hit ? [plate.rotatingItem()!.plate!] : [], hits.Where(h => h.Transform.Parent?.SceneObject == target));
             Assert.Equal(RotationPosition.HIDDEN, plate.rotatingItem()!.CurrentRotation);
             Assert.Equal(hit && tapRight && correct == TrialCorrectFeedback.ShowCorrect ? 1 : 0, correctSounds);
-            var markedTwice = wrong is TrialWrongFeedback.EndShowCorrect or TrialWrongFeedback.DisableAnswer && !tapRight;
-            Assert.Equal(markedTwice, road.log.Has(LogLevel.Info, "A ball is already on its way to " + target.Name));
-            Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
-            Assert.DoesNotContain(road.log.Entries, e => e.Message.Contains("already fading", StringComparison.Ordinal));
+            Assert.Equal(0, correctBeforeImpact);
+            Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error && e.Message != ShootingRangeGame.DUPLICATE_THROW);
+            if (!markedTwice)
+                Assert.DoesNotContain(road.log.Entries, e => e.Message.Contains("already fading", StringComparison.Ordinal));
         }
         finally
         {
             ThrownObject.OnItemHit -= Hit;
         }
+    }
+
+    /// <summary>The level under the usual feedback, its first trial's plates up and clickable.</summary>
+    private static ShootingRangeGame FirstTrialClickable(MiniGameRoad road)
+    {
+        var range = Start(road, TrialWrongFeedback.ForceCorrect, TrialCorrectFeedback.ShowCorrect);
+        road.CloseInstructions();
+        Assert.True(road.WaitForClickableTrial());
+        return range;
+    }
+
+    [Fact]
+    public void DisablingTheDistractorsSwingsThemAwayIntoThePoolAndLeavesTheTargetsStanding()
+    {
+        using var road = new MiniGameRoad();
+        var range = FirstTrialClickable(road);
+        var plates = range.trialItemFactory!.GetActiveTrialObjects().Cast<ShootingTrialObject>().ToList();
+        var distractors = plates.Where(p => p.Item?.IsTarget != true).ToList();
+        var targets = plates.Except(distractors).ToList();
+        Assert.NotEmpty(distractors);
+
+        range.DisableDistractors(0.5f);
+
+        Assert.All(distractors, d => Assert.Contains(ShootingRangeGame.FADING_ANIMATION_NAME, range.runningAnimations[d.SceneObject]));
+        Assert.All(distractors, d => Assert.False(d.Clickable));
+        road.game.host.StepUntil(() => range.runningAnimations.Count == 0, 120);
+        Assert.All(distractors, d => Assert.Equal(BaseTrialObject.TrialItemState.DEACTIVATED, d.ItemState));
+        Assert.All(targets, t =>
+        {
+            Assert.Equal(RotationPosition.VISIBLE, t.rotatingItem!.CurrentRotation);
+            Assert.True(t.Clickable);
+        });
+        Assert.Equal(targets, range.trialItemFactory.GetActiveTrialObjects());
+    }
+
+    [Fact]
+    public void AHighlightGlowsOnThePlatesLabel()
+    {
+        using var road = new MiniGameRoad();
+        var range = FirstTrialClickable(road);
+        var plate = range.trialBehaviour.GetTargetAnswerObject(true)!;
+        var label = plate.Text!.Transform.Position;
+        Assert.True(Vector3.Distance(label, plate.Transform.Position) > 0.3f, "the label sits where the plate's origin is");
+
+        range.HighlightPoint(plate.SceneObject, false, false, Vector3.Zero);
+
+        var glow = Engine.Motion.ObjectPool.Of(road.game.Host).GetSpawned(range.highlightPool!.highlightTemplate!)
+            .Select(h => h.GetComponent<Engine.Motion.ParticleSystem>()!).Single(ps => ps.ParticleCount > 0);
+        Assert.Equal(label, glow.Particles[0].Position);
     }
 
     /// <summary>The farthest place a plate takes, the end of a row of three on the upper plank, is within the figure's throw.</summary>

@@ -282,6 +282,20 @@ public class ShootingRangeTests
     }
 
     [Fact]
+    public void APlatesSparklesWaitToBeAskedFor()
+    {
+        var (host, plate) = StandingPlate(0f);
+        using var _ = host;
+        var sparkles = plate.rotatingItem!.sparklesEffect!;
+        Assert.True(sparkles.Transform.IsChildOf(plate.Transform), "the sparkles belong to another plate");
+        Run(host, 0.1f);
+        Assert.False(sparkles.IsPlaying);
+        plate.rotatingItem.PlayEffects();
+        Run(host, 0.05f);
+        Assert.True(sparkles.ParticleCount > 0);
+    }
+
+    [Fact]
     public void FadingWaitsForTheSwingThenLaysThePlateDownAndFreesIt()
     {
         var (host, plate) = StandingPlate(90f);
