@@ -145,13 +145,15 @@ public sealed class StarGameScene : ISceneBuilder
         });
     }
 
-    /// <summary>The child's figure beside its telescope, turned towards the eyepiece.</summary>
+    /// <summary>The child's figure beside its telescope, turned towards the eyepiece; the telescope stands still when the figure turns.</summary>
     private static StarGameAvatar AddAvatar()
     {
-        var figure = new SceneObject("Avatar");
-        figure.Transform.Position = new Vector3(-1.42f, -0.5f, 1f);
-        StageAvatarFigure.Build(figure, FIGURE_HEIGHT, new Vector3(0f, -FIGURE_HEIGHT / 2f, 0f), StarGameAvatar.TOWARDS_TELESCOPE);
-        var telescope = new SceneObject("Telescope", figure);
+        var stand = new SceneObject("Telescope Stand");
+        stand.Transform.Position = new Vector3(-1.42f, -0.5f, 1f);
+        var figure = new SceneObject("Avatar", stand);
+        figure.Transform.LocalEulerAngles = new Vector3(0f, StarGameAvatar.REST_YAW, 0f);
+        StageAvatarFigure.Build(figure, FIGURE_HEIGHT, new Vector3(0f, -FIGURE_HEIGHT / 2f, 0f), StarGameAvatar.MODEL_YAW);
+        var telescope = new SceneObject("Telescope", stand);
         // The eyepiece just in front of the figure's face.
         telescope.Transform.LocalPosition = new Vector3(0.2f, 0.1f, 0f);
         GamePictures.AddSprite(telescope, TELESCOPE_PICTURE, new Vector2(0.42f, 0.42f), new Color(0.5f, 0.5f, 0.6f)).SortingOrder = 2;

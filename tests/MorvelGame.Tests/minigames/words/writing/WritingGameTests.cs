@@ -152,6 +152,35 @@ public class WritingGameTests
     }
 
     [Theory]
+    [InlineData(false, "p|-|-|-", "p|a|t|o")]
+    [InlineData(true, "-|-|-|p", "o|t|a|p")]
+    public void ATappedTileTakesTheNextSlotFromTheWritingsStartAndTheFullRowIsLoggedSlotBySlot(bool rightToLeft, string afterOne, string full)
+    {
+        using var board = new Board("p a t o | m", g => g.rightToLeft = rightToLeft);
+        var game = board.game;
+        var logged = new List<(string, bool)>();
+        game.itemBehaviour.itemEvents.TrialSelectedEvent += (name, correct) => logged.Add((name, correct));
+        board.road.Type("p");
+        Assert.Equal(afterOne, game.SlotString());
+        board.road.Type("ato");
+        Assert.Equal(TrialResult.CorrectOnFirst, game.trialResult);
+        Assert.Equal([(full, true)], logged);
+    }
+
+    [Theory]
+    [InlineData(true, "p")]
+    [InlineData(false, null)]
+    public void APlacedTileSpeaksItsLetterWhenTheLevelAsks(bool speak, string? heard)
+    {
+        using var board = new Board("p a t o | m",
+            adjust: level => level.settings!.moduleSettings.AddModuleParam(BaseWritingGame.ModuleParams.playSoundOnSelect, speak));
+        var engine = board.game.trialSoundEngine;
+        engine.StopAllSounds(false);
+        board.Tap(board.Loose("p"));
+        Assert.Equal(heard, Path.GetFileNameWithoutExtension(engine.CurrentEntry?.clip?.Name));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void AWrongWordSendsItsTilesHomeAfterASecondAndAHalfAndLetsTheChildActAtTwo(bool lockCorrect)
@@ -382,6 +411,27 @@ public class WritingGameTests
         board.road.game.host.StepUntil(() => (extra = SceneObject.Find(WordFormingTrialBehaviour.INSTRUCTION_OBJECT)) != null, 900);
         Assert.Equal(5, extra!.Transform.ChildCount);
         Assert.NotNull(extra.Transform.GetChild(0).SceneObject.FindInChildren(BaseWritingGame.ICON_CHILD));
+    }
+
+    [Fact]
+    public void AWordRightOnlyAtTheSecondTryBringsNoExtraWord()
+    {
+        using var board = new Board("text=\"gato\" p a t o | m");
+        var game = board.game;
+        board.BuildWithLast("m");
+        board.Seconds(2.2f);
+        board.Settle();
+        var playing = game.trialNumber;
+        var shown = false;
+        game.trialEvents.TrialEndingEvent += () => Assert.Equal(TrialResult.Wrong, game.trialResult);
+        board.road.Type("o");
+        for (var i = 0; i < 900 && game.trialNumber == playing; i++)
+        {
+            board.road.game.host.Step(1);
+            shown |= SceneObject.Find(WordFormingTrialBehaviour.INSTRUCTION_OBJECT) != null;
+        }
+        Assert.NotEqual(playing, game.trialNumber);
+        Assert.False(shown, "the extra word came after a wrong first try");
     }
 
     [Fact]
