@@ -149,7 +149,9 @@ public sealed class StarGameScene : ISceneBuilder
     private static StarGameAvatar AddAvatar()
     {
         var stand = new SceneObject("Telescope Stand");
-        stand.Transform.Position = new Vector3(-1.42f, -0.5f, 1f);
+        stand.Transform.Position = new Vector3(0f, 0f, 1f);
+        // Near the left edge in logical units, so a narrower window keeps the figure on the screen.
+        stand.SetLogicalPosition(STAND_X, 0.5f);
         var figure = new SceneObject("Avatar", stand);
         figure.Transform.LocalEulerAngles = new Vector3(0f, StarGameAvatar.REST_YAW, 0f);
         StageAvatarFigure.Build(figure, FIGURE_HEIGHT, new Vector3(0f, -FIGURE_HEIGHT / 2f, 0f), StarGameAvatar.MODEL_YAW);
@@ -165,6 +167,8 @@ public sealed class StarGameScene : ISceneBuilder
     }
 
     public const float FIGURE_HEIGHT = 0.5f;
+    /// <summary>The figure's logical x: its place at the left edge of a wide window.</summary>
+    public const float STAND_X = -1.42f / VIEW_ASPECT;
 
     private static Sputnik AddSputnik()
     {
