@@ -35,6 +35,18 @@ public sealed class WordGameWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void InANarrowWindowTheStarGamesFigureStillStandsWholeOnTheScreen()
+    {
+        var (shot, _) = runs.Run("star-4x3.png", ["--level", "Letras:c_r", "--window", "800x600"], 200, ["200,120@80", "200,120@140"], Expect.ModuleLoads);
+        Assert.Equal(800, shot.Width);
+        // The figure's shirt, clear of the window's left edge.
+        var shirt = Pixels.CountNear(shot, new Box(20, 360, 220, 540), 40, avatar.FigureColours.SHIRT);
+        Assert.True(shirt > 200, $"only {shirt} shirt pixels at the telescope");
+        var edge = Pixels.CountNear(shot, new Box(0, 300, 8, 600), 40, avatar.FigureColours.SHIRT);
+        Assert.True(edge < 5, $"the figure runs off the left edge: {edge} shirt pixels there");
+    }
+
+    [WindowFact]
     public void ARightTapOnAStarCardIsTakenAndMarksTheCardGreen()
     {
         // With seed 1 the first trial shows "l" and "r", the target on the right.

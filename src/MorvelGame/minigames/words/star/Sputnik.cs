@@ -28,7 +28,7 @@ public class Sputnik : Component, IAmbientMotion
     public int verticalUpFlyingTweenId = -1;
     public int verticalDownFlyingTweenId = -1;
     private SpriteRenderer? _renderer;
-    private bool explosionPending;
+    private EventScheduler.ScheduledEvent? pendingFinish;
 
     public event AnimationFinishedHandler? ExplosionObservers;
 
@@ -156,16 +156,20 @@ public class Sputnik : Component, IAmbientMotion
             SoundEngine.Instance?.Play(explosionSound, 1f, 1f);
             length = explosionSound.Length;
         }
-        explosionPending = true;
-        EventScheduler.Instance?.ScheduleWeakEvent(HandleExplosionFinishing, Math.Max(length, explosionAnimation?.Main.StartLifetime.Max ?? 0f));
+        // A burst cut short by another tells its end only once, when the later one ends.
+        if (EventScheduler.Instance is { } scheduler)
+        {
+            if (pendingFinish is { } pending)
+                scheduler.RemoveScheduledEvent(pending);
+            pendingFinish = scheduler.ScheduleEvent(HandleExplosionFinishing, Math.Max(length, explosionAnimation?.Main.StartLifetime.Max ?? 0f));
+        }
     }
 
     public void HandleExplosionFinishing()
     {
-        if (IsDestroyed || !explosionPending)
-            return;
-        explosionPending = false;
-        ExplosionObservers?.Invoke();
+        pendingFinish = null;
+        if (!IsDestroyed)
+            ExplosionObservers?.Invoke();
     }
 
     protected override void OnDeactivated() => Enabled = false;

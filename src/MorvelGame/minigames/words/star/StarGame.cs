@@ -105,12 +105,10 @@ public class StarGame : BaseTrialGame
     {
         while (starPattern is { IsAnimating: true } || levelAnimPlaying)
             yield return new WaitForSeconds(0.1f);
-        if (levelWasSkipped)
-            yield break;
         if (avatar != null)
-        {
-            TweenEngine.Current.RotateEuler(avatar.Transform, StarGameAvatar.END_TURN, 1f).SetEase(Ease.InOutQuart);
-        }
+            TweenEngine.Current.RotateEuler(avatar.Transform, StarGameAvatar.END_ROTATION, 1f).SetEase(Ease.InOutQuart);
+        if (avatar?.avatarAnimator is { } animator && animator.LayerCount > StarGameAvatar.ENDING_LAYER)
+            animator.SetLayerWeight(StarGameAvatar.ENDING_LAYER, StarGameAvatar.ENDING_LAYER_WEIGHT);
         // One victory: music, the avatar's dance, the meter and the summary.
         PlayVictorySequence(true, avatar?.avatarAnimator, StarGameAvatar.DANCE_TRIGGER, true);
         yield return new WaitForSeconds(3f);

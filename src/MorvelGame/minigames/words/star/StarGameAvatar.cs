@@ -17,10 +17,17 @@ public class StarGameAvatar : Component
     public EyeFollower? avatarEyes;
     public Transform? telescopeEnd;
 
+    /// <summary>Where the level's end turns the avatar, in Euler degrees: a full roll over, then facing the camera to dance.</summary>
+    public static readonly System.Numerics.Vector3 END_ROTATION = new(371f, 204f, 3.76f);
+    /// <summary>The model's own turn inside the avatar, so that the end's turn leaves it facing the camera.</summary>
+    public const float MODEL_YAW = StageAvatarFigure.FACING_CAMERA - 204f;
     /// <summary>The figure's turn from facing the camera towards its telescope, in degrees about the vertical.</summary>
     public const float TOWARDS_TELESCOPE = StageAvatarFigure.FACING_CAMERA - 40f;
-    /// <summary>The level's end turns the root so that the figure faces the camera to dance.</summary>
-    public static readonly System.Numerics.Vector3 END_TURN = new(0f, StageAvatarFigure.FACING_CAMERA - TOWARDS_TELESCOPE, 0f);
+    /// <summary>The avatar's own turn at rest: with the model's, the figure faces its telescope.</summary>
+    public const float REST_YAW = TOWARDS_TELESCOPE - MODEL_YAW;
+    /// <summary>The animator layer the ending weighs in by half.</summary>
+    public const int ENDING_LAYER = 1;
+    public const float ENDING_LAYER_WEIGHT = 0.5f;
 
     protected override void OnStarted()
     {

@@ -145,13 +145,17 @@ public sealed class StarGameScene : ISceneBuilder
         });
     }
 
-    /// <summary>The child's figure beside its telescope, turned towards the eyepiece.</summary>
+    /// <summary>The child's figure beside its telescope, turned towards the eyepiece; the telescope stands still when the figure turns.</summary>
     private static StarGameAvatar AddAvatar()
     {
-        var figure = new SceneObject("Avatar");
-        figure.Transform.Position = new Vector3(-1.42f, -0.5f, 1f);
-        StageAvatarFigure.Build(figure, FIGURE_HEIGHT, new Vector3(0f, -FIGURE_HEIGHT / 2f, 0f), StarGameAvatar.TOWARDS_TELESCOPE);
-        var telescope = new SceneObject("Telescope", figure);
+        var stand = new SceneObject("Telescope Stand");
+        stand.Transform.Position = new Vector3(0f, 0f, 1f);
+        // Near the left edge in logical units, so a narrower window keeps the figure on the screen.
+        stand.SetLogicalPosition(STAND_X, 0.5f);
+        var figure = new SceneObject("Avatar", stand);
+        figure.Transform.LocalEulerAngles = new Vector3(0f, StarGameAvatar.REST_YAW, 0f);
+        StageAvatarFigure.Build(figure, FIGURE_HEIGHT, new Vector3(0f, -FIGURE_HEIGHT / 2f, 0f), StarGameAvatar.MODEL_YAW);
+        var telescope = new SceneObject("Telescope", stand);
         // The eyepiece just in front of the figure's face.
         telescope.Transform.LocalPosition = new Vector3(0.2f, 0.1f, 0f);
         GamePictures.AddSprite(telescope, TELESCOPE_PICTURE, new Vector2(0.42f, 0.42f), new Color(0.5f, 0.5f, 0.6f)).SortingOrder = 2;
@@ -163,6 +167,8 @@ public sealed class StarGameScene : ISceneBuilder
     }
 
     public const float FIGURE_HEIGHT = 0.5f;
+    /// <summary>The figure's logical x: its place at the left edge of a wide window.</summary>
+    public const float STAND_X = -1.42f / VIEW_ASPECT;
 
     private static Sputnik AddSputnik()
     {

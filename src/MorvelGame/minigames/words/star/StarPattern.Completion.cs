@@ -129,7 +129,6 @@ public partial class StarPattern
         if (!IsComplete || endingAnimationRunning || pattern == null)
             return;
         endingAnimationRunning = true;
-        ClearGuide();
         vectorLines.Clear();
         Play(starBurstSound, 1f);
         lineObject = BuildLines(STAR_LINE, pattern, 0f, vectorLines);
@@ -165,23 +164,6 @@ public partial class StarPattern
             made.Add(line);
         }
         return lines;
-    }
-
-    /// <summary>
-    /// The pattern's shape drawn faintly while its stars are still to come: without it a child sees a few loose dots
-    /// and nothing to fill.
-    /// </summary>
-    private void ShowGuide()
-    {
-        ClearGuide();
-        if (pattern != null && starPositions.Count > 0)
-            guideObject = BuildLines(STAR_GUIDE, pattern, GUIDE_ALPHA, []);
-    }
-
-    private void ClearGuide()
-    {
-        guideObject?.Destroy();
-        guideObject = null;
     }
 
     /// <summary>The lines' width of 10 pixels in the pattern's local units at its depth.</summary>
@@ -239,10 +221,9 @@ public partial class StarPattern
         lineObject?.Destroy();
         lineObject = null;
         vectorLines.Clear();
-        var next = RandomUsable();
+        var next = RandomPattern();
         pattern = next;
         starPositions = next == null ? [] : FilterOutNearPoints(next, PATTERN_POINT_DISTANCE);
-        ShowGuide();
     }
 
     protected override void OnRemoved()

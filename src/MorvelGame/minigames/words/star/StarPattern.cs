@@ -22,9 +22,6 @@ public partial class StarPattern : Component
     public const int MID_DEPTH_LAYER = 9;
     public const string STARS = "Stars";
     public const string STAR_LINE = "StarLine";
-    public const string STAR_GUIDE = "StarGuide";
-    /// <summary>How strongly the shape of the pattern shows before it is complete.</summary>
-    public const float GUIDE_ALPHA = 0.22f;
     public const float LINE_WIDTH_PIXELS = 10f;
     private static readonly StaticSlot<float> PATTERN_POINT_DISTANCESlot = new(() => 0.1f);
     public static ref float PATTERN_POINT_DISTANCE => ref PATTERN_POINT_DISTANCESlot.Value;
@@ -43,7 +40,6 @@ public partial class StarPattern : Component
     public int globalProgress;
     public SceneObject starContainer = null!;
     public SceneObject? lineObject;
-    public SceneObject? guideObject;
     public readonly List<LineRenderer> vectorLines = [];
     private float _lineAlpha;
     public int patternLineAlphaTweenId = -1;
@@ -114,7 +110,7 @@ public partial class StarPattern : Component
         {
             try
             {
-                chosen = Usable(Factory.GetByAssetName(id));
+                chosen = Factory.GetByAssetName(id);
             }
             catch (Exception e) when (e is ArgumentException or InvalidDataException or IOException)
             {
@@ -127,21 +123,12 @@ public partial class StarPattern : Component
                 ClearStars();
             }
         }
-        chosen ??= RandomUsable();
+        chosen ??= RandomPattern();
         UsePattern(chosen);
     }
 
-    /// <summary>The pattern, or none (logged) when it gives no star position.</summary>
-    private static StarPatternPoints? Usable(StarPatternPoints candidate)
-    {
-        if (FilterOutNearPoints(candidate, PATTERN_POINT_DISTANCE).Count > 0)
-            return candidate;
-        Log.Error("Star pattern " + candidate.Name + " has no star positions; another is chosen");
-        return null;
-    }
-
-    /// <summary>A random usable pattern (another than the last read where there are several); none when no asset is usable.</summary>
-    private StarPatternPoints? RandomUsable()
+    /// <summary>A random pattern (another than the last read where there are several); an unreadable one gives way to the others.</summary>
+    private StarPatternPoints? RandomPattern()
     {
         if (Factory.availablePatterns.Count == 0)
         {
@@ -150,8 +137,7 @@ public partial class StarPattern : Component
         }
         try
         {
-            if (Usable(Factory.GetRandom()) is { } first)
-                return first;
+            return Factory.GetRandom();
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
@@ -162,15 +148,14 @@ public partial class StarPattern : Component
         {
             try
             {
-                if (Usable(Factory.DeserializeFromBinary(asset)) is { } usable)
-                    return usable;
+                return Factory.DeserializeFromBinary(asset);
             }
             catch (Exception e) when (e is InvalidDataException or IOException)
             {
                 Log.Exception(e, "Star pattern " + asset.Name + " could not be read");
             }
         }
-        Log.Error("No usable star pattern; the star game plays without stars");
+        Log.Error("No readable star pattern; the star game plays without stars");
         return null;
     }
 
@@ -181,7 +166,6 @@ public partial class StarPattern : Component
             ClearStars();
         pattern = chosen;
         starPositions = chosen == null ? [] : FilterOutNearPoints(chosen, PATTERN_POINT_DISTANCE);
-        ShowGuide();
         UpdateProgress();
     }
 

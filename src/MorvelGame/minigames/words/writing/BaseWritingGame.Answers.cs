@@ -130,12 +130,9 @@ public partial class BaseWritingGame
     public static bool Spells(string built, string target) =>
         string.Compare(built, WordFormifyTool.Unhyphenated(target), CultureInfo.InvariantCulture, CompareOptions.IgnoreCase) == 0;
 
-    /// <summary>
-    /// The answers the child saw: a right word is itself the right answer; for a wrong one the right answer is the
-    /// target's word, and the built word is the wrong answer once per slot.
-    /// </summary>
-    public static (List<string> Correct, List<string> Wrong) VisibleAnswers(bool correct, string built, string target, int slots) =>
-        (correct ? [built] : [WordFormifyTool.Unhyphenated(target)], Enumerable.Repeat(built, slots).ToList());
+    /// <summary>The answers reported as seen: the built word once as the right one, and once per slot as a wrong one.</summary>
+    public static (List<string> Correct, List<string> Wrong) VisibleAnswers(string built, int slots) =>
+        ([built], Enumerable.Repeat(built, slots).ToList());
 
     /// <summary>One entry per slot, the piece's logging name or "-", joined with "|".</summary>
     public string SlotString() => string.Join(SLOT_SEPARATOR, answer.Select(a => a?.Item?.loggingName ?? EMPTY_SLOT));
@@ -146,7 +143,7 @@ public partial class BaseWritingGame
             return;
         var correct = IsAnswerCorrect();
         var built = GetAnswer();
-        var (visibleCorrect, visibleWrong) = VisibleAnswers(correct, built, activeTrial.firstTarget?.PlainText ?? string.Empty, answerSlots.Count);
+        var (visibleCorrect, visibleWrong) = VisibleAnswers(built, answerSlots.Count);
         adaptation.PlayerSelectedAnswer(built, correct, 1f, visibleCorrect, visibleWrong, Time.RealtimeSinceStartup - trialStartTime);
         if (!correct)
             trialResult = TrialResult.Wrong;
@@ -163,7 +160,7 @@ public partial class BaseWritingGame
                 if (answer[i] is not { } piece || !piece.SceneObject.ActiveSelf)
                     continue;
                 LockPiece(piece, i);
-                // The glow where the piece lands, not where it set off from.
+                // At its slot: the piece is judged before its spring has pulled it in, and the glow stays where it starts.
                 if (piece == lastChosenObject)
                     CorrectClicked(answerSlots[i], 1, true, Vector3.Zero);
             }
@@ -286,9 +283,6 @@ public partial class BaseWritingGame
             var part = PartAt(k);
             var right = part != null && string.Equals(PieceText(piece), part.PlainText, StringComparison.InvariantCultureIgnoreCase);
             k++;
-            // Given letters stay where they were put, whatever the level says about right ones.
-            if (IsPreview(piece))
-                continue;
             if (right)
             {
                 lastChosenObjects.Remove(piece);
@@ -298,7 +292,7 @@ public partial class BaseWritingGame
                     continue;
             }
             piece.Enabled = true;
-            piece.BackSpriteColor = Engine.Rendering.Color.White;
+            piece.BackSpriteColor = IsPreview(piece) ? previewBlockColor : Engine.Rendering.Color.White;
             piece.StartRoutine(piece.RevertToHomeSlot(0.5f));
             if (answerSlots[i].GetComponent<Slot>() is { } slot)
                 slot.Enabled = false;

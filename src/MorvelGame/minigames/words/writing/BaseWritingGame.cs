@@ -224,7 +224,6 @@ public partial class BaseWritingGame : BaseTrialGame
         var w = SlotWidth(n);
         slotHolder.SetLogicalPosition(0f, SLOT_Y_POSITION);
         var scale = 1f;
-        var slotPlaces = new List<Vector2>();
         for (var i = 0; i < n; i++)
         {
             var isIcon = i == 0 && picture != null;
@@ -263,7 +262,6 @@ public partial class BaseWritingGame : BaseTrialGame
             }
             answerSlots.Add(slot);
             answer.Add(null);
-            slotPlaces.Add(new Vector2(RowX(i, n, w), 0f));
         }
 
         for (var k = 0; k < pieces.Count && k < answerSlots.Count; k++)
@@ -275,8 +273,9 @@ public partial class BaseWritingGame : BaseTrialGame
                 continue;
             piece.Transform.LocalScale = new Vector3(scale);
             var slot = answerSlots[k];
-            var at = slotHolder.Transform.TransformPoint(slot.Transform.LocalPosition);
-            StoreHome(piece, at);
+            // Its home is where its slot stands inside the holder, taken in the pieces' own space.
+            PositionPiece(piece, slot.GetLogicalPositionX(), slot.GetLogicalPositionY());
+            var at = slot.Transform.Position;
             piece.Rigidbody?.MovePosition(new Vector2(at.X, at.Y));
             piece.Transform.Position = at with { Z = piece.Transform.Position.Z };
             MoveToAnswerSlot(piece, k, false, false);

@@ -186,8 +186,8 @@ public class WordFormingItem : SpriteTrialObject
             {
                 if (!occupant.Clickable || !occupant.Enabled)
                     return;
+                // Frees the slot at once; gravity stays off while it springs home.
                 occupant.StartRoutine(occupant.RevertToHomeSlot(0f));
-                game.FreeSlot(occupant);
             }
             game.MoveToAnswerSlot(this, i, true, true);
             return;

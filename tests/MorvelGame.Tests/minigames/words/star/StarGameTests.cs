@@ -115,24 +115,20 @@ public sealed class StarGameTests : IDisposable
     }
 
     [Fact]
-    public void TheShapeShowsFaintlyUntilCompleteThenShootsNothingAndDrawsClosedStrokesBackToTheirFirstPoint()
+    public void ACompletePatternShootsNothingAndLightsItsStrokesOnlyThenWithClosedOnesBackToTheirFirstPoint()
     {
         Start();
         UseAssets(("row", ROW_AND_TRIANGLE));
-        // Before it is complete the shape shows faintly, stroke by stroke.
-        var guide = Pattern.guideObject;
-        Assert.NotNull(guide);
-        var faint = new List<Engine.Rendering.LineRenderer>();
-        guide!.GetComponentsInChildren(faint);
-        Assert.Equal(2, faint.Count);
-        Assert.All(faint, l => Assert.Equal(StarPattern.GUIDE_ALPHA, l.StartColor.A, 3));
+        var drawn = new List<Engine.Rendering.LineRenderer>();
         FillUp();
+        Pattern.SceneObject.GetComponentsInChildren(drawn);
+        Assert.Empty(drawn);
         Assert.Null(Pattern.ShootNextStar());
         Assert.Equal(7, Pattern.stars.Count);
         Pattern.AnimatePatternCompletion();
-        Assert.Null(Pattern.guideObject);
-        road.game.host.Step(1);
-        Assert.True(guide.IsDestroyed, "the faint shape stays under the lit one");
+        Pattern.SceneObject.GetComponentsInChildren(drawn);
+        Assert.Equal(2, drawn.Count);
+        Assert.All(drawn, l => Assert.Equal(0f, l.StartColor.A));
         var lines = Pattern.vectorLines.Select(l => l.Positions.ToList()).ToList();
         Assert.Equal([4, 4], lines.Select(l => l.Count));
         Assert.NotEqual(lines[0][0], lines[0][^1]);
@@ -152,19 +148,44 @@ public sealed class StarGameTests : IDisposable
         road.game.host.StepUntil(() => Pattern.stars.Count == 0 && Pattern.lineObject == null, 600);
         Assert.Equal(next, Pattern.PatternId);
         Assert.Equal(7, Pattern.starPositions.Count);
-        Assert.NotNull(Pattern.guideObject);
+        var drawn = new List<Engine.Rendering.LineRenderer>();
+        Pattern.SceneObject.GetComponentsInChildren(drawn);
+        Assert.Empty(drawn);
     }
 
     [Fact]
-    public void AnUnusablePatternIsLoggedAndTheLevelStillPlaysToItsEndWithoutStars()
+    public void AnEmptyPatternShowsNoStarsAndTheLevelStillPlaysToItsEnd()
     {
         Start();
         UseAssets(("empty", BitConverter.GetBytes(0)));
-        Assert.Null(Pattern.PatternId);
-        Assert.Contains(road.log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("empty"));
+        Assert.Equal("empty", Pattern.PatternId);
+        Assert.Empty(Pattern.starPositions);
+        Assert.False(Pattern.IsComplete);
         Assert.True(road.PlayToTheEnd() > 1);
         Assert.True(game.levelEnded);
         Assert.Empty(Pattern.stars);
+    }
+
+    [Fact]
+    public void TheEndRollsTheFigureRightOverToFaceTheCameraAndWeighsInItsSecondLayerByHalf()
+    {
+        Start();
+        Assert.True(road.WaitForClickableTrial());
+        var avatar = game.avatar!;
+        game.EndLevel(0f);
+        var lowestUp = 1f;
+        for (var i = 0; i < 90; i++)
+        {
+            road.game.host.Step(1);
+            lowestUp = MathF.Min(lowestUp, Vector3.Transform(Vector3.UnitY, avatar.Transform.LocalRotation).Y);
+        }
+        Assert.True(lowestUp < -0.9f, $"the figure never went upside down: {lowestUp}");
+        var end = Transform.FromEuler(StarGameAvatar.END_ROTATION);
+        Assert.True(MathF.Abs(Quaternion.Dot(end, avatar.Transform.LocalRotation)) > 0.9999f, avatar.Transform.LocalEulerAngles.ToString());
+        // Model and turn together face the camera.
+        var facing = avatar.Transform.LocalEulerAngles.Y + StarGameAvatar.MODEL_YAW;
+        Assert.Equal(Engine.Core.Transform.ToEuler(Transform.FromEuler(new(0f, 180f, 0f))).Y, facing, 2);
+        Assert.Equal(StarGameAvatar.ENDING_LAYER_WEIGHT, avatar.avatarAnimator!.GetLayerWeight(StarGameAvatar.ENDING_LAYER));
     }
 
     [Theory]
@@ -230,6 +251,25 @@ public sealed class StarGameTests : IDisposable
         // What stays live is the figure at its telescope: its idle on ticks a fifth of a second apart, and its blinks.
         Assert.True(sputnik.Enabled, "the sputnik landed while watched");
         Assert.True(changes.ChangedFrames > 150 && changes.LiveFrames <= 30, changes.ToString());
+    }
+
+    [Fact]
+    public void ABurstCutShortByAnotherTellsItsEndOnceWhenTheLaterOneEnds()
+    {
+        Start();
+        var sputnik = game.sputnik!;
+        var bursts = 0;
+        sputnik.ExplosionObservers += () => bursts++;
+        road.game.host.StepUntil(() => sputnik.Enabled, 1200);
+        sputnik.Explode();
+        road.game.host.Step(10);
+        sputnik.StartFlying();
+        sputnik.Explode();
+        var longest = Math.Max(sputnik.explosionSound?.Length ?? 0f, sputnik.explosionAnimation!.Main.StartLifetime.Max);
+        road.game.host.Step((int)(longest * 60) - 5);
+        Assert.Equal(0, bursts);
+        road.game.host.Step(20);
+        Assert.Equal(1, bursts);
     }
 
     [Fact]

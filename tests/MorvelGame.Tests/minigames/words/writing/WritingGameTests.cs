@@ -96,11 +96,17 @@ public class WritingGameTests
             Assert.Equal(1, game.GetFreeAnswerSlot());
 
             // A narrower screen: the tiles in slots stay exactly on their slots.
-            game.previousAspectRatio *= 1.25f;
-            game.ResolutionChanged();
+            var screen = board.road.game.Host.Screen;
+            var wideX = game.answerSlots[0].Transform.Position.X;
+            screen.Width = screen.Width * 4 / 5;
             board.road.game.host.Step(3);
+            Assert.NotEqual(wideX, game.answerSlots[0].Transform.Position.X, 2);
             foreach (var given in game.answer.OfType<WordFormingItem>())
-                Assert.Equal(given.Joint!.ConnectedAnchor.X, given.Transform.Position.X, 3);
+            {
+                var slot = game.answerSlots[game.answer.IndexOf(given)].Transform.Position;
+                Assert.Equal(slot.X, given.Transform.Position.X, 3);
+                Assert.Equal(slot.X, given.Joint!.ConnectedAnchor.X, 3);
+            }
         }
     }
 
@@ -146,6 +152,35 @@ public class WritingGameTests
     }
 
     [Theory]
+    [InlineData(false, "p|-|-|-", "p|a|t|o")]
+    [InlineData(true, "-|-|-|p", "o|t|a|p")]
+    public void ATappedTileTakesTheNextSlotFromTheWritingsStartAndTheFullRowIsLoggedSlotBySlot(bool rightToLeft, string afterOne, string full)
+    {
+        using var board = new Board("p a t o | m", g => g.rightToLeft = rightToLeft);
+        var game = board.game;
+        var logged = new List<(string, bool)>();
+        game.itemBehaviour.itemEvents.TrialSelectedEvent += (name, correct) => logged.Add((name, correct));
+        board.road.Type("p");
+        Assert.Equal(afterOne, game.SlotString());
+        board.road.Type("ato");
+        Assert.Equal(TrialResult.CorrectOnFirst, game.trialResult);
+        Assert.Equal([(full, true)], logged);
+    }
+
+    [Theory]
+    [InlineData(true, "p")]
+    [InlineData(false, null)]
+    public void APlacedTileSpeaksItsLetterWhenTheLevelAsks(bool speak, string? heard)
+    {
+        using var board = new Board("p a t o | m",
+            adjust: level => level.settings!.moduleSettings.AddModuleParam(BaseWritingGame.ModuleParams.playSoundOnSelect, speak));
+        var engine = board.game.trialSoundEngine;
+        engine.StopAllSounds(false);
+        board.Tap(board.Loose("p"));
+        Assert.Equal(heard, Path.GetFileNameWithoutExtension(engine.CurrentEntry?.clip?.Name));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void AWrongWordSendsItsTilesHomeAfterASecondAndAHalfAndLetsTheChildActAtTwo(bool lockCorrect)
@@ -181,16 +216,29 @@ public class WritingGameTests
         Assert.Equal([TrialResult.Wrong], results);
     }
 
-    [Fact]
-    public void GivenLettersStayInTheirSlotsAfterAWrongWordEvenWhenRightLettersAreNotKept()
+    [Theory]
+    [InlineData(true, "p|-|t|o")]
+    [InlineData(false, "-|-|-|-")]
+    public void GivenLettersStayAfterAWrongWordOnlyWhileRightLettersAreKept(bool lockCorrect, string slots)
     {
-        using var board = new Board("p* a t* o* | e i", g => g.lockCorrectWordParts = false);
+        using var board = new Board("p* a t* o* | e i", g => g.lockCorrectWordParts = lockCorrect);
         var game = board.game;
+        var given = game.answer.OfType<WordFormingItem>().ToList();
+        var looseHome = BaseWritingGame.Home(board.Loose("e"));
+        var slotY = game.answerSlots[0].Transform.Position.Y;
+        // A given letter's home is under its own slot, between the slot row and the tiles' row.
+        foreach (var tile in given)
+        {
+            var home = BaseWritingGame.Home(tile);
+            Assert.Equal(game.answerSlots[game.answer.IndexOf(tile)].Transform.Position.X, home.X, 3);
+            Assert.True(home.Y < slotY && home.Y > looseHome.Y, $"home {home} between {slotY} and {looseHome.Y}");
+        }
         board.Tap(board.Loose("e"));
         board.Seconds(2.2f);
         Assert.True(game.AllowInteraction);
-        Assert.Equal(["p", null, "t", "o"], game.answer.Select(a => a == null ? null : BaseWritingGame.PieceText(a)));
-        Assert.All(game.answer.OfType<WordFormingItem>(), t => Assert.False(t.Clickable));
+        Assert.Equal(slots, string.Join("|", game.answer.Select(a => a == null ? "-" : BaseWritingGame.PieceText(a))));
+        Assert.All(given, t => Assert.Equal(!lockCorrect, t.Clickable));
+        Assert.All(given, t => Assert.Equal(game.previewBlockColor, t.BackSpriteColor));
     }
 
     [Fact]
@@ -275,6 +323,10 @@ public class WritingGameTests
         road.Touch(a.Transform.Position, slot, 8);
         Assert.Same(a, game.answer[0]);
         Assert.False(BaseWritingGame.InSlot(p));
+        // Its spring pulls it home with gravity off, as any tile sent home.
+        Assert.True(p.Joint!.Enabled);
+        Assert.Equal(0f, p.Rigidbody!.GravityScale);
+        Assert.Equal(BaseWritingGame.Home(p), p.Joint.ConnectedAnchor);
         board.Seconds(0.7f);
         board.Settle();
 
@@ -359,6 +411,27 @@ public class WritingGameTests
         board.road.game.host.StepUntil(() => (extra = SceneObject.Find(WordFormingTrialBehaviour.INSTRUCTION_OBJECT)) != null, 900);
         Assert.Equal(5, extra!.Transform.ChildCount);
         Assert.NotNull(extra.Transform.GetChild(0).SceneObject.FindInChildren(BaseWritingGame.ICON_CHILD));
+    }
+
+    [Fact]
+    public void AWordRightOnlyAtTheSecondTryBringsNoExtraWord()
+    {
+        using var board = new Board("text=\"gato\" p a t o | m");
+        var game = board.game;
+        board.BuildWithLast("m");
+        board.Seconds(2.2f);
+        board.Settle();
+        var playing = game.trialNumber;
+        var shown = false;
+        game.trialEvents.TrialEndingEvent += () => Assert.Equal(TrialResult.Wrong, game.trialResult);
+        board.road.Type("o");
+        for (var i = 0; i < 900 && game.trialNumber == playing; i++)
+        {
+            board.road.game.host.Step(1);
+            shown |= SceneObject.Find(WordFormingTrialBehaviour.INSTRUCTION_OBJECT) != null;
+        }
+        Assert.NotEqual(playing, game.trialNumber);
+        Assert.False(shown, "the extra word came after a wrong first try");
     }
 
     [Fact]

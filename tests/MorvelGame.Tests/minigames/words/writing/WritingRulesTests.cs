@@ -30,12 +30,12 @@ public class WritingRulesTests
         Assert.Equal(right, BaseWritingGame.Spells(built, target));
 
     [Theory]
-    [InlineData(true, "kat", "kat", "kat")]
-    [InlineData(false, "kta", "ka-t", "kat")]
-    public void AWrongWordIsSeenBesideTheTargetAndOncePerSlot(bool correct, string built, string target, string seenRight)
+    [InlineData("kat")]
+    [InlineData("kta")]
+    public void TheBuiltWordIsReportedOnceAsSeenRightAndOncePerSlotAsSeenWrong(string built)
     {
-        var (right, wrong) = BaseWritingGame.VisibleAnswers(correct, built, target, 3);
-        Assert.Equal([seenRight], right);
+        var (right, wrong) = BaseWritingGame.VisibleAnswers(built, 3);
+        Assert.Equal([built], right);
         Assert.Equal([built, built, built], wrong);
     }
 }
