@@ -10,17 +10,6 @@ namespace MorvelGame.Tests.trialgame;
 /// <summary>A tap on a classic card turned into an answer: what is announced, how the card is marked, when the trial ends.</summary>
 public class AnswerHandlingTests
 {
-    private static ClassicRoad Start(Action<GameLevel>? change = null)
-    {
-        var road = new ClassicRoad();
-        LevelLaunch.UseTestingPlayer();
-        var level = LevelLaunch.FindLevel(ClassicRoadTests.LEVEL)!;
-        change?.Invoke(level);
-        road.Start(level);
-        road.StepToClickableTrial();
-        return road;
-    }
-
     private static bool Pulses(BaseTrialObject item) =>
         item.GetComponent<ClipPlayer>()?.IsPlayingClip(SceneObjectExtensions.PULSE_CLIP) == true
         || item.GetComponent<PulseAnimation>()?.Enabled == true;
@@ -28,7 +17,7 @@ public class AnswerHandlingTests
     [Fact]
     public void ARightFirstTapIsAnnouncedWithTheVisibleAnswersThenMarkedGreenAndPulsing()
     {
-        using var road = Start();
+        using var road = ClassicLevel.Start();
         var items = road.module.itemBehaviour;
         var target = (SpriteTrialObject)road.module.trialBehaviour.GetTargetAnswerObject(true)!;
         var heard = new List<string>();
@@ -49,7 +38,7 @@ public class AnswerHandlingTests
     [Fact]
     public void ATrialWithTwoTargetsStaysActiveUntilBothAreTapped()
     {
-        using var road = Start();
+        using var road = ClassicLevel.Start();
         var trials = road.module.trialBehaviour;
         var first = trials.GetTargetAnswerObject(true)!;
         var second = trials.GetTargetAnswerObject(false)!;
@@ -67,7 +56,7 @@ public class AnswerHandlingTests
     [Fact]
     public void PersistentItemsStayWhereTheyAreAndAWrongOneIsMarkedRed()
     {
-        using var road = Start(l => l.moduleSettings!.AddModuleParam(BaseModuleParams.TrialWrongFeedback, TrialWrongFeedback.DisableAnswer));
+        using var road = ClassicLevel.Start(l => l.moduleSettings!.AddModuleParam(BaseModuleParams.TrialWrongFeedback, TrialWrongFeedback.DisableAnswer));
         road.module.itemBehaviour.persistentItems = true;
         var wrong = (SpriteTrialObject)road.module.trialBehaviour.GetTargetAnswerObject(false)!;
         var at = wrong.Transform.Position;

@@ -14,31 +14,6 @@ namespace MorvelGame.Tests.trialgame;
 /// <summary>What the level module sets up around its trials: summary, replay button, skip behaviour, the figure's mood, stimulus replays.</summary>
 public class LevelHelpersTests
 {
-    private sealed class StagedClassicScene(Action<ClassicGame> stage) : ISceneBuilder
-    {
-        public void Build(Scene scene)
-        {
-            new ClassicGameScene(plain: false).Build(scene);
-            var roots = new List<SceneObject>();
-            scene.GetRootObjects(roots);
-            stage(roots.Select(o => o.GetComponent<ClassicGame>()).First(g => g != null)!);
-        }
-    }
-
-    private static ClassicRoad Start(Action<GameLevel>? change = null, Action<ClassicGame>? stage = null, bool toTrial = true)
-    {
-        var road = new ClassicRoad();
-        if (stage != null)
-            SceneBuilders.Register(nameof(SceneName.ClassicGame), () => new StagedClassicScene(stage));
-        LevelLaunch.UseTestingPlayer();
-        var level = LevelLaunch.FindLevel(ClassicRoadTests.LEVEL)!;
-        change?.Invoke(level);
-        road.Start(level);
-        if (toTrial)
-            road.StepToClickableTrial();
-        return road;
-    }
-
     /// <summary>The scene's own summary card goes, so the module loads one.</summary>
     private static void WithoutSummary(ClassicGame game)
     {
@@ -49,7 +24,7 @@ public class LevelHelpersTests
     [Fact]
     public void ALevelWithoutItsOwnSummaryLoadsTheTemplateAndKeepsItHidden()
     {
-        using var road = Start(stage: WithoutSummary, toTrial: false);
+        using var road = ClassicLevel.Start(stage: WithoutSummary, toTrial: false);
         var module = road.module;
 
         Assert.Null(module.levelSummaryAsyncLoad);
@@ -63,7 +38,7 @@ public class LevelHelpersTests
     public void ASummaryTemplateWithoutItsComponentIsAnErrorAndTheLevelStillStarts()
     {
         Templates.Register(BaseTrialGame.LEVEL_SUMMARY_TEMPLATE, root => new SceneObject("NotASummary", root));
-        using var road = Start(stage: WithoutSummary);
+        using var road = ClassicLevel.Start(stage: WithoutSummary);
 
         Assert.True(road.module.levelSummaryError);
         Assert.True(road.module.IsLevelSummaryReady());
@@ -79,7 +54,7 @@ public class LevelHelpersTests
     [Fact]
     public void TheReplayButtonIsAMeterThatActsAsOneElseTheScenesElseANewOneNamedReplayButton()
     {
-        using var road = Start();
+        using var road = ClassicLevel.Start();
         var module = road.module;
         Assert.Equal(BaseTrialGame.REPLAY_BUTTON_NAME, module.replayButton!.Name);
 
@@ -110,7 +85,7 @@ public class LevelHelpersTests
     [InlineData(0f, 2f, true)]
     public void ASkipBehaviourComesWithATrialTimeOutOrASkipButtonTime(float timeOut, float buttonTime, bool added)
     {
-        using var road = Start(l =>
+        using var road = ClassicLevel.Start(l =>
         {
             l.moduleSettings!.AddModuleParam(BaseModuleParams.TrialTimeOut, timeOut);
             l.moduleSettings.AddModuleParam(BaseModuleParams.TrialSkipButtonTime, buttonTime);
@@ -126,7 +101,7 @@ public class LevelHelpersTests
     [InlineData(false, TrialCorrectFeedback.ShowCorrect, TrialWrongFeedback.EndNoFeedback, 0f)]
     public void TheFiguresMoodFollowsTheAnswers(bool right, TrialCorrectFeedback correct, TrialWrongFeedback wrong, float happiness)
     {
-        using var road = Start(l =>
+        using var road = ClassicLevel.Start(l =>
         {
             l.moduleSettings!.AddModuleParam(BaseModuleParams.TrialCorrectFeedBack, correct);
             l.moduleSettings.AddModuleParam(BaseModuleParams.TrialWrongFeedback, wrong);
@@ -145,22 +120,14 @@ public class LevelHelpersTests
     [Fact]
     public void AFigureWithoutAMoodGetsOne()
     {
-        using var road = Start(toTrial: false);
+        using var road = ClassicLevel.Start(toTrial: false);
         Assert.Null(road.module.PlayerAvatarExpressions);
         var figure = new SceneObject("Figure") { Tag = MorvelGame.avatar.PlayerAvatar.PLAYER_TAG };
         figure.AddComponent<MorvelGame.avatar.PlayerAvatar>();
-        var module = new SceneObject("Other").AddComponent<ClassicGameProbe>();
+        var module = new SceneObject("Other").AddComponent<UnstartedModule>();
 
         Assert.NotNull(module.PlayerAvatarExpressions);
         Assert.Same(figure.GetComponent<MorvelGame.avatar.AvatarExpressions>(), module.PlayerAvatarExpressions);
-    }
-
-    /// <summary>A module that is never set up, to look the figure up afresh.</summary>
-    private sealed class ClassicGameProbe : BaseTrialGame
-    {
-        protected override void OnCreated() { }
-        protected override DeveloperLevel DeveloperLevel => throw new NotSupportedException();
-        public override List<MorvelGame.adaptation.TrialItem>? GenerateTrial() => null;
     }
 
     [Theory]
@@ -168,7 +135,7 @@ public class LevelHelpersTests
     [InlineData(0)]
     public void TheStimulusIsReplayedAsOftenAsTheLevelAllows(int allowed)
     {
-        using var road = Start(l => l.settings!.trialSettings.allowedSoundReplays = allowed);
+        using var road = ClassicLevel.Start(l => l.settings!.trialSettings.allowedSoundReplays = allowed);
         var module = road.module;
         var button = module.replayButton!;
         Assert.Equal(allowed > 0, button.ActiveSelf);
@@ -193,7 +160,7 @@ public class LevelHelpersTests
     [Fact]
     public void TheStimulusIsRepeatedOnceByItselfAndEachPlayIsInThePlayLog()
     {
-        using var road = Start(l => l.settings!.trialSettings.automatedReplayStimuliTime = 2);
+        using var road = ClassicLevel.Start(l => l.settings!.trialSettings.automatedReplayStimuliTime = 2);
         var module = road.module;
         road.game.host.StepUntil(() => TrialSoundEvents().Count == 2, 600);
         Assert.False(module.replayedStimuli);
@@ -212,7 +179,7 @@ public class LevelHelpersTests
     [Fact]
     public void TheChooseCorrectSoundComesAfterItsDelayAndIsQueuedAtMostTwice()
     {
-        using var road = Start();
+        using var road = ClassicLevel.Start();
         var engine = road.module.trialSoundEngine;
         road.game.host.StepUntil(() => !engine.IsPlaying() && !engine.HasQueuedSounds(), 600);
 
@@ -245,7 +212,7 @@ public class LevelHelpersTests
     [Fact]
     public void TheSoundEndHandlersOfAGameShowTheItemsAndClearThem()
     {
-        using var road = Start();
+        using var road = ClassicLevel.Start();
         var module = road.module;
         var items = module.trialItemFactory!.GetActiveTrialObjects().ToList();
         foreach (var item in items)

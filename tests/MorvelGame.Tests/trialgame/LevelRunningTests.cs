@@ -12,15 +12,17 @@ namespace MorvelGame.Tests.trialgame;
 /// <summary>A running classic level: its time-out, pause limits, aborts, skips and exits.</summary>
 public class LevelRunningTests
 {
-    private static ClassicRoad Start(Action<GameLevel> change)
+    private static ClassicRoad WithPauseLimits(float trial, float level) => ClassicLevel.Start(l =>
     {
-        var road = new ClassicRoad();
-        LevelLaunch.UseTestingPlayer();
-        var level = LevelLaunch.FindLevel(ClassicRoadTests.LEVEL)!;
-        change(level);
-        road.Start(level);
-        road.StepToClickableTrial();
-        return road;
+        l.settings!.passSettings.trialPauseTimeout = trial;
+        l.settings.passSettings.levelPauseTimeout = level;
+    });
+
+    private static void Pause(ClassicRoad road, int frames)
+    {
+        Game.SetPaused(true, PauseCause.manual);
+        road.game.host.Step(frames);
+        Game.SetPaused(false, PauseCause.manual);
     }
 
     private static void TapTarget(ClassicRoad road) => ClassicRoad.Tap(road.module.trialBehaviour.GetTargetAnswerObject(true)!);
@@ -31,7 +33,7 @@ public class LevelRunningTests
     [Fact]
     public void TheLevelTimesOutAtTheEndOfTheTrialInWhichItsTimeRanOut()
     {
-        using var road = Start(l => l.settings!.passSettings.levelTimeOut = 2f);
+        using var road = ClassicLevel.Start(l => l.settings!.passSettings.levelTimeOut = 2f);
         var module = road.module;
         var timeOuts = 0;
         module.LevelTimeOutEvent += () => timeOuts++;
@@ -52,14 +54,12 @@ public class LevelRunningTests
     [Fact]
     public void PausedTimeAddsNothingToTheLevelTimer()
     {
-        using var road = Start(l => l.settings!.passSettings.levelTimeOut = 100f);
+        using var road = ClassicLevel.Start(l => l.settings!.passSettings.levelTimeOut = 100f);
         var module = road.module;
         road.game.host.Step(60);
         var before = module.TimeOutTime;
 
-        Game.SetPaused(true, PauseCause.manual);
-        road.game.host.Step(120);
-        Game.SetPaused(false, PauseCause.manual);
+        Pause(road, 120);
 
         Assert.Equal(before, module.TimeOutTime, 3);
         module.TimeOutTime = -5f;
@@ -73,7 +73,7 @@ public class LevelRunningTests
     [InlineData(false, LevelIntention.ASSESSMENT_LEVEL, 10.5f)]
     public void ATrialLeftOpenTooLongCountsOnlyTheExpectedTime(bool strict, LevelIntention intention, float counted)
     {
-        using var road = Start(l =>
+        using var road = ClassicLevel.Start(l =>
         {
             l.settings!.passSettings.levelTimeOut = 100f;
             l.settings.passSettings.strictLevelTimeOut = strict;
@@ -94,18 +94,12 @@ public class LevelRunningTests
     [Fact]
     public void APauseBeyondTheTrialLimitCancelsTheTrialOnTheNextFrame()
     {
-        using var road = Start(l =>
-        {
-            l.settings!.passSettings.trialPauseTimeout = 2f;
-            l.settings.passSettings.levelPauseTimeout = 10f;
-        });
+        using var road = WithPauseLimits(2f, 10f);
         var module = road.module;
         var results = new List<TrialResult>();
         module.trialEvents.TrialEndingEvent += () => results.Add(module.trialResult);
 
-        Game.SetPaused(true, PauseCause.manual);
-        road.game.host.Step(240);
-        Game.SetPaused(false, PauseCause.manual);
+        Pause(road, 240);
         Assert.Empty(results);
         road.game.host.Step();
 
@@ -121,17 +115,11 @@ public class LevelRunningTests
     [Fact]
     public void APauseBeyondTheLevelLimitAbortsTheLevelForTheLevelChoice()
     {
-        using var road = Start(l =>
-        {
-            l.settings!.passSettings.trialPauseTimeout = 2f;
-            l.settings.passSettings.levelPauseTimeout = 3f;
-        });
+        using var road = WithPauseLimits(2f, 3f);
         var module = road.module;
         var levelLog = GameLogger.Instance!.levelLog!;
 
-        Game.SetPaused(true, PauseCause.manual);
-        road.game.host.Step(240);
-        Game.SetPaused(false, PauseCause.manual);
+        Pause(road, 240);
 
         Assert.Equal(BaseTrialGame.LevelState.Aborted, module.levelState);
         Assert.Equal(LevelResult.Quit, module.levelResult);
@@ -145,7 +133,7 @@ public class LevelRunningTests
     [Fact]
     public void ASecondAbortChangesNothingAndAnEndingLevelIsNotAborted()
     {
-        using (var road = Start(_ => { }))
+        using (var road = ClassicLevel.Start())
         {
             road.module.AbortLevel(false);
             road.module.AbortLevel(false);
@@ -154,7 +142,7 @@ public class LevelRunningTests
             Assert.Single(road.log.Entries, e => e.Message == "Level already aborted!");
             Assert.Null(GameHandler.Instance!.CurrentLevel);
         }
-        using (var road = Start(_ => { }))
+        using (var road = ClassicLevel.Start())
         {
             road.module.EndLevel(0.5f);
             road.module.AbortLevel(false);
@@ -169,7 +157,7 @@ public class LevelRunningTests
     [InlineData(true)]
     public void ASkipEndsTheLevelOnceAsCheatedAndCountsItPassed(bool super)
     {
-        using var road = Start(_ => { });
+        using var road = ClassicLevel.Start();
         var module = road.module;
         var played = PlayerHandler.CurrentPlayer!.playedLevels!;
         var name = module.currentLevel.FullName!;
@@ -193,7 +181,7 @@ public class LevelRunningTests
     [Fact]
     public void TheExitOpensThePauseMenuAndAnExitFromAMenuAbortsTheLevel()
     {
-        using var road = Start(_ => { });
+        using var road = ClassicLevel.Start();
         var module = road.module;
         module.ForceLevelEnd();
         Assert.Contains(road.log.Entries, e => e.Level == LogLevel.Error && e.Message == "Level not ended, cannot force yet");
@@ -213,7 +201,7 @@ public class LevelRunningTests
     [Fact]
     public void FailingTheLevelTakesItsItemsAwayAndEndsIt()
     {
-        using var road = Start(_ => { });
+        using var road = ClassicLevel.Start();
         var module = road.module;
         var items = module.trialItemFactory!.GetActiveTrialObjects().Select(o => o.SceneObject).ToList();
         Assert.All(items, o => Assert.Equal(BaseItemFactory.TAG_INGAME, o.Tag));

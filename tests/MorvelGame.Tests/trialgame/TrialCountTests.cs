@@ -16,23 +16,6 @@ public sealed class TrialCountTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>A strategy that gives no trial count, as the time-based strategies do.</summary>
-    private sealed class TimedAdaptation : AdaptationBase
-    {
-        public override void SetupAdaptation() { }
-        public override void SetContent(List<string>? content) { }
-        public override int GetTrialsLeft(bool includePracticeTrials) => 0;
-        protected override Trial? GetNextTrialInternal() => null;
-        public override void TrialFinished(TrialResult trialResult, int answerClickedTimes) { }
-    }
-
-    private sealed class Module : BaseTrialGame
-    {
-        protected override void OnCreated() { }
-        protected override DeveloperLevel DeveloperLevel => throw new NotSupportedException();
-        public override List<TrialItem>? GenerateTrial() => null;
-    }
-
     private const string LEVELS = """
         [StreamSettings:s]
         #s:letters
@@ -55,9 +38,9 @@ public sealed class TrialCountTests : IDisposable
         GameLevels.SetInstance(levels);
         var level = LevelFixtures.Level(levels, levelName).DeepCopy();
         var moduleObject = new SceneObject("module");
-        var module = moduleObject.AddComponent<Module>();
+        var module = moduleObject.AddComponent<UnstartedModule>();
         module.currentLevel = level;
-        module.adaptation = new TimedAdaptation();
+        module.adaptation = new NoTrialAdaptation(0);
         module.adaptation.SetLevel(level);
         var count = moduleObject.AddComponent<TrialCountBehaviour>();
         count.Bind();

@@ -14,21 +14,10 @@ namespace MorvelGame.Tests.trialgame;
 /// <summary>The trial state machine of a classic level: its order rules, misuse errors, event hub and the pause between trials.</summary>
 public class TrialStateTests
 {
-    private static ClassicRoad Start(Action<GameLevel>? change = null)
-    {
-        var road = new ClassicRoad();
-        LevelLaunch.UseTestingPlayer();
-        var level = LevelLaunch.FindLevel(ClassicRoadTests.LEVEL)!;
-        change?.Invoke(level);
-        road.Start(level);
-        road.StepToClickableTrial();
-        return road;
-    }
-
     [Fact]
     public void AStateWrittenTwiceLogsAndRaisesNothingAndAnOutOfOrderMoveIsLoggedAndMade()
     {
-        using var road = Start();
+        using var road = ClassicLevel.Start();
         var trials = road.module.trialBehaviour;
         var actives = 0;
         trials.trialEvents.TrialActiveEvent += () => actives++;
@@ -46,7 +35,7 @@ public class TrialStateTests
     [Fact]
     public void StartingATrialThatIsNotReadyIsAnError()
     {
-        using var road = Start();
+        using var road = ClassicLevel.Start();
         var trials = road.module.trialBehaviour;
         Assert.Equal("Trial already started", Assert.Throws<InvalidOperationException>(() => trials.StartTrial(0)).Message);
 
@@ -80,7 +69,7 @@ public class TrialStateTests
     [InlineData(false, TrialWrongFeedback.EndNoFeedback, 0.1)]
     public void TheNextTrialFollowsAfterItsDelay(bool right, TrialWrongFeedback wrong, double delay)
     {
-        using var road = Start(l => l.moduleSettings!.AddModuleParam(BaseModuleParams.TrialWrongFeedback, wrong));
+        using var road = ClassicLevel.Start(l => l.moduleSettings!.AddModuleParam(BaseModuleParams.TrialWrongFeedback, wrong));
         var module = road.module;
         var time = road.game.Host.Time;
         double? finished = null, active = null;
@@ -94,16 +83,6 @@ public class TrialStateTests
         Assert.InRange(active!.Value - finished!.Value, delay, delay + 2 * GameTestHost.FRAME + 1e-6);
     }
 
-    /// <summary>Promises trials and then gives none.</summary>
-    private sealed class EmptyAdaptation : AdaptationBase
-    {
-        public override void SetupAdaptation() { }
-        public override void SetContent(List<string>? content) { }
-        public override int GetTrialsLeft(bool includePracticeTrials) => 3;
-        protected override Trial? GetNextTrialInternal() => null;
-        public override void TrialFinished(TrialResult trialResult, int answerClickedTimes) { }
-    }
-
     [Fact]
     public void ALevelWhoseStrategyGivesNoTrialEndsAtOnce()
     {
@@ -111,7 +90,7 @@ public class TrialStateTests
         LevelLaunch.UseTestingPlayer();
         var level = LevelLaunch.FindLevel(ClassicRoadTests.LEVEL)!;
         Assert.True(GameHandler.Instance!.StartLevel(level));
-        var empty = new EmptyAdaptation();
+        var empty = new NoTrialAdaptation(3);
         empty.SetLevel(GameHandler.Instance.CurrentLevel!);
         GameHandler.Instance.adaptation = empty;
         road.game.FinishSwitch();
