@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Input;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.players;
@@ -211,5 +212,39 @@ public class LevelRunningTests
 
         Assert.Equal(BaseTrialGame.LevelState.Ending, module.levelState);
         Assert.All(items, o => Assert.True(o.IsDestroyed));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SpaceStopsTheStimulusAndControlTSkipsTheLevelOnlyWhereCheatsAreOn(bool cheats)
+    {
+        using var road = ClassicLevel.Start();
+        var module = road.module;
+        var input = new ScriptedInputSource();
+        road.game.Host.Input.Source = input;
+        Game.IsDebugBuild = false;
+        Ostrel.CheatsEnabled = cheats;
+        module.PlayTrialInstruction(0, null, false);
+        road.game.host.Step();
+        Assert.True(module.trialSoundEngine.IsPlaying() || module.trialSoundEngine.HasQueuedSounds());
+
+        Press(road, input, Key.Space);
+        Assert.False(module.trialSoundEngine.IsPlaying() || module.trialSoundEngine.HasQueuedSounds());
+
+        input.Press(Key.LeftControl);
+        Press(road, input, Key.T);
+        input.Release(Key.LeftControl);
+
+        Assert.Equal(cheats, module.levelWasSkipped);
+        Assert.Equal(cheats, module.levelEnded);
+    }
+
+    private static void Press(ClassicRoad road, ScriptedInputSource input, Key key)
+    {
+        input.Press(key);
+        road.game.host.Step();
+        input.Release(key);
+        road.game.host.Step();
     }
 }
