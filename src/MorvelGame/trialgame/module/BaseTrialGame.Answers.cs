@@ -170,10 +170,10 @@ public abstract partial class BaseTrialGame
 
     private void TrialEndingListener()
     {
-        UpdateTrialInfo();
         adaptation.TrialFinished(trialResult, correctAnswerClickedTimesOnTrial);
         CorrectLevelTimer();
         UpdateScoreBar();
+        UpdateTrialInfo();
     }
 
     private void TrialFinishedListener()
