@@ -121,6 +121,48 @@ public class BookkeepingTests
         Assert.Equal(counted, module.IsCountedTrial(new Trial { practiceTrial = practice, tryCount = tries }));
     }
 
+    [Theory]
+    // Only a trial's first wrong answer counts, against its first target.
+    [InlineData(false, 1, false, TrialResult.Undetermined, "", 1)]
+    [InlineData(false, 1, false, TrialResult.Wrong, "", 0)]
+    // Practice trials count only when retried in a level that counts only correct trials.
+    [InlineData(true, 1, false, TrialResult.Undetermined, "", 0)]
+    [InlineData(true, 2, false, TrialResult.Undetermined, "", 1)]
+    [InlineData(true, 2, true, TrialResult.Undetermined, "", 0)]
+    // A multiple-choice trial counts when its targets share one text.
+    [InlineData(false, 1, false, TrialResult.Undetermined, "pato", 1)]
+    [InlineData(false, 1, false, TrialResult.Undetermined, "gato", 0)]
+    public void AMistakeIsRecordedOnTheTrialsFirstTarget(bool practice, int tries, bool onlyCorrect, TrialResult before, string secondTarget, int recorded)
+    {
+        using var host = new GameTestHost();
+        var module = Make(host, "adaptationSettings.CountOnlyCorrectTrialsForLevelEnding: " + onlyCorrect);
+        var trial = new Trial { practiceTrial = practice, tryCount = tries, IsMultipleChoice = secondTarget.Length > 0 };
+        trial.AddItem(new TrialItem("pato", "pato", null) { IsTarget = true });
+        if (secondTarget.Length > 0)
+            trial.AddItem(new TrialItem(secondTarget + "2", secondTarget, null) { IsTarget = true });
+        trial.AddItem(new TrialItem("bola", "bola", null));
+        module.activeTrial = trial;
+        module.trialResultBefore = before;
+
+        module.RecordItemMistake();
+
+        Assert.Equal(recorded, module.itemMistakes.GetValueOrDefault("pato"));
+        Assert.Equal(recorded, module.itemMistakes.Count);
+    }
+
+    [Fact]
+    public void AMistakeWithoutATrialIsLoggedAndDropped()
+    {
+        using var host = new GameTestHost();
+        var module = Make(host, string.Empty);
+        using var log = LogCapture.OnThisThread();
+
+        module.RecordItemMistake();
+
+        Assert.Empty(module.itemMistakes);
+        Assert.True(log.Has(Engine.Core.LogLevel.Error, "activeTrial is null"));
+    }
+
     [Fact]
     public void LevelStateWritesLogTheirOrderAndNothingFollowsAnAbort()
     {

@@ -251,4 +251,38 @@ public class FlowTests
         Assert.Equal("s:main", handler.UseLastFinishedLevelInfo()!.levelName);
         Assert.Null(handler.UseLastFinishedLevelInfo());
     }
+
+    [Fact]
+    public void ADemoLevelPlaysFirstThenTheChosenLevelThenTheNextModule()
+    {
+        using var host = new GameTestHost();
+        GameScenes.Register();
+        var game = RecordingGame.Install(host);
+        GameHandler.CreateInstance();
+        var handler = GameHandler.Instance!;
+        handler.GameEnvironment = () => MorvelGame.adaptation.AdaptationEnvironment.Default;
+        var levels = LevelFixtures.Load(LEVELS);
+        GameLevels.SetInstance(levels);
+        var chosen = LevelFixtures.Level(levels, "s:main").DeepCopy();
+        chosen.settings!.demoSettings.demoLevel = "s:demo";
+        var cardActions = 0;
+        handler.ActiveLevelCardAction = () => cardActions++;
+
+        Assert.True(handler.StartLevel(chosen));
+        Assert.Equal("s:demo", handler.CurrentLevel!.FullName);
+        Assert.False(handler.NextLevel!.settings!.demoSettings.HasDemo);
+        Assert.Equal(1, cardActions);
+        Assert.Null(handler.ActiveLevelCardAction);
+
+        handler.LevelFinished(SceneName.none);
+        Assert.Equal("s:main", handler.CurrentLevel!.FullName);
+        Assert.NotSame(chosen, handler.CurrentLevel);
+        Assert.Null(handler.NextLevel);
+
+        handler.LevelFinished(SceneName.none);
+        Assert.Null(handler.CurrentLevel);
+        Assert.Equal([SceneName.ClassicGame, SceneName.ClassicGame, MorvelGame.levelselect.BaseLevelSelector.DefaultLevelSelectorType], game.requested);
+        Assert.Equal(1, cardActions);
+        Assert.Equal("s:main", handler.UseLastFinishedLevelInfo()!.levelName);
+    }
 }

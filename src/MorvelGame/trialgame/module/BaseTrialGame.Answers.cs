@@ -106,8 +106,12 @@ public abstract partial class BaseTrialGame
         }
     }
 
-    /// <summary>The player avatar's mood; there is no avatar in the scenes of this build.</summary>
-    protected virtual void ChangeAvatarHappiness(float change) { }
+    /// <summary>The child's figure, when the scene has one, smiles at a right answer and droops at a wrong one.</summary>
+    private void ChangeAvatarHappiness(float change)
+    {
+        if (PlayerAvatarExpressions is { } mood)
+            mood.Happiness += change;
+    }
 
     public virtual void RecordItemMistake()
     {
@@ -150,7 +154,6 @@ public abstract partial class BaseTrialGame
 
     private void TrialActiveListener()
     {
-        UpdateTrialInfo();
         if (replayButton == null || replayButton == scoreBarObj)
             return;
         if (activeTrial == null)
@@ -167,10 +170,10 @@ public abstract partial class BaseTrialGame
 
     private void TrialEndingListener()
     {
-        UpdateTrialInfo();
         adaptation.TrialFinished(trialResult, correctAnswerClickedTimesOnTrial);
         CorrectLevelTimer();
         UpdateScoreBar();
+        UpdateTrialInfo();
     }
 
     private void TrialFinishedListener()
@@ -274,6 +277,20 @@ public abstract partial class BaseTrialGame
             return;
         foreach (var trialObject in trialItemFactory.GetActiveTrialObjects().ToList())
             ResetTrialItemAfterDelay(trialObject.SceneObject, delay);
+    }
+
+    /// <summary>Sound-end handler: the next trial starts at once.</summary>
+    public void StartTrialWhenPlayed(QueuedSound? sound) => trialBehaviour.StartTrial(0);
+
+    /// <summary>Sound-end handler: every item goes back to its pool at once.</summary>
+    public void ResetTrialItemsWhenPlayed(QueuedSound? sound) => trialItemFactory?.ResetTrialItems();
+
+    /// <summary>Sound-end handler: the items held back while the sound played come into view.</summary>
+    public void showItemsWhenPlayed(QueuedSound? sound)
+    {
+        trialBehaviour.trialAnimPlaying = false;
+        foreach (var trialObject in trialItemFactory?.GetActiveTrialObjects().ToList() ?? [])
+            trialObject.SceneObject.SetActive(true);
     }
 
     public bool HasIngameItems() => trialItemFactory != null && trialItemFactory.GetActiveTrialObjects().Count > 0;

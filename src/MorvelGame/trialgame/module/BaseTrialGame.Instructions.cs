@@ -124,38 +124,74 @@ public abstract partial class BaseTrialGame
         LogFullLevelEvent(players.GameLogEventType.LevelInstructionStart);
     }
 
+    private static bool FullLogs => GameSettings.Logging?.fullLogs == true;
+
     /// <summary>A level event in the play log, only with full logs on.</summary>
     protected static void LogFullLevelEvent(players.GameLogEventType eventType, IEnumerable<players.LogEventParameter>? parameters = null)
     {
-        if (GameSettings.Logging?.fullLogs == true)
+        if (FullLogs)
             players.GameLogger.Instance?.LogLevelEvent(eventType, parameters);
+    }
+
+    /// <summary>A trial event in the play log, only with full logs on.</summary>
+    protected static void LogFullTrialEvent(players.GameLogEventType eventType, IEnumerable<players.LogEventParameter>? parameters = null)
+    {
+        if (FullLogs)
+            players.GameLogger.Instance?.LogTrialEvent(eventType, parameters);
     }
 
     public const string AUDIO_INDICATOR_RESOURCE = "GUI/Pelican";
     public const string INSTRUCTIONS_BUBBLE_RESOURCE = "GUI/LevelInstructionsBubble";
     public InstructionsBubble? levelInstructionsText;
 
+    private static readonly StaticSlot<SceneObject?> instructionsBubbleTemplateSlot = new();
+
+    /// <summary>The bubble template every level module copies, loaded once.</summary>
+    public static SceneObject? levelInstructionsTextTemplate
+    {
+        get => instructionsBubbleTemplateSlot.Value;
+        set => instructionsBubbleTemplateSlot.Value = value;
+    }
+
     private InstructionsBubble? GetInstructionsBubble()
     {
         // A closed bubble destroys itself; the next instruction gets a new one.
         if (levelInstructionsText.IsAlive())
             return levelInstructionsText;
-        levelInstructionsText = TemplateCopies.InstantiateUi(INSTRUCTIONS_BUBBLE_RESOURCE)?.GetComponentInChildren<InstructionsBubble>(true);
+        if (!levelInstructionsTextTemplate.IsAlive() || levelInstructionsTextTemplate.Host != Host)
+            levelInstructionsTextTemplate = Templates.Load(INSTRUCTIONS_BUBBLE_RESOURCE);
+        if (levelInstructionsTextTemplate is { } template)
+        {
+            var original = TemplateCopies.Original(template);
+            var copy = SceneObject.Instantiate(original);
+            copy.Name = original.Name;
+            levelInstructionsText = copy.GetComponentInChildren<InstructionsBubble>(true);
+        }
         if (levelInstructionsText == null)
             Log.Error("No instructions bubble " + INSTRUCTIONS_BUBBLE_RESOURCE + "; the instruction text is not shown");
         return levelInstructionsText;
     }
 
-    /// <summary>The interface sound asking the child to choose the right item.</summary>
+    /// <summary>The interface sound asking the child to choose the right item, now or <paramref name="delay"/> seconds later.</summary>
     public void PlayChooseCorrectInstruction(float delay)
     {
+        if (delay > 0 && EventScheduler.Instance is { } scheduler)
+            scheduler.ScheduleEvent(PlayChooseCorrectInstructionInternal, delay);
+        else
+            PlayChooseCorrectInstructionInternal();
+    }
+
+    private void PlayChooseCorrectInstructionInternal()
+    {
         if (SoundInstructor.CreateInstructionClip(InstructionSound.choosecorrect) is { } clip)
-            trialSoundEngine.QueueSound(clip, null, null, delay);
+            trialSoundEngine.QueueSound(clip, null, null, 0f, 2);
     }
 
     public virtual string? GetInstructionsText() => adaptation.GetInstructionsText();
 
     public void SkipInstructions() => trialSoundEngine.StopAllSounds(true);
+
+    public const string AUTOMATIC_REPEAT = "automaticRepeat";
 
     public virtual void PlayTrialInstruction(float delay, Action? soundListener, bool automaticRepeat)
     {
@@ -165,11 +201,22 @@ public abstract partial class BaseTrialGame
             soundListener?.Invoke();
             return;
         }
+        SoundListener? played = soundListener == null ? null : _ => soundListener();
+        if (FullLogs)
+        {
+            LogFullTrialEvent(players.GameLogEventType.TrialSoundStart,
+                automaticRepeat ? [new players.LogEventParameter(AUTOMATIC_REPEAT, true)] : null);
+            played = _ =>
+            {
+                soundListener?.Invoke();
+                LogFullTrialEvent(players.GameLogEventType.TrialSoundEnd);
+            };
+        }
         var clips = new List<AudioClip>();
         foreach (var instruction in instructions)
             if (BaseSoundEngine.LoadClip(instruction) is { } clip)
                 clips.Add(clip);
-        trialSoundEngine.QueueSounds(clips, soundListener == null ? null : _ => soundListener(), null, delay, timeBetweenItemSounds);
+        trialSoundEngine.QueueSounds(clips, played, null, delay, timeBetweenItemSounds);
     }
 
     public virtual void ReplayStimuli()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Core;
 using Engine.Input;
 using Engine.Motion;
@@ -41,7 +42,7 @@ public abstract partial class BaseTrialGame
     private LevelSettings.PassSettings PassSettings => currentLevel.settings!.passSettings;
 
     public bool HasTimeLeft() =>
-        levelState == LevelState.Running && (PassSettings.levelTimeOut <= 0 || TimeOutTime < PassSettings.levelTimeOut);
+        levelState <= LevelState.Running && (PassSettings.levelTimeOut <= 0 || TimeOutTime < PassSettings.levelTimeOut);
 
     public virtual bool CheckLevelTimeOut()
     {
@@ -89,7 +90,8 @@ public abstract partial class BaseTrialGame
         var pauseSeconds = ModuleTime.instance?.latestPauseTime.TotalSeconds ?? 0;
         if (pass.levelPauseTimeout > 0 && pauseSeconds > pass.levelPauseTimeout)
         {
-            Log.Info($"Aborting level automatically, pause time {pauseSeconds} is greater than limit of {pass.levelPauseTimeout}");
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Aborting level automatically, pause time {0} is greater than limit of {1}", pauseSeconds, pass.levelPauseTimeout));
+            LogFullLevelEvent(GameLogEventType.AutoAbort, [PauseTimeParameter(pauseSeconds, pass.levelPauseTimeout)]);
             AbortLevel(Ostrel.OstrelInstance?.ShouldExitAfterCurrentPause() != true);
             return;
         }
@@ -100,9 +102,17 @@ public abstract partial class BaseTrialGame
     public bool CanCancelTrial() =>
         !levelAnimPlaying && !trialBehaviour.trialAnimPlaying && trialBehaviour.trialState == BaseTrialBehaviour.TrialState.Active;
 
+    public const string PAUSE_TIME = "pauseTime";
+
+    private static LogEventParameter PauseTimeParameter(object pause, float limit) =>
+        new(PAUSE_TIME, string.Format(CultureInfo.InvariantCulture, "{0} > {1}", pause, limit));
+
     public virtual void CancelTrial()
     {
-        Log.Info($"Aborting trial automatically, pause time {trialTimeCounter.pauseTime} is greater than limit of {PassSettings.trialPauseTimeout}");
+        var pause = trialTimeCounter.pauseTime;
+        var limit = PassSettings.trialPauseTimeout;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Aborting trial automatically, pause time {0} is greater than limit of {1}", pause, limit));
+        LogFullTrialEvent(GameLogEventType.AutoAbort, [PauseTimeParameter(pause, limit)]);
         trialResult = TrialResult.Canceled;
         trialBehaviour.EndTrial();
     }

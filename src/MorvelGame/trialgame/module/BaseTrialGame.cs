@@ -58,6 +58,9 @@ public class LevelSounds
     public bool IsComplete => itemClickedSound != null && correctItemSound != null && correctOnFirstSound != null && wrongItemSound is { sounds.Length: > 0 } && victoryMusic != null;
 }
 
+/// <summary>Told once when a level ends, with its result and the level-end parameters the game built.</summary>
+public delegate void LevelResultDelegate(LevelResult result, List<LogEventParameter> levelResultParams);
+
 /// <summary>
 /// The scene module of every trial mini-game: holds the running level, builds its helpers, keeps the level
 /// state and hands the level over to the reward when it ends. Games supply their items through
@@ -76,11 +79,11 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
 
     public const string LEVEL_SUMMARY_TEMPLATE = "LevelSummary";
 
-    private Action<LevelResult, List<LogEventParameter>>? levelResultEvent;
+    private LevelResultDelegate? levelResultEvent;
     private Action? levelEndedEvent;
     private Action? levelTimeOutEvent;
 
-    public event Action<LevelResult, List<LogEventParameter>>? LevelResultEvent
+    public event LevelResultDelegate? LevelResultEvent
     {
         add => levelResultEvent = TrialEvents.Register(levelResultEvent, value);
         remove => levelResultEvent -= value;
@@ -95,7 +98,7 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
     public BaseItemBehaviour itemBehaviour { get; set; } = null!;
     public TrialCountBehaviour trialCountBehaviour { get; set; } = null!;
     public BaseSoundEngine trialSoundEngine { get; set; } = null!;
-    public TrialTimeCounter trialTimeCounter { get; set; } = new();
+    public TrialTimeCounter trialTimeCounter { get; set; } = TrialTimeCounter.Detached();
     public HourGlass? hourGlass { get; set; }
     public FullScreenLoadAnim? loadAnim;
     public MiniLogger? minilogger;
@@ -148,6 +151,7 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
     public SceneObject? levelSummaryObj;
     public LevelSummary? levelSummary;
     public bool levelSummaryError;
+    public TemplateLoadOperation? levelSummaryAsyncLoad;
     private bool pauseListenerSubscribed;
 
     public TrialEvents trialEvents => trialBehaviour.trialEvents;
@@ -174,6 +178,19 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
                     Log.Error("Found avatar with Player tag, but it didn't have the PlayerAvatar component. Only the player avatar should be tagged Player.");
             }
             return currentPlayerAvatar;
+        }
+    }
+
+    private avatar.AvatarExpressions? playerAvatarExpressions;
+
+    /// <summary>The mood of the child's figure, added to the figure when it has none; none without a figure.</summary>
+    public avatar.AvatarExpressions? PlayerAvatarExpressions
+    {
+        get
+        {
+            if (playerAvatarExpressions.IsAlive() || playerAvatar is not { } figure)
+                return playerAvatarExpressions;
+            return playerAvatarExpressions = figure.GetComponent<avatar.AvatarExpressions>() ?? figure.AddComponent<avatar.AvatarExpressions>();
         }
     }
 
@@ -270,14 +287,20 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         InitItemFactory();
         SetTrialBehaviour();
         SetItemBehaviour();
-        trialTimeCounter = new TrialTimeCounter(this);
-        loadAnim = Ostrel.OstrelInstance?.GetLoadingAnimation();
-        loadAnim?.ShowFully();
-        loadAnim?.PreventShutting();
+        trialTimeCounter = new TrialTimeCounter();
+        CreateLoadingAnimation();
         if (ShowsLevelSummary())
             StartRoutine(LoadLevelSummaryRoutine());
         if (!LoadBackgroundScene())
             StartRoutine(DelayedEnable());
+    }
+
+    /// <summary>The loading overlay stays fully shown until the level is ready to start.</summary>
+    private void CreateLoadingAnimation()
+    {
+        loadAnim = Ostrel.OstrelInstance?.GetLoadingAnimation();
+        loadAnim?.ShowFully();
+        loadAnim?.PreventShutting();
     }
 
     public virtual void InitItemFactory() => trialItemFactory ??= GetComponent<BaseItemFactory>();
@@ -341,8 +364,10 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
             levelSummaryError = true;
             yield break;
         }
-        yield return null;
-        var template = Templates.Load(LEVEL_SUMMARY_TEMPLATE);
+        levelSummaryAsyncLoad = Templates.LoadAsync(LEVEL_SUMMARY_TEMPLATE);
+        yield return levelSummaryAsyncLoad;
+        var template = levelSummaryAsyncLoad.Template;
+        levelSummaryAsyncLoad = null;
         if (template == null)
         {
             Log.Error("Level summary not loaded: the template " + LEVEL_SUMMARY_TEMPLATE + " gave no object");
@@ -418,8 +443,7 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
         if (trialTimeOut > 0 || skipButtonTime > 0)
             (GetComponent<TrialSkipBehaviour>() ?? AddComponent<TrialSkipBehaviour>()).Init(trialTimeOut, skipButtonTime);
         exitButton ??= SceneObject.Find(LEVEL_EXIT_BUTTON_NAME) ?? TemplateCopies.InstantiateUi(LEVEL_EXIT_BUTTON_RESOURCE);
-        replayButton ??= SceneObject.Find(REPLAY_BUTTON_NAME) ?? InstantiateResource(REPLAY_BUTTON_RESOURCE);
-        replayButton?.GetComponent<Engine.UI.Button>()?.OnClick.AddListener(ReplayStimuli);
+        InitReplayButton();
         InitCardHolderPanel(rewards.CardHolderPanel.PanelOrientation.HORIZONTAL);
         GameHandler.Instance?.CallLevelStartedEvent();
         LogLevelStartDetails();
@@ -443,6 +467,19 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
     public const string LEVEL_EXIT_BUTTON_RESOURCE = "GUI/LevelExitButton";
     public const string REPLAY_BUTTON_NAME = "ReplayButton";
     public const string REPLAY_BUTTON_RESOURCE = "GUI/ReplayButton";
+
+    /// <summary>A meter that acts as the replay button is the button; else the scene's, else a new one.</summary>
+    public void InitReplayButton()
+    {
+        if (scoreBar is { scoreBarActsAsReplayButton: true })
+            replayButton = scoreBarObj;
+        if (replayButton == null)
+        {
+            replayButton = SceneObject.Find(REPLAY_BUTTON_NAME) ?? InstantiateResource(REPLAY_BUTTON_RESOURCE);
+            replayButton?.Name = REPLAY_BUTTON_NAME;
+        }
+        replayButton?.GetComponent<Engine.UI.Button>()?.OnClick.AddListener(ReplayStimuli);
+    }
 
     public virtual void CreateIngameGUI()
     {

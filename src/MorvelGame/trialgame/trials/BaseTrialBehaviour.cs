@@ -82,7 +82,7 @@ public class BaseTrialBehaviour : BaseBehaviour
                 case TrialState.Active:
                     if (old != TrialState.Starting)
                         Log.Error("TrialState.Active must follow TrialState.Starting - was " + old);
-                    trialEvents.InvokeTrialActiveEvent();
+                    trialEvents.InvokeTrialActiveEvent(baseModule.activeTrial, activeTrialItems);
                     break;
                 case TrialState.Ending:
                     if (old != TrialState.Active && baseModule.trialResult != TrialResult.Skipped)
@@ -189,6 +189,7 @@ public class BaseTrialBehaviour : BaseBehaviour
             baseModule.hourGlass.visible = true;
         trialState = TrialState.Active;
         SetTrialItemsClickableAfterTrialActive();
+        baseModule.UpdateTrialInfo();
     }
 
     private static bool RobotRunsFast() => Ostrel.OstrelInstance is { testRobotActive: true, robotTimeScale: > 1 };

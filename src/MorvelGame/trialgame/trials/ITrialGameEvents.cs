@@ -7,7 +7,7 @@ namespace MorvelGame.trialgame;
 public interface ITrialGameEvents
 {
     /// <summary>Raised once at the level's end with the level-end parameters the game built, before <see cref="LevelEndedEvent"/>.</summary>
-    event Action<LevelResult, List<LogEventParameter>>? LevelResultEvent;
+    event LevelResultDelegate? LevelResultEvent;
 
     event Action? LevelEndedEvent;
 

@@ -54,7 +54,7 @@ public class TrialCountBehaviour : BaseBehaviour
         if (Level.adaptationSettings.maximumTrialCount > 0)
             guessedTrialCount = Math.Min(guessedTrialCount, Level.adaptationSettings.maximumTrialCount);
         if (TrialCountDebug)
-            Log.Info("Expecting " + aps + " answers per second. In " + budget + " seconds that means " + guessedTrialCount + " trials.");
+            Log.Info("Expecting " + Text(aps) + " answers per second. In " + Text(budget) + " seconds that means " + guessedTrialCount + " trials.");
     }
 
     public int GetTrialsLeft(bool includePracticeTrials) =>
@@ -88,6 +88,8 @@ public class TrialCountBehaviour : BaseBehaviour
         level.moduleSettings?.gameModule == IngameModule.BaseWritingGame ? 20f
         : level.analysisSettings?.contentType is adaptation.ContentType.Words or adaptation.ContentType.Sentences ? 12f
         : 6f;
+
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     public float CalculateAnswersPerSecond(string levelName, int numberOfLevelsToUse = 0)
     {
@@ -136,7 +138,15 @@ public class TrialCountBehaviour : BaseBehaviour
         averageWrongAnswerPercentage = (float)wrongCount / times.Count;
         averageWrongAnswerTime = wrongTime / wrongCount;
         if (TrialCountDebug)
-            Log.Info("Guessed exposure time: " + fixedGuess.ToString(CultureInfo.InvariantCulture) + " Answers per second: " + (1 / fixedGuess));
+        {
+            for (var i = 0; i < times.Count; i++)
+                Log.Info("Trial " + i + " time " + Text(times[i]));
+            Log.Info("Average trial time = " + Text(times.Average()));
+            Log.Info("Polynomial guess = " + Text(guess));
+            Log.Info("Best recorded answer so far = " + Text(best) + " from " + times.Count + " trials");
+            Log.Info("Fixed guess = " + Text(fixedGuess));
+            Log.Info("Guessed exposure time: " + Text(fixedGuess) + " Answers per second: " + Text(1 / fixedGuess));
+        }
         return 1 / fixedGuess;
     }
 }

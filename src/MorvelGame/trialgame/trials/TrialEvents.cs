@@ -1,3 +1,4 @@
+using MorvelGame.adaptation;
 using MorvelGame.core;
 
 namespace MorvelGame.trialgame;
@@ -25,7 +26,8 @@ public class TrialEvents
         listener is null ? handler : DelegateHelper.RegisterEvent(handler, listener);
 
     public void InvokeTrialStartingEvent() => trialStarting?.Invoke();
-    public void InvokeTrialActiveEvent() => trialActive?.Invoke();
+    /// <summary>The trial and its items are the raiser's to hand over; the listeners take nothing.</summary>
+    public void InvokeTrialActiveEvent(Trial? activeTrial, IReadOnlyList<TrialItem> trialItems) => trialActive?.Invoke();
     public void InvokeTrialEndingEvent() => trialEnding?.Invoke();
     public void InvokeTrialFinishedEvent() => trialFinished?.Invoke();
     public void InvokePostTrialFinishedEvent() => postTrialFinished?.Invoke();
@@ -35,7 +37,7 @@ public class TrialEvents
     // The names the play and mini logs' tests drive a scripted level with.
     public void RaiseItemsClickable(bool value) => InvokeItemsClickableEvent(value);
     public void RaiseTrialStarting() => InvokeTrialStartingEvent();
-    public void RaiseTrialActive() => InvokeTrialActiveEvent();
+    public void RaiseTrialActive() => InvokeTrialActiveEvent(null, []);
     public void RaiseTrialEnding() => InvokeTrialEndingEvent();
     public void RaiseTrialTimeOut() => InvokeTrialTimeOutEvent();
     public void RaiseTrialFinished() => InvokeTrialFinishedEvent();

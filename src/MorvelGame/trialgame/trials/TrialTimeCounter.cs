@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.core;
+using MorvelGame.ui;
 
 namespace MorvelGame.trialgame;
 
@@ -17,8 +18,11 @@ public sealed class TrialTimeCounter : IDisposable
     private bool calculatingActiveTime;
     private TimeSpan? recordedTrialTime, recordedSelectableTime, recordedPauseTime;
 
+    /// <summary>A counter of the trials of the scene's level module.</summary>
+    public TrialTimeCounter() : this(GameModule.FindModule<BaseTrialGame>() ?? throw new InvalidOperationException("TrialTimeCounter could not find BaseTrialGame")) { }
+
     /// <summary>A counter attached to nothing, whose times are recorded by the caller (scripted levels in tests).</summary>
-    public TrialTimeCounter() : this(new ManualClock(), null) { }
+    public static TrialTimeCounter Detached() => new(new ManualClock(), null);
 
     /// <summary>A counter of the running level module's trials.</summary>
     public TrialTimeCounter(BaseTrialGame module) : this(new RealtimeClock(module.Time), module.trialBehaviour?.trialEvents) { }

@@ -7,7 +7,7 @@ namespace MorvelGame.Tests.players.logs;
 /// <summary>A level module that raises the trial game's events in the order a real level does.</summary>
 public sealed class ScriptedTrialGame : ITrialGameEvents
 {
-    public event Action<LevelResult, List<LogEventParameter>>? LevelResultEvent;
+    public event LevelResultDelegate? LevelResultEvent;
     public event Action? LevelEndedEvent;
     public event Action? LevelTimeOutEvent;
 
@@ -17,7 +17,7 @@ public sealed class ScriptedTrialGame : ITrialGameEvents
     public IReadOnlyList<TrialItem> activeTrialItems => activeTrial?.Items ?? [];
     public TrialResult trialResult { get; private set; }
     public TrialResult trialResultBefore { get; private set; }
-    public TrialTimeCounter trialTimeCounter { get; } = new();
+    public TrialTimeCounter trialTimeCounter { get; } = TrialTimeCounter.Detached();
 
     /// <summary>A trial whose first item is the target and the rest distractors.</summary>
     public static Trial Letters(params string[] names)
