@@ -1,5 +1,6 @@
 using Engine.Core;
 using MorvelGame.core;
+using MorvelGame.levels;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.rewards;
@@ -136,6 +137,79 @@ public sealed class CardTests : IDisposable
         };
         Assert.True(card.Use());
         Assert.Equal([OTHER], world.Inventory.GetCardTemplateIDsList(false));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AColourCardUnlocksTheColourOfItsOwnIdShowsItsEffectInItsColourAndStaysHidden(bool hair)
+    {
+        var type = hair ? ColorUnlockType.Hair : ColorUnlockType.Clothes;
+        var colour = world.catalogues.Colors.GetColors().First(c => c.colorType == type && !MorvelGame.avatar.AvatarColors.IsDefaultColor(c.templateID));
+        var card = ColorsMap.CreateCardInstance(colour, null, CardObjects.Instance)!;
+        Assert.Equal(CardPermanentType.PERMANENT_HIDDEN, card.PermanentType);
+
+        world.Inventory.AddCard(card, false);
+        var colours = world.Player.avatarColors!;
+        Assert.True(hair ? colours.IsHairColorUnlocked(colour.templateID) : colours.unlockedClothesColors.Contains(colour.templateID));
+        var effect = SceneObject.FindObjectOfType<ColorUnlockEffectUI>(true)!;
+        Assert.Equal(ColorExtensions.ARGBUIntToColor(colour.colorARGB), effect.Color);
+
+        // Held, a use keeps it as a hidden permanent card.
+        var inventory = world.Inventory;
+        inventory.AddCard(card.GetCardInfo());
+        world.Progress.SetSetting(ProgressID.playerInventory, inventory, DataChangeImportance.Normal);
+        Assert.True(card.Use());
+        Assert.Equal([colour.templateID], world.Inventory.GetCardTemplateIDsList(true));
+    }
+
+    /// <summary>A wearable whose use takes its items off.</summary>
+    private sealed class TakingOffCard : MorvelGame.avatar.items.WearableItemCard
+    {
+        public bool putsOn;
+
+        public override bool Use()
+        {
+            WasEquippedOnUse = putsOn;
+            return true;
+        }
+    }
+
+    [Theory]
+    [InlineData("clip", true)]
+    [InlineData("no clip", false)]
+    [InlineData("wearable put on", true)]
+    [InlineData("wearable taken off", false)]
+    public void AUsedCardSoundsItsActivationSoundUnlessItHasNoneOrTookItsItemsOff(string what, bool sounds)
+    {
+        var o = new SceneObject("Sounding");
+        if (what.StartsWith("wearable"))
+            o.AddComponent<TakingOffCard>().putsOn = what.EndsWith("on");
+        else
+            o.AddComponent<ScriptedBehaviour>();
+        var card = o.AddComponent<Card>();
+        card.templateID = ID;
+        var sound = o.AddComponent<CardActivationSound>();
+        sound.volume = 0.5f;
+        if (what != "no clip")
+            sound.activationSound = Engine.Audio.AudioClip.FromSamples("pop", new float[64], 1, 22050);
+        Hold(ID);
+        var played = new List<float>();
+        SoundEngine.Instance!.OnPlayingStarted += s => played.Add(s.volume);
+        Assert.True(card.Use());
+        Assert.Equal(sounds ? [0.5f] : [], played);
+    }
+
+    [Theory]
+    [InlineData(null, "Named")]
+    [InlineData("no_such_key", "Named")]
+    [InlineData("adventureMap_resetTitle", "Reiniciar o mapa")]
+    public void AMissingTitleKeyShowsTheCardsNameAndAMissingDescriptionNothing(string? key, string title)
+    {
+        var card = new SceneObject("Named").AddComponent<Card>();
+        (card.titleTranslationKey, card.descriptionTranslationKey) = (key, key);
+        Assert.Equal(title, card.TranslatedTitle);
+        Assert.Equal(key == null || key == "no_such_key" ? "" : title, card.TranslatedDescription);
     }
 
     [Fact]

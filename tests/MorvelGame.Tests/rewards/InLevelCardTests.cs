@@ -105,6 +105,54 @@ public sealed class InLevelCardTests : IDisposable
     }
 
     [Fact]
+    public void ACaseCardSetToNeitherCaseWarnsWhenMadeChangesNoTextAndIsStillUsedUp()
+    {
+        using var log = LogCapture.OnThisThread();
+        var o = new SceneObject("Automatic case");
+        o.SetActive(false);
+        var behaviour = o.AddComponent<ItemCaseCardBehaviour>();
+        (behaviour.changeTextCaseTo, behaviour.durationInTrials) = (ItemCase.Automatic, 1);
+        var card = o.AddComponent<Card>();
+        card.templateID = CardTemplates.UPPER_CASE_ID;
+        o.SetActive(true);
+        Assert.True(log.Has(LogLevel.Warning, "'Change Text Case To' should be either UPPER_CASE or LOWER_CASE."));
+        catalogues.Own(CardTemplates.UPPER_CASE_ID);
+        Host.Step();
+        Objects[0].Text!.Text = "bat";
+        Assert.True(card.Use());
+        Assert.Equal("bat", Objects[0].Text!.Text);
+        FinishTrial();
+        Assert.True(behaviour.hasExpired);
+    }
+
+    [Fact]
+    public void AnItemWithoutTextIsPassedOverWithAWarningAndTheOthersAreConverted()
+    {
+        using var log = LogCapture.OnThisThread();
+        var bare = Objects[1];
+        var texts = new List<RichTextMesh>();
+        bare.SceneObject.GetComponentsInChildren(texts, includeInactive: true);
+        texts.ForEach(t => t.DestroyNow());
+        Objects[0].Text!.Text = "bat";
+        Use<ItemCaseCardBehaviour>(CardTemplates.UPPER_CASE_ID);
+        Assert.True(log.Has(LogLevel.Warning, "Couldn't find text mesh for item " + bare.SceneObject.Name));
+        Assert.Equal("BAT", Objects[0].Text!.Text);
+    }
+
+    [Fact]
+    public void ACardStillRunningWhenItsObjectGoesStopsWithoutExpiring()
+    {
+        var ended = 0;
+        var card = Use<MagnifyingGlassCardBehaviour>(CardTemplates.MAGNIFYING_GLASS_ID);
+        card.Card!.CardUsingEndedListeners += _ => ended++;
+        card.SceneObject.DestroyNow();
+        FinishTrial();
+        FinishTrial();
+        FinishTrial();
+        Assert.Equal((CardTemplates.IN_LEVEL_TRIALS, false, 0), (card.durationInTrials, card.hasExpired, ended));
+    }
+
+    [Fact]
     public void TheDifficultyCardsAreRefusedByTheAdaptations()
     {
         foreach (var id in new[] { CardTemplates.EASIER_ID, CardTemplates.HARDER_ID })
@@ -295,5 +343,55 @@ public sealed class CardHolderPanelTests : IDisposable
         FinishTrialWithoutWaiting();
         if (!road.module.levelEnded)
             road.StepToClickableTrial();
+    }
+}
+
+/// <summary>The magnifier's hold on one object's texts.</summary>
+public sealed class MagnifyTextTests : IDisposable
+{
+    private readonly EngineHost host = new();
+    private readonly LogCapture log = LogCapture.OnThisThread();
+
+    public MagnifyTextTests() => host.MakeCurrent();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        host.Dispose();
+    }
+
+    [Fact]
+    public void AnObjectWithBothKindsOfTextScalesItsRichTextsOnlyAndGetsThemBackWhenOffOrGone()
+    {
+        var item = new SceneObject("Item");
+        var rich = new SceneObject("Text", item).AddComponent<RichTextMesh>();
+        rich.FontSize = 4f;
+        var plain = new SceneObject("Plain", item).AddComponent<TextMesh>();
+        var magnify = item.AddComponent<MagnifyText>();
+        host.Step(0.02);
+        Assert.Equal((6f, 1f), (rich.FontSize, plain.CharacterSize));
+        Assert.Contains(magnify, MagnifyText.Instances);
+        // Whatever else sets the size during the frame, the late frame puts the enlarged size back.
+        rich.FontSize = 4f;
+        host.Step(0.02);
+        Assert.Equal(6f, rich.FontSize);
+        item.SetActive(false);
+        Assert.Equal(4f, rich.FontSize);
+        item.SetActive(true);
+        Assert.Equal(6f, rich.FontSize);
+        magnify.DestroyNow();
+        Assert.Equal(4f, rich.FontSize);
+        Assert.DoesNotContain(magnify, MagnifyText.Instances);
+    }
+
+    [Fact]
+    public void AnObjectWithoutTextIsReportedAndItsMagnifierSwitchesOff()
+    {
+        var item = new SceneObject("Picture item");
+        var magnify = item.AddComponent<MagnifyText>();
+        host.Step(0.02);
+        Assert.True(log.Has(LogLevel.Error, "Picture item"));
+        Assert.False(magnify.Enabled);
+        Assert.DoesNotContain(magnify, MagnifyText.Instances);
     }
 }

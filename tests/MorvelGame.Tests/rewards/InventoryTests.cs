@@ -86,6 +86,44 @@ public sealed class InventoryTests : IDisposable
     }
 
     [Fact]
+    public void AcquiringAWearableTwiceAddsItsOwnTutorialStepOnce()
+    {
+        var inventory = new PlayerInventory();
+        var moustache = world.CardCopy(MorvelGame.avatar.items.WearableCardTemplates.MOUSTACHE_ID);
+        inventory.AddCard(moustache, false);
+        inventory.AddCard(moustache, false);
+        Assert.Equal(2, inventory.Count);
+        Assert.Equal([(int)TutorialKey.FirstWearableAcquired], Tutorial());
+    }
+
+    /// <summary>A screen's inventory with nothing of its own: its events only.</summary>
+    private sealed class BareInventory : BaseInventory
+    {
+        public override InventoryTab CurrentTab { get; set; }
+    }
+
+    [Fact]
+    public void TheInventoryEventsReachTheirListenersUntilRemovedAndWithoutAnyDoNothing()
+    {
+        var inventory = new SceneObject("Inventory").AddComponent<BareInventory>();
+        inventory.OnCardActivated(null);
+        inventory.OnCardChanged(null);
+        var card = new SceneObject("card").AddComponent<Card>();
+        var heard = new List<string>();
+        BaseInventory.CardHandler activated = c => heard.Add("activated " + c?.ObjectName);
+        BaseInventory.CardHandler changed = c => heard.Add("changed " + (c?.ObjectName ?? "none"));
+        inventory.CardActivatedListeners += activated;
+        inventory.CardChangedListeners += changed;
+        inventory.OnCardActivated(card);
+        inventory.OnCardChanged(null);
+        inventory.CardActivatedListeners -= activated;
+        inventory.CardChangedListeners -= changed;
+        inventory.OnCardActivated(card);
+        inventory.OnCardChanged(card);
+        Assert.Equal(["activated card", "changed none"], heard);
+    }
+
+    [Fact]
     public void AUseOnAcquireCardTakesEffectAndOneWithIdZeroLeavesNoRecordNorPoints()
     {
         var inventory = new PlayerInventory();

@@ -143,11 +143,11 @@ public sealed class MapCamera : Component
     public Vector3 FocusPoint =>
         (target?.Position ?? Vector3.Zero) + currentTargetOffset + (avatarNavMeshAgent?.Velocity ?? Vector3.Zero) * targetDirectionAdvance;
 
-    /// <summary>True when the distance, the angles and the offset are within the tolerances of their wanted values and the followed point of the focus.</summary>
     /// <summary>Where the camera stands from its target once the distance, the angles and the offset have settled and the avatar stands still.</summary>
     public Vector3 SettledOffset =>
         targetOffset + Vector3.Transform(new Vector3(0f, 0f, -orbitDistance), Transform.FromEuler(new Vector3(orbitAngleVertical, orbitAngleHorizontal, 0f)));
 
+    /// <summary>True when the distance, the angles and the offset are within the tolerances of their wanted values and the followed point of the focus.</summary>
     public bool IsSettled(float units, float degrees) =>
         MathF.Abs(currentDistance - orbitDistance) <= units
         && MathF.Abs(MapMath.DeltaAngle(currentAngleHorizontal, orbitAngleHorizontal)) <= degrees

@@ -113,7 +113,7 @@ public sealed class CoinsCard : InventoryCardBehaviour
     {
         var shaped = distributionCurve?.Evaluate(value) ?? value;
         var coins = (int)(shaped * (maxCoins - minCoins) + minCoins);
-        return GameSettings.Shops.ApplyPriceMultiplier(coins);
+        return ShopContents.ConvertCardPrice(coins);
     }
 }
 

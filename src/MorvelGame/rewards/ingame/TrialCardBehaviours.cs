@@ -328,10 +328,10 @@ public sealed class ItemCaseCardBehaviour : ExpiringTrialCardBehaviour
         changeTextCaseTo == ItemCase.UpperCase ? text.ToUpper(CultureInfo.InvariantCulture) : text.ToLower(CultureInfo.InvariantCulture);
 
     private static RichTextMesh? FindRichText(SceneObject o) =>
-        o.GetComponentInChildren<RichTextMesh>() ?? o.Transform.FindDeep("Text")?.SceneObject.GetComponent<RichTextMesh>();
+        o.GetComponentInChildren<RichTextMesh>() ?? o.Transform.FindTransformInChildren("Text")?.SceneObject.GetComponent<RichTextMesh>();
 
     private static TextMesh? FindPlainText(SceneObject o) =>
-        o.GetComponentInChildren<TextMesh>() ?? o.Transform.FindDeep("Text")?.SceneObject.GetComponent<TextMesh>();
+        o.GetComponentInChildren<TextMesh>() ?? o.Transform.FindTransformInChildren("Text")?.SceneObject.GetComponent<TextMesh>();
 
     public override void OnTrialStarted()
     {

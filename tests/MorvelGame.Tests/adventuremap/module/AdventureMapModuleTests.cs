@@ -596,6 +596,43 @@ public sealed class AdventureMapCardsAndFeedbackTests
     }
 
     [Fact]
+    public void ARendererDestroyedWhileTheInventoryIsOpenIsSkippedWhenItCloses()
+    {
+        using var w = new ModuleWorld();
+        var gone = new SceneObject("Gone", w.Module.currentMap!.SceneObject);
+        var renderer = gone.AddComponent<MeshRenderer>();
+        w.Module.InventoryOpenedOrClosed(true);
+        Assert.Contains(renderer, w.Module.mapRendererList!);
+        gone.DestroyNow();
+        w.Module.InventoryOpenedOrClosed(false);
+        Assert.Empty(w.Module.mapRendererList!);
+        Assert.True(w.Module.currentMap.MapCamera!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheDeveloperRowShowsOnlyWhileCheatsAreOnAndItsWarpButtonSwitchesWarping()
+    {
+        using var w = new ModuleWorld();
+        var row = w.Module.debugButtons!;
+        Assert.False(row.ActiveSelf);
+        try
+        {
+            Ostrel.CheatsEnabled = true;
+            Assert.True(row.ActiveSelf);
+            var warp = row.Transform.FindTransformInChildren("AvatarWarping")!.SceneObject.GetComponent<Button>()!;
+            warp.OnClick.Invoke();
+            Assert.True(AdventureMapLevelSelector.AvatarWarping);
+            warp.OnClick.Invoke();
+            Assert.False(AdventureMapLevelSelector.AvatarWarping);
+        }
+        finally
+        {
+            Ostrel.CheatsEnabled = false;
+        }
+        Assert.False(row.ActiveSelf);
+    }
+
+    [Fact]
     public void AnsweringNoToTheResetChangesNothing()
     {
         using var w = new ModuleWorld();

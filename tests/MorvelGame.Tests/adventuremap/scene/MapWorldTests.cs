@@ -235,6 +235,37 @@ public class MapContentTests
             Assert.True(world.Terrain.EarthAt(prop.Transform.Position.X, prop.Transform.Position.Z) <= -MapWorld.CLEAR_OF_PATHS + 0.05f));
     }
 
+    /// <summary>How high above the ground the figure's head and a level's star are.</summary>
+    private const float SEEN_HEIGHT = 1.4f;
+    /// <summary>Half a star's width: a building that covers less of it still lets the child see it.</summary>
+    private const float SEEN_RADIUS = 0.6f;
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void NoBuildingHidesAPathOrANodeFromTheCameraFollowingTheFigureThere(string map)
+    {
+        using var f = new MapFixture(map);
+        f.Step(3);
+        var world = f.World;
+        // The settled camera stands this way from whatever it follows.
+        var towardsCamera = world.MapCamera.SettledOffset;
+        var points = world.Map.Nodes.Select(n => (What: $"node {n.Id}", X: n.X, Z: n.Z)).ToList();
+        foreach (var (curve, path) in world.Map.PathCurves().Zip(world.Map.Paths))
+            for (var t = 0f; t <= 1f; t += 0.02f)
+            {
+                var p = MorvelGame.effects.BezierUtil.GetBezierPoint(curve.P0, curve.P1, curve.P2, curve.P3, t);
+                points.Add(($"path {path.From}-{path.To} at {t:0.00}", p.X, p.Z));
+            }
+        var hidden = new List<string>();
+        foreach (var (what, x, z) in points)
+        {
+            var seen = new Vector3(x, world.Terrain.HeightAt(x, z) + SEEN_HEIGHT, z);
+            if (Engine.Physics.Physics.SphereCast(new Ray(seen, towardsCamera), SEEN_RADIUS, out var hit, towardsCamera.Length(), 1 << Layers.DEFAULT))
+                hidden.Add($"{hit.Collider!.SceneObject.Transform.Parent?.SceneObject.Name} hides {what} ({x:0.0}, {z:0.0})");
+        }
+        Assert.True(hidden.Count == 0, $"On {map}: " + string.Join("; ", hidden));
+    }
+
     [Theory]
     [MemberData(nameof(Maps))]
     public void TheGroundsPiecesDrawExactlyTheFacesOfItsChunks(string map)

@@ -377,6 +377,23 @@ public sealed class PlacementAndBillboardTests : IDisposable
         Assert.True(log.Has(LogLevel.Error, MapBillboardManager.SAME_TRANSFORM + "flat"));
         Assert.Contains(b, manager.billboards);
     }
+
+    [Fact]
+    public void ASimpleBillboardFindsTheMainCameraAndKeepsParallelToItsViewWithoutCulling()
+    {
+        var o = new SceneObject("sign");
+        o.Transform.Position = new Vector3(0f, 0f, -40f);
+        var simple = o.AddComponent<SimpleBillboard>();
+        f.Step();
+        Assert.Same(f.Camera.Transform, simple.cameraTransform);
+        Assert.Equal(f.Camera.Transform.Rotation, o.Transform.Rotation);
+
+        // Behind the camera, out of any view, it still turns.
+        f.Camera.Transform.Rotation = Transform.FromEuler(new Vector3(35f, 60f, 0f));
+        f.Step();
+        Assert.True(o.ActiveSelf);
+        Assert.Equal(f.Camera.Transform.Rotation, o.Transform.Rotation);
+    }
 }
 
 /// <summary>A navigator that records the walks it is asked for.</summary>
