@@ -105,6 +105,7 @@ public class SentenceFormingTests
         Assert.Equal(WordPosition.WordPositionStatus.Predetermined, given.status);
         Assert.Equal("A", given.CurrentText!.trialObject!.Item!.PlainText);
         Assert.False(given.CurrentText.Interactable);
+        Assert.False(given.CurrentText.trialObject.itemImage!.Enabled);
         Assert.Equal(6, game.Factory.GetActiveTrialObjects().Count(o => ((SentenceTrialObject)o).draggableText!.Interactable));
         var first = game.Factory.wordHolders.ToList();
 
@@ -118,7 +119,7 @@ public class SentenceFormingTests
     }
 
     [Fact]
-    public void PlacedCardsKeepTheirBackgroundTheOthersStayPutAndARightSentenceIsShownGreenBeforeTheTrialEnds()
+    public void APlacedCardShowsOnlyItsWordTheOthersStayPutAndARightSentenceIsShownGreenBeforeTheTrialEnds()
     {
         using var board = new Board(null, "O gato bebe | pula");
         Canvas.ForceUpdateCanvases();
@@ -131,13 +132,13 @@ public class SentenceFormingTests
         Assert.All(before, b => Assert.Equal(b.Value, At(b.Key)));
         var placed = board.Card("O");
         Assert.True(placed.draggableText!.InPlace);
-        Assert.Equal(1f, placed.draggableText.Colors.Normal.A);
-        Assert.True(placed.itemBackground!.Enabled);
+        Assert.Equal((0f, 0f), (placed.draggableText.Colors.Normal.A, placed.draggableText.Colors.Disabled.A));
 
-        // Back to the row, the card takes its own place again.
+        // Back to the row, the card takes its own place again, on its card.
         board.Tap("O");
         Canvas.ForceUpdateCanvases();
         Assert.False(placed.draggableText.InPlace);
+        Assert.Equal((1f, 0.5f), (placed.draggableText.Colors.Normal.A, placed.draggableText.Colors.Disabled.A));
         Assert.Equal(home, At("O"));
         Assert.All(before, b => Assert.Equal(b.Value, At(b.Key)));
 
@@ -145,6 +146,7 @@ public class SentenceFormingTests
         var ended = false;
         board.game.trialEvents.TrialEndingEvent += () => ended = true;
         board.game.ApplySentence();
+        Assert.NotNull(SceneObject.FindObjectOfType<Highlight>());
         board.road.game.host.Step(30);
         Assert.False(ended, "a right sentence went at once");
         Assert.All(new[] { "O", "gato", "bebe" }, w => Assert.Equal(board.Panel.rightColor, board.Card(w).draggableText!.Colors.Disabled));
@@ -153,7 +155,7 @@ public class SentenceFormingTests
     }
 
     [Fact]
-    public void ASentenceDifferingOnlyInCaseIsRightAndARightWordInAnotherCaseStaysAfterAWrongCheck()
+    public void ASentenceDifferingOnlyInCaseIsRightButAfterAWrongCheckOnlyTheExactWordsStay()
     {
         using (var board = new Board(null, "O gato bebe | pula"))
         {
@@ -166,12 +168,25 @@ public class SentenceFormingTests
         }
         using (var board = new Board(null, "O gato bebe | pula"))
         {
-            board.game.modelSentence = "o|GATO|Bebe";
+            board.game.modelSentence = "O|GATO|Bebe";
             board.Tap("O", "gato", "pula");
             board.Check();
-            Assert.Equal("O gato _", board.Places());
+            Assert.Equal("O _ _", board.Places());
             Assert.Equal(TrialResult.Wrong, board.game.trialResult);
         }
+    }
+
+    [Fact]
+    public void TheFactoryMakesACardAndItsPlaceWhenAskedAsAnyFactoryAndRefusesOtherKindsOfItem()
+    {
+        using var board = new Board(null, "O gato bebe | pula");
+        ItemFactory factory = board.game.Factory;
+        var places = board.game.Factory.wordHolders.Count(h => h.ActiveSelf);
+
+        var card = Assert.IsType<SentenceTrialObject>(factory.CreateItem(new TrialItem("rato", "rato", null) { ItemType = ItemType.SELECTION }));
+        Assert.Equal((true, places + 1), (card.draggableText!.Interactable, board.game.Factory.wordHolders.Count(h => h.ActiveSelf)));
+        Assert.Null(factory.CreateItem(new TrialItem("o", "o", null) { ItemType = ItemType.PREVIEW }));
+        Assert.True(board.road.log.Has(LogLevel.Warning, "Cannot create item from ItemType PREVIEW(o)"));
     }
 
     [Fact]
