@@ -139,7 +139,7 @@ public class SentenceForming : BaseTrialGame, ISentenceFormingModule
         {
             UpdateTrialResult(true);
             behaviour?.SentenceFormed(logging, true);
-            CorrectClicked(forwardButton, 1, true, System.Numerics.Vector3.Zero);
+            CorrectClicked(forwardButton, 1, false, System.Numerics.Vector3.Zero);
             trialBehaviour.trialAnimPlaying = true;
             trialBehaviour.SetTrialItemsClickable(false);
             StartRoutine(panel.Celebrate(CELEBRATION_SECONDS, () =>

@@ -24,9 +24,7 @@ public sealed class SentenceFormingScene : ISceneBuilder
     private const float ARROW_SIZE = 150f, ARROW_RIGHT = 100f;
     public static readonly Vector2 PICTURE_SIZE = new(64f, 64f);
     public static readonly Color INK = new(0.1f, 0.1f, 0.14f);
-    /// <summary>An empty place on the white strip.</summary>
-    public static readonly Color PLACE = new(0.8f, 0.88f, 0.98f, 1f);
-    public const float STRIP_PADDING = 11f;
+    public static readonly Color PLACE = new(1f, 1f, 1f, 0.55f);
     public static readonly Vector2 BUBBLE_SIZE = new(220f, 180f);
     /// <summary>Clear of the score meter at the top middle.</summary>
     public static readonly Vector2[] BUBBLE_PLACES = [new(-440f, 175f), new(160f, 190f), new(450f, 165f)];
@@ -56,23 +54,16 @@ public sealed class SentenceFormingScene : ISceneBuilder
             bubbles.Add(bubble.SceneObject);
         }
 
-        // The sentence's strip: a placed word shows only its letters, on it. As wide as the window less a margin, as
-        // high as its rows, so a long sentence wraps on a narrow window and stays on the strip.
         var layoutObject = UiFactory.CreateObject("Sentence", root.SceneObject);
         UiFactory.Place(layoutObject, new Vector2(0f, 40f), new Vector2(1240f, 150f));
-        layoutObject.AnchorMin = new Vector2(0f, 0.5f);
-        layoutObject.AnchorMax = new Vector2(1f, 0.5f);
-        layoutObject.SizeDelta = new Vector2(-2f * CARD_MARGIN, 150f);
         var layoutImage = layoutObject.SceneObject.AddComponent<Image>();
         layoutImage.Sprite = GamePictures.RoundedPanel;
         layoutImage.Type = ImageType.Sliced;
-        layoutImage.Color = Color.White;
+        layoutImage.Color = new Color(1f, 1f, 1f, 0f);
         layoutImage.RaycastTarget = false;
         var flow = layoutObject.SceneObject.AddComponent<FlowLayoutGroup>();
         flow.Spacing = new Vector2(16f, 12f);
-        flow.Padding = new RectOffset(STRIP_PADDING, STRIP_PADDING, STRIP_PADDING, STRIP_PADDING);
         flow.ChildAlignment = Engine.Text.TextAnchor.MiddleCenter;
-        layoutObject.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         layoutObject.SceneObject.SetActive(false);
 
         var cards = UiFactory.CreateObject(ItemFactory.ACTIVE_HOLDER, root.SceneObject);

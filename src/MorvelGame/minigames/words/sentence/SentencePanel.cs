@@ -75,7 +75,6 @@ public class SentencePanel : Component
         {
             if (GetFirstFreePos() is not { } free)
             {
-                Log.Warning("No free positions!");
                 sentenceFullEvent.Invoke();
                 return;
             }

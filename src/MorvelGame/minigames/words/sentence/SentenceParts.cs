@@ -108,10 +108,9 @@ public class DraggableText : Selectable, IPointerClickHandler
         set
         {
             _inPlace = value;
+            // A placed card keeps its background: the sentence reads as the cards the child chose.
             if (normalSprite != placedSprite && trialObject?.itemBackground is { } image)
                 image.Sprite = value ? placedSprite : normalSprite;
-            // In the sentence only the word shows, on the sentence's strip.
-            SwitchColorAlpha(value ? 0f : 1f);
         }
     }
 

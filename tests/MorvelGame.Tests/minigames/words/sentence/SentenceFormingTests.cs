@@ -119,7 +119,7 @@ public class SentenceFormingTests
     }
 
     [Fact]
-    public void APlacedCardShowsOnlyItsWordTheOthersStayPutAndARightSentenceIsShownGreenBeforeTheTrialEnds()
+    public void PlacedCardsKeepTheirBackgroundTheOthersStayPutAndARightSentenceIsShownGreenBeforeTheTrialEnds()
     {
         using var board = new Board(null, "O gato bebe | pula");
         Canvas.ForceUpdateCanvases();
@@ -132,13 +132,13 @@ public class SentenceFormingTests
         Assert.All(before, b => Assert.Equal(b.Value, At(b.Key)));
         var placed = board.Card("O");
         Assert.True(placed.draggableText!.InPlace);
-        Assert.Equal((0f, 0f), (placed.draggableText.Colors.Normal.A, placed.draggableText.Colors.Disabled.A));
+        Assert.Equal(1f, placed.draggableText.Colors.Normal.A);
+        Assert.True(placed.itemBackground!.Enabled);
 
-        // Back to the row, the card takes its own place again, on its card.
+        // Back to the row, the card takes its own place again.
         board.Tap("O");
         Canvas.ForceUpdateCanvases();
         Assert.False(placed.draggableText.InPlace);
-        Assert.Equal((1f, 0.5f), (placed.draggableText.Colors.Normal.A, placed.draggableText.Colors.Disabled.A));
         Assert.Equal(home, At("O"));
         Assert.All(before, b => Assert.Equal(b.Value, At(b.Key)));
 
@@ -146,7 +146,6 @@ public class SentenceFormingTests
         var ended = false;
         board.game.trialEvents.TrialEndingEvent += () => ended = true;
         board.game.ApplySentence();
-        Assert.NotNull(SceneObject.FindObjectOfType<Highlight>());
         board.road.game.host.Step(30);
         Assert.False(ended, "a right sentence went at once");
         Assert.All(new[] { "O", "gato", "bebe" }, w => Assert.Equal(board.Panel.rightColor, board.Card(w).draggableText!.Colors.Disabled));

@@ -31,7 +31,7 @@ public class SentenceRoadTests
         TapForward(road, game);
     }
 
-    /// <summary>A spare card tapped while every place is taken changes nothing but is answered by the check arrow pulsing.</summary>
+    /// <summary>A spare card tapped while every place is taken is answered by the check arrow pulsing, not by a warning in the log.</summary>
     [Fact]
     public void ASpareCardTappedOnAFullSentencePointsAtTheCheckArrow()
     {
@@ -50,7 +50,7 @@ public class SentenceRoadTests
             TapCard(road, spare);
 
         Assert.Equal(built, game.sentencePanel.GetCurrentSentence());
-        Assert.Equal(3, road.log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message == "No free positions!"));
+        Assert.DoesNotContain(road.log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("free position", StringComparison.OrdinalIgnoreCase));
         Assert.True(game.forwardButton!.GetComponent<MorvelGame.ui.PulseAnimation>() is { Enabled: true }, "the check arrow does not pulse");
         TapForward(road, game);
         road.game.host.StepUntil(() => !game.forwardButton.ActiveSelf, 300);
