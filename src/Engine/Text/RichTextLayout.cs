@@ -18,14 +18,15 @@ public enum VerticalWrap
     Overflow,
 }
 
-/// <summary>How a block of text is laid into a box.</summary>
+/// <summary>How a block of text is laid into a box; <c>CharacterSpacing</c> widens every character's advance by hundredths of its size.</summary>
 public readonly record struct TextSettings(
     float FontSize,
     TextAnchor Alignment = TextAnchor.UpperLeft,
     HorizontalWrap HorizontalOverflow = HorizontalWrap.Wrap,
     VerticalWrap VerticalOverflow = VerticalWrap.Overflow,
     float LineSpacing = 1f,
-    bool RichText = true);
+    bool RichText = true,
+    float CharacterSpacing = 0f);
 
 /// <summary>One code point placed in the box: pen on the baseline, in box units (y up, origin at the box's top-left).</summary>
 public readonly record struct LaidGlyph(int CodePoint, Font Font, float Size, float X, float Baseline, float Advance, int Line, int Source)
@@ -69,7 +70,7 @@ public sealed class RichTextLayout
         lines.Clear();
         Fits = true;
         var wrap = settings.HorizontalOverflow == HorizontalWrap.Wrap && float.IsFinite(box.X);
-        BreakLines(chars, fonts, wrap ? box.X : float.PositiveInfinity, settings.FontSize);
+        BreakLines(chars, fonts, wrap ? box.X : float.PositiveInfinity, settings.FontSize, settings.CharacterSpacing / 100f);
         PlaceLines(box, settings);
     }
 
@@ -84,7 +85,7 @@ public sealed class RichTextLayout
         return new Vector2(last.X + last.Advance, last.Baseline);
     }
 
-    private void BreakLines(List<StyledChar> chars, IReadOnlyList<Font> fonts, float maxWidth, float baseSize)
+    private void BreakLines(List<StyledChar> chars, IReadOnlyList<Font> fonts, float maxWidth, float baseSize, float spacing)
     {
         var lineStart = 0;
         var pen = 0f;
@@ -102,7 +103,7 @@ public sealed class RichTextLayout
                 continue;
             }
             var font = Pick(fonts, c.CodePoint);
-            var advance = c.IsSpaceTag ? c.Space : font.GetAdvance(c.CodePoint, c.Size) * (c.Bold ? 1f + BOLD_WIDEN : 1f);
+            var advance = c.IsSpaceTag ? c.Space : font.GetAdvance(c.CodePoint, c.Size) * (c.Bold ? 1f + BOLD_WIDEN : 1f) + spacing * c.Size;
             if (glyphs.Count > lineStart && !c.IsSpaceTag)
             {
                 var previous = glyphs[^1];

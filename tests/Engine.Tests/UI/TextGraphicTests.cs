@@ -47,6 +47,21 @@ public class TextGraphicTests
     }
 
     [Fact]
+    public void Character_spacing_widens_every_character_by_hundredths_of_its_size()
+    {
+        using var f = new UiFixture();
+        var text = f.Label("casa", 20f);
+        text.RectTransform.SizeDelta = new Vector2(300f, 30f);
+        var plain = text.PreferredWidth;
+        var pens = text.Layout.Glyphs.Select(g => g.X).ToList();
+
+        text.CharacterSpacing = 10f;
+        // 10 hundredths of size 20 after each of the four characters.
+        Assert.Equal(plain + 8f, text.PreferredWidth, 3);
+        Assert.Equal(pens.Select((x, i) => x + 2f * i), text.Layout.Glyphs.Select(g => g.X), (a, b) => Math.Abs(a - b) < 0.001f);
+    }
+
+    [Fact]
     public void A_text_rebuilds_when_its_atlas_grows_under_it()
     {
         using var f = new UiFixture();

@@ -143,9 +143,8 @@ public sealed class LevelSelectorFrameworkTests : IDisposable
     }
 
     [Fact]
-    public void TheWorkBookStartsTheNextLevelThroughItsSelectorAndTheStoryBookOnlyLogs()
+    public void TheWorkBookStartsTheNextLevelThroughItsSelectorAndTheStoryBookIsNotBuilt()
     {
-        using var log = new LogCapture();
         Progress.SetSetting(ProgressID.levelQueue, new List<string> { "S:B", "S:A" }, DataChangeImportance.Normal);
         var books = new SceneObject("books");
         books.AddComponent<WorkBook>().levelSelector = selector;
@@ -153,9 +152,9 @@ public sealed class LevelSelectorFrameworkTests : IDisposable
         Assert.Equal(["S:B (queued)"], started);
         Assert.Equal("S:B", BaseLevelSelector.RemoveFromLevelQueue);
 
-        books.AddComponent<StoryBook>().OnClick();
+        var story = books.AddComponent<StoryBook>();
+        Assert.Equal("Story book not implemented", Assert.Throws<NotImplementedException>(story.OnClick).Message);
         Assert.Single(started);
-        Assert.True(log.Has(LogLevel.Error, "Story book not implemented"));
     }
 
     [Theory]

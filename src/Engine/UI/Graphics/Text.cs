@@ -27,6 +27,7 @@ public sealed class Text : Graphic, ILayoutElement
     private HorizontalWrap horizontalOverflow = HorizontalWrap.Wrap;
     private VerticalWrap verticalOverflow = VerticalWrap.Truncate;
     private float lineSpacing = 1f;
+    private float characterSpacing;
     private bool richText = true, bestFit, parseEscapes;
     private float minSize = 10f, maxSize = 40f;
 
@@ -48,6 +49,8 @@ public sealed class Text : Graphic, ILayoutElement
     public HorizontalWrap HorizontalOverflow { get => horizontalOverflow; set => Set(ref horizontalOverflow, value); }
     public VerticalWrap VerticalOverflow { get => verticalOverflow; set => Set(ref verticalOverflow, value); }
     public float LineSpacing { get => lineSpacing; set => Set(ref lineSpacing, value); }
+    /// <summary>Extra room after every character, in hundredths of its size.</summary>
+    public float CharacterSpacing { get => characterSpacing; set => Set(ref characterSpacing, value); }
     public bool SupportRichText { get => richText; set => Set(ref richText, value); }
     public bool ResizeTextForBestFit { get => bestFit; set => Set(ref bestFit, value); }
 
@@ -201,7 +204,7 @@ public sealed class Text : Graphic, ILayoutElement
     private void LayOut(RichTextLayout target, List<StyledChar> into, Vector2 box, float size, HorizontalWrap wrap, VerticalWrap? vertical = null)
     {
         RichText.Parse(parseEscapes ? UnescapeControlCharacters(text) : text, size, into, richText);
-        var settings = new TextSettings(size, alignment, wrap, vertical ?? (bestFit ? VerticalWrap.Truncate : verticalOverflow), lineSpacing, richText);
+        var settings = new TextSettings(size, alignment, wrap, vertical ?? (bestFit ? VerticalWrap.Truncate : verticalOverflow), lineSpacing, richText, characterSpacing);
         target.Layout(into, fonts, box, settings);
     }
 

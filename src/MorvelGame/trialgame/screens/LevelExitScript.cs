@@ -63,5 +63,9 @@ public class SkipButton : Component
 
     protected override void OnStarted() => game ??= GameModule.FindModule<BaseTrialGame>();
 
+    protected override void OnActivated() => GetComponent<Engine.UI.Button>()?.OnClick.AddListener(OnClick);
+
+    protected override void OnDeactivated() => GetComponent<Engine.UI.Button>()?.OnClick.RemoveListener(OnClick);
+
     public void OnClick() => game?.SkipTrial();
 }

@@ -155,6 +155,19 @@ public sealed class WordGameModuleTests : IDisposable
         Assert.Equal(shown, quiz.question.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("0", 0f)]
+    [InlineData("6", 6f)]
+    public void TheStatementsCharacterSpacingIsSetOnlyAboveZero(string spacing, float expected)
+    {
+        var quiz = road.Start<QuestionnaireGame>("Frases:verdade", l => l.settings!.moduleSettings.AddModuleParam(QuestionnaireGame.ModuleParams.textCharacterSpacing, spacing));
+        Host.Step(2);
+        var texts = new List<Engine.UI.Text>();
+        quiz.question!.GetComponentsInChildren(texts, includeInactive: true);
+        Assert.NotEmpty(texts);
+        Assert.All(texts, t => Assert.Equal(expected, t.CharacterSpacing));
+    }
+
     [Fact]
     public void AnAnswerKeyDoesNothingWhileItsButtonTakesNoPresses()
     {

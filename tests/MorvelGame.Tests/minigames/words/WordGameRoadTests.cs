@@ -66,6 +66,32 @@ public class WordGameRoadTests
         Assert.Equal(purse, player.progress.CoinCount);
     }
 
+    /// <summary>Opened without a level, a scene plays the level its game is tested with: a word of its content reaches the first trial.</summary>
+    [Theory]
+    [InlineData(SceneName.StoryGame, "O")]
+    [InlineData(SceneName.SentenceForming, "loup")]
+    [InlineData(SceneName.QuestionnaireGame, "O sol é quente.")]
+    [InlineData(SceneName.LetterSoundTest, "a")]
+    [InlineData(SceneName.JoinDemo, "it")]
+    [InlineData(SceneName.MinimalPairDemo, "caro")]
+    [InlineData(SceneName.SelectionDemo, "map")]
+    public void ASceneOpenedWithoutALevelPlaysItsDeveloperLevel(SceneName scene, string word)
+    {
+        using var log = LogCapture.OnThisThread();
+        using var game = new StartedGame(scene);
+        var module = GameModule.FindModule<BaseTrialGame>()!;
+        bool Active() => module.trialBehaviour.trialState == BaseTrialBehaviour.TrialState.Active;
+        LevelInstructions? panel = null;
+        // A level without an instruction text shows no panel.
+        game.host.StepUntil(() => Active() || (panel = SceneObject.FindObjectOfType<LevelInstructions>()) is { Showing: true }, 2400);
+        panel?.Close();
+        game.host.StepUntil(Active, 2400);
+
+        Assert.True(log.Has(LogLevel.Info, "No current level, starting level with test values"));
+        Assert.Contains(module.activeTrial!.Items, i => i.PlainText == word || i.RichText == word);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     /// <summary>Closes the instructions and answers every trial right; the number of trials answered.</summary>
     private static int PlayToTheEnd(StartedGame game, BaseTrialGame module)
     {

@@ -3,6 +3,7 @@ using Engine.Core;
 using MorvelGame.adaptation;
 using MorvelGame.levels;
 using MorvelGame.trialgame;
+using MorvelGame.ui;
 
 namespace MorvelGame.minigames.words.classic;
 
@@ -68,6 +69,6 @@ public class ClassicGame : BaseTrialGame
             Log.Error("Resource " + SKIP_BUTTON_RESOURCE + " not found; the break trial has no skip button");
             return;
         }
-        skipButton = SceneObject.Instantiate(Templates.Load(SKIP_BUTTON_RESOURCE)!);
+        skipButton = TemplateCopies.InstantiateUi(SKIP_BUTTON_RESOURCE);
     }
 }

@@ -11,6 +11,7 @@ public sealed class ClassicGameScene(bool plain) : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        ClassicGameTemplates.Register();
         var stage = LevelStage.Build(BackgroundSelector.GREY);
         var controller = LevelStage.AddModuleObject(plain ? nameof(SceneName.PlainClassicGame) : nameof(SceneName.ClassicGame));
         LevelStage.AddCardFactory(controller, plain ? PLAIN_ITEM_TEMPLATE : SpriteItemFactory.ITEM_TEMPLATE, plain);

@@ -81,6 +81,7 @@ public class JoinDemo : BaseTrialGame
         for (var k = 0; k < joinItems.Count; k++)
         {
             var part = joinItems[k].SceneObject;
+            // Below the word, not above it: above, the first part runs under the exit button on a narrow window.
             PositioningItemFactory.SetLogicalPosition(part, new Vector2(PartX(k, joinItems.Count), -PARTS_Y));
             SetOrders(part, -1, 1);
         }

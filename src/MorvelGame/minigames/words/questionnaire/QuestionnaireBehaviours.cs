@@ -65,6 +65,31 @@ public class QuestionnaireTrialBehaviour : BaseTrialBehaviour
         }
     }
 
+    // The module makes the trial events as it sets the level up, after this behaviour's creation here: the first
+    // enable comes after both.
+    protected override void OnStarted()
+    {
+        base.OnStarted();
+        trialEvents.TrialEndingEvent += HandleTrialEndingEvent;
+        trialEvents.TrialActiveEvent += HandleTrialStartedEvent;
+    }
+
+    /// <summary>The level's time counts only while an answer can be given, when the level says so.</summary>
+    public void HandleTrialStartedEvent()
+    {
+        if (Module.PauseTimeOutTimerWhenTrialIsNotActive)
+            Module.pauseTimeOutTimer = false;
+    }
+
+    public void HandleTrialEndingEvent()
+    {
+        // No empty panel waits between two statements.
+        if (!Module.ShowsCorrectAnswer)
+            Module.question?.SetActive(false);
+        if (Module.PauseTimeOutTimerWhenTrialIsNotActive)
+            Module.pauseTimeOutTimer = true;
+    }
+
     public override void EndTrial()
     {
         var remaining = buttons;

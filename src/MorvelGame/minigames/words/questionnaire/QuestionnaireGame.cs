@@ -47,10 +47,13 @@ public class QuestionnaireGame : BaseTrialGame
         }
         var spacing = GetModuleParam(ModuleParams.textCharacterSpacing, 0f);
         if (spacing > 0 && question != null)
-            Log.Warning("Character spacing " + spacing + " is not drawn by this build's text");
+        {
+            var texts = new List<Text>();
+            question.GetComponentsInChildren(texts, includeInactive: true);
+            foreach (var text in texts)
+                text.CharacterSpacing = spacing;
+        }
         PauseTimeOutTimerWhenTrialIsNotActive = GetModuleParam(ModuleParams.pauseTimeOutTimerWhenTrialIsNotActive, PauseTimeOutTimerWhenTrialIsNotActive);
-        trialEvents.TrialActiveEvent += HandleTrialStarted;
-        trialEvents.TrialEndingEvent += HandleTrialEnding;
         UseTemplateBackground();
         PlayLevelInstructionsAndStartTrial(0.2f);
         foreach (var button in Buttons())
@@ -77,24 +80,9 @@ public class QuestionnaireGame : BaseTrialGame
             yield return falseButton;
     }
 
-    private void HandleTrialStarted()
-    {
-        if (PauseTimeOutTimerWhenTrialIsNotActive)
-            pauseTimeOutTimer = false;
-    }
-
     /// <summary>Whether this trial ends showing the right answer, which the statement stays beside.</summary>
     public bool ShowsCorrectAnswer =>
         trialBehaviour.feedback.wrong == TrialWrongFeedback.EndShowCorrect && trialResult == TrialResult.Wrong;
-
-    private void HandleTrialEnding()
-    {
-        // No empty panel waits between two statements.
-        if (!ShowsCorrectAnswer)
-            question?.SetActive(false);
-        if (PauseTimeOutTimerWhenTrialIsNotActive)
-            pauseTimeOutTimer = true;
-    }
 
     protected override void OnRemoved()
     {

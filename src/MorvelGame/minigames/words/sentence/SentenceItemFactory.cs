@@ -21,11 +21,11 @@ public class SentenceItemFactory : UIItemFactory
 
     private RectTransform? ActiveRect => ActiveHolder.Transform as RectTransform;
 
-    public new SentenceTrialObject? CreateItem(TrialItem item)
+    public override BaseTrialObject? CreateItem(TrialItem? item)
     {
-        if (item.ItemType is not (ItemType.SELECTION or ItemType.DISTRACTOR))
+        if (item?.ItemType is not (ItemType.SELECTION or ItemType.DISTRACTOR))
         {
-            Log.Warning("Cannot create item from ItemType " + item.ItemType + "(" + item.Name + ")");
+            Log.Warning("Cannot create item from ItemType " + item?.ItemType + "(" + item?.Name + ")");
             return null;
         }
         var card = MakeCard(item);
@@ -58,10 +58,11 @@ public class SentenceItemFactory : UIItemFactory
         return card;
     }
 
+    /// <summary>The card's picture and its tap: a given word shows neither.</summary>
     private static void SetCardEnabled(SentenceTrialObject card, bool value)
     {
-        if (card.itemBackground != null)
-            card.itemBackground.Enabled = value;
+        if (card.itemImage != null)
+            card.itemImage.Enabled = value;
         if (card.draggableText is { } text)
         {
             text.Enabled = value;
@@ -94,13 +95,9 @@ public class SentenceItemFactory : UIItemFactory
     {
         var card = MakeCard(item);
         SetCardEnabled(card, false);
-        // The given word keeps a card of its own, in the given colour: on the bare place its letters lay faintly
-        // over the park. The card takes no taps, so its own colour shows, not a state's tint.
+        // Its card stays, untinted by taps it no longer takes, so the given word reads on it.
         if (card.itemBackground != null)
-        {
-            card.itemBackground.Enabled = true;
             card.itemBackground.Color = givenCardColor;
-        }
         if (card.text != null)
             card.text.Color = previewTextColor;
         var layout = sentencePanel?.sentenceLayout?.Transform;

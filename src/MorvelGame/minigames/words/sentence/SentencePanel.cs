@@ -173,7 +173,7 @@ public class SentencePanel : Component
         }
         for (var i = layout.ChildCount - 1; i >= 0; i--)
             if (layout.GetChild(i).SceneObject.GetComponent<WordPosition>()?.CurrentText is { } card)
-                SetDisabledColor(card, Matches(card, model[i]) ? Color.White : wrongColor);
+                SetDisabledColor(card, IsModelWord(card, model[i]) ? Color.White : wrongColor);
         yield return new WaitForSeconds(1f);
         for (var i = layout.ChildCount - 1; i >= 0; i--)
         {
@@ -184,7 +184,7 @@ public class SentencePanel : Component
                 position.CurrentText = null;
                 continue;
             }
-            if (Matches(card, model[i]))
+            if (IsModelWord(card, model[i]))
                 continue;
             position.CurrentText = null;
             SetDisabledColor(card, Color.White);
@@ -213,10 +213,12 @@ public class SentencePanel : Component
         completeListener?.Invoke();
     }
 
-    /// <summary>The check's own comparison: letter case does not count.</summary>
-    public static bool Matches(DraggableText card, string word) =>
-        string.Compare(card.trialObject?.Item?.PlainText ?? string.Empty, word, System.Globalization.CultureInfo.InvariantCulture,
-            System.Globalization.CompareOptions.IgnoreCase) == 0;
+    /// <summary>
+    /// Whether the card holds its place's model word exactly: a word in another letter case belongs elsewhere (the
+    /// capital one opens the sentence), though the whole sentence's check ignores case.
+    /// </summary>
+    public static bool IsModelWord(DraggableText card, string word) =>
+        string.Equals(card.trialObject?.Item?.PlainText ?? string.Empty, word, StringComparison.Ordinal);
 
     public IEnumerator RemoveAll(Color highlightColor, Action? completeListener)
     {

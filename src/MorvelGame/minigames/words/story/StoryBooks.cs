@@ -24,6 +24,5 @@ public sealed class WorkBook : Component
 /// <summary>The story book on a selector screen; it has no screen of its own yet.</summary>
 public sealed class StoryBook : Component
 {
-    // Logged rather than thrown: a press must never break the screen it sits on.
-    public void OnClick() => Log.Error("Story book not implemented");
+    public void OnClick() => throw new NotImplementedException("Story book not implemented");
 }

@@ -28,13 +28,21 @@ public partial class StoryGame
     public IEnumerator PlaySoundsRoutine()
     {
         StoryReplayButton?.SetActive(false);
+        LogFullTrialEvent(players.GameLogEventType.TrialSoundStart);
         yield return null;
         foreach (var holder in textItems.ToList())
             yield return HighlightAndPlayText(false, holder.text, holder.item);
+        LogFullTrialEvent(players.GameLogEventType.TrialSoundEnd);
         highlightPanel?.SetActive(false);
         skipButton?.SetActive(true);
         canSkip = true;
         StoryReplayButton?.SetActive(true);
+    }
+
+    private static void LogFullTrialEvent(players.GameLogEventType eventType)
+    {
+        if (GameSettings.Logging?.fullLogs == true)
+            players.GameLogger.Instance?.LogTrialEvent(eventType, null);
     }
 
     /// <summary>Reads one item: its word white on the highlight, its picture shown, its sound played, then a pause.</summary>

@@ -71,11 +71,13 @@ public class ClassicRoadTests
         Assert.DoesNotContain(road.log.Entries, e => e.Level == LogLevel.Error);
     }
 
-    [Fact]
-    public void TheDeveloperLevelPlaysWhenTheSceneOpensWithoutALevel()
+    [Theory]
+    [InlineData(SceneName.ClassicGame)]
+    [InlineData(SceneName.PlainClassicGame)]
+    public void TheDeveloperLevelPlaysWhenTheSceneOpensWithoutALevel(SceneName scene)
     {
         using var log = LogCapture.OnThisThread();
-        using var game = new StartedGame(SceneName.ClassicGame);
+        using var game = new StartedGame(scene);
         game.host.Step(3);
 
         Assert.True(log.Has(LogLevel.Info, "No current level, starting level with test values"));

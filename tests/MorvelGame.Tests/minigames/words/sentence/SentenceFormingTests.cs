@@ -105,6 +105,7 @@ public class SentenceFormingTests
         Assert.Equal(WordPosition.WordPositionStatus.Predetermined, given.status);
         Assert.Equal("A", given.CurrentText!.trialObject!.Item!.PlainText);
         Assert.False(given.CurrentText.Interactable);
+        Assert.False(given.CurrentText.trialObject.itemImage!.Enabled);
         Assert.Equal(6, game.Factory.GetActiveTrialObjects().Count(o => ((SentenceTrialObject)o).draggableText!.Interactable));
         var first = game.Factory.wordHolders.ToList();
 
@@ -153,7 +154,7 @@ public class SentenceFormingTests
     }
 
     [Fact]
-    public void ASentenceDifferingOnlyInCaseIsRightAndARightWordInAnotherCaseStaysAfterAWrongCheck()
+    public void ASentenceDifferingOnlyInCaseIsRightButAfterAWrongCheckOnlyTheExactWordsStay()
     {
         using (var board = new Board(null, "O gato bebe | pula"))
         {
@@ -166,12 +167,25 @@ public class SentenceFormingTests
         }
         using (var board = new Board(null, "O gato bebe | pula"))
         {
-            board.game.modelSentence = "o|GATO|Bebe";
+            board.game.modelSentence = "O|GATO|Bebe";
             board.Tap("O", "gato", "pula");
             board.Check();
-            Assert.Equal("O gato _", board.Places());
+            Assert.Equal("O _ _", board.Places());
             Assert.Equal(TrialResult.Wrong, board.game.trialResult);
         }
+    }
+
+    [Fact]
+    public void TheFactoryMakesACardAndItsPlaceWhenAskedAsAnyFactoryAndRefusesOtherKindsOfItem()
+    {
+        using var board = new Board(null, "O gato bebe | pula");
+        ItemFactory factory = board.game.Factory;
+        var places = board.game.Factory.wordHolders.Count(h => h.ActiveSelf);
+
+        var card = Assert.IsType<SentenceTrialObject>(factory.CreateItem(new TrialItem("rato", "rato", null) { ItemType = ItemType.SELECTION }));
+        Assert.Equal((true, places + 1), (card.draggableText!.Interactable, board.game.Factory.wordHolders.Count(h => h.ActiveSelf)));
+        Assert.Null(factory.CreateItem(new TrialItem("o", "o", null) { ItemType = ItemType.PREVIEW }));
+        Assert.True(board.road.log.Has(LogLevel.Warning, "Cannot create item from ItemType PREVIEW(o)"));
     }
 
     [Fact]
