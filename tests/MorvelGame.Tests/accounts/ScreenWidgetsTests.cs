@@ -135,6 +135,9 @@ public sealed class ScreenWidgetsTests
     {
         UserHandler.Instance.AddUser(new User(7, "mae@example.org"));
         UserHandler.Instance.SelectUser(7);
+        // The account holds no tokens, so its groups fetch logs it out whenever the worker gets to it; the corner is
+        // what these tests read, not that race.
+        MorvelGame.server.AuthServer.Instance!.logoutListener = null;
     }
 
     [Fact]
