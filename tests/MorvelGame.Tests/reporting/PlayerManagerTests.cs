@@ -142,36 +142,54 @@ public sealed class PlayerManagerTests : IDisposable
         Assert.Contains(MenuManager.Instance!.ActiveMenus, m => m.Name.Contains(MenuManager.PLAYERMANAGER_EXIT_MENU, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void ALocalAccountEntersOnlyThroughTheParentalGate()
+    /// <summary>
+    /// The selector's button: the local account and an account that does not ask enter at once; an account that asks
+    /// enters only with its password, and the sharing button then trusts that check.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, null, true, false)]
+    [InlineData(true, false, null, true, false)]
+    [InlineData(true, true, "right", true, true)]
+    [InlineData(true, true, null, false, false)]
+    public void TheSelectorsButtonEntersAtOnceUnlessTheAccountAsksForItsPassword(bool online, bool asks, string? password, bool enters, bool verified)
     {
-        var world = Open();
-        Game.Instance!.ActivateModule(SceneName.PlayerSelector);
-        world.game.FinishSwitch();
-        world.game.host.Step(3);
-        var button = SceneObject.FindObjectOfType<PlayerManagerButton>(includeInactive: true)!;
-        AgeGate.NextDigit = (_, _) => 3;
+        var server = new accounts.FakeAdultServer();
+        AuthAdultAccountServer.Instance = server;
+        PasswordChecker.Forget();
         try
         {
-            button.StartPlayerManager();
-            world.game.host.Step();
-            var gate = SceneObject.FindObjectOfType<AgeGate>()!;
-            gate.codeField!.Text = "1234";
-            gate.VerifyCode();
-            world.game.host.Step(3);
-            Assert.True(Game.Instance.CurrentModuleIs(SceneName.PlayerSelector));
-
-            button.StartPlayerManager();
-            world.game.host.Step();
-            gate.codeField.Text = "3333";
-            gate.VerifyCode();
+            var world = Open();
+            Game.Instance!.ActivateModule(SceneName.PlayerSelector);
             world.game.FinishSwitch();
-            Assert.True(Game.Instance.CurrentModuleIs(SceneName.PlayerManager));
-            Assert.False(PlayerManager.PasswordVerifiedPriorEntering);
+            world.game.host.Step(3);
+            if (online)
+            {
+                UserHandler.Instance.AddUser(new User(7, "mae@example.org"));
+                UserHandler.Instance.SelectUser(7);
+                Account.Settings.askForPlayerManagerPassword = asks;
+            }
+            PlayerManager.PasswordVerifiedPriorEntering = !verified;
+            SceneObject.FindObjectOfType<PlayerManagerButton>(includeInactive: true)!.StartPlayerManager();
+            world.game.host.Step();
+            var dialog = MenuManager.Instance!.GetTopmostMenu()?.GetComponent<TextFieldDialog>();
+            Assert.Equal(asks, dialog != null);
+            if (dialog != null && password == null)
+                dialog.CancelDialog();
+            else if (dialog != null)
+            {
+                dialog.inputField!.Text = password!;
+                dialog.ApplyText();
+            }
+            world.game.FinishSwitch();
+            Assert.Equal(enters, Game.Instance.CurrentModuleIs(SceneName.PlayerManager));
+            if (enters)
+                Assert.Equal(verified, PlayerManager.PasswordVerifiedPriorEntering);
+            Assert.Equal(asks && password != null ? 1 : 0, server.Verified);
         }
         finally
         {
-            AgeGate.NextDigit = (random, max) => random.Next(max);
+            AuthAdultAccountServer.Instance = new AuthAdultAccountServer();
+            PasswordChecker.Forget();
         }
     }
 }
