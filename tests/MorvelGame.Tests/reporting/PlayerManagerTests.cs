@@ -4,6 +4,7 @@ using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.reporting;
+using MorvelGame.server;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
@@ -191,5 +192,44 @@ public sealed class PlayerManagerTests : IDisposable
             AuthAdultAccountServer.Instance = new AuthAdultAccountServer();
             PasswordChecker.Forget();
         }
+    }
+
+    [Fact]
+    public void TheProgressButtonWaitsWhileTheSelectionStillLoadsPlayers()
+    {
+        var world = Open();
+        Game.Instance!.ActivateModule(SceneName.PlayerSelector);
+        world.game.FinishSwitch();
+        world.game.host.Step(3);
+        var selector = GameModule.FindModule<PlayerSelector>()!;
+        var button = SceneObject.FindObjectOfType<PlayerManagerButton>(includeInactive: true)!.GetComponent<Engine.UI.Button>()!;
+        Assert.True(button.Interactable);
+        selector.LoadingState = LoadingStatus.Loading;
+        world.game.host.Step();
+        Assert.False(button.Interactable);
+        selector.LoadingState = LoadingStatus.Loaded;
+        world.game.host.Step();
+        Assert.True(button.Interactable);
+    }
+
+    [Fact]
+    public void AChangedContentLanguageReachesTheOpenDetailCardAndItsListCardOnly()
+    {
+        var world = Open();
+        var (ana, bia) = (world.Card("Ana"), world.Card("Bia"));
+        world.Manager.ExpandCard(ana);
+        world.game.host.StepUntil(() => !world.Manager.progressIndicator!.ActiveSelf);
+        var player = ana.playerRef!;
+        _ = player.progress;
+        player.ImmigrantContentLanguage = "es";
+        using (var log = LogCapture.OnThisThread())
+        {
+            world.Manager.ImmigrantLanguageChanged(bia.playerRef!);
+            Assert.True(log.Has(LogLevel.Error, "Expanded card player doesn't match our player settings player!"));
+        }
+        Assert.NotEqual("es", world.Manager.expandedCard!.contentLanguageText!.Value);
+        world.Manager.ImmigrantLanguageChanged(player);
+        Assert.Equal(("es", "es"), (world.Manager.expandedCard.contentLanguageText.Value, ana.contentLanguageText!.Value));
+        Assert.NotEqual("es", bia.contentLanguageText!.Value);
     }
 }
