@@ -232,4 +232,23 @@ public sealed class PlayerManagerTests : IDisposable
         Assert.Equal(("es", "es"), (world.Manager.expandedCard.contentLanguageText.Value, ana.contentLanguageText!.Value));
         Assert.NotEqual("es", bia.contentLanguageText!.Value);
     }
+
+    [Fact]
+    public void TheDetailCardsLettersButtonShowsThatChildsLettersAndLeavingReturnsToTheManager()
+    {
+        var world = Open();
+        world.Manager.ExpandCard(world.Card("Bia"));
+        world.game.host.StepUntil(() => !world.Manager.progressIndicator!.ActiveSelf);
+        var bia = world.Card("Bia").playerRef;
+        world.Manager.expandedCard!.GetComponentInChildren<LearnedLettersButton>()!.OnClick();
+        world.game.FinishSwitch();
+        world.game.host.Step(2);
+        var screen = GameModule.FindModule<LearnedLettersScreen>()!;
+        Assert.Same(bia, screen.CurrentPlayer);
+        Assert.NotEmpty(screen.letters);
+
+        screen.ExitModule();
+        world.game.FinishSwitch();
+        Assert.True(Game.Instance!.CurrentModuleIs(SceneName.PlayerManager));
+    }
 }
