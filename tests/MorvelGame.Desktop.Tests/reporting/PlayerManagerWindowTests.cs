@@ -54,6 +54,18 @@ public sealed class PlayerManagerWindowTests : ScreenWindowTests
         Pixels.AssertNear(PlayerManagerScene.PLAYERS_BACK, Pixels.FromBottom(shot, 880, 365), "no card beside the info card");
     }
 
+    [WindowFact]
+    public void TheSelectionsProgressButtonOpensTheManagerAtOnceForTheLocalAccount()
+    {
+        ReportingFixture.Seed(runs.DataFolder);
+        var (shot, output) = runs.Screenshot("road.png", "--module", "PlayerSelector", "--frames", "120", "--step-seconds", "0.02", "--seed", "1",
+            "--click", "1210,650@60");
+        Assert.DoesNotContain("[Error]", output);
+        Assert.DoesNotContain("Menu opened:", output);
+        Assert.Contains("Loading scene PlayerManager", output);
+        Pixels.AssertNear(PlayerManagerScene.PLAYERS_BACK, Pixels.FromBottom(shot, 640, 330), "players background");
+    }
+
     /// <summary>Blue of the default shirt, lit or shaded, bright enough not to be the dark square of an empty render.</summary>
     private static bool Shirt(Color32 c) => c.B > 150 && c.B > c.R + 60;
 

@@ -165,6 +165,37 @@ public sealed class LearnedLettersTests : IDisposable
         Assert.Equal(first, screen.letters[0].item!.RichText);
     }
 
+    /// <summary>The player's own case wins, but a player on automatic keeps the case shown last (lower case the first time).</summary>
+    [Theory]
+    [InlineData(ItemCase.Undefined, ItemCase.Automatic, ItemCase.LowerCase)]
+    [InlineData(ItemCase.UpperCase, ItemCase.Automatic, ItemCase.UpperCase)]
+    [InlineData(ItemCase.UpperCase, ItemCase.LowerCase, ItemCase.LowerCase)]
+    [InlineData(ItemCase.LowerCase, ItemCase.UpperCase, ItemCase.UpperCase)]
+    public void TheScreenStartsInThePlayersCaseUnlessThePlayerIsOnAutomatic(ItemCase shownLast, ItemCase players, ItemCase shown)
+    {
+        LearnedLettersScreen.letterCaseSetting = shownLast;
+        var screen = Open(ana => ana.progress!.SetSetting(ProgressID.letterCase, players, DataChangeImportance.Normal));
+        Assert.Equal(shown, LearnedLettersScreen.letterCaseSetting);
+        Assert.Equal(shown == ItemCase.UpperCase ? "A" : "a", screen.letters[0].item!.RichText);
+    }
+
+    [Fact]
+    public void ANewLetterIsCelebratedAfterItsWaitWhileEveryButtonWaits()
+    {
+        LearnedLettersScreen.newLetters = ["e"];
+        var screen = Open(ana => new PlayerAdaptationView(ana).SetItemKnowledge("e", new ProtoItemKnowledge { itemKnowledge = 5f }));
+        var tile = Tile(screen, "e");
+        Assert.Empty(LearnedLettersScreen.newLetters);
+        Assert.False(tile.knownHighlight!.SceneObject.ActiveSelf);
+        Assert.False(Tile(screen, "a").GetComponent<Engine.UI.Button>()!.Interactable);
+        Assert.False(screen.backgroundButton!.GetComponent<Engine.UI.Button>()!.Interactable);
+        game.host.StepUntil(() => tile.knownHighlight.SceneObject.ActiveSelf, 400);
+        Assert.True(tile.SceneObject.Transform.ChildCount > 0 && tile.Transform.GetChild(tile.Transform.ChildCount - 1).SceneObject.Name.Contains(
+            screen.learnedLetterEffectTemplate!.Name, StringComparison.Ordinal));
+        game.host.StepUntil(() => Tile(screen, "a").GetComponent<Engine.UI.Button>()!.Interactable, 400);
+        Assert.True(screen.backgroundButton.GetComponent<Engine.UI.Button>()!.Interactable);
+    }
+
     [Fact]
     public void AnEditionWithoutLettersShowsAnEmptyGridAndHidesTheButtonsThatLeadThere()
     {

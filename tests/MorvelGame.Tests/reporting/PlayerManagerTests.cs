@@ -4,6 +4,7 @@ using MorvelGame.core;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.reporting;
+using MorvelGame.server;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 
@@ -142,36 +143,112 @@ public sealed class PlayerManagerTests : IDisposable
         Assert.Contains(MenuManager.Instance!.ActiveMenus, m => m.Name.Contains(MenuManager.PLAYERMANAGER_EXIT_MENU, StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The selector's button: the local account and an account that does not ask enter at once; an account that asks
+    /// enters only with its password, and the sharing button then trusts that check.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, null, true, false)]
+    [InlineData(true, false, null, true, false)]
+    [InlineData(true, true, "right", true, true)]
+    [InlineData(true, true, null, false, false)]
+    public void TheSelectorsButtonEntersAtOnceUnlessTheAccountAsksForItsPassword(bool online, bool asks, string? password, bool enters, bool verified)
+    {
+        var server = new accounts.FakeAdultServer();
+        AuthAdultAccountServer.Instance = server;
+        PasswordChecker.Forget();
+        try
+        {
+            var world = Open();
+            Game.Instance!.ActivateModule(SceneName.PlayerSelector);
+            world.game.FinishSwitch();
+            world.game.host.Step(3);
+            if (online)
+            {
+                UserHandler.Instance.AddUser(new User(7, "mae@example.org"));
+                UserHandler.Instance.SelectUser(7);
+                Account.Settings.askForPlayerManagerPassword = asks;
+            }
+            PlayerManager.PasswordVerifiedPriorEntering = !verified;
+            SceneObject.FindObjectOfType<PlayerManagerButton>(includeInactive: true)!.StartPlayerManager();
+            world.game.host.Step();
+            var dialog = MenuManager.Instance!.GetTopmostMenu()?.GetComponent<TextFieldDialog>();
+            Assert.Equal(asks, dialog != null);
+            if (dialog != null && password == null)
+                dialog.CancelDialog();
+            else if (dialog != null)
+            {
+                dialog.inputField!.Text = password!;
+                dialog.ApplyText();
+            }
+            world.game.FinishSwitch();
+            Assert.Equal(enters, Game.Instance.CurrentModuleIs(SceneName.PlayerManager));
+            if (enters)
+                Assert.Equal(verified, PlayerManager.PasswordVerifiedPriorEntering);
+            Assert.Equal(asks && password != null ? 1 : 0, server.Verified);
+        }
+        finally
+        {
+            AuthAdultAccountServer.Instance = new AuthAdultAccountServer();
+            PasswordChecker.Forget();
+        }
+    }
+
     [Fact]
-    public void ALocalAccountEntersOnlyThroughTheParentalGate()
+    public void TheProgressButtonWaitsWhileTheSelectionStillLoadsPlayers()
     {
         var world = Open();
         Game.Instance!.ActivateModule(SceneName.PlayerSelector);
         world.game.FinishSwitch();
         world.game.host.Step(3);
-        var button = SceneObject.FindObjectOfType<PlayerManagerButton>(includeInactive: true)!;
-        AgeGate.NextDigit = (_, _) => 3;
-        try
-        {
-            button.StartPlayerManager();
-            world.game.host.Step();
-            var gate = SceneObject.FindObjectOfType<AgeGate>()!;
-            gate.codeField!.Text = "1234";
-            gate.VerifyCode();
-            world.game.host.Step(3);
-            Assert.True(Game.Instance.CurrentModuleIs(SceneName.PlayerSelector));
+        var selector = GameModule.FindModule<PlayerSelector>()!;
+        var button = SceneObject.FindObjectOfType<PlayerManagerButton>(includeInactive: true)!.GetComponent<Engine.UI.Button>()!;
+        Assert.True(button.Interactable);
+        selector.LoadingState = LoadingStatus.Loading;
+        world.game.host.Step();
+        Assert.False(button.Interactable);
+        selector.LoadingState = LoadingStatus.Loaded;
+        world.game.host.Step();
+        Assert.True(button.Interactable);
+    }
 
-            button.StartPlayerManager();
-            world.game.host.Step();
-            gate.codeField.Text = "3333";
-            gate.VerifyCode();
-            world.game.FinishSwitch();
-            Assert.True(Game.Instance.CurrentModuleIs(SceneName.PlayerManager));
-            Assert.False(PlayerManager.PasswordVerifiedPriorEntering);
-        }
-        finally
+    [Fact]
+    public void AChangedContentLanguageReachesTheOpenDetailCardAndItsListCardOnly()
+    {
+        var world = Open();
+        var (ana, bia) = (world.Card("Ana"), world.Card("Bia"));
+        world.Manager.ExpandCard(ana);
+        world.game.host.StepUntil(() => !world.Manager.progressIndicator!.ActiveSelf);
+        var player = ana.playerRef!;
+        _ = player.progress;
+        player.ImmigrantContentLanguage = "es";
+        using (var log = LogCapture.OnThisThread())
         {
-            AgeGate.NextDigit = (random, max) => random.Next(max);
+            world.Manager.ImmigrantLanguageChanged(bia.playerRef!);
+            Assert.True(log.Has(LogLevel.Error, "Expanded card player doesn't match our player settings player!"));
         }
+        Assert.NotEqual("es", world.Manager.expandedCard!.contentLanguageText!.Value);
+        world.Manager.ImmigrantLanguageChanged(player);
+        Assert.Equal(("es", "es"), (world.Manager.expandedCard.contentLanguageText.Value, ana.contentLanguageText!.Value));
+        Assert.NotEqual("es", bia.contentLanguageText!.Value);
+    }
+
+    [Fact]
+    public void TheDetailCardsLettersButtonShowsThatChildsLettersAndLeavingReturnsToTheManager()
+    {
+        var world = Open();
+        world.Manager.ExpandCard(world.Card("Bia"));
+        world.game.host.StepUntil(() => !world.Manager.progressIndicator!.ActiveSelf);
+        var bia = world.Card("Bia").playerRef;
+        world.Manager.expandedCard!.GetComponentInChildren<LearnedLettersButton>()!.OnClick();
+        world.game.FinishSwitch();
+        world.game.host.Step(2);
+        var screen = GameModule.FindModule<LearnedLettersScreen>()!;
+        Assert.Same(bia, screen.CurrentPlayer);
+        Assert.NotEmpty(screen.letters);
+
+        screen.ExitModule();
+        world.game.FinishSwitch();
+        Assert.True(Game.Instance!.CurrentModuleIs(SceneName.PlayerManager));
     }
 }

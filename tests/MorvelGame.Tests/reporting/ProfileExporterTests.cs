@@ -13,16 +13,24 @@ public sealed class ProfileExporterTests : IDisposable
 {
     private readonly PlayerWorld world = new();
     private readonly Func<DateTime> clock = ProfileExporter.Now;
+    private readonly Func<string, bool> showFolder = ProfileExporter.ShowFolder;
+    private readonly List<string> shown = [];
 
     public ProfileExporterTests()
     {
         LaunchConfig.Instance = new LaunchConfig(GameID.Edition112);
         ProfileExporter.Now = () => new DateTime(2025, 3, 10, 12, 0, 0);
+        ProfileExporter.ShowFolder = folder =>
+        {
+            shown.Add(folder);
+            return true;
+        };
     }
 
     public void Dispose()
     {
         ProfileExporter.Now = clock;
+        ProfileExporter.ShowFolder = showFolder;
         world.Dispose();
     }
 
@@ -54,7 +62,7 @@ public sealed class ProfileExporterTests : IDisposable
             "users/0/112/LatestPlayers", "users/9/112/settings.proto", "users/users.proto", "autologin_112.proto", "settings.ini",
         })
             Write(file);
-        // On a file system that ignores case these are the same files.
+        // On a file system that ignores case these are the sign-in files; a settings file is left out by its exact name only.
         foreach (var file in new[] { "players/-6/112/SETTINGS.INI", "Users/Users.proto", "AutoLogin_112.PROTO" })
             Write(file);
         // The target inside the data folder: the archive must not take in itself.
@@ -65,8 +73,8 @@ public sealed class ProfileExporterTests : IDisposable
         Assert.Equal(Path.Combine(target, "profiles_Edition112_1741608000.zip"), zip);
         Assert.Equal(
         [
-            "playergroups/0_archived.proto", "players/-5/112/progress.proto", "players/notanid/x.txt",
-            "users/0/112/LatestPlayers", "users/9/112/settings.proto",
+            "playergroups/0_archived.proto", "players/-5/112/Settings.ini", "players/-5/112/progress.proto", "players/-6/112/SETTINGS.INI",
+            "players/notanid/x.txt", "users/0/112/LatestPlayers", "users/9/112/settings.proto",
         ], Entries(zip).Where(e => !e.StartsWith("playergroups/0_default", StringComparison.Ordinal)));
         Assert.True(world.Logged(Engine.Core.LogLevel.Info, "Skipped 1 archived players."));
         Assert.True(world.Logged(Engine.Core.LogLevel.Info, "Exported profiles to " + zip));
@@ -102,6 +110,18 @@ public sealed class ProfileExporterTests : IDisposable
         Assert.Contains("players/-6/112/progress.proto", Entries(zip.FullName));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnlyTheExportAnAdultAskedForShowsItsFolder(bool silent)
+    {
+        Write("players/-5/112/progress.proto");
+        var target = Path.Combine(world.Root, "chosen");
+        var zip = ProfileExporter.DirectorySelected(target, silent);
+        Assert.True(File.Exists(zip));
+        Assert.Equal(silent ? [] : [target], shown);
+    }
+
     [Fact]
     public void AnEmptyDataFolderWritesNothing()
     {
@@ -116,6 +136,7 @@ public sealed class ProfileExporterTests : IDisposable
         Assert.Null(ProfileExporter.DirectorySelected(target, silentExport: false));
         Assert.False(Directory.Exists(target));
         Assert.True(world.Logged(Engine.Core.LogLevel.Info, "No data to save"));
+        Assert.Empty(shown);
     }
 
     [Theory]

@@ -170,6 +170,17 @@ public sealed class StreamStatsTests : IDisposable
     }
 
     [Fact]
+    public void TheDevelopersShowingOpensThePanelOnTheRegistrysFirstStream()
+    {
+        stats.SceneObject.SetActive(false);
+        stats.TestShow();
+        var first = GameLevels.Instance!.GetStreamsReference()[0];
+        Assert.True(stats.SceneObject.ActiveSelf);
+        Assert.Same(first, stats.stream);
+        Assert.Equal(first.streamLevels.Count(l => l.analysisSettings?.levelIntention != LevelIntention.DEMO), LevelRows.Count);
+    }
+
+    [Fact]
     public void TheBackKeyClosesThePanel()
     {
         Assert.Contains(GInput.EscapeHandlers, h => h.Target == stats);

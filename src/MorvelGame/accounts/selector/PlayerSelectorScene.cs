@@ -324,7 +324,7 @@ public sealed class PlayerSelectorScene : ISceneBuilder
         (local.selectable, local.alsoDeactivate) = (button, true);
     }
 
-    /// <summary>The adults' player manager at the top right, behind the parental gate; disabled while players load.</summary>
+    /// <summary>The adults' player manager at the top right; disabled while players load.</summary>
     private static void AddPlayerManagerButton(SceneObject panel, PlayerSelector module)
     {
         var button = RoundButton.Build(panel, PLAYER_MANAGER_BUTTON, PLAYER_MANAGER_PICTURE, STAND_IN, SHARING_BUTTON_SIZE, Vector2.One, PLAYER_MANAGER_POSITION);

@@ -29,6 +29,10 @@ public static partial class ProfileExporter
     private static readonly StaticSlot<Func<DateTime>> NowSlot = new(() => () => DateTime.Now);
     public static Func<DateTime> Now { get => NowSlot.Value; set => NowSlot.Value = value; }
 
+    /// <summary>Shows a folder in the desktop's file manager; tests put a fake in.</summary>
+    private static readonly StaticSlot<Func<string, bool>> ShowFolderSlot = new(() => OpenInFileBrowser.Open);
+    public static Func<string, bool> ShowFolder { get => ShowFolderSlot.Value; set => ShowFolderSlot.Value = value; }
+
     /// <summary>Silent: straight into the default folder. Otherwise the adult picks the folder first.</summary>
     public static void ExportProfiles(bool silentExport)
     {
@@ -78,8 +82,11 @@ public static partial class ProfileExporter
         if (skipped > 0)
             Log.Info("Skipped " + skipped + " archived players.");
         AndroidMediaScan.DoAndroidMediaScan(zipPath);
-        if (!silentExport)
-            MenuManager.Instance?.ShowMessageDialog("Export complete", "Player profiles exported to " + zipPath, null);
+        if (silentExport)
+            return zipPath;
+        // Only the export an adult asked for shows its folder: a silent one runs while the game closes.
+        ShowFolder(target.FullName);
+        MenuManager.Instance?.ShowMessageDialog("Export complete", "Player profiles exported to " + zipPath, null);
         return zipPath;
     }
 
@@ -96,14 +103,14 @@ public static partial class ProfileExporter
     }
 
     /// <summary>
-    /// Every file but "settings.ini", the sign-in data, and the archive itself with its temporary copy when the target
-    /// lies inside the data folder. Names are compared in any letter case: on a file system that ignores case,
-    /// "Users.proto" is the sign-in file.
+    /// Every file but those named exactly "settings.ini", the sign-in data, and the archive itself with its temporary
+    /// copy when the target lies inside the data folder. The sign-in files are matched in any letter case: on a file
+    /// system that ignores case, "Users.proto" is the sign-in file.
     /// </summary>
     public static bool IncludeFile(string sourceFolder, string fullPath, string zipPath)
     {
         var name = Path.GetFileName(fullPath);
-        if (string.Equals(name, SETTINGS_FILE, StringComparison.OrdinalIgnoreCase))
+        if (string.Equals(name, SETTINGS_FILE, StringComparison.Ordinal))
             return false;
         if (fullPath.StartsWith(zipPath, StringComparison.Ordinal))
             return false;

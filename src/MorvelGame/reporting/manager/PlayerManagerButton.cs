@@ -8,8 +8,8 @@ using MorvelGame.ui;
 namespace MorvelGame.reporting;
 
 /// <summary>
-/// The player selection's way into the adults' player manager. A child may tap it, so the parental gate comes first
-/// wherever no password is asked; an online account that asks for its password checks that instead.
+/// The player selection's way into the adults' player manager: an online account that asks for its password checks it
+/// first; the local account, and one that does not ask, enter at once.
 /// </summary>
 public sealed class PlayerManagerButton : Component
 {
@@ -20,12 +20,7 @@ public sealed class PlayerManagerButton : Component
         var user = UserHandler.Instance.CurrentUser;
         if (user.IsLocal || !user.Settings.askForPlayerManagerPassword)
         {
-            MenuManager.Instance?.ShowAgeGateDialog(passed =>
-            {
-                MenuManager.Instance?.CloseAllMenus();
-                if (passed)
-                    Enter(false);
-            });
+            Enter(false);
             return;
         }
         PasswordChecker.PasswordCheck(result =>
