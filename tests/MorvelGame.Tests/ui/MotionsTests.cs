@@ -132,8 +132,8 @@ public sealed class MotionsTests : IDisposable
         (hover.axis, hover.hoverDistance, hover.hoverSpeed) = (Vector3.UnitX, 0.5f, 2f);
         host.Step();
         var xs = new List<float>();
-        // Two seconds at speed 2 cover more than one whole wave.
-        for (var i = 0; i < 40; i++)
+        // Four seconds at speed 2 (8 radians) cover more than one whole wave, whatever the random start.
+        for (var i = 0; i < 80; i++)
         {
             var p = o.Transform.LocalPosition;
             Assert.Equal((2f, 3f), (p.Y, p.Z));
