@@ -41,6 +41,7 @@ public static class GameScenes
         GameLayers.Register(EngineHost.CurrentOrNull);
         Layers.Define(BackgroundSelector.BACKGROUND_LAYER, BackgroundSelector.BACKGROUND_LAYER_NAME);
         BackgroundSelector.Register();
+        effects.Mist.RegisterMesh();
         LoadingOverlayTemplate.Register();
         VisualTutorialTemplate.Register();
         GuiHandlerTemplate.Register();

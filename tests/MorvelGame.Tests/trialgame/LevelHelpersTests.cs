@@ -1,5 +1,7 @@
 using Engine.Assets;
 using Engine.Core;
+using Engine.Input;
+using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.minigames.words.classic;
@@ -77,6 +79,46 @@ public class LevelHelpersTests
         road.game.host.StepUntil(() => !module.trialSoundEngine.HasQueuedSounds(), 600);
         created.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
         Assert.Equal(replays + 1, module.replayedStimuliWithRightButtonCount);
+    }
+
+    /// <summary>The scene's own replay button goes, so the module makes one from the game's template.</summary>
+    private static void WithoutReplayButton(ClassicGame game)
+    {
+        game.replayButton!.DestroyNow();
+        game.replayButton = null;
+    }
+
+    private static void PressOnScreen(ClassicRoad road, ScriptedInputSource input, SceneObject control)
+    {
+        Canvas.ForceUpdateCanvases();
+        input.MousePosition = ScreenBoxes.Of((RectTransform)control.Transform).Centre;
+        road.game.host.Step();
+        input.Press(MouseButton.Left);
+        road.game.host.Step();
+        input.Release(MouseButton.Left);
+        road.game.host.Step();
+    }
+
+    [Fact]
+    public void ALevelWithoutItsOwnButtonsGetsTheGamesAndAPressOnEachReachesTheModule()
+    {
+        using var road = ClassicLevel.Start(l => l.settings!.trialSettings.allowedSoundReplays = 2, stage: WithoutReplayButton);
+        var input = new ScriptedInputSource();
+        road.game.Host.Input.Source = input;
+        var module = road.module;
+
+        var replay = module.replayButton!;
+        Assert.Equal(BaseTrialGame.REPLAY_BUTTON_NAME, replay.Name);
+        Assert.True(replay.ActiveInHierarchy);
+        Assert.Equal(CanvasSwitcher.OVERLAY_CANVAS, replay.Parent!.Name);
+        road.game.host.StepUntil(() => !module.trialSoundEngine.HasQueuedSounds(), 600);
+        PressOnScreen(road, input, replay);
+        Assert.Equal(1, module.ReplayedStimuliCountWithButtonClicks);
+
+        var exit = module.exitButton!;
+        Assert.Equal(BaseTrialGame.LEVEL_EXIT_BUTTON_NAME, exit.Name);
+        PressOnScreen(road, input, exit);
+        Assert.Equal(MenuManager.PAUSE_MENU, MenuManager.Instance!.GetTopmostMenu()?.Name);
     }
 
     [Theory]

@@ -475,7 +475,8 @@ public abstract partial class BaseTrialGame : GameModule, ITrialGameEvents
             replayButton = scoreBarObj;
         if (replayButton == null)
         {
-            replayButton = SceneObject.Find(REPLAY_BUTTON_NAME) ?? InstantiateResource(REPLAY_BUTTON_RESOURCE);
+            // A UI template: the copy is its button, not the plain root around it.
+            replayButton = SceneObject.Find(REPLAY_BUTTON_NAME) ?? TemplateCopies.InstantiateUi(REPLAY_BUTTON_RESOURCE);
             replayButton?.Name = REPLAY_BUTTON_NAME;
         }
         replayButton?.GetComponent<Engine.UI.Button>()?.OnClick.AddListener(ReplayStimuli);

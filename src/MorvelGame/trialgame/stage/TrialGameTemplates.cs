@@ -9,8 +9,8 @@ using MorvelGame.ui;
 namespace MorvelGame.trialgame;
 
 /// <summary>
-/// The resources a level module loads by name: the answer glow and sparkles, the level-time bar, the exit and skip
-/// buttons, the audio indicator and the instructions bubble.
+/// The resources a level module loads by name: the answer glow and sparkles, the level-time bar, the exit, replay and
+/// skip buttons, the audio indicator, the instructions bubble and the picture card of a factory without a template.
 /// </summary>
 public static class TrialGameTemplates
 {
@@ -34,10 +34,13 @@ public static class TrialGameTemplates
             button.SceneObject.AddComponent<LevelExitScript>();
             TestRobotClickable.Mark(button.SceneObject, 0f);
         });
+        // A scene without a replay button of its own gets this one; it shows in the overlay canvas once a trial speaks.
+        Add(BaseTrialGame.REPLAY_BUTTON_RESOURCE, root => LevelScreenTemplates.BuildReplayButton(root).AddComponent<CanvasSwitcher>().isOverlay = true);
         Add(TrialSkipBehaviour.SKIP_BUTTON_RES_NAME, root => TestRobotClickable.Mark(RoundButton.Build(root, "SkipButton", ForwardButtonTemplate.PICTURE,
             ForwardButtonTemplate.STAND_IN, ExitButtonTemplate.SIZE, new Vector2(1f, 0f), ForwardButtonTemplate.POSITION).SceneObject));
         Add(BaseTrialGame.AUDIO_INDICATOR_RESOURCE, BuildAudioIndicator);
         Add(BaseTrialGame.INSTRUCTIONS_BUBBLE_RESOURCE, BuildBubble);
+        ItemObjectTemplate.Register();
     }
 
     private static void Add(string name, TemplateBuilder builder)

@@ -1,3 +1,5 @@
+using Engine.Assets;
+using Engine.Core;
 using MorvelGame.core;
 using MorvelGame.players;
 using MorvelGame.Tests.core;
@@ -5,7 +7,7 @@ using MorvelGame.ui;
 
 namespace MorvelGame.Tests.players.limits;
 
-/// <summary>A locked extra activity answers the child's tap with the game's own message dialog.</summary>
+/// <summary>A locked extra activity answers the child's tap with the game's own message dialog, or the edition's prompt when it has one.</summary>
 public sealed class PlayLevelsFirstPromptTests : IDisposable
 {
     private readonly PlayerWorld world = new();
@@ -39,4 +41,18 @@ public sealed class PlayLevelsFirstPromptTests : IDisposable
         Assert.Equal("Jogue uma fase antes de abrir esta tela.", dialog.message!.Value);
         Assert.Equal(string.Empty, dialog.title!.Value);
     }
+
+    [Fact]
+    public void A_prompt_template_when_the_edition_has_one_is_shown_instead_of_the_dialog()
+    {
+        Templates.Register(LimitExtraActivitiesHandler.PROMPT_TEMPLATE, root => root.AddComponent<PromptMark>());
+
+        Assert.True(LimitExtraActivitiesHandler.HandleRestriction(false));
+        host.Step();
+
+        Assert.NotNull(SceneObject.FindObjectOfType<PromptMark>());
+        Assert.False(MenuManager.Instance!.InMenus());
+    }
+
+    private sealed class PromptMark : Component;
 }
