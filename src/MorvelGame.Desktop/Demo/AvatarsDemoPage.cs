@@ -25,6 +25,7 @@ public sealed class AvatarsDemoPage : Component
     public const int FEET_Y = 120;
     public const int FIGURE_PIXELS = 360;
     public const int SCREEN_HEIGHT = 720;
+    public const int SCREEN_WIDTH = 1280;
 
     public readonly List<BaseAvatar> figures = [];
     public Camera? camera;
@@ -59,6 +60,7 @@ public sealed class AvatarsDemoPage : Component
         GameScenes.Register();
         var page = new SceneObject("Avatars").AddComponent<AvatarsDemoPage>();
         page.camera = FigureCamera(FIGURE_PIXELS, BACKGROUND);
+        FitReferenceWidth(page.camera, FIGURE_PIXELS);
         for (var i = 0; i < FIGURES.Length; i++)
         {
             var (name, gender, items) = FIGURES[i];
@@ -97,7 +99,7 @@ public sealed class AvatarsDemoPage : Component
         // In front of the others, so it walks past them rather than through them.
         figure.Transform.Position += new Vector3(0f, 0f, -WALKER_IN_FRONT);
         var row = new GridGraph { Plane = GridGraphPlane.XY, Center = ToWorld(640, FEET_Y) with { Z = -WALKER_IN_FRONT } };
-        var across = ToWorld(1280, FEET_Y).X - ToWorld(0, FEET_Y).X;
+        var across = ToWorld(SCREEN_WIDTH, FEET_Y).X - ToWorld(0, FEET_Y).X;
         row.SetDimensions((int)(across / 0.05f), 1, 0.05f);
         row.Scan();
         figure.AddComponent<PathSearcher>().Graph = row;
@@ -114,7 +116,7 @@ public sealed class AvatarsDemoPage : Component
     {
         // Off the figures' layer, which the marker's cast skips.
         var o = new SceneObject("Ground") { Layer = GROUND_LAYER };
-        var (bottom, top) = (ToWorld(0, GROUND_BOTTOM), ToWorld(1280, GROUND_TOP));
+        var (bottom, top) = (ToWorld(0, GROUND_BOTTOM), ToWorld(SCREEN_WIDTH, GROUND_TOP));
         var size = new Vector3(top.X - bottom.X, top.Y - bottom.Y, 0.1f);
         o.Transform.Position = new Vector3(0f, (bottom.Y + top.Y) / 2f, 0.5f);
         o.AddComponent<MeshRenderer>().Mesh = LowPolyMeshes.Box(size, GROUND.ToColor32());
@@ -173,22 +175,38 @@ public sealed class AvatarsDemoPage : Component
         return new Vector3((x - 640) * unitsPerPixel, (y - SCREEN_HEIGHT / 2f) * unitsPerPixel, 0f);
     }
 
+    /// <summary>
+    /// Widens the view of a window narrower than 1280×720 so the whole row stays on it; a wider one keeps the figures'
+    /// height and shows more backdrop at the sides.
+    /// </summary>
+    public static void FitReferenceWidth(Camera camera, int figurePixels)
+    {
+        var height = SCREEN_HEIGHT / 2f * avatar.model.AvatarModelArt.HEIGHT / figurePixels;
+        var size = MathF.Max(height, height * SCREEN_WIDTH / SCREEN_HEIGHT / camera.Aspect);
+        if (camera.OrthographicSize != size)
+            camera.OrthographicSize = size;
+    }
+
     protected override void OnFrame()
     {
         if (camera == null)
             return;
+        FitReferenceWidth(camera, FIGURE_PIXELS);
         if (walkerFront != null && figures.Count > 0)
             walkerFront.Position = figures[0].Transform.Position + new Vector3(0f, 0f, -5f);
         var pointer = Input.MousePosition;
-        var onPlane = ToWorld((int)pointer.X, (int)pointer.Y) + new Vector3(0f, 0f, -1f);
+        // On the figures' plane, ten units in front of the camera.
+        var onPlane = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 10f)) with { Z = 0f };
         foreach (var figure in figures)
             if (figure.SceneObject.GetComponent<EyeFollower>() is { } eyes)
-                eyes.lookAtPosition = onPlane;
+                eyes.lookAtPosition = onPlane + new Vector3(0f, 0f, -1f);
         if (!Input.GetMouseButtonDown(Engine.Input.MouseButton.Left))
             return;
+        var halfWidth = ToWorld(640 + 90, 0).X;
+        var (feet, head) = (ToWorld(0, FEET_Y).Y, ToWorld(0, FEET_Y + FIGURE_PIXELS).Y);
         for (var i = 0; i < figures.Count; i++)
         {
-            if (MathF.Abs(pointer.X - CENTRES_X[i]) > 90f || pointer.Y < FEET_Y || pointer.Y > FEET_Y + FIGURE_PIXELS)
+            if (MathF.Abs(onPlane.X - ToWorld(CENTRES_X[i], 0).X) > halfWidth || onPlane.Y < feet || onPlane.Y > head)
                 continue;
             figures[i].animator?.SetTrigger("Chosen");
             if (figures[i].SceneObject.GetComponent<AvatarExpressions>() is { } face)

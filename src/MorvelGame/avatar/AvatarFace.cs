@@ -97,16 +97,21 @@ public class EyeFollower : Component
     public float eyeBlinkTime;
     public float eyesClosedFactor;
     public Vector3 eyeVelocity;
+    /// <summary>The head's blend shapes and the renderer whose visibility lets the eyes move; both from <see cref="headModel"/> at start.</summary>
+    private SkinnedMeshRenderer? skin;
+    private Renderer? headRenderer;
     private Renderer? leftEyeRenderer, rightEyeRenderer;
 
     protected override void OnCopied(IReferenceMap map)
     {
         (lookAt, leftEye, rightEye, head, headModel) = (map.Map(lookAt), map.Map(leftEye), map.Map(rightEye), map.Map(head), map.Map(headModel));
-        (leftEyeRenderer, rightEyeRenderer) = (map.Map(leftEyeRenderer), map.Map(rightEyeRenderer));
+        (skin, headRenderer, leftEyeRenderer, rightEyeRenderer) = (map.Map(skin), map.Map(headRenderer), map.Map(leftEyeRenderer), map.Map(rightEyeRenderer));
     }
 
     protected override void OnStarted()
     {
+        skin = headModel;
+        headRenderer = headModel;
         eyeBlinkTime = AvatarRandom.Range(MIN_BLINK_INTERVAL, MAX_BLINK_INTERVAL);
         leftEyeRenderer = leftEye?.SceneObject.GetComponent<Renderer>();
         rightEyeRenderer = rightEye?.SceneObject.GetComponent<Renderer>();
@@ -123,8 +128,9 @@ public class EyeFollower : Component
     public void RemoveBlink()
     {
         eyesClosedFactor = 0f;
-        if (headModel is { SharedMesh.BlendShapeCount: > 0 })
-            headModel.SetBlendShapeWeight((int)BaseAvatar.Morphs.EyesClosed, 0f);
+        skin ??= headModel;
+        if (skin is { SharedMesh.BlendShapeCount: > 0 })
+            skin.SetBlendShapeWeight((int)BaseAvatar.Morphs.EyesClosed, 0f);
         leftEyeRenderer?.Enabled = true;
         rightEyeRenderer?.Enabled = true;
     }
@@ -137,7 +143,9 @@ public class EyeFollower : Component
 
     protected override void OnFrame()
     {
-        if (headModel is not { IsVisible: true } || !AvatarIdleClock.Of(Host).Step(Host, out var dt))
+        // A figure given its model after the eyes started still gets them working.
+        (skin, headRenderer) = (skin ?? headModel, headRenderer ?? headModel);
+        if (headRenderer is not { IsVisible: true } || !AvatarIdleClock.Of(Host).Step(Host, out var dt))
             return;
         var wasBlinking = eyeBlinkTime <= 0f;
         eyeBlinkTime -= dt;
@@ -155,8 +163,8 @@ public class EyeFollower : Component
         leftEyeRenderer?.Enabled = shown;
         rightEyeRenderer?.Enabled = shown;
         eyesClosedFactor = Math.Clamp(eyesClosedFactor, 0f, 1f);
-        if (headModel.SharedMesh is { BlendShapeCount: > 0 })
-            headModel.SetBlendShapeWeight((int)BaseAvatar.Morphs.EyesClosed, eyesClosedFactor * 100f);
+        if (skin is { SharedMesh.BlendShapeCount: > 0 })
+            skin.SetBlendShapeWeight((int)BaseAvatar.Morphs.EyesClosed, eyesClosedFactor * 100f);
         if (head == null || leftEye == null)
             return;
         var point = lookAt is { } t && t.SceneObject.IsAlive() ? t.Position : lookAtPosition;

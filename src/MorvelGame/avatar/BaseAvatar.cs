@@ -171,7 +171,7 @@ public partial class BaseAvatar : Component
             return;
         foreach (var clip in animator.GetCurrentAnimatorClipInfo(0))
             if (clip.ClipName.Contains("idle", StringComparison.OrdinalIgnoreCase))
-                animator.Play(clip.ClipName, 0, AvatarRandom.Range(0f, 0.999f));
+                animator.Play(clip.ClipName, 0, clip.Length * AvatarRandom.Range(0f, 1f));
     }
 
     /// <summary>An idling figure left alone poses on the shared clock's ticks only; a resting screen holds it still.</summary>
@@ -290,12 +290,7 @@ public partial class BaseAvatar : Component
         {
             foreach (var id in saved)
             {
-                if (!WearableItems.CheckIDExists(id))
-                {
-                    Log.Warning("Unknown wearable item id " + id);
-                    continue;
-                }
-                if (WearableItems.Instance.GetTemplate(id) is not { } template)
+                if (WearableItems.GetSavedItemTemplate(id) is not { } template)
                     continue;
                 if (forbiddenSlots != 0)
                 {
@@ -336,7 +331,7 @@ public partial class BaseAvatar : Component
     /// <summary>Puts on a copy of the item's template under its slot's bone; the item it replaces or covers comes off.</summary>
     public SceneObject WearItem(SceneObject itemTemplate, bool saveToProfile, bool updateColors)
     {
-        if (itemTemplate.GetComponent<WearableItem>() is not { } templateItem)
+        if (itemTemplate.GetComponent<WearableItem>() == null)
             throw new InvalidOperationException("Item \"" + itemTemplate.Name + "\" does not contain WearableItem component!");
         // Made under the figure at once: a copy made loose would belong to whichever scene is active now.
         var copy = SceneObject.Instantiate(itemTemplate, SceneObject);
@@ -379,7 +374,6 @@ public partial class BaseAvatar : Component
         }
         if (item.slot is AvatarSlot.hair or AvatarSlot.hat)
             SetHeadItemPosition();
-        _ = templateItem;
         return copy;
     }
 
@@ -479,14 +473,22 @@ public partial class BaseAvatar : Component
             ClothModel.DefaultFeet => "Feet",
             _ => null,
         };
-        if (name == null || modelInstance == null)
-            return null;
-        // The model's own clothes are its direct children; a worn item copy may carry the same name deeper down.
-        var parts = modelInstance.Transform;
-        for (var i = 0; i < parts.ChildCount; i++)
-            if (parts.GetChild(i).SceneObject.Name == name)
-                return parts.GetChild(i).SceneObject;
-        return parts.FindTransformInChildren(name)?.SceneObject;
+        return name == null || modelInstance == null ? null : FindModelPart(modelInstance.Transform, name)?.SceneObject;
+    }
+
+    /// <summary>
+    /// A part of the model by name, its direct children first, never inside a worn item: items hang from the bones
+    /// and some share their built-in model's name.
+    /// </summary>
+    private static Transform? FindModelPart(Transform parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i) is { } child && child.SceneObject.Name == name && child.SceneObject.GetComponent<WearableItem>() == null)
+                return child;
+        for (var i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i) is { } child && child.SceneObject.GetComponent<WearableItem>() == null && FindModelPart(child, name) is { } found)
+                return found;
+        return null;
     }
 
     private void EnableClothingModels(WearableItem item, string itemName)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
@@ -11,17 +12,24 @@ namespace MorvelGame.Desktop.Tests.avatar;
 /// <summary>The page of six figures in the real window, its boxes taken from the same page built headless.</summary>
 public sealed class AvatarWindowTests : ScreenWindowTests
 {
-    private static readonly string[] RUN = ["--demo", "avatars", "--frames", "60", "--step-seconds", "0.02", "--seed", "1"];
+    private const int RUN_FRAMES = 60;
+    private static readonly string[] RUN = ["--demo", "avatars", "--frames", RUN_FRAMES.ToString(CultureInfo.InvariantCulture), "--step-seconds", "0.02", "--seed", "1"];
     private static readonly Color32 SKIN = FigureColours.SKIN;
     private static readonly Color32 HAIR = FigureColours.HAIR;
 
-    /// <summary>Each figure's head box and head centre in window pixels (rows from the top), from a headless build.</summary>
+    /// <summary>
+    /// Each figure's head box and head centre in window pixels (rows from the top), from a headless build stepped as
+    /// far as the window's run, in statics of its own as a fresh process has them, so the figures' own random draws
+    /// give the idle clips the window's phases.
+    /// </summary>
     private static List<(Box Head, int CentreX, int CentreY, int Radius)> HeadBoxes()
     {
+        using var statics = StaticContext.Enter();
         using var host = new EngineHost();
         RenderPipeline.Install(host, new RecordingGraphicsDevice(1280, 720));
         var page = AvatarsDemoPage.Build(host);
-        host.Step(0.02);
+        for (var frame = 0; frame < RUN_FRAMES; frame++)
+            host.Step(0.02);
         var boxes = new List<(Box, int, int, int)>();
         foreach (var figure in page.figures)
         {
@@ -45,12 +53,12 @@ public sealed class AvatarWindowTests : ScreenWindowTests
         for (var i = 0; i < heads.Count; i++)
         {
             var (head, cx, cy, r) = heads[i];
-            var skin = Pixels.CountNear(shot, head, 40, SKIN);
-            // The bear head hides the face; every other figure shows skin in its head box.
+            // The bear head hides the face; every other figure shows skin in its head box, lit or, with the head
+            // bowed in its idle, turned from the light.
             if (AvatarsDemoPage.FIGURES[i].Name == "BearBoy")
-                Assert.True(skin < 20, $"skin under the bear head: {skin}");
+                Assert.True(Pixels.CountNear(shot, head, 40, SKIN) is var hidden && hidden < 20, $"skin under the bear head: {hidden}");
             else
-                Assert.True(skin > 200, $"figure {i} shows {skin} skin pixels");
+                Assert.True(Pixels.CountNear(shot, head, 40, SKIN, FigureColours.SKIN_AWAY) is var skin && skin > 200, $"figure {i} shows {skin} skin pixels");
 
             // Long hair falls beside the face well below the head's centre, only for the girls.
             var beside = Pixels.CountNear(shot, new Box(cx - r - 8, cy + r / 2, cx - r / 2, cy + r + 20), 22, HAIR)

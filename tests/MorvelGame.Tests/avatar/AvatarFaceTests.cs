@@ -159,4 +159,47 @@ public sealed class AvatarFaceTests : IDisposable
         var most = EyeFollower.BLINK_SECONDS + (quiet ? AvatarIdleClock.QUIET_TICK_SECONDS : 0.05f);
         Assert.InRange(closed, 0.1f, most);
     }
+
+    [Fact]
+    public void WithoutAnAnimatorTheLookAtWarnsAndSwitchesItselfOff()
+    {
+        using var log = LogCapture.OnThisThread();
+        var look = new SceneObject("Statue").AddComponent<AnimatorLookAtTarget>();
+        host.Step();
+        Assert.True(log.Has(LogLevel.Warning, "Didn't find Animator for AnimatorLookAtTarget!"));
+        Assert.False(look.Enabled);
+    }
+
+    /// <summary>How far along world x the head faces now.</summary>
+    private static float HeadTurn(PlayerAvatar avatar) => avatar.headBone!.Forward.X;
+
+    [Fact]
+    public void TheHeadFollowsAnEasedLookPointAndAHandReachesForItsTarget()
+    {
+        var (avatar, _, _) = Figure(seen: true);
+        host.Step(2);
+        var straight = HeadTurn(avatar);
+        var hand = avatar.rightHandBone!;
+        var handRest = hand.Position;
+        var look = avatar.SceneObject.AddComponent<AnimatorLookAtTarget>();
+        var target = new SceneObject("Target").Transform;
+        target.Position = avatar.headBone!.Position + new Vector3(3f, 0f, 1f);
+        var reach = new SceneObject("Reach").Transform;
+        reach.Position = handRest + new Vector3(0f, 0.25f, 0.15f);
+        look.rightHandIKTarget = reach;
+        look.StartLookingAt(target, 1f);
+        host.Step(3);
+
+        // The first point is the target itself: the head turns to it at once, and the hand reaches up.
+        var towards = HeadTurn(avatar);
+        Assert.True(towards > straight + 0.05f, $"{towards} after {straight}");
+        Assert.True(Vector3.Distance(hand.Position, reach.Position) < Vector3.Distance(handRest, reach.Position) - 0.05f);
+
+        // Moved to the other side, the target is followed over about the tracking time, not at once.
+        target.Position = avatar.headBone.Position + new Vector3(-3f, 0f, 1f);
+        host.Step(2);
+        Assert.True(HeadTurn(avatar) > straight, "still turned towards where the target was");
+        host.Step(60 * 4);
+        Assert.True(HeadTurn(avatar) < straight - 0.05f, "turned to where the target is now");
+    }
 }

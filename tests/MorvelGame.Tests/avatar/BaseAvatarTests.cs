@@ -263,4 +263,65 @@ public sealed class BaseAvatarTests : IDisposable
         Assert.True(first.animator.GetCurrentAnimatorStateInfo(0).IsName(AvatarController.IDLE));
         Assert.NotEqual(a, b, 3);
     }
+
+    [Theory]
+    [InlineData("no item", "Item \"Plain\" does not contain WearableItem component!")]
+    [InlineData("built-in dress gone", "Item 'Dress' clothing model not found!")]
+    public void AnItemTheModelCannotWearIsRefusedByName(string what, string message)
+    {
+        var avatar = Figure(Gender.girl);
+        var before = Worn(avatar);
+        SceneObject template;
+        if (what == "no item")
+            template = new SceneObject("Plain");
+        else
+        {
+            avatar.ModelInstance!.Transform.Find("Dress")!.SceneObject.DestroyNow();
+            template = Template("Dress");
+        }
+
+        var refused = Assert.Throws<InvalidOperationException>(() => avatar.WearItem(template, false, false));
+        Assert.Equal(message, refused.Message);
+        if (what == "no item")
+            Assert.Equal(before, Worn(avatar));
+    }
+
+    [Fact]
+    public void AnEmptySceneEntryIsSkippedWithAWarningAndAClipWithoutHairMeshResetsTheClipper()
+    {
+        var avatar = Figure();
+        avatar.itemsToWear.AddRange([null, Template("Cap")]);
+        avatar.SetupItems(false);
+        Assert.True(log.Has(LogLevel.Warning, "Null entry in itemsToWear"));
+        Assert.Equal("Cap", avatar.GetEquippedVisibleItem(AvatarSlot.hat)!.SceneObject.Name);
+        Assert.Empty(avatar.itemsToWear);
+
+        var clipper = avatar.SceneObject.AddComponent<HairClipper>();
+        clipper.ClipMesh(new SceneObject("ClipMesh").Transform, new SceneObject("Bald").Transform);
+        host.Step();
+        Assert.True(log.Has(LogLevel.Warning, "Hair clipper reseted(?) but trying to do a clip."));
+        Assert.False(clipper.clipped);
+        Assert.False(clipper.Enabled);
+        Assert.Equal(HairClipper.ScheduledClip.None, clipper.scheduledClip);
+    }
+
+    [Fact]
+    public void TheBoundsHoldEveryPartAndTheMinimalOnesTheBodyWithoutStretchingToTheOrigin()
+    {
+        // Shoes and gloves hide the built-in feet and hands, whose bounds are then empty.
+        var avatar = Figure(Gender.boy, "TopHat", "Sneakers", "Gloves");
+        avatar.Transform.Position = new Vector3(10f, 0f, 5f);
+        var all = avatar.GetBounds();
+        var minimal = avatar.GetMinimalBounds();
+        var hat = BaseAvatar.GetBounds(avatar.GetEquippedVisibleItem(AvatarSlot.hat)!.SceneObject);
+        var head = BaseAvatar.GetBounds(avatar.headModel!.SceneObject);
+
+        Assert.True(all.Contains(hat.Max) && all.Contains(head.Min) && all.Contains(head.Max));
+        Assert.True(minimal.Contains(head.Min) && minimal.Contains(head.Max));
+        Assert.True(all.Contains(minimal.Min) && all.Contains(minimal.Max));
+        Assert.InRange(minimal.Min.X, 9f, 10f);
+        Assert.InRange(minimal.Min.Z, 4f, 5f);
+        Assert.Equal(default, BaseAvatar.GetBounds(null));
+        Assert.Equal(default, new SceneObject("Empty").AddComponent(new PlayerAvatar { modelTemplatePath = null, useCurrentPlayerAvatar = false }).GetBounds());
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using MorvelGame.avatar;
 using MorvelGame.avatar.items;
@@ -61,5 +62,42 @@ public sealed class PlayerAvatarTests : IDisposable
         Assert.Same(avatar, PlayerAvatar.FindActivePlayerAvatar());
         avatar.SceneObject.SetActive(false);
         Assert.Null(PlayerAvatar.FindActivePlayerAvatar());
+        _ = new SceneObject("Sign") { Tag = PlayerAvatar.PLAYER_TAG };
+        Assert.Null(PlayerAvatar.FindActivePlayerAvatar());
+    }
+
+    [Fact]
+    public void SettingsGivenToAHiddenFigureAreShownWhenItShowsAgain()
+    {
+        var avatar = Create();
+        avatar.SceneObject.SetActive(false);
+        avatar.playerAvatarSettings = avatar.playerAvatarSettings;
+        Assert.Equal(BaseAvatar.UpdateType.Colors, avatar.updated);
+        avatar.playerAvatarSettings!.Gender = Gender.girl;
+        avatar.SceneObject.SetActive(true);
+        Assert.Equal(BaseAvatar.UpdateType.None, avatar.updated);
+        Assert.Equal("HairLong", avatar.GetEquippedVisibleItem(AvatarSlot.hair)!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void ARuntimeTemplatePlacesItsModelUnderItselfWhenItStarts()
+    {
+        var model = new SceneObject("Model");
+        model.SetActive(false);
+        var holder = new SceneObject("Holder").AddComponent(new RuntimeAvatarTemplate
+        {
+            modelTemplate = model,
+            runtimePosition = new Vector3(1f, 2f, 3f),
+            runtimeRotation = new Vector3(0f, 90f, 0f),
+            runtimeScale = 2f,
+        });
+        Assert.Equal(0, holder.Transform.ChildCount);
+        host.Step();
+
+        var placed = holder.Transform.GetChild(0);
+        Assert.Equal(new Vector3(1f, 2f, 3f), placed.LocalPosition);
+        Assert.Equal(new Vector3(2f), placed.LocalScale);
+        Assert.Equal(0f, placed.Forward.Z, 4);
+        Assert.Equal(1f, MathF.Abs(placed.Forward.X), 4);
     }
 }
