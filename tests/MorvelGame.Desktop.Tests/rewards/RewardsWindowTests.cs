@@ -235,8 +235,22 @@ public sealed partial class RewardsWindowTests : ScreenWindowTests
         var after = Pixels.Count(last, stacks, IsCoin, step: 2);
         Assert.True(before > 1000 && after < before - 100, $"coin pixels in the stacks: {before} at frame 60, {after} at frame 150");
         // The sample's counts beside the check and the cross.
-        Assert.True(Pixels.DarkInk(early, 810, 880, 250, 320) > 20, "the right answers' count");
-        Assert.True(Pixels.DarkInk(early, 810, 880, 400, 470) > 20, "the wrong answers' count");
+        Assert.True(Pixels.DarkInk(early, 750, 820, 250, 320) > 20, "the right answers' count");
+        Assert.True(Pixels.DarkInk(early, 750, 820, 400, 470) > 20, "the wrong answers' count");
         Assert.True(Pixels.Count(early, new Box(300, 360, 380, 440), SeededPlayers.IsDressedRed, step: 2) > 800, "the player's red shirt on the figure");
+    }
+
+    [WindowFact]
+    public void InANarrowWindowTheRewardScreensStacksStandWholeBetweenTheCountsAndTheEdge()
+    {
+        static bool IsCoin(Color32 c) => c.R > 200 && c.G > 150 && c.B < 100;
+        SeededPlayers.SaveDressedTestingPlayer(runs.DataFolder, -205);
+        var (shot, output) = runs.Screenshot("reward-narrow.png", "--module", "RewardScreen", "--window", "800x600", "--frames", "60", "--step-seconds", STEP, "--seed", "1");
+        Assert.DoesNotContain("[Error]", output);
+        Assert.True(Pixels.Count(shot, new Box(540, 150, 790, 500), IsCoin, step: 2) > 1000, "the stacks are drawn");
+        Assert.Equal(0, Pixels.Count(shot, new Box(790, 0, 800, 600), IsCoin));
+        // The counts' column, right of the check and the cross, holds ink and no coin.
+        Assert.Equal(0, Pixels.Count(shot, new Box(470, 200, 530, 400), IsCoin));
+        Assert.True(Pixels.DarkInk(shot, 470, 530, 330, 380) > 20, "the right answers' count");
     }
 }

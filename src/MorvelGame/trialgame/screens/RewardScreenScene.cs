@@ -19,8 +19,13 @@ public sealed class RewardScreenScene : ISceneBuilder
     public const string COIN = "ui/coin";
     public static readonly Vector2 FIGURE_SIZE = new(320f, 320f);
     public static readonly Vector2 COUNTER_POSITION = new(-230f, -80f);
-    /// <summary>Under the counter, well right of the right and wrong counts, in the flat camera's units.</summary>
-    public static readonly Vector3 STACKS_POSITION = new(6.1f, -1.9f, 0f);
+    /// <summary>
+    /// Under the counter, right of the right and wrong counts, in the flat camera's units: three stacks reach 1.8 to
+    /// either side, so they stay whole in a 4:3 window too.
+    /// </summary>
+    public static readonly Vector3 STACKS_POSITION = new(4.7f, -1.9f, 0f);
+    /// <summary>The right and wrong marks' centre, and their counts', from the middle in canvas pixels.</summary>
+    public const float MARK_X = 20f, COUNT_X = 140f;
     public const float STACKED_COIN_SIZE = 1.3f;
     public const float STACKED_COIN_RIM = 0.16f;
 
@@ -36,11 +41,11 @@ public sealed class RewardScreenScene : ISceneBuilder
 
         var ink = StagePieces.INK;
         var check = GamePictures.AddImage(canvas, CHECK, new Vector2(110f, 110f), new Color(0.3f, 0.75f, 0.4f), "Correct");
-        UiFactory.Place(check.RectTransform, new Vector2(80f, 80f), new Vector2(110f, 110f));
-        SceneDecor.AddUiText(canvas, "0", 40f, ink, new Vector2(200f, 80f), new Vector2(120f, 90f), RewardScreen.CORRECT_COUNTER);
+        UiFactory.Place(check.RectTransform, new Vector2(MARK_X, 80f), new Vector2(110f, 110f));
+        SceneDecor.AddUiText(canvas, "0", 40f, ink, new Vector2(COUNT_X, 80f), new Vector2(120f, 90f), RewardScreen.CORRECT_COUNTER);
         var cross = GamePictures.AddImage(canvas, CROSS, new Vector2(110f, 110f), new Color(0.9f, 0.35f, 0.3f), "Wrong");
-        UiFactory.Place(cross.RectTransform, new Vector2(80f, -70f), new Vector2(110f, 110f));
-        SceneDecor.AddUiText(canvas, "0", 40f, ink, new Vector2(200f, -70f), new Vector2(120f, 90f), RewardScreen.WRONG_COUNTER);
+        UiFactory.Place(cross.RectTransform, new Vector2(MARK_X, -70f), new Vector2(110f, 110f));
+        SceneDecor.AddUiText(canvas, "0", 40f, ink, new Vector2(COUNT_X, -70f), new Vector2(120f, 90f), RewardScreen.WRONG_COUNTER);
 
         CoinPieces.Counter(canvas, "CoinCounter", COUNTER_POSITION, Vector2.One, CoinCounterNew.CounterType.Static, true);
     }
