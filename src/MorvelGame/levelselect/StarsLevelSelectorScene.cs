@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.reporting;
+using MorvelGame.rewards;
 using MorvelGame.treasure;
 using MorvelGame.ui;
 using MorvelGame.devtools;
@@ -30,6 +31,8 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
     public static readonly Vector2 CHANGE_BUTTON_SIZE = new(260f, 110f);
     public const float STREAM_ROW_Y = -30f;
     public const float LEVEL_ROW_Y = -10f;
+    public static readonly Vector2 STICKER_BOOK_SIZE = new(130f, 130f);
+    public static readonly Vector2 STICKER_BOOK_POSITION = new(-90f, 90f);
 
     public void Build(Scene scene)
     {
@@ -68,7 +71,17 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
         members.pulse = view.SceneObject.AddComponent<PulseAnimationSynched>();
         members.hintTemplate = StarsSelectorTemplates.HintPointer(view.SceneObject, 64f,
             -StarsSelectorTemplates.STREAM_BUTTON_SIZE.Y / 2f - 36f);
+        AddStickerBookButton(view.SceneObject);
         view.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The sticker book in the stream view's bottom-right corner, as on the desk.</summary>
+    private static void AddStickerBookButton(SceneObject view)
+    {
+        var book = SelectorPieces.Picture(view, "ui/stickerbook", STICKER_BOOK_SIZE, STICKER_BOOK_POSITION, "StickerBookButton", new Vector2(1f, 0f));
+        var button = SelectorPieces.MakeButton(book);
+        book.SceneObject.AddComponent<ClickSound>();
+        button.OnClick.AddListener(book.SceneObject.AddComponent<StickerBookButton>().OnClick);
     }
 
     private static void BuildLevelView(SceneObject canvas, StarsLevelSelector selector)

@@ -192,6 +192,18 @@ public sealed class StarsLevelSelectorTests : IDisposable
         Assert.Equal(SceneName.PlayerSelector, Game.Instance!.CurrentSceneName);
     }
 
+    [Fact]
+    public void TheStreamViewsStickerBookButtonOpensTheStickerBook()
+    {
+        var selector = Open();
+        var book = selector.streamMembers.streamViewObject!.Transform.Find("StickerBookButton")!.SceneObject;
+        Assert.True(book.ActiveInHierarchy);
+        Assert.NotNull(book.GetComponent<MorvelGame.rewards.StickerBookButton>());
+        book.GetComponent<Button>()!.OnClick.Invoke();
+        game.FinishSwitch();
+        Assert.Equal(SceneName.StickerBook, Game.Instance!.CurrentSceneName);
+    }
+
     [Theory]
     [InlineData(false, "1 2 3#")]
     [InlineData(true, "1 2 3")]

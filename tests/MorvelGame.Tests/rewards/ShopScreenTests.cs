@@ -213,6 +213,23 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Null(module.cardSelector!.SelectedShopCard);
     }
 
+    /// <summary>The panel's own rule shows the Use button for inventory cards only; in the shop a map card has it too, and it goes back to the map.</summary>
+    [Fact]
+    public void InTheShopsBackpackAMapCardHasItsUseButtonAndIsTakenBackToTheMap()
+    {
+        world.Own(CardTemplates.FIREWORKS_ID);
+        var module = Open();
+        module.inventoryActivator!.OpenInventory(MorvelGame.rewards.BaseInventory.InventoryTab.Cards);
+        world.Step();
+        var detail = module.inventory!.selectedCard!;
+        Assert.Equal(CardTemplates.FIREWORKS_ID, module.inventory.SelectedItem!.Card!.templateID);
+        Assert.True(detail.EnableSelecting, "the map card's Use button shows");
+
+        detail.UseButton!.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.False(module.inventoryActivator.IsInventoryOpen);
+        Assert.Same(MorvelGame.levels.CardsMap.Instance!.GetCard(CardTemplates.FIREWORKS_ID), global::MorvelGame.levelselect.map.MapScreen.UseCardQueue);
+    }
+
     [Fact]
     public void APickedCardTurnsTheStandingFigureTowardsItAndItStaysTurnedFacingTheCamera()
     {

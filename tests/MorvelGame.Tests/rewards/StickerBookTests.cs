@@ -241,6 +241,16 @@ public sealed class StickerBookTests : IDisposable
     }
 
     [Fact]
+    public void EveryCanvasOfTheScreenCarriesTheGamesScaler()
+    {
+        Open(null);
+        var canvases = new List<Canvas>();
+        SceneObject.FindObjectsOfType(canvases, includeInactive: true);
+        Assert.Contains(canvases, c => c.RenderMode == CanvasRenderMode.World);
+        Assert.All(canvases, c => Assert.True(c.GetComponent<MorvelResolution>() != null, c.SceneObject.Name + " has no scaler"));
+    }
+
+    [Fact]
     public void AnUnknownPaperIsShownAsTheFirst()
     {
         var module = Open(Book([], Page("Torn", 0)));

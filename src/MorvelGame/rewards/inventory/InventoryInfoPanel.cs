@@ -30,6 +30,33 @@ public class InventoryInfoPanelSwitcher : Component
     }
 }
 
+/// <summary>The same switch over lists of objects; empty entries are skipped.</summary>
+public class InventoryInfoPanel : Component
+{
+    public SceneObject?[] cardRelated = [];
+    public SceneObject?[] avatarRelated = [];
+    public SceneObject? colorChooser;
+
+    public void SwitchTab(InventoryTab tab)
+    {
+        if (tab == InventoryTab.Wearables)
+            ShowHideObjects(false, true);
+        else
+        {
+            colorChooser?.SetActive(false);
+            ShowHideObjects(true, false);
+        }
+    }
+
+    public void ShowHideObjects(bool showCardRelated, bool showAvatarRelated)
+    {
+        foreach (var o in cardRelated)
+            o?.SetActive(showCardRelated);
+        foreach (var o in avatarRelated)
+            o?.SetActive(showAvatarRelated);
+    }
+}
+
 /// <summary>The inventory's bottom bar: as tall as its buttons' row and its padding, as wide as its parent.</summary>
 public class InventoryBottomPanel : Component
 {

@@ -144,6 +144,8 @@ public sealed class StickerBookScene : ISceneBuilder
         var canvas = rect.SceneObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.World;
         canvas.WorldCamera = camera;
+        // In the world its size is the scene's; the scaler still tells its listeners of screen changes.
+        rect.SceneObject.AddComponent<MorvelResolution>();
         rect.SceneObject.AddComponent<GraphicRaycaster>();
         rect.SizeDelta = SCREEN;
         rect.Position = Vector3.Zero;
