@@ -247,6 +247,56 @@ public sealed class ShopScreenTests : IDisposable
         Assert.True(figure.Forward.X < -0.1f, $"turned towards the card on its right ({figure.Forward})");
     }
 
+    /// <summary>On a narrower window the grid's view ends before the screen's edge, its right arrow on the screen, and the backpack's right half beside its grid.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(640, 480)]
+    public void TheGridItsArrowsAndTheBackpacksPartsLieOnTheScreen(int width, int height)
+    {
+        (world.Host.Screen.Width, world.Host.Screen.Height) = (width, height);
+        world.Own(CardTemplates.COINS_ID);
+        var module = Open();
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        var screen = Corners(module.scrollRect!.GetComponentInParent<Engine.UI.Canvas>()!.SceneObject);
+        var arrows = Engine.Core.SceneObject.Find("ScrollButtons")!.GetComponent<ShopButtonScroll>()!;
+        foreach (var part in new[] { module.scrollRect.SceneObject, arrows.rightButton!, arrows.leftButton! })
+            AssertInside(screen, part);
+
+        module.inventoryActivator!.OpenInventory(MorvelGame.rewards.BaseInventory.InventoryTab.Wearables);
+        world.Step();
+        var panel = module.inventory!.SceneObject;
+        var colours = panel.Transform.FindTransformInChildren(InventoryPanelTemplate.COLORS_BUTTON_NAME)!.SceneObject;
+        var figure = panel.Transform.FindTransformInChildren("InventoryAvatar")!.SceneObject;
+        var chooser = panel.Transform.FindTransformInChildren("ColorChooser")!.SceneObject;
+        AssertInside(screen, colours);
+        // The figure stands in the middle of its portrait, its arms out to about a third of the portrait's width each side.
+        var (left, _, right, _) = Corners(figure);
+        var (middle, reach) = ((left + right) / 2f, (right - left) / 3f);
+        Assert.True(Corners(chooser).Right <= middle - reach, "the colour rows leave the figure in view");
+        Assert.True(middle + reach <= Corners(colours).Left, "the figure and the colour button stand apart");
+
+        module.inventoryActivator.OpenInventory(MorvelGame.rewards.BaseInventory.InventoryTab.Cards);
+        world.Step();
+        var detail = module.inventory.selectedCard!.SceneObject;
+        AssertInside(screen, detail);
+        Assert.True(Corners(panel.Transform.FindTransformInChildren("GridArea")!.SceneObject).Right <= Corners(detail).Left, "the grid ends before the detail card");
+    }
+
+    private static void AssertInside((float Left, float Bottom, float Right, float Top) screen, Engine.Core.SceneObject part)
+    {
+        var box = Corners(part);
+        Assert.True(box.Left >= screen.Left - 0.5f && box.Right <= screen.Right + 0.5f && box.Bottom >= screen.Bottom - 0.5f && box.Top <= screen.Top + 0.5f,
+            $"{part.Name} {box} lies off the screen {screen}");
+    }
+
+    private static (float Left, float Bottom, float Right, float Top) Corners(Engine.Core.SceneObject o)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        ((Engine.UI.RectTransform)o.Transform).GetWorldCorners(c);
+        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
     [Fact]
     public void TheModuleCheatAddsAThousandCoinsAndThePriceTagsFollow()
     {
