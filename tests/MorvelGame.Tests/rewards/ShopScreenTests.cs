@@ -5,6 +5,7 @@ using MorvelGame.players;
 using MorvelGame.rewards;
 using MorvelGame.ui;
 using static MorvelGame.rewards.ShowCardSelector;
+using static MorvelGame.Tests.rewards.ScreenBoxes;
 
 namespace MorvelGame.Tests.rewards;
 
@@ -281,20 +282,6 @@ public sealed class ShopScreenTests : IDisposable
         var detail = module.inventory.selectedCard!.SceneObject;
         AssertInside(screen, detail);
         Assert.True(Corners(panel.Transform.FindTransformInChildren("GridArea")!.SceneObject).Right <= Corners(detail).Left, "the grid ends before the detail card");
-    }
-
-    private static void AssertInside((float Left, float Bottom, float Right, float Top) screen, Engine.Core.SceneObject part)
-    {
-        var box = Corners(part);
-        Assert.True(box.Left >= screen.Left - 0.5f && box.Right <= screen.Right + 0.5f && box.Bottom >= screen.Bottom - 0.5f && box.Top <= screen.Top + 0.5f,
-            $"{part.Name} {box} lies off the screen {screen}");
-    }
-
-    private static (float Left, float Bottom, float Right, float Top) Corners(Engine.Core.SceneObject o)
-    {
-        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
-        ((Engine.UI.RectTransform)o.Transform).GetWorldCorners(c);
-        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
     }
 
     [Fact]

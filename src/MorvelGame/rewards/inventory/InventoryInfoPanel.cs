@@ -12,14 +12,17 @@ public class InventoryInfoPanelSwitcher : Component
     /// <summary>The colour rows the Wearables tab's colour button opens; they keep their state on that tab.</summary>
     public SceneObject? colorChooser;
 
-    public void SwitchTab(InventoryTab tab)
+    public void SwitchTab(InventoryTab tab) => SwitchTab(tab, colorChooser, ShowHideObjects);
+
+    /// <summary>Any tab but Wearables shows the card half and closes the colour rows; Wearables shows the avatar half and leaves the rows as they are.</summary>
+    internal static void SwitchTab(InventoryTab tab, SceneObject? colorChooser, Action<bool, bool> showHideObjects)
     {
         if (tab == InventoryTab.Wearables)
-            ShowHideObjects(false, true);
+            showHideObjects(false, true);
         else
         {
             colorChooser?.SetActive(false);
-            ShowHideObjects(true, false);
+            showHideObjects(true, false);
         }
     }
 
@@ -37,16 +40,7 @@ public class InventoryInfoPanel : Component
     public SceneObject?[] avatarRelated = [];
     public SceneObject? colorChooser;
 
-    public void SwitchTab(InventoryTab tab)
-    {
-        if (tab == InventoryTab.Wearables)
-            ShowHideObjects(false, true);
-        else
-        {
-            colorChooser?.SetActive(false);
-            ShowHideObjects(true, false);
-        }
-    }
+    public void SwitchTab(InventoryTab tab) => InventoryInfoPanelSwitcher.SwitchTab(tab, colorChooser, ShowHideObjects);
 
     public void ShowHideObjects(bool showCardRelated, bool showAvatarRelated)
     {
