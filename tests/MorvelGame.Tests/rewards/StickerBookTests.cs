@@ -222,6 +222,16 @@ public sealed class StickerBookTests : IDisposable
         var canvas = Corners(module.nextPageButton!.GetComponentInParent<Canvas>()!.SceneObject);
         foreach (var control in new SceneObject[] { module.nextPageButton.SceneObject, module.stickerShop!.toggleShopButton!.SceneObject, module.nextBackgroundImage!.SceneObject, module.coinCounter!.SceneObject })
             AssertInside(canvas, control);
+        // The shop's board, its view and both its arrows too.
+        module.ToggleShop();
+        world.Step(30);
+        Assert.True(module.stickerShop.IsOpen);
+        Canvas.ForceUpdateCanvases();
+        var board = SceneObject.Find("ShopBoard")!.Transform;
+        Assert.True(board.SceneObject.ActiveInHierarchy);
+        foreach (var part in new[] { board, board.Find("Viewport")!, board.Find("ScrollLeft")!, board.Find("ScrollRight")! })
+            AssertInside(canvas, part.SceneObject);
+        module.ToggleShop();
         // The counter at the top stays off the book's cover, where a sticker may lie at the page's corner.
         Span<Vector3> c = stackalloc Vector3[4];
         ((RectTransform)SceneObject.Find("Cover")!.Transform).GetWorldCorners(c);
