@@ -4,6 +4,7 @@ using Engine.Motion;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
+using MorvelGame.players;
 using MorvelGame.reporting;
 using MorvelGame.rewards;
 using MorvelGame.treasure;
@@ -75,13 +76,22 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
         view.SceneObject.SetActive(false);
     }
 
-    /// <summary>The sticker book in the stream view's bottom-right corner, as on the desk.</summary>
+    /// <summary>
+    /// The sticker book in the stream view's bottom-right corner. It is an extra, as on the paper map: until the
+    /// session's levels have opened the extras, or while the per-level allowance is used up, a tap says to play first.
+    /// </summary>
     private static void AddStickerBookButton(SceneObject view)
     {
         var book = SelectorPieces.Picture(view, "ui/stickerbook", STICKER_BOOK_SIZE, STICKER_BOOK_POSITION, "StickerBookButton", new Vector2(1f, 0f));
         var button = SelectorPieces.MakeButton(book);
         book.SceneObject.AddComponent<ClickSound>();
-        button.OnClick.AddListener(book.SceneObject.AddComponent<StickerBookButton>().OnClick);
+        var opener = book.SceneObject.AddComponent<StickerBookButton>();
+        button.OnClick.AddListener(() =>
+        {
+            var extrasOpen = PlayerHandler.CurrentPlayerSessionTimes?.extrasAvailable ?? true;
+            if (!LimitExtraActivitiesHandler.HandleRestriction(forcePrompt: !extrasOpen))
+                opener.OnClick();
+        });
     }
 
     private static void BuildLevelView(SceneObject canvas, StarsLevelSelector selector)
