@@ -4,7 +4,9 @@ using Engine.Motion;
 using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.core;
+using MorvelGame.players;
 using MorvelGame.reporting;
+using MorvelGame.rewards;
 using MorvelGame.treasure;
 using MorvelGame.ui;
 using MorvelGame.devtools;
@@ -30,6 +32,8 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
     public static readonly Vector2 CHANGE_BUTTON_SIZE = new(260f, 110f);
     public const float STREAM_ROW_Y = -30f;
     public const float LEVEL_ROW_Y = -10f;
+    public static readonly Vector2 STICKER_BOOK_SIZE = new(130f, 130f);
+    public static readonly Vector2 STICKER_BOOK_POSITION = new(-90f, 90f);
 
     public void Build(Scene scene)
     {
@@ -68,7 +72,26 @@ public sealed class StarsLevelSelectorScene : ISceneBuilder
         members.pulse = view.SceneObject.AddComponent<PulseAnimationSynched>();
         members.hintTemplate = StarsSelectorTemplates.HintPointer(view.SceneObject, 64f,
             -StarsSelectorTemplates.STREAM_BUTTON_SIZE.Y / 2f - 36f);
+        AddStickerBookButton(view.SceneObject);
         view.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The sticker book in the stream view's bottom-right corner. It is an extra, as on the paper map: until the
+    /// session's levels have opened the extras, or while the per-level allowance is used up, a tap says to play first.
+    /// </summary>
+    private static void AddStickerBookButton(SceneObject view)
+    {
+        var book = SelectorPieces.Picture(view, "ui/stickerbook", STICKER_BOOK_SIZE, STICKER_BOOK_POSITION, "StickerBookButton", new Vector2(1f, 0f));
+        var button = SelectorPieces.MakeButton(book);
+        book.SceneObject.AddComponent<ClickSound>();
+        var opener = book.SceneObject.AddComponent<StickerBookButton>();
+        button.OnClick.AddListener(() =>
+        {
+            var extrasOpen = PlayerHandler.CurrentPlayerSessionTimes?.extrasAvailable ?? true;
+            if (!LimitExtraActivitiesHandler.HandleRestriction(forcePrompt: !extrasOpen))
+                opener.OnClick();
+        });
     }
 
     private static void BuildLevelView(SceneObject canvas, StarsLevelSelector selector)

@@ -192,6 +192,26 @@ public sealed class StarsLevelSelectorTests : IDisposable
         Assert.Equal(SceneName.PlayerSelector, Game.Instance!.CurrentSceneName);
     }
 
+    /// <summary>The book is an extra: before the session's levels have opened the extras a tap says to play first, as the paper map does.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheStreamViewsStickerBookButtonOpensTheStickerBookOnceTheExtrasAreOpen(bool extrasOpen)
+    {
+        var selector = Open();
+        PlayerHandler.CurrentPlayerSessionTimes!.extrasAvailable = extrasOpen;
+        var prompts = 0;
+        LimitExtraActivitiesHandler.ShowMessage = _ => prompts++;
+        var book = selector.streamMembers.streamViewObject!.Transform.Find("StickerBookButton")!.SceneObject;
+        Assert.True(book.ActiveInHierarchy);
+        Assert.NotNull(book.GetComponent<MorvelGame.rewards.StickerBookButton>());
+        book.GetComponent<Button>()!.OnClick.Invoke();
+        game.FinishSwitch();
+        game.host.Step(2);
+        Assert.Equal(extrasOpen ? SceneName.StickerBook : SceneName.StarsLevelSelector, Game.Instance!.CurrentSceneName);
+        Assert.Equal(extrasOpen ? 0 : 1, prompts);
+    }
+
     [Theory]
     [InlineData(false, "1 2 3#")]
     [InlineData(true, "1 2 3")]

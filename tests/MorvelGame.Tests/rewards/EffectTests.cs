@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Motion;
 using Engine.Rendering;
 using MorvelGame.core;
 using MorvelGame.rewards;
@@ -26,6 +27,24 @@ public sealed class EffectTests : IDisposable
         Assert.False(effect.IsDestroyed);
         world.StepSeconds(0.2);
         Assert.True(effect.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(EffectTemplates.COLOR_UNLOCK_UI, 0.3)]
+    [InlineData(EffectTemplates.COLOR_UNLOCK, 0.3)]
+    [InlineData(EffectTemplates.COLOR_UNLOCK, 1.2)]
+    public void AnEffectRemovedWhileItRunsStopsItsTweens(string template, double after)
+    {
+        var effect = SceneObject.Instantiate(Templates.Load(template)!);
+        world.Step();
+        world.StepSeconds(after);
+        var (first, second) = effect.GetComponentInChildren<ColorUnlockEffectUI>() is { } ui ? (ui.tweenId1, ui.tweenId2)
+            : effect.GetComponentInChildren<ColorUnlockEffect>() is { } sprites ? (sprites.tweenId1, sprites.tweenId2) : (-1, -1);
+        Assert.True(TweenEngine.Current.IsActive(first) || TweenEngine.Current.IsActive(second), "a tween runs");
+        effect.Destroy();
+        world.Step();
+        Assert.False(TweenEngine.Current.IsActive(first) || TweenEngine.Current.IsActive(second));
+        world.StepSeconds(2);
     }
 
     /// <summary>Each effect sounds the game's shimmer as it pops in; one whose sound is taken away stays silent and says nothing.</summary>

@@ -35,6 +35,7 @@ public sealed class FireworksTests : IDisposable
         new FireworksRewardScene().Build(world.Host.Scenes.ActiveScene);
         world.Step();
         var module = GameModule.FindModule<FireworksReward>()!;
+        Assert.Equal("Parabéns! Você completou todas as fases.", module.text!.Value);
         world.StepSeconds(48.5);
         Assert.Equal(FireworksReward.ROCKETS - 1, module.Launched);
         world.StepSeconds(1);

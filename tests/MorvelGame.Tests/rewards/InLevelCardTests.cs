@@ -254,6 +254,23 @@ public sealed class CardHolderPanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(LevelIntention.ASSESSMENT_LEVEL)]
+    [InlineData(LevelIntention.DEMO)]
+    public void AnAssessmentOrDemoLevelHidesThePanelEvenWithCardsDrawn(LevelIntention intention)
+    {
+        foreach (var id in IN_LEVEL)
+            catalogues.Own(id);
+        road.module.currentLevel.settings!.analysisSettings.levelIntention = intention;
+        var panel = Engine.Assets.Templates.Load(BaseTrialGame.CARD_HOLDER_PANEL_RESOURCE) is { } template
+            ? SceneObject.Instantiate(template).GetComponentInChildren<CardHolderPanel>(true)!
+            : throw new InvalidOperationException("no card panel template");
+        panel.SceneObject.SetActive(true);
+        Host.Step(2);
+        Assert.Equal(4, panel.cards.Count);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
     // white list | black list | ids that may be drawn
     [InlineData(new[] { 1, 2 }, new[] { 1 }, new[] { 1, 2 })]
     [InlineData(new int[0], new[] { 1, 3 }, new[] { 2, 4, 5 })]
@@ -393,5 +410,57 @@ public sealed class MagnifyTextTests : IDisposable
         Assert.True(log.Has(LogLevel.Error, "Picture item"));
         Assert.False(magnify.Enabled);
         Assert.DoesNotContain(magnify, MagnifyText.Instances);
+    }
+}
+
+/// <summary>The tint and the detail picture that every card view puts on a card's picture.</summary>
+public sealed class CardIconTests : IDisposable
+{
+    private readonly EngineHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private static Engine.UI.Image Picture() => Engine.UI.UiFactory.CreateObject("Picture").SceneObject.AddComponent<Engine.UI.Image>();
+
+    [Fact]
+    public void ACardWithoutATintIsShownWhiteAndOneWithATintInItsColour()
+    {
+        var picture = Picture();
+        picture.Color = Color.Clear;
+        var plain = new SceneObject("Plain");
+        CardIconColor.ApplyColor(picture, plain);
+        Assert.Equal(Color.White, picture.Color);
+        var auburn = new Color(0.63f, 0.32f, 0.18f);
+        var tinted = new SceneObject("Tinted");
+        tinted.AddComponent<CardIconColor>().iconColor = auburn;
+        CardIconColor.ApplyColor(picture, tinted);
+        Assert.Equal(auburn, picture.Color);
+    }
+
+    [Theory]
+    // the card carries a detail | forced | a detail child is made | it shows
+    [InlineData(false, false, false, false)]
+    [InlineData(false, true, true, false)]
+    [InlineData(true, false, true, true)]
+    public void TheDetailCoversThePictureOnlyForACardThatHasOne(bool hasDetail, bool force, bool childMade, bool shown)
+    {
+        var picture = Picture();
+        var card = new SceneObject("Card");
+        var comb = Sprite.FromTexture(new Engine.Assets.Texture(4, 4, "comb"));
+        if (hasDetail)
+        {
+            var detail = card.AddComponent<CardIconDetail>();
+            (detail.detailSprite, detail.detailSpriteColor) = (comb, Color.Black);
+        }
+        CardIconDetail.ApplyDetailSprite(picture, card, force);
+        Assert.Equal(childMade, picture.Transform.ChildCount == 1);
+        if (!childMade)
+            return;
+        var child = picture.Transform.GetChild(0).SceneObject;
+        Assert.Equal(CardIconDetail.DETAIL_OBJECT_NAME, child.Name);
+        Assert.Equal(shown, child.ActiveSelf);
+        Assert.Equal(shown ? comb : null, child.GetComponent<Engine.UI.Image>()!.Sprite);
+        if (shown)
+            Assert.Equal(Color.Black, child.GetComponent<Engine.UI.Image>()!.Color);
     }
 }

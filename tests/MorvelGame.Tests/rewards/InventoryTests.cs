@@ -202,3 +202,32 @@ public sealed class InventoryWithoutCatalogueTests
         Assert.Equal(["WearableMoustache"], read.GetCardList().Select(c => c.name));
     }
 }
+
+/// <summary>The info panel over lists: a tab shows its half, skips empty entries, and only the Wearables tab keeps the colour rows as they were.</summary>
+public sealed class InventoryInfoPanelTests
+{
+    [Theory]
+    [InlineData(BaseInventory.InventoryTab.None, true, false, false)]
+    [InlineData(BaseInventory.InventoryTab.Cards, true, false, false)]
+    [InlineData(BaseInventory.InventoryTab.Wearables, false, true, true)]
+    public void ATabShowsItsHalfAndOnlyTheWearablesKeepTheColourRows(BaseInventory.InventoryTab tab, bool cards, bool avatar, bool chooserOn)
+    {
+        using var host = new EngineHost();
+        SceneObject Part(string name, bool active)
+        {
+            var o = new SceneObject(name);
+            o.SetActive(active);
+            return o;
+        }
+        var panel = new SceneObject("InfoPanel").AddComponent<InventoryInfoPanel>();
+        panel.cardRelated = [Part("Detail", !cards), null, Part("Use", !cards)];
+        panel.avatarRelated = [Part("Figure", !avatar), null];
+        panel.colorChooser = Part("Colours", true);
+
+        panel.SwitchTab(tab);
+
+        Assert.All(panel.cardRelated, o => Assert.Equal(cards, o?.ActiveSelf ?? cards));
+        Assert.All(panel.avatarRelated, o => Assert.Equal(avatar, o?.ActiveSelf ?? avatar));
+        Assert.Equal(chooserOn, panel.colorChooser.ActiveSelf);
+    }
+}

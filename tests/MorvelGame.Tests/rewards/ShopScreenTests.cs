@@ -5,6 +5,7 @@ using MorvelGame.players;
 using MorvelGame.rewards;
 using MorvelGame.ui;
 using static MorvelGame.rewards.ShowCardSelector;
+using static MorvelGame.Tests.rewards.ScreenBoxes;
 
 namespace MorvelGame.Tests.rewards;
 
@@ -213,6 +214,23 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Null(module.cardSelector!.SelectedShopCard);
     }
 
+    /// <summary>The panel's own rule shows the Use button for inventory cards only; in the shop a map card has it too, and it goes back to the map.</summary>
+    [Fact]
+    public void InTheShopsBackpackAMapCardHasItsUseButtonAndIsTakenBackToTheMap()
+    {
+        world.Own(CardTemplates.FIREWORKS_ID);
+        var module = Open();
+        module.inventoryActivator!.OpenInventory(MorvelGame.rewards.BaseInventory.InventoryTab.Cards);
+        world.Step();
+        var detail = module.inventory!.selectedCard!;
+        Assert.Equal(CardTemplates.FIREWORKS_ID, module.inventory.SelectedItem!.Card!.templateID);
+        Assert.True(detail.EnableSelecting, "the map card's Use button shows");
+
+        detail.UseButton!.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.False(module.inventoryActivator.IsInventoryOpen);
+        Assert.Same(MorvelGame.levels.CardsMap.Instance!.GetCard(CardTemplates.FIREWORKS_ID), global::MorvelGame.levelselect.map.MapScreen.UseCardQueue);
+    }
+
     [Fact]
     public void APickedCardTurnsTheStandingFigureTowardsItAndItStaysTurnedFacingTheCamera()
     {
@@ -228,6 +246,42 @@ public sealed class ShopScreenTests : IDisposable
         // The model stands turned round in the figure: the figure's +z away from the camera is the model facing it.
         Assert.True(figure.Forward.Z > 0.5f, $"the figure faces the camera ({figure.Forward})");
         Assert.True(figure.Forward.X < -0.1f, $"turned towards the card on its right ({figure.Forward})");
+    }
+
+    /// <summary>On a narrower window the grid's view ends before the screen's edge, its right arrow on the screen, and the backpack's right half beside its grid.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(640, 480)]
+    public void TheGridItsArrowsAndTheBackpacksPartsLieOnTheScreen(int width, int height)
+    {
+        (world.Host.Screen.Width, world.Host.Screen.Height) = (width, height);
+        world.Own(CardTemplates.COINS_ID);
+        var module = Open();
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        var screen = Corners(module.scrollRect!.GetComponentInParent<Engine.UI.Canvas>()!.SceneObject);
+        var arrows = Engine.Core.SceneObject.Find("ScrollButtons")!.GetComponent<ShopButtonScroll>()!;
+        foreach (var part in new[] { module.scrollRect.SceneObject, arrows.rightButton!, arrows.leftButton! })
+            AssertInside(screen, part);
+
+        module.inventoryActivator!.OpenInventory(MorvelGame.rewards.BaseInventory.InventoryTab.Wearables);
+        world.Step();
+        var panel = module.inventory!.SceneObject;
+        var colours = panel.Transform.FindTransformInChildren(InventoryPanelTemplate.COLORS_BUTTON_NAME)!.SceneObject;
+        var figure = panel.Transform.FindTransformInChildren("InventoryAvatar")!.SceneObject;
+        var chooser = panel.Transform.FindTransformInChildren("ColorChooser")!.SceneObject;
+        AssertInside(screen, colours);
+        // The figure stands in the middle of its portrait, its arms out to about a third of the portrait's width each side.
+        var (left, _, right, _) = Corners(figure);
+        var (middle, reach) = ((left + right) / 2f, (right - left) / 3f);
+        Assert.True(Corners(chooser).Right <= middle - reach, "the colour rows leave the figure in view");
+        Assert.True(middle + reach <= Corners(colours).Left, "the figure and the colour button stand apart");
+
+        module.inventoryActivator.OpenInventory(MorvelGame.rewards.BaseInventory.InventoryTab.Cards);
+        world.Step();
+        var detail = module.inventory.selectedCard!.SceneObject;
+        AssertInside(screen, detail);
+        Assert.True(Corners(panel.Transform.FindTransformInChildren("GridArea")!.SceneObject).Right <= Corners(detail).Left, "the grid ends before the detail card");
     }
 
     [Fact]

@@ -102,3 +102,37 @@ public sealed class ShopTests : IDisposable
         Assert.Equal([3, 1, 2], back.GetSetting<Dictionary<string, List<int>>?>(MorvelGame.players.ProgressID.ShopAvailableInventories, null)!["Toys"]);
     }
 }
+
+/// <summary>The buttons other screens carry to open the reward screens, and what they hand over.</summary>
+public sealed class RewardScreenButtonTests
+{
+    [Theory]
+    [InlineData(nameof(ShopButton), MorvelGame.core.SceneName.ShopScreen, true)]
+    [InlineData(nameof(ShopScreenToggle), MorvelGame.core.SceneName.ShopScreen, false)]
+    [InlineData(nameof(StickerBookButton), MorvelGame.core.SceneName.StickerBook, false)]
+    public void EachButtonOpensItsScreenAndOnlyTheShopButtonHandsItsShop(string kind, MorvelGame.core.SceneName screen, bool handsShop)
+    {
+        using var host = new MorvelGame.Tests.core.GameTestHost();
+        var game = MorvelGame.Tests.core.RecordingGame.Install(host);
+        var earlier = new SceneObject("Earlier").AddComponent<ShopInventory>();
+        var named = new SceneObject("Toys").AddComponent<ShopInventory>();
+        ShopScreen.shopInventory = earlier;
+        var o = new SceneObject("Button");
+        switch (kind)
+        {
+            case nameof(ShopButton):
+                var shop = o.AddComponent<ShopButton>();
+                shop.shopInventoryTemplate = named;
+                shop.OpenShop();
+                break;
+            case nameof(ShopScreenToggle):
+                o.AddComponent<ShopScreenToggle>().OnClick();
+                break;
+            default:
+                o.AddComponent<StickerBookButton>().OnClick();
+                break;
+        }
+        Assert.Equal([screen], game.requested);
+        Assert.Same(handsShop ? named : earlier, ShopScreen.shopInventory);
+    }
+}

@@ -7,6 +7,7 @@ using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.rewards;
 using MorvelGame.ui;
+using static MorvelGame.Tests.rewards.ScreenBoxes;
 
 namespace MorvelGame.Tests.rewards;
 
@@ -220,11 +221,17 @@ public sealed class StickerBookTests : IDisposable
 
         var canvas = Corners(module.nextPageButton!.GetComponentInParent<Canvas>()!.SceneObject);
         foreach (var control in new SceneObject[] { module.nextPageButton.SceneObject, module.stickerShop!.toggleShopButton!.SceneObject, module.nextBackgroundImage!.SceneObject, module.coinCounter!.SceneObject })
-        {
-            var box = Corners(control);
-            Assert.True(box.Left >= canvas.Left - 0.5f && box.Right <= canvas.Right + 0.5f && box.Bottom >= canvas.Bottom - 0.5f && box.Top <= canvas.Top + 0.5f,
-                $"{control.Name} {box} lies off the screen {canvas}");
-        }
+            AssertInside(canvas, control);
+        // The shop's board, its view and both its arrows too.
+        module.ToggleShop();
+        world.Step(30);
+        Assert.True(module.stickerShop.IsOpen);
+        Canvas.ForceUpdateCanvases();
+        var board = SceneObject.Find("ShopBoard")!.Transform;
+        Assert.True(board.SceneObject.ActiveInHierarchy);
+        foreach (var part in new[] { board, board.Find("Viewport")!, board.Find("ScrollLeft")!, board.Find("ScrollRight")! })
+            AssertInside(canvas, part.SceneObject);
+        module.ToggleShop();
         // The counter at the top stays off the book's cover, where a sticker may lie at the page's corner.
         Span<Vector3> c = stackalloc Vector3[4];
         ((RectTransform)SceneObject.Find("Cover")!.Transform).GetWorldCorners(c);
@@ -233,11 +240,14 @@ public sealed class StickerBookTests : IDisposable
         Assert.True(counter.Bottom >= high.Y || counter.Left >= high.X, $"the coin counter {counter} lies on the cover {low}..{high}");
     }
 
-    private static (float Left, float Bottom, float Right, float Top) Corners(SceneObject o)
+    [Fact]
+    public void EveryCanvasOfTheScreenCarriesTheGamesScaler()
     {
-        Span<Vector3> c = stackalloc Vector3[4];
-        ((RectTransform)o.Transform).GetWorldCorners(c);
-        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+        Open(null);
+        var canvases = new List<Canvas>();
+        SceneObject.FindObjectsOfType(canvases, includeInactive: true);
+        Assert.Contains(canvases, c => c.RenderMode == CanvasRenderMode.World);
+        Assert.All(canvases, c => Assert.True(c.GetComponent<MorvelResolution>() != null, c.SceneObject.Name + " has no scaler"));
     }
 
     [Fact]

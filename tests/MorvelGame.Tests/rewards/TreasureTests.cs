@@ -162,6 +162,14 @@ public sealed class TreasureChestTests : IDisposable
     }
 
     [Fact]
+    public void AnOpenedChestIsTakenOffTheRobotsTargets()
+    {
+        var marker = TestRobotClickable.Mark(chest.SceneObject);
+        Open();
+        Assert.Equal(0f, marker.ClickProbability);
+    }
+
+    [Fact]
     public void ClosingFliesTheCardsAwayApartAndClosesTheMenuAfterTheLast()
     {
         var cards = Open();

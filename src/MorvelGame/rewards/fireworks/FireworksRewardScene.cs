@@ -23,6 +23,11 @@ public sealed class FireworksRewardScene : ISceneBuilder
     public const float LAUNCH_SCALE = 1.4f;
     public static readonly Vector2 FIGURE_SIZE = new(220f, 220f);
     public static readonly Vector2 FIGURE_AT = new(0f, 120f);
+    public const string TEXT_KEY = "general_diplomaPart2";
+    public const float TEXT_SIZE = 38f;
+    public static readonly Color TEXT_COLOUR = new(1f, 0.92f, 0.6f);
+    public static readonly Vector2 TEXT_AT = new(0f, -70f);
+    public static readonly Vector2 TEXT_BOX = new(800f, 64f);
 
     public void Build(Scene scene)
     {
@@ -54,5 +59,19 @@ public sealed class FireworksRewardScene : ISceneBuilder
         parent.Transform.Position = LAUNCH;
         parent.Transform.LocalScale = new Vector3(LAUNCH_SCALE);
         module.fireworkParent = parent.Transform;
+        module.text = Congratulations(canvas);
+    }
+
+    /// <summary>The words for every level passed, across the top of the sky, clear of the exit button.</summary>
+    private static Text? Congratulations(SceneObject canvas)
+    {
+        var text = SceneDecor.AddUiText(canvas, "", TEXT_SIZE, TEXT_COLOUR, TEXT_AT, TEXT_BOX, "Text", new Vector2(0.5f, 1f));
+        if (text == null)
+            return null;
+        var translator = text.SceneObject.AddComponent<ComponentTranslator>();
+        translator.translationKey = TEXT_KEY;
+        // A scene built while it runs has woken the translator already, before its key was set.
+        translator.DoTranslation();
+        return text;
     }
 }

@@ -12,14 +12,17 @@ public class InventoryInfoPanelSwitcher : Component
     /// <summary>The colour rows the Wearables tab's colour button opens; they keep their state on that tab.</summary>
     public SceneObject? colorChooser;
 
-    public void SwitchTab(InventoryTab tab)
+    public void SwitchTab(InventoryTab tab) => SwitchTab(tab, colorChooser, ShowHideObjects);
+
+    /// <summary>Any tab but Wearables shows the card half and closes the colour rows; Wearables shows the avatar half and leaves the rows as they are.</summary>
+    internal static void SwitchTab(InventoryTab tab, SceneObject? colorChooser, Action<bool, bool> showHideObjects)
     {
         if (tab == InventoryTab.Wearables)
-            ShowHideObjects(false, true);
+            showHideObjects(false, true);
         else
         {
             colorChooser?.SetActive(false);
-            ShowHideObjects(true, false);
+            showHideObjects(true, false);
         }
     }
 
@@ -27,6 +30,24 @@ public class InventoryInfoPanelSwitcher : Component
     {
         cardRelated?.SetActive(showCardRelated);
         avatarRelated?.SetActive(showAvatarRelated);
+    }
+}
+
+/// <summary>The same switch over lists of objects; empty entries are skipped.</summary>
+public class InventoryInfoPanel : Component
+{
+    public SceneObject?[] cardRelated = [];
+    public SceneObject?[] avatarRelated = [];
+    public SceneObject? colorChooser;
+
+    public void SwitchTab(InventoryTab tab) => InventoryInfoPanelSwitcher.SwitchTab(tab, colorChooser, ShowHideObjects);
+
+    public void ShowHideObjects(bool showCardRelated, bool showAvatarRelated)
+    {
+        foreach (var o in cardRelated)
+            o?.SetActive(showCardRelated);
+        foreach (var o in avatarRelated)
+            o?.SetActive(showAvatarRelated);
     }
 }
 

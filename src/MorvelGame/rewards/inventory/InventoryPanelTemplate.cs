@@ -56,8 +56,8 @@ public static class InventoryPanelTemplate
     public static readonly Vector2 CARD_SIZE = new(380f, 420f);
     public static readonly Vector2 USE_BUTTON_SIZE = new(100f, 100f);
     public const float USE_BUTTON_Y = -150f;
-    /// <summary>The panel's figure: a portrait about 380 px tall beside the grid.</summary>
-    public static readonly Vector2 FIGURE_CENTRE = new(860f, 380f);
+    /// <summary>The panel's figure: a portrait about 380 px tall beside the grid, clear of the colour rows that cover the grid.</summary>
+    public static readonly Vector2 FIGURE_CENTRE = new(900f, 380f);
     public static readonly Vector2 FIGURE_SIZE = new(260f, 380f);
     public static readonly Vector2 COLORS_BUTTON_CENTRE = new(1080f, 380f);
     public static readonly Vector2 COLORS_BUTTON_SIZE = new(110f, 110f);
@@ -77,6 +77,23 @@ public static class InventoryPanelTemplate
     /// <summary>The bottom bar is as tall as the screen's corner buttons and this padding.</summary>
     public const float BUTTONS_ROW_HEIGHT = 96f;
     public const float BAR_PADDING = 24f;
+
+    /// <summary>
+    /// The parts on the right stand from the bottom-right corner and the grid's window reaches to them, so a narrower
+    /// window keeps them whole; the places above are those of the 1280 × 720 screen.
+    /// </summary>
+    public static readonly Vector2 BOTTOM_RIGHT = new(1f, 0f);
+
+    private static Vector2 FromRight(Vector2 at) => at - new Vector2(UiHolderTemplate.REFERENCE_RESOLUTION.X, 0f);
+
+    /// <summary>Placed as on the 1280 × 720 screen, its right edge kept that far from the screen's right edge.</summary>
+    private static void StretchToTheRight(RectTransform rect, Vector2 centre, Vector2 size)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = BOTTOM_RIGHT;
+        rect.OffsetMin = centre - size / 2f;
+        rect.OffsetMax = FromRight(centre + size / 2f);
+    }
 
     public static void Register()
     {
@@ -109,7 +126,7 @@ public static class InventoryPanelTemplate
         var avatarRelated = UiFactory.CreateObject("AvatarRelated", o);
         avatarRelated.Stretch();
         var figure = AvatarPortrait.BuildPlayerFigure(avatarRelated.SceneObject, "InventoryAvatar", FIGURE_SIZE);
-        UiFactory.Place(figure.RectTransform(), FIGURE_CENTRE, FIGURE_SIZE, Vector2.Zero);
+        UiFactory.Place(figure.RectTransform(), FromRight(FIGURE_CENTRE), FIGURE_SIZE, BOTTOM_RIGHT);
         var chooser = UiFactory.CreateObject("ColorChooser", avatarRelated.SceneObject);
         UiFactory.Place(chooser, CHOOSER_CENTRE, CHOOSER_SIZE, Vector2.Zero);
         var chooserPanel = chooser.SceneObject.AddComponent<Image>();
@@ -137,7 +154,7 @@ public static class InventoryPanelTemplate
     private static (InventoryContents Grid, Scrollbar Bar) Grid(SceneObject panel)
     {
         var area = UiFactory.CreateObject("GridArea", panel);
-        UiFactory.Place(area, GRID_CENTRE, GRID_SIZE, Vector2.Zero);
+        StretchToTheRight(area, GRID_CENTRE, GRID_SIZE);
         var mask = area.SceneObject.AddComponent<Image>();
         mask.Color = Color.White.WithAlpha(0.35f);
         mask.Sprite = GamePictures.RoundedPanel;
@@ -167,7 +184,7 @@ public static class InventoryPanelTemplate
         scroll.Vertical = false;
         scroll.MovementType = MovementType.Clamped;
         var bar = Scrollbar(panel);
-        UiFactory.Place(bar.RectTransform(), new Vector2(GRID_CENTRE.X, GRID_CENTRE.Y - GRID_SIZE.Y / 2f - 14f), new Vector2(GRID_SIZE.X, 14f), Vector2.Zero);
+        StretchToTheRight(bar.RectTransform(), new Vector2(GRID_CENTRE.X, GRID_CENTRE.Y - GRID_SIZE.Y / 2f - 14f), new Vector2(GRID_SIZE.X, 14f));
         scroll.HorizontalScrollbar = bar;
         return (grid, bar);
     }
@@ -192,7 +209,7 @@ public static class InventoryPanelTemplate
     private static InventoryCard DetailCard(SceneObject parent)
     {
         var rect = UiFactory.CreateObject("DetailCard", parent);
-        UiFactory.Place(rect, CARD_CENTRE, CARD_SIZE, Vector2.Zero);
+        UiFactory.Place(rect, FromRight(CARD_CENTRE), CARD_SIZE, BOTTOM_RIGHT);
         var o = rect.SceneObject;
         var frame = o.AddComponent<Image>();
         frame.Sprite = GamePictures.RoundedPanel;
@@ -231,7 +248,7 @@ public static class InventoryPanelTemplate
     private static ParticleSystem Sparkle(SceneObject parent)
     {
         var rect = UiFactory.CreateObject("Sparkle", parent);
-        UiFactory.Place(rect, CARD_CENTRE, CARD_SIZE, Vector2.Zero);
+        UiFactory.Place(rect, FromRight(CARD_CENTRE), CARD_SIZE, BOTTOM_RIGHT);
         var sparkle = ParticleBursts.Create(new BurstLook(30)
         {
             Space = ParticleSimulationSpace.Local,
@@ -293,7 +310,7 @@ public static class InventoryPanelTemplate
     private static Toggle ColorsButton(SceneObject parent, SceneObject chooser)
     {
         var image = GamePictures.AddImage(parent, COLORS_PICTURE, COLORS_BUTTON_SIZE, new Color(0.95f, 0.7f, 0.3f), COLORS_BUTTON_NAME);
-        UiFactory.Place(image.RectTransform, COLORS_BUTTON_CENTRE, COLORS_BUTTON_SIZE, Vector2.Zero);
+        UiFactory.Place(image.RectTransform, FromRight(COLORS_BUTTON_CENTRE), COLORS_BUTTON_SIZE, BOTTOM_RIGHT);
         var toggle = image.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = image;
         image.SceneObject.AddComponent<CircleButton>();

@@ -227,6 +227,9 @@ public partial class ShopContents : Component, IShopCardGrid
     {
         if (cards == null || cards.Count <= CULLING_MIN_CARDS || !AllCardsLoaded || itemsrect == null)
             return;
+        // The viewport spans the window's width, which the window may have changed since the grid was made.
+        if (Transform.Parent is RectTransform viewport)
+            ViewPortRectWidth = viewport.Rect.Width;
         if (distanceBetweenColumns == 0f && GetComponent<GridLayoutGroup>() is { } grid)
             distanceBetweenColumns = grid.CellSize.X + grid.Spacing.X;
         // Without a column width there is nothing to measure views by: every card stays.

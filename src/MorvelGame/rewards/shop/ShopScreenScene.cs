@@ -43,9 +43,11 @@ public sealed class ShopScreenScene : ISceneBuilder
     public const float FIRST_COLUMN_X = 200f;
     public const float COLUMN_STEP = 180f;
     public const float VIEW_LEFT = 110f;
-    public const float VIEW_RIGHT = 1175f;
+    /// <summary>The view's right edge and the right arrow stand from the right edge, so a narrower window keeps them on it.</summary>
+    public const float VIEW_RIGHT_INSET = 105f;
     public static readonly Vector2 LEFT_ARROW = new(55f, BOTTOM_ROW_Y);
-    public static readonly Vector2 RIGHT_ARROW = new(1225f, BOTTOM_ROW_Y);
+    public static readonly Vector2 RIGHT_ARROW = new(-55f, BOTTOM_ROW_Y);
+    public static readonly Vector2 BOTTOM_RIGHT = new(1f, 0f);
     public static readonly Vector2 ARROW_SIZE = new(100f, 100f);
     public static readonly Vector2 POPUP_CENTRE = new(640f, 400f);
     public static readonly Vector2 POPUP_SIZE = new(520f, 440f);
@@ -202,7 +204,10 @@ public sealed class ShopScreenScene : ISceneBuilder
         var top = TOP_ROW_Y + CELL.Y / 2f;
         var bottom = BOTTOM_ROW_Y - CELL.Y / 2f;
         var view = UiFactory.CreateObject("ShopView", canvas);
-        UiFactory.Place(view, new Vector2((VIEW_LEFT + VIEW_RIGHT) / 2f, (top + bottom) / 2f), new Vector2(VIEW_RIGHT - VIEW_LEFT, top - bottom), Vector2.Zero);
+        view.AnchorMin = Vector2.Zero;
+        view.AnchorMax = BOTTOM_RIGHT;
+        view.OffsetMin = new Vector2(VIEW_LEFT, bottom);
+        view.OffsetMax = new Vector2(-VIEW_RIGHT_INSET, top);
         view.SceneObject.AddComponent<Image>().Color = Color.Clear;
         view.SceneObject.AddComponent<RectMask>();
         view.SceneObject.AddComponent<ShopScrollPanel>();
@@ -255,7 +260,7 @@ public sealed class ShopScreenScene : ISceneBuilder
         var buttons = holder.SceneObject.AddComponent<ShopButtonScroll>();
         var left = ArrowButton.Build(holder.SceneObject, "ScrollLeft", "ui/arrow_left", LEFT_ARROW, ARROW_SIZE);
         left.OnClick.AddListener(() => sync.AutoScrollToPos(1));
-        var right = ArrowButton.Build(holder.SceneObject, "ScrollRight", "ui/arrow_right", RIGHT_ARROW, ARROW_SIZE);
+        var right = ArrowButton.Build(holder.SceneObject, "ScrollRight", "ui/arrow_right", RIGHT_ARROW, ARROW_SIZE, BOTTOM_RIGHT);
         right.OnClick.AddListener(() => sync.AutoScrollToPos(-1));
         (buttons.scrollRect, buttons.avatarSync, buttons.leftButton, buttons.rightButton) = (scroll, sync, left.SceneObject, right.SceneObject);
         left.SceneObject.SetActive(false);

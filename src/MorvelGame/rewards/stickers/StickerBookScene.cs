@@ -144,6 +144,8 @@ public sealed class StickerBookScene : ISceneBuilder
         var canvas = rect.SceneObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.World;
         canvas.WorldCamera = camera;
+        // In the world its size is the scene's; the scaler still tells its listeners of screen changes.
+        rect.SceneObject.AddComponent<MorvelResolution>();
         rect.SceneObject.AddComponent<GraphicRaycaster>();
         rect.SizeDelta = SCREEN;
         rect.Position = Vector3.Zero;
@@ -311,12 +313,20 @@ public sealed class StickerBookScene : ISceneBuilder
         close.OnClick.AddListener(() => shop.mainModule?.ToggleShop());
         veil.SceneObject.AddComponent<ClickSound>();
 
+        // The board keeps its margins from both edges, so a narrower window narrows its view rather than cutting it.
         var board = UiFactory.CreateObject("ShopBoard", canvas);
-        UiFactory.Place(board, SHOP_BOARD_CENTRE, SHOP_BOARD_SIZE, Vector2.Zero);
+        board.AnchorMin = Vector2.Zero;
+        board.AnchorMax = RIGHT_CORNER;
+        board.OffsetMin = SHOP_BOARD_CENTRE - SHOP_BOARD_SIZE / 2f;
+        board.OffsetMax = SHOP_BOARD_CENTRE + SHOP_BOARD_SIZE / 2f - new Vector2(SCREEN.X, 0f);
         Panel(board.SceneObject, "ShopBoard", SHOP_BOARD).RaycastTarget = true;
 
         var view = UiFactory.CreateObject("Viewport", board.SceneObject);
-        UiFactory.Place(view, Vector2.Zero, SHOP_VIEW_SIZE);
+        var viewInset = (SHOP_BOARD_SIZE.X - SHOP_VIEW_SIZE.X) / 2f;
+        view.AnchorMin = new Vector2(0f, 0.5f);
+        view.AnchorMax = new Vector2(1f, 0.5f);
+        view.OffsetMin = new Vector2(viewInset, -SHOP_VIEW_SIZE.Y / 2f);
+        view.OffsetMax = new Vector2(-viewInset, SHOP_VIEW_SIZE.Y / 2f);
         view.SceneObject.AddComponent<Image>().Color = Color.Clear;
         view.SceneObject.AddComponent<RectMask>();
         var content = UiFactory.CreateObject("Stickers", view.SceneObject);
@@ -344,7 +354,7 @@ public sealed class StickerBookScene : ISceneBuilder
 
         var left = ArrowButton.Build(board.SceneObject, "ScrollLeft", "ui/arrow_left", new Vector2(60f, SHOP_BOARD_SIZE.Y / 2f), SHOP_ARROW_SIZE);
         left.OnClick.AddListener(() => ScrollBy(scroll, -1));
-        var right = ArrowButton.Build(board.SceneObject, "ScrollRight", "ui/arrow_right", new Vector2(SHOP_BOARD_SIZE.X - 60f, SHOP_BOARD_SIZE.Y / 2f), SHOP_ARROW_SIZE);
+        var right = ArrowButton.Build(board.SceneObject, "ScrollRight", "ui/arrow_right", new Vector2(-60f, SHOP_BOARD_SIZE.Y / 2f), SHOP_ARROW_SIZE, RIGHT_CORNER);
         right.OnClick.AddListener(() => ScrollBy(scroll, 1));
 
         var spinner = GamePictures.AddImage(board.SceneObject, "ui/spinner", new Vector2(96f, 96f), Color.White, "Loading");

@@ -126,6 +126,9 @@ public sealed class TreasureChest : Component
     /// </summary>
     public void GiveCards()
     {
+        // An opened chest gives nothing more, so the robots stop tapping it.
+        if (GetComponent<TestRobotClickable>() is { } robotMarker)
+            robotMarker.ClickProbability = 0f;
         if (giving)
             return;
         giving = true;
