@@ -198,6 +198,19 @@ public sealed class CheatsTests : IDisposable
         Assert.Equal(shown, o.ActiveSelf);
     }
 
+    [Fact]
+    public void TheTestPlayerComponentMakesTheTestPlayerCurrentWhenItsObjectFirstShows()
+    {
+        Start();
+        PlayerHandler.CurrentPlayer = PlayerWorld.SavedPlayer(-42);
+        var o = new SceneObject("Scene started alone");
+        o.SetActive(false);
+        o.AddComponent<InitTestPlayer>();
+        Assert.Equal(-42, PlayerHandler.CurrentPlayer!.playerID);
+        o.SetActive(true);
+        Assert.True(PlayerHandler.CurrentPlayer!.IsTestPlayer);
+    }
+
     private static CardInfo Card(int id, CardCategory category) => new(id, "c" + id, category, 0, CardPermanentType.PERMANENT, null, 10);
 
     [Fact]

@@ -150,6 +150,12 @@ public class TestPlayerButton : Component
     public void OnClick() => playerSelector?.StartTestPlayer();
 }
 
+/// <summary>Makes the test player current, for a scene started on its own while developing.</summary>
+public class InitTestPlayer : Component
+{
+    protected override void OnCreated() => PlayerHandler.SetTestPlayer();
+}
+
 /// <summary>Hides its object outside debug builds, unless it may also show while cheats are on and they are.</summary>
 public class DebugOnly : Component
 {
