@@ -142,6 +142,42 @@ public sealed class RobotFrameworkTests : IDisposable
         Assert.Equal(0, buttonClicks());
     }
 
+    public enum Clickable { Dispatcher, OffDispatcherOverButton, OffDispatcherAlone, Slider, DisabledSlider, HiddenSlider, Nothing }
+
+    [Theory]
+    [InlineData(Clickable.Dispatcher, true)]
+    [InlineData(Clickable.OffDispatcherOverButton, true)]
+    [InlineData(Clickable.OffDispatcherAlone, false)]
+    [InlineData(Clickable.Slider, true)]
+    [InlineData(Clickable.DisabledSlider, false)]
+    [InlineData(Clickable.HiddenSlider, false)]
+    [InlineData(Clickable.Nothing, false)]
+    public void AMarkerIsClickableThroughItsDispatcherOrElseItsButtonAndOnlyThenItsEnabledColourSlider(Clickable kind, bool clickable)
+    {
+        var o = new SceneObject("marked");
+        var marker = TestRobotClickable.Mark(o);
+        var part = new SceneObject("part", o);
+        if (kind is Clickable.Dispatcher or Clickable.OffDispatcherOverButton or Clickable.OffDispatcherAlone)
+        {
+            part.AddEventListener<MouseClickedEvent>(_ => { });
+            part.GetComponent<EventDispatcher>()!.Enabled = kind == Clickable.Dispatcher;
+        }
+        if (kind == Clickable.OffDispatcherOverButton)
+        {
+            o.AddComponent<Image>();
+            o.AddComponent<Button>();
+        }
+        if (kind is Clickable.Slider or Clickable.DisabledSlider or Clickable.HiddenSlider)
+        {
+            var slider = part.AddComponent<MorvelGame.effects.ColorSlider>();
+            slider.Enabled = kind != Clickable.DisabledSlider;
+            part.SetActive(kind != Clickable.HiddenSlider);
+        }
+        host.Step();
+
+        Assert.Equal(clickable, marker.IsClickable);
+    }
+
     [Fact]
     public void TheWatchdogFiresAfterSixHundredSecondsOfGameTimeAndAgainSixHundredLater()
     {
