@@ -126,18 +126,23 @@ public sealed class CheatsTests : IDisposable
     }
 
     [Fact]
-    public void WithCheatsOffTheRobotModuleAndExportButtonsDoNothing()
+    public void WithCheatsOffTheRobotAndModuleButtonsDoNothingWhileTheExportAsksForItsFolder()
     {
         var started = Start();
         var cheats = Panel();
         cheats.RobotCheatButton();
         cheats.ModuleCheatButton();
-        cheats.ExportProfileCheat();
         started.host.Step(3);
         Assert.Empty(MenuManager.Instance!.ActiveMenus);
-        Assert.Null(SceneObject.FindObjectOfType<MorvelGame.ui.FileBrowser>());
         Assert.True(started.Controller.ToggleTestRobot(), "the robot button switched the robot on");
+        started.Controller.ToggleTestRobot();
 
+        cheats.ExportProfileCheat();
+        started.host.Step(3);
+        Assert.NotNull(SceneObject.FindObjectOfType<MorvelGame.ui.FileBrowser>());
+        Assert.False(Ostrel.CheatsEnabled);
+
+        MenuManager.Instance.CloseAllMenus();
         Ostrel.CheatsEnabled = true;
         cheats.ModuleCheatButton();
         started.host.Step(3);

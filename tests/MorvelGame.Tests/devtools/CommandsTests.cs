@@ -66,8 +66,8 @@ public sealed class CommandsTests : IDisposable
     [InlineData(false, "list $s players cards", "Max 1 parameter allowed with optional search limit")]
     [InlineData(false, "list Players", "Unknown list parameter 'Players'")]
     [InlineData(false, "list 9", "Unknown list parameter '9'")]
-    [InlineData(false, "addCoins 5", "Cheats are disabled")]
-    [InlineData(false, "deletePlayer 5", "Cheats are disabled")]
+    [InlineData(false, "addCoins 5", "No current player")]
+    [InlineData(false, "deletePlayer 5", "Deleting players only available in PlayerSelector/PlayerManager!")]
     [InlineData(true, "addCoins", "Usage:\n\taddCoins [COIN_COUNT]\nOptions:\n\tCOIN_COUNT\tThe amount of silver coins.")]
     [InlineData(true, "addCoins five", "Usage:\n\taddCoins [COIN_COUNT]\nOptions:\n\tCOIN_COUNT\tThe amount of silver coins.")]
     [InlineData(true, "addCoins 5", "No current player")]
@@ -132,7 +132,6 @@ public sealed class CommandsTests : IDisposable
     public void CoinsGoDownWithANegativeCountAndTheAnswerTellsTheNewCount()
     {
         Start();
-        Ostrel.CheatsEnabled = true;
         var player = PlayerWorld.SavedPlayer(-31);
         PlayerHandler.CurrentPlayer = player;
         player.progress!.ChangeCoinCount(20);
@@ -186,7 +185,6 @@ public sealed class CommandsTests : IDisposable
     public void DeletePlayerFindsThePlayerByIdOrName()
     {
         Start();
-        Ostrel.CheatsEnabled = true;
         PlayerWorld.SavedPlayer(-34, "Bia");
         PlayerWorld.SavedPlayer(-35, "Caio");
         Assert.Equal("Could not find player Duda", Run("deletePlayer Duda"));
