@@ -275,6 +275,63 @@ public sealed class CheatsTests : IDisposable
     }
 
     [Fact]
+    public void TheTestPlayerCheatAsksFirstThenPlaysWithTheTestPlayer()
+    {
+        var started = Start();
+        Panel().ToggleCheats();
+        started.host.Step();
+        SceneObject.FindObjectOfType<TestPlayerButton>()!.GetComponent<Button>()!.OnClick.Invoke();
+        started.host.Step();
+        Assert.Null(PlayerHandler.CurrentPlayer);
+        MenuManager.Instance!.GetTopmostMenu()!.GetComponent<ConfirmDialog>()!.Accept();
+        started.host.Step();
+        Assert.True(PlayerHandler.CurrentPlayer is { IsTestPlayer: true });
+        started.FinishSwitch();
+        Assert.NotEqual(nameof(SceneName.PlayerSelector), started.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void TheSoundsCheatOpensTheSoundTest()
+    {
+        var started = Start();
+        Panel().ToggleCheats();
+        started.host.Step();
+        SceneObject.FindObjectOfType<MorvelGame.devtools.testsounds.SoundTestModuleButton>()!.GetComponent<Button>()!.OnClick.Invoke();
+        started.FinishSwitch();
+        Assert.Equal(nameof(SceneName.SoundTest), started.Host.Scenes.ActiveScene.Name);
+    }
+
+    private const string TEST_PAWNS = "Tests/Shop Pawns/";
+
+    [Fact]
+    public void TheShopListHasAButtonPerPawnNamedAfterItsShopThatOpensThatShop()
+    {
+        string[] shops = [ShopTemplates.GENERAL, ShopTemplates.TOYS, ShopTemplates.CLOTHES, ShopTemplates.GENERAL, ShopTemplates.CLOTHES];
+        foreach (var (name, shop) in ShopDebugList.SHOP_NAMES.Zip(shops))
+            if (!Engine.Assets.Templates.IsRegistered(TEST_PAWNS + name))
+                Engine.Assets.Templates.Register(TEST_PAWNS + name, root =>
+                    root.AddComponent<MorvelGame.levelselect.map.MapShopPawn>().shopInventoryObjectTemplate = ShopTemplates.Load(shop));
+        var started = Start();
+        var list = new SceneObject("Shops").AddComponent<ShopDebugList>();
+        list.pawnFolder = TEST_PAWNS;
+        var template = new SceneObject("ListButton", list.SceneObject);
+        template.AddComponent<Button>();
+        new SceneObject("Text", template).AddComponent<Text>();
+        template.SetActive(false);
+        list.listButtonTemplate = template;
+        started.host.Step();
+
+        var buttons = Enumerable.Range(1, list.Transform.ChildCount - 1).Select(i => list.Transform.GetChild(i).SceneObject).ToList();
+        Assert.Equal(shops.Select(shop => ShopTemplates.Load(shop)!.SceneObject.Name), buttons.Select(b => b.GetComponentInChildren<Text>()!.Value));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+
+        buttons[2].GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Same(ShopTemplates.Load(ShopTemplates.CLOTHES), ShopScreen.shopInventory);
+        started.FinishSwitch();
+        Assert.Equal(nameof(SceneName.ShopScreen), started.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void AShopListWithoutItsPawnTemplatesLogsEachMissingOneAndAddsNoButton()
     {
         var started = Start();
