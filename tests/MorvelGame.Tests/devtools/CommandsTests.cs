@@ -129,6 +129,47 @@ public sealed class CommandsTests : IDisposable
     }
 
     [Fact]
+    public void ListsGiveTheGroupsPlayersTheCatalogueCardsAndEveryScene()
+    {
+        Start();
+        PlayerWorld.SavedPlayer(-36, "Bia");
+        var noColours = ColorsMap.CreateInstance("", _ => true);
+        CardsMap.CreateInstance("12|Cards/Coins|8|2048|0|CoinsCard|40\n15|Cards/Hint|2|18432|0|ProphecyCard|30",
+            CardObjects.Instance, new CardFilter(), noColours);
+        List<CardInfo>? cards = null;
+        CardsMap.Instance!.GetFilteredCardInfoList(ref cards);
+
+        string[] Lines(string line) => Run(line)!.Split('\n', StringSplitOptions.RemoveEmptyEntries)[1..];
+        Assert.Contains("-36 - Bia", Lines("list players"));
+        Assert.Equal(cards!.Select(c => c.name + " - " + c.templateID), Lines("list cards"));
+        Assert.Equal(Enum.GetNames<SceneName>(), Lines("list 3"));
+        Assert.Equal("none", Lines("list scenes")[0]);
+    }
+
+    [Fact]
+    public void TestPlayerOnThePlayerSelectionAsksBeforePlaying()
+    {
+        var started = Start();
+        Assert.Equal("Playing with test player", Run("testPlayer"));
+        started.host.Step();
+        Assert.NotNull(MenuManager.Instance!.GetTopmostMenu()!.GetComponent<ConfirmDialog>());
+        Assert.Null(PlayerHandler.CurrentPlayer);
+    }
+
+    [Fact]
+    public void TheVisualizerCommandOpensItsMenu()
+    {
+        var started = Start();
+        var settings = new DimensionSettings();
+        settings.Activate();
+        GameSettings.Dimension = settings;
+        PlayerHandler.CurrentPlayer = PlayerWorld.SavedPlayer(-37);
+        Assert.Equal("Menu opened", Run("dimensionVisualizer"));
+        started.host.Step(2);
+        Assert.NotNull(MenuManager.Instance!.GetTopmostMenu()!.GetComponent<DimensionKnowledgeVisualizer>());
+    }
+
+    [Fact]
     public void CoinsGoDownWithANegativeCountAndTheAnswerTellsTheNewCount()
     {
         Start();
