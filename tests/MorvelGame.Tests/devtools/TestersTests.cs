@@ -178,6 +178,28 @@ public sealed class TestersTests
         Assert.Equal(new Vector3(1f, 2f, 0f), o.Transform.LocalPosition);
     }
 
+    private sealed class PlainGame : BaseTrialGame
+    {
+        protected override void OnCreated() { }
+
+        protected override DeveloperLevel DeveloperLevel => new("ClassicGame");
+
+        public override List<TrialItem>? GenerateTrial() => null;
+    }
+
+    [Fact]
+    public void AGamesDeveloperLevelTakesTheFeedbackSetupItsModuleCarries()
+    {
+        using var game = new StartedGame();
+        var o = new SceneObject("Game");
+        var module = o.AddComponent<PlainGame>();
+        Assert.Null(module.GetLevelForTesting().moduleSettings!.GetModuleParam(BaseModuleParams.TrialWrongFeedback, (TrialWrongFeedback?)null));
+        o.AddComponent<FeedbackTestSettings>().testLevel = FeedbackTestSettings.TestLevel.AllCorrectNoRepeat;
+        var settings = module.GetLevelForTesting().moduleSettings!;
+        Assert.Equal(TrialWrongFeedback.DisableAnswer, settings.GetModuleParam(BaseModuleParams.TrialWrongFeedback, (TrialWrongFeedback?)null));
+        Assert.False(settings.GetModuleParam(BaseModuleParams.RepeatSoundAfterWrong, true));
+    }
+
     [Fact]
     public void EqualSeedsMakeEqualTrialsOfOneTargetAndFiveMoreLowerCaseWords()
     {
