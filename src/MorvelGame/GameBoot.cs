@@ -206,7 +206,7 @@ public static class GameBoot
                 return;
             // The selector needs a player from its first frame; the level's own player replaces this one.
             if (PlayerHandler.CurrentPlayer == null)
-                PlayerHandler.SetTestPlayer();
+                new SceneObject(nameof(devtools.InitTestPlayer)).AddComponent<devtools.InitTestPlayer>();
             var starter = new SceneObject(nameof(levelselect.LevelLaunchStarter)).AddComponent<levelselect.LevelLaunchStarter>();
             starter.levelName = levelName ?? string.Empty;
             starter.module = module;

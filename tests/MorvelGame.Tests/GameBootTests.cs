@@ -3,6 +3,7 @@ using MorvelGame.accounts;
 using MorvelGame.adventuremap;
 using MorvelGame.avatar;
 using MorvelGame.core;
+using MorvelGame.devtools;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.rewards;
@@ -121,6 +122,29 @@ public sealed class GameBootTests : IDisposable
         host.StepUntil(() => Game.Instance != null && SceneObject.FindObjectOfType<PlayerSelector>() != null, 600, 0.02);
         Assert.Null(PlayerHandler.CurrentPlayer);
         Assert.True(log.Has(LogLevel.Info, "Starting in module PlayerSelector without a current player"));
+    }
+
+    [Fact]
+    public void ALevelRunGetsTheTestPlayerFromTheDeveloperComponentOfTheSceneStartedAloneUntilTheLevelsPlayerTakesOver()
+    {
+        var current = new List<long?>();
+        void Changed() => current.Add(PlayerHandler.CurrentPlayer?.playerID);
+        var placed = false;
+        PlayerHandler.PlayerChangedEvent += Changed;
+        try
+        {
+            Boot(new GameBootOptions(FirstLevel: "Demos:juntar"), () =>
+            {
+                placed |= SceneObject.FindObjectOfType<InitTestPlayer>() != null;
+                return Game.Instance?.CurrentSceneName == SceneName.JoinDemo && !Game.IsLoadingNextModule;
+            });
+        }
+        finally
+        {
+            PlayerHandler.PlayerChangedEvent -= Changed;
+        }
+        Assert.True(placed, "the level selector's scene started alone carried no test-player component");
+        Assert.Equal([PlayerHandler.TEST_PLAYER_ID, PLAYER_ID], current.Distinct());
     }
 
     [Fact]

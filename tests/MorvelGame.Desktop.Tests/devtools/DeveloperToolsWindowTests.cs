@@ -71,6 +71,17 @@ public sealed class DeveloperToolsWindowTests : ScreenWindowTests
     }
 
     [WindowFact]
+    public void TheStressButtonAtTheTopRightPlaysLetterSoundsAndIsTintedWhileOn()
+    {
+        var (shot, output) = runs.Screenshot("sound-stress.png",
+            "--module", "SoundTest", "--step-seconds", "0.02", "--click", "1140,675@20", "--frames", "40");
+        Assert.Contains("Mixer plays sound/ItemSounds/letters/", output);
+        Assert.DoesNotContain("[Error]", output);
+        var tint = Pixels.FromBottom(shot, 1245, 660);
+        Assert.True(Pixels.Near(new Color32(200, 230, 255, 255), tint, 12), $"stress button tint: {tint}");
+    }
+
+    [WindowFact]
     public void WithoutTheCodeVariableTheSameRoadEnablesNothing()
     {
         var (shot, output) = runs.Screenshot("no-code.png", [.. road, "--text", "list@170", "--key", "Enter@172", "--frames", "190"]);

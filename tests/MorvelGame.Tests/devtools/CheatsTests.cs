@@ -126,18 +126,23 @@ public sealed class CheatsTests : IDisposable
     }
 
     [Fact]
-    public void WithCheatsOffTheRobotModuleAndExportButtonsDoNothing()
+    public void WithCheatsOffTheRobotAndModuleButtonsDoNothingWhileTheExportAsksForItsFolder()
     {
         var started = Start();
         var cheats = Panel();
         cheats.RobotCheatButton();
         cheats.ModuleCheatButton();
-        cheats.ExportProfileCheat();
         started.host.Step(3);
         Assert.Empty(MenuManager.Instance!.ActiveMenus);
-        Assert.Null(SceneObject.FindObjectOfType<MorvelGame.ui.FileBrowser>());
         Assert.True(started.Controller.ToggleTestRobot(), "the robot button switched the robot on");
+        started.Controller.ToggleTestRobot();
 
+        cheats.ExportProfileCheat();
+        started.host.Step(3);
+        Assert.NotNull(SceneObject.FindObjectOfType<MorvelGame.ui.FileBrowser>());
+        Assert.False(Ostrel.CheatsEnabled);
+
+        MenuManager.Instance.CloseAllMenus();
         Ostrel.CheatsEnabled = true;
         cheats.ModuleCheatButton();
         started.host.Step(3);
@@ -198,6 +203,19 @@ public sealed class CheatsTests : IDisposable
         Assert.Equal(shown, o.ActiveSelf);
     }
 
+    [Fact]
+    public void TheTestPlayerComponentMakesTheTestPlayerCurrentWhenItsObjectFirstShows()
+    {
+        Start();
+        PlayerHandler.CurrentPlayer = PlayerWorld.SavedPlayer(-42);
+        var o = new SceneObject("Scene started alone");
+        o.SetActive(false);
+        o.AddComponent<InitTestPlayer>();
+        Assert.Equal(-42, PlayerHandler.CurrentPlayer!.playerID);
+        o.SetActive(true);
+        Assert.True(PlayerHandler.CurrentPlayer!.IsTestPlayer);
+    }
+
     private static CardInfo Card(int id, CardCategory category) => new(id, "c" + id, category, 0, CardPermanentType.PERMANENT, null, 10);
 
     [Fact]
@@ -254,6 +272,63 @@ public sealed class CheatsTests : IDisposable
         var offered = sets.SelectMany(s => s.itemDefinitions).Select(i => i!.templateID).ToHashSet();
         Assert.All(settings.EquippedItems!, id => Assert.True(offered.Contains(id) || id is >= 1 and <= 6 || id == MorvelGame.avatar.items.DefaultItems.DEFAULT_HAIR_FEMALE, "worn: " + id));
         Assert.True(log.Has(LogLevel.Info, "The cheat player wears "));
+    }
+
+    [Fact]
+    public void TheTestPlayerCheatAsksFirstThenPlaysWithTheTestPlayer()
+    {
+        var started = Start();
+        Panel().ToggleCheats();
+        started.host.Step();
+        SceneObject.FindObjectOfType<TestPlayerButton>()!.GetComponent<Button>()!.OnClick.Invoke();
+        started.host.Step();
+        Assert.Null(PlayerHandler.CurrentPlayer);
+        MenuManager.Instance!.GetTopmostMenu()!.GetComponent<ConfirmDialog>()!.Accept();
+        started.host.Step();
+        Assert.True(PlayerHandler.CurrentPlayer is { IsTestPlayer: true });
+        started.FinishSwitch();
+        Assert.NotEqual(nameof(SceneName.PlayerSelector), started.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void TheSoundsCheatOpensTheSoundTest()
+    {
+        var started = Start();
+        Panel().ToggleCheats();
+        started.host.Step();
+        SceneObject.FindObjectOfType<MorvelGame.devtools.testsounds.SoundTestModuleButton>()!.GetComponent<Button>()!.OnClick.Invoke();
+        started.FinishSwitch();
+        Assert.Equal(nameof(SceneName.SoundTest), started.Host.Scenes.ActiveScene.Name);
+    }
+
+    private const string TEST_PAWNS = "Tests/Shop Pawns/";
+
+    [Fact]
+    public void TheShopListHasAButtonPerPawnNamedAfterItsShopThatOpensThatShop()
+    {
+        string[] shops = [ShopTemplates.GENERAL, ShopTemplates.TOYS, ShopTemplates.CLOTHES, ShopTemplates.GENERAL, ShopTemplates.CLOTHES];
+        foreach (var (name, shop) in ShopDebugList.SHOP_NAMES.Zip(shops))
+            if (!Engine.Assets.Templates.IsRegistered(TEST_PAWNS + name))
+                Engine.Assets.Templates.Register(TEST_PAWNS + name, root =>
+                    root.AddComponent<MorvelGame.levelselect.map.MapShopPawn>().shopInventoryObjectTemplate = ShopTemplates.Load(shop));
+        var started = Start();
+        var list = new SceneObject("Shops").AddComponent<ShopDebugList>();
+        list.pawnFolder = TEST_PAWNS;
+        var template = new SceneObject("ListButton", list.SceneObject);
+        template.AddComponent<Button>();
+        new SceneObject("Text", template).AddComponent<Text>();
+        template.SetActive(false);
+        list.listButtonTemplate = template;
+        started.host.Step();
+
+        var buttons = Enumerable.Range(1, list.Transform.ChildCount - 1).Select(i => list.Transform.GetChild(i).SceneObject).ToList();
+        Assert.Equal(shops.Select(shop => ShopTemplates.Load(shop)!.SceneObject.Name), buttons.Select(b => b.GetComponentInChildren<Text>()!.Value));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+
+        buttons[2].GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Same(ShopTemplates.Load(ShopTemplates.CLOTHES), ShopScreen.shopInventory);
+        started.FinishSwitch();
+        Assert.Equal(nameof(SceneName.ShopScreen), started.Host.Scenes.ActiveScene.Name);
     }
 
     [Fact]

@@ -66,8 +66,8 @@ public sealed class CommandsTests : IDisposable
     [InlineData(false, "list $s players cards", "Max 1 parameter allowed with optional search limit")]
     [InlineData(false, "list Players", "Unknown list parameter 'Players'")]
     [InlineData(false, "list 9", "Unknown list parameter '9'")]
-    [InlineData(false, "addCoins 5", "Cheats are disabled")]
-    [InlineData(false, "deletePlayer 5", "Cheats are disabled")]
+    [InlineData(false, "addCoins 5", "No current player")]
+    [InlineData(false, "deletePlayer 5", "Deleting players only available in PlayerSelector/PlayerManager!")]
     [InlineData(true, "addCoins", "Usage:\n\taddCoins [COIN_COUNT]\nOptions:\n\tCOIN_COUNT\tThe amount of silver coins.")]
     [InlineData(true, "addCoins five", "Usage:\n\taddCoins [COIN_COUNT]\nOptions:\n\tCOIN_COUNT\tThe amount of silver coins.")]
     [InlineData(true, "addCoins 5", "No current player")]
@@ -129,10 +129,50 @@ public sealed class CommandsTests : IDisposable
     }
 
     [Fact]
+    public void ListsGiveTheGroupsPlayersTheCatalogueCardsAndEveryScene()
+    {
+        Start();
+        PlayerWorld.SavedPlayer(-36, "Bia");
+        var noColours = ColorsMap.CreateInstance("", _ => true);
+        CardsMap.CreateInstance("12|Cards/Coins|8|2048|0|CoinsCard|40\n15|Cards/Hint|2|18432|0|ProphecyCard|30",
+            CardObjects.Instance, new CardFilter(), noColours);
+        List<CardInfo>? cards = null;
+        CardsMap.Instance!.GetFilteredCardInfoList(ref cards);
+
+        string[] Lines(string line) => Run(line)!.Split('\n', StringSplitOptions.RemoveEmptyEntries)[1..];
+        Assert.Contains("-36 - Bia", Lines("list players"));
+        Assert.Equal(cards!.Select(c => c.name + " - " + c.templateID), Lines("list cards"));
+        Assert.Equal(Enum.GetNames<SceneName>(), Lines("list 3"));
+        Assert.Equal("none", Lines("list scenes")[0]);
+    }
+
+    [Fact]
+    public void TestPlayerOnThePlayerSelectionAsksBeforePlaying()
+    {
+        var started = Start();
+        Assert.Equal("Playing with test player", Run("testPlayer"));
+        started.host.Step();
+        Assert.NotNull(MenuManager.Instance!.GetTopmostMenu()!.GetComponent<ConfirmDialog>());
+        Assert.Null(PlayerHandler.CurrentPlayer);
+    }
+
+    [Fact]
+    public void TheVisualizerCommandOpensItsMenu()
+    {
+        var started = Start();
+        var settings = new DimensionSettings();
+        settings.Activate();
+        GameSettings.Dimension = settings;
+        PlayerHandler.CurrentPlayer = PlayerWorld.SavedPlayer(-37);
+        Assert.Equal("Menu opened", Run("dimensionVisualizer"));
+        started.host.Step(2);
+        Assert.NotNull(MenuManager.Instance!.GetTopmostMenu()!.GetComponent<DimensionKnowledgeVisualizer>());
+    }
+
+    [Fact]
     public void CoinsGoDownWithANegativeCountAndTheAnswerTellsTheNewCount()
     {
         Start();
-        Ostrel.CheatsEnabled = true;
         var player = PlayerWorld.SavedPlayer(-31);
         PlayerHandler.CurrentPlayer = player;
         player.progress!.ChangeCoinCount(20);
@@ -186,7 +226,6 @@ public sealed class CommandsTests : IDisposable
     public void DeletePlayerFindsThePlayerByIdOrName()
     {
         Start();
-        Ostrel.CheatsEnabled = true;
         PlayerWorld.SavedPlayer(-34, "Bia");
         PlayerWorld.SavedPlayer(-35, "Caio");
         Assert.Equal("Could not find player Duda", Run("deletePlayer Duda"));

@@ -6,6 +6,7 @@ using MorvelGame.devtools.testsounds;
 using MorvelGame.Tests.core;
 using MorvelGame.ui;
 using SoundTestModule = MorvelGame.devtools.testsounds.SoundTest;
+using LetterStress = global::SoundTest;
 
 namespace MorvelGame.Tests.devtools;
 
@@ -85,6 +86,53 @@ public sealed class SoundTestTests
         var sound = module.soundButtons[0];
         sound.GetComponent<Button>()!.OnClick.Invoke();
         Assert.True(log.Has(LogLevel.Info, "Playing sound " + sound.soundAsset));
+    }
+
+    private static List<string> PlayedSounds()
+    {
+        var played = new List<string>();
+        SoundEngine.Instance!.OnPlayingStarted += s => played.Add(s.channel.source.Clip?.Name ?? "");
+        return played;
+    }
+
+    [Theory]
+    [InlineData('a', SoundTestScene.LETTER_SOUNDS, "a.ogg")]
+    [InlineData('ö', SoundTestScene.LETTER_SOUNDS, null)]
+    [InlineData('a', LetterStress.FOLDER, null)]
+    public void EachFrameTheStressTestPlaysTheDrawnLettersSoundWhenItsFolderHasOne(char letter, string folder, string? sound)
+    {
+        using var game = new StartedGame();
+        var played = PlayedSounds();
+        var draws = new MorvelGame.Tests.rewards.ScriptedRandom();
+        var stress = new SceneObject("Stress").AddComponent<LetterStress>();
+        (stress.folder, stress.random) = (folder, draws);
+        draws.ints.Enqueue(LetterStress.LETTERS.IndexOf(letter));
+        game.host.Step();
+        stress.Enabled = false;
+        Assert.Equal(sound == null ? [] : [sound], played.Select(p => p[(p.LastIndexOf('/') + 1)..]));
+    }
+
+    [Fact]
+    public void TheScreensStressButtonPlaysLetterSoundsEveryFrameUntilPressedAgain()
+    {
+        using var game = new StartedGame(SceneName.SoundTest);
+        Module(game);
+        var stress = SceneObject.FindObjectOfType<LetterStress>(includeInactive: true)!;
+        var button = SceneObject.Find("SoundStressButton")!.GetComponent<Button>()!;
+        var played = PlayedSounds();
+        game.host.Step(5);
+        Assert.Empty(played);
+
+        button.OnClick.Invoke();
+        game.host.Step(20);
+        Assert.True(stress.SceneObject.ActiveSelf);
+        Assert.InRange(played.Count, 5, 20);
+        Assert.All(played, p => Assert.Contains("letters/", p, StringComparison.Ordinal));
+
+        button.OnClick.Invoke();
+        var count = played.Count;
+        game.host.Step(5);
+        Assert.Equal(count, played.Count);
     }
 
     public static TheoryData<string[], string, string> Checks => new()

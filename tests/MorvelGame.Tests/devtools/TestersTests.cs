@@ -67,6 +67,140 @@ public sealed class TestersTests
     }
 
     [Fact]
+    public void TheQuestionChainAsksAgainWhileAnsweredYesAndStopsAtNo()
+    {
+        using var game = new StartedGame();
+        var tester = new SceneObject("Dialogs").AddComponent<DialogListenerTests>();
+        var asked = new List<string>();
+        tester.TestConfirmDialog();
+        foreach (var yes in new[] { true, true, false })
+        {
+            game.host.Step();
+            var dialog = MenuManager.Instance!.GetTopmostMenu()!.GetComponent<ConfirmDialog>()!;
+            asked.Add(dialog.title!.Value + ": " + dialog.question!.Value);
+            if (yes)
+                dialog.Accept();
+            else
+                dialog.Cancel();
+        }
+        game.host.Step();
+        Assert.Equal(Enumerable.Range(1, 3).Select(n => DialogListenerTests.TITLE + ": Continue showing this dialog? " + n), asked);
+        Assert.False(MenuManager.Instance!.InMenus());
+        Assert.Equal(3, tester.count);
+    }
+
+    [Fact]
+    public void TheProgressToggleShowsTheSharedDialogWithoutCancelAndThenClosesIt()
+    {
+        using var game = new StartedGame();
+        var toggle = new SceneObject("Toggle").AddComponent<TestToggle>();
+        toggle.Toggle();
+        game.host.Step();
+        Assert.True(ProgressDialogUI.progressDialogVisible);
+        Assert.False(ProgressDialogUI.Instance!.allowCancel);
+        Assert.True(toggle.toggleStatus);
+        toggle.Toggle();
+        game.host.Step();
+        Assert.False(ProgressDialogUI.progressDialogVisible);
+        Assert.False(toggle.toggleStatus);
+    }
+
+    [Fact]
+    public void TheMenuTesterOpensThePauseMenuAndLogsWhatTheTextDialogAnswers()
+    {
+        using var game = new StartedGame();
+        using var log = LogCapture.OnThisThread();
+        var tester = new SceneObject("Menus").AddComponent<AdoptionTest>();
+        tester.TestPauseMenu();
+        game.host.Step();
+        Assert.Equal(MenuManager.PAUSE_MENU, MenuManager.Instance!.GetTopmostMenu()!.Name);
+        MenuManager.Instance.CloseAllMenus();
+        game.host.Step();
+
+        TextFieldDialog Ask()
+        {
+            tester.TestInputDialog();
+            game.host.Step();
+            return MenuManager.Instance!.GetTopmostMenu()!.GetComponent<TextFieldDialog>()!;
+        }
+        var dialog = Ask();
+        Assert.Equal(("dialogTitle", "type stuff"), (dialog.title!.Value, dialog.placeholder!.Value));
+        dialog.CancelDialog();
+        game.host.Step();
+        Assert.True(log.Has(LogLevel.Info, "CANCELED!"));
+        dialog = Ask();
+        dialog.inputField!.Text = "Bia";
+        dialog.ApplyText();
+        game.host.Step();
+        Assert.True(log.Has(LogLevel.Info, "Bia"));
+        tester.TestAdoption();
+    }
+
+    public enum Instruction { Text, Sound, Both }
+
+    [Theory]
+    [InlineData(Instruction.Text, InstructionsTest.TEST_TEXT, false)]
+    [InlineData(Instruction.Sound, null, true)]
+    [InlineData(Instruction.Both, InstructionsTest.LONG_TEXT, true)]
+    public void TheInstructionTesterOpensThePanelWithItsTextItsSoundsOrBoth(Instruction which, string? text, bool sounds)
+    {
+        using var game = new StartedGame();
+        var tester = new SceneObject("Instructions").AddComponent<InstructionsTest>();
+        tester.testSounds = [MorvelGame.core.BaseSoundEngine.LoadClip("sound/effects/chime1")!];
+        Action show = which switch { Instruction.Text => tester.TestText, Instruction.Sound => tester.TestSound, _ => tester.TestBoth };
+        show();
+        game.host.Step(3);
+        var panel = MenuManager.Instance!.GetTopmostMenu()!.GetComponent<LevelInstructions>()!;
+        Assert.True(panel.Showing);
+        Assert.Equal(text != null, panel.textArea!.ActiveSelf);
+        if (text != null)
+            Assert.Equal(text, panel.uiText!.Value);
+        Assert.Equal(sounds, panel.instructionSounds is { Count: 1 });
+    }
+
+    [Fact]
+    public void TheParticleTesterBurstsEveryHalfSecondOfGameTime()
+    {
+        using var game = new StartedGame();
+        var o = new SceneObject("Particles");
+        o.Transform.LocalPosition = new Vector3(1f, 2f, 0f);
+        var system = o.AddComponent<Engine.Motion.ParticleSystem>();
+        (system.Main.StartLifetime, system.Emission.Enabled) = (100f, false);
+        o.AddComponent<ItemParticles>().particles = 3;
+        o.AddComponent<ParticlesTest>();
+        game.host.Step(4, 0.1);
+        Assert.Equal(0, system.ParticleCount);
+        game.host.Step(2, 0.1);
+        Assert.Equal(3, system.ParticleCount);
+        game.Host.Time.TimeScale = 2f;
+        game.host.Step(3, 0.1);
+        Assert.Equal(6, system.ParticleCount);
+        Assert.Equal(new Vector3(1f, 2f, 0f), o.Transform.LocalPosition);
+    }
+
+    private sealed class PlainGame : BaseTrialGame
+    {
+        protected override void OnCreated() { }
+
+        protected override DeveloperLevel DeveloperLevel => new("ClassicGame");
+
+        public override List<TrialItem>? GenerateTrial() => null;
+    }
+
+    [Fact]
+    public void AGamesDeveloperLevelTakesTheFeedbackSetupItsModuleCarries()
+    {
+        using var game = new StartedGame();
+        var o = new SceneObject("Game");
+        var module = o.AddComponent<PlainGame>();
+        Assert.Null(module.GetLevelForTesting().moduleSettings!.GetModuleParam(BaseModuleParams.TrialWrongFeedback, (TrialWrongFeedback?)null));
+        o.AddComponent<FeedbackTestSettings>().testLevel = FeedbackTestSettings.TestLevel.AllCorrectNoRepeat;
+        var settings = module.GetLevelForTesting().moduleSettings!;
+        Assert.Equal(TrialWrongFeedback.DisableAnswer, settings.GetModuleParam(BaseModuleParams.TrialWrongFeedback, (TrialWrongFeedback?)null));
+        Assert.False(settings.GetModuleParam(BaseModuleParams.RepeatSoundAfterWrong, true));
+    }
+
+    [Fact]
     public void EqualSeedsMakeEqualTrialsOfOneTargetAndFiveMoreLowerCaseWords()
     {
         var (a, b) = (new FakeLevelHelper(42).CreateFakeTrial(), new FakeLevelHelper(42).CreateFakeTrial());

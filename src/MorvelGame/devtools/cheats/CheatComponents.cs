@@ -150,6 +150,12 @@ public class TestPlayerButton : Component
     public void OnClick() => playerSelector?.StartTestPlayer();
 }
 
+/// <summary>Makes the test player current, for a scene started on its own while developing.</summary>
+public class InitTestPlayer : Component
+{
+    protected override void OnCreated() => PlayerHandler.SetTestPlayer();
+}
+
 /// <summary>Hides its object outside debug builds, unless it may also show while cheats are on and they are.</summary>
 public class DebugOnly : Component
 {
@@ -200,6 +206,8 @@ public class ShopDebugList : Component
 
     /// <summary>A button with a text child, copied once per shop under this list.</summary>
     public SceneObject? listButtonTemplate;
+    /// <summary>The folder of the pawn templates.</summary>
+    public string pawnFolder = PAWN_FOLDER;
 
     protected override void OnCopied(IReferenceMap map)
     {
@@ -212,9 +220,9 @@ public class ShopDebugList : Component
         foreach (var name in SHOP_NAMES)
         {
             Log.Info(name);
-            if (Engine.Assets.Templates.Load(PAWN_FOLDER + name)?.GetComponentInChildren<MapShopPawn>(true) is not { } pawn)
+            if (Engine.Assets.Templates.Load(pawnFolder + name)?.GetComponentInChildren<MapShopPawn>(true) is not { } pawn)
             {
-                Log.Error("Shop pawn template " + PAWN_FOLDER + name + " is missing");
+                Log.Error("Shop pawn template " + pawnFolder + name + " is missing");
                 continue;
             }
             AddButton(pawn);

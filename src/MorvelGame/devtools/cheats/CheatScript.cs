@@ -61,11 +61,9 @@ public class CheatScript : Component
             module.ProcessModuleCheat();
     }
 
-    /// <summary>Every account's data into the public folder: only while cheats are on.</summary>
+    /// <summary>Every account's data into a folder the adult picks.</summary>
     public void ExportProfileCheat()
     {
-        if (!Ostrel.CheatsEnabled)
-            return;
         PlayConfirmation();
         ProfileExporter.ExportProfiles(false);
     }

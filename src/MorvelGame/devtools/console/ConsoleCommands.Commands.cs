@@ -14,7 +14,6 @@ namespace MorvelGame.devtools;
 // The commands the console registers. Names and numbers typed are looked up in the game's own tables only.
 public sealed partial class ConsoleCommands
 {
-    public const string CHEATS_DISABLED = "Cheats are disabled";
     public const string NO_CURRENT_PLAYER = "No current player";
     public const string PLAYER_SELECTOR_SCENE = nameof(SceneName.PlayerSelector);
     public const string PLAYER_MANAGER_SCENE = nameof(SceneName.PlayerManager);
@@ -177,8 +176,6 @@ public sealed partial class ConsoleCommands
 
         public override string? Execute(string? commandParams)
         {
-            if (!Ostrel.CheatsEnabled)
-                return CHEATS_DISABLED;
             if (ActiveSceneName is not (PLAYER_SELECTOR_SCENE or PLAYER_MANAGER_SCENE))
                 return "Deleting players only available in PlayerSelector/PlayerManager!";
             var text = commandParams ?? string.Empty;
@@ -231,8 +228,6 @@ public sealed partial class ConsoleCommands
 
         public override string? Execute(string? commandParams)
         {
-            if (!Ostrel.CheatsEnabled)
-                return CHEATS_DISABLED;
             if (!int.TryParse(commandParams?.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var count))
                 return USAGE;
             if (CurrentProgress is not { } progress)

@@ -25,6 +25,13 @@ public sealed class SoundTestScene : ISceneBuilder
     public static readonly Vector4 SOUND_AREA = new(415f, 20f, 865f, 615f);
     public const float COLUMN_GAP = 13f;
     public static readonly Vector2 CHECK_POSITION = new(170f, 60f);
+    public const string STRESS_LABEL = "Estresse";
+    public const string STRESS_OBJECT = "LetterSoundStress";
+    /// <summary>The edition's letter recordings, which the stress test plays.</summary>
+    public const string LETTER_SOUNDS = "sound/ItemSounds/letters";
+    public static readonly Vector2 STRESS_SIZE = new(240f, 60f);
+    /// <summary>At the top right, beside the title and above the sound columns.</summary>
+    public static readonly Vector2 STRESS_POSITION = new(-STRESS_SIZE.X / 2f - 20f, -STRESS_SIZE.Y / 2f - 12f);
 
     public void Build(Scene scene)
     {
@@ -52,8 +59,26 @@ public sealed class SoundTestScene : ISceneBuilder
         var checker = check.SceneObject.AddComponent<SoundCheckButton>();
         check.OnClick.AddListener(checker.DoSoundCheck);
 
+        AddStressTest(canvas, module.selectedFolderColor);
+
         if (TemplateCopies.InstantiateUi(GameModule.EXIT_BUTTON_TEMPLATE) is { } exit)
             module.exitButton = exit;
+    }
+
+    /// <summary>The sound engine's stress test, off until its button switches it on; the button is tinted while it runs.</summary>
+    private static void AddStressTest(SceneObject canvas, Color onColor)
+    {
+        var stress = new SceneObject(STRESS_OBJECT);
+        stress.AddComponent<global::SoundTest>().folder = LETTER_SOUNDS;
+        stress.SetActive(false);
+        var button = ReportingPieces.PictureButton(canvas, "SoundStressButton", "ui/speaker", STRESS_LABEL, STRESS_SIZE, STRESS_POSITION, Vector2.One);
+        var image = button.GetComponent<Image>()!;
+        image.Color = MenuTemplates.BUTTON;
+        button.OnClick.AddListener(() =>
+        {
+            stress.SetActive(!stress.ActiveSelf);
+            image.Color = stress.ActiveSelf ? onColor : MenuTemplates.BUTTON;
+        });
     }
 
     private static SceneObject Area(SceneObject canvas, string name, Vector4 area)

@@ -17,11 +17,15 @@ public class TestRobotClickable : Component
     {
         get
         {
-            if (SceneObject.GetComponentInChildrenRecursive<EventDispatcher>() is { } dispatcher)
-                return dispatcher.Enabled && dispatcher.SceneObject.ActiveInHierarchy && dispatcher.IsClickable();
-            if (SceneObject.GetComponentInChildrenRecursive<Button>() is { } button)
-                return button.Enabled && button.SceneObject.ActiveInHierarchy && button.IsInteractable();
-            return SceneObject.GetComponentInChildrenRecursive<IColorPicker>() is Component { SceneObject.ActiveInHierarchy: true };
+            // A dispatcher that cannot be clicked leaves the question to a button; a colour slider only counts without either.
+            if (SceneObject.GetComponentInChildrenRecursive<EventDispatcher>() is { Enabled: true, SceneObject.ActiveInHierarchy: true } dispatcher
+                && dispatcher.IsClickable())
+                return true;
+            if (SceneObject.GetComponentInChildrenRecursive<Button>() is { Enabled: true, SceneObject.ActiveInHierarchy: true } button
+                && button.IsInteractable())
+                return true;
+            return SceneObject.GetComponentInChildrenRecursive<IColorPicker>() is Component { SceneObject.ActiveInHierarchy: true } slider
+                && slider.Enabled;
         }
     }
 

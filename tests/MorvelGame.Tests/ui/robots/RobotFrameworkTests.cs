@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.UI;
+using MorvelGame.core;
 using MorvelGame.Tests.core;
 using MorvelGame.Tests.rewards;
 using MorvelGame.ui;
@@ -142,6 +143,42 @@ public sealed class RobotFrameworkTests : IDisposable
         Assert.Equal(0, buttonClicks());
     }
 
+    public enum Clickable { Dispatcher, OffDispatcherOverButton, OffDispatcherAlone, Slider, DisabledSlider, HiddenSlider, Nothing }
+
+    [Theory]
+    [InlineData(Clickable.Dispatcher, true)]
+    [InlineData(Clickable.OffDispatcherOverButton, true)]
+    [InlineData(Clickable.OffDispatcherAlone, false)]
+    [InlineData(Clickable.Slider, true)]
+    [InlineData(Clickable.DisabledSlider, false)]
+    [InlineData(Clickable.HiddenSlider, false)]
+    [InlineData(Clickable.Nothing, false)]
+    public void AMarkerIsClickableThroughItsDispatcherOrElseItsButtonAndOnlyThenItsEnabledColourSlider(Clickable kind, bool clickable)
+    {
+        var o = new SceneObject("marked");
+        var marker = TestRobotClickable.Mark(o);
+        var part = new SceneObject("part", o);
+        if (kind is Clickable.Dispatcher or Clickable.OffDispatcherOverButton or Clickable.OffDispatcherAlone)
+        {
+            part.AddEventListener<MouseClickedEvent>(_ => { });
+            part.GetComponent<EventDispatcher>()!.Enabled = kind == Clickable.Dispatcher;
+        }
+        if (kind == Clickable.OffDispatcherOverButton)
+        {
+            o.AddComponent<Image>();
+            o.AddComponent<Button>();
+        }
+        if (kind is Clickable.Slider or Clickable.DisabledSlider or Clickable.HiddenSlider)
+        {
+            var slider = part.AddComponent<MorvelGame.effects.ColorSlider>();
+            slider.Enabled = kind != Clickable.DisabledSlider;
+            part.SetActive(kind != Clickable.HiddenSlider);
+        }
+        host.Step();
+
+        Assert.Equal(clickable, marker.IsClickable);
+    }
+
     [Fact]
     public void TheWatchdogFiresAfterSixHundredSecondsOfGameTimeAndAgainSixHundredLater()
     {
@@ -182,5 +219,58 @@ public sealed class RobotFrameworkTests : IDisposable
         host.Step(40, 1.0 / 30);
 
         Assert.Equal(1000, calls);
+    }
+}
+
+/// <summary>The robot switch's button and the plain clicking robot, on a screen without robots of its own.</summary>
+public sealed class RobotSwitchTests : IDisposable
+{
+    private readonly StartedGame game = new(SceneName.Credits);
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void TheRobotButtonSwitchesTheTestRobotOnAndOff()
+    {
+        var o = new SceneObject("RobotButton");
+        o.AddComponent<Image>();
+        var button = o.AddComponent<Button>();
+        o.AddComponent<RobotButton>();
+        game.host.Step();
+        button.OnClick.Invoke();
+        Assert.True(game.Controller.testRobotActive);
+        button.OnClick.Invoke();
+        Assert.False(game.Controller.testRobotActive);
+    }
+
+    [Fact]
+    public void AClickingRobotWaitsItsDelayThenTapsTwiceAPassUntilItIsDisabled()
+    {
+        game.Controller.robotTimeScale = 1;
+        game.Controller.SetTestRobotActive(true);
+        var target = new SceneObject("Target");
+        target.AddComponent<Image>();
+        var clicks = 0;
+        target.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        TestRobotClickable.Mark(target);
+        var o = new SceneObject("Robot");
+        o.SetActive(false);
+        var robot = o.AddComponent<ClickingRobot>();
+        var draws = new ScriptedRandom();
+        // The two markers' draws, then the longest pause.
+        foreach (var draw in new[] { 0f, 0f, 1f })
+            draws.floats.Enqueue(draw);
+        (robot.delay, robot.random) = (1f, draws);
+        o.SetActive(true);
+        Assert.True(robot.Enabled);
+
+        game.host.Step(18, 0.05);
+        Assert.Equal(0, clicks);
+        game.host.Step(6, 0.05);
+        Assert.Equal(2, clicks);
+        robot.Enabled = false;
+        var stopped = clicks;
+        game.host.Step(40, 0.05);
+        Assert.Equal(stopped, clicks);
     }
 }
