@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using MorvelGame.core;
+using MorvelGame.devtools;
 using MorvelGame.ui;
 
 namespace MorvelGame.levelselect;
@@ -38,29 +38,7 @@ public static class SelectorToggles
             var button = RoundButton.Build(holder.SceneObject, nameof(MapScreenToggle), MAP_PICTURE, STAND_IN, SIZE, anchor, position);
             button.OnClick.AddListener(button.SceneObject.AddComponent<MapScreenToggle>().OnClick);
         }
-        watcher.SceneObject.AddComponent<ShownWithCheats>().target = holder.SceneObject;
+        watcher.SceneObject.AddComponent<ToggleWithCheats>().toggleObjects = [holder.SceneObject];
         return holder.SceneObject;
-    }
-}
-
-/// <summary>Shows its target exactly while the developers' cheats are on.</summary>
-public sealed class ShownWithCheats : Component
-{
-    public SceneObject? target;
-    private BoolDelegate? listener;
-
-    protected override void OnCopied(IReferenceMap map) => target = map.Map(target);
-
-    protected override void OnCreated()
-    {
-        target?.SetActive(Ostrel.CheatsEnabled);
-        listener = on => target?.SetActive(on);
-        Ostrel.cheatsToggledListener += listener;
-    }
-
-    protected override void OnRemoved()
-    {
-        if (listener != null)
-            Ostrel.cheatsToggledListener -= listener;
     }
 }

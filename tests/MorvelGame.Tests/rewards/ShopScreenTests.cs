@@ -5,7 +5,8 @@ using MorvelGame.players;
 using MorvelGame.rewards;
 using MorvelGame.ui;
 using static MorvelGame.rewards.ShowCardSelector;
-using static MorvelGame.Tests.rewards.ScreenBoxes;
+using MorvelGame.Tests.trialgame;
+using static MorvelGame.Tests.trialgame.ScreenBoxes;
 
 namespace MorvelGame.Tests.rewards;
 
@@ -248,6 +249,11 @@ public sealed class ShopScreenTests : IDisposable
         Assert.True(figure.Forward.X < -0.1f, $"turned towards the card on its right ({figure.Forward})");
     }
 
+    /// <summary>An interface part's rectangle lies on the screen to within half a pixel.</summary>
+    private const float HALF_PIXEL = 0.5f;
+
+    private static ScreenBox Box(Engine.Core.SceneObject part) => Of((Engine.UI.RectTransform)part.Transform);
+
     /// <summary>On a narrower window the grid's view ends before the screen's edge, its right arrow on the screen, and the backpack's right half beside its grid.</summary>
     [Theory]
     [InlineData(1280, 720)]
@@ -259,10 +265,10 @@ public sealed class ShopScreenTests : IDisposable
         world.Own(CardTemplates.COINS_ID);
         var module = Open();
         Engine.UI.Canvas.ForceUpdateCanvases();
-        var screen = Corners(module.scrollRect!.GetComponentInParent<Engine.UI.Canvas>()!.SceneObject);
+        var screen = Of(module.scrollRect!.GetComponentInParent<Engine.UI.Canvas>()!.RectTransform);
         var arrows = Engine.Core.SceneObject.Find("ScrollButtons")!.GetComponent<ShopButtonScroll>()!;
         foreach (var part in new[] { module.scrollRect.SceneObject, arrows.rightButton!, arrows.leftButton! })
-            AssertInside(screen, part);
+            screen.AssertContains(part, HALF_PIXEL);
 
         module.inventoryActivator!.OpenInventory(MorvelGame.rewards.BaseInventory.InventoryTab.Wearables);
         world.Step();
@@ -270,18 +276,18 @@ public sealed class ShopScreenTests : IDisposable
         var colours = panel.Transform.FindTransformInChildren(InventoryPanelTemplate.COLORS_BUTTON_NAME)!.SceneObject;
         var figure = panel.Transform.FindTransformInChildren("InventoryAvatar")!.SceneObject;
         var chooser = panel.Transform.FindTransformInChildren("ColorChooser")!.SceneObject;
-        AssertInside(screen, colours);
+        screen.AssertContains(colours, HALF_PIXEL);
         // The figure stands in the middle of its portrait, its arms out to about a third of the portrait's width each side.
-        var (left, _, right, _) = Corners(figure);
-        var (middle, reach) = ((left + right) / 2f, (right - left) / 3f);
-        Assert.True(Corners(chooser).Right <= middle - reach, "the colour rows leave the figure in view");
-        Assert.True(middle + reach <= Corners(colours).Left, "the figure and the colour button stand apart");
+        var portrait = Box(figure);
+        var (middle, reach) = (portrait.Centre.X, portrait.Width / 3f);
+        Assert.True(Box(chooser).X1 <= middle - reach, "the colour rows leave the figure in view");
+        Assert.True(middle + reach <= Box(colours).X0, "the figure and the colour button stand apart");
 
         module.inventoryActivator.OpenInventory(MorvelGame.rewards.BaseInventory.InventoryTab.Cards);
         world.Step();
         var detail = module.inventory.selectedCard!.SceneObject;
-        AssertInside(screen, detail);
-        Assert.True(Corners(panel.Transform.FindTransformInChildren("GridArea")!.SceneObject).Right <= Corners(detail).Left, "the grid ends before the detail card");
+        screen.AssertContains(detail, HALF_PIXEL);
+        Assert.True(Box(panel.Transform.FindTransformInChildren("GridArea")!.SceneObject).X1 <= Box(detail).X0, "the grid ends before the detail card");
     }
 
     [Fact]

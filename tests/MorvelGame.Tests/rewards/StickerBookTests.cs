@@ -7,7 +7,8 @@ using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.rewards;
 using MorvelGame.ui;
-using static MorvelGame.Tests.rewards.ScreenBoxes;
+using MorvelGame.Tests.trialgame;
+using static MorvelGame.Tests.trialgame.ScreenBoxes;
 
 namespace MorvelGame.Tests.rewards;
 
@@ -207,6 +208,9 @@ public sealed class StickerBookTests : IDisposable
         Assert.Equal(2, module.stickerObjectContainer!.ChildCount);
     }
 
+    /// <summary>A control's rectangle lies on the screen to within half a pixel.</summary>
+    private const float HALF_PIXEL = 0.5f;
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
@@ -219,9 +223,9 @@ public sealed class StickerBookTests : IDisposable
         world.StepSeconds(StickerBookModule.CAMERA_GLIDE_SECONDS + 0.2);
         Canvas.ForceUpdateCanvases();
 
-        var canvas = Corners(module.nextPageButton!.GetComponentInParent<Canvas>()!.SceneObject);
+        var canvas = Of(module.nextPageButton!.GetComponentInParent<Canvas>()!.RectTransform);
         foreach (var control in new SceneObject[] { module.nextPageButton.SceneObject, module.stickerShop!.toggleShopButton!.SceneObject, module.nextBackgroundImage!.SceneObject, module.coinCounter!.SceneObject })
-            AssertInside(canvas, control);
+            canvas.AssertContains(control, HALF_PIXEL);
         // The shop's board, its view and both its arrows too.
         module.ToggleShop();
         world.Step(30);
@@ -230,14 +234,12 @@ public sealed class StickerBookTests : IDisposable
         var board = SceneObject.Find("ShopBoard")!.Transform;
         Assert.True(board.SceneObject.ActiveInHierarchy);
         foreach (var part in new[] { board, board.Find("Viewport")!, board.Find("ScrollLeft")!, board.Find("ScrollRight")! })
-            AssertInside(canvas, part.SceneObject);
+            canvas.AssertContains(part.SceneObject, HALF_PIXEL);
         module.ToggleShop();
         // The counter at the top stays off the book's cover, where a sticker may lie at the page's corner.
-        Span<Vector3> c = stackalloc Vector3[4];
-        ((RectTransform)SceneObject.Find("Cover")!.Transform).GetWorldCorners(c);
-        var (low, high) = (Camera.Main!.WorldToScreenPoint(c[0]), Camera.Main.WorldToScreenPoint(c[2]));
-        var counter = Corners(module.coinCounter!.SceneObject);
-        Assert.True(counter.Bottom >= high.Y || counter.Left >= high.X, $"the coin counter {counter} lies on the cover {low}..{high}");
+        var cover = Of((RectTransform)SceneObject.Find("Cover")!.Transform);
+        var counter = Of(module.coinCounter!.RectTransform());
+        Assert.True(counter.Y0 >= cover.Y1 || counter.X0 >= cover.X1, $"the coin counter {counter} lies on the cover {cover}");
     }
 
     [Fact]

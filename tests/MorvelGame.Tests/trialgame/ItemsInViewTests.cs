@@ -40,6 +40,13 @@ internal static class ScreenBoxes
         return Around(c);
     }
 
+    /// <summary>Fails unless the interface part's rectangle lies within <paramref name="screen"/>, give or take <paramref name="slack"/>.</summary>
+    public static void AssertContains(this ScreenBox screen, SceneObject part, float slack = SLACK)
+    {
+        var box = Of((RectTransform)part.Transform);
+        Assert.True(screen.Contains(box, slack), $"{part.Name} {box} lies off the screen {screen}");
+    }
+
     /// <summary>
     /// What an object and its active children draw, as the camera that draws its layer shows it; strings and particles
     /// that trail from it are not part of what a child taps.

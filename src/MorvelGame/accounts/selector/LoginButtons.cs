@@ -57,26 +57,28 @@ public static class LoginButtons
         var holderRect = UiFactory.CreateObject("LoginButtonHolder", parent);
         holderRect.Stretch();
         var holder = holderRect.SceneObject;
-        var button = MenuTemplates.AddButton(holder, LOGIN_BUTTON, LOGIN_PICTURE,
-            Localization.Get(LoginTranslation.LOGIN_KEY, MorvelGame.MorvelTools.Localization.TK.SHEET_SERVERS), Vector2.Zero, SponsorScreenScene.INK);
-        UiFactory.Place(button.RectTransform(), LOGIN_POSITION, LOGIN_SIZE, Vector2.Zero);
-        button.SceneObject.Tag = GUIHandler.NEW_BUTTON_TAG;
+        // Each stands in the login button's place at first, tagged as the screen's new buttons are.
+        Button CornerButton(string name, string picture, string label)
+        {
+            var made = MenuTemplates.AddButton(holder, name, picture, label, Vector2.Zero, SponsorScreenScene.INK);
+            UiFactory.Place(made.RectTransform(), LOGIN_POSITION, LOGIN_SIZE, Vector2.Zero);
+            made.SceneObject.Tag = GUIHandler.NEW_BUTTON_TAG;
+            return made;
+        }
+
+        var button = CornerButton(LOGIN_BUTTON, LOGIN_PICTURE, Localization.Get(LoginTranslation.LOGIN_KEY, MorvelGame.MorvelTools.Localization.TK.SHEET_SERVERS));
         if (button.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is { } label)
             button.SceneObject.AddComponent<LoginTranslation>().richText = label;
         holder.AddComponent<LoginButtonVisibility>().loginButton = button.SceneObject;
 
-        var options = MenuTemplates.AddButton(holder, USER_OPTIONS_BUTTON, LOGIN_PICTURE, Localization.Get(USER_OPTIONS_KEY), Vector2.Zero, SponsorScreenScene.INK);
-        UiFactory.Place(options.RectTransform(), LOGIN_POSITION, LOGIN_SIZE, Vector2.Zero);
-        options.SceneObject.Tag = GUIHandler.NEW_BUTTON_TAG;
+        var options = CornerButton(USER_OPTIONS_BUTTON, LOGIN_PICTURE, Localization.Get(USER_OPTIONS_KEY));
         options.OnClick.AddListener(openAccount);
         var swap = holder.AddComponent<UserOptionsVisibility>();
         (swap.loginButton, swap.userOptionsButton) = (button.SceneObject, options.SceneObject);
 
-        var adopt = MenuTemplates.AddButton(holder, ADOPT_BUTTON, ADOPT_PICTURE, Localization.Get(ADOPT_KEY), Vector2.Zero, SponsorScreenScene.INK);
-        UiFactory.Place(adopt.RectTransform(), LOGIN_POSITION, LOGIN_SIZE, Vector2.Zero);
+        var adopt = CornerButton(ADOPT_BUTTON, ADOPT_PICTURE, Localization.Get(ADOPT_KEY));
         var adoptRect = AccountDialogTemplates.FitLabel(adopt).RectTransform();
         adoptRect.AnchoredPosition = new Vector2(LOGIN_POSITION.X + (LOGIN_SIZE.X + adoptRect.SizeDelta.X) / 2f + ADOPT_GAP, LOGIN_POSITION.Y);
-        adopt.SceneObject.Tag = GUIHandler.NEW_BUTTON_TAG;
         adopt.OnClick.AddListener(() => MenuManager.Instance?.SwitchMenu(MenuManager.PLAYER_ADOPTION));
         holder.AddComponent<AdoptButtonVisibility>().adoptButton = adopt.SceneObject;
         return button;

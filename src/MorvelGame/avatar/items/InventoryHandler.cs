@@ -261,7 +261,7 @@ public class CardUseHandler : Component
     {
         inventory ??= GetComponent<InventoryHandler>();
         if (inventory != null)
-            inventory.CardChangedListeners += changed = HandleCardChanged;
+            inventory.AddCardChangedListenerFirst(changed = HandleCardChanged);
     }
 
     protected override void OnRemoved()

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Motion;
-using Engine.Rendering;
-using Engine.Text;
 using Engine.UI;
 using MorvelGame.rewards;
-using MorvelGame.ui;
 
 namespace MorvelGame.levelselect.map;
 
@@ -15,7 +12,6 @@ public static class MapCardTemplates
     public const string CARD_VIEW = "SpinningMapCard";
     public const string PLAY_CLIP = "PlayCard";
     public static readonly Vector2 CARD_VIEW_SIZE = new(380f, 440f);
-    public static readonly Color CARD_FRAME = new(0.85f, 0.78f, 0.64f);
     /// <summary>The card grows in and turns once, stays a while to be read, then fades; it is used after that.</summary>
     public const float GROWN_SECONDS = 0.35f;
     public const float TURN_SECONDS = 1.2f;
@@ -33,8 +29,8 @@ public static class MapCardTemplates
     }
 
     /// <summary>
-    /// The large card in the middle of <paramref name="overlay"/>: picture, title and description on a framed face, and
-    /// the animation that plays it; hidden until a card is played.
+    /// The large card in the middle of <paramref name="overlay"/>: the card face, as the backpack shows it, and the
+    /// animation that plays it; hidden until a card is played.
     /// </summary>
     public static MapCard CardView(SceneObject overlay)
     {
@@ -42,27 +38,11 @@ public static class MapCardTemplates
         UiFactory.Place(view, Vector2.Zero, CARD_VIEW_SIZE, new Vector2(0.5f, 0.5f));
         var o = view.SceneObject;
         o.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        var frame = o.AddComponent<Image>();
-        frame.Sprite = GamePictures.RoundedPanel;
-        frame.Type = ImageType.Sliced;
-        frame.Color = CARD_FRAME;
-        frame.RaycastTarget = false;
-        var face = UiFactory.CreateObject("Face", o);
-        face.Stretch(10f, 10f, 10f, 10f);
-        var background = face.SceneObject.AddComponent<Image>();
-        background.Sprite = GamePictures.RoundedPanel;
-        background.Type = ImageType.Sliced;
-        background.RaycastTarget = false;
+        CardFaceTemplate.Frame(o, "Face");
         var card = o.AddComponent<MapCard>();
-        var picture = UiFactory.CreateObject("Picture", o);
-        UiFactory.Place(picture, new Vector2(0f, 80f), new Vector2(210f, 210f));
-        card.cardPicture = picture.SceneObject.AddComponent<Image>();
-        card.cardPicture.PreserveAspect = true;
-        card.cardPicture.RaycastTarget = false;
-        card.cardTitle = SceneDecor.AddUiText(o, "", 34f, UiFactory.INK, new Vector2(0f, -70f), new Vector2(340f, 46f), "Title");
-        card.cardDescription = SceneDecor.AddUiText(o, "", 22f, UiFactory.FAINT_INK, new Vector2(0f, -148f), new Vector2(330f, 96f), "Description");
-        if (card.cardDescription != null)
-            card.cardDescription.HorizontalOverflow = HorizontalWrap.Wrap;
+        card.cardPicture = CardFaceTemplate.Picture(o, 80f, 210f);
+        card.cardTitle = CardFaceTemplate.Title(o, -70f, "Title");
+        card.cardDescription = CardFaceTemplate.Description(o, 22f, -148f, new Vector2(330f, 96f));
         var animation = o.AddComponent<ClipPlayer>();
         animation.PlayAutomatically = false;
         var sink = new TransformMotionSink(o);

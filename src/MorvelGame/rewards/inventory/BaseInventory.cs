@@ -31,4 +31,10 @@ public abstract class BaseInventory : Component
     public void OnCardActivated(Card? card) => CardActivatedListeners?.Invoke(card);
 
     public void OnCardChanged(Card? card) => CardChangedListeners?.Invoke(card);
+
+    /// <summary>
+    /// Subscribes <paramref name="listener"/> to <see cref="CardChangedListeners"/> ahead of those already there: the
+    /// panel's own rule wakes only when the panel first opens, and a screen's rule, heard after it, has the last word.
+    /// </summary>
+    public void AddCardChangedListenerFirst(CardHandler listener) => CardChangedListeners = listener + CardChangedListeners;
 }

@@ -37,7 +37,6 @@ public static class InventoryPanelTemplate
 
     public static readonly Color BACKGROUND = new(0.98f, 0.95f, 0.88f);
     public static readonly Color BAR = new(0.93f, 0.86f, 0.72f);
-    public static readonly Color CARD_FRAME = new(0.85f, 0.78f, 0.64f);
     public static readonly Color WEARABLE_COLOR = new(0.86f, 0.8f, 0.98f);
     public static readonly Color EQUIPPED_COLOR = new(0.7f, 0.92f, 0.68f);
     public static readonly Color LEVEL_CARD_COLOR = new(1f, 0.84f, 0.6f);
@@ -205,34 +204,19 @@ public static class InventoryPanelTemplate
         return bar;
     }
 
-    /// <summary>The detail card: a frame that shows during the flip, the white card with picture, title and description, and the Use button; a sparkle over it.</summary>
+    /// <summary>The detail card: the card face (its frame shows during the flip) and the Use button; a sparkle over it.</summary>
     private static InventoryCard DetailCard(SceneObject parent)
     {
         var rect = UiFactory.CreateObject("DetailCard", parent);
         UiFactory.Place(rect, FromRight(CARD_CENTRE), CARD_SIZE, BOTTOM_RIGHT);
         var o = rect.SceneObject;
-        var frame = o.AddComponent<Image>();
-        frame.Sprite = GamePictures.RoundedPanel;
-        frame.Type = ImageType.Sliced;
-        frame.Color = CARD_FRAME;
-        frame.RaycastTarget = false;
+        var face = CardFaceTemplate.Frame(o, "Background");
         var card = o.AddComponent<InventoryCard>();
-        var face = UiFactory.CreateObject("Background", o);
-        face.Stretch(10f, 10f, 10f, 10f);
-        card.cardBackground = face.SceneObject.AddComponent<Image>();
-        card.cardBackground.Sprite = GamePictures.RoundedPanel;
-        card.cardBackground.Type = ImageType.Sliced;
-        card.cardBackground.RaycastTarget = false;
-        var picture = UiFactory.CreateObject("Picture", o);
-        UiFactory.Place(picture, new Vector2(0f, 105f), new Vector2(170f, 170f));
-        card.cardPicture = picture.SceneObject.AddComponent<Image>();
-        card.cardPicture.PreserveAspect = true;
-        card.cardPicture.RaycastTarget = false;
-        card.header = SceneDecor.AddUiText(o, "", 34f, UiFactory.INK, new Vector2(0f, -5f), new Vector2(340f, 46f), "Header");
+        card.cardBackground = face;
+        card.cardPicture = CardFaceTemplate.Picture(o, 105f, 170f);
+        card.header = CardFaceTemplate.Title(o, -5f, "Header");
         // Two lines of the description fit between the title and the Use button.
-        card.description = SceneDecor.AddUiText(o, "", 20f, UiFactory.FAINT_INK, new Vector2(0f, -64f), new Vector2(330f, 72f), "Description");
-        if (card.description != null)
-            card.description.HorizontalOverflow = HorizontalWrap.Wrap;
+        card.description = CardFaceTemplate.Description(o, 20f, -64f, new Vector2(330f, 72f));
         var use = GamePictures.AddImage(o, USE_PICTURE, USE_BUTTON_SIZE, new Color(0.3f, 0.75f, 0.4f), "UseButton");
         UiFactory.Place(use.RectTransform, new Vector2(0f, USE_BUTTON_Y), USE_BUTTON_SIZE);
         var button = use.SceneObject.AddComponent<Button>();

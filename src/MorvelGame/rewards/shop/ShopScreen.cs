@@ -136,25 +136,11 @@ public sealed class ShopScreen : GameModule
     /// <summary>The panel covers the pop-up at once; the selection stays, so the next back key only deselects.</summary>
     public void HandleInventoryOpening()
     {
-        HearCardChangesLast();
         if (cardSelector == null)
             return;
         cardSelector.enableAnimations = false;
         cardSelector.State = ShowCardSelector.CardState.HIDDEN;
         cardSelector.enableAnimations = true;
-    }
-
-    /// <summary>
-    /// The panel's own Use-button rule (inventory cards only) starts listening when the panel first opens, after the
-    /// shop did; the shop's rule, which lets a map card be taken back to the map, has the last word.
-    /// </summary>
-    private void HearCardChangesLast()
-    {
-        if (inventory == null)
-            return;
-        inventory.CardChangedListeners -= HandleCardChanged;
-        inventory.CardChangedListeners += HandleCardChanged;
-        HandleCardChanged(inventory.SelectedItem?.Card);
     }
 
     public void HandleCardChanged(Card? card)

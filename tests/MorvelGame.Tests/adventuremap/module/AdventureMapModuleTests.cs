@@ -515,6 +515,19 @@ public sealed class AdventureMapCardsAndFeedbackTests
         Assert.Equal(shown, detail.EnableSelecting);
     }
 
+    /// <summary>The panel's own rule (inventory cards only) wakes when the backpack first opens: the map's rule still has the last word.</summary>
+    [Fact]
+    public void OpeningTheBackpackOnAMapCardShowsItsUseButton()
+    {
+        using var cards = new MorvelGame.Tests.rewards.RewardCatalogues();
+        using var w = new ModuleWorld();
+        cards.Own(CardTemplates.AVATAR_SCALER_ID);
+        w.Module.inventoryActivator!.OpenInventory(BaseInventory.InventoryTab.Cards);
+        w.game.Step(3);
+        Assert.Equal(CardTemplates.AVATAR_SCALER_ID, w.Module.inventory!.SelectedItem!.Card!.templateID);
+        Assert.True(w.Module.inventory.selectedCard!.EnableSelecting, "the map card's Use button shows");
+    }
+
     /// <summary>A map card used from the inventory closes it, plays with the map's input off, and gives input back unless it keeps it.</summary>
     [Theory]
     [InlineData(false)]

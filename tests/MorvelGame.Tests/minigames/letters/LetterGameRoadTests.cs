@@ -7,6 +7,7 @@ using MorvelGame.minigames.letters.frog;
 using MorvelGame.players;
 using MorvelGame.trialgame;
 using MorvelGame.Tests.core;
+using MorvelGame.Tests.trialgame;
 using MorvelGame.ui;
 
 namespace MorvelGame.Tests.minigames.letters;
@@ -318,10 +319,10 @@ public class LetterGameRoadTests
         // Headless, nothing draws: the canvases are sized and laid out as a frame's drawing would.
         Engine.UI.Canvas.ForceUpdateCanvases();
 
-        var exit = ScreenBox((Engine.UI.RectTransform)balloons.exitButton!.Transform);
-        var meter = ScreenBox((Engine.UI.RectTransform)balloons.scoreBarObj!.FindInChildren(ScoreMeterPlace.METER)!.Transform);
-        Assert.True(meter.Left >= exit.Right, $"the meter {meter} reaches under the exit button {exit}");
-        Assert.True(meter.Top <= height && exit.Top <= height, $"the meter {meter} or the exit button {exit} is off the window");
+        var exit = ScreenBoxes.Of((Engine.UI.RectTransform)balloons.exitButton!.Transform);
+        var meter = ScreenBoxes.Of((Engine.UI.RectTransform)balloons.scoreBarObj!.FindInChildren(ScoreMeterPlace.METER)!.Transform);
+        Assert.True(meter.X0 >= exit.X1, $"the meter {meter} reaches under the exit button {exit}");
+        Assert.True(meter.Y1 <= height && exit.Y1 <= height, $"the meter {meter} or the exit button {exit} is off the window");
     }
 
     /// <summary>The frog and the figure on the far bank stand wholly in the window and clear of the level's buttons, in a small window too.</summary>
@@ -336,37 +337,13 @@ public class LetterGameRoadTests
         road.CloseInstructions();
         Assert.True(road.WaitForClickableTrial());
         Engine.UI.Canvas.ForceUpdateCanvases();
-        var buttons = new[] { frog.exitButton!, frog.replayButton! }.Select(b => ScreenBox((Engine.UI.RectTransform)b.Transform)).ToList();
+        var buttons = new[] { frog.exitButton!, frog.replayButton! }.Select(b => ScreenBoxes.Of((Engine.UI.RectTransform)b.Transform)).ToList();
 
         foreach (var (name, figure) in new[] { ("frog", frog.frog!), ("figure", frog.character!) })
         {
-            var box = WorldScreenBox(figure);
-            Assert.True(box.Left >= 0 && box.Bottom >= 0 && box.Right <= width && box.Top <= height, $"the {name} {box} is not wholly in the {width}x{height} window");
-            Assert.All(buttons, b => Assert.False(box.Left < b.Right && box.Right > b.Left && box.Bottom < b.Top && box.Top > b.Bottom,
-                $"the {name} {box} lies under a button {b}"));
+            var box = ScreenBoxes.Of(figure);
+            Assert.True(box is { } drawn && new ScreenBox(0, 0, width, height).Contains(drawn), $"the {name} {box} is not wholly in the {width}x{height} window");
+            Assert.All(buttons, b => Assert.False(box!.Value.Overlaps(b, 0f), $"the {name} {box} lies under a button {b}"));
         }
-    }
-
-    /// <summary>What an object and its children draw, in window pixels through the main camera.</summary>
-    private static (float Left, float Bottom, float Right, float Top) WorldScreenBox(SceneObject root)
-    {
-        var renderers = new List<Engine.Rendering.Renderer>();
-        root.GetComponentsInChildren(renderers);
-        var camera = Engine.Rendering.Camera.Main!;
-        var points = renderers.Where(r => r.Enabled && r.SceneObject.ActiveInHierarchy).SelectMany(r => new[] { r.Bounds.Min, r.Bounds.Max })
-            .Select(camera.WorldToScreenPoint).ToList();
-        return (points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
-    }
-
-    /// <summary>A rectangle's corners in window pixels, through its canvas's camera when it has one.</summary>
-    private static (float Left, float Bottom, float Right, float Top) ScreenBox(Engine.UI.RectTransform rect)
-    {
-        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
-        rect.GetWorldCorners(c);
-        var canvas = rect.SceneObject.GetComponentInParent<Engine.UI.Canvas>()!.RootCanvas;
-        if (canvas.RenderMode != Engine.UI.CanvasRenderMode.Overlay && canvas.WorldCamera is { } camera)
-            for (var i = 0; i < 4; i++)
-                c[i] = camera.WorldToScreenPoint(c[i]);
-        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
     }
 }
