@@ -278,13 +278,11 @@ public class NavMeshTests
         Assert.Equal(expected.Links, links);
     }
 
+    /// <summary>Waits for the worker rather than the clock, so a busy machine cannot make the build look lost.</summary>
     internal static void Finish(EngineHost host, AsyncOperation update)
     {
-        for (var i = 0; i < 500 && !update.IsDone; i++)
-        {
-            Thread.Sleep(1);
-            host.Step(0.02f);
-        }
+        ((NavMeshBuildOperation)update).WaitForWorker();
+        host.Step(0.02f);
         Assert.True(update.Succeeded);
     }
 }
