@@ -37,19 +37,17 @@ public static class Program
         }
         DesktopOptions.Current = options;
         PlatformFolders.Current = PlatformFolders.ForDesktop(options.DataDirectory);
-        string? heldElsewhere = null;
         if (options.DemoPage is null || options.DataDirectory is not null)
         {
-            heldElsewhere = HoldDataFolder();
+            if (HoldDataFolder() is { } heldElsewhere)
+                return TellDataFolderInUse(options, heldElsewhere);
             // The game saves as a child plays: a folder it cannot write would lose all of it without a word.
-            if (heldElsewhere is null && PlatformFolders.Current.WhySavesCannotBeWritten() is { } unusable)
+            if (PlatformFolders.Current.WhySavesCannotBeWritten() is { } unusable)
             {
                 Console.Error.WriteLine(unusable);
                 return 1;
             }
         }
-        if (heldElsewhere is not null)
-            return TellDataFolderInUse(options, heldElsewhere);
         Preferences.Current = new FilePreferences(options.DataDirectory is { } dataDir
             ? Path.Combine(dataDir, FilePreferences.FILE_NAME)
             : FilePreferences.DefaultPath(PREFERENCES_FOLDER));

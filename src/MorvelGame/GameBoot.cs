@@ -128,8 +128,7 @@ public static class GameBoot
             return;
         }
         var player = trialgame.LevelLaunch.UseTestingPlayer();
-        if (coins is { } topUp)
-            rewards.ShopScreen.TopUpCoins(player, topUp);
+        rewards.ShopScreen.TopUpCoins(player, coins);
         if (module == SceneName.AdventureMapLevelSelector)
             adventuremap.AdventureMapLevelSelector.BecomeRunSelector();
         Engine.Core.Log.Info("Starting in module " + module + " with the test player " + player.PlayerName);
@@ -140,8 +139,7 @@ public static class GameBoot
     {
         var player = new Player(PlayerHandler.GetUniqueTempPlayerID()) { PlayerName = trialgame.LevelLaunch.TESTING_PLAYER_NAME, readOnly = true };
         player.Gender = Gender.boy;
-        if (coins is { } topUp)
-            rewards.ShopScreen.TopUpCoins(player, topUp);
+        rewards.ShopScreen.TopUpCoins(player, coins);
         PlayerHandler.CachePlayer(player);
         accounts.BasePlayerCreationForm.newPlayer = player;
         accounts.BasePlayerCreationForm.SelectedGroupsForNewPlayer.Clear();
@@ -187,12 +185,7 @@ public static class GameBoot
     /// <summary>Opens a map scene alone, for the local player "Teste", chosen and loaded before the map's figure is made.</summary>
     private static SceneOperation StartInMapScene(EngineHost host, string mapScene, int? coins)
     {
-        OstrelInitializer.afterStartup = () =>
-        {
-            var player = adventuremap.MapSceneRunner.UseTestingPlayer();
-            if (coins is { } topUp)
-                rewards.ShopScreen.TopUpCoins(player, topUp);
-        };
+        OstrelInitializer.afterStartup = () => rewards.ShopScreen.TopUpCoins(adventuremap.MapSceneRunner.UseTestingPlayer(), coins);
         return host.Scenes.LoadAsync(mapScene, LoadSceneMode.Single);
     }
 

@@ -242,6 +242,13 @@ public sealed class NavMeshBuildOperation : AsyncOperation
 
     internal void Fail(Exception error) => Complete(error);
 
+    /// <summary>Blocks until the worker has built the mesh; the next frame puts it in place.</summary>
+    internal void WaitForWorker()
+    {
+        if (running)
+            worker.Wait();
+    }
+
     internal bool TryFinish(NavMeshWorld world)
     {
         if (!running || !worker.Done)
@@ -281,6 +288,7 @@ public sealed class NavMeshBuildOperation : AsyncOperation
         private NavMeshData? into;
         private NavMeshData? result;
         private Exception? error;
+        private readonly object gate = new();
         private volatile bool done;
 
         public bool Done => done;
@@ -301,7 +309,18 @@ public sealed class NavMeshBuildOperation : AsyncOperation
             {
                 (result, error) = (into, e);
             }
-            done = true;
+            lock (gate)
+            {
+                done = true;
+                Monitor.PulseAll(gate);
+            }
+        }
+
+        public void Wait()
+        {
+            lock (gate)
+                while (!done)
+                    Monitor.Wait(gate);
         }
 
         public (NavMeshData? Data, Exception? Error) Take()

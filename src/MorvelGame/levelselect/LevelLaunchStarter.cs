@@ -65,19 +65,13 @@ public sealed class LevelLaunchStarter : Component
         if (LevelLaunch.FirstLevelPlayedIn(scene) is not { } level)
         {
             Log.Info("No level of the levels file plays in " + scene + "; opening its developer level");
-            TopUpCoins(PlayerHandler.CurrentPlayer, coins);
+            ShopScreen.TopUpCoins(PlayerHandler.CurrentPlayer, coins);
             Game.Instance?.ActivateModule(scene);
             return;
         }
         Log.Info("Starting in module " + scene + " with its first level " + level.FullName);
-        TopUpCoins(LevelLaunch.UseTestingPlayer(), coins);
+        ShopScreen.TopUpCoins(LevelLaunch.UseTestingPlayer(), coins);
         GameHandler.Instance!.StartLevel(level);
-    }
-
-    private static void TopUpCoins(Player? player, int? coins)
-    {
-        if (coins is { } topUp)
-            ShopScreen.TopUpCoins(player, topUp);
     }
 
     /// <summary>The scene the run starts in: the edition's default level selector.</summary>

@@ -63,8 +63,7 @@ public sealed class DataStorage
         if (gameID == 0)
             throw new InvalidOperationException("Must set gameID before initializing DataStorage");
 
-        var cache = folders.TemporaryCachePath;
-        TemporaryCachePath = cache is null || cache.Length < MIN_CACHE_PATH_LENGTH ? folders.PersistentDataPath : cache;
+        TemporaryCachePath = TemporaryCacheOf(folders);
 
         SETTINGS_FOLDER_NAME = launchConfig.DataFolderName;
         SETTINGS_FOLDER_PATH = VQ_PRIVATE_FOLDER_NAME + "/" + SETTINGS_FOLDER_NAME;
@@ -102,10 +101,13 @@ public sealed class DataStorage
         {
             if (Instance is { TemporaryCachePath.Length: > 0 } storage)
                 return storage.TemporaryCachePath;
-            var folders = PlatformFolders.Current;
-            return folders.TemporaryCachePath is { Length: >= MIN_CACHE_PATH_LENGTH } cache ? cache : folders.PersistentDataPath;
+            return TemporaryCacheOf(PlatformFolders.Current);
         }
     }
+
+    /// <summary>The roots' cache folder, or their application data folder when the cache path is missing or too short to trust.</summary>
+    private static string TemporaryCacheOf(PlatformFolders folders) =>
+        folders.TemporaryCachePath is { Length: >= MIN_CACHE_PATH_LENGTH } cache ? cache : folders.PersistentDataPath;
 
     public DirectoryInfo GetCommonDir() => commonPath ?? throw new IOException("DataStorage common directory not initialized");
 

@@ -19,8 +19,6 @@ public static partial class FileOperations
     private const int CREATE_DIRECTORY_ATTEMPTS = 10;
     private const string TEMPORARY_SUFFIX = ".tmp";
     private const string BACKUP_SUFFIX = ".bak";
-    // Side files carry the process's id: two processes writing one target never share a temporary or backup file.
-    private static readonly string PROCESS_TAG = "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
     private static readonly object[] targetLocks = [.. Enumerable.Range(0, 64).Select(_ => new object())];
 
     private static readonly StaticSlot<Action?> DiskFullListenerSlot = new();
@@ -110,8 +108,11 @@ public static partial class FileOperations
     }
 
     /// <summary>The temporary file a write of <paramref name="targetPath"/> by process <paramref name="processId"/> fills: the target's name, the process id, ".tmp".</summary>
-    internal static string TemporaryName(string targetPath, int processId) =>
-        targetPath + "." + processId.ToString(CultureInfo.InvariantCulture) + TEMPORARY_SUFFIX;
+    internal static string TemporaryName(string targetPath, int processId) => SideFileName(targetPath, processId, TEMPORARY_SUFFIX);
+
+    // Side files carry the process's id: two processes writing one target never share a temporary or backup file.
+    private static string SideFileName(string targetPath, int processId, string suffix) =>
+        targetPath + "." + processId.ToString(CultureInfo.InvariantCulture) + suffix;
 
     /// <summary>One of a fixed set of locks, picked by the path: the same target always gets the same lock.</summary>
     private static object TargetLock(string path) =>
@@ -212,7 +213,7 @@ public static partial class FileOperations
     public static void MoveOrReplace(FileInfo source, FileInfo destination)
     {
         var stale = new FileInfo(destination.FullName + BACKUP_SUFFIX);
-        var backup = new FileInfo(destination.FullName + PROCESS_TAG + BACKUP_SUFFIX);
+        var backup = new FileInfo(SideFileName(destination.FullName, Environment.ProcessId, BACKUP_SUFFIX));
         try
         {
             if (stale.Exists)

@@ -99,13 +99,19 @@ public class NavAgentTests
             var update = surface.UpdateNavMesh();
             // Now and then a second build overlaps the first; the later one wins and the earlier's mesh is kept.
             var overlapping = round % 3 == 2 ? surface.UpdateNavMesh() : update;
-            while (!update.IsDone || !overlapping.IsDone)
+            // A few frames walk while the builds may still run; once their workers are done the next frame puts them in place.
+            for (var frame = 0; frame < 4; frame++)
             {
-                Thread.Sleep(1);
+                if (frame == 3)
+                {
+                    ((NavMeshBuildOperation)update).WaitForWorker();
+                    ((NavMeshBuildOperation)overlapping).WaitForWorker();
+                }
                 host.Step(0.02f);
                 var at = agent.Transform.Position;
                 Assert.True(MathF.Abs(at.X) > 0.5f || MathF.Abs(at.Z) > 6f, $"inside the wall at {at}");
             }
+            Assert.True(update.IsDone && overlapping.IsDone);
             Assert.NotSame(before, surface.NavMeshData);
             Assert.True(agent.IsOnNavMesh);
             Assert.True(agent.HasPath, $"the agent lost its way after build {round}");

@@ -218,6 +218,21 @@ public class NavMeshTests
         }
     }
 
+    [Fact]
+    public void A_background_build_that_ends_after_a_later_build_leaves_the_later_mesh_in_place()
+    {
+        using var host = new EngineHost();
+        Floor(Vector3.Zero, 20f, 20f);
+        var surface = Surface(Vector3.Zero, new Vector3(30f, 10f, 30f));
+        host.Step(0.02f);
+        var update = surface.UpdateNavMesh();
+        surface.BuildNavMesh();
+        var later = surface.NavMeshData;
+
+        Finish(host, update);
+        Assert.Same(later, surface.NavMeshData);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -278,13 +293,11 @@ public class NavMeshTests
         Assert.Equal(expected.Links, links);
     }
 
+    /// <summary>Waits for the worker rather than the clock, so a busy machine cannot make the build look lost.</summary>
     internal static void Finish(EngineHost host, AsyncOperation update)
     {
-        for (var i = 0; i < 500 && !update.IsDone; i++)
-        {
-            Thread.Sleep(1);
-            host.Step(0.02f);
-        }
+        ((NavMeshBuildOperation)update).WaitForWorker();
+        host.Step(0.02f);
         Assert.True(update.Succeeded);
     }
 }

@@ -220,15 +220,17 @@ public class ErrorLogTests
         }
     }
 
-    /// <summary>Steps 0.1 s frames until the delayed post has been answered (the server runs on another thread).</summary>
+    /// <summary>
+    /// Steps 0.1 s frames until the delayed post leaves, waits for its answer (the server runs on another thread) rather
+    /// than for a stretch of the clock, then steps the frame that takes the answer in.
+    /// </summary>
     private static void StepUntilSent(EngineHost host, ErrorLog log, LoopbackServer server)
     {
-        for (var i = 0; i < 1000 && (server.Requests == 0 || log.SendingToServerRightNow != null); i++)
-        {
+        for (var i = 0; i < 1000 && log.SendingToServerRightNow is null && server.Requests == 0; i++)
             host.Step(0.1);
-            if (i > 30)
-                Thread.Sleep(5);
-        }
+        if (log.SendingToServerRightNow is { } post)
+            Assert.True(post.Wait(TimeSpan.FromMinutes(5)), "the post was never answered");
+        host.Step(0.1);
         Assert.Null(log.SendingToServerRightNow);
     }
 

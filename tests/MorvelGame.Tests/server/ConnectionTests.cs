@@ -57,9 +57,9 @@ public sealed class ConnectionTests : IDisposable
     {
         using var started = new ManualResetEventSlim();
         bool finished = false, dropped = true;
-        w.Auth.QueueNetworkCall(() => { started.Set(); Thread.Sleep(300); finished = true; }, 10);
+        w.Auth.QueueNetworkCall(() => { started.Set(); HoldUntilShutDown(null); finished = true; }, 10);
         w.Auth.QueueNetworkCall(() => dropped = false, 10);
-        started.Wait(TimeSpan.FromSeconds(5));
+        Assert.True(started.Wait(TimeSpan.FromSeconds(5)));
         w.Auth.ShutDownQueue();
         Assert.True(w.Auth.WaitUntilAllCallsFinish(TimeSpan.FromSeconds(5)));
         Assert.True(finished);
@@ -79,16 +79,22 @@ public sealed class ConnectionTests : IDisposable
         if (forgotten)
             shutDown.RemoveConnections();
         using var started = new ManualResetEventSlim();
+        using var released = new ManualResetEventSlim();
         int finished = 0, ranAfter = 0;
-        w.Auth.QueueNetworkCall(() => { started.Set(); Thread.Sleep(200); Volatile.Write(ref finished, 1); }, 10);
+        w.Auth.QueueNetworkCall(() => { started.Set(); HoldUntilShutDown(released); Volatile.Write(ref finished, 1); }, 10);
         w.Auth.QueueNetworkCall(() => Volatile.Write(ref ranAfter, 1), 10);
         Assert.True(started.Wait(TimeSpan.FromSeconds(5)));
         holder.DestroyNow();
         Assert.Equal(forgotten ? 0 : 1, Volatile.Read(ref finished));
         Assert.Equal(!forgotten, AuthServer.Instance is null);
+        released.Set();
         Assert.True(w.Auth.WaitUntilAllCallsFinish(TimeSpan.FromSeconds(5)));
         Assert.Equal(forgotten ? 1 : 0, Volatile.Read(ref ranAfter));
     }
+
+    /// <summary>A running call that lasts until its queue is shut down (or the test lets it go), however slow the machine.</summary>
+    private void HoldUntilShutDown(ManualResetEventSlim? released) =>
+        SpinWait.SpinUntil(() => w.Auth.QueueShutDown || released?.IsSet == true, TimeSpan.FromSeconds(30));
 
     [Theory]
     [InlineData("FF", ServerConnectionStatus.OFFLINE, 0, true)]

@@ -223,11 +223,11 @@ public sealed class ShopScreen : GameModule
         PlayerHandler.CurrentPlayer?.progress?.ChangeCoinCount(CHEAT_COINS);
     }
 
-    /// <summary>Raises the player's coins to <paramref name="coins"/>; a player who has as many keeps them.</summary>
-    public static void TopUpCoins(Player? player, int coins)
+    /// <summary>Raises the player's coins to <paramref name="coins"/>; a player who has as many keeps them, and none asks nothing.</summary>
+    public static void TopUpCoins(Player? player, int? coins)
     {
-        if (player?.progress is { } progress && progress.CoinCount < coins)
-            progress.ChangeCoinCount(coins - progress.CoinCount);
+        if (coins is { } wanted && player?.progress is { } progress && progress.CoinCount < wanted)
+            progress.ChangeCoinCount(wanted - progress.CoinCount);
     }
 
     protected override void OnLateFrame()

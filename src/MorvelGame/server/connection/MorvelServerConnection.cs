@@ -145,6 +145,9 @@ public abstract partial class MorvelServerConnection : IServerClient
             Engine.Core.Log.Info("<color=olive>Network thread ended " + GetType().Name + "</color>");
     }
 
+    /// <summary>The queue was shut down: the worker stops after its running action.</summary>
+    internal bool QueueShutDown => !shouldRun;
+
     /// <summary>Stops the worker after its running action; pending actions are dropped without a call.</summary>
     public void ShutDownQueue()
     {

@@ -7,7 +7,8 @@ namespace MorvelGame.trialgame;
 /// <summary>What the level, its behaviours and its games ask of an item factory, whichever kind it is.</summary>
 public abstract class BaseItemFactory : Component
 {
-    public const string TAG_INGAME = "TAG_INGAME";
+    /// <summary>The tag of a level's in-game objects.</summary>
+    public static readonly string TAG_INGAME = SceneObjectType.INGAME.tag;
 
     /// <summary>The running trial's item objects; callers walk it and the factory changes it.</summary>
     public abstract List<BaseTrialObject> activeTrialObjects { get; set; }

@@ -161,12 +161,7 @@ public abstract partial class BaseTrialGame
         if (!levelInstructionsTextTemplate.IsAlive() || levelInstructionsTextTemplate.Host != Host)
             levelInstructionsTextTemplate = Templates.Load(INSTRUCTIONS_BUBBLE_RESOURCE);
         if (levelInstructionsTextTemplate is { } template)
-        {
-            var original = TemplateCopies.Original(template);
-            var copy = SceneObject.Instantiate(original);
-            copy.Name = original.Name;
-            levelInstructionsText = copy.GetComponentInChildren<InstructionsBubble>(true);
-        }
+            levelInstructionsText = TemplateCopies.Instantiate(template).GetComponentInChildren<InstructionsBubble>(true);
         if (levelInstructionsText == null)
             Log.Error("No instructions bubble " + INSTRUCTIONS_BUBBLE_RESOURCE + "; the instruction text is not shown");
         return levelInstructionsText;

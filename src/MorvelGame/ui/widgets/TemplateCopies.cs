@@ -16,6 +16,12 @@ public static class TemplateCopies
             Engine.Core.Log.Error("Template " + path + " is not registered");
             return null;
         }
+        return Instantiate(template);
+    }
+
+    /// <summary>A copy of the template's UI object (see <see cref="Original"/>), named as it is.</summary>
+    public static SceneObject Instantiate(SceneObject template)
+    {
         var original = Original(template);
         var copy = SceneObject.Instantiate(original);
         copy.Name = original.Name;
