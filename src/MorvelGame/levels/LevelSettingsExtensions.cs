@@ -207,7 +207,7 @@ public static class LevelSettingsExtensions
                 break;
             case 104:
                 if (s.moduleSettings.gameModule == IngameModule.Generic)
-                    s.moduleSettings.possibleGameModules = [.. GenericModules.Grouped];
+                    s.moduleSettings.possibleGameModules = [.. LevelTemplates.GroupedGenericModules];
                 UndefinedToPseudoRandom(s);
                 FillItemOccurs(s);
                 CoinsByPercentage(s, passPercentage: 70, maxItems: 7);

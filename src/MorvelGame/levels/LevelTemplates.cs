@@ -11,6 +11,38 @@ namespace MorvelGame.levels;
 /// </summary>
 public sealed class LevelTemplates(int gameId, RewardType defaultReward, bool isDebugBuild = false)
 {
+    // Candidate mini-games of generic levels, copied into a level's possible modules on use.
+    public static readonly IReadOnlyList<IngameModule> DimensionGenericModules =
+    [
+        IngameModule.ClassicGame, IngameModule.FlowGame, IngameModule.StarGame, IngameModule.FrogGame, IngameModule.PirateGame,
+        IngameModule.ShootingRangeGame, IngameModule.LadderGameClassic, IngameModule.BalloonGameClassic, IngameModule.DiggingGame,
+    ];
+
+    public static readonly IReadOnlyList<IngameModule> GroupedGenericModules =
+    [
+        IngameModule.ClassicGame, IngameModule.FlowGame, IngameModule.StarGame, IngameModule.FrogGame, IngameModule.PirateGame,
+        IngameModule.ShootingRangeGame, IngameModule.LadderGameModern, IngameModule.BalloonGameContinuous, IngameModule.DiggingGame,
+    ];
+
+    public static readonly IReadOnlyList<IngameModule> PseudoRandomGenericModules =
+    [
+        IngameModule.ClassicGame, IngameModule.FlowGame, IngameModule.StarGame, IngameModule.FrogGame, IngameModule.PirateGame,
+        IngameModule.ShootingRangeGame, IngameModule.LadderGameModern, IngameModule.BalloonGameContinuous, IngameModule.QuizGame,
+        IngameModule.DiggingGame,
+    ];
+
+    public static readonly IReadOnlyList<IngameModule> MultiChoiceGenericModules =
+    [
+        IngameModule.ClassicGame, IngameModule.StarGame, IngameModule.FrogGame, IngameModule.ShootingRangeGame,
+        IngameModule.BalloonGameContinuous, IngameModule.QuizGame, IngameModule.DiggingGame,
+    ];
+
+    public static readonly IReadOnlyList<IngameModule> GroupedMultiChoiceGenericModules =
+    [
+        IngameModule.ClassicGame, IngameModule.FlowGame, IngameModule.StarGame, IngameModule.FrogGame,
+        IngameModule.ShootingRangeGame, IngameModule.BalloonGameContinuous, IngameModule.QuizGame, IngameModule.DiggingGame,
+    ];
+
     private readonly Dictionary<string, LevelSettings> settingTemplates = new(StringComparer.Ordinal);
 
     /// <summary>The templates built so far, by name.</summary>
@@ -106,13 +138,13 @@ public sealed class LevelTemplates(int gameId, RewardType defaultReward, bool is
         },
         ["Generic-GeneralDimension"] = (t, s) =>
         {
-            t.GenericWithEdition(s, GenericModules.Dimension);
+            t.GenericWithEdition(s, LevelTemplates.DimensionGenericModules);
             s.adaptationSettings.adaptation = AdaptationType.GeneralDimensionAdaptation;
             s.adaptationSettings.AddAdaptationParam(AdaptationParams.GeneralDimensionAdaptation.exactTrialCount, true);
         },
         ["Generic-Dimension"] = (t, s) =>
         {
-            t.GenericWithEdition(s, GenericModules.Dimension);
+            t.GenericWithEdition(s, LevelTemplates.DimensionGenericModules);
             s.adaptationSettings.adaptation = AdaptationType.GeneralDimensionAdaptation;
         },
         ["Classic-Dimension"] = (t, s) =>
@@ -120,19 +152,19 @@ public sealed class LevelTemplates(int gameId, RewardType defaultReward, bool is
             t.BaseAndEdition(s, IngameModule.ClassicGame);
             s.adaptationSettings.adaptation = AdaptationType.GeneralDimensionAdaptation;
         },
-        ["Generic-Grouped"] = (t, s) => t.GenericLevel(s, GenericModules.Grouped, AdaptationType.GroupedSetsAdaptation),
+        ["Generic-Grouped"] = (t, s) => t.GenericLevel(s, LevelTemplates.GroupedGenericModules, AdaptationType.GroupedSetsAdaptation),
         ["Fluent-Generic-Grouped"] = (t, s) =>
         {
-            t.GenericLevel(s, GenericModules.Grouped, AdaptationType.GroupedSetsAdaptation);
+            t.GenericLevel(s, LevelTemplates.GroupedGenericModules, AdaptationType.GroupedSetsAdaptation);
             s.trialSettings.trialTimeout = 3;
             s.trialSettings.fadeTexts = true;
             s.trialSettings.adaptiveTimeout = true;
         },
-        ["Generic-PseudoRandom"] = (t, s) => t.GenericLevel(s, GenericModules.PseudoRandom, AdaptationType.PseudoRandomAdaptation),
-        ["Generic-Grouped-Multichoice"] = (t, s) => t.GenericLevel(s, GenericModules.GroupedMultiChoice, AdaptationType.GroupedSetsAdaptation),
+        ["Generic-PseudoRandom"] = (t, s) => t.GenericLevel(s, LevelTemplates.PseudoRandomGenericModules, AdaptationType.PseudoRandomAdaptation),
+        ["Generic-Grouped-Multichoice"] = (t, s) => t.GenericLevel(s, LevelTemplates.GroupedMultiChoiceGenericModules, AdaptationType.GroupedSetsAdaptation),
         ["Generic-MultiChoice"] = (t, s) =>
         {
-            t.GenericWithEdition(s, GenericModules.MultiChoice);
+            t.GenericWithEdition(s, LevelTemplates.MultiChoiceGenericModules);
             s.adaptationSettings.maxItems = 3;
             s.adaptationSettings.itemCountMultiplier = 3;
             Feedback(s, TrialWrongFeedback.DisableAnswer, TrialCorrectFeedback.ShowCorrect, repeatSound: true);
@@ -247,39 +279,4 @@ public sealed class LevelTemplates(int gameId, RewardType defaultReward, bool is
 
     /// <summary>This edition's level defaults.</summary>
     public void SetGameSettings(LevelSettings s) => LevelSettingsExtensions.SetGameSettings(s, GameId, isDebugBuild);
-}
-
-/// <summary>Candidate mini-games of generic levels.</summary>
-public static class GenericModules
-{
-    public static readonly IReadOnlyList<IngameModule> Dimension =
-    [
-        IngameModule.ClassicGame, IngameModule.FlowGame, IngameModule.StarGame, IngameModule.FrogGame, IngameModule.PirateGame,
-        IngameModule.ShootingRangeGame, IngameModule.LadderGameClassic, IngameModule.BalloonGameClassic, IngameModule.DiggingGame,
-    ];
-
-    public static readonly IReadOnlyList<IngameModule> Grouped =
-    [
-        IngameModule.ClassicGame, IngameModule.FlowGame, IngameModule.StarGame, IngameModule.FrogGame, IngameModule.PirateGame,
-        IngameModule.ShootingRangeGame, IngameModule.LadderGameModern, IngameModule.BalloonGameContinuous, IngameModule.DiggingGame,
-    ];
-
-    public static readonly IReadOnlyList<IngameModule> PseudoRandom =
-    [
-        IngameModule.ClassicGame, IngameModule.FlowGame, IngameModule.StarGame, IngameModule.FrogGame, IngameModule.PirateGame,
-        IngameModule.ShootingRangeGame, IngameModule.LadderGameModern, IngameModule.BalloonGameContinuous, IngameModule.QuizGame,
-        IngameModule.DiggingGame,
-    ];
-
-    public static readonly IReadOnlyList<IngameModule> MultiChoice =
-    [
-        IngameModule.ClassicGame, IngameModule.StarGame, IngameModule.FrogGame, IngameModule.ShootingRangeGame,
-        IngameModule.BalloonGameContinuous, IngameModule.QuizGame, IngameModule.DiggingGame,
-    ];
-
-    public static readonly IReadOnlyList<IngameModule> GroupedMultiChoice =
-    [
-        IngameModule.ClassicGame, IngameModule.FlowGame, IngameModule.StarGame, IngameModule.FrogGame,
-        IngameModule.ShootingRangeGame, IngameModule.BalloonGameContinuous, IngameModule.QuizGame, IngameModule.DiggingGame,
-    ];
 }

@@ -51,7 +51,7 @@ public class LevelTemplatesTests
         var dimension = Build("Generic-Dimension", gameId: 10);
         Assert.Equal(AdaptationType.GeneralDimensionAdaptation, dimension.adaptationSettings.adaptation);
         Assert.Equal(3, dimension.adaptationSettings.GetAdaptationParam(AdaptationParams.PseudoRandomAdaptation.itemOccurs, 0));
-        Assert.Equal([.. GenericModules.Dimension], dimension.moduleSettings.possibleGameModules!);
+        Assert.Equal([.. LevelTemplates.DimensionGenericModules], dimension.moduleSettings.possibleGameModules!);
         Assert.Equal(LevelPassType.MaxMistakes, dimension.passSettings.levelPassType);
     }
 

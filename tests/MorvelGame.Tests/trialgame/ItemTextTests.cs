@@ -80,6 +80,23 @@ public class ItemTextTests
     }
 
     [Fact]
+    public void TheResizeToolGivesEveryRichTextOfTheSceneOneSizeAndLogsHowMany()
+    {
+        float expected;
+        using (new GameTestHost())
+            expected = FittedAlone("borboleta") * 0.9f;
+        using var host = new GameTestHost();
+        using var log = LogCapture.OnThisThread();
+        var texts = new List<RichTextMesh> { Text("pé"), Text("borboleta") };
+
+        new SceneObject("Tool").AddComponent<MorvelGame.ui.RichTextResize>().Resize();
+
+        Assert.All(texts, t => Assert.Equal(expected, t.FontSize, 4));
+        Assert.Contains(log.Entries, e => e.Message == "2 objects");
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("Resize took ", StringComparison.Ordinal) && e.Message.EndsWith(" ms", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void NoTextIsDrawnBeforeTheFinalSizeAndNoneWhenNothingMeasures()
     {
         using var host = new GameTestHost();

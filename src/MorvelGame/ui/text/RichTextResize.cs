@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine.Core;
-using Engine.UI;
-using MorvelGame.core;
+using Engine.Rendering;
 using MorvelGame.trialgame;
 
 namespace MorvelGame.ui;
@@ -13,9 +12,8 @@ public sealed class RichTextResize : Component
     public void Resize()
     {
         var watch = Stopwatch.StartNew();
-        var styled = new List<StyledUiText>();
-        SceneObject.FindObjectsOfType(styled);
-        var texts = styled.Select(s => s.GetComponent<Text>()).OfType<Text>().ToList();
+        var texts = new List<RichTextMesh>();
+        SceneObject.FindObjectsOfType(texts);
         Engine.Core.Log.Info(texts.Count + " objects");
         ItemTextResizer.NormalizeTextSize(texts);
         Engine.Core.Log.Info(string.Format(CultureInfo.InvariantCulture, "Resize took {0:0.00} ms", watch.Elapsed.TotalMilliseconds));
