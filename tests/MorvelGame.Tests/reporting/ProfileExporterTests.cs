@@ -19,6 +19,8 @@ public sealed class ProfileExporterTests : IDisposable
     public ProfileExporterTests()
     {
         LaunchConfig.Instance = new LaunchConfig(GameID.Edition112);
+        // The export an adult asks for ends on a message dialog; templates are registered per process, not per test.
+        MorvelGame.ui.StockDialogTemplates.Register();
         ProfileExporter.Now = () => new DateTime(2025, 3, 10, 12, 0, 0);
         ProfileExporter.ShowFolder = folder =>
         {
