@@ -17,6 +17,8 @@ public static class TextRenderer
     public const string defaultFont = "fonts/LiberationSans-Bold";
     public const string TEXT_CHILD = "Text";
     private const float Z_OFFSET = -0.001f;
+    /// <summary>The sorting layer with id 1 in the project's numbering of sorting layers.</summary>
+    public const ui.SortingLayerOverride.SortingLayer TEXT_SORTING_LAYER = (ui.SortingLayerOverride.SortingLayer)1;
 
     /// <summary>The base pixel size every measure uses.</summary>
     public static int GetFontTextureSize() => (EngineHost.CurrentOrNull?.Screen.Height ?? 720) / 6;
@@ -101,8 +103,8 @@ public static class TextRenderer
         mesh.Alignment = alignment;
         mesh.FontSize = GetFontTextureSize();
         mesh.CharacterSize = textSizeWorldUnits * 10f / mesh.FontSize;
-        // The second sorting layer; the font draws from its own glyph atlas, so there is no material to hand over.
-        mesh.SortingLayerName = ui.GameLayers.SORTING_LAYERS[1];
+        // The font draws from its own glyph atlas, so there is no material to hand over.
+        mesh.SortingLayerName = TEXT_SORTING_LAYER.ToString();
         var local = mesh.Transform.LocalPosition;
         mesh.Transform.LocalPosition = local with { Z = Z_OFFSET };
         mesh.Text = text;

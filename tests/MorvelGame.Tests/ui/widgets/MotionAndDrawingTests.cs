@@ -183,6 +183,37 @@ public sealed class MotionAndDrawingTests : IDisposable
         Assert.Equal(("Effects", 4), (child.SortingLayerName, child.SortingOrder));
     }
 
+    [Theory]
+    [InlineData(null, 3000)]
+    [InlineData(3100, 3100)]
+    [InlineData(2450, 2450)]
+    public void AParticleRenderQueueGoesToItsEffectsOwnMaterialOnly(int? set, int queue)
+    {
+        // Two effects of a scene sharing one material.
+        var shared = new Material { Name = "Sparks", RenderMode = RenderMode.Transparent, RenderQueue = 2800 };
+        ParticleSystemRenderer Effect(string name)
+        {
+            var o = new SceneObject(name);
+            o.SetActive(false);
+            o.AddComponent(new ParticleSystem());
+            var renderer = o.AddComponent<ParticleSystemRenderer>();
+            renderer.Material = shared;
+            return renderer;
+        }
+        var ordered = Effect("ordered");
+        var plain = Effect("plain");
+        var order = ordered.SceneObject.AddComponent<ParticleRenderQueue>();
+        if (set is { } value)
+            order.renderQueue = value;
+        ordered.SceneObject.SetActive(true);
+        plain.SceneObject.SetActive(true);
+        host.Step();
+
+        Assert.Equal(queue, ordered.RenderQueue);
+        Assert.Equal("Sparks", ordered.Material.Name);
+        Assert.Equal((2800, 2800), (shared.RenderQueue, plain.RenderQueue));
+    }
+
     [Fact]
     public void UnscaledParticlesRunWhileTheGameIsPausedAndOrdinaryOnesDoNot()
     {
