@@ -227,7 +227,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         var nowMinimized = RL.IsWindowMinimized();
         if (nowMinimized != minimized)
         {
-            host.NotifyPaused(minimized = nowMinimized);
+            host.NotifyMinimized(minimized = nowMinimized);
             changed = true;
         }
         return changed;

@@ -197,6 +197,39 @@ public sealed class EngineHost : IDisposable
         AppPaused?.Invoke(paused);
     }
 
+    private bool runInBackground;
+
+    /// <summary>
+    /// Whether the game runs on while its window is minimised. Off (the default), minimising is reported as the
+    /// application going to the background (<see cref="NotifyPaused"/>); on, it changes nothing and the game loop goes
+    /// on. Switched while minimised, the game goes to the background (off) or comes back (on) at once.
+    /// </summary>
+    public bool RunInBackground
+    {
+        get => runInBackground;
+        set
+        {
+            if (runInBackground == value)
+                return;
+            runInBackground = value;
+            if (IsMinimized)
+                NotifyPaused(!value);
+        }
+    }
+
+    /// <summary>The window is minimised, as last reported through <see cref="NotifyMinimized"/>.</summary>
+    public bool IsMinimized { get; private set; }
+
+    /// <summary>The window was minimised or shown again: the application goes to the background or comes back, unless it runs in the background.</summary>
+    public void NotifyMinimized(bool minimized)
+    {
+        if (IsMinimized == minimized)
+            return;
+        IsMinimized = minimized;
+        if (!runInBackground)
+            NotifyPaused(minimized);
+    }
+
     public void NotifyFocusChanged(bool focused)
     {
         if (HasFocus == focused)

@@ -192,6 +192,49 @@ public class OstrelTests
         Assert.Equal((1f, 1f), (Game.TimeScale, game.Host.Time.TimeScale));
     }
 
+    [Theory]
+    [InlineData(false, false, 1f)]
+    [InlineData(false, true, 0f)]
+    [InlineData(true, false, 4f)]
+    [InlineData(true, true, 4f)]
+    public void MinimisedTheGameHoldsStillUnlessTheRobotPlays(bool robot, bool minimised, float gameSecondsPerSecond)
+    {
+        using var game = new StartedGame(SceneName.LoginScreen);
+        Assert.False(game.Host.RunInBackground);
+        if (robot)
+            game.Controller.SetTestRobotActive(true);
+
+        game.Host.NotifyMinimized(minimised);
+        var before = game.Host.Time.TimeSinceStartAsDouble;
+        game.host.Step(30);
+
+        Assert.Equal(minimised && !robot, Game.Paused);
+        Assert.Equal(gameSecondsPerSecond * 30 * GameTestHost.FRAME, game.Host.Time.TimeSinceStartAsDouble - before, 6);
+        game.Host.NotifyMinimized(false);
+        Assert.False(Game.Paused);
+    }
+
+    [Fact]
+    public void TheRobotStoppingWhileMinimisedSendsTheGameToTheBackground()
+    {
+        using var game = new StartedGame(SceneName.LoginScreen);
+        game.Controller.SetTestRobotActive(true);
+        game.Host.NotifyMinimized(true);
+        game.host.Step();
+
+        game.Controller.SetTestRobotActive(false);
+        Assert.False(Ostrel.RunInBackground);
+        Assert.Equal((true, PauseCause.system), (Game.Paused, game.Controller.pauseCause));
+        var before = game.Host.Time.TimeSinceStartAsDouble;
+        game.host.Step(10);
+        Assert.Equal(before, game.Host.Time.TimeSinceStartAsDouble);
+
+        game.Host.NotifyMinimized(false);
+        game.host.Step(10);
+        Assert.False(Game.Paused);
+        Assert.Equal(10 * GameTestHost.FRAME, game.Host.Time.TimeSinceStartAsDouble - before, 6);
+    }
+
     [Fact]
     public void RobotLevelLoop()
     {

@@ -21,21 +21,37 @@ public static class FontUpdateExtension
     /// <summary>Updates every active text on the object and below it; a plain interface text just gets the font.</summary>
     public static void UpdateRichTextFont(SceneObject go, FontUtil? registry = null)
     {
+        if (!go.ActiveInHierarchy)
+            return;
         var styled = new List<IFontStyledText>();
-        go.GetComponentsInChildren(styled);
+        go.GetComponentsInChildren(styled, includeInactive: true);
         foreach (var text in styled)
         {
-            if (text is not Component { IsActiveAndEnabled: false })
+            if (text is not Component c || IsActiveBelow(c, go))
                 UpdateFont(text, registry);
         }
         var plain = new List<Text>();
-        go.GetComponentsInChildren(plain);
+        go.GetComponentsInChildren(plain, includeInactive: true);
         var font = (registry ?? FontUtil.Instance)?.UiFont;
         foreach (var text in plain)
         {
-            if (font is not null && text.IsActiveAndEnabled && text.GetComponent<IFontStyledText>() is null)
+            if (font is not null && IsActiveBelow(text, go) && text.GetComponent<IFontStyledText>() is null)
                 font.ApplyTo(text);
         }
+    }
+
+    // Read from the objects' own switches, not from their state in the hierarchy: while an object wakes (a copy of a
+    // template placed in the scene, a menu shown), its components run before its children are marked awake.
+    private static bool IsActiveBelow(Component text, SceneObject root)
+    {
+        if (!text.Enabled)
+            return false;
+        for (var o = text.SceneObject; o != root; o = o.Parent!)
+        {
+            if (!o.ActiveSelf)
+                return false;
+        }
+        return true;
     }
 
     /// <param name="registry">The font registry to follow; the game's when none.</param>

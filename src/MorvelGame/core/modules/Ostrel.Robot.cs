@@ -25,12 +25,14 @@ public partial class Ostrel
     private bool notifyDevelopersOfErrorsWas;
     private GameLevel? robotLoopLevel;
 
-    private static readonly StaticSlot<bool> RunInBackgroundSlot = new();
-    /// <summary>The host's run-in-background switch; the robot keeps the game running while not in front.</summary>
-    public static bool RunInBackground { get => RunInBackgroundSlot.Value; set => RunInBackgroundSlot.Value = value; }
+    /// <summary>The engine host's run-in-background switch: on, the game loop goes on while the window is minimised (the robot plays on).</summary>
+    public static bool RunInBackground { get => EngineHost.Current.RunInBackground; set => EngineHost.Current.RunInBackground = value; }
 
     private static readonly StaticSlot<int> ScreenSleepTimeoutSlot = new(() => SYSTEM_SETTING_SLEEP);
-    /// <summary>The host's screen sleep time-out in seconds, or <see cref="NEVER_SLEEP"/> while the robot plays unattended.</summary>
+    /// <summary>
+    /// The screen sleep time-out in seconds, or <see cref="NEVER_SLEEP"/> while the robot plays unattended. Kept for the
+    /// robot to save and restore; the desktop window has no way to keep the screen awake, so nothing applies it there.
+    /// </summary>
     public static int ScreenSleepTimeout { get => ScreenSleepTimeoutSlot.Value; set => ScreenSleepTimeoutSlot.Value = value; }
 
     private static readonly StaticSlot<string> ScreenshotFolderSlot = new(() => Path.Combine(persistence.DataStorage.CurrentTemporaryCachePath, "screenshots"));
@@ -78,7 +80,6 @@ public partial class Ostrel
         }
         else
         {
-            RunInBackground = runInBackground;
             ScreenSleepTimeout = sleepTimeout;
             ErrorLog.notifyDevelopersOfErrors = notifyDevelopersOfErrorsWas;
             robotLoopLevel = null;
@@ -86,6 +87,8 @@ public partial class Ostrel
             Time.TimeScale = 1f;
             if (robotTimeScale > 1f)
                 SoundEngine.Instance?.SetMixerFloat(MASTER_PITCH, 1f);
+            // Last: restored while minimised, it sends the game to the background at once, and that pause holds time still.
+            RunInBackground = runInBackground;
         }
         GameModule.FindModule()?.SetTestRobotActive(value);
     }

@@ -70,6 +70,58 @@ public class FontUpdateTests
         Assert.Same(registry.UiFont, shown.Font);
         Assert.Same(oldFont, hidden.Font);
     }
+
+    private static StyledText OldStyledText(SceneObject o)
+    {
+        var text = o.AddComponent<StyledText>();
+        (text.Font, text.FontMaterial) = (oldFont, new FontMaterial("DejaVuSans Outline"));
+        return text;
+    }
+
+    [Fact]
+    public void Updating_child_fonts_acts_once_its_object_is_made_on_the_active_texts_below()
+    {
+        using var host = new EngineHost();
+        FontUtil.CreateInstance(LanguageCode.PT_BR);
+        var font = FontUtil.Instance!.UiFont;
+        var menu = new SceneObject("menu");
+        menu.SetActive(false);
+        var own = OldStyledText(menu);
+        var shown = OldStyledText(new SceneObject("shown", new SceneObject("row", menu)));
+        var hiddenObject = new SceneObject("hidden", menu);
+        var hidden = OldStyledText(hiddenObject);
+        hiddenObject.SetActive(false);
+        menu.AddComponent<UpdateChildFonts>();
+        Assert.Same(oldFont, own.Font);
+
+        menu.SetActive(true);
+
+        Assert.All(new[] { own, shown }, text => Assert.Equal((font, "Andika-Regular Outline"), (text.Font, text.FontMaterial?.Name)));
+        Assert.Same(oldFont, hidden.Font);
+        hiddenObject.SetActive(true);
+        Assert.Same(oldFont, hidden.Font);
+    }
+
+    [Theory]
+    [InlineData(true, false, true, false)]     // unset: the text on its own object
+    [InlineData(true, true, false, true)]      // set: that text, not the one beside it
+    [InlineData(false, false, false, false)]   // unset, with no text beside it: nothing
+    public void Updating_one_text_acts_on_its_text_when_made(bool hasOwnText, bool pointsAtOther, bool ownUpdated, bool otherUpdated)
+    {
+        using var host = new EngineHost();
+        using var log = new LogCapture();
+        FontUtil.CreateInstance(LanguageCode.PT_BR);
+        var button = new SceneObject("button");
+        var own = hasOwnText ? OldStyledText(button) : null;
+        var other = OldStyledText(new SceneObject("label"));
+
+        var updater = button.AddComponent(new UpdateComponentFonts { text = pointsAtOther ? other : null });
+
+        Assert.Equal(ownUpdated, own?.Font == FontUtil.Instance!.UiFont);
+        Assert.Equal(otherUpdated, other.Font == FontUtil.Instance.UiFont);
+        Assert.Same(pointsAtOther ? other : own, updater.text);
+        Assert.False(log.Has(LogLevel.Warning, ""));
+    }
 }
 
 public class UiTextFontTests
