@@ -1,4 +1,6 @@
+using Engine.Audio;
 using Engine.Core;
+using Engine.Input;
 using Engine.UI;
 using MorvelGame.core;
 using MorvelGame.levels;
@@ -6,6 +8,7 @@ using MorvelGame.levelselect;
 using MorvelGame.persistence;
 using MorvelGame.players;
 using MorvelGame.Tests.core;
+using MorvelGame.treasure;
 using MorvelGame.ui;
 using static MorvelGame.Tests.levels.LevelFixtures;
 
@@ -172,6 +175,62 @@ public sealed class StarsLevelSelectorTests : IDisposable
         Assert.Equal(passed && !nextEnabled, selector.levelButtons[1].tutorialArrow?.ActiveSelf == true);
         Assert.Equal(passed, selector.CanOpenChest(ChestLevel.bronze));
         Assert.Equal(goldOpens, selector.CanOpenChest(ChestLevel.gold));
+    }
+
+    /// <summary>
+    /// A child's finger on a chest of the level view, pressed and let go at a point where the tap reaches it, twice: a
+    /// chest that can open clicks and opens once into the cards menu and is kept as opened; a locked chest or one opened
+    /// on an earlier visit stays silent and shut.
+    /// </summary>
+    [Theory]
+    // history | chest | opened before | opens
+    [InlineData("A:1=3 A:2=3 A:3=3", ChestLevel.bronze, false, true)]
+    [InlineData("A:1=3 A:2=3 A:3=3", ChestLevel.gold, false, true)]
+    [InlineData("A:1=3 A:2=2 A:3=3", ChestLevel.gold, false, false)]
+    [InlineData("A:1=3 A:2=3", ChestLevel.bronze, false, false)]
+    [InlineData("A:1=3 A:2=3 A:3=3", ChestLevel.bronze, true, false)]
+    public void ATapOnAChestOpensItOnceOnlyWhenItCanOpen(string history, ChestLevel level, bool openedBefore, bool opens)
+    {
+        Play(history);
+        var identifier = StarsLevelSelector.ChestIdentifier("A", level);
+        if (openedBefore)
+            Player.progress!.SetSetting(ProgressID.treasureChest, new List<string> { identifier }, DataChangeImportance.Normal);
+        var selector = Open();
+        var input = new ScriptedInputSource();
+        game.Host.Input.Source = input;
+        StreamButtons(selector)[0].SelectStream();
+        game.host.Step(StarsLevelSelector.SETTLE_FRAMES);
+        var chest = level == ChestLevel.bronze ? selector.levelMembers.bronzeChest! : selector.levelMembers.goldChest!;
+        var heard = new List<string>();
+        AudioSystem.Of(game.Host).ClipStarted += (_, clip) => heard.Add(clip.Name);
+        var lidOpened = 0;
+        chest.openListener += () => lidOpened++;
+
+        for (var tap = 0; tap < 2; tap++)
+        {
+            Canvas.ForceUpdateCanvases();
+            var point = TapPoint.Find(chest.SceneObject);
+            if (tap == 0)
+                Assert.True(point != null, "no point of the chest takes a tap");
+            if (point == null)
+                continue;
+            input.MousePosition = point.Value;
+            game.host.Step();
+            input.Press(MouseButton.Left);
+            game.host.Step();
+            input.Release(MouseButton.Left);
+            game.host.Step(5);
+        }
+        game.host.Step(60);
+
+        Assert.Equal(opens ? 1 : 0, lidOpened);
+        Assert.Equal(opens, chest.cardsMenu != null);
+        Assert.Equal(opens ? 1 : 0, heard.Count(n => n == SoundEngine.Instance!.clickSound!.Name));
+        Assert.Equal(opens ? 1 : 0, heard.Count(n => n == TreasureTemplates.UNLOCK_SOUND));
+        Assert.Equal(opens || openedBefore ? TreasureChest.OPENED : TreasureChest.CLOSED, chest.State);
+        Assert.Equal(opens || openedBefore ? [identifier] : [],
+            Player.progress!.GetSetting<List<string>?>(ProgressID.treasureChest, null) ?? []);
+        Assert.False(chest.Clickable);
     }
 
     [Fact]

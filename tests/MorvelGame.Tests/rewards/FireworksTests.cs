@@ -78,6 +78,41 @@ public sealed class FireworksTests : IDisposable
         Assert.True(Vector3.Distance(start, camera.Transform.Position) < 0.01f);
     }
 
+    /// <summary>
+    /// The two ways a map show is set off: the starter creates the show resource at once at the camera's x on the
+    /// ground line, unturned; the fireworks map card does the same a frame after it is used. Either way it is the real
+    /// show that then runs.
+    /// </summary>
+    [Theory]
+    [InlineData("starter")]
+    [InlineData("card")]
+    public void TheStarterAndTheFireworksCardSetTheShowOffAtTheCamerasX(string how)
+    {
+        AddCamera();
+        world.Step();
+        if (how == "starter")
+            new SceneObject("Starter").AddComponent<FireworksStarter>().StartFireworks();
+        else
+        {
+            var card = world.CardCopy(CardTemplates.FIREWORKS_ID);
+            card.SceneObject.SetActive(true);
+            var fireworks = Assert.IsType<MorvelGame.levelselect.map.FireworksCardBehaviour>(card.CardBehaviour);
+            Assert.True(fireworks.Use());
+            Assert.Null(SceneObject.FindObjectOfType<Fireworks>(includeInactive: true));
+            world.Step();
+        }
+
+        var shows = new List<Fireworks>();
+        SceneObject.FindObjectsOfType(shows, includeInactive: true);
+        var show = Assert.Single(shows);
+        Assert.True(show.SceneObject.ActiveInHierarchy);
+        Assert.Equal(new Vector3(3f, 0f, 0f), show.Transform.Position);
+        Assert.Equal(Quaternion.Identity, show.Transform.Rotation);
+        world.StepSeconds(2);
+        Assert.False(GInput.inputEnabled);
+        Assert.Equal(Fireworks.DARK_AMBIENT, world.Host.Scenes.ActiveScene.RenderSettings.AmbientLight);
+    }
+
     [Fact]
     public void AShowRemovedMidwayGivesInputAndTheLightBack()
     {

@@ -267,17 +267,9 @@ public sealed class TreasureChest : Component
     }
 }
 
-/// <summary>The chest's clickable part: a tap opens the chest once.</summary>
+/// <summary>The chest's clickable part: answers the "OnClick" message of a tap on it, which opens the chest once.</summary>
 public sealed class ChestClicked : Component
 {
-    private Action? relay;
-
-    protected override void OnCreated()
-    {
-        if (GetComponent<Button>() is { } button)
-            button.OnClick.AddListener(relay ??= OnClick);
-    }
-
     public void OnClick()
     {
         SceneObject.SetClickable(false);

@@ -194,9 +194,15 @@ public static class TreasureTemplates
             from == to ? AnimationCurve.Constant(0f, seconds, from) : new AnimationCurve(new Keyframe(0f, from), new Keyframe(seconds * 0.7f, to * 1.12f), new Keyframe(seconds, to)));
 
     /// <summary>
-    /// A chest on a canvas, <paramref name="size"/> across: a button on the whole chest opens it, its bands in
+    /// A chest on a canvas, <paramref name="size"/> across: a tap anywhere on it opens it, its bands in
     /// <paramref name="bands"/>, the lock over its corner while it cannot be opened and sparkles while it can.
     /// </summary>
+    /// <remarks>
+    /// The touch handler passes over taps on canvas controls, so the tap is taken by a button over the whole chest
+    /// (which also sounds the click) and handed on as a pointer click from code; the clickable-object hook turns that
+    /// into the "OnClick" message its <see cref="ChestClicked"/> answers. The button and the pointer click both follow
+    /// the chest's clickability, so a locked or opened chest takes neither.
+    /// </remarks>
     public static TreasureChest UiChest(SceneObject parent, string name, Vector2 size, Color bands, int totalCards)
     {
         var o = UiFactory.CreateObject(name, parent).SceneObject;
@@ -205,8 +211,10 @@ public static class TreasureTemplates
         hit.Color = new Color(1f, 1f, 1f, 0f);
         var button = o.AddComponent<Button>();
         button.TargetGraphic = hit;
-        o.AddComponent<ChestClicked>();
         o.AddComponent<ClickSound>();
+        o.AddComponent<ButtonClickRelay>();
+        o.AddComponent<ClickableObject>();
+        o.AddComponent<ChestClicked>();
 
         var lid = UiFactory.CreateObject(LID_PATH, o);
         lid.SizeDelta = size;
