@@ -74,6 +74,7 @@ namespace MorvelGame.ui
     public sealed class ClickableObject : Component
     {
         public const string CLICK_MESSAGE = "OnClick";
+        private static readonly GameEventListener<MouseClickedEvent> forward = static e => e.Sender?.SendMessage(CLICK_MESSAGE);
         private bool disabled;
 
         public bool Disabled
@@ -89,7 +90,9 @@ namespace MorvelGame.ui
 
         protected override void OnStarted()
         {
-            SceneObject.AddEventListener<MouseClickedEvent>(static e => e.Sender?.SendMessage(CLICK_MESSAGE));
+            // A copy of a started object already carries the hook in its copied listeners.
+            SceneObject.RemoveEventListener(forward);
+            SceneObject.AddEventListener(forward);
             if (GetComponent<EventDispatcher>() is { } dispatcher)
                 dispatcher.Enabled = !disabled;
         }

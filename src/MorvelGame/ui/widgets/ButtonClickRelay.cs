@@ -8,6 +8,9 @@ public sealed class ButtonClickRelay : Component
 {
     private Action? relay;
 
+    // A copy relays to its own dispatcher, not to the original's.
+    protected override void OnCopied(IReferenceMap map) => relay = null;
+
     protected override void OnActivated()
     {
         if (GetComponent<Button>() is { } button)

@@ -87,6 +87,26 @@ public sealed class SmallComponentTests : IDisposable
     }
 
     [Fact]
+    public void ARelayedButtonClickReachesOnlyItsOwnObjectsClickHookAlsoOnACopy()
+    {
+        var original = new SceneObject("original");
+        original.AddComponent<Button>();
+        original.AddComponent<ButtonClickRelay>();
+        original.AddComponent<ClickableObject>();
+        var originalReceiver = original.AddComponent<Receiver>();
+        host.Step(2);
+        var copy = SceneObject.Instantiate(original);
+        host.Step(2);
+
+        copy.GetComponent<Button>()!.OnPointerClick(null!);
+
+        Assert.Equal(1, copy.GetComponent<Receiver>()!.clicks);
+        Assert.Equal(0, originalReceiver.clicks);
+        original.GetComponent<Button>()!.OnPointerClick(null!);
+        Assert.Equal(1, originalReceiver.clicks);
+    }
+
+    [Fact]
     public void UseGuiCameraFillsOnlyACanvasWithoutCameraAndPreventRayCastRefusesAll()
     {
         var main = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
