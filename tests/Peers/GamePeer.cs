@@ -63,6 +63,15 @@ public sealed class GamePeer(AuthPeer auth, Func<string, string> url, Action<str
     /// <summary>Every log download says more logs are available and hands out the player's whole list again.</summary>
     public bool AlwaysMoreLogs { get; set; }
 
+    /// <summary>The next this many log downloads answer as <see cref="AlwaysMoreLogs"/> does; later ones follow the cursor.</summary>
+    public int MoreLogsForNextDownloads
+    {
+        get => Volatile.Read(ref moreLogsCountdown);
+        set => Volatile.Write(ref moreLogsCountdown, value);
+    }
+
+    private int moreLogsCountdown;
+
     /// <summary>Each log batch also lists a link to a bundle this peer does not serve.</summary>
     public bool MissingBundleLink { get; set; }
 
@@ -305,7 +314,10 @@ public sealed class GamePeer(AuthPeer auth, Func<string, string> url, Action<str
     private (byte, List<PeerValue>) ListLogs(long account, long id, string cursor, int batchSize, bool miniLogs) => WithPlayer(account, id, pl =>
     {
         var list = miniLogs ? pl.MiniLogs : pl.PlayLogs;
-        int from = AlwaysMoreLogs ? 0 : int.TryParse(cursor, out var c) ? c : 0;
+        bool forcedMore = AlwaysMoreLogs || Interlocked.Decrement(ref moreLogsCountdown) >= 0;
+        if (!forcedMore)
+            Interlocked.Exchange(ref moreLogsCountdown, 0);
+        int from = forcedMore ? 0 : int.TryParse(cursor, out var c) ? c : 0;
         var batch = list.Skip(from).Take(Math.Max(1, batchSize)).ToList();
         int next = from + batch.Count;
         var values = new List<PeerValue> { PeerValue.Of(next.ToString(System.Globalization.CultureInfo.InvariantCulture)) };
@@ -321,7 +333,7 @@ public sealed class GamePeer(AuthPeer auth, Func<string, string> url, Action<str
         values.AddRange([PeerValue.Of(bundle.Length), PeerValue.Of(url(path))]);
         if (MissingBundleLink)
             values.AddRange([PeerValue.Of(10), PeerValue.Of(url(path + "-missing"))]);
-        values.AddRange([PeerValue.Of(batch[^1].at), PeerValue.Of(AlwaysMoreLogs || next < list.Count)]);
+        values.AddRange([PeerValue.Of(batch[^1].at), PeerValue.Of(forcedMore || next < list.Count)]);
         return (PeerProtocol.OK, values);
     });
 

@@ -5,6 +5,7 @@ using MorvelGame.core;
 using MorvelGame.levels;
 using MorvelGame.players;
 using MorvelGame.reporting;
+using MorvelGame.rewards;
 using MorvelGame.treasure;
 using MorvelGame.ui;
 
@@ -47,6 +48,8 @@ public sealed class LevelMembersHolder
     public Func<SceneObject, StarsLevelButton>? levelButtonObjectTemplate;
     public RectTransform? levelButtonsPanel;
     public Text? starsText;
+    /// <summary>Makes a shop button under the given parent; the selector itself never calls it.</summary>
+    public Func<SceneObject, ShopButton>? shopButtonObjectTemplate;
     public Func<SceneObject, LevelStarsAnimation>? starsAnimationObjectTemplate;
     public SceneObject? starGlow;
     public PulseAnimationSynched? pulse;

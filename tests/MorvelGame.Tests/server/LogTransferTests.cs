@@ -98,6 +98,86 @@ public sealed class LogTransferTests : IDisposable
         Assert.Equal(requests, Sent(miniLogs ? "GET_MINILOGS" : "GET_LOGS_V2"));
     }
 
+    public enum GivenToken { FetchedForThePlayer, None, Unknown }
+
+    /// <summary>A registered player with one play log on the peer, and the user holding a token for that player.</summary>
+    private (User user, Player player, DirectoryInfo target) WithOnePlayLog()
+    {
+        var (user, player) = Registered();
+        w.Peer.Game.Player(player.playerID)!.PlayLogs.Add(("Level_1.zip", [4, 5, 6], DateTime.UtcNow));
+        Assert.Equal(MorvelStatusCode.OK, w.OnGame<MorvelStatusCode>(d => w.Game.GetPlayerToken(user, (s, _) => d(s))));
+        return (user, player, PlayerWorld.Storage.GetPlayerGameDir(player.playerID, "research"));
+    }
+
+    private (MorvelStatusCode status, string? cursor) Research(Player player, DirectoryInfo target, string? cursor, PlayerToken? token) =>
+        w.OnLog<(MorvelStatusCode, string?)>(d => w.Log.GetLogsResearch(player, target, cursor, (s, _, c) => d((s, c)), null, token));
+
+    /// <summary>The user's own token is always the opposite of the one handed in, so the request shows which was sent.</summary>
+    [Theory]
+    [InlineData(GivenToken.FetchedForThePlayer, MorvelStatusCode.OK, "1")]
+    [InlineData(GivenToken.None, MorvelStatusCode.InvalidPlayerToken, null)]
+    [InlineData(GivenToken.Unknown, MorvelStatusCode.InvalidPlayerToken, null)]
+    public void A_research_download_unpacks_into_the_given_folder_with_the_given_token(GivenToken given, MorvelStatusCode status, string? cursor)
+    {
+        var (user, player, target) = WithOnePlayLog();
+        var fetched = user.PlayerToken!;
+        var token = given switch
+        {
+            GivenToken.FetchedForThePlayer => fetched,
+            GivenToken.Unknown => new PlayerToken("0123456789abcdef", [player.playerID]),
+            _ => null,
+        };
+        if (given == GivenToken.FetchedForThePlayer)
+            user.PlayerToken = null;
+
+        Assert.Equal((status, cursor), Research(player, target, null, token));
+
+        var request = w.Peer.Requests.Single(r => r.CommandName == "GET_LOGS_V2").Packet!.Values;
+        Assert.Equal(token?.GetToken() ?? "", request[2].Value);
+        var downloaded = Path.Combine(target.FullName, "Level_1.zip");
+        Assert.Equal(status == MorvelStatusCode.OK, File.Exists(downloaded));
+        if (File.Exists(downloaded))
+            Assert.Equal([4, 5, 6], File.ReadAllBytes(downloaded));
+        Assert.False(File.Exists(Path.Combine(PlayerWorld.Storage.GetPlayerGameDir(player.playerID, LogServer.synchedFolder).FullName, "Level_1.zip")),
+            "the player's own synchronised folder is not the target");
+    }
+
+    [Theory]
+    [InlineData("1", true, MorvelStatusCode.NoNeedToDownloadLogs, 0)]
+    [InlineData(null, true, MorvelStatusCode.OK, 1)]
+    [InlineData("0", false, MorvelStatusCode.OK, 1)]
+    public void A_research_download_with_a_cursor_and_every_log_known_asks_nothing(string? cursor, bool upToDate, MorvelStatusCode status, int requests)
+    {
+        var (user, player, target) = WithOnePlayLog();
+        var onServer = new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        player.LatestLogOnServer = onServer;
+        player.LatestDownloadedLog = upToDate ? onServer : onServer.AddMinutes(-1);
+
+        var (reported, reportedCursor) = Research(player, target, cursor, user.PlayerToken);
+
+        Assert.Equal(status, reported);
+        Assert.Equal(requests, Sent("GET_LOGS_V2"));
+        if (status == MorvelStatusCode.NoNeedToDownloadLogs)
+            Assert.Null(reportedCursor);
+    }
+
+    /// <summary>The play-log download stops after its limit of 100 further batches; the research download has none.</summary>
+    [Theory]
+    [InlineData(true, 106)]
+    [InlineData(false, 101)]
+    public void Only_the_research_download_goes_past_the_batch_limit(bool research, int requests)
+    {
+        var (user, player, target) = WithOnePlayLog();
+        w.Peer.Game.MoreLogsForNextDownloads = 105;
+
+        var (status, cursor) = research
+            ? Research(player, target, null, user.PlayerToken)
+            : w.OnLog<(MorvelStatusCode, string?)>(d => w.Log.GetLogs(player, null, (s, _, c) => d((s, c)), null));
+
+        Assert.Equal((MorvelStatusCode.OK, "1"), (status, cursor));
+        Assert.Equal(requests, Sent("GET_LOGS_V2"));
+    }
+
     [Fact]
     public void A_batch_without_links_sets_the_utc_epoch_and_a_partial_download_moves_no_marker()
     {

@@ -170,10 +170,10 @@ public sealed class NewPlayerForm : BasePlayerCreationForm
             button.SetActive(true);
             if (button.GetComponent<ContentLanguageButton>() is { } parts)
             {
-                if (parts.icon != null && GamePictures.TryLoad(language.icon) is { } icon)
+                if (parts.icon != null && GamePictures.TryLoad(language.languageIcon) is { } icon)
                     parts.icon.Sprite = icon;
-                parts.nameText?.Value = language.displayName;
-                parts.descriptionText?.Value = language.description;
+                parts.nameText?.Value = language.languageName;
+                parts.descriptionText?.Value = language.languageDescription;
             }
             if (button.GetComponent<Toggle>() is not { } toggle)
                 continue;

@@ -107,7 +107,7 @@ public sealed partial class MapScreen : BaseLevelSelector, IObserver, ILevelSele
             var reward = GameSettings.NewPlayerReward;
             if (reward.initialCoins > 0)
                 progress.ChangeCoinCount(reward.initialCoins);
-            treasureChestName = reward.initialTreasureChestTemplate ?? "";
+            treasureChestName = reward.initialTreasureChestObjectTemplate ?? "";
         }
         Game.SetPaused(false, PauseCause.game);
         base.OnStarted();

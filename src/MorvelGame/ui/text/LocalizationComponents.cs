@@ -98,7 +98,7 @@ public sealed class LocalizationButton : Component
 }
 
 /// <summary>One language a player may learn in.</summary>
-public sealed record ContentLanguage(string icon, string languageCode, string displayName, string description);
+public sealed record ContentLanguage(string languageIcon, string languageCode, string languageName, string languageDescription);
 
 /// <summary>The content languages offered to players learning in a second language: the data resource "ContentLanguages".</summary>
 public sealed class ContentLanguageAsset
@@ -127,6 +127,10 @@ public sealed class ContentLanguageAsset
         return asset;
     }
 
+    /// <summary>
+    /// Reads the resource. Its keys are the resource's own ("icon", "language", "languageName", "description"), not the
+    /// record's field names, so resources already shipped keep loading.
+    /// </summary>
     /// <exception cref="JsonException">The text is not JSON.</exception>
     /// <exception cref="FormatException">The document is not an object with a list of language objects whose fields are texts.</exception>
     public static ContentLanguage[] Parse(string json)

@@ -4,4 +4,4 @@ namespace MorvelGame.core;
 public record struct ResearchSettings(float limitExtraActivitySeconds, bool hideItemDescription, bool automaticProfileExport);
 
 /// <summary>What a new player is given on the first start of the paper map; a value record.</summary>
-public record struct NewPlayerReward(int initialCoins, string? initialTreasureChestTemplate);
+public record struct NewPlayerReward(int initialCoins, string? initialTreasureChestObjectTemplate);
