@@ -8,6 +8,9 @@ using MorvelGame.core;
 
 namespace MorvelGame.minigames.action.shootingrange;
 
+/// <summary>Raised when <paramref name="itemObject"/>, a ball meant to hit, touched <paramref name="collidedObject"/>.</summary>
+public delegate void ItemHit(SceneObject itemObject, SceneObject collidedObject);
+
 /// <summary>A thrown ball: reports an expected hit to every listener and goes back to its pool when it times out.</summary>
 public class ThrownObject : Component, IPhysicsHandler
 {
@@ -22,9 +25,9 @@ public class ThrownObject : Component, IPhysicsHandler
     public float thrownTime;
     public bool expectingHit;
 
-    private static readonly StaticSlot<Action<SceneObject, SceneObject>?> OnItemHitSlot = new();
+    private static readonly StaticSlot<ItemHit?> OnItemHitSlot = new();
     /// <summary>Every expected hit of every ball: (the ball, the object it touched).</summary>
-    public static event Action<SceneObject, SceneObject>? OnItemHit { add => StaticEvents.Add(OnItemHitSlot, value); remove => StaticEvents.Remove(OnItemHitSlot, value); }
+    public static event ItemHit? OnItemHit { add => StaticEvents.Add(OnItemHitSlot, value); remove => StaticEvents.Remove(OnItemHitSlot, value); }
 
     protected override void OnCopied(IReferenceMap map)
     {

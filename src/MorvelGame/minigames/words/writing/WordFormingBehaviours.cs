@@ -18,6 +18,8 @@ public class WordFormingTrialBehaviour : BaseTrialBehaviour
     public const float CLOSE_UP_TIME = 3f;
     public const string INSTRUCTION_OBJECT = "instruction";
     public static readonly Color32 HIGHLIGHT = new(255, 252, 143, 255);
+    /// <summary>The one wait every trial end without praise takes.</summary>
+    public static readonly WaitForSeconds waitFor = new(WAIT_WITHOUT_PRAISE);
 
     public Sprite? whiteBackSprite;
     public bool running;
@@ -60,7 +62,7 @@ public class WordFormingTrialBehaviour : BaseTrialBehaviour
         if (letters.Count > 0)
             StartRoutine(MoveLetters(letters, targetY, middleX));
         if (game.correctInstruction == null)
-            yield return new WaitForSeconds(WAIT_WITHOUT_PRAISE);
+            yield return waitFor;
         while (baseModule.trialSoundEngine.IsPlaying())
             yield return null;
         if (letters.Count > 0 && game.instruction != null && baseModule.trialResult == TrialResult.CorrectOnFirst)

@@ -26,8 +26,10 @@ public class WordFormingItem : SpriteTrialObject
     public float defaultJointFreq;
     public bool isDragging;
     public Vector2 prevPosition;
+    /// <summary>How long a tile sent home springs towards it before it falls again.</summary>
+    public WaitForSeconds revertWait = new(REVERT_WAIT);
+    private SortingGroup? sortingGroup;
     private int _defaultSortingOrder;
-    private int sortingOrder;
 
     public BaseWritingGame? Game { get => baseWritingGame; set => baseWritingGame = value; }
     public Rigidbody2D? Rigidbody => rb2D;
@@ -45,7 +47,31 @@ public class WordFormingItem : SpriteTrialObject
     }
 
     /// <summary>The order the tile and its label are drawn with now.</summary>
-    public int SortingOrder => sortingOrder;
+    public int SortingOrder => sortingGroup?.SortingOrder ?? 0;
+
+    /// <summary>
+    /// Draws a tile and everything on it with one order: the tile at the order, its label and picture one above. The
+    /// engine has no grouped sorting, so the group sets the order on the tile's own renderers.
+    /// </summary>
+    public sealed class SortingGroup(WordFormingItem piece, int order = 0)
+    {
+        private int sortingOrder = order;
+
+        public int SortingOrder
+        {
+            get => sortingOrder;
+            set
+            {
+                sortingOrder = value;
+                if (piece.Tile is { } tile)
+                    tile.SortingOrder = value;
+                if (piece.Text is { } text)
+                    text.SortingOrder = value + 1;
+                if (piece.Picture is { } picture)
+                    picture.SortingOrder = value + 1;
+            }
+        }
+    }
 
     protected override void OnCopied(IReferenceMap map)
     {
@@ -53,6 +79,9 @@ public class WordFormingItem : SpriteTrialObject
         rb2D = map.Map(rb2D);
         joint2D = map.Map(joint2D);
         coll2D = map.Map(coll2D);
+        // The copy's renderers came with the order; its group orders the copy's own.
+        if (sortingGroup != null)
+            sortingGroup = new SortingGroup(this, sortingGroup.SortingOrder);
     }
 
     protected override void OnCreated()
@@ -64,20 +93,11 @@ public class WordFormingItem : SpriteTrialObject
         SceneObject.AddEventListener<MouseDownEvent>(HandleMouseDown);
         SceneObject.AddEventListener<MouseUpEvent>(HandleMouseUp);
         IgnoreDisabledGreyout = true;
+        sortingGroup ??= new SortingGroup(this);
         defaultJointFreq = joint2D?.Frequency ?? 0f;
     }
 
-    /// <summary>The tile draws at <paramref name="order"/>, its label one above.</summary>
-    private void SetSortingOrder(int order)
-    {
-        sortingOrder = order;
-        if (Tile is { } tile)
-            tile.SortingOrder = order;
-        if (Text is { } text)
-            text.SortingOrder = order + 1;
-        if (Picture is { } picture)
-            picture.SortingOrder = order + 1;
-    }
+    private void SetSortingOrder(int order) => (sortingGroup ??= new SortingGroup(this)).SortingOrder = order;
 
     public void SendToFront() => SetSortingOrder(TOPMOST_SORTING_ORDER);
     public void SendToBack() => SetSortingOrder(BACKGROUND_SORTING_ORDER);
@@ -211,7 +231,7 @@ public class WordFormingItem : SpriteTrialObject
             joint2D.ConnectedAnchor = BaseWritingGame.Home(this);
             joint2D.Enabled = true;
         }
-        yield return new WaitForSeconds(REVERT_WAIT);
+        yield return revertWait;
         if (coll2D != null)
             coll2D.Enabled = true;
         if (rb2D != null)

@@ -526,4 +526,38 @@ public class PirateGameTests
         host.Step(0.02);
         Assert.Equal(kept, text.Transform.Position);
     }
+
+    [Theory]
+    // active before, asked -> what the balloon does after the delay
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void ABalloonTurnsOnOrOffOnlyAfterTheDelayAndOneTurnedOffStopsItsFlightAndFade(bool before, bool active)
+    {
+        using var fixture = new LayoutFixture(2);
+        var balloon = fixture.Layout(1, 0)[0];
+        fixture.Settle();
+        if (before)
+        {
+            balloon.FadeText(balloon.TextAlpha >= 1f, 2f, 0f);
+            balloon.StartFleeingAnimation(HotAirBalloon.Direction.LEFT, false);
+            Assert.True(balloon.IsTextFading && balloon.IsFleeing);
+        }
+        else
+            balloon.SceneObject.SetActive(false);
+        // Run from the factory: a hidden balloon runs no routine of its own.
+        fixture.factory.StartRoutine(balloon.SetActiveRoutine(active, 0.5f));
+        Advance(fixture.host, 0.4f);
+        Assert.Equal(before, balloon.SceneObject.ActiveSelf);
+        Advance(fixture.host, 0.2f);
+        Assert.Equal(active, balloon.SceneObject.ActiveSelf);
+        if (!before)
+            return;
+        Assert.Equal(active, balloon.IsFleeing);
+        Assert.Equal(active, balloon.IsTextFading);
+        balloon.SceneObject.SetActive(true);
+        var at = balloon.Transform.Position;
+        Advance(fixture.host, 0.5f);
+        Assert.Equal(active, balloon.Transform.Position != at);
+    }
 }

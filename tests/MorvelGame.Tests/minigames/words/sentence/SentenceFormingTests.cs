@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using MorvelGame.adaptation;
 using MorvelGame.minigames.words.sentence;
@@ -261,5 +262,64 @@ public class SentenceFormingTests
             Assert.False(game.trialBehaviour.trialAnimPlaying);
             Assert.True(game.trialBehaviour.ItemsClickableStatus);
         }
+    }
+
+    [Fact]
+    public void RemovingAllFlashesTheRowAndEmptiesEveryPlaceGivenOnesTooHalfASecondLater()
+    {
+        using var board = new Board(null, "A* menina lê um livro | casa bola");
+        board.Tap("menina", "lê");
+        var image = board.Panel.layoutImage!;
+        var highlight = new Color(0.2f, 0.8f, 0.2f, 1f);
+        var done = false;
+        board.Panel.StartRoutine(board.Panel.RemoveAll(highlight, () => done = true));
+        Assert.Equal(highlight, image.Color);
+
+        board.road.game.host.Step(24);
+        Assert.False(done);
+        Assert.Equal("A menina lê _ _", board.Places());
+        Assert.InRange(image.Color.R, highlight.R, 1f);
+        Assert.True(image.Color.R < 1f, "the row is white again before the places are emptied");
+
+        board.road.game.host.Step(8);
+        Assert.True(done);
+        Assert.Equal("_ _ _ _ _", board.Places());
+        Assert.All(board.Panel.wordHolders!, p => Assert.Equal(WordPosition.WordPositionStatus.Free, p.status));
+        Assert.Equal(Color.White, image.Color);
+    }
+
+    [Fact]
+    public void APointOnAPlaceFindsThatPlaceUnlessItHoldsAGivenWord()
+    {
+        using var board = new Board(null, "A* menina lê um livro | casa bola");
+        board.Tap("menina");
+        var places = board.Panel.wordHolders!;
+        Vector2 On(WordPosition place) => MiniGameRoad.ScreenCentre((RectTransform)place.Transform);
+
+        Assert.Null(board.Panel.PosOnHolder(On(places[0])));
+        for (var i = 1; i < places.Count; i++)
+            Assert.Same(places[i], board.Panel.PosOnHolder(On(places[i])));
+        Assert.Null(board.Panel.PosOnHolder(new Vector2(-50f, -50f)));
+        board.Panel.wordHolders = null;
+        Assert.Null(board.Panel.PosOnHolder(On(places[1])));
+    }
+
+    [Theory]
+    [InlineData("O gato bebe", "O gato bebe")]
+    [InlineData(null, "")]
+    public void APreviewReadsTheWordsItsRichTextShowsNow(string? words, string shown)
+    {
+        using var host = new EngineHost();
+        var preview = new SceneObject("Preview").AddComponent<PreviewText>();
+        if (words != null)
+        {
+            preview.richText = preview.SceneObject.AddComponent<Text>();
+            preview.richText.Value = words;
+        }
+        Assert.Equal(shown, preview.text);
+        if (preview.richText == null)
+            return;
+        preview.richText.Value = "pula";
+        Assert.Equal("pula", preview.text);
     }
 }

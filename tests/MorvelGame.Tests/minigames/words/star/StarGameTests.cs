@@ -292,4 +292,33 @@ public sealed class StarGameTests : IDisposable
         Assert.False(sputnik.Enabled);
         Assert.Equal(where, sputnik.Transform.Position);
     }
+
+    [Theory]
+    // stars placed first (7 is the full pattern) -> stars the developer fill shoots
+    [InlineData(0, 7)]
+    [InlineData(5, 2)]
+    [InlineData(7, 0)]
+    public void TheDeveloperFillShootsAStarEveryHalfSecondUntilThePatternIsFull(int placed, int shots)
+    {
+        Start();
+        UseAssets(("row", ROW_AND_TRIANGLE));
+        if (placed == Pattern.starPositions.Count)
+            FillUp();
+        else
+            Pattern.Progress = placed;
+        var shotAt = new List<int>();
+        var count = Pattern.stars.Count;
+        var run = game.StartRoutine(game.CheatStarPattern());
+        for (var frame = 1; run.IsRunning && frame < 900; frame++)
+        {
+            road.game.host.Step(1);
+            if (Pattern.stars.Count != count)
+                shotAt.Add(frame);
+            count = Pattern.stars.Count;
+        }
+        Assert.True(run.IsDone);
+        Assert.True(Pattern.IsComplete);
+        Assert.Equal(shots, shotAt.Count);
+        Assert.All(shotAt.Zip(shotAt.Prepend(0)), p => Assert.InRange(p.First - p.Second, 29, 31));
+    }
 }

@@ -501,4 +501,63 @@ public class WritingGameTests
         board.road.Type("pato");
         Assert.Equal(TrialResult.CorrectOnFirst, game.trialResult);
     }
+
+    private static (int Tile, int Label) Orders(WordFormingItem tile) => (tile.Tile!.SortingOrder, tile.Text!.SortingOrder);
+
+    [Fact]
+    public void AHeldTileAndItsLetterDrawOverEveryOtherTileASlottedOneUnderThemAndOneSentHomeAtItsOwnOrder()
+    {
+        using var board = new Board("p a t o | m");
+        var road = board.road;
+        var a = board.Loose("a");
+        var others = board.game.choiceObjects.Where(t => t != a).ToList();
+        var own = Orders(a);
+        Assert.True(own.Label > own.Tile, "the letter is drawn under its own tile");
+        var top = others.Max(t => Math.Max(Orders(t).Tile, Orders(t).Label));
+        var bottom = others.Min(t => Orders(t).Tile);
+
+        var start = MiniGameRoad.ScreenPoint(a.Transform.Position);
+        road.Input.MousePosition = start;
+        road.Input.Touch(0, start);
+        road.game.host.Step(2);
+        Assert.True(Orders(a).Tile > top, "a held tile is drawn under another one");
+        Assert.True(Orders(a).Label > Orders(a).Tile);
+
+        road.Input.Lift(0);
+        road.game.host.Step(2);
+        Assert.True(BaseWritingGame.InSlot(a));
+        Assert.True(Orders(a).Label < bottom, "a slotted tile's letter is drawn over a loose tile");
+        Assert.True(Orders(a).Label > Orders(a).Tile);
+
+        board.Tap(a);
+        Assert.False(BaseWritingGame.InSlot(a));
+        Assert.Equal(own, Orders(a));
+    }
+
+    [Theory]
+    // the tile's own wait (null keeps it), seconds it springs home
+    [InlineData(null, 0.5f)]
+    [InlineData(0.25f, 0.25f)]
+    public void ATileSentHomeSpringsThereForItsRevertWaitThenFallsAgain(float? wait, float seconds)
+    {
+        using var board = new Board("p a t o | m");
+        var a = board.Loose("a");
+        if (wait is { } w)
+            a.revertWait = new WaitForSeconds(w);
+        board.Tap(a);
+        Assert.True(BaseWritingGame.InSlot(a));
+        board.Tap(a);
+        Assert.False(BaseWritingGame.InSlot(a));
+
+        board.Seconds(seconds - 0.1f);
+        Assert.True(a.Joint!.Enabled);
+        Assert.Equal(BaseWritingGame.Home(a), a.Joint.ConnectedAnchor);
+        Assert.Equal(0f, a.Rigidbody!.GravityScale);
+        Assert.False(a.Collider!.Enabled);
+
+        board.Seconds(0.15f);
+        Assert.False(a.Joint.Enabled);
+        Assert.Equal(1f, a.Rigidbody.GravityScale);
+        Assert.True(a.Collider.Enabled);
+    }
 }
